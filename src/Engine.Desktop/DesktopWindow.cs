@@ -22,12 +22,16 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>2D drawing on the window; valid inside the frame callback.</summary>
     public ScreenPainter Painter { get; private set; } = null!;
 
-    /// <summary>Opens the window; throws when no display or no OpenGL 3.3 context is available.</summary>
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
     public static DesktopWindow Open(WindowSettings settings)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Height);
         ArgumentOutOfRangeException.ThrowIfNegative(settings.FrameRateCap);
+        // The library carries on after its windowing layer fails to start and then crashes setting up OpenGL,
+        // so the one failure we can see coming is refused here, with a message instead of a crash.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new WindowUnavailableException("No display to open the window on: DISPLAY is not set.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint;
@@ -36,7 +40,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 support.");
+            throw new WindowUnavailableException("The window could not be opened: no display, or no OpenGL 3.3 support.");
 
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -6,21 +6,26 @@ internal static class Program
 {
     private const string Title = "Frontline";
 
-    // Until the scenes land, the window shows the start screen; see AutomatedRun for the variables that end a test run.
     private static int Main()
     {
-        AutomatedRun run;
         try
         {
-            run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
+            var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
+            using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
+            ShowStartScreen(window, run);
+            return 0;
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or WindowUnavailableException)
         {
+            // A bad test setting or no display: one line saying why serves better than a stack trace.
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return 1;
         }
+    }
 
-        using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
+    // Until the scenes land, the window shows the start screen; an automated run ends it after its frames.
+    private static void ShowStartScreen(DesktopWindow window, AutomatedRun run)
+    {
         var framesDrawn = 0;
         window.Run(_ =>
         {
@@ -32,6 +37,5 @@ internal static class Program
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
             window.RequestClose();
         });
-        return 0;
     }
 }

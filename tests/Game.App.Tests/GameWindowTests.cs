@@ -21,7 +21,7 @@ public class GameWindowTests
         try
         {
             var screenshot = Path.Combine(folder.FullName, "frame.png");
-            var (exitCode, output) = await RunGame(new Dictionary<string, string>
+            var (exitCode, output) = await RunGame(new Dictionary<string, string?>
             {
                 [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 [AutomatedRun.ScreenshotVariable] = screenshot,
@@ -42,7 +42,21 @@ public class GameWindowTests
         }
     }
 
-    private static async Task<(int ExitCode, string Output)> RunGame(Dictionary<string, string> environment)
+    [Fact]
+    public async Task Game_WithoutADisplay_SaysSoAndFails()
+    {
+        var (exitCode, output) = await RunGame(new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null,
+            [AutomatedRun.ExitAfterFramesVariable] = "1",
+        });
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("DISPLAY is not set", output, StringComparison.Ordinal);
+    }
+
+    // A null value removes the variable from the game's environment.
+    private static async Task<(int ExitCode, string Output)> RunGame(Dictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Game.App.dll")])
         {
@@ -51,7 +65,12 @@ public class GameWindowTests
             RedirectStandardError = true,
         };
         foreach (var (name, value) in environment)
-            start.Environment[name] = value;
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
 
         using var game = Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
         var stdout = game.StandardOutput.ReadToEndAsync();
