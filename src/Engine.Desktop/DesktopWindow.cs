@@ -8,19 +8,20 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    private bool _open;
+    private bool _open = true;
     private bool _inFrame;
     private bool _closeRequested;
 
-    private DesktopWindow(WindowSettings settings)
+    private DesktopWindow(WindowSettings settings, ScreenPainter painter)
     {
         Settings = settings;
+        Painter = painter;
     }
 
     public WindowSettings Settings { get; }
 
     /// <summary>2D drawing on the window; valid inside the frame callback.</summary>
-    public ScreenPainter Painter { get; private set; } = null!;
+    public ScreenPainter Painter { get; }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
     public static DesktopWindow Open(WindowSettings settings)
@@ -46,9 +47,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.FrameRateCap);
 
-        var window = new DesktopWindow(settings) { _open = true };
-        window.Painter = new ScreenPainter();
-        return window;
+        return new DesktopWindow(settings, new ScreenPainter());
     }
 
     /// <summary>
