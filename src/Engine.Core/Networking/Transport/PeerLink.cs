@@ -16,6 +16,9 @@ internal sealed class PeerLink(NetPeer peer)
 
     public TimeSpan SmoothedRoundTripTime => _pings.Smoothed;
 
+    /// <summary>The library's own estimate from its keep-alive traffic, available without any ping of ours.</summary>
+    public TimeSpan KeepAliveRoundTripTime => TimeSpan.FromMilliseconds(Peer.RoundTripTime);
+
     public bool Send(Message message, SendMode mode)
     {
         ArgumentNullException.ThrowIfNull(message);

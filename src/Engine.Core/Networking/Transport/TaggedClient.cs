@@ -56,6 +56,9 @@ public sealed partial class TaggedClient : IDisposable
 
     public TimeSpan SmoothedRoundTripTime => _link?.SmoothedRoundTripTime ?? TimeSpan.Zero;
 
+    /// <summary>The network library's own round-trip estimate from its keep-alive traffic.</summary>
+    public TimeSpan KeepAliveRoundTripTime => _link?.KeepAliveRoundTripTime ?? TimeSpan.Zero;
+
     /// <summary>Envelopes too short to read, dropped without ending the connection.</summary>
     public int DroppedMessages { get; private set; }
 
