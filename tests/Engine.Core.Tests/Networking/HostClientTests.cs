@@ -35,6 +35,24 @@ public sealed class HostClientTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_connect_returns_once_the_host_has_accepted_the_device()
+    {
+        var device = new Device();
+        using var client = new NetworkClient(device.Catalog());
+        int connectedEvents = 0;
+        client.Connected += (_, _) => connectedEvents++;
+
+        bool connected;
+        using (Network.PollInBackground(_net.Host.Poll))
+            connected = client.Connect("127.0.0.1", _net.Host.Port, TimeSpan.FromSeconds(5));
+
+        Assert.True(connected);
+        Assert.Equal(1, connectedEvents);
+        Assert.NotEqual(NetworkObject.NoOwner, client.ConnectionId);
+        Network.PollUntil(() => client.PlayerObject is not null, _net.Poll, client.Poll);
+    }
+
+    [Fact]
     public void Commands_reach_the_host_with_the_sender_connection()
     {
         (_, NetworkClient a) = _net.Join();
