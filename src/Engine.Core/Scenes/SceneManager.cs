@@ -1,3 +1,4 @@
+using Engine.Routines;
 using Engine.Timing;
 
 namespace Engine.Scenes;
@@ -16,12 +17,18 @@ public sealed partial class SceneManager
     internal SceneManager(GameTime time)
     {
         Time = time;
+        Timers = new TimerScheduler(time);
+        Routines = new RoutineScheduler(time);
         KeptScene = new Scene(KeptSceneName, this) { IsLoaded = true };
         ActiveScene = new Scene(string.Empty, this) { IsLoaded = true };
         _loaded.Add(ActiveScene);
     }
 
     public GameTime Time { get; }
+
+    internal TimerScheduler Timers { get; }
+
+    internal RoutineScheduler Routines { get; }
 
     /// <summary>The scene new objects are created in; the last scene loaded in single mode unless changed.</summary>
     public Scene ActiveScene { get; private set; }

@@ -72,8 +72,11 @@ public sealed class EngineLoop
         RunFixedSteps();
         Scenes.RunStarts();
         Scenes.RunUpdates();
+        Scenes.Timers.Run();
         Scenes.RunDelayedDestroys();
+        Scenes.Routines.RunFramePhase();
         Scenes.RunLateUpdates();
+        Scenes.Routines.RunEndOfFramePhase();
         Scenes.RunDestroys();
         Raise(Render, nameof(Render));
     }
