@@ -69,6 +69,7 @@ public sealed class EngineLoop
         Time.BeginFrame(unscaledDeltaSeconds);
         Dispatcher.Drain();
         Raise(Input, nameof(Input));
+        Scenes.AdvanceLoads();
         RunFixedSteps();
         Scenes.RunStarts();
         Scenes.RunUpdates();
