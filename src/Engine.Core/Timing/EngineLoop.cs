@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Threading;
@@ -25,6 +26,7 @@ public sealed class EngineLoop
         Clock = clock ?? new StopwatchClock();
         Time = new GameTime(Clock);
         Scenes = new SceneManager(Time);
+        Assets = new AssetRegistry(Dispatcher);
         _lastFrameSeconds = Clock.Seconds;
         MakeCurrent();
     }
@@ -40,6 +42,8 @@ public sealed class EngineLoop
     public SceneManager Scenes { get; }
 
     public MainThreadDispatcher Dispatcher { get; } = new();
+
+    public AssetRegistry Assets { get; }
 
     /// <summary>Raised first in a frame, after queued actions: the input backends read their devices here.</summary>
     public event Action? Input;
