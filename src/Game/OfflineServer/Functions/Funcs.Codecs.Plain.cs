@@ -105,4 +105,11 @@ public static partial class Funcs
         writer.Write(value);
         writer.Position = position;
     }
+
+    /// <summary>A composite field is read whole or not at all, like the reader's own fields.</summary>
+    private static void EnsureRemaining(MessageReader reader, int byteCount)
+    {
+        if (reader.Remaining < byteCount)
+            throw new EndOfPayloadException(byteCount, reader.Remaining);
+    }
 }

@@ -16,53 +16,44 @@ public static partial class Funcs
             ? Quaternion.Identity
             : new Quaternion(quaternion.X / length, quaternion.Y / length, quaternion.Z / length, quaternion.W / length);
 
-        int dropped = 0;
+        // Strictly larger only: a tie keeps the earlier component.
+        uint dropped = 0;
         float largest = MathF.Abs(q.X);
-        for (int i = 1; i < 4; i++)
-        {
-            float magnitude = MathF.Abs(q[i]);
-            // Strictly larger only: a tie keeps the earlier component.
-            if (magnitude > largest)
-            {
-                largest = magnitude;
-                dropped = i;
-            }
-        }
-        // q and −q are the same rotation; the reader rebuilds the dropped component as non-negative.
-        if (q[dropped] < 0f)
-            q = -q;
+        if (MathF.Abs(q.Y) > largest) { dropped = 1; largest = MathF.Abs(q.Y); }
+        if (MathF.Abs(q.Z) > largest) { dropped = 2; largest = MathF.Abs(q.Z); }
+        if (MathF.Abs(q.W) > largest) { dropped = 3; }
 
-        uint packed = (uint)dropped << 30;
-        int shift = 0;
-        for (int i = 0; i < 4; i++)
+        var (first, second, third, droppedValue) = dropped switch
         {
-            if (i == dropped)
-                continue;
-            uint c = RoundToField((q[i] + 1f) * QuaternionComponentScale);
-            packed |= (c & 0x3FF) << shift;
-            shift += 10;
+            0 => (q.Y, q.Z, q.W, q.X),
+            1 => (q.X, q.Z, q.W, q.Y),
+            2 => (q.X, q.Y, q.W, q.Z),
+            _ => (q.X, q.Y, q.Z, q.W),
+        };
+        // q and −q are the same rotation; the reader rebuilds the dropped component as non-negative.
+        if (droppedValue < 0f)
+        {
+            first = -first;
+            second = -second;
+            third = -third;
         }
-        return packed;
+        return PackedComponent(first) | PackedComponent(second) << 10 | PackedComponent(third) << 20 | dropped << 30;
     }
 
     /// <summary>Any 32-bit pattern gives some quaternion; the result is not normalised again.</summary>
     public static Quaternion DecompressQuaternion32(uint data)
     {
-        int dropped = (int)(data >> 30);
-        var q = default(Quaternion);
-        float sumOfSquares = 0f;
-        int shift = 0;
-        for (int i = 0; i < 4; i++)
+        float first = UnpackedComponent(data);
+        float second = UnpackedComponent(data >> 10);
+        float third = UnpackedComponent(data >> 20);
+        float rebuilt = MathF.Sqrt(MathF.Max(0f, 1f - (first * first + second * second + third * third)));
+        return (data >> 30) switch
         {
-            if (i == dropped)
-                continue;
-            float component = ((data >> shift) & 0x3FF) / QuaternionComponentScale - 1f;
-            q[i] = component;
-            sumOfSquares += component * component;
-            shift += 10;
-        }
-        q[dropped] = MathF.Sqrt(MathF.Max(0f, 1f - sumOfSquares));
-        return q;
+            0 => new Quaternion(rebuilt, first, second, third),
+            1 => new Quaternion(first, rebuilt, second, third),
+            2 => new Quaternion(first, second, rebuilt, third),
+            _ => new Quaternion(first, second, third, rebuilt),
+        };
     }
 
     public static void WriteCompressedQuaternion(MessageWriter writer, Quaternion quaternion) =>
@@ -70,4 +61,8 @@ public static partial class Funcs
 
     public static Quaternion ReadCompressedQuaternion(MessageReader reader) =>
         DecompressQuaternion32(reader.ReadUInt32());
+
+    private static uint PackedComponent(float component) => RoundToField((component + 1f) * QuaternionComponentScale) & 0x3FF;
+
+    private static float UnpackedComponent(uint bits) => (bits & 0x3FF) / QuaternionComponentScale - 1f;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Networking;
 
 namespace Functions;
 
@@ -70,12 +69,5 @@ public static partial class Funcs
         if (t > 1f)
             return 1f;
         return t;
-    }
-
-    /// <summary>A composite field is read whole or not at all, like the reader's own fields.</summary>
-    private static void EnsureRemaining(MessageReader reader, int byteCount)
-    {
-        if (reader.Remaining < byteCount)
-            throw new EndOfPayloadException(byteCount, reader.Remaining);
     }
 }

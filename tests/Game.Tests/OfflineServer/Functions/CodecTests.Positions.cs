@@ -137,6 +137,8 @@ public sealed partial class CodecTests
     // No clamping: 2 × 65535 keeps its low 16 bits (0x1FFFE → 0xFFFE); −1 × 255 truncates to −255 (0xFF01).
     [InlineData(16, 2f, 0f, 0f, 0xFFFE, 0, 0)]
     [InlineData(8, -1f, 0f, 0f, 0xFF01, 0, 0)]
+    // Not a number truncates to 0, and a value too large for 64 bits saturates before its low 16 bits are kept.
+    [InlineData(16, float.NaN, 1e30f, 0f, 0, 0xFFFF, 0)]
     public void The_bits_form_truncates_each_axis(int bits, float x, float y, float z, int expectedX, int expectedY, int expectedZ)
     {
         var fields = Funcs.CompressVector3(new Vector3(x, y, z), Vector3.Zero, Vector3.One, bits);

@@ -23,6 +23,10 @@ public sealed partial class CodecTests
         { new(-0.1f, -0.9f, -0.2f, -0.3f), "69D9A234" },
         // z largest and negative, so all four are negated first: index 2 | w 459 | y 616 | x 354.
         { new(0.3f, -0.2f, -0.9f, 0.1f), "9CB9A162" },
+        // Not a number spreads to every component, and each packs as 0: index 0 | 0 | 0 | 0.
+        { new(float.NaN, 0f, 0f, 1f), "00000000" },
+        // An infinite x leaves x not a number and the rest 0, so x is dropped and rebuilt: index 0 | 512 | 512 | 512.
+        { new(float.PositiveInfinity, 0f, 0f, 1f), "20080200" },
     };
 
     [Theory]
