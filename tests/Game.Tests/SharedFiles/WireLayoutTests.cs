@@ -19,10 +19,10 @@ public class WireLayoutTests
             () => new RoomData
             {
                 RoomID = 0x0102, Address = "x", Name = "A", Scene = "B", CurrentPlayers = 3, MaxPlayers = 4,
-                MatchMode = 5, GameMode = 6, Map = 7, CMap = "C", CanJoin = true, PlayersIDs = [8], HasBots = true, CamMode = 2,
+                MatchMode = 5, GameMode = 6, Map = 7, CMap = "C", CanJoin = true, PlayersIDs = [8], HasBots = false, CamMode = 2,
             },
             "0102" + "00000002 4100" + "00000002 4200" + "0003" + "0004" + "05" + "06" + "07" // RoomID Name Scene Current Max MatchMode GameMode Map
-            + "00000002 4300" + "01" + "00000001 00000008" + "01" + "02"                      // CMap CanJoin PlayersIDs HasBots CamMode
+            + "00000002 4300" + "01" + "00000001 00000008" + "00" + "02"                      // CMap CanJoin PlayersIDs HasBots CamMode
         },
         {
             "match setting: custom maps after the maps, no id or room size",
