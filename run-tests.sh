@@ -1,0 +1,7 @@
+#!/usr/bin/env bash
+# Builds the game and runs every test. Tests that open a real window get a virtual screen.
+set -euo pipefail
+cd "$(dirname "$0")"
+source .ci/packages.sh
+install_missing_packages "${RUNTIME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
+exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Game.sln -c Release

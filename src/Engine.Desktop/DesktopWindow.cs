@@ -1,0 +1,122 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The one window of the application: it opens the drawing context, runs the frame loop and closes it again.
+/// Everything drawn in a frame goes through the frame callback, so the engine loop plugs in there.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private bool _open = true;
+    private bool _inFrame;
+    private bool _closeRequested;
+
+    private DesktopWindow(WindowSettings settings, ScreenPainter painter)
+    {
+        Settings = settings;
+        Painter = painter;
+    }
+
+    public WindowSettings Settings { get; }
+
+    /// <summary>2D drawing on the window; valid inside the frame callback.</summary>
+    public ScreenPainter Painter { get; }
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
+    public static DesktopWindow Open(WindowSettings settings)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Height);
+        ArgumentOutOfRangeException.ThrowIfNegative(settings.FrameRateCap);
+        // The library carries on after its windowing layer fails to start and then crashes setting up OpenGL,
+        // so the one failure we can see coming is refused here, with a message instead of a crash.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new WindowUnavailableException("No display to open the window on: DISPLAY is not set.");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("The window could not be opened: no display, or no OpenGL 3.3 support.");
+
+        // Escape belongs to the game's menus, not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.FrameRateCap);
+
+        return new DesktopWindow(settings, new ScreenPainter());
+    }
+
+    /// <summary>
+    /// Runs frames until the player closes the window or <see cref="RequestClose"/> is called.
+    /// <paramref name="onFrame"/> gets the seconds since the previous frame and draws the frame.
+    /// </summary>
+    public void Run(Action<float> onFrame)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        while (!_closeRequested && !Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            _inFrame = true;
+            try
+            {
+                onFrame(Raylib.GetFrameTime());
+            }
+            finally
+            {
+                _inFrame = false;
+                Raylib.EndDrawing();
+            }
+        }
+    }
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>The frame drawn so far, as PNG file bytes. Only inside the frame callback, before the frame is shown.</summary>
+    public unsafe byte[] CaptureFramePng()
+    {
+        // After the frame is shown the back buffer holds nothing defined, so the capture must happen inside it.
+        if (!_inFrame)
+            throw new InvalidOperationException("A frame can only be captured while it is being drawn.");
+
+        // Draw calls are batched; flush them so the read-back sees everything drawn so far.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            fixed (byte* fileType = ".png\0"u8)
+            {
+                var data = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+                if (data == null || size <= 0)
+                    throw new InvalidOperationException("The frame could not be encoded as PNG.");
+                try
+                {
+                    return new ReadOnlySpan<byte>(data, size).ToArray();
+                }
+                finally
+                {
+                    Raylib.MemFree(data);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        // Fonts and textures live in the window's GL context: free them while it still exists.
+        Painter.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Game.App;
+
+/// <summary>
+/// How an automated run (a test, a screenshot job) asks the game to stop by itself. The game takes no command line,
+/// so this comes from two environment variables:
+/// <list type="bullet">
+/// <item><c>GAME_EXIT_AFTER_FRAMES=n</c>: close the window after n frames and exit with code 0.</item>
+/// <item><c>GAME_SCREENSHOT=file</c>: together with the above, save the last of those frames there as PNG.</item>
+/// </list>
+/// With neither set the game runs until the player closes the window.
+/// </summary>
+internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath)
+{
+    public const string ExitAfterFramesVariable = "GAME_EXIT_AFTER_FRAMES";
+    public const string ScreenshotVariable = "GAME_SCREENSHOT";
+
+    public static readonly AutomatedRun None = new(null, null);
+
+    /// <summary>Reads the variables through <paramref name="getVariable"/>; throws <see cref="FormatException"/> on a bad value.</summary>
+    public static AutomatedRun FromEnvironment(Func<string, string?> getVariable)
+    {
+        var frames = getVariable(ExitAfterFramesVariable);
+        var screenshot = getVariable(ScreenshotVariable);
+        if (string.IsNullOrEmpty(screenshot))
+            screenshot = null;
+
+        if (string.IsNullOrEmpty(frames))
+        {
+            // A screenshot on its own would never be taken; say so instead of leaving the caller waiting.
+            return screenshot == null
+                ? None
+                : throw new FormatException($"{ScreenshotVariable} needs {ExitAfterFramesVariable} to say after how many frames.");
+        }
+
+        if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+            throw new FormatException($"{ExitAfterFramesVariable} must be a whole number of frames, 1 or more; it is \"{frames}\".");
+
+        return new AutomatedRun(count, screenshot);
+    }
+
+    /// <summary>True once <paramref name="framesDrawn"/> reaches the frame count the run asked for.</summary>
+    public bool EndsAfter(int framesDrawn) => framesDrawn >= ExitAfterFrames;
+}
