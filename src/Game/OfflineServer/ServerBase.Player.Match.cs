@@ -60,6 +60,9 @@ public partial class ServerBase
         public RevivePair? revivePair;
         public TakedownPair? takeDownPair;
 
+        /// <summary>In an infection match, team 1 is the infected.</summary>
+        public bool Infected => room is { gameMode: GameMode.Infection } && Team == 1;
+
         /// <summary>True while the player arms or disarms the room's sabotage bomb.</summary>
         public bool Arming =>
             room is { Bomb: var bomb } && (bomb.Armer == this || bomb.DisArmer == this) && bomb.ArmPercent > 0;

@@ -49,6 +49,8 @@ public partial class ServerBase
 
         public byte CameraMode;
 
+        public bool IsBR => MatchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
+
         // Room switches.
         public bool IsReplay;
         public bool Spectate;
