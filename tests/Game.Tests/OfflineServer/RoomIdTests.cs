@@ -35,4 +35,14 @@ public class RoomIdTests
 
         Assert.Equal([1, 2, 3], new[] { server.NextCustomRoomID(), server.NextMatchMakingRoomID(), server.NextCustomRoomID() }.Select(id => (int)id));
     }
+
+    [Theory]
+    [InlineData(0u, false)]
+    [InlineData(4294966795u, false)]
+    [InlineData(4294966796u, true)]
+    [InlineData(uint.MaxValue, true)]
+    public void Room_bots_hold_the_top_500_user_ids(uint uid, bool expected)
+    {
+        Assert.Equal(expected, ServerBase.IsRoomBotUID(uid));
+    }
 }
