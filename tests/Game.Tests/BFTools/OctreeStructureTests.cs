@@ -93,6 +93,18 @@ public class OctreeStructureTests
     }
 
     [Fact]
+    public void SetChildren_RefusesAnythingButEightNodes()
+    {
+        using var trace = new TraceCapture();
+        var node = new OctreeNode<string>(16f, 1f, Vector3.Zero);
+
+        node.SetChildren(new OctreeNode<string>[7]);
+
+        Assert.False(node.HasChildren);
+        Assert.Contains(trace.Lines, line => line.Contains("Child octree array must be length 8. Was length: 7", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ElementOnTheRootFace_IsInsideWithoutGrowth()
     {
         var tree = TreeWith(10f, 1f, new Vector3(5, -5, 5));
