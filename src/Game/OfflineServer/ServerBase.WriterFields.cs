@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine.Networking;
+using SharedClasses;
+
+public partial class ServerBase
+{
+    public static Dictionary<ushort, float> VehichleFullHealth = [];
+
+    public partial class Player
+    {
+        public uint UID;
+        public string UserName = "";
+        public IMessageSerializable? publicLoadout;
+        public LoadOut ActiveLoadout = new();
+        public BackPack Gears = new();
+        public List<Crate> PendingCrates = [];
+        public ushort[] WeaponClips = new ushort[WeaponSlotCount];
+    }
+
+    public partial class Room
+    {
+        public string scene = "";
+        public bool IsTeamMatch;
+        public Vector3 MinStageLenght;
+        public Vector3 MaxStageLenght;
+    }
+}
