@@ -202,10 +202,10 @@ public sealed partial class PhysicsBody
             return Vector3.Zero;
         var orientation = RigidBody.Orientation;
         var local = worldAngularImpulse.ToJitter();
-        local = JVector.ConjugatedTransform(ref local, ref orientation);
+        local = JVector.ConjugatedTransform(in local, in orientation);
         var inverseInertia = RigidBody.InverseInertia;
-        local = JVector.Transform(ref local, ref inverseInertia);
-        return JVector.Transform(ref local, ref orientation).ToNumerics();
+        local = JVector.Transform(in local, in inverseInertia);
+        return JVector.Transform(in local, in orientation).ToNumerics();
     }
 
     private void ClearForces()

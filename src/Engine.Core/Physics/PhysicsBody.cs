@@ -141,7 +141,7 @@ public sealed partial class PhysicsBody
         {
             // Kinematic mesh carriers never feel a force, so any finite inertia does.
             var unit = JSymmetricMatrix.CreateScale(1f, 1f, 1f);
-            RigidBody.SetMassInertia(ref unit, _mass, setAsInverse: false);
+            RigidBody.SetMassInertia(in unit, _mass, setAsInverse: false);
             return;
         }
         RigidBody.SetMassInertia(_mass);

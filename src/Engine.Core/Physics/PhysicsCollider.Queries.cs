@@ -17,7 +17,7 @@ public sealed partial class PhysicsCollider
         bool found = false;
         foreach (var shape in _shapes)
         {
-            if (!shape.RayCast(ref jOrigin, ref jDirection, out var normal, out float lambda))
+            if (!shape.RayCast(in jOrigin, in jDirection, out var normal, out float lambda))
                 continue;
             if ((lambda <= 0f && normal.LengthSquared() == 0f) || lambda >= maxDistance || (found && lambda >= hit.Distance))
                 continue;

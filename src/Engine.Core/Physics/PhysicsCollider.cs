@@ -69,7 +69,7 @@ public sealed partial class PhysicsCollider
             foreach (var shape in _shapes)
             {
                 var shapeBox = shape.WorldBoundingBox;
-                JBoundingBox.CreateMerged(ref box, ref shapeBox, out box);
+                JBoundingBox.CreateMerged(in box, in shapeBox, out box);
             }
             return (box.Min.ToNumerics(), box.Max.ToNumerics());
         }

@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         var position = center.ToJitter();
         var orientation = rotation.ToJitter();
         var sweep = unit.ToJitter();
-        bool found = _world.DynamicTree.SweepCastCapsule(capsule.Radius, capsule.CylinderLength / 2f, ref orientation,
+        bool found = _world.DynamicTree.SweepCastCapsule(capsule.Radius, capsule.CylinderLength / 2f, in orientation,
             ref position, ref sweep, ClampSweep(maxDistance),
             proxy => Accepts(proxy, layerMask, triggers, ignoredBody), null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);

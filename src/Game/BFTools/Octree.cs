@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Mathematics;
@@ -23,7 +23,7 @@ public sealed class Octree<T>
     {
         if (minNodeSize > initialWorldSize)
         {
-            Trace.TraceWarning("Minimum node size must be at least as big as the initial world size. Was: "
+            Log.Warning("Minimum node size must be at least as big as the initial world size. Was: "
                 + minNodeSize.ToString(CultureInfo.InvariantCulture) + " Adjusted to: "
                 + initialWorldSize.ToString(CultureInfo.InvariantCulture));
             minNodeSize = initialWorldSize;
@@ -48,7 +48,7 @@ public sealed class Octree<T>
             Grow(objPos - rootNode.Center);
             if (++growths > MaxGrowAttempts)
             {
-                Trace.TraceError("Aborted Add operation as it seemed to be going on forever ("
+                Log.Error("Aborted Add operation as it seemed to be going on forever ("
                     + MaxGrowAttempts.ToString(CultureInfo.InvariantCulture) + ") attempts at growing the octree.");
                 return;
             }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Diagnostics;
 using System.Numerics;
 using Engine.Mathematics;
 
@@ -87,7 +87,7 @@ public sealed partial class OctreeNode<T>
     {
         if (childOctrees.Length != 8)
         {
-            Trace.TraceError("Child octree array must be length 8. Was length: " + childOctrees.Length);
+            Log.Error("Child octree array must be length 8. Was length: " + childOctrees.Length);
             return;
         }
         children = childOctrees;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 
 namespace Game.Tests.BFTools;
 
@@ -66,11 +67,12 @@ public class OctreeStructureTests
     [Fact]
     public void MinimumLargerThanTheWorld_IsCutToTheWorldSize_WithAWarning()
     {
-        using var trace = new TraceCapture();
+        var trace = new LogCapture();
+        using var redirect = Log.RedirectThread(trace);
 
         var tree = TreeWith(16f, 40f, [.. OnePerOctant, new Vector3(1, 1, 1)]);
 
-        Assert.Contains(trace.Lines, line => line.Contains(
+        Assert.Contains(trace.Entries, entry => entry.Message.Contains(
             "Minimum node size must be at least as big as the initial world size. Was: 40 Adjusted to: 16", StringComparison.Ordinal));
         Assert.False(tree.Root.HasChildren);
     }
@@ -95,13 +97,14 @@ public class OctreeStructureTests
     [Fact]
     public void SetChildren_RefusesAnythingButEightNodes()
     {
-        using var trace = new TraceCapture();
+        var trace = new LogCapture();
+        using var redirect = Log.RedirectThread(trace);
         var node = new OctreeNode<string>(16f, 1f, Vector3.Zero);
 
         node.SetChildren(new OctreeNode<string>[7]);
 
         Assert.False(node.HasChildren);
-        Assert.Contains(trace.Lines, line => line.Contains("Child octree array must be length 8. Was length: 7", StringComparison.Ordinal));
+        Assert.Contains(trace.Entries, entry => entry.Message.Contains("Child octree array must be length 8. Was length: 7", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -147,12 +150,13 @@ public class OctreeStructureTests
     [Fact]
     public void AddingAPositionThatIsNotANumber_GivesUpAfterTwentyGrowths()
     {
-        using var trace = new TraceCapture();
+        var trace = new LogCapture();
+        using var redirect = Log.RedirectThread(trace);
         var tree = TreeWith(1f, 1f, new Vector3(0, 0, 0));
 
         tree.Add("lost", new Vector3(float.NaN, 0, 0));
 
-        Assert.Contains(trace.Lines, line => line.Contains(
+        Assert.Contains(trace.Entries, entry => entry.Message.Contains(
             "Aborted Add operation as it seemed to be going on forever (20) attempts at growing the octree.", StringComparison.Ordinal));
         Assert.Equal(1, tree.Count);
         Assert.Equal(["e0"], tree.GetAll());

@@ -1,4 +1,4 @@
-namespace Game.Tests.OfflineServer.Functions;
+namespace Game.Tests;
 
 /// <summary>A fresh empty folder for one test, deleted afterwards.</summary>
 public sealed class TempFolder : IDisposable

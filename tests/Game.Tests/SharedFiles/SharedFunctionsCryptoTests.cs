@@ -3,7 +3,7 @@ using Engine.Platform;
 using Game.Tests.BFTools;
 using SharedClasses;
 
-namespace Game.Tests.OfflineServer.Functions;
+namespace Game.Tests.SharedFiles;
 
 // The device key comes from the device identifier, which may live in the data folder.
 [Collection(DataFolderCollection.Name)]

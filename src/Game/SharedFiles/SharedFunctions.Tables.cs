@@ -11,19 +11,19 @@ public static partial class SharedFunctions
     /// <summary>The coins that completing a mission of the given kind earns; 0 for an unknown kind.</summary>
     public static int GetCoinsByMissionType(ushort missionType) => missionType switch
     {
-        1 => 30,   // Login
-        2 => 100,  // CompleteMatch
-        3 => 50,   // DealDamage
-        4 => 50,   // OpenSupply
-        5 => 30,   // DriveDistance
-        6 => 50,   // DestroyVehichles
-        7 => 50,   // KillEnemiesWithWeapon
-        8 => 100,  // KillEnemiesWithVehichle
-        9 => 120,  // SpendXp
-        10 => 80,  // HeadShots
-        11 => 100, // GetKillStreak
-        12 => 50,  // UseGadgets
-        13 => 80,  // HeadShotsInAMatch
+        MissionTags.Login => 30,
+        MissionTags.CompleteMatch => 100,
+        MissionTags.DealDamage => 50,
+        MissionTags.OpenSupply => 50,
+        MissionTags.DriveDistance => 30,
+        MissionTags.DestroyVehichles => 50,
+        MissionTags.KillEnemiesWithWeapon => 50,
+        MissionTags.KillEnemiesWithVehichle => 100,
+        MissionTags.SpendXp => 120,
+        MissionTags.HeadShots => 80,
+        MissionTags.GetKillStreak => 100,
+        MissionTags.UseGadgets => 50,
+        MissionTags.HeadShotsInAMatch => 80,
         _ => 0,
     };
 

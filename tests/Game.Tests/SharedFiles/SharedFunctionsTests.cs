@@ -1,6 +1,6 @@
 using SharedClasses;
 
-namespace Game.Tests.OfflineServer.Functions;
+namespace Game.Tests.SharedFiles;
 
 public sealed class SharedFunctionsTests : IDisposable
 {
