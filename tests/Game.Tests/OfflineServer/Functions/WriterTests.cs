@@ -1,0 +1,54 @@
+using Engine.Networking;
+using SharedClasses;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Functions;
+
+/// <summary>
+/// The state writers that describe a room to its clients. Expected payloads are hex strings; spaces mark field
+/// boundaries and are ignored when comparing.
+/// </summary>
+public sealed partial class WriterTests
+{
+    private static string Written(Action<MessageWriter> write)
+    {
+        using var writer = MessageWriter.Create();
+        write(writer);
+        return Convert.ToHexString(writer.WrittenSpan);
+    }
+
+    private static string Hex(string spaced) => spaced.Replace(" ", "", StringComparison.Ordinal);
+
+    /// <summary>A public loadout in its own wire form: no weapons, character 3 with skin 4 (00000000 0304).</summary>
+    private sealed class PublicLoadoutStub : IMessageSerializable
+    {
+        public void Serialize(MessageWriter writer)
+        {
+            writer.Write(Array.Empty<LoadOut.Weapon>());
+            writer.Write(new LoadOut.Character { CharacterID = 3, Skin = 4 });
+        }
+
+        public void Deserialize(MessageReader reader) => throw new NotSupportedException();
+    }
+
+    private const string PublicLoadoutHex = "00000000 0304";
+
+    /// <summary>
+    /// A player at full health with nothing optional: name "A", room id 5, id 0x0102, user id 0x0A0B0C0D, team 0,
+    /// standing at (1, 2, 3).
+    /// </summary>
+    private static Player NewPlayer() => new(0x0102)
+    {
+        UserName = "A",
+        RUID = 5,
+        UID = 0x0A0B0C0D,
+        Position = new(1f, 2f, 3f),
+        publicLoadout = new PublicLoadoutStub(),
+    };
+
+    private static Room NewRoom() => new()
+    {
+        MinStageLenght = new(-100f, -10f, -100f),
+        MaxStageLenght = new(100f, 90f, 100f),
+    };
+}
