@@ -29,8 +29,7 @@ public sealed partial class WriterTests
         var item = NewItem();
         change(item);
 
-        Assert.Equal(Hex(expected), Written(w => Funcs.WriteCollectable(w, item)));
-        Assert.NotEmpty(@case);
+        AssertWritten(@case, expected, Written(w => Funcs.WriteCollectable(w, item)));
     }
 
     [Fact]
@@ -63,8 +62,7 @@ public sealed partial class WriterTests
         var backPack = new BackPack();
         change(backPack);
 
-        Assert.Equal(Hex(expected), Written(w => Funcs.WriteBackPack(w, backPack)));
-        Assert.NotEmpty(@case);
+        AssertWritten(@case, expected, Written(w => Funcs.WriteBackPack(w, backPack)));
     }
 
     private static Player PlayerWithCrates()
@@ -94,7 +92,7 @@ public sealed partial class WriterTests
 
         string written = Written(w => Funcs.WritePendingCrates(w, player, (p, reward) => credited.Add(reward.ItemID)));
 
-        Assert.Equal(Hex(PendingCratesHex.Replace("|", "", StringComparison.Ordinal)), written);
+        Assert.Equal(Hex(PendingCratesHex), written);
         Assert.Equal([41, 2], credited);
         Assert.Empty(player.PendingCrates);
         Assert.Equal("00000000", Written(w => Funcs.WritePendingCrates(w, player, (_, _) => credited.Add(0))));
@@ -117,7 +115,7 @@ public sealed partial class WriterTests
             },
             (reward, _) => failed.Add(reward.ItemID)));
 
-        Assert.Equal(Hex(PendingCratesHex.Replace("|", "", StringComparison.Ordinal)), written);
+        Assert.Equal(Hex(PendingCratesHex), written);
         Assert.Equal([41], failed);
         Assert.Equal([2], credited);
         Assert.Empty(player.PendingCrates);

@@ -52,9 +52,8 @@ public sealed partial class WriterTests
         change(networkObject);
 
         // spawn index (low 16 bits of 0x10003) | object id | flag word | ...
-        string expected = Hex($"0003 0020 {flags} {beforePose} {ObjectPoseHex} {afterPose}".Replace("|", "", StringComparison.Ordinal));
-        Assert.Equal(expected, Written(w => Funcs.WriteObject(w, networkObject, localProjectileID, NewRoom())));
-        Assert.NotEmpty(@case);
+        string expected = Hex($"0003 0020 {flags} {beforePose} {ObjectPoseHex} {afterPose}");
+        AssertWritten(@case, expected, Written(w => Funcs.WriteObject(w, networkObject, localProjectileID, NewRoom())));
     }
 
     [Fact]
@@ -80,7 +79,7 @@ public sealed partial class WriterTests
 
         Assert.Equal((crate.OBJID, 32), (item.ParentOBJID, item.LifeTime));
         // flag word | pose | one item: id, rounds, item id, held, holder, type (no position, no dropper)
-        Assert.Equal(Hex($"0003 0020 0400 {ObjectPoseHex} 01 0001 0000 0029 01 0020 {ItemTypes.Weapon:X2}".Replace("|", "", StringComparison.Ordinal)), written);
+        Assert.Equal(Hex($"0003 0020 0400 {ObjectPoseHex} 01 0001 0000 0029 01 0020 {ItemTypes.Weapon:X2}"), written);
     }
 
     [Fact]
@@ -110,7 +109,7 @@ public sealed partial class WriterTests
         var networkObject = NewObject();
         networkObject.Velocity = new Vector3(1e-6f, 0f, 0f);
 
-        Assert.Equal(Hex($"0003 0020 0000 {ObjectPoseHex}".Replace("|", "", StringComparison.Ordinal)),
+        Assert.Equal(Hex($"0003 0020 0000 {ObjectPoseHex}"),
             Written(w => Funcs.WriteObject(w, networkObject, 0, NewRoom())));
     }
 }

@@ -59,8 +59,8 @@ public sealed partial class WriterTests
         change(player);
 
         string expected = Hex(string.Join(" ", PlayerIdentityHex, state, presence, beforePosition, PositionHex,
-            beforeLoadout, PublicLoadoutHex, afterLoadout, EmptyWeaponsAndQuoteHex).Replace("|", "", StringComparison.Ordinal));
-        Assert.Equal(expected, Written(w => Funcs.WritePlayer(w, player)));
+            beforeLoadout, PublicLoadoutHex, afterLoadout, EmptyWeaponsAndQuoteHex));
+        AssertWritten(@case, expected, Written(w => Funcs.WritePlayer(w, player)));
     }
 
     [Theory]

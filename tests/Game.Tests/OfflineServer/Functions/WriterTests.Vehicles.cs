@@ -53,8 +53,7 @@ public sealed partial class WriterTests
 
         string expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, VehichleHeadHex, flags)
             + middle + VehichleGunAndPartHex + tail;
-        Assert.Equal(Hex(expected.Replace("|", "", StringComparison.Ordinal)), Written(w => Funcs.WriteVehichle(w, vehichle)));
-        Assert.NotEmpty(@case);
+        AssertWritten(@case, expected, Written(w => Funcs.WriteVehichle(w, vehichle)));
     }
 
     [Fact]

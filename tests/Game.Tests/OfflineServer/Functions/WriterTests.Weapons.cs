@@ -19,7 +19,7 @@ public sealed partial class WriterTests
         player.weaponSlotOccupant[4].WeaponID = 2;
 
         // slot 2 without backpack | mask: slots 2 and 4 | slot 2: weapon id | slot 4: weapon id
-        Assert.Equal(Hex("20 | 05 | 0400 01 | 0400 02".Replace("|", "", StringComparison.Ordinal)),
+        Assert.Equal(Hex("20 | 05 | 0400 01 | 0400 02"),
             Written(w => Funcs.WriteWeaponInfos(w, player, false)));
     }
 
@@ -33,7 +33,7 @@ public sealed partial class WriterTests
         player.WeaponClips[2] = 0x0203;
 
         // slot byte with backpack | mask | fields 0x07FF | reserve | rounds 300 as 44 | scope .. charm | skin | weapon id | empty backpack
-        Assert.Equal(Hex("08 | 01 | 07FF | 0203 | 2C | 01 02 03 04 05 06 07 | 08 | 29 | 00".Replace("|", "", StringComparison.Ordinal)),
+        Assert.Equal(Hex("08 | 01 | 07FF | 0203 | 2C | 01 02 03 04 05 06 07 | 08 | 29 | 00"),
             Written(w => Funcs.WriteWeaponInfos(w, player, true)));
     }
 
@@ -74,8 +74,7 @@ public sealed partial class WriterTests
     {
         var room = NewRoom();
 
-        Assert.Equal(Hex(expected), Written(w => Funcs.WriteBulletHit(w, hit, room.MinStageLenght, room.MaxStageLenght)));
-        Assert.NotEmpty(@case);
+        AssertWritten(@case, expected, Written(w => Funcs.WriteBulletHit(w, hit, room.MinStageLenght, room.MaxStageLenght)));
     }
 
     [Theory]

@@ -17,7 +17,16 @@ public sealed partial class WriterTests
         return Convert.ToHexString(writer.WrittenSpan);
     }
 
-    private static string Hex(string spaced) => spaced.Replace(" ", "", StringComparison.Ordinal);
+    /// <summary>Drops the spaces and the bars that mark field boundaries in an expected payload.</summary>
+    private static string Hex(string spaced) =>
+        spaced.Replace(" ", "", StringComparison.Ordinal).Replace("|", "", StringComparison.Ordinal);
+
+    /// <summary>Compares payloads of a table row, naming the row when they differ.</summary>
+    private static void AssertWritten(string @case, string expected, string written)
+    {
+        if (Hex(expected) != written)
+            Assert.Fail($"{@case}: expected {Hex(expected)}, written {written}");
+    }
 
     /// <summary>A public loadout in its own wire form: no weapons, character 3 with skin 4 (00000000 0304).</summary>
     private sealed class PublicLoadoutStub : IMessageSerializable
