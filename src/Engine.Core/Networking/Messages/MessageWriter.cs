@@ -119,54 +119,19 @@ public sealed class MessageWriter : IDisposable
         }
     }
 
-    public void Write(short[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(short[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
-    public void Write(ushort[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(ushort[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
-    public void Write(int[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(int[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
-    public void Write(uint[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(uint[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
-    public void Write(long[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(long[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
-    public void Write(ulong[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(ulong[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
-    public void Write(string[] value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(value.Length);
-        foreach (var element in value) Write(element);
-    }
+    public void Write(string[] value) => WriteArray(value, static (writer, element) => writer.Write(element));
 
     /// <summary>A record: its fields in its own wire order, with no count or type mark.</summary>
     public void Write<T>(T record) where T : IMessageSerializable
@@ -185,6 +150,14 @@ public sealed class MessageWriter : IDisposable
                 throw new ArgumentException("A record array must not hold null elements.", nameof(records));
             record.Serialize(this);
         }
+    }
+
+    private void WriteArray<T>(T[] value, Action<MessageWriter, T> writeElement)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(value.Length);
+        foreach (var element in value)
+            writeElement(this, element);
     }
 
     /// <summary>Empties the writer, keeping its buffer.</summary>

@@ -1,0 +1,9 @@
+namespace Engine.Networking.Transport;
+
+public enum ConnectionState
+{
+    Disconnected,
+    Connecting,
+    Connected,
+    Disconnecting,
+}

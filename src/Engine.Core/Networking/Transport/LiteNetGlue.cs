@@ -1,0 +1,35 @@
+using LiteNetLib;
+
+namespace Engine.Networking.Transport;
+
+/// <summary>The one place that translates between the network library's vocabulary and the engine's.</summary>
+internal static class LiteNetGlue
+{
+    public static NetManager CreateManager(EventBasedNetListener listener, TransportOptions options) => new(listener)
+    {
+        // Events stay queued until PollEvents, which the owner calls on the main thread once per frame.
+        UnsyncedEvents = false,
+        AutoRecycle = true,
+        IPv6Enabled = false,
+        DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+    };
+
+    public static DeliveryMethod ToDeliveryMethod(SendMode mode) =>
+        mode == SendMode.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
+
+    public static SendMode ToSendMode(DeliveryMethod method) =>
+        method == DeliveryMethod.Unreliable || method == DeliveryMethod.Sequenced ? SendMode.Unreliable : SendMode.Reliable;
+
+    public static DisconnectReason ToReason(LiteNetLib.DisconnectReason reason) => reason switch
+    {
+        LiteNetLib.DisconnectReason.ConnectionFailed or LiteNetLib.DisconnectReason.UnknownHost => DisconnectReason.ConnectionFailed,
+        LiteNetLib.DisconnectReason.ConnectionRejected or LiteNetLib.DisconnectReason.InvalidProtocol => DisconnectReason.ConnectionRejected,
+        LiteNetLib.DisconnectReason.Timeout => DisconnectReason.Timeout,
+        LiteNetLib.DisconnectReason.RemoteConnectionClose or LiteNetLib.DisconnectReason.Reconnect => DisconnectReason.RemoteClosed,
+        LiteNetLib.DisconnectReason.DisconnectPeerCalled => DisconnectReason.LocalDisconnect,
+        _ => DisconnectReason.NetworkError,
+    };
+
+    /// <summary>Connection ids start at 1: the library numbers peers from 0, and the game treats id 0 as "no id assigned".</summary>
+    public static ushort ToConnectionId(int libraryPeerId) => checked((ushort)(libraryPeerId + 1));
+}

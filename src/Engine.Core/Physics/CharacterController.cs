@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>Which sides of a character controller touched something during its last move.</summary>
+[Flags]
+public enum CollisionFlags
+{
+    None = 0,
+    Sides = 1,
+    Above = 2,
+    Below = 4,
+}
+
+/// <summary>
+/// An upright capsule moved by sweeps against the world, not by the solver: it slides along what it meets,
+/// climbs ledges up to <see cref="StepOffset"/>, stops at slopes steeper than <see cref="SlopeLimit"/> and
+/// keeps <see cref="SkinWidth"/> between itself and every surface.
+/// </summary>
+public sealed class CharacterController(PhysicsWorld world, Vector3 center)
+{
+    private const int SlideIterations = 4;
+
+    public PhysicsWorld World { get; } = world;
+
+    /// <summary>The capsule's centre in the world.</summary>
+    public Vector3 Center { get; set; } = center;
+
+    public float Radius { get; set; } = 0.5f;
+
+    public float Height { get; set; } = 2f;
+
+    public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>The steepest slope in degrees the controller walks up.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+
+    public float SkinWidth { get; set; } = 0.08f;
+
+    public int LayerMask { get; set; } = Physics.LayerMask.Everything;
+
+    /// <summary>A body the capsule passes through, such as the one carrying the character's own hit boxes.</summary>
+    public PhysicsBody? IgnoredBody { get; set; }
+
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;
+
+    /// <summary>The position change of the last move, as it came out after sliding.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    private CapsuleGeometry Capsule => new(Radius, MathF.Max(Height, 2f * Radius));
+
+    private float MinWalkableNormalY => MathF.Cos(SlopeLimit * (MathF.PI / 180f));
+
+    public CollisionFlags Move(Vector3 motion)
+    {
+        var start = Center;
+        var flags = CollisionFlags.None;
+        var vertical = new Vector3(0, motion.Y, 0);
+        var horizontal = motion - vertical;
+
+        if (IsGrounded && horizontal.LengthSquared() > 0f)
+        {
+            // Lift by the step height, walk, then settle back down: ledges lower than the lift are climbed.
+            float lift = SlideMove(new Vector3(0, StepOffset + MathF.Max(0f, motion.Y), 0), ref flags, walking: false).Y;
+            SlideMove(horizontal, ref flags, walking: true);
+            SlideMove(new Vector3(0, -lift + MathF.Min(0f, motion.Y), 0), ref flags, walking: false);
+        }
+        else
+        {
+            SlideMove(horizontal, ref flags, walking: true);
+            SlideMove(vertical, ref flags, walking: false);
+        }
+
+        CollisionFlags = flags;
+        Velocity = Center - start;
+        return flags;
+    }
+
+    /// <summary>Moves as far as the way is clear, sliding along each surface met; returns the distance covered.</summary>
+    private Vector3 SlideMove(Vector3 motion, ref CollisionFlags flags, bool walking)
+    {
+        var start = Center;
+        var remaining = motion;
+        for (int i = 0; i < SlideIterations && remaining.LengthSquared() > 1e-10f; i++)
+        {
+            float distance = remaining.Length();
+            var direction = remaining / distance;
+            if (!World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out var hit, distance + SkinWidth,
+                    LayerMask, TriggerInteraction.Ignore, IgnoredBody))
+            {
+                Center += remaining;
+                break;
+            }
+            float travel = MathF.Max(0f, hit.Distance - SkinWidth);
+            Center += direction * travel;
+            flags |= Classify(hit.Normal);
+
+            var normal = hit.Normal;
+            // Too steep to walk: the slope acts as a wall, so sliding never carries the capsule up it.
+            if (walking && normal.Y < MinWalkableNormalY)
+            {
+                normal = new Vector3(normal.X, 0f, normal.Z);
+                normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : hit.Normal;
+            }
+            remaining = direction * (distance - travel);
+            remaining -= normal * Vector3.Dot(remaining, normal);
+        }
+        return Center - start;
+    }
+
+    private static CollisionFlags Classify(Vector3 normal) =>
+        normal.Y > 0.5f ? CollisionFlags.Below : normal.Y < -0.5f ? CollisionFlags.Above : CollisionFlags.Sides;
+}

@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Engine.Timing;
+
+/// <summary>A monotonic source of seconds; the engine loop measures its frames with it.</summary>
+public interface IClock
+{
+    double Seconds { get; }
+}
+
+public sealed class StopwatchClock : IClock
+{
+    private readonly long _start = Stopwatch.GetTimestamp();
+
+    public double Seconds => Stopwatch.GetElapsedTime(_start).TotalSeconds;
+}
+
+/// <summary>A clock that moves only when told to, for tests and tools that step the loop by hand.</summary>
+public sealed class ManualClock : IClock
+{
+    public double Seconds { get; private set; }
+
+    public void Advance(double seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        Seconds += seconds;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text;
+
+/// <summary>
+/// Crash-safe file writes: the content goes to the path with ".tmp" appended and is flushed to
+/// disk, then that file takes the target's place in one rename, the previous file kept with ".bak"
+/// appended. A crash part-way leaves either the old file or the new one, never half of one.
+/// The folder must exist; file-system errors reach the caller.
+/// </summary>
+public static class AtomicFile
+{
+    public const string TemporarySuffix = ".tmp";
+    public const string BackupSuffix = ".bak";
+
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoMark.GetBytes(text));
+
+    /// <summary>Writes each line followed by a line break, as UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllLines(string path, IEnumerable<string> lines) => Write(path, stream =>
+    {
+        using var writer = new StreamWriter(stream, Utf8NoMark, leaveOpen: true);
+        foreach (var line in lines)
+            writer.WriteLine(line);
+    });
+
+    /// <summary>
+    /// Whether a usable file is at the path: it exists, is not empty and opens for reading. An empty
+    /// or unreadable file is what a crash before the first complete write leaves; it is deleted.
+    /// </summary>
+    public static bool Exists(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            if (stream.Length > 0)
+                return true;
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        TryDelete(path);
+        return false;
+    }
+
+    private static void Write(string path, Action<FileStream> fill)
+    {
+        var temporary = path + TemporarySuffix;
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fill(stream);
+            stream.Flush(flushToDisk: true);
+        }
+        if (File.Exists(path))
+            File.Replace(temporary, path, path + BackupSuffix);
+        else
+            File.Move(temporary, path);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

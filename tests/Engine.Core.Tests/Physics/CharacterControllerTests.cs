@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Core.Tests.Physics;
+
+public sealed class CharacterControllerTests : IDisposable
+{
+    private readonly PhysicsWorld _world = new();
+    private readonly CharacterController _controller;
+
+    // A capsule 2 high stands on the ground; a step 0.25 high and a wall 3 high lie ahead along +Z.
+    public CharacterControllerTests()
+    {
+        TestScenes.AddGround(_world);
+        _controller = new CharacterController(_world, new Vector3(0, 1.1f, 0));
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private void AddBlock(Vector3 center, Vector3 size) =>
+        _world.CreateStaticBody(center, Quaternion.Identity).AddCollider(new BoxGeometry(size));
+
+    private void Walk(Vector3 perStep, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+            _controller.Move(perStep + new Vector3(0, -0.05f, 0));
+    }
+
+    [Fact]
+    public void It_lands_and_reports_grounded()
+    {
+        _controller.Center = new Vector3(0, 3f, 0);
+        Walk(Vector3.Zero, 60);
+
+        Assert.True(_controller.IsGrounded);
+        Assert.Equal(CollisionFlags.Below, _controller.CollisionFlags);
+        Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(3f, false)]
+    public void It_climbs_a_step_but_not_a_wall(float height, bool climbs)
+    {
+        AddBlock(new Vector3(0, height / 2f, 4f), new Vector3(4f, height, 4f));
+        Walk(Vector3.Zero, 10);
+
+        Walk(new Vector3(0, 0, 0.1f), 40);
+
+        if (climbs)
+        {
+            Assert.True(_controller.Center.Z > 3f, $"at {_controller.Center}");
+            Assert.InRange(_controller.Center.Y, height + 1f, height + 1f + 2f * _controller.SkinWidth);
+        }
+        else
+        {
+            Assert.InRange(_controller.Center.Z, 1.3f, 1.5f);
+            Assert.True(_controller.Center.Y < 1.3f);
+            Assert.True((_controller.CollisionFlags & CollisionFlags.Sides) != 0);
+        }
+        Assert.True(_controller.IsGrounded);
+    }
+
+    [Fact]
+    public void It_slides_along_a_wall_it_walks_into_at_an_angle()
+    {
+        AddBlock(new Vector3(0, 1.5f, 2f), new Vector3(20f, 3f, 1f));
+        Walk(Vector3.Zero, 10);
+
+        Walk(Vector3.Normalize(new Vector3(1, 0, 1)) * 0.1f, 40);
+
+        Assert.InRange(_controller.Center.Z, 0.9f, 1f);
+        Assert.True(_controller.Center.X > 2f, $"at {_controller.Center}");
+    }
+
+    [Fact]
+    public void It_does_not_walk_up_a_slope_steeper_than_its_limit()
+    {
+        var steep = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -60f * MathF.PI / 180f);
+        _world.CreateStaticBody(new Vector3(0, 0, 4f), steep).AddCollider(new BoxGeometry(new Vector3(6f, 0.2f, 8f)));
+        Walk(Vector3.Zero, 10);
+
+        Walk(new Vector3(0, 0, 0.1f), 60);
+
+        Assert.True(_controller.Center.Y < 1.6f, $"at {_controller.Center}");
+    }
+}
