@@ -31,9 +31,37 @@ internal static class ObjectCloner
         }
 
         var source = original as SceneObject ?? ((Component)(EngineObject)original).SceneObject;
-        var scene = parent?.SceneObject.Scene ?? source.Manager.ActiveScene;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var (root, map) = CopyAsleep(source, parent?.SceneObject.Scene ?? source.Manager.ActiveScene);
+        Place(root.Transform, source.Transform, parent, placement);
+        root.SetActiveWithoutRefresh(source.ActiveSelf);
+        if (root.ActiveInHierarchy)
+        {
+            root.RefreshActivation();
+        }
 
+        return (T)map[original];
+    }
+
+    /// <summary>
+    /// Clones a hierarchy into the active scene at the original's world placement and leaves the clone's root
+    /// inactive, so that its maker can finish it before any of its components wakes.
+    /// </summary>
+    public static SceneObject CloneAsleep(SceneObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot clone the destroyed object '{original.Name}'.");
+        }
+
+        var (root, _) = CopyAsleep(original, original.Manager.ActiveScene);
+        Place(root.Transform, original.Transform, parent: null, placement: null);
+        return root;
+    }
+
+    private static (SceneObject Root, Dictionary<object, object> Map) CopyAsleep(SceneObject source, Scene scene)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = new SceneObject(source.Name + CloneSuffix, scene);
         root.SetActiveWithoutRefresh(false);
         CopyObject(source, root, map);
@@ -53,14 +81,7 @@ internal static class ObjectCloner
             }
         }
 
-        Place(root.Transform, source.Transform, parent, placement);
-        root.SetActiveWithoutRefresh(source.ActiveSelf);
-        if (root.ActiveInHierarchy)
-        {
-            root.RefreshActivation();
-        }
-
-        return (T)map[original];
+        return (root, map);
     }
 
     private static void CopyObject(SceneObject source, SceneObject copy, Dictionary<object, object> map)

@@ -6,7 +6,7 @@ using Engine.Threading;
 namespace Engine.Timing;
 
 /// <summary>
-/// Runs frames. One frame: queued main-thread actions, input, scene loads in progress, fixed steps, Start and
+/// Runs frames. One frame: queued main-thread actions, input, network, scene loads in progress, fixed steps, Start and
 /// Update, timers and routines, LateUpdate, end-of-frame routines, destruction of what was destroyed, render.
 /// </summary>
 /// <remarks>
@@ -48,6 +48,12 @@ public sealed class EngineLoop
     /// <summary>Raised first in a frame, after queued actions: the input backends read their devices here.</summary>
     public event Action? Input;
 
+    /// <summary>
+    /// Raised after input: the network layer delivers what arrived since the last frame here, so that objects it
+    /// spawns start and its messages reach components before this frame's fixed steps and updates.
+    /// </summary>
+    public event Action? Network;
+
     /// <summary>Raised after each fixed step's FixedUpdate callbacks: physics steps here.</summary>
     public event Action? FixedStepped;
 
@@ -73,6 +79,7 @@ public sealed class EngineLoop
         Time.BeginFrame(unscaledDeltaSeconds);
         Dispatcher.Drain();
         Raise(Input, nameof(Input));
+        Raise(Network, nameof(Network));
         Scenes.AdvanceLoads();
         RunFixedSteps();
         Scenes.RunStarts();

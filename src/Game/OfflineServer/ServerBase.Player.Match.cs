@@ -1,3 +1,5 @@
+using SharedClasses;
+
 public partial class ServerBase
 {
     public partial class Player
@@ -12,6 +14,9 @@ public partial class ServerBase
 
         /// <summary>Weapon ids bought in the pre-round store, by slot.</summary>
         public ushort[] BoughtWeapons = new ushort[WeaponSlotCount];
+
+        /// <summary>The player's backpack: ammunition and loose attachments.</summary>
+        public BackPack Gears = new();
 
         public PlayerWeapon currentWeapon => weaponSlotOccupant[currentWeaponSlot];
 

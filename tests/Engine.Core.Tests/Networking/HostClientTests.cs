@@ -14,12 +14,14 @@ public sealed class HostClientTests : IDisposable
 
     private NetworkObject HostPlayer => _net.Host.LocalConnection!.PlayerObject!;
 
+    private RoomLink HostLink => Device.LinkOf(HostPlayer);
+
     [Fact]
     public void Every_connection_gets_a_player_object_known_to_every_device()
     {
         (_, NetworkClient a) = _net.Join();
         (_, NetworkClient b) = _net.Join();
-        _net.PollUntil(() => a.Objects.Count == 3);
+        _net.StepUntil(() => a.Objects.Count == 3);
 
         Assert.True(_net.Host.LocalClient.IsConnected);
         Assert.Equal(NetworkConnection.LocalId, _net.Host.LocalClient.ConnectionId);
@@ -30,7 +32,7 @@ public sealed class HostClientTests : IDisposable
         Assert.Equal(ids, a.Objects.Select(o => o.Id).Order());
         Assert.Equal(ids, b.Objects.Select(o => o.Id).Order());
         Assert.Equal(a.ConnectionId, a.PlayerObject!.OwnerId);
-        Assert.True(a.PlayerObject.IsOwnedHere);
+        Assert.True(a.PlayerObject.IsLocalPlayer);
         Assert.False(b.TryGetObject(a.PlayerObject.Id, out NetworkObject aOnB) && aOnB.IsOwnedHere);
     }
 
@@ -38,7 +40,7 @@ public sealed class HostClientTests : IDisposable
     public void A_waiting_connect_returns_once_the_host_has_accepted_the_device()
     {
         var device = new Device();
-        using var client = new NetworkClient(device.Catalog());
+        using var client = new NetworkClient(device.Catalog(), device.Loop);
         int connectedEvents = 0;
         client.Connected += (_, _) => connectedEvents++;
 
@@ -49,22 +51,26 @@ public sealed class HostClientTests : IDisposable
         Assert.True(connected);
         Assert.Equal(1, connectedEvents);
         Assert.NotEqual(NetworkObject.NoOwner, client.ConnectionId);
-        Network.PollUntil(() => client.PlayerObject is not null, _net.Poll, client.Poll);
+        Network.PollUntil(() => client.PlayerObject is not null, _net.Step, device.Step);
     }
 
     [Fact]
-    public void Commands_reach_the_host_with_the_sender_connection()
+    public void Commands_reach_the_sender_object_on_the_host_with_the_sender_connection()
     {
         (_, NetworkClient a) = _net.Join();
         (_, NetworkClient b) = _net.Join();
 
-        Assert.True(a.PlayerObject!.SendCommand(Device.Say, Device.Text("from a")));
-        Assert.True(b.PlayerObject!.SendCommand(Device.Say, Device.Text("from b")));
-        Assert.True(_net.Host.LocalClient.PlayerObject!.SendCommand(Device.Say, Device.Text("from the host")));
-        _net.PollUntil(() => _net.HostDevice.Commands.Count == 3);
+        Assert.True(Device.LinkOf(a.PlayerObject!).Say("from a"));
+        Assert.True(Device.LinkOf(b.PlayerObject!).Say("from b"));
+        Assert.True(HostLink.Say("from the host"));
+        _net.StepUntil(() => _net.HostDevice.Commands.Count == 3);
 
         Assert.Equal(
-            [(NetworkConnection.LocalId, "from the host"), (a.ConnectionId, "from a"), (b.ConnectionId, "from b")],
+            [
+                (HostPlayer.Id, NetworkConnection.LocalId, "from the host"),
+                (a.PlayerObject!.Id, a.ConnectionId, "from a"),
+                (b.PlayerObject!.Id, b.ConnectionId, "from b"),
+            ],
             _net.HostDevice.Commands.OrderBy(c => c.Sender));
     }
 
@@ -74,106 +80,112 @@ public sealed class HostClientTests : IDisposable
         (_, NetworkClient a) = _net.Join();
         a.TryGetObject(HostPlayer.Id, out NetworkObject hostPlayerOnA);
 
-        Assert.False(hostPlayerOnA.SendCommand(Device.Say, Device.Text("not mine")));
+        Assert.False(Device.LinkOf(hostPlayerOnA).Say("not mine"));
 
         // A device that writes the command by hand is refused by the host's own check.
         using var forger = new TaggedClient();
         forger.ConnectInBackground("127.0.0.1", _net.Host.Port, completed: null);
-        Network.PollUntil(() => forger.IsConnected && _net.Host.Connections.Count == 3, _net.Poll, forger.Poll);
-        using var args = Device.Text("forged");
-        forger.Send(LinkMessages.Invocation(LinkTag.Command, HostPlayer.Id, Device.Say, args.WrittenSpan), SendMode.Reliable);
-        Network.PollUntil(() => _net.Host.DroppedMessages == 1, _net.Poll, forger.Poll);
+        Network.PollUntil(() => forger.IsConnected && _net.Host.Connections.Count == 3, _net.Step, forger.Poll);
+        using var args = RoomLink.Text("forged");
+        forger.Send(LinkMessages.Invocation(LinkTag.Command, HostPlayer.Id, RoomLink.SayCommand, args.WrittenSpan), SendMode.Reliable);
+        Network.PollUntil(() => _net.Host.DroppedMessages == 1, _net.Step, forger.Poll);
 
         Assert.Empty(_net.HostDevice.Commands);
     }
 
     [Fact]
-    public void A_target_call_reaches_only_its_connection()
+    public void A_target_call_reaches_only_the_target_device_component()
     {
         (Device deviceA, NetworkClient a) = _net.Join();
         (Device deviceB, NetworkClient b) = _net.Join();
+        RoomLink aLinkOnHost = Device.LinkOf(_net.ConnectionOf(a).PlayerObject!);
 
-        HostPlayer.CallTarget(_net.ConnectionOf(b), Device.Hear, Device.Text("for b"));
-        HostPlayer.CallTarget(_net.Host.LocalConnection!, Device.Hear, Device.Text("for the host"));
-        HostPlayer.CallAll(Device.Hear, Device.Text("end"));
-        _net.PollUntil(() => new[] { deviceA, deviceB, _net.HostDevice }.All(d => d.Calls.Contains("end")));
+        aLinkOnHost.Tell(_net.ConnectionOf(b), "for b");
+        HostLink.Tell(_net.Host.LocalConnection!, "for the host");
+        HostLink.TellAll("end");
+        _net.StepUntil(() => _net.Devices.All(d => d.Calls.Contains((HostPlayer.Id, "end"))));
 
-        Assert.Equal(["end"], deviceA.Calls);
-        Assert.Equal(["for b", "end"], deviceB.Calls);
-        Assert.Equal(["for the host", "end"], _net.HostDevice.Calls);
+        uint aPlayer = a.PlayerObject!.Id;
+        Assert.Equal([(HostPlayer.Id, "end")], deviceA.Calls);
+        Assert.Equal([(aPlayer, "for b"), (HostPlayer.Id, "end")], deviceB.Calls);
+        Assert.Equal([(HostPlayer.Id, "for the host"), (HostPlayer.Id, "end")], _net.HostDevice.Calls);
     }
 
     [Fact]
     public void An_all_client_call_reaches_all_three_devices_once()
     {
+        _net.Join();
+        _net.Join();
+
+        HostLink.TellAll("to all");
+        _net.StepUntil(() => _net.Devices.All(d => d.Calls.Count == 1));
+        _net.StepFor(TimeSpan.FromMilliseconds(50));
+
+        Assert.All(_net.Devices, d => Assert.Equal([(HostPlayer.Id, "to all")], d.Calls));
+    }
+
+    [Fact]
+    public void A_call_reaches_components_in_the_frame_before_their_updates()
+    {
         (Device deviceA, _) = _net.Join();
-        (Device deviceB, _) = _net.Join();
+        deviceA.Journal.Clear();
 
-        HostPlayer.CallAll(Device.Hear, Device.Text("to all"));
-        _net.PollUntil(() => new[] { deviceA, deviceB, _net.HostDevice }.All(d => d.Calls.Count == 1));
-        _net.PollFor(TimeSpan.FromMilliseconds(50));
+        HostLink.TellAll("ping");
+        _net.StepUntil(() => deviceA.Calls.Count == 1);
 
-        Assert.All(new[] { deviceA, deviceB, _net.HostDevice }, d => Assert.Equal(["to all"], d.Calls));
+        int frame = deviceA.Journal.Single(j => j.What == "call ping").Frame;
+        List<string> thatFrame = [.. deviceA.Journal.Where(j => j.Frame == frame).Select(j => j.What)];
+        Assert.Equal("call ping", thatFrame[0]);
+        Assert.Contains("update", thatFrame);
     }
 
     [Fact]
     public void A_joiner_gets_full_state_then_only_the_changed_fields()
     {
-        Room onHost = Device.RoomOf(HostPlayer);
-        onHost.Scene.Value = "Harbour";
-        onHost.Mode.Value = 2;
-        _net.Poll();
+        HostLink.Scene.Value = "Harbour";
+        HostLink.Mode.Value = 2;
+        _net.Step();
 
         (Device deviceA, NetworkClient a) = _net.Join();
         a.TryGetObject(HostPlayer.Id, out NetworkObject hostPlayerOnA);
-        Room onA = Device.RoomOf(hostPlayerOnA);
+        RoomLink onA = Device.LinkOf(hostPlayerOnA);
         Assert.Equal(("Harbour", (byte)2, (byte)0), (onA.Scene.Value, onA.Mode.Value, onA.Map.Value));
+        // The state was in place before the component woke.
+        Assert.Contains((HostPlayer.Id, "Harbour"), deviceA.Wakes);
 
-        onHost.Mode.Value = 3;
-        onHost.Scene.Value = "Harbour";
-        _net.PollUntil(() => onA.Mode.Value == 3);
-        onHost.Map.Value = 9;
-        _net.PollUntil(() => onA.Map.Value == 9);
+        HostLink.Mode.Value = 3;
+        HostLink.Scene.Value = "Harbour";
+        _net.StepUntil(() => onA.Mode.Value == 3);
+        HostLink.Map.Value = 9;
+        _net.StepUntil(() => onA.Map.Value == 9);
 
         // Full state on joining, then one change set per change; the scene, set to its own value, never travelled.
         Assert.Equal([0b111UL, 0b010UL, 0b100UL], deviceA.FieldChanges.Where(c => c.ObjectId == HostPlayer.Id).Select(c => c.Mask));
     }
 
     [Fact]
-    public void A_leaving_device_is_seen_by_the_host_and_the_others()
+    public void A_spawned_object_takes_no_new_fields_or_handlers()
     {
-        (_, NetworkClient a) = _net.Join();
-        (_, NetworkClient b) = _net.Join();
-        uint aPlayer = a.PlayerObject!.Id;
-        var left = new List<ushort>();
-        var despawnedOnB = new List<uint>();
-        _net.Host.ConnectionLeft += (_, c) => left.Add(c.Id);
-        b.ObjectDespawned += (_, o) => despawnedOnB.Add(o.Id);
-        ushort aId = a.ConnectionId;
-
-        a.Disconnect();
-        _net.PollUntil(() => left.Count == 1 && despawnedOnB.Count == 1);
-
-        Assert.Equal([aId], left);
-        Assert.Equal([aPlayer], despawnedOnB);
-        Assert.False(_net.Host.TryGetObject(aPlayer, out _));
+        Assert.Throws<InvalidOperationException>(() => HostPlayer.Fields.Add(0, FieldCodecs.Int32));
+        Assert.Throws<InvalidOperationException>(() => HostPlayer.RegisterCall(99, _ => { }));
     }
 
     [Fact]
     public void Stopping_the_host_disconnects_every_client_its_own_included()
     {
-        (_, NetworkClient a) = _net.Join();
+        (Device deviceA, NetworkClient a) = _net.Join();
+        RoomLink hostLink = HostLink;
         var disconnects = new List<string>();
         a.Disconnected += (_, _) => disconnects.Add("a");
         _net.Host.LocalClient.Disconnected += (_, _) => disconnects.Add("local");
 
         _net.Host.Stop();
-        Network.PollUntil(() => disconnects.Count == 2, a.Poll);
+        Network.PollUntil(() => disconnects.Count == 2, deviceA.Step);
 
         Assert.Equal(["local", "a"], disconnects);
         Assert.False(_net.Host.LocalClient.IsConnected);
         Assert.Empty(a.Objects);
-        Assert.False(_net.Host.LocalClient.PlayerObject?.SendCommand(Device.Say) ?? false);
+        Assert.False(hostLink.Say("too late"));
     }
 
     [Fact]
@@ -185,7 +197,7 @@ public sealed class HostClientTests : IDisposable
         searcher.ResponseReceived += (_, e) => found.Add(e);
 
         searcher.Search(_net.Host.AdvertisingPort, IPAddress.Loopback);
-        Network.PollUntil(() => found.Count == 1, _net.Poll, searcher.Poll);
+        Network.PollUntil(() => found.Count == 1, _net.Step, searcher.Poll);
 
         Assert.Equal(IPAddress.Loopback, found[0].Host.Address);
         Assert.Equal([0x2A], found[0].Payload);

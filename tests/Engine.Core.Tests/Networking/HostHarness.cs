@@ -1,37 +1,81 @@
 using System.Net;
 using Engine.Networking;
 using Engine.Networking.HostClient;
+using Engine.Scenes;
+using Engine.Timing;
 
 namespace Engine.Core.Tests.Networking;
 
 /// <summary>
-/// One device's view of a small test game: a player object with a room description in three synchronised
-/// fields, a "say" command and a "hear" call; every command and call it runs is written down.
+/// One device of a small test game, with an engine loop of its own: a player object built from a set-up and a
+/// crate cloned from a template, both carrying a <see cref="RoomLink"/>. Everything its links run is written down.
 /// </summary>
 internal sealed class Device
 {
     public const ushort PlayerKind = 1;
-    public const ushort Say = 10;
-    public const ushort Hear = 20;
+    public const ushort CrateKind = 2;
+    public const string Harbour = "Harbour";
 
-    public List<(ushort Sender, string Text)> Commands { get; } = [];
+    private readonly SceneObject _crateTemplate;
 
-    public List<string> Calls { get; } = [];
+    public Device()
+    {
+        Loop = new EngineLoop();
+        Loop.Scenes.Register(Harbour, _ => { });
+        // Kept inactive and across loads, so the template itself runs nothing and outlives every scene.
+        _crateTemplate = Loop.Scenes.ActiveScene.CreateObject("Crate");
+        _crateTemplate.SetActive(false);
+        _crateTemplate.AddComponent<RoomLink>().Device = this;
+        EngineObject.DontDestroyOnLoad(_crateTemplate);
+    }
+
+    public EngineLoop Loop { get; }
+
+    /// <summary>Commands run here, as (object the command arrived on, sender connection, text).</summary>
+    public List<(uint ObjectId, ushort Sender, string Text)> Commands { get; } = [];
+
+    /// <summary>Calls run here, as (object the call arrived on, text).</summary>
+    public List<(uint ObjectId, string Text)> Calls { get; } = [];
 
     public List<(uint ObjectId, ulong Mask)> FieldChanges { get; } = [];
 
-    public NetworkObjectCatalog Catalog() => new(PlayerKind, player =>
-    {
-        player.Behaviour = new Room(
-            player.Fields.Add("", FieldCodecs.String),
-            player.Fields.Add((byte)0, FieldCodecs.Byte),
-            player.Fields.Add((byte)0, FieldCodecs.Byte));
-        player.Fields.Changed += mask => FieldChanges.Add((player.Id, mask));
-        player.RegisterCommand(Say, (sender, args) => Commands.Add((sender.Id, args.ReadString())));
-        player.RegisterCall(Hear, args => Calls.Add(args.ReadString()));
-    });
+    /// <summary>What each link saw on waking: its object and the room scene the object held then.</summary>
+    public List<(uint ObjectId, string Scene)> Wakes { get; } = [];
 
-    public static Room RoomOf(NetworkObject player) => (Room)player.Behaviour!;
+    /// <summary>Calls and updates in the order they ran, with the frame they ran in.</summary>
+    public List<(string What, int Frame)> Journal { get; } = [];
+
+    public NetworkObjectCatalog Catalog()
+    {
+        var catalog = new NetworkObjectCatalog(PlayerKind, player => player.AddComponent<RoomLink>().Device = this);
+        catalog.Register(CrateKind, _crateTemplate);
+        return catalog;
+    }
+
+    public void Step() => Loop.Step(1f / 60f);
+
+    public static RoomLink LinkOf(NetworkObject networkObject) => networkObject.SceneObject.GetComponent<RoomLink>()!;
+}
+
+/// <summary>The test game's link: a room description in three synchronised fields, a "say" command and a "hear" call.</summary>
+internal sealed class RoomLink : NetworkBehaviour
+{
+    public const ushort SayCommand = 10;
+    public const ushort HearCall = 20;
+
+    public Device Device { get; set; } = null!;
+
+    public SyncField<string> Scene { get; private set; } = null!;
+
+    public SyncField<byte> Mode { get; private set; } = null!;
+
+    public SyncField<byte> Map { get; private set; } = null!;
+
+    public bool Say(string text) => SendCommand(SayCommand, Text(text));
+
+    public void Tell(NetworkConnection target, string text) => CallTarget(target, HearCall, Text(text));
+
+    public void TellAll(string text) => CallAll(HearCall, Text(text));
 
     public static MessageWriter Text(string text)
     {
@@ -39,16 +83,37 @@ internal sealed class Device
         writer.Write(text);
         return writer;
     }
+
+    protected override void OnNetworkSetUp()
+    {
+        Scene = AddSyncField("", FieldCodecs.String);
+        Mode = AddSyncField((byte)0, FieldCodecs.Byte);
+        Map = AddSyncField((byte)0, FieldCodecs.Byte);
+        uint id = NetworkObject.Id;
+        NetworkObject.Fields.Changed += mask => Device.FieldChanges.Add((id, mask));
+        RegisterCommand(SayCommand, (sender, args) => Device.Commands.Add((id, sender.Id, args.ReadString())));
+        RegisterCall(HearCall, args =>
+        {
+            string text = args.ReadString();
+            Device.Calls.Add((id, text));
+            Device.Journal.Add(("call " + text, Time.FrameCount));
+        });
+    }
+
+    protected override void Awake() => Device.Wakes.Add((Identity.NetworkId, Scene.Value));
+
+    protected override void Update() => Device.Journal.Add(("update", Time.FrameCount));
 }
 
-internal sealed record Room(SyncField<string> Scene, SyncField<byte> Mode, SyncField<byte> Map);
-
-/// <summary>A host on the loopback address with its own client, and devices that join it over UDP; everything is stepped together.</summary>
+/// <summary>
+/// A host on the loopback address with its own client, and devices that join it over UDP. Each device runs frames
+/// of its own engine loop, which polls its host or client; nothing here polls by hand.
+/// </summary>
 internal sealed class HostHarness : IDisposable
 {
     public HostHarness()
     {
-        Host = new NetworkHost(HostDevice.Catalog());
+        Host = new NetworkHost(HostDevice.Catalog(), HostDevice.Loop);
         Assert.True(Host.Start(0, IPAddress.Loopback));
     }
 
@@ -58,29 +123,31 @@ internal sealed class HostHarness : IDisposable
 
     public List<(Device Device, NetworkClient Client)> Joined { get; } = [];
 
+    public IEnumerable<Device> Devices => Joined.Select(j => j.Device).Prepend(HostDevice);
+
     public (Device Device, NetworkClient Client) Join()
     {
         var device = new Device();
-        var client = new NetworkClient(device.Catalog());
+        var client = new NetworkClient(device.Catalog(), device.Loop);
         Joined.Add((device, client));
         client.ConnectInBackground("127.0.0.1", Host.Port, completed: null);
-        PollUntil(() => client.IsConnected && client.PlayerObject is not null);
+        StepUntil(() => client.IsConnected && client.PlayerObject is not null);
         return (device, client);
     }
 
     public NetworkConnection ConnectionOf(NetworkClient client) =>
         Host.Connections.Single(c => c.Id == client.ConnectionId);
 
-    public void Poll()
+    /// <summary>One frame on every device, the host first.</summary>
+    public void Step()
     {
-        Host.Poll();
-        foreach ((_, NetworkClient client) in Joined)
-            client.Poll();
+        foreach (Device device in Devices)
+            device.Step();
     }
 
-    public void PollUntil(Func<bool> condition) => Network.PollUntil(condition, Poll);
+    public void StepUntil(Func<bool> condition) => Network.PollUntil(condition, Step);
 
-    public void PollFor(TimeSpan span) => Network.PollFor(span, Poll);
+    public void StepFor(TimeSpan span) => Network.PollFor(span, Step);
 
     public void Dispose()
     {

@@ -56,6 +56,7 @@ public class EngineLoopTests
     {
         var order = new List<string>();
         _loop.Input += () => order.Add("input");
+        _loop.Network += () => order.Add("network");
         _loop.FixedStepped += () => order.Add("physics");
         _loop.Render += () => order.Add("render");
         _loop.Dispatcher.Enqueue(() => order.Add("queued"));
@@ -63,7 +64,7 @@ public class EngineLoopTests
 
         _loop.Step(0.02f);
 
-        Assert.Equal(["queued", "input", "fixed", "physics", "update", "render"], order);
+        Assert.Equal(["queued", "input", "network", "fixed", "physics", "update", "render"], order);
     }
 
     private sealed class Stepper : Component

@@ -33,6 +33,7 @@ public class RecordDefaultsTests
         ["Tournament"] = () => new Tournament(),
         ["Tournament.ChampionshipRound"] = () => new Tournament.ChampionshipRound { MatchRoom = SomeRoom },
         ["ServerBase"] = () => new ServerBase(),
+        ["Group"] = () => new Group(),
     };
 
     private static readonly object[] None = [];
@@ -156,6 +157,15 @@ public class RecordDefaultsTests
         { "Tournament.ChampionshipRound", "Completed", false },
         { "Tournament.ChampionshipRound", "winner", (sbyte)-1 },
         { "ServerBase", "RoomsIndex", (ushort)0 },
+        { "Group", "GroupID", (ushort)0 },
+        { "Group", "OwnerID", 0u },
+        { "Group", "MaxPlayers", (ushort)0 },
+        { "Group", "Players", None },
+        { "Group", "MPlayers", None },
+        { "Group", "MatchMode", (ushort)0 },
+        { "Group", "clients", None },
+        { "Group", "MatchMaking", false },
+        { "Group", "GroupType", (byte)0 },
     };
 
     [Theory]
@@ -180,6 +190,15 @@ public class RecordDefaultsTests
             var type = NewRecord[record]().GetType();
             Assert.True(type.GetField(member) is not null || type.GetProperty(member) is not null, $"{record}.{member}");
         }
+    }
+
+    [Fact]
+    public void A_new_player_carries_an_empty_backpack_and_a_new_group_empty_settings()
+    {
+        var gears = new Player(1).Gears;
+        Assert.Empty(gears.ammos);
+        Assert.Empty(gears.Scopes);
+        Assert.NotNull(new Group().Settings);
     }
 
     [Fact]

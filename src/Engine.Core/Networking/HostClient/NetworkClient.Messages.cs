@@ -45,9 +45,19 @@ public sealed partial class NetworkClient
         if (_replicas.ContainsKey(objectId) || !_catalog.Contains(kind))
             return false;
         var networkObject = new NetworkObject(objectId, kind, owner, this, host: null);
-        _catalog.SetUp(networkObject);
-        networkObject.Fields.ReadFullState(reader);
+        _catalog.Build(networkObject, _loop!.Scenes);
+        try
+        {
+            networkObject.Fields.ReadFullState(reader);
+        }
+        catch
+        {
+            // A spawn whose state is cut short leaves nothing behind; the message counts as dropped.
+            networkObject.Despawn();
+            throw;
+        }
         _replicas.Add(objectId, networkObject);
+        networkObject.Wake();
         ObjectSpawned?.Invoke(this, networkObject);
         return true;
     }
@@ -56,6 +66,7 @@ public sealed partial class NetworkClient
     {
         if (!_replicas.Remove(reader.ReadUInt32(), out NetworkObject? networkObject))
             return false;
+        networkObject.Despawn();
         ObjectDespawned?.Invoke(this, networkObject);
         return true;
     }
@@ -85,10 +96,20 @@ public sealed partial class NetworkClient
         List<NetworkObject> gone = [.. _replicas.Values];
         _replicas.Clear();
         foreach (NetworkObject networkObject in gone)
+        {
+            networkObject.Despawn();
             ObjectDespawned?.Invoke(this, networkObject);
+        }
         if (wasAccepted)
             Disconnected?.Invoke(this, e);
         else
             Complete(new ConnectionFailedException(_lastTarget.Host, _lastTarget.Port, e.Reason));
+    }
+
+    /// <summary>The game destroyed a replica's scene object: the device forgets the object, and what the host sends for it is dropped.</summary>
+    internal void Forget(NetworkObject networkObject)
+    {
+        if (_replicas.TryGetValue(networkObject.Id, out NetworkObject? known) && known == networkObject)
+            _replicas.Remove(networkObject.Id);
     }
 }

@@ -1,16 +1,19 @@
 using Engine.Networking.Transport;
+using Engine.Timing;
 
 namespace Engine.Networking.HostClient;
 
 /// <summary>
 /// A client of the host/client layer: either a device that joins a host over UDP, or the host's own client
 /// (<see cref="NetworkHost.LocalClient"/>), which talks to its host in-process and shares the host's objects.
-/// A joining client's events, spawns and calls run from its <see cref="Poll"/>; the host's own client is served
-/// by the host's poll.
+/// A joining client puts the objects the host announces on scene objects of its engine loop, which polls it every
+/// frame on the main thread (its <see cref="EngineLoop.Network"/> hook); its events, spawns and calls run from
+/// <see cref="Poll"/>. The host's own client is served by the host's poll.
 /// </summary>
 public sealed partial class NetworkClient : IDisposable
 {
     private readonly NetworkObjectCatalog _catalog;
+    private readonly EngineLoop? _loop;
     private readonly NetworkHost? _localHost;
     private readonly TaggedClient? _transport;
     private readonly Dictionary<uint, NetworkObject> _replicas = [];
@@ -19,13 +22,16 @@ public sealed partial class NetworkClient : IDisposable
     private (string Host, int Port) _lastTarget = ("", 0);
 
     /// <summary>A client for a device that joins a host over the network.</summary>
-    public NetworkClient(NetworkObjectCatalog catalog, TransportOptions? options = null)
+    public NetworkClient(NetworkObjectCatalog catalog, EngineLoop loop, TransportOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(loop);
         _catalog = catalog;
+        _loop = loop;
         _transport = new TaggedClient(options);
         _transport.MessageReceived += OnMessage;
         _transport.Disconnected += (_, e) => OnTransportDisconnected(e);
+        loop.Network += Poll;
     }
 
     internal NetworkClient(NetworkHost host, NetworkObjectCatalog catalog)
@@ -39,9 +45,10 @@ public sealed partial class NetworkClient : IDisposable
 
     public event EventHandler<DisconnectedEventArgs>? Disconnected;
 
-    /// <summary>Raised on a joining device for every object the host announces, with its full state applied.</summary>
+    /// <summary>Raised on a joining device for every object the host announces, awake on its scene object with its full state applied.</summary>
     public event EventHandler<NetworkObject>? ObjectSpawned;
 
+    /// <summary>Raised on a joining device for every object that ends here; its scene object goes at the end of the frame.</summary>
     public event EventHandler<NetworkObject>? ObjectDespawned;
 
     /// <summary>Raised for a call handler that threw; the call is dropped and everything else goes on.</summary>
@@ -63,7 +70,7 @@ public sealed partial class NetworkClient : IDisposable
     public IReadOnlyCollection<NetworkObject> Objects => _localHost?.Objects ?? (IReadOnlyCollection<NetworkObject>)_replicas.Values;
 
     /// <summary>This device's own player object, once the host has spawned it.</summary>
-    public NetworkObject? PlayerObject => Objects.FirstOrDefault(o => o.Kind == _catalog.PlayerKind && o.IsOwnedHere);
+    public NetworkObject? PlayerObject => Objects.FirstOrDefault(o => o.IsLocalPlayer);
 
     /// <summary>Messages dropped because they were malformed or named an unknown object, kind or handler.</summary>
     public int DroppedMessages { get; private set; }
@@ -112,14 +119,21 @@ public sealed partial class NetworkClient : IDisposable
     /// <summary>Leaves the host; <see cref="Disconnected"/> follows in a later poll. The host's own client leaves only when its host stops.</summary>
     public bool Disconnect() => Joining().Disconnect();
 
+    /// <summary>Delivers what arrived from the host. The engine loop calls it every frame; tests may step it by hand.</summary>
     public void Poll() => _transport?.Poll();
 
     public void Dispose()
     {
+        if (_loop is not null)
+            _loop.Network -= Poll;
         _transport?.Dispose();
+        foreach (NetworkObject networkObject in _replicas.Values)
+            networkObject.Despawn();
         _replicas.Clear();
         _welcomedId = null;
     }
+
+    internal ushort PlayerKind => _catalog.PlayerKind;
 
     internal bool SendCommand(NetworkObject networkObject, ushort commandId, ReadOnlySpan<byte> arguments)
     {

@@ -7,7 +7,10 @@ public sealed partial class NetworkHost
     // The own client's commands and the calls addressed to it, in the order they were made.
     private readonly Queue<Action> _localDeliveries = new();
 
-    /// <summary>Creates an object of a registered kind on the host and on every joined device.</summary>
+    /// <summary>
+    /// Creates an object of a registered kind on the host and on every joined device, each on a scene object of its
+    /// own. What the host's components set while waking travels with the spawn as the full state.
+    /// </summary>
     public NetworkObject Spawn(ushort kind, NetworkConnection? owner = null)
     {
         if (!IsActive)
@@ -15,7 +18,8 @@ public sealed partial class NetworkHost
         if (!_catalog.Contains(kind))
             throw new ArgumentException($"Networked object kind {kind} is not registered.", nameof(kind));
         var networkObject = new NetworkObject(++_lastObjectId, kind, owner?.Id ?? NetworkObject.NoOwner, LocalClient, this);
-        _catalog.SetUp(networkObject);
+        _catalog.Build(networkObject, _loop.Scenes);
+        networkObject.Wake();
         _objects.Add(networkObject.Id, networkObject);
         SendToJoined(LinkMessages.Spawn(networkObject));
         // The spawn carried the full state, so nothing set so far needs to travel again.
@@ -23,11 +27,14 @@ public sealed partial class NetworkHost
         return networkObject;
     }
 
+    /// <summary>Removes the object from every device; its scene objects are destroyed at the end of the frame.</summary>
     public void Despawn(NetworkObject networkObject)
     {
         ArgumentNullException.ThrowIfNull(networkObject);
-        if (_objects.Remove(networkObject.Id))
-            SendToJoined(LinkMessages.Despawn(networkObject.Id));
+        if (!_objects.Remove(networkObject.Id))
+            return;
+        SendToJoined(LinkMessages.Despawn(networkObject.Id));
+        networkObject.Despawn();
     }
 
     internal void EnqueueLocalCommand(NetworkObject networkObject, ushort commandId, ReadOnlySpan<byte> arguments)

@@ -1,31 +1,38 @@
 using System.Net;
 using Engine.Networking.Transport;
+using Engine.Timing;
 
 namespace Engine.Networking.HostClient;
 
 /// <summary>
 /// The host of the host/client layer: listens for joining devices over UDP and serves its own client
-/// (<see cref="LocalClient"/>) in-process, without sockets. Every connection gets a player object. All events,
-/// commands and calls, the own client's included, run from <see cref="Poll"/> on the caller's thread.
+/// (<see cref="LocalClient"/>) in-process, without sockets. Every connection gets a player object. Networked objects
+/// live on scene objects of the host's engine loop, which polls the host every frame on the main thread (its
+/// <see cref="EngineLoop.Network"/> hook); all events, commands and calls, the own client's included, run from
+/// <see cref="Poll"/>.
 /// </summary>
 public sealed partial class NetworkHost : IDisposable
 {
     private readonly NetworkObjectCatalog _catalog;
+    private readonly EngineLoop _loop;
     private readonly TaggedServer _server;
     private readonly Dictionary<ushort, NetworkConnection> _connections = [];
     private readonly Dictionary<uint, NetworkObject> _objects = [];
     private DiscoveryResponder? _advertiser;
     private uint _lastObjectId;
 
-    public NetworkHost(NetworkObjectCatalog catalog, TransportOptions? options = null)
+    public NetworkHost(NetworkObjectCatalog catalog, EngineLoop loop, TransportOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(loop);
         _catalog = catalog;
+        _loop = loop;
         _server = new TaggedServer(options);
         _server.ClientConnected += (_, e) => Join(NetworkConnection.Remote(e.Connection));
         _server.ClientDisconnected += (_, e) => Leave(e.Connection.Id);
         _server.MessageReceived += OnMessage;
         LocalClient = new NetworkClient(this, catalog);
+        loop.Network += Poll;
     }
 
     /// <summary>Raised when a device joins, after its player object exists; also for the host's own client at start.</summary>
@@ -79,7 +86,10 @@ public sealed partial class NetworkHost : IDisposable
         _server.Stop();
         IsActive = false;
         _connections.Clear();
+        List<NetworkObject> gone = [.. _objects.Values];
         _objects.Clear();
+        foreach (NetworkObject networkObject in gone)
+            networkObject.Despawn();
         _localDeliveries.Clear();
         LocalConnection = null;
         LocalClient.OnLocalHostStopped();
@@ -87,7 +97,10 @@ public sealed partial class NetworkHost : IDisposable
 
     public bool TryGetObject(uint objectId, out NetworkObject networkObject) => _objects.TryGetValue(objectId, out networkObject!);
 
-    /// <summary>Runs one frame of the host: network events, the own client's commands and calls, then the field changes.</summary>
+    /// <summary>
+    /// Runs one frame of the host: network events, the own client's commands and calls, then the field changes.
+    /// The engine loop calls it every frame; tests may step it by hand.
+    /// </summary>
     public void Poll()
     {
         if (!IsActive)
@@ -122,9 +135,12 @@ public sealed partial class NetworkHost : IDisposable
 
     public void Dispose()
     {
+        _loop.Network -= Poll;
         Stop();
         _server.Dispose();
     }
+
+    internal NetworkConnection? ConnectionOf(ushort connectionId) => _connections.GetValueOrDefault(connectionId);
 
     private void Join(NetworkConnection connection)
     {

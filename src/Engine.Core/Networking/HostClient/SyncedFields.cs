@@ -10,6 +10,7 @@ public sealed class SyncedFields
     public const int MaxFields = 64;
 
     private readonly List<IField> _fields = [];
+    private bool _isSealed;
 
     /// <summary>Raised on a receiving device after full state or a change set was applied, with the bits of the fields it carried.</summary>
     public event Action<ulong>? Changed;
@@ -25,6 +26,8 @@ public sealed class SyncedFields
     public SyncField<T> Add<T>(T initial, FieldCodec<T> codec)
     {
         ArgumentNullException.ThrowIfNull(codec);
+        if (_isSealed)
+            throw new InvalidOperationException("The synchronised fields are fixed once their object is set up.");
         if (_fields.Count == MaxFields)
             throw new InvalidOperationException($"An object synchronises at most {MaxFields} fields.");
         var field = new SyncField<T>(this, 1UL << _fields.Count, initial, codec);
@@ -66,6 +69,9 @@ public sealed class SyncedFields
             Changed?.Invoke(mask);
         return mask;
     }
+
+    /// <summary>Fixes the set of fields: a field added later would shift every device's layout differently.</summary>
+    internal void Seal() => _isSealed = true;
 
     internal void MarkChanged(ulong bit) => ChangeMask |= bit;
 
