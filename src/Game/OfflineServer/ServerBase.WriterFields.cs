@@ -12,7 +12,6 @@ public partial class ServerBase
         public string UserName = "";
         public IMessageSerializable? publicLoadout;
         public LoadOut ActiveLoadout = new();
-        public BackPack Gears = new();
         public List<Crate> PendingCrates = [];
         public ushort[] WeaponClips = new ushort[WeaponSlotCount];
     }
