@@ -1,0 +1,30 @@
+using System.Numerics;
+
+public partial class ServerBase
+{
+    /// <summary>A vehicle on a room's stage; a composite vehicle is a main vehicle with its parts.</summary>
+    public class Vehichle : NetworkObject
+    {
+        /// <summary>False for a part of a composite vehicle, which travels inside its main vehicle.</summary>
+        public bool isMain = true;
+
+        public Player? Occupant;
+
+        /// <summary>The position the vehicle was spawned at.</summary>
+        public Vector3 _Position;
+
+        /// <summary>The rotation the vehicle was spawned with.</summary>
+        public Quaternion _Rotation = Quaternion.Identity;
+
+        /// <summary>User id of the last player who damaged the vehicle.</summary>
+        public uint Damager;
+
+        /// <summary>One entry per gun of the vehicle's type.</summary>
+        public VehichleWeapon[] Weapons = [];
+
+        /// <summary>One entry per part of the vehicle's type.</summary>
+        public Vehichle[] SubVehichles = [];
+
+        public byte _CurrentCameraColorMode;
+    }
+}

@@ -1,0 +1,67 @@
+using Functions;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer;
+
+public class RoomBulkWriterTests
+{
+    [Fact]
+    public void A_connection_gets_one_manager_made_on_first_use()
+    {
+        var room = new Room();
+
+        var first = room.GetBulkWriter(7);
+        var again = room.GetBulkWriter(7);
+
+        Assert.Same(first, again);
+        Assert.Same(first, Assert.Single(room.BulkWriters).Value);
+        Assert.Equal(7, room.BulkWriters.Keys.Single());
+    }
+
+    [Fact]
+    public void Different_connections_get_different_managers()
+    {
+        var room = new Room();
+
+        Assert.NotSame(room.GetBulkWriter(7), room.GetBulkWriter(8));
+        Assert.Equal(2, room.BulkWriters.Count);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Room.NullClientKey)]
+    public void The_batch_for_everybody_is_filed_under_the_null_key_and_named_Null(int? clientToOmit)
+    {
+        var room = new Room();
+
+        var manager = room.GetBulkWriter(clientToOmit);
+
+        Assert.Same(manager, room.BulkWriters[-10000]);
+        Assert.Same(manager, room.GetBulkWriter(null));
+        Assert.Equal("Null", manager.name);
+    }
+
+    [Fact]
+    public void Each_room_keeps_its_own_managers()
+    {
+        Room first = new(), second = new();
+
+        Assert.NotSame(first.GetBulkWriter(null), second.GetBulkWriter(null));
+    }
+
+    [Fact]
+    public void Callers_on_several_threads_holding_the_table_lock_share_one_manager_per_connection()
+    {
+        var room = new Room();
+        var seen = new BulkMessageManager[64];
+
+        Parallel.For(0, seen.Length, i =>
+        {
+            lock (room.BulkWriters)
+                seen[i] = room.GetBulkWriter(i % 4);
+        });
+
+        Assert.Equal(4, room.BulkWriters.Count);
+        Assert.All(seen.Select((manager, i) => (manager, i)), pair => Assert.Same(room.BulkWriters[pair.i % 4], pair.manager));
+    }
+}
