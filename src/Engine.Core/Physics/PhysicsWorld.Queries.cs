@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
             return false;
         var position = origin.ToJitter();
         var sweep = unit.ToJitter();
-        bool found = _world.DynamicTree.SweepCastSphere(radius, ref position, ref sweep, ClampSweep(maxDistance),
+        bool found = _world.DynamicTree.SweepCastSphere(radius, in position, in sweep, ClampSweep(maxDistance),
             proxy => Accepts(proxy, layerMask, triggers, ignoredBody: null), null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (!found)
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
         var orientation = rotation.ToJitter();
         var sweep = unit.ToJitter();
         bool found = _world.DynamicTree.SweepCastCapsule(capsule.Radius, capsule.CylinderLength / 2f, in orientation,
-            ref position, ref sweep, ClampSweep(maxDistance),
+            in position, in sweep, ClampSweep(maxDistance),
             proxy => Accepts(proxy, layerMask, triggers, ignoredBody), null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (!found)
@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
         JBoundingBox bounds, int layerMask, TriggerInteraction triggers) where TSupport : struct, ISupportMappable
     {
         var candidates = new List<IDynamicTreeProxy>();
-        _world.DynamicTree.Query(candidates, ref bounds);
+        _world.DynamicTree.Query(candidates, in bounds);
         var found = new List<PhysicsCollider>();
         var orientationA = rotation.ToJitter();
         var positionA = center.ToJitter();
@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
                 continue;
             var orientationB = shape.RigidBody.Orientation;
             var positionB = shape.RigidBody.Position;
-            if (NarrowPhase.Overlap(ref support, ref shape, ref orientationA, ref orientationB, ref positionA, ref positionB))
+            if (NarrowPhase.Overlap(in support, in shape, in orientationA, in orientationB, in positionA, in positionB))
                 found.Add(collider);
         }
         return [.. found];
