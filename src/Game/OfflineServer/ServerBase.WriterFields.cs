@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Networking;
 using SharedClasses;
 
+// Fields the state writers read whose real owners (the account records and the uploaded game tables)
+// do not exist yet. Each moves to its owner, in the shape the owner gives it, when that owner is built.
 public partial class ServerBase
 {
     public static Dictionary<ushort, float> VehichleFullHealth = [];
