@@ -5,7 +5,7 @@ namespace Engine.Animation;
 
 public sealed partial class Animator
 {
-    private readonly List<AnimationEvent> _pendingEvents = [];
+    private List<AnimationEvent> _pendingEvents = [];
     private HashSet<string> _reportedMissingReceivers = [];
 
     /// <summary>

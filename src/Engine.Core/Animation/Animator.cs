@@ -90,6 +90,7 @@ public sealed partial class Animator : Component
         _boneCache = [];
         _reportedMissingNames = [];
         _reportedMissingReceivers = [];
+        _pendingEvents = [];
         _parameterValues = (ParameterValue[])source._parameterValues.Clone();
         _layers = Array.ConvertAll(source._layers, layer => layer.Copy());
         _boundVersion = -1;

@@ -185,6 +185,21 @@ public class AnimatorPoseTests
         Assert.Null(Animator.GetBoneTransform("Tail"));
     }
 
+    [Fact]
+    public void A_cloned_figure_animates_its_own_bones_from_where_the_original_was()
+    {
+        _base.AddState("Slide", AnimatedFigure.Slide("SlideClip", "Body/Arm", 0f, 4f));
+        Animator.Controller = _controller;
+        Animator.Update(0.25f);
+
+        var clone = Engine.Scenes.EngineObject.Instantiate(Animator);
+        clone.Update(0.25f);
+
+        Assert.Equal(1f, _figure.Arm.LocalPosition.X, 4);
+        Assert.Equal(2f, clone.Transform.Find("Body/Arm")!.LocalPosition.X, 4);
+        Assert.Equal(0.5f, clone.GetCurrentStateInfo(0).NormalizedTime, 4);
+    }
+
     private static void AssertSameTurn(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"expected {expected}, got {actual}");
 }
