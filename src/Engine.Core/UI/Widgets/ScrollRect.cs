@@ -93,7 +93,8 @@ public sealed class ScrollRect : Scenes.Component, IBeginDragHandler, IDragHandl
 
         IsDragging = true;
         _dragStartContent = Content.AnchoredPosition;
-        _dragStartPointer = eventData.Position;
+        // From where the finger landed, so the content does not lag behind it by the drag threshold.
+        _dragStartPointer = eventData.PressPosition;
     }
 
     public void OnDrag(PointerEventData eventData)
