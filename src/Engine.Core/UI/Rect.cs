@@ -21,9 +21,4 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     /// <summary>True for points inside or on the edge.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X <= XMax && point.Y >= Y && point.Y <= YMax;
-
-    /// <summary>The point at normalised coordinates inside the rectangle: (0, 0) lower left, (1, 1) upper right.</summary>
-    public Vector2 PointAt(Vector2 normalized) => Min + normalized * Size;
-
-    public Rect Intersect(Rect other) => FromMinMax(Vector2.Max(Min, other.Min), Vector2.Max(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max)));
 }
