@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+public sealed record DropdownOption(string Text, object? Image = null);
+
+/// <summary>
+/// A choice of one option from a list. Clicking it opens the list over everything on its canvas: one button per
+/// option, and behind them a screen-wide blocker that closes the list when clicked.
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
+{
+    private int _value;
+    private SceneObject? _list;
+
+    public event Action<int>? OnValueChanged;
+
+    public List<DropdownOption> Options { get; } = [];
+
+    /// <summary>Shows the chosen option's text.</summary>
+    public Text? CaptionText { get; set; }
+
+    /// <summary>The height of one row of the open list, in canvas units.</summary>
+    public float ItemHeight { get; set; } = 30f;
+
+    public bool IsExpanded => _list is not null;
+
+    /// <summary>The buttons of the open list, in option order; empty while closed.</summary>
+    public IReadOnlyList<Button> Items { get; private set; } = [];
+
+    public int Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    public void SetValueWithoutNotify(int value) => Set(value, notify: false);
+
+    /// <summary>Shows the caption of the current option after the options changed.</summary>
+    public void RefreshShownValue()
+    {
+        if (CaptionText is not null)
+        {
+            CaptionText.Content = _value < Options.Count ? Options[_value].Text : string.Empty;
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => Show();
+
+    public void OnSubmit() => Show();
+
+    public void OnCancel() => Hide();
+
+    public void Show()
+    {
+        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable || RectTransform.Canvas is not { } canvas)
+        {
+            return;
+        }
+
+        var own = RectTransform.CanvasRect;
+        _list = new SceneObject("Dropdown List", canvas.Transform);
+        _list.AddComponent<RectTransform>().Stretch();
+
+        var blocker = new SceneObject("Blocker", _list.Transform);
+        blocker.AddComponent<RectTransform>().Stretch();
+        blocker.AddComponent<Image>().Color = Color.Clear;
+        blocker.AddComponent<Button>().OnClick += Hide;
+
+        var items = new List<Button>();
+        for (var i = 0; i < Options.Count; i++)
+        {
+            var index = i;
+            var item = new SceneObject($"Item {i}: {Options[i].Text}", _list.Transform);
+            var rect = item.AddComponent<RectTransform>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = new Vector2(0f, 1f);
+            rect.SizeDelta = new Vector2(own.Width, ItemHeight);
+            rect.AnchoredPosition = new Vector2(own.X, own.Y - i * ItemHeight);
+            item.AddComponent<Image>();
+            var label = new SceneObject("Label", item.Transform);
+            label.AddComponent<RectTransform>().Stretch();
+            var text = label.AddComponent<Text>();
+            text.Content = Options[i].Text;
+            text.RaycastTarget = false;
+            var button = item.AddComponent<Button>();
+            button.OnClick += () => Choose(index);
+            items.Add(button);
+        }
+
+        Items = items;
+    }
+
+    public void Hide()
+    {
+        if (_list is null)
+        {
+            return;
+        }
+
+        // Out of the ray casts at once; the objects themselves go at the end of the frame.
+        _list.SetActive(false);
+        Destroy(_list);
+        _list = null;
+        Items = [];
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+    }
+
+    private void Choose(int index)
+    {
+        Value = index;
+        Hide();
+        Select();
+    }
+
+    private void Set(int value, bool notify)
+    {
+        value = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
+        var changed = value != _value;
+        _value = value;
+        RefreshShownValue();
+        if (changed && notify)
+        {
+            OnValueChanged?.Invoke(value);
+        }
+    }
+}
