@@ -33,7 +33,8 @@ public sealed class HoldInteraction(float duration, float? pressPoint = null) : 
             return;
         }
 
-        if (_down && !_performed && input.Time - _pressTime >= Duration)
+        // The duration is a float: 0.4f lies a hair above 0.4, and a hold of exactly 0.4 s must still count.
+        if (_down && !_performed && input.Time - _pressTime >= Duration - 1e-6)
         {
             _performed = true;
             emit(InputActionPhase.Performed);

@@ -136,7 +136,8 @@ public sealed class InputActionRebindingOperation : IDisposable
             _matchTime = system.Time;
         }
 
-        if (SelectedControl is not null && system.Time - _matchTime >= _waitForAnother)
+        // Times are sums of float frame lengths: a wait met to a millionth of a second counts as met.
+        if (SelectedControl is not null && system.Time - _matchTime >= _waitForAnother - 1e-6)
         {
             Complete();
         }
