@@ -79,4 +79,20 @@ public class TouchTests
         _input.At(0.1);
         Assert.Equal(Vector2.Zero, look.ReadValue<Vector2>());
     }
+
+    [Fact]
+    public void An_attached_input_system_updates_at_the_start_of_each_engine_frame_on_unscaled_time()
+    {
+        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
+        loop.Time.TimeScale = 0f;
+        _input.System.Attach(loop);
+        var jump = new InputAction("Jump", binding: "<Keyboard>/space");
+        jump.Enable(_input.System);
+
+        _input.Keyboard.SetKey(Key.Space, true);
+        loop.Step(0.25f);
+
+        Assert.True(jump.WasPressedThisFrame());
+        Assert.Equal(0.25, _input.System.Time, 6);
+    }
 }
