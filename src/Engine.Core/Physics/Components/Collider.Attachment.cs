@@ -38,6 +38,11 @@ public abstract partial class Collider
 
     private void Attach()
     {
+        if (!HasShape)
+        {
+            return;
+        }
+
         var scene = PhysicsScene = Components.PhysicsScene.Of(Manager);
         AttachedRigidbody = FindRigidbody();
         var anchor = AnchorTransform;

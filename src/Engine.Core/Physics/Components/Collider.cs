@@ -50,6 +50,9 @@ public abstract partial class Collider : Component
     /// <summary>The shape's geometry for the given world scale of the object.</summary>
     protected abstract ColliderGeometry CreateGeometry(Vector3 scale);
 
+    /// <summary>False while there is nothing to build, as for a mesh collider given no triangles yet.</summary>
+    protected virtual bool HasShape => true;
+
     /// <summary>Turns the geometry's own frame within the object's frame, as a capsule's direction does.</summary>
     protected virtual Quaternion ShapeRotation => Quaternion.Identity;
 
@@ -80,7 +83,7 @@ public abstract partial class Collider : Component
     /// <summary>Puts the changed shape into the world, where it is already in it.</summary>
     protected void Rebuild()
     {
-        if (WorldCollider is not null)
+        if (IsActiveAndEnabled)
         {
             Reattach();
         }

@@ -27,6 +27,8 @@ public sealed class MeshCollider : Collider
         Rebuild();
     }
 
+    protected override bool HasShape => _triangles.Count > 0;
+
     protected override ColliderGeometry CreateGeometry(Vector3 scale) =>
         new MeshGeometry(_vertices.Select(vertex => vertex * scale).ToArray(), _triangles);
 }
