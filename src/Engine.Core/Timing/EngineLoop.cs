@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Scenes;
@@ -19,6 +20,9 @@ public sealed class EngineLoop
     [ThreadStatic]
     private static EngineLoop? t_current;
 
+    // Engine services that hang off the scenes (physics) find the loop that steps them here.
+    private static readonly ConditionalWeakTable<SceneManager, EngineLoop> s_byScenes = new();
+
     private double _lastFrameSeconds;
 
     public EngineLoop(IClock? clock = null)
@@ -28,8 +32,13 @@ public sealed class EngineLoop
         Scenes = new SceneManager(Time);
         Assets = new AssetRegistry(Dispatcher);
         _lastFrameSeconds = Clock.Seconds;
+        s_byScenes.Add(Scenes, this);
         MakeCurrent();
     }
+
+    /// <summary>The loop that runs <paramref name="scenes"/>.</summary>
+    internal static EngineLoop Of(SceneManager scenes) =>
+        s_byScenes.TryGetValue(scenes, out var loop) ? loop : throw new InvalidOperationException("These scenes belong to no engine loop.");
 
     public static EngineLoop Current => t_current ?? throw new InvalidOperationException("No engine loop runs on this thread.");
 

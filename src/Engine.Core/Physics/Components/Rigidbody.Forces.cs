@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Engine.Physics.Components;
+
+// Forces reach the body only while it is in the world; a disabled rigidbody feels nothing, as it would not move.
+public sealed partial class Rigidbody
+{
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body?.AddForce(force, mode);
+
+    /// <summary>A force given in the object's own axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Transform.TransformDirection(force), mode);
+
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+        Body?.AddForceAtPosition(force, worldPoint, mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Body?.AddTorque(torque, mode);
+
+    /// <summary>A torque given about the object's own axes.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Transform.TransformDirection(torque), mode);
+
+    /// <inheritdoc cref="PhysicsBody.AddExplosionForce"/>
+    public void AddExplosionForce(float force, Vector3 explosionPosition, float radius,
+        float upwardsModifier = 0f, ForceMode mode = ForceMode.Force) =>
+        Body?.AddExplosionForce(force, explosionPosition, radius, upwardsModifier, mode);
+
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Body?.GetPointVelocity(worldPoint) ?? Vector3.Zero;
+
+    /// <summary>Moves a kinematic body, and its transform, to <paramref name="position"/> at once.</summary>
+    public void MovePosition(Vector3 position) => MoveTo(position, Transform.Rotation);
+
+    public void MoveRotation(Quaternion rotation) => MoveTo(Transform.Position, rotation);
+
+    private void MoveTo(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        PushPose();
+    }
+}
