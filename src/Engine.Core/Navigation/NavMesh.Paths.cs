@@ -88,7 +88,13 @@ public sealed partial class NavMesh
         }
         return best;
 
-        float Heuristic(int cell) => HorizontalDistance(_graph.Centre(cell), goalPoint);
+        // Octile distance: the exact cost of an open walk, so the search spreads no wider than it must.
+        float Heuristic(int cell)
+        {
+            var centre = _graph.Centre(cell);
+            float dx = MathF.Abs(centre.X - goalPoint.X), dz = MathF.Abs(centre.Z - goalPoint.Z);
+            return MathF.Max(dx, dz) + (MathF.Sqrt(2f) - 1f) * MathF.Min(dx, dz);
+        }
 
         void Visit(int next, int parent, OffMeshLink? link, float cost)
         {
