@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// A baked navigation mesh as plain arrays, so a map can store it and load it back: a grid of
+/// <see cref="Width"/> × <see cref="Depth"/> columns starting at <see cref="Origin"/>, each column holding
+/// the ground heights of its walkable cells (one per floor), lowest first.
+/// Column (x, z) owns the entries <c>ColumnStarts[x + z * Width]</c> up to <c>ColumnStarts[x + z * Width + 1]</c>
+/// of <see cref="Heights"/>.
+/// </summary>
+public sealed class NavMeshData
+{
+    public required NavMeshBuildSettings Settings { get; init; }
+
+    /// <summary>The corner of the grid with the lowest x and z; its y is the bottom of the baked bounds.</summary>
+    public required Vector3 Origin { get; init; }
+
+    public required int Width { get; init; }
+
+    public required int Depth { get; init; }
+
+    /// <summary><see cref="Width"/> × <see cref="Depth"/> + 1 offsets into <see cref="Heights"/>.</summary>
+    public required int[] ColumnStarts { get; init; }
+
+    public required float[] Heights { get; init; }
+
+    public int CellCount => Heights.Length;
+
+    /// <summary>Throws when the arrays do not describe a grid, so a damaged stored mesh fails on load rather than mid-match.</summary>
+    public void Validate()
+    {
+        Settings.Validate();
+        if (Width < 0 || Depth < 0 || ColumnStarts.Length != Width * Depth + 1)
+            throw new InvalidDataException("The column table does not match the grid size.");
+        if (ColumnStarts[0] != 0 || ColumnStarts[^1] != Heights.Length)
+            throw new InvalidDataException("The column table does not cover the cell heights.");
+        for (int i = 1; i < ColumnStarts.Length; i++)
+            if (ColumnStarts[i] < ColumnStarts[i - 1])
+                throw new InvalidDataException("The column table runs backwards.");
+    }
+}
