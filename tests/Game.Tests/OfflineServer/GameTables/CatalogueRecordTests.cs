@@ -7,6 +7,33 @@ namespace Game.Tests.OfflineServer.GameTables;
 [Collection(GameTablesCollection.Name)]
 public sealed class CatalogueRecordTests
 {
+    // The defaults of a new record stand for whatever a configuration does not send.
+    public static TheoryData<string, object, object> Defaults => new()
+    {
+        { "weapon type", new WeaponInfo().Type, WeaponTypes.Assault },
+        { "weapon skins", new WeaponInfo().Skins.Length, 1 },
+        { "modifier factors", new[] { new WeaponInfo.Attachment.Modifiers().Damage, new WeaponInfo.Attachment.Modifiers().ReloadSpeed }, new[] { 1f, 1f } },
+        { "variation fuse and lifetime", (new AmmoInfo.Variation().Fuse, new AmmoInfo.Variation().LifeTime), (1f, 1f) },
+        { "vehicle respawn and ready", (new VehichleInfo().RespawnTime, new VehichleInfo().Ready), (30, true) },
+        { "heavy weapon rounds and reload", (new VehichleInfo.HeavyWeaponInfo().WeaponDefaultAmmo, new VehichleInfo.HeavyWeaponInfo().WeaponReloadTime), (100000u, (byte)3) },
+        { "gadget times", (new GadgetInfo().RefillTime, new GadgetInfo().LifeTime, new GadgetInfo().Health, new GadgetInfo().MaxSpawnDistance, new GadgetInfo().ShowOnList), (30f, 60f, 1f, 4f, true) },
+        { "item shown on list", new ItemInfo().ShowOnList, true },
+        { "mode maps", new GameModeInfo().MapsSuported, new ushort[] { 0, 1 } },
+        { "mode switches", (new GameModeInfo().SpectateKiller, new GameModeInfo().CanSkipRespawn, new GameModeInfo().KnockDown, new GameModeInfo().SupplyCrate), (true, true, true, false) },
+        { "mode numbers", (new GameModeInfo().Rounds, new GameModeInfo().MaxPlayers, new GameModeInfo().MinPlayers, new GameModeInfo().RespawnTime, new GameModeInfo().MatchTime, new GameModeInfo().ScoreTarget), ((ushort)1, (ushort)10, (ushort)10, 5f, 10f, 50f) },
+        { "zone stage", (new GameModeInfo.Zone().TransTime, new GameModeInfo.Zone().LifeTime, new GameModeInfo.Zone().Ratio), (60f, 90f, 0.5f) },
+        { "map arm radius and size", (new MapInfo().ArmRadius, new MapInfo().Size), (2.5f, MapSize.Small) },
+        { "map team spawn slots", new MapInfo().BaseSpawnPoints.Length, 3 },
+        { "map vehicle rotation", new MapInfo.Vehichle().Rot, Quaternion.Identity },
+    };
+
+    [Theory]
+    [MemberData(nameof(Defaults))]
+    public void A_new_catalogue_record_starts_from_its_defaults(string @case, object actual, object expected)
+    {
+        RecordComparer.AssertSame(expected, actual, @case);
+    }
+
     private static MapInfo.PatrolPoint Square() => new()
     {
         EffectiveArea = [new(0f, 7f, 0f), new(10f, 7f, 0f), new(10f, 7f, 10f), new(0f, 7f, 10f)],
