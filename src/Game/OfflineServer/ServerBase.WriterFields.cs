@@ -6,8 +6,6 @@ using SharedClasses;
 // do not exist yet. Each moves to its owner, in the shape the owner gives it, when that owner is built.
 public partial class ServerBase
 {
-    public static Dictionary<ushort, float> VehichleFullHealth = [];
-
     public partial class Player
     {
         public uint UID;
@@ -15,14 +13,5 @@ public partial class ServerBase
         public IMessageSerializable? publicLoadout;
         public LoadOut ActiveLoadout = new();
         public List<Crate> PendingCrates = [];
-        public ushort[] WeaponClips = new ushort[WeaponSlotCount];
-    }
-
-    public partial class Room
-    {
-        public string scene = "";
-        public bool IsTeamMatch;
-        public Vector3 MinStageLenght;
-        public Vector3 MaxStageLenght;
     }
 }

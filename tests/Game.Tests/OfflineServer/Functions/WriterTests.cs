@@ -8,8 +8,36 @@ namespace Game.Tests.OfflineServer.Functions;
 /// The state writers that describe a room to its clients. Expected payloads are hex strings; spaces mark field
 /// boundaries and are ignored when comparing.
 /// </summary>
+[Collection(GameTablesCollection.Name)]
 public sealed partial class WriterTests
 {
+    private const byte TankType = 7;
+
+    /// <summary>
+    /// The game tables the writers look things up in: map 0 ("Docks") and map 3 ("A") share one stage box, the
+    /// team modes are team matches, vehicle type 7 has a full health of 100, and weapons up to 0x0129 exist.
+    /// </summary>
+    public WriterTests()
+    {
+        MapInfo Map(string name) => new()
+        {
+            Name = name,
+            MinStageLenght = new(-100f, -10f, -100f),
+            MaxStageLenght = new(100f, 90f, 100f),
+        };
+        MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
+        byte[] teamModes =
+        [
+            GameMode.TeamDeathMatch, GameMode.CaptureTheFlag, GameMode.Conquest, GameMode.Patrol, GameMode.Sabotage,
+            GameMode.Elimination,
+        ];
+        GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
+            .Select(mode => new GameModeInfo { ID = mode, IsTeamMatch = teamModes.Contains((byte)mode) })];
+        VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
+        VehichleInfos[TankType].Health = 100f;
+        WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
+    }
+
     private static string Written(Action<MessageWriter> write)
     {
         using var writer = MessageWriter.Create();
@@ -55,9 +83,6 @@ public sealed partial class WriterTests
         publicLoadout = new PublicLoadoutStub(),
     };
 
-    private static Room NewRoom() => new()
-    {
-        MinStageLenght = new(-100f, -10f, -100f),
-        MaxStageLenght = new(100f, 90f, 100f),
-    };
+    /// <summary>A room on map 0, whose stage box runs from (-100, -10, -100) to (100, 90, 100).</summary>
+    private static Room NewRoom() => new();
 }
