@@ -164,7 +164,7 @@ public sealed class HostLinkTests : IDisposable
         _game.StepUntil(() => _game.LinesWith(LogLevel.Error, "Failed To Process").Length == 3);
 
         Assert.Equal(2, _game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : " + Tags.SpawnBlood).Length);
-        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], MissingTagFunctions);
+        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], MissingTagFunctions.Order(StringComparer.Ordinal));
         Assert.False(File.Exists(_game.Files.MissingTagFile));
     }
 
