@@ -61,6 +61,12 @@ public sealed class LocalGame : IDisposable
     public int ConnectionOf(TestDevice device) =>
         device == Host ? ServerBase.HostClient : _clients[Joined.IndexOf(device)].ConnectionId;
 
+    /// <summary>
+    /// Makes the host's loop this thread's current one, as it is inside the host's frames, so that the server's
+    /// static calls (toasts, room sends) find the server between frames too.
+    /// </summary>
+    public void OnHost() => Host.Loop.MakeCurrent();
+
     /// <summary>One frame on every device, the host first.</summary>
     public void Step()
     {
