@@ -34,6 +34,7 @@ public partial class OfflineServer
     private static void ServeOutsideDispatch(int client, Message message)
     {
         ushort tag = message.Tag;
+        // The account requests served here fall under the same failure rule as the dispatcher's handlers.
         try
         {
             if (tag is Tags.Login or Tags.CreateNewUser && client != HostClient)
