@@ -91,7 +91,7 @@ public partial class ServerBase
             if (count > reader.Remaining)
                 throw new EndOfPayloadException(count, reader.Remaining);
             if (logName != null)
-                Engine.Diagnostics.Log.Info("Configuring " + count + " " + logName);
+                Functions.Funcs.Log("Configuring " + count + " " + logName);
             var table = new T[count];
             for (int i = 0; i < count; i++)
                 table[i] = readRecord(reader, i);

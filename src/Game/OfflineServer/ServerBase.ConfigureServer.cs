@@ -29,13 +29,13 @@ public partial class ServerBase
     {
         if (!fromHostsOwnClient)
         {
-            Log.Warning("Configure_Server from a client other than the host's own was dropped");
+            Functions.Funcs.LogWarning("Configure_Server from a client other than the host's own was dropped");
             return ConfigureOutcome.RefusedSender;
         }
         if (Server_Configured)
             return ConfigureOutcome.AlreadyConfigured;
 
-        Log.Info("Now Configuring Server");
+        Functions.Funcs.Log("Now Configuring Server");
         var catalogue = Catalogue.Read(reader);
         catalogue.Apply();
         SupplySpawnIndex = catalogue.SupplySpawnIndex;

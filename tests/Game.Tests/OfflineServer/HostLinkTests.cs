@@ -182,7 +182,9 @@ public sealed class HostLinkTests : IDisposable
     [Fact]
     public void The_published_room_reaches_a_joining_device_which_then_may_join_it()
     {
-        var room = new Room { RoomID = 12, scene = "Harbour", MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
+        // The room's scene comes from the map table; the game tables are shared, and this collection runs alone.
+        MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "Harbour" }];
+        var room = new Room { RoomID = 12, MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
         _game.Server.PopulateJoinData(room);
         TestDevice joined = _game.Join();
         _game.StepFor(TimeSpan.FromMilliseconds(50));
