@@ -1,8 +1,6 @@
 using System.Numerics;
-using Engine.Networking;
-using SharedClasses;
 
-// Fields the state writers read whose real owners (the account records and the uploaded game tables)
+// Fields the state writers read whose real owners (the uploaded game tables and the room set-up)
 // do not exist yet. Each moves to its owner, in the shape the owner gives it, when that owner is built.
 public partial class ServerBase
 {
@@ -10,11 +8,6 @@ public partial class ServerBase
 
     public partial class Player
     {
-        public uint UID;
-        public string UserName = "";
-        public IMessageSerializable? publicLoadout;
-        public LoadOut ActiveLoadout = new();
-        public List<Crate> PendingCrates = [];
         public ushort[] WeaponClips = new ushort[WeaponSlotCount];
     }
 
