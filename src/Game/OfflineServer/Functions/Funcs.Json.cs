@@ -40,7 +40,7 @@ public static partial class Funcs
                 return document.ToObject<T>(serializer)
                     ?? throw new JsonSerializationException($"The text holds no {typeof(T).Name}.");
             }
-            catch (JsonSerializationException ex)
+            catch (JsonException ex) when (ex is JsonSerializationException or JsonReaderException)
             {
                 string path = ExtractPathFromException(ex);
                 if (string.IsNullOrEmpty(path) || !RemoveTokenAtPath(document, path))
@@ -49,8 +49,13 @@ public static partial class Funcs
         }
     }
 
-    /// <summary>The path of the member that a conversion error names.</summary>
-    public static string ExtractPathFromException(JsonSerializationException ex) => ex.Path ?? string.Empty;
+    /// <summary>The path of the member that a conversion error names (a wrong value type fails as a reader error).</summary>
+    public static string ExtractPathFromException(JsonException ex) => ex switch
+    {
+        JsonSerializationException serialization => serialization.Path,
+        JsonReaderException reading => reading.Path,
+        _ => null,
+    } ?? string.Empty;
 
     /// <summary>Removes the property at the path from its object; false when there is none or the token is no object member.</summary>
     public static bool RemoveTokenAtPath(JToken root, string path)
