@@ -23,7 +23,7 @@ public sealed partial class WriterTests
     {
         var player = NewPlayer();
         player.RUID = ruid;
-        player.UID = uid;
+        player.Data.PublicInfo.UniquePlayerID = uid;
         room.players.Add(uid, player);
         return player;
     }
