@@ -12,7 +12,9 @@ internal static class Program
         {
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
-            ShowStartScreen(window, run);
+            // Declared after the window, so its graphics resources go before the window's context does.
+            using var backdrop = new StartBackdrop();
+            ShowStartScreen(window, backdrop, run);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -24,11 +26,12 @@ internal static class Program
     }
 
     // Until the scenes land, the window shows the start screen; an automated run ends it after its frames.
-    private static void ShowStartScreen(DesktopWindow window, AutomatedRun run)
+    private static void ShowStartScreen(DesktopWindow window, StartBackdrop backdrop, AutomatedRun run)
     {
         var framesDrawn = 0;
-        window.Run(_ =>
+        window.Run(deltaSeconds =>
         {
+            backdrop.Draw(deltaSeconds);
             StartScreen.Draw(window.Painter, Title, "Starting…");
             framesDrawn++;
             if (!run.EndsAfter(framesDrawn))

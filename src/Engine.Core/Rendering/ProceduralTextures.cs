@@ -116,6 +116,21 @@ public static class ProceduralTextures
         });
     }
 
+    /// <summary>A white dot fading to clear at its rim: the sprite of particles that bring no texture.</summary>
+    public static Texture2D SoftDot(int size = 32)
+    {
+        var texture = new Texture2D(size, size, "SoftDot") { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        var centre = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            var distance = MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre))) / (size / 2f);
+            var fade = Math.Clamp(1f - distance, 0f, 1f);
+            return Color.White.WithAlpha(fade * fade);
+        });
+        texture.Apply();
+        return texture;
+    }
+
     private static Texture2D Generate(string name, int size, Func<float, float, Color> colorAt)
     {
         var texture = new Texture2D(size, size, name);
