@@ -29,9 +29,20 @@ public class MeshShapesTests
         Assert.Equal(mesh.VertexCount, mesh.Uv.Length);
     }
 
+    public static TheoryData<string, Mesh> Shapes
+    {
+        get
+        {
+            var shapes = new TheoryData<string, Mesh>();
+            foreach (var row in ClosedShapes)
+                shapes.Add((string)row[0], (Mesh)row[1]);
+            return shapes;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(ClosedShapes))]
-    public void Shape_IsClosed_EveryEdgeMetOnceEachWay(string name, Mesh mesh, int _, Vector3 __)
+    [MemberData(nameof(Shapes))]
+    public void Shape_IsClosed_EveryEdgeMetOnceEachWay(string name, Mesh mesh)
     {
         // Corners at one place count as one, so seams of split vertices do not open the surface.
         var edges = new Dictionary<(Vector3, Vector3), int>();
@@ -53,8 +64,8 @@ public class MeshShapesTests
     }
 
     [Theory]
-    [MemberData(nameof(ClosedShapes))]
-    public void Shape_FacesAndNormalsPointOutwards(string name, Mesh mesh, int _, Vector3 __)
+    [MemberData(nameof(Shapes))]
+    public void Shape_FacesAndNormalsPointOutwards(string name, Mesh mesh)
     {
         var centre = mesh.Bounds.Center;
         var triangles = mesh.Triangles;
