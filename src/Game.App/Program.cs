@@ -29,7 +29,13 @@ internal static class Program
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);
             using var uiPainter = new UiPainter(ui);
-            loop.Render += () => StartScreen.Draw(window.Painter, Title, "Starting…");
+            // Declared after the window, so its graphics resources go before the window's context does.
+            using var backdrop = new StartBackdrop(loop);
+            loop.Render += () =>
+            {
+                backdrop.Draw();
+                StartScreen.Draw(window.Painter, Title, "Starting…");
+            };
             uiPainter.Attach(loop);
             if (showWidgets)
                 WidgetPanel.Build(loop.Scenes.ActiveScene);
@@ -48,7 +54,7 @@ internal static class Program
     private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run)
     {
         var framesDrawn = 0;
-        window.Run(_ =>
+        window.Run(deltaSeconds =>
         {
             loop.RunFrame();
             framesDrawn++;
