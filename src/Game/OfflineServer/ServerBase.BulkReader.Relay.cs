@@ -1,0 +1,110 @@
+using System.Collections.Frozen;
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+using EngineLog = Engine.Diagnostics.Log;
+
+// How the bulk reader passes blocks on, whom a sender may speak for, and where bodies may be read.
+public partial class ServerBase
+{
+    /// <summary>
+    /// The senders' own aim, stance, animation, sound and vehicle-control state: blocks of these sub-tags go on
+    /// unchanged to every member but the sender; the server reads nothing in them.
+    /// </summary>
+    private static readonly FrozenSet<ushort> RelayedSyncTags = new ushort[]
+    {
+        Tags.SyncAim, Tags.SyncChangedValuesFast, Tags.SyncFocus, Tags.SyncAiming, Tags.SyncState, Tags.SyncClimbing,
+        Tags.Sync_Vehichle_Shoot, Tags.CmdSync_V_Throttle, Tags.SyncLift, Tags.SetAnimValues, Tags.SetAnimState,
+        Tags.PlaySound, Tags.SyncLeanState, Tags.CancelReload, Tags.NetJump, Tags.NetSlide, Tags.SendNetObjData,
+        Tags.SyncVCam,
+    }.ToFrozenSet();
+
+    /// <summary>Writes a passed-on block's body.</summary>
+    private delegate void BlockBodyWriter<TState>(MessageWriter writer, in TState state);
+
+    /// <summary>
+    /// Passes a block on in the arrival send mode: to every member but the sender, or with
+    /// <paramref name="toSenderToo"/> to every member. The room's bulk-writer table is held while the block is
+    /// written, so that the server's frame never sends it half done.
+    /// </summary>
+    private static void PassOn<TState>(in BulkBlock block, ushort tag, bool toSenderToo, in TState state, BlockBodyWriter<TState> writeBody)
+    {
+        var room = block.Room;
+        lock (room.BulkWriters)
+        {
+            var bulkWriter = room.GetBulkWriter(toSenderToo ? null : block.Client);
+            var writer = bulkWriter.GetWriter(block.SendMode, tag);
+            try
+            {
+                writeBody(writer, state);
+            }
+            finally
+            {
+                bulkWriter.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Passes on to every member but the sender the received body from <paramref name="from"/> to its end.</summary>
+    private static void PassOnReceived(MessageReader reader, ushort tag, in BulkBlock block, int from) =>
+        PassOn(block, tag, false, (reader, new Range(from, block.End)),
+            static (MessageWriter writer, in (MessageReader Reader, Range Body) received) => writer.WriteRaw(received.Reader.Payload[received.Body]));
+
+    /// <summary>
+    /// Passes on to every member but the sender the received <paramref name="records"/>, one after another; with
+    /// no bytes left there is nothing to pass on.
+    /// </summary>
+    private static void PassOnRecords(MessageReader reader, ushort tag, in BulkBlock block, List<Range> records)
+    {
+        int length = records.Sum(record => record.GetOffsetAndLength(reader.Length).Length);
+        if (length == 0)
+            return;
+        PassOn(block, tag, false, (reader, records), static (MessageWriter writer, in (MessageReader Reader, List<Range> Records) received) =>
+        {
+            foreach (var record in received.Records)
+                writer.WriteRaw(received.Reader.Payload[record]);
+        });
+    }
+
+    /// <summary>
+    /// Whether the block's sender may act for <paramref name="named"/>: for its own player always, for a bot only
+    /// while it is the room's authority, which runs the bots; an empty slot is nobody's to act for.
+    /// </summary>
+    private static bool MayActFor(in BulkBlock block, Player? named) =>
+        named != null && (named == block.Sender || (named.IsBot && block.Room.Hoster == block.Client));
+
+    /// <summary>The one line logged for a block that named a player its sender may not act for.</summary>
+    private static void LogRefusedActor(in BulkBlock block, ushort tag, Player? named) =>
+        EngineLog.Warning("Ignoring A Bulk Block With Tag : " + tag + " : " + TagName(tag) + " From Player " + block.Sender.UID
+            + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
+
+    /// <summary>Fails the block when a record ran past the body's end into the next block.</summary>
+    private static void EnsureWithinBody(MessageReader reader, in BulkBlock block)
+    {
+        if (reader.Position > block.End)
+            throw new InvalidDataException("A record runs past the end of its bulk block.");
+    }
+
+    /// <summary>Steps over <paramref name="count"/> bytes of the body; stepping past its end fails the block.</summary>
+    private static void StepOver(MessageReader reader, in BulkBlock block, int count)
+    {
+        if (reader.Position + count > block.End)
+            throw new InvalidDataException("A record runs past the end of its bulk block.");
+        reader.Position += count;
+    }
+
+    /// <summary>A position packed in the stage box of the room's map: the 64-bit form, or the 32-bit with <paramref name="HQ"/> false.</summary>
+    private static Vector3 ReadStagePosition(MessageReader reader, Room room, bool HQ) =>
+        Funcs.ReadCompressedPosition(reader, room.MinStageLenght, room.MaxStageLenght, HQ);
+
+    /// <summary>The room's player with user id <paramref name="UID"/>; a block naming a player not in the room fails.</summary>
+    private static Player RoomPlayerByUID(Room room, uint UID)
+    {
+        lock (room.players)
+        {
+            return room.players.TryGetValue(UID, out var player)
+                ? player
+                : throw new InvalidDataException("The room holds no player with user id " + UID + ".");
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+
+// The state blocks: objects and vehicles set to a new pose, a round loaded into a magazine, the player being
+// spectated and the vehicles' camera modes. These are written anew for the other members.
+public partial class ServerBase
+{
+    private const byte CameraColorModeBit = 1;
+
+    /// <summary>A world object or vehicle set to a new pose: u16 object id, three f32 of position, four of rotation.</summary>
+    private readonly record struct NewPose(ushort OBJID, Vector3 Position, Quaternion Rotation)
+    {
+        public static NewPose Read(MessageReader reader) =>
+            new(reader.ReadUInt16(), Funcs.ReadVector3(reader), Funcs.ReadQuaternion(reader));
+
+        public static void Write(MessageWriter writer, in NewPose pose)
+        {
+            writer.Write(pose.OBJID);
+            Funcs.WriteVector3(writer, pose.Position);
+            Funcs.WriteQuaternion(writer, pose.Rotation);
+        }
+    }
+
+    private static void SetNewObjectState(MessageReader reader, in BulkBlock block)
+    {
+        var pose = NewPose.Read(reader);
+        if (block.Room.FindObjectByOBJID(pose.OBJID) is not { } networkObject)
+            return;
+        networkObject.Position = pose.Position;
+        networkObject.Rotation = pose.Rotation;
+        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write);
+    }
+
+    private static void SetNewVehichleState(MessageReader reader, in BulkBlock block)
+    {
+        var pose = NewPose.Read(reader);
+        if (block.Room.FindVehichleByOBJID(pose.OBJID) is not { } vehichle)
+            return;
+        vehichle.Position = pose.Position;
+        vehichle.Rotation = pose.Rotation;
+        // The riders travel with the vehicle and are active while it moves.
+        foreach (var rider in Riders(vehichle))
+        {
+            rider.AFKTime = 0;
+            rider.Position = pose.Position;
+        }
+        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write);
+    }
+
+    /// <summary>The occupants of a vehicle and of its parts.</summary>
+    private static IEnumerable<Player> Riders(Vehichle vehichle)
+    {
+        if (vehichle.Occupant is { } driver)
+            yield return driver;
+        foreach (var part in vehichle.SubVehichles)
+        {
+            if (part.Occupant is { } rider)
+                yield return rider;
+        }
+    }
+
+    /// <summary>One round moves from a player's spare rounds into the magazine of the current weapon.</summary>
+    private static void AddBullet(MessageReader reader, in BulkBlock block)
+    {
+        var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
+        if (!MayActFor(block, player))
+        {
+            LogRefusedActor(block, Tags.AddBullet, player);
+            return;
+        }
+        var weapon = player.currentWeapon;
+        ref ushort spare = ref player.WeaponClips[player.currentWeaponSlot];
+        if (weapon.WeaponAmmo >= weapon.AmmoCapacity || spare == 0)
+            return;
+        weapon.WeaponAmmo++;
+        spare--;
+        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID));
+    }
+
+    /// <summary>Whom a player watches for a moment; every member hears of it, the sender too.</summary>
+    private static void SyncTmpSpectator(MessageReader reader, in BulkBlock block)
+    {
+        var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
+        uint target = reader.ReadUInt32();
+        if (!MayActFor(block, player))
+        {
+            LogRefusedActor(block, Tags.SyncTmpSpectator, player);
+            return;
+        }
+        player.TmpSpectator = target;
+        PassOn(block, Tags.SyncTmpSpectator, true, (player.UID, target), static (MessageWriter writer, in (uint UID, uint Target) ids) =>
+        {
+            writer.Write(ids.UID);
+            writer.Write(ids.Target);
+        });
+    }
+
+    /// <summary>Records of u16 vehicle id and u8 value, whose bit 0 is the vehicle's camera colour mode.</summary>
+    private static void SyncVehichleCameraModes(MessageReader reader, in BulkBlock block)
+    {
+        int recordsStart = reader.Position;
+        while (reader.Position < block.End)
+        {
+            ushort id = reader.ReadUInt16();
+            byte value = reader.ReadByte();
+            EnsureWithinBody(reader, block);
+            if (block.Room.FindVehichleByOBJID(id) is { } vehichle)
+                vehichle._CurrentCameraColorMode = (byte)(value & CameraColorModeBit);
+        }
+        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart);
+    }
+}

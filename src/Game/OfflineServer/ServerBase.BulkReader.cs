@@ -1,0 +1,129 @@
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Functions;
+using EngineLog = Engine.Diagnostics.Log;
+
+// The server's reader of the bulk messages that clients send once per frame: it applies their transform, vehicle,
+// object, bullet, ammunition and spectator blocks to the sender's room and passes blocks on to the other members
+// through the room's bulk writers (see the other BulkReader and Bullets parts of this class).
+public partial class ServerBase
+{
+    // The smoothed lag follows each new stamp by a tenth of the difference.
+    private const float FrameLagSmoothing = 0.1f;
+
+    /// <summary>
+    /// One block being read: its sender, the sender's room, where the body ends, and how passed-on blocks travel.
+    /// </summary>
+    private readonly record struct BulkBlock(Player Sender, Room Room, int Client, int SendMode, ushort Frame, int End);
+
+    /// <summary>
+    /// Reads one <see cref="Tags.SendBulkMessage"/> from <paramref name="client"/>, whose player is
+    /// <paramref name="P"/>, that arrived in <paramref name="sendMode"/>. A sender without a room is ignored. A
+    /// malformed block length ends the walk with one logged line; the blocks before it stay applied.
+    /// </summary>
+    public static void ReadBulkMessage(int client, Player P, MessageReader reader, SendMode sendMode)
+    {
+        ArgumentNullException.ThrowIfNull(P);
+        ArgumentNullException.ThrowIfNull(reader);
+        if (P.room is not { } room || reader.Length < sizeof(ushort))
+            return;
+        ushort frame = BlockFrame(room, P, PeekFrameStamp(reader));
+        var result = BulkBlockWalker.WalkClientMessage(
+            reader,
+            (blockReader, subTag, bodyLength) => ReadBulkMessage(blockReader, subTag, P, client, sendMode, bodyLength, frame),
+            out _);
+        if (result == BulkWalkResult.ZeroLength)
+            EngineLog.Warning("Sending 0 Lenght Bulk Message");
+        else if (result != BulkWalkResult.Completed)
+            EngineLog.Warning("Dropping The Rest Of A Bulk Message With A Bad Block Lenght : " + result);
+    }
+
+    /// <summary>
+    /// The frame at which the blocks of a message stamped <paramref name="frameStamp"/> by <paramref name="P"/> are
+    /// recorded: the room's frame less the sender's smoothed lag, never later than the room's frame. Each call
+    /// moves the sender's <see cref="Player.FrameTimelineOffset"/> a tenth of the way to the new lag.
+    /// </summary>
+    public static ushort BlockFrame(Room room, Player P, ushort frameStamp)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        ArgumentNullException.ThrowIfNull(P);
+        ushort roomFrame = unchecked((ushort)room.FrameTimeline);
+        // Signed 16-bit difference, so a room frame that has just wrapped past 65535 is still seen as ahead.
+        float lag = unchecked((short)(roomFrame - frameStamp));
+        P.FrameTimelineOffset += (lag - P.FrameTimelineOffset) * FrameLagSmoothing;
+        ushort estimate = unchecked((ushort)(int)(roomFrame - (P.FrameTimelineOffset + 0.5f)));
+        return roomFrame < estimate ? roomFrame : estimate;
+    }
+
+    /// <summary>
+    /// Decodes one block of <paramref name="P"/>'s bulk message; <paramref name="reader"/> stands at the body's
+    /// first byte. A block that fails is abandoned with one logged error and the walk goes on with the next block.
+    /// </summary>
+    public static void ReadBulkMessage(MessageReader reader, ushort Tag, Player P, int client, SendMode sendmode, int DataLenght, ushort frame)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ArgumentNullException.ThrowIfNull(P);
+        if (P.room is not { } room)
+            return;
+        var block = new BulkBlock(P, room, client, (int)sendmode, frame, reader.Position + DataLenght);
+        try
+        {
+            DecodeBlock(reader, Tag, block);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Error While Processing Bulk Message With Tag : " + Tag + " : " + TagName(Tag));
+            EngineLog.Exception(exception, "Bulk Message Error");
+        }
+    }
+
+    private static void DecodeBlock(MessageReader reader, ushort tag, in BulkBlock block)
+    {
+        switch (tag)
+        {
+            case Tags.MovePlayerTag:
+                ReadPlayerTransforms(reader, block);
+                break;
+            case Tags.CmdSync_V_Pos:
+                ReadVehichleTransforms(reader, block);
+                break;
+            case Tags.SyncNetObjTrans:
+                ReadObjectTransforms(reader, block);
+                break;
+            case Tags.CreateBullet:
+                CreateBullet(reader, block);
+                break;
+            case Tags.SyncBullet:
+                SyncBullet(reader, block);
+                break;
+            case Tags.CmdSetNewNetObjState:
+                SetNewObjectState(reader, block);
+                break;
+            case Tags.CmdSetNewVehichleState:
+                SetNewVehichleState(reader, block);
+                break;
+            case Tags.AddBullet:
+                AddBullet(reader, block);
+                break;
+            case Tags.SyncTmpSpectator:
+                SyncTmpSpectator(reader, block);
+                break;
+            case Tags.Sync_V_ChangedValuesFast:
+                SyncVehichleCameraModes(reader, block);
+                break;
+            default:
+                if (RelayedSyncTags.Contains(tag))
+                    PassOnReceived(reader, tag, block, reader.Position);
+                break;
+        }
+    }
+
+    private static ushort PeekFrameStamp(MessageReader reader)
+    {
+        reader.Position = reader.Length - sizeof(ushort);
+        return reader.ReadUInt16();
+    }
+
+    // A sub-tag beyond the name table is named empty, so that a sender's garbage tag cannot break the error line.
+    private static string TagName(ushort tag) => tag < Tags.TagNames.Length ? Tags.TagNames[tag] : "";
+}
