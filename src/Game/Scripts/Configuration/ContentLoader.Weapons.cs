@@ -20,7 +20,7 @@ public static partial class ContentLoader
     /// </summary>
     private static WeaponInfo[] ReadWeapons(Tables tables, NameIndex names, Constants constants)
     {
-        var effects = tables.Read<JObject>("attachment-effects").SingleOrDefault() ?? [];
+        var effects = tables.Object("attachment-effects");
         var written = new Dictionary<string, JObject>(StringComparer.Ordinal);
         var placed = new SortedDictionary<int, WeaponInfo>();
         foreach (var raw in tables.Array("weapons").Cast<JObject>())

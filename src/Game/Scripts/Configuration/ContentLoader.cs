@@ -150,12 +150,16 @@ public static partial class ContentLoader
             return pairs.Select(p => p.Item1).ToArray();
         }
 
-        public JArray Array(string table)
+        public JArray Array(string table) => Parse(table, JArray.Parse);
+
+        public JObject Object(string table) => Parse(table, JObject.Parse);
+
+        private T Parse<T>(string table, Func<string, T> parse)
         {
             var path = Path.Combine(folder, table + ".json");
             try
             {
-                return JArray.Parse(File.ReadAllText(path));
+                return parse(File.ReadAllText(path));
             }
             catch (Exception ex) when (ex is JsonException or IOException)
             {
