@@ -39,16 +39,18 @@ public static partial class ContentLoader
 
         var names = new NameIndex(constants);
         constants.weaponInfos = ReadWeapons(tables, names, constants);
+        constants.FillBlankWeapons();
         names.Weapons = Index(constants.weaponInfos, w => w.Ready ? w.Name : null, "weapon");
 
         constants.vehichleInfos = tables.Read("vehicles", (JObject entry) =>
         {
             var subVehichles = Take(entry, "SubVehichles")?.ToObject<string[]>() ?? [];
+            var gunAmmo = (((JArray?)entry["Weapons"])?.Cast<JObject>() ?? []).Select(gun => Take(gun, "Ammo")).ToArray();
             var vehichle = Read<VehichleInfo>(entry);
             if (vehichle.AssetName.Length == 0)
                 vehichle.AssetName = vehichle.Name;
-            foreach (var (gun, json) in vehichle.Weapons.Zip(((JArray?)entry["Weapons"])?.Cast<JObject>() ?? []))
-                gun.AmmoID = names.Ammo(Take(json, "Ammo"), vehichle.Name);
+            for (var i = 0; i < vehichle.Weapons.Length; i++)
+                vehichle.Weapons[i].AmmoID = names.Ammo(gunAmmo[i], vehichle.Name);
             return (vehichle, subVehichles);
         }, out var vehichleSubs);
         var vehichleIds = Index(constants.vehichleInfos, v => v.Name, "vehicle");
@@ -96,7 +98,6 @@ public static partial class ContentLoader
         });
         for (var i = 0; i < constants.GameModeInfos.Length; i++)
             constants.GameModeInfos[i].ID = i;
-        constants.FillBlankWeapons();
     }
 
     internal static T Read<T>(JToken entry)
