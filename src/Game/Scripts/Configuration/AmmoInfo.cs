@@ -12,7 +12,7 @@ public class AmmoInfo
 
     public Variation[] variations = [new Variation()];
 
-    /// <summary>Position of the record in <c>Constants.AmmoInfos</c>.</summary>
+    /// <summary>Position of this ammunition in <c>Constants.AmmoInfos</c>.</summary>
     public byte ID;
 
     /// <summary>Not fired by any weapon (kits, armour).</summary>

@@ -103,7 +103,7 @@ public partial class Constants : Component
             Instance = null;
     }
 
-    /// <summary>Every unused weapon ID holds a blank record that cannot be chosen, and every record knows its ID.</summary>
+    /// <summary>Every unused weapon ID holds a blank weapon that cannot be chosen, and every weapon knows its ID.</summary>
     internal void FillBlankWeapons()
     {
         for (var i = 0; i < weaponInfos.Length; i++)

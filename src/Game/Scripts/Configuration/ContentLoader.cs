@@ -18,7 +18,7 @@ public static partial class ContentLoader
 
     public static string TablesPath => Path.Combine(Constants.StreamingAssetsPath, "tables");
 
-    /// <exception cref="InvalidDataException">A table is missing, malformed or names a record that does not exist.</exception>
+    /// <exception cref="InvalidDataException">A table is missing, malformed or names an entry that does not exist.</exception>
     public static void LoadInto(Constants constants, string folder)
     {
         var tables = new Tables(folder);
@@ -112,7 +112,7 @@ public static partial class ContentLoader
         }
     }
 
-    /// <summary>Removes a member the loader resolves itself, so the record reader does not see it.</summary>
+    /// <summary>Removes a member the loader resolves itself, so the entry reader does not see it.</summary>
     internal static JToken? Take(JObject entry, string name)
     {
         var value = entry[name];

@@ -15,7 +15,7 @@ public class GadgetInfo : Info
     public bool Sticky;
     public bool ShowOnList = true;
 
-    /// <summary>ID of the ammunition record the gadget stands for, 0 when none.</summary>
+    /// <summary>ID of the ammunition the gadget stands for, 0 when none.</summary>
     public byte ammoInfo;
 
     public string? PreviewPrefab_Ref;

@@ -55,7 +55,7 @@ public partial class WeaponInfo
         /// <summary>For a foregrip with a sub-weapon: its fire rate in shots per minute.</summary>
         public float RPM;
 
-        // The tables name a sub-weapon's ammunition by its asset name; the loader puts the record here.
+        // The tables name a sub-weapon's ammunition by its asset name; the loader puts that ammunition here.
         [JsonIgnore]
         public AmmoInfo? ammoInfo;
 

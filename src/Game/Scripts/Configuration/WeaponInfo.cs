@@ -95,7 +95,7 @@ public partial class WeaponInfo
     /// <summary>Weight of the weapon in the server's random choices.</summary>
     public ushort Chance;
 
-    // Follows AmmoType: the loader puts the record of that ID here.
+    // Follows AmmoType: the loader puts the ammunition of that ID here.
     [JsonIgnore]
     public AmmoInfo? AmmoInfo;
 
