@@ -1,6 +1,8 @@
 using Engine.Assets;
 using Engine.Timing;
 
+namespace Utilities;
+
 /// <summary>
 /// Names one asset by its address, as content tables and scene objects hold it, and keeps the load it started
 /// itself. Two references that name the same address are still two references.

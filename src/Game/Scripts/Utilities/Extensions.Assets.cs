@@ -1,5 +1,7 @@
 using Engine.Assets;
 
+namespace Utilities;
+
 public static partial class Extensions
 {
     // One load per reference object (not per address): the engine's registry shares the load of an address between

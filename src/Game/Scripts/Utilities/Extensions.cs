@@ -6,6 +6,8 @@ using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
 
+namespace Utilities;
+
 /// <summary>
 /// The client's extension routines: asset loading by address (Extensions.Assets.cs), graphics fades, navigation
 /// snapping, a constrained look-at and small vector helpers.

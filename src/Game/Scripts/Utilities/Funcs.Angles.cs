@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     // The conversions the game has always used; kept as literals so angles match the stored and sent ones.

@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text;
 using Engine.Networking;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);

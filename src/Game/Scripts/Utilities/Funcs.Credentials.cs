@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     private static string? _credentialKeyWord;

@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using Engine.Platform;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     /// <summary>

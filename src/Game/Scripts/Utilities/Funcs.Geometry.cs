@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Scenes;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     /// <summary>Squared distance: callers compare it with squared thresholds.</summary>

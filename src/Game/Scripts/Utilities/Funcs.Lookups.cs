@@ -1,5 +1,7 @@
 using Engine.Input;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     /// <summary>

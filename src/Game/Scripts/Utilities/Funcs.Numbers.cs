@@ -1,3 +1,5 @@
+namespace Utilities;
+
 public partial class Funcs
 {
     public static int BoolToInt(bool Value) => Value ? 1 : 0;

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.Timing;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     // Draws in steps of 2^-24 including both ends, so a range's maximum can come up as it can in the editor tools.

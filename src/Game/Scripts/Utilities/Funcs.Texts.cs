@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Utilities;
+
 public partial class Funcs
 {
     /// <summary>The characters at which packaged text files split into lines; the localisation loader uses the same set.</summary>

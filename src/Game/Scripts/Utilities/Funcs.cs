@@ -1,14 +1,16 @@
 using Engine.Diagnostics;
 using Engine.Scenes;
 
+namespace Utilities;
+
 /// <summary>
 /// The client's utility class: number and angle arithmetic, small geometry, scene-object helpers, game lookups, file
 /// and text helpers, and the client's log entry points. Everything is class-wide except the few instance operations,
 /// which is why the class is a component with no state of its own per instance.
 /// </summary>
 /// <remarks>
-/// Server code in the global namespace must name its own utilities as <c>Functions.Funcs</c>: this class shares the
-/// short name. Where a client routine is the same rule as a server codec, it forwards to <c>Functions.Funcs</c>, so
+/// It lives in its own namespace because the server's <c>Functions.Funcs</c> shares its short name: server code
+/// that says <c>Funcs</c> must never land here. Where a client routine is the same rule as a server codec, it forwards to <c>Functions.Funcs</c>, so
 /// that a value packed on one side is unpacked by the same code on the other.
 /// </remarks>
 public partial class Funcs : Component
