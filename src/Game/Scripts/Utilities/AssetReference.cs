@@ -5,7 +5,9 @@ namespace Utilities;
 
 /// <summary>
 /// Names one asset by its address, as content tables and scene objects hold it, and keeps the load it started
-/// itself. Two references that name the same address are still two references.
+/// itself. Two references that name the same address are still two references. Game code loads and releases
+/// through the cache of <see cref="Extensions"/>; these members are what that cache builds on, named apart so that
+/// a call on a reference can never skip the cache.
 /// </summary>
 public sealed class AssetReference
 {
@@ -33,7 +35,7 @@ public sealed class AssetReference
     private AssetRegistry Registry => _registry ?? EngineLoop.Current.Assets;
 
     /// <summary>Starts this reference's load; the reference must not hold one already.</summary>
-    public AssetHandle LoadAssetAsync()
+    public AssetHandle StartLoad()
     {
         if (OperationHandle is not null)
             throw new InvalidOperationException($"The reference to '{Address}' is already loading; release it first.");
@@ -41,7 +43,7 @@ public sealed class AssetReference
     }
 
     /// <summary>Loads before returning, waiting for a background load of the address that is under way.</summary>
-    public AssetHandle LoadAssetSync()
+    public AssetHandle LoadNow()
     {
         if (OperationHandle is not null)
             throw new InvalidOperationException($"The reference to '{Address}' is already loading; release it first.");
@@ -58,7 +60,7 @@ public sealed class AssetReference
         }
     }
 
-    public void ReleaseAsset()
+    public void ReleaseLoad()
     {
         if (OperationHandle is { } handle)
         {

@@ -24,7 +24,7 @@ public static partial class Extensions
 
         if (!assetHandles.TryGetValue(assetReference, out var handle))
         {
-            handle = assetReference.OperationHandle ?? assetReference.LoadAssetAsync();
+            handle = assetReference.OperationHandle ?? assetReference.StartLoad();
             assetHandles[assetReference] = handle;
         }
         handle.OnCompleted(done => onLoaded(done.Result as T));
@@ -54,12 +54,12 @@ public static partial class Extensions
         }
         else
         {
-            handle = assetReference.LoadAssetSync();
+            handle = assetReference.LoadNow();
         }
 
         if (handle.Status != AssetStatus.Succeeded)
         {
-            assetReference.ReleaseAsset();
+            assetReference.ReleaseLoad();
             return null;
         }
         assetHandles[assetReference] = handle;
@@ -70,13 +70,13 @@ public static partial class Extensions
     public static void ReleaseAsset(this AssetReference assetReference)
     {
         if (assetHandles.Remove(assetReference))
-            assetReference.ReleaseAsset();
+            assetReference.ReleaseLoad();
     }
 
     public static void ReleaseAllAssets()
     {
         foreach (var reference in assetHandles.Keys)
-            reference.ReleaseAsset();
+            reference.ReleaseLoad();
         assetHandles.Clear();
     }
 
