@@ -18,7 +18,7 @@ public sealed class DesktopWindow : IDisposable
         Painter = painter;
     }
 
-    public WindowSettings Settings { get; }
+    public WindowSettings Settings { get; private set; }
 
     /// <summary>2D drawing on the window; valid inside the frame callback.</summary>
     public ScreenPainter Painter { get; }
@@ -38,6 +38,8 @@ public sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.Msaa4xHint;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
+        if (settings.FullScreen)
+            flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
@@ -71,6 +73,20 @@ public sealed class DesktopWindow : IDisposable
                 Raylib.EndDrawing();
             }
         }
+    }
+
+    /// <summary>Changes the window's size, full-screen state and frame cap, as the graphics options ask.</summary>
+    public void Apply(int width, int height, bool fullScreen, int frameRateCap)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameRateCap);
+        if (Raylib.IsWindowFullscreen() != fullScreen)
+            Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetTargetFPS(frameRateCap);
+        Settings = Settings with { Width = width, Height = height, FullScreen = fullScreen, FrameRateCap = frameRateCap };
     }
 
     /// <summary>Ends the loop after the current frame.</summary>

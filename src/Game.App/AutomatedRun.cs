@@ -4,10 +4,12 @@ namespace Game.App;
 
 /// <summary>
 /// How an automated run (a test, a screenshot job) asks the game to stop by itself. The game takes no command line,
-/// so this comes from two environment variables:
+/// so this comes from environment variables:
 /// <list type="bullet">
 /// <item><c>GAME_EXIT_AFTER_FRAMES=n</c>: close the window after n frames and exit with code 0.</item>
 /// <item><c>GAME_SCREENSHOT=file</c>: together with the above, save the last of those frames there as PNG.</item>
+/// <item><c>GAME_SCRIPTED_CLICK=x,y@frame</c>: a left click played at window pixel x, y (see <see cref="ScriptedClicks"/>).</item>
+/// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
 /// </list>
 /// With neither set the game runs until the player closes the window.
 /// </summary>

@@ -1,4 +1,8 @@
+using Engine.Audio;
 using Engine.Desktop;
+using Engine.Input;
+using Engine.Timing;
+using Engine.UI;
 
 namespace Game.App;
 
@@ -11,8 +15,31 @@ internal static class Program
         try
         {
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
+            var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
+            var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
-            ShowStartScreen(window, run);
+            var loop = new EngineLoop();
+            var ui = UISystem.Of(loop.Scenes);
+            var input = new InputSystem();
+            input.Attach(loop);
+            var desktopInput = DesktopInput.Attach(input, ui);
+            foreach (var click in clicks)
+                desktopInput.Schedule(click);
+            var audio = new AudioEngine();
+            audio.Attach(loop);
+            using var sound = DesktopAudio.Open(audio);
+            using var uiPainter = new UiPainter(ui);
+            // Declared after the window, so its graphics resources go before the window's context does.
+            using var backdrop = new StartBackdrop(loop);
+            loop.Render += () =>
+            {
+                backdrop.Draw();
+                StartScreen.Draw(window.Painter, Title, "Starting…");
+            };
+            uiPainter.Attach(loop);
+            if (showWidgets)
+                WidgetPanel.Build(loop.Scenes.ActiveScene);
+            RunFrames(window, loop, run);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -23,13 +50,13 @@ internal static class Program
         }
     }
 
-    // Until the scenes land, the window shows the start screen; an automated run ends it after its frames.
-    private static void ShowStartScreen(DesktopWindow window, AutomatedRun run)
+    // Each window frame is one engine frame, whose render hooks draw the screen; an automated run ends after its frames.
+    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run)
     {
         var framesDrawn = 0;
-        window.Run(_ =>
+        window.Run(deltaSeconds =>
         {
-            StartScreen.Draw(window.Painter, Title, "Starting…");
+            loop.RunFrame();
             framesDrawn++;
             if (!run.EndsAfter(framesDrawn))
                 return;

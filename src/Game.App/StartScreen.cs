@@ -4,13 +4,9 @@ using Engine.Desktop;
 
 namespace Game.App;
 
-/// <summary>The first thing a player sees while the game starts: a sky, the game's name and what it is doing.</summary>
+/// <summary>The first thing a player sees while the game starts: the game's name and what it is doing, over the world.</summary>
 internal static class StartScreen
 {
-    private static readonly Color SkyTop = Color.FromArgb(18, 38, 74);
-    private static readonly Color SkyHorizon = Color.FromArgb(222, 148, 92);
-    private static readonly Color GroundNear = Color.FromArgb(16, 17, 20);
-    private static readonly Color GroundFar = Color.FromArgb(46, 44, 42);
     private static readonly Color Title = Color.FromArgb(246, 242, 232);
     private static readonly Color Subtitle = Color.FromArgb(214, 224, 238);
     private static readonly Color Shadow = Color.FromArgb(110, 8, 12, 24);
@@ -19,10 +15,8 @@ internal static class StartScreen
     {
         var width = painter.Width;
         var height = painter.Height;
-        var horizon = (int)(height * 0.78f);
-
-        painter.FillVerticalGradient(0, 0, width, horizon, SkyTop, SkyHorizon);
-        painter.FillVerticalGradient(0, horizon, width, height - horizon, GroundFar, GroundNear);
+        // The title sits in the sky, above the roofs.
+        var horizon = (int)(height * 0.62f);
 
         var titleSize = height * 0.16f;
         var subtitleSize = height * 0.045f;

@@ -11,35 +11,32 @@ public class GameWindowTests
     [Fact]
     public async Task Game_OpensItsWindow_DrawsAFrame_AndExitsCleanly()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Fail("DISPLAY is not set: this test opens a real window. Run the tests under a virtual screen, " +
-                        "e.g. xvfb-run -a dotnet test, or with ./run-tests.sh, which does that.");
-        }
+        RequireDisplay();
+        var image = await RunAndCapture();
 
-        var folder = Directory.CreateTempSubdirectory("game-window-test-");
-        try
-        {
-            var screenshot = Path.Combine(folder.FullName, "frame.png");
-            var (exitCode, output) = await RunGame(new Dictionary<string, string?>
-            {
-                [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                [AutomatedRun.ScreenshotVariable] = screenshot,
-            });
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // A blank or single-colour frame means nothing was drawn; a drawn screen has gradients and smoothed text.
+        var colours = image.Pixels.Distinct().Count();
+        Assert.True(colours >= 64, $"The frame shows only {colours} distinct colours.");
+    }
 
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-            Assert.True(File.Exists(screenshot), $"The game left no screenshot. Its output:\n{output}");
+    [Fact]
+    public async Task StartScreen_ShowsTexturedGroundUnderTheSky()
+    {
+        RequireDisplay();
+        var image = await RunAndCapture();
 
-            var image = PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            // A blank or single-colour frame means nothing was drawn; a drawn screen has gradients and smoothed text.
-            var colours = image.Pixels.Distinct().Count();
-            Assert.True(colours >= 64, $"The frame shows only {colours} distinct colours.");
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        // The top strip is sky, the bottom strip ground near the camera.
+        var sky = Region(image, 0f, 0.08f);
+        var ground = Region(image, 0.85f, 1f);
+
+        Assert.True(sky.Mean.B > sky.Mean.R, $"The sky should be bluish at the top; it averages {sky.Mean}.");
+        Assert.True(ground.Mean.B < ground.Mean.R && ground.Mean.B < ground.Mean.G,
+            $"The ground should be earthy or green, not blue; it averages {ground.Mean}.");
+        var difference = Math.Abs(sky.Mean.R - ground.Mean.R) + Math.Abs(sky.Mean.G - ground.Mean.G) + Math.Abs(sky.Mean.B - ground.Mean.B);
+        Assert.True(difference > 60, $"Ground {ground.Mean} and sky {sky.Mean} look alike.");
+        // A generated texture, lit and fogged, is never one flat colour.
+        Assert.True(ground.Colours >= 32, $"The ground shows only {ground.Colours} distinct colours.");
     }
 
     [Fact]
@@ -53,6 +50,52 @@ public class GameWindowTests
 
         Assert.Equal(1, exitCode);
         Assert.Contains("DISPLAY is not set", output, StringComparison.Ordinal);
+    }
+
+    private static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Fail("DISPLAY is not set: this test opens a real window. Run the tests under a virtual screen, " +
+                        "e.g. xvfb-run -a dotnet test, or with ./run-tests.sh, which does that.");
+        }
+    }
+
+    // Runs the game for a few frames and reads the screenshot it leaves.
+    private static async Task<PngImage> RunAndCapture()
+    {
+        var folder = Directory.CreateTempSubdirectory("game-window-test-");
+        try
+        {
+            var screenshot = Path.Combine(folder.FullName, "frame.png");
+            var (exitCode, output) = await RunGame(new Dictionary<string, string?>
+            {
+                [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                [AutomatedRun.ScreenshotVariable] = screenshot,
+            });
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.True(File.Exists(screenshot), $"The game left no screenshot. Its output:\n{output}");
+            return PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The mean colour and the number of distinct colours of the rows from one fraction of the height to another.
+    private static ((int R, int G, int B) Mean, int Colours) Region(PngImage image, float from, float to)
+    {
+        var pixels = new List<uint>();
+        for (var y = (int)(image.Height * from); y < (int)(image.Height * to); y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+                pixels.Add(image[x, y]);
+        }
+
+        int Channel(int shift) => (int)pixels.Average(pixel => (pixel >> shift) & 0xFF);
+        return ((Channel(24), Channel(16), Channel(8)), pixels.Distinct().Count());
     }
 
     // A null value removes the variable from the game's environment.

@@ -18,6 +18,12 @@ public partial class ServerBase
 
         public ushort WeaponID;
 
+        /// <summary>The object's vehicle type in the game tables, for a vehicle.</summary>
+        public VehichleInfo Info => VehichleInfos[ID];
+
+        /// <summary>The ammunition the object fires or carries, if any.</summary>
+        public AmmoInfo? AmmoInfo;
+
         /// <summary>Seconds left on the fuse; a closed scene crate holds 10.</summary>
         public float Fuse;
 

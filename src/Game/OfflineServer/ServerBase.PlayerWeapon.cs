@@ -26,6 +26,27 @@ public partial class ServerBase
 
         public ushort Skin;
 
+        /// <summary>The weapon's definition in the game tables.</summary>
+        public WeaponInfo Info => WeaponInfos[WeaponID];
+
+        private ushort _weaponClip;
+
+        /// <summary>
+        /// Spare rounds. A room with in-built ammunition keeps them on each weapon (throwables excepted);
+        /// otherwise they are the owner's backpack rounds of the weapon's ammunition.
+        /// </summary>
+        public ushort WeaponClip
+        {
+            get
+            {
+                var info = Info;
+                if (Owner.room is { UseInBuiltAmmo: true } && !info.IsThrowable)
+                    return _weaponClip;
+                return Owner.Gears.ammos.GetValueOrDefault(info.AmmoType);
+            }
+            set => _weaponClip = value;
+        }
+
         // The weapon's effective values: its definition's, changed by the mounted attachments.
         public int AmmoVariationID;
         public float Damage;

@@ -44,6 +44,21 @@ public partial class ServerBase
             set => _gameMode = value;
         }
 
+        /// <summary>The custom map's record, sent by the room's authority; none for a built-in map.</summary>
+        public MapInfo? CMapInfo;
+
+        /// <summary>The map being played: the custom map's record, or the built-in map's from the game tables.</summary>
+        public MapInfo MapInfo => CMap.Length == 0
+            ? MapInfos[Map]
+            : CMapInfo ?? throw new InvalidOperationException($"Room {RoomID} plays custom map {CMap} but has no record of it.");
+
+        /// <summary>The scene of the room's built-in map.</summary>
+        public string scene => MapInfos[Map].Name;
+
+        public GameModeInfo ModeInfo => GameModeInfos[gameMode];
+
+        public bool IsTeamMatch => ModeInfo.IsTeamMatch;
+
         /// <summary>A <c>MatchModes</c> value.</summary>
         public byte MatchMode;
 

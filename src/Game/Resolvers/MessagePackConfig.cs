@@ -10,14 +10,15 @@ public static class MessagePackConfig
 {
     /// <summary>
     /// The links of the chain, asked in this order; the first that knows a type serves it. As each is
-    /// written, the resolvers of the tools records (maps, settings), the server records (accounts, public
-    /// profiles, global data, match results) and the client records take their places, in that order,
-    /// between the date-time link and <see cref="SharedFilesResolver"/>; the engine's value types go after
-    /// the attribute link and their raw-block arrays after the primitive-object link.
+    /// written, the resolvers of the tools records (maps, settings) and the client records take their
+    /// places before and after <see cref="OfflineServerResolver"/>, between the date-time link and
+    /// <see cref="SharedFilesResolver"/>; the engine's value types go after the attribute link and their
+    /// raw-block arrays after the primitive-object link.
     /// </summary>
     public static IFormatterResolver Resolver { get; } = CompositeResolver.Create(
         // Dates as their 64-bit native form (ticks with the kind in the top two bits), not as time stamps.
         NativeDateTimeResolver.Instance,
+        OfflineServerResolver.Instance,
         SharedFilesResolver.Instance,
         BuiltinResolver.Instance,
         AttributeFormatterResolver.Instance,

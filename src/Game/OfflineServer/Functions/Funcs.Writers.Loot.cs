@@ -77,7 +77,7 @@ public static partial class Funcs
         Action<ServerBase.Player, RewardPair> credit,
         Action<RewardPair, Exception>? creditFailed = null)
     {
-        var crates = P.PendingCrates;
+        var crates = P.Data.PendingCrates;
         try
         {
             foreach (var crate in crates)

@@ -48,7 +48,7 @@ public static partial class Funcs
         byte gadget = loadout.Gadgets[0];
         byte emote = loadout.Emotes![0];
 
-        writer.Write(P.UserName);
+        writer.Write(P.Data.PublicInfo.UserName);
         writer.Write(P.RUID);
         writer.Write(P.ID);
         writer.Write(P.UID);

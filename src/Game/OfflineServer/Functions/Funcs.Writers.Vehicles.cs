@@ -30,7 +30,7 @@ public static partial class Funcs
             fields |= VehichleFields.Moved;
         if (VI.Damager != 0) fields |= VehichleFields.Damager;
         if (VI.Skin != 0) fields |= VehichleFields.Skin;
-        if (VI.Health < ServerBase.VehichleFullHealth[VI.ID]) fields |= VehichleFields.Damaged;
+        if (VI.Health < VI.Info.Health) fields |= VehichleFields.Damaged;
         if (VI._CurrentCameraColorMode != 0) fields |= VehichleFields.CameraColorMode;
 
         writer.Write(VI.OBJID);

@@ -32,14 +32,15 @@ public static partial class Funcs
         for (int i = 0; i < 8; i++)
         {
             if ((mask & (1 << i)) != 0)
-                WriteWeaponEntry(writer, slots[i + FirstSentWeaponSlot], P.WeaponClips[i + FirstSentWeaponSlot]);
+                WriteWeaponEntry(writer, slots[i + FirstSentWeaponSlot]);
         }
         if (WriteGears)
             WriteBackPack(writer, P.Gears);
     }
 
-    private static void WriteWeaponEntry(MessageWriter writer, ServerBase.PlayerWeapon weapon, ushort clip)
+    private static void WriteWeaponEntry(MessageWriter writer, ServerBase.PlayerWeapon weapon)
     {
+        ushort clip = weapon.WeaponClip;
         // Bit 0 announces the spare rounds (16 bits); bits 1 to 10 the one-byte fields in this order, each sent
         // as its low 8 bits.
         ReadOnlySpan<int> bytes =
@@ -93,7 +94,7 @@ public static partial class Funcs
         {
             ObjectType = reader.ReadByte(),
             DamageMult = UshortPrecisionToFloat(reader.ReadUInt16()),
-            HitPosition = ReadCompressedPosition(reader, room.MinStageLenght, room.MaxStageLenght, false),
+            HitPosition = ReadCompressedPosition(reader, room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght, false),
         };
         switch (hit.ObjectType)
         {

@@ -10,8 +10,9 @@ public static partial class Funcs
         writer.Write(room.SafeZoneOn);
         if (!room.SafeZoneOn)
             return;
-        WriteCompressedVector3(writer, room.SafeZonePrevPosition, room.MinStageLenght, room.MaxStageLenght, true);
-        WriteCompressedVector3(writer, room.SafeZoneTargetPosition, room.MinStageLenght, room.MaxStageLenght, true);
+        var map = room.MapInfo;
+        WriteCompressedVector3(writer, room.SafeZonePrevPosition, map.MinStageLenght, map.MaxStageLenght, true);
+        WriteCompressedVector3(writer, room.SafeZoneTargetPosition, map.MinStageLenght, map.MaxStageLenght, true);
         writer.Write(PrecisionAsUshort(room.SafeZonePrevRadius));
         writer.Write(PrecisionAsUshort(room.SafeZoneTargetRadius));
         writer.Write(ScaledByte(room.SafeZonePercent, 1f, 255f));

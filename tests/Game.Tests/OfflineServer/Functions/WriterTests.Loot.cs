@@ -68,7 +68,7 @@ public sealed partial class WriterTests
     private static Player PlayerWithCrates()
     {
         var player = NewPlayer();
-        player.PendingCrates.Add(new Crate
+        player.Data.PendingCrates.Add(new Crate
         {
             CrateTypeID = 2,
             Items =
@@ -77,7 +77,7 @@ public sealed partial class WriterTests
                 new RewardPair { ItemType = 5, ItemID = 2 },
             ],
         });
-        player.PendingCrates.Add(new Crate { CrateTypeID = 4 });
+        player.Data.PendingCrates.Add(new Crate { CrateTypeID = 4 });
         return player;
     }
 
@@ -94,7 +94,7 @@ public sealed partial class WriterTests
 
         Assert.Equal(Hex(PendingCratesHex), written);
         Assert.Equal([41, 2], credited);
-        Assert.Empty(player.PendingCrates);
+        Assert.Empty(player.Data.PendingCrates);
         Assert.Equal("00000000", Written(w => Funcs.WritePendingCrates(w, player, (_, _) => credited.Add(0))));
         Assert.Equal(2, credited.Count);
     }
@@ -118,19 +118,19 @@ public sealed partial class WriterTests
         Assert.Equal(Hex(PendingCratesHex), written);
         Assert.Equal([41], failed);
         Assert.Equal([2], credited);
-        Assert.Empty(player.PendingCrates);
+        Assert.Empty(player.Data.PendingCrates);
     }
 
     [Fact]
     public void The_pending_list_is_emptied_even_when_writing_fails()
     {
         var player = PlayerWithCrates();
-        player.PendingCrates[1].Items.AddRange(Enumerable.Range(0, 256).Select(_ => new RewardPair()));
+        player.Data.PendingCrates[1].Items.AddRange(Enumerable.Range(0, 256).Select(_ => new RewardPair()));
         using var writer = Engine.Networking.MessageWriter.Create();
         int credits = 0;
 
         Assert.Throws<ArgumentException>(() => Funcs.WritePendingCrates(writer, player, (_, _) => credits++));
-        Assert.Empty(player.PendingCrates);
+        Assert.Empty(player.Data.PendingCrates);
         Assert.Equal(0, credits);
     }
 }

@@ -13,7 +13,6 @@ public sealed partial class WriterTests
     private static Room ConfiguredRoom(byte gameMode)
     {
         var room = NewRoom();
-        room.scene = "Docks";
         room.gameMode = gameMode;
         room.Flags[1] = new Flag { OBJID = 1, position = new(10f, 0f, 0f) };
         room.Flags[2] = new Flag { OBJID = 2, position = new(-10f, 0f, 0f) };
@@ -24,7 +23,7 @@ public sealed partial class WriterTests
     {
         var player = NewPlayer();
         player.RUID = ruid;
-        player.UID = uid;
+        player.Data.PublicInfo.UniquePlayerID = uid;
         room.players.Add(uid, player);
         return player;
     }
@@ -33,7 +32,7 @@ public sealed partial class WriterTests
     private static (Room Room, Player Joiner) FullRoom()
     {
         var room = ConfiguredRoom(GameMode.Sabotage);
-        (room.IsTeamMatch, room.Spectate, room.TimeMinutes, room.ScoreLimit, room.BRPlayersCount) = (true, true, 10, 12.7f, 20);
+        (room.Spectate, room.TimeMinutes, room.ScoreLimit, room.BRPlayersCount) = (true, 10, 12.7f, 20);
         (room.SquadSize, room.MaxPlayers, room.RespawnTime, room.StartTime, room.PlaneJumpTime) = (4, 16, 3.9f, -2.5f, 5f);
         (room.CameraMode, room.BotDifficulty, room.LastHosterID, room.DamageMultiplier, room.Timeline) = (1, 0.5f, 0x0102, 2f, 1f);
         (room.MatchMode, room.MinPlayers, room.SupplyPos) = (MatchModes.Custom, 2, new Vector3(1f, 2f, 3f));

@@ -8,7 +8,7 @@ public sealed partial class WriterTests
 {
     private static Room JoinableRoom() => new()
     {
-        RoomID = 0x0102, scene = "A", gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "", MatchMode = MatchModes.Ranked,
+        RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "", MatchMode = MatchModes.Ranked,
     };
 
     [Fact]

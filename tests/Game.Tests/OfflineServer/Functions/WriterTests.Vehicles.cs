@@ -6,23 +6,17 @@ namespace Game.Tests.OfflineServer.Functions;
 
 public sealed partial class WriterTests
 {
-    private const ushort TankType = 7;
-
     /// <summary>A main vehicle of type 7 (full health 100) where it spawned, with one gun and one part.</summary>
-    private static Vehichle NewVehichle()
+    private static Vehichle NewVehichle() => new()
     {
-        VehichleFullHealth[TankType] = 100f;
-        return new Vehichle
-        {
-            OBJID = 0x0010,
-            ID = TankType,
-            Health = 100f,
-            Position = new(1f, 2f, 3f),
-            _Position = new(1f, 2f, 3f),
-            Weapons = [new VehichleWeapon { WeaponAmmo = 0x10005, WeaponClip = 6 }],
-            SubVehichles = [new Vehichle { OBJID = 0x0011, isMain = false }],
-        };
-    }
+        OBJID = 0x0010,
+        ID = TankType,
+        Health = 100f,
+        Position = new(1f, 2f, 3f),
+        _Position = new(1f, 2f, 3f),
+        Weapons = [new VehichleWeapon { WeaponAmmo = 0x10005, WeaponClip = 6 }],
+        SubVehichles = [new Vehichle { OBJID = 0x0011, isMain = false }],
+    };
 
     // main | object id | type | flags | position | rotation (identity)
     private const string VehichleHeadHex = "01 | 0010 | 0007 | {0} | 3F800000 40000000 40400000 | 00000000 00000000 00000000 3F800000";

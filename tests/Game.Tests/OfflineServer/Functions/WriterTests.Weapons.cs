@@ -30,7 +30,8 @@ public sealed partial class WriterTests
         var weapon = player.weaponSlotOccupant[2];
         (weapon.WeaponID, weapon.WeaponAmmo, weapon.Scope, weapon.Muzzle, weapon.ForeGrip) = (0x0129, 300, 1, 2, 3);
         (weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm, weapon.Skin) = (4, 5, 6, 7, 0x0108);
-        player.WeaponClips[2] = 0x0203;
+        player.room = new Room { UseInBuiltAmmo = true };
+        weapon.WeaponClip = 0x0203;
 
         // slot byte with backpack | mask | fields 0x07FF | reserve | rounds 300 as 44 | scope .. charm | skin | weapon id | empty backpack
         Assert.Equal(Hex("08 | 01 | 07FF | 0203 | 2C | 01 02 03 04 05 06 07 | 08 | 29 | 00"),
@@ -74,7 +75,7 @@ public sealed partial class WriterTests
     {
         var room = NewRoom();
 
-        AssertWritten(@case, expected, Written(w => Funcs.WriteBulletHit(w, hit, room.MinStageLenght, room.MaxStageLenght)));
+        AssertWritten(@case, expected, Written(w => Funcs.WriteBulletHit(w, hit, room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght)));
     }
 
     [Theory]
@@ -90,7 +91,7 @@ public sealed partial class WriterTests
             ObjectType = type, ID = id, ColliderIndex = collider, DamageMult = 0.75f,
             HitPosition = new(100f, -10f, 100f), HitLocalPos = type == ObjectTypes.None || type == ObjectTypes.Player ? Vector3.Zero : new(-3f, 0f, 3f),
         };
-        var reader = new MessageReader(Convert.FromHexString(Written(w => Funcs.WriteBulletHit(w, hit, room.MinStageLenght, room.MaxStageLenght))));
+        var reader = new MessageReader(Convert.FromHexString(Written(w => Funcs.WriteBulletHit(w, hit, room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght))));
 
         var read = Funcs.ReadBulletHit(reader, room);
 

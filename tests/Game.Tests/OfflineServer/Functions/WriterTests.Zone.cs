@@ -22,8 +22,8 @@ public sealed partial class WriterTests
     {
         var room = NewRoom();
         room.SafeZoneOn = true;
-        room.SafeZonePrevPosition = room.MinStageLenght;
-        room.SafeZoneTargetPosition = room.MaxStageLenght;
+        room.SafeZonePrevPosition = room.MapInfo.MinStageLenght;
+        room.SafeZoneTargetPosition = room.MapInfo.MaxStageLenght;
         (room.SafeZonePrevRadius, room.SafeZoneTargetRadius, room.SafeZonePercent) = (1f, 2f, percent);
         (room.SafeZoneLifeTime, room.SafeZoneMoveSpeed, room.SafeZoneStage) = (0.5f, 4f, 3);
 

@@ -8,8 +8,36 @@ namespace Game.Tests.OfflineServer.Functions;
 /// The state writers that describe a room to its clients. Expected payloads are hex strings; spaces mark field
 /// boundaries and are ignored when comparing.
 /// </summary>
+[Collection(GameTablesCollection.Name)]
 public sealed partial class WriterTests
 {
+    private const byte TankType = 7;
+
+    /// <summary>
+    /// The game tables the writers look things up in: map 0 ("Docks") and map 3 ("A") share one stage box, the
+    /// team modes are team matches, vehicle type 7 has a full health of 100, and weapons up to 0x0129 exist.
+    /// </summary>
+    public WriterTests()
+    {
+        MapInfo Map(string name) => new()
+        {
+            Name = name,
+            MinStageLenght = new(-100f, -10f, -100f),
+            MaxStageLenght = new(100f, 90f, 100f),
+        };
+        MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
+        byte[] teamModes =
+        [
+            GameMode.TeamDeathMatch, GameMode.CaptureTheFlag, GameMode.Conquest, GameMode.Patrol, GameMode.Sabotage,
+            GameMode.Elimination,
+        ];
+        GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
+            .Select(mode => new GameModeInfo { ID = mode, IsTeamMatch = teamModes.Contains((byte)mode) })];
+        VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
+        VehichleInfos[TankType].Health = 100f;
+        WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
+    }
+
     private static string Written(Action<MessageWriter> write)
     {
         using var writer = MessageWriter.Create();
@@ -28,17 +56,12 @@ public sealed partial class WriterTests
             Assert.Fail($"{@case}: expected {Hex(expected)}, written {written}");
     }
 
-    /// <summary>A public loadout in its own wire form: no weapons, character 3 with skin 4 (00000000 0304).</summary>
-    private sealed class PublicLoadoutStub : IMessageSerializable
+    /// <summary>A public loadout with no weapons and character 3 with skin 4; its wire form is <see cref="PublicLoadoutHex"/>.</summary>
+    private static PublicUserData.PublicLoadout SmallPublicLoadout() => new()
     {
-        public void Serialize(MessageWriter writer)
-        {
-            writer.Write(Array.Empty<LoadOut.Weapon>());
-            writer.Write(new LoadOut.Character { CharacterID = 3, Skin = 4 });
-        }
-
-        public void Deserialize(MessageReader reader) => throw new NotSupportedException();
-    }
+        Weapons = [],
+        Character = new LoadOut.Character { CharacterID = 3, Skin = 4 },
+    };
 
     private const string PublicLoadoutHex = "00000000 0304";
 
@@ -46,18 +69,19 @@ public sealed partial class WriterTests
     /// A player at full health with nothing optional: name "A", room id 5, id 0x0102, user id 0x0A0B0C0D, team 0,
     /// standing at (1, 2, 3).
     /// </summary>
-    private static Player NewPlayer() => new(0x0102)
+    private static Player NewPlayer()
     {
-        UserName = "A",
-        RUID = 5,
-        UID = 0x0A0B0C0D,
-        Position = new(1f, 2f, 3f),
-        publicLoadout = new PublicLoadoutStub(),
-    };
+        var player = new Player(0x0102)
+        {
+            RUID = 5,
+            Position = new(1f, 2f, 3f),
+            publicLoadout = SmallPublicLoadout(),
+        };
+        player.Data.PublicInfo.UserName = "A";
+        player.Data.PublicInfo.UniquePlayerID = 0x0A0B0C0D;
+        return player;
+    }
 
-    private static Room NewRoom() => new()
-    {
-        MinStageLenght = new(-100f, -10f, -100f),
-        MaxStageLenght = new(100f, 90f, 100f),
-    };
+    /// <summary>A room on map 0, whose stage box runs from (-100, -10, -100) to (100, 90, 100).</summary>
+    private static Room NewRoom() => new();
 }

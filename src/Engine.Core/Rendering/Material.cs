@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>How a surface is shaded.</summary>
+public enum ShaderKind
+{
+    /// <summary>Lit by the sun and the ambient light, fogged with distance, opaque.</summary>
+    Lit,
+
+    /// <summary>Its colour as it is, without light or fog: screens, glows, the sky's own things.</summary>
+    Unlit,
+
+    /// <summary>Lit and fogged like <see cref="Lit"/>, blended by alpha, and drawn after everything opaque.</summary>
+    Transparent,
+}
+
+/// <summary>The look of a surface: a colour, an optional texture, how it is shaded and the light it gives off itself.</summary>
+public sealed class Material
+{
+    public Material(string name = "Material", ShaderKind shader = ShaderKind.Lit)
+    {
+        Name = name;
+        Shader = shader;
+    }
+
+    /// <summary>A copy that can be changed without changing the original (a skin, a team's colour).</summary>
+    public Material(Material original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        Name = original.Name;
+        Shader = original.Shader;
+        Color = original.Color;
+        MainTexture = original.MainTexture;
+        TextureScale = original.TextureScale;
+        TextureOffset = original.TextureOffset;
+        EmissionColor = original.EmissionColor;
+    }
+
+    public string Name { get; set; }
+
+    public ShaderKind Shader { get; set; }
+
+    /// <summary>Multiplied with the texture and the vertex colours; its alpha is the opacity of transparent materials.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Texture coordinates are multiplied by this, then <see cref="TextureOffset"/> is added.</summary>
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    public Vector2 TextureOffset { get; set; }
+
+    /// <summary>Light the surface gives off whatever lights it, added after lighting and fog.</summary>
+    public Color EmissionColor { get; set; } = Color.Black;
+
+    public bool IsTransparent => Shader == ShaderKind.Transparent;
+}

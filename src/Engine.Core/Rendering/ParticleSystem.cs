@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Emits and moves small camera-facing sprites: muzzle flashes, smoke, sparks, explosions. It runs on the engine
+/// loop's frames, or by <see cref="Simulate"/>; particles live in world space, so moving the emitter leaves those
+/// already out behind.
+/// </summary>
+public sealed partial class ParticleSystem : Component
+{
+    private static readonly Vector3 GravityAcceleration = new(0f, -9.81f, 0f);
+
+    private readonly List<Particle> _particles = [];
+    private List<ParticleBurst> _bursts = [];
+    private Random _random = new(0);
+    private float _cycleTime;
+    private float _emissionDebt;
+    private int _nextBurst;
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Length of one emission cycle in seconds.</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Starts a new cycle when one ends; otherwise emission stops after <see cref="Duration"/>.</summary>
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float EmissionRate { get; set; } = 10f;
+
+    public IList<ParticleBurst> Bursts => _bursts;
+
+    public int MaxParticles { get; set; } = 1000;
+
+    public float StartLifetime { get; set; } = 1f;
+
+    public float StartSpeed { get; set; } = 5f;
+
+    public float StartSize { get; set; } = 0.2f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Multiplies the colour at the end of a particle's life; it moves there evenly from white.</summary>
+    public Color EndColorFactor { get; set; } = Color.White;
+
+    /// <summary>Multiplies the size at the end of a particle's life; it moves there evenly from 1.</summary>
+    public float EndSizeFactor { get; set; } = 1f;
+
+    /// <summary>How much of the world's gravity pulls on the particles: 0 for none, 1 for all.</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Half the opening angle in degrees of the cone of start directions around +Z; 180 sends them all round.</summary>
+    public float ShapeAngle { get; set; } = 25f;
+
+    /// <summary>Particles start anywhere within this distance of the emitter.</summary>
+    public float ShapeRadius { get; set; }
+
+    /// <summary>Adds the particles' colour to what lies behind them, for fire and flashes.</summary>
+    public bool Additive { get; set; }
+
+    /// <summary>The sprite's texture; none draws soft round dots.</summary>
+    public Texture? Texture { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Still playing or with particles left to show.</summary>
+    public bool IsAlive => IsPlaying || _particles.Count > 0;
+
+    public int ParticleCount => _particles.Count;
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    /// <summary>Seeds the random start directions and positions, so a replayed effect looks the same.</summary>
+    public int RandomSeed
+    {
+        set => _random = new Random(value);
+    }
+
+    public void Play()
+    {
+        if (IsPlaying)
+            return;
+        IsPlaying = true;
+        _cycleTime = 0f;
+        _emissionDebt = 0f;
+        _nextBurst = 0;
+    }
+
+    /// <summary>Stops emitting; with <paramref name="clear"/> the particles out now vanish too.</summary>
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        if (clear)
+            Clear();
+    }
+
+    public void Clear() => _particles.Clear();
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
+            _particles.Add(NewParticle());
+    }
+
+    /// <summary>Advances the particles and the emission by <paramref name="deltaSeconds"/>.</summary>
+    public void Simulate(float deltaSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(deltaSeconds);
+        Age(deltaSeconds);
+        if (IsPlaying)
+            EmitOver(deltaSeconds);
+    }
+
+    /// <summary>The colour of a particle now: its start colour on the way to <see cref="EndColorFactor"/> times it.</summary>
+    public Color ColorOf(in Particle particle)
+    {
+        var t = particle.NormalizedAge;
+        var factor = new Color(
+            Maths.LerpUnclamped(1f, EndColorFactor.R, t), Maths.LerpUnclamped(1f, EndColorFactor.G, t),
+            Maths.LerpUnclamped(1f, EndColorFactor.B, t), Maths.LerpUnclamped(1f, EndColorFactor.A, t));
+        return particle.StartColor * factor;
+    }
+
+    public float SizeOf(in Particle particle) => particle.StartSize * Maths.LerpUnclamped(1f, EndSizeFactor, particle.NormalizedAge);
+
+    protected override void Awake()
+    {
+        if (PlayOnAwake)
+            Play();
+    }
+
+    protected override void Update() => Simulate(Time.DeltaTime);
+
+    protected override void OnCloned(Component original)
+    {
+        _bursts = [.. _bursts];
+        _particles.Clear();
+        _random = new Random(0);
+    }
+}

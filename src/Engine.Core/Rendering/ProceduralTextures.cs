@@ -1,0 +1,153 @@
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The surfaces of the world, generated at start from a seed: the same seed always gives the same pixels, and every
+/// texture repeats seamlessly across its edges.
+/// </summary>
+public static class ProceduralTextures
+{
+    public const int DefaultSize = 256;
+
+    /// <summary>Earth and grass in patches, with fine grit.</summary>
+    public static Texture2D Ground(int seed, int size = DefaultSize, Color? grass = null, Color? earth = null)
+    {
+        var noise = new TileableNoise(seed);
+        var (green, brown) = (grass ?? new Color(0.30f, 0.38f, 0.18f), earth ?? new Color(0.42f, 0.34f, 0.24f));
+        return Generate("Ground", size, (u, v) =>
+        {
+            var patches = Smoothstep(0.40f, 0.60f, noise.Fractal(u, v, 4, 4));
+            var grit = noise.Fractal(u, v, 64, 2);
+            return Shade(Lerp(brown, green, patches), 0.80f + (0.35f * grit));
+        });
+    }
+
+    /// <summary>Grey concrete with blotches and pores.</summary>
+    public static Texture2D Concrete(int seed, int size = DefaultSize, Color? tint = null)
+    {
+        var noise = new TileableNoise(seed);
+        var grey = tint ?? new Color(0.58f, 0.57f, 0.55f);
+        return Generate("Concrete", size, (u, v) =>
+        {
+            var blotches = noise.Fractal(u, v, 6, 3);
+            var pores = noise.Hash((int)(u * size), (int)(v * size), 7) > 0.97f ? 0.75f : 1f;
+            return Shade(grey, (0.82f + (0.3f * blotches)) * pores);
+        });
+    }
+
+    /// <summary>Brick courses, every other one shifted by half a brick, in mortar; each brick slightly its own colour.</summary>
+    public static Texture2D Bricks(int seed, int size = DefaultSize, Color? brick = null, Color? mortar = null)
+    {
+        const int courses = 8;
+        const int bricksPerCourse = 4;
+        const float joint = 0.06f;
+        var noise = new TileableNoise(seed);
+        var (red, grout) = (brick ?? new Color(0.55f, 0.25f, 0.18f), mortar ?? new Color(0.70f, 0.68f, 0.63f));
+        return Generate("Bricks", size, (u, v) =>
+        {
+            var course = (int)(v * courses);
+            var along = (u * bricksPerCourse) + (course % 2 * 0.5f);
+            var column = (int)along % bricksPerCourse;
+            var (inBrickX, inBrickY) = (along - MathF.Floor(along), (v * courses) - course);
+            var grain = 0.85f + (0.3f * noise.Fractal(u, v, 32, 2));
+            if (inBrickX < joint / 2f || inBrickY < joint)
+                return Shade(grout, grain);
+            var own = 0.8f + (0.35f * noise.Hash(column, course, 1));
+            return Shade(red, own * grain);
+        });
+    }
+
+    /// <summary>Vertical boards with wood grain and dark gaps between them.</summary>
+    public static Texture2D Planks(int seed, int size = DefaultSize, Color? wood = null)
+    {
+        const int boards = 4;
+        var noise = new TileableNoise(seed);
+        var brown = wood ?? new Color(0.55f, 0.40f, 0.24f);
+        return Generate("Planks", size, (u, v) =>
+        {
+            var board = (int)(u * boards);
+            var across = (u * boards) - board;
+            if (across < 0.04f)
+                return Shade(brown, 0.35f);
+            // Grain runs along the board: stretched noise, fine across and coarse along.
+            var grain = noise.Value(u * 64f, v * 4f, 64, 4, board);
+            var rings = 0.5f + (0.5f * MathF.Sin((u * MathF.Tau * 14f) + (grain * 6f)));
+            var own = 0.85f + (0.25f * noise.Hash(board, 0, 2));
+            return Shade(brown, own * (0.8f + (0.25f * rings)));
+        });
+    }
+
+    /// <summary>Blobs of up to four colours, the first as the ground and each next in smaller patches on top.</summary>
+    public static Texture2D Camouflage(int seed, int size = DefaultSize, IReadOnlyList<Color>? colors = null)
+    {
+        IReadOnlyList<Color> palette = colors ??
+        [
+            new Color(0.36f, 0.40f, 0.25f), new Color(0.24f, 0.29f, 0.17f),
+            new Color(0.47f, 0.41f, 0.29f), new Color(0.13f, 0.13f, 0.11f),
+        ];
+        if (palette.Count == 0)
+            throw new ArgumentException("Camouflage needs at least one colour.", nameof(colors));
+        var noise = new TileableNoise(seed);
+        return Generate("Camouflage", size, (u, v) =>
+        {
+            var color = palette[0];
+            for (var layer = 1; layer < palette.Count; layer++)
+            {
+                if (noise.Fractal(u, v, 3 + layer, 3) > 0.48f + (0.05f * layer))
+                    color = palette[layer];
+            }
+
+            return color;
+        });
+    }
+
+    /// <summary>Brushed metal: fine streaks along u and faint wear.</summary>
+    public static Texture2D Metal(int seed, int size = DefaultSize, Color? tint = null)
+    {
+        var noise = new TileableNoise(seed);
+        var steel = tint ?? new Color(0.60f, 0.62f, 0.65f);
+        return Generate("Metal", size, (u, v) =>
+        {
+            var streak = noise.Value(u * 4f, v * 128f, 4, 128);
+            var streaks = streak * streak;
+            var wear = noise.Fractal(u, v, 4, 3);
+            return Shade(steel, 0.78f + (0.2f * streaks) + (0.12f * wear));
+        });
+    }
+
+    /// <summary>A white dot fading to clear at its rim: the sprite of particles that bring no texture.</summary>
+    public static Texture2D SoftDot(int size = 32)
+    {
+        var texture = new Texture2D(size, size, "SoftDot") { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        var centre = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            var distance = MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre))) / (size / 2f);
+            var fade = Math.Clamp(1f - distance, 0f, 1f);
+            return Color.White.WithAlpha(fade * fade);
+        });
+        texture.Apply();
+        return texture;
+    }
+
+    private static Texture2D Generate(string name, int size, Func<float, float, Color> colorAt)
+    {
+        var texture = new Texture2D(size, size, name);
+        texture.Fill((x, y) => colorAt((float)x / size, (float)y / size));
+        texture.Apply();
+        return texture;
+    }
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+
+    private static Color Shade(Color color, float brightness) =>
+        new(color.R * brightness, color.G * brightness, color.B * brightness, color.A);
+
+    private static float Smoothstep(float from, float to, float value)
+    {
+        var t = Math.Clamp((value - from) / (to - from), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+}

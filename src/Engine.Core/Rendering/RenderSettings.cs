@@ -1,0 +1,65 @@
+using System.Runtime.CompilerServices;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>How fog thickens with distance.</summary>
+public enum FogMode
+{
+    /// <summary>No fog from <see cref="RenderSettings.FogStart"/> to full fog at <see cref="RenderSettings.FogEnd"/>.</summary>
+    Linear,
+
+    /// <summary>Fog of 1 − e^(−density · distance).</summary>
+    Exponential,
+
+    /// <summary>Fog of 1 − e^(−(density · distance)²): clear near, thick far.</summary>
+    ExponentialSquared,
+}
+
+/// <summary>The scene-wide look of one engine loop: ambient light, fog and the sky gradient.</summary>
+public sealed class RenderSettings
+{
+    private static readonly ConditionalWeakTable<SceneManager, RenderSettings> s_byScenes = new();
+
+    /// <summary>The settings of the engine loop running on this thread.</summary>
+    public static RenderSettings Current => Of(EngineLoop.Current.Scenes);
+
+    public static RenderSettings Of(SceneManager scenes) => s_byScenes.GetValue(scenes, _ => new RenderSettings());
+
+    /// <summary>Light that reaches every surface from all around, whatever faces the sun.</summary>
+    public Color AmbientLight { get; set; } = new(0.36f, 0.38f, 0.42f);
+
+    public bool Fog { get; set; } = true;
+
+    public FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
+
+    public Color FogColor { get; set; } = new(0.66f, 0.70f, 0.74f);
+
+    public float FogDensity { get; set; } = 0.006f;
+
+    public float FogStart { get; set; }
+
+    public float FogEnd { get; set; } = 300f;
+
+    /// <summary>The sky straight up.</summary>
+    public Color SkyTopColor { get; set; } = new(0.22f, 0.40f, 0.66f);
+
+    /// <summary>The sky at the horizon; below it the sky keeps this colour.</summary>
+    public Color SkyHorizonColor { get; set; } = new(0.70f, 0.76f, 0.82f);
+
+    /// <summary>How much of distance fog covers a surface <paramref name="distance"/> metres away, from 0 to 1.</summary>
+    public float FogAmount(float distance)
+    {
+        if (!Fog)
+            return 0f;
+        var amount = FogMode switch
+        {
+            FogMode.Linear => FogEnd > FogStart ? (distance - FogStart) / (FogEnd - FogStart) : 1f,
+            FogMode.Exponential => 1f - MathF.Exp(-FogDensity * distance),
+            _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+        };
+        return Math.Clamp(amount, 0f, 1f);
+    }
+}

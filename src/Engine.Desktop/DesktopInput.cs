@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text;
+using Engine.Input;
+using Engine.UI;
+using Raylib_cs;
+using GamepadButton = Engine.Input.GamepadButton;
+using MouseButton = Engine.Input.MouseButton;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Reads the window's keyboard, mouse and game pads once per input update and writes them into the engine's input
+/// devices and into the selected event system's UI input: the mouse as the pointer, typed characters and backspace
+/// for text boxes, arrows, Enter, Escape and the pad for moving the selection.
+/// </summary>
+/// <remarks>
+/// The window reads its devices when a frame is shown, so each engine frame sees what happened during the one before.
+/// </remarks>
+public sealed partial class DesktopInput
+{
+    private readonly InputSystem _input;
+    private readonly UISystem _ui;
+    private readonly StringBuilder _typed = new();
+    private int _polls;
+
+    private DesktopInput(InputSystem input, UISystem ui)
+    {
+        _input = input;
+        _ui = ui;
+    }
+
+    /// <summary>Starts feeding <paramref name="input"/> (and the UI's event system) at each of its updates.</summary>
+    public static DesktopInput Attach(InputSystem input, UISystem ui)
+    {
+        var desktop = new DesktopInput(input, ui);
+        input.Polling += desktop.Poll;
+        return desktop;
+    }
+
+    private void Poll()
+    {
+        _polls++;
+        _ui.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        ReadKeyboard();
+        var mouse = ReadMouse();
+        ReadGamepads();
+        if (_ui.EventSystem?.Input is UIInputState state)
+            FeedUI(state, mouse);
+    }
+
+    private void ReadKeyboard()
+    {
+        foreach (var (key, raylibKey) in KeyTable)
+        {
+            _input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        }
+
+        _typed.Clear();
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            _typed.Append(char.ConvertFromUtf32(codepoint));
+        }
+
+        // Held backspace repeats at the system's rate, as the player expects from any text box.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            _typed.Append('\b');
+    }
+
+    private MouseReading ReadMouse()
+    {
+        var mouse = _input.Mouse;
+        var reading = ScriptedMouse() ?? new MouseReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        mouse.MoveTo(reading.Position);
+        mouse.AddScroll(Raylib.GetMouseWheelMoveV());
+        mouse.SetButton(MouseButton.Left, reading.LeftDown);
+        mouse.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        mouse.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        // The side buttons: the window's first one is "back", its second "forward".
+        mouse.SetButton(MouseButton.Back, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Side));
+        mouse.SetButton(MouseButton.Forward, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Extra));
+        return reading;
+    }
+
+    private void FeedUI(UIInputState state, MouseReading mouse)
+    {
+        state.SetPointer(UIInputState.MousePointerId, UiGeometry.FlipY(mouse.Position, _ui.ScreenHeight), mouse.LeftDown);
+        state.ScrollDelta += _input.Mouse.Scroll;
+        state.TypedText += _typed.ToString();
+        var move = NavigationMove();
+        if (move != MoveDirection.None)
+            state.Move = move;
+        state.Submit |= Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || PadPressed(GamepadButton.South);
+        state.Cancel |= Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.East);
+    }
+
+    private MoveDirection NavigationMove()
+    {
+        if (KeyMove(KeyboardKey.Up) || PadPressed(GamepadButton.DpadUp) || _stickMove == MoveDirection.Up)
+            return MoveDirection.Up;
+        if (KeyMove(KeyboardKey.Down) || PadPressed(GamepadButton.DpadDown) || _stickMove == MoveDirection.Down)
+            return MoveDirection.Down;
+        if (KeyMove(KeyboardKey.Left) || PadPressed(GamepadButton.DpadLeft) || _stickMove == MoveDirection.Left)
+            return MoveDirection.Left;
+        if (KeyMove(KeyboardKey.Right) || PadPressed(GamepadButton.DpadRight) || _stickMove == MoveDirection.Right)
+            return MoveDirection.Right;
+        return MoveDirection.None;
+    }
+
+    private static bool KeyMove(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    private readonly record struct MouseReading(Vector2 Position, bool LeftDown);
+}

@@ -1,0 +1,79 @@
+using Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
+using EngineTexture2D = Engine.Rendering.Texture2D;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Textures on the graphics card: generated images uploaded once and again after each change, and the render
+/// targets of cameras that draw into textures.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private readonly Dictionary<EngineTexture2D, (int Version, Raylib_cs.Texture2D Texture)> _images = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The library texture that shows <paramref name="texture"/>, uploading or creating it when needed.</summary>
+    public Raylib_cs.Texture2D Get(EngineTexture texture) => texture switch
+    {
+        EngineTexture2D image => Image(image),
+        RenderTexture target => Target(target).Texture,
+        _ => throw new NotSupportedException($"Textures of kind {texture.GetType().Name} cannot be drawn."),
+    };
+
+    public RenderTexture2D Target(RenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var target))
+            return target;
+        target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Configure(ref target.Texture, texture, mipmaps: false);
+        _targets[texture] = target;
+        return target;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, texture) in _images.Values)
+            Raylib.UnloadTexture(texture);
+        foreach (var target in _targets.Values)
+            Raylib.UnloadRenderTexture(target);
+        _images.Clear();
+        _targets.Clear();
+    }
+
+    private unsafe Raylib_cs.Texture2D Image(EngineTexture2D image)
+    {
+        if (_images.TryGetValue(image, out var cached) && cached.Version == image.Version)
+            return cached.Texture;
+        if (cached.Texture.Id != 0)
+            Raylib.UnloadTexture(cached.Texture);
+
+        Raylib_cs.Texture2D texture;
+        // Rows go up in the order the engine keeps them: row 0 at v = 0, as the graphics pipeline reads textures.
+        fixed (byte* pixels = image.Pixels)
+        {
+            var data = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(data);
+        }
+
+        Configure(ref texture, image, mipmaps: image.FilterMode == FilterMode.Trilinear);
+        _images[image] = (image.Version, texture);
+        return texture;
+    }
+
+    private static void Configure(ref Raylib_cs.Texture2D texture, EngineTexture settings, bool mipmaps)
+    {
+        if (mipmaps)
+            Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, GlFrame.ToLibrary(settings.FilterMode));
+        Raylib.SetTextureWrap(texture, GlFrame.ToLibrary(settings.WrapMode));
+    }
+}

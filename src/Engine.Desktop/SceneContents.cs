@@ -1,0 +1,58 @@
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Desktop;
+
+/// <summary>What a frame draws, gathered in one walk over the active objects of the loaded scenes.</summary>
+internal sealed class SceneContents
+{
+    public List<Camera> Cameras { get; } = [];
+
+    public List<Light> Lights { get; } = [];
+
+    public List<MeshRenderer> MeshRenderers { get; } = [];
+
+    public List<Decal> Decals { get; } = [];
+
+    public List<LineRenderer> Lines { get; } = [];
+
+    public List<ParticleSystem> Particles { get; } = [];
+
+    public void Collect(SceneManager scenes)
+    {
+        Cameras.Clear();
+        Lights.Clear();
+        MeshRenderers.Clear();
+        Decals.Clear();
+        Lines.Clear();
+        Particles.Clear();
+        foreach (var scene in scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+                Visit(root);
+        }
+    }
+
+    private void Visit(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveSelf)
+            return;
+        foreach (var component in sceneObject.GetComponents<Component>())
+        {
+            if (!component.Enabled)
+                continue;
+            switch (component)
+            {
+                case Camera camera: Cameras.Add(camera); break;
+                case Light light: Lights.Add(light); break;
+                case MeshRenderer renderer: MeshRenderers.Add(renderer); break;
+                case Decal decal: Decals.Add(decal); break;
+                case LineRenderer line: Lines.Add(line); break;
+                case ParticleSystem particles: Particles.Add(particles); break;
+            }
+        }
+
+        foreach (var child in sceneObject.Transform.Children)
+            Visit(child.SceneObject);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+
+namespace Engine.Desktop;
+
+public sealed partial class SceneRenderer
+{
+    private void DrawDecals(Camera camera)
+    {
+        Rlgl.DisableBackfaceCulling();
+        foreach (var decal in _contents.Decals)
+        {
+            if (decal.Material is not { } material || !camera.DrawsLayer(decal.SceneObject.Layer))
+                continue;
+            var corners = decal.WorldCorners();
+            var texture = material.MainTexture is { } image ? _textures.Get(image).Id : Rlgl.GetTextureIdDefault();
+            var color = GlFrame.ToLibrary(material.Color);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawModes.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Corner(corners[0], 0f, 0f);
+            Corner(corners[1], 1f, 0f);
+            Corner(corners[2], 1f, 1f);
+            Corner(corners[3], 0f, 1f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawLines(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var line in _contents.Lines)
+        {
+            if (line.PositionCount < 2 || !camera.DrawsLayer(line.SceneObject.Layer))
+                continue;
+            var points = line.WorldPositions();
+            Raylib.BeginBlendMode(line.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.Begin(DrawModes.Quads);
+            for (var i = 0; i + 1 < points.Length; i++)
+            {
+                var (from, to) = (points[i], points[i + 1]);
+                var (t0, t1) = ((float)i / (points.Length - 1), (float)(i + 1) / (points.Length - 1));
+                // The band turns about the segment to face the eye.
+                var side = Mathematics.Maths.NormalizeSafe(Vector3.Cross(to - from, eye - from));
+                var (w0, w1) = (float.Lerp(line.StartWidth, line.EndWidth, t0) / 2f, float.Lerp(line.StartWidth, line.EndWidth, t1) / 2f);
+                var (c0, c1) = (Lerp(line.StartColor, line.EndColor, t0), Lerp(line.StartColor, line.EndColor, t1));
+                Vertex(from - (side * w0), c0);
+                Vertex(from + (side * w0), c0);
+                Vertex(to + (side * w1), c1);
+                Vertex(to - (side * w1), c1);
+            }
+
+            Rlgl.End();
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(Camera camera)
+    {
+        var (right, up) = (camera.Transform.Right, camera.Transform.Up);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var system in _contents.Particles)
+        {
+            if (system.ParticleCount == 0 || !camera.DrawsLayer(system.SceneObject.Layer))
+                continue;
+            Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
+            Rlgl.Begin(DrawModes.Quads);
+            foreach (var particle in system.Particles)
+            {
+                var half = system.SizeOf(particle) / 2f;
+                var color = GlFrame.ToLibrary(system.ColorOf(particle));
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                var (across, upwards) = (right * half, up * half);
+                Corner(particle.Position - across - upwards, 0f, 0f);
+                Corner(particle.Position + across - upwards, 1f, 0f);
+                Corner(particle.Position + across + upwards, 1f, 1f);
+                Corner(particle.Position - across + upwards, 0f, 1f);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static void Vertex(Vector3 position, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static Raylib_cs.Color Lerp(Engine.UI.Color a, Engine.UI.Color b, float t) => GlFrame.ToLibrary(new Engine.UI.Color(
+        float.Lerp(a.R, b.R, t), float.Lerp(a.G, b.G, t), float.Lerp(a.B, b.B, t), float.Lerp(a.A, b.A, t)));
+}

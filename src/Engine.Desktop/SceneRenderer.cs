@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+using Material = Engine.Rendering.Material;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
+/// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
+/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, lines and particles.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private readonly SceneManager _scenes;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly SurfaceShader _surface;
+    private readonly Shader _sky;
+    private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
+    private readonly SceneContents _contents = new();
+
+    /// <summary>Needs the window open: it compiles its shaders in the window's graphics context.</summary>
+    public SceneRenderer(SceneManager scenes)
+    {
+        _scenes = scenes;
+        _surface = new SurfaceShader();
+        _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
+    }
+
+    /// <summary>Draws every camera's view; call it inside the window's frame, before anything drawn over the scene.</summary>
+    public void Draw()
+    {
+        // Cameras project against the same screen size the interface lays itself out on: the window's.
+        UISystem.Of(_scenes).SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _contents.Collect(_scenes);
+        var settings = RenderSettings.Of(_scenes);
+        var cameras = _contents.Cameras
+            .OrderBy(camera => camera.TargetTexture is null)
+            .ThenBy(camera => camera.Depth)
+            .ToList();
+        foreach (var camera in cameras)
+            DrawView(camera, settings);
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _surface.Dispose();
+        Raylib.UnloadShader(_sky);
+    }
+
+    private void DrawView(Camera camera, RenderSettings settings)
+    {
+        var rect = camera.PixelRect;
+        if (rect.Width < 1f || rect.Height < 1f)
+            return;
+        if (camera.TargetTexture is { } target)
+            Raylib.BeginTextureMode(_textures.Target(target));
+
+        Rlgl.DrawRenderBatchActive();
+        var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var (x, y, width, height) = ((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        try
+        {
+            Clear(camera, settings);
+            Rlgl.SetMatrixProjection(GlFrame.ToLibrary(camera.ProjectionMatrix));
+            Rlgl.SetMatrixModelView(GlFrame.ToLibrary(camera.WorldToCameraMatrix));
+            Rlgl.EnableDepthTest();
+            _surface.SetScene(settings, camera.Transform.Position, _contents.Lights);
+            DrawMeshes(camera, transparent: false);
+            DrawDecals(camera);
+            DrawMeshes(camera, transparent: true);
+            DrawLines(camera);
+            DrawParticles(camera);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableScissorTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            if (camera.TargetTexture is null)
+                Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            else
+                Raylib.EndTextureMode();
+        }
+    }
+
+    private void Clear(Camera camera, RenderSettings settings)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(GlFrame.ToLibrary(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                Raylib.ClearBackground(GlFrame.ToLibrary(settings.SkyHorizonColor));
+                DrawSky(camera, settings);
+                break;
+        }
+    }
+
+    private void DrawSky(Camera camera, RenderSettings settings)
+    {
+        // The corners of the view at one metre in front: each pixel's direction lies between them.
+        var transform = camera.Transform;
+        var halfHeight = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * Mathematics.Maths.Deg2Rad / 2f);
+        SetSky("viewForward", transform.Forward);
+        SetSky("viewRight", transform.Right * halfHeight * camera.Aspect);
+        SetSky("viewUp", transform.Up * halfHeight);
+        SetSky("skyTop", GlFrame.ToVector3(settings.SkyTopColor));
+        SetSky("skyHorizon", GlFrame.ToVector3(settings.SkyHorizonColor));
+
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(DrawModes.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetSky(string name, Vector3 value) =>
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);
+
+    private void DrawMeshes(Camera camera, bool transparent)
+    {
+        var draws = new List<(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance)>();
+        var eye = camera.Transform.Position;
+        foreach (var renderer in _contents.MeshRenderers)
+        {
+            if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
+                renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            var model = renderer.Transform.LocalToWorldMatrix;
+            var distance = transparent ? Vector3.DistanceSquared(eye, renderer.Bounds.Center) : 0f;
+            var parts = _meshes.Get(mesh);
+            for (var subMesh = 0; subMesh < parts.Length; subMesh++)
+            {
+                var material = renderer.MaterialFor(subMesh);
+                if (material.IsTransparent != transparent)
+                    continue;
+                foreach (var part in parts[subMesh])
+                    draws.Add((part, material, model, distance));
+            }
+        }
+
+        if (transparent)
+        {
+            draws.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+
+        foreach (var (mesh, material, model, _) in draws)
+            _surface.Draw(mesh, material, model, material.MainTexture is { } texture ? _textures.Get(texture) : null);
+
+        if (transparent)
+            Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
+    private static class DrawModes
+    {
+        public const int Quads = 0x0007;
+    }
+}

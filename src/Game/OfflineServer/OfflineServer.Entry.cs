@@ -1,0 +1,53 @@
+using Engine.Networking;
+using Engine.Networking.HostClient;
+using Engine.Networking.Transport;
+using Functions;
+
+public partial class OfflineServer
+{
+    /// <summary>
+    /// The server's entry for one client message that came over the host link: rebuilds the message, dispatches it,
+    /// and deals with what the dispatcher did not serve. Only the host's own object serves.
+    /// </summary>
+    public void _CmdProcessMessageRecieved(byte[] payload, ushort tag, NetworkConnection? sender)
+    {
+        if (sender is null || !IsOnHost || !IsLocalPlayer)
+            return;
+        if (tag >= Tags.TagNames.Length)
+        {
+            Funcs.LogWarning("Refusing A Message With Tag Out Of Range : " + tag);
+            return;
+        }
+        if (EnableLogs)
+            Funcs.Log("Processing A Server Message With Tag : " + tag);
+        int client = ConnectionId(sender);
+        var message = Message.Create(tag, payload);
+        if (BaseMessageReceived(client, MessageReceivedEventArgs.Create(message, SendMode.Reliable, client)))
+            return;
+        ServeOutsideDispatch(client, message);
+    }
+
+    /// <summary>
+    /// The two account requests the dispatcher leaves to the entry, then the tags nothing serves. Only the host's own
+    /// client may log in or create the account here: both act on the hosting device's own account.
+    /// </summary>
+    private static void ServeOutsideDispatch(int client, Message message)
+    {
+        ushort tag = message.Tag;
+        // The account requests served here fall under the same failure rule as the dispatcher's handlers.
+        try
+        {
+            if (tag is Tags.Login or Tags.CreateNewUser && client != HostClient)
+            {
+                Funcs.LogWarning("Dropping " + Tags.TagNames[tag] + " From Connection " + client + " : Only The Host's Own Client May Send It");
+                return;
+            }
+            Funcs.LogError("Failed To Process Message With Tag : " + tag);
+            RememberMissingTag(tag);
+        }
+        catch (Exception exception)
+        {
+            LogFailedRequest(tag, exception);
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using Engine.Networking;
+using Engine.Networking.HostClient;
+using Functions;
+
+public partial class OfflineServer
+{
+    // On the host: every connection by its model id, kept by the connections' own player objects, so that the
+    // server can answer any id it holds in its rooms.
+    private static readonly PerDevice<Dictionary<int, NetworkConnection>> s_connections = new();
+
+    private int? _registeredConnection;
+
+    /// <summary>Client side: hands one message to the server. False when this device is not connected to a host.</summary>
+    public bool SendMessage(Message message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (EnableLogs)
+            Funcs.Log("Sending A Message With Tag : " + message.Tag + " And Length : " + message.DataLength + " To Server");
+        messageData = message.Payload.ToArray();
+        using MessageWriter arguments = LinkArguments(messageData, message.Tag);
+        return NetworkLink.SendProcessMessage(arguments);
+    }
+
+    /// <summary>
+    /// Server side: sends one message to one client, reliable and ordered. Sends nothing for no connection (a bot)
+    /// or for a connection that has left.
+    /// </summary>
+    public void SendMessage(int? target, Message message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (target is not { } id || ConnectionOf(id) is not { } connection)
+            return;
+        messageData = message.Payload.ToArray();
+        using MessageWriter arguments = LinkArguments(messageData, message.Tag);
+        NetworkLink.TargetSendMessage(connection, arguments);
+    }
+
+    /// <summary>Server side: sends one message to every device connected to the host, the host's own client included.</summary>
+    public void SendMessageToALL(Message message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (EnableLogs)
+            Funcs.Log("Sending A Client RPC Message With Tag : " + message.Tag + " And Length : " + message.DataLength);
+        messageData = message.Payload.ToArray();
+        using MessageWriter arguments = LinkArguments(messageData, message.Tag);
+        NetworkLink.RpcSendMessageToALL(arguments);
+    }
+
+    /// <summary>A text for the host; it does nothing there.</summary>
+    public bool CMDSendMessage(string text)
+    {
+        using MessageWriter arguments = Text(text);
+        return NetworkLink.SendText(arguments);
+    }
+
+    /// <summary>A text for every device; it does nothing there.</summary>
+    public void RPCSendMessage(string text)
+    {
+        using MessageWriter arguments = Text(text);
+        NetworkLink.RpcSendText(arguments);
+    }
+
+    /// <summary>The connection behind a model id, on the host; null for an id that no device holds.</summary>
+    internal NetworkConnection? ConnectionOf(int client) => s_connections.Get(Scenes)?.GetValueOrDefault(client);
+
+    private void OnCommandArrived(NetworkConnection sender, MessageReader arguments)
+    {
+        // The command arrives on the sender's own object; the server is the host's own one.
+        byte[] payload = arguments.ReadBytes();
+        ushort tag = arguments.ReadUInt16();
+        InstanceOn(Scenes)?._CmdProcessMessageRecieved(payload, tag, sender);
+    }
+
+    private void QueueServerMessage(MessageReader arguments, string logText)
+    {
+        try
+        {
+            byte[] payload = arguments.ReadBytes();
+            ushort tag = arguments.ReadUInt16();
+            if (EnableLogs)
+                Funcs.Log(logText + tag + " And Length : " + payload.Length);
+            OfflineServer own = InstanceOn(Scenes) ?? throw new InvalidOperationException("This device's own link has not started.");
+            own.MessageBuffers.Add(new MessageBuffer(tag, payload));
+        }
+        catch (Exception exception)
+        {
+            Funcs.LogException(exception, false);
+        }
+    }
+
+    private void RegisterConnection(NetworkConnection connection)
+    {
+        Dictionary<int, NetworkConnection>? connections = s_connections.Get(Scenes);
+        if (connections is null)
+        {
+            connections = [];
+            s_connections.Set(Scenes, connections);
+        }
+        _registeredConnection = ConnectionId(connection);
+        connections[_registeredConnection.Value] = connection;
+    }
+
+    private void UnregisterConnection()
+    {
+        if (_registeredConnection is { } id)
+            s_connections.Get(Scenes)?.Remove(id);
+        _registeredConnection = null;
+    }
+
+    private static MessageWriter LinkArguments(byte[] payload, ushort tag)
+    {
+        var writer = MessageWriter.Create(payload.Length + 6);
+        writer.Write(payload);
+        writer.Write(tag);
+        return writer;
+    }
+
+    private static MessageWriter Text(string text)
+    {
+        var writer = MessageWriter.Create();
+        writer.Write(text);
+        return writer;
+    }
+}

@@ -1,0 +1,81 @@
+using Functions;
+
+public partial class ServerBase
+{
+    /// <summary>The in-process server's global state; loaded at boot.</summary>
+    public static GlobalData GData = new();
+
+    /// <summary>
+    /// The server's state beyond single accounts: who exists (profiles, credentials, names), the results
+    /// of finished matches, and the current mission and daily-reward sets.
+    /// </summary>
+    public partial class GlobalData
+    {
+        /// <summary>Profiles by user id; also the cache that <see cref="GetPublicInfoByID"/> fills.</summary>
+        public Dictionary<uint, PublicUserData> PublicUserInfos = [];
+
+        /// <summary>Each account's credential by user id, in the form <see cref="AccountCredential"/> stores.</summary>
+        public Dictionary<uint, string> Tokens = [];
+
+        /// <summary>User ids by account name.</summary>
+        public Dictionary<string, uint> usernames = [];
+
+        public Dictionary<long, MatchResult> matchResults = [];
+
+        /// <summary>Id of the current mission set; 0 before the first.</summary>
+        public int MissionID;
+
+        /// <summary>Id of the current daily-reward set; 0 before the first.</summary>
+        public int DailyRewardsID;
+
+        public SharedClasses.Mission[] Missions = [];
+        public SharedClasses.DailyReward[] DailyRewards = [];
+
+        public bool BotsInitialized;
+
+        /// <summary>Set once the game tables have arrived; not stored.</summary>
+        public bool Savable;
+
+        /// <summary>The accounts of players who logged in during this run, by user id; not stored.</summary>
+        public Dictionary<uint, UserData> LoggedinDatas = [];
+
+        /// <summary>When each cached profile was last asked for, in UTC; the cache cleanup reads it. Not stored.</summary>
+        public Dictionary<uint, DateTime> PublicInfoAccess = [];
+
+        /// <summary>
+        /// The profile of a user: the cached one, else the one in the user's account file (then cached),
+        /// else none. Either way the profile's last access becomes now.
+        /// </summary>
+        public PublicUserData? GetPublicInfoByID(uint id)
+        {
+            lock (PublicUserInfos)
+            {
+                if (!PublicUserInfos.TryGetValue(id, out var profile))
+                {
+                    profile = LoadStoredProfile(id);
+                    if (profile is null)
+                        return null;
+                    PublicUserInfos[id] = profile;
+                }
+                PublicInfoAccess[id] = DateTime.UtcNow;
+                return profile;
+            }
+        }
+
+        // An account file that is missing or beyond repair counts as no account.
+        private static PublicUserData? LoadStoredProfile(uint id)
+        {
+            string path = UserData.FilePath(UserData.JsonFileFormat, id);
+            if (!AtomicFile.Exists(path))
+                return null;
+            try
+            {
+                return UserData.FromJson(File.ReadAllText(path)).PublicInfo;
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                return null;
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Engine.Networking.HostClient;
+using Engine.Scenes;
+using EngineLog = Engine.Diagnostics.Log;
+
+/// <summary>
+/// The game server. On the hosting device it runs inside the app as the host's own <see cref="OfflineServer"/>,
+/// the player object of the host's own client; every other device holds an <see cref="OfflineServer"/> of its own
+/// as its end of the host link. The server's state lives in the static members of this class (see its other parts).
+/// </summary>
+/// <remarks>
+/// A plain component: the player object's networked side is <see cref="OfflineServer.Link"/>, beside it, so that
+/// the server's own nested types (its world objects are <see cref="NetworkObject"/>) keep their names.
+/// </remarks>
+public partial class ServerBase : Component
+{
+    /// <summary>
+    /// The connection id of the host's own client. The server keeps connections as plain ids: the host/client
+    /// layer's connection id (<see cref="OfflineServer.ConnectionId"/>), which is never 0 for a joined device.
+    /// </summary>
+    public const int HostClient = NetworkConnection.LocalId;
+
+    private static readonly PerDevice<OfflineServer> s_own = new();
+
+    /// <summary>The server's trace switch, copied from the host component at wake-up.</summary>
+    public static bool EnableLogs;
+
+    /// <summary>The step the server's loop is in, logged with a failure of the loop.</summary>
+    public static string LastPass = "";
+
+    /// <summary>
+    /// The server's players by connection id, the host's own included from start-up; the map is also its lock.
+    /// Bots have no connection and are not in it.
+    /// </summary>
+    public static readonly Dictionary<int, Player> players = [];
+
+    /// <summary>
+    /// This device's own <see cref="OfflineServer"/>: on the host, the server; elsewhere, its end of the link.
+    /// Null before it started. Resolved for the device whose frame runs on this thread.
+    /// </summary>
+    public static OfflineServer? Instance => s_own.Current;
+
+    /// <summary>The own <see cref="OfflineServer"/> of the device that runs <paramref name="device"/>.</summary>
+    internal static OfflineServer? InstanceOn(SceneManager device) => s_own.Get(device);
+
+    private protected static void SetInstance(SceneManager device, OfflineServer own) => s_own.Set(device, own);
+
+    private protected static void ClearInstance(SceneManager device, OfflineServer own) => s_own.Clear(device, own);
+
+    public static void AddPlayer(int client, Player player)
+    {
+        lock (players)
+            players[client] = player;
+    }
+
+    /// <summary>The sender's player, or null for a connection that has none yet.</summary>
+    public static Player? PlayerOf(int client)
+    {
+        lock (players)
+            return players.GetValueOrDefault(client);
+    }
+
+    /// <summary>Fills the tag-name table that the server's log lines name tags from.</summary>
+    public static void InitializeDataUsageLogs() => Tags.FillTagNames();
+
+    /// <summary>A trace line, to the engine log only, while <see cref="EnableLogs"/> is set.</summary>
+    public static void Log(string message)
+    {
+        if (EnableLogs)
+            EngineLog.Info(message);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Engine.Core.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private readonly EngineLoop _loop = new(new ManualClock());
+
+    [Theory]
+    // rate per second, lifetime, frames of 0.1 s, particles alive after them
+    [InlineData(10f, 5f, 10, 10)]
+    [InlineData(10f, 0.55f, 10, 6)] // ages 0 to 0.5 s are still alive
+    [InlineData(25f, 5f, 4, 10)]
+    [InlineData(0f, 5f, 10, 0)]
+    public void Emission_OnTheLoopsFrames_CountsOut(float rate, float lifetime, int frames, int alive)
+    {
+        var system = MakeSystem(loop: true);
+        system.EmissionRate = rate;
+        system.StartLifetime = lifetime;
+
+        _loop.Step(frames, 0.1f);
+
+        Assert.Equal(alive, system.ParticleCount);
+    }
+
+    [Fact]
+    public void Bursts_FireOncePerCycle_AndAOneShotStopsAfterItsDuration()
+    {
+        var system = MakeSystem(loop: false);
+        system.EmissionRate = 0f;
+        system.StartLifetime = 10f;
+        system.Duration = 1f;
+        system.Bursts.Add(new ParticleBurst(0f, 20));
+        system.Bursts.Add(new ParticleBurst(0.5f, 5));
+
+        _loop.Step(3, 0.1f);
+        Assert.Equal(20, system.ParticleCount);
+        _loop.Step(10, 0.1f);
+        Assert.Equal(25, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+        Assert.True(system.IsAlive);
+    }
+
+    [Fact]
+    public void EmitAndStop_AddAtOnce_RespectTheCap_AndClear()
+    {
+        var system = MakeSystem(loop: true);
+        system.EmissionRate = 0f;
+        system.MaxParticles = 30;
+
+        system.Emit(50);
+        Assert.Equal(30, system.ParticleCount);
+        system.Stop(clear: true);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsAlive);
+    }
+
+    [Fact]
+    public void Particles_FlyForward_FallWithGravity_AndFadeOverTheirLife()
+    {
+        var system = MakeSystem(loop: true);
+        system.EmissionRate = 0f;
+        system.ShapeAngle = 0f;
+        system.StartSpeed = 10f;
+        system.StartLifetime = 2f;
+        system.GravityModifier = 1f;
+        system.StartColor = new Color(1f, 0.5f, 0.2f);
+        system.EndColorFactor = Color.Clear;
+        system.Emit(1);
+
+        system.Simulate(1f);
+
+        var particle = Assert.Single(system.Particles);
+        Assert.Equal(10f, particle.Position.Z, 3);
+        Assert.Equal(-9.81f, particle.Position.Y, 3);
+        Assert.Equal(new Color(0.5f, 0.25f, 0.1f, 0.5f), system.ColorOf(particle));
+    }
+
+    private ParticleSystem MakeSystem(bool loop)
+    {
+        var emitter = _loop.Scenes.ActiveScene.CreateObject("Emitter");
+        emitter.Transform.Position = Vector3.Zero;
+        var system = emitter.AddComponent<ParticleSystem>();
+        system.Loop = loop;
+        system.RandomSeed = 3;
+        return system;
+    }
+}

@@ -1,0 +1,32 @@
+using Engine.Desktop;
+
+namespace Game.App.Tests;
+
+/// <summary>The window itself, opened in this test process (the other window tests run the game as its own process).</summary>
+public class DesktopWindowTests
+{
+    [Fact]
+    public void Applying_new_graphics_settings_resizes_the_window()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: this test opens a real window. Run it under a virtual screen, as ./run-tests.sh does.");
+
+        using var window = DesktopWindow.Open(new WindowSettings("Window test", 640, 360));
+        window.Apply(800, 450, fullScreen: false, frameRateCap: 30);
+
+        byte[]? frame = null;
+        var frames = 0;
+        window.Run(_ =>
+        {
+            // The window manager may take a frame to grant the new size.
+            if (++frames < 3)
+                return;
+            frame = window.CaptureFramePng();
+            window.RequestClose();
+        });
+
+        var image = PngImage.Decode(frame!);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.Equal(new WindowSettings("Window test", 800, 450, FrameRateCap: 30), window.Settings);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Game.App.Tests;
+
+/// <summary>Runs the built game as its own process with extra environment variables and collects what it printed.</summary>
+internal static class GameProcess
+{
+    private static readonly TimeSpan StartAndExitLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>A null value removes the variable from the game's environment.</summary>
+    public static async Task<(int ExitCode, string Output)> Run(IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Game.App.dll")])
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+
+        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(StartAndExitLimit);
+        try
+        {
+            await game.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not exit within {StartAndExitLimit.TotalSeconds} s. Its output:\n{await stdout}{await stderr}");
+        }
+
+        return (game.ExitCode, await stdout + await stderr);
+    }
+
+    /// <summary>Fails the test with a hint when there is no display to open the window on.</summary>
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Fail("DISPLAY is not set: this test opens a real window. Run the tests under a virtual screen, " +
+                        "e.g. xvfb-run -a dotnet test, or with ./run-tests.sh, which does that.");
+        }
+    }
+
+    // The test host usually runs inside the dotnet host itself; otherwise the SDK tells us where it is.
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+            return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+}

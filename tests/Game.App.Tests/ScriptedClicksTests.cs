@@ -1,0 +1,32 @@
+using System.Numerics;
+using Engine.Desktop;
+
+namespace Game.App.Tests;
+
+public class ScriptedClicksTests
+{
+    public static TheoryData<string?, ScriptedClick[]> Scripts => new()
+    {
+        { null, [] },
+        { "", [] },
+        { "156,154@4", [new ScriptedClick(new Vector2(156f, 154f), 4)] },
+        { "10.5,-2@1;300,20@12", [new ScriptedClick(new Vector2(10.5f, -2f), 1), new ScriptedClick(new Vector2(300f, 20f), 12)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void FromEnvironment_ReadsEveryClick(string? value, ScriptedClick[] expected) =>
+        Assert.Equal(expected, ScriptedClicks.FromEnvironment(name => name == ScriptedClicks.Variable ? value : null));
+
+    [Theory]
+    [InlineData("100,100")] // no frame
+    [InlineData("100@3")] // one coordinate
+    [InlineData("100,100@0")] // frames count from 1
+    [InlineData("100,100@-1")]
+    [InlineData("1,2,3@4")]
+    [InlineData("a,b@2")]
+    [InlineData("NaN,5@2")]
+    [InlineData("5,5@2;")] // an empty click after the separator
+    public void FromEnvironment_RefusesWhatIsNotAClick(string value) =>
+        Assert.Throws<FormatException>(() => ScriptedClicks.FromEnvironment(name => name == ScriptedClicks.Variable ? value : null));
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Net;
+using Engine.Diagnostics;
+using Engine.Networking.HostClient;
+using Game.Tests.BFTools;
+
+namespace Game.Tests.Harness;
+
+/// <summary>
+/// A hosted game in one process: the host device with the server and its own client, and devices that join it over
+/// UDP on 127.0.0.1. Every device steps its own engine loop; the server's files and data folder are temporary, and
+/// what the test thread logs is kept in <see cref="Logs"/>. Tests that use it belong to the
+/// <see cref="DataFolderCollection"/>: the server's state is process-wide.
+/// </summary>
+public sealed class LocalGame : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    private readonly ServerFilesScope _files;
+    private readonly IDisposable _logRedirect;
+    private readonly List<NetworkClient> _clients = [];
+
+    /// <param name="missingTags">Lines of the missing-tag file the server finds at start, or null for no file.</param>
+    public LocalGame(bool enableLogs = false, string[]? missingTags = null)
+    {
+        _files = new ServerFilesScope(missingTags);
+        _logRedirect = Log.RedirectThread(Logs);
+        Host = new TestDevice("host");
+        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs), Host.Loop);
+        Assert.True(NetworkHost.Start(0, IPAddress.Loopback));
+        StepUntil(() => Host.Link is not null);
+    }
+
+    public LogCapture Logs { get; } = new();
+
+    public ServerFilesScope Files => _files;
+
+    public TestDevice Host { get; }
+
+    public NetworkHost NetworkHost { get; }
+
+    public global::OfflineServer Server => Host.Link!;
+
+    public List<TestDevice> Joined { get; } = [];
+
+    public IEnumerable<TestDevice> Devices => Joined.Prepend(Host);
+
+    /// <summary>A new device that joins over UDP; returns once its own link has started.</summary>
+    public TestDevice Join()
+    {
+        var device = new TestDevice("device " + (Joined.Count + 1));
+        var client = new NetworkClient(global::OfflineServer.CreateCatalog(), device.Loop);
+        _clients.Add(client);
+        Joined.Add(device);
+        client.ConnectInBackground("127.0.0.1", NetworkHost.Port, completed: null);
+        StepUntil(() => device.Link is not null);
+        return device;
+    }
+
+    /// <summary>The model's connection id of a device: the host's own client has <see cref="ServerBase.HostClient"/>.</summary>
+    public int ConnectionOf(TestDevice device) =>
+        device == Host ? ServerBase.HostClient : _clients[Joined.IndexOf(device)].ConnectionId;
+
+    /// <summary>
+    /// Makes the host's loop this thread's current one, as it is inside the host's frames, so that the server's
+    /// static calls (toasts, room sends) find the server between frames too.
+    /// </summary>
+    public void OnHost() => Host.Loop.MakeCurrent();
+
+    /// <summary>One frame on every device, the host first.</summary>
+    public void Step()
+    {
+        foreach (TestDevice device in Devices)
+            device.Step();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Steps frames until the condition holds; fails the test after five seconds.</summary>
+    public void StepUntil(Func<bool> condition)
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within five seconds.");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Keeps stepping a short while, so that whatever was going to arrive over UDP has arrived.</summary>
+    public void Settle() => StepFor(TimeSpan.FromMilliseconds(150));
+
+    public void StepFor(TimeSpan span)
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started) < span)
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Lines logged at <paramref name="level"/> that contain <paramref name="text"/>.</summary>
+    public string[] LinesWith(LogLevel level, string text) =>
+        [.. Logs.Entries.Where(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal)).Select(e => e.Message)];
+
+    public void Dispose()
+    {
+        foreach (NetworkClient client in _clients)
+            client.Dispose();
+        NetworkHost.Dispose();
+        _logRedirect.Dispose();
+        _files.Dispose();
+    }
+}

@@ -1,0 +1,50 @@
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Engine.Timing;
+
+namespace Game.Tests.Harness;
+
+/// <summary>
+/// One device of a local game: an engine loop of its own, its transport set for offline play, and (once the host
+/// has spawned it) its own end of the host link. What the server sent it waits in <see cref="Link"/>'s queue.
+/// </summary>
+public sealed class TestDevice
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public TestDevice(string name)
+    {
+        Name = name;
+        Loop = new EngineLoop();
+        var transportObject = Loop.Scenes.ActiveScene.CreateObject(name + " transport");
+        Transport = transportObject.AddComponent<GameServerClient>();
+        Transport.connectOnStart = false;
+        Transport.Offline = true;
+    }
+
+    public string Name { get; }
+
+    public EngineLoop Loop { get; }
+
+    public GameServerClient Transport { get; }
+
+    /// <summary>This device's own <see cref="OfflineServer"/>; on the host, the server itself.</summary>
+    public global::OfflineServer? Link => ServerBase.InstanceOn(Loop.Scenes);
+
+    public void Step() => Loop.Step(FrameSeconds);
+
+    /// <summary>Sends a message from this device's client through its transport, as client code does.</summary>
+    public bool Send(ushort tag, byte[] payload, SendMode mode = SendMode.Reliable) =>
+        Transport.SendMessage(Message.Create(tag, payload), mode);
+
+    /// <summary>Takes what the server sent this device so far, oldest first, as the client's network manager would.</summary>
+    public List<(ushort Tag, byte[] Data)> TakeReceived()
+    {
+        global::OfflineServer link = Link ?? throw new InvalidOperationException($"{Name} has no link yet.");
+        List<(ushort, byte[])> taken = [.. link.MessageBuffers.Select(b => (b.Tag, b.Data))];
+        link.MessageBuffers.Clear();
+        return taken;
+    }
+
+    public override string ToString() => Name;
+}

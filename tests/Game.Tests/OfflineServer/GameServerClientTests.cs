@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Net;
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Engine.Timing;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+
+namespace Game.Tests.OfflineServer;
+
+/// <summary>The client's transport: one per device, online to a game server, offline to the local host.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class GameServerClientTests
+{
+    [Fact]
+    public void A_second_transport_destroys_itself_and_the_first_keeps_its_subscribers()
+    {
+        var device = new TestDevice("device");
+        int raised = 0;
+        device.Transport.ClientConnected += () => raised++;
+
+        GameServerClient second = device.Loop.Scenes.ActiveScene.CreateObject("second").AddComponent<GameServerClient>();
+        second.connectOnStart = false;
+        device.Step();
+
+        Assert.True(second.IsDestroyed);
+        Assert.False(device.Transport.IsDestroyed);
+        Assert.Same(device.Transport, GameServerClient.Singleton);
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void Offline_without_a_host_connection_nothing_is_sent()
+    {
+        var device = new TestDevice("device");
+        device.Step();
+
+        Assert.False(device.Send(Tags.Toast, [], SendMode.Unreliable));
+        Assert.False(device.Send(Tags.Toast, [], SendMode.Reliable));
+    }
+
+    [Fact]
+    public void Offline_with_a_host_connection_an_unreliable_message_still_reaches_the_server()
+    {
+        using var game = new LocalGame();
+        TestDevice joined = game.Join();
+
+        Assert.True(joined.Send(Tags.ThrowItem, [1], SendMode.Unreliable));
+        game.StepUntil(() => ServerBase.MissingTagFunctions.Contains("10"));
+    }
+
+    [Fact]
+    public void Online_it_connects_once_and_hands_received_messages_over_in_its_frame()
+    {
+        using var server = new TaggedServer();
+        Assert.True(server.Start(0, IPAddress.Loopback));
+        var loop = new EngineLoop();
+        GameServerClient transport = loop.Scenes.ActiveScene.CreateObject("transport").AddComponent<GameServerClient>();
+        transport.connectOnStart = false;
+        int connected = 0;
+        List<(ushort Tag, SendMode Mode)> received = [];
+        transport.ClientConnected += () => connected++;
+        transport.MessageReceived += (_, e) => received.Add((e.Message.Tag, e.SendMode));
+        Exception? failure = new InvalidOperationException("not called");
+
+        transport.ConnectInBackground("127.0.0.1", (ushort)server.Port, f => failure = f);
+        Until(() => server.Connections.Count == 1 && transport.Connected, () => { server.Poll(); loop.Step(0.016f); });
+        server.Send(server.Connections.Single(), Message.Create(Tags.Toast, [1]), SendMode.Reliable);
+        Until(() => received.Count == 1, () => loop.Step(0.016f));
+
+        Assert.Null(failure);
+        Assert.Equal(1, connected);
+        Assert.Equal((Tags.Toast, SendMode.Reliable), received.Single());
+        Assert.True(transport.SendMessage(Message.CreateEmpty(Tags.Login), SendMode.Unreliable));
+    }
+
+    private static void Until(Func<bool> condition, Action step)
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            Assert.True(Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(5), "The condition did not come true within five seconds.");
+            step();
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,224 @@
+using Engine.Networking;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.GameTables;
+
+/// <summary>The server's game tables, filled once from the host's own client's Configure_Server message.</summary>
+[Collection(GameTablesCollection.Name)]
+public sealed class ConfigureServerTests
+{
+    private static ConfigureOutcome Configure(ServerBase server, byte[] payload, bool fromHostsOwnClient = true) =>
+        server.ConfigureServer(new MessageReader(payload), fromHostsOwnClient);
+
+    private static ServerBase Configured(Catalogue catalogue)
+    {
+        var server = new ServerBase();
+        Assert.Equal(ConfigureOutcome.Applied, Configure(server, catalogue.Payload()));
+        return server;
+    }
+
+    /// <summary>Tables no configuration of these tests holds, to show that a refused one left them alone.</summary>
+    private static void InstallMarkerTables()
+    {
+        WeaponInfos = [new WeaponInfo { Name = "marker" }];
+        MapInfos = [new MapInfo { Name = "marker" }];
+        AmmoInfos = [];
+        AmmoInfo.ProbabilityArray = [77];
+    }
+
+    private static void AssertMarkerTablesKept()
+    {
+        Assert.Equal("marker", Assert.Single(WeaponInfos).Name);
+        Assert.Equal("marker", Assert.Single(MapInfos).Name);
+        Assert.Equal([77], AmmoInfo.ProbabilityArray);
+    }
+
+    public static TheoryData<string> Tables => new()
+    {
+        "WeaponInfos", "MapInfos", "VehichleInfos", "GameModeInfos", "CharacterInfos", "GadgetInfos", "ClassInfos",
+        "EmoteInfos", "TakedownInfos", "CharmInfos", "StickerInfos", "CrateInfos", "CoinPurchaseInfos", "XPCardInfos",
+        "AmmoInfos", "ScopeInfos", "MuzzleInfos", "ForegripInfos", "StockInfos", "LaserInfos", "MagInfos",
+    };
+
+    private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<object> Held)> TableByName = new()
+    {
+        ["WeaponInfos"] = (c => c.Weapons, () => WeaponInfos),
+        ["MapInfos"] = (c => c.Maps, () => MapInfos),
+        ["VehichleInfos"] = (c => c.Vehichles, () => VehichleInfos),
+        ["GameModeInfos"] = (c => c.GameModes, () => GameModeInfos),
+        ["CharacterInfos"] = (c => c.Characters, () => CharacterInfos),
+        ["GadgetInfos"] = (c => c.Gadgets, () => GadgetInfos),
+        ["ClassInfos"] = (c => c.Classes, () => ClassInfos),
+        ["EmoteInfos"] = (c => c.Emotes, () => EmoteInfos),
+        ["TakedownInfos"] = (c => c.Takedowns, () => TakedownInfos),
+        ["CharmInfos"] = (c => c.Charms, () => CharmInfos),
+        ["StickerInfos"] = (c => c.Stickers, () => StickerInfos),
+        ["CrateInfos"] = (c => c.Crates, () => CrateInfos),
+        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, () => CoinPurchaseInfos),
+        ["XPCardInfos"] = (c => c.XPCards, () => XPCardInfos),
+        ["AmmoInfos"] = (c => c.Ammo, () => AmmoInfos),
+        ["ScopeInfos"] = (c => c.Scopes, () => ScopeInfos),
+        ["MuzzleInfos"] = (c => c.Muzzles, () => MuzzleInfos),
+        ["ForegripInfos"] = (c => c.Foregrips, () => ForegripInfos),
+        ["StockInfos"] = (c => c.Stocks, () => StockInfos),
+        ["LaserInfos"] = (c => c.Lasers, () => LaserInfos),
+        ["MagInfos"] = (c => c.Mags, () => MagInfos),
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Each_table_holds_what_the_client_sent_field_by_field(string table)
+    {
+        var catalogue = SampleCatalogue.Build();
+        Configured(catalogue);
+
+        var (sent, held) = TableByName[table];
+        RecordComparer.AssertSame(sent(catalogue), held(), table);
+    }
+
+    [Fact]
+    public void A_configuration_derives_the_bot_melee_and_loot_weights_and_marks_the_server_configured()
+    {
+        var server = Configured(SampleCatalogue.Build());
+
+        Assert.True(server.Server_Configured);
+        Assert.Equal(0x0123, server.SupplySpawnIndex);
+        // Weapon 0 never counts; 1 (chance 2) and 3 (chance 1) are ready, 2 (chance 9) is not.
+        Assert.Equal([1, 1, 3], server.WeaponProbablityArray);
+        // Ammunition 4 weighs 2 and 9 weighs 3, in table order.
+        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+        Assert.Equal(WeaponSlotValues, ValidBotWeapons.Length);
+        // The rifle serves slots 0 and 1; the knife names slot 2 twice; the grenade is not for bots.
+        Assert.Equal([1], ValidBotWeapons[0]);
+        Assert.Equal([1], ValidBotWeapons[1]);
+        Assert.Equal([2, 2], ValidBotWeapons[2]);
+        Assert.All(ValidBotWeapons.Skip(3), Assert.Empty);
+        Assert.Equal([2], MeleeWeapons);
+    }
+
+    [Fact]
+    public void A_minimal_catalogue_is_read_in_the_clients_byte_order()
+    {
+        const string payload =
+            "0007" // supply crate's spawnable index
+            + "00000001" // one weapon:
+            + "00000007 00000004 4B006E00 03 00000001 0002 0010 0005 3F800000 0004" // melee, "Kn", ammo 3, slots [2], rounds 16, clip 5, damage 1, chance 4
+            + "01 00 00 00 01 | 01 000003E8 00000064 02" // ready, bot-supported | unlock 1, price 1000, in-game 100, rarity 2
+            + "00000000 00000000 00000000 00000000 00000000 00000000 | 00000000" // six attachment kinds, no skins
+            + "00000001 00000002 4D00 01 00 00 02 00 01 00" // one map: "M", vehicles, size 2, shown in battle royale
+            + "00000000 00000000 00000000 00000000 00000000" // no vehicles, modes, characters, gadgets, classes
+            + "00000000 00000000 00000000 00000000 00000000" // no emotes, takedowns, charms, stickers, crates
+            + "00000000 00000000 00000000" // the unused table, coin bundles, XP cards
+            + "00000001 05 00000000 00 0001 06 00" // ammunition 5, no name, 1 round, probability 6, no variations
+            + "00000001 04 00000000 00000000 00000000 00000000 00000000"; // one scope kind of space 4, five empty kinds
+        var server = new ServerBase();
+
+        Assert.Equal(ConfigureOutcome.Applied, Configure(server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
+
+        var weapon = Assert.Single(WeaponInfos);
+        Assert.Equal((WeaponTypes.meele, "Kn", (byte)3, 16, (ushort)5, 1f, 4), (weapon.Type, weapon.Name, weapon.AmmoType, weapon.MaxAmmo, weapon.MaxClip, weapon.DamageMult, weapon.Chance));
+        Assert.Equal((true, true, 1000, 100, (byte)2), (weapon.Ready, weapon.BotSupported, weapon.Price, weapon.InGamePrice, weapon.Rarity));
+        var map = Assert.Single(MapInfos);
+        Assert.Equal(("M", true, (ushort)2, true, false), (map.Name, map.Vehichles, map.Size, map.ShowInBR, map.ShowInMP));
+        var ammo = Assert.Single(AmmoInfos);
+        Assert.Equal(((ushort)5, (ushort)1, (byte)6), (ammo.ID, ammo.DefaultAmmount, ammo.Probability));
+        Assert.Equal(4, Assert.Single(ScopeInfos).BackPackSpace);
+        Assert.Equal([0], ValidBotWeapons[2]);
+        Assert.Equal([0], MeleeWeapons);
+        Assert.Equal(7, server.SupplySpawnIndex);
+    }
+
+    [Fact]
+    public void A_second_configuration_is_refused_and_changes_nothing()
+    {
+        var server = Configured(SampleCatalogue.Build());
+        var weapons = WeaponInfos;
+        var weights = server.WeaponProbablityArray;
+        var other = SampleCatalogue.Build();
+        other.Weapons = [new WeaponInfo { Name = "Other", Skins = [] }];
+        other.Ammo = [];
+
+        Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(server, other.Payload()));
+
+        Assert.Same(weapons, WeaponInfos);
+        Assert.Same(weights, server.WeaponProbablityArray);
+        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+    }
+
+    [Fact]
+    public void A_configuration_from_another_connection_than_the_hosts_own_client_is_refused()
+    {
+        InstallMarkerTables();
+        var server = new ServerBase();
+
+        Assert.Equal(ConfigureOutcome.RefusedSender, Configure(server, SampleCatalogue.Build().Payload(), fromHostsOwnClient: false));
+
+        Assert.False(server.Server_Configured);
+        AssertMarkerTablesKept();
+    }
+
+    [Fact]
+    public void Two_servers_of_one_process_leave_one_set_of_ammunition_weights()
+    {
+        Configured(SampleCatalogue.Build());
+        Configured(SampleCatalogue.Build());
+
+        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+    }
+
+    public static TheoryData<int> CutLengths()
+    {
+        int length = SampleCatalogue.Build().Payload().Length;
+        return [0, 1, 2, 7, 40, length / 3, length / 2, length - 2, length - 1];
+    }
+
+    [Theory]
+    [MemberData(nameof(CutLengths))]
+    public void A_payload_that_ends_early_fails_without_touching_the_tables_and_the_next_one_applies(int length)
+    {
+        InstallMarkerTables();
+        var server = new ServerBase();
+        byte[] payload = SampleCatalogue.Build().Payload();
+
+        Assert.Throws<EndOfPayloadException>(() => Configure(server, payload[..length]));
+
+        Assert.False(server.Server_Configured);
+        Assert.Empty(server.WeaponProbablityArray);
+        AssertMarkerTablesKept();
+        Assert.Equal(ConfigureOutcome.Applied, Configure(server, payload));
+    }
+
+    public static TheoryData<string, Action<Catalogue>> BadCatalogues => new()
+    {
+        { "a weapon slot of 15 on a bot weapon", c => c.Weapons[1].ValidSlots = [0, 15] },
+        { "a weapon slot of 40 on a weapon bots do not carry", c => c.Weapons[3].ValidSlots = [40] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCatalogues))]
+    public void A_catalogue_with_a_value_out_of_range_fails_without_touching_the_tables(string @case, Action<Catalogue> spoil)
+    {
+        InstallMarkerTables();
+        var server = new ServerBase();
+        var catalogue = SampleCatalogue.Build();
+        spoil(catalogue);
+
+        Assert.Throws<InvalidDataException>(() => Configure(server, catalogue.Payload()));
+
+        Assert.False(server.Server_Configured, @case);
+        AssertMarkerTablesKept();
+    }
+
+    [Fact]
+    public void A_negative_table_count_fails_without_touching_the_tables()
+    {
+        InstallMarkerTables();
+        var server = new ServerBase();
+
+        // supply index | weapon count -1
+        Assert.Throws<InvalidDataException>(() => Configure(server, Convert.FromHexString("0000FFFFFFFF")));
+
+        Assert.False(server.Server_Configured);
+        AssertMarkerTablesKept();
+    }
+}
