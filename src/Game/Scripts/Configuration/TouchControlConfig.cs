@@ -28,6 +28,7 @@ public sealed partial class ControlConfig
 
     // Follow the data folder rather than being fixed at start, so that a test can point them elsewhere.
     private static string path => Application.PersistentDataPath + FileName;
+    private static string Binpath => Application.PersistentDataPath + CloudFileName;
 
     [JsonProperty(Order = 1)]
     public Dictionary<long, Partition> Partitions = new();
@@ -60,6 +61,8 @@ public sealed partial class ControlConfig
         var config = new ControlConfig { Partitions = StaticPartitions };
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         AtomicFile.WriteAllText(path, config.ToJson());
+        Directory.CreateDirectory(Path.GetDirectoryName(Binpath)!);
+        AtomicFile.WriteAllBytes(Binpath, Functions.Funcs.Compress(config.ToMessagePack()));
     }
 
     public string ToJson() => JsonConvert.SerializeObject(this, JsonSettings);

@@ -21,9 +21,9 @@ public sealed class ScriptsResolver : IFormatterResolver
     {
     }
 
-    public IMessagePackFormatter<T>? GetFormatter<T>() => FormatterCache<T>.Formatter;
+    public IMessagePackFormatter<T>? GetFormatter<T>() => ScriptsFormatterCache<T>.Formatter;
 
-    private static class FormatterCache<T>
+    private static class ScriptsFormatterCache<T>
     {
         public static readonly IMessagePackFormatter<T>? Formatter =
             (IMessagePackFormatter<T>?)ScriptsResolverGetFormatterHelper.GetFormatter(typeof(T));

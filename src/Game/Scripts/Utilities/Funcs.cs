@@ -6,7 +6,7 @@ namespace Utilities;
 /// <summary>
 /// The client's utility class: number and angle arithmetic, small geometry, scene-object helpers, game lookups, file
 /// and text helpers, and the client's log entry points. Everything is class-wide except the few instance operations,
-/// which is why the class is a component with no state of its own per instance.
+/// which is why it is a component, one with no state of its own per instance.
 /// </summary>
 /// <remarks>
 /// It lives in its own namespace because the server's <c>Functions.Funcs</c> shares its short name: server code

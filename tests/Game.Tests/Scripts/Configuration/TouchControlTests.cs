@@ -119,7 +119,19 @@ public sealed class TouchControlStoreTests : IDisposable
         var button = ControlConfig.GetButton(_onFoot, "JumpButton")!;
         Assert.Equal((50, 1, 2, -64), (button.Scale, button.Pos_X, button.Pos_Y, button.Opacity));
         Assert.Equal(["<Keyboard>/space"], button.Bindings);
-        Assert.True(File.Exists(_data.DataPath + "/Controls.json"));
+    }
+
+    [Fact]
+    public void Saving_also_writes_the_compressed_cloud_copy_of_the_same_layouts()
+    {
+        ControlConfig.ApplyButton(_onFoot, new Button { Name = "JumpButton", Scale = 50, Opacity = 90 });
+        ControlConfig.Save();
+
+        var cloud = Functions.Funcs.Decompress(File.ReadAllBytes(_data.DataPath + "/Controls.cloud"));
+        var copy = ControlConfig.FromMessagePack(cloud)!;
+        var button = copy.Partitions[77].Presets[0].Buttons["JumpButton"];
+        Assert.Equal((50, 90), (button.Scale, button.Opacity));
+        Assert.Equal(new ControlConfig { Partitions = ControlConfig.StaticPartitions }.ToMessagePack(), cloud);
     }
 
     [Fact]
