@@ -1,3 +1,5 @@
+using Configuration;
+
 namespace Game.Tests.Content;
 
 /// <summary>

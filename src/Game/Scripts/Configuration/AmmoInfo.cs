@@ -1,6 +1,8 @@
 using System.Numerics;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>One kind of ammunition (also medical kits, armour plates and other pick-ups counted as ammunition).</summary>
 public class AmmoInfo
 {

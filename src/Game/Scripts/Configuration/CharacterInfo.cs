@@ -1,5 +1,7 @@
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>A playable character (a soldier body with its skins and voice).</summary>
 public class CharacterInfo : Info
 {

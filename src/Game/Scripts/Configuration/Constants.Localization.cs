@@ -2,6 +2,8 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Scenes;
 
+namespace Configuration;
+
 public partial class Constants
 {
     private const string PairSeparator = " = ";

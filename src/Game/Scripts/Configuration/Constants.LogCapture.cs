@@ -1,5 +1,7 @@
 using Engine.Diagnostics;
 
+namespace Configuration;
+
 public partial class Constants
 {
     private const string LogFileName = "exception_log.txt";

@@ -1,6 +1,8 @@
 using Engine.Platform;
 using Engine.Scenes;
 
+namespace Configuration;
+
 /// <summary>
 /// The client's content tables and global switches, one live component per run, reached through
 /// <see cref="Instance"/>. The position of a table entry is the ID by which loadouts, messages, the server's

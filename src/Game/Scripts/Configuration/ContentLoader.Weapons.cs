@@ -1,5 +1,7 @@
 using Newtonsoft.Json.Linq;
 
+namespace Configuration;
+
 public static partial class ContentLoader
 {
     // Weapon member -> the table of items its attachments come from.

@@ -1,6 +1,8 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
+namespace Configuration;
+
 /// <summary>
 /// Fills <see cref="Constants"/> from the content tables, one JSON file per table. The position of an entry is its
 /// ID; weapons name their ID, since the game names some weapon IDs and leaves gaps. Entries name the records they

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>An emote a soldier can play.</summary>
 public class EmoteInfo : Info
 {

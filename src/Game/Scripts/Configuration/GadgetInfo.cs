@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>A gadget a soldier deploys (turret, drone, mine, medical or ammunition kit).</summary>
 public class GadgetInfo : Info
 {

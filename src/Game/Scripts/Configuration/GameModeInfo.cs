@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>
 /// One game mode's rules. The table holds one entry per <see cref="GameMode"/> value, in value order, and the
 /// position of an entry is its <see cref="ID"/>.

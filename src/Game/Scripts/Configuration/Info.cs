@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>
 /// Base of the catalogue's item records (items, weapon skins, vehicle skins): what the menus show of an item.
 /// </summary>

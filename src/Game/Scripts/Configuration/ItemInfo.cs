@@ -1,6 +1,8 @@
 using System.Numerics;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>
 /// An item of the catalogue: attachments, charms, crates, coin bundles and experience cards, and the base of scopes
 /// and classes. Its number is its position in its table.

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Configuration;
+
 /// <summary>Translates the text widget of its object once, when the object starts, and then removes itself.</summary>
 public class LanguageLocalizer : Component
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>
 /// What a map is: its name, size, features and where it is offered. Built-in maps are the table
 /// <c>Constants.MapInfos</c>, whose positions are the map numbers of rooms; a custom map carries one too.

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 public partial class SettingsManager
 {
     /// <summary>The frame rate that "NoFrameLimit" asks for: as fast as the device goes.</summary>

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 public partial class SettingsManager
 {
     /// <summary>Which way a key travels between the settings store and its field.</summary>

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 public partial class SettingsManager
 {
     /// <summary>

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Configuration;
+
 /// <summary>
 /// The client's options component: every user option as a public field that match, soldier, camera, input and
 /// audio code read through <see cref="Instance"/>. The options panel's widgets write the settings store and ask

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>Movement tuning of soldiers; entry 0 of <c>Constants.playerInfos</c> serves every soldier.</summary>
 public class PlayerInfo
 {

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>A sticker for weapons.</summary>
 public class StickerInfo : Info
 {

@@ -1,3 +1,5 @@
+namespace Configuration;
+
 /// <summary>A takedown: the paired animation of attacker and victim.</summary>
 public class TakedownInfo : Info
 {

@@ -3,6 +3,8 @@ using Engine.Platform;
 using MessagePack;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>
 /// The touch-control layouts of the app run: per group of on-screen controls, up to six presets, and per preset the
 /// saved state of each customised control by name. Loaded from "/Controls.json" once at start-up and written by

@@ -1,9 +1,11 @@
 using MessagePack;
 using MessagePack.Formatters;
 using MessagePack.Resolvers;
-using Button = ControlConfig.Partition.Preset.Button;
-using Partition = ControlConfig.Partition;
-using Preset = ControlConfig.Partition.Preset;
+using Button = Configuration.ControlConfig.Partition.Preset.Button;
+using Partition = Configuration.ControlConfig.Partition;
+using Preset = Configuration.ControlConfig.Partition.Preset;
+
+namespace Configuration;
 
 /// <summary>
 /// The resolver of the client's stored records: the touch-control layouts and the collections they nest, ahead of

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using Engine.Scenes;
 
+namespace Configuration;
+
 /// <summary>
 /// One group of on-screen controls (on foot, swimming, each kind of vehicle), authored by the designers; its
 /// <see cref="LID"/> keys the group's saved layouts, so it must never change once assigned.

@@ -1,6 +1,8 @@
 using Engine.Diagnostics;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 public sealed partial class ControlConfig
 {
     /// <summary>The saved layouts of one group of on-screen controls.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
+namespace Configuration;
+
 /// <summary>Reads and writes vectors and rotations in the content tables as short arrays: [x, y, z].</summary>
 public sealed class VectorJsonConverter : JsonConverter
 {

@@ -1,5 +1,7 @@
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>
 /// One vehicle type: its name and scene object, health, respawn time, guns, skins and shop data. Its position in
 /// <c>Constants.vehichleInfos</c> is the vehicle's <c>VehichleID</c>.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 public partial class WeaponInfo
 {
     public Attachment GetScope(int id) => Find(Scopes, id);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Newtonsoft.Json;
 
+namespace Configuration;
+
 /// <summary>
 /// One hand weapon (gun, melee weapon, throwable or launcher): how it fires, what it accepts and what it costs. Its ID
 /// is its position in <c>Constants.weaponInfos</c>.
@@ -170,7 +172,7 @@ public partial class WeaponInfo
     public Skin GetSkin(int id) => Skins[DisableSkins ? 0 : id];
 
     /// <summary>A weapon's look: its meshes, material and shop data.</summary>
-    public class Skin : global::Info
+    public class Skin : Info
     {
         public string? FPS_Mesh;
         public string?[] LODS_Ref = new string?[4];

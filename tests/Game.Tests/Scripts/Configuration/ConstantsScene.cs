@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.Timing;
 using Game.Tests.BFTools;
 
+using Configuration;
+
 namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>

@@ -2,6 +2,8 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Tests.BFTools;
 
+using Configuration;
+
 namespace Game.Tests.Scripts.Configuration;
 
 [Collection(DataFolderCollection.Name)]

@@ -1,5 +1,7 @@
 using Game.Tests.BFTools;
 
+using Configuration;
+
 namespace Game.Tests.Scripts.Configuration;
 
 [Collection(DataFolderCollection.Name)]

@@ -1,9 +1,11 @@
 using Engine.Diagnostics;
 using Game.Tests.BFTools;
 using Game.Tests.SharedFiles;
-using Button = ControlConfig.Partition.Preset.Button;
-using Partition = ControlConfig.Partition;
-using Preset = ControlConfig.Partition.Preset;
+using Button = Configuration.ControlConfig.Partition.Preset.Button;
+using Partition = Configuration.ControlConfig.Partition;
+using Preset = Configuration.ControlConfig.Partition.Preset;
+
+using Configuration;
 
 namespace Game.Tests.Scripts.Configuration;
 
