@@ -1,0 +1,145 @@
+using System.Numerics;
+using Game.Tests.BFTools;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Match;
+
+[Collection(DataFolderCollection.Name)]
+public sealed class HitPlayerTests : IDisposable
+{
+    private readonly MatchRoom _match = new();
+
+    public void Dispose() => _match.Dispose();
+
+    [Theory]
+    // The rifle's round takes 40 points (0.4 health); the head doubles it; armour takes half while it lasts.
+    [InlineData(HitTypes.Weapon, 0, 1f, 0f, 0.6f, 0f)]
+    [InlineData(HitTypes.Weapon, CriticalCollider, 1f, 0f, 0.2f, 0f)]
+    [InlineData(HitTypes.Weapon, 0, 0.5f, 0f, 0.8f, 0f)]
+    // The client's factor never raises a weapon hit.
+    [InlineData(HitTypes.Weapon, 0, 5f, 0f, 0.6f, 0f)]
+    [InlineData(HitTypes.Weapon, 0, 1f, 1f, 0.8f, 0.8f)]
+    [InlineData(HitTypes.Weapon, 0, 1f, 0.1f, 0.7f, 0f)]
+    // Client damage is taken as sent; a fall bypasses armour, an explosion does not.
+    [InlineData(HitTypes.Fall, 0, 30f, 1f, 0.7f, 1f)]
+    [InlineData(HitTypes.Explosion, 0, 60f, 1f, 0.7f, 0.7f)]
+    public void A_hit_takes_health_and_armour_by_its_type(byte hitType, byte collider, float mult, float armour, float health, float armourLeft)
+    {
+        MatchRoom.Arm(_match.Host);
+        _match.Second.Armour = armour;
+
+        HitPlayer(_match.Room, 1, hitType, 2, Vector3.Zero, 2, collider, mult, false, 0);
+
+        Assert.Equal(health, _match.Second.Health, 4);
+        Assert.Equal(armourLeft, _match.Second.Armour, 4);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(401f)]
+    [InlineData(float.NaN)]
+    public void Client_damage_outside_the_limits_is_dropped_and_counted_against_the_attacker(float damage)
+    {
+        HitPlayer(_match.Room, 1, HitTypes.Explosion, 0, Vector3.Zero, 2, 0, damage, false, 0);
+
+        Assert.Equal(1f, _match.Second.Health);
+        Assert.Equal(1, _match.Host.Data.PublicInfo.adminLogs.HLS[HType.HH]);
+    }
+
+    [Fact]
+    public void Team_mates_hits_count_only_with_friendly_fire()
+    {
+        MatchRoom.Arm(_match.Bot);
+        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+        Assert.Equal(1f, _match.Host.Health);
+
+        _match.Room.FriendlyFire = true;
+        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+        Assert.Equal(0.6f, _match.Host.Health, 4);
+    }
+
+    [Fact]
+    public void Nothing_is_hit_before_the_start_or_after_the_end()
+    {
+        _match.Room.StartTime = 3f;
+        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
+        _match.Room.StartTime = 0f;
+        _match.Room.Ended = true;
+        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
+
+        Assert.Equal(1f, _match.Second.Health);
+    }
+
+    [Fact]
+    public void A_kill_credits_the_killer_the_assistant_and_the_team_and_feeds_the_room()
+    {
+        MatchRoom.Arm(_match.Host);
+        MatchRoom.Arm(_match.Bot);
+        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+        _match.Received();
+
+        HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
+
+        Assert.Equal((0f, (ushort)1), (_match.Second.Health, _match.Second.Deaths));
+        Assert.Equal((1, 1, (int)HeadShotXP), ((int)_match.Host.Frags, (int)_match.Host.HeadShots, _match.Host.Score));
+        Assert.Equal((int)AssistXP, _match.Bot.Score);
+        Assert.Equal(1f, _match.Room.TeamPoint[1]);
+        Assert.Empty(_match.Second.Damagers);
+        Assert.Equal(
+        [
+            // The credit is settled before the hit is told: score 0096 | cause 0B (head shot)
+            (Tags.ToastScore, "0096" + "0B"),
+            // team 1: 0001 | team 2: 0000
+            (Tags.Sync_TeamScores, "0001" + "0000"),
+            // flags 02 (armour follows) | attacker 01 | victim 02 | collider 08 | health 00 | armour 00
+            (Tags.Hit, "02" + "01" + "02" + "08" + "00" + "00"),
+            // killer 01 | victim 02 | collider 08 | hit type 00 | hit-type id 0002
+            (Tags.RpcShowKill, "01" + "02" + "08" + "00" + "0002"),
+            // killer 01 | frags 0001 | score 0096 | victim 02 | deaths 0001 | place 00 | no object 00
+            (Tags.Sync_Frags, "01" + "0001" + "0096" + "02" + "0001" + "00" + "00"),
+        ], _match.Received());
+    }
+
+    [Fact]
+    public void A_dead_soldier_takes_no_more_hits()
+    {
+        _match.Second.Health = 0f;
+
+        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
+
+        Assert.Equal(0, _match.Second.Deaths);
+        Assert.Empty(_match.Received());
+    }
+
+    [Fact]
+    public void With_knock_downs_a_soldier_with_a_team_mate_up_is_knocked_down_first()
+    {
+        _match.Room.KnockDown = true;
+
+        HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 150f, false, 0);
+
+        Assert.True(_match.Host.KnockedDown);
+        Assert.Equal(KnockedDownHealth, _match.Host.Health);
+        Assert.Equal(0, _match.Host.Deaths);
+        var received = _match.Received();
+        // user id 00000064 | knocked down 01 | type 04 (fall) | type id 0000
+        Assert.Contains((Tags.RpcKnockDown, "00000064" + "01" + "04" + "0000"), received);
+
+        HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 60f, false, 0);
+        Assert.Equal((false, (ushort)1), (_match.Host.KnockedDown, _match.Host.Deaths));
+    }
+
+    [Theory]
+    // health 3 → 255; armour travels as min(value, 5) × 51
+    [InlineData(3f, 4f, "FF", "CC")]
+    [InlineData(1f, 0.5f, "55", "19")]
+    public void Health_and_armour_travel_scaled_in_one_byte(float health, float armour, string healthHex, string armourHex)
+    {
+        _match.Second.Health = health + 0.1f;
+        _match.Second.Armour = armour;
+        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 10f, false, 0);
+
+        // flags 02 | attacker 01 | victim 02 | collider 00 | health | armour
+        Assert.Equal((Tags.Hit, "02010200" + healthHex + armourHex), Assert.Single(_match.Received()));
+    }
+}

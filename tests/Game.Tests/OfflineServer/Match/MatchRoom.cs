@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Game.Tests.Harness;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Match;
+
+/// <summary>
+/// A running match set up by hand on a local host: the host's own player (room id 1), a second player on a
+/// connection of its own (room id 2) and a bot (room id 3), in team 1 against team 2 for the second player. The
+/// game tables hold one rifle (weapon 1, ammunition 1 of 40 damage) and a pistol (weapon 2); the map has base
+/// spawn points for both teams. The tables are put back on dispose.
+/// </summary>
+internal sealed class MatchRoom : IDisposable
+{
+    public const int SecondConnection = 77;
+    public static readonly Vector3[] TeamOneBase = [new(1f, 0f, 1f), new(2f, 0f, 2f)];
+
+    private readonly (WeaponInfo[], AmmoInfo[], MapInfo[], GameModeInfo[]) _tables = (WeaponInfos, AmmoInfos, MapInfos, GameModeInfos);
+
+    public MatchRoom()
+    {
+        WeaponInfos =
+        [
+            new WeaponInfo(),
+            new WeaponInfo { ID = 1, AmmoType = 1, DamageMult = 1f, MaxAmmo = 30, MaxClip = 90, ValidSlots = [2, 3], InGamePrice = 1000, Ready = true },
+            new WeaponInfo { ID = 2, AmmoType = 1, DamageMult = 0.5f, MaxAmmo = 12, MaxClip = 36, ValidSlots = [3, 4], InGamePrice = 400, Ready = true },
+        ];
+        AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 40f }] }];
+        var map = new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
+        map.BaseSpawnPoints = [[], TeamOneBase, [new(-5f, 0f, -5f)]];
+        map.ConfigureAllSpawnPoints();
+        MapInfos = [map];
+        GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = GameMode.TeamDeathMatch, IsTeamMatch = true }];
+        Room = new Room { Hoster = HostClient, clients = [HostClient], DamageMultiplier = 1f, gameMode = GameMode.TeamDeathMatch };
+        Host = Join(PlayerOf(HostClient)!, 1, 100, HostClient, 1);
+        Second = Join(new Player(2), 2, 200, SecondConnection, 2);
+        Bot = Join(new Player(3), 3, 300, null, 1);
+        Bot.IsBot = true;
+        AddPlayer(SecondConnection, Second);
+    }
+
+    public LocalGame Game { get; } = new();
+    public Room Room { get; }
+    public Player Host { get; }
+    public Player Second { get; }
+    public Player Bot { get; }
+
+    /// <summary>Gives the player a rifle in slot 2, current, with a full magazine.</summary>
+    public static PlayerWeapon Arm(Player player)
+    {
+        var rifle = CreateWeapon(player, 1, 0);
+        player.weaponSlotOccupant[2] = rifle;
+        player.currentWeaponSlot = 2;
+        return rifle;
+    }
+
+    /// <summary>Dispatches one request as <paramref name="connection"/> sent it.</summary>
+    public void Request(int connection, ushort tag, string payloadHex) =>
+        BaseMessageReceived(connection, ServerBase.MessageReceivedEventArgs.Create(Message.Create(tag, Convert.FromHexString(payloadHex)), SendMode.Reliable, connection));
+
+    /// <summary>What the host's own client received, after a frame.</summary>
+    public List<(ushort Tag, string Hex)> Received()
+    {
+        Game.Step();
+        return [.. Game.Host.TakeReceived().Select(message => (message.Tag, Convert.ToHexString(message.Data)))];
+    }
+
+    public void Dispose()
+    {
+        lock (players)
+            players.Remove(SecondConnection);
+        (WeaponInfos, AmmoInfos, MapInfos, GameModeInfos) = _tables;
+        Game.Dispose();
+    }
+
+    private Player Join(Player player, byte RUID, uint UID, int? connection, ushort team)
+    {
+        player.RUID = RUID;
+        player.Data.PublicInfo.UniquePlayerID = UID;
+        player.client = connection;
+        player.room = Room;
+        player.Team = team;
+        Room.PlayersArr[RUID] = player;
+        Room.players[UID] = player;
+        return player;
+    }
+}
