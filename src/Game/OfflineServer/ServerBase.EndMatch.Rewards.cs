@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Functions;
 using SharedClasses;
 
 // What a finished match gives a real player's account: the match in its history and statistics, coins and
@@ -60,16 +61,13 @@ public partial class ServerBase
         int coins = CoinsPerKill * Math.Max(0, (int)player.Frags) + CoinsForTakingPart + (won ? CoinsForWinning : 0);
         int experience = Math.Max(0, player.Xp) + (won ? ExperienceForWinning : 0);
         player.Data.Coins += coins;
-        player.Data.PublicInfo.level += experience / ExperiencePerLevel;
+        Funcs.LevelUP(player.Data.PublicInfo, experience / ExperiencePerLevel);
 
         MatchLog[] lines = [new MatchLog { Type = ItemTypes.Coin, Info = MoneyEarnedLine, Ammount = (ushort)Math.Min(coins, ushort.MaxValue) }];
         using var writer = MessageWriter.Create();
         writer.Write(lines);
         writer.Write(player.BRPos);
         SendToPlayer(player, Tags.SyncResultLogs, writer);
-        SaveAccount(player);
+        SaveData(player.Data);
     }
-
-    /// <summary>Writes the player's account to its files.</summary>
-    private static void SaveAccount(Player player) => player.Data.Save();
 }

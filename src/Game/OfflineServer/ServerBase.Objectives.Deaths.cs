@@ -1,7 +1,8 @@
 using System.Numerics;
 
 // What a death means for the match, by game mode. The hit rules decide that a player died and count the kill
-// (frags, deaths, score); these rules then move the objectives and decide rounds and the end of the match.
+// (frags, deaths, score, a team death match's team point, the arms-race weapon); these rules then move the
+// objectives and decide rounds and the end of the match.
 public partial class ServerBase
 {
     /// <summary>In an infection match the infected are team 1 and the survivors team 2.</summary>
@@ -27,11 +28,7 @@ public partial class ServerBase
                     EndMatch(room, credited.UID);
                 break;
             case GameMode.TeamDeathMatch:
-                if (credited != null && credited.Team != victim.Team && credited.Team < room.TeamPoint.Length)
-                {
-                    room.TeamPoint[credited.Team] += 1;
-                    SyncTeamScores(room);
-                }
+                UpdateTeamScores(room);
                 break;
             case GameMode.Infection:
                 if (victim.Team == SurvivorTeam)

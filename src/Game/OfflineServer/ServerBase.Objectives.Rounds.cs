@@ -13,7 +13,7 @@ public partial class ServerBase
             return;
         room.TeamPoint[winningTeam] += 1;
         room.RoundsPlayed++;
-        SyncTeamScores(room);
+        UpdateTeamScores(room);
         if (room.Ended)
             return;
         if (room.Rounds > 0 && room.RoundsPlayed >= room.Rounds)
@@ -23,6 +23,8 @@ public partial class ServerBase
         }
         SendToRoom(room, Tags.EndRound);
         ResetRoundObjectives(room);
+        foreach (Player player in room.PlayersArr.OfType<Player>().Where(player => !player.IsSpectator).ToArray())
+            Respawn(player, false, false);
     }
 
     /// <summary>The bomb back at its place, unarmed and carried by nobody.</summary>

@@ -6,10 +6,7 @@ using Functions;
 // points and the objective log.
 public partial class ServerBase
 {
-    /// <summary>One reliable message with the writer's bytes to every member of the room.</summary>
-    internal static void SendToRoom(Room room, ushort tag, MessageWriter writer) =>
-        room.SendMessageToALL(Message.Create(tag, writer), SendMode.Reliable);
-
+    /// <summary>One reliable message without payload to every member of the room.</summary>
     internal static void SendToRoom(Room room, ushort tag) =>
         room.SendMessageToALL(Message.CreateEmpty(tag), SendMode.Reliable);
 
@@ -80,19 +77,15 @@ public partial class ServerBase
         or GameMode.Patrol or GameMode.Sabotage or GameMode.Elimination;
 
     /// <summary>
-    /// The team points to the members; first, in a mode that ends at the score limit, ends the match when a team
-    /// has reached it. A capture-the-flag match is ended by its capture instead.
+    /// In a mode that ends at the score limit, ends the match once a team's points have reached it, then tells the
+    /// members the points. A capture-the-flag match is ended by its capture instead.
     /// </summary>
-    public static void SyncTeamScores(Room room)
+    public static void UpdateTeamScores(Room room)
     {
-        if (!room.IsTeamMatch)
-            return;
-        if (EndsAtTeamScoreLimit(room.gameMode) && (room.TeamPoint[1] >= room.ScoreLimit || room.TeamPoint[2] >= room.ScoreLimit))
+        if (room.IsTeamMatch && EndsAtTeamScoreLimit(room.gameMode)
+            && (room.TeamPoint[1] >= room.ScoreLimit || room.TeamPoint[2] >= room.ScoreLimit))
             EndMatch(room, 0);
-        using var writer = MessageWriter.Create(4);
-        writer.Write((ushort)room.TeamPoint[1]);
-        writer.Write((ushort)room.TeamPoint[2]);
-        SendToRoom(room, Tags.Sync_TeamScores, writer);
+        SyncTeamScores(room);
     }
 
     /// <summary>The state of the conquest points at <paramref name="indexes"/>: progress, holding team and owner.</summary>
