@@ -19,6 +19,9 @@ public partial class ServerBase
         /// <summary>Rounds played to their end in a round-based match.</summary>
         public int RoundsPlayed;
 
+        /// <summary>Whether the match has a time limit: its clock (<c>TimeMinutes</c>, <c>TimeSeconds</c>) counts down to the end.</summary>
+        public bool MatchClockRuns;
+
         /// <summary>Whether the start of the match has been announced (the countdown reached 0).</summary>
         public bool MatchStartAnnounced;
 
