@@ -124,6 +124,8 @@ public partial class ServerBase
                 TargetAddXP(helper, AssistXP, ScoreCause.Assist);
         }
         victim.Damagers.Clear();
+        // The mode's rules take the death from here: team points and limits, rounds, places, carried objectives.
+        PlayerKilled(room, victim, attacker);
     }
 
     private static void CreditKill(Room room, Player attacker, bool headShot)
@@ -135,10 +137,7 @@ public partial class ServerBase
         if (room.gameMode == GameMode.Elimination)
             attacker.Coins += EliminationKillCoins;
         if (room.gameMode == GameMode.TeamDeathMatch && attacker.Team < room.TeamPoint.Length)
-        {
             room.TeamPoint[attacker.Team] += 1f;
-            SyncTeamScores(room);
-        }
         if (room.gameMode == GameMode.ArmsRace)
             GiveNextArmsRaceWeapon(attacker);
     }

@@ -24,7 +24,7 @@ public partial class ServerBase
         {
             case GameMode.DeathMatch:
             case GameMode.ArmsRace:
-                if (credited != null && credited.Frags >= room.ScoreLimit)
+                if (credited != null && room.ScoreLimit > 0 && credited.Frags >= room.ScoreLimit)
                     EndMatch(room, credited.UID);
                 break;
             case GameMode.TeamDeathMatch:

@@ -82,7 +82,8 @@ public partial class ServerBase
     /// </summary>
     public static void UpdateTeamScores(Room room)
     {
-        if (room.IsTeamMatch && EndsAtTeamScoreLimit(room.gameMode)
+        // A room without a score limit (0) ends by its clock or rounds only.
+        if (room.IsTeamMatch && EndsAtTeamScoreLimit(room.gameMode) && room.ScoreLimit > 0
             && (room.TeamPoint[1] >= room.ScoreLimit || room.TeamPoint[2] >= room.ScoreLimit))
             EndMatch(room, 0);
         SyncTeamScores(room);

@@ -100,6 +100,22 @@ public sealed class HitPlayerTests : IDisposable
         ], _match.Received());
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(2f, false)]
+    [InlineData(1f, true)]
+    public void A_kill_that_reaches_the_team_score_limit_ends_the_match(float scoreLimit, bool ends)
+    {
+        _match.Room.ScoreLimit = scoreLimit;
+        MatchRoom.Arm(_match.Host);
+        MatchRoom.Arm(_match.Bot);
+        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+
+        HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
+
+        Assert.Equal((1f, ends), (_match.Room.TeamPoint[1], _match.Room.Ended));
+    }
+
     [Fact]
     public void A_dead_soldier_takes_no_more_hits()
     {
