@@ -18,6 +18,9 @@ public partial class ServerBase
     private static readonly RequestGroup[] ServedRequests =
     [
         ServeBulkMessage,
+        ServeHistoryRequests,
+        ServeGameTables,
+        ServeAccountRequests,
     ];
 
     /// <summary>The delivery and sender of one client message handed to the dispatcher.</summary>
