@@ -18,6 +18,9 @@ public partial class ServerBase
     private static readonly RequestGroup[] ServedRequests =
     [
         ServeBulkMessage,
+        ServeHistoryRequests,
+        ServeGameTables,
+        ServeAccountRequests,
         ServeCombatRequests,
         ServeItemRequests,
         ServeVehicleRequests,
