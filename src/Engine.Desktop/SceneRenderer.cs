@@ -89,8 +89,10 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
+            // Not the pipeline's own record of the framebuffer's size: after a texture's drawing it still holds the
+            // texture's, and the screen would shrink into its corner.
             if (camera.TargetTexture is null)
-                Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             else
                 Raylib.EndTextureMode();
         }
