@@ -21,6 +21,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly SurfaceShader _surface;
     private readonly Shader _sky;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
+    private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
 
     /// <summary>Needs the window open: it compiles its shaders in the window's graphics context.</summary>

@@ -75,17 +75,21 @@ public class RenderTestSceneWindowTests(RenderTestSceneFrame drawn) : IClassFixt
     }
 
     [Fact]
-    public void The_decal_shows_its_sign_on_the_wall_the_right_way_up()
+    public void The_decal_shows_its_sign_on_the_wall_the_right_way_up_and_lit_as_the_wall_is()
     {
         var place = RenderTestScene.DecalPlace;
-        var top = Matching(place, p => Distance(p.Colour, RenderTestScene.SignTop) < 70f);
-        var bottom = Matching(place, p => Distance(p.Colour, RenderTestScene.SignBottom) < 45f);
+        // By hue, since the wall's light shades the paint: the bricks are a browner red than the sign's.
+        var top = Matching(place, p => p.Colour.X > 120f && p.Colour.Y > 0.65f * p.Colour.X && p.Colour.Z < 0.3f * p.Colour.X);
+        var bottom = Matching(place, p => p.Colour.X > 90f && p.Colour.Y < 0.22f * p.Colour.X && p.Colour.Z < 0.22f * p.Colour.X);
 
         Assert.True(top.Count >= 1500, $"The sign's yellow shows on {top.Count} pixels.");
         Assert.True(bottom.Count >= 1500, $"The sign's red shows on {bottom.Count} pixels.");
         Assert.True(Centre(top).Y < Centre(bottom).Y, "The sign's yellow band should be above its red one.");
         // Around the sign is the wall, whose bricks are neither of the sign's colours.
         Assert.True(top.Count + bottom.Count < Pixels(place).Count() / 2, "The sign covers more than the wall it is on.");
+        // The wall faces away from the low sun, so paint on it shows darker than the paint itself.
+        var paint = RenderTestScene.SignTop.R * 255f;
+        Assert.True(Mean(top).X < 0.9f * paint, $"The sign's yellow {Mean(top)} shows as bright as unlit paint.");
     }
 
     [Fact]
