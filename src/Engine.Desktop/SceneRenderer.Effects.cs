@@ -6,29 +6,22 @@ namespace Engine.Desktop;
 
 public sealed partial class SceneRenderer
 {
+    // Decals are shaded as the surfaces they lie on, lit and fogged alike, so a scorch mark in the shade stays dark.
     private void DrawDecals(Camera camera)
     {
-        Rlgl.DisableBackfaceCulling();
+        var quad = _meshes.Get(_decalQuad)[0][0];
+        Rlgl.DrawRenderBatchActive();
+        // Clear parts of one decal must not hide another laid over it.
+        Rlgl.DisableDepthMask();
         foreach (var decal in _contents.Decals)
         {
             if (decal.Material is not { } material || !camera.DrawsLayer(decal.SceneObject.Layer))
                 continue;
-            var corners = decal.WorldCorners();
-            var texture = material.MainTexture is { } image ? _textures.Get(image).Id : Rlgl.GetTextureIdDefault();
-            var color = GlFrame.ToLibrary(material.Color);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawModes.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Corner(corners[0], 0f, 0f);
-            Corner(corners[1], 1f, 0f);
-            Corner(corners[2], 1f, 1f);
-            Corner(corners[3], 0f, 1f);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            var texture = material.MainTexture is { } image ? _textures.Get(image) : (Raylib_cs.Texture2D?)null;
+            _surface.Draw(quad, material, decal.QuadToWorldMatrix, texture);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawLines(Camera camera)

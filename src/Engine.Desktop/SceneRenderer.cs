@@ -21,6 +21,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly SurfaceShader _surface;
     private readonly Shader _sky;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
+    private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
 
     /// <summary>Needs the window open: it compiles its shaders in the window's graphics context.</summary>
@@ -89,8 +90,10 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
+            // Not the pipeline's own record of the framebuffer's size: after a texture's drawing it still holds the
+            // texture's, and the screen would shrink into its corner.
             if (camera.TargetTexture is null)
-                Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             else
                 Raylib.EndTextureMode();
         }

@@ -10,6 +10,8 @@ namespace Game.App;
 /// <item><c>GAME_SCREENSHOT=file</c>: together with the above, save the last of those frames there as PNG.</item>
 /// <item><c>GAME_SCRIPTED_CLICK=x,y@frame</c>: a left click played at window pixel x, y (see <see cref="ScriptedClicks"/>).</item>
 /// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
+/// <item><c>GAME_TEST_SCENE=render</c>: show the renderer's effects, each in its own part of the window, instead of
+/// the yard (see <see cref="RenderTestScene"/>).</item>
 /// </list>
 /// With neither set the game runs until the player closes the window.
 /// </summary>

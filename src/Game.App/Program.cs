@@ -16,7 +16,7 @@ internal static class Program
         {
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
-            var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
+            var showWidgets = !RenderTestScene.IsRequested(Environment.GetEnvironmentVariable) && WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
             var loop = new EngineLoop();
             var ui = UISystem.Of(loop.Scenes);
@@ -39,6 +39,7 @@ internal static class Program
             uiPainter.Attach(loop);
             if (showWidgets)
                 WidgetPanel.Build(loop.Scenes.ActiveScene);
+            RenderTestScene.BuildIfRequested(Environment.GetEnvironmentVariable, loop.Scenes);
             RunFrames(window, loop, run);
             return 0;
         }

@@ -18,21 +18,26 @@ public sealed class Decal : Component
     public float DepthOffset { get; set; } = 0.01f;
 
     /// <summary>
+    /// From a unit square on the XY plane, facing −Z, to the decal in the world: sized, placed on the object and
+    /// lifted <see cref="DepthOffset"/> off the surface.
+    /// </summary>
+    public Matrix4x4 QuadToWorldMatrix =>
+        Matrix4x4.CreateScale(Size.X, Size.Y, 1f) * Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(-Transform.Forward * DepthOffset);
+
+    /// <summary>
     /// The corners in world space, lower left, lower right, upper right, upper left as seen from in front of the
     /// surface; texture coordinates (0, 0), (1, 0), (1, 1), (0, 1) go with them.
     /// </summary>
     public Vector3[] WorldCorners()
     {
-        var (x, y) = (Size.X / 2f, Size.Y / 2f);
-        var matrix = Transform.LocalToWorldMatrix;
-        var lift = -Transform.Forward * DepthOffset;
+        var matrix = QuadToWorldMatrix;
         // Seen from in front the viewer looks along +Z, so local +X is to the viewer's right.
         return
         [
-            Vector3.Transform(new Vector3(-x, -y, 0f), matrix) + lift,
-            Vector3.Transform(new Vector3(x, -y, 0f), matrix) + lift,
-            Vector3.Transform(new Vector3(x, y, 0f), matrix) + lift,
-            Vector3.Transform(new Vector3(-x, y, 0f), matrix) + lift,
+            Vector3.Transform(new Vector3(-0.5f, -0.5f, 0f), matrix),
+            Vector3.Transform(new Vector3(0.5f, -0.5f, 0f), matrix),
+            Vector3.Transform(new Vector3(0.5f, 0.5f, 0f), matrix),
+            Vector3.Transform(new Vector3(-0.5f, 0.5f, 0f), matrix),
         ];
     }
 }

@@ -30,7 +30,7 @@ public static partial class MeshShapes
             var across = right * half;
             var upwards = up * half;
             var uvSize = uvPerMetre ? new Vector2(AxisLength(right * size), AxisLength(up * size)) : Vector2.One;
-            Quad(builder, centre - across - upwards, across * 2f, upwards * 2f, normal, uvSize);
+            Face(builder, centre - across - upwards, across * 2f, upwards * 2f, normal, uvSize);
         }
 
         return builder.Build("Box");
@@ -69,8 +69,19 @@ public static partial class MeshShapes
         return builder.Build("Plane");
     }
 
-    // A quad from a corner along two edges; seen from the front, right runs to the right and up upwards.
-    private static void Quad(MeshBuilder builder, Vector3 corner, Vector3 right, Vector3 up, Vector3 normal, Vector2 uvSize)
+    /// <summary>
+    /// A rectangle on the XY plane facing −Z, so a camera looking along +Z sees its front: a screen, a sign, a decal.
+    /// Its texture runs once across it, (0, 0) at the lower left as seen from the front.
+    /// </summary>
+    public static Mesh Quad(float width, float height)
+    {
+        var builder = new MeshBuilder();
+        Face(builder, new Vector3(-width / 2f, -height / 2f, 0f), new Vector3(width, 0f, 0f), new Vector3(0f, height, 0f), -Vector3.UnitZ, Vector2.One);
+        return builder.Build("Quad");
+    }
+
+    // A rectangle from a corner along two edges; seen from the front, right runs to the right and up upwards.
+    private static void Face(MeshBuilder builder, Vector3 corner, Vector3 right, Vector3 up, Vector3 normal, Vector2 uvSize)
     {
         var a = builder.Add(corner, normal, Vector2.Zero);
         var b = builder.Add(corner + right, normal, new Vector2(uvSize.X, 0f));

@@ -67,6 +67,9 @@ public sealed partial class ParticleSystem : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Held still by <see cref="Pause"/>: the engine's frames neither age nor move the particles.</summary>
+    public bool IsPaused { get; private set; }
+
     /// <summary>Still playing or with particles left to show.</summary>
     public bool IsAlive => IsPlaying || _particles.Count > 0;
 
@@ -80,8 +83,10 @@ public sealed partial class ParticleSystem : Component
         set => _random = new Random(value);
     }
 
+    /// <summary>Starts emitting, or lets a paused system go on from where it stood.</summary>
     public void Play()
     {
+        IsPaused = false;
         if (IsPlaying)
             return;
         IsPlaying = true;
@@ -99,6 +104,12 @@ public sealed partial class ParticleSystem : Component
     }
 
     public void Clear() => _particles.Clear();
+
+    /// <summary>
+    /// Freezes the particles and the emission as they are until <see cref="Play"/>, as for a still picture of an
+    /// effect; <see cref="Simulate"/> still moves them on by hand.
+    /// </summary>
+    public void Pause() => IsPaused = true;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int count)
@@ -134,7 +145,11 @@ public sealed partial class ParticleSystem : Component
             Play();
     }
 
-    protected override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update()
+    {
+        if (!IsPaused)
+            Simulate(Time.DeltaTime);
+    }
 
     protected override void OnCloned(Component original)
     {

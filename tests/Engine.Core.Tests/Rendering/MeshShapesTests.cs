@@ -99,6 +99,29 @@ public class MeshShapesTests
     }
 
     [Fact]
+    public void Quad_FacesACameraLookingAlongZ_WithItsTextureUprightAndUnmirrored()
+    {
+        var quad = MeshShapes.Quad(4f, 2f);
+
+        Assert.Equal(2, quad.TriangleCount);
+        AssertNear(new Vector3(4f, 2f, 0f), quad.Bounds.Size, "quad");
+        var triangles = quad.Triangles;
+        for (var i = 0; i < triangles.Length; i += 3)
+        {
+            var (a, b, c) = (quad.Vertices[triangles[i]], quad.Vertices[triangles[i + 1]], quad.Vertices[triangles[i + 2]]);
+            Assert.True(Vector3.Cross(b - a, c - a).Z < 0f, $"Triangle {i / 3} does not face -Z.");
+        }
+
+        Assert.All(quad.Normals, normal => AssertNear(-Vector3.UnitZ, normal, "normal"));
+        // Seen from the front +X is to the right, so the texture's lower left sits at -X, -Y.
+        for (var i = 0; i < quad.VertexCount; i++)
+        {
+            var corner = quad.Vertices[i];
+            Assert.Equal(new Vector2(corner.X > 0f ? 1f : 0f, corner.Y > 0f ? 1f : 0f), quad.Uv[i]);
+        }
+    }
+
+    [Fact]
     public void Mesh_RecalculatesSmoothNormals_AndRefusesIndicesOutsideItsVertices()
     {
         var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };

@@ -79,6 +79,32 @@ public class ParticleSystemTests
         Assert.Equal(new Color(0.5f, 0.25f, 0.1f, 0.5f), system.ColorOf(particle));
     }
 
+    [Fact]
+    public void Pause_HoldsABurstStillOnTheLoopsFrames_SimulateMovesItByHand_AndPlayLetsItGoOn()
+    {
+        var system = MakeSystem(loop: true);
+        system.EmissionRate = 10f;
+        system.StartLifetime = 10f;
+        system.Emit(8);
+        system.Simulate(0.5f);
+        system.Pause();
+        var frozen = system.Particles.ToArray();
+
+        _loop.Step(10, 0.1f);
+        Assert.True(system.IsPaused);
+        Assert.Equal(frozen, system.Particles);
+
+        system.Simulate(0.25f);
+        Assert.Equal(frozen[0].Age + 0.25f, system.Particles[0].Age, 4);
+
+        system.Play();
+        var count = system.ParticleCount;
+        _loop.Step(5, 0.1f);
+        Assert.False(system.IsPaused);
+        Assert.True(system.ParticleCount > count, "A system let go again should emit again.");
+        Assert.Equal(frozen[0].Age + 0.75f, system.Particles[0].Age, 4);
+    }
+
     private ParticleSystem MakeSystem(bool loop)
     {
         var emitter = _loop.Scenes.ActiveScene.CreateObject("Emitter");
