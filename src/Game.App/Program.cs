@@ -8,7 +8,8 @@ namespace Game.App;
 
 internal static class Program
 {
-    private const string Title = "Frontline";
+    /// <summary>Printed with the scene's name each time a scene has loaded, so that a test can follow the game.</summary>
+    public const string SceneLinePrefix = "scene: ";
 
     private static int Main()
     {
@@ -17,7 +18,7 @@ internal static class Program
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
-            using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
+            using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
             var ui = UISystem.Of(loop.Scenes);
             var input = new InputSystem();
@@ -30,15 +31,19 @@ internal static class Program
             using var sound = DesktopAudio.Open(audio);
             using var uiPainter = new UiPainter(ui);
             // Declared after the window, so its graphics resources go before the window's context does.
-            using var backdrop = new StartBackdrop(loop);
-            loop.Render += () =>
-            {
-                backdrop.Draw();
-                StartScreen.Draw(window.Painter, Title, "Starting…");
-            };
+            using var renderer = new SceneRenderer(loop.Scenes);
+            loop.Render += renderer.Draw;
             uiPainter.Attach(loop);
+            loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
             if (showWidgets)
+            {
                 WidgetPanel.Build(loop.Scenes.ActiveScene);
+            }
+            else
+            {
+                SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: null));
+                SceneSetup.GameScenes.Start(loop.Scenes);
+            }
             RunFrames(window, loop, run);
             return 0;
         }

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Scene;
+namespace SceneSetup;
 
 /// <summary>
 /// The world behind the login and menu screens: a yard of generated ground with a few buildings, crates and barrels

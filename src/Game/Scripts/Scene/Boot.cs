@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Engine.Timing;
 using Utilities;
 
-namespace Scene;
+namespace SceneSetup;
 
 /// <summary>
 /// The one component of the first scene: it warms the asset system up with one request and, once that request is

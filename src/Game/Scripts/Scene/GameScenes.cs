@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Scenes;
 using Engine.Timing;
 
-namespace Scene;
+namespace SceneSetup;
 
 /// <summary>The game's scenes by name, built by code, and the one asset the first scene asks for.</summary>
 public static class GameScenes

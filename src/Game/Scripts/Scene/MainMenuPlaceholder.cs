@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 
-namespace Scene;
+namespace SceneSetup;
 
 /// <summary>
 /// The scene "MainMenu" as far as it is built yet: the game's title and a label saying which screen this is. The

@@ -1,7 +1,7 @@
 using Engine.Scenes;
 using Engine.Timing;
 
-namespace Scene;
+namespace SceneSetup;
 
 /// <summary>
 /// The ways the game's scenes are switched: by key through the asset system (over frames, replacing every loaded

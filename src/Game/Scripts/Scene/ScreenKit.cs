@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Scene;
+namespace SceneSetup;
 
 /// <summary>
 /// The building blocks of the game's own screens, so that every panel shares one palette, one font size scale and
