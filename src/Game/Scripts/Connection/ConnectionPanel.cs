@@ -64,11 +64,8 @@ public sealed partial class ConnectionManager : Component
 
     public void UpdateApp() => OpenedLink = ExternalLink.Length > 0 ? ExternalLink : StorePage;
 
-    protected override void Awake()
-    {
-        if (Instance is null || !Exists(Instance))
-            Instance = this;
-    }
+    // The newest panel is the live one: the start-up scene's earlier panel went with its scene.
+    protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
     {
