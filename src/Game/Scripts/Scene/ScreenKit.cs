@@ -26,7 +26,7 @@ public static class ScreenKit
     /// <summary>The screens' colours: dark slate surfaces, one warm accent, light text.</summary>
     public static class Palette
     {
-        public static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.55f);
+        public static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.2f);
         public static readonly Color Panel = new(0.11f, 0.13f, 0.17f, 0.94f);
         public static readonly Color Surface = new(0.2f, 0.23f, 0.29f);
         public static readonly Color Accent = new(0.95f, 0.72f, 0.29f);
