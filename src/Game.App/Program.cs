@@ -8,7 +8,8 @@ namespace Game.App;
 
 internal static class Program
 {
-    private const string Title = "Frontline";
+    /// <summary>Printed with the scene's name each time a scene has loaded, so that a test can follow the game.</summary>
+    public const string SceneLinePrefix = "scene: ";
 
     private static int Main()
     {
@@ -16,8 +17,9 @@ internal static class Program
         {
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
-            var showWidgets = !RenderTestScene.IsRequested(Environment.GetEnvironmentVariable) && WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
-            using var window = DesktopWindow.Open(new WindowSettings(Title, 1280, 720));
+            var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
+            var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
+            using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
             var ui = UISystem.Of(loop.Scenes);
             var input = new InputSystem();
@@ -30,16 +32,23 @@ internal static class Program
             using var sound = DesktopAudio.Open(audio);
             using var uiPainter = new UiPainter(ui);
             // Declared after the window, so its graphics resources go before the window's context does.
-            using var backdrop = new StartBackdrop(loop);
-            loop.Render += () =>
-            {
-                backdrop.Draw();
-                StartScreen.Draw(window.Painter, Title, "Starting…");
-            };
+            using var renderer = new SceneRenderer(loop.Scenes);
+            loop.Render += renderer.Draw;
             uiPainter.Attach(loop);
+            loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
             if (showWidgets)
+            {
                 WidgetPanel.Build(loop.Scenes.ActiveScene);
-            RenderTestScene.BuildIfRequested(Environment.GetEnvironmentVariable, loop.Scenes);
+            }
+            else if (showRenderCard)
+            {
+                RenderTestScene.Build(loop.Scenes);
+            }
+            else
+            {
+                SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: null));
+                SceneSetup.GameScenes.Start(loop.Scenes);
+            }
             RunFrames(window, loop, run);
             return 0;
         }

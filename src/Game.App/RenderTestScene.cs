@@ -38,15 +38,15 @@ internal static partial class RenderTestScene
     /// <summary>Whether the run asks for this scene through the test scene variable the widget panel also reads.</summary>
     public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
 
-    /// <summary>Puts the sets in place of everything already in the scene, when the run asks for them.</summary>
-    public static void BuildIfRequested(Func<string, string?> getVariable, SceneManager scenes)
+    /// <summary>The colour of the title drawn over the sets, after every camera.</summary>
+    public static readonly Color TitleColor = new(246f / 255f, 242f / 255f, 232f / 255f);
+
+    /// <summary>Builds the sets, and a title over them that the UI draws once every camera has drawn.</summary>
+    public static void Build(SceneManager scenes)
     {
-        if (!IsRequested(getVariable))
-            return;
         var scene = scenes.ActiveScene;
-        foreach (var existing in scene.RootObjects.ToList())
-            existing.SetActive(false);
         Light(scene, RenderSettings.Of(scenes));
+        AddTitle(scene);
         AddCamera(scene, "Backdrop Camera", new Rect(0f, 0f, 1f, 1f), Vector3.Zero, Vector3.UnitZ, CameraClearFlags.SolidColor, Backdrop)
             .CullingMask = LayerMask.Nothing;
         BuildMonitor(scene, SetOrigin(0));
@@ -54,6 +54,23 @@ internal static partial class RenderTestScene
         BuildDecal(scene, SetOrigin(2));
         BuildTracer(scene, SetOrigin(3));
         BuildParticles(scene, SetOrigin(4));
+    }
+
+    // The title sits in the middle of the top row, between the sets: it shows that what is drawn after a camera
+    // rendered into a texture still covers the whole window.
+    private static void AddTitle(Scene scene)
+    {
+        var canvas = Canvas.Create(scene, "Title");
+        var rect = new SceneObject("Title Text", canvas.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.33f, 0.55f);
+        rect.AnchorMax = new Vector2(0.67f, 0.85f);
+        rect.SizeDelta = Vector2.Zero;
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Content = "Frontline";
+        text.FontSize = 72;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = TitleColor;
+        text.RaycastTarget = false;
     }
 
     // The sets lie far enough apart that no camera, and no point light, reaches the next one.

@@ -36,7 +36,8 @@ internal static partial class WidgetPanel
     {
         null or "" => false,
         SceneName => true,
-        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\"; \"{other}\" is not a test scene."),
+        RenderTestScene.SceneName => false,
+        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\" and \"{RenderTestScene.SceneName}\"; \"{other}\" is not a test scene."),
     };
 
     /// <summary>The label's text after the button was pressed <paramref name="presses"/> times.</summary>

@@ -135,11 +135,11 @@ public class RenderTestSceneWindowTests(RenderTestSceneFrame drawn) : IClassFixt
     [Fact]
     public void What_is_drawn_after_the_scene_covers_the_whole_window_even_after_a_camera_drew_into_a_texture()
     {
-        // The start screen's title sits in the middle of the top row, between the sets.
+        // The card's title sits in the middle of the top row, between the sets, drawn after every camera.
         var gap = new Rect(0.33f, 0.15f, 0.34f, 0.3f);
         var title = Matching(gap, p => Distance(p.Colour, TitleColour) < 40f);
 
-        Assert.True(title.Count >= 2000, $"The title shows on only {title.Count} pixels where the start screen puts it.");
+        Assert.True(title.Count >= 2000, $"The title shows on only {title.Count} pixels where the card puts it.");
     }
 
     private IEnumerable<(Vector2 At, Vector3 Colour)> Pixels(Rect place)

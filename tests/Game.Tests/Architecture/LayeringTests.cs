@@ -36,9 +36,14 @@ public partial class LayeringTests
         var gameRoot = Path.Combine(RepositoryRoot, "src", "Game");
         string[] serverFolders = ["OfflineServer", "SharedFiles", "Resolvers"];
         // A name the server side declares itself (its own Funcs, WeaponInfo or Skin) means its own type there.
+        // So does a name it declares as a constant (the tag Tags.Preload beside the client's Preload screen).
         var serverTypes = serverFolders
             .SelectMany(f => SourceFiles(Path.Combine(gameRoot, f)))
-            .SelectMany(file => TypeDeclaration().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
+            .SelectMany(file =>
+            {
+                string text = File.ReadAllText(file);
+                return TypeDeclaration().Matches(text).Concat(ConstantDeclaration().Matches(text)).Select(m => m.Groups["name"].Value);
+            })
             .ToHashSet();
         var clientTypes = SourceFiles(Path.Combine(gameRoot, "Scripts"))
             .SelectMany(file => TopLevelTypeDeclaration().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
@@ -47,7 +52,7 @@ public partial class LayeringTests
 
         var offences =
             from file in SourceFiles(Path.Combine(gameRoot, folder))
-            from word in UnqualifiedIdentifier().Matches(StripCommentsAndStrings(File.ReadAllText(file))).Select(m => m.Value)
+            from word in TypeLikeWords(StripCommentsAndStrings(File.ReadAllText(file)))
             where clientTypes.Contains(word)
             select $"{Path.GetRelativePath(gameRoot, file)} names {word}";
 
@@ -79,6 +84,20 @@ public partial class LayeringTests
             .Where(file => File.ReadAllText(file).Contains("Raylib", StringComparison.Ordinal))
             .ToArray();
         Assert.Empty(offences);
+    }
+
+    // Identifiers that may name a type: not a member access (after a dot) and not a call or method declaration
+    // (before a parenthesis), unless it follows "new".
+    private static IEnumerable<string> TypeLikeWords(string source)
+    {
+        foreach (Match match in UnqualifiedIdentifier().Matches(source))
+        {
+            string after = source[(match.Index + match.Length)..].TrimStart();
+            bool isCall = after.StartsWith('(');
+            bool afterNew = source[..match.Index].TrimEnd().EndsWith("new", StringComparison.Ordinal);
+            if (!isCall || afterNew)
+                yield return match.Value;
+        }
     }
 
     private static IEnumerable<string> ProjectAndPackageReferences(string projectFile) =>
@@ -113,6 +132,9 @@ public partial class LayeringTests
     // An identifier that is not a member access (not right after a dot).
     [GeneratedRegex(@"(?<![.\w])[A-Za-z_][A-Za-z0-9_]*\b")]
     private static partial Regex UnqualifiedIdentifier();
+
+    [GeneratedRegex(@"\bconst\s+[A-Za-z_][A-Za-z0-9_.]*\s+(?<name>[A-Za-z_][A-Za-z0-9_]*)")]
+    private static partial Regex ConstantDeclaration();
 
     [GeneratedRegex(@"^namespace\s+(?<name>[A-Za-z_][A-Za-z0-9_.]*)", RegexOptions.Multiline)]
     private static partial Regex NamespaceDeclaration();

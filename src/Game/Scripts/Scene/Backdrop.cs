@@ -1,48 +1,31 @@
 using System.Numerics;
-using Engine.Desktop;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Timing;
 using Engine.UI;
 
-namespace Game.App;
+namespace SceneSetup;
 
 /// <summary>
-/// The world behind the start screen: a yard of generated ground with a few buildings, crates and barrels under a
-/// late-afternoon sky, seen by a camera that drifts slowly round it.
+/// The world behind the login and menu screens: a yard of generated ground with a few buildings, crates and barrels
+/// under a late-afternoon sky, seen by a camera that drifts slowly round it.
 /// </summary>
-internal sealed class StartBackdrop : IDisposable
+public static class Backdrop
 {
     private const int Seed = 7;
-    private const float DriftDegreesPerSecond = 1.5f;
 
-    private readonly EngineLoop _loop;
-    private readonly SceneRenderer _renderer;
-    private readonly Transform _camera;
-    private float _yaw = 20f;
-
-    /// <summary>Builds the yard into the loop's active scene.</summary>
-    public StartBackdrop(EngineLoop loop)
+    public static void Build(Engine.Scenes.Scene scene)
     {
-        _loop = loop;
-        var scene = loop.Scenes.ActiveScene;
-        Configure(RenderSettings.Of(_loop.Scenes));
-        _camera = AddCamera(scene);
+        Configure(RenderSettings.Current);
+        var camera = scene.CreateObject("Camera");
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 55f;
+        lens.FarClipPlane = 400f;
+        camera.AddComponent<DriftingCamera>();
         AddSun(scene);
-        Build(scene);
-        _renderer = new SceneRenderer(_loop.Scenes);
+        AddYard(scene);
     }
-
-    /// <summary>Drifts the camera by the frame's time and draws the yard.</summary>
-    public void Draw()
-    {
-        _yaw += DriftDegreesPerSecond * _loop.Time.UnscaledDeltaTime;
-        PlaceCamera();
-        _renderer.Draw();
-    }
-
-    public void Dispose() => _renderer.Dispose();
 
     private static void Configure(RenderSettings settings)
     {
@@ -54,24 +37,7 @@ internal sealed class StartBackdrop : IDisposable
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.48f);
     }
 
-    private Transform AddCamera(Scene scene)
-    {
-        var camera = scene.CreateObject("Camera");
-        camera.Tag = Engine.Rendering.Camera.MainCameraTag;
-        var lens = camera.AddComponent<Engine.Rendering.Camera>();
-        lens.FieldOfView = 55f;
-        lens.FarClipPlane = 400f;
-        return camera.Transform;
-    }
-
-    private void PlaceCamera()
-    {
-        var turn = Maths.Euler(0f, _yaw, 0f);
-        _camera.Position = Vector3.Transform(new Vector3(0f, 3.2f, -24f), turn);
-        _camera.Rotation = Maths.LookRotation(new Vector3(0f, 3.5f, 0f) - _camera.Position);
-    }
-
-    private static void AddSun(Scene scene)
+    private static void AddSun(Engine.Scenes.Scene scene)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Maths.Euler(38f, -35f, 0f);
@@ -80,7 +46,7 @@ internal sealed class StartBackdrop : IDisposable
         light.Intensity = 1.1f;
     }
 
-    private static void Build(Scene scene)
+    private static void AddYard(Engine.Scenes.Scene scene)
     {
         var ground = Textured("Ground", ProceduralTextures.Ground(Seed), 1f / 8f);
         var bricks = Textured("Bricks", ProceduralTextures.Bricks(Seed), 1f / 3f);
@@ -104,7 +70,7 @@ internal sealed class StartBackdrop : IDisposable
             Place(scene, "Barrel", barrel, metal, new Vector3(x, 0.6f, z));
     }
 
-    private static void Building(Scene scene, Vector3 foot, Vector3 size, float turn, Material walls, Material roof)
+    private static void Building(Engine.Scenes.Scene scene, Vector3 foot, Vector3 size, float turn, Material walls, Material roof)
     {
         var building = Place(scene, "Building", MeshShapes.Box(size, uvPerMetre: true), walls, foot + new Vector3(0f, size.Y / 2f, 0f), turn);
         var top = new SceneObject("Roof", building.Transform);
@@ -113,7 +79,7 @@ internal sealed class StartBackdrop : IDisposable
         top.AddComponent<MeshRenderer>().Material = roof;
     }
 
-    private static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float turn = 0f)
+    private static SceneObject Place(Engine.Scenes.Scene scene, string name, Mesh mesh, Material material, Vector3 position, float turn = 0f)
     {
         var placed = scene.CreateObject(name);
         placed.Transform.SetPositionAndRotation(position, Maths.Euler(0f, turn, 0f));
@@ -122,6 +88,28 @@ internal sealed class StartBackdrop : IDisposable
         return placed;
     }
 
-    private static Material Textured(string name, Engine.Rendering.Texture2D texture, float repeatsPerMetre) =>
+    private static Material Textured(string name, Texture2D texture, float repeatsPerMetre) =>
         new(name) { MainTexture = texture, TextureScale = new Vector2(repeatsPerMetre) };
+}
+
+/// <summary>Circles the yard slowly, always looking at its middle.</summary>
+public sealed class DriftingCamera : Component
+{
+    private const float DegreesPerSecond = 1.5f;
+    private float _yaw = 20f;
+
+    protected override void Start() => Place();
+
+    protected override void LateUpdate()
+    {
+        _yaw += DegreesPerSecond * Time.UnscaledDeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        var turn = Maths.Euler(0f, _yaw, 0f);
+        Transform.Position = Vector3.Transform(new Vector3(0f, 3.2f, -24f), turn);
+        Transform.Rotation = Maths.LookRotation(new Vector3(0f, 3.5f, 0f) - Transform.Position);
+    }
 }

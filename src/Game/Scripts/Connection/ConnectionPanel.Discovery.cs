@@ -1,0 +1,152 @@
+using System.Net;
+using Engine.Networking;
+using SharedClasses;
+using Utilities;
+
+namespace Connection;
+
+/// <summary>What a searching device sends: nothing but its presence.</summary>
+public sealed class DiscoveryRequest;
+
+/// <summary>A host's description of the room it runs, as it answers a search.</summary>
+public sealed class DiscoveryResponse
+{
+    /// <summary>Where joining devices connect: the host's address and game port, "host:port".</summary>
+    public string uri = "";
+    public string Name = "";
+    public string Scene = "";
+    public ushort CurrentPlayers;
+    public ushort MaxPlayers;
+    public byte MatchMode;
+    public byte GameMode;
+    public byte Map;
+    public string CMap = "";
+    public bool CanJoin = true;
+
+    /// <summary>The answer's bytes: a present flag, then the fields in declaration order.</summary>
+    public byte[] ToBytes()
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(true);
+        writer.Write(uri);
+        writer.Write(Name);
+        writer.Write(Scene);
+        writer.Write(CurrentPlayers);
+        writer.Write(MaxPlayers);
+        writer.Write(MatchMode);
+        writer.Write(GameMode);
+        writer.Write(Map);
+        writer.Write(CMap);
+        writer.Write(CanJoin);
+        return writer.ToArray();
+    }
+
+    /// <summary>Reads an answer; null for an absent one. Throws <see cref="EndOfPayloadException"/> for a short one.</summary>
+    public static DiscoveryResponse? FromBytes(byte[] payload)
+    {
+        var reader = new MessageReader(payload);
+        if (!reader.ReadBoolean())
+            return null;
+        return new DiscoveryResponse
+        {
+            uri = reader.ReadString(),
+            Name = reader.ReadString(),
+            Scene = reader.ReadString(),
+            CurrentPlayers = reader.ReadUInt16(),
+            MaxPlayers = reader.ReadUInt16(),
+            MatchMode = reader.ReadByte(),
+            GameMode = reader.ReadByte(),
+            Map = reader.ReadByte(),
+            CMap = reader.ReadString(),
+            CanJoin = reader.ReadBoolean(),
+        };
+    }
+}
+
+/// <summary>
+/// Local-network discovery of hosted rooms. A hosting device answers each search with its active room; a searching
+/// device keeps the first answer of every host address as a room it can join.
+/// </summary>
+public sealed class NewNetworkDiscovery
+{
+    /// <summary>The port hosts listen on for searches.</summary>
+    public const int DiscoveryPort = 47777;
+
+    /// <summary>Rooms found so far, one per host address, in the order they answered.</summary>
+    public List<RoomData> Rooms { get; } = [];
+
+    /// <summary>Raised when a host that was not listed answered.</summary>
+    public event Action<RoomData>? RoomFound;
+
+    /// <summary>Set once a new room was found: the list asks for the search to stop.</summary>
+    public bool StopNetDiscovery { get; private set; }
+
+    public DiscoveryRequest GetRequest() => new();
+
+    /// <summary>The host's answer for its active room, or none while it hosts no room.</summary>
+    public static DiscoveryResponse? ProcessRequest(ServerBase.Room? activeRoom, string serverUri, string roomName)
+    {
+        if (activeRoom is null)
+            return null;
+        return new DiscoveryResponse
+        {
+            uri = serverUri,
+            Name = roomName,
+            CurrentPlayers = (ushort)activeRoom.clients.Count,
+            GameMode = activeRoom.gameMode,
+            Map = activeRoom.Map,
+            CMap = activeRoom.CMap,
+            MatchMode = activeRoom.MatchMode,
+            MaxPlayers = (byte)activeRoom.MaxPlayers,
+            Scene = activeRoom.scene,
+            CanJoin = CanJoin(activeRoom),
+        };
+    }
+
+    /// <summary>An ended room takes nobody; a sabotage or elimination room only while neither team has reached the limit.</summary>
+    public static bool CanJoin(ServerBase.Room room)
+    {
+        if (room.Ended)
+            return false;
+        if (room.gameMode is GameMode.Sabotage or GameMode.Elimination)
+            return room.TeamPoint[1] < room.ScoreLimit && room.TeamPoint[2] < room.ScoreLimit;
+        return true;
+    }
+
+    /// <summary>Keeps the room of a host not seen before; answers from a listed address change nothing.</summary>
+    public void ProcessResponse(DiscoveryResponse response, IPEndPoint responder)
+    {
+        var address = responder.Address.ToString();
+        Funcs.Log("Got A Response From " + address);
+        if (Rooms.Exists(room => room.Address == address))
+            return;
+        var room = new RoomData
+        {
+            CurrentPlayers = response.CurrentPlayers,
+            GameMode = response.GameMode,
+            Map = response.Map,
+            CMap = response.CMap,
+            MaxPlayers = response.MaxPlayers,
+            Name = response.Name,
+            Scene = response.Scene,
+            CanJoin = response.CanJoin,
+            MatchMode = MatchModes.Custom,
+            Address = address,
+        };
+        Rooms.Add(room);
+        JoinAddresses[address] = response.uri;
+        StopNetDiscovery = true;
+        RoomFound?.Invoke(room);
+    }
+
+    /// <summary>Where to connect for each listed room's address: the host's game address from its answer.</summary>
+    public Dictionary<string, string> JoinAddresses { get; } = [];
+
+    /// <summary>Forgets the list, as a fresh search begins.</summary>
+    public void Clear()
+    {
+        Rooms.Clear();
+        JoinAddresses.Clear();
+        StopNetDiscovery = false;
+    }
+}

@@ -1,0 +1,107 @@
+using Engine.Networking.Transport;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Connection;
+
+// The hosts on the local network: a search lists the rooms that answer, and the player joins one of them or an
+// address typed by hand.
+public sealed partial class ConnectionManager
+{
+    /// <summary>The rooms found, one per host address.</summary>
+    public NewNetworkDiscovery Discovery { get; } = new();
+
+    /// <summary>The host-list rows, filled in answer order; rows beyond the rooms found stay hidden.</summary>
+    public Button[] HostRows = [];
+
+    public InputField? AddressField;
+
+    public Text? JoinStatus;
+
+    private DiscoverySearcher? _searcher;
+    private int _rowsShown;
+
+    /// <summary>Asks the local network for hosts, forgetting the rooms listed before.</summary>
+    public void SearchHosts()
+    {
+        Discovery.Clear();
+        _searcher ??= NewSearcher();
+        _searcher.Search(NewNetworkDiscovery.DiscoveryPort);
+        JoinStatus?.Content = Configuration.Constants.GetTranslatedText("Searching For Games...");
+    }
+
+    /// <summary>Joins the host the player typed.</summary>
+    public void JoinTypedAddress() => JoinAddress(AddressField?.Text ?? "");
+
+    /// <summary>Joins a listed room's host.</summary>
+    public void JoinListed(int row)
+    {
+        if (row < Discovery.Rooms.Count)
+            JoinAddress(Discovery.JoinAddresses[Discovery.Rooms[row].Address]);
+    }
+
+    private void JoinAddress(string address)
+    {
+        if (address.Trim().Length == 0)
+        {
+            JoinStatus?.Content = Configuration.Constants.GetTranslatedText("Enter An Address");
+            return;
+        }
+        if (GameServerClient.Singleton is { } transport)
+            transport.Offline = true;
+        Login("Joining " + address.Trim() + "...");
+        LocalHost.Join(EngineLoop.Current, address);
+    }
+
+    private DiscoverySearcher NewSearcher()
+    {
+        var searcher = new DiscoverySearcher();
+        searcher.ResponseReceived += (_, e) =>
+        {
+            if (ReadResponse(e.Payload) is { } response)
+                Discovery.ProcessResponse(response, e.Host);
+        };
+        return searcher;
+    }
+
+    private static DiscoveryResponse? ReadResponse(byte[] payload)
+    {
+        try
+        {
+            return DiscoveryResponse.FromBytes(payload);
+        }
+        catch (Engine.Networking.EndOfPayloadException)
+        {
+            // Another program's answer on the discovery port, or a damaged one: not a host.
+            return null;
+        }
+    }
+
+    /// <summary>Shows one row per room found; the search ends once a new room has come in.</summary>
+    private void RefreshHostList()
+    {
+        _searcher?.Poll();
+        if (Discovery.StopNetDiscovery && _searcher is { IsSearching: true })
+            _searcher.Stop();
+        if (_rowsShown == Discovery.Rooms.Count)
+            return;
+        _rowsShown = Discovery.Rooms.Count;
+        for (var i = 0; i < HostRows.Length; i++)
+        {
+            var shown = i < Discovery.Rooms.Count;
+            HostRows[i].SceneObject.SetActive(shown);
+            if (shown && HostRows[i].GetComponentInChildren<Text>() is { } caption)
+                caption.Content = HostCaption(Discovery.Rooms[i]);
+        }
+    }
+
+    private static string HostCaption(SharedClasses.RoomData room) =>
+        (room.Name.Length > 0 ? room.Name : room.Address) + "   " + room.CurrentPlayers + "/" + room.MaxPlayers +
+        (room.CanJoin ? "" : "   " + Configuration.Constants.GetTranslatedText("Closed"));
+
+    private void StopSearching()
+    {
+        _searcher?.Dispose();
+        _searcher = null;
+    }
+}

@@ -1,0 +1,111 @@
+using Engine.Scenes;
+using Engine.UI;
+using Utilities;
+
+namespace Connection;
+
+/// <summary>
+/// The start-up scene's connecting panel: it covers the screen while the game is online and not connected, or while
+/// a login or an account creation waits for its answer; it offers offline play and local hosts while there is no
+/// connection, and carries the update-required and server-notification panels that replies fill.
+/// </summary>
+public sealed partial class ConnectionManager : Component
+{
+    private const float CheckSeconds = 0.0666667f;
+
+    public static ConnectionManager? Instance { get; private set; }
+
+    public SceneObject? LoadingPanel;
+
+    /// <summary>Cleared the first time the panel sees a connection while the start-up scene is loaded.</summary>
+    public bool FirstConnection = true;
+
+    public Text? LoadingMessage;
+
+    public bool LoginIn;
+    public bool CreatingNewAccount;
+
+    public SceneObject? UpdatePanel;
+    public Text? UpdateHeader;
+    public Text? UpdateText;
+
+    public SceneObject? ServerNotificationPanel;
+    public Text? ServerNotificationHeader;
+    public Text? ServerNotificationBody;
+
+    /// <summary>The button that starts offline play; shown only while there is no connection.</summary>
+    public SceneObject? OfflineButton;
+
+    public float ms150Time;
+
+    /// <summary>The update link the server sent; empty opens the store page.</summary>
+    public string ExternalLink = "";
+
+    /// <summary>Where the update button sends the player when the server named no link.</summary>
+    public const string StorePage = "https://play.google.com/store/apps/details?id=com.tindrel.frontline";
+
+    /// <summary>What the update button opened last; the desktop has no store app to hand it to.</summary>
+    public string? OpenedLink { get; private set; }
+
+    /// <summary>Shows a login's status text and keeps the panel up until its answer, or 30 s.</summary>
+    public void Login(string message) => Wait(message, login: true, 30f);
+
+    /// <summary>Shows an account registration's status text and keeps the panel up until its answer, or 30 s.</summary>
+    public void RegisterAccount(string message) => Wait(message, login: false, 30f);
+
+    public void CreateAccount() => Wait("Creating Account Please Wait...", login: false, 20f);
+
+    public void Clear()
+    {
+        LoginIn = false;
+        CreatingNewAccount = false;
+        OfflineButton?.SetActive(false);
+    }
+
+    public void UpdateApp() => OpenedLink = ExternalLink.Length > 0 ? ExternalLink : StorePage;
+
+    // The newest panel is the live one: the start-up scene's earlier panel went with its scene.
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        StopSearching();
+        if (Instance == this)
+            Instance = null;
+    }
+
+    protected override void Update()
+    {
+        ms150Time += Time.DeltaTime;
+        if (ms150Time < CheckSeconds)
+            return;
+        ms150Time = 0;
+        var transport = GameServerClient.Singleton;
+        var connected = transport is { Connected: true };
+        var online = transport is not { Offline: true };
+        LoadingPanel?.SetActive(online && (!connected || LoginIn || CreatingNewAccount));
+        if (!connected)
+        {
+            LoadingMessage?.Content = Configuration.Constants.GetTranslatedText("Connecting To Server...");
+            OfflineButton?.SetActive(true);
+        }
+        else if (Preload.Instance is { } preload)
+        {
+            FirstConnection = false;
+            if (!preload.SceneObject.ActiveSelf)
+                preload.SceneObject.SetActive(true);
+        }
+        RefreshHostList();
+    }
+
+    private void Wait(string message, bool login, float seconds)
+    {
+        LoadingMessage?.Content = message;
+        if (login)
+            LoginIn = true;
+        else
+            CreatingNewAccount = true;
+        OfflineButton?.SetActive(false);
+        Invoke(nameof(Clear), seconds);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Connection;
+
+/// <summary>
+/// What the start-up scene needs of the network manager: sending a login or a new account with the stored-login
+/// rules, leaving for the main menu or the start-up scene, toasts, and the transport's state. The network manager
+/// serves it in the game; tests hand the scene one that records.
+/// </summary>
+public interface ILoginLink
+{
+    /// <summary>Hashes the credential once, stores the login (kind, verification value, scrambled digest) and sends it.</summary>
+    void QuickLogin(string credential, byte loginType, string verif);
+
+    /// <summary>Creates the account of the stored login kind and logs it in.</summary>
+    void QuickCreateUser(string userName, string credential, byte country, byte[] picture);
+
+    /// <summary>The unscrambled stored credential digest; empty when none is stored.</summary>
+    string StoredCredential { get; }
+
+    /// <summary>Uploads the content catalogue to a server that lacks it.</summary>
+    void SendContentCatalogue();
+
+    /// <summary>The room to rejoin; "0" for none.</summary>
+    string RoomID { set; }
+
+    void LoadMainMenu();
+
+    void LoadPreload();
+
+    void Toast(string text, float seconds);
+
+    void Disconnect();
+
+    void Quit();
+}

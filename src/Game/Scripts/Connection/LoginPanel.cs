@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Connection;
+
+/// <summary>
+/// Builds the scene "Preload": the kept object with the transport and the content tables, the <see cref="Preload"/>
+/// component, the login panel with every login kind, the new-profile form, the own-account notices, and the
+/// connecting panel over them all.
+/// </summary>
+public static class LoginPanel
+{
+    public static readonly Vector2 PanelSize = new(560f, 600f);
+    private const float Width = 480f;
+    private const float HalfWidth = (Width - ScreenKit.Gap) / 2f;
+
+    public static void Build(Engine.Scenes.Scene scene, ILoginLink? link)
+    {
+        var kept = scene.CreateObject("Network Manager");
+        var transport = kept.AddComponent<GameServerClient>();
+        // Connecting is the network manager's work, in the background; a waiting connect would freeze the start.
+        transport.connectOnStart = false;
+        kept.AddComponent<Configuration.Constants>();
+
+        ScreenKit.AddEventSystem(scene);
+        var preload = scene.CreateObject("Preload").AddComponent<Preload>();
+        preload.Link = link;
+        var canvas = ScreenKit.CreateCanvas(scene, "Login Canvas");
+        AddLoginMenu(canvas.Transform, preload);
+        AddCreateAccountMenu(canvas.Transform, preload);
+        preload.BFA_LoginFailedPanel = Notice(canvas.Transform, "Login Failed Panel", "The E-mail Or Password Is Wrong");
+        preload.BFA_CreationFailedPanel = Notice(canvas.Transform, "Creation Failed Panel", "An Account With This E-mail Exists Already");
+        preload.BFA_InvalidAccountPanel = Notice(canvas.Transform, "Invalid Account Panel", "No Account Uses This E-mail");
+        ConnectionPanel.Build(scene, preload);
+    }
+
+    private static void AddLoginMenu(Transform canvas, Preload preload)
+    {
+        var panel = ScreenKit.Panel(canvas, "Login Menu", PanelSize);
+        var t = panel.Transform;
+        ScreenKit.TextRow(t, "Title", 24f, Width, GameScenes.Title, ScreenKit.TitleSize, height: 56f);
+        ScreenKit.TextRow(t, "Subtitle", 84f, Width, Tr("Choose How To Play"), ScreenKit.BodySize, height: 28f).Color = ScreenKit.Palette.Muted;
+        ScreenKit.ButtonRow(t, "Offline Login", 128f, Width, Tr("Play Offline"), primary: true).OnClick += preload.OfflineLogin;
+        ScreenKit.ButtonRow(t, "Guest Login", 184f, Width, Tr("Play As Guest")).OnClick += preload.GuestLogin;
+        var google = ScreenKit.Row(t, "Google Login", 240f, new Vector2(HalfWidth, ScreenKit.RowHeight));
+        google.AnchoredPosition = new Vector2(-(HalfWidth + ScreenKit.Gap) / 2f, -240f);
+        ScreenKit.MakeButton(google, Tr("Google Play Games"), primary: false).OnClick += preload.GPGSLogin;
+        var facebook = ScreenKit.Row(t, "Facebook Login", 240f, new Vector2(HalfWidth, ScreenKit.RowHeight));
+        facebook.AnchoredPosition = new Vector2((HalfWidth + ScreenKit.Gap) / 2f, -240f);
+        ScreenKit.MakeButton(facebook, Tr("Facebook"), primary: false).OnClick += preload.FBLogin;
+
+        ScreenKit.TextRow(t, "Account Heading", 300f, Width, Tr("Your Account"), ScreenKit.BodySize, TextAnchor.MiddleLeft, 28f).Color = ScreenKit.Palette.Accent;
+        preload.BFA_LoginEmail = ScreenKit.FieldRow(t, "E-mail", 332f, Width, Tr("E-mail"));
+        preload.BFA_EmailError = ErrorLine(t, "E-mail Error", 378f);
+        preload.BFA_LoginPassword = ScreenKit.FieldRow(t, "Password", 400f, Width, Tr("Password"), ContentType.Password);
+        preload.BFA_Password_Error = ErrorLine(t, "Password Error", 446f);
+        ScreenKit.ButtonRow(t, "Account Login", 472f, Width, Tr("Log In")).OnClick += preload.BFAccountLogin;
+        preload.Versiontext = ScreenKit.TextRow(t, "Version", 548f, Width, "", ScreenKit.SmallSize, height: 28f);
+        preload.Versiontext.Color = ScreenKit.Palette.Muted;
+        preload.LoginMenu = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
+    }
+
+    private static void AddCreateAccountMenu(Transform canvas, Preload preload)
+    {
+        var panel = ScreenKit.Panel(canvas, "Create Account Menu", new Vector2(PanelSize.X, 300f));
+        var t = panel.Transform;
+        ScreenKit.TextRow(t, "Heading", 24f, Width, Tr("Create Your Profile"), ScreenKit.HeadingSize, height: 40f);
+        preload.Name = ScreenKit.FieldRow(t, "Name", 84f, Width, Tr("Player Name"));
+        preload.Name.CharacterLimit = 20;
+        preload.NameError = ErrorLine(t, "Name Error", 132f);
+        ScreenKit.ButtonRow(t, "Create", 164f, Width, Tr("Create"), primary: true).OnClick += preload.CreateProfile;
+        ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += Preload.ActivateMainCanvas;
+        preload.CreateAccountMenu = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A notice over the login panel with one button that closes it.</summary>
+    private static SceneObject Notice(Transform canvas, string name, string message)
+    {
+        var panel = ScreenKit.Panel(canvas, name, new Vector2(PanelSize.X, 180f));
+        ScreenKit.TextRow(panel.Transform, "Message", 32f, Width, Tr(message), ScreenKit.BodySize, height: 56f);
+        ScreenKit.ButtonRow(panel.Transform, "Close", 112f, 200f, Tr("OK"), primary: true).OnClick += () => panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    internal static Text ErrorLine(Transform parent, string name, float top)
+    {
+        var text = ScreenKit.TextRow(parent, name, top, Width, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft, 22f);
+        text.Color = ScreenKit.Palette.Error;
+        return text;
+    }
+
+    internal static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
+}

@@ -1,0 +1,127 @@
+using Connection.Platform;
+using Engine.Platform;
+using Engine.Timing;
+using Utilities;
+
+namespace Connection;
+
+// The login kinds behind the panel's buttons. Every kind but offline and Facebook ends in the network manager's
+// QuickLogin, which stores the login and sends it; the connecting panel shows the kind's status text meanwhile.
+public sealed partial class Preload
+{
+    /// <summary>The game's own account: e-mail and password, both required.</summary>
+    public void BFAccountLogin()
+    {
+        var email = BFA_LoginEmail?.Text ?? "";
+        var password = BFA_LoginPassword?.Text ?? "";
+        // These two messages are shown as written, untranslated.
+        if (email.Length == 0)
+        {
+            BFA_EmailError?.Content = "This Field Cant Be Empty";
+            return;
+        }
+        BFA_EmailError?.Content = "";
+        if (password.Length == 0)
+        {
+            BFA_Password_Error?.Content = "This Field Cant Be Empty";
+            return;
+        }
+        BFA_Password_Error?.Content = "";
+        ConnectionManager.Instance?.Login("BF Login...");
+        Link?.QuickLogin(password, LoginTypes.BFA, email);
+    }
+
+    /// <summary>Guest play with the device identifier, or with <see cref="DummyID"/> when set.</summary>
+    public void GuestLogin()
+    {
+        if (DummyID.Length == 0)
+        {
+            Link?.QuickLogin(Application.DeviceUniqueIdentifier, LoginTypes.Guest, "");
+            ConnectionManager.Instance?.Login("Guest Login...");
+        }
+        else
+        {
+            Link?.QuickLogin(DummyID, LoginTypes.Guest, "");
+            ConnectionManager.Instance?.Login("Dummy Login...");
+        }
+    }
+
+    /// <summary>The games service: sign in first, then log in with a fresh server auth code.</summary>
+    public void GPGSLogin()
+    {
+        if (!PlayServiceAuthenticated)
+        {
+            GamesService.Authenticate(ProcessAuthentication);
+            return;
+        }
+        ConnectionManager.Instance?.Login("Google Login...");
+        GamesService.RequestServerSideAccess(true, code => Link?.QuickLogin("", LoginTypes.Google, code));
+    }
+
+    public void ProcessAuthentication(SignInStatus status)
+    {
+        if (status == SignInStatus.Success)
+        {
+            PlayServiceAuthenticated = true;
+            GPGSLogin();
+            return;
+        }
+        PlayServiceAuthenticated = false;
+        Funcs.Log("Login Unsuccessful");
+        Link?.Toast(Configuration.Constants.GetTranslatedText("Google Play Games Failed To Authenticate"), 8);
+    }
+
+    /// <summary>Offline play: this device hosts, and its in-process server logs the player in.</summary>
+    public void OfflineLogin()
+    {
+        var loop = EngineLoop.Current;
+        LocalHost.StopAll(loop);
+        PlayerPrefs.SetBool("AutoLogin", false);
+        ConnectionManager.Instance?.Login("Offline Login...");
+        if (GameServerClient.Singleton is { } transport)
+            transport.Offline = true;
+        LocalHost.StartHost(loop);
+        PlayerPrefs.SetString(StoredCredentialKey, "");
+        PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
+        PlayerPrefs.SetString("Verif", "");
+    }
+
+    /// <summary>The Facebook kind has no sign-in: it only shows its status text until the panel's time-out.</summary>
+    public void FBLogin() => ConnectionManager.Instance?.Login("Facebook Login...");
+
+    /// <summary>Leaves offline play and drops the connection; the network manager connects again by itself.</summary>
+    public void CancelAccountCreation()
+    {
+        LocalHost.StopAll(EngineLoop.Current);
+        if (GameServerClient.Singleton is { } transport)
+        {
+            transport.Offline = false;
+            if (transport.Connected)
+                transport.Disconnect();
+        }
+    }
+
+    /// <summary>Back from the new-profile form to the login panel.</summary>
+    public static void ActivateMainCanvas()
+    {
+        if (Instance is not { } preload)
+            return;
+        preload.LoginMenu?.SetActive(true);
+        preload.CreateAccountMenu?.SetActive(false);
+    }
+
+    /// <summary>The new-profile form's button: creates the account of the stored login kind under the name typed.</summary>
+    public void CreateProfile()
+    {
+        var name = Name?.Text.Trim() ?? "";
+        Error = name.Length == 0;
+        if (Error)
+        {
+            NameError?.Content = Configuration.Constants.GetTranslatedText("This Field Cant Be Empty");
+            return;
+        }
+        NameError?.Content = "";
+        ConnectionManager.Instance?.CreateAccount();
+        Link?.QuickCreateUser(name, Link.StoredCredential, 0, []);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using System.Runtime.CompilerServices;
+using Engine.Networking.HostClient;
+using Engine.Timing;
+
+namespace Connection;
+
+/// <summary>
+/// This device's run of the host/client layer: the host that offline play starts (its player object is the
+/// in-process server, which boots and logs the local player in), or the client that joins a host on the local
+/// network. One per device; it outlives scene loads because it hangs off the device's engine loop.
+/// </summary>
+public static class LocalHost
+{
+    /// <summary>The game port a host listens on; another free port when it is taken.</summary>
+    public const int GamePort = 47778;
+
+    private static readonly ConditionalWeakTable<EngineLoop, Run> s_runs = new();
+
+    public static bool IsHosting(EngineLoop loop) => RunOf(loop).Host is { IsActive: true };
+
+    /// <summary>The host of this device while it hosts.</summary>
+    public static NetworkHost? HostOf(EngineLoop loop) => RunOf(loop).Host;
+
+    /// <summary>Starts hosting on this device, after stopping whatever ran before. False when no port could be had.</summary>
+    public static bool StartHost(EngineLoop loop)
+    {
+        StopAll(loop);
+        var host = new NetworkHost(OfflineServer.CreateCatalog(), loop);
+        if (!host.Start(GamePort) && !host.Start(0))
+        {
+            host.Dispose();
+            return false;
+        }
+        RunOf(loop).Host = host;
+        return true;
+    }
+
+    /// <summary>Joins the host at <paramref name="address"/> ("host" or "host:port"), after stopping whatever ran before.</summary>
+    public static void Join(EngineLoop loop, string address, Action<Exception?>? completed = null)
+    {
+        StopAll(loop);
+        var (hostName, port) = SplitAddress(address);
+        var client = new NetworkClient(OfflineServer.CreateCatalog(), loop);
+        RunOf(loop).Client = client;
+        client.ConnectInBackground(hostName, port, completed);
+    }
+
+    /// <summary>Answers local-network searches with the room that <paramref name="activeRoom"/> names, under the setting "RoomName".</summary>
+    public static bool Advertise(EngineLoop loop, Func<ServerBase.Room?> activeRoom)
+    {
+        if (RunOf(loop).Host is not { IsActive: true } host)
+            return false;
+        var uri = "127.0.0.1:" + host.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return host.StartAdvertising(NewNetworkDiscovery.DiscoveryPort, asking =>
+        {
+            var name = PlayerPrefs.HasKey("RoomName") ? PlayerPrefs.GetString("RoomName") : "";
+            return NewNetworkDiscovery.ProcessRequest(activeRoom(), uri, name)?.ToBytes();
+        });
+    }
+
+    /// <summary>Stops the host, its server and the client, dropping every connection.</summary>
+    public static void StopAll(EngineLoop loop)
+    {
+        var run = RunOf(loop);
+        run.Host?.Dispose();
+        run.Client?.Dispose();
+        run.Host = null;
+        run.Client = null;
+    }
+
+    /// <summary>"host:port" or a bare host, which takes the game port.</summary>
+    public static (string Host, int Port) SplitAddress(string address)
+    {
+        var text = address.Trim();
+        var colon = text.LastIndexOf(':');
+        if (colon > 0 && int.TryParse(text.AsSpan(colon + 1), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out var port) && port is > 0 and <= IPEndPoint.MaxPort)
+            return (text[..colon], port);
+        return (text, GamePort);
+    }
+
+    private static Run RunOf(EngineLoop loop) => s_runs.GetOrCreateValue(loop);
+
+    private sealed class Run
+    {
+        public NetworkHost? Host;
+        public NetworkClient? Client;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace SceneSetup;
+
+/// <summary>
+/// The building blocks of the game's own screens, so that every panel shares one palette, one font size scale and
+/// one spacing. Screens are laid out on a canvas 720 units high whatever the window: a panel centred on it fits
+/// both wide (16:9) and square-ish (4:3) windows.
+/// </summary>
+public static class ScreenKit
+{
+    /// <summary>The canvas height in units; its width follows the window's shape (1280 at 16:9, 960 at 4:3).</summary>
+    public const float ReferenceHeight = 720f;
+
+    public const int TitleSize = 40;
+    public const int HeadingSize = 28;
+    public const int BodySize = 20;
+    public const int SmallSize = 16;
+
+    /// <summary>Height of buttons and input fields, and the gap between stacked rows.</summary>
+    public const float RowHeight = 44f;
+    public const float Gap = 12f;
+
+    /// <summary>The screens' colours: dark slate surfaces, one warm accent, light text.</summary>
+    public static class Palette
+    {
+        public static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.2f);
+        public static readonly Color Panel = new(0.11f, 0.13f, 0.17f, 0.94f);
+        public static readonly Color Surface = new(0.2f, 0.23f, 0.29f);
+        public static readonly Color Accent = new(0.95f, 0.72f, 0.29f);
+        public static readonly Color Text = new(0.93f, 0.94f, 0.96f);
+        public static readonly Color Muted = new(0.6f, 0.64f, 0.7f);
+        public static readonly Color Error = new(0.96f, 0.45f, 0.4f);
+    }
+
+    /// <summary>A screen's root canvas with its scaler.</summary>
+    public static Canvas CreateCanvas(Engine.Scenes.Scene scene, string name, int sortOrder = 0)
+    {
+        var canvas = Canvas.Create(scene, name, sortOrder);
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.Mode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, ReferenceHeight);
+        scaler.MatchWidthOrHeight = 1f;
+        return canvas;
+    }
+
+    /// <summary>The event system that feeds a scene's canvases pointers and keys; one per scene.</summary>
+    public static EventSystem AddEventSystem(Engine.Scenes.Scene scene) => scene.CreateObject("Event System").AddComponent<EventSystem>();
+
+    /// <summary>A rectangle of <paramref name="size"/> whose centre sits <paramref name="offset"/> from its parent's centre (y up).</summary>
+    public static RectTransform Centred(Transform parent, string name, Vector2 size, Vector2 offset = default)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+
+    /// <summary>A rectangle hung from its parent's top edge, centred across it, <paramref name="top"/> units down.</summary>
+    public static RectTransform Row(Transform parent, string name, float top, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 1f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(0f, -top);
+        return rect;
+    }
+
+    public static RectTransform Fill(Transform parent, string name)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>A shade over the whole screen that also keeps the pointer from what lies under it.</summary>
+    public static RectTransform Cover(Transform parent, string name)
+    {
+        var rect = Fill(parent, name);
+        rect.SceneObject.AddComponent<Image>().Color = Palette.Shade;
+        return rect;
+    }
+
+    /// <summary>A panel surface of <paramref name="size"/>, centred.</summary>
+    public static RectTransform Panel(Transform parent, string name, Vector2 size, Vector2 offset = default)
+    {
+        var rect = Centred(parent, name, size, offset);
+        rect.SceneObject.AddComponent<Image>().Color = Palette.Panel;
+        var rim = Row(rect.Transform, "Accent Rim", 0f, new Vector2(size.X, 4f));
+        rim.SceneObject.AddComponent<Image>().Color = Palette.Accent;
+        return rect;
+    }
+
+    public static Text Label(RectTransform rect, string content, int size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = Palette.Text;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    public static Text TextRow(Transform parent, string name, float top, float width, string content, int size,
+        TextAnchor alignment = TextAnchor.MiddleCenter, float height = RowHeight) =>
+        Label(Row(parent, name, top, new Vector2(width, height)), content, size, alignment);
+
+    /// <summary>A button with its caption; <paramref name="primary"/> ones wear the accent colour.</summary>
+    public static Button ButtonRow(Transform parent, string name, float top, float width, string caption, bool primary = false) =>
+        MakeButton(Row(parent, name, top, new Vector2(width, RowHeight)), caption, primary);
+
+    public static Button MakeButton(RectTransform rect, string caption, bool primary)
+    {
+        var surface = rect.SceneObject.AddComponent<Image>();
+        surface.Color = primary ? Palette.Accent : Palette.Surface;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = surface;
+        var text = Label(Fill(rect.Transform, "Caption"), caption, BodySize);
+        text.Color = primary ? Palette.Panel : Palette.Text;
+        return button;
+    }
+
+    /// <summary>A one-line field with a muted placeholder.</summary>
+    public static InputField FieldRow(Transform parent, string name, float top, float width, string placeholder,
+        ContentType contentType = ContentType.Standard)
+    {
+        var rect = Row(parent, name, top, new Vector2(width, RowHeight));
+        var surface = rect.SceneObject.AddComponent<Image>();
+        surface.Color = Palette.Surface;
+        var field = rect.SceneObject.AddComponent<InputField>();
+        field.TargetGraphic = surface;
+        field.ContentType = contentType;
+        var hint = Label(Inset(rect.Transform, "Placeholder"), placeholder, BodySize, TextAnchor.MiddleLeft);
+        hint.Color = Palette.Muted;
+        field.Placeholder = hint;
+        field.TextComponent = Label(Inset(rect.Transform, "Text"), "", BodySize, TextAnchor.MiddleLeft);
+        return field;
+    }
+
+    private static RectTransform Inset(Transform parent, string name)
+    {
+        var rect = Fill(parent, name);
+        rect.OffsetMin = new Vector2(12f, 0f);
+        rect.OffsetMax = new Vector2(-12f, 0f);
+        return rect;
+    }
+}

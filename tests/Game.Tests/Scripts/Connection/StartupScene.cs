@@ -1,0 +1,62 @@
+using Connection;
+using Engine.Timing;
+using Game.Tests.BFTools;
+using SceneSetup;
+
+namespace Game.Tests.Scripts.Connection;
+
+/// <summary>The start-up scene on its own loop and data folder, with a link that records what it was asked to do.</summary>
+public sealed class StartupScene : IDisposable
+{
+    private readonly DataFolderScope _data = new();
+
+    public StartupScene()
+    {
+        PlayerPrefs.Load();
+        Loop = new EngineLoop(new ManualClock());
+        GameScenes.Register(Loop, scene => LoginPanel.Build(scene, Link));
+        GameScenes.Start(Loop.Scenes);
+        StepUntil(() => Loop.Scenes.ActiveSceneName == GameScenes.Preload && Preload.Instance is { } live && live.Link == Link);
+    }
+
+    public EngineLoop Loop { get; }
+
+    public RecordingLink Link { get; } = new();
+
+    public Preload Preload => Preload.Instance!;
+
+    public ConnectionManager Connection => Loop.Scenes.FindObjectOfType<ConnectionManager>()!;
+
+    public void Step(int frames = 1) => Loop.Step(frames, 1f / 30f);
+
+    public void StepUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 300 && !condition(); i++)
+            Step();
+        Assert.True(condition(), "The condition did not come true within 300 frames.");
+    }
+
+    public void Dispose()
+    {
+        LocalHost.StopAll(Loop);
+        _data.Dispose();
+    }
+}
+
+public sealed class RecordingLink : ILoginLink
+{
+    public List<(string Credential, byte Kind, string Verif)> Logins { get; } = [];
+    public List<(string Text, float Seconds)> Toasts { get; } = [];
+    public List<string> Calls { get; } = [];
+    public string StoredCredential { get; set; } = "";
+    public string RoomID { get; set; } = "";
+
+    public void QuickLogin(string credential, byte loginType, string verif) => Logins.Add((credential, loginType, verif));
+    public void QuickCreateUser(string userName, string credential, byte country, byte[] picture) => Calls.Add("create " + userName);
+    public void SendContentCatalogue() => Calls.Add("catalogue");
+    public void LoadMainMenu() => Calls.Add("main menu");
+    public void LoadPreload() => Calls.Add("preload");
+    public void Toast(string text, float seconds) => Toasts.Add((text, seconds));
+    public void Disconnect() => Calls.Add("disconnect");
+    public void Quit() => Calls.Add("quit");
+}
