@@ -1,24 +1,10 @@
-using System.Collections.Frozen;
 using System.Numerics;
 using Engine.Networking;
 using Functions;
-using EngineLog = Engine.Diagnostics.Log;
 
 // How the bulk reader passes blocks on, whom a sender may speak for, and where bodies may be read.
 public partial class ServerBase
 {
-    /// <summary>
-    /// The senders' own aim, stance, animation, sound and vehicle-control state: blocks of these sub-tags go on
-    /// unchanged to every member but the sender; the server reads nothing in them.
-    /// </summary>
-    private static readonly FrozenSet<ushort> RelayedSyncTags = new ushort[]
-    {
-        Tags.SyncAim, Tags.SyncChangedValuesFast, Tags.SyncFocus, Tags.SyncAiming, Tags.SyncState, Tags.SyncClimbing,
-        Tags.Sync_Vehichle_Shoot, Tags.CmdSync_V_Throttle, Tags.SyncLift, Tags.SetAnimValues, Tags.SetAnimState,
-        Tags.PlaySound, Tags.SyncLeanState, Tags.CancelReload, Tags.NetJump, Tags.NetSlide, Tags.SendNetObjData,
-        Tags.SyncVCam,
-    }.ToFrozenSet();
-
     /// <summary>Writes a passed-on block's body.</summary>
     private delegate void BlockBodyWriter<TState>(MessageWriter writer, in TState state);
 
@@ -75,7 +61,7 @@ public partial class ServerBase
 
     /// <summary>The one line logged for a block that named a player its sender may not act for.</summary>
     private static void LogRefusedActor(in BulkBlock block, ushort tag, Player? named) =>
-        EngineLog.Warning("Ignoring A Bulk Block With Tag : " + tag + " : " + TagName(tag) + " From Player " + block.Sender.UID
+        Funcs.LogWarning("Ignoring A Bulk Block With Tag : " + tag + " : " + TagName(tag) + " From Player " + block.Sender.UID
             + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
 
     /// <summary>Fails the block when a record ran past the body's end into the next block.</summary>
@@ -95,7 +81,7 @@ public partial class ServerBase
 
     /// <summary>A position packed in the stage box of the room's map: the 64-bit form, or the 32-bit with <paramref name="HQ"/> false.</summary>
     private static Vector3 ReadStagePosition(MessageReader reader, Room room, bool HQ) =>
-        Funcs.ReadCompressedPosition(reader, room.MinStageLenght, room.MaxStageLenght, HQ);
+        Funcs.ReadCompressedPosition(reader, room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght, HQ);
 
     /// <summary>The room's player with user id <paramref name="UID"/>; a block naming a player not in the room fails.</summary>
     private static Player RoomPlayerByUID(Room room, uint UID)

@@ -70,11 +70,11 @@ public partial class ServerBase
             return;
         }
         var weapon = player.currentWeapon;
-        ref ushort spare = ref player.WeaponClips[player.currentWeaponSlot];
+        ushort spare = weapon.WeaponClip;
         if (weapon.WeaponAmmo >= weapon.AmmoCapacity || spare == 0)
             return;
         weapon.WeaponAmmo++;
-        spare--;
+        weapon.WeaponClip = (ushort)(spare - 1);
         PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID));
     }
 

@@ -1,7 +1,6 @@
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
-using EngineLog = Engine.Diagnostics.Log;
 
 // The server's reader of the bulk messages that clients send once per frame: it applies their transform, vehicle,
 // object, bullet, ammunition and spectator blocks to the sender's room and passes blocks on to the other members
@@ -15,6 +14,16 @@ public partial class ServerBase
     /// One block being read: its sender, the sender's room, where the body ends, and how passed-on blocks travel.
     /// </summary>
     private readonly record struct BulkBlock(Player Sender, Room Room, int Client, int SendMode, ushort Frame, int End);
+
+    /// <summary>The dispatcher's entry for a client's frame of small state; a sender with no player has nothing to apply.</summary>
+    private static bool ServeBulkMessage(int client, Player? player, MessageReceivedEventArgs e)
+    {
+        if (e.Tag != Tags.SendBulkMessage)
+            return false;
+        if (player is not null)
+            ReadBulkMessage(client, player, e.GetMessage().GetReader(), e.SendMode);
+        return true;
+    }
 
     /// <summary>
     /// Reads one <see cref="Tags.SendBulkMessage"/> from <paramref name="client"/>, whose player is
@@ -33,9 +42,9 @@ public partial class ServerBase
             (blockReader, subTag, bodyLength) => ReadBulkMessage(blockReader, subTag, P, client, sendMode, bodyLength, frame),
             out _);
         if (result == BulkWalkResult.ZeroLength)
-            EngineLog.Warning("Sending 0 Lenght Bulk Message");
+            Funcs.LogWarning("Sending 0 Lenght Bulk Message");
         else if (result != BulkWalkResult.Completed)
-            EngineLog.Warning("Dropping The Rest Of A Bulk Message With A Bad Block Lenght : " + result);
+            Funcs.LogWarning("Dropping The Rest Of A Bulk Message With A Bad Block Lenght : " + result);
     }
 
     /// <summary>
@@ -72,8 +81,8 @@ public partial class ServerBase
         }
         catch (Exception exception)
         {
-            EngineLog.Error("Error While Processing Bulk Message With Tag : " + Tag + " : " + TagName(Tag));
-            EngineLog.Exception(exception, "Bulk Message Error");
+            Funcs.LogError("Error While Processing Bulk Message With Tag : " + Tag + " : " + TagName(Tag));
+            Funcs.LogException(exception);
         }
     }
 
@@ -112,7 +121,7 @@ public partial class ServerBase
                 SyncVehichleCameraModes(reader, block);
                 break;
             default:
-                if (RelayedSyncTags.Contains(tag))
+                if (ForwardMessageToOtherClients(tag))
                     PassOnReceived(reader, tag, block, reader.Position);
                 break;
         }

@@ -1,3 +1,4 @@
+using Functions;
 using Engine.Networking;
 
 public partial class ServerBase
@@ -40,12 +41,12 @@ public partial class ServerBase
             c.CoinPurchases = ReadTable(reader, null, ReadCoinBundle);
             c.XPCards = ReadTable(reader, null, ReadPricedItem);
             c.Ammo = ReadTable(reader, null, (r, _) => AmmoInfo.ReadStored(r));
-            c.Scopes = ReadTable(reader, null, (r, _) => ItemInfo.ReadStored(r));
-            c.Muzzles = ReadTable(reader, null, (r, _) => ItemInfo.ReadStored(r));
-            c.Foregrips = ReadTable(reader, null, (r, _) => ItemInfo.ReadStored(r));
-            c.Stocks = ReadTable(reader, null, (r, _) => ItemInfo.ReadStored(r));
-            c.Lasers = ReadTable(reader, null, (r, _) => ItemInfo.ReadStored(r));
-            c.Mags = ReadTable(reader, null, (r, _) => ItemInfo.ReadStored(r));
+            c.Scopes = ReadTable(reader, null, (r, _) => Funcs.ReadItemInfo(r));
+            c.Muzzles = ReadTable(reader, null, (r, _) => Funcs.ReadItemInfo(r));
+            c.Foregrips = ReadTable(reader, null, (r, _) => Funcs.ReadItemInfo(r));
+            c.Stocks = ReadTable(reader, null, (r, _) => Funcs.ReadItemInfo(r));
+            c.Lasers = ReadTable(reader, null, (r, _) => Funcs.ReadItemInfo(r));
+            c.Mags = ReadTable(reader, null, (r, _) => Funcs.ReadItemInfo(r));
             return c;
         }
 

@@ -15,7 +15,10 @@ public partial class ServerBase
     /// nothing is checked before them: each handler checks the player, room or tables it needs, and a handler that
     /// fails is caught by the dispatcher.
     /// </summary>
-    private static readonly RequestGroup[] ServedRequests = [];
+    private static readonly RequestGroup[] ServedRequests =
+    [
+        ServeBulkMessage,
+    ];
 
     /// <summary>The delivery and sender of one client message handed to the dispatcher.</summary>
     public readonly struct MessageReceivedEventArgs(Message message, SendMode sendMode, int client)

@@ -1,5 +1,3 @@
-using Engine.Networking;
-
 public partial class ServerBase
 {
     /// <summary>A shop or backpack item: emotes, takedowns, charms, stickers, crates, coin bundles, XP cards and attachment kinds.</summary>
@@ -16,9 +14,6 @@ public partial class ServerBase
         public float Lifetime;
 
         public uint AmmountToGive;
-
-        /// <summary>The stored form: the backpack space as one byte.</summary>
-        public static ItemInfo ReadStored(MessageReader reader) => new() { BackPackSpace = reader.ReadByte() };
     }
 
     /// <summary>A gadget a player can place or throw (sentry, mine, toy car …).</summary>

@@ -34,15 +34,40 @@ public partial class LayeringTests
     public void Server_and_shared_code_never_names_a_client_type(string folder)
     {
         var gameRoot = Path.Combine(RepositoryRoot, "src", "Game");
-        var clientTypes = SourceFiles(Path.Combine(gameRoot, "Scripts"))
+        string[] serverFolders = ["OfflineServer", "SharedFiles", "Resolvers"];
+        // A name the server side declares itself (its own Funcs, WeaponInfo or Skin) means its own type there.
+        var serverTypes = serverFolders
+            .SelectMany(f => SourceFiles(Path.Combine(gameRoot, f)))
             .SelectMany(file => TypeDeclaration().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
+            .ToHashSet();
+        var clientTypes = SourceFiles(Path.Combine(gameRoot, "Scripts"))
+            .SelectMany(file => TopLevelTypeDeclaration().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
+            .Where(name => !serverTypes.Contains(name))
             .ToHashSet();
 
         var offences =
             from file in SourceFiles(Path.Combine(gameRoot, folder))
-            from word in Identifier().Matches(StripCommentsAndStrings(File.ReadAllText(file))).Select(m => m.Value)
+            from word in UnqualifiedIdentifier().Matches(StripCommentsAndStrings(File.ReadAllText(file))).Select(m => m.Value)
             where clientTypes.Contains(word)
             select $"{Path.GetRelativePath(gameRoot, file)} names {word}";
+
+        Assert.Empty(offences.Distinct());
+    }
+
+    [Fact]
+    public void Server_and_shared_code_never_imports_a_client_namespace()
+    {
+        var gameRoot = Path.Combine(RepositoryRoot, "src", "Game");
+        var clientNamespaces = SourceFiles(Path.Combine(gameRoot, "Scripts"))
+            .SelectMany(file => NamespaceDeclaration().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
+            .ToHashSet();
+
+        var offences =
+            from folder in new[] { "OfflineServer", "SharedFiles", "Resolvers" }
+            from file in SourceFiles(Path.Combine(gameRoot, folder))
+            from name in UsingDirective().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value)
+            where clientNamespaces.Contains(name)
+            select $"{Path.GetRelativePath(gameRoot, file)} uses {name}";
 
         Assert.Empty(offences.Distinct());
     }
@@ -81,8 +106,19 @@ public partial class LayeringTests
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record)\s+(?<name>[A-Za-z_][A-Za-z0-9_]*)")]
     private static partial Regex TypeDeclaration();
 
-    [GeneratedRegex(@"\b[A-Za-z_][A-Za-z0-9_]*\b")]
-    private static partial Regex Identifier();
+    // Types declared at the top level of a file (not nested inside another type).
+    [GeneratedRegex(@"^(?:(?:public|internal|sealed|static|abstract|partial|readonly|ref)\s+)*(?:class|struct|interface|enum|record)\s+(?<name>[A-Za-z_][A-Za-z0-9_]*)", RegexOptions.Multiline)]
+    private static partial Regex TopLevelTypeDeclaration();
+
+    // An identifier that is not a member access (not right after a dot).
+    [GeneratedRegex(@"(?<![.\w])[A-Za-z_][A-Za-z0-9_]*\b")]
+    private static partial Regex UnqualifiedIdentifier();
+
+    [GeneratedRegex(@"^namespace\s+(?<name>[A-Za-z_][A-Za-z0-9_.]*)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceDeclaration();
+
+    [GeneratedRegex(@"^using\s+(?:static\s+)?(?<name>[A-Za-z_][A-Za-z0-9_.]*)\s*;", RegexOptions.Multiline)]
+    private static partial Regex UsingDirective();
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:\\.|[^""\\])*""", RegexOptions.Singleline)]
     private static partial Regex CommentOrString();

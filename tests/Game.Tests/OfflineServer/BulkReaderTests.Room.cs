@@ -23,13 +23,15 @@ internal sealed class BulkRoom : IDisposable
 
     public BulkRoom()
     {
-        _logScope = Log.RedirectThread(new CaptureSink(_log));
+        _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
+        // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
+        MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
+        WeaponInfos = [new WeaponInfo()];
         Room = new Room
         {
             Hoster = HostConnection,
             clients = [HostConnection, SecondConnection, ThirdConnection],
-            MinStageLenght = new Vector3(-100f),
-            MaxStageLenght = new Vector3(100f),
+            UseInBuiltAmmo = true,
         };
         Host = Join(1, 100, HostConnection);
         Second = Join(2, 200, SecondConnection);
@@ -96,7 +98,8 @@ internal sealed class BulkRoom : IDisposable
 
     private Player Join(byte RUID, uint UID, int? connection)
     {
-        var player = new Player(RUID) { RUID = RUID, UID = UID, client = connection, room = Room };
+        var player = new Player(RUID) { RUID = RUID, client = connection, room = Room };
+        player.Data.PublicInfo.UniquePlayerID = UID;
         Room.PlayersArr[RUID] = player;
         Room.players[UID] = player;
         Room.Bullets[RUID] = new Bullet?[Room.BulletSlotsPerOwner];

@@ -4,6 +4,7 @@ using static Game.Tests.OfflineServer.BulkRoom;
 
 namespace Game.Tests.OfflineServer;
 
+[Collection(GameTablesCollection.Name)]
 public class BulkReaderStateTests
 {
     // position (1, 2, 0) as three f32 | rotation (0, 0, 0, 1) as four f32
@@ -70,12 +71,12 @@ public class BulkReaderStateTests
         using var room = new BulkRoom();
         var weapon = room.Second.currentWeapon;
         (weapon.WeaponAmmo, weapon.AmmoCapacity) = (loaded, magazine);
-        room.Second.WeaponClips[room.Second.currentWeaponSlot] = spare;
+        room.Second.currentWeapon.WeaponClip = spare;
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.AddBullet, "000000C8"));
 
         Assert.Equal(loadedAfter, weapon.WeaponAmmo);
-        Assert.Equal(spareAfter, room.Second.WeaponClips[room.Second.currentWeaponSlot]);
+        Assert.Equal(spareAfter, room.Second.currentWeapon.WeaponClip);
         // length 0008 | sub-tag 00AF | user id 000000C8
         Assert.Equal(passed ? "2R:" + "0008" + "00AF" + "000000C8" : "", room.AllPending());
     }
@@ -91,7 +92,7 @@ public class BulkReaderStateTests
         foreach (var player in new[] { room.Third, room.Bot })
         {
             (player.currentWeapon.WeaponAmmo, player.currentWeapon.AmmoCapacity) = (0, 30);
-            player.WeaponClips[player.currentWeaponSlot] = 5;
+            player.currentWeapon.WeaponClip = 5;
         }
 
         room.Receive(sender, SendMode.Reliable, 0, (Tags.AddBullet, UID));

@@ -3,6 +3,7 @@ using static Game.Tests.OfflineServer.BulkRoom;
 
 namespace Game.Tests.OfflineServer;
 
+[Collection(GameTablesCollection.Name)]
 public class BulkReaderWalkTests
 {
     public static TheoryData<ushort> RelayedSyncTags =>

@@ -5,6 +5,7 @@ using static Game.Tests.OfflineServer.BulkRoom;
 
 namespace Game.Tests.OfflineServer;
 
+[Collection(GameTablesCollection.Name)]
 public class BulkReaderTests
 {
     // A soldier record: flags 01 (position) | room id | packed position.

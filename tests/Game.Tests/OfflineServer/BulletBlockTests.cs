@@ -6,6 +6,7 @@ using static ServerBase;
 
 namespace Game.Tests.OfflineServer;
 
+[Collection(GameTablesCollection.Name)]
 public class BulletBlockTests
 {
     // Shot header: owner 02 | spawn quartet (player bullet, barrel 1, server-run) 14 | ammo 05 | slot 03

@@ -1,0 +1,101 @@
+using Engine.Assets;
+
+namespace Utilities;
+
+public static partial class Extensions
+{
+    // One load per reference object (not per address): the engine's registry shares the load of an address between
+    // references, this map decides which load a reference's callers are served from.
+    private static readonly Dictionary<AssetReference, AssetHandle> assetHandles = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Loads the referenced asset once and calls back with it as a <typeparamref name="T"/>, or with null when the
+    /// reference is empty, the load failed or the asset is of another type; at once when the load is already done.
+    /// </summary>
+    /// <remarks>A failed load is reported once, by the loader's error line, and keeps answering null until released.</remarks>
+    public static void LoadAssetAsync<T>(this AssetReference assetReference, Action<T?> onLoaded) where T : class
+    {
+        if (assetReference.Address.Length == 0)
+        {
+            Funcs.LogError("Invalid asset reference: the asset id '" + assetReference.Address + "' is empty");
+            onLoaded(null);
+            return;
+        }
+
+        if (!assetHandles.TryGetValue(assetReference, out var handle))
+        {
+            handle = assetReference.OperationHandle ?? assetReference.StartLoad();
+            assetHandles[assetReference] = handle;
+        }
+        handle.OnCompleted(done => onLoaded(done.Result as T));
+    }
+
+    /// <summary>Loads the referenced asset before returning; null when empty, failed or of another type.</summary>
+    /// <remarks>A failed blocking load is not kept, so the next request tries again.</remarks>
+    public static T? LoadAssetSync<T>(this AssetReference assetReference) where T : class
+    {
+        if (assetReference.Address.Length == 0)
+        {
+            Funcs.LogError("Invalid asset reference: the asset id '" + assetReference.Address + "' is empty");
+            return null;
+        }
+
+        if (assetHandles.TryGetValue(assetReference, out var cached))
+        {
+            assetReference.WaitForCompletion();
+            return cached.Result as T;
+        }
+
+        AssetHandle handle;
+        if (assetReference.OperationHandle is { } own)
+        {
+            assetReference.WaitForCompletion();
+            handle = own;
+        }
+        else
+        {
+            handle = assetReference.LoadNow();
+        }
+
+        if (handle.Status != AssetStatus.Succeeded)
+        {
+            assetReference.ReleaseLoad();
+            return null;
+        }
+        assetHandles[assetReference] = handle;
+        return handle.Result as T;
+    }
+
+    /// <summary>Gives the reference's load back; the next request loads the asset again.</summary>
+    public static void ReleaseAsset(this AssetReference assetReference)
+    {
+        if (assetHandles.Remove(assetReference))
+            assetReference.ReleaseLoad();
+    }
+
+    public static void ReleaseAllAssets()
+    {
+        foreach (var reference in assetHandles.Keys)
+            reference.ReleaseLoad();
+        assetHandles.Clear();
+    }
+
+    /// <summary>
+    /// The index of the first entry naming the same asset, or −1; an empty reference matches nothing.
+    /// </summary>
+    public static int IndexOfAR(this IReadOnlyList<AssetReference> ARL, AssetReference assetReference)
+    {
+        if (assetReference.Address.Length == 0)
+            return -1;
+        var key = assetReference.RuntimeKey.ToString();
+        for (int i = 0; i < ARL.Count; i++)
+        {
+            if (ARL[i].RuntimeKey.ToString() == key)
+                return (ushort)i;
+        }
+        return -1;
+    }
+
+    public static bool ContainsAR(this IReadOnlyList<AssetReference> ARL, AssetReference assetReference) =>
+        IndexOfAR(ARL, assetReference) >= 0;
+}
