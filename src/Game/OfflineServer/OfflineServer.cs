@@ -120,6 +120,7 @@ public partial class OfflineServer : ServerBase
         Funcs.Log("ID : " + player.ID);
         player.client = ConnectionId(own);
         AddPlayer(ConnectionId(own), player);
+        InvokeRepeating(nameof(BotUpdate), 1f, 6f);
     }
 
     /// <summary>On a joining device: waits for a map download, or marks the host's published room ready to join.</summary>

@@ -18,6 +18,8 @@ public partial class ServerBase
     private static readonly RequestGroup[] ServedRequests =
     [
         ServeBulkMessage,
+        ServeGroupRequests,
+        ServeRoomRequests,
     ];
 
     /// <summary>The delivery and sender of one client message handed to the dispatcher.</summary>

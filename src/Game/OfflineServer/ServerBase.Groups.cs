@@ -19,6 +19,18 @@ public partial class ServerBase
         _ => 5,
     };
 
+    /// <summary>
+    /// The maps a party falls back to: the built-in maps shown for battle royale, or for the other matches; map 0
+    /// when the map table offers none.
+    /// </summary>
+    public static ushort[] DefaultMaps(bool battleRoyal)
+    {
+        ushort[] maps = [.. MapInfos.Select((map, id) => (map, id: (ushort)id))
+            .Where(m => battleRoyal ? m.map.ShowInBR : m.map.ShowInMP)
+            .Select(m => m.id)];
+        return maps.Length > 0 ? maps : [0];
+    }
+
     public static bool IsCustomKind(ushort matchMode) => matchMode is MatchModes.Custom or MatchModes.CustomBR;
 
     public static bool IsBattleRoyalKind(ushort matchMode) => matchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
@@ -60,8 +72,14 @@ public partial class ServerBase
         }
         if (GroupOf(player) is { } current && current != group)
             RemoveFromGroup(uid);
-        AddMember(group, player);
+        EnterGroup(group, player);
+    }
 
+    /// <summary>Adds the player to the party; the joiner gets the whole party, the others the joiner's id and voice switches.</summary>
+    public static void EnterGroup(Group group, Player player)
+    {
+        uint uid = player.UID;
+        AddMember(group, player);
         using var toOthers = MessageWriter.Create();
         WriteJoiner(toOthers, player);
         var othersMessage = Message.Create(Tags.JoinGroup, toOthers);

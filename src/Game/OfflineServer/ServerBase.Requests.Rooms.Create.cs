@@ -90,7 +90,7 @@ public partial class ServerBase
         int builtIn = settings.MapIDs.Count, custom = settings.CMapIDs.Count;
         if (builtIn == 0 && custom == 0)
         {
-            settings.MapIDs = [.. UserData.DefaultMPMaps];
+            settings.MapIDs = [.. DefaultMaps(battleRoyal: false)];
             builtIn = settings.MapIDs.Count;
         }
         bool takeCustom = builtIn == 0 || (custom > 0 && Random.Shared.Next(builtIn + custom) < custom);
