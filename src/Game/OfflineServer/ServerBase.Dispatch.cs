@@ -20,6 +20,9 @@ public partial class ServerBase
         ServeBulkMessage,
         ServeGroupRequests,
         ServeRoomRequests,
+        ServeCombatRequests,
+        ServeItemRequests,
+        ServeVehicleRequests,
     ];
 
     /// <summary>The delivery and sender of one client message handed to the dispatcher.</summary>

@@ -57,6 +57,11 @@ public partial class ServerBase
         Server.SendMessage(client, Message.CreateEmpty(Tags.Rejoin));
         room.Configured = true;
         room.ConfigRequestedFrom.Clear();
+        lock (room.players)
+        {
+            foreach (var player in room.players.Values.ToArray())
+                Respawn(player, false, false);
+        }
     }
 
     private static Flag NewFlag(ushort id, Vector3 home) => new() { OBJID = id, position = home, _position = home };

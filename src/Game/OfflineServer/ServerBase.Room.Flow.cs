@@ -9,7 +9,7 @@ public partial class ServerBase
         public const float ManualStartCountdown = 10f;
 
         /// <summary>
-        /// The host's manual start: the countdown begins, every participant leaves the plane, and the room leaves
+        /// The host's manual start: the countdown begins, every participant leaves the plane and is respawned, and the room leaves
         /// the room lists.
         /// </summary>
         public void StartMatch()
@@ -18,8 +18,10 @@ public partial class ServerBase
             StartTime = ManualStartCountdown;
             foreach (var player in PlayersArr)
             {
-                if (player is { IsNPC: false, IsSpectator: false })
-                    player.OnPlane = false;
+                if (player is not { IsNPC: false, IsSpectator: false })
+                    continue;
+                player.OnPlane = false;
+                Respawn(player, false, false);
             }
             ShowOnList = false;
         }

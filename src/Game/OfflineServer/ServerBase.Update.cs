@@ -47,15 +47,19 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// A room's tick: the room list's copy of the room is refreshed, and a room that has emptied of real players
-    /// (not a tournament room) is dropped.
+    /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
+    /// tournament room) is dropped, and the match of any other moves on by a second.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
         room.RefreshAllPlayerStats();
         room.ConfigureRoomData();
         if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && !room.IsTournament)
+        {
             DropRoom(room);
+            return;
+        }
+        MatchTick(room, 1f);
     }
 
     private static void RunPass(string pass, Action step)

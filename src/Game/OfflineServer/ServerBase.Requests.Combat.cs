@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+using SharedClasses;
+
+// The fight's requests: hits, self damage, melee, explosions on soldiers, revives and takedowns. Every request
+// that names a soldier acts only for the sender's own soldier, or for a bot while the sender runs the room.
+public partial class ServerBase
+{
+    private const float ReviveRangeSquared = 16f;
+    private const float TakedownRangeSquared = 36f;
+    private const float ExplosionInVehichleMult = 0.125f;
+
+    private static bool ServeCombatRequests(int client, Player? player, MessageReceivedEventArgs e)
+    {
+        var message = e.GetMessage();
+        switch (message.Tag)
+        {
+            case Tags.Hit: ServeHit(client, player, message.GetReader()); return true;
+            case Tags.SubtractHealth: ServeSubtractHealth(player, message.GetReader()); return true;
+            case Tags.CmdMeleeObject: ServeMelee(client, player, message.GetReader()); return true;
+            case Tags.ExplodePlayer: ServeExplodePlayer(client, player, message.GetReader()); return true;
+            case Tags.Revive: ServeRevive(client, player, message.GetReader()); return true;
+            case Tags.CancelRevive: ServeCancelRevive(client, player, message.GetReader()); return true;
+            case Tags.StartTakedown: ServeStartTakedown(client, player, message.GetReader()); return true;
+            // Vehicle and object hits arrive with the bullets; these requests are accepted and ignored.
+            case Tags.HitVehichle or Tags.HitNetObj: return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether the sender may act for <paramref name="named"/>: its own soldier always, a bot only while the
+    /// sender is the room's authority. A refusal is logged once.
+    /// </summary>
+    private static bool MayActForPlayer(int client, Player sender, Player? named, ushort tag)
+    {
+        if (named != null && (named == sender || (named.IsBot && named.room == sender.room && sender.room?.Hoster == client)))
+            return true;
+        Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " From Player " + sender.UID
+            + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
+        return false;
+    }
+
+    private static Player PlayerByUID(Room room, uint UID)
+    {
+        lock (room.players)
+            return room.players.TryGetValue(UID, out var named) ? named : throw new InvalidDataException("The room holds no player with user id " + UID + ".");
+    }
+
+    private static void ServeHit(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        while (reader.Position < reader.Length)
+        {
+            byte attacker = reader.ReadByte();
+            byte hitType = reader.ReadByte();
+            ushort hitTypeID = reader.ReadUInt16();
+            var position = Funcs.ReadVector3(reader);
+            byte victim = reader.ReadByte();
+            byte collider = reader.ReadByte();
+            float mult = reader.ReadSingle();
+            if (MayActForPlayer(client, sender, room.PlayersArr[attacker], Tags.Hit))
+                HitPlayer(room, attacker, hitType, hitTypeID, position, victim, collider, mult, false, 0);
+        }
+    }
+
+    private static void ServeSubtractHealth(Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        byte hitType = reader.ReadByte();
+        float damage = reader.ReadSingle();
+        if (room.Started)
+            HitPlayer(room, sender.RUID, hitType, 0, sender.Position, sender.RUID, 0, damage, false, 0);
+        if (sender.Health < 0f)
+            sender.Health = 0f;
+    }
+
+    private static void ServeMelee(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var attacker = room.PlayersArr[reader.ReadByte()];
+        var hit = Funcs.ReadBulletHit(reader, room);
+        if (!MayActForPlayer(client, sender, attacker, Tags.CmdMeleeObject))
+            return;
+        switch (hit.ObjectType)
+        {
+            case ObjectTypes.Player:
+                HitPlayer(room, attacker!.RUID, HitTypes.Meele, attacker.currentWeaponSlot, hit.HitPosition, unchecked((byte)hit.ID),
+                    hit.ColliderIndex, hit.DamageMult, false, 0);
+                break;
+            case ObjectTypes.Vehichle:
+                HitVehichle(room.FindVehichleByOBJID(hit.ID), HitTypes.Meele, attacker!.currentWeaponSlot, attacker.RUID, hit.DamageMult, room, 0);
+                break;
+        }
+    }
+
+    private static void ServeExplodePlayer(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var victim = PlayerByUID(room, reader.ReadUInt32());
+        var attacker = PlayerByUID(room, reader.ReadUInt32());
+        ushort hitTypeID = reader.ReadUInt16();
+        float mult = reader.ReadSingle();
+        if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
+            return;
+        if (victim.CurrentVehichle != null)
+            mult = ExplosionInVehichleMult;
+        HitPlayer(attacker.room!, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, mult, false, 0);
+    }
+
+    private static void ServeRevive(int client, Player? sender, MessageReader reader)
+    {
+        var room = RoomOf(sender);
+        var position = Funcs.ReadVector3(reader);
+        var reviver = PlayerByUID(room, reader.ReadUInt32());
+        var revivee = PlayerByUID(room, reader.ReadUInt32());
+        if (!MayActForPlayer(client, sender!, reviver, Tags.Revive))
+            return;
+        if (reviver.revivePair != null || revivee.revivePair != null || !revivee.KnockedDown || reviver.Health <= 0f || revivee.Health <= 0f)
+            return;
+        float distance = Funcs.FastPlaneDist(reviver.Position, revivee.Position);
+        if (distance >= ReviveRangeSquared)
+        {
+            Funcs.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed To Revive Because Of Distance : {0}", distance));
+            return;
+        }
+        var pair = new RevivePair { Reviver = reviver, Revivee = revivee, ReviverPosition = position };
+        reviver.Position = position;
+        reviver.revivePair = pair;
+        revivee.revivePair = pair;
+    }
+
+    private static void ServeCancelRevive(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var named = PlayerByUID(room, reader.ReadUInt32());
+        if (MayActForPlayer(client, sender, named, Tags.CancelRevive) && named.revivePair != null)
+            CancelRevive(named);
+    }
+
+    private static void ServeStartTakedown(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var attacker = room.PlayersArr[reader.ReadByte()];
+        var victim = room.PlayersArr[reader.ReadByte()] ?? throw new InvalidDataException("A takedown names an empty slot.");
+        var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
+        if (!MayActForPlayer(client, sender, attacker, Tags.StartTakedown))
+            return;
+        if (attacker!.CurrentVehichle != null || victim.CurrentVehichle != null || victim.Health > KnockedDownHealth
+            || attacker.Health <= 0f || victim.Health <= 0f || attacker.takeDownPair != null || victim.takeDownPair != null
+            || Funcs.FastDist(attacker.Position, victim.Position) > TakedownRangeSquared)
+            return;
+        var pair = new TakedownPair
+        {
+            Attacker = attacker,
+            Victim = victim,
+            TakedownID = attacker.ActiveLoadout.Takedown,
+            Position = (attacker.Position + victim.Position) * 0.5f,
+            Rotation = rotation,
+        };
+        room.TakeDownPairs.Add(pair);
+        attacker.takeDownPair = pair;
+        victim.takeDownPair = pair;
+        foreach (var inRevive in new[] { attacker, victim })
+        {
+            if (inRevive.revivePair != null)
+                CancelRevive(inRevive);
+        }
+        using var writer = MessageWriter.Create();
+        Funcs.WriteTakedown(writer, pair);
+        SendToRoom(room, Tags.StartTakedown, writer);
+    }
+}

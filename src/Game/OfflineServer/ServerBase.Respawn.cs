@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+using SharedClasses;
+
+// Bringing a soldier back: where, with what, and what the room is told.
+public partial class ServerBase
+{
+    /// <summary>
+    /// Brings the player back in its room with full health and no armour. A revive keeps its place and its
+    /// weapons; any other respawn takes a spawn point of the room's mode and the weapons of the player's
+    /// loadout (the arms-race weapon in an arms race, none in a battle royale). With
+    /// <paramref name="takeALife"/> a mode with lives takes one. A player without a room is not respawned.
+    /// </summary>
+    public static void Respawn(Player player, bool revive, bool takeALife)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (player.room is not { } room)
+            return;
+        if (takeALife && room.ModeInfo.Life > 0)
+            player.Life = Math.Max(0, player.Life - 1);
+        player.Health = 1f;
+        player.KnockedDown = false;
+        player.Damagers.Clear();
+        if (!revive)
+        {
+            player.Armour = 0f;
+            player.TimesRespawned++;
+            player.OnPlane = room.IsBR;
+            player.Position = room.IsBR ? room.PlaneTP1 : ChooseSpawnPoint(room, player);
+            GiveRespawnWeapons(room, player);
+            player.LoadoutChanged = false;
+        }
+        SendRespawn(room, player, revive);
+    }
+
+    /// <summary>
+    /// The spawn point of a soldier: in conquest the chosen point's own spawn points, in team rooms the team's
+    /// base, otherwise any point of the map; a map without points of that kind falls back to the next kind.
+    /// </summary>
+    public static Vector3 ChooseSpawnPoint(Room room, Player player)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        ArgumentNullException.ThrowIfNull(player);
+        var map = room.MapInfo;
+        var candidates = new List<Vector3[]>();
+        if (room.gameMode == GameMode.Conquest && player.RespawnIndex > 0 && player.RespawnIndex <= map.ConquestPoints.Length)
+            candidates.Add(map.ConquestPoints[player.RespawnIndex - 1].SpawnPoints);
+        if (room.IsTeamMatch && player.Team < map.BaseSpawnPoints.Length)
+            candidates.Add(map.BaseSpawnPoints[player.Team]);
+        candidates.Add(map.AllSpawnPoints);
+        foreach (var points in candidates)
+        {
+            if (points.Length > 0)
+                return points[Random.Shared.Next(points.Length)];
+        }
+        return player.Position;
+    }
+
+    private static void GiveRespawnWeapons(Room room, Player player)
+    {
+        var slots = player.weaponSlotOccupant;
+        for (int slot = 0; slot < slots.Length; slot++)
+            slots[slot] = CreateWeapon(player, 0, 0);
+        player.currentWeaponSlot = ArmsRaceSlot;
+        if (room.IsBR)
+            return;
+        if (room.gameMode == GameMode.ArmsRace)
+        {
+            slots[ArmsRaceSlot] = CreateWeapon(player, ArmsRaceWeapon(player.Frags), 0);
+            return;
+        }
+        var loadout = player.ActiveLoadout;
+        for (int slot = 0; slot < slots.Length && slot < loadout.WeaponSlots.Length; slot++)
+        {
+            var record = loadout.WeaponSlots[slot].CurrentWeapon;
+            if (record.WeaponID == 0 || record.WeaponID >= WeaponInfos.Length)
+                continue;
+            var weapon = CreateWeapon(player, record.WeaponID, record.Skin);
+            (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
+                (record.Scope, record.Muzzle, record.ForeGrip, record.Stock, record.Laser, record.Mag, record.Charm);
+            weapon.WeaponClip = weapon.Info.MaxClip;
+            slots[slot] = weapon;
+        }
+        int first = Array.FindIndex(slots, ArmsRaceSlot, weapon => weapon.WeaponID != 0);
+        player.currentWeaponSlot = first >= 0 ? (ushort)first : ArmsRaceSlot;
+    }
+
+    /// <summary>
+    /// The Respawn message: room id, team, lives, packed position, health and armour bytes, keep place, on the
+    /// plane, the public loadout with its gadget when there is one, the coins in an elimination room, and the
+    /// weapon block with the backpack.
+    /// </summary>
+    private static void SendRespawn(Room room, Player player, bool keepPlace)
+    {
+        var map = room.MapInfo;
+        using var writer = MessageWriter.Create();
+        writer.Write(player.RUID);
+        writer.Write(unchecked((byte)player.Team));
+        writer.Write(unchecked((sbyte)player.Life));
+        writer.Write(Funcs.CompressVector3(player.Position, map.MinStageLenght, map.MaxStageLenght, true));
+        writer.Write(Funcs.HealthByte(player.Health));
+        writer.Write(ArmourByte(player.Armour));
+        writer.Write(keepPlace);
+        writer.Write(player.OnPlane);
+        writer.Write(player.publicLoadout != null);
+        if (player.publicLoadout is { } publicLoadout)
+        {
+            publicLoadout.Serialize(writer);
+            writer.Write(player.ActiveLoadout.Gadgets[0]);
+        }
+        if (room.gameMode == GameMode.Elimination)
+            writer.Write(player.Coins);
+        Funcs.WriteWeaponInfos(writer, player, true);
+        SendToRoom(room, Tags.Respawn, writer);
+    }
+}
