@@ -42,6 +42,16 @@ public partial class OfflineServer
                 Funcs.LogWarning("Dropping " + Tags.TagNames[tag] + " From Connection " + client + " : Only The Host's Own Client May Send It");
                 return;
             }
+            if (tag == Tags.Login)
+            {
+                Server.Login();
+                return;
+            }
+            if (tag == Tags.CreateNewUser)
+            {
+                CreateNewUser(client, message.GetReader());
+                return;
+            }
             Funcs.LogError("Failed To Process Message With Tag : " + tag);
             RememberMissingTag(tag);
         }

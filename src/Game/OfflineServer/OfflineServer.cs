@@ -112,6 +112,9 @@ public partial class OfflineServer : ServerBase
     private void StartServer()
     {
         LoadMissingTagFunctions();
+        Boot();
+        InvokeRepeating(nameof(Checkup), 1f, 60f);
+        InvokeRepeating(nameof(BotUpdate), 1f, 6f);
         // A host started again in the same process begins without the players of the one before.
         lock (players)
             players.Clear();
@@ -120,7 +123,7 @@ public partial class OfflineServer : ServerBase
         Funcs.Log("ID : " + player.ID);
         player.client = ConnectionId(own);
         AddPlayer(ConnectionId(own), player);
-        InvokeRepeating(nameof(BotUpdate), 1f, 6f);
+        Login();
     }
 
     /// <summary>On a joining device: waits for a map download, or marks the host's published room ready to join.</summary>

@@ -18,8 +18,11 @@ public partial class ServerBase
     private static readonly RequestGroup[] ServedRequests =
     [
         ServeBulkMessage,
+        ServeHistoryRequests,
+        ServeGameTables,
         ServeGroupRequests,
         ServeRoomRequests,
+        ServeAccountRequests,
         ServeCombatRequests,
         ServeItemRequests,
         ServeVehicleRequests,

@@ -50,7 +50,8 @@ public partial class ServerBase
             _ => null,
         };
 
-        // Kinds without an account record (attachments, stickers, blueprints) are shown but credit nothing.
+        // Kinds without an account record (attachments, stickers, blueprints) are shown but credit nothing; a crate
+        // reaches the player as a pending crate that its caller makes.
         private void Credit(UserData account)
         {
             int amount = (int)Math.Min(Ammount, int.MaxValue);
@@ -76,7 +77,6 @@ public partial class ServerBase
                     gadget.Lckd = false;
                     gadget.Ammount = (byte)Math.Min(gadget.Ammount + amount, byte.MaxValue);
                     break;
-                case ItemTypes.Crate: account.Crates = Added(account.Crates, ItemID, amount, static (held, more) => (byte)Math.Min(held + more, byte.MaxValue)); break;
                 case ItemTypes.XPCard: account.XPCards = Added(account.XPCards, ItemID, amount, static (held, more) => (int)Math.Min((long)held + more, int.MaxValue)); break;
             }
         }

@@ -29,7 +29,13 @@ public sealed class LocalGame : IDisposable
         NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs), Host.Loop);
         Assert.True(NetworkHost.Start(0, IPAddress.Loopback));
         StepUntil(() => Host.Link is not null);
+        // The host logs its own account in as it starts; tests see only the replies they cause themselves.
+        StepUntil(() => Host.Link!.MessageBuffers.Count > 0);
+        StartupReplies = Host.TakeReceived();
     }
+
+    /// <summary>What the server sent the host's own client while starting: the answer to its own login.</summary>
+    public List<(ushort Tag, byte[] Data)> StartupReplies { get; }
 
     public LogCapture Logs { get; } = new();
 

@@ -1,0 +1,28 @@
+using Engine.Networking;
+
+public partial class ServerBase
+{
+    /// <summary>The game tables from the host's own client, and what follows once they are applied.</summary>
+    private static bool ServeGameTables(int client, Player? player, MessageReceivedEventArgs e)
+    {
+        if (e.Tag != Tags.Configure_Server)
+            return false;
+        Server.ApplyGameTables(client, e.GetMessage());
+        return true;
+    }
+
+    private void ApplyGameTables(int client, Message message)
+    {
+        if (ConfigureServer(message.GetReader(), fromHostsOwnClient: client == HostClient) != ConfigureOutcome.Applied)
+            return;
+        Server.SendMessage(client, message);
+        if (GData.MissionID < 2)
+            GData.GenerateMissions();
+        if (GData.DailyRewardsID < 2)
+            GData.GenerateDailyRewards();
+        Checkup();
+        GData.Savable = true;
+        if (!GData.BotsInitialized)
+            SaveAll(true);
+    }
+}

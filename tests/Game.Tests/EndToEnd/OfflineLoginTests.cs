@@ -1,0 +1,157 @@
+using System.Net;
+using Engine.Networking;
+using Engine.Networking.HostClient;
+using Functions;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Game.Tests.OfflineServer.Accounts;
+using SharedClasses;
+using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>The first player of a hosted game: boot, the catalogue, account creation and the offline login.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class OfflineLoginTests : IDisposable
+{
+    private readonly LocalGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static string Hex(byte[] data) => Convert.ToHexString(data);
+
+    [Fact]
+    public void The_host_logs_in_offline_from_its_first_start_to_its_login_reply()
+    {
+        // The host's own start-up login is refused until the catalogue arrives, and so is the client's.
+        Assert.Equal([(Tags.Error, "000B")], _game.StartupReplies.Select(r => (r.Tag, Hex(r.Data))));
+        Assert.Equal((Tags.Error, "000B"), Ask(_game, Tags.Login, Login()) is var (t, d) ? (t, Hex(d)) : default);
+
+        Configure(_game);
+        Assert.Equal((Tags.Error, "0002"), Ask(_game, Tags.Login, Login()) is var (t2, d2) ? (t2, Hex(d2)) : default);
+
+        var created = Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+        Assert.Equal((Tags.CreateNewUser, ""), (created.Tag, Hex(created.Data)));
+
+        var (tag, payload) = Ask(_game, Tags.Login, Login());
+        Assert.Equal(Tags.Login, tag);
+        var reader = new MessageReader(payload);
+        var account = reader.ReadSerializable<UserData>();
+        uint id = reader.ReadUInt32();
+        Assert.Equal("", reader.ReadString());
+        var featured = reader.ReadSerializables<ItemDetails>();
+        Assert.Equal(0, reader.Remaining);
+
+        Assert.Equal(Funcs.GenerateUniquePlayerID(), id);
+        Assert.Equal(ItemDetails.ForYou.Length, featured.Length);
+        Assert.Equal([2, 3, 1, 41, 47], account.Loadouts[0].WeaponSlots.Skip(2).Take(5).Select(s => (int)s.CurrentWeaponIndex));
+        Assert.False(account.WeaponDatas[41].Lckd);
+        Assert.False(account.CharacterDatas[0].lckd);
+        Assert.Equal(7, account.DailyRewards.Length);
+        Assert.True(account.DailyRewards[account.CurrentDailyReward].Claimable);
+
+        _game.OnHost();
+        var host = ServerBase.PlayerOf(ServerBase.HostClient)!;
+        Assert.Equal("Firstplayer", host.Data.PublicInfo.UserName);
+        Assert.Equal(PlayerStatus.Online, host.Data.PublicInfo.status);
+        Assert.Same(host.Data, ServerBase.GData.LoggedinDatas[id]);
+    }
+
+    [Fact]
+    public void The_new_account_is_written_whole_and_keeps_only_a_slow_hash_of_the_credential()
+    {
+        Configure(_game);
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+
+        uint id = Funcs.GenerateUniquePlayerID();
+        string json = File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, id));
+        Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, id) + AtomicFile.TemporarySuffix));
+        Assert.DoesNotContain("digest-of-the-device", json, StringComparison.Ordinal);
+        var stored = UserData.FromJson(json);
+        Assert.Equal(id, stored.PublicInfo.UniquePlayerID);
+        Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
+        Assert.True(AccountCredential.Verify("digest-of-the-device", ServerBase.GData.Tokens[id]));
+        Assert.Equal(id, ServerBase.GData.usernames["Firstplayer"]);
+    }
+
+    [Theory]
+    [InlineData("Abc")]
+    [InlineData("")]
+    public void Names_of_three_characters_or_fewer_make_no_account_and_get_no_answer(string name)
+    {
+        Configure(_game);
+
+        Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser(name, "d", 0, [])));
+        Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, Funcs.GenerateUniquePlayerID())));
+    }
+
+    [Fact]
+    public void A_taken_name_or_one_over_a_hundred_characters_makes_no_account()
+    {
+        Configure(_game);
+        string previous = ServerBase.TakenNames;
+        ServerBase.TakenNames = "admin moderator";
+        try
+        {
+            Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser("Admin", "d", 0, [])));
+            Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser(new string('n', 101), "d", 0, [])));
+            Assert.Equal(Tags.CreateNewUser, Ask(_game, Tags.CreateNewUser, CreateNewUser(new string('n', 100), "d", 0, [])).Tag);
+        }
+        finally
+        {
+            ServerBase.TakenNames = previous;
+        }
+    }
+
+    [Fact]
+    public void An_account_file_that_holds_no_account_is_deleted_and_answered_as_missing()
+    {
+        Configure(_game);
+        string path = UserData.FilePath(UserData.JsonFileFormat, Funcs.GenerateUniquePlayerID());
+        File.WriteAllText(path, "{ \"PublicInfo\": { \"UniquePlayerID\": 12 } }");
+
+        Assert.Equal((Tags.Error, "0002"), Ask(_game, Tags.Login, Login()) is var (t, d) ? (t, Hex(d)) : default);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_second_boot_on_the_same_folder_loads_the_account_and_the_global_data_unchanged()
+    {
+        Configure(_game);
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
+        UserData first = new MessageReader(Ask(_game, Tags.Login, Login()).Data).ReadSerializable<UserData>();
+        uint id = Funcs.GenerateUniquePlayerID();
+        byte[] fileBefore = File.ReadAllBytes(UserData.FilePath(UserData.JsonFileFormat, id));
+
+        var device = new TestDevice("second host");
+        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop))
+        {
+            Assert.True(host.Start(0, IPAddress.Loopback));
+            for (int i = 0; i < 200 && (device.Link is null || device.Link.MessageBuffers.Count == 0); i++)
+                device.Step();
+            Assert.Equal(Tags.Error, Assert.Single(device.TakeReceived()).Tag);
+            Assert.True(ServerBase.GData.PublicUserInfos.ContainsKey(id));
+
+            device.Send(Tags.Configure_Server, Game.Tests.OfflineServer.GameTables.SampleCatalogue.Build().Payload());
+            device.Send(Tags.Login, Login());
+            for (int i = 0; i < 200 && device.Link!.MessageBuffers.Count < 2; i++)
+                device.Step();
+            var replies = device.TakeReceived();
+            Assert.Equal([Tags.Configure_Server, Tags.Login], replies.Select(r => r.Tag));
+            UserData second = new MessageReader(replies[1].Data).ReadSerializable<UserData>();
+
+            Assert.Equal(fileBefore, File.ReadAllBytes(UserData.FilePath(UserData.JsonFileFormat, id)));
+            Assert.Equal(Wire(first, withCalendar: false), Wire(second, withCalendar: false));
+        }
+    }
+
+    // The account's wire form; the day's missions are left out, since each boot may roll a new set.
+    private static string Wire(UserData account, bool withCalendar)
+    {
+        if (!withCalendar)
+            account.Missions = [];
+        using var w = MessageWriter.Create();
+        w.Write(account);
+        return Convert.ToHexString(w.WrittenSpan);
+    }
+}
