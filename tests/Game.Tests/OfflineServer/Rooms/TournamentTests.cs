@@ -52,7 +52,7 @@ public sealed class TournamentTests : IDisposable
                 room.players[pairing.Players[1]].Frags = 3;
                 room.players[pairing.Players[0]].Frags = 1;
                 Assert.False(pairing.Completed);
-                room.Ended = true;
+                EndMatch(room, pairing.Players[1]);
             }
             server.TournamentPass();
             Assert.All(pairings, p => Assert.Equal((true, (sbyte)1, (byte)1, (byte)3), (p.Completed, p.winner, p.Scores[0], p.Scores[1])));
