@@ -37,6 +37,9 @@ internal sealed class RoomWorld : IDisposable
     public static Catalogue Catalogue()
     {
         var catalogue = SampleCatalogue.Build();
+        // Map 5 is the place a custom map plays in.
+        catalogue.Maps = [.. catalogue.Maps, .. Enumerable.Range(catalogue.Maps.Length, 6 - catalogue.Maps.Length)
+            .Select(id => new MapInfo { ID = id, Name = "Map" + id })];
         catalogue.GameModes = [.. Enumerable.Range(0, 12).Select(id => new GameModeInfo
         {
             ID = id,
