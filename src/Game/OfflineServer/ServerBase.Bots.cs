@@ -83,7 +83,8 @@ public partial class ServerBase
     {
         while (true)
         {
-            string name = Draw(BotNameStarts) + Draw(BotNameEnds) + Random.Shared.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string number = Random.Shared.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = Draw(BotNameStarts) + Draw(BotNameEnds) + number;
             if (name.Length <= MaxBotNameLength && !GData.usernames.ContainsKey(name))
                 return name;
         }

@@ -168,7 +168,7 @@ public partial class ServerBase
         {
             s_takenIntoLobby.Remove(group);
             group.MatchMaking = false;
-            SetStatuses(group, IsRankedStatus(lobby.MatchMode));
+            SetStatuses(group, InMatchStatus(lobby.MatchMode));
             using var writer = MessageWriter.Create();
             Funcs.WriteRoomJoinInfo(writer, room);
             GroupBroadcast(group, Message.Create(Tags.Create_Room, writer));
@@ -176,7 +176,7 @@ public partial class ServerBase
         Funcs.Log("Match Made : Room " + room.RoomID + " For " + lobby.PlayerCount + " Player(s)");
     }
 
-    private static ushort IsRankedStatus(ushort matchMode) =>
+    private static ushort InMatchStatus(ushort matchMode) =>
         matchMode == MatchModes.Ranked ? PlayerStatus.InARankedMatch : PlayerStatus.InAnUnrankedMatch;
 
     private static void SetStatuses(Group group, ushort status)

@@ -250,13 +250,13 @@ public partial class ServerBase
         if (inMatch > 0)
         {
             foreach (var member in members)
-                TargetToast(member, GetTranslatedText("Failed To Start Match : ") + inMatch + GetTranslatedText(" Player(s) Are In A Match"));
+                TargetToast(member, StartFailure(inMatch, " Player(s) Are In A Match"));
             return;
         }
         if (notReady > 0)
         {
             foreach (var member in members.Where(m => m.Data.PublicInfo.Ready))
-                TargetToast(member, GetTranslatedText("Failed To Start Match : ") + notReady + GetTranslatedText(" Player(s) Are Not Ready"));
+                TargetToast(member, StartFailure(notReady, " Player(s) Are Not Ready"));
             return;
         }
         lock (group.Players)
@@ -270,6 +270,9 @@ public partial class ServerBase
         group.MatchMaking = true;
         GroupBroadcast(group, request);
     }
+
+    private static string StartFailure(int count, string reason) =>
+        GetTranslatedText("Failed To Start Match : ") + count + GetTranslatedText(reason);
 
     private static void SpectateTournamentMatch(int client, ushort roomID)
     {

@@ -102,7 +102,8 @@ public partial class ServerBase
             room.MaxPlayers = rounded;
         if (squadsChanged)
             room.AdjustSquads();
-        room.SendMessageToALL(Message.Create(Tags.SetCustomBRSettings, CustomBRSettings(room, squadsChanged)), Engine.Networking.Transport.SendMode.Reliable);
+        var answer = Message.Create(Tags.SetCustomBRSettings, CustomBRSettings(room, squadsChanged));
+        room.SendMessageToALL(answer, Engine.Networking.Transport.SendMode.Reliable);
     }
 
     private static byte[] CustomBRSettings(Room room, bool squadsChanged)

@@ -58,7 +58,9 @@ public partial class ServerBase
                     Funcs.WriteTournamentPair(writer, pairing);
             }
         }
-        writer.Write((int)Math.Clamp(new DateTimeOffset(t.StartTime == default ? DateTime.UtcNow : t.StartTime).ToUnixTimeSeconds(), 0, int.MaxValue));
+        // In seconds since 1970; the bracket screen does not use it.
+        long started = new DateTimeOffset(t.StartTime == default ? DateTime.UtcNow : t.StartTime).ToUnixTimeSeconds();
+        writer.Write((int)Math.Clamp(started, 0, int.MaxValue));
     }
 
     /// <summary>
