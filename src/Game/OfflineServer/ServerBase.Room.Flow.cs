@@ -56,6 +56,8 @@ public partial class ServerBase
             Bullets.Clear();
             Array.Clear(TeamPoint);
             Ended = false;
+            MatchStartAnnounced = false;
+            _MoveLock = true;
             RecordInitialized = false;
             Timeline = 0;
             StartTime = ManualStart ? StartTime : ManualStartCountdown;

@@ -37,8 +37,12 @@ public partial class ServerBase
                 clients.Add(connection);
             lock (players)
             {
-                if (players.TryGetValue(P.UID, out var present) && present == P)
+                if (players.TryGetValue(P.UID, out var present))
+                {
+                    if (present != P)
+                        TakeOverPlace(present, P);
                     return;
+                }
                 if (!P.IsSpectator && !P.IsBot && Participants.Count(p => !p.IsNPC) >= MaxPlayers
                     && Participants.FirstOrDefault(p => p.IsBot && !p.IsNPC) is { } bot)
                     RemovePlayer(bot, false);
@@ -163,6 +167,22 @@ public partial class ServerBase
                 }
             }
             P.Team = IsTeamMatch ? SmallerTeam(P) : (ushort)0;
+        }
+
+        /// <summary>A player who comes back as a new record takes the room id, team and squad of the one it left behind.</summary>
+        private void TakeOverPlace(Player left, Player back)
+        {
+            lock (PlayersArr)
+            {
+                back.RUID = left.RUID;
+                PlayersArr[back.RUID] = back;
+            }
+            players[back.UID] = back;
+            back.SquadID = left.SquadID;
+            back.Team = left.Team;
+            if (left.client is { } old && old != back.client)
+                clients.Remove(old);
+            left.room = null;
         }
 
         private byte FreeRUID()

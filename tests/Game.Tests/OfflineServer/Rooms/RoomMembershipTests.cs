@@ -182,4 +182,63 @@ public sealed class RoomMembershipTests : IDisposable
         Assert.Single(room.players);
         Assert.Same(bots[0], room.players.Values.Single());
     }
+
+    [Fact]
+    public void A_player_back_under_a_new_record_takes_over_its_old_place()
+    {
+        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
+        var before = Visitor(501, 3001);
+        JoinRoom(false, before, 7, false, 0, "");
+        lock (players)
+            players.Remove(501);
+
+        var back = Visitor(502, 3001);
+        JoinRoom(false, back, 7, false, 0, "");
+
+        Assert.Equal((2, (ushort)2), (back.RUID, back.Team));
+        Assert.Same(back, room.PlayersArr[2]);
+        Assert.Same(back, room.players[3001]);
+        Assert.Equal([500, 502], room.clients);
+        Assert.Null(before.room);
+    }
+
+    [Fact]
+    public void The_bot_step_fills_a_running_room_with_automatic_bots_again_and_shows_the_new_bots()
+    {
+        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 3);
+        room.AutoBots = true;
+        JoinRoom(false, _world.Host, 7, false, 0, "");
+        room.AddBots(3, false);
+        room.RemovePlayer(room.Participants.First(p => p.IsBot), false);
+        _world.HostReceived();
+
+        _world.Game.Server.BotUpdate();
+
+        Assert.Equal(3, room.Participants.Count());
+        var (tag, data) = Assert.Single(_world.HostReceived());
+        Assert.Equal(Tags.SpawnPlayerTag, tag);
+        Assert.Equal(room.Participants.Single(p => p.RUID == 2).Data.PublicInfo.UserName, new Engine.Networking.MessageReader(data).ReadString());
+    }
+
+    [Fact]
+    public void The_next_match_clears_the_stage_and_the_scores_and_moves_on_to_the_next_map()
+    {
+        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        room.Maps = [0, 1];
+        JoinRoom(false, _world.Host, 7, false, 0, "");
+        _world.HostReceived();
+        _world.Host.Frags = 9;
+        room.TeamPoint[1] = 4;
+        room.Ended = true;
+        room.AddItem();
+
+        room.StartNextMatch();
+
+        Assert.Equal((0, 0f, false, 0), (_world.Host.Frags, room.TeamPoint[1], room.Ended, room.ItemsOnRoom.Count));
+        Assert.Equal((byte)1, room.Map);
+        Assert.False(room.Configured);
+        // map 01 | game mode 01
+        Assert.Equal([(Tags.StartNextMatch, "0101")], _world.HostReceived().Select(m => (m.Tag, Convert.ToHexString(m.Data))));
+    }
 }
