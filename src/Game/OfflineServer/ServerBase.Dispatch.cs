@@ -20,6 +20,8 @@ public partial class ServerBase
         ServeBulkMessage,
         ServeHistoryRequests,
         ServeGameTables,
+        ServeGroupRequests,
+        ServeRoomRequests,
         ServeAccountRequests,
         ServeCombatRequests,
         ServeItemRequests,

@@ -1,7 +1,7 @@
 public partial class ServerBase
 {
     /// <summary>The server's 16-player knock-out tournament.</summary>
-    public class Tournament
+    public partial class Tournament
     {
         /// <summary>User ids of the players taking part.</summary>
         public List<uint> Participants = [];

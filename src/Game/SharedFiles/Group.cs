@@ -1,7 +1,8 @@
+using Engine.Networking;
 using SharedClasses;
 
 /// <summary>A party, or a group queued for matchmaking; server and client each keep their copy.</summary>
-public class Group
+public class Group : IMessageSerializable
 {
     public ushort GroupID;
 
@@ -29,4 +30,30 @@ public class Group
 
     /// <summary>A <c>GroupTypes</c> value.</summary>
     public byte GroupType;
+
+    // What a member's copy needs: the members' records and connections stay on the server.
+    public void Serialize(MessageWriter writer)
+    {
+        writer.Write(GroupID);
+        writer.Write(OwnerID);
+        lock (Players)
+            writer.Write(Players.ToArray());
+        writer.Write(MaxPlayers);
+        writer.Write(MatchMode);
+        writer.Write(Settings);
+        writer.Write(MatchMaking);
+        writer.Write(GroupType);
+    }
+
+    public void Deserialize(MessageReader reader)
+    {
+        GroupID = reader.ReadUInt16();
+        OwnerID = reader.ReadUInt32();
+        Players = [.. reader.ReadUInt32s()];
+        MaxPlayers = reader.ReadUInt16();
+        MatchMode = reader.ReadUInt16();
+        Settings = reader.ReadSerializable<MatchSetting>();
+        MatchMaking = reader.ReadBoolean();
+        GroupType = reader.ReadByte();
+    }
 }

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+
+// Configure_Room: the scene data of a room, sent by the client that was asked for it.
+public partial class ServerBase
+{
+    private static void ConfigureRoom(int client, MessageReader reader)
+    {
+        Funcs.Log("Recieving Room Config Data");
+        var room = GetRoomByID(reader.ReadUInt16());
+        if (room is null || room.Configured)
+            return;
+        if (!room.ConfigRequestedFrom.Contains(client))
+        {
+            Funcs.LogWarning("Dropping Room Config Data For Room " + room.RoomID + " From Connection " + client + " : It Was Not Asked For It");
+            return;
+        }
+        room.Flags[1] = NewFlag(1, Funcs.ReadVector3(reader));
+        room.Flags[2] = NewFlag(2, Funcs.ReadVector3(reader));
+        if (reader.ReadBoolean())
+        {
+            var custom = room.ConfigurableMapInfo;
+            custom.Name = reader.ReadString();
+            custom.Vehichles = reader.ReadBoolean();
+            custom.Traps = reader.ReadBoolean();
+            custom.SupplyCrate = reader.ReadBoolean();
+            custom.Size = reader.ReadByte();
+            custom.HasSafeZone = reader.ReadBoolean();
+        }
+        room.PlaneTP1 = Funcs.ReadVector3(reader);
+        room.PlaneTP2 = Funcs.ReadVector3(reader);
+
+        var map = room.ConfigurableMapInfo;
+        // A block the map record already holds is read and dropped, so that the blocks after it stay in place.
+        ReadBlock(reader, map.AllSpawnPoints.Length == 0, map, ReadStage);
+        ReadBlock(reader, map.VehichlesPH.Length == 0, map, ReadVehichles);
+        ReadBlock(reader, map.ConquestPoints.Length == 0, map, ReadConquest);
+        ReadBlock(reader, map.PatrolPoints.Length == 0, map, ReadPatrol);
+        ReadBlock(reader, map.SabotagePoints.Length == 0, map, (r, m) => m.SabotagePoints = Funcs.ReadVector3s(r));
+
+        switch (room.gameMode)
+        {
+            case GameMode.Conquest:
+                room.ConquestPoints = [.. map.ConquestPoints.Select(_ => new Room.ConquestPoint())];
+                break;
+            case GameMode.Sabotage:
+                room.Bomb = new Room.SabotageBomb();
+                if (map.SabotagePoints.Length == 0)
+                    room._gameMode = GameMode.TeamDeathMatch;
+                break;
+        }
+        room.CurrentFixedSafeZoneRegion = map.safeZoneRegions.Length == 0 ? 0 : Random.Shared.Next(map.safeZoneRegions.Length);
+        if (room.AutoBots && room.players.Count == 0)
+            room.AddBots(room.MaxPlayers, false);
+
+        Server.SendMessage(client, Message.CreateEmpty(Tags.Rejoin));
+        room.Configured = true;
+        room.ConfigRequestedFrom.Clear();
+        lock (room.players)
+        {
+            foreach (var player in room.players.Values.ToArray())
+                Respawn(player, false, false);
+        }
+    }
+
+    private static Flag NewFlag(ushort id, Vector3 home) => new() { OBJID = id, position = home, _position = home };
+
+    private static void ReadBlock(MessageReader reader, bool wanted, MapInfo map, Action<MessageReader, MapInfo> read)
+    {
+        if (!reader.ReadBoolean())
+            return;
+        // Read into a scratch record when the map already has the data, so that the first configuration stays.
+        read(reader, wanted ? map : new MapInfo());
+    }
+
+    private static void ReadStage(MessageReader reader, MapInfo map)
+    {
+        map.MinStageLenght = Funcs.ReadVector3(reader);
+        map.MaxStageLenght = Funcs.ReadVector3(reader);
+        map.MapSquareArea = (map.MaxStageLenght.X - map.MinStageLenght.X) * (map.MaxStageLenght.Z - map.MinStageLenght.Z);
+        map.AreaSpawnPoints[0] = Funcs.ReadVector3s(reader);
+        map.BaseSpawnPoints[1] = Funcs.ReadVector3s(reader);
+        map.BaseSpawnPoints[2] = Funcs.ReadVector3s(reader);
+        map.AreaSpawnPoints[1] = Funcs.ReadVector3s(reader);
+        map.AreaSpawnPoints[2] = Funcs.ReadVector3s(reader);
+        map.safeZoneRegions = ReadRecords(reader, r => new MapInfo.SafeZoneRegion { Pos = Funcs.ReadVector3(r), radius = r.ReadSingle() });
+        map.ConfigureAllSpawnPoints();
+        map.ItemPoses = Funcs.ReadVector3s(reader);
+        Funcs.Log("Creating ItemCrate Points");
+        map.ItemCratesPH = ReadRecords(reader, r => new MapInfo.ItemCrate
+        {
+            ID = r.ReadByte(),
+            position = Funcs.ReadVector3(r),
+            rotation = Funcs.ReadQuaternion(r),
+        });
+    }
+
+    private static void ReadVehichles(MessageReader reader, MapInfo map)
+    {
+        Funcs.Log("Creating Vehichle Points");
+        map.VehichlesPH = ReadRecords(reader, r => new MapInfo.Vehichle
+        {
+            ID = r.ReadByte(),
+            Pos = Funcs.ReadVector3(r),
+            Rot = Funcs.ReadQuaternion(r),
+        });
+    }
+
+    private static void ReadConquest(MessageReader reader, MapInfo map)
+    {
+        Funcs.Log("Creating Conquest Points");
+        byte id = 0;
+        map.ConquestPoints = ReadRecords(reader, r => new MapInfo.ConquestPoint
+        {
+            ID = id++,
+            Pos = Funcs.ReadVector3(r),
+            SpawnPoints = Funcs.ReadVector3s(r),
+            ConquestRadius = r.ReadSingle(),
+        });
+        map.ConfigureAllSpawnPoints();
+    }
+
+    private static void ReadPatrol(MessageReader reader, MapInfo map)
+    {
+        byte id = 0;
+        map.PatrolPoints = ReadRecords(reader, r => new MapInfo.PatrolPoint
+        {
+            ID = id++,
+            Pos = Funcs.ReadVector3(r),
+            EffectiveArea = Funcs.ReadVector3s(r),
+        });
+    }
+
+    /// <summary>An i32 count and that many records; a count the payload cannot hold fails before anything is made.</summary>
+    private static T[] ReadRecords<T>(MessageReader reader, Func<MessageReader, T> read)
+    {
+        int count = reader.ReadInt32();
+        if (count < 0 || count > reader.Remaining)
+            throw new InvalidDataException("A count of " + count + " records does not fit the message.");
+        var records = new T[count];
+        for (int i = 0; i < count; i++)
+            records[i] = read(reader);
+        return records;
+    }
+}

@@ -1,0 +1,107 @@
+using Engine.Networking;
+using Functions;
+using SharedClasses;
+
+// Create_Room: a custom room built from the sender's party and the settings it sent.
+public partial class ServerBase
+{
+    /// <summary>The built-in map id that stands for "a custom map" in a room.</summary>
+    public const byte CustomMapIndex = 5;
+
+    private static void CreateRoom(int client, Player player, MessageReader reader)
+    {
+        if (player.room is not null || player.SearchingRanked)
+            return;
+        var room = new Room { RoomID = Server.NextCustomRoomID(), Hoster = client };
+        if (EnableLogs)
+            Log("Creating Room : ");
+        room.IsReplay = reader.ReadBoolean();
+        var group = GroupOf(player);
+        if (!room.IsReplay && (group is null || !IsCustomKind(group.MatchMode)))
+            return;
+        if (room.IsReplay)
+        {
+            room.Map = reader.ReadByte();
+            room._gameMode = reader.ReadByte();
+            room.MatchMode = reader.ReadByte();
+        }
+        if (group is not null)
+            room.Maps = [.. group.Settings.MapIDs];
+        if (!room.IsReplay)
+            ChooseMap(room, group!.Settings);
+
+        room.Spectate = reader.ReadBoolean();
+        room.WeaponSpawn = reader.ReadBoolean();
+        room.FriendlyFire = reader.ReadBoolean();
+        room.Vehichles = reader.ReadBoolean();
+        room.HeavyWeapons = reader.ReadBoolean();
+        room.AimAssist = reader.ReadBoolean();
+        room.AutoBots = reader.ReadBoolean();
+        room.UseInBuiltAmmo = reader.ReadBoolean();
+        room.AutoTeams = reader.ReadBoolean();
+        room.ForceSafeZoneOff = reader.ReadBoolean();
+        room.InfiniteAmmo = reader.ReadBoolean();
+        room.InfiniteMag = reader.ReadBoolean();
+        room.TimeMinutes = room.M_TimeMinutes = reader.ReadInt32();
+        room.TimeSeconds = 60f;
+        room.ScoreLimit = reader.ReadInt32();
+        room.MaxPlayers = Math.Min(reader.ReadInt32(), Room.MaxRoomPlayers);
+        room.MinPlayers = reader.ReadInt32();
+        room.RespawnTime = reader.ReadInt32();
+
+        if (!room.IsReplay)
+        {
+            room._gameMode = (byte)Draw(group!.Settings.GameModes);
+            room.MatchMode = IsBattleRoyalKind(group.MatchMode) ? MatchModes.CustomBR : MatchModes.Custom;
+        }
+        room.CameraMode = reader.ReadByte();
+        room.Name = BadWordFilter.FilterToChar(reader.ReadString(), '*');
+        room.BotDifficulty = reader.ReadSingle();
+        room.DamageMultiplier = reader.ReadSingle();
+        room.AutoConfigured = reader.ReadBoolean();
+        room.ApplyModeRules();
+        if (room.IsReplay)
+        {
+            room.AutoBots = false;
+            room.ShowOnList = false;
+        }
+        room.AdjustSquads();
+
+        AddRoom(room);
+        if (reader.ReadBoolean())
+        {
+            room.ShowOnList = !room.IsReplay;
+            AddBroadCast(player.UID, room.RoomID);
+        }
+        using var writer = MessageWriter.Create();
+        Funcs.WriteRoomJoinInfo(writer, room);
+        Server.SendMessage(client, Message.Create(Tags.Create_Room, writer));
+        if (EnableLogs)
+            Log("Room Created Succesfully");
+        SaveData(player.Data);
+    }
+
+    /// <summary>
+    /// The room's map from the party's choices: built-in and custom maps are equally likely each; with no choice
+    /// at all the party falls back to the default multiplayer maps.
+    /// </summary>
+    private static void ChooseMap(Room room, MatchSetting settings)
+    {
+        int builtIn = settings.MapIDs.Count, custom = settings.CMapIDs.Count;
+        if (builtIn == 0 && custom == 0)
+        {
+            settings.MapIDs = [.. DefaultMaps(battleRoyal: false)];
+            builtIn = settings.MapIDs.Count;
+        }
+        bool takeCustom = builtIn == 0 || (custom > 0 && Random.Shared.Next(builtIn + custom) < custom);
+        if (takeCustom)
+        {
+            room.Map = CustomMapIndex;
+            room.CMap = Draw(settings.CMapIDs);
+        }
+        else
+        {
+            room.Map = (byte)Draw(settings.MapIDs);
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using Engine.Networking;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using SharedClasses;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Rooms;
+
+/// <summary>The room requests of the host's own client: creating, configuring, the host's settings, squads and the manual start.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class RoomRequestTests : IDisposable
+{
+    private readonly RoomWorld _world = new();
+
+    private LocalGame Game => _world.Game;
+
+    public void Dispose() => _world.Dispose();
+
+    private List<(ushort Tag, byte[] Data)> Request(ushort tag, byte[] payload)
+    {
+        Game.Host.Send(tag, payload);
+        Game.Settle();
+        return Game.Host.TakeReceived();
+    }
+
+    private Room CreatedRoom(byte mode, int maxPlayers = 6, bool listed = true, string name = "My Room")
+    {
+        _world.CustomGroupOf(_world.Host, mode);
+        var reply = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(maxPlayers, name: name, listed: listed));
+        return GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+    }
+
+    [Fact]
+    public void A_room_needs_a_custom_party_and_its_sender_out_of_any_room()
+    {
+        Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
+
+        JoinGroup(0, MatchModes.Unranked, RoomWorld.HostUID);
+        Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
+
+        var room = CreatedRoom(GameMode.DeathMatch);
+        _world.Host.room = room;
+        Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
+        lock (ServerBase.Rooms)
+            Assert.Single(ServerBase.Rooms);
+    }
+
+    [Theory]
+    [InlineData(500, "nice room", 200, "nice room")]
+    [InlineData(8, "darn room", 8, "**** room")]
+    public void A_room_keeps_at_most_200_places_and_a_clean_name(int asked, string name, int kept, string shown)
+    {
+        string words = Game.Files.MissingTagFile + ".words";
+        File.WriteAllLines(words, ["darn"]);
+        BadWordsFile = words;
+        ReloadBadWords();
+        try
+        {
+            var room = CreatedRoom(GameMode.TeamDeathMatch, asked, name: name);
+            Assert.Equal((kept, shown), (room.MaxPlayers, room.Name));
+        }
+        finally
+        {
+            BadWordsFile = "BadWords.txt";
+            ReloadBadWords();
+        }
+    }
+
+    [Fact]
+    public void A_listed_room_shows_in_the_room_lists_and_an_unlisted_one_does_not()
+    {
+        var listed = CreatedRoom(GameMode.DeathMatch);
+        RemoveFromGroup(RoomWorld.HostUID);
+        var unlisted = CreatedRoom(GameMode.DeathMatch, listed: false);
+
+        var shown = Assert.Single(ListedRooms());
+        Assert.Equal((listed.RoomID, "Docks", true), (shown.RoomID, shown.Scene, shown.CanJoin));
+        Assert.NotEqual(listed.RoomID, unlisted.RoomID);
+    }
+
+    [Fact]
+    public void A_party_with_only_a_custom_map_plays_it()
+    {
+        _world.CustomGroupOf(_world.Host, GameMode.DeathMatch);
+        var group = GroupOf(_world.Host)!;
+        group.Settings.MapIDs = [];
+        group.Settings.CMapIDs = ["MyMap"];
+
+        var reply = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload());
+
+        var room = GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        Assert.Equal((CustomMapIndex, "MyMap"), (room.Map, room.CMap));
+    }
+
+    [Fact]
+    public void Scene_data_is_taken_only_from_a_connection_that_was_asked_for_it()
+    {
+        var room = CreatedRoom(GameMode.Conquest);
+
+        Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID));
+        Assert.False(room.Configured);
+        Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "It Was Not Asked For It"));
+
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
+        var answer = Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID));
+        Assert.Contains(answer, m => m.Tag == Tags.Rejoin);
+        Assert.True(room.Configured);
+        Assert.Equal(2, room.ConquestPoints!.Length);
+        Assert.Equal(2, MapInfos[0].ConquestPoints.Length);
+    }
+
+    [Fact]
+    public void A_second_room_on_a_configured_map_reads_and_drops_the_blocks_the_map_already_has()
+    {
+        var first = CreatedRoom(GameMode.Sabotage);
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", first.RoomID));
+        Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(first.RoomID));
+        var kept = MapInfos[0].SabotagePoints;
+        _world.Host.room = null;
+        RemoveFromGroup(RoomWorld.HostUID);
+        var second = CreatedRoom(GameMode.Sabotage);
+
+        var request = Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", second.RoomID));
+        // map 00 | room id "2" (byte count 2, UTF-16) | custom map, stage, vehicles, conquest, patrol, sabotage:
+        // only the vehicles are still wanted
+        Assert.Equal("00" + "00000002" + "3200" + "00" + "00" + "01" + "00" + "00" + "00",
+            Convert.ToHexString(request.Single(m => m.Tag == Tags.RequestRoomConfig).Data));
+        Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(second.RoomID));
+
+        Assert.True(second.Configured);
+        Assert.Same(kept, MapInfos[0].SabotagePoints);
+        Assert.Equal(GameMode.Sabotage, second.gameMode);
+    }
+
+    [Theory]
+    [InlineData(4, 10, 12, true)]
+    [InlineData(4, 8, 8, true)]
+    [InlineData(0, 8, 6, false)]
+    public void The_host_sets_bots_squads_and_places_of_a_mini_royale_before_it_starts(byte squadSize, byte asked, int kept, bool answered)
+    {
+        var room = CreatedRoom(GameMode.MiniRoyale);
+        room.MaxPlayers = 6;
+        room.SquadSize = 2;
+        room.Hoster = HostClient;
+        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        room.Configured = true;
+        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Game.Settle();
+        Game.Host.TakeReceived();
+
+        var reply = Request(Tags.SetCustomBRSettings, [1, squadSize, asked]).Where(m => m.Tag == Tags.SetCustomBRSettings).ToArray();
+
+        Assert.Equal(kept, room.MaxPlayers);
+        Assert.Equal(answered ? 1 : 0, reply.Length);
+        if (!answered)
+            return;
+        var reader = new MessageReader(reply[0].Data);
+        Assert.Equal((true, squadSize, (byte)kept, true), (reader.ReadBoolean(), reader.ReadByte(), reader.ReadByte(), reader.ReadBoolean()));
+        Assert.Equal(kept / squadSize, reader.ReadByte());
+        Assert.Equal(1, reader.ReadByte());
+        Assert.Equal([1, 0, 0, 0], reader.ReadBytes());
+    }
+
+    [Fact]
+    public void A_squad_change_is_told_to_the_room_also_when_the_squad_is_full()
+    {
+        var room = CreatedRoom(GameMode.MiniRoyale);
+        room.Configured = true;
+        room.MaxPlayers = 2;
+        room.SquadSize = 1;
+        room.AdjustSquads();
+        JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), room.RoomID, false, 0, "");
+        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Game.Settle();
+        Game.Host.TakeReceived();
+
+        // room id 02 | old squad 02 | squad now 02: squad 1 is taken
+        Assert.Equal(["020202"], Request(Tags.ChangeSquad, [1]).Where(m => m.Tag == Tags.ChangeSquad).Select(m => Convert.ToHexString(m.Data)));
+    }
+
+    [Fact]
+    public void A_manual_start_needs_an_enemy_and_then_counts_down()
+    {
+        var room = CreatedRoom(GameMode.MiniRoyale);
+        room.Configured = true;
+        room.Hoster = HostClient;
+        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Game.Settle();
+        Game.Host.TakeReceived();
+
+        var refused = Request(Tags.StartMatch, []);
+        Assert.Equal("Failed To Start Match : Not Enough Enemies", new MessageReader(refused.Single(m => m.Tag == Tags.Toast).Data).ReadString());
+        Assert.True(room.ManualStart);
+
+        room.AutoBots = true;
+        var started = Request(Tags.StartMatch, []);
+        Assert.Contains(started, m => m.Tag == Tags.SpawnPlayerTag);
+        Assert.False(room.ManualStart);
+        // The countdown has begun; the frames since may already have run some of it.
+        Assert.InRange(room.StartTime, 1f, Room.ManualStartCountdown);
+        Assert.Equal(room.MaxPlayers, room.Participants.Count());
+        Assert.All(room.Participants.Where(p => p.IsBot), bot => Assert.True(bot.Ready));
+    }
+}

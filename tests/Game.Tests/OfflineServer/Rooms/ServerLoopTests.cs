@@ -1,0 +1,114 @@
+using Engine.Diagnostics;
+using Game.Tests.BFTools;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Rooms;
+
+/// <summary>The server's frame and its once-a-second loop over the rooms.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ServerLoopTests : IDisposable
+{
+    private readonly RoomWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static Room RoomWithPlayer(ushort id, int client, uint uid)
+    {
+        var room = RoomWorld.ConfiguredRoom(id, GameMode.DeathMatch);
+        JoinRoom(false, RoomWorld.OnlinePlayer(client, uid, "P" + uid), id, false, 0, "");
+        return room;
+    }
+
+    [Fact]
+    public void A_room_whose_tick_fails_is_logged_with_the_pass_and_the_other_rooms_keep_running()
+    {
+        var first = RoomWithPlayer(1, 501, 3001);
+        var broken = RoomWithPlayer(2, 502, 3002);
+        var last = RoomWithPlayer(3, 503, 3003);
+        // A map the map table does not have: the room's scene cannot be found.
+        broken.Map = 200;
+
+        _world.Game.Server.ServerUpdate();
+        _world.Game.Server.ServerUpdate();
+
+        var lines = _world.Game.LinesWith(LogLevel.Error, "Server Update Failed At ");
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line => Assert.Contains("Server Update Failed At RoomUpdate : 2 : IndexOutOfRangeException", line, StringComparison.Ordinal));
+        Assert.Equal((1, 3), (first.RoomData.CurrentPlayers, last.RoomData.RoomID));
+        Assert.Equal(1, last.RoomData.CurrentPlayers);
+        Assert.Equal("Saving", LastPass);
+        Assert.Same(broken, GetRoomByID(2));
+    }
+
+    [Fact]
+    public void A_room_left_without_members_is_dropped_by_its_tick()
+    {
+        var room = RoomWorld.ConfiguredRoom(4, GameMode.DeathMatch);
+        room.AddBots(2, false);
+
+        RoomUpdate(room);
+
+        Assert.Null(GetRoomByID(4));
+    }
+
+    [Fact]
+    public void The_frame_sends_each_bulk_batch_to_every_member_but_the_one_it_leaves_out_without_a_stamp()
+    {
+        var room = RoomWorld.ConfiguredRoom(5, GameMode.DeathMatch);
+        JoinRoom(false, _world.Host, 5, false, 0, "");
+        JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), 5, false, 0, "");
+        _world.HostReceived();
+        lock (room.BulkWriters)
+        {
+            var toAll = room.GetBulkWriter(null);
+            toAll.GetWriter(1, Tags.SyncAim).Write((byte)0xAB);
+            toAll.Close(1);
+            var notToHost = room.GetBulkWriter(HostClient);
+            notToHost.GetWriter(0, Tags.SyncAim).Write((byte)0xCD);
+            notToHost.Close(0);
+        }
+
+        _world.Game.Server.ServerFrame(0.1f);
+        _world.Game.Server.ServerFrame(0.1f);
+
+        // One block: length 0005 | sub-tag of SyncAim | body AB; the batch that leaves out the host never reaches it.
+        string block = "0005" + Tags.SyncAim.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "AB";
+        Assert.Equal([(Tags.SendBulkMessage, block)], _world.HostReceived().Select(m => (m.Tag, Convert.ToHexString(m.Data))));
+        Assert.Equal(0, room.GetBulkWriter(null).reliableBulkMessageWriter.Length);
+        Assert.Equal(0, room.GetBulkWriter(HostClient).unreliableBulkMessageWriter.Length);
+    }
+
+    [Fact]
+    public void The_once_a_second_loop_runs_when_a_second_of_frames_has_gathered()
+    {
+        LastPass = "";
+
+        _world.Game.Server.ServerFrame(0.6f);
+        Assert.Equal("", LastPass);
+        _world.Game.Server.ServerFrame(0.6f);
+        Assert.Equal("Saving", LastPass);
+    }
+
+    [Fact]
+    public void A_takedown_ends_when_its_animation_has_played_and_the_time_line_runs_only_while_recording()
+    {
+        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
+        var attacker = RoomWorld.OnlinePlayer(501, 3001, "A");
+        var victim = RoomWorld.OnlinePlayer(502, 3002, "V");
+        var pair = new TakedownPair { Attacker = attacker, Victim = victim, TakedownID = 0 };
+        attacker.takeDownPair = victim.takeDownPair = pair;
+        room.TakeDownPairs.Add(pair);
+        float length = TakedownInfos[0].Lifetime;
+        room.RecordInitialized = true;
+        room.Timeline = 1f;
+
+        room.AdvanceTakedowns(length - 0.5f);
+        Assert.Contains(pair, room.TakeDownPairs);
+        _world.Game.Server.ServerFrame(0.5f);
+
+        Assert.Empty(room.TakeDownPairs);
+        Assert.Null(attacker.takeDownPair);
+        Assert.Null(victim.takeDownPair);
+        Assert.Equal(1.5f, room.Timeline);
+    }
+}
