@@ -20,6 +20,7 @@ public partial class ServerBase
         ServeBulkMessage,
         ServeCombatRequests,
         ServeItemRequests,
+        ServeVehicleRequests,
     ];
 
     /// <summary>The delivery and sender of one client message handed to the dispatcher.</summary>

@@ -27,6 +27,9 @@ public partial class ServerBase
             /// <summary>The owning team; 0 is nobody's.</summary>
             public byte Team;
 
+            /// <summary>The team whose players stand on the point and move its capture; 0 while nobody does.</summary>
+            public byte HoldingTeam;
+
             /// <summary>How far the capture has come.</summary>
             public float Percent;
         }

@@ -1,0 +1,131 @@
+using Engine.Networking;
+using Functions;
+using EngineLog = Engine.Diagnostics.Log;
+
+// The remaining match requests: vehicles, the plane jump, the respawn region, scene crates, arming the bomb, and
+// the emote and spectator relays. A request that names a player acts only for the sender's own player, or for a
+// bot while the sender is the room's authority.
+public partial class ServerBase
+{
+    private static bool ServeVehicleRequests(int client, Player? player, MessageReceivedEventArgs e)
+    {
+        Message message = e.GetMessage();
+        switch (message.Tag)
+        {
+            case Tags.EnterVehichle:
+                {
+                    MessageReader reader = message.GetReader();
+                    Room room = RoomOf(player);
+                    Player actor = ActorByRUID(room, reader.ReadByte());
+                    Vehichle? vehichle = room.FindVehichleByOBJID(reader.ReadUInt16());
+                    if (MayActFor(room, player!, client, actor))
+                        EnterVehichle(actor, vehichle, false);
+                    return true;
+                }
+            case Tags.ExitVehichle:
+                {
+                    if (player?.room is not { } room)
+                        return true;
+                    uint uid = message.GetReader().ReadUInt32();
+                    Player actor = room.players[uid];
+                    if (MayActFor(room, player, client, actor))
+                        ExitVehichle(actor.CurrentVehichle, actor);
+                    return true;
+                }
+            case Tags.DetatchObject:
+                {
+                    Room room = RoomOf(player);
+                    DetatchObject(room.FindObjectByOBJID(message.GetReader().ReadUInt16()), room);
+                    return true;
+                }
+            case Tags.JumpFromPlane:
+                {
+                    Room room = RoomOf(player);
+                    Player actor = ActorByRUID(room, message.GetReader().ReadByte());
+                    if (MayActFor(room, player!, client, actor))
+                        JumpFromPlane(actor);
+                    return true;
+                }
+            case Tags.ArmBomb:
+                {
+                    Room room = RoomOf(player);
+                    Player actor = ActorByRUID(room, message.GetReader().ReadByte());
+                    if (MayActFor(room, player!, client, actor))
+                        StartArming(room, actor);
+                    return true;
+                }
+            case Tags.ChangeRespawnRegion:
+                ChangeRespawnRegion(player!, message.GetReader().ReadByte());
+                return true;
+            case Tags.TryOpenSceneItemCrate:
+                {
+                    ushort id = message.GetReader().ReadUInt16();
+                    if (RoomOf(player).FindObjectByOBJID(id) is { Fuse: SceneCrateClosedFuse } crate)
+                        crate.Fuse = 0;
+                    else
+                        EngineLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed To OpenSceneItemCrate For : {0}", id));
+                    return true;
+                }
+            case Tags.SyncEmoteID:
+                {
+                    Room room = RoomOf(player);
+                    foreach (int member in room.clients.ToArray())
+                    {
+                        if (member != player!.client)
+                            Server.SendMessage(member, message);
+                    }
+                    return true;
+                }
+            case Tags.SyncSpectate:
+                SyncSpectate(player!, message);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A closed scene crate is a world object with this fuse; opening it sets the fuse to 0.</summary>
+    public const float SceneCrateClosedFuse = 10f;
+
+    private static Player ActorByRUID(Room room, byte ruid) =>
+        room.PlayersArr[ruid] ?? throw new InvalidOperationException($"Room {room.RoomID} has no player {ruid}.");
+
+    /// <summary>The sender acts for its own player, or for a bot while it is the room's authority; anything else is logged once and ignored.</summary>
+    private static bool MayActFor(Room room, Player sender, int client, Player actor)
+    {
+        if (actor == sender || (actor.IsBot && room.Hoster == client))
+            return true;
+        Funcs.LogWarning("Ignoring A Request Of Player " + sender.UID + " For Player " + actor.UID);
+        return false;
+    }
+
+    private static void ChangeRespawnRegion(Player player, byte index)
+    {
+        Log("A Player Is Changing His RespawnPoint");
+        if (index == player.RespawnIndex)
+            return;
+        Room room = RoomOf(player);
+        Room.ConquestPoint[] points = room.ConquestPoints ?? [];
+        if (points[index].Team != player.Team)
+        {
+            TargetToast(player, ToastTags.InvalidSelection);
+            return;
+        }
+        player.RespawnIndex = index;
+        using var writer = MessageWriter.Create(1);
+        writer.Write(index);
+        SendToPlayer(player, Tags.ChangeRespawnRegion, writer);
+    }
+
+    /// <summary>The sender's view goes to its spectators; the sender learns whether anyone watches it.</summary>
+    private static void SyncSpectate(Player player, Message message)
+    {
+        Log("Syncing Spectate");
+        foreach (int observer in player.Observers.ToArray())
+            Server.SendMessage(observer, message);
+        RoomOf(player);
+        using var writer = MessageWriter.Create(1);
+        writer.Write(player.Observers.Count > 0);
+        SendToPlayer(player, Tags.SyncSpectateSwitch, writer);
+    }
+}

@@ -1,0 +1,147 @@
+using Engine.Networking;
+using Functions;
+
+// The match part of a room's once-a-second update: the start countdown, the start, the objectives of the mode,
+// the battle-royale plane and zone, and the match clock with the end by time.
+public partial class ServerBase
+{
+    /// <summary>Seconds after the start during which battle-royale players may jump from the plane.</summary>
+    public const float PlaneFlightSeconds = 20f;
+
+    /// <summary>A dropped flag goes back to its base after lying this long.</summary>
+    public const float FlagReturnSeconds = 30f;
+
+    public const int EndTimeWarningSeconds = 30;
+
+    /// <summary>
+    /// Moves the room's match on by <paramref name="seconds"/> (the server's loop passes 1). Nothing happens in a
+    /// room that is not configured or has ended.
+    /// </summary>
+    public static void MatchTick(Room room, float seconds)
+    {
+        if (room.Ended || !room.Configured)
+            return;
+        if (!room.Started)
+        {
+            room.StartTime = Math.Max(0f, room.StartTime - seconds);
+            using var writer = MessageWriter.Create(1);
+            writer.Write(Funcs.CompressAsByte(room.StartTime, 0f, 60f));
+            SendToRoom(room, Tags.SyncStartTime, writer);
+            if (!room.Started)
+                return;
+        }
+        if (!room.MatchStartAnnounced)
+        {
+            StartMatchRules(room);
+            return;
+        }
+        switch (room.gameMode)
+        {
+            case GameMode.CaptureTheFlag: TickDroppedFlags(room, seconds); break;
+            case GameMode.Sabotage: TickBomb(room, seconds); break;
+            case GameMode.Conquest: TickConquest(room, seconds); break;
+            case GameMode.Patrol: TickPatrol(room, seconds); break;
+            case GameMode.MiniRoyale or GameMode.BattleRoyale:
+                TickPlane(room, seconds);
+                TickSafeZone(room, seconds);
+                break;
+        }
+        if (!room.Ended)
+            TickClock(room, seconds);
+    }
+
+    /// <summary>The start: movement free, the members told, the objectives put in place.</summary>
+    private static void StartMatchRules(Room room)
+    {
+        room.MatchStartAnnounced = true;
+        room._MoveLock = false;
+        room.BombHome = room.Bomb.Pos;
+        room.MatchClockRuns = room.TimeMinutes * 60 + room.TimeSeconds > 0;
+        using (var writer = MessageWriter.Create(1))
+        {
+            writer.Write(false);
+            SendToRoom(room, Tags.SyncMoveLock, writer);
+        }
+        using (var writer = MessageWriter.Create(1))
+        {
+            writer.Write((byte)Math.Min(room.PlayersArr.Count(player => player is { IsSpectator: false }), byte.MaxValue));
+            SendToRoom(room, Tags.SyncRoomStarted, writer);
+        }
+        if (room.gameMode == GameMode.Infection)
+            InfectFirstPlayer(room);
+        if (IsRoyale(room.gameMode))
+        {
+            room.PlaneJumpTime = 0f;
+            StartSafeZone(room);
+        }
+    }
+
+    /// <summary>An infection match starts with one infected, drawn from the players, and everyone else a survivor.</summary>
+    private static void InfectFirstPlayer(Room room)
+    {
+        Player[] taking = [.. room.PlayersArr.OfType<Player>().Where(player => !player.IsSpectator)];
+        if (taking.Length == 0)
+            return;
+        Player first = taking[Random.Shared.Next(taking.Length)];
+        foreach (Player player in taking)
+            player.Team = player == first ? InfectedTeam : SurvivorTeam;
+    }
+
+    private static void TickDroppedFlags(Room room, float seconds)
+    {
+        for (int index = 1; index < room.Flags.Length; index++)
+        {
+            if (room.Flags[index] is not { Carrier: null } flag || flag.position == flag._position)
+            {
+                room.FlagDropTime[index] = 0;
+                continue;
+            }
+            room.FlagDropTime[index] += seconds;
+            if (room.FlagDropTime[index] < FlagReturnSeconds)
+                continue;
+            room.FlagDropTime[index] = 0;
+            flag.position = flag._position;
+            LogObjectiveAction(room, (byte)index, ObjectiveLogState.FlagReturned, "");
+            SyncFlag((ushort)index, room);
+        }
+    }
+
+    /// <summary>The plane flies for 20 s; whoever is still aboard then jumps at the end of its path.</summary>
+    private static void TickPlane(Room room, float seconds)
+    {
+        if (room.PlaneJumpTime > PlaneFlightSeconds)
+            return;
+        room.PlaneJumpTime = Math.Min(PlaneFlightSeconds, room.PlaneJumpTime + seconds);
+        if (room.PlaneJumpTime < PlaneFlightSeconds)
+            return;
+        foreach (Player player in room.PlayersArr.OfType<Player>().Where(player => player.OnPlane).ToArray())
+            JumpFromPlane(player);
+        room.PlaneJumpTime = PlaneFlightSeconds + 1f;
+    }
+
+    /// <summary>The clock counts down; the members see it each second, are warned 30 s before the end, and at 0 the match ends.</summary>
+    private static void TickClock(Room room, float seconds)
+    {
+        if (!room.MatchClockRuns)
+            return;
+        float before = room.TimeMinutes * 60 + room.TimeSeconds;
+        float left = Math.Max(0f, before - seconds);
+        room.TimeMinutes = (int)(left / 60);
+        room.TimeSeconds = left - room.TimeMinutes * 60;
+        using (var writer = MessageWriter.Create(3))
+        {
+            writer.Write((byte)room.TimeSeconds);
+            writer.Write((byte)Math.Min(room.TimeMinutes, byte.MaxValue));
+            writer.Write((sbyte)Math.Clamp(room.PlaneJumpTime, sbyte.MinValue, sbyte.MaxValue));
+            SendToRoom(room, Tags.SyncTime, writer);
+        }
+        if (before > EndTimeWarningSeconds && left <= EndTimeWarningSeconds && left > 0)
+        {
+            using var writer = MessageWriter.Create(1);
+            writer.Write((byte)left);
+            SendToRoom(room, Tags.SyncEndTimeSound, writer);
+        }
+        if (left <= 0)
+            EndMatch(room, 0);
+    }
+}
