@@ -84,14 +84,15 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(weapon);
         var room = RoomOf(player);
+        var made = Funcs.AddWeapon(weapon.WeaponID);
         var item = room.AddItem();
-        item.Type = ItemTypes.Weapon;
-        item.ID = weapon.WeaponID;
-        item.SpawnerID = weapon.WeaponID;
+        item.Type = made.Type;
+        item.ID = made.ID;
+        item.SpawnerID = made.SpawnerID;
+        item.ValidSlots = made.ValidSlots;
         item.Ammo = weapon.WeaponAmmo;
         item.Clip = weapon.WeaponClip;
         item.skin = weapon.Skin;
-        item.ValidSlots = weapon.Info.ValidSlots;
         item.Attachements = [.. new[] { weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm }.Select(id => unchecked((ushort)id))];
         item.DiscarderRUID = player.RUID;
         item.position = player.Position;
@@ -122,11 +123,7 @@ public partial class ServerBase
     /// <summary>Removes a loot item from the room and from its clients.</summary>
     private static void TakeItem(Room room, CollectableItem item)
     {
-        lock (room.ItemsOnRoom)
-        {
-            room.ItemsOnRoom.Remove(item.OBJID);
-            room.ItemsOnRoomArray = [.. room.ItemsOnRoom.Values];
-        }
+        room.DestroyItem(item.OBJID);
         DestroyItemOnClients(room, item.OBJID);
     }
 

@@ -11,6 +11,11 @@ public partial class ServerBase
     private const float TakedownRangeSquared = 36f;
     private const float ExplosionInVehichleMult = 0.125f;
 
+    // Bytes after a dart's spawn index: u32, vector, u16; bool, u16, vector; vector.
+    private const int HitDartRest = 4 + 12 + 2;
+    private const int DartOnObjectRest = 1 + 2 + 12;
+    private const int DroppedDartRest = 12;
+
     private static bool ServeCombatRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         var message = e.GetMessage();
@@ -23,6 +28,16 @@ public partial class ServerBase
             case Tags.Revive: ServeRevive(client, player, message.GetReader()); return true;
             case Tags.CancelRevive: ServeCancelRevive(client, player, message.GetReader()); return true;
             case Tags.StartTakedown: ServeStartTakedown(client, player, message.GetReader()); return true;
+            case Tags.Explode: ServeExplode(client, player, message.GetReader()); return true;
+            case Tags.SpawnProjectile: ServeSpawnProjectile(client, player, e); return true;
+            case Tags.cmdSpawnGadget: ServeSpawnGadget(player, message.GetReader()); return true;
+            // The darts: the owner, the spawn index, then fields copied back as they came.
+            case Tags.CmdHitDart: ServeDart(client, player, message, HitDartRest); return true;
+            case Tags.CmdDropDartOnObj: ServeDart(client, player, message, DartOnObjectRest); return true;
+            case Tags.CmdDropDart: ServeDart(client, player, message, DroppedDartRest); return true;
+            case Tags.FlagHit: ServeFlagHit(client, player, message.GetReader()); return true;
+            case Tags.CancelBombArm: ServeCancelBombArm(client, player, message.GetReader()); return true;
+            case Tags.RequestCrateItem: ServeRequestCrateItem(client, player, message.GetReader()); return true;
             // Vehicle and object hits arrive with the bullets; these requests are accepted and ignored.
             case Tags.HitVehichle or Tags.HitNetObj: return true;
             default: return false;

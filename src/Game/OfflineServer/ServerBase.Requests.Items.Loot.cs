@@ -6,28 +6,6 @@ public partial class ServerBase
 {
     private const int MaxSpareRounds = 500;
 
-    /// <summary>Each removable attachment kind: its backpack counts, its weapon field and its definition table.</summary>
-    private static (Dictionary<ushort, byte> Counts, ItemInfo[] Infos)? AttachmentKind(BackPack gears, byte type) => type switch
-    {
-        ItemTypes.Scope => (gears.Scopes, ScopeInfos),
-        ItemTypes.Muzzle => (gears.Muzzles, MuzzleInfos),
-        ItemTypes.ForeGrip => (gears.ForeGrips, ForegripInfos),
-        ItemTypes.Laser => (gears.Lasers, LaserInfos),
-        _ => null,
-    };
-
-    private static ref int AttachmentField(PlayerWeapon weapon, byte type)
-    {
-        switch (type)
-        {
-            case ItemTypes.Scope: return ref weapon.Scope;
-            case ItemTypes.Muzzle: return ref weapon.Muzzle;
-            case ItemTypes.ForeGrip: return ref weapon.ForeGrip;
-            case ItemTypes.Laser: return ref weapon.Laser;
-            default: throw new InvalidDataException("Item type " + type + " is no removable attachment.");
-        }
-    }
-
     private static void ServeDiscardItem(Player? sender, MessageReader reader)
     {
         if (sender?.room is null)
@@ -71,15 +49,14 @@ public partial class ServerBase
     private static void DiscardWeaponItem(Player sender, byte slot, byte type, bool toBackpack)
     {
         var weapon = sender.weaponSlotOccupant[slot];
-        if (AttachmentKind(sender.Gears, type) is not var (counts, infos))
+        if (!IsLooseAttachment(type) || AttachmentKind(sender.Gears, type) is not { } kind)
             return;
         ref int field = ref AttachmentField(weapon, type);
         if (field == 0)
             return;
         ushort old = unchecked((ushort)field);
         field = 0;
-        int space = old < infos.Length ? infos[old].BackPackSpace : 0;
-        if (!TryUnassignToGear(sender, counts, old, space, toBackpack, out bool rollback))
+        if (!TryUnassignToGear(sender, kind.Counts, old, BackPackSpaceOf(kind.Infos, old), toBackpack, out bool rollback))
         {
             if (rollback)
                 field = old;
@@ -134,6 +111,7 @@ public partial class ServerBase
         {
             ItemTypes.Weapon => PickUpWeapon(room, picker, item, reader.ReadInt32()),
             ItemTypes.Ammo => PickUpAmmo(room, picker, item),
+            _ when IsLooseAttachment(item.Type) => PickUpAttachment(room, picker, item),
             _ => true,
         };
         if (synced)
@@ -156,6 +134,29 @@ public partial class ServerBase
         if (old.WeaponID != 0)
             DropWeapon(picker, old);
         RpcSyncAllWeapons(picker, false, true);
+        TakeItem(room, item);
+        return true;
+    }
+
+    /// <summary>
+    /// Mounts a picked-up attachment on the current weapon, else on the first weapon that takes it, else puts it
+    /// in the backpack; a full backpack leaves it on the ground with "Not Enough Space Left On BackPack".
+    /// </summary>
+    private static bool PickUpAttachment(Room room, Player picker, CollectableItem item)
+    {
+        byte type = unchecked((byte)item.Type);
+        byte id = unchecked((byte)item.ID);
+        if (!AttachAttachmentToWeapon(picker, picker.currentWeapon, type, id)
+            && !picker.weaponSlotOccupant.Any(weapon => AttachAttachmentToWeapon(picker, weapon, type, id)))
+        {
+            var kind = AttachmentKind(picker.Gears, type)!.Value;
+            if (!CheckItemSpace(picker.Gears, BackPackSpaceOf(kind.Infos, item.ID)))
+            {
+                TargetToast(picker, GetTranslatedText("Not Enough Space Left On BackPack"));
+                return false;
+            }
+            kind.Counts[item.ID] = (byte)(kind.Counts.GetValueOrDefault(item.ID) + 1);
+        }
         TakeItem(room, item);
         return true;
     }

@@ -23,6 +23,10 @@ public partial class ServerBase
             case Tags.DiscardItem: ServeDiscardItem(player, message.GetReader()); return true;
             case Tags.Get_Item: ServeGetItem(client, player, message.GetReader()); return true;
             case Tags.BuyPreRoundWeapon: ServeBuyPreRoundWeapon(client, player, message.GetReader()); return true;
+            case Tags.AssignItem: ServeAssignItem(player, message.GetReader()); return true;
+            case Tags.SwapItem: ServeSwapItem(player, message.GetReader()); return true;
+            case Tags.SwapWeapon: ServeSwapWeapon(player, message.GetReader()); return true;
+            case Tags.RequestLoadoutWeapon: ServeRequestLoadoutWeapon(client, player, message); return true;
             default: return false;
         }
     }

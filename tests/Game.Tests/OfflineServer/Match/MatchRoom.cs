@@ -18,15 +18,22 @@ internal sealed class MatchRoom : IDisposable
     public static readonly Vector3[] TeamOneBase = [new(1f, 0f, 1f), new(2f, 0f, 2f)];
 
     private readonly (WeaponInfo[], AmmoInfo[], MapInfo[], GameModeInfo[]) _tables = (WeaponInfos, AmmoInfos, MapInfos, GameModeInfos);
+    private readonly (ItemInfo[], ItemInfo[], GadgetInfo[]) _itemTables = (ScopeInfos, MagInfos, GadgetInfos);
 
     public MatchRoom()
     {
         WeaponInfos =
         [
             new WeaponInfo(),
-            new WeaponInfo { ID = 1, AmmoType = 1, DamageMult = 1f, MaxAmmo = 30, MaxClip = 90, ValidSlots = [2, 3], InGamePrice = 1000, Ready = true },
-            new WeaponInfo { ID = 2, AmmoType = 1, DamageMult = 0.5f, MaxAmmo = 12, MaxClip = 36, ValidSlots = [3, 4], InGamePrice = 400, Ready = true },
+            new WeaponInfo { ID = 1, AmmoType = 1, DamageMult = 1f, MaxAmmo = 30, MaxClip = 90, ValidSlots = [2, 3], InGamePrice = 1000, Ready = true,
+                Scopes = [new() { ID = 1 }, new() { ID = 2 }, new() { ID = 4 }], Mags = [new() { ID = 1 }, new() { ID = 2 }, new() { ID = 3 }] },
+            new WeaponInfo { ID = 2, AmmoType = 1, DamageMult = 0.5f, MaxAmmo = 12, MaxClip = 36, ValidSlots = [3, 4], InGamePrice = 400, Ready = true,
+                Type = WeaponTypes.HandGun, Scopes = [new() { ID = 1 }, new() { ID = 4 }], Mags = [new() { ID = 1 }, new() { ID = 2 }] },
         ];
+        // Scopes take 10 of a backpack's 43 spaces.
+        ScopeInfos = [.. Enumerable.Range(0, 5).Select(id => new ItemInfo { ID = (ushort)id, BackPackSpace = 10 })];
+        MagInfos = [.. Enumerable.Range(0, 4).Select(id => new ItemInfo { ID = (ushort)id })];
+        GadgetInfos = [new GadgetInfo(), new GadgetInfo { ID = 1, SpawnIndex = 9, UnlockMode = UnlockModes.Coin, Price = 300, MaxAmmount = 2, MaxSpawnDistance = 4f }];
         AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 40f }] }];
         var map = new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], TeamOneBase, [new(-5f, 0f, -5f)]];
@@ -72,6 +79,7 @@ internal sealed class MatchRoom : IDisposable
         lock (players)
             players.Remove(SecondConnection);
         (WeaponInfos, AmmoInfos, MapInfos, GameModeInfos) = _tables;
+        (ScopeInfos, MagInfos, GadgetInfos) = _itemTables;
         Game.Dispose();
     }
 

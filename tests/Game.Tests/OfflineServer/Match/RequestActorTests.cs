@@ -27,6 +27,14 @@ public sealed class RequestActorTests : IDisposable
         { Tags.BuyPreRoundWeapon, "000000C8" + "01" + "0002" },
         // attacker 02 | victim 01 | rotation
         { Tags.StartTakedown, "02" + "01" + "00000000" },
+        // owner 000000C8 | position | velocity | rotation | spawn index | local id | unused
+        { Tags.SpawnProjectile, "000000C8" + new string('0', 48) + new string('0', 32) + "0001" + "00" + "00" },
+        // owner 000000C8 | spawn index | the copied fields
+        { Tags.CmdHitDart, "000000C8" + "00000001" + "00000000" + new string('0', 24) + "0000" },
+        { Tags.CmdDropDartOnObj, "000000C8" + "00000001" + "00" + "0000" + new string('0', 24) },
+        { Tags.CmdDropDart, "000000C8" + "00000001" + new string('0', 24) },
+        { Tags.FlagHit, "000000C8" },
+        { Tags.CancelBombArm, "02" },
     };
 
     [Theory]
@@ -42,6 +50,7 @@ public sealed class RequestActorTests : IDisposable
 
         Assert.Equal((0.4f, 10, (ushort)2, 5000f), (_match.Host.Health, rifle.WeaponAmmo, _match.Second.currentWeaponSlot, _match.Second.Coins));
         Assert.Null(_match.Host.takeDownPair);
+        Assert.Empty(_match.Room.ObjectsOnStage);
         Assert.Same(rifle, _match.Second.weaponSlotOccupant[2]);
         Assert.Single(_match.Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Ignoring A Request With Tag : " + tag));
     }

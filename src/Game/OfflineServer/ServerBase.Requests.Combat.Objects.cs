@@ -1,0 +1,176 @@
+using System.Numerics;
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Functions;
+using SharedClasses;
+
+// World objects a fight makes: exploding objects, projectiles, gadgets and darts.
+public partial class ServerBase
+{
+    /// <summary>Milliseconds a projectile lives on the stage.</summary>
+    private const float ProjectileTime = 3000f;
+
+    /// <summary>Seconds a dart lives on the stage.</summary>
+    private const float DartTime = 20f;
+
+    /// <summary>The object explodes for everyone and leaves the stage; only the room's authority reports it.</summary>
+    private static void ServeExplode(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room || room.Hoster != client)
+            return;
+        ushort objectID = reader.ReadUInt16();
+        var position = Funcs.ReadVector3(reader);
+        using (var writer = MessageWriter.Create(14))
+        {
+            writer.Write(objectID);
+            Funcs.WriteVector3(writer, position);
+            SendToRoom(room, Tags.Explode, writer);
+        }
+        if (EnableLogs)
+            Log("Exploding To Other Clients");
+        room.DestroyObject(objectID, DestroyTypes.None);
+    }
+
+    private static void ServeSpawnProjectile(int client, Player? sender, MessageReceivedEventArgs e)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var reader = e.GetMessage().GetReader();
+        var owner = PlayerByUID(room, reader.ReadUInt32());
+        var position = Funcs.ReadVector3(reader);
+        var velocity = Funcs.ReadVector3(reader);
+        var rotation = new Quaternion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+        ushort spawnIndex = reader.ReadUInt16();
+        byte localProjectileID = reader.ReadByte();
+        reader.ReadByte();
+        if (!MayActForPlayer(client, sender, owner, Tags.SpawnProjectile))
+            return;
+        var projectile = room.AddObject(owner.UID, 0, 0);
+        projectile.Position = position;
+        projectile.Velocity = velocity;
+        projectile.Rotation = rotation;
+        projectile.Time = ProjectileTime;
+        projectile.SpawnIndex = spawnIndex;
+        OwnBy(projectile, owner);
+        projectile.Team = unchecked((byte)owner.Team);
+        using (var writer = MessageWriter.Create())
+        {
+            Funcs.WriteObject(writer, projectile, localProjectileID, room);
+            room.SendMessageToALL(Message.Create(Tags.SpawnProjectile, writer), e.SendMode);
+        }
+        if (EnableLogs)
+            Log("Spawning A Projectile With ID : " + projectile.OBJID + "-------------------------------------");
+        if (room._MoveLock)
+            room.DestroyObject(projectile.OBJID, DestroyTypes.None);
+    }
+
+    private static void OwnBy(NetworkObject networkObject, Player owner)
+    {
+        networkObject.Owner = owner;
+        networkObject.OwnerID = owner.UID;
+        networkObject.OwnerSpawnID = owner.TimesRespawned;
+    }
+
+    /// <summary>
+    /// Places the gadget of the sender's active loadout. Refusals answer GadgetSpawnFailed, the limit of live
+    /// gadgets a toast; a gadget in stock is used up first, else it is bought. The others see the gadget, the
+    /// sender also its coins, tokens and the stock left.
+    /// </summary>
+    private static void ServeSpawnGadget(Player? sender, MessageReader reader)
+    {
+        if (sender is { Arming: true })
+            CancelArming(sender.room!);
+        if (sender is null || sender.Health <= 0f || sender.room is not { } room || sender.KnockedDown)
+            return;
+        var gadget = GadgetInfos[sender.ActiveLoadout.Gadgets[0]];
+        var position = Funcs.ReadVector3(reader);
+        var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
+        if (!MaySpawnGadget(sender, gadget, position))
+        {
+            SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);
+            return;
+        }
+        if (sender.SpawnedGadgets.TryGetValue(gadget.ID, out var live) && live.Count >= gadget.MaxAmmount)
+        {
+            TargetToast(sender, GetTranslatedText("Gadget Limit Reached"));
+            return;
+        }
+        var stock = sender.Data.GetGadgetData(unchecked((byte)gadget.ID));
+        if (stock.Ammount > 0)
+            stock.Ammount--;
+        else if (!TryPurchaseItem(sender, gadget.UnlockMode, gadget.Price))
+        {
+            SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);
+            return;
+        }
+        if (live is null)
+            sender.SpawnedGadgets[gadget.ID] = live = [];
+        var placed = room.AddObject(sender.UID, 0, 0);
+        placed.Position = position;
+        placed.Rotation = rotation;
+        placed.Time = gadget.LifeTime;
+        placed.Health = gadget.Health;
+        placed.ID = gadget.ID;
+        placed.SpawnIndex = gadget.SpawnIndex;
+        OwnBy(placed, sender);
+        placed.Team = unchecked((byte)sender.Team);
+        placed.AmmoInfo = AmmoInfos[gadget.ammoInfo];
+        placed.Group = live;
+        live.Add(placed);
+        sender.GadgetFill = 0f;
+
+        using var writer = MessageWriter.Create();
+        Funcs.WriteObject(writer, placed, 0, room);
+        var others = Message.Create(Tags.cmdSpawnGadget, writer);
+        foreach (int member in room.clients.ToArray())
+        {
+            if (member != sender.client)
+                Server.SendMessage(member, others);
+        }
+        writer.Write(sender.Data.Coins);
+        writer.Write(sender.Data.Tokens);
+        writer.Write(unchecked((byte)gadget.ID));
+        writer.Write(stock.Ammount);
+        Funcs.Log("Ammount Left : " + stock.Ammount);
+        Server.SendMessage(sender.client, Message.Create(Tags.cmdSpawnGadget, writer));
+        if (EnableLogs)
+            Log("Spawning A Gadget With OBJID : " + placed.OBJID + "-------------------------------------");
+        if (room._MoveLock)
+            room.DestroyObject(placed.OBJID, DestroyTypes.None);
+    }
+
+    /// <summary>A gadget is placed on foot, fully recharged, within its reach, and only a real gadget.</summary>
+    private static bool MaySpawnGadget(Player sender, GadgetInfo gadget, Vector3 position)
+    {
+        if (sender.CurrentVehichle != null || sender.GadgetFill < 1f
+            || Funcs.FastDist(sender.Position, position) > gadget.MaxSpawnDistance * gadget.MaxSpawnDistance)
+            return false;
+        if (gadget.ID != 0)
+            return true;
+        Funcs.Log(sender.UID + " : Is Trying To Spawn Gadget 0");
+        return false;
+    }
+
+    /// <summary>
+    /// A dart thrown, stuck or dropped: a short-lived object, answered with its state, the owner and the rest of
+    /// the request as it came (<paramref name="restLength"/> bytes).
+    /// </summary>
+    private static void ServeDart(int client, Player? sender, Message message, int restLength)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var reader = message.GetReader();
+        var owner = PlayerByUID(room, reader.ReadUInt32());
+        int spawnIndex = reader.ReadInt32();
+        byte[] rest = reader.ReadRaw(restLength).ToArray();
+        if (!MayActForPlayer(client, sender, owner, message.Tag))
+            return;
+        var dart = room.AddObject(owner.UID, unchecked((ushort)spawnIndex), 0);
+        dart.Time = DartTime;
+        using var writer = MessageWriter.Create();
+        Funcs.WriteObject(writer, dart, 0, room);
+        writer.Write(owner.UID);
+        writer.WriteRaw(rest);
+        SendToRoom(room, message.Tag, writer);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Game.Tests.BFTools;
+using SharedClasses;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Match;
+
+/// <summary>Shots, respawns, vehicles, revives, takedowns, the store's last weapon, loadout boxes, crates and supply drops.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class MatchRulesTests : IDisposable
+{
+    private readonly MatchRoom _match = new();
+
+    public void Dispose() => _match.Dispose();
+
+    [Theory]
+    // loaded rounds | infinite ammunition → may fire, loaded after
+    [InlineData(2, false, true, 1)]
+    [InlineData(0, false, false, 0)]
+    [InlineData(2, true, true, 2)]
+    public void A_shot_spends_a_loaded_round_unless_ammunition_is_infinite(int loaded, bool infinite, bool fired, int left)
+    {
+        var rifle = MatchRoom.Arm(_match.Host);
+        rifle.WeaponAmmo = loaded;
+        _match.Room.InfiniteAmmo = infinite;
+
+        Assert.Equal(fired, Shoot(1, 2, 0, _match.Room));
+        Assert.Equal(left, rifle.WeaponAmmo);
+    }
+
+    [Fact]
+    public void A_bots_empty_reserve_is_refilled_to_a_third_of_its_spares()
+    {
+        var rifle = MatchRoom.Arm(_match.Bot);
+        Assert.True(Shoot(3, 2, 0, _match.Room));
+        Assert.Equal(30, rifle.WeaponClip);
+    }
+
+    [Theory]
+    // A team room spawns at the team's base; a room that is no team match anywhere on the map; a battle royale on the plane (x 9).
+    [InlineData(MatchModes.Custom, GameMode.TeamDeathMatch, 1, new[] { 1f, 2f })]
+    [InlineData(MatchModes.Custom, GameMode.TeamDeathMatch, 2, new[] { -5f })]
+    [InlineData(MatchModes.Custom, 0, 2, new[] { 1f, 2f, -5f })]
+    [InlineData(MatchModes.BattleRoyal, 0, 2, new[] { 9f })]
+    public void A_respawn_takes_a_spawn_point_of_the_mode(byte matchMode, byte mode, ushort team, float[] xs)
+    {
+        _match.Room.MatchMode = matchMode;
+        _match.Room.PlaneTP1 = new Vector3(9f, 50f, 0f);
+        _match.Room.gameMode = mode;
+        _match.Second.Team = team;
+        for (int i = 0; i < 20; i++)
+        {
+            Respawn(_match.Second, false, false);
+            Assert.Contains(_match.Second.Position.X, xs);
+            Assert.Equal(1f, _match.Second.Health);
+        }
+    }
+
+    [Theory]
+    // Slots 2, 3, 4 holding weapons: selling from slot 3 is refused only when 2 and 4 are empty.
+    [InlineData(0, 2, 0, true)]
+    [InlineData(1, 2, 0, false)]
+    [InlineData(0, 2, 2, false)]
+    public void The_store_refuses_to_sell_the_last_weapon(ushort inTwo, ushort inThree, ushort inFour, bool refused)
+    {
+        var host = _match.Host;
+        foreach (var (slot, id) in new[] { (2, inTwo), (3, inThree), (4, inFour) })
+            host.weaponSlotOccupant[slot] = CreateWeapon(host, id, 0);
+        host.currentWeaponSlot = 3;
+
+        // buyer 00000064 | item type 01 | weapon 0002
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+
+        Assert.Equal(refused ? 2 : 0, host.weaponSlotOccupant[3].WeaponID);
+        Assert.Equal(refused ? 0f : 300f, host.Coins);
+    }
+
+    [Fact]
+    public void A_vehicle_hit_takes_health_and_destroys_the_vehicle_with_its_occupant()
+    {
+        var car = new Vehichle { OBJID = 5, Health = 0.5f };
+        car.Occupant = _match.Second;
+        _match.Second.CurrentVehichle = car;
+
+        HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
+        Assert.Equal(0.2f, car.Health, 4);
+        HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
+
+        Assert.Equal(0f, car.Health);
+        Assert.Null(_match.Second.CurrentVehichle);
+        Assert.Equal(0f, _match.Second.Health);
+        var received = _match.Received();
+        // vehicle 0005 | health 0.2 of 128 (0066) | damager 00000064
+        Assert.Contains((Tags.HitVehichle, "0005" + "0066" + "00000064"), received);
+        Assert.Contains((Tags.DestroyVehichle, "0005"), received);
+    }
+
+    [Theory]
+    // A knocked-down mate within 4 m (squared 16 excluded) is revived; from exactly 4 m it fails.
+    [InlineData(3.9f, true)]
+    [InlineData(4f, false)]
+    public void A_revive_starts_only_within_reach_of_a_knocked_down_mate(float distance, bool started)
+    {
+        _match.Second.Team = 1;
+        _match.Bot.KnockedDown = true;
+        _match.Bot.Health = KnockedDownHealth;
+        _match.Bot.Position = new Vector3(distance, 0f, 0f);
+
+        // position | reviver 00000064 | revivee 0000012C
+        _match.Request(HostClient, Tags.Revive, new string('0', 24) + "00000064" + "0000012C");
+
+        Assert.Equal(started, _match.Bot.revivePair is { Reviver: var reviver } && reviver == _match.Host);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.51f, false)]
+    public void A_takedown_needs_a_weakened_victim(float health, bool started)
+    {
+        _match.Second.Health = health;
+        _match.Second.Position = new Vector3(2f, 0f, 0f);
+
+        // attacker 01 | victim 02 | rotation
+        _match.Request(HostClient, Tags.StartTakedown, "01" + "02" + "00000000");
+
+        Assert.Equal(started, _match.Second.takeDownPair != null);
+        Assert.Equal(started, _match.Received().Any(m => m.Tag == Tags.StartTakedown));
+    }
+
+    [Fact]
+    public void A_loadout_box_gives_each_soldier_one_weapon_once()
+    {
+        var box = _match.Room.AddObject(0, 0, 0);
+        var host = _match.Host;
+        host.Data.GetLoadout(0).WeaponSlots[0].CurrentWeapon.WeaponID = 1;
+        string request = box.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00" + "00" + "02";
+
+        _match.Request(HostClient, Tags.RequestLoadoutWeapon, request);
+        host.weaponSlotOccupant[2].WeaponAmmo = 3;
+        _match.Request(HostClient, Tags.RequestLoadoutWeapon, request);
+
+        Assert.Equal((1, 3), (host.weaponSlotOccupant[2].WeaponID, host.weaponSlotOccupant[2].WeaponAmmo));
+        Assert.Equal([host.RUID], box.LO_RUIDs);
+        Assert.Contains((Tags.RequestLoadoutWeapon, request), _match.Received());
+    }
+
+    [Fact]
+    public void An_opened_crate_holds_a_weighted_weapon_with_a_load_of_its_ammunition()
+    {
+        Instance!.WeaponProbablityArray = [1];
+        var crate = _match.Room.AddObject(0, 0, 0);
+
+        OpenSceneItemCrate(_match.Room, crate);
+
+        var items = crate.CollectablesOBJID.Select(id => _match.Room.ItemsOnRoom[id]).ToArray();
+        Assert.Equal([(ItemTypes.Weapon, 1, 30), (ItemTypes.Ammo, 1, 90)], items.Select(item => ((byte)item.Type, (int)item.ID, item.Ammo)));
+        Assert.All(items, item => Assert.Equal(crate.OBJID, item.ParentOBJID));
+        var reply = Assert.Single(_match.Received(), m => m.Tag == Tags.TryOpenSceneItemCrate);
+        // crate id | count 2 | the records
+        Assert.StartsWith(crate.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00000002", reply.Hex, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_supply_item_is_taken_once_and_the_crate_leaves_with_its_items()
+    {
+        var room = _match.Room;
+        var crate = room.AddObject(0, 0, 0);
+        room.Supplies[crate.OBJID] = [new SupplyItem { Stype = (int)WType.Weapon, SlotID = 0, CID = 2, Ammount = 36 }];
+        room.SupplyCrateID = crate.OBJID;
+
+        // The supply button sends an id of its own (1234): the room's latest crate is meant. slot 0
+        _match.Request(HostClient, Tags.RequestCrateItem, "1234" + "00000000");
+        _match.Request(HostClient, Tags.RequestCrateItem, "1234" + "00000000");
+
+        Assert.Equal(2, _match.Host.weaponSlotOccupant[3].WeaponID);
+        Assert.True(room.Supplies[crate.OBJID][0].Collected);
+        var synced = _match.Received().Where(m => m.Tag == Tags.SyncSupply).ToList();
+        // crate id | count 1 | kind 0 | slot 0 | content 2 | amount 36 | collected | not gold
+        Assert.Equal([crate.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00000001" + "00000000" + "00000000" + "00000002" + "00000024" + "01" + "00"],
+            synced.Select(m => m.Hex));
+
+        DestroySupply(room, crate.OBJID);
+        Assert.Empty(room.ObjectsOnStage);
+        Assert.Contains((Tags.DestroySupply, crate.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)), _match.Received());
+    }
+}
