@@ -24,9 +24,12 @@ public sealed class OnlineClient : IDisposable
     private readonly DataFolderScope _data = new();
     private readonly IDisposable _logRedirect;
 
-    public OnlineClient()
+    /// <param name="beforeWake">Prepares the data folder (its path is given) before the manager wakes.</param>
+    public OnlineClient(Action<string>? beforeWake = null)
     {
         ForgetSettings();
+        Directory.CreateDirectory(_data.DataPath);
+        beforeWake?.Invoke(_data.DataPath);
         _logRedirect = Log.RedirectThread(Logs);
         Server = new TaggedServer();
         Assert.True(Server.Start(0, IPAddress.Loopback));
@@ -45,6 +48,8 @@ public sealed class OnlineClient : IDisposable
     }
 
     public LogCapture Logs { get; } = new();
+
+    public string DataPath => _data.DataPath;
 
     public TaggedServer Server { get; }
 

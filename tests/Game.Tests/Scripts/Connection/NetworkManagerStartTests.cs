@@ -1,0 +1,85 @@
+using Connection;
+using Engine.Diagnostics;
+using Engine.Networking;
+using Engine.Scenes;
+using Game.Tests.BFTools;
+using C = Configuration;
+
+namespace Game.Tests.Scripts.Connection;
+
+/// <summary>The network manager's start: one per device, damaged files, the catalogue upload a server asks for.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class NetworkManagerStartTests
+{
+    [Fact]
+    public void A_second_manager_destroys_itself_and_the_first_keeps_its_timers_and_subscriptions()
+    {
+        using var game = new OnlineClient();
+        var second = game.Loop.Scenes.ActiveScene.CreateObject("Preload again").AddComponent<DR_NetworkManager>();
+        second.client = game.Transport;
+
+        game.Step();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(game.Manager, DR_NetworkManager.SingletonOn(game.Loop.Scenes));
+        Assert.True(game.Manager.IsInvoking("CalculateRTT") && game.Manager.IsInvoking("Reconnect") && game.Manager.IsInvoking("RequestProfileCache"));
+        game.Connect();
+        game.StepUntil(() => game.ReceivedWith(Tags.GetOfflineData).Any());
+        game.StepSeconds(0.2f);
+        Assert.Single(game.ReceivedWith(Tags.GetOfflineData));
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { PlayerPrefs.FileName, "{\"Booleans\": {\"AutoLogin\": tr" },
+        { GlobalData.FileName, "{\"PictureCaches\": [" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_stored_file_is_logged_once_and_the_game_starts_without_it(string file, string text)
+    {
+        using var game = new OnlineClient(data => File.WriteAllText(data + file, text));
+
+        Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Empty(game.Manager.GData.PictureCaches);
+        Assert.Same(game.Manager, DR_NetworkManager.SingletonOn(game.Loop.Scenes));
+    }
+
+    [Fact]
+    public void The_picture_cache_of_an_earlier_run_is_loaded()
+    {
+        using var game = new OnlineClient(data =>
+        {
+            var earlier = new GlobalData();
+            earlier.PictureCaches[7] = new PictureCache { UID = 7, ProfileImage = [1, 2], DP_State = 4 };
+            earlier.save(data + GlobalData.FileName);
+        });
+
+        Assert.Equal(4, game.Manager.GData.PictureCaches[7].DP_State);
+    }
+
+    [Fact]
+    public void A_server_without_game_tables_gets_the_catalogue_and_its_answer_repeats_the_login()
+    {
+        using var game = new OnlineClient();
+        var tablesHolder = game.Loop.Scenes.ActiveScene.CreateObject("Constants");
+        tablesHolder.AddComponent<C.Constants>();
+        game.Connect();
+        game.Manager.QuickLogin("hunter2", LoginTypes.BFA, "player@example.com");
+        using var notReady = MessageWriter.Create();
+        notReady.Write(ErrorTags.ServerNotReady);
+
+        game.Answer(Tags.Error, notReady.ToArray());
+        game.StepUntil(() => game.ReceivedWith(Tags.Configure_Server).Any());
+        game.Answer(Tags.Configure_Server, []);
+        game.StepUntil(() => game.ReceivedWith(Tags.Login).Count() == 2);
+
+        var catalogue = new MessageReader(game.ReceivedWith(Tags.Configure_Server).Single().Payload);
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, new ServerBase().ConfigureServer(catalogue, fromHostsOwnClient: true));
+        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, ServerBase.WeaponInfos.Length);
+        var logins = game.ReceivedWith(Tags.Login).Select(m => Convert.ToHexString(m.Payload)).ToArray();
+        Assert.Equal(logins[0], logins[1]);
+        EngineObject.Destroy(tablesHolder);
+    }
+}
