@@ -1,10 +1,24 @@
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Connection;
 
-// The client's short on-screen message.
+// The client's short on-screen message and the language choice.
 public sealed partial class DR_NetworkManager
 {
+    /// <summary>The first-run language choice; set on the scene object.</summary>
+    public SceneObject? LanguageSelectPanel;
+
+    /// <summary>The player chose a language: it is stored at once and every text follows it.</summary>
+    public void SetLocale(int Locale)
+    {
+        PlayerPrefs.SetInt("Locale", Locale);
+        LanguageSelectPanel?.SetActive(false);
+        PlayerPrefs.Save();
+        if (Configuration.Constants.Instance is { } constants)
+            constants.Locale = Locale;
+    }
+
     public Text? ToastText;
     public Image? ToastPanel;
 

@@ -100,6 +100,8 @@ public sealed partial class DR_NetworkManager : Component
     {
         if (client is null)
             return;
+        // Offline the host is the room's authority; online the server names it.
+        isServer = IsOffline ? ServerBase.InstanceOn(Scenes) is { IsOnHost: true } : ServerID == Transport.ID;
         if (IsOffline)
         {
             KeepLocalHostLinkUp();

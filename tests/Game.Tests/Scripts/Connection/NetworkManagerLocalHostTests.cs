@@ -136,4 +136,25 @@ public sealed class NetworkManagerLocalHostTests : IDisposable
         Assert.Equal(0, DR_NetworkManager.GetMessageEvent(tag).ListenerCount);
         Assert.Single(_game.LinesWith(LogLevel.Warning, "Event With Tag : " + tag + " Failed To Invoke"));
     }
+
+    [Fact]
+    public void Offline_without_pending_progress_the_remote_server_is_never_tried()
+    {
+        Functions.Funcs.ShouldSaveOfflineData = false;
+
+        _game.Step(200);
+
+        Assert.Equal(ConnectionState.Disconnected, _device.Transport.ConnectionState);
+        Assert.Equal(1, _manager.ReconnectionAttempts);
+    }
+
+    [Fact]
+    public void Offline_the_host_is_the_room_authority_and_a_joined_device_is_not()
+    {
+        _manager.ServerID = 9;
+        _game.Step();
+
+        Assert.Equal(0, _manager.ServerID);
+        Assert.False(_manager.isServer);
+    }
 }

@@ -109,4 +109,26 @@ public sealed class NetworkManagerOnlineTests
         Assert.Equal("0A0B0C0D" + "0003" + "FFFFFE0B" + "0000", Hex.Format(game.ReceivedWith(Tags.RequestProfileCache).Single().Payload));
         Assert.True(game.Manager.RequestedProfile);
     }
+
+    [Fact]
+    public void Joining_loads_the_room_scene_and_asks_once_two_seconds_after_it_loaded()
+    {
+        using var game = new OnlineClient();
+        game.Loop.Scenes.Register("Docks", _ => { });
+        game.Connect();
+        (game.Manager.scene, game.Manager.RoomID) = ("Docks", "5");
+
+        game.Manager.JoinRoom();
+        game.StepSeconds(1.5f);
+        Assert.Equal("Docks", game.Loop.Scenes.ActiveSceneName);
+        Assert.Empty(game.ReceivedWith(Tags.JoinRoom));
+        game.StepUntil(() => game.ReceivedWith(Tags.JoinRoom).Any());
+        game.Manager.JoinRoom();
+        game.StepSeconds(0.1f);
+
+        // room id | not spectating | no one to spectate | quotes ""
+        Assert.Equal("0005" + "00" + "00000000" + "00000000", Hex.Format(game.ReceivedWith(Tags.JoinRoom).Single().Payload));
+        Assert.True(game.Manager.joined);
+        Assert.True(game.Transport.Connected);
+    }
 }
