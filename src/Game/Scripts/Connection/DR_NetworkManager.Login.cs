@@ -12,6 +12,27 @@ public sealed partial class DR_NetworkManager
     /// <summary>The settings key of the stored credential digest.</summary>
     public const string StoredCredentialKey = "LoginDigest";
 
+    /// <summary>The settings key of the word that scrambles the stored digest.</summary>
+    public const string CredentialKeyWordKey = "LoginKeyWord";
+
+    /// <summary>
+    /// Gives the credential scramble its key word from the settings. A first run (or a settings store that lost
+    /// it) draws a new word of four random letters; it lives in the same store as the digest it scrambles, so the
+    /// two are kept and lost together.
+    /// </summary>
+    private static void SetCredentialKeyWordFromSettings()
+    {
+        string word = PlayerPrefs.HasKey(CredentialKeyWordKey) ? PlayerPrefs.GetString(CredentialKeyWordKey) : "";
+        if (word.Length != 4 || !word.All(char.IsAsciiLetter))
+        {
+            const string letters = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+            word = System.Security.Cryptography.RandomNumberGenerator.GetString(letters, 4);
+            PlayerPrefs.SetString(CredentialKeyWordKey, word);
+            PlayerPrefs.DeleteKey(StoredCredentialKey);
+        }
+        Funcs.CredentialKeyWord = word;
+    }
+
     /// <summary>The <see cref="LoginTypes"/> value of the last login, or 0 when there was none.</summary>
     public static byte StoredLoginKind => PlayerPrefs.HasKey("LIT") ? (byte)PlayerPrefs.GetInt("LIT") : (byte)0;
 

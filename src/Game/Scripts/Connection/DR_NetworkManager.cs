@@ -4,7 +4,6 @@ using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
 using SharedClasses;
-using Utilities;
 
 namespace Connection;
 
@@ -72,8 +71,8 @@ public sealed partial class DR_NetworkManager : Component
         s_singleton.Set(Scenes, this);
         DontDestroyOnLoad(SceneObject);
         _loop = EngineLoop.Current;
-        Funcs.CredentialKeyWord = Settings.CredentialKeyWord;
         LoadSettingsStore();
+        SetCredentialKeyWordFromSettings();
         Configuration.ControlConfig.Load();
         InvokeRepeating(nameof(CalculateRTT), 1, 1);
         InvokeRepeating(nameof(Reconnect), 2, 2);

@@ -82,4 +82,34 @@ public sealed class NetworkManagerStartTests
         Assert.Equal(logins[0], logins[1]);
         EngineObject.Destroy(tablesHolder);
     }
+
+    [Fact]
+    public void The_credential_key_word_comes_from_the_settings_and_a_first_run_draws_and_keeps_one()
+    {
+        string drawn;
+        using (var first = new OnlineClient())
+        {
+            drawn = PlayerPrefs.GetString(DR_NetworkManager.CredentialKeyWordKey);
+            Assert.Matches("^[A-Za-z]{4}$", drawn);
+            Assert.Equal(drawn, global::Utilities.Funcs.CredentialKeyWord);
+        }
+
+        using var later = new OnlineClient(_ =>
+        {
+            PlayerPrefs.SetString(DR_NetworkManager.CredentialKeyWordKey, "Abcd");
+            PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "kept");
+        });
+
+        Assert.Equal("Abcd", global::Utilities.Funcs.CredentialKeyWord);
+        Assert.Equal("kept", PlayerPrefs.GetString(DR_NetworkManager.StoredCredentialKey));
+    }
+
+    [Fact]
+    public void A_stored_credential_without_its_key_word_is_dropped_with_the_word_drawn_anew()
+    {
+        using var game = new OnlineClient(_ => PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "scrambled under a lost word"));
+
+        Assert.False(PlayerPrefs.HasKey(DR_NetworkManager.StoredCredentialKey));
+        Assert.False(DR_NetworkManager.HasStoredLogin);
+    }
 }

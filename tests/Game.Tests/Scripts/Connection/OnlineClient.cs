@@ -19,7 +19,9 @@ public sealed class OnlineClient : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
-    private static readonly string[] SettingsKeys = ["LIT", "Verif", DR_NetworkManager.StoredCredentialKey, "SyncedOfflineData", "UserName"];
+    private static readonly string[] SettingsKeys = [
+        "LIT", "Verif", DR_NetworkManager.StoredCredentialKey, DR_NetworkManager.CredentialKeyWordKey, "SyncedOfflineData", "UserName",
+    ];
 
     private readonly DataFolderScope _data = new();
     private readonly IDisposable _logRedirect;
