@@ -58,6 +58,8 @@ public sealed partial class DR_NetworkManager
             Log.Warning("The server's copy of the offline account could not be read: " + exception.Message);
             return;
         }
+        // The account folder is the local server's, and a player who never played offline has none yet.
+        Directory.CreateDirectory(ServerBase.CurrentDataPath);
         account.Save();
         ReturnToStartupScene();
     }

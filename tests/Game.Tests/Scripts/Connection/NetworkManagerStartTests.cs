@@ -112,4 +112,35 @@ public sealed class NetworkManagerStartTests
         Assert.False(PlayerPrefs.HasKey(DR_NetworkManager.StoredCredentialKey));
         Assert.False(DR_NetworkManager.HasStoredLogin);
     }
+
+    [Fact]
+    public void A_server_copy_of_the_account_that_does_not_read_is_logged_once_and_the_local_account_stays()
+    {
+        using var game = new OnlineClient();
+        game.Manager.CloudData = [0xC1, 0x00];
+
+        game.Manager.SyncOfflineData(Override: true);
+
+        Assert.True(PlayerPrefs.GetBool("SyncedOfflineData"));
+        Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Warning);
+        Assert.False(Directory.Exists(ServerBase.CurrentDataPath));
+    }
+
+    [Fact]
+    public void A_server_copy_of_the_account_that_reads_becomes_the_local_account_and_the_login_starts_again()
+    {
+        using var game = new OnlineClient();
+        game.Loop.Scenes.Register(DR_NetworkManager.StartupScene, _ => { });
+        var account = new UserData();
+        account.PublicInfo.UniquePlayerID = 77;
+        account.PublicInfo.UserName = "Cloud";
+        game.Manager.CloudData = MessagePack.MessagePackSerializer.Serialize(account, MessagePackConfig.Options);
+
+        game.Manager.SyncOfflineData(Override: true);
+        game.Step();
+
+        Assert.Contains("Cloud", File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, 77)), StringComparison.Ordinal);
+        Assert.Equal(DR_NetworkManager.StartupScene, game.Loop.Scenes.ActiveSceneName);
+        Assert.False(PlayerPrefs.GetBool("AutoLogin"));
+    }
 }
