@@ -143,4 +143,44 @@ public sealed class NetworkManagerStartTests
         Assert.Equal(DR_NetworkManager.StartupScene, game.Loop.Scenes.ActiveSceneName);
         Assert.False(PlayerPrefs.GetBool("AutoLogin"));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("http://example.invalid/serverDetails.json")]
+    [InlineData("https://127.0.0.1:1/serverDetails.json")]
+    public void A_server_details_fetch_that_is_not_https_or_fails_applies_nothing(string address)
+    {
+        using var game = new OnlineClient();
+        game.Manager.Settings.ServerDetailsUrl = address;
+        var required = new List<float>();
+        game.Manager.UpdateRequired += required.Add;
+
+        var fetch = game.Manager.StartCoroutine(game.Manager.LoadJSONFromServer());
+        game.StepUntil(() => fetch.IsDone);
+
+        Assert.Equal("127.0.0.1", game.Transport.host);
+        Assert.Empty(required);
+        Assert.Single(game.Logs.Entries, e => e.Message.StartsWith("Error loading JSON from server: ", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, float, string, float[]> ServerDetailsDocuments => new()
+    {
+        { "", 0f, "127.0.0.1", [] },
+        { "games.example.com", 0f, "games.example.com", [] },
+        { "", 1.5f, "127.0.0.1", [1.5f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerDetailsDocuments))]
+    public void A_server_details_document_moves_the_transport_and_reports_an_unsupported_version(string ip, float version, string host, float[] required)
+    {
+        using var game = new OnlineClient();
+        var reported = new List<float>();
+        game.Manager.UpdateRequired += reported.Add;
+
+        game.Manager.ApplyServerDetails(new ServerDetails { IP = ip, Version = version });
+
+        Assert.Equal(host, game.Transport.host);
+        Assert.Equal(required, reported);
+    }
 }
