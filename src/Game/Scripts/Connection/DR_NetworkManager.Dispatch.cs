@@ -1,0 +1,101 @@
+using Engine.Diagnostics;
+using Engine.Networking;
+using Engine.Networking.Transport;
+
+namespace Connection;
+
+// The one entry of every server message, whichever way it came: the network connection, the local host's queue
+// or a replay. The lobby, account and room tags are handled here; the match's own tags belong to the match.
+public sealed partial class DR_NetworkManager
+{
+    /// <summary>Local host messages whose handling failed, kept for inspection only.</summary>
+    public List<OfflineServer.MessageBuffer> FaultyMessages = [];
+
+    /// <summary>The transport's message event. A failing message leaves here and the transport's dispatcher drops it.</summary>
+    private void MessageRecieved(object? sender, MessageReceivedEventArgs e) => ProcessMessageRecieved(e.Message, e);
+
+    /// <summary>
+    /// Handles what the local host queued for this device so far, in order. A message that fails is logged once,
+    /// kept in <see cref="FaultyMessages"/> and announced; the next one is handled as usual.
+    /// </summary>
+    public void ProcessMessageBuffer()
+    {
+        if (ServerBase.InstanceOn(Scenes) is not { } own || own.MessageBuffers.Count == 0)
+            return;
+        OfflineServer.MessageBuffer[] waiting = [.. own.MessageBuffers];
+        foreach (OfflineServer.MessageBuffer buffer in waiting)
+        {
+            try
+            {
+                ProcessMessageRecieved(Message.Create(buffer.Tag, buffer.Data), null);
+            }
+            catch (Exception exception)
+            {
+                string name = buffer.Tag < Tags.TagNames.Length ? Tags.TagNames[buffer.Tag] : "";
+                Log.Warning("Dropped the server message with tag " + buffer.Tag + " " + name + ": " + exception.GetType().Name + ": " + exception.Message);
+                FaultyMessages.Add(buffer);
+                Toast("Message Error", 5);
+            }
+            finally
+            {
+                // Messages the host queues meanwhile wait for the next frame.
+                own.MessageBuffers.Remove(buffer);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Handles one server message. <paramref name="e"/> is null on the local and replay paths, which have no
+    /// channel. Nothing is caught here: the caller drops a failing message; fields applied before it stay applied.
+    /// </summary>
+    public void ProcessMessageRecieved(Message message, MessageReceivedEventArgs? e)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        MessageReader reader = message.GetReader();
+        switch (message.Tag)
+        {
+            case Tags.RTT:
+                LatencyAcknowledged(e);
+                break;
+            case Tags.Preload:
+                ReturnToStartupScene();
+                break;
+            case Tags.GetNewHost:
+                Send(Tags.ApplyForNewHost, static _ => { });
+                break;
+            case Tags.SyncServerID:
+                ServerID = reader.ReadUInt16();
+                break;
+            case Tags.ReqestMissionReward:
+                MissionRewardClaimed(reader);
+                break;
+            case Tags.Rejoin:
+                joined = false;
+                JoinRoom();
+                break;
+            case Tags.RequestChatList:
+            case Tags.RequestRematch:
+            case Tags.Test:
+                break;
+            case Tags.Error:
+                HandleErrorMessage(reader.ReadUInt16());
+                break;
+            case Tags.Configure_Server:
+                // The server holds the catalogue now: the login it refused goes again.
+                QuickLoginStored();
+                break;
+            case Tags.RequestProfileCache:
+                ProfileCacheReceived(reader);
+                break;
+            case Tags.RequestProfilePicture:
+                ProfilePicturesReceived(reader);
+                break;
+            case Tags.RequestOnlineStatus:
+                OnlineStatusesReceived(reader);
+                break;
+            case Tags.SyncPublicLoadout:
+                PublicLoadoutReceived(reader);
+                break;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Scenes;
+using SharedClasses;
+
+namespace Connection;
+
+// Moving the player between the start-up scene, the menu and a room's scene, and the room's authority.
+public sealed partial class DR_NetworkManager
+{
+    public const string StartupScene = "Preload";
+    public const string MainMenuScene = "MainMenu";
+
+    // A room's scene is given a moment after loading before the join is asked, so that its objects have started.
+    private const float JoinAfterLoadSeconds = 2;
+
+    /// <summary>The room to join: its id as text and its scene.</summary>
+    public string RoomID = "";
+    public string scene = "";
+
+    /// <summary>The join has been asked for the current room.</summary>
+    public bool joined;
+
+    public RoomData? CurrentRoom;
+    public bool IsSpectator;
+    public uint TargetPlayerToSpectate;
+
+    /// <summary>This client is the room's authority: it simulates the bots and describes the room.</summary>
+    public bool isServer;
+
+    private int _ServerID;
+
+    /// <summary>The transport id of the room's authority. Offline the host is the authority and the value is not kept.</summary>
+    public int ServerID
+    {
+        get => _ServerID;
+        set
+        {
+            if (value == _ServerID || IsOffline)
+                return;
+            _ServerID = value;
+            isServer = client is not null && value == Transport.ID;
+        }
+    }
+
+    private bool IsInStartupScene => string.Equals(Scenes.ActiveSceneName, StartupScene, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Takes a listed room as the room to join; false (with a toast) when this build lacks the room's map.</summary>
+    public bool PreJoinRoom(RoomData room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        scene = room.Scene;
+        CurrentRoom = room;
+        PlayerPrefs.SetInt("GameMode", room.GameMode);
+        PlayerPrefs.SetInt("Map", room.Map);
+        PlayerPrefs.SetString("CMap", room.CMap);
+        PlayerPrefs.SetInt("MatchMode", room.MatchMode);
+        RoomID = room.RoomID.ToString(CultureInfo.InvariantCulture);
+        var maps = Configuration.Constants.Instance?.MapInfos ?? [];
+        if (room.Map < maps.Length && Scenes.IsRegistered(maps[room.Map].SceneName))
+            return true;
+        Toast(Configuration.Constants.GetTranslatedText("You Dont Have This Map"), 4);
+        return false;
+    }
+
+    /// <summary>Loads the room's scene when needed, then asks once to join the room.</summary>
+    public void JoinRoom()
+    {
+        if (joined)
+            return;
+        CancelInvoke(nameof(JoinRoom));
+        if (M_Group is not null)
+            M_Group.MatchMaking = false;
+        if (Scenes.ActiveSceneName != scene)
+        {
+            PlayerPrefs.Save();
+            StartCoroutine(LoadRoomSceneAsync());
+            joined = false;
+            return;
+        }
+        Send(Tags.JoinRoom, w =>
+        {
+            if (IsOffline)
+                WriteOwnRecordForLocalHost(w);
+            w.Write(ushort.Parse(RoomID, CultureInfo.InvariantCulture));
+            w.Write(IsSpectator);
+            w.Write(IsSpectator ? TargetPlayerToSpectate : 0u);
+            if (!PlayerPrefs.HasKey("Quotes"))
+                PlayerPrefs.SetString("Quotes", "");
+            w.Write(PlayerPrefs.GetString("Quotes"));
+        });
+        joined = true;
+    }
+
+    private IEnumerator LoadRoomSceneAsync()
+    {
+        SceneLoadOperation loading = Scenes.LoadSceneAsync(scene);
+        while (!loading.IsDone)
+            yield return null;
+        Utilities.Funcs.Log("Done Loading Map : " + scene);
+        Invoke(nameof(JoinRoom), JoinAfterLoadSeconds);
+    }
+
+    // The local host has no account store of its own for a joining device: the player brings its record.
+    private void WriteOwnRecordForLocalHost(Engine.Networking.MessageWriter w)
+    {
+        w.Write(Data.PublicInfo.UserName);
+        w.Write(Data.PublicInfo.Country);
+        w.Write(Data.PublicInfo.Picture);
+        w.Write(Data.PublicInfo.UniquePlayerID);
+        w.Write(Data.Loadouts.Values.ToArray());
+        w.Write(Data.CurrentLoadoutIndex);
+    }
+
+    /// <summary>Back to "Preload" with the automatic login off; nothing happens in "Preload" itself.</summary>
+    public void ReturnToStartupScene()
+    {
+        if (IsInStartupScene)
+            return;
+        PlayerPrefs.SetBool("AutoLogin", false);
+        Scenes.LoadScene(StartupScene);
+    }
+}
