@@ -54,7 +54,7 @@ internal sealed class StartBackdrop : IDisposable
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.48f);
     }
 
-    private Transform AddCamera(Scene scene)
+    private Transform AddCamera(Engine.Scenes.Scene scene)
     {
         var camera = scene.CreateObject("Camera");
         camera.Tag = Engine.Rendering.Camera.MainCameraTag;
@@ -71,7 +71,7 @@ internal sealed class StartBackdrop : IDisposable
         _camera.Rotation = Maths.LookRotation(new Vector3(0f, 3.5f, 0f) - _camera.Position);
     }
 
-    private static void AddSun(Scene scene)
+    private static void AddSun(Engine.Scenes.Scene scene)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Maths.Euler(38f, -35f, 0f);
@@ -80,7 +80,7 @@ internal sealed class StartBackdrop : IDisposable
         light.Intensity = 1.1f;
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Engine.Scenes.Scene scene)
     {
         var ground = Textured("Ground", ProceduralTextures.Ground(Seed), 1f / 8f);
         var bricks = Textured("Bricks", ProceduralTextures.Bricks(Seed), 1f / 3f);
@@ -104,7 +104,7 @@ internal sealed class StartBackdrop : IDisposable
             Place(scene, "Barrel", barrel, metal, new Vector3(x, 0.6f, z));
     }
 
-    private static void Building(Scene scene, Vector3 foot, Vector3 size, float turn, Material walls, Material roof)
+    private static void Building(Engine.Scenes.Scene scene, Vector3 foot, Vector3 size, float turn, Material walls, Material roof)
     {
         var building = Place(scene, "Building", MeshShapes.Box(size, uvPerMetre: true), walls, foot + new Vector3(0f, size.Y / 2f, 0f), turn);
         var top = new SceneObject("Roof", building.Transform);
@@ -113,7 +113,7 @@ internal sealed class StartBackdrop : IDisposable
         top.AddComponent<MeshRenderer>().Material = roof;
     }
 
-    private static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float turn = 0f)
+    private static SceneObject Place(Engine.Scenes.Scene scene, string name, Mesh mesh, Material material, Vector3 position, float turn = 0f)
     {
         var placed = scene.CreateObject(name);
         placed.Transform.SetPositionAndRotation(position, Maths.Euler(0f, turn, 0f));

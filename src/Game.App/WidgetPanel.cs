@@ -43,7 +43,7 @@ internal static partial class WidgetPanel
     public static string LabelAfter(int presses) => presses == 1 ? "Pressed once" : $"Pressed {presses} times";
 
     /// <summary>Builds the panel in the active scene. Needs the open window, which holds the sprites' textures.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Engine.Scenes.Scene scene)
     {
         var canvas = Canvas.Create(scene, "Widget Panel");
         new SceneObject("Event System", scene).AddComponent<EventSystem>();

@@ -36,7 +36,7 @@ public sealed class ExtensionsSceneTests
 {
     private readonly EngineLoop _loop = new(new ManualClock());
 
-    private Scene Scene => _loop.Scenes.ActiveScene;
+    private Engine.Scenes.Scene Scene => _loop.Scenes.ActiveScene;
 
     [Theory]
     [InlineData(1f, 2f, 0.8f)]

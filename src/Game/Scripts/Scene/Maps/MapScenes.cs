@@ -16,7 +16,7 @@ public static class MapScenes
     {
         // A misspelt member would silently leave a point group empty; the maps are ours, so refuse it.
         MissingMemberHandling = MissingMemberHandling.Error,
-        Converters = { new VectorJsonConverter(), new StringEnumConverter() },
+        Converters = { new VectorJsonConverter(), new OptionalVectorJsonConverter(), new StringEnumConverter() },
     });
 
     public static string Folder => Path.Combine(Constants.StreamingAssetsPath, "maps");
