@@ -31,6 +31,18 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     [Theory]
+    [InlineData("""{ "Scene": "Yard", "Points": { "SpawnPoint": [[0, 0, 0]] } }""", "Yard")]
+    [InlineData("""{ "Scene": "Yard", "Objects": [{ "Kind": "Castle" }] }""", "Yard")]
+    [InlineData("""{ "Scene": "Yard", "Points": { "BombSpawn": [1, 2] } }""", "Yard")]
+    [InlineData("""{ "Scene": "OldTown" }""", "Yard")]
+    public void A_description_with_a_misspelt_member_a_bad_value_or_another_scene_name_is_refused(string json, string fileName)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(fileName + ".json"), json);
+        Assert.Throws<InvalidDataException>(() => MapScenes.Load(folder.File(fileName + ".json")));
+    }
+
+    [Theory]
     [MemberData(nameof(Scenes))]
     public void A_map_builds_into_the_scene_of_its_table_name_with_every_point_group_under_its_own_name(string sceneName)
     {
