@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace SceneSetup.Maps;
+
+internal sealed partial class MapBuilder
+{
+    private const float StoreyHeight = 3.2f;
+    private const float WindowSpacing = 3f;
+    private const float RoofThickness = 0.4f;
+    private const float RampThickness = 0.3f;
+    private const float PierPostDepth = 6f;
+
+    private Mesh? _unitSphere;
+
+    private void BuildObjects()
+    {
+        var objects = Group("Objects");
+        foreach (var item in _map.Objects)
+        {
+            var rotation = Maths.Euler(item.Rotation);
+            var centre = item.Position + Maths.Rotate(rotation, new Vector3(0f, item.Size.Y / 2f, 0f));
+            switch (item.Kind)
+            {
+                case ObjectKind.Building: Building(objects, item, centre, rotation); break;
+                case ObjectKind.Ramp: Ramp(objects, item); break;
+                case ObjectKind.Crane: Crane(objects, item, rotation); break;
+                case ObjectKind.Pier: Pier(objects, item, rotation); break;
+                case ObjectKind.Tree: Tree(objects, item, rotation); break;
+                case ObjectKind.Rock: Rock(objects, item, rotation); break;
+                case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
+                default: Block(objects, item, centre, rotation); break;
+            }
+        }
+    }
+
+    /// <summary>Walls, crates, containers, fences and sandbags: one solid box each.</summary>
+    private void Block(SceneObject parent, MapObject item, Vector3 centre, Quaternion rotation)
+    {
+        var (surface, layer) = item.Kind switch
+        {
+            ObjectKind.Wall => (SurfaceKind.Bricks, MapLayers.Structures),
+            ObjectKind.Container => (SurfaceKind.Metal, MapLayers.Cover),
+            ObjectKind.Sandbags => (SurfaceKind.Sand, MapLayers.Cover),
+            _ => (SurfaceKind.Planks, MapLayers.Cover),
+        };
+        var block = Solid(parent, item.Kind.ToString(), Box(item.Size), _materials.Get(item.Surface ?? surface, item.Tint),
+            centre, rotation, layer);
+        block.AddComponent<BoxCollider>().Size = item.Size;
+    }
+
+    /// <summary>A solid block with a roof slab and a row of windows on every face of every storey.</summary>
+    private void Building(SceneObject parent, MapObject item, Vector3 centre, Quaternion rotation)
+    {
+        var size = item.Size;
+        var body = Solid(parent, "Building", Box(size), _materials.Get(item.Surface ?? SurfaceKind.Plaster, item.Tint),
+            centre, rotation, MapLayers.Structures);
+        body.AddComponent<BoxCollider>().Size = size;
+        Part(body, "Roof", new Vector3(size.X + 0.5f, RoofThickness, size.Z + 0.5f), _materials.Get(SurfaceKind.Roof),
+            new Vector3(0f, (size.Y + RoofThickness) / 2f, 0f));
+
+        var storeys = Math.Max(1, (int)(size.Y / StoreyHeight));
+        for (var storey = 0; storey < storeys; storey++)
+        {
+            var y = (-size.Y / 2f) + (storey * StoreyHeight) + 1.7f;
+            Windows(body, size.X, along => new Vector3(along, y, (size.Z / 2f) + 0.02f), new Vector3(1.2f, 1.4f, 0.08f));
+            Windows(body, size.X, along => new Vector3(along, y, (-size.Z / 2f) - 0.02f), new Vector3(1.2f, 1.4f, 0.08f));
+            Windows(body, size.Z, along => new Vector3((size.X / 2f) + 0.02f, y, along), new Vector3(0.08f, 1.4f, 1.2f));
+            Windows(body, size.Z, along => new Vector3((-size.X / 2f) - 0.02f, y, along), new Vector3(0.08f, 1.4f, 1.2f));
+        }
+    }
+
+    private void Windows(SceneObject body, float faceLength, Func<float, Vector3> place, Vector3 paneSize)
+    {
+        var count = (int)((faceLength - 1f) / WindowSpacing);
+        var spacing = faceLength / Math.Max(count, 1);
+        for (var i = 0; i < count; i++)
+            Part(body, "Window", paneSize, _materials.Glass, place((-faceLength / 2f) + (spacing * (i + 0.5f))));
+    }
+
+    /// <summary>A sloping slab: its size is width, rise and run; its low edge lies on its position.</summary>
+    private void Ramp(SceneObject parent, MapObject item)
+    {
+        var yaw = Maths.Euler(0f, item.Rotation.Y, 0f);
+        var slope = Maths.LookRotation(Maths.Rotate(yaw, new Vector3(0f, item.Size.Y, item.Size.Z)));
+        var length = new Vector2(item.Size.Y, item.Size.Z).Length();
+        var size = new Vector3(item.Size.X, RampThickness, length);
+        var middle = item.Position + Maths.Rotate(yaw, new Vector3(0f, item.Size.Y / 2f, item.Size.Z / 2f));
+        var centre = middle - (Maths.Rotate(slope, Vector3.UnitY) * (RampThickness / 2f));
+        var ramp = Solid(parent, "Ramp", Box(size), _materials.Get(item.Surface ?? SurfaceKind.Concrete, item.Tint), centre, slope,
+            MapLayers.Ground);
+        ramp.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>A gantry crane: four legs spanning the size's width, a top frame, and a boom reaching out its depth.</summary>
+    private void Crane(SceneObject parent, MapObject item, Quaternion rotation)
+    {
+        var crane = Anchor(parent, "Crane", item.Position, rotation);
+        var steel = _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint ?? new Vector3(0.95f, 0.72f, 0.18f));
+        var (span, height, reach) = (item.Size.X, item.Size.Y, item.Size.Z);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var leg = Part(crane, "Leg", new Vector3(0.8f, height, 0.8f), steel, new Vector3(x * span / 2f, height / 2f, z * span / 2f));
+            leg.Layer = MapLayers.Structures;
+            leg.AddComponent<BoxCollider>().Size = new Vector3(0.8f, height, 0.8f);
+        }
+        Part(crane, "Frame", new Vector3(span + 1f, 1.2f, span + 1f), steel, new Vector3(0f, height + 0.6f, 0f));
+        Part(crane, "Boom", new Vector3(1.2f, 1.2f, reach), steel, new Vector3(0f, height + 1.8f, (reach - span) / 2f));
+        Part(crane, "Cab", new Vector3(2.4f, 2.2f, 2.4f), _materials.Get(SurfaceKind.Metal), new Vector3(0f, height + 3.5f, 0f));
+    }
+
+    /// <summary>A walkable plank deck on posts; its position is the middle of the deck's underside.</summary>
+    private void Pier(SceneObject parent, MapObject item, Quaternion rotation)
+    {
+        var centre = item.Position + Maths.Rotate(rotation, new Vector3(0f, item.Size.Y / 2f, 0f));
+        var deck = Solid(parent, "Pier", Box(item.Size), _materials.Get(item.Surface ?? SurfaceKind.Planks, item.Tint), centre, rotation,
+            MapLayers.Ground);
+        deck.AddComponent<BoxCollider>().Size = item.Size;
+        var post = MeshShapes.Cylinder(0.2f, PierPostDepth);
+        var wood = _materials.Get(SurfaceKind.Planks, new Vector3(0.6f, 0.5f, 0.4f));
+        for (var z = -item.Size.Z / 2f; z <= item.Size.Z / 2f; z += 4f)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var placed = new SceneObject("Post", deck.Transform);
+                placed.Transform.LocalPosition = new Vector3(side * ((item.Size.X / 2f) - 0.3f), -PierPostDepth / 2f, z);
+                placed.AddComponent<MeshFilter>().Mesh = post;
+                placed.AddComponent<MeshRenderer>().Material = wood;
+            }
+    }
+
+    /// <summary>A trunk under two cones of leaves; its size is the crown's width and the tree's height.</summary>
+    private void Tree(SceneObject parent, MapObject item, Quaternion rotation)
+    {
+        var tree = Anchor(parent, "Tree", item.Position, rotation);
+        var (width, height) = (item.Size.X, item.Size.Y);
+        var trunkRadius = 0.15f + (width * 0.04f);
+        var trunk = Round(tree, "Trunk", MeshShapes.Cylinder(trunkRadius, height * 0.45f, 10),
+            _materials.Get(SurfaceKind.Planks, new Vector3(0.45f, 0.33f, 0.24f)), new Vector3(0f, height * 0.225f, 0f));
+        trunk.Layer = MapLayers.Cover;
+        trunk.AddComponent<BoxCollider>().Size = new Vector3(trunkRadius * 2f, height * 0.45f, trunkRadius * 2f);
+        var leaves = _materials.Get(item.Surface ?? SurfaceKind.Foliage, item.Tint);
+        Round(tree, "Crown", MeshShapes.Cone(width / 2f, height * 0.55f, 12), leaves, new Vector3(0f, height * 0.55f, 0f));
+        Round(tree, "Top", MeshShapes.Cone(width * 0.35f, height * 0.4f, 12), leaves, new Vector3(0f, height * 0.78f, 0f));
+    }
+
+    /// <summary>A boulder: a sphere stretched to its size and sunk a little into the ground.</summary>
+    private void Rock(SceneObject parent, MapObject item, Quaternion rotation)
+    {
+        _unitSphere ??= MeshShapes.Sphere(0.5f, 14, 8);
+        var rock = Solid(parent, "Rock", _unitSphere, _materials.Get(item.Surface ?? SurfaceKind.Stone, item.Tint),
+            item.Position + new Vector3(0f, item.Size.Y * 0.4f, 0f), rotation, MapLayers.Cover);
+        rock.Transform.LocalScale = item.Size;
+        rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
+    }
+
+    private void Barrel(SceneObject parent, MapObject item, Vector3 centre, Quaternion rotation)
+    {
+        var barrel = Solid(parent, "Barrel", MeshShapes.Cylinder(item.Size.X / 2f, item.Size.Y, 16),
+            _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint ?? new Vector3(0.35f, 0.45f, 0.6f)), centre, rotation, MapLayers.Cover);
+        barrel.AddComponent<BoxCollider>().Size = item.Size;
+    }
+
+    private static SceneObject Anchor(SceneObject parent, string name, Vector3 position, Quaternion rotation)
+    {
+        var anchor = new SceneObject(name, parent.Transform);
+        anchor.Transform.SetPositionAndRotation(position, rotation);
+        return anchor;
+    }
+
+    /// <summary>A box placed in its owner's frame, for the pieces of a compound object.</summary>
+    private SceneObject Part(SceneObject owner, string name, Vector3 size, Material material, Vector3 localCentre) =>
+        Round(owner, name, Box(size), material, localCentre);
+
+    private static SceneObject Round(SceneObject owner, string name, Mesh mesh, Material material, Vector3 localCentre)
+    {
+        var part = new SceneObject(name, owner.Transform);
+        part.Transform.LocalPosition = localCentre;
+        part.AddComponent<MeshFilter>().Mesh = mesh;
+        part.AddComponent<MeshRenderer>().Material = material;
+        return part;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace SceneSetup.Maps;
+
+/// <summary>
+/// Turns a map description into scene objects: the sun and render settings, ground slabs, water, roads, every
+/// object with its mesh, material and static collider, and the gameplay point groups the match reads.
+/// </summary>
+internal sealed partial class MapBuilder
+{
+    /// <summary>The root that holds the map's world; the point groups are roots of their own beside it.</summary>
+    public const string RootName = "Map";
+
+    // The same map always gets the same pixels, whichever machine builds it.
+    private const int TextureSeed = 11;
+    private const float RoadLift = 0.03f;
+
+    private readonly Engine.Scenes.Scene _scene;
+    private readonly MapDescription _map;
+    private readonly Func<string, byte> _vehichleIndex;
+    private readonly MapMaterials _materials = new(TextureSeed);
+    private readonly Dictionary<Vector3, Mesh> _boxes = [];
+    private readonly SceneObject _root;
+
+    private MapBuilder(Engine.Scenes.Scene scene, MapDescription map, Func<string, byte> vehichleIndex)
+    {
+        _scene = scene;
+        _map = map;
+        _vehichleIndex = vehichleIndex;
+        _root = scene.CreateObject(RootName);
+        _root.AddComponent<MapLayout>().Description = map;
+    }
+
+    /// <summary>Builds <paramref name="map"/> into <paramref name="scene"/>.</summary>
+    /// <param name="vehichleIndex">The vehicle table's index of a vehicle named by a vehicle spawn.</param>
+    public static void Build(Engine.Scenes.Scene scene, RenderSettings settings, MapDescription map, Func<string, byte> vehichleIndex)
+    {
+        var builder = new MapBuilder(scene, map, vehichleIndex);
+        builder.ApplyEnvironment(settings);
+        builder.BuildGround();
+        builder.BuildWater();
+        builder.BuildRoads();
+        builder.BuildObjects();
+        builder.BuildPoints();
+    }
+
+    private void ApplyEnvironment(RenderSettings settings)
+    {
+        var environment = _map.Environment;
+        settings.SkyTopColor = ToColor(environment.SkyTop);
+        settings.SkyHorizonColor = ToColor(environment.SkyHorizon);
+        settings.Fog = true;
+        settings.FogMode = FogMode.ExponentialSquared;
+        settings.FogColor = ToColor(environment.Fog);
+        settings.FogDensity = environment.FogDensity;
+        settings.AmbientLight = ToColor(environment.Ambient);
+
+        var sun = new SceneObject("Sun", _root.Transform);
+        sun.Transform.Rotation = Maths.Euler(environment.SunAngles.X, environment.SunAngles.Y, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = ToColor(environment.SunColor);
+        light.Intensity = environment.SunIntensity;
+    }
+
+    private void BuildGround()
+    {
+        var ground = Group("Ground");
+        var depth = _map.Ground.Depth;
+        foreach (var tile in _map.Ground.Tiles)
+        {
+            var size = new Vector3(tile.Size.X, depth, tile.Size.Y);
+            var centre = new Vector3(tile.Centre.X, tile.Top - (depth / 2f), tile.Centre.Y);
+            var slab = Solid(ground, "Tile", Box(size), _materials.Get(tile.Surface ?? _map.Ground.Surface), centre,
+                Maths.Euler(0f, tile.Turn, 0f), MapLayers.Ground);
+            slab.AddComponent<BoxCollider>().Size = size;
+        }
+    }
+
+    private void BuildWater()
+    {
+        var water = Group("Water");
+        foreach (var area in _map.Water)
+        {
+            var surface = Visual(water, "WaterSurface", MeshShapes.Plane(area.Size.X, area.Size.Y),
+                _materials.Get(SurfaceKind.Water), new Vector3(area.Centre.X, area.Level, area.Centre.Y), Quaternion.Identity);
+            surface.Layer = MapLayers.Water;
+            var volume = surface.AddComponent<BoxCollider>();
+            volume.Size = new Vector3(area.Size.X, area.Depth, area.Size.Y);
+            volume.Center = new Vector3(0f, -area.Depth / 2f, 0f);
+            volume.IsTrigger = true;
+        }
+    }
+
+    private void BuildRoads()
+    {
+        var roads = Group("Roads");
+        foreach (var road in _map.Roads)
+        {
+            var material = _materials.Get(road.Surface);
+            for (var i = 1; i < road.Path.Length; i++)
+            {
+                var (from, to) = (road.Path[i - 1], road.Path[i]);
+                var along = to - from;
+                // Each stretch runs half a width past both ends, so bends close without a gap.
+                var size = new Vector3(road.Width, 0.06f, along.Length() + road.Width);
+                Visual(roads, "Road", Box(size), material, ((from + to) / 2f) + new Vector3(0f, RoadLift, 0f),
+                    Maths.LookRotation(along));
+            }
+        }
+    }
+
+    private SceneObject Group(string name) => new(name, _root.Transform);
+
+    private Mesh Box(Vector3 size)
+    {
+        if (!_boxes.TryGetValue(size, out var mesh))
+        {
+            mesh = MeshShapes.Box(size, uvPerMetre: true);
+            _boxes.Add(size, mesh);
+        }
+        return mesh;
+    }
+
+    private static SceneObject Visual(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
+    {
+        var placed = new SceneObject(name, parent.Transform);
+        placed.Transform.SetPositionAndRotation(position, rotation);
+        placed.AddComponent<MeshFilter>().Mesh = mesh;
+        placed.AddComponent<MeshRenderer>().Material = material;
+        return placed;
+    }
+
+    private static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position,
+        Quaternion rotation, int layer)
+    {
+        var placed = Visual(parent, name, mesh, material, position, rotation);
+        placed.Layer = layer;
+        return placed;
+    }
+
+    private static Color ToColor(Vector3 rgb) => new(rgb.X, rgb.Y, rgb.Z);
+}

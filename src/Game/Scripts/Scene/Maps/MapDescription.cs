@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace SceneSetup.Maps;
+
+/// <summary>
+/// One built-in map as its designers wrote it in <c>content/maps/&lt;scene&gt;.json</c>: the look of the sky, the
+/// ground and water, the roads, every solid object, and the gameplay points the match reads. Positions are world
+/// metres with y up; an object's position is the middle of its foot, so a size's height rises above it.
+/// </summary>
+public sealed class MapDescription
+{
+    /// <summary>The scene name that the map table names; the file is named after it.</summary>
+    public string Scene = "";
+
+    public MapEnvironment Environment = new();
+    public MapGround Ground = new();
+    public MapWater[] Water = [];
+    public MapRoad[] Roads = [];
+    public MapObject[] Objects = [];
+    public MapPoints Points = new();
+}
+
+/// <summary>Sky gradient, fog, ambient light and the sun. Colours are [r, g, b] from 0 to 1.</summary>
+public sealed class MapEnvironment
+{
+    public Vector3 SkyTop = new(0.22f, 0.40f, 0.66f);
+    public Vector3 SkyHorizon = new(0.70f, 0.76f, 0.82f);
+    public Vector3 Fog = new(0.66f, 0.70f, 0.74f);
+    public float FogDensity = 0.006f;
+    public Vector3 Ambient = new(0.36f, 0.38f, 0.42f);
+
+    /// <summary>The sun's pitch down from the horizon and its yaw, in degrees.</summary>
+    public Vector2 SunAngles = new(40f, -30f);
+    public Vector3 SunColor = new(1f, 0.95f, 0.85f);
+    public float SunIntensity = 1f;
+}
+
+/// <summary>The walkable land: slabs whose tops are the ground, each a box reaching <see cref="Depth"/> below its top.</summary>
+public sealed class MapGround
+{
+    public SurfaceKind Surface = SurfaceKind.Grass;
+    public float Depth = 4f;
+    public MapTile[] Tiles = [];
+}
+
+/// <summary>A slab of ground; tiles at other heights make steps and plateaus, joined by ramps.</summary>
+public sealed class MapTile
+{
+    /// <summary>Centre on the ground plane: [x, z].</summary>
+    public Vector2 Centre;
+
+    /// <summary>Width and depth: [x, z].</summary>
+    public Vector2 Size;
+    public float Top;
+    public float Turn;
+
+    /// <summary>Another surface than the ground's own, for sand, paving or rock.</summary>
+    public SurfaceKind? Surface;
+}
+
+/// <summary>A body of water: a box whose top is the water surface, a trigger that soldiers and boats swim in.</summary>
+public sealed class MapWater
+{
+    public Vector2 Centre;
+    public Vector2 Size;
+    public float Level;
+    public float Depth = 6f;
+}
+
+/// <summary>A paved strip along a line of points, laid just above the ground it crosses.</summary>
+public sealed class MapRoad
+{
+    public float Width = 8f;
+
+    /// <summary>The road's middle line: [x, y, z] points, y being the ground's height there.</summary>
+    public Vector3[] Path = [];
+    public SurfaceKind Surface = SurfaceKind.Asphalt;
+}
+
+/// <summary>One solid object: a building, wall, crate, container, rock, tree, fence, ramp, crane, pier or barrel.</summary>
+public sealed class MapObject
+{
+    public ObjectKind Kind;
+    public Vector3 Position;
+
+    /// <summary>Euler angles in degrees; most objects only turn about y.</summary>
+    public Vector3 Rotation;
+    public Vector3 Size = Vector3.One;
+
+    /// <summary>The surface of the walls or body; each kind has its own when none is given.</summary>
+    public SurfaceKind? Surface;
+
+    /// <summary>A colour the surface is multiplied by, [r, g, b]; white when none is given.</summary>
+    public Vector3? Tint;
+}
+
+public enum ObjectKind
+{
+    Building,
+    Wall,
+    Crate,
+    Container,
+    Rock,
+    Tree,
+    Fence,
+    Ramp,
+    Crane,
+    Pier,
+    Barrel,
+    Sandbags,
+}
+
+public enum SurfaceKind
+{
+    Grass,
+    Sand,
+    Dirt,
+    Asphalt,
+    Paving,
+    Bricks,
+    Plaster,
+    Concrete,
+    Planks,
+    Metal,
+    Camouflage,
+    Stone,
+    Foliage,
+    Roof,
+    Water,
+}

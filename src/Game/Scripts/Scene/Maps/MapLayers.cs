@@ -1,0 +1,26 @@
+using Engine.Physics;
+
+namespace SceneSetup.Maps;
+
+/// <summary>The physics layers of a map's static world.</summary>
+public static class MapLayers
+{
+    /// <summary>Water volumes: triggers, so bullets and feet pass into them and swimming can tell where it is.</summary>
+    public const int Water = 4;
+
+    /// <summary>Ground slabs, ramps and pier decks: where soldiers stand and the navigation mesh is baked.</summary>
+    public const int Ground = 8;
+
+    /// <summary>Buildings, walls and cranes: solid, they block movement and sight.</summary>
+    public const int Structures = 9;
+
+    /// <summary>Crates, containers, rocks, trees, fences and sandbags: cover a soldier can hide behind.</summary>
+    public const int Cover = 10;
+
+    public static int Walkable => LayerMask.Of(Ground);
+
+    /// <summary>Everything a soldier cannot stand inside.</summary>
+    public static int Solid => LayerMask.Of(Structures, Cover);
+
+    public static int Static => LayerMask.Of(Ground, Structures, Cover);
+}

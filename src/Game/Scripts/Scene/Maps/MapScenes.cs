@@ -1,0 +1,59 @@
+using Configuration;
+using Engine.Rendering;
+using Engine.Scenes;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace SceneSetup.Maps;
+
+/// <summary>
+/// The built-in maps: reads each map's description from the content folder and registers its scene under the
+/// scene name of the map table, so that joining a room on the map loads it like any other scene.
+/// </summary>
+public static class MapScenes
+{
+    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        // A misspelt member would silently leave a point group empty; the maps are ours, so refuse it.
+        MissingMemberHandling = MissingMemberHandling.Error,
+        Converters = { new VectorJsonConverter(), new OptionalVectorJsonConverter(), new StringEnumConverter() },
+    });
+
+    public static string Folder => Path.Combine(Constants.StreamingAssetsPath, "maps");
+
+    public static string PathOf(string folder, string sceneName) => Path.Combine(folder, sceneName + ".json");
+
+    /// <exception cref="InvalidDataException">The file is missing or malformed, or names another scene.</exception>
+    public static MapDescription Load(string path)
+    {
+        MapDescription? map;
+        try
+        {
+            using var reader = new JsonTextReader(File.OpenText(path));
+            map = Json.Deserialize<MapDescription>(reader);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            throw new InvalidDataException($"The map {Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
+        }
+
+        if (map is null || map.Scene != Path.GetFileNameWithoutExtension(path))
+            throw new InvalidDataException($"The map {Path.GetFileName(path)} does not describe the scene named after it.");
+        return map;
+    }
+
+    /// <summary>Registers the scene of every built-in map of the table with the scene manager.</summary>
+    /// <exception cref="InvalidDataException">A map's description is missing or malformed, or names an unknown vehicle.</exception>
+    public static void Register(SceneManager scenes, Constants constants, string folder)
+    {
+        var vehichles = ContentLoader.Index(constants.vehichleInfos, v => v.Name, "vehicle");
+        foreach (var info in constants.MapInfos)
+        {
+            var map = Load(PathOf(folder, info.SceneName));
+            foreach (var spawn in map.Points.VehichleSpawns)
+                ContentLoader.Lookup(vehichles, spawn.Vehichle, "vehicle", info.Name);
+            scenes.Register(info.SceneName, scene => MapBuilder.Build(scene, RenderSettings.Of(scenes), map,
+                name => checked((byte)vehichles[name])));
+        }
+    }
+}

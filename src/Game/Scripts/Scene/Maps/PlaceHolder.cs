@@ -1,0 +1,20 @@
+using Engine.Scenes;
+
+namespace SceneSetup.Maps;
+
+public enum PlaceHolderType : byte
+{
+    Vehichle = 0,
+    SceneItemCrate = 1,
+}
+
+/// <summary>
+/// Marks where the room places a vehicle or a closed item crate: the room's authority reports each one's id and
+/// pose to the server, which then spawns the real thing; the marker itself is removed once the room is configured.
+/// </summary>
+public sealed class PlaceHolder : Component
+{
+    /// <summary>For a vehicle its index in the vehicle table; for a crate its number on the map.</summary>
+    public byte ID;
+    public PlaceHolderType Type;
+}
