@@ -61,6 +61,9 @@ public partial class PlayerControlls : DR_NetworkBehaviour
     public int currentWeaponSlot;
     public int PreviousWeaponSlot;
 
+    /// <summary>The point the soldier marked on the map, for its minimap marker.</summary>
+    public Vector3 MarkerPos;
+
     /// <summary>Battle-royale backpack.</summary>
     public BackPack Gears = new();
 
