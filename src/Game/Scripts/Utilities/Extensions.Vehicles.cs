@@ -24,12 +24,13 @@ public static partial class Extensions
         bool Has(int bit) => (flags & (1 << bit)) != 0;
 
         var match = GameManager.Instance ?? throw new InvalidOperationException("A vehicle record arrived outside a match.");
-        var info = Configuration.Constants.Instance?.vehichleInfos[kind]
+        // The table is needed only for a new vehicle and for full health.
+        Configuration.VehichleInfo Info() => Configuration.Constants.Instance?.vehichleInfos[kind]
             ?? throw new InvalidOperationException("A vehicle record arrived before the content tables.");
         var vehichle = match.FindVehichlesWithUint(objectId);
         if (vehichle is null)
         {
-            var template = new AssetReference(info.VehichleGO_Ref ?? "").LoadAssetSync<SceneObject>()
+            var template = new AssetReference(Info().VehichleGO_Ref ?? "").LoadAssetSync<SceneObject>()
                 ?? throw new InvalidOperationException($"Vehicle kind {kind} has no template.");
             vehichle = EngineObject.Instantiate(template).GetComponent<VehichleManager>()
                 ?? throw new InvalidOperationException($"The template of vehicle kind {kind} is no vehicle.");
@@ -55,7 +56,7 @@ public static partial class Extensions
         }
         vehichle.SharedVariables.DamagerID = Has(1) ? reader.ReadUInt32() : 0;
         vehichle._Skin = Has(2) ? reader.ReadByte() : (byte)0;
-        vehichle.SharedVariables.Health = Has(3) ? reader.ReadSingle() : info.Health;
+        vehichle.SharedVariables.Health = Has(3) ? reader.ReadSingle() : Info().Health;
         // Every record scales again, as the server resends known vehicles whole.
         if (vehichle.IsMainVehichle)
             transform.LocalScale *= match.PlayerScale;
