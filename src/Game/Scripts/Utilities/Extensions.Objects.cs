@@ -93,6 +93,11 @@ public static partial class Extensions
             EngineObject.Destroy(registered.SceneObject);
         match.NetOBJsOnStage[objectId] = netObject;
         match.RebuildNetObjectsSnapshot();
+        if (Has(11))
+        {
+            netObject.TargetLockMode = reader.ReadByte();
+            netObject.TargetLockPosition = ReadVector3(reader);
+        }
         return netObject;
     }
 
