@@ -48,8 +48,9 @@ public partial class GameManager
         {
             SpectatorsOnStage.TryAdd(uid, player);
         }
-        else if (PlayersOnStage.TryAdd(uid, player))
+        else if (PlayersOnStage.TryAdd(uid, player) && player.RUID < PlayersOnStageArray.Length)
         {
+            // Room id 255 has no slot: such a soldier is known by its user id only.
             PlayersOnStageArray[player.RUID] = player;
         }
         RebuildPlayersSnapshot();
