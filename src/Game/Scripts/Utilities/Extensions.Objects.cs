@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Networking;
+using Engine.Physics.Components;
+using Engine.Scenes;
+using Engine.Timing;
+using Match;
+using SharedClasses;
+
+namespace Utilities;
+
+// The reader of the world-object record, in the server's writing order.
+public static partial class Extensions
+{
+    /// <summary>A travel time longer than this is not made up for: the object would jump too far.</summary>
+    private const float MaxExtrapolationSeconds = 0.5f;
+
+    private const float FuseSecondsPerStep = 10f / 255f;
+
+    private readonly record struct StickRequest(byte Kind, ushort Id, byte ChildIndex, Vector3 LocalPosition, Quaternion LocalRotation);
+
+    /// <summary>
+    /// Reads one world-object record: a projectile this client launched is adopted as it is, anything else is
+    /// spawned from its template. An object already registered under the id is destroyed first, so that a
+    /// repeated record leaves no stray copy.
+    /// </summary>
+    public static NetworkObject ReadNetObject(this MessageReader reader)
+    {
+        ushort spawnIndex = reader.ReadUInt16();
+        ushort objectId = reader.ReadUInt16();
+        ushort fields = reader.ReadUInt16();
+        bool Has(int bit) => (fields & (1 << bit)) != 0;
+        uint owner = Has(0) ? reader.ReadUInt32() : 0;
+        ushort weaponId = Has(1) ? reader.ReadUInt16() : (ushort)0;
+        byte localProjectile = Has(2) ? reader.ReadByte() : (byte)0;
+        float fuse = Has(3) ? reader.ReadByte() * FuseSecondsPerStep : 0;
+        byte team = Has(4) ? reader.ReadByte() : (byte)0;
+        byte skin = Has(5) ? reader.ReadByte() : (byte)0;
+        // The hanging itself is the vehicles' hook, which keeps its own record of what it carries.
+        if (Has(6))
+            reader.ReadUInt16();
+        byte[] loadoutTakers = Has(7) ? reader.ReadBytes() : [];
+        Vector3 velocity = Has(8) ? ReadVector3(reader) : Vector3.Zero;
+        Vector3 position = ReadVector3(reader);
+        Quaternion rotation = ReadQuaternion(reader);
+        StickRequest? stick = null;
+        if (Has(9))
+        {
+            byte kind = reader.ReadByte();
+            // Room ids of players fit a byte; vehicles and objects carry the whole id.
+            ushort id = kind == ObjectTypes.Player ? reader.ReadByte() : reader.ReadUInt16();
+            stick = new StickRequest(kind, id, reader.ReadByte(), position, rotation);
+        }
+        if (Has(10) || Has(12))
+            throw new NotSupportedException("World objects holding loot or carrying a bullet are not read on this client.");
+
+        var match = GameManager.Instance ?? throw new InvalidOperationException("A world object record arrived outside a match.");
+        NetworkObject netObject;
+        if (match.TmpNetOBJsOnStage.Remove(localProjectile, out var standBy))
+        {
+            netObject = standBy;
+        }
+        else
+        {
+            netObject = match.SpawnNetObject(spawnIndex, position, rotation);
+            netObject.RB ??= netObject.GetComponent<Rigidbody>();
+            if (netObject.RB is { } body)
+            {
+                float latency = Connection.NetworkSession.Current?.DeltaRTT ?? 0;
+                var travelled = position + velocity * MathF.Min(latency, MaxExtrapolationSeconds);
+                netObject.NetVars.SetPosFromServer(travelled, velocity, true, body);
+                body.Velocity = velocity;
+            }
+            else
+            {
+                netObject.NetVars.SetPosFromServer(position, velocity, true, netObject.Transform);
+            }
+            netObject.Transform.Rotation = rotation;
+        }
+        if (stick is { } request)
+            EngineLoop.Current.Dispatcher.Enqueue(() => Stick(netObject, request));
+
+        netObject.LO_RUIDs = loadoutTakers;
+        netObject.Fuse = fuse;
+        netObject.WeaponID = weaponId;
+        netObject.Team = team;
+        netObject.Skin = skin;
+        var identity = netObject.Net ?? throw new InvalidOperationException("The world-object template has no identity.");
+        identity.OBJID = objectId;
+        identity.AssignClientAuthority(owner);
+        netObject.NetVars.SetRotFromServer(netObject.Transform.Rotation, true, netObject.Transform);
+
+        if (match.NetOBJsOnStage.TryGetValue(objectId, out var registered) && registered != netObject && EngineObject.Exists(registered))
+            EngineObject.Destroy(registered.SceneObject);
+        match.NetOBJsOnStage[objectId] = netObject;
+        match.RebuildNetObjectsSnapshot();
+        if (Has(11))
+        {
+            netObject.TargetLockMode = reader.ReadByte();
+            netObject.TargetLockPosition = ReadVector3(reader);
+        }
+        return netObject;
+    }
+
+    /// <summary>Hangs the object from its target's part; a target no longer on stage leaves it where it is.</summary>
+    private static void Stick(NetworkObject netObject, StickRequest request)
+    {
+        if (netObject.RB is { } body)
+            body.IsKinematic = true;
+        foreach (var collider in netObject.GetComponentsInChildren<Collider>(true))
+            collider.IsTrigger = true;
+
+        Transform? parent = request.Kind switch
+        {
+            ObjectTypes.Player => GameManager.FindPlayerWithRUID((byte)request.Id)?.HitColliders.ElementAtOrDefault(request.ChildIndex)?.Transform,
+            ObjectTypes.Vehichle => GameManager.Instance?.FindVehichlesWithUint(request.Id)?.ChildColliders.ElementAtOrDefault(request.ChildIndex)?.Transform,
+            ObjectTypes.NetworkObject => GameManager.Instance?.GetNetObjByOBJID(request.Id)?.ChildTransforms.ElementAtOrDefault(request.ChildIndex),
+            _ => null,
+        };
+        var transform = netObject.Transform;
+        if (parent is not null)
+        {
+            transform.SetParent(parent);
+            transform.LocalPosition = request.LocalPosition;
+            transform.LocalRotation = request.LocalRotation;
+        }
+        netObject.NetVars.SetPosFromServer(transform.Position, Vector3.Zero, true, transform);
+        netObject.NetVars.SetRotFromServer(transform.Rotation, true, transform);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Connection;
+using Engine.Networking;
+using Engine.Scenes;
+using Engine.Timing;
+using Match;
+using Soldier;
+using Vehicles;
+
+namespace Game.Tests.Scripts.Match;
+
+/// <summary>
+/// A match scene on its own engine loop: the match object, a network session that makes soldiers and world
+/// objects from plain templates, and helpers to put soldiers and vehicles on stage.
+/// </summary>
+public sealed class MatchStage : INetworkSession
+{
+    public MatchStage(uint localUid = 0)
+    {
+        UID = localUid;
+        LocalPlayerUID = localUid;
+        Loop = new EngineLoop(new ManualClock());
+        NetworkSession.Publish(Loop.Scenes, this);
+        Match = Loop.Scenes.ActiveScene.CreateObject("GameManager").AddComponent<GameManager>();
+        _objectTemplate = Loop.Scenes.ActiveScene.CreateObject("Grenade");
+        _objectTemplate.AddComponent<dr_NetworkIdentity>();
+        _objectTemplate.AddComponent<NetworkObject>();
+        _objectTemplate.SetActive(false);
+    }
+
+    private readonly SceneObject _objectTemplate;
+
+    public EngineLoop Loop { get; }
+
+    public GameManager Match { get; }
+
+    public List<PlayerControlls> Created { get; } = [];
+
+    public uint UID { get; set; }
+    public uint LocalPlayerUID { get; set; }
+    public bool isServer { get; set; }
+    public bool Replaying { get; set; }
+    public float DeltaRTT { get; set; }
+    public string RoomID { get; set; } = "";
+
+    public PlayerControlls CreatePlayer(Vector3 position, Quaternion rotation)
+    {
+        var soldier = Loop.Scenes.ActiveScene.CreateObject("Soldier");
+        soldier.Transform.Position = position;
+        soldier.Transform.Rotation = rotation;
+        soldier.AddComponent<dr_NetworkIdentity>();
+        var player = soldier.AddComponent<PlayerControlls>();
+        Created.Add(player);
+        return player;
+    }
+
+    public SceneObject SpawnableTemplate(ushort index) => _objectTemplate;
+
+    /// <summary>A soldier registered with the match under its user and room ids.</summary>
+    public PlayerControlls AddSoldier(uint uid, byte ruid, bool spectator = false)
+    {
+        var player = CreatePlayer(Vector3.Zero, Quaternion.Identity);
+        player.Net!.UID = uid;
+        player.RUID = ruid;
+        player.IsSpectator = spectator;
+        Match.AddPlayer(player);
+        return player;
+    }
+
+    /// <summary>A main vehicle on stage with the given guns and parts.</summary>
+    public VehichleManager AddVehichle(ushort objectId, int guns, params ushort[] partIds)
+    {
+        VehichleManager Make(string name)
+        {
+            var holder = Loop.Scenes.ActiveScene.CreateObject(name);
+            holder.AddComponent<dr_NetworkIdentity>();
+            return holder.AddComponent<VehichleManager>();
+        }
+        var vehichle = Make("Tank");
+        vehichle.Weapons = [.. Enumerable.Range(0, guns).Select(_ => new VehichleWeapon())];
+        vehichle.SubVehichles = [.. partIds.Select(_ => { var part = Make("Turret"); part.IsMainVehichle = false; return part; })];
+        Match.VehichlesOnStage[objectId] = vehichle;
+        Match.RebuildVehichlesSnapshot();
+        return vehichle;
+    }
+
+    public static MessageReader Written(Action<MessageWriter> write)
+    {
+        using var writer = MessageWriter.Create();
+        write(writer);
+        return new MessageReader(writer.WrittenSpan.ToArray());
+    }
+
+    public static MessageReader FromHex(string spaced) =>
+        new(Convert.FromHexString(spaced.Replace(" ", "", StringComparison.Ordinal).Replace("|", "", StringComparison.Ordinal)));
+}
