@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
-using Match;
+using MatchFlow;
 using Soldier;
 
 namespace Connection;

@@ -4,7 +4,7 @@ using Engine.Networking.Transport;
 using Functions;
 using Soldier;
 
-namespace Match;
+namespace MatchFlow;
 
 // Creation, the start of the match, and the tear-down of a match.
 public partial class GameManager

@@ -2,7 +2,7 @@ using Engine.Diagnostics;
 using Soldier;
 using Vehicles;
 
-namespace Match;
+namespace MatchFlow;
 
 // Everything that takes part in the match, by user id, room id and object id.
 public partial class GameManager

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Connection;
 
-namespace Match;
+namespace MatchFlow;
 
 // New world objects from the spawnable templates.
 public partial class GameManager

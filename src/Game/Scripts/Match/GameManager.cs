@@ -5,7 +5,7 @@ using Engine.Physics.Components;
 using Engine.Scenes;
 using Functions;
 
-namespace Match;
+namespace MatchFlow;
 
 /// <summary>
 /// The match scene's one central object: the registries of everything in the match, the match settings that

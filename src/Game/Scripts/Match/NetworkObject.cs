@@ -3,7 +3,7 @@ using Engine.Physics.Components;
 using Engine.Scenes;
 using SharedClasses;
 
-namespace Match;
+namespace MatchFlow;
 
 /// <summary>The base of networked world objects. This file holds the state the world-object record sets.</summary>
 public partial class NetworkObject : DR_NetworkBehaviour

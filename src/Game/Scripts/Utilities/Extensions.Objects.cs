@@ -3,7 +3,7 @@ using Engine.Networking;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using Engine.Timing;
-using Match;
+using MatchFlow;
 using SharedClasses;
 
 namespace Utilities;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Connection;
 using Engine.Networking;
-using Match;
+using MatchFlow;
 using SharedClasses;
 using Soldier;
 

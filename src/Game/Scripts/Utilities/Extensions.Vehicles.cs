@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Networking;
 using Engine.Scenes;
-using Match;
+using MatchFlow;
 using Vehicles;
 
 namespace Utilities;

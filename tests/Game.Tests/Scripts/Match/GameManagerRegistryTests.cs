@@ -1,4 +1,4 @@
-using Match;
+using MatchFlow;
 using Soldier;
 
 namespace Game.Tests.Scripts.Match;

@@ -3,7 +3,7 @@ using Connection;
 using Engine.Networking;
 using Engine.Scenes;
 using Engine.Timing;
-using Match;
+using MatchFlow;
 using Soldier;
 using Vehicles;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Funcs = Functions.Funcs;
 using Game.Tests.Scripts.Match;
-using global::Match;
+using MatchFlow;
 using Utilities;
 
 namespace Game.Tests.Scripts.Utilities;
