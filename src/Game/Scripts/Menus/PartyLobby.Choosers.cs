@@ -1,0 +1,144 @@
+using System.Numerics;
+using Connection;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+using SharedClasses;
+
+namespace Menus;
+
+// The map and mode choosers: one row per entry the party's kind may play, highlighted while chosen. A press asks
+// the server to toggle the entry; the row redraws when the reply has changed the party's setting.
+public sealed partial class PartyLobby
+{
+    public const float ChooserRowHeight = 96f;
+
+    /// <summary>One row of a chooser: the map or mode index, its widgets and the marker of a chosen entry.</summary>
+    public sealed record ChooserRow(int ID, Button HighlightButton, SceneObject HighlightedGO, Text Name, Text Status);
+
+    public SceneObject ChooserPanel = null!;
+    public Text ChooserHeading = null!;
+    public RectTransform ChooserContent = null!;
+
+    /// <summary>The rows of whichever chooser was built last.</summary>
+    public List<ChooserRow> SelectableItemList = [];
+
+    public void SelectMap()
+    {
+        OpenChooser("Maps");
+        DR_NetworkManager.GetMessageEvent(Tags.ToogleMap).RemoveAllListeners();
+        if (M_Group is not { } group)
+            return;
+        var maps = MapInfos;
+        for (int i = 0; i < maps.Length; i++)
+        {
+            var map = maps[i];
+            if (!Scenes.IsRegistered(map.SceneName) || !MapShownInKind(group.MatchMode, map.ShowInMP, map.ShowInBR))
+                continue;
+            var row = AddRow(i, map.Name);
+            CalculateSelectableMapState(row);
+            byte id = (byte)i;
+            row.HighlightButton.OnClick += () =>
+            {
+                ToogleMap(id, "", forceOff: false);
+                // The event loses its listeners when it fires: the redraw hears the one reply to this press.
+                DR_NetworkManager.GetMessageEvent(Tags.ToogleMap).AddListener(() => CalculateSelectableMapState(row));
+            };
+        }
+    }
+
+    public void SelectGameMode()
+    {
+        OpenChooser("Game Modes");
+        var replies = DR_NetworkManager.GetMessageEvent(Tags.ToogleGameMode);
+        replies.RemoveAllListeners();
+        if (M_Group is not { } group)
+            return;
+        var modes = GameModeInfos;
+        for (int i = 0; i < modes.Length; i++)
+        {
+            var mode = modes[i];
+            if (mode.HideFromList || !ModeShownInKind(group.MatchMode, mode.ShowInMP, mode.ShowInBR))
+                continue;
+            var row = AddRow(i, LobbyKit.Tr(mode.Name ?? ""));
+            CalculateSelectableGameModeState(row);
+            ushort id = (ushort)i;
+            row.HighlightButton.OnClick += () => ToogleGameMode(id);
+            // Mode replies keep their listeners: the rows follow every change until the next rebuild.
+            replies.AddListener(() => CalculateSelectableGameModeState(row));
+        }
+    }
+
+    public void CalculateSelectableMapState(ChooserRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var map = MapInfos[row.ID];
+        row.Name.Content = map.Name;
+        row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.MapIDs.Contains((ushort)row.ID));
+        row.Status.Content = MapStatus(map);
+    }
+
+    public void CalculateSelectableGameModeState(ChooserRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var mode = GameModeInfos[row.ID];
+        row.Name.Content = LobbyKit.Tr(mode.Name ?? "");
+        row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.GameModes.Contains((ushort)row.ID));
+        row.Status.Content = mode.Name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");
+    }
+
+    /// <summary>A map row's details, each line ended by "\r\n"; the size words and Yes/No stay untranslated.</summary>
+    public static string MapStatus(Configuration.MapInfo map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        string size = map.Size switch { 0 => "Small", 1 => "Medium", _ => "Large" };
+        return "Name : " + map.Name + "\r\n"
+            + LobbyKit.Tr("Size") + " : " + size + "\r\n"
+            + LobbyKit.Tr("Vehichles") + " : " + YesNo(map.Vehichles) + "\r\n"
+            + LobbyKit.Tr("Supplies") + " : " + YesNo(map.SupplyCrate) + "\r\n";
+    }
+
+    /// <summary>Whether a map is offered to a party of this match mode; a replay party sees every map.</summary>
+    public static bool MapShownInKind(ushort matchMode, bool showInMP, bool showInBR) => matchMode switch
+    {
+        MatchModes.BattleRoyal or MatchModes.CustomBR => showInBR,
+        MatchModes.Ranked or MatchModes.Unranked or MatchModes.Custom => showInMP,
+        _ => true,
+    };
+
+    /// <summary>Whether a listed mode is offered: custom and replay parties see every mode that is not hidden.</summary>
+    public static bool ModeShownInKind(ushort matchMode, bool showInMP, bool showInBR) => matchMode switch
+    {
+        MatchModes.BattleRoyal => showInBR,
+        MatchModes.Ranked or MatchModes.Unranked => showInMP,
+        _ => true,
+    };
+
+    public void CloseChooser() => ChooserPanel.SetActive(false);
+
+    private static string YesNo(bool value) => value ? "Yes" : "No";
+
+    private void OpenChooser(string heading)
+    {
+        ChooserHeading.Content = LobbyKit.Tr(heading);
+        LobbyKit.ClearRows(ChooserContent);
+        SelectableItemList.Clear();
+        ChooserPanel.SetActive(true);
+    }
+
+    private ChooserRow AddRow(int id, string name)
+    {
+        var rect = LobbyKit.NextRow(ChooserContent, name, ChooserRowHeight);
+        var button = ScreenKit.MakeButton(rect, "", primary: false);
+        var marker = LobbyKit.Box(rect.Transform, "Chosen", 0f, 0f, new Vector2(6f, ChooserRowHeight));
+        marker.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
+        float width = rect.SizeDelta.X;
+        var title = LobbyKit.TextBox(rect.Transform, "Name", 20f, 8f, new Vector2(width * 0.4f - 20f, 32f), name, ScreenKit.BodySize);
+        var status = LobbyKit.TextBox(rect.Transform, "Status", width * 0.4f, 4f, new Vector2(width * 0.6f - 12f, ChooserRowHeight - 8f), "",
+            ScreenKit.SmallSize, TextAnchor.UpperLeft);
+        status.Color = ScreenKit.Palette.Muted;
+        var row = new ChooserRow(id, button, marker.SceneObject, title, status);
+        SelectableItemList.Add(row);
+        return row;
+    }
+}

@@ -1,0 +1,48 @@
+using Connection;
+using Engine.UI;
+using SharedClasses;
+
+namespace Menus;
+
+// The member slots: the player alone, a squad party's members in join order, or the tournament lobby's count.
+public sealed partial class PartyLobby
+{
+    /// <summary>A tournament lobby starts when this many players are in it.</summary>
+    public const int TournamentLobbySize = 16;
+
+    public Text[] Players = [];
+    public Text TournamentPlayersLeftText = null!;
+
+    /// <summary>What a slot shows for a user id: nothing for an empty place, a bot's label for room-bot ids.</summary>
+    public static string SlotLabel(uint userID, IReadOnlyDictionary<uint, PublicUserData> profiles)
+    {
+        ArgumentNullException.ThrowIfNull(profiles);
+        if (userID == 0)
+            return "";
+        if (userID >= DR_NetworkManager.FirstRoomBotID)
+            return LobbyKit.Tr("Bot");
+        return profiles.TryGetValue(userID, out var profile) ? profile.UserName : LobbyKit.Tr("Loading");
+    }
+
+    private void ShowSlots(Group? group)
+    {
+        var manager = Manager;
+        IReadOnlyDictionary<uint, PublicUserData> profiles = manager?.PublicCaches ?? [];
+        uint[] shown = group switch
+        {
+            null => manager is null ? [] : [manager.UID],
+            { GroupType: GroupTypes.Squad } => [.. group.Players],
+            _ => [],
+        };
+        for (int i = 0; i < Players.Length; i++)
+        {
+            uint id = i < shown.Length ? shown[i] : 0;
+            Players[i].Content = SlotLabel(id, profiles);
+            Players[i].SceneObject.SetActive(id != 0);
+        }
+        bool tournament = group is { GroupType: GroupTypes.Tournament };
+        TournamentPlayersLeftText.SceneObject.SetActive(tournament);
+        if (tournament)
+            TournamentPlayersLeftText.Content = "Waiting For " + (TournamentLobbySize - group!.Players.Count) + " More Players To Join";
+    }
+}

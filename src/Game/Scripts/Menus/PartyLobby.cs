@@ -1,0 +1,183 @@
+using Connection;
+using Engine.Scenes;
+using Engine.UI;
+using SharedClasses;
+
+namespace Menus;
+
+/// <summary>
+/// The party lobby page: forming a party, the party's maps, modes, camera and squads, and starting matchmaking,
+/// marking oneself ready or creating a custom room. The server owns the party; this page only sends requests and
+/// redraws from the network manager's copy (<see cref="DR_NetworkManager.M_Group"/>) when replies arrive.
+/// </summary>
+/// <remarks>
+/// Split by concern: the requests (.Requests), the member slots (.Slots), the map and mode choosers (.Choosers),
+/// the widgets (.Layout) and the lobby screens' shared widget kit (.Kit).
+/// </remarks>
+public sealed partial class PartyLobby : Component
+{
+    /// <summary>The menu's room creation from the stored room settings; set by the main menu's command hub.</summary>
+    public Action? CreateGame;
+
+    /// <summary>Shown and hidden with the party's custom kind, for the main menu's auto-configuration objects.</summary>
+    public Action<bool>? OnAutoConfigToggle;
+
+    /// <summary>The entry of the selection whose icon the map strip shows next; the main menu's carousel turns it.</summary>
+    public int NextMapIconIndex;
+
+    public Text MapNames = null!;
+    public Text GamemodeText = null!;
+    public Image GameModeImage = null!;
+    public Dropdown CameraMode = null!;
+    public Dropdown SquadMode = null!;
+    public Toggle FillSqaud = null!;
+    public Image[] MapStrip = [];
+    public Text ReadyText = null!;
+    public Button ReadyButton = null!;
+    public Button CancelMatchMakingButton = null!;
+    public SceneObject MatchMakingPanel = null!;
+    public SceneObject CreatePanel = null!;
+    public SceneObject GroupPanel = null!;
+    public SceneObject CustomGroupMenu = null!;
+
+    /// <summary>The picture shown for a random game mode.</summary>
+    public object? CheckersIcon;
+
+    private Action? _readyAction;
+    private Action? _cancelAction;
+
+    public DR_NetworkManager? Manager => DR_NetworkManager.SingletonOn(Scenes);
+
+    private Group? M_Group => Manager?.M_Group;
+
+    private static Configuration.MapInfo[] MapInfos => Configuration.Constants.Instance?.MapInfos ?? [];
+
+    private static Configuration.GameModeInfo[] GameModeInfos => Configuration.Constants.Instance?.GameModeInfos ?? [];
+
+    public void Show()
+    {
+        SceneObject.SetActive(true);
+        ShowGroupMenu();
+    }
+
+    public void Hide()
+    {
+        CloseChooser();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The page as a whole: the panels, then the lobby from the party's setting.</summary>
+    public void ShowGroupMenu()
+    {
+        ShowGroupPlayers();
+        if (M_Group is { } group)
+            SetupGroupUI(group.Settings);
+    }
+
+    /// <summary>Which panels show: the party kinds to create while alone, the party's page while in one.</summary>
+    public void ShowGroupPlayers()
+    {
+        Group? group = M_Group;
+        CreatePanel.SetActive(group is null);
+        GroupPanel.SetActive(group is not null);
+        CustomGroupMenu.SetActive(group is { GroupType: GroupTypes.Custom });
+        MatchMakingPanel.SetActive(group is { MatchMaking: true });
+        ShowSlots(group);
+    }
+
+    /// <summary>Redraws the lobby from the party's match setting; setting the controls sends nothing back.</summary>
+    public void SetupGroupUI(MatchSetting settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (M_Group is not { } group)
+            return;
+        DropMissingCustomMaps(settings);
+        ShowGameModeLabel(settings);
+        CameraMode.SetValueWithoutNotify(settings.CameraMode);
+        SquadMode.SceneObject.SetActive(group.MatchMode is MatchModes.BattleRoyal or MatchModes.CustomBR);
+        SquadMode.SetValueWithoutNotify(settings.SquadMode);
+        FillSqaud.SetIsOnWithoutNotify(settings.FillSquad);
+        ShowMapLabel(settings);
+        ShowMapStrip(settings);
+        ShowSlots(group);
+        BindActionButtons(group);
+    }
+
+    // Custom maps are not installed on this device: every chosen one is asked off (the server heeds the owner only).
+    private void DropMissingCustomMaps(MatchSetting settings)
+    {
+        foreach (string key in settings.CMapIDs.ToArray())
+            ToogleMap(byte.MaxValue, key, forceOff: true);
+    }
+
+    private void ShowGameModeLabel(MatchSetting settings)
+    {
+        if (settings.GameModes.Count > 1)
+        {
+            GameModeImage.Sprite = CheckersIcon;
+            GamemodeText.Content = LobbyKit.Tr("Random") + "(" + settings.GameModes.Count + ")";
+        }
+        else if (settings.GameModes.Count == 1 && settings.GameModes[0] < GameModeInfos.Length)
+        {
+            var mode = GameModeInfos[settings.GameModes[0]];
+            GameModeImage.Sprite = mode.Icon;
+            GamemodeText.Content = mode.Name ?? "";
+        }
+    }
+
+    private void ShowMapLabel(MatchSetting settings)
+    {
+        int total = settings.MapIDs.Count + settings.CMapIDs.Count;
+        if (total > 1)
+            MapNames.Content = LobbyKit.Tr("Random") + "(" + total + ")";
+        else if (settings.MapIDs.Count == 1 && settings.MapIDs[0] < MapInfos.Length)
+            MapNames.Content = MapInfos[settings.MapIDs[0]].Name;
+        else if (settings.CMapIDs.Count == 1)
+            MapNames.Content = settings.CMapIDs[0];
+    }
+
+    // Two icons at most; a selection of custom maps only shows no built-in icon.
+    private void ShowMapStrip(MatchSetting settings)
+    {
+        NextMapIconIndex = 0;
+        int shown = Math.Min(settings.MapIDs.Count + settings.CMapIDs.Count, MapStrip.Length);
+        for (int i = 0; i < MapStrip.Length; i++)
+        {
+            bool visible = i < shown;
+            MapStrip[i].SceneObject.SetActive(visible);
+            if (visible && settings.MapIDs.Count > NextMapIconIndex && settings.MapIDs[NextMapIconIndex] < MapInfos.Length)
+                MapStrip[i].Sprite = MapInfos[settings.MapIDs[NextMapIconIndex]].Icon;
+        }
+    }
+
+    private void BindActionButtons(Group group)
+    {
+        // Each press runs exactly the one action bound last.
+        _readyAction = null;
+        _cancelAction = null;
+        if (group.MatchMode is MatchModes.Custom or MatchModes.CustomBR)
+        {
+            ReadyText.Content = LobbyKit.Tr("Create Game");
+            _readyAction = () => CreateGame?.Invoke();
+            OnAutoConfigToggle?.Invoke(true);
+            return;
+        }
+        if (Manager is { } manager && group.OwnerID == manager.UID)
+        {
+            ReadyText.Content = LobbyKit.Tr("Start");
+            CancelMatchMakingButton.SceneObject.SetActive(true);
+            _readyAction = StartMatchMaking;
+            _cancelAction = StopMatchMaking;
+        }
+        else
+        {
+            bool ready = IsReady();
+            ReadyText.Content = LobbyKit.Tr(ready ? "Cancel" : "Ready");
+            CancelMatchMakingButton.SceneObject.SetActive(false);
+            _readyAction = () => SetReadyState(!IsReady());
+        }
+        MatchMakingPanel.SetActive(group.MatchMaking);
+    }
+
+    private bool IsReady() => Manager is { } manager && manager.PublicCaches.TryGetValue(manager.UID, out var own) && own.Ready;
+}
