@@ -1,0 +1,65 @@
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+using Menus;
+using SceneSetup;
+
+namespace Game.Tests.Scripts.Menus;
+
+/// <summary>Every widget of the lobby screens, with all their panels open, lies inside a 16:9 and a 4:3 screen.</summary>
+public sealed class LobbyScreensLayoutTests
+{
+    public static TheoryData<string, float, float> Screens => new()
+    {
+        { "party lobby", 1280f, 720f }, { "party lobby", 1024f, 768f },
+        { "group invites", 1280f, 720f }, { "group invites", 1024f, 768f },
+        { "room list", 1280f, 720f }, { "room list", 1024f, 768f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_widget_lies_inside_the_screen(string screen, float width, float height)
+    {
+        var loop = new EngineLoop();
+        loop.MakeCurrent();
+        var scene = loop.Scenes.ActiveScene;
+        UISystem.Of(loop.Scenes).SetScreenSize(width, height);
+        var canvas = ScreenKit.CreateCanvas(scene, "Menu Canvas");
+        switch (screen)
+        {
+            case "party lobby":
+                var lobby = PartyLobby.Build(canvas.Transform);
+                lobby.SceneObject.SetActive(true);
+                break;
+            case "group invites":
+                var invites = GroupInvites.Build(canvas.Transform);
+                invites.GroupInvitePanel.SetActive(true);
+                invites.InviteListPanel.SetActive(true);
+                break;
+            default:
+                var list = RoomList.Build(canvas.Transform);
+                list.SceneObject.SetActive(true);
+                list.RoomInfoPanel.SetActive(true);
+                break;
+        }
+        OpenEverything(canvas.Transform);
+        canvas.UpdateLayout();
+
+        var outside = canvas.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Where(rect => rect.SceneObject != canvas.SceneObject)
+            .Select(rect => (rect.SceneObject.Name, Rect: rect.ScreenRect))
+            .Where(r => r.Rect.X < -0.5f || r.Rect.Y < -0.5f || r.Rect.XMax > width + 0.5f || r.Rect.YMax > height + 0.5f)
+            .ToList();
+        Assert.Empty(outside);
+        Assert.True(canvas.GetComponentsInChildren<Button>(includeInactive: true).Length > 2);
+    }
+
+    private static void OpenEverything(Transform parent)
+    {
+        foreach (Transform child in parent.Children)
+        {
+            child.SceneObject.SetActive(true);
+            OpenEverything(child);
+        }
+    }
+}
