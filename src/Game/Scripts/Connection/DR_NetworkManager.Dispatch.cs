@@ -96,6 +96,24 @@ public sealed partial class DR_NetworkManager
             case Tags.SyncPublicLoadout:
                 PublicLoadoutReceived(reader);
                 break;
+            case Tags.SpawnPlayerTag or Tags.DespawnPlayerTag or Tags.AdjustPlayer or Tags.TryJoinRoomBYID:
+                ArrivalReply(message.Tag, reader);
+                break;
+            case Tags.Configure_Room:
+                RoomConfigured(reader);
+                break;
+            case Tags.RequestRoomConfig:
+                RoomConfigRequested(reader);
+                break;
+            case Tags.RequestGameList or Tags.RequestUsersOnline or Tags.RequestRoomInfo or Tags.RequestPlayerRoomInfo
+                or Tags.Create_Room or Tags.LeaveRoom or Tags.StartMatch:
+                RoomListReply(message.Tag, reader);
+                break;
+            case Tags.JoinGroup or Tags.LeaveGroup or Tags.SetReadyState or Tags.StartMatchMaking or Tags.StopMatchMaking
+                or Tags.ToogleMap or Tags.ToogleGameMode or Tags.ChangeGroupCameraMode or Tags.ChangeGroupSquadMode
+                or Tags.ChangeGroupFillSquad or Tags.InviteToTeam or Tags.InviteToMatch:
+                GroupReply(message.Tag, reader);
+                break;
         }
     }
 }

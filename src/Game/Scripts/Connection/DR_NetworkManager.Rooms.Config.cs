@@ -1,0 +1,202 @@
+using Engine.Diagnostics;
+using Engine.Networking;
+using MatchFlow;
+using Utilities;
+using Funcs = Functions.Funcs;
+
+namespace Connection;
+
+// The room's snapshot on joining, and the room authority's description of its map.
+public sealed partial class DR_NetworkManager
+{
+    /// <summary>Configurations that failed on a world object, in a row; at the limit the login starts over.</summary>
+    public const int MaxRoomJoinRetries = 3;
+
+    /// <summary>The configuration step in progress, "CR_Pos_0" to "CR_Pos_13"; shown when a configuration fails.</summary>
+    public string LastPass = "";
+
+    public int RoomJoinRetryCount;
+
+    /// <summary>The snapshot arrived: read it into the match, whatever fails, then start the match scene.</summary>
+    private void RoomConfigured(MessageReader reader)
+    {
+        reader.Position = 0;
+        try
+        {
+            ConfigureRoom(reader);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Toast(exception.Message + " At " + LastPass, 14);
+        }
+        if (GameManager.Instance is not { } match)
+            return;
+        match.SceneObject.SetActive(true);
+        match.M_Start();
+    }
+
+    /// <summary>
+    /// Reads the room's snapshot into the match object of the loaded scene. Parts of the snapshot this client does
+    /// not place yet (flags, loot, objective state, the safe zone) are read and left, so that what follows them
+    /// lands where it belongs.
+    /// </summary>
+    public void ConfigureRoom(MessageReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var match = GameManager.Instance ?? throw new InvalidOperationException("The room was configured outside a match scene.");
+        LastPass = "CR_Pos_0";
+        ReadRoomRules(reader, match);
+
+        LastPass = "CR_Pos_1";
+        for (int count = reader.ReadInt32(); count > 0; count--)
+            reader.ReadVehichle();
+        LastPass = "CR_Pos_3";
+        for (int count = reader.ReadInt32(); count > 0; count--)
+        {
+            if (reader.ReadBoolean())
+                LooseItemRecord.Read(reader);
+        }
+        LastPass = "CR_Pos_5";
+        Funcs.ReadVector3(reader);
+        Funcs.ReadVector3(reader);
+
+        LastPass = "CR_Pos_7";
+        for (int count = reader.ReadInt32(); count > 0; count--)
+        {
+            if (!TryReadNetObject(reader))
+                return;
+        }
+        ReadObjectiveState(reader);
+
+        LastPass = "CR_Pos_12";
+        match.MatchMode = reader.ReadByte();
+        match.MinPlayers = reader.ReadInt32();
+        match.SupplyPos = Funcs.ReadVector3(reader);
+        LastPass = "CR_Pos_13";
+        match.IsBR = match.MatchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
+
+        reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght);
+        Funcs.ReadVector3(reader);
+        Funcs.ReadVector3(reader);
+
+        match.Squads.Clear();
+        for (int count = reader.ReadInt32(); count > 0; count--)
+        {
+            var squad = reader.ReadSquad();
+            match.Squads[squad.ID] = squad;
+        }
+        for (int count = reader.ReadInt32(); count > 0; count--)
+            reader.ReadPlayer();
+        foreach (var vehichle in match.VehichlesOnStageArray)
+            vehichle.SceneObject.SetActive(true);
+        RoomJoinRetryCount = 0;
+    }
+
+    private void ReadRoomRules(MessageReader reader, GameManager match)
+    {
+        match.scene = reader.ReadString();
+        match.IsTeamMatch = reader.ReadBoolean();
+        match.Spectate = reader.ReadBoolean();
+        match.FriendlyFire = reader.ReadBoolean();
+        // The room's vehicle and heavy-weapon options: the server applies them.
+        reader.ReadBoolean();
+        reader.ReadBoolean();
+        bool aimAssist = reader.ReadBoolean();
+        if (Configuration.SettingsManager.Instance is { } options)
+            options.AimAssist = aimAssist;
+        match.AAI = aimAssist ? "True" : "False";
+        match.UseInBuiltAmmo = reader.ReadBoolean();
+        match.TimeMinutes = reader.ReadSByte();
+        match.ScoreLimit = reader.ReadUInt16();
+        match.BRPlayersCount = reader.ReadByte();
+        match.AutoFillBots = reader.ReadBoolean();
+        match.SquadSize = reader.ReadByte();
+        match.MaxPlayers = reader.ReadByte();
+        match.RespawnTime = reader.ReadByte();
+        match.StartTime = reader.ReadSByte();
+        match.PlaneJumpTime = reader.ReadSByte();
+        match.gameMode = reader.ReadByte();
+        match.CameraMode = reader.ReadByte();
+        match.ATPI = match.CameraMode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        match.BotDifficulty = reader.ReadSingle();
+        match.IsRanked = reader.ReadBoolean();
+        ServerID = reader.ReadUInt16();
+        match.MoveLock = reader.ReadBoolean();
+        match.DamageMultiplier = reader.ReadSingle();
+        match.InfiniteAmmo = reader.ReadBoolean();
+        match.InfiniteMag = reader.ReadBoolean();
+        match.ServerTimeLine = match.LocalTimeLine = reader.ReadSingle();
+        match.RecFPS = reader.ReadByte();
+    }
+
+    /// <summary>
+    /// A world object that cannot be read leaves the room: the join is retried by reconnecting, and after
+    /// <see cref="MaxRoomJoinRetries"/> failures in a row the login starts over.
+    /// </summary>
+    private bool TryReadNetObject(MessageReader reader)
+    {
+        try
+        {
+            reader.ReadNetObject();
+            return true;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            if (NetworkSession.Replaying)
+                return false;
+            Log.Warning("A world object of the room could not be read: " + exception.Message);
+            Toast(Configuration.Constants.GetTranslatedText("Failed To Join Room"), 2);
+            if (RoomJoinRetryCount < MaxRoomJoinRetries)
+            {
+                RoomJoinRetryCount++;
+            }
+            else
+            {
+                RoomJoinRetryCount = 0;
+                LoadPreload = true;
+            }
+            Transport.Disconnect();
+            return false;
+        }
+    }
+
+    private void ReadObjectiveState(MessageReader reader)
+    {
+        LastPass = "CR_Pos_9";
+        if (reader.ReadBoolean())
+        {
+            for (int count = reader.ReadInt32(); count > 0; count--)
+            {
+                reader.ReadByte();
+                reader.ReadSingle();
+            }
+        }
+        LastPass = "CR_Pos_10";
+        if (reader.ReadBoolean())
+        {
+            reader.ReadInt32();
+            reader.ReadInt32();
+        }
+        LastPass = "CR_Pos_11";
+        if (reader.ReadBoolean())
+        {
+            reader.ReadBoolean();
+            reader.ReadByte();
+            reader.ReadByte();
+            Funcs.ReadVector3(reader);
+        }
+    }
+
+    /// <summary>The server asks this client, as the room's authority, to describe the map it has loaded.</summary>
+    private void RoomConfigRequested(MessageReader reader)
+    {
+        var request = RoomConfigAnswer.Request.Read(reader);
+        var maps = Configuration.Constants.Instance?.MapInfos ?? [];
+        if (RoomConfigAnswer.Refusal(request, Scenes.ActiveSceneName, RoomID, maps) is { } refusal)
+        {
+            Log.Warning(refusal);
+            return;
+        }
+        Send(Tags.Configure_Room, w => RoomConfigAnswer.Write(w, Scenes, RoomID, maps[request.MapIndex], request.Blocks));
+    }
+}

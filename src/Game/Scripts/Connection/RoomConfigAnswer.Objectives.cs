@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine.Networking;
+using Engine.Scenes;
+using SceneSetup.Maps;
+using Funcs = Functions.Funcs;
+
+namespace Connection;
+
+// The objective blocks of the answer, and how the answer finds the map's point groups.
+public static partial class RoomConfigAnswer
+{
+    /// <summary>
+    /// Each capture point with its respawn points: every spawn point outside the capture area and within the map's
+    /// respawn reach of it, and the area's radius.
+    /// </summary>
+    private static void WriteConquest(MessageWriter writer, ScenePoints points)
+    {
+        MapPoints layout = points.Layout;
+        Vector3[] captures = points.Children("ConquestPoints");
+        Vector3[] spawns = [.. points.Children("SpawnPoints"), .. points.Children("Team1/SpawnPoints"), .. points.Children("Team2/SpawnPoints")];
+        writer.Write(captures.Length);
+        foreach (Vector3 capture in captures)
+        {
+            Funcs.WriteVector3(writer, capture);
+            Funcs.WriteVector3s(writer, [.. spawns.Where(s =>
+                Vector3.Distance(s, capture) is var d && d > layout.ConquestRadius && d < layout.RespawnRadius)]);
+            writer.Write(layout.ConquestRadius);
+        }
+    }
+
+    /// <summary>Each patrol area: its centre and its outline on the ground.</summary>
+    private static void WritePatrol(MessageWriter writer, ScenePoints points)
+    {
+        Transform? patrol = points.Find("PatrolPoints");
+        int count = patrol?.ChildCount ?? 0;
+        writer.Write(count);
+        for (int i = 0; i < count; i++)
+        {
+            Transform area = patrol!.GetChild(i);
+            Funcs.WriteVector3(writer, area.Position);
+            Funcs.WriteVector3s(writer, ChildPositions(area));
+        }
+    }
+
+    private static Vector3[] ChildPositions(Transform? parent) =>
+        parent is null ? [] : [.. Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).Position)];
+
+    /// <summary>The point groups of the loaded map, found by the names the map builder gives them.</summary>
+    private sealed class ScenePoints(SceneManager scenes)
+    {
+        public PlaceHolder[] PlaceHolders { get; } = scenes.FindObjectsOfType<PlaceHolder>();
+
+        public MapPoints Layout { get; } = scenes.FindObjectOfType<MapLayout>()?.Description.Points ?? new MapPoints();
+
+        /// <summary>The group at <paramref name="path"/>, whose first name is a root of the active scene.</summary>
+        public Transform? Find(string path)
+        {
+            string[] names = path.Split('/', 2);
+            SceneObject? root = scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == names[0] && o.ActiveInHierarchy);
+            return root is null ? null : names.Length == 1 ? root.Transform : root.Transform.Find(names[1]);
+        }
+
+        /// <summary>The position of the point at <paramref name="path"/>; zero when the map has none.</summary>
+        public Vector3 Position(string path) => Find(path)?.Position ?? Vector3.Zero;
+
+        public Vector3[] Children(string path) => ChildPositions(Find(path));
+    }
+}
