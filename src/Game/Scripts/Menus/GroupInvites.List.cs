@@ -53,7 +53,7 @@ public sealed partial class GroupInvites
     public static bool CanInvite(Group? party) => party is null || party.Players.Count < party.MaxPlayers;
 
     /// <summary>Invites a player into the party: the server passes the invitation on to him.</summary>
-    public void InviteToTeam(uint userID) => Manager?.Send(Tags.InviteToTeam, w => w.Write(userID));
+    public void InviteToTeam(uint userID) => Manager?.InviteToTeam(userID);
 
     private FriendRow AddFriendRow(uint friend)
     {

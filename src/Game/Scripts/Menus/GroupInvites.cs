@@ -2,11 +2,9 @@ using Connection;
 using Engine.Scenes;
 using Engine.UI;
 using SharedClasses;
+using GroupInvite = Connection.DR_NetworkManager.GroupInvite;
 
 namespace Menus;
-
-/// <summary>One pending invitation into a party, or into a room (<see cref="RD"/> set).</summary>
-public sealed record GroupInvite(uint UID, ushort GroupID, ushort MatchMode, int PlayersCount, int MaxPlayers, RoomData? RD);
 
 /// <summary>
 /// The invitations other players sent: they wait in arrival order and are shown one at a time with Accept and
@@ -17,7 +15,11 @@ public sealed partial class GroupInvites : Component
 {
     public const float AnswerSeconds = 10f;
 
-    public List<GroupInvite> Pending = [];
+    // Without a network manager (a screen on its own) the invitations wait here.
+    private readonly List<GroupInvite> _unmanaged = [];
+
+    /// <summary>The invitations waiting, in arrival order: the network manager's queue.</summary>
+    public List<GroupInvite> Pending => Manager?.GroupInvites ?? _unmanaged;
 
     public SceneObject GroupInvitePanel = null!;
     public Text GroupMatchType = null!;
@@ -34,7 +36,20 @@ public sealed partial class GroupInvites : Component
     /// <summary>The shown invitation, or null.</summary>
     public GroupInvite? Shown => _shown;
 
-    /// <summary>Queues an invitation that arrived and shows it when none is shown.</summary>
+    protected override void Start()
+    {
+        // The invitation replies keep their listeners: each one queued shows when none is shown.
+        DR_NetworkManager.GetMessageEvent(Tags.InviteToTeam).AddListener(CheckGroupInvite);
+        DR_NetworkManager.GetMessageEvent(Tags.InviteToMatch).AddListener(CheckGroupInvite);
+    }
+
+    protected override void OnDestroy()
+    {
+        DR_NetworkManager.GetMessageEvent(Tags.InviteToTeam).RemoveListener(CheckGroupInvite);
+        DR_NetworkManager.GetMessageEvent(Tags.InviteToMatch).RemoveListener(CheckGroupInvite);
+    }
+
+    /// <summary>Queues an invitation and shows it when none is shown.</summary>
     public void Receive(GroupInvite invite)
     {
         ArgumentNullException.ThrowIfNull(invite);
@@ -78,11 +93,7 @@ public sealed partial class GroupInvites : Component
         }
         else
         {
-            manager.Send(Tags.JoinGroup, w =>
-            {
-                w.Write(invite.GroupID);
-                w.Write(invite.MatchMode);
-            });
+            manager.JoinGroup(invite.GroupID, invite.MatchMode);
         }
         CloseInvitePanel();
         Pending.Clear();

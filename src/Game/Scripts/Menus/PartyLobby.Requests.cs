@@ -3,8 +3,8 @@ using SharedClasses;
 
 namespace Menus;
 
-// What the lobby asks the server. Every request goes reliably through the network manager; the page changes only
-// when the server's replies arrive.
+// What the lobby asks the server, through the network manager's senders or, for the three settings the page
+// writes itself, its Send; the page changes only when the server's replies arrive.
 public sealed partial class PartyLobby
 {
     public void CreateCustomGroup() => CreateGroup(MatchModes.Custom);
@@ -16,13 +16,9 @@ public sealed partial class PartyLobby
     public void CreateRankedGroup() => CreateGroup(MatchModes.Ranked);
 
     /// <summary>Group id 0 asks for a new party of the match mode.</summary>
-    private void CreateGroup(ushort matchMode) => Send(Tags.JoinGroup, w =>
-    {
-        w.Write((ushort)0);
-        w.Write(matchMode);
-    });
+    private void CreateGroup(ushort matchMode) => Manager?.JoinGroup(0, matchMode);
 
-    public void LeaveGroup() => Send(Tags.LeaveGroup, static _ => { });
+    public void LeaveGroup() => Manager?.LeaveGroup();
 
     public void SyncGroupCamera() => Send(Tags.ChangeGroupCameraMode, w => w.Write((byte)CameraMode.Value));
 
@@ -31,20 +27,15 @@ public sealed partial class PartyLobby
     public void SyncGroupSquadFillSquad() => Send(Tags.ChangeGroupFillSquad, w => w.Write(FillSqaud.IsOn));
 
     /// <summary>Map 255 with a key names a custom map; <paramref name="forceOff"/> only ever removes it.</summary>
-    public void ToogleMap(byte map, string customKey, bool forceOff) => Send(Tags.ToogleMap, w =>
-    {
-        w.Write(map);
-        w.Write(customKey);
-        w.Write(forceOff);
-    });
+    public void ToogleMap(byte map, string customKey, bool forceOff) => Manager?.ToogleSelctMap(map, customKey, forceOff);
 
-    public void ToogleGameMode(ushort mode) => Send(Tags.ToogleGameMode, w => w.Write(mode));
+    public void ToogleGameMode(ushort mode) => Manager?.ToogleGameMode(mode);
 
-    public void StartMatchMaking() => Send(Tags.StartMatchMaking, static _ => { });
+    public void StartMatchMaking() => Manager?.StartMatchMaking();
 
-    public void StopMatchMaking() => Send(Tags.StopMatchMaking, static _ => { });
+    public void StopMatchMaking() => Manager?.StopMatchMaking();
 
-    public void SetReadyState(bool ready) => Send(Tags.SetReadyState, w => w.Write(ready));
+    public void SetReadyState(bool ready) => Manager?.SetReadyState(ready);
 
     private void Send(ushort tag, Action<MessageWriter> write) => Manager?.Send(tag, write);
 }

@@ -50,9 +50,21 @@ public sealed partial class RoomList : Component
     /// <summary>Asks for the room list and the players online again and empties the rows; the reply rebuilds them.</summary>
     public void ClearList()
     {
-        Manager?.Send(Tags.RequestGameList, static _ => { });
-        Manager?.Send(Tags.RequestUsersOnline, static _ => { });
+        Manager?.RequestGameList();
         Rooms = [];
+        PopulateGameList();
+    }
+
+    protected override void Start() => DR_NetworkManager.GetMessageEvent(Tags.RequestGameList).AddListener(RoomsListed);
+
+    protected override void OnDestroy() => DR_NetworkManager.GetMessageEvent(Tags.RequestGameList).RemoveListener(RoomsListed);
+
+    // The network manager keeps the listed rooms; the rows follow each list it receives.
+    private void RoomsListed()
+    {
+        if (Manager is not { } manager)
+            return;
+        Rooms = manager.ListedRooms;
         PopulateGameList();
     }
 
@@ -110,7 +122,7 @@ public sealed partial class RoomList : Component
     /// <summary>Asks for a room's settings; the reply is drawn in the info panel.</summary>
     public void RequestRoomInfo(ushort roomID)
     {
-        Manager?.Send(Tags.RequestRoomInfo, w => w.Write(roomID));
+        Manager?.RequestRoomInfo(roomID);
     }
 
     private void Join(RoomData room)

@@ -4,6 +4,7 @@ using Game.Tests.SharedFiles;
 using Menus;
 using SceneSetup;
 using SharedClasses;
+using GroupInvite = Connection.DR_NetworkManager.GroupInvite;
 
 namespace Game.Tests.Scripts.Menus;
 
