@@ -4,9 +4,6 @@ using System.Numerics;
 // crates and the map's vehicles.
 public partial class ServerBase
 {
-    /// <summary>Fuse of a closed scene crate; opening it sets the fuse to 0 and the room's tick fills it.</summary>
-    public const float ClosedCrateFuse = 10f;
-
     /// <summary>A point of the map where loot appears in rooms with weapon spawns, and the loot lying there.</summary>
     public class ItemPos
     {
@@ -37,7 +34,7 @@ public partial class ServerBase
             crate.ID = id;
             crate.Position = position;
             crate.Rotation = rotation;
-            crate.Fuse = ClosedCrateFuse;
+            crate.Fuse = SceneCrateClosedFuse;
             lock (ClosedSceneCrates)
                 ClosedSceneCrates.Add(crate.OBJID);
             return crate;

@@ -91,7 +91,7 @@ public sealed class RoomSceneTests : IDisposable
         var crates = room.ObjectsOnStageArray.OrderBy(crate => crate.OBJID).ToArray();
         Assert.Equal(weaponSpawn ? [(4, 4, 10f), (6, 6, 20f)] : Array.Empty<(int, int, float)>(),
             crates.Select(crate => (crate.SpawnIndex, (int)crate.ID, crate.Position.X)));
-        Assert.All(crates, crate => Assert.Equal((ClosedCrateFuse, CrateTurn), (crate.Fuse, crate.Rotation)));
+        Assert.All(crates, crate => Assert.Equal((SceneCrateClosedFuse, CrateTurn), (crate.Fuse, crate.Rotation)));
         Assert.Equal(crates.Select(crate => crate.OBJID).ToHashSet(), room.ClosedSceneCrates);
 
         // The tank is the driver's seat; its turret is a seat of its own, travelling inside it.
