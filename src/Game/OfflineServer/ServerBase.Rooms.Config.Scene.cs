@@ -1,4 +1,5 @@
 using System.Numerics;
+using Functions;
 
 // What a room's scene puts on its stage once the room is configured: the item spawn points, the closed scene
 // crates and the map's vehicles.
@@ -74,6 +75,22 @@ public partial class ServerBase
         /// <summary>The id of the last vehicle added.</summary>
         public ushort VehichleIndex;
 
+        /// <summary>
+        /// After the stage was cleared for the next match: the supply drops start over, and a room that stays
+        /// configured (the same map again) gets its map's scene objects anew; a new map places them when its scene
+        /// data arrives.
+        /// </summary>
+        internal void ResetScene()
+        {
+            Supplies.Clear();
+            (SupplyCrateID, SupplyHelicopter, SupplyDropClock) = (0, null, 0f);
+            lock (ClosedSceneCrates)
+                ClosedSceneCrates.Clear();
+            ItemPoses = [];
+            if (Configured)
+                PlaceSceneObjects(MapInfo);
+        }
+
         /// <summary>Puts the map's scene objects on the configured room's stage, as far as the room's switches want them.</summary>
         internal void PlaceSceneObjects(MapInfo map)
         {
@@ -85,8 +102,15 @@ public partial class ServerBase
             }
             if (Vehichles)
             {
+                // The map record keeps what its first scene data said, so a type the tables lack is passed over
+                // rather than failing every room on the map.
                 foreach (var placeholder in map.VehichlesPH)
-                    AddVehichle(placeholder.ID, placeholder.Pos, placeholder.Rot, true, 0);
+                {
+                    if (placeholder.ID < VehichleInfos.Length)
+                        AddVehichle(placeholder.ID, placeholder.Pos, placeholder.Rot, true, 0);
+                    else
+                        Funcs.LogWarning("Skipping Vehichle Placeholder Of Unknown Type " + placeholder.ID + " In Room " + RoomID);
+                }
             }
         }
     }

@@ -33,7 +33,7 @@ public sealed class RoomSceneTests : IDisposable
     /// The authority's answer for a room that lacks only the stage and the vehicles: three item positions, two
     /// crates (kinds 4 and 6) and one tank (type 0, whose part is a turret).
     /// </summary>
-    private static byte[] SceneAnswer(ushort roomID)
+    private static byte[] SceneAnswer(ushort roomID, byte vehichleType = 0)
     {
         using var w = MessageWriter.Create();
         w.Write(roomID);
@@ -58,7 +58,7 @@ public sealed class RoomSceneTests : IDisposable
         }
         w.Write(true);
         w.Write(1);
-        w.Write((byte)0);
+        w.Write(vehichleType);
         Funcs.WriteVector3(w, new Vector3(30, 1, 30));
         Funcs.WriteQuaternion(w, TankTurn);
         w.Write(false);
@@ -67,12 +67,12 @@ public sealed class RoomSceneTests : IDisposable
         return w.ToArray();
     }
 
-    private Room ConfiguredWith(bool weaponSpawn, bool vehichles)
+    private Room ConfiguredWith(bool weaponSpawn, bool vehichles, byte vehichleType = 0)
     {
         var room = new Room { RoomID = 9, _gameMode = GameMode.DeathMatch, MaxPlayers = 6, WeaponSpawn = weaponSpawn, Vehichles = vehichles };
         AddRoom(room);
         RequestRoomConfig(room, _world.Host);
-        Request(Tags.Configure_Room, SceneAnswer(room.RoomID));
+        Request(Tags.Configure_Room, SceneAnswer(room.RoomID, vehichleType));
         Assert.True(room.Configured);
         return room;
     }
@@ -105,6 +105,37 @@ public sealed class RoomSceneTests : IDisposable
         Assert.Equal(((ushort)0, 250f, new Vector3(30, 1, 30), TankTurn, true), (tank.ID, tank.Health, tank._Position, tank._Rotation, tank.Permanent));
         Assert.Equal(((ushort)1, 80f, false), (turret.ID, turret.Health, turret.isMain));
         Assert.Equal([(40u, 1u), (100000u, 200u)], tank.Weapons.Select(gun => (gun.WeaponAmmo, gun.WeaponClip)));
+    }
+
+    [Fact]
+    public void A_vehicle_placeholder_of_a_type_the_tables_lack_is_passed_over_and_the_room_still_configures()
+    {
+        var room = ConfiguredWith(true, true, vehichleType: 200);
+
+        Assert.Empty(room.VehichlesOnStageArray);
+        Assert.Equal(2, room.ClosedSceneCrates.Count);
+        Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Unknown Type 200"));
+    }
+
+    [Fact]
+    public void The_next_match_on_the_same_map_gets_the_scene_objects_anew_and_a_new_map_waits_for_its_scene_data()
+    {
+        var room = ConfiguredWith(true, true);
+        var tank = room.VehichlesOnStageArray.Single(seat => seat.isMain);
+        tank.Health = 0f;
+        room.ItemPoses[0].ItemID = 77;
+
+        room.StartNextMatch();
+
+        Assert.Equal((2, 2, 3), (room.VehichlesOnStageArray.Length, room.ClosedSceneCrates.Count, room.ItemPoses.Length));
+        Assert.All(room.VehichlesOnStageArray, seat => Assert.True(seat.Health > 0f));
+        Assert.All(room.ItemPoses, point => Assert.Equal(0, point.ItemID));
+
+        room.Maps = [0, 1];
+        room.StartNextMatch();
+
+        Assert.False(room.Configured);
+        Assert.Equal((0, 0, 0), (room.VehichlesOnStageArray.Length, room.ClosedSceneCrates.Count, room.ItemPoses.Length));
     }
 
     [Fact]
