@@ -18,10 +18,7 @@ public partial class ServerBase
         if (DrawLootWeapon() is { } weaponID)
         {
             var info = WeaponInfos[weaponID];
-            var made = Funcs.AddWeapon(weaponID);
-            var weapon = CreateCollectableItem(0f, room, crate.Position, made.Type, made.Ammo, 0, weaponID, 0);
-            (weapon.ValidSlots, weapon.Attachements) = (made.ValidSlots, made.Attachements);
-            contents.Add(weapon);
+            contents.Add(NewLootWeapon(room, crate.Position, weaponID));
             if (info.MaxClip > 0)
                 contents.Add(CreateCollectableItem(0f, room, crate.Position, ItemTypes.Ammo, info.MaxClip, 0, info.AmmoType, 0));
         }
@@ -36,6 +33,15 @@ public partial class ServerBase
         foreach (var item in contents)
             Funcs.WriteCollectable(writer, item);
         SendToRoom(room, Tags.TryOpenSceneItemCrate, writer);
+    }
+
+    /// <summary>A weapon lying on the room's stage as loot, loaded as a new one is and without attachments; not announced.</summary>
+    private static CollectableItem NewLootWeapon(Room room, System.Numerics.Vector3 position, ushort weaponID)
+    {
+        var made = Funcs.AddWeapon(weaponID);
+        var weapon = CreateCollectableItem(0f, room, position, made.Type, made.Ammo, 0, weaponID, 0);
+        (weapon.ValidSlots, weapon.Attachements) = (made.ValidSlots, made.Attachements);
+        return weapon;
     }
 
     /// <summary>A weapon id drawn by the weapons' chances; null when no weapon has one.</summary>

@@ -1,7 +1,7 @@
 public partial class ServerBase
 {
     /// <summary>A weapon in one of a player's slots; <see cref="WeaponID"/> 0 is the empty slot.</summary>
-    public class PlayerWeapon(Player owner)
+    public partial class PlayerWeapon(Player owner)
     {
         public Player Owner = owner;
 

@@ -45,6 +45,9 @@ public partial class ServerBase
                 DropItem(sender, (ushort)type, old, 0);
         }
         field = id;
+        // Only the checked mount (AssignItem) recomputes the weapon; the scope rule of SwapWeapon keeps its values.
+        if (checkWeapon)
+            weapon.ApplyModifiers();
         RpcSyncAllWeapons(sender, true, false);
     }
 
@@ -123,6 +126,7 @@ public partial class ServerBase
         RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, weapon.WeaponClip + info.MaxClip));
         (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
             (record.Scope, record.Muzzle, record.ForeGrip, record.Stock, record.Laser, record.Mag, record.Charm);
+        weapon.ApplyModifiers();
         sender.weaponSlotOccupant[slot] = weapon;
         if (old.WeaponID != 0)
             DropWeapon(sender, old);

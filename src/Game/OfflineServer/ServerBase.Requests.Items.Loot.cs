@@ -130,6 +130,7 @@ public partial class ServerBase
         if (item.Attachements is { Length: >= AttachementSlots } ids)
             (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
                 (ids[0], ids[1], ids[2], ids[3], ids[4], ids[5], ids[6]);
+        weapon.ApplyModifiers();
         picker.weaponSlotOccupant[slot] = weapon;
         if (old.WeaponID != 0)
             DropWeapon(picker, old);

@@ -51,6 +51,7 @@ public partial class ServerBase
                 break;
         }
         room.CurrentFixedSafeZoneRegion = map.safeZoneRegions.Length == 0 ? 0 : Random.Shared.Next(map.safeZoneRegions.Length);
+        room.PlaceSceneObjects(map);
         if (room.AutoBots && room.players.Count == 0)
             room.AddBots(room.MaxPlayers, false);
 

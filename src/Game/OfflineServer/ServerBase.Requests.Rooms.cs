@@ -37,6 +37,12 @@ public partial class ServerBase
             case Tags.StartMatch:
                 StartMatch(client, Sender(player));
                 return true;
+            case Tags.RequestGameList:
+                SendRoomList(client);
+                return true;
+            case Tags.RequestUsersOnline:
+                SendUsersOnline(client);
+                return true;
             default:
                 return false;
         }

@@ -71,6 +71,7 @@ public partial class ServerBase
             }
             if (Map != previousMap)
                 Configured = false;
+            ResetScene();
             foreach (var player in players.Values)
                 ResetForMatch(player);
 

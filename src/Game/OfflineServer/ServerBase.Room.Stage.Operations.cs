@@ -8,8 +8,9 @@ public partial class ServerBase
     public partial class Room
     {
         /// <summary>
-        /// Removes loot item <paramref name="itemID"/> from the room, and from the object that holds it; the clients
-        /// are told apart (<see cref="DestroyItemOnClients"/>). An unknown id changes nothing.
+        /// Removes loot item <paramref name="itemID"/> from the room, from the object that holds it and from the item
+        /// spawn point it lay on, which starts waiting for its next item; the clients are told apart
+        /// (<see cref="DestroyItemOnClients"/>). An unknown id changes nothing.
         /// </summary>
         public void DestroyItem(ushort itemID)
         {
@@ -22,6 +23,13 @@ public partial class ServerBase
             }
             if (item.ParentOBJID != 0 && FindObjectByOBJID(item.ParentOBJID) is { } parent)
                 parent.CollectablesOBJID.Remove(itemID);
+            foreach (var spawnPoint in ItemPoses)
+            {
+                if (spawnPoint.ItemID != itemID)
+                    continue;
+                spawnPoint.ItemID = 0;
+                spawnPoint.RespawnIn = ItemRespawnTime;
+            }
             if (EnableLogs)
                 Log("WRPass_1");
         }

@@ -46,6 +46,7 @@ public partial class ServerBase
                 TickSafeZone(room, seconds);
                 break;
         }
+        TickStage(room, seconds);
         if (!room.Ended)
             TickClock(room, seconds);
     }

@@ -8,6 +8,12 @@ public partial class ServerBase
         /// <summary>False for a part of a composite vehicle, which travels inside its main vehicle.</summary>
         public bool isMain = true;
 
+        /// <summary>A vehicle of the map, which comes back after it is destroyed.</summary>
+        public bool Permanent;
+
+        /// <summary>Seconds since the vehicle was destroyed; it comes back after its type's respawn time.</summary>
+        public float DestroyedFor;
+
         public Player? Occupant;
 
         /// <summary>The position the vehicle was spawned at.</summary>

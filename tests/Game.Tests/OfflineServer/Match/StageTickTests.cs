@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Networking;
+using Game.Tests.BFTools;
+using SharedClasses;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Match;
+
+/// <summary>The stage part of the match tick: crates, expiring objects, gadget charge, spawn-point loot and supply drops.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class StageTickTests : IDisposable
+{
+    private readonly MatchRoom _match = new();
+    private readonly VehichleInfo[] _vehichles = VehichleInfos;
+    private readonly ushort[] _weights;
+
+    public StageTickTests()
+    {
+        _weights = _match.Game.Server.WeaponProbablityArray;
+        _match.Game.Server.WeaponProbablityArray = [1];
+        VehichleInfos = [new VehichleInfo { Health = 10f }, new VehichleInfo { ID = 1, Name = "Helicopter", Health = 5f }];
+    }
+
+    public void Dispose()
+    {
+        _match.Game.Server.WeaponProbablityArray = _weights;
+        VehichleInfos = _vehichles;
+        SupplyHelicopterType = 0;
+        _match.Dispose();
+    }
+
+    private Room Room => _match.Room;
+
+    private List<(ushort Tag, string Hex)> Tick(int seconds = 1)
+    {
+        for (int second = 0; second < seconds; second++)
+            TickStage(Room, 1f);
+        return _match.Received();
+    }
+
+    [Fact]
+    public void A_scene_crate_opens_once_after_a_player_ends_its_fuse()
+    {
+        var crate = Room.AddItemCrate(4, new Vector3(2, 0, 2), Quaternion.Identity);
+        Assert.DoesNotContain(Tick(), m => m.Tag == Tags.TryOpenSceneItemCrate);
+
+        _match.Request(HostClient, Tags.TryOpenSceneItemCrate, crate.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+        var opened = Tick().Where(m => m.Tag == Tags.TryOpenSceneItemCrate).ToArray();
+
+        // crate id | i32 two items (the rifle and a load of its ammunition)
+        Assert.StartsWith(crate.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00000002", Assert.Single(opened).Hex);
+        Assert.Equal(2, crate.CollectablesOBJID.Count);
+        Assert.Empty(Room.ClosedSceneCrates);
+        Assert.DoesNotContain(Tick(), m => m.Tag == Tags.TryOpenSceneItemCrate);
+    }
+
+    [Theory]
+    // life in seconds | seconds ticked | still on the stage
+    [InlineData(3f, 2, true)]
+    [InlineData(3f, 3, false)]
+    [InlineData(0.5f, 1, false)]
+    [InlineData(0f, 5, true)]
+    public void An_object_lives_for_its_time_and_one_made_without_a_time_stays(float life, int seconds, bool stays)
+    {
+        var projectile = Room.AddObject(Host.UID, 9, 0);
+        projectile.Time = life;
+
+        var received = Tick(seconds);
+
+        Assert.Equal(stays, Room.FindObjectByOBJID(projectile.OBJID) is not null);
+        // object id | destroy type None
+        Assert.Equal(stays ? 0 : 1, received.Count(m => m == (Tags.DestroyObject, projectile.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00")));
+    }
+
+    private Player Host => _match.Host;
+
+    [Fact]
+    public void A_used_gadget_recharges_over_its_refill_time_and_the_room_hears_each_step()
+    {
+        GadgetInfos[1].RefillTime = 4f;
+        Host.ActiveLoadout.Gadgets[0] = 1;
+        Host.GadgetFill = 0f;
+        foreach (var player in new[] { _match.Second, _match.Bot })
+            player.GadgetFill = 1f;
+
+        var first = Tick().Single(m => m.Tag == Tags.SyncGadgetFill);
+        Assert.Equal(0.25f, Host.GadgetFill);
+        // host's room id 1 | fill 0.25 of 255
+        Assert.Equal("01" + "3F", first.Hex);
+
+        Tick(3);
+        Assert.Equal(1f, Host.GadgetFill);
+        Assert.DoesNotContain(Tick(), m => m.Tag == Tags.SyncGadgetFill);
+    }
+
+    [Fact]
+    public void An_item_spawn_point_gets_loot_at_the_start_and_again_after_the_respawn_time_once_it_was_taken()
+    {
+        Room.ItemRespawnTime = 3f;
+        var spawnPoint = new ItemPos { Position = new Vector3(4, 0, 4) };
+        Room.ItemPoses = [spawnPoint];
+
+        Assert.Single(Tick(), m => m.Tag == Tags.Spawn_Item);
+        var first = Room.ItemsOnRoom[spawnPoint.ItemID];
+        Assert.Equal((ItemTypes.Weapon, (ushort)1, new Vector3(4, 0, 4)), (first.Type, first.ID, first.position));
+        Assert.DoesNotContain(Tick(), m => m.Tag == Tags.Spawn_Item);
+
+        Room.DestroyItem(first.OBJID);
+        Assert.Equal(0, spawnPoint.ItemID);
+        Assert.DoesNotContain(Tick(2), m => m.Tag == Tags.Spawn_Item);
+        Assert.Single(Tick(), m => m.Tag == Tags.Spawn_Item);
+        Assert.NotEqual(first.OBJID, spawnPoint.ItemID);
+    }
+
+    [Theory]
+    // mode | the map offers supply crates → drops
+    [InlineData(GameMode.BattleRoyale, true, true)]
+    [InlineData(GameMode.MiniRoyale, true, true)]
+    [InlineData(GameMode.BattleRoyale, false, false)]
+    [InlineData(GameMode.TeamDeathMatch, true, false)]
+    public void Supply_drops_come_in_battle_royales_on_maps_that_offer_them(byte mode, bool mapOffers, bool drops)
+    {
+        Room.gameMode = mode;
+        Room.MapInfo.SupplyCrate = mapOffers;
+        SupplyHelicopterType = 1;
+
+        Assert.DoesNotContain(Tick((int)FirstSupplyDropSeconds - 1), m => m.Tag == Tags.SpawnSupply);
+        var first = Tick();
+        Assert.Equal(drops ? 1 : 0, first.Count(m => m.Tag == Tags.SpawnSupply));
+        if (!drops)
+            return;
+        ushort crateID = Room.SupplyCrateID;
+        var helicopter = Room.SupplyHelicopter!;
+        Assert.Equal(((ushort)1, false), (helicopter.ID, helicopter.Permanent));
+        Assert.Contains(Room.SupplyPos, Room.MapInfo.AllSpawnPoints);
+
+        var next = Tick((int)SupplyDropIntervalSeconds);
+        Assert.Contains((Tags.DestroySupply, crateID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)), next);
+        Assert.Single(next, m => m.Tag == Tags.SpawnSupply);
+        Assert.DoesNotContain(helicopter, Room.VehichlesOnStageArray);
+        Assert.Null(Room.FindObjectByOBJID(crateID));
+    }
+}
