@@ -36,6 +36,9 @@ public partial class ServerBase
         public int Life;
         public int TimesRespawned;
 
+        /// <summary>Seconds the player has lain dead, counted by the match tick towards the room's respawn time.</summary>
+        public float DeadTime;
+
         /// <summary>The conquest point the player respawns at.</summary>
         public int RespawnIndex;
 

@@ -48,7 +48,33 @@ public partial class ServerBase
         }
         TickStage(room, seconds);
         if (!room.Ended)
+            TickRespawns(room, seconds);
+        if (!room.Ended)
             TickClock(room, seconds);
+    }
+
+    /// <summary>
+    /// Brings back, one life taken, every dead player who has lain dead for the room's respawn time. Round modes
+    /// bring players back only at the next round and royale modes not at all; a mode with lives stops at the last.
+    /// </summary>
+    private static void TickRespawns(Room room, float seconds)
+    {
+        if (room.gameMode is GameMode.Sabotage or GameMode.Elimination || IsRoyale(room.gameMode))
+            return;
+        bool counted = room.ModeInfo.Life > 0;
+        foreach (Player player in room.PlayersArr.OfType<Player>().ToArray())
+        {
+            if (player.IsSpectator || player.Health > 0f || (counted && player.Life <= 0))
+            {
+                player.DeadTime = 0f;
+                continue;
+            }
+            player.DeadTime += seconds;
+            if (player.DeadTime < room.RespawnTime)
+                continue;
+            player.DeadTime = 0f;
+            Respawn(player, false, true);
+        }
     }
 
     /// <summary>The start: movement free, the members told, the objectives put in place.</summary>

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Game.Tests.OfflineServer.Rooms;
+using SharedClasses;
+using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A whole match of each game mode over the network: the host logs in, makes and configures a custom room, a
+/// device joins over UDP, bots fill the room, and the scripted clients play it to its end by the mode's rule; the
+/// results and the experience reach the saved accounts. Match time runs in frames of the server's own loop.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class WholeMatchTests : IDisposable
+{
+    private const uint VisitorUID = 2002;
+    private const int FramesPerSecond = 60;
+    private const float KillingBlow = 150f;
+    private static readonly Vector3 StageMin = new(-100, 0, -100);
+    private static readonly Vector3 StageMax = new(100, 50, 100);
+    private static readonly Vector3 FarAway = new(90, 0, 90);
+    private static readonly Vector3 ConquestPoint = Vector3.Zero;
+    private static readonly Vector3 PatrolCentre = new(-50, 0, -50);
+
+    private readonly LocalGame _game = new();
+    private readonly ScriptedClient _host;
+    private ScriptedClient _visitor = null!;
+    private Room _room = null!;
+
+    public WholeMatchTests()
+    {
+        _game.OnHost();
+        RoomWorld.ResetServerState();
+        _host = new ScriptedClient(_game, _game.Host);
+    }
+
+    public void Dispose()
+    {
+        RoomWorld.ResetServerState();
+        _game.Dispose();
+    }
+
+    public static TheoryData<byte> GameModes => [.. Enumerable.Range(0, 12).Select(m => (byte)m)];
+
+    [Theory]
+    [MemberData(nameof(GameModes))]
+    public void A_match_of_each_mode_is_played_to_its_end_and_its_results_are_saved(byte mode)
+    {
+        uint hostID = LogInTheHost();
+        var hostBefore = Stored(hostID);
+        PrepareRoom(mode);
+        Player host = _room.players[hostID];
+        Player visitor = _room.players[VisitorUID];
+        Assert.Contains(_room.PlayersArr, p => p is { IsBot: true });
+
+        // A first hit only hurts.
+        Player target = Enemies(host).First();
+        _host.Hit(host.RUID, target.RUID, HitTypes.Explosion, 0, 30f);
+        _game.StepUntil(() => target.Health < 1f);
+        Assert.Equal(0.7f, target.Health, 3);
+
+        Play(mode, host, visitor);
+
+        Assert.True(_room.Ended);
+        MatchResult result = GData.matchResults.Values.Single(r => host.Data.PublicInfo.HistoryIDs.Contains(r.Date));
+        Assert.Equal(mode, result.GameMode);
+        Assert.Contains(result.Players, p => p.UID == hostID);
+        Assert.Contains(result.Players, p => p.UID == VisitorUID);
+        _host.Await(Tags.EndMatch);
+        _visitor.Await(Tags.EndMatch);
+
+        // The once-a-second loop saves the paid accounts.
+        Seconds(2);
+        var hostAfter = Stored(hostID);
+        Assert.Contains(result.Date, hostAfter.PublicInfo.HistoryIDs);
+        Assert.True(hostAfter.PublicInfo.level > hostBefore.PublicInfo.level || hostAfter.Coins > hostBefore.Coins);
+        Assert.Contains(result.Date, Stored(VisitorUID).PublicInfo.HistoryIDs);
+    }
+
+    private void Play(byte mode, Player host, Player visitor)
+    {
+        switch (mode)
+        {
+            case GameMode.DeathMatch or GameMode.TeamDeathMatch:
+                KillUntilTheEnd(host);
+                break;
+            case GameMode.ArmsRace:
+                KillUntilTheEnd(host);
+                Assert.Equal(21, host.Frags);
+                break;
+            case GameMode.CaptureTheFlag:
+                int ownFlag = host.Team, enemyFlag = 3 - host.Team;
+                MoveEveryoneAway(host, _room.Flags[enemyFlag]!.position);
+                _host.FlagHit(host.UID, (short)enemyFlag);
+                _game.StepUntil(() => _room.Flags[enemyFlag]!.Carrier == host);
+                _host.Move(StageMin, StageMax, (host.RUID, _room.Flags[ownFlag]!.position));
+                _game.StepUntil(() => Vector3.Distance(host.Position, _room.Flags[ownFlag]!.position) < 0.5f);
+                _host.FlagHit(host.UID, (short)ownFlag);
+                _game.StepUntil(() => _room.Ended);
+                Assert.Equal(1f, _room.TeamPoint[ownFlag]);
+                break;
+            case GameMode.Infection:
+                while (!_room.Ended)
+                {
+                    Player infected = _room.PlayersArr.OfType<Player>().First(p => p.Health > 0 && p.Team == InfectedTeam);
+                    Player survivor = _room.PlayersArr.OfType<Player>().First(p => p.Health > 0 && p.Team == SurvivorTeam);
+                    ScriptedClient sender = infected == visitor ? _visitor : _host;
+                    sender.Hit(infected.RUID, survivor.RUID, HitTypes.Explosion, 0, KillingBlow);
+                    _game.StepUntil(() => survivor.Health <= 0f || _room.Ended);
+                    Assert.True(_room.Ended || survivor.Team == InfectedTeam);
+                }
+                break;
+            case GameMode.Training:
+                Seconds(58);
+                Assert.False(_room.Ended);
+                Seconds(5);
+                break;
+            case GameMode.Conquest:
+                MoveEveryoneAway(host, ConquestPoint);
+                Seconds(16);
+                Assert.Equal(host.Team, _room.ConquestPoints![0].Team);
+                break;
+            case GameMode.Patrol:
+                MoveEveryoneAway(host, PatrolCentre);
+                Seconds(6);
+                Assert.Equal(host.Team, _room.HP_Team);
+                break;
+            case GameMode.Sabotage or GameMode.Elimination:
+                // Bots that fill the room mid-round are eliminated too.
+                while (!_room.Ended && Enemies(host).FirstOrDefault() is { } enemy)
+                    Kill(host, enemy);
+                break;
+            default:
+                foreach (Player other in Enemies(host).ToArray())
+                {
+                    Kill(host, other);
+                    Assert.True(other.BRPos > 1 || _room.Ended);
+                }
+                Assert.Equal(1, host.BRPos);
+                break;
+        }
+    }
+
+    /// <summary>The host's account is made and logged in as <see cref="OfflineLoginTests"/> does; returns its id.</summary>
+    private uint LogInTheHost()
+    {
+        Assert.True(_game.Host.Send(Tags.Configure_Server, RoomWorld.Catalogue().Payload()));
+        _host.Await(Tags.Configure_Server);
+        Assert.Equal(Tags.CreateNewUser, Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3])).Tag);
+        var (tag, payload) = Ask(_game, Tags.Login, Login());
+        Assert.Equal(Tags.Login, tag);
+        new MessageReader(payload).ReadSerializable<UserData>();
+        return Funcs.GenerateUniquePlayerID();
+    }
+
+    /// <summary>A custom room of the mode on map 0, configured by the host, joined by the host and a visitor, with bots, started.</summary>
+    private void PrepareRoom(byte mode)
+    {
+        using (var join = MessageWriter.Create())
+        {
+            join.Write((ushort)0);
+            join.Write((ushort)MatchModes.Custom);
+            _host.Send(Tags.JoinGroup, join.ToArray());
+        }
+        _host.Await(Tags.JoinGroup);
+        Player hostPlayer = PlayerOf(HostClient)!;
+        var group = GroupOf(hostPlayer)!;
+        group.Settings.GameModes = [mode];
+        group.Settings.MapIDs = [0];
+
+        _host.Send(Tags.Create_Room, CreateRoomPayload(scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
+        ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
+        string hostName = hostPlayer.Data.PublicInfo.UserName;
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
+        _host.Await(Tags.RequestRoomConfig);
+        _host.Send(Tags.Configure_Room, ConfigureRoomPayload(roomID));
+        _host.Await(Tags.Rejoin);
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
+        _host.Await(Tags.Configure_Room);
+        _room = GetRoomByID(roomID)!;
+        if (mode == GameMode.Conquest || mode == GameMode.Patrol)
+            _room.ScoreLimit = 3;
+
+        _visitor = new ScriptedClient(_game, _game.Join());
+        _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
+        _visitor.Await(Tags.Configure_Room);
+
+        if (_room.ManualStart)
+        {
+            using (var settings = MessageWriter.Create())
+            {
+                // automatic bots | squads of one | six places
+                settings.Write(true);
+                settings.Write((byte)1);
+                settings.Write((byte)6);
+                _host.Send(Tags.SetCustomBRSettings, settings.ToArray());
+            }
+            _host.Await(Tags.SetCustomBRSettings);
+            _host.Send(Tags.StartMatch, []);
+            _host.Await(Tags.SpawnPlayerTag);
+        }
+        _host.Await(Tags.SyncRoomStarted);
+        _game.StepUntil(() => _room.MatchStartAnnounced);
+        Assert.Equal(6, _room.PlayersArr.Count(p => p is { IsNPC: false }));
+    }
+
+    /// <summary>The host kills a living enemy, then the next after a second, until the match ends.</summary>
+    private void KillUntilTheEnd(Player host)
+    {
+        while (!_room.Ended)
+        {
+            if (Enemies(host).FirstOrDefault() is { } enemy)
+                Kill(host, enemy);
+            Seconds(1);
+        }
+    }
+
+    private void Kill(Player killer, Player victim)
+    {
+        if (_room.Ended)
+            return;
+        ScriptedClient sender = killer.client == HostClient || killer.IsBot ? _host : _visitor;
+        sender.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
+        _game.StepUntil(() => victim.Health <= 0f || _room.Ended);
+    }
+
+    private IEnumerable<Player> Enemies(Player of) =>
+        _room.PlayersArr.OfType<Player>().Where(p => p != of && !p.IsSpectator && p.Health > 0f && (!_room.IsTeamMatch || p.Team != of.Team));
+
+    /// <summary>The host stands at <paramref name="place"/>; everyone else, the visitor by its own client, far away.</summary>
+    private void MoveEveryoneAway(Player host, Vector3 place)
+    {
+        Player visitor = _room.players[VisitorUID];
+        var bots = _room.PlayersArr.OfType<Player>().Where(p => p.IsBot).Select(p => (p.RUID, FarAway));
+        _host.Move(StageMin, StageMax, [(host.RUID, place), .. bots]);
+        _visitor.Move(StageMin, StageMax, (visitor.RUID, FarAway));
+        // Positions travel packed, to a few centimetres.
+        _game.StepUntil(() => Vector3.Distance(host.Position, place) < 0.5f && Vector3.Distance(visitor.Position, FarAway) < 0.5f);
+    }
+
+    /// <summary>Scripted match time: a second of the host's frames.</summary>
+    private void Seconds(int seconds)
+    {
+        for (int second = 0; second < seconds; second++)
+            _game.Step(FramesPerSecond);
+    }
+
+    private static UserData Stored(uint id) => UserData.FromJson(File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, id)));
+
+    /// <summary>The client's <c>Create_Room</c>: automatic bots, a minute of match time, two seconds to respawn.</summary>
+    private static byte[] CreateRoomPayload(int scoreLimit)
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(false);
+        // spectate, weapon spawn, friendly fire, vehicles, heavy weapons, aim assist, automatic bots, in-built
+        // ammunition, automatic teams, safe zone off, infinite ammunition, infinite magazine
+        bool[] switches = [true, false, false, false, false, true, true, false, false, true, false, false];
+        foreach (bool value in switches)
+            writer.Write(value);
+        writer.Write(0);
+        writer.Write(scoreLimit);
+        writer.Write(6);
+        writer.Write(2);
+        writer.Write(2);
+        writer.Write(CameraModes.FPS);
+        writer.Write("Whole match");
+        writer.Write(0.5f);
+        writer.Write(1f);
+        writer.Write(false);
+        writer.Write(false);
+        return writer.ToArray();
+    }
+
+    /// <summary>
+    /// The authority's <c>Configure_Room</c>: the flags, the plane path, a stage of 200 m with a spawn point per
+    /// set, no vehicles, one conquest point, one square patrol point and one sabotage site.
+    /// </summary>
+    private static byte[] ConfigureRoomPayload(ushort roomID)
+    {
+        using var w = MessageWriter.Create();
+        w.Write(roomID);
+        Funcs.WriteVector3(w, RoomWorld.FlagOne);
+        Funcs.WriteVector3(w, RoomWorld.FlagTwo);
+        w.Write(false);
+        Funcs.WriteVector3(w, new Vector3(0, 40, 0));
+        Funcs.WriteVector3(w, new Vector3(50, 40, 50));
+        w.Write(true);
+        Funcs.WriteVector3(w, StageMin);
+        Funcs.WriteVector3(w, StageMax);
+        for (int set = 0; set < 5; set++)
+            Funcs.WriteVector3s(w, [new Vector3(set * 3, 0, 20)]);
+        w.Write(1);
+        Funcs.WriteVector3(w, Vector3.Zero);
+        w.Write(90f);
+        Funcs.WriteVector3s(w, []);
+        w.Write(0);
+        w.Write(true);
+        w.Write(0);
+        w.Write(true);
+        w.Write(1);
+        Funcs.WriteVector3(w, ConquestPoint);
+        Funcs.WriteVector3s(w, [new Vector3(0, 0, 1)]);
+        w.Write(5f);
+        w.Write(true);
+        w.Write(1);
+        Funcs.WriteVector3(w, PatrolCentre);
+        Funcs.WriteVector3s(w, [PatrolCentre + new Vector3(-5, 0, -5), PatrolCentre + new Vector3(5, 0, -5),
+            PatrolCentre + new Vector3(5, 0, 5), PatrolCentre + new Vector3(-5, 0, 5)]);
+        w.Write(true);
+        Funcs.WriteVector3s(w, [new Vector3(30, 0, 30)]);
+        return w.ToArray();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Networking;
+using Functions;
+
+namespace Game.Tests.Harness;
+
+/// <summary>
+/// A client of a local game that sends the match requests as the game's client writes them and keeps everything
+/// the server sent it in <see cref="Inbox"/>. The room's authority also speaks for its bots through it.
+/// </summary>
+internal sealed class ScriptedClient(LocalGame game, TestDevice device)
+{
+    private ushort _moveSequence;
+    private ushort _frameStamp;
+    private readonly Dictionary<ushort, int> _awaited = [];
+
+    public TestDevice Device { get; } = device;
+
+    /// <summary>Every message received so far, oldest first.</summary>
+    public List<(ushort Tag, byte[] Data)> Inbox { get; } = [];
+
+    public void Send(ushort tag, byte[] payload) => Assert.True(Device.Send(tag, payload));
+
+    /// <summary>Moves what has arrived into the inbox.</summary>
+    public void Pump() => Inbox.AddRange(Device.TakeReceived());
+
+    public bool HasReceived(ushort tag)
+    {
+        Pump();
+        return Inbox.Any(m => m.Tag == tag);
+    }
+
+    /// <summary>Steps the game until a message with the tag not yet awaited has arrived (or had arrived), and returns it.</summary>
+    public byte[] Await(ushort tag)
+    {
+        int seen = _awaited.GetValueOrDefault(tag);
+        _awaited[tag] = seen + 1;
+        game.StepUntil(() =>
+        {
+            Pump();
+            return Inbox.Count(m => m.Tag == tag) > seen;
+        });
+        return Inbox.Where(m => m.Tag == tag).ElementAt(seen).Data;
+    }
+
+    /// <summary>The client's <c>Hit</c>: attacker, hit type and its id, where, victim, collider, damage factor.</summary>
+    public void Hit(byte attacker, byte victim, byte hitType, ushort hitTypeID, float mult, byte collider = 0)
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(attacker);
+        writer.Write(hitType);
+        writer.Write(hitTypeID);
+        Funcs.WriteVector3(writer, Vector3.Zero);
+        writer.Write(victim);
+        writer.Write(collider);
+        writer.Write(mult);
+        Send(Tags.Hit, writer.ToArray());
+    }
+
+    /// <summary>The client's <c>FlagHit</c>: the toucher's user id and, in capture the flag, the flag's index.</summary>
+    public void FlagHit(uint uid, short? flag)
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(uid);
+        if (flag is { } index)
+            writer.Write(index);
+        Send(Tags.FlagHit, writer.ToArray());
+    }
+
+    /// <summary>
+    /// One bulk message with a single soldier-transform block: a position record for each soldier, packed
+    /// within the stage's bounds; then the frame stamp.
+    /// </summary>
+    public void Move(Vector3 stageMin, Vector3 stageMax, params (byte RUID, Vector3 Position)[] soldiers)
+    {
+        using var body = MessageWriter.Create();
+        body.Write(++_moveSequence);
+        foreach (var (ruid, position) in soldiers)
+        {
+            body.Write((byte)1);
+            body.Write(ruid);
+            body.Write(Funcs.CompressVector3(position, stageMin, stageMax, true));
+        }
+        using var writer = MessageWriter.Create();
+        // block length (header included) | sub-tag | body
+        writer.Write((ushort)(body.WrittenSpan.Length + 4));
+        writer.Write(Tags.MovePlayerTag);
+        writer.WriteRaw(body.WrittenSpan);
+        writer.Write(++_frameStamp);
+        Send(Tags.SendBulkMessage, writer.ToArray());
+    }
+}
