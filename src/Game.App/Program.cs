@@ -46,7 +46,7 @@ internal static class Program
             }
             else
             {
-                SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: null));
+                SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: Connection.DR_NetworkManager.PlaceOn));
                 SceneSetup.GameScenes.Start(loop.Scenes);
             }
             RunFrames(window, loop, run);

@@ -5,20 +5,19 @@ namespace Game.App.Tests;
 // Starts the game in a real window at its first scene, so it needs a display (a virtual one will do).
 public class StartupWindowTests
 {
-    private const int FramesToDraw = 360;
+    private const int FramesToDraw = 720;
 
     // Frames are counted, not seconds, and the first scene loads its asset in the background: the click waits long enough
     // for the connecting panel on a busy machine. The connecting panel's offline button, at 1280x720: the panel (520 high) is centred, the button 96 below its top.
     private const int OfflineButtonX = 640;
     private const int OfflineButtonY = 100 + 96 + 22;
 
-    // A point inside the login panel's guest button (the login panel, 600 high, is centred) that lies on the
-    // connecting panel's plain background while that panel covers the screen.
-    private const int GuestButtonX = 870;
-    private const int GuestButtonY = 60 + 184 + 22;
+    // The new-profile form's create button (the form, 300 high, is centred; the button 164 below its top).
+    private const int CreateButtonX = 440;
+    private const int CreateButtonY = 210 + 164 + 22;
 
     [Fact]
-    public async Task A_new_player_sees_the_connecting_panel_with_offline_play_and_choosing_it_opens_the_login_panel()
+    public async Task A_new_player_sees_the_connecting_panel_with_offline_play_and_choosing_it_asks_for_a_profile()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("startup-window-test-");
@@ -29,10 +28,40 @@ public class StartupWindowTests
             Assert.Contains(Program.SceneLinePrefix + "Preload", startOutput, StringComparison.Ordinal);
             Assert.True(IsAccent(start[OfflineButtonX - 200, OfflineButtonY]), "The offline button is not where the panel puts it.");
 
-            var click = string.Create(CultureInfo.InvariantCulture, $"{OfflineButtonX},{OfflineButtonY}@240");
-            var (_, offline) = await Run(folder, "offline.png", click);
-            Assert.NotEqual(start[GuestButtonX, GuestButtonY], offline[GuestButtonX, GuestButtonY]);
-            Assert.True(IsAccent(offline[GuestButtonX, 60 + 128 + 22]), "The login panel's offline button does not show.");
+            var (offlineOutput, offline) = await Run(folder, "offline.png", OfflineClick);
+            // The local host has no account of this player yet: the login panel gives way to the new-profile form.
+            Assert.True(IsAccent(offline[CreateButtonX, CreateButtonY]), "The new-profile form does not show.");
+            Assert.DoesNotContain(Program.SceneLinePrefix + "MainMenu", offlineOutput, StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static readonly string OfflineClick = string.Create(CultureInfo.InvariantCulture, $"{OfflineButtonX},{OfflineButtonY}@240");
+
+    [Fact]
+    public async Task A_player_with_an_offline_profile_chooses_offline_play_and_reaches_the_main_menu()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("startup-window-test-");
+        try
+        {
+            // The profile a first offline start would have made, in the data folder the game is given.
+            uint id = Functions.Funcs.GenerateUniquePlayerID();
+            var account = new UserData();
+            account.PublicInfo.UniquePlayerID = id;
+            account.PublicInfo.UserName = "Window Player";
+            var accounts = Directory.CreateDirectory(Path.Combine(folder.FullName, "data-menu.png", "UserDatas"));
+            await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"),
+                Functions.Funcs.SerializeRecord(account));
+
+            var (output, menu) = await Run(folder, "menu.png", OfflineClick);
+
+            Assert.Contains(Program.SceneLinePrefix + "MainMenu", output, StringComparison.Ordinal);
+            Assert.False(IsAccent(menu[CreateButtonX, CreateButtonY]), "The new-profile form shows over the main menu.");
+            Assert.False(IsAccent(menu[OfflineButtonX - 200, OfflineButtonY]), "The connecting panel shows over the main menu.");
         }
         finally
         {

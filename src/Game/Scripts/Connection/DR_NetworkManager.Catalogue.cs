@@ -4,23 +4,14 @@ using Utilities;
 
 namespace Connection;
 
-// The content catalogue upload, and the one error code that asks for it.
+// The content catalogue upload, which the error code ServerNotReady asks for; the server's Configure_Server
+// answer then repeats the login.
 public sealed partial class DR_NetworkManager
 {
     /// <summary>The templates the server may ask clients to spawn; a position here is a spawnable index.</summary>
     public List<AssetReference> SpawnablePrefabs = [];
 
     public AssetReference? SupplyCratePrefab;
-
-    /// <summary>
-    /// A refused request. The server's code <see cref="ErrorTags.ServerNotReady"/> means it lacks the game tables:
-    /// this client uploads them, and the server's Configure_Server answer repeats the login.
-    /// </summary>
-    public void HandleErrorMessage(ushort code)
-    {
-        if (code == ErrorTags.ServerNotReady)
-            SendContentCatalogue();
-    }
 
     /// <summary>Builds the catalogue from the live content tables and sends it in one Configure_Server message.</summary>
     public void SendContentCatalogue()

@@ -80,9 +80,38 @@ public sealed partial class DR_NetworkManager
             case Tags.Error:
                 HandleErrorMessage(reader.ReadUInt16());
                 break;
+            case Tags.Login:
+                LoginCompleted(reader);
+                break;
+            case Tags.CreateNewUser:
+                RepeatLogin(afterAccountCreation: true);
+                break;
             case Tags.Configure_Server:
-                // The server holds the catalogue now: the login it refused goes again.
-                QuickLoginStored();
+                RepeatLogin(afterAccountCreation: false);
+                break;
+            case Tags.Outdated:
+                OutdatedReceived(reader);
+                break;
+            case Tags.SendServerNotification:
+                ServerNotificationReceived(reader);
+                break;
+            case Tags.SendUpdateLink:
+                UpdateLinkReceived(reader);
+                break;
+            case Tags.Toast:
+                Toast(reader.ReadString(), 2);
+                break;
+            case Tags.FastToast:
+                FastToastReceived(reader);
+                break;
+            case Tags.RequestMyProfileData:
+                MyProfileDataReceived(reader);
+                break;
+            case Tags.GetOfflineData:
+                OfflineDataOffered(reader);
+                break;
+            case Tags.SetOfflineData:
+                OfflineDataTaken();
                 break;
             case Tags.RequestProfileCache:
                 ProfileCacheReceived(reader);

@@ -141,13 +141,17 @@ public sealed partial class DR_NetworkManager
             return;
         }
         if (IsInStartupScene && !IsOffline)
-            StartupConnected?.Invoke();
+            RunOnMainThread(AskStartupSceneToLogIn);
         RequestedProfile = false;
         RunOnMainThread(Hello);
     }
 
-    /// <summary>Raised after each online connection made in the start-up scene, for its automatic login.</summary>
-    public event Action? StartupConnected;
+    /// <summary>After each online connection made in the start-up scene: its automatic login is tried once.</summary>
+    private static void AskStartupSceneToLogIn()
+    {
+        if (Preload.Instance is { } preload)
+            preload.TryAutoLogin = true;
+    }
 
     private void Disconnected(object? sender, DisconnectedEventArgs e)
     {

@@ -9,8 +9,8 @@ namespace Connection;
 // only the SHA-256 digest that the login sends, scrambled, so that a copied settings file gives away no password.
 public sealed partial class DR_NetworkManager
 {
-    /// <summary>The settings key of the stored credential digest.</summary>
-    public const string StoredCredentialKey = "LoginDigest";
+    /// <summary>The settings key of the stored credential digest, shared with the local host.</summary>
+    public const string StoredCredentialKey = ServerBase.StoredCredentialKey;
 
     /// <summary>The settings key of the word that scrambles the stored digest.</summary>
     public const string CredentialKeyWordKey = "LoginKeyWord";
@@ -65,10 +65,16 @@ public sealed partial class DR_NetworkManager
     public void QuickLoginStored() => SendLogin(StoredCredentialDigest, StoredLoginKind, StoredVerification);
 
     /// <summary>Creates an account for the stored login kind and logs it in; the credential is stored as its digest.</summary>
-    public void QuickCreateUser(string Username, string credential, byte Country, byte[] Picture)
+    public void QuickCreateUser(string Username, string credential, byte Country, byte[] Picture) =>
+        SendCreateUser(Username, StoreCredential(credential), Country, Picture);
+
+    /// <summary>Creates an account for the stored login kind with the stored digest, as the new-profile form does.</summary>
+    public void QuickCreateUserStored(string userName, byte country, byte[] picture) =>
+        SendCreateUser(userName, StoredCredentialDigest, country, picture);
+
+    private void SendCreateUser(string Username, string digest, byte Country, byte[] Picture)
     {
         PlayerPrefs.SetString("UserName", Username);
-        string digest = StoreCredential(credential);
         Send(Tags.CreateNewUser, w =>
         {
             w.Write(Username);

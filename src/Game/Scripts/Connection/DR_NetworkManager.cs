@@ -15,7 +15,8 @@ namespace Connection;
 /// <remarks>
 /// Split by concern: keep-alive and reconnection (.KeepAlive), the stored login (.Login), offline progress
 /// (.OfflineData), server details (.ServerDetails), rooms (.Rooms), toasts (.Toast), the reply dispatch
-/// (.Dispatch, .Events, .ConnectionReplies), the catalogue upload (.Catalogue) and the profile cache (.ProfileCache).
+/// (.Dispatch, .Events, .ConnectionReplies, .AccountReplies), the catalogue upload (.Catalogue), the profile cache
+/// (.ProfileCache), its part in the start-up scene (.StartupLink) and what matches ask of it (.Session).
 /// </remarks>
 public sealed partial class DR_NetworkManager : Component
 {
@@ -28,8 +29,9 @@ public sealed partial class DR_NetworkManager : Component
     /// <summary>Where the server details live and the keys of the stored secrets; set on the scene object.</summary>
     public ConnectionSettings Settings = new();
 
-    // Login state.
+    // Login state. TUID marks the local soldier online; offline the account's own id does.
     public uint UID;
+    public uint TUID;
     public string SessionID = "";
     public UserData Data = new();
     public string DeviceUID = "";
@@ -69,6 +71,7 @@ public sealed partial class DR_NetworkManager : Component
             return;
         }
         s_singleton.Set(Scenes, this);
+        NetworkSession.Publish(Scenes, this);
         DontDestroyOnLoad(SceneObject);
         _loop = EngineLoop.Current;
         LoadSettingsStore();
@@ -113,6 +116,7 @@ public sealed partial class DR_NetworkManager : Component
     protected override void OnDestroy()
     {
         s_singleton.Clear(Scenes, this);
+        NetworkSession.Withdraw(Scenes, this);
         if (client is null)
             return;
         client.MessageReceived -= MessageRecieved;

@@ -10,11 +10,11 @@ public interface ILoginLink
     /// <summary>Hashes the credential once, stores the login (kind, verification value, scrambled digest) and sends it.</summary>
     void QuickLogin(string credential, byte loginType, string verif);
 
-    /// <summary>Creates the account of the stored login kind and logs it in.</summary>
-    void QuickCreateUser(string userName, string credential, byte country, byte[] picture);
+    /// <summary>Logs in again with the stored login kind, verification value and credential digest, unchanged.</summary>
+    void QuickLoginStored();
 
-    /// <summary>The unscrambled stored credential digest; empty when none is stored.</summary>
-    string StoredCredential { get; }
+    /// <summary>Creates the account of the stored login kind with the stored credential digest.</summary>
+    void QuickCreateUserStored(string userName, byte country, byte[] picture);
 
     /// <summary>Uploads the content catalogue to a server that lacks it.</summary>
     void SendContentCatalogue();

@@ -6,7 +6,7 @@ using SceneSetup;
 namespace Connection;
 
 /// <summary>
-/// Builds the scene "Preload": the kept object with the transport and the content tables, the <see cref="Preload"/>
+/// Builds the scene "Preload": the kept object with the transport, the content tables and the login link, the <see cref="Preload"/>
 /// component, the login panel with every login kind, the new-profile form, the own-account notices, and the
 /// connecting panel over them all.
 /// </summary>
@@ -16,8 +16,10 @@ public static class LoginPanel
     private const float Width = 480f;
     private const float HalfWidth = (Width - ScreenKit.Gap) / 2f;
 
-    public static void Build(Engine.Scenes.Scene scene, ILoginLink? link)
+    /// <param name="link">Gives the login link, handed the kept object: the game places its network manager there.</param>
+    public static void Build(Engine.Scenes.Scene scene, Func<SceneObject, ILoginLink?> link)
     {
+        ArgumentNullException.ThrowIfNull(link);
         var kept = scene.CreateObject("Network Manager");
         var transport = kept.AddComponent<GameServerClient>();
         // Connecting is the network manager's work, in the background; a waiting connect would freeze the start.
@@ -26,7 +28,7 @@ public static class LoginPanel
 
         ScreenKit.AddEventSystem(scene);
         var preload = scene.CreateObject("Preload").AddComponent<Preload>();
-        preload.Link = link;
+        preload.Link = link(kept);
         var canvas = ScreenKit.CreateCanvas(scene, "Login Canvas");
         AddLoginMenu(canvas.Transform, preload);
         AddCreateAccountMenu(canvas.Transform, preload);

@@ -81,7 +81,7 @@ public sealed partial class Preload
         if (GameServerClient.Singleton is { } transport)
             transport.Offline = true;
         LocalHost.StartHost(loop);
-        PlayerPrefs.SetString(StoredCredentialKey, "");
+        PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "");
         PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
         PlayerPrefs.SetString("Verif", "");
     }
@@ -122,6 +122,6 @@ public sealed partial class Preload
         }
         NameError?.Content = "";
         ConnectionManager.Instance?.CreateAccount();
-        Link?.QuickCreateUser(name, Link.StoredCredential, 0, []);
+        Link?.QuickCreateUserStored(name, 0, []);
     }
 }

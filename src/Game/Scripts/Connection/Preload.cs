@@ -76,7 +76,7 @@ public sealed partial class Preload : Component
         if (!TryAutoLogin)
             return;
         TryAutoLogin = false;
-        if (!PlayerPrefs.HasKey("LIT") || !PlayerPrefs.HasKey("Verif") || !PlayerPrefs.HasKey(StoredCredentialKey) ||
+        if (!PlayerPrefs.HasKey("LIT") || !PlayerPrefs.HasKey("Verif") || !PlayerPrefs.HasKey(DR_NetworkManager.StoredCredentialKey) ||
             !PlayerPrefs.GetBool("AutoLogin"))
             return;
         var kind = (byte)PlayerPrefs.GetInt("LIT");
@@ -84,7 +84,8 @@ public sealed partial class Preload : Component
         {
             case LoginTypes.BFA or LoginTypes.Guest:
                 ConnectionManager.Instance?.Login("BF Auto Login...");
-                Link?.QuickLogin(Link.StoredCredential, kind, PlayerPrefs.GetString("Verif"));
+                // The stored digest goes as it is: hashing it again would send a digest no server knows.
+                Link?.QuickLoginStored();
                 break;
             case LoginTypes.Facebook:
                 ConnectionManager.Instance?.Login("Facebook Auto Login...");
@@ -101,9 +102,6 @@ public sealed partial class Preload : Component
         if (Instance == this)
             Instance = null;
     }
-
-    /// <summary>The settings key of the stored credential, as the network manager keeps it.</summary>
-    public const string StoredCredentialKey = "LoginDigest";
 
     /// <summary>Shows the login panel once the transport is connected; once shown it stays.</summary>
     private void ShowLogin()

@@ -33,7 +33,7 @@ public class PreloadTests
         using var startup = new StartupScene();
         PlayerPrefs.SetInt("LIT", LoginTypes.Guest);
         PlayerPrefs.SetString("Verif", "");
-        PlayerPrefs.SetString(Preload.StoredCredentialKey, "scrambled");
+        PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "scrambled");
         PlayerPrefs.SetBool("AutoLogin", autoLogin);
         startup.Link.StoredCredential = "digest";
 

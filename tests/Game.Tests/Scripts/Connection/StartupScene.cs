@@ -14,7 +14,7 @@ public sealed class StartupScene : IDisposable
     {
         PlayerPrefs.Load();
         Loop = new EngineLoop(new ManualClock());
-        GameScenes.Register(Loop, scene => LoginPanel.Build(scene, Link));
+        GameScenes.Register(Loop, scene => LoginPanel.Build(scene, _ => Link));
         GameScenes.Start(Loop.Scenes);
         StepUntil(() => Loop.Scenes.ActiveSceneName == GameScenes.Preload && Preload.Instance is { } live && live.Link == Link);
     }
@@ -48,11 +48,13 @@ public sealed class RecordingLink : ILoginLink
     public List<(string Credential, byte Kind, string Verif)> Logins { get; } = [];
     public List<(string Text, float Seconds)> Toasts { get; } = [];
     public List<string> Calls { get; } = [];
+    /// <summary>The digest a stored login sends, as the settings would hold it.</summary>
     public string StoredCredential { get; set; } = "";
     public string RoomID { get; set; } = "";
 
     public void QuickLogin(string credential, byte loginType, string verif) => Logins.Add((credential, loginType, verif));
-    public void QuickCreateUser(string userName, string credential, byte country, byte[] picture) => Calls.Add("create " + userName);
+    public void QuickLoginStored() => Logins.Add((StoredCredential, (byte)PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif")));
+    public void QuickCreateUserStored(string userName, byte country, byte[] picture) => Calls.Add("create " + userName);
     public void SendContentCatalogue() => Calls.Add("catalogue");
     public void LoadMainMenu() => Calls.Add("main menu");
     public void LoadPreload() => Calls.Add("preload");

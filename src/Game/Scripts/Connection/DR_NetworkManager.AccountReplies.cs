@@ -1,0 +1,145 @@
+using System.Globalization;
+using Connection.Platform;
+using Engine.Networking;
+using Engine.Platform;
+using SharedClasses;
+using Utilities;
+
+namespace Connection;
+
+// The replies that complete or repeat a login and keep the account mirror up to date, and the server's texts.
+public sealed partial class DR_NetworkManager
+{
+    /// <summary>The featured shop items of the last login.</summary>
+    public ItemDetails[] ForYou = [];
+
+    public bool IsInTournament;
+
+    /// <summary>
+    /// The login reply: the account mirror (keeping the public profile of the mirror before it), the user id, the
+    /// session and the featured items; online also the room to rejoin, the tournament flag and the group. Then the
+    /// player goes to the main menu.
+    /// </summary>
+    private void LoginCompleted(MessageReader reader)
+    {
+        PublicUserData kept = Data.PublicInfo ?? new PublicUserData();
+        UserData account = reader.ReadSerializable<UserData>();
+        account.PublicInfo = kept;
+        Data = account;
+        UID = TUID = reader.ReadUInt32();
+        SessionID = reader.ReadString();
+        ForYou = reader.ReadSerializables<ItemDetails>();
+        if (!IsOffline)
+        {
+            RoomID = reader.ReadUInt16().ToString(CultureInfo.InvariantCulture);
+            if (RoomID != "0")
+                reader.ReadRoomJoinInfo(this);
+            IsInTournament = reader.ReadBoolean();
+            M_Group = reader.ReadBoolean() ? reader.ReadSerializable<Group>() : null;
+        }
+        LoadMainMenu();
+        ConnectionManager.Instance?.Clear();
+        GetProfileData(UID);
+    }
+
+    /// <summary>
+    /// The account exists now, or the server holds the catalogue now: the stored login goes again. After an
+    /// account creation of the games-service kind a fresh server auth code replaces the stored one first.
+    /// </summary>
+    private void RepeatLogin(bool afterAccountCreation)
+    {
+        var connection = ConnectionManager.Instance;
+        connection?.Login("Login...");
+        if (afterAccountCreation && StoredLoginKind == LoginTypes.Google)
+        {
+            GamesService.RequestServerSideAccess(true, code => SendLogin(StoredCredentialDigest, LoginTypes.Google, code));
+        }
+        else
+        {
+            QuickLoginStored();
+        }
+        if (connection is not null)
+        {
+            connection.LoginIn = true;
+            connection.CreatingNewAccount = false;
+        }
+    }
+
+    /// <summary>This version is no longer served: the update panel says which one is.</summary>
+    private static void OutdatedReceived(MessageReader reader)
+    {
+        string version = reader.ReadString();
+        if (ConnectionManager.Instance is not { } connection)
+            return;
+        connection.UpdatePanel?.SetActive(true);
+        connection.UpdateHeader?.Content = Tr("Update Required") + "(" + version + ")\n" + Rule;
+        connection.UpdateText?.Content = Tr("Your Game's Version") + "  (" + Application.Version + ")  " +
+            Tr("Is No Longer Supported, Please Go To Playstore To Update The Game Or Click The Button Bellow");
+        connection.Clear();
+    }
+
+    private static void ServerNotificationReceived(MessageReader reader)
+    {
+        string header = reader.ReadString();
+        string body = reader.ReadString();
+        if (ConnectionManager.Instance is not { } connection)
+            return;
+        connection.ServerNotificationPanel?.SetActive(true);
+        connection.ServerNotificationHeader?.Content = Tr(header) + "\r\n" + Rule;
+        connection.ServerNotificationBody?.Content = Tr(body);
+        connection.Clear();
+    }
+
+    private static void UpdateLinkReceived(MessageReader reader)
+    {
+        string link = reader.ReadString();
+        ConnectionManager.Instance?.ExternalLink = link;
+    }
+
+    /// <summary>A toast by id; an id outside the table shows nothing.</summary>
+    private void FastToastReceived(MessageReader reader)
+    {
+        byte id = reader.ReadByte();
+        if (id < ToastTags.Toasts.Length)
+            Toast(Tr(ToastTags.Toasts[id]), 2);
+    }
+
+    /// <summary>The mirror replaced (when the full record came) and the pending crates added.</summary>
+    private void MyProfileDataReceived(MessageReader reader)
+    {
+        if (reader.ReadBoolean())
+        {
+            Data = reader.ReadSerializable<UserData>();
+            PublicCaches.Remove(UID);
+        }
+        PendingCrates.AddRange(reader.ReadPendingCrates());
+    }
+
+    /// <summary>The remote server offers its copy of the offline account, or has none: then the client stops asking.</summary>
+    private void OfflineDataOffered(MessageReader reader)
+    {
+        if (reader.ReadBoolean())
+        {
+            CloudData = reader.ReadBytes();
+            OfflineDataNotificationPanel?.SetActive(true);
+            return;
+        }
+        PlayerPrefs.SetBool("SyncedOfflineData", true);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The remote server took the offline save: in offline play the local copy goes, and no new upload is asked for.</summary>
+    private void OfflineDataTaken()
+    {
+        if (!IsOffline)
+            return;
+        Functions.Funcs.ShouldSaveOfflineDataLock = true;
+        if (File.Exists(OfflineSaveFile))
+            File.Delete(OfflineSaveFile);
+    }
+
+    // Thirty underscores under a panel's header.
+    private const string Rule = "______________________________";
+
+    private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Scenes;
+using Soldier;
+using Utilities;
+
+namespace Connection;
+
+// What networked objects and the match ask of the manager; it publishes itself as its device's session on waking.
+public sealed partial class DR_NetworkManager : INetworkSession
+{
+    /// <summary>The soldier template that <see cref="CreatePlayer"/> copies; set on the scene object.</summary>
+    public SceneObject? PlayerPrefab;
+
+    /// <summary>A recorded match is playing; the replay player sets it while it plays one.</summary>
+    public bool Replaying { get; set; }
+
+    uint INetworkSession.UID => UID;
+
+    bool INetworkSession.isServer => isServer;
+
+    float INetworkSession.DeltaRTT => DeltaRTT;
+
+    string INetworkSession.RoomID => RoomID;
+
+    /// <summary>Offline the logged-in account's own id marks the local soldier; online the login reply's id does.</summary>
+    public uint LocalPlayerUID => IsOffline ? Data.PublicInfo.UniquePlayerID : TUID;
+
+    /// <summary>A new soldier from <see cref="PlayerPrefab"/>, at the pose given.</summary>
+    public PlayerControlls CreatePlayer(Vector3 position, Quaternion rotation)
+    {
+        SceneObject template = PlayerPrefab ?? throw new InvalidOperationException("The network manager has no soldier template.");
+        return Instantiate(template, position, rotation).GetComponent<PlayerControlls>()
+            ?? throw new InvalidOperationException("The soldier template carries no soldier.");
+    }
+
+    /// <summary>The world-object template at <paramref name="index"/> of <see cref="SpawnablePrefabs"/>.</summary>
+    public SceneObject SpawnableTemplate(ushort index)
+    {
+        if (index >= SpawnablePrefabs.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No spawnable template has this index.");
+        return SpawnablePrefabs[index].LoadAssetSync<SceneObject>()
+            ?? throw new InvalidOperationException($"The spawnable template {index} did not load.");
+    }
+}

@@ -1,0 +1,38 @@
+using Engine.Scenes;
+using SceneSetup;
+
+namespace Connection;
+
+// The manager's place in the start-up scene: it rides on the scene's kept object beside the transport, serves the
+// scene as its login link and hands every refused request to the login replies.
+public sealed partial class DR_NetworkManager : ILoginLink
+{
+    /// <summary>Raised when a reply asks the app to close (an account logged in elsewhere); the app's window closes.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>
+    /// Puts a network manager on the start-up scene's kept object and returns the device's live manager: the new
+    /// one on the first entry, the first one when the scene is entered again (the new one then removes itself).
+    /// </summary>
+    public static DR_NetworkManager PlaceOn(SceneObject kept)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        var placed = kept.AddComponent<DR_NetworkManager>();
+        return SingletonOn(placed.Scenes) ?? placed;
+    }
+
+    /// <summary>A refused request: the server-not-ready code uploads the catalogue, the others show their texts.</summary>
+    public void HandleErrorMessage(ushort code) => LoginReplies.HandleErrorMessage(this, code);
+
+    /// <summary>To the main menu, replacing the loaded scenes.</summary>
+    public void LoadMainMenu() => SceneSwitch.LoadSceneKeyed(Scenes, GameScenes.MainMenu);
+
+    /// <summary>Back to the start-up scene, where the player logs in anew.</summary>
+    void ILoginLink.LoadPreload() => SceneSwitch.LoadSceneKeyed(Scenes, GameScenes.Preload);
+
+    public void Disconnect() => client?.Disconnect();
+
+    public void Quit() => QuitRequested?.Invoke();
+
+    string ILoginLink.RoomID { set => RoomID = value; }
+}

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Net;
+using Connection;
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Engine.Timing;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Game.Tests.SharedFiles;
+using SceneSetup;
+using SharedClasses;
+
+namespace Game.Tests.Scripts.Connection;
+
+/// <summary>
+/// The client's start as the game builds it: the first scene, "Preload" with the network manager on its kept object,
+/// and the road from the login panel to the main menu, against the in-process host or a stand-in game server.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class StartupRoadTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly ServerFilesScope _files = new();
+    private readonly List<EngineLoop> _loops = [];
+
+    public StartupRoadTests() => PlayerPrefs.Load();
+
+    private static readonly string[] LoginKeys = ["LIT", "Verif", "AutoLogin", "UserName", DR_NetworkManager.StoredCredentialKey];
+
+    public void Dispose()
+    {
+        foreach (EngineLoop loop in _loops)
+            LocalHost.StopAll(loop);
+        foreach (string key in LoginKeys)
+            PlayerPrefs.DeleteKey(key);
+        _files.Dispose();
+    }
+
+    /// <summary>Starts the client as the app does and steps until the login panel's scene is up.</summary>
+    private EngineLoop StartClient()
+    {
+        var loop = new EngineLoop();
+        _loops.Add(loop);
+        GameScenes.Register(loop, scene => LoginPanel.Build(scene, DR_NetworkManager.PlaceOn));
+        GameScenes.Start(loop.Scenes);
+        StepUntil(loop, () => loop.Scenes.ActiveSceneName == GameScenes.Preload && Preload.Instance is not null);
+        return loop;
+    }
+
+    private static void StepUntil(EngineLoop loop, Func<bool> condition, Action? poll = null)
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within ten seconds.");
+            poll?.Invoke();
+            loop.Step(1f / 30f);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static DR_NetworkManager Manager(EngineLoop loop) => DR_NetworkManager.SingletonOn(loop.Scenes)!;
+
+    [Fact]
+    public void A_new_player_goes_offline_uploads_the_catalogue_creates_the_profile_and_reaches_the_main_menu()
+    {
+        var loop = StartClient();
+        var manager = Manager(loop);
+        Assert.Same(manager, Preload.Instance!.Link);
+        Assert.Same(manager, NetworkSession.Current);
+
+        Preload.Instance.OfflineLogin();
+        // The host's first answer is ServerNotReady: the catalogue goes up, then the login is refused for want of an account.
+        StepUntil(loop, () => Preload.Instance!.CreateAccountMenu!.ActiveSelf);
+        Assert.True(ServerBase.InstanceOn(loop.Scenes)!.Server_Configured);
+        Assert.False(Preload.Instance!.LoginMenu!.ActiveSelf);
+
+        Preload.Instance.Name!.Text = "Road Tester";
+        Preload.Instance.CreateProfile();
+        StepUntil(loop, () => loop.Scenes.ActiveSceneName == GameScenes.MainMenu);
+
+        Assert.Same(manager, Manager(loop));
+        Assert.Equal(Functions.Funcs.GenerateUniquePlayerID(), manager.UID);
+        Assert.Equal(manager.UID, manager.TUID);
+        Assert.Equal("", manager.SessionID);
+        Assert.Equal(ItemDetails.ForYou.Select(i => i.ItemID), manager.ForYou.Select(i => i.ItemID));
+        Assert.Equal("Road Tester", PlayerPrefs.GetString("UserName"));
+        Assert.False(manager.Data.Crates is null);
+        Assert.Equal(LoginTypes.Offline, PlayerPrefs.GetInt("LIT"));
+        Assert.Equal("", PlayerPrefs.GetString(DR_NetworkManager.StoredCredentialKey));
+    }
+
+    [Fact]
+    public void A_second_start_logs_the_stored_guest_in_by_itself_with_the_same_digest()
+    {
+        using var server = new TaggedServer();
+        Assert.True(server.Start(0, IPAddress.Loopback));
+        var logins = new List<byte[]>();
+        server.MessageReceived += (_, e) =>
+        {
+            if (e.Message.Tag == Tags.Login)
+                logins.Add(e.Message.Payload.ToArray());
+        };
+
+        var first = StartClient();
+        PointAt(first, server);
+        StepUntil(first, () => Preload.Instance!.LoginMenu!.ActiveSelf, server.Poll);
+        Preload.Instance!.GuestLogin();
+        StepUntil(first, () => logins.Count == 1, server.Poll);
+        // A settings toggle turns automatic login on; the store outlives the run.
+        PlayerPrefs.SetBool("AutoLogin", true);
+        PlayerPrefs.Save();
+        LocalHost.StopAll(first);
+        Manager(first).Transport.Disconnect();
+
+        PlayerPrefs.Load();
+        var second = StartClient();
+        PointAt(second, server);
+        StepUntil(second, () => logins.Count == 2, server.Poll);
+
+        Assert.Equal(Hex.Format(logins[0]), Hex.Format(logins[1]));
+        var reader = Message.Create(Tags.Login, logins[1]).GetReader();
+        Assert.Equal(LoginTypes.Guest, reader.ReadByte());
+    }
+
+    private static void PointAt(EngineLoop loop, TaggedServer server)
+    {
+        var transport = Manager(loop).Transport;
+        transport.host = "127.0.0.1";
+        transport.port = (ushort)server.Port;
+    }
+
+    [Theory]
+    [InlineData(ErrorTags.BFAccountLoginFailed)]
+    [InlineData(ErrorTags.BFAccountDoesntExist)]
+    public void A_refused_own_account_login_clears_the_wait_and_leaves_the_login_panel_usable(ushort code)
+    {
+        var loop = StartClient();
+        var preload = Preload.Instance!;
+        preload.LoginMenu!.SetActive(true);
+        preload.BFA_LoginEmail!.Text = "player@example.org";
+        preload.BFA_LoginPassword!.Text = "wrong";
+        preload.BFAccountLogin();
+        var connection = ConnectionManager.Instance!;
+        Assert.True(connection.LoginIn);
+
+        using var writer = MessageWriter.Create();
+        writer.Write(code);
+        Manager(loop).ProcessMessageRecieved(Message.Create(Tags.Error, writer), null);
+
+        Assert.False(connection.LoginIn);
+        Assert.True(preload.LoginMenu.ActiveSelf);
+        Assert.Equal(GameScenes.Preload, loop.Scenes.ActiveSceneName);
+        preload.BFAccountLogin();
+        Assert.True(connection.LoginIn);
+    }
+}
