@@ -32,7 +32,8 @@ public sealed partial class DR_NetworkManager : ILoginLink
 
     public void Disconnect() => client?.Disconnect();
 
-    public void Quit() => QuitRequested?.Invoke();
+    // The login panel's quit closes the game; the room list's Quit (leaving a room) is another action.
+    void ILoginLink.Quit() => QuitRequested?.Invoke();
 
     string ILoginLink.RoomID { set => RoomID = value; }
 }

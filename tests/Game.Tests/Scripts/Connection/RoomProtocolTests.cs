@@ -24,6 +24,8 @@ public sealed class RoomProtocolTests : IDisposable
         _stage.Loop.MakeCurrent();
         _manager = _stage.Loop.Scenes.ActiveScene.CreateObject("network manager").AddComponent<DR_NetworkManager>();
         _manager.UID = LocalUid;
+        // The manager publishes itself as the session on waking; the stage stands in for it with its own templates.
+        NetworkSession.Publish(_stage.Loop.Scenes, _stage);
     }
 
     public void Dispose() => _data.Dispose();
