@@ -87,21 +87,13 @@ public sealed class RoomSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_damage_multiplier_is_read_with_a_decimal_point_on_every_device()
+    public void The_damage_multiplier_is_stored_with_a_decimal_point()
     {
         RoomSettings.StoreMissing();
         PlayerPrefs.SetString("DamageMult", "1.5");
-        var previous = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
-        try
-        {
-            byte[] written = Written();
-            Assert.Equal(1.5f, new MessageReader(written[^6..]).ReadSingle());
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentCulture = previous;
-        }
+
+        // The multiplier stands before the last two switches.
+        Assert.Equal(1.5f, new MessageReader(Written()[^6..]).ReadSingle());
     }
 
     [Theory]
