@@ -19,7 +19,7 @@ public sealed partial class LoadingScreenManagger
     public static LoadingScreenManagger Ensure(Engine.Scenes.Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return Exists(Instance) ? Instance! : Build(scene);
+        return InstanceOn(Engine.Timing.EngineLoop.Current.Scenes) is { } live && Exists(live) ? live : Build(scene);
     }
 
     /// <summary>Makes the screen on its own canvas above every menu, hidden.</summary>

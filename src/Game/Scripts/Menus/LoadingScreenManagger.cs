@@ -38,16 +38,22 @@ public sealed partial class LoadingScreenManagger : Component
 
     private SceneLoadOperation? _loading;
 
-    public static LoadingScreenManagger? Instance { get; private set; }
+    // One per device: tests run several devices in one process, the game runs one.
+    private static readonly PerDevice<LoadingScreenManagger> s_instance = new();
+
+    public static LoadingScreenManagger? Instance => s_instance.Current;
+
+    /// <summary>The live loading screen of the device whose scenes are given.</summary>
+    public static LoadingScreenManagger? InstanceOn(SceneManager scenes) => s_instance.Get(scenes);
 
     /// <summary>The scene load the bar follows, or null.</summary>
     public SceneLoadOperation? Loading => _loading;
 
     protected override void Awake()
     {
-        if (Exists(Instance))
+        if (Exists(s_instance.Get(Scenes)))
             return;
-        Instance = this;
+        s_instance.Set(Scenes, this);
         DontDestroyOnLoad(SceneObject);
     }
 
@@ -72,8 +78,7 @@ public sealed partial class LoadingScreenManagger : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        s_instance.Clear(Scenes, this);
     }
 
     /// <summary>Shows the screen for a room of the match type, game mode and map given; <paramref name="generic"/> shows the plain one.</summary>

@@ -34,7 +34,7 @@ public sealed partial class MainMenuManager
         }
         finally
         {
-            LoadingScreenManagger.Instance?.HideLoadingScreen();
+            LoadingScreenManagger.InstanceOn(Scenes)?.HideLoadingScreen();
         }
     }
 
