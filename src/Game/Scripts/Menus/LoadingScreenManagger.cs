@@ -188,19 +188,19 @@ public sealed partial class LoadingScreenManagger : Component
     }
 
     private static int Setting(string key) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key) : 0;
-}
 
-/// <summary>The rows of one side of the loading screen; row k is laid out for k + 1 players.</summary>
-public sealed class ParticipantGroup
-{
-    public string name = "";
-    public Participants[] participants = [];
-}
+    /// <summary>The rows of one side of the loading screen; row k is laid out for k + 1 players.</summary>
+    public sealed class ParticipantGroup
+    {
+        public string name = "";
+        public Participants[] participants = [];
+    }
 
-/// <summary>One row of player labels.</summary>
-public sealed class Participants
-{
-    public string name = "";
-    public SceneObject Parent = null!;
-    public Text[] DPs = [];
+    /// <summary>One row of player labels.</summary>
+    public sealed class Participants
+    {
+        public string name = "";
+        public SceneObject Parent = null!;
+        public Text[] DPs = [];
+    }
 }

@@ -17,7 +17,7 @@ public sealed partial class MainMenuManager
             ReconnectToMatchPanel.SetActive(ShowsReconnectOffer(Network?.RoomID ?? "", IsOffline));
             SetupMenu_Notifications();
             var account = Network?.Data ?? new UserData();
-            PlayerName.Content = account.PublicInfo.UserName.Length > 0 ? account.PublicInfo.UserName : OfflinePlayerName;
+            PlayerName.Content = Network is null ? OfflinePlayerName : account.PublicInfo.UserName;
             Coins.Content = account.Coins.ToString(CultureInfo.InvariantCulture);
             Tokens.Content = account.Tokens.ToString(CultureInfo.InvariantCulture);
             Trophies.Content = account.PublicInfo.Trophies.ToString(CultureInfo.InvariantCulture);

@@ -49,7 +49,7 @@ public sealed class LoadingScreenTests
         screen.Populate(2, [21]);
         screen.Populate(2, [.. Enumerable.Range(0, LoadingScreenManagger.MaxSidePlayers + 1).Select(i => (uint)i)]);
 
-        Participants five = screen.PG[1].participants[4];
+        LoadingScreenManagger.Participants five = screen.PG[1].participants[4];
         Assert.True(five.Parent.ActiveSelf);
         Assert.Equal(["#11", "#12", "#13", "#14", "#15"], five.DPs.Select(t => t.Content));
         Assert.Equal([false, false, false, false, true], screen.PG[1].participants.Take(5).Select(r => r.Parent.ActiveSelf));
