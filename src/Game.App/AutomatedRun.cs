@@ -12,6 +12,8 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
 /// <item><c>GAME_TEST_SCENE=render</c>: show the renderer's effects, each in its own part of the window, instead of
 /// the yard (see <see cref="RenderTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
+/// record (shown as the offline player).</item>
 /// </list>
 /// With neither set the game runs until the player closes the window.
 /// </summary>
@@ -19,6 +21,10 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
 {
     public const string ExitAfterFramesVariable = "GAME_EXIT_AFTER_FRAMES";
     public const string ScreenshotVariable = "GAME_SCREENSHOT";
+    public const string MenuSceneName = "menu";
+
+    /// <summary>Whether the run asks to start in the main menu.</summary>
+    public static bool StartsInMenu(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == MenuSceneName;
 
     public static readonly AutomatedRun None = new(null, null);
 

@@ -47,7 +47,10 @@ internal static class Program
             else
             {
                 SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: Connection.DR_NetworkManager.PlaceOn));
-                SceneSetup.GameScenes.Start(loop.Scenes);
+                if (AutomatedRun.StartsInMenu(Environment.GetEnvironmentVariable))
+                    loop.Scenes.LoadScene(SceneSetup.GameScenes.MainMenu);
+                else
+                    SceneSetup.GameScenes.Start(loop.Scenes);
             }
             RunFrames(window, loop, run);
             return 0;

@@ -43,7 +43,7 @@ public class WidgetPanelWindowTests
 
     [Theory]
     [InlineData(ScriptedClicks.Variable, "100,100")]
-    [InlineData(WidgetPanel.Variable, "menu")]
+    [InlineData(WidgetPanel.Variable, "lobby")]
     public async Task The_game_refuses_a_bad_test_setting_before_opening_its_window(string variable, string value)
     {
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>

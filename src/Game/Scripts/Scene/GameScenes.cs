@@ -31,7 +31,7 @@ public static class GameScenes
         loop.Scenes.Register(MainMenu, static scene =>
         {
             Backdrop.Build(scene);
-            MainMenuPlaceholder.Build(scene);
+            Menus.MainMenuManager.Build(scene);
         });
     }
 

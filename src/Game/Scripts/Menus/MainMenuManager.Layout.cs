@@ -1,0 +1,196 @@
+using System.Numerics;
+using Connection;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Menus;
+
+// The menu's widgets, made by code on one canvas in the screens' shared palette. The header runs across the top;
+// the play column hangs from the left edge and the notice from the right, so both fit a 4:3 window (960 wide).
+public sealed partial class MainMenuManager
+{
+    /// <summary>The name shown for a player without an account record, as in a menu started on its own.</summary>
+    public const string OfflinePlayerName = "Offline Player";
+
+    private const float ColumnWidth = 340f;
+    private const float Margin = 24f;
+
+    public SceneObject ratePanel = null!, IntroPanel = null!, ReconnectToMatchPanel = null!, AutoGraphicsConsentPanel = null!,
+        AdvertNoticePanel = null!, MenuErrorPanel = null!;
+    public Text MenuErrorText = null!;
+    public SceneObject?[] OfflineObjects = [], OnlineOnlyObjects = [];
+
+    /// <summary>One root per menu mode: 0 the first menu, 1 the party's menu.</summary>
+    public SceneObject[] First_MainMenu = [];
+    public int[] First_MainMenuCamera = [];
+    public MenuCamera? MenuCamera;
+
+    public Text PlayerName = null!, Coins = null!, Tokens = null!, Trophies = null!, TimeElapsedText = null!;
+    public Text UnreadMessageCountText = null!, FriendRequestCountText = null!;
+
+    /// <summary>The quick offline match against bots.</summary>
+    public Button PlayButton = null!;
+
+    /// <summary>Buttons of screens that are wired by their own screens when those join the menu.</summary>
+    public Button PartyButton = null!, RoomsButton = null!, LoadoutButton = null!, ShopButton = null!, InboxButton = null!, FriendsButton = null!;
+
+    public Button LogoutButton = null!;
+
+    /// <summary>Builds the menu scene: the backdrop's camera, the hub, the command hub and the loading screen.</summary>
+    public static MainMenuManager Build(Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ScreenKit.AddEventSystem(scene);
+        var canvas = ScreenKit.CreateCanvas(scene, "Main Canvas");
+        var menu = canvas.SceneObject.AddComponent<MainMenuManager>();
+        var commands = canvas.SceneObject.AddComponent<GeneralFunctions>();
+        menu.BuildHeader(canvas.Transform);
+        var first = ScreenKit.Fill(canvas.Transform, "First Main Menu");
+        menu.First_MainMenu = [first.SceneObject];
+        menu.BuildPlayColumn(first.Transform, commands);
+        menu.BuildNotice(first.Transform);
+        menu.BuildPopups(canvas.Transform);
+        menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
+        LoadingScreenManagger.Ensure(scene);
+        return menu;
+    }
+
+    private void BuildHeader(Transform parent)
+    {
+        var bar = Edge(parent, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), 64f);
+        bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
+        var t = bar.Transform;
+        PlayerName = ScreenKit.Label(Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        Trophies = Balance(t, "Trophies", "Trophies", 0);
+        Tokens = Balance(t, "Tokens", "Tokens", 1);
+        Coins = Balance(t, "Coins", "Coins", 2);
+    }
+
+    // Balances stand from the right edge leftwards, each a caption over its number.
+    private static Text Balance(Transform parent, string name, string caption, int fromRight)
+    {
+        var box = Hung(parent, name, new Vector2(1f, 0.5f), new Vector2(-Margin - fromRight * 150f, 0f), new Vector2(140f, 56f));
+        box.Pivot = new Vector2(1f, 0.5f);
+        ScreenKit.TextRow(box.Transform, "Caption", 2f, 140f, Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleRight, 20f).Color = ScreenKit.Palette.Muted;
+        var value = ScreenKit.TextRow(box.Transform, "Value", 22f, 140f, "0", ScreenKit.BodySize, TextAnchor.MiddleRight, 30f);
+        value.Color = ScreenKit.Palette.Accent;
+        return value;
+    }
+
+    private void BuildPlayColumn(Transform parent, GeneralFunctions commands)
+    {
+        var column = Hung(parent, "Play Column", new Vector2(0f, 0.5f), new Vector2(Margin, -32f), new Vector2(ColumnWidth, 560f));
+        column.Pivot = new Vector2(0f, 0.5f);
+        column.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
+        var t = column.Transform;
+        float inner = ColumnWidth - 2 * Margin;
+        ScreenKit.TextRow(t, "Title", 20f, inner, GameScenes.Title, ScreenKit.TitleSize, height: 56f);
+        PlayButton = ScreenKit.ButtonRow(t, "Play Against Bots", 92f, inner, Configuration.Constants.GetTranslatedText("Play Against Bots"), primary: true);
+        PlayButton.OnClick += commands.PlayAgainstBots;
+        float top = 92f + ScreenKit.RowHeight + 2 * ScreenKit.Gap;
+        PartyButton = Later(t, "Party", ref top, inner);
+        RoomsButton = Later(t, "Room List", ref top, inner);
+        LoadoutButton = Later(t, "Loadout", ref top, inner);
+        ShopButton = Later(t, "Shop", ref top, inner);
+        InboxButton = Later(t, "Inbox", ref top, inner);
+        UnreadMessageCountText = BadgeOn(InboxButton);
+        FriendsButton = Later(t, "Friends", ref top, inner);
+        FriendRequestCountText = BadgeOn(FriendsButton);
+        LogoutButton = ScreenKit.ButtonRow(t, "Logout", 560f - Margin - ScreenKit.RowHeight, inner, Configuration.Constants.GetTranslatedText("Logout"));
+        LogoutButton.OnClick += commands.Logout;
+        TimeElapsedText = ScreenKit.TextRow(t, "Matchmaking Clock", 560f - Margin - 2 * ScreenKit.RowHeight - ScreenKit.Gap, inner, "", ScreenKit.BodySize);
+        TimeElapsedText.Color = ScreenKit.Palette.Muted;
+    }
+
+    // A button of a screen that arrives later: shown, but not pressable until that screen wires it.
+    private static Button Later(Transform parent, string caption, ref float top, float width)
+    {
+        var button = ScreenKit.ButtonRow(parent, caption, top, width, Configuration.Constants.GetTranslatedText(caption));
+        button.Interactable = false;
+        top += ScreenKit.RowHeight + ScreenKit.Gap / 2f;
+        return button;
+    }
+
+    private static Text BadgeOn(Button button)
+    {
+        var badge = Hung(button.Transform, "Badge", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(40f, 26f));
+        badge.Pivot = new Vector2(1f, 0.5f);
+        badge.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Error;
+        var text = ScreenKit.Label(ScreenKit.Fill(badge.Transform, "Count"), "", ScreenKit.SmallSize);
+        badge.SceneObject.SetActive(false);
+        return text;
+    }
+
+    private void BuildNotice(Transform parent)
+    {
+        var notice = Hung(parent, "Notice", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(ColumnWidth, 150f));
+        notice.Pivot = new Vector2(1f, 0f);
+        notice.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
+        ScreenKit.TextRow(notice.Transform, "Heading", 12f, ColumnWidth - 2 * Margin, Configuration.Constants.GetTranslatedText("News"), ScreenKit.BodySize, TextAnchor.MiddleLeft, 28f).Color = ScreenKit.Palette.Accent;
+        ScreenKit.TextRow(notice.Transform, "Text", 44f, ColumnWidth - 2 * Margin, DevelopmentNotice, ScreenKit.SmallSize, TextAnchor.UpperLeft, 96f);
+    }
+
+    private void BuildPopups(Transform parent)
+    {
+        IntroPanel = Popup(parent, "Intro", "Welcome", "Pick Play Against Bots for a quick match, or gather a party.", ("OK", null));
+        MenuErrorPanel = Popup(parent, "Menu Error", "Error", "", ("OK", null));
+        MenuErrorText = MenuErrorPanel.GetComponentsInChildren<Text>(includeInactive: true).First(static t => t.SceneObject.Name == "Body");
+        ReconnectToMatchPanel = Popup(parent, "Reconnect", "Match In Progress", "Your last match is still running.", ("Reconnect", () => Network?.JoinRoom()), ("Later", null));
+        AutoGraphicsConsentPanel = Popup(parent, "Auto Graphics", "Graphics", "Let the game choose graphics settings for this device?",
+            ("Yes", () => { SetAutoGraphicsConsent(2); ShowAdvertNotice(); }), ("No", () => { SetAutoGraphicsConsent(1); ShowAdvertNotice(); }));
+        AdvertNoticePanel = Popup(parent, "Advert Notice", "Adverts", "Free coins can be earned by watching adverts.", ("OK", null));
+        ratePanel = Popup(parent, "Rate", "Enjoying The Game?", "How many stars would you give it?",
+            [.. Enumerable.Range(1, 5).Select(stars => (new string('*', stars), (Action?)(() => Rate(stars))))]);
+    }
+
+    // A centred pop-up with a heading, a text and a row of buttons; every button closes it after its own action.
+    private static SceneObject Popup(Transform parent, string name, string heading, string body, params (string Caption, Action? Action)[] buttons)
+    {
+        var size = new Vector2(520f, 240f);
+        var cover = ScreenKit.Cover(parent, name + " Panel");
+        var panel = ScreenKit.Panel(cover.Transform, name, size);
+        float inner = size.X - 2 * Margin;
+        ScreenKit.TextRow(panel.Transform, "Heading", 20f, inner, Configuration.Constants.GetTranslatedText(heading), ScreenKit.HeadingSize, height: 40f);
+        var text = ScreenKit.TextRow(panel.Transform, "Body", 68f, inner, Configuration.Constants.GetTranslatedText(body), ScreenKit.BodySize, height: 80f);
+        float width = (inner - (buttons.Length - 1) * ScreenKit.Gap) / buttons.Length;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var rect = Hung(panel.Transform, buttons[i].Caption, new Vector2(0f, 0f), new Vector2(Margin + i * (width + ScreenKit.Gap), Margin), new Vector2(width, ScreenKit.RowHeight));
+            rect.Pivot = Vector2.Zero;
+            var button = ScreenKit.MakeButton(rect, Configuration.Constants.GetTranslatedText(buttons[i].Caption), primary: i == 0);
+            Action? action = buttons[i].Action;
+            button.OnClick += () =>
+            {
+                cover.SceneObject.SetActive(false);
+                action?.Invoke();
+            };
+        }
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+
+    // A rectangle whose anchor and pivot sit at one point of its parent, placed from there.
+    private static RectTransform Hung(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    // A strip along one edge of the parent, the full width, of the height given.
+    private static RectTransform Edge(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, float height)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, height);
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Engine.Diagnostics;
+
+namespace Menus;
+
+// The rebuild of the menu from the account copy, run shortly after the menu starts and after account replies.
+public sealed partial class MainMenuManager
+{
+    /// <summary>
+    /// Redraws the menu from the account. A failing step is logged and skips the rest until the next call; the
+    /// loading screen is hidden whatever happens, so the player is never left looking at it.
+    /// </summary>
+    public void SetupMenu()
+    {
+        try
+        {
+            ReconnectToMatchPanel.SetActive(ShowsReconnectOffer(Network?.RoomID ?? "", IsOffline));
+            SetupMenu_Notifications();
+            var account = Network?.Data ?? new UserData();
+            PlayerName.Content = Network is null ? OfflinePlayerName : account.PublicInfo.UserName;
+            Coins.Content = account.Coins.ToString(CultureInfo.InvariantCulture);
+            Tokens.Content = account.Tokens.ToString(CultureInfo.InvariantCulture);
+            Trophies.Content = account.PublicInfo.Trophies.ToString(CultureInfo.InvariantCulture);
+            if (PlayerPrefs.HasKey("MenuError") && PlayerPrefs.GetString("MenuError").Length > 0)
+            {
+                ShowMenuError(PlayerPrefs.GetString("MenuError"));
+                PlayerPrefs.SetString("MenuError", "");
+            }
+            FirstSetup = false;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "The main menu could not be set up");
+        }
+        finally
+        {
+            LoadingScreenManagger.InstanceOn(Scenes)?.HideLoadingScreen();
+        }
+    }
+
+    /// <summary>The offer to go back to a running match: a room id that is a number other than 0, and only online.</summary>
+    public static bool ShowsReconnectOffer(string roomID, bool offline) =>
+        !offline && int.TryParse(roomID, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id != 0;
+}
