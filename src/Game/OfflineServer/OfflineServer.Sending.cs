@@ -10,6 +10,9 @@ public partial class OfflineServer
 
     private int? _registeredConnection;
 
+    // On the host: the message bytes (payload and tag) sent to each connection since the server started.
+    private readonly Dictionary<int, long> _bytesSent = [];
+
     /// <summary>Client side: hands one message to the server. False when this device is not connected to a host.</summary>
     public bool SendMessage(Message message)
     {
@@ -33,6 +36,23 @@ public partial class OfflineServer
         messageData = message.Payload.ToArray();
         using MessageWriter arguments = LinkArguments(messageData, message.Tag);
         NetworkLink.TargetSendMessage(connection, arguments);
+        CountSent(id, messageData.Length);
+    }
+
+    /// <summary>
+    /// Server side: the message bytes (each message's payload and its u16 tag) sent to <paramref name="client"/> so
+    /// far, the messages to every device included; 0 for a connection that was never sent anything.
+    /// </summary>
+    public long BytesSentTo(int client)
+    {
+        lock (_bytesSent)
+            return _bytesSent.GetValueOrDefault(client);
+    }
+
+    private void CountSent(int client, int payloadLength)
+    {
+        lock (_bytesSent)
+            _bytesSent[client] = _bytesSent.GetValueOrDefault(client) + payloadLength + sizeof(ushort);
     }
 
     /// <summary>Server side: sends one message to every device connected to the host, the host's own client included.</summary>
@@ -44,6 +64,11 @@ public partial class OfflineServer
         messageData = message.Payload.ToArray();
         using MessageWriter arguments = LinkArguments(messageData, message.Tag);
         NetworkLink.RpcSendMessageToALL(arguments);
+        if (s_connections.Get(Scenes) is { } connections)
+        {
+            foreach (int client in connections.Keys)
+                CountSent(client, messageData.Length);
+        }
     }
 
     /// <summary>A text for the host; it does nothing there.</summary>
