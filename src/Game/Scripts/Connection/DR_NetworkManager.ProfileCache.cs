@@ -7,7 +7,7 @@ namespace Connection;
 public sealed partial class DR_NetworkManager
 {
     /// <summary>The first user id of the room bots' range, the top 500 of the 32-bit range; they have no profile.</summary>
-    public const uint FirstRoomBotID = 4294966796;
+    public const uint FirstRoomBotID = ServerBase.FirstRoomBotUID;
 
     public Dictionary<uint, PublicUserData> PublicCaches = [];
 
