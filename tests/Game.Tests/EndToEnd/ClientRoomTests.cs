@@ -30,13 +30,14 @@ public sealed class ClientRoomTests : IDisposable
 
     private readonly LocalGame _game = new();
     private readonly ClientDevice _host;
+    private readonly SceneObject _tables;
 
     public ClientRoomTests()
     {
         _game.OnHost();
-        var holder = _game.Host.Loop.Scenes.ActiveScene.CreateObject("Constants");
-        Component.DontDestroyOnLoad(holder);
-        holder.AddComponent<Constants>();
+        _tables = _game.Host.Loop.Scenes.ActiveScene.CreateObject("Constants");
+        Component.DontDestroyOnLoad(_tables);
+        _tables.AddComponent<Constants>();
         _host = new ClientDevice(_game.Host);
     }
 
@@ -47,6 +48,10 @@ public sealed class ClientRoomTests : IDisposable
         lock (Groups)
             Groups.Clear();
         ActiveRoom = null;
+        // The tables are the process's one live copy: they must not outlive this test.
+        _game.OnHost();
+        Component.Destroy(_tables);
+        _game.Step();
         _game.Dispose();
     }
 
