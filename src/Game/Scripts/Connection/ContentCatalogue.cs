@@ -146,7 +146,8 @@ public sealed class ContentCatalogue(
 
     private static void Map(MessageWriter w, MapInfo map)
     {
-        w.Write(map.Name);
+        // The server names a room's scene by its map's name.
+        w.Write(map.SceneName);
         w.Write(map.Vehichles);
         w.Write(map.Traps);
         w.Write(map.SupplyCrate);

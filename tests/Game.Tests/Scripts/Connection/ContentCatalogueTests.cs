@@ -36,7 +36,7 @@ public sealed class ContentCatalogueTests
         Assert.Equal(0, reader.Remaining);
         Assert.Equal(tables.weaponInfos.Select(w => w.AssetName), ServerBase.WeaponInfos.Select(w => w.Name));
         Assert.Equal(tables.weaponInfos.Select(w => w.Ready), ServerBase.WeaponInfos.Select(w => w.Ready));
-        Assert.Equal(tables.MapInfos.Select(m => m.Name), ServerBase.MapInfos.Select(m => m.Name));
+        Assert.Equal(tables.MapInfos.Select(m => m.SceneName), ServerBase.MapInfos.Select(m => m.Name));
         Assert.Equal(tables.vehichleInfos.Select(v => v.Health), ServerBase.VehichleInfos.Select(v => v.Health));
         Assert.Equal(tables.GameModeInfos.Select(m => m.MaxPlayers), ServerBase.GameModeInfos.Select(m => m.MaxPlayers));
         Assert.Equal(tables.CharacterInfos.Select(c => c.Skins.Length), ServerBase.CharacterInfos.Select(c => c.Skins.Length));
