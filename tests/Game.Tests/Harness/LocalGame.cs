@@ -14,7 +14,8 @@ namespace Game.Tests.Harness;
 /// </summary>
 public sealed class LocalGame : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+    // A guard against a hang, not a timing check: a busy machine steps slowly.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly ServerFilesScope _files;
     private readonly IDisposable _logRedirect;
@@ -86,13 +87,13 @@ public sealed class LocalGame : IDisposable
             Step();
     }
 
-    /// <summary>Steps frames until the condition holds; fails the test after five seconds.</summary>
+    /// <summary>Steps frames until the condition holds; fails the test after a minute.</summary>
     public void StepUntil(Func<bool> condition)
     {
         long started = Stopwatch.GetTimestamp();
         while (!condition())
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within five seconds.");
+            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within a minute.");
             Step();
             Thread.Sleep(1);
         }

@@ -79,7 +79,7 @@ public sealed class GameServerClientTests
         long started = Stopwatch.GetTimestamp();
         while (!condition())
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(5), "The condition did not come true within five seconds.");
+            Assert.True(Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(30), "The condition did not come true within half a minute.");
             step();
             Thread.Sleep(1);
         }

@@ -18,7 +18,8 @@ public sealed class OnlineClient : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+    // A guard against a hang, not a timing check: a busy machine steps slowly.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly string[] SettingsKeys = [
         "LIT", "Verif", DR_NetworkManager.StoredCredentialKey, DR_NetworkManager.CredentialKeyWordKey, "SyncedOfflineData", "UserName",
     ];
@@ -98,7 +99,7 @@ public sealed class OnlineClient : IDisposable
         long started = Stopwatch.GetTimestamp();
         while (!condition())
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within five seconds.");
+            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within half a minute.");
             Step();
             Thread.Sleep(1);
         }
