@@ -95,6 +95,11 @@ public sealed partial class DR_NetworkManager
     private IEnumerator LoadRoomSceneAsync()
     {
         SceneLoadOperation loading = Scenes.LoadSceneAsync(scene);
+        if (Menus.LoadingScreenManagger.InstanceOn(Scenes) is { } screen)
+        {
+            screen.ShowForRoom();
+            screen.Track(loading);
+        }
         while (!loading.IsDone)
             yield return null;
         Utilities.Funcs.Log("Done Loading Map : " + scene);

@@ -32,8 +32,11 @@ public sealed partial class MainMenuManager
     /// <summary>The quick offline match against bots.</summary>
     public Button PlayButton = null!;
 
+    /// <summary>The party lobby and the room list (.Lobby).</summary>
+    public Button PartyButton = null!, RoomsButton = null!;
+
     /// <summary>Buttons of screens that are wired by their own screens when those join the menu.</summary>
-    public Button PartyButton = null!, RoomsButton = null!, LoadoutButton = null!, ShopButton = null!, InboxButton = null!, FriendsButton = null!;
+    public Button LoadoutButton = null!, ShopButton = null!, InboxButton = null!, FriendsButton = null!;
 
     public Button LogoutButton = null!;
 
@@ -50,6 +53,7 @@ public sealed partial class MainMenuManager
         menu.First_MainMenu = [first.SceneObject];
         menu.BuildPlayColumn(first.Transform, commands);
         menu.BuildNotice(first.Transform);
+        menu.BuildLobbyScreens(canvas.Transform, commands);
         menu.BuildPopups(canvas.Transform);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
         LoadingScreenManagger.Ensure(scene);

@@ -53,6 +53,7 @@ public sealed partial class MainMenuManager : Component
 
     protected override void Start()
     {
+        ListenToPartyReplies();
         if (IsOffline && Network is { } offline)
             offline.M_Group = null;
         Time.TimeScale = 1f;
@@ -97,6 +98,7 @@ public sealed partial class MainMenuManager : Component
 
     protected override void OnDestroy()
     {
+        StopListeningToPartyReplies();
         if (Instance == this)
             Instance = null;
     }

@@ -1,0 +1,67 @@
+using Connection;
+using Engine.Scenes;
+
+namespace Menus;
+
+// The party lobby, the room list and the invitation panels: built once on the menu's canvas, opened by the play
+// column's buttons and redrawn when the server's party replies have been applied to the network manager's copy.
+public sealed partial class MainMenuManager
+{
+    public PartyLobby PartyLobby = null!;
+    public RoomList RoomList = null!;
+    public GroupInvites GroupInvites = null!;
+
+    // Reply events live for the whole run, across menu visits: each visit's hub adds its listeners and takes them back.
+    private (ushort Tag, Action Redraw)[] _partyListeners = [];
+
+    private void BuildLobbyScreens(Transform canvas, GeneralFunctions commands)
+    {
+        PartyLobby = PartyLobby.Build(canvas);
+        PartyLobby.CreateGame = () => commands.CreateGame(replay: false);
+        RoomList = RoomList.Build(canvas);
+        GroupInvites = GroupInvites.Build(canvas);
+        // The two pages share the middle of the screen: opening one closes the other.
+        Wire(PartyButton, () => { RoomList.Hide(); PartyLobby.Show(); });
+        Wire(RoomsButton, () => { PartyLobby.Hide(); RoomList.Show(); });
+    }
+
+    private static void Wire(Engine.UI.Button button, Action open)
+    {
+        button.OnClick += open;
+        button.Interactable = true;
+    }
+
+    private void ListenToPartyReplies()
+    {
+        _partyListeners =
+        [
+            (Tags.JoinGroup, PartyLobby.ShowGroupMenu),
+            (Tags.LeaveGroup, PartyLobby.ShowGroupMenu),
+            (Tags.SetReadyState, RedrawParty),
+            (Tags.StartMatchMaking, RedrawParty),
+            (Tags.StopMatchMaking, MatchMakingStopped),
+        ];
+        foreach (var (tag, redraw) in _partyListeners)
+            DR_NetworkManager.GetMessageEvent(tag).AddListener(redraw);
+    }
+
+    private void StopListeningToPartyReplies()
+    {
+        foreach (var (tag, redraw) in _partyListeners)
+            DR_NetworkManager.GetMessageEvent(tag).RemoveListener(redraw);
+        _partyListeners = [];
+    }
+
+    /// <summary>Redraws the lobby from the party's setting; nothing to draw while the player is in no party.</summary>
+    public void RedrawParty()
+    {
+        if (Network?.M_Group is { } group)
+            PartyLobby.SetupGroupUI(group.Settings);
+    }
+
+    private void MatchMakingStopped()
+    {
+        TimeElapsed = 0f;
+        RedrawParty();
+    }
+}

@@ -1,0 +1,94 @@
+using Connection;
+using Engine.Networking;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Game.Tests.OfflineServer.Rooms;
+using Menus;
+using SharedClasses;
+
+namespace Game.Tests.Scripts.Menus;
+
+/// <summary>The menu's Party and Room List buttons, and the lobby kept in step with the server's party replies.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class MainMenuLobbyTests : IDisposable
+{
+    private const uint GuestUID = 2003;
+
+    private readonly RoomWorld _world = new();
+    private readonly TestDevice _device;
+    private readonly DR_NetworkManager _manager;
+    private readonly MainMenuManager _menu;
+
+    public MainMenuLobbyTests()
+    {
+        var game = _world.Game;
+        _device = game.Join();
+        game.OnHost();
+        RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _device.Loop.MakeCurrent();
+        var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
+        holder.SetActive(false);
+        _manager = holder.AddComponent<DR_NetworkManager>();
+        _manager.client = _device.Transport;
+        _manager.UID = GuestUID;
+        holder.SetActive(true);
+        _menu = MainMenuManager.Build(_device.Loop.Scenes.ActiveScene);
+        game.Step(2);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private static Button ButtonNamed(Component screen, string name) =>
+        screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
+
+    [Fact]
+    public void Party_and_room_list_open_their_pages_one_at_a_time()
+    {
+        Assert.False(_menu.PartyLobby.SceneObject.ActiveSelf);
+        Assert.False(_menu.RoomList.SceneObject.ActiveSelf);
+
+        _menu.PartyButton.OnSubmit();
+        Assert.True(_menu.PartyLobby.SceneObject.ActiveSelf);
+        Assert.True(_menu.PartyLobby.CreatePanel.ActiveSelf);
+        Assert.False(_menu.PartyLobby.GroupPanel.ActiveSelf);
+
+        _menu.RoomsButton.OnSubmit();
+        Assert.True(_menu.RoomList.SceneObject.ActiveSelf);
+        Assert.False(_menu.PartyLobby.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_servers_join_reply_turns_the_open_lobby_into_the_partys_page()
+    {
+        _menu.PartyButton.OnSubmit();
+
+        ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
+        _world.Game.Settle();
+        _world.Game.OnHost();
+        _world.Game.Step(2);
+
+        Assert.Equal(MatchModes.Custom, Assert.IsType<Group>(_manager.M_Group).MatchMode);
+        Assert.False(_menu.PartyLobby.CreatePanel.ActiveSelf);
+        Assert.True(_menu.PartyLobby.GroupPanel.ActiveSelf);
+        Assert.True(_menu.PartyLobby.CustomGroupMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_party_invitation_shows_over_the_menu()
+    {
+        using var invitation = MessageWriter.Create();
+        invitation.Write(9u);                       // the inviter
+        invitation.Write((ushort)4);                // the party
+        invitation.Write((ushort)MatchModes.Ranked);
+        invitation.Write(2);                        // players in it
+        invitation.Write((ushort)5);                // its size
+        _device.Loop.MakeCurrent();
+
+        _manager.ProcessMessageRecieved(Message.Create(Tags.InviteToTeam, invitation), null);
+
+        Assert.True(_menu.GroupInvites.GroupInvitePanel.ActiveSelf);
+        Assert.Equal("2/5", _menu.GroupInvites.PlayersInGroup.Content);
+    }
+}
