@@ -133,10 +133,9 @@ public sealed class ClientRoomTests : IDisposable
         _game.OnHost();
         _host.Manager.QuickLoginStored();
         StepUntil(() => PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
-        // The login reply's own branch is not in the dispatch yet: the account it carries is taken from the server.
-        var account = PlayerOf(HostClient)!.Data;
-        _host.Manager.UID = account.PublicInfo.UniquePlayerID;
-        _host.Manager.Data = account;
+        // The login reply fills the client's own mirror of the account.
+        uint id = PlayerOf(HostClient)!.UID;
+        StepUntil(() => _host.Manager.UID == id);
     }
 
     /// <summary>
@@ -224,20 +223,14 @@ public sealed class ClientRoomTests : IDisposable
         {
             SceneManager scenes = device.Loop.Scenes;
             GameScenes.Register(device.Loop, static _ => { });
-            MapScenes.Register(scenes, Constants.Instance!, MapScenes.Folder);
-            var mapScenes = Constants.Instance!.MapInfos.Select(m => m.SceneName).ToHashSet();
-            // The map scenes carry no match object of their own yet.
-            scenes.SceneLoaded += (scene, _) =>
-            {
-                if (mapScenes.Contains(scene.Name))
-                    scene.CreateObject("GameManager").AddComponent<GameManager>();
-            };
-            NetworkSession.Publish(scenes, this);
+            GameScenes.RegisterMaps(scenes, Constants.Instance!);
             var holder = scenes.ActiveScene.CreateObject("network manager");
             holder.SetActive(false);
             Manager = holder.AddComponent<DR_NetworkManager>();
             Manager.client = device.Transport;
             holder.SetActive(true);
+            // The manager publishes itself as the session on waking; this device stands in with its soldier template.
+            NetworkSession.Publish(scenes, this);
             Device = device;
         }
 

@@ -33,6 +33,21 @@ public static class GameScenes
             Backdrop.Build(scene);
             Menus.MainMenuManager.Build(scene);
         });
+        // The built-in maps come from the content tables, which wake with Preload's kept objects.
+        loop.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name == Preload && Configuration.Constants.Instance is { } constants)
+                RegisterMaps(loop.Scenes, constants);
+        };
+    }
+
+    /// <summary>Registers each built-in map's scene, once, with the match object every match scene carries.</summary>
+    public static void RegisterMaps(SceneManager scenes, Configuration.Constants constants)
+    {
+        if (constants.MapInfos.All(map => scenes.IsRegistered(map.SceneName)))
+            return;
+        Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder,
+            static scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
     }
 
     /// <summary>Loads the first scene; from there the game walks on by itself.</summary>

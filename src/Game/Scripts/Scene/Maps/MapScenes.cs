@@ -42,9 +42,12 @@ public static class MapScenes
         return map;
     }
 
-    /// <summary>Registers the scene of every built-in map of the table with the scene manager.</summary>
+    /// <summary>
+    /// Registers the scene of every built-in map of the table with the scene manager; <paramref name="furnish"/>
+    /// adds what a match needs to each built scene (the game adds its match object; tools and tests need none).
+    /// </summary>
     /// <exception cref="InvalidDataException">A map's description is missing or malformed, or names an unknown vehicle.</exception>
-    public static void Register(SceneManager scenes, Constants constants, string folder)
+    public static void Register(SceneManager scenes, Constants constants, string folder, Action<Scene>? furnish = null)
     {
         var vehichles = ContentLoader.Index(constants.vehichleInfos, v => v.Name, "vehicle");
         foreach (var info in constants.MapInfos)
@@ -52,8 +55,11 @@ public static class MapScenes
             var map = Load(PathOf(folder, info.SceneName));
             foreach (var spawn in map.Points.VehichleSpawns)
                 ContentLoader.Lookup(vehichles, spawn.Vehichle, "vehicle", info.Name);
-            scenes.Register(info.SceneName, scene => MapBuilder.Build(scene, RenderSettings.Of(scenes), map,
-                name => checked((byte)vehichles[name])));
+            scenes.Register(info.SceneName, scene =>
+            {
+                MapBuilder.Build(scene, RenderSettings.Of(scenes), map, name => checked((byte)vehichles[name]));
+                furnish?.Invoke(scene);
+            });
         }
     }
 }
