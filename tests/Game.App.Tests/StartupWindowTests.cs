@@ -69,14 +69,46 @@ public class StartupWindowTests
         }
     }
 
-    private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click)
+    [Fact]
+    public async Task The_quickest_offline_road_takes_a_player_from_the_menu_into_a_bot_match()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("startup-window-test-");
+        try
+        {
+            uint id = Functions.Funcs.GenerateUniquePlayerID();
+            var account = new UserData();
+            account.PublicInfo.UniquePlayerID = id;
+            account.PublicInfo.UserName = "Window Player";
+            var accounts = Directory.CreateDirectory(Path.Combine(folder.FullName, "data-match.png", "UserDatas"));
+            await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"),
+                Functions.Funcs.SerializeRecord(account));
+            // Play Offline; the first visit's welcome note (its OK at 640,433); then "Play Against Bots" (48..340 by 204..248).
+            var clicks = OfflineClick + ";640,433@700;194,226@760";
+
+            var (output, _) = await Run(folder, "match.png", clicks, frames: 1800);
+
+            var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
+                .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
+            int menu = scenes.IndexOf("MainMenu");
+            Assert.True(menu >= 0, "The main menu never loaded: " + string.Join(", ", scenes));
+            Assert.True(scenes.Skip(menu + 1).Any(scene => scene is not ("Boot" or "Preload" or "MainMenu")),
+                "No match scene loaded after the main menu: " + string.Join(", ", scenes));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click, int frames = FramesToDraw)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data-" + screenshotName),
             [ScriptedClicks.Variable] = click,
-            [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
         });
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
