@@ -12,16 +12,12 @@ public sealed class DesktopWindow : IDisposable
     private bool _inFrame;
     private bool _closeRequested;
 
-    private DesktopWindow(WindowSettings settings, ScreenPainter painter)
+    private DesktopWindow(WindowSettings settings)
     {
         Settings = settings;
-        Painter = painter;
     }
 
     public WindowSettings Settings { get; private set; }
-
-    /// <summary>2D drawing on the window; valid inside the frame callback.</summary>
-    public ScreenPainter Painter { get; }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
     public static DesktopWindow Open(WindowSettings settings)
@@ -49,7 +45,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.FrameRateCap);
 
-        return new DesktopWindow(settings, new ScreenPainter());
+        return new DesktopWindow(settings);
     }
 
     /// <summary>
@@ -131,8 +127,6 @@ public sealed class DesktopWindow : IDisposable
         if (!_open)
             return;
         _open = false;
-        // Fonts and textures live in the window's GL context: free them while it still exists.
-        Painter.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -1,17 +1,14 @@
-using System.Diagnostics;
-
 namespace Game.App.Tests;
 
 // Starts the built game as its own process with a real window, so it needs a display (a virtual one will do).
 public class GameWindowTests
 {
     private const int FramesToDraw = 10;
-    private static readonly TimeSpan StartAndExitLimit = TimeSpan.FromSeconds(60);
 
     [Fact]
     public async Task Game_OpensItsWindow_DrawsAFrame_AndExitsCleanly()
     {
-        RequireDisplay();
+        GameProcess.RequireDisplay();
         var image = await RunAndCapture();
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -23,7 +20,7 @@ public class GameWindowTests
     [Fact]
     public async Task StartScreen_ShowsTexturedGroundUnderTheSky()
     {
-        RequireDisplay();
+        GameProcess.RequireDisplay();
         var image = await RunAndCapture();
 
         // The top strip is sky, the bottom strip ground near the camera.
@@ -42,7 +39,7 @@ public class GameWindowTests
     [Fact]
     public async Task Game_WithoutADisplay_SaysSoAndFails()
     {
-        var (exitCode, output) = await RunGame(new Dictionary<string, string?>
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["DISPLAY"] = null,
             [AutomatedRun.ExitAfterFramesVariable] = "1",
@@ -52,15 +49,6 @@ public class GameWindowTests
         Assert.Contains("DISPLAY is not set", output, StringComparison.Ordinal);
     }
 
-    private static void RequireDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Fail("DISPLAY is not set: this test opens a real window. Run the tests under a virtual screen, " +
-                        "e.g. xvfb-run -a dotnet test, or with ./run-tests.sh, which does that.");
-        }
-    }
-
     // Runs the game for a few frames and reads the screenshot it leaves.
     private static async Task<PngImage> RunAndCapture()
     {
@@ -68,7 +56,7 @@ public class GameWindowTests
         try
         {
             var screenshot = Path.Combine(folder.FullName, "frame.png");
-            var (exitCode, output) = await RunGame(new Dictionary<string, string?>
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 [AutomatedRun.ScreenshotVariable] = screenshot,
@@ -96,48 +84,5 @@ public class GameWindowTests
 
         int Channel(int shift) => (int)pixels.Average(pixel => (pixel >> shift) & 0xFF);
         return ((Channel(24), Channel(16), Channel(8)), pixels.Distinct().Count());
-    }
-
-    // A null value removes the variable from the game's environment.
-    private static async Task<(int ExitCode, string Output)> RunGame(Dictionary<string, string?> environment)
-    {
-        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Game.App.dll")])
-        {
-            WorkingDirectory = AppContext.BaseDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var (name, value) in environment)
-        {
-            if (value == null)
-                start.Environment.Remove(name);
-            else
-                start.Environment[name] = value;
-        }
-
-        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(StartAndExitLimit);
-        try
-        {
-            await game.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {StartAndExitLimit.TotalSeconds} s. Its output:\n{await stdout}{await stderr}");
-        }
-
-        return (game.ExitCode, await stdout + await stderr);
-    }
-
-    // The test host usually runs inside the dotnet host itself; otherwise the SDK tells us where it is.
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 }

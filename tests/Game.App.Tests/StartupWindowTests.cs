@@ -48,14 +48,7 @@ public class StartupWindowTests
         var folder = Directory.CreateTempSubdirectory("startup-window-test-");
         try
         {
-            // The profile a first offline start would have made, in the data folder the game is given.
-            uint id = Functions.Funcs.GenerateUniquePlayerID();
-            var account = new UserData();
-            account.PublicInfo.UniquePlayerID = id;
-            account.PublicInfo.UserName = "Window Player";
-            var accounts = Directory.CreateDirectory(Path.Combine(folder.FullName, "data-menu.png", "UserDatas"));
-            await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"),
-                Functions.Funcs.SerializeRecord(account));
+            await WriteOfflineProfile(folder, "menu.png");
 
             var (output, menu) = await Run(folder, "menu.png", OfflineClick);
 
@@ -76,13 +69,7 @@ public class StartupWindowTests
         var folder = Directory.CreateTempSubdirectory("startup-window-test-");
         try
         {
-            uint id = Functions.Funcs.GenerateUniquePlayerID();
-            var account = new UserData();
-            account.PublicInfo.UniquePlayerID = id;
-            account.PublicInfo.UserName = "Window Player";
-            var accounts = Directory.CreateDirectory(Path.Combine(folder.FullName, "data-match.png", "UserDatas"));
-            await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"),
-                Functions.Funcs.SerializeRecord(account));
+            await WriteOfflineProfile(folder, "match.png");
             // Play Offline; the first visit's welcome note (its OK at 640,433); then "Play Against Bots" (48..340 by 204..248).
             var clicks = OfflineClick + ";640,433@700;194,226@760";
 
@@ -101,12 +88,26 @@ public class StartupWindowTests
         }
     }
 
+    // The profile a first offline start would have made, in the data folder that the run of that screenshot is given.
+    private static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName)
+    {
+        uint id = Functions.Funcs.GenerateUniquePlayerID();
+        var account = new UserData();
+        account.PublicInfo.UniquePlayerID = id;
+        account.PublicInfo.UserName = "Window Player";
+        var accounts = Directory.CreateDirectory(Path.Combine(DataFolder(folder, screenshotName), "UserDatas"));
+        await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"),
+            Functions.Funcs.SerializeRecord(account));
+    }
+
+    private static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
+
     private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click, int frames = FramesToDraw)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
-            ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data-" + screenshotName),
+            ["GAME_DATA_DIR"] = DataFolder(folder, screenshotName),
             [ScriptedClicks.Variable] = click,
             [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
