@@ -8,6 +8,8 @@ namespace Game.App;
 /// <list type="bullet">
 /// <item><c>GAME_EXIT_AFTER_FRAMES=n</c>: close the window after n frames and exit with code 0.</item>
 /// <item><c>GAME_SCREENSHOT=file</c>: together with the above, save the last of those frames there as PNG.</item>
+/// <item><c>GAME_SCENE_SHOTS=folder</c>: save a frame shortly after each scene first loads as <c>folder/scene.png</c>
+/// (see <see cref="SceneShots"/>), to see what a scene shows while it settles.</item>
 /// <item><c>GAME_SCRIPTED_CLICK=x,y@frame</c>: a left click played at window pixel x, y (see <see cref="ScriptedClicks"/>).</item>
 /// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
 /// <item><c>GAME_TEST_SCENE=render</c>: show the renderer's effects, each in its own part of the window, instead of
@@ -17,10 +19,11 @@ namespace Game.App;
 /// </list>
 /// With neither set the game runs until the player closes the window.
 /// </summary>
-internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath)
+internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null)
 {
     public const string ExitAfterFramesVariable = "GAME_EXIT_AFTER_FRAMES";
     public const string ScreenshotVariable = "GAME_SCREENSHOT";
+    public const string SceneShotsVariable = "GAME_SCENE_SHOTS";
     public const string MenuSceneName = "menu";
 
     /// <summary>Whether the run asks to start in the main menu.</summary>
@@ -47,7 +50,8 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
         if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
             throw new FormatException($"{ExitAfterFramesVariable} must be a whole number of frames, 1 or more; it is \"{frames}\".");
 
-        return new AutomatedRun(count, screenshot);
+        var sceneShots = getVariable(SceneShotsVariable);
+        return new AutomatedRun(count, screenshot, string.IsNullOrEmpty(sceneShots) ? null : sceneShots);
     }
 
     /// <summary>True once <paramref name="framesDrawn"/> reaches the frame count the run asked for.</summary>

@@ -36,6 +36,7 @@ internal static class Program
             loop.Render += renderer.Draw;
             uiPainter.Attach(loop);
             loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
+            var sceneShots = run.SceneShotsFolder is { } folder ? SceneShots.Follow(loop.Scenes, folder) : null;
             if (showWidgets)
             {
                 WidgetPanel.Build(loop.Scenes.ActiveScene);
@@ -52,7 +53,7 @@ internal static class Program
                 else
                     SceneSetup.GameScenes.Start(loop.Scenes);
             }
-            RunFrames(window, loop, run);
+            RunFrames(window, loop, run, sceneShots);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -64,13 +65,14 @@ internal static class Program
     }
 
     // Each window frame is one engine frame, whose render hooks draw the screen; an automated run ends after its frames.
-    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run)
+    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots)
     {
         var framesDrawn = 0;
         window.Run(deltaSeconds =>
         {
             loop.RunFrame();
             framesDrawn++;
+            sceneShots?.FrameDrawn(window.CaptureFramePng);
             if (!run.EndsAfter(framesDrawn))
                 return;
             if (run.ScreenshotPath != null)

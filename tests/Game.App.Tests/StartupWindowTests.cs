@@ -62,25 +62,61 @@ public class StartupWindowTests
         }
     }
 
+    // Play Offline; the first visit's welcome note (its OK at 640,433).
+    private static readonly string ToTheMenu = OfflineClick + ";640,433@700";
+
     [Fact]
-    public async Task The_quickest_offline_road_takes_a_player_from_the_menu_into_a_bot_match()
+    public async Task The_quickest_offline_road_takes_a_player_from_the_menu_through_the_loading_screen_into_a_bot_match()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("startup-window-test-");
         try
         {
             await WriteOfflineProfile(folder, "match.png");
-            // Play Offline; the first visit's welcome note (its OK at 640,433); then "Play Against Bots" (48..340 by 204..248).
-            var clicks = OfflineClick + ";640,433@700;194,226@760";
-
-            var (output, _) = await Run(folder, "match.png", clicks, frames: 1800);
+            var shots = Directory.CreateDirectory(Path.Combine(folder.FullName, "scenes"));
+            // "Play Against Bots" (48..340 by 204..248).
+            var (output, match) = await Run(folder, "match.png", ToTheMenu + ";194,226@760", frames: 1800, sceneShots: shots.FullName);
 
             var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
                 .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
             int menu = scenes.IndexOf("MainMenu");
             Assert.True(menu >= 0, "The main menu never loaded: " + string.Join(", ", scenes));
-            Assert.True(scenes.Skip(menu + 1).Any(scene => scene is not ("Boot" or "Preload" or "MainMenu")),
-                "No match scene loaded after the main menu: " + string.Join(", ", scenes));
+            string? map = scenes.Skip(menu + 1).FirstOrDefault(scene => scene is not ("Boot" or "Preload" or "MainMenu"));
+            Assert.True(map is not null, "No match scene loaded after the main menu: " + string.Join(", ", scenes));
+
+            // Just after the map loads, the loading screen still covers it while the room is joined.
+            var loading = PngImage.Decode(await File.ReadAllBytesAsync(Path.Combine(shots.FullName, map + ".png")));
+            Assert.True(IsLoadingScreen(loading[8, 8]), "The loading screen does not cover the fresh map.");
+            Assert.True(AnyAccent(loading, 400, 458, 880, 494), "The loading screen does not name the game mode.");
+            // Once the player is in the room, the loading screen gives way to the map.
+            Assert.False(IsLoadingScreen(match[8, 8]), "The loading screen still covers the match.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task The_party_button_opens_the_lobby_and_a_custom_party_offers_its_map_and_mode_choice()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("startup-window-test-");
+        try
+        {
+            await WriteOfflineProfile(folder, "lobby.png");
+            await WriteOfflineProfile(folder, "party.png");
+            // "Party" under "Play Against Bots" (48..340 by 272..316); the lobby's "Custom" party (856..1056 by 168..212).
+            var toTheLobby = ToTheMenu + ";194,294@760";
+
+            var (_, lobby) = await Run(folder, "lobby.png", toTheLobby, frames: 1000);
+            var (_, party) = await Run(folder, "party.png", toTheLobby + ";956,190@1000", frames: 1300);
+
+            // Before a party exists the lobby offers the kinds of party; "Ranked Match" leads in the accent colour.
+            Assert.True(IsAccent(lobby[224, 176]), "The lobby's party kinds do not show.");
+            // A custom party shows its settings: the "Maps" and "Game Modes" choosers and the accent "Create Game" button.
+            Assert.False(IsAccent(party[224, 176]), "The party kinds still show once the party is made.");
+            Assert.True(IsAccent(party[224, 488]), "The custom party's settings do not show.");
         }
         finally
         {
@@ -102,7 +138,8 @@ public class StartupWindowTests
 
     private static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
 
-    private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click, int frames = FramesToDraw)
+    private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click,
+        int frames = FramesToDraw, string? sceneShots = null)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -111,9 +148,30 @@ public class StartupWindowTests
             [ScriptedClicks.Variable] = click,
             [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
+            [AutomatedRun.SceneShotsVariable] = sceneShots,
         });
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
         return (output, PngImage.Decode(await File.ReadAllBytesAsync(screenshot)));
+    }
+
+    private static bool AnyAccent(PngImage image, int left, int top, int right, int bottom)
+    {
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (IsAccent(image[x, y]))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    // The loading screen's backdrop, a near-black blue (13, 15, 23).
+    private static bool IsLoadingScreen(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Abs(r - 13) < 6 && Math.Abs(g - 15) < 6 && Math.Abs(b - 23) < 6;
     }
 
     // The screens' accent colour, a warm orange (242, 184, 74), give or take the drawing's rounding.

@@ -58,15 +58,18 @@ public partial class ServerBase
             RefreshAllPlayerStats();
         }
 
-        /// <summary>The other members get the newcomer's record; the join goes into the match recording.</summary>
-        public void AnnounceArrival(Player P)
+        /// <summary>
+        /// The members get the newcomer's record. The newcomer's own snapshot leaves it out, so it gets its record too
+        /// once it holds that snapshot (<paramref name="snapshotSent"/>): that record makes its soldier the local one.
+        /// </summary>
+        public void AnnounceArrival(Player P, bool snapshotSent)
         {
             using var writer = MessageWriter.Create();
             Funcs.WritePlayer(writer, P);
             var message = Message.Create(Tags.SpawnPlayerTag, writer);
             foreach (int member in clients.ToArray())
             {
-                if (member != P.client)
+                if (member != P.client || snapshotSent)
                     Server.SendMessage(member, message);
             }
         }

@@ -108,7 +108,7 @@ public partial class ServerBase
             Funcs.WriteRoom(writer, room, P);
             Server.SendMessage(P.client, Message.Create(Tags.Configure_Room, writer));
         }
-        room.AnnounceArrival(P);
+        room.AnnounceArrival(P, SendM);
         if (P.client == HostClient)
         {
             ActiveRoom = room;

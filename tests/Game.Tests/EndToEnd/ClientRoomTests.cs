@@ -64,11 +64,10 @@ public sealed class ClientRoomTests : IDisposable
         LogIn();
         Room room = CreateRoom(mode);
 
-        // The joiner's own record is left out of its snapshot: the match holds everyone else in the room.
-        uint[] Others() => [.. room.players.Keys.Where(uid => uid != _host.Manager.UID).Order()];
+        // The snapshot brings everyone else in the room; the joiner's own record follows it.
         StepUntil(() => room.players.ContainsKey(_host.Manager.UID)
-            && GameManager.Instance is { scene: not null } m && m.PlayersOnStage.Keys.Order().SequenceEqual(Others()));
-        uint[] others = Others();
+            && GameManager.Instance is { ClientReady: true } m && m.PlayersOnStage.Keys.Order().SequenceEqual(room.players.Keys.Order()));
+        uint[] others = [.. room.players.Keys.Where(uid => uid != _host.Manager.UID).Order()];
         var match = GameManager.Instance!;
         var maps = Constants.Instance!.MapInfos;
 
@@ -81,6 +80,11 @@ public sealed class ClientRoomTests : IDisposable
         Assert.Contains(_host.Manager.UID, room.players.Keys);
         Assert.Equal(others, bots.Order());
         Assert.All(bots, uid => Assert.True(match.PlayersOnStage[uid].isBot));
+        var local = Assert.IsType<PlayerControlls>(PlayerControlls.Instance);
+        Assert.Same(match.PlayersOnStage[_host.Manager.UID], local);
+        Assert.Same(local, match.PlayersOnStageArray[room.players[_host.Manager.UID].RUID]);
+        // Everyone who arrived before the local record waited asleep and is awake now.
+        Assert.All(match.TPlayersOnStageArray, soldier => Assert.True(soldier.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -89,7 +93,7 @@ public sealed class ClientRoomTests : IDisposable
         LogIn();
         Room room = CreateRoom(GameMode.TeamDeathMatch);
         StepUntil(() => room.players.ContainsKey(_host.Manager.UID)
-            && GameManager.Instance is { } m && m.PlayersOnStage.Count == room.players.Count - 1);
+            && GameManager.Instance is { } m && m.PlayersOnStage.Count == room.players.Count);
 
         TestDevice joined = _game.Join();
         joined.Loop.MakeCurrent();
@@ -103,8 +107,11 @@ public sealed class ClientRoomTests : IDisposable
 
         StepUntil(() => MatchOn(joined) is { } m && m.PlayersOnStage.ContainsKey(_host.Manager.UID)
             && MatchOn(_game.Host) is { } h && h.PlayersOnStage.ContainsKey(VisitorUID));
-        Assert.Equal(room.players.Keys.Where(uid => uid != VisitorUID).Order(), MatchOn(joined)!.PlayersOnStage.Keys.Order());
-        Assert.Equal(room.players.Keys.Where(uid => uid != _host.Manager.UID).Order(), MatchOn(_game.Host)!.PlayersOnStage.Keys.Order());
+        StepUntil(() => MatchOn(joined)!.PlayersOnStage.Count == room.players.Count);
+        Assert.Equal(room.players.Keys.Order(), MatchOn(joined)!.PlayersOnStage.Keys.Order());
+        Assert.Equal(room.players.Keys.Order(), MatchOn(_game.Host)!.PlayersOnStage.Keys.Order());
+        joined.Loop.MakeCurrent();
+        Assert.Equal(VisitorUID, PlayerControlls.Instance?.Net?.UID);
 
         // What the quit action sends from inside a match.
         joined.Loop.MakeCurrent();
@@ -217,7 +224,7 @@ public sealed class ClientRoomTests : IDisposable
     /// A device's client: the built-in maps and the menu registered as scenes, a match object in every map scene,
     /// and the real network manager on the device's transport.
     /// </summary>
-    private sealed class ClientDevice : INetworkSession
+    private sealed class ClientDevice
     {
         public ClientDevice(TestDevice device)
         {
@@ -228,37 +235,10 @@ public sealed class ClientRoomTests : IDisposable
             holder.SetActive(false);
             Manager = holder.AddComponent<DR_NetworkManager>();
             Manager.client = device.Transport;
+            Manager.PlayerPrefab = SoldierTemplate.Build(holder);
             holder.SetActive(true);
-            // The manager publishes itself as the session on waking; this device stands in with its soldier template.
-            NetworkSession.Publish(scenes, this);
-            Device = device;
         }
-
-        public TestDevice Device { get; }
 
         public DR_NetworkManager Manager { get; }
-
-        public uint UID => Manager.UID;
-
-        public uint LocalPlayerUID => Manager.UID;
-
-        public bool isServer => Manager.isServer;
-
-        public bool Replaying => false;
-
-        public float DeltaRTT => 0;
-
-        public string RoomID => Manager.RoomID;
-
-        public PlayerControlls CreatePlayer(Vector3 position, Quaternion rotation)
-        {
-            var soldier = Device.Loop.Scenes.ActiveScene.CreateObject("Soldier");
-            soldier.Transform.Position = position;
-            soldier.Transform.Rotation = rotation;
-            soldier.AddComponent<dr_NetworkIdentity>();
-            return soldier.AddComponent<PlayerControlls>();
-        }
-
-        public SceneObject SpawnableTemplate(ushort index) => throw new InvalidOperationException("No world object is spawned in these rooms.");
     }
 }

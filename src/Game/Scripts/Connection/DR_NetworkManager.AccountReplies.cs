@@ -104,7 +104,7 @@ public sealed partial class DR_NetworkManager
             Toast(Tr(ToastTags.Toasts[id]), 2);
     }
 
-    /// <summary>The mirror replaced (when the full record came) and the pending crates added.</summary>
+    /// <summary>The mirror replaced (when the full record came) and the pending crates added; the menu redraws.</summary>
     private void MyProfileDataReceived(MessageReader reader)
     {
         if (reader.ReadBoolean())
@@ -113,6 +113,7 @@ public sealed partial class DR_NetworkManager
             PublicCaches.Remove(UID);
         }
         PendingCrates.AddRange(reader.ReadPendingCrates());
+        Menus.MainMenuManager.Instance?.SetupMenu();
     }
 
     /// <summary>The remote server offers its copy of the offline account, or has none: then the client stops asking.</summary>

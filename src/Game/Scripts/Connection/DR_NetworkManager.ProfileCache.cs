@@ -70,6 +70,7 @@ public sealed partial class DR_NetworkManager
     private void ProfileCacheReceived(MessageReader reader)
     {
         RequestedProfile = false;
+        bool ownProfile = false;
         while (reader.Position < reader.Length)
         {
             int start = reader.Position;
@@ -100,9 +101,13 @@ public sealed partial class DR_NetworkManager
                 // The server does not send the own unread counters; they stay the client's.
                 profile.UnreadMessages = Data.PublicInfo.UnreadMessages;
                 Data.PublicInfo = profile;
+                ownProfile = true;
             }
         }
         GData.save(GlobalDataPath);
+        // The menu shows the player's own name, picture and trophies from that profile.
+        if (ownProfile)
+            Menus.MainMenuManager.Instance?.SetupMenu();
         InvokeMessageEvent(Tags.RequestProfileCache, true);
     }
 

@@ -29,7 +29,10 @@ public sealed partial class DR_NetworkManager : INetworkSession
     public PlayerControlls CreatePlayer(Vector3 position, Quaternion rotation)
     {
         SceneObject template = PlayerPrefab ?? throw new InvalidOperationException("The network manager has no soldier template.");
-        return Instantiate(template, position, rotation).GetComponent<PlayerControlls>()
+        var soldier = Instantiate(template, position, rotation);
+        // The template sleeps so that it never shows; its copy wakes on the stage (and may go back to sleep itself).
+        soldier.SetActive(true);
+        return soldier.GetComponent<PlayerControlls>()
             ?? throw new InvalidOperationException("The soldier template carries no soldier.");
     }
 

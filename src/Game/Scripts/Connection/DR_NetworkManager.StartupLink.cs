@@ -18,7 +18,9 @@ public sealed partial class DR_NetworkManager : ILoginLink
     {
         ArgumentNullException.ThrowIfNull(kept);
         var placed = kept.AddComponent<DR_NetworkManager>();
-        return SingletonOn(placed.Scenes) ?? placed;
+        var live = SingletonOn(placed.Scenes) ?? placed;
+        live.PlayerPrefab ??= Soldier.SoldierTemplate.Build(kept);
+        return live;
     }
 
     /// <summary>A refused request: the server-not-ready code uploads the catalogue, the others show their texts.</summary>

@@ -78,6 +78,16 @@ public partial class PlayerControlls : DR_NetworkBehaviour
 
     private SharedVariables? _sharedVariables;
 
+    /// <summary>
+    /// A soldier that comes on stage before the local player's own record waits asleep: the local player's first
+    /// record wakes everyone who arrived before it.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (MatchFlow.GameManager.Instance is { ClientReady: false })
+            SceneObject.SetActive(false);
+    }
+
     /// <summary>The soldier's vitals, on the same object.</summary>
     public SharedVariables SharedVariables =>
         _sharedVariables ??= GetComponent<SharedVariables>() ?? SceneObject.AddComponent<SharedVariables>();

@@ -124,12 +124,32 @@ public static partial class Extensions
         var match = GameManager.Instance
             ?? throw new InvalidOperationException("A player record arrived outside a match.");
         match.AddPlayer(player);
-        if (uid == session.UID && !session.Replaying)
-            PlayerControlls.Instance = player;
+        if (uid == session.UID)
+            ArrivedAsLocalPlayer(player, match, session);
         player.IsSupplyPilot = name == "Supply Pilot";
         if (health > 0 && vehichleId != 0)
             player.TargetVehicle = match.FindVehichlesWithUint(vehichleId);
         return player;
+    }
+
+    /// <summary>
+    /// The local player's own record: its soldier becomes the local one, and the first time the match wakes every
+    /// soldier that arrived before it, since until then nobody on stage had anyone to play with.
+    /// </summary>
+    private static void ArrivedAsLocalPlayer(PlayerControlls player, GameManager match, INetworkSession session)
+    {
+        if (!session.Replaying)
+            PlayerControlls.Instance = player;
+        if (!match.ClientReady)
+        {
+            foreach (var placed in match.PlayersOnStageArray)
+            {
+                if (placed is { IsSpectator: false })
+                    placed.SceneObject.SetActive(true);
+            }
+            match.ClientReady = true;
+        }
+        player.SceneObject.SetActive(true);
     }
 
     /// <summary>
