@@ -45,10 +45,21 @@ public sealed partial class UiPainter
 
     private UiSprite? SpriteOf(Image image)
     {
-        var sprite = UiSprite.From(image.Sprite);
+        var sprite = image.Sprite is Engine.Rendering.Texture2D picture ? EngineSprite(picture) : UiSprite.From(image.Sprite);
         // Something the painter cannot show still takes its place as a plain rectangle; saying so once is enough.
         if (sprite == null && image.Sprite is { } unknown && _unknownSprites.Add(unknown.GetType()))
             Log.Warning($"Images cannot show a {unknown.GetType().Name}; they draw a plain rectangle instead.");
+        return sprite;
+    }
+
+    // One sprite per engine texture, made again when the texture's pixels changed and it was uploaded anew.
+    private UiSprite EngineSprite(Engine.Rendering.Texture2D picture)
+    {
+        var uploaded = _textures.Get(picture);
+        if (_engineSprites.TryGetValue(picture, out var known) && known.Texture.Id == uploaded.Id)
+            return known;
+        var sprite = UiSprite.Upright(uploaded);
+        _engineSprites[picture] = sprite;
         return sprite;
     }
 

@@ -30,7 +30,7 @@ public sealed class UiSprite : IDisposable
     public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>Width over height of the shown part.</summary>
-    public float Aspect => Source.Height > 0f ? Source.Width / Source.Height : 1f;
+    public float Aspect => Source.Height != 0f ? MathF.Abs(Source.Width / Source.Height) : 1f;
 
     /// <summary>
     /// Makes a texture from pixels packed 0xRRGGBBAA, row by row from the top. Needs the open window; the sprite
@@ -71,6 +71,13 @@ public sealed class UiSprite : IDisposable
     /// <summary>Shows a texture the caller owns, whole or in part.</summary>
     public static UiSprite Of(Texture2D texture, Rect? source = null, Vector4 border = default) =>
         new(texture, source ?? new Rect(0f, 0f, texture.Width, texture.Height), border, ownsTexture: false);
+
+    /// <summary>
+    /// Shows an uploaded engine texture the caller owns. Engine textures keep row 0 at the bottom, as the scene's
+    /// surfaces read them, so the picture is shown from its last row down.
+    /// </summary>
+    internal static UiSprite Upright(Texture2D uploaded) =>
+        new(uploaded, new Rect(0f, uploaded.Height, uploaded.Width, -uploaded.Height), default, ownsTexture: false);
 
     /// <summary>What an image's sprite slot holds, as the painter can draw it; null for a plain coloured rectangle.</summary>
     internal static UiSprite? From(object? sprite) => sprite switch

@@ -21,6 +21,8 @@ public sealed partial class UiPainter : IDisposable
     private readonly UiFont _font;
     private readonly Stack<Rect> _clips = new();
     private readonly HashSet<Type> _unknownSprites = [];
+    private readonly GpuTextures _textures = new();
+    private readonly Dictionary<Engine.Rendering.Texture2D, UiSprite> _engineSprites = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Loads the font and makes it the UI's text measurer. Needs the open window.</summary>
     public UiPainter(UISystem ui)
@@ -55,7 +57,11 @@ public sealed partial class UiPainter : IDisposable
         }
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _font.Dispose();
+        _textures.Dispose();
+    }
 
     private void DrawNode(Transform node, float scale)
     {

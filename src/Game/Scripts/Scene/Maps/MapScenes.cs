@@ -43,7 +43,8 @@ public static class MapScenes
     }
 
     /// <summary>
-    /// Registers the scene of every built-in map of the table with the scene manager; <paramref name="furnish"/>
+    /// Registers the scene of every built-in map of the table with the scene manager and gives each map its plan
+    /// as picture; <paramref name="furnish"/>
     /// adds what a match needs to each built scene (the game adds its match object; tools and tests need none).
     /// </summary>
     /// <exception cref="InvalidDataException">A map's description is missing or malformed, or names an unknown vehicle.</exception>
@@ -55,6 +56,8 @@ public static class MapScenes
             var map = Load(PathOf(folder, info.SceneName));
             foreach (var spawn in map.Points.VehichleSpawns)
                 ContentLoader.Lookup(vehichles, spawn.Vehichle, "vehicle", info.Name);
+            // The menus show the map's plan wherever its picture and its minimap belong.
+            info.Icon = info.MapIcon = MapPreview.Draw(map);
             scenes.Register(info.SceneName, scene =>
             {
                 MapBuilder.Build(scene, RenderSettings.Of(scenes), map, name => checked((byte)vehichles[name]));
