@@ -10,17 +10,18 @@ public sealed partial class MainMenuManager
 {
     private void BuildChatBadges(Transform parent)
     {
-        var box = Hung(parent, "Chats", new Vector2(1f, 0f), new Vector2(-Margin, 308f), new Vector2(ColumnWidth, 64f));
+        const float rowHeight = 32f, rowGap = 6f, padding = 12f;
+        string[] captions = ["Chat", "Global", "Friends"];
+        float height = captions.Length * rowHeight + (captions.Length - 1) * rowGap + 2 * padding;
+        var box = Hung(parent, "Chats", new Vector2(1f, 0f), new Vector2(-Margin, 308f), new Vector2(ColumnWidth, height));
         box.Pivot = new Vector2(1f, 0f);
         box.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
-        string[] captions = ["Chat", "Global", "Friends"];
-        float width = (ColumnWidth - 2 * Margin - 2 * ScreenKit.Gap) / captions.Length;
         TotalMessageCount = [.. captions.Select((caption, i) =>
         {
-            var chip = Hung(box.Transform, caption, new Vector2(0f, 0.5f), new Vector2(Margin + i * (width + ScreenKit.Gap), 0f), new Vector2(width, 40f));
-            chip.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
-            ScreenKit.Label(ScreenKit.Fill(chip.Transform, "Caption"), "  " + Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
-            return BadgeOn(chip.Transform);
+            var row = ScreenKit.Row(box.Transform, caption, padding + i * (rowHeight + rowGap), new Vector2(ColumnWidth - 2 * Margin, rowHeight));
+            row.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
+            ScreenKit.Label(ScreenKit.Fill(row.Transform, "Caption"), "  " + Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+            return BadgeOn(row.Transform);
         })];
     }
 
