@@ -19,6 +19,9 @@ public static class LocalHost
 
     public static bool IsHosting(EngineLoop loop) => RunOf(loop).Host is { IsActive: true };
 
+    /// <summary>A client joining or joined to a host, until its connection fails or ends.</summary>
+    public static bool IsClientActive(EngineLoop loop) => RunOf(loop) is { Client: not null, ClientEnded: false };
+
     /// <summary>The host of this device while it hosts.</summary>
     public static NetworkHost? HostOf(EngineLoop loop) => RunOf(loop).Host;
 
@@ -42,8 +45,16 @@ public static class LocalHost
         StopAll(loop);
         var (hostName, port) = SplitAddress(address);
         var client = new NetworkClient(OfflineServer.CreateCatalog(), loop);
-        RunOf(loop).Client = client;
-        client.ConnectInBackground(hostName, port, completed);
+        var run = RunOf(loop);
+        run.Client = client;
+        run.ClientEnded = false;
+        client.Disconnected += (_, _) => run.ClientEnded |= run.Client == client;
+        client.ConnectInBackground(hostName, port, failure =>
+        {
+            if (failure is not null && run.Client == client)
+                run.ClientEnded = true;
+            completed?.Invoke(failure);
+        });
     }
 
     /// <summary>Answers local-network searches with the room that <paramref name="activeRoom"/> names, under the setting "RoomName".</summary>
@@ -86,5 +97,8 @@ public static class LocalHost
     {
         public NetworkHost? Host;
         public NetworkClient? Client;
+
+        /// <summary>The client's connection failed or ended; it stays until the next start or stop.</summary>
+        public bool ClientEnded;
     }
 }

@@ -27,7 +27,6 @@ public sealed partial class MainMenuManager
     public MenuCamera? MenuCamera;
 
     public Text PlayerName = null!, Coins = null!, Tokens = null!, Trophies = null!, TimeElapsedText = null!;
-    public Text UnreadMessageCountText = null!, FriendRequestCountText = null!;
 
     /// <summary>The quick offline match against bots.</summary>
     public Button PlayButton = null!;
@@ -53,9 +52,14 @@ public sealed partial class MainMenuManager
         menu.First_MainMenu = [first.SceneObject];
         menu.BuildPlayColumn(first.Transform, commands);
         menu.BuildNotice(first.Transform);
+        menu.BuildLocalNetworkBox(first.Transform);
+        menu.BuildChatBadges(first.Transform);
         menu.BuildLobbyScreens(canvas.Transform, commands);
         menu.BuildPopups(canvas.Transform);
+        menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
+        menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        menu._MenuMusics = [BuiltInMenuLoop];
         LoadingScreenManagger.Ensure(scene);
         return menu;
     }
@@ -97,12 +101,13 @@ public sealed partial class MainMenuManager
         RoomsButton = Later(t, "Room List", ref top, inner);
         LoadoutButton = Later(t, "Loadout", ref top, inner);
         ShopButton = Later(t, "Shop", ref top, inner);
+        ForYouShopAmmount = BadgeOn(ShopButton.Transform);
         InboxButton = Later(t, "Inbox", ref top, inner);
-        UnreadMessageCountText = BadgeOn(InboxButton);
+        UnreadMessageCountTexts = [BadgeOn(InboxButton.Transform)];
         FriendsButton = Later(t, "Friends", ref top, inner);
-        FriendRequestCountText = BadgeOn(FriendsButton);
+        FriendRequestCountText = [BadgeOn(FriendsButton.Transform)];
         LogoutButton = ScreenKit.ButtonRow(t, "Logout", 560f - Margin - ScreenKit.RowHeight, inner, Configuration.Constants.GetTranslatedText("Logout"));
-        LogoutButton.OnClick += commands.Logout;
+        LogoutButton.OnClick += Logout;
         TimeElapsedText = ScreenKit.TextRow(t, "Matchmaking Clock", 560f - Margin - 2 * ScreenKit.RowHeight - ScreenKit.Gap, inner, "", ScreenKit.BodySize);
         TimeElapsedText.Color = ScreenKit.Palette.Muted;
     }
@@ -116,9 +121,9 @@ public sealed partial class MainMenuManager
         return button;
     }
 
-    private static Text BadgeOn(Button button)
+    private static Text BadgeOn(Transform owner)
     {
-        var badge = Hung(button.Transform, "Badge", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(40f, 26f));
+        var badge = Hung(owner, "Badge", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(40f, 26f));
         badge.Pivot = new Vector2(1f, 0.5f);
         badge.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Error;
         var text = ScreenKit.Label(ScreenKit.Fill(badge.Transform, "Count"), "", ScreenKit.SmallSize);

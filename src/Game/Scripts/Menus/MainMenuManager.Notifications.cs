@@ -1,25 +1,66 @@
 using System.Globalization;
+using Connection;
 using Engine.UI;
+using SharedClasses;
 
 namespace Menus;
 
-// The badges on the menu's buttons: unread inbox messages and pending friend requests.
+// The badges on the menu's buttons: chats, unread inbox messages, pending friend requests and the personal offers.
 public sealed partial class MainMenuManager
 {
+    /// <summary>The highest count a chat badge tells apart; more shows as "99+".</summary>
+    public const int BadgeCap = 99;
+
+    /// <summary>The chat badges: 0 all chats, 1 the global channel, 2 friends.</summary>
+    public Text[] TotalMessageCount = [];
+    public Text[] UnreadMessageCountTexts = [], FriendRequestCountText = [];
+    public Text ForYouShopAmmount = null!;
+
+    /// <summary>The counts of the three chat badges, each clamped to 0..99.</summary>
+    public readonly record struct ChatBadgeCounts(int Total, int Global, int Friends);
+
     public void SetupMenu_Notifications()
     {
-        var account = Network?.Data ?? new UserData();
+        var manager = Network;
+        var account = manager?.Data ?? new UserData();
+        var chats = ChatBadges(manager?.ChatNotifications.Values ?? Enumerable.Empty<DR_NetworkManager.ChatNotification>(), account.PublicInfo.UnreadMessages.Values);
+        int[] chatCounts = [chats.Total, chats.Global, chats.Friends];
+        for (int i = 0; i < TotalMessageCount.Length && i < chatCounts.Length; i++)
+            Badge(TotalMessageCount[i], chatCounts[i] > 0, UnreadBadgeText(chatCounts[i]));
         int unread = account.Messages.Count(static m => !m.Read);
-        Badge(UnreadMessageCountText, unread != 0, UnreadBadgeText(unread));
+        foreach (var text in UnreadMessageCountTexts)
+            Badge(text, unread != 0, UnreadBadgeText(unread));
         int requests = account.FriendRequests.Count;
-        Badge(FriendRequestCountText, requests > 0, FriendRequestBadgeText(requests));
+        foreach (var text in FriendRequestCountText)
+            Badge(text, requests > 0, FriendRequestBadgeText(requests));
+        int offers = (manager?.ForYou ?? []).Count(offer => !OwnsItem(account, offer.ItemType, offer.ItemID, offer.Skin));
+        Badge(ForYouShopAmmount, offers > 0, FriendRequestBadgeText(offers));
     }
 
-    /// <summary>Unread inbox messages: "99+" from 99 on.</summary>
-    public static string UnreadBadgeText(int count) => count < 99 ? count.ToString(CultureInfo.InvariantCulture) : "99+";
+    /// <summary>
+    /// The chat sums: every notification counts into the total, and global-channel ones once more (so the total
+    /// badge weighs the public chat double), plus the unread friend messages.
+    /// </summary>
+    public static ChatBadgeCounts ChatBadges(IEnumerable<DR_NetworkManager.ChatNotification> notifications, IEnumerable<int> unreadFriendMessages)
+    {
+        ArgumentNullException.ThrowIfNull(notifications);
+        ArgumentNullException.ThrowIfNull(unreadFriendMessages);
+        int chat = 0, global = 0;
+        foreach (var notification in notifications)
+        {
+            chat += notification.Ammount;
+            if (notification.Chann == MenuChatChannel.Global)
+                global += notification.Ammount;
+        }
+        int friends = unreadFriendMessages.Sum();
+        return new ChatBadgeCounts(Math.Clamp(chat + friends + global, 0, BadgeCap), Math.Clamp(global, 0, BadgeCap), Math.Clamp(friends, 0, BadgeCap));
+    }
 
-    /// <summary>Friend requests: 99 still shows as a number, "99+" from 100 on.</summary>
-    public static string FriendRequestBadgeText(int count) => count < 100 ? count.ToString(CultureInfo.InvariantCulture) : "99+";
+    /// <summary>Chat badges and unread inbox messages: "99+" from 99 on.</summary>
+    public static string UnreadBadgeText(int count) => count < BadgeCap ? count.ToString(CultureInfo.InvariantCulture) : "99+";
+
+    /// <summary>Friend requests and offers: 99 still shows as a number, "99+" from 100 on.</summary>
+    public static string FriendRequestBadgeText(int count) => count < BadgeCap + 1 ? count.ToString(CultureInfo.InvariantCulture) : "99+";
 
     private static void Badge(Text text, bool shown, string content)
     {

@@ -14,7 +14,7 @@ public sealed partial class MainMenuManager
     {
         try
         {
-            ReconnectToMatchPanel.SetActive(ShowsReconnectOffer(Network?.RoomID ?? "", IsOffline));
+            OfferReconnection();
             SetupMenu_Notifications();
             var account = Network?.Data ?? new UserData();
             PlayerName.Content = Network is null ? OfflinePlayerName : account.PublicInfo.UserName;
@@ -26,6 +26,7 @@ public sealed partial class MainMenuManager
                 ShowMenuError(PlayerPrefs.GetString("MenuError"));
                 PlayerPrefs.SetString("MenuError", "");
             }
+            PartyLobby.ShowGroupMenu();
             FirstSetup = false;
         }
         catch (Exception exception)
@@ -36,6 +37,17 @@ public sealed partial class MainMenuManager
         {
             LoadingScreenManagger.InstanceOn(Scenes)?.HideLoadingScreen();
         }
+    }
+
+    // A running match to go back to is offered; a tournament match is joined at once, on the first rebuild only.
+    private void OfferReconnection()
+    {
+        if (!ShowsReconnectOffer(Network?.RoomID ?? "", IsOffline))
+            ReconnectToMatchPanel.SetActive(false);
+        else if (Network is not { IsInTournament: true })
+            ReconnectToMatchPanel.SetActive(true);
+        else if (FirstSetup)
+            GetComponent<GeneralFunctions>()?.JoinRoom(asSpectator: false);
     }
 
     /// <summary>The offer to go back to a running match: a room id that is a number other than 0, and only online.</summary>

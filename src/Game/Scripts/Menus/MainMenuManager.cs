@@ -13,7 +13,8 @@ namespace Menus;
 /// </summary>
 /// <remarks>
 /// Split by concern: the start-up keys and timers (here), the rebuild from the account (.Setup), the badges
-/// (.Notifications), the pop-ups and the rating and consent chain (.Popups) and the widgets (.Layout).
+/// (.Notifications, .Ownership), the three-second refresh (.Refresh), the pop-ups and the rating and consent chain
+/// (.Popups), local-network play (.LocalNetwork), the music (.Music) and the widgets (.Layout, .Layout.Panels).
 /// </remarks>
 public sealed partial class MainMenuManager : Component
 {
@@ -49,6 +50,7 @@ public sealed partial class MainMenuManager : Component
     {
         Instance = this;
         PCT = Network?.Data.Tokens ?? 0;
+        Functions.Funcs.ShouldSaveOfflineDataLock = false;
     }
 
     protected override void Start()
@@ -56,11 +58,13 @@ public sealed partial class MainMenuManager : Component
         ListenToPartyReplies();
         if (IsOffline && Network is { } offline)
             offline.M_Group = null;
+        StartMusic();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.06666667f;
         if (Network is { } manager)
         {
             manager.PublicCaches.Remove(manager.UID);
+            manager.TUID = manager.UID;
             manager.IsSpectator = false;
             manager.TargetPlayerToSpectate = 0;
             manager.joined = false;
@@ -79,6 +83,8 @@ public sealed partial class MainMenuManager : Component
             shown?.SetActive(IsOffline);
         foreach (SceneObject? shown in OnlineOnlyObjects)
             shown?.SetActive(!IsOffline);
+        PartyLobby.OnAutoConfigToggle = _ => OnAutoConfigToggle();
+        UploadOfflineSaveWhenWaiting();
     }
 
     protected override void Update()
@@ -90,6 +96,7 @@ public sealed partial class MainMenuManager : Component
             TimeElapsed += Time.DeltaTime;
             TimeElapsedText.Content = MatchmakingClock(TimeElapsed);
         }
+        KeepOfflineHostUp();
     }
 
     protected override void OnDisable() =>
@@ -123,17 +130,6 @@ public sealed partial class MainMenuManager : Component
         if (!PlayerPrefs.HasKey("Rated"))
             PlayerPrefs.SetInt("Rated", 0);
         return PlayerPrefs.GetInt("MenuCount") >= MenuStartsBeforeRating && PlayerPrefs.GetInt("Rated") == 0;
-    }
-
-    /// <summary>The refresh every three seconds: a waiting offline-save upload and the token balance check.</summary>
-    public void ThreeSecondUpdate()
-    {
-        if (Network is not { } manager)
-            return;
-        if (manager.Data.Tokens != PCT)
-            PCT = manager.Data.Tokens;
-        Coins.Content = manager.Data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Tokens.Content = manager.Data.Tokens.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetCameraLoc(int position) => CameraPosition = position;

@@ -1,0 +1,194 @@
+using Connection;
+using Engine.Networking;
+using Engine.Scenes;
+using Engine.Timing;
+using Game.Tests.BFTools;
+using Game.Tests.Scripts.Connection;
+using Game.Tests.Scripts.Menus;
+using Menus;
+using SharedClasses;
+
+namespace Game.Tests.Menus;
+
+/// <summary>The main menu's badges, map strip, custom map check, pop-ups, local-network joining and logout.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class MainMenuManagerTests : IDisposable
+{
+    private readonly SettingsStoreScope _store = new();
+    private readonly EngineLoop _loop = new();
+    private readonly DR_NetworkManager _manager;
+    private readonly MainMenuManager _menu;
+
+    // A menu scene with a network manager and no transport; the loop is not stepped, so nothing starts by itself.
+    public MainMenuManagerTests()
+    {
+        _loop.MakeCurrent();
+        var holder = _loop.Scenes.ActiveScene.CreateObject("network manager");
+        _manager = holder.AddComponent<DR_NetworkManager>();
+        _menu = MainMenuManager.Build(_loop.Scenes.ActiveScene);
+    }
+
+    public void Dispose() => _store.Dispose();
+
+    private static (string Text, bool Shown) Shown(Engine.UI.Text badge) => (badge.Content, badge.Transform.Parent!.SceneObject.ActiveSelf);
+
+    public static TheoryData<int, int, int, int, string, string, string, string, string> Badges => new()
+    {
+        // unread inbox, friend requests, global chat, friend chat -> inbox, requests, total, global, friends
+        { 99, 0, 0, 0, "99+", "0", "0", "0", "0" },
+        { 98, 99, 0, 0, "98", "99", "0", "0", "0" },
+        { 0, 100, 0, 0, "0", "99+", "0", "0", "0" },
+        // The global channel counts twice into the total.
+        { 0, 0, 3, 0, "0", "0", "6", "3", "0" },
+        { 0, 0, 40, 30, "0", "0", "99+", "40", "30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Badges))]
+    public void Badges_count_inbox_requests_and_chats_with_their_caps(int unread, int requests, int globalChat, int friendChat,
+        string inbox, string friendRequests, string total, string global, string friends)
+    {
+        _manager.Data.Messages = [.. Enumerable.Range(0, unread).Select(_ => new Msg { Read = false }), new Msg { Read = true }];
+        _manager.Data.FriendRequests = [.. Enumerable.Range(1, requests).Select(i => (uint)i)];
+        _manager.ChatNotifications[7] = new DR_NetworkManager.ChatNotification { UID = 7, Ammount = globalChat, Chann = MenuChatChannel.Global };
+        _manager.Data.PublicInfo.UnreadMessages[8] = friendChat;
+
+        _menu.SetupMenu_Notifications();
+
+        Assert.Equal((inbox, unread != 0), Shown(_menu.UnreadMessageCountTexts.Single()));
+        Assert.Equal((friendRequests, requests > 0), Shown(_menu.FriendRequestCountText.Single()));
+        Assert.Equal([(total, total != "0"), (global, global != "0"), (friends, friends != "0")], _menu.TotalMessageCount.Select(Shown));
+    }
+
+    [Fact]
+    public void The_offers_badge_counts_only_offers_the_player_does_not_own()
+    {
+        _manager.Data.UnlockedEmotes = [4];
+        _manager.Data.GetWeaponData(2).UnlockedSkins.Add(3);
+        _manager.ForYou = [
+            new ItemDetails(0, ItemTypes.Emote, 4, 0, 1),       // owned
+            new ItemDetails(1, ItemTypes.Emote, 5, 0, 1),
+            new ItemDetails(2, ItemTypes.WeaponSkin, 2, 3, 1),  // owned
+            new ItemDetails(3, ItemTypes.WeaponSkin, 2, 4, 1),
+            new ItemDetails(4, ItemTypes.Crate, 1, 0, 1),       // crates are bought again and again
+        ];
+
+        _menu.SetupMenu_Notifications();
+
+        Assert.Equal(("3", true), Shown(_menu.ForYouShopAmmount));
+    }
+
+    public static TheoryData<int, bool, int, int, int, bool> StripSteps => new()
+    {
+        // index, showing custom, built-in count, custom count -> next index, showing custom
+        { 0, false, 3, 2, 1, false },
+        { 2, false, 3, 2, 0, true },     // past the built-in maps: over to the custom ones
+        { 1, true, 3, 2, 0, false },     // and back
+        { 0, false, 0, 2, 0, true },     // only custom maps: held on custom maps
+        { 1, true, 0, 2, 0, true },
+        { 0, false, 2, 0, 1, false },    // only built-in maps
+        { 5, false, 3, 0, 0, false },    // the list shrank under the strip
+    };
+
+    [Theory]
+    [MemberData(nameof(StripSteps))]
+    public void The_map_strip_walks_one_list_then_the_other(int index, bool custom, int builtIn, int customCount, int nextIndex, bool nextCustom) =>
+        Assert.Equal((nextIndex, nextCustom), MainMenuManager.NextMapIcon(index, custom, builtIn, customCount));
+
+    [Theory]
+    [InlineData(1, 0, "first")]      // one map: the strip stays
+    [InlineData(2, 1, "second")]     // two maps: the second icon moves to the front
+    public void Every_three_seconds_a_selection_of_several_maps_moves_the_strip_on(int maps, int nextIndex, string firstIcon)
+    {
+        _manager.M_Group = new Group { Settings = new MatchSetting { MapIDs = [.. Enumerable.Range(0, maps).Select(i => (ushort)i)] } };
+        _menu.PartyLobby.MapStrip[0].Sprite = "first";
+        _menu.PartyLobby.MapStrip[1].Sprite = "second";
+
+        _menu.ThreeSecondUpdate();
+
+        Assert.Equal((nextIndex, false, firstIcon), (_menu.PartyLobby.NextMapIconIndex, _menu.SOCM, _menu.PartyLobby.MapStrip[0].Sprite));
+    }
+
+    [Theory]
+    [InlineData(UnlockModes.Coin, "Insufficient Coins Panel")]
+    [InlineData(UnlockModes.Token, "Insufficient Tokens Panel")]
+    [InlineData(UnlockModes.Level, "Insufficient Funds Panel")]
+    [InlineData(UnlockModes.Free, "Insufficient Funds Panel")]
+    public void Insufficient_funds_shows_the_panel_of_the_currency_short(byte unlockMode, string panel)
+    {
+        _menu.ShowInsufficientFunds(unlockMode);
+
+        SceneObject[] panels = [_menu.InsufficientCoinsPanel, _menu.InsufficientTokensPanel, _menu.InsufficientFundsPanel];
+        Assert.Equal([panel], panels.Where(p => p.ActiveSelf).Select(p => p.Name));
+    }
+
+    [Fact]
+    public void The_confirm_button_runs_only_the_action_added_after_the_last_showing()
+    {
+        int first = 0, second = 0;
+        _menu.ShowConfirmMenu();
+        _menu.Confirmed += () => first++;
+        _menu.ShowConfirmMenu();
+        _menu.Confirmed += () => second++;
+
+        _menu.ConfirmButton.OnSubmit();
+
+        Assert.Equal((0, 1, false), (first, second, _menu.ConfirmMenu.ActiveSelf));
+    }
+
+    [Fact]
+    public void Joining_a_host_by_address_shows_where_and_cancelling_stops_the_join()
+    {
+        try
+        {
+            _menu.ManualIPConnect("127.0.0.1:9");
+
+            Assert.Equal("Connecting to 127.0.0.1:9..", _menu.MIPCConnText.Content);
+            Assert.True(LocalHost.IsClientActive(EngineLoop.Current));
+            _menu.CancelManualConnection();
+            Assert.False(LocalHost.IsClientActive(EngineLoop.Current));
+        }
+        finally
+        {
+            LocalHost.StopAll(EngineLoop.Current);
+        }
+    }
+
+    [Fact]
+    public void Logout_forgets_the_automatic_login()
+    {
+        PlayerPrefs.SetBool("AutoLogin", true);
+        _loop.Scenes.Register(DR_NetworkManager.StartupScene, static _ => { });
+
+        _menu.Logout();
+
+        Assert.False(PlayerPrefs.HasKey("AutoLogin"));
+        Assert.Equal(DR_NetworkManager.StartupScene, _loop.Scenes.ActiveSceneName);
+    }
+}
+
+/// <summary>The custom map check against a stand-in server.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class CustomMapCheckTests
+{
+    [Fact]
+    public void Every_custom_map_of_the_party_not_installed_is_asked_off_once()
+    {
+        using var game = new OnlineClient();
+        game.Connect();
+        game.Loop.MakeCurrent();
+        var menu = MainMenuManager.Build(game.Loop.Scenes.ActiveScene);
+        game.Manager.M_Group = new Group { Settings = new MatchSetting { MapIDs = [1], CMapIDs = ["Dunes", "Harbour"] } };
+
+        menu.CheckCustomMaps();
+        game.StepUntil(() => game.ReceivedWith(Tags.ToogleMap).Count() >= 2);
+        game.StepSeconds(0.2f);
+
+        var toggles = game.ReceivedWith(Tags.ToogleMap).Select(m =>
+        {
+            var reader = new MessageReader(m.Payload);
+            return (reader.ReadByte(), reader.ReadString(), reader.ReadBoolean());
+        });
+        Assert.Equal([((byte)255, "Dunes", true), ((byte)255, "Harbour", true)], toggles);
+    }
+}
