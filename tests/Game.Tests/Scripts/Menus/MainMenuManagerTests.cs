@@ -4,11 +4,10 @@ using Engine.Scenes;
 using Engine.Timing;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Connection;
-using Game.Tests.Scripts.Menus;
 using Menus;
 using SharedClasses;
 
-namespace Game.Tests.Menus;
+namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The main menu's badges, map strip, custom map check, pop-ups, local-network joining and logout.</summary>
 [Collection(DataFolderCollection.Name)]
