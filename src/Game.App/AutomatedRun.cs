@@ -35,24 +35,24 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public static AutomatedRun FromEnvironment(Func<string, string?> getVariable)
     {
         var frames = getVariable(ExitAfterFramesVariable);
-        var screenshot = getVariable(ScreenshotVariable);
-        if (string.IsNullOrEmpty(screenshot))
-            screenshot = null;
+        var screenshot = NullIfEmpty(getVariable(ScreenshotVariable));
+        var sceneShots = NullIfEmpty(getVariable(SceneShotsVariable));
 
         if (string.IsNullOrEmpty(frames))
         {
             // A screenshot on its own would never be taken; say so instead of leaving the caller waiting.
             return screenshot == null
-                ? None
+                ? new AutomatedRun(null, null, sceneShots)
                 : throw new FormatException($"{ScreenshotVariable} needs {ExitAfterFramesVariable} to say after how many frames.");
         }
 
         if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
             throw new FormatException($"{ExitAfterFramesVariable} must be a whole number of frames, 1 or more; it is \"{frames}\".");
 
-        var sceneShots = getVariable(SceneShotsVariable);
-        return new AutomatedRun(count, screenshot, string.IsNullOrEmpty(sceneShots) ? null : sceneShots);
+        return new AutomatedRun(count, screenshot, sceneShots);
     }
+
+    private static string? NullIfEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 
     /// <summary>True once <paramref name="framesDrawn"/> reaches the frame count the run asked for.</summary>
     public bool EndsAfter(int framesDrawn) => framesDrawn >= ExitAfterFrames;

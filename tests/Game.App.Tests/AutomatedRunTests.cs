@@ -3,16 +3,18 @@ namespace Game.App.Tests;
 public class AutomatedRunTests
 {
     [Theory]
-    [InlineData(null, null, null, null)]
-    [InlineData("", "", null, null)]
-    [InlineData("1", null, 1, null)]
-    [InlineData("120", "", 120, null)]
-    [InlineData("3", "shot.png", 3, "shot.png")]
-    public void FromEnvironment_ReadsTheRunsWishes(string? frames, string? screenshot, int? exitAfter, string? screenshotPath)
+    [InlineData(null, null, null, null, null)]
+    [InlineData("", "", "", null, null)]
+    [InlineData("1", null, null, 1, null)]
+    [InlineData("120", "", null, 120, null)]
+    [InlineData("3", "shot.png", null, 3, "shot.png")]
+    [InlineData(null, null, "shots", null, null)] // scene shots need no end: they are taken as scenes load
+    [InlineData("3", "shot.png", "shots", 3, "shot.png")]
+    public void FromEnvironment_ReadsTheRunsWishes(string? frames, string? screenshot, string? sceneShots, int? exitAfter, string? screenshotPath)
     {
-        var run = AutomatedRun.FromEnvironment(Variables(frames, screenshot));
+        var run = AutomatedRun.FromEnvironment(Variables(frames, screenshot, sceneShots));
 
-        Assert.Equal(new AutomatedRun(exitAfter, screenshotPath), run);
+        Assert.Equal(new AutomatedRun(exitAfter, screenshotPath, string.IsNullOrEmpty(sceneShots) ? null : sceneShots), run);
     }
 
     [Theory]
@@ -35,10 +37,45 @@ public class AutomatedRunTests
     public void EndsAfter_TheRequestedFrame(int? exitAfter, int framesDrawn, bool ends) =>
         Assert.Equal(ends, new AutomatedRun(exitAfter, null).EndsAfter(framesDrawn));
 
-    private static Func<string, string?> Variables(string? frames, string? screenshot) => name => name switch
+    private static Func<string, string?> Variables(string? frames, string? screenshot, string? sceneShots = null) => name => name switch
     {
         AutomatedRun.ExitAfterFramesVariable => frames,
         AutomatedRun.ScreenshotVariable => screenshot,
+        AutomatedRun.SceneShotsVariable => sceneShots,
         _ => null,
     };
+
+    [Fact]
+    public void SceneShots_TakeEachSceneOnceAFewFramesAfterItFirstLoads()
+    {
+        var folder = Directory.CreateTempSubdirectory("scene-shots-test-");
+        try
+        {
+            var shots = new SceneShots(folder.FullName);
+            string[] Taken() => [.. Directory.GetFiles(folder.FullName).Select(Path.GetFileName).Order()!];
+            void Frames(int count)
+            {
+                for (int i = 0; i < count; i++)
+                    shots.FrameDrawn(() => [1, 2, 3]);
+            }
+
+            shots.SceneLoaded("Menu");
+            Frames(SceneShots.FramesAfterLoad - 1);
+            Assert.Empty(Taken());
+            Frames(1);
+            Assert.Equal(["Menu.png"], Taken());
+
+            // Back in the menu later, over a frame that would show something else: the first shot stays.
+            shots.SceneLoaded("Menu");
+            shots.SceneLoaded("Map");
+            for (int i = 0; i < SceneShots.FramesAfterLoad; i++)
+                shots.FrameDrawn(() => [9]);
+            Assert.Equal(["Map.png", "Menu.png"], Taken());
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder.FullName, "Menu.png")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }
