@@ -1,6 +1,6 @@
 using Configuration;
 using Game.Tests.BFTools;
-using Game.Tests.Scripts.Configuration;
+using Engine.Timing;
 using Menus;
 
 namespace Game.Tests.Scripts.Menus;
@@ -24,13 +24,14 @@ public sealed class LoadingScreenMapTests
     public void The_splash_shows_the_rooms_map_and_a_custom_map_keeps_the_last_mini_map(string customMap, object splash, object miniMap,
         string name)
     {
-        using var tables = new ConstantsScene([], constants =>
+        using var tables = new LiveTablesScope(constants =>
         {
             constants.MapInfos = [new MapInfo { Name = "Harbour", Icon = HarbourSplash, MapIcon = HarbourMiniMap }];
             constants.CMapInfos["Canyon"] = new MapInfo { Name = "Red Canyon", Icon = CanyonSplash };
         });
-        var screen = LoadingScreenManagger.Build(tables.Loop.Scenes.ActiveScene);
-        tables.Loop.Step(1f / 60f);
+        var loop = new EngineLoop();
+        var screen = LoadingScreenManagger.Build(loop.Scenes.ActiveScene);
+        loop.Step(1f / 60f);
         screen.ShowLoadingScreen(2, 0, 0, "", generic: false);
 
         screen.ShowLoadingScreen(2, 0, 0, customMap, generic: false);

@@ -1,7 +1,6 @@
 using Configuration;
 using Connection;
 using Game.Tests.BFTools;
-using Game.Tests.Scripts.Configuration;
 using Game.Tests.Scripts.Connection;
 using Menus;
 using SceneSetup;
@@ -22,14 +21,14 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
     private static readonly object HarbourPicture = new();
 
     private readonly OnlineClient _client = new();
-    private readonly ConstantsScene _tables;
+    private readonly LiveTablesScope _tables;
     private readonly PartyLobby _lobby;
     private readonly Group _party = new() { GroupID = 5, OwnerID = OwnUID, GroupType = GroupTypes.Custom, MatchMode = MatchModes.Custom };
 
     public PartyLobbyCustomMapTests()
     {
         _client.Connect();
-        _tables = new ConstantsScene([], tables =>
+        _tables = new LiveTablesScope(tables =>
         {
             tables.MapInfos = [
                 new MapInfo { Name = "Harbour", SceneName = "Harbour", Icon = HarbourPicture, ShowInMP = true, ShowInBR = true },
@@ -160,7 +159,7 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
         _lobby.ConfirmButton.OnSubmit();
 
         Assert.False(Directory.Exists(folder));
-        Assert.False(_tables.Component.CMapInfos.ContainsKey("Canyon"));
+        Assert.False(_tables.Tables.CMapInfos.ContainsKey("Canyon"));
         Assert.Equal(["map 0"], Listed());
         Assert.Empty(SentToogleMaps());
     }
@@ -173,11 +172,11 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
 
         _lobby.DeleteCustomMap("Canyon");
 
-        Assert.True(_tables.Component.CMapInfos.ContainsKey("Canyon"));
+        Assert.True(_tables.Tables.CMapInfos.ContainsKey("Canyon"));
         Assert.Equal([ForcedOff("Canyon")], SentToogleMaps().Select(p => Convert.ToHexString(p)));
         _party.Settings.CMapIDs = [];
         DR_NetworkManager.GetMessageEvent(Tags.ToogleMap).Invoke(clear: true);
-        Assert.False(_tables.Component.CMapInfos.ContainsKey("Canyon"));
+        Assert.False(_tables.Tables.CMapInfos.ContainsKey("Canyon"));
         Assert.Equal(["map 0"], Listed());
     }
 }
