@@ -64,6 +64,48 @@ public class WidgetTests
         Assert.Equal([2], chosen);
     }
 
+    public static TheoryData<bool> Styled => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Styled))]
+    // The rows lie over the rest of the screen: their text must stand out from their surface, styled or not.
+    public void A_dropdowns_open_rows_draw_their_text_apart_from_their_surface_and_mark_the_current_and_pointed_rows(bool styled)
+    {
+        var dropdown = _bed.AddWidget<Dropdown>("Camera", new Rect(100, 400, 200, 30));
+        dropdown.SceneObject.AddComponent<Image>();
+        dropdown.Options.AddRange([new("Near"), new("Far"), new("Free")]);
+        var surface = new Color(0.2f, 0.2f, 0.3f);
+        var marked = new Color(0.5f, 0.4f, 0.3f);
+        var ink = new Color(0.9f, 0.9f, 0.95f);
+        if (styled)
+        {
+            dropdown.ItemColor = surface;
+            dropdown.ItemHighlightedColor = marked;
+            dropdown.ItemTextColor = ink;
+            dropdown.ItemFontSize = 20;
+        }
+
+        dropdown.SetValueWithoutNotify(1);
+        dropdown.Show();
+        Color Surface(int row) => dropdown.Items[row].SceneObject.GetComponent<Image>()!.DrawColor;
+        Text Label(int row) => dropdown.Items[row].SceneObject.GetComponentsInChildren<Text>().Single();
+
+        Assert.Equal(dropdown.ItemColor, Surface(0));
+        Assert.Equal(dropdown.ItemHighlightedColor, Surface(1));
+        Assert.All(dropdown.Items.Select((_, row) => Label(row)), label =>
+        {
+            Assert.Equal(dropdown.ItemTextColor, label.DrawColor);
+            Assert.Equal(dropdown.ItemFontSize, label.FontSize);
+            Assert.True(Math.Abs(Luminance(label.DrawColor) - Luminance(Surface(0))) > 0.5f, "The row text does not stand out from its row.");
+        });
+
+        _bed.Mouse(new Vector2(150, 400 - 2 * dropdown.ItemHeight - 5), pressed: false);
+        Assert.Equal(dropdown.ItemHighlightedColor, Surface(2));
+        Assert.Equal(dropdown.ItemColor, Surface(0));
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     [Theory]
     [InlineData(ContentType.Standard, 0, "a-1.5x", "a-1.5x")]
     [InlineData(ContentType.IntegerNumber, 0, "-12-3.4a", "-1234")]

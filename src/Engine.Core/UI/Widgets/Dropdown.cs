@@ -11,6 +11,8 @@ public sealed record DropdownOption(string Text, object? Image = null);
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
+    private const float LabelInset = 8f;
+
     private int _value;
     private SceneObject? _list;
 
@@ -23,6 +25,19 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
 
     /// <summary>The height of one row of the open list, in canvas units.</summary>
     public float ItemHeight { get; set; } = 30f;
+
+    // The open list's look. The rows lie over whatever is behind the widget, so by default they are light rows
+    // with dark text; a screen with its own palette sets all four.
+
+    /// <summary>The surface of a row of the open list.</summary>
+    public Color ItemColor { get; set; } = Color.White;
+
+    /// <summary>The surface of the row under the pointer or the selection, and of the current option's row.</summary>
+    public Color ItemHighlightedColor { get; set; } = new(0.82f, 0.85f, 0.9f);
+
+    public Color ItemTextColor { get; set; } = Color.Black;
+
+    public int ItemFontSize { get; set; } = 14;
 
     public bool IsExpanded => _list is not null;
 
@@ -79,13 +94,26 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             rect.Pivot = new Vector2(0f, 1f);
             rect.SizeDelta = new Vector2(own.Width, ItemHeight);
             rect.AnchoredPosition = new Vector2(own.X, own.Y - i * ItemHeight);
-            item.AddComponent<Image>();
+            // A white surface: the row's state colours below are its whole colour.
+            var surface = item.AddComponent<Image>();
             var label = new SceneObject("Label", item.Transform);
-            label.AddComponent<RectTransform>().Stretch();
+            var labelRect = label.AddComponent<RectTransform>();
+            labelRect.Stretch();
+            labelRect.OffsetMin = new Vector2(LabelInset, 0f);
+            labelRect.OffsetMax = new Vector2(-LabelInset, 0f);
             var text = label.AddComponent<Text>();
             text.Content = Options[i].Text;
+            text.Color = ItemTextColor;
+            text.FontSize = ItemFontSize;
+            text.Alignment = TextAnchor.MiddleLeft;
             text.RaycastTarget = false;
             var button = item.AddComponent<Button>();
+            button.TargetGraphic = surface;
+            button.NormalColor = i == _value ? ItemHighlightedColor : ItemColor;
+            button.HighlightedColor = ItemHighlightedColor;
+            button.SelectedColor = ItemHighlightedColor;
+            button.PressedColor = ItemHighlightedColor;
+            surface.Tint = button.NormalColor;
             button.OnClick += () => Choose(index);
             items.Add(button);
         }

@@ -86,10 +86,18 @@ public sealed partial class LoadingScreenManagger : Component
     {
         var constants = Configuration.Constants.Instance;
         var maps = constants?.MapInfos ?? [];
-        if (string.IsNullOrEmpty(customMapKey) && map >= 0 && map < maps.Length)
+        if (string.IsNullOrEmpty(customMapKey))
         {
-            MapSplash.Sprite = maps[map].Icon;
-            MiniMap.Sprite = maps[map].MapIcon;
+            if (map >= 0 && map < maps.Length)
+            {
+                MapSplash.Sprite = maps[map].Icon;
+                MiniMap.Sprite = maps[map].MapIcon;
+            }
+        }
+        else if (constants?.CMapInfos.GetValueOrDefault(customMapKey) is { } custom)
+        {
+            // A custom map brings its own picture but no mini-map picture: the last one shown stays.
+            MapSplash.Sprite = custom.Icon;
         }
         LoadingScreenParent.SetActive(true);
         foreach (SceneObject screen in LoadingScreens)

@@ -19,6 +19,9 @@ public sealed partial class MainMenuManager
         PartyLobby = PartyLobby.Build(canvas);
         PartyLobby.CreateGame = () => commands.CreateGame(replay: false);
         RoomList = RoomList.Build(canvas);
+        // The room was prepared by the list's row; the confirmation's choice then joins it as a spectator or not.
+        RoomList.ConfirmSpectate = _ => ConfirmSpectate();
+        RoomList.ConnectToHost = ManualIPConnect;
         GroupInvites = GroupInvites.Build(canvas);
         // The two pages share the middle of the screen: opening one closes the other.
         Wire(PartyButton, () => { RoomList.Hide(); PartyLobby.Show(); });

@@ -13,8 +13,12 @@ public sealed partial class PartyLobby
 {
     public const float ChooserRowHeight = 96f;
 
-    /// <summary>One row of a chooser: the map or mode index, its widgets and the marker of a chosen entry.</summary>
-    public sealed record ChooserRow(int ID, Button HighlightButton, SceneObject HighlightedGO, Text Name, Text Status);
+    /// <summary>
+    /// One row of a chooser: the map or mode index (<see cref="CustomMapID"/> with the key of a custom map), its
+    /// widgets and the marker of a chosen entry. Only custom-map rows have a delete button.
+    /// </summary>
+    public sealed record ChooserRow(int ID, string CustomMap, Button HighlightButton, SceneObject HighlightedGO, Image Icon, Text Name,
+        Text Status, Button? DeactivateButton);
 
     public SceneObject ChooserPanel = null!;
     public Text ChooserHeading = null!;
@@ -45,6 +49,7 @@ public sealed partial class PartyLobby
                 DR_NetworkManager.GetMessageEvent(Tags.ToogleMap).AddListener(() => CalculateSelectableMapState(row));
             };
         }
+        AddCustomMapRows(group);
     }
 
     public void SelectGameMode()
@@ -72,7 +77,15 @@ public sealed partial class PartyLobby
     public void CalculateSelectableMapState(ChooserRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
+        if (row.CustomMap.Length > 0)
+        {
+            // A map deleted meanwhile keeps its row until the chooser is rebuilt.
+            if (InstalledMap(row.CustomMap) is { } custom)
+                CalculateCustomMapState(row, custom);
+            return;
+        }
         var map = MapInfos[row.ID];
+        row.Icon.Sprite = map.Icon;
         row.Name.Content = map.Name;
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.MapIDs.Contains((ushort)row.ID));
         row.Status.Content = MapStatus(map);
@@ -82,6 +95,7 @@ public sealed partial class PartyLobby
     {
         ArgumentNullException.ThrowIfNull(row);
         var mode = GameModeInfos[row.ID];
+        row.Icon.Sprite = mode.Icon;
         row.Name.Content = LobbyKit.Tr(mode.Name ?? "");
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.GameModes.Contains((ushort)row.ID));
         row.Status.Content = mode.Name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");
@@ -126,18 +140,24 @@ public sealed partial class PartyLobby
         ChooserPanel.SetActive(true);
     }
 
-    private ChooserRow AddRow(int id, string name)
+    private ChooserRow AddRow(int id, string name, string customMap = "")
     {
+        const float iconSize = ChooserRowHeight - 16f;
         var rect = LobbyKit.NextRow(ChooserContent, name, ChooserRowHeight);
         var button = ScreenKit.MakeButton(rect, "", primary: false);
         var marker = LobbyKit.Box(rect.Transform, "Chosen", 0f, 0f, new Vector2(6f, ChooserRowHeight));
         marker.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
+        var icon = LobbyKit.Box(rect.Transform, "Icon", 16f, 8f, new Vector2(iconSize, iconSize)).SceneObject.AddComponent<Image>();
+        icon.RaycastTarget = false;
         float width = rect.SizeDelta.X;
-        var title = LobbyKit.TextBox(rect.Transform, "Name", 20f, 8f, new Vector2(width * 0.4f - 20f, 32f), name, ScreenKit.BodySize);
-        var status = LobbyKit.TextBox(rect.Transform, "Status", width * 0.4f, 4f, new Vector2(width * 0.6f - 12f, ChooserRowHeight - 8f), "",
+        float left = 28f + iconSize;
+        var title = LobbyKit.TextBox(rect.Transform, "Name", left, 8f, new Vector2(width * 0.45f - left, 32f), name, ScreenKit.BodySize);
+        var status = LobbyKit.TextBox(rect.Transform, "Status", width * 0.45f, 4f, new Vector2(width * 0.55f - 12f, ChooserRowHeight - 8f), "",
             ScreenKit.SmallSize, TextAnchor.UpperLeft);
         status.Color = ScreenKit.Palette.Muted;
-        var row = new ChooserRow(id, button, marker.SceneObject, title, status);
+        Button? delete = customMap.Length == 0 ? null
+            : LobbyKit.ButtonBox(rect.Transform, "Delete", left, ChooserRowHeight - ScreenKit.RowHeight - 8f, 120f, LobbyKit.Tr("Delete"));
+        var row = new ChooserRow(id, customMap, button, marker.SceneObject, icon, title, status, delete);
         SelectableItemList.Add(row);
         return row;
     }

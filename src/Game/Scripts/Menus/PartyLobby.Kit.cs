@@ -43,6 +43,10 @@ internal static class LobbyKit
         var dropdown = rect.SceneObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = surface;
         dropdown.ItemHeight = ScreenKit.RowHeight;
+        dropdown.ItemColor = ScreenKit.Palette.Surface;
+        dropdown.ItemHighlightedColor = Mix(ScreenKit.Palette.Surface, ScreenKit.Palette.Accent, 0.35f);
+        dropdown.ItemTextColor = ScreenKit.Palette.Text;
+        dropdown.ItemFontSize = ScreenKit.BodySize;
         dropdown.CaptionText = ScreenKit.Label(ScreenKit.Fill(rect.Transform, "Caption"), "", ScreenKit.BodySize);
         foreach (string option in options)
             dropdown.Options.Add(new DropdownOption(option));
@@ -98,6 +102,10 @@ internal static class LobbyKit
             EngineObject.Destroy(child.SceneObject);
         content.SizeDelta = content.SizeDelta with { Y = 0f };
     }
+
+    /// <summary>An opaque colour <paramref name="share"/> of the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Color Mix(Color from, Color to, float share) => new(
+        from.R + (to.R - from.R) * share, from.G + (to.G - from.G) * share, from.B + (to.B - from.B) * share);
 
     public static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
 }

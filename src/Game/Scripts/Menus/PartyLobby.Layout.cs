@@ -30,6 +30,7 @@ public sealed partial class PartyLobby
             new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight), "", ScreenKit.BodySize, TextAnchor.MiddleCenter);
         LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - Column, 580f, Column, LobbyKit.Tr("Back")).OnClick += lobby.Hide;
         lobby.AddChooser(t);
+        lobby.AddConfirmPanel(t);
         panel.SceneObject.SetActive(false);
         return lobby;
     }

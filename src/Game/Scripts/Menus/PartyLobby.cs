@@ -103,13 +103,6 @@ public sealed partial class PartyLobby : Component
         BindActionButtons(group);
     }
 
-    // Custom maps are not installed on this device: every chosen one is asked off (the server heeds the owner only).
-    private void DropMissingCustomMaps(MatchSetting settings)
-    {
-        foreach (string key in settings.CMapIDs.ToArray())
-            ToogleMap(byte.MaxValue, key, forceOff: true);
-    }
-
     private void ShowGameModeLabel(MatchSetting settings)
     {
         if (settings.GameModes.Count > 1)
@@ -133,10 +126,10 @@ public sealed partial class PartyLobby : Component
         else if (settings.MapIDs.Count == 1 && settings.MapIDs[0] < MapInfos.Length)
             MapNames.Content = MapInfos[settings.MapIDs[0]].Name;
         else if (settings.CMapIDs.Count == 1)
-            MapNames.Content = settings.CMapIDs[0];
+            MapNames.Content = CustomMapName(settings.CMapIDs[0]);
     }
 
-    // Two icons at most; a selection of custom maps only shows no built-in icon.
+    // Two icons at most, each showing the entry the carousel stands at; the main menu's carousel turns it.
     private void ShowMapStrip(MatchSetting settings)
     {
         NextMapIconIndex = 0;
@@ -145,8 +138,8 @@ public sealed partial class PartyLobby : Component
         {
             bool visible = i < shown;
             MapStrip[i].SceneObject.SetActive(visible);
-            if (visible && settings.MapIDs.Count > NextMapIconIndex && settings.MapIDs[NextMapIconIndex] < MapInfos.Length)
-                MapStrip[i].Sprite = MapInfos[settings.MapIDs[NextMapIconIndex]].Icon;
+            if (visible)
+                MapStrip[i].Sprite = StripIcon(settings, NextMapIconIndex);
         }
     }
 

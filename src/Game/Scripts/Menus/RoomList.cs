@@ -125,22 +125,73 @@ public sealed partial class RoomList : Component
         Manager?.RequestRoomInfo(roomID);
     }
 
+    /// <summary>What a row's join button leads to, once the device has the room's scene.</summary>
+    public enum JoinRoad
+    {
+        /// <summary>Online, the room's custom map is not installed: nothing is joined.</summary>
+        MissingMap,
+
+        /// <summary>Online, a room with a free place.</summary>
+        Join,
+
+        /// <summary>Online, a full room: the player is offered to watch instead.</summary>
+        Spectate,
+
+        /// <summary>A room of a host on the local network: this device connects to that host.</summary>
+        ConnectToHost,
+    }
+
+    /// <summary>Opens the connection to a host on the local network; set by the main menu.</summary>
+    public Action<string>? ConnectToHost;
+
+    /// <summary>
+    /// The road into a room. Offline a missing custom map does not stop the join: the host sends it, and
+    /// <paramref name="fetchMap"/> marks it to be removed again once played.
+    /// </summary>
+    public static JoinRoad RoadInto(RoomData room, bool offline, bool customMapInstalled, out bool fetchMap)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        bool missing = room.CMap.Length > 0 && !customMapInstalled;
+        fetchMap = offline && missing;
+        if (offline)
+            return JoinRoad.ConnectToHost;
+        if (missing)
+            return JoinRoad.MissingMap;
+        return room.CurrentPlayers < room.MaxPlayers ? JoinRoad.Join : JoinRoad.Spectate;
+    }
+
     private void Join(RoomData room)
     {
         if (Manager is not { } manager || !manager.PreJoinRoom(room))
             return;
         if (PlayerPrefs.HasKey("DCMap"))
             PlayerPrefs.DeleteKey("DCMap");
-        if (room.CMap.Length > 0)
-        {
-            // Custom maps are not installed on this device.
+        bool offline = manager.IsOffline;
+        // Offline the map's folder tells, online the catalogue of installed maps.
+        bool installed = offline
+            ? Configuration.Constants.IsCustomMapKey(room.CMap) && Directory.Exists(Configuration.Constants.CustomMapFolder(room.CMap))
+            : Configuration.Constants.Instance?.CMapInfos.ContainsKey(room.CMap) == true;
+        JoinRoad road = RoadInto(room, offline, installed, out bool fetchMap);
+        if (road == JoinRoad.MissingMap || fetchMap)
             manager.Toast(LobbyKit.Tr("You Dont Have This Map"), 4);
-            return;
+        if (fetchMap)
+            PlayerPrefs.SetBool("DCMap", true);
+        switch (road)
+        {
+            case JoinRoad.Join:
+                manager.JoinRoom();
+                break;
+            case JoinRoad.Spectate:
+                ConfirmSpectate?.Invoke(room);
+                break;
+            // The rooms of this device's own host carry no address and are joined through its own link.
+            case JoinRoad.ConnectToHost when room.Address.Length > 0 && ConnectToHost is { } connect:
+                connect(room.Address);
+                break;
+            case JoinRoad.ConnectToHost:
+                manager.JoinRoom();
+                break;
         }
-        if (room.CurrentPlayers < room.MaxPlayers)
-            manager.JoinRoom();
-        else
-            ConfirmSpectate?.Invoke(room);
     }
 
     /// <summary>Draws a room-settings reply: the room's name as the header, one labelled line per setting.</summary>

@@ -70,4 +70,29 @@ public sealed class LoadingScreenTests
         Assert.All(screen.LoadingScreens, s => Assert.False(s.ActiveSelf));
         Assert.Equal(("", ""), (screen.GameModeText.Content, screen.MiniMapName.Content));
     }
+
+    [Fact]
+    public void A_held_scene_keeps_the_bar_at_the_built_mark_until_it_may_start()
+    {
+        var loop = new EngineLoop();
+        loop.Scenes.RegisterStaged("Map", static _ => [0.5f, 1f]);
+        var screen = LoadingScreenManagger.Build(loop.Scenes.ActiveScene);
+        loop.Step(1f / 60f);
+        screen.ShowLoadingScreen(matchType: 1, gameMode: 0, map: 0, customMapKey: "", generic: false);
+        var loading = loop.Scenes.LoadSceneAsync("Map");
+        loading.AllowSceneActivation = false;
+        screen.Track(loading);
+
+        for (int frame = 0; frame < 30; frame++)
+            loop.Step(1f / 60f);
+        Assert.Equal(SceneLoadOperation.BuiltProgress, screen.ProgressFill.FillAmount);
+        Assert.Same(loading, screen.Loading);
+        Assert.True(screen.showingLoadingScreen);
+
+        loading.AllowSceneActivation = true;
+        for (int frame = 0; frame < 3; frame++)
+            loop.Step(1f / 60f);
+        Assert.Equal(1f, screen.ProgressFill.FillAmount);
+        Assert.Null(screen.Loading);
+    }
 }

@@ -1,0 +1,35 @@
+using Configuration;
+using Game.Tests.Scripts.Configuration;
+
+namespace Game.Tests.Scripts.Menus;
+
+/// <summary>
+/// The map tables of the live content component, set for one test and put back afterwards. Earlier tests may
+/// leave their component alive (it is the process's one instance), so the test borrows that one when present.
+/// </summary>
+internal sealed class LiveTablesScope : IDisposable
+{
+    private readonly ConstantsScene? _own;
+    private readonly MapInfo[] _maps;
+    private readonly Dictionary<string, MapInfo> _customMaps;
+
+    public LiveTablesScope(Action<Constants> set)
+    {
+        if (Constants.Instance is null)
+            _own = new ConstantsScene([]);
+        Tables = Constants.Instance ?? throw new InvalidOperationException("No live content component.");
+        _maps = Tables.MapInfos;
+        _customMaps = Tables.CMapInfos;
+        Tables.CMapInfos = new(StringComparer.Ordinal);
+        set(Tables);
+    }
+
+    public Constants Tables { get; }
+
+    public void Dispose()
+    {
+        Tables.MapInfos = _maps;
+        Tables.CMapInfos = _customMaps;
+        _own?.Dispose();
+    }
+}
