@@ -1,6 +1,7 @@
 using Connection;
 using Engine.Scenes;
 using Engine.UI;
+using SceneSetup;
 
 namespace Menus;
 
@@ -90,14 +91,14 @@ public sealed partial class LoadingScreenManagger : Component
         {
             if (map >= 0 && map < maps.Length)
             {
-                MapSplash.Sprite = maps[map].Icon;
-                MiniMap.Sprite = maps[map].MapIcon;
+                ScreenKit.SetPicture(MapSplash, maps[map].Icon);
+                ScreenKit.SetPicture(MiniMap, maps[map].MapIcon);
             }
         }
         else if (constants?.CMapInfos.GetValueOrDefault(customMapKey) is { } custom)
         {
             // A custom map brings its own picture but no mini-map picture: the last one shown stays.
-            MapSplash.Sprite = custom.Icon;
+            ScreenKit.SetPicture(MapSplash, custom.Icon);
         }
         LoadingScreenParent.SetActive(true);
         foreach (SceneObject screen in LoadingScreens)

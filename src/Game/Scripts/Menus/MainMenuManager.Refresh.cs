@@ -1,5 +1,6 @@
 using System.Globalization;
 using Configuration;
+using SceneSetup;
 using SharedClasses;
 
 namespace Menus;
@@ -71,8 +72,8 @@ public sealed partial class MainMenuManager
             return;
         (PartyLobby.NextMapIconIndex, SOCM) = NextMapIcon(PartyLobby.NextMapIconIndex, SOCM, settings.MapIDs.Count, settings.CMapIDs.Count);
         for (int i = 0; i < shown - 1; i++)
-            strip[i].Sprite = strip[i + 1].Sprite;
-        strip[shown - 1].Sprite = MapIcon(settings, PartyLobby.NextMapIconIndex, SOCM);
+            ScreenKit.SetPicture(strip[i], strip[i + 1].Sprite);
+        ScreenKit.SetPicture(strip[shown - 1], MapIcon(settings, PartyLobby.NextMapIconIndex, SOCM));
     }
 
     private static object? MapIcon(MatchSetting settings, int index, bool custom)

@@ -85,7 +85,7 @@ public sealed partial class PartyLobby
             return;
         }
         var map = MapInfos[row.ID];
-        row.Icon.Sprite = map.Icon;
+        ScreenKit.SetPicture(row.Icon, map.Icon);
         row.Name.Content = map.Name;
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.MapIDs.Contains((ushort)row.ID));
         row.Status.Content = MapStatus(map);
@@ -95,7 +95,7 @@ public sealed partial class PartyLobby
     {
         ArgumentNullException.ThrowIfNull(row);
         var mode = GameModeInfos[row.ID];
-        row.Icon.Sprite = mode.Icon;
+        ScreenKit.SetPicture(row.Icon, mode.Icon);
         row.Name.Content = LobbyKit.Tr(mode.Name ?? "");
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.GameModes.Contains((ushort)row.ID));
         row.Status.Content = mode.Name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");

@@ -92,7 +92,7 @@ public sealed partial class PartyLobby
 
     private void CalculateCustomMapState(ChooserRow row, MapInfo map)
     {
-        row.Icon.Sprite = map.Icon;
+        ScreenKit.SetPicture(row.Icon, map.Icon);
         row.Name.Content = map.Name;
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.CMapIDs.Contains(row.CustomMap));
         row.Status.Content = MapStatus(map);

@@ -1,6 +1,7 @@
 using Connection;
 using Engine.Scenes;
 using Engine.UI;
+using SceneSetup;
 using SharedClasses;
 
 namespace Menus;
@@ -107,13 +108,13 @@ public sealed partial class PartyLobby : Component
     {
         if (settings.GameModes.Count > 1)
         {
-            GameModeImage.Sprite = CheckersIcon;
+            ScreenKit.SetPicture(GameModeImage, CheckersIcon);
             GamemodeText.Content = LobbyKit.Tr("Random") + "(" + settings.GameModes.Count + ")";
         }
         else if (settings.GameModes.Count == 1 && settings.GameModes[0] < GameModeInfos.Length)
         {
             var mode = GameModeInfos[settings.GameModes[0]];
-            GameModeImage.Sprite = mode.Icon;
+            ScreenKit.SetPicture(GameModeImage, mode.Icon);
             GamemodeText.Content = mode.Name ?? "";
         }
     }
@@ -139,7 +140,7 @@ public sealed partial class PartyLobby : Component
             bool visible = i < shown;
             MapStrip[i].SceneObject.SetActive(visible);
             if (visible)
-                MapStrip[i].Sprite = StripIcon(settings, NextMapIconIndex);
+                ScreenKit.SetPicture(MapStrip[i], StripIcon(settings, NextMapIconIndex));
         }
     }
 

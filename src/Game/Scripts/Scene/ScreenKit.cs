@@ -88,6 +88,16 @@ public static class ScreenKit
         return rect;
     }
 
+    /// <summary>
+    /// Shows a picture in an image: untinted when there is one, else the plain surface colour that stands in for it.
+    /// </summary>
+    public static void SetPicture(Image image, object? picture)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        image.Sprite = picture;
+        image.Color = picture is null ? Palette.Surface : Color.White;
+    }
+
     /// <summary>A panel surface of <paramref name="size"/>, centred.</summary>
     public static RectTransform Panel(Transform parent, string name, Vector2 size, Vector2 offset = default)
     {
