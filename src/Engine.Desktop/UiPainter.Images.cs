@@ -77,7 +77,10 @@ public sealed partial class UiPainter
             return;
         }
 
-        Raylib.DrawTexturePro(sprite.Texture, new Rectangle(source.X, source.Y, source.Width, source.Height), target, Vector2.Zero, 0f, color);
+        // A negative height reads the rows upwards. The library then moves the source's y itself, by the height, so
+        // it is given the y that this move turns back into ours.
+        var y = source.Height < 0f ? source.Y + source.Height : source.Y;
+        Raylib.DrawTexturePro(sprite.Texture, new Rectangle(source.X, y, source.Width, source.Height), target, Vector2.Zero, 0f, color);
     }
 
     // The part of the sprite that a sub-rectangle of the image shows, keeping the texture's downward y.

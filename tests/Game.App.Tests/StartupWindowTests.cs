@@ -88,6 +88,9 @@ public class StartupWindowTests
             var loading = PngImage.Decode(await File.ReadAllBytesAsync(Path.Combine(shots.FullName, map + ".png")));
             Assert.True(IsLoadingScreen(loading[8, 8]), "The loading screen does not cover the fresh map.");
             Assert.True(AnyAccent(loading, 400, 458, 880, 494), "The loading screen does not name the game mode.");
+            // The map's plan fills its picture: a line across it meets ground, roofs and more.
+            var across = Enumerable.Range(500, 280).Select(x => loading[x, 250]).Distinct().Count();
+            Assert.True(across >= 3, $"The loading screen's map picture shows {across} colours across, not the map's plan.");
             // Once the player is in the room, the loading screen gives way to the map.
             Assert.False(IsLoadingScreen(match[8, 8]), "The loading screen still covers the match.");
         }
