@@ -49,12 +49,12 @@ public sealed partial class MainMenuManager
         var commands = canvas.SceneObject.AddComponent<GeneralFunctions>();
         menu.BuildHeader(canvas.Transform);
         var first = ScreenKit.Fill(canvas.Transform, "First Main Menu");
-        menu.First_MainMenu = [first.SceneObject];
         menu.BuildPlayColumn(first.Transform, commands);
         menu.BuildNotice(first.Transform);
         menu.BuildLocalNetworkBox(first.Transform);
         menu.BuildChatBadges(first.Transform);
         menu.BuildLobbyScreens(canvas.Transform, commands);
+        menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];

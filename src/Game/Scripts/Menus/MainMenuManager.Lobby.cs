@@ -23,7 +23,9 @@ public sealed partial class MainMenuManager
         RoomList.ConfirmSpectate = _ => ConfirmSpectate();
         RoomList.ConnectToHost = ManualIPConnect;
         GroupInvites = GroupInvites.Build(canvas);
-        // The two pages share the middle of the screen: opening one closes the other.
+        // The party lobby is the menu's second page: it takes the place of the first, which comes back when it closes.
+        PartyLobby.OpenPage = () => SetMainMenuMode(MainMenuModes.GroupMainMenu);
+        PartyLobby.Closed = () => SetMainMenuMode(MainMenuModes.FirstMainMenu);
         Wire(PartyButton, () => { RoomList.Hide(); PartyLobby.Show(); });
         Wire(RoomsButton, () => { PartyLobby.Hide(); RoomList.Show(); });
     }
@@ -39,7 +41,7 @@ public sealed partial class MainMenuManager
         _partyListeners =
         [
             (Tags.JoinGroup, PartyLobby.ShowGroupMenu),
-            (Tags.LeaveGroup, PartyLobby.ShowGroupMenu),
+            (Tags.LeaveGroup, PartyLeft),
             (Tags.SetReadyState, RedrawParty),
             (Tags.StartMatchMaking, RedrawParty),
             (Tags.StopMatchMaking, MatchMakingStopped),
@@ -60,6 +62,15 @@ public sealed partial class MainMenuManager
     {
         if (Network?.M_Group is { } group)
             PartyLobby.SetupGroupUI(group.Settings);
+    }
+
+    /// <summary>Someone left the party: the lobby redraws, or, when it was the player, the first page returns.</summary>
+    private void PartyLeft()
+    {
+        if (Network?.M_Group is null)
+            SetMainMenuMode(MainMenuModes.FirstMainMenu);
+        else
+            PartyLobby.ShowGroupMenu();
     }
 
     private void MatchMakingStopped()

@@ -55,8 +55,15 @@ public sealed partial class PartyLobby : Component
 
     private static Configuration.GameModeInfo[] GameModeInfos => Configuration.Constants.Instance?.GameModeInfos ?? [];
 
+    /// <summary>Makes this page the menu's shown page; set by the main menu, which also hides its first page.</summary>
+    public Action? OpenPage;
+
+    /// <summary>Brings the menu's first page back once this page has closed; set by the main menu.</summary>
+    public Action? Closed;
+
     public void Show()
     {
+        OpenPage?.Invoke();
         SceneObject.SetActive(true);
         ShowGroupMenu();
     }
@@ -65,14 +72,18 @@ public sealed partial class PartyLobby : Component
     {
         CloseChooser();
         SceneObject.SetActive(false);
+        Closed?.Invoke();
     }
 
-    /// <summary>The page as a whole: the panels, then the lobby from the party's setting.</summary>
+    /// <summary>The page as a whole: the panels, then, in a party, the party's page with its setting.</summary>
     public void ShowGroupMenu()
     {
         ShowGroupPlayers();
-        if (M_Group is { } group)
-            SetupGroupUI(group.Settings);
+        if (M_Group is not { } group)
+            return;
+        OpenPage?.Invoke();
+        SceneObject.SetActive(true);
+        SetupGroupUI(group.Settings);
     }
 
     /// <summary>Which panels show: the party kinds to create while alone, the party's page while in one.</summary>

@@ -44,8 +44,9 @@ public sealed class MainMenuLobbyTests : IDisposable
         screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
 
     [Fact]
-    public void Party_and_room_list_open_their_pages_one_at_a_time()
+    public void The_party_lobby_takes_the_first_pages_place_until_it_closes_and_the_room_list_opens_over_the_first_page()
     {
+        var first = _menu.First_MainMenu[MainMenuModes.FirstMainMenu];
         Assert.False(_menu.PartyLobby.SceneObject.ActiveSelf);
         Assert.False(_menu.RoomList.SceneObject.ActiveSelf);
 
@@ -53,10 +54,15 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.True(_menu.PartyLobby.SceneObject.ActiveSelf);
         Assert.True(_menu.PartyLobby.CreatePanel.ActiveSelf);
         Assert.False(_menu.PartyLobby.GroupPanel.ActiveSelf);
+        Assert.False(first.ActiveSelf);
+
+        ButtonNamed(_menu.PartyLobby, "Back").OnSubmit();
+        Assert.True(first.ActiveSelf);
+        Assert.False(_menu.PartyLobby.SceneObject.ActiveSelf);
 
         _menu.RoomsButton.OnSubmit();
         Assert.True(_menu.RoomList.SceneObject.ActiveSelf);
-        Assert.False(_menu.PartyLobby.SceneObject.ActiveSelf);
+        Assert.True(first.ActiveSelf);
     }
 
     [Fact]
