@@ -52,7 +52,7 @@ public sealed class BuiltMap
         Scene = Loop.Scenes.LoadScene(sceneName);
         Physics = PhysicsScene.Of(Loop.Scenes);
         Physics.SyncTransforms();
-        Description = Root("Map").GetComponent<MapLayout>()!.Description;
+        Description = Root("Map").GetComponent<ModMapManager>()!.Description;
     }
 
     public EngineLoop Loop { get; }

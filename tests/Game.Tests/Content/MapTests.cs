@@ -56,7 +56,7 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(points.WeaponSpawnPoints, map.Points("WeaponSpawnPoints"));
         Assert.Equal(points.BombPoints, map.Points("BombPoints"));
         Assert.Equal(points.SupplyPoints, map.Points("SupplyPoints"));
-        Assert.Equal(MapBuilder.Letters[..points.ConquestPoints.Length].Select(c => c.ToString()),
+        Assert.Equal(BFModUtility.Letters[..points.ConquestPoints.Length],
             map.Root("ConquestPoints").Transform.Children.Select(c => c.SceneObject.Name));
         for (var i = 0; i < points.PatrolPoints.Length; i++)
             Assert.Equal(points.PatrolPoints[i], map.Points("PatrolPoints/PatrolPoint_" + i));

@@ -50,7 +50,10 @@ public static partial class RoomConfigAnswer
     {
         public PlaceHolder[] PlaceHolders { get; } = scenes.FindObjectsOfType<PlaceHolder>();
 
-        public MapPoints Layout { get; } = scenes.FindObjectOfType<MapLayout>()?.Description.Points ?? new MapPoints();
+        /// <summary>The map manager of the loaded map, whose playable area the match packs positions in.</summary>
+        public ModMapManager? Map { get; } = ModMapManager.InstanceOn(scenes);
+
+        public MapPoints Layout => Map?.Description.Points ?? new MapPoints();
 
         /// <summary>The group at <paramref name="path"/>, whose first name is a root of the active scene.</summary>
         public Transform? Find(string path)

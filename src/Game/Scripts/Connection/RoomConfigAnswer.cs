@@ -81,8 +81,10 @@ public static partial class RoomConfigAnswer
 
     private static void WriteStage(MessageWriter writer, ScenePoints points, Configuration.MapInfo map)
     {
-        Funcs.WriteVector3(writer, map.MinStageLenght);
-        Funcs.WriteVector3(writer, map.MaxStageLenght);
+        // Positions travel packed inside this box: the match unpacks them in the map's playable area.
+        (Vector3 min, Vector3 max) = points.Map is { } scene ? (scene.PlayableArea.Min, scene.PlayableArea.Max) : (map.MinStageLenght, map.MaxStageLenght);
+        Funcs.WriteVector3(writer, min);
+        Funcs.WriteVector3(writer, max);
         Vector3[] spawns = points.Children("SpawnPoints");
         Funcs.WriteVector3s(writer, spawns);
         Vector3 base1 = points.Position("Team1/BasePosition"), base2 = points.Position("Team2/BasePosition");

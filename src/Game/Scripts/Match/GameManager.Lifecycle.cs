@@ -1,7 +1,12 @@
+using Configuration;
+using Connection;
 using Engine.Diagnostics;
 using Engine.Networking;
 using Engine.Networking.Transport;
+using Engine.Rendering;
 using Functions;
+using Menus;
+using SceneSetup.Maps;
 using Soldier;
 
 namespace MatchFlow;
@@ -20,21 +25,65 @@ public partial class GameManager
     /// <summary>The scene last loaded by <see cref="LoadScene"/>.</summary>
     public static string? WaitScene;
 
-    /// <summary>Whether the loading screen still covers the match; the loading screen clears it.</summary>
-    public bool showingLoadingScreen = true;
+    private const float HideLoadingScreenRetrySeconds = 1;
+
+    /// <summary>The camera the player looks through; the scene's main camera unless the scene set one.</summary>
+    public Camera? MainCamera;
+
+    /// <summary>Whether the loading screen still covers the match.</summary>
+    public bool showingLoadingScreen => LoadingScreenManagger.InstanceOn(Scenes)?.showingLoadingScreen ?? false;
 
     protected override void Awake()
     {
         stopwatch.Start();
         lastElapsedSeconds = stopwatch.Elapsed.TotalSeconds;
+        MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
         BulkWriter = new BulkMessageManager("Global");
         Invoke(nameof(CheckIfStuck), StuckCheckSeconds);
+        if (SettingsManager.Instance is { } settings)
+            Ragdoll = settings.RagDoll;
         Time.TimeScale = 1;
         s_instance.Set(Scenes, this);
+        flagsOnStage = new FlagManager?[3];
 
+        // A scene without a map (a bare test stage) has no stage to take.
+        MMM = ModMapManager.InstanceOn(Scenes);
+        if (MMM is not null)
+            TakeAreaGrid(MMM);
         if (Scenes.Find("LockPoints") is { } lockPoints)
             LockPoints = [.. Enumerable.Range(0, lockPoints.Transform.ChildCount).Select(lockPoints.Transform.GetChild)];
         SafeZoneRegions = Scenes.Find("SafeZoneRegions")?.Transform;
+        if (MMM is not null)
+            TakeStage(MMM);
+
+        PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
+        if (MMM is not null)
+            InitDeployFLight();
+        NextMatchTime = 60;
+        LeaveWithoutARoom();
+        HideLoadingScreen();
+    }
+
+    /// <summary>
+    /// Outside replays, a match scene loaded without a room to join goes back to the menu. With a room, the network
+    /// manager asks to join once the scene has loaded and settled.
+    /// </summary>
+    private void LeaveWithoutARoom()
+    {
+        if (!OnReplay && DR_NetworkManager.SingletonOn(Scenes) is { RoomID.Length: 0 } manager)
+            manager.LoadMainMenu();
+    }
+
+    /// <summary>
+    /// Hides the loading screen once the local player is on stage and every soldier is dressed, else tries again in
+    /// a second. Soldiers have no skins yet: an active soldier counts as dressed.
+    /// </summary>
+    public void HideLoadingScreen()
+    {
+        if (Exists(PlayerControlls.Instance) && TPlayersOnStageArray.All(p => Exists(p) && p.SceneObject.ActiveInHierarchy))
+            LoadingScreenManagger.InstanceOn(Scenes)?.HideLoadingScreen();
+        else
+            Invoke(nameof(HideLoadingScreen), HideLoadingScreenRetrySeconds);
     }
 
     protected override void OnDestroy()
@@ -47,9 +96,14 @@ public partial class GameManager
     /// <summary>Called once by the network manager after it has applied the room configuration.</summary>
     public void M_Start()
     {
+        PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
+        // No camera controller exists yet to take the map's camera pose; the water level comes with the pose.
+        if (MMM is { CamTrans: not null } map)
+            WaterHeight = map.WaterHeight;
         StageLenght = System.Numerics.Vector3.Distance(MinStageLenght, MaxStageLenght);
         SPIndex = Random.Shared.Next(1, 3);
         RespawnTimeCount = RespawnTime;
+        ShowModeObjects();
         var modes = Configuration.Constants.Instance?.GameModeInfos;
         IsTeamMatch = modes is not null && gameMode < modes.Length && modes[gameMode].IsTeamMatch;
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
@@ -60,6 +114,11 @@ public partial class GameManager
     {
         IsBRSpectating = false;
         P_PatrolPointTeam = 99;
+        foreach (var flag in flagsOnStage)
+        {
+            if (flag is not null)
+                flag.Collector = null;
+        }
 
         Guarded("players", () =>
         {

@@ -6,9 +6,6 @@ namespace SceneSetup.Maps;
 
 internal sealed partial class MapBuilder
 {
-    /// <summary>Names of capture points and bomb sites, by their position in their list.</summary>
-    public const string Letters = "ABCDEFGHIJKL";
-
     private void BuildPoints()
     {
         var points = _map.Points;
@@ -23,7 +20,7 @@ internal sealed partial class MapBuilder
 
         var conquest = Root("ConquestPoints");
         for (var i = 0; i < points.ConquestPoints.Length; i++)
-            Point(conquest, Letters[i].ToString(), points.ConquestPoints[i]);
+            Point(conquest, BFModUtility.Letters[i], points.ConquestPoints[i]);
 
         var patrol = Root("PatrolPoints");
         for (var i = 0; i < points.PatrolPoints.Length; i++)
@@ -31,7 +28,7 @@ internal sealed partial class MapBuilder
 
         var bombs = Root("BombPoints");
         for (var i = 0; i < points.BombPoints.Length; i++)
-            Point(bombs, Letters[i].ToString(), points.BombPoints[i]);
+            Point(bombs, BFModUtility.Letters[i], points.BombPoints[i]);
         if (points.BombSpawn is { } bomb)
             Point(Root("BombSpawn"), "Bomb", bomb);
 

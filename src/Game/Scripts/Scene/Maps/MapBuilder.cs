@@ -33,7 +33,7 @@ internal sealed partial class MapBuilder
         _map = map;
         _vehichleIndex = vehichleIndex;
         _root = scene.CreateObject(RootName);
-        _root.AddComponent<MapLayout>().Description = map;
+        _root.AddComponent<ModMapManager>().Fill(map);
     }
 
     /// <summary>Builds <paramref name="map"/> into <paramref name="scene"/>.</summary>

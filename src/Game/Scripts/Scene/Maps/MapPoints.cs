@@ -20,6 +20,9 @@ public sealed class MapPoints
     /// <summary>Where loot lies at the start of a match.</summary>
     public Vector3[] WeaponSpawnPoints = [];
 
+    /// <summary>The bots' area grid; when a map names none, a coarse grid over its ground stands in.</summary>
+    public Vector3[] BotsReferencePoints = [];
+
     /// <summary>Capture points, named A, B, C, D in this order.</summary>
     public Vector3[] ConquestPoints = [];
     public float ConquestRadius = 6f;
