@@ -177,6 +177,8 @@ public sealed class CustomMapCheckTests
         game.Connect();
         game.Loop.MakeCurrent();
         var menu = MainMenuManager.Build(game.Loop.Scenes.ActiveScene);
+        // The menu's own first setup runs before the party arrives, so that only the check below asks anything.
+        game.StepSeconds(0.5f);
         game.Manager.M_Group = new Group { Settings = new MatchSetting { MapIDs = [1], CMapIDs = ["Dunes", "Harbour"] } };
 
         menu.CheckCustomMaps();
