@@ -10,7 +10,8 @@ public sealed partial class LoadingScreenManagger
     /// <summary>The most players one side's rows are made for.</summary>
     public const int MaxSidePlayers = 10;
 
-    private const float SideWidth = 300f;
+    private const float SideWidth = 240f;
+    private const float SideMargin = 24f;
 
     /// <summary>The captions of the match-type screens, by <c>MatchModes</c> value.</summary>
     private static readonly string[] MatchTypeCaptions = ["Battle Royale", "Ranked Match", "Quick Match", "Custom Room", "Replay", "Custom Battle Royale"];
@@ -81,7 +82,9 @@ public sealed partial class LoadingScreenManagger
         var group = new ParticipantGroup { name = name, participants = new Participants[MaxSidePlayers] };
         for (int k = 0; k < MaxSidePlayers; k++)
         {
-            var row = ScreenKit.Centred(parent, name + " " + (k + 1), new Vector2(SideWidth, 30f * (k + 1)), new Vector2(side * 470f, 60f));
+            // Each side keeps to its edge of the screen, so the two stay apart on narrow screens too.
+            var edge = new Vector2(side < 0f ? 0f : 1f, 0.5f);
+            var row = ScreenKit.Hung(parent, name + " " + (k + 1), edge, new Vector2(-side * SideMargin, 60f), new Vector2(SideWidth, 30f * (k + 1)));
             var labels = new Text[k + 1];
             for (int i = 0; i <= k; i++)
             {

@@ -13,7 +13,7 @@ public sealed partial class MainMenuManager
         const float rowHeight = 32f, rowGap = 6f, padding = 12f;
         string[] captions = ["Chat", "Global", "Friends"];
         float height = captions.Length * rowHeight + (captions.Length - 1) * rowGap + 2 * padding;
-        var box = Hung(parent, "Chats", new Vector2(1f, 0f), new Vector2(-Margin, 308f), new Vector2(ColumnWidth, height));
+        var box = ScreenKit.Hung(parent, "Chats", new Vector2(1f, 0f), new Vector2(-Margin, 308f), new Vector2(ColumnWidth, height));
         box.Pivot = new Vector2(1f, 0f);
         box.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         TotalMessageCount = [.. captions.Select((caption, i) =>
@@ -27,7 +27,7 @@ public sealed partial class MainMenuManager
 
     private void BuildLocalNetworkBox(Transform parent)
     {
-        var box = Hung(parent, "Local Network", new Vector2(1f, 0f), new Vector2(-Margin, 186f), new Vector2(ColumnWidth, 110f));
+        var box = ScreenKit.Hung(parent, "Local Network", new Vector2(1f, 0f), new Vector2(-Margin, 186f), new Vector2(ColumnWidth, 110f));
         box.Pivot = new Vector2(1f, 0f);
         box.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         float inner = ColumnWidth - 2 * Margin;

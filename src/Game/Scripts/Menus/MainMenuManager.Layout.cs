@@ -69,7 +69,7 @@ public sealed partial class MainMenuManager
         var bar = Edge(parent, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), 64f);
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         var t = bar.Transform;
-        PlayerName = ScreenKit.Label(Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
         Trophies = Balance(t, "Trophies", "Trophies", 0);
         Tokens = Balance(t, "Tokens", "Tokens", 1);
         Coins = Balance(t, "Coins", "Coins", 2);
@@ -78,7 +78,7 @@ public sealed partial class MainMenuManager
     // Balances stand from the right edge leftwards, each a caption over its number.
     private static Text Balance(Transform parent, string name, string caption, int fromRight)
     {
-        var box = Hung(parent, name, new Vector2(1f, 0.5f), new Vector2(-Margin - fromRight * 150f, 0f), new Vector2(140f, 56f));
+        var box = ScreenKit.Hung(parent, name, new Vector2(1f, 0.5f), new Vector2(-Margin - fromRight * 150f, 0f), new Vector2(140f, 56f));
         box.Pivot = new Vector2(1f, 0.5f);
         ScreenKit.TextRow(box.Transform, "Caption", 2f, 140f, Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleRight, 20f).Color = ScreenKit.Palette.Muted;
         var value = ScreenKit.TextRow(box.Transform, "Value", 22f, 140f, "0", ScreenKit.BodySize, TextAnchor.MiddleRight, 30f);
@@ -88,7 +88,7 @@ public sealed partial class MainMenuManager
 
     private void BuildPlayColumn(Transform parent, GeneralFunctions commands)
     {
-        var column = Hung(parent, "Play Column", new Vector2(0f, 0.5f), new Vector2(Margin, -32f), new Vector2(ColumnWidth, 560f));
+        var column = ScreenKit.Hung(parent, "Play Column", new Vector2(0f, 0.5f), new Vector2(Margin, -32f), new Vector2(ColumnWidth, 560f));
         column.Pivot = new Vector2(0f, 0.5f);
         column.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         var t = column.Transform;
@@ -123,7 +123,7 @@ public sealed partial class MainMenuManager
 
     private static Text BadgeOn(Transform owner)
     {
-        var badge = Hung(owner, "Badge", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(40f, 26f));
+        var badge = ScreenKit.Hung(owner, "Badge", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(40f, 26f));
         badge.Pivot = new Vector2(1f, 0.5f);
         badge.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Error;
         var text = ScreenKit.Label(ScreenKit.Fill(badge.Transform, "Count"), "", ScreenKit.SmallSize);
@@ -133,7 +133,7 @@ public sealed partial class MainMenuManager
 
     private void BuildNotice(Transform parent)
     {
-        var notice = Hung(parent, "Notice", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(ColumnWidth, 150f));
+        var notice = ScreenKit.Hung(parent, "Notice", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(ColumnWidth, 150f));
         notice.Pivot = new Vector2(1f, 0f);
         notice.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         ScreenKit.TextRow(notice.Transform, "Heading", 12f, ColumnWidth - 2 * Margin, Configuration.Constants.GetTranslatedText("News"), ScreenKit.BodySize, TextAnchor.MiddleLeft, 28f).Color = ScreenKit.Palette.Accent;
@@ -165,7 +165,7 @@ public sealed partial class MainMenuManager
         float width = (inner - (buttons.Length - 1) * ScreenKit.Gap) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
         {
-            var rect = Hung(panel.Transform, buttons[i].Caption, new Vector2(0f, 0f), new Vector2(Margin + i * (width + ScreenKit.Gap), Margin), new Vector2(width, ScreenKit.RowHeight));
+            var rect = ScreenKit.Hung(panel.Transform, buttons[i].Caption, new Vector2(0f, 0f), new Vector2(Margin + i * (width + ScreenKit.Gap), Margin), new Vector2(width, ScreenKit.RowHeight));
             rect.Pivot = Vector2.Zero;
             var button = ScreenKit.MakeButton(rect, Configuration.Constants.GetTranslatedText(buttons[i].Caption), primary: i == 0);
             Action? action = buttons[i].Action;
@@ -180,17 +180,6 @@ public sealed partial class MainMenuManager
     }
 
     // A rectangle whose anchor and pivot sit at one point of its parent, placed from there.
-    private static RectTransform Hung(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
     // A strip along one edge of the parent, the full width, of the height given.
     private static RectTransform Edge(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, float height)
     {

@@ -49,6 +49,22 @@ public static class ScreenKit
     /// <summary>The event system that feeds a scene's canvases pointers and keys; one per scene.</summary>
     public static EventSystem AddEventSystem(Engine.Scenes.Scene scene) => scene.CreateObject("Event System").AddComponent<EventSystem>();
 
+    /// <summary>
+    /// A rectangle of <paramref name="size"/> hung from the point <paramref name="anchor"/> of its parent (0 to 1 on
+    /// each axis, y up) by the same point of its own, then moved by <paramref name="position"/>: it keeps its
+    /// distance to that edge or corner whatever the screen's shape.
+    /// </summary>
+    public static RectTransform Hung(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
     /// <summary>A rectangle of <paramref name="size"/> whose centre sits <paramref name="offset"/> from its parent's centre (y up).</summary>
     public static RectTransform Centred(Transform parent, string name, Vector2 size, Vector2 offset = default)
     {

@@ -6,14 +6,16 @@ using SceneSetup;
 
 namespace Game.Tests.Scripts.Menus;
 
-/// <summary>Every widget of the lobby screens, with all their panels open, lies inside a 16:9 and a 4:3 screen.</summary>
-public sealed class LobbyScreensLayoutTests
+/// <summary>Every widget of the menu's screens, with all their panels open, lies inside a 16:9 and a 4:3 screen.</summary>
+public sealed class MenuScreensLayoutTests
 {
     public static TheoryData<string, float, float> Screens => new()
     {
         { "party lobby", 1280f, 720f }, { "party lobby", 1024f, 768f },
         { "group invites", 1280f, 720f }, { "group invites", 1024f, 768f },
         { "room list", 1280f, 720f }, { "room list", 1024f, 768f },
+        { "main menu", 1280f, 720f }, { "main menu", 1024f, 768f },
+        { "loading screen", 1280f, 720f }, { "loading screen", 1024f, 768f },
     };
 
     [Theory]
@@ -24,9 +26,17 @@ public sealed class LobbyScreensLayoutTests
         loop.MakeCurrent();
         var scene = loop.Scenes.ActiveScene;
         UISystem.Of(loop.Scenes).SetScreenSize(width, height);
-        var canvas = ScreenKit.CreateCanvas(scene, "Menu Canvas");
+        var canvas = screen switch
+        {
+            // Both build their own canvases.
+            "main menu" => MainMenuManager.Build(scene).Transform.Root.SceneObject.GetComponent<Canvas>()!,
+            "loading screen" => LoadingScreenManagger.Build(scene).GetComponent<Canvas>()!,
+            _ => ScreenKit.CreateCanvas(scene, "Menu Canvas"),
+        };
         switch (screen)
         {
+            case "main menu" or "loading screen":
+                break;
             case "party lobby":
                 var lobby = PartyLobby.Build(canvas.Transform);
                 lobby.SceneObject.SetActive(true);
@@ -51,7 +61,7 @@ public sealed class LobbyScreensLayoutTests
             .Where(r => r.Rect.X < -0.5f || r.Rect.Y < -0.5f || r.Rect.XMax > width + 0.5f || r.Rect.YMax > height + 0.5f)
             .ToList();
         Assert.Empty(outside);
-        Assert.True(canvas.GetComponentsInChildren<Button>(includeInactive: true).Length > 2);
+        Assert.True(canvas.GetComponentsInChildren<Text>(includeInactive: true).Length > 2);
     }
 
     private static void OpenEverything(Transform parent)
