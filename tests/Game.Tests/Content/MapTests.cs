@@ -76,7 +76,9 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         Assert.Equal(map.Description.Points.VehichleSpawns.Select(s => s.Vehichle), vehichles.Select(h => maps.Constants.vehichleInfos[h.ID].Name));
         Assert.Equal(map.Description.Points.VehichleSpawns.Select(s => s.Position), vehichles.Select(h => h.Transform.Position));
-        Assert.Equal(Enumerable.Range(0, crates.Length).Select(i => (byte)i), crates.Select(h => h.ID));
+        // The server takes a crate's id as the spawn index of its template, so every closed crate names the crate's.
+        Assert.Equal(map.Description.Points.SceneItemCrates.Select(_ => SceneSetup.Templates.WorldObjectTemplates.SceneItemCrateKind), crates.Select(h => h.ID));
+        Assert.Equal(map.Description.Points.SceneItemCrates.Select(c => c.Position), crates.Select(h => h.Transform.Position));
         Assert.Equal(maps.Info(sceneName).Vehichles, vehichles.Length > 0);
     }
 

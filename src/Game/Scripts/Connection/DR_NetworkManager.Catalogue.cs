@@ -1,5 +1,8 @@
 using Engine.Animation;
+using Engine.Assets;
 using Engine.Networking;
+using Engine.Scenes;
+using SceneSetup.Templates;
 using Utilities;
 
 namespace Connection;
@@ -12,6 +15,16 @@ public sealed partial class DR_NetworkManager
     public List<AssetReference> SpawnablePrefabs = [];
 
     public AssetReference? SupplyCratePrefab;
+
+    /// <summary>
+    /// Registers the match's world-object and vehicle templates under <paramref name="holder"/> with
+    /// <paramref name="assets"/>, and takes their spawnable list and supply crate as this manager's.
+    /// </summary>
+    public void UseMatchTemplates(SceneObject holder, AssetRegistry assets)
+    {
+        SpawnablePrefabs = MatchTemplates.Register(holder, assets, Configuration.Constants.Instance?.vehichleInfos ?? []);
+        SupplyCratePrefab = new AssetReference(WorldObjectTemplates.SupplyCrate, assets);
+    }
 
     /// <summary>Builds the catalogue from the live content tables and sends it in one Configure_Server message.</summary>
     public void SendContentCatalogue()

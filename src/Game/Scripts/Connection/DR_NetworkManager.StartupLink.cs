@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Timing;
 using SceneSetup;
 
 namespace Connection;
@@ -20,6 +21,8 @@ public sealed partial class DR_NetworkManager : ILoginLink
         var placed = kept.AddComponent<DR_NetworkManager>();
         var live = SingletonOn(placed.Scenes) ?? placed;
         live.PlayerPrefab ??= Soldier.SoldierTemplate.Build(kept);
+        if (live.SpawnablePrefabs.Count == 0)
+            live.UseMatchTemplates(kept, EngineLoop.Current.Assets);
         return live;
     }
 

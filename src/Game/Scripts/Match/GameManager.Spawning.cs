@@ -12,6 +12,8 @@ public partial class GameManager
         var session = NetworkSession.Current
             ?? throw new InvalidOperationException("A world object was spawned before the network manager started.");
         var spawned = Instantiate(session.SpawnableTemplate(spawnIndex), position, rotation);
+        // The template sleeps so that it never shows; its copy wakes on the stage.
+        spawned.SetActive(true);
         var netObject = spawned.GetComponent<NetworkObject>()
             ?? throw new InvalidOperationException($"Spawnable template {spawnIndex} is no world object.");
         netObject.NetVars.Reset(netObject.Transform);

@@ -32,7 +32,10 @@ public static partial class Extensions
         {
             var template = new AssetReference(Info().VehichleGO_Ref ?? "").LoadAssetSync<SceneObject>()
                 ?? throw new InvalidOperationException($"Vehicle kind {kind} has no template.");
-            vehichle = EngineObject.Instantiate(template).GetComponent<VehichleManager>()
+            var copy = EngineObject.Instantiate(template);
+            // The template sleeps so that it never shows; its copy wakes on the stage.
+            copy.SetActive(true);
+            vehichle = copy.GetComponent<VehichleManager>()
                 ?? throw new InvalidOperationException($"The template of vehicle kind {kind} is no vehicle.");
             match.VehichlesOnStage.TryAdd(objectId, vehichle);
             match.RebuildVehichlesSnapshot();

@@ -38,6 +38,13 @@ public partial class VehichleManager : DR_NetworkBehaviour
         _sharedVariables ??= GetComponent<SharedVariables>() ?? SceneObject.AddComponent<SharedVariables>();
 
     public Rigidbody? RB => GetComponent<Rigidbody>();
+
+    // Every copy keeps its own guns' rounds: the member-wise copy would share the template's.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        Weapons = [.. Weapons.Select(weapon => weapon.Copy())];
+    }
 }
 
 /// <summary>One gun of a vehicle.</summary>
@@ -49,4 +56,6 @@ public class VehichleWeapon
 
     /// <summary>Seconds of reload left.</summary>
     public float ReloadTime;
+
+    public VehichleWeapon Copy() => (VehichleWeapon)MemberwiseClone();
 }

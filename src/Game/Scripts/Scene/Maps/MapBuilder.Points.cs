@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scenes;
+using SceneSetup.Templates;
 
 namespace SceneSetup.Maps;
 
@@ -36,7 +37,7 @@ internal sealed partial class MapBuilder
         foreach (var spawn in points.VehichleSpawns)
             Holder(holders, "Vehichle_" + spawn.Vehichle, spawn, PlaceHolderType.Vehichle, _vehichleIndex(spawn.Vehichle));
         for (var i = 0; i < points.SceneItemCrates.Length; i++)
-            Holder(holders, "SceneItemCrate_" + i, points.SceneItemCrates[i], PlaceHolderType.SceneItemCrate, checked((byte)i));
+            Holder(holders, "SceneItemCrate_" + i, points.SceneItemCrates[i], PlaceHolderType.SceneItemCrate, WorldObjectTemplates.SceneItemCrateKind);
 
         Points(Root("SupplyPoints"), "SupplyPoint", points.SupplyPoints);
 

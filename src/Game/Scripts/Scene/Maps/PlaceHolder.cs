@@ -14,7 +14,10 @@ public enum PlaceHolderType : byte
 /// </summary>
 public sealed class PlaceHolder : Component
 {
-    /// <summary>For a vehicle its index in the vehicle table; for a crate its number on the map.</summary>
+    /// <summary>
+    /// For a vehicle its index in the vehicle table; for a crate its kind, which the server also takes as the
+    /// spawn index of the crate's template.
+    /// </summary>
     public byte ID;
     public PlaceHolderType Type;
 }

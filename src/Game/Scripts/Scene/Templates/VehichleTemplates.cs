@@ -1,0 +1,146 @@
+using System.Numerics;
+using Configuration;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Soldier;
+using Vehicles;
+using static SceneSetup.Templates.TemplateShapes;
+
+namespace SceneSetup.Templates;
+
+/// <summary>
+/// The vehicles of the vehicle table as simple shapes: a hull by the vehicle's kind, a gun per table gun and one
+/// seat of their own for each of the vehicle's parts (a tank's roof gun, a helicopter's door gun), which the
+/// vehicle record names one by one after the guns.
+/// </summary>
+internal static class VehichleTemplates
+{
+    private enum Kind
+    {
+        Car,
+        Tank,
+        Boat,
+        Helicopter,
+        Plane,
+        Turret,
+    }
+
+    /// <param name="Mount">Where the vehicle's parts sit, on the hull's top.</param>
+    private sealed record Look(Kind Kind, float Scale, Color Paint, Vector3 Mount);
+
+    private static readonly Color Rubber = new(0.10f, 0.10f, 0.11f);
+    private static readonly Color Glass = new(0.30f, 0.42f, 0.50f);
+    private static readonly Color Gunmetal = new(0.22f, 0.23f, 0.25f);
+
+    // By the template's name; a vehicle named nowhere here looks like the usual one of its travel type.
+    private static readonly Dictionary<string, Look> Looks = new(StringComparer.Ordinal)
+    {
+        ["Jeep"] = new(Kind.Car, 1f, new(0.40f, 0.44f, 0.28f), new(0f, 1.9f, -0.9f)),
+        ["Tank"] = new(Kind.Tank, 1f, new(0.36f, 0.40f, 0.26f), new(0.5f, 2.0f, -0.3f)),
+        ["Boat"] = new(Kind.Boat, 1f, new(0.52f, 0.56f, 0.60f), new(0f, 1.4f, 2.2f)),
+        ["Helicopter"] = new(Kind.Helicopter, 1f, new(0.30f, 0.34f, 0.28f), new(1.0f, 1.4f, 0.6f)),
+        ["Plane"] = new(Kind.Plane, 1f, new(0.50f, 0.53f, 0.56f), new(0f, 2.2f, 2f)),
+        ["Turret"] = new(Kind.Turret, 1f, new(0.30f, 0.32f, 0.30f), new(0f, 1.2f, 0f)),
+        ["RCCar"] = new(Kind.Car, 0.15f, new(0.70f, 0.20f, 0.16f), new(0f, 1.9f, -0.9f)),
+        ["RCPlane"] = new(Kind.Plane, 0.12f, new(0.85f, 0.80f, 0.30f), new(0f, 2.2f, 2f)),
+    };
+
+    /// <summary>
+    /// Makes <paramref name="template"/> the vehicle <paramref name="id"/> of <paramref name="vehichles"/>: its
+    /// vehicle component, its vitals, its hull and its parts, each part a vehicle of its own with its own identity.
+    /// </summary>
+    public static void Furnish(SceneObject template, byte id, IReadOnlyList<VehichleInfo> vehichles)
+    {
+        var info = vehichles[id];
+        var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
+        var vehichle = Vehichle(template, id, info);
+
+        var hull = new SceneObject("Hull", template.Transform);
+        hull.Transform.LocalScale = new Vector3(look.Scale);
+        Hull(hull, look);
+        vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
+        foreach (var part in vehichle.SubVehichles)
+            part.IsMainVehichle = false;
+    }
+
+    private static Look ByTravel(byte type) => type switch
+    {
+        VehichleTypes.Air => Looks["Helicopter"],
+        VehichleTypes.Sea => Looks["Boat"],
+        _ => Looks["Jeep"],
+    };
+
+    private static VehichleManager Vehichle(SceneObject owner, byte id, VehichleInfo info)
+    {
+        owner.AddComponent<SharedVariables>().Health = info.Health;
+        var vehichle = owner.AddComponent<VehichleManager>();
+        vehichle.VehichleID = id;
+        vehichle.Weapons = [.. info.Weapons.Select(_ => new VehichleWeapon())];
+        return vehichle;
+    }
+
+    private static VehichleManager Seat(SceneObject hull, Vector3 mount, byte partId, IReadOnlyList<VehichleInfo> vehichles)
+    {
+        var info = vehichles[partId];
+        var seat = new SceneObject(info.Name, hull.Transform);
+        seat.Transform.LocalPosition = mount;
+        seat.AddComponent<Connection.dr_NetworkIdentity>();
+        var part = Vehichle(seat, partId, info);
+        Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
+        Part(seat, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0.45f, 0.5f), Lengthwise);
+        return part;
+    }
+
+    // Hulls face +Z and stand on the ground at their transform, in metres of a full-size vehicle.
+    private static void Hull(SceneObject hull, Look look)
+    {
+        var paint = look.Paint;
+        switch (look.Kind)
+        {
+            case Kind.Car:
+                Shape(hull, "Body", new(1.8f, 0.8f, 3.8f), paint, new(0f, 0.8f, 0f));
+                Shape(hull, "Cabin", new(1.6f, 0.6f, 1.6f), Glass, new(0f, 1.5f, -0.3f));
+                foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.95f, 1.3f), (0.95f, 1.3f), (-0.95f, -1.3f), (0.95f, -1.3f)])
+                    Part(hull, "Wheel", MeshShapes.Cylinder(0.4f, 0.3f), Rubber, new(x, 0.4f, z), Crosswise);
+                break;
+            case Kind.Tank:
+                Shape(hull, "Body", new(3.0f, 1.0f, 6.0f), paint, new(0f, 0.9f, 0f));
+                Shape(hull, "Left Track", new(0.6f, 0.9f, 6.2f), Rubber, new(-1.7f, 0.45f, 0f));
+                Shape(hull, "Right Track", new(0.6f, 0.9f, 6.2f), Rubber, new(1.7f, 0.45f, 0f));
+                Shape(hull, "Turret", new(2.0f, 0.7f, 2.4f), paint, new(0f, 1.75f, -0.3f));
+                Part(hull, "Barrel", MeshShapes.Cylinder(0.12f, 3.2f), Gunmetal, new(0f, 1.8f, 2.5f), Lengthwise);
+                break;
+            case Kind.Boat:
+                Shape(hull, "Body", new(2.4f, 1.0f, 7.0f), paint, new(0f, 0.3f, 0f));
+                Part(hull, "Bow", MeshShapes.Cone(1.2f, 1.6f), paint, new(0f, 0.3f, 4.3f), Lengthwise);
+                Shape(hull, "Cabin", new(1.6f, 1.0f, 2.0f), Glass, new(0f, 1.3f, -0.8f));
+                break;
+            case Kind.Helicopter:
+                Shape(hull, "Body", new(1.8f, 1.8f, 4.6f), paint, new(0f, 1.5f, 0f));
+                Shape(hull, "Tail", new(0.3f, 0.3f, 4.2f), paint, new(0f, 1.9f, -4.4f));
+                Shape(hull, "Rotor", new(9.0f, 0.05f, 0.3f), Gunmetal, new(0f, 2.6f, 0f));
+                Shape(hull, "Tail Rotor", new(0.05f, 1.4f, 0.2f), Gunmetal, new(0.2f, 1.9f, -6.4f));
+                Shape(hull, "Left Skid", new(0.1f, 0.1f, 3.6f), Rubber, new(-0.8f, 0.05f, 0f));
+                Shape(hull, "Right Skid", new(0.1f, 0.1f, 3.6f), Rubber, new(0.8f, 0.05f, 0f));
+                break;
+            case Kind.Plane:
+                Part(hull, "Body", MeshShapes.Cylinder(0.6f, 9.0f), paint, new(0f, 1.4f, 0f), Lengthwise);
+                Part(hull, "Nose", MeshShapes.Cone(0.6f, 1.4f), paint, new(0f, 1.4f, 5.2f), Lengthwise);
+                Shape(hull, "Wings", new(10.0f, 0.15f, 1.8f), paint, new(0f, 1.2f, 0.6f));
+                Shape(hull, "Tail Wings", new(3.6f, 0.1f, 0.9f), paint, new(0f, 1.5f, -4.0f));
+                Shape(hull, "Fin", new(0.12f, 1.5f, 1.2f), paint, new(0f, 2.3f, -4.0f));
+                Shape(hull, "Canopy", new(0.7f, 0.5f, 1.6f), Glass, new(0f, 2.0f, 1.8f));
+                break;
+            case Kind.Turret:
+                Part(hull, "Post", MeshShapes.Cylinder(0.12f, 1.0f), Gunmetal, new(0f, 0.5f, 0f));
+                Part(hull, "Base", MeshShapes.Cylinder(0.45f, 0.1f), Gunmetal, new(0f, 0.05f, 0f));
+                Shape(hull, "Shield", new(1.0f, 0.6f, 0.08f), paint, new(0f, 1.2f, 0.35f));
+                Part(hull, "Gun", MeshShapes.Cylinder(0.06f, 1.4f), Gunmetal, new(0f, 1.1f, 0.5f), Lengthwise);
+                break;
+        }
+    }
+
+    private static void Shape(SceneObject hull, string name, Vector3 size, Color color, Vector3 centre) =>
+        Part(hull, name, MeshShapes.Box(size), color, centre);
+}

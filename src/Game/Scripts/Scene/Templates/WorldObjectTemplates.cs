@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using MatchFlow;
+using static SceneSetup.Templates.TemplateShapes;
+
+namespace SceneSetup.Templates;
+
+/// <summary>
+/// The world objects the server may ask a client to spawn, in spawn-index order: a position in <see cref="Addresses"/>
+/// is the spawn index both sides use. The catalogue upload turns the supply crate, every projectile and every
+/// gadget into its position here; a closed scene crate travels with its kind as its spawn index, which is why the
+/// scene crate comes first.
+/// </summary>
+public static class WorldObjectTemplates
+{
+    public const string SceneItemCrate = "Crates/SceneItemCrate";
+    public const string SupplyCrate = "Crates/SupplyCrate";
+
+    /// <summary>The kind (and so the spawn index) every closed scene crate of a map is reported with.</summary>
+    public const byte SceneItemCrateKind = 0;
+
+    /// <summary>How a world object's body is made; what <see cref="Entry.Size"/> measures depends on it.</summary>
+    private enum Body
+    {
+        /// <summary>A box of the size given.</summary>
+        Box,
+
+        /// <summary>A box with a parachute canopy above it, as supplies come down.</summary>
+        CrateWithCanopy,
+
+        /// <summary>A ball whose diameter is the size's X.</summary>
+        Ball,
+
+        /// <summary>An upright cylinder: diameter X, height Y.</summary>
+        Can,
+
+        /// <summary>A cylinder pointing forward: diameter X, length Z, with a cone for a nose.</summary>
+        Shell,
+    }
+
+    /// <param name="Thrown">Thrown things fly under the physics solver; the rest are placed where the server says.</param>
+    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, bool Thrown = false);
+
+    private static readonly Color Wood = new(0.55f, 0.38f, 0.20f);
+    private static readonly Color Olive = new(0.33f, 0.38f, 0.22f);
+    private static readonly Color Steel = new(0.45f, 0.47f, 0.50f);
+    private static readonly Color Dark = new(0.18f, 0.19f, 0.20f);
+    private static readonly Color Canopy = new(0.92f, 0.48f, 0.16f);
+
+    private static readonly Entry[] Entries =
+    [
+        new(SceneItemCrate, Body.Box, new(1.0f, 0.8f, 0.7f), Wood),
+        new(SupplyCrate, Body.CrateWithCanopy, new(1.2f, 1.0f, 1.2f), Olive),
+        new("Projectiles/FragGrenade", Body.Ball, new(0.14f), Olive, Thrown: true),
+        new("Projectiles/Flashbang", Body.Can, new(0.12f, 0.2f, 0f), Steel, Thrown: true),
+        new("Projectiles/SmokeGrenade", Body.Can, new(0.12f, 0.2f, 0f), new(0.55f, 0.60f, 0.55f), Thrown: true),
+        new("Projectiles/ImpactGrenade", Body.Ball, new(0.13f), new(0.60f, 0.22f, 0.16f), Thrown: true),
+        new("Projectiles/Grenade40mm", Body.Shell, new(0.08f, 0f, 0.18f), new(0.72f, 0.60f, 0.30f), Thrown: true),
+        new("Projectiles/C4", Body.Box, new(0.22f, 0.06f, 0.14f), new(0.76f, 0.70f, 0.52f), Thrown: true),
+        new("Projectiles/Rocket", Body.Shell, new(0.11f, 0f, 0.9f), Olive),
+        new("Projectiles/AirRocket", Body.Shell, new(0.14f, 0f, 1.4f), Steel),
+        new("Projectiles/TankShell", Body.Shell, new(0.12f, 0f, 0.6f), new(0.72f, 0.60f, 0.30f)),
+        new("Gadgets/Medkit", Body.Box, new(0.42f, 0.22f, 0.30f), new(0.92f, 0.92f, 0.90f)),
+        new("Gadgets/AmmoKit", Body.Box, new(0.46f, 0.26f, 0.30f), Olive),
+        new("Gadgets/Sentry", Body.Can, new(0.5f, 1.1f, 0f), Steel),
+        new("Gadgets/Mine", Body.Can, new(0.3f, 0.07f, 0f), Dark),
+        new("Vehicles/RCCar", Body.Box, new(0.4f, 0.2f, 0.6f), Dark),
+        new("Vehicles/RCPlane", Body.Shell, new(0.15f, 0f, 0.9f), Steel),
+    ];
+
+    /// <summary>Every world-object template's address, a position being its spawn index.</summary>
+    public static IReadOnlyList<string> Addresses { get; } = [.. Entries.Select(e => e.Address)];
+
+    /// <summary>
+    /// Makes <paramref name="template"/> a world object of <paramref name="address"/>: the record's component, a
+    /// body for thrown things and, unless the template has a body already, the table's shapes.
+    /// </summary>
+    internal static void Furnish(SceneObject template, string address, bool hasBody)
+    {
+        var entry = Entries.Single(e => e.Address == address);
+        var netObject = template.AddComponent<NetworkObject>();
+        if (entry.Thrown)
+        {
+            netObject.RB = template.AddComponent<Rigidbody>();
+            template.AddComponent<SphereCollider>().Radius = MathF.Max(entry.Size.X, entry.Size.Z) / 2f;
+        }
+        if (!hasBody)
+            Shapes(template, entry);
+    }
+
+    // An object's transform stands at its bottom, as placed crates stand on the ground; flying things centre on it.
+    private static void Shapes(SceneObject template, Entry entry)
+    {
+        var size = entry.Size;
+        switch (entry.Body)
+        {
+            case Body.Box:
+                Part(template, "Body", MeshShapes.Box(size), entry.Color, new(0f, size.Y / 2f, 0f));
+                break;
+            case Body.CrateWithCanopy:
+                Part(template, "Body", MeshShapes.Box(size), entry.Color, new(0f, size.Y / 2f, 0f));
+                Part(template, "Canopy", MeshShapes.Cone(size.X * 1.4f, size.Y * 0.6f), Canopy, new(0f, size.Y * 2.6f, 0f));
+                break;
+            case Body.Ball:
+                Part(template, "Body", MeshShapes.Sphere(size.X / 2f), entry.Color, Vector3.Zero);
+                break;
+            case Body.Can:
+                Part(template, "Body", MeshShapes.Cylinder(size.X / 2f, size.Y), entry.Color, new(0f, size.Y / 2f, 0f));
+                break;
+            case Body.Shell:
+                float noseLength = size.X * 1.5f;
+                Part(template, "Body", MeshShapes.Cylinder(size.X / 2f, size.Z), entry.Color, Vector3.Zero, Lengthwise);
+                Part(template, "Nose", MeshShapes.Cone(size.X / 2f, noseLength), entry.Color,
+                    new(0f, 0f, (size.Z + noseLength) / 2f), Lengthwise);
+                break;
+        }
+    }
+}

@@ -1,0 +1,166 @@
+using Connection;
+using Engine.Assets;
+using Engine.Networking;
+using Engine.Physics.Components;
+using Engine.Scenes;
+using Engine.Timing;
+using Game.Tests.OfflineServer;
+using MatchFlow;
+using global::SceneSetup.Templates;
+using Utilities;
+using Vehicles;
+using C = Configuration;
+
+namespace Game.Tests.Scripts.SceneSetup;
+
+/// <summary>
+/// The templates a match copies world objects and vehicles from: every address the content tables name loads
+/// one, and the spawn indices the catalogue uploads lead the server's records back to the right one.
+/// </summary>
+[Collection(GameTablesCollection.Name)]
+public sealed class MatchTemplatesTests
+{
+    private static readonly C.Constants Tables = ShippedTables();
+
+    private readonly EngineLoop _loop = new();
+    private readonly SceneObject _holder;
+    private readonly List<AssetReference> _spawnables;
+
+    public MatchTemplatesTests()
+    {
+        _holder = _loop.Scenes.ActiveScene.CreateObject("kept");
+        _spawnables = MatchTemplates.Register(_holder, Assets, Tables.vehichleInfos);
+    }
+
+    private AssetRegistry Assets => _loop.Assets;
+
+    private static C.Constants ShippedTables()
+    {
+        var tables = new C.Constants();
+        C.ContentLoader.LoadInto(tables, C.ContentLoader.TablesPath);
+        return tables;
+    }
+
+    /// <summary>Every address the tables name for something the server spawns as a world object.</summary>
+    public static TheoryData<string> WorldObjectAddresses()
+    {
+        var addresses = Tables.AmmoInfos.SelectMany(a => a.variations).Select(v => v.Projectile)
+            .Concat(Tables.GadgetInfos.Select(g => g.Prefab_Ref))
+            .OfType<string>().Where(a => a.Length > 0)
+            .Append(WorldObjectTemplates.SupplyCrate).Append(WorldObjectTemplates.SceneItemCrate);
+        return [.. addresses.Distinct()];
+    }
+
+    public static TheoryData<byte> VehichleIds() =>
+        [.. Enumerable.Range(0, Tables.vehichleInfos.Length).Where(id => Tables.vehichleInfos[id].VehichleGO_Ref is { Length: > 0 }).Select(id => (byte)id)];
+
+    private SceneObject Load(string address)
+    {
+        var template = new AssetReference(address, Assets).LoadAssetSync<SceneObject>();
+        Assert.NotNull(template);
+        return template;
+    }
+
+    [Theory]
+    [MemberData(nameof(WorldObjectAddresses))]
+    public void Every_world_object_the_tables_name_loads_a_sleeping_world_object_with_an_identity(string address)
+    {
+        var template = Load(address);
+
+        Assert.NotNull(template.GetComponent<NetworkObject>()?.Net);
+        Assert.False(template.ActiveSelf);
+        Assert.Same(_holder.Transform, template.Transform.Parent);
+        Assert.NotEmpty(template.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true));
+        // Built once: every later load is the same template.
+        Assert.Same(template, Load(address));
+    }
+
+    [Theory]
+    [MemberData(nameof(VehichleIds))]
+    public void Every_vehicle_of_the_table_loads_a_vehicle_with_its_guns_and_a_seat_per_part(byte id)
+    {
+        var info = Tables.vehichleInfos[id];
+        var template = Load(info.VehichleGO_Ref!);
+
+        var vehichle = template.GetComponent<VehichleManager>();
+        Assert.NotNull(vehichle?.Net);
+        Assert.False(template.ActiveSelf);
+        Assert.Equal((id, true, info.Weapons.Length), (vehichle.VehichleID, vehichle.IsMainVehichle, vehichle.Weapons.Length));
+        Assert.Equal(info.Health, vehichle.SharedVariables.Health);
+        // The record names one object id per part, after the guns: the template must hold as many parts.
+        Assert.Equal(info.SubVehichleIDs, vehichle.SubVehichles.Select(p => (byte)p.VehichleID));
+        Assert.All(vehichle.SubVehichles, part =>
+        {
+            Assert.False(part.IsMainVehichle);
+            Assert.NotNull(part.Net);
+            Assert.NotSame(vehichle.Net, part.Net);
+            Assert.Equal(Tables.vehichleInfos[part.VehichleID].Weapons.Length, part.Weapons.Length);
+        });
+    }
+
+    [Fact]
+    public void Only_thrown_things_fly_under_the_physics_solver()
+    {
+        Assert.NotNull(Load("Projectiles/FragGrenade").GetComponent<NetworkObject>()!.RB);
+        Assert.Null(Load(WorldObjectTemplates.SceneItemCrate).GetComponent<Rigidbody>());
+        Assert.Null(Load("Projectiles/Rocket").GetComponent<Rigidbody>());
+    }
+
+    [Fact]
+    public void A_remote_controlled_vehicle_a_gadget_launches_is_one_template_both_world_object_and_vehicle()
+    {
+        var gadget = Tables.GadgetInfos.First(g => Tables.vehichleInfos.Any(v => v.VehichleGO_Ref == g.Prefab_Ref));
+        var template = Load(gadget.Prefab_Ref!);
+
+        Assert.NotNull(template.GetComponent<NetworkObject>());
+        Assert.NotNull(template.GetComponent<VehichleManager>());
+        Assert.Single(template.GetComponents<dr_NetworkIdentity>());
+    }
+
+    [Fact]
+    public void The_spawn_indices_the_catalogue_uploads_lead_back_to_the_templates_the_tables_name()
+    {
+        using var writer = MessageWriter.Create();
+        new ContentCatalogue(Tables, _spawnables, new AssetReference(WorldObjectTemplates.SupplyCrate, Assets), _ => 0f).Write(writer);
+        var server = new ServerBase();
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true));
+
+        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(server.SupplySpawnIndex));
+        for (int i = 0; i < Tables.GadgetInfos.Length; i++)
+            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(ServerBase.GadgetInfos[i].SpawnIndex));
+        var projectiles = Tables.AmmoInfos.SelectMany(a => a.variations).ToArray();
+        var uploaded = ServerBase.AmmoInfos.SelectMany(a => a.variations).ToArray();
+        Assert.Equal(projectiles.Length, uploaded.Length);
+        for (int i = 0; i < projectiles.Length; i++)
+        {
+            if (projectiles[i].Projectile is { Length: > 0 } address)
+                Assert.Same(Load(address), Spawned(uploaded[i].ProjectileID));
+            else
+                Assert.Equal(ContentCatalogue.NoSpawnable, uploaded[i].ProjectileID);
+        }
+        // A closed scene crate travels with its kind as its spawn index.
+        Assert.Same(Load(WorldObjectTemplates.SceneItemCrate), Spawned(WorldObjectTemplates.SceneItemCrateKind));
+    }
+
+    private SceneObject? Spawned(ushort index)
+    {
+        Assert.InRange(index, 0, _spawnables.Count - 1);
+        return _spawnables[index].LoadAssetSync<SceneObject>();
+    }
+
+    [Fact]
+    public void A_copy_of_a_vehicle_wakes_with_guns_of_its_own_while_the_template_sleeps()
+    {
+        var template = Load("Vehicles/Tank");
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+
+        var vehichle = copy.GetComponent<VehichleManager>()!;
+        var original = template.GetComponent<VehichleManager>()!;
+        vehichle.Weapons[0].WeaponAmmo = 3;
+        Assert.Equal(0, original.Weapons[0].WeaponAmmo);
+        Assert.NotSame(original.SubVehichles[0], vehichle.SubVehichles[0]);
+        Assert.True(vehichle.SubVehichles[0].SceneObject.ActiveInHierarchy);
+        Assert.False(template.ActiveSelf);
+    }
+}
