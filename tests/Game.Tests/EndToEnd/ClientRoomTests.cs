@@ -168,8 +168,8 @@ public sealed class ClientRoomTests : IDisposable
     private static void CreateRoomRequest(MessageWriter w)
     {
         w.Write(false);
-        // spectate, friendly fire, vehicles, heavy weapons, snipers only, aim assist, bots, in-built ammunition,
-        // ranked, movement lock, infinite ammunition, infinite magazine
+        // spectate, weapon spawns, friendly fire, vehicles, heavy weapons, aim assist, bots, in-built ammunition,
+        // automatic teams, safe zone off, infinite ammunition, infinite magazine
         foreach (bool value in (bool[])[true, false, false, false, false, true, true, false, false, false, false, false])
             w.Write(value);
         w.Write(10);
