@@ -43,6 +43,9 @@ public sealed partial class SceneRenderer : IDisposable
             .OrderBy(camera => camera.TargetTexture is null)
             .ThenBy(camera => camera.Depth)
             .ToList();
+        // With no camera on the screen nothing would paint over the last frame, which would stay up as if frozen.
+        if (!cameras.Any(camera => camera.TargetTexture is null))
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras)
             DrawView(camera, settings);
         _meshes.EndFrame();

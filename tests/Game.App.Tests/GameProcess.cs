@@ -7,9 +7,13 @@ internal static class GameProcess
 {
     private static readonly TimeSpan StartAndExitLimit = TimeSpan.FromSeconds(60);
 
-    /// <summary>A null value removes the variable from the game's environment.</summary>
-    public static async Task<(int ExitCode, string Output)> Run(IReadOnlyDictionary<string, string?> environment)
+    /// <summary>
+    /// A null value removes the variable from the game's environment. A run that draws a match scene on a software
+    /// renderer may need more than the usual <paramref name="limit"/> (60 s).
+    /// </summary>
+    public static async Task<(int ExitCode, string Output)> Run(IReadOnlyDictionary<string, string?> environment, TimeSpan? limit = null)
     {
+        var allowed = limit ?? StartAndExitLimit;
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Game.App.dll")])
         {
             WorkingDirectory = AppContext.BaseDirectory,
@@ -27,15 +31,15 @@ internal static class GameProcess
         using var game = Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(StartAndExitLimit);
+        using var timeout = new CancellationTokenSource(allowed);
         try
         {
-            await game.WaitForExitAsync(limit.Token);
+            await game.WaitForExitAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
             game.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {StartAndExitLimit.TotalSeconds} s. Its output:\n{await stdout}{await stderr}");
+            Assert.Fail($"The game did not exit within {allowed.TotalSeconds} s. Its output:\n{await stdout}{await stderr}");
         }
 
         return (game.ExitCode, await stdout + await stderr);

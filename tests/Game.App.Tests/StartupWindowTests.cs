@@ -62,6 +62,9 @@ public class StartupWindowTests
         }
     }
 
+    // A match scene draws slowly on a virtual screen's software renderer.
+    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(180);
+
     // Play Offline; the first visit's welcome note (its OK at 640,433).
     private static readonly string ToTheMenu = OfflineClick + ";640,433@700";
 
@@ -75,7 +78,8 @@ public class StartupWindowTests
             await WriteOfflineProfile(folder, "match.png");
             var shots = Directory.CreateDirectory(Path.Combine(folder.FullName, "scenes"));
             // "Play Against Bots" (48..340 by 204..248).
-            var (output, match) = await Run(folder, "match.png", ToTheMenu + ";194,226@760", frames: 1800, sceneShots: shots.FullName);
+            var (output, match) = await Run(folder, "match.png", ToTheMenu + ";194,226@760", frames: 2100, sceneShots: shots.FullName,
+                limit: MatchSceneLimit);
 
             var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
                 .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
@@ -142,7 +146,7 @@ public class StartupWindowTests
     private static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
 
     private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click,
-        int frames = FramesToDraw, string? sceneShots = null)
+        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -152,7 +156,7 @@ public class StartupWindowTests
             [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
             [AutomatedRun.SceneShotsVariable] = sceneShots,
-        });
+        }, limit);
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
         return (output, PngImage.Decode(await File.ReadAllBytesAsync(screenshot)));
     }

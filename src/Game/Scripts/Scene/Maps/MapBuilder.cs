@@ -47,6 +47,26 @@ internal sealed partial class MapBuilder
         builder.BuildRoads();
         builder.BuildObjects();
         builder.BuildPoints();
+        builder.BuildCamera();
+    }
+
+    /// <summary>
+    /// The scene's main camera: at the map's camera pose when it has one, else above the south edge, looking at the
+    /// middle of the playable area. The match camera rig takes it over once a soldier is followed.
+    /// </summary>
+    private void BuildCamera()
+    {
+        var points = _map.Points;
+        var middle = (points.PlayableMin + points.PlayableMax) / 2f;
+        var position = points.CamTrans?.Position
+            ?? new Vector3(middle.X, points.PlayableMax.Y * 0.5f, points.PlayableMin.Z);
+        var holder = _scene.CreateObject("Main Camera");
+        holder.Tag = Camera.MainCameraTag;
+        holder.Transform.Position = position;
+        holder.Transform.Rotation = Maths.LookRotation(middle with { Y = 0f } - position, Vector3.UnitY);
+        var camera = holder.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 1000f;
     }
 
     private void ApplyEnvironment(RenderSettings settings)
