@@ -125,7 +125,8 @@ public sealed partial class DR_NetworkManager
             case Tags.SyncPublicLoadout:
                 PublicLoadoutReceived(reader);
                 break;
-            case Tags.SpawnPlayerTag or Tags.DespawnPlayerTag or Tags.AdjustPlayer or Tags.TryJoinRoomBYID:
+            case Tags.SpawnPlayerTag or Tags.DespawnPlayerTag or Tags.AdjustPlayer or Tags.TryJoinRoomBYID or Tags.Disconected
+                or Tags.Reconnect:
                 ArrivalReply(message.Tag, reader);
                 break;
             case Tags.Configure_Room:
@@ -140,7 +141,7 @@ public sealed partial class DR_NetworkManager
                 break;
             case Tags.JoinGroup or Tags.LeaveGroup or Tags.SetReadyState or Tags.StartMatchMaking or Tags.StopMatchMaking
                 or Tags.ToogleMap or Tags.ToogleGameMode or Tags.ChangeGroupCameraMode or Tags.ChangeGroupSquadMode
-                or Tags.ChangeGroupFillSquad or Tags.InviteToTeam or Tags.InviteToMatch:
+                or Tags.ChangeGroupFillSquad or Tags.InviteToTeam or Tags.InviteToMatch or Tags.StartRanked or Tags.StopRankedSearch:
                 GroupReply(message.Tag, reader);
                 break;
         }

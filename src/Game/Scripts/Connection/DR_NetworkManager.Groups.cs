@@ -58,6 +58,8 @@ public sealed partial class DR_NetworkManager
             case Tags.ChangeGroupFillSquad: FillSquadChanged(reader); break;
             case Tags.InviteToTeam: InvitedToTeam(reader); break;
             case Tags.InviteToMatch: InvitedToMatch(reader); break;
+            // The ranked search is the server's; the menu shows or hides its search panel on these.
+            case Tags.StartRanked or Tags.StopRankedSearch: InvokeMessageEvent(tag, clear: false); break;
         }
     }
 

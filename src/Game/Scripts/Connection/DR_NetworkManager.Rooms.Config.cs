@@ -33,12 +33,15 @@ public sealed partial class DR_NetworkManager
             return;
         match.SceneObject.SetActive(true);
         match.M_Start();
+        // The room now places what the markers stood for; the authority reported them to the server before.
+        foreach (var placeHolder in match.PlaceHoldersOnStage)
+            Destroy(placeHolder.SceneObject);
     }
 
     /// <summary>
     /// Reads the room's snapshot into the match object of the loaded scene. Parts of the snapshot this client does
-    /// not place yet (flags, loot, objective state, the safe zone) are read and left, so that what follows them
-    /// lands where it belongs.
+    /// not place yet (loot, objective state, the safe zone) are read and left, so that what follows them lands
+    /// where it belongs.
     /// </summary>
     public void ConfigureRoom(MessageReader reader)
     {
@@ -57,8 +60,8 @@ public sealed partial class DR_NetworkManager
                 LooseItemRecord.Read(reader);
         }
         LastPass = "CR_Pos_5";
-        Funcs.ReadVector3(reader);
-        Funcs.ReadVector3(reader);
+        PlaceFlag(match, 1, Funcs.ReadVector3(reader));
+        PlaceFlag(match, 2, Funcs.ReadVector3(reader));
 
         LastPass = "CR_Pos_7";
         for (int count = reader.ReadInt32(); count > 0; count--)
@@ -74,10 +77,16 @@ public sealed partial class DR_NetworkManager
         match.SupplyPos = Funcs.ReadVector3(reader);
         LastPass = "CR_Pos_13";
         match.IsBR = match.MatchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
+        // Each flag starts its match where the room put it.
+        foreach (var flag in match.flagsOnStage)
+        {
+            if (flag is not null)
+                flag.StartPos = flag.Transform.Position;
+        }
 
         reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght);
-        Funcs.ReadVector3(reader);
-        Funcs.ReadVector3(reader);
+        match.PlaneTP1 = Funcs.ReadVector3(reader);
+        match.PlaneTP2 = Funcs.ReadVector3(reader);
 
         match.Squads.Clear();
         for (int count = reader.ReadInt32(); count > 0; count--)
@@ -87,9 +96,35 @@ public sealed partial class DR_NetworkManager
         }
         for (int count = reader.ReadInt32(); count > 0; count--)
             reader.ReadPlayer();
+        if (NetworkSession.Replaying && !match.ClientReady)
+            WakeRecordedPlayers(match);
         foreach (var vehichle in match.VehichlesOnStageArray)
             vehichle.SceneObject.SetActive(true);
+        foreach (var marker in match.ItemPoses)
+            Destroy(marker.SceneObject);
+        // A join that completes clears the count, so failures of earlier joins do not add up.
         RoomJoinRetryCount = 0;
+    }
+
+    /// <summary>A room's flag stands at the snapshot's position; a position for a flag the scene lacks is dropped.</summary>
+    private static void PlaceFlag(GameManager match, int team, System.Numerics.Vector3 position)
+    {
+        if (team < match.flagsOnStage.Length && match.flagsOnStage[team] is { } flag)
+            flag.Transform.Position = position;
+    }
+
+    /// <summary>
+    /// A recorded match has no local player's record to wake the soldiers, so the snapshot does: every player
+    /// shows, spectators stay hidden.
+    /// </summary>
+    private static void WakeRecordedPlayers(GameManager match)
+    {
+        foreach (var player in match.PlayersOnStageArray)
+        {
+            if (player is { IsSpectator: false })
+                player.SceneObject.SetActive(true);
+        }
+        match.ClientReady = true;
     }
 
     private void ReadRoomRules(MessageReader reader, GameManager match)

@@ -126,7 +126,9 @@ public sealed partial class DR_NetworkManager
     private void RoomLeft()
     {
         joined = false;
-        if (Scenes.ActiveSceneName != MainMenuScene)
+        if (Scenes.FindObjectOfType<Menus.MainMenuManager>() is { } menu)
+            menu.ReconnectToMatchPanel.SetActive(false);
+        else
             Scenes.LoadScene(MainMenuScene);
         InvokeMessageEvent(Tags.LeaveRoom, clear: false);
         if (!IsOffline)

@@ -32,6 +32,9 @@ public partial class GameManager
 
     public Dictionary<byte, Squad> Squads = [];
 
+    /// <summary>The soldier the local player (or a replay) watches while spectating; none while playing.</summary>
+    public PlayerControlls? TargetPlayer;
+
     /// <summary>
     /// Registers a soldier or spectator that a player record placed. A second soldier with a registered user id
     /// changes nothing: the first keeps its place.

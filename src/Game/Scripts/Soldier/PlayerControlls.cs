@@ -34,6 +34,9 @@ public partial class PlayerControlls : DR_NetworkBehaviour
     public bool IsNPC;
     public bool isBot;
 
+    /// <summary>The soldier's player lost the connection; the soldier stays until the room lets it go.</summary>
+    public bool Disconnected;
+
     /// <summary>Place in a battle-royale match.</summary>
     public byte BRPos;
 

@@ -126,9 +126,19 @@ public static partial class Extensions
         match.AddPlayer(player);
         if (uid == session.UID)
             ArrivedAsLocalPlayer(player, match, session);
+        // The soldier the local player watches is the one the spectator camera follows; a replay follows someone.
+        if (PlayerControlls.Instance is { } local && local.TargetPlayerToSpectate == uid)
+            match.TargetPlayer = player;
+        if (session.Replaying && match.TargetPlayer is null)
+            match.TargetPlayer = player;
         player.IsSupplyPilot = name == "Supply Pilot";
-        if (health > 0 && vehichleId != 0)
+        // A dead soldier neither sits in a vehicle nor carries a flag.
+        if (health <= 0)
+            return player;
+        if (vehichleId != 0)
             player.TargetVehicle = match.FindVehichlesWithUint(vehichleId);
+        if (flagIndex != 0 && flagIndex < match.flagsOnStage.Length && match.flagsOnStage[flagIndex] is { } flag)
+            flag.Collector = player;
         return player;
     }
 

@@ -102,6 +102,22 @@ public sealed class RoomProtocolTests : IDisposable
         DR_NetworkManager.GetMessageEvent(tag).RemoveListener(Listener);
     }
 
+    [Theory]
+    [InlineData(Tags.StartRanked)]
+    [InlineData(Tags.StopRankedSearch)]
+    public void The_ranked_search_replies_reach_the_menu_and_keep_its_listener(ushort tag)
+    {
+        var heard = 0;
+        void Listener() => heard++;
+        DR_NetworkManager.GetMessageEvent(tag).AddListener(Listener);
+
+        _manager.ProcessMessageRecieved(Message.Create(tag, []), null);
+        _manager.ProcessMessageRecieved(Message.Create(tag, []), null);
+
+        Assert.Equal(2, heard);
+        DR_NetworkManager.GetMessageEvent(tag).RemoveListener(Listener);
+    }
+
     [Fact]
     public void A_setting_reply_for_no_party_fails_and_changes_nothing()
     {
