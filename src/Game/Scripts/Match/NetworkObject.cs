@@ -19,6 +19,9 @@ public partial class NetworkObject : DR_NetworkBehaviour
     /// <summary>Room ids of the soldiers who took their loadout from this drop.</summary>
     public byte[] LO_RUIDs = [];
 
+    /// <summary>Object ids of the loot items the object holds (a crate's contents), as the server last listed them.</summary>
+    public List<ushort> CollectablesOBJID = [];
+
     public byte TargetLockMode;
     public System.Numerics.Vector3 TargetLockPosition;
 

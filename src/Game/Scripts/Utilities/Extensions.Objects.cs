@@ -50,8 +50,11 @@ public static partial class Extensions
             ushort id = kind == ObjectTypes.Player ? reader.ReadByte() : reader.ReadUInt16();
             stick = new StickRequest(kind, id, reader.ReadByte(), position, rotation);
         }
-        if (Has(10) || Has(12))
-            throw new NotSupportedException("World objects holding loot or carrying a bullet are not read on this client.");
+        // Loot held by the object (a crate's contents) is read past, as the room's loose items are: the client
+        // places no loot yet, and a join must not fail for it.
+        ushort[] heldItems = Has(10)
+            ? [.. Enumerable.Range(0, reader.ReadByte()).Select(_ => Connection.DR_NetworkManager.LooseItemRecord.Read(reader).OBJID)]
+            : [];
 
         var match = GameManager.Instance ?? throw new InvalidOperationException("A world object record arrived outside a match.");
         NetworkObject netObject;
@@ -93,10 +96,18 @@ public static partial class Extensions
             EngineObject.Destroy(registered.SceneObject);
         match.NetOBJsOnStage[objectId] = netObject;
         match.RebuildNetObjectsSnapshot();
+        netObject.CollectablesOBJID = [.. heldItems];
         if (Has(11))
         {
             netObject.TargetLockMode = reader.ReadByte();
             netObject.TargetLockPosition = ReadVector3(reader);
+        }
+        // The bullet that carries the object (its ammunition id and bullet id) is the client's ballistics', which
+        // do not fly objects yet: the two bytes are read past.
+        if (Has(12))
+        {
+            reader.ReadByte();
+            reader.ReadByte();
         }
         return netObject;
     }

@@ -197,7 +197,18 @@ public sealed class StateRecordReaderTests
         { "room ids", o => o.LO_RUIDs.AddRange([1, 2]) },
         { "target lock", o => { o.TargetLockMode = TargetLockModes.Player; o.TargetPosition = new(0f, 0f, 1f); } },
         { "stuck to a vehicle", o => { o.Sticked = true; o.StickObjType = ObjectTypes.Vehichle; o.StickOBJID = 300; o.StickChildIndex = 0; } },
+        { "carried by a bullet", o => o.AttachedBullet = new ServerBase.Bullet { AmmoInfoID = 4, bulletID = 9 } },
+        { "holding two items, locked on", o => { o.CollectablesOBJID.AddRange([7, 8]); o.TargetLockMode = TargetLockModes.Player; } },
     };
+
+    // The room the records are written from: the held items of the cases above lie in it.
+    private static ServerBase.Room RoomWithItems()
+    {
+        var room = new ServerBase.Room();
+        foreach (ushort id in (ushort[])[7, 8])
+            room.ItemsOnRoom[id] = new ServerBase.CollectableItem { OBJID = id, ID = 3, Ammo = 30 };
+        return room;
+    }
 
     [Theory]
     [MemberData(nameof(ObjectCases))]
@@ -206,11 +217,13 @@ public sealed class StateRecordReaderTests
         var server = new ServerBase.NetworkObject { SpawnIndex = 3, OBJID = 0x0020, Position = new(1f, 2f, 3f) };
         change(server);
         var stage = new MatchStage(localUid: 0x0A0B0C0D);
-        var reader = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room()));
+        var reader = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, RoomWithItems()));
 
         var netObject = reader.ReadNetObject();
 
         Assert.True(reader.Remaining == 0, @case);
+        Assert.Equal(server.CollectablesOBJID, netObject.CollectablesOBJID);
+        Assert.Equal(server.TargetLockMode, netObject.TargetLockMode);
         Assert.Equal(server.OBJID, netObject.Net!.OBJID);
         Assert.Equal(server.OwnerID, netObject.Net.Owner);
         Assert.Equal(server.OwnerID != 0, netObject.Net.hasAuthority);
