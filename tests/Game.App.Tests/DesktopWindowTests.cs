@@ -3,6 +3,7 @@ using Engine.Desktop;
 namespace Game.App.Tests;
 
 /// <summary>The window itself, opened in this test process (the other window tests run the game as its own process).</summary>
+[Collection(InProcessWindowCollection.Name)]
 public class DesktopWindowTests
 {
     [Fact]

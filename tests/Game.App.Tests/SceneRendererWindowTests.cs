@@ -6,6 +6,7 @@ using Engine.UI;
 namespace Game.App.Tests;
 
 /// <summary>The scene renderer in a window opened in this test process.</summary>
+[Collection(InProcessWindowCollection.Name)]
 public class SceneRendererWindowTests
 {
     [Fact]
