@@ -47,7 +47,6 @@ public sealed partial class MainMenuManager
         var canvas = ScreenKit.CreateCanvas(scene, "Main Canvas");
         var menu = canvas.SceneObject.AddComponent<MainMenuManager>();
         var commands = canvas.SceneObject.AddComponent<GeneralFunctions>();
-        menu.BuildHeader(canvas.Transform);
         var first = ScreenKit.Fill(canvas.Transform, "First Main Menu");
         menu.BuildPlayColumn(first.Transform, commands);
         menu.BuildNotice(first.Transform);
@@ -55,6 +54,8 @@ public sealed partial class MainMenuManager
         menu.BuildChatBadges(first.Transform);
         menu.BuildLobbyScreens(canvas.Transform, commands);
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
+        // Drawn over the pages, so that a tall page slides under the balances rather than over them.
+        menu.BuildHeader(canvas.Transform);
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
