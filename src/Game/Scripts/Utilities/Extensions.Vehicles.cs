@@ -30,7 +30,7 @@ public static partial class Extensions
         var vehichle = match.FindVehichlesWithUint(objectId);
         if (vehichle is null)
         {
-            var template = new AssetReference(Info().VehichleGO_Ref ?? "").LoadAssetSync<SceneObject>()
+            var template = Info().VehichleGO.LoadAssetSync<SceneObject>()
                 ?? throw new InvalidOperationException($"Vehicle kind {kind} has no template.");
             var copy = EngineObject.Instantiate(template);
             // The template sleeps so that it never shows; its copy wakes on the stage.
