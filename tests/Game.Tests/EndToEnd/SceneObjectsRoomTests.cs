@@ -89,6 +89,9 @@ public sealed class SceneObjectsRoomTests : IDisposable
         foreach (var (id, vehichle) in room.VehichlesOnStage.Where(v => v.Value.isMain))
             Assert.Equal(vehichle.ID, match.VehichlesOnStage[id].VehichleID);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
+        // The room spawns loot at every loot position the match placed: the weapon spawn points and the weapon point sets.
+        Assert.Equal(match.ItemPoses.Length, room.ItemPoses.Length);
+        Assert.True(match.ItemPoses.Length > SceneSetup.Maps.ModMapManager.InstanceOn(_game.Host.Loop.Scenes)!.WeaponSpawnPoints.Length);
     }
 
     /// <summary>

@@ -67,5 +67,14 @@ public static partial class RoomConfigAnswer
         public Vector3 Position(string path) => Find(path)?.Position ?? Vector3.Zero;
 
         public Vector3[] Children(string path) => ChildPositions(Find(path));
+
+        /// <summary>
+        /// The loot positions: the match's markers (the weapon spawn points and the points of the weapon point sets)
+        /// once it has placed them, else the map's weapon spawn points.
+        /// </summary>
+        public Vector3[] LootPositions() =>
+            scenes.FindObjectsOfType<CollectableItemPos>() is { Length: > 0 } markers
+                ? [.. markers.Select(marker => marker.Transform.Position)]
+                : Children("WeaponSpawnPoints");
     }
 }

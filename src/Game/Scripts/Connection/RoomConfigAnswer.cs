@@ -107,7 +107,7 @@ public static partial class RoomConfigAnswer
         for (int i = regionCount - 1; i >= 0; i--)
             Component.Destroy(regions!.GetChild(i).SceneObject);
 
-        Funcs.WriteVector3s(writer, points.Children("WeaponSpawnPoints"));
+        Funcs.WriteVector3s(writer, points.LootPositions());
         WritePlaceHolders(writer, points.PlaceHolders, PlaceHolderType.SceneItemCrate);
     }
 
