@@ -126,6 +126,9 @@ public partial class ServerBase
         uint id = reader.ReadUInt32();
         LoadOut[] loadouts = reader.ReadSerializables<LoadOut>();
         byte loadoutIndex = reader.ReadByte();
+        // Id 0 is nobody: taking it would make an account of it and put the sender's player on that account.
+        if (id == 0)
+            throw new InvalidDataException("A player record for the local host names user id 0.");
 
         Player player = PlayerOf(client) ?? NewConnectionPlayer(client);
         UserData? online;

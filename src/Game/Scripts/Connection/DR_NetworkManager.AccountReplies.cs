@@ -27,6 +27,10 @@ public sealed partial class DR_NetworkManager
         account.PublicInfo = kept;
         Data = account;
         UID = TUID = reader.ReadUInt32();
+        // Until the own profile arrives, the kept one may be another account's or none: it names this one at least,
+        // since the local host takes the player's own record by that id.
+        if (kept.UniquePlayerID != UID)
+            account.PublicInfo = new PublicUserData { UniquePlayerID = UID };
         SessionID = reader.ReadString();
         ForYou = reader.ReadSerializables<ItemDetails>();
         if (!IsOffline)

@@ -110,6 +110,20 @@ public sealed class RoomRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_join_whose_own_record_names_user_id_0_changes_no_account_and_joins_nothing()
+    {
+        var room = CreatedRoom(GameMode.DeathMatch);
+        var account = _world.Host.Data;
+
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(0, "Name", room.RoomID));
+
+        Assert.Same(account, _world.Host.Data);
+        Assert.Equal(RoomWorld.HostUID, _world.Host.UID);
+        Assert.Null(_world.Host.room);
+        Assert.False(File.Exists(Path.Combine(CurrentDataPath, "UserDatas", "0.json")));
+    }
+
+    [Fact]
     public void A_second_room_on_a_configured_map_reads_and_drops_the_blocks_the_map_already_has()
     {
         var first = CreatedRoom(GameMode.Sabotage);
