@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Configuration;
+using Connection;
+using Engine.Networking;
+using Engine.Scenes;
+using SceneSetup;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.Harness;
+
+/// <summary>
+/// A <see cref="LocalGame"/> whose host runs the game's own client: the content tables, the scenes of the menu
+/// and the built-in maps, and the real network manager with the soldier and match templates. It logs in offline
+/// and makes rooms the way the main menu does.
+/// </summary>
+internal sealed class ClientGame : IDisposable
+{
+    // Building a map scene takes a while on a busy machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly SceneObject _tables;
+
+    public ClientGame()
+    {
+        Game.OnHost();
+        _tables = Game.Host.Loop.Scenes.ActiveScene.CreateObject("Constants");
+        Component.DontDestroyOnLoad(_tables);
+        _tables.AddComponent<Constants>();
+        Host = AddClient(Game.Host);
+    }
+
+    public LocalGame Game { get; } = new();
+
+    /// <summary>The host's own client.</summary>
+    public DR_NetworkManager Host { get; }
+
+    /// <summary>What a failed wait shows besides the game's log; the tests set what they watch.</summary>
+    public Func<string> Situation { get; set; } = static () => "";
+
+    /// <summary>The game's own client on <paramref name="device"/>, its scenes registered, kept across scene loads.</summary>
+    public static DR_NetworkManager AddClient(TestDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        device.Loop.MakeCurrent();
+        var loop = device.Loop;
+        GameScenes.Register(loop, static _ => { });
+        GameScenes.RegisterMaps(loop.Scenes, Constants.Instance!);
+        var holder = loop.Scenes.ActiveScene.CreateObject("network manager");
+        Component.DontDestroyOnLoad(holder);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<DR_NetworkManager>();
+        manager.client = device.Transport;
+        manager.PlayerPrefab = SoldierTemplate.Build(holder);
+        manager.UseMatchTemplates(holder, loop.Assets);
+        holder.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>
+    /// The offline login as the host's own client: the refused first login uploads the game's tables, the
+    /// login goes again and is refused for want of an account, the account is made, and the login goes a last time.
+    /// </summary>
+    public void LogIn()
+    {
+        Game.OnHost();
+        Host.QuickLogin("", LoginTypes.Offline, "");
+        StepUntil(() => MapInfos.Length == Constants.Instance!.MapInfos.Length);
+        Game.OnHost();
+        Host.QuickCreateUser("Firstplayer", "", 7, [1, 2, 3]);
+        StepUntil(() => GData.usernames.ContainsKey("Firstplayer"));
+        Game.OnHost();
+        Host.QuickLoginStored();
+        StepUntil(() => PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
+        // The login reply fills the client's own mirror of the account.
+        uint id = PlayerOf(HostClient)!.UID;
+        StepUntil(() => Host.UID == id);
+    }
+
+    /// <summary>
+    /// A custom party on the built-in map <paramref name="map"/> playing <paramref name="mode"/>, then the menu's
+    /// room request with bots; returns the server's room once its authority has described it.
+    /// </summary>
+    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name)
+    {
+        Game.OnHost();
+        Host.JoinGroup(0, MatchModes.Custom);
+        StepUntil(() => Host.M_Group is not null);
+        Game.OnHost();
+        var group = GroupOf(PlayerOf(HostClient)!)!;
+        group.Settings.GameModes = [mode];
+        group.Settings.MapIDs = [map];
+
+        Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name));
+        StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is { Configured: true });
+        return ServerBase.Rooms.Values.Single();
+    }
+
+    /// <summary>The main menu's room request: not a replay, the switches, limits, name and listing, with bots.</summary>
+    private static void CreateRoomRequest(MessageWriter w, bool weaponSpawns, bool vehichles, string name)
+    {
+        w.Write(false);
+        // spectate, weapon spawns, friendly fire, vehicles, heavy weapons, aim assist, bots, in-built ammunition,
+        // automatic teams, safe zone off, infinite ammunition, infinite magazine
+        foreach (bool value in (bool[])[true, weaponSpawns, false, vehichles, false, true, true, false, false, false, false, false])
+            w.Write(value);
+        w.Write(10);
+        w.Write(50);
+        w.Write(6);
+        w.Write(2);
+        w.Write(5);
+        w.Write(CameraModes.FPS);
+        w.Write(name);
+        w.Write(0.5f);
+        w.Write(1f);
+        w.Write(false);
+        w.Write(true);
+    }
+
+    /// <summary>Steps the game until <paramref name="condition"/> holds on the host, or fails with the situation.</summary>
+    public void StepUntil(Func<bool> condition)
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            Game.OnHost();
+            if (condition())
+                return;
+            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
+                + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)));
+            Game.Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (ServerBase.Rooms)
+            ServerBase.Rooms.Clear();
+        lock (Groups)
+            Groups.Clear();
+        ActiveRoom = null;
+        // The tables are the process's one live copy: they must not outlive this test.
+        Game.OnHost();
+        Component.Destroy(_tables);
+        Game.Step();
+        Game.Dispose();
+    }
+}
