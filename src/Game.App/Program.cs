@@ -15,6 +15,7 @@ internal static class Program
     {
         try
         {
+            Engine.Platform.Application.Configure(SceneSetup.GameScenes.DataFolderName);
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);

@@ -9,6 +9,9 @@ public static class GameScenes
 {
     public const string Title = "Frontline";
 
+    /// <summary>The game's folder under the user's data home, where accounts, settings and the local host's files live.</summary>
+    public const string DataFolderName = "frontline";
+
     /// <summary>The first scene: it only carries <see cref="Boot"/>.</summary>
     public const string First = "Boot";
 
