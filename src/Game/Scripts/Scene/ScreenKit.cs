@@ -35,6 +35,10 @@ public static class ScreenKit
         public static readonly Color Text = new(0.93f, 0.94f, 0.96f);
         public static readonly Color Muted = new(0.6f, 0.64f, 0.7f);
         public static readonly Color Error = new(0.96f, 0.45f, 0.4f);
+
+        /// <summary>A button that cannot be pressed: a flat surface barely lighter than a panel, and a dim caption.</summary>
+        public static readonly Color DisabledSurface = new(0.15f, 0.17f, 0.21f);
+        public static readonly Color DisabledText = new(0.42f, 0.45f, 0.5f);
     }
 
     /// <summary>A screen's root canvas with its scaler.</summary>
@@ -166,8 +170,12 @@ public static class ScreenKit
         surface.Color = primary ? Palette.Accent : Palette.Surface;
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = surface;
+        // The button's look shows the disabled state itself, the same for every button.
+        button.DisabledColor = Color.White;
         var text = Label(Fill(rect.Transform, "Caption"), caption, BodySize);
         text.Color = primary ? Palette.Panel : Palette.Text;
+        var look = rect.SceneObject.AddComponent<ButtonLook>();
+        (look.Button, look.Surface, look.Caption) = (button, surface, text);
         return button;
     }
 
