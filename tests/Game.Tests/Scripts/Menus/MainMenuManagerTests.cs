@@ -179,6 +179,24 @@ public sealed class MainMenuManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_welcome_shows_at_the_first_menu_start_of_an_installation_and_not_after_later_logins()
+    {
+        // Each visit of the start scene, that is each login, marks the next menu start as the first after it.
+        PlayerPrefs.SetBool("FirstTime", true);
+        bool firstStart = _menu.CountFirstStart();
+        bool welcomed = _menu.IntroPanel.ActiveSelf;
+        _menu.IntroPanel.SetActive(false);
+        bool backFromMatch = _menu.CountFirstStart();
+        PlayerPrefs.SetBool("FirstTime", true);
+        bool afterNextLogin = _menu.CountFirstStart();
+
+        Assert.Equal((true, true, false, true), (firstStart, welcomed, backFromMatch, afterNextLogin));
+        Assert.False(_menu.IntroPanel.ActiveSelf);
+        Assert.False(PlayerPrefs.GetBool("FirstTime"));
+        Assert.False(FirstLoadManager.IsFirstLoad);
+    }
+
+    [Fact]
     public void Logout_forgets_the_automatic_login()
     {
         PlayerPrefs.SetBool("AutoLogin", true);
