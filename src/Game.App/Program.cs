@@ -18,6 +18,7 @@ internal static class Program
             Engine.Platform.Application.Configure(SceneSetup.GameScenes.DataFolderName);
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
+            var frameShots = FrameShots.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
@@ -54,7 +55,7 @@ internal static class Program
                 else
                     SceneSetup.GameScenes.Start(loop.Scenes);
             }
-            RunFrames(window, loop, run, sceneShots);
+            RunFrames(window, loop, run, sceneShots, frameShots);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -66,7 +67,7 @@ internal static class Program
     }
 
     // Each window frame is one engine frame, whose render hooks draw the screen; an automated run ends after its frames.
-    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots)
+    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots, FrameShots? frameShots)
     {
         var framesDrawn = 0;
         window.Run(deltaSeconds =>
@@ -74,6 +75,7 @@ internal static class Program
             loop.RunFrame();
             framesDrawn++;
             sceneShots?.FrameDrawn(window.CaptureFramePng);
+            frameShots?.FrameDrawn(window.CaptureFramePng);
             if (!run.EndsAfter(framesDrawn))
                 return;
             if (run.ScreenshotPath != null)
