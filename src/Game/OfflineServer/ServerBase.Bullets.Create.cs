@@ -71,11 +71,8 @@ public partial class ServerBase
         var room = block.Room;
         var shot = Shot.Read(reader);
         var shooter = room.PlayersArr[shot.Owner];
-        if (shooter is null || !MayActFor(block, shooter))
-        {
-            LogRefusedActor(block, Tags.CreateBullet, shooter);
+        if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.CreateBullet))
             return;
-        }
         var slots = room.BulletsOf(shot.Owner);
         // The shot's first bullet is taken before its records are read; a shot with no records gives it back.
         var first = room.GetFreeBullet();

@@ -36,11 +36,8 @@ public partial class ServerBase
         byte owner = reader.ReadByte();
         byte bulletID = reader.ReadByte();
         var shooter = room.PlayersArr[owner];
-        if (!MayActFor(block, shooter))
-        {
-            LogRefusedActor(block, Tags.SyncBullet, shooter);
+        if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.SyncBullet))
             return;
-        }
         if (room.BulletsOf(owner)[bulletID] is not { } bullet)
             return;
         var state = new Quartet(reader.ReadByte());

@@ -19,7 +19,7 @@ public partial class ServerBase
         Message message = e.GetMessage();
         switch (message.Tag)
         {
-            case Tags.SAck: AcknowledgeWeaponChange(player, message.GetReader()); return true;
+            case Tags.SAck: AcknowledgeWeaponChange(client, player, message.GetReader()); return true;
             case Tags.RequestHistoryIDs: SendHistoryIDs(client, message.GetReader()); return true;
             case Tags.RequestHistory: SendHistory(client, message.GetReader()); return true;
             case Tags.RequestProfileCache: SendProfileCache(client, message.GetReader()); return true;
@@ -33,15 +33,15 @@ public partial class ServerBase
     private static Player Required(Player? player) =>
         player ?? throw new InvalidOperationException("The sender has no player.");
 
-    private static void AcknowledgeWeaponChange(Player? player, MessageReader reader)
+    private static void AcknowledgeWeaponChange(int client, Player? player, MessageReader reader)
     {
         uint id = reader.ReadUInt32();
         Room room = Required(player).room ?? throw new InvalidOperationException("The sender is in no room.");
+        Player? acknowledged;
         lock (room.players)
-        {
-            if (room.players.TryGetValue(id, out var acknowledged))
-                acknowledged.SAck = true;
-        }
+            room.players.TryGetValue(id, out acknowledged);
+        if (acknowledged is not null && MayActForPlayer(client, player!, acknowledged, Tags.SAck))
+            acknowledged.SAck = true;
     }
 
     private static void SendHistoryIDs(int client, MessageReader reader)

@@ -98,15 +98,19 @@ public class BulletBlockTests
     }
 
     [Theory]
-    // The authority fires for the bot; nobody fires for another player or for the bot without being the authority.
+    // The authority fires for the bot; nobody fires for another player, for the bot without being the authority,
+    // or for a bot whose place still names it after it went to another room.
     [InlineData(HostConnection, 4, true)]
     [InlineData(SecondConnection, 4, false)]
     [InlineData(SecondConnection, 3, false)]
     [InlineData(SecondConnection, 9, false)]
+    [InlineData(HostConnection, 5, false)]
     public void A_shot_counts_only_for_a_shooter_the_sender_may_act_for(int sender, byte owner, bool accepted)
     {
         using var room = new BulkRoom();
         room.Room.Bullets[9] = new Bullet?[Room.BulletSlotsPerOwner];
+        room.Room.PlayersArr[5] = new Player(5) { RUID = 5, IsBot = true, room = new Room { RoomID = 99 } };
+        room.Room.Bullets[5] = new Bullet?[Room.BulletSlotsPerOwner];
         string ownerHex = owner.ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
 
         room.Receive(sender, SendMode.Reliable, 0, (Tags.CreateBullet, ownerHex + "14" + "05" + "03" + "01" + "0007" + "00"));
