@@ -5,9 +5,6 @@ using Functions;
 // The acknowledgement flag, the match-history and profile queries, file transfers and the voice relay.
 public partial class ServerBase
 {
-    /// <summary>Ids from here up belong to room bots and have no profile.</summary>
-    private const uint FirstReservedProfileID = uint.MaxValue - 100;
-
     /// <summary>Proximity voice reaches players closer than 25 units (compared squared).</summary>
     private const float ProximityVoiceRangeSquared = 625f;
 
@@ -80,7 +77,8 @@ public partial class ServerBase
         {
             uint id = reader.ReadUInt32();
             ushort pictureVersion = reader.ReadUInt16();
-            if (id >= FirstReservedProfileID)
+            // Room bots have no profile.
+            if (IsRoomBotUID(id))
                 continue;
             if (EnableLogs)
                 Log("A Player Is Requesting A Users public Profile Of UID : " + id);
