@@ -43,7 +43,7 @@ public partial class ServerBase
         foreach (var room in RoomsNow())
             RunPass("RoomUpdate : " + room.RoomID, () => RoomUpdate(room));
         RunPass("MatchMaking", MatchMakingPass);
-        RunPass("Saving", () => SaveAll(false));
+        RunPass("Saving", () => _ = SaveAll(false));
     }
 
     /// <summary>

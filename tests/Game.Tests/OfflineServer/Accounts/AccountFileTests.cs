@@ -97,9 +97,9 @@ public sealed class AccountFileTests : IDisposable
     {
         var global = AccountSamples.Global();
         int firstSaved = global.MissionID;
-        global.Save();
+        global.TakeStoredCopy().Write();
         global.MissionID = 40;
-        global.Save();
+        global.TakeStoredCopy().Write();
 
         Assert.Equal(40, ServerBase.GlobalData.Load().MissionID);
 
