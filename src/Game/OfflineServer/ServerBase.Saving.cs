@@ -10,6 +10,9 @@ public partial class ServerBase
     // Every pass's writes run after those of the pass before, so an older copy of a file never replaces a newer one.
     private static Task<bool> s_saveWrites = Task.FromResult(true);
 
+    /// <summary>How long a stopping server waits for its save writes: far longer than a pass of flushed writes takes.</summary>
+    public static readonly TimeSpan SaveWritesPatience = TimeSpan.FromSeconds(10);
+
     /// <summary>The writes of the last save pass, and so of every pass before it; done when all are on disk or have failed.</summary>
     public static Task SaveWrites
     {
