@@ -131,6 +131,8 @@ public sealed class OfflineLoginTests : IDisposable
         """{ "PublicInfo": { "UniquePlayerID": 12 } }""",
         """{ "PublicInfo": { "UniquePlayerID": {id} }, "Loadouts": { "0": null } }""",
         """{ "PublicInfo": { "UniquePlayerID": {id} }, "Missions": [ null ] }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "XPCards": [ 99999999999999999999 ] }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "Crates": "%%%" }""",
         """{ "PublicInfo": { "UniquePlayerID": {id}, "Picture": [ 1, 2 ] }, "Coins": 3 """,
         """{ "PublicInfo": { "UniquePlayerID": {id} }, "CharacterDatas": { "0": { "Skins": { "0": null } } } }""",
         "[]",
