@@ -18,7 +18,7 @@ public partial class ServerBase
         Player? player = PlayerOf(client);
         string? refusal = player is { UID: not 0 } own
             ? own.UID == record.ID ? null : "its connection plays as user id " + own.UID
-            : VisitorIDRefusal(client, record.ID);
+            : TakenIDReason(client, record.ID);
         if (refusal is not null)
         {
             Funcs.LogWarning("Refusing A Join As User ID " + record.ID + " From Connection " + client + " : " + refusal);
@@ -38,8 +38,11 @@ public partial class ServerBase
         return player;
     }
 
-    /// <summary>Why a visitor may not play under <paramref name="id"/>; null when no account of this host or other player has it.</summary>
-    private static string? VisitorIDRefusal(int client, uint id)
+    /// <summary>
+    /// Why <paramref name="id"/> is taken for a new player of <paramref name="client"/>: an account of this host, the
+    /// host device's own id, the bots' band, or a player still connected on another connection has it; null when free.
+    /// </summary>
+    private static string? TakenIDReason(int client, uint id)
     {
         if (id >= FirstBotAccountUID)
             return "the id is kept for bots";

@@ -97,8 +97,14 @@ public partial class ServerBase
         account.PublicInfo.Country = request.Country;
         account.PublicInfo.Picture = request.Picture;
         uint id = Funcs.GenerateUniquePlayerID();
-        account.PublicInfo.UniquePlayerID = id != 0 ? id : (uint)Random.Shared.Next(500, RandomIDEnd);
-        id = account.PublicInfo.UniquePlayerID;
+        // A device without an id of its own draws one that no account, bot or visiting player has.
+        if (id == 0)
+        {
+            do
+                id = (uint)Random.Shared.Next(500, RandomIDEnd);
+            while (TakenIDReason(HostClient, id) is not null);
+        }
+        account.PublicInfo.UniquePlayerID = id;
         InitializeUserPrivateData(account);
         account.PublicInfo.CurrentWeapon = 1;
         lock (GData.PublicUserInfos)
