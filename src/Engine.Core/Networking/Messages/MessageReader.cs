@@ -134,8 +134,11 @@ public sealed class MessageReader
         }
     }
 
-    // A record has no fixed size, so its count is only checked for sign.
-    public T[] ReadSerializables<T>() where T : IMessageSerializable, new() => ReadArray(0, static r =>
+    /// <summary>
+    /// Reads an array of records. Its count is checked against <see cref="IMessageSerializable.SmallestWireSize"/>
+    /// first, so a count that the rest of the payload cannot hold allocates nothing.
+    /// </summary>
+    public T[] ReadSerializables<T>() where T : IMessageSerializable, new() => ReadArray(T.SmallestWireSize, static r =>
     {
         var record = new T();
         record.Deserialize(r);
