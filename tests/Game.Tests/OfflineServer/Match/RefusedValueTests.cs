@@ -96,7 +96,7 @@ public sealed class RefusedValueTests : IDisposable
         Assert.Equal(account, Account(_match.Second));
         var refusal = Assert.Single(_match.Game.LinesWith(LogLevel.Warning, "Error While Processing Base Message With Tag : " + tag + " "));
         Assert.Contains(": InvalidDataException :", refusal, StringComparison.Ordinal);
-        Assert.Empty(_match.Room.ObjectsOnStage.Values.Where(o => o.OwnerID == 200 && o.Time > 0f));
+        Assert.DoesNotContain(_match.Room.ObjectsOnStage.Values, o => o.OwnerID == 200 && o.Time > 0f);
     }
 
     [Fact]
