@@ -71,6 +71,12 @@ public sealed class MessageReader
 
     public byte[] ReadBytes() => Take(ReadCount(1)).ToArray();
 
+    /// <summary>
+    /// A reader of its own over <paramref name="length"/> bytes of this payload from <paramref name="start"/>,
+    /// standing at their first byte: a read past them fails as past the end of a payload, whatever follows them here.
+    /// </summary>
+    public MessageReader Slice(int start, int length) => new(_payload.Slice(start, length));
+
     /// <summary>Bytes with no count in front.</summary>
     public ReadOnlySpan<byte> ReadRaw(int count)
     {

@@ -216,6 +216,19 @@ public class MessageWriterReaderTests
     }
 
     [Fact]
+    public void A_slice_reads_its_own_bytes_and_nothing_after_them()
+    {
+        var reader = Reader("AA" + "0102" + "0304");
+        reader.ReadByte();
+
+        var slice = reader.Slice(1, 2);
+
+        Assert.Equal((0x0102, 2), (slice.ReadUInt16(), slice.Position));
+        Assert.Throws<EndOfPayloadException>(() => slice.ReadByte());
+        Assert.Equal(1, reader.Position);
+    }
+
+    [Fact]
     public void Null_strings_arrays_and_records_are_refused_on_write()
     {
         using var writer = MessageWriter.Create();
