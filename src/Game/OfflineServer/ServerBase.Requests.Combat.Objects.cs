@@ -82,7 +82,8 @@ public partial class ServerBase
             CancelArming(sender.room!);
         if (sender is null || sender.Health <= 0f || sender.room is not { } room || sender.KnockedDown)
             return;
-        var gadget = GadgetInfos[sender.ActiveLoadout.Gadgets[0]];
+        // The loadout of a device that joined over the local network is the record it sent.
+        var gadget = Received.Entry(GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
         var position = Received.Vector(Funcs.ReadVector3(reader), "the gadget's position");
         var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
         if (!MaySpawnGadget(sender, gadget, position))

@@ -108,6 +108,22 @@ public sealed class RefusedValueTests : IDisposable
         Assert.Empty(_match.Received());
     }
 
+    [Theory]
+    // A joined device's loadout is the record it sent: no gadget at all, or one the tables do not have.
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 9, 0, 0 })]
+    public void A_gadget_the_loadout_does_not_name_is_refused(byte[] gadgets)
+    {
+        _match.Second.ActiveLoadout.Gadgets = gadgets;
+        _match.Second.GadgetFill = 1f;
+
+        // position (1, 0, 1) | packed rotation
+        _match.Request(MatchRoom.SecondConnection, Tags.cmdSpawnGadget, "3F800000" + "00000000" + "3F800000" + "00000000");
+
+        Assert.Contains(": InvalidDataException :", Assert.Single(_match.Game.LinesWith(LogLevel.Warning, "Tag : " + Tags.cmdSpawnGadget + " ")), StringComparison.Ordinal);
+        Assert.Empty(_match.Room.ObjectsOnStage);
+    }
+
     [Fact]
     public void A_zero_factor_of_an_unbounded_hit_takes_nothing()
     {
