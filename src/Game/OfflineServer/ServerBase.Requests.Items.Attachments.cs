@@ -117,6 +117,7 @@ public partial class ServerBase
         var box = room.FindObjectByOBJID(boxID) ?? throw new InvalidDataException("The room holds no object " + boxID + ".");
         var record = Received.Entry(sender!.Data.GetLoadout(loadoutIndex).WeaponSlots, loadoutSlot, "loadout slot").CurrentWeapon;
         var info = Received.Entry(WeaponInfos, record.WeaponID, "weapon");
+        var old = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         if (box.LO_RUIDs.Contains(sender.RUID))
             return;
         box.LO_RUIDs.Add(sender.RUID);
@@ -124,7 +125,6 @@ public partial class ServerBase
             return;
         if (EnableLogs)
             Log("Pass_2");
-        var old = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         var weapon = CreateWeapon(sender, record.WeaponID, record.Skin);
         weapon.WeaponAmmo = info.MaxAmmo;
         RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, weapon.WeaponClip + info.MaxClip));
