@@ -65,7 +65,6 @@ public partial class ServerBase
             {
                 ushort weapon = Field(), slot = Field(), skin = Field();
                 var weaponSlot = Received.Entry(loadout.WeaponSlots, slot, "loadout slot");
-                Received.Entry(WeaponInfos, weapon, "weapon");
                 var cached = weaponSlot.GetWeaponCache(weapon);
                 if (skin > byte.MaxValue || !account.GetWeaponData(weapon).UnlockedSkins.Contains((byte)skin))
                     return "Assignment Failed : Skin Is Locked";
@@ -80,7 +79,6 @@ public partial class ServerBase
             case ItemTypes.VehichleSkin:
             {
                 ushort vehicle = Field(), skin = Field();
-                Received.Entry(VehichleInfos, vehicle, "vehicle");
                 var data = account.GetVehichleData(vehicle);
                 if (skin > byte.MaxValue || !data.UnlockedSkins.Contains((byte)skin))
                     return "Assignment Failed : Skin Is Locked";
@@ -92,7 +90,6 @@ public partial class ServerBase
             case ItemTypes.Character:
             {
                 ushort character = Field();
-                Received.Entry(CharacterInfos, character, "character");
                 if (character == loadout.CurrentCharacterIndex)
                     return "Assignment Failed : Character Is Already Assigned";
                 if (account.GetCharacterData(character).lckd)
@@ -104,7 +101,6 @@ public partial class ServerBase
             case ItemTypes.CharacterSkin:
             {
                 ushort character = Field(), skin = Field();
-                Received.Entry(CharacterInfos, character, "character");
                 if (skin > byte.MaxValue || account.GetCharacterData(character).GetSkinData((byte)skin).Lckd)
                     return "Assignment Failed : Skin Is Locked";
                 var cached = loadout.GetCharacterCache(character);
@@ -117,7 +113,6 @@ public partial class ServerBase
             case ItemTypes.Gadget:
             {
                 ushort gadget = Field(), slot = Field();
-                Received.Entry(GadgetInfos, gadget, "gadget");
                 if (gadget == Received.Entry(loadout.Gadgets, slot, "gadget slot"))
                     return AlreadyAssigned;
                 if (gadget > byte.MaxValue || account.GetGadgetData((byte)gadget).Lckd)
@@ -150,7 +145,6 @@ public partial class ServerBase
             case ItemTypes.Class:
             {
                 ushort playerClass = Field();
-                Received.Entry(ClassInfos, playerClass, "class");
                 if (playerClass == loadout.Class)
                     return AlreadyAssigned;
                 if (account.GetClassData(playerClass).Lckd)
