@@ -16,7 +16,10 @@ internal sealed class CatchWatch : IDisposable, ILogSink
     private const string DispatcherLine = "Error While Processing Base Message With Tag : ";
     private const string FramePassLine = "Server Update Failed At ";
 
+    private static readonly System.Reflection.Assembly[] OwnCode = [typeof(ServerBase).Assembly, typeof(Engine.Networking.MessageReader).Assembly];
+
     private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly HashSet<string> _kinds = [];
     private readonly NetworkHost _host;
     private readonly IDisposable _redirect;
     private Exception? _lastThrown;
@@ -38,17 +41,12 @@ internal sealed class CatchWatch : IDisposable, ILogSink
     /// </summary>
     public List<string> Faults { get; } = [];
 
-    private readonly HashSet<string> _kinds = [];
-
     /// <summary>Deliberate refusals seen, for a sanity check that the messages reached their handlers.</summary>
     public int Refusals { get; private set; }
 
-    private static readonly System.Reflection.Assembly[] OwnCode = [typeof(ServerBase).Assembly, typeof(Engine.Networking.MessageReader).Assembly];
-
     public static bool IsRefusal(Exception exception) =>
         exception is InvalidDataException or EndOfStreamException
-        || (exception is InvalidOperationException && exception.GetType() == typeof(InvalidOperationException)
-            && OwnCode.Contains(exception.TargetSite?.DeclaringType?.Assembly));
+        || (exception.GetType() == typeof(InvalidOperationException) && OwnCode.Contains(exception.TargetSite?.DeclaringType?.Assembly));
 
     public void Write(LogLevel level, string message, Exception? exception)
     {
