@@ -11,8 +11,10 @@ public partial class ServerBase
     /// <summary>A world object or vehicle set to a new pose: u16 object id, three f32 of position, four of rotation.</summary>
     private readonly record struct NewPose(ushort OBJID, Vector3 Position, Quaternion Rotation)
     {
+        // A vehicle's riders take its position, so a pose is checked before anyone does.
         public static NewPose Read(MessageReader reader) =>
-            new(reader.ReadUInt16(), Funcs.ReadVector3(reader), Funcs.ReadQuaternion(reader));
+            new(reader.ReadUInt16(), Received.Vector(Funcs.ReadVector3(reader), "a new pose's position"),
+                Received.Rotation(Funcs.ReadQuaternion(reader), "a new pose's rotation"));
 
         public static void Write(MessageWriter writer, in NewPose pose)
         {

@@ -88,8 +88,13 @@ public partial class ServerBase
         var shooter = room.PlayersArr[shot.Owner];
         if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.CreateBullet))
             return;
-        // A shot of ammunition the room does not know fails before it changes anything.
+        // A shot of ammunition the room does not know, or from a slot or gun its shooter does not have, fails
+        // before it changes anything.
         var ammo = AmmoOf(shot.AmmoID);
+        if (shot.SpawnType == BulletSpwanType.PlayerBullet)
+            Received.Entry(shooter!.weaponSlotOccupant, shot.Slot, "weapon slot");
+        else if (shot.SpawnType == BulletSpwanType.VehichleBullet && shooter!.CurrentVehichle is { } vehichle)
+            Received.Entry(vehichle.Weapons, shot.Slot, "vehicle gun");
         var slots = room.BulletsOf(shot.Owner);
         // The shot's first bullet is taken before its records are read; a shot with no records gives it back. It
         // carries the shot's header even then, so that the hits it reports count for their shooter.

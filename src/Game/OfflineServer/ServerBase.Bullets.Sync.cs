@@ -25,7 +25,7 @@ public partial class ServerBase
                 _ => reader.ReadUInt16(),
             };
             byte child = type == ObjectTypes.None ? (byte)0 : reader.ReadByte();
-            var position = Funcs.ReadVector3(reader);
+            var position = Received.Vector(Funcs.ReadVector3(reader), "where a projectile stuck");
             var direction = Funcs.ReadCompressedVector3(reader, -StickDirectionBox, StickDirectionBox, false);
             return new StickRecord(type, id, child, position, direction);
         }

@@ -26,8 +26,7 @@ public partial class ServerBase
                 {
                     if (player?.room is not { } room)
                         return true;
-                    uint uid = message.GetReader().ReadUInt32();
-                    Player actor = room.players[uid];
+                    Player actor = PlayerByUID(room, message.GetReader().ReadUInt32());
                     if (MayActForPlayer(client, player, actor, Tags.ExitVehichle))
                         ExitVehichle(actor.CurrentVehichle, actor);
                     return true;
@@ -55,7 +54,7 @@ public partial class ServerBase
                     return true;
                 }
             case Tags.ChangeRespawnRegion:
-                ChangeRespawnRegion(player!, message.GetReader().ReadByte());
+                ChangeRespawnRegion(Required(player), message.GetReader().ReadByte());
                 return true;
             case Tags.TryOpenSceneItemCrate:
                 {
@@ -96,8 +95,7 @@ public partial class ServerBase
         if (index == player.RespawnIndex)
             return;
         Room room = RoomOf(player);
-        Room.ConquestPoint[] points = room.ConquestPoints ?? [];
-        if (points[index].Team != player.Team)
+        if (Received.Entry(room.ConquestPoints ?? [], index, "conquest point").Team != player.Team)
         {
             TargetToast(player, ToastTags.InvalidSelection);
             return;

@@ -103,6 +103,24 @@ public class BulletBlockTests
     }
 
     [Theory]
+    // spawn 04 (player bullet) | ammo 05 | weapon slot 0A, of the seven a soldier has
+    [InlineData("04" + "05" + "0A")]
+    // spawn 40 (vehicle bullet) | ammo 05 | gun 05, of the two the vehicle has | vehicle 0011
+    [InlineData("40" + "05" + "05" + "0011")]
+    public void A_shot_from_a_slot_or_gun_the_shooter_does_not_have_fails_before_it_registers_a_bullet(string header)
+    {
+        using var room = new BulkRoom();
+        BulkRoom.Arm(room.Second, 3, 10);
+        room.Second.CurrentVehichle = new Vehichle { OBJID = 0x11, Occupant = room.Second, Weapons = [new(), new() { WeaponAmmo = 5 }] };
+
+        room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, "02" + header + "01" + "0007" + "00"));
+
+        Assert.False(room.Room.Bullets.TryGetValue(2, out var slots) && slots[7] is not null);
+        Assert.Equal("", room.AllPending());
+        Assert.Equal("Error: Error While Processing Bulk Message With Tag : " + Tags.CreateBullet + " : " + Tags.TagNames[Tags.CreateBullet], room.LogLines[0]);
+    }
+
+    [Theory]
     // spawn quartet 40: vehicle bullet | vehicle 0011 | gun 01: passed on with the vehicle id when the shooter is
     // aboard and the gun has a round, which it spends
     [InlineData("40" + "05" + "01" + "0011", true, 5u, "000A" + "0104" + "00" + "02" + "40" + "0011" + "01", 4u)]
