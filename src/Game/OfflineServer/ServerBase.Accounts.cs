@@ -166,6 +166,8 @@ public partial class ServerBase
         // Id 0 is nobody: taking it would make an account of it and put the sender's player on that account.
         if (record.ID == 0)
             throw new InvalidDataException("A player record for the local host names user id 0.");
+        if (!Array.TrueForAll(record.Loadouts, static loadout => loadout.HasItsFixedCounts))
+            throw new InvalidDataException("A player record for the local host carries a loadout without its slots, gadgets or emotes.");
         return client == HostClient ? HostFromRecord(record) : VisitorFromRecord(client, record);
     }
 
