@@ -44,7 +44,7 @@ public partial class OfflineServer
             }
             if (tag == Tags.Login)
             {
-                Server.Login();
+                Server.Login(ReportedClientVersion(message.GetReader()));
                 return;
             }
             if (tag == Tags.CreateNewUser)
