@@ -104,6 +104,9 @@ public partial class OfflineServer : ServerBase
 
     protected override void OnDestroy()
     {
+        // The server's own object goes when the server stops.
+        if (IsOnHost && InstanceOn(Scenes) == this)
+            Funcs.Log(DataUsageReport());
         ClearInstance(Scenes, this);
         s_hostInstance.Clear(Scenes, this);
         UnregisterConnection();
