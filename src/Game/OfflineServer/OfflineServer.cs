@@ -118,6 +118,7 @@ public partial class OfflineServer : ServerBase
         Boot();
         InvokeRepeating(nameof(Checkup), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
+        InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
         // A host started again in the same process begins without the players of the one before.
         lock (players)
             players.Clear();

@@ -39,8 +39,8 @@ public partial class ServerBase
         /// <summary>The accounts of players who logged in during this run, by user id; not stored.</summary>
         public Dictionary<uint, UserData> LoggedinDatas = [];
 
-        /// <summary>When each cached profile was last asked for, in UTC; the cache cleanup reads it. Not stored.</summary>
-        public Dictionary<uint, DateTime> PublicInfoAccess = [];
+        /// <summary>When each profile was last asked for, in seconds of the server's time; the cache cleanup reads it. Not stored.</summary>
+        public Dictionary<uint, double> PublicInfoAccess = [];
 
         /// <summary>
         /// The profile of a user: the cached one, else the one in the user's account file (then cached),
@@ -57,7 +57,7 @@ public partial class ServerBase
                         return null;
                     PublicUserInfos[id] = profile;
                 }
-                PublicInfoAccess[id] = DateTime.UtcNow;
+                PublicInfoAccess[id] = ServerClock;
                 return profile;
             }
         }
