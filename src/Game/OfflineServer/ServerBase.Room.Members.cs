@@ -219,7 +219,8 @@ public partial class ServerBase
                 Bomb.Armer = null;
             if (Bomb.DisArmer == P)
                 Bomb.DisArmer = null;
-            P.revivePair = null;
+            // The team mate of a revive is told it is off, rather than left in a revive with nobody.
+            CancelRevive(P);
             lock (TakeDownPairs)
             {
                 foreach (var pair in TakeDownPairs.Where(t => t.Attacker == P || t.Victim == P).ToArray())
