@@ -104,9 +104,14 @@ public partial class OfflineServer : ServerBase
 
     protected override void OnDestroy()
     {
-        // The server's own object goes when the server stops.
-        if (IsOnHost && InstanceOn(Scenes) == this)
-            Funcs.Log(DataUsageReport());
+        // On the host, the object of a connection goes when that connection ends; the server's own goes when it stops.
+        if (IsOnHost && _registeredConnection is { } connection && InstanceOn(Scenes) is { } server)
+        {
+            if (server != this)
+                ConnectionLost(connection);
+            else
+                Funcs.Log(DataUsageReport());
+        }
         ClearInstance(Scenes, this);
         s_hostInstance.Clear(Scenes, this);
         UnregisterConnection();

@@ -151,7 +151,8 @@ public partial class ServerBase
         if (id == 0)
             throw new InvalidDataException("A player record for the local host names user id 0.");
 
-        Player player = PlayerOf(client) ?? NewConnectionPlayer(client);
+        // A player whose connection dropped comes back into its place on the new one.
+        Player player = PlayerOf(client) ?? ReclaimDroppedPlayer(client, id) ?? NewConnectionPlayer(client);
         UserData? online;
         lock (GData.PublicUserInfos)
             online = GData.LoggedinDatas.GetValueOrDefault(id);

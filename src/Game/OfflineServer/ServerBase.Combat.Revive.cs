@@ -57,7 +57,7 @@ public partial class ServerBase
     private static bool ReviveGoesOn(Room room, RevivePair pair)
     {
         Player reviver = pair.Reviver, revivee = pair.Revivee;
-        return reviver.room == room && reviver.Health > 0f && !reviver.KnockedDown
+        return reviver.room == room && !reviver.Disconnected && reviver.Health > 0f && !reviver.KnockedDown
             && revivee.KnockedDown && revivee.Health > 0f
             && Funcs.FastPlaneDist(reviver.Position, pair.ReviverPosition) <= ReviverDriftSquared;
     }

@@ -48,7 +48,7 @@ public partial class ServerBase
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the match of any other moves on by a second.
+    /// tournament room) is dropped, and the members and the match of any other move on by a second.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
@@ -59,6 +59,7 @@ public partial class ServerBase
             DropRoom(room);
             return;
         }
+        TickMembers(room, 1f);
         MatchTick(room, 1f);
     }
 

@@ -81,11 +81,37 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
             body.Write(ruid);
             body.Write(Funcs.CompressVector3(position, stageMin, stageMax, true));
         }
+        SendBulkBlock(Tags.MovePlayerTag, body.WrittenSpan);
+    }
+
+    /// <summary>The client's vehicle state block: the vehicle's object id and its new position and rotation, unpacked.</summary>
+    public void SetVehichleState(ushort objectID, Vector3 position, Quaternion rotation)
+    {
+        using var body = MessageWriter.Create();
+        body.Write(objectID);
+        Funcs.WriteVector3(body, position);
+        Funcs.WriteQuaternion(body, rotation);
+        SendBulkBlock(Tags.CmdSetNewVehichleState, body.WrittenSpan);
+    }
+
+    /// <summary>The client's <c>Revive</c>: where the reviver kneels, the reviver and the knocked-down team mate.</summary>
+    public void Revive(Vector3 reviverPosition, uint reviver, uint revivee)
+    {
+        using var writer = MessageWriter.Create();
+        Funcs.WriteVector3(writer, reviverPosition);
+        writer.Write(reviver);
+        writer.Write(revivee);
+        Send(Tags.Revive, writer.ToArray());
+    }
+
+    /// <summary>One bulk message with a single block, then the frame stamp.</summary>
+    private void SendBulkBlock(ushort subTag, ReadOnlySpan<byte> body)
+    {
         using var writer = MessageWriter.Create();
         // block length (header included) | sub-tag | body
-        writer.Write((ushort)(body.WrittenSpan.Length + 4));
-        writer.Write(Tags.MovePlayerTag);
-        writer.WriteRaw(body.WrittenSpan);
+        writer.Write((ushort)(body.Length + 4));
+        writer.Write(subTag);
+        writer.WriteRaw(body);
         writer.Write(++_frameStamp);
         Send(Tags.SendBulkMessage, writer.ToArray());
     }
