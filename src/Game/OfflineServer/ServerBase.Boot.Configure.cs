@@ -29,7 +29,7 @@ public partial class ServerBase
         if (!GData.BotsInitialized)
         {
             GenerateBots(StartingBotAccounts);
-            SaveAll(true);
+            _ = SaveAll(true);
         }
     }
 }

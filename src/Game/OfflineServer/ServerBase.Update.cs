@@ -43,12 +43,13 @@ public partial class ServerBase
         foreach (var room in RoomsNow())
             RunPass("RoomUpdate : " + room.RoomID, () => RoomUpdate(room));
         RunPass("MatchMaking", MatchMakingPass);
-        RunPass("Saving", () => SaveAll(false));
+        RunPass("Saving", () => _ = SaveAll(false));
     }
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the members and the match of any other move on by a second.
+    /// tournament room) is dropped, and the members and the match of any other move on by a second. A room just
+    /// configured is empty until its authority's join arrives, so it is kept through one tick for it.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
@@ -56,7 +57,9 @@ public partial class ServerBase
         room.ConfigureRoomData();
         if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && !room.IsTournament)
         {
-            DropRoom(room);
+            if (!room.AwaitsRejoin)
+                DropRoom(room);
+            room.AwaitsRejoin = false;
             return;
         }
         TickMembers(room, 1f);

@@ -42,6 +42,8 @@ public partial class LoadOut : IMessageSerializable
     }
 
     // The characters were added to the message after the emotes and the takedown, so they travel last.
+    public static int SmallestWireSize => 29;
+
     public void Serialize(MessageWriter writer)
     {
         Emotes ??= new byte[EmoteCount];
