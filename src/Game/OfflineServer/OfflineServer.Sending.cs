@@ -37,6 +37,7 @@ public partial class OfflineServer
         using MessageWriter arguments = LinkArguments(messageData, message.Tag);
         NetworkLink.TargetSendMessage(connection, arguments);
         CountSent(id, messageData.Length);
+        CountDataOut(message.Tag, messageData.Length);
     }
 
     /// <summary>
@@ -68,6 +69,7 @@ public partial class OfflineServer
         {
             foreach (int client in connections.Keys)
                 CountSent(client, messageData.Length);
+            CountDataOut(message.Tag, messageData.Length, connections.Count);
         }
     }
 

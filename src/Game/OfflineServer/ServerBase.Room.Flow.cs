@@ -61,6 +61,7 @@ public partial class ServerBase
             RecordInitialized = false;
             Timeline = 0;
             StartTime = ManualStart ? StartTime : ManualStartCountdown;
+            ResetMatchClocks();
             Bomb = new SabotageBomb();
             foreach (var flag in Flags)
             {

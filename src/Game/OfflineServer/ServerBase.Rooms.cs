@@ -100,6 +100,8 @@ public partial class ServerBase
         P.IsSpectator = IsSpectator;
         P.TargetPlayerToSpectate = IsSpectator ? TargetPlayerToSpectate : 0;
         P.Quotes = Quotes;
+        // Idle time counts from the join, not from a room the player was in before.
+        P.AFKTime = 0;
         room.AddMember(P);
 
         if (SendM)

@@ -48,8 +48,8 @@ public partial class ServerBase
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the match of any other moves on by a second. A room just configured is empty
-    /// until its authority's join arrives, so it is kept through one tick for it.
+    /// tournament room) is dropped, and the members and the match of any other move on by a second. A room just
+    /// configured is empty until its authority's join arrives, so it is kept through one tick for it.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
@@ -62,6 +62,7 @@ public partial class ServerBase
             room.AwaitsRejoin = false;
             return;
         }
+        TickMembers(room, 1f);
         MatchTick(room, 1f);
     }
 
