@@ -48,13 +48,15 @@ public partial class ServerBase
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the match of any other moves on by a second.
+    /// tournament room) is dropped, and the match of any other moves on by a second. A room still waiting for its
+    /// description, or for the join of the client that described it, has not emptied: nobody has come in yet.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
         room.RefreshAllPlayerStats();
         room.ConfigureRoomData();
-        if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && !room.IsTournament)
+        if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && room.AwaitedJoiners.Count == 0
+            && !room.IsTournament)
         {
             DropRoom(room);
             return;
