@@ -19,6 +19,7 @@ internal static class Program
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
             var keys = ScriptedKeys.FromEnvironment(Environment.GetEnvironmentVariable);
+            var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
@@ -31,6 +32,8 @@ internal static class Program
                 desktopInput.Schedule(click);
             foreach (var key in keys)
                 desktopInput.Schedule(key);
+            foreach (var typing in typings)
+                desktopInput.Schedule(typing);
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);

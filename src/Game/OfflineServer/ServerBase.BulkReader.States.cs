@@ -64,11 +64,8 @@ public partial class ServerBase
     private static void AddBullet(MessageReader reader, in BulkBlock block)
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
-        if (!MayActFor(block, player))
-        {
-            LogRefusedActor(block, Tags.AddBullet, player);
+        if (!MayActForPlayer(block.Client, block.Sender, player, Tags.AddBullet))
             return;
-        }
         var weapon = player.currentWeapon;
         ushort spare = weapon.WeaponClip;
         if (weapon.WeaponAmmo >= weapon.AmmoCapacity || spare == 0)
@@ -83,11 +80,8 @@ public partial class ServerBase
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
         uint target = reader.ReadUInt32();
-        if (!MayActFor(block, player))
-        {
-            LogRefusedActor(block, Tags.SyncTmpSpectator, player);
+        if (!MayActForPlayer(block.Client, block.Sender, player, Tags.SyncTmpSpectator))
             return;
-        }
         player.TmpSpectator = target;
         PassOn(block, Tags.SyncTmpSpectator, true, (player.UID, target), static (MessageWriter writer, in (uint UID, uint Target) ids) =>
         {

@@ -44,19 +44,6 @@ public partial class ServerBase
         }
     }
 
-    /// <summary>
-    /// Whether the sender may act for <paramref name="named"/>: its own soldier always, a bot only while the
-    /// sender is the room's authority. A refusal is logged once.
-    /// </summary>
-    private static bool MayActForPlayer(int client, Player sender, Player? named, ushort tag)
-    {
-        if (named != null && (named == sender || (named.IsBot && named.room == sender.room && sender.room?.Hoster == client)))
-            return true;
-        Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " From Player " + sender.UID
-            + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
-        return false;
-    }
-
     private static Player PlayerByUID(Room room, uint UID)
     {
         lock (room.players)
