@@ -19,6 +19,7 @@ internal static class Program
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
             var frameShots = FrameShots.FromEnvironment(Environment.GetEnvironmentVariable);
+            var keys = ScriptedKeys.FromEnvironment(Environment.GetEnvironmentVariable);
             var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
@@ -30,6 +31,8 @@ internal static class Program
             var desktopInput = DesktopInput.Attach(input, ui);
             foreach (var click in clicks)
                 desktopInput.Schedule(click);
+            foreach (var key in keys)
+                desktopInput.Schedule(key);
             foreach (var typing in typings)
                 desktopInput.Schedule(typing);
             var audio = new AudioEngine();

@@ -108,6 +108,35 @@ public class StartupWindowTests
     }
 
     [Fact]
+    public async Task Escape_in_a_bot_match_offers_leaving_it_on_a_panel_over_the_match()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("startup-window-test-");
+        try
+        {
+            await WriteOfflineProfile(folder, "leave.png");
+            // "Play Against Bots", then Escape once the player is in the match.
+            var (output, panel) = await Run(folder, "leave.png", ToTheMenu + ";194,226@760", frames: 2100, limit: MatchSceneLimit,
+                keys: "escape@2040");
+
+            var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
+                .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
+            Assert.True(scenes.Count > 0 && scenes[^1] is not ("Boot" or "Preload" or "MainMenu"),
+                "The run did not end in a match scene: " + string.Join(", ", scenes));
+            // The panel (420 by 196, centred) wears the accent rim on top; "Leave Match" leads in the accent colour
+            // (its row 334..378), "Resume" follows on a surface (390..434); the match shows around the panel.
+            Assert.True(IsAccent(panel[640, 263]), "The leave panel does not show.");
+            Assert.True(IsAccent(panel[460, 356]), "The panel's \"Leave Match\" button does not show.");
+            Assert.False(IsAccent(panel[460, 412]), "The panel's \"Resume\" button looks like the leading one.");
+            Assert.False(IsLoadingScreen(panel[8, 8]), "The loading screen covers the match.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task The_party_button_opens_the_lobby_and_a_custom_party_offers_its_map_and_mode_choice()
     {
         GameProcess.RequireDisplay();
@@ -149,13 +178,14 @@ public class StartupWindowTests
     internal static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
 
     private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click,
-        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null)
+        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null, string? keys = null)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["GAME_DATA_DIR"] = DataFolder(folder, screenshotName),
             [ScriptedClicks.Variable] = click,
+            [ScriptedKeys.Variable] = keys,
             [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
             [AutomatedRun.SceneShotsVariable] = sceneShots,

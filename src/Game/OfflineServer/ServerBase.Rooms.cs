@@ -83,6 +83,8 @@ public partial class ServerBase
             SendErrorMessage(P.client, ErrorTags.RoomDoesNotExist);
             return;
         }
+        if (P.client is { } joiner)
+            room.AwaitedJoiners.Remove(joiner);
         if (!room.Configured)
         {
             if (EnableLogs)
