@@ -29,7 +29,7 @@ public partial class ServerBase
             return;
         networkObject.Position = pose.Position;
         networkObject.Rotation = pose.Rotation;
-        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write);
+        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write, recorded: true);
     }
 
     private static void SetNewVehichleState(MessageReader reader, in BulkBlock block)
@@ -45,7 +45,7 @@ public partial class ServerBase
             rider.AFKTime = 0;
             rider.Position = pose.Position;
         }
-        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write);
+        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write, recorded: true);
     }
 
     /// <summary>The occupants of a vehicle and of its parts.</summary>
@@ -75,7 +75,7 @@ public partial class ServerBase
             return;
         weapon.WeaponAmmo++;
         weapon.WeaponClip = (ushort)(spare - 1);
-        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID));
+        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID), recorded: true);
     }
 
     /// <summary>Whom a player watches for a moment; every member hears of it, the sender too.</summary>
@@ -108,6 +108,6 @@ public partial class ServerBase
             if (block.Room.FindVehichleByOBJID(id) is { } vehichle)
                 vehichle._CurrentCameraColorMode = (byte)(value & CameraColorModeBit);
         }
-        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart);
+        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart, recorded: true);
     }
 }

@@ -122,7 +122,7 @@ public partial class ServerBase
                 break;
             default:
                 if (ForwardMessageToOtherClients(tag))
-                    PassOnReceived(reader, tag, block, reader.Position);
+                    PassOnReceived(reader, tag, block, reader.Position, recorded: true);
                 break;
         }
     }

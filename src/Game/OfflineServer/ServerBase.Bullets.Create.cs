@@ -95,6 +95,7 @@ public partial class ServerBase
             if (!IsShotAllowed(shot.SpawnType, shooter))
                 return;
             PassOn(block, Tags.CreateBullet, false, new ShotAnnouncement(block.Sender.RUID, shot), ShotAnnouncement.Write);
+            RecordShot(block, shot);
         }
         finally
         {

@@ -158,13 +158,16 @@ public partial class ServerBase
         if (toAll)
         {
             room.SendMessageToALL(answer, Engine.Networking.Transport.SendMode.Reliable);
-            return;
         }
-        foreach (var member in room.players.Values.ToArray())
+        else
         {
-            if (member.client is { } connection && member.Team == player.Team)
-                Server.SendMessage(connection, answer);
+            foreach (var member in room.players.Values.ToArray())
+            {
+                if (member.client is { } connection && member.Team == player.Team)
+                    Server.SendMessage(connection, answer);
+            }
         }
+        room.Record(Tags.SendIGChat, 0, writer, room.FrameTimeline);
     }
 
     private static void StartMatch(int client, Player player)
@@ -183,7 +186,7 @@ public partial class ServerBase
                     bot.Ready = true;
                 }
             }
-            room.SendMessageToALL(Message.Create(Tags.SpawnPlayerTag, writer), Engine.Networking.Transport.SendMode.Reliable);
+            SendToRoom(room, Tags.SpawnPlayerTag, writer);
         }
         bool enemy = room.PlayersArr.Any(p => p is { IsNPC: false, IsSpectator: false } && p.Team != player.Team);
         if (!enemy)

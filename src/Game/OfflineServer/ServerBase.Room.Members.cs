@@ -72,6 +72,7 @@ public partial class ServerBase
                 if (member != P.client || snapshotSent)
                     Server.SendMessage(member, message);
             }
+            Record(Tags.SpawnPlayerTag, 0, writer, FrameTimeline);
         }
 
         /// <summary>
@@ -107,6 +108,7 @@ public partial class ServerBase
             var despawn = Message.Create(Tags.DespawnPlayerTag, writer);
             foreach (int member in clients.ToArray())
                 Server.SendMessage(member, despawn);
+            Record(Tags.DespawnPlayerTag, 0, writer, FrameTimeline);
             if (sendLeaveMessage)
                 Server.SendMessage(P.client, Message.CreateEmpty(Tags.LeaveRoom));
 
