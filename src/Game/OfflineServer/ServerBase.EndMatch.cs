@@ -28,7 +28,6 @@ public partial class ServerBase
                 result.Date++;
             GData.matchResults.Add(result.Date, result);
         }
-        SaveReplay(room, result);
         Funcs.Log("Match Ended In Room " + room.RoomID + " : Winning Team " + result.WinningTeam);
 
         for (int place = 0; place < standing.Length; place++)
@@ -41,6 +40,8 @@ public partial class ServerBase
             PayMatchRewards(player, won);
         }
         SendToRoom(room, Tags.EndMatch);
+        // Written last, so that the replay ends with the end of the match.
+        SaveReplay(room, result);
     }
 
     private static MatchResult NewMatchResult(Room room, uint decidingUID, Player[] standing)
