@@ -15,6 +15,9 @@ public partial class ServerBase
     /// </summary>
     private readonly record struct BulkBlock(Player Sender, Room Room, int Client, int SendMode, ushort Frame, int End);
 
+    /// <summary>Who sent a bulk message, how it travelled and the frame its blocks are recorded at.</summary>
+    private readonly record struct BulkSender(Player Player, int Client, SendMode SendMode, ushort Frame);
+
     /// <summary>The dispatcher's entry for a client's frame of small state; a sender with no player has nothing to apply.</summary>
     private static bool ServeBulkMessage(int client, Player? player, MessageReceivedEventArgs e)
     {
@@ -36,11 +39,8 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(reader);
         if (P.room is not { } room || reader.Length < sizeof(ushort))
             return;
-        ushort frame = BlockFrame(room, P, PeekFrameStamp(reader));
-        var result = BulkBlockWalker.WalkClientMessage(
-            reader,
-            (blockReader, subTag, bodyLength) => ReadBulkMessage(blockReader, subTag, P, client, sendMode, bodyLength, frame),
-            out _);
+        var sender = new BulkSender(P, client, sendMode, BlockFrame(room, P, PeekFrameStamp(reader)));
+        var result = BulkBlockWalker.WalkClientMessage(reader, sender, ReadBlock, out _);
         if (result == BulkWalkResult.ZeroLength)
             Funcs.LogWarning("Sending 0 Lenght Bulk Message");
         else if (result != BulkWalkResult.Completed)
@@ -126,6 +126,9 @@ public partial class ServerBase
                 break;
         }
     }
+
+    private static void ReadBlock(MessageReader reader, ushort subTag, int bodyLength, in BulkSender from) =>
+        ReadBulkMessage(reader, subTag, from.Player, from.Client, from.SendMode, bodyLength, from.Frame);
 
     private static ushort PeekFrameStamp(MessageReader reader)
     {

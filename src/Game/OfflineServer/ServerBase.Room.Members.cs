@@ -122,11 +122,24 @@ public partial class ServerBase
                 DropRoom(this);
         }
 
-        /// <summary>Recounts the room's players: the real players and every participant still in the match.</summary>
+        /// <summary>
+        /// Recounts the room's players: the real players and every participant still in the match. The room's tick
+        /// recounts every second, so the count walks the map itself and allocates nothing.
+        /// </summary>
         public void RefreshAllPlayerStats()
         {
-            RealPlayersCount = players.Values.Count(p => !p.IsBot && !p.IsSpectator);
-            BRPlayersCount = (byte)Math.Min(byte.MaxValue, Participants.Count(p => !p.IsNPC));
+            int real = 0, participants = 0;
+            foreach (var player in players.Values)
+            {
+                if (player.IsSpectator)
+                    continue;
+                if (!player.IsBot)
+                    real++;
+                if (!player.IsNPC)
+                    participants++;
+            }
+            RealPlayersCount = real;
+            BRPlayersCount = (byte)Math.Min(byte.MaxValue, participants);
         }
 
         /// <summary>Fills <see cref="RoomData"/> from the room.</summary>

@@ -12,6 +12,9 @@ public partial class ServerBase
         // The snapshot of a room in play runs to a few kilobytes.
         private const int SnapshotCapacity = 4092;
 
+        // Room is made for the soldiers' samples of a match this long at most; a longer one takes more as it runs.
+        private const int MaxReservedSeconds = 15 * 60;
+
         /// <summary>The recording of the match in play; an empty one until the match starts.</summary>
         public MatchReplayData MatchRecord = new();
 
@@ -28,7 +31,22 @@ public partial class ServerBase
             Funcs.WriteRoom(writer, this, null);
             MatchRecord = new MatchReplayData { room = this, FPS = RecFPS };
             MatchRecord.AddFrame(Tags.Configure_Room, 0, writer.ToArray(), 0);
+            ReserveSoldierSamples();
             RecordInitialized = true;
+        }
+
+        /// <summary>
+        /// A position and a look point a frame for each soldier the room can hold, for the time on the match's
+        /// clock, so that recording them never waits for the collector while the match runs.
+        /// </summary>
+        private void ReserveSoldierSamples()
+        {
+            float seconds = TimeMinutes * 60 + TimeSeconds;
+            if (seconds <= 0f)
+                return;
+            int samples = (int)Math.Min(seconds, MaxReservedSeconds) * RecFPS * Math.Clamp(MaxPlayers, 0, byte.MaxValue);
+            MatchRecord.positionData.Reserve(samples);
+            MatchRecord.lookPointData.Reserve(samples);
         }
 
         /// <summary>Records a message the room sent with the writer's bytes as its payload, while the match is recorded.</summary>
@@ -61,7 +79,7 @@ public partial class ServerBase
     /// </summary>
     internal static void SendToRoom(Room room, ushort tag, MessageWriter writer, bool recorded = true)
     {
-        room.SendMessageToALL(Message.Create(tag, writer), SendMode.Reliable);
+        room.SendMessageToALL(tag, writer.WrittenSpan);
         if (recorded)
             room.Record(tag, 0, writer, room.FrameTimeline);
     }

@@ -62,8 +62,11 @@ public partial class ServerBase
         if (room.gameMode is GameMode.Sabotage or GameMode.Elimination || IsRoyale(room.gameMode))
             return;
         bool counted = room.ModeInfo.Life > 0;
-        foreach (Player player in room.PlayersArr.OfType<Player>().ToArray())
+        // A respawn changes no room id, so the slots are walked as they stand.
+        foreach (Player? player in room.PlayersArr)
         {
+            if (player is null)
+                continue;
             if (player.IsSpectator || player.Health > 0f || (counted && player.Life <= 0))
             {
                 player.DeadTime = 0f;

@@ -70,8 +70,8 @@ public class BulkRecordingTests
         room.Receive(SecondConnection, SendMode.Unreliable, RoomFrame, (Tags.MovePlayerTag, "0001" + record));
 
         var recording = room.Room.MatchRecord;
-        Assert.Equal(room.Second.Position, recording.positionData[EntityType.Player][2][BlockFrame]);
-        var lookPoint = recording.lookPointData[EntityType.Player][2][BlockFrame];
+        Assert.Equal(room.Second.Position, recording.positionData.Tracks(EntityType.Player)[2][BlockFrame]);
+        var lookPoint = recording.lookPointData.Tracks(EntityType.Player)[2][BlockFrame];
         Assert.Equal(Funcs.DecompressVector3(packedLook, new Vector3(-100f), new Vector3(100f), false), lookPoint.Point);
         Assert.Empty(RecordedBlocks(room));
         Assert.Equal(BlockFrame, recording.LastFrame);
@@ -90,9 +90,9 @@ public class BulkRecordingTests
 
         var recording = room.Room.MatchRecord;
         ServerBase.NetworkObject moved = type == EntityType.Vehicle ? room.Room.VehichlesOnStage[7] : room.Room.ObjectsOnStage[8];
-        Assert.Equal(moved.Position, recording.positionData[type][id][BlockFrame]);
-        Assert.Equal(moved.Velocity, recording.velocityData[type][id][BlockFrame]);
-        Assert.Equal(moved.Rotation, recording.rotationData[type][id][BlockFrame]);
+        Assert.Equal(moved.Position, recording.positionData.Tracks(type)[id][BlockFrame]);
+        Assert.Equal(moved.Velocity, recording.velocityData.Tracks(type)[id][BlockFrame]);
+        Assert.Equal(moved.Rotation, recording.rotationData.Tracks(type)[id][BlockFrame]);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class BulkRecordingTests
         room.Receive(SecondConnection, SendMode.Reliable, RoomFrame, (Tags.CreateBullet, "02" + "14" + "05" + "03" + "01" + "0007" + "00"));
 
         // Soldiers count slots 2 to 5: slot 3 is the second counter.
-        Assert.Equal((byte)0b0100, room.Room.MatchRecord.ShotCountData[EntityType.Player][2][BlockFrame]);
+        Assert.Equal((byte)0b0100, room.Room.MatchRecord.ShotCountData.Tracks(EntityType.Player)[2][BlockFrame]);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class BulkRecordingTests
             (Tags.MovePlayerTag, "0001" + "01" + "02" + "0123456789ABCDEF"), (Tags.SyncAim, "AABB"), (Tags.AddBullet, "000000C8"));
 
         Assert.Empty(RecordedBlocks(room));
-        Assert.Empty(room.Room.MatchRecord.positionData);
+        Assert.Equal(0, room.Room.MatchRecord.positionData.Count);
         Assert.Equal(0, room.Room.MatchRecord.LastFrame);
     }
 }

@@ -14,10 +14,6 @@ public partial class MatchReplayData
     // A look point this close to the soldier gives no direction to look along.
     private const float MinLookDistanceSquared = 0.0001f;
 
-    // Shot counters: two bits for each of four weapon slots, counting to 3 at most.
-    private const int ShotSlots = 4;
-    private const int MaxShotsPerSlot = 3;
-
     /// <summary>
     /// Appends one message to frame <paramref name="frameIndex"/>, which is made when it does not exist yet. The
     /// recording keeps <paramref name="data"/> without copying it.
@@ -55,23 +51,22 @@ public partial class MatchReplayData
         uint slot = unchecked((uint)(weaponSlot - slotBase));
         if (slot >= ShotSlots)
             return;
-        var shots = GetOrCreateSorted(ShotCountData, type, id);
-        int shift = (int)slot * 2;
-        int before = shots.TryGetValue(frame, out byte counters) ? counters : 0;
-        int count = (before >> shift) & MaxShotsPerSlot;
-        if (count < MaxShotsPerSlot)
-            counters = (byte)((before & ~(MaxShotsPerSlot << shift)) | ((count + 1) << shift));
-        else
-            counters = (byte)before;
-        Set(shots, frame, counters);
+        ShotCountData.Set(type, id, frame, (byte)(1 << (int)slot * 2));
+        RaiseLastFrame(frame);
     }
 
     /// <summary>The entity's position at the frame; a later sample of the same frame replaces it.</summary>
-    public void AddEntityPosition(EntityType type, ushort id, Vector3 pos, int frame) =>
-        Set(GetOrCreateSorted(positionData, type, id), frame, pos);
+    public void AddEntityPosition(EntityType type, ushort id, Vector3 pos, int frame)
+    {
+        positionData.Set(type, id, frame, pos);
+        RaiseLastFrame(frame);
+    }
 
-    public void AddEntityRotation(EntityType type, ushort id, Quaternion rot, int frame) =>
-        Set(GetOrCreateSorted(rotationData, type, id), frame, rot);
+    public void AddEntityRotation(EntityType type, ushort id, Quaternion rot, int frame)
+    {
+        rotationData.Set(type, id, frame, rot);
+        RaiseLastFrame(frame);
+    }
 
     /// <summary>
     /// What the entity at <paramref name="pos"/> looks at, with the rotation that looks along it (world up kept up);
@@ -80,10 +75,9 @@ public partial class MatchReplayData
     public void AddEntityLookPoint(EntityType type, ushort id, Vector3 pos, Vector3 lookPoint, int frame)
     {
         var direction = lookPoint - pos;
-        var look = direction.LengthSquared() > MinLookDistanceSquared
-            ? Maths.LookRotation(direction)
-            : Quaternion.Identity;
-        Set(GetOrCreateSorted(lookPointData, type, id), frame, new LookPoint(lookPoint, look));
+        var look = direction.LengthSquared() > MinLookDistanceSquared ? Maths.LookRotation(direction) : Quaternion.Identity;
+        lookPointData.Set(type, id, frame, new LookPoint(lookPoint, look));
+        RaiseLastFrame(frame);
     }
 
     /// <summary>The entity's velocity at the frame. Soldiers carry none: their tracks are rebuilt from positions.</summary>
@@ -91,17 +85,7 @@ public partial class MatchReplayData
     {
         if (type == EntityType.Player)
             return;
-        Set(GetOrCreateSorted(velocityData, type, id), frame, velocity);
-    }
-
-    private void Set<T>(SortedList<int, T> samples, int frame, T value)
-    {
-        // Samples arrive mostly in frame order: the newest frame is replaced or appended without a search.
-        int count = samples.Count;
-        if (count > 0 && samples.Keys[count - 1] == frame)
-            samples.SetValueAtIndex(count - 1, value);
-        else
-            samples[frame] = value;
+        velocityData.Set(type, id, frame, velocity);
         RaiseLastFrame(frame);
     }
 

@@ -34,20 +34,18 @@ public partial class MatchReplayData
     /// <summary>Packs the raw samples of every entity of <paramref name="type"/>, frame by frame, dropping the reproducible ones.</summary>
     public void WriteTransformsStructured(EntityType type, bool includeVelocity)
     {
-        var positions = positionData.GetValueOrDefault(type);
-        var velocities = includeVelocity ? velocityData.GetValueOrDefault(type) : null;
-        var rotations = rotationData.GetValueOrDefault(type);
-        var looks = lookPointData.GetValueOrDefault(type);
-        var shots = ShotCountData.GetValueOrDefault(type);
-        var ids = new SortedSet<ushort>();
-        foreach (var entities in (IEnumerable<ushort>?[])[positions?.Keys, velocities?.Keys, rotations?.Keys, looks?.Keys, shots?.Keys])
-            ids.UnionWith(entities ?? []);
+        var positions = positionData.Tracks(type);
+        var velocities = includeVelocity ? velocityData.Tracks(type) : [];
+        var rotations = rotationData.Tracks(type);
+        var looks = lookPointData.Tracks(type);
+        var shots = ShotCountData.Tracks(type);
+        var ids = new SortedSet<ushort>([.. positions.Keys, .. velocities.Keys, .. rotations.Keys, .. looks.Keys, .. shots.Keys]);
 
         foreach (ushort id in ids)
         {
             var track = new EntityTrack(
-                positions?.GetValueOrDefault(id), velocities?.GetValueOrDefault(id), rotations?.GetValueOrDefault(id),
-                looks?.GetValueOrDefault(id), shots?.GetValueOrDefault(id));
+                positions.GetValueOrDefault(id), velocities.GetValueOrDefault(id), rotations.GetValueOrDefault(id),
+                looks.GetValueOrDefault(id), shots.GetValueOrDefault(id));
             List<int> keys = track.Frames();
             for (int i = 0; i < keys.Count; i++)
             {

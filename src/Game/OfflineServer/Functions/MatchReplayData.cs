@@ -27,6 +27,10 @@ public partial class MatchReplayData
     private const int EntitiesPerType = 4;
     private const int SamplesPerEntity = 1600;
 
+    // Shot counters: two bits for each of four weapon slots, counting to 3 at most.
+    private const int ShotSlots = 4;
+    private const int MaxShotsPerSlot = 3;
+
     /// <summary>The owning room, whose map's stage box packs the positions of the tracks.</summary>
     public ServerBase.Room? room;
 
@@ -44,12 +48,13 @@ public partial class MatchReplayData
     /// </summary>
     public Dictionary<EntityType, Dictionary<ushort, SortedList<int, TransformFrame>>> transformFrames = [];
 
-    // The raw samples by entity type, entity id and frame, each entity's map in ascending frame order.
-    public Dictionary<EntityType, Dictionary<ushort, SortedList<int, Vector3>>> positionData = [];
-    public Dictionary<EntityType, Dictionary<ushort, SortedList<int, LookPoint>>> lookPointData = [];
-    public Dictionary<EntityType, Dictionary<ushort, SortedList<int, Vector3>>> velocityData = [];
-    public Dictionary<EntityType, Dictionary<ushort, SortedList<int, Quaternion>>> rotationData = [];
-    public Dictionary<EntityType, Dictionary<ushort, SortedList<int, byte>>> ShotCountData = [];
+    // The raw samples of every entity, as recorded; a second sample of an entity's frame replaces the first, and
+    // the shots of one frame add up.
+    public SampleLog<Vector3> positionData = new();
+    public SampleLog<LookPoint> lookPointData = new();
+    public SampleLog<Vector3> velocityData = new();
+    public SampleLog<Quaternion> rotationData = new();
+    public SampleLog<byte> ShotCountData = new(AddShots);
 
     /// <summary>What a track belongs to. Players are named by their room id, vehicles and objects by their object id.</summary>
     public enum EntityType : byte
@@ -93,6 +98,15 @@ public partial class MatchReplayData
         public uint? Look;
         public byte? ShotCount;
         public byte Deduplicated;
+    }
+
+    /// <summary>Two shot counter bytes of one frame together, each slot's counter stopping at 3.</summary>
+    private static byte AddShots(byte earlier, byte later)
+    {
+        int sum = 0;
+        for (int shift = 0; shift < ShotSlots * 2; shift += 2)
+            sum |= Math.Min(MaxShotsPerSlot, (earlier >> shift & MaxShotsPerSlot) + (later >> shift & MaxShotsPerSlot)) << shift;
+        return (byte)sum;
     }
 
     /// <summary>The map of <paramref name="type"/>'s entities in <paramref name="data"/>, made on first use.</summary>

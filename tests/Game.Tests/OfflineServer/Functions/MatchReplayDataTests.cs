@@ -46,10 +46,10 @@ public class MatchReplayDataTests
 
     public static TheoryData<string, Action<MatchReplayData, int, float>, Func<MatchReplayData, object>> Samples => new()
     {
-        { "position", (r, f, v) => r.AddEntityPosition(EntityType.Vehicle, 7, new Vector3(v), f), r => r.positionData[EntityType.Vehicle][7] },
-        { "velocity", (r, f, v) => r.AddEntityVelocity(EntityType.Vehicle, 7, new Vector3(v), f), r => r.velocityData[EntityType.Vehicle][7] },
-        { "rotation", (r, f, v) => r.AddEntityRotation(EntityType.Vehicle, 7, Maths.Euler(0f, v, 0f), f), r => r.rotationData[EntityType.Vehicle][7] },
-        { "look", (r, f, v) => r.AddEntityLookPoint(EntityType.Player, 7, Vector3.Zero, new Vector3(v, 0f, 1f), f), r => r.lookPointData[EntityType.Player][7] },
+        { "position", (r, f, v) => r.AddEntityPosition(EntityType.Vehicle, 7, new Vector3(v), f), r => r.positionData.Tracks(EntityType.Vehicle)[7] },
+        { "velocity", (r, f, v) => r.AddEntityVelocity(EntityType.Vehicle, 7, new Vector3(v), f), r => r.velocityData.Tracks(EntityType.Vehicle)[7] },
+        { "rotation", (r, f, v) => r.AddEntityRotation(EntityType.Vehicle, 7, Maths.Euler(0f, v, 0f), f), r => r.rotationData.Tracks(EntityType.Vehicle)[7] },
+        { "look", (r, f, v) => r.AddEntityLookPoint(EntityType.Player, 7, Vector3.Zero, new Vector3(v, 0f, 1f), f), r => r.lookPointData.Tracks(EntityType.Player)[7] },
     };
 
     [Theory]
@@ -82,8 +82,19 @@ public class MatchReplayDataTests
         foreach (int slot in slots)
             recording.AddEntityShoot(EntityType.Player, 4, 50, slot, slotBase);
 
-        Assert.Equal((byte)expected, recording.ShotCountData[EntityType.Player][4][50]);
+        Assert.Equal((byte)expected, recording.ShotCountData.Tracks(EntityType.Player)[4][50]);
         Assert.Equal(50, recording.LastFrame);
+    }
+
+    [Fact]
+    public void Shots_of_a_frame_recorded_around_a_later_one_still_add_up()
+    {
+        var recording = new MatchReplayData();
+
+        foreach (int frame in (int[])[50, 50, 51, 50, 50])
+            recording.AddEntityShoot(EntityType.Vehicle, 4, frame, 1, 0);
+
+        Assert.Equal([(50, (byte)0b11_00), (51, (byte)0b01_00)], recording.ShotCountData.Tracks(EntityType.Vehicle)[4].Select(s => (s.Key, s.Value)));
     }
 
     [Theory]
@@ -96,7 +107,7 @@ public class MatchReplayDataTests
 
         recording.AddEntityShoot(EntityType.Object, 9, 50, slot, slotBase);
 
-        Assert.Empty(recording.ShotCountData.Values.SelectMany(entities => entities.Values.SelectMany(s => s.Keys)));
+        Assert.Equal(0, recording.ShotCountData.Count);
         Assert.Equal(0, recording.LastFrame);
     }
 
@@ -107,7 +118,7 @@ public class MatchReplayDataTests
 
         recording.AddEntityVelocity(EntityType.Player, 1, Vector3.One, 30);
 
-        Assert.Empty(recording.velocityData);
+        Assert.Equal(0, recording.velocityData.Count);
         Assert.Equal(0, recording.LastFrame);
     }
 
@@ -121,7 +132,7 @@ public class MatchReplayDataTests
 
         recording.AddEntityLookPoint(EntityType.Player, 2, soldier, soldier + new Vector3(offset, 0f, 0f), 15);
 
-        var look = recording.lookPointData[EntityType.Player][2][15];
+        var look = recording.lookPointData.Tracks(EntityType.Player)[2][15];
         Assert.Equal(Quaternion.Identity, look.Rot);
         Assert.Equal(soldier + new Vector3(offset, 0f, 0f), look.Point);
     }
@@ -133,7 +144,7 @@ public class MatchReplayDataTests
 
         recording.AddEntityLookPoint(EntityType.Player, 2, Vector3.Zero, new Vector3(5f, 0f, 0f), 15);
 
-        var look = recording.lookPointData[EntityType.Player][2][15];
+        var look = recording.lookPointData.Tracks(EntityType.Player)[2][15];
         Assert.Equal(1f, Vector3.Dot(Maths.ForwardOf(look.Rot), Vector3.UnitX), 4);
         Assert.Equal(1f, Vector3.Dot(Maths.UpOf(look.Rot), Vector3.UnitY), 4);
     }
