@@ -140,7 +140,8 @@ public partial class ServerBase
         writer.Write(player.RUID);
         writer.Write(previous);
         writer.Write(player.SquadID);
-        room.SendMessageToALL(Message.Create(Tags.ChangeSquad, writer), Engine.Networking.Transport.SendMode.Reliable);
+        // A squad is the player's team too: the recording keeps team changes.
+        SendToRoom(room, Tags.ChangeSquad, writer);
     }
 
     private static void SendIGChat(Player player, MessageReader reader)
