@@ -36,6 +36,7 @@ internal sealed class HostedRoom : IDisposable
     private const float StageMargin = 5f;
     private static readonly Vector3 LookAhead = new(0f, 1.6f, 0f);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ConnectionSettling = TimeSpan.FromSeconds(5);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "room-tick-bench-" + Guid.NewGuid().ToString("N"));
     private readonly EngineLoop _hostLoop = NewDevice("host");
@@ -84,8 +85,8 @@ internal sealed class HostedRoom : IDisposable
             MaxPlayers = soldiers,
             Hoster = HostClient,
             ScoreLimit = float.MaxValue,
-            // Longer than the runs: the match never ends while it is measured.
-            TimeMinutes = 10,
+            // A day: the match never ends while it is measured, and the once-a-second pass alone runs an hour.
+            TimeMinutes = 24 * 60,
         };
         AddRoom(Room);
         // The host's first join finds the room undescribed and is asked for its scene data; it joins once it has answered.
@@ -111,6 +112,7 @@ internal sealed class HostedRoom : IDisposable
         if (!recording)
             Room.RecordInitialized = false;
         _clientTimeLine = Room.Timeline;
+        SettleConnection();
         Drain();
     }
 
@@ -245,6 +247,22 @@ internal sealed class HostedRoom : IDisposable
         transport.connectOnStart = false;
         transport.Offline = true;
         return loop;
+    }
+
+    /// <summary>
+    /// A few seconds of frames, so that the visitor's connection finds the largest packet the loopback carries, as
+    /// a connection does in its first seconds; a full room's batch then goes in one packet.
+    /// </summary>
+    private void SettleConnection()
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started) < ConnectionSettling)
+        {
+            _hostLoop.Step(FrameSeconds);
+            _visitorLoop.Step(FrameSeconds);
+            _hostLoop.MakeCurrent();
+            Thread.Sleep(5);
+        }
     }
 
     private void StepUntil(Func<bool> condition)
