@@ -9,15 +9,35 @@ namespace Engine.Desktop;
 /// </summary>
 public readonly record struct ScriptedClick(Vector2 Position, int Update);
 
+/// <summary>Text that an automated run types instead of the player, all of it in input update <see cref="Update"/> (counted from 1).</summary>
+public readonly record struct ScriptedTyping(string Text, int Update);
+
 public sealed partial class DesktopInput
 {
     private readonly List<ScriptedClick> _clicks = [];
+    private readonly List<ScriptedTyping> _typings = [];
 
     /// <summary>Plays <paramref name="click"/> when its update comes; the real mouse is ignored while it plays.</summary>
     public void Schedule(ScriptedClick click)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(click.Update, 1);
         _clicks.Add(click);
+    }
+
+    /// <summary>Types <paramref name="typing"/> when its update comes, after what the keyboard typed in it.</summary>
+    public void Schedule(ScriptedTyping typing)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(typing.Update, 1);
+        _typings.Add(typing);
+    }
+
+    private void TypeScriptedText()
+    {
+        foreach (var typing in _typings)
+        {
+            if (typing.Update == _polls)
+                _typed.Append(typing.Text);
+        }
     }
 
     private MouseReading? ScriptedMouse()

@@ -64,6 +64,7 @@ public sealed partial class DesktopInput
         // Held backspace repeats at the system's rate, as the player expects from any text box.
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
             _typed.Append('\b');
+        TypeScriptedText();
     }
 
     private MouseReading ReadMouse()

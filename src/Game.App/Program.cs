@@ -18,6 +18,7 @@ internal static class Program
             Engine.Platform.Application.Configure(SceneSetup.GameScenes.DataFolderName);
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
+            var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
@@ -28,6 +29,8 @@ internal static class Program
             var desktopInput = DesktopInput.Attach(input, ui);
             foreach (var click in clicks)
                 desktopInput.Schedule(click);
+            foreach (var typing in typings)
+                desktopInput.Schedule(typing);
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);

@@ -107,6 +107,9 @@ public partial class OfflineServer : ServerBase
 
     protected override void OnDestroy()
     {
+        // A server that stops lets the save writes already under way reach the disk before the app may end.
+        if (IsOnHost && IsLocalPlayer && !SaveWrites.Wait(SaveWritesPatience))
+            Functions.Funcs.LogError("The Server Stopped Before Its Last Saves Were Written");
         ClearInstance(Scenes, this);
         s_hostInstance.Clear(Scenes, this);
         UnregisterConnection();

@@ -23,6 +23,6 @@ public partial class ServerBase
         Checkup();
         GData.Savable = true;
         if (!GData.BotsInitialized)
-            SaveAll(true);
+            _ = SaveAll(true);
     }
 }

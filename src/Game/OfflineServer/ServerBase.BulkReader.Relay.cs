@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Networking;
 using Functions;
 
-// How the bulk reader passes blocks on, whom a sender may speak for, and where bodies may be read.
+// How the bulk reader passes blocks on, and where bodies may be read.
 public partial class ServerBase
 {
     /// <summary>Writes a passed-on block's body.</summary>
@@ -55,18 +55,6 @@ public partial class ServerBase
                 writer.WriteRaw(received.Reader.Payload[record]);
         });
     }
-
-    /// <summary>
-    /// Whether the block's sender may act for <paramref name="named"/>: for its own player always, for a bot only
-    /// while it is the room's authority, which runs the bots; an empty slot is nobody's to act for.
-    /// </summary>
-    private static bool MayActFor(in BulkBlock block, Player? named) =>
-        named != null && (named == block.Sender || (named.IsBot && block.Room.Hoster == block.Client));
-
-    /// <summary>The one line logged for a block that named a player its sender may not act for.</summary>
-    private static void LogRefusedActor(in BulkBlock block, ushort tag, Player? named) =>
-        Funcs.LogWarning("Ignoring A Bulk Block With Tag : " + tag + " : " + TagName(tag) + " From Player " + block.Sender.UID
-            + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
 
     /// <summary>Fails the block when a record ran past the body's end into the next block.</summary>
     private static void EnsureWithinBody(MessageReader reader, in BulkBlock block)

@@ -11,8 +11,10 @@ public partial class ServerBase
     /// <summary>A world object or vehicle set to a new pose: u16 object id, three f32 of position, four of rotation.</summary>
     private readonly record struct NewPose(ushort OBJID, Vector3 Position, Quaternion Rotation)
     {
+        // A vehicle's riders take its position, so a pose is checked before anyone does.
         public static NewPose Read(MessageReader reader) =>
-            new(reader.ReadUInt16(), Funcs.ReadVector3(reader), Funcs.ReadQuaternion(reader));
+            new(reader.ReadUInt16(), Received.Vector(Funcs.ReadVector3(reader), "a new pose's position"),
+                Received.Rotation(Funcs.ReadQuaternion(reader), "a new pose's rotation"));
 
         public static void Write(MessageWriter writer, in NewPose pose)
         {
@@ -64,11 +66,8 @@ public partial class ServerBase
     private static void AddBullet(MessageReader reader, in BulkBlock block)
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
-        if (!MayActFor(block, player))
-        {
-            LogRefusedActor(block, Tags.AddBullet, player);
+        if (!MayActForPlayer(block.Client, block.Sender, player, Tags.AddBullet))
             return;
-        }
         var weapon = player.currentWeapon;
         ushort spare = weapon.WeaponClip;
         if (weapon.WeaponAmmo >= weapon.AmmoCapacity || spare == 0)
@@ -83,11 +82,8 @@ public partial class ServerBase
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
         uint target = reader.ReadUInt32();
-        if (!MayActFor(block, player))
-        {
-            LogRefusedActor(block, Tags.SyncTmpSpectator, player);
+        if (!MayActForPlayer(block.Client, block.Sender, player, Tags.SyncTmpSpectator))
             return;
-        }
         player.TmpSpectator = target;
         PassOn(block, Tags.SyncTmpSpectator, true, (player.UID, target), static (MessageWriter writer, in (uint UID, uint Target) ids) =>
         {

@@ -49,7 +49,7 @@ public partial class ServerBase
             // Only these flag values carry a position; every value from 2 on carries a look point.
             bool hasPosition = flags is 1 or 3;
             bool hasLookPoint = flags >= 2;
-            bool mayAct = MayActFor(block, soldier);
+            bool mayAct = MayActFor(block.Client, block.Sender, soldier);
             if (soldier is null || !mayAct)
             {
                 StepOver(reader, block, (hasPosition ? PackedPositionBytes : 0) + (hasLookPoint ? PackedLookPointBytes : 0));
@@ -75,7 +75,7 @@ public partial class ServerBase
             }
         }
         if (refused != null)
-            LogRefusedActor(block, Tags.MovePlayerTag, refused);
+            LogRefusedActor(block.Sender, Tags.MovePlayerTag, refused);
         if (passedRecords is null)
             PassOnReceived(reader, Tags.MovePlayerTag, block, recordsStart);
         else

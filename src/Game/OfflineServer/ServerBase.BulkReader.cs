@@ -74,10 +74,14 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(P);
         if (P.room is not { } room)
             return;
-        var block = new BulkBlock(P, room, client, (int)sendmode, frame, reader.Position + DataLenght);
+        // The block's readers see its body alone, so a field that runs past the body (a sequence number in a body
+        // of one byte) fails as a short read instead of taking the next block's bytes or passing on a body that
+        // ends before it begins.
+        var body = reader.Slice(reader.Position, DataLenght);
+        var block = new BulkBlock(P, room, client, (int)sendmode, frame, body.Length);
         try
         {
-            DecodeBlock(reader, Tag, block);
+            DecodeBlock(body, Tag, block);
         }
         catch (Exception exception)
         {

@@ -43,38 +43,30 @@ public partial class ServerBase
         public Dictionary<uint, DateTime> PublicInfoAccess = [];
 
         /// <summary>
-        /// The profile of a user: the cached one, else the one in the user's account file (then cached),
-        /// else none. Either way the profile's last access becomes now.
+        /// The profile of a user: the cached one, else a visiting player's (not cached: it is no account of this
+        /// host), else the one in the user's account file (then cached), else none. A cached or stored profile's
+        /// last access becomes now.
         /// </summary>
         public PublicUserData? GetPublicInfoByID(uint id)
         {
             lock (PublicUserInfos)
             {
-                if (!PublicUserInfos.TryGetValue(id, out var profile))
+                if (PublicUserInfos.TryGetValue(id, out var cached))
                 {
-                    profile = LoadStoredProfile(id);
-                    if (profile is null)
-                        return null;
-                    PublicUserInfos[id] = profile;
+                    PublicInfoAccess[id] = DateTime.UtcNow;
+                    return cached;
                 }
+            }
+            if (VisitorProfile(id) is { } visiting)
+                return visiting;
+            // A damaged account file counts as no account here; it is reported when its owner logs in.
+            if (ReadStoredAccount(id).Record?.PublicInfo is not { } stored)
+                return null;
+            lock (PublicUserInfos)
+            {
+                var profile = PublicUserInfos.TryAdd(id, stored) ? stored : PublicUserInfos[id];
                 PublicInfoAccess[id] = DateTime.UtcNow;
                 return profile;
-            }
-        }
-
-        // An account file that is missing or beyond repair counts as no account.
-        private static PublicUserData? LoadStoredProfile(uint id)
-        {
-            string path = UserData.FilePath(UserData.JsonFileFormat, id);
-            if (!AtomicFile.Exists(path))
-                return null;
-            try
-            {
-                return UserData.FromJson(File.ReadAllText(path)).PublicInfo;
-            }
-            catch (Newtonsoft.Json.JsonException)
-            {
-                return null;
             }
         }
     }

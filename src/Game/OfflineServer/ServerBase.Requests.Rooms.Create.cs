@@ -56,8 +56,8 @@ public partial class ServerBase
         }
         room.CameraMode = reader.ReadByte();
         room.Name = BadWordFilter.FilterToChar(reader.ReadString(), '*');
-        room.BotDifficulty = reader.ReadSingle();
-        room.DamageMultiplier = reader.ReadSingle();
+        room.BotDifficulty = Received.NonNegative(reader.ReadSingle(), "the bots' difficulty");
+        room.DamageMultiplier = Received.NonNegative(reader.ReadSingle(), "the room's damage multiplier");
         room.AutoConfigured = reader.ReadBoolean();
         room.ApplyModeRules();
         if (room.IsReplay)

@@ -53,7 +53,8 @@ public partial class ServerBase
 
     private static void JoinRoomRequest(int client, MessageReader reader)
     {
-        var player = SetupNewPlayer(client, reader);
+        if (SetupNewPlayer(client, reader) is not { } player)
+            return;
         player.LastTransNum = 0;
         player.LastVTransNum = 0;
         player.LastNOTransNum = 0;

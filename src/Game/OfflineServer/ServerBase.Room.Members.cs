@@ -33,6 +33,8 @@ public partial class ServerBase
         public void AddMember(Player P)
         {
             P.room = this;
+            if (!P.IsBot)
+                AwaitsRejoin = false;
             if (P.client is { } connection && !clients.Contains(connection))
                 clients.Add(connection);
             lock (players)

@@ -47,12 +47,13 @@ public partial class ServerBase
         foreach (var room in RoomsNow(_secondRooms))
             RunPass(room.UpdatePassName, RoomUpdate, room);
         RunPass("MatchMaking", static server => server.MatchMakingPass(), this);
-        RunPass("Saving", static _ => SaveAll(false), this);
+        RunPass("Saving", static server => _ = SaveAll(false), this);
     }
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the match of any other moves on by a second.
+    /// tournament room) is dropped, and the match of any other moves on by a second. A room just configured is empty
+    /// until its authority's join arrives, so it is kept through one tick for it.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
@@ -60,7 +61,9 @@ public partial class ServerBase
         room.ConfigureRoomData();
         if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && !room.IsTournament)
         {
-            DropRoom(room);
+            if (!room.AwaitsRejoin)
+                DropRoom(room);
+            room.AwaitsRejoin = false;
             return;
         }
         MatchTick(room, 1f);

@@ -74,12 +74,13 @@ public sealed partial class WholeMatchTests : IDisposable
         _host.Await(Tags.EndMatch);
         _visitor.Await(Tags.EndMatch);
 
-        // The once-a-second loop saves the paid accounts.
-        Seconds(2);
+        // The once-a-second loop saves the paid accounts, writing them off the frame.
+        _game.StepUntil(() => Stored(hostID).PublicInfo.HistoryIDs.Contains(result.Date));
         var hostAfter = Stored(hostID);
-        Assert.Contains(result.Date, hostAfter.PublicInfo.HistoryIDs);
         Assert.True(hostAfter.PublicInfo.level > hostBefore.PublicInfo.level || hostAfter.Coins > hostBefore.Coins);
-        Assert.Contains(result.Date, Stored(VisitorUID).PublicInfo.HistoryIDs);
+        // The visitor never logged in on this host: its own record has the result, and the host stores none of it.
+        Assert.Contains(result.Date, visitor.Data.PublicInfo.HistoryIDs);
+        Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, VisitorUID)));
     }
 
     private void Play(byte mode, Player host, Player visitor)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 
 namespace Game.Tests.Harness;
 
@@ -95,10 +96,36 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
             body.Write(ruid);
             body.Write(Funcs.CompressVector3(position, stageMin, stageMax, true));
         }
+        SendBlock(Tags.MovePlayerTag, body);
+    }
+
+    /// <summary>
+    /// One bulk message with a single shot block: <paramref name="shooter"/> fires its weapon in
+    /// <paramref name="slot"/> (barrel 0) with one live bullet, whose hits, packed in the stage's bounds, follow.
+    /// </summary>
+    public void Fire(byte shooter, byte slot, byte ammo, byte bulletID, Vector3 stageMin, Vector3 stageMax, params BulletHit[] hits)
+    {
+        using var body = MessageWriter.Create();
+        body.Write(shooter);
+        body.Write(new Quartet(BulletSpwanType.PlayerBullet, 0, 0, 0).ByteValue);
+        body.Write(ammo);
+        body.Write(slot);
+        // one bullet: alive, its id
+        body.Write((byte)1);
+        body.Write(false);
+        body.Write(bulletID);
+        body.Write(checked((byte)hits.Length));
+        foreach (var hit in hits)
+            Funcs.WriteBulletHit(body, hit, stageMin, stageMax);
+        SendBlock(Tags.CreateBullet, body);
+    }
+
+    /// <summary>A bulk message of one block: block length (header included) | sub-tag | body, then the frame stamp.</summary>
+    private void SendBlock(ushort subTag, MessageWriter body)
+    {
         using var writer = MessageWriter.Create();
-        // block length (header included) | sub-tag | body
         writer.Write((ushort)(body.WrittenSpan.Length + 4));
-        writer.Write(Tags.MovePlayerTag);
+        writer.Write(subTag);
         writer.WriteRaw(body.WrittenSpan);
         Pump();
         writer.Write(BulkMessageManager.FrameStamp(TimeLine, ServerBase.Room.DefaultRecFPS));

@@ -60,6 +60,24 @@ public class BulkReaderStateTests
     }
 
     [Theory]
+    // position NaN, 2, 0 | identity rotation
+    [InlineData("7FC00000" + "40000000" + "00000000" + "00000000" + "00000000" + "00000000" + "3F800000")]
+    // position 1, 2, 0 | rotation with an infinite part
+    [InlineData("3F800000" + "40000000" + "00000000" + "7F800000" + "00000000" + "00000000" + "3F800000")]
+    public void A_vehicle_pose_that_is_no_place_moves_neither_the_vehicle_nor_its_riders(string pose)
+    {
+        using var room = new BulkRoom();
+        var vehichle = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Second };
+        room.Room.VehichlesOnStage[7] = vehichle;
+
+        room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.CmdSetNewVehichleState, "0007" + pose));
+
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (vehichle.Position, room.Second.Position));
+        Assert.Empty(room.Room.BulkWriters);
+        Assert.Equal("Error: Error While Processing Bulk Message With Tag : 28 : " + Tags.TagNames[28], room.LogLines[0]);
+    }
+
+    [Theory]
     // loaded, magazine, spare, passed on, loaded after, spare after
     [InlineData(3, 30, 10, true, 4, 9)]
     [InlineData(29, 30, 1, true, 30, 0)]

@@ -71,6 +71,12 @@ public sealed class MessageReader
 
     public byte[] ReadBytes() => Take(ReadCount(1)).ToArray();
 
+    /// <summary>
+    /// A reader of its own over <paramref name="length"/> bytes of this payload from <paramref name="start"/>,
+    /// standing at their first byte: a read past them fails as past the end of a payload, whatever follows them here.
+    /// </summary>
+    public MessageReader Slice(int start, int length) => new(_payload.Slice(start, length));
+
     /// <summary>Bytes with no count in front.</summary>
     public ReadOnlySpan<byte> ReadRaw(int count)
     {
@@ -134,8 +140,11 @@ public sealed class MessageReader
         }
     }
 
-    // A record has no fixed size, so its count is only checked for sign.
-    public T[] ReadSerializables<T>() where T : IMessageSerializable, new() => ReadArray(0, static r =>
+    /// <summary>
+    /// Reads an array of records. Its count is checked against <see cref="IMessageSerializable.SmallestWireSize"/>
+    /// first, so a count that the rest of the payload cannot hold allocates nothing.
+    /// </summary>
+    public T[] ReadSerializables<T>() where T : IMessageSerializable, new() => ReadArray(T.SmallestWireSize, static r =>
     {
         var record = new T();
         record.Deserialize(r);

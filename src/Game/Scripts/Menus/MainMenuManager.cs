@@ -99,9 +99,10 @@ public sealed partial class MainMenuManager : Component
         KeepOfflineHostUp();
     }
 
+    // Leaving the menu is an expected state: one line names it, without the call stack of the scene switch.
     protected override void OnDisable() =>
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} - {1} has been disabled.\nStack Trace:\n{2}",
-            SceneObject.Name, nameof(MainMenuManager), Environment.StackTrace));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} - {1} has been disabled.",
+            SceneObject.Name, nameof(MainMenuManager)));
 
     protected override void OnDestroy()
     {

@@ -52,6 +52,19 @@ public sealed class ServerLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_room_whose_authority_was_told_to_join_again_waits_one_tick_for_it()
+    {
+        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
+        room.AwaitsRejoin = true;
+
+        RoomUpdate(room);
+        Assert.Same(room, GetRoomByID(6));
+
+        RoomUpdate(room);
+        Assert.Null(GetRoomByID(6));
+    }
+
+    [Fact]
     public void The_frame_sends_each_bulk_batch_to_every_member_but_the_one_it_leaves_out_without_a_stamp()
     {
         var room = RoomWorld.ConfiguredRoom(5, GameMode.DeathMatch);
