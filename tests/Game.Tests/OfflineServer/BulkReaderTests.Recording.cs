@@ -4,6 +4,7 @@ using Functions;
 using Game.Tests.SharedFiles;
 using static Functions.MatchReplayData;
 using static Game.Tests.OfflineServer.BulkRoom;
+using static ServerBase;
 
 namespace Game.Tests.OfflineServer;
 
@@ -95,17 +96,28 @@ public class BulkRecordingTests
         Assert.Equal(moved.Rotation, recording.rotationData.Tracks(type)[id][BlockFrame]);
     }
 
-    [Fact]
-    public void A_shot_is_counted_in_its_shooters_track()
+    [Theory]
+    // rounds in the weapon, ammunition, the rest of the body after the shot's header, counted, recorded as a message
+    [InlineData(10, 5, "01" + "0007" + "00", true, false)]
+    [InlineData(0, 5, "01" + "0007" + "00", false, false)]
+    // a rocket: position (1, 2, 3) | velocity (0, 0, 10) | local id 05 | fuse FF | lock 00 | hit count 00
+    [InlineData(1, 6, "01" + "0007" + "3F800000" + "40000000" + "40400000" + "00000000" + "00000000" + "41200000" + "05" + "FF" + "00" + "00", true, true)]
+    public void A_shot_counts_in_its_shooters_track_and_one_that_makes_a_projectile_is_recorded(int rounds, byte ammo, string rest, bool counted, bool recorded)
     {
         using var room = RecordingRoom();
-        room.Second.weaponSlotOccupant[3].WeaponAmmo = 30;
+        BulkRoom.Arm(room.Second, 3, rounds);
+        AmmoInfos[6] = new AmmoInfo { ID = 6, variations = [new() { EmitType = AmmoEmitType.Projectile, Fuse = 2.5f, LifeTime = 12f, ProjectileID = 9 }] };
 
-        // owner 02 | player bullet 14 | ammo 05 | slot 03 | one live bullet, id 07 | no hits
-        room.Receive(SecondConnection, SendMode.Reliable, RoomFrame, (Tags.CreateBullet, "02" + "14" + "05" + "03" + "01" + "0007" + "00"));
+        // owner 02 | player bullet 04 | ammunition | slot 03 | the rest
+        room.Receive(SecondConnection, SendMode.Reliable, RoomFrame, (Tags.CreateBullet, "02" + "04" + ammo.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + "03" + rest));
 
         // Soldiers count slots 2 to 5: slot 3 is the second counter.
-        Assert.Equal((byte)0b0100, room.Room.MatchRecord.ShotCountData.Tracks(EntityType.Player)[2][BlockFrame]);
+        var shots = room.Room.MatchRecord.ShotCountData.Tracks(EntityType.Player);
+        Assert.Equal(counted ? [(BlockFrame, (byte)0b0100)] : [], shots.GetValueOrDefault((ushort)2)?.Select(s => (s.Key, s.Value)) ?? []);
+        var blocks = RecordedBlocks(room);
+        Assert.Equal(recorded ? 1 : 0, blocks.Length);
+        if (recorded)
+            Assert.StartsWith($"{BlockFrame} {Tags.SendBulkMessage} {Tags.CreateBullet} 01", blocks[0], StringComparison.Ordinal);
     }
 
     [Fact]
