@@ -15,6 +15,10 @@ public partial class ServerBase
     /// </summary>
     private readonly record struct BulkBlock(Player Sender, Room Room, int Client, int SendMode, ushort Frame, int End);
 
+    // The reader of every block body a thread reads, one block at a time, so that reading a block allocates nothing.
+    [ThreadStatic]
+    private static MessageReader? t_blockBody;
+
     /// <summary>Who sent a bulk message, how it travelled and the frame its blocks are recorded at.</summary>
     private readonly record struct BulkSender(Player Player, int Client, SendMode SendMode, ushort Frame);
 
@@ -77,7 +81,8 @@ public partial class ServerBase
         // The block's readers see its body alone, so a field that runs past the body (a sequence number in a body
         // of one byte) fails as a short read instead of taking the next block's bytes or passing on a body that
         // ends before it begins.
-        var body = reader.Slice(reader.Position, DataLenght);
+        var body = t_blockBody ??= new MessageReader(ReadOnlyMemory<byte>.Empty);
+        body.ReadSliceOf(reader, reader.Position, DataLenght);
         var block = new BulkBlock(P, room, client, (int)sendmode, frame, body.Length);
         try
         {
