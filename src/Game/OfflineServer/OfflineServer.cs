@@ -24,7 +24,10 @@ public partial class OfflineServer : ServerBase
     /// <summary>Set on a joining device when it may join the host's published room.</summary>
     public bool ReadyToJoinServerRoom;
 
-    /// <summary>The last payload this object sent; kept only for inspection.</summary>
+    /// <summary>
+    /// The last payload this device sent to the server or to every device; kept only for inspection. The host's
+    /// sends to one client, which a room makes many of each frame, keep no copy.
+    /// </summary>
     public byte[] messageData = [];
 
     /// <summary>Messages received from the server and not yet processed, oldest first.</summary>

@@ -10,10 +10,11 @@ public partial class ServerBase
 
     /// <summary>
     /// Passes a block on in the arrival send mode: to every member but the sender, or with
-    /// <paramref name="toSenderToo"/> to every member. The room's bulk-writer table is held while the block is
-    /// written, so that the server's frame never sends it half done.
+    /// <paramref name="toSenderToo"/> to every member; a <paramref name="recorded"/> block also goes into the match's
+    /// recording at the block's frame. The room's bulk-writer table is held while the block is written, so that the
+    /// server's frame never sends it half done.
     /// </summary>
-    private static void PassOn<TState>(in BulkBlock block, ushort tag, bool toSenderToo, in TState state, BlockBodyWriter<TState> writeBody)
+    private static void PassOn<TState>(in BulkBlock block, ushort tag, bool toSenderToo, in TState state, BlockBodyWriter<TState> writeBody, bool recorded = false)
     {
         var room = block.Room;
         lock (room.BulkWriters)
@@ -23,6 +24,8 @@ public partial class ServerBase
             try
             {
                 writeBody(writer, state);
+                if (recorded)
+                    room.RecordFromBulkWriter(tag, bulkWriter, writer, block.Frame);
             }
             finally
             {
@@ -32,9 +35,10 @@ public partial class ServerBase
     }
 
     /// <summary>Passes on to every member but the sender the received body from <paramref name="from"/> to its end.</summary>
-    private static void PassOnReceived(MessageReader reader, ushort tag, in BulkBlock block, int from) =>
+    private static void PassOnReceived(MessageReader reader, ushort tag, in BulkBlock block, int from, bool recorded = false) =>
         PassOn(block, tag, false, (reader, new Range(from, block.End)),
-            static (MessageWriter writer, in (MessageReader Reader, Range Body) received) => writer.WriteRaw(received.Reader.Payload[received.Body]));
+            static (MessageWriter writer, in (MessageReader Reader, Range Body) received) => writer.WriteRaw(received.Reader.Payload[received.Body]),
+            recorded);
 
     /// <summary>
     /// Passes on to every member but the sender the received <paramref name="records"/>, one after another; with

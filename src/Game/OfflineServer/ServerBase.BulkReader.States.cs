@@ -32,7 +32,7 @@ public partial class ServerBase
             return;
         networkObject.Position = pose.Position;
         networkObject.Rotation = pose.Rotation;
-        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write);
+        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write, recorded: true);
     }
 
     private static void SetNewVehichleState(MessageReader reader, in BulkBlock block)
@@ -53,7 +53,7 @@ public partial class ServerBase
         }
         if (EnableLogs)
             Log("Setting A New Vehichle State And Distance Driven Is : " + block.Sender.Data.DistanceDriven.ToString(CultureInfo.InvariantCulture));
-        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write);
+        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write, recorded: true);
     }
 
     /// <summary>The occupants of a vehicle and of its parts.</summary>
@@ -85,7 +85,7 @@ public partial class ServerBase
             return;
         weapon.WeaponAmmo += moved;
         weapon.WeaponClip = (ushort)(spare - moved);
-        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID));
+        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID), recorded: true);
     }
 
     /// <summary>Whom a player watches for a moment; every member hears of it, the sender too.</summary>
@@ -115,6 +115,6 @@ public partial class ServerBase
             if (block.Room.FindVehichleByOBJID(id) is { } vehichle)
                 vehichle._CurrentCameraColorMode = (byte)(value & CameraColorModeBit);
         }
-        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart);
+        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart, recorded: true);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Networking;
 using Functions;
 
@@ -56,12 +57,12 @@ public partial class ServerBase
             else
             {
                 var position = hasPosition ? ReadStagePosition(reader, room, true) : soldier.Position;
-                // The server keeps no look point; it only goes on to the other members.
-                if (hasLookPoint)
-                    StepOver(reader, block, PackedLookPointBytes);
+                // The server keeps no look point; it only goes on to the other members and into the recording.
+                Vector3? lookPoint = hasLookPoint ? ReadStagePosition(reader, room, false) : null;
                 EnsureWithinBody(reader, block);
                 soldier.AFKTime = 0;
                 soldier.Position = position;
+                RecordSoldierTransform(block, soldier, hasPosition, lookPoint);
             }
             if (soldier != null && !mayAct)
             {
@@ -131,6 +132,7 @@ public partial class ServerBase
                 rotation = Funcs.ReadCompressedQuaternion(reader);
             EnsureWithinBody(reader, block);
             (target.Position, target.Velocity, target.Rotation) = (position, velocity, rotation);
+            RecordStageTransform(block, tag, target, moves, turns);
         }
         PassOnReceived(reader, tag, block, recordsStart);
     }

@@ -124,7 +124,10 @@ public partial class ServerBase
                 projectile = Launch(reader, block, shot, ammo.variation, shooter, carrier);
             }
             ApplyHits(reader, block, first);
-            PassOn(block, Tags.CreateBullet, projectile is not null, new ShotAnnouncement(block.Sender.RUID, shot, projectile, room), ShotAnnouncement.Write);
+            // A shot that made a projectile object is recorded; every shot counts in its shooter's shot track.
+            PassOn(block, Tags.CreateBullet, projectile is not null, new ShotAnnouncement(block.Sender.RUID, shot, projectile, room), ShotAnnouncement.Write,
+                recorded: projectile is not null);
+            RecordShot(block, shot);
         }
         finally
         {

@@ -71,7 +71,7 @@ public partial class ServerBase
         projectile.StickObjType = stick.ObjType;
         projectile.StickOBJID = stick.OBJID;
         projectile.StickChildIndex = stick.ChildIndex;
-        PassOn(block, Tags.StickObject, false, projectile, WriteStickObject);
+        PassOn(block, Tags.StickObject, false, projectile, WriteStickObject, recorded: true);
     }
 
     /// <summary>The StickObject block: the object, what it stuck to, and its pose relative to that part.</summary>

@@ -48,7 +48,7 @@ public partial class ServerBase
     /// </summary>
     public static Player? ReclaimDroppedPlayer(int client, uint uid)
     {
-        foreach (var room in RoomsNow())
+        foreach (var room in RoomsNow([]))
         {
             if (room.players.GetValueOrDefault(uid) is not { Disconnected: true } player)
                 continue;

@@ -28,7 +28,7 @@ public partial class ServerBase
             foreach (var player in players.Values)
                 inUse.Add(player.UID);
         }
-        foreach (var room in RoomsNow())
+        foreach (var room in RoomsNow([]))
         {
             lock (room.players)
                 inUse.UnionWith(room.players.Keys);

@@ -6,10 +6,6 @@ using Functions;
 // points and the objective log.
 public partial class ServerBase
 {
-    /// <summary>One reliable message without payload to every member of the room.</summary>
-    internal static void SendToRoom(Room room, ushort tag) =>
-        room.SendMessageToALL(Message.CreateEmpty(tag), SendMode.Reliable);
-
     /// <summary>One message to a player's own connection; a bot has none and gets nothing.</summary>
     internal static void SendToPlayer(Player player, ushort tag, MessageWriter writer)
     {

@@ -57,6 +57,7 @@ public partial class ServerBase
         {
             Funcs.WriteObject(writer, projectile, localProjectileID, room);
             room.SendMessageToALL(Message.Create(Tags.SpawnProjectile, writer), e.SendMode);
+            room.Record(Tags.SpawnProjectile, 0, writer, room.FrameTimeline);
         }
         if (EnableLogs)
             Log("Spawning A Projectile With ID : " + projectile.OBJID + "-------------------------------------");
@@ -128,6 +129,8 @@ public partial class ServerBase
             if (member != sender.client)
                 Server.SendMessage(member, others);
         }
+        // The replay shows the gadget as the others saw it: the owner's balances and stock stay out of it.
+        room.Record(Tags.cmdSpawnGadget, 0, writer, room.FrameTimeline);
         writer.Write(sender.Data.Coins);
         writer.Write(sender.Data.Tokens);
         writer.Write(unchecked((byte)gadget.ID));

@@ -136,5 +136,9 @@ public partial class ServerBase
             DropWeapon(sender, old);
         RpcSyncAllWeapons(sender, false, true);
         Server.SendMessage(client, message);
+        // The replay marks the box as taken from: its id alone.
+        using var taken = MessageWriter.Create(2);
+        taken.Write(boxID);
+        room.Record(Tags.RequestLoadoutWeapon, 0, taken, room.FrameTimeline);
     }
 }

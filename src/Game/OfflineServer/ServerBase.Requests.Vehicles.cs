@@ -73,6 +73,7 @@ public partial class ServerBase
                         if (member != player!.client)
                             Server.SendMessage(member, message);
                     }
+                    room.Record(Tags.SyncEmoteID, 0, message.GetReader(), room.FrameTimeline);
                     return true;
                 }
             case Tags.SyncSpectate:
@@ -112,9 +113,10 @@ public partial class ServerBase
         Log("Syncing Spectate");
         foreach (int observer in player.Observers.ToArray())
             Server.SendMessage(observer, message);
-        RoomOf(player);
+        Room room = RoomOf(player);
         using var writer = MessageWriter.Create(1);
         writer.Write(player.Observers.Count > 0);
         SendToPlayer(player, Tags.SyncSpectateSwitch, writer);
+        room.Record(Tags.SyncSpectateSwitch, 0, writer, room.FrameTimeline);
     }
 }

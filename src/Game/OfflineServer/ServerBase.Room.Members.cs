@@ -72,6 +72,7 @@ public partial class ServerBase
                 if (member != P.client || snapshotSent)
                     Server.SendMessage(member, message);
             }
+            Record(Tags.SpawnPlayerTag, 0, writer, FrameTimeline);
         }
 
         /// <summary>
@@ -107,6 +108,7 @@ public partial class ServerBase
             var despawn = Message.Create(Tags.DespawnPlayerTag, writer);
             foreach (int member in clients.ToArray())
                 Server.SendMessage(member, despawn);
+            Record(Tags.DespawnPlayerTag, 0, writer, FrameTimeline);
             if (sendLeaveMessage)
                 Server.SendMessage(P.client, Message.CreateEmpty(Tags.LeaveRoom));
 
@@ -125,11 +127,24 @@ public partial class ServerBase
             LastHosterID = next?.ID ?? 0;
         }
 
-        /// <summary>Recounts the room's players: the real players and every participant still in the match.</summary>
+        /// <summary>
+        /// Recounts the room's players: the real players and every participant still in the match. The room's tick
+        /// recounts every second, so the count walks the map itself and allocates nothing.
+        /// </summary>
         public void RefreshAllPlayerStats()
         {
-            RealPlayersCount = players.Values.Count(p => !p.IsBot && !p.IsSpectator);
-            BRPlayersCount = (byte)Math.Min(byte.MaxValue, Participants.Count(p => !p.IsNPC));
+            int real = 0, participants = 0;
+            foreach (var player in players.Values)
+            {
+                if (player.IsSpectator)
+                    continue;
+                if (!player.IsBot)
+                    real++;
+                if (!player.IsNPC)
+                    participants++;
+            }
+            RealPlayersCount = real;
+            BRPlayersCount = (byte)Math.Min(byte.MaxValue, participants);
         }
 
         /// <summary>Fills <see cref="RoomData"/> from the room.</summary>

@@ -36,6 +36,8 @@ public partial class ServerBase
             SaveQueue.TryAdd(account.PublicInfo.UniquePlayerID, account);
     }
 
+    private static readonly Task<bool> NothingToSave = Task.FromResult(true);
+
     /// <summary>
     /// Saves every queued account, and the global data when asked. The copies of the records are taken here, each
     /// account under its own lock; writing and flushing the files, which takes far longer than a frame, happens off
@@ -47,9 +49,18 @@ public partial class ServerBase
         KeyValuePair<uint, UserData>[] queued;
         lock (SaveQueue)
         {
+            // Most passes find nothing to write; they cost the once-a-second loop nothing.
+            if (SaveQueue.Count == 0 && !includeGlobalData)
+                return NothingToSave;
             queued = [.. SaveQueue];
             SaveQueue.Clear();
         }
+        return WriteInBackground(queued, includeGlobalData);
+    }
+
+    /// <summary>Takes the copies of the queued accounts (and the global data) and queues their writing after the writes before them.</summary>
+    private static Task<bool> WriteInBackground(KeyValuePair<uint, UserData>[] queued, bool includeGlobalData)
+    {
         var copies = new List<(uint ID, UserData Account, StoredCopy Copy)>(queued.Length);
         foreach (var (id, account) in queued)
         {

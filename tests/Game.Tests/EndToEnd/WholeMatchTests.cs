@@ -16,7 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// results and the experience reach the saved accounts. Match time runs in frames of the server's own loop.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class WholeMatchTests : IDisposable
+public sealed partial class WholeMatchTests : IDisposable
 {
     private const uint VisitorUID = 2002;
     private const int FramesPerSecond = 60;
@@ -167,31 +167,7 @@ public sealed class WholeMatchTests : IDisposable
     /// <summary>A custom room of the mode on map 0, configured by the host, joined by the host and a visitor, with bots, started.</summary>
     private void PrepareRoom(byte mode)
     {
-        using (var join = MessageWriter.Create())
-        {
-            join.Write((ushort)0);
-            join.Write((ushort)MatchModes.Custom);
-            _host.Send(Tags.JoinGroup, join.ToArray());
-        }
-        _host.Await(Tags.JoinGroup);
-        Player hostPlayer = PlayerOf(HostClient)!;
-        var group = GroupOf(hostPlayer)!;
-        group.Settings.GameModes = [mode];
-        group.Settings.MapIDs = [0];
-
-        _host.Send(Tags.Create_Room, CreateRoomPayload(scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
-        ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
-        string hostName = hostPlayer.Data.PublicInfo.UserName;
-        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
-        _host.Await(Tags.RequestRoomConfig);
-        _host.Send(Tags.Configure_Room, ConfigureRoomPayload(roomID));
-        _host.Await(Tags.Rejoin);
-        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
-        _host.Await(Tags.Configure_Room);
-        _room = GetRoomByID(roomID)!;
-        if (mode == GameMode.Conquest || mode == GameMode.Patrol)
-            _room.ScoreLimit = 3;
-
+        ushort roomID = HostsRoom(mode, MatchModes.Custom);
         _visitor = new ScriptedClient(_game, _game.Join());
         _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
         _visitor.Await(Tags.Configure_Room);
@@ -213,6 +189,39 @@ public sealed class WholeMatchTests : IDisposable
         _host.Await(Tags.SyncRoomStarted);
         _game.StepUntil(() => _room.MatchStartAnnounced);
         Assert.Equal(6, _room.PlayersArr.Count(p => p is { IsNPC: false }));
+    }
+
+    /// <summary>
+    /// The host's custom party of <paramref name="matchMode"/> makes a room of the mode on map 0, which the host
+    /// configures and joins; returns its id.
+    /// </summary>
+    private ushort HostsRoom(byte mode, byte matchMode)
+    {
+        using (var join = MessageWriter.Create())
+        {
+            join.Write((ushort)0);
+            join.Write((ushort)matchMode);
+            _host.Send(Tags.JoinGroup, join.ToArray());
+        }
+        _host.Await(Tags.JoinGroup);
+        Player hostPlayer = PlayerOf(HostClient)!;
+        var group = GroupOf(hostPlayer)!;
+        group.Settings.GameModes = [mode];
+        group.Settings.MapIDs = [0];
+
+        _host.Send(Tags.Create_Room, CreateRoomPayload(scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
+        ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
+        string hostName = hostPlayer.Data.PublicInfo.UserName;
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
+        _host.Await(Tags.RequestRoomConfig);
+        _host.Send(Tags.Configure_Room, ConfigureRoomPayload(roomID));
+        _host.Await(Tags.Rejoin);
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
+        _host.Await(Tags.Configure_Room);
+        _room = GetRoomByID(roomID)!;
+        if (mode == GameMode.Conquest || mode == GameMode.Patrol)
+            _room.ScoreLimit = 3;
+        return roomID;
     }
 
     /// <summary>The host kills a living enemy, then the next after a second, until the match ends.</summary>

@@ -12,8 +12,10 @@ namespace Game.Tests.Harness;
 internal sealed class ScriptedClient(LocalGame game, TestDevice device)
 {
     private ushort _moveSequence;
-    private ushort _frameStamp;
     private readonly Dictionary<ushort, int> _awaited = [];
+
+    // The device's clock when the match's start arrived: the client's time line is 1 s then.
+    private double? _startedAt;
 
     public TestDevice Device { get; } = device;
 
@@ -22,8 +24,20 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
 
     public void Send(ushort tag, byte[] payload) => Assert.True(Device.Send(tag, payload));
 
+    /// <summary>
+    /// The client's copy of the match's time line, as the game's client keeps it: 1 s when the match's start arrives,
+    /// then advanced by the device's own frames; 0 before the start.
+    /// </summary>
+    public float TimeLine => _startedAt is { } started ? (float)(1d + Device.Loop.Time.ElapsedTimeAsDouble - started) : 0f;
+
     /// <summary>Moves what has arrived into the inbox.</summary>
-    public void Pump() => Inbox.AddRange(Device.TakeReceived());
+    public void Pump()
+    {
+        var arrived = Device.TakeReceived();
+        if (arrived.Any(m => m.Tag == Tags.SyncRoomStarted))
+            _startedAt = Device.Loop.Time.ElapsedTimeAsDouble;
+        Inbox.AddRange(arrived);
+    }
 
     public bool HasReceived(ushort tag)
     {
@@ -70,7 +84,7 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
 
     /// <summary>
     /// One bulk message with a single soldier-transform block: a position record for each soldier, packed
-    /// within the stage's bounds; then the frame stamp.
+    /// within the stage's bounds; then the frame stamp of the client's time line.
     /// </summary>
     public void Move(Vector3 stageMin, Vector3 stageMax, params (byte RUID, Vector3 Position)[] soldiers)
     {
@@ -133,7 +147,8 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
         writer.Write((ushort)(body.WrittenSpan.Length + 4));
         writer.Write(subTag);
         writer.WriteRaw(body.WrittenSpan);
-        writer.Write(++_frameStamp);
+        Pump();
+        writer.Write(BulkMessageManager.FrameStamp(TimeLine, ServerBase.Room.DefaultRecFPS));
         Send(Tags.SendBulkMessage, writer.ToArray());
     }
 }

@@ -10,7 +10,7 @@ namespace Engine.Networking;
 /// </summary>
 public sealed class MessageReader
 {
-    private readonly ReadOnlyMemory<byte> _payload;
+    private ReadOnlyMemory<byte> _payload;
     private int _position;
 
     public MessageReader(ReadOnlyMemory<byte> payload)
@@ -76,6 +76,17 @@ public sealed class MessageReader
     /// standing at their first byte: a read past them fails as past the end of a payload, whatever follows them here.
     /// </summary>
     public MessageReader Slice(int start, int length) => new(_payload.Slice(start, length));
+
+    /// <summary>
+    /// Makes this reader what <see cref="Slice"/> of <paramref name="source"/> would make, without making a reader,
+    /// so that a loop over many bodies reads them all with one.
+    /// </summary>
+    public void ReadSliceOf(MessageReader source, int start, int length)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _payload = source._payload.Slice(start, length);
+        _position = 0;
+    }
 
     /// <summary>Bytes with no count in front.</summary>
     public ReadOnlySpan<byte> ReadRaw(int count)

@@ -14,6 +14,9 @@ internal static class LiteNetGlue
             UnsyncedEvents = false,
             AutoRecycle = true,
             IPv6Enabled = false,
+            // Packets grow to what the path carries (on a local network the library's largest), so that a frame's
+            // batch of a full room seldom needs splitting into fragments, which the library allocates for.
+            MtuDiscovery = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
         };
     }

@@ -229,6 +229,23 @@ public class MessageWriterReaderTests
     }
 
     [Fact]
+    public void A_reader_pointed_at_a_slice_reads_it_as_a_slice_would_and_can_be_pointed_again()
+    {
+        var reader = Reader("AA" + "0102" + "0304");
+        var body = Reader("FFFF");
+        body.ReadByte();
+
+        body.ReadSliceOf(reader, 1, 2);
+        Assert.Equal((0, 2), (body.Position, body.Length));
+        Assert.Equal(0x0102, body.ReadUInt16());
+        Assert.Throws<EndOfPayloadException>(() => body.ReadByte());
+
+        body.ReadSliceOf(reader, 3, 2);
+        Assert.Equal(0x0304, body.ReadUInt16());
+        Assert.Equal(0, reader.Position);
+    }
+
+    [Fact]
     public void Null_strings_arrays_and_records_are_refused_on_write()
     {
         using var writer = MessageWriter.Create();
