@@ -65,7 +65,7 @@ public sealed partial class PartyLobby
             var mode = modes[i];
             if (mode.HideFromList || !ModeShownInKind(group.MatchMode, mode.ShowInMP, mode.ShowInBR))
                 continue;
-            var row = AddRow(i, LobbyKit.Tr(mode.Name ?? ""));
+            var row = AddRow(i, DR_NetworkManager.GetGameModeNameByID(i));
             CalculateSelectableGameModeState(row);
             ushort id = (ushort)i;
             row.HighlightButton.OnClick += () => ToogleGameMode(id);
@@ -96,9 +96,10 @@ public sealed partial class PartyLobby
         ArgumentNullException.ThrowIfNull(row);
         var mode = GameModeInfos[row.ID];
         ScreenKit.SetPicture(row.Icon, mode.Icon);
-        row.Name.Content = LobbyKit.Tr(mode.Name ?? "");
+        string name = DR_NetworkManager.GetGameModeNameByID(row.ID);
+        row.Name.Content = name;
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.GameModes.Contains((ushort)row.ID));
-        row.Status.Content = mode.Name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");
+        row.Status.Content = name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");
     }
 
     /// <summary>A map row's details, each line ended by "\r\n"; the size words and Yes/No stay untranslated.</summary>

@@ -126,7 +126,7 @@ public sealed partial class PartyLobby : Component
         {
             var mode = GameModeInfos[settings.GameModes[0]];
             ScreenKit.SetPicture(GameModeImage, mode.Icon);
-            GamemodeText.Content = mode.Name ?? "";
+            GamemodeText.Content = DR_NetworkManager.GetGameModeNameByID(settings.GameModes[0]);
         }
     }
 

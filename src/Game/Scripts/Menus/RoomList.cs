@@ -98,14 +98,13 @@ public sealed partial class RoomList : Component
         float w = rect.SizeDelta.X;
         var size = new Vector2(w * 0.14f, EntryHeight);
         var maps = Configuration.Constants.Instance?.MapInfos ?? [];
-        var modes = Configuration.Constants.Instance?.GameModeInfos ?? [];
         var title = LobbyKit.TextBox(rect.Transform, "Title", 12f, 0f, new Vector2(w * 0.26f - 12f, EntryHeight), room.Name, ScreenKit.BodySize);
         var camera = LobbyKit.TextBox(rect.Transform, "Camera", w * 0.26f, 0f, new Vector2(w * 0.07f, EntryHeight),
             room.CamMode == CameraModes.FPS ? "FPP" : "TPP", ScreenKit.SmallSize);
         var map = LobbyKit.TextBox(rect.Transform, "Map", w * 0.33f, 0f, size, room.Map < maps.Length ? maps[room.Map].Name : "", ScreenKit.SmallSize);
         var players = LobbyKit.TextBox(rect.Transform, "Players", w * 0.47f, 0f, new Vector2(w * 0.08f, EntryHeight),
             room.CurrentPlayers + "/" + room.MaxPlayers, ScreenKit.SmallSize);
-        var mode = LobbyKit.TextBox(rect.Transform, "Game Mode", w * 0.55f, 0f, size, room.GameMode < modes.Length ? modes[room.GameMode].Name ?? "" : "",
+        var mode = LobbyKit.TextBox(rect.Transform, "Game Mode", w * 0.55f, 0f, size, DR_NetworkManager.GetGameModeNameByID(room.GameMode),
             ScreenKit.SmallSize);
         var bots = LobbyKit.TextBox(rect.Transform, "Bots", w * 0.69f, 0f, new Vector2(w * 0.07f, EntryHeight), LobbyKit.Tr("Bots"), ScreenKit.SmallSize);
         bots.Color = ScreenKit.Palette.Accent;
@@ -200,7 +199,7 @@ public sealed partial class RoomList : Component
         ArgumentNullException.ThrowIfNull(reader);
         RoomInfoPanel.SetActive(true);
         RoomInfoHeader.Content = reader.ReadString();
-        RoomInfoBody.Content = RoomInfoText(reader, id => Configuration.Constants.Instance?.GameModeInfos is { } modes && id < modes.Length ? modes[id].Name ?? "" : "");
+        RoomInfoBody.Content = RoomInfoText(reader, id => DR_NetworkManager.GetGameModeNameByID(id));
     }
 
     /// <summary>The body of a room-settings reply after its name; only the spectate line uses " = ".</summary>
