@@ -97,4 +97,33 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.True(_menu.GroupInvites.GroupInvitePanel.ActiveSelf);
         Assert.Equal("2/5", _menu.GroupInvites.PlayersInGroup.Content);
     }
+
+    [Fact]
+    public void A_second_map_and_a_second_mode_chosen_turn_the_labels_random_and_the_strip_shows_both_maps()
+    {
+        ServerBase.MapInfos[1].ShowInMP = true;
+        _menu.PartyButton.OnSubmit();
+        ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
+        Settle();
+        var lobby = _menu.PartyLobby;
+        var settings = _manager.M_Group!.Settings;
+        Assert.Single(settings.MapIDs);
+        ushort otherMode = settings.GameModes.Contains(1) ? (ushort)2 : (ushort)1;
+
+        lobby.ToogleMap((byte)(settings.MapIDs[0] == 1 ? 0 : 1), "", forceOff: false);
+        lobby.ToogleGameMode(otherMode);
+        Settle();
+
+        Assert.Equal(2, _manager.M_Group!.Settings.MapIDs.Count);
+        Assert.Equal("Random(2)", lobby.MapNames.Content);
+        Assert.Equal("Random(" + _manager.M_Group.Settings.GameModes.Count + ")", lobby.GamemodeText.Content);
+        Assert.All(lobby.MapStrip, icon => Assert.True(icon.SceneObject.ActiveSelf));
+    }
+
+    private void Settle()
+    {
+        _world.Game.Settle();
+        _world.Game.OnHost();
+        _world.Game.Step(2);
+    }
 }
