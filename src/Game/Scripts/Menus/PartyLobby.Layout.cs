@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
+using SharedClasses;
 
 namespace Menus;
 
@@ -20,7 +21,7 @@ public sealed partial class PartyLobby
         var panel = ScreenKit.Panel(canvas, "Party Lobby", PanelSize);
         var lobby = panel.SceneObject.AddComponent<PartyLobby>();
         var t = panel.Transform;
-        ScreenKit.TextRow(t, "Title", 20f, PanelSize.X - 2 * Margin, LobbyKit.Tr("Party"), ScreenKit.HeadingSize, height: 40f);
+        lobby.PartyTitle = ScreenKit.TextRow(t, "Title", 20f, PanelSize.X - 2 * Margin, LobbyKit.Tr("Party"), ScreenKit.HeadingSize, height: 40f);
         lobby.AddCreatePanel(t);
         lobby.AddGroupPanel(t);
         lobby.Players = [.. Enumerable.Range(0, 5).Select(i =>
@@ -41,11 +42,14 @@ public sealed partial class PartyLobby
         var t = create.Transform;
         LobbyKit.TextBox(t, "Hint", Margin, 0f, new Vector2(PanelSize.X - 2 * Margin, 32f), LobbyKit.Tr("Choose A Match To Play"),
             ScreenKit.BodySize).Color = ScreenKit.Palette.Muted;
-        (string Caption, Action Create)[] kinds = [
-            ("Ranked Match", CreateRankedGroup), ("Unraked Match", CreateUnRankedGroup),
-            ("Battle Royale", CreateUnRankedBRGroup), ("Custom", CreateCustomGroup)];
+        (ushort MatchMode, Action Create)[] kinds = [
+            (MatchModes.Ranked, CreateRankedGroup), (MatchModes.Unranked, CreateUnRankedGroup),
+            (MatchModes.BattleRoyal, CreateUnRankedBRGroup), (MatchModes.Custom, CreateCustomGroup)];
         for (int i = 0; i < kinds.Length; i++)
-            LobbyKit.ButtonBox(t, kinds[i].Caption, Margin + i * (Column + 14f), 48f, Column, LobbyKit.Tr(kinds[i].Caption), i == 0).OnClick += kinds[i].Create;
+        {
+            string caption = KindCaption(kinds[i].MatchMode)!;
+            LobbyKit.ButtonBox(t, caption, Margin + i * (Column + 14f), 48f, Column, LobbyKit.Tr(caption), i == 0).OnClick += kinds[i].Create;
+        }
         CreatePanel = create.SceneObject;
     }
 

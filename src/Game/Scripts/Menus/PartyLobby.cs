@@ -26,6 +26,9 @@ public sealed partial class PartyLobby : Component
     /// <summary>The entry of the selection whose icon the map strip shows next; the main menu's carousel turns it.</summary>
     public int NextMapIconIndex;
 
+    /// <summary>The page's title: the kind of the party while in one.</summary>
+    public Text PartyTitle = null!;
+
     public Text MapNames = null!;
     public Text GamemodeText = null!;
     public Image GameModeImage = null!;
@@ -90,6 +93,9 @@ public sealed partial class PartyLobby : Component
     public void ShowGroupPlayers()
     {
         Group? group = M_Group;
+        PartyTitle.Content = group is not null && KindCaption(group.MatchMode) is { } kind
+            ? LobbyKit.Tr("Party") + " - " + LobbyKit.Tr(kind)
+            : LobbyKit.Tr("Party");
         CreatePanel.SetActive(group is null);
         GroupPanel.SetActive(group is not null);
         CustomGroupMenu.SetActive(group is { GroupType: GroupTypes.Custom });
@@ -114,6 +120,16 @@ public sealed partial class PartyLobby : Component
         ShowSlots(group);
         BindActionButtons(group);
     }
+
+    /// <summary>What the party buttons call a party of this match mode; a custom battle royale is a custom party.</summary>
+    public static string? KindCaption(ushort matchMode) => matchMode switch
+    {
+        MatchModes.Ranked => "Ranked Match",
+        MatchModes.Unranked => "Unraked Match",
+        MatchModes.BattleRoyal => "Battle Royale",
+        MatchModes.Custom or MatchModes.CustomBR => "Custom",
+        _ => null,
+    };
 
     private void ShowGameModeLabel(MatchSetting settings)
     {

@@ -53,6 +53,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         _menu.PartyButton.OnSubmit();
         Assert.True(_menu.PartyLobby.SceneObject.ActiveSelf);
         Assert.True(_menu.PartyLobby.CreatePanel.ActiveSelf);
+        Assert.Equal("Party", _menu.PartyLobby.PartyTitle.Content);
         Assert.False(_menu.PartyLobby.GroupPanel.ActiveSelf);
         Assert.False(first.ActiveSelf);
 
@@ -79,6 +80,8 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.False(_menu.PartyLobby.CreatePanel.ActiveSelf);
         Assert.True(_menu.PartyLobby.GroupPanel.ActiveSelf);
         Assert.True(_menu.PartyLobby.CustomGroupMenu.ActiveSelf);
+        // The page says which kind of party the player chose.
+        Assert.Equal("Party - Custom", _menu.PartyLobby.PartyTitle.Content);
     }
 
     [Fact]
