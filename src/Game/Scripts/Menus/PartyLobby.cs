@@ -44,9 +44,6 @@ public sealed partial class PartyLobby : Component
     public SceneObject GroupPanel = null!;
     public SceneObject CustomGroupMenu = null!;
 
-    /// <summary>The picture shown for a random game mode.</summary>
-    public object? CheckersIcon;
-
     private Action? _readyAction;
     private Action? _cancelAction;
 
@@ -135,7 +132,7 @@ public sealed partial class PartyLobby : Component
     {
         if (settings.GameModes.Count > 1)
         {
-            ScreenKit.SetPicture(GameModeImage, CheckersIcon);
+            ScreenKit.SetPicture(GameModeImage, Configuration.Constants.Instance?.CheckersIcon);
             GamemodeText.Content = LobbyKit.Tr("Random") + "(" + settings.GameModes.Count + ")";
         }
         else if (settings.GameModes.Count == 1 && settings.GameModes[0] < GameModeInfos.Length)
