@@ -100,6 +100,9 @@ public sealed partial class PartyLobby
         var t = chooser.Transform;
         ChooserHeading = ScreenKit.TextRow(t, "Heading", 16f, size.X - 2 * Margin, "", ScreenKit.HeadingSize, height: 36f);
         ChooserContent = LobbyKit.ListBox(t, "List", Margin, 64f, new Vector2(size.X - 2 * Margin, size.Y - 144f));
+        ChooserNote = LobbyKit.TextBox(t, "Note", Margin, size.Y - 68f, new Vector2(size.X - 3 * Margin - Column, ScreenKit.RowHeight), "",
+            ScreenKit.SmallSize);
+        ChooserNote.Color = ScreenKit.Palette.Muted;
         LobbyKit.ButtonBox(t, "Close", size.X - Margin - Column, size.Y - 68f, Column, LobbyKit.Tr("Close"), primary: true).OnClick += CloseChooser;
         ChooserPanel = chooser.SceneObject;
         ChooserPanel.SetActive(false);

@@ -16,6 +16,7 @@ public sealed class ModeNamesTests : IDisposable
     [
         new GameModeInfo { Name = "Death Match", Description = "Everyone for themselves.", ShowInMP = true },
         new GameModeInfo { Name = "Team Death Match", Description = "Two teams.", ShowInMP = true },
+        new GameModeInfo { Name = "Battle Royale", Description = "The last one standing.", ShowInBR = true },
     ]);
 
     public ModeNamesTests()
@@ -30,7 +31,7 @@ public sealed class ModeNamesTests : IDisposable
     [Theory]
     [InlineData(1, "Team-Deathmatch")]
     [InlineData(0, "Death Match")]      // no translation yet: as written
-    [InlineData(2, "")]                 // not in the table
+    [InlineData(3, "")]                 // not in the table
     public void The_name_of_a_mode_id_is_its_tables_name_translated(int id, string shown) =>
         Assert.Equal(shown, DR_NetworkManager.GetGameModeNameByID(id));
 
@@ -59,5 +60,8 @@ public sealed class ModeNamesTests : IDisposable
         Assert.Equal("Team-Deathmatch", row.Name.Content);
         Assert.StartsWith("Team-Deathmatch: ", row.Status.Content, StringComparison.Ordinal);
         Assert.EndsWith("Zwei Teams.", row.Status.Content, StringComparison.Ordinal);
+        // A party of ordinary matches is not offered the battle royale, and the list says so.
+        Assert.DoesNotContain(lobby.SelectableItemList, r => r.ID == 2);
+        Assert.Equal("Battle Royale Only : Battle Royale", lobby.ChooserNote.Content);
     }
 }
