@@ -26,6 +26,9 @@ public sealed partial class RoomList : Component
     public List<ListEntryController> Entries = [];
     public RectTransform ListParent = null!;
     public Text UsersOnlinetext = null!;
+
+    /// <summary>Over an empty list: that it is being asked for, or that there is nothing to join.</summary>
+    public Text EmptyListText = null!;
     public SceneObject RoomInfoPanel = null!;
     public Text RoomInfoHeader = null!;
     public Text RoomInfoBody = null!;
@@ -47,9 +50,13 @@ public sealed partial class RoomList : Component
         SceneObject.SetActive(false);
     }
 
+    // A list was asked for and has not arrived yet.
+    private bool _awaitingList;
+
     /// <summary>Asks for the room list and the players online again and empties the rows; the reply rebuilds them.</summary>
     public void ClearList()
     {
+        _awaitingList = Manager is not null;
         Manager?.RequestGameList();
         Rooms = [];
         PopulateGameList();
@@ -64,6 +71,7 @@ public sealed partial class RoomList : Component
     {
         if (Manager is not { } manager)
             return;
+        _awaitingList = false;
         Rooms = manager.ListedRooms;
         PopulateGameList();
     }
@@ -74,6 +82,7 @@ public sealed partial class RoomList : Component
     public void ShowRooms(MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
+        _awaitingList = false;
         Rooms = reader.ReadSerializables<RoomData>();
         PopulateGameList();
     }
@@ -89,7 +98,13 @@ public sealed partial class RoomList : Component
                 continue;
             Entries.Add(AddEntry(room));
         }
+        EmptyListText.SceneObject.SetActive(Entries.Count == 0);
+        EmptyListText.Content = LobbyKit.Tr(EmptyListMessage(_awaitingList, Rooms.Length));
     }
+
+    /// <summary>What an empty list says: it is on its way, there are no rooms, or every room is full and hidden.</summary>
+    public static string EmptyListMessage(bool awaitingList, int roomsKnown) =>
+        awaitingList ? "Looking For Rooms..." : roomsKnown == 0 ? "No Rooms To Join Right Now" : "Every Room Is Full";
 
     private ListEntryController AddEntry(RoomData room)
     {

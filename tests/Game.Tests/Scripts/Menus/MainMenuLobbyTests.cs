@@ -123,6 +123,21 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.All(lobby.MapStrip, icon => Assert.True(icon.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void The_room_list_says_it_is_looking_and_then_that_there_is_no_room_to_join()
+    {
+        _menu.RoomsButton.OnSubmit();
+        var list = _menu.RoomList;
+        Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
+        Assert.Equal("Looking For Rooms...", list.EmptyListText.Content);
+
+        Settle();
+
+        Assert.Empty(list.Entries);
+        Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
+        Assert.Equal("No Rooms To Join Right Now", list.EmptyListText.Content);
+    }
+
     private void Settle()
     {
         _world.Game.Settle();

@@ -59,6 +59,9 @@ public sealed class MainMenuManagerTests : IDisposable
         Assert.Equal((inbox, unread != 0), Shown(_menu.UnreadMessageCountTexts.Single()));
         Assert.Equal((friendRequests, requests > 0), Shown(_menu.FriendRequestCountText.Single()));
         Assert.Equal([(total, total != "0"), (global, global != "0"), (friends, friends != "0")], _menu.TotalMessageCount.Select(Shown));
+        // A chat with nothing new says so where its badge would be.
+        Assert.Equal([total == "0", global == "0", friends == "0"], _menu.NoChatTexts.Select(t => t.SceneObject.ActiveSelf));
+        Assert.All(_menu.NoChatTexts, t => Assert.Equal("No New Messages", t.Content.Trim()));
     }
 
     [Fact]
