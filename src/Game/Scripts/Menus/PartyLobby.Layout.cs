@@ -86,8 +86,11 @@ public sealed partial class PartyLobby
         CancelMatchMakingButton.OnClick += () => _cancelAction?.Invoke();
         LobbyKit.ButtonBox(t, "Leave", PanelSize.X - Margin - Column, 360f, Column, LobbyKit.Tr("Leave Group")).OnClick += LeaveGroup;
         var wide = new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight);
-        MatchMakingPanel = LobbyKit.TextBox(t, "Match Making", Margin, 420f, wide, LobbyKit.Tr("Searching For A Match"),
-            ScreenKit.BodySize, TextAnchor.MiddleCenter).SceneObject;
+        var searching = LobbyKit.Box(t, "Match Making", Margin, 420f, wide);
+        LobbyKit.TextBox(searching.Transform, "Searching", 0f, 0f, wide, LobbyKit.Tr("Searching For A Match"), ScreenKit.BodySize, TextAnchor.MiddleCenter);
+        MatchMakingClock = LobbyKit.TextBox(searching.Transform, "Clock", 0f, 0f, wide, "", ScreenKit.BodySize, TextAnchor.MiddleRight);
+        MatchMakingClock.Color = ScreenKit.Palette.Accent;
+        MatchMakingPanel = searching.SceneObject;
         CustomGroupMenu = LobbyKit.TextBox(t, "Custom Party", Margin, 420f, wide, LobbyKit.Tr("Create A Room For Your Party"),
             ScreenKit.BodySize, TextAnchor.MiddleCenter).SceneObject;
         GroupPanel = group.SceneObject;

@@ -40,6 +40,9 @@ public sealed partial class PartyLobby : Component
     public Button ReadyButton = null!;
     public Button CancelMatchMakingButton = null!;
     public SceneObject MatchMakingPanel = null!;
+
+    /// <summary>In the matchmaking panel: how long the party has been searching; the main menu keeps the time.</summary>
+    public Text MatchMakingClock = null!;
     public SceneObject CreatePanel = null!;
     public SceneObject GroupPanel = null!;
     public SceneObject CustomGroupMenu = null!;

@@ -17,6 +17,7 @@ public sealed class MainMenuLobbyTests : IDisposable
     private const uint GuestUID = 2003;
 
     private readonly RoomWorld _world = new();
+    private readonly ServerBase.Player _player;
     private readonly TestDevice _device;
     private readonly DR_NetworkManager _manager;
     private readonly MainMenuManager _menu;
@@ -26,7 +27,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _player = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);
@@ -136,6 +137,32 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.Empty(list.Entries);
         Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
         Assert.Equal("No Rooms To Join Right Now", list.EmptyListText.Content);
+    }
+
+    [Fact]
+    public void The_owners_start_shows_the_refusal_of_a_party_not_ready_and_the_search_of_a_ready_one()
+    {
+        ToastBanner.Build(_device.Loop.Scenes.ActiveScene, _manager);
+        _menu.PartyButton.OnSubmit();
+        ButtonNamed(_menu.PartyLobby, "Ranked Match").OnSubmit();
+        Settle();
+        var lobby = _menu.PartyLobby;
+        Assert.Equal("Start", lobby.ReadyText.Content);
+
+        _player.Data.PublicInfo.Ready = false;
+        lobby.ReadyButton.OnSubmit();
+        Settle();
+        Assert.Equal("Failed To Start Match, Please Click On Ready", _manager.ToastText!.Content);
+        Assert.True(_manager.IsToastShowing);
+        Assert.False(lobby.MatchMakingPanel.ActiveSelf);
+
+        _player.Data.PublicInfo.Ready = true;
+        lobby.ReadyButton.OnSubmit();
+        Settle();
+        _world.Game.Step(70);
+
+        Assert.True(lobby.MatchMakingPanel.ActiveInHierarchy);
+        Assert.Matches("^00:00:0[1-9]$", lobby.MatchMakingClock.Content);
     }
 
     private void Settle()
