@@ -29,10 +29,15 @@ public sealed partial class MainMenuManager
             Network?.Toast(Configuration.Constants.GetTranslatedText("Enter An Address"), 3);
             return;
         }
-        LocalHost.Join(EngineLoop.Current, host, failure =>
+        var loop = EngineLoop.Current;
+        LocalHost.Join(loop, host, failure =>
         {
-            if (failure is not null && Exists(this))
-                Network?.Toast(Configuration.Constants.GetTranslatedText("Could Not Connect To") + " " + host, 4);
+            if (failure is null || !Exists(this))
+                return;
+            // Hosting again at once, as the per-frame check would, so that the toast is not taken for a lost link.
+            if (IsOffline)
+                LocalHost.StartHost(loop);
+            Network?.Toast(Configuration.Constants.GetTranslatedText("Could Not Connect To") + " " + host, 4);
         });
         MIPCConnText.Content = ManualConnectionCaption(host);
     }
