@@ -1,7 +1,7 @@
 using Configuration;
 using Connection;
+using Engine.Timing;
 using Game.Tests.BFTools;
-using Game.Tests.Scripts.Configuration;
 using Menus;
 using SceneSetup;
 using SharedClasses;
@@ -12,21 +12,31 @@ namespace Game.Tests.Scripts.Menus;
 [Collection(DataFolderCollection.Name)]
 public sealed class ModeNamesTests : IDisposable
 {
-    private readonly ConstantsScene _scene = new(["en", "de"], constants => constants.GameModeInfos =
-    [
-        new GameModeInfo { Name = "Death Match", Description = "Everyone for themselves.", ShowInMP = true },
-        new GameModeInfo { Name = "Team Death Match", Description = "Two teams.", ShowInMP = true },
-        new GameModeInfo { Name = "Battle Royale", Description = "The last one standing.", ShowInBR = true },
-    ]);
+    private readonly DataFolderScope _data = new();
+    private readonly EngineLoop _loop = new(new ManualClock());
 
-    public ModeNamesTests()
+    // German has the team mode's texts; the death match has none yet.
+    private readonly LiveTablesScope _tables = new(tables =>
     {
-        _scene.Ship("Localizations/Paired/de.txt", "Team Death Match = Team-Deathmatch", "Two teams. = Zwei Teams.");
-        _scene.Component.Locale = 1;
-        _scene.Loop.MakeCurrent();
-    }
+        tables.GameModeInfos =
+        [
+            new GameModeInfo { Name = "Death Match", Description = "Everyone for themselves.", ShowInMP = true },
+            new GameModeInfo { Name = "Team Death Match", Description = "Two teams.", ShowInMP = true },
+            new GameModeInfo { Name = "Battle Royale", Description = "The last one standing.", ShowInBR = true },
+        ];
+        tables.Localizations = ["en", "de"];
+        tables.PairedLanguageTexts = [new(), new() { ["Team Death Match"] = "Team-Deathmatch", ["Two teams."] = "Zwei Teams." }];
+        tables.LocalizationInitialized = true;
+        tables.Locale = 1;
+    });
 
-    public void Dispose() => _scene.Dispose();
+    public ModeNamesTests() => _loop.MakeCurrent();
+
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _data.Dispose();
+    }
 
     [Theory]
     [InlineData(1, "Team-Deathmatch")]
@@ -38,14 +48,14 @@ public sealed class ModeNamesTests : IDisposable
     [Fact]
     public void The_room_list_the_loading_screen_and_the_party_lobby_name_the_mode_alike()
     {
-        var scene = _scene.Loop.Scenes.ActiveScene;
+        var scene = _loop.Scenes.ActiveScene;
         var canvas = ScreenKit.CreateCanvas(scene, "Menu").Transform;
         var manager = scene.CreateObject("network manager").AddComponent<DR_NetworkManager>();
         manager.M_Group = new Group { MatchMode = MatchModes.Unranked, Settings = new MatchSetting { GameModes = [1], MapIDs = [] } };
         var rooms = RoomList.Build(canvas);
         var lobby = PartyLobby.Build(canvas);
         var loading = LoadingScreenManagger.Build(scene);
-        _scene.Loop.Step(1f / 60f);
+        _loop.Step(1f / 60f);
 
         rooms.Rooms = [new RoomData { Name = "Room", GameMode = 1, MaxPlayers = 10 }];
         rooms.PopulateGameList();
