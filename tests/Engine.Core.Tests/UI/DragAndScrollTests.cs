@@ -48,7 +48,8 @@ public class DragAndScrollTests
         Assert.Equal(1f, scroll.NormalizedPosition.Y, 3);
 
         _bed.Mouse(new Vector2(100, 100), false);
-        _bed.Input.ScrollDelta = new Vector2(0, -30);
+        scroll.ScrollSensitivity = 30f;
+        _bed.Input.ScrollDelta = new Vector2(0, -1);
         _bed.Events.Process();
         Assert.Equal(-770f, content.AnchoredPosition.Y, 3);
         Assert.Equal(1f - 30f / 800f, scroll.NormalizedPosition.Y, 3);
@@ -61,6 +62,21 @@ public class DragAndScrollTests
 
         scroll.NormalizedPosition = new Vector2(0, 0.5f);
         Assert.Equal(-400f, content.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_notch_of_the_wheel_moves_a_list_by_lines_of_text_not_by_a_pixel()
+    {
+        var (scroll, content) = AddList();
+        _bed.Mouse(new Vector2(100, 100), false);
+
+        _bed.Input.ScrollDelta = new Vector2(0, -1);
+        _bed.Events.Process();
+
+        // A line of the menus' body text is about 24 units: a notch moves one to four of them.
+        float moved = content.AnchoredPosition.Y + 800f;
+        Assert.InRange(moved, 24f, 96f);
+        Assert.Equal(1f - moved / 800f, scroll.NormalizedPosition.Y, 3);
     }
 
     [Fact]

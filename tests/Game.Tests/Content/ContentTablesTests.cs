@@ -197,11 +197,11 @@ public class ContentTablesTests
     [Fact]
     public void All_twelve_modes_are_present_in_value_order()
     {
+        // The names players read, in the order of the mode values.
         string[] expected =
         [
-            nameof(GameMode.DeathMatch), nameof(GameMode.TeamDeathMatch), nameof(GameMode.CaptureTheFlag), nameof(GameMode.Infection),
-            nameof(GameMode.Training), nameof(GameMode.Conquest), nameof(GameMode.Patrol), nameof(GameMode.Sabotage),
-            nameof(GameMode.ArmsRace), nameof(GameMode.Elimination), nameof(GameMode.MiniRoyale), nameof(GameMode.BattleRoyale),
+            "Death Match", "Team Death Match", "Flag Capture", "Infection", "Training", "Conquest", "Patrol", "Sabotage",
+            "Arms Race", "Elimination", "Mini Royale", "Battle Royale",
         ];
         Assert.Equal(expected, C.GameModeInfos.Select(m => m.Name));
         Assert.Equal(GameMode.BattleRoyale, C.GameModeInfos.Length - 1);
@@ -252,6 +252,22 @@ public class ContentTablesTests
         ("Scopes", C.ScopeInfos), ("Muzzles", C.MuzzleInfos), ("Foregrips", C.ForegripInfos),
         ("Stocks", C.StockInfos), ("Lasers", C.LaserInfos), ("Mags", C.MagInfos),
     ];
+
+    public static TheoryData<string> TranslatedLocales() => [.. C.Localizations.Skip(1)];
+
+    [Theory]
+    [MemberData(nameof(TranslatedLocales))]
+    public void Every_mode_name_and_description_reads_in_every_language(string locale)
+    {
+        static string Table(string kind, string name) => Path.Combine(Constants.StreamingAssetsPath, "Localizations", kind, name + ".txt");
+        var paired = File.ReadAllLines(Table("Paired", locale)).Select(line => line.Split(" = ", 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1]);
+        string[] texts = [.. C.GameModeInfos.SelectMany(m => new[] { m.Name!, m.Description! })];
+
+        Assert.All(texts, text => Assert.True(paired.TryGetValue(text, out var shown) && shown.Length > 0, $"\"{text}\" has no {locale} text."));
+        // The raw tables pair by line, so every language has as many lines as English.
+        Assert.Equal(File.ReadAllLines(Table("Raw", "en")).Length, File.ReadAllLines(Table("Raw", locale)).Length);
+    }
 }
 
 /// <summary>The loader refuses tables that would point at the wrong item instead of loading them.</summary>

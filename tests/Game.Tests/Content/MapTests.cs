@@ -111,7 +111,7 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         switch (mode)
         {
-            case "CaptureTheFlag":
+            case "Flag Capture":
                 Assert.NotEqual(Vector3.Zero, points.Team1.FlagPosition);
                 Assert.NotEqual(Vector3.Zero, points.Team2.FlagPosition);
                 Assert.True(Vector3.Distance(points.Team1.FlagPosition, points.Team2.FlagPosition) > 50f, "flags too close");
@@ -131,8 +131,8 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
                 Assert.True(points.BombPoints.Length >= 2, "bomb sites");
                 Assert.NotNull(points.BombSpawn);
                 break;
-            case "MiniRoyale" or "BattleRoyale":
-                Assert.True(points.WeaponSpawnPoints.Length >= (mode == "BattleRoyale" ? 80 : 30), "loot points");
+            case "Mini Royale" or "Battle Royale":
+                Assert.True(points.WeaponSpawnPoints.Length >= (mode == "Battle Royale" ? 80 : 30), "loot points");
                 Assert.NotEmpty(points.SafeZoneRegions);
                 Assert.Equal(2, points.PlanePath.Length);
                 break;

@@ -11,7 +11,10 @@ public interface IUIInput
     /// <summary>The pointers present this frame; a finger that lifted appears once more unpressed, then goes.</summary>
     IReadOnlyList<PointerState> Pointers { get; }
 
-    /// <summary>Wheel movement this frame; positive y turns the wheel away from the player (scrolls up).</summary>
+    /// <summary>
+    /// Wheel movement this frame in notches (a touchpad gives fractions); positive y turns the wheel away from the
+    /// player (scrolls up).
+    /// </summary>
     Vector2 ScrollDelta { get; }
 
     MoveDirection Move { get; }

@@ -33,8 +33,13 @@ public sealed class ScrollRect : Scenes.Component, IBeginDragHandler, IDragHandl
 
     public MovementType MovementType { get; set; } = MovementType.Clamped;
 
-    /// <summary>Canvas units the content moves per unit of wheel movement.</summary>
-    public float ScrollSensitivity { get; set; } = 1f;
+    /// <summary>
+    /// Canvas units the content moves per notch of the wheel (the unit of <see cref="IUIInput.ScrollDelta"/>); the
+    /// default is about two lines of body text.
+    /// </summary>
+    public float ScrollSensitivity { get; set; } = DefaultScrollSensitivity;
+
+    public const float DefaultScrollSensitivity = 48f;
 
     public bool IsDragging { get; private set; }
 

@@ -54,6 +54,9 @@ public partial class Constants : Component
     /// <summary>One entry per <see cref="GameMode"/> value, in value order.</summary>
     public GameModeInfo[] GameModeInfos = [];
 
+    /// <summary>The picture the party page shows for a random choice among several modes.</summary>
+    public object? CheckersIcon;
+
     /// <summary>Loading-screen tips.</summary>
     public string[] Hints = [];
 

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Configuration;
 
 /// <summary>
@@ -38,7 +40,11 @@ public class GameModeInfo
 
     public float ScoreTarget = 50;
     public byte SafeZoneType;
-    public string? Icon;
+
+    /// <summary>The mode's picture, drawn at start; the tables do not store it.</summary>
+    [JsonIgnore]
+    public object? Icon;
+
     public bool ShowInMP;
     public bool ShowInBR;
     public bool HasPreRoundShop;

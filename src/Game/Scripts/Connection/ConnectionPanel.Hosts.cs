@@ -18,16 +18,29 @@ public sealed partial class ConnectionManager
 
     public Text? JoinStatus;
 
+    /// <summary>Seconds a search listens for answers before it says that no game answered.</summary>
+    public const float SearchSeconds = 3f;
+
     private DiscoverySearcher? _searcher;
     private int _rowsShown;
+    private float _searchSecondsLeft;
+
+    /// <summary>The address being joined, until its host has answered.</summary>
+    private string? _joining;
 
     /// <summary>Asks the local network for hosts, forgetting the rooms listed before.</summary>
     public void SearchHosts()
     {
         Discovery.Clear();
         _searcher ??= NewSearcher();
-        _searcher.Search(NewNetworkDiscovery.DiscoveryPort);
-        JoinStatus?.Content = Configuration.Constants.GetTranslatedText("Searching For Games...");
+        if (!_searcher.Search(NewNetworkDiscovery.DiscoveryPort))
+        {
+            _searchSecondsLeft = 0f;
+            JoinStatus?.Content = Tr("The Network Cannot Be Searched");
+            return;
+        }
+        _searchSecondsLeft = SearchSeconds;
+        JoinStatus?.Content = Tr("Searching For Games...");
     }
 
     /// <summary>Joins the host the player typed.</summary>
@@ -42,16 +55,56 @@ public sealed partial class ConnectionManager
 
     private void JoinAddress(string address)
     {
-        if (address.Trim().Length == 0)
+        string host = address.Trim();
+        if (host.Length == 0)
         {
-            JoinStatus?.Content = Configuration.Constants.GetTranslatedText("Enter An Address");
+            JoinStatus?.Content = Tr("Enter An Address");
             return;
         }
         if (GameServerClient.Singleton is { } transport)
             transport.Offline = true;
-        Login("Joining " + address.Trim() + "...");
-        LocalHost.Join(EngineLoop.Current, address);
+        JoinStatus?.Content = "";
+        _joining = host;
+        Login("Joining " + host + "...");
+        LocalHost.Join(EngineLoop.Current, host, failure =>
+        {
+            if (Exists(this) && _joining == host)
+                Joined(host, failure);
+        });
     }
+
+    /// <summary>The host answered: a host that took this device in logs the player in; one that did not is named as unreachable.</summary>
+    private void Joined(string host, Exception? failure)
+    {
+        _joining = null;
+        if (failure is null)
+            return;
+        // Back to the game server, as before the join.
+        if (GameServerClient.Singleton is { } transport)
+            transport.Offline = false;
+        Clear();
+        JoinStatus?.Content = Tr("Could Not Connect To") + " " + host;
+    }
+
+    /// <summary>A search that heard no host by its end says so; one that found rooms lets the rows speak.</summary>
+    private void CountDownSearch(float elapsed)
+    {
+        if (_searchSecondsLeft <= 0f)
+            return;
+        if (Discovery.Rooms.Count > 0)
+        {
+            _searchSecondsLeft = 0f;
+            JoinStatus?.Content = "";
+            return;
+        }
+        _searchSecondsLeft -= elapsed;
+        if (_searchSecondsLeft > 0f)
+            return;
+        _searcher?.Stop();
+        JoinStatus?.Content = Tr("No Games Found On Your Network");
+    }
+
+    private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
 
     private DiscoverySearcher NewSearcher()
     {
@@ -97,7 +150,7 @@ public sealed partial class ConnectionManager
 
     private static string HostCaption(SharedClasses.RoomData room) =>
         (room.Name.Length > 0 ? room.Name : room.Address) + "   " + room.CurrentPlayers + "/" + room.MaxPlayers +
-        (room.CanJoin ? "" : "   " + Configuration.Constants.GetTranslatedText("Closed"));
+        (room.CanJoin ? "" : "   " + Tr("Closed"));
 
     private void StopSearching()
     {

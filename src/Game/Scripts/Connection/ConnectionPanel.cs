@@ -13,6 +13,14 @@ public sealed partial class ConnectionManager : Component
 {
     private const float CheckSeconds = 0.0666667f;
 
+    /// <summary>Seconds online without a link after which the panel says the server cannot be reached.</summary>
+    public const float ServerTimeoutSeconds = 10f;
+
+    /// <summary>Seconds the game has been online and without a link; back to 0 once the link is up.</summary>
+    public float SecondsWithoutLink;
+
+    private bool _wasConnected;
+
     public static ConnectionManager? Instance { get; private set; }
 
     public SceneObject? LoadingPanel;
@@ -79,24 +87,38 @@ public sealed partial class ConnectionManager : Component
         ms150Time += Time.DeltaTime;
         if (ms150Time < CheckSeconds)
             return;
+        float elapsed = ms150Time;
         ms150Time = 0;
         var transport = GameServerClient.Singleton;
         var connected = transport is { Connected: true };
         var online = transport is not { Offline: true };
-        LoadingPanel?.SetActive(online && (!connected || LoginIn || CreatingNewAccount));
-        if (!connected)
+        SecondsWithoutLink = online && !connected ? SecondsWithoutLink + elapsed : 0f;
+        // A join of a host on the local network keeps the panel up with its own text until the host answers.
+        bool joining = _joining is not null;
+        LoadingPanel?.SetActive((online && (!connected || LoginIn || CreatingNewAccount)) || joining);
+        if (!connected && !joining)
         {
-            LoadingMessage?.Content = Configuration.Constants.GetTranslatedText("Connecting To Server...");
+            LoadingMessage?.Content = Configuration.Constants.GetTranslatedText(ConnectionMessage(SecondsWithoutLink));
             OfflineButton?.SetActive(true);
         }
-        else if (Preload.Instance is { } preload)
+        else if (connected && !_wasConnected && !LoginIn && !CreatingNewAccount)
+        {
+            LoadingMessage?.Content = Configuration.Constants.GetTranslatedText("Connected");
+        }
+        if (connected && Preload.Instance is { } preload)
         {
             FirstConnection = false;
             if (!preload.SceneObject.ActiveSelf)
                 preload.SceneObject.SetActive(true);
         }
+        _wasConnected = connected;
         RefreshHostList();
+        CountDownSearch(elapsed);
     }
+
+    /// <summary>What the panel says while there is no link: the server is being reached, until it has kept silent too long.</summary>
+    public static string ConnectionMessage(float secondsWithoutLink) =>
+        secondsWithoutLink < ServerTimeoutSeconds ? "Connecting To Server..." : "Cannot Reach The Server";
 
     private void Wait(string message, bool login, float seconds)
     {

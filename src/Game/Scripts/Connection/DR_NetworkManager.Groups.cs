@@ -133,6 +133,7 @@ public sealed partial class DR_NetworkManager
         var settings = OwnGroup.Settings;
         settings.MapIDs = [.. reader.ReadUInt16s()];
         settings.CMapIDs = [.. reader.ReadStrings()];
+        RedrawPartyPage();
         InvokeMessageEvent(Tags.ToogleMap, clear: true);
     }
 
@@ -143,12 +144,14 @@ public sealed partial class DR_NetworkManager
         group.Settings.MapIDs = [.. reader.ReadUInt16s()];
         group.MatchMode = reader.ReadUInt16();
         // The party page keeps listening to mode changes for as long as it is open.
+        RedrawPartyPage();
         InvokeMessageEvent(Tags.ToogleGameMode, clear: false);
     }
 
     private void CameraModeChanged(MessageReader reader)
     {
         OwnGroup.Settings.CameraMode = reader.ReadByte();
+        RedrawPartyPage();
         InvokeMessageEvent(Tags.ChangeGroupCameraMode, clear: true);
     }
 
@@ -157,14 +160,19 @@ public sealed partial class DR_NetworkManager
         var group = OwnGroup;
         group.Settings.SquadMode = reader.ReadByte();
         group.Settings.MaxPlayers = group.MaxPlayers = ServerBase.GroupSizeOf(group.Settings.SquadMode);
+        RedrawPartyPage();
         InvokeMessageEvent(Tags.ChangeGroupSquadMode, clear: true);
     }
 
     private void FillSquadChanged(MessageReader reader)
     {
         OwnGroup.Settings.FillSquad = reader.ReadBoolean();
+        RedrawPartyPage();
         InvokeMessageEvent(Tags.ChangeGroupFillSquad, clear: true);
     }
+
+    /// <summary>A change of the party's setting redraws the open menu's party page before the reply's listeners hear of it.</summary>
+    private void RedrawPartyPage() => Scenes.FindObjectOfType<Menus.MainMenuManager>()?.RedrawParty();
 
     private void InvitedToTeam(MessageReader reader)
     {

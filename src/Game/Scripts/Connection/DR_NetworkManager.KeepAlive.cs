@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Platform;
+using Engine.Timing;
 using Engine.UI;
 using SharedClasses;
 
@@ -174,7 +175,8 @@ public sealed partial class DR_NetworkManager
     private void KeepLocalHostLinkUp()
     {
         OfflineServer? own = ServerBase.InstanceOn(Scenes);
-        if (own is null)
+        // The server object arrives a frame or two after the host/client link comes up: only the lack of both is a lost link.
+        if (own is null && !LocalHost.IsLinked(_loop ?? EngineLoop.Current))
         {
             Toast(Configuration.Constants.GetTranslatedText("Connection Error"), 1.5f);
             // Not reset when the link comes back: the restart follows 400 frames without a link in total.
@@ -185,7 +187,7 @@ public sealed partial class DR_NetworkManager
             }
             return;
         }
-        if (own.ReadyToJoinServerRoom && OfflineServer.HostInstance is { } host)
+        if (own is { ReadyToJoinServerRoom: true } && OfflineServer.HostInstance is { } host)
         {
             own.ReadyToJoinServerRoom = false;
             scene = host.Scene;

@@ -13,7 +13,7 @@ public sealed partial class DR_NetworkManager : ILoginLink
 
     /// <summary>
     /// Puts a network manager on the start-up scene's kept object and returns the device's live manager: the new
-    /// one on the first entry, the first one when the scene is entered again (the new one then removes itself).
+    /// one on the first entry, the first one when the scene is entered again (the new one then removes itself). The live one gets its toast banner once.
     /// </summary>
     public static DR_NetworkManager PlaceOn(SceneObject kept)
     {
@@ -23,6 +23,8 @@ public sealed partial class DR_NetworkManager : ILoginLink
         live.PlayerPrefab ??= Soldier.SoldierTemplate.Build(kept);
         if (live.SpawnablePrefabs.Count == 0)
             live.UseMatchTemplates(kept, EngineLoop.Current.Assets);
+        if (live.ToastText is null)
+            ToastBanner.Build(kept.Scene, live);
         return live;
     }
 

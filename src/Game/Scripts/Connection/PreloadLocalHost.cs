@@ -22,6 +22,9 @@ public static class LocalHost
     /// <summary>A client joining or joined to a host, until its connection fails or ends.</summary>
     public static bool IsClientActive(EngineLoop loop) => RunOf(loop) is { Client: not null, ClientEnded: false };
 
+    /// <summary>This device has a link in the host/client layer: it hosts, or a host has taken its client in.</summary>
+    public static bool IsLinked(EngineLoop loop) => RunOf(loop) is { Host.IsActive: true } or { Client.IsConnected: true, ClientEnded: false };
+
     /// <summary>The host of this device while it hosts.</summary>
     public static NetworkHost? HostOf(EngineLoop loop) => RunOf(loop).Host;
 

@@ -73,13 +73,7 @@ public sealed partial class GroupInvites : Component
     }
 
     /// <summary>The kind shown for a match mode; battle royale and replays have none and keep the text shown before.</summary>
-    public static string? MatchTypeText(ushort matchMode) => matchMode switch
-    {
-        MatchModes.Ranked => "Ranked Match",
-        MatchModes.Unranked => "Unraked Match",
-        MatchModes.Custom or MatchModes.CustomBR => "Custom",
-        _ => null,
-    };
+    public static string? MatchTypeText(ushort matchMode) => matchMode == MatchModes.BattleRoyal ? null : PartyLobby.KindCaption(matchMode);
 
     /// <summary>Joins the shown invitation's room or party; every pending invitation is dropped.</summary>
     public void AcceptGroupInvite()

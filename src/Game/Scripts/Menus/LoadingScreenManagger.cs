@@ -118,8 +118,7 @@ public sealed partial class LoadingScreenManagger : Component
         else
         {
             ShowMatchScreen(matchType);
-            var modes = constants?.GameModeInfos ?? [];
-            GameModeText.Content = gameMode >= 0 && gameMode < modes.Length ? modes[gameMode].Name ?? "" : "";
+            GameModeText.Content = DR_NetworkManager.GetGameModeNameByID(gameMode);
             HintText.Content = RandomHint();
             MiniMapName.Content = map >= 0 && map < maps.Length ? maps[map].Name : "";
         }

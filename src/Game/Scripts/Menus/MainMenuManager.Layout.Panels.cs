@@ -16,13 +16,18 @@ public sealed partial class MainMenuManager
         var box = ScreenKit.Hung(parent, "Chats", new Vector2(1f, 0f), new Vector2(-Margin, 308f), new Vector2(ColumnWidth, height));
         box.Pivot = new Vector2(1f, 0f);
         box.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
-        TotalMessageCount = [.. captions.Select((caption, i) =>
+        var rows = captions.Select((caption, i) =>
         {
             var row = ScreenKit.Row(box.Transform, caption, padding + i * (rowHeight + rowGap), new Vector2(ColumnWidth - 2 * Margin, rowHeight));
             row.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
             ScreenKit.Label(ScreenKit.Fill(row.Transform, "Caption"), "  " + Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
-            return BadgeOn(row.Transform);
-        })];
+            var empty = ScreenKit.Label(ScreenKit.Fill(row.Transform, "Empty"), Configuration.Constants.GetTranslatedText("No New Messages") + "  ",
+                ScreenKit.SmallSize, TextAnchor.MiddleRight);
+            empty.Color = ScreenKit.Palette.Muted;
+            return (Badge: BadgeOn(row.Transform), Empty: empty);
+        }).ToArray();
+        TotalMessageCount = [.. rows.Select(r => r.Badge)];
+        NoChatTexts = [.. rows.Select(r => r.Empty)];
     }
 
     private void BuildLocalNetworkBox(Transform parent)

@@ -16,12 +16,30 @@ public sealed partial class MainMenuManager
     /// <summary>Joins the host whose address the player typed.</summary>
     public void ManualIPConnect() => ManualIPConnect(IPText.Text);
 
-    /// <summary>Joins the host at <paramref name="address"/>; whatever this device hosted or joined before stops.</summary>
+    /// <summary>
+    /// Joins the host at <paramref name="address"/>; whatever this device hosted or joined before stops. A host
+    /// that cannot be reached is named in a toast, and the device then hosts again by itself.
+    /// </summary>
     public void ManualIPConnect(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        LocalHost.Join(EngineLoop.Current, address);
-        MIPCConnText.Content = ManualConnectionCaption(address);
+        string host = address.Trim();
+        if (host.Length == 0)
+        {
+            Network?.Toast(Configuration.Constants.GetTranslatedText("Enter An Address"), 3);
+            return;
+        }
+        var loop = EngineLoop.Current;
+        LocalHost.Join(loop, host, failure =>
+        {
+            if (failure is null || !Exists(this))
+                return;
+            // Hosting again at once, as the per-frame check would, so that the toast is not taken for a lost link.
+            if (IsOffline)
+                LocalHost.StartHost(loop);
+            Network?.Toast(Configuration.Constants.GetTranslatedText("Could Not Connect To") + " " + host, 4);
+        });
+        MIPCConnText.Content = ManualConnectionCaption(host);
     }
 
     public static string ManualConnectionCaption(string address) =>

@@ -13,6 +13,9 @@ public sealed partial class MainMenuManager
 
     /// <summary>The chat badges: 0 all chats, 1 the global channel, 2 friends.</summary>
     public Text[] TotalMessageCount = [];
+
+    /// <summary>Beside each chat badge: the line a chat with nothing new shows instead of its count.</summary>
+    public Text[] NoChatTexts = [];
     public Text[] UnreadMessageCountTexts = [], FriendRequestCountText = [];
     public Text ForYouShopAmmount = null!;
 
@@ -26,7 +29,11 @@ public sealed partial class MainMenuManager
         var chats = ChatBadges(manager?.ChatNotifications.Values ?? Enumerable.Empty<DR_NetworkManager.ChatNotification>(), account.PublicInfo.UnreadMessages.Values);
         int[] chatCounts = [chats.Total, chats.Global, chats.Friends];
         for (int i = 0; i < TotalMessageCount.Length && i < chatCounts.Length; i++)
+        {
             Badge(TotalMessageCount[i], chatCounts[i] > 0, UnreadBadgeText(chatCounts[i]));
+            if (i < NoChatTexts.Length)
+                NoChatTexts[i].SceneObject.SetActive(chatCounts[i] == 0);
+        }
         int unread = account.Messages.Count(static m => !m.Read);
         foreach (var text in UnreadMessageCountTexts)
             Badge(text, unread != 0, UnreadBadgeText(unread));

@@ -94,7 +94,7 @@ public sealed partial class MainMenuManager : Component
         if (Network?.M_Group is { MatchMaking: true })
         {
             TimeElapsed += Time.DeltaTime;
-            TimeElapsedText.Content = MatchmakingClock(TimeElapsed);
+            TimeElapsedText.Content = PartyLobby.MatchMakingClock.Content = MatchmakingClock(TimeElapsed);
         }
         KeepOfflineHostUp();
     }

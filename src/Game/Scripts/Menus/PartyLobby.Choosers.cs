@@ -22,6 +22,9 @@ public sealed partial class PartyLobby
 
     public SceneObject ChooserPanel = null!;
     public Text ChooserHeading = null!;
+
+    /// <summary>Under the list: the entries the party's kind leaves out, so that a missing map or mode has its reason.</summary>
+    public Text ChooserNote = null!;
     public RectTransform ChooserContent = null!;
 
     /// <summary>The rows of whichever chooser was built last.</summary>
@@ -34,11 +37,17 @@ public sealed partial class PartyLobby
         if (M_Group is not { } group)
             return;
         var maps = MapInfos;
+        var leftOut = new List<string>();
         for (int i = 0; i < maps.Length; i++)
         {
             var map = maps[i];
-            if (!Scenes.IsRegistered(map.SceneName) || !MapShownInKind(group.MatchMode, map.ShowInMP, map.ShowInBR))
+            if (!Scenes.IsRegistered(map.SceneName))
                 continue;
+            if (!MapShownInKind(group.MatchMode, map.ShowInMP, map.ShowInBR))
+            {
+                leftOut.Add(map.Name);
+                continue;
+            }
             var row = AddRow(i, map.Name);
             CalculateSelectableMapState(row);
             byte id = (byte)i;
@@ -50,6 +59,7 @@ public sealed partial class PartyLobby
             };
         }
         AddCustomMapRows(group);
+        ShowLeftOut(group.MatchMode, leftOut);
     }
 
     public void SelectGameMode()
@@ -60,19 +70,41 @@ public sealed partial class PartyLobby
         if (M_Group is not { } group)
             return;
         var modes = GameModeInfos;
+        var leftOut = new List<string>();
         for (int i = 0; i < modes.Length; i++)
         {
             var mode = modes[i];
-            if (mode.HideFromList || !ModeShownInKind(group.MatchMode, mode.ShowInMP, mode.ShowInBR))
+            if (mode.HideFromList)
                 continue;
-            var row = AddRow(i, LobbyKit.Tr(mode.Name ?? ""));
+            if (!ModeShownInKind(group.MatchMode, mode.ShowInMP, mode.ShowInBR))
+            {
+                leftOut.Add(DR_NetworkManager.GetGameModeNameByID(i));
+                continue;
+            }
+            var row = AddRow(i, DR_NetworkManager.GetGameModeNameByID(i));
             CalculateSelectableGameModeState(row);
             ushort id = (ushort)i;
             row.HighlightButton.OnClick += () => ToogleGameMode(id);
             // Mode replies keep their listeners: the rows follow every change until the next rebuild.
             replies.AddListener(() => CalculateSelectableGameModeState(row));
         }
+        ShowLeftOut(group.MatchMode, leftOut);
     }
+
+    /// <summary>
+    /// Names what a party of this kind is not offered: a battle royale party leaves out what is played only in
+    /// the other matches, the other kinds leave out the battle royale entries.
+    /// </summary>
+    public static string LeftOutNote(ushort matchMode, IReadOnlyCollection<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        if (names.Count == 0)
+            return "";
+        string reason = matchMode is MatchModes.BattleRoyal or MatchModes.CustomBR ? "Not In Battle Royale" : "Battle Royale Only";
+        return LobbyKit.Tr(reason) + " : " + string.Join(", ", names);
+    }
+
+    private void ShowLeftOut(ushort matchMode, IReadOnlyCollection<string> names) => ChooserNote.Content = LeftOutNote(matchMode, names);
 
     public void CalculateSelectableMapState(ChooserRow row)
     {
@@ -96,9 +128,10 @@ public sealed partial class PartyLobby
         ArgumentNullException.ThrowIfNull(row);
         var mode = GameModeInfos[row.ID];
         ScreenKit.SetPicture(row.Icon, mode.Icon);
-        row.Name.Content = LobbyKit.Tr(mode.Name ?? "");
+        string name = DR_NetworkManager.GetGameModeNameByID(row.ID);
+        row.Name.Content = name;
         row.HighlightedGO.SetActive(M_Group is { } group && group.Settings.GameModes.Contains((ushort)row.ID));
-        row.Status.Content = mode.Name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");
+        row.Status.Content = name + ": \r\n\r\n" + LobbyKit.Tr(mode.Description ?? "");
     }
 
     /// <summary>A map row's details, each line ended by "\r\n"; the size words and Yes/No stay untranslated.</summary>
@@ -135,6 +168,7 @@ public sealed partial class PartyLobby
     private void OpenChooser(string heading)
     {
         ChooserHeading.Content = LobbyKit.Tr(heading);
+        ChooserNote.Content = "";
         LobbyKit.ClearRows(ChooserContent);
         SelectableItemList.Clear();
         ChooserPanel.SetActive(true);

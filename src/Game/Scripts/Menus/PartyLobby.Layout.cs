@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
+using SharedClasses;
 
 namespace Menus;
 
@@ -23,7 +24,7 @@ public sealed partial class PartyLobby
         var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Party Lobby", PanelSize, MainMenuManager.PageOffset);
         var lobby = overlay.AddComponent<PartyLobby>();
         var t = panel.Transform;
-        ScreenKit.TextRow(t, "Title", 20f, PanelSize.X - 2 * Margin, LobbyKit.Tr("Party"), ScreenKit.HeadingSize, height: 40f);
+        lobby.PartyTitle = ScreenKit.TextRow(t, "Title", 20f, PanelSize.X - 2 * Margin, LobbyKit.Tr("Party"), ScreenKit.HeadingSize, height: 40f);
         lobby.AddCreatePanel(t);
         lobby.AddGroupPanel(t);
         lobby.Players = [.. Enumerable.Range(0, 5).Select(i =>
@@ -43,11 +44,14 @@ public sealed partial class PartyLobby
         var t = create.Transform;
         LobbyKit.TextBox(t, "Hint", Margin, 0f, new Vector2(PanelSize.X - 2 * Margin, 32f), LobbyKit.Tr("Choose A Match To Play"),
             ScreenKit.BodySize).Color = ScreenKit.Palette.Muted;
-        (string Caption, Action Create)[] kinds = [
-            ("Ranked Match", CreateRankedGroup), ("Unraked Match", CreateUnRankedGroup),
-            ("Battle Royale", CreateUnRankedBRGroup), ("Custom", CreateCustomGroup)];
+        (ushort MatchMode, Action Create)[] kinds = [
+            (MatchModes.Ranked, CreateRankedGroup), (MatchModes.Unranked, CreateUnRankedGroup),
+            (MatchModes.BattleRoyal, CreateUnRankedBRGroup), (MatchModes.Custom, CreateCustomGroup)];
         for (int i = 0; i < kinds.Length; i++)
-            LobbyKit.ButtonBox(t, kinds[i].Caption, Margin + i * (Column + 14f), 48f, Column, LobbyKit.Tr(kinds[i].Caption), i == 0).OnClick += kinds[i].Create;
+        {
+            string caption = KindCaption(kinds[i].MatchMode)!;
+            LobbyKit.ButtonBox(t, caption, Margin + i * (Column + 14f), 48f, Column, LobbyKit.Tr(caption), i == 0).OnClick += kinds[i].Create;
+        }
         CreatePanel = create.SceneObject;
     }
 
@@ -84,8 +88,11 @@ public sealed partial class PartyLobby
         CancelMatchMakingButton.OnClick += () => _cancelAction?.Invoke();
         LobbyKit.ButtonBox(t, "Leave", PanelSize.X - Margin - Column, 360f, Column, LobbyKit.Tr("Leave Group")).OnClick += LeaveGroup;
         var wide = new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight);
-        MatchMakingPanel = LobbyKit.TextBox(t, "Match Making", Margin, 420f, wide, LobbyKit.Tr("Searching For A Match"),
-            ScreenKit.BodySize, TextAnchor.MiddleCenter).SceneObject;
+        var searching = LobbyKit.Box(t, "Match Making", Margin, 420f, wide);
+        LobbyKit.TextBox(searching.Transform, "Searching", 0f, 0f, wide, LobbyKit.Tr("Searching For A Match"), ScreenKit.BodySize, TextAnchor.MiddleCenter);
+        MatchMakingClock = LobbyKit.TextBox(searching.Transform, "Clock", 0f, 0f, wide, "", ScreenKit.BodySize, TextAnchor.MiddleRight);
+        MatchMakingClock.Color = ScreenKit.Palette.Accent;
+        MatchMakingPanel = searching.SceneObject;
         CustomGroupMenu = LobbyKit.TextBox(t, "Custom Party", Margin, 420f, wide, LobbyKit.Tr("Create A Room For Your Party"),
             ScreenKit.BodySize, TextAnchor.MiddleCenter).SceneObject;
         GroupPanel = group.SceneObject;
@@ -98,6 +105,9 @@ public sealed partial class PartyLobby
         var t = chooser.Transform;
         ChooserHeading = ScreenKit.TextRow(t, "Heading", 16f, size.X - 2 * Margin, "", ScreenKit.HeadingSize, height: 36f);
         ChooserContent = LobbyKit.ListBox(t, "List", Margin, 64f, new Vector2(size.X - 2 * Margin, size.Y - 144f));
+        ChooserNote = LobbyKit.TextBox(t, "Note", Margin, size.Y - 68f, new Vector2(size.X - 3 * Margin - Column, ScreenKit.RowHeight), "",
+            ScreenKit.SmallSize);
+        ChooserNote.Color = ScreenKit.Palette.Muted;
         LobbyKit.ButtonBox(t, "Close", size.X - Margin - Column, size.Y - 68f, Column, LobbyKit.Tr("Close"), primary: true).OnClick += CloseChooser;
         ChooserPanel = overlay;
     }

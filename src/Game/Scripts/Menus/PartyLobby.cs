@@ -26,6 +26,9 @@ public sealed partial class PartyLobby : Component
     /// <summary>The entry of the selection whose icon the map strip shows next; the main menu's carousel turns it.</summary>
     public int NextMapIconIndex;
 
+    /// <summary>The page's title: the kind of the party while in one.</summary>
+    public Text PartyTitle = null!;
+
     public Text MapNames = null!;
     public Text GamemodeText = null!;
     public Image GameModeImage = null!;
@@ -37,12 +40,12 @@ public sealed partial class PartyLobby : Component
     public Button ReadyButton = null!;
     public Button CancelMatchMakingButton = null!;
     public SceneObject MatchMakingPanel = null!;
+
+    /// <summary>In the matchmaking panel: how long the party has been searching; the main menu keeps the time.</summary>
+    public Text MatchMakingClock = null!;
     public SceneObject CreatePanel = null!;
     public SceneObject GroupPanel = null!;
     public SceneObject CustomGroupMenu = null!;
-
-    /// <summary>The picture shown for a random game mode.</summary>
-    public object? CheckersIcon;
 
     private Action? _readyAction;
     private Action? _cancelAction;
@@ -90,6 +93,9 @@ public sealed partial class PartyLobby : Component
     public void ShowGroupPlayers()
     {
         Group? group = M_Group;
+        PartyTitle.Content = group is not null && KindCaption(group.MatchMode) is { } kind
+            ? LobbyKit.Tr("Party") + " - " + LobbyKit.Tr(kind)
+            : LobbyKit.Tr("Party");
         CreatePanel.SetActive(group is null);
         GroupPanel.SetActive(group is not null);
         CustomGroupMenu.SetActive(group is { GroupType: GroupTypes.Custom });
@@ -115,18 +121,28 @@ public sealed partial class PartyLobby : Component
         BindActionButtons(group);
     }
 
+    /// <summary>What the party buttons call a party of this match mode; a custom battle royale is a custom party.</summary>
+    public static string? KindCaption(ushort matchMode) => matchMode switch
+    {
+        MatchModes.Ranked => "Ranked Match",
+        MatchModes.Unranked => "Unraked Match",
+        MatchModes.BattleRoyal => "Battle Royale",
+        MatchModes.Custom or MatchModes.CustomBR => "Custom",
+        _ => null,
+    };
+
     private void ShowGameModeLabel(MatchSetting settings)
     {
         if (settings.GameModes.Count > 1)
         {
-            ScreenKit.SetPicture(GameModeImage, CheckersIcon);
+            ScreenKit.SetPicture(GameModeImage, Configuration.Constants.Instance?.CheckersIcon);
             GamemodeText.Content = LobbyKit.Tr("Random") + "(" + settings.GameModes.Count + ")";
         }
         else if (settings.GameModes.Count == 1 && settings.GameModes[0] < GameModeInfos.Length)
         {
             var mode = GameModeInfos[settings.GameModes[0]];
             ScreenKit.SetPicture(GameModeImage, mode.Icon);
-            GamemodeText.Content = mode.Name ?? "";
+            GamemodeText.Content = DR_NetworkManager.GetGameModeNameByID(settings.GameModes[0]);
         }
     }
 

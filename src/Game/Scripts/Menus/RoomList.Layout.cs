@@ -27,6 +27,8 @@ public sealed partial class RoomList
         list.UsersOnlinetext.Color = ScreenKit.Palette.Muted;
         LobbyKit.ToggleBox(t, "Hide Full Rooms", Margin, 72f, 300f, LobbyKit.Tr("Hide Full Rooms")).OnValueChanged += list.SetFullRoomVisisbility;
         list.ListParent = LobbyKit.ListBox(t, "Rooms", Margin, 128f, new Vector2(inner, 424f));
+        list.EmptyListText = ScreenKit.Label(ScreenKit.Fill(list.ListParent.Transform.Parent!, "Empty"), "", ScreenKit.BodySize);
+        list.EmptyListText.Color = ScreenKit.Palette.Muted;
         LobbyKit.ButtonBox(t, "Refresh", Margin, 572f, 200f, LobbyKit.Tr("Refresh"), primary: true).OnClick += list.ClearList;
         LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - 200f, 572f, 200f, LobbyKit.Tr("Back")).OnClick += list.Hide;
         list.AddRoomInfoPanel(overlay.Transform);

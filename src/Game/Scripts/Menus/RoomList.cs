@@ -26,6 +26,9 @@ public sealed partial class RoomList : Component
     public List<ListEntryController> Entries = [];
     public RectTransform ListParent = null!;
     public Text UsersOnlinetext = null!;
+
+    /// <summary>Over an empty list: that it is being asked for, or that there is nothing to join.</summary>
+    public Text EmptyListText = null!;
     public SceneObject RoomInfoPanel = null!;
     public Text RoomInfoHeader = null!;
     public Text RoomInfoBody = null!;
@@ -47,9 +50,13 @@ public sealed partial class RoomList : Component
         SceneObject.SetActive(false);
     }
 
+    // A list was asked for and has not arrived yet.
+    private bool _awaitingList;
+
     /// <summary>Asks for the room list and the players online again and empties the rows; the reply rebuilds them.</summary>
     public void ClearList()
     {
+        _awaitingList = Manager is not null;
         Manager?.RequestGameList();
         Rooms = [];
         PopulateGameList();
@@ -64,6 +71,7 @@ public sealed partial class RoomList : Component
     {
         if (Manager is not { } manager)
             return;
+        _awaitingList = false;
         Rooms = manager.ListedRooms;
         PopulateGameList();
     }
@@ -74,6 +82,7 @@ public sealed partial class RoomList : Component
     public void ShowRooms(MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
+        _awaitingList = false;
         Rooms = reader.ReadSerializables<RoomData>();
         PopulateGameList();
     }
@@ -89,7 +98,13 @@ public sealed partial class RoomList : Component
                 continue;
             Entries.Add(AddEntry(room));
         }
+        EmptyListText.SceneObject.SetActive(Entries.Count == 0);
+        EmptyListText.Content = LobbyKit.Tr(EmptyListMessage(_awaitingList, Rooms.Length));
     }
+
+    /// <summary>What an empty list says: it is on its way, there are no rooms, or every room is full and hidden.</summary>
+    public static string EmptyListMessage(bool awaitingList, int roomsKnown) =>
+        awaitingList ? "Looking For Rooms..." : roomsKnown == 0 ? "No Rooms To Join Right Now" : "Every Room Is Full";
 
     private ListEntryController AddEntry(RoomData room)
     {
@@ -98,14 +113,13 @@ public sealed partial class RoomList : Component
         float w = rect.SizeDelta.X;
         var size = new Vector2(w * 0.14f, EntryHeight);
         var maps = Configuration.Constants.Instance?.MapInfos ?? [];
-        var modes = Configuration.Constants.Instance?.GameModeInfos ?? [];
         var title = LobbyKit.TextBox(rect.Transform, "Title", 12f, 0f, new Vector2(w * 0.26f - 12f, EntryHeight), room.Name, ScreenKit.BodySize);
         var camera = LobbyKit.TextBox(rect.Transform, "Camera", w * 0.26f, 0f, new Vector2(w * 0.07f, EntryHeight),
             room.CamMode == CameraModes.FPS ? "FPP" : "TPP", ScreenKit.SmallSize);
         var map = LobbyKit.TextBox(rect.Transform, "Map", w * 0.33f, 0f, size, room.Map < maps.Length ? maps[room.Map].Name : "", ScreenKit.SmallSize);
         var players = LobbyKit.TextBox(rect.Transform, "Players", w * 0.47f, 0f, new Vector2(w * 0.08f, EntryHeight),
             room.CurrentPlayers + "/" + room.MaxPlayers, ScreenKit.SmallSize);
-        var mode = LobbyKit.TextBox(rect.Transform, "Game Mode", w * 0.55f, 0f, size, room.GameMode < modes.Length ? modes[room.GameMode].Name ?? "" : "",
+        var mode = LobbyKit.TextBox(rect.Transform, "Game Mode", w * 0.55f, 0f, size, DR_NetworkManager.GetGameModeNameByID(room.GameMode),
             ScreenKit.SmallSize);
         var bots = LobbyKit.TextBox(rect.Transform, "Bots", w * 0.69f, 0f, new Vector2(w * 0.07f, EntryHeight), LobbyKit.Tr("Bots"), ScreenKit.SmallSize);
         bots.Color = ScreenKit.Palette.Accent;
@@ -200,7 +214,7 @@ public sealed partial class RoomList : Component
         ArgumentNullException.ThrowIfNull(reader);
         RoomInfoPanel.SetActive(true);
         RoomInfoHeader.Content = reader.ReadString();
-        RoomInfoBody.Content = RoomInfoText(reader, id => Configuration.Constants.Instance?.GameModeInfos is { } modes && id < modes.Length ? modes[id].Name ?? "" : "");
+        RoomInfoBody.Content = RoomInfoText(reader, id => DR_NetworkManager.GetGameModeNameByID(id));
     }
 
     /// <summary>The body of a room-settings reply after its name; only the spectate line uses " = ".</summary>

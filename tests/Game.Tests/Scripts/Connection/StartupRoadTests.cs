@@ -4,6 +4,7 @@ using Connection;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Timing;
+using Engine.UI;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using Game.Tests.SharedFiles;
@@ -124,6 +125,17 @@ public sealed class StartupRoadTests : IDisposable
         Assert.Equal(LoginTypes.Guest, reader.ReadByte());
     }
 
+    /// <summary>Presses and releases the mouse over a button, a frame each, through the scene's event system.</summary>
+    private static void Click(EngineLoop loop, Engine.Scenes.SceneObject button)
+    {
+        var input = (UIInputState)loop.Scenes.FindObjectOfType<EventSystem>()!.Input;
+        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        input.SetPointer(UIInputState.MousePointerId, at, pressed: true);
+        loop.Step(1f / 30f);
+        input.SetPointer(UIInputState.MousePointerId, at, pressed: false);
+        loop.Step(1f / 30f);
+    }
+
     private static void PointAt(EngineLoop loop, TaggedServer server)
     {
         var transport = Manager(loop).Transport;
@@ -154,5 +166,43 @@ public sealed class StartupRoadTests : IDisposable
         Assert.Equal(GameScenes.Preload, loop.Scenes.ActiveSceneName);
         preload.BFAccountLogin();
         Assert.True(connection.LoginIn);
+    }
+
+    [Fact]
+    public void Offline_play_starts_without_a_connection_error_and_a_host_that_turns_a_join_away_is_named()
+    {
+        var loop = StartClient();
+        var manager = Manager(loop);
+        var toasts = new List<string>();
+        void Record()
+        {
+            if (manager.IsToastShowing && (toasts.Count == 0 || toasts[^1] != manager.ToastText!.Content))
+                toasts.Add(manager.ToastText!.Content);
+        }
+
+        // Pressed as the player presses it: inside a frame, before the manager's own update has run.
+        Click(loop, ConnectionManager.Instance!.OfflineButton!);
+        StepUntil(loop, () => Preload.Instance!.CreateAccountMenu!.ActiveSelf, Record);
+        Preload.Instance!.Name!.Text = "Road Tester";
+        Preload.Instance.CreateProfile();
+        StepUntil(loop, () => loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>() is not null, Record);
+        // The host link comes up with the host: nothing tells the player of a lost link.
+        Assert.DoesNotContain("Connection Error", toasts);
+
+        using var stranger = new TaggedServer(new TransportOptions { ConnectionKey = "another-program" });
+        Assert.True(stranger.Start(0, IPAddress.Loopback));
+        string address = "127.0.0.1:" + stranger.Port;
+        loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>()!.ManualIPConnect(address);
+        StepUntil(loop, () => toasts.Contains("Could Not Connect To " + address), () =>
+        {
+            stranger.Poll();
+            Record();
+        });
+        for (int frame = 0; frame < 10; frame++)
+            loop.Step(1f / 30f);
+
+        // The device hosts again, and the toast names the host rather than a lost link.
+        Assert.True(LocalHost.IsHosting(loop));
+        Assert.Equal("Could Not Connect To " + address, manager.ToastText!.Content);
     }
 }

@@ -4,7 +4,7 @@ using Game.Tests.Scripts.Configuration;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>
-/// The map tables of the live content component, set for one test and put back afterwards. Earlier tests may
+/// The map and mode tables and the languages of the live content component, set for one test and put back afterwards. Earlier tests may
 /// leave their component alive (it is the process's one instance), so the test borrows that one when present.
 /// </summary>
 internal sealed class LiveTablesScope : IDisposable
@@ -12,6 +12,8 @@ internal sealed class LiveTablesScope : IDisposable
     private readonly ConstantsScene? _own;
     private readonly MapInfo[] _maps;
     private readonly Dictionary<string, MapInfo> _customMaps;
+    private readonly GameModeInfo[] _modes;
+    private readonly (string[] Names, int Locale, bool Loaded, Dictionary<string, string>[] Paired) _languages;
 
     public LiveTablesScope(Action<Constants> set)
     {
@@ -20,6 +22,8 @@ internal sealed class LiveTablesScope : IDisposable
         Tables = Constants.Instance ?? throw new InvalidOperationException("No live content component.");
         _maps = Tables.MapInfos;
         _customMaps = Tables.CMapInfos;
+        _modes = Tables.GameModeInfos;
+        _languages = (Tables.Localizations, Tables.Locale, Tables.LocalizationInitialized, Tables.PairedLanguageTexts);
         Tables.CMapInfos = new(StringComparer.Ordinal);
         set(Tables);
     }
@@ -30,6 +34,8 @@ internal sealed class LiveTablesScope : IDisposable
     {
         Tables.MapInfos = _maps;
         Tables.CMapInfos = _customMaps;
+        Tables.GameModeInfos = _modes;
+        (Tables.Localizations, Tables.Locale, Tables.LocalizationInitialized, Tables.PairedLanguageTexts) = _languages;
         _own?.Dispose();
     }
 }

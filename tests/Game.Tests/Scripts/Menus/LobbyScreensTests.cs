@@ -26,6 +26,13 @@ public sealed class LobbyScreensTests
     public void A_slot_shows_players_by_name_and_room_bots_as_bots(uint id, string shown) =>
         Assert.Equal(shown, PartyLobby.SlotLabel(id, new Dictionary<uint, PublicUserData> { [7] = new() { UserName = "Seven" } }));
 
+    [Theory]
+    [InlineData(true, 0, "Looking For Rooms...")]
+    [InlineData(false, 0, "No Rooms To Join Right Now")]
+    [InlineData(false, 3, "Every Room Is Full")]     // rooms known, every one hidden as full
+    public void An_empty_room_list_says_why_it_is_empty(bool awaiting, int roomsKnown, string shown) =>
+        Assert.Equal(shown, RoomList.EmptyListMessage(awaiting, roomsKnown));
+
     [Fact]
     public void Invitations_show_one_at_a_time_and_an_unanswered_one_gives_way_after_ten_seconds()
     {

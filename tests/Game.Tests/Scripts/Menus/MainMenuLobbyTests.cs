@@ -17,6 +17,7 @@ public sealed class MainMenuLobbyTests : IDisposable
     private const uint GuestUID = 2003;
 
     private readonly RoomWorld _world = new();
+    private readonly ServerBase.Player _player;
     private readonly TestDevice _device;
     private readonly DR_NetworkManager _manager;
     private readonly MainMenuManager _menu;
@@ -26,7 +27,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _player = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);
@@ -53,6 +54,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         _menu.PartyButton.OnSubmit();
         Assert.True(_menu.PartyLobby.SceneObject.ActiveSelf);
         Assert.True(_menu.PartyLobby.CreatePanel.ActiveSelf);
+        Assert.Equal("Party", _menu.PartyLobby.PartyTitle.Content);
         Assert.False(_menu.PartyLobby.GroupPanel.ActiveSelf);
         Assert.False(first.ActiveSelf);
 
@@ -79,6 +81,8 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.False(_menu.PartyLobby.CreatePanel.ActiveSelf);
         Assert.True(_menu.PartyLobby.GroupPanel.ActiveSelf);
         Assert.True(_menu.PartyLobby.CustomGroupMenu.ActiveSelf);
+        // The page says which kind of party the player chose.
+        Assert.Equal("Party - Custom", _menu.PartyLobby.PartyTitle.Content);
     }
 
     [Fact]
@@ -96,5 +100,75 @@ public sealed class MainMenuLobbyTests : IDisposable
 
         Assert.True(_menu.GroupInvites.GroupInvitePanel.ActiveSelf);
         Assert.Equal("2/5", _menu.GroupInvites.PlayersInGroup.Content);
+    }
+
+    [Fact]
+    public void A_second_map_and_a_second_mode_chosen_turn_the_labels_random_and_the_strip_shows_both_maps()
+    {
+        ServerBase.MapInfos[1].ShowInMP = true;
+        _menu.PartyButton.OnSubmit();
+        ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
+        Settle();
+        var lobby = _menu.PartyLobby;
+        var settings = _manager.M_Group!.Settings;
+        Assert.Single(settings.MapIDs);
+        ushort otherMode = settings.GameModes.Contains(1) ? (ushort)2 : (ushort)1;
+
+        lobby.ToogleMap((byte)(settings.MapIDs[0] == 1 ? 0 : 1), "", forceOff: false);
+        lobby.ToogleGameMode(otherMode);
+        Settle();
+
+        Assert.Equal(2, _manager.M_Group!.Settings.MapIDs.Count);
+        Assert.Equal("Random(2)", lobby.MapNames.Content);
+        Assert.Equal("Random(" + _manager.M_Group.Settings.GameModes.Count + ")", lobby.GamemodeText.Content);
+        Assert.All(lobby.MapStrip, icon => Assert.True(icon.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_room_list_says_it_is_looking_and_then_that_there_is_no_room_to_join()
+    {
+        _menu.RoomsButton.OnSubmit();
+        var list = _menu.RoomList;
+        Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
+        Assert.Equal("Looking For Rooms...", list.EmptyListText.Content);
+
+        Settle();
+
+        Assert.Empty(list.Entries);
+        Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
+        Assert.Equal("No Rooms To Join Right Now", list.EmptyListText.Content);
+    }
+
+    [Fact]
+    public void The_owners_start_shows_the_refusal_of_a_party_not_ready_and_the_search_of_a_ready_one()
+    {
+        ToastBanner.Build(_device.Loop.Scenes.ActiveScene, _manager);
+        _menu.PartyButton.OnSubmit();
+        ButtonNamed(_menu.PartyLobby, "Ranked Match").OnSubmit();
+        Settle();
+        var lobby = _menu.PartyLobby;
+        Assert.Equal("Start", lobby.ReadyText.Content);
+
+        _player.Data.PublicInfo.Ready = false;
+        lobby.ReadyButton.OnSubmit();
+        Settle();
+        Assert.Equal("Failed To Start Match, Please Click On Ready", _manager.ToastText!.Content);
+        Assert.True(_manager.IsToastShowing);
+        Assert.False(lobby.MatchMakingPanel.ActiveSelf);
+
+        _player.Data.PublicInfo.Ready = true;
+        lobby.ReadyButton.OnSubmit();
+        Settle();
+        _world.Game.Step(70);
+
+        Assert.True(lobby.MatchMakingPanel.ActiveInHierarchy);
+        Assert.Matches("^00:00:0[1-9]$", lobby.MatchMakingClock.Content);
+    }
+
+    private void Settle()
+    {
+        _world.Game.Settle();
+        _world.Game.OnHost();
+        _world.Game.Step(2);
     }
 }

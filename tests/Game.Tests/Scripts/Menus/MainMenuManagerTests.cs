@@ -1,5 +1,7 @@
+using System.Net;
 using Connection;
 using Engine.Networking;
+using Engine.Networking.Transport;
 using Engine.Scenes;
 using Engine.Timing;
 using Game.Tests.BFTools;
@@ -65,6 +67,9 @@ public sealed class MainMenuManagerTests : IDisposable
         Assert.Equal((inbox, unread != 0), Shown(_menu.UnreadMessageCountTexts.Single()));
         Assert.Equal((friendRequests, requests > 0), Shown(_menu.FriendRequestCountText.Single()));
         Assert.Equal([(total, total != "0"), (global, global != "0"), (friends, friends != "0")], _menu.TotalMessageCount.Select(Shown));
+        // A chat with nothing new says so where its badge would be.
+        Assert.Equal([total == "0", global == "0", friends == "0"], _menu.NoChatTexts.Select(t => t.SceneObject.ActiveSelf));
+        Assert.All(_menu.NoChatTexts, t => Assert.Equal("No New Messages", t.Content.Trim()));
     }
 
     [Fact]
@@ -234,5 +239,57 @@ public sealed class CustomMapCheckTests
             return (reader.ReadByte(), reader.ReadString(), reader.ReadBoolean());
         });
         Assert.Equal([((byte)255, "Dunes", true), ((byte)255, "Harbour", true)], toggles);
+    }
+}
+
+/// <summary>The menu's host field against hosts that turn the join away.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ManualConnectionTests
+{
+    [Fact]
+    public void A_host_that_turns_the_join_away_is_named_in_a_toast()
+    {
+        using var game = new OnlineClient();
+        game.Connect();
+        game.Loop.MakeCurrent();
+        ToastBanner.Build(game.Loop.Scenes.ActiveScene, game.Manager);
+        var menu = MainMenuManager.Build(game.Loop.Scenes.ActiveScene);
+        game.StepSeconds(0.5f);
+        // Another program on the port: it refuses a game that does not present its key.
+        using var stranger = new TaggedServer(new TransportOptions { ConnectionKey = "another-program" });
+        Assert.True(stranger.Start(0, IPAddress.Loopback));
+        string address = "127.0.0.1:" + stranger.Port;
+
+        try
+        {
+            menu.ManualIPConnect(" " + address);
+            game.StepUntil(() =>
+            {
+                stranger.Poll();
+                return game.Manager.ToastText!.Content.Length > 0;
+            });
+
+            Assert.Equal("Could Not Connect To " + address, game.Manager.ToastText!.Content);
+            Assert.True(game.Manager.IsToastShowing);
+        }
+        finally
+        {
+            LocalHost.StopAll(game.Loop);
+        }
+    }
+
+    [Fact]
+    public void An_empty_address_asks_for_one_and_joins_nothing()
+    {
+        using var game = new OnlineClient();
+        game.Connect();
+        game.Loop.MakeCurrent();
+        ToastBanner.Build(game.Loop.Scenes.ActiveScene, game.Manager);
+        var menu = MainMenuManager.Build(game.Loop.Scenes.ActiveScene);
+
+        menu.ManualIPConnect("  ");
+
+        Assert.Equal("Enter An Address", game.Manager.ToastText!.Content);
+        Assert.False(LocalHost.IsClientActive(game.Loop));
     }
 }

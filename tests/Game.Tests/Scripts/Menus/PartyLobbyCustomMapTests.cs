@@ -67,6 +67,20 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
 
     private string[] Listed() => [.. _lobby.SelectableItemList.Select(r => r.CustomMap.Length > 0 ? "custom " + r.CustomMap : "map " + r.ID)];
 
+    [Theory]
+    [InlineData(MatchModes.Custom, "Battle Royale Only : Island")]
+    [InlineData(MatchModes.Unranked, "Battle Royale Only : Island")]
+    [InlineData(MatchModes.CustomBR, "")]
+    [InlineData(MatchModes.BattleRoyal, "")]
+    public void The_map_chooser_names_the_maps_the_partys_kind_leaves_out(ushort matchMode, string note)
+    {
+        _party.MatchMode = matchMode;
+
+        _lobby.SelectMap();
+
+        Assert.Equal(note, _lobby.ChooserNote.Content);
+    }
+
     public static TheoryData<ushort, string[]> Offers => new()
     {
         { MatchModes.Custom, ["map 0", "custom Canyon"] },

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace SceneSetup;
+
+/// <summary>
+/// The game modes' pictures, drawn at start as the maps' plans are: one emblem per mode on the screens' dark
+/// surface (a crosshair for a death match, two team discs, a flag, rings closing in for the royales ...), and a
+/// chequerboard for a random choice of modes. Row 0 is the bottom edge.
+/// </summary>
+public static class ModeIcons
+{
+    /// <summary>Pixels along each side.</summary>
+    public const int Size = 128;
+
+    private static readonly Color Ground = new(0.16f, 0.19f, 0.24f);
+    private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
+    private static readonly Color Accent = new(0.95f, 0.72f, 0.29f);
+    private static readonly Color Blue = new(0.30f, 0.56f, 0.92f);
+    private static readonly Color Red = new(0.92f, 0.36f, 0.28f);
+    private static readonly Color Green = new(0.45f, 0.78f, 0.33f);
+    private static readonly Color Dark = new(0.07f, 0.08f, 0.10f);
+
+    /// <summary>Gives every mode of the table its picture, and the table its picture of a random choice.</summary>
+    public static void Apply(Configuration.Constants constants)
+    {
+        ArgumentNullException.ThrowIfNull(constants);
+        for (int i = 0; i < constants.GameModeInfos.Length; i++)
+            constants.GameModeInfos[i].Icon ??= Draw(i);
+        constants.CheckersIcon ??= Checkers();
+    }
+
+    /// <summary>The emblem of the mode with the value given; a plain disc for a value the game does not know.</summary>
+    public static Texture2D Draw(int gameMode)
+    {
+        var icon = new Sheet("Mode " + gameMode);
+        switch (gameMode)
+        {
+            case GameMode.DeathMatch:
+                Crosshair(icon, Accent);
+                break;
+            case GameMode.TeamDeathMatch:
+                icon.Disc(new Vector2(46f, 64f), 30f, Blue);
+                icon.Disc(new Vector2(82f, 64f), 30f, Red);
+                break;
+            case GameMode.CaptureTheFlag:
+                icon.Box(new Vector2(34f, 20f), new Vector2(42f, 108f), Ink);
+                icon.Triangle(new Vector2(42f, 108f), new Vector2(42f, 64f), new Vector2(100f, 86f), Red);
+                break;
+            case GameMode.Infection:
+                icon.Disc(new Vector2(64f, 64f), 26f, Green);
+                for (int i = 0; i < 8; i++)
+                {
+                    var spoke = Around(i * MathF.Tau / 8f, 1f);
+                    icon.Segment(new Vector2(64f, 64f) + spoke * 26f, new Vector2(64f, 64f) + spoke * 40f, 3f, Green);
+                    icon.Disc(new Vector2(64f, 64f) + spoke * 42f, 6f, Green);
+                }
+                break;
+            case GameMode.Training:
+                for (int ring = 0; ring < 4; ring++)
+                    icon.Disc(new Vector2(64f, 64f), 48f - ring * 12f, ring % 2 == 0 ? Red : Ink);
+                break;
+            case GameMode.Conquest:
+                icon.Disc(new Vector2(64f, 96f), 16f, Accent);
+                icon.Disc(new Vector2(34f, 40f), 16f, Blue);
+                icon.Disc(new Vector2(94f, 40f), 16f, Red);
+                break;
+            case GameMode.Patrol:
+                for (int dash = 0; dash < 12; dash += 2)
+                    icon.Arc(new Vector2(64f, 64f), 40f, dash * MathF.Tau / 12f, (dash + 1) * MathF.Tau / 12f, 5f, Ink);
+                icon.Disc(new Vector2(64f, 64f) + Around(MathF.PI / 4f, 40f), 12f, Accent);
+                break;
+            case GameMode.Sabotage:
+                icon.Disc(new Vector2(58f, 54f), 32f, Dark);
+                icon.Ring(new Vector2(58f, 54f), 32f, 3f, Ink);
+                icon.Segment(new Vector2(78f, 78f), new Vector2(94f, 98f), 4f, Ink);
+                icon.Disc(new Vector2(98f, 102f), 8f, Accent);
+                break;
+            case GameMode.ArmsRace:
+                for (int bar = 0; bar < 4; bar++)
+                    icon.Box(new Vector2(22f + bar * 22f, 22f), new Vector2(38f + bar * 22f, 40f + bar * 20f), bar == 3 ? Accent : Ink);
+                break;
+            case GameMode.Elimination:
+                icon.Segment(new Vector2(32f, 32f), new Vector2(96f, 96f), 9f, Red);
+                icon.Segment(new Vector2(32f, 96f), new Vector2(96f, 32f), 9f, Red);
+                break;
+            case GameMode.MiniRoyale:
+                icon.Ring(new Vector2(64f, 64f), 30f, 4f, Accent);
+                icon.Ring(new Vector2(64f, 64f), 16f, 4f, Ink);
+                break;
+            case GameMode.BattleRoyale:
+                icon.Ring(new Vector2(64f, 64f), 50f, 4f, Accent);
+                icon.Ring(new Vector2(64f, 64f), 34f, 4f, Accent);
+                icon.Ring(new Vector2(64f, 64f), 18f, 4f, Ink);
+                break;
+            default:
+                icon.Disc(new Vector2(64f, 64f), 30f, Accent);
+                break;
+        }
+        return icon.Finish();
+    }
+
+    /// <summary>The picture of a random choice among several modes: a chequerboard.</summary>
+    public static Texture2D Checkers()
+    {
+        const int squares = 4;
+        const float side = (float)Size / squares;
+        var icon = new Sheet("Random Modes");
+        for (int row = 0; row < squares; row++)
+        {
+            for (int column = (row % 2); column < squares; column += 2)
+                icon.Box(new Vector2(column * side, row * side), new Vector2((column + 1) * side, (row + 1) * side), Accent);
+        }
+        return icon.Finish();
+    }
+
+    private static void Crosshair(Sheet icon, Color color)
+    {
+        var centre = new Vector2(64f, 64f);
+        icon.Ring(centre, 36f, 4f, color);
+        icon.Segment(new Vector2(64f, 12f), new Vector2(64f, 44f), 3f, color);
+        icon.Segment(new Vector2(64f, 84f), new Vector2(64f, 116f), 3f, color);
+        icon.Segment(new Vector2(12f, 64f), new Vector2(44f, 64f), 3f, color);
+        icon.Segment(new Vector2(84f, 64f), new Vector2(116f, 64f), 3f, color);
+        icon.Disc(centre, 5f, color);
+    }
+
+    private static Vector2 Around(float angle, float radius) => new(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+
+    /// <summary>Shapes laid over the ground colour, each edge softened over one pixel.</summary>
+    private sealed class Sheet(string name)
+    {
+        private readonly Texture2D _texture = New(name);
+
+        private static Texture2D New(string name)
+        {
+            var texture = new Texture2D(Size, Size, name) { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+            texture.Fill((_, _) => Ground);
+            return texture;
+        }
+
+        public void Disc(Vector2 centre, float radius, Color color) => Paint(p => Vector2.Distance(p, centre) - radius, color);
+
+        public void Ring(Vector2 centre, float radius, float halfWidth, Color color) =>
+            Paint(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth, color);
+
+        public void Box(Vector2 min, Vector2 max, Color color) => Paint(p =>
+        {
+            var outside = Vector2.Max(min - p, p - max);
+            return MathF.Max(outside.X, outside.Y);
+        }, color);
+
+        public void Segment(Vector2 a, Vector2 b, float halfWidth, Color color) => Paint(p =>
+        {
+            var along = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, along) / along.LengthSquared(), 0f, 1f);
+            return Vector2.Distance(p, a + along * t) - halfWidth;
+        }, color);
+
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Paint(p =>
+            MathF.Max(Side(p, a, b, c), MathF.Max(Side(p, b, c, a), Side(p, c, a, b))), color);
+
+        public void Arc(Vector2 centre, float radius, float from, float to, float halfWidth, Color color) => Paint(p =>
+        {
+            var offset = p - centre;
+            float angle = MathF.Atan2(offset.Y, offset.X);
+            if (angle < 0f)
+                angle += MathF.Tau;
+            float nearest = Math.Clamp(angle, from, to);
+            return Vector2.Distance(p, centre + Around(nearest, radius)) - halfWidth;
+        }, color);
+
+        public Texture2D Finish()
+        {
+            _texture.Apply();
+            return _texture;
+        }
+
+        // The signed distance of p from the edge a-b, positive on the side away from the third corner.
+        private static float Side(Vector2 p, Vector2 a, Vector2 b, Vector2 third)
+        {
+            var edge = Vector2.Normalize(b - a);
+            var normal = new Vector2(edge.Y, -edge.X);
+            if (Vector2.Dot(third - a, normal) > 0f)
+                normal = -normal;
+            return Vector2.Dot(p - a, normal);
+        }
+
+        // Covers each pixel by how far inside the shape its centre lies: fully from half a pixel in, not at all from half a pixel out.
+        private void Paint(Func<Vector2, float> distance, Color color)
+        {
+            for (int y = 0; y < Size; y++)
+            {
+                for (int x = 0; x < Size; x++)
+                {
+                    float cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                    if (cover <= 0f)
+                        continue;
+                    var under = _texture.GetPixel(x, y);
+                    _texture.SetPixel(x, y, new Color(
+                        under.R + (color.R - under.R) * cover, under.G + (color.G - under.G) * cover, under.B + (color.B - under.B) * cover));
+                }
+            }
+        }
+    }
+}
