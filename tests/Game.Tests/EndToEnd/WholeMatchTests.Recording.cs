@@ -25,6 +25,8 @@ public sealed partial class WholeMatchTests
         uint hostID = LogInTheHost();
         PrepareRoom(GameMode.TeamDeathMatch);
         Player host = _room.players[hostID];
+        // The recording starts with the room's next second, wherever the server's second stands when the room opens.
+        _game.StepUntil(() => _room.RecordInitialized);
 
         // The host's soldier walks east for a while, a step every few frames, stamped on its client's time line.
         for (int step = 0; step < 60; step++)
