@@ -13,8 +13,8 @@ public class CodecBenchmarks
 {
     private const int Batch = 1024;
 
-    private static readonly Vector3 StageMin = PlayerStateCodec.StageMin;
-    private static readonly Vector3 StageMax = PlayerStateCodec.StageMax;
+    private static readonly Vector3 StageMin = Records.SoldierRecords.StageMin;
+    private static readonly Vector3 StageMax = Records.SoldierRecords.StageMax;
 
     private readonly Vector3[] _positions = new Vector3[Batch];
     private readonly Quaternion[] _rotations = new Quaternion[Batch];

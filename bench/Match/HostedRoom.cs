@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
+using System.Numerics;
 using Connection;
 using Engine.Networking;
 using Engine.Networking.HostClient;
@@ -7,6 +9,7 @@ using Engine.Networking.Transport;
 using Engine.Platform;
 using Engine.Timing;
 using Functions;
+using SceneSetup.Maps;
 using SharedClasses;
 using static ServerBase;
 using Tables = Configuration;
@@ -14,18 +17,26 @@ using Tables = Configuration;
 namespace Game.Benchmarks.Match;
 
 /// <summary>
-/// A hosted game with one team match in play: the host device runs the server with the shipped game tables, one
-/// visitor device has joined over UDP on 127.0.0.1, and bots fill the room to the size asked. The server's files go
-/// to a temporary folder. Every simulated frame, the host's client sends the transforms of its own soldier and of
-/// every bot, and the visitor those of its own, as the game's clients write them.
+/// A hosted game with one team match in play on the Harbour: the host device runs the server with the shipped game
+/// tables, one visitor device has joined over UDP on 127.0.0.1, and bots fill the room to the size asked. The host's
+/// client described the room from the map's own scene, as a room authority does, so positions pack in the map's
+/// stage box. Every simulated 15 Hz step, each soldier walks on, and the host's client sends the transforms of its own
+/// soldier and of every bot, the visitor those of its own, stamped on their time line. The server's files go to a
+/// temporary folder.
 /// </summary>
 internal sealed class HostedRoom : IDisposable
 {
     public const ushort RoomID = 1;
+    private const string MapScene = "Harbour";
     private const uint HostUID = 1001;
     private const uint VisitorUID = 1002;
     private const float FrameSeconds = 1f / 60f;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private const float WalkingSpeed = 5f;
+    private const float MaxTurnPerStep = 0.2f;
+    private const float StageMargin = 5f;
+    private static readonly Vector3 LookAhead = new(0f, 1.6f, 0f);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ConnectionSettling = TimeSpan.FromSeconds(5);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "room-tick-bench-" + Guid.NewGuid().ToString("N"));
     private readonly EngineLoop _hostLoop = NewDevice("host");
@@ -35,10 +46,15 @@ internal sealed class HostedRoom : IDisposable
     private readonly BulkMessageManager _hostClientBulk = new("host client");
     private readonly BulkMessageManager _visitorBulk = new("visitor");
     private readonly Random _random = new(7);
+    private readonly Player[] _hostSoldiers;
+    private readonly Player[] _visitorSoldiers;
+    private readonly float[] _headings = new float[byte.MaxValue + 1];
     private ushort _sequence;
-    private ushort _frameStamp;
+    private float _clientTimeLine;
+    private MessageReader? _hostClientStep;
+    private MessageReader? _visitorStep;
 
-    public HostedRoom(int soldiers)
+    public HostedRoom(int soldiers, bool recording)
     {
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
@@ -57,27 +73,46 @@ internal sealed class HostedRoom : IDisposable
         Visitor = _networkClient.ConnectionId;
 
         _hostLoop.MakeCurrent();
-        ConfigureFromShippedTables(Server);
+        var tables = new Tables.Constants();
+        Tables.ContentLoader.LoadInto(tables, Tables.ContentLoader.TablesPath);
+        ConfigureFromShippedTables(Server, tables);
+        var map = tables.MapInfos.Single(m => m.SceneName == MapScene);
         Room = new Room
         {
             RoomID = RoomID,
+            Map = checked((byte)Array.IndexOf(tables.MapInfos, map)),
             _gameMode = GameMode.TeamDeathMatch,
             MaxPlayers = soldiers,
-            Configured = true,
             Hoster = HostClient,
             ScoreLimit = float.MaxValue,
+            // A day: the match never ends while it is measured, and the once-a-second pass alone runs an hour.
             TimeMinutes = 24 * 60,
         };
-        Room.Flags[1] = new Flag { OBJID = 1 };
-        Room.Flags[2] = new Flag { OBJID = 2 };
         AddRoom(Room);
+        // The host's first join finds the room undescribed and is asked for its scene data; it joins once it has answered.
         HostPlayer = JoinedPlayer(HostClient, HostUID, "Host");
+        DescribeRoomFromItsMap(tables, map);
+        JoinRoom(false, HostPlayer, RoomID, false, 0, "");
         VisitorPlayer = JoinedPlayer(Visitor, VisitorUID, "Visitor");
         Room.AddBots(soldiers - 2, asNPC: false);
         if (Room.Participants.Count() != soldiers)
             throw new InvalidOperationException("The room holds " + Room.Participants.Count() + " soldiers, not " + soldiers + ".");
-        // The host speaks for the bots. The first room pass announces the start of the match.
+        foreach (var soldier in Room.Participants.ToArray())
+            Respawn(soldier, false, false);
+        _visitorSoldiers = [VisitorPlayer];
+        // The host speaks for the bots.
+        _hostSoldiers = [.. Room.PlayersArr.OfType<Player>().Where(p => p != VisitorPlayer)];
+        foreach (var soldier in Room.PlayersArr.OfType<Player>())
+            _headings[soldier.RUID] = _random.NextSingle() * MathF.Tau;
+
+        // The first room pass announces the start of the match, which starts its recording.
         MatchTick(Room, 1f);
+        if (!Room.RecordInitialized)
+            throw new InvalidOperationException("The match did not start.");
+        if (!recording)
+            Room.RecordInitialized = false;
+        _clientTimeLine = Room.Timeline;
+        SettleConnection();
         Drain();
     }
 
@@ -92,24 +127,35 @@ internal sealed class HostedRoom : IDisposable
 
     public Player VisitorPlayer { get; }
 
+    /// <summary>What the clients do for the next step of <paramref name="seconds"/>: their soldiers walk on and each writes its bulk message.</summary>
+    public void PrepareStep(float seconds)
+    {
+        _sequence = _sequence >= LastTransformSequenceNumber ? (ushort)1 : (ushort)(_sequence + 1);
+        _clientTimeLine += seconds;
+        _hostClientStep = SoldierTransforms(_hostClientBulk, _hostSoldiers, seconds);
+        _visitorStep = SoldierTransforms(_visitorBulk, _visitorSoldiers, seconds);
+    }
+
     /// <summary>
-    /// One frame of the match as the server sees it: each client's bulk message of soldier transforms arrives, and
-    /// the server's frame of <paramref name="seconds"/> passes them on (and runs the once-a-second loop when a
-    /// second has gathered).
+    /// One step of the match as the server sees it, after <see cref="PrepareStep"/>: each client's bulk message of
+    /// soldier transforms arrives, and the server's frame of <paramref name="seconds"/> passes them on (and runs the
+    /// once-a-second loop when a second has gathered).
     /// </summary>
     public void Frame(float seconds)
     {
-        _sequence = _sequence >= LastTransformSequenceNumber ? (ushort)1 : (ushort)(_sequence + 1);
-        _frameStamp++;
-        Player?[] hostSoldiers = [.. Room.PlayersArr.Where(p => p is not null && p != VisitorPlayer)];
-        ReadBulkMessage(HostClient, HostPlayer, SoldierTransforms(_hostClientBulk, hostSoldiers), SendMode.Unreliable);
-        ReadBulkMessage(Visitor, VisitorPlayer, SoldierTransforms(_visitorBulk, [VisitorPlayer]), SendMode.Unreliable);
+        ReadBulkMessage(HostClient, HostPlayer, _hostClientStep!, SendMode.Unreliable);
+        ReadBulkMessage(Visitor, VisitorPlayer, _visitorStep!, SendMode.Unreliable);
         Server.ServerFrame(seconds);
     }
 
-    /// <summary>Lets both devices take in what the server sent and answer it, outside the measured frames.</summary>
+    /// <summary>
+    /// Lets both devices take in what the server sent and answer it, outside the measured frames. The transport's
+    /// threads get a moment first, as they have between real frames: a reliable packet goes back to the library's
+    /// pool once the visitor has acknowledged it, and a step that finds the pool empty allocates a packet.
+    /// </summary>
     public void Drain()
     {
+        Thread.Sleep(1);
         _hostLoop.Step(0f);
         _visitorLoop.Step(0f);
         _hostLoop.Step(0f);
@@ -119,23 +165,33 @@ internal sealed class HostedRoom : IDisposable
     }
 
     /// <summary>
-    /// A client's frame of soldier transforms, one record per soldier (flags, room id, packed position, packed
-    /// look point), written with the client's bulk writer and taken with its frame stamp.
+    /// A client's step of soldier transforms, one record per soldier (flags, room id, packed position, packed look
+    /// point ahead of it), written with the client's bulk writer and taken with its frame stamp. Each soldier walks
+    /// on, turning a little, and turns back from the edges of the stage.
     /// </summary>
-    private MessageReader SoldierTransforms(BulkMessageManager bulk, Player?[] soldiers)
+    private MessageReader SoldierTransforms(BulkMessageManager bulk, Player[] soldiers, float seconds)
     {
+        var (min, max) = (Room.MapInfo.MinStageLenght, Room.MapInfo.MaxStageLenght);
         var writer = bulk.GetWriter(0, Tags.MovePlayerTag);
         writer.Write(_sequence);
-        foreach (Player? soldier in soldiers)
+        foreach (Player soldier in soldiers)
         {
-            var position = new System.Numerics.Vector3(_random.NextSingle() * 100f, 0f, _random.NextSingle() * 100f);
+            ref float heading = ref _headings[soldier.RUID];
+            heading += (_random.NextSingle() - 0.5f) * 2f * MaxTurnPerStep;
+            var direction = new Vector3(MathF.Cos(heading), 0f, MathF.Sin(heading));
+            var position = soldier.Position + direction * WalkingSpeed * seconds;
+            if (position.X < min.X + StageMargin || position.X > max.X - StageMargin || position.Z < min.Z + StageMargin || position.Z > max.Z - StageMargin)
+            {
+                heading += MathF.PI;
+                position = soldier.Position;
+            }
             writer.Write((byte)3);
-            writer.Write(soldier!.RUID);
-            writer.Write(Funcs.CompressVector3(position, Room.MapInfo.MinStageLenght, Room.MapInfo.MaxStageLenght, true));
-            writer.Write(Funcs.CompressQuaternion32(System.Numerics.Quaternion.Identity));
+            writer.Write(soldier.RUID);
+            writer.Write(Funcs.CompressVector3(position, min, max, true));
+            writer.Write((uint)Funcs.CompressVector3(position + direction * 10f + LookAhead, min, max, false));
         }
         bulk.Close(0);
-        Message message = bulk.TakeClientMessage(0, _frameStamp)!;
+        Message message = bulk.TakeClientMessage(0, BulkMessageManager.FrameStamp(_clientTimeLine, Room.RecFPS))!;
         return message.GetReader();
     }
 
@@ -147,15 +203,36 @@ internal sealed class HostedRoom : IDisposable
         player.Data.PublicInfo.UserName = name;
         player.ActiveLoadoutIndex = 0;
         AddPlayer(client, player);
-        Room.AddMember(player);
+        JoinRoom(false, player, RoomID, false, 0, "");
         return player;
     }
 
-    /// <summary>The game tables as the client uploads them: the shipped content through the client's catalogue writer.</summary>
-    private static void ConfigureFromShippedTables(global::OfflineServer server)
+    /// <summary>
+    /// The room's authority answers the server's request for the room's scene data from the map's scene, built on a
+    /// loop of its own; the server takes the answer from the host's client as from any authority.
+    /// </summary>
+    private void DescribeRoomFromItsMap(Tables.Constants tables, Tables.MapInfo map)
     {
-        var tables = new Tables.Constants();
-        Tables.ContentLoader.LoadInto(tables, Tables.ContentLoader.TablesPath);
+        if (!Room.ConfigRequestedFrom.Contains(HostClient))
+            throw new InvalidOperationException("The server did not ask the host's client for the room's scene data.");
+        var authority = new EngineLoop();
+        authority.MakeCurrent();
+        MapScenes.Register(authority.Scenes, tables, MapScenes.Folder);
+        authority.Scenes.LoadScene(MapScene);
+        using var answer = MessageWriter.Create();
+        RoomConfigAnswer.Write(answer, authority.Scenes, RoomID.ToString(CultureInfo.InvariantCulture), map, new RoomConfigAnswer.Wanted(false, true, true, true, true, true));
+        _hostLoop.MakeCurrent();
+        var transport = _hostLoop.Scenes.FindObjectsOfType<GameServerClient>().Single();
+        if (!transport.SendMessage(Message.Create(Tags.Configure_Room, answer), SendMode.Reliable))
+            throw new InvalidOperationException("The host's client could not send the room's scene data.");
+        StepUntil(() => Room.Configured);
+        if (Room.MapInfo.MaxStageLenght == Room.MapInfo.MinStageLenght)
+            throw new InvalidOperationException("The room's stage box is empty.");
+    }
+
+    /// <summary>The game tables as the client uploads them: the shipped content through the client's catalogue writer.</summary>
+    private static void ConfigureFromShippedTables(global::OfflineServer server, Tables.Constants tables)
+    {
         using var writer = MessageWriter.Create();
         new ContentCatalogue(tables, [], null, _ => 0f).Write(writer);
         var outcome = server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true);
@@ -172,15 +249,32 @@ internal sealed class HostedRoom : IDisposable
         return loop;
     }
 
+    /// <summary>
+    /// A few seconds of frames, so that the visitor's connection finds the largest packet the loopback carries, as
+    /// a connection does in its first seconds; a full room's batch then goes in one packet.
+    /// </summary>
+    private void SettleConnection()
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started) < ConnectionSettling)
+        {
+            _hostLoop.Step(FrameSeconds);
+            _visitorLoop.Step(FrameSeconds);
+            _hostLoop.MakeCurrent();
+            Thread.Sleep(5);
+        }
+    }
+
     private void StepUntil(Func<bool> condition)
     {
         long started = Stopwatch.GetTimestamp();
         while (!condition())
         {
             if (Stopwatch.GetElapsedTime(started) > Patience)
-                throw new TimeoutException("The local game did not start.");
+                throw new TimeoutException("The local game did not get there in time.");
             _hostLoop.Step(FrameSeconds);
             _visitorLoop.Step(FrameSeconds);
+            _hostLoop.MakeCurrent();
             Thread.Sleep(1);
         }
     }

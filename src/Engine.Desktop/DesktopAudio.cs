@@ -46,10 +46,15 @@ public sealed class DesktopAudio : IDisposable
             throw new InvalidOperationException("The sound output is already open.");
 
         Log.Info("No microphone capture on this desktop build: voice chat finds no recording devices.");
+        AlsaMessages.Silence();
+        // The library's own warning would repeat the line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(DesktopWindow.LibraryLogLevel);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("No audio output device could be opened: the game runs without sound.");
+            // Servers and virtual screens have no sound card: an expected state, not a fault.
+            Log.Info("No audio output device could be opened: the game runs without sound.");
             return new DesktopAudio(engine, null);
         }
 

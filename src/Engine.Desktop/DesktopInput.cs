@@ -55,6 +55,8 @@ public sealed partial class DesktopInput
             _input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylibKey));
         }
 
+        PressScriptedKeys();
+
         _typed.Clear();
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
@@ -64,6 +66,7 @@ public sealed partial class DesktopInput
         // Held backspace repeats at the system's rate, as the player expects from any text box.
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
             _typed.Append('\b');
+        TypeScriptedText();
     }
 
     private MouseReading ReadMouse()

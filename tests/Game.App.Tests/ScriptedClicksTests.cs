@@ -30,3 +30,27 @@ public class ScriptedClicksTests
     public void FromEnvironment_RefusesWhatIsNotAClick(string value) =>
         Assert.Throws<FormatException>(() => ScriptedClicks.FromEnvironment(name => name == ScriptedClicks.Variable ? value : null));
 }
+
+public class ScriptedTypingsTests
+{
+    public static TheoryData<string?, ScriptedTyping[]> Scripts => new()
+    {
+        { null, [] },
+        { "New Player@300", [new ScriptedTyping("New Player", 300)] },
+        // The last '@' ends the text, so a text may hold one.
+        { "me@home@5;x@9", [new ScriptedTyping("me@home", 5), new ScriptedTyping("x", 9)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void FromEnvironment_ReadsEveryText(string? value, ScriptedTyping[] expected) =>
+        Assert.Equal(expected, ScriptedTypings.FromEnvironment(name => name == ScriptedTypings.Variable ? value : null));
+
+    [Theory]
+    [InlineData("no frame")]
+    [InlineData("@4")] // nothing to type
+    [InlineData("text@0")]
+    [InlineData("text@x")]
+    public void FromEnvironment_RefusesWhatIsNotATyping(string value) =>
+        Assert.Throws<FormatException>(() => ScriptedTypings.FromEnvironment(name => name == ScriptedTypings.Variable ? value : null));
+}

@@ -28,7 +28,7 @@ for (int round = 0; ; round++)
         account.PublicInfo.UserName = "Round " + round.ToString(CultureInfo.InvariantCulture);
         ServerBase.SaveData(account);
     }
-    ServerBase.SaveAll(false);
+    await ServerBase.SaveAll(false);
     if (round == 0)
     {
         Console.WriteLine("ready");

@@ -106,6 +106,9 @@ public static class PlayerPrefs
         }
         if (vars is null)
             throw new InvalidDataException($"The settings file {file} holds no settings.");
+        // Every reader of a text setting expects a text; a null could only come from a damaged file.
+        if (vars.Strings?.FirstOrDefault(s => s.Value is null) is { Key: { } key })
+            throw new InvalidDataException($"The settings file {file} holds no text for \"{key}\".");
 
         Booleans = Ordinal(vars.Booleans);
         Integers = Ordinal(vars.Integers);

@@ -13,6 +13,10 @@ public partial class OfflineServer
     // On the host: the message bytes (payload and tag) sent to each connection since the server started.
     private readonly Dictionary<int, long> _bytesSent = [];
 
+    // The arguments of the host's sends to one client, written anew for each send on the main thread; one writer
+    // of this server's own keeps its buffer at the size the room's batches need.
+    private readonly MessageWriter _targetArguments = MessageWriter.Create();
+
     /// <summary>Client side: hands one message to the server. False when this device is not connected to a host.</summary>
     public bool SendMessage(Message message)
     {
@@ -31,12 +35,23 @@ public partial class OfflineServer
     public void SendMessage(int? target, Message message)
     {
         ArgumentNullException.ThrowIfNull(message);
+        SendMessage(target, message.Tag, message.Payload);
+    }
+
+    /// <summary>
+    /// Server side: sends a message of <paramref name="tag"/> and <paramref name="payload"/> to one client, as
+    /// <see cref="SendMessage(int?, Message)"/> does. The payload is copied on its way and no message is made, so
+    /// that the room's sends, many each frame, allocate nothing; the host keeps no copy of them.
+    /// </summary>
+    public void SendMessage(int? target, ushort tag, ReadOnlySpan<byte> payload)
+    {
         if (target is not { } id || ConnectionOf(id) is not { } connection)
             return;
-        messageData = message.Payload.ToArray();
-        using MessageWriter arguments = LinkArguments(messageData, message.Tag);
-        NetworkLink.TargetSendMessage(connection, arguments);
-        CountSent(id, messageData.Length);
+        _targetArguments.Clear();
+        WriteLinkArguments(_targetArguments, payload, tag);
+        NetworkLink.TargetSendMessage(connection, _targetArguments);
+        CountSent(id, payload.Length);
+        CountDataOut(tag, payload.Length);
     }
 
     /// <summary>
@@ -68,6 +83,7 @@ public partial class OfflineServer
         {
             foreach (int client in connections.Keys)
                 CountSent(client, messageData.Length);
+            CountDataOut(message.Tag, messageData.Length, connections.Count);
         }
     }
 
@@ -132,12 +148,19 @@ public partial class OfflineServer
         _registeredConnection = null;
     }
 
-    private static MessageWriter LinkArguments(byte[] payload, ushort tag)
+    private static MessageWriter LinkArguments(ReadOnlySpan<byte> payload, ushort tag)
     {
-        var writer = MessageWriter.Create(payload.Length + 6);
-        writer.Write(payload);
-        writer.Write(tag);
+        var writer = MessageWriter.Create(payload.Length + sizeof(int) + sizeof(ushort));
+        WriteLinkArguments(writer, payload, tag);
         return writer;
+    }
+
+    // The link's arguments: the payload as a byte array (i32 count and bytes), then the u16 tag.
+    private static void WriteLinkArguments(MessageWriter writer, ReadOnlySpan<byte> payload, ushort tag)
+    {
+        writer.Write(payload.Length);
+        writer.WriteRaw(payload);
+        writer.Write(tag);
     }
 
     private static MessageWriter Text(string text)

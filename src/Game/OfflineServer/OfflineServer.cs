@@ -24,7 +24,10 @@ public partial class OfflineServer : ServerBase
     /// <summary>Set on a joining device when it may join the host's published room.</summary>
     public bool ReadyToJoinServerRoom;
 
-    /// <summary>The last payload this object sent; kept only for inspection.</summary>
+    /// <summary>
+    /// The last payload this device sent to the server or to every device; kept only for inspection. The host's
+    /// sends to one client, which a room makes many of each frame, keep no copy.
+    /// </summary>
     public byte[] messageData = [];
 
     /// <summary>Messages received from the server and not yet processed, oldest first.</summary>
@@ -104,6 +107,17 @@ public partial class OfflineServer : ServerBase
 
     protected override void OnDestroy()
     {
+        // On the host, the object of a connection goes when that connection ends; the server's own goes when it stops.
+        if (IsOnHost && _registeredConnection is { } connection && InstanceOn(Scenes) is { } server)
+        {
+            if (server != this)
+                ConnectionLost(connection);
+            else
+                Funcs.Log(DataUsageReport());
+        }
+        // A server that stops lets the save writes already under way reach the disk before the app may end.
+        if (IsOnHost && IsLocalPlayer && !SaveWrites.Wait(SaveWritesPatience))
+            Functions.Funcs.LogError("The Server Stopped Before Its Last Saves Were Written");
         ClearInstance(Scenes, this);
         s_hostInstance.Clear(Scenes, this);
         UnregisterConnection();
@@ -115,6 +129,7 @@ public partial class OfflineServer : ServerBase
         Boot();
         InvokeRepeating(nameof(Checkup), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
+        InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
         // A host started again in the same process begins without the players of the one before.
         lock (players)
             players.Clear();

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Engine.Networking;
+using Engine.Threading;
+using Engine.Timing;
 using Functions;
 using SharedClasses;
 
@@ -15,10 +18,12 @@ public partial class ServerBase
 
     /// <summary>
     /// Logs the hosting device's own account in and answers the host's own client: an error until the game tables
-    /// have arrived or while the device has no usable account; otherwise the account goes online for the host's
-    /// player and the answer holds the account, its id, an empty session and the featured items.
+    /// have arrived or while the device has no usable account (a damaged one is kept aside, see
+    /// <see cref="RefuseLogin"/>); otherwise the account goes online for the host's player and the answer holds the
+    /// account, its id, an empty session and the featured items. The account is written for
+    /// <paramref name="clientVersion"/>, the version the client reported.
     /// </summary>
-    public void Login()
+    public void Login(float clientVersion = Msg.PointerFieldsVersion)
     {
         PlayerPrefs.SetString(StoredCredentialKey, "");
         PlayerPrefs.SetString("Verif", "");
@@ -29,14 +34,15 @@ public partial class ServerBase
             return;
         }
         uint id = Funcs.GenerateUniquePlayerID();
-        UserData? account = LoadAccount(id, deleteWhenInvalid: true);
-        if (account is null)
+        StoredRead<UserData> stored = ReadStoredAccount(id);
+        if (stored.Record is not { } account)
         {
-            SendErrorMessage(HostClient, ErrorTags.UserDoentExist);
+            RefuseLogin(id, stored);
             return;
         }
         Player host = PlayerOf(HostClient) ?? throw new InvalidOperationException("The host's own player is missing.");
         GoOnline(host, account);
+        account.PublicInfo.ClientVersion = clientVersion;
         using var writer = MessageWriter.Create();
         writer.Write(account);
         writer.Write(id);
@@ -46,8 +52,26 @@ public partial class ServerBase
     }
 
     /// <summary>
+    /// The version a <c>Login</c> request reports (u8 login kind, string verification, string credential digest,
+    /// string application version, u8 locale): its application version read as a number. A version that is no
+    /// number, such as a release with two dots, leaves the current version, whose readers the game's own client has.
+    /// </summary>
+    public static float ReportedClientVersion(MessageReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        reader.ReadByte();
+        reader.ReadString();
+        reader.ReadString();
+        string version = reader.ReadString();
+        if (float.TryParse(version, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number))
+            return number;
+        Funcs.Log("Client Version " + version + " Is Not A Number : Writing The Account For Version " + Msg.PointerFieldsVersion.ToString(CultureInfo.InvariantCulture));
+        return Msg.PointerFieldsVersion;
+    }
+
+    /// <summary>
     /// Makes the hosting device's account from a <c>CreateNewUser</c> request and answers with an empty
-    /// <c>CreateNewUser</c>. The credential is kept only as its salted slow hash.
+    /// <c>CreateNewUser</c> once the account is on disk. The credential is kept only as its salted slow hash.
     /// </summary>
     public static void CreateNewUser(int client, MessageReader reader)
     {
@@ -67,27 +91,63 @@ public partial class ServerBase
         }
         if (!AcceptsNewName(name))
             return;
-        byte country = reader.ReadByte();
-        byte[] picture = reader.ReadBytes();
+        var request = new NewAccountRequest(name, reader.ReadByte(), reader.ReadBytes(), digest);
+        _ = MakeHostAccount(client, request);
+    }
 
-        var account = new UserData { Credential = AccountCredential.Hash(digest) };
-        account.PublicInfo.UserName = name;
-        account.PublicInfo.Country = country;
-        account.PublicInfo.Picture = picture;
+    private sealed record NewAccountRequest(string Name, byte Country, byte[] Picture, string Digest);
+
+    /// <summary>
+    /// The slow hash of the credential and the flushed writes of the account's files each take far longer than a
+    /// frame, so both run off the frame; only the account's registration runs on the main thread, between them. The
+    /// answer goes once the files are on disk, so that a crash after the player read it cannot lose the account.
+    /// </summary>
+    private static async Task MakeHostAccount(int client, NewAccountRequest request)
+    {
+        OfflineServer server = Server;
+        MainThreadDispatcher frame = EngineLoop.Current.Dispatcher;
+        string credential = await Task.Run(() => AccountCredential.Hash(request.Digest)).ConfigureAwait(false);
+        frame.Enqueue(() => _ = AnswerOnceSaved(server, frame, client, RegisterHostAccount(request, credential)));
+    }
+
+    /// <summary>The new account joins the global maps and the save queue; the pass that writes it is returned.</summary>
+    private static Task<bool> RegisterHostAccount(NewAccountRequest request, string credential)
+    {
+        var account = new UserData { Credential = credential };
+        account.PublicInfo.UserName = request.Name;
+        account.PublicInfo.Country = request.Country;
+        account.PublicInfo.Picture = request.Picture;
         uint id = Funcs.GenerateUniquePlayerID();
-        account.PublicInfo.UniquePlayerID = id != 0 ? id : (uint)Random.Shared.Next(500, RandomIDEnd);
-        id = account.PublicInfo.UniquePlayerID;
+        // A device without an id of its own draws one that no account, bot or visiting player has.
+        if (id == 0)
+        {
+            do
+                id = (uint)Random.Shared.Next(500, RandomIDEnd);
+            while (TakenIDReason(HostClient, id) is not null);
+        }
+        account.PublicInfo.UniquePlayerID = id;
         InitializeUserPrivateData(account);
         account.PublicInfo.CurrentWeapon = 1;
-        account.Save();
         lock (GData.PublicUserInfos)
         {
             GData.PublicUserInfos.TryAdd(id, account.PublicInfo);
             GData.Tokens.TryAdd(id, account.Credential);
-            GData.usernames.TryAdd(name, id);
+            GData.usernames.TryAdd(request.Name, id);
         }
-        GData.Save();
-        Server.SendMessage(client, Message.CreateEmpty(Tags.CreateNewUser));
+        SaveData(account);
+        return SaveAll(includeGlobalData: true);
+    }
+
+    private static async Task AnswerOnceSaved(OfflineServer server, MainThreadDispatcher frame, int client, Task<bool> saving)
+    {
+        bool saved = await saving.ConfigureAwait(false);
+        frame.Enqueue(() =>
+        {
+            if (saved)
+                server.SendMessage(client, Message.CreateEmpty(Tags.CreateNewUser));
+            else
+                Funcs.LogError("The New Account Could Not Be Written Yet, So Its Creation Is Not Answered");
+        });
     }
 
     /// <summary>
@@ -112,41 +172,57 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// The player of a device that joins over the local network, from the six fields its join request carries:
-    /// name, country, picture, unique id, loadouts and the loadout in use. An account already online is kept as it
-    /// is; otherwise the device's stored account on this host, or a new one, takes the fields. Either way the
-    /// account goes online and is queued for saving.
+    /// The player of a device that joins a room on this host, from the six fields its join request carries: name,
+    /// country, picture, unique id, loadouts and the loadout in use. On the host's own connection the account already
+    /// online is kept as it is; otherwise the stored account of that id, or a new one, takes the fields, and either way
+    /// the account goes online and is queued for saving. Any other device never logged in here, so it gets no account
+    /// of this host: its player plays on the record it sent (see <see cref="VisitorFromRecord"/>). Null when the join
+    /// is refused; the sender has then been answered.
     /// </summary>
-    public static Player SetupNewPlayer(int client, MessageReader reader)
+    public static Player? SetupNewPlayer(int client, MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        string name = reader.ReadString();
-        byte country = reader.ReadByte();
-        byte[] picture = reader.ReadBytes();
-        uint id = reader.ReadUInt32();
-        LoadOut[] loadouts = reader.ReadSerializables<LoadOut>();
-        byte loadoutIndex = reader.ReadByte();
+        var record = new JoinRecord(reader.ReadString(), reader.ReadByte(), reader.ReadBytes(), reader.ReadUInt32(),
+            reader.ReadSerializables<LoadOut>(), reader.ReadByte());
         // Id 0 is nobody: taking it would make an account of it and put the sender's player on that account.
-        if (id == 0)
+        if (record.ID == 0)
             throw new InvalidDataException("A player record for the local host names user id 0.");
+        if (!Array.TrueForAll(record.Loadouts, static loadout => loadout.HasItsFixedCounts))
+            throw new InvalidDataException("A player record for the local host carries a loadout without its slots, gadgets or emotes.");
+        return client == HostClient ? HostFromRecord(record) : VisitorFromRecord(client, record);
+    }
 
-        Player player = PlayerOf(client) ?? NewConnectionPlayer(client);
+    /// <summary>The six fields of a join on the local host, in their order on the wire.</summary>
+    private sealed record JoinRecord(string Name, byte Country, byte[] Picture, uint ID, LoadOut[] Loadouts, byte LoadoutIndex)
+    {
+        /// <summary>Puts the record's profile fields and loadouts into <paramref name="account"/>.</summary>
+        public void FillIn(UserData account)
+        {
+            account.PublicInfo.UserName = Name;
+            account.PublicInfo.Picture = Picture;
+            account.PublicInfo.Country = Country;
+            account.PublicInfo.UniquePlayerID = ID;
+            account.Loadouts = [];
+            foreach (var loadout in Loadouts)
+                account.Loadouts[loadout.ID] = loadout;
+            account.CurrentLoadoutIndex = LoadoutIndex;
+            InitializeUserPrivateData(account);
+        }
+    }
+
+    private static Player HostFromRecord(JoinRecord record)
+    {
+        Player player = PlayerOf(HostClient) ?? NewConnectionPlayer(HostClient);
         UserData? online;
         lock (GData.PublicUserInfos)
-            online = GData.LoggedinDatas.GetValueOrDefault(id);
+            online = GData.LoggedinDatas.GetValueOrDefault(record.ID);
         if (online is null)
         {
-            UserData account = LoadAccount(id, deleteWhenInvalid: false) ?? new UserData();
-            account.PublicInfo.UserName = name;
-            account.PublicInfo.Picture = picture;
-            account.PublicInfo.Country = country;
-            account.PublicInfo.UniquePlayerID = id;
-            account.Loadouts = [];
-            foreach (var loadout in loadouts)
-                account.Loadouts[loadout.ID] = loadout;
-            account.CurrentLoadoutIndex = loadoutIndex;
-            InitializeUserPrivateData(account);
-            online = account;
+            StoredRead<UserData> stored = ReadStoredAccount(record.ID);
+            if (stored.State is StoredState.Damaged or StoredState.Unreadable)
+                throw new InvalidDataException("The account file of " + record.ID + " cannot be used: " + stored.Problem);
+            online = stored.Record ?? new UserData();
+            record.FillIn(online);
         }
         GoOnline(player, online);
         SaveData(online);
@@ -183,34 +259,5 @@ public partial class ServerBase
         }
         ApplyCalendar(account, DateTime.UtcNow);
         player.ActiveLoadoutIndex = account.CurrentLoadoutIndex;
-    }
-
-    /// <summary>
-    /// The account stored under the id, or none when there is no file or the file holds no account of that id; a
-    /// file that holds none is deleted when asked, since nothing could ever read it.
-    /// </summary>
-    private static UserData? LoadAccount(uint id, bool deleteWhenInvalid)
-    {
-        string path = UserData.FilePath(UserData.JsonFileFormat, id);
-        if (!AtomicFile.Exists(path))
-            return null;
-        UserData? account;
-        try
-        {
-            account = UserData.FromJson(File.ReadAllText(path));
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            account = null;
-        }
-        if (account?.PublicInfo is { } profile && profile.UniquePlayerID == id)
-        {
-            InitializeUserPrivateData(account);
-            return account;
-        }
-        Funcs.LogWarning("The Account File Of " + id + " Holds No Valid Account");
-        if (deleteWhenInvalid)
-            File.Delete(path);
-        return null;
     }
 }

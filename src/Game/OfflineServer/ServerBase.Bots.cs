@@ -75,7 +75,7 @@ public partial class ServerBase
             using var writer = MessageWriter.Create();
             foreach (var bot in added)
                 Funcs.WritePlayer(writer, bot);
-            room.SendMessageToALL(Message.Create(Tags.SpawnPlayerTag, writer), SendMode.Reliable);
+            SendToRoom(room, Tags.SpawnPlayerTag, writer);
         }
     }
 

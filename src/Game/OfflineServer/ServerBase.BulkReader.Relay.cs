@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Networking;
 using Functions;
 
-// How the bulk reader passes blocks on, whom a sender may speak for, and where bodies may be read.
+// How the bulk reader passes blocks on, and where bodies may be read.
 public partial class ServerBase
 {
     /// <summary>Writes a passed-on block's body.</summary>
@@ -10,10 +10,11 @@ public partial class ServerBase
 
     /// <summary>
     /// Passes a block on in the arrival send mode: to every member but the sender, or with
-    /// <paramref name="toSenderToo"/> to every member. The room's bulk-writer table is held while the block is
-    /// written, so that the server's frame never sends it half done.
+    /// <paramref name="toSenderToo"/> to every member; a <paramref name="recorded"/> block also goes into the match's
+    /// recording at the block's frame. The room's bulk-writer table is held while the block is written, so that the
+    /// server's frame never sends it half done.
     /// </summary>
-    private static void PassOn<TState>(in BulkBlock block, ushort tag, bool toSenderToo, in TState state, BlockBodyWriter<TState> writeBody)
+    private static void PassOn<TState>(in BulkBlock block, ushort tag, bool toSenderToo, in TState state, BlockBodyWriter<TState> writeBody, bool recorded = false)
     {
         var room = block.Room;
         lock (room.BulkWriters)
@@ -23,6 +24,8 @@ public partial class ServerBase
             try
             {
                 writeBody(writer, state);
+                if (recorded)
+                    room.RecordFromBulkWriter(tag, bulkWriter, writer, block.Frame);
             }
             finally
             {
@@ -32,9 +35,10 @@ public partial class ServerBase
     }
 
     /// <summary>Passes on to every member but the sender the received body from <paramref name="from"/> to its end.</summary>
-    private static void PassOnReceived(MessageReader reader, ushort tag, in BulkBlock block, int from) =>
+    private static void PassOnReceived(MessageReader reader, ushort tag, in BulkBlock block, int from, bool recorded = false) =>
         PassOn(block, tag, false, (reader, new Range(from, block.End)),
-            static (MessageWriter writer, in (MessageReader Reader, Range Body) received) => writer.WriteRaw(received.Reader.Payload[received.Body]));
+            static (MessageWriter writer, in (MessageReader Reader, Range Body) received) => writer.WriteRaw(received.Reader.Payload[received.Body]),
+            recorded);
 
     /// <summary>
     /// Passes on to every member but the sender the received <paramref name="records"/>, one after another; with
@@ -51,18 +55,6 @@ public partial class ServerBase
                 writer.WriteRaw(received.Reader.Payload[record]);
         });
     }
-
-    /// <summary>
-    /// Whether the block's sender may act for <paramref name="named"/>: for its own player always, for a bot only
-    /// while it is the room's authority, which runs the bots; an empty slot is nobody's to act for.
-    /// </summary>
-    private static bool MayActFor(in BulkBlock block, Player? named) =>
-        named != null && (named == block.Sender || (named.IsBot && block.Room.Hoster == block.Client));
-
-    /// <summary>The one line logged for a block that named a player its sender may not act for.</summary>
-    private static void LogRefusedActor(in BulkBlock block, ushort tag, Player? named) =>
-        Funcs.LogWarning("Ignoring A Bulk Block With Tag : " + tag + " : " + TagName(tag) + " From Player " + block.Sender.UID
-            + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
 
     /// <summary>Fails the block when a record ran past the body's end into the next block.</summary>
     private static void EnsureWithinBody(MessageReader reader, in BulkBlock block)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Networking;
 using Functions;
@@ -11,8 +12,10 @@ public partial class ServerBase
     /// <summary>A world object or vehicle set to a new pose: u16 object id, three f32 of position, four of rotation.</summary>
     private readonly record struct NewPose(ushort OBJID, Vector3 Position, Quaternion Rotation)
     {
+        // A vehicle's riders take its position, so a pose is checked before anyone does.
         public static NewPose Read(MessageReader reader) =>
-            new(reader.ReadUInt16(), Funcs.ReadVector3(reader), Funcs.ReadQuaternion(reader));
+            new(reader.ReadUInt16(), Received.Vector(Funcs.ReadVector3(reader), "a new pose's position"),
+                Received.Rotation(Funcs.ReadQuaternion(reader), "a new pose's rotation"));
 
         public static void Write(MessageWriter writer, in NewPose pose)
         {
@@ -29,7 +32,7 @@ public partial class ServerBase
             return;
         networkObject.Position = pose.Position;
         networkObject.Rotation = pose.Rotation;
-        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write);
+        PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write, recorded: true);
     }
 
     private static void SetNewVehichleState(MessageReader reader, in BulkBlock block)
@@ -37,15 +40,20 @@ public partial class ServerBase
         var pose = NewPose.Read(reader);
         if (block.Room.FindVehichleByOBJID(pose.OBJID) is not { } vehichle)
             return;
+        Vector3 before = vehichle.Position;
         vehichle.Position = pose.Position;
         vehichle.Rotation = pose.Rotation;
+        // The sender's drive missions count the way moved, whoever sits in the vehicle.
+        CountDistanceDriven(0, Funcs.FastDist(before, pose.Position), block.Sender.Data.Missions);
         // The riders travel with the vehicle and are active while it moves.
         foreach (var rider in Riders(vehichle))
         {
             rider.AFKTime = 0;
             rider.Position = pose.Position;
         }
-        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write);
+        if (EnableLogs)
+            Log("Setting A New Vehichle State And Distance Driven Is : " + block.Sender.Data.DistanceDriven.ToString(CultureInfo.InvariantCulture));
+        PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write, recorded: true);
     }
 
     /// <summary>The occupants of a vehicle and of its parts.</summary>
@@ -64,18 +72,20 @@ public partial class ServerBase
     private static void AddBullet(MessageReader reader, in BulkBlock block)
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
-        if (!MayActFor(block, player))
-        {
-            LogRefusedActor(block, Tags.AddBullet, player);
+        if (!MayActForPlayer(block.Client, block.Sender, player, Tags.AddBullet))
             return;
-        }
         var weapon = player.currentWeapon;
-        ushort spare = weapon.WeaponClip;
-        if (weapon.WeaponAmmo >= weapon.AmmoCapacity || spare == 0)
+        if (weapon.WeaponAmmo >= weapon.AmmoCapacity)
             return;
-        weapon.WeaponAmmo++;
-        weapon.WeaponClip = (ushort)(spare - 1);
-        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID));
+        ushort spare = weapon.WeaponClip;
+        int moved = Math.Min(spare, (ushort)1);
+        if (EnableLogs)
+            Log("Calculated Ammo Is : " + moved);
+        if (moved == 0)
+            return;
+        weapon.WeaponAmmo += moved;
+        weapon.WeaponClip = (ushort)(spare - moved);
+        PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID), recorded: true);
     }
 
     /// <summary>Whom a player watches for a moment; every member hears of it, the sender too.</summary>
@@ -83,11 +93,8 @@ public partial class ServerBase
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
         uint target = reader.ReadUInt32();
-        if (!MayActFor(block, player))
-        {
-            LogRefusedActor(block, Tags.SyncTmpSpectator, player);
+        if (!MayActForPlayer(block.Client, block.Sender, player, Tags.SyncTmpSpectator))
             return;
-        }
         player.TmpSpectator = target;
         PassOn(block, Tags.SyncTmpSpectator, true, (player.UID, target), static (MessageWriter writer, in (uint UID, uint Target) ids) =>
         {
@@ -108,6 +115,6 @@ public partial class ServerBase
             if (block.Room.FindVehichleByOBJID(id) is { } vehichle)
                 vehichle._CurrentCameraColorMode = (byte)(value & CameraColorModeBit);
         }
-        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart);
+        PassOnReceived(reader, Tags.Sync_V_ChangedValuesFast, block, recordsStart, recorded: true);
     }
 }

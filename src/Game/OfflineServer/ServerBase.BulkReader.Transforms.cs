@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Networking;
 using Functions;
 
@@ -48,7 +49,7 @@ public partial class ServerBase
             // Only these flag values carry a position; every value from 2 on carries a look point.
             bool hasPosition = flags is 1 or 3;
             bool hasLookPoint = flags >= 2;
-            bool mayAct = MayActFor(block, soldier);
+            bool mayAct = MayActFor(block.Client, block.Sender, soldier);
             if (soldier is null || !mayAct)
             {
                 StepOver(reader, block, (hasPosition ? PackedPositionBytes : 0) + (hasLookPoint ? PackedLookPointBytes : 0));
@@ -56,12 +57,12 @@ public partial class ServerBase
             else
             {
                 var position = hasPosition ? ReadStagePosition(reader, room, true) : soldier.Position;
-                // The server keeps no look point; it only goes on to the other members.
-                if (hasLookPoint)
-                    StepOver(reader, block, PackedLookPointBytes);
+                // The server keeps no look point; it only goes on to the other members and into the recording.
+                Vector3? lookPoint = hasLookPoint ? ReadStagePosition(reader, room, false) : null;
                 EnsureWithinBody(reader, block);
                 soldier.AFKTime = 0;
                 soldier.Position = position;
+                RecordSoldierTransform(block, soldier, hasPosition, lookPoint);
             }
             if (soldier != null && !mayAct)
             {
@@ -74,7 +75,7 @@ public partial class ServerBase
             }
         }
         if (refused != null)
-            LogRefusedActor(block, Tags.MovePlayerTag, refused);
+            LogRefusedActor(block.Sender, Tags.MovePlayerTag, refused);
         if (passedRecords is null)
             PassOnReceived(reader, Tags.MovePlayerTag, block, recordsStart);
         else
@@ -131,6 +132,7 @@ public partial class ServerBase
                 rotation = Funcs.ReadCompressedQuaternion(reader);
             EnsureWithinBody(reader, block);
             (target.Position, target.Velocity, target.Rotation) = (position, velocity, rotation);
+            RecordStageTransform(block, tag, target, moves, turns);
         }
         PassOnReceived(reader, tag, block, recordsStart);
     }

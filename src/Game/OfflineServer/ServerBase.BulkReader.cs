@@ -15,6 +15,13 @@ public partial class ServerBase
     /// </summary>
     private readonly record struct BulkBlock(Player Sender, Room Room, int Client, int SendMode, ushort Frame, int End);
 
+    // The reader of every block body a thread reads, one block at a time, so that reading a block allocates nothing.
+    [ThreadStatic]
+    private static MessageReader? t_blockBody;
+
+    /// <summary>Who sent a bulk message, how it travelled and the frame its blocks are recorded at.</summary>
+    private readonly record struct BulkSender(Player Player, int Client, SendMode SendMode, ushort Frame);
+
     /// <summary>The dispatcher's entry for a client's frame of small state; a sender with no player has nothing to apply.</summary>
     private static bool ServeBulkMessage(int client, Player? player, MessageReceivedEventArgs e)
     {
@@ -36,11 +43,8 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(reader);
         if (P.room is not { } room || reader.Length < sizeof(ushort))
             return;
-        ushort frame = BlockFrame(room, P, PeekFrameStamp(reader));
-        var result = BulkBlockWalker.WalkClientMessage(
-            reader,
-            (blockReader, subTag, bodyLength) => ReadBulkMessage(blockReader, subTag, P, client, sendMode, bodyLength, frame),
-            out _);
+        var sender = new BulkSender(P, client, sendMode, BlockFrame(room, P, PeekFrameStamp(reader)));
+        var result = BulkBlockWalker.WalkClientMessage(reader, sender, ReadBlock, out _);
         if (result == BulkWalkResult.ZeroLength)
             Funcs.LogWarning("Sending 0 Lenght Bulk Message");
         else if (result != BulkWalkResult.Completed)
@@ -74,10 +78,15 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(P);
         if (P.room is not { } room)
             return;
-        var block = new BulkBlock(P, room, client, (int)sendmode, frame, reader.Position + DataLenght);
+        // The block's readers see its body alone, so a field that runs past the body (a sequence number in a body
+        // of one byte) fails as a short read instead of taking the next block's bytes or passing on a body that
+        // ends before it begins.
+        var body = t_blockBody ??= new MessageReader(ReadOnlyMemory<byte>.Empty);
+        body.ReadSliceOf(reader, reader.Position, DataLenght);
+        var block = new BulkBlock(P, room, client, (int)sendmode, frame, body.Length);
         try
         {
-            DecodeBlock(reader, Tag, block);
+            DecodeBlock(body, Tag, block);
         }
         catch (Exception exception)
         {
@@ -121,11 +130,17 @@ public partial class ServerBase
                 SyncVehichleCameraModes(reader, block);
                 break;
             default:
-                if (ForwardMessageToOtherClients(tag))
-                    PassOnReceived(reader, tag, block, reader.Position);
+                if (!ForwardMessageToOtherClients(tag))
+                    break;
+                if (EnableLogs)
+                    Log("Transfering Messages With Tag " + tag + " To Other Clients");
+                PassOnReceived(reader, tag, block, reader.Position, recorded: true);
                 break;
         }
     }
+
+    private static void ReadBlock(MessageReader reader, ushort subTag, int bodyLength, in BulkSender from) =>
+        ReadBulkMessage(reader, subTag, from.Player, from.Client, from.SendMode, bodyLength, from.Frame);
 
     private static ushort PeekFrameStamp(MessageReader reader)
     {

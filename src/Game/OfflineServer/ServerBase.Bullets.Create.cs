@@ -1,18 +1,22 @@
 using Engine.Networking;
 using Functions;
 
-// A client's report of a shot: the server registers the rounds under their shooter and tells the other members
-// who fired with what, so that their copies of the weapon fire too.
+// A client's report of a shot: the server registers the rounds under their shooter, spends the shot's ammunition,
+// launches its projectile, applies the hits the shot made at once, and tells the members who fired with what, so
+// that their copies of the weapon fire too.
 public partial class ServerBase
 {
-    // The first byte of a passed-on shot: bit 0 announces a projectile object record. This reader creates no
-    // projectile objects, so the bit stays clear.
+    // The first byte of a passed-on shot: bit 0 announces a projectile object record.
     private const byte ShotWithoutObject = 0;
+    private const byte ShotWithObject = 1;
 
     /// <summary>Who fired: the header of a shot as the client reports it.</summary>
     private readonly record struct Shot(byte Owner, Quartet Spawn, byte AmmoID, byte Slot, ushort VOBJID, ushort ObjectOBJID)
     {
         public byte SpawnType => Spawn.Value1;
+
+        /// <summary>Whether a stick record of the projectile follows.</summary>
+        public bool Stuck => Spawn.Value4 != 0;
 
         public static Shot Read(MessageReader reader)
         {
@@ -41,13 +45,24 @@ public partial class ServerBase
         }
     }
 
-    /// <summary>The passed-on shot: flags, the sender's room id, the spawn byte, the shooter and the slot.</summary>
-    private readonly record struct ShotAnnouncement(byte SenderRUID, Shot Shot)
+    /// <summary>
+    /// The passed-on shot: flags, the projectile's object record when the shot launched one, the sender's room id,
+    /// the spawn byte, the shooter and the slot.
+    /// </summary>
+    private readonly record struct ShotAnnouncement(byte SenderRUID, Shot Shot, Launched? Projectile, Room Room)
     {
         public static void Write(MessageWriter writer, in ShotAnnouncement announcement)
         {
             var shot = announcement.Shot;
-            writer.Write(ShotWithoutObject);
+            if (announcement.Projectile is { } projectile)
+            {
+                writer.Write(ShotWithObject);
+                Funcs.WriteObject(writer, projectile.Object, projectile.LocalProjectileID, announcement.Room);
+            }
+            else
+            {
+                writer.Write(ShotWithoutObject);
+            }
             writer.Write(announcement.SenderRUID);
             writer.Write(shot.Spawn.ByteValue);
             switch (shot.SpawnType)
@@ -71,14 +86,20 @@ public partial class ServerBase
         var room = block.Room;
         var shot = Shot.Read(reader);
         var shooter = room.PlayersArr[shot.Owner];
-        if (shooter is null || !MayActFor(block, shooter))
-        {
-            LogRefusedActor(block, Tags.CreateBullet, shooter);
+        if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.CreateBullet))
             return;
-        }
+        // A shot of ammunition the room does not know, or from a slot or gun its shooter does not have, fails
+        // before it changes anything.
+        var ammo = AmmoOf(shot.AmmoID);
+        if (shot.SpawnType == BulletSpwanType.PlayerBullet)
+            Received.Entry(shooter!.weaponSlotOccupant, shot.Slot, "weapon slot");
+        else if (shot.SpawnType == BulletSpwanType.VehichleBullet && shooter!.CurrentVehichle is { } vehichle)
+            Received.Entry(vehichle.Weapons, shot.Slot, "vehicle gun");
         var slots = room.BulletsOf(shot.Owner);
-        // The shot's first bullet is taken before its records are read; a shot with no records gives it back.
+        // The shot's first bullet is taken before its records are read; a shot with no records gives it back. It
+        // carries the shot's header even then, so that the hits it reports count for their shooter.
         var first = room.GetFreeBullet();
+        shot.Fill(first, false, 0);
         int count = 0;
         try
         {
@@ -92,9 +113,21 @@ public partial class ServerBase
             }
             if (count > 0 && first.Dead && slots[first.bulletID] == first)
                 room.RecycleBullet(slots, first.bulletID);
-            if (!IsShotAllowed(shot.SpawnType, shooter))
+            if (!SpendShot(shot, shooter, room))
                 return;
-            PassOn(block, Tags.CreateBullet, false, new ShotAnnouncement(block.Sender.RUID, shot), ShotAnnouncement.Write);
+            Launched? projectile = null;
+            if (EmitsProjectile(ammo))
+            {
+                // Only a bullet the room still holds may carry the projectile: one already given back to the pool
+                // would hand the object to the next shot that takes it.
+                var carrier = slots[first.bulletID] == first ? first : null;
+                projectile = Launch(reader, block, shot, ammo.variation, shooter, carrier);
+            }
+            ApplyHits(reader, block, first);
+            // A shot that made a projectile object is recorded; every shot counts in its shooter's shot track.
+            PassOn(block, Tags.CreateBullet, projectile is not null, new ShotAnnouncement(block.Sender.RUID, shot, projectile, room), ShotAnnouncement.Write,
+                recorded: projectile is not null);
+            RecordShot(block, shot);
         }
         finally
         {
@@ -104,13 +137,26 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Whether a shot of this spawn type may go on. A vehicle's gun fires only with its shooter aboard; the spending
-    /// of rounds is the match logic's and is not checked here.
+    /// Checks the shot and spends its ammunition: a soldier's weapon by its rounds, a vehicle's gun only with the
+    /// shooter aboard and by the gun's rounds; an object's gun is not checked, and other spawn types never fire.
     /// </summary>
-    private static bool IsShotAllowed(byte spawnType, Player shooter) => spawnType switch
+    private static bool SpendShot(in Shot shot, Player shooter, Room room) => shot.SpawnType switch
     {
-        BulletSpwanType.PlayerBullet or BulletSpwanType.ObjectBullet => true,
-        BulletSpwanType.VehichleBullet => shooter.CurrentVehichle != null,
+        BulletSpwanType.PlayerBullet => Shoot(shot.Owner, shot.Slot, shot.Spawn.Value2, room),
+        BulletSpwanType.VehichleBullet => shooter.CurrentVehichle is { } vehichle && vehichle.Shoot(shot.Slot, room),
+        BulletSpwanType.ObjectBullet => true,
         _ => false,
     };
+
+    /// <summary>Reads the hit records that follow and resolves each for <paramref name="bullet"/>.</summary>
+    private static void ApplyHits(MessageReader reader, in BulkBlock block, Bullet bullet)
+    {
+        int hits = reader.ReadByte();
+        for (int i = 0; i < hits; i++)
+        {
+            var hit = Funcs.ReadBulletHit(reader, block.Room);
+            EnsureWithinBody(reader, block);
+            ProcessBulletHit(bullet, hit, block.Room);
+        }
+    }
 }

@@ -3,8 +3,9 @@ using Engine.Mathematics;
 using Engine.Networking;
 using Functions;
 
-// A client's report on a bullet in flight: it died, or its projectile stuck to something. Sticking reaches the
-// other members as a StickObject block; the report itself goes no further.
+// A client's report on a bullet in flight: it hit something, died, or its projectile stuck to something. Sticking
+// reaches the other members as a StickObject block, hits as whatever the match rules announce; the report itself
+// goes no further.
 public partial class ServerBase
 {
     // Stick directions are packed in the unit box.
@@ -24,7 +25,7 @@ public partial class ServerBase
                 _ => reader.ReadUInt16(),
             };
             byte child = type == ObjectTypes.None ? (byte)0 : reader.ReadByte();
-            var position = Funcs.ReadVector3(reader);
+            var position = Received.Vector(Funcs.ReadVector3(reader), "where a projectile stuck");
             var direction = Funcs.ReadCompressedVector3(reader, -StickDirectionBox, StickDirectionBox, false);
             return new StickRecord(type, id, child, position, direction);
         }
@@ -36,11 +37,8 @@ public partial class ServerBase
         byte owner = reader.ReadByte();
         byte bulletID = reader.ReadByte();
         var shooter = room.PlayersArr[owner];
-        if (!MayActFor(block, shooter))
-        {
-            LogRefusedActor(block, Tags.SyncBullet, shooter);
+        if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.SyncBullet))
             return;
-        }
         if (room.BulletsOf(owner)[bulletID] is not { } bullet)
             return;
         var state = new Quartet(reader.ReadByte());
@@ -54,6 +52,7 @@ public partial class ServerBase
         }
         bullet.Dead = state.Value1 != 0;
         bullet.Sticked = stuck;
+        ApplyHits(reader, block, bullet);
         if (bullet.Dead)
         {
             var slots = room.BulletsOf(bullet.OwnerRUID);
@@ -72,7 +71,7 @@ public partial class ServerBase
         projectile.StickObjType = stick.ObjType;
         projectile.StickOBJID = stick.OBJID;
         projectile.StickChildIndex = stick.ChildIndex;
-        PassOn(block, Tags.StickObject, false, projectile, WriteStickObject);
+        PassOn(block, Tags.StickObject, false, projectile, WriteStickObject, recorded: true);
     }
 
     /// <summary>The StickObject block: the object, what it stuck to, and its pose relative to that part.</summary>

@@ -33,24 +33,30 @@ public partial class ServerBase
 
         /// <summary>
         /// Empties slot <paramref name="Index"/> of <paramref name="bulletBuffer"/> and gives its bullet back to the
-        /// pool, unlinked from the projectile object it carried. An empty slot stays as it is.
+        /// pool; the projectile object it carried leaves the stage with it. An empty slot stays as it is.
         /// </summary>
         public void RecycleBullet(Bullet?[] bulletBuffer, int Index)
         {
             ArgumentNullException.ThrowIfNull(bulletBuffer);
+            NetworkObject? projectile;
             lock (BulletPool)
             {
                 if (bulletBuffer[Index] is not { } bullet)
                     return;
                 // The slot must not keep a bullet that the pool hands out again for another round.
                 bulletBuffer[Index] = null;
-                if (bullet.AttachedObject is { } projectile)
+                projectile = bullet.AttachedObject;
+                if (projectile is not null)
                 {
                     projectile.AttachedBullet = null;
                     bullet.AttachedObject = null;
                 }
                 BulletPool.Add(bullet);
             }
+            // Destroyed outside the pool's lock, as the members are told. An object that already left the stage,
+            // whose id another object may hold by now, is not destroyed again.
+            if (projectile is not null && FindObjectByOBJID(projectile.OBJID) == projectile)
+                DestroyObject(projectile.OBJID, DestroyTypes.None);
         }
 
         /// <summary>Gives a bullet that no slot holds back to the pool.</summary>
@@ -72,10 +78,19 @@ public partial class ServerBase
             bulletBuffer[bullet.bulletID] = bullet;
         }
 
-        /// <summary>The bullet slots of the player with room id <paramref name="RUID"/>; a player without any fails.</summary>
-        public Bullet?[] BulletsOf(byte RUID) =>
-            Bullets.TryGetValue(RUID, out var slots)
-                ? slots
-                : throw new InvalidDataException("The room keeps no bullets for room id " + RUID + ".");
+        /// <summary>
+        /// The bullet slots of the player with room id <paramref name="RUID"/>, made with the player's first shot and
+        /// dropped when the player leaves; a room id that names no player fails.
+        /// </summary>
+        public Bullet?[] BulletsOf(byte RUID)
+        {
+            if (Bullets.TryGetValue(RUID, out var slots))
+                return slots;
+            if (PlayersArr[RUID] is null)
+                throw new InvalidDataException("The room keeps no bullets for room id " + RUID + ".");
+            slots = new Bullet?[BulletSlotsPerOwner];
+            Bullets.Add(RUID, slots);
+            return slots;
+        }
     }
 }

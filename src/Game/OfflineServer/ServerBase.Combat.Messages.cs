@@ -5,10 +5,6 @@ using Functions;
 // What every member of the room hears of a hit: the victim's state, a knock-down, and the kill feed.
 public partial class ServerBase
 {
-    /// <summary>Sends one message, made from <paramref name="writer"/>, to every member of the room.</summary>
-    private static void SendToRoom(Room room, ushort tag, MessageWriter writer) =>
-        room.SendMessageToALL(Message.Create(tag, writer), SendMode.Reliable);
-
     /// <summary>
     /// The Hit message: flags, attacker and victim room ids, the body part, the victim's health and armour, and
     /// with <paramref name="withCoins"/> the attacker's match coins.

@@ -34,6 +34,21 @@ public partial class ServerBase
     public static bool IsServerDamage(byte hitType) => hitType is HitTypes.Weapon or HitTypes.VehichleWeapon
         or HitTypes.RemoteWeapon or HitTypes.Meele or HitTypes.SafeZone or HitTypes.Takedown;
 
+    /// <summary>
+    /// The hit type of a client's report. The zone's hits and a takedown's (which kills outright) are the server's
+    /// own, so a request carrying one, or a type that does not exist, is refused.
+    /// </summary>
+    private static byte ReportedHitType(byte hitType) =>
+        hitType <= HitTypes.Takedown && hitType is not (HitTypes.SafeZone or HitTypes.Takedown)
+            ? hitType
+            : throw new InvalidDataException("A client may not report a hit of type " + hitType + ".");
+
+    /// <summary>
+    /// Points times a factor. A factor of 0 leaves nothing, also of a hit without bound (a takedown kills), where
+    /// the plain product would be NaN and leave the soldier neither alive nor dead.
+    /// </summary>
+    private static float Scaled(float points, float factor) => factor == 0f ? 0f : points * factor;
+
     /// <summary>Hit types that armour does not stop: the body's own harm and the zone.</summary>
     private static bool BypassesArmour(byte hitType) => hitType is HitTypes.Fall or HitTypes.Drown or HitTypes.SafeZone;
 

@@ -24,9 +24,9 @@ public partial class ServerBase
             return;
         }
         float points = IsServerDamage(hitType)
-            ? ServerDamagePoints(damager, hitType, hitTypeID) * (float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, 1f))
+            ? Scaled(ServerDamagePoints(damager, hitType, hitTypeID), float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, 1f))
             : damage;
-        points *= room.DamageMultiplier;
+        points = Scaled(points, room.DamageMultiplier);
         if (!(points >= 0f && points <= MaxClientDamage))
         {
             CountHealthHack(damager);

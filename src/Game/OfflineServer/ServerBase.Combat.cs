@@ -35,7 +35,7 @@ public partial class ServerBase
         {
             // The client's factor only weakens a hit (range, cover); it never raises it.
             float factor = float.IsNaN(damageMult) ? 0f : Math.Clamp(damageMult, 0f, 1f);
-            points = ServerDamagePoints(attacker, hitType, hitTypeID) * factor * room.DamageMultiplier;
+            points = Scaled(Scaled(ServerDamagePoints(attacker, hitType, hitTypeID), factor), room.DamageMultiplier);
             if (colliderIndex == CriticalCollider)
                 points *= CriticalDamageFactor;
         }

@@ -7,4 +7,20 @@ public partial class ServerBase
 
     /// <summary>The folder of saved match recordings, inside the data folder.</summary>
     public static string RecPath => Path.Combine(CurrentDataPath, "RecCache/");
+
+    /// <summary>
+    /// Moves a file of the data folder that holds no usable record aside (<see cref="AtomicFile.KeepAside"/>) and
+    /// says where it went, for the one log line that reports it; a file that cannot be moved stays in place.
+    /// </summary>
+    private static string KeepDamagedFileAside(string path)
+    {
+        try
+        {
+            return " : It Was Kept As " + Path.GetFileName(AtomicFile.KeepAside(path));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return " : It Could Not Be Kept Aside : " + exception.Message;
+        }
+    }
 }

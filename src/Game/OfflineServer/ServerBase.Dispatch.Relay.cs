@@ -32,7 +32,10 @@ public partial class ServerBase
         return ToHoster.Contains(message.Tag);
     }
 
-    /// <summary>Relays room traffic; false when the tag is not relayed. A sender without a room fails.</summary>
+    /// <summary>
+    /// Relays room traffic; false when the tag is not relayed. What reaches the room's members is recorded, what
+    /// only its authority hears is not. A sender without a room fails.
+    /// </summary>
     private static bool Relay(int client, Player? player, Message message)
     {
         if (ForwardMessageToOtherClients(message.Tag))
@@ -45,13 +48,16 @@ public partial class ServerBase
                 if (member != client)
                     Server.SendMessage(member, message);
             }
+            room.Record(message.Tag, 0, message.GetReader(), room.FrameTimeline);
             return true;
         }
         if (ForwardMessageToAllClients(message))
         {
             if (EnableLogs)
                 Log("Transfering Messages To All Clients");
-            RoomOf(player).SendMessageToALL(message, SendMode.Reliable);
+            Room room = RoomOf(player);
+            room.SendMessageToALL(message, SendMode.Reliable);
+            room.Record(message.Tag, 0, message.GetReader(), room.FrameTimeline);
             return true;
         }
         if (ForwardMessageToHoster(message))

@@ -1,15 +1,16 @@
 using Functions;
 
-// The end of a match: the result, kept in the global data and in each player's history, then the rewards and the
-// end message to the members.
+// The end of a match: the result, kept in the global data and in each player's history with the match's replay,
+// then the rewards and the end message to the members.
 public partial class ServerBase
 {
     /// <summary>A recording is kept only for a match that lasted longer than this many seconds.</summary>
     public const float MinReplaySeconds = 20f;
 
     /// <summary>
-    /// Ends the room's match once: marks the room ended, keeps the result, pays each real player and tells the
-    /// members. <paramref name="decidingUID"/> is the player whose action decided the match, 0 for a rule of the room.
+    /// Ends the room's match once: marks the room ended, keeps the result and the replay, pays each real player and
+    /// tells the members. <paramref name="decidingUID"/> is the player whose action decided the match, 0 for a rule of
+    /// the room.
     /// </summary>
     public static void EndMatch(Room room, uint decidingUID)
     {
@@ -39,6 +40,8 @@ public partial class ServerBase
             PayMatchRewards(player, won);
         }
         SendToRoom(room, Tags.EndMatch);
+        // Written last, so that the replay ends with the end of the match.
+        SaveReplay(room, result);
     }
 
     private static MatchResult NewMatchResult(Room room, uint decidingUID, Player[] standing)
@@ -52,7 +55,6 @@ public partial class ServerBase
             TeamScores = [.. room.TeamPoint.Select(points => (int)points)],
             Date = DateTime.UtcNow.Ticks,
             WinningTeam = WinningTeam(room),
-            HasReplay = room.Timeline > MinReplaySeconds,
         };
         for (int place = 0; place < standing.Length; place++)
         {

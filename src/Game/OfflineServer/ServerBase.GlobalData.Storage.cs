@@ -1,3 +1,4 @@
+using Functions;
 using MessagePack;
 
 public partial class ServerBase
@@ -11,35 +12,37 @@ public partial class ServerBase
         public static string BackupFilePath => Path.Combine(CurrentDataPath, BackupFileName);
 
         /// <summary>
-        /// Writes the global data. The file being replaced is first kept as the backup, so a file that turns
-        /// out unreadable later still leaves the state of the save before it.
+        /// The global data's file as it stands now. Before it is written, the file it replaces is kept as the backup,
+        /// so that a file that turns out unreadable later still leaves the state of the save before it.
         /// </summary>
-        public void Save()
+        public StoredCopy TakeStoredCopy()
         {
             byte[] bytes;
             lock (PublicUserInfos)
                 bytes = MessagePackSerializer.Serialize(this, MessagePackConfig.Options);
-            if (AtomicFile.Exists(FilePath))
-                AtomicFile.WriteAllBytes(BackupFilePath, File.ReadAllBytes(FilePath));
-            AtomicFile.WriteAllBytes(FilePath, bytes);
+            return new StoredCopy([(FilePath, bytes)]) { BackupFirst = (FilePath, BackupFilePath) };
         }
 
-        /// <summary>The stored global data, else its backup, else new global data.</summary>
-        public static GlobalData Load() => TryLoad(FilePath) ?? TryLoad(BackupFilePath) ?? new GlobalData();
+        /// <summary>
+        /// The stored global data, else its backup, else new global data. A file that holds no usable global data is
+        /// logged once and moved aside unchanged, so that neither the next save nor its backup step replaces it.
+        /// </summary>
+        public static GlobalData Load() => LoadOrKeepAside(FilePath) ?? LoadOrKeepAside(BackupFilePath) ?? new GlobalData();
 
-        private static GlobalData? TryLoad(string path)
+        /// <summary>The global data in the file at <paramref name="path"/>, read as untrusted data; a record with a hole is damaged.</summary>
+        public static StoredRead<GlobalData> Read(string path) =>
+            StoredRead<GlobalData>.FromFile(path, static bytes =>
+                Funcs.RequireComplete(MessagePackSerializer.Deserialize<GlobalData>(bytes, MessagePackConfig.Options)));
+
+        private static GlobalData? LoadOrKeepAside(string path)
         {
-            if (!AtomicFile.Exists(path))
-                return null;
-            try
+            StoredRead<GlobalData> stored = Read(path);
+            if (stored.State is StoredState.Damaged or StoredState.Unreadable)
             {
-                return MessagePackSerializer.Deserialize<GlobalData>(File.ReadAllBytes(path), MessagePackConfig.Options);
+                string kept = stored.State == StoredState.Damaged ? KeepDamagedFileAside(path) : "";
+                Funcs.LogError("The Global Data In " + Path.GetFileName(path) + " Cannot Be Used (" + stored.Problem + ")" + kept);
             }
-            catch (MessagePackSerializationException ex)
-            {
-                Engine.Diagnostics.Log.Warning($"The global data in {Path.GetFileName(path)} cannot be read: {ex.Message}");
-                return null;
-            }
+            return stored.Record;
         }
     }
 }

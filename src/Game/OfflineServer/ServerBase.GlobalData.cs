@@ -39,42 +39,34 @@ public partial class ServerBase
         /// <summary>The accounts of players who logged in during this run, by user id; not stored.</summary>
         public Dictionary<uint, UserData> LoggedinDatas = [];
 
-        /// <summary>When each cached profile was last asked for, in UTC; the cache cleanup reads it. Not stored.</summary>
-        public Dictionary<uint, DateTime> PublicInfoAccess = [];
+        /// <summary>When each profile was last asked for, in seconds of the server's time; the cache cleanup reads it. Not stored.</summary>
+        public Dictionary<uint, double> PublicInfoAccess = [];
 
         /// <summary>
-        /// The profile of a user: the cached one, else the one in the user's account file (then cached),
-        /// else none. Either way the profile's last access becomes now.
+        /// The profile of a user: the cached one, else a visiting player's (not cached: it is no account of this
+        /// host), else the one in the user's account file (then cached), else none. A cached or stored profile's
+        /// last access becomes now.
         /// </summary>
         public PublicUserData? GetPublicInfoByID(uint id)
         {
             lock (PublicUserInfos)
             {
-                if (!PublicUserInfos.TryGetValue(id, out var profile))
+                if (PublicUserInfos.TryGetValue(id, out var cached))
                 {
-                    profile = LoadStoredProfile(id);
-                    if (profile is null)
-                        return null;
-                    PublicUserInfos[id] = profile;
+                    PublicInfoAccess[id] = ServerClock;
+                    return cached;
                 }
-                PublicInfoAccess[id] = DateTime.UtcNow;
+            }
+            if (VisitorProfile(id) is { } visiting)
+                return visiting;
+            // A damaged account file counts as no account here; it is reported when its owner logs in.
+            if (ReadStoredAccount(id).Record?.PublicInfo is not { } stored)
+                return null;
+            lock (PublicUserInfos)
+            {
+                var profile = PublicUserInfos.TryAdd(id, stored) ? stored : PublicUserInfos[id];
+                PublicInfoAccess[id] = ServerClock;
                 return profile;
-            }
-        }
-
-        // An account file that is missing or beyond repair counts as no account.
-        private static PublicUserData? LoadStoredProfile(uint id)
-        {
-            string path = UserData.FilePath(UserData.JsonFileFormat, id);
-            if (!AtomicFile.Exists(path))
-                return null;
-            try
-            {
-                return UserData.FromJson(File.ReadAllText(path)).PublicInfo;
-            }
-            catch (Newtonsoft.Json.JsonException)
-            {
-                return null;
             }
         }
     }

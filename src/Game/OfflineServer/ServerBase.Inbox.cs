@@ -1,3 +1,4 @@
+using Functions;
 using Engine.Networking;
 using SharedClasses;
 
@@ -5,7 +6,7 @@ public partial class ServerBase
 {
     /// <summary>
     /// Puts one inbox message into the account of each unique id. An account that is not online is loaded from its
-    /// file, given the message and queued for saving; an id with no account is skipped.
+    /// file, given the message and queued for saving; an id with no usable account is skipped.
     /// </summary>
     public static void ComposeMessageForPlayers(
         IEnumerable<uint> uniqueIDs, string header, string content, byte pointerType, byte pointerTemplate,
@@ -17,7 +18,7 @@ public partial class ServerBase
             UserData? account;
             lock (GData.PublicUserInfos)
                 account = GData.LoggedinDatas.GetValueOrDefault(id);
-            account ??= LoadAccount(id, deleteWhenInvalid: false);
+            account ??= StoredAccountForMessage(id);
             if (account is null)
                 continue;
             account.Messages.Add(new Msg
@@ -33,6 +34,14 @@ public partial class ServerBase
             });
             SaveData(account);
         }
+    }
+
+    private static UserData? StoredAccountForMessage(uint id)
+    {
+        StoredRead<UserData> stored = ReadStoredAccount(id);
+        if (stored.State is StoredState.Damaged or StoredState.Unreadable)
+            Funcs.LogWarning("No Message For " + id + " : Its Account File Cannot Be Used (" + stored.Problem + ")");
+        return stored.Record;
     }
 
     /// <summary>Sends each connection the player's public loadout, so that party members show it.</summary>

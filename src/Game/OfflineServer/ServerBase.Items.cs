@@ -70,6 +70,7 @@ public partial class ServerBase
                 writer.Write(player.UID);
                 Funcs.WriteWeaponInfos(writer, player, withBackpack);
                 writer.Write(pickedUp);
+                room.RecordFromBulkWriter(Tags.SyncAllWeapons, bulkWriter, writer, room.FrameTimeline);
             }
             finally
             {

@@ -65,12 +65,22 @@ public partial class ServerBase
         GroupBroadcast(group, Message.CreateEmpty(Tags.StopMatchMaking));
     }
 
-    /// <summary>The matchmaking step of the once-a-second loop.</summary>
+    // The parties the matchmaking step finds queued, gathered anew each pass into one list of the server's own.
+    private readonly List<Group> _queuedGroups = [];
+
+    /// <summary>The matchmaking step of the once-a-second loop; a pass that finds no party queued allocates nothing.</summary>
     public void MatchMakingPass()
     {
-        Group[] queued;
+        var queued = _queuedGroups;
+        queued.Clear();
         lock (Groups)
-            queued = [.. Groups.Values.Where(g => g.MatchMaking)];
+        {
+            foreach (var group in Groups.Values)
+            {
+                if (group.MatchMaking)
+                    queued.Add(group);
+            }
+        }
         lock (Lobbies)
         {
             foreach (var group in queued)

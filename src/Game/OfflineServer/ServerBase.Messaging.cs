@@ -15,8 +15,15 @@ public partial class ServerBase
         public void SendMessageToALL(Message message, SendMode sendMode)
         {
             ArgumentNullException.ThrowIfNull(message);
-            foreach (int member in clients.ToArray())
-                Server.SendMessage(member, message);
+            SendMessageToALL(message.Tag, message.Payload);
+        }
+
+        /// <summary>One message of <paramref name="tag"/> and <paramref name="payload"/> to every member, made into no message object.</summary>
+        public void SendMessageToALL(ushort tag, ReadOnlySpan<byte> payload)
+        {
+            // Sending changes no membership, so the list is walked as it stands.
+            for (int index = 0; index < clients.Count; index++)
+                Server.SendMessage(clients[index], tag, payload);
         }
     }
 }

@@ -6,10 +6,6 @@ using Functions;
 // points and the objective log.
 public partial class ServerBase
 {
-    /// <summary>One reliable message without payload to every member of the room.</summary>
-    internal static void SendToRoom(Room room, ushort tag) =>
-        room.SendMessageToALL(Message.CreateEmpty(tag), SendMode.Reliable);
-
     /// <summary>One message to a player's own connection; a bot has none and gets nothing.</summary>
     internal static void SendToPlayer(Player player, ushort tag, MessageWriter writer)
     {
@@ -111,5 +107,16 @@ public partial class ServerBase
         writer.Write(room.CurrentPatrolPoint);
         writer.Write(room.HP_Team);
         SendToRoom(room, Tags.SyncPatrolPoints, writer);
+    }
+
+    /// <summary>
+    /// The countdown of the task at hand, in whole seconds (u8, so at most 255): until the patrol point moves on, or
+    /// until an armed bomb goes off.
+    /// </summary>
+    public static void SyncTaskTime(Room room, float secondsLeft)
+    {
+        using var writer = MessageWriter.Create(1);
+        writer.Write((byte)Math.Clamp(MathF.Ceiling(secondsLeft), 0f, byte.MaxValue));
+        SendToRoom(room, Tags.SyncTaskTime, writer);
     }
 }

@@ -26,11 +26,12 @@ public partial class ServerBase
     {
         /// <summary>
         /// Pays a finished mission that was not paid yet: the coins of its kind and a level step; the account is
-        /// queued for saving. False, with no change, for a mission not finished or already claimed.
+        /// queued for saving. False, with no change, for a mission not finished or already claimed; a mission the
+        /// account does not have refuses the request.
         /// </summary>
         public bool ClaimMissionReward(int index)
         {
-            var mission = Data.Missions[index];
+            var mission = Received.Entry(Data.Missions, index, "mission");
             if (mission.Claimed || mission.Progress < mission.Target)
                 return false;
             mission.Claimed = true;

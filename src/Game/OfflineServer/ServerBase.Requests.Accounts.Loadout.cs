@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Functions;
 using SharedClasses;
 
 // Putting an owned item into one of the player's loadouts.
@@ -48,12 +49,12 @@ public partial class ServerBase
             case ItemTypes.Weapon:
             {
                 ushort weapon = Field(), slot = Field();
-                var weaponSlot = loadout.WeaponSlots[slot];
+                var weaponSlot = Received.Entry(loadout.WeaponSlots, slot, "loadout slot");
+                WeaponInfo info = Received.Entry(WeaponInfos, weapon, "weapon");
                 if (weapon == weaponSlot.CurrentWeaponIndex)
                     return AlreadyAssigned;
                 if (account.GetWeaponData(weapon).Lckd)
                     return "Assignment Failed : Weapon Is Locked";
-                WeaponInfo info = WeaponInfos[weapon];
                 if (!info.ValidSlots.Contains(slot))
                     return "ASsignment Failed : Unsupported Slot : " + slot + ", Suportted Slots For " + info.Name + " Are " + string.Join(", ", info.ValidSlots);
                 weaponSlot.AssignWeapon(weapon);
@@ -63,12 +64,13 @@ public partial class ServerBase
             case ItemTypes.WeaponSkin:
             {
                 ushort weapon = Field(), slot = Field(), skin = Field();
-                var cached = loadout.WeaponSlots[slot].GetWeaponCache(weapon);
+                var weaponSlot = Received.Entry(loadout.WeaponSlots, slot, "loadout slot");
+                var cached = weaponSlot.GetWeaponCache(weapon);
                 if (skin > byte.MaxValue || !account.GetWeaponData(weapon).UnlockedSkins.Contains((byte)skin))
                     return "Assignment Failed : Skin Is Locked";
                 if (skin == cached.Skin)
                     return "Assignment Failed : Skin Is Already Assigned";
-                loadout.WeaponSlots[slot].AssignWeaponSkin(weapon, skin);
+                weaponSlot.AssignWeaponSkin(weapon, skin);
                 writer.Write(cached.Skin);
                 return null;
             }
@@ -111,7 +113,7 @@ public partial class ServerBase
             case ItemTypes.Gadget:
             {
                 ushort gadget = Field(), slot = Field();
-                if (gadget == loadout.Gadgets[slot])
+                if (gadget == Received.Entry(loadout.Gadgets, slot, "gadget slot"))
                     return AlreadyAssigned;
                 if (gadget > byte.MaxValue || account.GetGadgetData((byte)gadget).Lckd)
                     return "Assignment Failed : Gadget Is Locked";
@@ -122,7 +124,7 @@ public partial class ServerBase
             {
                 ushort emote = Field(), slot = Field();
                 byte[] emotes = loadout.Emotes ??= new byte[LoadOut.EmoteCount];
-                if (emote == emotes[slot])
+                if (emote == Received.Entry(emotes, slot, "emote slot"))
                     return AlreadyAssigned;
                 if (!account.UnlockedEmotes.Contains(emote))
                     return "Assignment Failed : Gadget Is Locked";
@@ -157,10 +159,10 @@ public partial class ServerBase
 
     private static string? AttachToWeapon(UserData account, LoadOut loadout, ushort weapon, ushort slot, ushort kind, ushort id, MessageWriter writer)
     {
-        WeaponInfo info = WeaponInfos[weapon];
+        WeaponInfo info = Received.Entry(WeaponInfos, weapon, "weapon");
         if (EnableLogs)
             Log("Attaching Item To " + info.Name + " Of Type : " + kind + " With ID : " + id + " On WeaponSlot " + slot);
-        var cached = loadout.WeaponSlots[slot].GetWeaponCache(weapon);
+        var cached = Received.Entry(loadout.WeaponSlots, slot, "loadout slot").GetWeaponCache(weapon);
         (Func<int, WeaponInfo.Attachment> find, Func<byte, bool> valid, Func<byte> current, Action<byte> set)? attachment = kind switch
         {
             ItemTypes.ForeGrip => (info.GetForegrip, info.ForegripValid, () => cached.ForeGrip, v => cached.ForeGrip = v),

@@ -52,10 +52,12 @@ public partial class ServerBase
         {
             case ItemTypes.Weapon:
             {
-                var weapon = account.GetWeaponData(Field());
+                byte id = Field();
+                var info = Received.Entry(WeaponInfos, id, "weapon");
+                var weapon = account.GetWeaponData(id);
                 if (!weapon.Lckd)
                     return new(AlreadyOwned, false);
-                if (!Pay(WeaponInfos[weapon.ID]))
+                if (!Pay(info))
                     return new(InsufficientCoins, false);
                 weapon.Lckd = false;
                 weapon.UnlockedSkins.Add(0);
@@ -64,6 +66,7 @@ public partial class ServerBase
             case ItemTypes.WeaponSkin:
             {
                 byte id = Field(), skin = Field();
+                var price = Received.Entry(Received.Entry(WeaponInfos, id, "weapon").Skins, skin, "weapon skin");
                 var weapon = account.GetWeaponData(id);
                 if (weapon.UnlockedSkins.Contains(skin))
                     return new(" Weapon Skin Purchase Failed : Item Is Already Owned", true);
@@ -72,7 +75,7 @@ public partial class ServerBase
                     weapon.Lckd = false;
                 if (weapon.Lckd)
                     return new(" Weapon Skin Purchase Failed : Weapon For Skin Is Locked", true);
-                if (!Pay(WeaponInfos[id].Skins[skin]))
+                if (!Pay(price))
                 {
                     // A featured skin the player cannot pay for does not leave its weapon unlocked.
                     weapon.Lckd = wasLocked;
@@ -84,10 +87,11 @@ public partial class ServerBase
             case ItemTypes.VehichleSkin:
             {
                 byte id = Field(), skin = Field();
+                var price = Received.Entry(Received.Entry(VehichleInfos, id, "vehicle").Skins, skin, "vehicle skin");
                 var vehicle = account.GetVehichleData(id);
                 if (vehicle.UnlockedSkins.Contains(skin))
                     return new(" Vehichle Skin Purchase Failed : Item Is Already Owned", true);
-                if (!Pay(VehichleInfos[id].Skins[skin]))
+                if (!Pay(price))
                     return new(InsufficientCoins, true);
                 vehicle.UnlockedSkins.Add(skin);
                 return null;
@@ -95,10 +99,11 @@ public partial class ServerBase
             case ItemTypes.Character:
             {
                 byte id = Field();
+                var info = Received.Entry(CharacterInfos, id, "character");
                 var character = account.GetCharacterData(id);
                 if (!character.lckd)
                     return new(AlreadyOwned, false);
-                if (!Pay(CharacterInfos[id]))
+                if (!Pay(info))
                     return new(InsufficientCoins, false);
                 character.lckd = false;
                 return null;
@@ -106,13 +111,14 @@ public partial class ServerBase
             case ItemTypes.CharacterSkin:
             {
                 byte id = Field(), skin = Field();
+                var price = Received.Entry(Received.Entry(CharacterInfos, id, "character").Skins, skin, "character skin");
                 var character = account.GetCharacterData(id);
                 var skinData = character.GetSkinData(skin);
                 if (!skinData.Lckd)
                     return new(" Character Skin Purchase Failed : Item Is Already Owned", true);
                 if (character.lckd)
                     return new(" Weapon Skin Purchase Failed : Character For Skin Is Locked", true);
-                if (!Pay(CharacterInfos[id].Skins[skin]))
+                if (!Pay(price))
                     return new(InsufficientCoins, true);
                 skinData.Lckd = false;
                 return null;
@@ -120,7 +126,7 @@ public partial class ServerBase
             case ItemTypes.Gadget:
             {
                 byte id = Field();
-                GadgetInfo info = GadgetInfos[id];
+                GadgetInfo info = Received.Entry(GadgetInfos, id, "gadget");
                 if (account.Coins < info.Price)
                     return new(InsufficientCoins, false);
                 var gadget = account.GetGadgetData(id);
@@ -139,10 +145,11 @@ public partial class ServerBase
             case ItemTypes.Class:
             {
                 byte id = Field();
+                var info = Received.Entry(ClassInfos, id, "class");
                 var playerClass = account.GetClassData(id);
                 if (!playerClass.Lckd)
                     return new(AlreadyOwned, false);
-                if (!Pay(ClassInfos[id]))
+                if (!Pay(info))
                     return new(InsufficientCoins, false);
                 playerClass.Lckd = false;
                 return null;
@@ -150,7 +157,7 @@ public partial class ServerBase
             case ItemTypes.Crate:
             {
                 byte id = Field();
-                if (!Pay(CrateInfos[id]))
+                if (!Pay(Received.Entry(CrateInfos, id, "crate")))
                     return new(InsufficientFunds, true);
                 account.PendingCrates.Add(CreateCrate(id));
                 WriteCrateOpening(writer, player);
@@ -158,7 +165,7 @@ public partial class ServerBase
             }
             case ItemTypes.CoinPurchase:
             {
-                ItemInfo pack = CoinPurchaseInfos[Field()];
+                ItemInfo pack = Received.Entry(CoinPurchaseInfos, Field(), "coin pack");
                 if (!Pay(pack))
                     return new(InsufficientFunds, true);
                 Crate crate = CreateCrate(RarityTypes.Special);
@@ -173,9 +180,10 @@ public partial class ServerBase
 
         PurchaseFailure? AddOwned(HashSet<ushort> owned, ItemInfo[] table, byte id, string shortOfMoney)
         {
+            var item = Received.Entry(table, id, "item");
             if (owned.Contains(id))
                 return new(AlreadyOwned, true);
-            if (!Pay(table[id]))
+            if (!Pay(item))
                 return new(shortOfMoney, true);
             owned.Add(id);
             return null;

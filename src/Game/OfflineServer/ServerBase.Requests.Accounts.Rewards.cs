@@ -22,6 +22,11 @@ public partial class ServerBase
             Reply(client, Tags.EditUser, writer);
             return;
         }
+        if (account.IsRoomOnly)
+        {
+            Funcs.LogWarning("Refusing A Rename : Player " + player.UID + " Has No Account On This Host");
+            return;
+        }
         if (account.Coins < RenamePrice)
             return;
         string name = reader.ReadString();

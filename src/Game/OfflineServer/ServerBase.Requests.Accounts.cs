@@ -47,7 +47,7 @@ public partial class ServerBase
     {
         byte index = reader.ReadByte();
         UserData account = player.Data;
-        DailyReward reward = account.DailyRewards[index];
+        DailyReward reward = Received.Entry(account.DailyRewards, index, "daily reward");
         if (reward.Claimed || !reward.Claimable)
             return;
         _ = new BasicItemDetails(player, reward.ItemType, reward.ItemID, reward.Skin, reward.Ammount, give: true);

@@ -19,7 +19,7 @@ public partial class ServerBase
         if (sender?.room is not { } room || room.Hoster != client)
             return;
         ushort objectID = reader.ReadUInt16();
-        var position = Funcs.ReadVector3(reader);
+        var position = Received.Vector(Funcs.ReadVector3(reader), "the explosion's position");
         using (var writer = MessageWriter.Create(14))
         {
             writer.Write(objectID);
@@ -37,9 +37,9 @@ public partial class ServerBase
             return;
         var reader = e.GetMessage().GetReader();
         var owner = PlayerByUID(room, reader.ReadUInt32());
-        var position = Funcs.ReadVector3(reader);
-        var velocity = Funcs.ReadVector3(reader);
-        var rotation = new Quaternion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+        var position = Received.Vector(Funcs.ReadVector3(reader), "the projectile's position");
+        var velocity = Received.Vector(Funcs.ReadVector3(reader), "the projectile's velocity");
+        var rotation = Received.Rotation(new Quaternion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()), "the projectile's rotation");
         ushort spawnIndex = reader.ReadUInt16();
         byte localProjectileID = reader.ReadByte();
         reader.ReadByte();
@@ -57,6 +57,7 @@ public partial class ServerBase
         {
             Funcs.WriteObject(writer, projectile, localProjectileID, room);
             room.SendMessageToALL(Message.Create(Tags.SpawnProjectile, writer), e.SendMode);
+            room.Record(Tags.SpawnProjectile, 0, writer, room.FrameTimeline);
         }
         if (EnableLogs)
             Log("Spawning A Projectile With ID : " + projectile.OBJID + "-------------------------------------");
@@ -82,8 +83,9 @@ public partial class ServerBase
             CancelArming(sender.room!);
         if (sender is null || sender.Health <= 0f || sender.room is not { } room || sender.KnockedDown)
             return;
-        var gadget = GadgetInfos[sender.ActiveLoadout.Gadgets[0]];
-        var position = Funcs.ReadVector3(reader);
+        // The loadout of a device that joined over the local network is the record it sent.
+        var gadget = Received.Entry(GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
+        var position = Received.Vector(Funcs.ReadVector3(reader), "the gadget's position");
         var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
         if (!MaySpawnGadget(sender, gadget, position))
         {
@@ -127,6 +129,8 @@ public partial class ServerBase
             if (member != sender.client)
                 Server.SendMessage(member, others);
         }
+        // The replay shows the gadget as the others saw it: the owner's balances and stock stay out of it.
+        room.Record(Tags.cmdSpawnGadget, 0, writer, room.FrameTimeline);
         writer.Write(sender.Data.Coins);
         writer.Write(sender.Data.Tokens);
         writer.Write(unchecked((byte)gadget.ID));

@@ -44,40 +44,30 @@ public partial class ServerBase
         }
     }
 
-    /// <summary>
-    /// Whether the sender may act for <paramref name="named"/>: its own soldier always, a bot only while the
-    /// sender is the room's authority. A refusal is logged once.
-    /// </summary>
-    private static bool MayActForPlayer(int client, Player sender, Player? named, ushort tag)
-    {
-        if (named != null && (named == sender || (named.IsBot && named.room == sender.room && sender.room?.Hoster == client)))
-            return true;
-        Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " From Player " + sender.UID
-            + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
-        return false;
-    }
-
     private static Player PlayerByUID(Room room, uint UID)
     {
         lock (room.players)
             return room.players.TryGetValue(UID, out var named) ? named : throw new InvalidDataException("The room holds no player with user id " + UID + ".");
     }
 
+    /// <summary>One record of a Hit request.</summary>
+    private readonly record struct ReportedHit(byte Attacker, byte HitType, ushort HitTypeID, Vector3 Position, byte Victim, byte Collider, float Mult);
+
     private static void ServeHit(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
+        // Every record is read and checked before the first is applied, so a bad record refuses the whole request.
+        var hits = new List<ReportedHit>();
         while (reader.Position < reader.Length)
         {
-            byte attacker = reader.ReadByte();
-            byte hitType = reader.ReadByte();
-            ushort hitTypeID = reader.ReadUInt16();
-            var position = Funcs.ReadVector3(reader);
-            byte victim = reader.ReadByte();
-            byte collider = reader.ReadByte();
-            float mult = reader.ReadSingle();
-            if (MayActForPlayer(client, sender, room.PlayersArr[attacker], Tags.Hit))
-                HitPlayer(room, attacker, hitType, hitTypeID, position, victim, collider, mult, false, 0);
+            hits.Add(new ReportedHit(reader.ReadByte(), ReportedHitType(reader.ReadByte()), reader.ReadUInt16(), Funcs.ReadVector3(reader),
+                reader.ReadByte(), reader.ReadByte(), Received.Finite(reader.ReadSingle(), "a hit's damage factor")));
+        }
+        foreach (var hit in hits)
+        {
+            if (MayActForPlayer(client, sender, room.PlayersArr[hit.Attacker], Tags.Hit))
+                HitPlayer(room, hit.Attacker, hit.HitType, hit.HitTypeID, hit.Position, hit.Victim, hit.Collider, hit.Mult, false, 0);
         }
     }
 
@@ -85,8 +75,8 @@ public partial class ServerBase
     {
         if (sender?.room is not { } room)
             return;
-        byte hitType = reader.ReadByte();
-        float damage = reader.ReadSingle();
+        byte hitType = ReportedHitType(reader.ReadByte());
+        float damage = Received.Finite(reader.ReadSingle(), "the damage");
         if (room.Started)
             HitPlayer(room, sender.RUID, hitType, 0, sender.Position, sender.RUID, 0, damage, false, 0);
         if (sender.Health < 0f)
@@ -120,7 +110,7 @@ public partial class ServerBase
         var victim = PlayerByUID(room, reader.ReadUInt32());
         var attacker = PlayerByUID(room, reader.ReadUInt32());
         ushort hitTypeID = reader.ReadUInt16();
-        float mult = reader.ReadSingle();
+        float mult = Received.Finite(reader.ReadSingle(), "an explosion's damage factor");
         if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
             return;
         if (victim.CurrentVehichle != null)
@@ -131,7 +121,7 @@ public partial class ServerBase
     private static void ServeRevive(int client, Player? sender, MessageReader reader)
     {
         var room = RoomOf(sender);
-        var position = Funcs.ReadVector3(reader);
+        var position = Received.Vector(Funcs.ReadVector3(reader), "the reviver's position");
         var reviver = PlayerByUID(room, reader.ReadUInt32());
         var revivee = PlayerByUID(room, reader.ReadUInt32());
         if (!MayActForPlayer(client, sender!, reviver, Tags.Revive))

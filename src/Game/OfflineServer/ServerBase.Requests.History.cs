@@ -5,9 +5,6 @@ using Functions;
 // The acknowledgement flag, the match-history and profile queries, file transfers and the voice relay.
 public partial class ServerBase
 {
-    /// <summary>Ids from here up belong to room bots and have no profile.</summary>
-    private const uint FirstReservedProfileID = uint.MaxValue - 100;
-
     /// <summary>Proximity voice reaches players closer than 25 units (compared squared).</summary>
     private const float ProximityVoiceRangeSquared = 625f;
 
@@ -19,7 +16,7 @@ public partial class ServerBase
         Message message = e.GetMessage();
         switch (message.Tag)
         {
-            case Tags.SAck: AcknowledgeWeaponChange(player, message.GetReader()); return true;
+            case Tags.SAck: AcknowledgeWeaponChange(client, player, message.GetReader()); return true;
             case Tags.RequestHistoryIDs: SendHistoryIDs(client, message.GetReader()); return true;
             case Tags.RequestHistory: SendHistory(client, message.GetReader()); return true;
             case Tags.RequestProfileCache: SendProfileCache(client, message.GetReader()); return true;
@@ -33,15 +30,15 @@ public partial class ServerBase
     private static Player Required(Player? player) =>
         player ?? throw new InvalidOperationException("The sender has no player.");
 
-    private static void AcknowledgeWeaponChange(Player? player, MessageReader reader)
+    private static void AcknowledgeWeaponChange(int client, Player? player, MessageReader reader)
     {
         uint id = reader.ReadUInt32();
         Room room = Required(player).room ?? throw new InvalidOperationException("The sender is in no room.");
+        Player? acknowledged;
         lock (room.players)
-        {
-            if (room.players.TryGetValue(id, out var acknowledged))
-                acknowledged.SAck = true;
-        }
+            room.players.TryGetValue(id, out acknowledged);
+        if (acknowledged is not null && MayActForPlayer(client, player!, acknowledged, Tags.SAck))
+            acknowledged.SAck = true;
     }
 
     private static void SendHistoryIDs(int client, MessageReader reader)
@@ -80,7 +77,8 @@ public partial class ServerBase
         {
             uint id = reader.ReadUInt32();
             ushort pictureVersion = reader.ReadUInt16();
-            if (id >= FirstReservedProfileID)
+            // Room bots have no profile.
+            if (IsRoomBotUID(id))
                 continue;
             if (EnableLogs)
                 Log("A Player Is Requesting A Users public Profile Of UID : " + id);

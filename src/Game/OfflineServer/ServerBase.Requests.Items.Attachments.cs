@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Functions;
 using SharedClasses;
 
 // Mounting and swapping attachments, and taking a weapon from a loadout box. These requests act on the sender's
@@ -10,12 +11,13 @@ public partial class ServerBase
 
     private static void ServeAssignItem(Player? sender, MessageReader reader)
     {
-        int slot = reader.ReadInt32();
+        var player = Required(sender);
+        var weapon = Received.Entry(player.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
         int type = reader.ReadInt32();
         int id = reader.ReadInt32();
         if (!IsLooseAttachment(type))
             return;
-        MountFromBackpack(sender!, sender!.weaponSlotOccupant[slot], type, id, checkWeapon: true);
+        MountFromBackpack(player, weapon, type, id, checkWeapon: true);
     }
 
     /// <summary>
@@ -53,8 +55,9 @@ public partial class ServerBase
 
     private static void ServeSwapItem(Player? sender, MessageReader reader)
     {
-        var first = sender!.weaponSlotOccupant[reader.ReadInt32()];
-        var second = sender.weaponSlotOccupant[reader.ReadInt32()];
+        sender = Required(sender);
+        var first = Received.Entry(sender.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
+        var second = Received.Entry(sender.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
         int type = reader.ReadInt32();
         if (AttachmentKind(sender.Gears, type) is { } kind)
         {
@@ -76,7 +79,8 @@ public partial class ServerBase
     /// </summary>
     private static void ServeSwapWeapon(Player? sender, MessageReader reader)
     {
-        var weapon = sender!.weaponSlotOccupant[reader.ReadInt32()];
+        sender = Required(sender);
+        var weapon = Received.Entry(sender.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
         int type = reader.ReadInt32();
         int id = reader.ReadInt32();
         if (type != ItemTypes.Scope)
@@ -111,16 +115,16 @@ public partial class ServerBase
         byte loadoutSlot = reader.ReadByte();
         byte slot = reader.ReadByte();
         var box = room.FindObjectByOBJID(boxID) ?? throw new InvalidDataException("The room holds no object " + boxID + ".");
-        if (box.LO_RUIDs.Contains(sender!.RUID))
+        var record = Received.Entry(sender!.Data.GetLoadout(loadoutIndex).WeaponSlots, loadoutSlot, "loadout slot").CurrentWeapon;
+        var info = Received.Entry(WeaponInfos, record.WeaponID, "weapon");
+        var old = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
+        if (box.LO_RUIDs.Contains(sender.RUID))
             return;
         box.LO_RUIDs.Add(sender.RUID);
-        var record = sender.Data.GetLoadout(loadoutIndex).WeaponSlots[loadoutSlot].CurrentWeapon;
-        var info = WeaponInfos[record.WeaponID];
         if (!info.ValidSlots.Contains(slot))
             return;
         if (EnableLogs)
             Log("Pass_2");
-        var old = sender.weaponSlotOccupant[slot];
         var weapon = CreateWeapon(sender, record.WeaponID, record.Skin);
         weapon.WeaponAmmo = info.MaxAmmo;
         RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, weapon.WeaponClip + info.MaxClip));
@@ -132,5 +136,9 @@ public partial class ServerBase
             DropWeapon(sender, old);
         RpcSyncAllWeapons(sender, false, true);
         Server.SendMessage(client, message);
+        // The replay marks the box as taken from: its id alone.
+        using var taken = MessageWriter.Create(2);
+        taken.Write(boxID);
+        room.Record(Tags.RequestLoadoutWeapon, 0, taken, room.FrameTimeline);
     }
 }

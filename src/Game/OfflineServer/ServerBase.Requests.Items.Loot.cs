@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Functions;
 using SharedClasses;
 
 // Dropping gear and picking up loot.
@@ -29,7 +30,7 @@ public partial class ServerBase
 
     private static bool DiscardWeapon(Player sender, byte slot)
     {
-        var weapon = sender.weaponSlotOccupant[slot];
+        var weapon = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         if (sender.weaponSlotOccupant[3].WeaponID == 0)
             TargetToast(sender, GetTranslatedText("Cannot Drop Last Weapon"));
         else if (slot == sender.currentWeaponSlot)
@@ -48,7 +49,7 @@ public partial class ServerBase
     /// </summary>
     private static void DiscardWeaponItem(Player sender, byte slot, byte type, bool toBackpack)
     {
-        var weapon = sender.weaponSlotOccupant[slot];
+        var weapon = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         if (!IsLooseAttachment(type) || AttachmentKind(sender.Gears, type) is not { } kind)
             return;
         ref int field = ref AttachmentField(weapon, type);

@@ -119,7 +119,7 @@ public partial class ServerBase
             return;
         if (room.gameMode == GameMode.ArmsRace)
             slot = ArmsRaceSlot;
-        _ = named!.weaponSlotOccupant[slot];
+        Received.Entry(named!.weaponSlotOccupant, slot, "weapon slot");
         named.currentWeaponSlot = slot;
         if (ammoType != 0)
         {
@@ -144,7 +144,7 @@ public partial class ServerBase
         ushort weaponID = reader.ReadUInt16();
         if (!MayActForPlayer(client, sender!, buyer, Tags.BuyPreRoundWeapon))
             return;
-        var info = WeaponInfos[weaponID];
+        var info = Received.Entry(WeaponInfos, weaponID, "weapon");
         var slots = buyer.weaponSlotOccupant;
         if (!slots.Any(weapon => weapon.WeaponID == weaponID))
         {

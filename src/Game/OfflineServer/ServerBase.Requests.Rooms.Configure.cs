@@ -16,8 +16,8 @@ public partial class ServerBase
             Funcs.LogWarning("Dropping Room Config Data For Room " + room.RoomID + " From Connection " + client + " : It Was Not Asked For It");
             return;
         }
-        room.Flags[1] = NewFlag(1, Funcs.ReadVector3(reader));
-        room.Flags[2] = NewFlag(2, Funcs.ReadVector3(reader));
+        room.Flags[1] = NewFlag(1, ReadPlace(reader));
+        room.Flags[2] = NewFlag(2, ReadPlace(reader));
         if (reader.ReadBoolean())
         {
             var custom = room.ConfigurableMapInfo;
@@ -28,8 +28,8 @@ public partial class ServerBase
             custom.Size = reader.ReadByte();
             custom.HasSafeZone = reader.ReadBoolean();
         }
-        room.PlaneTP1 = Funcs.ReadVector3(reader);
-        room.PlaneTP2 = Funcs.ReadVector3(reader);
+        room.PlaneTP1 = ReadPlace(reader);
+        room.PlaneTP2 = ReadPlace(reader);
 
         var map = room.ConfigurableMapInfo;
         // A block the map record already holds is read and dropped, so that the blocks after it stay in place.
@@ -37,7 +37,7 @@ public partial class ServerBase
         ReadBlock(reader, map.VehichlesPH.Length == 0, map, ReadVehichles);
         ReadBlock(reader, map.ConquestPoints.Length == 0, map, ReadConquest);
         ReadBlock(reader, map.PatrolPoints.Length == 0, map, ReadPatrol);
-        ReadBlock(reader, map.SabotagePoints.Length == 0, map, (r, m) => m.SabotagePoints = Funcs.ReadVector3s(r));
+        ReadBlock(reader, map.SabotagePoints.Length == 0, map, (r, m) => m.SabotagePoints = ReadPlaces(r));
 
         switch (room.gameMode)
         {
@@ -56,6 +56,7 @@ public partial class ServerBase
             room.AddBots(room.MaxPlayers, false);
 
         Server.SendMessage(client, Message.CreateEmpty(Tags.Rejoin));
+        room.AwaitedJoiners.Add(client);
         room.Configured = true;
         room.ConfigRequestedFrom.Clear();
         lock (room.players)
@@ -64,6 +65,16 @@ public partial class ServerBase
                 Respawn(player, false, false);
         }
     }
+
+    // Every place, turn and size the authority sends is checked before the room takes it: spawns, the plane's path and
+    // the stage box all end up in soldiers' positions.
+    private static Vector3 ReadPlace(MessageReader reader) => Received.Vector(Funcs.ReadVector3(reader), "a place on the room's stage");
+
+    private static Vector3[] ReadPlaces(MessageReader reader) => Received.Vectors(Funcs.ReadVector3s(reader), "a place on the room's stage");
+
+    private static Quaternion ReadTurn(MessageReader reader) => Received.Rotation(Funcs.ReadQuaternion(reader), "a rotation on the room's stage");
+
+    private static float ReadSize(MessageReader reader) => Received.NonNegative(reader.ReadSingle(), "a radius on the room's stage");
 
     private static Flag NewFlag(ushort id, Vector3 home) => new() { OBJID = id, position = home, _position = home };
 
@@ -77,23 +88,23 @@ public partial class ServerBase
 
     private static void ReadStage(MessageReader reader, MapInfo map)
     {
-        map.MinStageLenght = Funcs.ReadVector3(reader);
-        map.MaxStageLenght = Funcs.ReadVector3(reader);
+        map.MinStageLenght = ReadPlace(reader);
+        map.MaxStageLenght = ReadPlace(reader);
         map.MapSquareArea = (map.MaxStageLenght.X - map.MinStageLenght.X) * (map.MaxStageLenght.Z - map.MinStageLenght.Z);
-        map.AreaSpawnPoints[0] = Funcs.ReadVector3s(reader);
-        map.BaseSpawnPoints[1] = Funcs.ReadVector3s(reader);
-        map.BaseSpawnPoints[2] = Funcs.ReadVector3s(reader);
-        map.AreaSpawnPoints[1] = Funcs.ReadVector3s(reader);
-        map.AreaSpawnPoints[2] = Funcs.ReadVector3s(reader);
-        map.safeZoneRegions = ReadRecords(reader, r => new MapInfo.SafeZoneRegion { Pos = Funcs.ReadVector3(r), radius = r.ReadSingle() });
+        map.AreaSpawnPoints[0] = ReadPlaces(reader);
+        map.BaseSpawnPoints[1] = ReadPlaces(reader);
+        map.BaseSpawnPoints[2] = ReadPlaces(reader);
+        map.AreaSpawnPoints[1] = ReadPlaces(reader);
+        map.AreaSpawnPoints[2] = ReadPlaces(reader);
+        map.safeZoneRegions = ReadRecords(reader, r => new MapInfo.SafeZoneRegion { Pos = ReadPlace(r), radius = ReadSize(r) });
         map.ConfigureAllSpawnPoints();
-        map.ItemPoses = Funcs.ReadVector3s(reader);
+        map.ItemPoses = ReadPlaces(reader);
         Funcs.Log("Creating ItemCrate Points");
         map.ItemCratesPH = ReadRecords(reader, r => new MapInfo.ItemCrate
         {
             ID = r.ReadByte(),
-            position = Funcs.ReadVector3(r),
-            rotation = Funcs.ReadQuaternion(r),
+            position = ReadPlace(r),
+            rotation = ReadTurn(r),
         });
     }
 
@@ -103,8 +114,8 @@ public partial class ServerBase
         map.VehichlesPH = ReadRecords(reader, r => new MapInfo.Vehichle
         {
             ID = r.ReadByte(),
-            Pos = Funcs.ReadVector3(r),
-            Rot = Funcs.ReadQuaternion(r),
+            Pos = ReadPlace(r),
+            Rot = ReadTurn(r),
         });
     }
 
@@ -115,9 +126,9 @@ public partial class ServerBase
         map.ConquestPoints = ReadRecords(reader, r => new MapInfo.ConquestPoint
         {
             ID = id++,
-            Pos = Funcs.ReadVector3(r),
-            SpawnPoints = Funcs.ReadVector3s(r),
-            ConquestRadius = r.ReadSingle(),
+            Pos = ReadPlace(r),
+            SpawnPoints = ReadPlaces(r),
+            ConquestRadius = ReadSize(r),
         });
         map.ConfigureAllSpawnPoints();
     }
@@ -128,8 +139,8 @@ public partial class ServerBase
         map.PatrolPoints = ReadRecords(reader, r => new MapInfo.PatrolPoint
         {
             ID = id++,
-            Pos = Funcs.ReadVector3(r),
-            EffectiveArea = Funcs.ReadVector3s(r),
+            Pos = ReadPlace(r),
+            EffectiveArea = ReadPlaces(r),
         });
     }
 

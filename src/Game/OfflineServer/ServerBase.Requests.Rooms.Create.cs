@@ -42,8 +42,8 @@ public partial class ServerBase
         room.ForceSafeZoneOff = reader.ReadBoolean();
         room.InfiniteAmmo = reader.ReadBoolean();
         room.InfiniteMag = reader.ReadBoolean();
-        room.TimeMinutes = room.M_TimeMinutes = reader.ReadInt32();
-        room.TimeSeconds = 60f;
+        room.M_TimeMinutes = reader.ReadInt32();
+        room.ResetMatchClocks();
         room.ScoreLimit = reader.ReadInt32();
         room.MaxPlayers = Math.Min(reader.ReadInt32(), Room.MaxRoomPlayers);
         room.MinPlayers = reader.ReadInt32();
@@ -56,8 +56,8 @@ public partial class ServerBase
         }
         room.CameraMode = reader.ReadByte();
         room.Name = BadWordFilter.FilterToChar(reader.ReadString(), '*');
-        room.BotDifficulty = reader.ReadSingle();
-        room.DamageMultiplier = reader.ReadSingle();
+        room.BotDifficulty = Received.NonNegative(reader.ReadSingle(), "the bots' difficulty");
+        room.DamageMultiplier = Received.NonNegative(reader.ReadSingle(), "the room's damage multiplier");
         room.AutoConfigured = reader.ReadBoolean();
         room.ApplyModeRules();
         if (room.IsReplay)

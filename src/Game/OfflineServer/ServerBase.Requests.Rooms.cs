@@ -43,6 +43,9 @@ public partial class ServerBase
             case Tags.RequestUsersOnline:
                 SendUsersOnline(client);
                 return true;
+            case Tags.Reconnect:
+                Reconnect(client, reader);
+                return true;
             default:
                 return false;
         }
@@ -53,7 +56,8 @@ public partial class ServerBase
 
     private static void JoinRoomRequest(int client, MessageReader reader)
     {
-        var player = SetupNewPlayer(client, reader);
+        if (SetupNewPlayer(client, reader) is not { } player)
+            return;
         player.LastTransNum = 0;
         player.LastVTransNum = 0;
         player.LastNOTransNum = 0;
@@ -140,7 +144,8 @@ public partial class ServerBase
         writer.Write(player.RUID);
         writer.Write(previous);
         writer.Write(player.SquadID);
-        room.SendMessageToALL(Message.Create(Tags.ChangeSquad, writer), Engine.Networking.Transport.SendMode.Reliable);
+        // A squad is the player's team too: the recording keeps team changes.
+        SendToRoom(room, Tags.ChangeSquad, writer);
     }
 
     private static void SendIGChat(Player player, MessageReader reader)
@@ -158,13 +163,16 @@ public partial class ServerBase
         if (toAll)
         {
             room.SendMessageToALL(answer, Engine.Networking.Transport.SendMode.Reliable);
-            return;
         }
-        foreach (var member in room.players.Values.ToArray())
+        else
         {
-            if (member.client is { } connection && member.Team == player.Team)
-                Server.SendMessage(connection, answer);
+            foreach (var member in room.players.Values.ToArray())
+            {
+                if (member.client is { } connection && member.Team == player.Team)
+                    Server.SendMessage(connection, answer);
+            }
         }
+        room.Record(Tags.SendIGChat, 0, writer, room.FrameTimeline);
     }
 
     private static void StartMatch(int client, Player player)
@@ -183,7 +191,7 @@ public partial class ServerBase
                     bot.Ready = true;
                 }
             }
-            room.SendMessageToALL(Message.Create(Tags.SpawnPlayerTag, writer), Engine.Networking.Transport.SendMode.Reliable);
+            SendToRoom(room, Tags.SpawnPlayerTag, writer);
         }
         bool enemy = room.PlayersArr.Any(p => p is { IsNPC: false, IsSpectator: false } && p.Team != player.Team);
         if (!enemy)

@@ -18,7 +18,7 @@ public partial class ServerBase
                     Room room = RoomOf(player);
                     Player actor = ActorByRUID(room, reader.ReadByte());
                     Vehichle? vehichle = room.FindVehichleByOBJID(reader.ReadUInt16());
-                    if (MayActFor(room, player!, client, actor))
+                    if (MayActForPlayer(client, player!, actor, Tags.EnterVehichle))
                         EnterVehichle(actor, vehichle, false);
                     return true;
                 }
@@ -26,9 +26,8 @@ public partial class ServerBase
                 {
                     if (player?.room is not { } room)
                         return true;
-                    uint uid = message.GetReader().ReadUInt32();
-                    Player actor = room.players[uid];
-                    if (MayActFor(room, player, client, actor))
+                    Player actor = PlayerByUID(room, message.GetReader().ReadUInt32());
+                    if (MayActForPlayer(client, player, actor, Tags.ExitVehichle))
                         ExitVehichle(actor.CurrentVehichle, actor);
                     return true;
                 }
@@ -42,7 +41,7 @@ public partial class ServerBase
                 {
                     Room room = RoomOf(player);
                     Player actor = ActorByRUID(room, message.GetReader().ReadByte());
-                    if (MayActFor(room, player!, client, actor))
+                    if (MayActForPlayer(client, player!, actor, Tags.JumpFromPlane))
                         JumpFromPlane(actor);
                     return true;
                 }
@@ -50,12 +49,12 @@ public partial class ServerBase
                 {
                     Room room = RoomOf(player);
                     Player actor = ActorByRUID(room, message.GetReader().ReadByte());
-                    if (MayActFor(room, player!, client, actor))
+                    if (MayActForPlayer(client, player!, actor, Tags.ArmBomb))
                         StartArming(room, actor);
                     return true;
                 }
             case Tags.ChangeRespawnRegion:
-                ChangeRespawnRegion(player!, message.GetReader().ReadByte());
+                ChangeRespawnRegion(Required(player), message.GetReader().ReadByte());
                 return true;
             case Tags.TryOpenSceneItemCrate:
                 {
@@ -74,6 +73,7 @@ public partial class ServerBase
                         if (member != player!.client)
                             Server.SendMessage(member, message);
                     }
+                    room.Record(Tags.SyncEmoteID, 0, message.GetReader(), room.FrameTimeline);
                     return true;
                 }
             case Tags.SyncSpectate:
@@ -90,23 +90,13 @@ public partial class ServerBase
     private static Player ActorByRUID(Room room, byte ruid) =>
         room.PlayersArr[ruid] ?? throw new InvalidOperationException($"Room {room.RoomID} has no player {ruid}.");
 
-    /// <summary>The sender acts for its own player, or for a bot while it is the room's authority; anything else is logged once and ignored.</summary>
-    private static bool MayActFor(Room room, Player sender, int client, Player actor)
-    {
-        if (actor == sender || (actor.IsBot && room.Hoster == client))
-            return true;
-        Funcs.LogWarning("Ignoring A Request Of Player " + sender.UID + " For Player " + actor.UID);
-        return false;
-    }
-
     private static void ChangeRespawnRegion(Player player, byte index)
     {
         Log("A Player Is Changing His RespawnPoint");
         if (index == player.RespawnIndex)
             return;
         Room room = RoomOf(player);
-        Room.ConquestPoint[] points = room.ConquestPoints ?? [];
-        if (points[index].Team != player.Team)
+        if (Received.Entry(room.ConquestPoints ?? [], index, "conquest point").Team != player.Team)
         {
             TargetToast(player, ToastTags.InvalidSelection);
             return;
@@ -123,9 +113,10 @@ public partial class ServerBase
         Log("Syncing Spectate");
         foreach (int observer in player.Observers.ToArray())
             Server.SendMessage(observer, message);
-        RoomOf(player);
+        Room room = RoomOf(player);
         using var writer = MessageWriter.Create(1);
         writer.Write(player.Observers.Count > 0);
         SendToPlayer(player, Tags.SyncSpectateSwitch, writer);
+        room.Record(Tags.SyncSpectateSwitch, 0, writer, room.FrameTimeline);
     }
 }

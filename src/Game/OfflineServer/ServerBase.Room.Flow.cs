@@ -1,5 +1,6 @@
 using Engine.Networking;
 using Engine.Networking.Transport;
+using Functions;
 
 public partial class ServerBase
 {
@@ -59,8 +60,10 @@ public partial class ServerBase
             MatchStartAnnounced = false;
             _MoveLock = true;
             RecordInitialized = false;
+            MatchRecord = new MatchReplayData();
             Timeline = 0;
             StartTime = ManualStart ? StartTime : ManualStartCountdown;
+            ResetMatchClocks();
             Bomb = new SabotageBomb();
             foreach (var flag in Flags)
             {

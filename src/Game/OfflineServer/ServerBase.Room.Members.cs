@@ -72,6 +72,7 @@ public partial class ServerBase
                 if (member != P.client || snapshotSent)
                     Server.SendMessage(member, message);
             }
+            Record(Tags.SpawnPlayerTag, 0, writer, FrameTimeline);
         }
 
         /// <summary>
@@ -107,24 +108,43 @@ public partial class ServerBase
             var despawn = Message.Create(Tags.DespawnPlayerTag, writer);
             foreach (int member in clients.ToArray())
                 Server.SendMessage(member, despawn);
+            Record(Tags.DespawnPlayerTag, 0, writer, FrameTimeline);
             if (sendLeaveMessage)
                 Server.SendMessage(P.client, Message.CreateEmpty(Tags.LeaveRoom));
 
-            if (Hoster == P.client && P.client is not null)
-            {
-                var next = players.Values.FirstOrDefault(p => p.client is not null);
-                Hoster = next?.client;
-                LastHosterID = next?.ID ?? 0;
-            }
+            HandOverAuthority(P.client);
             if (RealPlayersCount == 0 && !players.Values.Any(p => p.client is not null) && !IsTournament && !P.IsBot)
                 DropRoom(this);
         }
 
-        /// <summary>Recounts the room's players: the real players and every participant still in the match.</summary>
+        /// <summary>When the room's authority is <paramref name="leaving"/>, the authority passes to another member with a connection.</summary>
+        internal void HandOverAuthority(int? leaving)
+        {
+            if (leaving is null || Hoster != leaving)
+                return;
+            var next = players.Values.FirstOrDefault(p => p.client is not null && p.client != leaving);
+            Hoster = next?.client;
+            LastHosterID = next?.ID ?? 0;
+        }
+
+        /// <summary>
+        /// Recounts the room's players: the real players and every participant still in the match. The room's tick
+        /// recounts every second, so the count walks the map itself and allocates nothing.
+        /// </summary>
         public void RefreshAllPlayerStats()
         {
-            RealPlayersCount = players.Values.Count(p => !p.IsBot && !p.IsSpectator);
-            BRPlayersCount = (byte)Math.Min(byte.MaxValue, Participants.Count(p => !p.IsNPC));
+            int real = 0, participants = 0;
+            foreach (var player in players.Values)
+            {
+                if (player.IsSpectator)
+                    continue;
+                if (!player.IsBot)
+                    real++;
+                if (!player.IsNPC)
+                    participants++;
+            }
+            RealPlayersCount = real;
+            BRPlayersCount = (byte)Math.Min(byte.MaxValue, participants);
         }
 
         /// <summary>Fills <see cref="RoomData"/> from the room.</summary>
@@ -219,7 +239,8 @@ public partial class ServerBase
                 Bomb.Armer = null;
             if (Bomb.DisArmer == P)
                 Bomb.DisArmer = null;
-            P.revivePair = null;
+            // The team mate of a revive is told it is off, rather than left in a revive with nobody.
+            CancelRevive(P);
             lock (TakeDownPairs)
             {
                 foreach (var pair in TakeDownPairs.Where(t => t.Attacker == P || t.Victim == P).ToArray())

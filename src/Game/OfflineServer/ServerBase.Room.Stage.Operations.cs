@@ -46,7 +46,7 @@ public partial class ServerBase
             using var writer = MessageWriter.Create(3);
             writer.Write(objectID);
             writer.Write(destroyType);
-            SendMessageToALL(Message.Create(Tags.DestroyObject, writer), SendMode.Reliable);
+            SendToRoom(this, Tags.DestroyObject, writer);
             if (EnableLogs)
                 Log("Removing An Object With ID : " + objectID);
         }

@@ -71,7 +71,7 @@ public partial class ServerBase
             changed++;
         }
         if (changed > 0)
-            SendToRoom(room, Tags.SyncGadgetFill, writer);
+            SendToRoom(room, Tags.SyncGadgetFill, writer, recorded: false);
     }
 
     /// <summary>

@@ -15,18 +15,23 @@ public partial class ServerBase
 
     /// <summary>
     /// Moves the room's match on by <paramref name="seconds"/> (the server's loop passes 1). Nothing happens in a
-    /// room that is not configured or has ended.
+    /// room that is not configured; a room whose match has ended counts down to its next match.
     /// </summary>
     public static void MatchTick(Room room, float seconds)
     {
-        if (room.Ended || !room.Configured)
+        if (!room.Configured)
             return;
+        if (room.Ended)
+        {
+            TickNextMatch(room, seconds);
+            return;
+        }
         if (!room.Started)
         {
             room.StartTime = Math.Max(0f, room.StartTime - seconds);
             using var writer = MessageWriter.Create(1);
             writer.Write(Funcs.CompressAsByte(room.StartTime, 0f, 60f));
-            SendToRoom(room, Tags.SyncStartTime, writer);
+            SendToRoom(room, Tags.SyncStartTime, writer, recorded: false);
             if (!room.Started)
                 return;
         }
@@ -47,6 +52,7 @@ public partial class ServerBase
                 break;
         }
         TickStage(room, seconds);
+        TickRevives(room, seconds);
         if (!room.Ended)
             TickRespawns(room, seconds);
         if (!room.Ended)
@@ -62,8 +68,11 @@ public partial class ServerBase
         if (room.gameMode is GameMode.Sabotage or GameMode.Elimination || IsRoyale(room.gameMode))
             return;
         bool counted = room.ModeInfo.Life > 0;
-        foreach (Player player in room.PlayersArr.OfType<Player>().ToArray())
+        // A respawn changes no room id, so the slots are walked as they stand.
+        foreach (Player? player in room.PlayersArr)
         {
+            if (player is null)
+                continue;
             if (player.IsSpectator || player.Health > 0f || (counted && player.Life <= 0))
             {
                 player.DeadTime = 0f;
@@ -77,7 +86,7 @@ public partial class ServerBase
         }
     }
 
-    /// <summary>The start: movement free, the members told, the objectives put in place.</summary>
+    /// <summary>The start: movement free, the members told, the recording started, the objectives put in place.</summary>
     private static void StartMatchRules(Room room)
     {
         room.MatchStartAnnounced = true;
@@ -94,6 +103,7 @@ public partial class ServerBase
             writer.Write((byte)Math.Min(room.PlayersArr.Count(player => player is { IsSpectator: false }), byte.MaxValue));
             SendToRoom(room, Tags.SyncRoomStarted, writer);
         }
+        room.InitializeMatchRecord();
         if (room.gameMode == GameMode.Infection)
             InfectFirstPlayer(room);
         if (IsRoyale(room.gameMode))
@@ -160,13 +170,13 @@ public partial class ServerBase
             writer.Write((byte)room.TimeSeconds);
             writer.Write((byte)Math.Min(room.TimeMinutes, byte.MaxValue));
             writer.Write((sbyte)Math.Clamp(room.PlaneJumpTime, sbyte.MinValue, sbyte.MaxValue));
-            SendToRoom(room, Tags.SyncTime, writer);
+            SendToRoom(room, Tags.SyncTime, writer, recorded: false);
         }
         if (before > EndTimeWarningSeconds && left <= EndTimeWarningSeconds && left > 0)
         {
             using var writer = MessageWriter.Create(1);
             writer.Write((byte)left);
-            SendToRoom(room, Tags.SyncEndTimeSound, writer);
+            SendToRoom(room, Tags.SyncEndTimeSound, writer, recorded: false);
         }
         if (left <= 0)
             EndMatch(room, 0);

@@ -9,6 +9,11 @@ public partial class ServerBase
         public ushort RoomID;
         public string Name = "";
 
+        private string? _updatePassName;
+
+        /// <summary>How the once-a-second loop names this room's tick in its error lines.</summary>
+        internal string UpdatePassName => _updatePassName ??= "RoomUpdate : " + RoomID;
+
         /// <summary>Connection id of the room's authority, the member that configures the room and runs its bots.</summary>
         public int? Hoster;
 

@@ -6,6 +6,10 @@ public partial class ServerBase
 {
     private float _secondAccumulator;
 
+    // The rooms each loop walks, refilled from the room list every time, so that the loops allocate nothing.
+    private readonly List<Room> _frameRooms = [];
+    private readonly List<Room> _secondRooms = [];
+
     /// <summary>Only the host's own object is the server; every other player object only carries the link.</summary>
     private bool IsServing => this is OfflineServer { IsOnHost: true, IsLocalPlayer: true } && Instance == this;
 
@@ -19,7 +23,7 @@ public partial class ServerBase
     /// <summary>One server frame of <paramref name="deltaTime"/> seconds; runs the once-a-second loop when a second has gathered.</summary>
     public void ServerFrame(float deltaTime)
     {
-        foreach (var room in RoomsNow())
+        foreach (var room in RoomsNow(_frameRooms))
         {
             if (room.RecordInitialized)
                 room.Timeline += deltaTime;
@@ -39,35 +43,38 @@ public partial class ServerBase
     /// </summary>
     public void ServerUpdate()
     {
-        RunPass("Tournament", TournamentPass);
-        foreach (var room in RoomsNow())
-            RunPass("RoomUpdate : " + room.RoomID, () => RoomUpdate(room));
-        RunPass("MatchMaking", MatchMakingPass);
-        RunPass("Saving", () => SaveAll(false));
+        RunPass("Tournament", static server => server.TournamentPass(), this);
+        foreach (var room in RoomsNow(_secondRooms))
+            RunPass(room.UpdatePassName, RoomUpdate, room);
+        RunPass("MatchMaking", static server => server.MatchMakingPass(), this);
+        RunPass("Saving", static server => _ = SaveAll(false), this);
     }
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the match of any other moves on by a second.
+    /// tournament room) is dropped, and the match of any other moves on by a second. A room still waiting for its
+    /// description, or for the join of the client that described it, has not emptied: nobody has come in yet.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
         room.RefreshAllPlayerStats();
         room.ConfigureRoomData();
-        if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && !room.IsTournament)
+        if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && room.AwaitedJoiners.Count == 0
+            && !room.IsTournament)
         {
             DropRoom(room);
             return;
         }
+        TickMembers(room, 1f);
         MatchTick(room, 1f);
     }
 
-    private static void RunPass(string pass, Action step)
+    private static void RunPass<T>(string pass, Action<T> step, T state)
     {
         LastPass = pass;
         try
         {
-            step();
+            step(state);
         }
         catch (Exception exception)
         {
@@ -75,10 +82,14 @@ public partial class ServerBase
         }
     }
 
-    private static Room[] RoomsNow()
+    private static List<Room> RoomsNow(List<Room> into)
     {
         lock (Rooms)
-            return [.. Rooms.Values];
+        {
+            into.Clear();
+            into.AddRange(Rooms.Values);
+        }
+        return into;
     }
 
     /// <summary>Each batch of bulk blocks goes, without a frame stamp, to every member but the one it leaves out.</summary>
@@ -90,12 +101,21 @@ public partial class ServerBase
             {
                 foreach (int mode in (ReadOnlySpan<int>)[1, 0])
                 {
-                    if (manager.TakeServerMessage(mode) is not { } message)
+                    var batch = manager.ServerBatch(mode);
+                    if (batch.IsEmpty)
                         continue;
-                    foreach (int member in room.clients.ToArray())
+                    try
                     {
-                        if (member != omitted)
-                            Server.SendMessage(member, message);
+                        List<int> members = room.clients;
+                        for (int index = 0; index < members.Count; index++)
+                        {
+                            if (members[index] != omitted)
+                                Server.SendMessage(members[index], Tags.SendBulkMessage, batch);
+                        }
+                    }
+                    finally
+                    {
+                        manager.ClearServerBatch(mode);
                     }
                 }
             }

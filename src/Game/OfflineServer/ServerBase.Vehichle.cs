@@ -32,5 +32,22 @@ public partial class ServerBase
         public Vehichle[] SubVehichles = [];
 
         public byte _CurrentCameraColorMode;
+
+        /// <summary>
+        /// Whether the occupant may fire gun <paramref name="weaponSlot"/>, spending one loaded round: an empty seat
+        /// or an empty magazine fires nothing. The last loaded round starts the reload when reserve rounds remain.
+        /// </summary>
+        public bool Shoot(byte weaponSlot, Room room)
+        {
+            ArgumentNullException.ThrowIfNull(room);
+            var weapon = Weapons[weaponSlot];
+            if (Occupant is not { } occupant || weapon.WeaponAmmo == 0)
+                return false;
+            occupant.AFKTime = 0;
+            weapon.WeaponAmmo--;
+            if (weapon.WeaponAmmo == 0)
+                StartVehichleReload(room, this, weaponSlot);
+            return true;
+        }
     }
 }

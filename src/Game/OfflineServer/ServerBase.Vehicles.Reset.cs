@@ -28,7 +28,7 @@ public partial class ServerBase
         writer.Write(weapon.Reloading);
         writer.Write(weapon.WeaponClip);
         writer.Write(weapon.WeaponAmmo);
-        SendToRoom(room, Tags.SyncVehichleWeapon, writer);
+        SendToRoom(room, Tags.SyncVehichleWeapon, writer, recorded: false);
     }
 
     /// <summary>Reloads run down and refill their guns; destroyed vehicles wait for their respawn time.</summary>

@@ -17,6 +17,8 @@ public class DailyReward : IMessageSerializable
     public bool Claimed;
 
     // A reward that cannot be claimed yet cannot have been claimed either, so its flag is left off the wire.
+    public static int SmallestWireSize => 7;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(ID);

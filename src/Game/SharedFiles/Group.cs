@@ -32,6 +32,8 @@ public class Group : IMessageSerializable
     public byte GroupType;
 
     // What a member's copy needs: the members' records and connections stay on the server.
+    public static int SmallestWireSize => 49;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(GroupID);

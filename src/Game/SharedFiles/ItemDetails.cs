@@ -27,6 +27,8 @@ public partial class ItemDetails : IMessageSerializable
         Ammount = ammount;
     }
 
+    public static int SmallestWireSize => 6;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(ID);

@@ -10,6 +10,8 @@ public partial class LoadOut
         public byte CharacterID;
         public byte Skin;
 
+        public static int SmallestWireSize => 2;
+
         public void Serialize(MessageWriter writer)
         {
             writer.Write(CharacterID);
@@ -28,6 +30,8 @@ public partial class LoadOut
     {
         public byte GadgetID;
         public byte Ammount;
+
+        public static int SmallestWireSize => 2;
 
         public void Serialize(MessageWriter writer)
         {

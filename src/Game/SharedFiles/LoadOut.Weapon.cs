@@ -21,6 +21,8 @@ public partial class LoadOut
 
         // Most weapons carry few attachments, so the message sends a 16-bit mask and only the fields
         // that are not 0: bit 0 the weapon id (16-bit), bits 1 to 10 the byte fields in declaration order.
+        public static int SmallestWireSize => 2;
+
         public void Serialize(MessageWriter writer)
         {
             ushort mask = 0;

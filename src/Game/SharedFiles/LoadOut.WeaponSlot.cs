@@ -55,6 +55,8 @@ public partial class LoadOut
             GetWeaponCache(weaponId).Skin = (byte)skinId;
         }
 
+        public static int SmallestWireSize => 7;
+
         public void Serialize(MessageWriter writer)
         {
             writer.Write(CurrentWeaponIndex);

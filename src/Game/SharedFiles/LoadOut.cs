@@ -30,6 +30,12 @@ public partial class LoadOut : IMessageSerializable
 
     public Character CurrentCharacter => GetCharacterCache(CurrentCharacterIndex);
 
+    /// <summary>
+    /// Whether the loadout has its seven slots, three gadgets and five emotes. Every rule indexes them by those fixed
+    /// places, so a loadout a device sent without them is refused before a rule trips over it.
+    /// </summary>
+    public bool HasItsFixedCounts => WeaponSlots.Length == SlotCount && Gadgets.Length == GadgetCount && Emotes is { Length: EmoteCount };
+
     /// <summary>The character cached under <paramref name="characterId"/>, added with skin 0 when it is new.</summary>
     public Character GetCharacterCache(ushort characterId)
     {
@@ -42,6 +48,8 @@ public partial class LoadOut : IMessageSerializable
     }
 
     // The characters were added to the message after the emotes and the takedown, so they travel last.
+    public static int SmallestWireSize => 29;
+
     public void Serialize(MessageWriter writer)
     {
         Emotes ??= new byte[EmoteCount];

@@ -13,6 +13,8 @@ public class MatchLog : IMessageSerializable
     public string Info = string.Empty;
     public ushort Ammount;
 
+    public static int SmallestWireSize => 9;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(Type);

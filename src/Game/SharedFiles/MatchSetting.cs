@@ -27,6 +27,8 @@ public class MatchSetting : IMessageSerializable
 
     // The room size and the start threshold are the server's to decide, so they stay off the wire;
     // the custom maps ride with the other map choices.
+    public static int SmallestWireSize => 33;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(Name);

@@ -19,6 +19,8 @@ public class Mission : IMessageSerializable
     /// <summary>A local id; neither sent nor stored.</summary>
     public ushort ID;
 
+    public static int SmallestWireSize => 11;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(Tag);

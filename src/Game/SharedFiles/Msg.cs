@@ -38,6 +38,8 @@ public partial class Msg : IMessageSerializable
     /// <summary>Protocol version of the client about to read this message; set by the account writer, never sent or stored.</summary>
     public float Version;
 
+    public static int SmallestWireSize => 33;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(Header);

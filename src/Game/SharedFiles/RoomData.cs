@@ -28,6 +28,8 @@ public class RoomData : IMessageSerializable
 
     // CanJoin, PlayersIDs, HasBots and CamMode were appended to the message as the room list grew,
     // so they travel after CMap rather than where they are declared.
+    public static int SmallestWireSize => 28;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(RoomID);

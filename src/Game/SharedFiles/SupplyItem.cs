@@ -38,6 +38,8 @@ public class SupplyItem : IMessageSerializable
         set => _stype = value;
     }
 
+    public static int SmallestWireSize => 18;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(Stype);

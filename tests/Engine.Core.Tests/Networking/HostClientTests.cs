@@ -112,6 +112,29 @@ public sealed class HostClientTests : IDisposable
     }
 
     [Fact]
+    public void Calls_to_the_hosts_own_client_arrive_in_order_with_their_arguments_and_one_made_meanwhile_waits_a_frame()
+    {
+        NetworkConnection own = _net.Host.LocalConnection!;
+        string longText = new('x', 6000);
+        _net.HostDevice.OnCall = text =>
+        {
+            if (text == "first")
+                HostLink.Tell(own, "made meanwhile");
+        };
+
+        HostLink.Tell(own, "first");
+        HostLink.Tell(own, longText);
+        Assert.True(HostLink.Say("said"));
+        _net.HostDevice.Step();
+
+        Assert.Equal([(HostPlayer.Id, "first"), (HostPlayer.Id, longText)], _net.HostDevice.Calls);
+        Assert.Equal([(HostPlayer.Id, NetworkConnection.LocalId, "said")], _net.HostDevice.Commands);
+        HostLink.Tell(own, "next");
+        _net.HostDevice.Step();
+        Assert.Equal(["first", longText, "made meanwhile", "next"], _net.HostDevice.Calls.Select(c => c.Text));
+    }
+
+    [Fact]
     public void An_all_client_call_reaches_all_three_devices_once()
     {
         _net.Join();

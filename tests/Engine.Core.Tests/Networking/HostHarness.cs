@@ -45,6 +45,9 @@ internal sealed class Device
     /// <summary>Calls and updates in the order they ran, with the frame they ran in.</summary>
     public List<(string What, int Frame)> Journal { get; } = [];
 
+    /// <summary>What a test does when a call arrives, after it is written down.</summary>
+    public Action<string>? OnCall { get; set; }
+
     public NetworkObjectCatalog Catalog()
     {
         var catalog = new NetworkObjectCatalog(PlayerKind, player => player.AddComponent<RoomLink>().Device = this);
@@ -97,6 +100,7 @@ internal sealed class RoomLink : NetworkBehaviour
             string text = args.ReadString();
             Device.Calls.Add((id, text));
             Device.Journal.Add(("call " + text, Time.FrameCount));
+            Device.OnCall?.Invoke(text);
         });
     }
 

@@ -190,6 +190,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [InlineData("""{ "Integers": { "b": 99999999999 } }""")]
     [InlineData("""{ "Integers": {} } {}""")]
     [InlineData("\0\0\0\0")]
+    [InlineData("""{ "Strings": { "c": null } }""")]
     public void Load_ADamagedFile_FailsClearly_AndKeepsTheMaps(string document)
     {
         PlayerPrefs.SetInt("kept", 5);

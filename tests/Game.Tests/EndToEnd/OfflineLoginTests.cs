@@ -74,6 +74,28 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Equal(id, ServerBase.GData.usernames["Firstplayer"]);
     }
 
+    [Fact]
+    public void A_new_account_is_answered_only_once_its_files_are_written()
+    {
+        Configure(_game);
+        string path = UserData.FilePath(UserData.JsonFileFormat, Funcs.GenerateUniquePlayerID());
+        // A folder where the writer puts its temporary file makes every write of the account fail, even for root.
+        Directory.CreateDirectory(path + AtomicFile.TemporarySuffix);
+
+        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9])));
+        _game.StepUntil(() => _game.LinesWith(Engine.Diagnostics.LogLevel.Error, "Its Creation Is Not Answered").Length > 0);
+        _game.Step(4);
+
+        Assert.Empty(_game.Host.TakeReceived());
+        Assert.False(File.Exists(path));
+
+        // The account stays queued, and the once-a-second loop writes it once it can.
+        Directory.Delete(path + AtomicFile.TemporarySuffix);
+        _game.StepUntil(() => File.Exists(path));
+        _game.OnHost();
+        Assert.Equal(StoredState.Loaded, ServerBase.ReadStoredAccount(Funcs.GenerateUniquePlayerID()).State);
+    }
+
     [Theory]
     [InlineData("Abc")]
     [InlineData("")]
@@ -103,15 +125,66 @@ public sealed class OfflineLoginTests : IDisposable
         }
     }
 
-    [Fact]
-    public void An_account_file_that_holds_no_account_is_deleted_and_answered_as_missing()
+    [Theory]
+    // version the client reports, version the account is written for
+    [InlineData("4.0", 4f)]
+    [InlineData("3.5", 3.5f)]
+    // A release number with two dots is no number: the account is written for the current readers.
+    [InlineData("1.0.0", 4f)]
+    public void The_login_writes_the_account_for_the_version_the_client_reports(string reported, float written)
     {
         Configure(_game);
-        string path = UserData.FilePath(UserData.JsonFileFormat, Funcs.GenerateUniquePlayerID());
-        File.WriteAllText(path, "{ \"PublicInfo\": { \"UniquePlayerID\": 12 } }");
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
 
-        Assert.Equal((Tags.Error, "0002"), Ask(_game, Tags.Login, Login()) is var (t, d) ? (t, Hex(d)) : default);
+        Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login(reported)).Tag);
+
+        _game.OnHost();
+        Assert.Equal(written, ServerBase.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.ClientVersion);
+    }
+
+    /// <summary>Account files that hold no usable account of the device's id ("{id}" stands for it).</summary>
+    public static TheoryData<string> DamagedAccountFiles => new()
+    {
+        """{ "PublicInfo": { "UniquePlayerID": 12 } }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "Loadouts": { "0": null } }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "Missions": [ null ] }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "XPCards": [ 99999999999999999999 ] }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "Crates": "%%%" }""",
+        """{ "PublicInfo": { "UniquePlayerID": {id}, "Picture": [ 1, 2 ] }, "Coins": 3 """,
+        """{ "PublicInfo": { "UniquePlayerID": {id} }, "CharacterDatas": { "0": { "Skins": { "0": null } } } }""",
+        "[]",
+        "null",
+        "\0\0\0\0",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAccountFiles))]
+    public void A_damaged_account_file_is_kept_aside_unchanged_and_the_login_is_refused_with_the_reason(string text)
+    {
+        Configure(_game);
+        uint id = Funcs.GenerateUniquePlayerID();
+        string path = UserData.FilePath(UserData.JsonFileFormat, id);
+        File.WriteAllText(path, text.Replace("{id}", id.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        byte[] damaged = File.ReadAllBytes(path);
+
+        var replies = Send(_game, Tags.Login, Login());
+
+        Assert.Equal([(Tags.Toast, ToastText(ServerBase.UnreadableAccountText)), (Tags.Error, "0002")], replies.Select(r => (r.Tag, Hex(r.Data))));
         Assert.False(File.Exists(path));
+        Assert.Equal(damaged, File.ReadAllBytes(path + AtomicFile.DamagedSuffix));
+        Assert.Single(_game.LinesWith(Engine.Diagnostics.LogLevel.Error, "The Account File Of " + id + " Cannot Be Used"));
+
+        // The player makes a new account beside the kept one, and it logs in.
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
+        Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
+        Assert.Equal(damaged, File.ReadAllBytes(path + AtomicFile.DamagedSuffix));
+    }
+
+    private static string ToastText(string text)
+    {
+        using var w = MessageWriter.Create();
+        w.Write(text);
+        return Hex(w.ToArray());
     }
 
     [Fact]

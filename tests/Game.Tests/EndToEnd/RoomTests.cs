@@ -128,6 +128,19 @@ public sealed class RoomTests : IDisposable
     }
 
     [Fact]
+    public void A_room_just_configured_is_still_there_when_its_authority_joins_after_a_tick()
+    {
+        ushort roomID = CreateAndConfigure(GameMode.TeamDeathMatch);
+
+        Game.OnHost();
+        Game.Server.ServerUpdate();
+        Game.Host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
+
+        Await(Game.Host, Tags.Configure_Room);
+        Assert.Contains(RoomWorld.HostUID, GetRoomByID(roomID)!.players.Keys);
+    }
+
+    [Fact]
     public void In_room_chat_to_all_is_filtered_and_team_chat_reaches_only_the_team()
     {
         string words = Path.Combine(Game.Files.MissingTagFile + ".words");

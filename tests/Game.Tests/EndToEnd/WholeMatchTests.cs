@@ -16,7 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// results and the experience reach the saved accounts. Match time runs in frames of the server's own loop.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class WholeMatchTests : IDisposable
+public sealed partial class WholeMatchTests : IDisposable
 {
     private const uint VisitorUID = 2002;
     private const int FramesPerSecond = 60;
@@ -74,12 +74,13 @@ public sealed class WholeMatchTests : IDisposable
         _host.Await(Tags.EndMatch);
         _visitor.Await(Tags.EndMatch);
 
-        // The once-a-second loop saves the paid accounts.
-        Seconds(2);
+        // The once-a-second loop saves the paid accounts, writing them off the frame.
+        _game.StepUntil(() => Stored(hostID).PublicInfo.HistoryIDs.Contains(result.Date));
         var hostAfter = Stored(hostID);
-        Assert.Contains(result.Date, hostAfter.PublicInfo.HistoryIDs);
         Assert.True(hostAfter.PublicInfo.level > hostBefore.PublicInfo.level || hostAfter.Coins > hostBefore.Coins);
-        Assert.Contains(result.Date, Stored(VisitorUID).PublicInfo.HistoryIDs);
+        // The visitor never logged in on this host: its own record has the result, and the host stores none of it.
+        Assert.Contains(result.Date, visitor.Data.PublicInfo.HistoryIDs);
+        Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, VisitorUID)));
     }
 
     private void Play(byte mode, Player host, Player visitor)
@@ -92,6 +93,11 @@ public sealed class WholeMatchTests : IDisposable
             case GameMode.ArmsRace:
                 KillUntilTheEnd(host);
                 Assert.Equal(21, host.Frags);
+                // Each kill hands the killer the next weapon of the order the game tables give: the one ready gun.
+                Assert.Equal([(ushort)1], ARWeapons);
+                _game.StepUntil(() => NextGuns(host).Length == 21);
+                Assert.All(NextGuns(host), weaponID => Assert.Equal(1, weaponID));
+                Assert.Equal(1, host.weaponSlotOccupant[ArmsRaceSlot].WeaponID);
                 break;
             case GameMode.CaptureTheFlag:
                 int ownFlag = host.Team, enemyFlag = 3 - host.Team;
@@ -161,31 +167,7 @@ public sealed class WholeMatchTests : IDisposable
     /// <summary>A custom room of the mode on map 0, configured by the host, joined by the host and a visitor, with bots, started.</summary>
     private void PrepareRoom(byte mode)
     {
-        using (var join = MessageWriter.Create())
-        {
-            join.Write((ushort)0);
-            join.Write((ushort)MatchModes.Custom);
-            _host.Send(Tags.JoinGroup, join.ToArray());
-        }
-        _host.Await(Tags.JoinGroup);
-        Player hostPlayer = PlayerOf(HostClient)!;
-        var group = GroupOf(hostPlayer)!;
-        group.Settings.GameModes = [mode];
-        group.Settings.MapIDs = [0];
-
-        _host.Send(Tags.Create_Room, CreateRoomPayload(scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
-        ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
-        string hostName = hostPlayer.Data.PublicInfo.UserName;
-        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
-        _host.Await(Tags.RequestRoomConfig);
-        _host.Send(Tags.Configure_Room, ConfigureRoomPayload(roomID));
-        _host.Await(Tags.Rejoin);
-        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
-        _host.Await(Tags.Configure_Room);
-        _room = GetRoomByID(roomID)!;
-        if (mode == GameMode.Conquest || mode == GameMode.Patrol)
-            _room.ScoreLimit = 3;
-
+        ushort roomID = HostsRoom(mode, MatchModes.Custom);
         _visitor = new ScriptedClient(_game, _game.Join());
         _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
         _visitor.Await(Tags.Configure_Room);
@@ -209,6 +191,39 @@ public sealed class WholeMatchTests : IDisposable
         Assert.Equal(6, _room.PlayersArr.Count(p => p is { IsNPC: false }));
     }
 
+    /// <summary>
+    /// The host's custom party of <paramref name="matchMode"/> makes a room of the mode on map 0, which the host
+    /// configures and joins; returns its id.
+    /// </summary>
+    private ushort HostsRoom(byte mode, byte matchMode)
+    {
+        using (var join = MessageWriter.Create())
+        {
+            join.Write((ushort)0);
+            join.Write((ushort)matchMode);
+            _host.Send(Tags.JoinGroup, join.ToArray());
+        }
+        _host.Await(Tags.JoinGroup);
+        Player hostPlayer = PlayerOf(HostClient)!;
+        var group = GroupOf(hostPlayer)!;
+        group.Settings.GameModes = [mode];
+        group.Settings.MapIDs = [0];
+
+        _host.Send(Tags.Create_Room, CreateRoomPayload(scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
+        ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
+        string hostName = hostPlayer.Data.PublicInfo.UserName;
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
+        _host.Await(Tags.RequestRoomConfig);
+        _host.Send(Tags.Configure_Room, ConfigureRoomPayload(roomID));
+        _host.Await(Tags.Rejoin);
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
+        _host.Await(Tags.Configure_Room);
+        _room = GetRoomByID(roomID)!;
+        if (mode == GameMode.Conquest || mode == GameMode.Patrol)
+            _room.ScoreLimit = 3;
+        return roomID;
+    }
+
     /// <summary>The host kills a living enemy, then the next after a second, until the match ends.</summary>
     private void KillUntilTheEnd(Player host)
     {
@@ -227,6 +242,14 @@ public sealed class WholeMatchTests : IDisposable
         ScriptedClient sender = killer.client == HostClient || killer.IsBot ? _host : _visitor;
         sender.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
         _game.StepUntil(() => victim.Health <= 0f || _room.Ended);
+    }
+
+    /// <summary>The weapon ids of the arms-race weapon changes the host's client heard of for <paramref name="player"/>.</summary>
+    private byte[] NextGuns(Player player)
+    {
+        _host.Pump();
+        // u8 room id | weapon-state block | u8 weapon id
+        return [.. _host.Inbox.Where(m => m.Tag == Tags.SyncNextGun && m.Data[0] == player.RUID).Select(m => m.Data[^1])];
     }
 
     private IEnumerable<Player> Enemies(Player of) =>

@@ -60,7 +60,8 @@ internal sealed class ClientGame : IDisposable
 
     /// <summary>
     /// The offline login as the host's own client: the refused first login uploads the game's tables, the
-    /// login goes again and is refused for want of an account, the account is made, and the login goes a last time.
+    /// login goes again and is refused for want of an account, the account is made, and once the server has
+    /// answered that it is saved the client logs in a last time by itself.
     /// </summary>
     public void LogIn()
     {
@@ -69,9 +70,6 @@ internal sealed class ClientGame : IDisposable
         StepUntil(() => MapInfos.Length == Constants.Instance!.MapInfos.Length);
         Game.OnHost();
         Host.QuickCreateUser("Firstplayer", "", 7, [1, 2, 3]);
-        StepUntil(() => GData.usernames.ContainsKey("Firstplayer"));
-        Game.OnHost();
-        Host.QuickLoginStored();
         StepUntil(() => PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
         // The login reply fills the client's own mirror of the account.
         uint id = PlayerOf(HostClient)!.UID;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 
 namespace Game.Tests.Harness;
 
@@ -11,8 +12,10 @@ namespace Game.Tests.Harness;
 internal sealed class ScriptedClient(LocalGame game, TestDevice device)
 {
     private ushort _moveSequence;
-    private ushort _frameStamp;
     private readonly Dictionary<ushort, int> _awaited = [];
+
+    // The device's clock when the match's start arrived: the client's time line is 1 s then.
+    private double? _startedAt;
 
     public TestDevice Device { get; } = device;
 
@@ -21,8 +24,20 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
 
     public void Send(ushort tag, byte[] payload) => Assert.True(Device.Send(tag, payload));
 
+    /// <summary>
+    /// The client's copy of the match's time line, as the game's client keeps it: 1 s when the match's start arrives,
+    /// then advanced by the device's own frames; 0 before the start.
+    /// </summary>
+    public float TimeLine => _startedAt is { } started ? (float)(1d + Device.Loop.Time.ElapsedTimeAsDouble - started) : 0f;
+
     /// <summary>Moves what has arrived into the inbox.</summary>
-    public void Pump() => Inbox.AddRange(Device.TakeReceived());
+    public void Pump()
+    {
+        var arrived = Device.TakeReceived();
+        if (arrived.Any(m => m.Tag == Tags.SyncRoomStarted))
+            _startedAt = Device.Loop.Time.ElapsedTimeAsDouble;
+        Inbox.AddRange(arrived);
+    }
 
     public bool HasReceived(ushort tag)
     {
@@ -69,7 +84,7 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
 
     /// <summary>
     /// One bulk message with a single soldier-transform block: a position record for each soldier, packed
-    /// within the stage's bounds; then the frame stamp.
+    /// within the stage's bounds; then the frame stamp of the client's time line.
     /// </summary>
     public void Move(Vector3 stageMin, Vector3 stageMax, params (byte RUID, Vector3 Position)[] soldiers)
     {
@@ -81,12 +96,59 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
             body.Write(ruid);
             body.Write(Funcs.CompressVector3(position, stageMin, stageMax, true));
         }
+        SendBlock(Tags.MovePlayerTag, body);
+    }
+
+    /// <summary>
+    /// One bulk message with a single shot block: <paramref name="shooter"/> fires its weapon in
+    /// <paramref name="slot"/> (barrel 0) with one live bullet, whose hits, packed in the stage's bounds, follow.
+    /// </summary>
+    public void Fire(byte shooter, byte slot, byte ammo, byte bulletID, Vector3 stageMin, Vector3 stageMax, params BulletHit[] hits)
+    {
+        using var body = MessageWriter.Create();
+        body.Write(shooter);
+        body.Write(new Quartet(BulletSpwanType.PlayerBullet, 0, 0, 0).ByteValue);
+        body.Write(ammo);
+        body.Write(slot);
+        // one bullet: alive, its id
+        body.Write((byte)1);
+        body.Write(false);
+        body.Write(bulletID);
+        body.Write(checked((byte)hits.Length));
+        foreach (var hit in hits)
+            Funcs.WriteBulletHit(body, hit, stageMin, stageMax);
+        SendBlock(Tags.CreateBullet, body);
+    }
+
+    /// <summary>The client's vehicle state block: the vehicle's object id and its new position and rotation, unpacked.</summary>
+    public void SetVehichleState(ushort objectID, Vector3 position, Quaternion rotation)
+    {
+        using var body = MessageWriter.Create();
+        body.Write(objectID);
+        Funcs.WriteVector3(body, position);
+        Funcs.WriteQuaternion(body, rotation);
+        SendBlock(Tags.CmdSetNewVehichleState, body);
+    }
+
+    /// <summary>The client's <c>Revive</c>: where the reviver kneels, the reviver and the knocked-down team mate.</summary>
+    public void Revive(Vector3 reviverPosition, uint reviver, uint revivee)
+    {
         using var writer = MessageWriter.Create();
-        // block length (header included) | sub-tag | body
+        Funcs.WriteVector3(writer, reviverPosition);
+        writer.Write(reviver);
+        writer.Write(revivee);
+        Send(Tags.Revive, writer.ToArray());
+    }
+
+    /// <summary>A bulk message of one block: block length (header included) | sub-tag | body, then the frame stamp.</summary>
+    private void SendBlock(ushort subTag, MessageWriter body)
+    {
+        using var writer = MessageWriter.Create();
         writer.Write((ushort)(body.WrittenSpan.Length + 4));
-        writer.Write(Tags.MovePlayerTag);
+        writer.Write(subTag);
         writer.WriteRaw(body.WrittenSpan);
-        writer.Write(++_frameStamp);
+        Pump();
+        writer.Write(BulkMessageManager.FrameStamp(TimeLine, ServerBase.Room.DefaultRecFPS));
         Send(Tags.SendBulkMessage, writer.ToArray());
     }
 }

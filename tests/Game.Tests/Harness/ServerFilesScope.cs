@@ -30,6 +30,8 @@ public sealed class ServerFilesScope : IDisposable
 
     public void Dispose()
     {
+        // A save pass still writing would otherwise write into the next test's folder, or into one being deleted.
+        ServerBase.SaveWrites.Wait(ServerBase.SaveWritesPatience);
         Funcs.logFilePath = _previousLogFile;
         ServerBase.MissingTagFunctionsFile = _previousMissingTagFile;
         ServerBase.EnableLogs = _previousEnableLogs;

@@ -25,8 +25,10 @@ internal sealed class BulkRoom : IDisposable
     {
         _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
         // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
+        // Weapon 1 has an under-barrel launcher of ammunition 5; ammunition 0 to 7 are plain rounds.
         MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
-        WeaponInfos = [new WeaponInfo()];
+        WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
+        AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
         Room = new Room
         {
             Hoster = HostConnection,
@@ -48,6 +50,10 @@ internal sealed class BulkRoom : IDisposable
 
     /// <summary>The lines logged while the room was in use.</summary>
     public IReadOnlyList<string> LogLines => _log;
+
+    /// <summary>Gives <paramref name="player"/> weapon 1 with <paramref name="rounds"/> loaded rounds and its launcher in <paramref name="slot"/>.</summary>
+    public static PlayerWeapon Arm(Player player, byte slot, int rounds) =>
+        player.weaponSlotOccupant[slot] = new PlayerWeapon(player) { WeaponID = 1, WeaponAmmo = rounds, ForeGrip = 1 };
 
     public Player PlayerOn(int connection) => connection switch
     {

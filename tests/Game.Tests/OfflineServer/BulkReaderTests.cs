@@ -170,6 +170,26 @@ public class BulkReaderTests
         Assert.Equal("0013" + "0039" + record, room.Pending(SecondConnection));
     }
 
+    [Theory]
+    // Bodies too short for their own sequence number, or for one record, followed by a block to pass on.
+    [InlineData(Tags.MovePlayerTag, "")]
+    [InlineData(Tags.MovePlayerTag, "00")]
+    [InlineData(Tags.CmdSync_V_Pos, "01")]
+    [InlineData(Tags.SyncNetObjTrans, "")]
+    // vehicle id 0001, but no value byte
+    [InlineData(Tags.Sync_V_ChangedValuesFast, "0001")]
+    public void A_body_shorter_than_its_fields_fails_its_block_and_the_next_block_is_read(ushort tag, string body)
+    {
+        using var room = new BulkRoom();
+
+        room.Receive(SecondConnection, SendMode.Unreliable, 0, (tag, body), (Tags.SyncAim, "AABB"));
+
+        // Only the second block goes on: length 0006 | sub-tag 001E | its body.
+        Assert.Equal("0006" + "001E" + "AABB", room.Pending(SecondConnection));
+        Assert.Equal("Error: Error While Processing Bulk Message With Tag : " + tag + " : " + Tags.TagNames[tag], room.LogLines[0]);
+        Assert.StartsWith("Exception: ", room.LogLines[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_record_running_past_its_block_changes_nothing_and_the_next_block_is_read()
     {

@@ -9,11 +9,11 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulletBlockTests
 {
-    // Shot header: owner 02 | spawn quartet (player bullet, barrel 1, server-run) 14 | ammo 05 | slot 03
-    private const string SecondShoots = "02" + "14" + "05" + "03";
+    // Shot header: owner 02 | spawn quartet (player bullet, barrel 0, server-run) 04 | ammo 05 | slot 03
+    private const string SecondShoots = "02" + "04" + "05" + "03";
 
-    // The passed-on shot: flags 00 | sender 02 | spawn 14 | shooter 02 | slot 03
-    private const string SecondsShotPassed = "0009" + "0104" + "00" + "02" + "14" + "02" + "03";
+    // The passed-on shot: length 0009 | sub-tag 0104 | flags 00 | sender 02 | spawn 04 | shooter 02 | slot 03
+    private const string SecondsShotPassed = "0009" + "0104" + "00" + "02" + "04" + "02" + "03";
 
     private static Bullet?[] SlotsOf(BulkRoom room, byte RUID) => room.Room.Bullets[RUID];
 
@@ -21,13 +21,14 @@ public class BulletBlockTests
     public void A_shot_registers_its_bullets_and_tells_the_others_who_fired()
     {
         using var room = new BulkRoom();
+        BulkRoom.Arm(room.Second, 3, 10);
 
         // count 02 | alive, id 07 | alive, id 08 | hit count 00
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, SecondShoots + "02" + "0007" + "0008" + "00"));
 
         var bullet = Assert.IsType<Bullet>(SlotsOf(room, 2)[7]);
         Assert.NotNull(SlotsOf(room, 2)[8]);
-        Assert.Equal((BulletSpwanType.PlayerBullet, 1, true, false, 2, 3, 5, 7),
+        Assert.Equal((BulletSpwanType.PlayerBullet, 0, true, false, 2, 3, 5, 7),
             (bullet.bulletSpwanType, bullet.BarrelID, bullet.ServerAuth, bullet.Dead, bullet.OwnerRUID, bullet.WeaponSlot, bullet.AmmoInfoID, bullet.bulletID));
         Assert.Equal("2R:" + SecondsShotPassed, room.AllPending());
     }
@@ -36,6 +37,7 @@ public class BulletBlockTests
     public void A_shot_without_bullet_records_gives_its_bullet_back_to_the_pool()
     {
         using var room = new BulkRoom();
+        BulkRoom.Arm(room.Second, 3, 10);
         var pooled = new Bullet();
         room.Room.BulletPool.Add(pooled);
 
@@ -50,6 +52,7 @@ public class BulletBlockTests
     public void A_first_bullet_already_dead_goes_straight_back_to_the_pool()
     {
         using var room = new BulkRoom();
+        BulkRoom.Arm(room.Second, 3, 10);
 
         // count 01 | dead, id 07
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, SecondShoots + "01" + "0107" + "00"));
@@ -77,39 +80,92 @@ public class BulletBlockTests
     }
 
     [Theory]
-    // spawn quartet 40: vehicle bullet | vehicle 0011: passed on with the vehicle id when the shooter is aboard
-    [InlineData("40" + "05" + "01" + "0011", true, "000A" + "0104" + "00" + "02" + "40" + "0011" + "01")]
-    [InlineData("40" + "05" + "01" + "0011", false, "")]
-    // spawn quartet 80: object bullet | object 0022: no check
-    [InlineData("80" + "05" + "00" + "0022", false, "000A" + "0104" + "00" + "02" + "80" + "0022" + "00")]
-    // spawn quartet C0: no such spawn type
-    [InlineData("C0" + "05" + "00", true, "")]
-    public void Vehicle_shots_need_the_shooter_aboard_and_unknown_spawn_types_go_nowhere(string header, bool aboard, string passed)
+    // spawn quartet 04: barrel 0 spends a loaded round, unless ammunition is infinite; without one the shot goes nowhere
+    [InlineData("04", 3, true, false, "2R:" + SecondsShotPassed, 2)]
+    [InlineData("04", 0, true, false, "", 0)]
+    [InlineData("04", 3, true, true, "2R:" + SecondsShotPassed, 3)]
+    // spawn quartet 14: barrel 1 is the launcher, which spends nothing; a weapon without one fires nothing from it
+    [InlineData("14", 0, true, false, "2R:0009" + "0104" + "00" + "02" + "14" + "02" + "03", 0)]
+    [InlineData("14", 3, false, false, "", 3)]
+    public void A_soldier_s_shot_spends_its_round_and_a_shot_without_ammunition_goes_nowhere(string spawn, int loaded, bool launcher, bool infinite, string passed, int left)
     {
         using var room = new BulkRoom();
+        var weapon = BulkRoom.Arm(room.Second, 3, loaded);
+        weapon.ForeGrip = launcher ? 1 : 0;
+        room.Room.InfiniteAmmo = infinite;
+
+        room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, "02" + spawn + "05" + "03" + "01" + "0007" + "00"));
+
+        // A refused shot's bullets stay registered.
+        Assert.NotNull(SlotsOf(room, 2)[7]);
+        Assert.Equal(passed, room.AllPending());
+        Assert.Equal(left, weapon.WeaponAmmo);
+    }
+
+    [Theory]
+    // spawn 04 (player bullet) | ammo 05 | weapon slot 0A, of the seven a soldier has
+    [InlineData("04" + "05" + "0A")]
+    // spawn 40 (vehicle bullet) | ammo 05 | gun 05, of the two the vehicle has | vehicle 0011
+    [InlineData("40" + "05" + "05" + "0011")]
+    public void A_shot_from_a_slot_or_gun_the_shooter_does_not_have_fails_before_it_registers_a_bullet(string header)
+    {
+        using var room = new BulkRoom();
+        BulkRoom.Arm(room.Second, 3, 10);
+        room.Second.CurrentVehichle = new Vehichle { OBJID = 0x11, Occupant = room.Second, Weapons = [new(), new() { WeaponAmmo = 5 }] };
+
+        room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, "02" + header + "01" + "0007" + "00"));
+
+        Assert.False(room.Room.Bullets.TryGetValue(2, out var slots) && slots[7] is not null);
+        Assert.Equal("", room.AllPending());
+        Assert.Equal("Error: Error While Processing Bulk Message With Tag : " + Tags.CreateBullet + " : " + Tags.TagNames[Tags.CreateBullet], room.LogLines[0]);
+    }
+
+    [Theory]
+    // spawn quartet 40: vehicle bullet | vehicle 0011 | gun 01: passed on with the vehicle id when the shooter is
+    // aboard and the gun has a round, which it spends
+    [InlineData("40" + "05" + "01" + "0011", true, 5u, "000A" + "0104" + "00" + "02" + "40" + "0011" + "01", 4u)]
+    [InlineData("40" + "05" + "01" + "0011", true, 0u, "", 0u)]
+    [InlineData("40" + "05" + "01" + "0011", false, 5u, "", 5u)]
+    // spawn quartet 80: object bullet | object 0022: no check
+    [InlineData("80" + "05" + "00" + "0022", false, 5u, "000A" + "0104" + "00" + "02" + "80" + "0022" + "00", 5u)]
+    // spawn quartet C0: no such spawn type
+    [InlineData("C0" + "05" + "00", true, 5u, "", 5u)]
+    public void Vehicle_shots_need_the_shooter_aboard_and_a_round_and_unknown_spawn_types_go_nowhere(string header, bool aboard, uint rounds, string passed, uint left)
+    {
+        using var room = new BulkRoom();
+        var gun = new VehichleWeapon { WeaponAmmo = rounds };
+        var vehichle = new Vehichle { OBJID = 0x11, Occupant = room.Second, Weapons = [new(), gun] };
         if (aboard)
-            room.Second.CurrentVehichle = new Vehichle { OBJID = 0x11, Occupant = room.Second };
+            room.Second.CurrentVehichle = vehichle;
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, "02" + header + "01" + "0007" + "00"));
 
         // A refused shot's bullets stay registered.
         Assert.NotNull(SlotsOf(room, 2)[7]);
         Assert.Equal(passed.Length == 0 ? "" : "2R:" + passed, room.AllPending());
+        Assert.Equal(left, gun.WeaponAmmo);
     }
 
     [Theory]
-    // The authority fires for the bot; nobody fires for another player or for the bot without being the authority.
+    // The authority fires for the bot; nobody fires for another player, for the bot without being the authority,
+    // or for a bot whose place still names it after it went to another room.
     [InlineData(HostConnection, 4, true)]
     [InlineData(SecondConnection, 4, false)]
     [InlineData(SecondConnection, 3, false)]
     [InlineData(SecondConnection, 9, false)]
+    [InlineData(HostConnection, 5, false)]
     public void A_shot_counts_only_for_a_shooter_the_sender_may_act_for(int sender, byte owner, bool accepted)
     {
         using var room = new BulkRoom();
         room.Room.Bullets[9] = new Bullet?[Room.BulletSlotsPerOwner];
+        var gone = new Player(5) { RUID = 5, IsBot = true, room = new Room { RoomID = 99 } };
+        room.Room.PlayersArr[5] = gone;
+        room.Room.Bullets[5] = new Bullet?[Room.BulletSlotsPerOwner];
+        foreach (var soldier in new[] { room.Third, room.Bot, gone })
+            BulkRoom.Arm(soldier, 3, 10);
         string ownerHex = owner.ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
 
-        room.Receive(sender, SendMode.Reliable, 0, (Tags.CreateBullet, ownerHex + "14" + "05" + "03" + "01" + "0007" + "00"));
+        room.Receive(sender, SendMode.Reliable, 0, (Tags.CreateBullet, ownerHex + "04" + "05" + "03" + "01" + "0007" + "00"));
 
         Assert.Equal(accepted, SlotsOf(room, owner)[7] != null);
         Assert.Equal(accepted ? 1 : 0, room.Room.BulkWriters.Count);

@@ -157,4 +157,23 @@ public class LoadOutTests
 
         Assert.Throws<InvalidDataException>(() => new MessageReader(WireRoundTripTests.Write(slot)).ReadSerializable<LoadOut.WeaponSlot>());
     }
+
+    public static TheoryData<string, Action<LoadOut>> MiscountedLoadouts => new()
+    {
+        { "no gadgets", l => l.Gadgets = [] },
+        { "four gadgets", l => l.Gadgets = new byte[4] },
+        { "two emotes", l => l.Emotes = new byte[2] },
+        { "six weapon slots", l => l.WeaponSlots = l.WeaponSlots[..6] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MiscountedLoadouts))]
+    public void A_sent_loadout_without_its_fixed_slots_gadgets_or_emotes_does_not_have_its_counts(string _, Action<LoadOut> damage)
+    {
+        var loadout = new LoadOut();
+        Assert.True(new MessageReader(WireRoundTripTests.Write(loadout)).ReadSerializable<LoadOut>().HasItsFixedCounts);
+        damage(loadout);
+
+        Assert.False(new MessageReader(WireRoundTripTests.Write(loadout)).ReadSerializable<LoadOut>().HasItsFixedCounts);
+    }
 }

@@ -38,11 +38,28 @@ internal static class LinkMessages
 
     public static Message Invocation(LinkTag tag, uint objectId, ushort handlerId, ReadOnlySpan<byte> arguments)
     {
-        using var writer = MessageWriter.Create(6 + arguments.Length);
+        using var writer = MessageWriter.Create(InvocationHeaderLength + arguments.Length);
+        WriteInvocation(writer, objectId, handlerId, arguments);
+        return Message.Create((ushort)tag, writer);
+    }
+
+    public static int InvocationEnvelopeLength(int argumentsLength) => Message.EnvelopeHeaderLength + InvocationHeaderLength + argumentsLength;
+
+    /// <summary>The whole envelope of an invocation, for a send that builds no message.</summary>
+    public static void WriteInvocationEnvelope(MessageWriter writer, LinkTag tag, uint objectId, ushort handlerId, ReadOnlySpan<byte> arguments)
+    {
+        Message.WriteEnvelopeHeader(writer, (ushort)tag);
+        WriteInvocation(writer, objectId, handlerId, arguments);
+    }
+
+    // An invocation names the object (u32) and its handler (u16) before the arguments.
+    private const int InvocationHeaderLength = 6;
+
+    private static void WriteInvocation(MessageWriter writer, uint objectId, ushort handlerId, ReadOnlySpan<byte> arguments)
+    {
         writer.Write(objectId);
         writer.Write(handlerId);
         writer.WriteRaw(arguments);
-        return Message.Create((ushort)tag, writer);
     }
 
     /// <summary>A reader over what is left of <paramref name="reader"/>, so a handler sees only its own arguments.</summary>

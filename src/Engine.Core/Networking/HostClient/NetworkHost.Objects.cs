@@ -4,8 +4,8 @@ namespace Engine.Networking.HostClient;
 
 public sealed partial class NetworkHost
 {
-    // The own client's commands and the calls addressed to it, in the order they were made.
-    private readonly Queue<Action> _localDeliveries = new();
+    // The envelope of a call to one joined device, written anew for each call on the main thread.
+    private readonly MessageWriter _envelope = MessageWriter.Create();
 
     /// <summary>
     /// Creates an object of a registered kind on the host and on every joined device, each on a scene object of its
@@ -37,38 +37,27 @@ public sealed partial class NetworkHost
         networkObject.Despawn();
     }
 
-    internal void EnqueueLocalCommand(NetworkObject networkObject, ushort commandId, ReadOnlySpan<byte> arguments)
-    {
-        var reader = new MessageReader(arguments.ToArray());
-        _localDeliveries.Enqueue(() => RunCommand(LocalConnection!, networkObject.Id, commandId, reader));
-    }
-
+    /// <summary>
+    /// A call to one device. A joined device's envelope is written into the host's own writer and handed to its
+    /// connection as it stands, so that a call, the host's busiest send, allocates nothing.
+    /// </summary>
     internal void CallTarget(NetworkConnection target, NetworkObject networkObject, ushort callId, ReadOnlySpan<byte> arguments)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (target.IsLocal)
+        {
             EnqueueLocalCall(networkObject, callId, arguments);
-        else
-            Send(target, LinkMessages.Invocation(LinkTag.Call, networkObject.Id, callId, arguments));
+            return;
+        }
+        _envelope.Clear();
+        LinkMessages.WriteInvocationEnvelope(_envelope, LinkTag.Call, networkObject.Id, callId, arguments);
+        target.Transport!.SendEnvelope(_envelope.WrittenSpan, SendMode.Reliable);
     }
 
     internal void CallAll(NetworkObject networkObject, ushort callId, ReadOnlySpan<byte> arguments)
     {
         SendToJoined(LinkMessages.Invocation(LinkTag.Call, networkObject.Id, callId, arguments));
         EnqueueLocalCall(networkObject, callId, arguments);
-    }
-
-    private void EnqueueLocalCall(NetworkObject networkObject, ushort callId, ReadOnlySpan<byte> arguments)
-    {
-        var reader = new MessageReader(arguments.ToArray());
-        _localDeliveries.Enqueue(() => LocalClient.RunCall(networkObject, callId, reader));
-    }
-
-    private void DeliverLocal()
-    {
-        // Only what was queued before this frame: a handler that queues more is served next frame, never in a loop.
-        for (int pending = _localDeliveries.Count; pending > 0 && IsActive; pending--)
-            _localDeliveries.Dequeue()();
     }
 
     private void SendFieldChanges()

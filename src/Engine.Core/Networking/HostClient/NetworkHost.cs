@@ -90,7 +90,7 @@ public sealed partial class NetworkHost : IDisposable
         _objects.Clear();
         foreach (NetworkObject networkObject in gone)
             networkObject.Despawn();
-        _localDeliveries.Clear();
+        ClearLocalDeliveries();
         LocalConnection = null;
         LocalClient.OnLocalHostStopped();
     }

@@ -8,6 +8,13 @@ namespace Engine.Networking;
 /// </summary>
 public interface IMessageSerializable
 {
+    /// <summary>
+    /// The fewest bytes one record takes on the wire: every count 0, every string empty, every optional part
+    /// absent. A reader of an array of these records refuses, before allocating, a count that what remains of
+    /// the payload cannot hold at this size. A record that does not say is taken to need one byte.
+    /// </summary>
+    static virtual int SmallestWireSize => 1;
+
     void Serialize(MessageWriter writer);
 
     void Deserialize(MessageReader reader);

@@ -71,11 +71,22 @@ public sealed class Message
 
     public ReadOnlySpan<byte> Payload => _payload;
 
+    /// <summary>Flags and tag: the envelope of a game message before its payload.</summary>
+    public const int EnvelopeHeaderLength = 3;
+
+    /// <summary>Writes the envelope of a game message up to its payload, for a sender that appends the payload itself.</summary>
+    public static void WriteEnvelopeHeader(MessageWriter writer, ushort tag)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write((byte)0);
+        writer.Write(tag);
+    }
+
     /// <summary>The envelope: flags, tag (big-endian), the ping code when bit 6 of the flags is set, then the payload.</summary>
     public byte[] ToEnvelope()
     {
         bool hasPingCode = (Flags & PingFlag) != 0;
-        int header = hasPingCode ? 5 : 3;
+        int header = hasPingCode ? EnvelopeHeaderLength + 2 : EnvelopeHeaderLength;
         var bytes = new byte[header + _payload.Length];
         bytes[0] = Flags;
         BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(1), Tag);

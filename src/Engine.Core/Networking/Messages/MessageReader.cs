@@ -10,7 +10,7 @@ namespace Engine.Networking;
 /// </summary>
 public sealed class MessageReader
 {
-    private readonly ReadOnlyMemory<byte> _payload;
+    private ReadOnlyMemory<byte> _payload;
     private int _position;
 
     public MessageReader(ReadOnlyMemory<byte> payload)
@@ -70,6 +70,23 @@ public sealed class MessageReader
     }
 
     public byte[] ReadBytes() => Take(ReadCount(1)).ToArray();
+
+    /// <summary>
+    /// A reader of its own over <paramref name="length"/> bytes of this payload from <paramref name="start"/>,
+    /// standing at their first byte: a read past them fails as past the end of a payload, whatever follows them here.
+    /// </summary>
+    public MessageReader Slice(int start, int length) => new(_payload.Slice(start, length));
+
+    /// <summary>
+    /// Makes this reader what <see cref="Slice"/> of <paramref name="source"/> would make, without making a reader,
+    /// so that a loop over many bodies reads them all with one.
+    /// </summary>
+    public void ReadSliceOf(MessageReader source, int start, int length)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _payload = source._payload.Slice(start, length);
+        _position = 0;
+    }
 
     /// <summary>Bytes with no count in front.</summary>
     public ReadOnlySpan<byte> ReadRaw(int count)
@@ -134,8 +151,11 @@ public sealed class MessageReader
         }
     }
 
-    // A record has no fixed size, so its count is only checked for sign.
-    public T[] ReadSerializables<T>() where T : IMessageSerializable, new() => ReadArray(0, static r =>
+    /// <summary>
+    /// Reads an array of records. Its count is checked against <see cref="IMessageSerializable.SmallestWireSize"/>
+    /// first, so a count that the rest of the payload cannot hold allocates nothing.
+    /// </summary>
+    public T[] ReadSerializables<T>() where T : IMessageSerializable, new() => ReadArray(T.SmallestWireSize, static r =>
     {
         var record = new T();
         record.Deserialize(r);

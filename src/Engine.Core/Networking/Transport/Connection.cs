@@ -29,6 +29,9 @@ public sealed class Connection
     /// <summary>True when the message was handed to the connection; false once it has closed.</summary>
     public bool Send(Message message, SendMode mode) => Link.Send(message, mode);
 
+    /// <summary>Sends a game message's whole envelope as the caller wrote it (see <see cref="Message.WriteEnvelopeHeader"/>).</summary>
+    internal bool SendEnvelope(ReadOnlySpan<byte> envelope, SendMode mode) => Link.SendEnvelope(envelope, mode);
+
     /// <summary>Closes the connection; the server raises <see cref="TaggedServer.ClientDisconnected"/> in a later poll.</summary>
     public void Disconnect() => Link.Peer.Disconnect();
 

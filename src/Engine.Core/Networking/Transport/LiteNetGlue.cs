@@ -5,14 +5,21 @@ namespace Engine.Networking.Transport;
 /// <summary>The one place that translates between the network library's vocabulary and the engine's.</summary>
 internal static class LiteNetGlue
 {
-    public static NetManager CreateManager(EventBasedNetListener listener, TransportOptions options) => new(listener)
+    public static NetManager CreateManager(EventBasedNetListener listener, TransportOptions options)
     {
-        // Events stay queued until PollEvents, which the owner calls on the main thread once per frame.
-        UnsyncedEvents = false,
-        AutoRecycle = true,
-        IPv6Enabled = false,
-        DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
-    };
+        LibraryLog.Install();
+        return new NetManager(listener)
+        {
+            // Events stay queued until PollEvents, which the owner calls on the main thread once per frame.
+            UnsyncedEvents = false,
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            // Packets grow to what the path carries (on a local network the library's largest), so that a frame's
+            // batch of a full room seldom needs splitting into fragments, which the library allocates for.
+            MtuDiscovery = true,
+            DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+        };
+    }
 
     public static DeliveryMethod ToDeliveryMethod(SendMode mode) =>
         mode == SendMode.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;

@@ -30,6 +30,26 @@ internal sealed class PeerLink(NetPeer peer)
     }
 
     /// <summary>
+    /// Sends an envelope that is no ping, copied on its way, so the caller may reuse its bytes at once. An envelope
+    /// that fits one packet goes into a packet of the library's own pool, which allocates nothing.
+    /// </summary>
+    public bool SendEnvelope(ReadOnlySpan<byte> envelope, SendMode mode)
+    {
+        if (Peer.ConnectionState != LiteNetLib.ConnectionState.Connected)
+            return false;
+        DeliveryMethod method = LiteNetGlue.ToDeliveryMethod(mode);
+        if (envelope.Length > Peer.GetMaxSinglePacketSize(method))
+        {
+            Peer.Send(envelope, method);
+            return true;
+        }
+        PooledPacket packet = Peer.CreatePacketFromPool(method);
+        envelope.CopyTo(packet.Data.AsSpan(packet.UserDataOffset));
+        Peer.SendPooledPacket(packet, envelope.Length);
+        return true;
+    }
+
+    /// <summary>
     /// Unwraps one received envelope. A ping is answered here and consumed; every other message, acknowledgements
     /// included, is handed back for the owner's event. Returns false for an envelope too short to read.
     /// </summary>

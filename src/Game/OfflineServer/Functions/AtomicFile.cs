@@ -4,7 +4,8 @@ using System.Text;
 /// Crash-safe file writes: the content goes to the path with ".tmp" appended and is flushed to
 /// disk, then that file takes the target's place in one rename, the previous file kept with ".bak"
 /// appended. A crash part-way leaves either the old file or the new one, never half of one.
-/// The folder must exist; file-system errors reach the caller.
+/// The folder must exist; file-system errors reach the caller. Reading a stored file never deletes it: one that holds
+/// no usable record is kept aside under a new name (<see cref="KeepAside"/>).
 /// </summary>
 public static class AtomicFile
 {
@@ -26,9 +27,12 @@ public static class AtomicFile
             writer.WriteLine(line);
     });
 
+    /// <summary>What a damaged stored file is renamed to, after its own name: the first of ".damaged", ".damaged.2" ... that is free.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>
-    /// Whether a usable file is at the path: it exists, is not empty and opens for reading. An empty
-    /// or unreadable file is what a crash before the first complete write leaves; it is deleted.
+    /// Whether a usable file is at the path: it exists, is not empty and opens for reading. An empty or unreadable
+    /// file counts as absent but stays where it is: a read never deletes what it finds.
     /// </summary>
     public static bool Exists(string path)
     {
@@ -37,17 +41,30 @@ public static class AtomicFile
         try
         {
             using var stream = File.OpenRead(path);
-            if (stream.Length > 0)
-                return true;
+            return stream.Length > 0;
         }
         catch (IOException)
         {
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
-        TryDelete(path);
-        return false;
+    }
+
+    /// <summary>
+    /// Moves a file that holds no usable record out of its place, unchanged, to a free name beside it that ends in
+    /// <see cref="DamagedSuffix"/>, so that a new record can take the place and the damaged one can still be looked at.
+    /// Returns the new path. File-system errors reach the caller.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        string aside = path + DamagedSuffix;
+        for (int copy = 2; File.Exists(aside); copy++)
+            aside = path + DamagedSuffix + "." + copy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(path, aside);
+        return aside;
     }
 
     private static void Write(string path, Action<FileStream> fill)
@@ -62,19 +79,5 @@ public static class AtomicFile
             File.Replace(temporary, path, path + BackupSuffix);
         else
             File.Move(temporary, path);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

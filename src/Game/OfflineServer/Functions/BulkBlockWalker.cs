@@ -5,6 +5,9 @@ namespace Functions;
 /// <summary>Decodes the body of one bulk block; <paramref name="reader"/> stands at the body's first byte.</summary>
 public delegate void BulkBlockDecoder(MessageReader reader, ushort subTag, int bodyLength);
 
+/// <summary>A <see cref="BulkBlockDecoder"/> handed the caller's <paramref name="state"/>, so that it needs no closure.</summary>
+public delegate void BulkBlockDecoder<TState>(MessageReader reader, ushort subTag, int bodyLength, in TState state);
+
 /// <summary>How a walk over the blocks of a bulk message ended.</summary>
 public enum BulkWalkResult
 {
@@ -37,7 +40,11 @@ public static class BulkBlockWalker
     private const int FrameStampSize = 2;
 
     /// <summary>A message from a client: blocks, then the sender's u16 frame stamp.</summary>
-    public static BulkWalkResult WalkClientMessage(MessageReader reader, BulkBlockDecoder decoder, out ushort frameStamp)
+    public static BulkWalkResult WalkClientMessage(MessageReader reader, BulkBlockDecoder decoder, out ushort frameStamp) =>
+        WalkClientMessage(reader, decoder, Decode, out frameStamp);
+
+    /// <summary>As <see cref="WalkClientMessage(MessageReader, BulkBlockDecoder, out ushort)"/>, the decoder taking <paramref name="state"/>.</summary>
+    public static BulkWalkResult WalkClientMessage<TState>(MessageReader reader, in TState state, BulkBlockDecoder<TState> decoder, out ushort frameStamp)
     {
         ArgumentNullException.ThrowIfNull(reader);
         frameStamp = 0;
@@ -46,17 +53,19 @@ public static class BulkBlockWalker
             return BulkWalkResult.MissingFrameStamp;
         reader.Position = blocksEnd;
         frameStamp = reader.ReadUInt16();
-        return Walk(reader, blocksEnd, decoder);
+        return Walk(reader, blocksEnd, state, decoder);
     }
 
     /// <summary>A message from the server: blocks only, no frame stamp.</summary>
     public static BulkWalkResult WalkServerMessage(MessageReader reader, BulkBlockDecoder decoder)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        return Walk(reader, reader.Length, decoder);
+        return Walk(reader, reader.Length, decoder, Decode);
     }
 
-    private static BulkWalkResult Walk(MessageReader reader, int blocksEnd, BulkBlockDecoder decoder)
+    private static void Decode(MessageReader reader, ushort subTag, int bodyLength, in BulkBlockDecoder decoder) => decoder(reader, subTag, bodyLength);
+
+    private static BulkWalkResult Walk<TState>(MessageReader reader, int blocksEnd, in TState state, BulkBlockDecoder<TState> decoder)
     {
         ArgumentNullException.ThrowIfNull(decoder);
         reader.Position = 0;
@@ -72,7 +81,7 @@ public static class BulkBlockWalker
                 return stop;
             }
             ushort subTag = reader.ReadUInt16();
-            decoder(reader, subTag, length - HeaderSize);
+            decoder(reader, subTag, length - HeaderSize, state);
             reader.Position = blockStart + length;
         }
         return BulkWalkResult.Completed;

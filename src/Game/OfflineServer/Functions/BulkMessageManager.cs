@@ -120,20 +120,7 @@ public class BulkMessageManager : IDisposable
     /// The client's flush of one writer: when it holds any block, appends <paramref name="frameStamp"/> and takes its
     /// bytes as the frame's bulk message, leaving an empty writer in its place. Null when there is nothing to send.
     /// </summary>
-    public Message? TakeClientMessage(int sendMode, ushort frameStamp) =>
-        TakeMessage(sendMode, frameStamp, FrameWriterCapacity);
-
-    /// <summary>The server's flush of one writer: as <see cref="TakeClientMessage"/>, without a frame stamp.</summary>
-    public Message? TakeServerMessage(int sendMode) =>
-        TakeMessage(sendMode, null, MessageWriter.DefaultCapacity);
-
-    internal MessageWriter GetWriter(int sendMode, out bool isReliable)
-    {
-        isReliable = sendMode == 1;
-        return isReliable ? reliableBulkMessageWriter : unreliableBulkMessageWriter;
-    }
-
-    private Message? TakeMessage(int sendMode, ushort? frameStamp, int replacementCapacity)
+    public Message? TakeClientMessage(int sendMode, ushort frameStamp)
     {
         var writer = GetWriter(sendMode, out bool reliable);
         if (writer.Length == 0)
@@ -141,12 +128,34 @@ public class BulkMessageManager : IDisposable
         // A block still open would go out with length 0, and its later close would patch the fresh writer.
         if (IsOpen && IsReliable == reliable)
             throw new InvalidOperationException("Trying To Send A Writer That Has An Open Block");
-        if (frameStamp is ushort stamp)
-            writer.Write(stamp);
+        writer.Write(frameStamp);
         var message = Message.Create(Tags.SendBulkMessage, writer);
         writer.Dispose();
-        SetWriter(reliable, MessageWriter.Create(replacementCapacity));
+        SetWriter(reliable, MessageWriter.Create(FrameWriterCapacity));
         return message;
+    }
+
+    /// <summary>
+    /// The server's batch of one writer: its blocks as they stand, without a frame stamp; empty when there is
+    /// nothing to send. The server sends it to each member and then empties the writer with
+    /// <see cref="ClearServerBatch"/>, which keeps its buffer, so that a room's frame of blocks allocates nothing.
+    /// </summary>
+    public ReadOnlySpan<byte> ServerBatch(int sendMode)
+    {
+        var writer = GetWriter(sendMode, out bool reliable);
+        // A block still open would go out with length 0.
+        if (writer.Length > 0 && IsOpen && IsReliable == reliable)
+            throw new InvalidOperationException("Trying To Send A Writer That Has An Open Block");
+        return writer.WrittenSpan;
+    }
+
+    /// <summary>Empties the writer of <paramref name="sendMode"/> once its batch is sent.</summary>
+    public void ClearServerBatch(int sendMode) => GetWriter(sendMode, out _).Clear();
+
+    internal MessageWriter GetWriter(int sendMode, out bool isReliable)
+    {
+        isReliable = sendMode == 1;
+        return isReliable ? reliableBulkMessageWriter : unreliableBulkMessageWriter;
     }
 
     private int Offset(bool reliable) => reliable ? reliableBulkMessageOffset : unreliableBulkMessageOffset;

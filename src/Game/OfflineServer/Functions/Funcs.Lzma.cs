@@ -30,27 +30,39 @@ public static partial class Funcs
         return packed;
     }
 
+    // The first block of output; later blocks double it up to the declared length.
+    private const int LzmaFirstOutputBytes = 64 * 1024;
+
+    /// <summary>
+    /// Unpacks a container. The output grows as the stream decodes, so a damaged stream that declares a huge length
+    /// costs only what it really decodes.
+    /// </summary>
+    /// <param name="cap">The most bytes the caller accepts (a replay's, a map's); never more than <see cref="MaxDecompressedLength"/>.</param>
     /// <exception cref="InvalidDataException">
-    /// The container is shorter than its header, declares more than <see cref="MaxDecompressedLength"/>,
-    /// or its stream is damaged or ends before the declared length.
+    /// The container is shorter than its header, declares more than the cap, or its stream is damaged or ends
+    /// before the declared length.
     /// </exception>
-    public static byte[] Decompress(byte[] packed)
+    public static byte[] Decompress(byte[] packed, long cap = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(packed);
         if (packed.Length < LzmaHeaderBytes)
             throw new InvalidDataException($"An LZMA container needs {LzmaHeaderBytes} header bytes, not {packed.Length}.");
+        long limit = Math.Min(Math.Min(cap, MaxDecompressedLength), Array.MaxLength);
         ulong declared = BinaryPrimitives.ReadUInt64LittleEndian(packed.AsSpan(LzmaPropertyBytes));
-        if (declared > (ulong)MaxDecompressedLength)
-            throw new InvalidDataException($"An LZMA container declares {declared} bytes, above the limit of {MaxDecompressedLength}.");
+        if (declared > (ulong)Math.Max(0L, limit))
+            throw new InvalidDataException($"An LZMA container declares {declared} bytes, above the limit of {limit}.");
 
-        var result = new byte[(int)declared];
+        int length = (int)declared;
+        var result = new byte[Math.Min(length, LzmaFirstOutputBytes)];
         try
         {
             using var input = new MemoryStream(packed, LzmaHeaderBytes, packed.Length - LzmaHeaderBytes);
-            using var decoder = LzmaStream.Create(packed[..LzmaPropertyBytes], input, input.Length, (long)declared, false);
+            using var decoder = LzmaStream.Create(packed[..LzmaPropertyBytes], input, input.Length, length, false);
             int filled = 0;
-            while (filled < result.Length)
+            while (filled < length)
             {
+                if (filled == result.Length)
+                    Array.Resize(ref result, (int)Math.Min(length, 2L * result.Length));
                 int read = decoder.Read(result, filled, result.Length - filled);
                 if (read == 0)
                     throw new InvalidDataException($"The LZMA stream ended after {filled} of {declared} bytes.");

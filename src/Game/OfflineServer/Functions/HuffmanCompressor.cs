@@ -63,31 +63,43 @@ public static class HuffmanCompressor
         return output.ToArray();
     }
 
+    /// <summary>
+    /// Rebuilds the bytes. The stored counts say how many bytes come out; more than <paramref name="maxLength"/>
+    /// (a voice frame's, for example) is refused before any output is made.
+    /// </summary>
     /// <exception cref="EndOfStreamException">The input ends before its stated entries or bits.</exception>
-    /// <exception cref="InvalidDataException">A stored count is negative.</exception>
-    public static byte[] Decompress(byte[] input)
+    /// <exception cref="InvalidDataException">
+    /// The input lists no byte, a stored count is negative, or the counts or bits give more than
+    /// <paramref name="maxLength"/> bytes.
+    /// </exception>
+    public static byte[] Decompress(byte[] input, int maxLength)
     {
         using var reader = new BinaryReader(new MemoryStream(input, writable: false));
         var entryCount = reader.ReadInt32();
+        if (entryCount <= 0)
+            throw new InvalidDataException($"A compressed input lists {entryCount} distinct bytes; it needs one at least.");
         var order = new List<byte>();
         var counts = new Dictionary<byte, int>();
         for (var i = 0; i < entryCount; i++)
         {
             var symbol = reader.ReadByte();
             var count = reader.ReadInt32();
+            if (count < 0)
+                throw new InvalidDataException("A stored byte count is negative.");
             // A byte listed twice keeps its first place and takes the later count.
             if (!counts.ContainsKey(symbol))
                 order.Add(symbol);
             counts[symbol] = count;
         }
+        long total = counts.Values.Sum(static count => (long)count);
+        if (total > maxLength)
+            throw new InvalidDataException($"The stored counts give {total} bytes, above the limit of {maxLength}.");
         var root = BuildTree(order.ConvertAll(symbol => (symbol, counts[symbol])));
         var bitCount = reader.ReadInt32();
 
         if (root.IsLeaf)
         {
             // A single distinct byte has an empty code: its stored count says how often it occurred.
-            if (root.Frequency < 0)
-                throw new InvalidDataException("A stored byte count is negative.");
             return Enumerable.Repeat(root.Symbol!.Value, root.Frequency).ToArray();
         }
 
@@ -102,6 +114,8 @@ public static class HuffmanCompressor
                 node = ((packed >> bit) & 1) == 1 ? node.Right! : node.Left!;
                 if (node.IsLeaf)
                 {
+                    if (output.Count == maxLength)
+                        throw new InvalidDataException($"The coded bits give more than {maxLength} bytes.");
                     output.Add(node.Symbol!.Value);
                     node = root;
                 }

@@ -26,6 +26,8 @@ public class MatchResult : IMessageSerializable
     /// <summary>Cleared when the match was too short to keep its recording.</summary>
     public bool HasReplay;
 
+    public static int SmallestWireSize => 26;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(UID);
@@ -66,6 +68,8 @@ public class MatchResult : IMessageSerializable
 
         /// <summary>Left before the end.</summary>
         public bool Quit;
+
+        public static int SmallestWireSize => 13;
 
         public void Serialize(MessageWriter writer)
         {

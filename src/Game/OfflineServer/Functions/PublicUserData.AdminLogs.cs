@@ -17,6 +17,8 @@ public partial class PublicUserData
         public float BT;
 
         // The counter map travels as two parallel arrays: the kinds, then the counts in the same order.
+        public static int SmallestWireSize => 24;
+
         public void Serialize(MessageWriter writer)
         {
             writer.Write(reportLogs.ToArray());
@@ -49,6 +51,8 @@ public partial class PublicUserData
         {
             public uint ReporterID;
             public string Report = string.Empty;
+
+            public static int SmallestWireSize => 8;
 
             public void Serialize(MessageWriter writer)
             {

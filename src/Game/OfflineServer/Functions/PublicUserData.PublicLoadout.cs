@@ -24,6 +24,8 @@ public partial class PublicUserData
         /// <summary>The weapon of the slot in hand, or none for a slot the loadout does not have.</summary>
         public LoadOut.Weapon? GetCurrentWeapon(int slot) => slot >= 0 && slot < Weapons.Length ? Weapons[slot] : null;
 
+        public static int SmallestWireSize => 6;
+
         public void Serialize(MessageWriter writer)
         {
             writer.Write(Weapons);

@@ -5,6 +5,8 @@ using Functions;
 // picture, since only it knows which picture version the asking client holds.
 public partial class PublicUserData : IMessageSerializable
 {
+    public static int SmallestWireSize => 78;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(UniquePlayerID);

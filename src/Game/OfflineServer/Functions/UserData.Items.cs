@@ -47,6 +47,8 @@ public class WeaponData : IMessageSerializable
     public HashSet<byte> UnlockedSkins = [0];
 
     // The id is the key of the account's map, written next to the record.
+    public static int SmallestWireSize => 13;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(lv);
@@ -88,6 +90,8 @@ public class CharacterData : IMessageSerializable
         return data;
     }
 
+    public static int SmallestWireSize => 13;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(lv);
@@ -125,6 +129,8 @@ public class VehichleData : IMessageSerializable
 
     public HashSet<byte> UnlockedSkins = [];
 
+    public static int SmallestWireSize => 10;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(lv);
@@ -150,6 +156,8 @@ public class GadgetData : IMessageSerializable
     /// <summary>Gadgets in stock: the uses the player owns.</summary>
     public byte Ammount;
 
+    public static int SmallestWireSize => 6;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(lv);
@@ -169,6 +177,8 @@ public class ClassData : IMessageSerializable
 {
     public int lv = 1;
     public bool Lckd = true;
+
+    public static int SmallestWireSize => 5;
 
     public void Serialize(MessageWriter writer)
     {

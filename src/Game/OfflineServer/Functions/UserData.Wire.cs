@@ -6,6 +6,8 @@ using SharedClasses;
 // preferences, driven distance or pending crates (the profile reply sends the crates in its own block).
 public partial class UserData : IMessageSerializable
 {
+    public static int SmallestWireSize => 75;
+
     public void Serialize(MessageWriter writer)
     {
         writer.Write(Coins);

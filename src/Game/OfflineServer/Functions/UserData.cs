@@ -73,6 +73,12 @@ public partial class UserData
     /// <summary>Unopened crates held, by crate id.</summary>
     public byte[] Crates = [];
 
+    /// <summary>
+    /// Set on the record that a device which never logged in to this host sent with its join: it lasts as long as
+    /// that device's player, and is never saved nor entered in the global data. Not part of any stored form.
+    /// </summary>
+    public bool IsRoomOnly { get; init; }
+
     /// <summary>The active loadout; <see cref="GetLoadout"/> of <see cref="CurrentLoadoutIndex"/>.</summary>
     [JsonIgnore]
     public LoadOut CurrentLoadout => GetLoadout(CurrentLoadoutIndex);

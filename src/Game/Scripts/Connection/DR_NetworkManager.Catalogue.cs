@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Assets;
 using Engine.Networking;
 using Engine.Scenes;
+using Engine.Timing;
 using SceneSetup.Templates;
 using Utilities;
 
@@ -35,6 +36,10 @@ public sealed partial class DR_NetworkManager
         Send(Tags.Configure_Server, catalogue.Write);
     }
 
+    // A takedown whose clip is not among the game's animations yet is sent as one without a clip (length 0),
+    // instead of a failed load per takedown at every start.
     private static float ClipLength(string? address) =>
-        string.IsNullOrEmpty(address) ? 0 : new AssetReference(address).LoadAssetSync<AnimationClip>()?.Length ?? 0;
+        string.IsNullOrEmpty(address) || !EngineLoop.Current.Assets.IsRegistered(address)
+            ? 0
+            : new AssetReference(address).LoadAssetSync<AnimationClip>()?.Length ?? 0;
 }

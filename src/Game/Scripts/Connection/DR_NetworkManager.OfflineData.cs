@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scenes;
-using MessagePack;
 using SharedClasses;
 
 namespace Connection;
@@ -39,8 +38,9 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// The player's answer to the offered remote copy: with <paramref name="Override"/> the remote copy becomes the
-    /// local account. The copy comes from the network, so it is read as untrusted data; a copy that does not read
-    /// is logged once and the local account stays.
+    /// local account. The copy comes from the network, so it is read as untrusted data; a copy that is no complete
+    /// account of this device's player (see <see cref="UserData.FromCloudCopy"/>) is logged once and the local
+    /// account stays.
     /// </summary>
     public void SyncOfflineData(bool Override)
     {
@@ -48,14 +48,10 @@ public sealed partial class DR_NetworkManager
         PlayerPrefs.SetBool("SyncedOfflineData", true);
         if (!Override)
             return;
-        UserData account;
-        try
+        StoredRead<UserData> copy = UserData.FromCloudCopy(CloudData);
+        if (copy.Record is not { } account)
         {
-            account = MessagePackSerializer.Deserialize<UserData>(CloudData, MessagePackConfig.Options);
-        }
-        catch (MessagePackSerializationException exception)
-        {
-            Log.Warning("The server's copy of the offline account could not be read: " + exception.Message);
+            Log.Warning("The server's copy of the offline account is refused: " + copy.Problem);
             return;
         }
         // The account folder is the local server's, and a player who never played offline has none yet.

@@ -20,7 +20,8 @@ public sealed class GlobalData
             return null;
         try
         {
-            return JsonConvert.DeserializeObject<GlobalData>(File.ReadAllText(path));
+            // A record with a hole (a cached picture without its bytes) counts as damaged, as the server's records do.
+            return Functions.Funcs.RequireComplete(JsonConvert.DeserializeObject<GlobalData>(File.ReadAllText(path)));
         }
         catch (Exception exception)
         {

@@ -195,6 +195,56 @@ public class MessageWriterReaderTests
         Assert.Equal(0, reader.Position);
     }
 
+    public static TheoryData<string, Func<MessageReader, object>, string, long> CountsBeyondThePayload => new()
+    {
+        // name, read, payload, bytes the count asks for
+        // A pair takes four bytes: three of them need twelve, not the five left.
+        { "declared size", r => r.ReadSerializables<Pair>(), "00000003" + "0001000200", 12L },
+        // A partial record says nothing of its size and is taken to need a byte: three of them need three.
+        { "undeclared size", r => r.ReadSerializables<Partial>(), "00000003" + "0001", 3L },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountsBeyondThePayload))]
+    public void A_record_count_beyond_what_the_payload_holds_fails_before_reading(string name, Func<MessageReader, object> read, string hex, long expected)
+    {
+        var reader = Reader(hex);
+
+        var error = Assert.Throws<EndOfPayloadException>(() => read(reader));
+
+        Assert.True((expected, 0) == (error.Expected, reader.Position), name);
+    }
+
+    [Fact]
+    public void A_slice_reads_its_own_bytes_and_nothing_after_them()
+    {
+        var reader = Reader("AA" + "0102" + "0304");
+        reader.ReadByte();
+
+        var slice = reader.Slice(1, 2);
+
+        Assert.Equal((0x0102, 2), (slice.ReadUInt16(), slice.Position));
+        Assert.Throws<EndOfPayloadException>(() => slice.ReadByte());
+        Assert.Equal(1, reader.Position);
+    }
+
+    [Fact]
+    public void A_reader_pointed_at_a_slice_reads_it_as_a_slice_would_and_can_be_pointed_again()
+    {
+        var reader = Reader("AA" + "0102" + "0304");
+        var body = Reader("FFFF");
+        body.ReadByte();
+
+        body.ReadSliceOf(reader, 1, 2);
+        Assert.Equal((0, 2), (body.Position, body.Length));
+        Assert.Equal(0x0102, body.ReadUInt16());
+        Assert.Throws<EndOfPayloadException>(() => body.ReadByte());
+
+        body.ReadSliceOf(reader, 3, 2);
+        Assert.Equal(0x0304, body.ReadUInt16());
+        Assert.Equal(0, reader.Position);
+    }
+
     [Fact]
     public void Null_strings_arrays_and_records_are_refused_on_write()
     {
@@ -312,6 +362,8 @@ public class MessageWriterReaderTests
         public Pair() : this(0, 0)
         {
         }
+
+        public static int SmallestWireSize => 4;
 
         public ushort A { get; private set; } = A;
 

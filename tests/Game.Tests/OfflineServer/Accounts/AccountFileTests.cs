@@ -97,9 +97,9 @@ public sealed class AccountFileTests : IDisposable
     {
         var global = AccountSamples.Global();
         int firstSaved = global.MissionID;
-        global.Save();
+        global.TakeStoredCopy().Write();
         global.MissionID = 40;
-        global.Save();
+        global.TakeStoredCopy().Write();
 
         Assert.Equal(40, ServerBase.GlobalData.Load().MissionID);
 
@@ -107,6 +107,9 @@ public sealed class AccountFileTests : IDisposable
         var fromBackup = ServerBase.GlobalData.Load();
         Assert.Equal(firstSaved, fromBackup.MissionID);
         Assert.Equal(global.PublicUserInfos.Keys, fromBackup.PublicUserInfos.Keys);
+        // The damaged file is kept aside, so the next save's backup step does not put it over the good backup.
+        Assert.False(File.Exists(ServerBase.GlobalData.FilePath));
+        Assert.Equal([0xC1, 0x00], File.ReadAllBytes(ServerBase.GlobalData.FilePath + AtomicFile.DamagedSuffix));
 
         File.WriteAllBytes(ServerBase.GlobalData.BackupFilePath, []);
         Assert.Equal(0, ServerBase.GlobalData.Load().MissionID);

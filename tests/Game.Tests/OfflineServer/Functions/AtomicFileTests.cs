@@ -67,13 +67,28 @@ public sealed class AtomicFileTests : IDisposable
     public void Exists_MissingFile_IsFalse() => Assert.False(AtomicFile.Exists(_folder.File("none.dat")));
 
     [Fact]
-    public void Exists_EmptyFile_IsFalseAndTheFileIsDeleted()
+    public void Exists_EmptyFile_IsFalseAndTheFileIsKept()
     {
         var path = _folder.File("empty.dat");
         File.WriteAllBytes(path, []);
 
         Assert.False(AtomicFile.Exists(path));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void KeepAside_MovesTheFileUnchangedToTheFirstFreeDamagedName()
+    {
+        var path = _folder.File("account.json");
+        File.WriteAllBytes(path, [1]);
+        Assert.Equal(path + ".damaged", AtomicFile.KeepAside(path));
+        File.WriteAllBytes(path, [2]);
+
+        Assert.Equal(path + ".damaged.2", AtomicFile.KeepAside(path));
+
         Assert.False(File.Exists(path));
+        Assert.Equal([1], File.ReadAllBytes(path + ".damaged"));
+        Assert.Equal([2], File.ReadAllBytes(path + ".damaged.2"));
     }
 
     [Fact]

@@ -282,15 +282,17 @@ public class BulkMessageManagerTests
         var bulk = new BulkMessageManager("Room");
         bulk.GetWriter(Reliable, Tags.SyncAim).Write((byte)4);
         bulk.Close(Reliable);
+        int capacity = bulk.reliableBulkMessageWriter.Capacity;
 
-        var message = bulk.TakeServerMessage(Reliable);
+        Assert.Equal("0005" + "001E" + "04", Convert.ToHexString(bulk.ServerBatch(Reliable)));
+        bulk.ClearServerBatch(Reliable);
 
-        Assert.Equal(Tags.SendBulkMessage, message!.Tag);
-        Assert.Equal("0005" + "001E" + "04", Hex(message));
-        Assert.Null(bulk.TakeServerMessage(Reliable));
+        Assert.True(bulk.ServerBatch(Reliable).IsEmpty);
         bulk.GetWriter(Reliable, Tags.SyncAim);
         bulk.Close(Reliable);
-        Assert.Equal("0004001E", Hex(bulk.TakeServerMessage(Reliable)));
+        Assert.Equal("0004001E", Convert.ToHexString(bulk.ServerBatch(Reliable)));
+        // The writer keeps its buffer from frame to frame.
+        Assert.Equal(capacity, bulk.reliableBulkMessageWriter.Capacity);
     }
 
     [Fact]
@@ -303,10 +305,10 @@ public class BulkMessageManagerTests
         bulk.Close(Reliable);
         bulk.GetWriter(Reliable, Tags.SyncFocus);
 
-        Assert.Throws<InvalidOperationException>(() => bulk.TakeServerMessage(Reliable));
-        Assert.Equal("0004001E", Hex(bulk.TakeServerMessage(Unreliable)));
+        Assert.Throws<InvalidOperationException>(() => bulk.ServerBatch(Reliable));
+        Assert.Equal("0004001E", Convert.ToHexString(bulk.ServerBatch(Unreliable)));
         bulk.Close(Reliable);
-        Assert.Equal("00040020" + "00040020", Hex(bulk.TakeServerMessage(Reliable)));
+        Assert.Equal("00040020" + "00040020", Convert.ToHexString(bulk.ServerBatch(Reliable)));
     }
 
     [Theory]

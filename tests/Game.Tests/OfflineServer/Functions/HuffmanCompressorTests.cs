@@ -4,6 +4,9 @@ namespace Game.Tests.OfflineServer.Functions;
 
 public class HuffmanCompressorTests
 {
+    // A caller's limit well above every input here.
+    private const int MaxLength = 1 << 20;
+
     public static TheoryData<string, string> Layouts => new()
     {
         // input text, compressed bytes: N | entries (byte, count) | B | bits
@@ -24,7 +27,7 @@ public class HuffmanCompressorTests
     [Theory]
     [MemberData(nameof(Layouts))]
     public void Decompress_ReadsTheLayoutBack(string text, string compressedHex) =>
-        Assert.Equal(text, Encoding.ASCII.GetString(HuffmanCompressor.Decompress(Convert.FromHexString(compressedHex))));
+        Assert.Equal(text, Encoding.ASCII.GetString(HuffmanCompressor.Decompress(Convert.FromHexString(compressedHex), text.Length)));
 
     [Fact]
     public void BuildCodeTable_AppendsZeroForLeftAndOneForRight_AndALoneLeafGetsTheEmptyCode()
@@ -63,7 +66,7 @@ public class HuffmanCompressorTests
         for (var i = 0; i < length; i++)
             input[i] = (byte)(Math.Min(random.Next(distinct), random.Next(distinct)) * 37 % 256);
 
-        Assert.Equal(input, HuffmanCompressor.Decompress(HuffmanCompressor.Compress(input)));
+        Assert.Equal(input, HuffmanCompressor.Decompress(HuffmanCompressor.Compress(input), length));
     }
 
     [Fact]
@@ -77,7 +80,7 @@ public class HuffmanCompressorTests
         Assert.Equal(255, compressed[4]);
         Assert.Equal(0, compressed[4 + 5 * 255]);
         Assert.Equal(3, BitConverter.ToInt32(compressed, 4 + 5 * (255 - 7) + 1));
-        Assert.Equal(input, HuffmanCompressor.Decompress(compressed));
+        Assert.Equal(input, HuffmanCompressor.Decompress(compressed, input.Length));
     }
 
     [Fact]
@@ -90,7 +93,7 @@ public class HuffmanCompressorTests
         var compressed = HuffmanCompressor.Compress("aaabbc"u8.ToArray());
 
         for (var length = 0; length < compressed.Length; length++)
-            Assert.Throws<EndOfStreamException>(() => HuffmanCompressor.Decompress(compressed[..length]));
+            Assert.Throws<EndOfStreamException>(() => HuffmanCompressor.Decompress(compressed[..length], MaxLength));
     }
 
     [Fact]
@@ -99,11 +102,37 @@ public class HuffmanCompressorTests
         // N = 3 | a 1 | b 1 | a 2 | B = 3 | bits 1 0 1. With a counted 2, b = 0 and a = 1.
         var compressed = Convert.FromHexString("03000000" + "6101000000" + "6201000000" + "6102000000" + "03000000" + "05");
 
-        Assert.Equal("aba", Encoding.ASCII.GetString(HuffmanCompressor.Decompress(compressed)));
+        Assert.Equal("aba", Encoding.ASCII.GetString(HuffmanCompressor.Decompress(compressed, 3)));
     }
 
     [Fact]
     public void Decompress_SingleByteWithNegativeCount_IsRefused() =>
         Assert.Throws<InvalidDataException>(() =>
-            HuffmanCompressor.Decompress(Convert.FromHexString("01000000" + "7AFFFFFFFF" + "00000000")));
+            HuffmanCompressor.Decompress(Convert.FromHexString("01000000" + "7AFFFFFFFF" + "00000000"), MaxLength));
+
+    public static TheoryData<string, string, int> Refused => new()
+    {
+        // what, compressed bytes (N | entries | B | bits), the caller's limit
+        // No entries at all: there is no tree to decode with.
+        { "no entries", "00000000" + "00000000", MaxLength },
+        { "negative entry count", "FFFFFFFF" + "00000000", MaxLength },
+        // One byte said to occur two billion times, in 13 bytes.
+        { "one byte, huge count", "01000000" + "7A00943577" + "00000000", MaxLength },
+        // Two bytes whose counts add up to one more than the limit of 8.
+        { "counts above the limit", "02000000" + "6105000000" + "6204000000" + "09000000" + "5501", 8 },
+        // Counts within the limit, but bits that decode 16 bytes where 8 are allowed: a = 0, b = 1.
+        { "bits above the limit", "02000000" + "6104000000" + "6204000000" + "10000000" + "AAAA", 8 },
+        { "negative count beside another", "02000000" + "61FFFFFFFF" + "6204000000" + "08000000" + "AA", MaxLength },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Decompress_RefusesWhatTheCountsOrTheLimitCannotJustify(string what, string compressedHex, int maxLength)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Throws<InvalidDataException>(() => HuffmanCompressor.Decompress(Convert.FromHexString(compressedHex), maxLength));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024, what);
+    }
 }

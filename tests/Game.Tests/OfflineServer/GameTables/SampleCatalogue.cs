@@ -9,7 +9,7 @@ internal static class SampleCatalogue
     /// <summary>
     /// Weapon 0 is the empty weapon; 1 a ready assault rifle for bots (slots 0 and 1) with two scopes, a mag and
     /// two skins; 2 a melee weapon for bots that names slot 2 twice and is not ready; 3 a ready grenade.
-    /// Ammunition 4 weighs 2 and ammunition 9 weighs 3.
+    /// Ammunition 4 weighs 2 and ammunition 9 weighs 3; the others are plain entries that weigh nothing.
     /// </summary>
     public static Catalogue Build() => new()
     {
@@ -110,13 +110,16 @@ internal static class SampleCatalogue
             new ItemInfo { ID = 1, UnlockMode = 3, Price = 499, AmmountToGive = 6000 },
         ],
         XPCards = [Priced(0, 1, 300, 2)],
+        // Ammunition ids are places in the table, as the weapons' and guns' ammunition ids name them.
         Ammo =
         [
+            .. Enumerable.Range(0, 4).Select(id => new AmmoInfo { ID = (ushort)id }),
             new AmmoInfo
             {
                 ID = 4, Name = "Rifle rounds", DefaultAmmount = 60, Probability = 2,
                 variations = [new() { VariationName = "Ball", EmitType = AmmoEmitType.Logical, Damage = 30f, Range = 400f }],
             },
+            .. Enumerable.Range(5, 4).Select(id => new AmmoInfo { ID = (ushort)id }),
             new AmmoInfo
             {
                 ID = 9, Name = "Shells", nonWeaponAmmo = true, DefaultAmmount = 2, Probability = 3,

@@ -22,6 +22,12 @@ internal sealed class ObjectivesMatch : IDisposable
         })];
         Game.OnHost();
         Room = new Room { RoomID = 7, gameMode = gameMode, Configured = true, Hoster = HostClient, clients = [HostClient], ScoreLimit = 100f };
+        // A configured room has its two team flags; the match's recording starts with a snapshot that places them.
+        Room.Flags[1] = new Flag { OBJID = 1 };
+        Room.Flags[2] = new Flag { OBJID = 2 };
+        // The configuration gives a conquest room its points; the tests place their own.
+        if (gameMode == GameMode.Conquest)
+            Room.ConquestPoints = [];
         Host = Seat(PlayerOf(HostClient)!, 1, 1);
         for (int bot = 0; bot < bots; bot++)
             Bots.Add(Seat(new Player((ushort)(100 + bot)) { IsBot = true }, (byte)(bot + 2), (ushort)(bot % 2 == 0 ? 2 : 1)));
@@ -39,6 +45,8 @@ internal sealed class ObjectivesMatch : IDisposable
         player.Team = team;
         if (player.IsBot)
             player.Data.PublicInfo.UniquePlayerID = 9000u + ruid;
+        // Every soldier in a room shows its loadout, as joining gives it one.
+        player.ActiveLoadoutIndex = 0;
         Room.PlayersArr[ruid] = player;
         Room.players[player.UID] = player;
         return player;

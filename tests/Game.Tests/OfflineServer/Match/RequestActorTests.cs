@@ -35,6 +35,12 @@ public sealed class RequestActorTests : IDisposable
         { Tags.CmdDropDart, "000000C8" + "00000001" + new string('0', 24) },
         { Tags.FlagHit, "000000C8" },
         { Tags.CancelBombArm, "02" },
+        // room id 02 | vehicle 0001
+        { Tags.EnterVehichle, "02" + "0001" },
+        { Tags.ExitVehichle, "000000C8" },
+        { Tags.JumpFromPlane, "02" },
+        { Tags.ArmBomb, "02" },
+        { Tags.SAck, "000000C8" },
     };
 
     [Theory]
@@ -45,6 +51,7 @@ public sealed class RequestActorTests : IDisposable
         rifle.WeaponAmmo = 10;
         _match.Second.Coins = 5000f;
         _match.Host.Health = 0.4f;
+        _match.Second.SAck = false;
 
         _match.Request(HostClient, tag, payloadHex);
 
@@ -52,17 +59,22 @@ public sealed class RequestActorTests : IDisposable
         Assert.Null(_match.Host.takeDownPair);
         Assert.Empty(_match.Room.ObjectsOnStage);
         Assert.Same(rifle, _match.Second.weaponSlotOccupant[2]);
+        Assert.False(_match.Second.SAck);
         Assert.Single(_match.Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Ignoring A Request With Tag : " + tag));
     }
 
     [Theory]
-    // The authority may act for its bot; once it no longer runs the room, it may not.
-    [InlineData(HostClient, 0.6f)]
-    [InlineData(5, 1f)]
-    public void A_bot_is_acted_for_only_by_the_room_authority(int hoster, float hostHealthAfter)
+    // The authority may act for its bot; once it no longer runs the room, it may not, nor for a bot whose place
+    // still names it after it went to another room.
+    [InlineData(HostClient, false, 0.6f)]
+    [InlineData(5, false, 1f)]
+    [InlineData(HostClient, true, 1f)]
+    public void A_bot_is_acted_for_only_by_the_room_authority(int hoster, bool botElsewhere, float hostHealthAfter)
     {
         _match.Room.Hoster = hoster;
         _match.Room.FriendlyFire = true;
+        if (botElsewhere)
+            _match.Bot.room = new Room { RoomID = 99 };
 
         // attacker 03 (bot) | hit type 04 | id 0000 | position | victim 01 | collider 00 | multiplier 40.0
         _match.Request(HostClient, Tags.Hit, "03" + "04" + "0000" + "000000000000000000000000" + "01" + "00" + "42200000");

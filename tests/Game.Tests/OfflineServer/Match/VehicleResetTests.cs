@@ -5,7 +5,7 @@ using static ServerBase;
 
 namespace Game.Tests.OfflineServer.Match;
 
-/// <summary>Vehicles between fights: a gun's reload, and a destroyed vehicle coming back or going away.</summary>
+/// <summary>Vehicles between fights: a gun's shot and reload, and a destroyed vehicle coming back or going away.</summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class VehicleResetTests : IDisposable
 {
@@ -69,6 +69,29 @@ public sealed class VehicleResetTests : IDisposable
         Assert.Equal((100f, 0u, Placed, 0f), (tank.Health, tank.Damager, tank.Position, tank.DestroyedFor));
         Assert.Equal((50f, (Player?)null, (Vehichle?)null), (turret.Health, turret.Occupant, seated.CurrentVehichle));
         Assert.Equal(2, Room.VehichlesOnStageArray.Length);
+    }
+
+    [Theory]
+    // seated | loaded | reserve → fires, loaded after, reloading
+    [InlineData(true, 2u, 20u, true, 1u, false)]
+    [InlineData(true, 1u, 20u, true, 0u, true)]
+    [InlineData(true, 1u, 0u, true, 0u, false)]
+    [InlineData(true, 0u, 20u, false, 0u, false)]
+    [InlineData(false, 2u, 20u, false, 2u, false)]
+    public void A_gun_fires_for_its_occupant_by_a_loaded_round_and_its_last_round_starts_the_reload(
+        bool seated, uint loaded, uint reserve, bool fires, uint loadedAfter, bool reloading)
+    {
+        var tank = Room.AddVehichle(0, Placed, Quaternion.Identity, true, 0);
+        var gun = tank.Weapons[0];
+        (gun.WeaponAmmo, gun.WeaponClip) = (loaded, reserve);
+        var driver = _match.Second;
+        driver.AFKTime = 30;
+        if (seated)
+            (tank.Occupant, driver.CurrentVehichle) = (driver, tank);
+
+        Assert.Equal(fires, tank.Shoot(0, Room));
+
+        Assert.Equal((loadedAfter, reloading, fires ? 0 : 30), (gun.WeaponAmmo, gun.Reloading, driver.AFKTime));
     }
 
     [Fact]

@@ -109,6 +109,46 @@ public sealed class RoomRequestTests : IDisposable
         Assert.Equal(2, MapInfos[0].ConquestPoints.Length);
     }
 
+    [Theory]
+    // The two floats before the last two switches: bot difficulty, then damage multiplier.
+    [InlineData(10, "7FC00000")]
+    [InlineData(10, "BF800000")]
+    [InlineData(6, "7F800000")]
+    [InlineData(6, "BF800000")]
+    public void A_room_whose_difficulty_or_damage_multiplier_is_no_amount_is_not_made(int fromEnd, string valueHex)
+    {
+        _world.CustomGroupOf(_world.Host, GameMode.TeamDeathMatch);
+        byte[] payload = RoomWorld.CreateRoomPayload();
+        Convert.FromHexString(valueHex).CopyTo(payload, payload.Length - fromEnd);
+
+        Assert.DoesNotContain(Request(Tags.Create_Room, payload), m => m.Tag == Tags.Create_Room);
+
+        Assert.Empty(ServerBase.Rooms);
+        Assert.Contains(": InvalidDataException :", Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Tag : " + Tags.Create_Room + " ")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // room id 2 | flag homes 12 + 12 | custom map 1 | plane path 12 + 12 | stage block 1 | stage box 12 + 12 |
+    // five spawn sets of count 4 and one point 12 | one safe-zone region: count 4, place 12, radius 4
+    [InlineData(2, "7FC00000")]
+    [InlineData(27, "7F800000")]
+    [InlineData(52, "FF800000")]
+    [InlineData(80, "7FC00000")]
+    [InlineData(172, "BF800000")]
+    public void Scene_data_with_a_place_or_radius_that_is_no_place_on_a_map_configures_nothing(int offset, string valueHex)
+    {
+        var room = CreatedRoom(GameMode.TeamDeathMatch);
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
+        byte[] payload = RoomWorld.ConfigureRoomPayload(room.RoomID);
+        Convert.FromHexString(valueHex).CopyTo(payload, offset);
+
+        Assert.DoesNotContain(Request(Tags.Configure_Room, payload), m => m.Tag == Tags.Rejoin);
+
+        Assert.False(room.Configured);
+        Assert.Contains(": InvalidDataException :", Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Tag : " + Tags.Configure_Room + " ")), StringComparison.Ordinal);
+        Assert.All(room.players.Values, player => Assert.True(float.IsFinite(player.Position.Length())));
+    }
+
     [Fact]
     public void A_join_whose_own_record_names_user_id_0_changes_no_account_and_joins_nothing()
     {

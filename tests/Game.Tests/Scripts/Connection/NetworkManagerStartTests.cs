@@ -113,11 +113,25 @@ public sealed class NetworkManagerStartTests
         Assert.False(DR_NetworkManager.HasStoredLogin);
     }
 
-    [Fact]
-    public void A_server_copy_of_the_account_that_does_not_read_is_logged_once_and_the_local_account_stays()
+    /// <summary>Server copies that are no account of this device's player: "another" is a whole account of another id.</summary>
+    public static TheoryData<string> RefusedCloudCopies => new()
+    {
+        "C100", // not MessagePack
+        "C0", // a null record
+        "92A0C0", // a credential, then no profile
+        "another",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedCloudCopies))]
+    public void A_server_copy_that_is_no_account_of_this_player_is_logged_once_and_the_local_account_stays(string copy)
     {
         using var game = new OnlineClient();
-        game.Manager.CloudData = [0xC1, 0x00];
+        var another = new UserData();
+        another.PublicInfo.UniquePlayerID = Functions.Funcs.GenerateUniquePlayerID() + 1;
+        game.Manager.CloudData = copy == "another"
+            ? MessagePack.MessagePackSerializer.Serialize(another, MessagePackConfig.Options)
+            : Convert.FromHexString(copy);
 
         game.Manager.SyncOfflineData(Override: true);
 
@@ -131,15 +145,16 @@ public sealed class NetworkManagerStartTests
     {
         using var game = new OnlineClient();
         game.Loop.Scenes.Register(DR_NetworkManager.StartupScene, _ => { });
+        uint own = Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();
-        account.PublicInfo.UniquePlayerID = 77;
+        account.PublicInfo.UniquePlayerID = own;
         account.PublicInfo.UserName = "Cloud";
         game.Manager.CloudData = MessagePack.MessagePackSerializer.Serialize(account, MessagePackConfig.Options);
 
         game.Manager.SyncOfflineData(Override: true);
         game.Step();
 
-        Assert.Contains("Cloud", File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, 77)), StringComparison.Ordinal);
+        Assert.Contains("Cloud", File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, own)), StringComparison.Ordinal);
         Assert.Equal(DR_NetworkManager.StartupScene, game.Loop.Scenes.ActiveSceneName);
         Assert.False(PlayerPrefs.GetBool("AutoLogin"));
     }

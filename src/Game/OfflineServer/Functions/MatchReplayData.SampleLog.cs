@@ -1,0 +1,82 @@
+namespace Functions;
+
+public partial class MatchReplayData
+{
+    /// <summary>
+    /// The raw samples of one kind for every entity, in the order they were recorded. Recording a sample costs no
+    /// search and no allocation but a new block now and then, so a match of a hundred soldiers records every frame
+    /// without the collector stepping in; each entity's frame-ordered track is built from the log when the file is
+    /// written.
+    /// </summary>
+    public sealed class SampleLog<T> where T : struct
+    {
+        // Blocks this large come from the large-object heap, a few a minute at most, and never move.
+        private const int BlockSize = 8192;
+
+        private readonly List<Entry[]> _blocks = [];
+        private readonly Func<T, T, T> _combine;
+
+        // Where each entity's latest sample is, so that a second sample of the same frame finds it at once.
+        private readonly Dictionary<int, int> _latest = [];
+
+        /// <param name="combine">
+        /// What a second sample of an entity's frame makes of the first: the later one replaces it unless given.
+        /// </param>
+        public SampleLog(Func<T, T, T>? combine = null) => _combine = combine ?? Later;
+
+        public int Count { get; private set; }
+
+        /// <summary>
+        /// Makes room for <paramref name="samples"/> samples in all, so that a match that records no more than
+        /// expected takes its blocks once, when it starts, and never while it runs.
+        /// </summary>
+        public void Reserve(int samples)
+        {
+            while (_blocks.Count * BlockSize < samples)
+                _blocks.Add(GC.AllocateUninitializedArray<Entry>(BlockSize));
+        }
+
+        private readonly record struct Entry(EntityType Type, ushort ID, int Frame, T Value);
+
+        /// <summary>Records the entity's sample of the frame, combined with one it already has for that frame.</summary>
+        public void Set(EntityType type, ushort id, int frame, T value)
+        {
+            int key = (int)type << 16 | id;
+            if (_latest.TryGetValue(key, out int latest))
+            {
+                ref Entry entry = ref At(latest);
+                if (entry.Frame == frame)
+                {
+                    entry = entry with { Value = _combine(entry.Value, value) };
+                    return;
+                }
+            }
+            if (Count == _blocks.Count * BlockSize)
+                _blocks.Add(GC.AllocateUninitializedArray<Entry>(BlockSize));
+            At(Count) = new Entry(type, id, frame, value);
+            _latest[key] = Count++;
+        }
+
+        /// <summary>
+        /// The tracks of <paramref name="type"/>'s entities, by entity id, each in ascending frame order; samples of
+        /// one frame that came apart (a frame recorded again after a later one) are combined in recording order.
+        /// </summary>
+        public Dictionary<ushort, SortedList<int, T>> Tracks(EntityType type)
+        {
+            var tracks = new Dictionary<EntityType, Dictionary<ushort, SortedList<int, T>>>();
+            for (int index = 0; index < Count; index++)
+            {
+                Entry entry = At(index);
+                if (entry.Type != type)
+                    continue;
+                var track = GetOrCreateSorted(tracks, type, entry.ID);
+                track[entry.Frame] = track.TryGetValue(entry.Frame, out T earlier) ? _combine(earlier, entry.Value) : entry.Value;
+            }
+            return tracks.GetValueOrDefault(type) ?? [];
+        }
+
+        private ref Entry At(int index) => ref _blocks[index / BlockSize][index % BlockSize];
+
+        private static T Later(T earlier, T later) => later;
+    }
+}

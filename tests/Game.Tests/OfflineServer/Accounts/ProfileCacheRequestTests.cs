@@ -1,0 +1,58 @@
+using Engine.Networking;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Accounts;
+
+/// <summary>The profile cache request: public profiles by user id, room bots left out.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ProfileCacheRequestTests : IDisposable
+{
+    private const ushort PictureVersion = 3;
+
+    private readonly LocalGame _game = new();
+
+    public ProfileCacheRequestTests()
+    {
+        Configure(_game);
+        _game.OnHost();
+    }
+
+    public void Dispose()
+    {
+        lock (GData.PublicUserInfos)
+        {
+            GData.PublicUserInfos.Remove(FirstRoomBotUID - 1);
+            GData.PublicUserInfos.Remove(FirstRoomBotUID);
+        }
+        _game.Dispose();
+    }
+
+    [Fact]
+    public void Room_bots_get_no_profile_from_the_first_room_bot_id_on_and_bot_accounts_below_it_do()
+    {
+        uint[] ids = [FirstRoomBotUID - 1, FirstRoomBotUID];
+        lock (GData.PublicUserInfos)
+        {
+            foreach (uint id in ids)
+                GData.PublicUserInfos[id] = new PublicUserData { UniquePlayerID = id, DP_State = PictureVersion };
+        }
+        using var request = MessageWriter.Create();
+        foreach (uint id in ids)
+        {
+            request.Write(id);
+            request.Write(PictureVersion);
+        }
+
+        var (tag, reply) = Ask(_game, Tags.RequestProfileCache, request.ToArray());
+
+        Assert.Equal(Tags.RequestProfileCache, tag);
+        var reader = new MessageReader(reply);
+        Assert.Equal(FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
+        // The picture the asker holds is current, so none follows.
+        Assert.False(reader.ReadBoolean());
+        Assert.Equal(reader.Length, reader.Position);
+    }
+}

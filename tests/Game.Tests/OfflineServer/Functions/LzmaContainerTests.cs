@@ -1,0 +1,46 @@
+using System.Buffers.Binary;
+using Functions;
+
+namespace Game.Tests.OfflineServer.Functions;
+
+/// <summary>The output of an LZMA container grows as its stream decodes, within the caller's cap and the settings limit.</summary>
+public class LzmaContainerTests
+{
+    private static readonly byte[] Content = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("replay frame ", 3000)));
+
+    private static byte[] Declaring(byte[] packed, ulong length)
+    {
+        byte[] changed = (byte[])packed.Clone();
+        BinaryPrimitives.WriteUInt64LittleEndian(changed.AsSpan(5), length);
+        return changed;
+    }
+
+    public static TheoryData<string, byte[], long> Damaged => new()
+    {
+        // what, container, the caller's cap
+        // 13 header bytes declaring 1 GiB, then four bytes of stream.
+        { "17 bytes declaring 1 GiB", Declaring(Funcs.Compress([1, 2, 3]), 1UL << 30)[..17], long.MaxValue },
+        // A whole stream that declares 1 GiB but holds 39 kB.
+        { "whole stream declaring 1 GiB", Declaring(Funcs.Compress(Content), 1UL << 30), long.MaxValue },
+        // A stream cut in half.
+        { "cut stream", Funcs.Compress(Content)[..^(Funcs.Compress(Content).Length / 2)], long.MaxValue },
+        // A sound stream whose length is above the caller's cap.
+        { "above the cap", Funcs.Compress(Content), Content.Length - 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_or_too_long_container_is_refused_having_allocated_about_what_it_decoded(string what, byte[] packed, long cap)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Throws<InvalidDataException>(() => Funcs.Decompress(packed, cap));
+
+        // Generous: the decoder's own buffers and a few doublings of the output, never the declared length.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16L << 20, what);
+    }
+
+    [Fact]
+    public void A_container_within_the_cap_comes_back_whole() =>
+        Assert.Equal(Content, Funcs.Decompress(Funcs.Compress(Content), Content.Length));
+}
