@@ -156,6 +156,8 @@ public class StartupWindowTests
             // A custom party shows its settings: the "Maps" and "Game Modes" choosers and the accent "Create Game" button.
             Assert.False(IsAccent(party[224, 208]), "The party kinds still show once the party is made.");
             Assert.True(IsAccent(party[224, 520]), "The custom party's settings do not show.");
+            // The party's one mode, a death match, shows its picture (an accent crosshair), not an empty square.
+            Assert.True(AnyAccent(party, 660, 192, 772, 304), "The party's game mode shows no picture.");
         }
         finally
         {

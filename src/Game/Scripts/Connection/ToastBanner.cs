@@ -15,7 +15,8 @@ public static class ToastBanner
     public const float WidthPerCharacter = 12f;
 
     private const float Height = 44f;
-    private const float FromBottom = 96f;
+    // Along the bottom edge, where the pages leave the middle free.
+    private const float FromBottom = 24f;
 
     /// <summary>Draws above every screen, the connecting panel's included.</summary>
     private const int SortOrder = 100;
