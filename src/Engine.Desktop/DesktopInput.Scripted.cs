@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 
 namespace Engine.Desktop;
 
@@ -9,12 +10,16 @@ namespace Engine.Desktop;
 /// </summary>
 public readonly record struct ScriptedClick(Vector2 Position, int Update);
 
+/// <summary>A key that an automated run presses instead of the player: down in input update <see cref="Update"/> (counted from 1), up in the next.</summary>
+public readonly record struct ScriptedKey(Key Key, int Update);
+
 /// <summary>Text that an automated run types instead of the player, all of it in input update <see cref="Update"/> (counted from 1).</summary>
 public readonly record struct ScriptedTyping(string Text, int Update);
 
 public sealed partial class DesktopInput
 {
     private readonly List<ScriptedClick> _clicks = [];
+    private readonly List<ScriptedKey> _keys = [];
     private readonly List<ScriptedTyping> _typings = [];
 
     /// <summary>Plays <paramref name="click"/> when its update comes; the real mouse is ignored while it plays.</summary>
@@ -22,6 +27,22 @@ public sealed partial class DesktopInput
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(click.Update, 1);
         _clicks.Add(click);
+    }
+
+    /// <summary>Presses <paramref name="key"/> when its update comes, besides whatever the real keyboard holds.</summary>
+    public void Schedule(ScriptedKey key)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(key.Update, 1);
+        _keys.Add(key);
+    }
+
+    private void PressScriptedKeys()
+    {
+        foreach (var key in _keys)
+        {
+            if (key.Update == _polls)
+                _input.Keyboard.SetKey(key.Key, true);
+        }
     }
 
     /// <summary>Types <paramref name="typing"/> when its update comes, after what the keyboard typed in it.</summary>

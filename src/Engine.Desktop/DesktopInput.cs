@@ -55,6 +55,8 @@ public sealed partial class DesktopInput
             _input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylibKey));
         }
 
+        PressScriptedKeys();
+
         _typed.Clear();
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {

@@ -11,6 +11,8 @@ namespace Game.App;
 /// <item><c>GAME_SCENE_SHOTS=folder</c>: save a frame shortly after each scene first loads as <c>folder/scene.png</c>
 /// (see <see cref="SceneShots"/>), to see what a scene shows while it settles.</item>
 /// <item><c>GAME_SCRIPTED_CLICK=x,y@frame</c>: a left click played at window pixel x, y (see <see cref="ScriptedClicks"/>).</item>
+/// <item><c>GAME_FRAME_SHOTS=file@frame</c>: save the frame drawn as that frame there as PNG (see <see cref="FrameShots"/>).</item>
+/// <item><c>GAME_SCRIPTED_KEY=key@frame</c>: a key pressed in that frame (see <see cref="ScriptedKeys"/>).</item>
 /// <item><c>GAME_SCRIPTED_TEXT=text@frame</c>: text typed into the focused text box (see <see cref="ScriptedTypings"/>).</item>
 /// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
 /// <item><c>GAME_TEST_SCENE=render</c>: show the renderer's effects, each in its own part of the window, instead of

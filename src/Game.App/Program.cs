@@ -18,6 +18,8 @@ internal static class Program
             Engine.Platform.Application.Configure(SceneSetup.GameScenes.DataFolderName);
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
+            var frameShots = FrameShots.FromEnvironment(Environment.GetEnvironmentVariable);
+            var keys = ScriptedKeys.FromEnvironment(Environment.GetEnvironmentVariable);
             var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
@@ -29,6 +31,8 @@ internal static class Program
             var desktopInput = DesktopInput.Attach(input, ui);
             foreach (var click in clicks)
                 desktopInput.Schedule(click);
+            foreach (var key in keys)
+                desktopInput.Schedule(key);
             foreach (var typing in typings)
                 desktopInput.Schedule(typing);
             var audio = new AudioEngine();
@@ -57,7 +61,7 @@ internal static class Program
                 else
                     SceneSetup.GameScenes.Start(loop.Scenes);
             }
-            RunFrames(window, loop, run, sceneShots);
+            RunFrames(window, loop, run, sceneShots, frameShots);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -69,7 +73,7 @@ internal static class Program
     }
 
     // Each window frame is one engine frame, whose render hooks draw the screen; an automated run ends after its frames.
-    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots)
+    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots, FrameShots? frameShots)
     {
         var framesDrawn = 0;
         window.Run(deltaSeconds =>
@@ -77,6 +81,7 @@ internal static class Program
             loop.RunFrame();
             framesDrawn++;
             sceneShots?.FrameDrawn(window.CaptureFramePng);
+            frameShots?.FrameDrawn(window.CaptureFramePng);
             if (!run.EndsAfter(framesDrawn))
                 return;
             if (run.ScreenshotPath != null)

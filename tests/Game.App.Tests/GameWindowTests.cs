@@ -23,9 +23,10 @@ public class GameWindowTests
         GameProcess.RequireDisplay();
         var image = await RunAndCapture();
 
-        // The top strip is sky, the bottom strip ground near the camera.
-        var sky = Region(image, 0f, 0.08f);
-        var ground = Region(image, 0.85f, 1f);
+        // The top strip is sky, the bottom strip ground near the camera. The connecting panel's overlay dims them
+        // both: they are judged as they look without its shade.
+        var sky = Unshaded(Region(image, 0f, 0.08f));
+        var ground = Unshaded(Region(image, 0.85f, 1f));
 
         Assert.True(sky.Mean.B > sky.Mean.R, $"The sky should be bluish at the top; it averages {sky.Mean}.");
         Assert.True(ground.Mean.B < ground.Mean.R && ground.Mean.B < ground.Mean.G,
@@ -70,6 +71,15 @@ public class GameWindowTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    // Takes the screen kit's overlay shade off a region's mean colour: drawn over a colour c, it shows c·(1 − a) + shade·a.
+    private static ((int R, int G, int B) Mean, int Colours) Unshaded(((int R, int G, int B) Mean, int Colours) region)
+    {
+        var shade = SceneSetup.ScreenKit.Palette.Shade;
+        int Channel(int shown, float under) => (int)MathF.Round((shown - 255f * under * shade.A) / (1f - shade.A));
+        var (r, g, b) = region.Mean;
+        return ((Channel(r, shade.R), Channel(g, shade.G), Channel(b, shade.B)), region.Colours);
     }
 
     // The mean colour and the number of distinct colours of the rows from one fraction of the height to another.

@@ -39,7 +39,7 @@ public class StartupWindowTests
         }
     }
 
-    private static readonly string OfflineClick = string.Create(CultureInfo.InvariantCulture, $"{OfflineButtonX},{OfflineButtonY}@240");
+    internal static readonly string OfflineClick = string.Create(CultureInfo.InvariantCulture, $"{OfflineButtonX},{OfflineButtonY}@240");
 
     [Fact]
     public async Task A_player_with_an_offline_profile_chooses_offline_play_and_reaches_the_main_menu()
@@ -66,7 +66,7 @@ public class StartupWindowTests
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(180);
 
     // Play Offline; the first visit's welcome note (its OK at 640,433).
-    private static readonly string ToTheMenu = OfflineClick + ";640,433@700";
+    internal static readonly string ToTheMenu = OfflineClick + ";640,433@700";
 
     [Fact]
     public async Task The_quickest_offline_road_takes_a_player_from_the_menu_through_the_loading_screen_into_a_bot_match()
@@ -95,8 +95,40 @@ public class StartupWindowTests
             // The map's plan fills its picture: a line across it meets ground, roofs and more.
             var across = Enumerable.Range(500, 280).Select(x => loading[x, 250]).Distinct().Count();
             Assert.True(across >= 3, $"The loading screen's map picture shows {across} colours across, not the map's plan.");
+            // The plan is drawn once: beside the picture, where a small copy stood (330..450 by 190..310), lies the backdrop.
+            Assert.True(Enumerable.Range(180, 140).All(y => Enumerable.Range(320, 140).All(x => IsLoadingScreen(loading[x, y]))),
+                "The loading screen draws the map's plan a second time, off to the left.");
             // Once the player is in the room, the loading screen gives way to the map.
             Assert.False(IsLoadingScreen(match[8, 8]), "The loading screen still covers the match.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Escape_in_a_bot_match_offers_leaving_it_on_a_panel_over_the_match()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("startup-window-test-");
+        try
+        {
+            await WriteOfflineProfile(folder, "leave.png");
+            // "Play Against Bots", then Escape once the player is in the match.
+            var (output, panel) = await Run(folder, "leave.png", ToTheMenu + ";194,226@760", frames: 2100, limit: MatchSceneLimit,
+                keys: "escape@2040");
+
+            var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
+                .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
+            Assert.True(scenes.Count > 0 && scenes[^1] is not ("Boot" or "Preload" or "MainMenu"),
+                "The run did not end in a match scene: " + string.Join(", ", scenes));
+            // The panel (420 by 196, centred) wears the accent rim on top; "Leave Match" leads in the accent colour
+            // (its row 334..378), "Resume" follows on a surface (390..434); the match shows around the panel.
+            Assert.True(IsAccent(panel[640, 263]), "The leave panel does not show.");
+            Assert.True(IsAccent(panel[460, 356]), "The panel's \"Leave Match\" button does not show.");
+            Assert.False(IsAccent(panel[460, 412]), "The panel's \"Resume\" button looks like the leading one.");
+            Assert.False(IsLoadingScreen(panel[8, 8]), "The loading screen covers the match.");
         }
         finally
         {
@@ -113,17 +145,17 @@ public class StartupWindowTests
         {
             await WriteOfflineProfile(folder, "lobby.png");
             await WriteOfflineProfile(folder, "party.png");
-            // "Party" under "Play Against Bots" (48..340 by 272..316); the lobby's "Custom" party (856..1056 by 168..212).
+            // "Party" under "Play Against Bots" (48..340 by 272..316); the lobby's "Custom" party (856..1056 by 200..244).
             var toTheLobby = ToTheMenu + ";194,294@760";
 
             var (_, lobby) = await Run(folder, "lobby.png", toTheLobby, frames: 1000);
-            var (_, party) = await Run(folder, "party.png", toTheLobby + ";956,190@1000", frames: 1300);
+            var (_, party) = await Run(folder, "party.png", toTheLobby + ";956,222@1000", frames: 1300);
 
             // Before a party exists the lobby offers the kinds of party; "Ranked Match" leads in the accent colour.
-            Assert.True(IsAccent(lobby[224, 176]), "The lobby's party kinds do not show.");
+            Assert.True(IsAccent(lobby[224, 208]), "The lobby's party kinds do not show.");
             // A custom party shows its settings: the "Maps" and "Game Modes" choosers and the accent "Create Game" button.
-            Assert.False(IsAccent(party[224, 176]), "The party kinds still show once the party is made.");
-            Assert.True(IsAccent(party[224, 488]), "The custom party's settings do not show.");
+            Assert.False(IsAccent(party[224, 208]), "The party kinds still show once the party is made.");
+            Assert.True(IsAccent(party[224, 520]), "The custom party's settings do not show.");
         }
         finally
         {
@@ -132,7 +164,7 @@ public class StartupWindowTests
     }
 
     // The profile a first offline start would have made, in the data folder that the run of that screenshot is given.
-    private static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName)
+    internal static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();
@@ -143,16 +175,17 @@ public class StartupWindowTests
             Functions.Funcs.SerializeRecord(account));
     }
 
-    private static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
+    internal static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
 
     private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click,
-        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null)
+        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null, string? keys = null)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["GAME_DATA_DIR"] = DataFolder(folder, screenshotName),
             [ScriptedClicks.Variable] = click,
+            [ScriptedKeys.Variable] = keys,
             [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
             [AutomatedRun.SceneShotsVariable] = sceneShots,
@@ -182,7 +215,7 @@ public class StartupWindowTests
     }
 
     // The screens' accent colour, a warm orange (242, 184, 74), give or take the drawing's rounding.
-    private static bool IsAccent(uint pixel)
+    internal static bool IsAccent(uint pixel)
     {
         int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
         return Math.Abs(r - 242) < 12 && Math.Abs(g - 184) < 12 && Math.Abs(b - 74) < 12;

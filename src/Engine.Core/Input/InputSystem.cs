@@ -30,6 +30,9 @@ public sealed class InputSystem
 
     public static InputSystem Current => t_current ?? throw new InvalidOperationException("No input system exists on this thread.");
 
+    /// <summary>Whether an input system exists on this thread; a headless run may have none.</summary>
+    public static bool HasCurrent => t_current is not null;
+
     public Keyboard Keyboard { get; }
 
     public Mouse Mouse { get; }

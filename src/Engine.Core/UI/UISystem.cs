@@ -4,15 +4,16 @@ using Engine.Scenes;
 namespace Engine.UI;
 
 /// <summary>
-/// The user interface state of one engine loop: the screen size in pixels, the text measurer, the root canvases
-/// and every enabled selectable. The input backend sets the screen size; canvases and widgets find it through the
-/// scenes they live in.
+/// The user interface state of one engine loop: the screen size in pixels, the text measurer, the root canvases,
+/// every enabled selectable and every shown modal layer. The input backend sets the screen size; canvases and
+/// widgets find it through the scenes they live in.
 /// </summary>
 public sealed class UISystem
 {
     private static readonly ConditionalWeakTable<SceneManager, UISystem> s_byScenes = new();
     private readonly List<Canvas> _canvases = [];
     private readonly List<Selectable> _selectables = [];
+    private readonly List<ModalLayer> _modalLayers = [];
 
     public static UISystem Of(SceneManager scenes) => s_byScenes.GetValue(scenes, _ => new UISystem());
 
@@ -56,6 +57,92 @@ public sealed class UISystem
         return ordered.Select(entry => entry.Canvas);
     }
 
+    /// <summary>The shown modal layer drawn last, which alone takes input with what lies in front of it; null when none is shown.</summary>
+    public ModalLayer? FrontModalLayer
+    {
+        get
+        {
+            ModalLayer? front = null;
+            foreach (var layer in _modalLayers)
+            {
+                if (front is null || DrawsBefore(front.SceneObject, layer.SceneObject))
+                {
+                    front = layer;
+                }
+            }
+
+            return front;
+        }
+    }
+
+    /// <summary>Whether the front modal layer covers an object of the widget tree, so that no input may reach it.</summary>
+    public bool IsBlocked(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return FrontModalLayer is { } front && DrawsBefore(target, front.SceneObject);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="first"/> is drawn before (so under) <paramref name="second"/>: on a canvas further back,
+    /// or on the same canvas as an ancestor or earlier in the tree. Objects outside every canvas are drawn by neither.
+    /// </summary>
+    public bool DrawsBefore(SceneObject first, SceneObject second)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        if (RootCanvasOf(first) is not { } firstCanvas || RootCanvasOf(second) is not { } secondCanvas)
+        {
+            return false;
+        }
+
+        if (firstCanvas != secondCanvas)
+        {
+            var backToFront = CanvasesFrontToBack().Reverse().ToList();
+            return backToFront.IndexOf(firstCanvas) < backToFront.IndexOf(secondCanvas);
+        }
+
+        return PrecedesInTree(first.Transform, second.Transform);
+    }
+
+    private static Canvas? RootCanvasOf(SceneObject sceneObject) =>
+        sceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
+
+    // Trees draw parents before children and siblings in order.
+    private static bool PrecedesInTree(Transform first, Transform second)
+    {
+        if (first == second || first.IsChildOf(second))
+        {
+            return false;
+        }
+
+        if (second.IsChildOf(first))
+        {
+            return true;
+        }
+
+        var firstPath = PathFromRoot(first);
+        var secondPath = PathFromRoot(second);
+        var split = 0;
+        while (firstPath[split] == secondPath[split])
+        {
+            split++;
+        }
+
+        return firstPath[split].GetSiblingIndex() < secondPath[split].GetSiblingIndex();
+    }
+
+    private static List<Transform> PathFromRoot(Transform node)
+    {
+        var path = new List<Transform>();
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            path.Add(current);
+        }
+
+        path.Reverse();
+        return path;
+    }
+
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
@@ -63,4 +150,8 @@ public sealed class UISystem
     internal void Add(Selectable selectable) => _selectables.Add(selectable);
 
     internal void Remove(Selectable selectable) => _selectables.Remove(selectable);
+
+    internal void Add(ModalLayer layer) => _modalLayers.Add(layer);
+
+    internal void Remove(ModalLayer layer) => _modalLayers.Remove(layer);
 }

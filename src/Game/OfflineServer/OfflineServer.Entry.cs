@@ -18,6 +18,7 @@ public partial class OfflineServer
             Funcs.LogWarning("Refusing A Message With Tag Out Of Range : " + tag);
             return;
         }
+        CountDataIn(tag, payload.Length);
         if (EnableLogs)
             Funcs.Log("Processing A Server Message With Tag : " + tag);
         int client = ConnectionId(sender);
@@ -44,7 +45,7 @@ public partial class OfflineServer
             }
             if (tag == Tags.Login)
             {
-                Server.Login();
+                Server.Login(ReportedClientVersion(message.GetReader()));
                 return;
             }
             if (tag == Tags.CreateNewUser)

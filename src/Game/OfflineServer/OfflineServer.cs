@@ -107,6 +107,14 @@ public partial class OfflineServer : ServerBase
 
     protected override void OnDestroy()
     {
+        // On the host, the object of a connection goes when that connection ends; the server's own goes when it stops.
+        if (IsOnHost && _registeredConnection is { } connection && InstanceOn(Scenes) is { } server)
+        {
+            if (server != this)
+                ConnectionLost(connection);
+            else
+                Funcs.Log(DataUsageReport());
+        }
         // A server that stops lets the save writes already under way reach the disk before the app may end.
         if (IsOnHost && IsLocalPlayer && !SaveWrites.Wait(SaveWritesPatience))
             Functions.Funcs.LogError("The Server Stopped Before Its Last Saves Were Written");
@@ -121,6 +129,7 @@ public partial class OfflineServer : ServerBase
         Boot();
         InvokeRepeating(nameof(Checkup), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
+        InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
         // A host started again in the same process begins without the players of the one before.
         lock (players)
             players.Clear();

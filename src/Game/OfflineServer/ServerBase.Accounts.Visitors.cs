@@ -9,7 +9,8 @@ public partial class ServerBase
     /// <summary>
     /// The player of a device that did not log in through this host. On its connection's first join it gets a new
     /// room-only record (<see cref="UserData.IsRoomOnly"/>) from the fields it sent; a later join of the same id keeps
-    /// the record the connection has, as an account already online is kept. The join is refused, with one warning
+    /// the record the connection has, as an account already online is kept, and a player kept in its room since its
+    /// connection dropped gets the new connection with its record. The join is refused, with one warning
     /// and the "not allowed" answer, when the id is not this connection's, names an account of this host (stored, or
     /// online on another connection, the host's own included) or lies in the bots' band.
     /// </summary>
@@ -25,7 +26,8 @@ public partial class ServerBase
             SendErrorMessage(client, ErrorTags.SuspendedFromRoom);
             return null;
         }
-        player ??= NewConnectionPlayer(client);
+        // A visitor whose connection dropped comes back into its place, on its record, on the new one.
+        player ??= ReclaimDroppedPlayer(client, record.ID) ?? NewConnectionPlayer(client);
         if (player.UID == 0)
         {
             var account = new UserData { IsRoomOnly = true };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Networking;
 using Engine.Threading;
 using Engine.Timing;
@@ -18,10 +19,11 @@ public partial class ServerBase
     /// <summary>
     /// Logs the hosting device's own account in and answers the host's own client: an error until the game tables
     /// have arrived or while the device has no usable account (a damaged one is kept aside, see
-    /// <see cref="RefuseLogin"/>); otherwise the account goes online for the host's
-    /// player and the answer holds the account, its id, an empty session and the featured items.
+    /// <see cref="RefuseLogin"/>); otherwise the account goes online for the host's player and the answer holds the
+    /// account, its id, an empty session and the featured items. The account is written for
+    /// <paramref name="clientVersion"/>, the version the client reported.
     /// </summary>
-    public void Login()
+    public void Login(float clientVersion = Msg.PointerFieldsVersion)
     {
         PlayerPrefs.SetString(StoredCredentialKey, "");
         PlayerPrefs.SetString("Verif", "");
@@ -40,12 +42,31 @@ public partial class ServerBase
         }
         Player host = PlayerOf(HostClient) ?? throw new InvalidOperationException("The host's own player is missing.");
         GoOnline(host, account);
+        account.PublicInfo.ClientVersion = clientVersion;
         using var writer = MessageWriter.Create();
         writer.Write(account);
         writer.Write(id);
         writer.Write("");
         writer.Write(ItemDetails.ForYou);
         Server.SendMessage(HostClient, Message.Create(Tags.Login, writer));
+    }
+
+    /// <summary>
+    /// The version a <c>Login</c> request reports (u8 login kind, string verification, string credential digest,
+    /// string application version, u8 locale): its application version read as a number. A version that is no
+    /// number, such as a release with two dots, leaves the current version, whose readers the game's own client has.
+    /// </summary>
+    public static float ReportedClientVersion(MessageReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        reader.ReadByte();
+        reader.ReadString();
+        reader.ReadString();
+        string version = reader.ReadString();
+        if (float.TryParse(version, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number))
+            return number;
+        Funcs.Log("Client Version " + version + " Is Not A Number : Writing The Account For Version " + Msg.PointerFieldsVersion.ToString(CultureInfo.InvariantCulture));
+        return Msg.PointerFieldsVersion;
     }
 
     /// <summary>

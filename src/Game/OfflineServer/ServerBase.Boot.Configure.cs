@@ -2,6 +2,9 @@ using Engine.Networking;
 
 public partial class ServerBase
 {
+    /// <summary>The bot accounts a server makes the first time it gets the game tables.</summary>
+    public const int StartingBotAccounts = 100;
+
     /// <summary>The game tables from the host's own client, and what follows once they are applied.</summary>
     private static bool ServeGameTables(int client, Player? player, MessageReceivedEventArgs e)
     {
@@ -16,6 +19,7 @@ public partial class ServerBase
         if (ConfigureServer(message.GetReader(), fromHostsOwnClient: client == HostClient) != ConfigureOutcome.Applied)
             return;
         Server.SendMessage(client, message);
+        GenerateARWeapons();
         if (GData.MissionID < 2)
             GData.GenerateMissions();
         if (GData.DailyRewardsID < 2)
@@ -23,6 +27,9 @@ public partial class ServerBase
         Checkup();
         GData.Savable = true;
         if (!GData.BotsInitialized)
+        {
+            GenerateBots(StartingBotAccounts);
             _ = SaveAll(true);
+        }
     }
 }

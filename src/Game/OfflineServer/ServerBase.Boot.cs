@@ -10,13 +10,14 @@ public partial class ServerBase
 
     /// <summary>
     /// Prepares the server when the host starts, once, before the host's own player is added: the first room, the
-    /// tag-name table, the data and replay folders (the replay folder handed to the replay archive) and the stored
-    /// global data.
+    /// tag-name table and the traffic counters from zero, the data and replay folders (the replay folder handed to
+    /// the replay archive) and the stored global data.
     /// </summary>
     public void Boot()
     {
         FirstRoom = new Room { RoomID = 0, ShowOnList = false };
         InitializeDataUsageLogs();
+        ResetDataUsage();
         Directory.CreateDirectory(CurrentDataPath);
         Directory.CreateDirectory(RecPath);
         ArchiveManager.Register(RecPath);

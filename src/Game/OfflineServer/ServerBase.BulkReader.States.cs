@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Networking;
 using Functions;
@@ -39,14 +40,19 @@ public partial class ServerBase
         var pose = NewPose.Read(reader);
         if (block.Room.FindVehichleByOBJID(pose.OBJID) is not { } vehichle)
             return;
+        Vector3 before = vehichle.Position;
         vehichle.Position = pose.Position;
         vehichle.Rotation = pose.Rotation;
+        // The sender's drive missions count the way moved, whoever sits in the vehicle.
+        CountDistanceDriven(0, Funcs.FastDist(before, pose.Position), block.Sender.Data.Missions);
         // The riders travel with the vehicle and are active while it moves.
         foreach (var rider in Riders(vehichle))
         {
             rider.AFKTime = 0;
             rider.Position = pose.Position;
         }
+        if (EnableLogs)
+            Log("Setting A New Vehichle State And Distance Driven Is : " + block.Sender.Data.DistanceDriven.ToString(CultureInfo.InvariantCulture));
         PassOn(block, Tags.CmdSetNewVehichleState, false, pose, NewPose.Write, recorded: true);
     }
 
@@ -69,11 +75,16 @@ public partial class ServerBase
         if (!MayActForPlayer(block.Client, block.Sender, player, Tags.AddBullet))
             return;
         var weapon = player.currentWeapon;
-        ushort spare = weapon.WeaponClip;
-        if (weapon.WeaponAmmo >= weapon.AmmoCapacity || spare == 0)
+        if (weapon.WeaponAmmo >= weapon.AmmoCapacity)
             return;
-        weapon.WeaponAmmo++;
-        weapon.WeaponClip = (ushort)(spare - 1);
+        ushort spare = weapon.WeaponClip;
+        int moved = Math.Min(spare, (ushort)1);
+        if (EnableLogs)
+            Log("Calculated Ammo Is : " + moved);
+        if (moved == 0)
+            return;
+        weapon.WeaponAmmo += moved;
+        weapon.WeaponClip = (ushort)(spare - moved);
         PassOn(block, Tags.AddBullet, false, player.UID, static (MessageWriter writer, in uint UID) => writer.Write(UID), recorded: true);
     }
 

@@ -130,8 +130,11 @@ public partial class ServerBase
                 SyncVehichleCameraModes(reader, block);
                 break;
             default:
-                if (ForwardMessageToOtherClients(tag))
-                    PassOnReceived(reader, tag, block, reader.Position, recorded: true);
+                if (!ForwardMessageToOtherClients(tag))
+                    break;
+                if (EnableLogs)
+                    Log("Transfering Messages With Tag " + tag + " To Other Clients");
+                PassOnReceived(reader, tag, block, reader.Position, recorded: true);
                 break;
         }
     }

@@ -39,8 +39,8 @@ public partial class ServerBase
         /// <summary>The accounts of players who logged in during this run, by user id; not stored.</summary>
         public Dictionary<uint, UserData> LoggedinDatas = [];
 
-        /// <summary>When each cached profile was last asked for, in UTC; the cache cleanup reads it. Not stored.</summary>
-        public Dictionary<uint, DateTime> PublicInfoAccess = [];
+        /// <summary>When each profile was last asked for, in seconds of the server's time; the cache cleanup reads it. Not stored.</summary>
+        public Dictionary<uint, double> PublicInfoAccess = [];
 
         /// <summary>
         /// The profile of a user: the cached one, else a visiting player's (not cached: it is no account of this
@@ -53,7 +53,7 @@ public partial class ServerBase
             {
                 if (PublicUserInfos.TryGetValue(id, out var cached))
                 {
-                    PublicInfoAccess[id] = DateTime.UtcNow;
+                    PublicInfoAccess[id] = ServerClock;
                     return cached;
                 }
             }
@@ -65,7 +65,7 @@ public partial class ServerBase
             lock (PublicUserInfos)
             {
                 var profile = PublicUserInfos.TryAdd(id, stored) ? stored : PublicUserInfos[id];
-                PublicInfoAccess[id] = DateTime.UtcNow;
+                PublicInfoAccess[id] = ServerClock;
                 return profile;
             }
         }

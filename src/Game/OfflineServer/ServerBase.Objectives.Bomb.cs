@@ -77,6 +77,7 @@ public partial class ServerBase
         if (!bomb.Armed)
             return;
         room.BombFuse -= seconds;
+        SyncTaskTime(room, room.BombFuse);
         if (room.BombFuse <= 0)
             EndRound(room, bomb.Team);
     }

@@ -113,6 +113,7 @@ public partial class ServerBase
         room.HP_Team = holder;
         if (changed)
             SyncPatrolPoints(room);
+        SyncTaskTime(room, PatrolPointSeconds - room.PatrolPointTime);
         if (holder is 1 or 2)
         {
             room.TeamPoint[holder] += PointsPerHeldSecond * seconds;

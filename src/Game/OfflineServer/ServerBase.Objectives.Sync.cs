@@ -108,4 +108,15 @@ public partial class ServerBase
         writer.Write(room.HP_Team);
         SendToRoom(room, Tags.SyncPatrolPoints, writer);
     }
+
+    /// <summary>
+    /// The countdown of the task at hand, in whole seconds (u8, so at most 255): until the patrol point moves on, or
+    /// until an armed bomb goes off.
+    /// </summary>
+    public static void SyncTaskTime(Room room, float secondsLeft)
+    {
+        using var writer = MessageWriter.Create(1);
+        writer.Write((byte)Math.Clamp(MathF.Ceiling(secondsLeft), 0f, byte.MaxValue));
+        SendToRoom(room, Tags.SyncTaskTime, writer);
+    }
 }

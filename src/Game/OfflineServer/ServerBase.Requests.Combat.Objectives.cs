@@ -38,10 +38,21 @@ public partial class ServerBase
             TouchBomb(room, actor);
     }
 
+    /// <summary>The teams' names in the server's log lines, by team number (a flag's id is its team's number).</summary>
+    public static readonly string[] TeamName = ["", "Red", "Blue"];
+
     /// <summary>Takes an enemy flag, returns one's own flag home, or scores with a carried flag at one's own home.</summary>
     private static void TouchFlag(Room room, Player actor, Flag flag)
     {
-        if (Funcs.FastPlaneDist(actor.Position, flag.position) > ObjectiveReachSquared || actor.CurrentVehichle != null)
+        float distance = Funcs.FastPlaneDist(actor.Position, flag.position);
+        if (EnableLogs)
+        {
+            Log("Flag ID : " + flag.OBJID);
+            if (flag.Carrier != null)
+                Log("Flag Carrier : " + flag.Carrier.UID);
+            LogActorReach(actor, distance);
+        }
+        if (distance > ObjectiveReachSquared || actor.CurrentVehichle != null)
             return;
         if (flag.Carrier != null)
         {
@@ -60,6 +71,7 @@ public partial class ServerBase
             flag.Carrier = actor;
             actor.CurrentFlag = flag;
             LogObjectiveAction(room, unchecked((byte)flagID), ObjectiveLogState.FlagLost, name);
+            Log(TeamNameOf(flagID) + " Has Lost The Flag");
             TargetAddXP(actor, FlagStolenXP, ScoreCause.Stolen);
             SyncFlag(flagID, room);
         }
@@ -68,6 +80,7 @@ public partial class ServerBase
             flag.position = flag._position;
             LogObjectiveAction(room, unchecked((byte)actor.Team), ObjectiveLogState.FlagReturned, name);
             TargetAddXP(actor, FlagReturnedXP, ScoreCause.Returned);
+            Log(TeamNameOf(flagID) + "'s Flag Returned");
             SyncFlag(flagID, room);
         }
         else if (actor.CurrentFlag is not { } carried)
@@ -82,6 +95,7 @@ public partial class ServerBase
             carried.Carrier = null;
             actor.CurrentFlag = null;
             LogObjectiveAction(room, unchecked((byte)flagID), ObjectiveLogState.FlagScored, "");
+            Log(TeamNameOf(flagID) + " Has Scored");
             TargetAddXP(actor, FlagCapturedXP, ScoreCause.Captured);
             if (room.TeamPoint[actor.Team] >= room.ScoreLimit)
                 EndMatch(room, actor.UID);
@@ -93,7 +107,14 @@ public partial class ServerBase
     private static void TouchBomb(Room room, Player actor)
     {
         var bomb = room.Bomb;
-        if (Funcs.FastPlaneDist(actor.Position, bomb.Pos) > ObjectiveReachSquared || actor.CurrentVehichle != null || bomb.Armed)
+        float distance = Funcs.FastPlaneDist(actor.Position, bomb.Pos);
+        if (EnableLogs)
+        {
+            if (bomb.Armer != null)
+                Log("Flag Carrier : " + bomb.Armer.UID);
+            LogActorReach(actor, distance);
+        }
+        if (distance > ObjectiveReachSquared || actor.CurrentVehichle != null || bomb.Armed)
             return;
         if (bomb.Armer is null && actor.Team == bomb.Team)
         {
@@ -105,6 +126,15 @@ public partial class ServerBase
         else
             LogEndingFlagStuff();
     }
+
+    private static void LogActorReach(Player actor, float squaredDistance)
+    {
+        Log("Player Team : " + actor.Team);
+        Log("Distance : " + squaredDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // The rooms make flags 1 and 2 only; any other id is named by its number.
+    private static string TeamNameOf(ushort team) => team < TeamName.Length ? TeamName[team] : team.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void LogEndingFlagStuff()
     {

@@ -56,7 +56,7 @@ public partial class ServerBase
             room.AddBots(room.MaxPlayers, false);
 
         Server.SendMessage(client, Message.CreateEmpty(Tags.Rejoin));
-        room.AwaitsRejoin = true;
+        room.AwaitedJoiners.Add(client);
         room.Configured = true;
         room.ConfigRequestedFrom.Clear();
         lock (room.players)

@@ -42,8 +42,8 @@ public partial class ServerBase
         room.ForceSafeZoneOff = reader.ReadBoolean();
         room.InfiniteAmmo = reader.ReadBoolean();
         room.InfiniteMag = reader.ReadBoolean();
-        room.TimeMinutes = room.M_TimeMinutes = reader.ReadInt32();
-        room.TimeSeconds = 60f;
+        room.M_TimeMinutes = reader.ReadInt32();
+        room.ResetMatchClocks();
         room.ScoreLimit = reader.ReadInt32();
         room.MaxPlayers = Math.Min(reader.ReadInt32(), Room.MaxRoomPlayers);
         room.MinPlayers = reader.ReadInt32();

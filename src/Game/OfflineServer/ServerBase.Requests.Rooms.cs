@@ -43,6 +43,9 @@ public partial class ServerBase
             case Tags.RequestUsersOnline:
                 SendUsersOnline(client);
                 return true;
+            case Tags.Reconnect:
+                Reconnect(client, reader);
+                return true;
             default:
                 return false;
         }

@@ -63,6 +63,7 @@ public partial class ServerBase
             MatchRecord = new MatchReplayData();
             Timeline = 0;
             StartTime = ManualStart ? StartTime : ManualStartCountdown;
+            ResetMatchClocks();
             Bomb = new SabotageBomb();
             foreach (var flag in Flags)
             {

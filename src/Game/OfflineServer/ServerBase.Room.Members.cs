@@ -33,8 +33,6 @@ public partial class ServerBase
         public void AddMember(Player P)
         {
             P.room = this;
-            if (!P.IsBot)
-                AwaitsRejoin = false;
             if (P.client is { } connection && !clients.Contains(connection))
                 clients.Add(connection);
             lock (players)
@@ -114,14 +112,19 @@ public partial class ServerBase
             if (sendLeaveMessage)
                 Server.SendMessage(P.client, Message.CreateEmpty(Tags.LeaveRoom));
 
-            if (Hoster == P.client && P.client is not null)
-            {
-                var next = players.Values.FirstOrDefault(p => p.client is not null);
-                Hoster = next?.client;
-                LastHosterID = next?.ID ?? 0;
-            }
+            HandOverAuthority(P.client);
             if (RealPlayersCount == 0 && !players.Values.Any(p => p.client is not null) && !IsTournament && !P.IsBot)
                 DropRoom(this);
+        }
+
+        /// <summary>When the room's authority is <paramref name="leaving"/>, the authority passes to another member with a connection.</summary>
+        internal void HandOverAuthority(int? leaving)
+        {
+            if (leaving is null || Hoster != leaving)
+                return;
+            var next = players.Values.FirstOrDefault(p => p.client is not null && p.client != leaving);
+            Hoster = next?.client;
+            LastHosterID = next?.ID ?? 0;
         }
 
         /// <summary>
@@ -236,7 +239,8 @@ public partial class ServerBase
                 Bomb.Armer = null;
             if (Bomb.DisArmer == P)
                 Bomb.DisArmer = null;
-            P.revivePair = null;
+            // The team mate of a revive is told it is off, rather than left in a revive with nobody.
+            CancelRevive(P);
             lock (TakeDownPairs)
             {
                 foreach (var pair in TakeDownPairs.Where(t => t.Attacker == P || t.Victim == P).ToArray())

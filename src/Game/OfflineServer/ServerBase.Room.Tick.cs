@@ -15,12 +15,17 @@ public partial class ServerBase
 
     /// <summary>
     /// Moves the room's match on by <paramref name="seconds"/> (the server's loop passes 1). Nothing happens in a
-    /// room that is not configured or has ended.
+    /// room that is not configured; a room whose match has ended counts down to its next match.
     /// </summary>
     public static void MatchTick(Room room, float seconds)
     {
-        if (room.Ended || !room.Configured)
+        if (!room.Configured)
             return;
+        if (room.Ended)
+        {
+            TickNextMatch(room, seconds);
+            return;
+        }
         if (!room.Started)
         {
             room.StartTime = Math.Max(0f, room.StartTime - seconds);
@@ -47,6 +52,7 @@ public partial class ServerBase
                 break;
         }
         TickStage(room, seconds);
+        TickRevives(room, seconds);
         if (!room.Ended)
             TickRespawns(room, seconds);
         if (!room.Ended)

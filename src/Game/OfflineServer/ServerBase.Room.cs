@@ -20,12 +20,6 @@ public partial class ServerBase
         /// <summary>Player id of the room's authority.</summary>
         public ushort LastHosterID;
 
-        /// <summary>
-        /// Set when the room's authority has configured the room and been told to join it again; until that join the
-        /// room is empty, and its tick waits once for it before the room counts as left.
-        /// </summary>
-        public bool AwaitsRejoin;
-
         /// <summary>Connection ids of the room's members.</summary>
         public List<int> clients = [];
 

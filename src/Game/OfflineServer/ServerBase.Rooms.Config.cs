@@ -9,6 +9,12 @@ public partial class ServerBase
         /// <summary>Connections that were asked for this room's scene data; only they may send it.</summary>
         public HashSet<int> ConfigRequestedFrom = [];
 
+        /// <summary>
+        /// Connections told to join again (<c>Rejoin</c>) once they had described the room, whose join has not come
+        /// yet. They are on their way in: until their join arrives the room has not emptied, though nobody is in it.
+        /// </summary>
+        public HashSet<int> AwaitedJoiners = [];
+
         /// <summary>The map record the room's configuration fills: the custom map's (made on first use) or the built-in map's.</summary>
         public MapInfo ConfigurableMapInfo => CMap.Length == 0 ? MapInfos[Map] : CMapInfo ??= new MapInfo { Name = CMap };
     }

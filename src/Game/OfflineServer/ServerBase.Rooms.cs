@@ -83,6 +83,8 @@ public partial class ServerBase
             SendErrorMessage(P.client, ErrorTags.RoomDoesNotExist);
             return;
         }
+        if (P.client is { } joiner)
+            room.AwaitedJoiners.Remove(joiner);
         if (!room.Configured)
         {
             if (EnableLogs)
@@ -100,6 +102,8 @@ public partial class ServerBase
         P.IsSpectator = IsSpectator;
         P.TargetPlayerToSpectate = IsSpectator ? TargetPlayerToSpectate : 0;
         P.Quotes = Quotes;
+        // Idle time counts from the join, not from a room the player was in before.
+        P.AFKTime = 0;
         room.AddMember(P);
 
         if (SendM)

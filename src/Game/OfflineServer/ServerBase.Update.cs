@@ -52,20 +52,20 @@ public partial class ServerBase
 
     /// <summary>
     /// A room's tick: the room list's copy of the room is refreshed, a room that has emptied of real players (not a
-    /// tournament room) is dropped, and the match of any other moves on by a second. A room just configured is empty
-    /// until its authority's join arrives, so it is kept through one tick for it.
+    /// tournament room) is dropped, and the match of any other moves on by a second. A room still waiting for its
+    /// description, or for the join of the client that described it, has not emptied: nobody has come in yet.
     /// </summary>
     public static void RoomUpdate(Room room)
     {
         room.RefreshAllPlayerStats();
         room.ConfigureRoomData();
-        if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && !room.IsTournament)
+        if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && room.AwaitedJoiners.Count == 0
+            && !room.IsTournament)
         {
-            if (!room.AwaitsRejoin)
-                DropRoom(room);
-            room.AwaitsRejoin = false;
+            DropRoom(room);
             return;
         }
+        TickMembers(room, 1f);
         MatchTick(room, 1f);
     }
 
@@ -81,6 +81,9 @@ public partial class ServerBase
             Funcs.LogError("Server Update Failed At " + LastPass + " : " + exception.GetType().Name + " : " + exception.Message);
         }
     }
+
+    /// <summary>The rooms as they stand, for an occasional walk; the loops refill lists of their own.</summary>
+    private static List<Room> RoomsNow() => RoomsNow([]);
 
     private static List<Room> RoomsNow(List<Room> into)
     {

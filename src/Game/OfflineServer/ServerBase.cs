@@ -59,9 +59,6 @@ public partial class ServerBase : Component
             return players.GetValueOrDefault(client);
     }
 
-    /// <summary>Fills the tag-name table that the server's log lines name tags from.</summary>
-    public static void InitializeDataUsageLogs() => Tags.FillTagNames();
-
     /// <summary>A trace line, to the engine log only, while <see cref="EnableLogs"/> is set.</summary>
     public static void Log(string message)
     {

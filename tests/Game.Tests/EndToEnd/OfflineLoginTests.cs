@@ -125,6 +125,23 @@ public sealed class OfflineLoginTests : IDisposable
         }
     }
 
+    [Theory]
+    // version the client reports, version the account is written for
+    [InlineData("4.0", 4f)]
+    [InlineData("3.5", 3.5f)]
+    // A release number with two dots is no number: the account is written for the current readers.
+    [InlineData("1.0.0", 4f)]
+    public void The_login_writes_the_account_for_the_version_the_client_reports(string reported, float written)
+    {
+        Configure(_game);
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
+
+        Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login(reported)).Tag);
+
+        _game.OnHost();
+        Assert.Equal(written, ServerBase.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.ClientVersion);
+    }
+
     /// <summary>Account files that hold no usable account of the device's id ("{id}" stands for it).</summary>
     public static TheoryData<string> DamagedAccountFiles => new()
     {

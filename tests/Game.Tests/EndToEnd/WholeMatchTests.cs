@@ -93,6 +93,11 @@ public sealed partial class WholeMatchTests : IDisposable
             case GameMode.ArmsRace:
                 KillUntilTheEnd(host);
                 Assert.Equal(21, host.Frags);
+                // Each kill hands the killer the next weapon of the order the game tables give: the one ready gun.
+                Assert.Equal([(ushort)1], ARWeapons);
+                _game.StepUntil(() => NextGuns(host).Length == 21);
+                Assert.All(NextGuns(host), weaponID => Assert.Equal(1, weaponID));
+                Assert.Equal(1, host.weaponSlotOccupant[ArmsRaceSlot].WeaponID);
                 break;
             case GameMode.CaptureTheFlag:
                 int ownFlag = host.Team, enemyFlag = 3 - host.Team;
@@ -237,6 +242,14 @@ public sealed partial class WholeMatchTests : IDisposable
         ScriptedClient sender = killer.client == HostClient || killer.IsBot ? _host : _visitor;
         sender.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
         _game.StepUntil(() => victim.Health <= 0f || _room.Ended);
+    }
+
+    /// <summary>The weapon ids of the arms-race weapon changes the host's client heard of for <paramref name="player"/>.</summary>
+    private byte[] NextGuns(Player player)
+    {
+        _host.Pump();
+        // u8 room id | weapon-state block | u8 weapon id
+        return [.. _host.Inbox.Where(m => m.Tag == Tags.SyncNextGun && m.Data[0] == player.RUID).Select(m => m.Data[^1])];
     }
 
     private IEnumerable<Player> Enemies(Player of) =>

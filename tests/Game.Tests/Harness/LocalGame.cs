@@ -64,6 +64,22 @@ public sealed class LocalGame : IDisposable
         return device;
     }
 
+    /// <summary>The device's connection drops; returns once the host has seen it go.</summary>
+    public void Drop(TestDevice device)
+    {
+        NetworkClient client = _clients[Joined.IndexOf(device)];
+        int connection = client.ConnectionId;
+        Assert.True(client.Disconnect());
+        StepUntil(() => NetworkHost.Connections.All(c => c.Id != connection) && device.Link is null);
+    }
+
+    /// <summary>A dropped device connects again, on a new connection; returns once its own link has started.</summary>
+    public void Reconnect(TestDevice device)
+    {
+        _clients[Joined.IndexOf(device)].ConnectInBackground("127.0.0.1", NetworkHost.Port, completed: null);
+        StepUntil(() => device.Link is not null);
+    }
+
     /// <summary>The model's connection id of a device: the host's own client has <see cref="ServerBase.HostClient"/>.</summary>
     public int ConnectionOf(TestDevice device) =>
         device == Host ? ServerBase.HostClient : _clients[Joined.IndexOf(device)].ConnectionId;

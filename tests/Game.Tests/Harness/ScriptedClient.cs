@@ -120,6 +120,26 @@ internal sealed class ScriptedClient(LocalGame game, TestDevice device)
         SendBlock(Tags.CreateBullet, body);
     }
 
+    /// <summary>The client's vehicle state block: the vehicle's object id and its new position and rotation, unpacked.</summary>
+    public void SetVehichleState(ushort objectID, Vector3 position, Quaternion rotation)
+    {
+        using var body = MessageWriter.Create();
+        body.Write(objectID);
+        Funcs.WriteVector3(body, position);
+        Funcs.WriteQuaternion(body, rotation);
+        SendBlock(Tags.CmdSetNewVehichleState, body);
+    }
+
+    /// <summary>The client's <c>Revive</c>: where the reviver kneels, the reviver and the knocked-down team mate.</summary>
+    public void Revive(Vector3 reviverPosition, uint reviver, uint revivee)
+    {
+        using var writer = MessageWriter.Create();
+        Funcs.WriteVector3(writer, reviverPosition);
+        writer.Write(reviver);
+        writer.Write(revivee);
+        Send(Tags.Revive, writer.ToArray());
+    }
+
     /// <summary>A bulk message of one block: block length (header included) | sub-tag | body, then the frame stamp.</summary>
     private void SendBlock(ushort subTag, MessageWriter body)
     {

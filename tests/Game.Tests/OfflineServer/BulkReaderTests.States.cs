@@ -59,6 +59,62 @@ public class BulkReaderStateTests
         Assert.Equal("2U:" + "0022" + "001C" + "0007" + Pose, room.AllPending());
     }
 
+    [Fact]
+    public void A_vehicle_moved_counts_its_metres_toward_the_senders_drive_missions_and_is_traced()
+    {
+        using var room = new BulkRoom();
+        // Five metres from (4, 6, 0) to (1, 2, 0).
+        room.Room.VehichlesOnStage[7] = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Bot, Position = new Vector3(4f, 6f, 0f) };
+        var drive = new SharedClasses.Mission { Tag = MissionTags.DriveDistance, Target = 100 };
+        room.Second.Data.Missions = [drive];
+        room.Bot.Data.Missions = [new SharedClasses.Mission { Tag = MissionTags.DriveDistance, Target = 100 }];
+
+        WithServerLogs(() => room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.CmdSetNewVehichleState, "0007" + Pose)));
+
+        Assert.Equal(5f, drive.Progress, 4);
+        Assert.Equal(0f, room.Bot.Data.Missions[0].Progress);
+        Assert.Equal(["Info: Setting A New Vehichle State And Distance Driven Is : 0"], room.LogLines);
+    }
+
+    [Theory]
+    // spare rounds, the rounds moved as traced
+    [InlineData(4, 1)]
+    [InlineData(0, 0)]
+    public void The_rounds_a_load_moves_are_traced(ushort spare, int moved)
+    {
+        using var room = new BulkRoom();
+        (room.Second.currentWeapon.WeaponAmmo, room.Second.currentWeapon.AmmoCapacity) = (0, 30);
+        room.Second.currentWeapon.WeaponClip = spare;
+
+        WithServerLogs(() => room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.AddBullet, "000000C8")));
+
+        Assert.Equal(["Info: Calculated Ammo Is : " + moved], room.LogLines);
+    }
+
+    [Fact]
+    public void A_relayed_sync_block_is_traced_with_its_tag()
+    {
+        using var room = new BulkRoom();
+
+        WithServerLogs(() => room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.SyncAim, "AA")));
+
+        Assert.Equal(["Info: Transfering Messages With Tag 30 To Other Clients"], room.LogLines);
+    }
+
+    private static void WithServerLogs(Action action)
+    {
+        bool previous = ServerBase.EnableLogs;
+        ServerBase.EnableLogs = true;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            ServerBase.EnableLogs = previous;
+        }
+    }
+
     [Theory]
     // position NaN, 2, 0 | identity rotation
     [InlineData("7FC00000" + "40000000" + "00000000" + "00000000" + "00000000" + "00000000" + "3F800000")]

@@ -6,7 +6,7 @@ using static ServerBase;
 
 namespace Game.Tests.OfflineServer;
 
-/// <summary>The server's count of the message bytes (payload and tag) it has sent to each connection.</summary>
+/// <summary>The server's counts of the message bytes (payload and tag) it has sent to each connection, and of its traffic by tag.</summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class ConnectionTrafficTests : IDisposable
 {
@@ -55,5 +55,41 @@ public sealed class ConnectionTrafficTests : IDisposable
 
         Assert.Equal(hostBefore + 4, _game.Server.BytesSentTo(HostClient));
         Assert.Equal(visitorBefore + 4 + 3, _game.Server.BytesSentTo(visitor));
+    }
+
+    [Fact]
+    public void Traffic_is_counted_by_tag_both_ways_and_reported_under_the_tags_names()
+    {
+        _game.Join();
+        long inBefore = DataUsageIn[Tags.RequestGameList];
+        long outBefore = DataUsageOut[Tags.RequestGameList];
+        long toAllBefore = DataUsageOut[Tags.Toast];
+
+        Assert.True(_game.Host.Send(Tags.RequestGameList, []));
+        _game.StepUntil(() => _game.Host.Link!.MessageBuffers.Any(m => m.Tag == Tags.RequestGameList));
+        _game.Server.SendMessageToALL(Message.Create(Tags.Toast, [1]));
+
+        // The request is its tag alone; the answer is the tag and an empty list (i32 0); the message to all
+        // reaches the host's own client and the joined device.
+        Assert.Equal(inBefore + 2, DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(outBefore + 6, DataUsageOut[Tags.RequestGameList]);
+        Assert.Equal(toAllBefore + 2 * 3, DataUsageOut[Tags.Toast]);
+        Assert.Equal("RequestGameList : ", DataUsageLabels[Tags.RequestGameList]);
+        Assert.Contains(" RequestGameList : " + DataUsageIn[Tags.RequestGameList] + " / " + DataUsageOut[Tags.RequestGameList] + " ;", DataUsageReport(), StringComparison.Ordinal);
+        Assert.Equal(Tags.TagNames.Length, DataUsageIn.Length);
+    }
+
+    [Fact]
+    public void A_device_joining_keeps_the_counts_and_a_new_server_starts_them_from_zero()
+    {
+        Assert.True(_game.Host.Send(Tags.RequestGameList, []));
+        _game.StepUntil(() => _game.Host.Link!.MessageBuffers.Any(m => m.Tag == Tags.RequestGameList));
+        long counted = DataUsageIn[Tags.RequestGameList];
+
+        _game.Join();
+        Assert.Equal(counted, DataUsageIn[Tags.RequestGameList]);
+        _game.OnHost();
+        _game.Server.Boot();
+        Assert.Equal(0, DataUsageIn[Tags.RequestGameList]);
     }
 }

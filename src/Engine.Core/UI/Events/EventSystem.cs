@@ -45,7 +45,7 @@ public sealed partial class EventSystem : Component
         ExecuteEvents.Execute<ISelectHandler>(selected, handler => handler.OnSelect());
     }
 
-    /// <summary>Every graphic under a screen point that takes pointers, front-most first.</summary>
+    /// <summary>Every graphic under a screen point that takes pointers, front-most first; none under a modal layer.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<RaycastResult>();
@@ -55,6 +55,11 @@ public sealed partial class EventSystem : Component
             {
                 CollectHits(canvas.Transform, canvas, screenPoint, hits);
             }
+        }
+
+        if (UI.FrontModalLayer is not null)
+        {
+            hits.RemoveAll(hit => UI.IsBlocked(hit.SceneObject));
         }
 
         return hits;
@@ -114,7 +119,8 @@ public sealed partial class EventSystem : Component
 
     private void ProcessNavigation()
     {
-        var selectedAlive = CurrentSelected is { } selected && selected.ActiveInHierarchy && !selected.IsDestroyed;
+        // A selection that went away, or that a modal layer now covers, takes no more keys.
+        var selectedAlive = CurrentSelected is { } selected && selected.ActiveInHierarchy && !selected.IsDestroyed && !UI.IsBlocked(selected);
         if (!selectedAlive && CurrentSelected is not null)
         {
             SetSelected(null);
@@ -129,7 +135,7 @@ public sealed partial class EventSystem : Component
         {
             if (CurrentSelected is null)
             {
-                SetSelected(FirstSelected);
+                SetSelected(FirstSelected is { } first && UI.IsBlocked(first) ? null : FirstSelected);
             }
             else
             {

@@ -84,12 +84,12 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public void Select() => UI.EventSystem?.SetSelected(SceneObject);
 
-    /// <summary>The selectable a move in a direction leads to, or null when there is none.</summary>
+    /// <summary>The selectable a move in a direction leads to, or null when there is none or a modal layer covers it.</summary>
     public Selectable? FindSelectable(MoveDirection direction)
     {
         if (Navigation == NavigationMode.Explicit)
         {
-            return direction switch
+            var named = direction switch
             {
                 MoveDirection.Up => SelectOnUp,
                 MoveDirection.Down => SelectOnDown,
@@ -97,6 +97,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                 MoveDirection.Right => SelectOnRight,
                 _ => null,
             };
+            return named is not null && UI.IsBlocked(named.SceneObject) ? null : named;
         }
 
         return Navigation == NavigationMode.Automatic ? FindNearest(direction) : null;
@@ -190,7 +191,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         var bestScore = 0f;
         foreach (var candidate in UI.Selectables)
         {
-            if (candidate == this || !candidate.IsInteractable || candidate.Navigation == NavigationMode.None)
+            if (candidate == this || !candidate.IsInteractable || candidate.Navigation == NavigationMode.None || UI.IsBlocked(candidate.SceneObject))
             {
                 continue;
             }

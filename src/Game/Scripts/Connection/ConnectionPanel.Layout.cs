@@ -5,8 +5,9 @@ using SceneSetup;
 namespace Connection;
 
 /// <summary>
-/// Builds the connecting panel: it covers the login panel while there is no connection, with the offline button,
-/// the hosts found on the local network and a field for a host's address; and the update and notification panels.
+/// Builds the connecting panel: on its overlay over the login panel while there is no connection, with the offline
+/// button, the hosts found on the local network and a field for a host's address; and the update and notification
+/// panels, each on its overlay over it.
 /// </summary>
 public static class ConnectionPanel
 {
@@ -22,9 +23,9 @@ public static class ConnectionPanel
     {
         var canvas = ScreenKit.CreateCanvas(scene, "Connection Canvas", sortOrder: 10);
         var manager = canvas.SceneObject.AddComponent<ConnectionManager>();
-        var cover = ScreenKit.Cover(canvas.Transform, "Loading Panel");
-        manager.LoadingPanel = cover.SceneObject;
-        var panel = ScreenKit.Panel(cover.Transform, "Connecting", PanelSize);
+        var overlay = ScreenKit.Overlay(canvas.Transform, "Loading Panel");
+        manager.LoadingPanel = overlay.SceneObject;
+        var panel = ScreenKit.Panel(overlay.Transform, "Connecting", PanelSize);
         var t = panel.Transform;
         manager.LoadingMessage = ScreenKit.TextRow(t, "Loading Message", 28f, Width, "", ScreenKit.HeadingSize, height: 48f);
         var offline = ScreenKit.ButtonRow(t, "Offline Button", OfflineButtonTop, Width, LoginPanel.Tr("Play Offline"), primary: true);
@@ -80,14 +81,14 @@ public static class ConnectionPanel
         return rect;
     }
 
+    // Over the connecting panel, each on its overlay.
     private static (Engine.Scenes.SceneObject, Text, Text) MessagePanel(Engine.Scenes.Transform canvas, string name, string caption, Action? action)
     {
-        var panel = ScreenKit.Panel(canvas, name, new Vector2(PanelSize.X, 300f));
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, name, new Vector2(PanelSize.X, 300f));
         var header = ScreenKit.TextRow(panel.Transform, "Header", 24f, Width, "", ScreenKit.HeadingSize, height: 64f);
         var body = ScreenKit.TextRow(panel.Transform, "Body", 96f, Width, "", ScreenKit.BodySize, TextAnchor.UpperLeft, 120f);
         var button = ScreenKit.ButtonRow(panel.Transform, "Button", 232f, 200f, caption, primary: true);
-        button.OnClick += action ?? (() => panel.SceneObject.SetActive(false));
-        panel.SceneObject.SetActive(false);
-        return (panel.SceneObject, header, body);
+        button.OnClick += action ?? (() => overlay.SetActive(false));
+        return (overlay, header, body);
     }
 }

@@ -108,13 +108,22 @@ public sealed partial class DR_NetworkManager
             Toast(Tr(ToastTags.Toasts[id]), 2);
     }
 
-    /// <summary>The mirror replaced (when the full record came) and the pending crates added; the menu redraws.</summary>
+    /// <summary>
+    /// The mirror replaced (when the full record came) and the own profile asked for anew, the pending crates added;
+    /// the menu redraws.
+    /// </summary>
     private void MyProfileDataReceived(MessageReader reader)
     {
         if (reader.ReadBoolean())
         {
+            // The record carries no public profile: the mirror keeps its own until the fresh one arrives, so the menu
+            // never shows a new record's placeholder name and a join never names user id 0.
+            PublicUserData kept = Data.PublicInfo;
             Data = reader.ReadSerializable<UserData>();
+            if (kept.UniquePlayerID == UID)
+                Data.PublicInfo = kept;
             PublicCaches.Remove(UID);
+            GetProfileData(UID);
         }
         PendingCrates.AddRange(reader.ReadPendingCrates());
         Menus.MainMenuManager.Instance?.SetupMenu();

@@ -7,8 +7,8 @@ namespace Connection;
 
 /// <summary>
 /// Builds the scene "Preload": the kept object with the transport, the content tables and the login link, the <see cref="Preload"/>
-/// component, the login panel with every login kind, the new-profile form, the own-account notices, and the
-/// connecting panel over them all.
+/// component, the login panel with every login kind, and over it, each on its overlay, the new-profile form, the
+/// own-account notices and the connecting panel.
 /// </summary>
 public static class LoginPanel
 {
@@ -65,9 +65,10 @@ public static class LoginPanel
         panel.SceneObject.SetActive(false);
     }
 
+    // Over the login panel, which its timer brings back behind the form.
     private static void AddCreateAccountMenu(Transform canvas, Preload preload)
     {
-        var panel = ScreenKit.Panel(canvas, "Create Account Menu", new Vector2(PanelSize.X, 300f));
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Create Account Menu", new Vector2(PanelSize.X, 300f));
         var t = panel.Transform;
         ScreenKit.TextRow(t, "Heading", 24f, Width, Tr("Create Your Profile"), ScreenKit.HeadingSize, height: 40f);
         preload.Name = ScreenKit.FieldRow(t, "Name", 84f, Width, Tr("Player Name"));
@@ -75,18 +76,16 @@ public static class LoginPanel
         preload.NameError = ErrorLine(t, "Name Error", 132f);
         ScreenKit.ButtonRow(t, "Create", 164f, Width, Tr("Create"), primary: true).OnClick += preload.CreateProfile;
         ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += Preload.ActivateMainCanvas;
-        preload.CreateAccountMenu = panel.SceneObject;
-        panel.SceneObject.SetActive(false);
+        preload.CreateAccountMenu = overlay;
     }
 
     /// <summary>A notice over the login panel with one button that closes it.</summary>
     private static SceneObject Notice(Transform canvas, string name, string message)
     {
-        var panel = ScreenKit.Panel(canvas, name, new Vector2(PanelSize.X, 180f));
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, name, new Vector2(PanelSize.X, 180f));
         ScreenKit.TextRow(panel.Transform, "Message", 32f, Width, Tr(message), ScreenKit.BodySize, height: 56f);
-        ScreenKit.ButtonRow(panel.Transform, "Close", 112f, 200f, Tr("OK"), primary: true).OnClick += () => panel.SceneObject.SetActive(false);
-        panel.SceneObject.SetActive(false);
-        return panel.SceneObject;
+        ScreenKit.ButtonRow(panel.Transform, "Close", 112f, 200f, Tr("OK"), primary: true).OnClick += () => overlay.SetActive(false);
+        return overlay;
     }
 
     internal static Text ErrorLine(Transform parent, string name, float top)

@@ -5,7 +5,7 @@ using SceneSetup;
 
 namespace Menus;
 
-// The invitation panel near the top of the screen, over the menu, and the friends panel to invite from.
+// The invitation panel near the top of the screen and the friends panel to invite from, each on its overlay over the menu.
 public sealed partial class GroupInvites
 {
     public static readonly Vector2 InvitePanelSize = new(560f, 200f);
@@ -24,7 +24,7 @@ public sealed partial class GroupInvites
 
     private void AddInvitePanel(Transform parent)
     {
-        var panel = ScreenKit.Panel(parent, "Group Invite", InvitePanelSize, new Vector2(0f, 220f));
+        var (overlay, panel) = ScreenKit.OverlayPanel(parent, "Group Invite", InvitePanelSize, new Vector2(0f, 220f));
         var t = panel.Transform;
         float inner = InvitePanelSize.X - 2 * Margin;
         GroupInviteDP = LobbyKit.TextBox(t, "Inviter", Margin, 20f, new Vector2(inner, 32f), "", ScreenKit.HeadingSize);
@@ -40,13 +40,12 @@ public sealed partial class GroupInvites
             if (Shown is { } invite)
                 RejectGroupInvite(invite);
         };
-        GroupInvitePanel = panel.SceneObject;
-        GroupInvitePanel.SetActive(false);
+        GroupInvitePanel = overlay;
     }
 
     private void AddInviteList(Transform parent)
     {
-        var panel = ScreenKit.Panel(parent, "Invite List", InviteListSize);
+        var (overlay, panel) = ScreenKit.OverlayPanel(parent, "Invite List", InviteListSize);
         var t = panel.Transform;
         float inner = InviteListSize.X - 2 * Margin;
         ScreenKit.TextRow(t, "Heading", 16f, inner, LobbyKit.Tr("Invite Friends"), ScreenKit.HeadingSize, height: 36f);
@@ -56,7 +55,6 @@ public sealed partial class GroupInvites
         AddFromInviteListButton = LobbyKit.ButtonBox(t, "Add Friends", Margin, 232f, inner, LobbyKit.Tr("Add Friends"), primary: true);
         AddFromInviteListButton.OnClick += () => OpenFriends?.Invoke();
         LobbyKit.ButtonBox(t, "Close", Margin, InviteListSize.Y - 68f, inner, LobbyKit.Tr("Close")).OnClick += HideInviteList;
-        InviteListPanel = panel.SceneObject;
-        InviteListPanel.SetActive(false);
+        InviteListPanel = overlay;
     }
 }

@@ -28,8 +28,8 @@ public sealed partial class LoadingScreenManagger
     {
         var canvas = ScreenKit.CreateCanvas(scene, "Loading Screen", sortOrder: 100);
         var screen = canvas.SceneObject.AddComponent<LoadingScreenManagger>();
-        var root = ScreenKit.Fill(canvas.Transform, "Loading Screen Parent");
-        root.SceneObject.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.09f);
+        // An overlay that hides the screens behind it altogether, and keeps them from the player while the room loads.
+        var root = ScreenKit.Overlay(canvas.Transform, "Loading Screen Parent", new Color(0.05f, 0.06f, 0.09f));
         screen.LoadingScreenParent = root.SceneObject;
         var t = root.Transform;
 

@@ -100,6 +100,8 @@ public sealed partial class LoadingScreenManagger : Component
             // A custom map brings its own picture but no mini-map picture: the last one shown stays.
             ScreenKit.SetPicture(MapSplash, custom.Icon);
         }
+        // A map whose plan serves as both pictures (every built-in map's) shows it once, in the splash.
+        MiniMap.SceneObject.SetActive(MiniMap.Sprite is { } miniMap && !ReferenceEquals(miniMap, MapSplash.Sprite));
         LoadingScreenParent.SetActive(true);
         foreach (SceneObject screen in LoadingScreens)
             screen.SetActive(false);

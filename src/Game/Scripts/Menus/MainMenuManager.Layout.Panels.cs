@@ -51,8 +51,7 @@ public sealed partial class MainMenuManager
             ("Play", () => commands.JoinRoom(asSpectator: false)), ("Spectate", () => commands.JoinRoom(asSpectator: true)), ("Cancel", null));
         ConnectingTo_MIP_Panel = Popup(parent, "Connecting", "Local Network", "", ("Cancel", CancelManualConnection));
         MIPCConnText = ChildNamed<Text>(ConnectingTo_MIP_Panel, "Body");
-        var splash = ScreenKit.Fill(parent, "Splash");
-        splash.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
+        var splash = ScreenKit.Overlay(parent, "Splash", ScreenKit.Palette.Panel);
         ScreenKit.Label(ScreenKit.Fill(splash.Transform, "Title"), GameScenes.Title, ScreenKit.TitleSize);
         Splash = splash.SceneObject;
         Splash.SetActive(false);

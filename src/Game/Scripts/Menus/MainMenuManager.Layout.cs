@@ -16,6 +16,12 @@ public sealed partial class MainMenuManager
     private const float ColumnWidth = 340f;
     private const float Margin = 24f;
 
+    /// <summary>The header's height across the top of the screen.</summary>
+    public const float HeaderHeight = 64f;
+
+    /// <summary>Where a page over the menu centres: in the room below the header, so that the header stays in sight.</summary>
+    public static readonly Vector2 PageOffset = new(0f, -HeaderHeight / 2f);
+
     public SceneObject ratePanel = null!, IntroPanel = null!, ReconnectToMatchPanel = null!, AutoGraphicsConsentPanel = null!,
         AdvertNoticePanel = null!, MenuErrorPanel = null!;
     public Text MenuErrorText = null!;
@@ -52,10 +58,10 @@ public sealed partial class MainMenuManager
         menu.BuildNotice(first.Transform);
         menu.BuildLocalNetworkBox(first.Transform);
         menu.BuildChatBadges(first.Transform);
+        menu.BuildHeader(canvas.Transform);
+        // Everything from here on opens on its overlay, over the first page and the header.
         menu.BuildLobbyScreens(canvas.Transform, commands);
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
-        // Drawn over the pages, so that a tall page slides under the balances rather than over them.
-        menu.BuildHeader(canvas.Transform);
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
@@ -67,7 +73,7 @@ public sealed partial class MainMenuManager
 
     private void BuildHeader(Transform parent)
     {
-        var bar = Edge(parent, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), 64f);
+        var bar = Edge(parent, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), HeaderHeight);
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         var t = bar.Transform;
         PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
@@ -158,8 +164,7 @@ public sealed partial class MainMenuManager
     private static SceneObject Popup(Transform parent, string name, string heading, string body, params (string Caption, Action? Action)[] buttons)
     {
         var size = new Vector2(520f, 240f);
-        var cover = ScreenKit.Cover(parent, name + " Panel");
-        var panel = ScreenKit.Panel(cover.Transform, name, size);
+        var (overlay, panel) = ScreenKit.OverlayPanel(parent, name + " Panel", size);
         float inner = size.X - 2 * Margin;
         ScreenKit.TextRow(panel.Transform, "Heading", 20f, inner, Configuration.Constants.GetTranslatedText(heading), ScreenKit.HeadingSize, height: 40f);
         var text = ScreenKit.TextRow(panel.Transform, "Body", 68f, inner, Configuration.Constants.GetTranslatedText(body), ScreenKit.BodySize, height: 80f);
@@ -172,12 +177,11 @@ public sealed partial class MainMenuManager
             Action? action = buttons[i].Action;
             button.OnClick += () =>
             {
-                cover.SceneObject.SetActive(false);
+                overlay.SetActive(false);
                 action?.Invoke();
             };
         }
-        cover.SceneObject.SetActive(false);
-        return cover.SceneObject;
+        return overlay;
     }
 
     // A rectangle whose anchor and pivot sit at one point of its parent, placed from there.

@@ -62,9 +62,11 @@ public sealed partial class MainMenuManager
     /// <summary>Friend requests and offers: 99 still shows as a number, "99+" from 100 on.</summary>
     public static string FriendRequestBadgeText(int count) => count < BadgeCap + 1 ? count.ToString(CultureInfo.InvariantCulture) : "99+";
 
+    // A badge calls the player to a screen: on a button that cannot be pressed it would call in vain, so it stays hidden.
     private static void Badge(Text text, bool shown, string content)
     {
         text.Content = content;
-        text.Transform.Parent!.SceneObject.SetActive(shown);
+        var badge = text.Transform.Parent!.SceneObject;
+        badge.SetActive(shown && badge.Transform.Parent!.SceneObject.GetComponent<Button>() is not { IsInteractable: false });
     }
 }

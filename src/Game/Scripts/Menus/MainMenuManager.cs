@@ -112,14 +112,19 @@ public sealed partial class MainMenuManager : Component
     }
 
     /// <summary>
-    /// The first menu start after "Preload" shows the introduction and clears the flag; returns whether it was
-    /// that start (its profile request then leaves out the large data).
+    /// Clears the flag of the first menu start after "Preload" and returns whether this is that start (its profile
+    /// request then leaves out the large data). That start shows the introduction, once per installation: the store
+    /// remembers it was shown, so that it does not greet the player again at every login.
     /// </summary>
     public bool CountFirstStart()
     {
         if (!PlayerPrefs.GetBool("FirstTime"))
             return false;
-        IntroPanel.SetActive(true);
+        if (FirstLoadManager.IsFirstLoad)
+        {
+            IntroPanel.SetActive(true);
+            FirstLoadManager.MarkLoaded();
+        }
         PlayerPrefs.SetBool("FirstTime", false);
         return true;
     }

@@ -112,7 +112,7 @@ public sealed partial class PartyLobby
     private void AddConfirmPanel(Transform parent)
     {
         var size = new Vector2(460f, 220f);
-        var panel = ScreenKit.Panel(parent, "Confirm", size);
+        var (overlay, panel) = ScreenKit.OverlayPanel(parent, "Confirm", size);
         var t = panel.Transform;
         ConfirmText = LobbyKit.TextBox(t, "Question", Margin, 24f, new Vector2(size.X - 2 * Margin, 100f), "", ScreenKit.BodySize,
             TextAnchor.MiddleCenter);
@@ -120,12 +120,11 @@ public sealed partial class PartyLobby
         ConfirmButton = LobbyKit.ButtonBox(t, "Yes", Margin, size.Y - 72f, width, LobbyKit.Tr("Delete"), primary: true);
         ConfirmButton.OnClick += () =>
         {
-            panel.SceneObject.SetActive(false);
+            overlay.SetActive(false);
             _confirmAction?.Invoke();
             _confirmAction = null;
         };
-        LobbyKit.ButtonBox(t, "No", 2 * Margin + width, size.Y - 72f, width, LobbyKit.Tr("Cancel")).OnClick += () => panel.SceneObject.SetActive(false);
-        ConfirmPanel = panel.SceneObject;
-        ConfirmPanel.SetActive(false);
+        LobbyKit.ButtonBox(t, "No", 2 * Margin + width, size.Y - 72f, width, LobbyKit.Tr("Cancel")).OnClick += () => overlay.SetActive(false);
+        ConfirmPanel = overlay;
     }
 }

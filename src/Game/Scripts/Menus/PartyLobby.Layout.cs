@@ -14,11 +14,14 @@ public sealed partial class PartyLobby
     private const float Column = 200f;
     private const float SlotWidth = 164f;
 
-    /// <summary>Builds the page, hidden, on <paramref name="canvas"/>; the main menu shows it with <see cref="Show"/>.</summary>
+    /// <summary>
+    /// Builds the page on its overlay, hidden, on <paramref name="canvas"/>, clear of the menu's header; the main menu
+    /// shows it with <see cref="Show"/>. The chooser and the confirmation open on overlays of their own over it.
+    /// </summary>
     public static PartyLobby Build(Transform canvas)
     {
-        var panel = ScreenKit.Panel(canvas, "Party Lobby", PanelSize);
-        var lobby = panel.SceneObject.AddComponent<PartyLobby>();
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Party Lobby", PanelSize, MainMenuManager.PageOffset);
+        var lobby = overlay.AddComponent<PartyLobby>();
         var t = panel.Transform;
         ScreenKit.TextRow(t, "Title", 20f, PanelSize.X - 2 * Margin, LobbyKit.Tr("Party"), ScreenKit.HeadingSize, height: 40f);
         lobby.AddCreatePanel(t);
@@ -29,9 +32,8 @@ public sealed partial class PartyLobby
         lobby.TournamentPlayersLeftText = LobbyKit.TextBox(t, "Tournament Players Left", Margin, 380f,
             new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight), "", ScreenKit.BodySize, TextAnchor.MiddleCenter);
         LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - Column, 580f, Column, LobbyKit.Tr("Back")).OnClick += lobby.Hide;
-        lobby.AddChooser(t);
-        lobby.AddConfirmPanel(t);
-        panel.SceneObject.SetActive(false);
+        lobby.AddChooser(overlay.Transform);
+        lobby.AddConfirmPanel(overlay.Transform);
         return lobby;
     }
 
@@ -92,12 +94,11 @@ public sealed partial class PartyLobby
     private void AddChooser(Transform parent)
     {
         var size = new Vector2(PanelSize.X - 40f, PanelSize.Y - 40f);
-        var chooser = ScreenKit.Panel(parent, "Chooser", size);
+        var (overlay, chooser) = ScreenKit.OverlayPanel(parent, "Chooser", size, MainMenuManager.PageOffset);
         var t = chooser.Transform;
         ChooserHeading = ScreenKit.TextRow(t, "Heading", 16f, size.X - 2 * Margin, "", ScreenKit.HeadingSize, height: 36f);
         ChooserContent = LobbyKit.ListBox(t, "List", Margin, 64f, new Vector2(size.X - 2 * Margin, size.Y - 144f));
         LobbyKit.ButtonBox(t, "Close", size.X - Margin - Column, size.Y - 68f, Column, LobbyKit.Tr("Close"), primary: true).OnClick += CloseChooser;
-        ChooserPanel = chooser.SceneObject;
-        ChooserPanel.SetActive(false);
+        ChooserPanel = overlay;
     }
 }

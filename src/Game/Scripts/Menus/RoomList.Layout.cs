@@ -11,11 +11,14 @@ public sealed partial class RoomList
     public static readonly Vector2 PanelSize = new(900f, 640f);
     private const float Margin = 24f;
 
-    /// <summary>Builds the list, hidden, on <paramref name="canvas"/>; the main menu shows it with <see cref="Show"/>.</summary>
+    /// <summary>
+    /// Builds the list on its overlay, hidden, on <paramref name="canvas"/>, clear of the menu's header; the main menu
+    /// shows it with <see cref="Show"/>. The info panel opens on an overlay of its own over it.
+    /// </summary>
     public static RoomList Build(Transform canvas)
     {
-        var panel = ScreenKit.Panel(canvas, "Room List", PanelSize);
-        var list = panel.SceneObject.AddComponent<RoomList>();
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Room List", PanelSize, MainMenuManager.PageOffset);
+        var list = overlay.AddComponent<RoomList>();
         var t = panel.Transform;
         float inner = PanelSize.X - 2 * Margin;
         LobbyKit.TextBox(t, "Title", Margin, 20f, new Vector2(400f, 40f), LobbyKit.Tr("Rooms"), ScreenKit.HeadingSize);
@@ -26,21 +29,19 @@ public sealed partial class RoomList
         list.ListParent = LobbyKit.ListBox(t, "Rooms", Margin, 128f, new Vector2(inner, 424f));
         LobbyKit.ButtonBox(t, "Refresh", Margin, 572f, 200f, LobbyKit.Tr("Refresh"), primary: true).OnClick += list.ClearList;
         LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - 200f, 572f, 200f, LobbyKit.Tr("Back")).OnClick += list.Hide;
-        list.AddRoomInfoPanel(t);
-        panel.SceneObject.SetActive(false);
+        list.AddRoomInfoPanel(overlay.Transform);
         return list;
     }
 
     private void AddRoomInfoPanel(Transform parent)
     {
         var size = new Vector2(520f, 560f);
-        var info = ScreenKit.Panel(parent, "Room Info", size);
+        var (overlay, info) = ScreenKit.OverlayPanel(parent, "Room Info", size, MainMenuManager.PageOffset);
         var t = info.Transform;
         RoomInfoHeader = ScreenKit.TextRow(t, "Header", 16f, size.X - 2 * Margin, "", ScreenKit.HeadingSize, height: 40f);
         RoomInfoBody = LobbyKit.TextBox(t, "Body", Margin, 68f, new Vector2(size.X - 2 * Margin, 400f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
         LobbyKit.ButtonBox(t, "Close", (size.X - 200f) / 2f, size.Y - 68f, 200f, LobbyKit.Tr("Close"), primary: true).OnClick +=
-            () => info.SceneObject.SetActive(false);
-        RoomInfoPanel = info.SceneObject;
-        RoomInfoPanel.SetActive(false);
+            () => overlay.SetActive(false);
+        RoomInfoPanel = overlay;
     }
 }

@@ -8,7 +8,7 @@ namespace SceneSetup;
 
 /// <summary>
 /// The world behind the login and menu screens: a yard of generated ground with a few buildings, crates and barrels
-/// under a late-afternoon sky, seen by a camera that drifts slowly round it.
+/// under a late-afternoon sky, seen by a camera that sways slowly over its open side.
 /// </summary>
 public static class Backdrop
 {
@@ -92,24 +92,45 @@ public static class Backdrop
         new(name) { MainTexture = texture, TextureScale = new Vector2(repeatsPerMetre) };
 }
 
-/// <summary>Circles the yard slowly, always looking at its middle.</summary>
+/// <summary>
+/// Sways slowly to and fro over the open side of the yard, always looking at its middle. A full circle would take it
+/// through the buildings at the back of the yard and leave walls filling the view; over this arc the buildings stand
+/// in sight between the menus' columns.
+/// </summary>
 public sealed class DriftingCamera : Component
 {
-    private const float DegreesPerSecond = 1.5f;
-    private float _yaw = 20f;
+    /// <summary>The heading at the middle of the sway and how far either side it goes, in degrees.</summary>
+    public const float MiddleYaw = -10f, SwayDegrees = 35f;
+
+    /// <summary>The camera's distance from the yard's middle and its height.</summary>
+    public const float Distance = 24f, Height = 3.2f;
+
+    /// <summary>The point it looks at.</summary>
+    public static readonly Vector3 Target = new(0f, 3.5f, 0f);
+
+    // At most 1.5 degrees a second, at the middle of the sway.
+    private const float RadiansPerSecond = 1.5f / SwayDegrees;
+
+    private float _seconds;
+
+    /// <summary>Where the camera stands after <paramref name="seconds"/> of swaying.</summary>
+    public static Vector3 PositionAfter(float seconds)
+    {
+        float yaw = MiddleYaw + SwayDegrees * MathF.Sin(seconds * RadiansPerSecond);
+        return Vector3.Transform(new Vector3(0f, Height, -Distance), Maths.Euler(0f, yaw, 0f));
+    }
 
     protected override void Start() => Place();
 
     protected override void LateUpdate()
     {
-        _yaw += DegreesPerSecond * Time.UnscaledDeltaTime;
+        _seconds += Time.UnscaledDeltaTime;
         Place();
     }
 
     private void Place()
     {
-        var turn = Maths.Euler(0f, _yaw, 0f);
-        Transform.Position = Vector3.Transform(new Vector3(0f, 3.2f, -24f), turn);
-        Transform.Rotation = Maths.LookRotation(new Vector3(0f, 3.5f, 0f) - Transform.Position);
+        Transform.Position = PositionAfter(_seconds);
+        Transform.Rotation = Maths.LookRotation(Target - Transform.Position);
     }
 }

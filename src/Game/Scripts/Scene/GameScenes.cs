@@ -44,13 +44,16 @@ public static class GameScenes
         };
     }
 
-    /// <summary>Registers each built-in map's scene, once, with the match object every match scene carries.</summary>
+    /// <summary>Registers each built-in map's scene, once, with the match object and the way out every match scene carries.</summary>
     public static void RegisterMaps(SceneManager scenes, Configuration.Constants constants)
     {
         if (constants.MapInfos.All(map => scenes.IsRegistered(map.SceneName)))
             return;
-        Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder,
-            static scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
+        {
+            scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            MatchFlow.LeaveMatchPanel.Build(scene);
+        });
     }
 
     /// <summary>Loads the first scene; from there the game walks on by itself.</summary>

@@ -26,13 +26,19 @@ public static class ScreenKit
     /// <summary>The screens' colours: dark slate surfaces, one warm accent, light text.</summary>
     public static class Palette
     {
-        public static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.2f);
-        public static readonly Color Panel = new(0.11f, 0.13f, 0.17f, 0.94f);
+        /// <summary>What an overlay lays over the screens behind it: dark enough that they plainly sit out of reach.</summary>
+        public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.7f);
+        /// <summary>Opaque, so that nothing behind a panel shows through it.</summary>
+        public static readonly Color Panel = new(0.11f, 0.13f, 0.17f);
         public static readonly Color Surface = new(0.2f, 0.23f, 0.29f);
         public static readonly Color Accent = new(0.95f, 0.72f, 0.29f);
         public static readonly Color Text = new(0.93f, 0.94f, 0.96f);
         public static readonly Color Muted = new(0.6f, 0.64f, 0.7f);
         public static readonly Color Error = new(0.96f, 0.45f, 0.4f);
+
+        /// <summary>A button that cannot be pressed: a flat surface barely lighter than a panel, and a dim caption.</summary>
+        public static readonly Color DisabledSurface = new(0.15f, 0.17f, 0.21f);
+        public static readonly Color DisabledText = new(0.42f, 0.45f, 0.5f);
     }
 
     /// <summary>A screen's root canvas with its scaler.</summary>
@@ -96,12 +102,27 @@ public static class ScreenKit
         return rect;
     }
 
-    /// <summary>A shade over the whole screen that also keeps the pointer from what lies under it.</summary>
-    public static RectTransform Cover(Transform parent, string name)
+    /// <summary>
+    /// The one rule for whatever opens over other screens: a shade over the whole screen that dims what lies behind
+    /// and takes every pointer and key from it. The panels of the overlay go on it, and it is shown and hidden as one,
+    /// so only the front-most overlay is live and everything behind it is dimmed. <paramref name="shade"/> replaces the
+    /// usual shade for a screen that hides what lies behind altogether.
+    /// </summary>
+    public static RectTransform Overlay(Transform parent, string name, Color? shade = null)
     {
         var rect = Fill(parent, name);
-        rect.SceneObject.AddComponent<Image>().Color = Palette.Shade;
+        rect.SceneObject.AddComponent<Image>().Color = shade ?? Palette.Shade;
+        rect.SceneObject.AddComponent<ModalLayer>();
         return rect;
+    }
+
+    /// <summary>A panel of <paramref name="size"/> on an overlay of its own (see <see cref="Overlay"/>), hidden; show and hide the overlay.</summary>
+    public static (SceneObject Overlay, RectTransform Panel) OverlayPanel(Transform parent, string name, Vector2 size, Vector2 offset = default)
+    {
+        var overlay = Overlay(parent, name);
+        var panel = Panel(overlay.Transform, "Panel", size, offset);
+        overlay.SceneObject.SetActive(false);
+        return (overlay.SceneObject, panel);
     }
 
     /// <summary>
@@ -149,8 +170,12 @@ public static class ScreenKit
         surface.Color = primary ? Palette.Accent : Palette.Surface;
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = surface;
+        // The button's look shows the disabled state itself, the same for every button.
+        button.DisabledColor = Color.White;
         var text = Label(Fill(rect.Transform, "Caption"), caption, BodySize);
         text.Color = primary ? Palette.Panel : Palette.Text;
+        var look = rect.SceneObject.AddComponent<ButtonLook>();
+        (look.Button, look.Surface, look.Caption) = (button, surface, text);
         return button;
     }
 

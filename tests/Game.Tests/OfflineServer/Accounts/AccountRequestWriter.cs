@@ -21,13 +21,14 @@ internal static class AccountRequestWriter
         return w.ToArray();
     }
 
-    public static byte[] Login()
+    /// <summary>The offline login: kind, verification, the credential's digest, the application's version, locale.</summary>
+    public static byte[] Login(string version = "4.0")
     {
         using var w = MessageWriter.Create();
         w.Write(LoginTypes.Offline);
         w.Write("");
         w.Write(SharedFunctions.Encrypt_Sha256(""));
-        w.Write("4.0");
+        w.Write(version);
         w.Write((byte)0);
         return w.ToArray();
     }

@@ -1,3 +1,4 @@
+using Engine.Networking;
 using Engine.Diagnostics;
 using Game.Tests.BFTools;
 using static ServerBase;
@@ -52,16 +53,29 @@ public sealed class ServerLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_room_whose_authority_was_told_to_join_again_waits_one_tick_for_it()
+    public void A_room_that_told_its_describer_to_join_again_is_kept_by_its_tick_until_that_join_arrives()
     {
-        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
-        room.AwaitsRejoin = true;
+        _world.CustomGroupOf(_world.Host, GameMode.DeathMatch);
+        var created = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(autoBots: true));
+        var room = GetRoomByID(new MessageReader(created.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
+        Assert.Contains(Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID)), m => m.Tag == Tags.Rejoin);
+        Assert.Contains(room.players.Values, p => p.IsBot);
 
         RoomUpdate(room);
-        Assert.Same(room, GetRoomByID(6));
+        Assert.Same(room, GetRoomByID(room.RoomID));
 
-        RoomUpdate(room);
-        Assert.Null(GetRoomByID(6));
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
+        Assert.Same(room, _world.Host.room);
+        Assert.Empty(room.AwaitedJoiners);
+    }
+
+    // The host's own client reaches the server in the next frame, and the answer comes back in the one after.
+    private List<(ushort Tag, byte[] Data)> Request(ushort tag, byte[] payload)
+    {
+        _world.Game.Host.Send(tag, payload);
+        _world.Game.Step(2);
+        return _world.Game.Host.TakeReceived();
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using SharedClasses;
 
 namespace Game.Tests.Scripts.Connection;
 
-/// <summary>The login reply as the client applies it to its account mirror.</summary>
+/// <summary>The login and profile replies as the client applies them to its account mirror.</summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class LoginReplyTests : IDisposable
 {
@@ -45,5 +45,28 @@ public sealed class LoginReplyTests : IDisposable
 
         Assert.Equal((4242u, 4242u), (_manager.UID, _manager.Data.PublicInfo.UniquePlayerID));
         Assert.Equal(shownName, _manager.Data.PublicInfo.UserName);
+    }
+
+    [Theory]
+    // the public profile the mirror held before the reply, by its id: what the mirror's public profile names after it
+    [InlineData(4242u, "Kept Player")] // back in the menu after a match: the player's own profile stays
+    [InlineData(77u, "Name")]          // another account's profile is not taken over
+    public void The_full_profile_reply_replaces_the_account_keeps_the_own_profile_and_asks_for_it_anew(uint heldId, string shownName)
+    {
+        _manager.UID = 4242u;
+        _manager.Data.PublicInfo = new PublicUserData { UniquePlayerID = heldId, UserName = heldId == 4242u ? "Kept Player" : "Other" };
+        _manager.PublicCaches[4242u] = _manager.Data.PublicInfo;
+
+        using var writer = MessageWriter.Create();
+        writer.Write(true);
+        writer.Write(new UserData { Coins = 321 });
+        // no pending crates
+        writer.Write(0);
+        _manager.ProcessMessageRecieved(Message.Create(Tags.RequestMyProfileData, writer), null);
+
+        Assert.Equal(321, _manager.Data.Coins);
+        Assert.Equal(shownName, _manager.Data.PublicInfo.UserName);
+        Assert.DoesNotContain(4242u, _manager.PublicCaches.Keys);
+        Assert.Equal([4242u], _manager.RequestedProfileIDs);
     }
 }

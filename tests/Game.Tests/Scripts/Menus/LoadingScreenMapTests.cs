@@ -38,4 +38,37 @@ public sealed class LoadingScreenMapTests
 
         Assert.Equal((splash, miniMap, name), (screen.MapSplash.Sprite!, screen.MiniMap.Sprite!, screen.MiniMapName.Content));
     }
+
+    private static readonly object HarbourPlan = new();
+
+    public static TheoryData<string, bool> MiniMaps => new()
+    {
+        // room's map → the mini-map shows beside the splash
+        { "a built-in map whose plan is both its pictures", false },
+        { "a built-in map with a mini-map of its own", true },
+        // The last mini-map stays, and differs from the custom map's picture.
+        { "a custom map after a built-in map with a mini-map", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MiniMaps))]
+    public void The_map_is_drawn_once_unless_it_has_a_mini_map_other_than_its_splash(string room, bool miniMapShown)
+    {
+        using var tables = new LiveTablesScope(constants =>
+        {
+            constants.MapInfos = [
+                new MapInfo { Name = "Harbour", Icon = HarbourPlan, MapIcon = HarbourPlan },
+                new MapInfo { Name = "Old Town", Icon = HarbourSplash, MapIcon = HarbourMiniMap }];
+            constants.CMapInfos["Canyon"] = new MapInfo { Name = "Red Canyon", Icon = CanyonSplash };
+        });
+        var loop = new EngineLoop();
+        var screen = LoadingScreenManagger.Build(loop.Scenes.ActiveScene);
+        loop.Step(1f / 60f);
+
+        screen.ShowLoadingScreen(2, 0, room.Contains("plan", StringComparison.Ordinal) ? 0 : 1, "", generic: false);
+        if (room.StartsWith("a custom map", StringComparison.Ordinal))
+            screen.ShowLoadingScreen(2, 0, 1, "Canyon", generic: false);
+
+        Assert.Equal(miniMapShown, screen.MiniMap.SceneObject.ActiveInHierarchy);
+    }
 }

@@ -31,6 +31,13 @@ public sealed class MainMenuManagerTests : IDisposable
 
     private static (string Text, bool Shown) Shown(Engine.UI.Text badge) => (badge.Content, badge.Transform.Parent!.SceneObject.ActiveSelf);
 
+    // As once their screens join the menu and wire them: only a button that can be pressed shows its badge.
+    private void WireBadgedButtons()
+    {
+        foreach (var button in (Engine.UI.Button[])[_menu.ShopButton, _menu.InboxButton, _menu.FriendsButton])
+            button.Interactable = true;
+    }
+
     public static TheoryData<int, int, int, int, string, string, string, string, string> Badges => new()
     {
         // unread inbox, friend requests, global chat, friend chat -> inbox, requests, total, global, friends
@@ -51,6 +58,7 @@ public sealed class MainMenuManagerTests : IDisposable
         _manager.Data.FriendRequests = [.. Enumerable.Range(1, requests).Select(i => (uint)i)];
         _manager.ChatNotifications[7] = new DR_NetworkManager.ChatNotification { UID = 7, Ammount = globalChat, Chann = MenuChatChannel.Global };
         _manager.Data.PublicInfo.UnreadMessages[8] = friendChat;
+        WireBadgedButtons();
 
         _menu.SetupMenu_Notifications();
 
@@ -71,10 +79,27 @@ public sealed class MainMenuManagerTests : IDisposable
             new ItemDetails(3, ItemTypes.WeaponSkin, 2, 4, 1),
             new ItemDetails(4, ItemTypes.Crate, 1, 0, 1),       // crates are bought again and again
         ];
+        WireBadgedButtons();
 
         _menu.SetupMenu_Notifications();
 
         Assert.Equal(("3", true), Shown(_menu.ForYouShopAmmount));
+    }
+
+    [Fact]
+    public void A_button_that_cannot_be_pressed_shows_no_badge_whatever_it_counts()
+    {
+        _manager.ForYou = [.. Enumerable.Range(0, 23).Select(i => new ItemDetails((byte)i, ItemTypes.Emote, (byte)(10 + i), 0, 1))];
+        _manager.Data.Messages = [new Msg { Read = false }];
+        _manager.Data.FriendRequests = [5];
+        _manager.ChatNotifications[7] = new DR_NetworkManager.ChatNotification { UID = 7, Ammount = 2, Chann = MenuChatChannel.Global };
+
+        _menu.SetupMenu_Notifications();
+
+        Assert.Equal([false, false, false],
+            [Shown(_menu.ForYouShopAmmount).Shown, Shown(_menu.UnreadMessageCountTexts.Single()).Shown, Shown(_menu.FriendRequestCountText.Single()).Shown]);
+        // The chat rows are no buttons: their badges show as ever.
+        Assert.Equal(("4", true), Shown(_menu.TotalMessageCount[0]));
     }
 
     public static TheoryData<int, bool, int, int, int, bool> StripSteps => new()
@@ -151,6 +176,24 @@ public sealed class MainMenuManagerTests : IDisposable
         {
             LocalHost.StopAll(EngineLoop.Current);
         }
+    }
+
+    [Fact]
+    public void The_welcome_shows_at_the_first_menu_start_of_an_installation_and_not_after_later_logins()
+    {
+        // Each visit of the start scene, that is each login, marks the next menu start as the first after it.
+        PlayerPrefs.SetBool("FirstTime", true);
+        bool firstStart = _menu.CountFirstStart();
+        bool welcomed = _menu.IntroPanel.ActiveSelf;
+        _menu.IntroPanel.SetActive(false);
+        bool backFromMatch = _menu.CountFirstStart();
+        PlayerPrefs.SetBool("FirstTime", true);
+        bool afterNextLogin = _menu.CountFirstStart();
+
+        Assert.Equal((true, true, false, true), (firstStart, welcomed, backFromMatch, afterNextLogin));
+        Assert.False(_menu.IntroPanel.ActiveSelf);
+        Assert.False(PlayerPrefs.GetBool("FirstTime"));
+        Assert.False(FirstLoadManager.IsFirstLoad);
     }
 
     [Fact]

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Game.App;
+
+/// <summary>
+/// Frames an automated run saves on its way, from <c>GAME_FRAME_SHOTS=file@frame</c>: the frame drawn as that frame
+/// (counted from 1, as scripted clicks are) is saved there as PNG, so that one run can show every screen of a road.
+/// Several shots are separated by ';'.
+/// </summary>
+internal sealed class FrameShots
+{
+    public const string Variable = "GAME_FRAME_SHOTS";
+
+    private readonly Dictionary<int, List<string>> _byFrame = [];
+    private int _framesDrawn;
+
+    private FrameShots(IEnumerable<(string File, int Frame)> shots)
+    {
+        foreach (var (file, frame) in shots)
+        {
+            if (!_byFrame.TryGetValue(frame, out var files))
+                _byFrame[frame] = files = [];
+            files.Add(file);
+        }
+    }
+
+    /// <summary>Reads the variable through <paramref name="getVariable"/>; throws <see cref="FormatException"/> on a bad value.</summary>
+    public static FrameShots? FromEnvironment(Func<string, string?> getVariable)
+    {
+        var value = getVariable(Variable);
+        if (string.IsNullOrEmpty(value))
+            return null;
+
+        return new FrameShots(value.Split(';').Select(Parse));
+
+        static (string, int) Parse(string shot)
+        {
+            // The frame follows the last '@', so a file name may hold one too.
+            var at = shot.LastIndexOf('@');
+            if (at > 0 && int.TryParse(shot.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1)
+                return (shot[..at], frame);
+
+            throw new FormatException($"{Variable} takes shots as file@frame (frame 1 or more), separated by ';'; \"{shot}\" is not one.");
+        }
+    }
+
+    /// <summary>The files due after each frame, by frame.</summary>
+    public IReadOnlyDictionary<int, List<string>> Due => _byFrame;
+
+    /// <summary>Counts a drawn frame and writes the shots due at it, each through <paramref name="capturePng"/>.</summary>
+    public void FrameDrawn(Func<byte[]> capturePng)
+    {
+        _framesDrawn++;
+        if (!_byFrame.TryGetValue(_framesDrawn, out var files))
+            return;
+        var png = capturePng();
+        foreach (var file in files)
+            File.WriteAllBytes(file, png);
+    }
+}
