@@ -113,7 +113,7 @@ internal sealed class HostedRoom : IDisposable
             Room.RecordInitialized = false;
         _clientTimeLine = Room.Timeline;
         SettleConnection();
-        Drain();
+        Drain(TimeSpan.Zero);
     }
 
     public global::OfflineServer Server { get; }
@@ -136,6 +136,13 @@ internal sealed class HostedRoom : IDisposable
         _visitorStep = SoldierTransforms(_visitorBulk, _visitorSoldiers, seconds);
     }
 
+    /// <summary>What a second of walking leaves behind for the room's pass alone: no soldier has been idle.</summary>
+    public void SoldiersMoved()
+    {
+        foreach (var soldier in Room.Participants)
+            soldier.AFKTime = 0;
+    }
+
     /// <summary>
     /// One step of the match as the server sees it, after <see cref="PrepareStep"/>: each client's bulk message of
     /// soldier transforms arrives, and the server's frame of <paramref name="seconds"/> passes them on (and runs the
@@ -150,12 +157,12 @@ internal sealed class HostedRoom : IDisposable
 
     /// <summary>
     /// Lets both devices take in what the server sent and answer it, outside the measured frames. The transport's
-    /// threads get a moment first, as they have between real frames: a reliable packet goes back to the library's
-    /// pool once the visitor has acknowledged it, and a step that finds the pool empty allocates a packet.
+    /// threads get <paramref name="pause"/> first, as they have between real frames: a reliable packet goes back to
+    /// the library's pool once the visitor has acknowledged it, and a send that finds the pool empty allocates one.
     /// </summary>
-    public void Drain()
+    public void Drain(TimeSpan pause)
     {
-        Thread.Sleep(1);
+        Thread.Sleep(pause);
         _hostLoop.Step(0f);
         _visitorLoop.Step(0f);
         _hostLoop.Step(0f);

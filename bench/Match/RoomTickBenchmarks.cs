@@ -49,8 +49,17 @@ public class RoomTickBenchmarks
     [IterationSetup(Target = nameof(MatchStep))]
     public void PrepareStep() => _game.PrepareStep(StepSeconds);
 
-    [IterationCleanup]
-    public void Drain() => _game.Drain();
+    // The pass alone moves the match on by a second in which the soldiers walked, so none is removed as idle.
+    [IterationSetup(Target = nameof(RoomPass))]
+    public void SoldiersMoved() => _game.SoldiersMoved();
+
+    // A step leaves the transport a millisecond, a pass (whose messages go in packets of their own) the library's
+    // own update interval: real steps are 67 ms apart, passes a second.
+    [IterationCleanup(Target = nameof(MatchStep))]
+    public void DrainAfterStep() => _game.Drain(TimeSpan.FromMilliseconds(1));
+
+    [IterationCleanup(Target = nameof(RoomPass))]
+    public void DrainAfterPass() => _game.Drain(TimeSpan.FromMilliseconds(20));
 
     [Benchmark]
     public void MatchStep() => _game.Frame(StepSeconds);
@@ -68,7 +77,7 @@ public class RoomTickBenchmarks
             _game.Frame(StepSeconds);
         }
         long perSecond = _game.Server.BytesSentTo(_game.Visitor) - before;
-        _game.Drain();
+        _game.Drain(TimeSpan.FromMilliseconds(20));
         Console.WriteLine($"// RoomTick: {Soldiers} soldiers, recording {Recording}, {perSecond} message bytes per simulated second to each client");
     }
 

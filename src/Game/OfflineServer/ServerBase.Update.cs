@@ -82,6 +82,9 @@ public partial class ServerBase
         }
     }
 
+    /// <summary>The rooms as they stand, for an occasional walk; the loops refill lists of their own.</summary>
+    private static List<Room> RoomsNow() => RoomsNow([]);
+
     private static List<Room> RoomsNow(List<Room> into)
     {
         lock (Rooms)
