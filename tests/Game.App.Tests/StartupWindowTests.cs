@@ -63,7 +63,7 @@ public class StartupWindowTests
     }
 
     // A match scene draws slowly on a virtual screen's software renderer.
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
     // Play Offline; the first visit's welcome note (its OK at 640,433).
     internal static readonly string ToTheMenu = OfflineClick + ";640,433@700";
