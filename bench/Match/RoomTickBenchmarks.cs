@@ -12,15 +12,16 @@ namespace Game.Benchmarks.Match;
 /// soldiers, its match recorded or not. <see cref="MatchStep"/> is one 15 Hz step of the match (66.7 ms budget):
 /// both clients' steps of soldier transforms read and the server's frame with its bulk flush, the once-a-second
 /// loop falling due every fifteenth step. <see cref="RoomPass"/> is that room's once-a-second pass alone.
-/// Each step is measured on its own, 3,000 of them, so the table shows the mean, the 99th percentile and the
-/// slowest step (Max), collections included. At the start of each run, the log shows the message bytes the room
+/// Each step is measured on its own, 3,000 of them after 1,500 that warm up (the once-a-second code among them
+/// reaches its final compiled form), so the table shows the mean, the 99th percentile and the slowest step (Max),
+/// collections included. At the start of each run, the log shows the message bytes the room
 /// sends the visitor over one simulated second.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StepConfig))]
 // Every step counts, the slow ones most: none is dropped as an outlier.
 [Outliers(OutlierMode.DontRemove)]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 300, iterationCount: 3000, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1500, iterationCount: 3000, invocationCount: 1)]
 public class RoomTickBenchmarks
 {
     private const int StepsPerSecond = 15;

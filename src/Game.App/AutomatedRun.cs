@@ -20,7 +20,8 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>
 /// </list>
-/// With neither set the game runs until the player closes the window.
+/// With neither set the game runs until the player closes the window. An automated run that ends after its frames
+/// gives each frame <see cref="FrameSeconds"/> of game time instead of the time the machine took to draw it.
 /// </summary>
 internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null)
 {
@@ -28,6 +29,9 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public const string ScreenshotVariable = "GAME_SCREENSHOT";
     public const string SceneShotsVariable = "GAME_SCENE_SHOTS";
     public const string MenuSceneName = "menu";
+
+    /// <summary>The game time of each frame of a run that ends after its frames: 30 frames a second.</summary>
+    public const float FrameSeconds = 1f / 30f;
 
     /// <summary>Whether the run asks to start in the main menu.</summary>
     public static bool StartsInMenu(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == MenuSceneName;

@@ -73,12 +73,17 @@ internal static class Program
     }
 
     // Each window frame is one engine frame, whose render hooks draw the screen; an automated run ends after its frames.
+    // Its frames each last the same game time, so that it reaches the same point of the game at the same frame on a
+    // fast machine and on a slow one.
     private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots, FrameShots? frameShots)
     {
         var framesDrawn = 0;
         window.Run(deltaSeconds =>
         {
-            loop.RunFrame();
+            if (run.ExitAfterFrames is null)
+                loop.RunFrame();
+            else
+                loop.Step(AutomatedRun.FrameSeconds);
             framesDrawn++;
             sceneShots?.FrameDrawn(window.CaptureFramePng);
             frameShots?.FrameDrawn(window.CaptureFramePng);

@@ -65,6 +65,9 @@ public class StartupWindowTests
     // A match scene draws slowly on a virtual screen's software renderer.
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
+    // Frames, at 30 game frames a second, by which "Play Against Bots" (clicked at 760) has put the player in the match.
+    private const int InTheMatch = 1400;
+
     // Play Offline; the first visit's welcome note (its OK at 640,433).
     internal static readonly string ToTheMenu = OfflineClick + ";640,433@700";
 
@@ -78,7 +81,7 @@ public class StartupWindowTests
             await WriteOfflineProfile(folder, "match.png");
             var shots = Directory.CreateDirectory(Path.Combine(folder.FullName, "scenes"));
             // "Play Against Bots" (48..340 by 204..248).
-            var (output, match) = await Run(folder, "match.png", ToTheMenu + ";194,226@760", frames: 2100, sceneShots: shots.FullName,
+            var (output, match) = await Run(folder, "match.png", ToTheMenu + ";194,226@760", frames: InTheMatch, sceneShots: shots.FullName,
                 limit: MatchSceneLimit);
 
             var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
@@ -99,7 +102,7 @@ public class StartupWindowTests
             Assert.True(Enumerable.Range(180, 140).All(y => Enumerable.Range(320, 140).All(x => IsLoadingScreen(loading[x, y]))),
                 "The loading screen draws the map's plan a second time, off to the left.");
             // Once the player is in the room, the loading screen gives way to the map.
-            Assert.False(IsLoadingScreen(match[8, 8]), "The loading screen still covers the match.");
+            Assert.False(IsLoadingScreen(match[8, 8]), "The loading screen still covers the match. The game's output:\n" + output);
         }
         finally
         {
@@ -116,8 +119,8 @@ public class StartupWindowTests
         {
             await WriteOfflineProfile(folder, "leave.png");
             // "Play Against Bots", then Escape once the player is in the match.
-            var (output, panel) = await Run(folder, "leave.png", ToTheMenu + ";194,226@760", frames: 2100, limit: MatchSceneLimit,
-                keys: "escape@2040");
+            var (output, panel) = await Run(folder, "leave.png", ToTheMenu + ";194,226@760", frames: InTheMatch, limit: MatchSceneLimit,
+                keys: $"escape@{InTheMatch - 60}");
 
             var scenes = output.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
                 .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();

@@ -117,6 +117,6 @@ public partial class ServerBase
     {
         using var writer = MessageWriter.Create(1);
         writer.Write((byte)Math.Clamp(MathF.Ceiling(secondsLeft), 0f, byte.MaxValue));
-        SendToRoom(room, Tags.SyncTaskTime, writer);
+        SendToRoom(room, Tags.SyncTaskTime, writer, recorded: false);
     }
 }

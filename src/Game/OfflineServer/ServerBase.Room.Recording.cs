@@ -75,7 +75,7 @@ public partial class ServerBase
 
     /// <summary>
     /// Tells every member of the room, and keeps the message in the match's recording at the room's current frame
-    /// unless <paramref name="recorded"/> is false (the recording keeps the match's events, not its clocks).
+    /// unless <paramref name="recorded"/> is false: the recording keeps the match's events, not its clocks and gauges.
     /// </summary>
     internal static void SendToRoom(Room room, ushort tag, MessageWriter writer, bool recorded = true)
     {

@@ -40,7 +40,7 @@ public partial class ServerBase
         using (var writer = MessageWriter.Create(1))
         {
             writer.Write(Funcs.CompressAsByte(room.NextMatchTime, 0f, NextMatchSeconds));
-            SendToRoom(room, Tags.SyncNextMatchTime, writer);
+            SendToRoom(room, Tags.SyncNextMatchTime, writer, recorded: false);
         }
         if (room.NextMatchTime <= 0f)
             room.StartNextMatch();

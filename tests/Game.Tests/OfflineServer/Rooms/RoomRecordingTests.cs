@@ -19,7 +19,8 @@ public sealed class RoomRecordingTests : IDisposable
     private const float StepSeconds = 1f / 15f;
 
     // What the room tells its members that a replay does not need: the clocks and the gadget gauge.
-    private static readonly ushort[] Unrecorded = [Tags.SyncTime, Tags.SyncEndTimeSound, Tags.SyncStartTime, Tags.SyncGadgetFill];
+    private static readonly ushort[] Unrecorded =
+        [Tags.SyncTime, Tags.SyncEndTimeSound, Tags.SyncStartTime, Tags.SyncTaskTime, Tags.SyncNextMatchTime, Tags.SyncGadgetFill];
 
     private readonly RoomWorld _world = new();
 
