@@ -87,8 +87,7 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
         {
             float distance = remaining.Length();
             var direction = remaining / distance;
-            if (!World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out var hit, distance + SkinWidth,
-                    LayerMask, TriggerInteraction.Ignore, IgnoredBody))
+            if (!Sweep(direction, distance, out var hit))
             {
                 Center += remaining;
                 break;
@@ -108,6 +107,28 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
             remaining -= normal * Vector3.Dot(remaining, normal);
         }
         return Center - start;
+    }
+
+    /// <summary>The nearest surface ahead within the motion and the skin, its distance measured from the capsule.</summary>
+    private bool Sweep(Vector3 direction, float distance, out RaycastHit hit)
+    {
+        const float Touching = 1e-4f;
+        bool found = World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out hit, distance + SkinWidth,
+            LayerMask, TriggerInteraction.Ignore, IgnoredBody);
+        if (found && hit.Distance > Touching)
+            return true;
+        // Touching a surface that faces across the motion, as the ground does a walk, is no obstacle.
+        if (found && Vector3.Dot(hit.Normal, direction) > -0.1f)
+            found = false;
+        // A sweep that starts touching a surface, as a character placed with its feet on the ground does, passes
+        // through it or meets it with no direction; swept again from a skin behind, the surface shows up just ahead.
+        if (World.CapsuleCast(Center - direction * SkinWidth, Quaternion.Identity, Capsule, direction, out var behind,
+                distance + 2f * SkinWidth, LayerMask, TriggerInteraction.Ignore, IgnoredBody) && behind.Distance > Touching)
+        {
+            hit = behind with { Distance = MathF.Max(0f, behind.Distance - SkinWidth) };
+            return true;
+        }
+        return found;
     }
 
     private static CollisionFlags Classify(Vector3 normal) =>

@@ -84,4 +84,18 @@ public sealed class CharacterControllerTests : IDisposable
 
         Assert.True(_controller.Center.Y < 1.6f, $"at {_controller.Center}");
     }
+
+    [Fact]
+    public void Placed_with_its_feet_on_the_ground_it_stands_there_from_its_first_move()
+    {
+        _controller.Center = new Vector3(0, 1f, 0);
+
+        _controller.Move(new Vector3(0, -0.05f, 0));
+
+        Assert.True(_controller.IsGrounded);
+        Assert.Equal(1f, _controller.Center.Y, 4);
+        Walk(new Vector3(0, 0, 0.1f), 20);
+        Assert.True(_controller.IsGrounded);
+        Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
+    }
 }
