@@ -29,6 +29,7 @@ public static class SoldierTemplate
         soldier.AddComponent<dr_NetworkIdentity>();
         soldier.AddComponent<SharedVariables>();
         soldier.AddComponent<PlayerControlls>();
+        SoldierMovementRig.Build(soldier);
 
         // The soldier's transform stands at its feet, as the record's position does.
         Shape(soldier, "Body", MeshShapes.Capsule(BodyRadius, BodyHeight), Uniform, new Vector3(0f, BodyHeight / 2f, 0f));

@@ -1,0 +1,56 @@
+using Configuration;
+using MatchFlow;
+
+namespace Soldier;
+
+// The soldier's per-frame update, which the match frame calls for every soldier on stage: the order of its steps.
+public partial class PlayerControlls
+{
+    private static GameManager? Match => GameManager.Instance;
+
+    private float FrameTime => Time.DeltaTime;
+
+    private int DecalsMask => Match?.DecalsMask ?? SceneSetup.Maps.MapLayers.Static;
+
+    /// <summary>Whether this device moves the soldier by its own input: the local player's soldier outside replays.</summary>
+    private bool MovesByInput => isLocalPlayer;
+
+    /// <summary>The soldier stood on ground at the ground-contact step and did not take off this frame.</summary>
+    private bool _keptGround;
+
+    public void M_Update()
+    {
+        if (!Ready)
+            return;
+        UpdateFastBasics();
+        if (!IsActiveAndEnabled)
+            return;
+        UpkeepLiving();
+        if (frozen)
+            return;
+        if (!UpkeepActions())
+            return;
+
+        if (MovesByInput)
+        {
+            if (controller is { IsActiveAndEnabled: true })
+                Grounded = controller.IsGrounded;
+            if (m_state != PlayerInfo.States.Death)
+            {
+                ScanLadders();
+                WaterAndBreath();
+                BreathDamage();
+                ReadJoystick();
+                JumpClimbAndLadder();
+                GroundContact();
+                if (!Climbing && !UsingLine)
+                    Locomotion();
+                if (Match is not { Replaying: true })
+                    TrySetAnimInteger("IntState", m_state);
+            }
+        }
+
+        GroundAndSurface();
+        UpkeepAfterMove();
+    }
+}

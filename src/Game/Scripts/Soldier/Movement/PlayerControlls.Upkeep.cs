@@ -1,0 +1,66 @@
+using Configuration;
+using Engine.Mathematics;
+
+namespace Soldier;
+
+// The steps of the per-frame update that do not move the soldier: recovery from hits, the velocity sample, death
+// and revival, the busy flags and focus, and the fading screen effects.
+public partial class PlayerControlls
+{
+    /// <summary>Recovery, the velocity sample, and the revival of a soldier whose health came back.</summary>
+    private void UpkeepLiving()
+    {
+        float dt = FrameTime;
+        HitMult = Maths.Lerp(HitMult, 1f, dt);
+        m_Velocity = FastPos - PreviousPos;
+        PreviousPos = FastPos;
+
+        if (SharedVariables.Health <= 0f)
+        {
+            DeathTime += dt;
+            if (KnockedDown)
+            {
+                KnockedDown = false;
+                State = PlayerInfo.States.Standing;
+            }
+            return;
+        }
+
+        DeathTime = 0;
+        if (!CanFight)
+        {
+            if (!KnockedDown)
+                State = PlayerInfo.States.Standing;
+            TrySetAnimFloat("State", 0);
+            if (controller is not null)
+                controller.Enabled = true;
+        }
+    }
+
+    /// <summary>The busy flags and focus; false when the soldier steers a gadget, which ends its frame.</summary>
+    private bool UpkeepActions()
+    {
+        if (UsingGadget)
+        {
+            Aiming = false;
+            AimPercent = 0;
+            return false;
+        }
+
+        inAction_mini = Climbing || UsingLine || bashing || currentLadder is not null || OnEmote || OnTakedown
+            || SkyDiving || ParaGliding || OnPlane || swimming;
+        inAction = inAction_mini || Reloading || SwitchingWeapon || CurrentVehicle is not null;
+        if (IsControllable)
+            Focusing = CanFight && !inAction && !sprinting && !(m_state == PlayerInfo.States.Pronning && Rad > 0.1f);
+        return true;
+    }
+
+    private void UpkeepAfterMove()
+    {
+        float dt = FrameTime;
+        if (SharedVariables.Health > 0f)
+            BloodScreenPercent = Maths.MoveTowards(BloodScreenPercent, 0f, 0.1f * dt);
+        // It may fall below zero; the screen flashes only while it is positive.
+        FlashAmount -= dt;
+    }
+}

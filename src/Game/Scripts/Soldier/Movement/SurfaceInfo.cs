@@ -1,0 +1,63 @@
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Scenes;
+using SceneSetup.Maps;
+
+namespace Soldier;
+
+/// <summary>What a ground surface sounds like underfoot, on take-off, on landing and under falling shells.</summary>
+public sealed class SurfaceInfo
+{
+    public int ID;
+    public string Name = "";
+    public AudioClip[] FootstepSounds = [];
+    public AudioClip[] JumpSounds = [];
+    public AudioClip[] LandSounds = [];
+    public AudioClip[] ShellSounds = [];
+}
+
+/// <summary>The surfaces of the built-in maps, found by the material a map object is drawn with.</summary>
+public static class SurfaceManager
+{
+    private static readonly Lazy<SurfaceInfo[]> s_surfaces = new(Build);
+
+    public static IReadOnlyList<SurfaceInfo> Surfaces => s_surfaces.Value;
+
+    /// <summary>The surface of the object a probe hit, or none for an object without a known material.</summary>
+    public static SurfaceInfo? GetSurface(Transform hit)
+    {
+        var renderer = hit.SceneObject.GetComponent<MeshRenderer>();
+        if (renderer?.Material is not { } material || !Enum.TryParse<SurfaceKind>(material.Name, out var kind))
+            return null;
+        int id = (int)kind;
+        return id < Surfaces.Count ? Surfaces[id] : null;
+    }
+
+    private static SurfaceInfo[] Build() =>
+        [.. Enum.GetValues<SurfaceKind>().Select(kind => Make(kind, VoiceOf(kind)))];
+
+    private static SoldierSounds.Voice VoiceOf(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.Grass or SurfaceKind.Sand or SurfaceKind.Dirt or SurfaceKind.Foliage => SoldierSounds.Soft,
+        SurfaceKind.Planks => SoldierSounds.Wood,
+        SurfaceKind.Metal or SurfaceKind.Camouflage or SurfaceKind.Roof => SoldierSounds.Metal,
+        SurfaceKind.Water => SoldierSounds.Splash,
+        _ => SoldierSounds.Hard,
+    };
+
+    private static SurfaceInfo Make(SurfaceKind kind, SoldierSounds.Voice voice)
+    {
+        string name = kind.ToString();
+        bool soft = voice == SoldierSounds.Soft || voice == SoldierSounds.Splash;
+        return new SurfaceInfo
+        {
+            ID = (int)kind,
+            Name = name,
+            FootstepSounds = SoldierSounds.Pool(name + "Step", 0.16f, voice, 0.7f),
+            JumpSounds = SoldierSounds.Pool(name + "Jump", 0.14f, voice, 0.5f),
+            LandSounds = SoldierSounds.Pool(name + "Land", 0.25f, voice with { Decay = voice.Decay * 0.6f }, 0.9f),
+            // Brass on earth or water makes no sound worth playing.
+            ShellSounds = soft ? [] : SoldierSounds.Pool(name + "Shell", 0.12f, SoldierSounds.Metal with { ToneHz = 2600f }, 0.3f),
+        };
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Controls;
+using Engine.Physics.Components;
+using Engine.Scenes;
+using Game.Tests.Scripts.Match;
+using SceneSetup.Maps;
+using Soldier;
+
+namespace Game.Tests.Scripts.Soldier;
+
+/// <summary>
+/// A match stage with ground, the local player's soldier on it and the movement stick: frames run as the match's
+/// frame runs them, with this frame's gravity and then the soldier's per-frame update.
+/// </summary>
+public sealed class MovementStage
+{
+    public const float Frame = 1f / 60f;
+    private const uint LocalUid = 7;
+
+    public MovementStage(Vector3? start = null)
+    {
+        Stage = new MatchStage(LocalUid);
+        Stage.Match.ClientReady = true;
+        PhysicsScene.Of(Stage.Loop.Scenes).AutoSimulation = false;
+        AddBlock("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), MapLayers.Ground);
+        Stick = Stage.Loop.Scenes.ActiveScene.CreateObject("Input").AddComponent<mobile_inpute>();
+        Stick.joystick = Stick.SceneObject.AddComponent<Joystick>();
+
+        Soldier = Stage.CreatePlayer(start ?? Vector3.Zero, Quaternion.Identity);
+        SoldierMovementRig.Build(Soldier.SceneObject);
+        Soldier.Net!.UID = LocalUid;
+        Step();
+    }
+
+    public MatchStage Stage { get; }
+
+    public PlayerControlls Soldier { get; }
+
+    public mobile_inpute Stick { get; }
+
+    public Vector3 Position => Soldier.Transform.Position;
+
+    public BoxCollider AddBlock(string name, Vector3 centre, Vector3 size, int layer = MapLayers.Structures)
+    {
+        var block = Stage.Loop.Scenes.ActiveScene.CreateObject(name);
+        block.Layer = layer;
+        block.Transform.Position = centre;
+        var box = block.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>Holds the stick: <paramref name="radius"/> above 1.9 is the sprint zone.</summary>
+    public void Hold(float horizontal, float vertical, float radius)
+    {
+        Stick.joystick!.Horizontal = horizontal;
+        Stick.joystick.Vertical = vertical;
+        Stick.joystick.Rad = radius;
+    }
+
+    public void Release() => Hold(0, 0, 0);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            var info = PlayerControlls.Info;
+            info.Truegravity = info.gravity * Frame * Soldier.PlayerScale;
+            Stage.Loop.Step(Frame);
+            Soldier.M_Update();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="frames"/> frames.</summary>
+    public bool StepUntil(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+            Step();
+        return condition();
+    }
+}

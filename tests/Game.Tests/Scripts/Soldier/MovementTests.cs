@@ -1,0 +1,159 @@
+using System.Numerics;
+using Configuration;
+using Soldier;
+using States = Configuration.PlayerInfo.States;
+
+namespace Game.Tests.Scripts.Soldier;
+
+/// <summary>The local soldier moved by its stick on a flat ground: the stance speeds, sprinting, jumps and falls.</summary>
+public class MovementTests
+{
+    private readonly MovementStage _stage = new();
+
+    private PlayerControlls Soldier => _stage.Soldier;
+
+    /// <summary>Horizontal metres per second over <paramref name="frames"/> frames, after the body got up to speed.</summary>
+    private float MeasureSpeed(int frames = 30)
+    {
+        // The stick's smoothing eases the push in; measure once it is full.
+        Assert.True(_stage.StepUntil(() => MathF.Abs(Soldier.V) > 0.995f * MathF.Abs(_stage.Stick.joystick!.Vertical), 1200));
+        _stage.Step(30);
+        var from = _stage.Position;
+        _stage.Step(frames);
+        var moved = _stage.Position - from;
+        return new Vector2(moved.X, moved.Z).Length() / (frames * MovementStage.Frame);
+    }
+
+    public static TheoryData<string, int, float, Func<PlayerInfo, float>> StanceSpeeds => new()
+    {
+        { "walk", States.Standing, 1f, i => i.FreeFireSpeed },
+        { "sprint", States.Standing, 2f, i => i.SprintSpeed },
+        { "crouch", States.Crouching, 1f, i => i.CrouchSpeed },
+        { "crawl", States.Pronning, 1f, i => i.ProneSpeed },
+    };
+
+    [Theory]
+    [MemberData(nameof(StanceSpeeds))]
+    public void A_full_push_moves_the_soldier_at_its_stance_speed(string name, int stance, float radius, Func<PlayerInfo, float> expected)
+    {
+        Soldier.State = stance;
+        _stage.Hold(0, 1, radius);
+
+        float measured = MeasureSpeed();
+
+        Assert.InRange(measured, expected(PlayerControlls.Info) * 0.93f, expected(PlayerControlls.Info) * 1.02f);
+        Assert.True(_stage.Position.Z > 5f, $"{name}: the soldier walked along +Z to {_stage.Position}");
+        Assert.Equal(radius > 1.9f, Soldier.sprinting);
+        Assert.True(Soldier.Grounded, name);
+    }
+
+    [Theory]
+    [InlineData(0.8f, true)]
+    [InlineData(0.9f, false)]
+    public void A_sprint_needs_the_stick_mostly_forward(float sideways, bool sprints)
+    {
+        _stage.Hold(sideways, 1, 2.5f);
+        _stage.Step(240);
+
+        Assert.Equal(sprints, Soldier.sprinting);
+    }
+
+    [Fact]
+    public void Aiming_halves_the_push_and_stops_a_sprint()
+    {
+        _stage.Hold(0, 1, 2.5f);
+        _stage.Step(120);
+        Assert.True(Soldier.sprinting);
+
+        Soldier.Aiming = true;
+        float measured = MeasureSpeed();
+
+        Assert.False(Soldier.sprinting);
+        Assert.InRange(measured, 0.5f * PlayerControlls.Info.AimSpeed * 0.93f, 0.5f * PlayerControlls.Info.AimSpeed * 1.02f);
+    }
+
+    [Fact]
+    public void A_crouched_or_prone_soldier_has_a_lower_capsule()
+    {
+        float standing = Soldier.controller!.Height;
+        Soldier.Crouch();
+        Assert.Equal(States.Crouching, Soldier.State);
+        Assert.Equal(0.75f * standing, Soldier.controller.Height, 3);
+
+        Soldier.Prone();
+        Assert.Equal(States.Pronning, Soldier.State);
+        Assert.Equal(0.25f * standing, Soldier.controller.Height, 3);
+
+        Soldier.Prone();
+        Assert.Equal(States.Standing, Soldier.State);
+        Assert.Equal(standing, Soldier.controller.Height, 3);
+    }
+
+    [Fact]
+    public void A_jump_rises_by_the_jump_formula_lands_and_tells_the_room_with_its_stamina()
+    {
+        _stage.Step(10);
+        float ground = _stage.Position.Y;
+        Soldier.Jump();
+        float top = ground;
+        _stage.Step(2);
+        Assert.True(_stage.StepUntil(() =>
+        {
+            top = MathF.Max(top, _stage.Position.Y);
+            return Soldier.Grounded;
+        }, 240));
+
+        var info = PlayerControlls.Info;
+        float takeOff = MathF.Sqrt(info.jumpHeight * -3f * info.gravity);
+        float apex = takeOff * takeOff / (2f * -info.gravity);
+        Assert.InRange(top - ground, apex * 0.9f, apex * 1.05f);
+        // The jump took a twentieth of the stamina; standing on ground gives it back slowly.
+        Assert.InRange(Soldier.Stamina, 0.95f, 0.97f);
+        var sent = _stage.Stage.Match.BulkWriter!.reliableBulkMessageWriter.WrittenSpan.ToArray();
+        // One block: u16 length 9, u16 tag NetJump (173), u32 user id 7, u8 stamina 0.95 x 255.
+        Assert.Equal(new byte[] { 0, 9, 0, 173, 0, 0, 0, 7, 242 }, sent);
+    }
+
+    [Fact]
+    public void A_jump_asked_for_in_the_air_waits_for_the_frame_after_the_landing()
+    {
+        var soldierHigh = new MovementStage(new Vector3(0, 3, 0));
+        soldierHigh.Step(5);
+        soldierHigh.Soldier.Jump();
+        Assert.True(soldierHigh.StepUntil(() => soldierHigh.Soldier.controller!.IsGrounded, 120));
+        Assert.True(soldierHigh.Soldier.Jumping);
+
+        soldierHigh.Step();
+        Assert.True(soldierHigh.Soldier.Jumping, "no jump on the landing frame");
+        soldierHigh.Step();
+        Assert.False(soldierHigh.Soldier.Jumping);
+        Assert.True(soldierHigh.Soldier.ControllerVelocity.Y > 4f);
+    }
+
+    [Fact]
+    public void Walking_off_a_high_ledge_starts_a_sky_dive_and_a_short_drop_does_not()
+    {
+        var high = new MovementStage(new Vector3(0, 60, 0));
+        high.AddBlock("Tower", new Vector3(0, 29.5f, 0), new Vector3(2, 60, 2));
+        high.Step(10);
+        high.Hold(0, 1, 1);
+        Assert.True(high.StepUntil(() => high.Soldier.SkyDiving, 180), $"at {high.Position}");
+
+        var low = new MovementStage(new Vector3(0, 3, 0));
+        low.AddBlock("Wall", new Vector3(0, 1.5f, 0), new Vector3(2, 3, 2));
+        low.Step(10);
+        low.Hold(0, 1, 1);
+        low.Step(120);
+        Assert.False(low.Soldier.SkyDiving);
+        Assert.True(low.Position.Y < 0.2f);
+    }
+
+    [Theory]
+    [InlineData(-13.5f, true)]
+    [InlineData(-13f, false)]
+    public void A_landing_faster_than_13_metres_a_second_hurts(float impact, bool hurts)
+    {
+        Assert.Equal(hurts, impact < -PlayerControlls.SafeLandingSpeed);
+        Assert.Equal(hurts, Soldier.DamageCurve.Evaluate(-impact) > 0f);
+    }
+}
