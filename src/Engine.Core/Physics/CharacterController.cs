@@ -113,22 +113,38 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
     private bool Sweep(Vector3 direction, float distance, out RaycastHit hit)
     {
         const float Touching = 1e-4f;
-        bool found = World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out hit, distance + SkinWidth,
-            LayerMask, TriggerInteraction.Ignore, IgnoredBody);
-        if (found && hit.Distance > Touching)
-            return true;
-        // Touching a surface that faces across the motion, as the ground does a walk, is no obstacle.
-        if (found && Vector3.Dot(hit.Normal, direction) > -0.1f)
-            found = false;
-        // A sweep that starts touching a surface, as a character placed with its feet on the ground does, passes
-        // through it or meets it with no direction; swept again from a skin behind, the surface shows up just ahead.
-        if (World.CapsuleCast(Center - direction * SkinWidth, Quaternion.Identity, Capsule, direction, out var behind,
-                distance + 2f * SkinWidth, LayerMask, TriggerInteraction.Ignore, IgnoredBody) && behind.Distance > Touching)
+        if (World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out hit, distance + SkinWidth,
+                LayerMask, TriggerInteraction.Ignore, IgnoredBody))
         {
-            hit = behind with { Distance = MathF.Max(0f, behind.Distance - SkinWidth) };
-            return true;
+            if (hit.Distance > Touching)
+                return true;
+            // A sweep that starts touching a surface gives no true normal; a ray from the capsule's axis to the
+            // contact finds the surface's own. Touching a surface that faces across the motion, as the ground does a
+            // walk, is no obstacle.
+            if (SurfaceAt(hit.Point) is not { } normal)
+                return true;
+            hit = hit with { Normal = normal };
+            return Vector3.Dot(normal, direction) < -0.1f;
         }
-        return found;
+        // A sweep that starts just touching may also pass through the surface; swept again from a skin behind, the
+        // surface shows up just ahead.
+        if (!World.CapsuleCast(Center - direction * SkinWidth, Quaternion.Identity, Capsule, direction, out var behind,
+                distance + 2f * SkinWidth, LayerMask, TriggerInteraction.Ignore, IgnoredBody) || behind.Distance <= Touching)
+            return false;
+        hit = behind with { Distance = MathF.Max(0f, behind.Distance - SkinWidth) };
+        return true;
+    }
+
+    /// <summary>The normal of the surface at <paramref name="contact"/>, seen from the capsule's axis.</summary>
+    private Vector3? SurfaceAt(Vector3 contact)
+    {
+        float half = MathF.Max(0f, MathF.Max(Height, 2f * Radius) / 2f - Radius);
+        var axis = Center + Vector3.UnitY * Math.Clamp(contact.Y - Center.Y, -half, half);
+        var toward = contact - axis;
+        float reach = toward.Length() + 2f * SkinWidth;
+        return World.Raycast(axis, toward, out var surface, reach, LayerMask, TriggerInteraction.Ignore, IgnoredBody)
+            ? surface.Normal
+            : null;
     }
 
     private static CollisionFlags Classify(Vector3 normal) =>
