@@ -53,8 +53,7 @@ public sealed class MovementStage
     /// <summary>Holds the stick: <paramref name="radius"/> above 1.9 is the sprint zone.</summary>
     public void Hold(float horizontal, float vertical, float radius)
     {
-        Stick.joystick!.Horizontal = horizontal;
-        Stick.joystick.Vertical = vertical;
+        Stick.joystick!.input = new Vector2(horizontal, vertical);
         Stick.joystick.Rad = radius;
     }
 

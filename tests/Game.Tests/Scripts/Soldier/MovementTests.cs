@@ -149,11 +149,20 @@ public class MovementTests
     }
 
     [Theory]
-    [InlineData(-13.5f, true)]
-    [InlineData(-13f, false)]
-    public void A_landing_faster_than_13_metres_a_second_hurts(float impact, bool hurts)
+    [InlineData(12f, true)]
+    [InlineData(6f, false)]
+    public void A_landing_from_a_drop_above_about_nine_metres_hurts_and_a_lower_one_does_not(float height, bool hurts)
     {
-        Assert.Equal(hurts, impact < -PlayerControlls.SafeLandingSpeed);
-        Assert.Equal(hurts, Soldier.DamageCurve.Evaluate(-impact) > 0f);
+        var drop = new MovementStage(new Vector3(0, height, 0));
+        float landing = 0f;
+        Assert.True(drop.StepUntil(() =>
+        {
+            landing = MathF.Min(landing, drop.Soldier.ImpactVelocity);
+            return drop.Soldier.Grounded && drop.Position.Y < 0.1f;
+        }, 600));
+
+        Assert.InRange(-landing, MathF.Sqrt(2f * 9.81f * height) * 0.9f, MathF.Sqrt(2f * 9.81f * height) * 1.05f);
+        Assert.Equal(hurts, landing < -PlayerControlls.SafeLandingSpeed);
+        Assert.Equal(hurts, drop.Soldier.DamageCurve.Evaluate(-landing) > 0f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scenes;
 
 namespace Controls;
@@ -5,16 +6,19 @@ namespace Controls;
 /// <summary>The movement stick every reader of movement reads: two axes and the finger's distance from the centre.</summary>
 public class Joystick : Component
 {
-    public float Horizontal { get; set; }
+    /// <summary>The stick's two axes, -1 to 1.</summary>
+    public Vector2 input;
 
-    public float Vertical { get; set; }
+    public float Horizontal => input.X;
+
+    public float Vertical => input.Y;
 
     /// <summary>Distance of the finger from the centre; more than 1 in the stick's outer sprint zone.</summary>
     public float Rad;
 }
 
 /// <summary>The match's input merger: the local player's movement stick.</summary>
-public class mobile_inpute : Component
+public sealed class mobile_inpute : Component
 {
     private static readonly PerDevice<mobile_inpute> s_instance = new();
 
