@@ -2,7 +2,6 @@ using System.Numerics;
 using Configuration;
 using Engine.Animation;
 using Engine.Mathematics;
-using Engine.Physics.Components;
 
 namespace Soldier;
 
@@ -97,9 +96,9 @@ public partial class PlayerControlls
     {
         var forward = FastForward;
         var head = Head?.Position ?? FastPos + Maths.Up * SHeight;
-        if (Physics.Raycast(head, forward, out _, 2f, DecalsMask))
+        if (Probe(head, forward, out _, 2f))
             return false;
-        if (!Physics.Raycast(FastPos + Maths.Up * 0.5f, forward, out var front, 0.73f, DecalsMask))
+        if (!Probe(FastPos + Maths.Up * 0.5f, forward, out var front, 0.73f))
             return false;
 
         var n = front.Normal;
@@ -113,19 +112,19 @@ public partial class PlayerControlls
         if (cos * cos < 1e-15f || Maths.Angle(a, b) < 20f)
             return false;
 
-        if (!Physics.Raycast(front.Point - 1.5f * a, a, out var back, 1f, DecalsMask))
+        if (!Probe(front.Point - 1.5f * a, a, out var back, 1f))
             return false;
         float height = controller?.Height ?? SHeight;
         var middle = (front.Point + back.Point) / 2f;
         var down = -Transform.Up;
-        if (!Physics.Raycast(middle + Maths.Up * height, down, out var top, 0.7f * height, DecalsMask))
+        if (!Probe(middle + Maths.Up * height, down, out var top, 0.7f * height))
             return false;
-        if (Physics.Raycast(top.Point, Transform.Up, out _, 1f, DecalsMask))
+        if (Probe(top.Point, Transform.Up, out _, 1f))
             return false;
         var side = Maths.RightOf(Maths.LookRotation(-a));
         float reach = (controller?.Radius ?? ControllerDefaultRad) / 2f;
-        if (Physics.Raycast(middle + Maths.Up * height, side, out _, reach, DecalsMask)
-            || Physics.Raycast(middle + Maths.Up * height, -side, out _, reach, DecalsMask))
+        if (Probe(middle + Maths.Up * height, side, out _, reach)
+            || Probe(middle + Maths.Up * height, -side, out _, reach))
             return false;
 
         Climbing = true;
@@ -144,20 +143,20 @@ public partial class PlayerControlls
         if (ClimbChecker is not { } checker)
             return false;
         var probe = checker.Position;
-        if (!Physics.Raycast(probe, Maths.Down, out var ledge, 1f, DecalsMask))
+        if (!Probe(probe, Maths.Down, out var ledge, 1f))
             return false;
         var normal = Vector3.Normalize(ledge.Normal);
         float along = Vector3.Dot(normal, Maths.Up);
         if (along * along >= 1e-15f && Maths.Angle(normal, Maths.Up) > 20f)
             return false;
-        if (Physics.Raycast(probe, checker.Up, out _, 1.45f, DecalsMask))
+        if (Probe(probe, checker.Up, out _, 1.45f))
             return false;
         if (!HasRoomBeside(probe, checker.Right))
             return false;
-        if (Physics.Raycast(probe, checker.Forward, out _, 0.5f, DecalsMask))
+        if (Probe(probe, checker.Forward, out _, 0.5f))
             return false;
         var overHead = FastPos with { Y = probe.Y };
-        if (Physics.Linecast(FastPos, overHead, out _, DecalsMask) || Physics.Linecast(overHead, probe, out _, DecalsMask))
+        if (ProbeLine(FastPos, overHead) || ProbeLine(overHead, probe))
             return false;
 
         Climbing = true;
@@ -176,8 +175,8 @@ public partial class PlayerControlls
     private bool HasRoomBeside(Vector3 probe, Vector3 right)
     {
         const float LeftReach = 0.5f, RightReach = 0.3f, NeededWidth = 0.5f;
-        float left = Physics.Raycast(probe, -right, out var leftHit, LeftReach, DecalsMask) ? leftHit.Distance : LeftReach;
-        float toRight = Physics.Raycast(probe, right, out var rightHit, RightReach, DecalsMask) ? rightHit.Distance : RightReach;
+        float left = Probe(probe, -right, out var leftHit, LeftReach) ? leftHit.Distance : LeftReach;
+        float toRight = Probe(probe, right, out var rightHit, RightReach) ? rightHit.Distance : RightReach;
         return left + toRight >= NeededWidth;
     }
 

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Configuration;
+using TriggerInteraction = Engine.Physics.TriggerInteraction;
+using Engine.Physics.Components;
 using MatchFlow;
 
 namespace Soldier;
@@ -11,6 +14,13 @@ public partial class PlayerControlls
     private float FrameTime => Time.DeltaTime;
 
     private int DecalsMask => Match?.DecalsMask ?? SceneSetup.Maps.MapLayers.Static;
+
+    /// <summary>A ray of the soldier's probes: the match's mask, and never a trigger such as a water volume.</summary>
+    private bool Probe(Vector3 origin, Vector3 direction, out RaycastHit hit, float distance) =>
+        Physics.Raycast(origin, direction, out hit, distance, DecalsMask, TriggerInteraction.Ignore);
+
+    private bool ProbeLine(Vector3 from, Vector3 to) =>
+        Physics.Linecast(from, to, out _, DecalsMask, TriggerInteraction.Ignore);
 
     /// <summary>Whether this device moves the soldier by its own input: the local player's soldier outside replays.</summary>
     private bool MovesByInput => isLocalPlayer;

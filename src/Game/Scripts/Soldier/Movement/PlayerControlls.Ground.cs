@@ -1,7 +1,6 @@
 using System.Numerics;
 using Configuration;
 using Engine.Mathematics;
-using Engine.Physics.Components;
 
 namespace Soldier;
 
@@ -18,7 +17,7 @@ public partial class PlayerControlls
     private const float SurfaceProbeRange = 20f;
 
     /// <summary>Height above the ground under the spine, or 100 when no ground lies within 100.</summary>
-    public float AGL => Physics.Raycast(SpinePoint, Maths.Down, out var hit, AglReach, DecalsMask) ? hit.Distance : AglReach;
+    public float AGL => Probe(SpinePoint, Maths.Down, out var hit, AglReach) ? hit.Distance : AglReach;
 
     /// <summary>Whether the para-glide button may open the glider: falling freely, high enough, and free to act.</summary>
     public bool CanGlide => CanFight && !Grounded && MathF.Abs(ControllerVelocity.Y) > 0.1f && !swimming && !Climbing
@@ -41,7 +40,7 @@ public partial class PlayerControlls
     /// <summary>Puts the soldier on the terrain under it when the terrain lies above its feet.</summary>
     public void SnapToTerrain()
     {
-        if (!Physics.Raycast(FastPos + Maths.Up * 8f, Maths.Down, out var hit, 100f, DecalsMask)
+        if (!Probe(FastPos + Maths.Up * 8f, Maths.Down, out var hit, 100f)
             || !hit.Collider.CompareTag("Terrain") || hit.Point.Y <= Transform.Position.Y)
             return;
         bool wasEnabled = controller?.Enabled ?? false;
@@ -167,7 +166,7 @@ public partial class PlayerControlls
         else if (MathF.Abs(FastPos.Y - SurfaceHeight_Y) > 0.1f)
         {
             var down = -Transform.Up;
-            if (Physics.Raycast(SpinePoint, down, out var hit, Info.GroundHeight + 1.3f, DecalsMask))
+            if (Probe(SpinePoint, down, out var hit, Info.GroundHeight + 1.3f))
             {
                 HitT = hit.Transform;
                 SurfaceHeight_Y = FastPos.Y;

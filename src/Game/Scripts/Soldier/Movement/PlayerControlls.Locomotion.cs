@@ -1,7 +1,6 @@
 using System.Numerics;
 using Configuration;
 using Engine.Mathematics;
-using Engine.Physics.Components;
 
 namespace Soldier;
 
@@ -89,8 +88,8 @@ public partial class PlayerControlls
             return;
         var direction = Vector3.Normalize(flat);
         var origin = FastPos + Maths.Up;
-        if (Physics.Raycast(origin, direction, out _, dt, DecalsMask)
-            || !Physics.Raycast(origin + direction * dt, Maths.Down, out var ground, 2f, DecalsMask))
+        if (Probe(origin, direction, out _, dt)
+            || !Probe(origin + direction * dt, Maths.Down, out var ground, 2f))
             return;
         float rise = Maths.ProjectOnPlane(moveDirection, ground.Normal).Y;
         ControllerVelocity.Y = speed * Math.Clamp(rise, -speed / 2f, speed / 2f);

@@ -1,6 +1,5 @@
 using Configuration;
 using Engine.Mathematics;
-using Engine.Physics.Components;
 
 namespace Soldier;
 
@@ -40,7 +39,7 @@ public partial class PlayerControlls
         {
             O2 += BreathRecovery * FrameTime;
             // Wading in shallow water: feet on the bottom make the soldier stand.
-            if (controller is { IsGrounded: true } || Physics.Raycast(FastPos, Maths.Down, out _, 0.05f, DecalsMask))
+            if (controller is { IsGrounded: true } || Probe(FastPos, Maths.Down, out _, 0.05f))
                 State = PlayerInfo.States.Standing;
         }
         else if (height < stroke - 0.06f)
