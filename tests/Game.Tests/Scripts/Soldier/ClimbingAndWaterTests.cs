@@ -48,6 +48,26 @@ public class ClimbingAndWaterTests
     }
 
     [Fact]
+    public void Walking_at_a_slant_into_a_waist_high_wall_and_jumping_vaults_over_it()
+    {
+        var stage = new MovementStage();
+        stage.AddBlock("Wall", new Vector3(0, 0.6f, 1.5f), new Vector3(8, 1.2f, 0.8f));
+        stage.Soldier.Transform.Rotation = Maths.Euler(0, 35, 0);
+        stage.Stage.Match.MainCamera = null;
+        stage.Hold(0, 1, 1);
+        Assert.True(stage.StepUntil(() => stage.Position.Z > 0.5f && stage.Soldier.m_Velocity.Z < 1e-3f, 300), $"at {stage.Position}");
+
+        stage.Soldier.Jump();
+        Assert.True(stage.StepUntil(() => stage.Soldier.Climbing, 5));
+        Assert.Equal(ClimbTypes.LowVault, stage.Soldier.ClimbType);
+        Assert.True(stage.StepUntil(() => !stage.Soldier.Climbing, 120));
+        stage.Release();
+        stage.Step(60);
+
+        Assert.True(stage.Position.Z > 1.9f && stage.Position.Y < 0.2f, $"beyond the wall at {stage.Position}");
+    }
+
+    [Fact]
     public void Pushing_into_a_ladder_climbs_it_and_the_top_is_left_onto_the_roof()
     {
         var stage = new MovementStage();
