@@ -66,7 +66,7 @@ public partial class PlayerControlls
     /// <summary>Seconds a climb has run, for an animator that has no climb state to time it.</summary>
     private float _climbClock;
 
-    /// <summary>A bot on the hosting side stands where its navigation puts it; everyone else where the capsule does.</summary>
+    /// <summary>Standing on ground, as the capsule found it; the animator hears of every change.</summary>
     public bool Grounded
     {
         get => _Grounded;
