@@ -84,7 +84,7 @@ public sealed partial class DR_NetworkManager
                 flag.StartPos = flag.Transform.Position;
         }
 
-        reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght);
+        match.ApplySafeZone(reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght));
         match.PlaneTP1 = Funcs.ReadVector3(reader);
         match.PlaneTP2 = Funcs.ReadVector3(reader);
 

@@ -35,8 +35,7 @@ public partial class GameManager
 
     protected override void Awake()
     {
-        stopwatch.Start();
-        lastElapsedSeconds = stopwatch.Elapsed.TotalSeconds;
+        lastElapsedSeconds = Time.UnscaledElapsedTimeAsDouble;
         MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
         BulkWriter = new BulkMessageManager("Global");
         Invoke(nameof(CheckIfStuck), StuckCheckSeconds);
@@ -106,6 +105,7 @@ public partial class GameManager
         ShowModeObjects();
         var modes = Configuration.Constants.Instance?.GameModeInfos;
         IsTeamMatch = modes is not null && gameMode < modes.Length && modes[gameMode].IsTeamMatch;
+        StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
     }
 

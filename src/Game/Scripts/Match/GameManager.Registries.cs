@@ -32,9 +32,6 @@ public partial class GameManager
 
     public Dictionary<byte, Squad> Squads = [];
 
-    /// <summary>The soldier the local player (or a replay) watches while spectating; none while playing.</summary>
-    public PlayerControlls? TargetPlayer;
-
     /// <summary>
     /// Registers a soldier or spectator that a player record placed. A second soldier with a registered user id
     /// changes nothing: the first keeps its place.
@@ -57,6 +54,14 @@ public partial class GameManager
             PlayersOnStageArray[player.RUID] = player;
         }
         RebuildPlayersSnapshot();
+    }
+
+    /// <summary>A soldier came or went: the snapshot for the loops, the head counts and the physics step follow.</summary>
+    private void RebuildPlayersSnapshot()
+    {
+        TPlayersOnStageArray = [.. PlayersOnStage.Values];
+        RefreshPlayersAlive();
+        RecalculateFixedTime();
     }
 
     /// <summary>Takes a soldier off stage, frees every room-id slot that names its user id, and destroys it.</summary>
@@ -110,6 +115,4 @@ public partial class GameManager
     public void RebuildVehichlesSnapshot() => VehichlesOnStageArray = [.. VehichlesOnStage.Values];
 
     public void RebuildNetObjectsSnapshot() => NetOBJsOnStageArray = [.. NetOBJsOnStage.Values];
-
-    private void RebuildPlayersSnapshot() => TPlayersOnStageArray = [.. PlayersOnStage.Values];
 }
