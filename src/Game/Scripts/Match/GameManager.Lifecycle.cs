@@ -95,6 +95,7 @@ public partial class GameManager
     /// <summary>Called once by the network manager after it has applied the room configuration.</summary>
     public void M_Start()
     {
+        AdvertiseHostedRoom();
         PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
         // No camera controller exists yet to take the map's camera pose; the water level comes with the pose.
         if (MMM is { CamTrans: not null } map)
@@ -107,6 +108,29 @@ public partial class GameManager
         IsTeamMatch = modes is not null && gameMode < modes.Length && modes[gameMode].IsTeamMatch;
         StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
+    }
+
+    /// <summary>
+    /// A custom room this device hosts answers the local network's searches, once per match scene; a failure to
+    /// advertise leaves the match as it is.
+    /// </summary>
+    private void AdvertiseHostedRoom()
+    {
+        bool hostedCustom = GameServerClient.Singleton is { Offline: true } && !Broadcasted && MatchMode == MatchModes.Custom;
+        if (!hostedCustom && MatchMode != MatchModes.CustomBR)
+            return;
+        if (NetworkSession.isServer && !OnReplay)
+        {
+            try
+            {
+                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, static () => ServerBase.ActiveRoom);
+            }
+            catch (Exception exception) when (exception is System.Net.Sockets.SocketException or InvalidOperationException)
+            {
+                Log.Warning("The room could not be advertised on the local network: " + exception.Message);
+            }
+        }
+        Broadcasted = true;
     }
 
     /// <summary>Empties every registry for a fresh match state; a failing step is logged and the next one runs.</summary>
