@@ -25,7 +25,8 @@ public partial class GameManager
     /// <summary>
     /// The transport came back during an online match: the match empties and the client asks the server to take
     /// it back into its room; the room's snapshot then builds the match again. While the transport is still down it
-    /// tries again every second. A replay keeps what it shows.
+    /// tries again every second, and a retry still pending when the request goes is dropped. A replay keeps what it
+    /// shows.
     /// </summary>
     public void Reconnect()
     {
@@ -35,6 +36,8 @@ public partial class GameManager
             Invoke(nameof(Reconnect), ReconnectRetrySeconds);
             return;
         }
+        // The network manager asks too when the connection returns; one request takes the match back.
+        CancelInvoke(nameof(Reconnect));
         if (!Replaying)
             ResetAll();
         var manager = DR_NetworkManager.SingletonOn(Scenes);
