@@ -107,7 +107,8 @@ internal sealed class ClientGame : IDisposable
             && MatchFlow.GameManager.Instance is { ClientReady: true } match
             && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local
             && local.SceneObject.ActiveInHierarchy);
-        Game.OnHost();
+        // The soldier, awake now, starts in the next frame.
+        Step();
         return MatchFlow.GameManager.Instance!;
     }
 

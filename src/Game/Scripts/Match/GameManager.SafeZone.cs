@@ -19,6 +19,9 @@ public partial class GameManager
     /// <summary>Beyond this lag the smoothed progress jumps to the server's instead of easing towards it.</summary>
     private const float SafeZoneSmoothingJump = 0.2f;
 
+    /// <summary>A zone's time left as it reads back when the server sent none: the 16-bit float has no zero.</summary>
+    private static readonly float NoTimeLeft = Functions.Funcs.UshortPrecisionToFloat(Functions.Funcs.PrecisionAsUshort(0));
+
     /// <summary>The layers the soldiers' rays and line casts hit; the scene may narrow it.</summary>
     public int DecalsMask = LayerMask.Everything;
 
@@ -63,7 +66,7 @@ public partial class GameManager
     {
         if (!SafeZoneOn)
             return;
-        if (SafeZoneLifeTime <= 0 || SafeZoneTypeOf(gameMode) == SafeZoneTypes.Moving)
+        if (SafeZoneLifeTime <= NoTimeLeft || SafeZoneTypeOf(gameMode) == SafeZoneTypes.Moving)
             SafeZonePercent += SafeZoneMoveSpeed * deltaTime;
         SmoothedSafeZonePercent += (SafeZonePercent - SmoothedSafeZonePercent) * Math.Clamp(2 * deltaTime, 0, 1);
         if (MathF.Abs(SmoothedSafeZonePercent - SafeZonePercent) > SafeZoneSmoothingJump)
