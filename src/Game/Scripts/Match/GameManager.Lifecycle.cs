@@ -58,6 +58,7 @@ public partial class GameManager
         PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
         if (MMM is not null)
             InitDeployFLight();
+        DeployPlane ??= BuildDeployPlane();
         NextMatchTime = 60;
         LeaveWithoutARoom();
         HideLoadingScreen();

@@ -13,6 +13,7 @@ public partial class GameManager
 
     protected override void Update()
     {
+        UpdateDeployPlane(Time.DeltaTime);
         ResetLockPoints();
         Run15PerSecondStep();
 

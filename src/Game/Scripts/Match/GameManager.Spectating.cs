@@ -17,7 +17,7 @@ public partial class GameManager
     /// <summary>How many soldiers and spectators watch the followed player, as its watcher count shows.</summary>
     public int SpectatorsCount;
 
-    /// <summary>The soldier the camera follows; every soldier learns whether it is the one.</summary>
+    /// <summary>The soldier the camera follows.</summary>
     public PlayerControlls? TargetPlayer
     {
         get => _TargetPlayer;
@@ -46,14 +46,8 @@ public partial class GameManager
     /// <summary>A dedicated spectator who follows nobody in particular.</summary>
     public bool DedicatedSpectating => PlayerControlls.Instance is { IsSpectator: true, TargetPlayerToSpectate: 0 };
 
-    private void OnTargetPlayerChanged()
-    {
-        Log.Info("Target Player Was Changed");
-        if (_TargetPlayer is null)
-            return;
-        foreach (var soldier in TPlayersOnStageArray)
-            soldier.IsTargetPlayer = soldier == _TargetPlayer;
-    }
+    /// <summary>Each soldier's <see cref="PlayerControlls.IsTargetPlayer"/> reads the new followed player from here.</summary>
+    private static void OnTargetPlayerChanged() => Log.Info("Target Player Was Changed");
 
     /// <summary>Follows <paramref name="player"/>, or the first soldier on stage; the local soldier watches it.</summary>
     public void ForceSpectate(PlayerControlls? player)
