@@ -91,6 +91,8 @@ public partial class GameManager
         s_instance.Clear(Scenes, this);
         BulkWriter?.Dispose();
         BulkWriter = null;
+        // The match may have stepped the physics by hand; the scenes after it get the engine's own stepping back.
+        Engine.Physics.Components.Physics.Scene.AutoSimulation = true;
     }
 
     /// <summary>Called once by the network manager after it has applied the room configuration.</summary>
