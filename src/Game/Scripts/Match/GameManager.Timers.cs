@@ -19,9 +19,14 @@ public partial class GameManager
     /// <summary>A frame longer than this counts as this long for the physics' catch-up.</summary>
     private const float MaximumPhysicsFrame = 0.2f;
 
-    /// <summary>Starts the match clock and the slow update; called once by <see cref="M_Start"/>.</summary>
+    /// <summary>
+    /// Starts the match clock and the slow update from <see cref="M_Start"/>. A room joined again after a lost
+    /// connection starts the match again: its timers start over instead of running twice.
+    /// </summary>
     private void StartTimers()
     {
+        CancelInvoke(nameof(CountTime));
+        CancelInvoke(nameof(SlowUpdate));
         InvokeRepeating(nameof(CountTime), CountTimeSeconds, CountTimeSeconds);
         InvokeRepeating(nameof(SlowUpdate), SlowUpdateFirstSeconds, SlowUpdateSeconds);
     }
