@@ -59,6 +59,8 @@ public partial class GameManager
         if (MMM is not null)
             InitDeployFLight();
         DeployPlane ??= BuildDeployPlane();
+        if (!Exists(SafeZone))
+            BuildSafeZoneVisuals();
         NextMatchTime = 60;
         LeaveWithoutARoom();
         HideLoadingScreen();

@@ -27,6 +27,7 @@ public partial class GameManager
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
         UpdateSafeZone(Time.DeltaTime);
+        ShowSafeZone();
         CalculateBasicValues();
     }
 
