@@ -8,7 +8,7 @@ namespace MatchFlow;
 // change only when a registry does.
 public partial class GameManager
 {
-    /// <summary>Length of the 15-per-second step; compared in double precision, as the accumulator is.</summary>
+    /// <summary>Length of the 15-per-second step; the accumulator is compared with it in double precision.</summary>
     private const double Ms150StepSeconds = 0.0666667;
 
     protected override void Update()
@@ -80,15 +80,15 @@ public partial class GameManager
     private void UpdateSoldiers()
     {
         int bots = 0;
-        foreach (IMatchLoops soldier in TPlayersOnStageArray)
+        foreach (var soldier in TPlayersOnStageArray)
         {
-            if (((PlayerControlls)soldier).isBot)
+            if (soldier.isBot)
             {
                 if (bots >= MaxBotsToUpdate)
                     continue;
                 bots++;
             }
-            soldier.M_Update();
+            ((IMatchLoops)soldier).M_Update();
         }
     }
 
