@@ -56,14 +56,6 @@ public partial class GameManager
         RebuildPlayersSnapshot();
     }
 
-    /// <summary>A soldier came or went: the snapshot for the loops, the head counts and the physics step follow.</summary>
-    private void RebuildPlayersSnapshot()
-    {
-        TPlayersOnStageArray = [.. PlayersOnStage.Values];
-        RefreshPlayersAlive();
-        RecalculateFixedTime();
-    }
-
     /// <summary>Takes a soldier off stage, frees every room-id slot that names its user id, and destroys it.</summary>
     public void RemovePlayer(PlayerControlls player)
     {
@@ -115,4 +107,12 @@ public partial class GameManager
     public void RebuildVehichlesSnapshot() => VehichlesOnStageArray = [.. VehichlesOnStage.Values];
 
     public void RebuildNetObjectsSnapshot() => NetOBJsOnStageArray = [.. NetOBJsOnStage.Values];
+
+    /// <summary>A soldier came or went: the snapshot for the loops, the head counts and the physics step follow.</summary>
+    private void RebuildPlayersSnapshot()
+    {
+        TPlayersOnStageArray = [.. PlayersOnStage.Values];
+        RefreshPlayersAlive();
+        RecalculateFixedTime();
+    }
 }

@@ -8,7 +8,7 @@ using Vehicles;
 namespace Soldier;
 
 /// <summary>One soldier: the local player, a remote player or a bot. This file holds the state the player record sets.</summary>
-public partial class PlayerControlls : DR_NetworkBehaviour, MatchFlow.IMatchLoops
+public partial class PlayerControlls : DR_NetworkBehaviour
 {
     private static readonly PerDevice<PlayerControlls> s_instance = new();
 

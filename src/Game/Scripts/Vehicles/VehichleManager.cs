@@ -7,7 +7,7 @@ using Soldier;
 namespace Vehicles;
 
 /// <summary>The base of every vehicle. This file holds the state the vehicle record sets.</summary>
-public partial class VehichleManager : DR_NetworkBehaviour, MatchFlow.IMatchLoops
+public partial class VehichleManager : DR_NetworkBehaviour
 {
     /// <summary>Index into the client's vehicle table.</summary>
     public ushort VehichleID;
