@@ -37,6 +37,12 @@ public partial class PlayerControlls
             animator.SetInteger(nameHash, value);
     }
 
+    public void TrySetAnimTrigger(string name)
+    {
+        if (animator is not null && TryFindParameter(name, out nameHash))
+            animator.SetTrigger(nameHash);
+    }
+
     private bool TryFindParameter(string name, out int parameterHash)
     {
         if (!AnimParamInit)
