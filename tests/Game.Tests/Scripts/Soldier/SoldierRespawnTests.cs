@@ -5,7 +5,7 @@ using Game.Tests.Scripts.Match;
 using MatchFlow;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 public sealed class SoldierRespawnTests
 {

@@ -6,7 +6,7 @@ using Functions;
 using Game.Tests.Scripts.Match;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 public sealed class SoldierStateSyncTests
 {

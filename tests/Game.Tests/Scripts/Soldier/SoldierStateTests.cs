@@ -7,7 +7,7 @@ using MatchFlow;
 using Soldier;
 using CharacterController = Engine.Physics.Components.CharacterController;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 public sealed class SoldierStateTests
 {
