@@ -56,9 +56,13 @@ public partial class GameManager
         RebuildPlayersSnapshot();
     }
 
-    /// <summary>Takes a soldier off stage, frees every room-id slot that names its user id, and destroys it.</summary>
+    /// <summary>
+    /// Takes a soldier off stage, frees every room-id slot that names its user id, and destroys it once it has cut
+    /// its links to the match.
+    /// </summary>
     public void RemovePlayer(PlayerControlls player)
     {
+        player.OnDisconnect();
         uint uid = player.Net?.UID ?? 0;
         if (player.IsSpectator)
         {
