@@ -12,24 +12,6 @@ public partial class PlayerControlls
     /// <summary>Seconds between two looks of a dedicated spectator for the player it asked to follow.</summary>
     private const float SpectatorStartRetrySeconds = 1;
 
-    /// <summary>The camera follows this soldier (<see cref="GameManager.TargetPlayer"/>).</summary>
-    public bool IsTargetPlayer => GameManager.Instance is { } match && match.TargetPlayer == this;
-
-    /// <summary>For the local player while dead: the soldier its view is headed for.</summary>
-    public PlayerControlls? Killer;
-
-    /// <summary>Counts down between two changes of the watched soldier.</summary>
-    public float SpectatorSwitchDelay = 3;
-
-    /// <summary>
-    /// The local soldier, once on stage, is the one the camera follows, unless it only came to watch.
-    /// </summary>
-    protected override void Start()
-    {
-        if (Instance == this && !IsSpectator && GameManager.Instance is { } match)
-            match.TargetPlayer = this;
-    }
-
     /// <summary>
     /// While the watched enemy lies dead, the view moves on to its own killer, at most every
     /// <see cref="SpectatorSwitchSeconds"/>; a replay chooses for itself.
