@@ -4,7 +4,7 @@ using SceneSetup.Maps;
 using Soldier;
 using States = Configuration.PlayerInfo.States;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 /// <summary>The surface under the soldier's feet, and which body sounds it plays on its footstep source.</summary>
 public class MovementSoundTests

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Controls;
 using Engine.Physics.Components;
-using Engine.Scenes;
+using Connection;
 using Game.Tests.Scripts.Match;
 using SceneSetup.Maps;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 /// <summary>
-/// A match stage with ground, the local player's soldier on it and the movement stick: frames run as the match's
-/// frame runs them, with this frame's gravity and then the soldier's per-frame update.
+/// A match stage with ground, the local player's soldier on it and the movement stick; the match's own frame moves
+/// the soldier.
 /// </summary>
 public sealed class MovementStage
 {
@@ -26,9 +26,15 @@ public sealed class MovementStage
         Stick = Stage.Loop.Scenes.ActiveScene.CreateObject("Input").AddComponent<mobile_inpute>();
         Stick.joystick = Stick.SceneObject.AddComponent<Joystick>();
 
-        Soldier = Stage.CreatePlayer(start ?? Vector3.Zero, Quaternion.Identity);
-        SoldierMovementRig.Build(Soldier.SceneObject);
-        Soldier.Net!.UID = LocalUid;
+        // Made asleep and woken whole, as the soldier template's copies are.
+        var body = Stage.Loop.Scenes.ActiveScene.CreateObject("Soldier");
+        body.SetActive(false);
+        body.Transform.Position = start ?? Vector3.Zero;
+        body.AddComponent<dr_NetworkIdentity>().UID = LocalUid;
+        Soldier = body.AddComponent<PlayerControlls>();
+        SoldierMovementRig.Build(body);
+        PlayerControlls.Instance = Soldier;
+        body.SetActive(true);
         Step();
     }
 
@@ -63,10 +69,7 @@ public sealed class MovementStage
     {
         for (int i = 0; i < frames; i++)
         {
-            var info = PlayerControlls.Info;
-            info.Truegravity = info.gravity * Frame * Soldier.PlayerScale;
             Stage.Loop.Step(Frame);
-            Soldier.M_Update();
         }
     }
 

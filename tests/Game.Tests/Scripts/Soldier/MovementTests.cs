@@ -3,7 +3,7 @@ using Configuration;
 using Soldier;
 using States = Configuration.PlayerInfo.States;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 /// <summary>The local soldier moved by its stick on a flat ground: the stance speeds, sprinting, jumps and falls.</summary>
 public class MovementTests
@@ -90,7 +90,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void A_jump_rises_by_the_jump_formula_lands_and_tells_the_room_with_its_stamina()
+    public void A_jump_rises_by_the_jump_formula_and_lands()
     {
         _stage.Step(10);
         float ground = _stage.Position.Y;
@@ -109,9 +109,20 @@ public class MovementTests
         Assert.InRange(top - ground, apex * 0.9f, apex * 1.05f);
         // The jump took a twentieth of the stamina; standing on ground gives it back slowly.
         Assert.InRange(Soldier.Stamina, 0.95f, 0.97f);
+    }
+
+    [Fact]
+    public void A_jump_tells_the_room_with_the_stamina_it_leaves()
+    {
+        _stage.Step(10);
+        Soldier.Stamina = 1f;
+
+        Soldier.NetJump();
+
         var sent = _stage.Stage.Match.BulkWriter!.reliableBulkMessageWriter.WrittenSpan.ToArray();
         // One block: u16 length 9, u16 tag NetJump (173), u32 user id 7, u8 stamina 0.95 x 255.
         Assert.Equal(new byte[] { 0, 9, 0, 173, 0, 0, 0, 7, 242 }, sent);
+        Assert.Equal(0.95f, Soldier.Stamina, 3);
     }
 
     [Fact]
@@ -163,6 +174,6 @@ public class MovementTests
 
         Assert.InRange(-landing, MathF.Sqrt(2f * 9.81f * height) * 0.9f, MathF.Sqrt(2f * 9.81f * height) * 1.05f);
         Assert.Equal(hurts, landing < -PlayerControlls.SafeLandingSpeed);
-        Assert.Equal(hurts, drop.Soldier.DamageCurve.Evaluate(-landing) > 0f);
+        Assert.Equal(hurts, drop.Soldier.DamageCurve!.Evaluate(-landing) > 0f);
     }
 }

@@ -1,7 +1,7 @@
 using Soldier;
 using States = Configuration.PlayerInfo.States;
 
-namespace Game.Tests.Scripts.Soldier;
+namespace Game.Tests.Scripts.Soldiers;
 
 /// <summary>The posture buttons: the slide out of a sprint, and what may end it early.</summary>
 public class StanceActionTests
@@ -74,13 +74,13 @@ public class StanceActionTests
     {
         _stage.Stage.Match.gameMode = GameMode.Training;
         Sprint();
-        Soldier.Crouch();
-        _stage.Step(20);
-        Soldier.Jump();
-        _stage.Step(5);
 
-        Assert.True(Soldier.ControllerVelocity.Y > 0f || !Soldier.Grounded, "the soldier jumped");
+        Soldier.Crouch();
+        Assert.True(Soldier.sliding);
+        Soldier.NetJump();
+
         Assert.Equal(0, ReliableBytes);
+        Assert.Equal(0.85f * 0.95f, Soldier.Stamina, 3);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public partial class PlayerControlls
         }
 
         if (ImpactVelocity < -SafeLandingSpeed)
-            CmdSubtractHealth(HitTypes.Fall, DamageCurve.Evaluate(-ImpactVelocity));
+            CmdSubtractHealth(HitTypes.Fall, (DamageCurve ??= FallDamage.Curve()).Evaluate(-ImpactVelocity));
         ControllerVelocity.Y = info.Truegravity * dt;
         SkyDiving = false;
         ParaGliding = false;
@@ -143,8 +143,8 @@ public partial class PlayerControlls
 
     private void EndLean()
     {
-        if (LeanState != 0)
-            LeanState = 0;
+        if (_LeanState != 0)
+            _LeanState = 0;
     }
 
     /// <summary>Ground contact for everyone, and for soldiers near the camera the surface their feet sound on.</summary>

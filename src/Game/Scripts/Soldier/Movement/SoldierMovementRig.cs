@@ -7,7 +7,7 @@ namespace Soldier;
 
 /// <summary>
 /// What a soldier moves with: its capsule, the probe from which it looks for ledges, and the source its feet and
-/// body sound from. The transform stands at the feet, +Z forward.
+/// body sound from, handed to the soldier on the object. The transform stands at the feet, +Z forward.
 /// </summary>
 public static class SoldierMovementRig
 {
@@ -41,5 +41,13 @@ public static class SoldierMovementRig
         feet.MinDistance = 2.5f;
         feet.MaxDistance = FootstepReach;
         feet.RolloffMode = AudioRolloffMode.Linear;
+
+        if (soldier.GetComponent<PlayerControlls>() is { } player)
+        {
+            player.controller = capsule;
+            player.ClimbChecker = checker.Transform;
+            player.FootStep = feet;
+            player.DamageCurve ??= FallDamage.Curve();
+        }
     }
 }
