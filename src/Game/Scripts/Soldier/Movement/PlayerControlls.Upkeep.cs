@@ -7,10 +7,16 @@ namespace Soldier;
 // and revival, the busy flags and focus, and the fading screen effects.
 public partial class PlayerControlls
 {
-    /// <summary>Recovery, the velocity sample, and the revival of a soldier whose health came back.</summary>
+    /// <summary>The 15-per-second step, recovery, the velocity sample, and the revival of a soldier whose health came back.</summary>
     private void UpkeepLiving()
     {
         float dt = FrameTime;
+        ms150Time += dt;
+        if (ms150Time >= Ms150StepSeconds)
+        {
+            ms150Update();
+            ms150Time = 0;
+        }
         HitMult = Maths.Lerp(HitMult, 1f, dt);
         m_Velocity = FastPos - PreviousPos;
         PreviousPos = FastPos;
