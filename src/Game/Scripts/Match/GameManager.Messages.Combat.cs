@@ -4,6 +4,7 @@ using Configuration;
 using Connection;
 using Engine.Diagnostics;
 using Engine.Networking;
+using Engine.Physics.Components;
 using Functions;
 using Soldier;
 
@@ -216,8 +217,12 @@ public partial class GameManager
     {
         var position = Funcs.ReadVector3(reader);
         var local = PlayerControlls.Instance ?? throw new InvalidDataException("No local soldier to correct");
+        // The controller would carry the soldier back to where it stood.
+        var controller = local.GetComponent<CharacterController>();
+        controller?.Enabled = false;
         local.Transform.Position = position;
         local.NetVars.SetPosFromServer(position, Vector3.Zero, true, local.Transform);
+        controller?.Enabled = true;
     }
 
     /// <summary>The arms-race step: the soldier's weapons as the server now has them, and its next gun in slot 2.</summary>
@@ -253,6 +258,7 @@ public partial class GameManager
         player.OnPlane = false;
         player.Transform.Position = position;
         player.NetVars.SetPosFromServer(position, Vector3.Zero, true, player.Transform);
+        player.GetComponent<CharacterController>()?.Enabled = true;
     }
 
     private void SquadChanged(MessageReader reader)

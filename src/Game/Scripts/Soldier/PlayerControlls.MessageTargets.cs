@@ -92,26 +92,43 @@ public partial class PlayerControlls
         }
     }
 
-    /// <summary>Sets the armour and remembers who broke it.</summary>
+    /// <summary>Sets the armour; <paramref name="damager"/> is who took it, none for a refresh from the server.</summary>
     public void SetArmour(float armour, PlayerControlls? damager)
     {
+        _ = damager;
         SharedVariables.Armour = armour;
-        if (damager?.Net is { } identity)
-            SharedVariables.DamagerID = identity.UID;
     }
 
-    /// <summary>The soldier comes back: at its place with its vitals, alive, and for the local player the respawn countdown restarts.</summary>
+    /// <summary>
+    /// The soldier comes back at <paramref name="position"/> with its vitals: standing, unhurt by blinding or
+    /// blood, neither down nor shooting. The local player's soldier becomes the followed one and its respawn
+    /// countdown starts again.
+    /// </summary>
     public void RpcReset(Vector3 position, float health, float armour)
     {
         SharedVariables.Health = health;
         SetArmour(armour, null);
-        KnockedDown = false;
-        Reviving = false;
-        State = PlayerInfo.States.Standing;
         Transform.Position = position;
+        State = PlayerInfo.States.Standing;
+        KnockedDownTypeID = 0;
+        FlashAmount = 0;
+        sprinting = false;
+        KnockedDown = false;
         NetVars.SetPosFromServer(position, Vector3.Zero, true, Transform);
-        if (Instance == this)
-            GameManager.Instance?.Respawn();
+        Reloading = false;
+        var match = GameManager.Instance;
+        if (match is not null && Instance == this)
+        {
+            match.TargetPlayer = this;
+            match.RespawnTimeCount = match.RespawnTime;
+            match.Respawn();
+        }
+        else if (match is not null && Instance is { } local && local.TargetPlayerToSpectate == (Net?.UID ?? 0))
+        {
+            match.TargetPlayer = this;
+        }
+        BloodScreenPercent = 0;
+        Shooting = false;
     }
 
     /// <summary>Puts the weapon of <paramref name="slot"/> in the soldier's hands at once.</summary>

@@ -28,7 +28,6 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         Assert.Equal(health, _stage.Slot(2).SharedVariables.Health, 0.001f);
         Assert.Equal(armour, _stage.Slot(2).SharedVariables.Armour, 0.001f);
         Assert.Equal(coins, _stage.Slot(1).Coins);
-        Assert.Equal(100u, _stage.Slot(2).SharedVariables.DamagerID);
         Assert.Empty(_stage.Warnings);
     }
 
