@@ -27,9 +27,12 @@ public sealed class InMatchMessagesTests : IDisposable
     public void The_rooms_messages_reach_the_match_and_a_hit_reaches_the_local_soldier()
     {
         _client.LogIn();
-        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false });
+        // The menu plays once it shows the player's profile.
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
         MainMenuManager.Instance!.PlayButton.OnSubmit();
-        _client.StepUntil(() => GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null);
+        _client.StepUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
+            || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf);
+        Assert.NotNull(PlayerControlls.Instance);
 
         _client.Game.Step(MatchFrames);
         _client.Game.OnHost();

@@ -127,7 +127,7 @@ public partial class GameManager
                 body.Position = body.Length;
                 return false;
             default:
-                if (TagName(Tag) == Tag.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                if (!IsKnownTag(Tag))
                     throw new InvalidDataException("Unknown bulk sub-tag " + Tag);
                 // Blocks of other kinds, for other readers, that the server passes on to every member.
                 body.Position = body.Length;

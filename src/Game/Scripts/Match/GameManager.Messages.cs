@@ -31,13 +31,16 @@ public partial class GameManager
     }
 
     /// <summary>The tag's name for log lines, or its number when it has none.</summary>
-    public static string TagName(ushort tag)
+    public static string TagName(ushort tag) =>
+        IsKnownTag(tag) ? Tags.TagNames[tag] : tag.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Whether any message or block of the protocol has this tag.</summary>
+    private static bool IsKnownTag(ushort tag)
     {
+        // The names are filled when the server starts, which a client of a remote server never does.
         if (Tags.TagNames[Tags.MovePlayerTag].Length == 0)
             Tags.FillTagNames();
-        return tag < Tags.TagNames.Length && Tags.TagNames[tag].Length > 0
-            ? Tags.TagNames[tag]
-            : tag.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return tag < Tags.TagNames.Length && Tags.TagNames[tag].Length > 0;
     }
 
     /// <summary>
@@ -120,7 +123,7 @@ public partial class GameManager
                     if (_loggedUnhandledTags.Add(tag))
                         Log.Info("The in-match message " + TagName(tag) + " is not handled yet");
                 }
-                else if (Tags.TagNames.Length <= tag || TagName(tag) == tag.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                else if (!IsKnownTag(tag))
                 {
                     Log.Warning("Dropped an in-match message with the unknown tag " + tag);
                 }
