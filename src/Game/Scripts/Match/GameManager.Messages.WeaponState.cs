@@ -39,7 +39,9 @@ public partial class GameManager
             weapon.WeaponID = record.WeaponID;
         }
         // The sum, not the pair, decides: a weapon and skin that add up the same count as unchanged.
-        if (current.WeaponID + current.Skin != heldBefore && !player.OnTakedown)
+        if (current.WeaponID + current.Skin == heldBefore)
+            player.SetupAllWeapons();
+        else if (!player.OnTakedown)
             player.FastDeploy(player.currentWeaponSlot, false);
     }
 

@@ -50,6 +50,9 @@ public partial class PlayerControlls
     public bool Reviving;
     public int RevivingTime;
     public bool OnTakedown;
+
+    /// <summary>The weapons changed during a takedown and are set up once it ends.</summary>
+    public bool SetupAllWeaponsAfterTakeDown;
     public bool BotReloadMessageSent;
     public bool Reloading;
 
@@ -129,6 +132,12 @@ public partial class PlayerControlls
         }
         BloodScreenPercent = 0;
         Shooting = false;
+    }
+
+    /// <summary>Sets up the weapons of the slots anew; a takedown defers it to its end.</summary>
+    public void SetupAllWeapons()
+    {
+        SetupAllWeaponsAfterTakeDown = OnTakedown;
     }
 
     /// <summary>Puts the weapon of <paramref name="slot"/> in the soldier's hands at once.</summary>

@@ -86,6 +86,29 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         Assert.Empty(_stage.Warnings);
     }
 
+    [Theory]
+    // weapon 4 skin 1 for weapon 5 skin 0: the same sum, so the weapons are set up again and nothing is deployed
+    [InlineData("0600 | 01 | 04", false, 3, false)]
+    [InlineData("0400 | 06", false, 2, false)]
+    [InlineData("0400 | 06", true, 3, false)]
+    [InlineData("0600 | 01 | 04", true, 3, true)]
+    public void The_weapon_in_the_hands_is_deployed_when_its_weapon_and_skin_add_up_to_another_sum(
+        string slotFields, bool inTakedown, int previousSlot, bool setUpAfterTakedown)
+    {
+        var soldier = _stage.Slot(3);
+        soldier.currentWeaponSlot = 3;
+        soldier.weaponSlotOccupant[2].WeaponID = 5;
+        soldier.OnTakedown = inTakedown;
+
+        // | user 300 | head: slot 2 | mask: slot 2 | the slot's fields | not picked up |
+        _stage.Bulk((Tags.SyncAllWeapons, MessageStage.Hex("0000012C | 20 | 01 | " + slotFields + " | 00")));
+
+        Assert.Equal(2, soldier.currentWeaponSlot);
+        Assert.Equal(previousSlot, soldier.PreviousWeaponSlot);
+        Assert.Equal(setUpAfterTakedown, soldier.SetupAllWeaponsAfterTakeDown);
+        Assert.Empty(_stage.Warnings);
+    }
+
     [Fact]
     public void A_weapon_block_with_gear_replaces_the_backpack_maps_it_carries_and_keeps_the_stocks()
     {
