@@ -8,7 +8,7 @@ namespace MatchFlow;
 // own guard, so a broken one is dropped with one warning and the next is handled as usual.
 public partial class GameManager
 {
-    /// <summary>Tags whose handlers come with later work, each logged once per match.</summary>
+    /// <summary>Tags the match does not read (yet), each logged once per match.</summary>
     private readonly HashSet<ushort> _loggedUnhandledTags = [];
 
     /// <summary>
@@ -118,15 +118,12 @@ public partial class GameManager
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;
             default:
-                if (IsLaterInMatchTag(tag))
-                {
-                    if (_loggedUnhandledTags.Add(tag))
-                        Log.Info("The in-match message " + TagName(tag) + " is not handled yet");
-                }
-                else if (!IsKnownTag(tag))
-                {
+                if (!IsKnownTag(tag))
                     Log.Warning("Dropped an in-match message with the unknown tag " + tag);
-                }
+                else if (_loggedUnhandledTags.Add(tag))
+                    Log.Info(IsLaterInMatchTag(tag)
+                        ? "The in-match message " + TagName(tag) + " is not handled yet"
+                        : "The message " + TagName(tag) + " has no reader in a match");
                 return false;
         }
     }

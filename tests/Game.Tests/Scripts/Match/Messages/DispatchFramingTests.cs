@@ -26,12 +26,21 @@ public sealed class DispatchFramingTests : IDisposable
     [InlineData(Tags.TargetConfirmHit)]
     [InlineData(Tags.SpawnBlood)]
     [InlineData(Tags.LogTeamWarning)]
-    [InlineData(Tags.Login)]
-    public void Tags_the_match_does_not_read_are_dropped_in_silence(ushort tag)
+    public void Tags_the_match_takes_and_drops_unread_leave_no_line(ushort tag)
     {
         _stage.Dispatch(tag, "01020304");
 
         Assert.Empty(_stage.Logs.Entries);
+    }
+
+    [Fact]
+    public void A_message_of_another_kind_that_reaches_the_match_is_named_once()
+    {
+        _stage.Dispatch(Tags.SyncSpectateSwitch, "");
+        _stage.Dispatch(Tags.SyncSpectateSwitch, "");
+
+        Assert.Equal(["The message SyncSpectateSwitch has no reader in a match"], _stage.Infos);
+        Assert.Empty(_stage.Warnings);
     }
 
     [Fact]
