@@ -17,12 +17,13 @@ public partial class GameManager
     private const byte HitWithArmour = 2;
     private const int ArmsRaceSlot = 2;
     private const int FinalWeaponFrags = 19;
+    private const float MaxHealth = 3;
+    private const float MaxArmour = 5;
 
     // Scratch references: each handler leaves here what it looked up last.
     public PlayerControlls? TmpPlayer;
     public PlayerControlls? TmpPlayer2;
     public ushort TmpPUshort;
-    public uint TmpPInt;
 
     /// <summary>The soldier in room slot <paramref name="RUID"/>; a message naming an empty slot is dropped.</summary>
     private static PlayerControlls RequirePlayer(byte RUID) =>
@@ -33,9 +34,9 @@ public partial class GameManager
         FindPlayerWithUint(UID, true) ?? throw new InvalidDataException("No soldier with user id " + UID);
 
     /// <summary>Health travels as a byte over 0 to 3, armour over 0 to 5.</summary>
-    private static float HealthFromByte(byte value) => value * 3f / 255f;
+    private static float HealthFromByte(byte value) => Funcs.DeCompressFromByte(value, 0, MaxHealth);
 
-    private static float ArmourFromByte(byte value) => value * 5f / 255f;
+    private static float ArmourFromByte(byte value) => Funcs.DeCompressFromByte(value, 0, MaxArmour);
 
     /// <summary>Each record names a soldier who fired one round; an empty slot ends the list.</summary>
     private void ShotsFired(MessageReader reader)
@@ -46,7 +47,9 @@ public partial class GameManager
             if (TmpPlayer is null)
                 return;
             var weapon = TmpPlayer.CurrentWeapon;
-            weapon.weaponAmmo = unchecked((byte)(weapon.weaponAmmo - 1));
+            // A late shot of an empty weapon must not wrap round to a full one.
+            if (weapon.weaponAmmo > 0)
+                weapon.weaponAmmo--;
         }
     }
 

@@ -46,11 +46,13 @@ public sealed class SoldierMessageLayoutTests : IDisposable
     {
         foreach (var soldier in _stage.Soldiers)
             soldier.CurrentWeapon.weaponAmmo = 10;
+        _stage.Slot(3).CurrentWeapon.weaponAmmo = 0;
 
-        _stage.Dispatch(Tags.Shoot_Tag, "01 | 09 | 02");
+        // An empty weapon stays empty.
+        _stage.Dispatch(Tags.Shoot_Tag, "03 | 01 | 09 | 02");
         _stage.Dispatch(Tags.SyncGadgetFill, "01 FF | 09 FF | 02 FF");
 
-        Assert.Equal([9, 10], (byte[])[_stage.Slot(1).CurrentWeapon.weaponAmmo, _stage.Slot(2).CurrentWeapon.weaponAmmo]);
+        Assert.Equal([9, 10, 0], (byte[])[_stage.Slot(1).CurrentWeapon.weaponAmmo, _stage.Slot(2).CurrentWeapon.weaponAmmo, _stage.Slot(3).CurrentWeapon.weaponAmmo]);
         Assert.Equal([1f, 0f], (float[])[_stage.Slot(1).GadgetFill, _stage.Slot(2).GadgetFill]);
         Assert.Empty(_stage.Warnings);
     }
