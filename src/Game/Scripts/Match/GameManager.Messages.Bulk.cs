@@ -118,6 +118,7 @@ public partial class GameManager
             case Tags.SyncAllWeapons:
                 TmpPlayer = RequirePlayer(body.ReadUInt32());
                 ApplyWeaponState(body, TmpPlayer);
+                // Whether it came from a pick-up: what shows and sounds a pick-up reads it once the soldier has them.
                 body.ReadBoolean();
                 return true;
             case Tags.SyncLift or Tags.SetAnimState or Tags.SetAnimValues:
