@@ -125,6 +125,19 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.CancelRevive],
             c => { Assert.False(c.Slot(1).Reviving); Assert.False(c.Slot(3).Reviving); },
             c => c.Slot(1).Reviving = c.Slot(3).Reviving = true),
+        ["a revive under way"] = new(
+            m =>
+            {
+                // A running match, in which the host kneels beside its knocked-down team mate.
+                (m.Room.Configured, m.Room.StartTime, m.Room.MatchStartAnnounced) = (true, 0f, true);
+                (m.Bot.KnockedDown, m.Bot.Health) = (true, 0.5f);
+                m.Host.Position = m.Bot.Position = Vector3.Zero;
+                var pair = new RevivePair { Reviver = m.Host, Revivee = m.Bot, ReviverPosition = Vector3.Zero };
+                m.Host.revivePair = m.Bot.revivePair = pair;
+                MatchTick(m.Room, 1f);
+            },
+            [Tags.SyncReviveState, Tags.SyncGadgetFill],
+            c => Assert.Equal((true, true, 4), (c.Slot(1).Reviving, c.Slot(3).Reviving, c.Slot(3).RevivingTime))),
         ["gadgets filling up"] = new(
             m => { m.Host.GadgetFill = 0.5f; TickStage(m.Room, 1f); },
             [Tags.SyncGadgetFill],
