@@ -63,6 +63,16 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags, Tags.ToastScore, Tags.EndRound, Tags.Respawn],
             c => { Assert.True(c.Slot(1).Coins > 250f); Assert.Equal(1f, c.Slot(2).SharedVariables.Health, 0.01f); },
             c => c.Match.gameMode = GameMode.Elimination),
+        ["a blinding round"] = new(
+            m =>
+            {
+                MatchRoom.Arm(m.Host);
+                AmmoInfos[1].variations[0].BlindAmount = 2f;
+                var bullet = new Bullet { OwnerRUID = 1, WeaponSlot = 2, AmmoInfoID = 1 };
+                ProcessBulletHit(bullet, new SharedClasses.BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 0.5f }, m.Room);
+            },
+            [Tags.Hit, Tags.BLindPlayer],
+            c => Assert.Equal(1f, c.Slot(2).FlashAmount)),
         ["a knock-down"] = new(
             m => { m.Room.KnockDown = true; MatchRoom.Arm(m.Second); m.Bot.Health = 0.1f; HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 3, 0, 1f, false, 0); },
             [Tags.Hit, Tags.RpcKnockDown],
