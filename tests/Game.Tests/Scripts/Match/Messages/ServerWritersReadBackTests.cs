@@ -234,6 +234,37 @@ public sealed class ServerWritersReadBackTests : IDisposable
             },
             [Tags.SendBulkMessage],
             c => Assert.Equal(1, c.Slot(2).weaponSlotOccupant[2].QueuedShots)),
+        ["a projectile stuck to a soldier"] = new(
+            m =>
+            {
+                var grenade = new ServerBase.NetworkObject { OBJID = ObjectId };
+                m.Room.ObjectsOnStage[ObjectId] = grenade;
+                var bullet = new Bullet { OwnerRUID = 2, bulletID = 0, AttachedObject = grenade };
+                m.Room.StoreBullet(m.Room.BulletsOf(2), bullet);
+                // | owner 2 | bullet 0 | state: stuck | on a soldier | room id 1 | hit box 0 | where | facing | no hits |
+                FromSecond(m, SendMode.Reliable, (Tags.SyncBullet, w =>
+                {
+                    w.WriteRaw(MessageStage.Hex("02 | 00 | 10 | 01 | 01 | 00"));
+                    Funcs.WriteVector3(w, new Vector3(0f, 0.25f, 0f));
+                    Funcs.WriteCompressedVector3(w, Vector3.UnitZ, -Vector3.One, Vector3.One, false);
+                    w.Write((byte)0);
+                }));
+            },
+            [Tags.SendBulkMessage],
+            c =>
+            {
+                var grenade = c.Match.GetNetObjByOBJID(ObjectId)!;
+                Assert.True(grenade.Sticked);
+                Assert.Same(c.Slot(1).HitColliders[0].Transform, grenade.Transform.Parent);
+                Assert.Equal(0.25f, grenade.Transform.LocalPosition.Y, 0.001f);
+            },
+            c =>
+            {
+                AddNetObject(c, ObjectId);
+                var hitBox = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Hips");
+                hitBox.Transform.SetParent(c.Slot(1).Transform);
+                c.Slot(1).HitColliders.Add(hitBox.AddComponent<Engine.Physics.Components.BoxCollider>());
+            }),
         ["animator and lift blocks passed on"] = new(
             m => FromSecond(m, SendMode.Reliable,
                 (Tags.SetAnimValues, w => { w.Write((byte)2); w.Write((byte)0); }),
