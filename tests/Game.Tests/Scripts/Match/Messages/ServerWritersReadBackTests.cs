@@ -147,7 +147,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 MatchTick(m.Room, 1f);
             },
             [Tags.SyncReviveState, Tags.SyncGadgetFill],
-            c => Assert.Equal((true, true, 4), (c.Slot(1).Reviving, c.Slot(3).Reviving, c.Slot(3).RevivingTime))),
+            c => { Assert.True(c.Slot(1).Reviving && c.Slot(3).Reviving); Assert.Equal(4f, c.Slot(3).RevivingTime); }),
         ["gadgets filling up"] = new(
             m => { m.Host.GadgetFill = 0.5f; TickStage(m.Room, 1f); },
             [Tags.SyncGadgetFill],

@@ -189,7 +189,7 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         _stage.Dispatch(Tags.SyncReviveState, w => { w.Write(100u); w.Write(300u); w.Write(time); });
 
         Assert.Equal((reviving, reviving), (_stage.Slot(1).Reviving, _stage.Slot(3).Reviving));
-        Assert.Equal(time, _stage.Slot(3).RevivingTime);
+        Assert.Equal((float)time, _stage.Slot(3).RevivingTime);
     }
 
     /// <summary>A respawn without loadout of the soldier in <paramref name="ruid"/> at (10, 0, -20), full, with a weapon block of no slots.</summary>
