@@ -19,6 +19,10 @@ public sealed class InMatchMessagesTests : IDisposable
 {
     private const int MatchFrames = 300;
 
+    // Budgets, counted in frames so that a busy machine takes longer but never fails for it.
+    private const int MenuFrames = 1500;
+    private const int JoinFrames = 3000;
+
     private readonly ClientGame _client = new();
 
     public void Dispose() => _client.Dispose();
@@ -28,10 +32,10 @@ public sealed class InMatchMessagesTests : IDisposable
     {
         _client.LogIn();
         // The menu plays once it shows the player's profile.
-        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
+        StepFramesUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer", MenuFrames, "the menu showing the player");
         MainMenuManager.Instance!.PlayButton.OnSubmit();
-        _client.StepUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
-            || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf);
+        StepFramesUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
+            || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf, JoinFrames, "the bot match");
         Assert.NotNull(PlayerControlls.Instance);
 
         _client.Game.Step(MatchFrames);
@@ -39,12 +43,25 @@ public sealed class InMatchMessagesTests : IDisposable
         var local = PlayerControlls.Instance!;
         var player = PlayerOf(HostClient)!;
         HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
-        _client.StepUntil(() => local.SharedVariables.Health < 1f);
+        StepFramesUntil(() => local.SharedVariables.Health < 1f, MatchFrames, "the hit");
 
         Assert.Equal(player.Health, local.SharedVariables.Health, 0.01f);
         Assert.Empty(_client.Game.LinesWith(LogLevel.Warning, "in-match message"));
         Assert.Empty(_client.Game.LinesWith(LogLevel.Warning, "bulk"));
         var notYet = _client.Game.LinesWith(LogLevel.Info, "is not handled yet");
         Assert.Equal(notYet.Distinct().Count(), notYet.Length);
+    }
+
+    private void StepFramesUntil(Func<bool> condition, int frames, string what)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            _client.Game.OnHost();
+            if (condition())
+                return;
+            _client.Game.Step();
+        }
+        _client.Game.OnHost();
+        Assert.True(condition(), "No sign of " + what + " within " + frames + " frames");
     }
 }
