@@ -20,7 +20,7 @@ public partial class GameManager
         ArgumentNullException.ThrowIfNull(player);
         var slots = reader.ReadWeaponInfos(player);
         var weapons = player.weaponSlotOccupant;
-        var current = player.CurrentWeapon;
+        var current = player.currentWeapon;
         int heldBefore = current.WeaponID + current.Skin;
         for (int slot = FirstCarriedSlot; slot < weapons.Length; slot++)
         {
@@ -51,9 +51,6 @@ public partial class GameManager
         if (!Ended)
             RespawnTimeCount = RespawnTime + RespawnCountdownMargin;
     }
-
-    /// <summary>Tells the server this device has taken the soldier's next gun.</summary>
-    public static void SendSAck(uint UID) => DR_NetworkManager.Singleton?.Send(Tags.SAck, w => w.Write(UID));
 
     /// <summary>A short message on the screen for <paramref name="time"/> seconds.</summary>
     public static void Toast(string text, float time) => DR_NetworkManager.Singleton?.Toast(text, time);
