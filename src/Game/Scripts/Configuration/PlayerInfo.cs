@@ -3,6 +3,21 @@ namespace Configuration;
 /// <summary>Movement tuning of soldiers; entry 0 of <c>Constants.playerInfos</c> serves every soldier.</summary>
 public class PlayerInfo
 {
+    /// <summary>Stance numbers: the soldier's state field, the state messages and replays carry them.</summary>
+    public static class States
+    {
+        public const int Standing = 0;
+        public const int Crouching = 1;
+        public const int Pronning = 2;
+        public const int Death = 4;
+        public const int Swimming = 5;
+        public const int Vehicle = 6;
+        public const int ClimbingLadder = 7;
+        public const int KnockedDown = 8;
+        public const int SkyDiving = 9;
+        public const int ParaGliding = 10;
+    }
+
     public string? Name;
 
     /// <summary>Length added to the downward ground test.</summary>
