@@ -83,6 +83,7 @@ public partial class CameraControlls
         var canvas = ScreenKit.CreateCanvas(scene, "Match HUD Canvas", sortOrder: 10);
         var hud = ScreenKit.Fill(canvas.Transform, "HUD");
         CursorManager.Build(hud.Transform);
+        FPSCounter.Build(hud.Transform);
 
         var tag = ScreenKit.Centred(hud.Transform, "Name Tag", new Vector2(240, 28));
         rig.FocusedPlayerNameTag = ScreenKit.Label(tag, "", ScreenKit.SmallSize);
