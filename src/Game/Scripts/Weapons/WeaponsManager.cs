@@ -1,16 +1,30 @@
-using Configuration;
-using Engine.Scenes;
-
 namespace Weapons;
 
-/// <summary>One weapon slot of a soldier: the weapon it holds and the scope mounted on it.</summary>
-public partial class WeaponsManager : Component
+/// <summary>
+/// One weapon a soldier carries in a slot: what it is, its rounds and its attachments, as the server last
+/// described them.
+/// </summary>
+public class WeaponsManager
 {
-    public int WeaponID;
+    /// <summary>Spare rounds.</summary>
+    public ushort weaponClip;
+
+    /// <summary>Rounds loaded.</summary>
+    public byte weaponAmmo;
+
+    public byte Scope;
+    public byte MuzzleID;
+    public byte ForeGripID;
+    public byte StockID;
+    public byte LaserID;
+    public byte MagID;
+    public byte CharmID;
+    public byte Skin;
+    public ushort WeaponID;
 
     /// <summary>The weapon's data; none for an empty slot.</summary>
-    public WeaponInfo? Info_;
+    public Configuration.WeaponInfo? Info_;
 
-    /// <summary>The mounted scope's id; 0 for iron sights.</summary>
-    public ushort Scope;
+    /// <summary>Shots other devices fired that this weapon has still to show.</summary>
+    public int QueuedShots;
 }

@@ -44,7 +44,7 @@ public partial class CameraControlls
         bool inVehichle = local is { InVehichle: true };
         int mask = match.DecalsMask;
         if (!inVehichle)
-            mask = CurrentLayerMask = local?.m_ActiveGadget is not null || target is null ? match.DecalsMask : target.ValidShootLayers;
+            mask = CurrentLayerMask = local?.ActiveGadget is not null || target is null ? match.DecalsMask : target.ValidShootLayers;
 
         bool hit = Physics.Raycast(Active_RaycastPos.Position, view.Forward, out Hit, range, mask);
         if (hit)

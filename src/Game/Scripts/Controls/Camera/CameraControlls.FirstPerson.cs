@@ -49,7 +49,7 @@ public partial class CameraControlls
         FPS = Match?.CameraMode == CameraModes.FPS;
         UpdateWind(target);
         ForceFps = target.InVehichle && target.CurrentVehicle is { ForceFps: true };
-        ShouldShowFps = FPS && !target.InVehichle && target.SharedVariables.Health > 0 && target.m_ActiveGadget is null
+        ShouldShowFps = FPS && !target.InVehichle && target.SharedVariables.Health > 0 && target.ActiveGadget is null
             && !ScopedAim && !target.OnEmote && !target.OnTakedown && !target.OnPlane;
         if (target.Aiming || ForceFps)
         {

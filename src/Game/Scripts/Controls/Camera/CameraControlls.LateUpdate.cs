@@ -79,7 +79,7 @@ public partial class CameraControlls
     private void MountAndOffsets(PlayerControlls target)
     {
         int lean = LeanOf(target);
-        if (target.m_ActiveGadget is { } gadget && Exists(gadget))
+        if (target.ActiveGadget is { } gadget && Exists(gadget))
         {
             MountPosition = gadget.Transform;
             CamOffset = Toward(CamOffset, ShouldShowFps ? FPSOff[lean] : gadget.CamOffset, 5);

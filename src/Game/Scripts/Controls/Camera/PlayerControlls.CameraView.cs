@@ -94,8 +94,14 @@ public partial class PlayerControlls
 
     public bool InVehichle;
 
+    private NetworkObject? m_ActiveGadget;
+
     /// <summary>The networked object the soldier operates as a gadget.</summary>
-    public NetworkObject? m_ActiveGadget;
+    public NetworkObject? ActiveGadget
+    {
+        get => m_ActiveGadget;
+        set => m_ActiveGadget = value;
+    }
 
     /// <summary>The soldier's capsule.</summary>
     public CharacterController? controller;

@@ -12,7 +12,7 @@ public sealed class CrosshairTests
 
     private static void Hold(CameraStage stage, WeaponTypes type)
     {
-        var weapon = stage.Soldier.currentWeapon ??= stage.Soldier.SceneObject.AddComponent<WeaponsManager>();
+        var weapon = stage.Soldier.currentWeapon ??= new WeaponsManager();
         weapon.Info_ = new WeaponInfo { Type = type };
     }
 
