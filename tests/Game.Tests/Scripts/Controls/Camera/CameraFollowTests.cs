@@ -112,6 +112,40 @@ public sealed class CameraFollowTests
         Assert.Equal(stage.Rig.FreeCamController.Transform.Position, stage.Rig.Cam.Position);
     }
 
+    [Fact]
+    public void Under_the_water_s_surface_the_fog_closes_in_and_above_it_the_map_s_fog_comes_back()
+    {
+        var stage = new CameraStage();
+        var fog = Engine.Rendering.RenderSettings.Of(stage.Stage.Loop.Scenes);
+        var mapFog = (fog.FogColor, fog.FogMode);
+        stage.Step();
+
+        stage.Match.WaterHeight = 10;
+        stage.Step();
+        Assert.Equal(FogConfigs.Underwater, stage.Rig.FogConfig);
+        Assert.Equal(stage.Rig.FogColor[FogConfigs.Underwater], fog.FogColor);
+        Assert.Equal((Engine.Rendering.FogMode.Linear, 18f), (fog.FogMode, fog.FogEnd));
+
+        stage.Match.WaterHeight = -10;
+        stage.Step();
+        Assert.Equal(FogConfigs.Normal, stage.Rig.FogConfig);
+        Assert.Equal(mapFog, (fog.FogColor, fog.FogMode));
+        Assert.Equal(stage.Rig.Camera!.FarClipPlane, fog.FogEnd);
+    }
+
+    [Fact]
+    public void Resetting_the_camera_looks_level_along_the_rig_s_heading()
+    {
+        var stage = new CameraStage();
+        stage.Step();
+        stage.Look(4, 3, frames: 3);
+        float heading = Maths.ToEuler(stage.Rig.Transform.Rotation).Y;
+
+        stage.Rig.ResetCam();
+
+        Assert.Equal((0f, heading), (stage.Rig.Xrot, stage.Rig.Yrot));
+    }
+
     private static IEqualityComparer<Vector3> Tolerance(float metres) => new VectorTolerance(metres);
 
     private sealed class VectorTolerance(float metres) : IEqualityComparer<Vector3>
