@@ -90,13 +90,16 @@ public sealed class AimTargetTests
         Assert.NotEqual(previous, stage.Rig.AimTarget.Position);
     }
 
+    /// <summary>A layer of its own for the soldiers' hit boxes, which the match's ray casts see.</summary>
+    private const int HitBoxLayer = 11;
+
     /// <summary>An enemy standing in the crosshair with a hit box tagged as one.</summary>
     private static PlayerControlls EnemyAhead(CameraStage stage, ushort team = 2)
     {
         var enemy = stage.Stage.CreatePlayer(new Vector3(0.6f, 0, 8), Quaternion.Identity);
         enemy.Team = team;
         enemy.Name = "Rook";
-        var box = CameraStage.Box(stage.Stage.Loop.Scenes.ActiveScene, "Hit Box", new Vector3(0.6f, 1.8f, 8), new Vector3(4, 4, 0.6f), GameManager.HitBoxLayer);
+        var box = CameraStage.Box(stage.Stage.Loop.Scenes.ActiveScene, "Hit Box", new Vector3(0.6f, 1.8f, 8), new Vector3(4, 4, 0.6f), HitBoxLayer);
         box.Tag = PlayerCollider.HitColTag;
         box.SceneObject.AddComponent<PlayerCollider>().player = enemy;
         box.Transform.SetParent(enemy.Transform);

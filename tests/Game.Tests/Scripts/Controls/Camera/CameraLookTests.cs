@@ -166,6 +166,7 @@ public sealed class CameraLookTests
     {
         var stage = new CameraStage();
         var watched = stage.Stage.CreatePlayer(new Vector3(10, 0, 0), Quaternion.Identity);
+        stage.Step();
         watched.MyCamRot = Maths.Euler(10, 200, 0);
         stage.Soldier.Killer = watched;
         stage.Match.TargetPlayer = watched;

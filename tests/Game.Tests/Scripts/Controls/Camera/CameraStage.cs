@@ -13,8 +13,8 @@ namespace Game.Tests.Scripts.Controls.Camera;
 
 /// <summary>
 /// A physics stage for the match camera: flat ground, the camera rig built as a match scene has it, the local
-/// soldier standing at the origin facing +Z with its spine and head, and the look axes to drive. The match's late
-/// update is stood in for by a small component that places the camera after everything else of the frame.
+/// soldier standing at the origin facing +Z with its spine and head, and the look axes to drive. The match's own late
+/// update places the camera after the soldiers.
 /// </summary>
 public sealed class CameraStage
 {
@@ -40,10 +40,10 @@ public sealed class CameraStage
         Soldier.Head = new SceneObject("Head", Soldier.Transform).Transform;
         Soldier.Head.LocalPosition = new Vector3(0, 1.6f, 0);
         Soldier.Team = 1;
+        // What the soldier's start-up takes from the match's bullet masks: here every layer.
+        Soldier.ValidShootLayers = Engine.Physics.LayerMask.Everything;
         PlayerControlls.Instance = Soldier;
         Match.TargetPlayer = Soldier;
-
-        scene.CreateObject("Match Late Loop").AddComponent<MatchLateLoop>();
     }
 
     public MatchStage Stage { get; }
@@ -86,10 +86,4 @@ public sealed class CameraStage
     public Vector3 ViewForward => Rig.Camera!.Transform.Forward;
 
     public Vector3 ViewAngles => Maths.ToEuler(Rig.Transform.Rotation);
-
-    /// <summary>Places the camera after the frame's other late work, as the match's late update does.</summary>
-    private sealed class MatchLateLoop : Component
-    {
-        protected override void LateUpdate() => CameraControlls.Instance?.M_LateUpdate();
-    }
 }

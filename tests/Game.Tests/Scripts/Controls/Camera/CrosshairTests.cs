@@ -80,6 +80,7 @@ public sealed class CrosshairTests
     public void The_crosshair_is_as_wide_as_sixty_times_the_spread(float spread, float size)
     {
         var stage = new CameraStage();
+        stage.Step();
         stage.Soldier.Dispersion = spread;
         stage.Step();
         Assert.Equal(new Vector2(size), Crosshair(stage).Rect.SizeDelta);
