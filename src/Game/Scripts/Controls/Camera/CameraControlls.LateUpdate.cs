@@ -16,6 +16,9 @@ public partial class CameraControlls
     /// <summary>Squared distance from the first-person offset at which the arms appear; nearer while sky diving.</summary>
     private const float FpsArrival = 2.5f, FpsArrivalSkyDiving = 0.5f;
 
+    /// <summary>A soldier without a spine bone is followed this high above its feet, where the spine would be.</summary>
+    private static readonly Vector3 SpineHeight = new(0, 1.2f, 0);
+
     /// <summary>Above this height a sky diver's camera pulls back, up to three times as far at 50.</summary>
     private const float SkyDiveFarHeight = 40, SkyDiveFullHeight = 50;
 
@@ -158,7 +161,7 @@ public partial class CameraControlls
     {
         if (MountPosition is null)
             return;
-        var mount = MountPosition.Position;
+        var mount = MountPosition.Position + (MountPosition == target.Transform ? SpineHeight : Vector3.Zero);
         if (ShouldShowFps)
         {
             Transform.Position = mount;

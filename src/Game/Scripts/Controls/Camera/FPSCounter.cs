@@ -54,7 +54,6 @@ public class FPSCounter : Component
         var rect = ScreenKit.Hung(hud, "Frame Counter", new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(12, -8),
             new System.Numerics.Vector2(120, 24));
         var label = ScreenKit.Label(rect, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft);
-        label.Color = ScreenKit.Palette.Muted;
         var counter = rect.SceneObject.AddComponent<FPSCounter>();
         counter.Label = label;
         return counter;

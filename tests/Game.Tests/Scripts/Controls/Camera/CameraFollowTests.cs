@@ -32,6 +32,17 @@ public sealed class CameraFollowTests
     }
 
     [Fact]
+    public void A_soldier_without_a_spine_bone_is_followed_at_spine_height()
+    {
+        var stage = new CameraStage();
+        stage.Soldier.Spine = null;
+        stage.Soldier.Transform.Position = new Vector3(3, 0.5f, 4);
+        stage.Step(60);
+
+        Assert.Equal(new Vector3(3, 1.7f, 4), stage.Rig.Transform.Position, Tolerance(0.01f));
+    }
+
+    [Fact]
     public void In_first_person_the_camera_rides_the_spine_at_the_first_person_offset_once_it_has_nearly_arrived()
     {
         var stage = new CameraStage();
