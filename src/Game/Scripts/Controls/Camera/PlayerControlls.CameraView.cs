@@ -9,15 +9,6 @@ namespace Soldier;
 // fall state, the bones the camera rides, the weapon in hand and its health bar.
 public partial class PlayerControlls
 {
-    public bool Grounded { get; set; } = true;
-
-    /// <summary>Height above the ground.</summary>
-    public float AGL { get; set; }
-
-    public bool SkyDiving => m_state == PlayerInfo.States.SkyDiving;
-
-    public bool ParaGliding => m_state == PlayerInfo.States.ParaGliding;
-
     /// <summary>Where the camera sits while a knocked-down soldier is seen in first person.</summary>
     public Transform? HeadCamPos;
 

@@ -17,17 +17,9 @@ public class Joystick : Component
     public float Rad;
 }
 
-/// <summary>The match's input merger: the local player's movement stick.</summary>
-public sealed class mobile_inpute : Component
+// The match's input merger: the local player's movement stick.
+public partial class mobile_inpute
 {
-    private static readonly PerDevice<mobile_inpute> s_instance = new();
-
-    public static mobile_inpute? Instance => s_instance.Current;
-
     /// <summary>The active movement stick.</summary>
     public Joystick? joystick;
-
-    protected override void Awake() => s_instance.Set(Scenes, this);
-
-    protected override void OnDestroy() => s_instance.Clear(Scenes, this);
 }
