@@ -147,10 +147,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>
-    /// Each entry carries one soldier's action flags and stance; an entry for an empty slot is skipped. The stance
-    /// rides in the high byte.
-    /// </summary>
+    /// <summary>Each entry carries one soldier's stance (the high byte) and action flags; an entry for an empty slot is skipped.</summary>
     private void ChangedValuesReceived(MessageReader body)
     {
         while (body.Remaining > 0)
@@ -159,13 +156,14 @@ public partial class GameManager
             ushort bits = body.ReadUInt16();
             if (TmpPlayer is not { } player)
                 continue;
+            // The stance goes first: a new stance ends an emote, and the entry's own emote flag is the one that holds.
+            player.State = bits >> 8;
             player.Shooting = (bits & 1) != 0;
             player.Aiming = (bits & 2) != 0;
             player.Focusing = (bits & 4) != 0;
             player.Climbing = (bits & 8) != 0;
             player.sprinting = (bits & 16) != 0;
             player.OnEmote = (bits & 32) != 0;
-            player.State = bits >> 8;
         }
     }
 }

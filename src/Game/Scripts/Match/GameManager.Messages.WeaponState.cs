@@ -5,7 +5,7 @@ using Utilities;
 
 namespace MatchFlow;
 
-// The weapon-state block that several messages carry, and the answers the match gives the server.
+// The weapon-state block that several messages carry, the local player's respawn countdown and the match's toasts.
 public partial class GameManager
 {
     private const int FirstCarriedSlot = 2;
@@ -51,9 +51,6 @@ public partial class GameManager
         if (!Ended)
             RespawnTimeCount = RespawnTime + RespawnCountdownMargin;
     }
-
-    /// <summary>Tells the server this device has taken the soldier's next gun.</summary>
-    public static void SendSAck(uint UID) => DR_NetworkManager.Singleton?.Send(Tags.SAck, w => w.Write(UID));
 
     /// <summary>A short message on the screen for <paramref name="time"/> seconds.</summary>
     public static void Toast(string text, float time) => DR_NetworkManager.Singleton?.Toast(text, time);
