@@ -1,7 +1,7 @@
 namespace Configuration;
 
 /// <summary>Movement tuning of soldiers; entry 0 of <c>Constants.playerInfos</c> serves every soldier.</summary>
-public class PlayerInfo
+public partial class PlayerInfo
 {
     public string? Name;
 

@@ -1,0 +1,104 @@
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Soldier;
+
+/// <summary>
+/// The soldier's figure: its bones in the order of <see cref="SoldierSkeleton.Bones"/> and the parts that wear
+/// the uniform, which take the soldier's team colour.
+/// </summary>
+public class SoldierBody : Component
+{
+    /// <summary>The uniform's colour when the soldier belongs to no team.</summary>
+    public static readonly Color NeutralUniform = new(0.36f, 0.42f, 0.30f);
+
+    /// <summary>The bones in skeleton order.</summary>
+    public Transform[] BoneTransforms = [];
+
+    /// <summary>Every part that wears the uniform, the torso first; they share <see cref="UniformMaterial"/>.</summary>
+    public List<MeshRenderer> UniformRenderers = [];
+
+    /// <summary>The skin's body material, as its asset is: the uniform's look before the team colour.</summary>
+    public Material? BodyMaterial;
+
+    /// <summary>The material the uniform parts wear: the body material in the soldier's team colour, the soldier's own.</summary>
+    public Material? UniformMaterial;
+
+    /// <summary>The team colour the uniform wears, or null for the neutral uniform.</summary>
+    public Color? TeamColour { get; private set; }
+
+    /// <summary>
+    /// A uniform's colour in a team's colour: most of the way from the body material's own colour to the team's,
+    /// so that a plain olive uniform turns the team's hue and a camouflage pattern (on white) takes it as a tint.
+    /// </summary>
+    public static Color UniformColour(Color body, Color? team)
+    {
+        if (team is not { } colour)
+            return body;
+        const float tint = 0.6f;
+        return new Color(
+            body.R + ((colour.R - body.R) * tint),
+            body.G + ((colour.G - body.G) * tint),
+            body.B + ((colour.B - body.B) * tint));
+    }
+
+    /// <summary>The bone of that name (a <see cref="SoldierSkeleton"/> constant), or null.</summary>
+    public Transform? Bone(string name)
+    {
+        for (int i = 0; i < SoldierSkeleton.Bones.Count && i < BoneTransforms.Length; i++)
+        {
+            if (SoldierSkeleton.Bones[i].Name == name)
+                return BoneTransforms[i];
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Dresses the uniform in a team's colour (null: the neutral uniform). The soldier gets a material of its own,
+    /// so that copies made from one template never share a colour.
+    /// </summary>
+    public void ApplyTeamColour(Color? team)
+    {
+        if (_ownsMaterial && TeamColour == team)
+            return;
+        TeamColour = team;
+        Dress();
+    }
+
+    /// <summary>Puts on a skin's body material, in the soldier's team colour.</summary>
+    public void Wear(Material bodyMaterial)
+    {
+        ArgumentNullException.ThrowIfNull(bodyMaterial);
+        BodyMaterial = bodyMaterial;
+        Dress();
+    }
+
+    private void Dress()
+    {
+        var body = BodyMaterial ?? new Material("Uniform") { Color = NeutralUniform };
+        UniformMaterial = new Material(body) { Color = UniformColour(body.Color, TeamColour) };
+        _ownsMaterial = true;
+        foreach (var renderer in UniformRenderers)
+        {
+            // A second material the skin added stays.
+            var materials = renderer.Materials.Length == 0 ? new Material[1] : [.. renderer.Materials];
+            materials[0] = UniformMaterial;
+            renderer.Materials = materials;
+        }
+    }
+
+    internal void AddUniform(MeshRenderer renderer) => UniformRenderers.Add(renderer);
+
+    internal void Bind(Dictionary<string, Transform> bones, Material uniform)
+    {
+        BoneTransforms = [.. SoldierSkeleton.Bones.Select(bone => bones[bone.Name])];
+        BodyMaterial = uniform;
+        UniformMaterial = uniform;
+    }
+
+    // A copy shares its original's material until it dresses in a colour of its own.
+    protected override void OnCloned(Component original) => _ownsMaterial = false;
+
+    private bool _ownsMaterial;
+}
