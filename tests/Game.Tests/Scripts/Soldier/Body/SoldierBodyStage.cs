@@ -44,12 +44,15 @@ internal sealed class SoldierBodyStage
 
     public void Step(int frames) => Stage.Loop.Step(frames, FrameTime);
 
-    /// <summary>Steps until the animator's layer shows the state, or fails after the frames given.</summary>
+    /// <summary>
+    /// Steps until the animator's layer plays the state or is fading into it, or fails after the frames given.
+    /// </summary>
     public void StepUntilState(Animator animator, int layer, string state, int frames = 90)
     {
-        for (int i = 0; i < frames && animator.GetCurrentStateInfo(layer).Name != state; i++)
+        string Showing() => animator.GetNextStateInfo(layer).Name is { Length: > 0 } next ? next : animator.GetCurrentStateInfo(layer).Name;
+        for (int i = 0; i < frames && Showing() != state; i++)
             Step(1);
-        Assert.Equal(state, animator.GetCurrentStateInfo(layer).Name);
+        Assert.Equal(state, Showing());
     }
 
     /// <summary>The local rotations of every bone of a soldier, in skeleton order.</summary>
