@@ -25,7 +25,7 @@ public static partial class SoldierAnimatorController
         var toProne = layer.AddState("TO_PRONE", SoldierClips.Get("Crouch2Prone"));
         var prone = layer.AddState("Prone", new BlendTree1D("Prone", "Rad")
             .AddChild(SoldierClips.Get("Prone"), 0f).AddChild(SoldierClips.Get("Crawl"), 0.1f));
-        var proneUp = layer.AddState("ProneAimBase", SoldierClips.Get("ProneAimBase"));
+        var proneUp = layer.AddState("ProneAimBase", SoldierClips.Get("Prone2Crouch"));
         var crouchUp = layer.AddState("CrouchAimBase", SoldierClips.Get("CrouchAimBase"));
         var standingAim = layer.AddState("StandingAimBase", SoldierClips.Get("StandingAimBase"));
         var jumpStart = layer.AddState("JumpStart", FourWay("JumpStart", "JumpStart", RunRadius));

@@ -32,16 +32,12 @@ public static partial class SoldierClips
         clips.Add(Pose.Clip("Crouch2Prone", 0.8f, false, (0f, Crouched(hold)), (0.35f, kneeling), (0.7f, onHands), (1f, Lying())));
         clips.Add(Pose.Clip("Prone2Crouch", 0.8f, false, (0f, Lying()), (0.3f, onHands), (0.65f, kneeling), (1f, Crouched(hold))));
 
-        // Aim bases: each stance with the rifle at the shoulder; getting up passes through them.
+        // Aim bases: rising to the shoulder aim from standing and from a crouch; getting up passes through them.
         clips.Add(Pose.Clip("StandingAimBase", 0.35f, false,
             (0f, Upright(hold)),
             (1f, Upright(hold).With(hold.Aimed()).Trunk(4f, 3f, 5f, 8f))));
         clips.Add(Pose.Clip("CrouchAimBase", 0.5f, false,
             (0f, Crouched(hold).With(hold.Aimed())),
             (1f, Upright(hold).With(hold.Aimed()).Trunk(8f, 4f, 5f, 8f).At(HipHeight - 0.08f))));
-        clips.Add(Pose.Clip("ProneAimBase", 0.8f, false,
-            (0f, Lying().With(new Pose().ArmR(-160f, 0f, -22f, -50f).ArmL(-172f, 0f, 30f, -15f))),
-            (0.4f, onHands),
-            (1f, kneeling)));
     }
 }

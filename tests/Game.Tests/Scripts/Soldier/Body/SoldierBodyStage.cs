@@ -29,7 +29,7 @@ internal sealed class SoldierBodyStage
     public GameManager Match => Stage.Match;
 
     /// <summary>A soldier copied from the template, on stage under its ids, started by one frame.</summary>
-    public PlayerControlls AddSoldier(uint uid, byte ruid, ushort team = 0)
+    public PlayerControlls AddSoldier(uint uid, byte ruid, ushort team = 0, PublicUserData.PublicLoadout? loadout = null)
     {
         var copy = EngineObject.Instantiate(_template);
         copy.SetActive(true);
@@ -37,6 +37,7 @@ internal sealed class SoldierBodyStage
         soldier.Net!.UID = uid;
         soldier.RUID = ruid;
         soldier.Team = team;
+        soldier.Loadout = loadout;
         Match.AddPlayer(soldier);
         Step(1);
         return soldier;

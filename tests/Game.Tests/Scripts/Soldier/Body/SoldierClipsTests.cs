@@ -44,6 +44,13 @@ public sealed class SoldierClipsTests
     }
 
     [Fact]
+    public void Every_clip_is_played_by_some_state_of_the_soldier_controller()
+    {
+        var played = SoldierAnimatorController.Controller.AnimationClips.ToHashSet();
+        Assert.Empty(SoldierClips.All.Values.Where(clip => !played.Contains(clip)).Select(clip => clip.Name));
+    }
+
+    [Fact]
     public void A_walk_puts_the_left_foot_forward_and_half_a_cycle_later_the_right()
     {
         var walk = SoldierClips.Get("Walk_F");
