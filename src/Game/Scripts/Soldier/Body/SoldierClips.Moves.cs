@@ -101,7 +101,7 @@ public static partial class SoldierClips
                 .ArmL(-50f, 0f, -spread, -30f).ArmR(-40f, 0f, spread, -50f).Legs(-60f, 110f, -40f, 100f).At(0.45f, rest.Z * 0.3f, rest.X * 0.3f);
             var lying = new Pose().Turn(Hips, turn.X, turn.Y, turn.Z).Trunk(0f, 0f, 10f, i % 2 == 0 ? 15f : -15f)
                 .ArmL(-spread, 0f, -spread, -15f).ArmR(-spread * 0.6f, 0f, spread, -25f)
-                .Legs(-10f, 15f, 5f, 25f).Turn(UpperLegL, -10f, 0f, -12f).At(rest.Y, rest.Z, rest.X);
+                .Legs(-10f, 15f, 5f, 25f, 40f, 35f).Turn(UpperLegL, -10f, 0f, -12f).At(rest.Y, rest.Z, rest.X);
             clips.Add(Pose.Clip("Death_" + i, 1.2f, false, (0f, struck), (0.4f, knees), (1f, lying)));
         }
     }

@@ -40,7 +40,6 @@ public static class SoldierSkeleton
 
     private static readonly Color Skin = new(0.80f, 0.64f, 0.52f);
     private static readonly Color Boots = new(0.16f, 0.14f, 0.12f);
-    private static readonly Color Gear = new(0.22f, 0.23f, 0.20f);
     private static readonly Color Visor = new(0.10f, 0.11f, 0.13f);
 
     /// <summary>The bones, each with its parent's name and its place in the parent's space at rest.</summary>
@@ -71,8 +70,9 @@ public static class SoldierSkeleton
     public static string PathOf(string bone) => s_paths[bone];
 
     /// <summary>
-    /// Builds the bones and shapes under <paramref name="soldier"/> and returns the body component that colours them.
-    /// The uniform parts share one material, so a team colour is one assignment.
+    /// Builds the bones and shapes under <paramref name="soldier"/> and returns the body component that colours them:
+    /// the uniform parts share one material and the helmet, shoulder pads and vest another, so that a team colour
+    /// is two assignments.
     /// </summary>
     public static SoldierBody Build(SceneObject soldier)
     {
@@ -89,19 +89,19 @@ public static class SoldierSkeleton
         var uniform = new Material("Uniform") { Color = SoldierBody.NeutralUniform };
         var skin = new Material("Skin") { Color = Skin };
         var boots = new Material("Boots") { Color = Boots };
-        var gear = new Material("Gear") { Color = Gear };
+        var gear = new Material("Gear") { Color = SoldierBody.NeutralGear };
         var visor = new Material("Visor") { Color = Visor };
 
         // Torso: pelvis, belly and chest, with a vest over the chest.
         body.AddUniform(Shape(bones[Hips], "Pelvis", MeshShapes.Box(new Vector3(0.34f, 0.18f, 0.20f)), uniform, new Vector3(0f, 0.0f, 0f)));
         body.AddUniform(Shape(bones[Spine], "Belly", MeshShapes.Box(new Vector3(0.31f, 0.22f, 0.18f)), uniform, new Vector3(0f, 0.10f, 0f)));
         body.AddUniform(Shape(bones[Chest], "Torso", MeshShapes.Box(new Vector3(0.40f, 0.28f, 0.22f)), uniform, new Vector3(0f, 0.13f, 0f)));
-        Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.36f, 0.22f, 0.26f)), gear, new Vector3(0f, 0.11f, 0.005f));
+        body.AddTeamPart(Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.34f, 0.20f, 0.25f)), gear, new Vector3(0f, 0.12f, 0f)));
         Shape(bones[Neck], "NeckShape", MeshShapes.Cylinder(0.05f, 0.10f, 12), skin, new Vector3(0f, 0.03f, 0f));
 
         // Head with helmet and a visor that shows where the soldier looks.
         Shape(bones[Head], "HeadShape", MeshShapes.Sphere(0.11f, 16, 10), skin, new Vector3(0f, 0.10f, 0.01f));
-        Shape(bones[Head], "Helmet", MeshShapes.Sphere(0.125f, 16, 8), gear, new Vector3(0f, 0.15f, -0.005f), new Vector3(1f, 0.7f, 1.05f));
+        body.AddTeamPart(Shape(bones[Head], "Helmet", MeshShapes.Sphere(0.125f, 16, 8), gear, new Vector3(0f, 0.15f, -0.005f), new Vector3(1f, 0.7f, 1.05f)));
         Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f));
 
         foreach (var side in new[] { ("_L", -1f), ("_R", 1f) })
@@ -113,10 +113,10 @@ public static class SoldierSkeleton
             body.AddUniform(Limb(bones["UpperLeg" + suffix], "UpperLegShape" + suffix, 0.075f, UpperLegLength, uniform));
             body.AddUniform(Limb(bones["LowerLeg" + suffix], "LowerLegShape" + suffix, 0.06f, LowerLegLength, uniform));
             Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f));
-            Shape(bones["UpperArm" + suffix], "Shoulder" + suffix, MeshShapes.Sphere(0.07f, 12, 8), gear, new Vector3(0f, -0.02f, 0f));
+            body.AddTeamPart(Shape(bones["UpperArm" + suffix], "Shoulder" + suffix, MeshShapes.Sphere(0.07f, 12, 8), gear, new Vector3(0f, -0.02f, 0f)));
         }
 
-        body.Bind(bones, uniform);
+        body.Bind(bones, uniform, gear);
         return body;
     }
 

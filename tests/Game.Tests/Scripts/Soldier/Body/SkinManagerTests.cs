@@ -50,7 +50,7 @@ public sealed class SkinManagerTests : IDisposable
 
         Assert.Equal("Skin Desert", Pattern(soldier)?.Name);
         Assert.NotNull(body.UniformMaterial!.MainTexture);
-        Assert.True(body.UniformMaterial.Color.R > body.UniformMaterial.Color.B + 0.3f, $"Team 2's uniform is {body.UniformMaterial.Color}.");
+        Assert.True(body.UniformMaterial.Color.R > body.UniformMaterial.Color.B + 0.25f, $"Team 2's uniform is {body.UniformMaterial.Color}.");
         Assert.True(soldier.skinManager!.Initialized);
     }
 

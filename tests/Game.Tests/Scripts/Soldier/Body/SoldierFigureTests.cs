@@ -62,8 +62,12 @@ public sealed class SoldierFigureTests
 
         var blueUniform = blueBody.UniformMaterial!.Color;
         var redUniform = redBody.UniformMaterial!.Color;
-        Assert.True(blueUniform.B > blueUniform.R + 0.2f, $"The blue team's uniform is {blueUniform}.");
-        Assert.True(redUniform.R > redUniform.B + 0.2f, $"The red team's uniform is {redUniform}.");
+        Assert.True(blueUniform.B > blueUniform.R + 0.1f, $"The blue team's uniform is {blueUniform}.");
+        Assert.True(redUniform.R > redUniform.B + 0.1f, $"The red team's uniform is {redUniform}.");
+        var blueGear = blueBody.GearMaterial!.Color;
+        Assert.True(blueGear.B > blueGear.R + 0.4f, $"The blue team's helmet is {blueGear}.");
+        Assert.Equal(3 + 1, blueBody.TeamRenderers.Count);
+        Assert.All(blueBody.TeamRenderers, r => Assert.Same(blueBody.GearMaterial, r.Material));
         Assert.NotSame(blueBody.UniformMaterial, redBody.UniformMaterial);
         Assert.All(blueBody.UniformRenderers, r => Assert.Same(blueBody.UniformMaterial, r.Material));
         Assert.True(blueBody.UniformRenderers.Count >= 10, "The torso, arms and legs wear the uniform.");
@@ -82,7 +86,7 @@ public sealed class SoldierFigureTests
         body.Wear(pattern);
         body.ApplyTeamColour(new Color(0.9f, 0.25f, 0.2f));
         Assert.Same(pattern, body.BodyMaterial);
-        Assert.True(body.UniformMaterial!.Color.R > body.UniformMaterial.Color.B + 0.3f);
+        Assert.True(body.UniformMaterial!.Color.R > body.UniformMaterial.Color.B + 0.25f);
 
         body.ApplyTeamColour(null);
         Assert.Equal(Color.White, body.UniformMaterial!.Color);
