@@ -30,7 +30,9 @@ public static partial class SoldierClips
         AddStances(clips, hold);
         AddMoves(clips, hold);
         AddActions(clips, hold);
-        return clips.ToDictionary(clip => clip.Name);
+        var byName = clips.ToDictionary(clip => clip.Name);
+        AddSoundHooks(byName);
+        return byName;
     }
 
     /// <summary>Standing upright with the weapon ready.</summary>
