@@ -220,7 +220,7 @@ public partial class Dr_NetworkAnimator : Component
     private void StepTurnRate(PlayerControlls soldier, Animator animator)
     {
         int quality = SettingsManager.Instance?.QualityLevel ?? 1;
-        if (soldier._sprinting && quality <= 1)
+        if (soldier.sprinting && quality <= 1)
         {
             var facing = soldier.FastForward;
             float target = Math.Clamp(SignedAngle(previousDir, facing) / Constants.Ms150Time / 90f, -1f, 1f);
@@ -247,7 +247,7 @@ public partial class Dr_NetworkAnimator : Component
         else
         {
             Velocity.Y += ((VelMult * Vector3.Dot(velocity, soldier.FastForward)) - Velocity.Y) * Math.Clamp(5f * frameTime, 0f, 1f);
-            float range = soldier._Aiming ? AimingRange : FreeRange;
+            float range = soldier.Aiming ? AimingRange : FreeRange;
             Velocity = ScaleToRange(Velocity.X, Velocity.Y, -range, range);
         }
         H = Velocity.X;

@@ -25,7 +25,7 @@ public partial class PlayerControlls
     /// <summary>Stance: a <see cref="Configuration.PlayerInfo.States"/> number.</summary>
     public int m_state;
 
-    public bool _sprinting;
+    public bool sprinting { get; set; }
 
-    public bool _Aiming;
+    public bool Aiming { get; set; }
 }

@@ -196,7 +196,7 @@ public sealed class AnimatorSyncTests
         Assert.InRange(copy.animator.GetFloat("H"), -0.01f, 0.01f);
         Assert.InRange(copy.animator.GetFloat("Rad"), 0.4f, 0.5f);
 
-        copy._Aiming = true;
+        copy.Aiming = true;
         for (int i = 0; i < 30; i++)
             Frame(copy, new Vector3(0f, 0f, 5f));
         Assert.InRange(copy.animator.GetFloat("V"), 0.2f, 0.25f);
@@ -206,7 +206,7 @@ public sealed class AnimatorSyncTests
     public void A_sprinting_soldier_turns_its_lean_at_most_a_fifth_a_step()
     {
         var (_, copy) = Pair(11, 3);
-        copy._sprinting = true;
+        copy.sprinting = true;
         var previous = 0f;
         float largestStep = 0f;
         for (int i = 0; i < 45; i++)
@@ -222,7 +222,7 @@ public sealed class AnimatorSyncTests
         Assert.InRange(largestStep, 0.19f, 0.2000002f);
         Assert.Equal(1f, previous, 4);
 
-        copy._sprinting = false;
+        copy.sprinting = false;
         for (int i = 0; i < 3; i++)
             Frame(copy, Vector3.Zero);
         Assert.Equal(0f, copy.animator!.GetFloat("RotVel"));
