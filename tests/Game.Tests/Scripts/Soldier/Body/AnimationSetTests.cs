@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.Timing;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
 public sealed class AnimationSetTests
 {

@@ -4,19 +4,24 @@ using Engine.Mathematics;
 using Engine.Networking;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
 public sealed class AnimatorSyncTests
 {
     private readonly SoldierBodyStage _sender = new(localUid: 1);
     private readonly SoldierBodyStage _receiver = new(localUid: 2);
 
-    /// <summary>A soldier this device controls and its copy on the other device.</summary>
+    public AnimatorSyncTests() => _sender.Stage.isServer = true;
+
+    /// <summary>
+    /// A bot this device controls as the room's authority, and its copy on the other device. The sending device is
+    /// stepped last, so that it is the device whose session and match the sending code finds.
+    /// </summary>
     private (PlayerControlls Sent, PlayerControlls Received) Pair(uint uid, byte ruid)
     {
-        var sent = _sender.AddSoldier(uid, ruid);
-        sent.IsControllable = true;
         var received = _receiver.AddSoldier(uid, ruid);
+        var sent = _sender.AddSoldier(uid, ruid);
+        sent.isBot = true;
         return (sent, received);
     }
 
@@ -109,7 +114,7 @@ public sealed class AnimatorSyncTests
     public void A_soldier_this_device_does_not_control_sends_nothing()
     {
         var (soldier, _) = Pair(11, 3);
-        soldier.IsControllable = false;
+        soldier.isBot = false;
         soldier.animator!.SetBool("Aim", true);
         soldier.NetAnim!.ms150Update();
 
@@ -121,7 +126,7 @@ public sealed class AnimatorSyncTests
     {
         var (first, _) = Pair(11, 3);
         var absent = _sender.AddSoldier(12, 4);
-        absent.IsControllable = true;
+        absent.isBot = true;
         var (last, lastCopy) = Pair(13, 5);
         first.animator!.SetBool("Aim", true);
         absent.animator!.SetFloat("CookState", 1f);
@@ -147,6 +152,8 @@ public sealed class AnimatorSyncTests
         writer.Write(11u);
         writer.Write((byte)SoldierAnimatorController.WeaponLayer);
         writer.Write("Deploy");
+        // Read on the receiving device.
+        _receiver.Step(1);
 
         Dr_NetworkAnimator.ReadSetAnimState(new MessageReader(writer.WrittenSpan.ToArray()));
 

@@ -6,7 +6,7 @@ using Game.Tests.Scripts.Configuration;
 using SharedClasses;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
 [Collection(DataFolderCollection.Name)]
 public sealed class SkinManagerTests : IDisposable

@@ -2,7 +2,7 @@ using Engine.Animation;
 using Soldier;
 using static Configuration.PlayerInfo;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
 public sealed class SoldierAnimatorTests
 {

@@ -6,9 +6,12 @@ using Game.Tests.Scripts.Match;
 using MatchFlow;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
-/// <summary>A match stage whose soldiers are copies of the real soldier template, stepped frame by frame.</summary>
+/// <summary>
+/// A match stage whose soldiers are copies of the real soldier template, stepped frame by frame. The match's own
+/// loops stay off, so that every soldier's animator steps with each frame, as the viewed soldier's does in a match.
+/// </summary>
 internal sealed class SoldierBodyStage
 {
     public const float FrameTime = 1f / 30f;
@@ -19,6 +22,7 @@ internal sealed class SoldierBodyStage
     {
         Stage = new MatchStage(localUid);
         Match.ClientReady = true;
+        Match.Enabled = false;
         Match.BulkWriter ??= new BulkMessageManager("Test");
         var holder = Stage.Loop.Scenes.ActiveScene.CreateObject("Templates");
         _template = SoldierTemplate.Build(holder);
@@ -40,6 +44,8 @@ internal sealed class SoldierBodyStage
         soldier.Loadout = loadout;
         Match.AddPlayer(soldier);
         Step(1);
+        // The soldier's start hands its animator to the match's late update, which is off here.
+        soldier.animator!.Enabled = true;
         return soldier;
     }
 

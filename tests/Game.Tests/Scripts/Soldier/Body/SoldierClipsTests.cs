@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
 public sealed class SoldierClipsTests
 {

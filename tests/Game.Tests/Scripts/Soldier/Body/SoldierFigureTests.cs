@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Soldier;
 
-namespace Game.Tests.Scripts.Soldier.Body;
+namespace Game.Tests.Scripts.Soldiers.Body;
 
 public sealed class SoldierFigureTests
 {
