@@ -67,6 +67,9 @@ internal static class SoldierTestScene
             var soldier = EngineObject.Instantiate(template);
             soldier.Name = "Soldier " + i;
             soldier.Transform.Position = new Vector3(first + (i * Spacing), 0f, 0f);
+            // No match runs here: the soldier's own start, which hands the animator to the match's late update,
+            // stays off, and each animator steps itself every frame.
+            soldier.GetComponent<PlayerControlls>()!.Enabled = false;
             soldier.SetActive(true);
             var body = soldier.GetComponent<SoldierBody>()!;
             if (assets.Load<Material>(SkinMaterials.AddressPrefix + Poses[i].Pattern) is { } pattern)
