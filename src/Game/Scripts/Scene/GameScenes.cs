@@ -55,6 +55,7 @@ public static class GameScenes
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
             scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            Controls.CameraControlls.Build(scene);
             MatchFlow.LeaveMatchPanel.Build(scene);
         });
     }
