@@ -24,6 +24,7 @@ internal static class Program
             var mouseMoves = ScriptedMouseMoves.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
+            var showSoldiers = SoldierTestScene.IsRequested(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
             var ui = UISystem.Of(loop.Scenes);
@@ -55,6 +56,10 @@ internal static class Program
             else if (showRenderCard)
             {
                 RenderTestScene.Build(loop.Scenes);
+            }
+            else if (showSoldiers)
+            {
+                SoldierTestScene.Build(loop.Scenes, loop.Assets);
             }
             else
             {

@@ -57,16 +57,16 @@ public sealed partial class Animator
         {
             case AnimationClip clip:
                 return Resolve(clip);
-            case BlendTree1D { Children.Count: > 0 } tree:
-                Span<float> weights = stackalloc float[tree.Children.Count];
-                tree.Weigh(FloatAt(tree.Parameter), weights);
+            case BlendTree { ChildClips.Count: > 0 } tree:
+                Span<float> weights = stackalloc float[tree.ChildClips.Count];
+                tree.Weigh(this, weights);
                 var heaviest = 0;
                 for (var i = 1; i < weights.Length; i++)
                 {
                     heaviest = weights[i] > weights[heaviest] ? i : heaviest;
                 }
 
-                return Resolve(tree.Children[heaviest].Clip);
+                return Resolve(tree.ChildClips[heaviest]);
             default:
                 return null;
         }

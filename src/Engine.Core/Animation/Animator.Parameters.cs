@@ -190,7 +190,7 @@ public sealed partial class Animator
         }
     }
 
-    private float FloatAt(string name)
+    internal float FloatAt(string name)
     {
         var index = IndexOf(StringToHash(name));
         return index >= 0 && Parameters[index].Type == AnimatorControllerParameterType.Float ? _parameterValues[index].Float : 0f;

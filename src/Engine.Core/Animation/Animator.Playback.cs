@@ -145,13 +145,13 @@ public sealed partial class Animator
         {
             case AnimationClip clip:
                 return Resolve(clip).Length;
-            case BlendTree1D tree:
-                Span<float> weights = stackalloc float[tree.Children.Count];
-                tree.Weigh(FloatAt(tree.Parameter), weights);
+            case BlendTree tree:
+                Span<float> weights = stackalloc float[tree.ChildClips.Count];
+                tree.Weigh(this, weights);
                 var length = 0f;
                 for (var i = 0; i < weights.Length; i++)
                 {
-                    length += weights[i] * Resolve(tree.Children[i].Clip).Length;
+                    length += weights[i] * Resolve(tree.ChildClips[i]).Length;
                 }
 
                 return length;
@@ -163,7 +163,7 @@ public sealed partial class Animator
     private bool MotionLoops(Motion? motion) => motion switch
     {
         AnimationClip clip => Resolve(clip).IsLooping,
-        BlendTree1D tree => tree.Children.Count > 0 && Resolve(tree.Children[0].Clip).IsLooping,
+        BlendTree tree => tree.ChildClips.Count > 0 && Resolve(tree.ChildClips[0]).IsLooping,
         _ => false,
     };
 

@@ -104,12 +104,12 @@ public sealed partial class Animator
             case AnimationClip clip:
                 SampleClip(Resolve(clip), playback.NormalizedTime, weight);
                 break;
-            case BlendTree1D tree:
-                Span<float> weights = stackalloc float[tree.Children.Count];
-                tree.Weigh(FloatAt(tree.Parameter), weights);
+            case BlendTree tree:
+                Span<float> weights = stackalloc float[tree.ChildClips.Count];
+                tree.Weigh(this, weights);
                 for (var i = 0; i < weights.Length; i++)
                 {
-                    SampleClip(Resolve(tree.Children[i].Clip), playback.NormalizedTime, weight * weights[i]);
+                    SampleClip(Resolve(tree.ChildClips[i]), playback.NormalizedTime, weight * weights[i]);
                 }
 
                 break;

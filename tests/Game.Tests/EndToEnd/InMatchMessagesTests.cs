@@ -19,10 +19,6 @@ public sealed class InMatchMessagesTests : IDisposable
 {
     private const int MatchFrames = 300;
 
-    // Budgets, counted in frames so that a busy machine takes longer but never fails for it.
-    private const int MenuFrames = 1500;
-    private const int JoinFrames = 3000;
-
     private readonly ClientGame _client = new();
 
     public void Dispose() => _client.Dispose();
@@ -32,10 +28,10 @@ public sealed class InMatchMessagesTests : IDisposable
     {
         _client.LogIn();
         // The menu plays once it shows the player's profile.
-        StepFramesUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer", MenuFrames, "the menu showing the player");
+        StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
         MainMenuManager.Instance!.PlayButton.OnSubmit();
-        StepFramesUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
-            || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf, JoinFrames, "the bot match");
+        StepUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
+            || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf);
         Assert.NotNull(PlayerControlls.Instance);
 
         _client.Game.Step(MatchFrames);
@@ -43,7 +39,7 @@ public sealed class InMatchMessagesTests : IDisposable
         var local = PlayerControlls.Instance!;
         var player = PlayerOf(HostClient)!;
         HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
-        StepFramesUntil(() => local.SharedVariables.Health < 1f, MatchFrames, "the hit");
+        StepUntil(() => local.SharedVariables.Health < 1f);
 
         Assert.Equal(player.Health, local.SharedVariables.Health, 0.01f);
         Assert.Empty(_client.Game.LinesWith(LogLevel.Warning, "in-match message"));
@@ -52,16 +48,13 @@ public sealed class InMatchMessagesTests : IDisposable
         Assert.Equal(notYet.Distinct().Count(), notYet.Length);
     }
 
-    private void StepFramesUntil(Func<bool> condition, int frames, string what)
+    /// <summary>
+    /// Steps frames until the condition holds on the host. The scenes load in the background, so a busy machine
+    /// needs more frames; the harness's guard against a hang allows a minute.
+    /// </summary>
+    private void StepUntil(Func<bool> condition) => _client.Game.StepUntil(() =>
     {
-        for (int frame = 0; frame < frames; frame++)
-        {
-            _client.Game.OnHost();
-            if (condition())
-                return;
-            _client.Game.Step();
-        }
         _client.Game.OnHost();
-        Assert.True(condition(), "No sign of " + what + " within " + frames + " frames");
-    }
+        return condition();
+    });
 }

@@ -19,12 +19,13 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// Registers the match's world-object and vehicle templates under <paramref name="holder"/> with
-    /// <paramref name="assets"/>, and takes their spawnable list and supply crate as this manager's.
+    /// <paramref name="assets"/> with the soldiers' skin materials, and takes their spawnable list and supply crate as this manager's.
     /// </summary>
     public void UseMatchTemplates(SceneObject holder, AssetRegistry assets)
     {
         SpawnablePrefabs = MatchTemplates.Register(holder, assets, Configuration.Constants.Instance?.vehichleInfos ?? []);
         SupplyCratePrefab = new AssetReference(WorldObjectTemplates.SupplyCrate, assets);
+        Soldier.SkinMaterials.Register(assets);
     }
 
     /// <summary>Builds the catalogue from the live content tables and sends it in one Configure_Server message.</summary>

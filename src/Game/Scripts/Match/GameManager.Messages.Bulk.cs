@@ -147,10 +147,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>
-    /// Each entry carries one soldier's action flags and stance; an entry for an empty slot is skipped. The stance
-    /// rides in the high byte.
-    /// </summary>
+    /// <summary>Each entry carries one soldier's stance (the high byte) and action flags; an entry for an empty slot is skipped.</summary>
     private void ChangedValuesReceived(MessageReader body)
     {
         while (body.Remaining > 0)
@@ -159,7 +156,7 @@ public partial class GameManager
             ushort bits = body.ReadUInt16();
             if (TmpPlayer is not { } player)
                 continue;
-            // The stance first: a change of stance ends an emote, and the flags that follow say whether one still runs.
+            // The stance goes first: a new stance ends an emote, and the entry's own emote flag is the one that holds.
             player.State = bits >> 8;
             player.Shooting = (bits & 1) != 0;
             player.Aiming = (bits & 2) != 0;

@@ -5,7 +5,7 @@ using Utilities;
 
 namespace MatchFlow;
 
-// The weapon-state block that several messages carry, and the answers the match gives the server.
+// The weapon-state block that several messages carry, the local player's respawn countdown and the match's toasts.
 public partial class GameManager
 {
     private const int FirstCarriedSlot = 2;

@@ -112,7 +112,7 @@ public partial class GameManager
                 SquadChanged(reader);
                 return true;
             case Tags.SyncEmoteID:
-                RequirePlayer(reader.ReadByte()).EmoteID = unchecked((byte)reader.ReadUInt16());
+                RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
                 return true;
             case Tags.BLindPlayer:
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();

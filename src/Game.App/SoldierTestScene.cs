@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Soldier;
+using Camera = Engine.Rendering.Camera;
+
+namespace Game.App;
+
+/// <summary>
+/// A test stage of soldiers, shown instead of the start screen when <c>GAME_TEST_SCENE=soldiers</c>: a row of
+/// soldiers from the match's own template, in two teams' colours and their skins, each moving in place in its own
+/// pose (walking, running, crouched aiming, crawling, reloading, falling dead), seen from the front at an angle.
+/// </summary>
+internal static class SoldierTestScene
+{
+    public const string SceneName = "soldiers";
+
+    /// <summary>The teams' colours the soldiers wear in turn.</summary>
+    public static readonly Color[] TeamColours = [new(0.2f, 0.45f, 0.9f), new(0.9f, 0.25f, 0.2f)];
+
+    /// <summary>Metres between neighbours in the row.</summary>
+    public const float Spacing = 1.6f;
+
+    /// <summary>Each soldier's pose: the skin pattern and the animator parameters that put it there.</summary>
+    private static readonly (string Pattern, Action<Animator> Pose)[] Poses =
+    [
+        ("Woodland", a => a.SetFloat("V", SoldierAnimatorController.WalkRadius)),
+        ("Desert", a => a.SetFloat("V", SoldierAnimatorController.RunRadius)),
+        ("Urban", a => { a.SetFloat("State", Configuration.PlayerInfo.States.Crouching); a.SetBool("Aim", true); }),
+        ("Night", a => { a.SetFloat("State", Configuration.PlayerInfo.States.Pronning); a.SetFloat("Rad", 0.3f); }),
+        ("Field", a => a.SetBool("Reloading", true)),
+        ("Arctic", a => { a.SetFloat("DeathID", 0f); a.SetFloat("State", Configuration.PlayerInfo.States.Death); }),
+    ];
+
+    public static int SoldierCount => Poses.Length;
+
+    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
+
+    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        var scene = scenes.ActiveScene;
+        var settings = RenderSettings.Of(scenes);
+        settings.AmbientLight = new Color(0.45f, 0.46f, 0.50f);
+        settings.SkyTopColor = new Color(0.25f, 0.42f, 0.68f);
+        settings.SkyHorizonColor = new Color(0.76f, 0.79f, 0.82f);
+        settings.Fog = false;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Maths.Euler(45f, 150f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.88f);
+        light.Intensity = 0.75f;
+
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(40f, 40f, uvPerMetre: true);
+        ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
+
+        SkinMaterials.Register(assets);
+        var holder = scene.CreateObject("Templates");
+        var template = SoldierTemplate.Build(holder);
+        float first = -(Poses.Length - 1) * Spacing / 2f;
+        for (int i = 0; i < Poses.Length; i++)
+        {
+            var soldier = EngineObject.Instantiate(template);
+            soldier.Name = "Soldier " + i;
+            soldier.Transform.Position = new Vector3(first + (i * Spacing), 0f, 0f);
+            // No match runs here: the soldier's own start, which hands the animator to the match's late update,
+            // stays off, and each animator steps itself every frame.
+            soldier.GetComponent<PlayerControlls>()!.Enabled = false;
+            soldier.SetActive(true);
+            var body = soldier.GetComponent<SoldierBody>()!;
+            if (assets.Load<Material>(SkinMaterials.AddressPrefix + Poses[i].Pattern) is { } pattern)
+                body.Wear(pattern);
+            body.ApplyTeamColour(TeamColours[i % TeamColours.Length]);
+            Poses[i].Pose(soldier.GetComponent<PlayerControlls>()!.animator!);
+        }
+
+        var view = scene.CreateObject("Camera");
+        var eye = new Vector3(1.6f, 1.9f, 6.2f);
+        view.Transform.SetPositionAndRotation(eye, Maths.LookRotation(new Vector3(0f, 0.7f, 0f) - eye));
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 52f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+    }
+}

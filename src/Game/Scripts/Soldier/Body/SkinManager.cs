@@ -1,0 +1,91 @@
+using Configuration;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Functions;
+using MatchFlow;
+using Utilities;
+
+namespace Soldier;
+
+/// <summary>
+/// Dresses the soldier's body as the character and skin of its loadout say, once, loading the skin's materials by
+/// address; and in its team's colour whenever it is applied, so that friend and foe tell each other apart.
+/// </summary>
+public class SkinManager : Component
+{
+    /// <summary>The body's main renderer: the torso, which also carries the skin's second material.</summary>
+    public MeshRenderer? meshRenderer;
+
+    /// <summary>A skin was applied; later calls change nothing until it is cleared.</summary>
+    public bool Initialized;
+
+    private SoldierBody? Body => GetComponent<SoldierBody>();
+
+    protected override void Start()
+    {
+        if (GetComponent<PlayerControlls>() is { Loadout: { } loadout })
+            ApplySkin(loadout);
+    }
+
+    /// <summary>Applies the loadout's character skin once, and the soldier's team colour every time.</summary>
+    public void ApplySkin(PublicUserData.PublicLoadout loadout)
+    {
+        ArgumentNullException.ThrowIfNull(loadout);
+        Body?.ApplyTeamColour(TeamColour());
+        if (Initialized)
+            return;
+        Initialized = true;
+        var characters = Constants.Instance?.CharacterInfos ?? [];
+        byte characterId = loadout.Character.CharacterID;
+        byte skinId = loadout.Character.Skin;
+        if (characterId >= characters.Length || skinId >= characters[characterId].Skins.Length)
+        {
+            Log.Warning($"'{SceneObject.Name}' wears character {characterId} skin {skinId}, which the character table lacks; it keeps its plain uniform.");
+            return;
+        }
+        var skin = characters[characterId].Skins[skinId];
+        meshRenderer ??= Body?.UniformRenderers.FirstOrDefault();
+        if (meshRenderer is not { } main)
+            return;
+
+        if (string.IsNullOrEmpty(skin.TransMat_Ref))
+        {
+            if (main.Materials.Length > 1)
+                main.Materials = [main.Materials[0]];
+        }
+        else
+        {
+            new AssetReference(skin.TransMat_Ref).LoadAssetAsync<Material>(second =>
+            {
+                if (second is null || IsDestroyed)
+                    return;
+                var materials = main.Materials;
+                if (materials.Length < 2)
+                    Array.Resize(ref materials, 2);
+                materials[0] ??= second;
+                materials[1] = second;
+                main.Materials = materials;
+            });
+        }
+
+        if (!string.IsNullOrEmpty(skin.Mat_Ref))
+        {
+            new AssetReference(skin.Mat_Ref).LoadAssetAsync<Material>(material =>
+            {
+                if (material is null || IsDestroyed || Body is not { } body || ReferenceEquals(body.BodyMaterial, material))
+                    return;
+                body.Wear(material);
+            });
+        }
+    }
+
+    /// <summary>The soldier's team colour in a team match; none in a match of everyone against everyone.</summary>
+    private Color? TeamColour()
+    {
+        if (GameManager.Instance is not { IsTeamMatch: true } match || GetComponent<PlayerControlls>() is not { } soldier)
+            return null;
+        return soldier.Team > 0 && soldier.Team < match.TeamColor.Length ? match.TeamColor[soldier.Team] : null;
+    }
+}
