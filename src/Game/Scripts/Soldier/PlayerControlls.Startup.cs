@@ -11,10 +11,21 @@ public partial class PlayerControlls
 {
     /// <summary>The movement tuning every soldier shares: the first record of the content tables.</summary>
     public static PlayerInfo Info =>
-        Constants.Instance is { playerInfos.Length: > 0 } constants ? constants.playerInfos[0] : s_defaultInfo;
+        Constants.Instance is { playerInfos.Length: > 0 } constants ? constants.playerInfos[0] : DefaultInfo();
 
-    // A match without content tables (a bare test stage) moves its soldiers by the record's own defaults.
-    private static readonly PlayerInfo s_defaultInfo = new();
+    // A match without content tables (a bare test stage) moves its soldiers by the record's own defaults, one record
+    // per device: the match writes the frame's gravity into it, and devices step at their own frame rates.
+    private static readonly PerDevice<PlayerInfo> s_defaultInfo = new();
+
+    private static PlayerInfo DefaultInfo()
+    {
+        if (!Engine.Timing.EngineLoop.HasCurrent)
+            return new PlayerInfo();
+        var device = Engine.Timing.EngineLoop.Current.Scenes;
+        if (s_defaultInfo.Get(device) is not { } info)
+            s_defaultInfo.Set(device, info = new PlayerInfo());
+        return info;
+    }
 
     /// <summary>
     /// A soldier that comes on stage before the local player's own record waits asleep: the local player's first
