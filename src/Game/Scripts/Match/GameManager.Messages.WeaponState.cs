@@ -52,9 +52,6 @@ public partial class GameManager
             RespawnTimeCount = RespawnTime + RespawnCountdownMargin;
     }
 
-    /// <summary>Tells the server this device has taken the soldier's next gun.</summary>
-    public static void SendSAck(uint UID) => DR_NetworkManager.Singleton?.Send(Tags.SAck, w => w.Write(UID));
-
     /// <summary>A short message on the screen for <paramref name="time"/> seconds.</summary>
     public static void Toast(string text, float time) => DR_NetworkManager.Singleton?.Toast(text, time);
 }

@@ -25,8 +25,6 @@ public partial class PlayerControlls
         }
     }
 
-    public bool OnTakedown;
-
     public bool swimming => m_state == PlayerInfo.States.Swimming;
 
     public bool ClimbingLadder => m_state == PlayerInfo.States.ClimbingLadder;

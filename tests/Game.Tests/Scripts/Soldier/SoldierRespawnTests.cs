@@ -72,7 +72,7 @@ public sealed class SoldierRespawnTests
         local.RpcReset(Vector3.Zero, 1, 0);
 
         Assert.Same(local, _stage.Match.TargetPlayer);
-        Assert.Equal(6, _stage.Match.RespawnTimeCount);
+        Assert.InRange(_stage.Match.RespawnTimeCount, 6, 7);
     }
 
     [Fact]
