@@ -159,7 +159,7 @@ public partial class GameManager
             ushort bits = body.ReadUInt16();
             if (TmpPlayer is not { } player)
                 continue;
-            // The stance first: a new stance ends an emote, and the flags say whether one goes on.
+            // The stance first: a change of stance ends an emote, and the flags that follow say whether one still runs.
             player.State = bits >> 8;
             player.Shooting = (bits & 1) != 0;
             player.Aiming = (bits & 2) != 0;

@@ -46,7 +46,7 @@ public partial class GameManager
             TmpPlayer = FindPlayerWithRUID(reader.ReadByte());
             if (TmpPlayer is null)
                 return;
-            var weapon = TmpPlayer.CurrentWeapon;
+            var weapon = TmpPlayer.currentWeapon;
             // A late shot of an empty weapon must not wrap round to a full one.
             if (weapon.weaponAmmo > 0)
                 weapon.weaponAmmo--;

@@ -20,7 +20,7 @@ public partial class GameManager
         ArgumentNullException.ThrowIfNull(player);
         var slots = reader.ReadWeaponInfos(player);
         var weapons = player.weaponSlotOccupant;
-        var current = player.CurrentWeapon;
+        var current = player.currentWeapon;
         int heldBefore = current.WeaponID + current.Skin;
         for (int slot = FirstCarriedSlot; slot < weapons.Length; slot++)
         {

@@ -204,8 +204,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a cartridge loaded"] = new(
             m => { m.Room.UseInBuiltAmmo = true; var rifle = MatchRoom.Arm(m.Second); rifle.WeaponAmmo = 5; rifle.WeaponClip = 3; FromSecond(m, SendMode.Reliable, (Tags.AddBullet, w => w.Write(200u))); },
             [Tags.SendBulkMessage],
-            c => Assert.Equal((6, 2), (c.Slot(2).CurrentWeapon.weaponAmmo, c.Slot(2).CurrentWeapon.weaponClip)),
-            c => { c.Slot(2).currentWeaponSlot = 2; c.Slot(2).CurrentWeapon.weaponAmmo = 5; c.Slot(2).CurrentWeapon.weaponClip = 3; }),
+            c => Assert.Equal((6, 2), (c.Slot(2).currentWeapon.weaponAmmo, c.Slot(2).currentWeapon.weaponClip)),
+            c => { c.Slot(2).currentWeaponSlot = 2; c.Slot(2).currentWeapon.weaponAmmo = 5; c.Slot(2).currentWeapon.weaponClip = 3; }),
         ["everything a soldier carries"] = new(
             m =>
             {

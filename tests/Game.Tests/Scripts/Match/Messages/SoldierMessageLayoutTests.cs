@@ -45,14 +45,14 @@ public sealed class SoldierMessageLayoutTests : IDisposable
     public void Shots_and_gadget_fills_stop_at_the_first_empty_slot()
     {
         foreach (var soldier in _stage.Soldiers)
-            soldier.CurrentWeapon.weaponAmmo = 10;
-        _stage.Slot(3).CurrentWeapon.weaponAmmo = 0;
+            soldier.currentWeapon.weaponAmmo = 10;
+        _stage.Slot(3).currentWeapon.weaponAmmo = 0;
 
         // An empty weapon stays empty.
         _stage.Dispatch(Tags.Shoot_Tag, "03 | 01 | 09 | 02");
         _stage.Dispatch(Tags.SyncGadgetFill, "01 FF | 09 FF | 02 FF");
 
-        Assert.Equal([9, 10, 0], (byte[])[_stage.Slot(1).CurrentWeapon.weaponAmmo, _stage.Slot(2).CurrentWeapon.weaponAmmo, _stage.Slot(3).CurrentWeapon.weaponAmmo]);
+        Assert.Equal([9, 10, 0], (byte[])[_stage.Slot(1).currentWeapon.weaponAmmo, _stage.Slot(2).currentWeapon.weaponAmmo, _stage.Slot(3).currentWeapon.weaponAmmo]);
         Assert.Equal([1f, 0f], (float[])[_stage.Slot(1).GadgetFill, _stage.Slot(2).GadgetFill]);
         Assert.Empty(_stage.Warnings);
     }
