@@ -103,8 +103,7 @@ public partial class PlayerControlls
         TrySetAnimFloat("State", 0);
         TrySetAnimBool("Slide", false);
         TrySetAnimInteger("IntState", 0);
-        _Grounded = true;
-        TrySetAnimBool("Grounded", true);
+        Grounded = true;
         TrySetAnimBool("Bashing", false);
         TrySetAnimBool("OnTakedown", false);
         animator.Update(1);

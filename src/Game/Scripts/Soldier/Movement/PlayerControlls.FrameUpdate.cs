@@ -61,6 +61,9 @@ public partial class PlayerControlls
         }
 
         GroundAndSurface();
+        // A soldier another device simulates follows the samples that device sends.
+        if (!IsControllable)
+            UpdateNetStuff();
         UpkeepAfterMove();
     }
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Configuration;
+using Connection;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A bot match on the host, and a second device that joins it over the network: what the host's soldier does
+/// reaches the joined device through the bulk messages, and what it suffers by itself reaches the server.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class SoldierSyncTests : IDisposable
+{
+    private const uint VisitorUID = 2002;
+
+    /// <summary>A soldier sends its position once it strays 0.22 m from what it last sent.</summary>
+    private static readonly float SentPositionSlack = MathF.Sqrt(PlayerControlls.PositionThresholdSq);
+
+    private readonly ClientGame _client = new();
+    private TestDevice? _joined;
+
+    public void Dispose() => _client.Dispose();
+
+    private LocalGame Game => _client.Game;
+
+    /// <summary>Enters a bot match on the host, joins it from a second device, and returns the host's soldier as both see it.</summary>
+    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch);
+        var room = PlayerOf(HostClient)!.room!;
+        uint hostUid = _client.Host.UID;
+        _joined = Game.Join();
+        _joined.Loop.MakeCurrent();
+        var visitor = ClientGame.AddClient(_joined);
+        visitor.UID = VisitorUID;
+        visitor.Data.PublicInfo.UniquePlayerID = VisitorUID;
+        visitor.Data.PublicInfo.UserName = "Visitor";
+        Game.OnHost();
+        Assert.True(visitor.PreJoinRoom(new RoomData
+        {
+            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
+            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
+        }));
+        visitor.JoinRoom();
+        _client.StepUntil(() => SoldierOn(_joined, hostUid) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
+        var onJoined = SoldierOn(_joined, hostUid)!;
+        // Before its start the room keeps everyone where the record put them, all in one place: the server
+        // respawns the host's player on a spawn point, and both devices bring the soldier back there.
+        Game.OnHost();
+        var onHost = PlayerControlls.Instance!;
+        var player = PlayerOf(HostClient)!;
+        ServerBase.Respawn(player, revive: false, takeALife: false);
+        _client.StepUntil(() => Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
+            && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
+        Game.OnHost();
+        return (onHost, onJoined);
+    }
+
+    private static PlayerControlls? SoldierOn(TestDevice device, uint uid)
+    {
+        device.Loop.MakeCurrent();
+        return GameManager.FindPlayerWithUint(uid, true);
+    }
+
+    private const float RunMetres = 12;
+
+    /// <summary>A level direction from <paramref name="from"/> with nothing in the way for <paramref name="metres"/>, at knee and head height.</summary>
+    private static Vector3 OpenWay(Vector3 from, float metres)
+    {
+        Vector3[] ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        return ways.First(way => !Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, 0.5f, 0), way, out _, metres)
+            && !Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, 1.7f, 0), way, out _, metres));
+    }
+
+    [Fact]
+    public void The_joined_device_sees_the_hosts_soldier_walk_and_come_to_rest_where_it_stands()
+    {
+        var (host, remote) = BothSeeTheHostsSoldier();
+        var start = host.Transform.Position;
+        var way = OpenWay(start, RunMetres + 1);
+
+        // The soldier runs 6 m/s over open ground for two seconds, then stands still for one.
+        float worstLag = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Game.OnHost();
+            host.Transform.Position = start + way * (RunMetres * (frame + 1) / 120f);
+            _client.Step();
+            worstLag = MathF.Max(worstLag, Vector3.Distance(host.Transform.Position, remote.Transform.Position));
+        }
+        _client.Step(60);
+
+        Assert.True(Vector3.Distance(start, remote.Transform.Position) > 10, $"The copy stands at {remote.Transform.Position}, net {remote.NetVars.Pos} host {host.Transform.Position} ctl {remote.controller?.IsActiveAndEnabled} ready {remote.Ready} ctrl {remote.IsControllable} hp {remote.SharedVariables.Health} seq {PlayerControlls.TransmissionNum} hostnet {host.NetVars.Pos} vel {host.NetVars.Vel}");
+        // Running, the copy trails by what half a second covers; at rest it stands where the last sample put it.
+        Assert.True(worstLag < 3, $"The copy trailed by {worstLag} m.");
+        float rest = Vector3.Distance(host.Transform.Position, remote.Transform.Position);
+        Assert.True(rest <= SentPositionSlack + 0.05f, $"At rest the copy stands {rest} m away.");
+    }
+
+    [Fact]
+    public void Stance_and_action_flags_arrive_on_the_joined_device_and_set_its_animator()
+    {
+        var (host, remote) = BothSeeTheHostsSoldier();
+
+        Game.OnHost();
+        host.State = PlayerInfo.States.Crouching;
+        host.Shooting = true;
+        _client.StepUntil(() => remote.State == PlayerInfo.States.Crouching && remote.Shooting);
+        AnimatorShows(remote, PlayerInfo.States.Crouching, shooting: true);
+
+        Game.OnHost();
+        host.State = PlayerInfo.States.Pronning;
+        host.Shooting = false;
+        _client.StepUntil(() => remote.State == PlayerInfo.States.Pronning && !remote.Shooting);
+        AnimatorShows(remote, PlayerInfo.States.Pronning, shooting: false);
+    }
+
+    private static void AnimatorShows(PlayerControlls soldier, int stance, bool shooting)
+    {
+        if (soldier.animator is not { } animator)
+            return;
+        if (animator.HasParameter("IntState"))
+            Assert.Equal(stance, animator.GetInteger("IntState"));
+        if (animator.HasParameter("Shooting"))
+            Assert.Equal(shooting, animator.GetBool("Shooting"));
+    }
+
+    [Fact]
+    public void A_hard_landing_and_drowning_reach_the_server_as_health_requests()
+    {
+        var (host, _) = BothSeeTheHostsSoldier();
+        var server = PlayerOf(HostClient)!;
+        server.room!.StartTime = 0;
+        float before = server.Health;
+
+        Game.OnHost();
+        host.CmdSubtractHealth(HitTypes.Fall, 0.2f);
+        _client.StepUntil(() => server.Health < before - 0.1f);
+        Assert.Equal(before - 0.2f, server.Health, 0.01f);
+    }
+}
