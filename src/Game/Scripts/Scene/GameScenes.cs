@@ -55,7 +55,7 @@ public static class GameScenes
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
             scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
-            MatchFlow.LeaveMatchPanel.Build(scene);
+            MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
         });
     }

@@ -4,6 +4,8 @@ using Engine.Input;
 
 namespace Game.Tests.Scripts.Controls;
 
+// The controls read the layout store and the settings store, which are one per run.
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class InputMergerTests
 {
     [Theory]
@@ -66,6 +68,7 @@ public sealed class InputMergerTests
     public void The_mouse_turns_the_view_only_when_the_mouse_is_enabled_and_its_movement_is_raw_with_up_positive()
     {
         var stage = new ControlsStage();
+        stage.Settings.EnableMouse = false;
         stage.Input.Mouse.MoveTo(new Vector2(640f, 360f));
         stage.Step();
 

@@ -32,7 +32,9 @@ public static class TouchControls
     public static IReadOnlyList<Control> All()
     {
         using var defaults = new KeyMappings();
-        string[] Keys(string action) => [.. defaults.FindAction(action, throwIfNotFound: true)!.Bindings.Select(b => b.Path ?? "")];
+        // Keyboard and mouse first: a slot's first key is the one a computer's player sees on the key rows.
+        string[] Keys(string action) => [.. defaults.FindAction(action, throwIfNotFound: true)!.Bindings.Select(b => b.Path ?? "")
+            .OrderBy(path => path.StartsWith("<Keyboard>", StringComparison.Ordinal) || path.StartsWith("<Mouse>", StringComparison.Ordinal) ? 0 : 1)];
         return
         [
             new(MovementKeysName, "Move",

@@ -9,8 +9,8 @@ namespace Controls;
 // The control's saved layout: its defaults, applying and writing its record, and its visibility in a match.
 public partial class buttonCustomizer
 {
-    /// <summary>The root object under which the editor's own controls live; only those are ever written.</summary>
-    public const string EditorRootName = "NetworkManager";
+    /// <summary>The kept root of the options screen, under which the editor's own controls live; only those are ever written.</summary>
+    public const string EditorRootName = "Options Canvas";
 
     private static readonly (string Name, string SettingKey)[] FixedButtonSettings =
     [

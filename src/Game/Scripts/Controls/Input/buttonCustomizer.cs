@@ -153,7 +153,9 @@ public partial class buttonCustomizer : Component
         CancelRebinding();
         var action = Key;
         action.Disable();
-        _rebinding = action.PerformInteractiveRebinding(-1).OnMatchWaitForAnother(0.1f).OnComplete(_ => Rebinded()).Start();
+        _rebinding = action.PerformInteractiveRebinding(-1).OnMatchWaitForAnother(0.1f)
+            // A mouse that moves or scrolls while the player reaches for a key is not the key.
+            .WithControlsExcluding("<Mouse>/delta").WithControlsExcluding("<Mouse>/scroll").OnComplete(_ => Rebinded()).Start();
     }
 
     public void Rebinded()
