@@ -5,7 +5,8 @@ namespace Configuration;
 // The cursor: locked while a match is played with the mouse, free in menus and on every open screen.
 public partial class SettingsManager
 {
-    private bool _cursorOn;
+    // The cursor is free when the game starts; the first lock in a match then takes effect.
+    private bool _cursorOn = true;
 
     /// <summary>
     /// True when the cursor is free. Locking happens only in a running match with no screen open over it and the

@@ -64,7 +64,7 @@ public sealed class PausePanel : Component
     /// <summary>Escape opens or closes the panel; while the options lie over it, Escape is theirs.</summary>
     public void Toggle()
     {
-        if (Scenes.FindObjectOfType<Menus.OptionsScreen>() is { IsOpen: true })
+        if (Scenes.FindObjectOfType<Menus.OptionsScreen>() is { HoldsEscape: true })
             return;
         if (IsOpen)
             Close();

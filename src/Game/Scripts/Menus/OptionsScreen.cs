@@ -32,6 +32,11 @@ public sealed partial class OptionsScreen : Component
 
     public bool IsOpen => Cover.ActiveSelf;
 
+    /// <summary>Open, or closed in this very frame: the Escape that closed the screen must not also act behind it.</summary>
+    public bool HoldsEscape => IsOpen || _closedFrame == Time.FrameCount;
+
+    private long _closedFrame = -1;
+
     /// <summary>The screen of this device, built on first use in <paramref name="scenes"/>' active scene and kept from then on.</summary>
     public static OptionsScreen Ensure(SceneManager scenes)
     {
@@ -95,6 +100,7 @@ public sealed partial class OptionsScreen : Component
         CloseBindings();
         StoreKeys();
         Cover.SetActive(false);
+        _closedFrame = Time.FrameCount;
         SettingsManager.Instance?.TryLockCursor();
     }
 
