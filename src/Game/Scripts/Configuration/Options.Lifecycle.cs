@@ -14,12 +14,6 @@ public partial class SettingsManager
     protected override void Start()
     {
         Customizing = false;
-        // A computer is played with keyboard and mouse: the mouse turns the view and aiming lasts while held.
-        if (!HasStoredOptions && !Constants.ISMobile)
-        {
-            EnableMouse = true;
-            HoldToAim = true;
-        }
         ListenForCursorToggle();
         _captureClick.Performed += _ =>
         {

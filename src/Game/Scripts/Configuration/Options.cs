@@ -121,6 +121,12 @@ public partial class SettingsManager : Component
     {
         if (!Exists(s_instance.Get(Scenes)))
             s_instance.Set(Scenes, this);
+        // A computer is played with keyboard and mouse: the mouse turns the view and aiming lasts while held.
+        if (!HasStoredOptions && !Constants.ISMobile)
+        {
+            EnableMouse = true;
+            HoldToAim = true;
+        }
     }
 
     protected override void OnDestroy() => s_instance.Clear(Scenes, this);

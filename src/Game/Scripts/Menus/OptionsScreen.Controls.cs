@@ -11,6 +11,7 @@ namespace Menus;
 public sealed partial class OptionsScreen
 {
     private const float KeyRowHeight = 40f;
+    private const float PageHeight = 400f;
     private const float NameWidth = 240f;
     private static readonly string[] SlotNames = ["Up", "Down", "Left", "Right"];
 
@@ -23,7 +24,7 @@ public sealed partial class OptionsScreen
 
     private SceneObject BuildControlsPage(Transform parent, Transform canvas)
     {
-        var page = ScreenKit.Row(parent, "Controls Page", PageTop, new Vector2(Inner, 440f));
+        var page = ScreenKit.Row(parent, "Controls Page", PageTop, new Vector2(Inner, PageHeight));
         var t = page.Transform;
         var top = 0f;
         foreach (var control in TouchControls.All())
@@ -46,7 +47,9 @@ public sealed partial class OptionsScreen
             _summaries[customizer] = summary;
             top += KeyRowHeight;
         }
-        var reset = ScreenKit.Hung(t, "Reset Keys", new Vector2(0f, 0f), new Vector2(0f, -Margin - ScreenKit.RowHeight + 8f), new Vector2(240f, ScreenKit.RowHeight));
+        // Level with the screen's "Back" button, below the rows.
+        var belowPage = Size.Y - PageTop - PageHeight - Margin;
+        var reset = ScreenKit.Hung(t, "Reset Keys", new Vector2(0f, 0f), new Vector2(0f, -belowPage), new Vector2(240f, ScreenKit.RowHeight));
         ScreenKit.MakeButton(reset, Tr("Default Keys"), primary: false).OnClick += ResetKeys;
         BuildBindingPanel(canvas);
         return page.SceneObject;

@@ -55,7 +55,7 @@ public sealed partial class OptionsScreen : Component
     {
         var canvas = ScreenKit.CreateCanvas(scene, CanvasName, SortOrder);
         EngineObject.DontDestroyOnLoad(canvas.SceneObject);
-        canvas.SceneObject.AddComponent<SettingsManager>();
+        var settings = canvas.SceneObject.AddComponent<SettingsManager>();
         var screen = canvas.SceneObject.AddComponent<OptionsScreen>();
         var (cover, panel) = ScreenKit.OverlayPanel(canvas.Transform, "Options", Size);
         screen.Cover = cover;
@@ -65,7 +65,7 @@ public sealed partial class OptionsScreen : Component
         screen.GeneralTab.OnClick += () => screen.ShowPage(controls: false);
         screen.ControlsTab = Tab(t, "Controls Tab", 110f, Tr("Controls"));
         screen.ControlsTab.OnClick += () => screen.ShowPage(controls: true);
-        screen.GeneralPage = screen.BuildGeneralPage(t);
+        screen.GeneralPage = BuildGeneralPage(t, settings);
         screen.ControlsPage = screen.BuildControlsPage(t, canvas.Transform);
         var back = ScreenKit.Hung(t, "Back", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(200f, ScreenKit.RowHeight));
         screen.BackButton = ScreenKit.MakeButton(back, Tr("Back"), primary: true);
@@ -123,18 +123,19 @@ public sealed partial class OptionsScreen : Component
             Close();
     }
 
-    private SceneObject BuildGeneralPage(Transform parent)
+    // Each widget starts at its option's default: a key not stored yet takes the widget's value.
+    private static SceneObject BuildGeneralPage(Transform parent, SettingsManager defaults)
     {
         var page = ScreenKit.Row(parent, "General Page", PageTop, new Vector2(Inner, 420f));
         var t = page.Transform;
         var top = 0f;
-        ToggleRow(t, "EnableMouse", "Mouse Turns The View", ref top);
-        ToggleRow(t, "HoldToAim", "Hold To Aim", ref top);
-        ToggleRow(t, "FastAim", "Fire Button Aims First", ref top);
-        ToggleRow(t, "InvertLookY", "Invert Vertical Look", ref top);
-        ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", ref top);
-        SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, ref top);
-        SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, ref top);
+        ToggleRow(t, "EnableMouse", "Mouse Turns The View", defaults.EnableMouse, ref top);
+        ToggleRow(t, "HoldToAim", "Hold To Aim", defaults.HoldToAim, ref top);
+        ToggleRow(t, "FastAim", "Fire Button Aims First", defaults.FastAim, ref top);
+        ToggleRow(t, "InvertLookY", "Invert Vertical Look", defaults.InvertLookY, ref top);
+        ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", defaults.FixedJoystick, ref top);
+        SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
+        SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
         return page.SceneObject;
     }
 
@@ -145,7 +146,7 @@ public sealed partial class OptionsScreen : Component
         return ScreenKit.MakeButton(rect, caption, primary: false);
     }
 
-    private static void ToggleRow(Transform parent, string key, string caption, ref float top)
+    private static void ToggleRow(Transform parent, string key, string caption, bool value, ref float top)
     {
         OptionLabel(parent, key, caption, top);
         var rect = OptionWidget(parent, key, top, new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight));
@@ -156,11 +157,12 @@ public sealed partial class OptionsScreen : Component
         var toggle = rect.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
+        toggle.SetIsOnWithoutNotify(value);
         rect.SceneObject.AddComponent<UIComponentManager>();
         top += ScreenKit.RowHeight + ScreenKit.Gap;
     }
 
-    private static void SliderRow(Transform parent, string key, string caption, float min, float max, ref float top)
+    private static void SliderRow(Transform parent, string key, string caption, float min, float max, float value, ref float top)
     {
         OptionLabel(parent, key, caption, top);
         var rect = OptionWidget(parent, key, top + 14f, new Vector2(360f, 16f));
@@ -175,6 +177,7 @@ public sealed partial class OptionsScreen : Component
         slider.MaxValue = max;
         slider.FillRect = fill;
         slider.HandleRect = handle;
+        slider.SetValueWithoutNotify(value);
         rect.SceneObject.AddComponent<UIComponentManager>();
         top += ScreenKit.RowHeight + ScreenKit.Gap;
     }
