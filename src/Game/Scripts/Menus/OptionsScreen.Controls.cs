@@ -52,12 +52,14 @@ public sealed partial class OptionsScreen
         var reset = ScreenKit.Hung(t, "Reset Keys", new Vector2(0f, 0f), new Vector2(0f, -belowPage), new Vector2(240f, ScreenKit.RowHeight));
         ScreenKit.MakeButton(reset, Tr("Default Keys"), primary: false).OnClick += ResetKeys;
         BuildBindingPanel(canvas);
+        BuildLayoutEditor(t, canvas, GetComponent<SettingsManager>()!);
         return page.SceneObject;
     }
 
     /// <summary>Every row shows its control's stored keys, or its defaults.</summary>
     public void RefreshKeyRows()
     {
+        LayoutButton.SetActive(Constants.ISMobile);
         Constants.SetPartition(TouchControls.OnFoot);
         foreach (var row in KeyRows)
         {

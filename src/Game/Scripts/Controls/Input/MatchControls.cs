@@ -61,20 +61,25 @@ public static class MatchControls
 
     private static buttonCustomizer ButtonControl(Transform root, TouchControls.Control control, SelfFunctions actions, GeneralFunctions general)
     {
+        var customizer = ButtonLook(root, control);
+        var button = customizer.SceneObject.AddComponent<ButtonScript>();
+        button.GraphicObj = customizer.GetComponent<Image>();
+        Wire(button, control.Name, actions, general);
+        return customizer;
+    }
+
+    /// <summary>A button's look where the table places it, with its customisable control; the layout editor shows the same.</summary>
+    public static buttonCustomizer ButtonLook(Transform root, TouchControls.Control control)
+    {
         var rect = new SceneObject(control.Name, root).AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(control.Size, control.Size);
         rect.AnchoredPosition = new Vector2(control.X, control.Y);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = ButtonColor;
+        rect.SceneObject.AddComponent<Image>().Color = ButtonColor;
         var caption = ScreenKit.Label(ScreenKit.Fill(rect.Transform, "Caption"), control.Caption!, ScreenKit.SmallSize);
         caption.Color = ScreenKit.Palette.Panel;
-        var button = rect.SceneObject.AddComponent<ButtonScript>();
-        button.GraphicObj = image;
-        var customizer = rect.SceneObject.AddComponent<buttonCustomizer>();
-        Wire(button, control.Name, actions, general);
-        return customizer;
+        return rect.SceneObject.AddComponent<buttonCustomizer>();
     }
 
     /// <summary>What each button does when pressed and released.</summary>

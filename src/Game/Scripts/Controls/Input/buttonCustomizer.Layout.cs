@@ -110,7 +110,8 @@ public partial class buttonCustomizer
         if (!Modified || DontSave || Transform.Root.SceneObject.Name != EditorRootName)
             return;
         Modified = false;
-        var record = IsKeyMapButton && Constants.ActivePartition is { } active && ControlConfig.GetButton(active, Name) is { } stored
+        // The stored record is kept, so that a layout written after a key change keeps the keys, and the other way round.
+        var record = Constants.ActivePartition is { } active && ControlConfig.GetButton(active, Name) is { } stored
             ? stored
             : new SavedButton();
         record.Name = Name;
@@ -168,7 +169,14 @@ public partial class buttonCustomizer
     {
         if (selected && DontSave)
             return;
+        if (!selected && Selected && SettingsManager.Instance is { } settings && settings.BC == this)
+        {
+            settings.HideEditingControls();
+            settings.BC = null;
+        }
         Selected = selected;
+        if (selected && SettingsManager.Instance is { } editor)
+            ShowEditingControls(editor);
     }
 
     /// <summary>Recolours the control's images: their own colour when shown, black when hidden, at <paramref name="alpha"/>.</summary>
@@ -205,7 +213,8 @@ public partial class buttonCustomizer
     {
         if (IsKeyMapButton)
             return;
-        var shown = activeSelf && Visible && IsValid;
+        // In the layout editor a hidden control stays in view, drawn black, so that the player can show it again.
+        var shown = activeSelf && IsValid && (Visible || SettingsManager.Instance is { Customizing: true });
         foreach (var child in Transform.Children)
             child.SceneObject.SetActive(shown);
         foreach (var graphic in GetComponents<Graphic>())
