@@ -16,9 +16,9 @@ public class OptionsWindowTests
     private const int KeysLeft = 428;
     private const string JumpRow = "640,354";
 
-    // The binding panel (720 by 560) is centred; its first row's "Change" button and its "Done" button.
-    private const string ChangeFirstKey = "758,202";
-    private const string Done = "868,586";
+    // The binding panel (960 by 560) is centred; its first row's "Change" button and its "Done" button.
+    private const string ChangeFirstKey = "878,202";
+    private const string Done = "988,586";
 
     [Fact]
     public async Task The_controls_page_shows_each_controls_keys_and_a_key_rebound_there_shows_at_once()

@@ -12,6 +12,8 @@ public sealed partial class OptionsScreen
 {
     private const float KeyRowHeight = 40f;
     private const float PageHeight = 400f;
+    private const float BindingPanelWidth = 960f;
+    private const float BindingRowWidth = BindingPanelWidth - 64f;
     private const float NameWidth = 240f;
     private static readonly string[] SlotNames = ["Up", "Down", "Left", "Right"];
 
@@ -109,13 +111,13 @@ public sealed partial class OptionsScreen
     private void BuildBindingPanel(Transform canvas)
     {
         var settings = GetComponent<SettingsManager>()!;
-        var (cover, panel) = ScreenKit.OverlayPanel(canvas, "Key Bindings", new Vector2(720f, 560f));
+        var (cover, panel) = ScreenKit.OverlayPanel(canvas, "Key Bindings", new Vector2(BindingPanelWidth, 560f));
         BindingPanel = cover;
         var t = panel.Transform;
         settings.MainBindingPanel = cover;
-        settings.RebindButtonName = ScreenKit.TextRow(t, "Title", 20f, 656f, "", ScreenKit.HeadingSize, height: 44f);
-        ScreenKit.TextRow(t, "Hint", 64f, 656f, Tr("Change a key, then press the new one"), ScreenKit.SmallSize, height: 24f).Color = ScreenKit.Palette.Muted;
-        var rows = ScreenKit.Row(t, "Bindings", 100f, new Vector2(656f, 340f));
+        settings.RebindButtonName = ScreenKit.TextRow(t, "Title", 20f, BindingRowWidth, "", ScreenKit.HeadingSize, height: 44f);
+        ScreenKit.TextRow(t, "Hint", 64f, BindingRowWidth, Tr("Change a key, then press the new one"), ScreenKit.SmallSize, height: 24f).Color = ScreenKit.Palette.Muted;
+        var rows = ScreenKit.Row(t, "Bindings", 100f, new Vector2(BindingRowWidth, 340f));
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6f;
         layout.ChildForceExpandHeight = false;
@@ -146,11 +148,15 @@ public sealed partial class OptionsScreen
 
     private static InputBindingTemplate BindingRow(Transform parent)
     {
-        var rect = ScreenKit.Row(parent, "Binding", 0f, new Vector2(656f, ScreenKit.RowHeight));
+        var rect = ScreenKit.Row(parent, "Binding", 0f, new Vector2(BindingRowWidth, ScreenKit.RowHeight));
         rect.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
         var row = rect.SceneObject.AddComponent<InputBindingTemplate>();
-        var keys = ScreenKit.Hung(rect.Transform, "Keys", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(340f, ScreenKit.RowHeight));
+        var keys = ScreenKit.Hung(rect.Transform, "Keys", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(274f, ScreenKit.RowHeight));
         row.BindingTexts = ScreenKit.Label(keys, "", ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        row.ButtonType = LobbyKit.DropdownBox(rect.Transform, "Interaction", 300f, 0f, 140f, Tr("Default"), Tr("Press"), Tr("Hold"), Tr("Double Tap"));
+        row.ButtonType.OnValueChanged += _ => row.RefreshButtonType();
+        row.ButtonCount = LobbyKit.DropdownBox(rect.Transform, "Modifiers", 450f, 0f, 160f, Tr("One Key"), Tr("Key + Key"), Tr("Key + Key + Key"));
+        row.ButtonCount.OnValueChanged += _ => row.RefreshButtonCount();
         var change = ScreenKit.Hung(rect.Transform, "Change", new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(140f, ScreenKit.RowHeight - 8f));
         change.Pivot = new Vector2(1f, 0.5f);
         row.Assign = ScreenKit.MakeButton(change, Tr("Change"), primary: true);

@@ -113,6 +113,77 @@ public sealed class KeyRebindingTests : IDisposable
         GC.KeepAlive(input);
     }
 
+    [Fact]
+    public void A_row_switched_to_a_modifier_and_a_key_takes_both_keys_in_turn_and_shows_them_joined()
+    {
+        var (loop, input, screen) = OpenControlsPage();
+        var sprint = screen.KeyRows.Single(r => r.Name == "SprintButton");
+        screen.OpenBindings(sprint);
+        Step(loop);
+
+        BindingRows(loop).Single().ButtonCount!.Value = 1;
+        Step(loop, 12);
+        var row = BindingRows(loop).Single();
+        Assert.Equal("OneModifier", sprint.Keys[0].Bindings[0].CompositeKind);
+        Assert.Equal(BindingText.NoInputs, row.BindingTexts.Content);
+
+        row.Rebind();
+        Assert.Equal("Push Key 1...", SettingsManager.Instance!.RebindKeyText!.Content);
+        Press(loop, input, Key.LeftCtrl);
+        Assert.Equal("Push Key 2...", SettingsManager.Instance.RebindKeyText.Content);
+        Press(loop, input, Key.W);
+        Step(loop, 12);
+
+        Assert.Equal("Left Ctrl + W", BindingRows(loop).Single().BindingTexts.Content);
+        screen.CloseBindings();
+        Assert.Equal("Left Ctrl + W", Summary(screen, "SprintButton"));
+    }
+
+    [Fact]
+    public void Choosing_hold_writes_it_into_the_binding_and_choosing_it_again_changes_nothing()
+    {
+        var (loop, _, screen) = OpenControlsPage();
+        var crouch = screen.KeyRows.Single(r => r.Name == "CrouchButton");
+        screen.OpenBindings(crouch);
+        Step(loop);
+
+        BindingRows(loop).First().ButtonType!.Value = 2;
+        Step(loop, 12);
+        Assert.Equal("Hold", crouch.Keys[0].Bindings[0].Interactions);
+        Assert.Equal(2, BindingRows(loop).First().ButtonType!.Value);
+    }
+
+    [Fact]
+    public void Deleting_the_only_key_of_a_slot_leaves_it_empty_and_one_of_several_erases_just_that_one()
+    {
+        var (loop, _, screen) = OpenControlsPage();
+        var sprint = screen.KeyRows.Single(r => r.Name == "SprintButton");
+        var jump = screen.KeyRows.Single(r => r.Name == "JumpButton");
+
+        screen.OpenBindings(jump);
+        Step(loop);
+        BindingRows(loop).Single(r => r.BindingTexts.Content == "Space").DeleteBinding();
+        Step(loop, 6);
+        Assert.DoesNotContain(jump.Keys[0].Bindings, b => b.Path == "<Keyboard>/space");
+        Assert.Equal(3, jump.Keys[0].Bindings.Count);
+
+        screen.OpenBindings(sprint);
+        Step(loop);
+        BindingRows(loop).Single().DeleteBinding();
+        Step(loop, 6);
+        Assert.Empty(sprint.Keys[0].Bindings);
+        screen.CloseBindings();
+        Assert.Equal(BindingText.NoInput, Summary(screen, "SprintButton"));
+    }
+
+    private static void Press(EngineLoop loop, InputSystem input, Key key)
+    {
+        input.Keyboard.SetKey(key, true);
+        Step(loop, 6);
+        input.Keyboard.SetKey(key, false);
+        Step(loop);
+    }
+
     private static (EngineLoop Loop, InputSystem Input, OptionsScreen Screen) OpenControlsPage()
     {
         var loop = new EngineLoop(new ManualClock());
