@@ -27,9 +27,6 @@ public partial class SettingsManager
     public SceneObject? RebindKeyPanel;
     public Text? RebindKeyText;
 
-    /// <summary>Raised after the binding rows were rebuilt, so screens showing the keys can refresh.</summary>
-    public event Action? BindingsRebuilt;
-
     /// <summary>Opens the binding panel for slot <paramref name="index"/> of the selected control.</summary>
     public void RebindButton(int index)
     {
@@ -86,7 +83,6 @@ public partial class SettingsManager
                 _ => 1,
             };
         }
-        BindingsRebuilt?.Invoke();
     }
 
     /// <summary>Closes the binding panel; the slot's keys act again.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
@@ -18,9 +17,6 @@ public sealed class UIComponentManager : Component
 
     /// <summary>Shown while the toggle is on.</summary>
     public List<SceneObject> EnabledGos = [];
-
-    /// <summary>A second field that shows a slider's value as a number and takes a typed one.</summary>
-    public InputField? AltValueField;
 
     private Slider? _slider;
     private InputField? _field;
@@ -66,10 +62,7 @@ public sealed class UIComponentManager : Component
     public void GetValue()
     {
         if (_slider is not null)
-        {
             _slider.SetValueWithoutNotify(PlayerPrefs.GetFloat(UIName));
-            AltValueField?.SetTextWithoutNotify(PlayerPrefs.GetFloat(UIName).ToString(CultureInfo.CurrentCulture));
-        }
         _field?.SetTextWithoutNotify(PlayerPrefs.GetString(UIName));
         _toggle?.SetIsOnWithoutNotify(PlayerPrefs.GetBool(UIName));
         _dropdown?.SetValueWithoutNotify(PlayerPrefs.GetInt(UIName));
@@ -79,10 +72,7 @@ public sealed class UIComponentManager : Component
     public void SetValue()
     {
         if (_slider is not null)
-        {
             PlayerPrefs.SetFloat(UIName, _slider.Value);
-            AltValueField?.SetTextWithoutNotify(_slider.Value.ToString(CultureInfo.CurrentCulture));
-        }
         if (_field is not null)
             PlayerPrefs.SetString(UIName, RemoveSpace ? string.Concat(_field.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries)) : _field.Text);
         if (_toggle is not null)
@@ -95,19 +85,6 @@ public sealed class UIComponentManager : Component
         else
             Log.Warning("'Failed To Set Value' : No Options");
         ToggleGos(true);
-    }
-
-    /// <summary>A number typed into the second field sets the slider; text that is no number changes nothing.</summary>
-    public void SetValueFromAltField(bool Save)
-    {
-        if (_slider is not null && AltValueField is not null
-            && float.TryParse(AltValueField.Text, NumberStyles.Float, CultureInfo.CurrentCulture, out var typed))
-        {
-            PlayerPrefs.SetFloat(UIName, typed);
-            _slider.SetValueWithoutNotify(typed);
-        }
-        if (Save)
-            SetValue();
     }
 
     public void ToggleGos(bool value)

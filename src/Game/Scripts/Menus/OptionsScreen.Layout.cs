@@ -76,9 +76,7 @@ public sealed partial class OptionsScreen
     /// <summary>Stores the changed controls of the editor, writes the file, and the match's controls take the layout.</summary>
     public void ApplyLayout()
     {
-        foreach (var control in LayoutControls)
-            control.Apply();
-        ControlConfig.Save();
+        Constants.ApplyAllButtuns(Scenes);
         Constants.SetAllButtuns(Scenes);
     }
 

@@ -44,8 +44,6 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
 
     public float Vertical => snapY ? SnapFloat(input.Y, AxisOptions.Vertical) : input.Y;
 
-    public Vector2 Direction => new(Horizontal, Vertical);
-
     public float HandleRange
     {
         get => handleRange;

@@ -92,12 +92,6 @@ public sealed partial class KeyMappings
 
         public InputActionMap Get() => _wrapper.Asset;
 
-        public void Enable() => Get().Enable();
-
-        public void Disable() => Get().Disable();
-
-        public bool enabled => Get().Enabled;
-
         /// <summary>Subscribes <paramref name="receiver"/> to every action's start, performance and cancel, once.</summary>
         public void AddCallbacks(IKeyBindingsActions? receiver)
         {

@@ -46,30 +46,6 @@ public sealed partial class KeyMappings : IEnumerable<InputAction>, IDisposable
     public InputAction? FindAction(string actionNameOrId, bool throwIfNotFound = false) =>
         Asset.FindAction(actionNameOrId) ?? (throwIfNotFound ? throw new ArgumentException($"No action {actionNameOrId}.", nameof(actionNameOrId)) : null);
 
-    /// <summary>The index of the first binding matching <paramref name="mask"/>'s path, with its action; -1 when none.</summary>
-    public int FindBinding(InputBinding mask, out InputAction? action)
-    {
-        foreach (var candidate in Asset.Actions)
-        {
-            for (var i = 0; i < candidate.Bindings.Count; i++)
-            {
-                if (string.Equals(candidate.Bindings[i].EffectivePath, mask.Path, StringComparison.OrdinalIgnoreCase))
-                {
-                    action = candidate;
-                    return i;
-                }
-            }
-        }
-        action = null;
-        return -1;
-    }
-
-    public bool Contains(InputAction action) => Asset.Actions.Contains(action);
-
-    public void Enable() => Asset.Enable();
-
-    public void Disable() => Asset.Disable();
-
     public IEnumerator<InputAction> GetEnumerator() => Asset.Actions.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

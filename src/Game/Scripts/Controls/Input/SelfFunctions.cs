@@ -100,18 +100,4 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         if (Settings.AimOnPeek && soldier.Aiming)
             soldier.Aim();
     }
-
-    public void SetLift(float ammount)
-    {
-        if (mobile_inpute.Instance is { } merger)
-            merger.Lift = ammount;
-    }
-
-    /// <summary>Opens or closes the touch-layout editor; every control re-applies the layout in use.</summary>
-    public void Customize(bool Value)
-    {
-        if (Settings is { } settings)
-            settings.Customizing = Value;
-        Constants.SetAllButtuns(Scenes);
-    }
 }

@@ -193,12 +193,6 @@ public partial class buttonCustomizer
             _childImages[i].Color = (Visible ? _childImgColors![i] : Color.Black).WithAlpha(alpha);
     }
 
-    public void ChangeScale(float value)
-    {
-        var v = Math.Clamp(value, 0.5f, 5f);
-        Transform.LocalScale = new Vector3(v, v, 1f);
-    }
-
     /// <summary>The match's wish to show the control; it shows only when the player and the group allow it too.</summary>
     public void SetActive(bool active)
     {

@@ -19,7 +19,6 @@ public partial class buttonCustomizer : Component
     /// <summary>The control is a row of the key-mapping screen, not a HUD element.</summary>
     public bool IsKeyMapButton;
 
-    public bool CanMapKey = true;
     public bool HideByDefaultOnPc;
     public bool DontSave;
 
@@ -41,8 +40,6 @@ public partial class buttonCustomizer : Component
     public bool Initialized;
     public bool Modified;
     public bool HardwareModified;
-
-    private InputActionRebindingOperation? _rebinding;
 
     /// <summary>The action of slot <see cref="keyIndex"/>; setting it replaces that slot and marks the control changed.</summary>
     public InputAction Key
@@ -70,7 +67,6 @@ public partial class buttonCustomizer : Component
 
     protected override void OnDestroy()
     {
-        CancelRebinding();
         foreach (var key in Keys)
             key.Disable();
     }
@@ -96,34 +92,6 @@ public partial class buttonCustomizer : Component
         }
     }
 
-    /// <summary>The mouse button slot <paramref name="slot"/> is bound to: 0 left, 1 right or back, 2 middle, -1 none.</summary>
-    public int MouseButtonOf(int slot)
-    {
-        foreach (var binding in Keys[slot].Bindings)
-        {
-            var path = binding.EffectivePath?.ToLowerInvariant() ?? "";
-            if (path.Contains("<mouse>/leftbutton"))
-                return 0;
-            if (path.Contains("<mouse>/rightbutton") || path.Contains("<mouse>/back"))
-                return 1;
-            if (path.Contains("<mouse>/middlebutton"))
-                return 2;
-        }
-        return -1;
-    }
-
-    public void OnEnabled()
-    {
-        foreach (var key in Keys)
-            key.Enable();
-    }
-
-    public void OnDisabled()
-    {
-        foreach (var key in Keys)
-            key.Disable();
-    }
-
     private void KeyStarted(InputActionContext context)
     {
         if (IsDestroyed)
@@ -147,30 +115,4 @@ public partial class buttonCustomizer : Component
         ButtonVizForPC.Content = InputControlPath.ToHumanReadableString(first.EffectivePath);
     }
 
-    /// <summary>Waits for the player's next key and binds it to slot <see cref="keyIndex"/>.</summary>
-    public void Rebind()
-    {
-        CancelRebinding();
-        var action = Key;
-        action.Disable();
-        _rebinding = action.PerformInteractiveRebinding(-1).OnMatchWaitForAnother(0.1f)
-            // A mouse that moves or scrolls while the player reaches for a key is not the key.
-            .WithControlsExcluding("<Mouse>/delta").WithControlsExcluding("<Mouse>/scroll").OnComplete(_ => Rebinded()).Start();
-    }
-
-    public void Rebinded()
-    {
-        _rebinding?.Dispose();
-        _rebinding = null;
-        HardwareModified = true;
-        Modified = true;
-        if (InputSystem.HasCurrent)
-            Key.Enable();
-    }
-
-    private void CancelRebinding()
-    {
-        _rebinding?.Dispose();
-        _rebinding = null;
-    }
 }

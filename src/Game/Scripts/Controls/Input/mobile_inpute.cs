@@ -31,9 +31,6 @@ public sealed class mobile_inpute : Component
     /// <summary>Look axis, positive up.</summary>
     public float Cam_Vertical;
 
-    /// <summary>Helicopter lift, written only by the lift buttons.</summary>
-    public float Lift;
-
     /// <summary>The active movement stick; every reader of movement reads this one.</summary>
     public Joystick? joystick;
 
@@ -56,10 +53,6 @@ public sealed class mobile_inpute : Component
 
     /// <summary>Where the camera's touch area reports its finger's velocity: x vertical, y horizontal.</summary>
     public Func<Vector2>? TouchVelocity;
-
-    public float Horizontal => joystick?.Horizontal ?? 0f;
-
-    public float Vertical => joystick?.Vertical ?? 0f;
 
     public float FreeLookSensitivity => SettingsManager.Instance?.FreeLookSensitivity ?? 5f;
 
