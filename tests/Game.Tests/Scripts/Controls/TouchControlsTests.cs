@@ -78,6 +78,38 @@ public sealed class TouchControlsTests
     }
 
     [Theory]
+    // dead zone, finger's distance from the centre in pixels -> input length
+    [InlineData(0f, 50f, 0.5f)]
+    [InlineData(0.5f, 50f, 0f)]
+    [InlineData(0.5f, 60f, 0.6f)]
+    [InlineData(0f, 300f, 1f)]
+    public void A_finger_at_or_inside_the_dead_zone_gives_no_input_and_one_beyond_the_rim_full_input(float deadZone, float distance, float length)
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        var stick = stage.Merger.joystick!;
+        stick.DeadZone = deadZone;
+
+        stick.DragTo(stick.background.ScreenRect.Center + new Vector2(distance, 0f));
+
+        Assert.Equal(length, stick.input.Length(), 3);
+        Assert.Equal(distance / Joystick.RadUnitPixels, stick.Rad, 3);
+    }
+
+    [Fact]
+    public void On_a_screen_twice_as_large_a_finger_100_pixels_from_the_centre_reaches_one_unit()
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        UISystem.Of(stage.Loop.Scenes).SetScreenSize(2560, 1440);
+        stage.Step();
+        var stick = stage.Merger.joystick!;
+
+        stick.DragTo(stick.background.ScreenRect.Center + new Vector2(100f, 0f));
+
+        Assert.Equal(1f, stick.Rad, 3);
+        Assert.Equal(0.5f, stick.input.X, 3);
+    }
+
+    [Theory]
     // angle from straight up in degrees -> snapped horizontal, snapped vertical
     [InlineData(10f, 0f, 1f)]
     [InlineData(80f, 1f, 0f)]
