@@ -92,8 +92,7 @@ public sealed class ButtonScript : Component, IPointerDownHandler, IPointerUpHan
         if (SettingsManager.Instance is { Customizing: true })
             return;
         Press();
-        if (GraphicObj is not null)
-            GraphicObj.Color = ButtonDownColor;
+        Recolour(ButtonDownColor);
         ButtonDown = true;
     }
 
@@ -102,8 +101,7 @@ public sealed class ButtonScript : Component, IPointerDownHandler, IPointerUpHan
         if (SettingsManager.Instance is { Customizing: true })
             return;
         Release();
-        if (GraphicObj is not null)
-            GraphicObj.Color = ButtonUpColor;
+        Recolour(ButtonUpColor);
         // A finger that lifts must not leave the view turning; a key never turned it.
         if (fromPointer && touch_input is not null)
         {
@@ -125,8 +123,15 @@ public sealed class ButtonScript : Component, IPointerDownHandler, IPointerUpHan
 
     public void ms150Update()
     {
-        if (ButtonDown || GraphicObj is null)
+        if (ButtonDown)
             return;
-        GraphicObj.Color = SelectedObj is { ActiveInHierarchy: true } ? SelectedColor : ButtonUpColor;
+        Recolour(SelectedObj is { ActiveInHierarchy: true } ? SelectedColor : ButtonUpColor);
+    }
+
+    // The opacity the player chose in the layout editor stays; only the colour follows the button's state.
+    private void Recolour(Color colour)
+    {
+        if (GraphicObj is not null)
+            GraphicObj.Color = colour.WithAlpha(GraphicObj.Color.A);
     }
 }

@@ -20,7 +20,10 @@ public static class MatchControls
 
     private static readonly Color StickColor = new(1f, 1f, 1f, 0.25f);
     private static readonly Color KnobColor = new(1f, 1f, 1f, 0.6f);
-    private static readonly Color ButtonColor = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color ButtonColor = ScreenKit.Palette.Panel;
+
+    /// <summary>The touch controls let the match show through them.</summary>
+    private const float ControlsAlpha = 0.7f;
 
     public static mobile_inpute Build(Scene scene)
     {
@@ -30,6 +33,7 @@ public static class MatchControls
         Constants.ActivePartition ??= TouchControls.OnFoot;
         var canvas = ScreenKit.CreateCanvas(scene, CanvasName, sortOrder: 10);
         var root = canvas.Transform;
+        canvas.SceneObject.AddComponent<CanvasGroup>().Alpha = ControlsAlpha;
         var merger = canvas.SceneObject.AddComponent<mobile_inpute>();
         var actions = canvas.SceneObject.AddComponent<SelfFunctions>();
         var general = canvas.SceneObject.AddComponent<GeneralFunctions>();
@@ -64,6 +68,9 @@ public static class MatchControls
         var customizer = ButtonLook(root, control);
         var button = customizer.SceneObject.AddComponent<ButtonScript>();
         button.GraphicObj = customizer.GetComponent<Image>();
+        button.ButtonUpColor = ButtonColor;
+        button.ButtonDownColor = ScreenKit.Palette.Accent;
+        button.SelectedColor = ScreenKit.Palette.Surface;
         Wire(button, control.Name, actions, general);
         return customizer;
     }
@@ -78,7 +85,7 @@ public static class MatchControls
         rect.AnchoredPosition = new Vector2(control.X, control.Y);
         rect.SceneObject.AddComponent<Image>().Color = ButtonColor;
         var caption = ScreenKit.Label(ScreenKit.Fill(rect.Transform, "Caption"), control.Caption!, ScreenKit.SmallSize);
-        caption.Color = ScreenKit.Palette.Panel;
+        caption.Color = ScreenKit.Palette.Text;
         return rect.SceneObject.AddComponent<buttonCustomizer>();
     }
 
