@@ -44,6 +44,11 @@ public sealed class PlayAgainstBotsTests : IDisposable
             PressPlayAgainstBots();
             Assert.True(InMatch(), $"Try {attempt} of {Tries} did not reach the match: {Situation()}");
             Room room = PlayerOf(HostClient)!.room!;
+            // The player's own soldier stands on the stage, and from its start-up in the next frame the camera follows it.
+            _client.Game.Step();
+            _client.Game.OnHost();
+            Assert.Same(PlayerControlls.Instance, GameManager.Instance!.PlayersOnStage[_host.UID]);
+            Assert.Same(PlayerControlls.Instance, GameManager.Instance.TargetPlayer);
 
             var panel = Panel();
             PressEscape();

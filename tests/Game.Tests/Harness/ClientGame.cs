@@ -95,6 +95,30 @@ internal sealed class ClientGame : IDisposable
         return ServerBase.Rooms.Values.Single();
     }
 
+    /// <summary>
+    /// Logs in, makes a bot room of <paramref name="mode"/> on the first built-in map and steps until the local
+    /// player's own soldier stands in its match; returns the match object, with the host's loop current.
+    /// </summary>
+    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false)
+    {
+        LogIn();
+        Room room = CreateRoom(mode, map: 0, weaponSpawns, vehichles, name: "Match Room");
+        StepUntil(() => room.players.ContainsKey(Host.UID)
+            && MatchFlow.GameManager.Instance is { ClientReady: true } match
+            && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local
+            && local.SceneObject.ActiveInHierarchy);
+        // The soldier, awake now, starts in the next frame.
+        Step();
+        return MatchFlow.GameManager.Instance!;
+    }
+
+    /// <summary>Steps every device <paramref name="frames"/> frames and leaves the host's loop current.</summary>
+    public void Step(int frames = 1)
+    {
+        Game.Step(frames);
+        Game.OnHost();
+    }
+
     /// <summary>The main menu's room request: not a replay, the switches, limits, name and listing, with bots.</summary>
     private static void CreateRoomRequest(MessageWriter w, bool weaponSpawns, bool vehichles, string name)
     {

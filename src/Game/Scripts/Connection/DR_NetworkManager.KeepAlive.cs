@@ -202,7 +202,7 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// After a connection made outside "Preload": in the menu the session is resumed; in a room's scene the match
-    /// rejoins by itself; anywhere else the player goes back to "Preload" with the automatic login off.
+    /// asks the server to take it back; anywhere else the player goes back to "Preload" with the automatic login off.
     /// </summary>
     private void ResumeAfterReconnection()
     {
@@ -220,7 +220,11 @@ public sealed partial class DR_NetworkManager
             return;
         }
         if (Scenes.ActiveSceneName == scene && scene.Length > 0)
+        {
+            if (!IsOffline && !NetworkSession.Replaying)
+                MatchFlow.GameManager.Instance?.Reconnect();
             return;
+        }
         ReturnToStartupScene();
     }
 

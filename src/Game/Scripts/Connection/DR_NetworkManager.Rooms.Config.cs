@@ -40,8 +40,8 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// Reads the room's snapshot into the match object of the loaded scene. Parts of the snapshot this client does
-    /// not place yet (loot, objective state, the safe zone) are read and left, so that what follows them lands
-    /// where it belongs.
+    /// not place yet (loot and the objectives' state) are read and left, so that what follows them lands where it
+    /// belongs.
     /// </summary>
     public void ConfigureRoom(MessageReader reader)
     {
@@ -83,8 +83,9 @@ public sealed partial class DR_NetworkManager
             if (flag is not null)
                 flag.StartPos = flag.Transform.Position;
         }
+        match.ShowCustomGameObjects();
 
-        reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght);
+        match.ApplySafeZone(reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght));
         match.PlaneTP1 = Funcs.ReadVector3(reader);
         match.PlaneTP2 = Funcs.ReadVector3(reader);
 
@@ -100,6 +101,7 @@ public sealed partial class DR_NetworkManager
             WakeRecordedPlayers(match);
         foreach (var vehichle in match.VehichlesOnStageArray)
             vehichle.SceneObject.SetActive(true);
+        match.RefreshPlayersAlive();
         foreach (var marker in match.ItemPoses)
             Destroy(marker.SceneObject);
         // A join that completes clears the count, so failures of earlier joins do not add up.

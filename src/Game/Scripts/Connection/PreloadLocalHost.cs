@@ -50,6 +50,7 @@ public static class LocalHost
         var client = new NetworkClient(OfflineServer.CreateCatalog(), loop);
         var run = RunOf(loop);
         run.Client = client;
+        run.HostName = hostName;
         run.ClientEnded = false;
         client.Disconnected += (_, _) => run.ClientEnded |= run.Client == client;
         client.ConnectInBackground(hostName, port, failure =>
@@ -59,6 +60,9 @@ public static class LocalHost
             completed?.Invoke(failure);
         });
     }
+
+    /// <summary>The host this device joined, while its client is connected; none on the host and before a join.</summary>
+    public static string? JoinedHost(EngineLoop loop) => RunOf(loop) is { Client.IsConnected: true, ClientEnded: false } run ? run.HostName : null;
 
     /// <summary>Answers local-network searches with the room that <paramref name="activeRoom"/> names, under the setting "RoomName".</summary>
     public static bool Advertise(EngineLoop loop, Func<ServerBase.Room?> activeRoom)
@@ -100,6 +104,9 @@ public static class LocalHost
     {
         public NetworkHost? Host;
         public NetworkClient? Client;
+
+        /// <summary>The address the client joined, as typed or found.</summary>
+        public string? HostName;
 
         /// <summary>The client's connection failed or ended; it stays until the next start or stop.</summary>
         public bool ClientEnded;

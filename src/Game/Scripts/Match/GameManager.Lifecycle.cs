@@ -35,8 +35,7 @@ public partial class GameManager
 
     protected override void Awake()
     {
-        stopwatch.Start();
-        lastElapsedSeconds = stopwatch.Elapsed.TotalSeconds;
+        lastElapsedSeconds = Time.UnscaledElapsedTimeAsDouble;
         MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
         BulkWriter = new BulkMessageManager("Global");
         Invoke(nameof(CheckIfStuck), StuckCheckSeconds);
@@ -59,6 +58,9 @@ public partial class GameManager
         PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
         if (MMM is not null)
             InitDeployFLight();
+        DeployPlane ??= BuildDeployPlane();
+        if (!Exists(SafeZone))
+            BuildSafeZoneVisuals();
         NextMatchTime = 60;
         LeaveWithoutARoom();
         HideLoadingScreen();
@@ -91,11 +93,14 @@ public partial class GameManager
         s_instance.Clear(Scenes, this);
         BulkWriter?.Dispose();
         BulkWriter = null;
+        // The match may have stepped the physics by hand; the scenes after it get the engine's own stepping back.
+        Engine.Physics.Components.Physics.Scene.AutoSimulation = true;
     }
 
     /// <summary>Called once by the network manager after it has applied the room configuration.</summary>
     public void M_Start()
     {
+        AdvertiseHostedRoom();
         PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
         // No camera controller exists yet to take the map's camera pose; the water level comes with the pose.
         if (MMM is { CamTrans: not null } map)
@@ -106,7 +111,31 @@ public partial class GameManager
         ShowModeObjects();
         var modes = Configuration.Constants.Instance?.GameModeInfos;
         IsTeamMatch = modes is not null && gameMode < modes.Length && modes[gameMode].IsTeamMatch;
+        StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
+    }
+
+    /// <summary>
+    /// A custom room this device hosts answers the local network's searches, once per match scene; a failure to
+    /// advertise leaves the match as it is.
+    /// </summary>
+    private void AdvertiseHostedRoom()
+    {
+        bool hostedCustom = GameServerClient.Singleton is { Offline: true } && !Broadcasted && MatchMode == MatchModes.Custom;
+        if (!hostedCustom && MatchMode != MatchModes.CustomBR)
+            return;
+        if (NetworkSession.isServer && !OnReplay)
+        {
+            try
+            {
+                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, static () => ServerBase.ActiveRoom);
+            }
+            catch (Exception exception) when (exception is System.Net.Sockets.SocketException or InvalidOperationException)
+            {
+                Log.Warning("The room could not be advertised on the local network: " + exception.Message);
+            }
+        }
+        Broadcasted = true;
     }
 
     /// <summary>Empties every registry for a fresh match state; a failing step is logged and the next one runs.</summary>

@@ -17,6 +17,12 @@ public partial class GameManager
     public List<SceneObject> Elimination_Objs = [];
     public List<SceneObject> MiniRoyale_Objs = [];
 
+    /// <summary>Objects that only unranked rooms show, whatever their mode.</summary>
+    public List<SceneObject> CustomGameObjects = [];
+
+    /// <summary>The picture that covers the stage until the room is configured.</summary>
+    public SceneObject? Splash;
+
     private IEnumerable<List<SceneObject>> AllModeObjects =>
     [
         SoloMatchObjs, TeamMatchObjs, FlagMatchObjs, InfectionObjs, Training_Objs, Conquest_Objs, PatrolObjects,
@@ -55,5 +61,15 @@ public partial class GameManager
             if (Exists(target))
                 target.SetActive(active);
         }
+    }
+
+    /// <summary>A ranked room hides the custom-game objects, every other room shows them; the splash goes either way.</summary>
+    public void ShowCustomGameObjects()
+    {
+        SetActive(CustomGameObjects, false);
+        if (!IsRanked)
+            SetActive(CustomGameObjects, true);
+        if (Exists(Splash))
+            Splash.SetActive(false);
     }
 }

@@ -32,9 +32,6 @@ public partial class GameManager
 
     public Dictionary<byte, Squad> Squads = [];
 
-    /// <summary>The soldier the local player (or a replay) watches while spectating; none while playing.</summary>
-    public PlayerControlls? TargetPlayer;
-
     /// <summary>
     /// Registers a soldier or spectator that a player record placed. A second soldier with a registered user id
     /// changes nothing: the first keeps its place.
@@ -59,9 +56,13 @@ public partial class GameManager
         RebuildPlayersSnapshot();
     }
 
-    /// <summary>Takes a soldier off stage, frees every room-id slot that names its user id, and destroys it.</summary>
+    /// <summary>
+    /// Takes a soldier off stage, frees every room-id slot that names its user id, and destroys it once it has cut
+    /// its links to the match.
+    /// </summary>
     public void RemovePlayer(PlayerControlls player)
     {
+        player.OnDisconnect();
         uint uid = player.Net?.UID ?? 0;
         if (player.IsSpectator)
         {
@@ -111,5 +112,11 @@ public partial class GameManager
 
     public void RebuildNetObjectsSnapshot() => NetOBJsOnStageArray = [.. NetOBJsOnStage.Values];
 
-    private void RebuildPlayersSnapshot() => TPlayersOnStageArray = [.. PlayersOnStage.Values];
+    /// <summary>A soldier came or went: the snapshot for the loops, the head counts and the physics step follow.</summary>
+    private void RebuildPlayersSnapshot()
+    {
+        TPlayersOnStageArray = [.. PlayersOnStage.Values];
+        RefreshPlayersAlive();
+        RecalculateFixedTime();
+    }
 }

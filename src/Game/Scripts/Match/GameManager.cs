@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Connection;
 using Engine.Physics.Components;
@@ -65,7 +64,7 @@ public partial class GameManager : DR_NetworkBehaviour
     public bool Supplies = true;
 
     // Time and clock.
-    public readonly Stopwatch stopwatch = new();
+    /// <summary>The engine's unscaled time at the previous late update: real time for the server's time line.</summary>
     public double lastElapsedSeconds;
     public float LocalTimeLine;
     public float ServerTimeLine;

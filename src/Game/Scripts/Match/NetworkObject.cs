@@ -6,7 +6,7 @@ using SharedClasses;
 namespace MatchFlow;
 
 /// <summary>The base of networked world objects. This file holds the state the world-object record sets.</summary>
-public partial class NetworkObject : DR_NetworkBehaviour
+public partial class NetworkObject : DR_NetworkBehaviour, IMatchLoops
 {
     public ushort WeaponID;
 

@@ -28,7 +28,7 @@ public sealed class TeamSelectManager : Component
     {
         var match = GameManager.Instance;
         (string red, string blue) = TeamNames(match is { IsTeamMatch: true },
-            match?.PlayersOnStage.Values.Select(static p => (p.Name, p.Team)) ?? []);
+            match?.PlayersOnStage.Values.Select(static p => (p.Name, (ushort)p.Team)) ?? []);
         if (RedTeamNames is not null)
             RedTeamNames.Content = red;
         if (BlueTeamNames is not null)

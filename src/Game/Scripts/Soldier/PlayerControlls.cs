@@ -1,13 +1,16 @@
 using System.Numerics;
 using Connection;
-using Engine.Physics.Components;
 using Engine.Scenes;
+using MatchFlow;
 using SharedClasses;
-using Vehicles;
 
 namespace Soldier;
 
-/// <summary>One soldier: the local player, a remote player or a bot. This file holds the state the player record sets.</summary>
+/// <summary>
+/// One soldier: the local player, a remote player, a bot, a non-player soldier or a dedicated spectator. The soldier
+/// is controllable on the device that simulates it, and follows the network everywhere else. This file holds its
+/// identity, its kind and its links.
+/// </summary>
 public partial class PlayerControlls : DR_NetworkBehaviour
 {
     private static readonly PerDevice<PlayerControlls> s_instance = new();
@@ -25,73 +28,68 @@ public partial class PlayerControlls : DR_NetworkBehaviour
     /// <summary>The soldier's one-byte id inside the room; 0 for none.</summary>
     public byte RUID;
 
-    public ushort Team;
-    public byte SquadID;
+    /// <summary>The kill quote shown to a player this soldier killed.</summary>
+    public string Quotes = "";
 
-    public bool OnPlane;
+    /// <summary>Dedicated spectator: no body in play, follows another soldier.</summary>
     public bool IsSpectator;
-    public bool KnockedDown;
-    public bool IsNPC;
-    public bool isBot;
 
-    /// <summary>The soldier's player lost the connection; the soldier stays until the room lets it go.</summary>
-    public bool Disconnected;
-
-    /// <summary>Place in a battle-royale match.</summary>
-    public byte BRPos;
-
+    /// <summary>User id a dedicated spectator asked to follow; 0 for anyone.</summary>
     public uint TargetPlayerToSpectate;
+
+    /// <summary>User id of the soldier this player currently watches.</summary>
     public uint TmpSpectator;
 
-    public ushort Deaths;
-    public short Frags;
-    public float Coins;
-    public ushort HeadShots;
+    /// <summary>Non-player soldier: never chosen as a spectate target.</summary>
+    public bool IsNPC;
 
-    public byte KnockedDownType;
-    public ushort KnockedDownTypeID;
-
-    public PublicUserData.PublicLoadout? Loadout;
-    public byte GadgetID;
-    public byte EmoteID;
-    public byte TakedownID;
-    public float GadgetFill;
-    public string Quotes = "";
+    public bool isBot;
 
     /// <summary>The pilot of the supply plane.</summary>
     public bool IsSupplyPilot;
 
-    public int currentWeaponSlot;
-    public int PreviousWeaponSlot;
+    /// <summary>The soldier's player lost the connection; the soldier stays until the room lets it go.</summary>
+    public bool Disconnected;
+
+    /// <summary>Set-up of <see cref="Initialize"/> has run.</summary>
+    public bool Initialized;
+
+    /// <summary>Start-up has finished.</summary>
+    public bool Ready;
+
+    /// <summary>The nearest team-mate asked for help while knocked down.</summary>
+    public PlayerControlls? Helper;
+
+    /// <summary>The soldier that killed this one; for the local player, whom its camera follows while dead.</summary>
+    public PlayerControlls? Killer;
+
+    public PublicUserData.PublicLoadout? Loadout;
 
     /// <summary>The point the soldier marked on the map, for its minimap marker.</summary>
     public Vector3 MarkerPos;
 
-    /// <summary>Battle-royale backpack.</summary>
-    public BackPack Gears = new();
+    private PublicUserData? _PublicInfo;
 
-    /// <summary>Vehicle within reach for entering.</summary>
-    public VehichleManager? TargetVehicle;
-
-    /// <summary>Network position, rotation, velocity and replay tracks.</summary>
-    public NetVariables NetVars = new();
-
-    /// <summary>The soldier's hit boxes in body order; stuck objects hang from them.</summary>
-    public List<Collider> HitColliders = [];
-
-    private SharedVariables? _sharedVariables;
-
-    /// <summary>
-    /// A soldier that comes on stage before the local player's own record waits asleep: the local player's first
-    /// record wakes everyone who arrived before it.
-    /// </summary>
-    protected override void Awake()
+    /// <summary>The soldier's public profile, once the profile cache has it; asked again on every read until then.</summary>
+    public PublicUserData? PublicInfo
     {
-        if (MatchFlow.GameManager.Instance is { ClientReady: false })
-            SceneObject.SetActive(false);
+        get
+        {
+            if (_PublicInfo is null && (Net?.UID ?? 0) != 0)
+                _PublicInfo = DR_NetworkManager.Singleton?.GetProfileData(Net!.UID);
+            return _PublicInfo;
+        }
     }
 
-    /// <summary>The soldier's vitals, on the same object.</summary>
-    public SharedVariables SharedVariables =>
-        _sharedVariables ??= GetComponent<SharedVariables>() ?? SceneObject.AddComponent<SharedVariables>();
+    /// <summary>The camera follows this soldier.</summary>
+    public bool IsTargetPlayer => GameManager.Instance is { } match && match.TargetPlayer == this;
+
+    /// <summary>
+    /// This device simulates the soldier: it is the local player's own, or a bot while this device is the room's
+    /// authority; never while a replay plays.
+    /// </summary>
+    public bool IsControllable => !NetworkSession.Replaying && (Instance == this || IsServerBot);
+
+    /// <summary>A bot while this device is the room's authority.</summary>
+    public bool IsServerBot => isBot && NetworkSession.isServer;
 }

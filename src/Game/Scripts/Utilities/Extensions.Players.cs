@@ -84,8 +84,9 @@ public static partial class Extensions
         identity.ID = connectionId;
         identity.UID = uid;
         player.RUID = ruid;
-        player.Team = team;
+        // The squad's setter also sets the team, so the record's own team goes last.
         player.SquadID = squad;
+        player.Team = team;
         player.OnPlane = (state & 1) != 0;
         player.IsSpectator = spectator;
         player.BRPos = brPos;

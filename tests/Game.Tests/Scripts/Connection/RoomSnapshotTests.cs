@@ -156,4 +156,53 @@ public sealed class RoomSnapshotTests : IDisposable
         Assert.False(Match.ClientReady);
         Assert.False(player.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Only_an_unranked_room_shows_the_custom_game_objects_and_either_way_the_splash_goes(bool ranked, bool shown)
+    {
+        var custom = _stage.Loop.Scenes.ActiveScene.CreateObject("custom rules board");
+        Match.CustomGameObjects.Add(custom);
+        Match.Splash = _stage.Loop.Scenes.ActiveScene.CreateObject("splash");
+        var room = Room();
+        room.IsRanked = ranked;
+
+        Configure(room);
+
+        Assert.Equal((shown, false), (custom.ActiveSelf, Match.Splash.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_rooms_safe_zone_reaches_the_match_and_closes_in_between_two_records()
+    {
+        var stage = (Min: new Vector3(-500, -50, -500), Max: new Vector3(500, 150, 500));
+        ServerBase.MapInfos[0].MinStageLenght = Match.MinStageLenght = stage.Min;
+        ServerBase.MapInfos[0].MaxStageLenght = Match.MaxStageLenght = stage.Max;
+        var room = Room(GameMode.BattleRoyale);
+        room.SafeZoneOn = true;
+        (room.SafeZonePrevPosition, room.SafeZoneTargetPosition) = (new Vector3(0, 0, 0), new Vector3(100, 0, 0));
+        (room.SafeZonePrevRadius, room.SafeZoneTargetRadius) = (400, 200);
+        (room.SafeZonePercent, room.SafeZoneLifeTime, room.SafeZoneMoveSpeed, room.SafeZoneStage) = (0, 0, 0.1f, 2);
+
+        Configure(room);
+
+        Assert.True(Match.SafeZoneOn);
+        Assert.Equal((400f, 200f, 2), (Match.SafeZonePrevRadius, Match.SafeZoneTargetRadius, (int)Match.SafeZoneStage));
+        // Nothing below the target to stand on: the bots head for it at the top of the stage.
+        Assert.Equal(100, Match.BotSafeZoneTargetPosition.X, 0);
+        Assert.Equal(150, Match.BotSafeZoneTargetPosition.Y, 0);
+
+        // Its wait over (no time left reads back as the codec's smallest value), the zone closes at its move speed
+        // while the local soldier plays: half way after five seconds.
+        var local = _stage.AddSoldier(LocalUid, 1);
+        Soldier.PlayerControlls.Instance = local;
+        Match.TargetPlayer = local;
+        Match.SmoothedSafeZonePercent = 0;
+        for (int frame = 0; frame < 50; frame++)
+            _stage.Loop.Step(0.1f);
+        Assert.Equal(0.5f, Match.SafeZonePercent, 3);
+        Assert.InRange(Match.SafeZoneRadius, 300, 310);
+        Assert.InRange(Match.SafeZonePosition.X, 45, 50);
+    }
 }

@@ -1,0 +1,58 @@
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Functions;
+
+namespace MatchFlow;
+
+// The match's late update: the soldiers' late work, the two time lines, and the frame's bulk blocks sent as at most
+// one reliable and one unreliable message.
+public partial class GameManager
+{
+    /// <summary>Time lines further apart than this snap the local one to the server's.</summary>
+    private const float TimeLineDrift = 0.5f;
+
+    protected override void LateUpdate()
+    {
+        AdvanceTimeLines();
+        foreach (IMatchLoops soldier in TPlayersOnStageArray)
+            soldier.M_LateUpdate();
+        FlushBulkWriters();
+    }
+
+    /// <summary>
+    /// The local time line runs with the game's (scaled) time; the server's with real time, which keeps going
+    /// while the end of a match slows the game down. Played on this device, both are the same line.
+    /// </summary>
+    private void AdvanceTimeLines()
+    {
+        double realTime = Time.UnscaledElapsedTimeAsDouble;
+        double realDelta = realTime - lastElapsedSeconds;
+        lastElapsedSeconds = realTime;
+        LocalTimeLine += Time.DeltaTime;
+        if (GameServerClient.Singleton is { Offline: true })
+            ServerTimeLine = LocalTimeLine;
+        else
+            ServerTimeLine += (float)realDelta;
+        if (MathF.Abs(LocalTimeLine - ServerTimeLine) > TimeLineDrift)
+            LocalTimeLine = ServerTimeLine;
+    }
+
+    /// <summary>
+    /// Sends what this frame's code wrote into the bulk writer: the reliable blocks as one message, the unreliable
+    /// ones as another, each closed by the frame's stamp. An empty writer sends nothing.
+    /// </summary>
+    private void FlushBulkWriters()
+    {
+        if (BulkWriter is null)
+            return;
+        ushort stamp = BulkMessageManager.FrameStamp(LocalTimeLine, RecFPS);
+        Send(BulkWriter.TakeClientMessage(1, stamp), SendMode.Reliable);
+        Send(BulkWriter.TakeClientMessage(0, stamp), SendMode.Unreliable);
+    }
+
+    private static void Send(Message? message, SendMode mode)
+    {
+        if (message is not null)
+            GameServerClient.Singleton?.SendMessage(message, mode);
+    }
+}

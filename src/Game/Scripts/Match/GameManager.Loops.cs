@@ -1,0 +1,125 @@
+using Configuration;
+using Soldier;
+
+namespace MatchFlow;
+
+// The match's per-frame, 15-per-second and fixed-step loops over every soldier, vehicle and world object. Those
+// objects run no engine update of their own: the match calls them here, in this order, from snapshot arrays that
+// change only when a registry does.
+public partial class GameManager
+{
+    /// <summary>Length of the 15-per-second step; the accumulator is compared with it in double precision.</summary>
+    private const double Ms150StepSeconds = 0.0666667;
+
+    protected override void Update()
+    {
+        UpdateDeployPlane(Time.DeltaTime);
+        ResetLockPoints();
+        Run15PerSecondStep();
+
+        // Nothing on stage moves until this device has its own soldier and someone to follow.
+        if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))
+            return;
+        UpdateGravity();
+        UpdateSoldiers();
+        foreach (var vehichle in VehichlesOnStageArray)
+            ((IMatchLoops)vehichle).M_Update();
+        foreach (var netObject in NetOBJsOnStageArray)
+            ((IMatchLoops)netObject).M_Update();
+        UpdateSafeZone(Time.DeltaTime);
+        ShowSafeZone();
+        CalculateBasicValues();
+    }
+
+    /// <summary>The pieces hung on the lock points snap back to them every frame.</summary>
+    private void ResetLockPoints()
+    {
+        foreach (var lockPoint in LockPoints)
+        {
+            if (Exists(lockPoint.SceneObject) && lockPoint.ChildCount > 0)
+                lockPoint.GetChild(0).LocalPosition = System.Numerics.Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// The step runs at most once a frame and never catches up: the accumulator restarts at 0, so at 15 frames a
+    /// second or fewer it runs in every frame.
+    /// </summary>
+    private void Run15PerSecondStep()
+    {
+        ms150Time += Time.DeltaTime;
+        if (ms150Time > Ms150StepSeconds)
+        {
+            ms150Time = 0;
+            ms150Update();
+        }
+    }
+
+    /// <summary>The match's 15-per-second step: vehicles and world objects get theirs while someone is followed.</summary>
+    public void ms150Update()
+    {
+        if (!Exists(TargetPlayer))
+            return;
+        foreach (var netObject in NetOBJsOnStageArray)
+            ((IMatchLoops)netObject).Ms150_Update();
+        foreach (var vehichle in VehichlesOnStageArray)
+            ((IMatchLoops)vehichle).Ms150_Update();
+    }
+
+    /// <summary>The gravity every soldier's movement reads this frame, in metres per second per frame.</summary>
+    private void UpdateGravity()
+    {
+        if (Constants.Instance?.playerInfos is [var info, ..])
+            info.Truegravity = info.gravity * Time.DeltaTime * PlayerScale;
+    }
+
+    /// <summary>
+    /// Every soldier in array order; of the bots only the first <see cref="MaxBotsToUpdate"/> move each frame, so
+    /// that a room full of bots costs no more than a few.
+    /// </summary>
+    private void UpdateSoldiers()
+    {
+        int bots = 0;
+        foreach (var soldier in TPlayersOnStageArray)
+        {
+            if (soldier.isBot)
+            {
+                if (bots >= MaxBotsToUpdate)
+                    continue;
+                bots++;
+            }
+            ((IMatchLoops)soldier).M_Update();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var physics = Engine.Physics.Components.Physics.Scene;
+        bool stepByHand = SettingsManager.Instance?.FastPhy ?? false;
+        if (stepByHand && physics.AutoSimulation)
+            physics.AutoSimulation = false;
+        foreach (var netObject in NetOBJsOnStageArray)
+            ((IMatchLoops)netObject).M_FixedUpdate();
+        foreach (var vehichle in VehichlesOnStageArray)
+            ((IMatchLoops)vehichle).M_FixedUpdate();
+        if (stepByHand)
+            physics.Simulate(Time.FixedDeltaTime);
+        else if (!physics.AutoSimulation)
+            physics.AutoSimulation = true;
+    }
+
+    /// <summary>The main camera's pose, cached once a frame for whoever needs it.</summary>
+    public void CalculateBasicValues()
+    {
+        if (!Exists(MainCamera))
+            return;
+        var camera = MainCamera.Transform;
+        MainCameraForward = camera.Forward;
+        MainCameraPos = camera.Position;
+        MainCameraRot = camera.Rotation;
+    }
+
+    public System.Numerics.Vector3 MainCameraForward;
+    public System.Numerics.Vector3 MainCameraPos;
+    public System.Numerics.Quaternion MainCameraRot = System.Numerics.Quaternion.Identity;
+}

@@ -1,0 +1,89 @@
+using Engine.Diagnostics;
+using Soldier;
+using Vehicles;
+
+namespace MatchFlow;
+
+// Spectating: the soldier the camera follows (the local one, whom it watches while dead, or whom a spectator or a
+// replay follows), the vehicle that soldier drives, and how many are watching it.
+public partial class GameManager
+{
+    private PlayerControlls? _TargetPlayer;
+    private VehichleManager? _TargetVehichle;
+
+    /// <summary>The followed player last reported to the server.</summary>
+    public PlayerControlls? TargetPlayerForSpectateSync;
+
+    /// <summary>How many soldiers and spectators watch the followed player, as its watcher count shows.</summary>
+    public int SpectatorsCount;
+
+    /// <summary>The soldier the camera follows.</summary>
+    public PlayerControlls? TargetPlayer
+    {
+        get => _TargetPlayer;
+        set
+        {
+            if (value == _TargetPlayer)
+                return;
+            _TargetPlayer = value;
+            OnTargetPlayerChanged();
+        }
+    }
+
+    /// <summary>The vehicle the followed player sits in, if any.</summary>
+    public VehichleManager? TargetVehichle
+    {
+        get => _TargetVehichle;
+        set
+        {
+            if (value == _TargetVehichle)
+                return;
+            _TargetVehichle = value;
+            Log.Info("Target Vehichle Was Changed");
+        }
+    }
+
+    /// <summary>A dedicated spectator who follows nobody in particular.</summary>
+    public bool DedicatedSpectating => PlayerControlls.Instance is { IsSpectator: true, TargetPlayerToSpectate: 0 };
+
+    /// <summary>Each soldier's <see cref="PlayerControlls.IsTargetPlayer"/> reads the new followed player from here.</summary>
+    private static void OnTargetPlayerChanged() => Log.Info("Target Player Was Changed");
+
+    /// <summary>Follows <paramref name="player"/>, or the first soldier on stage; the local soldier watches it.</summary>
+    public void ForceSpectate(PlayerControlls? player)
+    {
+        TargetPlayer = player;
+        if (TargetPlayer is null && PlayersOnStage.Values.FirstOrDefault() is { } first)
+            TargetPlayer = first;
+        if (PlayerControlls.Instance is { } local)
+            local.Killer = TargetPlayer;
+        RespawnTimeCount = 1;
+    }
+
+    /// <summary>The dead local player chooses whom to watch until it respawns.</summary>
+    public void SpectatePlayer(PlayerControlls player)
+    {
+        if (PlayerControlls.Instance is { } local)
+            local.Killer = player;
+        RespawnTime = RespawnTimeCount - 4;
+    }
+
+    /// <summary>Back to the local soldier: at respawn and when a round's score panel closes.</summary>
+    public void StopSpectate()
+    {
+        var local = PlayerControlls.Instance;
+        if (local is not null)
+            local.Killer = null;
+        TargetPlayer = local;
+    }
+
+    /// <summary>Counts the soldiers and spectators whose watched user id is the followed player's.</summary>
+    public void RefreshSpectatorsCount()
+    {
+        if (!Exists(TargetPlayer))
+            return;
+        uint followed = TargetPlayer.Net?.UID ?? 0;
+        SpectatorsCount = PlayersOnStage.Values.Count(p => p.TmpSpectator == followed)
+            + SpectatorsOnStage.Values.Count(p => p.TmpSpectator == followed);
+    }
+}

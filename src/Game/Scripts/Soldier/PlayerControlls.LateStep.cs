@@ -1,0 +1,40 @@
+using Configuration;
+using Engine.Mathematics;
+
+namespace Soldier;
+
+// The soldier's late step: who animates at the full frame rate, and the slower pace of everyone else.
+public partial class PlayerControlls
+{
+    /// <summary>Animator steps per second of a soldier out of view, and the least any throttled soldier gets.</summary>
+    public const float MinAnimFrameRate = 3;
+
+    /// <summary>A visible soldier in a vehicle animates at the full rate within this squared distance (25 m).</summary>
+    private const float FullRateVehicleRangeSq = 625;
+
+    /// <summary>From the match's late update, for every soldier on stage.</summary>
+    public void M_LateUpdate()
+    {
+        if (animator is null)
+            return;
+        if (AnimatesAtFullRate)
+        {
+            animator.Enabled = animatorOn;
+            animTime = 0;
+            return;
+        }
+        animTime += Time.DeltaTime;
+        if (animTime < 1 / animFrameRate || ForceHide)
+            return;
+        animator.Enabled = false;
+        animFrameRate = OOV || OnPlane
+            ? MinAnimFrameRate
+            : MinAnimFrameRate + (SettingsManager.AnimFrameRate - MinAnimFrameRate) * Maths.Clamp01(1 - TrueCamRange / SettingsManager.AnimDistToMinFrameRate);
+        if (animatorOn && SceneObject.ActiveInHierarchy)
+            animator.Update(animTime);
+        animTime = 0;
+    }
+
+    /// <summary>The viewed soldier, and a visible soldier in a vehicle close by, animate every frame.</summary>
+    private bool AnimatesAtFullRate => IsTargetPlayer || (InVehichle && !OOV && CamRange < FullRateVehicleRangeSq);
+}

@@ -1,0 +1,64 @@
+using Engine.Scenes;
+using MatchFlow;
+
+namespace Soldier;
+
+// A soldier leaving the match: every link the match and the other soldiers hold to it is cut, and what it owns
+// goes with it, so that nothing keeps acting on a soldier that is gone.
+public partial class PlayerControlls
+{
+    /// <summary>Called by the match as it removes the soldier, before the soldier's object goes.</summary>
+    public void OnDisconnect()
+    {
+        // A carried flag stays in the scene where it is.
+        DropCarried();
+        DropCarried();
+        if (NetAimTrans is not null)
+        {
+            Destroy(NetAimTrans.SceneObject);
+            NetAimTrans = null;
+        }
+        if (InVehichle)
+            CurrentVehicle = null;
+        var match = GameManager.Instance;
+        if (match is not null)
+            ForgetInMatch(match);
+        foreach (var owned in MyObjects)
+            Destroy(owned);
+        MyObjects.Clear();
+        if (ManagersRoot is not null)
+            Destroy(ManagersRoot.SceneObject);
+    }
+
+    private void DropCarried()
+    {
+        if (FlagPoint is { ChildCount: > 0 })
+            FlagPoint.GetChild(0).SetParent(null);
+    }
+
+    private void ForgetInMatch(GameManager match)
+    {
+        if (match.TargetPlayer == this)
+            match.TargetPlayer = null;
+        for (int team = 1; team < match.flagsOnStage.Length; team++)
+        {
+            if (match.flagsOnStage[team] is { } flag && flag.Collector == this)
+                flag.Collector = null;
+        }
+        if (match.Squads.TryGetValue(SquadID, out var squad))
+        {
+            for (int i = 0; i < squad.RIDs.Length; i++)
+            {
+                if (squad.RIDs[i] == RUID)
+                    squad.RIDs[i] = 0;
+            }
+        }
+        foreach (var soldier in match.TPlayersOnStageArray)
+        {
+            if (soldier.Killer == this)
+                soldier.Killer = null;
+            if (soldier.Helper == this)
+                soldier.Helper = null;
+        }
+    }
+}

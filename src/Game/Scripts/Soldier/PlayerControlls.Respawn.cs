@@ -1,0 +1,136 @@
+using System.Numerics;
+using Configuration;
+using Connection;
+using Engine.Diagnostics;
+using MatchFlow;
+
+namespace Soldier;
+
+// The server brings a soldier back: at the spawn position, alive, standing and with a clean state on every client.
+public partial class PlayerControlls
+{
+    /// <summary>The reset that arrived while the round-score panel showed, applied when it fades.</summary>
+    public Vector3 TMPRespawnV3;
+
+    public float TMPRespawnFloat, TMPRespawnFloatArmour;
+
+    /// <summary>Set by every reset.</summary>
+    public bool SyncedRespawn;
+
+    /// <summary>
+    /// Brings the soldier back at <paramref name="position"/> with the given vitals. While a round has ended the
+    /// reset only waits in the cache. A failure part-way disconnects the local player, whose reconnection starts
+    /// the match over, and never leaves the soldier without its controller.
+    /// </summary>
+    public void RpcReset(Vector3 position, float health, float armour)
+    {
+        var match = GameManager.Instance;
+        if (match is { RoundEnded: true })
+        {
+            match.ReadyForRoundUnfade = true;
+            (TMPRespawnV3, TMPRespawnFloat, TMPRespawnFloatArmour) = (position, health, armour);
+            return;
+        }
+        try
+        {
+            Reset(match, position, health, armour);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Resetting " + Name + " failed: " + exception);
+            if (Instance == this)
+                GameServerClient.Singleton?.Disconnect();
+            if (controller is not null)
+                controller.Enabled = true;
+        }
+        if (isBot && trans.Parent is null && match is not null)
+            HoldOnLockPoints(match);
+    }
+
+    /// <summary>Applies the reset the round's end held back.</summary>
+    public void ResetFromCache() => RpcReset(TMPRespawnV3, TMPRespawnFloat, TMPRespawnFloatArmour);
+
+    private void Reset(GameManager? match, Vector3 position, float health, float armour)
+    {
+        if (controller is not null)
+            controller.Enabled = false;
+        // Taken out on this device at once: the server already knows the seat is free.
+        if (IsControllable && InVehichle)
+            CurrentVehicle = null;
+        SharedVariables.Health = health;
+        SharedVariables.Armour = armour;
+        trans.Position = position;
+        UpdateFastBasics();
+        State = PlayerInfo.States.Standing;
+        if (animator is not null)
+            animator.Speed = 1;
+        KnockedDownTypeID = 0;
+        FlashAmount = 0;
+        Ragdoll = match?.Ragdoll ?? false;
+        ControllerVelocity = Vector3.Zero;
+        sliding = false;
+        animatorOn = true;
+        bashing = false;
+        sprinting = false;
+        SettleAnimator();
+        KnockedDown = false;
+        if (controller is not null)
+            controller.Enabled = true;
+        Controller_?.SetActive(false);
+        NetVars.SetPosFromServer(position, Vector3.Zero, true, trans);
+        SyncedRespawn = true;
+        SwitchingWeapon = false;
+        CookState = 0;
+        Reloading = false;
+        if (match is not null)
+            FollowAfterRespawn(match);
+        BloodScreenPercent = 0;
+        trans.SetParent(null);
+        State = PlayerInfo.States.Standing;
+        if (Infected)
+            Bleach();
+        Shooting = false;
+    }
+
+    /// <summary>The animator returns to standing and waiting, and is stepped a second so that the states settle.</summary>
+    private void SettleAnimator()
+    {
+        if (animator is null)
+            return;
+        animator.Play("Wait", 1);
+        animator.Play("Wait", 2);
+        animator.Play("StandingAimBase", 0);
+        TrySetAnimFloat("State", 0);
+        TrySetAnimBool("Slide", false);
+        TrySetAnimInteger("IntState", 0);
+        _Grounded = true;
+        TrySetAnimBool("Grounded", true);
+        TrySetAnimBool("Bashing", false);
+        TrySetAnimBool("OnTakedown", false);
+        animator.Update(1);
+    }
+
+    /// <summary>The local player's camera comes back to its own soldier; a spectator's to the soldier it asked for.</summary>
+    private void FollowAfterRespawn(GameManager match)
+    {
+        if (Instance == this)
+        {
+            match.TargetPlayer = this;
+            match.RespawnTimeCount = match.RespawnTime;
+        }
+        else if (Instance is { } local && local.TargetPlayerToSpectate != 0 && local.TargetPlayerToSpectate == Net?.UID)
+        {
+            match.TargetPlayer = this;
+        }
+    }
+
+    /// <summary>A free bot is parented to every lock point with nothing under it, so it ends under the last such point.</summary>
+    private void HoldOnLockPoints(GameManager match)
+    {
+        foreach (var point in match.LockPoints)
+        {
+            if (point.ChildCount == 0)
+                trans.SetParent(point);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Configuration;
+using Connection;
+using MatchFlow;
+using CharacterController = Engine.Physics.Components.CharacterController;
+
+namespace Soldier;
+
+// The soldier's creation, its one-time set-up and its start-up on the first frame it is awake.
+public partial class PlayerControlls
+{
+    /// <summary>The movement tuning every soldier shares: the first record of the content tables.</summary>
+    public static PlayerInfo Info =>
+        Constants.Instance is { playerInfos.Length: > 0 } constants ? constants.playerInfos[0] : s_defaultInfo;
+
+    // A match without content tables (a bare test stage) moves its soldiers by the record's own defaults.
+    private static readonly PlayerInfo s_defaultInfo = new();
+
+    /// <summary>
+    /// A soldier that comes on stage before the local player's own record waits asleep: the local player's first
+    /// record wakes everyone who arrived before it and runs their set-up.
+    /// </summary>
+    protected override void Awake()
+    {
+        controller ??= GetComponent<CharacterController>();
+        if (controller is not null)
+        {
+            ControllerDefaultRad = controller.Radius;
+            ProneOffsets = new Vector2(controller.Height / 2f, -controller.Height / 2f);
+        }
+        if (GameManager.Instance is { ClientReady: false })
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Initialize();
+    }
+
+    /// <summary>The one-time set-up; later calls do nothing.</summary>
+    public void Initialize()
+    {
+        if (Initialized)
+            return;
+        AnimParamInit = false;
+        ManagersRoot?.SetParent(null);
+        HitColliders_A = [.. HitColliders];
+        Initialized = true;
+    }
+
+    protected override void Start()
+    {
+        Initialize();
+        AnimParamInit = false;
+        animator ??= GetComponentInChildren<Engine.Animation.Animator>(true);
+        MeasureCapsule();
+        var match = GameManager.Instance;
+        Ragdoll = match?.Ragdoll ?? false;
+        // The late update enables the animator or steps it by hand.
+        if (animator is not null)
+            animator.Enabled = false;
+        if (!IsSpectator)
+            StartOnStage(match);
+        if (IsControllable && Instance == this)
+            StartAsLocalPlayer(match);
+        if (!IsSpectator)
+            Transform.LocalScale = Vector3.One * PlayerScale;
+        Ready = true;
+    }
+
+    private void MeasureCapsule()
+    {
+        if (controller is null)
+            return;
+        SHeight = controller.Height;
+        CHeight = 0.75f * SHeight;
+        PHeight = 0.25f * SHeight;
+        SCenter = new Vector3(0, controller.Center.Y, 0);
+        CCenter = new Vector3(0, 0.75f * SCenter.Y, 0);
+        PCenter = new Vector3(0, 0.25f * SCenter.Y, 0);
+    }
+
+    private void StartOnStage(GameManager? match)
+    {
+        PlayerScale = match?.PlayerScale ?? 1;
+        // A bot loses its twelfth hit box; the copy made at set-up keeps it.
+        if (isBot && HitColliders.Count > 11)
+            HitColliders.RemoveAt(11);
+        var disposables = isBot ? BotDisposables : Instance == this ? Array.Empty<Engine.Scenes.SceneObject>() : ClientDisposables;
+        foreach (var disposable in disposables)
+            Destroy(disposable);
+        if (Instance != this && ClimbChecker is not null)
+        {
+            Destroy(ClimbChecker.SceneObject);
+            ClimbChecker = null;
+        }
+        Dispersion = 0.25f;
+        NetVars.SetPosFromServer(trans.Position, Vector3.Zero, true);
+        NetVars.SetRotFromServer(trans.Rotation, true);
+        match?.AddPlayer(this);
+        NetAimTrans ??= new Engine.Scenes.SceneObject(Name + " aim point").Transform;
+        NetAimTrans.SetParent(null);
+        MyCamRot = trans.Rotation;
+    }
+
+    private void StartAsLocalPlayer(GameManager? match)
+    {
+        TransmissionNum = 0;
+        if (IsSpectator || match is null)
+            return;
+        match.TargetPlayer = this;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Configuration;
+using Engine.Rendering;
+using Engine.Scenes;
+using MatchFlow;
+
+namespace Soldier;
+
+// The soldier's 15-per-second step: visibility, the body's objects, the gadget's charge, the very slow update,
+// and on the local player's soldier the state sync of every soldier this device simulates.
+public partial class PlayerControlls
+{
+    /// <summary>Seconds of one 15-per-second step.</summary>
+    public const float Ms150StepSeconds = 0.0666667f;
+
+    /// <summary>Dead this long, a soldier's body no longer shows.</summary>
+    private const float BodyShowsAfterDeathSeconds = 10;
+
+    private const int VerySlowUpdateEvery = 5;
+
+    /// <summary>The parachute object, active while paragliding.</summary>
+    public SceneObject? ParachuteGO;
+
+    /// <summary>The 15-per-second step of this soldier.</summary>
+    public void ms150Update()
+    {
+        if (IsSpectator)
+            return;
+        if (Head is not null)
+            BHead = Head.Position;
+        bool gliding = State == PlayerInfo.States.ParaGliding;
+        if (ParachuteGO is not null && ParachuteGO.ActiveSelf != gliding)
+            ParachuteGO.SetActive(gliding);
+        if (InVehichle && CanFight)
+            State = PlayerInfo.States.Vehicle;
+        if (SharedVariables.Health > 0 && NetAimTrans is not null)
+            aimIKSOlver_Pos = NetAimTrans.Position;
+        if (!IsTargetPlayer)
+            ShowBodyOfOther();
+        if (GadgetID != 0)
+            ChargeGadget();
+        if (Instance == this)
+            Sync15FPS();
+        VerySlowUpdate();
+    }
+
+    /// <summary>Another soldier's body shows within range until it has been dead for a while.</summary>
+    private void ShowBodyOfOther()
+    {
+        HideHead = false;
+        bool show = !OOR && !ForceHide;
+        if (TPPRenderers.Length > 0 && TPPRenderers[0].ActiveSelf != show)
+        {
+            foreach (var part in TPPRenderers)
+                part.SetActive(show);
+            if (ForceHide)
+                animatorOn = false;
+        }
+    }
+
+    private void ChargeGadget()
+    {
+        var gadgets = Constants.Instance?.GadgetInfos;
+        if (gadgets is null || GadgetID >= gadgets.Length || gadgets[GadgetID].RefillTime <= 0)
+            return;
+        GadgetFill = MathF.Min(1, GadgetFill + 1 / gadgets[GadgetID].RefillTime * Ms150StepSeconds);
+    }
+
+    /// <summary>Sends the state of every soldier this device simulates: positions and aim, then flags and stance.</summary>
+    public void Sync15FPS()
+    {
+        CmdSyncTrans();
+        SyncChangedValuesFast();
+    }
+
+    /// <summary>Three times a second: the fall-out rescue, the range from the camera, and the knocked-down stance.</summary>
+    public void VerySlowUpdate()
+    {
+        if (VerySlowUpdateSkipFrames-- > 1)
+            return;
+        VerySlowUpdateSkipFrames = VerySlowUpdateEvery;
+        var match = GameManager.Instance;
+        var position = trans.Position;
+        if (match is not null && (position.Y < match.MinStageLenght.Y || float.IsNaN(position.Y)) && match.MAreaGrid.Length > 0)
+            RescueFromFallOut(match);
+        var camera = match?.MainCamera ?? Camera.Main;
+        CamRange = camera is null ? 0 : Vector3.DistanceSquared(camera.Transform.Position, position);
+        TrueCamRange = MathF.Sqrt(CamRange);
+        float visible = Info.VisDist;
+        OOR = CamRange > visible * visible;
+        OOV = OOR;
+        if (KnockedDown && SharedVariables.Health > 0)
+        {
+            State = PlayerInfo.States.KnockedDown;
+        }
+        else
+        {
+            SafePoint = Vector3.Zero;
+        }
+    }
+
+    /// <summary>A soldier below the stage, or nowhere at all, is put back on a random point of the area grid.</summary>
+    private void RescueFromFallOut(GameManager match)
+    {
+        bool wasOn = controller?.Enabled ?? false;
+        if (controller is not null)
+            controller.Enabled = false;
+        var point = match.MAreaGrid[Random.Shared.Next(match.MAreaGrid.Length)];
+        trans.Position = point;
+        UpdateFastBasics();
+        moveDirection = Vector3.Zero;
+        ControllerVelocity = Vector3.Zero;
+        if (controller is not null)
+            controller.Enabled = wasOn;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Reflection;
+using Configuration;
+using Engine.Physics.Components;
+using Engine.Scenes;
+using Game.Tests.BFTools;
+
+namespace Game.Tests.Scripts.Match;
+
+/// <summary>
+/// With the options' fast physics on, the match steps the physics itself in its fixed step, and gives the engine's
+/// own stepping back when it leaves, so that the scenes after a match still simulate.
+/// </summary>
+// The options are the run's one instance: the end-to-end tests, which read them, wait meanwhile.
+[Collection(DataFolderCollection.Name)]
+public sealed class PhysicsSteppingTests : IDisposable
+{
+    private static readonly PropertyInfo OptionsInstance = typeof(SettingsManager).GetProperty(nameof(SettingsManager.Instance))!;
+
+    private readonly SettingsManager? _previous = SettingsManager.Instance;
+    private readonly MatchStage _stage = new();
+
+    public PhysicsSteppingTests()
+    {
+        // The options are one per run; this test lends the run its own for a while.
+        OptionsInstance.SetValue(null, null);
+        _stage.Loop.Scenes.ActiveScene.CreateObject("options").AddComponent<SettingsManager>();
+    }
+
+    public void Dispose() => OptionsInstance.SetValue(null, _previous);
+
+    [Fact]
+    public void The_match_steps_the_physics_by_hand_and_hands_the_stepping_back_when_it_leaves()
+    {
+        var falling = _stage.Loop.Scenes.ActiveScene.CreateObject("crate");
+        falling.Transform.Position = new System.Numerics.Vector3(0, 10, 0);
+        falling.AddComponent<BoxCollider>();
+        falling.AddComponent<Rigidbody>();
+        Assert.True(SettingsManager.Instance!.FastPhy);
+
+        _stage.Loop.Step(30, 1f / 30);
+
+        Assert.False(Physics.Scene.AutoSimulation);
+        Assert.True(falling.Transform.Position.Y < 9, "Nothing stepped the physics.");
+
+        EngineObject.Destroy(_stage.Match.SceneObject);
+        _stage.Loop.Step(1f / 30);
+        Assert.True(Physics.Scene.AutoSimulation);
+    }
+}

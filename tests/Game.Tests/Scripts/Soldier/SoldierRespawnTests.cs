@@ -1,0 +1,130 @@
+using System.Numerics;
+using Configuration;
+using Engine.Scenes;
+using Game.Tests.Scripts.Match;
+using MatchFlow;
+using Soldier;
+
+namespace Game.Tests.Scripts.Soldiers;
+
+public sealed class SoldierRespawnTests
+{
+    private readonly MatchStage _stage = new(7);
+
+    private PlayerControlls DeadSoldier(uint uid, byte ruid)
+    {
+        var soldier = _stage.AddSoldier(uid, ruid);
+        soldier.SharedVariables.Health = 0;
+        soldier.State = PlayerInfo.States.Death;
+        soldier.KnockedDown = true;
+        (soldier.Reloading, soldier.CookState, soldier.BloodScreenPercent, soldier.FlashAmount) = (true, 2, 0.8f, 1);
+        soldier.Transform.Position = new Vector3(1, 0, 1);
+        return soldier;
+    }
+
+    [Fact]
+    public void A_reset_brings_the_soldier_back_standing_at_the_spawn_with_its_vitals_and_a_clean_state()
+    {
+        var soldier = DeadSoldier(8, 4);
+        var holder = new SceneObject("lift");
+        soldier.Transform.SetParent(holder.Transform);
+        var spawn = new Vector3(30, 2, -12);
+
+        soldier.RpcReset(spawn, 1.5f, 2);
+
+        Assert.Equal((1.5f, 2f), (soldier.SharedVariables.Health, soldier.SharedVariables.Armour));
+        Assert.Equal(spawn, soldier.Transform.Position);
+        Assert.Equal(spawn, soldier.NetVars.Pos);
+        Assert.Null(soldier.Transform.Parent);
+        Assert.Equal(PlayerInfo.States.Standing, soldier.State);
+        Assert.False(soldier.KnockedDown || soldier.Reloading);
+        Assert.Equal((0, 0f, 0f), (soldier.CookState, soldier.BloodScreenPercent, soldier.FlashAmount));
+        Assert.True(soldier.SyncedRespawn);
+    }
+
+    [Fact]
+    public void A_reset_during_the_round_end_waits_in_the_cache_and_the_latest_one_applies_when_the_panel_fades()
+    {
+        var soldier = DeadSoldier(8, 4);
+        _stage.Match.RoundEnded = true;
+
+        soldier.RpcReset(new Vector3(5, 0, 5), 1, 0);
+        soldier.RpcReset(new Vector3(9, 0, 9), 1, 3);
+
+        Assert.True(_stage.Match.ReadyForRoundUnfade);
+        Assert.Equal((0f, new Vector3(1, 0, 1)), (soldier.SharedVariables.Health, soldier.Transform.Position));
+
+        _stage.Match.RoundEnded = false;
+        soldier.ResetFromCache();
+        Assert.Equal((1f, 3f, new Vector3(9, 0, 9)),
+            (soldier.SharedVariables.Health, soldier.SharedVariables.Armour, soldier.Transform.Position));
+    }
+
+    [Fact]
+    public void The_local_players_reset_brings_its_camera_back_and_restarts_the_respawn_count()
+    {
+        var local = DeadSoldier(7, 3);
+        var other = _stage.AddSoldier(8, 4);
+        PlayerControlls.Instance = local;
+        _stage.Match.TargetPlayer = other;
+        _stage.Match.RespawnTime = 6;
+
+        local.RpcReset(Vector3.Zero, 1, 0);
+
+        Assert.Same(local, _stage.Match.TargetPlayer);
+        Assert.Equal(6, _stage.Match.RespawnTimeCount);
+    }
+
+    [Fact]
+    public void The_respawn_of_the_soldier_a_spectator_asked_for_turns_the_camera_to_it()
+    {
+        var spectator = _stage.AddSoldier(7, 3);
+        PlayerControlls.Instance = spectator;
+        var watched = DeadSoldier(8, 4);
+        spectator.TargetPlayerToSpectate = 8;
+
+        watched.RpcReset(Vector3.Zero, 1, 0);
+
+        Assert.Same(watched, _stage.Match.TargetPlayer);
+    }
+
+    [Fact]
+    public void A_respawned_bot_ends_under_the_last_free_lock_point()
+    {
+        var points = Enumerable.Range(0, 3).Select(i => new SceneObject("lock " + i).Transform).ToArray();
+        _ = new SceneObject("taken", points[2]);
+        _stage.Match.LockPoints = points;
+        var bot = DeadSoldier(8, 4);
+        bot.isBot = true;
+
+        bot.RpcReset(Vector3.Zero, 1, 0);
+
+        Assert.Same(points[1], bot.Transform.Parent);
+        Assert.Equal(0, points[0].ChildCount);
+    }
+
+    [Fact]
+    public void A_leaving_soldier_drops_its_flag_and_every_link_the_match_and_the_others_held_to_it()
+    {
+        var leaver = _stage.AddSoldier(8, 4);
+        var other = _stage.AddSoldier(9, 5);
+        leaver.SquadID = 2;
+        _stage.Match.Squads[2] = new GameManager.Squad { ID = 2, RIDs = [4, 5, 0, 0] };
+        leaver.FlagPoint = new SceneObject("hand", leaver.Transform).Transform;
+        var flag = new SceneObject("flag", leaver.FlagPoint);
+        var aim = new SceneObject("aim point");
+        leaver.NetAimTrans = aim.Transform;
+        (other.Killer, other.Helper) = (leaver, leaver);
+        _stage.Match.TargetPlayer = leaver;
+
+        _stage.Match.RemovePlayer(leaver);
+        _stage.Loop.Step(1, 1 / 60f);
+
+        Assert.Null(flag.Transform.Parent);
+        Assert.False(flag.IsDestroyed);
+        Assert.True(aim.IsDestroyed);
+        Assert.Null(_stage.Match.TargetPlayer);
+        Assert.Equal((null, null), (other.Killer, other.Helper));
+        Assert.Equal([0, 5, 0, 0], _stage.Match.Squads[2].RIDs);
+    }
+}
