@@ -118,7 +118,7 @@ public sealed class ActionHandlerTests
         _actions.Prone();
 
         _actions.sprint();
-        Assert.Equal((PlayerControlls.Standing, false), (_soldier.m_state, _soldier.sprinting));
+        Assert.Equal((PlayerInfo.States.Standing, false), (_soldier.State, _soldier.sprinting));
 
         _actions.sprint();
         Assert.True(_soldier.sprinting);
@@ -129,9 +129,9 @@ public sealed class ActionHandlerTests
     public void Crouch_and_prone_toggle_their_stance_and_jump_asks_for_a_jump_only_when_standing()
     {
         _actions.Crouch();
-        Assert.Equal(PlayerControlls.Crouching, _soldier.m_state);
+        Assert.Equal(PlayerInfo.States.Crouching, _soldier.State);
         _actions.Jump();
-        Assert.Equal((PlayerControlls.Standing, false), (_soldier.m_state, _soldier.Jumping));
+        Assert.Equal((PlayerInfo.States.Standing, false), (_soldier.State, _soldier.Jumping));
         _actions.Jump();
         Assert.True(_soldier.Jumping);
     }

@@ -1,33 +1,17 @@
+using Configuration;
+
 namespace Soldier;
 
-// The soldier's side of the controls, in the smallest form the action handlers need until the soldier's state and
-// stance actions land: the flags and stance the buttons change, which the movement step reads.
+// The soldier's side of the controls, in the smallest form the action handlers need until the soldier's stance
+// actions land: the aim toggle, the trigger, the jump request, the stance toggles and the lean state.
 public partial class PlayerControlls
 {
-    /// <summary>Stance numbers of the soldier tuning's states.</summary>
-    public const int Standing = 0, Crouching = 1, Pronning = 2;
-
-    public int m_state;
-
-    /// <summary>Aiming down the sights.</summary>
-    public bool Aiming { get; set; }
-
-    /// <summary>The trigger is held.</summary>
-    public bool Shooting { get; set; }
-
-    public bool sprinting { get; set; }
-
-    /// <summary>The movement step performs a jump.</summary>
-    public bool Jumping;
-
-    /// <summary>Aiming because the fire button asked for it, ended when the button lifts.</summary>
-    public bool IsFastAiming;
-
     /// <summary>0 upright; other values lean left or right.</summary>
-    public int LeanState;
-
-    /// <summary>Vertical swimming input of the swim buttons.</summary>
-    public float Swim_UP_Down;
+    public int LeanState
+    {
+        get => _LeanState;
+        set => _LeanState = value;
+    }
 
     /// <summary>Toggles aiming.</summary>
     public void Aim() => Aiming = !Aiming;
@@ -38,13 +22,13 @@ public partial class PlayerControlls
     /// <summary>Asks the movement step for a jump; from a lower stance the soldier stands up instead.</summary>
     public void Jump()
     {
-        if (m_state != Standing)
-            m_state = Standing;
+        if (State != PlayerInfo.States.Standing)
+            State = PlayerInfo.States.Standing;
         else
             Jumping = true;
     }
 
-    public void Crouch() => m_state = m_state == Crouching ? Standing : Crouching;
+    public void Crouch() => State = State == PlayerInfo.States.Crouching ? PlayerInfo.States.Standing : PlayerInfo.States.Crouching;
 
-    public void Prone() => m_state = m_state == Pronning ? Standing : Pronning;
+    public void Prone() => State = State == PlayerInfo.States.Pronning ? PlayerInfo.States.Standing : PlayerInfo.States.Pronning;
 }

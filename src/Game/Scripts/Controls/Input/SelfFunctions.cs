@@ -63,7 +63,7 @@ public sealed class SelfFunctions : Engine.Scenes.Component
     {
         if (Soldier is not { } soldier)
             return;
-        if (soldier.m_state != PlayerControlls.Standing)
+        if (soldier.State != PlayerInfo.States.Standing)
         {
             soldier.Jump();
             return;
