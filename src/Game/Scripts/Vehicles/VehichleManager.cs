@@ -48,7 +48,7 @@ public partial class VehichleManager : DR_NetworkBehaviour
 }
 
 /// <summary>One gun of a vehicle.</summary>
-public class VehichleWeapon
+public partial class VehichleWeapon
 {
     public ushort WeaponAmmo;
     public ushort WeaponClip;

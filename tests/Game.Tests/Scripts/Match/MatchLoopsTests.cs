@@ -28,10 +28,11 @@ public sealed class MatchLoopsTests
         _recorder.AddSoldier(_stage, "bot", 2, 2, bot: true);
         _recorder.AddVehichle(_stage, "car", 10);
         _recorder.AddNetObject(_stage, "crate", 20);
-        // One fixed step and one 15-per-second step in each frame of a tenth of a second.
-        _stage.Loop.Time.FixedDeltaTime = 0.1f;
         _stage.Loop.Step(0.1f);
         Assert.Same(PlayerControlls.Instance, _stage.Match.TargetPlayer);
+        // One fixed step and one 15-per-second step in each frame of a tenth of a second; set after the soldiers
+        // started, since their coming sets the physics step.
+        _stage.Loop.Time.FixedDeltaTime = 0.1f;
         _recorder.Calls.Clear();
 
         _stage.Loop.Step(0.1f);

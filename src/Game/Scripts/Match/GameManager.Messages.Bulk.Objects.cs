@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Networking;
+using Engine.Physics.Components;
+using Engine.Scenes;
+using Functions;
+using Utilities;
+using Funcs = Functions.Funcs;
+using Vehicles;
+
+namespace MatchFlow;
+
+// Bulk blocks about vehicles, world objects and new bullets.
+public partial class GameManager
+{
+    // Bytes of a transform entry's fields, for stepping over an entry whose object is gone.
+    private const int PositionAndVelocitySize = sizeof(ulong) + sizeof(uint);
+    private const int RotationSize = sizeof(uint);
+
+    public VehichleManager? TmpVehichle;
+    public NetworkObject? TMPNetOBJ;
+
+    private VehichleManager RequireVehichle(ushort OBJID) =>
+        FindVehichlesWithUint(OBJID) ?? throw new InvalidDataException("No vehicle with object id " + OBJID);
+
+    private NetworkObject RequireNetObject(ushort OBJID) =>
+        GetNetObjByOBJID(OBJID) ?? throw new InvalidDataException("No world object with object id " + OBJID);
+
+    private static bool HasPosition(byte flags) => (flags & ~RotationFollows) == PositionFollows;
+
+    private static bool HasRotation(byte flags) => flags >= RotationFollows;
+
+    /// <summary>Each entry moves one vehicle; a vehicle that is not on stage ends the block.</summary>
+    private void VehichleTransformsReceived(MessageReader body)
+    {
+        while (body.Remaining > 0)
+        {
+            byte flags = body.ReadByte();
+            TmpVehichle = RequireVehichle(body.ReadUInt16());
+            if (HasPosition(flags))
+            {
+                var position = Funcs.DecompressVector3(body.ReadUInt64(), MinStageLenght, MaxStageLenght, true);
+                var velocity = Funcs.DecompressVector3(body.ReadUInt32(), -Funcs.VelMax, Funcs.VelMax, false);
+                TmpVehichle.NetVars.SetPosFromServer(position, velocity, false, TmpVehichle.Transform);
+            }
+            if (HasRotation(flags))
+                TmpVehichle.NetVars.SetRotFromServer(Funcs.DecompressQuaternion32(body.ReadUInt32()), false);
+        }
+    }
+
+    /// <summary>Each entry moves one world object; an object that is not on stage is stepped over.</summary>
+    private void NetObjectTransformsReceived(MessageReader body)
+    {
+        while (body.Remaining > 0)
+        {
+            ushort id = body.ReadUInt16();
+            byte flags = body.ReadByte();
+            TMPNetOBJ = GetNetObjByOBJID(id);
+            if (TMPNetOBJ is null)
+            {
+                body.Position += (HasPosition(flags) ? PositionAndVelocitySize : 0) + (HasRotation(flags) ? RotationSize : 0);
+                continue;
+            }
+            if (HasPosition(flags))
+            {
+                var position = Funcs.DecompressVector3(body.ReadUInt64(), MinStageLenght, MaxStageLenght, true);
+                var velocity = Funcs.DecompressVector3(body.ReadUInt32(), -Funcs.VelMax, Funcs.VelMax, false);
+                TMPNetOBJ.NetVars.SetPosFromServer(position, velocity, false, TMPNetOBJ.Transform);
+            }
+            if (HasRotation(flags))
+                TMPNetOBJ.NetVars.SetRotFromServer(Funcs.DecompressQuaternion32(body.ReadUInt32()), false);
+        }
+    }
+
+    /// <summary>Each entry sets one vehicle's camera colour mode; a vehicle that is not on stage is skipped.</summary>
+    private void VehichleChangedValuesReceived(MessageReader body)
+    {
+        while (body.Remaining > 0)
+        {
+            TmpVehichle = FindVehichlesWithUint(body.ReadUInt16());
+            byte bits = body.ReadByte();
+            TmpVehichle?._CurrentCameraColorMode = (byte)(bits & 1);
+        }
+    }
+
+    private void VehichleGunShooting(MessageReader body)
+    {
+        bool isVehichle = body.ReadBoolean();
+        TmpPUshort = body.ReadUInt16();
+        byte index = body.ReadByte();
+        bool shooting = body.ReadBoolean();
+        var guns = isVehichle ? RequireVehichle(TmpPUshort).Weapons : RequireNetObject(TmpPUshort).Weapons;
+        guns[index].Shooting = shooting;
+    }
+
+    /// <summary>
+    /// A shot another device fired: its projectile's world object when it has one, then one more queued shot for
+    /// the gun that fired it. This device's own shots it has shown already.
+    /// </summary>
+    private void BulletCreated(MessageReader body)
+    {
+        byte bits = body.ReadByte();
+        if ((bits & 1) != 0)
+            TMPNetOBJ = body.ReadNetObject();
+        byte sender = body.ReadByte();
+        if (Soldier.PlayerControlls.Instance is { } local && local.RUID == sender)
+        {
+            body.Position = body.Length;
+            return;
+        }
+        var quartet = new Quartet(body.ReadByte());
+        switch (quartet.Value1)
+        {
+            case BulletSpwanType.PlayerBullet:
+                TmpPlayer = RequirePlayer(body.ReadByte());
+                TmpPlayer.weaponSlotOccupant[body.ReadByte()].QueuedShots++;
+                break;
+            case BulletSpwanType.VehichleBullet:
+                TmpVehichle = RequireVehichle(body.ReadUInt16());
+                TmpVehichle.Weapons[body.ReadByte()].QueuedShots++;
+                break;
+            case BulletSpwanType.ObjectBullet:
+                TMPNetOBJ = RequireNetObject(body.ReadUInt16());
+                TMPNetOBJ.Weapons[body.ReadByte()].QueuedShots++;
+                break;
+        }
+    }
+
+    /// <summary>An object stuck to the world, a soldier's hit box, a vehicle's part or another object; it then moves with what holds it.</summary>
+    private void ObjectStuck(MessageReader body)
+    {
+        var stuck = TMPNetOBJ = RequireNetObject(body.ReadUInt16());
+        byte kind = body.ReadByte();
+        var position = Funcs.ReadVector3(body);
+        var rotation = Funcs.ReadQuaternion(body);
+        Transform? holder = kind switch
+        {
+            ObjectTypes.Player => RequirePlayer(body.ReadByte()).HitColliders[body.ReadByte()].Transform,
+            ObjectTypes.Vehichle => RequireVehichle(body.ReadUInt16()).ChildColliders[body.ReadByte()].Transform,
+            ObjectTypes.NetworkObject => RequireNetObject(body.ReadUInt16()).ChildTransforms[body.ReadByte()],
+            _ => null,
+        };
+        bool inWorld = kind == ObjectTypes.None;
+        stuck.NetVars.SetPosFromServer(position, Vector3.Zero, false);
+        stuck.NetVars.SetRotFromServer(rotation, false);
+        stuck.Sticked = true;
+        if (stuck.RB is { } rigidbody)
+            rigidbody.IsKinematic = true;
+        foreach (var collider in stuck.GetComponentsInChildren<Collider>(true))
+            collider.IsTrigger = true;
+        if (inWorld)
+        {
+            stuck.Transform.Position = position;
+            stuck.Transform.Rotation = rotation;
+        }
+        if (holder is null)
+            return;
+        stuck.Transform.SetParent(holder, false);
+        stuck.Transform.LocalPosition = position;
+        stuck.Transform.LocalRotation = rotation;
+    }
+}

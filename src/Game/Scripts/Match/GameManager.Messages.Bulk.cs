@@ -1,0 +1,171 @@
+using Engine.Diagnostics;
+using Engine.Networking;
+using Functions;
+using Soldier;
+
+namespace MatchFlow;
+
+// The reader of the blocks inside bulk messages, live or replayed. Each block is read within its own bounds and
+// its own guard: a block that is broken, names nobody or runs past its end is dropped with one warning, and the
+// next block is read as usual.
+public partial class GameManager
+{
+    private const byte PositionFollows = 1;
+    private const byte RotationFollows = 2;
+
+    /// <summary>Reads every block's body, so that no block ever reads into the next; kept to allocate nothing.</summary>
+    private readonly MessageReader _blockReader = new(ReadOnlyMemory<byte>.Empty);
+
+    /// <summary>Sub-tags whose readers come with later work, each logged once per match.</summary>
+    private readonly HashSet<ushort> _loggedUnhandledSubTags = [];
+
+    /// <summary>
+    /// Decodes one block: <paramref name="reader"/> stands on its body of <paramref name="DataSize"/> bytes.
+    /// Where the reader stands afterwards is not defined; the caller places the next block.
+    /// </summary>
+    public void ReadBulkMessage(MessageReader reader, ushort Tag, int DataSize)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        try
+        {
+            _blockReader.ReadSliceOf(reader, reader.Position, DataSize);
+            if (DecodeBlock(_blockReader, Tag) && _blockReader.Remaining > 0)
+                Log.Warning("The bulk block " + TagName(Tag) + " carried " + _blockReader.Remaining + " bytes more than its fields");
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning("Dropped the bulk block " + TagName(Tag) + ": " + exception.GetType().Name + ": " + exception.Message);
+        }
+    }
+
+    /// <summary>Runs the reader of <paramref name="Tag"/>; true when it reads one fixed entry, false for repeated entries.</summary>
+    private bool DecodeBlock(MessageReader body, ushort Tag)
+    {
+        switch (Tag)
+        {
+            case Tags.MovePlayerTag:
+                MovementsReceived(body);
+                return false;
+            case Tags.CmdSync_V_Pos:
+                VehichleTransformsReceived(body);
+                return false;
+            case Tags.SyncNetObjTrans:
+                NetObjectTransformsReceived(body);
+                return false;
+            case Tags.CreateBullet:
+                BulletCreated(body);
+                return true;
+            case Tags.StickObject:
+                ObjectStuck(body);
+                return true;
+            case Tags.SyncChangedValuesFast:
+                ChangedValuesReceived(body);
+                return false;
+            case Tags.Sync_V_ChangedValuesFast:
+                VehichleChangedValuesReceived(body);
+                return false;
+            case Tags.CmdSync_V_Throttle:
+                TmpVehichle = RequireVehichle(body.ReadUInt16());
+                TmpVehichle.Throttle = body.ReadUInt16() * 64f / 65535f;
+                return true;
+            case Tags.CmdSetNewVehichleState:
+                // The vehicle's own transforms say the same; nothing here is read.
+                return false;
+            case Tags.AddBullet:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.BotReloadMessageSent = false;
+                TmpPlayer.CAddBullet();
+                return true;
+            case Tags.SyncTmpSpectator:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.TmpSpectator = body.ReadUInt32();
+                return true;
+            case Tags.SyncAim:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.NetAimVector = Funcs.DecompressVector3(body.ReadUInt32(), MinStageLenght, MaxStageLenght, false);
+                return true;
+            case Tags.Sync_Vehichle_Shoot:
+                VehichleGunShooting(body);
+                return true;
+            case Tags.SyncLeanState:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.LeanState = body.ReadInt32();
+                return true;
+            case Tags.CancelReload:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.BotReloadMessageSent = false;
+                TmpPlayer.CancelReload(false);
+                return true;
+            case Tags.NetJump:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.ShouldNetJump = true;
+                // The stamina byte is optional: older senders leave it out.
+                if (body.Remaining > 0)
+                    TmpPlayer.Stamina = body.ReadByte() / 255f;
+                return true;
+            case Tags.NetSlide:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                TmpPlayer.ShouldNetSlide = true;
+                return true;
+            case Tags.SendNetObjData:
+                TMPNetOBJ = RequireNetObject(body.ReadUInt16());
+                TMPNetOBJ.ReadNetObjData(body);
+                return true;
+            case Tags.SyncVCam:
+                TmpVehichle = RequireVehichle(body.ReadUInt16());
+                TmpVehichle.NetLookPos = Funcs.DecompressVector3(body.ReadUInt32(), MinStageLenght, MaxStageLenght, false);
+                return true;
+            case Tags.SyncAllWeapons:
+                TmpPlayer = RequirePlayer(body.ReadUInt32());
+                ApplyWeaponState(body, TmpPlayer);
+                // Whether it came from a pick-up: what shows and sounds a pick-up reads it once the soldier has them.
+                body.ReadBoolean();
+                return true;
+            case Tags.SyncLift or Tags.SetAnimState or Tags.SetAnimValues:
+                // The lift and the soldiers' animators read these; until they do, the blocks pass unread.
+                if (_loggedUnhandledSubTags.Add(Tag))
+                    Log.Info("The bulk block " + TagName(Tag) + " is not handled yet");
+                body.Position = body.Length;
+                return false;
+            default:
+                if (!IsKnownTag(Tag))
+                    throw new InvalidDataException("Unknown bulk sub-tag " + Tag);
+                // Blocks of other kinds, for other readers, that the server passes on to every member.
+                body.Position = body.Length;
+                return false;
+        }
+    }
+
+    /// <summary>Each entry moves one soldier; an empty slot ends the block.</summary>
+    private void MovementsReceived(MessageReader body)
+    {
+        while (body.Remaining > 0)
+        {
+            byte actions = body.ReadByte();
+            TmpPlayer = FindPlayerWithRUID(body.ReadByte()) ?? throw new InvalidDataException("A movement entry names an empty room slot");
+            TmpPlayer.RpcSyncTrans(body, actions);
+        }
+    }
+
+    /// <summary>
+    /// Each entry carries one soldier's action flags and stance; an entry for an empty slot is skipped. The stance
+    /// rides in the high byte.
+    /// </summary>
+    private void ChangedValuesReceived(MessageReader body)
+    {
+        while (body.Remaining > 0)
+        {
+            TmpPlayer = FindPlayerWithRUID(body.ReadByte());
+            ushort bits = body.ReadUInt16();
+            if (TmpPlayer is not { } player)
+                continue;
+            player.Shooting = (bits & 1) != 0;
+            player.Aiming = (bits & 2) != 0;
+            player.Focusing = (bits & 4) != 0;
+            player.Climbing = (bits & 8) != 0;
+            player.sprinting = (bits & 16) != 0;
+            player.OnEmote = (bits & 32) != 0;
+            player.State = bits >> 8;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using Engine.Diagnostics;
+using Engine.Networking;
+using Functions;
+
+namespace MatchFlow;
+
+// The match's one entry for the server's in-match messages, live or replayed: each message is handled inside its
+// own guard, so a broken one is dropped with one warning and the next is handled as usual.
+public partial class GameManager
+{
+    /// <summary>Tags the match does not read (yet), each logged once per match.</summary>
+    private readonly HashSet<ushort> _loggedUnhandledTags = [];
+
+    /// <summary>
+    /// Handles one in-match message. A message that fails part-way keeps what it applied before the failure; the
+    /// rest of it is dropped with one warning that names its tag, and the match goes on.
+    /// </summary>
+    public void ProcessMessageRecieved(Message message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        MessageReader reader = message.GetReader();
+        try
+        {
+            if (Dispatch(message.Tag, reader) && reader.Remaining > 0)
+                Log.Warning("The in-match message " + TagName(message.Tag) + " carried " + reader.Remaining + " bytes more than its fields");
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning("Dropped the in-match message " + TagName(message.Tag) + ": " + exception.GetType().Name + ": " + exception.Message);
+        }
+    }
+
+    /// <summary>The tag's name for log lines, or its number when it has none.</summary>
+    public static string TagName(ushort tag) =>
+        IsKnownTag(tag) ? Tags.TagNames[tag] : tag.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Whether any message or block of the protocol has this tag.</summary>
+    private static bool IsKnownTag(ushort tag)
+    {
+        // The names are filled when the server starts, which a client of a remote server never does.
+        if (Tags.TagNames[Tags.MovePlayerTag].Length == 0)
+            Tags.FillTagNames();
+        return tag < Tags.TagNames.Length && Tags.TagNames[tag].Length > 0;
+    }
+
+    /// <summary>
+    /// Runs the handler of <paramref name="tag"/>. True when the handler reads a fixed set of fields, so that bytes
+    /// left over mean the message was longer than its layout; repeated records and dropped tags answer false.
+    /// </summary>
+    private bool Dispatch(ushort tag, MessageReader reader)
+    {
+        switch (tag)
+        {
+            case Tags.SendBulkMessage:
+                ReadBulkBlocks(reader);
+                return false;
+            case Tags.TargetConfirmHit or Tags.SpawnBlood or Tags.LogTeamWarning:
+                // The hit confirmation is the local shooter's own; these travel for other uses and are not read here.
+                return false;
+            case Tags.Shoot_Tag:
+                ShotsFired(reader);
+                return false;
+            case Tags.Hit:
+                HitReceived(reader);
+                return true;
+            case Tags.Respawn:
+                RespawnReceived(reader);
+                return true;
+            case Tags.Sync_Health:
+                HealthsReceived(reader);
+                return false;
+            case Tags.SwitchWeapon:
+                WeaponSwitched(reader);
+                return true;
+            case Tags.GetLevel:
+                RequirePlayer(reader.ReadUInt32()).PowerLevel = reader.ReadUInt16();
+                return true;
+            case Tags.DeactivateAllPower_Ups:
+                PowerUpsDeactivated(reader);
+                return true;
+            case Tags.EnablePower_Ups:
+                PowerUpEnabled(reader);
+                return true;
+            case Tags.RpcKnockDown:
+                KnockDownReceived(reader);
+                return true;
+            case Tags.SyncReviveState:
+                ReviveStateReceived(reader);
+                return true;
+            case Tags.CancelRevive:
+                ReviveCancelled(reader);
+                return true;
+            case Tags.Deployed:
+                DeployedReceived(reader);
+                return true;
+            case Tags.CorrectPlayerPos:
+                PlayerPositionCorrected(reader);
+                return true;
+            case Tags.SyncNextGun:
+                NextGunReceived(reader);
+                return true;
+            case Tags.SyncGadgetFill:
+                GadgetFillsReceived(reader);
+                return false;
+            case Tags.MarkMapPoint:
+                RequirePlayer(reader.ReadByte()).MarkerPos = Funcs.ReadVector3(reader);
+                return true;
+            case Tags.JumpFromPlane:
+                JumpedFromPlane(reader);
+                return true;
+            case Tags.ChangeSquad:
+                SquadChanged(reader);
+                return true;
+            case Tags.SyncEmoteID:
+                RequirePlayer(reader.ReadByte()).EmoteID = unchecked((byte)reader.ReadUInt16());
+                return true;
+            case Tags.BLindPlayer:
+                RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
+                return true;
+            default:
+                if (!IsKnownTag(tag))
+                    Log.Warning("Dropped an in-match message with the unknown tag " + tag);
+                else if (_loggedUnhandledTags.Add(tag))
+                    Log.Info(IsLaterInMatchTag(tag)
+                        ? "The in-match message " + TagName(tag) + " is not handled yet"
+                        : "The message " + TagName(tag) + " has no reader in a match");
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The in-match tags whose handlers belong to the weapons, vehicles, world objects and match state: framed
+    /// here, and read once those handlers exist.
+    /// </summary>
+    private static bool IsLaterInMatchTag(ushort tag) => tag switch
+    {
+        Tags.SpawnGrenadesToClient or Tags.CmdGetNextBomb or Tags.TryOpenSceneItemCrate or Tags.SetCustomBRSettings
+            or Tags.RpcShowKill or Tags.Sync_TeamScores or Tags.Get_Item or Tags.DestroyItem or Tags.RequestLoadoutWeapon
+            or Tags.SendIGChat or Tags.SyncMoveLock or Tags.DestroyObject or Tags.DestroyVehichle or Tags.SyncVehichleWeapon
+            or Tags.SyncTime or Tags.SyncEndTimeSound or Tags.SyncNextMatchTime or Tags.SyncStartTime or Tags.EndMatch
+            or Tags.SendCommanderVoiceLine or Tags.EndRound or Tags.SyncGadgetPrice or Tags.SyncRankedMatchResult
+            or Tags.StartNextMatch or Tags.SpawnProjectile or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot
+            or Tags.Spawn_Item or Tags.DetonateC4 or Tags.SyncSafeZone or Tags.SetRocketTarget or Tags.SyncRoomStarted
+            or Tags.SyncBRPosition or Tags.SyncSabotageBomb or Tags.SyncResultLogs or Tags.SelectTeam
+            or Tags.BuyPreRoundWeapon or Tags.AddExplosionForce or Tags.DetonateGadget or Tags.SpawnSupply
+            or Tags.DestroySupply or Tags.SyncSupply or Tags.HitVehichle or Tags.HitNetObj or Tags.FlagHit
+            or Tags.ResetVehichle or Tags.StartTakedown or Tags.SyncConquestPoints or Tags.SyncPatrolPoints
+            or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.Sync_Frags or Tags.ToastScore or Tags.EnterVehichle
+            or Tags.DetatchObject or Tags.ExitVehichle or Tags.SyncBullets or Tags.cmdSpawnGadget or Tags.Reload
+            or Tags.MagIn or Tags.DiscardItem => true,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Walks the blocks of a bulk message. Each block is read in its own guard; a length that cannot be a block
+    /// ends the walk, and the rest of the message is dropped with one warning.
+    /// </summary>
+    private void ReadBulkBlocks(MessageReader reader)
+    {
+        _bulkBlockDecoder ??= ReadBulkMessage;
+        var result = BulkBlockWalker.WalkServerMessage(reader, _bulkBlockDecoder);
+        if (result != BulkWalkResult.Completed)
+            Log.Warning("Dropped the rest of a bulk message at offset " + reader.Position + ": " + result);
+        reader.Position = reader.Length;
+    }
+
+    private BulkBlockDecoder? _bulkBlockDecoder;
+}

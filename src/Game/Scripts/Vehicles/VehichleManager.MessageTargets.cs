@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Vehicles;
+
+// What other devices' bulk blocks set on a vehicle.
+public partial class VehichleManager
+{
+    /// <summary>0 to 64.</summary>
+    public float Throttle;
+
+    /// <summary>The point the vehicle's camera and guns look at.</summary>
+    public Vector3 NetLookPos;
+}
+
+public partial class VehichleWeapon
+{
+    public bool Shooting;
+
+    /// <summary>Shots other devices fired that this gun has still to show.</summary>
+    public int QueuedShots;
+}

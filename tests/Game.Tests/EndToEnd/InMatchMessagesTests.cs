@@ -1,0 +1,67 @@
+using Connection;
+using Engine.Diagnostics;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using Menus;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// In a bot match on the host's own client, the server's in-match messages take the network manager's one road
+/// into the match: what the room sends while the match runs is read without a dropped message, and a hit the
+/// server resolves reaches the local soldier.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class InMatchMessagesTests : IDisposable
+{
+    private const int MatchFrames = 300;
+
+    // Budgets, counted in frames so that a busy machine takes longer but never fails for it.
+    private const int MenuFrames = 1500;
+    private const int JoinFrames = 3000;
+
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void The_rooms_messages_reach_the_match_and_a_hit_reaches_the_local_soldier()
+    {
+        _client.LogIn();
+        // The menu plays once it shows the player's profile.
+        StepFramesUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer", MenuFrames, "the menu showing the player");
+        MainMenuManager.Instance!.PlayButton.OnSubmit();
+        StepFramesUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
+            || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf, JoinFrames, "the bot match");
+        Assert.NotNull(PlayerControlls.Instance);
+
+        _client.Game.Step(MatchFrames);
+        _client.Game.OnHost();
+        var local = PlayerControlls.Instance!;
+        var player = PlayerOf(HostClient)!;
+        HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
+        StepFramesUntil(() => local.SharedVariables.Health < 1f, MatchFrames, "the hit");
+
+        Assert.Equal(player.Health, local.SharedVariables.Health, 0.01f);
+        Assert.Empty(_client.Game.LinesWith(LogLevel.Warning, "in-match message"));
+        Assert.Empty(_client.Game.LinesWith(LogLevel.Warning, "bulk"));
+        var notYet = _client.Game.LinesWith(LogLevel.Info, "is not handled yet");
+        Assert.Equal(notYet.Distinct().Count(), notYet.Length);
+    }
+
+    private void StepFramesUntil(Func<bool> condition, int frames, string what)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            _client.Game.OnHost();
+            if (condition())
+                return;
+            _client.Game.Step();
+        }
+        _client.Game.OnHost();
+        Assert.True(condition(), "No sign of " + what + " within " + frames + " frames");
+    }
+}

@@ -1,0 +1,387 @@
+using System.Numerics;
+using Configuration;
+using Connection;
+using Engine.Networking;
+using Engine.Networking.Transport;
+using Game.Tests.BFTools;
+using Game.Tests.OfflineServer.Match;
+using Functions;
+using MatchFlow;
+using static ServerBase;
+
+namespace Game.Tests.Scripts.Match.Messages;
+
+/// <summary>
+/// The server's own writers against the client's readers: each row makes the server write what a match sends
+/// (a message, or a bulk block it passes on or writes itself), and the client's dispatch reads those very bytes
+/// back on a stage whose soldiers are the room's (room ids 1 to 3, user ids 100 to 300).
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ServerWritersReadBackTests : IDisposable
+{
+    private const ushort VehichleId = 7;
+    private const ushort ObjectId = 8;
+
+    private readonly MatchRoom _server = new();
+    private readonly MessageStage _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _server.Dispose();
+    }
+
+    /// <summary>What the server does, the tags its bytes must carry, and what the client then holds.</summary>
+    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null);
+
+    private static readonly Vector3 Somewhere = new(12.5f, 3.25f, -40f);
+
+    /// <summary>Where the server's respawn row put the soldier.</summary>
+    private static Vector3 s_respawnedAt;
+
+    internal static readonly Dictionary<string, Row> Rows = new()
+    {
+        ["a hit takes health"] = new(
+            m => { MatchRoom.Arm(m.Host); HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0); },
+            [Tags.Hit],
+            c => { Assert.Equal(0.6f, c.Slot(2).SharedVariables.Health, 0.01f); Assert.Equal(0.4f, c.Slot(2).BloodScreenPercent, 0.02f); }),
+        ["a hit on armour takes armour"] = new(
+            m => { MatchRoom.Arm(m.Host); m.Second.Armour = 1f; HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0); },
+            [Tags.Hit],
+            c => { Assert.Equal(0.8f, c.Slot(2).SharedVariables.Health, 0.01f); Assert.Equal(0.8f, c.Slot(2).SharedVariables.Armour, 0.02f); }),
+        ["a kill in an elimination room pays the killer"] = new(
+            m =>
+            {
+                GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                m.Room.gameMode = GameMode.Elimination;
+                MatchRoom.Arm(m.Host);
+                m.Host.Coins = 250f;
+                m.Second.Health = 0.1f;
+                HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+            },
+            // The last of a team ends the round: everyone comes back, with the coins an elimination room counts.
+            [Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags, Tags.ToastScore, Tags.EndRound, Tags.Respawn],
+            c => { Assert.True(c.Slot(1).Coins > 250f); Assert.Equal(1f, c.Slot(2).SharedVariables.Health, 0.01f); },
+            c => c.Match.gameMode = GameMode.Elimination),
+        ["a blinding round"] = new(
+            m =>
+            {
+                MatchRoom.Arm(m.Host);
+                AmmoInfos[1].variations[0].BlindAmount = 2f;
+                var bullet = new Bullet { OwnerRUID = 1, WeaponSlot = 2, AmmoInfoID = 1 };
+                ProcessBulletHit(bullet, new SharedClasses.BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 0.5f }, m.Room);
+            },
+            [Tags.Hit, Tags.BLindPlayer],
+            c => Assert.Equal(1f, c.Slot(2).FlashAmount)),
+        ["a knock-down"] = new(
+            m => { m.Room.KnockDown = true; MatchRoom.Arm(m.Second); m.Bot.Health = 0.1f; HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 3, 0, 1f, false, 0); },
+            [Tags.Hit, Tags.RpcKnockDown],
+            c => { Assert.True(c.Slot(3).KnockedDown); Assert.Equal(PlayerInfo.States.KnockedDown, c.Slot(3).State); }),
+        ["a respawn"] = new(
+            m => { m.Host.Health = 0f; m.Host.Armour = 2f; Respawn(m.Host, false, false); s_respawnedAt = m.Host.Position; },
+            [Tags.Respawn],
+            c =>
+            {
+                var soldier = c.Slot(1);
+                Assert.Equal(1f, soldier.SharedVariables.Health, 0.01f);
+                Assert.Equal(0f, soldier.SharedVariables.Armour);
+                Assert.Equal(1, soldier.Team);
+                Assert.Equal(Quantised(s_respawnedAt), soldier.Transform.Position);
+            },
+            c => c.Slot(1).SharedVariables.Health = 0f),
+        ["a revive keeps the place"] = new(
+            m => { m.Host.Position = Somewhere; Respawn(m.Host, true, false); },
+            [Tags.Respawn],
+            c => { Assert.Equal(new Vector3(5f, 0f, 5f), c.Slot(1).Transform.Position); Assert.Equal(PlayerInfo.States.Pronning, c.Slot(1).State); },
+            c => c.Slot(1).Transform.Position = new Vector3(5f, 0f, 5f)),
+        ["the next arms-race gun"] = new(
+            m => { GenerateARWeapons(); m.Host.Frags = 0; GiveNextArmsRaceWeapon(m.Host); },
+            [Tags.SyncNextGun],
+            c => { Assert.Equal(2, c.Slot(1).currentWeaponSlot); Assert.NotEqual(0, c.Slot(1).weaponSlotOccupant[2].WeaponID); }),
+        ["a weapon switch"] = new(
+            m => { MatchRoom.Arm(m.Host); m.Host.weaponSlotOccupant[3] = CreateWeapon(m.Host, 2, 0); m.Request(HostClient, Tags.SwitchWeapon, "01" + "0003" + "0000"); },
+            [Tags.SwitchWeapon],
+            c => { Assert.Equal(3, c.Slot(1).currentWeaponSlot); Assert.Equal(2, c.Slot(1).weaponSlotOccupant[3].WeaponID); Assert.Equal(3, c.Slot(1).PreviousSecondaryWeapon); }),
+        ["a used kit"] = new(
+            m =>
+            {
+                m.Room.UseInBuiltAmmo = true;
+                var kit = MatchRoom.Arm(m.Host);
+                kit.WeaponClip = 4;
+                m.Host.Health = 0.5f;
+                m.Request(HostClient, Tags.Deployed, "01");
+            },
+            [Tags.Deployed],
+            c => { Assert.Equal(0.5f, c.Slot(1).SharedVariables.Health, 0.01f); Assert.Equal(4, c.Slot(1).weaponSlotOccupant[2].weaponClip); }),
+        ["a reload and a magazine"] = new(
+            m =>
+            {
+                m.Room.UseInBuiltAmmo = true;
+                var rifle = MatchRoom.Arm(m.Host);
+                rifle.WeaponAmmo = 10;
+                rifle.WeaponClip = 30;
+                m.Request(HostClient, Tags.Reload, "00000064");
+                m.Request(HostClient, Tags.MagIn, "00000064");
+            },
+            [Tags.Reload, Tags.MagIn],
+            c => Assert.Contains(c.Infos, line => line.Contains("Reload", StringComparison.Ordinal))),
+        ["a jump from the plane"] = new(
+            m => { m.Host.OnPlane = true; m.Room.PlaneTP1 = Somewhere; m.Room.PlaneTP2 = Somewhere; m.Room.PlaneJumpTime = 0f; JumpFromPlane(m.Host); },
+            [Tags.JumpFromPlane],
+            c => { Assert.False(c.Slot(1).OnPlane); Assert.Equal(Quantised(Somewhere), c.Slot(1).Transform.Position); },
+            c => c.Slot(1).OnPlane = true),
+        ["a cancelled revive"] = new(
+            m => { var pair = new RevivePair { Reviver = m.Host, Revivee = m.Bot }; m.Host.revivePair = m.Bot.revivePair = pair; CancelRevive(m.Host); },
+            [Tags.CancelRevive],
+            c => { Assert.False(c.Slot(1).Reviving); Assert.False(c.Slot(3).Reviving); },
+            c => c.Slot(1).Reviving = c.Slot(3).Reviving = true),
+        ["a revive under way"] = new(
+            m =>
+            {
+                // A running match, in which the host kneels beside its knocked-down team mate.
+                (m.Room.Configured, m.Room.StartTime, m.Room.MatchStartAnnounced) = (true, 0f, true);
+                (m.Bot.KnockedDown, m.Bot.Health) = (true, 0.5f);
+                m.Host.Position = m.Bot.Position = Vector3.Zero;
+                var pair = new RevivePair { Reviver = m.Host, Revivee = m.Bot, ReviverPosition = Vector3.Zero };
+                m.Host.revivePair = m.Bot.revivePair = pair;
+                MatchTick(m.Room, 1f);
+            },
+            [Tags.SyncReviveState, Tags.SyncGadgetFill],
+            c => { Assert.True(c.Slot(1).Reviving && c.Slot(3).Reviving); Assert.Equal(4f, c.Slot(3).RevivingTime); }),
+        ["gadgets filling up"] = new(
+            m => { m.Host.GadgetFill = 0.5f; TickStage(m.Room, 1f); },
+            [Tags.SyncGadgetFill],
+            c => Assert.True(c.Slot(1).GadgetFill > 0.5f)),
+        ["a squad change"] = new(
+            m =>
+            {
+                m.Room.Squads[1] = new Room.Squad { ID = 1, RIDs = [1, 3, 0, 0] };
+                m.Room.Squads[2] = new Room.Squad { ID = 2, RIDs = [2, 0, 0, 0] };
+                m.Host.SquadID = 1;
+                m.Request(HostClient, Tags.ChangeSquad, "02");
+            },
+            [Tags.ChangeSquad],
+            c => { Assert.Equal([0, 3, 0, 0], c.Match.Squads[1].RIDs); Assert.Equal([2, 1, 0, 0], c.Match.Squads[2].RIDs); Assert.Equal(2, c.Slot(1).SquadID); },
+            c =>
+            {
+                c.Match.Squads[1] = new GameManager.Squad { ID = 1, RIDs = [1, 3, 0, 0] };
+                c.Match.Squads[2] = new GameManager.Squad { ID = 2, RIDs = [2, 0, 0, 0] };
+            }),
+        ["an emote passed on"] = new(
+            m => m.Request(MatchRoom.SecondConnection, Tags.SyncEmoteID, "02" + "0005"),
+            [Tags.SyncEmoteID],
+            c => Assert.Equal(5, c.Slot(2).EmoteID)),
+
+        // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
+        ["a soldier's movement"] = new(
+            m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
+            [Tags.SendBulkMessage],
+            c => { Assert.Equal(Quantised(Somewhere), c.Slot(2).NetVars.Pos); Assert.Equal(1f, c.Slot(2).NetAimVector.Y, 0.2f); }),
+        ["a soldier's flags and stance"] = new(
+            m => FromSecond(m, SendMode.Reliable, (Tags.SyncChangedValuesFast, w => { w.Write((byte)2); w.Write((ushort)0x0123); })),
+            [Tags.SendBulkMessage],
+            c => { var s = c.Slot(2); Assert.Equal((true, true, false, false, false, true, 1), (s.Shooting, s.Aiming, s.Focusing, s.Climbing, s.sprinting, s.OnEmote, s.State)); }),
+        ["aim, lean, jump, slide and a cancelled reload"] = new(
+            m => FromSecond(m, SendMode.Reliable,
+                (Tags.SyncAim, w => { w.Write(200u); Funcs.WriteCompressedVector3(w, Vector3.Zero, new(-100f), new(100f), false); }),
+                (Tags.SyncLeanState, w => { w.Write(200u); w.Write(-1); }),
+                (Tags.NetJump, w => { w.Write(200u); w.Write((byte)51); }),
+                (Tags.NetSlide, w => w.Write(200u)),
+                (Tags.CancelReload, w => w.Write(200u))),
+            [Tags.SendBulkMessage],
+            c =>
+            {
+                var s = c.Slot(2);
+                Assert.Equal((-1, true, true, false), (s.LeanState, s.ShouldNetJump, s.ShouldNetSlide, s.Reloading));
+                Assert.Equal(0.2f, s.Stamina, 0.001f);
+                Assert.Equal(0f, s.NetAimVector.X, 0.2f);
+            },
+            c => c.Slot(2).Reloading = true),
+        ["whom a player watches"] = new(
+            m => FromSecond(m, SendMode.Reliable, (Tags.SyncTmpSpectator, w => { w.Write(200u); w.Write(300u); })),
+            [Tags.SendBulkMessage],
+            c => Assert.Equal(300u, c.Slot(2).TmpSpectator)),
+        ["a cartridge loaded"] = new(
+            m => { m.Room.UseInBuiltAmmo = true; var rifle = MatchRoom.Arm(m.Second); rifle.WeaponAmmo = 5; rifle.WeaponClip = 3; FromSecond(m, SendMode.Reliable, (Tags.AddBullet, w => w.Write(200u))); },
+            [Tags.SendBulkMessage],
+            c => Assert.Equal((6, 2), (c.Slot(2).currentWeapon.weaponAmmo, c.Slot(2).currentWeapon.weaponClip)),
+            c => { c.Slot(2).currentWeaponSlot = 2; c.Slot(2).currentWeapon.weaponAmmo = 5; c.Slot(2).currentWeapon.weaponClip = 3; }),
+        ["everything a soldier carries"] = new(
+            m =>
+            {
+                m.Room.UseInBuiltAmmo = true;
+                var rifle = MatchRoom.Arm(m.Host);
+                rifle.Scope = 2;
+                rifle.WeaponClip = 90;
+                m.Host.Gears.Scopes[4] = 1;
+                m.Host.Gears.ammos[1] = 90;
+                RpcSyncAllWeapons(m.Host, true, true);
+            },
+            [Tags.SendBulkMessage],
+            c =>
+            {
+                var rifle = c.Slot(1).weaponSlotOccupant[2];
+                Assert.Equal((1, 2, 90, 30), (rifle.WeaponID, rifle.Scope, rifle.weaponClip, rifle.weaponAmmo));
+                Assert.Equal(1, c.Slot(1).Gears.Scopes[4]);
+                Assert.Equal(90, c.Slot(1).Gears.ammos[1]);
+            }),
+        ["a shot another device fired"] = new(
+            m =>
+            {
+                MatchRoom.Arm(m.Second);
+                // shooter 2, spawn byte (a soldier's bullet), ammunition 1, slot 2; one live bullet 0; no hits
+                FromSecond(m, SendMode.Reliable, (Tags.CreateBullet, w => w.WriteRaw(MessageStage.Hex("02 | 00 | 01 | 02 | 01 | 00 00 | 00"))));
+            },
+            [Tags.SendBulkMessage],
+            c => Assert.Equal(1, c.Slot(2).weaponSlotOccupant[2].QueuedShots)),
+        ["a projectile stuck to a soldier"] = new(
+            m =>
+            {
+                var grenade = new ServerBase.NetworkObject { OBJID = ObjectId };
+                m.Room.ObjectsOnStage[ObjectId] = grenade;
+                var bullet = new Bullet { OwnerRUID = 2, bulletID = 0, AttachedObject = grenade };
+                m.Room.StoreBullet(m.Room.BulletsOf(2), bullet);
+                // | owner 2 | bullet 0 | state: stuck | on a soldier | room id 1 | hit box 0 | where | facing | no hits |
+                FromSecond(m, SendMode.Reliable, (Tags.SyncBullet, w =>
+                {
+                    w.WriteRaw(MessageStage.Hex("02 | 00 | 10 | 01 | 01 | 00"));
+                    Funcs.WriteVector3(w, new Vector3(0f, 0.25f, 0f));
+                    Funcs.WriteCompressedVector3(w, Vector3.UnitZ, -Vector3.One, Vector3.One, false);
+                    w.Write((byte)0);
+                }));
+            },
+            [Tags.SendBulkMessage],
+            c =>
+            {
+                var grenade = c.Match.GetNetObjByOBJID(ObjectId)!;
+                Assert.True(grenade.Sticked);
+                Assert.Same(c.Slot(1).HitColliders[0].Transform, grenade.Transform.Parent);
+                Assert.Equal(0.25f, grenade.Transform.LocalPosition.Y, 0.001f);
+            },
+            c =>
+            {
+                AddNetObject(c, ObjectId);
+                var hitBox = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Hips");
+                hitBox.Transform.SetParent(c.Slot(1).Transform);
+                c.Slot(1).HitColliders.Add(hitBox.AddComponent<Engine.Physics.Components.BoxCollider>());
+            }),
+        ["animator and lift blocks passed on"] = new(
+            m => FromSecond(m, SendMode.Reliable,
+                (Tags.SetAnimValues, w => { w.Write((byte)2); w.Write((byte)0); }),
+                (Tags.SetAnimState, w => { w.Write(200u); w.Write((byte)0); w.Write("Idle"); }),
+                (Tags.SyncLift, w => { w.Write(true); Funcs.WriteVector3(w, Vector3.One); })),
+            [Tags.SendBulkMessage],
+            c => Assert.Equal(3, c.Infos.Count(line => line.EndsWith("is not handled yet", StringComparison.Ordinal)))),
+        ["a vehicle's transform, throttle, camera, guns and colour mode"] = new(
+            m =>
+            {
+                m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId };
+                FromSecond(m, SendMode.Unreliable,
+                    (Tags.CmdSync_V_Pos, w =>
+                    {
+                        w.Write((ushort)1);
+                        w.Write((byte)3);
+                        w.Write(VehichleId);
+                        Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true);
+                        Funcs.WriteCompressedVector3(w, new Vector3(10f, 0f, 0f), -Funcs.VelMax, Funcs.VelMax, false);
+                        Funcs.WriteCompressedQuaternion(w, Quaternion.Identity);
+                    }),
+                    (Tags.CmdSync_V_Throttle, w => { w.Write(VehichleId); w.Write(ushort.MaxValue); }),
+                    (Tags.SyncVCam, w => { w.Write(VehichleId); Funcs.WriteCompressedVector3(w, Vector3.Zero, new(-100f), new(100f), false); }),
+                    (Tags.Sync_Vehichle_Shoot, w => { w.Write(true); w.Write(VehichleId); w.Write((byte)1); w.Write(true); }),
+                    (Tags.Sync_V_ChangedValuesFast, w => { w.Write(VehichleId); w.Write((byte)1); }));
+            },
+            [Tags.SendBulkMessage],
+            c =>
+            {
+                var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!;
+                Assert.Equal(Quantised(Somewhere), vehichle.NetVars.Pos);
+                Assert.Equal(10f, vehichle.NetVars.Vel.X, 0.3f);
+                Assert.Equal(64f, vehichle.Throttle);
+                Assert.True(vehichle.Weapons[1].Shooting);
+                Assert.Equal(1, vehichle._CurrentCameraColorMode);
+            },
+            c => c.Stage.AddVehichle(VehichleId, 2)),
+        ["a world object's transform and data"] = new(
+            m =>
+            {
+                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId };
+                FromSecond(m, SendMode.Unreliable,
+                    (Tags.SyncNetObjTrans, w =>
+                    {
+                        w.Write((ushort)1);
+                        w.Write(ObjectId);
+                        w.Write((byte)1);
+                        Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true);
+                        Funcs.WriteCompressedVector3(w, Vector3.Zero, -Funcs.VelMax, Funcs.VelMax, false);
+                    }),
+                    (Tags.SendNetObjData, w => w.Write(ObjectId)));
+            },
+            [Tags.SendBulkMessage],
+            c => Assert.Equal(Quantised(Somewhere), c.Match.GetNetObjByOBJID(ObjectId)!.NetVars.Pos),
+            c => AddNetObject(c, ObjectId)),
+    };
+
+    public static TheoryData<string> RowNames => [.. Rows.Keys];
+
+    [Theory]
+    [MemberData(nameof(RowNames))]
+    public void The_client_reads_back_what_the_server_writes(string row)
+    {
+        var (serve, carried, check, prepare) = Rows[row];
+        prepare?.Invoke(_client);
+        _server.Game.OnHost();
+        serve(_server);
+        var sent = Sent();
+        Assert.Equal(carried.Order(), sent.Select(m => m.Tag).Distinct().Order());
+
+        foreach (var (tag, data) in sent)
+            _client.Dispatch(tag, data);
+
+        Assert.Empty(_client.Warnings);
+        check(_client);
+    }
+
+    /// <summary>What the host's device was sent: the room's messages, then the bulk batches the host is among the receivers of.</summary>
+    private List<(ushort Tag, byte[] Data)> Sent()
+    {
+        var sent = _server.Received().Select(m => (m.Tag, Convert.FromHexString(m.Hex))).ToList();
+        foreach (var (key, manager) in _server.Room.BulkWriters)
+        {
+            if (key == HostClient)
+                continue;
+            foreach (int mode in (ReadOnlySpan<int>)[1, 0])
+            {
+                var batch = manager.ServerBatch(mode);
+                if (batch.Length > 0)
+                    sent.Add((Tags.SendBulkMessage, batch.ToArray()));
+                manager.ClearServerBatch(mode);
+            }
+        }
+        return sent;
+    }
+
+    /// <summary>The second player's device sends one bulk message of these blocks.</summary>
+    private static void FromSecond(MatchRoom match, SendMode mode, params (ushort Tag, Action<MessageWriter> Body)[] blocks)
+    {
+        var manager = new BulkMessageManager("Second");
+        foreach (var (tag, body) in blocks)
+        {
+            body(manager.GetWriter((int)mode, tag));
+            manager.Close((int)mode);
+        }
+        var payload = manager.TakeClientMessage((int)mode, 0)!.Payload.ToArray();
+        ReadBulkMessage(MatchRoom.SecondConnection, match.Second, new MessageReader(payload), mode);
+    }
+
+    private static Vector3 Quantised(Vector3 position) =>
+        Funcs.DecompressVector3(Funcs.CompressVector3(position, new(-100f), new(100f), true), new(-100f), new(100f), true);
+
+    private static void AddNetObject(MessageStage stage, ushort id)
+    {
+        var holder = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Object");
+        holder.AddComponent<dr_NetworkIdentity>();
+        stage.Match.NetOBJsOnStage[id] = holder.AddComponent<MatchFlow.NetworkObject>();
+        stage.Match.RebuildNetObjectsSnapshot();
+    }
+}
