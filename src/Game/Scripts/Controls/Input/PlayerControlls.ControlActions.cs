@@ -3,16 +3,9 @@ using Configuration;
 namespace Soldier;
 
 // The soldier's side of the controls, in the smallest form the action handlers need until the soldier's stance
-// actions land: the aim toggle, the trigger, the jump request, the stance toggles and the lean state.
+// actions land: the aim toggle, the trigger, the jump request and the stance toggles.
 public partial class PlayerControlls
 {
-    /// <summary>0 upright; other values lean left or right.</summary>
-    public int LeanState
-    {
-        get => _LeanState;
-        set => _LeanState = value;
-    }
-
     /// <summary>Toggles aiming.</summary>
     public void Aim() => Aiming = !Aiming;
 
