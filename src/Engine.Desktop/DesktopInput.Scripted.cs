@@ -16,8 +16,15 @@ public readonly record struct ScriptedKey(Key Key, int Update);
 /// <summary>Text that an automated run types instead of the player, all of it in input update <see cref="Update"/> (counted from 1).</summary>
 public readonly record struct ScriptedTyping(string Text, int Update);
 
+/// <summary>
+/// A mouse movement that an automated run plays instead of the player, as a captured pointer reports it: the mouse
+/// moves by <see cref="Delta"/> (window pixels, y downward) in input update <see cref="Update"/> (counted from 1).
+/// </summary>
+public readonly record struct ScriptedMouseMove(Vector2 Delta, int Update);
+
 public sealed partial class DesktopInput
 {
+    private readonly List<ScriptedMouseMove> _mouseMoves = [];
     private readonly List<ScriptedClick> _clicks = [];
     private readonly List<ScriptedKey> _keys = [];
     private readonly List<ScriptedTyping> _typings = [];
@@ -58,6 +65,22 @@ public sealed partial class DesktopInput
         {
             if (typing.Update == _polls)
                 _typed.Append(typing.Text);
+        }
+    }
+
+    /// <summary>Moves the mouse by <paramref name="move"/> when its update comes, besides what the real mouse does.</summary>
+    public void Schedule(ScriptedMouseMove move)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(move.Update, 1);
+        _mouseMoves.Add(move);
+    }
+
+    private void MoveScriptedMouse()
+    {
+        foreach (var move in _mouseMoves)
+        {
+            if (move.Update == _polls)
+                _input.Mouse.AddDelta(move.Delta);
         }
     }
 

@@ -88,6 +88,7 @@ public sealed partial class DesktopInput
         var mouse = _input.Mouse;
         var reading = ScriptedMouse() ?? new MouseReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         mouse.MoveTo(reading.Position);
+        MoveScriptedMouse();
         mouse.AddScroll(Raylib.GetMouseWheelMoveV());
         mouse.SetButton(MouseButton.Left, reading.LeftDown);
         mouse.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));

@@ -21,6 +21,7 @@ internal static class Program
             var frameShots = FrameShots.FromEnvironment(Environment.GetEnvironmentVariable);
             var keys = ScriptedKeys.FromEnvironment(Environment.GetEnvironmentVariable);
             var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
+            var mouseMoves = ScriptedMouseMoves.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
@@ -36,6 +37,8 @@ internal static class Program
                 desktopInput.Schedule(key);
             foreach (var typing in typings)
                 desktopInput.Schedule(typing);
+            foreach (var move in mouseMoves)
+                desktopInput.Schedule(move);
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);

@@ -5,8 +5,7 @@ namespace Configuration;
 // The cursor: locked while a match is played with the mouse, free in menus and on every open screen.
 public partial class SettingsManager
 {
-    // The cursor is free when the game starts; the first lock in a match then takes effect.
-    private bool _cursorOn = true;
+    private bool _cursorOn;
 
     /// <summary>
     /// True when the cursor is free. Locking happens only in a running match with no screen open over it and the
@@ -17,22 +16,26 @@ public partial class SettingsManager
         get => _cursorOn;
         set
         {
-            if (value == _cursorOn || !InputSystem.HasCurrent)
+            // Without input devices (a headless run) the state is kept all the same.
+            var input = InputSystem.HasCurrent ? InputSystem.Current : null;
+            // Nothing to do when the cursor already is as asked; the cursor starts free though this reads false,
+            // so the first lock in a match takes.
+            var locked = input?.CursorLockState == CursorLockMode.Locked;
+            if (value == _cursorOn && (value || locked || !EnableMouse))
                 return;
-            var input = InputSystem.Current;
             if (!EnableMouse)
             {
-                input.CursorLockState = CursorLockMode.None;
+                input?.CursorLockState = CursorLockMode.None;
                 _cursorOn = false;
             }
             else if (value)
             {
-                input.CursorLockState = CursorLockMode.None;
+                input?.CursorLockState = CursorLockMode.None;
                 _cursorOn = true;
             }
             else if (MayLockCursor())
             {
-                input.CursorLockState = CursorLockMode.Locked;
+                input?.CursorLockState = CursorLockMode.Locked;
                 _cursorOn = false;
             }
         }

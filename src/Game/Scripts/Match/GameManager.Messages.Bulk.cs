@@ -159,13 +159,14 @@ public partial class GameManager
             ushort bits = body.ReadUInt16();
             if (TmpPlayer is not { } player)
                 continue;
+            // The stance first: a change of stance ends an emote, and the flags that follow say whether one still runs.
+            player.State = bits >> 8;
             player.Shooting = (bits & 1) != 0;
             player.Aiming = (bits & 2) != 0;
             player.Focusing = (bits & 4) != 0;
             player.Climbing = (bits & 8) != 0;
             player.sprinting = (bits & 16) != 0;
             player.OnEmote = (bits & 32) != 0;
-            player.State = bits >> 8;
         }
     }
 }

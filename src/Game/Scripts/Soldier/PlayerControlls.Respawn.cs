@@ -117,6 +117,7 @@ public partial class PlayerControlls
         {
             match.TargetPlayer = this;
             match.RespawnTimeCount = match.RespawnTime;
+            match.Respawn();
         }
         else if (Instance is { } local && local.TargetPlayerToSpectate != 0 && local.TargetPlayerToSpectate == Net?.UID)
         {

@@ -22,6 +22,9 @@ public class WeaponsManager
     public byte Skin;
     public ushort WeaponID;
 
+    /// <summary>The weapon's data; none for an empty slot.</summary>
+    public Configuration.WeaponInfo? Info_;
+
     /// <summary>Shots other devices fired that this weapon has still to show.</summary>
     public int QueuedShots;
 }

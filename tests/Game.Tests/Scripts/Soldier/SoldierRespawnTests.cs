@@ -72,7 +72,8 @@ public sealed class SoldierRespawnTests
         local.RpcReset(Vector3.Zero, 1, 0);
 
         Assert.Same(local, _stage.Match.TargetPlayer);
-        Assert.Equal(6, _stage.Match.RespawnTimeCount);
+        // The countdown starts a tenth of a second over the respawn time.
+        Assert.Equal(6.1f, _stage.Match.RespawnTimeCount, 0.001f);
     }
 
     [Fact]

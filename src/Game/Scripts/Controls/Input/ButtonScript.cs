@@ -34,10 +34,16 @@ public sealed class ButtonScript : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The share of the screen's width right of which buttons pass their drags to the camera.</summary>
     public static float ScreenPercentage = 0.5f;
 
-    /// <summary>Raised when a press should start turning the camera with this touch; the camera listens.</summary>
+    /// <summary>Raised when a press starts turning the camera with its touch.</summary>
     public static event Action? CameraTouchStarted;
 
-    public static void StartCameraTouch() => CameraTouchStarted?.Invoke();
+    /// <summary>The camera follows the touch that pressed its area or a draggable button.</summary>
+    public static void StartCameraTouch()
+    {
+        if (CameraControlls.Instance is { } camera)
+            camera.ButtonDown = true;
+        CameraTouchStarted?.Invoke();
+    }
 
     protected override void Start()
     {

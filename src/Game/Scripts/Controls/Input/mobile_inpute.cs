@@ -10,7 +10,7 @@ namespace Controls;
 /// (when no finger holds it), and sets the raw look axes from the look keys or a pad stick, else the mouse, else
 /// the camera's touch area. It moves nothing itself: the soldier, the vehicles and the camera read it.
 /// </summary>
-public sealed class mobile_inpute : Component
+public sealed partial class mobile_inpute : Component
 {
     /// <summary>Gain of the look keys and pad sticks.</summary>
     public const float DefaultJoystickSensitivity = 18f;
@@ -50,9 +50,6 @@ public sealed class mobile_inpute : Component
 
     /// <summary>The key movement last written into the stick.</summary>
     public Vector2 OMoveInput;
-
-    /// <summary>Where the camera's touch area reports its finger's velocity: x vertical, y horizontal.</summary>
-    public Func<Vector2>? TouchVelocity;
 
     public float FreeLookSensitivity => SettingsManager.Instance?.FreeLookSensitivity ?? 5f;
 
@@ -111,7 +108,8 @@ public sealed class mobile_inpute : Component
         }
         else
         {
-            var touch = TouchVelocity?.Invoke() ?? Vector2.Zero;
+            // The camera's touch velocity keeps the vertical rate in x and the horizontal one in y.
+            var touch = CameraControlls.Instance?.TouchVelocity ?? Vector2.Zero;
             Cam_Horizontal = touch.Y;
             Cam_Vertical = touch.X;
         }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Vehicles;
+
+// How the match camera sits in and looks out of a vehicle.
+public partial class VehichleManager
+{
+    /// <summary>The camera's offset when the vehicle's camera is first person.</summary>
+    public Vector3 CamOFF = new(0, 1.5f, 0);
+
+    /// <summary>The camera's offset when the vehicle's camera is third person.</summary>
+    public Vector3 NCCCamOFF = new(0, 2.5f, -8);
+
+    /// <summary>The vehicle's camera is first person.</summary>
+    public bool IsFPCamera;
+
+    /// <summary>The node the camera locks into for a first-person vehicle camera; none keeps the third-person rig.</summary>
+    public Transform? CamTrans;
+
+    /// <summary>Look limits relative to the vehicle's facing: x pitch, y yaw (degrees).</summary>
+    public Vector3 CamMinRot = new(-30, -360, 0);
+    public Vector3 CamMaxRot = new(30, 360, 0);
+
+    /// <summary>The look angles the driver's camera gives the vehicle.</summary>
+    public Vector3 CamRot;
+
+    /// <summary>The vehicle shows first person whatever the camera mode.</summary>
+    public bool ForceFps;
+
+    /// <summary>The crosshair the vehicle shows.</summary>
+    public int CursorID;
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Controls;
+using Engine.Mathematics;
+
+namespace Game.Tests.Scripts.Controls.Camera;
+
+/// <summary>The rig follows the viewed soldier in the room's camera modes and keeps its camera out of walls.</summary>
+public sealed class CameraFollowTests
+{
+    [Fact]
+    public void In_third_person_the_camera_sits_behind_and_above_the_soldier_and_follows_it_rigidly_across_and_smoothly_up()
+    {
+        var stage = new CameraStage();
+        stage.Step(60);
+        var rig = stage.Rig;
+        var offset = rig.FreeLookOff[0];
+
+        Assert.False(rig.ShouldShowFps);
+        Assert.Equal(CameraStage.SpineHeight, rig.Transform.Position, Tolerance(0.01f));
+        Assert.Equal(offset, rig.Cam.LocalPosition, Tolerance(0.01f));
+        var camera = rig.Camera!.Transform.Position;
+        Assert.True(camera.Z < -2 && camera.Y > 1.5f, $"the camera stands at {camera}");
+
+        stage.Soldier.Transform.Position = new Vector3(5, 2, 5);
+        stage.Step();
+        var moved = rig.Transform.Position;
+        Assert.Equal((5f, 5f), (moved.X, moved.Z));
+        // One frame covers 8/30 of the climb.
+        Assert.Equal(1.2f + (2 * 8f / 30f), moved.Y, 3);
+        stage.Step(60);
+        Assert.Equal(new Vector3(5, 3.2f, 5), rig.Transform.Position, Tolerance(0.01f));
+    }
+
+    [Fact]
+    public void A_soldier_without_a_spine_bone_is_followed_at_spine_height()
+    {
+        var stage = new CameraStage();
+        stage.Soldier.Spine = null;
+        stage.Soldier.Transform.Position = new Vector3(3, 0.5f, 4);
+        stage.Step(60);
+
+        Assert.Equal(new Vector3(3, 1.7f, 4), stage.Rig.Transform.Position, Tolerance(0.01f));
+    }
+
+    [Fact]
+    public void In_first_person_the_camera_rides_the_spine_at_the_first_person_offset_once_it_has_nearly_arrived()
+    {
+        var stage = new CameraStage();
+        stage.Match.CameraMode = CameraModes.FPS;
+        var rig = stage.Rig;
+
+        stage.Step(2);
+        Assert.True(rig.FPS);
+        Assert.True(rig.ShouldShowFps);
+        Assert.False(rig.ShowFps);
+        Assert.Equal(rig.FPS_RayOffset, rig.RaycastPos.LocalPosition);
+
+        stage.Step(60);
+        Assert.True(rig.ShowFps);
+        Assert.Equal(CameraStage.SpineHeight, rig.Transform.Position);
+        Assert.Equal(rig.FPSOff[0], rig.Cam.LocalPosition, Tolerance(0.01f));
+    }
+
+    [Fact]
+    public void Aiming_in_the_third_person_mode_shows_first_person_until_the_aim_ends()
+    {
+        var stage = new CameraStage();
+        stage.Step(30);
+        stage.Soldier.Aiming = true;
+        stage.Step(40);
+        Assert.True(stage.Rig.ShowFps);
+
+        stage.Soldier.Aiming = false;
+        stage.Step(2);
+        Assert.False(stage.Rig.ShouldShowFps);
+        Assert.False(stage.Rig.ShowFps);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_soldier_pulls_the_third_person_camera_in_front_of_it()
+    {
+        var stage = new CameraStage();
+        stage.Wall(new Vector3(0, 2, -1.6f), new Vector3(10, 4, 0.2f));
+        stage.Step(60);
+
+        var camera = stage.Rig.Camera!.Transform.Position;
+        Assert.InRange(camera.Z, -1.5f - 0.01f, 0f);
+        Assert.Equal(stage.Rig.FreeLookOff[0].X, camera.X, 1);
+    }
+
+    [Fact]
+    public void Without_a_viewed_soldier_the_rig_and_the_aim_point_stay_where_they_are()
+    {
+        var stage = new CameraStage();
+        stage.Step(30);
+        var (rig, aim) = (stage.Rig.Transform.Position, stage.Rig.AimTarget.Position);
+        stage.Match.TargetPlayer = null;
+        stage.Soldier.Transform.Position = new Vector3(20, 0, 20);
+        stage.Look(3, 3, frames: 10);
+
+        Assert.Equal(rig, stage.Rig.Transform.Position);
+        Assert.Equal(aim, stage.Rig.AimTarget.Position);
+    }
+
+    public static TheoryData<float, float> TimeScales => new() { { 1, 15 }, { 2, 15 }, { 0.5f, 15 } };
+
+    [Theory]
+    [MemberData(nameof(TimeScales))]
+    public void The_free_camera_flies_at_one_ground_speed_whatever_the_replay_speed(float timeScale, float metresPerSecond)
+    {
+        var stage = new CameraStage();
+        stage.Step(2);
+        stage.Match.CameraMode = CameraModes.Free;
+        stage.Rig.FreeCamMoveDirection = Vector3.UnitZ;
+        stage.Rig.Xrot = stage.Rig.Yrot = 0;
+        stage.Step();
+        var start = stage.Rig.FreeCamController!.Transform.Position;
+        stage.Stage.Loop.Time.TimeScale = timeScale;
+        stage.Step(30);
+
+        var flown = stage.Rig.FreeCamController.Transform.Position - start;
+        Assert.Equal(metresPerSecond, flown.Z, 1);
+        Assert.Equal(stage.Rig.FreeCamController.Transform.Position, stage.Rig.Cam.Position);
+    }
+
+    [Fact]
+    public void Under_the_water_s_surface_the_fog_closes_in_and_above_it_the_map_s_fog_comes_back()
+    {
+        var stage = new CameraStage();
+        var fog = Engine.Rendering.RenderSettings.Of(stage.Stage.Loop.Scenes);
+        var mapFog = (fog.FogColor, fog.FogMode);
+        stage.Step();
+
+        stage.Match.WaterHeight = 10;
+        stage.Step();
+        Assert.Equal(FogConfigs.Underwater, stage.Rig.FogConfig);
+        Assert.Equal(stage.Rig.FogColor[FogConfigs.Underwater], fog.FogColor);
+        Assert.Equal((Engine.Rendering.FogMode.Linear, 18f), (fog.FogMode, fog.FogEnd));
+
+        stage.Match.WaterHeight = -10;
+        stage.Step();
+        Assert.Equal(FogConfigs.Normal, stage.Rig.FogConfig);
+        Assert.Equal(mapFog, (fog.FogColor, fog.FogMode));
+        Assert.Equal(stage.Rig.Camera!.FarClipPlane, fog.FogEnd);
+    }
+
+    [Fact]
+    public void Resetting_the_camera_looks_level_along_the_rig_s_heading()
+    {
+        var stage = new CameraStage();
+        stage.Step();
+        stage.Look(4, 3, frames: 3);
+        float heading = Maths.ToEuler(stage.Rig.Transform.Rotation).Y;
+
+        stage.Rig.ResetCam();
+
+        Assert.Equal((0f, heading), (stage.Rig.Xrot, stage.Rig.Yrot));
+    }
+
+    private static IEqualityComparer<Vector3> Tolerance(float metres) => new VectorTolerance(metres);
+
+    private sealed class VectorTolerance(float metres) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= metres;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

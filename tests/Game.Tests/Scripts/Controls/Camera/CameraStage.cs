@@ -1,0 +1,89 @@
+using System.Numerics;
+using Configuration;
+using Controls;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Scenes;
+using Game.Tests.Scripts.Match;
+using MatchFlow;
+using SceneSetup.Maps;
+using Soldier;
+
+namespace Game.Tests.Scripts.Controls.Camera;
+
+/// <summary>
+/// A physics stage for the match camera: flat ground, the camera rig built as a match scene has it, the local
+/// soldier standing at the origin facing +Z with its spine and head, and the look axes to drive. The match's own late
+/// update places the camera after the soldiers.
+/// </summary>
+public sealed class CameraStage
+{
+    public const float Frame = 1f / 30f;
+
+    public static readonly Vector3 SpineHeight = new(0, 1.2f, 0);
+
+    public CameraStage()
+    {
+        Stage = new MatchStage(localUid: 7);
+        Match.ClientReady = true;
+        var scene = Stage.Loop.Scenes.ActiveScene;
+        Box(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), MapLayers.Ground);
+
+        Rig = CameraControlls.Build(scene);
+        Rig.Settings = Settings;
+        Match.MainCamera = Rig.Camera;
+        Input = scene.CreateObject("Input").AddComponent<mobile_inpute>();
+
+        Soldier = Stage.CreatePlayer(Vector3.Zero, Quaternion.Identity);
+        Soldier.Spine = new SceneObject("Spine", Soldier.Transform).Transform;
+        Soldier.Spine.LocalPosition = SpineHeight;
+        Soldier.Head = new SceneObject("Head", Soldier.Transform).Transform;
+        Soldier.Head.LocalPosition = new Vector3(0, 1.6f, 0);
+        Soldier.Team = 1;
+        // What the soldier's start-up takes from the match's bullet masks: here every layer.
+        Soldier.ValidShootLayers = Engine.Physics.LayerMask.Everything;
+        PlayerControlls.Instance = Soldier;
+        Match.TargetPlayer = Soldier;
+    }
+
+    public MatchStage Stage { get; }
+
+    public GameManager Match => Stage.Match;
+
+    public CameraControlls Rig { get; }
+
+    public mobile_inpute Input { get; }
+
+    public PlayerControlls Soldier { get; }
+
+    /// <summary>The player's options as the camera reads them; acceleration off, so one unit of look turns by the sensitivity.</summary>
+    public SettingsManager Settings { get; } = new() { Acceleration = false, SensitivitySwitchMode = 0 };
+
+    public void Step(int frames = 1) => Stage.Loop.Step(frames, Frame);
+
+    /// <summary>Steps with the look axes held at the given values.</summary>
+    public void Look(float horizontal, float vertical, int frames = 1)
+    {
+        Input.Cam_Horizontal = horizontal;
+        Input.Cam_Vertical = vertical;
+        Step(frames);
+        Input.Cam_Horizontal = Input.Cam_Vertical = 0;
+    }
+
+    public static BoxCollider Box(Engine.Scenes.Scene scene, string name, Vector3 centre, Vector3 size, int layer)
+    {
+        var box = scene.CreateObject(name);
+        box.Layer = layer;
+        box.Transform.Position = centre;
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = size;
+        return collider;
+    }
+
+    public BoxCollider Wall(Vector3 centre, Vector3 size) => Box(Stage.Loop.Scenes.ActiveScene, "Wall", centre, size, MapLayers.Structures);
+
+    /// <summary>The view direction the rig shows.</summary>
+    public Vector3 ViewForward => Rig.Camera!.Transform.Forward;
+
+    public Vector3 ViewAngles => Maths.ToEuler(Rig.Transform.Rotation);
+}
