@@ -22,6 +22,7 @@ public sealed partial class DesktopInput
     private readonly UISystem _ui;
     private readonly StringBuilder _typed = new();
     private int _polls;
+    private bool _cursorLocked;
 
     private DesktopInput(InputSystem input, UISystem ui)
     {
@@ -41,11 +42,24 @@ public sealed partial class DesktopInput
     {
         _polls++;
         _ui.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        ApplyCursorLock();
         ReadKeyboard();
         var mouse = ReadMouse();
         ReadGamepads();
         if (_ui.EventSystem?.Input is UIInputState state)
             FeedUI(state, mouse);
+    }
+
+    private void ApplyCursorLock()
+    {
+        var locked = _input.CursorLockState == CursorLockMode.Locked;
+        if (locked == _cursorLocked)
+            return;
+        _cursorLocked = locked;
+        if (locked)
+            Raylib.DisableCursor();
+        else
+            Raylib.EnableCursor();
     }
 
     private void ReadKeyboard()

@@ -21,6 +21,8 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=soldiers</c>: show a row of soldiers, each moving in its own pose (see <see cref="SoldierTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>
+/// <item><c>GAME_TOUCH_DEVICE=1</c>: play as on a touch device, the mouse standing in for one finger: the match shows
+/// its sticks and buttons, and the options offer the touch-layout editor.</item>
 /// </list>
 /// With neither set the game runs until the player closes the window. An automated run that ends after its frames
 /// gives each frame <see cref="FrameSeconds"/> of game time instead of the time the machine took to draw it.
@@ -31,9 +33,13 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public const string ScreenshotVariable = "GAME_SCREENSHOT";
     public const string SceneShotsVariable = "GAME_SCENE_SHOTS";
     public const string MenuSceneName = "menu";
+    public const string TouchDeviceVariable = "GAME_TOUCH_DEVICE";
 
     /// <summary>The game time of each frame of a run that ends after its frames: 30 frames a second.</summary>
     public const float FrameSeconds = 1f / 30f;
+
+    /// <summary>Whether the run asks to play as on a touch device.</summary>
+    public static bool PlaysAsTouchDevice(Func<string, string?> getVariable) => getVariable(TouchDeviceVariable) == "1";
 
     /// <summary>Whether the run asks to start in the main menu.</summary>
     public static bool StartsInMenu(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == MenuSceneName;

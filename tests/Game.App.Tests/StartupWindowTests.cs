@@ -111,7 +111,7 @@ public class StartupWindowTests
     }
 
     [Fact]
-    public async Task Escape_in_a_bot_match_offers_leaving_it_on_a_panel_over_the_match()
+    public async Task Escape_in_a_bot_match_opens_the_pause_panel_with_resume_options_and_leave_over_the_match()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("startup-window-test-");
@@ -126,11 +126,13 @@ public class StartupWindowTests
                 .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
             Assert.True(scenes.Count > 0 && scenes[^1] is not ("Boot" or "Preload" or "MainMenu"),
                 "The run did not end in a match scene: " + string.Join(", ", scenes));
-            // The panel (420 by 196, centred) wears the accent rim on top; "Leave Match" leads in the accent colour
-            // (its row 334..378), "Resume" follows on a surface (390..434); the match shows around the panel.
-            Assert.True(IsAccent(panel[640, 263]), "The leave panel does not show.");
-            Assert.True(IsAccent(panel[460, 356]), "The panel's \"Leave Match\" button does not show.");
-            Assert.False(IsAccent(panel[460, 412]), "The panel's \"Resume\" button looks like the leading one.");
+            // The pause panel (420 by 252, centred) wears the accent rim on top (y 234); "Resume" leads in the accent
+            // colour (its row 306..350), "Options" (362..406) and "Leave Match" (418..462) follow on surfaces.
+            Assert.True(IsAccent(panel[640, 235]), "The pause panel does not show.");
+            Assert.True(IsAccent(panel[460, 328]), "The panel's \"Resume\" button does not lead.");
+            Assert.False(IsAccent(panel[460, 384]), "The panel's \"Options\" button looks like the leading one.");
+            Assert.False(IsAccent(panel[460, 440]), "The panel's \"Leave Match\" button looks like the leading one.");
+            Assert.True(IsSurface(panel[460, 384]) && IsSurface(panel[460, 440]), "The panel's \"Options\" and \"Leave Match\" buttons do not show.");
             Assert.False(IsLoadingScreen(panel[8, 8]), "The loading screen covers the match.");
         }
         finally
@@ -217,6 +219,13 @@ public class StartupWindowTests
     {
         int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
         return Math.Abs(r - 13) < 6 && Math.Abs(g - 15) < 6 && Math.Abs(b - 23) < 6;
+    }
+
+    // The buttons' surface, a slate blue (51, 59, 74), give or take the drawing's rounding.
+    private static bool IsSurface(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Abs(r - 51) < 14 && Math.Abs(g - 59) < 14 && Math.Abs(b - 74) < 14;
     }
 
     // The screens' accent colour, a warm orange (242, 184, 74), give or take the drawing's rounding.

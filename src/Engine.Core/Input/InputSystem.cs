@@ -49,6 +49,12 @@ public sealed class InputSystem
     /// </summary>
     public bool MouseActsAsFinger { get; set; }
 
+    /// <summary>
+    /// Whether the pointer is captured: hidden, held inside the window and reporting only its movement, as a game
+    /// that turns the view with the mouse wants it. The desktop backend applies it at each update.
+    /// </summary>
+    public CursorLockMode CursorLockState { get; set; }
+
     /// <summary>Seconds of the current update, as given to <see cref="Update"/>.</summary>
     public double Time { get; private set; }
 
@@ -157,4 +163,13 @@ public sealed class InputSystem
             Touchscreen.Release(MouseFingerId);
         }
     }
+}
+
+public enum CursorLockMode
+{
+    /// <summary>The pointer moves freely and shows.</summary>
+    None,
+
+    /// <summary>The pointer is hidden and held in the window; only its movement is reported.</summary>
+    Locked,
 }

@@ -37,6 +37,19 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_check_mark_given_to_a_toggle_that_is_off_stays_hidden_until_the_toggle_goes_on()
+    {
+        var toggle = _bed.AddWidget<Toggle>("Toggle", new Rect(0, 0, 50, 50));
+        var mark = _bed.Add("Mark").SceneObject.AddComponent<Image>();
+
+        toggle.Graphic = mark;
+        Assert.False(mark.Enabled);
+
+        toggle.IsOn = true;
+        Assert.True(mark.Enabled);
+    }
+
+    [Fact]
     public void A_dropdown_opens_its_list_and_a_click_on_an_option_chooses_it()
     {
         var dropdown = _bed.AddWidget<Dropdown>("Quality", new Rect(100, 400, 200, 30));

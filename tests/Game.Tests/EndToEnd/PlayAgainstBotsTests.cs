@@ -141,10 +141,10 @@ public sealed class PlayAgainstBotsTests : IDisposable
         return MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf;
     }
 
-    private LeaveMatchPanel Panel()
+    private PausePanel Panel()
     {
         _client.Game.OnHost();
-        return _client.Game.Host.Loop.Scenes.FindObjectOfType<LeaveMatchPanel>() ?? throw new InvalidOperationException("The match has no leave panel.");
+        return _client.Game.Host.Loop.Scenes.FindObjectOfType<PausePanel>() ?? throw new InvalidOperationException("The match has no pause panel.");
     }
 
     private string Situation()

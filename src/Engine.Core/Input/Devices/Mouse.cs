@@ -38,6 +38,12 @@ public sealed class Mouse : InputDevice
 
     public Vector2 Delta { get; private set; }
 
+    /// <summary>
+    /// The movement the last input update read: what game code sees as this frame's movement, since
+    /// <see cref="Delta"/> starts again from zero once the update's actions have read it.
+    /// </summary>
+    public Vector2 FrameDelta { get; private set; }
+
     public Vector2 Scroll { get; private set; }
 
     /// <summary>Moves the pointer; the movement adds to this frame's delta.</summary>
@@ -58,6 +64,7 @@ public sealed class Mouse : InputDevice
 
     protected internal override void EndUpdate()
     {
+        FrameDelta = Delta;
         Delta = Vector2.Zero;
         Scroll = Vector2.Zero;
     }

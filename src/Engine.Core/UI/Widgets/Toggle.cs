@@ -11,8 +11,21 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Raised with the new state whenever it changes through <see cref="IsOn"/> or a click.</summary>
     public event Action<bool>? OnValueChanged;
 
-    /// <summary>The check mark shown while on; the drawing backend hides it while off.</summary>
-    public Graphic? Graphic { get; set; }
+    private Graphic? _graphic;
+
+    /// <summary>The check mark: shown while on, hidden while off, from the moment it is given.</summary>
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            if (value is not null)
+            {
+                value.Enabled = _isOn;
+            }
+        }
+    }
 
     public bool IsOn
     {

@@ -11,7 +11,10 @@ namespace Configuration;
 /// </summary>
 public partial class SettingsManager : Component
 {
-    public static SettingsManager? Instance { get; private set; }
+    private static readonly PerDevice<SettingsManager> s_instance = new();
+
+    /// <summary>The options of the device whose loop runs on this thread.</summary>
+    public static SettingsManager? Instance => s_instance.Current;
 
     /// <summary>Animation updates per second of remote soldiers near the camera.</summary>
     public static float AnimFrameRate = 3f;
@@ -113,9 +116,18 @@ public partial class SettingsManager : Component
 
     public bool ModsOn => ModSelector is { Value: not 0 };
 
-    /// <summary>The first instance serves the whole run; a later one does not replace it.</summary>
+    /// <summary>The first instance serves the whole run of its device; a later one does not replace it.</summary>
     protected override void Awake()
     {
-        Instance ??= this;
+        if (!Exists(s_instance.Get(Scenes)))
+            s_instance.Set(Scenes, this);
+        // A computer is played with keyboard and mouse: the mouse turns the view and aiming lasts while held.
+        if (!HasStoredOptions && !Constants.ISMobile)
+        {
+            EnableMouse = true;
+            HoldToAim = true;
+        }
     }
+
+    protected override void OnDestroy() => s_instance.Clear(Scenes, this);
 }

@@ -25,6 +25,8 @@ public static class LoginPanel
         // Connecting is the network manager's work, in the background; a waiting connect would freeze the start.
         transport.connectOnStart = false;
         kept.AddComponent<Configuration.Constants>();
+        // The options live from the start, so that every screen and the match read them.
+        Menus.OptionsScreen.Ensure(Engine.Timing.EngineLoop.Current.Scenes, scene);
 
         ScreenKit.AddEventSystem(scene);
         var preload = scene.CreateObject("Preload").AddComponent<Preload>();

@@ -21,6 +21,8 @@ public partial class GameManager
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))
             return;
         UpdateGravity();
+        // The input merger first, so that the local soldier moves by this frame's keys, pointer and sticks.
+        Controls.mobile_inpute.Instance?.M_Update();
         UpdateSoldiers();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_Update();

@@ -10,7 +10,7 @@ namespace Menus;
 /// the quick offline match against bots, friend and leaderboard requests, joining, leaving and logging out. Each command
 /// is one method and keeps no state between calls.
 /// </summary>
-public sealed class GeneralFunctions : Component
+public sealed partial class GeneralFunctions : Component
 {
     /// <summary>The network manager of this device, or null before "Preload" made one.</summary>
     public DR_NetworkManager? network => DR_NetworkManager.SingletonOn(Scenes);

@@ -77,10 +77,14 @@ public sealed partial class MainMenuManager
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         var t = bar.Transform;
         PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        var options = ScreenKit.Hung(t, "Options", new Vector2(0f, 0.5f), new Vector2(Margin + 380f, 0f), new Vector2(150f, 40f));
+        ScreenKit.MakeButton(options, Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
         Trophies = Balance(t, "Trophies", "Trophies", 0);
         Tokens = Balance(t, "Tokens", "Tokens", 1);
         Coins = Balance(t, "Coins", "Coins", 2);
     }
+
+    private void OpenOptions() => OptionsScreen.Ensure(Scenes).Open();
 
     // Balances stand from the right edge leftwards, each a caption over its number.
     private static Text Balance(Transform parent, string name, string caption, int fromRight)

@@ -47,7 +47,7 @@ public static class GameScenes
         };
     }
 
-    /// <summary>Registers each built-in map's scene, once, with the match object and the way out every match scene carries.</summary>
+    /// <summary>Registers each built-in map's scene, once, with the match object, the camera, the way out and the controls every match scene carries.</summary>
     public static void RegisterMaps(SceneManager scenes, Configuration.Constants constants)
     {
         if (constants.MapInfos.All(map => scenes.IsRegistered(map.SceneName)))
@@ -56,7 +56,8 @@ public static class GameScenes
         {
             scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
             Controls.CameraControlls.Build(scene);
-            MatchFlow.LeaveMatchPanel.Build(scene);
+            MatchFlow.PausePanel.Build(scene);
+            Controls.MatchControls.Build(scene);
         });
     }
 

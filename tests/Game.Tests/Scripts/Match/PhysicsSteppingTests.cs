@@ -1,4 +1,3 @@
-using System.Reflection;
 using Configuration;
 using Engine.Physics.Components;
 using Engine.Scenes;
@@ -10,23 +9,14 @@ namespace Game.Tests.Scripts.Match;
 /// With the options' fast physics on, the match steps the physics itself in its fixed step, and gives the engine's
 /// own stepping back when it leaves, so that the scenes after a match still simulate.
 /// </summary>
-// The options are the run's one instance: the end-to-end tests, which read them, wait meanwhile.
+// The settings store is one per run: the tests that write it wait meanwhile.
 [Collection(DataFolderCollection.Name)]
-public sealed class PhysicsSteppingTests : IDisposable
+public sealed class PhysicsSteppingTests
 {
-    private static readonly PropertyInfo OptionsInstance = typeof(SettingsManager).GetProperty(nameof(SettingsManager.Instance))!;
-
-    private readonly SettingsManager? _previous = SettingsManager.Instance;
     private readonly MatchStage _stage = new();
 
-    public PhysicsSteppingTests()
-    {
-        // The options are one per run; this test lends the run its own for a while.
-        OptionsInstance.SetValue(null, null);
-        _stage.Loop.Scenes.ActiveScene.CreateObject("options").AddComponent<SettingsManager>();
-    }
-
-    public void Dispose() => OptionsInstance.SetValue(null, _previous);
+    // The options are one per device: the stage's loop gets its own.
+    public PhysicsSteppingTests() => _stage.Loop.Scenes.ActiveScene.CreateObject("options").AddComponent<SettingsManager>();
 
     [Fact]
     public void The_match_steps_the_physics_by_hand_and_hands_the_stepping_back_when_it_leaves()

@@ -91,6 +91,8 @@ public sealed class CameraLookTests
     {
         var stage = new CameraStage();
         stage.Step();
+        // Only a game played with the mouse frees and captures the cursor.
+        stage.Settings.EnableMouse = true;
         stage.Settings.CursorOn = true;
         var before = stage.ViewAngles;
 

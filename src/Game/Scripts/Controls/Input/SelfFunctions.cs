@@ -1,0 +1,103 @@
+using Configuration;
+using Soldier;
+
+namespace Controls;
+
+/// <summary>
+/// What the match's buttons and their keys do to the local soldier: fire buttons with quick aim, stances, sprint,
+/// lean and peeking, swimming direction and helicopter lift. Each handler acts on <see cref="PlayerControlls.Instance"/>.
+/// </summary>
+public sealed class SelfFunctions : Engine.Scenes.Component
+{
+    /// <summary>Held fire buttons by their type, 0 to 3, shared by all instances for the whole run.</summary>
+    public static readonly bool[] ShootButtonsDown = new bool[4];
+
+    private static PlayerControlls? Soldier => PlayerControlls.Instance;
+
+    private static SettingsManager? Settings => SettingsManager.Instance;
+
+    /// <summary>Fire button <paramref name="Type"/> pressed; only button 0 takes part in quick aim.</summary>
+    public void Shoot(int Type)
+    {
+        ShootButtonsDown[Type] = true;
+        if (Soldier is not { } soldier)
+            return;
+        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming)
+        {
+            SniperAim(soldier);
+            return;
+        }
+        soldier.Shoot(0);
+    }
+
+    /// <summary>Fire button <paramref name="Type"/> released: the trigger lifts once every fire button is up.</summary>
+    public void UnShoot(int Type)
+    {
+        ShootButtonsDown[Type] = false;
+        if (Soldier is not { } soldier)
+            return;
+        if (!ShootButtonsDown.Any(down => down))
+            soldier.Shooting = false;
+        if (soldier.IsFastAiming)
+        {
+            soldier.Aiming = false;
+            soldier.IsFastAiming = false;
+        }
+    }
+
+    private static void SniperAim(PlayerControlls soldier)
+    {
+        if (!soldier.Aiming)
+            soldier.Aim();
+        soldier.IsFastAiming = true;
+    }
+
+    public void Jump() => Soldier?.Jump();
+
+    public void Crouch() => Soldier?.Crouch();
+
+    public void Prone() => Soldier?.Prone();
+
+    /// <summary>Sprint: from a lower stance the soldier first stands up; the stick then reads full deflection.</summary>
+    public void sprint()
+    {
+        if (Soldier is not { } soldier)
+            return;
+        if (soldier.State != PlayerInfo.States.Standing)
+        {
+            soldier.Jump();
+            return;
+        }
+        soldier.sprinting = true;
+        if (mobile_inpute.Instance?.joystick is { } stick)
+            stick.Rad = 2f;
+    }
+
+    /// <summary>Leans towards <paramref name="Dir"/>, or back upright when already leaning that way or sprinting.</summary>
+    public void Lean(int Dir)
+    {
+        if (Soldier is not { } soldier)
+            return;
+        var aimOnPeek = Settings is { AimOnPeek: true };
+        if (Dir == soldier.LeanState || soldier.sprinting)
+        {
+            soldier.LeanState = 0;
+            if (aimOnPeek && soldier.Aiming)
+                soldier.Aim();
+            return;
+        }
+        soldier.LeanState = Dir;
+        if (aimOnPeek && !soldier.Aiming)
+            soldier.Aim();
+    }
+
+    /// <summary>The lean button lifts: with hold-to-peek the soldier stands upright again.</summary>
+    public void TryUnlean()
+    {
+        if (Settings is not { HoldToPeek: true } || Soldier is not { } soldier)
+            return;
+        soldier.LeanState = 0;
+        if (Settings.AimOnPeek && soldier.Aiming)
+            soldier.Aim();
+    }
+}

@@ -1,0 +1,73 @@
+using Configuration;
+using Engine.Input;
+
+namespace Controls;
+
+/// <summary>
+/// The customisable controls of a soldier on foot: their names (the keys of their saved layouts), the names the
+/// rebinding screen shows, where they sit on a 1280 x 720 screen and the default keys of their slots. The match's
+/// touch controls and the options screen's key rows are both made from this one table.
+/// </summary>
+public static class TouchControls
+{
+    public const string MovementKeysName = "MovementKeys";
+    public const string CameraKeysName = "CameraKeys";
+
+    /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
+    public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
+        float X = 0f, float Y = 0f, float Size = 0f)
+    {
+        public bool IsButton => Caption is not null;
+    }
+
+    /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
+    public static readonly ControlPartition OnFoot = new()
+    {
+        ConfigName = "On Foot",
+        LID = 1,
+        Controlls = [.. All().Select(c => new ControlPartition.ControllSet { Name = c.Name, Enabled = true })],
+    };
+
+    /// <summary>Movement and look keys first, then the buttons, each with the key action of the same purpose.</summary>
+    public static IReadOnlyList<Control> All()
+    {
+        using var defaults = new KeyMappings();
+        // Keyboard and mouse first: a slot's first key is the one a computer's player sees on the key rows.
+        string[] Keys(string action) => [.. defaults.FindAction(action, throwIfNotFound: true)!.Bindings.Select(b => b.Path ?? "")
+            .OrderBy(path => path.StartsWith("<Keyboard>", StringComparison.Ordinal) || path.StartsWith("<Mouse>", StringComparison.Ordinal) ? 0 : 1)];
+        return
+        [
+            new(MovementKeysName, "Move",
+            [
+                ["<Keyboard>/w", "<Keyboard>/upArrow", "<Gamepad>/leftStick/y"],
+                ["<Keyboard>/s", "<Keyboard>/downArrow", "<Gamepad>/leftStick/y"],
+                ["<Keyboard>/a", "<Keyboard>/leftArrow", "<Gamepad>/leftStick/x"],
+                ["<Keyboard>/d", "<Keyboard>/rightArrow", "<Gamepad>/leftStick/x"],
+            ], Is2D: true),
+            new(CameraKeysName, "Look",
+            [
+                ["<Gamepad>/rightStick/y"], ["<Gamepad>/rightStick/y"], ["<Gamepad>/rightStick/x"], ["<Gamepad>/rightStick/x"],
+            ], Is2D: true),
+            new("ShootButton", "Shoot", [Keys("Shoot")], Caption: "FIRE", X: 1150f, Y: 300f, Size: 110f),
+            new("AimButton", "Aim", [Keys("Aim")], Caption: "AIM", X: 1020f, Y: 380f, Size: 80f),
+            new("JumpButton", "Jump", [Keys("Jump")], Caption: "JUMP", X: 1180f, Y: 160f, Size: 80f),
+            new("CrouchButton", "Crouch", [Keys("Crouch")], Caption: "CROUCH", X: 1070f, Y: 110f, Size: 70f),
+            new("ProneButton", "Prone", [Keys("Prone")], Caption: "PRONE", X: 980f, Y: 70f, Size: 64f),
+            new("SprintButton", "Sprint", [Keys("Sprint")], Caption: "RUN", X: 220f, Y: 330f, Size: 64f),
+            new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
+            new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
+        ];
+    }
+
+    /// <summary>The control's slots as new actions with their default keys.</summary>
+    public static InputAction[] DefaultSlots(Control control)
+    {
+        var slots = buttonCustomizer.NewSlots();
+        for (var i = 0; i < control.Slots.Length && i < slots.Length; i++)
+        {
+            foreach (var path in control.Slots[i])
+                slots[i].AddBinding(path);
+        }
+        return slots;
+    }
+}

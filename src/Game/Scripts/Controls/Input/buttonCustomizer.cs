@@ -1,0 +1,118 @@
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Controls;
+
+/// <summary>
+/// One on-screen control the player may move, resize, fade, hide or bind to keys. This file holds its four key
+/// slots: rebindable actions whose presses become the control's key-down and key-up events, which its button or
+/// the input merger consume. The saved layout is read and written in buttonCustomizer.Layout.cs.
+/// </summary>
+public partial class buttonCustomizer : Component
+{
+    public const int KeySlotCount = 4;
+
+    /// <summary>The name the rebinding panel shows.</summary>
+    public string SimpleName = "";
+
+    /// <summary>The control is a row of the key-mapping screen, not a HUD element.</summary>
+    public bool IsKeyMapButton;
+
+    public bool HideByDefaultOnPc;
+    public bool DontSave;
+
+    /// <summary>The key slots form a two-axis control, so the rebinding panel first asks which slot.</summary>
+    public bool Is2D;
+
+    /// <summary>The slot that <see cref="Key"/> and rebinding address.</summary>
+    public int keyIndex;
+
+    public InputAction[] Keys = NewSlots();
+    public InputAction[] CahcedDefaultKeys = [];
+
+    public event Action? OnKeyDown;
+    public event Action? OnKeyUP;
+
+    /// <summary>The label that shows the control's key on a computer.</summary>
+    public Text? ButtonVizForPC;
+
+    public bool Initialized;
+    public bool Modified;
+    public bool HardwareModified;
+
+    /// <summary>The action of slot <see cref="keyIndex"/>; setting it replaces that slot and marks the control changed.</summary>
+    public InputAction Key
+    {
+        get => Keys[keyIndex];
+        set
+        {
+            Keys[keyIndex].Disable();
+            Keys[keyIndex] = value;
+            Modified = true;
+            HardwareModified = true;
+        }
+    }
+
+    public static InputAction[] NewSlots() => [new(), new(), new(), new()];
+
+    /// <summary>Reads slot <paramref name="slot"/> as one value: a key 0 or 1, an axis its signed value.</summary>
+    public float ReadSlot(int slot) => Keys[slot].ReadValue<float>();
+
+    protected override void Start()
+    {
+        if (!Initialized)
+            Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var key in Keys)
+            key.Disable();
+    }
+
+    /// <summary>Enables every slot and wires its start and cancel to the control's key events.</summary>
+    public void RefreshListeners()
+    {
+        foreach (var key in Keys)
+        {
+            if (InputSystem.HasCurrent)
+                key.Enable();
+            key.Started -= KeyStarted;
+            key.Started += KeyStarted;
+            key.Canceled -= KeyCanceled;
+            key.Canceled += KeyCanceled;
+        }
+        if (ButtonVizForPC is not null)
+        {
+            if (Configuration.Constants.ISMobile)
+                ButtonVizForPC.Enabled = false;
+            else
+                Invoke(nameof(SetupPCText), 1f);
+        }
+    }
+
+    private void KeyStarted(InputActionContext context)
+    {
+        if (IsDestroyed)
+            return;
+        OnKeyDown?.Invoke();
+    }
+
+    private void KeyCanceled(InputActionContext context)
+    {
+        if (IsDestroyed)
+            return;
+        OnKeyUP?.Invoke();
+    }
+
+    /// <summary>The label shows slot 0's first key in its short form.</summary>
+    public void SetupPCText()
+    {
+        if (ButtonVizForPC is null)
+            return;
+        var first = Keys[0].Bindings.FirstOrDefault(b => !b.IsComposite);
+        ButtonVizForPC.Content = InputControlPath.ToHumanReadableString(first.EffectivePath);
+    }
+
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace MatchFlow;
+
+/// <summary>
+/// The match's pause panel: Escape frees the cursor and opens it over the match; "Resume" (or Escape again) closes
+/// it and captures the cursor again, "Options" opens the options screen over it, and "Leave Match" leaves the room
+/// the match's own way (<see cref="GameManager.QuitMatch"/>): the server hears that the player left, and its answer
+/// takes the player back to the main menu. The match runs on behind the panel.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    /// <summary>The key that opens and closes the panel.</summary>
+    private const string ToggleBinding = "<Keyboard>/escape";
+
+    public static readonly Vector2 Size = new(420f, 252f);
+    private const float Margin = 24f;
+
+    private readonly InputAction _toggle = new("Pause Panel", InputActionType.Button, ToggleBinding);
+
+    /// <summary>The shade over the match that holds the panel; active while the panel is open.</summary>
+    public SceneObject Cover = null!;
+
+    public Button ResumeButton = null!, OptionsButton = null!, LeaveButton = null!;
+
+    public bool IsOpen => Cover.ActiveSelf;
+
+    /// <summary>Builds the panel, closed, on its own canvas of <paramref name="scene"/>, with the scene's event system.</summary>
+    public static PausePanel Build(Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ScreenKit.AddEventSystem(scene);
+        var canvas = ScreenKit.CreateCanvas(scene, "Pause Canvas", sortOrder: 50);
+        var panel = canvas.SceneObject.AddComponent<PausePanel>();
+        var (cover, surface) = ScreenKit.OverlayPanel(canvas.Transform, "Pause", Size);
+        float inner = Size.X - 2 * Margin;
+        float step = ScreenKit.RowHeight + ScreenKit.Gap;
+        ScreenKit.TextRow(surface.Transform, "Heading", 20f, inner, Tr("Paused"), ScreenKit.HeadingSize, height: 40f);
+        panel.ResumeButton = ScreenKit.ButtonRow(surface.Transform, "Resume", 72f, inner, Tr("Resume"), primary: true);
+        panel.ResumeButton.OnClick += panel.Close;
+        panel.OptionsButton = ScreenKit.ButtonRow(surface.Transform, "Options", 72f + step, inner, Tr("Options"));
+        panel.OptionsButton.OnClick += panel.OpenOptions;
+        panel.LeaveButton = ScreenKit.ButtonRow(surface.Transform, "Leave", 72f + 2 * step, inner, Tr("Leave Match"));
+        panel.LeaveButton.OnClick += panel.Leave;
+        panel.Cover = cover;
+        return panel;
+    }
+
+    protected override void Awake() => _toggle.Performed += _ => Toggle();
+
+    protected override void OnEnable()
+    {
+        // A match run without input devices (a headless one) has no key to listen to.
+        if (InputSystem.HasCurrent)
+            _toggle.Enable();
+    }
+
+    protected override void OnDisable() => _toggle.Disable();
+
+    /// <summary>Escape opens or closes the panel; while the options lie over it, Escape is theirs.</summary>
+    public void Toggle()
+    {
+        if (Scenes.FindObjectOfType<Menus.OptionsScreen>() is { HoldsEscape: true })
+            return;
+        if (IsOpen)
+            Close();
+        else
+            Open();
+    }
+
+    public void Open()
+    {
+        Cover.SetActive(true);
+        if (Configuration.SettingsManager.Instance is { } settings)
+            settings.CursorOn = true;
+    }
+
+    public void Close()
+    {
+        Cover.SetActive(false);
+        Configuration.SettingsManager.Instance?.TryLockCursor();
+    }
+
+    public void OpenOptions() => Menus.OptionsScreen.Ensure(Scenes).Open();
+
+    public void Leave()
+    {
+        Cover.SetActive(false);
+        GameManager.Instance?.QuitMatch();
+    }
+
+    private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Configuration;
+using Controls;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Menus;
+
+/// <summary>
+/// The options screen, reached from the main menu and from the match's pause panel, kept across scenes with the
+/// options component itself. Its general page ties each widget to its settings key; its controls page lists every
+/// control with its keys, and a control's row opens the rebinding of its keys (OptionsScreen.Controls.cs). Leaving
+/// the screen stores changed keys, so they last across a restart.
+/// </summary>
+public sealed partial class OptionsScreen : Component
+{
+    public const string CanvasName = buttonCustomizer.EditorRootName;
+    public const int SortOrder = 60;
+
+    private static readonly Vector2 Size = new(1000f, 640f);
+    private const float Margin = 32f;
+    private const float Inner = 1000f - 2 * Margin;
+    private const float PageTop = 136f;
+
+    public SceneObject Cover = null!;
+    public SceneObject GeneralPage = null!, ControlsPage = null!;
+    public Button GeneralTab = null!, ControlsTab = null!, BackButton = null!;
+
+    private readonly InputAction _escape = new("Close Options", InputActionType.Button, "<Keyboard>/escape");
+
+    public bool IsOpen => Cover.ActiveSelf;
+
+    /// <summary>Open, or closed in this very frame: the Escape that closed the screen must not also act behind it.</summary>
+    public bool HoldsEscape => IsOpen || _closedFrame == Time.FrameCount;
+
+    private long _closedFrame = -1;
+
+    /// <summary>The screen of this device, built on first use in <paramref name="scenes"/>' active scene and kept from then on.</summary>
+    public static OptionsScreen Ensure(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        return Ensure(scenes, scenes.ActiveScene);
+    }
+
+    /// <summary>The screen of this device, built on first use in <paramref name="scene"/> and kept from then on.</summary>
+    public static OptionsScreen Ensure(SceneManager scenes, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        return scenes.FindObjectOfType<OptionsScreen>(includeInactive: true) ?? Build(scene);
+    }
+
+    private static OptionsScreen Build(Scene scene)
+    {
+        var canvas = ScreenKit.CreateCanvas(scene, CanvasName, SortOrder);
+        EngineObject.DontDestroyOnLoad(canvas.SceneObject);
+        var settings = canvas.SceneObject.AddComponent<SettingsManager>();
+        var screen = canvas.SceneObject.AddComponent<OptionsScreen>();
+        var (cover, panel) = ScreenKit.OverlayPanel(canvas.Transform, "Options", Size);
+        screen.Cover = cover;
+        var t = panel.Transform;
+        ScreenKit.TextRow(t, "Title", 20f, Inner, Tr("Options"), ScreenKit.TitleSize, height: 52f);
+        screen.GeneralTab = Tab(t, "General Tab", -110f, Tr("General"));
+        screen.GeneralTab.OnClick += () => screen.ShowPage(controls: false);
+        screen.ControlsTab = Tab(t, "Controls Tab", 110f, Tr("Controls"));
+        screen.ControlsTab.OnClick += () => screen.ShowPage(controls: true);
+        screen.GeneralPage = BuildGeneralPage(t, settings);
+        screen.ControlsPage = screen.BuildControlsPage(t, canvas.Transform);
+        var back = ScreenKit.Hung(t, "Back", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(200f, ScreenKit.RowHeight));
+        screen.BackButton = ScreenKit.MakeButton(back, Tr("Back"), primary: true);
+        screen.BackButton.OnClick += screen.Close;
+        screen.ShowPage(controls: false);
+        return screen;
+    }
+
+    protected override void Awake() => _escape.Performed += _ => OnEscape();
+
+    protected override void OnEnable()
+    {
+        if (InputSystem.HasCurrent)
+            _escape.Enable();
+    }
+
+    protected override void OnDisable() => _escape.Disable();
+
+    public void Open()
+    {
+        Cover.SetActive(true);
+        ShowPage(controls: false);
+        if (SettingsManager.Instance is { } settings)
+            settings.CursorOn = true;
+    }
+
+    /// <summary>Closes the screen; keys changed on it are stored and every control takes them.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+            return;
+        CloseBindings();
+        StoreKeys();
+        Cover.SetActive(false);
+        _closedFrame = Time.FrameCount;
+        SettingsManager.Instance?.TryLockCursor();
+    }
+
+    public void ShowPage(bool controls)
+    {
+        GeneralPage.SetActive(!controls);
+        ControlsPage.SetActive(controls);
+        if (controls)
+            RefreshKeyRows();
+    }
+
+    // Escape backs out one step: the key prompt cancels itself, then the binding panel closes, then the screen.
+    private void OnEscape()
+    {
+        if (!IsOpen || SettingsManager.Instance is { RebindKeyPanel.ActiveSelf: true })
+            return;
+        if (BindingPanel.ActiveSelf)
+            CloseBindings();
+        else
+            Close();
+    }
+
+    // Each widget starts at its option's default: a key not stored yet takes the widget's value.
+    private static SceneObject BuildGeneralPage(Transform parent, SettingsManager defaults)
+    {
+        var page = ScreenKit.Row(parent, "General Page", PageTop, new Vector2(Inner, 420f));
+        var t = page.Transform;
+        var top = 0f;
+        ToggleRow(t, "EnableMouse", "Mouse Turns The View", defaults.EnableMouse, ref top);
+        ToggleRow(t, "HoldToAim", "Hold To Aim", defaults.HoldToAim, ref top);
+        ToggleRow(t, "FastAim", "Fire Button Aims First", defaults.FastAim, ref top);
+        ToggleRow(t, "InvertLookY", "Invert Vertical Look", defaults.InvertLookY, ref top);
+        ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", defaults.FixedJoystick, ref top);
+        SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
+        SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
+        return page.SceneObject;
+    }
+
+    private static Button Tab(Transform parent, string name, float x, string caption)
+    {
+        var rect = ScreenKit.Row(parent, name, 84f, new Vector2(200f, ScreenKit.RowHeight));
+        rect.AnchoredPosition = new Vector2(x, -84f);
+        return ScreenKit.MakeButton(rect, caption, primary: false);
+    }
+
+    private static void ToggleRow(Transform parent, string key, string caption, bool value, ref float top)
+    {
+        OptionLabel(parent, key, caption, top);
+        var rect = OptionWidget(parent, key, top, new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight));
+        var box = rect.SceneObject.AddComponent<Image>();
+        box.Color = ScreenKit.Palette.Surface;
+        var mark = ScreenKit.Centred(rect.Transform, "Check", new Vector2(26f, 26f)).SceneObject.AddComponent<Image>();
+        mark.Color = ScreenKit.Palette.Accent;
+        var toggle = rect.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = mark;
+        toggle.SetIsOnWithoutNotify(value);
+        rect.SceneObject.AddComponent<UIComponentManager>();
+        top += ScreenKit.RowHeight + ScreenKit.Gap;
+    }
+
+    private static void SliderRow(Transform parent, string key, string caption, float min, float max, float value, ref float top)
+    {
+        OptionLabel(parent, key, caption, top);
+        var rect = OptionWidget(parent, key, top + 14f, new Vector2(360f, 16f));
+        rect.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
+        var fill = ScreenKit.Fill(rect.Transform, "Fill");
+        fill.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
+        var handle = ScreenKit.Hung(rect.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(14f, 30f));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        handle.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Text;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.SetValueWithoutNotify(value);
+        rect.SceneObject.AddComponent<UIComponentManager>();
+        top += ScreenKit.RowHeight + ScreenKit.Gap;
+    }
+
+    private static void OptionLabel(Transform parent, string key, string caption, float top)
+    {
+        var rect = ScreenKit.Hung(parent, key + " Label", new Vector2(0f, 1f), new Vector2(40f, -top), new Vector2(420f, ScreenKit.RowHeight));
+        ScreenKit.Label(rect, Tr(caption), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+    }
+
+    // The widget's object carries the settings key as its name.
+    private static RectTransform OptionWidget(Transform parent, string key, float top, Vector2 size) =>
+        ScreenKit.Hung(parent, key, new Vector2(0f, 1f), new Vector2(480f, -top), size);
+
+    private static string Tr(string text) => Constants.GetTranslatedText(text);
+}

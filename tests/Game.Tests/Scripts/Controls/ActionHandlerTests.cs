@@ -1,0 +1,138 @@
+using Configuration;
+using Controls;
+using Engine.Input;
+using Game.Tests.BFTools;
+using Game.Tests.Scripts.Match;
+using Menus;
+using Soldier;
+
+namespace Game.Tests.Scripts.Controls;
+
+[Collection(DataFolderCollection.Name)]
+public sealed class ActionHandlerTests
+{
+    private readonly MatchStage _stage = new(localUid: 3);
+    private readonly PlayerControlls _soldier;
+    private readonly SelfFunctions _actions;
+    private readonly GeneralFunctions _general;
+    private readonly SettingsManager _settings;
+
+    public ActionHandlerTests()
+    {
+        _soldier = _stage.AddSoldier(3, 1);
+        PlayerControlls.Instance = _soldier;
+        var hud = _stage.Loop.Scenes.ActiveScene.CreateObject("Controls");
+        _actions = hud.AddComponent<SelfFunctions>();
+        _general = hud.AddComponent<GeneralFunctions>();
+        _settings = hud.AddComponent<SettingsManager>();
+        Array.Clear(SelfFunctions.ShootButtonsDown);
+    }
+
+    [Fact]
+    public void The_trigger_stays_pulled_until_the_last_of_two_held_fire_buttons_lifts()
+    {
+        _settings.FastAim = false;
+        _actions.Shoot(0);
+        _actions.Shoot(1);
+        Assert.True(_soldier.Shooting);
+
+        _actions.UnShoot(1);
+        Assert.True(_soldier.Shooting);
+        _actions.UnShoot(0);
+        Assert.False(_soldier.Shooting);
+    }
+
+    [Theory]
+    // quick aim, fire button, aiming before -> aiming after the press, shooting after the press
+    [InlineData(true, 0, false, true, false)]
+    [InlineData(true, 0, true, true, true)]
+    [InlineData(true, 1, false, false, true)]
+    [InlineData(false, 0, false, false, true)]
+    public void With_quick_aim_the_first_fire_button_aims_first_and_the_others_fire(bool fastAim, int button, bool aiming, bool aimsAfter, bool shoots)
+    {
+        _settings.FastAim = fastAim;
+        _soldier.Aiming = aiming;
+
+        _actions.Shoot(button);
+
+        Assert.Equal((aimsAfter, shoots), (_soldier.Aiming, _soldier.Shooting));
+    }
+
+    [Fact]
+    public void A_quick_aim_ends_when_the_fire_button_lifts()
+    {
+        _settings.FastAim = true;
+        _actions.Shoot(0);
+        Assert.True(_soldier.IsFastAiming);
+
+        _actions.UnShoot(0);
+
+        Assert.False(_soldier.Aiming);
+        Assert.False(_soldier.IsFastAiming);
+    }
+
+    [Theory]
+    // hold to aim -> aiming after press, after release
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void The_aim_button_toggles_aiming_and_with_hold_to_aim_its_release_ends_it(bool holdToAim, bool afterPress, bool afterRelease)
+    {
+        _settings.HoldToAim = holdToAim;
+
+        _general.Aim();
+        Assert.Equal(afterPress, _soldier.Aiming);
+        _general.AimButtonUp();
+        Assert.Equal(afterRelease, _soldier.Aiming);
+    }
+
+    [Fact]
+    public void Lean_pressed_twice_returns_upright_and_aim_on_peek_aims_while_leaning()
+    {
+        _settings.AimOnPeek = true;
+
+        _actions.Lean(MatchControls.LeanRight);
+        Assert.Equal((MatchControls.LeanRight, true), (_soldier.LeanState, _soldier.Aiming));
+        _actions.Lean(MatchControls.LeanRight);
+        Assert.Equal((0, false), (_soldier.LeanState, _soldier.Aiming));
+    }
+
+    [Fact]
+    public void With_hold_to_peek_the_lean_ends_when_its_button_lifts()
+    {
+        _actions.Lean(MatchControls.LeanLeft);
+        _actions.TryUnlean();
+        Assert.Equal(MatchControls.LeanLeft, _soldier.LeanState);
+
+        _settings.HoldToPeek = true;
+        _actions.TryUnlean();
+        Assert.Equal(0, _soldier.LeanState);
+    }
+
+    [Fact]
+    public void Sprint_while_prone_stands_the_soldier_up_and_standing_sprints_at_full_reach()
+    {
+        var input = new InputSystem();
+        input.Attach(_stage.Loop);
+        var merger = MatchControls.Build(_stage.Loop.Scenes.ActiveScene);
+        _stage.Loop.Step(ControlsStage.FrameSeconds);
+        _actions.Prone();
+
+        _actions.sprint();
+        Assert.Equal((PlayerInfo.States.Standing, false), (_soldier.State, _soldier.sprinting));
+
+        _actions.sprint();
+        Assert.True(_soldier.sprinting);
+        Assert.Equal(2f, merger.joystick!.Rad);
+    }
+
+    [Fact]
+    public void Crouch_and_prone_toggle_their_stance_and_jump_asks_for_a_jump_only_when_standing()
+    {
+        _actions.Crouch();
+        Assert.Equal(PlayerInfo.States.Crouching, _soldier.State);
+        _actions.Jump();
+        Assert.Equal((PlayerInfo.States.Standing, false), (_soldier.State, _soldier.Jumping));
+        _actions.Jump();
+        Assert.True(_soldier.Jumping);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Configuration;
+using Controls;
+using Engine.Input;
+using Engine.UI;
+using Game.Tests.BFTools;
+
+namespace Game.Tests.Scripts.Controls;
+
+[Collection(DataFolderCollection.Name)]
+public sealed class TouchControlsTests
+{
+    [Fact]
+    public void On_a_computer_the_touch_controls_stay_hidden_while_their_keys_still_act()
+    {
+        var stage = new ControlsStage();
+
+        Assert.False(stage.Merger.Transform.Find(MatchControls.TouchLayerName)!.SceneObject.ActiveInHierarchy);
+        var jump = stage.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == "JumpButton");
+        Assert.False(jump.GetComponent<Image>()!.Enabled);
+        Assert.False(jump.Transform.Find("Caption")!.SceneObject.ActiveSelf);
+
+        stage.Keyboard.SetKey(Key.Space, true);
+        stage.Step();
+        Assert.True(jump.ButtonDown);
+    }
+
+    [Fact]
+    public void On_a_touch_device_the_controls_show_and_a_finger_on_the_stick_drives_it()
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        Assert.True(stage.Merger.Transform.Find(MatchControls.TouchLayerName)!.SceneObject.ActiveInHierarchy);
+        var jump = stage.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == "JumpButton");
+        Assert.True(jump.GetComponent<Image>()!.Enabled);
+        var stick = stage.Merger.joystick!;
+
+        // The mouse plays the finger: it lands 200 pixels from the left and the bottom, then drags 50 to the right.
+        var mouse = stage.Input.Mouse;
+        mouse.MoveTo(new Vector2(200f, 520f));
+        mouse.SetButton(MouseButton.Left, true);
+        stage.Step();
+        Assert.True(stick.ButtonDown);
+        Assert.True(stick.background.SceneObject.ActiveSelf);
+        mouse.MoveTo(new Vector2(250f, 520f));
+        stage.Step(2);
+
+        Assert.Equal(0.5f, stick.Horizontal, 3);
+        Assert.Equal(0f, stick.Vertical, 3);
+        Assert.Equal(1f, stick.Rad, 3);
+
+        // The keys do not take a stick a finger holds.
+        stage.Hold(Key.W);
+        Assert.Equal(0.5f, stick.Horizontal, 3);
+
+        mouse.SetButton(MouseButton.Left, false);
+        stage.Step();
+        Assert.False(stick.ButtonDown);
+        Assert.Equal(Vector2.Zero, stick.input);
+        Assert.Equal(0f, stick.Rad);
+    }
+
+    [Fact]
+    public void A_finger_beyond_the_rim_keeps_the_input_at_full_length_and_drags_the_stick_along()
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        var stick = stage.Merger.joystick!;
+        var mouse = stage.Input.Mouse;
+        mouse.MoveTo(new Vector2(200f, 520f));
+        mouse.SetButton(MouseButton.Left, true);
+        stage.Step();
+
+        mouse.MoveTo(new Vector2(200f, 220f));
+        stage.Step();
+
+        Assert.Equal(1f, stick.input.Length(), 3);
+        Assert.Equal(1f, stick.Vertical, 3);
+        Assert.True(stick.background.ScreenRect.Center.Y > 200f, "The stick's base stayed where the finger first landed.");
+    }
+
+    [Theory]
+    // dead zone, finger's distance from the centre in pixels -> input length
+    [InlineData(0f, 50f, 0.5f)]
+    [InlineData(0.5f, 50f, 0f)]
+    [InlineData(0.5f, 60f, 0.6f)]
+    [InlineData(0f, 300f, 1f)]
+    public void A_finger_at_or_inside_the_dead_zone_gives_no_input_and_one_beyond_the_rim_full_input(float deadZone, float distance, float length)
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        var stick = stage.Merger.joystick!;
+        stick.DeadZone = deadZone;
+
+        stick.DragTo(stick.background.ScreenRect.Center + new Vector2(distance, 0f));
+
+        Assert.Equal(length, stick.input.Length(), 3);
+        Assert.Equal(distance / Joystick.RadUnitPixels, stick.Rad, 3);
+    }
+
+    [Fact]
+    public void On_a_screen_twice_as_large_a_finger_100_pixels_from_the_centre_reaches_one_unit()
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        UISystem.Of(stage.Loop.Scenes).SetScreenSize(2560, 1440);
+        stage.Step();
+        var stick = stage.Merger.joystick!;
+
+        stick.DragTo(stick.background.ScreenRect.Center + new Vector2(100f, 0f));
+
+        Assert.Equal(1f, stick.Rad, 3);
+        Assert.Equal(0.5f, stick.input.X, 3);
+    }
+
+    [Theory]
+    // angle from straight up in degrees -> snapped horizontal, snapped vertical
+    [InlineData(10f, 0f, 1f)]
+    [InlineData(80f, 1f, 0f)]
+    [InlineData(45f, 1f, 1f)]
+    [InlineData(-100f, -1f, 0f)]
+    [InlineData(180f, 0f, -1f)]
+    public void Snapping_reports_minus_one_zero_or_one_by_the_direction_of_the_stick(float degrees, float horizontal, float vertical)
+    {
+        var stage = new ControlsStage();
+        var stick = stage.Merger.joystick!;
+        stick.SnapX = stick.SnapY = true;
+        var radians = degrees * MathF.PI / 180f;
+
+        stick.input = new Vector2(MathF.Sin(radians), MathF.Cos(radians)) * 0.6f;
+
+        Assert.Equal((horizontal, vertical), (stick.Horizontal, stick.Vertical));
+    }
+
+    [Fact]
+    public void A_stick_limited_to_one_axis_snaps_by_sign_alone()
+    {
+        var stage = new ControlsStage();
+        var stick = stage.Merger.joystick!;
+        stick.SnapX = true;
+        stick.AxisOptions = AxisOptions.Horizontal;
+        stick.input = new Vector2(0.1f, 0f);
+
+        Assert.Equal(1f, stick.Horizontal);
+    }
+}
