@@ -62,11 +62,17 @@ public sealed class CameraStage
     public void Step(int frames = 1) => Stage.Loop.Step(frames, Frame);
 
     /// <summary>Steps with the look axes held at the given values.</summary>
+    /// <summary>
+    /// Looks by a held finger on the camera area, whose rate the input merger turns into the look axes each frame
+    /// (the rate holds x vertical and y horizontal).
+    /// </summary>
     public void Look(float horizontal, float vertical, int frames = 1)
     {
-        Input.Cam_Horizontal = horizontal;
-        Input.Cam_Vertical = vertical;
+        Rig.ButtonDown = true;
+        Rig.TouchVelocity = new Vector2(vertical, horizontal);
         Step(frames);
+        Rig.ButtonDown = false;
+        Rig.TouchVelocity = Vector2.Zero;
         Input.Cam_Horizontal = Input.Cam_Vertical = 0;
     }
 
