@@ -115,6 +115,8 @@ public sealed class ActionHandlerTests
         input.Attach(_stage.Loop);
         var merger = MatchControls.Build(_stage.Loop.Scenes.ActiveScene);
         _stage.Loop.Step(ControlsStage.FrameSeconds);
+        // The stance actions act on a soldier standing on the ground.
+        _soldier.Grounded = true;
         _actions.Prone();
 
         _actions.sprint();
@@ -128,6 +130,7 @@ public sealed class ActionHandlerTests
     [Fact]
     public void Crouch_and_prone_toggle_their_stance_and_jump_asks_for_a_jump_only_when_standing()
     {
+        _soldier.Grounded = true;
         _actions.Crouch();
         Assert.Equal(PlayerInfo.States.Crouching, _soldier.State);
         _actions.Jump();
