@@ -16,6 +16,8 @@ public sealed class RoomSceneTests : IDisposable
     private static readonly Quaternion CrateTurn = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
     private static readonly Quaternion TankTurn = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
 
+    private const int RequestFrames = 5;
+
     private readonly RoomWorld _world = new();
 
     private LocalGame Game => _world.Game;
@@ -25,7 +27,9 @@ public sealed class RoomSceneTests : IDisposable
     private List<(ushort Tag, byte[] Data)> Request(ushort tag, byte[] payload)
     {
         Game.Host.Send(tag, payload);
-        Game.Settle();
+        // The host's own client talks to the server in-process: a few frames carry the request and its answer, and
+        // stay well inside the server's once-a-second pass, which would fill the item spawn points.
+        Game.Step(RequestFrames);
         return Game.Host.TakeReceived();
     }
 
