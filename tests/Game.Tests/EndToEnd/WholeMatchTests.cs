@@ -189,9 +189,6 @@ public sealed partial class WholeMatchTests : IDisposable
         _host.Await(Tags.SyncRoomStarted);
         _game.StepUntil(() => _room.MatchStartAnnounced);
         Assert.Equal(6, _room.PlayersArr.Count(p => p is { IsNPC: false }));
-        // The ended match never gives way to a next one here: a wait on the visitor's link steps frames faster than
-        // the link answers, and a second match would end, and leave its result, before the test reads the first.
-        _room.NextMatchTime = float.MaxValue;
     }
 
     /// <summary>
