@@ -166,17 +166,7 @@ public sealed partial class OptionsScreen : Component
     {
         OptionLabel(parent, key, caption, top);
         var rect = OptionWidget(parent, key, top + 14f, new Vector2(360f, 16f));
-        rect.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
-        var fill = ScreenKit.Fill(rect.Transform, "Fill");
-        fill.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
-        var handle = ScreenKit.Hung(rect.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(14f, 30f));
-        handle.Pivot = new Vector2(0.5f, 0.5f);
-        handle.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Text;
-        var slider = rect.SceneObject.AddComponent<Slider>();
-        slider.MinValue = min;
-        slider.MaxValue = max;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
+        var slider = BarSlider(rect, min, max);
         slider.SetValueWithoutNotify(value);
         rect.SceneObject.AddComponent<UIComponentManager>();
         top += ScreenKit.RowHeight + ScreenKit.Gap;
