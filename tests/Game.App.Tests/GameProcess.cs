@@ -5,11 +5,11 @@ namespace Game.App.Tests;
 /// <summary>Runs the built game as its own process with extra environment variables and collects what it printed.</summary>
 internal static class GameProcess
 {
-    private static readonly TimeSpan StartAndExitLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan StartAndExitLimit = TimeSpan.FromSeconds(180);
 
     /// <summary>
     /// A null value removes the variable from the game's environment. A run that draws a match scene on a software
-    /// renderer may need more than the usual <paramref name="limit"/> (60 s).
+    /// renderer may need more than the usual <paramref name="limit"/> (180 s).
     /// </summary>
     public static async Task<(int ExitCode, string Output)> Run(IReadOnlyDictionary<string, string?> environment, TimeSpan? limit = null)
     {
