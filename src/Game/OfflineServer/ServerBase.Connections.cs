@@ -18,11 +18,15 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// A connection to the host ended. Its player leaves the server's connections; a player in a room stays there,
-    /// marked disconnected: the other members are told with its user id and the room's authority passes on.
+    /// A connection to the host ended. No room waits for its join any more. Its player leaves the server's
+    /// connections; a player in a room stays there, marked disconnected: the other members are told with its user
+    /// id and the room's authority passes on.
     /// </summary>
     public static void ConnectionLost(int client)
     {
+        // A room that waited for this connection's join waits no longer.
+        foreach (var awaiting in RoomsNow())
+            awaiting.AwaitedJoiners.Remove(client);
         Player? player;
         lock (players)
         {

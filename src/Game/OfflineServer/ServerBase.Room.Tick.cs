@@ -15,7 +15,8 @@ public partial class ServerBase
 
     /// <summary>
     /// Moves the room's match on by <paramref name="seconds"/> (the server's loop passes 1). Nothing happens in a
-    /// room that is not configured; a room whose match has ended counts down to its next match.
+    /// room that is not configured; a started match is announced once the client that described the room has joined;
+    /// a room whose match has ended counts down to its next match.
     /// </summary>
     public static void MatchTick(Room room, float seconds)
     {
@@ -37,7 +38,9 @@ public partial class ServerBase
         }
         if (!room.MatchStartAnnounced)
         {
-            StartMatchRules(room);
+            // The player who described the room is on its way in; it should hear the start with everyone else.
+            if (room.AwaitedJoiners.Count == 0)
+                StartMatchRules(room);
             return;
         }
         switch (room.gameMode)

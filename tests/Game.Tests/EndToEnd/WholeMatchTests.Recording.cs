@@ -28,10 +28,13 @@ public sealed partial class WholeMatchTests
         // The recording starts with the room's next second, wherever the server's second stands when the room opens.
         _game.StepUntil(() => _room.RecordInitialized);
 
-        // The host's soldier walks east for a while, a step every few frames, stamped on its client's time line.
+        // The host's soldier walks east for a while, a step every few frames, stamped on its client's time line;
+        // each step has arrived before the frames go on, so that a busy link never folds two into one sample.
         for (int step = 0; step < 60; step++)
         {
-            _host.Move(StageMin, StageMax, (host.RUID, new Vector3(-80f + step, 0f, 0f)));
+            var place = new Vector3(-80f + step, 0f, 0f);
+            _host.Move(StageMin, StageMax, (host.RUID, place));
+            _game.StepUntil(() => Vector3.Distance(host.Position, place) < 0.1f);
             _game.Step(6);
         }
         var late = new ScriptedClient(_game, _game.Join());

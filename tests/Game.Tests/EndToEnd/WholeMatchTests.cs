@@ -64,7 +64,7 @@ public sealed partial class WholeMatchTests : IDisposable
         _game.StepUntil(() => target.Health < 1f);
         Assert.Equal(0.7f, target.Health, 3);
 
-        Play(mode, host, visitor);
+        Play(mode, host);
 
         Assert.True(_room.Ended);
         MatchResult result = GData.matchResults.Values.Single(r => host.Data.PublicInfo.HistoryIDs.Contains(r.Date));
@@ -83,7 +83,7 @@ public sealed partial class WholeMatchTests : IDisposable
         Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, VisitorUID)));
     }
 
-    private void Play(byte mode, Player host, Player visitor)
+    private void Play(byte mode, Player host)
     {
         switch (mode)
         {
@@ -115,9 +115,7 @@ public sealed partial class WholeMatchTests : IDisposable
                 {
                     Player infected = _room.PlayersArr.OfType<Player>().First(p => p.Health > 0 && p.Team == InfectedTeam);
                     Player survivor = _room.PlayersArr.OfType<Player>().First(p => p.Health > 0 && p.Team == SurvivorTeam);
-                    ScriptedClient sender = infected == visitor ? _visitor : _host;
-                    sender.Hit(infected.RUID, survivor.RUID, HitTypes.Explosion, 0, KillingBlow);
-                    _game.StepUntil(() => survivor.Health <= 0f || _room.Ended);
+                    Kill(infected, survivor);
                     Assert.True(_room.Ended || survivor.Team == InfectedTeam);
                 }
                 break;
@@ -209,7 +207,8 @@ public sealed partial class WholeMatchTests : IDisposable
         group.Settings.GameModes = [mode];
         group.Settings.MapIDs = [0];
 
-        _host.Send(Tags.Create_Room, CreateRoomPayload(scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
+        // Training ends by its clock of a minute; every other mode gets a clock that outlasts the test, so it ends by its own rule.
+        _host.Send(Tags.Create_Room, CreateRoomPayload(minutes: mode == GameMode.Training ? 0 : 20, scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
         ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
         string hostName = hostPlayer.Data.PublicInfo.UserName;
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
@@ -235,13 +234,22 @@ public sealed partial class WholeMatchTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The killer hits the victim every few frames until it is dead: armour takes a share of a hit, a fall in a
+    /// team match knocks down first, and a round that has not started yet refuses hits.
+    /// </summary>
     private void Kill(Player killer, Player victim)
     {
-        if (_room.Ended)
-            return;
         ScriptedClient sender = killer.client == HostClient || killer.IsBot ? _host : _visitor;
-        sender.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
-        _game.StepUntil(() => victim.Health <= 0f || _room.Ended);
+        int frames = 0;
+        _game.StepUntil(() =>
+        {
+            if (_room.Ended || (victim.Health <= 0f && !victim.KnockedDown))
+                return true;
+            if (frames++ % 15 == 0)
+                sender.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
+            return false;
+        });
     }
 
     /// <summary>The weapon ids of the arms-race weapon changes the host's client heard of for <paramref name="player"/>.</summary>
@@ -275,8 +283,8 @@ public sealed partial class WholeMatchTests : IDisposable
 
     private static UserData Stored(uint id) => UserData.FromJson(File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, id)));
 
-    /// <summary>The client's <c>Create_Room</c>: automatic bots, a minute of match time, two seconds to respawn.</summary>
-    private static byte[] CreateRoomPayload(int scoreLimit)
+    /// <summary>The client's <c>Create_Room</c>: automatic bots, a minute beyond the given match minutes, two seconds to respawn.</summary>
+    private static byte[] CreateRoomPayload(int minutes, int scoreLimit)
     {
         using var writer = MessageWriter.Create();
         writer.Write(false);
@@ -285,7 +293,7 @@ public sealed partial class WholeMatchTests : IDisposable
         bool[] switches = [true, false, false, false, false, true, true, false, false, true, false, false];
         foreach (bool value in switches)
             writer.Write(value);
-        writer.Write(0);
+        writer.Write(minutes);
         writer.Write(scoreLimit);
         writer.Write(6);
         writer.Write(2);

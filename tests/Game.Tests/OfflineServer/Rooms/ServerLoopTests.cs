@@ -53,7 +53,7 @@ public sealed class ServerLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_room_that_told_its_describer_to_join_again_is_kept_by_its_tick_until_that_join_arrives()
+    public void A_room_that_told_its_describer_to_join_again_is_kept_and_does_not_start_its_match_until_that_join_arrives()
     {
         _world.CustomGroupOf(_world.Host, GameMode.DeathMatch);
         var created = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(autoBots: true));
@@ -64,10 +64,30 @@ public sealed class ServerLoopTests : IDisposable
 
         RoomUpdate(room);
         Assert.Same(room, GetRoomByID(room.RoomID));
+        Assert.False(room.MatchStartAnnounced);
 
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
         Assert.Same(room, _world.Host.room);
         Assert.Empty(room.AwaitedJoiners);
+
+        // The describer hears the start of the match it waited for.
+        RoomUpdate(room);
+        _world.Game.Step(2);
+        Assert.True(room.MatchStartAnnounced);
+        Assert.Contains(_world.Game.Host.TakeReceived(), m => m.Tag == Tags.SyncRoomStarted);
+    }
+
+    [Fact]
+    public void A_room_stops_waiting_for_a_describer_whose_connection_dropped()
+    {
+        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
+        room.AwaitedJoiners.Add(501);
+
+        ConnectionLost(501);
+        RoomUpdate(room);
+
+        Assert.Empty(room.AwaitedJoiners);
+        Assert.Null(GetRoomByID(6));
     }
 
     // The host's own client reaches the server in the next frame, and the answer comes back in the one after.
