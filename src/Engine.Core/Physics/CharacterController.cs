@@ -110,29 +110,51 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
     }
 
     /// <summary>The nearest surface ahead within the motion and the skin, its distance measured from the capsule.</summary>
-    private bool Sweep(Vector3 direction, float distance, out RaycastHit hit)
+    private bool Sweep(Vector3 direction, float distance, out RaycastHit hit) => Sweep(direction, distance, null, out hit);
+
+    /// <param name="inside">A collider the capsule started inside of and may walk out of: passed through.</param>
+    private bool Sweep(Vector3 direction, float distance, PhysicsBody? inside, out RaycastHit hit)
     {
         const float Touching = 1e-4f;
         if (World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out hit, distance + SkinWidth,
-                LayerMask, TriggerInteraction.Ignore, IgnoredBody))
+                LayerMask, TriggerInteraction.Ignore, IgnoredBody, inside))
         {
             if (hit.Distance > Touching)
                 return true;
             // A sweep that starts touching a surface gives no true normal; a ray from the capsule's axis to the
             // contact finds the surface's own. Touching a surface that faces across the motion, as the ground does a
             // walk, is no obstacle.
-            if (SurfaceAt(hit.Point) is not { } normal)
+            if (SurfaceAt(hit.Point) is { } normal)
+            {
+                hit = hit with { Normal = normal };
+                return Vector3.Dot(normal, direction) < -0.1f;
+            }
+            // No surface: the capsule starts inside the collider, as two characters put on one spot do. A move
+            // toward the collider's middle is held; any other passes through it to whatever lies beyond.
+            if (inside is not null || HeldInside(ref hit, direction))
                 return true;
-            hit = hit with { Normal = normal };
-            return Vector3.Dot(normal, direction) < -0.1f;
+            return Sweep(direction, distance, hit.Body, out hit);
         }
         // A sweep that starts just touching may also pass through the surface; swept again from a skin behind, the
         // surface shows up just ahead.
         if (!World.CapsuleCast(Center - direction * SkinWidth, Quaternion.Identity, Capsule, direction, out var behind,
-                distance + 2f * SkinWidth, LayerMask, TriggerInteraction.Ignore, IgnoredBody) || behind.Distance <= Touching)
+                distance + 2f * SkinWidth, LayerMask, TriggerInteraction.Ignore, IgnoredBody, inside) || behind.Distance <= Touching)
             return false;
         hit = behind with { Distance = MathF.Max(0f, behind.Distance - SkinWidth) };
         return true;
+    }
+
+    /// <summary>Whether a move in <paramref name="direction"/> from inside the collider heads toward its middle; the level way out becomes the normal.</summary>
+    private bool HeldInside(ref RaycastHit hit, Vector3 direction)
+    {
+        var (min, max) = hit.Collider.Bounds;
+        var away = Center - (min + max) / 2f;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-8f)
+            return false;
+        away = Vector3.Normalize(away);
+        hit = hit with { Normal = away };
+        return Vector3.Dot(away, direction) < -0.1f;
     }
 
     /// <summary>The normal of the surface at <paramref name="contact"/>, seen from the capsule's axis.</summary>

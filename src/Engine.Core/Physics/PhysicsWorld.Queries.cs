@@ -7,10 +7,11 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private bool Accepts(IDynamicTreeProxy proxy, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody)
+    private bool Accepts(IDynamicTreeProxy proxy, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
+        PhysicsBody? alsoIgnored = null)
     {
         var collider = ColliderOf(proxy);
-        if (collider is null || !LayerMask.Contains(layerMask, collider.Layer) || collider.Body == ignoredBody)
+        if (collider is null || !LayerMask.Contains(layerMask, collider.Layer) || collider.Body == ignoredBody || collider.Body == alsoIgnored)
             return false;
         bool hitTriggers = triggers == TriggerInteraction.Collide
             || (triggers == TriggerInteraction.UseWorldDefault && QueriesHitTriggers);
@@ -97,7 +98,8 @@ public sealed partial class PhysicsWorld
         CapsuleCast(center, rotation, capsule, direction, out hit, maxDistance, layerMask, triggers, ignoredBody: null);
 
     internal bool CapsuleCast(Vector3 center, Quaternion rotation, CapsuleGeometry capsule, Vector3 direction,
-        out RaycastHit hit, float maxDistance, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody)
+        out RaycastHit hit, float maxDistance, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
+        PhysicsBody? alsoIgnored = null)
     {
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
@@ -107,7 +109,7 @@ public sealed partial class PhysicsWorld
         var sweep = unit.ToJitter();
         bool found = _world.DynamicTree.SweepCastCapsule(capsule.Radius, capsule.CylinderLength / 2f, in orientation,
             in position, in sweep, ClampSweep(maxDistance),
-            proxy => Accepts(proxy, layerMask, triggers, ignoredBody), null,
+            proxy => Accepts(proxy, layerMask, triggers, ignoredBody, alsoIgnored), null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (!found)
             return false;

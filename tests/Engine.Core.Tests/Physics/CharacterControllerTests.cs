@@ -98,4 +98,25 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(_controller.IsGrounded);
         Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void Put_inside_another_character_it_walks_out_but_not_further_in(float offset)
+    {
+        // Another character's capsule, as two soldiers put on one spawn point are.
+        _world.CreateStaticBody(new Vector3(offset, 1.1f, 0), Quaternion.Identity).AddCollider(new CapsuleGeometry(0.5f, 2f));
+
+        Walk(new Vector3(0, 0, 0.1f), 40);
+
+        Assert.True(_controller.Center.Z > 3.5f, $"at {_controller.Center}");
+        // The ground beyond the other character still holds it up.
+        Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
+        if (offset > 0f)
+        {
+            _controller.Center = new Vector3(0, 1.1f, 0);
+            Walk(new Vector3(0.1f, 0, 0), 10);
+            Assert.True(_controller.Center.X < 0.1f, $"walked into the other character, at {_controller.Center}");
+        }
+    }
 }
