@@ -62,6 +62,8 @@ public partial class GameManager
     {
         if (!Exists(TargetPlayer))
             return;
+        if (!Exists(FlybyListner))
+            FlybyListner = Scenes.FindObjectsOfType<Weapons.BulletListner>().FirstOrDefault();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
         foreach (var vehichle in VehichlesOnStageArray)
@@ -105,6 +107,7 @@ public partial class GameManager
             ((IMatchLoops)netObject).M_FixedUpdate();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_FixedUpdate();
+        StepBullets();
         if (stepByHand)
             physics.Simulate(Time.FixedDeltaTime);
         else if (!physics.AutoSimulation)
