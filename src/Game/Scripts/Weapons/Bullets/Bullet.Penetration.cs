@@ -1,4 +1,5 @@
 using System.Numerics;
+using Soldier;
 using ComponentHit = Engine.Physics.Components.RaycastHit;
 
 namespace Weapons;

@@ -5,6 +5,7 @@ using Controls;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using SharedClasses;
+using Soldier;
 
 namespace Weapons;
 
@@ -18,8 +19,6 @@ public partial class Bullet
     private const float AirDragFactor = 20f;
 
     private const float FleshArmour = 1f;
-    public const string FleshSurface = "Flesh";
-
     // The lowest quality level, which the options call speed mode.
     private const int SpeedModeQuality = 3;
 
@@ -83,7 +82,7 @@ public partial class Bullet
             int index = soldier?.HitColliders.IndexOf(collider) ?? -1;
             if (soldier is not null && index >= 0)
                 RecordSoldierHit(soldier, (byte)index, struck.Point);
-            if (TryPenetrate(struck, SurfaceManager.Instance?.GetSurface(FleshSurface), FleshArmour))
+            if (TryPenetrate(struck, SurfaceManager.Flesh, FleshArmour))
                 return true;
             if (soldier is null || index < 0 || !Variation.IsSticky)
                 return Stop();
@@ -91,7 +90,7 @@ public partial class Bullet
                 struck.Transform.InverseTransformDirection(struck.Normal));
             return false;
         }
-        var surface = SurfaceManager.Instance?.GetSurface(collider.Tag);
+        var surface = SurfaceManager.GetSurface(struck.Transform);
         if (surface is not null)
         {
             surface.PlaceDecal(struck.Point, Maths.LookRotation(struck.Normal), TDamage, Match!.MainCamera,

@@ -3,26 +3,14 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Weapons;
+namespace Soldier;
 
-/// <summary>
-/// A surface kind: how a material takes fire (hardness, ricochet chance by impact angle), its impact decal with a
-/// ring of reusable copies, and the sound sets of shells and steps on it.
-/// </summary>
-public class SurfaceInfo
+// What a surface does under fire: its hardness against penetration, its ricochet chance by impact angle and its
+// impact decal with a ring of reusable copies.
+public sealed partial class SurfaceInfo
 {
-    /// <summary>The collider tag that selects this surface.</summary>
-    public string Name = "";
-
     /// <summary>The impact decal's template; a surface without one places none.</summary>
     public SceneObject? Decal;
-
-    public Engine.Audio.AudioClip[] ShellSounds = [];
-    public Engine.Audio.AudioClip[] FootstepSounds = [];
-    public Engine.Audio.AudioClip[] CrawlSounds = [];
-    public Engine.Audio.AudioClip[] JumpSounds = [];
-    public Engine.Audio.AudioClip[] LandSounds = [];
-    public Engine.Audio.AudioClip[] SlideSounds = [];
 
     /// <summary>Resistance to penetration.</summary>
     public float Hardness = 1;
@@ -41,9 +29,6 @@ public class SurfaceInfo
 
     public int MaxDecals = 10;
     public SceneObject[] DecalCache = [];
-
-    /// <summary>Index of the surface in the scene's table, set at the start of each match.</summary>
-    public int ID;
 
     /// <summary>Ricochet chance by impact angle in degrees: 0 head-on, 0.7 at 65, 1 grazing.</summary>
     public AnimationCurve RicochetChance = new(new Keyframe(0, 0), new Keyframe(65, 0.7f), new Keyframe(90, 1));
@@ -87,7 +72,7 @@ public class SurfaceInfo
         float halfFov = cam.FieldOfView * 0.5f * MathF.PI / 180f;
         if (Vector3.Dot(direction, view.Forward) < MathF.Cos(halfFov))
             return false;
-        return Bullet.AngleBetween(view.Forward, offset) <= cam.FieldOfView;
+        return Weapons.Bullet.AngleBetween(view.Forward, offset) <= cam.FieldOfView;
     }
 
     private static SceneObject Hidden(SceneObject decal)
@@ -95,4 +80,10 @@ public class SurfaceInfo
         decal.SetActive(false);
         return decal;
     }
+}
+
+public static partial class SurfaceManager
+{
+    /// <summary>What a soldier's hit box is made of, for rounds passing through him.</summary>
+    public static readonly SurfaceInfo Flesh = new() { Name = "Flesh" };
 }
