@@ -50,6 +50,9 @@ public partial class GameManager
     /// <summary>The draws of ricochet chances.</summary>
     public Random BulletDice = new();
 
+    /// <summary>The physics of this match's device, which bullets fly through.</summary>
+    public Engine.Physics.Components.PhysicsScene BulletPhysics => Engine.Physics.Components.PhysicsScene.Of(Scenes);
+
     /// <summary>Seconds of flight in one bullet step.</summary>
     public float BulletStepSeconds => Time.FixedDeltaTime * DebugTimeScale;
 
@@ -142,7 +145,7 @@ public partial class GameManager
     }
 
     /// <summary>The bullets' part of the fixed step: each live bullet flies one step and reports what changed.</summary>
-    private void StepBullets()
+    public void StepBullets()
     {
         if (UpdateBulletArray)
         {

@@ -65,6 +65,8 @@ internal sealed class BulletRange
     public PlayerControlls Target(byte ruid, float x, int team = 2)
     {
         var soldier = Stage.AddSoldier(ruid * 100u, ruid);
+        // The match sets its physics step by the soldiers on stage; the range keeps its own.
+        Stage.Loop.Time.FixedDeltaTime = Step;
         soldier.Team = team;
         soldier.SharedVariables.Health = 1f;
         var box = Scene.CreateObject("HitBox");

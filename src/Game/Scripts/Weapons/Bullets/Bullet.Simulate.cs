@@ -28,7 +28,7 @@ public partial class Bullet
         if (Match is not { } match || Dead || Sticked || Variation.EmitType == AmmoEmitType.Projectile)
             return;
         var variation = Variation;
-        var physics = Physics.Scene;
+        var physics = match.BulletPhysics;
         var gravity = physics.World.Gravity;
         float t = match.BulletStepSeconds;
         for (int pass = 0; pass < MaxPassesPerStep; pass++)
