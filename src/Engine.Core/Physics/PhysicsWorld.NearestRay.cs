@@ -44,8 +44,7 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[count]];
             if (node.IsLeaf)
             {
-                var proxy = node.Proxy;
-                if (proxy is IRayCastable shape && shape.RayCast(in jOrigin, in jDirection, out var normal, out float lambda)
+                if (node.Proxy is { } proxy && RayHitsShape(proxy, in jOrigin, in jDirection, origin, inverse, nearestDistance, out var normal, out float lambda)
                     && lambda < nearestDistance && !StartsInside(lambda, normal) && Accepts(proxy, layerMask, triggers, ignoredBody))
                 {
                     nearest = proxy;
@@ -83,10 +82,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Slab test: where the ray enters the box, if it does before <paramref name="limit"/>.</summary>
-    private static bool EntersBox(in TreeBox box, Vector3 origin, Vector3 inverse, float limit, out float entry)
+    private static bool EntersBox(in TreeBox box, Vector3 origin, Vector3 inverse, float limit, out float entry) =>
+        EntersBox(box.Min.ToNumerics(), box.Max.ToNumerics(), origin, inverse, limit, out entry);
+
+    private static bool EntersBox(Vector3 boxMin, Vector3 boxMax, Vector3 origin, Vector3 inverse, float limit, out float entry)
     {
-        var min = (box.Min.ToNumerics() - origin) * inverse;
-        var max = (box.Max.ToNumerics() - origin) * inverse;
+        var min = (boxMin - origin) * inverse;
+        var max = (boxMax - origin) * inverse;
         var near = Vector3.Min(min, max);
         var far = Vector3.Max(min, max);
         entry = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));

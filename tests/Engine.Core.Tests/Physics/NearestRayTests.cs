@@ -63,8 +63,10 @@ public sealed class NearestRayTests : IDisposable
             Assert.Equal(expected is not null, found);
             if (expected is not { } nearest)
                 continue;
-            Assert.Equal(nearest.Distance, hit.Distance, 3);
+            // Jitter's general search stops within its own tolerance of the surface.
+            Assert.Equal(nearest.Distance, hit.Distance, 0.002f);
             Assert.Same(nearest.Collider, hit.Collider);
+            Assert.True(Vector3.Distance(nearest.Normal, hit.Normal) < 0.01f, $"Normal {hit.Normal} where {nearest.Normal} was expected.");
         }
     }
 
