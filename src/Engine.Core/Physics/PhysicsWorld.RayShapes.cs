@@ -7,7 +7,8 @@ namespace Engine.Physics;
 
 // The leaf test of the nearest-hit ray cast. A leaf whose tight box the ray misses, or enters beyond the nearest
 // hit so far, costs one slab test; a box collider is met by slabs in its own frame rather than by the general
-// support-map search, which is by far the slower. Every other shape asks Jitter.
+// support-map search, which is by far the slower, and a mesh triangle by the plain edge test. Every other shape asks
+// Jitter.
 public sealed partial class PhysicsWorld
 {
     private static bool RayHitsShape(IDynamicTreeProxy proxy, in JVector origin, in JVector direction, Vector3 numericOrigin,
@@ -22,6 +23,8 @@ public sealed partial class PhysicsWorld
             return false;
         if (shape is TransformedShape { OriginalShape: BoxShape box } transformed)
             return RayHitsBox(transformed, box, in origin, in direction, out normal, out lambda);
+        if (shape is TriangleShape triangle)
+            return RayHitsTriangle(triangle, numericOrigin, direction.ToNumerics(), out normal, out lambda);
         return shape.RayCast(in origin, in direction, out normal, out lambda);
     }
 
@@ -56,6 +59,36 @@ public sealed partial class PhysicsWorld
             : new Vector3(0f, 0f, -MathF.Sign(localDirection.Z));
         normal = JVector.Transform(JVector.Transform(face.ToJitter(), placement), orientation);
         lambda = entry;
+        return true;
+    }
+
+    /// <summary>
+    /// One triangle of a mesh, hit from its front only: the side its winding faces, as Jitter's own triangle test
+    /// has it.
+    /// </summary>
+    private static bool RayHitsTriangle(TriangleShape triangle, Vector3 origin, Vector3 direction, out JVector normal, out float lambda)
+    {
+        normal = default;
+        lambda = 0f;
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        var a = ja.ToNumerics();
+        var ab = jb.ToNumerics() - a;
+        var ac = jc.ToNumerics() - a;
+        var face = Vector3.Cross(ab, ac);
+        float facing = Vector3.Dot(direction, face);
+        if (!(facing < 0f))
+            return false;
+        var toOrigin = origin - a;
+        float distance = Vector3.Dot(toOrigin, face) / -facing;
+        if (!(distance > 0f))
+            return false;
+        var across = Vector3.Cross(toOrigin, direction);
+        float u = Vector3.Dot(ac, across) / -facing;
+        float v = -Vector3.Dot(ab, across) / -facing;
+        if (u < 0f || v < 0f || u + v > 1f)
+            return false;
+        normal = Vector3.Normalize(face).ToJitter();
+        lambda = distance;
         return true;
     }
 }
