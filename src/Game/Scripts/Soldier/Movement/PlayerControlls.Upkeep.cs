@@ -17,6 +17,8 @@ public partial class PlayerControlls
             ms150Update();
             ms150Time = 0;
         }
+        if (IsControllable)
+            TryShoot();
         HitMult = Maths.Lerp(HitMult, 1f, dt);
         m_Velocity = FastPos - PreviousPos;
         PreviousPos = FastPos;

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Scenes;
+using Soldier;
+
+namespace Weapons;
+
+/// <summary>
+/// What a soldier fires with: the weapon holder in its right hand with the model of the weapon in the hands, the
+/// muzzle on that model, the bullet origin at its eyes, and the source its shots sound from.
+/// </summary>
+public static class SoldierWeaponRig
+{
+    public const string HolderName = "WeaponHolder";
+
+    /// <summary>The bullet origin: eye height, a little ahead of the face.</summary>
+    public static readonly Vector3 BulletCheckPosition = new(0f, 1.55f, 0.2f);
+
+    /// <summary>Shots carry this far.</summary>
+    private const float ShotReach = 200f;
+
+    public static void Build(SceneObject soldier)
+    {
+        ArgumentNullException.ThrowIfNull(soldier);
+        var player = soldier.GetComponent<PlayerControlls>() ?? throw new InvalidOperationException("A weapon rig needs its soldier.");
+        var hand = soldier.GetComponent<SoldierBody>()?.Bone(SoldierSkeleton.HandR) ?? soldier.Transform;
+
+        var holder = new SceneObject(HolderName, hand);
+        holder.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
+        var filter = holder.AddComponent<MeshFilter>();
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+        renderer.Enabled = false;
+        var muzzle = new SceneObject("Muzzle", holder.Transform);
+
+        var origin = new SceneObject("BulletCheck", soldier.Transform);
+        origin.Transform.LocalPosition = BulletCheckPosition;
+
+        var shots = soldier.AddComponent<AudioSource>();
+        shots.SpatialBlend = 1f;
+        shots.MinDistance = 3f;
+        shots.MaxDistance = ShotReach;
+
+        player.WeaponHolder = holder.Transform;
+        player.WeaponModel = filter;
+        player.WeaponRenderers = [renderer];
+        player.MuzzlePoint = muzzle.Transform;
+        player.BulletCheck = origin.Transform;
+        player.WeaponSounds = shots;
+    }
+}
