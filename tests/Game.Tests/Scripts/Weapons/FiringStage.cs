@@ -64,6 +64,13 @@ public sealed class FiringStage
         return before - Weapon.weaponAmmo;
     }
 
+    /// <summary>Makes the soldier the one the camera follows and returns a recoil rig with no recoil yet.</summary>
+    public RecoilScript ViewedRecoil()
+    {
+        Stage.Match.TargetPlayer = Soldier;
+        return Stage.Loop.Scenes.ActiveScene.CreateObject("Recoil").AddComponent<RecoilScript>();
+    }
+
     public static WeaponInfo Gun(float rpm, int[] modes, bool sniper = false, int burst = 3, float burstPause = 0.25f, int pellets = 1) => new()
     {
         Name = "Test gun",
