@@ -85,6 +85,27 @@ public partial class PlayerControlls
         BurstShots = 0;
     }
 
+    /// <summary>
+    /// The aim-in and the spread: the fast-aim shot once the aim is in, the spread widening while firing and closing
+    /// at rest, and the aim-in share moving toward the aim. A weapon's aim time is the seconds a full aim-in takes.
+    /// </summary>
+    private void UpkeepAim(float dt)
+    {
+        var weapon = currentWeapon;
+        if (MovesByInput)
+        {
+            if (AimPercent > 0.95f && weapon.Info is { IsSniper: false, FixedAim: false } && IsFastAiming && !Reloading && !Shooting)
+                Shoot(false);
+            float rest = weapon.Info?.MinDispersion ?? Dispersion;
+            Dispersion = Maths.Lerp(Dispersion, Shooting ? weapon.Dispersion : rest, 2 * dt);
+        }
+        float rate = 1 / MathF.Max(weapon.Ads, 0.01f);
+        if (Aiming && AimPercent < 0.999f)
+            AimPercent = Maths.MoveTowards(AimPercent, 1, rate * dt);
+        else if (!Aiming && AimPercent > 0.001f)
+            AimPercent = Maths.MoveTowards(AimPercent, 0, 1.5f * rate * dt);
+    }
+
     /// <summary>The fire gate, once a frame on a soldier this device simulates.</summary>
     public void TryShoot()
     {
