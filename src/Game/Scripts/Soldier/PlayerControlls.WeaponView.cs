@@ -14,6 +14,9 @@ public partial class PlayerControlls
     /// <summary>The model of the weapon in the hands.</summary>
     public MeshFilter? WeaponModel;
 
+    /// <summary>Spent cases fly from here, beside the held gun.</summary>
+    public ParticleSystem? CaseEjector;
+
     /// <summary>The renderers of the weapon in the hands; the first shows the weapon's model.</summary>
     public MeshRenderer[] WeaponRenderers = [];
 

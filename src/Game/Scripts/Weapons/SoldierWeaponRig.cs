@@ -17,8 +17,13 @@ public static class SoldierWeaponRig
     /// <summary>The bullet origin: eye height, a little ahead of the face.</summary>
     public static readonly Vector3 BulletCheckPosition = new(0f, 1.55f, 0.2f);
 
-    /// <summary>Shots carry this far.</summary>
-    private const float ShotReach = 200f;
+    /// <summary>Cases leave the right side of the gun, above the grip.</summary>
+    private static readonly Vector3 CaseEjectorPosition = new(0.03f, 0.07f, 0.08f);
+
+    private static readonly Engine.UI.Color CaseColor = new(0.85f, 0.65f, 0.25f);
+
+    /// <summary>Shots carry this far, handling sounds much less.</summary>
+    private const float ShotReach = 200f, ActionReach = 20f;
 
     public static void Build(SceneObject soldier)
     {
@@ -33,6 +38,13 @@ public static class SoldierWeaponRig
         renderer.Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
         renderer.Enabled = false;
         var muzzle = new SceneObject("Muzzle", holder.Transform);
+        var ejector = new SceneObject("CaseEjector", holder.Transform);
+        ejector.Transform.LocalPosition = CaseEjectorPosition;
+        ejector.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(-30, 90, 0);
+        var cases = ejector.AddComponent<ParticleSystem>();
+        (cases.PlayOnAwake, cases.Loop, cases.EmissionRate) = (false, false, 0);
+        (cases.StartLifetime, cases.StartSpeed, cases.StartSize, cases.GravityModifier, cases.ShapeAngle) = (0.6f, 2.5f, 0.025f, 1, 15);
+        cases.StartColor = CaseColor;
 
         var origin = new SceneObject("BulletCheck", soldier.Transform);
         origin.Transform.LocalPosition = BulletCheckPosition;
@@ -48,5 +60,12 @@ public static class SoldierWeaponRig
         player.MuzzlePoint = muzzle.Transform;
         player.BulletCheck = origin.Transform;
         player.WeaponSounds = shots;
+        player.CaseEjector = cases;
+        if (player.ActionSoundSource is null)
+        {
+            var actions = soldier.AddComponent<AudioSource>();
+            (actions.SpatialBlend, actions.MinDistance, actions.MaxDistance) = (1f, 1f, ActionReach);
+            player.ActionSoundSource = actions;
+        }
     }
 }

@@ -29,8 +29,8 @@ public partial class WeaponsManager
     /// <summary>The spread of the last pellet fired, in degrees.</summary>
     public float nDispersion;
 
-    /// <summary>Third-person case ejection.</summary>
-    public Engine.Rendering.ParticleSystem? CatridgeEject;
+    /// <summary>Third-person case ejection, at the gun in the soldier's hands.</summary>
+    public Engine.Rendering.ParticleSystem? CatridgeEject => Myplayer?.CaseEjector;
 
     /// <summary>
     /// The spread of pellet <paramref name="pellet"/> in degrees for weapon spread <paramref name="dispersion"/>: the

@@ -1,0 +1,47 @@
+using Configuration;
+using Weapons;
+
+namespace Game.Tests.Scripts.Weapons;
+
+/// <summary>Which clip an action plays once attachments bring their own, and the cases a shot ejects.</summary>
+public sealed class WeaponClipsTests
+{
+    private static WeaponsManager Slot()
+    {
+        var weapon = new WeaponInfo
+        {
+            ReloadClip_1_Ref = ["weapon reload", "weapon reload left"],
+            FireClip_Ref = "weapon fire",
+            ReloadSound_Ref = ["weapon sound", "weapon sound left"],
+            Mags = [new() { ID = 1, overrides = new() { ReloadClip_1_Ref = ["mag reload", null], FireClip_Ref = "mag fire", ReloadSound_Ref = ["mag sound", null] } }],
+            Stocks = [new() { ID = 1, overrides = new() { ReloadClip_1_Ref = ["stock reload", null], FireClip_Ref = "stock fire", ReloadClip_2_Ref = "stock loop" } }],
+        };
+        return new WeaponsManager { Info = weapon };
+    }
+
+    [Fact]
+    public void A_magazine_override_wins_over_the_stock_for_the_reload_and_only_the_stock_overrides_the_fire_clip()
+    {
+        var slot = Slot();
+        Assert.Equal(("weapon reload", "weapon fire", "weapon sound"), (slot.GetReloadClip1()[0], slot.GetFireClip(), slot.GetReloadSounds()[0]));
+        slot.StockID = 1;
+        Assert.Equal(("stock reload", "stock fire", "stock loop"), (slot.GetReloadClip1()[0], slot.GetFireClip(), slot.GetReloadClip2()));
+        slot.MagID = 1;
+        Assert.Equal(("mag reload", "stock fire", "mag sound"), (slot.GetReloadClip1()[0], slot.GetFireClip(), slot.GetReloadSounds()[0]));
+    }
+
+    [Fact]
+    public void An_empty_gun_ejects_no_case_and_a_loaded_one_near_the_camera_ejects_one()
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]), rounds: 0);
+        var weapon = stage.Weapon;
+        weapon.SetupWeapon();
+        stage.Step(5);
+        Assert.True(weapon.ShowWeapon);
+        weapon.Eject();
+        Assert.Equal(0, stage.Soldier.CaseEjector!.ParticleCount);
+        weapon.weaponAmmo = 1;
+        weapon.Eject();
+        Assert.Equal(1, stage.Soldier.CaseEjector.ParticleCount);
+    }
+}
