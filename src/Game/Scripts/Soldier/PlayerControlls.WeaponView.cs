@@ -14,6 +14,13 @@ public partial class PlayerControlls
     /// <summary>The model of the weapon in the hands.</summary>
     public MeshFilter? WeaponModel;
 
+    /// <summary>The attachment models on the held gun, and the laser's beam.</summary>
+    public MeshFilter? ScopeFilter, MuzzleFilter, LaserFilter;
+
+    public MeshRenderer? ScopeRenderer, MuzzleRenderer, LaserRenderer;
+
+    public SceneObject? LaserBeam;
+
     /// <summary>Spent cases fly from here, beside the held gun.</summary>
     public ParticleSystem? CaseEjector;
 

@@ -22,6 +22,21 @@ public static class SoldierWeaponRig
 
     private static readonly Engine.UI.Color CaseColor = new(0.85f, 0.65f, 0.25f);
 
+    private static readonly Engine.UI.Color BeamColor = new(1f, 0.15f, 0.1f, 0.6f);
+
+    /// <summary>The beam's length until a cast measures it.</summary>
+    private const float BeamLength = 30;
+
+    private static (MeshFilter, MeshRenderer) Attachment(Transform holder, string name, Material material)
+    {
+        var part = new SceneObject(name, holder);
+        var filter = part.AddComponent<MeshFilter>();
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        renderer.Enabled = false;
+        return (filter, renderer);
+    }
+
     /// <summary>Shots carry this far, handling sounds much less.</summary>
     private const float ShotReach = 200f, ActionReach = 20f;
 
@@ -38,6 +53,16 @@ public static class SoldierWeaponRig
         renderer.Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
         renderer.Enabled = false;
         var muzzle = new SceneObject("Muzzle", holder.Transform);
+        var metal = renderer.Materials[0];
+        (player.ScopeFilter, player.ScopeRenderer) = Attachment(holder.Transform, "Scope", metal);
+        (player.MuzzleFilter, player.MuzzleRenderer) = Attachment(holder.Transform, "MuzzleDevice", metal);
+        (player.LaserFilter, player.LaserRenderer) = Attachment(holder.Transform, "Laser", metal);
+        var beam = new SceneObject("LaserBeam", player.LaserRenderer.Transform);
+        beam.AddComponent<MeshFilter>().Mesh = AttachmentModels.Beam;
+        beam.AddComponent<MeshRenderer>().Material = new Material("Laser Beam") { Color = BeamColor };
+        beam.Transform.LocalScale = new Vector3(1, 1, BeamLength);
+        beam.SetActive(false);
+        player.LaserBeam = beam;
         var ejector = new SceneObject("CaseEjector", holder.Transform);
         ejector.Transform.LocalPosition = CaseEjectorPosition;
         ejector.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(-30, 90, 0);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Configuration;
 using Controls;
 using Engine.Rendering;
@@ -54,22 +55,59 @@ public partial class WeaponsManager
         return !player.OOV;
     }
 
-    /// <summary>Puts the shown state on the hand model of the slot in the hands.</summary>
+    /// <summary>Puts the shown state on the hand model of the slot in the hands and on its fitted attachments.</summary>
     public void DisplayWeapon()
     {
-        if (!InHand || HandRenderer is not { } hand || hand.Enabled == ShowWeapon)
+        if (!InHand || Myplayer is not { } player || HandRenderer is not { } hand || hand.Enabled == ShowWeapon)
             return;
         hand.Enabled = ShowWeapon;
+        player.ScopeRenderer?.Enabled = Scope >= 1 && ShowWeapon;
+        player.MuzzleRenderer?.Enabled = MuzzleID >= 1 && ShowWeapon;
+        player.LaserRenderer?.Enabled = LaserID >= 1 && ShowWeapon;
+        player.LaserBeam?.SetActive(LaserID >= 1 && ShowWeapon && LaserOn && !(player.IsTargetPlayer && CameraControlls.Instance is { ShowFps: true }));
     }
+
+    private bool LaserOn => Constants.Instance?.LaserInfos.ElementAtOrDefault(LaserID) is { on: true };
+
+    /// <summary>The fitted scope, muzzle device and laser take their models and mounts on the held gun.</summary>
+    private void FitAttachments(PlayerControlls player)
+    {
+        var type = Info?.Type ?? 0;
+        if (player.ScopeFilter is { } scope)
+        {
+            scope.Mesh = Scope >= 1 && Info is not null ? AttachmentModels.Scope(Constants.Instance?.ScopeInfos.ElementAtOrDefault(Scope) is { HasZoom: true }) : null;
+            scope.Transform.LocalPosition = Mount(Info?.ScopePos, AttachmentModels.DefaultScopePos);
+        }
+        if (player.MuzzleFilter is { } muzzle)
+        {
+            muzzle.Mesh = MuzzleID >= 1 && Info is not null ? AttachmentModels.Muzzle(MuzzleInfo.Mods.silenced) : null;
+            muzzle.Transform.LocalPosition = MuzzlePosition(type);
+        }
+        if (player.LaserFilter is { } laser)
+        {
+            laser.Mesh = LaserID >= 1 && Info is not null ? AttachmentModels.Laser : null;
+            laser.Transform.LocalPosition = Mount(Info?.LaserPos, AttachmentModels.DefaultLaserPos);
+        }
+    }
+
+    /// <summary>The muzzle on the held model: where the data puts it, else where the kind's model has it.</summary>
+    private Vector3 MuzzlePosition(WeaponTypes type) => GetMuzzleOffset() is var offset && offset.LengthSquared() > 1e-10f ? offset : WeaponModels.MuzzleOf(type);
+
+    private static Vector3 Mount(Vector3? placed, Vector3 fallback) => placed is { } at && at.LengthSquared() > 1e-10f ? at : fallback;
 
     /// <summary>(Re)builds the slot: the model in the hand and the effective values, for the slot in the hands.</summary>
     public void SetupWeapon()
     {
         if (InHand)
         {
-            if (Myplayer?.WeaponModel is { } filter)
-                filter.Mesh = Info is { Type: not 0 } weapon ? WeaponModels.For(weapon.Type) : null;
-            Myplayer?.MuzzlePoint?.LocalPosition = GetMuzzleOffset() is { } offset && offset != default ? offset : WeaponModels.MuzzleOf(Info?.Type ?? 0);
+            if (Myplayer is { } player)
+            {
+                player.WeaponModel?.Mesh = Info is { Type: not 0 } weapon ? WeaponModels.For(weapon.Type) : null;
+                player.MuzzlePoint?.LocalPosition = MuzzlePosition(Info?.Type ?? 0);
+                FitAttachments(player);
+                // Off, so that the display below puts the new attachments in their shown state.
+                player.WeaponRenderers.FirstOrDefault()?.Enabled = false;
+            }
             SetupMods();
         }
         else

@@ -44,4 +44,26 @@ public sealed class WeaponClipsTests
         weapon.Eject();
         Assert.Equal(1, stage.Soldier.CaseEjector.ParticleCount);
     }
+
+    [Fact]
+    public void The_held_gun_shows_the_model_of_its_kind_with_its_fitted_attachments_and_hides_them_unfitted()
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]));
+        var weapon = stage.Weapon;
+        (weapon.Scope, weapon.MuzzleID, weapon.LaserID) = (1, 0, 2);
+        weapon.SetupWeapon();
+        stage.Step(5);
+        var soldier = stage.Soldier;
+        Assert.Same(WeaponModels.For(WeaponTypes.Assault), soldier.WeaponModel!.Mesh);
+        Assert.Equal((true, true, false, true), (soldier.WeaponRenderers[0].Enabled, soldier.ScopeRenderer!.Enabled, soldier.MuzzleRenderer!.Enabled, soldier.LaserRenderer!.Enabled));
+        Assert.Equal(WeaponModels.MuzzleOf(WeaponTypes.Assault), soldier.MuzzlePoint!.LocalPosition);
+
+        (weapon.Scope, weapon.LaserID) = (0, 0);
+        weapon.SetupWeapon();
+        Assert.Equal((true, false, false), (soldier.WeaponRenderers[0].Enabled, soldier.ScopeRenderer.Enabled, soldier.LaserRenderer.Enabled));
+
+        soldier.SharedVariables.Health = 0;
+        stage.Step(5);
+        Assert.False(soldier.WeaponRenderers[0].Enabled);
+    }
 }
