@@ -37,6 +37,7 @@ public partial class PlayerControlls
             aimIKSOlver_Pos = NetAimTrans.Position;
         if (!IsTargetPlayer)
             ShowBodyOfOther();
+        FloatingHealth?.ms150Update();
         if (GadgetID != 0)
             ChargeGadget();
         if (Instance == this)

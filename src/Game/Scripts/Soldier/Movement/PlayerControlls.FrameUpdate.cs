@@ -37,7 +37,10 @@ public partial class PlayerControlls
             return;
         UpkeepLiving();
         if (frozen)
+        {
+            Freeze();
             return;
+        }
         if (!UpkeepActions())
             return;
 
