@@ -9,16 +9,19 @@ namespace Soldier;
 // ragdoll's body when the player switched ragdolls off.
 public partial class PlayerControlls
 {
-    /// <summary>Layers of the hit boxes a soldier's shots may strike: the local player never strikes its own.</summary>
-    public static int ShootableHitBoxes(bool localPlayer) => localPlayer
+    /// <summary>
+    /// Layers a soldier's shots may strike: the map's solid layers and the soldiers' hit boxes, but never the
+    /// local player's own, which its aim ray starts behind or inside.
+    /// </summary>
+    public static int ShootLayers(bool localPlayer) => MapLayers.Static | (localPlayer
         ? LayerMask.Of(SoldierHitBoxes.Layer)
-        : LayerMask.Of(SoldierHitBoxes.Layer, SoldierHitBoxes.LocalLayer);
+        : LayerMask.Of(SoldierHitBoxes.Layer, SoldierHitBoxes.LocalLayer));
 
     /// <summary>Runs once the soldier's start-up has trimmed its list of hit boxes.</summary>
     private void StartHitBoxes()
     {
         bool local = Instance == this;
-        ValidShootLayers = MapLayers.Static | ShootableHitBoxes(local);
+        ValidShootLayers = ShootLayers(local);
         foreach (var box in HitColliders_A)
         {
             box.TakeIndex();
