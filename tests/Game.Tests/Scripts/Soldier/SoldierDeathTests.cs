@@ -20,6 +20,9 @@ public sealed class SoldierDeathTests
         return soldier;
     }
 
+    /// <summary>The match's late update hands the animator its switch; the stage's own loops are off.</summary>
+    private static void AnimateAsTheMatchDoes(PlayerControlls soldier) => soldier.animator!.Enabled = soldier.animatorOn;
+
     private static Vector3 HipsAt(PlayerControlls soldier) => soldier.HitColliders_A[BodyParts.Hips].Transform.Position;
 
     private static void Hit(PlayerControlls victim, PlayerControlls? shooter, byte box, float healthLeft)
@@ -38,6 +41,7 @@ public sealed class SoldierDeathTests
 
         Hit(victim, shooter, BodyParts.Head, 0);
         victim.M_Update();
+        AnimateAsTheMatchDoes(victim);
 
         Assert.Equal(PlayerInfo.States.Death, victim.State);
         Assert.False(victim.controller!.Enabled);
@@ -58,15 +62,23 @@ public sealed class SoldierDeathTests
     }
 
     [Fact]
-    public void A_ragdoll_freezes_in_place_after_its_fall_and_a_second_fall_or_clear_changes_nothing()
+    public void A_ragdoll_is_pushed_once_however_often_it_is_made_and_freezes_in_place_after_its_fall()
     {
         var victim = Soldier(ragdolls: true);
+        _stage.Match.RagdollForceToAdd = 35;
+        // Only the head knows where the shot came from, so the push is the head's alone: 1.5 x 35 over 70 kg.
+        var head = victim.HitColliders_A[BodyParts.Head];
+        head.AP = head.Transform.Position - new Vector3(0, 0, 10);
+        head.ActivateImpact(true);
         victim.SharedVariables.Health = 0;
-        victim.HandleDeath(false);
-        var velocityAfterFirst = victim.HitColliders_A[BodyParts.Hips].RB!.Velocity;
-        victim.CreateRagdoll();
-        Assert.Equal(velocityAfterFirst, victim.HitColliders_A[BodyParts.Hips].RB!.Velocity);
 
+        victim.HandleDeath(false);
+        victim.CreateRagdoll();
+        AnimateAsTheMatchDoes(victim);
+        _stage.Step(3);
+
+        var body = victim.HitColliders_A[BodyParts.Hips].RB!;
+        Assert.True(MathF.Abs((1.5f * 35 / SoldierHitBoxes.BodyMass) - body.Velocity.Z) < 0.01f, $"The body moves {body.Velocity}.");
         _stage.Step((int)(PlayerControlls.RagdollSeconds / SoldierBodyStage.FrameTime) + 2);
         Assert.Equal(0, victim.RagdollState);
         Assert.All(victim.HitColliders_A, box => Assert.True(box.coll!.IsTrigger));
@@ -84,6 +96,8 @@ public sealed class SoldierDeathTests
         victim.SharedVariables.Health = 0;
 
         victim.HandleDeath(false);
+        AnimateAsTheMatchDoes(victim);
+        _stage.Step(1);
 
         var body = victim.HitColliders_A[BodyParts.Hips].RB!;
         Assert.True(body.Enabled);
@@ -104,6 +118,7 @@ public sealed class SoldierDeathTests
         var hips = HipsAt(victim);
 
         victim.HandleDeath(snap: kind == "learned of already dead");
+        AnimateAsTheMatchDoes(victim);
         _stage.Step(15);
 
         Assert.Equal(PlayerInfo.States.Death, victim.State);

@@ -33,6 +33,7 @@ public class PlayerCollider : Component
 
     public bool HasRB;
 
+    /// <summary>The body the box falls with in a ragdoll: the one the whole figure rides.</summary>
     public Rigidbody? RB;
 
     /// <summary>Place of the box in its soldier's hit boxes; -1 when the soldier's list leaves it out.</summary>
@@ -61,7 +62,8 @@ public class PlayerCollider : Component
     protected override void Awake()
     {
         coll ??= GetComponent<Collider>();
-        RB = GetComponent<Rigidbody>();
+        // A box that rides the ragdoll's body on a bone above its own keeps the body it was given.
+        RB ??= GetComponent<Rigidbody>();
         HasRB = RB is not null;
     }
 
