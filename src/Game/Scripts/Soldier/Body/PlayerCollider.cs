@@ -82,8 +82,9 @@ public class PlayerCollider : Component
         if (player is null)
             return;
         Index = player.HitColliders.LastIndexOf(this);
-        // A box the soldier's list leaves out can take no hit the server could name.
-        coll?.Enabled = Index >= 0;
+        // A box the soldier's start-up left out of its list can take no hit the server could name.
+        if (Index < 0 && Array.IndexOf(player.HitColliders_A, this) >= 0)
+            coll?.Enabled = false;
     }
 
     /// <summary>Marks the box as the one that took the last hit, or not; a struck shield bounces.</summary>
