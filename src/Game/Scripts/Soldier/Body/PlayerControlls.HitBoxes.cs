@@ -10,12 +10,15 @@ namespace Soldier;
 public partial class PlayerControlls
 {
     /// <summary>
-    /// Layers a soldier's shots may strike: the map's solid layers and the soldiers' hit boxes, but never the
-    /// local player's own, which its aim ray starts behind or inside.
+    /// Layers a soldier's shots may strike: the map's solid layers, vehicles and world objects on the default
+    /// layer, and the soldiers' hit boxes (never their walking capsules), but never the local player's own boxes,
+    /// which its aim ray starts behind or inside.
     /// </summary>
-    public static int ShootLayers(bool localPlayer) => MapLayers.Static | (localPlayer
+    public static int ShootLayers(bool localPlayer) => MapLayers.Static | LayerMask.Of(DefaultLayer) | (localPlayer
         ? LayerMask.Of(SoldierHitBoxes.Layer)
         : LayerMask.Of(SoldierHitBoxes.Layer, SoldierHitBoxes.LocalLayer));
+
+    private const int DefaultLayer = 0;
 
     /// <summary>Runs once the soldier's start-up has trimmed its list of hit boxes.</summary>
     private void StartHitBoxes()

@@ -18,6 +18,9 @@ public static class SoldierHitBoxes
     /// <summary>The local player's own hit boxes: its aim ray and its bullets pass through them.</summary>
     public const int LocalLayer = 12;
 
+    /// <summary>The soldier's walking capsule: shots pass it by and strike the boxes inside.</summary>
+    public const int CapsuleLayer = 13;
+
     /// <summary>Mass of the fallen body, in kilograms.</summary>
     public const float BodyMass = 70;
 
@@ -50,6 +53,7 @@ public static class SoldierHitBoxes
         ragdoll.Mass = BodyMass;
         ragdoll.Enabled = false;
         player.HitColliders.Clear();
+        player.SceneObject.Layer = CapsuleLayer;
         player.Head = body.Bone(SoldierSkeleton.Head);
         player.Spine = body.Bone(SoldierSkeleton.Spine);
         for (int index = 0; index < Parts.Length; index++)

@@ -71,6 +71,18 @@ public sealed class HitBoxTests
         Assert.Same(enemy, Struck(chest, local.ValidShootLayers, metres: 4)?.player);
         // The enemy's own shots strike the local player standing in the way.
         Assert.Same(local, Struck(chest, enemy.ValidShootLayers, metres: 4)?.player);
+        // A shot never stops at a walking capsule around the boxes, and still strikes a crate on the default layer.
+        Physics.SyncTransforms();
+        // Knee high, beside the leg: inside the capsule, outside every box.
+        var besideKnee = enemy.Transform.Position + new Vector3(0.29f, 0.5f, 0);
+        Assert.False(Physics.Raycast(besideKnee + new Vector3(0, 0, 4), -Vector3.UnitZ, out _, 8, local.ValidShootLayers),
+            "A shot beside the body, inside its capsule, stopped.");
+        var crate = _stage.Stage.Loop.Scenes.ActiveScene.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0, 1, -6);
+        crate.AddComponent<BoxCollider>();
+        _stage.Step(1);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vector3(0, 1, -3), -Vector3.UnitZ, out _, 10, local.ValidShootLayers));
     }
 
     [Fact]
