@@ -40,7 +40,10 @@ public partial class PlayerControlls
         Aiming = false;
         Focusing = false;
         foreach (var weapon in weaponSlotOccupant)
+        {
             weapon.QueuedShots = 0;
+            weapon.ShouldShootQueuedShot = false;
+        }
         FocusTime = 0;
         if (IsControllable && InVehichle)
             CurrentVehicle = null;

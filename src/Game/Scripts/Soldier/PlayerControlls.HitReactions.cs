@@ -37,6 +37,8 @@ public partial class PlayerControlls
                 match?.ShowEnemyHitMarker(box.Transform, SharedVariables.Health <= 0);
         }
         HitMult -= HitSlowDown;
+        if (IsTargetPlayer)
+            Controls.CameraControlls.Instance?.RecoilManager?.HitImpact();
         HitMult = Math.Clamp(HitMult, MinHitMult, 1);
         if (box is not null && !box.IsShield && !self && ShowsBlood(shooter))
             Bleed(box, shooter);

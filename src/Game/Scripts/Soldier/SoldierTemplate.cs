@@ -31,6 +31,7 @@ public static class SoldierTemplate
         var health = Controls.PlayerFloatingHealth.Build(soldier.Transform, FloatingHealthHeight);
         health.player = player;
         player.FloatingHealth = health;
+        Weapons.SoldierWeaponRig.Build(soldier);
         var animator = soldier.AddComponent<Animator>();
         animator.Controller = SoldierAnimatorController.Controller;
         player.animator = animator;

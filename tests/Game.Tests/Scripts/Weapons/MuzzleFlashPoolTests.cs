@@ -1,7 +1,8 @@
 using Configuration;
 using Engine.Scenes;
 using Game.Tests.Scripts.Match;
-using Weapons.Effects;
+using MatchFlow;
+using Weapons;
 
 namespace Game.Tests.Scripts.Weapons;
 
@@ -25,12 +26,12 @@ public sealed class MuzzleFlashPoolTests
         pool.RecycleMuzzleFlash(second);
         pool.RecycleMuzzleFlash(second);
         Assert.Equal([first, second], pool.MuzzleFlashPool[0]);
-        Assert.Null(first.transform.Parent);
+        Assert.Null(first.transform!.Parent);
 
         var third = pool.TakeMuzzleFlash(0, Muzzle("third"));
         var fourth = pool.TakeMuzzleFlash(0, Muzzle("fourth"));
         Assert.Equal([first, second], new[] { third, fourth });
-        Assert.Equal(System.Numerics.Vector3.Zero, third.transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.Zero, third.transform!.LocalPosition);
     }
 
     [Fact]
@@ -51,15 +52,15 @@ public sealed class MuzzleFlashPoolTests
         settings.Lights = false;
         var dark = _stage.Match.TakeMuzzleFlash(0, Muzzle("dark"));
 
-        Assert.True(lit.transform.GetChild(0).SceneObject.ActiveSelf);
-        Assert.False(dark.transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.True(lit.transform!.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(dark.transform!.GetChild(0).SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void A_flash_of_no_pool_goes_when_given_back()
     {
         var made = Engine.Scenes.EngineObject.Instantiate(_stage.Match.MuzzleFlashes[0]);
-        var flash = new MuzzleFlash { ID = MuzzleFlash.Unpooled, transform = made.Transform };
+        var flash = new MuzzleFlash { ID = GameManager.UnpooledFlash, transform = made.Transform };
 
         _stage.Match.RecycleMuzzleFlash(flash);
         _stage.Loop.Step(1, 1f / 30f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Configuration;
 using Engine.Rendering;
 using Engine.Scenes;
+using Weapons;
 using Weapons.Effects;
 
 namespace MatchFlow;
@@ -10,6 +11,9 @@ namespace MatchFlow;
 // when the muzzle changes weapon or leaves.
 public partial class GameManager
 {
+    /// <summary>The kind of a flash a weapon effect made for itself, which belongs to no pool.</summary>
+    public const int UnpooledFlash = -1;
+
     private SceneObject[]? _muzzleFlashes;
     private List<MuzzleFlash>[]? _muzzleFlashPool;
 
@@ -39,7 +43,7 @@ public partial class GameManager
             free.Add(record);
         }
         var flash = free[0];
-        flash.transform.SetParent(Parent);
+        flash.transform!.SetParent(Parent);
         return flash;
     }
 
@@ -47,12 +51,13 @@ public partial class GameManager
     public void RecycleMuzzleFlash(MuzzleFlash MF)
     {
         ArgumentNullException.ThrowIfNull(MF);
-        if (MF.ID == MuzzleFlash.Unpooled)
+        if (MF.ID == UnpooledFlash)
         {
-            Destroy(MF.transform.SceneObject);
+            if (MF.transform is { } own)
+                Destroy(own.SceneObject);
             return;
         }
-        MF.transform.SetParent(null);
+        MF.transform?.SetParent(null);
         var free = MuzzleFlashPool[MF.ID];
         if (!free.Contains(MF))
             free.Add(MF);
@@ -63,7 +68,7 @@ public partial class GameManager
     {
         var flash = GetFreeMuzzleFlash(muzzleID, Parent);
         MuzzleFlashPool[flash.ID].Remove(flash);
-        flash.transform.LocalPosition = Vector3.Zero;
+        flash.transform!.LocalPosition = Vector3.Zero;
         flash.transform.LocalRotation = Quaternion.Identity;
         return flash;
     }
