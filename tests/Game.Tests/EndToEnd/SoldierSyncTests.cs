@@ -15,7 +15,7 @@ namespace Game.Tests.EndToEnd;
 /// reaches the joined device through the bulk messages, and what it suffers by itself reaches the server.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class SoldierSyncTests : IDisposable
+public sealed partial class SoldierSyncTests : IDisposable
 {
     private const uint VisitorUID = 2002;
 
@@ -29,13 +29,14 @@ public sealed class SoldierSyncTests : IDisposable
 
     private LocalGame Game => _client.Game;
 
-    /// <summary>Enters a bot match on the host, joins it from a second device, and returns the host's soldier as both see it.</summary>
-    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier()
+    /// <summary>Enters a bot match on the host on the built-in map <paramref name="map"/>, joins it from a second device, and returns the host's soldier as both see it.</summary>
+    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier(ushort map = 0, Action<TestDevice>? onJoin = null)
     {
-        _client.EnterMatch(GameMode.TeamDeathMatch);
+        _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
         var room = PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
+        onJoin?.Invoke(_joined);
         _joined.Loop.MakeCurrent();
         var visitor = ClientGame.AddClient(_joined);
         visitor.UID = VisitorUID;
