@@ -20,8 +20,8 @@ public sealed partial class SoldierSyncTests
 {
     private const ushort HarbourMap = 1;
 
-    /// <summary>Running, the copy trails by what about half a second covers.</summary>
-    private const float MovingLag = 3f;
+    /// <summary>A copy further than this from where its glide would take it in one frame is placed there instead.</summary>
+    private const float GlidePlacement = 4f;
 
     private InputSystem? _hostInput;
     private Gamepad? _hostPad;
@@ -67,16 +67,31 @@ public sealed partial class SoldierSyncTests
         _client.Step();
     }
 
-    /// <summary>Steps <paramref name="frames"/> frames and returns how far the copy trailed the soldier at worst.</summary>
-    private float FollowFor(PlayerControlls host, PlayerControlls remote, int frames)
+    /// <summary>How the copy followed the soldier over some frames.</summary>
+    private record struct Following(float Sender, float Step, float Backward)
     {
-        float worst = 0;
+        public static Following operator +(Following a, Following b) =>
+            new(MathF.Max(a.Sender, b.Sender), MathF.Max(a.Step, b.Step), MathF.Max(a.Backward, b.Backward));
+    }
+
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames and returns, at worst, how far the soldier strayed from the position it
+    /// last sent, the copy's longest move in one frame, and how far it ever went back along <paramref name="way"/>.
+    /// How far the copy trails depends on the delivery between the devices, which the frames of a test outpace.
+    /// </summary>
+    private Following FollowFor(PlayerControlls host, PlayerControlls remote, Vector3 way, int frames)
+    {
+        var following = new Following();
+        var before = remote.Transform.Position;
         for (int frame = 0; frame < frames; frame++)
         {
             _client.Step();
-            worst = MathF.Max(worst, Vector3.Distance(host.Transform.Position, remote.Transform.Position));
+            var now = remote.Transform.Position;
+            following += new Following(Vector3.Distance(host.Transform.Position, host.NetVars.Pos),
+                Vector3.Distance(before, now), -Vector3.Dot(now - before, way));
+            before = now;
         }
-        return worst;
+        return following;
     }
 
     private static Vector3 GroundUnder(Vector3 place)
@@ -121,11 +136,12 @@ public sealed partial class SoldierSyncTests
             Keys.SetKey(k, true);
         _hostPad!.LeftStick = new Vector2(0, padForward);
         // Moving, the state word and the animator's changes travel fifteen times a second.
-        float worstLag = FollowFor(host, remote, 90);
+        var following = FollowFor(host, remote, way, 90);
         Assert.Equal((stance, sprints), (host.State, host.sprinting));
         _client.StepUntil(() => remote.State == stance && remote.sprinting == sprints
             && OnJoined(() => remote.animator!.GetInteger("IntState") == stance && remote.animator.GetFloat("V") > 0.05f));
-        worstLag = MathF.Max(worstLag, FollowFor(host, remote, 30));
+        float speed = new Vector2(host.ControllerVelocity.X, host.ControllerVelocity.Z).Length();
+        following += FollowFor(host, remote, way, 30);
 
         foreach (var k in held)
             Keys.SetKey(k, false);
@@ -135,7 +151,13 @@ public sealed partial class SoldierSyncTests
         float walked = Vector3.Distance(start, host.Transform.Position);
         Assert.True(walked > 2f, $"{name}: the soldier moved {walked} m by its controls.");
         Assert.True(Vector3.Dot(host.Transform.Position - start, way) > 0.9f * walked, $"{name}: it went its own way.");
-        Assert.True(worstLag < MovingLag, $"{name}: the copy trailed by {worstLag} m.");
+        // The soldier sends at its 15-a-second step once it strayed 0.22 m: never further than that and a step's travel,
+        // the step falling due at the fourth or fifth frame.
+        Assert.True(following.Sender <= SentPositionSlack + (speed * 5f / 60f) + 0.05f,
+            $"{name}: at {speed} m/s the soldier strayed {following.Sender} m from what it sent.");
+        // The copy glides after the samples, never placed (a placement is a step of 4 m or more) and never going back.
+        Assert.True(following.Step < GlidePlacement, $"{name}: the copy leapt {following.Step} m in one frame.");
+        Assert.True(following.Backward < 0.02f, $"{name}: the copy went back {following.Backward} m.");
         float rest = Vector3.Distance(host.Transform.Position, remote.Transform.Position);
         Assert.True(rest <= SentPositionSlack + 0.05f, $"{name}: at rest the copy stands {rest} m away.");
     }
@@ -148,16 +170,14 @@ public sealed partial class SoldierSyncTests
         float top = ground;
 
         Tap(Key.Space);
+        _client.StepUntil(() => !host.Grounded);
         _client.StepUntil(() =>
         {
             top = MathF.Max(top, remote.Transform.Position.Y);
             return top > ground + 0.5f;
         });
         _client.StepUntil(() => host.Grounded);
-        _client.Step(60);
-
-        Assert.True(MathF.Abs(remote.Transform.Position.Y - host.Transform.Position.Y) < 0.1f,
-            $"the copy landed at {remote.Transform.Position}, the soldier at {host.Transform.Position}");
+        _client.StepUntil(() => Vector3.Distance(remote.Transform.Position, host.Transform.Position) < 0.1f);
     }
 
     /// <summary>A roof with a ladder up its face, put on open ground just ahead of the soldier.</summary>
