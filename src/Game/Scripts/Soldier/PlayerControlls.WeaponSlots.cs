@@ -36,7 +36,7 @@ public partial class PlayerControlls
         {
             // Made on first use: a soldier copied from its template must not share the template's weapons.
             if (_weaponSlotOccupant.Length != WeaponSlotCount)
-                _weaponSlotOccupant = [.. Enumerable.Range(0, WeaponSlotCount).Select(_ => new WeaponsManager())];
+                _weaponSlotOccupant = [.. Enumerable.Range(0, WeaponSlotCount).Select(slot => new WeaponsManager(this, slot))];
             return _weaponSlotOccupant;
         }
     }
@@ -45,7 +45,14 @@ public partial class PlayerControlls
     public WeaponsManager currentWeapon => weaponSlotOccupant[Math.Clamp(currentWeaponSlot, 0, WeaponSlotCount - 1)];
 
     /// <summary>Sets up the weapons of the slots anew; a takedown defers it to its end.</summary>
-    public void SetupAllWeapons() => SetupAllWeaponsAfterTakeDown = OnTakedown;
+    public void SetupAllWeapons()
+    {
+        SetupAllWeaponsAfterTakeDown = OnTakedown;
+        if (OnTakedown)
+            return;
+        for (int slot = 2; slot < weaponSlotOccupant.Length; slot++)
+            weaponSlotOccupant[slot].SetupWeapon();
+    }
 
     /// <summary>Puts the weapon of <paramref name="slot"/> in the soldier's hands at once.</summary>
     public void FastDeploy(int slot, bool playSound)
@@ -53,6 +60,7 @@ public partial class PlayerControlls
         _ = playSound;
         PreviousWeaponSlot = currentWeaponSlot;
         currentWeaponSlot = slot;
+        SetupAllWeapons();
     }
 
     /// <summary>One cartridge goes from the spare rounds into the weapon in the hands.</summary>
