@@ -96,13 +96,13 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>
-    /// Logs in, makes a bot room of <paramref name="mode"/> on the first built-in map and steps until the local
+    /// Logs in, makes a bot room of <paramref name="mode"/> on the built-in map <paramref name="map"/> and steps until the local
     /// player's own soldier stands in its match; returns the match object, with the host's loop current.
     /// </summary>
-    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false)
+    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0)
     {
         LogIn();
-        Room room = CreateRoom(mode, map: 0, weaponSpawns, vehichles, name: "Match Room");
+        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room");
         StepUntil(() => room.players.ContainsKey(Host.UID)
             && MatchFlow.GameManager.Instance is { ClientReady: true } match
             && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local

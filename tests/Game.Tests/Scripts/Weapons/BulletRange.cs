@@ -1,6 +1,5 @@
 using System.Numerics;
 using Configuration;
-using Controls;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -75,8 +74,10 @@ internal sealed class BulletRange
         box.Transform.Position = new Vector3(x, 0f, 0f);
         var collider = box.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.4f);
-        box.AddComponent<PlayerCollider>().player = soldier;
-        soldier.HitColliders.Add(collider);
+        var hitBox = box.AddComponent<PlayerCollider>();
+        hitBox.player = soldier;
+        hitBox.Index = soldier.HitColliders.Count;
+        soldier.HitColliders.Add(hitBox);
         return soldier;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Configuration;
 using Engine.Scenes;
-using Controls;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using SharedClasses;
@@ -78,8 +77,9 @@ public partial class Bullet
                 return Stop();
             if (Owner is not { IsControllable: true })
                 return Stop();
-            var soldier = collider.GetComponent<PlayerCollider>()?.player;
-            int index = soldier?.HitColliders.IndexOf(collider) ?? -1;
+            var box = collider.GetComponent<PlayerCollider>();
+            var soldier = box?.player;
+            int index = box?.Index ?? -1;
             if (soldier is not null && index >= 0)
                 RecordSoldierHit(soldier, (byte)index, struck.Point);
             if (TryPenetrate(struck, SurfaceManager.Flesh, FleshArmour))
