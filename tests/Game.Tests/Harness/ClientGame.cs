@@ -115,8 +115,24 @@ internal sealed class ClientGame : IDisposable
     /// <summary>Steps every device <paramref name="frames"/> frames and leaves the host's loop current.</summary>
     public void Step(int frames = 1)
     {
-        Game.Step(frames);
+        for (int frame = 0; frame < frames; frame++)
+            StepFrame();
         Game.OnHost();
+    }
+
+    // Game time here outruns the wall clock while a device waits for the network, so the server's idle rule would
+    // remove a player who is only waiting: the players of these tests are at their keyboards.
+    private void StepFrame()
+    {
+        lock (ServerBase.Rooms)
+        {
+            foreach (var room in ServerBase.Rooms.Values)
+            {
+                foreach (var player in room.PlayersArr)
+                    player?.AFKTime = 0;
+            }
+        }
+        Game.Step();
     }
 
     /// <summary>The main menu's room request: not a replay, the switches, limits, name and listing, with bots.</summary>
@@ -151,7 +167,7 @@ internal sealed class ClientGame : IDisposable
                 return;
             Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
                 + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)));
-            Game.Step();
+            StepFrame();
         }
     }
 
