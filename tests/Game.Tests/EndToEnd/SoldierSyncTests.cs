@@ -75,9 +75,13 @@ public sealed partial class SoldierSyncTests : IDisposable
     private static Vector3 OpenWay(Vector3 from, float metres)
     {
         Vector3[] ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
-        return ways.First(way => !Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, 0.5f, 0), way, out _, metres)
-            && !Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, 1.7f, 0), way, out _, metres));
+        // The map's walls and cover and the other soldiers' capsules block a walk; hit boxes are triggers it passes.
+        return ways.First(way => !Blocked(from + new Vector3(0, 0.5f, 0), way, metres) && !Blocked(from + new Vector3(0, 1.7f, 0), way, metres));
     }
+
+    private static bool Blocked(Vector3 origin, Vector3 way, float metres) =>
+        Engine.Physics.Components.Physics.Raycast(origin, way, out _, metres, SceneSetup.Maps.MapLayers.Static | Engine.Physics.LayerMask.Of(Soldier.SoldierHitBoxes.CapsuleLayer),
+            Engine.Physics.TriggerInteraction.Ignore);
 
     [Fact]
     public void The_joined_device_sees_the_hosts_soldier_walk_and_come_to_rest_where_it_stands()
