@@ -37,18 +37,7 @@ public sealed partial class SoldierSyncTests : IDisposable
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         onJoin?.Invoke(_joined);
-        _joined.Loop.MakeCurrent();
-        var visitor = ClientGame.AddClient(_joined);
-        visitor.UID = VisitorUID;
-        visitor.Data.PublicInfo.UniquePlayerID = VisitorUID;
-        visitor.Data.PublicInfo.UserName = "Visitor";
-        Game.OnHost();
-        Assert.True(visitor.PreJoinRoom(new RoomData
-        {
-            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
-            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
-        }));
-        visitor.JoinRoom();
+        _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => SoldierOn(_joined, hostUid) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         var onJoined = SoldierOn(_joined, hostUid)!;
         // Before its start the room keeps everyone where the record put them, all in one place: the server

@@ -39,6 +39,27 @@ internal sealed class ClientGame : IDisposable
     /// <summary>What a failed wait shows besides the game's log; the tests set what they watch.</summary>
     public Func<string> Situation { get; set; } = static () => "";
 
+    /// <summary>
+    /// A second device's own client, playing as the visitor <paramref name="uid"/>, asks to join <paramref name="room"/>
+    /// as the room list's entry would; the host's loop is current again.
+    /// </summary>
+    public DR_NetworkManager JoinVisitor(TestDevice device, Room room, uint uid)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        var visitor = AddClient(device);
+        visitor.UID = uid;
+        visitor.Data.PublicInfo.UniquePlayerID = uid;
+        visitor.Data.PublicInfo.UserName = "Visitor";
+        Game.OnHost();
+        Assert.True(visitor.PreJoinRoom(new RoomData
+        {
+            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
+            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
+        }));
+        visitor.JoinRoom();
+        return visitor;
+    }
+
     /// <summary>The game's own client on <paramref name="device"/>, its scenes registered, kept across scene loads.</summary>
     public static DR_NetworkManager AddClient(TestDevice device)
     {
