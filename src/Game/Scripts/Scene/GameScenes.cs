@@ -54,7 +54,8 @@ public static class GameScenes
             return;
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
-            scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            MatchFlow.EndGameBoard.Build(scene, match);
             Controls.CameraControlls.Build(scene);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
