@@ -40,6 +40,10 @@ public partial class GameManager
             EndMatch();
             return;
         }
+        // The end arrives by several messages at once: the first starts the sequence, the others would only
+        // pile its timers up.
+        if (PreEnded)
+            return;
         RoundEnded = false;
         RoundScorePanel?.SetActive(false);
         PreEnded = true;
@@ -67,15 +71,16 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The local player's result: in infection, no one scored more; in a team match, no team has more points than
-    /// its own (a tie wins); in a battle royale, first place; anywhere else, no one scored more.
+    /// The local player's result: in infection, its side won as the server decides it (the room pays its rewards
+    /// by that rule); in a team match, no team has more points than its own (a tie wins); in a battle royale,
+    /// first place; anywhere else, no one scored more.
     /// </summary>
     public bool HasLocalPlayerWon()
     {
         if (PlayerControlls.Instance is not { } local)
             return false;
-        if (IsTeamMatch && gameMode == GameMode.Infection)
-            return !TPlayersOnStageArray.Any(p => p.Score > local.Score);
+        if (gameMode == GameMode.Infection)
+            return InfectionSide(local) == InfectionWinners();
         if (IsTeamMatch)
         {
             int own = local.Team is >= 0 and <= 2 ? TeamPoint[local.Team] : 0;
@@ -85,6 +90,23 @@ public partial class GameManager
             return local.BRPos == 1;
         return !TPlayersOnStageArray.Any(p => p.Score > local.Score);
     }
+
+    /// <summary>The survivors win an infection match while one of them still stands, the infected once none does.</summary>
+    public int InfectionWinners() =>
+        TPlayersOnStageArray.Any(p => !p.IsSpectator && InfectionSide(p) == SurvivorTeam) ? SurvivorTeam : InfectedTeam;
+
+    /// <summary>
+    /// A survivor who falls is infected at once, though its new team arrives only with its respawn: a survivor
+    /// counts as one only while it stands.
+    /// </summary>
+    public static int InfectionSide(PlayerControlls soldier)
+    {
+        ArgumentNullException.ThrowIfNull(soldier);
+        return soldier.Team == SurvivorTeam && soldier.SharedVariables.Health > 0 ? SurvivorTeam : InfectedTeam;
+    }
+
+    /// <summary>In an infection match the infected are team 1 and the survivors team 2.</summary>
+    public const int InfectedTeam = 1, SurvivorTeam = 2;
 
     /// <summary>The victory or defeat screen, then the placing in a battle royale, or the music and the end otherwise.</summary>
     public void ShowWinLoseScreen()
