@@ -270,7 +270,7 @@ public sealed partial class EndGameManager : Component
         row.SetActive(true);
         if (row.GetComponent<RectTransform>() is { } rect)
             rect.AnchoredPosition = new System.Numerics.Vector2(0, -LogRows.Count * EndGameBoard.LogStep);
-        var text = row.GetComponentInChildren<Text>()!;
+        var text = row.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Content = RewardText(log);
         LogRows.Add(text);
         if (log.Type == ItemTypes.Coin)
