@@ -55,10 +55,10 @@ public static class GameScenes
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
             var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
-            MatchFlow.EndGameBoard.Build(scene, match);
             Controls.CameraControlls.Build(scene);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
+            MatchFlow.EndGameBoard.Build(scene, match);
         });
     }
 

@@ -14,6 +14,9 @@ namespace MatchFlow;
 public static class EndGameBoard
 {
     public const float RowStep = 34f;
+
+    /// <summary>The canvas of the match's HUD.</summary>
+    public const string HudCanvasName = "Match HUD Canvas";
     public const float LogStep = 30f;
     private const float BoardWidth = 900f;
     private const float BoardHeight = 600f;
@@ -27,6 +30,8 @@ public static class EndGameBoard
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(match);
+        // The result hides the match's HUD, which the scene has built before.
+        match.GameplayCanvas ??= scene.RootObjects.FirstOrDefault(root => root.Name == HudCanvasName);
         var canvas = ScreenKit.CreateCanvas(scene, "End Canvas", sortOrder: 40);
         var root = canvas.Transform;
         match.VictoryUI = Banner(root, "Victory", "VICTORY", Victory);

@@ -13,6 +13,9 @@ public partial class GameManager
     /// <summary>How much of the progress colour a frame inside or outside an area gains or loses.</summary>
     private const float FillFadeStep = 0.12f;
 
+    /// <summary>How far a conquest area's HUD fill follows its progress in a frame.</summary>
+    private const float FillStep = 0.067f;
+
     /// <summary>The bomb counts as lying at a site within this distance, squared.</summary>
     private const float SiteReachSquared = 25;
 
@@ -107,10 +110,17 @@ public partial class GameManager
                 alpha += FillFadeStep;
             else if (!inside && alpha > 0)
                 alpha -= FillFadeStep;
+            // The HUD's fills take last frame's progress colour, as the colour changes below reach them next frame.
+            point.FloatingUIFill?.Color = point.FillCol with { A = alpha };
+            point.MainUIFill?.Color = point.FillCol with { A = alpha };
             point.MainCol = TeamColor[OwnerSlot(point.Team, local)];
-            point.FillCol = TeamColor[OwnerSlot(point.HoldingTeam, local)] with { A = alpha };
+            point.MainUI?.Color = point.MainCol;
+            point.FloatingUI?.Color = point.MainCol;
             if (point.MainArea is { Material: { } area })
                 area.Color = new Color(point.MainCol.R, point.MainCol.G, point.MainCol.B, area.Color.A);
+            point.FillCol = TeamColor[OwnerSlot(point.HoldingTeam, local)] with { A = alpha };
+            if (point.MainUIFill is { } fill)
+                fill.FillAmount = MathF.Abs(point.Percent - fill.FillAmount) <= FillStep ? point.Percent : fill.FillAmount + MathF.Sign(point.Percent - fill.FillAmount) * FillStep;
         }
     }
 
