@@ -111,6 +111,10 @@ public partial class GameManager
         ShowModeObjects();
         var modes = Configuration.Constants.Instance?.GameModeInfos;
         IsTeamMatch = modes is not null && gameMode < modes.Length && modes[gameMode].IsTeamMatch;
+        if (gameMode == GameMode.Conquest)
+            InitConquestPoints();
+        else if (gameMode == GameMode.Patrol)
+            InitPatrolPoints();
         StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
     }
