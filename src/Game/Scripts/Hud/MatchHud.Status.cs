@@ -49,6 +49,7 @@ public static partial class MatchHud
     private static void BuildAmmunition(Transform root, GameManager match)
     {
         var panel = Backed(root, "Ammunition", new Vector2(1, 0), new Vector2(-Margin, Margin), new Vector2(230, 64));
+        match.AmmoPanel = panel.SceneObject;
         match.WeaponNameText = Words(panel.Transform, "Weapon", new Vector2(1, 1), new Vector2(-12, -4), new Vector2(206, 20),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);
         match.WeaponNameText.Color = ScreenKit.Palette.Accent;

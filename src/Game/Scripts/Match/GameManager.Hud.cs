@@ -21,6 +21,9 @@ public partial class GameManager
     /// <summary>The breath left under water; shown only while it is not full.</summary>
     public Image? O2bar;
 
+    /// <summary>The panel of the weapon in hand, hidden while the hand is empty.</summary>
+    public SceneObject? AmmoPanel;
+
     /// <summary>Rounds in the weapon in hand.</summary>
     public Text? AmmoText;
 
@@ -73,7 +76,7 @@ public partial class GameManager
         if (O2bar is not null)
         {
             O2bar.FillAmount = followed.O2;
-            SetShown(O2bar.Transform.Parent?.SceneObject ?? O2bar.SceneObject, O2bar.FillAmount < 1);
+            SetShown(O2bar.Transform.Parent?.Parent?.SceneObject ?? O2bar.SceneObject, O2bar.FillAmount < 1);
         }
     }
 
@@ -86,11 +89,14 @@ public partial class GameManager
         if (shown == _shownAmmo)
             return;
         _shownAmmo = shown;
+        // An empty hand shows no rounds at all.
+        if (AmmoPanel is not null)
+            SetShown(AmmoPanel, weapon.Info is not null);
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (AmmoText is not null)
-            AmmoText.Content = weapon.Info is null ? "-" : weapon.weaponAmmo.ToString(culture);
+            AmmoText.Content = weapon.weaponAmmo.ToString(culture);
         if (SpareAmmoText is not null)
-            SpareAmmoText.Content = weapon.Info is null ? "" : "/ " + weapon.weaponClip.ToString(culture);
+            SpareAmmoText.Content = "/ " + weapon.weaponClip.ToString(culture);
         if (WeaponNameText is not null)
             WeaponNameText.Content = name;
     }

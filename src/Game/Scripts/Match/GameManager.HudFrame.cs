@@ -106,7 +106,7 @@ public partial class GameManager
         if (GameServerClient.Singleton is { Offline: true })
             return more.ToString(CultureInfo.InvariantCulture) + " Remaining   IP : " + GetActiveIPAddress();
         return Constants.GetTranslatedText("Waiting For") + " " + more.ToString(CultureInfo.InvariantCulture) + " "
-            + Constants.GetTranslatedText("More") + " " + Constants.GetTranslatedText(more == 1 ? "Player" : "Players") + " "
+            + Constants.GetTranslatedText("More") + " " + Constants.GetTranslatedText(missing == 1 ? "Player" : "Players") + " "
             + Constants.GetTranslatedText("To Join");
     }
 
