@@ -51,6 +51,8 @@ public static partial class MatchHud
         ArgumentNullException.ThrowIfNull(match);
         var canvas = ScreenKit.CreateCanvas(scene, CanvasName, sortOrder: 9);
         var root = ScreenKit.Fill(canvas.Transform, "Match Status");
+        BuildMap(scene, root.Transform, match);
+        BuildCompass(root.Transform);
         BuildVitals(root.Transform, match);
         BuildAmmunition(root.Transform, match);
         BuildScores(root.Transform, match);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using MatchFlow;
+using SceneSetup;
+
+namespace Hud;
+
+// The minimap at the upper left, the compass strip along the top edge and the layer of the team markers.
+public static partial class MatchHud
+{
+    /// <summary>Height above the stage of the map camera, which looks straight down.</summary>
+    private const float MapCameraHeight = 400;
+
+    private static void BuildMap(Scene scene, Transform root, GameManager match)
+    {
+        match.MapOffset = new Vector2(Margin, -Margin);
+        var panel = ScreenKit.Hung(root, "Minimap", new Vector2(0, 1), match.MapOffset, new Vector2(match.MiniMap_Size));
+        Paint(panel, Colors.Back);
+        panel.SceneObject.AddComponent<RectMask>();
+        var plan = ScreenKit.Centred(panel.Transform, "Plan", new Vector2(match.MiniMap_Size));
+        var planImage = Paint(plan, Colors.Track);
+        var dots = ScreenKit.Centred(panel.Transform, "Dots", Vector2.Zero);
+        var rim = ScreenKit.Row(panel.Transform, "Accent Rim", 0, new Vector2(match.MiniMap_Size, 3));
+        Paint(rim, ScreenKit.Palette.Accent);
+
+        var holder = scene.CreateObject("Map Camera");
+        holder.Transform.Position = new Vector3(0, MapCameraHeight, 0);
+        var camera = holder.AddComponent<Camera>();
+        camera.Orthographic = true;
+        // The map shows the plan of the map, not a second drawing of the world.
+        camera.Enabled = false;
+        var manager = holder.AddComponent<MiniMapCameraManager>();
+        (manager.MapCam, manager.MapRT, manager.Plan, manager.Dots) = (camera, panel, planImage, dots);
+        match.MinimapMapGos = [panel.SceneObject];
+
+        match.GameCanvas = ScreenKit.Fill(root, "Team Markers");
+    }
+
+    private static void BuildCompass(Transform root)
+    {
+        var strip = Backed(root, "Compass", new Vector2(0.5f, 1), new Vector2(0, -Margin), new Vector2(CentreWidth, CompassHeight));
+        strip.SceneObject.AddComponent<RectMask>();
+        var labels = ScreenKit.Fill(strip.Transform, "Labels");
+        var needle = ScreenKit.Hung(strip.Transform, "Needle", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2, 6));
+        Paint(needle, ScreenKit.Palette.Accent);
+        var template = ScreenKit.Centred(root, "Compass Label", new Vector2(40, CompassHeight));
+        var label = ScreenKit.Label(template, "", ScreenKit.BodySize);
+        label.Wrap = TextWrap.Overflow;
+        template.SceneObject.SetActive(false);
+        var compass = strip.SceneObject.AddComponent<Compass>();
+        (compass.Strip, compass.CompassTextPrefab) = (labels, label);
+        compass.Generate();
+    }
+}
