@@ -13,9 +13,13 @@ public static partial class MatchHud
     /// <summary>Height above the stage of the map camera, which looks straight down.</summary>
     private const float MapCameraHeight = 400;
 
+    /// <summary>Distance of the minimap from the top edge.</summary>
+    public const float MapTop = 40;
+
     private static void BuildMap(Scene scene, Transform root, GameManager match)
     {
-        match.MapOffset = new Vector2(Margin, -Margin);
+        // Below the frame counter of the upper left corner.
+        match.MapOffset = new Vector2(Margin, -MapTop);
         var panel = ScreenKit.Hung(root, "Minimap", new Vector2(0, 1), match.MapOffset, new Vector2(match.MiniMap_Size));
         Paint(panel, Colors.Back);
         panel.SceneObject.AddComponent<RectMask>();
