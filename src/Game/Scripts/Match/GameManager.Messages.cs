@@ -93,6 +93,12 @@ public partial class GameManager
             case Tags.Deployed:
                 DeployedReceived(reader);
                 return true;
+            case Tags.Reload:
+                ReloadReceived(reader);
+                return true;
+            case Tags.MagIn:
+                MagInReceived(reader);
+                return true;
             case Tags.CorrectPlayerPos:
                 PlayerPositionCorrected(reader);
                 return true;
@@ -146,8 +152,8 @@ public partial class GameManager
             or Tags.DestroySupply or Tags.SyncSupply or Tags.HitVehichle or Tags.HitNetObj or Tags.FlagHit
             or Tags.ResetVehichle or Tags.StartTakedown or Tags.SyncConquestPoints or Tags.SyncPatrolPoints
             or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.Sync_Frags or Tags.ToastScore or Tags.EnterVehichle
-            or Tags.DetatchObject or Tags.ExitVehichle or Tags.SyncBullets or Tags.cmdSpawnGadget or Tags.Reload
-            or Tags.MagIn or Tags.DiscardItem => true,
+            or Tags.DetatchObject or Tags.ExitVehichle or Tags.SyncBullets or Tags.cmdSpawnGadget
+            or Tags.DiscardItem => true,
         _ => false,
     };
 

@@ -4,7 +4,7 @@ namespace Weapons;
 /// One weapon a soldier carries in a slot: what it is, its rounds and its attachments, as the server last
 /// described them.
 /// </summary>
-public class WeaponsManager
+public partial class WeaponsManager
 {
     /// <summary>Spare rounds.</summary>
     public ushort weaponClip;

@@ -122,6 +122,9 @@ public static class MatchControls
                 button.onClick += () => actions.Lean(LeanRight);
                 button.OnRelease += actions.TryUnlean;
                 break;
+            case "ReloadButton":
+                button.onClick += actions.Reload;
+                break;
             default:
                 throw new ArgumentException($"No action is wired for the control {name}.", nameof(name));
         }

@@ -52,6 +52,8 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         soldier.IsFastAiming = true;
     }
 
+    public void Reload() => Soldier?.Reload();
+
     public void Jump() => Soldier?.Jump();
 
     public void Crouch() => Soldier?.Crouch();

@@ -56,6 +56,7 @@ public static class TouchControls
             new("SprintButton", "Sprint", [Keys("Sprint")], Caption: "RUN", X: 220f, Y: 330f, Size: 64f),
             new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
             new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
+            new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
         ];
     }
 
