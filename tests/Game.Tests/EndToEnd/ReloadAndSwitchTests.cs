@@ -71,4 +71,69 @@ public sealed class ReloadAndSwitchTests : IDisposable
         Assert.Equal((30, spare - 20), (local.currentWeapon.weaponAmmo, (int)local.currentWeapon.weaponClip));
         Assert.True(local.CRW);
     }
+
+    [Fact]
+    public void A_pump_shotgun_loads_one_cartridge_a_pass_and_the_server_fills_it_at_the_first()
+    {
+        var (local, server) = InMatch();
+        Arm(server, riflesLoaded: 30);
+        server.weaponSlotOccupant[ShotgunSlot].WeaponAmmo = 5;
+        server.currentWeaponSlot = ShotgunSlot;
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.currentWeaponSlot == ShotgunSlot && local.currentWeapon.weaponAmmo == 5 && !local.SwitchingWeapon);
+        var shotgun = local.currentWeapon;
+        int spare = shotgun.weaponClip;
+        _client.Situation = () => $"device {shotgun.weaponAmmo}/{shotgun.weaponClip} reloading {local.Reloading}, server {server.currentWeapon.WeaponAmmo}/{server.currentWeapon.WeaponClip}";
+
+        Press(Key.R);
+        Assert.True(local.Reloading);
+        var seen = new List<int>();
+        _client.StepUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != shotgun.weaponAmmo)
+                seen.Add(shotgun.weaponAmmo);
+            return !local.Reloading;
+        });
+
+        Assert.Equal([5, 6, 7, 8], seen);
+        Assert.Equal(spare - 3, shotgun.weaponClip);
+        Assert.Equal(8, server.currentWeapon.WeaponAmmo);
+    }
+
+    [Fact]
+    public void The_second_weapon_key_switches_to_slot_3_at_once_and_the_server_answers_it()
+    {
+        var (local, server) = InMatch();
+        Arm(server, riflesLoaded: 30);
+        _client.StepUntil(() => local.currentWeaponSlot == RifleSlot && local.currentWeapon.WeaponID == Rifle && !local.SwitchingWeapon);
+
+        Press(Key.Digit2);
+        Assert.Equal(ShotgunSlot, local.currentWeaponSlot);
+        Assert.True(local.SwitchingWeapon);
+
+        _client.StepUntil(() => server.currentWeaponSlot == ShotgunSlot && local.SWCount == 0 && !local.SwitchingWeapon);
+        Assert.Equal((ShotgunSlot, PumpShotgun), (local.currentWeaponSlot, local.currentWeapon.WeaponID));
+        Assert.Equal(RifleSlot, local.PreviousWeaponSlot);
+    }
+
+    [Fact]
+    public void A_switch_before_the_magazine_goes_in_cancels_the_reload_and_no_rounds_move()
+    {
+        var (local, server) = InMatch();
+        Arm(server, riflesLoaded: 10);
+        _client.StepUntil(() => local.currentWeaponSlot == RifleSlot && local.currentWeapon.weaponAmmo == 10 && !local.SwitchingWeapon);
+        var rifle = local.currentWeapon;
+        int spare = rifle.weaponClip;
+
+        Press(Key.R);
+        Assert.True(local.Reloading);
+        Press(Key.Digit2);
+        Assert.False(local.Reloading);
+        Assert.True(local.B_MagIn);
+
+        _client.StepUntil(() => server.currentWeaponSlot == ShotgunSlot && !local.SwitchingWeapon);
+        _client.Step(150);
+        Assert.Equal((10, spare), (rifle.weaponAmmo, (int)rifle.weaponClip));
+        Assert.Equal(10, server.weaponSlotOccupant[RifleSlot].WeaponAmmo);
+    }
 }

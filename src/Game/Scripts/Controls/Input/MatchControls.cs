@@ -48,7 +48,9 @@ public static class MatchControls
 
         foreach (var control in TouchControls.All())
         {
-            var customizer = control.IsButton
+            var customizer = control.IsWeaponButton
+                ? WeaponButtons.Build(root, control)
+                : control.IsButton
                 ? ButtonControl(root, control, actions, general)
                 : new SceneObject(control.Name, root).AddComponent<buttonCustomizer>();
             customizer.SimpleName = control.SimpleName;
@@ -60,6 +62,7 @@ public static class MatchControls
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
         }
+        WeaponButtons.BuildWheel(root);
         return merger;
     }
 

@@ -15,9 +15,12 @@ public static class TouchControls
 
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
-        float X = 0f, float Y = 0f, float Size = 0f)
+        float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0)
     {
         public bool IsButton => Caption is not null;
+
+        /// <summary>The button of a weapon slot, which puts that slot's weapon in hand.</summary>
+        public bool IsWeaponButton => WeaponSlot != 0;
     }
 
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
@@ -57,6 +60,8 @@ public static class TouchControls
             new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
             new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
+            .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
+                [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];
     }
 

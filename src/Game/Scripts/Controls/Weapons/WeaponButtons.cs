@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+using SceneSetup;
+
+namespace Controls;
+
+/// <summary>The HUD's weapon buttons, one per slot a soldier carries, and the selection wheel they open.</summary>
+public static class WeaponButtons
+{
+    /// <summary>The slots with a button, in the order of their keys: hand weapons, then the two item slots.</summary>
+    public static readonly int[] Slots = [2, 3, 4, 5, 6];
+
+    /// <summary>Slots whose weapon is chosen by the ammunition carried: throwables and kits.</summary>
+    private static readonly int[] MultiAmmoSlots = [5, 6];
+
+    private static readonly Color SelectedColor = ScreenKit.Palette.Accent;
+
+    public static string ControlName(int slot) => "WeaponButton" + slot.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A weapon button where the control table places it: rounds text, a bar, and a mark while in hand.</summary>
+    public static buttonCustomizer Build(Engine.Scenes.Transform root, TouchControls.Control control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var customizer = MatchControls.ButtonLook(root, control);
+        var transform = customizer.Transform;
+        var button = customizer.SceneObject.AddComponent<WeaponsButton>();
+        button.WeaponSlot = control.WeaponSlot;
+        button.IsMultiAmmoSlot = MultiAmmoSlots.Contains(control.WeaponSlot);
+        var contents = ScreenKit.Fill(transform, "Weapon");
+        button.WeaponSwitch = contents.SceneObject;
+        button.AmmoInfo = ScreenKit.Label(ScreenKit.Fill(contents.Transform, "Rounds"), "", ScreenKit.SmallSize);
+        var bar = ScreenKit.Hung(contents.Transform, "Fill", Vector2.Zero, new Vector2(6f, 6f), new Vector2(control.Size - 12f, 6f));
+        button.Fill = bar.SceneObject.AddComponent<Image>();
+        button.Fill.Type = ImageType.Filled;
+        button.Fill.Color = ScreenKit.Palette.Text;
+        var mark = ScreenKit.Hung(transform, "Selected", new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(control.Size, 4f));
+        button.SelectedIndicator = mark.SceneObject.AddComponent<Image>();
+        button.SelectedIndicator.Color = SelectedColor;
+        button.SelectedIndicator.Enabled = false;
+        return customizer;
+    }
+
+    /// <summary>The one selection wheel, hidden until a button opens it.</summary>
+    public static RadialLayoutManager BuildWheel(Engine.Scenes.Transform root)
+    {
+        var rect = ScreenKit.Centred(root, "Selection Wheel", new Vector2(300f, 300f));
+        var highlight = ScreenKit.Fill(rect.Transform, "Highlight");
+        var image = highlight.SceneObject.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.Color = SelectedColor.WithAlpha(0.5f);
+        var content = ScreenKit.Fill(rect.Transform, "Content");
+        var wheel = rect.SceneObject.AddComponent<RadialLayoutManager>();
+        wheel.SelectionImage = image;
+        wheel.Content = content;
+        return wheel;
+    }
+}
