@@ -53,12 +53,12 @@ public partial class PlayerControlls
         if (animator is { } body && body.GetCurrentStateInfo(0).NormalizedTime <= SingleUseUninterruptedAfter
             && SwitchingWeapon && held is { SingleUse: true })
             return;
-        if (SharedVariables.Armour >= FullArmour && ammoType != 0 && ammoType == AmmoInfo.IDFromName("Armour"))
+        if (SharedVariables.Armour >= FullArmour && IsAmmo(ammoType, "Armour"))
         {
             GameManager.Toast("Armour Is At Max", ToastSeconds);
             return;
         }
-        if (SharedVariables.Health >= FullHealth && ammoType != 0 && ammoType == AmmoInfo.IDFromName("Adrenaline"))
+        if (SharedVariables.Health >= FullHealth && IsAmmo(ammoType, "Adrenaline"))
         {
             GameManager.Toast("Health Is At Max", ToastSeconds);
             return;
@@ -92,6 +92,13 @@ public partial class PlayerControlls
         }
     }
 
+    /// <summary>
+    /// Whether ammunition <paramref name="type"/> is the one of <paramref name="name"/>; read from the table each time,
+    /// so that a table loaded later is the one that answers.
+    /// </summary>
+    private static bool IsAmmo(byte type, string name) =>
+        type != 0 && Constants.Instance?.AmmoInfos is { } table && type < table.Length && table[type]?.AssetName == name;
+
     private void SendSwitchWeapon(ushort slot, byte ammoType)
     {
         using var writer = MessageWriter.Create(5);
@@ -120,13 +127,13 @@ public partial class PlayerControlls
         var info = before.Info;
         var loop = info?.UseLoopPercent ?? new System.Numerics.Vector2(0, 1);
         float start = ContinousDeploy ? loop.X : 0;
-        bool armourFull = info is not null && info.AmmoType == AmmoInfo.IDFromName("Armour") && SharedVariables.Armour >= ArmourToRefill;
+        bool armourFull = info is not null && IsAmmo(info.AmmoType, "Armour") && SharedVariables.Armour >= ArmourToRefill;
         float end = info is { SingleContinousUse: true } && before.weaponClip >= 2 && !armourFull
             ? (ContinousDeploy ? loop.Y - loop.X : loop.Y)
             : (ContinousDeploy ? 1 - loop.X : 1);
 
-        // A throwable is not returned to; any other weapon is the one to come back to after an item.
-        if (info is not { IsThrowable: true })
+        // Throwables and single-use items are not returned to; any other weapon is the one to come back to after an item.
+        if (info is not ({ IsThrowable: true } or { SingleUse: true }))
             PreviousWeaponSlot = currentWeaponSlot;
         currentWeaponSlot = Math.Clamp(nextSlot, 0, WeaponSlotCount - 1);
         var weapon = currentWeapon;
@@ -174,10 +181,8 @@ public partial class PlayerControlls
             if (IsControllable)
                 SendDeployed();
         }
-        bool armourFull = info is not null && info.AmmoType == AmmoInfo.IDFromName("Armour") && SharedVariables.Armour >= ArmourToRefill;
-        if (armourFull)
-            return;
-        if (info is { SingleContinousUse: true } && weapon.weaponClip > 1)
+        bool armourFull = info is not null && IsAmmo(info.AmmoType, "Armour") && SharedVariables.Armour >= ArmourToRefill;
+        if (!armourFull && info is { SingleContinousUse: true } && weapon.weaponClip > 1)
         {
             ContinousDeploy = true;
             CmdSwitchWeapon((ushort)currentWeaponSlot, 0);
