@@ -10,8 +10,11 @@ namespace Engine.Desktop;
 /// </summary>
 public readonly record struct ScriptedClick(Vector2 Position, int Update);
 
-/// <summary>A key that an automated run presses instead of the player: down in input update <see cref="Update"/> (counted from 1), up in the next.</summary>
-public readonly record struct ScriptedKey(Key Key, int Update);
+/// <summary>
+/// A key that an automated run presses instead of the player: down from input update <see cref="Update"/> (counted
+/// from 1) through <see cref="Updates"/> updates, up in the one after.
+/// </summary>
+public readonly record struct ScriptedKey(Key Key, int Update, int Updates = 1);
 
 /// <summary>Text that an automated run types instead of the player, all of it in input update <see cref="Update"/> (counted from 1).</summary>
 public readonly record struct ScriptedTyping(string Text, int Update);
@@ -40,6 +43,7 @@ public sealed partial class DesktopInput
     public void Schedule(ScriptedKey key)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(key.Update, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(key.Updates, 1);
         _keys.Add(key);
     }
 
@@ -47,7 +51,7 @@ public sealed partial class DesktopInput
     {
         foreach (var key in _keys)
         {
-            if (key.Update == _polls)
+            if (_polls >= key.Update && _polls < key.Update + key.Updates)
                 _input.Keyboard.SetKey(key.Key, true);
         }
     }

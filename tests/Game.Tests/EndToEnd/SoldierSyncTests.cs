@@ -121,6 +121,27 @@ public sealed class SoldierSyncTests : IDisposable
         AnimatorShows(remote, PlayerInfo.States.Pronning, shooting: false);
     }
 
+    [Fact]
+    public void An_animator_parameter_the_host_changes_reaches_the_copy_on_the_joined_device()
+    {
+        var (host, remote) = BothSeeTheHostsSoldier();
+        Assert.False(remote.animator!.GetBool("Interacting"));
+
+        Game.OnHost();
+        host.animator!.SetBool("Interacting", true);
+        host.animator.SetFloat("EmoteID", 3f);
+
+        _client.StepUntil(() => CopyShows(remote, animator => animator.GetBool("Interacting") && animator.GetFloat("EmoteID") == 3f));
+    }
+
+    private bool CopyShows(PlayerControlls copy, Func<Engine.Animation.Animator, bool> shows)
+    {
+        _joined!.Loop.MakeCurrent();
+        bool seen = shows(copy.animator!);
+        Game.OnHost();
+        return seen;
+    }
+
     private static void AnimatorShows(PlayerControlls soldier, int stance, bool shooting)
     {
         if (soldier.animator is not { } animator)

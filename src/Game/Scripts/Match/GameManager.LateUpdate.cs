@@ -4,7 +4,7 @@ using Functions;
 
 namespace MatchFlow;
 
-// The match's late update: the two time lines, the soldiers' late work, the camera, and the frame's bulk blocks sent as at most
+// The match's late update: the two time lines, the soldiers' late work and the animation queue, the camera, and the frame's bulk blocks sent as at most
 // one reliable and one unreliable message.
 public partial class GameManager
 {
@@ -16,6 +16,7 @@ public partial class GameManager
         AdvanceTimeLines();
         foreach (IMatchLoops soldier in TPlayersOnStageArray)
             soldier.M_LateUpdate();
+        ClearQueuedAnimations();
         // The camera and the aim point go last, on the soldiers' final poses.
         Controls.CameraControlls.Instance?.M_LateUpdate();
         FlushBulkWriters();

@@ -57,11 +57,16 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The match's 15-per-second step: vehicles and world objects get theirs while someone is followed.</summary>
+    /// <summary>
+    /// The match's 15-per-second step while someone is followed: vehicles and world objects get theirs, and the
+    /// animator changes of the soldiers this device controls go out.
+    /// </summary>
     public void ms150Update()
     {
         if (!Exists(TargetPlayer))
             return;
+        if (Exists(PlayerControlls.Instance))
+            Dr_NetworkAnimator.SendAllAnimationMessage(this);
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
         foreach (var vehichle in VehichlesOnStageArray)

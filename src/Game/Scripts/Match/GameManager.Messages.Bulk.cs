@@ -121,8 +121,14 @@ public partial class GameManager
                 // Whether it came from a pick-up: what shows and sounds a pick-up reads it once the soldier has them.
                 body.ReadBoolean();
                 return true;
-            case Tags.SyncLift or Tags.SetAnimState or Tags.SetAnimValues:
-                // The lift and the soldiers' animators read these; until they do, the blocks pass unread.
+            case Tags.SetAnimValues:
+                Dr_NetworkAnimator.ReadSetAnimValues(body, this);
+                return true;
+            case Tags.SetAnimState:
+                Dr_NetworkAnimator.ReadSetAnimState(body);
+                return true;
+            case Tags.SyncLift:
+                // The lift reads this; until it does, the block passes unread.
                 if (_loggedUnhandledSubTags.Add(Tag))
                     Log.Info("The bulk block " + TagName(Tag) + " is not handled yet");
                 body.Position = body.Length;

@@ -24,7 +24,8 @@ public partial class PlayerControlls
             return;
         }
         animTime += Time.DeltaTime;
-        if (animTime < 1 / animFrameRate || ForceHide)
+        // A soldier dead for a while no longer animates; the others wait for a place in the frame's budget.
+        if (animTime < 1 / animFrameRate || ForceHide || Match?.TryQueueForAnimation(this) != true)
             return;
         animator.Enabled = false;
         animFrameRate = OOV || OnPlane

@@ -18,6 +18,9 @@ public partial class PlayerControlls
 
     private const int VerySlowUpdateEvery = 5;
 
+    /// <summary>A frame's movement below this squared length (about 2.2 cm) makes no footstep.</summary>
+    private const float FootstepMoveSq = 0.0005f;
+
     /// <summary>The parachute object, active while paragliding.</summary>
     public SceneObject? ParachuteGO;
 
@@ -33,8 +36,12 @@ public partial class PlayerControlls
             ParachuteGO.SetActive(gliding);
         if (InVehichle && CanFight)
             State = PlayerInfo.States.Vehicle;
-        if (SharedVariables.Health > 0 && NetAimTrans is not null)
-            aimIKSOlver_Pos = NetAimTrans.Position;
+        if (SharedVariables.Health > 0)
+        {
+            StepFeet();
+            if (NetAimTrans is not null)
+                aimIKSOlver_Pos = NetAimTrans.Position;
+        }
         if (!IsTargetPlayer)
             ShowBodyOfOther();
         if (GadgetID != 0)
@@ -42,6 +49,27 @@ public partial class PlayerControlls
         if (Instance == this)
             Sync15FPS();
         VerySlowUpdate();
+    }
+
+    /// <summary>
+    /// Two footsteps fall in each cycle of the walk, heard within the footstep source's reach: one as the cycle
+    /// passes its middle, one as it comes round to its start, while the soldier moves on foot or on a ladder.
+    /// </summary>
+    private void StepFeet()
+    {
+        if (FootStep is not { } source || CamRange >= source.MaxDistance * source.MaxDistance || animator is null)
+            return;
+        if (m_state is not (PlayerInfo.States.Standing or PlayerInfo.States.Crouching or PlayerInfo.States.Pronning
+            or PlayerInfo.States.ClimbingLadder) || m_Velocity.LengthSquared() <= FootstepMoveSq)
+            return;
+        float time = animator.GetCurrentStateInfo(0).NormalizedTime;
+        float cycle = 1f - (time - MathF.Floor(time));
+        bool midCycle = cycle is >= 0.25f and <= 0.75f;
+        if (midCycle != (CurrentFoot == 1))
+        {
+            PlayFootstepSound();
+            CurrentFoot = midCycle ? 1 : 0;
+        }
     }
 
     /// <summary>Another soldier's body shows within range until it has been dead for a while.</summary>

@@ -58,4 +58,35 @@ public class MovementSoundTests
 
         Assert.True(plays == (Soldier.FootStep.Clip is not null), name);
     }
+
+    [Theory]
+    [InlineData(0.1f, 4)]
+    [InlineData(0.01f, 0)]
+    public void A_soldier_on_the_move_steps_twice_in_each_cycle_of_its_walk(float metresAFrame, int steps)
+    {
+        var deck = _stage.AddBlock("Deck", new Vector3(0, -0.5f, 0), new Vector3(4, 1.2f, 4), MapLayers.Ground);
+        deck.SceneObject.AddComponent<MeshRenderer>().Material = new Material(nameof(SurfaceKind.Planks));
+        Soldier.Transform.Position = new Vector3(0, 0.2f, 0);
+        _stage.Step(30);
+        var animator = Soldier.SceneObject.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = SoldierAnimatorController.Controller;
+        Soldier.animator = animator;
+        animator.Update(0f);
+        var walk = animator.GetCurrentStateInfo(0);
+        float quarter = walk.Length / walk.Speed / 4f;
+
+        int heard = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            animator.Update(quarter);
+            Soldier.m_Velocity = new Vector3(metresAFrame, 0, 0);
+            Soldier.FootStep!.Clip = null;
+            Soldier.ms150Update();
+            if (Soldier.FootStep.Clip is not null)
+                heard++;
+        }
+
+        // Two cycles of the walk; a soldier that barely moves makes no sound.
+        Assert.Equal(steps, heard);
+    }
 }

@@ -35,6 +35,7 @@ public partial class PlayerControlls
         UpdateFastBasics();
         if (!IsActiveAndEnabled)
             return;
+        NetAnim?.M_Update();
         UpkeepLiving();
         if (frozen)
             return;

@@ -276,13 +276,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 hitBox.Transform.SetParent(c.Slot(1).Transform);
                 c.Slot(1).HitColliders.Add(hitBox.AddComponent<Engine.Physics.Components.BoxCollider>());
             }),
-        ["animator and lift blocks passed on"] = new(
+        ["animator blocks read, the lift block passed on"] = new(
             m => FromSecond(m, SendMode.Reliable,
                 (Tags.SetAnimValues, w => { w.Write((byte)2); w.Write((byte)0); }),
                 (Tags.SetAnimState, w => { w.Write(200u); w.Write((byte)0); w.Write("Idle"); }),
                 (Tags.SyncLift, w => { w.Write(true); Funcs.WriteVector3(w, Vector3.One); })),
             [Tags.SendBulkMessage],
-            c => Assert.Equal(3, c.Infos.Count(line => line.EndsWith("is not handled yet", StringComparison.Ordinal)))),
+            c => Assert.Single(c.Infos, line => line.EndsWith("is not handled yet", StringComparison.Ordinal))),
         ["a vehicle's transform, throttle, camera, guns and colour mode"] = new(
             m =>
             {
