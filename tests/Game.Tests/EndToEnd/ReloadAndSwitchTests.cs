@@ -136,4 +136,37 @@ public sealed class ReloadAndSwitchTests : IDisposable
         Assert.Equal((10, spare), (rifle.weaponAmmo, (int)rifle.weaponClip));
         Assert.Equal(10, server.weaponSlotOccupant[RifleSlot].WeaponAmmo);
     }
+
+    [Fact]
+    public void Holding_the_grenade_key_opens_the_wheel_of_the_grenades_carried_and_the_release_deploys_the_one_chosen()
+    {
+        const ushort FragGrenade = 41, ImpactGrenade = 43;
+        const int GrenadeSlot = 5;
+        var (local, server) = InMatch();
+        Arm(server, riflesLoaded: 30);
+        byte frag = (byte)Configuration.Constants.Instance!.weaponInfos[FragGrenade].AmmoType;
+        byte impact = (byte)Configuration.Constants.Instance.weaponInfos[ImpactGrenade].AmmoType;
+        server.Gears.ammos[frag] = 2;
+        server.Gears.ammos[impact] = 3;
+        server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, FragGrenade, 0);
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.Gears.ammos.GetValueOrDefault(impact) == 3 && local.weaponSlotOccupant[GrenadeSlot].WeaponID == FragGrenade && !local.SwitchingWeapon);
+        var wheel = Controls.RadialLayoutManager.Instance!;
+
+        _input!.Keyboard.SetKey(Key.Digit4, true);
+        _client.StepUntil(() => wheel.SceneObject.ActiveSelf);
+        Assert.Equal(2, wheel.ValidIconsCount);
+        // The wheel's steering is its own; here the other icon is the choice.
+        var chosen = Enumerable.Range(0, 2).Single(i => i != wheel.SelectedIndex);
+        wheel.SelectedIndex = chosen;
+        _input.Keyboard.SetKey(Key.Digit4, false);
+        _client.Step();
+
+        Assert.False(wheel.SceneObject.ActiveSelf);
+        _client.StepUntil(() => server.currentWeaponSlot == GrenadeSlot && local.SWCount == 0);
+        // Of the weapons that throw that ammunition, the last in the catalogue is the one both sides pick.
+        int impactWeapon = Configuration.Constants.Instance.weaponInfos.Last(w => w is not null && w.AmmoType == impact).ID;
+        Assert.Equal(impactWeapon, local.weaponSlotOccupant[GrenadeSlot].WeaponID);
+        Assert.Equal(impactWeapon, server.currentWeapon.WeaponID);
+    }
 }
