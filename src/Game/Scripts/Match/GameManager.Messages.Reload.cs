@@ -2,8 +2,8 @@ using Engine.Networking;
 
 namespace MatchFlow;
 
-// The server's answers to reloads: a reload it heard, which starts on every device, and a magazine it filled, which
-// lets the reload move the cartridges.
+// The server's answers to reloads (a reload it heard, which starts on every device, and a magazine it filled, which
+// lets the reload move the cartridges) and to the choice of the next bomb.
 public partial class GameManager
 {
     private void ReloadReceived(MessageReader reader)
@@ -22,5 +22,12 @@ public partial class GameManager
         player.BotReloadMessageSent = false;
         if (!reloading)
             player.FullReload();
+    }
+
+    /// <summary>The server chose the soldier's next bomb: its bomb counts as the server now has them.</summary>
+    private void NextBombReceived(MessageReader reader)
+    {
+        var player = TmpPlayer = RequirePlayer(reader.ReadUInt32());
+        player.BombAmmount = reader.ReadUInt16s();
     }
 }

@@ -99,6 +99,9 @@ public partial class GameManager
             case Tags.MagIn:
                 MagInReceived(reader);
                 return true;
+            case Tags.CmdGetNextBomb:
+                NextBombReceived(reader);
+                return true;
             case Tags.CorrectPlayerPos:
                 PlayerPositionCorrected(reader);
                 return true;
@@ -140,7 +143,7 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        Tags.SpawnGrenadesToClient or Tags.CmdGetNextBomb or Tags.TryOpenSceneItemCrate or Tags.SetCustomBRSettings
+        Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.SetCustomBRSettings
             or Tags.RpcShowKill or Tags.Sync_TeamScores or Tags.Get_Item or Tags.DestroyItem or Tags.RequestLoadoutWeapon
             or Tags.SendIGChat or Tags.SyncMoveLock or Tags.DestroyObject or Tags.DestroyVehichle or Tags.SyncVehichleWeapon
             or Tags.SyncTime or Tags.SyncEndTimeSound or Tags.SyncNextMatchTime or Tags.SyncStartTime or Tags.EndMatch
