@@ -70,6 +70,10 @@ public sealed class ReloadAndSwitchTests : IDisposable
         _client.StepUntil(() => !local.Reloading);
         Assert.Equal((30, spare - 20), (local.currentWeapon.weaponAmmo, (int)local.currentWeapon.weaponClip));
         Assert.True(local.CRW);
+        // The slot's button shows the rounds loaded and spare.
+        var button = _client.Game.Host.Loop.Scenes.FindObjectsOfType<Controls.WeaponsButton>(includeInactive: true).Single(b => b.WeaponSlot == RifleSlot);
+        _client.Step(3);
+        Assert.Equal("30 / " + (spare - 20), button.AmmoInfo!.Content);
     }
 
     [Fact]

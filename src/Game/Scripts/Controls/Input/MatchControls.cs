@@ -62,6 +62,7 @@ public static class MatchControls
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
         }
+        WeaponButtons.BuildSlotMarks(root);
         WeaponButtons.BuildWheel(root);
         return merger;
     }

@@ -27,6 +27,12 @@ public static class WeaponButtons
         var button = customizer.SceneObject.AddComponent<WeaponsButton>();
         button.WeaponSlot = control.WeaponSlot;
         button.IsMultiAmmoSlot = MultiAmmoSlots.Contains(control.WeaponSlot);
+        if (button.IsMultiAmmoSlot)
+        {
+            // The rows of the other items carried stack upwards from the button's top edge.
+            button.MultiAmmoView = ScreenKit.Hung(transform, "Other Items", new Vector2(0f, 1f), new Vector2(0f, 4f), new Vector2(control.Size, 0f));
+            button.MultiAmmoView.Pivot = Vector2.Zero;
+        }
         var contents = ScreenKit.Fill(transform, "Weapon");
         button.WeaponSwitch = contents.SceneObject;
         button.AmmoInfo = ScreenKit.Label(ScreenKit.Fill(contents.Transform, "Rounds"), "", ScreenKit.SmallSize);
@@ -39,6 +45,23 @@ public static class WeaponButtons
         button.SelectedIndicator.Color = SelectedColor;
         button.SelectedIndicator.Enabled = false;
         return customizer;
+    }
+
+    /// <summary>Three marks over the weapon buttons that light while the local soldier holds slot 2, 3 or 4.</summary>
+    public static WeaponSlotManager BuildSlotMarks(Engine.Scenes.Transform root)
+    {
+        var rect = ScreenKit.Hung(root, "Slot Marks", new Vector2(0.5f, 0f), new Vector2(-90f, 140f), new Vector2(90f, 8f));
+        Image Mark(int i)
+        {
+            var image = ScreenKit.Hung(rect.Transform, "Mark " + i.ToString(CultureInfo.InvariantCulture), Vector2.Zero,
+                new Vector2(i * 32f, 0f), new Vector2(26f, 8f)).SceneObject.AddComponent<Image>();
+            image.Color = SelectedColor;
+            image.Enabled = false;
+            return image;
+        }
+        var marks = rect.SceneObject.AddComponent<WeaponSlotManager>();
+        (marks.S2Indicator, marks.S3Indicator, marks.HSIndicator) = (Mark(0), Mark(1), Mark(2));
+        return marks;
     }
 
     /// <summary>The one selection wheel, hidden until a button opens it.</summary>

@@ -51,6 +51,12 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Change detector of the rounds display.</summary>
     public int PrevSum;
 
+    /// <summary>Parent of the rows of the other types carried, one above the other; none on an ordinary button.</summary>
+    public RectTransform? MultiAmmoView;
+
+    /// <summary>The rows of the row view, made on demand and never removed.</summary>
+    public List<SubAmmo> SubAmmos = [];
+
     public int TargetPlayerCurrentSlot;
     public int WeaponID;
     private float ms150Time;
@@ -192,7 +198,11 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
                     local.CmdSwitchWeapon((ushort)local.PreviousWeaponSlot, 0);
             }
         }
-        on = SupportedMultiAmmos.Any(type => Carried(watched, type) != 0);
+        for (int k = 0; k < SupportedMultiAmmos.Length; k++)
+        {
+            if (!TryUpdateSubAmmo(watched, SupportedMultiAmmos[k]) && MultiAmmoView is not null)
+                SubAmmos.Add(NewRow(SupportedMultiAmmos[k]));
+        }
         AmmoInfo?.Content = Carried(watched, CurrentSelectedAmmoType).ToString(CultureInfo.InvariantCulture);
         SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
     }
@@ -219,5 +229,60 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
             var pointer = InputSystem.HasCurrent ? InputSystem.Current.Mouse.Position : Vector2.Zero;
             wheel.Populate([.. icons], new Vector3(pointer, 0), preselected);
         }
+    }
+
+    /// <summary>Brings the row of <paramref name="type"/> up to date; false when it has none yet.</summary>
+    private bool TryUpdateSubAmmo(PlayerControlls watched, byte type)
+    {
+        int count = Carried(watched, type);
+        if (SubAmmos.Find(row => row.ID == type) is not { } row)
+        {
+            // Without a row view the button still knows whether anything offered is carried.
+            on |= count != 0 && MultiAmmoView is null;
+            return false;
+        }
+        row.ON = count != 0 && type != CurrentSelectedAmmoType;
+        on |= count != 0;
+        if (row.ON && count != row.Ammount)
+        {
+            row.Ammount = count;
+            row.AmmountText.Content = count.ToString(CultureInfo.InvariantCulture);
+        }
+        row.GO.SetActive(row.ON);
+        return true;
+    }
+
+    /// <summary>A row for <paramref name="type"/>: its name and count, and a tap that switches to it.</summary>
+    private SubAmmo NewRow(byte type)
+    {
+        var view = MultiAmmoView!;
+        var rect = SceneSetup.ScreenKit.Hung(view.Transform, "Ammo " + type.ToString(CultureInfo.InvariantCulture),
+            Vector2.Zero, new Vector2(0f, SubAmmos.Count * RowHeight), new Vector2(view.SizeDelta.X, RowHeight - 2f));
+        var button = SceneSetup.ScreenKit.MakeButton(rect, AmmoName(type), primary: false);
+        var count = SceneSetup.ScreenKit.Label(SceneSetup.ScreenKit.Hung(rect.Transform, "Count", new Vector2(1f, 0.5f), Vector2.Zero,
+            new Vector2(30f, RowHeight)), "", SceneSetup.ScreenKit.SmallSize);
+        var row = new SubAmmo { ID = type, GO = rect.SceneObject, AmmountText = count, Button = button, Ammount = -1 };
+        button.OnClick += () =>
+        {
+            PlayerControlls.Instance?.CmdSwitchWeapon((ushort)WeaponSlot, type);
+            CurrentSelectedAmmoType = type;
+        };
+        return row;
+    }
+
+    private const float RowHeight = 26f;
+
+    private static string AmmoName(byte type) =>
+        Constants.Instance?.AmmoInfos is { } table && type < table.Length && table[type] is { } ammo ? ammo.AssetName : type.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One row of the row view.</summary>
+    public sealed class SubAmmo
+    {
+        public bool ON;
+        public required SceneObject GO;
+        public int Ammount;
+        public required Text AmmountText;
+        public required Button Button;
+        public byte ID;
     }
 }
