@@ -161,6 +161,8 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
             };
             int capacity = weapon.AmmoCapacity;
             Fill?.FillAmount = capacity > 0 ? (float)weapon.weaponAmmo / capacity : 0;
+            if (GameManager.Instance is { gameMode: GameMode.ArmsRace })
+                ShowArmsRace(weapon);
         }
         if (WeaponID != weapon.WeaponID)
         {
@@ -173,6 +175,26 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
             OnSelected(watched);
         }
     }
+
+    /// <summary>In an arms race only the gun in hand and the next one have buttons; the spare rounds never run out.</summary>
+    private void ShowArmsRace(Weapons.WeaponsManager weapon)
+    {
+        switch (WeaponSlot)
+        {
+            case ArmsRaceNextSlot:
+                Fill?.FillAmount = 0;
+                AmmoInfo?.Content = "Next Weapon";
+                break;
+            case ArmsRaceSlot:
+                AmmoInfo?.Content = weapon.weaponAmmo.ToString(CultureInfo.InvariantCulture) + " / oo";
+                break;
+            default:
+                SceneObject.SetActive(false);
+                break;
+        }
+    }
+
+    private const int ArmsRaceSlot = 2, ArmsRaceNextSlot = 3;
 
     private void OnSelected(PlayerControlls watched) => SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
 
