@@ -1,7 +1,4 @@
-using Connection;
 using Configuration;
-using Engine.Networking;
-using Engine.Networking.Transport;
 using MatchFlow;
 
 namespace Soldier;
@@ -37,9 +34,7 @@ public partial class PlayerControlls
 
         float speed = weapon.ReloadSpeed;
         var clips = weapon.GetReloadClip1();
-        var setClips = Constants.Instance?.TP_Anim_Sets is { Length: > 0 } sets
-            ? sets[Math.Clamp(weapon.Info?.TP_AnimSetID ?? 0, 0, sets.Length - 1)]
-            : null;
+        var setClips = weapon.AnimSet;
         if (weapon.SingleReload)
         {
             TrySetAnimBool("Loop_Reload", true);

@@ -48,6 +48,7 @@ public partial class WeaponsManager
     /// <summary>The clip that throws it.</summary>
     public AnimationClip? GetAimFireClip() => AnimSet?.Toss;
 
-    private TP_Animation_Set? AnimSet =>
+    /// <summary>The third-person animation set the weapon names, against whose clips the body's speeds are scaled.</summary>
+    public TP_Animation_Set? AnimSet =>
         Constants.Instance?.TP_Anim_Sets is { Length: > 0 } sets ? sets[Math.Clamp(Info?.TP_AnimSetID ?? 0, 0, sets.Length - 1)] : null;
 }
