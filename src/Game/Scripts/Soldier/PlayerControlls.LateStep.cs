@@ -15,6 +15,8 @@ public partial class PlayerControlls
     /// <summary>From the match's late update, for every soldier on stage.</summary>
     public void M_LateUpdate()
     {
+        FireQueuedShot();
+        AimHeldWeapon();
         if (animator is null)
             return;
         if (AnimatesAtFullRate)

@@ -33,13 +33,13 @@ public partial class PlayerControlls
             return;
 
         float speed = weapon.ReloadSpeed;
-        var clips = weapon.GetReloadClip1();
         var setClips = weapon.AnimSet;
+        weapon.PlayReloadSound();
         if (weapon.SingleReload)
         {
             TrySetAnimBool("Loop_Reload", true);
-            float first = clips[0]?.Length ?? 0;
-            float loop = weapon.GetReloadClip2()?.Length ?? 0;
+            float first = weapon.ReloadClipLength(chambered: false);
+            float loop = weapon.LoopReloadClipLength;
             int missing = Math.Max(1, weapon.AmmoCapacity - weapon.weaponAmmo);
             Invoke(nameof(FullReload), first + (loop * missing / speed));
             TrySetAnimFloat("ReloadSpeed", Ratio(setClips?.Reload?.Length, first) * speed);
@@ -47,8 +47,8 @@ public partial class PlayerControlls
         }
         else
         {
-            float clip = (weapon.Loaded ? clips[1] : clips[0])?.Length ?? 0;
-            float chambered = clips[1]?.Length ?? 0;
+            float clip = weapon.ReloadClipLength(weapon.Loaded);
+            float chambered = weapon.ReloadClipLength(chambered: true);
             TrySetAnimFloat("ReloadSpeed", Ratio(setClips?.Reload?.Length, clip * speed));
             Invoke(nameof(FullReload), clip * speed);
             Invoke(nameof(MagIn), chambered * speed * MagInShare);
@@ -105,10 +105,8 @@ public partial class PlayerControlls
     /// <summary>Moves <paramref name="count"/> cartridges from the reserve into the weapon; infinite magazines keep the reserve.</summary>
     private static void LoadCartridges(Weapons.WeaponsManager weapon, int count)
     {
-        weapon.weaponAmmo = (byte)Math.Min(byte.MaxValue, weapon.weaponAmmo + count);
+        weapon.weaponAmmo += count;
         if (GameManager.Instance is not { InfiniteMag: true })
-            weapon.weaponClip = (ushort)Math.Max(0, weapon.weaponClip - count);
+            weapon.weaponClip = Math.Max(0, weapon.weaponClip - count);
     }
-
-    public void CancelBotReloadMessageSent() => BotReloadMessageSent = false;
 }

@@ -23,9 +23,10 @@ public partial class PlayerControlls
         var weapon = currentWeapon;
         if (weapon.weaponAmmo >= weapon.AmmoCapacity || !IsControllable)
             return;
-        LoadCartridges(weapon, Math.Min((int)weapon.weaponClip, 1));
+        LoadCartridges(weapon, Math.Min(weapon.weaponClip, 1));
         weapon.Loaded = true;
         TrySetAnimFloat("Loaded", 1);
+        weapon.PlayReloadSound();
         if (!weapon.SingleReload)
             B_MagIn = true;
         SendMagIn();
@@ -37,7 +38,7 @@ public partial class PlayerControlls
         var weapon = currentWeapon;
         if (weapon.weaponAmmo >= weapon.AmmoCapacity)
             return;
-        LoadCartridges(weapon, Math.Min((int)weapon.weaponClip, 1));
+        LoadCartridges(weapon, Math.Min(weapon.weaponClip, 1));
     }
 
     private void SendMagIn()

@@ -171,8 +171,7 @@ public partial class PlayerControlls
                 return;
             _Shooting = value;
             TrySetAnimBool("Shooting", value);
-            if (!value)
-                ShotsFired = 0;
+            OnTriggerChanged(value);
         }
     }
 

@@ -44,8 +44,12 @@ public partial class PlayerControlls
         }
         if (!IsTargetPlayer)
             ShowBodyOfOther();
+        if (!IsControllable && currentWeapon.QueuedShots > 0)
+            currentWeapon.ShouldShootQueuedShot = true;
         if (GadgetID != 0)
             ChargeGadget();
+        for (int slot = 2; slot < weaponSlotOccupant.Length; slot++)
+            weaponSlotOccupant[slot].ms150Update();
         if (Instance == this)
             Sync15FPS();
         VerySlowUpdate();

@@ -71,14 +71,14 @@ public partial class PlayerControlls
         SendSwitchWeapon(slot, ammoType);
         if (Instance == this)
             SWCount++;
-        ushort weaponBefore = target.WeaponID;
+        int weaponBefore = target.WeaponID;
         if (ammoType != 0)
         {
             var catalogue = Constants.Instance?.weaponInfos ?? [];
             for (int id = 0; id < catalogue.Length; id++)
             {
                 if (catalogue[id]?.AmmoType == ammoType)
-                    target.WeaponID = (ushort)id;
+                    target.WeaponID = id;
             }
         }
         if ((slot == currentWeaponSlot && target.WeaponID == weaponBefore && held is not { SingleContinousUse: true }) || OnTakedown)
@@ -140,7 +140,7 @@ public partial class PlayerControlls
         if (!Silent && weapon.WeaponID != 0)
         {
             animator?.Play("Deploy", 1, start);
-            float clip = weapon.GetDeployClip()?.Length ?? 0;
+            float clip = weapon.DeployClipLength;
             Invoke(nameof(Deployed), clip * 0.5f);
             Invoke(nameof(DeployAnimDone), clip * end);
         }
@@ -203,8 +203,11 @@ public partial class PlayerControlls
     public void SetupAllWeapons()
     {
         SetupAllWeaponsAfterTakeDown = OnTakedown;
-        if (!OnTakedown)
-            SyncAnimOverrides();
+        if (OnTakedown)
+            return;
+        for (int slot = 2; slot < weaponSlotOccupant.Length; slot++)
+            weaponSlotOccupant[slot].SetupWeapon();
+        SyncAnimOverrides();
     }
 
     /// <summary>

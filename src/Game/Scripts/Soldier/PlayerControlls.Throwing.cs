@@ -16,7 +16,7 @@ public partial class PlayerControlls
             return;
         sprinting = false;
         SetCookState(CookRaising);
-        Invoke(nameof(ReadyToToss), weapon.GetToAimClip()?.Length ?? 0);
+        Invoke(nameof(ReadyToToss), weapon.ToAimClipLength);
         CookButtonDown = true;
     }
 
@@ -30,7 +30,7 @@ public partial class PlayerControlls
         if (CookButtonDown || (animator?.IsInTransition(3) ?? false))
             return;
         TrySetAnimFloat("CookState", CookTossing);
-        Invoke(nameof(Toss), (currentWeapon.GetAimFireClip()?.Length ?? 0) * 0.5f);
+        Invoke(nameof(Toss), currentWeapon.AimFireClipLength * 0.5f);
     }
 
     /// <summary>The throw: the trigger fires the item once, with what is left of the fuse.</summary>
@@ -40,7 +40,7 @@ public partial class PlayerControlls
             return;
         SetCookState(CookTossing);
         var weapon = currentWeapon;
-        float clip = weapon.GetAimFireClip()?.Length ?? 0;
+        float clip = weapon.AimFireClipLength;
         Invoke(nameof(TossDone), clip * (1 - (weapon.Info?.AnimPercentToThrow ?? 0)));
         Shooting = true;
         CookButtonDown = false;

@@ -35,7 +35,7 @@ public partial class PlayerControlls
         {
             // Made on first use: a soldier copied from its template must not share the template's weapons.
             if (_weaponSlotOccupant.Length != WeaponSlotCount)
-                _weaponSlotOccupant = [.. Enumerable.Range(0, WeaponSlotCount).Select(_ => new WeaponsManager())];
+                _weaponSlotOccupant = [.. Enumerable.Range(0, WeaponSlotCount).Select(slot => new WeaponsManager(this, slot))];
             return _weaponSlotOccupant;
         }
     }

@@ -23,6 +23,7 @@ public static class SoldierTemplate
         SoldierMovementRig.Build(soldier);
 
         SoldierSkeleton.Build(soldier);
+        Weapons.SoldierWeaponRig.Build(soldier);
         var animator = soldier.AddComponent<Animator>();
         animator.Controller = SoldierAnimatorController.Controller;
         player.animator = animator;

@@ -36,16 +36,17 @@ public sealed class ReloadTests : IDisposable
         _ownTables?.Dispose();
     }
 
-    private Weapons.WeaponsManager Holding(int loaded, int spare, int capacity = 30, bool oneByOne = false, float reloadSpeed = 1)
+    private global::Weapons.WeaponsManager Holding(int loaded, int spare, int capacity = 30, bool oneByOne = false, float reloadSpeed = 1)
     {
         var weapon = _soldier.currentWeapon;
-        weapon.Info_ = new WeaponInfo
+        weapon.Info = new WeaponInfo
         {
             Type = WeaponTypes.Assault, weaponMaxAmmo = (ushort)capacity, SingleReload = oneByOne,
             Mags = [new WeaponInfo.Attachment { ID = 1, Mods = new() { ReloadSpeed = reloadSpeed } }],
         };
         weapon.MagID = 1;
-        (weapon.weaponAmmo, weapon.weaponClip) = ((byte)loaded, (ushort)spare);
+        weapon.SetupMods();
+        (weapon.weaponAmmo, weapon.weaponClip) = (loaded, spare);
         return weapon;
     }
 

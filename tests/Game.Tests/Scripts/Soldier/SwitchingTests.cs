@@ -100,6 +100,7 @@ public sealed class SwitchingTests : IDisposable
     public void A_switch_while_reloading_cancels_the_reload_before_the_magazine_goes_in()
     {
         _soldier.weaponSlotOccupant[3].WeaponID = RifleID;
+        _soldier.currentWeapon.SetupMods();
         _soldier.currentWeapon.weaponAmmo = 10;
         _soldier.currentWeapon.weaponClip = 60;
         _soldier.RPCReload();

@@ -30,7 +30,8 @@ public sealed class ThrowingTests : IDisposable
         PlayerControlls.Instance = _soldier;
         _soldier.currentWeaponSlot = 5;
         var grenade = _soldier.currentWeapon;
-        grenade.Info_ = new WeaponInfo { Type = WeaponTypes.LethalGrenade, IsThrowable = true, SingleUse = true, AnimPercentToThrow = 0.4f, weaponMaxAmmo = 1 };
+        grenade.Info = new WeaponInfo { Type = WeaponTypes.LethalGrenade, IsThrowable = true, SingleUse = true, AnimPercentToThrow = 0.4f, weaponMaxAmmo = 1 };
+        grenade.SetupMods();
         (grenade.weaponAmmo, grenade.weaponClip) = (1, 2);
         _actions = _stage.Loop.Scenes.ActiveScene.CreateObject("Controls").AddComponent<SelfFunctions>();
         Array.Clear(SelfFunctions.ShootButtonsDown);

@@ -38,7 +38,7 @@ public partial class CameraControlls
             return;
         var target = TargetPlayer;
         var local = PlayerControlls.Instance;
-        float range = target is { Aiming: true, currentWeapon.Info_: { } weapon } ? weapon.Distance : LookRange;
+        float range = target is { Aiming: true, currentWeapon.Info: { } weapon } ? weapon.Distance : LookRange;
         var point = Cam.Position + (Cam.Forward * FarAhead);
         var view = Camera.Transform;
         bool inVehichle = local is { InVehichle: true };

@@ -77,5 +77,5 @@ public partial class CursorManager : Component
 
     /// <summary>The vehicle's crosshair while the soldier sits in one, else its weapon's kind.</summary>
     public static int CursorID(PlayerControlls soldier) =>
-        soldier.InVehichle && soldier.CurrentVehicle is { } vehichle ? vehichle.CursorID : (int)(soldier.currentWeapon?.Info_?.Type ?? 0);
+        soldier.InVehichle && soldier.CurrentVehicle is { } vehichle ? vehichle.CursorID : (int)(soldier.currentWeapon?.Info?.Type ?? 0);
 }

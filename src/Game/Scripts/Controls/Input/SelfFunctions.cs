@@ -33,7 +33,7 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             SniperAim(soldier);
             return;
         }
-        soldier.Shoot(0);
+        soldier.Shoot(false);
     }
 
     /// <summary>Fire button <paramref name="Type"/> released: the trigger lifts once every fire button is up.</summary>

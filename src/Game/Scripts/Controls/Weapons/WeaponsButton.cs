@@ -138,7 +138,7 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         }
         else
         {
-            local.Shoot(0);
+            local.Shoot(subWeapon: true);
         }
     }
 

@@ -17,6 +17,8 @@ public partial class PlayerControlls
             ms150Update();
             ms150Time = 0;
         }
+        if (IsControllable)
+            TryShoot();
         HitMult = Maths.Lerp(HitMult, 1f, dt);
         m_Velocity = FastPos - PreviousPos;
         PreviousPos = FastPos;
@@ -64,6 +66,7 @@ public partial class PlayerControlls
     private void UpkeepAfterMove()
     {
         float dt = FrameTime;
+        UpkeepAim(dt);
         if (SharedVariables.Health > 0f)
             BloodScreenPercent = Maths.MoveTowards(BloodScreenPercent, 0f, 0.1f * dt);
         // It may fall below zero; the screen flashes only while it is positive.

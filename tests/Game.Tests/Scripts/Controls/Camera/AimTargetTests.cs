@@ -49,7 +49,7 @@ public sealed class AimTargetTests
     {
         var stage = new CameraStage();
         stage.Wall(new Vector3(0, 3, distance), new Vector3(60, 10, 1));
-        stage.Soldier.currentWeapon.Info_ = new WeaponInfo { Distance = range };
+        stage.Soldier.currentWeapon.Info = new WeaponInfo { Distance = range };
         stage.Soldier.Aiming = aiming;
         stage.Step(40);
 

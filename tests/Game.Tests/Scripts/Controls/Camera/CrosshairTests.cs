@@ -12,7 +12,7 @@ public sealed class CrosshairTests
 
     private static void Hold(CameraStage stage, WeaponTypes type)
     {
-        stage.Soldier.currentWeapon.Info_ = new WeaponInfo { Type = type };
+        stage.Soldier.currentWeapon.Info = new WeaponInfo { Type = type };
     }
 
     private static string[] Shown(CursorManager cursor) =>

@@ -35,7 +35,9 @@ public sealed class WeaponsButtonTests : IDisposable
     private void Holds(WeaponInfo info, int loaded, int spare)
     {
         var weapon = _soldier.weaponSlotOccupant[2];
-        (weapon.Info_, weapon.WeaponID, weapon.weaponAmmo, weapon.weaponClip) = (info, 2, (byte)loaded, (ushort)spare);
+        weapon.WeaponID = 2;
+        (weapon.Info, weapon.weaponAmmo, weapon.weaponClip) = (info, loaded, spare);
+        weapon.SetupMods();
     }
 
     private void Step(int frames = 3)

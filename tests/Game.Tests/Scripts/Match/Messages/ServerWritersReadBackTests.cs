@@ -215,7 +215,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
             {
                 c.Slot(2).currentWeaponSlot = 2;
                 var rifle = c.Slot(2).currentWeapon;
-                (rifle.Info_, rifle.weaponAmmo, rifle.weaponClip) = (new global::Configuration.WeaponInfo { weaponMaxAmmo = 30 }, 5, 3);
+                (rifle.Info, rifle.weaponAmmo, rifle.weaponClip) = (new global::Configuration.WeaponInfo { weaponMaxAmmo = 30 }, 5, 3);
+                rifle.SetupMods();
             }),
         ["everything a soldier carries"] = new(
             m =>

@@ -52,7 +52,7 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         _stage.Dispatch(Tags.Shoot_Tag, "03 | 01 | 09 | 02");
         _stage.Dispatch(Tags.SyncGadgetFill, "01 FF | 09 FF | 02 FF");
 
-        Assert.Equal([9, 10, 0], (byte[])[_stage.Slot(1).currentWeapon.weaponAmmo, _stage.Slot(2).currentWeapon.weaponAmmo, _stage.Slot(3).currentWeapon.weaponAmmo]);
+        Assert.Equal([9, 10, 0], (int[])[_stage.Slot(1).currentWeapon.weaponAmmo, _stage.Slot(2).currentWeapon.weaponAmmo, _stage.Slot(3).currentWeapon.weaponAmmo]);
         Assert.Equal([1f, 0f], (float[])[_stage.Slot(1).GadgetFill, _stage.Slot(2).GadgetFill]);
         Assert.Empty(_stage.Warnings);
     }

@@ -1,0 +1,38 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Soldier;
+
+// The weapon the soldier is seen holding: the holder in its right hand, which points the model where the soldier
+// aims whatever pose the arm takes.
+public partial class PlayerControlls
+{
+    /// <summary>The holder of the weapon model, a child of the right hand.</summary>
+    public Transform? WeaponHolder;
+
+    /// <summary>The model of the weapon in the hands.</summary>
+    public MeshFilter? WeaponModel;
+
+    /// <summary>The attachment models on the held gun, and the laser's beam.</summary>
+    public MeshFilter? ScopeFilter, MuzzleFilter, LaserFilter;
+
+    public MeshRenderer? ScopeRenderer, MuzzleRenderer, LaserRenderer;
+
+    public SceneObject? LaserBeam;
+
+    /// <summary>Spent cases fly from here, beside the held gun.</summary>
+    public ParticleSystem? CaseEjector;
+
+    /// <summary>The renderers of the weapon in the hands; the first shows the weapon's model.</summary>
+    public MeshRenderer[] WeaponRenderers = [];
+
+    /// <summary>Turns the held weapon along the soldier's aim, after the arms took their pose.</summary>
+    public void AimHeldWeapon()
+    {
+        if (WeaponHolder is not { } holder || WeaponRenderers is not [{ Enabled: true }, ..])
+            return;
+        var toward = (NetAimTrans?.Position ?? holder.Position + FastForward) - holder.Position;
+        holder.Rotation = toward.LengthSquared() > 0.01f ? Maths.LookRotation(System.Numerics.Vector3.Normalize(toward)) : FastRot;
+    }
+}

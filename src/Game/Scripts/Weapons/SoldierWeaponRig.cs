@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Scenes;
+using Soldier;
+
+namespace Weapons;
+
+/// <summary>
+/// What a soldier fires with: the weapon holder in its right hand with the model of the weapon in the hands, the
+/// muzzle on that model, the bullet origin at its eyes, and the source its shots sound from.
+/// </summary>
+public static class SoldierWeaponRig
+{
+    public const string HolderName = "WeaponHolder";
+
+    /// <summary>The bullet origin: eye height, a little ahead of the face.</summary>
+    public static readonly Vector3 BulletCheckPosition = new(0f, 1.55f, 0.2f);
+
+    /// <summary>Cases leave the right side of the gun, above the grip.</summary>
+    private static readonly Vector3 CaseEjectorPosition = new(0.03f, 0.07f, 0.08f);
+
+    private static readonly Engine.UI.Color CaseColor = new(0.85f, 0.65f, 0.25f);
+
+    private static readonly Engine.UI.Color BeamColor = new(1f, 0.15f, 0.1f, 0.6f);
+
+    /// <summary>The beam's length until a cast measures it.</summary>
+    private const float BeamLength = 30;
+
+    private static (MeshFilter, MeshRenderer) Attachment(Transform holder, string name, Material material)
+    {
+        var part = new SceneObject(name, holder);
+        var filter = part.AddComponent<MeshFilter>();
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        renderer.Enabled = false;
+        return (filter, renderer);
+    }
+
+    /// <summary>Shots carry this far, handling sounds much less.</summary>
+    private const float ShotReach = 200f, ActionReach = 20f;
+
+    public static void Build(SceneObject soldier)
+    {
+        ArgumentNullException.ThrowIfNull(soldier);
+        var player = soldier.GetComponent<PlayerControlls>() ?? throw new InvalidOperationException("A weapon rig needs its soldier.");
+        var hand = soldier.GetComponent<SoldierBody>()?.Bone(SoldierSkeleton.HandR) ?? soldier.Transform;
+
+        var holder = new SceneObject(HolderName, hand);
+        holder.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
+        var filter = holder.AddComponent<MeshFilter>();
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+        renderer.Enabled = false;
+        var muzzle = new SceneObject("Muzzle", holder.Transform);
+        var metal = renderer.Materials[0];
+        (player.ScopeFilter, player.ScopeRenderer) = Attachment(holder.Transform, "Scope", metal);
+        (player.MuzzleFilter, player.MuzzleRenderer) = Attachment(holder.Transform, "MuzzleDevice", metal);
+        (player.LaserFilter, player.LaserRenderer) = Attachment(holder.Transform, "Laser", metal);
+        var beam = new SceneObject("LaserBeam", player.LaserRenderer.Transform);
+        beam.AddComponent<MeshFilter>().Mesh = AttachmentModels.Beam;
+        beam.AddComponent<MeshRenderer>().Material = new Material("Laser Beam") { Color = BeamColor };
+        beam.Transform.LocalScale = new Vector3(1, 1, BeamLength);
+        beam.SetActive(false);
+        player.LaserBeam = beam;
+        var ejector = new SceneObject("CaseEjector", holder.Transform);
+        ejector.Transform.LocalPosition = CaseEjectorPosition;
+        ejector.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(-30, 90, 0);
+        var cases = ejector.AddComponent<ParticleSystem>();
+        (cases.PlayOnAwake, cases.Loop, cases.EmissionRate) = (false, false, 0);
+        (cases.StartLifetime, cases.StartSpeed, cases.StartSize, cases.GravityModifier, cases.ShapeAngle) = (0.6f, 2.5f, 0.025f, 1, 15);
+        cases.StartColor = CaseColor;
+
+        var origin = new SceneObject("BulletCheck", soldier.Transform);
+        origin.Transform.LocalPosition = BulletCheckPosition;
+
+        var shots = soldier.AddComponent<AudioSource>();
+        shots.SpatialBlend = 1f;
+        shots.MinDistance = 3f;
+        shots.MaxDistance = ShotReach;
+
+        player.WeaponHolder = holder.Transform;
+        player.WeaponModel = filter;
+        player.WeaponRenderers = [renderer];
+        player.MuzzlePoint = muzzle.Transform;
+        player.BulletCheck = origin.Transform;
+        player.WeaponSounds = shots;
+        player.CaseEjector = cases;
+        if (player.ActionSoundSource is null)
+        {
+            var actions = soldier.AddComponent<AudioSource>();
+            (actions.SpatialBlend, actions.MinDistance, actions.MaxDistance) = (1f, 1f, ActionReach);
+            player.ActionSoundSource = actions;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Weapons;
+
+/// <summary>
+/// Weapon models built from simple shapes, one per kind of weapon, so that the silhouette in a soldier's hand says
+/// pistol, rifle, shotgun, sniper rifle, machine gun, launcher, grenade or blade. A model faces +Z with its grip at
+/// the origin; sub-mesh 0 is metal, sub-mesh 1 the furniture (grip, stock, fore-end).
+/// </summary>
+public static class WeaponModels
+{
+    public const int Metal = 0, Furniture = 1;
+
+    public static readonly Color MetalColor = new(0.16f, 0.17f, 0.18f);
+    public static readonly Color FurnitureColor = new(0.34f, 0.26f, 0.18f);
+
+    private static readonly ConcurrentDictionary<WeaponTypes, Mesh> s_meshes = new();
+
+    /// <summary>One shape of a model: its mesh, where it sits, how it is turned and which sub-mesh it joins.</summary>
+    private readonly record struct Part(Mesh Shape, Vector3 At, Quaternion Turn, int SubMesh);
+
+    /// <summary>The model of a kind of weapon, built once.</summary>
+    public static Mesh For(WeaponTypes type) => s_meshes.GetOrAdd(type, kind => Combine(kind.ToString(), PartsOf(kind)));
+
+    /// <summary>Where a kind's muzzle sits on its model.</summary>
+    public static Vector3 MuzzleOf(WeaponTypes type) => type switch
+    {
+        WeaponTypes.HandGun => new(0, 0.05f, 0.17f),
+        WeaponTypes.Smg => new(0, 0.05f, 0.36f),
+        WeaponTypes.Shotgun => new(0, 0.06f, 0.72f),
+        WeaponTypes.Sniper => new(0, 0.06f, 0.92f),
+        WeaponTypes.Lmg => new(0, 0.06f, 0.82f),
+        WeaponTypes.Rocket => new(0, 0.09f, 0.75f),
+        WeaponTypes.Assault or WeaponTypes.SpecialWeapon => new(0, 0.06f, 0.62f),
+        _ => new(0, 0.05f, 0.1f),
+    };
+
+    private static readonly Quaternion AlongZ = Maths.Euler(90, 0, 0);
+
+    private static Part Box(float x, float y, float z, Vector3 at, int sub = Metal) => new(MeshShapes.Box(new Vector3(x, y, z)), at, Quaternion.Identity, sub);
+
+    private static Part Tilted(float x, float y, float z, Vector3 at, float pitch, int sub = Furniture) =>
+        new(MeshShapes.Box(new Vector3(x, y, z)), at, Maths.Euler(pitch, 0, 0), sub);
+
+    /// <summary>A round tube along the weapon, from <paramref name="fromZ"/> forward.</summary>
+    private static Part Tube(float radius, float length, float y, float fromZ, int sub = Metal) =>
+        new(MeshShapes.Cylinder(radius, length, 12), new Vector3(0, y, fromZ + length / 2), AlongZ, sub);
+
+    private static Part[] PartsOf(WeaponTypes type) => type switch
+    {
+        WeaponTypes.HandGun =>
+        [
+            Box(0.032f, 0.035f, 0.19f, new(0, 0.05f, 0.065f)),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, 0, 0), 12),
+        ],
+        WeaponTypes.Smg =>
+        [
+            Box(0.045f, 0.07f, 0.26f, new(0, 0.05f, 0.07f)),
+            Tube(0.011f, 0.12f, 0.055f, 0.2f),
+            Box(0.03f, 0.2f, 0.04f, new(0, -0.08f, 0.1f)),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, 0, 0), 12),
+            Box(0.02f, 0.03f, 0.2f, new(0, 0.05f, -0.15f)),
+        ],
+        WeaponTypes.Assault or WeaponTypes.SpecialWeapon =>
+        [
+            Box(0.05f, 0.08f, 0.36f, new(0, 0.05f, 0.1f)),
+            Tube(0.012f, 0.34f, 0.06f, 0.28f),
+            Box(0.055f, 0.06f, 0.2f, new(0, 0.045f, 0.36f), Furniture),
+            Tilted(0.035f, 0.15f, 0.06f, new(0, -0.06f, 0.17f), -15, Metal),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+            Box(0.04f, 0.1f, 0.24f, new(0, 0.03f, -0.19f), Furniture),
+        ],
+        WeaponTypes.Shotgun =>
+        [
+            Box(0.05f, 0.07f, 0.24f, new(0, 0.05f, 0.06f)),
+            Tube(0.015f, 0.55f, 0.07f, 0.17f),
+            Tube(0.014f, 0.45f, 0.04f, 0.17f),
+            Box(0.05f, 0.05f, 0.16f, new(0, 0.035f, 0.36f), Furniture),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+            Tilted(0.045f, 0.12f, 0.3f, new(0, 0.0f, -0.22f), -8),
+        ],
+        WeaponTypes.Sniper =>
+        [
+            Box(0.05f, 0.07f, 0.3f, new(0, 0.05f, 0.07f)),
+            Tube(0.011f, 0.7f, 0.06f, 0.22f),
+            Tube(0.022f, 0.3f, 0.13f, -0.04f),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+            Box(0.05f, 0.09f, 0.55f, new(0, 0.02f, 0.02f), Furniture),
+            Box(0.045f, 0.13f, 0.26f, new(0, 0.0f, -0.32f), Furniture),
+        ],
+        WeaponTypes.Lmg =>
+        [
+            Box(0.07f, 0.1f, 0.42f, new(0, 0.05f, 0.1f)),
+            Tube(0.016f, 0.5f, 0.06f, 0.32f),
+            Box(0.09f, 0.11f, 0.11f, new(0.04f, -0.05f, 0.16f)),
+            Tilted(0.01f, 0.22f, 0.01f, new(0.04f, -0.05f, 0.72f), 20),
+            Tilted(0.01f, 0.22f, 0.01f, new(-0.04f, -0.05f, 0.72f), 20),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+            Box(0.05f, 0.11f, 0.26f, new(0, 0.03f, -0.22f), Furniture),
+        ],
+        WeaponTypes.Rocket =>
+        [
+            Tube(0.055f, 1.05f, 0.09f, -0.3f, Furniture),
+            Tube(0.065f, 0.08f, 0.09f, 0.67f),
+            Tube(0.065f, 0.08f, 0.09f, -0.34f),
+            Box(0.03f, 0.09f, 0.05f, new(0, 0.17f, 0.1f)),
+            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12, Metal),
+        ],
+        WeaponTypes.LethalGrenade or WeaponTypes.TacticalGrenade =>
+        [
+            new(MeshShapes.Sphere(0.04f, 12, 8), new Vector3(0, 0.04f, 0.03f), Quaternion.Identity, Furniture),
+            Box(0.02f, 0.03f, 0.02f, new(0, 0.085f, 0.03f)),
+            Tilted(0.008f, 0.06f, 0.01f, new(0, 0.06f, 0.0f), -30),
+        ],
+        WeaponTypes.meele =>
+        [
+            Box(0.006f, 0.035f, 0.24f, new(0, 0.01f, 0.15f)),
+            Box(0.03f, 0.05f, 0.015f, new(0, 0.01f, 0.025f)),
+            Box(0.025f, 0.03f, 0.11f, new(0, 0.01f, -0.04f), Furniture),
+        ],
+        _ =>
+        [
+            Box(0.05f, 0.1f, 0.05f, new(0, 0.02f, 0.03f), Furniture),
+            Box(0.055f, 0.02f, 0.055f, new(0, 0.08f, 0.03f)),
+        ],
+    };
+
+    private static Mesh Combine(string name, Part[] parts)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var triangles = new[] { new List<int>(), new List<int>() };
+        foreach (var part in parts)
+        {
+            int start = vertices.Count;
+            var shape = part.Shape;
+            for (int i = 0; i < shape.VertexCount; i++)
+            {
+                vertices.Add(Vector3.Transform(shape.Vertices[i], part.Turn) + part.At);
+                normals.Add(shape.Normals.Length > i ? Vector3.Transform(shape.Normals[i], part.Turn) : Vector3.UnitY);
+                uvs.Add(shape.Uv.Length > i ? shape.Uv[i] : Vector2.Zero);
+            }
+            foreach (int index in shape.Triangles)
+                triangles[part.SubMesh].Add(start + index);
+        }
+        var mesh = new Mesh(name + " model") { Vertices = [.. vertices], Normals = [.. normals], Uv = [.. uvs], SubMeshCount = 2 };
+        mesh.SetTriangles([.. triangles[Metal]], Metal);
+        mesh.SetTriangles([.. triangles[Furniture]], Furniture);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Configuration;
+using Controls;
+using Engine.Rendering;
+using Soldier;
+
+namespace Weapons;
+
+// Whether the slot's weapon shows, and the model it shows in the soldier's hand.
+public partial class WeaponsManager
+{
+    private bool _ShowWeapon;
+
+    /// <summary>The slot has a model of its own, carried on the body while another weapon is in the hands.</summary>
+    public bool HasRenderer = true;
+
+    /// <summary>The slot's weapon is to be shown.</summary>
+    public bool ShowWeapon
+    {
+        get => _ShowWeapon;
+        set
+        {
+            if (_ShowWeapon == value)
+                return;
+            _ShowWeapon = value;
+            DisplayWeapon();
+        }
+    }
+
+    /// <summary>Shows the weapon in the hands only while the soldier can hold it where it is seen.</summary>
+    public void WeaponHider()
+    {
+        bool show = ShouldShow();
+        if (show && (!ShowWeapon || HandRenderer is { Enabled: false }))
+        {
+            _ShowWeapon = true;
+            DisplayWeapon();
+        }
+        else if (!show && ShowWeapon)
+        {
+            ShowWeapon = false;
+        }
+    }
+
+    private bool ShouldShow()
+    {
+        if (Myplayer is not { } player || !InHand || player.SharedVariables.Health <= 0 || player.UsingGadget)
+            return false;
+        if (player.swimming || player.SkyDiving || player.ParaGliding || player.OnPlane || player.ForceHide || player.OnEmote)
+            return false;
+        if (player.InVehichle)
+            return false;
+        if (player.IsTargetPlayer)
+            return CameraControlls.Instance is not { ShowFps: true };
+        return !player.OOV;
+    }
+
+    /// <summary>Puts the shown state on the hand model of the slot in the hands and on its fitted attachments.</summary>
+    public void DisplayWeapon()
+    {
+        if (!InHand || Myplayer is not { } player || HandRenderer is not { } hand || hand.Enabled == ShowWeapon)
+            return;
+        hand.Enabled = ShowWeapon;
+        player.ScopeRenderer?.Enabled = Scope >= 1 && ShowWeapon;
+        player.MuzzleRenderer?.Enabled = MuzzleID >= 1 && ShowWeapon;
+        player.LaserRenderer?.Enabled = LaserID >= 1 && ShowWeapon;
+        player.LaserBeam?.SetActive(LaserID >= 1 && ShowWeapon && LaserOn && !(player.IsTargetPlayer && CameraControlls.Instance is { ShowFps: true }));
+    }
+
+    private bool LaserOn => Constants.Instance?.LaserInfos.ElementAtOrDefault(LaserID) is { on: true };
+
+    /// <summary>The fitted scope, muzzle device and laser take their models and mounts on the held gun.</summary>
+    private void FitAttachments(PlayerControlls player)
+    {
+        var type = Info?.Type ?? 0;
+        if (player.ScopeFilter is { } scope)
+        {
+            scope.Mesh = Scope >= 1 && Info is not null ? AttachmentModels.Scope(Constants.Instance?.ScopeInfos.ElementAtOrDefault(Scope) is { HasZoom: true }) : null;
+            scope.Transform.LocalPosition = Mount(Info?.ScopePos, AttachmentModels.DefaultScopePos);
+        }
+        if (player.MuzzleFilter is { } muzzle)
+        {
+            muzzle.Mesh = MuzzleID >= 1 && Info is not null ? AttachmentModels.Muzzle(MuzzleInfo.Mods.silenced) : null;
+            muzzle.Transform.LocalPosition = MuzzlePosition(type);
+        }
+        if (player.LaserFilter is { } laser)
+        {
+            laser.Mesh = LaserID >= 1 && Info is not null ? AttachmentModels.Laser : null;
+            laser.Transform.LocalPosition = Mount(Info?.LaserPos, AttachmentModels.DefaultLaserPos);
+        }
+    }
+
+    /// <summary>The muzzle on the held model: where the data puts it, else where the kind's model has it.</summary>
+    private Vector3 MuzzlePosition(WeaponTypes type) => GetMuzzleOffset() is var offset && offset.LengthSquared() > 1e-10f ? offset : WeaponModels.MuzzleOf(type);
+
+    private static Vector3 Mount(Vector3? placed, Vector3 fallback) => placed is { } at && at.LengthSquared() > 1e-10f ? at : fallback;
+
+    /// <summary>(Re)builds the slot: the model in the hand and the effective values, for the slot in the hands.</summary>
+    public void SetupWeapon()
+    {
+        if (InHand)
+        {
+            if (Myplayer is { } player)
+            {
+                player.WeaponModel?.Mesh = Info is { Type: not 0 } weapon ? WeaponModels.For(weapon.Type) : null;
+                player.MuzzlePoint?.LocalPosition = MuzzlePosition(Info?.Type ?? 0);
+                FitAttachments(player);
+                // Off, so that the display below puts the new attachments in their shown state.
+                player.WeaponRenderers.FirstOrDefault()?.Enabled = false;
+            }
+            SetupMods();
+        }
+        else
+        {
+            QueuedShots = 0;
+            ShouldShootQueuedShot = false;
+        }
+        DisplayWeapon();
+    }
+
+    private MeshRenderer? HandRenderer => Myplayer?.WeaponRenderers is [var first, ..] ? first : null;
+}

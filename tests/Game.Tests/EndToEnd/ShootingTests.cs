@@ -1,0 +1,97 @@
+using Game.Tests.BFTools;
+using Connection;
+using Game.Tests.Harness;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>The local player fires in a bot match on the host: the shot leaves the soldier's gun and the server hears it.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ShootingTests : IDisposable
+{
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void A_pressed_trigger_fires_the_gun_in_hand_and_the_server_spends_the_round()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch);
+        var local = PlayerControlls.Instance!;
+        var server = PlayerOf(HostClient)!;
+        server.room!.StartTime = 0;
+        ServerBase.Respawn(server, revive: false, takeALife: false);
+        // The room's start respawns everyone once more; the soldier then stands with its gun and the rate timer run out.
+        _client.StepUntil(() => local.Ready && local.currentWeapon is { Info.Type: not 0, weaponAmmo: > 0 } && local.ShootTime > 1);
+        var weapon = local.currentWeapon;
+        int before = weapon.weaponAmmo;
+        int serverBefore = server.currentWeapon.WeaponAmmo;
+        Assert.Equal(before, serverBefore);
+
+        local.Shoot(false);
+        Assert.True(local.Shooting);
+        _client.Step();
+        local.Shooting = false;
+
+        Assert.Equal(before - 1, weapon.weaponAmmo);
+        // The room's camera is first person, so the body's copy of the gun is built but hidden.
+        Assert.Same(Weapons.WeaponModels.For(weapon.Info!.Type), local.WeaponModel!.Mesh);
+        Assert.False(weapon.ShowWeapon);
+        _client.StepUntil(() => server.currentWeapon.WeaponAmmo == serverBefore - 1);
+    }
+
+    [Fact]
+    public void A_joined_device_shows_the_hosts_shot_as_a_harmless_copy_and_takes_the_round_too()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch);
+        var server = PlayerOf(HostClient)!;
+        var room = server.room!;
+        var joined = Game.Join();
+        joined.Loop.MakeCurrent();
+        var visitor = ClientGame.AddClient(joined);
+        visitor.UID = VisitorUID;
+        visitor.Data.PublicInfo.UniquePlayerID = VisitorUID;
+        visitor.Data.PublicInfo.UserName = "Visitor";
+        Game.OnHost();
+        Assert.True(visitor.PreJoinRoom(new RoomData
+        {
+            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
+            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
+        }));
+        visitor.JoinRoom();
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => SoldierOn(joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
+        Game.OnHost();
+        room.StartTime = 0;
+        ServerBase.Respawn(server, revive: false, takeALife: false);
+        PlayerControlls? copy = null;
+        _client.Situation = () => $"copy {copy?.Ready} {copy?.currentWeaponSlot} {copy?.currentWeapon.WeaponID} {copy?.currentWeapon.weaponAmmo} local {local.currentWeapon.weaponAmmo} {local.ShootTime}";
+        _client.StepUntil(() => (copy = SoldierOn(joined, _client.Host.UID)) is { Ready: true, currentWeapon: { Info.Type: not 0, weaponAmmo: > 0 } }
+            && local.Ready && local.currentWeapon is { Info.Type: not 0, weaponAmmo: > 0 } && local.ShootTime > 1
+            && copy.currentWeapon.weaponAmmo == local.currentWeapon.weaponAmmo);
+        int rounds = local.currentWeapon.weaponAmmo;
+
+        local.Shoot(false);
+        _client.Step();
+        local.Shooting = false;
+
+        _client.StepUntil(() => SoldierOn(joined, _client.Host.UID)!.currentWeapon.weaponAmmo == rounds - 1);
+        joined.Loop.MakeCurrent();
+        Assert.Equal((0, false), (copy!.currentWeapon.QueuedShots, copy.currentWeapon.ShouldShootQueuedShot));
+        Assert.Equal(1, copy.ShotsFired);
+        Game.OnHost();
+    }
+
+    private const uint VisitorUID = 2002;
+
+    private LocalGame Game => _client.Game;
+
+    private static PlayerControlls? SoldierOn(TestDevice device, uint uid)
+    {
+        device.Loop.MakeCurrent();
+        var soldier = MatchFlow.GameManager.FindPlayerWithUint(uid, true);
+        return soldier;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Configuration;
+using Weapons;
+
+namespace Game.Tests.Scripts.Weapons;
+
+/// <summary>What one pellet adds to the recoil of the viewed soldier.</summary>
+public sealed class RecoilTests
+{
+    public static TheoryData<string, int[], int, bool, float> Gains => new()
+    {
+        { "automatic, standing still", [GunModes.Auto], PlayerInfo.States.Standing, false, 0.1f },
+        { "single shot, standing still", [GunModes.Single], PlayerInfo.States.Standing, false, 0.6f },
+        { "single shot, running", [GunModes.Single], PlayerInfo.States.Standing, true, 0.85f },
+        { "automatic, crouched", [GunModes.Auto], PlayerInfo.States.Crouching, false, 0.07f },
+        { "single shot, prone", [GunModes.Single], PlayerInfo.States.Pronning, false, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gains))]
+    public void A_shot_steadies_the_aim_by_the_mode_stance_and_motion(string situation, int[] modes, int stance, bool moving, float gain)
+    {
+        _ = situation;
+        var stage = new FiringStage(FiringStage.Gun(600, modes));
+        var recoil = stage.ViewedRecoil();
+        stage.Soldier.State = stance;
+        stage.Soldier.ControllerVelocity = moving ? new Vector3(3, 0, 0) : Vector3.Zero;
+        recoil.Fire(Vector2.One, 1);
+        Assert.Equal(gain, recoil.Stability, 4);
+    }
+
+    [Fact]
+    public void While_aiming_every_contribution_is_a_third()
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]));
+        var recoil = stage.ViewedRecoil();
+        recoil.RecoilRotation = new Vector3(-3, 0, 0);
+        recoil.RecoilKickBack = new Vector3(0, 0, -0.09f);
+        recoil.Fire(Vector2.One, 1);
+        var hip = (recoil.CurrentRecoil1.X, recoil.CurrentRecoil3.Z, recoil.MCameraRecoil.X / recoil.Stability);
+
+        var aimed = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]));
+        var aimedRecoil = aimed.ViewedRecoil();
+        aimedRecoil.RecoilRotation = recoil.RecoilRotation;
+        aimedRecoil.RecoilKickBack = recoil.RecoilKickBack;
+        aimed.Soldier.Aiming = true;
+        aimedRecoil.Fire(Vector2.One, 1);
+
+        Assert.Equal(hip.Item1 / 3, aimedRecoil.CurrentRecoil1.X, 4);
+        Assert.Equal(hip.Item2 / 3, aimedRecoil.CurrentRecoil3.Z, 4);
+        Assert.Equal(hip.Item3 / 3, aimedRecoil.MCameraRecoil.X / aimedRecoil.Stability, 4);
+    }
+
+    [Fact]
+    public void A_bot_the_room_runs_kicks_its_weapon_but_never_the_camera()
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]));
+        var recoil = stage.ViewedRecoil();
+        stage.Soldier.isBot = true;
+        stage.Stage.isServer = true;
+        recoil.Fire(Vector2.One, 1);
+        Assert.NotEqual(Vector3.Zero, recoil.CurrentRecoil1);
+        Assert.Equal(Vector3.Zero, recoil.MCameraRecoil);
+    }
+}
