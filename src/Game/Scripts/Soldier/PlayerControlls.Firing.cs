@@ -112,6 +112,7 @@ public partial class PlayerControlls
         float dt = FrameTime;
         ShootTime += dt;
         SubShootTime += dt;
+        TossWhenReleased(dt);
         if (Shooting || BurstShots > 0)
             TryShotThisFrame(currentWeapon, dt);
         if (UsingSubWeapon)

@@ -15,6 +15,9 @@ public partial class PlayerControlls
         if (weapon.weaponAmmo + weapon.weaponClip <= 0 || !CanFight)
             return;
         sprinting = false;
+        ToToss = false;
+        if (weapon.CookTime > 0)
+            CookTime = weapon.CookTime;
         SetCookState(CookRaising);
         Invoke(nameof(ReadyToToss), weapon.ToAimClipLength);
         CookButtonDown = true;
@@ -29,8 +32,24 @@ public partial class PlayerControlls
         // Held: the trigger schedules the throw on release or when the fuse runs out.
         if (CookButtonDown || (animator?.IsInTransition(3) ?? false))
             return;
+        ToToss = true;
         TrySetAnimFloat("CookState", CookTossing);
         Invoke(nameof(Toss), currentWeapon.AimFireClipLength * 0.5f);
+    }
+
+    /// <summary>
+    /// Once a frame with the trigger: a raised throwable's fuse burns, and it is thrown once the button is let go or
+    /// the fuse has run out.
+    /// </summary>
+    private void TossWhenReleased(float dt)
+    {
+        if (CookState != CookReady)
+            return;
+        CookTime -= dt;
+        if (ToToss || (CookButtonDown && CookTime > 0))
+            return;
+        ToToss = true;
+        Invoke(nameof(Toss), currentWeapon.AimFireClipLength * (currentWeapon.Info?.AnimPercentToThrow ?? 0));
     }
 
     /// <summary>The throw: the trigger fires the item once, with what is left of the fuse.</summary>

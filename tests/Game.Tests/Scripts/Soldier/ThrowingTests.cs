@@ -44,12 +44,14 @@ public sealed class ThrowingTests : IDisposable
         _ownTables?.Dispose();
     }
 
+    /// <summary>Steps the stage, running the soldier's trigger each frame as its frame update does.</summary>
     private List<(float At, int CookState, bool Shooting)> Watch(float seconds)
     {
         var seen = new List<(float, int, bool)>();
         for (float t = 0; t < seconds; t += Frame)
         {
             _stage.Loop.Step(Frame);
+            _soldier.TryShoot();
             if (seen.Count == 0 || seen[^1].Item2 != _soldier.CookState || seen[^1].Item3 != _soldier.Shooting)
                 seen.Add((t + Frame, _soldier.CookState, _soldier.Shooting));
         }
@@ -85,6 +87,22 @@ public sealed class ThrowingTests : IDisposable
         _soldier.weaponSlotOccupant[2].WeaponID = 2;
         _soldier.FastDeploy(2, false);
         Assert.Equal(0, _soldier.CookState);
+    }
+
+    [Fact]
+    public void A_grenade_held_ready_is_thrown_soon_after_the_button_is_let_go()
+    {
+        _actions.Shoot(0);
+        Watch(1);
+        Assert.Equal(2, _soldier.CookState);
+
+        _actions.UnShoot(0);
+        var seen = Watch(1);
+
+        // The throw comes 40 % of the 0.5 s throw clip after the release.
+        Assert.Equal([2, 3], seen.Take(2).Select(s => s.CookState));
+        Assert.InRange(seen[1].At, 0.2f - 0.001f, 0.2f + (2 * Frame) + 0.001f);
+        Assert.True(seen[1].Shooting);
     }
 
     [Fact]
