@@ -10,9 +10,9 @@ public partial class ServerBase
     public const float MaxClientDamage = 400f;
 
     /// <summary>The collider index of the head: a hit there is critical.</summary>
-    public const byte CriticalCollider = 8;
+    public const byte CriticalCollider = BodyParts.Head;
 
-    public const float CriticalDamageFactor = 2f;
+    public const float CriticalDamageFactor = BodyParts.HeadDamageFactor;
 
     /// <summary>Points of a weapon hit when the weapon's ammunition has no record.</summary>
     public const float DefaultWeaponDamage = 25f;

@@ -28,14 +28,16 @@ public sealed partial class WholeMatchTests
         // The recording starts with the room's next second, wherever the server's second stands when the room opens.
         _game.StepUntil(() => _room.RecordInitialized);
 
-        // The host's soldier walks east for a while, a step every few frames, stamped on its client's time line;
-        // each step has arrived before the frames go on, so that a busy link never folds two into one sample.
-        for (int step = 0; step < 60; step++)
+        // The host's soldier stands for a second, then walks east for a while, a step every few frames, stamped on
+        // its client's time line. Standing, its client streams as a client does, so the server has learnt the
+        // client's lag before the walk: until then a late start of the client's time line can fold two steps into
+        // one frame. Each step has arrived before the frames go on.
+        for (int step = -15; step < 60; step++)
         {
-            var place = new Vector3(-80f + step, 0f, 0f);
+            var place = new Vector3(-80f + Math.Max(step, 0), 0f, 0f);
             _host.Move(StageMin, StageMax, (host.RUID, place));
             _game.StepUntil(() => Vector3.Distance(host.Position, place) < 0.1f);
-            _game.Step(6);
+            _game.Step(step < 0 ? 4 : 6);
         }
         var late = new ScriptedClient(_game, _game.Join());
         late.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(LateUID, "Late", _room.RoomID));

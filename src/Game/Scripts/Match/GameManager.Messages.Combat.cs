@@ -69,6 +69,7 @@ public partial class GameManager
         victim.BloodScreenPercent = 1 - victim.SharedVariables.Health;
         if ((flags & HitWithCoins) != 0)
             TmpPlayer.Coins = reader.ReadSingle();
+        victim.RpcSpawnBlood((byte)TmpPUshort, TmpPlayer);
     }
 
     private void RespawnReceived(MessageReader reader)

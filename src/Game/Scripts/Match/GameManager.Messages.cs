@@ -123,6 +123,12 @@ public partial class GameManager
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
                 return true;
+            case Tags.ToastScore:
+                ScoreToasted(reader);
+                return true;
+            case Tags.AddExplosionForce:
+                ExplosionForceReceived(reader);
+                return true;
             case Tags.BLindPlayer:
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;
@@ -151,10 +157,10 @@ public partial class GameManager
             or Tags.StartNextMatch or Tags.SpawnProjectile or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot
             or Tags.Spawn_Item or Tags.DetonateC4 or Tags.SyncSafeZone or Tags.SetRocketTarget or Tags.SyncRoomStarted
             or Tags.SyncBRPosition or Tags.SyncSabotageBomb or Tags.SyncResultLogs or Tags.SelectTeam
-            or Tags.BuyPreRoundWeapon or Tags.AddExplosionForce or Tags.DetonateGadget or Tags.SpawnSupply
+            or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
             or Tags.DestroySupply or Tags.SyncSupply or Tags.HitVehichle or Tags.HitNetObj or Tags.FlagHit
             or Tags.ResetVehichle or Tags.StartTakedown or Tags.SyncConquestPoints or Tags.SyncPatrolPoints
-            or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.Sync_Frags or Tags.ToastScore or Tags.EnterVehichle
+            or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.Sync_Frags or Tags.EnterVehichle
             or Tags.DetatchObject or Tags.ExitVehichle or Tags.SyncBullets or Tags.cmdSpawnGadget
             or Tags.DiscardItem => true,
         _ => false,

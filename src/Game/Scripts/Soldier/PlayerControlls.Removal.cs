@@ -22,7 +22,10 @@ public partial class PlayerControlls
             CurrentVehicle = null;
         var match = GameManager.Instance;
         if (match is not null)
+        {
             ForgetInMatch(match);
+            GiveBackMuzzleFlashes(match);
+        }
         foreach (var owned in MyObjects)
             Destroy(owned);
         MyObjects.Clear();

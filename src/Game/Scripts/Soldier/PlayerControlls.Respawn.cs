@@ -69,7 +69,7 @@ public partial class PlayerControlls
         Ragdoll = match?.Ragdoll ?? false;
         ControllerVelocity = Vector3.Zero;
         sliding = false;
-        animatorOn = true;
+        ReviveBody();
         bashing = false;
         sprinting = false;
         SettleAnimator();

@@ -75,6 +75,7 @@ public partial class PlayerControlls
             StartAsLocalPlayer(match);
         if (!IsSpectator)
             Transform.LocalScale = Vector3.One * PlayerScale;
+        StartHitBoxes();
         Ready = true;
     }
 

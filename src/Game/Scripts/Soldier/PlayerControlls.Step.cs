@@ -44,6 +44,7 @@ public partial class PlayerControlls
         }
         if (!IsTargetPlayer)
             ShowBodyOfOther();
+        FloatingHealth?.ms150Update();
         if (!IsControllable && currentWeapon.QueuedShots > 0)
             currentWeapon.ShouldShootQueuedShot = true;
         if (GadgetID != 0)

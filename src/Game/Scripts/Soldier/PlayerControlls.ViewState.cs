@@ -79,10 +79,10 @@ public partial class PlayerControlls
     public int VerySlowUpdateSkipFrames, SkipFrames = 4;
 
     /// <summary>The soldier's hit boxes in body order; stuck objects hang from them.</summary>
-    public List<Collider> HitColliders = [];
+    public List<PlayerCollider> HitColliders = [];
 
     /// <summary>A copy of the hit boxes, made at set-up.</summary>
-    public Collider[] HitColliders_A = [];
+    public PlayerCollider[] HitColliders_A = [];
 
     /// <summary>Ragdolls on death; copied from the match at start-up.</summary>
     public bool Ragdoll;

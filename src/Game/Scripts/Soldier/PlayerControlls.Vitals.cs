@@ -12,7 +12,9 @@ public partial class PlayerControlls
     /// <summary>Sets the armour the server decided; <paramref name="damager"/> is the soldier whose hit took it, if any.</summary>
     public void SetArmour(float value, PlayerControlls? damager)
     {
-        _ = damager;
+        // The viewed soldier's screen cracks when fire takes its armour down a whole step.
+        if (damager is not null && IsTargetPlayer && MathF.Floor(value) < MathF.Floor(SharedVariables.Armour))
+            MatchFlow.GameManager.Instance?.CrackScreen();
         SharedVariables.Armour = value;
     }
 }

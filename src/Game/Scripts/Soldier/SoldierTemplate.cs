@@ -11,6 +11,9 @@ namespace Soldier;
 /// </summary>
 public static class SoldierTemplate
 {
+    /// <summary>The health bar hangs this high over the soldier's feet, above the helmet.</summary>
+    public const float FloatingHealthHeight = 2.1f;
+
     /// <summary>Builds the sleeping template as a child of <paramref name="holder"/>, so it lives as long as its holder.</summary>
     public static SceneObject Build(SceneObject holder)
     {
@@ -22,7 +25,12 @@ public static class SoldierTemplate
         var player = soldier.AddComponent<PlayerControlls>();
         SoldierMovementRig.Build(soldier);
 
-        SoldierSkeleton.Build(soldier);
+        var body = SoldierSkeleton.Build(soldier);
+        SoldierHitBoxes.Build(body, player);
+        SoldierVoice.Build(body, player);
+        var health = Controls.PlayerFloatingHealth.Build(soldier.Transform, FloatingHealthHeight);
+        health.player = player;
+        player.FloatingHealth = health;
         Weapons.SoldierWeaponRig.Build(soldier);
         var animator = soldier.AddComponent<Animator>();
         animator.Controller = SoldierAnimatorController.Controller;

@@ -133,9 +133,13 @@ public static partial class Extensions
         if (session.Replaying && match.TargetPlayer is null)
             match.TargetPlayer = player;
         player.IsSupplyPilot = name == "Supply Pilot";
-        // A dead soldier neither sits in a vehicle nor carries a flag.
+        // A dead soldier neither sits in a vehicle nor carries a flag; one this device meets dead lies in its death pose.
         if (health <= 0)
+        {
+            if (player.State != Configuration.PlayerInfo.States.Death)
+                player.HandleDeath(true);
             return player;
+        }
         if (vehichleId != 0)
             player.TargetVehicle = match.FindVehichlesWithUint(vehichleId);
         if (flagIndex != 0 && flagIndex < match.flagsOnStage.Length && match.flagsOnStage[flagIndex] is { } flag)

@@ -91,7 +91,10 @@ public partial class WeaponsManager
             return;
         player.ShotsFired++;
         if (!(viewed && CameraControlls.Instance is { ShowFps: true }))
+        {
+            player.KeepMuzzleFlashes();
             (ShowFlash ? player.Muzzle : player.SILMuzzle)?.Play();
+        }
         if (viewed)
         {
             Eject();

@@ -87,6 +87,21 @@ public sealed class StateRecordReaderTests
     }
 
     [Fact]
+    public void A_soldier_first_met_dead_lies_in_its_death_pose_and_a_later_record_does_not_kill_it_again()
+    {
+        var server = NewServerPlayer();
+        server.Health = 0f;
+        var stage = new MatchStage();
+
+        var player = MatchStage.Written(w => Funcs.WritePlayer(w, server)).ReadPlayer();
+        Assert.Equal(global::Configuration.PlayerInfo.States.Death, player.State);
+        Assert.Equal(1, player.CollidersAreTriggers);
+        player.CollidersAreTriggers = 0;
+        MatchStage.Written(w => Funcs.WritePlayer(w, server)).ReadPlayer();
+        Assert.Equal(0, player.CollidersAreTriggers);
+    }
+
+    [Fact]
     public void A_player_already_on_stage_is_updated_in_place_and_a_data_only_read_makes_an_inactive_copy()
     {
         var server = NewServerPlayer();

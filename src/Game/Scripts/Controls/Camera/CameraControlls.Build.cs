@@ -84,6 +84,7 @@ public partial class CameraControlls
         var hud = ScreenKit.Fill(canvas.Transform, "HUD");
         CursorManager.Build(hud.Transform);
         FPSCounter.Build(hud.Transform);
+        HitFeedbackHud.Build(hud.Transform);
 
         var tag = ScreenKit.Centred(hud.Transform, "Name Tag", new Vector2(240, 28));
         rig.FocusedPlayerNameTag = ScreenKit.Label(tag, "", ScreenKit.SmallSize);

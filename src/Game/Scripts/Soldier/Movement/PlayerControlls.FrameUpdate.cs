@@ -38,7 +38,10 @@ public partial class PlayerControlls
         NetAnim?.M_Update();
         UpkeepLiving();
         if (frozen)
+        {
+            Freeze();
             return;
+        }
         if (!UpkeepActions())
             return;
 

@@ -31,6 +31,8 @@ public partial class PlayerControlls
                 KnockedDown = false;
                 State = PlayerInfo.States.Standing;
             }
+            if (State is not (PlayerInfo.States.Death or PlayerInfo.States.KnockedDown))
+                HandleDeath(false);
             return;
         }
 
@@ -40,6 +42,7 @@ public partial class PlayerControlls
             if (!KnockedDown)
                 State = PlayerInfo.States.Standing;
             TrySetAnimFloat("State", 0);
+            ReviveBody();
             if (controller is not null)
                 controller.Enabled = true;
         }

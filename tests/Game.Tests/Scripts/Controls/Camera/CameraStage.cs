@@ -40,6 +40,8 @@ public sealed class CameraStage
         Soldier.Head = new SceneObject("Head", Soldier.Transform).Transform;
         Soldier.Head.LocalPosition = new Vector3(0, 1.6f, 0);
         Soldier.Team = 1;
+        // The weapon in hand never aims in by itself: each test puts the aim share where it wants it.
+        Soldier.currentWeapon.Ads = float.PositiveInfinity;
         // What the soldier's start-up takes from the match's bullet masks: here every layer.
         Soldier.ValidShootLayers = Engine.Physics.LayerMask.Everything;
         PlayerControlls.Instance = Soldier;

@@ -275,7 +275,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 AddNetObject(c, ObjectId);
                 var hitBox = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Hips");
                 hitBox.Transform.SetParent(c.Slot(1).Transform);
-                c.Slot(1).HitColliders.Add(hitBox.AddComponent<Engine.Physics.Components.BoxCollider>());
+                hitBox.AddComponent<Engine.Physics.Components.BoxCollider>();
+                c.Slot(1).HitColliders.Add(hitBox.AddComponent<Soldier.PlayerCollider>());
             }),
         ["animator blocks read, the lift block passed on"] = new(
             m => FromSecond(m, SendMode.Reliable,

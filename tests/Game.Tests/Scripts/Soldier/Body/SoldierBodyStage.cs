@@ -33,7 +33,7 @@ internal sealed class SoldierBodyStage
     public GameManager Match => Stage.Match;
 
     /// <summary>A soldier copied from the template, on stage under its ids, started by one frame.</summary>
-    public PlayerControlls AddSoldier(uint uid, byte ruid, ushort team = 0, PublicUserData.PublicLoadout? loadout = null)
+    public PlayerControlls AddSoldier(uint uid, byte ruid, ushort team = 0, PublicUserData.PublicLoadout? loadout = null, bool bot = false, bool local = false)
     {
         var copy = EngineObject.Instantiate(_template);
         copy.SetActive(true);
@@ -42,6 +42,9 @@ internal sealed class SoldierBodyStage
         soldier.RUID = ruid;
         soldier.Team = team;
         soldier.Loadout = loadout;
+        soldier.isBot = bot;
+        if (local)
+            PlayerControlls.Instance = soldier;
         Match.AddPlayer(soldier);
         Step(1);
         // The soldier's start hands its animator to the match's late update, which is off here.

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Controls;
+
+// The HUD pieces of the hit feedback, built under the match HUD.
+public partial class HitFeedbackHud
+{
+    /// <summary>Font size of a damage number of a whole health; none is half of it.</summary>
+    public const int PopupFontSize = 30;
+
+    private const float TickLength = 12, TickWidth = 3;
+
+    /// <summary>Builds the hit feedback under <paramref name="hud"/>, which fills the screen.</summary>
+    public static HitFeedbackHud Build(Transform hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        var layer = ScreenKit.Fill(hud, "Hit Feedback");
+        var feedback = layer.SceneObject.AddComponent<HitFeedbackHud>();
+        feedback.PopupLayer = layer;
+
+        feedback.ScreenCrack = ScreenKit.Fill(layer.Transform, "Screen Crack").SceneObject.AddComponent<Image>();
+        feedback.ScreenCrack.Color = new Color(0.75f, 0.85f, 1f, 0);
+        feedback.ScreenCrack.RaycastTarget = false;
+
+        feedback.EnemyHitMarker = ScreenKit.Centred(layer.Transform, "Enemy Hit Marker", new Vector2(1, 1));
+        feedback.MarkerTicks = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var tick = ScreenKit.Centred(feedback.EnemyHitMarker.Transform, "Tick " + i, new Vector2(TickWidth, TickLength));
+            // Each tick lies along its diagonal.
+            tick.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(0, 0, 45 + (90 * i));
+            var image = tick.SceneObject.AddComponent<Image>();
+            image.Color = Color.Clear;
+            image.RaycastTarget = false;
+            feedback.MarkerTicks[i] = image;
+        }
+
+        var template = ScreenKit.Centred(layer.Transform, "Damage Number", new Vector2(120, 40));
+        feedback.PopupTemplate = ScreenKit.Label(template, "", PopupFontSize);
+        template.SceneObject.SetActive(false);
+
+        feedback.XpArea = ScreenKit.Centred(layer.Transform, "Experience", new Vector2(300, 40), new Vector2(0, -90));
+        var xp = ScreenKit.Centred(feedback.XpArea.Transform, "Experience Pop-up", new Vector2(300, 40));
+        var xpText = ScreenKit.Centred(xp.Transform, "Text", new Vector2(300, 40));
+        ScreenKit.Label(xpText, "", ScreenKit.SmallSize).Color = ScreenKit.Palette.Accent;
+        xp.SceneObject.SetActive(false);
+        feedback.XpTemplate = xp.SceneObject;
+
+        feedback.GlobalSound = layer.SceneObject.AddComponent<AudioSource>();
+        feedback.GlobalSound.SpatialBlend = 0;
+        return feedback;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Configuration;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using MatchFlow;
+using SharedClasses;
+
+namespace Soldier;
+
+// What every device shows of a hit the server decided: the pointer toward the shooter for the victim, the hit
+// confirmation for the shooter, the slow-down, blood at the struck part, the part's impact and a cry of pain.
+public partial class PlayerControlls
+{
+    /// <summary>What one hit takes off the movement factor, and the least it may fall to.</summary>
+    public const float HitSlowDown = 0.12f, MinHitMult = 0.5f;
+
+    /// <summary>Blood shows for soldiers in view within this squared distance of the camera (180 m).</summary>
+    public const float BloodRange = 32400;
+
+    /// <summary>
+    /// The hit on this soldier at hit box <paramref name="colliderIndex"/> by <paramref name="shooter"/>; the match has
+    /// already written the health and armour the server decided.
+    /// </summary>
+    public void RpcSpawnBlood(byte colliderIndex, PlayerControlls shooter)
+    {
+        ArgumentNullException.ThrowIfNull(shooter);
+        var match = GameManager.Instance;
+        bool self = shooter == this || shooter.RUID == RUID;
+        var box = colliderIndex < HitColliders_A.Length ? HitColliders_A[colliderIndex] : null;
+        if (IsTargetPlayer)
+            match?.ShowHitPointer(shooter);
+        if (shooter.IsTargetPlayer && !self)
+        {
+            match?.TargetConfirmHit(Net?.UID ?? 0, colliderIndex == BodyParts.Head, SharedVariables.Health <= 0);
+            if (box is not null)
+                match?.ShowEnemyHitMarker(box.Transform, SharedVariables.Health <= 0);
+        }
+        HitMult -= HitSlowDown;
+        if (IsTargetPlayer)
+            Controls.CameraControlls.Instance?.RecoilManager?.HitImpact();
+        HitMult = Math.Clamp(HitMult, MinHitMult, 1);
+        if (box is not null && !box.IsShield && !self && ShowsBlood(shooter))
+            Bleed(box, shooter);
+
+        var origin = self ? Vector3.Zero : shooter.Transform.Position;
+        foreach (var each in HitColliders_A)
+        {
+            each.ActivateImpact(false);
+            each.AP = origin;
+        }
+        box?.ActivateImpact(true);
+        if (SharedVariables.Health > 0 && Pain is { IsPlaying: false } pain && Random.Shared.Next(2) == 1
+            && CamRange < pain.MaxDistance * pain.MaxDistance)
+        {
+            pain.Clip = SoldierVoice.Pains[Random.Shared.Next(SoldierVoice.Pains.Length)];
+            pain.Play();
+        }
+    }
+
+    /// <summary>Blood shows when the player wants it, for a soldier in view and near, or whenever the viewed player takes part.</summary>
+    private bool ShowsBlood(PlayerControlls shooter)
+    {
+        if (SettingsManager.Instance is { BloodLevel: <= 0 })
+            return false;
+        return (!OOV && CamRange <= BloodRange) || shooter.IsTargetPlayer || IsTargetPlayer;
+    }
+
+    /// <summary>The part's blood effect, made on its first blood, turned toward the shooter's head and played.</summary>
+    private void Bleed(PlayerCollider box, PlayerControlls shooter)
+    {
+        if (box.BloodClone is null)
+        {
+            if (PlayerCollider.Blood is not { } template)
+                return;
+            box.BloodClone = Instantiate(template, box.Transform);
+            box.BloodClone.SetActive(true);
+            box.BloodClone.Transform.Position = box.Transform.Position;
+            box.BloodCloneParticle = box.BloodClone.GetComponent<ParticleSystem>();
+        }
+        var toward = (shooter.Head?.Position ?? shooter.Transform.Position) - box.BloodClone.Transform.Position;
+        if (toward.LengthSquared() > 1e-10f)
+            box.BloodClone.Transform.Rotation = Maths.LookRotation(toward);
+        if (!OOR)
+            box.BloodCloneParticle?.Play();
+    }
+
+    /// <summary>The cry of a dying soldier, unless a death that was only learned of is shown.</summary>
+    private void PlayDeathCry()
+    {
+        if (Pain is not { } source)
+            return;
+        source.Clip = SoldierVoice.DeathCries[Random.Shared.Next(SoldierVoice.DeathCries.Length)];
+        source.Play();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Configuration;
+using Engine.Rendering;
+using Engine.Scenes;
+using Weapons;
+using Weapons.Effects;
+
+namespace MatchFlow;
+
+// The muzzle-flash pool: one flash per muzzle, made only when no free one of the kind is left, and given back
+// when the muzzle changes weapon or leaves.
+public partial class GameManager
+{
+    /// <summary>The kind of a flash a weapon effect made for itself, which belongs to no pool.</summary>
+    public const int UnpooledFlash = -1;
+
+    private SceneObject[]? _muzzleFlashes;
+    private List<MuzzleFlash>[]? _muzzleFlashPool;
+
+    /// <summary>The flash templates, by a weapon's flash type.</summary>
+    public SceneObject[] MuzzleFlashes => _muzzleFlashes ??= MuzzleFlashTemplates.Build(Transform);
+
+    /// <summary>The free flashes of each kind, same index as <see cref="MuzzleFlashes"/>.</summary>
+    public List<MuzzleFlash>[] MuzzleFlashPool => _muzzleFlashPool ??= [.. MuzzleFlashes.Select(_ => new List<MuzzleFlash>())];
+
+    /// <summary>
+    /// A flash of kind <paramref name="muzzleID"/> on <paramref name="Parent"/>. It is still in its free list: the
+    /// taker removes it from the list right after taking it. A kind with no template gets the first one's.
+    /// </summary>
+    public MuzzleFlash GetFreeMuzzleFlash(int muzzleID, Transform Parent)
+    {
+        ArgumentNullException.ThrowIfNull(Parent);
+        int kind = muzzleID >= 0 && muzzleID < MuzzleFlashes.Length ? muzzleID : 0;
+        var free = MuzzleFlashPool[kind];
+        if (free.Count == 0)
+        {
+            var made = Instantiate(MuzzleFlashes[kind]);
+            made.SetActive(true);
+            var record = new MuzzleFlash { ID = kind, transform = made.Transform, Particle = made.GetComponent<ParticleSystem>() };
+            record.HasParticle = record.Particle is not null;
+            if (SettingsManager.Instance is { Lights: false } && made.Transform.ChildCount > 0)
+                made.Transform.GetChild(0).SceneObject.SetActive(false);
+            free.Add(record);
+        }
+        var flash = free[0];
+        flash.transform!.SetParent(Parent);
+        return flash;
+    }
+
+    /// <summary>Gives a flash back: an unpooled one goes, a pooled one waits detached where it is, once in its list.</summary>
+    public void RecycleMuzzleFlash(MuzzleFlash MF)
+    {
+        ArgumentNullException.ThrowIfNull(MF);
+        if (MF.ID == UnpooledFlash)
+        {
+            if (MF.transform is { } own)
+                Destroy(own.SceneObject);
+            return;
+        }
+        MF.transform?.SetParent(null);
+        var free = MuzzleFlashPool[MF.ID];
+        if (!free.Contains(MF))
+            free.Add(MF);
+    }
+
+    /// <summary>Takes a flash of <paramref name="muzzleID"/> for <paramref name="Parent"/> and seats it on the muzzle.</summary>
+    public MuzzleFlash TakeMuzzleFlash(int muzzleID, Transform Parent)
+    {
+        var flash = GetFreeMuzzleFlash(muzzleID, Parent);
+        MuzzleFlashPool[flash.ID].Remove(flash);
+        flash.transform!.LocalPosition = Vector3.Zero;
+        flash.transform.LocalRotation = Quaternion.Identity;
+        return flash;
+    }
+}

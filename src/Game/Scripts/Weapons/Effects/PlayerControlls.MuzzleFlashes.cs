@@ -1,0 +1,41 @@
+using MatchFlow;
+using Weapons;
+
+namespace Soldier;
+
+// The soldier's own muzzle flashes from the match's pool: one of the kind its weapon shows and one of a suppressed
+// muzzle, on the muzzle of the weapon in its hands, kept while the kind holds and given back when the soldier goes.
+public partial class PlayerControlls
+{
+    /// <summary>The flash kind of a suppressed muzzle.</summary>
+    public const int SuppressedFlashKind = 3;
+
+    /// <summary>Makes sure the soldier holds flashes of its current weapon's kind on its muzzle, before a shot shows one.</summary>
+    public void KeepMuzzleFlashes()
+    {
+        if (GameManager.Instance is not { } match || MuzzlePoint is null)
+            return;
+        Muzzle = Kept(match, Muzzle, currentWeapon.Info?.MuzzleFlashType ?? 0);
+        SILMuzzle = Kept(match, SILMuzzle, SuppressedFlashKind);
+    }
+
+    private MuzzleFlash Kept(GameManager match, MuzzleFlash? held, int kind)
+    {
+        if (held is { } flash && flash.ID == kind && flash.transform?.Parent == MuzzlePoint)
+            return flash;
+        if (held is not null)
+            match.RecycleMuzzleFlash(held);
+        return match.TakeMuzzleFlash(kind, MuzzlePoint!);
+    }
+
+    /// <summary>The soldier leaves: its flashes go back to the pool for the next soldier.</summary>
+    private void GiveBackMuzzleFlashes(GameManager match)
+    {
+        foreach (var flash in (ReadOnlySpan<MuzzleFlash?>)[Muzzle, SILMuzzle])
+        {
+            if (flash is not null)
+                match.RecycleMuzzleFlash(flash);
+        }
+        Muzzle = SILMuzzle = null;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Controls;
+using Engine.Networking;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Tests.Scripts.Match;
+using MatchFlow;
+
+namespace Game.Tests.Scripts.Controls;
+
+/// <summary>The shooter's feedback on the HUD: damage numbers, experience pop-ups and the cracked screen.</summary>
+public sealed class HitFeedbackTests
+{
+    private const float Frame = 1f / 30f;
+
+    private readonly MatchStage _stage = new();
+    private readonly HitFeedbackHud _hud;
+
+    public HitFeedbackTests()
+    {
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        var camera = scene.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
+        _stage.Match.MainCamera = camera;
+        var canvas = global::SceneSetup.ScreenKit.CreateCanvas(scene, "HUD");
+        _hud = HitFeedbackHud.Build(global::SceneSetup.ScreenKit.Fill(canvas.Transform, "HUD").Transform);
+    }
+
+    [Fact]
+    public void A_damage_number_shows_the_points_rises_falls_fades_and_its_text_serves_the_next_number()
+    {
+        var match = _stage.Match;
+        match.AddPopup(0.35f, false, 0, 0, 10);
+        var popup = Assert.Single(match.D_PopUPs);
+        Assert.Equal("35", popup.D_Text.Content);
+        Assert.Equal(HitFeedbackHud.PopupFontSize / 2 + (int)(0.35f * (HitFeedbackHud.PopupFontSize / 2f)), popup.D_Text.FontSize);
+        var start = popup.S_Pos;
+
+        _stage.Loop.Step(3, Frame);
+        Assert.True(popup.S_Pos.Y > start.Y, "A number first rises.");
+        _stage.Loop.Step(40, Frame);
+        Assert.Empty(match.D_PopUPs);
+        Assert.False(popup.D_Text.SceneObject.ActiveSelf);
+
+        match.AddPopup(1.5f, true, 0, 0, 10);
+        Assert.Same(popup, Assert.Single(match.D_PopUPs));
+        Assert.Equal("150", popup.D_Text.Content);
+        Assert.True(popup.D_Text.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Experience_from_the_server_shows_one_pop_up_after_another_and_the_timer_stops_when_they_are_shown()
+    {
+        foreach (var (score, cause) in new (short, byte)[] { (100, 0), (50, 1) })
+        {
+            using var writer = MessageWriter.Create();
+            writer.Write(score);
+            writer.Write(cause);
+            _stage.Match.ProcessMessageRecieved(Message.Create(Tags.ToastScore, writer));
+        }
+
+        _stage.Loop.Step(1, Frame);
+        Assert.Equal("+100XP  " + ScoreCause.CauseNames[0], Assert.Single(_hud.LiveXpPopups).Text.Content);
+        _stage.Loop.Step(12, Frame);
+        Assert.Equal("+50XP  " + ScoreCause.CauseNames[1], _hud.LiveXpPopups[^1].Text.Content);
+        _stage.Loop.Step(12, Frame);
+        Assert.Empty(_stage.Match.ScorePopupQueue);
+        Assert.False(_stage.Match.IsInvoking(nameof(GameManager.ShowXpPopUp)));
+    }
+
+    [Fact]
+    public void The_cracked_screen_flashes_and_fades()
+    {
+        _stage.Match.CrackScreen();
+        Assert.Equal(1f, _hud.ScreenCrack.Color.A);
+        _stage.Loop.Step(30, Frame);
+        Assert.Equal(0f, _hud.ScreenCrack.Color.A);
+    }
+}
