@@ -32,11 +32,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
             return false;
-        bool found = _world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance,
-            proxy => Accepts(proxy, layerMask, triggers, ignoredBody),
-            result => !StartsInside(result.Lambda, result.Normal),
-            out var proxy, out var normal, out float lambda);
-        if (!found)
+        if (!NearestRayHit(origin, unit, maxDistance, layerMask, triggers, ignoredBody, out var proxy, out var normal, out float lambda))
             return false;
         hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, ColliderOf(proxy)!);
         return true;

@@ -73,14 +73,7 @@ public sealed class ClientRoomTests : IDisposable
             && GameManager.Instance is { } m && m.PlayersOnStage.Count == room.players.Count);
 
         TestDevice joined = Game.Join();
-        joined.Loop.MakeCurrent();
-        var visitor = ClientGame.AddClient(joined);
-        visitor.UID = VisitorUID;
-        visitor.Data.PublicInfo.UniquePlayerID = VisitorUID;
-        visitor.Data.PublicInfo.UserName = "Visitor";
-        Game.OnHost();
-        Assert.True(visitor.PreJoinRoom(RoomDataOf(room)));
-        visitor.JoinRoom();
+        var visitor = _client.JoinVisitor(joined, room, VisitorUID);
 
         _client.StepUntil(() => MatchOn(joined) is { } m && m.PlayersOnStage.ContainsKey(_host.UID)
             && MatchOn(Game.Host) is { } h && h.PlayersOnStage.ContainsKey(VisitorUID));
@@ -103,16 +96,6 @@ public sealed class ClientRoomTests : IDisposable
 
     /// <summary>A custom party on the first built-in map playing <paramref name="mode"/>, then the menu's room request with bots.</summary>
     private Room CreateRoom(byte mode) => _client.CreateRoom(mode, map: 0, weaponSpawns: false, vehichles: false, name: "My Room");
-
-    private static RoomData RoomDataOf(Room room) => new()
-    {
-        RoomID = room.RoomID,
-        Scene = room.scene,
-        Map = (byte)room.Map,
-        GameMode = room.gameMode,
-        MatchMode = (byte)room.MatchMode,
-        CMap = room.CMap,
-    };
 
     /// <summary>Where the host's client stands, for a failure message.</summary>
     private string Situation() =>

@@ -49,18 +49,7 @@ public sealed class ShootingTests : IDisposable
         var server = PlayerOf(HostClient)!;
         var room = server.room!;
         var joined = Game.Join();
-        joined.Loop.MakeCurrent();
-        var visitor = ClientGame.AddClient(joined);
-        visitor.UID = VisitorUID;
-        visitor.Data.PublicInfo.UniquePlayerID = VisitorUID;
-        visitor.Data.PublicInfo.UserName = "Visitor";
-        Game.OnHost();
-        Assert.True(visitor.PreJoinRoom(new RoomData
-        {
-            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
-            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
-        }));
-        visitor.JoinRoom();
+        _client.JoinVisitor(joined, room, VisitorUID);
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => SoldierOn(joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         Game.OnHost();

@@ -15,7 +15,7 @@ namespace Game.Tests.EndToEnd;
 /// reaches the joined device through the bulk messages, and what it suffers by itself reaches the server.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class SoldierSyncTests : IDisposable
+public sealed partial class SoldierSyncTests : IDisposable
 {
     private const uint VisitorUID = 2002;
 
@@ -29,25 +29,15 @@ public sealed class SoldierSyncTests : IDisposable
 
     private LocalGame Game => _client.Game;
 
-    /// <summary>Enters a bot match on the host, joins it from a second device, and returns the host's soldier as both see it.</summary>
-    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier()
+    /// <summary>Enters a bot match on the host on the built-in map <paramref name="map"/>, joins it from a second device, and returns the host's soldier as both see it.</summary>
+    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier(ushort map = 0, Action<TestDevice>? onJoin = null)
     {
-        _client.EnterMatch(GameMode.TeamDeathMatch);
+        _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
         var room = PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
-        _joined.Loop.MakeCurrent();
-        var visitor = ClientGame.AddClient(_joined);
-        visitor.UID = VisitorUID;
-        visitor.Data.PublicInfo.UniquePlayerID = VisitorUID;
-        visitor.Data.PublicInfo.UserName = "Visitor";
-        Game.OnHost();
-        Assert.True(visitor.PreJoinRoom(new RoomData
-        {
-            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
-            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
-        }));
-        visitor.JoinRoom();
+        onJoin?.Invoke(_joined);
+        _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => SoldierOn(_joined, hostUid) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         var onJoined = SoldierOn(_joined, hostUid)!;
         // Before its start the room keeps everyone where the record put them, all in one place: the server
@@ -74,9 +64,13 @@ public sealed class SoldierSyncTests : IDisposable
     private static Vector3 OpenWay(Vector3 from, float metres)
     {
         Vector3[] ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
-        return ways.First(way => !Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, 0.5f, 0), way, out _, metres)
-            && !Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, 1.7f, 0), way, out _, metres));
+        // The map's walls and cover and the other soldiers' capsules block a walk; hit boxes are triggers it passes.
+        return ways.First(way => !Blocked(from + new Vector3(0, 0.5f, 0), way, metres) && !Blocked(from + new Vector3(0, 1.7f, 0), way, metres));
     }
+
+    private static bool Blocked(Vector3 origin, Vector3 way, float metres) =>
+        Engine.Physics.Components.Physics.Raycast(origin, way, out _, metres, SceneSetup.Maps.MapLayers.Static | Engine.Physics.LayerMask.Of(Soldier.SoldierHitBoxes.CapsuleLayer),
+            Engine.Physics.TriggerInteraction.Ignore);
 
     [Fact]
     public void The_joined_device_sees_the_hosts_soldier_walk_and_come_to_rest_where_it_stands()
@@ -86,19 +80,27 @@ public sealed class SoldierSyncTests : IDisposable
         var way = OpenWay(start, RunMetres + 1);
 
         // The soldier runs 6 m/s over open ground for two seconds, then stands still for one.
-        float worstLag = 0;
+        var following = new Following();
+        var before = remote.Transform.Position;
         for (int frame = 0; frame < 120; frame++)
         {
             Game.OnHost();
             host.Transform.Position = start + way * (RunMetres * (frame + 1) / 120f);
             _client.Step();
-            worstLag = MathF.Max(worstLag, Vector3.Distance(host.Transform.Position, remote.Transform.Position));
+            var now = remote.Transform.Position;
+            following += new Following(Vector3.Distance(host.Transform.Position, host.NetVars.Pos),
+                Vector3.Distance(before, now), -Vector3.Dot(now - before, way));
+            before = now;
         }
         _client.Step(60);
 
         Assert.True(Vector3.Distance(start, remote.Transform.Position) > 10, $"The copy stands at {remote.Transform.Position}, net {remote.NetVars.Pos} host {host.Transform.Position} ctl {remote.controller?.IsActiveAndEnabled} ready {remote.Ready} ctrl {remote.IsControllable} hp {remote.SharedVariables.Health} seq {PlayerControlls.TransmissionNum} hostnet {host.NetVars.Pos} vel {host.NetVars.Vel}");
-        // Running, the copy trails by what half a second covers; at rest it stands where the last sample put it.
-        Assert.True(worstLag < 3, $"The copy trailed by {worstLag} m.");
+        // Running, the soldier is never further from what it sent than the threshold and a step's travel, and the
+        // copy glides after the samples, never placed and never going back; at rest it stands where the last
+        // sample put it. How far it trails depends on the delivery, which the frames of a test outpace.
+        Assert.True(following.Sender <= SentPositionSlack + (6f * 5f / 60f) + 0.05f, $"The soldier strayed {following.Sender} m from what it sent.");
+        Assert.True(following.Step < GlidePlacement, $"The copy leapt {following.Step} m in one frame.");
+        Assert.True(following.Backward < 0.02f, $"The copy went back {following.Backward} m.");
         float rest = Vector3.Distance(host.Transform.Position, remote.Transform.Position);
         Assert.True(rest <= SentPositionSlack + 0.05f, $"At rest the copy stands {rest} m away.");
     }

@@ -39,6 +39,27 @@ internal sealed class ClientGame : IDisposable
     /// <summary>What a failed wait shows besides the game's log; the tests set what they watch.</summary>
     public Func<string> Situation { get; set; } = static () => "";
 
+    /// <summary>
+    /// A second device's own client, playing as the visitor <paramref name="uid"/>, asks to join <paramref name="room"/>
+    /// as the room list's entry would; the host's loop is current again.
+    /// </summary>
+    public DR_NetworkManager JoinVisitor(TestDevice device, Room room, uint uid)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        var visitor = AddClient(device);
+        visitor.UID = uid;
+        visitor.Data.PublicInfo.UniquePlayerID = uid;
+        visitor.Data.PublicInfo.UserName = "Visitor";
+        Game.OnHost();
+        Assert.True(visitor.PreJoinRoom(new RoomData
+        {
+            RoomID = room.RoomID, Scene = room.scene, Map = (byte)room.Map, GameMode = room.gameMode,
+            MatchMode = (byte)room.MatchMode, CMap = room.CMap,
+        }));
+        visitor.JoinRoom();
+        return visitor;
+    }
+
     /// <summary>The game's own client on <paramref name="device"/>, its scenes registered, kept across scene loads.</summary>
     public static DR_NetworkManager AddClient(TestDevice device)
     {
@@ -96,13 +117,13 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>
-    /// Logs in, makes a bot room of <paramref name="mode"/> on the first built-in map and steps until the local
+    /// Logs in, makes a bot room of <paramref name="mode"/> on the built-in map <paramref name="map"/> and steps until the local
     /// player's own soldier stands in its match; returns the match object, with the host's loop current.
     /// </summary>
-    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false)
+    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0)
     {
         LogIn();
-        Room room = CreateRoom(mode, map: 0, weaponSpawns, vehichles, name: "Match Room");
+        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room");
         StepUntil(() => room.players.ContainsKey(Host.UID)
             && MatchFlow.GameManager.Instance is { ClientReady: true } match
             && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local
@@ -115,8 +136,24 @@ internal sealed class ClientGame : IDisposable
     /// <summary>Steps every device <paramref name="frames"/> frames and leaves the host's loop current.</summary>
     public void Step(int frames = 1)
     {
-        Game.Step(frames);
+        for (int frame = 0; frame < frames; frame++)
+            StepFrame();
         Game.OnHost();
+    }
+
+    // Game time here outruns the wall clock while a device waits for the network, so the server's idle rule would
+    // remove a player who is only waiting: the players of these tests are at their keyboards.
+    private void StepFrame()
+    {
+        lock (ServerBase.Rooms)
+        {
+            foreach (var room in ServerBase.Rooms.Values)
+            {
+                foreach (var player in room.PlayersArr)
+                    player?.AFKTime = 0;
+            }
+        }
+        Game.Step();
     }
 
     /// <summary>The main menu's room request: not a replay, the switches, limits, name and listing, with bots.</summary>
@@ -151,7 +188,7 @@ internal sealed class ClientGame : IDisposable
                 return;
             Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
                 + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)));
-            Game.Step();
+            StepFrame();
         }
     }
 

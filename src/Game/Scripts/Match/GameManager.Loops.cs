@@ -65,6 +65,8 @@ public partial class GameManager
     {
         if (!Exists(TargetPlayer))
             return;
+        if (!Exists(FlybyListner))
+            FlybyListner = Scenes.FindObjectsOfType<Weapons.BulletListner>().FirstOrDefault();
         if (Exists(PlayerControlls.Instance))
             Dr_NetworkAnimator.SendAllAnimationMessage(this);
         foreach (var netObject in NetOBJsOnStageArray)
@@ -110,6 +112,7 @@ public partial class GameManager
             ((IMatchLoops)netObject).M_FixedUpdate();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_FixedUpdate();
+        StepBullets();
         if (stepByHand)
             physics.Simulate(Time.FixedDeltaTime);
         else if (!physics.AutoSimulation)

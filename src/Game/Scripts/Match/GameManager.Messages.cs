@@ -120,9 +120,11 @@ public partial class GameManager
             case Tags.ChangeSquad:
                 SquadChanged(reader);
                 return true;
+            // Player actions: takedowns, melee and emotes
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
                 return true;
+            // Match state, time, score, objectives and end
             case Tags.ToastScore:
                 ScoreToasted(reader);
                 return true;
@@ -149,20 +151,28 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.SetCustomBRSettings
-            or Tags.RpcShowKill or Tags.Sync_TeamScores or Tags.Get_Item or Tags.DestroyItem or Tags.RequestLoadoutWeapon
-            or Tags.SendIGChat or Tags.SyncMoveLock or Tags.DestroyObject or Tags.DestroyVehichle or Tags.SyncVehichleWeapon
+        // Match state, time, score, objectives and end
+        Tags.SendIGChat or Tags.RpcShowKill or Tags.Sync_Frags or Tags.Sync_TeamScores or Tags.SyncMoveLock
             or Tags.SyncTime or Tags.SyncEndTimeSound or Tags.SyncNextMatchTime or Tags.SyncStartTime or Tags.EndMatch
-            or Tags.SendCommanderVoiceLine or Tags.EndRound or Tags.SyncGadgetPrice or Tags.SyncRankedMatchResult
-            or Tags.StartNextMatch or Tags.SpawnProjectile or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot
-            or Tags.Spawn_Item or Tags.DetonateC4 or Tags.SyncSafeZone or Tags.SetRocketTarget or Tags.SyncRoomStarted
-            or Tags.SyncBRPosition or Tags.SyncSabotageBomb or Tags.SyncResultLogs or Tags.SelectTeam
-            or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
-            or Tags.DestroySupply or Tags.SyncSupply or Tags.HitVehichle or Tags.HitNetObj or Tags.FlagHit
-            or Tags.ResetVehichle or Tags.StartTakedown or Tags.SyncConquestPoints or Tags.SyncPatrolPoints
-            or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.Sync_Frags or Tags.EnterVehichle
-            or Tags.DetatchObject or Tags.ExitVehichle or Tags.SyncBullets or Tags.cmdSpawnGadget
-            or Tags.DiscardItem => true,
+            or Tags.SendCommanderVoiceLine or Tags.EndRound or Tags.SyncRankedMatchResult or Tags.StartNextMatch
+            or Tags.SyncRoomStarted or Tags.SyncBRPosition or Tags.SyncSabotageBomb or Tags.SyncResultLogs
+            or Tags.SelectTeam or Tags.SetCustomBRSettings or Tags.FlagHit or Tags.SyncConquestPoints
+            or Tags.SyncPatrolPoints or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.DetonateC4
+        // Player actions
+        or Tags.StartTakedown
+        // Weapons
+        or Tags.SyncBullets
+        // World objects, items, gadgets and the safe zone
+        or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
+            or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile
+            or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot or Tags.Spawn_Item or Tags.SyncSafeZone
+            or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
+            or Tags.DestroySupply or Tags.SyncSupply or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
+            or Tags.DiscardItem
+        // Vehicles
+        or Tags.DestroyVehichle or Tags.SyncVehichleWeapon or Tags.HitVehichle or Tags.ResetVehichle
+            or Tags.EnterVehichle or Tags.ExitVehichle
+            => true,
         _ => false,
     };
 

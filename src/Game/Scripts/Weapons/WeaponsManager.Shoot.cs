@@ -54,7 +54,7 @@ public partial class WeaponsManager
 
         var ammo = subWeapon ? ForegripInfo.ammoInfo : AmmoInfo;
         var load = subWeapon ? ammo?.variations.FirstOrDefault() : AmmoVariation;
-        if (load is null)
+        if (load is null || ammo is null)
             return;
         int pellets = Math.Clamp(load.BulletsPerShot, 1, BulletBuffer.Length);
         bool viewed = player.IsTargetPlayer;

@@ -6,7 +6,7 @@ using SceneSetup.Maps;
 namespace Soldier;
 
 /// <summary>What a ground surface sounds like underfoot, on take-off, on landing and under falling shells.</summary>
-public sealed class SurfaceInfo
+public sealed partial class SurfaceInfo
 {
     public int ID;
     public string Name = "";
@@ -17,7 +17,7 @@ public sealed class SurfaceInfo
 }
 
 /// <summary>The surfaces of the built-in maps, found by the material a map object is drawn with.</summary>
-public static class SurfaceManager
+public static partial class SurfaceManager
 {
     private static readonly Lazy<SurfaceInfo[]> s_surfaces = new(Build);
 

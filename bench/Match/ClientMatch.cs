@@ -1,0 +1,127 @@
+using System.Numerics;
+using Configuration;
+using Connection;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Timing;
+using MatchFlow;
+using SceneSetup;
+using SceneSetup.Maps;
+using Soldier;
+
+namespace Game.Benchmarks.Match;
+
+/// <summary>
+/// A match on the Harbour as one device's client plays it, without a server: the content tables, the network
+/// manager with the soldier template, and the map's own scene with its match object, camera and controls, all made
+/// by the game's own set-up. The local player's soldier and the others stand on the map's spawn points; every
+/// 15 Hz step each of the others receives its next position along a walk, as the bulk reader hands it over, so the
+/// frame's remote soldiers glide after their samples and every soldier's animator plays.
+/// </summary>
+internal sealed class ClientMatch : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+    private const string MapScene = "Harbour";
+    private const uint FirstUID = 1001;
+    private const float WalkingSpeed = 5f;
+    private const float StepSeconds = 1f / 15f;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "match-frame-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly PlayerControlls[] _others;
+    private readonly Vector3[] _headings;
+    private float _untilStep;
+
+    public ClientMatch(int soldiers)
+    {
+        Directory.CreateDirectory(_folder);
+        Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
+        Loop = new EngineLoop(new ManualClock());
+        Loop.MakeCurrent();
+        var kept = Loop.Scenes.ActiveScene.CreateObject("Kept");
+        Component.DontDestroyOnLoad(kept);
+        var constants = kept.AddComponent<Constants>();
+        var transport = kept.AddComponent<GameServerClient>();
+        transport.connectOnStart = false;
+        transport.Offline = true;
+        var manager = DR_NetworkManager.PlaceOn(kept);
+        manager.client = transport;
+        manager.Data.PublicInfo.UniquePlayerID = FirstUID;
+        // A match scene loaded without a room goes back to the menu.
+        manager.RoomID = "1";
+
+        GameScenes.RegisterMaps(Loop.Scenes, constants);
+        Loop.Scenes.LoadScene(MapScene);
+        for (int frame = 0; GameManager.Instance is null; frame++)
+        {
+            if (frame > 600)
+                throw new InvalidOperationException("The map scene did not load.");
+            Loop.Step(FrameSeconds);
+        }
+        Match = GameManager.Instance;
+        Match.ClientReady = true;
+
+        var spawns = ModMapManager.Instance!.SpawnPoints;
+        var random = new Random(7);
+        var all = new PlayerControlls[soldiers];
+        for (int i = 0; i < soldiers; i++)
+        {
+            var soldier = manager.CreatePlayer(spawns[i % spawns.Length] + new Vector3(i / spawns.Length * 1.5f, 0, 0), Quaternion.Identity);
+            soldier.Net!.UID = FirstUID + (uint)i;
+            soldier.RUID = (byte)(i + 1);
+            soldier.Team = (byte)(i % 2);
+            soldier.Name = "Soldier " + (i + 1);
+            Match.AddPlayer(soldier);
+            all[i] = soldier;
+        }
+        PlayerControlls.Instance = all[0];
+        Match.TargetPlayer = all[0];
+        _others = all[1..];
+        _headings = [.. _others.Select(_ => Vector3.Transform(Vector3.UnitZ, Maths.Euler(0, random.Next(360), 0)))];
+        // The soldiers start, settle on the ground and fill their animators before anything is measured.
+        var starts = _others.Select(s => s.Transform.Position).ToArray();
+        for (int frame = 0; frame < 120; frame++)
+            Frame();
+        // A frame that measured soldiers standing idle, or not on stage at all, would flatter the match.
+        if (!all.All(s => s.Ready && s.SceneObject.ActiveInHierarchy) || _others.Where((s, i) => Vector3.Distance(s.Transform.Position, starts[i]) < 1f).Any())
+            throw new InvalidOperationException("Not every soldier is on stage and following its samples.");
+    }
+
+    public EngineLoop Loop { get; }
+
+    public GameManager Match { get; }
+
+    /// <summary>One 60 Hz frame of the match; at each 15 Hz step the others' next samples arrive first.</summary>
+    public void Frame()
+    {
+        _untilStep -= FrameSeconds;
+        if (_untilStep <= 0)
+        {
+            _untilStep += StepSeconds;
+            for (int i = 0; i < _others.Length; i++)
+            {
+                var soldier = _others[i];
+                var next = soldier.NetVars.Pos + (_headings[i] * (WalkingSpeed * StepSeconds));
+                if (!ModMapManager.Instance!.PlayableArea.Contains(next))
+                {
+                    _headings[i] = -_headings[i];
+                    next = soldier.NetVars.Pos;
+                }
+                soldier.NetVars.SetPosFromServer(next, false);
+            }
+        }
+        Loop.Step(FrameSeconds);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open keeps the temporary folder; the system clears it.
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+// The leaf test of the nearest-hit ray cast. A leaf whose tight box the ray misses, or enters beyond the nearest
+// hit so far, costs one slab test; a box collider is met by slabs in its own frame rather than by the general
+// support-map search, which is by far the slower, and a mesh triangle by the plain edge test. Every other shape asks
+// Jitter.
+public sealed partial class PhysicsWorld
+{
+    private static bool RayHitsShape(IDynamicTreeProxy proxy, in JVector origin, in JVector direction, Vector3 numericOrigin,
+        Vector3 inverse, float limit, out JVector normal, out float lambda)
+    {
+        normal = default;
+        lambda = 0f;
+        if (proxy is not RigidBodyShape shape)
+            return proxy is IRayCastable other && other.RayCast(in origin, in direction, out normal, out lambda);
+        var bounds = shape.WorldBoundingBox;
+        if (!EntersBox(bounds.Min.ToNumerics(), bounds.Max.ToNumerics(), numericOrigin, inverse, limit, out _))
+            return false;
+        if (shape is TransformedShape { OriginalShape: BoxShape box } transformed)
+            return RayHitsBox(transformed, box, in origin, in direction, out normal, out lambda);
+        if (shape is TriangleShape triangle)
+            return RayHitsTriangle(triangle, numericOrigin, direction.ToNumerics(), out normal, out lambda);
+        return shape.RayCast(in origin, in direction, out normal, out lambda);
+    }
+
+    /// <summary>
+    /// Slabs in the box's frame. The colliders build a box's placement from a rotation and an offset only
+    /// (<see cref="PhysicsCollider"/>), so the frame is orthonormal and distances keep their length.
+    /// </summary>
+    private static bool RayHitsBox(TransformedShape transformed, BoxShape box, in JVector origin, in JVector direction,
+        out JVector normal, out float lambda)
+    {
+        normal = default;
+        lambda = 0f;
+        var body = transformed.RigidBody;
+        var orientation = body.Orientation;
+        var placement = transformed.Transformation;
+        var inBody = JVector.ConjugatedTransform(origin - body.Position, orientation) - transformed.Translation;
+        var localOrigin = JVector.TransposedTransform(inBody, placement).ToNumerics();
+        var localDirection = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, orientation), placement).ToNumerics();
+        var half = box.Size.ToNumerics() * 0.5f;
+        var inverse = new Vector3(1f / localDirection.X, 1f / localDirection.Y, 1f / localDirection.Z);
+        var low = (-half - localOrigin) * inverse;
+        var high = (half - localOrigin) * inverse;
+        var near = Vector3.Min(low, high);
+        var far = Vector3.Max(low, high);
+        float entry = MathF.Max(near.X, MathF.Max(near.Y, near.Z));
+        float exit = MathF.Min(far.X, MathF.Min(far.Y, far.Z));
+        // A ray that starts inside the box passes out of it, as every shape's ray cast has it.
+        if (!(entry <= exit) || !(entry > 0f))
+            return false;
+        var face = entry == near.X ? new Vector3(-MathF.Sign(localDirection.X), 0f, 0f)
+            : entry == near.Y ? new Vector3(0f, -MathF.Sign(localDirection.Y), 0f)
+            : new Vector3(0f, 0f, -MathF.Sign(localDirection.Z));
+        normal = JVector.Transform(JVector.Transform(face.ToJitter(), placement), orientation);
+        lambda = entry;
+        return true;
+    }
+
+    /// <summary>
+    /// One triangle of a mesh, hit from its front only: the side its winding faces, as Jitter's own triangle test
+    /// has it.
+    /// </summary>
+    private static bool RayHitsTriangle(TriangleShape triangle, Vector3 origin, Vector3 direction, out JVector normal, out float lambda)
+    {
+        normal = default;
+        lambda = 0f;
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        var a = ja.ToNumerics();
+        var ab = jb.ToNumerics() - a;
+        var ac = jc.ToNumerics() - a;
+        var face = Vector3.Cross(ab, ac);
+        float facing = Vector3.Dot(direction, face);
+        if (!(facing < 0f))
+            return false;
+        var toOrigin = origin - a;
+        float distance = Vector3.Dot(toOrigin, face) / -facing;
+        if (!(distance > 0f))
+            return false;
+        var across = Vector3.Cross(toOrigin, direction);
+        float u = Vector3.Dot(ac, across) / -facing;
+        float v = -Vector3.Dot(ab, across) / -facing;
+        if (u < 0f || v < 0f || u + v > 1f)
+            return false;
+        normal = Vector3.Normalize(face).ToJitter();
+        lambda = distance;
+        return true;
+    }
+}

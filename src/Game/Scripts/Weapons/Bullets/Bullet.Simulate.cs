@@ -1,0 +1,144 @@
+using System.Numerics;
+using Configuration;
+using Engine.Scenes;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using SharedClasses;
+using Soldier;
+
+namespace Weapons;
+
+// One fixed step of flight: gravity and drag, then ray casts along the step's travel; a bullet that passes through
+// or glances off something goes on with what is left of the step, at most a few times.
+public partial class Bullet
+{
+    private const int MaxPassesPerStep = 5;
+
+    // Drag is this many times stronger above the water line than below it.
+    private const float AirDragFactor = 20f;
+
+    private const float FleshArmour = 1f;
+    // The lowest quality level, which the options call speed mode.
+    private const int SpeedModeQuality = 3;
+
+    /// <summary>One fixed step of flight.</summary>
+    public void Simulate()
+    {
+        if (Match is not { } match || Dead || Sticked || Variation.EmitType == AmmoEmitType.Projectile)
+            return;
+        var variation = Variation;
+        var physics = match.BulletPhysics;
+        var gravity = physics.World.Gravity;
+        float t = match.BulletStepSeconds;
+        for (int pass = 0; pass < MaxPassesPerStep; pass++)
+        {
+            velocity += gravity * t;
+            float drag = CurrentPosition.Y < match.WaterHeight ? variation.Drag : AirDragFactor * variation.Drag;
+            float keep = 1f - t * drag;
+            velocity *= keep;
+            DamageMult *= keep;
+            float speed = velocity.Length();
+            if (speed < variation.MinSpeed)
+            {
+                KillBullet(false);
+                return;
+            }
+            float length = t * speed;
+            if (!physics.Raycast(CurrentPosition, velocity, out Hit, length, layerMask))
+            {
+                var end = CurrentPosition + velocity * t;
+                FlyBy(CurrentPosition, end, speed);
+                CurrentPosition = end;
+                if (velocity.LengthSquared() < 1f || !match.InPlayableArea(CurrentPosition))
+                    KillBullet(false);
+                return;
+            }
+            FlyBy(CurrentPosition, Hit.Point, speed);
+            CurrentPosition = Hit.Point;
+            HitT = Hit.Transform;
+            var struck = Hit;
+            if (!HandleStrike(struck))
+                return;
+            t *= 1f - struck.Distance / length;
+        }
+    }
+
+    /// <summary>
+    /// Records what the strike hit and tries to pass on; true when the bullet flies on. A strike it cannot pass
+    /// sticks a sticky bullet there and kills any other.
+    /// </summary>
+    private bool HandleStrike(in RaycastHit struck)
+    {
+        var collider = struck.Collider;
+        var sceneObject = collider.SceneObject;
+        if (sceneObject.Layer != 0)
+        {
+            if (!sceneObject.CompareTag(PlayerCollider.HitColTag))
+                return Stop();
+            if (Owner is not { IsControllable: true })
+                return Stop();
+            var box = collider.GetComponent<PlayerCollider>();
+            var soldier = box?.player;
+            int index = box?.Index ?? -1;
+            if (soldier is not null && index >= 0)
+                RecordSoldierHit(soldier, (byte)index, struck.Point);
+            if (TryPenetrate(struck, SurfaceManager.Flesh, FleshArmour))
+                return true;
+            if (soldier is null || index < 0 || !Variation.IsSticky)
+                return Stop();
+            StickTo(ObjectTypes.Player, soldier.RUID, (byte)index, struck.Transform.InverseTransformPoint(struck.Point),
+                struck.Transform.InverseTransformDirection(struck.Normal));
+            return false;
+        }
+        var surface = SurfaceManager.GetSurface(struck.Transform);
+        if (surface is not null)
+        {
+            surface.PlaceDecal(struck.Point, Maths.LookRotation(struck.Normal), TDamage, Match!.MainCamera,
+                SettingsManager.Instance?.QualityLevel ?? 0);
+            if (TryPenetrate(struck, surface, 1f))
+                return true;
+        }
+        if (!Variation.IsSticky)
+            return Stop();
+        StickTo(ObjectTypes.None, 0, 0, struck.Point, struck.Normal);
+        return false;
+    }
+
+    private void RecordSoldierHit(Soldier.PlayerControlls soldier, byte index, Vector3 point)
+    {
+        if (soldier == Owner || soldier.RUID == HitPlayerID || soldier.SharedVariables.Health <= 0)
+            return;
+        HitPlayerID = soldier.RUID;
+        if (soldier.Team != Owner!.Team || Match!.FriendlyFire)
+            Hits.Add(new BulletHit { ObjectType = ObjectTypes.Player, ID = soldier.RUID, ColliderIndex = index, DamageMult = DamageMult, HitPosition = point });
+    }
+
+    private void StickTo(byte type, ushort id, byte childIndex, Vector3 localPosition, Vector3 direction)
+    {
+        Sticked = true;
+        Sync = true;
+        StickObjType = type;
+        StickOBJID = id;
+        StickChildIndex = childIndex;
+        StickedLocalPosition = localPosition;
+        StickedDirection = direction.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(direction);
+    }
+
+    private bool Stop()
+    {
+        KillBullet(false);
+        velocity = Vector3.Zero;
+        return false;
+    }
+
+    /// <summary>The fly-by test of the segment just flown; it plays at most once per bullet.</summary>
+    private void FlyBy(Vector3 start, Vector3 end, float speed)
+    {
+        if (PassedCam || Match?.FlybyListner is not { } listener || Owner is { IsTargetPlayer: true })
+            return;
+        // Speed mode, the lowest quality, plays no fly-by.
+        if (SettingsManager.Instance is { QualityLevel: SpeedModeQuality })
+            return;
+        PassedCam = listener.TrySpawn(start, end, speed);
+    }
+}
