@@ -9,10 +9,10 @@ public sealed partial class NavMesh
     /// walk is pulled tight, keeping a cell centre as a corner only where the straight line from the previous
     /// corner would leave the walkable ground.
     /// </summary>
-    private void BuildCorners(NavMeshHit start, int endCell, Vector3 end, NavMeshPath path, NavMeshPathStatus status)
+    private void BuildCorners(SearchBuffers search, NavMeshHit start, int endCell, Vector3 end, NavMeshPath path, NavMeshPathStatus status)
     {
         var chain = new List<int>();
-        for (int cell = endCell; cell != start.Cell; cell = _search.Parent[cell])
+        for (int cell = endCell; cell != start.Cell; cell = search.Parent[cell])
             chain.Add(cell);
         chain.Add(start.Cell);
         chain.Reverse();
@@ -23,7 +23,7 @@ public sealed partial class NavMesh
         var points = new List<Vector3> { start.Position };
         for (int i = 1; i < chain.Count; i++)
         {
-            var link = _search.ArrivedBy[chain[i]];
+            var link = search.ArrivedBy[chain[i]];
             if (link is null)
             {
                 cells.Add(chain[i]);

@@ -16,7 +16,7 @@ public sealed partial class NavMesh
         public int Current;
     }
 
-    private readonly SearchBuffers _search;
+    private readonly ThreadLocal<SearchBuffers> _searches;
 
     public NavMeshPath CalculatePath(Vector3 from, Vector3 to)
     {
@@ -40,17 +40,17 @@ public sealed partial class NavMesh
         }
         bool targetOnMesh = SamplePosition(to, out var goal, OnMeshTolerance);
         var goalPoint = targetOnMesh ? goal.Position : to;
-        int reached = Search(start.Cell, targetOnMesh ? goal.Cell : -1, goalPoint);
+        var search = _searches.Value!;
+        int reached = Search(search, start.Cell, targetOnMesh ? goal.Cell : -1, goalPoint);
         bool complete = targetOnMesh && reached == goal.Cell;
         var end = complete ? goal.Position : reached == start.Cell ? start.Position : _graph.Centre(reached);
-        BuildCorners(start, reached, end, path, complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial);
+        BuildCorners(search, start, reached, end, path, complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial);
         return true;
     }
 
     /// <summary>Returns the goal cell when found, otherwise the explored cell nearest to the goal point.</summary>
-    private int Search(int startCell, int goalCell, Vector3 goalPoint)
+    private int Search(SearchBuffers s, int startCell, int goalCell, Vector3 goalPoint)
     {
-        var s = _search;
         if (++s.Current == int.MaxValue)
         {
             Array.Clear(s.Stamp);

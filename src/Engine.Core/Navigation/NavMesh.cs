@@ -4,7 +4,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A baked navigation mesh ready for queries: position sampling, straight walkable lines, paths with off-mesh links.
-/// Queries reuse search buffers, so one mesh serves one thread at a time (the main loop).
+/// Each thread keeps its own search buffers, so several threads may query one mesh at once; adding and removing
+/// links is for the thread that sets the mesh up, before others query it.
 /// </summary>
 public sealed partial class NavMesh
 {
@@ -16,7 +17,7 @@ public sealed partial class NavMesh
         data.Validate();
         Data = data;
         _graph = new CellGraph(data);
-        _search = new SearchBuffers(data.CellCount);
+        _searches = new ThreadLocal<SearchBuffers>(() => new SearchBuffers(data.CellCount));
     }
 
     public NavMeshData Data { get; }
