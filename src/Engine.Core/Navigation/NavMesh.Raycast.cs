@@ -17,7 +17,7 @@ public sealed partial class NavMesh
             return true;
         }
         bool blocked = !Trace(start.Cell, start.Position, target, out int endCell, out var end);
-        hit = new NavMeshHit(blocked, end, HorizontalDistance(start.Position, end)) { Cell = endCell };
+        hit = new NavMeshHit(blocked, end, HorizontalDistance(start.Position, end)) { Cell = endCell, Mask = AreaMaskOf(endCell) };
         return blocked;
     }
 

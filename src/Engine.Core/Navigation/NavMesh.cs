@@ -10,6 +10,7 @@ namespace Engine.Navigation;
 public sealed partial class NavMesh
 {
     private readonly CellGraph _graph;
+    private readonly RegionGraph _regions;
 
     public NavMesh(NavMeshData data)
     {
@@ -17,7 +18,9 @@ public sealed partial class NavMesh
         data.Validate();
         Data = data;
         _graph = new CellGraph(data);
-        _searches = new ThreadLocal<SearchBuffers>(() => new SearchBuffers(data.CellCount));
+        _regions = new RegionGraph(_graph, data.Areas ?? new byte[data.CellCount]);
+        _linksFrom = new List<LinkEdge>?[_regions.RegionCount];
+        _searches = new ThreadLocal<PathSearch>(() => new PathSearch(this));
     }
 
     public NavMeshData Data { get; }
@@ -75,7 +78,7 @@ public sealed partial class NavMesh
             if (distance <= best)
             {
                 best = distance;
-                hit = new NavMeshHit(true, nearest, distance) { Cell = firstCell + i };
+                hit = new NavMeshHit(true, nearest, distance) { Cell = firstCell + i, Mask = AreaMaskOf(firstCell + i) };
             }
         }
     }

@@ -25,6 +25,9 @@ public sealed class NavMeshData
 
     public required float[] Heights { get; init; }
 
+    /// <summary>The area of each cell (0 to <see cref="NavMesh.AreaCount"/> − 1), or null when every cell is of area 0.</summary>
+    public byte[]? Areas { get; init; }
+
     public int CellCount => Heights.Length;
 
     /// <summary>Throws when the arrays do not describe a grid, so a damaged stored mesh fails on load rather than mid-match.</summary>
@@ -38,5 +41,7 @@ public sealed class NavMeshData
         for (int i = 1; i < ColumnStarts.Length; i++)
             if (ColumnStarts[i] < ColumnStarts[i - 1])
                 throw new InvalidDataException("The column table runs backwards.");
+        if (Areas is not null && (Areas.Length != Heights.Length || Areas.Any(area => area >= NavMesh.AreaCount)))
+            throw new InvalidDataException("The cell areas do not match the cells.");
     }
 }
