@@ -107,7 +107,10 @@ public sealed partial class NavMesh
         for (int i = 1; i < count - 1; i++)
         {
             int from = CellAt(corners[anchor]), to = CellAt(corners[i + 1]);
-            bool clear = from >= 0 && to >= 0 && Trace(from, corners[anchor], corners[i + 1], out int reached, out _) && reached == to;
+            // The straight line may not wander into an area that the corridor kept out of.
+            bool clear = from >= 0 && to >= 0
+                && Trace(from, corners[anchor], corners[i + 1], out int reached, out _, AreaMaskOf(from) | AreaMaskOf(to))
+                && reached == to;
             if (!clear)
             {
                 path.AddCorner(corners[i], null);

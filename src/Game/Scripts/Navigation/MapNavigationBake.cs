@@ -54,8 +54,14 @@ internal static class MapNavigationBake
         var physics = PhysicsScene.Of(loop.Scenes);
         physics.SyncTransforms();
         var bounds = BakeBounds(map);
-        return NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static);
+        return NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map));
     }
+
+    /// <summary>The ground under each body of water, down to its bed and a little below, for beds that lie on its bottom.</summary>
+    private static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>
+        [.. map.Water.Select(water => new NavMeshAreaVolume(Bounds.FromMinMax(
+            new Vector3(water.Centre.X - water.Size.X / 2f, water.Level - water.Depth - 1f, water.Centre.Y - water.Size.Y / 2f),
+            new Vector3(water.Centre.X + water.Size.X / 2f, water.Level, water.Centre.Y + water.Size.Y / 2f)), NavigationAreas.Water))];
 
     /// <summary>The bake settings for a soldier's capsule over <paramref name="bounds"/>.</summary>
     public static NavMeshBuildSettings Settings(Bounds bounds)

@@ -16,6 +16,13 @@ public static class NavigationMeshes
     public static NavMesh For(string mapName)
     {
         ArgumentException.ThrowIfNullOrEmpty(mapName);
-        return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() => new NavMesh(MapNavigationBake.Bake(name)))).Value;
+        return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() => Ready(MapNavigationBake.Bake(name)))).Value;
+    }
+
+    private static NavMesh Ready(NavMeshData data)
+    {
+        var mesh = new NavMesh(data);
+        mesh.SetAreaCost(NavigationAreas.Water, NavigationAreas.WaterCost);
+        return mesh;
     }
 }

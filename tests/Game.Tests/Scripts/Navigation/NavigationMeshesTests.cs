@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Navigation;
 using Navigation;
 using SceneSetup.Maps;
@@ -17,6 +18,18 @@ public class NavigationMeshesTests
             Assert.True(mesh.SamplePosition(spawn, out _, 1f), $"the spawn point {spawn} is off the mesh");
         Assert.Equal(NavMeshPathStatus.Complete,
             mesh.CalculatePath(points.Team1.SpawnPoints[0], points.Team2.SpawnPoints[0]).Status);
+    }
+
+    [Fact]
+    public void The_harbour_basin_is_water_and_its_quays_are_not()
+    {
+        var mesh = NavigationMeshes.For("Harbour");
+
+        Assert.True(mesh.SamplePosition(new Vector3(0f, -7f, 150f), out var basin, 1f));
+        Assert.Equal(1 << NavigationAreas.Water, basin.Mask);
+        Assert.True(mesh.SamplePosition(new Vector3(-100f, 0f, -100f), out var quay, 1f));
+        Assert.Equal(1 << NavigationAreas.Walkable, quay.Mask);
+        Assert.Equal(NavigationAreas.WaterCost, mesh.GetAreaCost(NavigationAreas.Water));
     }
 
     [Fact]
