@@ -34,7 +34,9 @@ public sealed class NavMeshData
     public void Validate()
     {
         Settings.Validate();
-        if (Width < 0 || Depth < 0 || ColumnStarts.Length != Width * Depth + 1)
+        if (!float.IsFinite(Origin.X + Origin.Y + Origin.Z) || Heights.Any(height => !float.IsFinite(height)))
+            throw new InvalidDataException("The grid's origin or a cell's height is not a number.");
+        if (Width < 0 || Depth < 0 || ColumnStarts.Length != (long)Width * Depth + 1)
             throw new InvalidDataException("The column table does not match the grid size.");
         if (ColumnStarts[0] != 0 || ColumnStarts[^1] != Heights.Length)
             throw new InvalidDataException("The column table does not cover the cell heights.");

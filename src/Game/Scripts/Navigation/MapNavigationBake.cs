@@ -23,10 +23,13 @@ internal static class MapNavigationBake
 
     private static readonly float[] CellSizes = [0.5f, 1f, 2f];
 
-    public static NavMeshData Bake(string mapName)
+    /// <summary>The recipe of the bake: a change to what it makes of a map, or to its settings, takes a new number, so
+    /// that meshes stored by an older recipe are baked again.</summary>
+    public const int Version = 1;
+
+    public static MapNavigation Bake(MapDescription map)
     {
-        var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, mapName));
-        NavMeshData? data = null;
+        MapNavigation? data = null;
         Exception? failure = null;
         var worker = new Thread(() =>
         {
@@ -38,15 +41,15 @@ internal static class MapNavigationBake
             {
                 failure = ex;
             }
-        }) { Name = "Navigation bake " + mapName, IsBackground = true };
+        }) { Name = "Navigation bake " + map.Scene, IsBackground = true };
         worker.Start();
         worker.Join();
         if (failure is not null)
-            throw new InvalidDataException($"The navigation mesh of {mapName} cannot be baked: {failure.Message}", failure);
+            throw new InvalidDataException($"The navigation mesh of {map.Scene} cannot be baked: {failure.Message}", failure);
         return data!;
     }
 
-    private static NavMeshData BakeOnThisThread(MapDescription map)
+    private static MapNavigation BakeOnThisThread(MapDescription map)
     {
         var loop = new EngineLoop(new ManualClock());
         loop.Scenes.Register(map.Scene, scene => MapBuilder.Build(scene, RenderSettings.Of(loop.Scenes), map, _ => 0));
@@ -54,7 +57,7 @@ internal static class MapNavigationBake
         var physics = PhysicsScene.Of(loop.Scenes);
         physics.SyncTransforms();
         var bounds = BakeBounds(map);
-        return NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map));
+        return new MapNavigation(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)), []);
     }
 
     /// <summary>The ground under each body of water, down to its bed and a little below, for beds that lie on its bottom.</summary>
