@@ -21,7 +21,8 @@ public static partial class MatchHud
         // Below the frame counter of the upper left corner.
         match.MapOffset = new Vector2(Margin, -MapTop);
         var panel = ScreenKit.Hung(root, "Minimap", new Vector2(0, 1), match.MapOffset, new Vector2(match.MiniMap_Size));
-        Paint(panel, Colors.Back);
+        // The panel takes the presses on the open map.
+        Paint(panel, Colors.Back).RaycastTarget = true;
         panel.SceneObject.AddComponent<RectMask>();
         var plan = ScreenKit.Centred(panel.Transform, "Plan", new Vector2(match.MiniMap_Size));
         var planImage = Paint(plan, Colors.Track);
@@ -37,9 +38,26 @@ public static partial class MatchHud
         camera.Enabled = false;
         var manager = holder.AddComponent<MiniMapCameraManager>();
         (manager.MapCam, manager.MapRT, manager.Plan, manager.Dots) = (camera, panel, planImage, dots);
-        match.MinimapMapGos = [panel.SceneObject];
+        panel.SceneObject.AddComponent<MapTouches>().Map = manager;
+        match.FullMapGos = [MapButtons(root, match, manager)];
 
         match.GameCanvas = ScreenKit.Fill(root, "Team Markers");
+    }
+
+    /// <summary>The open map's buttons, beside its right edge: clear the mark, mark oneself, back onto the camera.</summary>
+    private static SceneObject MapButtons(Transform root, GameManager match, MiniMapCameraManager map)
+    {
+        var column = ScreenKit.Hung(root, "Map Buttons", new Vector2(0.5f, 0.5f), new Vector2((match.FullMapSize / 2) + 12 + 80, 0), new Vector2(160, 3 * (ScreenKit.RowHeight + 8)));
+        void Add(int row, string caption, Action pressed)
+        {
+            var rect = ScreenKit.Row(column.Transform, caption, row * (ScreenKit.RowHeight + 8), new Vector2(160, ScreenKit.RowHeight));
+            ScreenKit.MakeButton(rect, Configuration.Constants.GetTranslatedText(caption), primary: false).OnClick += pressed;
+        }
+        Add(0, "Clear Marker", map.ClearMarker);
+        Add(1, "Mark Me", map.MarkSelf);
+        Add(2, "Follow Me", map.LockMapCamToCamera);
+        column.SceneObject.SetActive(false);
+        return column.SceneObject;
     }
 
     private static void BuildCompass(Transform root)

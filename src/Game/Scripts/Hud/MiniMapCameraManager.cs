@@ -14,7 +14,7 @@ namespace Hud;
 /// panel so that the camera's centre sits at the panel's centre and its orthographic size spans half the panel. The
 /// soldiers' dots lie over the plan at their world points.
 /// </summary>
-public sealed class MiniMapCameraManager : Component
+public sealed partial class MiniMapCameraManager : Component
 {
     private static readonly PerDevice<MiniMapCameraManager> s_instance = new();
 
@@ -83,6 +83,8 @@ public sealed class MiniMapCameraManager : Component
         var centred = parent is null ? MapRT.AnchoredPosition : new Vector2((parent.Size.X - size) / 2, -(parent.Size.Y - size) / 2);
         MapRT.AnchoredPosition = match.MapOffset + ((centred - match.MapOffset) * p);
 
+        if (MapOpenPercent < 1)
+            MapClicked = MapDrag = false;
         if (LockToMainCam || MapOpenPercent < 1)
         {
             LockToMainCam = true;

@@ -155,10 +155,17 @@ public partial class GameManager
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.MarkMapPoint, writer), SendMode.Reliable);
     }
 
-    /// <summary>Opens the full map or goes back to the minimap.</summary>
+    /// <summary>Opens the full map, with the cursor free to drag and tap it, or goes back to the minimap.</summary>
     public void ToggleMap(bool value)
     {
         IsFullMap = value;
+        if (Configuration.SettingsManager.Instance is { } settings)
+        {
+            if (value)
+                settings.CursorOn = true;
+            else
+                settings.TryLockCursor();
+        }
         foreach (var shown in FullMapGos)
             shown.SetActive(value);
         foreach (var shown in MinimapMapGos)

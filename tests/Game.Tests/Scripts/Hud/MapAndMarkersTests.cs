@@ -144,4 +144,49 @@ public sealed class MapAndMarkersTests
         Assert.False(enemy.OBJ!.ActiveSelf);
         Assert.False(own.OBJ!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_full_map_opens_over_a_third_of_a_second_to_its_full_size_and_closes_back_to_the_minimap()
+    {
+        var map = MiniMapCameraManager.Instance!;
+        Match.ToggleMap(true);
+        _hud.Step(5);
+        Assert.InRange(map.MapOpenPercent, 0.3f, 0.7f);
+
+        _hud.Step(6);
+        Assert.Equal(1f, map.MapOpenPercent);
+        Assert.Equal(new Vector2(Match.FullMapSize), map.MapRT.SizeDelta);
+        Assert.True(Match.FullMapGos[0].ActiveSelf);
+
+        Match.ToggleMap(false);
+        _hud.Step(11);
+        Assert.Equal(new Vector2(Match.MiniMap_Size), map.MapRT.SizeDelta);
+        Assert.Equal(Match.MapOffset, map.MapRT.AnchoredPosition);
+        Assert.False(Match.FullMapGos[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_on_the_open_map_moves_the_view_off_the_camera_and_a_tiny_one_or_the_closed_map_does_not()
+    {
+        var map = MiniMapCameraManager.Instance!;
+        var centre = map.MapRT.ScreenRect.Center;
+        map.ClickedMap(centre);
+        map.DragMap(centre + new Vector2(50, 0));
+        Assert.True(map.LockToMainCam, "The closed minimap took a drag.");
+
+        Match.ToggleMap(true);
+        _hud.Step(11);
+        centre = map.MapRT.ScreenRect.Center;
+        float width = map.MapRT.ScreenRect.Width;
+        map.ClickedMap(centre);
+        map.DragMap(centre + new Vector2(width * 0.004f, 0));
+        Assert.True(map.LockToMainCam, "A drag inside the dead zone moved the map.");
+
+        map.DragMap(centre + new Vector2(width * 0.1f, 0));
+        Assert.False(map.LockToMainCam);
+        Assert.Equal(-0.1f * map.MapCam.OrthographicSize * 2, map.FullMapCamOffset.X - Match.MainCameraPos.X, 2);
+
+        map.LockMapCamToCamera();
+        Assert.True(map.LockToMainCam);
+    }
 }
