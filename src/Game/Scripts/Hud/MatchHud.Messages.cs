@@ -46,14 +46,17 @@ public static partial class MatchHud
     private static void BuildMessages(Transform root, GameManager match)
     {
         float under = -(ScoresTop + ScoresHeight + 34);
-        match.CommanderText = Words(root, "Commander", new Vector2(0.5f, 1), new Vector2(0, under), new Vector2(600, 30),
+        // As wide as the pieces above them, so that they clear the minimap and the kill feed on a 4:3 screen.
+        match.CommanderText = Words(root, "Commander", new Vector2(0.5f, 1), new Vector2(0, under), new Vector2(CentreWidth, 28),
             ScreenKit.BodySize, TextAnchor.MiddleCenter);
         match.CommanderText.Color = ScreenKit.Palette.Accent.WithAlpha(0);
-        match.CommentsText = Words(root, "Comment", new Vector2(0.5f, 1), new Vector2(0, under - 30), new Vector2(600, 28),
-            ScreenKit.BodySize, TextAnchor.MiddleCenter);
+        match.CommentsText = Words(root, "Comment", new Vector2(0.5f, 1), new Vector2(0, under - 30), new Vector2(CentreWidth, 44),
+            ScreenKit.SmallSize, TextAnchor.UpperCenter);
+        match.CommentsText.Wrap = TextWrap.Wrap;
         match.CommentsText.Color = Color.Clear;
 
-        match.RespawnInfo = Words(root, "RespawnInfo", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(640, 36),
+        // Above the crosshair, clear of the chat at the lower left.
+        match.RespawnInfo = Words(root, "RespawnInfo", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(520, 36),
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
         match.RespawnInfo.Enabled = false;
 
