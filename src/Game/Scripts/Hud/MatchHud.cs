@@ -14,7 +14,8 @@ namespace Hud;
 /// </summary>
 public static partial class MatchHud
 {
-    public const string CanvasName = "Match Status Canvas";
+    /// <summary>The match HUD's canvas, which the camera's rig makes for the crosshair and the hit feedback.</summary>
+    public const string CanvasName = "Match HUD Canvas";
 
     /// <summary>Distance of every corner piece from the screen's edges.</summary>
     public const float Margin = 16;
@@ -49,8 +50,10 @@ public static partial class MatchHud
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(match);
-        var canvas = ScreenKit.CreateCanvas(scene, CanvasName, sortOrder: 9);
-        var root = ScreenKit.Fill(canvas.Transform, "Match Status");
+        // One canvas for the whole HUD, so that whatever hides the HUD (the end of the match) hides all of it.
+        var canvas = scene.RootObjects.FirstOrDefault(o => o.Name == CanvasName)?.Transform
+            ?? ScreenKit.CreateCanvas(scene, CanvasName, sortOrder: 10).Transform;
+        var root = ScreenKit.Fill(canvas, "Match Status");
         BuildMap(scene, root.Transform, match);
         BuildCompass(root.Transform);
         BuildVitals(root.Transform, match);
