@@ -55,6 +55,7 @@ public static partial class MatchHud
             ?? ScreenKit.CreateCanvas(scene, CanvasName, sortOrder: 10).Transform;
         var root = ScreenKit.Fill(canvas, "Match Status");
         BuildMap(scene, root.Transform, match);
+        BuildSquad(root.Transform, MapTop + match.MiniMap_Size + 12);
         BuildCompass(root.Transform);
         BuildVitals(root.Transform, match);
         BuildAmmunition(root.Transform, match);

@@ -23,7 +23,7 @@ public sealed class MinimapManager : Component
     /// <summary>An enemy dot brighter than this gains nothing more from shots.</summary>
     public const float MaxAlpha = 1.5f;
 
-    private const float DotSize = 8, OwnDotSize = 11, TickDistance = 9, TickSize = 4;
+    private const float DotSize = 8, OwnDotSize = 11, TickDistance = 9, TickSize = 4, MarkSize = 10;
 
     public PlayerControlls MyPlayer = null!;
 
@@ -32,6 +32,9 @@ public sealed class MinimapManager : Component
 
     /// <summary>The local soldier's look tick.</summary>
     public Image? LookSprite;
+
+    /// <summary>The squad mark this soldier set, shown on the map to its squad.</summary>
+    public Image? MapMarker;
 
     public Color MapSpriteColor = Color.White;
     public float OMapSpriteAlpha;
@@ -55,6 +58,8 @@ public sealed class MinimapManager : Component
             Destroy(MapSprite.SceneObject);
         if (LookSprite is not null)
             Destroy(LookSprite.SceneObject);
+        if (MapMarker is not null)
+            Destroy(MapMarker.SceneObject);
     }
 
     /// <summary>Blue for the local soldier's team, red for any other.</summary>
@@ -91,6 +96,7 @@ public sealed class MinimapManager : Component
             MakeDot(map);
         var place = map.WorldToMap(MyPlayer.FastPos);
         MapSprite!.RectTransform.AnchoredPosition = place;
+        MapMarker!.RectTransform.AnchoredPosition = map.WorldToMap(MyPlayer.MarkerPos);
         ms150Time += Time.DeltaTime;
         if (ms150Time < StepSeconds)
             return;
@@ -104,6 +110,9 @@ public sealed class MinimapManager : Component
         MapSprite = Paint(map.Dots.Transform, MyPlayer.Name + " Dot", own ? OwnDotSize : DotSize);
         if (own)
             LookSprite = Paint(map.Dots.Transform, "Look", TickSize);
+        MapMarker = Paint(map.Dots.Transform, MyPlayer.Name + " Squad Mark", MarkSize);
+        MapMarker.Color = ScreenKit.Palette.Accent;
+        MapMarker.SceneObject.SetActive(false);
         AssignTeam();
     }
 
@@ -140,6 +149,11 @@ public sealed class MinimapManager : Component
             bool teamMate = local is not null && (MyPlayer == local || (MyPlayer.Team == local.Team && GameManager.Instance is { IsTeamMatch: true }));
             UpdateMapSprite = MapSpriteColor.A > 0 && !teamMate && !MyPlayer.IsTargetPlayer;
         }
+        // The mark shows to the members of the local soldier's squad, never for a bot.
+        bool squadMate = local is not null && !MyPlayer.isBot && MyPlayer.SquadID != 0 && MyPlayer.SquadID == local.SquadID;
+        bool marked = squadMate && MyPlayer.MarkerPos != Vector3.Zero;
+        if (MapMarker!.SceneObject.ActiveSelf != marked)
+            MapMarker.SceneObject.SetActive(marked);
         if (MapSpriteColor.A != OMapSpriteAlpha || MapSprite!.Color != MapSpriteColor.WithAlpha(Math.Clamp(MapSpriteColor.A, 0, 1)))
         {
             MapSprite!.Color = MapSpriteColor.WithAlpha(Math.Clamp(MapSpriteColor.A, 0, 1));

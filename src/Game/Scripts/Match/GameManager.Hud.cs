@@ -62,6 +62,7 @@ public partial class GameManager
         FadeChat();
         ShowScores(followed);
         HideOldFragInfos();
+        Hud.SquadInfoManager.Instance?.UpdateSquadInfo();
     }
 
     private void ShowVitals(PlayerControlls followed)

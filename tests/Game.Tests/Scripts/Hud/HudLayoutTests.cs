@@ -7,7 +7,7 @@ namespace Game.Tests.Scripts.Hud;
 public sealed class HudLayoutTests
 {
     private static readonly string[] Pieces =
-        ["Minimap", "Compass", "Scores", "Kill Feed", "Vitals", "Breath", "Ammunition", "Chat", "RespawnInfo", "Commander", "Comment"];
+        ["Minimap", "Squad", "Compass", "Scores", "Kill Feed", "Vitals", "Breath", "Ammunition", "Chat", "RespawnInfo", "Commander", "Comment"];
 
     [Theory]
     [InlineData(1280f, 720f)]

@@ -189,4 +189,25 @@ public sealed class MapAndMarkersTests
         map.LockMapCamToCamera();
         Assert.True(map.LockToMainCam);
     }
+
+    [Fact]
+    public void A_squad_mates_mark_shows_on_the_map_at_its_point_and_a_cleared_or_foreign_mark_does_not()
+    {
+        var mateSoldier = _hud.AddSoldier(2, 2, "Squad Mate");
+        var strangerSoldier = _hud.AddSoldier(3, 3, "Stranger");
+        (_hud.Local.SquadID, mateSoldier.SquadID, strangerSoldier.SquadID) = (4, 4, 5);
+        var (mate, _) = Markers(mateSoldier);
+        var (stranger, _) = Markers(strangerSoldier);
+        mateSoldier.MarkerPos = strangerSoldier.MarkerPos = new Vector3(30, 0, -10);
+        Match.MainCameraPos = Vector3.Zero;
+
+        StepDots(3, mate, stranger);
+        Assert.True(mate.MapMarker!.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(30, -10) * MiniMapCameraManager.Instance!.Scale, mate.MapMarker.RectTransform.AnchoredPosition);
+        Assert.False(stranger.MapMarker!.SceneObject.ActiveSelf);
+
+        mateSoldier.MarkerPos = Vector3.Zero;
+        StepDots(3, mate);
+        Assert.False(mate.MapMarker.SceneObject.ActiveSelf);
+    }
 }
