@@ -13,6 +13,9 @@ public static partial class MatchHud
 {
     public const float ChatWidth = 380, ChatLineHeight = 44;
 
+    /// <summary>The top-player panel stands under the comment line.</summary>
+    public const float TopPlayerTop = ScoresTop + ScoresHeight + 34 + 30 + 44 + 6;
+
     private static void BuildChat(Transform root, GameManager match)
     {
         float bottom = Margin + VitalsSize.Y + 34;
@@ -72,6 +75,34 @@ public static partial class MatchHud
         match.RevivingText.Color = ScreenKit.Palette.Accent;
         match.RevivingPanel = reviving.SceneObject;
         reviving.SceneObject.SetActive(false);
+        BuildTopPlayer(root, match);
+    }
+
+    /// <summary>The soldier last hit by the local shooter, under the call-outs: name, health over red, kill mark, critical word.</summary>
+    private static void BuildTopPlayer(Transform root, GameManager match)
+    {
+        var panel = ScreenKit.Hung(root, "Top Player", new Vector2(0.5f, 1), new Vector2(0, -TopPlayerTop), new Vector2(CentreWidth, 40));
+        match.TOPName = Words(panel.Transform, "Name", new Vector2(0, 1), new Vector2(30, 0), new Vector2(180, 20), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        match.TOPName.Color = Color.Clear;
+        match.TOPState = Paint(ScreenKit.Hung(panel.Transform, "Killed", new Vector2(0, 1), new Vector2(30 + 184, -5), new Vector2(10, 10)), ScreenKit.Palette.Error.WithAlpha(0));
+        match.CriticalText = Words(panel.Transform, "Critical", new Vector2(1, 1), new Vector2(-30, 0), new Vector2(70, 20), 13, TextAnchor.MiddleRight, "CRITICAL");
+        match.CriticalText.Color = ScreenKit.Palette.Accent.WithAlpha(0);
+        var red = ScreenKit.Hung(panel.Transform, "Lost Health", Vector2.Zero, new Vector2(30, 6), new Vector2(CentreWidth - 60, 10));
+        match.TOPRedHealth = Paint(red, ScreenKit.Palette.Error.WithAlpha(0));
+        float main = CentreWidth - 60 - 40;
+        match.TOPHealths =
+        [
+            TopBar(red.Transform, "Health", 0, main),
+            TopBar(red.Transform, "Boosted Health", main + 4, 36),
+        ];
+    }
+
+    private static Image TopBar(Transform parent, string name, float x, float width)
+    {
+        var fill = Paint(ScreenKit.Hung(parent, name, Vector2.Zero, new Vector2(x, 0), new Vector2(width, 10)), Color.White.WithAlpha(0));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        return fill;
     }
 
     /// <summary>The prompts of what the soldier may do now, over the ammunition panel.</summary>

@@ -60,6 +60,7 @@ public partial class GameManager
         ShowVitals(followed);
         ShowAmmunition(followed);
         FadeChat();
+        FadeTopPlayer();
         ShowScores(followed);
         HideOldFragInfos();
         Hud.SquadInfoManager.Instance?.UpdateSquadInfo();

@@ -118,4 +118,25 @@ public sealed class KillFeedTests
         Assert.Equal(CommanderCallouts.Words[CommanderVoiceLines.ItsAllUpToYou], Match.CommanderText!.Content);
         Assert.True(Match.CommanderText.Color.A > 0);
     }
+
+    [Fact]
+    public void A_hit_of_the_local_shooter_shows_the_struck_soldiers_name_and_health_at_the_top_and_fades_within_a_few_seconds()
+    {
+        var enemy = _hud.AddSoldier(2, 2, "Enemy Bot");
+        enemy.SharedVariables.Health = 0.4f;
+
+        Match.TargetConfirmHit(2, Critical: true, Dead: false);
+        _hud.Step(3);
+
+        Assert.Equal("Enemy Bot", Match.TOPName!.Content);
+        Assert.Equal(1f, Match.TOPName.Color.A);
+        Assert.Equal(0.4f, Match.TOPHealths[0].FillAmount);
+        Assert.True(Match.CriticalText!.Color.A > 1, "A critical hit does not say so.");
+        Assert.False(Match.TOPState!.Enabled, "A hit that did not kill shows the kill mark.");
+
+        // At 30 frames a second the 15-per-second step runs every third frame, so the three of alpha last 4.5 s.
+        _hud.Step(30 * 5);
+        Assert.Equal(0f, Match.TOPName.Color.A);
+        Assert.True(Match.TOPRedHealth!.Color.A <= 0);
+    }
 }
