@@ -15,6 +15,8 @@ public partial class GameManager
     {
         UpdateDeployPlane(Time.DeltaTime);
         ResetLockPoints();
+        CloseEndedRound();
+        ProcessModePoints();
         Run15PerSecondStep();
         ToastComment();
 
@@ -30,6 +32,7 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
         CalculateBasicValues();

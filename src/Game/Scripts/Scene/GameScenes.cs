@@ -59,6 +59,7 @@ public static class GameScenes
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
+            MatchFlow.EndGameBoard.Build(scene, match);
         });
     }
 

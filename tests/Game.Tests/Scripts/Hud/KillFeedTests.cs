@@ -16,7 +16,7 @@ public sealed class KillFeedTests
             .Where(f => f.gameObject.ActiveSelf)];
 
     [Fact]
-    public void A_kill_shows_the_killer_the_weapon_in_that_slot_and_the_victim_at_the_top_and_the_victim_is_dead()
+    public void A_kill_shows_the_killer_the_weapon_in_that_slot_and_the_victim_at_the_top_and_the_victim_knows_its_killer()
     {
         var enemy = _hud.AddSoldier(2, 2, "Enemy Bot");
         _hud.Local.weaponSlotOccupant[2].Info = new WeaponInfo { Name = "Carbine" };
@@ -27,7 +27,6 @@ public sealed class KillFeedTests
         var (newest, older) = (ShownRows[0], ShownRows[1]);
         Assert.Equal(("Local Player", "Carbine", "Enemy Bot"), (older.AttackerName.Content, older.WeaponName.Content, older.VictimName.Content));
         Assert.Equal(("Enemy Bot", "Local Player"), (newest.AttackerName.Content, newest.VictimName.Content));
-        Assert.Equal(0f, enemy.SharedVariables.Health);
         Assert.Same(_hud.Local, enemy.Killer);
     }
 
@@ -82,11 +81,12 @@ public sealed class KillFeedTests
     public void A_kill_that_names_a_soldier_this_device_does_not_know_changes_nothing()
     {
         var enemy = _hud.AddSoldier(2, 2, "Enemy Bot");
+        enemy.KnockedDown = true;
 
         Match.RpcShowKill(9, 2, 0, HitTypes.Weapon, 2);
 
         Assert.Empty(Match.FragInfoCache);
-        Assert.Equal(1f, enemy.SharedVariables.Health);
+        Assert.True(enemy.KnockedDown);
         Assert.Null(enemy.Killer);
     }
 
@@ -110,8 +110,10 @@ public sealed class KillFeedTests
         Match.IsTeamMatch = true;
         _hud.Local.Team = 1;
         _hud.AddSoldier(2, 2, "Enemy Bot", team: 2);
-        _hud.AddSoldier(3, 3, "Team Mate", team: 1);
+        var mate = _hud.AddSoldier(3, 3, "Team Mate", team: 1);
         _hud.AddSoldier(4, 4, "Other Enemy", team: 2);
+        // The hit before the report took the team mate's health.
+        mate.SharedVariables.Health = 0;
 
         Match.RpcShowKill(2, 3, 0, HitTypes.Weapon, 2);
 
