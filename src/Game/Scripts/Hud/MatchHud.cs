@@ -64,6 +64,7 @@ public static partial class MatchHud
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
         BuildActions(root.Transform, match);
+        BuildLeaderBoard(root.Transform, match);
         return root;
     }
 

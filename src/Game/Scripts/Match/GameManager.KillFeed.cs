@@ -183,14 +183,6 @@ public partial class GameManager
         }
     }
 
-    /// <summary>B's score against A's, so that a sort puts the highest score first.</summary>
-    public static int CompareScores(PlayerControlls A, PlayerControlls B)
-    {
-        ArgumentNullException.ThrowIfNull(A);
-        ArgumentNullException.ThrowIfNull(B);
-        return B.Score.CompareTo(A.Score);
-    }
-
     /// <summary>
     /// The crowns: outside team matches the followed soldier's, while no one has a higher score (a tie keeps it);
     /// in team matches the leading team's, and neither while the points are level.
