@@ -63,6 +63,14 @@ public static partial class MatchHud
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
         match.RespawnInfo.Enabled = false;
 
+        // The killer's quote, under the respawn text.
+        var quote = Backed(root, "Killer Quote", new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(CentreWidth + 100, 80));
+        match.SpectateQuoteText = Words(quote.Transform, "Quote", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CentreWidth + 80, 72),
+            ScreenKit.SmallSize, TextAnchor.MiddleCenter);
+        match.SpectateQuoteText.Wrap = TextWrap.Wrap;
+        match.SpectateQuotePanel = quote.SceneObject;
+        quote.SceneObject.SetActive(false);
+
         var flash = Paint(ScreenKit.Fill(root, "Flash"), Color.Clear);
         flash.Enabled = false;
         match.FlashScreen = flash;

@@ -30,7 +30,7 @@ public static partial class MatchHud
         var healths = new[]
         {
             Bar(row.Transform, "Health", new Vector2(8, 5), new Vector2(130, 7), Colors.Health),
-            Bar(row.Transform, "Boosted Health", new Vector2(142, 5), new Vector2(22, 7), Colors.Boost),
+            Bar(row.Transform, "Boosted Health", new Vector2(142, 5), new Vector2(22, 7), Colors.Boost, showTrack: false),
         };
         var armours = Enumerable.Range(0, ArmourPipCount).Select(j =>
         {

@@ -21,12 +21,13 @@ public static partial class MatchHud
         Caption(panel.Transform, "Health Caption", new Vector2(8, 12), "HP");
         Caption(panel.Transform, "Armour Caption", new Vector2(8, 38), "AR");
 
-        // A whole health fills the wide first bar; the narrow ones after it fill only with boosted health.
+        // A whole health fills the wide first bar; the narrow ones after it show only with boosted health, so that a
+        // soldier at full health sees a full bar.
         float boostWidth = 36, mainWidth = barsWidth - ((HealthBarCount - 1) * (boostWidth + BarGap));
         match.HealthBars = [.. Enumerable.Range(0, HealthBarCount).Select(i => i == 0
             ? Bar(panel.Transform, "Health", new Vector2(CaptionWidth, 12), new Vector2(mainWidth, 18), Colors.Health)
             : Bar(panel.Transform, "Boosted Health " + i, new Vector2(CaptionWidth + mainWidth + BarGap + ((i - 1) * (boostWidth + BarGap)), 12),
-                new Vector2(boostWidth, 18), Colors.Boost))];
+                new Vector2(boostWidth, 18), Colors.Boost, showTrack: false))];
         match.HealthBarsColors = [.. match.HealthBars.Select(bar => bar.Color)];
 
         float pipWidth = (barsWidth - ((ArmourPipCount - 1) * BarGap)) / ArmourPipCount;

@@ -93,11 +93,11 @@ public static partial class MatchHud
         return text;
     }
 
-    /// <summary>A bar: a track with a fill that grows from the left with its fill amount.</summary>
-    private static Image Bar(Transform parent, string name, Vector2 position, Vector2 size, Color color)
+    /// <summary>A bar: a track with a fill that grows from the left with its fill amount; a bar without a track shows only when filled.</summary>
+    private static Image Bar(Transform parent, string name, Vector2 position, Vector2 size, Color color, bool showTrack = true)
     {
         var track = ScreenKit.Hung(parent, name, Vector2.Zero, position, size);
-        Paint(track, Colors.Track);
+        Paint(track, showTrack ? Colors.Track : Color.Clear);
         var fill = Paint(ScreenKit.Fill(track.Transform, "Fill"), color);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -48,6 +48,7 @@ public partial class GameManager
             return;
         FollowKiller();
         ShowRespawnInfo(local);
+        HideQuoteOfTheLiving(local);
         ShowFlash();
         ScanActions(local);
         ShowRevivingPanel();

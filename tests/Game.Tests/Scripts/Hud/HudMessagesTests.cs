@@ -123,4 +123,26 @@ public sealed class HudMessagesTests
         Assert.False(Match.MeeleButtonOn);
         Assert.Null(Match.EnemyInTakedownRange);
     }
+
+    [Theory]
+    [InlineData(2, "Nice Try", true)]
+    [InlineData(1, "Nice Try", false)]
+    [InlineData(2, "!", false)]
+    public void A_dead_player_sees_the_quote_of_a_killer_of_the_other_team_until_back_on_his_feet(int killerTeam, string quote, bool shown)
+    {
+        _hud.Local.Team = 1;
+        var killer = _hud.AddSoldier(2, 2, "Enemy Bot", team: killerTeam);
+        killer.Quotes = quote;
+        _hud.Local.Killer = killer;
+        _hud.Local.SharedVariables.Health = 0;
+
+        Match.GetQuote();
+
+        Assert.Equal(shown, Match.SpectateQuotePanel!.ActiveSelf);
+        if (shown)
+            Assert.Equal("Enemy BotSays : \r\n \r\n" + quote, Match.SpectateQuoteText!.Content);
+        _hud.Local.SharedVariables.Health = 1;
+        _hud.Step();
+        Assert.False(Match.SpectateQuotePanel.ActiveSelf);
+    }
 }
