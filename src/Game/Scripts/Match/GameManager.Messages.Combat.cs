@@ -46,6 +46,7 @@ public partial class GameManager
             TmpPlayer = FindPlayerWithRUID(reader.ReadByte());
             if (TmpPlayer is null)
                 return;
+            TmpPlayer.MiniMapMan?.AddShot();
             var weapon = TmpPlayer.currentWeapon;
             // A late shot of an empty weapon must not wrap round to a full one.
             if (weapon.weaponAmmo > 0)
@@ -132,8 +133,9 @@ public partial class GameManager
         var player = TmpPlayer = RequirePlayer(reader.ReadByte());
         ushort slot = reader.ReadUInt16();
         ushort weaponId = reader.ReadUInt16();
-        if (PlayerControlls.Instance is { } local)
-            local.SWCount--;
+        // Only the local player's own requests are counted.
+        if (player == PlayerControlls.Instance)
+            player.SWCount--;
         var weapon = player.weaponSlotOccupant[slot];
         bool changed = weapon.WeaponID != weaponId;
         weapon.WeaponID = weaponId;
