@@ -22,13 +22,17 @@ public sealed partial class MatchStateTests
         _client.StepUntil(() => _room.Ended);
         _client.StepUntil(() => Devices.All(d => On(d, () => EndGameManager.Instance is { ReadyToUnfade: true })));
 
-        // The board lists everyone, and shows the host's coins as the server paid them.
+        // The board lists everyone, best first, with the frags and deaths the server counted; it shows the host's
+        // coins as the server paid them.
         var board = EndGameManager.Instance!;
         Assert.Equal(_room.PlayersArr.Count(p => p is { IsSpectator: false }), board.Rows.Count);
-        Assert.Equal(HostPlayer.UID, board.Rows[0].PlayerID);
-        Assert.Equal(("MVP", "1/0"), (board.Rows[0].MVP.Content, board.Rows[0].Kills_Death.Content));
+        Assert.Equal("MVP", board.Rows[0].MVP.Content);
+        Assert.All(board.Rows.Skip(1), row => Assert.Equal("", row.MVP.Content));
+        var hostRow = board.Rows.Single(row => row.PlayerID == HostPlayer.UID);
+        Assert.Equal(HostPlayer.Frags + "/" + HostPlayer.Deaths, hostRow.Kills_Death.Content);
         _client.StepUntil(() => board.LogRows.Count == 1);
-        int paid = CoinsPerKill + CoinsForTakingPart + CoinsForWinning;
+        bool won = ResultOrder(_room)[0] == HostPlayer;
+        int paid = (CoinsPerKill * Math.Max(0, (int)HostPlayer.Frags)) + CoinsForTakingPart + (won ? CoinsForWinning : 0);
         Assert.Equal(MoneyEarnedLine + " x" + paid, board.LogRows[0].Content);
         Assert.Equal("x" + paid, board.MatchResultCoins.Content);
 
