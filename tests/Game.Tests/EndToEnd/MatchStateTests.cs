@@ -162,14 +162,20 @@ public sealed partial class MatchStateTests : IDisposable
         }
     }
 
-    /// <summary>The winner as the server decides it: a team in the team modes, else the first player's user id.</summary>
-    private long ServerWinner() => _room.IsTeamMatch || _room.gameMode == GameMode.Infection
+    /// <summary>
+    /// The winner as the server decides it: a team in the team modes, else the first player's user id. The devices
+    /// read whole team points, and a tie in them is nobody's.
+    /// </summary>
+    private long ServerWinner() => TiedOnTheDevices ? 0 : _room.IsTeamMatch || _room.gameMode == GameMode.Infection
         ? WinningTeam(_room)
         : ResultOrder(_room)[0].UID;
 
-    private bool ServerSaysWon(Player player) => _room.IsTeamMatch || _room.gameMode == GameMode.Infection
+    /// <summary>The server's verdict for the player; on a tie each side's devices show a victory, as the result screen's rule says.</summary>
+    private bool ServerSaysWon(Player player) => TiedOnTheDevices || (_room.IsTeamMatch || _room.gameMode == GameMode.Infection
         ? WinningTeam(_room) != 0 && player.Team == WinningTeam(_room)
-        : ResultOrder(_room)[0] == player;
+        : ResultOrder(_room)[0] == player);
+
+    private bool TiedOnTheDevices => _room.IsTeamMatch && _room.gameMode != GameMode.Infection && (int)_room.TeamPoint[1] == (int)_room.TeamPoint[2];
 
     /// <summary>The winner as the device's board shows it: the team with more points, or whoever heads the list.</summary>
     private static long WinnerOnDevice()
