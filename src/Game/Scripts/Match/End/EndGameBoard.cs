@@ -145,8 +145,18 @@ public static class EndGameBoard
         return ScreenKit.Label(rect, "", size);
     }
 
+    /// <summary>A list's rows hang under a line that names their columns.</summary>
     private static Transform List(Transform parent, string name, float x)
     {
+        var heads = ScreenKit.Row(parent, name + " Columns", ListTop - 26f, new Vector2(ColumnWidth, 22f));
+        heads.AnchoredPosition = new Vector2(x, -(ListTop - 26f));
+        foreach (var (caption, left, width, alignment) in (ReadOnlySpan<(string, float, float, TextAnchor)>)
+            [("Player", 48f, 200f, TextAnchor.MiddleLeft), ("K/D", 250f, 70f, TextAnchor.MiddleCenter), ("Score", 320f, 60f, TextAnchor.MiddleRight)])
+        {
+            var head = ScreenKit.Label(ScreenKit.Hung(heads.Transform, caption, new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(width, 22f)),
+                Tr(caption), ScreenKit.BodySize - 4, alignment);
+            head.Color = ScreenKit.Palette.Muted;
+        }
         var rect = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, 260f));
         rect.AnchoredPosition = new Vector2(x, -ListTop);
         return rect.Transform;

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using Camera = Engine.Rendering.Camera;
+
+namespace Game.App;
+
+/// <summary>
+/// A test stage of the end of a match, shown instead of the start screen when <c>GAME_TEST_SCENE=board</c>: a team
+/// match of six soldiers from the match's own template, with their frags, deaths and scores, ends as the server's
+/// end would end it, and the match's own end-of-match board fades in over the stage with a coin reward.
+/// </summary>
+internal static class EndBoardTestScene
+{
+    public const string SceneName = "board";
+
+    /// <summary>The soldiers' names, frags, deaths and scores; the first is this device's player, of team 1.</summary>
+    public static readonly (string Name, int Frags, int Deaths, int Score)[] Players =
+    [
+        ("Window Player", 7, 2, 820), ("Rook", 4, 3, 510), ("Vesna", 2, 5, 260),
+        ("Marlow", 6, 4, 700), ("Quill", 3, 3, 390), ("Tamsin", 1, 6, 150),
+    ];
+
+    public const int CoinsEarned = 190;
+
+    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
+
+    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/> and ends its match.</summary>
+    public static void Build(SceneManager scenes)
+    {
+        var scene = scenes.ActiveScene;
+        var settings = RenderSettings.Of(scenes);
+        settings.AmbientLight = new Color(0.45f, 0.46f, 0.5f);
+        settings.SkyTopColor = new Color(0.25f, 0.42f, 0.68f);
+        settings.SkyHorizonColor = new Color(0.76f, 0.79f, 0.82f);
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(60f, 60f, uvPerMetre: true);
+        ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
+        var view = scene.CreateObject("Camera");
+        var eye = new Vector3(0f, 1.8f, 7f);
+        view.Transform.SetPositionAndRotation(eye, Maths.LookRotation(new Vector3(0f, 1f, 0f) - eye));
+        view.AddComponent<Camera>().ClearFlags = CameraClearFlags.Sky;
+
+        var match = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var board = EndGameBoard.Build(scene, match);
+        match.gameMode = GameMode.TeamDeathMatch;
+        match.IsTeamMatch = true;
+        var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
+        for (int i = 0; i < Players.Length; i++)
+        {
+            var soldier = EngineObject.Instantiate(template).GetComponent<PlayerControlls>()!;
+            // No room runs here: the soldiers stand as the match leaves them, without their own start.
+            soldier.Enabled = false;
+            soldier.SceneObject.SetActive(true);
+            soldier.Transform.Position = new Vector3((i - 2.5f) * 1.6f, 0f, 0f);
+            soldier.Net!.UID = (uint)(1000 + i);
+            soldier.RUID = (byte)(i + 1);
+            (soldier.Name, soldier.Frags, soldier.Deaths, soldier.Score) = Players[i];
+            soldier.Team = i < 3 ? 1 : 2;
+            match.AddPlayer(soldier);
+        }
+        PlayerControlls.Instance = match.PlayersOnStageArray[1];
+        match.TargetPlayer = PlayerControlls.Instance;
+        (match.TeamPoint[1], match.TeamPoint[2]) = (13, 10);
+        board.matchLogs = [new MatchLog { Type = ItemTypes.Coin, Info = "Money Earned", Ammount = CoinsEarned }];
+        match.EndMatch();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Game.App.Tests;
+
+// Ends a team match on the end board's test stage in a real window, so it needs a display (a virtual one will do).
+public class EndOfMatchWindowTests
+{
+    // Frames, at 30 game frames a second: the picture fades to black, the board is filled, and it fades in.
+    private const int Black = 20, Board = 150;
+
+    // The board (900 by 600, centred) wears the accent rim on top; the own team's rows stand in the left column
+    // (200..630 across, from 210 down, 34 apart; the names end well before 430), the other team's in the right
+    // (650..1080); "Continue" leads at the lower right (840..1060 by 594..638).
+    private const int BoardTop = 60, RowsTop = 210, RowStep = 34, LeftColumn = 430, RightColumn = 880;
+
+    [Fact]
+    public async Task A_match_that_ends_fades_to_black_and_shows_the_board_with_both_teams_rows_and_the_way_on()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("end-window-test-");
+        try
+        {
+            var black = Path.Combine(folder.FullName, "black.png");
+            var board = Path.Combine(folder.FullName, "board.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [WidgetPanel.Variable] = EndBoardTestScene.SceneName,
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{black}@{Black};{board}@{Board}"),
+                [AutomatedRun.ExitAfterFramesVariable] = (Board + 1).ToString(CultureInfo.InvariantCulture),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            var dark = PngImage.Decode(await File.ReadAllBytesAsync(black));
+            var shown = PngImage.Decode(await File.ReadAllBytesAsync(board));
+
+            // The sky above the stage (its top is a light blue) has gone dark.
+            Assert.True(Brightness(dark[640, 20]) < 60, "The picture does not fade to black before the board.");
+            Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
+            Assert.True(IsAccent(shown[860, 600]), "The board's \"Continue\" button does not show.");
+            // Three rows a side, on the surface colour, and nothing below the third.
+            for (int row = 0; row < 3; row++)
+            {
+                int y = RowsTop + (row * RowStep) + 14;
+                Assert.True(IsSurface(shown[LeftColumn, y]), $"Row {row + 1} of the own team does not show.");
+                Assert.True(IsSurface(shown[RightColumn, y]), $"Row {row + 1} of the other team does not show.");
+            }
+            Assert.False(IsSurface(shown[LeftColumn, RowsTop + (3 * RowStep) + 14]), "The own team shows a fourth row.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static int Brightness(uint pixel) => (int)((pixel >> 24) + ((pixel >> 16) & 0xFF) + ((pixel >> 8) & 0xFF)) / 3;
+
+    // The menus' accent (242, 184, 74).
+    private static bool IsAccent(uint pixel) => Near(pixel, 242, 184, 74);
+
+    // The rows' surface (51, 59, 74).
+    private static bool IsSurface(uint pixel) => Near(pixel, 51, 59, 74);
+
+    private static bool Near(uint pixel, int r, int g, int b) =>
+        Math.Abs((int)(pixel >> 24) - r) + Math.Abs((int)((pixel >> 16) & 0xFF) - g) + Math.Abs((int)((pixel >> 8) & 0xFF) - b) < 40;
+}
