@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics.Components;
@@ -25,7 +26,7 @@ internal static class MapNavigationBake
 
     /// <summary>The recipe of the bake: a change to what it makes of a map, or to its settings, takes a new number, so
     /// that meshes stored by an older recipe are baked again.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public static MapNavigation Bake(MapDescription map)
     {
@@ -57,11 +58,24 @@ internal static class MapNavigationBake
         var physics = PhysicsScene.Of(loop.Scenes);
         physics.SyncTransforms();
         var bounds = BakeBounds(map);
-        return new MapNavigation(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)), []);
+        var mesh = new NavMesh(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)));
+        foreach (var link in NavMeshLinkGenerator.Generate(mesh, physics.World, LinkSettings))
+            mesh.AddLink(link);
+        if (map.Points.SpawnPoints.Length == 0)
+        {
+            Log.Warning($"The map {map.Scene} names no spawn point, so its navigation mesh keeps every island.");
+            return new MapNavigation(mesh.Data, [.. mesh.Links]);
+        }
+        var kept = mesh.WithoutUnreachableIslands(map.Points.SpawnPoints[0]);
+        return new MapNavigation(kept.Data, [.. kept.Links]);
     }
 
+    /// <summary>Jumps and drops as a soldier takes them: up to 3 m down and back up, drops up to 5 m.</summary>
+    private static readonly NavMeshLinkSettings LinkSettings = new(PhysicsMask: MapLayers.Static,
+        AgentHeight: SoldierMovementRig.Height, AgentRadius: SoldierMovementRig.Radius);
+
     /// <summary>The ground under each body of water, down to its bed and a little below, for beds that lie on its bottom.</summary>
-    private static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>
+    internal static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>
         [.. map.Water.Select(water => new NavMeshAreaVolume(Bounds.FromMinMax(
             new Vector3(water.Centre.X - water.Size.X / 2f, water.Level - water.Depth - 1f, water.Centre.Y - water.Size.Y / 2f),
             new Vector3(water.Centre.X + water.Size.X / 2f, water.Level, water.Centre.Y + water.Size.Y / 2f)), NavigationAreas.Water))];

@@ -21,12 +21,15 @@ public class NavigationMeshesTests
     }
 
     [Fact]
-    public void The_harbour_basin_is_water_and_its_quays_are_not()
+    public void The_harbour_basin_floor_is_water_but_sunk_with_no_way_out_it_is_left_off_the_mesh()
     {
+        var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, "Harbour"));
+        var basinFloor = new Vector3(0f, -7f, 150f);
+        Assert.Contains(MapNavigationBake.WaterAreas(map), volume => volume.Area == NavigationAreas.Water && volume.Box.Contains(basinFloor));
+
         var mesh = NavigationMeshes.For("Harbour");
 
-        Assert.True(mesh.SamplePosition(new Vector3(0f, -7f, 150f), out var basin, 1f));
-        Assert.Equal(1 << NavigationAreas.Water, basin.Mask);
+        Assert.False(mesh.SamplePosition(basinFloor, out _, 1f));
         Assert.True(mesh.SamplePosition(new Vector3(-100f, 0f, -100f), out var quay, 1f));
         Assert.Equal(1 << NavigationAreas.Walkable, quay.Mask);
         Assert.Equal(NavigationAreas.WaterCost, mesh.GetAreaCost(NavigationAreas.Water));
