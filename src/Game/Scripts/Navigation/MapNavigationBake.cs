@@ -26,7 +26,7 @@ internal static class MapNavigationBake
 
     /// <summary>The recipe of the bake: a change to what it makes of a map, or to its settings, takes a new number, so
     /// that meshes stored by an older recipe are baked again.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public static MapNavigation Bake(MapDescription map)
     {
@@ -59,6 +59,9 @@ internal static class MapNavigationBake
         physics.SyncTransforms();
         var bounds = BakeBounds(map);
         var mesh = new NavMesh(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)));
+        foreach (var ladder in loop.Scenes.FindObjectsOfType<Ladder>())
+            if (!mesh.AddLink(LadderLink(ladder)))
+                Log.Warning($"The ladder at {ladder.Transform.Position} on {map.Scene} leads from or to no walkable ground.");
         foreach (var link in NavMeshLinkGenerator.Generate(mesh, physics.World, LinkSettings))
             mesh.AddLink(link);
         if (map.Points.SpawnPoints.Length == 0)
@@ -68,6 +71,21 @@ internal static class MapNavigationBake
         }
         var kept = mesh.WithoutUnreachableIslands(map.Points.SpawnPoints[0]);
         return new MapNavigation(kept.Data, [.. kept.Links]);
+    }
+
+    /// <summary>Climbing costs twice a walk of the same length.</summary>
+    private const float LadderCost = 2f;
+
+    /// <summary>
+    /// The way up a ladder and down again: from the ground in front of its foot to the roof behind its top, beyond the
+    /// ledge a soldier climbs over at the end.
+    /// </summary>
+    internal static OffMeshLink LadderLink(Ladder ladder)
+    {
+        ladder.MeasureEnds();
+        var away = ladder.Transform.Forward with { Y = 0f };
+        return new OffMeshLink(ladder.ButtomPoint + away * 0.6f, ladder.TopPoint - away * 0.8f, bidirectional: true,
+            costModifier: LadderCost, width: ladder.width);
     }
 
     /// <summary>Jumps and drops as a soldier takes them: up to 3 m down and back up, drops up to 5 m.</summary>
