@@ -93,6 +93,15 @@ public partial class GameManager
             case Tags.Deployed:
                 DeployedReceived(reader);
                 return true;
+            case Tags.Reload:
+                ReloadReceived(reader);
+                return true;
+            case Tags.MagIn:
+                MagInReceived(reader);
+                return true;
+            case Tags.CmdGetNextBomb:
+                NextBombReceived(reader);
+                return true;
             case Tags.CorrectPlayerPos:
                 PlayerPositionCorrected(reader);
                 return true;
@@ -152,7 +161,7 @@ public partial class GameManager
         // Player actions
         or Tags.StartTakedown
         // Weapons
-        or Tags.CmdGetNextBomb or Tags.Reload or Tags.MagIn or Tags.SyncBullets
+        or Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
             or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile
