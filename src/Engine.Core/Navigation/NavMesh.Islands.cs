@@ -16,7 +16,7 @@ public sealed partial class NavMesh
     /// <paramref name="keepFrom"/> in either direction, over the mesh's active links: the roofs, crate tops and
     /// sealed yards nobody can reach drop out. With <paramref name="keepFrom"/> off the mesh nothing is removed.
     /// </summary>
-    public NavMeshIslands WithoutUnreachableIslands(Vector3 keepFrom)
+    internal NavMeshIslands WithoutUnreachableIslands(Vector3 keepFrom)
     {
         if (!SamplePosition(keepFrom, out var from, KeepPointReach))
         {

@@ -30,7 +30,7 @@ public sealed class IslandTests : IDisposable
         if (link != "no link")
             Assert.True(mesh.AddLink(ladder));
 
-        var result = mesh.WithoutUnreachableIslands(Ground);
+        var result = NavLinkGenerator.OptimizeNavMesh(mesh, Ground);
 
         Assert.Equal(removed, result.Removed);
         var kept = new NavMesh(result.Data);
@@ -46,7 +46,7 @@ public sealed class IslandTests : IDisposable
         // A way from the block's top to a point on it: nothing joins the block to the ground.
         Assert.True(mesh.AddLink(new OffMeshLink(new Vector3(-2, 3.5f, -2), new Vector3(2, 3.5f, 2))));
 
-        var result = mesh.WithoutUnreachableIslands(Ground);
+        var result = NavLinkGenerator.OptimizeNavMesh(mesh, Ground);
 
         Assert.Equal(1, result.Removed);
         Assert.Empty(result.Links);
@@ -57,7 +57,7 @@ public sealed class IslandTests : IDisposable
     {
         var mesh = Block();
 
-        var result = mesh.WithoutUnreachableIslands(new Vector3(0, 40, 0));
+        var result = NavLinkGenerator.OptimizeNavMesh(mesh, new Vector3(0, 40, 0));
 
         Assert.Equal(0, result.Removed);
         Assert.Same(mesh.Data, result.Data);

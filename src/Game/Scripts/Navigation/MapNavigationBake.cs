@@ -62,14 +62,14 @@ internal static class MapNavigationBake
         foreach (var ladder in loop.Scenes.FindObjectsOfType<Ladder>())
             if (!mesh.AddLink(LadderLink(ladder)))
                 Log.Warning($"The ladder at {ladder.Transform.Position} on {map.Scene} leads from or to no walkable ground.");
-        foreach (var link in NavMeshLinkGenerator.Generate(mesh, physics.World, LinkSettings))
+        foreach (var link in NavLinkGenerator.GenerateLinks(mesh, physics.World, LinkSettings))
             mesh.AddLink(link);
         if (map.Points.SpawnPoints.Length == 0)
         {
             Log.Warning($"The map {map.Scene} names no spawn point, so its navigation mesh keeps every island.");
             return new MapNavigation(mesh.Data, [.. mesh.Links]);
         }
-        var kept = mesh.WithoutUnreachableIslands(map.Points.SpawnPoints[0]);
+        var kept = NavLinkGenerator.OptimizeNavMesh(mesh, map.Points.SpawnPoints[0]);
         return new MapNavigation(kept.Data, [.. kept.Links]);
     }
 
@@ -89,8 +89,8 @@ internal static class MapNavigationBake
     }
 
     /// <summary>Jumps and drops as a soldier takes them: up to 3 m down and back up, drops up to 5 m.</summary>
-    private static readonly NavMeshLinkSettings LinkSettings = new(PhysicsMask: MapLayers.Static,
-        AgentHeight: SoldierMovementRig.Height, AgentRadius: SoldierMovementRig.Radius);
+    private static readonly NavLinkSettings LinkSettings = new(m_PhysicsMask: MapLayers.Static,
+        m_AgentHeight: SoldierMovementRig.Height, m_AgentRadius: SoldierMovementRig.Radius);
 
     /// <summary>The ground under each body of water, down to its bed and a little below, for beds that lie on its bottom.</summary>
     internal static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>

@@ -3,7 +3,7 @@ using Engine.Navigation;
 
 namespace Engine.Core.Tests.Navigation;
 
-public sealed class LinkTests : IDisposable
+public sealed class NavLinkGeneratorTests : IDisposable
 {
     private readonly NavWorld _yard = new();
 
@@ -21,7 +21,7 @@ public sealed class LinkTests : IDisposable
     {
         var mesh = Block(height);
 
-        var links = NavMeshLinkGenerator.Generate(mesh, _yard.World, new NavMeshLinkSettings());
+        var links = NavLinkGenerator.GenerateLinks(mesh, _yard.World, new NavLinkSettings());
 
         // Pieces of one side lead to the same places, as do two sides round a corner; opposite sides do not.
         Assert.InRange(links.Count, sides, 2 * sides);
@@ -42,7 +42,7 @@ public sealed class LinkTests : IDisposable
         var top = new Vector3(0, 3.5f, 0);
         Assert.Equal(NavMeshPathStatus.Partial, mesh.CalculatePath(top, new Vector3(8, 0, 8)).Status);
 
-        foreach (var link in NavMeshLinkGenerator.Generate(mesh, _yard.World, new NavMeshLinkSettings()))
+        foreach (var link in NavLinkGenerator.GenerateLinks(mesh, _yard.World, new NavLinkSettings()))
             Assert.True(mesh.AddLink(link));
 
         Assert.Equal(NavMeshPathStatus.Complete, mesh.CalculatePath(top, new Vector3(8, 0, 8)).Status);
@@ -65,7 +65,7 @@ public sealed class LinkTests : IDisposable
         var a = new OffMeshLink(new Vector3(0, 0, -1.2f), new Vector3(0, 0, 1.2f), bidirectional: true, width: widthA);
         var b = new OffMeshLink(new Vector3(1.5f, 0, -1.2f), new Vector3(1.5f, 0, 1.2f), bidirectional: sameKind, width: widthB);
 
-        var left = NavMeshLinkGenerator.RemoveRedundant(mesh, [a, b], 10f);
+        var left = NavLinkGenerator.RemoveRedundant(mesh, [a, b], 10f);
 
         Assert.Equal(kept, string.Concat(left.Select(link => link == a ? "a" : "b")));
     }
@@ -77,7 +77,7 @@ public sealed class LinkTests : IDisposable
         var shortcut = new OffMeshLink(new Vector3(-8, 0, -2), new Vector3(-8, 0, 2));
         var across = new OffMeshLink(new Vector3(0, 0, -1.2f), new Vector3(0, 0, 1.2f));
 
-        Assert.Equal([across], NavMeshLinkGenerator.RemoveRedundant(mesh, [shortcut, across], 10f));
+        Assert.Equal([across], NavLinkGenerator.RemoveRedundant(mesh, [shortcut, across], 10f));
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class LinkTests : IDisposable
     [InlineData(30f, 0f, 9f)]
     public void The_distance_to_an_edge_is_measured_from_its_whole_line(float x, float z, float expected)
     {
-        float distance = NavMeshLinkGenerator.DistanceSqToPointOnLine(new Vector3(10, 0, 3), new Vector3(20, 0, 3), new Vector3(x, 0, z));
+        float distance = NavLinkGenerator.DistanceSqToPointOnLine(new Vector3(10, 0, 3), new Vector3(20, 0, 3), new Vector3(x, 0, z));
 
         Assert.Equal(expected, distance, 0.001f);
     }

@@ -4,29 +4,29 @@ using Engine.Physics;
 
 namespace Engine.Navigation;
 
-/// <summary>How <see cref="NavMeshLinkGenerator"/> looks for places to jump or drop down to.</summary>
-/// <param name="MaxHorizontalJump">How far out from an edge the probe reaches.</param>
-/// <param name="MaxVerticalJump">Drops below this make jump links, which agents also climb back up.</param>
-/// <param name="MaxVerticalFall">Drops below this (and not below the jump limit) make fall links, only ever taken down.</param>
-/// <param name="Steps">Probe points along the reach; the first one that fits wins.</param>
-/// <param name="PhysicsMask">Layers of every ray and line test.</param>
-/// <param name="AgentHeight">Clearance above the edge and the landing.</param>
-/// <param name="AgentRadius">The clearance line starts this far out from the edge (times 1.1).</param>
-/// <param name="MaxValidPathLength">A link whose ends a walk shorter than this joins is not needed; two links whose
+/// <summary>How <see cref="NavLinkGenerator"/> looks for places to jump or drop down to.</summary>
+/// <param name="m_MaxHorizontalJump">How far out from an edge the probe reaches.</param>
+/// <param name="m_MaxVerticalJump">Drops below this make jump links, which agents also climb back up.</param>
+/// <param name="m_MaxVerticalFall">Drops below this (and not below the jump limit) make fall links, only ever taken down.</param>
+/// <param name="m_Steps">Probe points along the reach; the first one that fits wins.</param>
+/// <param name="m_PhysicsMask">Layers of every ray and line test.</param>
+/// <param name="m_AgentHeight">Clearance above the edge and the landing.</param>
+/// <param name="m_AgentRadius">The clearance line starts this far out from the edge (times 1.1).</param>
+/// <param name="MaxValidPathenght">A link whose ends a walk shorter than this joins is not needed; two links whose
 /// starts and whose ends walks this short join lead to the same places.</param>
-/// <param name="MaxAngleFromEdgeNormal">Its cosine, of the value taken as radians, is the least distance (0.53 m for 45)
+/// <param name="m_MaxAngleFromEdgeNormal">Its cosine, of the value taken as radians, is the least distance (0.53 m for 45)
 /// that a landing must lie out from the edge along its outward normal.</param>
 /// <param name="MaxEdgeLength">Outer edges are cut into pieces at most this long, each probed from its middle.</param>
-public sealed record NavMeshLinkSettings(
-    float MaxHorizontalJump = 5f,
-    float MaxVerticalJump = 3f,
-    float MaxVerticalFall = 5f,
-    int Steps = 10,
-    int PhysicsMask = LayerMask.Everything,
-    float AgentHeight = 1.5f,
-    float AgentRadius = 0.5f,
-    float MaxValidPathLength = 10f,
-    float MaxAngleFromEdgeNormal = 45f,
+public sealed record NavLinkSettings(
+    float m_MaxHorizontalJump = 5f,
+    float m_MaxVerticalJump = 3f,
+    float m_MaxVerticalFall = 5f,
+    int m_Steps = 10,
+    int m_PhysicsMask = LayerMask.Everything,
+    float m_AgentHeight = 1.5f,
+    float m_AgentRadius = 0.5f,
+    float MaxValidPathenght = 10f,
+    float m_MaxAngleFromEdgeNormal = 45f,
     float MaxEdgeLength = 4f);
 
 /// <summary>
@@ -34,22 +34,22 @@ public sealed record NavMeshLinkSettings(
 /// outward for lower walkable ground in reach, with room to pass, and links the edge to it; then it drops, in up to
 /// ten passes, the links a short walk already replaces and the narrower of two links that join the same places.
 /// </summary>
-public static class NavMeshLinkGenerator
+public static class NavLinkGenerator
 {
     private const int MaxPasses = 10;
     private const float MinDrop = 0.4f;
 
     /// <summary>The links to add to <paramref name="mesh"/>; the mesh itself is left as it is.</summary>
-    public static IReadOnlyList<OffMeshLink> Generate(NavMesh mesh, PhysicsWorld world, NavMeshLinkSettings settings)
+    public static IReadOnlyList<OffMeshLink> GenerateLinks(NavMesh mesh, PhysicsWorld world, NavLinkSettings settings)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
         var links = new List<OffMeshLink>();
-        foreach (var edge in OuterEdges(mesh, settings.MaxEdgeLength))
-            if (CreateLink(mesh, world, settings, edge) is { } link)
+        foreach (var edge in CreateEdges(mesh, settings.MaxEdgeLength))
+            if (CreateNavLink(mesh, world, settings, edge) is { } link)
                 links.Add(link);
-        return RemoveRedundant(mesh, links, settings.MaxValidPathLength);
+        return RemoveRedundant(mesh, links, settings.MaxValidPathenght);
     }
 
     /// <summary>A piece of the mesh's outline, with the horizontal unit vector pointing away from the mesh across it.</summary>
@@ -61,7 +61,7 @@ public static class NavMeshLinkGenerator
     }
 
     /// <summary>Every side of a cell that has no neighbour, joined along the side into pieces of at most the given length.</summary>
-    internal static List<NavEdge> OuterEdges(NavMesh mesh, float maxLength)
+    internal static List<NavEdge> CreateEdges(NavMesh mesh, float maxLength)
     {
         var graph = mesh.Graph;
         float size = graph.CellSize;
@@ -108,39 +108,56 @@ public static class NavMeshLinkGenerator
         return new NavEdge(start, end, outward);
     }
 
-    internal static OffMeshLink? CreateLink(NavMesh mesh, PhysicsWorld world, NavMeshLinkSettings settings, NavEdge edge)
+    internal static OffMeshLink? CreateNavLink(NavMesh mesh, PhysicsWorld world, NavLinkSettings settings, NavEdge edge)
     {
-        if (settings.Steps < 1)
+        if (settings.m_Steps < 1)
             return null;
         var mid = edge.Mid;
         var fwd = edge.Normal;
-        var up = Vector3.UnitY * settings.AgentHeight;
-        float minOut = MathF.Cos(settings.MaxAngleFromEdgeNormal);
-        for (int i = 1; i <= settings.Steps; i++)
+        var up = Vector3.UnitY * settings.m_AgentHeight;
+        float minOut = MathF.Cos(settings.m_MaxAngleFromEdgeNormal);
+        for (int i = 1; i <= settings.m_Steps; i++)
         {
-            var probe = mid + fwd * (settings.MaxHorizontalJump * i / settings.Steps);
-            if (!world.Raycast(probe, -Vector3.UnitY, out var ground, float.PositiveInfinity, settings.PhysicsMask, TriggerInteraction.Ignore))
+            var probe = mid + fwd * (settings.m_MaxHorizontalJump * i / settings.m_Steps);
+            if (!world.Raycast(probe, -Vector3.UnitY, out var ground, float.PositiveInfinity, settings.m_PhysicsMask, TriggerInteraction.Ignore))
                 continue;
             // The line starts a hair above the ground, so it does not meet the ground it stands on.
-            if (world.Linecast(ground.Point + Vector3.UnitY * 0.01f, probe, out _, settings.PhysicsMask, TriggerInteraction.Ignore))
+            if (world.Linecast(ground.Point + Vector3.UnitY * 0.01f, probe, out _, settings.m_PhysicsMask, TriggerInteraction.Ignore))
                 continue;
             if (!mesh.SamplePosition(ground.Point, out var landing, 3f))
                 continue;
             var at = landing.Position;
             if (at.Y > mid.Y || Vector3.Dot(at - mid, fwd) <= minOut || DistanceSqToPointOnLine(edge.Start, edge.End, at) < 0.001f)
                 continue;
-            var a = mid + up + fwd * (settings.AgentRadius * 1.1f);
+            var a = mid + up + fwd * (settings.m_AgentRadius * 1.1f);
             var b = at + up;
-            if (world.Linecast(a, b, out _, settings.PhysicsMask, TriggerInteraction.Ignore)
-                || world.Linecast(b, a, out _, settings.PhysicsMask, TriggerInteraction.Ignore))
+            if (world.Linecast(a, b, out _, settings.m_PhysicsMask, TriggerInteraction.Ignore)
+                || world.Linecast(b, a, out _, settings.m_PhysicsMask, TriggerInteraction.Ignore))
                 continue;
             float drop = mid.Y - at.Y;
-            if (drop < MinDrop || drop >= settings.MaxVerticalFall)
+            if (drop < MinDrop || drop >= settings.m_MaxVerticalFall)
                 continue;
-            bool jump = drop < settings.MaxVerticalJump;
+            bool jump = drop < settings.m_MaxVerticalJump;
             return new OffMeshLink(mid - fwd * 0.05f, at + fwd * 0.05f, bidirectional: jump, width: edge.Length);
         }
         return null;
+    }
+
+    /// <summary>The length of a path along its corners; 0 for an invalid path or one of fewer than two corners.</summary>
+    public static float GetFastPathLenght(NavMeshPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return path.Status == NavMeshPathStatus.Invalid || path.Corners.Count < 2 ? 0f : path.Length;
+    }
+
+    /// <summary>
+    /// Takes out the islands of <paramref name="mesh"/> that no path joins to the spawn point either way, with the
+    /// links that lead onto them (see <see cref="NavMesh.WithoutUnreachableIslands"/>).
+    /// </summary>
+    public static NavMeshIslands OptimizeNavMesh(NavMesh mesh, Vector3 spawnPoint)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        return mesh.WithoutUnreachableIslands(spawnPoint);
     }
 
     /// <summary>The squared distance of <paramref name="p"/> from the infinite line through a and b.</summary>
@@ -209,7 +226,7 @@ public static class NavMeshLinkGenerator
                 return false;
             if (!mesh.CalculatePath(from, to, path) || path.Status != NavMeshPathStatus.Complete)
                 return false;
-            float length = path.Length;
+            float length = GetFastPathLenght(path);
             return strictlyShorter ? length < maxPath : length <= maxPath;
         }
     }
