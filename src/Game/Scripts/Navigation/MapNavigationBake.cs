@@ -56,13 +56,15 @@ internal static class MapNavigationBake
         loop.Scenes.Register(map.Scene, scene => MapBuilder.Build(scene, RenderSettings.Of(loop.Scenes), map, _ => 0));
         loop.Scenes.LoadScene(map.Scene);
         var physics = PhysicsScene.Of(loop.Scenes);
+        // The world is this bake's own: nothing queries it once the bake is done.
+        using var world = physics.World;
         physics.SyncTransforms();
         var bounds = BakeBounds(map);
-        var mesh = new NavMesh(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)));
+        var mesh = new NavMesh(NavMeshBuilder.Bake(world, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)));
         foreach (var ladder in loop.Scenes.FindObjectsOfType<Ladder>())
             if (!mesh.AddLink(LadderLink(ladder)))
                 Log.Warning($"The ladder at {ladder.Transform.Position} on {map.Scene} leads from or to no walkable ground.");
-        foreach (var link in NavLinkGenerator.GenerateLinks(mesh, physics.World, LinkSettings))
+        foreach (var link in NavLinkGenerator.GenerateLinks(mesh, world, LinkSettings))
             mesh.AddLink(link);
         if (map.Points.SpawnPoints.Length == 0)
         {
