@@ -28,6 +28,7 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        UpdateActionButtons();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
         CalculateBasicValues();

@@ -115,6 +115,9 @@ public partial class GameManager
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
                 return true;
+            case Tags.StartTakedown:
+                TakedownStarted(reader);
+                return true;
             // Match state, time, score, objectives and end
             case Tags.ToastScore:
                 ScoreToasted(reader);
@@ -149,8 +152,6 @@ public partial class GameManager
             or Tags.SyncRoomStarted or Tags.SyncBRPosition or Tags.SyncSabotageBomb or Tags.SyncResultLogs
             or Tags.SelectTeam or Tags.SetCustomBRSettings or Tags.FlagHit or Tags.SyncConquestPoints
             or Tags.SyncPatrolPoints or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.DetonateC4
-        // Player actions
-        or Tags.StartTakedown
         // Weapons
         or Tags.CmdGetNextBomb or Tags.Reload or Tags.MagIn or Tags.SyncBullets
         // World objects, items, gadgets and the safe zone

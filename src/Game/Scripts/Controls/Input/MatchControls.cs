@@ -60,7 +60,21 @@ public static class MatchControls
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
         }
+        HandActionButtons(scene, root);
         return merger;
+    }
+
+    /// <summary>The match shows and hides its context buttons; they start hidden.</summary>
+    private static void HandActionButtons(Scene scene, Transform root)
+    {
+        if (scene.RootObjects.Select(o => o.GetComponent<MatchFlow.GameManager>()).FirstOrDefault(m => m is not null) is not { } match)
+            return;
+        buttonCustomizer? Named(string name) => root.Find(name)?.SceneObject.GetComponent<buttonCustomizer>();
+        match.MeeleButton = Named("MeeleButton");
+        match.TakedownButton = Named("TakedownButton");
+        match.ReviveButton = Named("ReviveButton");
+        foreach (var button in (buttonCustomizer?[])[match.MeeleButton, match.TakedownButton, match.ReviveButton])
+            button?.SetActive(false);
     }
 
     private static buttonCustomizer ButtonControl(Transform root, TouchControls.Control control, SelfFunctions actions, GeneralFunctions general)
@@ -122,9 +136,25 @@ public static class MatchControls
                 button.onClick += () => actions.Lean(LeanRight);
                 button.OnRelease += actions.TryUnlean;
                 break;
+            case "MeeleButton":
+                button.onClick += general.Bash;
+                break;
+            case "TakedownButton":
+                button.onClick += () => WhileShown(button, general.Takedown);
+                break;
+            case "ReviveButton":
+                button.onClick += () => WhileShown(button, () => MatchFlow.GameManager.Instance?.ReviveButtonDown());
+                break;
             default:
                 throw new ArgumentException($"No action is wired for the control {name}.", nameof(name));
         }
+    }
+
+    /// <summary>A context button acts only while the match offers it, whether pressed or reached by its key.</summary>
+    private static void WhileShown(ButtonScript button, Action act)
+    {
+        if (button.GetComponent<buttonCustomizer>() is { activeSelf: true })
+            act();
     }
 
     /// <summary>The soldier's lean states: 1 leans left, 2 right.</summary>

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Configuration;
+using Controls;
+using Soldier;
+
+namespace MatchFlow;
+
+// Which of the context buttons the local player sees this frame: melee or takedown for an enemy in reach in front
+// of it, revive for a knocked-down team mate. The buttons only offer; pressing one sends its request.
+public partial class GameManager
+{
+    /// <summary>The squared distance within which an enemy in front offers the melee button.</summary>
+    public float MeeleDist = 4f;
+
+    /// <summary>A knocked-down team mate is offered for a revive within this squared distance.</summary>
+    public const float ReviveReachSquared = 4f;
+
+    public bool MeeleButtonOn, ReviveButtonOn;
+
+    /// <summary>The first enemy in melee reach whose health a takedown allows; none outside this frame.</summary>
+    public PlayerControlls? EnemyInTakedownRange;
+
+    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton;
+
+    /// <summary>The context buttons' part of the local player's HUD, recomputed every frame from the soldiers.</summary>
+    public void UpdateActionButtons()
+    {
+        MeeleButtonOn = false;
+        ReviveButtonOn = false;
+        EnemyInTakedownRange = null;
+        if (PlayerControlls.Instance is { } local && CanOfferActions(local))
+        {
+            ScanMeleeReach(local);
+            ScanReviveReach(local);
+        }
+        MeeleButton?.SetActive(MeeleButtonOn && EnemyInTakedownRange is null);
+        TakedownButton?.SetActive(EnemyInTakedownRange is not null);
+        ReviveButton?.SetActive(ReviveButtonOn);
+    }
+
+    private static bool CanOfferActions(PlayerControlls local) =>
+        local.SharedVariables.Health > 0f && local.CanFight && local.State == PlayerInfo.States.Standing && !local.Reviving && !local.OnTakedown;
+
+    private void ScanMeleeReach(PlayerControlls local)
+    {
+        // A player who hid the button on a touch screen has no use for it; on a computer its key acts unseen.
+        if (MeeleButton is { Visible: false } && Constants.ISMobile)
+            return;
+        foreach (var soldier in TPlayersOnStageArray)
+        {
+            if (soldier == local || soldier.OOV || soldier.Team == local.Team || soldier.SharedVariables.Health <= 0f
+                || Vector3.DistanceSquared(soldier.FastPos, local.FastPos) >= MeeleDist || !InFrontOf(local, soldier.FastPos, local.Transform.Forward))
+                continue;
+            if (local.Spine is { } from && soldier.Spine is { } to && PlayerControlls.WorldBetween(from.Position, to.Position, DecalsMask))
+                continue;
+            MeeleButtonOn = true;
+            if (soldier.SharedVariables.Health <= PlayerControlls.TakedownHealth)
+                EnemyInTakedownRange = soldier;
+            return;
+        }
+    }
+
+    private void ScanReviveReach(PlayerControlls local)
+    {
+        foreach (var soldier in TPlayersOnStageArray)
+        {
+            if (soldier == local || !soldier.KnockedDown || soldier.Team != local.Team
+                || Vector3.DistanceSquared(soldier.FastPos, local.FastPos) >= ReviveReachSquared || !InFrontOf(local, soldier.FastPos, local.FastForward))
+                continue;
+            ReviveButtonOn = true;
+            TargetRevivePlayerID = soldier.Net?.UID ?? 0;
+            return;
+        }
+    }
+
+    /// <summary>Within the cone around <paramref name="forward"/> whose half-angle is 0.9 of the camera's field of view.</summary>
+    private bool InFrontOf(PlayerControlls local, Vector3 point, Vector3 forward)
+    {
+        Vector3 offset = point - local.FastPos;
+        if (offset.LengthSquared() < 1e-10f)
+            return true;
+        float fieldOfView = MainCamera?.FieldOfView ?? 60f;
+        float cosine = Vector3.Dot(Vector3.Normalize(offset), Vector3.Normalize(forward));
+        return cosine >= MathF.Cos(0.9f * fieldOfView * MathF.PI / 180f);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Configuration;
+using Engine.Input;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A bot match on the host with a second device joined over the network: the host's player presses the keys of
+/// its context buttons, the requests reach the server, and both devices show what the server answers.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed partial class ActionRequestTests : IDisposable
+{
+    private const uint VisitorUID = 2002;
+
+    private readonly ClientGame _client = new();
+    private TestDevice? _joined;
+    private InputSystem? _hostInput;
+
+    public void Dispose() => _client.Dispose();
+
+    private LocalGame Game => _client.Game;
+
+    private Keyboard Keys => _hostInput!.Keyboard;
+
+    private Mouse Mouse => _hostInput!.Mouse;
+
+    /// <summary>
+    /// Enters a team bot match of <paramref name="mode"/> on the host with its own keyboard, joins it from a second device, starts the room
+    /// and waits until both devices show every soldier standing where the server put it.
+    /// </summary>
+    private (GameManager Match, Room Room, PlayerControlls Local) BothDevicesInAStartedMatch(byte mode = GameMode.TeamDeathMatch)
+    {
+        _hostInput = new InputSystem();
+        _hostInput.Attach(Game.Host.Loop);
+        var match = _client.EnterMatch(mode);
+        var server = PlayerOf(HostClient)!;
+        var room = server.room!;
+        _joined = Game.Join();
+        new InputSystem().Attach(_joined.Loop);
+        _client.JoinVisitor(_joined, room, VisitorUID);
+        _client.StepUntil(() => SoldierOn(_joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
+        Game.OnHost();
+        room.StartTime = 0;
+        ServerBase.Respawn(server, revive: false, takeALife: false);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => local.Ready && local.ShootTime > 1 && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        return (match, room, local);
+    }
+
+    private static PlayerControlls? SoldierOn(TestDevice device, uint uid)
+    {
+        device.Loop.MakeCurrent();
+        return GameManager.FindPlayerWithUint(uid, true);
+    }
+
+    /// <summary>The same soldier as the joined device shows it.</summary>
+    private PlayerControlls OnJoined(PlayerControlls soldier)
+    {
+        uint uid = soldier.Net!.UID;
+        var copy = SoldierOn(_joined!, uid) ?? throw new InvalidOperationException("The joined device shows no soldier " + uid);
+        Game.OnHost();
+        return copy;
+    }
+
+    private T ReadOnJoined<T>(Func<T> read)
+    {
+        _joined!.Loop.MakeCurrent();
+        T value = read();
+        Game.OnHost();
+        return value;
+    }
+
+    /// <summary>A bot of the local player's team, or of the other, with the server's record of it.</summary>
+    private static (PlayerControlls Soldier, Player Server) BotOf(GameManager match, Room room, PlayerControlls local, bool sameTeam)
+    {
+        var bot = match.TPlayersOnStageArray.First(p => p.isBot && (p.Team == local.Team) == sameTeam && p.SharedVariables.Health > 0f);
+        return (bot, room.PlayersArr[bot.RUID]!);
+    }
+
+    /// <summary>
+    /// Puts the local player <paramref name="metres"/> in front of <paramref name="target"/>, facing it as the
+    /// player faces now, and waits until the server has it there too.
+    /// </summary>
+    private void StandBefore(PlayerControlls local, PlayerControlls target, float metres)
+    {
+        Game.OnHost();
+        var facing = Vector3.Normalize(local.Transform.Forward with { Y = 0 });
+        var place = target.Transform.Position - (facing * metres);
+        var controller = local.controller!;
+        controller.Enabled = false;
+        local.Transform.Position = place;
+        controller.Enabled = true;
+        var server = PlayerOf(HostClient)!;
+        _client.StepUntil(() => Vector3.Distance(server.Position with { Y = 0 }, local.Transform.Position with { Y = 0 }) < 0.3f);
+    }
+
+    private void Press(Key key)
+    {
+        Keys.SetKey(key, true);
+        _client.Step();
+        Keys.SetKey(key, false);
+        _client.Step();
+    }
+}
