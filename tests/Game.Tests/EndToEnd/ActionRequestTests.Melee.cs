@@ -11,17 +11,18 @@ public sealed partial class ActionRequestTests
         var (match, room, local) = BothDevicesInAStartedMatch();
         var (enemy, enemyOnServer) = BotOf(match, room, local, sameTeam: false);
         var copy = OnJoined(enemy);
-        _client.Situation = () => $"local {local.Transform.Position} {local.Transform.Forward} {local.State} {local.CanFight} enemy {enemy.Transform.Position} {enemy.OOV} {enemy.Team}/{local.Team} btn {match.MeeleButton?.activeSelf} on {match.MeeleButtonOn} vis {match.MeeleButton?.Visible}";
+        _client.Situation = () => $"local {local.Transform.Position} {local.Transform.Forward} {local.State} {local.CanFight} enemy {enemy.Transform.Position} {enemy.OOV} {enemy.Team}/{local.Team} btn {MeleeButtonShown()} on {match.MeeleButtonOn}";
         StandBefore(local, enemy, 1.2f);
-        _client.StepUntil(() => match.MeeleButton!.activeSelf);
-        Assert.False(match.TakedownButton!.activeSelf);
+        _client.StepUntil(() => MeleeButtonShown());
+        Assert.False(TakedownButtonShown());
         float before = enemyOnServer.Health;
 
-        _client.StepUntil(() => !local.animator!.IsInTransition(0) && !local.animator.IsInTransition(1));
+        ReadyToAct(local);
         Mouse.SetButton(MouseButton.Middle, true);
         _client.Step();
         Mouse.SetButton(MouseButton.Middle, false);
         Assert.True(local.bashing);
+        _client.Situation = () => $"aim {local.aimIKSOlver_Pos} spine {local.Spine!.Position} enemy {enemy.Spine!.Position} on {local.MeeleOn} hit {local.MeeleHit} bash {local.bashing} hitT {local.HitT?.SceneObject.Name} sv {enemyOnServer.Health}";
 
         _client.StepUntil(() => enemyOnServer.Health < before);
         float after = enemyOnServer.Health;
@@ -42,12 +43,13 @@ public sealed partial class ActionRequestTests
         enemyOnServer.Health = 0.4f;
         enemy.SharedVariables.Health = 0.4f;
         StandBefore(local, enemy, 1.2f);
-        _client.StepUntil(() => match.TakedownButton!.activeSelf);
+        _client.StepUntil(() => TakedownButtonShown());
         Assert.Same(enemy, match.EnemyInTakedownRange);
-        Assert.False(match.MeeleButton!.activeSelf);
+        Assert.False(MeleeButtonShown());
 
+        ReadyToAct(local);
         Press(Key.X);
-        _client.Situation = () => $"local {local.OnTakedown} enemy {enemy.OnTakedown} joined {ReadOnJoined(() => copy.OnTakedown)} {ReadOnJoined(() => localCopy.OnTakedown)}";
+        _client.Situation = () => $"act {local.inAction} rl {local.Reloading} sw {local.SwitchingWeapon} mh {local.MeeleHit} hp {enemyOnServer.Health} {enemy.SharedVariables.Health} aim {local.aimIKSOlver_Pos} spine {local.Spine!.Position} local {local.OnTakedown} enemy {enemy.OnTakedown} joined {ReadOnJoined(() => copy.OnTakedown)} {ReadOnJoined(() => localCopy.OnTakedown)}";
 
         _client.StepUntil(() => local.OnTakedown && enemy.OnTakedown);
         Assert.NotNull(enemyOnServer.takeDownPair);

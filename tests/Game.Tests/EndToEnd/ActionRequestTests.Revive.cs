@@ -17,13 +17,13 @@ public sealed partial class ActionRequestTests
         var (mate, mateOnServer) = BotOf(match, room, local, sameTeam: true);
         var (enemy, _) = BotOf(match, room, local, sameTeam: false);
         var copy = OnJoined(mate);
-        _client.Situation = () => $"server {mateOnServer.Health} {mateOnServer.KnockedDown} room {room.KnockDown} {room.IsTeamMatch} mate {mate.KnockedDown} {mate.State} local {local.Transform.Position} mate {mate.Transform.Position} btn {match.ReviveButton?.activeSelf}";
+        _client.Situation = () => $"server {mateOnServer.Health} {mateOnServer.KnockedDown} room {room.KnockDown} {room.IsTeamMatch} mate {mate.KnockedDown} {mate.State} local {local.Transform.Position} mate {mate.Transform.Position} btn {ReviveButtonShown()}";
 
         HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, mateOnServer.Position, mate.RUID, 0, MaxClientDamage, false, 0);
         _client.StepUntil(() => mate.KnockedDown && ReadOnJoined(() => copy.KnockedDown));
         Assert.Equal(PlayerInfo.States.KnockedDown, mate.State);
         StandBefore(local, mate, 1.2f);
-        _client.StepUntil(() => match.ReviveButton!.activeSelf);
+        _client.StepUntil(() => ReviveButtonShown());
         Assert.Equal(mate.Net!.UID, match.TargetRevivePlayerID);
 
         Press(Key.H);
@@ -31,7 +31,7 @@ public sealed partial class ActionRequestTests
         _client.StepUntil(() => mateOnServer.revivePair is not null);
         _client.StepUntil(() => local.Reviving && mate.Reviving && ReadOnJoined(() => copy.Reviving));
         // The button is not offered to a soldier who is already reviving.
-        Assert.False(match.ReviveButton!.activeSelf);
+        Assert.False(ReviveButtonShown());
         _client.StepUntil(() => !mateOnServer.KnockedDown);
         _client.StepUntil(() => !mate.KnockedDown && mate.State == PlayerInfo.States.Standing && !local.Reviving
             && ReadOnJoined(() => !copy.KnockedDown && copy.State == PlayerInfo.States.Standing && !copy.Reviving));
@@ -47,7 +47,7 @@ public sealed partial class ActionRequestTests
         HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, mateOnServer.Position, mate.RUID, 0, MaxClientDamage, false, 0);
         _client.StepUntil(() => mate.KnockedDown);
         StandBefore(local, mate, 1.2f);
-        _client.StepUntil(() => match.ReviveButton!.activeSelf);
+        _client.StepUntil(() => ReviveButtonShown());
         Press(Key.H);
         _client.StepUntil(() => local.Reviving && ReadOnJoined(() => copy.Reviving));
 

@@ -101,6 +101,20 @@ public sealed partial class ActionRequestTests : IDisposable
         _client.StepUntil(() => Vector3.Distance(server.Position with { Y = 0 }, local.Transform.Position with { Y = 0 }) < 0.3f);
     }
 
+    private Controls.ContextButtons Buttons =>
+        Game.Host.Loop.Scenes.FindObjectsOfType<Controls.ContextButtons>().Single();
+
+    // The match shows a context control exactly while it offers the action.
+    private bool MeleeButtonShown() => Buttons.MeeleButton!.activeSelf;
+
+    private bool TakedownButtonShown() => Buttons.TakedownButton!.activeSelf;
+
+    private bool ReviveButtonShown() => Buttons.ReviveButton!.activeSelf;
+
+    /// <summary>Waits until the soldier is busy with nothing a strike or takedown waits for: a reload, a switch, a blend.</summary>
+    private void ReadyToAct(PlayerControlls local) =>
+        _client.StepUntil(() => !local.inAction && !local.animator!.IsInTransition(0) && !local.animator.IsInTransition(1));
+
     private void Press(Key key)
     {
         Keys.SetKey(key, true);

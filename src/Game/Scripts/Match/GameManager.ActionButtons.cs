@@ -1,12 +1,11 @@
 using System.Numerics;
 using Configuration;
-using Controls;
 using Soldier;
 
 namespace MatchFlow;
 
-// Which of the context buttons the local player sees this frame: melee or takedown for an enemy in reach in front
-// of it, revive for a knocked-down team mate. The buttons only offer; pressing one sends its request.
+// Which actions the local player may take this frame: melee or takedown for an enemy in reach in front of it,
+// revive for a knocked-down team mate. The context buttons follow these flags; pressing one sends its request.
 public partial class GameManager
 {
     /// <summary>The squared distance within which an enemy in front offers the melee button.</summary>
@@ -20,9 +19,10 @@ public partial class GameManager
     /// <summary>The first enemy in melee reach whose health a takedown allows; none outside this frame.</summary>
     public PlayerControlls? EnemyInTakedownRange;
 
-    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton;
+    /// <summary>User id of the knocked-down team mate the revive button offers; 0 for none. It outlives the button.</summary>
+    public uint TargetRevivePlayerID;
 
-    /// <summary>The context buttons' part of the local player's HUD, recomputed every frame from the soldiers.</summary>
+    /// <summary>What the local player may do now, recomputed every frame from the soldiers.</summary>
     public void UpdateActionButtons()
     {
         MeeleButtonOn = false;
@@ -33,9 +33,6 @@ public partial class GameManager
             ScanMeleeReach(local);
             ScanReviveReach(local);
         }
-        MeeleButton?.SetActive(MeeleButtonOn && EnemyInTakedownRange is null);
-        TakedownButton?.SetActive(EnemyInTakedownRange is not null);
-        ReviveButton?.SetActive(ReviveButtonOn);
     }
 
     private static bool CanOfferActions(PlayerControlls local) =>
@@ -43,9 +40,6 @@ public partial class GameManager
 
     private void ScanMeleeReach(PlayerControlls local)
     {
-        // A player who hid the button on a touch screen has no use for it; on a computer its key acts unseen.
-        if (MeeleButton is { Visible: false } && Constants.ISMobile)
-            return;
         foreach (var soldier in TPlayersOnStageArray)
         {
             if (soldier == local || soldier.OOV || soldier.Team == local.Team || soldier.SharedVariables.Health <= 0f

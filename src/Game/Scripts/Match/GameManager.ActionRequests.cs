@@ -12,9 +12,6 @@ namespace MatchFlow;
 // this device until the server's answers arrive.
 public partial class GameManager
 {
-    /// <summary>User id of the knocked-down team mate the revive button offers; 0 for none. It outlives the button.</summary>
-    public uint TargetRevivePlayerID;
-
     /// <summary>The revive button: asks to revive the team mate it offers.</summary>
     public void ReviveButtonDown()
     {

@@ -93,6 +93,15 @@ public partial class GameManager
             case Tags.Deployed:
                 DeployedReceived(reader);
                 return true;
+            case Tags.Reload:
+                ReloadReceived(reader);
+                return true;
+            case Tags.MagIn:
+                MagInReceived(reader);
+                return true;
+            case Tags.CmdGetNextBomb:
+                NextBombReceived(reader);
+                return true;
             case Tags.CorrectPlayerPos:
                 PlayerPositionCorrected(reader);
                 return true;
@@ -153,7 +162,7 @@ public partial class GameManager
             or Tags.SelectTeam or Tags.SetCustomBRSettings or Tags.FlagHit or Tags.SyncConquestPoints
             or Tags.SyncPatrolPoints or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.DetonateC4
         // Weapons
-        or Tags.CmdGetNextBomb or Tags.Reload or Tags.MagIn or Tags.SyncBullets
+        or Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
             or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile

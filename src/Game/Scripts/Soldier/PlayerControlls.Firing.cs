@@ -113,6 +113,7 @@ public partial class PlayerControlls
         float dt = FrameTime;
         ShootTime += dt;
         SubShootTime += dt;
+        TossWhenReleased(dt);
         if (Shooting || BurstShots > 0)
             TryShotThisFrame(currentWeapon, dt);
         if (UsingSubWeapon)
@@ -236,6 +237,7 @@ public partial class PlayerControlls
         writer.Write(Net?.UID ?? 0);
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Reload, writer), SendMode.Reliable);
         BotReloadMessageSent = true;
+        RPCReload();
         CRW = false;
     }
 

@@ -48,7 +48,9 @@ public static class MatchControls
 
         foreach (var control in TouchControls.All())
         {
-            var customizer = control.IsButton
+            var customizer = control.IsWeaponButton
+                ? WeaponButtons.Build(root, control)
+                : control.IsButton
                 ? ButtonControl(root, control, actions, general)
                 : new SceneObject(control.Name, root).AddComponent<buttonCustomizer>();
             customizer.SimpleName = control.SimpleName;
@@ -60,21 +62,11 @@ public static class MatchControls
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
         }
-        HandActionButtons(scene, root);
+        canvas.SceneObject.AddComponent<ContextButtons>();
+        WeaponButtons.BuildSlotMarks(root);
+        WeaponButtons.BuildWheel(root);
+        canvas.SceneObject.AddComponent<PlayerStateUiManager>();
         return merger;
-    }
-
-    /// <summary>The match shows and hides its context buttons; they start hidden.</summary>
-    private static void HandActionButtons(Scene scene, Transform root)
-    {
-        if (scene.RootObjects.Select(o => o.GetComponent<MatchFlow.GameManager>()).FirstOrDefault(m => m is not null) is not { } match)
-            return;
-        buttonCustomizer? Named(string name) => root.Find(name)?.SceneObject.GetComponent<buttonCustomizer>();
-        match.MeeleButton = Named("MeeleButton");
-        match.TakedownButton = Named("TakedownButton");
-        match.ReviveButton = Named("ReviveButton");
-        foreach (var button in (buttonCustomizer?[])[match.MeeleButton, match.TakedownButton, match.ReviveButton])
-            button?.SetActive(false);
     }
 
     private static buttonCustomizer ButtonControl(Transform root, TouchControls.Control control, SelfFunctions actions, GeneralFunctions general)
@@ -140,20 +132,31 @@ public static class MatchControls
                 button.onClick += general.Bash;
                 break;
             case "TakedownButton":
-                button.onClick += () => WhileShown(button, general.Takedown);
+                button.onClick += () => WhenOffered(match => match.EnemyInTakedownRange is not null, general.Takedown);
                 break;
             case "ReviveButton":
-                button.onClick += () => WhileShown(button, () => MatchFlow.GameManager.Instance?.ReviveButtonDown());
+                button.onClick += () => WhenOffered(match => match.ReviveButtonOn, () => MatchFlow.GameManager.Instance?.ReviveButtonDown());
+                break;
+            case "ReloadButton":
+                button.onClick += actions.Reload;
+                break;
+            case TouchControls.SwimUpName:
+                button.onClick += () => general.SetSwimDirection(1);
+                button.OnRelease += () => general.SetSwimDirection(0);
+                break;
+            case TouchControls.SwimDownName:
+                button.onClick += () => general.SetSwimDirection(-1);
+                button.OnRelease += () => general.SetSwimDirection(0);
                 break;
             default:
                 throw new ArgumentException($"No action is wired for the control {name}.", nameof(name));
         }
     }
 
-    /// <summary>A context button acts only while the match offers it, whether pressed or reached by its key.</summary>
-    private static void WhileShown(ButtonScript button, Action act)
+    /// <summary>A context button acts only while the match offers its action, whether pressed or reached by its key.</summary>
+    private static void WhenOffered(Func<MatchFlow.GameManager, bool> offered, Action act)
     {
-        if (button.GetComponent<buttonCustomizer>() is { activeSelf: true })
+        if (MatchFlow.GameManager.Instance is { } match && offered(match))
             act();
     }
 
