@@ -22,6 +22,8 @@ public sealed partial class ActionRequestTests : IDisposable
     private readonly ClientGame _client = new();
     private TestDevice? _joined;
     private InputSystem? _hostInput;
+    private InputSystem? _joinedInput;
+    private Connection.DR_NetworkManager? _visitor;
 
     public void Dispose() => _client.Dispose();
 
@@ -43,8 +45,9 @@ public sealed partial class ActionRequestTests : IDisposable
         var server = PlayerOf(HostClient)!;
         var room = server.room!;
         _joined = Game.Join();
-        new InputSystem().Attach(_joined.Loop);
-        _client.JoinVisitor(_joined, room, VisitorUID);
+        _joinedInput = new InputSystem();
+        _joinedInput.Attach(_joined.Loop);
+        _visitor = _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => SoldierOn(_joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         Game.OnHost();
         room.StartTime = 0;

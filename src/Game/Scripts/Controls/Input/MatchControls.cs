@@ -50,6 +50,8 @@ public static class MatchControls
         {
             var customizer = control.IsWeaponButton
                 ? WeaponButtons.Build(root, control)
+                : control.Name == EmoteButton.ControlName
+                ? EmoteButton.Build(root, control)
                 : control.IsButton
                 ? ButtonControl(root, control, actions, general)
                 : new SceneObject(control.Name, root).AddComponent<buttonCustomizer>();
