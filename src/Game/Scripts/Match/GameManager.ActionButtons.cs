@@ -5,7 +5,8 @@ using Soldier;
 namespace MatchFlow;
 
 // Which actions the local player may take this frame: melee or takedown for an enemy in reach in front of it,
-// revive for a knocked-down team mate. The context buttons follow these flags; pressing one sends its request.
+// revive for a knocked-down team mate, arming the carried bomb at a bomb site or disarming the enemy's. The
+// context buttons follow these flags; pressing one sends its request.
 public partial class GameManager
 {
     /// <summary>The squared distance within which an enemy in front offers the melee button.</summary>
@@ -14,7 +15,10 @@ public partial class GameManager
     /// <summary>A knocked-down team mate is offered for a revive within this squared distance.</summary>
     public const float ReviveReachSquared = 4f;
 
-    public bool MeeleButtonOn, ReviveButtonOn;
+    /// <summary>The enemy's armed bomb can be disarmed within this squared distance.</summary>
+    public const float DisarmReachSquared = 4f;
+
+    public bool MeeleButtonOn, ReviveButtonOn, ArmButtonOn;
 
     /// <summary>The first enemy in melee reach whose health a takedown allows; none outside this frame.</summary>
     public PlayerControlls? EnemyInTakedownRange;
@@ -27,16 +31,37 @@ public partial class GameManager
     {
         MeeleButtonOn = false;
         ReviveButtonOn = false;
+        ArmButtonOn = false;
         EnemyInTakedownRange = null;
-        if (PlayerControlls.Instance is { } local && CanOfferActions(local))
+        if (PlayerControlls.Instance is not { } local)
+            return;
+        if (CanOfferActions(local))
         {
             ScanMeleeReach(local);
             ScanReviveReach(local);
         }
+        ArmButtonOn = CanArm(local);
     }
 
     private static bool CanOfferActions(PlayerControlls local) =>
-        local.SharedVariables.Health > 0f && local.CanFight && local.State == PlayerInfo.States.Standing && !local.Reviving && !local.OnTakedown;
+        local.SharedVariables.Health > 0f && local.CanFight && local.State == PlayerInfo.States.Standing && !local.Reviving
+        && !local.Arming && !local.OnTakedown;
+
+    /// <summary>
+    /// The carrier of the bomb, at rest with it at a bomb site, may arm it; a soldier of the other team next to the
+    /// armed bomb may disarm it; neither while the bomb is already being armed or disarmed.
+    /// </summary>
+    private bool CanArm(PlayerControlls local)
+    {
+        if (Bomb is not { } bomb || local.inAction || !local.IsTargetPlayer || !local.CanFight || bomb.ArmPercent > 0)
+            return false;
+        if (!bomb.Armed && bomb.Armer == local)
+        {
+            float radius = SceneSetup.Maps.ModMapManager.Instance?.SabotageRadius ?? 0f;
+            return SabotagePoints.Any(point => Vector3.DistanceSquared(TargetPlayer!.FastPos, point) < radius * radius);
+        }
+        return bomb.Armed && bomb.Team != local.Team && Vector3.DistanceSquared(local.FastPos, bomb.Transform.Position) < DisarmReachSquared;
+    }
 
     private void ScanMeleeReach(PlayerControlls local)
     {

@@ -15,6 +15,8 @@ public partial class GameManager
     {
         UpdateDeployPlane(Time.DeltaTime);
         ResetLockPoints();
+        CloseEndedRound();
+        ProcessModePoints();
         Run15PerSecondStep();
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.
@@ -28,6 +30,7 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        UpdateObjectives();
         UpdateActionButtons();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();

@@ -54,10 +54,11 @@ public static class GameScenes
             return;
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
-            scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
             Controls.CameraControlls.Build(scene);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
+            MatchFlow.EndGameBoard.Build(scene, match);
         });
     }
 

@@ -139,6 +139,9 @@ public static class MatchControls
             case "ReviveButton":
                 button.onClick += () => WhenOffered(match => match.ReviveButtonOn, () => MatchFlow.GameManager.Instance?.ReviveButtonDown());
                 break;
+            case "ArmButton":
+                button.onClick += () => WhenOffered(match => match.ArmButtonOn, () => MatchFlow.GameManager.Instance?.ArmButtonDown());
+                break;
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;
