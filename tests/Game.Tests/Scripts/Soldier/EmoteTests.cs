@@ -101,6 +101,21 @@ public sealed class EmoteTests : IDisposable
         Assert.False(_soldier.OnEmote);
     }
 
+    [Fact]
+    public void The_emote_ends_when_the_body_leaves_the_emote_state_by_any_way()
+    {
+        _soldier.EmoteID = 2;
+        _soldier.UseEmote();
+        _stage.StepUntilState(_soldier.animator!, 0, "Emote");
+        _stage.Step(20);
+        Assert.True(_soldier.OnEmote);
+
+        _soldier.animator!.Play("UseGadget", 0);
+
+        Assert.False(_soldier.OnEmote);
+        Assert.Equal(0, _soldier.animator.GetFloat("EmoteID"));
+    }
+
     private int ReliableBytes => _stage.Match.BulkWriter!.reliableBulkMessageWriter.WrittenSpan.Length;
 
     [Fact]
