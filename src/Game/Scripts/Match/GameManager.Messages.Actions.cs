@@ -17,5 +17,8 @@ public partial class GameManager
         var attacker = TmpPlayer = RequirePlayer(record.Attacker);
         var victim = TmpPlayer2 = RequirePlayer(record.Victim);
         PlayerControlls.StartTakedown(record, attacker, victim, takedowns[record.Kind]);
+        // The room's authority sets off a gadget the victim still steered, as at a death, so that it goes off once.
+        if (Connection.NetworkSession.isServer && victim.ActiveGadget is { } gadget && Exists(gadget))
+            Explode(PlayerControlls.GadgetExplosionRadius, victim.Net?.UID ?? 0, gadget.Transform.Position, gadget.GetComponent<Connection.dr_NetworkIdentity>(), 1, 1, 0);
     }
 }
