@@ -88,20 +88,47 @@ public sealed partial class ActionRequestTests : IDisposable
     }
 
     /// <summary>
-    /// Puts the local player <paramref name="metres"/> in front of <paramref name="target"/>, facing it as the
-    /// player faces now, and waits until the server has it there too.
+    /// Brings the local player and <paramref name="target"/> together on open ground, the target
+    /// <paramref name="metres"/> in front of the player as it faces now, and waits until the server has both there.
     /// </summary>
     private void StandBefore(PlayerControlls local, PlayerControlls target, float metres)
     {
         Game.OnHost();
         var facing = Vector3.Normalize(local.Transform.Forward with { Y = 0 });
-        var place = target.Transform.Position - (facing * metres);
-        var controller = local.controller!;
-        controller.Enabled = false;
-        local.Transform.Position = place;
-        controller.Enabled = true;
-        var server = PlayerOf(HostClient)!;
-        _client.StepUntil(() => Vector3.Distance(server.Position with { Y = 0 }, local.Transform.Position with { Y = 0 }) < 0.3f);
+        var place = OpenGround(facing, metres);
+        Place(local, place);
+        Place(target, place + (facing * metres));
+        var room = PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => Near(PlayerOf(HostClient)!.Position, local.Transform.Position)
+            && Near(room.PlayersArr[target.RUID]!.Position, target.Transform.Position));
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 }) < 0.3f;
+
+    /// <summary>What stands on the ground: walls, buildings and cover.</summary>
+    private static readonly int Standing = Engine.Physics.LayerMask.Of(SceneSetup.Maps.MapLayers.Structures, SceneSetup.Maps.MapLayers.Cover);
+
+    /// <summary>A point of the map's bot grid with nothing of the map within reach of two soldiers standing there.</summary>
+    private static Vector3 OpenGround(Vector3 facing, float metres)
+    {
+        var grid = GameManager.Instance!.MAreaGrid;
+        foreach (var point in grid)
+        {
+            var middle = point + (facing * (metres / 2)) + new Vector3(0, 1.1f, 0);
+            if (Engine.Physics.Components.Physics.OverlapSphere(middle, metres + 0.6f, Standing, Engine.Physics.TriggerInteraction.Ignore).Length == 0
+                && Engine.Physics.Components.Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, out var ground, 2f, SceneSetup.Maps.MapLayers.Static))
+                return ground.Point;
+        }
+        throw new InvalidOperationException("The map has no open ground for two soldiers.");
+    }
+
+    /// <summary>Moves a soldier this device simulates, its controller off while it is carried.</summary>
+    private static void Place(PlayerControlls soldier, Vector3 place)
+    {
+        var controller = soldier.controller;
+        controller?.Enabled = false;
+        soldier.Transform.Position = place;
+        controller?.Enabled = true;
     }
 
     private Controls.ContextButtons Buttons =>

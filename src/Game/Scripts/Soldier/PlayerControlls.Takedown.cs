@@ -44,6 +44,9 @@ public partial class PlayerControlls
             || collider.GetComponent<PlayerCollider>() is not { player: { } victim } || victim == this
             || victim.SharedVariables.Health > TakedownHealth)
             return false;
+        // A team mate would be held in the takedown's grip with nothing to end it: the takedown kills only enemies.
+        if (victim.Team == Team && Match is not { FriendlyFire: true })
+            return false;
         GameManager.StartTakedown(this, victim, Transform.Rotation);
         return true;
     }
@@ -93,6 +96,14 @@ public partial class PlayerControlls
     private static Engine.Audio.AudioClip TakedownSound(TakedownInfo info) =>
         WeaponActionSounds.Recorded(info.SoundClip) ?? MeleeSounds.Strike;
 
+    private void EndTakedown()
+    {
+        takedownPair = null;
+        TrySetAnimBool("OnTakedown", false);
+        animator?.Play("StandingAimBase", 0);
+        animator?.Update(1f);
+    }
+
     /// <summary>
     /// One frame of the takedown: the soldier turns and moves to its place; the attacker's part ends when its
     /// animation has nearly played or it dies, and a living attacker takes its weapon up again.
@@ -123,10 +134,10 @@ public partial class PlayerControlls
         bool dead = SharedVariables.Health <= 0f;
         if (!played && !dead)
             return;
-        takedownPair = null;
-        TrySetAnimBool("OnTakedown", false);
-        animator?.Play("StandingAimBase", 0);
-        animator?.Update(1f);
+        EndTakedown();
+        // The server kills the victim at the takedown's end only while its attacker lives; otherwise it walks free.
+        if (dead && pair.Victim.takedownPair == pair)
+            pair.Victim.EndTakedown();
         if (!dead)
             FastDeploy(PreviousWeaponSlot, true);
         if (SetupAllWeaponsAfterTakeDown)

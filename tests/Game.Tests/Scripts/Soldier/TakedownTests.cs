@@ -85,7 +85,7 @@ public sealed class TakedownTests : IDisposable
     }
 
     [Fact]
-    public void A_late_joiner_sees_the_takedown_where_it_is_and_an_attacker_killed_in_it_leaves_at_once_keeping_its_hands()
+    public void A_late_joiner_sees_the_takedown_where_it_is_and_an_attacker_killed_in_it_leaves_at_once_keeping_its_hands_and_lets_the_victim_go()
     {
         Start(elapsed: 1f);
         Assert.True(_attacker.animator!.GetCurrentStateInfo(0).NormalizedTime > 0.3f);
@@ -96,6 +96,6 @@ public sealed class TakedownTests : IDisposable
 
         Assert.False(_attacker.OnTakedown);
         Assert.Equal(3, _attacker.currentWeaponSlot);
-        Assert.True(_victim.OnTakedown);
+        Assert.False(_victim.OnTakedown);
     }
 }
