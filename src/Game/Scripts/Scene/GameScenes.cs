@@ -56,6 +56,7 @@ public static class GameScenes
         {
             var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
             Controls.CameraControlls.Build(scene);
+            Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
             MatchFlow.EndGameBoard.Build(scene, match);
