@@ -59,18 +59,23 @@ public sealed class DesktopWindow : IDisposable
     {
         ObjectDisposedException.ThrowIf(!_open, this);
         while (!_closeRequested && !Raylib.WindowShouldClose())
+            DrawFrame(() => onFrame(Raylib.GetFrameTime()));
+    }
+
+    /// <summary>Draws one frame through <paramref name="draw"/> and shows it: what <see cref="Run"/> does each frame.</summary>
+    public void DrawFrame(Action draw)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        Raylib.BeginDrawing();
+        _inFrame = true;
+        try
         {
-            Raylib.BeginDrawing();
-            _inFrame = true;
-            try
-            {
-                onFrame(Raylib.GetFrameTime());
-            }
-            finally
-            {
-                _inFrame = false;
-                Raylib.EndDrawing();
-            }
+            draw();
+        }
+        finally
+        {
+            _inFrame = false;
+            Raylib.EndDrawing();
         }
     }
 

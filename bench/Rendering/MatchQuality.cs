@@ -1,0 +1,17 @@
+using Configuration;
+using Game.Benchmarks.Match;
+
+namespace Game.Benchmarks.Rendering;
+
+/// <summary>Puts a bench's match at a quality level the way the options do: the level set, then the options applied.</summary>
+internal sealed class MatchQuality(ClientMatch match)
+{
+    private readonly SettingsManager _settings = SettingsManager.Instance
+        ?? match.Loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+
+    public void Apply(int level)
+    {
+        _settings.QualityLevel = level;
+        _settings.refreshSettings();
+    }
+}
