@@ -16,7 +16,8 @@ public static class StaticBatching
     public const string BatchName = "Static Batch";
 
     /// <summary>
-    /// Merges every enabled opaque renderer under <paramref name="root"/> (in active objects) into cells of
+    /// Merges every enabled opaque renderer under <paramref name="root"/> (in objects active up to the root, also
+    /// while the root's scene is still being built) into cells of
     /// <paramref name="cellSize"/> metres; returns how many merged renderers it made. Transparent surfaces stay as
     /// they are: they are drawn far to near one by one.
     /// </summary>
@@ -28,9 +29,11 @@ public static class StaticBatching
         var merged = new List<MeshRenderer>();
         // Merged vertices are kept in the root's frame, where the merged objects stand at its origin.
         var toRoot = root.Transform.WorldToLocalMatrix;
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        // A scene being built is not loaded yet, so nothing in it is active in the hierarchy: each object's own flag
+        // up to the root says what will be.
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (!renderer.Enabled || renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, root.Transform) || renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
                 continue;
             if (Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
                 continue;
@@ -62,6 +65,17 @@ public static class StaticBatching
         foreach (var renderer in merged)
             renderer.Enabled = false;
         return batches.Count;
+    }
+
+    private static bool ActiveUpTo(Transform transform, Transform root)
+    {
+        for (var at = transform; at != null; at = at == root ? null : at.Parent)
+        {
+            if (!at.SceneObject.ActiveSelf)
+                return false;
+        }
+
+        return true;
     }
 
     private sealed class Batch

@@ -110,6 +110,27 @@ public class StaticBatchingTests
         Assert.Equal(24, colours.Count(c => c == new Color(1f, 0f, 0f)));
     }
 
+    [Fact]
+    public void A_scene_merges_its_scenery_while_it_is_being_built()
+    {
+        _loop.MakeCurrent();
+        _loop.Scenes.Register("Street", scene =>
+        {
+            var root = scene.CreateObject("Map");
+            Place(root, MeshShapes.Box(Vector3.One), _brick, Vector3.Zero);
+            Place(root, MeshShapes.Box(Vector3.One), _brick, Vector3.One * 3f);
+            var hidden = Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.One);
+            hidden.SceneObject.SetActive(false);
+            StaticBatching.Combine(root);
+        });
+
+        var street = _loop.Scenes.LoadScene("Street");
+
+        var drawn = street.RootObjects.Single().GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToArray();
+        Assert.Equal(StaticBatching.BatchName, Assert.Single(drawn).SceneObject.Name);
+        Assert.Equal(24, drawn[0].GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
+    }
+
     private static MeshRenderer Place(SceneObject root, Mesh mesh, Material material, Vector3 position)
     {
         var placed = new SceneObject("Part", root.Transform);
