@@ -3,7 +3,10 @@ using Game.Benchmarks.Match;
 
 namespace Game.Benchmarks.Rendering;
 
-/// <summary>Puts a bench's match at a quality level the way the options do: the level set, then the options applied.</summary>
+/// <summary>
+/// Puts a bench's match at a quality level the way the options do: the level set, then the options applied, with
+/// the sun's shadows on as a computer's first start leaves them.
+/// </summary>
 internal sealed class MatchQuality(ClientMatch match)
 {
     private readonly SettingsManager _settings = SettingsManager.Instance
@@ -12,6 +15,7 @@ internal sealed class MatchQuality(ClientMatch match)
     public void Apply(int level)
     {
         _settings.QualityLevel = level;
+        _settings.Shadow = true;
         _settings.refreshSettings();
     }
 }

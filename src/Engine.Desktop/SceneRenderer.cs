@@ -19,6 +19,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _surface;
+    private readonly ShadowMap _shadows = new();
     private readonly Shader _sky;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
@@ -58,6 +59,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _surface.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadShader(_sky);
     }
 
@@ -66,11 +68,14 @@ public sealed partial class SceneRenderer : IDisposable
         var rect = camera.PixelRect;
         if (rect.Width < 1f || rect.Height < 1f)
             return;
+        var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        // The sun's picture is drawn first, into its own target, before the view's target takes over.
+        var sun = _contents.Lights.Where(light => light.Type == LightType.Directional).MaxBy(light => light.Intensity);
+        var shadow = _shadows.Render(camera, settings, sun, _contents.MeshRenderers, _meshes);
         if (camera.TargetTexture is { } target)
             Raylib.BeginTextureMode(_textures.Target(target));
 
         Rlgl.DrawRenderBatchActive();
-        var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         var (x, y, width, height) = ((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
@@ -81,7 +86,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(GlFrame.ToLibrary(camera.ProjectionMatrix));
             Rlgl.SetMatrixModelView(GlFrame.ToLibrary(camera.WorldToCameraMatrix));
             Rlgl.EnableDepthTest();
-            _surface.SetScene(settings, camera.Transform.Position, _contents.Lights);
+            _surface.SetScene(settings, camera.Transform.Position, _contents.Lights, shadow);
             CollectDraws(camera);
             DrawMeshes(_opaque, transparent: false);
             DrawDecals(camera);

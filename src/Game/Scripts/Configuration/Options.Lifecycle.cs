@@ -73,5 +73,6 @@ public partial class SettingsManager
             2 => 20f,
             _ => 15f,
         };
+        ApplyGraphics();
     }
 }
