@@ -44,11 +44,21 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened: no display, or no OpenGL 3.3 support.");
 
+        DescribeDevice();
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.FrameRateCap);
 
         return new DesktopWindow(settings);
+    }
+
+    // The game chooses its graphics settings by these on its first start.
+    private static void DescribeDevice()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (rate > 0)
+            Rendering.GraphicsDevice.RefreshRate = rate;
+        Rendering.GraphicsDevice.Name = OpenGl.Renderer() ?? "";
     }
 
     /// <summary>
