@@ -74,8 +74,11 @@ public partial class SettingsManager
         {
             EnableMouse = true;
             HoldToAim = true;
-            QualityLevel = 0;
-            Shadow = true;
+            // A computer whose pictures the processor draws, with no graphics card to do it, would show the best
+            // level's shadows at a few frames a second: it starts at the medium level, textures kept, shadows off.
+            bool software = IsSoftwareRenderer(GraphicsDevice.Name);
+            QualityLevel = software ? MediumLevel : 0;
+            Shadow = !software;
         }
 
         PlayerPrefs.SetBool(LogErrorsKey, false);
@@ -157,6 +160,14 @@ public partial class SettingsManager
     }
 
     public GPUTier GetGPUTier() => GetGPUTier(GraphicsDevice.Name);
+
+    private const int MediumLevel = 2;
+
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer", "basic render driver"];
+
+    /// <summary>Whether the device that draws is the processor's software rasterizer rather than a graphics card.</summary>
+    public static bool IsSoftwareRenderer(string deviceName) =>
+        SoftwareRenderers.Any(name => deviceName.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Switches off, in the store, what the device's graphics class cannot afford, and bounds the quality level.</summary>
     public void Adjust()

@@ -50,17 +50,23 @@ public sealed class GraphicsAutoConfigureTests : IDisposable
     public void A_device_name_gives_its_graphics_class(string name, SettingsManager.GPUTier tier) =>
         Assert.Equal(tier, SettingsManager.GetGPUTier(name));
 
-    [Fact]
-    public void A_computer_starts_at_the_best_level_with_shadows_and_the_mouse_turning_the_view()
+    [Theory]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", 0, true)]
+    [InlineData("", 0, true)]
+    // Drawn by the processor: the medium level, without shadows.
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 2, false)]
+    [InlineData("Google SwiftShader", 2, false)]
+    public void A_computer_starts_at_the_best_level_with_shadows_its_graphics_card_affords_and_the_mouse_turning_the_view(string device, int level, bool shadow)
     {
         Constants.ISMobile = false;
+        GraphicsDevice.Name = device;
         var settings = Options();
 
         settings.AutoConfigure();
 
         PlayerPrefs.Load();
-        Assert.Equal(0, PlayerPrefs.GetInt(SettingsManager.GraphicLevelKey));
-        Assert.True(PlayerPrefs.GetBool("Shadow"));
+        Assert.Equal(level, PlayerPrefs.GetInt(SettingsManager.GraphicLevelKey));
+        Assert.Equal(shadow, PlayerPrefs.GetBool("Shadow"));
         Assert.True(PlayerPrefs.GetBool("EnableMouse"));
         Assert.True(PlayerPrefs.GetBool(SettingsManager.AutoConfiguredKey));
         Assert.False(SettingsManager.NeedsAutoConfigure());
