@@ -111,6 +111,13 @@ public partial class GameManager
             case Tags.ChangeSquad:
                 SquadChanged(reader);
                 return true;
+            // Weapons: reloads
+            case Tags.Reload:
+                ReloadStarted(reader);
+                return true;
+            case Tags.MagIn:
+                MagInReceived(reader);
+                return true;
             // Player actions: takedowns, melee and emotes
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
@@ -152,7 +159,7 @@ public partial class GameManager
         // Player actions
         or Tags.StartTakedown
         // Weapons
-        or Tags.CmdGetNextBomb or Tags.Reload or Tags.MagIn or Tags.SyncBullets
+        or Tags.CmdGetNextBomb or Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
             or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile

@@ -55,6 +55,7 @@ public static class GameScenes
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
             scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
             Controls.CameraControlls.Build(scene);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);

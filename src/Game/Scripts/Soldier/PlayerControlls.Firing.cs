@@ -235,6 +235,7 @@ public partial class PlayerControlls
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Reload, writer), SendMode.Reliable);
         BotReloadMessageSent = true;
         CRW = false;
+        RPCReload();
     }
 
     /// <summary>The reload request may be sent again.</summary>

@@ -44,6 +44,7 @@ public partial class PlayerControlls
         }
         if (!UpkeepActions())
             return;
+        UpdateBot();
 
         if (MovesByInput)
         {

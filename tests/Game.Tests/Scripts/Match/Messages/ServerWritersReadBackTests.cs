@@ -124,7 +124,15 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 m.Request(HostClient, Tags.MagIn, "00000064");
             },
             [Tags.Reload, Tags.MagIn],
-            c => Assert.Contains(c.Infos, line => line.Contains("Reload", StringComparison.Ordinal))),
+            // The reload runs on the client; the confirmed magazine fills when the reload clip ends.
+            c => Assert.Equal((true, true), (c.Slot(1).Reloading, c.Slot(1).MagSafe)),
+            c =>
+            {
+                var rifle = c.Slot(1).weaponSlotOccupant[2];
+                (rifle.weaponClip, rifle.weaponAmmo) = (30, 10);
+                rifle.AmmoCapacity = 30;
+                c.Slot(1).currentWeaponSlot = 2;
+            }),
         ["a jump from the plane"] = new(
             m => { m.Host.OnPlane = true; m.Room.PlaneTP1 = Somewhere; m.Room.PlaneTP2 = Somewhere; m.Room.PlaneJumpTime = 0f; JumpFromPlane(m.Host); },
             [Tags.JumpFromPlane],
