@@ -23,8 +23,8 @@ public sealed class ShootingTests : IDisposable
         var server = PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         ServerBase.Respawn(server, revive: false, takeALife: false);
-        // The room's start respawns everyone once more; the soldier then stands with its gun and the rate timer run out.
-        _client.StepUntil(() => local.Ready && local.currentWeapon is { Info.Type: not 0, weaponAmmo: > 0 } && local.ShootTime > 1);
+        // The room's start respawns everyone once more; the soldier then stands with its gun deployed and the rate timer run out.
+        _client.StepUntil(() => ReadyToFire(local));
         var weapon = local.currentWeapon;
         int before = weapon.weaponAmmo;
         int serverBefore = server.currentWeapon.WeaponAmmo;
@@ -58,8 +58,7 @@ public sealed class ShootingTests : IDisposable
         PlayerControlls? copy = null;
         _client.Situation = () => $"copy {copy?.Ready} {copy?.currentWeaponSlot} {copy?.currentWeapon.WeaponID} {copy?.currentWeapon.weaponAmmo} local {local.currentWeapon.weaponAmmo} {local.ShootTime}";
         _client.StepUntil(() => (copy = SoldierOn(joined, _client.Host.UID)) is { Ready: true, currentWeapon: { Info.Type: not 0, weaponAmmo: > 0 } }
-            && local.Ready && local.currentWeapon is { Info.Type: not 0, weaponAmmo: > 0 } && local.ShootTime > 1
-            && copy.currentWeapon.weaponAmmo == local.currentWeapon.weaponAmmo);
+            && ReadyToFire(local) && copy.currentWeapon.weaponAmmo == local.currentWeapon.weaponAmmo);
         int rounds = local.currentWeapon.weaponAmmo;
 
         local.Shoot(false);
@@ -74,6 +73,11 @@ public sealed class ShootingTests : IDisposable
     }
 
     private const uint VisitorUID = 2002;
+
+    /// <summary>A press fires at once: a gun with rounds in hand, its deploy over and its rate timer run out.</summary>
+    private static bool ReadyToFire(PlayerControlls soldier) =>
+        soldier.Ready && soldier.currentWeapon is { Info.Type: not 0, weaponAmmo: > 0 } && !soldier.SwitchingWeapon
+        && !soldier.Reloading && soldier.ShootTime > 1;
 
     private LocalGame Game => _client.Game;
 

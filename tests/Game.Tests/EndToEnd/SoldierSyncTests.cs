@@ -167,4 +167,26 @@ public sealed partial class SoldierSyncTests : IDisposable
         _client.StepUntil(() => server.Health < before - 0.1f);
         Assert.Equal(before - 0.2f, server.Health, 0.01f);
     }
+
+    [Fact]
+    public void The_hosts_reload_shows_on_the_joined_device_and_its_cancel_ends_it_there()
+    {
+        var (host, remote) = BothSeeTheHostsSoldier();
+        var server = PlayerOf(HostClient)!;
+        GivePreRoundWeapon(server, 2, 2);
+        server.currentWeaponSlot = 2;
+        server.weaponSlotOccupant[2].WeaponAmmo = 10;
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => host.currentWeapon.weaponAmmo == 10 && remote.currentWeapon.weaponAmmo == 10 && !host.SwitchingWeapon);
+
+        Game.OnHost();
+        host.Reload();
+        _client.StepUntil(() => remote.Reloading);
+
+        Game.OnHost();
+        host.CancelReload(true);
+        _client.StepUntil(() => !remote.Reloading);
+        Assert.False(host.Reloading);
+        Assert.Equal(10, server.currentWeapon.WeaponAmmo);
+    }
 }

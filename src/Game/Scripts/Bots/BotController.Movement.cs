@@ -16,7 +16,7 @@ namespace Bots;
 public partial class BotController
 {
     /// <summary>The navigation area of water.</summary>
-    public const int WaterArea = 4;
+    public const int WaterArea = Navigation.NavigationAreas.Water;
 
     /// <summary>A body this far (squared) from where its agent stands was moved by someone else: the agent follows it.</summary>
     private const float MovedAwaySq = 1;
@@ -218,14 +218,16 @@ public partial class BotController
     /// <summary>The controller's velocity while it moves the bot, else the agent's.</summary>
     public Vector3 GetVelocity() => IsUsingCC || agent is null ? MPC!.controller?.Velocity ?? Vector3.Zero : agent.Velocity;
 
-    /// <summary>
-    /// The navigation area under the agent's next position: water where the mesh lies below the match's water
-    /// line, else walkable ground (0); −1 off the mesh.
-    /// </summary>
+    /// <summary>The bit position of the lowest set bit of an isolated bit times 0x077CB531, by its top five bits.</summary>
+    private static readonly uint[] indexLookup =
+        [0, 1, 28, 2, 29, 14, 24, 3, 30, 22, 20, 15, 25, 17, 4, 8, 31, 27, 13, 23, 21, 19, 16, 7, 26, 12, 18, 6, 11, 5, 10, 9];
+
+    /// <summary>The navigation area (0 to 31) under the agent's next position; −1 off the mesh.</summary>
     public int GetCurrentLayer()
     {
-        if (agent?.NavMesh is not { } mesh || !mesh.SamplePosition(agent.NextPosition, out var hit, 0.3f))
+        if (agent?.NavMesh is not { } mesh || !mesh.SamplePosition(agent.NextPosition, out var hit, 0.3f) || hit.Mask == 0)
             return -1;
-        return Match is { } match && match.MMM?.Description.Water.Length > 0 && hit.Position.Y < match.WaterHeight ? WaterArea : 0;
+        uint lowest = (uint)(hit.Mask & -hit.Mask);
+        return (int)indexLookup[unchecked(lowest * 0x077CB531u) >> 27];
     }
 }

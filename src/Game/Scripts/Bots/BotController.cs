@@ -20,6 +20,8 @@ public partial class BotController : Component
     /// <summary>The squared distance to a destination beyond which a bot would look for a vehicle (90 m).</summary>
     public float TargetDistToUseVehichle = 8100;
 
+    public const float MaxDifficulty = 3.5f;
+
     public PlayerControlls? MPC;
 
     /// <summary>The last destination asked for.</summary>
@@ -209,10 +211,7 @@ public partial class BotController : Component
         agent ??= SceneObject.AddComponent<NavMeshAgent>();
 
         soldier.State = PlayerInfo.States.Standing;
-        Difficulty = Math.Clamp((match?.BotDifficulty ?? 0) + Random.Shared.NextSingle() - 0.5f, 0, 3.5f);
-        DifficultyScaled = (int)(Difficulty / 3 * 10);
-        AimRadius = (4 - Difficulty) * 0.25f;
-        LookSpeed = DifficultyScaled * 3;
+        SetDifficulty((match?.BotDifficulty ?? 0) + Random.Shared.NextSingle() - 0.5f);
         V_ReflexTime = 0.15f + Random.Shared.NextSingle() * 0.25f;
         Eye ??= new SceneObject(soldier.Name + " eye").Transform;
         Eye.Position = soldier.Transform.Position + EyeOffset;
@@ -234,15 +233,27 @@ public partial class BotController : Component
         }
     }
 
+    /// <summary>
+    /// The bot's skill, 0 to 3.5, and what follows from it: the aim error's radius, 1 m at skill 0 and an eighth of
+    /// that at 3.5, and the turn rate of eye and body, none below skill 0.3 and 33 at the top.
+    /// </summary>
+    public void SetDifficulty(float difficulty)
+    {
+        Difficulty = Math.Clamp(difficulty, 0, MaxDifficulty);
+        DifficultyScaled = (int)(Difficulty / 3 * 10);
+        AimRadius = (4 - Difficulty) * 0.25f;
+        LookSpeed = DifficultyScaled * 3;
+    }
+
     /// <summary>The mesh of the map the match plays on; none, with one warning, where no mesh can be had.</summary>
     private NavMesh? MeshOfThisMap()
     {
         string map = SceneObject.Scene.Name;
         try
         {
-            return BotNavMeshes.For(map);
+            return Navigation.NavigationMeshes.For(map);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or InvalidDataException)
+        catch (InvalidDataException ex)
         {
             Engine.Diagnostics.Log.Warning("The bots of " + map + " stand still: " + ex.Message);
             return null;

@@ -132,8 +132,9 @@ public partial class GameManager
         var player = TmpPlayer = RequirePlayer(reader.ReadByte());
         ushort slot = reader.ReadUInt16();
         ushort weaponId = reader.ReadUInt16();
-        if (PlayerControlls.Instance is { } local)
-            local.SWCount--;
+        // Only the local player's own requests are counted.
+        if (player == PlayerControlls.Instance)
+            player.SWCount--;
         var weapon = player.weaponSlotOccupant[slot];
         bool changed = weapon.WeaponID != weaponId;
         weapon.WeaponID = weaponId;

@@ -2,18 +2,32 @@ using Engine.Networking;
 
 namespace MatchFlow;
 
-// The server's answers to a reload: it started, and the magazine went in.
+// The server's answers to reloads (a reload it heard, which starts on every device, and a magazine it filled, which
+// lets the reload move the cartridges) and to the choice of the next bomb.
 public partial class GameManager
 {
-    /// <summary>A soldier's reload starts on this device, and the soldier may ask for the next one.</summary>
-    private static void ReloadStarted(MessageReader reader)
+    private void ReloadReceived(MessageReader reader)
     {
-        if (FindPlayerWithUint(reader.ReadUInt32(), true) is not { } soldier)
-            return;
-        soldier.RPCReload();
-        soldier.CRW = true;
+        var player = TmpPlayer = RequirePlayer(reader.ReadUInt32());
+        player.RPCReload();
+        player.CRW = true;
     }
 
-    private static void MagInReceived(MessageReader reader) =>
-        FindPlayerWithUint(reader.ReadUInt32(), true)?.MagInConfirmed();
+    /// <summary>The magazine is confirmed; a reload that has already ended completes at once.</summary>
+    private void MagInReceived(MessageReader reader)
+    {
+        var player = TmpPlayer = RequirePlayer(reader.ReadUInt32());
+        bool reloading = player.Reloading;
+        player.MagSafe = true;
+        player.BotReloadMessageSent = false;
+        if (!reloading)
+            player.FullReload();
+    }
+
+    /// <summary>The server chose the soldier's next bomb: its bomb counts as the server now has them.</summary>
+    private void NextBombReceived(MessageReader reader)
+    {
+        var player = TmpPlayer = RequirePlayer(reader.ReadUInt32());
+        player.BombAmmount = reader.ReadUInt16s();
+    }
 }

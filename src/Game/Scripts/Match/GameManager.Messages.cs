@@ -93,6 +93,15 @@ public partial class GameManager
             case Tags.Deployed:
                 DeployedReceived(reader);
                 return true;
+            case Tags.Reload:
+                ReloadReceived(reader);
+                return true;
+            case Tags.MagIn:
+                MagInReceived(reader);
+                return true;
+            case Tags.CmdGetNextBomb:
+                NextBombReceived(reader);
+                return true;
             case Tags.CorrectPlayerPos:
                 PlayerPositionCorrected(reader);
                 return true;
@@ -110,13 +119,6 @@ public partial class GameManager
                 return true;
             case Tags.ChangeSquad:
                 SquadChanged(reader);
-                return true;
-            // Weapons: reloads
-            case Tags.Reload:
-                ReloadStarted(reader);
-                return true;
-            case Tags.MagIn:
-                MagInReceived(reader);
                 return true;
             // Player actions: takedowns, melee and emotes
             case Tags.SyncEmoteID:
@@ -159,7 +161,7 @@ public partial class GameManager
         // Player actions
         or Tags.StartTakedown
         // Weapons
-        or Tags.CmdGetNextBomb or Tags.SyncBullets
+        or Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
             or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile

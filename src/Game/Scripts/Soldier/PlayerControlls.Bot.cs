@@ -28,6 +28,13 @@ public partial class PlayerControlls
             bot.SetTargetPlayer(shooter);
     }
 
+    /// <summary>A bot in a fight heads for another place on the map while it reloads.</summary>
+    private void MoveAwayToReload()
+    {
+        if (IsServerBot && MB is { HasTargetPlayer: true } bot && Match is { MAreaGrid.Length: > 0 } stage)
+            bot.SetDestination(stage.MAreaGrid[Random.Shared.Next(stage.MAreaGrid.Length)]);
+    }
+
     /// <summary>A respawned bot near the ground stands on the mesh again with no target; every bot draws the point a sky-dive steers to.</summary>
     private void ResetBot(GameManager? match)
     {

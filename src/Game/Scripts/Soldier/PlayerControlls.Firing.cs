@@ -112,6 +112,7 @@ public partial class PlayerControlls
         float dt = FrameTime;
         ShootTime += dt;
         SubShootTime += dt;
+        TossWhenReleased(dt);
         if (Shooting || BurstShots > 0)
             TryShotThisFrame(currentWeapon, dt);
         if (UsingSubWeapon)
@@ -234,8 +235,8 @@ public partial class PlayerControlls
         writer.Write(Net?.UID ?? 0);
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Reload, writer), SendMode.Reliable);
         BotReloadMessageSent = true;
-        CRW = false;
         RPCReload();
+        CRW = false;
     }
 
     /// <summary>The reload request may be sent again.</summary>

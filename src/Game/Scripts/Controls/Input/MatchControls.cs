@@ -48,7 +48,9 @@ public static class MatchControls
 
         foreach (var control in TouchControls.All())
         {
-            var customizer = control.IsButton
+            var customizer = control.IsWeaponButton
+                ? WeaponButtons.Build(root, control)
+                : control.IsButton
                 ? ButtonControl(root, control, actions, general)
                 : new SceneObject(control.Name, root).AddComponent<buttonCustomizer>();
             customizer.SimpleName = control.SimpleName;
@@ -60,6 +62,9 @@ public static class MatchControls
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
         }
+        WeaponButtons.BuildSlotMarks(root);
+        WeaponButtons.BuildWheel(root);
+        canvas.SceneObject.AddComponent<PlayerStateUiManager>();
         return merger;
     }
 
@@ -121,6 +126,17 @@ public static class MatchControls
             case "LeanRightButton":
                 button.onClick += () => actions.Lean(LeanRight);
                 button.OnRelease += actions.TryUnlean;
+                break;
+            case "ReloadButton":
+                button.onClick += actions.Reload;
+                break;
+            case TouchControls.SwimUpName:
+                button.onClick += () => general.SetSwimDirection(1);
+                button.OnRelease += () => general.SetSwimDirection(0);
+                break;
+            case TouchControls.SwimDownName:
+                button.onClick += () => general.SetSwimDirection(-1);
+                button.OnRelease += () => general.SetSwimDirection(0);
                 break;
             default:
                 throw new ArgumentException($"No action is wired for the control {name}.", nameof(name));

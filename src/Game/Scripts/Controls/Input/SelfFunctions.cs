@@ -22,6 +22,12 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         ShootButtonsDown[Type] = true;
         if (Soldier is not { } soldier)
             return;
+        if (soldier.currentWeapon.Info is { IsThrowable: true })
+        {
+            if (!soldier.CookingItem)
+                soldier.CookItem();
+            return;
+        }
         if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming)
         {
             SniperAim(soldier);
@@ -38,6 +44,8 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             return;
         if (!ShootButtonsDown.Any(down => down))
             soldier.Shooting = false;
+        if (soldier.CookingItem)
+            soldier.CookButtonDown = false;
         if (soldier.IsFastAiming)
         {
             soldier.Aiming = false;
@@ -51,6 +59,8 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             soldier.Aim();
         soldier.IsFastAiming = true;
     }
+
+    public void Reload() => Soldier?.Reload();
 
     public void Jump() => Soldier?.Jump();
 

@@ -32,6 +32,7 @@ public static partial class SoldierClips
         AddActions(clips, hold);
         var byName = clips.ToDictionary(clip => clip.Name);
         AddSoundHooks(byName);
+        AddReloadHooks(byName);
         return byName;
     }
 

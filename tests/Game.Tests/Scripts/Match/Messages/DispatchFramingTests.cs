@@ -12,7 +12,7 @@ public sealed class DispatchFramingTests : IDisposable
     [InlineData(Tags.EndMatch)]
     [InlineData(Tags.Spawn_Item)]
     [InlineData(Tags.EnterVehichle)]
-    [InlineData(Tags.CmdGetNextBomb)]
+    [InlineData(Tags.DiscardItem)]
     public void A_tag_whose_handler_comes_later_is_logged_once_per_match(ushort tag)
     {
         _stage.Dispatch(tag, "0102");

@@ -124,15 +124,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 m.Request(HostClient, Tags.MagIn, "00000064");
             },
             [Tags.Reload, Tags.MagIn],
-            // The reload runs on the client; the confirmed magazine fills when the reload clip ends.
-            c => Assert.Equal((true, true), (c.Slot(1).Reloading, c.Slot(1).MagSafe)),
             c =>
             {
-                var rifle = c.Slot(1).weaponSlotOccupant[2];
-                (rifle.weaponClip, rifle.weaponAmmo) = (30, 10);
-                rifle.AmmoCapacity = 30;
-                c.Slot(1).currentWeaponSlot = 2;
-            }),
+                var soldier = c.Slot(1);
+                Assert.Equal((true, false, false, false), (soldier.CRW, soldier.BotReloadMessageSent, soldier.MagSafe, soldier.Reloading));
+                Assert.DoesNotContain(c.Infos, line => line.EndsWith("is not handled yet", StringComparison.Ordinal));
+            },
+            c => { c.Slot(1).CRW = false; c.Slot(1).BotReloadMessageSent = true; }),
         ["a jump from the plane"] = new(
             m => { m.Host.OnPlane = true; m.Room.PlaneTP1 = Somewhere; m.Room.PlaneTP2 = Somewhere; m.Room.PlaneJumpTime = 0f; JumpFromPlane(m.Host); },
             [Tags.JumpFromPlane],
@@ -213,7 +211,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m => { m.Room.UseInBuiltAmmo = true; var rifle = MatchRoom.Arm(m.Second); rifle.WeaponAmmo = 5; rifle.WeaponClip = 3; FromSecond(m, SendMode.Reliable, (Tags.AddBullet, w => w.Write(200u))); },
             [Tags.SendBulkMessage],
             c => Assert.Equal((6, 2), (c.Slot(2).currentWeapon.weaponAmmo, c.Slot(2).currentWeapon.weaponClip)),
-            c => { c.Slot(2).currentWeaponSlot = 2; c.Slot(2).currentWeapon.weaponAmmo = 5; c.Slot(2).currentWeapon.weaponClip = 3; }),
+            c =>
+            {
+                c.Slot(2).currentWeaponSlot = 2;
+                var rifle = c.Slot(2).currentWeapon;
+                (rifle.Info, rifle.weaponAmmo, rifle.weaponClip) = (new global::Configuration.WeaponInfo { weaponMaxAmmo = 30 }, 5, 3);
+                rifle.SetupMods();
+            }),
         ["everything a soldier carries"] = new(
             m =>
             {

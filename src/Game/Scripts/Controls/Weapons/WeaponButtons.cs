@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+using SceneSetup;
+
+namespace Controls;
+
+/// <summary>The HUD's weapon buttons, one per slot a soldier carries, and the selection wheel they open.</summary>
+public static class WeaponButtons
+{
+    /// <summary>The slots with a button, in the order of their keys: hand weapons, then the two item slots.</summary>
+    public static readonly int[] Slots = [2, 3, 4, 5, 6];
+
+    /// <summary>Slots whose weapon is chosen by the ammunition carried: throwables and kits.</summary>
+    private static readonly int[] MultiAmmoSlots = [5, 6];
+
+    private static readonly Color SelectedColor = ScreenKit.Palette.Accent;
+
+    public static string ControlName(int slot) => "WeaponButton" + slot.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A weapon button where the control table places it: rounds text, a bar, and a mark while in hand.</summary>
+    public static buttonCustomizer Build(Engine.Scenes.Transform root, TouchControls.Control control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var customizer = MatchControls.ButtonLook(root, control);
+        var transform = customizer.Transform;
+        var button = customizer.SceneObject.AddComponent<WeaponsButton>();
+        button.WeaponSlot = control.WeaponSlot;
+        button.IsMultiAmmoSlot = MultiAmmoSlots.Contains(control.WeaponSlot);
+        if (button.IsMultiAmmoSlot)
+        {
+            // The rows of the other items carried stack upwards from the button's top edge.
+            button.MultiAmmoView = ScreenKit.Hung(transform, "Other Items", new Vector2(0f, 1f), new Vector2(0f, 4f), new Vector2(control.Size, 0f));
+            button.MultiAmmoView.Pivot = Vector2.Zero;
+        }
+        var contents = ScreenKit.Fill(transform, "Weapon");
+        button.WeaponSwitch = contents.SceneObject;
+        button.AmmoInfo = ScreenKit.Label(ScreenKit.Fill(contents.Transform, "Rounds"), "", ScreenKit.SmallSize);
+        var bar = ScreenKit.Hung(contents.Transform, "Fill", Vector2.Zero, new Vector2(6f, 6f), new Vector2(control.Size - 12f, 6f));
+        button.Fill = bar.SceneObject.AddComponent<Image>();
+        button.Fill.Type = ImageType.Filled;
+        button.Fill.Color = ScreenKit.Palette.Text;
+        var mark = ScreenKit.Hung(transform, "Selected", new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(control.Size, 4f));
+        button.SelectedIndicator = mark.SceneObject.AddComponent<Image>();
+        button.SelectedIndicator.Color = SelectedColor;
+        button.SelectedIndicator.Enabled = false;
+        return customizer;
+    }
+
+    /// <summary>Three marks over the weapon buttons that light while the local soldier holds slot 2, 3 or 4.</summary>
+    public static WeaponSlotManager BuildSlotMarks(Engine.Scenes.Transform root)
+    {
+        var rect = ScreenKit.Hung(root, "Slot Marks", new Vector2(0.5f, 0f), new Vector2(-90f, 140f), new Vector2(90f, 8f));
+        Image Mark(int i)
+        {
+            var image = ScreenKit.Hung(rect.Transform, "Mark " + i.ToString(CultureInfo.InvariantCulture), Vector2.Zero,
+                new Vector2(i * 32f, 0f), new Vector2(26f, 8f)).SceneObject.AddComponent<Image>();
+            image.Color = SelectedColor;
+            image.Enabled = false;
+            return image;
+        }
+        var marks = rect.SceneObject.AddComponent<WeaponSlotManager>();
+        (marks.S2Indicator, marks.S3Indicator, marks.HSIndicator) = (Mark(0), Mark(1), Mark(2));
+        return marks;
+    }
+
+    /// <summary>The one selection wheel, hidden until a button opens it.</summary>
+    public static RadialLayoutManager BuildWheel(Engine.Scenes.Transform root)
+    {
+        var rect = ScreenKit.Centred(root, "Selection Wheel", new Vector2(300f, 300f));
+        var highlight = ScreenKit.Fill(rect.Transform, "Highlight");
+        var image = highlight.SceneObject.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.Color = SelectedColor.WithAlpha(0.5f);
+        var content = ScreenKit.Fill(rect.Transform, "Content");
+        var wheel = rect.SceneObject.AddComponent<RadialLayoutManager>();
+        wheel.SelectionImage = image;
+        wheel.Content = content;
+        return wheel;
+    }
+}

@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Numerics;
+using Configuration;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using MatchFlow;
+using Soldier;
+
+namespace Controls;
+
+/// <summary>
+/// The HUD button of one weapon slot. A tap puts the slot's weapon in hand, or fires it when it already is; the
+/// button shows the slot's rounds as text and as a bar and marks the slot in hand. The multi-ammunition button
+/// stands for a slot whose weapon is chosen by ammunition type: it shows the current type's count, moves on by
+/// itself when that type runs out, and opens the selection wheel on a long press to choose among the types carried.
+/// Displays follow the watched soldier; requests go to the local soldier.
+/// </summary>
+public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public Text? AmmoInfo;
+    public Image? Fill;
+    public Image? SelectedIndicator;
+
+    /// <summary>The part shown only while the slot holds something.</summary>
+    public SceneObject? WeaponSwitch;
+
+    public int WeaponSlot = 1;
+    public bool IsMultiAmmoSlot;
+
+    /// <summary>Weapon kinds the multi-ammunition button leaves out.</summary>
+    public List<WeaponTypes> UnSupportedWeaponTypes = [];
+
+    /// <summary>Ammunition types this button offers.</summary>
+    public byte[] SupportedMultiAmmos = [];
+
+    /// <summary>The ammunition type shown and used for switching.</summary>
+    public byte CurrentSelectedAmmoType;
+
+    /// <summary>Ammunition types behind the wheel's indices.</summary>
+    public List<byte> ValidAmmoList = [];
+
+    /// <summary>The soldier carries at least one offered type.</summary>
+    public bool on;
+
+    public float holdDuration = 0.25f;
+
+    /// <summary>Time pressed; negative while not pressed.</summary>
+    public float holdTime = -1;
+
+    /// <summary>Change detector of the rounds display.</summary>
+    public int PrevSum;
+
+    /// <summary>Parent of the rows of the other types carried, one above the other; none on an ordinary button.</summary>
+    public RectTransform? MultiAmmoView;
+
+    /// <summary>The rows of the row view, made on demand and never removed.</summary>
+    public List<SubAmmo> SubAmmos = [];
+
+    public int TargetPlayerCurrentSlot;
+    public int WeaponID;
+    private float ms150Time;
+
+    public static PlayerControlls? TargetPlayer => GameManager.Instance?.TargetPlayer;
+
+    protected override void Start()
+    {
+        if (GetComponent<buttonCustomizer>() is { } customizer)
+        {
+            customizer.OnKeyUP += Release;
+            customizer.OnKeyDown += Press;
+        }
+        if (IsMultiAmmoSlot)
+        {
+            SupportedMultiAmmos = [.. (Constants.Instance?.weaponInfos ?? [])
+                .Where(info => info is not null && info.ValidSlots.Contains((ushort)WeaponSlot) && !UnSupportedWeaponTypes.Contains(info.Type))
+                .Select(info => info.AmmoType)];
+            CurrentSelectedAmmoType = SupportedMultiAmmos.FirstOrDefault();
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    /// <summary>A press starts: held long enough, it opens the wheel.</summary>
+    public void Press() => holdTime = 0;
+
+    protected override void Update()
+    {
+        if (TargetPlayer is not { } watched)
+            return;
+        ms150Time += Time.DeltaTime;
+        if (ms150Time >= Constants.Ms150Time)
+        {
+            ms150Time = 0;
+            if (IsMultiAmmoSlot)
+            {
+                PopulateView(watched);
+                WeaponSwitch?.SetActive(on);
+            }
+            else
+            {
+                ShowSlot(watched);
+            }
+        }
+        if (holdTime >= 0)
+        {
+            holdTime += Time.DeltaTime;
+            if (holdTime >= holdDuration)
+            {
+                holdTime = -1;
+                if (IsMultiAmmoSlot)
+                    OpenWheel(watched);
+            }
+        }
+    }
+
+    /// <summary>The press ends: a choice on the wheel switches the ammunition, then the tap acts.</summary>
+    public void Release()
+    {
+        holdTime = -1;
+        int chosen = RadialLayoutManager.Instance?.GetSelectionIndex() ?? -1;
+        var local = PlayerControlls.Instance;
+        if (chosen >= 0 && chosen < ValidAmmoList.Count && ValidAmmoList[chosen] != CurrentSelectedAmmoType)
+        {
+            local?.CmdSwitchWeapon((ushort)WeaponSlot, ValidAmmoList[chosen]);
+            CurrentSelectedAmmoType = ValidAmmoList[chosen];
+        }
+        if (local is null)
+            return;
+        if (local.SwitchingWeapon && local.currentWeapon.Info is not { SingleUse: true })
+            return;
+        if (local.currentWeapon != local.weaponSlotOccupant[WeaponSlot])
+        {
+            local.ContinousDeploy = false;
+            local.CmdSwitchWeapon((ushort)WeaponSlot, CurrentSelectedAmmoType);
+        }
+        else
+        {
+            local.Shoot(subWeapon: true);
+        }
+    }
+
+    /// <summary>The ordinary button's 15-per-second step: the slot's presence, rounds and selection.</summary>
+    private void ShowSlot(PlayerControlls watched)
+    {
+        var weapon = watched.weaponSlotOccupant[WeaponSlot];
+        WeaponSwitch?.SetActive(weapon.WeaponID != 0);
+        int sum = (weapon.weaponAmmo + 1) * (weapon.weaponClip + 1);
+        if (sum != PrevSum)
+        {
+            PrevSum = sum;
+            var info = weapon.Info;
+            AmmoInfo?.Content = info switch
+            {
+                { Type: WeaponTypes.meele } => "",
+                { IsThrowable: true, AmmoType: not 0 } => (weapon.weaponClip + weapon.weaponAmmo).ToString(CultureInfo.InvariantCulture),
+                { IsThrowable: true } => weapon.weaponAmmo.ToString(CultureInfo.InvariantCulture),
+                _ => weapon.weaponAmmo.ToString(CultureInfo.InvariantCulture) + " / " + weapon.weaponClip.ToString(CultureInfo.InvariantCulture),
+            };
+            int capacity = weapon.AmmoCapacity;
+            Fill?.FillAmount = capacity > 0 ? (float)weapon.weaponAmmo / capacity : 0;
+            if (GameManager.Instance is { gameMode: GameMode.ArmsRace })
+                ShowArmsRace(weapon);
+        }
+        if (WeaponID != weapon.WeaponID)
+        {
+            WeaponID = weapon.WeaponID;
+            OnSelected(watched);
+        }
+        if (TargetPlayerCurrentSlot != watched.currentWeaponSlot)
+        {
+            TargetPlayerCurrentSlot = watched.currentWeaponSlot;
+            OnSelected(watched);
+        }
+    }
+
+    /// <summary>In an arms race only the gun in hand and the next one have buttons; the spare rounds never run out.</summary>
+    private void ShowArmsRace(Weapons.WeaponsManager weapon)
+    {
+        switch (WeaponSlot)
+        {
+            case ArmsRaceNextSlot:
+                Fill?.FillAmount = 0;
+                AmmoInfo?.Content = "Next Weapon";
+                break;
+            case ArmsRaceSlot:
+                AmmoInfo?.Content = weapon.weaponAmmo.ToString(CultureInfo.InvariantCulture) + " / oo";
+                break;
+            default:
+                SceneObject.SetActive(false);
+                break;
+        }
+    }
+
+    private const int ArmsRaceSlot = 2, ArmsRaceNextSlot = 3;
+
+    private void OnSelected(PlayerControlls watched) => SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
+
+    private static int Carried(PlayerControlls soldier, byte type) => soldier.Gears.ammos.GetValueOrDefault(type);
+
+    /// <summary>
+    /// The multi-ammunition button's step: when the current type runs out it moves to the next type carried (and,
+    /// held, switches to it, or back to the weapon held before when none is left); then it shows the current count.
+    /// </summary>
+    private void PopulateView(PlayerControlls watched)
+    {
+        on = false;
+        if (Carried(watched, CurrentSelectedAmmoType) == 0)
+        {
+            byte next = SupportedMultiAmmos.FirstOrDefault(type => type != CurrentSelectedAmmoType && Carried(watched, type) != 0);
+            if (next != 0)
+                CurrentSelectedAmmoType = next;
+            if (watched.currentWeaponSlot == WeaponSlot && PlayerControlls.Instance is { } local)
+            {
+                if (next != 0)
+                    local.CmdSwitchWeapon((ushort)WeaponSlot, next);
+                else
+                    local.CmdSwitchWeapon((ushort)local.PreviousWeaponSlot, 0);
+            }
+        }
+        for (int k = 0; k < SupportedMultiAmmos.Length; k++)
+        {
+            if (!TryUpdateSubAmmo(watched, SupportedMultiAmmos[k]) && MultiAmmoView is not null)
+                SubAmmos.Add(NewRow(SupportedMultiAmmos[k]));
+        }
+        AmmoInfo?.Content = Carried(watched, CurrentSelectedAmmoType).ToString(CultureInfo.InvariantCulture);
+        SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
+    }
+
+    /// <summary>Opens the wheel with the types carried, the current one preselected, when there are two or more.</summary>
+    private void OpenWheel(PlayerControlls watched)
+    {
+        ValidAmmoList.Clear();
+        var icons = new List<object?>();
+        int preselected = 0;
+        var ammoTable = Constants.Instance?.AmmoInfos ?? [];
+        foreach (byte type in SupportedMultiAmmos)
+        {
+            if (Carried(watched, type) == 0 || ValidAmmoList.Contains(type))
+                continue;
+            if (type == CurrentSelectedAmmoType)
+                preselected = ValidAmmoList.Count;
+            ValidAmmoList.Add(type);
+            var ammo = type < ammoTable.Length ? ammoTable[type] : null;
+            icons.Add((object?)ammo?.variations.FirstOrDefault()?.Icon_Ref ?? ammo?.AssetName ?? type.ToString(CultureInfo.InvariantCulture));
+        }
+        if (ValidAmmoList.Count >= 2 && RadialLayoutManager.Instance is { } wheel)
+        {
+            var pointer = InputSystem.HasCurrent ? InputSystem.Current.Mouse.Position : Vector2.Zero;
+            wheel.Populate([.. icons], new Vector3(pointer, 0), preselected);
+        }
+    }
+
+    /// <summary>Brings the row of <paramref name="type"/> up to date; false when it has none yet.</summary>
+    private bool TryUpdateSubAmmo(PlayerControlls watched, byte type)
+    {
+        int count = Carried(watched, type);
+        if (SubAmmos.Find(row => row.ID == type) is not { } row)
+        {
+            // Without a row view the button still knows whether anything offered is carried.
+            on |= count != 0 && MultiAmmoView is null;
+            return false;
+        }
+        row.ON = count != 0 && type != CurrentSelectedAmmoType;
+        on |= count != 0;
+        if (row.ON && count != row.Ammount)
+        {
+            row.Ammount = count;
+            row.AmmountText.Content = count.ToString(CultureInfo.InvariantCulture);
+        }
+        row.GO.SetActive(row.ON);
+        return true;
+    }
+
+    /// <summary>A row for <paramref name="type"/>: its name and count, and a tap that switches to it.</summary>
+    private SubAmmo NewRow(byte type)
+    {
+        var view = MultiAmmoView!;
+        var rect = SceneSetup.ScreenKit.Hung(view.Transform, "Ammo " + type.ToString(CultureInfo.InvariantCulture),
+            Vector2.Zero, new Vector2(0f, SubAmmos.Count * RowHeight), new Vector2(view.SizeDelta.X, RowHeight - 2f));
+        var button = SceneSetup.ScreenKit.MakeButton(rect, AmmoName(type), primary: false);
+        var count = SceneSetup.ScreenKit.Label(SceneSetup.ScreenKit.Hung(rect.Transform, "Count", new Vector2(1f, 0.5f), Vector2.Zero,
+            new Vector2(30f, RowHeight)), "", SceneSetup.ScreenKit.SmallSize);
+        var row = new SubAmmo { ID = type, GO = rect.SceneObject, AmmountText = count, Button = button, Ammount = -1 };
+        button.OnClick += () =>
+        {
+            PlayerControlls.Instance?.CmdSwitchWeapon((ushort)WeaponSlot, type);
+            CurrentSelectedAmmoType = type;
+        };
+        return row;
+    }
+
+    private const float RowHeight = 26f;
+
+    private static string AmmoName(byte type) =>
+        Constants.Instance?.AmmoInfos is { } table && type < table.Length && table[type] is { } ammo ? ammo.AssetName : type.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One row of the row view.</summary>
+    public sealed class SubAmmo
+    {
+        public bool ON;
+        public required SceneObject GO;
+        public int Ammount;
+        public required Text AmmountText;
+        public required Button Button;
+        public byte ID;
+    }
+}

@@ -1,0 +1,52 @@
+using Connection;
+using Engine.Networking;
+using Engine.Networking.Transport;
+
+namespace Soldier;
+
+// The stages of a reload: the magazine-in timer, the cartridges of a one-by-one reload that its loop clip marks by
+// name, and the report that tells the server of each.
+public partial class PlayerControlls
+{
+    /// <summary>The magazine goes in: the server hears it and moves the cartridges on its side.</summary>
+    public void MagIn()
+    {
+        if (!Reloading || !IsControllable)
+            return;
+        B_MagIn = true;
+        SendMagIn();
+    }
+
+    /// <summary>One cartridge of a one-by-one reload goes in and the server hears of it.</summary>
+    public void AddBullet()
+    {
+        var weapon = currentWeapon;
+        if (weapon.weaponAmmo >= weapon.AmmoCapacity || !IsControllable)
+            return;
+        LoadCartridges(weapon, Math.Min(weapon.weaponClip, 1));
+        weapon.Loaded = true;
+        TrySetAnimFloat("Loaded", 1);
+        weapon.PlayReloadSound();
+        if (!weapon.SingleReload)
+            B_MagIn = true;
+        SendMagIn();
+    }
+
+    /// <summary>Another device loaded one cartridge into this soldier's weapon.</summary>
+    public void CAddBullet()
+    {
+        var weapon = currentWeapon;
+        if (weapon.weaponAmmo >= weapon.AmmoCapacity)
+            return;
+        LoadCartridges(weapon, Math.Min(weapon.weaponClip, 1));
+    }
+
+    private void SendMagIn()
+    {
+        if (Net is not { } identity)
+            return;
+        using var writer = MessageWriter.Create(4);
+        writer.Write(identity.UID);
+        GameServerClient.Singleton?.SendMessage(Message.Create(Tags.MagIn, writer), SendMode.Reliable);
+    }
+}

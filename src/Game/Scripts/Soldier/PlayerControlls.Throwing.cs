@@ -1,0 +1,86 @@
+namespace Soldier;
+
+// The cook-and-toss cycle of a throwable: raised while the fire button is held, thrown once it is released, and the
+// throw itself fired through the trigger.
+public partial class PlayerControlls
+{
+    private const int CookIdle = 0, CookRaising = 1, CookReady = 2, CookTossing = 3;
+
+    /// <summary>Raises the throwable in hand, when one is left and the soldier can fight.</summary>
+    public void CookItem()
+    {
+        var weapon = currentWeapon;
+        if (weapon.Info is not { IsThrowable: true })
+            return;
+        if (weapon.weaponAmmo + weapon.weaponClip <= 0 || !CanFight)
+            return;
+        sprinting = false;
+        ToToss = false;
+        if (weapon.CookTime > 0)
+            CookTime = weapon.CookTime;
+        SetCookState(CookRaising);
+        Invoke(nameof(ReadyToToss), weapon.ToAimClipLength);
+        CookButtonDown = true;
+    }
+
+    /// <summary>The throwable is raised: thrown at once unless the fire button is still held.</summary>
+    public void ReadyToToss()
+    {
+        if (CookState != CookRaising)
+            return;
+        SetCookState(CookReady);
+        // Held: the trigger schedules the throw on release or when the fuse runs out.
+        if (CookButtonDown || (animator?.IsInTransition(3) ?? false))
+            return;
+        ToToss = true;
+        TrySetAnimFloat("CookState", CookTossing);
+        Invoke(nameof(Toss), currentWeapon.AimFireClipLength * 0.5f);
+    }
+
+    /// <summary>
+    /// Once a frame with the trigger: a raised throwable's fuse burns, and it is thrown once the button is let go or
+    /// the fuse has run out.
+    /// </summary>
+    private void TossWhenReleased(float dt)
+    {
+        if (CookState != CookReady)
+            return;
+        CookTime -= dt;
+        if (ToToss || (CookButtonDown && CookTime > 0))
+            return;
+        ToToss = true;
+        Invoke(nameof(Toss), currentWeapon.AimFireClipLength * (currentWeapon.Info?.AnimPercentToThrow ?? 0));
+    }
+
+    /// <summary>The throw: the trigger fires the item once, with what is left of the fuse.</summary>
+    public void Toss()
+    {
+        if (CookState != CookReady)
+            return;
+        SetCookState(CookTossing);
+        var weapon = currentWeapon;
+        float clip = weapon.AimFireClipLength;
+        Invoke(nameof(TossDone), clip * (1 - (weapon.Info?.AnimPercentToThrow ?? 0)));
+        Shooting = true;
+        CookButtonDown = false;
+        // The weapon changed during the cook: the item it held goes back to the magazine.
+        if (weapon.Info is not { IsThrowable: true } && weapon.weaponClip > 0)
+        {
+            weapon.weaponClip--;
+            weapon.weaponAmmo++;
+        }
+    }
+
+    /// <summary>The throw is over.</summary>
+    public void TossDone()
+    {
+        SetCookState(CookIdle);
+        Shooting = false;
+    }
+
+    private void SetCookState(int state)
+    {
+        CookState = state;
+        TrySetAnimFloat("CookState", state);
+    }
+}

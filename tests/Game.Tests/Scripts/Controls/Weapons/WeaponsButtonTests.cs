@@ -1,0 +1,92 @@
+using Configuration;
+using Controls;
+using Engine.UI;
+using Game.Tests.BFTools;
+using Game.Tests.Scripts.Match;
+using Soldier;
+
+namespace Game.Tests.Scripts.Controls.Weapons;
+
+/// <summary>A weapon button on a match stage, showing the watched soldier's slot 2.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class WeaponsButtonTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+
+    private readonly MatchStage _stage = new(localUid: 3);
+    private readonly PlayerControlls _soldier;
+    private readonly WeaponsButton _button;
+
+    public WeaponsButtonTests()
+    {
+        _stage.Loop.MakeCurrent();
+        _soldier = _stage.AddSoldier(3, 1);
+        PlayerControlls.Instance = _soldier;
+        _stage.Match.TargetPlayer = _soldier;
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        _button = scene.CreateObject("Weapon Button").AddComponent<WeaponsButton>();
+        _button.WeaponSlot = 2;
+        _button.AmmoInfo = scene.CreateObject("Rounds").AddComponent<Text>();
+        _button.Fill = scene.CreateObject("Fill").AddComponent<Image>();
+    }
+
+    public void Dispose() => PlayerControlls.Instance = null;
+
+    private void Holds(WeaponInfo info, int loaded, int spare)
+    {
+        var weapon = _soldier.weaponSlotOccupant[2];
+        weapon.WeaponID = 2;
+        (weapon.Info, weapon.weaponAmmo, weapon.weaponClip) = (info, loaded, spare);
+        weapon.SetupMods();
+    }
+
+    private void Step(int frames = 3)
+    {
+        for (int i = 0; i < frames; i++)
+            _stage.Loop.Step(Frame);
+    }
+
+    public static TheoryData<string, WeaponInfo, string> Displays => new()
+    {
+        { "a rifle", new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, "12 / 90" },
+        { "a knife", new WeaponInfo { Type = WeaponTypes.meele }, "" },
+        { "a grenade of an ammunition", new WeaponInfo { Type = WeaponTypes.LethalGrenade, IsThrowable = true, AmmoType = 4, weaponMaxAmmo = 1 }, "102" },
+        { "a throwable of no ammunition", new WeaponInfo { Type = WeaponTypes.LethalGrenade, IsThrowable = true, weaponMaxAmmo = 1 }, "12" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displays))]
+    public void The_button_shows_the_slots_rounds_as_its_kind_of_weapon_counts_them(string kind, WeaponInfo info, string shown)
+    {
+        _ = kind;
+        Holds(info, 12, 90);
+
+        Step();
+
+        Assert.Equal(shown, _button.AmmoInfo!.Content);
+    }
+
+    [Fact]
+    public void A_change_of_rounds_that_keeps_their_product_leaves_the_text_until_the_next_change()
+    {
+        Holds(new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, 1, 3);
+        Step();
+        Assert.Equal("1 / 3", _button.AmmoInfo!.Content);
+        Assert.Equal(1f / 30, _button.Fill!.FillAmount, 4);
+
+        (_soldier.weaponSlotOccupant[2].weaponAmmo, _soldier.weaponSlotOccupant[2].weaponClip) = (3, 1);
+        Step();
+        Assert.Equal("1 / 3", _button.AmmoInfo.Content);
+    }
+
+    [Fact]
+    public void In_an_arms_race_the_gun_in_hand_never_runs_out_of_spare_rounds()
+    {
+        _stage.Match.gameMode = GameMode.ArmsRace;
+        Holds(new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, 12, 90);
+
+        Step();
+
+        Assert.Equal("12 / oo", _button.AmmoInfo!.Content);
+    }
+}
