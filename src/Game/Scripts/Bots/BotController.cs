@@ -221,7 +221,6 @@ public partial class BotController : Component
             if (NetworkSession.isServer)
                 agent.NavMesh = MeshOfThisMap();
             agent.UpdateRotation = false;
-            agent.AutoTraverseOffMeshLink = false;
             agent.Speed = PlayerControlls.Info.FreeFireSpeed;
         }
         if (soldier.AGL > 5)

@@ -21,6 +21,9 @@ public sealed class BotMatchTests : IDisposable
     /// <summary>Beyond this a soldier has left the place it started from.</summary>
     private const float MovedAway = 3f;
 
+    /// <summary>A soldier walking on the mesh stands no farther from it than this.</summary>
+    private const float OnMeshReach = 0.5f;
+
     private readonly ClientGame _client = new();
 
     public void Dispose() => _client.Dispose();
@@ -58,6 +61,7 @@ public sealed class BotMatchTests : IDisposable
         Assert.True(EndedByItsRule(room, mode, scoreLimit), $"The {GameModeName(mode)} match ended, but not by its rule: {Score(room)}");
         Assert.All(watch.Bots, bot => Assert.True(watch.Moved(bot), bot.Name + " never left its place"));
         Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired"));
+        Assert.True(watch.OffMesh.Count == 0, "Bots walked off the navigation mesh: " + string.Join(", ", watch.OffMesh));
     }
 
     private static bool EndedByItsRule(Room room, byte mode, int scoreLimit)
@@ -98,6 +102,9 @@ public sealed class BotMatchTests : IDisposable
 
         public IEnumerable<PlayerControlls> Bots => _first.Keys;
 
+        /// <summary>Where a living bot that its agent walked stood away from the mesh.</summary>
+        public List<string> OffMesh { get; } = [];
+
         public bool Moved(PlayerControlls bot) => _moved.Contains(bot);
 
         public bool Fired(PlayerControlls bot) => _fired.Contains(bot);
@@ -118,6 +125,9 @@ public sealed class BotMatchTests : IDisposable
                     _moved.Add(soldier);
                 if (soldier.BulletIndex != first.FirstBullet)
                     _fired.Add(soldier);
+                if (soldier.MB is { IsUsingCC: false, agent.NavMesh: { } mesh } && soldier.SharedVariables.Health > 0
+                    && !mesh.SamplePosition(position, out _, OnMeshReach) && OffMesh.Count < 5)
+                    OffMesh.Add($"{soldier.Name} at {position}");
             }
         }
     }

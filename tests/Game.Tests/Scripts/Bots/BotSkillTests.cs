@@ -22,7 +22,7 @@ public sealed class BotSkillTests : IDisposable
     /// <summary>The eye counts as on its target within this angle, in degrees.</summary>
     private const float OnTargetDegrees = 3;
 
-    private const int FiringFrames = 600;
+    private const int FiringFrames = 1200;
 
     /// <summary>The target never falls: the test keeps its health this high and counts what each frame took.</summary>
     private const float Topped = 3;
@@ -61,16 +61,17 @@ public sealed class BotSkillTests : IDisposable
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
         var (here, there) = OpenPair(match);
 
-        var easy = Measure(room, local, soldier, here, there, 1f);
+        var easy = Measure(room, local, soldier, here, there, 0.5f);
         var hard = Measure(room, local, soldier, here, there, 3.5f);
 
-        Assert.True(hard.TurnFrames < easy.TurnFrames, $"turning took {hard.TurnFrames} frames at skill 3.5 and {easy.TurnFrames} at 1");
-        Assert.True(easy.Rounds > 20 && hard.Rounds > 20, $"rounds fired: {easy.Rounds} at skill 1, {hard.Rounds} at 3.5");
-        Assert.True(hard.DamagePerRound > 1.5f * easy.DamagePerRound,
-            $"damage per round: {hard.DamagePerRound:F4} at skill 3.5, {easy.DamagePerRound:F4} at 1");
+        Assert.True(hard.TurnFrames < easy.TurnFrames, $"turning took {hard.TurnFrames} frames at skill 3.5 and {easy.TurnFrames} at 0.5");
+        Assert.True(easy.Rounds > 50 && hard.Rounds > 50, $"rounds fired: {easy.Rounds} at skill 0.5, {hard.Rounds} at 3.5");
+        // The aim error's radius is seven times as large at skill 0.5: the easy bot misses far more often.
+        Assert.True(hard.HitShare > 0.7f && hard.HitShare > easy.HitShare + 0.25f,
+            $"hit share: {hard.HitShare:P0} at skill 3.5, {easy.HitShare:P0} at 0.5");
     }
 
-    private (int TurnFrames, int Rounds, float DamagePerRound) Measure(Room room, PlayerControlls local, PlayerControlls soldier,
+    private (int TurnFrames, int Rounds, float HitShare) Measure(Room room, PlayerControlls local, PlayerControlls soldier,
         Vector3 here, Vector3 there, float skill)
     {
         var bot = soldier.MB!;
@@ -94,17 +95,18 @@ public sealed class BotSkillTests : IDisposable
             turnFrames++;
         }
         byte before = soldier.BulletIndex;
-        int rounds = 0;
-        float damage = 0;
+        int rounds = 0, hits = 0;
         for (int frame = 0; frame < FiringFrames; frame++)
         {
             KeepAlive(target);
             _client.Step();
-            damage += Topped - target.Health;
+            // At the gun's rate a frame holds at most one round, so a frame that took health is one hit.
+            if (target.Health < Topped)
+                hits++;
             rounds += (byte)(soldier.BulletIndex - before);
             before = soldier.BulletIndex;
         }
-        return (turnFrames, rounds, rounds == 0 ? 0 : damage / rounds);
+        return (turnFrames, rounds, rounds == 0 ? 0 : (float)hits / rounds);
     }
 
     private static void KeepAlive(Player target)
