@@ -46,6 +46,7 @@ public partial class GameManager
             TmpPlayer = FindPlayerWithRUID(reader.ReadByte());
             if (TmpPlayer is null)
                 return;
+            TmpPlayer.MiniMapMan?.AddShot();
             var weapon = TmpPlayer.currentWeapon;
             // A late shot of an empty weapon must not wrap round to a full one.
             if (weapon.weaponAmmo > 0)
@@ -178,7 +179,7 @@ public partial class GameManager
         player.State = PlayerInfo.States.KnockedDown;
         player.Shooting = false;
         player.Aiming = false;
-        player.OnTakedown = false;
+        player.takedownPair = null;
     }
 
     private void ReviveStateReceived(MessageReader reader)

@@ -11,9 +11,6 @@ public partial class PlayerControlls
     /// <summary>Below this height above ground a respawned bot walks at once; higher up it sky-dives first.</summary>
     private const float BotDropHeight = 40;
 
-    /// <summary>The bot's brain; every soldier is made with one, and only bots keep it.</summary>
-    public BotController? MB;
-
     /// <summary>The brain's frame, on the device that simulates the bot.</summary>
     private void UpdateBot()
     {

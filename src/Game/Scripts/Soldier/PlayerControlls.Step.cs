@@ -45,6 +45,7 @@ public partial class PlayerControlls
         if (!IsTargetPlayer)
             ShowBodyOfOther();
         FloatingHealth?.ms150Update();
+        MyTeamIndicator?.ms150Update();
         if (!IsControllable && currentWeapon.QueuedShots > 0)
             currentWeapon.ShouldShootQueuedShot = true;
         if (GadgetID != 0)
@@ -125,6 +126,8 @@ public partial class PlayerControlls
         if (KnockedDown && SharedVariables.Health > 0)
         {
             State = PlayerInfo.States.KnockedDown;
+            if (!Reviving)
+                CallForHelp();
         }
         else
         {

@@ -48,7 +48,6 @@ public sealed class BotMatchTests : IDisposable
         var match = _client.EnterMatch(mode, rules: new RoomRules(minutes, scoreLimit, BotDifficulty: 3f));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced);
-        match.StartTime = 0;
         var watch = new BotWatch(match);
 
         for (int frame = 0; !room.Ended && frame < allowed * 60 * FramesPerSecond; frame++)

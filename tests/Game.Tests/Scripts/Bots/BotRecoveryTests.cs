@@ -24,7 +24,6 @@ public sealed class BotRecoveryTests : IDisposable
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
-        match.StartTime = 0;
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
         var bot = soldier.MB!;
         var mesh = bot.agent!.NavMesh!;

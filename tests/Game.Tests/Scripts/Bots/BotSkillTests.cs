@@ -56,7 +56,6 @@ public sealed class BotSkillTests : IDisposable
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 1f));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
-        match.StartTime = 0;
         var local = PlayerControlls.Instance!;
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
         var (here, there) = OpenPair(match);

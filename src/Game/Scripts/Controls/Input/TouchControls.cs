@@ -12,6 +12,7 @@ public static class TouchControls
 {
     public const string MovementKeysName = "MovementKeys";
     public const string CameraKeysName = "CameraKeys";
+    public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
 
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
@@ -72,9 +73,17 @@ public static class TouchControls
             new("SprintButton", "Sprint", [Keys("Sprint")], Caption: "RUN", X: 220f, Y: 330f, Size: 64f),
             new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
             new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
+            // The context buttons: the match shows each only while its action is possible, and so do their keys act.
+            new("MeeleButton", "Melee", [Keys("Melee")], Caption: "MELEE", X: 1160f, Y: 450f, Size: 72f),
+            new("TakedownButton", "Takedown", [["<Keyboard>/x"]], Caption: "TAKEDOWN", X: 1160f, Y: 450f, Size: 84f),
+            new("ReviveButton", "Revive", [["<Keyboard>/h"]], Caption: "REVIVE", X: 900f, Y: 300f, Size: 84f),
+            new("ArmButton", "Arm", [["<Keyboard>/g"]], Caption: ContextButtons.ArmText, X: 900f, Y: 400f, Size: 84f),
+            new(EmoteButton.ControlName, "Emote", [["<Keyboard>/t", "<Gamepad>/dpad/up"]], Caption: "EMOTE", X: 1220f, Y: 640f, Size: 60f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
+            new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),
+            new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];
