@@ -60,9 +60,7 @@ public sealed class HitAndDeathTests : IDisposable
         Assert.Equal(PlayerInfo.States.Standing, enemy.State);
         Assert.Equal((0, 1), (enemy.RagdollState, enemy.CollidersAreTriggers));
         Assert.All(enemy.HitColliders_A, box => Assert.True(box.coll!.IsTrigger));
-        // On the room's authority a bot walks by its navigation agent, which carries its body again.
-        Assert.True(enemy.MB!.agent is { Enabled: true, UpdatePosition: true });
-        Assert.False(enemy.MB.IsUsingCC);
+        Assert.True(enemy.controller.Enabled);
         Assert.Equal(victim.Position, enemy.Transform.Position, new Near(0.5f));
     }
 

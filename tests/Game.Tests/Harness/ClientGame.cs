@@ -105,6 +105,8 @@ internal sealed class ClientGame : IDisposable
     public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name, RoomRules? rules = null)
     {
         rules ??= new RoomRules();
+        // The host's own option: in a custom room, bots that stand still leave a scripted match to its script.
+        PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, rules.DummyBots);
         Game.OnHost();
         Host.JoinGroup(0, MatchModes.Custom);
         StepUntil(() => Host.M_Group is not null);
@@ -201,6 +203,7 @@ internal sealed class ClientGame : IDisposable
         lock (Groups)
             Groups.Clear();
         ActiveRoom = null;
+        PlayerPrefs.DeleteKey(Configuration.SettingsManager.DummyBotsKey);
         // The tables are the process's one live copy: they must not outlive this test.
         Game.OnHost();
         Component.Destroy(_tables);
@@ -209,5 +212,8 @@ internal sealed class ClientGame : IDisposable
     }
 }
 
-/// <summary>The rules of a room the client's menu asks for: its clock, score limit, places and bots' skill.</summary>
-internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f);
+/// <summary>
+/// The rules of a room the client's menu asks for: its clock, score limit, places and bots' skill, and whether the
+/// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them.
+/// </summary>
+internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true);

@@ -53,6 +53,7 @@ public partial class AIManager : Component
     {
         Instance = this;
         InvokeRepeating(nameof(SetStrategy), 8, 80);
+        StartObjectiveTimers();
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using Engine.Mathematics;
+using SharedClasses;
 using Soldier;
 
 namespace Bots;
@@ -160,5 +161,27 @@ public partial class BotController
             return;
         float distance = HasTargetPlayer ? MathF.Max(1, MathF.Sqrt(ApproxEnemyDist)) : IdleAimDistance;
         aim.Position = Eye.Position + (Eye.Forward * distance);
+    }
+
+    /// <summary>A dying patrol defender hands its task to the living bot nearest the patrol point that does not defend.</summary>
+    public void SwitchDefTask()
+    {
+        if (!IsHPDefender || Match is not { C_PatrolPoint.Root: { } root } match)
+            return;
+        const float HandOverRangeSq = 4_000_000;
+        BotController? nearest = null;
+        float best = HandOverRangeSq;
+        foreach (var other in match.TPlayersOnStageArray)
+        {
+            if (other.MB is not { } bot || bot == this || bot.IsHPDefender || other.SharedVariables.Health <= 0)
+                continue;
+            float distance = Vector3.DistanceSquared(other.FastPos, root.Transform.Position);
+            if (distance < best)
+                (best, nearest) = (distance, bot);
+        }
+        if (nearest is null)
+            return;
+        nearest.Task = AITasks.Defending;
+        Task = AITasks.Attacking;
     }
 }

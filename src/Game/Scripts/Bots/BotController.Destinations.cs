@@ -1,5 +1,6 @@
 using System.Numerics;
 using SharedClasses;
+using Soldier;
 
 namespace Bots;
 
@@ -36,13 +37,58 @@ public partial class BotController
         DestinationSetOnFrame++;
     }
 
-    /// <summary>The point a bot's role sends it to instead of <paramref name="point"/>: in a battle royale, a bot outside the safe zone heads into it.</summary>
+    /// <summary>
+    /// The point a bot's role sends it to instead of <paramref name="point"/>: to the flags in capture the flag,
+    /// around its guard point in conquest, about the patrol point as its defender, to the bomb or the site as the
+    /// bomb bot, into the safe zone when outside it in a battle royale. A bot sent off to an objective lets go of a
+    /// target it cannot see.
+    /// </summary>
     public Vector3 TryChangeDestination(Vector3 point)
     {
-        if (MPC is { IsSupplyPilot: true } || Match is not { } match)
+        if (MPC is not { IsSupplyPilot: false } soldier || Match is not { } match)
             return point;
-        if (match.gameMode is GameMode.BattleRoyale or GameMode.MiniRoyale && IsInSafeZoneDanger)
-            return match.BotSafeZoneTargetPosition;
-        return point;
+        var (target, objective) = ObjectiveDestination(soldier, match, point);
+        if (objective && HasTargetPlayer && !EnemyVizible)
+            RemoveTargetPlayer();
+        return target;
+    }
+
+    private (Vector3 Point, bool Objective) ObjectiveDestination(PlayerControlls soldier, MatchFlow.GameManager match, Vector3 point)
+    {
+        switch (match.gameMode)
+        {
+            case GameMode.CaptureTheFlag:
+                return FlagDestination(soldier, match, point);
+            case GameMode.Conquest:
+                if (GuardPoint is not { } guarded)
+                    return (point, false);
+                float r = guarded.EffectiveRadius;
+                return (guarded.Origin + new Vector3(Spread(r), Spread(r), Spread(r)), true);
+        }
+        if (IsHPDefender && match.C_PatrolPoint is { V_EffectiveAreaArray.Length: > 0 } patrol)
+            return (patrol.V_EffectiveAreaArray[Random.Shared.Next(patrol.V_EffectiveAreaArray.Length)], false);
+        if (match.gameMode != GameMode.Sabotage)
+            return match.IsBR && IsInSafeZoneDanger ? (match.BotSafeZoneTargetPosition, false) : (point, false);
+        if (!IsBombBot || match.Bomb is not { } bomb)
+            return (point, false);
+        bool carrying = bomb.Armer == soldier && match.SabotagePoints.Length > 0;
+        var goal = carrying
+            ? match.SabotagePoints[Math.Clamp(AIManager.Instance?.SabotagePointIndex ?? 0, 0, match.SabotagePoints.Length - 1)]
+            : bomb.Transform.Position;
+        return (goal, true);
+    }
+
+    private (Vector3 Point, bool Objective) FlagDestination(PlayerControlls soldier, MatchFlow.GameManager match, Vector3 point)
+    {
+        uint uid = soldier.Net?.UID ?? 0;
+        var own = match.flagsOnStage[soldier.Team];
+        var enemy = match.flagsOnStage[Utilities.Funcs.GetOPPTeam(soldier.Team)];
+        if (IsFlagBot && own is not null)
+            return (own.Transform.Position, true);
+        if (own is { CollectorUID: 0 } && (own.StealerUID == uid || own.ReturnerUID == uid))
+            return (own.Transform.Position, true);
+        if (enemy is { CollectorUID: 0 } && (enemy.StealerUID == uid || enemy.ReturnerUID == uid))
+            return (enemy.Transform.Position, true);
+        return (point, false);
     }
 }

@@ -89,6 +89,8 @@ public partial class BotController
             || (match.PreEnded && match.gameMode != GameMode.BattleRoyale) || soldier.OnTakedown)
         {
             ToggeleAgent(false, "standing still");
+            // A bot that stands still holds its fire too, whatever its last decision was.
+            soldier.Shooting = false;
             return;
         }
         FollowOffMeshLink(soldier);
@@ -116,6 +118,15 @@ public partial class BotController
         soldier.TrySetAnimBool("Sprint", false);
         soldier.Shooting = false;
         soldier.Aiming = false;
+        if (GuardPoint is { } guarded)
+        {
+            guarded.TOccupants[soldier.Team].Remove(soldier);
+            GuardPoint = null;
+        }
+        else if (IsHPDefender)
+        {
+            SwitchDefTask();
+        }
     }
 
     private void Live(PlayerControlls soldier)

@@ -127,6 +127,12 @@ public partial class BotController : Component
 
     public bool IsFlagMode, IsBombMode, IsConquest;
 
+    /// <summary>The conquest point the team manager has the bot guard; none for no point.</summary>
+    public ConquestPoint? GuardPoint;
+
+    /// <summary>A sabotage site drawn by the team manager for the bomb carrier.</summary>
+    public static int BombTargetPos;
+
     private bool _initialized;
 
     public PlayerControlls? TargetPlayer
@@ -155,6 +161,15 @@ public partial class BotController : Component
     public bool IsHPDefender => Task == AITasks.Defending && Match is { gameMode: GameMode.Patrol };
 
     public bool IsHPAttacker => Task == AITasks.Attacking && Match is { gameMode: GameMode.Patrol };
+
+    /// <summary>The bot carries the enemy's flag while its own flag is at large with nobody.</summary>
+    public bool IsFlagBot =>
+        Match is { gameMode: GameMode.CaptureTheFlag } match && MPC is { } soldier
+        && match.flagsOnStage[Utilities.Funcs.GetOPPTeam(soldier.Team)] is { } enemyFlag && enemyFlag.CollectorUID == (soldier.Net?.UID ?? 0)
+        && match.flagsOnStage[soldier.Team] is { CollectorUID: 0 };
+
+    /// <summary>The team manager sends this bot for the sabotage bomb.</summary>
+    public bool IsBombBot => MPC is { } soldier && AIManager.Instance?.BombBot == soldier;
 
     public bool Sprinting
     {

@@ -32,14 +32,16 @@ public partial class PlayerControlls
             bot.SetDestination(stage.MAreaGrid[Random.Shared.Next(stage.MAreaGrid.Length)]);
     }
 
-    /// <summary>A respawned bot near the ground stands on the mesh again with no target; every bot draws the point a sky-dive steers to.</summary>
+    /// <summary>
+    /// A respawned bot near the ground walks again with no target, its agent taken to the body at its next frame;
+    /// every bot draws the point a sky-dive steers to.
+    /// </summary>
     private void ResetBot(GameManager? match)
     {
         if (MB is not { } bot)
             return;
         if (IsServerBot && AGL < BotDropHeight)
         {
-            bot.SnapToNavMesh();
             bot.RemoveTargetPlayer();
             bot.ToggeleAgent(true, "respawn");
         }

@@ -34,6 +34,8 @@ public sealed class BotMatchTests : IDisposable
         // mode, minutes, score limit, game minutes allowed
         { GameMode.DeathMatch, 10, 4, 6 },
         { GameMode.TeamDeathMatch, 10, 8, 6 },
+        { GameMode.Conquest, 10, 30, 6 },
+        { GameMode.Patrol, 10, 30, 6 },
         { GameMode.Infection, 3, 50, 5 },
         { GameMode.Training, 1, 1000, 2 },
         { GameMode.ArmsRace, 4, 21, 6 },
@@ -45,7 +47,7 @@ public sealed class BotMatchTests : IDisposable
     [MemberData(nameof(Modes))]
     public void A_match_of_bots_plays_to_its_end_by_the_modes_rule_and_every_bot_moves_and_fires(byte mode, int minutes, int scoreLimit, int allowed)
     {
-        var match = _client.EnterMatch(mode, rules: new RoomRules(minutes, scoreLimit, BotDifficulty: 3f));
+        var match = _client.EnterMatch(mode, rules: new RoomRules(minutes, scoreLimit, BotDifficulty: 3f, DummyBots: false));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced);
         var watch = new BotWatch(match);

@@ -21,7 +21,7 @@ public sealed class BotRecoveryTests : IDisposable
     [InlineData(0f, 6f, 0f)]
     public void A_bot_put_off_the_mesh_stands_on_it_again_and_walks_on(float x, float y, float z)
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f));
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);

@@ -53,7 +53,7 @@ public sealed class BotSkillTests : IDisposable
     [Fact]
     public void A_harder_bot_turns_onto_a_soldier_sooner_and_lands_more_of_its_rounds_at_fifteen_metres()
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 1f));
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 1f, DummyBots: false));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
         var local = PlayerControlls.Instance!;
