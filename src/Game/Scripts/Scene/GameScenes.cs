@@ -56,6 +56,7 @@ public static class GameScenes
         {
             var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
             scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
+            scene.CreateObject("FPS Counter").AddComponent<Presentation.FPSCounter>();
             Controls.CameraControlls.Build(scene);
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
