@@ -91,23 +91,40 @@ public partial class GameManager
         info.Truegravity = info.gravity * Time.DeltaTime * PlayerScale;
     }
 
+    /// <summary>The bot after the last one updated, counted among the bots of the soldier array.</summary>
+    private int _nextBotToUpdate;
+
     /// <summary>
-    /// Every soldier in array order; of the bots only the first <see cref="MaxBotsToUpdate"/> move each frame, so
-    /// that a room full of bots costs no more than a few.
+    /// Every soldier in array order; of the bots at most <see cref="MaxBotsToUpdate"/> get their update each frame,
+    /// so that a room full of bots costs no more than a few. The bots take turns: each frame starts with the bot
+    /// after the last one updated in the frame before.
     /// </summary>
     private void UpdateSoldiers()
     {
-        int bots = 0;
-        foreach (var soldier in TPlayersOnStageArray)
+        var soldiers = TPlayersOnStageArray;
+        int botCount = 0;
+        foreach (var soldier in soldiers)
+        {
+            if (soldier.isBot)
+                botCount++;
+        }
+        int first = botCount == 0 ? 0 : _nextBotToUpdate % botCount;
+        int allowed = Math.Min(MaxBotsToUpdate, botCount);
+        int botIndex = 0;
+        foreach (var soldier in soldiers)
         {
             if (soldier.isBot)
             {
-                if (bots >= MaxBotsToUpdate)
+                // The bot's place in this frame's turn, counted from the first bot due.
+                int turn = (botIndex - first + botCount) % botCount;
+                botIndex++;
+                if (turn >= allowed)
                     continue;
-                bots++;
             }
             ((IMatchLoops)soldier).M_Update();
         }
+        if (botCount > 0)
+            _nextBotToUpdate = (first + allowed) % botCount;
     }
 
     protected override void FixedUpdate()

@@ -91,6 +91,7 @@ public partial class PlayerControlls
         if (Infected)
             Bleach();
         Shooting = false;
+        ResetBot(match);
     }
 
     /// <summary>The animator returns to standing and waiting, and is stepped a second so that the states settle.</summary>
