@@ -21,6 +21,8 @@ public sealed class ArmingHudTests
     [Fact]
     public void The_bombs_carrier_at_a_bomb_site_is_offered_to_arm_it_and_elsewhere_is_not()
     {
+        // The map names how near a bomb site the bomb may be armed.
+        _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Map").AddComponent<global::SceneSetup.Maps.ModMapManager>();
         Match.Bomb!.Apply(false, null, _hud.Local, 0, null, 1);
         Match.SabotagePoints = [new Vector3(40, 0, 0)];
         _hud.Step(2);
