@@ -28,6 +28,9 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        // A projectile this device launched flies and burns its fuse before the server's record names it.
+        foreach (var projectile in TmpNetOBJsOnStage.Values)
+            ((IMatchLoops)projectile).M_Update();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
         CalculateBasicValues();
@@ -110,6 +113,8 @@ public partial class GameManager
             physics.AutoSimulation = false;
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_FixedUpdate();
+        foreach (var projectile in TmpNetOBJsOnStage.Values)
+            ((IMatchLoops)projectile).M_FixedUpdate();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_FixedUpdate();
         StepBullets();

@@ -113,6 +113,7 @@ public partial class PlayerControlls
         ShootTime += dt;
         SubShootTime += dt;
         TossWhenReleased(dt);
+        ShowThrowPreview();
         if (Shooting || BurstShots > 0)
             TryShotThisFrame(currentWeapon, dt);
         if (UsingSubWeapon)
