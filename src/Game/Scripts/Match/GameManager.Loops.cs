@@ -14,6 +14,8 @@ public partial class GameManager
     protected override void Update()
     {
         UpdateDeployPlane(Time.DeltaTime);
+        UpdateTracers(Time.DeltaTime);
+        DimMuzzleFlashes(Time.DeltaTime);
         ResetLockPoints();
         Run15PerSecondStep();
 
