@@ -1,57 +1,41 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Mathematics;
 using Engine.Navigation;
-using Engine.Physics;
+using Navigation;
+using SceneSetup.Maps;
 
 namespace Game.Benchmarks.Navigation;
 
-/// <summary>Path queries across a 200 × 200 m map scattered with crates, as bots plan them when they pick goals.</summary>
+/// <summary>
+/// Path queries on each built-in map's navigation mesh as bots plan them when they pick goals: from a point of the
+/// map's area grid, a spawn point or a base to another such point anywhere on the map.
+/// </summary>
 [MemoryDiagnoser]
 public class PathBenchmarks
 {
-    private const int QueriesPerOperation = 100;
+    private const int QueriesPerOperation = 200;
     private NavMesh _mesh = null!;
     private Vector3[] _starts = null!;
     private Vector3[] _goals = null!;
     private readonly NavMeshPath _path = new();
 
-    [Params(300)]
-    public int Boxes { get; set; }
+    [Params("OldTown", "Harbour", "FrontierIsland")]
+    public string Map { get; set; } = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        using var world = new PhysicsWorld();
-        world.CreateStaticBody(Vector3.Zero, Quaternion.Identity)
-            .AddCollider(new BoxGeometry(new Vector3(200, 1, 200)), new Vector3(0, -0.5f, 0), Quaternion.Identity);
+        _mesh = NavigationMeshes.For(Map);
+        var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, Map));
+        var places = new Places(map);
         var random = new Random(11);
-        for (int i = 0; i < Boxes; i++)
-        {
-            var size = new Vector3(1 + (float)random.NextDouble() * 6, 1 + (float)random.NextDouble() * 3, 1 + (float)random.NextDouble() * 6);
-            var at = new Vector3(Coordinate(random), size.Y / 2, Coordinate(random));
-            world.CreateStaticBody(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.PI))
-                .AddCollider(new BoxGeometry(size));
-        }
-        var bounds = Bounds.FromMinMax(new Vector3(-100, -0.5f, -100), new Vector3(100, 10, 100));
-        _mesh = new NavMesh(NavMeshBuilder.Bake(world, bounds, new NavMeshBuildSettings(CellSize: 0.5f)));
-
         _starts = new Vector3[QueriesPerOperation];
         _goals = new Vector3[QueriesPerOperation];
         for (int i = 0; i < QueriesPerOperation; i++)
         {
-            _starts[i] = OnMesh(random);
-            _goals[i] = OnMesh(random);
+            _starts[i] = places.Pick(random, _mesh);
+            _goals[i] = places.Pick(random, _mesh);
         }
-    }
-
-    private static float Coordinate(Random random) => ((float)random.NextDouble() - 0.5f) * 190f;
-
-    private Vector3 OnMesh(Random random)
-    {
-        while (true)
-            if (_mesh.SamplePosition(new Vector3(Coordinate(random), 0, Coordinate(random)), out var hit, 2f))
-                return hit.Position;
     }
 
     [Benchmark(OperationsPerInvoke = QueriesPerOperation)]
@@ -73,5 +57,20 @@ public class PathBenchmarks
         for (int i = 0; i < QueriesPerOperation; i++)
             found += _mesh.SamplePosition(_goals[i] + new Vector3(0.7f, 1.5f, -0.4f), out _, 5f) ? 1 : 0;
         return found;
+    }
+
+    /// <summary>The places bots head for: the area grid, the spawn points and the bases, as the map names them.</summary>
+    private sealed class Places(MapDescription map)
+    {
+        private readonly Vector3[] _points = [.. map.Points.BotsReferencePoints.Length > 0 ? map.Points.BotsReferencePoints : MapAreaGrid.Derive(map),
+            .. map.Points.SpawnPoints, .. map.Points.Team1.SpawnPoints, .. map.Points.Team2.SpawnPoints,
+            map.Points.Team1.BasePosition, map.Points.Team2.BasePosition];
+
+        public Vector3 Pick(Random random, NavMesh mesh)
+        {
+            while (true)
+                if (mesh.SamplePosition(_points[random.Next(_points.Length)], out var hit, 2f))
+                    return hit.Position;
+        }
     }
 }

@@ -43,6 +43,12 @@ public sealed class InputSystem
 
     public IEnumerable<Gamepad> Gamepads => _devices.OfType<Gamepad>();
 
+    /// <summary>The machine's gyroscope, when the platform reported one.</summary>
+    public Gyroscope? Gyroscope => _devices.OfType<Gyroscope>().FirstOrDefault();
+
+    /// <summary>The machine's attitude sensor, when the platform reported one.</summary>
+    public AttitudeSensor? AttitudeSensor => _devices.OfType<AttitudeSensor>().FirstOrDefault();
+
     /// <summary>
     /// On a desktop the left mouse button stands in for a finger: while held, finger <see cref="MouseFingerId"/>
     /// touches the screen at the pointer.

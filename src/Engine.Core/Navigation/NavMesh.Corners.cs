@@ -5,64 +5,187 @@ namespace Engine.Navigation;
 public sealed partial class NavMesh
 {
     /// <summary>
-    /// Turns the searched chain of cells into corners. The chain is cut into walks at the links it crosses; each
-    /// walk is pulled tight, keeping a cell centre as a corner only where the straight line from the previous
-    /// corner would leave the walkable ground.
+    /// Turns the searched chain of regions into corners. The chain is cut into walks at the links it crosses; each
+    /// walk is pulled tight through the portals it crosses, keeping a portal's end as a corner only where the line
+    /// from the previous corner would otherwise leave the corridor.
     /// </summary>
-    private void BuildCorners(NavMeshHit start, int endCell, Vector3 end, NavMeshPath path, NavMeshPathStatus status)
+    private void BuildCorners(PathSearch search, Vector3 start, int endRegion, Vector3 end, NavMeshPath path)
     {
-        var chain = new List<int>();
-        for (int cell = endCell; cell != start.Cell; cell = _search.Parent[cell])
-            chain.Add(cell);
-        chain.Add(start.Cell);
-        chain.Reverse();
-
-        var corners = new List<Vector3>();
-        var links = new List<OffMeshLink?>();
-        var cells = new List<int> { start.Cell };
-        var points = new List<Vector3> { start.Position };
-        for (int i = 1; i < chain.Count; i++)
+        var chain = search.Chain(endRegion);
+        path.Reset();
+        path.AddCorner(start, null);
+        var walk = search.Walk;
+        walk.Begin(start, chain[0]);
+        for (int i = 1; i < chain.Length; i++)
         {
-            var link = _search.ArrivedBy[chain[i]];
-            if (link is null)
+            int region = chain[i], parent = chain[i - 1], arrivedBy = search.ArrivedBy[region];
+            if (arrivedBy >= 0)
             {
-                cells.Add(chain[i]);
-                points.Add(_graph.Centre(chain[i]));
+                walk.AddPortal(_regions.PortalsOf(parent)[arrivedBy], parent);
                 continue;
             }
-            var edge = _linksFrom[chain[i - 1]].First(e => e.Link == link && e.ToCell == chain[i]);
-            cells.Add(chain[i - 1]);
-            points.Add(edge.From);
-            AppendWalk(cells, points, corners, links);
-            links.Add(link);
-            cells.Clear();
-            points.Clear();
-            cells.Add(chain[i]);
-            points.Add(edge.To);
+            var edge = _linksFrom[parent]![~arrivedBy];
+            walk.End(edge.From, parent);
+            PullTight(walk, path);
+            path.AddCorner(edge.To, edge.Link);
+            walk.Begin(edge.To, region);
         }
-        cells.Add(endCell);
-        points.Add(end);
-        AppendWalk(cells, points, corners, links);
-        path.Set(status, [.. corners], [.. links]);
+        walk.End(end, endRegion);
+        PullTight(walk, path);
     }
 
-    /// <summary>Appends the tight corners of one walk, with a null link for each of its segments.</summary>
-    private void AppendWalk(List<int> cells, List<Vector3> points, List<Vector3> corners, List<OffMeshLink?> links)
+    /// <summary>The funnel: the walk's apex narrows a wedge portal by portal; when one side of the wedge crosses the
+    /// other, the crossed side's end is a corner and the new apex.</summary>
+    private void PullTight(WalkPortals walk, NavMeshPath path)
     {
-        int first = corners.Count;
-        corners.Add(points[0]);
-        int anchor = 0;
-        for (int i = 1; i < points.Count - 1; i++)
+        var left = walk.Left;
+        var right = walk.Right;
+        int count = walk.Count;
+        var apex = left[0];
+        var funnelLeft = apex;
+        var funnelRight = apex;
+        walk.ClearCorners();
+        walk.AddCorner(walk.StartPoint);
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        for (int i = 1; i < count; i++)
         {
-            bool clear = Trace(cells[anchor], points[anchor], points[i + 1], out int reached, out _) && reached == cells[i + 1];
+            var l = left[i];
+            var r = right[i];
+            if (TriangleArea2(apex, funnelRight, r) <= 0f)
+            {
+                if (Same(apex, funnelRight) || TriangleArea2(apex, funnelLeft, r) > 0f)
+                {
+                    funnelRight = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    AddWalkCorner(walk, funnelLeft, leftIndex);
+                    apex = funnelRight = funnelLeft;
+                    apexIndex = rightIndex = leftIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (TriangleArea2(apex, funnelLeft, l) >= 0f)
+            {
+                if (Same(apex, funnelLeft) || TriangleArea2(apex, funnelRight, l) < 0f)
+                {
+                    funnelLeft = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    AddWalkCorner(walk, funnelRight, rightIndex);
+                    apex = funnelLeft = funnelRight;
+                    apexIndex = leftIndex = rightIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+        }
+        walk.AddCorner(walk.EndPoint);
+        AddStraightened(walk, path);
+    }
+
+    private void AddWalkCorner(WalkPortals walk, Vector2 point, int portal)
+    {
+        if (portal == 0 || portal == walk.Count - 1)
+            return;
+        walk.AddCorner(new Vector3(point.X, HeightIn(walk.Region[portal], point.X, point.Y), point.Y));
+    }
+
+    /// <summary>
+    /// Hands the walk's corners to the path, leaving out each one that the straight line from the last corner kept
+    /// to the next one passes on the walkable ground: the funnel keeps every bend of the corridor's stepped edges,
+    /// where a wall's rounded corner needs only one.
+    /// </summary>
+    private void AddStraightened(WalkPortals walk, NavMeshPath path)
+    {
+        var corners = walk.Corners;
+        int count = walk.CornerCount, anchor = 0;
+        for (int i = 1; i < count - 1; i++)
+        {
+            int from = CellAt(corners[anchor]), to = CellAt(corners[i + 1]);
+            // The straight line may not wander into an area that the corridor kept out of.
+            bool clear = from >= 0 && to >= 0
+                && Trace(from, corners[anchor], corners[i + 1], out int reached, out _, AreaMaskOf(from) | AreaMaskOf(to))
+                && reached == to;
             if (!clear)
             {
-                corners.Add(points[i]);
+                path.AddCorner(corners[i], null);
                 anchor = i;
             }
         }
-        corners.Add(points[^1]);
-        for (int i = first + 1; i < corners.Count; i++)
-            links.Add(null);
+        path.AddCorner(corners[count - 1], null);
+    }
+
+    private int CellAt(Vector3 point)
+    {
+        var (x, z) = _graph.ColumnAt(point);
+        return _graph.FindCell(x, z, point.Y, Settings.StepHeight);
+    }
+
+    /// <summary>Twice the signed area of the triangle; negative when <paramref name="c"/> lies left of a→b.</summary>
+    private static float TriangleArea2(Vector2 a, Vector2 b, Vector2 c) =>
+        (c.X - a.X) * (b.Y - a.Y) - (b.X - a.X) * (c.Y - a.Y);
+
+    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-8f;
+
+    /// <summary>The portals of one walk between its two ends, each end standing as a portal of zero width.</summary>
+    private sealed class WalkPortals
+    {
+        public Vector2[] Left = new Vector2[64];
+        public Vector2[] Right = new Vector2[64];
+
+        /// <summary>The region on the near side of each portal, whose floor gives a corner there its height.</summary>
+        public int[] Region = new int[64];
+
+        public int Count;
+        public Vector3 StartPoint;
+        public Vector3 EndPoint;
+
+        /// <summary>The corners the funnel found, from the walk's start to its end.</summary>
+        public Vector3[] Corners = new Vector3[16];
+        public int CornerCount;
+
+        public void ClearCorners() => CornerCount = 0;
+
+        public void AddCorner(Vector3 corner)
+        {
+            if (CornerCount == Corners.Length)
+                Array.Resize(ref Corners, CornerCount * 2);
+            Corners[CornerCount++] = corner;
+        }
+
+        public void Begin(Vector3 start, int region)
+        {
+            Count = 0;
+            StartPoint = start;
+            Add(new Vector2(start.X, start.Z), new Vector2(start.X, start.Z), region);
+        }
+
+        public void AddPortal(in RegionGraph.Portal portal, int region) =>
+            Add(new Vector2(portal.LeftX, portal.LeftZ), new Vector2(portal.RightX, portal.RightZ), region);
+
+        public void End(Vector3 end, int region)
+        {
+            EndPoint = end;
+            Add(new Vector2(end.X, end.Z), new Vector2(end.X, end.Z), region);
+        }
+
+        private void Add(Vector2 left, Vector2 right, int region)
+        {
+            if (Count == Left.Length)
+            {
+                Array.Resize(ref Left, Count * 2);
+                Array.Resize(ref Right, Count * 2);
+                Array.Resize(ref Region, Count * 2);
+            }
+            Left[Count] = left;
+            Right[Count] = right;
+            Region[Count] = region;
+            Count++;
+        }
     }
 }

@@ -4,10 +4,11 @@ namespace Engine.Navigation;
 
 public sealed partial class NavMesh
 {
-    /// <summary>One direction of a link, leaving from a cell.</summary>
-    private readonly record struct LinkEdge(OffMeshLink Link, int ToCell, Vector3 From, Vector3 To);
+    /// <summary>One direction of a link, leaving from a region.</summary>
+    private readonly record struct LinkEdge(OffMeshLink Link, int ToRegion, Vector3 From, Vector3 To);
 
-    private readonly Dictionary<int, List<LinkEdge>> _linksFrom = [];
+    /// <summary>The links leaving each region, or null for a region that none leaves.</summary>
+    private readonly List<LinkEdge>?[] _linksFrom;
     private readonly List<OffMeshLink> _links = [];
 
     public IReadOnlyList<OffMeshLink> Links => _links;
@@ -22,9 +23,10 @@ public sealed partial class NavMesh
             || !SamplePosition(link.End, out var end, OnMeshTolerance))
             return false;
         _links.Add(link);
-        AddEdge(start.Cell, new LinkEdge(link, end.Cell, start.Position, end.Position));
+        int from = _regions.RegionOf(start.Cell), to = _regions.RegionOf(end.Cell);
+        AddEdge(from, new LinkEdge(link, to, start.Position, end.Position));
         if (link.Bidirectional)
-            AddEdge(end.Cell, new LinkEdge(link, start.Cell, end.Position, start.Position));
+            AddEdge(to, new LinkEdge(link, from, end.Position, start.Position));
         return true;
     }
 
@@ -32,15 +34,10 @@ public sealed partial class NavMesh
     {
         if (!_links.Remove(link))
             return false;
-        foreach (var edges in _linksFrom.Values)
-            edges.RemoveAll(edge => edge.Link == link);
+        foreach (var edges in _linksFrom)
+            edges?.RemoveAll(edge => edge.Link == link);
         return true;
     }
 
-    private void AddEdge(int fromCell, LinkEdge edge)
-    {
-        if (!_linksFrom.TryGetValue(fromCell, out var edges))
-            _linksFrom[fromCell] = edges = [];
-        edges.Add(edge);
-    }
+    private void AddEdge(int fromRegion, LinkEdge edge) => (_linksFrom[fromRegion] ??= []).Add(edge);
 }

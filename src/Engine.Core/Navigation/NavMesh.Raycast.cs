@@ -17,15 +17,16 @@ public sealed partial class NavMesh
             return true;
         }
         bool blocked = !Trace(start.Cell, start.Position, target, out int endCell, out var end);
-        hit = new NavMeshHit(blocked, end, HorizontalDistance(start.Position, end)) { Cell = endCell };
+        hit = new NavMeshHit(blocked, end, HorizontalDistance(start.Position, end)) { Cell = endCell, Mask = AreaMaskOf(endCell) };
         return blocked;
     }
 
     /// <summary>
     /// Steps cell by cell along the line's shadow on the grid. A step across a cell corner needs the diagonal
-    /// move, so the line never squeezes between two blocked cells.
+    /// move, so the line never squeezes between two blocked cells. With <paramref name="areaMask"/> set, a cell of
+    /// an area outside it blocks the line too.
     /// </summary>
-    private bool Trace(int fromCell, Vector3 from, Vector3 to, out int endCell, out Vector3 end)
+    private bool Trace(int fromCell, Vector3 from, Vector3 to, out int endCell, out Vector3 end, int areaMask = -1)
     {
         float cellSize = _graph.CellSize;
         var (x, z) = _graph.Coordinates(fromCell);
@@ -65,7 +66,7 @@ public sealed partial class NavMesh
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
-            if (next < 0)
+            if (next < 0 || (AreaMaskOf(next) & areaMask) == 0)
             {
                 endCell = cell;
                 end = new Vector3(from.X + dx * t, _graph.Height(cell), from.Z + dz * t);

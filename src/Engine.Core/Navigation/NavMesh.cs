@@ -4,11 +4,13 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A baked navigation mesh ready for queries: position sampling, straight walkable lines, paths with off-mesh links.
-/// Queries reuse search buffers, so one mesh serves one thread at a time (the main loop).
+/// Each thread keeps its own search buffers, so several threads may query one mesh at once; adding and removing
+/// links is for the thread that sets the mesh up, before others query it.
 /// </summary>
 public sealed partial class NavMesh
 {
     private readonly CellGraph _graph;
+    private readonly RegionGraph _regions;
 
     public NavMesh(NavMeshData data)
     {
@@ -16,7 +18,9 @@ public sealed partial class NavMesh
         data.Validate();
         Data = data;
         _graph = new CellGraph(data);
-        _search = new SearchBuffers(data.CellCount);
+        _regions = new RegionGraph(_graph, data.Areas ?? new byte[data.CellCount]);
+        _linksFrom = new List<LinkEdge>?[_regions.RegionCount];
+        _searches = new ThreadLocal<PathSearch>(() => new PathSearch(this));
     }
 
     public NavMeshData Data { get; }
@@ -74,7 +78,7 @@ public sealed partial class NavMesh
             if (distance <= best)
             {
                 best = distance;
-                hit = new NavMeshHit(true, nearest, distance) { Cell = firstCell + i };
+                hit = new NavMeshHit(true, nearest, distance) { Cell = firstCell + i, Mask = AreaMaskOf(firstCell + i) };
             }
         }
     }

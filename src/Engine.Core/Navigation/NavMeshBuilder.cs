@@ -13,8 +13,10 @@ public static class NavMeshBuilder
     // Faces closer than this count as touching: a crate resting on the ground leaves no room beneath it.
     private const float Touching = 1e-3f;
 
+    /// <param name="areas">Boxes that give the cells whose ground lies inside them another area than 0; a later box
+    /// wins over an earlier one.</param>
     public static NavMeshData Bake(PhysicsWorld world, Bounds bounds, NavMeshBuildSettings settings,
-        int layerMask = LayerMask.Everything)
+        int layerMask = LayerMask.Everything, IReadOnlyList<NavMeshAreaVolume>? areas = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         settings.Validate();
@@ -41,7 +43,7 @@ public static class NavMeshBuilder
             Settings = settings, Origin = origin, Width = width, Depth = depth,
             ColumnStarts = starts, Heights = [.. heights],
         };
-        return Erode(raw);
+        return Erode(raw, MarkAreas(raw, areas ?? []));
     }
 
     /// <summary>Fills <paramref name="grounds"/> with the column's standable heights, lowest first.</summary>
@@ -74,8 +76,24 @@ public static class NavMeshBuilder
         grounds.Reverse();
     }
 
+    private static byte[] MarkAreas(NavMeshData raw, IReadOnlyList<NavMeshAreaVolume> volumes)
+    {
+        var marks = new byte[raw.CellCount];
+        if (volumes.Count == 0)
+            return marks;
+        var graph = new CellGraph(raw);
+        for (int cell = 0; cell < raw.CellCount; cell++)
+        {
+            var ground = graph.Centre(cell);
+            foreach (var volume in volumes)
+                if (volume.Box.Contains(ground))
+                    marks[cell] = volume.Area;
+        }
+        return marks;
+    }
+
     /// <summary>Drops every cell whose centre lies nearer than the agent radius to an edge of the walkable ground.</summary>
-    private static NavMeshData Erode(NavMeshData raw)
+    private static NavMeshData Erode(NavMeshData raw, byte[] areas)
     {
         var graph = new CellGraph(raw);
         float cellSize = raw.Settings.CellSize, diagonal = cellSize * MathF.Sqrt(2f);
@@ -104,17 +122,21 @@ public static class NavMeshBuilder
 
         var starts = new int[raw.ColumnStarts.Length];
         var heights = new List<float>(raw.CellCount);
+        var kept = new List<byte>(raw.CellCount);
         for (int column = 0; column < raw.Width * raw.Depth; column++)
         {
             for (int cell = raw.ColumnStarts[column]; cell < raw.ColumnStarts[column + 1]; cell++)
                 if (distance[cell] >= raw.Settings.AgentRadius)
+                {
                     heights.Add(raw.Heights[cell]);
+                    kept.Add(areas[cell]);
+                }
             starts[column + 1] = heights.Count;
         }
         return new NavMeshData
         {
             Settings = raw.Settings, Origin = raw.Origin, Width = raw.Width, Depth = raw.Depth,
-            ColumnStarts = starts, Heights = [.. heights],
+            ColumnStarts = starts, Heights = [.. heights], Areas = kept.Any(area => area != 0) ? [.. kept] : null,
         };
 
         void Relax(int next, float through)

@@ -7,4 +7,7 @@ public readonly record struct NavMeshHit(bool Hit, Vector3 Position, float Dista
 {
     /// <summary>The cell under <see cref="Position"/>; −1 when the query found none.</summary>
     internal int Cell { get; init; } = -1;
+
+    /// <summary>The area of the surface found, as a mask with its one bit set (1 &lt;&lt; area); 0 when none was found.</summary>
+    public int Mask { get; init; }
 }

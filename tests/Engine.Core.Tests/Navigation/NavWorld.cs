@@ -31,8 +31,8 @@ internal sealed class NavWorld : IDisposable
     /// <summary>The wall that most tests walk around: 12 m long across x, 0.4 m thick, 3 m high, on z = 0.</summary>
     public NavWorld Wall() => Box(new Vector3(0, 1.5f, 0), new Vector3(12f, 3f, 0.4f));
 
-    public NavMesh Bake(int layerMask = LayerMask.Everything) =>
-        new(NavMeshBuilder.Bake(World, Bounds.FromMinMax(new Vector3(-10, -0.5f, -10), new Vector3(10, 8, 10)), Settings, layerMask));
+    public NavMesh Bake(int layerMask = LayerMask.Everything, IReadOnlyList<NavMeshAreaVolume>? areas = null) =>
+        new(NavMeshBuilder.Bake(World, Bounds.FromMinMax(new Vector3(-10, -0.5f, -10), new Vector3(10, 8, 10)), Settings, layerMask, areas));
 
     public void Dispose() => World.Dispose();
 }

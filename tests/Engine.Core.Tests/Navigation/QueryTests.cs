@@ -113,4 +113,52 @@ public sealed class QueryTests : IDisposable
         else
             Assert.True(Vector3.Distance(new Vector3(bx, 0, bz), hit.Position) < 0.01f);
     }
+
+    [Fact]
+    public void Threads_that_plan_on_one_mesh_at_once_get_the_paths_one_thread_gets()
+    {
+        var mesh = _yard.Wall().Box(new Vector3(-4, 1, 5), new Vector3(3, 2, 3)).Bake();
+        var random = new Random(5);
+        var ends = Enumerable.Range(0, 40)
+            .Select(_ => (new Vector3(random.Next(-9, 9), 0, random.Next(-9, 9)), new Vector3(random.Next(-9, 9), 0, random.Next(-9, 9))))
+            .ToArray();
+        var alone = ends.Select(e => mesh.CalculatePath(e.Item1, e.Item2).Corners.ToArray()).ToArray();
+
+        var together = new Vector3[4][][];
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            var path = new NavMeshPath();
+            together[t] = new Vector3[ends.Length][];
+            for (int round = 0; round < 20; round++)
+                for (int i = 0; i < ends.Length; i++)
+                {
+                    mesh.CalculatePath(ends[i].Item1, ends[i].Item2, path);
+                    together[t][i] = path.Corners.ToArray();
+                }
+        })).ToArray();
+        foreach (var thread in threads)
+            thread.Start();
+        foreach (var thread in threads)
+            thread.Join();
+
+        foreach (var result in together)
+            for (int i = 0; i < ends.Length; i++)
+                Assert.Equal(alone[i], result[i]);
+    }
+
+    [Fact]
+    public void A_path_planned_again_into_the_same_object_holds_only_the_new_corners()
+    {
+        var mesh = _yard.Wall().Bake();
+        var path = new NavMeshPath();
+
+        mesh.CalculatePath(new Vector3(1, 0, -4), new Vector3(-1, 0, 4), path);
+        var first = path.Corners;
+        mesh.CalculatePath(new Vector3(-7, 0, -6), new Vector3(-6, 0, -7), path);
+
+        Assert.Same(first, path.Corners);
+        Assert.Equal(2, path.Corners.Count);
+        Assert.Null(path.SegmentLink(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => path.SegmentLink(1));
+    }
 }

@@ -55,9 +55,10 @@ public partial class SettingsManager
             refreshSettings();
     }
 
-    /// <summary>Pushes the loaded options into the match: look sensitivity while aiming, the cursor and the animation rate.</summary>
+    /// <summary>Pushes the loaded options into the match: the gyroscope, look sensitivity while aiming, the cursor and the animation rate.</summary>
     public void refreshSettings()
     {
+        ConfigureGyro();
         if (PlayerPrefs.GetBool(SensitivityAtOnceKey))
             SensitivitySwitchMode = 0;
         if (PlayerPrefs.GetBool(SensitivityAfterAimKey))

@@ -17,11 +17,15 @@ public partial class GameManager
         UpdateTracers(Time.DeltaTime);
         DimMuzzleFlashes(Time.DeltaTime);
         ResetLockPoints();
+        CloseEndedRound();
+        ProcessModePoints();
         Run15PerSecondStep();
+        ToastComment();
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))
             return;
+        UpdateLocalHud();
         UpdateGravity();
         // The input merger first, so that the local soldier moves by this frame's keys, pointer and sticks.
         Controls.mobile_inpute.Instance?.M_Update();
@@ -33,6 +37,7 @@ public partial class GameManager
         // A projectile this device launched flies and burns its fuse before the server's record names it.
         foreach (var projectile in TmpNetOBJsOnStage.Values)
             ((IMatchLoops)projectile).M_Update();
+        UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
         CalculateBasicValues();
@@ -73,7 +78,10 @@ public partial class GameManager
         if (!Exists(FlybyListner))
             FlybyListner = Scenes.FindObjectsOfType<Weapons.BulletListner>().FirstOrDefault();
         if (Exists(PlayerControlls.Instance))
+        {
+            UpdateHudStep();
             Dr_NetworkAnimator.SendAllAnimationMessage(this);
+        }
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
         foreach (var vehichle in VehichlesOnStageArray)

@@ -65,6 +65,7 @@ public partial class CameraControlls
         float pitch = acceleration * (vertical * sensitivity), yaw = acceleration * (sensitivity * horizontal);
         Xrot -= settings is { InvertLookX: true } ? -pitch : pitch;
         Yrot += settings is { InvertLookY: true } ? -yaw : yaw;
+        TurnByGyroscope(settings, local);
 
         var kick = RecoilManager?.CameraRecoil ?? Vector3.Zero;
         (NRecoilIntesity_X, NRecoilIntesity_Y, NRecoilIntesity_Z) = (Xrot + kick.X, Yrot + kick.Y, Zrot + kick.Z);
@@ -135,6 +136,24 @@ public partial class CameraControlls
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
     /// <summary>An angle in [-180, 180).</summary>
+    /// <summary>
+    /// The machine's turn rate turns the view, always or only while aiming as the player chose; the rate is taken as
+    /// the sensor gives it each frame. A machine without a gyroscope and an attitude sensor adds nothing.
+    /// </summary>
+    private void TurnByGyroscope(SettingsManager? settings, PlayerControlls? local)
+    {
+        if (!Engine.Input.InputSystem.HasCurrent || settings is null)
+            return;
+        var input = Engine.Input.InputSystem.Current;
+        if (input.Gyroscope is not { } gyroscope || input.AttitudeSensor is null)
+            return;
+        if (settings.GyroAim && local is not { Aiming: true })
+            return;
+        var rate = gyroscope.AngularVelocity;
+        Xrot += settings.InvGyroX ? -rate.X * settings.GyroX : rate.X * settings.GyroX;
+        Yrot += settings.InvGyroY ? -rate.Y * settings.GyroY : rate.Y * settings.GyroY;
+    }
+
     private static float WrapAngle(float x) => x + 180 - (MathF.Floor((x + 180) / 360) * 360) - 180;
 
     /// <summary>The free camera of replays: it flies at one ground speed whatever the replay's speed, colliding with the world.</summary>

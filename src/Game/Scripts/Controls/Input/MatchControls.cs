@@ -64,6 +64,7 @@ public static class MatchControls
         }
         WeaponButtons.BuildSlotMarks(root);
         WeaponButtons.BuildWheel(root);
+        canvas.SceneObject.AddComponent<PlayerStateUiManager>();
         return merger;
     }
 
@@ -128,6 +129,21 @@ public static class MatchControls
                 break;
             case "ReloadButton":
                 button.onClick += actions.Reload;
+                break;
+            case TouchControls.MapButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.ToggleMap(!MatchFlow.GameManager.Instance.IsFullMap);
+                break;
+            case TouchControls.LeaderBoardButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.ShowLeaderBoard(true);
+                button.OnRelease += () => MatchFlow.GameManager.Instance?.ShowLeaderBoard(false);
+                break;
+            case TouchControls.SwimUpName:
+                button.onClick += () => general.SetSwimDirection(1);
+                button.OnRelease += () => general.SetSwimDirection(0);
+                break;
+            case TouchControls.SwimDownName:
+                button.onClick += () => general.SetSwimDirection(-1);
+                button.OnRelease += () => general.SetSwimDirection(0);
                 break;
             default:
                 throw new ArgumentException($"No action is wired for the control {name}.", nameof(name));

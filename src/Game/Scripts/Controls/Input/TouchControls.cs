@@ -12,6 +12,7 @@ public static class TouchControls
 {
     public const string MovementKeysName = "MovementKeys";
     public const string CameraKeysName = "CameraKeys";
+    public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
 
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
@@ -23,12 +24,25 @@ public static class TouchControls
         public bool IsWeaponButton => WeaponSlot != 0;
     }
 
+    public const string SwimUpName = "SwimUpButton", SwimDownName = "SwimDownButton";
+
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
-    public static readonly ControlPartition OnFoot = new()
+    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control));
+
+    /// <summary>
+    /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
+    /// that a key or a place the player chose holds in the water too; only which controls show differs.
+    /// </summary>
+    public static readonly ControlPartition Swimming = Partition("Swimming", control =>
+        IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "SprintButton");
+
+    private static bool IsSwimOnly(Control control) => control.Name is SwimUpName or SwimDownName;
+
+    private static ControlPartition Partition(string name, Func<Control, bool> enabled) => new()
     {
-        ConfigName = "On Foot",
+        ConfigName = name,
         LID = 1,
-        Controlls = [.. All().Select(c => new ControlPartition.ControllSet { Name = c.Name, Enabled = true })],
+        Controlls = [.. All().Select(c => new ControlPartition.ControllSet { Name = c.Name, Enabled = enabled(c) })],
     };
 
     /// <summary>Movement and look keys first, then the buttons, each with the key action of the same purpose.</summary>
@@ -60,6 +74,10 @@ public static class TouchControls
             new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
             new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
+            new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
+            new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
+            new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),
+            new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];

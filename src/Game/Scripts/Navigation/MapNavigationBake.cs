@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Navigation;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Timing;
+using SceneSetup.Maps;
+using Soldier;
+
+namespace Navigation;
+
+/// <summary>
+/// Bakes a built-in map's navigation mesh from the map's own colliders: the map is built into a scene of a private
+/// engine loop, on a thread of its own so that the loop never becomes the caller's current one.
+/// </summary>
+internal static class MapNavigationBake
+{
+    /// <summary>Ground beyond the land under water is kept this far out, for soldiers who swim along the shore.</summary>
+    private const float ShoreMargin = 30f;
+
+    /// <summary>The grid keeps at most this many columns; larger maps get coarser cells.</summary>
+    private const int MaxColumns = 3_000_000;
+
+    private static readonly float[] CellSizes = [0.5f, 1f, 2f];
+
+    /// <summary>The recipe of the bake: a change to what it makes of a map, or to its settings, takes a new number, so
+    /// that meshes stored by an older recipe are baked again.</summary>
+    public const int Version = 1;
+
+    public static MapNavigation Bake(MapDescription map)
+    {
+        MapNavigation? data = null;
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                data = BakeOnThisThread(map);
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        }) { Name = "Navigation bake " + map.Scene, IsBackground = true };
+        worker.Start();
+        worker.Join();
+        if (failure is not null)
+            throw new InvalidDataException($"The navigation mesh of {map.Scene} cannot be baked: {failure.Message}", failure);
+        return data!;
+    }
+
+    private static MapNavigation BakeOnThisThread(MapDescription map)
+    {
+        var loop = new EngineLoop(new ManualClock());
+        loop.Scenes.Register(map.Scene, scene => MapBuilder.Build(scene, RenderSettings.Of(loop.Scenes), map, _ => 0));
+        loop.Scenes.LoadScene(map.Scene);
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        var bounds = BakeBounds(map);
+        return new MapNavigation(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)), []);
+    }
+
+    /// <summary>The ground under each body of water, down to its bed and a little below, for beds that lie on its bottom.</summary>
+    private static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>
+        [.. map.Water.Select(water => new NavMeshAreaVolume(Bounds.FromMinMax(
+            new Vector3(water.Centre.X - water.Size.X / 2f, water.Level - water.Depth - 1f, water.Centre.Y - water.Size.Y / 2f),
+            new Vector3(water.Centre.X + water.Size.X / 2f, water.Level, water.Centre.Y + water.Size.Y / 2f)), NavigationAreas.Water))];
+
+    /// <summary>The bake settings for a soldier's capsule over <paramref name="bounds"/>.</summary>
+    public static NavMeshBuildSettings Settings(Bounds bounds)
+    {
+        var cellSize = CellSizes[^1];
+        foreach (var size in CellSizes)
+        {
+            if ((bounds.Size.X / size) * (bounds.Size.Z / size) <= MaxColumns)
+            {
+                cellSize = size;
+                break;
+            }
+        }
+        return new NavMeshBuildSettings(CellSize: cellSize, AgentRadius: SoldierMovementRig.Radius,
+            AgentHeight: SoldierMovementRig.Height, MaxSlope: 45f, StepHeight: 0.4f);
+    }
+
+    /// <summary>
+    /// The playable area, narrowed to the land above the water and a shore around it: the deep sea floor around an
+    /// island is no place a soldier walks to.
+    /// </summary>
+    public static Bounds BakeBounds(MapDescription map)
+    {
+        var (min, max) = (map.Points.PlayableMin, map.Points.PlayableMax);
+        var waterLevel = map.Water.Length > 0 ? map.Water.Max(w => w.Level) : float.NegativeInfinity;
+        var land = map.Ground.Tiles.Where(t => t.Top >= waterLevel).ToArray();
+        if (land.Length == 0)
+            return Bounds.FromMinMax(min, max);
+        var (landMin, landMax) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        foreach (var tile in land)
+        {
+            // A turned tile's corners reach at most this far from its centre along x and z.
+            var reach = new Vector2(tile.Size.X, tile.Size.Y).Length() / 2f;
+            var half = tile.Turn % 90f == 0f ? (tile.Turn % 180f == 0f ? tile.Size / 2f : new Vector2(tile.Size.Y, tile.Size.X) / 2f) : new Vector2(reach);
+            landMin = Vector2.Min(landMin, tile.Centre - half);
+            landMax = Vector2.Max(landMax, tile.Centre + half);
+        }
+        return Bounds.FromMinMax(
+            new Vector3(MathF.Max(min.X, landMin.X - ShoreMargin), min.Y, MathF.Max(min.Z, landMin.Y - ShoreMargin)),
+            new Vector3(MathF.Min(max.X, landMax.X + ShoreMargin), max.Y, MathF.Min(max.Z, landMax.Y + ShoreMargin)));
+    }
+}

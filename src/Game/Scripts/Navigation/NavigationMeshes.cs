@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using Engine.Diagnostics;
+using Engine.Navigation;
+using Engine.Platform;
+using SceneSetup.Maps;
+
+namespace Navigation;
+
+/// <summary>
+/// The navigation mesh of each built-in map, read from the data folder or baked the first time a map's mesh is
+/// asked for, and kept for the rest of the run. Every device of the process shares a map's mesh: its queries may
+/// run on several threads at once.
+/// </summary>
+public static class NavigationMeshes
+{
+    private static readonly ConcurrentDictionary<string, Lazy<NavMesh>> s_meshes = new(StringComparer.Ordinal);
+
+    /// <summary>The mesh of the built-in map whose scene is <paramref name="mapName"/>.</summary>
+    /// <exception cref="InvalidDataException">No built-in map of that name can be read.</exception>
+    public static NavMesh For(string mapName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(mapName);
+        return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() => Load(name, StoreFolder()).CreateMesh())).Value;
+    }
+
+    /// <summary>
+    /// The map's navigation from <paramref name="folder"/> when a file there fits the map, else baked and, with a
+    /// folder, stored there for the next run.
+    /// </summary>
+    internal static MapNavigation Load(string mapName, string? folder)
+    {
+        var mapPath = MapScenes.PathOf(MapScenes.Folder, mapName);
+        var map = MapScenes.Load(mapPath);
+        var fingerprint = NavigationMeshStore.Fingerprint(File.ReadAllBytes(mapPath), MapNavigationBake.Version);
+        string? problem = "no data folder is set";
+        if (folder is not null)
+        {
+            var stored = NavigationMeshStore.PathOf(folder, mapName);
+            if (NavigationMeshStore.TryLoad(stored, fingerprint, out var navigation, out problem))
+                return navigation!;
+        }
+
+        Log.Info($"Baking the navigation mesh of {mapName}: {problem}.");
+        var baked = MapNavigationBake.Bake(map);
+        if (folder is not null)
+        {
+            try
+            {
+                NavigationMeshStore.Save(NavigationMeshStore.PathOf(folder, mapName), fingerprint, baked);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The navigation mesh of {mapName} cannot be stored, so it will be baked again next time: {ex.Message}");
+            }
+        }
+        return baked;
+    }
+
+    /// <summary>The folder of stored meshes in the data folder, or null when the game has named no data folder.</summary>
+    private static string? StoreFolder()
+    {
+        try
+        {
+            return Path.Combine(Application.PersistentDataPath, NavigationMeshStore.FolderName);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}
