@@ -62,6 +62,9 @@ public sealed class DuelTests : IDisposable
         _client.StepUntil(() => Vector3.Distance(shooter.Transform.Position, post) < 0.5f && shooter.controller!.IsGrounded && ReadyToFire(shooter));
         int frags = shooterOnServer.Frags;
         ushort deaths = victimOnServer.Deaths;
+        // A round that passes the victim may fell an enemy bot behind it: each enemy's death counts for the shooter.
+        var enemies = room.PlayersArr.Where(p => p is not null && p.Team != shooterOnServer.Team).ToArray();
+        int enemyDeaths = enemies.Sum(p => p!.Deaths);
         int shotsSeen = shooterOnJoined.ShotsFired;
 
         int deadFrames = 0;
@@ -86,7 +89,8 @@ public sealed class DuelTests : IDisposable
 
         Assert.True(firedOnJoined > shotsSeen, "The joined device never fired the host's shots.");
         Assert.True(slowestOnHost < 1 && slowestOnJoined < 1, $"The hits slowed the victim to {slowestOnHost} on the host and {slowestOnJoined} where it plays.");
-        Assert.Equal((frags + 1, deaths + 1), (shooterOnServer.Frags, (ushort)victimOnServer.Deaths));
+        Assert.Equal(deaths + 1, victimOnServer.Deaths);
+        Assert.Equal(frags + enemies.Sum(p => p!.Deaths) - enemyDeaths, shooterOnServer.Frags);
         Assert.True(HitFeedbackHud.Instance!.MarkerKill);
         Assert.Equal(0f, victimOnServer.Health);
 
@@ -105,7 +109,8 @@ public sealed class DuelTests : IDisposable
         _client.Step(2);
         Assert.Equal(PlayerInfo.States.Standing, victim.State);
         Assert.Equal(PlayerInfo.States.Standing, On(joined, () => victimOnJoined.State));
-        Assert.Equal((frags + 1, deaths + 1), (shooterOnServer.Frags, (ushort)victimOnServer.Deaths));
+        Assert.Equal(deaths + 1, victimOnServer.Deaths);
+        Assert.Equal(frags + enemies.Sum(p => p!.Deaths) - enemyDeaths, shooterOnServer.Frags);
     }
 
     private static bool ReadyToFire(PlayerControlls soldier) =>
