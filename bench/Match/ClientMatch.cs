@@ -13,7 +13,7 @@ using Soldier;
 namespace Game.Benchmarks.Match;
 
 /// <summary>
-/// A match on the Harbour as one device's client plays it, without a server: the content tables, the network
+/// A match on a built-in map (the Harbour unless told) as one device's client plays it, without a server: the content tables, the network
 /// manager with the soldier template, and the map's own scene with its match object, camera and controls, all made
 /// by the game's own set-up. The local player's soldier and the others stand on the map's spawn points; every
 /// 15 Hz step each of the others receives its next position along a walk, as the bulk reader hands it over, so the
@@ -22,7 +22,7 @@ namespace Game.Benchmarks.Match;
 internal sealed class ClientMatch : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
-    private const string MapScene = "Harbour";
+    public const string DefaultMap = "Harbour";
     private const uint FirstUID = 1001;
     private const float WalkingSpeed = 5f;
     private const float StepSeconds = 1f / 15f;
@@ -32,7 +32,7 @@ internal sealed class ClientMatch : IDisposable
     private readonly Vector3[] _headings;
     private float _untilStep;
 
-    public ClientMatch(int soldiers)
+    public ClientMatch(int soldiers, string mapScene = DefaultMap)
     {
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
@@ -51,7 +51,7 @@ internal sealed class ClientMatch : IDisposable
         manager.RoomID = "1";
 
         GameScenes.RegisterMaps(Loop.Scenes, constants);
-        Loop.Scenes.LoadScene(MapScene);
+        Loop.Scenes.LoadScene(mapScene);
         for (int frame = 0; GameManager.Instance is null; frame++)
         {
             if (frame > 600)

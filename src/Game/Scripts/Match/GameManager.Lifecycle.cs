@@ -113,6 +113,8 @@ public partial class GameManager
         IsTeamMatch = modes is not null && gameMode < modes.Length && modes[gameMode].IsTeamMatch;
         StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
+        // The options reach the new stage: its camera's far clip plane, the shadows and the shaders of the level.
+        Configuration.SettingsManager.Instance?.LoadPrefs(true);
     }
 
     /// <summary>
