@@ -53,8 +53,8 @@ public partial class ServerBase
                 }
                 players[P.UID] = P;
             }
-            // A newcomer plays with the mode's lives, as every member does after a match starts over.
-            P.Life = GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
+            // A newcomer plays on with the mode's lives, as those who were there when the match began.
+            P.Life = ModeLives;
             if (!P.IsSpectator)
                 PlaceInSide(P);
             RefreshAllPlayerStats();

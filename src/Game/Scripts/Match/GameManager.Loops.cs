@@ -14,6 +14,8 @@ public partial class GameManager
     protected override void Update()
     {
         UpdateDeployPlane(Time.DeltaTime);
+        UpdateTracers(Time.DeltaTime);
+        DimMuzzleFlashes(Time.DeltaTime);
         ResetLockPoints();
         CloseEndedRound();
         ProcessModePoints();
@@ -32,6 +34,9 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        // A projectile this device launched flies and burns its fuse before the server's record names it.
+        foreach (var projectile in TmpNetOBJsOnStage.Values)
+            ((IMatchLoops)projectile).M_Update();
         UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
@@ -135,6 +140,8 @@ public partial class GameManager
             physics.AutoSimulation = false;
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_FixedUpdate();
+        foreach (var projectile in TmpNetOBJsOnStage.Values)
+            ((IMatchLoops)projectile).M_FixedUpdate();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_FixedUpdate();
         StepBullets();

@@ -208,6 +208,11 @@ public partial class GameManager
             case Tags.AddExplosionForce:
                 ExplosionForceReceived(reader);
                 return true;
+            case Tags.DestroyObject:
+                DestroyNetObject(reader.ReadUInt16(), false);
+                // The kind of removal: what wreck to leave is the object's own.
+                reader.ReadByte();
+                return true;
             case Tags.BLindPlayer:
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;
@@ -232,7 +237,7 @@ public partial class GameManager
         Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
-            or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile
+            or Tags.RequestLoadoutWeapon or Tags.SyncGadgetPrice or Tags.SpawnProjectile
             or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot or Tags.Spawn_Item or Tags.SyncSafeZone
             or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
             or Tags.DestroySupply or Tags.SyncSupply or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget

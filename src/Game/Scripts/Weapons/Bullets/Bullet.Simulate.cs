@@ -96,6 +96,7 @@ public partial class Bullet
                 struck.Transform.InverseTransformDirection(struck.Normal));
             return false;
         }
+        Match!.ShowImpact(struck.Point, struck.Normal);
         var surface = SurfaceManager.GetSurface(struck.Transform);
         if (surface is not null)
         {
