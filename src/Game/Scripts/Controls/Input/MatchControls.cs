@@ -130,6 +130,12 @@ public static class MatchControls
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;
+            case TouchControls.EnterCarName:
+                button.onClick += actions.EnterVehicle;
+                break;
+            case TouchControls.ExitCarName:
+                button.onClick += actions.ExitVehicle;
+                break;
             case TouchControls.SwimUpName:
                 button.onClick += () => general.SetSwimDirection(1);
                 button.OnRelease += () => general.SetSwimDirection(0);

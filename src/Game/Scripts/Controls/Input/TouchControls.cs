@@ -25,8 +25,14 @@ public static class TouchControls
 
     public const string SwimUpName = "SwimUpButton", SwimDownName = "SwimDownButton";
 
+    public const string EnterCarName = "EnterCarButton", ExitCarName = "ExitCarButton";
+
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
-    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control));
+    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName);
+
+    /// <summary>The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun and getting out.</summary>
+    public static readonly ControlPartition Driving = Partition("Driving", control =>
+        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName);
 
     /// <summary>
     /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
@@ -73,6 +79,8 @@ public static class TouchControls
             new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
             new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
+            new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),
+            new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
