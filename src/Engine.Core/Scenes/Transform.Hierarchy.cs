@@ -8,6 +8,18 @@ public sealed partial class Transform
 
     public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent._children.IndexOf(this);
 
+    /// <summary>Moves the object to the front of its parent's children, which lists and feeds draw first.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Insert(0, this);
+    }
+
     public bool IsChildOf(Transform ancestor)
     {
         for (var current = this; current is not null; current = current.Parent)

@@ -159,16 +159,22 @@ public sealed class GameServerClient : Component
         _client.Dispose();
     }
 
+    /// <summary>The last attempt failed and was reported: the attempts that follow it fail in silence.</summary>
+    private volatile bool _failureReported;
+
+    // Offline play tries the remote server every two seconds; a run of failures is one line, not a line each time.
     private void ReportAttempt(string hostName, ushort port, bool connected)
     {
         if (connected)
         {
+            _failureReported = false;
             EngineLog.Info("Connected to " + hostName + " on port " + port + ".");
             ClientConnected?.Invoke();
         }
-        else
+        else if (!_failureReported)
         {
-            EngineLog.Info("Connection failed to " + hostName + " on port " + port + ".");
+            _failureReported = true;
+            EngineLog.Info("Connection failed to " + hostName + " on port " + port + "; further attempts are not reported until one succeeds.");
         }
     }
 

@@ -1,5 +1,6 @@
 using Engine.Networking;
 using Engine.Networking.HostClient;
+using Engine.Scenes;
 using Functions;
 
 public partial class OfflineServer

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using System.Globalization;
 using Engine.Networking;
 using Engine.Networking.HostClient;

@@ -116,7 +116,11 @@ public partial class ServerBase
         }
     }
 
-    /// <summary>An infection match starts with one infected, drawn from the players, and everyone else a survivor.</summary>
+    /// <summary>
+    /// An infection match starts with one infected, drawn from the players, and everyone else a survivor. Every
+    /// member hears each changed side by the respawn message, the one that carries a player's team: the player
+    /// stays where it stands and keeps its count of respawns.
+    /// </summary>
     private static void InfectFirstPlayer(Room room)
     {
         Player[] taking = [.. room.PlayersArr.OfType<Player>().Where(player => !player.IsSpectator)];
@@ -124,7 +128,13 @@ public partial class ServerBase
             return;
         Player first = taking[Random.Shared.Next(taking.Length)];
         foreach (Player player in taking)
-            player.Team = player == first ? InfectedTeam : SurvivorTeam;
+        {
+            ushort side = player == first ? InfectedTeam : SurvivorTeam;
+            if (player.Team == side)
+                continue;
+            player.Team = side;
+            SendRespawn(room, player, false);
+        }
     }
 
     private static void TickDroppedFlags(Room room, float seconds)

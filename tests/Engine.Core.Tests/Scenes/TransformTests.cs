@@ -83,6 +83,21 @@ public class TransformTests
     }
 
     [Fact]
+    public void An_object_moved_to_the_front_comes_first_among_its_siblings_and_keeps_the_others_in_order()
+    {
+        var list = _scene.CreateObject("List");
+        var first = new SceneObject("First", list.Transform);
+        var second = new SceneObject("Second", list.Transform);
+        var third = new SceneObject("Third", list.Transform);
+
+        third.Transform.SetAsFirstSibling();
+
+        Assert.Equal([third.Transform, first.Transform, second.Transform],
+            Enumerable.Range(0, list.Transform.ChildCount).Select(list.Transform.GetChild));
+        Assert.Equal(0, third.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
     public void Find_walks_a_path_of_child_names()
     {
         var body = _scene.CreateObject("Body");

@@ -74,6 +74,47 @@ public sealed class GameServerClientTests
         Assert.True(transport.SendMessage(Message.CreateEmpty(Tags.Login), SendMode.Unreliable));
     }
 
+    [Fact]
+    public void A_run_of_failed_attempts_is_reported_once_and_a_success_ends_the_run()
+    {
+        using var server = new TaggedServer();
+        Assert.True(server.Start(0, IPAddress.Loopback));
+        ushort open = (ushort)server.Port;
+        ushort closed = ClosedPort();
+        var lines = new List<string>();
+        using var capture = Engine.Diagnostics.Log.RedirectThread(new LineSink(lines));
+        var loop = new EngineLoop();
+        GameServerClient transport = loop.Scenes.ActiveScene.CreateObject("transport").AddComponent<GameServerClient>();
+        transport.connectOnStart = false;
+        // Nothing listens on the closed port: each attempt fails by its time limit.
+        transport.ConnectTimeout = TimeSpan.FromMilliseconds(200);
+
+        for (int attempt = 0; attempt < 3; attempt++)
+            Assert.False(transport.Connect("127.0.0.1", closed));
+        // The server answers only while it is polled, so this attempt runs in the background.
+        transport.ConnectInBackground("127.0.0.1", open, null);
+        Until(() => server.Connections.Count == 1 && transport.Connected, () => { server.Poll(); loop.Step(0.016f); });
+        transport.Disconnect();
+        Until(() => transport.ConnectionState == ConnectionState.Disconnected, () => { server.Poll(); loop.Step(0.016f); });
+        Assert.False(transport.Connect("127.0.0.1", closed));
+
+        Assert.Equal(2, lines.Count(line => line.StartsWith("Connection failed to 127.0.0.1", StringComparison.Ordinal)));
+    }
+
+    private static ushort ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = (ushort)((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    private sealed class LineSink(List<string> lines) : Engine.Diagnostics.ILogSink
+    {
+        public void Write(Engine.Diagnostics.LogLevel level, string message, Exception? exception) => lines.Add(message);
+    }
+
     private static void Until(Func<bool> condition, Action step)
     {
         long started = Stopwatch.GetTimestamp();

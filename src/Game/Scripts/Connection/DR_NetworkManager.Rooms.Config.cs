@@ -40,8 +40,7 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// Reads the room's snapshot into the match object of the loaded scene. Parts of the snapshot this client does
-    /// not place yet (loot and the objectives' state) are read and left, so that what follows them lands where it
-    /// belongs.
+    /// not place yet (loot) are read and left, so that what follows them lands where it belongs.
     /// </summary>
     public void ConfigureRoom(MessageReader reader)
     {
@@ -69,7 +68,7 @@ public sealed partial class DR_NetworkManager
             if (!TryReadNetObject(reader))
                 return;
         }
-        ReadObjectiveState(reader);
+        ReadObjectiveState(reader, match);
 
         LastPass = "CR_Pos_12";
         match.MatchMode = reader.ReadByte();
@@ -79,10 +78,7 @@ public sealed partial class DR_NetworkManager
         match.IsBR = match.MatchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
         // Each flag starts its match where the room put it.
         foreach (var flag in match.flagsOnStage)
-        {
-            if (flag is not null)
-                flag.StartPos = flag.Transform.Position;
-        }
+            flag?.TakeHome();
         match.ShowCustomGameObjects();
 
         match.ApplySafeZone(reader.ReadSafeZone(match.MinStageLenght, match.MaxStageLenght));
@@ -197,30 +193,41 @@ public sealed partial class DR_NetworkManager
         }
     }
 
-    private void ReadObjectiveState(MessageReader reader)
+    private void ReadObjectiveState(MessageReader reader, GameManager match)
     {
         LastPass = "CR_Pos_9";
         if (reader.ReadBoolean())
         {
-            for (int count = reader.ReadInt32(); count > 0; count--)
+            match.InitConquestPoints();
+            var points = match.ConquestPoints!;
+            for (int i = 0, count = reader.ReadInt32(); i < count; i++)
             {
-                reader.ReadByte();
-                reader.ReadSingle();
+                byte team = reader.ReadByte();
+                float percent = reader.ReadSingle();
+                if (i < points.Length)
+                    (points[i].Team, points[i].Percent) = (team, percent);
             }
         }
         LastPass = "CR_Pos_10";
         if (reader.ReadBoolean())
         {
-            reader.ReadInt32();
-            reader.ReadInt32();
+            match.InitPatrolPoints();
+            match.CurrentPatrolPoint = reader.ReadInt32();
+            int team = reader.ReadInt32();
+            match.C_PatrolPoint?.Team = team;
         }
         LastPass = "CR_Pos_11";
         if (reader.ReadBoolean())
         {
-            reader.ReadBoolean();
-            reader.ReadByte();
-            reader.ReadByte();
-            Funcs.ReadVector3(reader);
+            bool armed = reader.ReadBoolean();
+            byte team = reader.ReadByte();
+            byte owner = reader.ReadByte();
+            var position = Funcs.ReadVector3(reader);
+            if (match.Bomb is { } bomb)
+            {
+                (bomb.Armed, bomb.Team, bomb.OwnerRUID) = (armed, team, owner);
+                bomb.Transform.Position = position;
+            }
         }
     }
 

@@ -34,6 +34,7 @@ public partial class GameManager
             _ => victim is { SharedVariables.Armour: > 0 } ? HitArmourConfirmSound : HitConfirmSound,
         };
         PlayGlobalSound(clip);
+        ShowTopPlayer(victim, Critical, Dead);
     }
 
     /// <summary>The hit marker closes on <paramref name="struck"/>, red when the hit killed.</summary>

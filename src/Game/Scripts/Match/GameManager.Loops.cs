@@ -15,11 +15,15 @@ public partial class GameManager
     {
         UpdateDeployPlane(Time.DeltaTime);
         ResetLockPoints();
+        CloseEndedRound();
+        ProcessModePoints();
         Run15PerSecondStep();
+        ToastComment();
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))
             return;
+        UpdateLocalHud();
         UpdateGravity();
         // The input merger first, so that the local soldier moves by this frame's keys, pointer and sticks.
         Controls.mobile_inpute.Instance?.M_Update();
@@ -28,6 +32,7 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
         CalculateBasicValues();
@@ -68,7 +73,10 @@ public partial class GameManager
         if (!Exists(FlybyListner))
             FlybyListner = Scenes.FindObjectsOfType<Weapons.BulletListner>().FirstOrDefault();
         if (Exists(PlayerControlls.Instance))
+        {
+            UpdateHudStep();
             Dr_NetworkAnimator.SendAllAnimationMessage(this);
+        }
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
         foreach (var vehichle in VehichlesOnStageArray)

@@ -46,6 +46,7 @@ public partial class GameManager
             TmpPlayer = FindPlayerWithRUID(reader.ReadByte());
             if (TmpPlayer is null)
                 return;
+            TmpPlayer.MiniMapMan?.AddShot();
             var weapon = TmpPlayer.currentWeapon;
             // A late shot of an empty weapon must not wrap round to a full one.
             if (weapon.weaponAmmo > 0)

@@ -147,6 +147,80 @@ public partial class GameManager
             case Tags.ToastScore:
                 ScoreToasted(reader);
                 return true;
+            case Tags.SendIGChat:
+                AddChat(reader.ReadUInt32(), reader.ReadString());
+                return true;
+            case Tags.RpcShowKill:
+                RpcShowKill(reader.ReadByte(), reader.ReadByte(), reader.ReadByte(), reader.ReadByte(), reader.ReadUInt16());
+                return true;
+            case Tags.Sync_Frags:
+                return FragsReceived(reader);
+            case Tags.Sync_TeamScores:
+                TeamScoresReceived(reader);
+                return true;
+            case Tags.SyncTime:
+                TimeReceived(reader);
+                return true;
+            case Tags.EndMatch:
+                PreEndMatch();
+                return true;
+            case Tags.SyncNextMatchTime:
+                NextMatchTime = reader.ReadByte() * 60f / 255f;
+                return true;
+            case Tags.StartNextMatch:
+                NextMatchStarted(reader);
+                return true;
+            case Tags.FlagHit:
+                FlagMoved(reader);
+                return true;
+            case Tags.SyncStartTime:
+                StartTimeReceived(reader);
+                return true;
+            case Tags.SelectTeam:
+                TeamChoiceAsked();
+                return true;
+            case Tags.SyncRankedMatchResult:
+                RankedResultReceived();
+                return true;
+            case Tags.SyncConquestPoints:
+                ConquestPointsReceived(reader);
+                return false;
+            case Tags.SyncPatrolPoints:
+                PatrolPointsReceived(reader);
+                return true;
+            case Tags.SyncTaskTime:
+                TaskTimeReceived(reader);
+                return true;
+            case Tags.EndRound:
+                RoundEndReceived();
+                return true;
+            case Tags.SyncMoveLock:
+                MoveLock = reader.ReadBoolean();
+                return true;
+            case Tags.SyncSabotageBomb:
+                SabotageBombReceived(reader);
+                return true;
+            case Tags.LogObjectiveAction:
+                ObjectiveLogged(reader);
+                return true;
+            case Tags.SyncResultLogs:
+                ResultLogsReceived(reader);
+                return true;
+            case Tags.SendCommanderVoiceLine:
+                SaySomethingCommander(reader.ReadUInt16(), Always);
+                return true;
+            case Tags.SyncEndTimeSound:
+                EndTimeSoundReceived(reader);
+                return true;
+            case Tags.SyncRoomStarted:
+                RoomStartedReceived(reader);
+                return true;
+            case Tags.SyncBRPosition:
+                PlacingReceived(reader.ReadByte());
+                return true;
+            case Tags.SetCustomBRSettings:
+                CustomBRSettingsReceived(reader);
+                return false;
             case Tags.AddExplosionForce:
                 ExplosionForceReceived(reader);
                 return true;
@@ -170,19 +244,12 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        // Match state, time, score, objectives and end
-        Tags.SendIGChat or Tags.RpcShowKill or Tags.Sync_Frags or Tags.Sync_TeamScores or Tags.SyncMoveLock
-            or Tags.SyncTime or Tags.SyncEndTimeSound or Tags.SyncNextMatchTime or Tags.SyncStartTime or Tags.EndMatch
-            or Tags.SendCommanderVoiceLine or Tags.EndRound or Tags.SyncRankedMatchResult or Tags.StartNextMatch
-            or Tags.SyncRoomStarted or Tags.SyncBRPosition or Tags.SyncSabotageBomb or Tags.SyncResultLogs
-            or Tags.SelectTeam or Tags.SetCustomBRSettings or Tags.FlagHit or Tags.SyncConquestPoints
-            or Tags.SyncPatrolPoints or Tags.SyncTaskTime or Tags.LogObjectiveAction or Tags.DetonateC4
         // Player actions
-        or Tags.StartTakedown
+        Tags.StartTakedown
         // Weapons
         or Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
-        or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
+        or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
             or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile
             or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot or Tags.Spawn_Item or Tags.SyncSafeZone
             or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply

@@ -72,7 +72,10 @@ public partial class GameManager
         BuildConquestRoots(map);
         BuildPatrolRoots(map);
         if (map.BombPoints.Length > 0)
+        {
             SabotagePoints = [.. map.BombPoints.Select(b => b.Position)];
+            PlaceBomb(SabotagePoints[0]);
+        }
         PlaceItemPoses(map);
         SpawnPoints = map.SpawnPoints;
         TeamBase[1] = map.Team1.BasePosition;
@@ -147,6 +150,15 @@ public partial class GameManager
         flag.Transform.Position = points.FlagPosition;
         flag.StartPos = points.FlagPosition;
         flag.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The sabotage bomb, waiting hidden until a sabotage match shows it; the room's snapshot puts it in place.</summary>
+    private void PlaceBomb(Vector3 at)
+    {
+        Bomb = SabotageBomb.Build(SceneObject.Scene, 0);
+        Bomb.Transform.Position = at;
+        Sabotage_Objs.Add(Bomb.SceneObject);
+        Bomb.SceneObject.SetActive(false);
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ public partial class GameManager
     {
         CancelInvoke(nameof(CountTime));
         CancelInvoke(nameof(SlowUpdate));
+        CancelInvoke(nameof(UpdateCrownDP));
+        Invoke(nameof(UpdateCrownDP), CountTimeSeconds);
         InvokeRepeating(nameof(CountTime), CountTimeSeconds, CountTimeSeconds);
         InvokeRepeating(nameof(SlowUpdate), SlowUpdateFirstSeconds, SlowUpdateSeconds);
     }
@@ -37,16 +39,28 @@ public partial class GameManager
     /// </summary>
     public void CountTime()
     {
-        if (StartTime > 0 || gameMode == GameMode.Training)
+        if (StartTime > 0)
             return;
+        if (gameMode == GameMode.Training)
+        {
+            ShowClock();
+            return;
+        }
         if (TimeMinutes < 0)
         {
             TimeSeconds = 0;
             TimeMinutes = 0;
             return;
         }
+        ShowClock();
         if (TimeSeconds > 0)
             TimeSeconds--;
+    }
+
+    private void ShowClock()
+    {
+        if (TimerText is not null)
+            TimerText.Content = ClockText;
     }
 
     /// <summary>The match clock as the timer shows it: whole minutes and seconds, no leading zeros.</summary>

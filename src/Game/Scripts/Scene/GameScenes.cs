@@ -54,10 +54,12 @@ public static class GameScenes
             return;
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
-            scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
             Controls.CameraControlls.Build(scene);
+            Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);
+            MatchFlow.EndGameBoard.Build(scene, match);
         });
     }
 

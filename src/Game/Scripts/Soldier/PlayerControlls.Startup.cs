@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using System.Numerics;
 using Configuration;
 using Connection;

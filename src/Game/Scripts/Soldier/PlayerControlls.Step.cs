@@ -45,6 +45,7 @@ public partial class PlayerControlls
         if (!IsTargetPlayer)
             ShowBodyOfOther();
         FloatingHealth?.ms150Update();
+        MyTeamIndicator?.ms150Update();
         if (!IsControllable && currentWeapon.QueuedShots > 0)
             currentWeapon.ShouldShootQueuedShot = true;
         if (GadgetID != 0)

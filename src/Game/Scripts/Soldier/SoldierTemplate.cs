@@ -36,6 +36,8 @@ public static class SoldierTemplate
         animator.Controller = SoldierAnimatorController.Controller;
         player.animator = animator;
         player.skinManager = soldier.AddComponent<SkinManager>();
+        soldier.AddComponent<Hud.MinimapManager>();
+        soldier.AddComponent<Hud.TeamIndicator>();
         var netAnim = soldier.AddComponent<Dr_NetworkAnimator>();
         netAnim.MPC = player;
         netAnim.parametersToSync = SoldierAnimatorController.Marks(SoldierAnimatorController.SyncedParameters);

@@ -80,7 +80,7 @@ public partial class CameraControlls
 
     private static void BuildHud(Engine.Scenes.Scene scene, CameraControlls rig)
     {
-        var canvas = ScreenKit.CreateCanvas(scene, "Match HUD Canvas", sortOrder: 10);
+        var canvas = ScreenKit.CreateCanvas(scene, Hud.MatchHud.CanvasName, sortOrder: 10);
         var hud = ScreenKit.Fill(canvas.Transform, "HUD");
         CursorManager.Build(hud.Transform);
         FPSCounter.Build(hud.Transform);

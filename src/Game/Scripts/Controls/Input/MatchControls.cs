@@ -136,6 +136,13 @@ public static class MatchControls
             case TouchControls.ExitCarName:
                 button.onClick += actions.ExitVehicle;
                 break;
+            case TouchControls.MapButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.ToggleMap(!MatchFlow.GameManager.Instance.IsFullMap);
+                break;
+            case TouchControls.LeaderBoardButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.ShowLeaderBoard(true);
+                button.OnRelease += () => MatchFlow.GameManager.Instance?.ShowLeaderBoard(false);
+                break;
             case TouchControls.SwimUpName:
                 button.onClick += () => general.SetSwimDirection(1);
                 button.OnRelease += () => general.SetSwimDirection(0);

@@ -12,6 +12,7 @@ public static class TouchControls
 {
     public const string MovementKeysName = "MovementKeys";
     public const string CameraKeysName = "CameraKeys";
+    public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
 
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
@@ -30,9 +31,9 @@ public static class TouchControls
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
     public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName);
 
-    /// <summary>The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun and getting out.</summary>
+    /// <summary>The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun, getting out, the map and the scores.</summary>
     public static readonly ControlPartition Driving = Partition("Driving", control =>
-        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName);
+        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName);
 
     /// <summary>
     /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
@@ -83,6 +84,8 @@ public static class TouchControls
             new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
+            new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),
+            new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];

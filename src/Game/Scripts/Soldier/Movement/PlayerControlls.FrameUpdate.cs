@@ -35,6 +35,8 @@ public partial class PlayerControlls
         UpdateFastBasics();
         if (!IsActiveAndEnabled)
             return;
+        MiniMapMan?.M_Update();
+        MyTeamIndicator?.M_Update();
         NetAnim?.M_Update();
         UpkeepLiving();
         if (frozen)

@@ -33,6 +33,8 @@ public partial class PlayerControlls
             }
             if (State is not (PlayerInfo.States.Death or PlayerInfo.States.KnockedDown))
                 HandleDeath(false);
+            if (Instance == this)
+                Match?.GetQuote();
             return;
         }
 

@@ -8,8 +8,8 @@ public sealed class DispatchFramingTests : IDisposable
     public void Dispose() => _stage.Dispose();
 
     [Theory]
-    [InlineData(Tags.SyncTime)]
-    [InlineData(Tags.EndMatch)]
+    [InlineData(Tags.DetonateC4)]
+    [InlineData(Tags.StartTakedown)]
     [InlineData(Tags.Spawn_Item)]
     [InlineData(Tags.SpawnSupply)]
     [InlineData(Tags.DiscardItem)]

@@ -1,13 +1,14 @@
 using System.Runtime.CompilerServices;
-using Engine.Scenes;
 using Engine.Timing;
+
+namespace Engine.Scenes;
 
 /// <summary>
 /// One value per device, where a device is an engine loop: the app runs one loop, while a test runs the host and
 /// every joined device in one process, each on its own loop. What the game calls "the one instance" on a device
-/// (its own end of the host link, its transport) is kept here, so that devices in one process never see each other's.
+/// (its own end of a host link, its transport) is kept here, so that devices in one process never see each other's.
 /// </summary>
-internal sealed class PerDevice<T> where T : class
+public sealed class PerDevice<T> where T : class
 {
     private readonly ConditionalWeakTable<SceneManager, Slot> _slots = new();
 

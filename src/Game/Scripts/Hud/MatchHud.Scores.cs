@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using MatchFlow;
+using SceneSetup;
+
+namespace Hud;
+
+// The top centre: the clock between the two teams' points (or the followed soldier's frags in a match of each for
+// himself), the target, the crowns; and the kill feed at the upper right.
+public static partial class MatchHud
+{
+    /// <summary>The score panel sits under the compass strip.</summary>
+    public const float ScoresTop = Margin + CompassHeight + 6, ScoresHeight = 48;
+
+    public const float FeedWidth = 300, FeedRowHeight = 30;
+
+    private const float ScoreBoxWidth = 72, ClockWidth = 120;
+
+    private static void BuildScores(Transform root, GameManager match)
+    {
+        var panel = Backed(root, "Scores", new Vector2(0.5f, 1), new Vector2(0, -ScoresTop), new Vector2(CentreWidth, ScoresHeight));
+        match.TimerText = Words(panel.Transform, "Clock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ClockWidth, ScoresHeight),
+            ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
+
+        var teams = ScreenKit.Fill(panel.Transform, "Team Scores");
+        match.TeamScorePanel = teams.SceneObject;
+        // The own team on the left in its blue, the other team on the right in red.
+        match.TeamScores[2] = ScoreBox(teams.Transform, "Own Team Score", new Vector2(0, 0.5f), Colors.Own);
+        match.TeamScores[1] = ScoreBox(teams.Transform, "Other Team Score", new Vector2(1, 0.5f), Colors.Other);
+        match.TeamCrown[2] = Crown(teams.Transform, "Own Team Crown", new Vector2(0, 0), new Vector2(ScoreBoxWidth / 2, -10));
+        match.TeamCrown[1] = Crown(teams.Transform, "Other Team Crown", new Vector2(1, 0), new Vector2(-ScoreBoxWidth / 2, -10));
+
+        var solo = ScreenKit.Fill(panel.Transform, "Solo Score");
+        match.SoloScorePanel = solo.SceneObject;
+        match.Frags = Words(solo.Transform, "Frags", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight),
+            ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
+        solo.SceneObject.SetActive(false);
+
+        var target = Words(panel.Transform, "Target Caption", new Vector2(0.5f, 0), new Vector2(-44, -20), new Vector2(80, 18),
+            ScreenKit.SmallSize, TextAnchor.MiddleRight, Configuration.Constants.GetTranslatedText("Target"));
+        target.Color = ScreenKit.Palette.Muted;
+        match.ScoreTarget = Words(panel.Transform, "Score Target", new Vector2(0.5f, 0), new Vector2(34, -20), new Vector2(60, 18),
+            ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+    }
+
+    private static Text ScoreBox(Transform parent, string name, Vector2 anchor, Color color)
+    {
+        var box = ScreenKit.Hung(parent, name, anchor, Vector2.Zero, new Vector2(ScoreBoxWidth, ScoresHeight));
+        Paint(box, color.WithAlpha(0.85f));
+        var text = ScreenKit.Label(ScreenKit.Fill(box.Transform, "Points"), "0", ScreenKit.HeadingSize);
+        text.Wrap = TextWrap.Overflow;
+        return text;
+    }
+
+    /// <summary>A small accent crown mark under a score: a band with three points.</summary>
+    private static SceneObject Crown(Transform parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var crown = ScreenKit.Hung(parent, name, anchor, position, new Vector2(30, 14));
+        crown.Pivot = new Vector2(0.5f, 0.5f);
+        Paint(ScreenKit.Hung(crown.Transform, "Band", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(30, 6)), ScreenKit.Palette.Accent);
+        for (int i = 0; i < 3; i++)
+            Paint(ScreenKit.Hung(crown.Transform, "Point " + i, new Vector2(i / 2f, 1), Vector2.Zero, new Vector2(6, 8)), ScreenKit.Palette.Accent);
+        crown.SceneObject.SetActive(false);
+        return crown.SceneObject;
+    }
+
+    private static void BuildKillFeed(Transform root, GameManager match)
+    {
+        var feed = ScreenKit.Hung(root, "Kill Feed", new Vector2(1, 1), new Vector2(-Margin, -Margin),
+            new Vector2(FeedWidth, FeedRowHeight * 6));
+        var layout = feed.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildAlignment = TextAnchor.UpperRight;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        match.FragInfoParent = feed.Transform;
+        match.FragInfoPrefab = FeedRow(root);
+    }
+
+    /// <summary>The sleeping row of the feed: child 0 holds the killer, the cause plate, the victim and the headshot mark.</summary>
+    private static SceneObject FeedRow(Transform root)
+    {
+        var row = ScreenKit.Hung(root, "Kill Feed Row", new Vector2(1, 1), Vector2.Zero, new Vector2(FeedWidth, FeedRowHeight));
+        Paint(row, Colors.Back);
+        var parts = ScreenKit.Fill(row.Transform, "Parts");
+        Words(parts.Transform, "Attacker", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(104, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        var cause = ScreenKit.Hung(parts.Transform, "Cause", new Vector2(0.5f, 0.5f), new Vector2(-22, 0), new Vector2(68, 20));
+        Paint(cause, ScreenKit.Palette.Surface);
+        var causeName = ScreenKit.Label(ScreenKit.Fill(cause.Transform, "Cause Name"), "", 13);
+        causeName.Wrap = TextWrap.Overflow;
+        causeName.Color = ScreenKit.Palette.Muted;
+        Words(parts.Transform, "Victim", new Vector2(1, 0.5f), new Vector2(-32, 0), new Vector2(104, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        var headshot = ScreenKit.Hung(parts.Transform, "Headshot", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
+        Paint(headshot, ScreenKit.Palette.Accent);
+        var mark = ScreenKit.Label(ScreenKit.Fill(headshot.Transform, "Mark"), "HS", 11);
+        mark.Color = ScreenKit.Palette.Panel;
+        row.SceneObject.SetActive(false);
+        return row.SceneObject;
+    }
+}

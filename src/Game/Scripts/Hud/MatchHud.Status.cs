@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using MatchFlow;
+using SceneSetup;
+
+namespace Hud;
+
+// The soldier's own status: health, armour and breath at the lower left, the weapon's rounds at the lower right.
+public static partial class MatchHud
+{
+    public const int HealthBarCount = 3, ArmourPipCount = 5;
+
+    private static readonly Vector2 VitalsSize = new(330, 64);
+    private const float CaptionWidth = 34, BarGap = 4;
+
+    private static void BuildVitals(Transform root, GameManager match)
+    {
+        var panel = Backed(root, "Vitals", Vector2.Zero, new Vector2(Margin), VitalsSize);
+        float barsWidth = VitalsSize.X - CaptionWidth - 12;
+        Caption(panel.Transform, "Health Caption", new Vector2(8, 12), "HP");
+        Caption(panel.Transform, "Armour Caption", new Vector2(8, 38), "AR");
+
+        // A whole health fills the wide first bar; the narrow ones after it show only with boosted health, so that a
+        // soldier at full health sees a full bar.
+        float boostWidth = 36, mainWidth = barsWidth - ((HealthBarCount - 1) * (boostWidth + BarGap));
+        match.HealthBars = [.. Enumerable.Range(0, HealthBarCount).Select(i => i == 0
+            ? Bar(panel.Transform, "Health", new Vector2(CaptionWidth, 12), new Vector2(mainWidth, 18), Colors.Health)
+            : Bar(panel.Transform, "Boosted Health " + i, new Vector2(CaptionWidth + mainWidth + BarGap + ((i - 1) * (boostWidth + BarGap)), 12),
+                new Vector2(boostWidth, 18), Colors.Boost, showTrack: false))];
+        match.HealthBarsColors = [.. match.HealthBars.Select(bar => bar.Color)];
+
+        float pipWidth = (barsWidth - ((ArmourPipCount - 1) * BarGap)) / ArmourPipCount;
+        match.ArmourBars = [.. Enumerable.Range(0, ArmourPipCount).Select(i =>
+            Bar(panel.Transform, "Armour " + (i + 1), new Vector2(CaptionWidth + (i * (pipWidth + BarGap)), 40), new Vector2(pipWidth, 10), Colors.Armour))];
+
+        // Breath shows above the panel, only while the soldier is short of it.
+        var breath = Backed(root, "Breath", Vector2.Zero, new Vector2(Margin, Margin + VitalsSize.Y + 6), new Vector2(VitalsSize.X, 22));
+        Caption(breath.Transform, "Breath Caption", new Vector2(8, 2), "O2");
+        match.O2bar = Bar(breath.Transform, "Breath Bar", new Vector2(CaptionWidth, 6), new Vector2(barsWidth, 10), Colors.Breath);
+        breath.SceneObject.SetActive(false);
+    }
+
+    private static void Caption(Transform parent, string name, Vector2 position, string content)
+    {
+        var caption = Words(parent, name, Vector2.Zero, position, new Vector2(CaptionWidth - 6, 18), ScreenKit.SmallSize, TextAnchor.MiddleLeft, content);
+        caption.Color = ScreenKit.Palette.Muted;
+    }
+
+    private static void BuildAmmunition(Transform root, GameManager match)
+    {
+        var panel = Backed(root, "Ammunition", new Vector2(1, 0), new Vector2(-Margin, Margin), new Vector2(230, 64));
+        match.AmmoPanel = panel.SceneObject;
+        match.WeaponNameText = Words(panel.Transform, "Weapon", new Vector2(1, 1), new Vector2(-12, -4), new Vector2(206, 20),
+            ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        match.WeaponNameText.Color = ScreenKit.Palette.Accent;
+        match.AmmoText = Words(panel.Transform, "Rounds", new Vector2(0, 0), new Vector2(12, 2), new Vector2(120, 40),
+            ScreenKit.TitleSize - 6, TextAnchor.MiddleRight);
+        match.SpareAmmoText = Words(panel.Transform, "Spare Rounds", new Vector2(1, 0), new Vector2(-12, 6), new Vector2(86, 28),
+            ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        match.SpareAmmoText.Color = ScreenKit.Palette.Muted;
+    }
+}

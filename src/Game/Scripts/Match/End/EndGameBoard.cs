@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+using Color = Engine.UI.Color;
+
+namespace MatchFlow;
+
+/// <summary>
+/// Builds the screens of a match's end on their own canvas: the victory and defeat banners, the battle-royale
+/// placing, a round's score panel, and the end-of-match board with its score lists and rewards. Laid out for a
+/// screen 720 units high, so that it fits 16:9 and 4:3 alike.
+/// </summary>
+public static class EndGameBoard
+{
+    public const float RowStep = 34f;
+
+    /// <summary>The canvas of the match's HUD.</summary>
+    public const string HudCanvasName = "Match HUD Canvas";
+    public const float LogStep = 30f;
+    private const float BoardWidth = 900f;
+    private const float BoardHeight = 600f;
+    private const float ColumnWidth = 430f;
+    private const float ListTop = 150f;
+    private static readonly Color Victory = new(0.45f, 0.85f, 0.45f);
+    private static readonly Color Defeat = new(0.95f, 0.4f, 0.35f);
+
+    /// <summary>Makes the screens under <paramref name="scene"/> and hands them to <paramref name="match"/>.</summary>
+    public static EndGameManager Build(Scene scene, GameManager match)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(match);
+        // The result hides the match's HUD, which the scene has built before.
+        match.GameplayCanvas ??= scene.RootObjects.FirstOrDefault(root => root.Name == HudCanvasName);
+        var canvas = ScreenKit.CreateCanvas(scene, "End Canvas", sortOrder: 40);
+        var root = canvas.Transform;
+        match.VictoryUI = Banner(root, "Victory", "VICTORY", Victory);
+        match.DefeatedUI = Banner(root, "Defeat", "DEFEAT", Defeat);
+        BuildPlacing(root, match);
+        BuildRoundPanel(root, match);
+
+        var board = canvas.SceneObject.AddComponent<EndGameManager>();
+        var fade = ScreenKit.Fill(root, "Fade");
+        board.FadeImage = fade.SceneObject.AddComponent<Image>();
+        board.FadeImage.Color = new Color(0, 0, 0, 0);
+        board.FadeImage.RaycastTarget = false;
+        fade.SceneObject.SetActive(false);
+        BuildBoard(root, board);
+        return board;
+    }
+
+    private static SceneObject Banner(Transform parent, string name, string caption, Color colour)
+    {
+        var band = ScreenKit.Centred(parent, name, new Vector2(2000f, 140f), new Vector2(0, 120f));
+        band.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
+        var text = ScreenKit.Label(ScreenKit.Fill(band.Transform, "Caption"), Tr(caption), 72);
+        text.Color = colour;
+        band.SceneObject.SetActive(false);
+        return band.SceneObject;
+    }
+
+    private static void BuildPlacing(Transform parent, GameManager match)
+    {
+        var panel = ScreenKit.Panel(parent, "Placing", new Vector2(420f, 260f), new Vector2(0, -40f));
+        match.bR_StatusText = ScreenKit.TextRow(panel.Transform, "Status", 24f, 380f, "", 48, height: 70f);
+        match.bR_ResultText = ScreenKit.TextRow(panel.Transform, "Place", 100f, 380f, "", ScreenKit.HeadingSize);
+        var spectate = ScreenKit.ButtonRow(panel.Transform, "Spectate", 180f, 380f, Tr("Spectate"), primary: true);
+        spectate.OnClick += () => GameManager.Instance?.BRSpectate();
+        panel.SceneObject.SetActive(false);
+        match.bR_ResultUI = panel.SceneObject;
+    }
+
+    private static void BuildRoundPanel(Transform parent, GameManager match)
+    {
+        var panel = ScreenKit.Panel(parent, "Round Score", new Vector2(520f, 200f), new Vector2(0, 160f));
+        match.RoundScorePanelWinStatusText = ScreenKit.TextRow(panel.Transform, "Status", 16f, 480f, "", 40, height: 60f);
+        for (int row = 1; row <= 2; row++)
+        {
+            var markers = ScreenKit.Row(panel.Transform, row == 2 ? "Own Rounds" : "Other Rounds", 84f + ((2 - row) * 52f), new Vector2(480f, 40f));
+            var layout = markers.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            layout.Spacing = 8f;
+            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            match.RoundTeamScoreParent[row] = markers.Transform;
+        }
+        var template = ScreenKit.Centred(panel.Transform, "Round Marker", new Vector2(36f, 36f));
+        template.SceneObject.AddComponent<Image>();
+        var won = ScreenKit.Centred(template.Transform, "Won", new Vector2(20f, 20f));
+        won.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Text;
+        template.SceneObject.SetActive(false);
+        match.RoundScoreTemplate = template.SceneObject;
+        panel.SceneObject.SetActive(false);
+        match.RoundScorePanel = panel.SceneObject;
+    }
+
+    private static void BuildBoard(Transform parent, EndGameManager board)
+    {
+        var panel = ScreenKit.Panel(parent, "Board", new Vector2(BoardWidth, BoardHeight));
+        board.GameModeText = ScreenKit.TextRow(panel.Transform, "Mode", 16f, BoardWidth - 40f, "", ScreenKit.HeadingSize, height: 40f);
+        board.NextMatchTimeText = ScreenKit.TextRow(panel.Transform, "Next Match", BoardHeight - 60f, 400f, "", ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        board.NextMatchTimeText.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-230f, -(BoardHeight - 60f));
+
+        var teams = ScreenKit.Fill(panel.Transform, "Teams").SceneObject;
+        var single = ScreenKit.Fill(panel.Transform, "Everyone").SceneObject;
+        board.GameModeSore = [teams, single];
+        for (int side = 1; side <= 2; side++)
+        {
+            float x = side == 1 ? -(ColumnWidth / 2f) - 10f : (ColumnWidth / 2f) + 10f;
+            board.Win_LoseText[side] = Header(teams.Transform, "Result " + side, x, 62f, ScreenKit.HeadingSize);
+            board.ScoreText[side] = Header(teams.Transform, "Points " + side, x, 100f, ScreenKit.BodySize);
+            board.ScoreViews[side] = List(teams.Transform, "List " + side, x);
+        }
+        board.Win_LoseText[0] = Header(single.Transform, "Result", -(ColumnWidth / 2f) - 10f, 62f, ScreenKit.HeadingSize);
+        board.ScoreText[0] = Header(single.Transform, "Frags", -(ColumnWidth / 2f) - 10f, 100f, ScreenKit.BodySize);
+        board.ScoreViews[0] = List(single.Transform, "List", -(ColumnWidth / 2f) - 10f);
+        BuildRewards(panel.Transform, board);
+        teams.SetActive(false);
+        single.SetActive(false);
+        board.ScoreTemplate = ScoreRow(panel.Transform);
+
+        var leave = ScreenKit.Row(panel.Transform, "Continue", BoardHeight - 66f, new Vector2(220f, ScreenKit.RowHeight));
+        leave.AnchoredPosition = new Vector2((BoardWidth / 2f) - 140f, -(BoardHeight - 66f));
+        ScreenKit.MakeButton(leave, Tr("Continue"), primary: true).OnClick += () => EndGameManager.Instance?.ShowResultPanel();
+        panel.SceneObject.SetActive(false);
+        board.EGPanel = [panel.SceneObject];
+    }
+
+    /// <summary>The rewards: a row per reward along the board's foot, the coins' total at its right.</summary>
+    private static void BuildRewards(Transform panel, EndGameManager board)
+    {
+        var rewards = ScreenKit.Row(panel, "Rewards", BoardHeight - 170f, new Vector2(BoardWidth - 40f, 100f));
+        board.MatchResultCoins = ScreenKit.Label(ScreenKit.Hung(rewards.Transform, "Coins", new Vector2(1f, 1f), Vector2.Zero, new Vector2(200f, 30f)), "", ScreenKit.BodySize, TextAnchor.MiddleRight);
+        board.MatchResultCoins.Color = ScreenKit.Palette.Accent;
+        var logs = ScreenKit.Hung(rewards.Transform, "Reward Rows", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 260f, 100f));
+        board.MatchLogsView = logs.Transform;
+        var row = ScreenKit.Hung(panel, "Reward Row", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 260f, LogStep));
+        ScreenKit.Label(ScreenKit.Fill(row.Transform, "Text"), "", ScreenKit.BodySize, TextAnchor.MiddleLeft).Color = ScreenKit.Palette.Accent;
+        row.SceneObject.SetActive(false);
+        board.MatchLogsTemplate = row.SceneObject;
+    }
+
+    private static Text Header(Transform parent, string name, float x, float top, int size)
+    {
+        var rect = ScreenKit.Row(parent, name, top, new Vector2(ColumnWidth, 34f));
+        rect.AnchoredPosition = new Vector2(x, -top);
+        return ScreenKit.Label(rect, "", size);
+    }
+
+    private static Transform List(Transform parent, string name, float x)
+    {
+        var rect = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, 260f));
+        rect.AnchoredPosition = new Vector2(x, -ListTop);
+        return rect.Transform;
+    }
+
+    /// <summary>One score row: cup or place, name, frags/deaths, score and the best player's mark.</summary>
+    private static SceneObject ScoreRow(Transform parent)
+    {
+        var rect = ScreenKit.Hung(parent, "Score Row", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ColumnWidth, RowStep - 4f));
+        rect.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
+        var row = rect.SceneObject.AddComponent<EndGameScoreTemplate>();
+        row.Cup = Cell(rect.Transform, "Cup", 8f, 22f).SceneObject.AddComponent<Image>();
+        row.Cup.GetComponent<RectTransform>()!.SizeDelta = new Vector2(22f, 22f);
+        row.Index = CellText(rect.Transform, "Index", 4f, 30f, TextAnchor.MiddleCenter);
+        row.DeadIndicator = Cell(rect.Transform, "Dead", 36f, 8f).SceneObject.AddComponent<Image>();
+        row.DeadIndicator.Color = Defeat;
+        row.NameField = CellText(rect.Transform, "Name", 48f, 200f, TextAnchor.MiddleLeft);
+        row.Kills_Death = CellText(rect.Transform, "Kills", 250f, 70f, TextAnchor.MiddleCenter);
+        row.Score = CellText(rect.Transform, "Score", 320f, 60f, TextAnchor.MiddleRight);
+        row.MVP = CellText(rect.Transform, "MVP", 382f, 44f, TextAnchor.MiddleCenter);
+        row.MVP.Color = ScreenKit.Palette.Accent;
+        rect.SceneObject.SetActive(false);
+        return rect.SceneObject;
+    }
+
+    private static RectTransform Cell(Transform row, string name, float left, float width) =>
+        ScreenKit.Hung(row, name, new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(width, RowStep - 8f));
+
+    private static Text CellText(Transform row, string name, float left, float width, TextAnchor alignment) =>
+        ScreenKit.Label(Cell(row, name, left, width), "", ScreenKit.BodySize - 2, alignment);
+
+    private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Game.App.Tests;
+
+// Plays into a bot match in a real window and looks at the HUD a player sees there, so it needs a display (a virtual
+// one will do).
+public class HudWindowTests
+{
+    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
+
+    // Frames, at 30 game frames a second: the player is in the match by 1,400 and walks ahead for a second; then M opens
+    // the full map and closes it, and Tab holds the leaderboard up.
+    private const int InTheMatch = 1400, Walked = 1440, MapOpen = 1445, MapShown = 1460, MapClosed = 1465,
+        BoardFrom = 1475, BoardShown = 1488, BoardTo = 1490, Frames = 1495;
+
+    [Fact]
+    public async Task In_a_bot_match_the_hud_shows_the_bars_the_clock_and_score_the_compass_the_minimap_the_full_map_and_the_leaderboard()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("hud-window-test-");
+        try
+        {
+            await StartupWindowTests.WriteOfflineProfile(folder, "hud.png");
+            var shot = Path.Combine(folder.FullName, "hud.png");
+            var mapShot = Path.Combine(folder.FullName, "map.png");
+            var boardShot = Path.Combine(folder.FullName, "board.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "hud.png"),
+                // "Play Against Bots" from the menu.
+                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
+                [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture,
+                    $"w@{InTheMatch}-{Walked};m@{MapOpen};m@{MapClosed};tab@{BoardFrom}-{BoardTo}"),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Walked};{mapShot}@{MapShown};{boardShot}@{BoardShown}"),
+                [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),
+            }, MatchSceneLimit);
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            var hud = PngImage.Decode(await File.ReadAllBytesAsync(shot));
+
+            // The vitals at the lower left: the health bar's green fills the first bar of a whole health.
+            Assert.True(Count(hud, 60, 660, 250, 700, IsHealth) > 500, "No health bar shows at the lower left.");
+            // The armour pips' light blue above it.
+            Assert.True(Count(hud, 50, 650, 340, 664, IsArmour) > 20, "No armour pip shows at the lower left.");
+            // The clock and the scores on the dark panel at the top centre, with light figures on it.
+            Assert.True(Count(hud, 500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
+            Assert.True(Count(hud, 590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");
+            // The compass strip above it, with its letters.
+            Assert.True(Count(hud, 500, 18, 780, 40, IsText) > 20, "The compass shows no bearings.");
+            // The minimap at the upper left shows the map's plan and the player's own dot in the accent colour.
+            Assert.True(Count(hud, 20, 44, 212, 236, IsPanel) < 30000, "The minimap shows no plan.");
+            Assert.True(Count(hud, 20, 44, 212, 236, StartupWindowTests.IsAccent) > 30, "The minimap shows no dot of the player.");
+
+            // M opens the map over the middle of the screen, 600 units square, with its buttons beside it.
+            var map = PngImage.Decode(await File.ReadAllBytesAsync(mapShot));
+            Assert.True(Count(map, 360, 80, 920, 640, IsPlanRoof) > 5000, "The full map shows no plan over the middle of the screen.");
+            Assert.True(Count(hud, 360, 260, 920, 640, IsPlanRoof) < 500, "The plan shows over the middle of the screen before M opens it.");
+            // Tab holds the leaderboard up: its panel with the accent rim, and the player's row on it.
+            var board = PngImage.Decode(await File.ReadAllBytesAsync(boardShot));
+            Assert.True(Count(board, 190, 90, 1090, 94, StartupWindowTests.IsAccent) > 800, "The leaderboard's panel does not show.");
+            Assert.True(Count(board, 420, 200, 860, 240, IsRow) > 3000, "The leaderboard lists no row.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (test(image[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
+
+    // The health green (115, 199, 84).
+    private static bool IsHealth(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 115) < 20 && Math.Abs(g - 199) < 20 && Math.Abs(b - 84) < 20;
+
+    // The armour blue (140, 184, 245).
+    private static bool IsArmour(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 140) < 20 && Math.Abs(g - 184) < 20 && Math.Abs(b - 245) < 20;
+
+    // The HUD's see-through panel over the match: near the screens' dark slate (28, 33, 43), a little lighter.
+    private static bool IsPanel(uint pixel) => Rgb(pixel) is var (r, g, b) && r < 75 && g < 80 && b < 90 && b >= r;
+
+    // The roofs of the map's plan (140, 77, 61).
+    private static bool IsPlanRoof(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 140) < 20 && Math.Abs(g - 77) < 20 && Math.Abs(b - 61) < 20;
+
+    // A score row's surface, the screens' slate (51, 59, 74).
+    private static bool IsRow(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 51) < 10 && Math.Abs(g - 59) < 10 && Math.Abs(b - 74) < 10;
+
+    // The screens' light text (237, 240, 245).
+    private static bool IsText(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g > 200 && b > 200;
+}

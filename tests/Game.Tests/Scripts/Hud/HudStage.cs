@@ -1,0 +1,42 @@
+using Game.Tests.Scripts.Match;
+using Hud;
+using MatchFlow;
+using Soldier;
+
+namespace Game.Tests.Scripts.Hud;
+
+/// <summary>A match stage with the match HUD built on it and the local soldier on stage, stepped by frames.</summary>
+internal sealed class HudStage
+{
+    public const uint LocalUid = 1;
+    public const float Frame = 1f / 30f;
+
+    public HudStage()
+    {
+        Stage = new MatchStage(LocalUid);
+        Match.ClientReady = true;
+        Root = MatchHud.Build(Stage.Loop.Scenes.ActiveScene, Match);
+        Local = Stage.AddSoldier(LocalUid, 1);
+        Local.Name = "Local Player";
+        PlayerControlls.Instance = Local;
+        Step();
+    }
+
+    public MatchStage Stage { get; }
+
+    public GameManager Match => Stage.Match;
+
+    public Engine.UI.RectTransform Root { get; }
+
+    public PlayerControlls Local { get; }
+
+    public PlayerControlls AddSoldier(uint uid, byte ruid, string name, int team = 0)
+    {
+        var soldier = Stage.AddSoldier(uid, ruid);
+        soldier.Name = name;
+        soldier.Team = team;
+        return soldier;
+    }
+
+    public void Step(int frames = 1) => Stage.Loop.Step(frames, Frame);
+}

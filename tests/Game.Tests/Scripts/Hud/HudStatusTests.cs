@@ -1,0 +1,121 @@
+using Configuration;
+using MatchFlow;
+
+namespace Game.Tests.Scripts.Hud;
+
+/// <summary>The HUD follows the followed soldier's vitals and weapon, the clock and the scores by the 15-per-second step.</summary>
+public sealed class HudStatusTests
+{
+    private readonly HudStage _hud = new();
+
+    private GameManager Match => _hud.Match;
+
+    [Theory]
+    [InlineData(1f, 0f, new[] { 1f, 0f, 0f }, new[] { 0f, 0f, 0f, 0f, 0f })]
+    [InlineData(0.4f, 1f, new[] { 0.4f, 0f, 0f }, new[] { 1f, 0f, 0f, 0f, 0f })]
+    [InlineData(1.5f, 2.5f, new[] { 1f, 0.5f, 0f }, new[] { 1f, 1f, 0.5f, 0f, 0f })]
+    [InlineData(3f, 5f, new[] { 1f, 1f, 1f }, new[] { 1f, 1f, 1f, 1f, 1f })]
+    public void The_bars_fill_with_the_health_and_armour_above_each_bar(float health, float armour, float[] healthFills, float[] armourFills)
+    {
+        (_hud.Local.SharedVariables.Health, _hud.Local.SharedVariables.Armour) = (health, armour);
+
+        _hud.Step(3);
+
+        Assert.Equal(healthFills, Match.HealthBars.Select(b => b.FillAmount));
+        Assert.Equal(armourFills, Match.ArmourBars.Select(b => b.FillAmount));
+    }
+
+    [Fact]
+    public void The_first_health_bar_turns_red_while_the_soldier_is_knocked_down_and_takes_its_colour_back_after()
+    {
+        var own = Match.HealthBars[0].Color;
+        _hud.Local.KnockedDown = true;
+        _hud.Step(3);
+        Assert.Equal(new Engine.UI.Color(1, 0, 0, 1), Match.HealthBars[0].Color);
+
+        _hud.Local.KnockedDown = false;
+        _hud.Step(3);
+        Assert.Equal(own, Match.HealthBars[0].Color);
+    }
+
+    [Fact]
+    public void The_breath_bar_shows_only_while_the_soldier_is_short_of_breath()
+    {
+        var panel = Match.O2bar!.Transform.Parent!.Parent!.SceneObject;
+        _hud.Step(3);
+        Assert.False(panel.ActiveSelf);
+
+        _hud.Local.O2 = 0.3f;
+        _hud.Step(3);
+        Assert.True(panel.ActiveSelf);
+        Assert.InRange(Match.O2bar.FillAmount, 0.3f, 0.35f);
+
+        _hud.Local.O2 = 1;
+        _hud.Step(3);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ammunition_shows_the_rounds_in_the_weapon_in_hand_and_the_spare_ones_and_follows_a_shot()
+    {
+        _hud.Step(3);
+        Assert.False(Match.AmmoPanel!.ActiveSelf, "An empty hand shows a panel of rounds.");
+        var weapon = _hud.Local.currentWeapon;
+        weapon.Info = new WeaponInfo { Name = "Carbine" };
+        (weapon.weaponAmmo, weapon.weaponClip) = (30, 90);
+        _hud.Step(3);
+        Assert.True(Match.AmmoPanel.ActiveSelf);
+        Assert.Equal(("30", "/ 90", "Carbine"), (Match.AmmoText!.Content, Match.SpareAmmoText!.Content, Match.WeaponNameText!.Content));
+
+        weapon.weaponAmmo--;
+        _hud.Step(3);
+        Assert.Equal("29", Match.AmmoText.Content);
+    }
+
+    [Fact]
+    public void The_clock_shows_the_minutes_and_seconds_left_once_a_second_after_the_start()
+    {
+        (Match.StartTime, Match.TimeMinutes, Match.TimeSeconds) = (0, 9, 41);
+        Match.M_Start();
+
+        _hud.Step(31);
+        Assert.Equal("9 : 41", Match.TimerText!.Content);
+        _hud.Step(30);
+        Assert.Equal("9 : 40", Match.TimerText.Content);
+    }
+
+    [Fact]
+    public void A_team_match_shows_the_own_teams_points_and_the_other_teams_and_crowns_the_leader()
+    {
+        Match.IsTeamMatch = true;
+        _hud.Local.Team = 2;
+        (Match.TeamPoint[1], Match.TeamPoint[2]) = (3, 5);
+        _hud.Step(3);
+        Match.UpdateCrownDP();
+
+        Assert.Equal(("5", "3"), (Match.TeamScores[2]!.Content, Match.TeamScores[1]!.Content));
+        Assert.True(Match.TeamScorePanel!.ActiveSelf);
+        Assert.False(Match.SoloScorePanel!.ActiveSelf);
+        Assert.Equal((false, true), (Match.TeamCrown[1]!.ActiveSelf, Match.TeamCrown[2]!.ActiveSelf));
+
+        Match.TeamPoint[1] = 5;
+        Match.UpdateCrownDP();
+        Assert.Equal((false, false), (Match.TeamCrown[1]!.ActiveSelf, Match.TeamCrown[2]!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_match_of_each_for_himself_shows_the_frags_to_the_limit_except_in_training()
+    {
+        Match.ScoreLimit = 30;
+        _hud.Local.Frags = 4;
+        _hud.Step(3);
+        Assert.Equal(" x 4/30", Match.Frags!.Content);
+        Assert.True(Match.SoloScorePanel!.ActiveSelf);
+
+        Match.gameMode = GameMode.Training;
+        _hud.Local.Frags = 5;
+        _hud.Step(3);
+        Assert.Equal(" x 5", Match.Frags.Content);
+        Assert.Equal(600000, Match.ScoreLimit);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Engine.UI;
+using Hud;
+using MatchFlow;
+using Soldier;
+
+namespace Game.Tests.Scripts.Hud;
+
+/// <summary>The compass strip, the soldiers' dots on the minimap and the markers over team mates.</summary>
+public sealed class MapAndMarkersTests
+{
+    private readonly HudStage _hud = new();
+
+    private GameManager Match => _hud.Match;
+
+    private Compass Compass => Compass.Instance!;
+
+    private (MinimapManager Dot, TeamIndicator Marker) Markers(PlayerControlls soldier) =>
+        (soldier.MiniMapMan ?? soldier.SceneObject.AddComponent<MinimapManager>(),
+         soldier.MyTeamIndicator ?? soldier.SceneObject.AddComponent<TeamIndicator>());
+
+    /// <summary>Frames with the dot's own update, as the soldier's frame gives it.</summary>
+    private void StepDots(int frames, params MinimapManager[] dots)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _hud.Step();
+            foreach (var dot in dots)
+                dot.M_Update();
+        }
+    }
+
+    [Fact]
+    public void The_compass_has_24_labels_whatever_it_held_the_four_letters_at_full_size()
+    {
+        Compass.Generate();
+        Compass.Generate();
+
+        Assert.Equal(Compass.LabelCount, Compass.Strip.Transform.ChildCount);
+        Assert.Equal("N", Compass.Texts[6].Content);
+        Assert.Equal("E", Compass.Texts[0].Content);
+        Assert.Equal((0f, 90f, 345f), (Compass.Bearing(6), Compass.Bearing(0), Compass.Bearing(7)));
+        Assert.True(Compass.Texts[3].FontSize < Compass.Texts[0].FontSize, "\"NE\" is as large as \"E\".");
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 6)]
+    [InlineData(1f, 0f, 0)]
+    [InlineData(0f, -1f, 18)]
+    public void The_bearing_the_camera_looks_at_stands_in_the_middle_of_the_strip(float x, float z, int label)
+    {
+        Match.MainCameraForward = new Vector3(x, 0, z);
+        _hud.Step();
+
+        Assert.True(Compass.Texts[label].Enabled);
+        Assert.Equal(0f, Compass.Texts[label].RectTransform.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_team_mates_dot_stays_blue_and_an_enemys_shows_red_and_fades_within_a_second()
+    {
+        Match.IsTeamMatch = true;
+        _hud.Local.Team = 1;
+        var (mate, _) = Markers(_hud.AddSoldier(2, 2, "Team Mate", team: 1));
+        var (enemy, _) = Markers(_hud.AddSoldier(3, 3, "Enemy Bot", team: 2));
+
+        StepDots(2, mate, enemy);
+        Assert.Equal(MatchHud.Colors.Own, mate.MapSprite!.Color);
+        Assert.Equal(MatchHud.Colors.Other.WithAlpha(1), enemy.MapSprite!.Color);
+
+        StepDots(40, mate, enemy);
+        Assert.Equal(1f, mate.MapSprite.Color.A);
+        Assert.Equal(0f, enemy.MapSprite.Color.A);
+    }
+
+    [Fact]
+    public void A_shot_lights_an_enemys_dot_up_to_a_limit_and_a_dead_soldiers_dot_is_black()
+    {
+        var soldier = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var (enemy, _) = Markers(soldier);
+        soldier.currentWeapon.WeaponID = 1;
+        soldier.currentWeapon.Damage = 0.3f;
+        enemy.SetAlpha(0);
+
+        enemy.AddShot();
+        Assert.Equal(0.75f, enemy.MapSpriteColor.A, 3);
+        enemy.SetAlpha(1.5f);
+        enemy.AddShot();
+        Assert.Equal(1.5f, enemy.MapSpriteColor.A);
+        enemy.SetAlpha(2);
+        Assert.Equal(1f, enemy.MapSpriteColor.A);
+
+        soldier.SharedVariables.Health = 0;
+        StepDots(3, enemy);
+        Assert.Equal(new Color(0, 0, 0, 1), enemy.MapSprite!.Color);
+    }
+
+    [Fact]
+    public void The_dot_lies_on_the_map_where_the_soldier_stands_from_the_camera_north_up()
+    {
+        var soldier = _hud.AddSoldier(2, 2, "Team Mate");
+        var (dot, _) = Markers(soldier);
+        soldier.Transform.Position = new Vector3(10, 0, 20);
+        Match.MainCameraPos = Vector3.Zero;
+
+        StepDots(2, dot);
+
+        var map = MiniMapCameraManager.Instance!;
+        Assert.Equal(new Vector2(10, 20) * map.Scale, dot.MapSprite!.RectTransform.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.75f, 0.25f)]
+    [InlineData(2f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    public void A_team_mates_marker_runs_from_red_to_green_by_health_and_is_black_once_dead(float health, float red, float green)
+    {
+        Match.IsTeamMatch = true;
+        _hud.Local.Team = 1;
+        var soldier = _hud.AddSoldier(2, 2, "Team Mate", team: 1);
+        var (_, marker) = Markers(soldier);
+        soldier.SharedVariables.Health = health;
+        marker.M_Update();
+
+        marker.ms150Update();
+
+        Assert.True(marker.OBJ!.ActiveSelf);
+        Assert.Equal(new Color(red, green, 0, 1), marker.OBJImage!.Color);
+    }
+
+    [Fact]
+    public void Neither_an_enemy_nor_the_watched_soldier_has_a_marker()
+    {
+        Match.IsTeamMatch = true;
+        _hud.Local.Team = 1;
+        var (_, enemy) = Markers(_hud.AddSoldier(3, 3, "Enemy Bot", team: 2));
+        var (_, own) = Markers(_hud.Local);
+        enemy.M_Update();
+        own.M_Update();
+
+        enemy.ms150Update();
+        own.ms150Update();
+
+        Assert.False(enemy.OBJ!.ActiveSelf);
+        Assert.False(own.OBJ!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_full_map_opens_over_a_third_of_a_second_to_its_full_size_and_closes_back_to_the_minimap()
+    {
+        var map = MiniMapCameraManager.Instance!;
+        Match.ToggleMap(true);
+        _hud.Step(5);
+        Assert.InRange(map.MapOpenPercent, 0.3f, 0.7f);
+
+        _hud.Step(6);
+        Assert.Equal(1f, map.MapOpenPercent);
+        Assert.Equal(new Vector2(Match.FullMapSize), map.MapRT.SizeDelta);
+        Assert.True(Match.FullMapGos[0].ActiveSelf);
+
+        Match.ToggleMap(false);
+        _hud.Step(11);
+        Assert.Equal(new Vector2(Match.MiniMap_Size), map.MapRT.SizeDelta);
+        Assert.Equal(Match.MapOffset, map.MapRT.AnchoredPosition);
+        Assert.False(Match.FullMapGos[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_on_the_open_map_moves_the_view_off_the_camera_and_a_tiny_one_or_the_closed_map_does_not()
+    {
+        var map = MiniMapCameraManager.Instance!;
+        var centre = map.MapRT.ScreenRect.Center;
+        map.ClickedMap(centre);
+        map.DragMap(centre + new Vector2(50, 0));
+        Assert.True(map.LockToMainCam, "The closed minimap took a drag.");
+
+        Match.ToggleMap(true);
+        _hud.Step(11);
+        centre = map.MapRT.ScreenRect.Center;
+        float width = map.MapRT.ScreenRect.Width;
+        map.ClickedMap(centre);
+        map.DragMap(centre + new Vector2(width * 0.004f, 0));
+        Assert.True(map.LockToMainCam, "A drag inside the dead zone moved the map.");
+
+        map.DragMap(centre + new Vector2(width * 0.1f, 0));
+        Assert.False(map.LockToMainCam);
+        Assert.Equal(-0.1f * map.MapCam.OrthographicSize * 2, map.FullMapCamOffset.X - Match.MainCameraPos.X, 2);
+
+        map.LockMapCamToCamera();
+        Assert.True(map.LockToMainCam);
+    }
+
+    [Fact]
+    public void A_squad_mates_mark_shows_on_the_map_at_its_point_and_a_cleared_or_foreign_mark_does_not()
+    {
+        var mateSoldier = _hud.AddSoldier(2, 2, "Squad Mate");
+        var strangerSoldier = _hud.AddSoldier(3, 3, "Stranger");
+        (_hud.Local.SquadID, mateSoldier.SquadID, strangerSoldier.SquadID) = (4, 4, 5);
+        var (mate, _) = Markers(mateSoldier);
+        var (stranger, _) = Markers(strangerSoldier);
+        mateSoldier.MarkerPos = strangerSoldier.MarkerPos = new Vector3(30, 0, -10);
+        Match.MainCameraPos = Vector3.Zero;
+
+        StepDots(3, mate, stranger);
+        Assert.True(mate.MapMarker!.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(30, -10) * MiniMapCameraManager.Instance!.Scale, mate.MapMarker.RectTransform.AnchoredPosition);
+        Assert.False(stranger.MapMarker!.SceneObject.ActiveSelf);
+
+        mateSoldier.MarkerPos = Vector3.Zero;
+        StepDots(3, mate);
+        Assert.False(mate.MapMarker.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,183 @@
+using Game.Tests.Scripts.Match.Messages;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+
+namespace Game.Tests.Scripts.Match;
+
+/// <summary>
+/// The end of a match on a stage of four soldiers whose local player is room slot 1: who has won, the sequence of
+/// result screens in game time, and the board with its rows and rewards.
+/// </summary>
+public sealed class EndOfMatchTests : IDisposable
+{
+    private readonly MessageStage _stage = new(localUid: 100);
+    private readonly EndGameManager _board;
+
+    public EndOfMatchTests()
+    {
+        _stage.Stage.Loop.MakeCurrent();
+        PlayerControlls.Instance = _stage.Slot(1);
+        Match.TargetPlayer = _stage.Slot(1);
+        _board = EndGameBoard.Build(_stage.Stage.Loop.Scenes.ActiveScene, Match);
+        // The board's component starts with the next frame, as it would in the match scene.
+        Step(1 / 60f);
+    }
+
+    public void Dispose() => _stage.Dispose();
+
+    private GameManager Match => _stage.Match;
+
+    [Theory]
+    // team match, own points, other points: a tie wins
+    [InlineData(5, 3, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(2, 3, false)]
+    public void A_team_match_is_won_unless_the_other_team_has_more_points(int own, int other, bool won)
+    {
+        Match.IsTeamMatch = true;
+        (_stage.Slot(1).Team, _stage.Slot(2).Team) = (1, 2);
+        (Match.TeamPoint[1], Match.TeamPoint[2]) = (own, other);
+
+        Assert.Equal(won, Match.HasLocalPlayerWon());
+    }
+
+    [Theory]
+    // the local score, the best other score
+    [InlineData(30, 20, true)]
+    [InlineData(30, 30, true)]
+    [InlineData(20, 30, false)]
+    public void A_match_of_each_for_himself_is_won_by_everyone_on_the_top_score(int own, int best, bool won)
+    {
+        _stage.Slot(1).Score = own;
+        _stage.Slot(3).Score = best;
+
+        Assert.Equal(won, Match.HasLocalPlayerWon());
+    }
+
+    [Theory]
+    [InlineData(1, "VICTORY")]
+    [InlineData(2, "DEFEAT")]
+    public void A_royale_placing_shows_the_place_among_the_players(byte place, string status)
+    {
+        (Match.IsBR, Match.BRPlayersCount) = (true, 6);
+
+        _stage.Dispatch(Tags.SyncBRPosition, place.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        Step(1.5f);
+
+        Assert.Equal((status, "# " + place + "/6"), (Match.bR_StatusText!.Content, Match.bR_ResultText!.Content));
+        Assert.Equal(place == 1, Match.Won);
+        // No slow motion in a royale: the placing follows two seconds after the result.
+        Step(4f);
+        Assert.True(Match.bR_ResultUI!.ActiveSelf);
+        Assert.False(Match.Ended);
+    }
+
+    [Fact]
+    public void The_end_slows_the_match_shows_the_result_and_hands_over_to_the_board()
+    {
+        _stage.Slot(1).Score = 10;
+        _stage.Dispatch(Tags.EndMatch, "");
+        _stage.Dispatch(Tags.SyncResultLogs, "00000000 | 00");
+
+        Assert.Equal((true, true, 0.5f), (Match.PreEnded, Match.MoveLock, Time.TimeScale));
+        Step(2.9f * 2);
+        Assert.False(Match.VictoryUI!.ActiveSelf);
+        Step(0.2f * 2);
+        Assert.True(Match.VictoryUI.ActiveSelf);
+        Assert.False(Match.Ended);
+        Step(2.1f * 2);
+        Assert.True(Match.Ended);
+
+        // The board fills in black, fades in in real time and leaves the game at its own pace.
+        StepUntil(() => _board.ReadyToUnfade);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Match.VictoryUI.ActiveSelf);
+        Assert.True(_board.EGPanel[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_match_announced_twice_runs_its_end_once()
+    {
+        _stage.Dispatch(Tags.EndMatch, "");
+        Step(0.5f);
+        _stage.Dispatch(Tags.EndMatch, "");
+        Step(5.7f);
+
+        // The result would show a second time one step after the first, had the second message started over.
+        Assert.True(Match.VictoryUI!.ActiveSelf);
+        Match.VictoryUI.SetActive(false);
+        Step(1f);
+        Assert.False(Match.VictoryUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_board_gives_the_first_three_cups_the_best_the_mark_and_the_rest_their_places()
+    {
+        int[] scores = [40, 10, 30, 20];
+        for (int i = 0; i < 4; i++)
+            (_stage.Soldiers[i].Score, _stage.Soldiers[i].Frags, _stage.Soldiers[i].Deaths) = (scores[i], i, 1);
+
+        _board.CalculateScoreBoardInfo(Match);
+
+        var rows = _board.Rows;
+        Assert.Equal([100u, 300u, 400u, 200u], rows.Select(r => r.PlayerID));
+        Assert.Equal(["MVP", "", "", ""], rows.Select(r => r.MVP.Content));
+        Assert.Equal([true, true, true, false], rows.Select(r => r.Cup.Enabled));
+        Assert.Equal(["", "", "", "4"], rows.Select(r => r.Index.Content));
+        Assert.Equal(("0/1", "40"), (rows[0].Kills_Death.Content, rows[0].Score.Content));
+        Assert.Equal("Victory", _board.Win_LoseText[0].Content);
+    }
+
+    [Fact]
+    public void Equal_team_points_put_everyone_on_the_podium_and_read_as_a_defeat_on_the_board()
+    {
+        Match.IsTeamMatch = true;
+        for (int i = 0; i < 4; i++)
+            _stage.Soldiers[i].Team = (i % 2) + 1;
+        (Match.TeamPoint[1], Match.TeamPoint[2]) = (3, 3);
+
+        _board.CalculateScoreBoardInfo(Match);
+
+        Assert.Equal(("Defeat", "3", "3"), (_board.Win_LoseText[1].Content, _board.ScoreText[1].Content, _board.ScoreText[2].Content));
+        Assert.Equal([1, 2, 3, 4], _stage.Soldiers.Select(s => s.position).Order());
+        Assert.Equal(2, _board.ScoreViews[1].ChildCount);
+        Assert.True(Match.HasLocalPlayerWon());
+    }
+
+    [Fact]
+    public void The_rewards_come_in_one_row_at_a_time_and_the_coins_add_up()
+    {
+        _board.matchLogs =
+        [
+            new MatchLog { Type = ItemTypes.Coin, Info = "Money Earned", Ammount = 50 },
+            new MatchLog { Type = ItemTypes.Coin, Info = "Win Bonus", Ammount = 25 },
+            new MatchLog { Type = ItemTypes.Crate, Info = "A Crate" },
+        ];
+
+        _board.ShowNextLog();
+        Assert.Equal("x50", _board.MatchResultCoins.Content);
+        Step(EndGameManager.LogInterval + 0.05f);
+        Assert.Equal("x75", _board.MatchResultCoins.Content);
+        Step(EndGameManager.LogInterval + 0.05f);
+
+        Assert.Equal(["Money Earned x50", "Win Bonus x25", "A Crate"], _board.LogRows.Select(r => r.Content));
+        Assert.Same(_board.LogRows[0], _board.CoinLogText);
+        Assert.Empty(_board.matchLogs);
+    }
+
+    private Engine.Timing.GameTime Time => _stage.Stage.Loop.Time;
+
+    private void Step(float seconds)
+    {
+        for (float t = 0; t < seconds; t += 1 / 60f)
+            _stage.Stage.Loop.Step(1 / 60f);
+    }
+
+    private void StepUntil(Func<bool> condition)
+    {
+        for (int frame = 0; frame < 600 && !condition(); frame++)
+            _stage.Stage.Loop.Step(1 / 60f);
+        Assert.True(condition());
+    }
+}
