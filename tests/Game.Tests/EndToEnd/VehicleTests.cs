@@ -188,7 +188,7 @@ public sealed partial class VehicleTests : IDisposable
         var local = PlayerControlls.Instance;
         var car = match?.VehichlesOnStageArray.OfType<CarUserControl>().FirstOrDefault();
         return $"vehicles {match?.VehichlesOnStage.Count}, soldier at {local?.Transform.Position} state {local?.m_state} target {local?.TargetVehicle?.Name} in {local?.CurrentVehicle?.Name}, "
-            + $"car at {car?.Transform.Position} kinematic {car?.RB?.IsKinematic} auth {car?.hasAuthority} occupant {car?.Occupant?.Name} V {car?.V} "
+            + $"car at {car?.Transform.Position} kinematic {car?.RB?.IsKinematic} auth {car?.hasAuthority} occupant {car?.Occupant?.Name} V {car?.V} health {car?.ShVars.Health} blown {car?.blown} "
             + $"wheels grounded {car?.m_Car?.m_WheelColliders.Count(w => w.IsGrounded)}, sent {car?.NetVars.Pos}" + (_joined is null || car is null ? "" : CopySituation(car));
     }
 

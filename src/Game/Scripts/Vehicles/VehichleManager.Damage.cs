@@ -150,6 +150,13 @@ public partial class VehichleManager
             fill.FillAmount = ShVars.Health / Info.Health;
     }
 
+    /// <summary>The glow of the fire (the flames' second child) shows only where the player keeps lights on.</summary>
+    private void ShowFlameLight()
+    {
+        if (flames is { } fire && fire.Transform.ChildCount > 1)
+            fire.Transform.GetChild(1).SceneObject.SetActive(Configuration.SettingsManager.Instance?.Lights ?? false);
+    }
+
     /// <summary>The server's reset: the vehicle stands where it was placed, whole and still.</summary>
     public virtual void RpcRespawn()
     {
@@ -169,6 +176,7 @@ public partial class VehichleManager
         NetVars.SetRotFromServer(StartRot, true, trans);
         blown = false;
         PatienceFrames = 0;
+        ShowFlameLight();
         WakeNBake();
     }
 }

@@ -87,6 +87,7 @@ public partial class VehichleManager : DR_NetworkBehaviour
         WaterHeight = (GameManager.Instance?.WaterHeight ?? WaterHeight) + WaterLevelOffset;
         if (RB is not null)
             Drag = new System.Numerics.Vector2(RB.Drag, RB.AngularDrag);
+        ShowFlameLight();
         LoadSkin(_Skin);
         foreach (var seat in SubVehichles)
         {

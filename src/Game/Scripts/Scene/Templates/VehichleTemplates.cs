@@ -29,6 +29,17 @@ internal static class VehichleTemplates
     /// <param name="Mount">Where the vehicle's parts sit, on the hull's top.</param>
     private sealed record Look(Kind Kind, float Scale, Color Paint, Vector3 Mount);
 
+    /// <summary>Each kind's body size and the point on it where smoke and fire come out, in metres of a full-size vehicle.</summary>
+    private static (Vector3 Size, Vector3 Engine) DamageShape(Kind kind) => kind switch
+    {
+        Kind.Car => (new(1.8f, 1.6f, 3.9f), new(0f, 1.3f, 1.4f)),
+        Kind.Tank => (new(3.4f, 2.1f, 6.2f), new(0f, 1.5f, -2.2f)),
+        Kind.Boat => (new(2.4f, 1.6f, 7.0f), new(0f, 1.0f, -2.6f)),
+        Kind.Helicopter => (new(1.8f, 2.4f, 4.6f), new(0f, 2.5f, -0.6f)),
+        Kind.Plane => (new(3.0f, 2.0f, 9.0f), new(0f, 1.6f, 3.5f)),
+        _ => (new(1.0f, 1.4f, 1.0f), new(0f, 1.2f, 0f)),
+    };
+
     private static readonly Color Rubber = new(0.10f, 0.10f, 0.11f);
     private static readonly Color Glass = new(0.30f, 0.42f, 0.50f);
     private static readonly Color Gunmetal = new(0.22f, 0.23f, 0.25f);
@@ -65,6 +76,13 @@ internal static class VehichleTemplates
         vehichle.SkinPaints = [look.Paint, .. SkinPaints.Take(Math.Max(0, info.Skins.Length - 1))];
         if (look.Kind == Kind.Car)
             CarTemplate.Furnish((CarUserControl)vehichle, hull, look.Scale);
+        var (size, engine) = DamageShape(look.Kind);
+        VehichleDamageLooks.Furnish(vehichle, hull, size * look.Scale, engine * look.Scale);
+        var crash = template.AddComponent<Engine.Audio.AudioSource>();
+        crash.Clip = EngineSounds.Crash;
+        crash.SpatialBlend = 1f;
+        crash.MaxDistance = 80f;
+        vehichle.HitSound = crash;
         vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
         foreach (var part in vehichle.SubVehichles)
             part.IsMainVehichle = false;
