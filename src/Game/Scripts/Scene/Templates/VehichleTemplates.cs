@@ -76,6 +76,8 @@ internal static class VehichleTemplates
         vehichle.SkinPaints = [look.Paint, .. SkinPaints.Take(Math.Max(0, info.Skins.Length - 1))];
         if (look.Kind == Kind.Car)
             CarTemplate.Furnish((CarUserControl)vehichle, hull, look.Scale);
+        else if (look.Kind == Kind.Boat)
+            BoatTemplate.Furnish(vehichle, look.Scale);
         var (size, engine) = DamageShape(look.Kind);
         VehichleDamageLooks.Furnish(vehichle, hull, size * look.Scale, engine * look.Scale);
         var crash = template.AddComponent<Engine.Audio.AudioSource>();
