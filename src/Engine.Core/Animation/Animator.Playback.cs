@@ -27,8 +27,25 @@ public sealed partial class Animator
             return;
         }
 
+        var left = playback.Current;
         playback.Current = new StatePlayback(state, float.IsFinite(normalizedTime) ? normalizedTime : 0);
         playback.Next = null;
+        NotifyExit(Array.IndexOf(_layers, playback), left);
+    }
+
+    /// <summary>Calls the behaviours of the state that layer <paramref name="layerIndex"/> played as <paramref name="left"/>, once it plays another.</summary>
+    private void NotifyExit(int layerIndex, StatePlayback? left)
+    {
+        if (left is null || layerIndex < 0 || _layers[layerIndex].Current?.State == left.State || left.State.Behaviours.Count == 0)
+        {
+            return;
+        }
+
+        var info = Describe(left);
+        foreach (var behaviour in left.State.Behaviours.ToArray())
+        {
+            behaviour.OnStateExit(this, info, layerIndex);
+        }
     }
 
     /// <summary>Fades from what the layer plays into a state over <paramref name="seconds"/>.</summary>
@@ -36,7 +53,9 @@ public sealed partial class Animator
     {
         if (FindTarget(StringToHash(stateName), layer, nameof(CrossFadeInFixedTime)) is { } target)
         {
+            var left = target.Playback.Current;
             StartFade(target.Playback, target.State, seconds, normalizedTimeOffset);
+            NotifyExit(Array.IndexOf(_layers, target.Playback), left);
         }
     }
 
@@ -45,8 +64,10 @@ public sealed partial class Animator
     {
         if (FindTarget(StringToHash(stateName), layer, nameof(CrossFade)) is { } target)
         {
-            var passLength = target.Playback.Current is { } current ? PassLength(current.State) : 0f;
+            var left = target.Playback.Current;
+            var passLength = left is { } current ? PassLength(current.State) : 0f;
             StartFade(target.Playback, target.State, normalizedDuration * passLength, normalizedTimeOffset);
+            NotifyExit(Array.IndexOf(_layers, target.Playback), left);
         }
     }
 

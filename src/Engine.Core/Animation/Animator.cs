@@ -61,6 +61,7 @@ public sealed partial class Animator : Component
         }
 
         var scaled = deltaSeconds * Speed;
+        var played = Array.ConvertAll(_layers, layer => layer.Current);
         foreach (var layer in _layers)
         {
             AdvanceLayer(layer, scaled);
@@ -68,6 +69,11 @@ public sealed partial class Animator : Component
 
         ApplyPose();
         DispatchEvents();
+        // Last, as the events are: a behaviour may step this animator again.
+        for (var i = 0; i < played.Length && i < _layers.Length; i++)
+        {
+            NotifyExit(i, played[i]);
+        }
     }
 
     /// <summary>

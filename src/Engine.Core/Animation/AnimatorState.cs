@@ -4,6 +4,7 @@ namespace Engine.Animation;
 public sealed class AnimatorState
 {
     private readonly List<AnimatorStateTransition> _transitions = [];
+    private readonly List<StateMachineBehaviour> _behaviours = [];
 
     internal AnimatorState(AnimatorControllerLayer layer, string name, Motion? motion)
     {
@@ -33,6 +34,16 @@ public sealed class AnimatorState
 
     /// <summary>The transitions in the order they are tested.</summary>
     public IReadOnlyList<AnimatorStateTransition> Transitions => _transitions;
+
+    /// <summary>The behaviours the animator calls when a layer leaves this state, in the order they were added.</summary>
+    public IReadOnlyList<StateMachineBehaviour> Behaviours => _behaviours;
+
+    public T AddBehaviour<T>(T behaviour) where T : StateMachineBehaviour
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        _behaviours.Add(behaviour);
+        return behaviour;
+    }
 
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {

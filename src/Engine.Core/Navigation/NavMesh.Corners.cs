@@ -104,11 +104,13 @@ public sealed partial class NavMesh
     {
         var corners = walk.Corners;
         int count = walk.CornerCount, anchor = 0;
+        float reach = MaxStraighteningOffset * _graph.CellSize;
         for (int i = 1; i < count - 1; i++)
         {
-            int from = CellAt(corners[anchor]), to = CellAt(corners[i + 1]);
-            // The straight line may not wander into an area that the corridor kept out of.
-            bool clear = from >= 0 && to >= 0
+            // A corner that the line would pass far off bends round an obstacle: only a slight bend is worth a trace.
+            bool clear = Offset(corners[anchor], corners[i + 1], corners[i]) <= reach
+                && CellAt(corners[anchor]) is var from and >= 0 && CellAt(corners[i + 1]) is var to and >= 0
+                // The straight line may not wander into an area that the corridor kept out of.
                 && Trace(from, corners[anchor], corners[i + 1], out int reached, out _, AreaMaskOf(from) | AreaMaskOf(to))
                 && reached == to;
             if (!clear)
@@ -118,6 +120,19 @@ public sealed partial class NavMesh
             }
         }
         path.AddCorner(corners[count - 1], null);
+    }
+
+    /// <summary>How far, in cells, a corner may stand off the line that would replace it and still be tried.</summary>
+    private const float MaxStraighteningOffset = 2f;
+
+    /// <summary>The distance across the ground of <paramref name="p"/> from the segment from a to b.</summary>
+    private static float Offset(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var (a2, b2, p2) = (new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(p.X, p.Z));
+        var ab = b2 - a2;
+        float length2 = ab.LengthSquared();
+        float t = length2 > 0f ? Math.Clamp(Vector2.Dot(p2 - a2, ab) / length2, 0f, 1f) : 0f;
+        return Vector2.Distance(p2, a2 + ab * t);
     }
 
     private int CellAt(Vector3 point)

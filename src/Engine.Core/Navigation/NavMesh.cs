@@ -25,6 +25,8 @@ public sealed partial class NavMesh
 
     public NavMeshData Data { get; }
 
+    internal CellGraph Graph => _graph;
+
     public NavMeshBuildSettings Settings => Data.Settings;
 
     /// <summary>How far a query's end points may lie from the mesh and still count as on it: about a body's height.</summary>

@@ -8,12 +8,15 @@ namespace Engine.Navigation;
 internal sealed class RegionGraph
 {
     /// <summary>A rectangle's longest side, in cells: a coarser graph searches faster, a finer one estimates costs better.</summary>
-    public const int MaxSide = 32;
+    public const int MaxSide = 64;
 
     private readonly CellGraph _cells;
     private readonly int[] _regionOfCell;
     private readonly Region[] _regions;
     private readonly Portal[] _portals;
+
+    /// <summary>The cells of the rectangle being grown, a row of <see cref="MaxSide"/> entries each.</summary>
+    private readonly int[] _rows = new int[MaxSide * MaxSide];
 
     public RegionGraph(CellGraph cells, byte[] areas)
     {
@@ -64,39 +67,41 @@ internal sealed class RegionGraph
 
     /// <summary>
     /// Grows a rectangle from <paramref name="seed"/>: along +x while the next cell joins the row, then row after
-    /// row along +z while every cell of the new row joins the one below it and its neighbour in the row.
+    /// row along +z while the new row's cells join the ones below them and their neighbours in the row. A row that
+    /// joins only in part narrows the rectangle when the narrower one holds more cells, so that a far obstacle on
+    /// the first row does not leave a thin strip.
     /// </summary>
     private Region Grow(int seed, int region, byte[] areas)
     {
         byte area = areas[seed];
-        Span<int> row = stackalloc int[MaxSide];
-        row[0] = seed;
+        var rows = _rows;
+        rows[0] = seed;
         int width = 1;
-        while (width < MaxSide && Joins(_cells.Neighbour(row[width - 1], 0), area, areas))
+        while (width < MaxSide && Joins(_cells.Neighbour(rows[width - 1], 0), area, areas))
         {
-            row[width] = _cells.Neighbour(row[width - 1], 0);
+            rows[width] = _cells.Neighbour(rows[width - 1], 0);
             width++;
         }
-        foreach (int cell in row[..width])
-            _regionOfCell[cell] = region;
 
-        Span<int> next = stackalloc int[MaxSide];
         int depth = 1;
         while (depth < MaxSide)
         {
-            bool whole = true;
-            for (int i = 0; i < width && whole; i++)
+            int below = (depth - 1) * MaxSide, at = depth * MaxSide, joined = 0;
+            while (joined < width)
             {
-                next[i] = _cells.Neighbour(row[i], 1);
-                whole = Joins(next[i], area, areas) && (i == 0 || _cells.Neighbour(next[i - 1], 0) == next[i]);
+                int cell = _cells.Neighbour(rows[below + joined], 1);
+                if (!Joins(cell, area, areas) || (joined > 0 && _cells.Neighbour(rows[at + joined - 1], 0) != cell))
+                    break;
+                rows[at + joined++] = cell;
             }
-            if (!whole)
+            if (joined < width && joined * (depth + 1) <= width * depth)
                 break;
-            for (int i = 0; i < width; i++)
-                _regionOfCell[next[i]] = region;
-            next[..width].CopyTo(row);
+            width = joined;
             depth++;
         }
+        for (int row = 0; row < depth; row++)
+            for (int i = 0; i < width; i++)
+                _regionOfCell[rows[row * MaxSide + i]] = region;
         var (x, z) = _cells.Coordinates(seed);
         return new Region { MinX = x, MinZ = z, MaxX = x + width - 1, MaxZ = z + depth - 1, Area = area };
     }

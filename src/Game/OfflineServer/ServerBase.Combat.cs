@@ -62,9 +62,14 @@ public partial class ServerBase
 
         SendHit(room, attackerRUID, victim, colliderIndex, attacker is not null && outcome == HitOutcome.Killed && room.gameMode == GameMode.Elimination);
         if (outcome == HitOutcome.KnockedDown)
+        {
             SendKnockDown(room, victim);
+        }
         else if (outcome == HitOutcome.Killed)
+        {
             AnnounceKill(room, attacker ?? victim, victim, colliderIndex, hitType, hitTypeID);
+            DecideAfterDeath(room, victim, attacker);
+        }
     }
 
     private enum HitOutcome
@@ -124,8 +129,8 @@ public partial class ServerBase
                 TargetAddXP(helper, AssistXP, ScoreCause.Assist);
         }
         victim.Damagers.Clear();
-        // The mode's rules take the death from here: team points and limits, rounds, places, carried objectives.
-        PlayerKilled(room, victim, attacker);
+        // The mode's rules take what the death changes now; what it decides waits for the kill's announcement.
+        RecordDeath(room, victim, attacker);
     }
 
     private static void CreditKill(Room room, Player attacker, bool headShot)

@@ -16,9 +16,33 @@ public partial class ServerBase
     /// </summary>
     public static void PlayerKilled(Room room, Player victim, Player? killer)
     {
+        RecordDeath(room, victim, killer);
+        DecideAfterDeath(room, victim, killer);
+    }
+
+    /// <summary>
+    /// What the death changes about the victim: the objectives it carried drop, an infected survivor changes sides,
+    /// a battle-royale victim takes its place. The kill's announcement reports these.
+    /// </summary>
+    private static void RecordDeath(Room room, Player victim, Player? killer)
+    {
         if (room.Ended || !room.Started)
             return;
         DropObjectives(room, victim);
+        if (room.gameMode == GameMode.Infection && victim.Team == SurvivorTeam)
+            victim.Team = InfectedTeam;
+        if (room.gameMode is GameMode.MiniRoyale or GameMode.BattleRoyale)
+            PlaceRoyaleVictim(victim, AlivePlayers(room).Count());
+    }
+
+    /// <summary>
+    /// What the death decides for the match once it is announced: team scores, the end of a round, the end of the
+    /// match. Announced after the kill, so that no device sees the next round start before the death that ended this one.
+    /// </summary>
+    private static void DecideAfterDeath(Room room, Player victim, Player? killer)
+    {
+        if (room.Ended || !room.Started)
+            return;
         Player? credited = killer == victim ? null : killer;
         switch (room.gameMode)
         {
@@ -31,8 +55,6 @@ public partial class ServerBase
                 UpdateTeamScores(room);
                 break;
             case GameMode.Infection:
-                if (victim.Team == SurvivorTeam)
-                    victim.Team = InfectedTeam;
                 if (!room.PlayersArr.OfType<Player>().Any(player => !player.IsSpectator && player.Team == SurvivorTeam))
                     EndMatch(room, credited?.UID ?? 0);
                 break;
@@ -42,7 +64,7 @@ public partial class ServerBase
                 break;
             case GameMode.MiniRoyale:
             case GameMode.BattleRoyale:
-                PlaceRoyaleVictim(room, victim, credited);
+                EndRoyaleWhenDecided(room, credited);
                 break;
         }
     }
@@ -95,15 +117,17 @@ public partial class ServerBase
         EndRound(room, survivors);
     }
 
-    /// <summary>
-    /// The victim's place is one behind everyone still standing; when one team (in solo, one player) is left
-    /// standing, its players take first place and the match ends.
-    /// </summary>
-    private static void PlaceRoyaleVictim(Room room, Player victim, Player? killer)
+    /// <summary>The victim's place is one behind everyone still standing.</summary>
+    private static void PlaceRoyaleVictim(Player victim, int standing)
+    {
+        victim.BRPos = (byte)Math.Min(standing + 1, byte.MaxValue);
+        SendBRPosition(victim);
+    }
+
+    /// <summary>When one team (in solo, one player) is left standing, its players take first place and the match ends.</summary>
+    private static void EndRoyaleWhenDecided(Room room, Player? killer)
     {
         Player[] standing = [.. AlivePlayers(room)];
-        victim.BRPos = (byte)Math.Min(standing.Length + 1, byte.MaxValue);
-        SendBRPosition(victim);
         if (standing.Select(player => player.Team).Distinct().Count() > 1)
             return;
         foreach (Player winner in standing)

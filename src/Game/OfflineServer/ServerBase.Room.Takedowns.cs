@@ -4,7 +4,8 @@ public partial class ServerBase
     {
         /// <summary>
         /// Runs the room's takedowns on by the frame's time; a takedown whose animation (its record's
-        /// <c>Lifetime</c>) has played through ends. A takedown of an unknown record ends at once.
+        /// <c>Lifetime</c>) has played through ends, and its victim dies of it unless its attacker died first. A
+        /// takedown of an unknown record ends at once.
         /// </summary>
         public void AdvanceTakedowns(float deltaTime)
         {
@@ -14,8 +15,11 @@ public partial class ServerBase
                 {
                     pair.EstimatedTime += deltaTime;
                     float length = pair.TakedownID < TakedownInfos.Length ? TakedownInfos[pair.TakedownID].Lifetime : 0f;
-                    if (pair.EstimatedTime >= length)
-                        EndTakedown(pair);
+                    if (pair.EstimatedTime < length)
+                        continue;
+                    EndTakedown(pair);
+                    if (pair.Attacker.Health > 0f && pair.Attacker.room == this && pair.Victim.room == this)
+                        HitPlayer(this, pair.Attacker.RUID, HitTypes.Takedown, pair.TakedownID, pair.Victim.Position, pair.Victim.RUID, 0, 1f, true, 0);
                 }
             }
         }

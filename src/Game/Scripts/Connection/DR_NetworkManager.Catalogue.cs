@@ -37,10 +37,10 @@ public sealed partial class DR_NetworkManager
         Send(Tags.Configure_Server, catalogue.Write);
     }
 
-    // A takedown whose clip is not among the game's animations yet is sent as one without a clip (length 0),
-    // instead of a failed load per takedown at every start.
+    // A takedown whose own clip is not among the game's animations plays the body's takedown clip, so the server
+    // lets it run that long; no load is tried for it, which would fail at every start.
     private static float ClipLength(string? address) =>
         string.IsNullOrEmpty(address) || !EngineLoop.Current.Assets.IsRegistered(address)
-            ? 0
+            ? Soldier.SoldierClips.Get(Soldier.PlayerControlls.TakedownState).Length
             : new AssetReference(address).LoadAssetSync<AnimationClip>()?.Length ?? 0;
 }

@@ -2,7 +2,8 @@ using Engine.UI;
 
 namespace MatchFlow;
 
-// The match's event log: who joined, came back, watches or left. The lines wait here for the HUD to show them.
+// The match's event log: who joined, came back, watches or left, and what became of the objectives. The lines wait
+// here for the HUD to show them.
 public partial class GameManager
 {
     /// <summary>The most lines the log keeps; older ones drop off, since nobody reads back further in a match.</summary>
@@ -12,7 +13,10 @@ public partial class GameManager
     public List<(string Text, Color Colour)> EventLog { get; } = [];
 
     /// <summary>Adds a line to the match's event log for everyone on this device to see.</summary>
-    public void LogAll(string text, Color colour)
+    public void LogAll(string text, Color colour) => LogWeaponPickUp(text, colour);
+
+    /// <summary>One coloured line of the match's event log.</summary>
+    public void LogWeaponPickUp(string text, Color colour)
     {
         EventLog.Add((text, colour));
         if (EventLog.Count > EventLogCapacity)

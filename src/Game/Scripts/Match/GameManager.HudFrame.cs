@@ -140,13 +140,14 @@ public partial class GameManager
         if (DetonateButtonOnCount > 0)
             DetonateButtonOnCount--;
         bool free = local.SharedVariables.Health > 0 && local.CanFight && local.State == PlayerInfo.States.Standing
-            && !local.Reviving && !local.OnTakedown;
+            && !local.Reviving && !local.Arming && !local.OnTakedown;
         if (free)
         {
             ScanMelee(local);
             ScanRevive(local);
         }
         ParachuteButtonOn = ParachuteButton is not null && local.CanGlide;
+        ArmButtonOn = CanArm(local);
     }
 
     private float ReachConeDegrees => ReachConeShare * (MainCamera?.FieldOfView ?? 60);
@@ -163,8 +164,8 @@ public partial class GameManager
             var offset = other.Transform.Position - from;
             if (offset.LengthSquared() >= MeeleDist || !InCone(local.Transform.Forward, offset))
                 continue;
-            if (local.Spine is { } spine && other.Spine is { } target
-                && Physics.Linecast(spine.Position, target.Position, out _, DecalsMask, TriggerInteraction.Ignore))
+            // The world hides an enemy; soldiers, the enemy's own body first, do not.
+            if (local.Spine is { } spine && other.Spine is { } target && PlayerControlls.WorldBetween(spine.Position, target.Position, DecalsMask))
                 continue;
             MeeleButtonOn = true;
             if (other.SharedVariables.Health <= TakedownHealth)

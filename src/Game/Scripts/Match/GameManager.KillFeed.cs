@@ -86,9 +86,8 @@ public partial class GameManager
             }
             entry.HeadShot.SceneObject.SetActive(Index == HeadIndex && HitType == HitTypes.Weapon);
         }
-        // The victim's health came with the hit before the report. The report leaves it alone: in a round mode the
-        // last kill's report arrives after the round's respawn, and must not kill the respawned soldier again.
         victim.Killer = killer;
+        victim.SharedVariables.Health = 0;
         victim.KnockedDown = false;
         if (isRoundGameMode)
             AnnounceLastSurvivors();

@@ -179,7 +179,7 @@ public partial class GameManager
         player.State = PlayerInfo.States.KnockedDown;
         player.Shooting = false;
         player.Aiming = false;
-        player.OnTakedown = false;
+        player.takedownPair = null;
     }
 
     private void ReviveStateReceived(MessageReader reader)

@@ -9,7 +9,10 @@ public partial class GameManager
     private void ReloadReceived(MessageReader reader)
     {
         var player = TmpPlayer = RequirePlayer(reader.ReadUInt32());
-        player.RPCReload();
+        // A soldier of this device began its reload with the request; an answer that crossed a cancel on the way
+        // must not start it again.
+        if (!player.IsControllable || player.Reloading)
+            player.RPCReload();
         player.CRW = true;
     }
 

@@ -143,6 +143,9 @@ public partial class GameManager
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
                 return true;
+            case Tags.StartTakedown:
+                TakedownStarted(reader);
+                return true;
             // Match state, time, score, objectives and end
             case Tags.ToastScore:
                 ScoreToasted(reader);
@@ -244,10 +247,8 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        // Player actions
-        Tags.StartTakedown
         // Weapons
-        or Tags.SyncBullets
+        Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
             or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile

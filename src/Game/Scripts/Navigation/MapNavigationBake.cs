@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics.Components;
@@ -25,7 +26,7 @@ internal static class MapNavigationBake
 
     /// <summary>The recipe of the bake: a change to what it makes of a map, or to its settings, takes a new number, so
     /// that meshes stored by an older recipe are baked again.</summary>
-    public const int Version = 1;
+    public const int Version = 3;
 
     public static MapNavigation Bake(MapDescription map)
     {
@@ -55,13 +56,46 @@ internal static class MapNavigationBake
         loop.Scenes.Register(map.Scene, scene => MapBuilder.Build(scene, RenderSettings.Of(loop.Scenes), map, _ => 0));
         loop.Scenes.LoadScene(map.Scene);
         var physics = PhysicsScene.Of(loop.Scenes);
+        // The world is this bake's own: nothing queries it once the bake is done.
+        using var world = physics.World;
         physics.SyncTransforms();
         var bounds = BakeBounds(map);
-        return new MapNavigation(NavMeshBuilder.Bake(physics.World, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)), []);
+        var mesh = new NavMesh(NavMeshBuilder.Bake(world, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)));
+        foreach (var ladder in loop.Scenes.FindObjectsOfType<Ladder>())
+            if (!mesh.AddLink(LadderLink(ladder)))
+                Log.Warning($"The ladder at {ladder.Transform.Position} on {map.Scene} leads from or to no walkable ground.");
+        foreach (var link in NavLinkGenerator.GenerateLinks(mesh, world, LinkSettings))
+            mesh.AddLink(link);
+        if (map.Points.SpawnPoints.Length == 0)
+        {
+            Log.Warning($"The map {map.Scene} names no spawn point, so its navigation mesh keeps every island.");
+            return new MapNavigation(mesh.Data, [.. mesh.Links]);
+        }
+        var kept = NavLinkGenerator.OptimizeNavMesh(mesh, map.Points.SpawnPoints[0]);
+        return new MapNavigation(kept.Data, [.. kept.Links]);
     }
 
+    /// <summary>Climbing costs twice a walk of the same length.</summary>
+    private const float LadderCost = 2f;
+
+    /// <summary>
+    /// The way up a ladder and down again: from the ground in front of its foot to the roof behind its top, beyond the
+    /// ledge a soldier climbs over at the end.
+    /// </summary>
+    internal static OffMeshLink LadderLink(Ladder ladder)
+    {
+        ladder.MeasureEnds();
+        var away = ladder.Transform.Forward with { Y = 0f };
+        return new OffMeshLink(ladder.ButtomPoint + away * 0.6f, ladder.TopPoint - away * 0.8f, bidirectional: true,
+            costModifier: LadderCost, width: ladder.width);
+    }
+
+    /// <summary>Jumps and drops as a soldier takes them: up to 3 m down and back up, drops up to 5 m.</summary>
+    private static readonly NavLinkSettings LinkSettings = new(m_PhysicsMask: MapLayers.Static,
+        m_AgentHeight: SoldierMovementRig.Height, m_AgentRadius: SoldierMovementRig.Radius);
+
     /// <summary>The ground under each body of water, down to its bed and a little below, for beds that lie on its bottom.</summary>
-    private static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>
+    internal static NavMeshAreaVolume[] WaterAreas(MapDescription map) =>
         [.. map.Water.Select(water => new NavMeshAreaVolume(Bounds.FromMinMax(
             new Vector3(water.Centre.X - water.Size.X / 2f, water.Level - water.Depth - 1f, water.Centre.Y - water.Size.Y / 2f),
             new Vector3(water.Centre.X + water.Size.X / 2f, water.Level, water.Centre.Y + water.Size.Y / 2f)), NavigationAreas.Water))];

@@ -15,7 +15,11 @@ public static class NavigationMeshes
 {
     private static readonly ConcurrentDictionary<string, Lazy<NavMesh>> s_meshes = new(StringComparer.Ordinal);
 
-    /// <summary>The mesh of the built-in map whose scene is <paramref name="mapName"/>.</summary>
+    /// <summary>
+    /// The mesh of the built-in map whose scene is <paramref name="mapName"/> (the map table's scene name). The first
+    /// call for a map reads the stored mesh in under a second or, when none fits, bakes it, which takes seconds (3 on
+    /// Old Town, 25 on Frontier Island): ask for it while the match loads, not in the middle of play.
+    /// </summary>
     /// <exception cref="InvalidDataException">No built-in map of that name can be read.</exception>
     public static NavMesh For(string mapName)
     {

@@ -58,6 +58,7 @@ public partial class PlayerControlls
         }
         Shooting = true;
         UsingSubWeapon = subWeapon;
+        MatchFlow.GameManager.CancelRevive(this);
     }
 
     /// <summary>A press starts a burst of a burst weapon; a release ends the automatic loop with its tail and ends the burst.</summary>
@@ -231,6 +232,7 @@ public partial class PlayerControlls
         Invoke(nameof(CancelBotReloadMessageSent), launcher ? ProjectileReloadRequestTimeout : ReloadRequestTimeout);
         if (!info.IsThrowable && Math.Min(weapon.weaponClip, weapon.AmmoCapacity - weapon.weaponAmmo) <= 0)
             return;
+        MatchFlow.GameManager.CancelRevive(this);
         using var writer = MessageWriter.Create();
         writer.Write(Net?.UID ?? 0);
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Reload, writer), SendMode.Reliable);

@@ -68,6 +68,7 @@ public partial class PlayerControlls
         FlashAmount = 0;
         Ragdoll = match?.Ragdoll ?? false;
         ControllerVelocity = Vector3.Zero;
+        takedownPair = null;
         sliding = false;
         ReviveBody();
         bashing = false;

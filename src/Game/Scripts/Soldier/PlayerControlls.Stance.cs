@@ -32,7 +32,6 @@ public partial class PlayerControlls
     public int ShotsFired;
 
     private bool _sprinting;
-    private bool _OnEmote;
 
     public bool IsTakedownAttacker;
     public bool sliding;
@@ -185,13 +184,6 @@ public partial class PlayerControlls
             _sprinting = value;
             TrySetAnimBool("Sprint", value);
         }
-    }
-
-    /// <summary>Playing an emote.</summary>
-    public bool OnEmote
-    {
-        get => _OnEmote;
-        set => _OnEmote = value;
     }
 
     public bool SwitchingWeapon

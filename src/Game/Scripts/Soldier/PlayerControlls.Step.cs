@@ -127,6 +127,8 @@ public partial class PlayerControlls
         if (KnockedDown && SharedVariables.Health > 0)
         {
             State = PlayerInfo.States.KnockedDown;
+            if (!Reviving)
+                CallForHelp();
         }
         else
         {

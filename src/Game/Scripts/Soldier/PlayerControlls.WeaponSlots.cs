@@ -14,17 +14,8 @@ public partial class PlayerControlls
     /// <summary>A bot's reload request went to the server and is not answered yet.</summary>
     public bool BotReloadMessageSent;
 
-    public bool OnTakedown;
-
     /// <summary>Frames this soldier has waited for its animator step; only the match's animation queue uses it.</summary>
     public int animQueuePriority;
-
-    /// <summary>Which way the soldier leans: 0 upright, then left and right.</summary>
-    public int LeanState
-    {
-        get => _LeanState;
-        set => _LeanState = value;
-    }
 
     private WeaponsManager[] _weaponSlotOccupant = [];
 

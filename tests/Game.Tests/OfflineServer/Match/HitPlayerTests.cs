@@ -89,15 +89,33 @@ public sealed class HitPlayerTests : IDisposable
         [
             // The credit is settled before the hit is told: score 0096 | cause 0B (head shot)
             (Tags.ToastScore, "0096" + "0B"),
-            // team 1: 0001 | team 2: 0000
-            (Tags.Sync_TeamScores, "0001" + "0000"),
             // flags 02 (armour follows) | attacker 01 | victim 02 | collider 08 | health 00 | armour 00
             (Tags.Hit, "02" + "01" + "02" + "08" + "00" + "00"),
             // killer 01 | victim 02 | collider 08 | hit type 00 | hit-type id 0002
             (Tags.RpcShowKill, "01" + "02" + "08" + "00" + "0002"),
             // killer 01 | frags 0001 | score 0096 | victim 02 | deaths 0001 | place 00 | no object 00
             (Tags.Sync_Frags, "01" + "0001" + "0096" + "02" + "0001" + "00" + "00"),
+            // What the kill means for the match follows its announcement: team 1: 0001 | team 2: 0000
+            (Tags.Sync_TeamScores, "0001" + "0000"),
         ], _match.Received());
+    }
+
+    [Fact]
+    public void A_kill_that_ends_an_elimination_round_is_told_before_the_round_ends_and_everyone_comes_back()
+    {
+        // The room's tables are put back when the match room is disposed.
+        GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new GameModeInfo { ID = id, IsTeamMatch = id == GameMode.Elimination })];
+        _match.Room.gameMode = GameMode.Elimination;
+        MatchRoom.Arm(_match.Host);
+        _match.Second.Health = 0.1f;
+        _match.Received();
+
+        HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
+
+        var tags = _match.Received().Select(m => m.Tag).ToList();
+        int lastOfTheKill = new[] { Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags }.Max(tag => tags.IndexOf(tag));
+        Assert.True(tags.IndexOf(Tags.EndRound) > lastOfTheKill, "The round ended before the kill that ended it was told: " + string.Join(", ", tags.Select(t => Tags.TagNames[t])));
+        Assert.True(tags.IndexOf(Tags.Respawn) > lastOfTheKill);
     }
 
     [Theory]

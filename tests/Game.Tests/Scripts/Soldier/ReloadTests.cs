@@ -36,9 +36,10 @@ public sealed class ReloadTests : IDisposable
         _ownTables?.Dispose();
     }
 
-    private global::Weapons.WeaponsManager Holding(int loaded, int spare, int capacity = 30, bool oneByOne = false, float reloadSpeed = 1)
+    private global::Weapons.WeaponsManager Holding(int loaded, int spare, int capacity = 30, bool oneByOne = false, float reloadSpeed = 1,
+        PlayerControlls? soldier = null)
     {
-        var weapon = _soldier.currentWeapon;
+        var weapon = (soldier ?? _soldier).currentWeapon;
         weapon.Info = new WeaponInfo
         {
             Type = WeaponTypes.Assault, weaponMaxAmmo = (ushort)capacity, SingleReload = oneByOne,
@@ -165,6 +166,28 @@ public sealed class ReloadTests : IDisposable
 
         Assert.False(_soldier.B_MagIn);
         Assert.Equal(5, weapon.weaponAmmo);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_servers_answer_to_a_cancelled_reload_of_this_device_starts_nothing_while_a_remote_soldier_reloads_by_it(bool ownSoldier, bool reloadsAfter)
+    {
+        var soldier = ownSoldier ? _soldier : _stage.AddSoldier(4, 2);
+        soldier.currentWeaponSlot = 2;
+        Holding(loaded: 5, spare: 90, soldier: soldier);
+        if (ownSoldier)
+        {
+            soldier.RPCReload();
+            soldier.CancelReload(true);
+        }
+
+        using var answer = Engine.Networking.MessageWriter.Create();
+        answer.Write(soldier.Net!.UID);
+        _stage.Match.ProcessMessageRecieved(Engine.Networking.Message.Create(Tags.Reload, answer));
+
+        Assert.Equal(reloadsAfter, soldier.Reloading);
+        Assert.True(soldier.CRW);
     }
 
     [Theory]

@@ -113,7 +113,7 @@ public sealed class SoldierDeathTests
         var victim = Soldier(ragdolls: kind != "ragdolls off");
         PlayerControlls.Instance = victim;
         _stage.Match.RespawnTimeCount = 5;
-        victim.OnTakedown = kind == "takedown victim";
+        victim.takedownPair = TakedownFixtures.VictimOfTakedown(victim, kind == "takedown victim");
         victim.SharedVariables.Health = 0;
         var hips = HipsAt(victim);
 

@@ -3,7 +3,7 @@ using Soldier;
 
 namespace Menus;
 
-// The soldier's part: the aim button and the swimming direction.
+// The soldier's part: the aim button, the strike and the takedown, and the swimming direction.
 public sealed partial class GeneralFunctions
 {
     /// <summary>The aim button: aiming toggles.</summary>
@@ -14,6 +14,16 @@ public sealed partial class GeneralFunctions
     {
         if (SettingsManager.Instance is { HoldToAim: true } && PlayerControlls.Instance is { Aiming: true } soldier)
             soldier.Aim();
+    }
+
+    /// <summary>The takedown button: a takedown of the badly wounded enemy in reach.</summary>
+    public void Takedown() => PlayerControlls.Instance?.TryTakedown();
+
+    /// <summary>The melee button: a takedown when the strike's reach holds a badly wounded enemy, a strike otherwise.</summary>
+    public void Bash()
+    {
+        if (PlayerControlls.Instance is { } soldier && !soldier.TryTakedown())
+            soldier.Bash();
     }
 
     public void SetSwimDirection(float value)

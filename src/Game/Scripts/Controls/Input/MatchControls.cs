@@ -50,6 +50,8 @@ public static class MatchControls
         {
             var customizer = control.IsWeaponButton
                 ? WeaponButtons.Build(root, control)
+                : control.Name == EmoteButton.ControlName
+                ? EmoteButton.Build(root, control)
                 : control.IsButton
                 ? ButtonControl(root, control, actions, general)
                 : new SceneObject(control.Name, root).AddComponent<buttonCustomizer>();
@@ -62,6 +64,7 @@ public static class MatchControls
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
         }
+        canvas.SceneObject.AddComponent<ContextButtons>();
         WeaponButtons.BuildSlotMarks(root);
         WeaponButtons.BuildWheel(root);
         canvas.SceneObject.AddComponent<PlayerStateUiManager>();
@@ -127,6 +130,18 @@ public static class MatchControls
                 button.onClick += () => actions.Lean(LeanRight);
                 button.OnRelease += actions.TryUnlean;
                 break;
+            case "MeeleButton":
+                button.onClick += general.Bash;
+                break;
+            case "TakedownButton":
+                button.onClick += () => WhenOffered(match => match.EnemyInTakedownRange is not null, general.Takedown);
+                break;
+            case "ReviveButton":
+                button.onClick += () => WhenOffered(match => match.ReviveButtonOn, () => MatchFlow.GameManager.Instance?.ReviveButtonDown());
+                break;
+            case "ArmButton":
+                button.onClick += () => WhenOffered(match => match.ArmButtonOn, () => MatchFlow.GameManager.Instance?.ArmButtonDown());
+                break;
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;
@@ -154,6 +169,13 @@ public static class MatchControls
             default:
                 throw new ArgumentException($"No action is wired for the control {name}.", nameof(name));
         }
+    }
+
+    /// <summary>A context button acts only while the match offers its action, whether pressed or reached by its key.</summary>
+    private static void WhenOffered(Func<MatchFlow.GameManager, bool> offered, Action act)
+    {
+        if (MatchFlow.GameManager.Instance is { } match && offered(match))
+            act();
     }
 
     /// <summary>The soldier's lean states: 1 leans left, 2 right.</summary>

@@ -32,6 +32,7 @@ internal sealed partial class MapBuilder
                 case ObjectKind.Tree: Tree(objects, item, rotation); break;
                 case ObjectKind.Rock: Rock(objects, item, rotation); break;
                 case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
+                case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
                 default: Block(objects, item, centre, rotation); break;
             }
         }
@@ -161,6 +162,15 @@ internal sealed partial class MapBuilder
         var barrel = Solid(parent, "Barrel", MeshShapes.Cylinder(item.Size.X / 2f, item.Size.Y, 16),
             _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint ?? new Vector3(0.35f, 0.45f, 0.6f)), centre, rotation, MapLayers.Cover);
         barrel.AddComponent<BoxCollider>().Size = item.Size;
+    }
+
+    /// <summary>A metal ladder from its foot up its size's height, as wide as its size's width; it builds its own rails.</summary>
+    private void LadderUp(SceneObject parent, MapObject item, Quaternion rotation)
+    {
+        var ladder = Anchor(parent, "Ladder", item.Position, rotation).AddComponent<Ladder>();
+        ladder.endPoint = new Vector3(0f, item.Size.Y, 0f);
+        ladder.width = item.Size.X;
+        ladder.LadderMaterial = _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint);
     }
 
     private static SceneObject Anchor(SceneObject parent, string name, Vector3 position, Quaternion rotation)

@@ -77,7 +77,10 @@ public sealed class MapRoad
     public SurfaceKind Surface = SurfaceKind.Asphalt;
 }
 
-/// <summary>One solid object: a building, wall, crate, container, rock, tree, fence, ramp, crane, pier or barrel.</summary>
+/// <summary>
+/// One object: a building, wall, crate, container, rock, tree, fence, ramp, crane, pier, barrel, sandbags or ladder.
+/// A ladder stands at its foot against a wall and faces away from it; its size is its width and its height.
+/// </summary>
 public sealed class MapObject
 {
     public ObjectKind Kind;
@@ -108,6 +111,7 @@ public enum ObjectKind
     Pier,
     Barrel,
     Sandbags,
+    Ladder,
 }
 
 public enum SurfaceKind

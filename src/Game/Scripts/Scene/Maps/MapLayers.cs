@@ -17,6 +17,9 @@ public static class MapLayers
     /// <summary>Crates, containers, rocks, trees, fences and sandbags: cover a soldier can hide behind.</summary>
     public const int Cover = 10;
 
+    /// <summary>Ladder rails and rungs: shots ring off them, while a soldier's capsule passes them to reach the foot and climb.</summary>
+    public const int Ladders = 11;
+
     public static int Walkable => LayerMask.Of(Ground);
 
     /// <summary>Everything a soldier cannot stand inside.</summary>

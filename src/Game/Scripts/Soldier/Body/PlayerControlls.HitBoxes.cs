@@ -10,11 +10,11 @@ namespace Soldier;
 public partial class PlayerControlls
 {
     /// <summary>
-    /// Layers a soldier's shots may strike: the map's solid layers, vehicles and world objects on the default
+    /// Layers a soldier's shots may strike: the map's solid layers and ladders, vehicles and world objects on the default
     /// layer, and the soldiers' hit boxes (never their walking capsules), but never the local player's own boxes,
     /// which its aim ray starts behind or inside.
     /// </summary>
-    public static int ShootLayers(bool localPlayer) => MapLayers.Static | LayerMask.Of(DefaultLayer) | (localPlayer
+    public static int ShootLayers(bool localPlayer) => MapLayers.Static | LayerMask.Of(MapLayers.Ladders, DefaultLayer) | (localPlayer
         ? LayerMask.Of(SoldierHitBoxes.Layer)
         : LayerMask.Of(SoldierHitBoxes.Layer, SoldierHitBoxes.LocalLayer));
 

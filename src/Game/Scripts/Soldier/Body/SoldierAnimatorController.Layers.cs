@@ -33,6 +33,7 @@ public static partial class SoldierAnimatorController
         var jumpEnd = layer.AddState("JumpEnd", FourWay("JumpEnd", "JumpEnd", RunRadius));
         var slide = layer.AddState("Slide", SoldierClips.Get("Slide"));
         var emote = layer.AddState("Emote", SoldierClips.Get("Emote"));
+        emote.AddBehaviour(new Controls.EmoteAnimBehaviour());
         var climb = layer.AddState("Climb", new BlendTree1D("Climb", "ClimbType")
             .AddChild(SoldierClips.Get("Climb"), ClimbTypes.Climb).AddChild(SoldierClips.Get("Vault"), ClimbTypes.LowVault)
             .AddChild(SoldierClips.Get("Climb"), ClimbTypes.HighValt).AddChild(SoldierClips.Get("Climb"), ClimbTypes.ClimbUpLadder));

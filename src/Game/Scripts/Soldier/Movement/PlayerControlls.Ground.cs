@@ -141,11 +141,7 @@ public partial class PlayerControlls
         }
     }
 
-    private void EndLean()
-    {
-        if (_LeanState != 0)
-            _LeanState = 0;
-    }
+    private void EndLean() => LeanState = 0;
 
     /// <summary>Ground contact for everyone, and for soldiers near the camera the surface their feet sound on.</summary>
     private void GroundAndSurface()

@@ -14,6 +14,7 @@ public partial class PlayerControlls
     public void NetJump()
     {
         Stamina = Math.Clamp(Stamina * 0.95f, 0.5f, 1f);
+        MatchFlow.GameManager.CancelRevive(this);
         if (InTraining)
             return;
         OnEmote = false;

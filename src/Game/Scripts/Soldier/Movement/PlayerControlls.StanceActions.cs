@@ -131,6 +131,7 @@ public partial class PlayerControlls
     /// <summary>Tells the room at once that the soldier slides, so that others see it slide with it.</summary>
     public void NetSlide()
     {
+        MatchFlow.GameManager.CancelRevive(this);
         if (InTraining)
             return;
         OnEmote = false;

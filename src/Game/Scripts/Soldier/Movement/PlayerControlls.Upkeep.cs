@@ -50,7 +50,10 @@ public partial class PlayerControlls
         }
     }
 
-    /// <summary>The busy flags and focus; false when the soldier steers a gadget, which ends its frame.</summary>
+    /// <summary>
+    /// A strike's sweep, an emote's cancel test and a takedown's drive, then the busy flags and focus; false when
+    /// the soldier steers a gadget, which ends its frame.
+    /// </summary>
     private bool UpkeepActions()
     {
         if (UsingGadget)
@@ -60,7 +63,14 @@ public partial class PlayerControlls
             return false;
         }
 
-        inAction_mini = Climbing || UsingLine || bashing || currentLadder is not null || OnEmote || OnTakedown
+        if (MeeleOn)
+            HandleMeeleHit();
+        if (OnEmote)
+            TryCancelEmote();
+        if (OnTakedown)
+            TakedownUpdate();
+
+        inAction_mini = Climbing || UsingLine || bashing || currentLadder is not null || Reviving || OnEmote || OnTakedown
             || SkyDiving || ParaGliding || OnPlane || swimming;
         inAction = inAction_mini || Reloading || SwitchingWeapon || CurrentVehicle is not null;
         if (IsControllable)

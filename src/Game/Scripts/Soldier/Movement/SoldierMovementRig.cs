@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Physics;
 using Engine.Scenes;
 using CharacterController = Engine.Physics.Components.CharacterController;
 
@@ -32,6 +33,7 @@ public static class SoldierMovementRig
         capsule.StepOffset = 0.35f;
         capsule.SlopeLimit = 45f;
         capsule.SkinWidth = 0.04f;
+        capsule.LayerMask = ~LayerMask.Of(SceneSetup.Maps.MapLayers.Ladders);
 
         var checker = new SceneObject(ClimbCheckerName, soldier.Transform);
         checker.Transform.LocalPosition = ClimbCheckerPosition;

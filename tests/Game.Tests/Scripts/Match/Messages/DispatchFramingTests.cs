@@ -9,7 +9,7 @@ public sealed class DispatchFramingTests : IDisposable
 
     [Theory]
     [InlineData(Tags.DetonateC4)]
-    [InlineData(Tags.StartTakedown)]
+    [InlineData(Tags.SyncBullets)]
     [InlineData(Tags.Spawn_Item)]
     [InlineData(Tags.SpawnSupply)]
     [InlineData(Tags.DiscardItem)]

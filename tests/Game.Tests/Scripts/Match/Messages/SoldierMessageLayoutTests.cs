@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using MatchFlow;
+using Game.Tests.Scripts.Soldiers;
 using Soldier;
 
 namespace Game.Tests.Scripts.Match.Messages;
@@ -100,7 +101,7 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         var soldier = _stage.Slot(3);
         soldier.currentWeaponSlot = 3;
         soldier.weaponSlotOccupant[2].WeaponID = 5;
-        soldier.OnTakedown = inTakedown;
+        soldier.takedownPair = TakedownFixtures.VictimOfTakedown(soldier, inTakedown);
 
         // | user 300 | head: slot 2 | mask: slot 2 | the slot's fields | not picked up |
         _stage.Bulk((Tags.SyncAllWeapons, MessageStage.Hex("0000012C | 20 | 01 | " + slotFields + " | 00")));

@@ -1,0 +1,47 @@
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Controls;
+
+/// <summary>
+/// Shows each context button of the match's controls exactly while the match offers its action: melee for an enemy
+/// in reach, takedown instead for a badly wounded one, revive for a knocked-down team mate, arm at a bomb site or
+/// disarm by the enemy's bomb.
+/// </summary>
+public sealed class ContextButtons : Component
+{
+    public const string ArmText = "Arm", DisarmText = "Disarm";
+
+    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ArmButton;
+
+    /// <summary>The arm button's caption: arming for the bomb's own team, disarming for the other.</summary>
+    public Text? ArmButtonText;
+
+    private bool _armShown;
+
+    protected override void Start()
+    {
+        buttonCustomizer? Named(string name) => Transform.Find(name)?.SceneObject.GetComponent<buttonCustomizer>();
+        MeeleButton = Named("MeeleButton");
+        TakedownButton = Named("TakedownButton");
+        ReviveButton = Named("ReviveButton");
+        ArmButton = Named("ArmButton");
+        ArmButtonText = ArmButton?.GetComponentInChildren<Text>(includeInactive: true);
+        Follow();
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        var match = MatchFlow.GameManager.Instance;
+        MeeleButton?.SetActive(match is { MeeleButtonOn: true, EnemyInTakedownRange: null });
+        TakedownButton?.SetActive(match is { EnemyInTakedownRange: not null });
+        ReviveButton?.SetActive(match is { ReviveButtonOn: true });
+        bool arm = match is { ArmButtonOn: true };
+        ArmButton?.SetActive(arm);
+        if (arm != _armShown && ArmButtonText is not null && Soldier.PlayerControlls.Instance is { } local)
+            ArmButtonText.Content = match!.Bomb?.Team == local.Team ? ArmText : DisarmText;
+        _armShown = arm;
+    }
+}

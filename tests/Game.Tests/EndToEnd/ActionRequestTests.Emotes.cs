@@ -1,0 +1,63 @@
+using System.Numerics;
+using Controls;
+using Engine.Input;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+public sealed partial class ActionRequestTests
+{
+    [Fact]
+    public void An_emote_chosen_on_the_joined_devices_wheel_plays_there_and_the_host_sees_it_chosen_and_played()
+    {
+        var (match, room, _) = BothDevicesInAStartedMatch();
+        var visitorOnServer = room.players[VisitorUID];
+        ServerBase.Respawn(visitorOnServer, revive: false, takeALife: false);
+        var copy = match.PlayersOnStage[VisitorUID];
+        var visitor = ReadOnJoined(() => PlayerControlls.Instance!);
+        // Respawned on its own device, the visitor's soldier has drawn its weapon and stands at rest.
+        _client.StepUntil(() => ReadOnJoined(() => Vector3.Distance(visitor.Transform.Position, visitorOnServer.Position) < 0.5f)
+            && Vector3.Distance(copy.Transform.Position, visitorOnServer.Position) < 0.5f);
+        _client.StepUntil(() => ReadOnJoined(() => visitor.Ready && visitor.Grounded && !visitor.inAction && !visitor.animator!.IsInTransition(0)));
+        // The loadout holds emotes in its first and third slots; the first is selected.
+        const byte First = 1, Third = 2;
+        ReadOnJoined(() => _visitor!.Data.CurrentLoadout.Emotes = [First, 0, Third, 0, 0]);
+        ReadOnJoined(() => visitor.EmoteID = First);
+        var keys = _joinedInput!.Keyboard;
+        var mouse = _joinedInput.Mouse;
+        // Opened by its key, the wheel stands where the pointer last pressed the button: the screen's corner.
+        var towardTheSecond = new Vector2(0, -60);
+
+        keys.SetKey(Key.T, true);
+        _client.StepUntil(() => ReadOnJoined(() => RadialLayoutManager.Instance is { Selections: not null, ValidIconsCount: 2 } wheel
+            && wheel.SceneObject.ActiveSelf));
+        Assert.Equal(0, ReadOnJoined(() => RadialLayoutManager.Instance!.SelectedIndex));
+        Assert.Equal(1, RadialLayoutManager.IndexForDirection(new Vector3(towardTheSecond, 0), 2, ReadOnJoined(() => RadialLayoutManager.Instance!.StartAngle)));
+        mouse.MoveTo(towardTheSecond);
+        _client.StepUntil(() => ReadOnJoined(() => RadialLayoutManager.Instance!.SelectedIndex == 1));
+        keys.SetKey(Key.T, false);
+        _client.Step();
+
+        Assert.Equal(Third, ReadOnJoined(() => visitor.EmoteID));
+        Assert.True(ReadOnJoined(() => visitor.OnEmote), ReadOnJoined(() => $"{visitor.State} {visitor.Grounded} {visitor.Shooting} {visitor.Aiming} {visitor.Reloading} {visitor.SwitchingWeapon} {visitor.Climbing} {visitor.bashing} {visitor.Reviving} {visitor.SharedVariables.Health} {visitor.animator!.IsInTransition(0)} {visitor.animator.GetCurrentStateInfo(0).Name}"));
+        Assert.False(ReadOnJoined(() => RadialLayoutManager.Instance!.SceneObject.ActiveSelf));
+        _client.StepUntil(() => copy.EmoteID == Third && copy.OnEmote && copy.animator!.GetFloat("EmoteID") == Third);
+        _client.StepUntil(() => copy.animator!.GetCurrentStateInfo(0).IsName("Emote"));
+    }
+
+    [Fact]
+    public void A_lean_key_leans_the_soldier_and_the_joined_device_sees_it_lean_and_stand_upright_again()
+    {
+        var (_, _, local) = BothDevicesInAStartedMatch();
+        var copy = OnJoined(local);
+        // The key toggles the lean: a second press stands the soldier upright.
+        Press(Key.Q);
+        Assert.Equal(MatchControls.LeanLeft, local.LeanState);
+        _client.StepUntil(() => ReadOnJoined(() => copy.LeanState) == MatchControls.LeanLeft);
+
+        Press(Key.Q);
+        Assert.Equal(0, local.LeanState);
+        _client.StepUntil(() => ReadOnJoined(() => copy.LeanState) == 0);
+    }
+}
