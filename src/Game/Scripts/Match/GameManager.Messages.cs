@@ -120,6 +120,25 @@ public partial class GameManager
             case Tags.ChangeSquad:
                 SquadChanged(reader);
                 return true;
+            // Vehicles
+            case Tags.EnterVehichle:
+                VehichleEntered(reader);
+                return true;
+            case Tags.ExitVehichle:
+                VehichleExited(reader);
+                return true;
+            case Tags.HitVehichle:
+                VehichleHit(reader);
+                return true;
+            case Tags.ResetVehichle:
+                VehichleReset(reader);
+                return true;
+            case Tags.DestroyVehichle:
+                VehichleDestroyed(reader);
+                return true;
+            case Tags.SyncVehichleWeapon:
+                VehichleWeaponSynced(reader);
+                return true;
             // Player actions: takedowns, melee and emotes
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
@@ -242,9 +261,6 @@ public partial class GameManager
             or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
             or Tags.DestroySupply or Tags.SyncSupply or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
             or Tags.DiscardItem
-        // Vehicles
-        or Tags.DestroyVehichle or Tags.SyncVehichleWeapon or Tags.HitVehichle or Tags.ResetVehichle
-            or Tags.EnterVehichle or Tags.ExitVehichle
             => true,
         _ => false,
     };

@@ -52,11 +52,11 @@ public partial class PlayerControlls
 
     private void Reset(GameManager? match, Vector3 position, float health, float armour)
     {
-        if (controller is not null)
-            controller.Enabled = false;
         // Taken out on this device at once: the server already knows the seat is free.
         if (IsControllable && InVehichle)
-            CurrentVehicle = null;
+            CmdExitVehicle();
+        if (controller is not null)
+            controller.Enabled = false;
         SharedVariables.Health = health;
         SharedVariables.Armour = armour;
         trans.Position = position;

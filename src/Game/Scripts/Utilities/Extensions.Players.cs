@@ -142,8 +142,9 @@ public static partial class Extensions
                 player.HandleDeath(true);
             return player;
         }
-        if (vehichleId != 0)
-            player.TargetVehicle = match.FindVehichlesWithUint(vehichleId);
+        // A soldier already seated when this device joins sits down here too.
+        if (vehichleId != 0 && match.FindVehichlesWithUint(vehichleId) is { } seat)
+            player.RpcEnterVehichle(seat);
         if (flagIndex != 0 && flagIndex < match.flagsOnStage.Length && match.flagsOnStage[flagIndex] is { } flag)
             flag.Collector = player;
         return player;
