@@ -13,27 +13,31 @@ using Soldier;
 namespace Game.Benchmarks.Match;
 
 /// <summary>
-/// A match on the Harbour as one device's client plays it, without a server: the content tables, the network
+/// A match on a built-in map (the Harbour unless told) as one device's client plays it, without a server: the content tables, the network
 /// manager with the soldier template, and the map's own scene with its match object, camera and controls, all made
 /// by the game's own set-up. The local player's soldier and the others stand on the map's spawn points; every
 /// 15 Hz step each of the others receives its next position along a walk, as the bulk reader hands it over, so the
-/// frame's remote soldiers glide after their samples and every soldier's animator plays.
+/// frame's remote soldiers glide after their samples and every soldier's animator plays. With bots, this device is the
+/// room's authority and the others are its bots, armed and skilled, walking the map's navigation mesh and fighting.
 /// </summary>
 internal sealed class ClientMatch : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
-    private const string MapScene = "Harbour";
+    public const string DefaultMap = "Harbour";
     private const uint FirstUID = 1001;
     private const float WalkingSpeed = 5f;
     private const float StepSeconds = 1f / 15f;
+    private const int BotWarmUpFrames = 60 * 40;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "match-frame-bench-" + Guid.NewGuid().ToString("N"));
     private readonly PlayerControlls[] _others;
     private readonly Vector3[] _headings;
     private float _untilStep;
+    private readonly bool _bots;
 
-    public ClientMatch(int soldiers)
+    public ClientMatch(int soldiers, string mapScene = DefaultMap, bool bots = false)
     {
+        _bots = bots;
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
         Loop = new EngineLoop(new ManualClock());
@@ -43,15 +47,20 @@ internal sealed class ClientMatch : IDisposable
         var constants = kept.AddComponent<Constants>();
         var transport = kept.AddComponent<GameServerClient>();
         transport.connectOnStart = false;
-        transport.Offline = true;
+        // Online and unconnected, the device is the authority the server names by default: the bots are its own.
+        transport.Offline = !bots;
         var manager = DR_NetworkManager.PlaceOn(kept);
         manager.client = transport;
         manager.Data.PublicInfo.UniquePlayerID = FirstUID;
         // A match scene loaded without a room goes back to the menu.
         manager.RoomID = "1";
+        manager.isServer = bots;
 
+        // With no server to reach, the device does not try to: a connection attempt would stall a measured frame.
+        if (bots)
+            manager.CancelInvoke("Reconnect");
         GameScenes.RegisterMaps(Loop.Scenes, constants);
-        Loop.Scenes.LoadScene(MapScene);
+        Loop.Scenes.LoadScene(mapScene);
         for (int frame = 0; GameManager.Instance is null; frame++)
         {
             if (frame > 600)
@@ -60,6 +69,9 @@ internal sealed class ClientMatch : IDisposable
         }
         Match = GameManager.Instance;
         Match.ClientReady = true;
+        Match.StartTime = 0;
+        Match.BotDifficulty = 3;
+        Match.IsTeamMatch = true;
 
         var spawns = ModMapManager.Instance!.SpawnPoints;
         var random = new Random(7);
@@ -71,7 +83,11 @@ internal sealed class ClientMatch : IDisposable
             soldier.RUID = (byte)(i + 1);
             soldier.Team = (byte)(i % 2);
             soldier.Name = "Soldier " + (i + 1);
+            soldier.isBot = bots && i > 0;
             Match.AddPlayer(soldier);
+            if (soldier.isBot)
+                Arm(soldier);
+            soldier.MB?.Initialize();
             all[i] = soldier;
         }
         PlayerControlls.Instance = all[0];
@@ -80,10 +96,13 @@ internal sealed class ClientMatch : IDisposable
         _headings = [.. _others.Select(_ => Vector3.Transform(Vector3.UnitZ, Maths.Euler(0, random.Next(360), 0)))];
         // The soldiers start, settle on the ground and fill their animators before anything is measured.
         var starts = _others.Select(s => s.Transform.Position).ToArray();
-        for (int frame = 0; frame < 120; frame++)
+        // Bots decide as the authority's pair scan reaches them, which in a full room takes a while.
+        for (int frame = 0; frame < (bots ? BotWarmUpFrames : 120); frame++)
             Frame();
         // A frame that measured soldiers standing idle, or not on stage at all, would flatter the match.
-        if (!all.All(s => s.Ready && s.SceneObject.ActiveInHierarchy) || _others.Where((s, i) => Vector3.Distance(s.Transform.Position, starts[i]) < 1f).Any())
+        int idle = _others.Where((s, i) => Vector3.Distance(s.Transform.Position, starts[i]) < 1f).Count();
+        // The authority's pair scan reaches the last bots of a full room only after several passes: most must be on their way.
+        if (!all.All(s => s.Ready && s.SceneObject.ActiveInHierarchy) || idle > (bots ? _others.Length / 2 : 0))
             throw new InvalidOperationException("Not every soldier is on stage and following its samples.");
     }
 
@@ -91,11 +110,22 @@ internal sealed class ClientMatch : IDisposable
 
     public GameManager Match { get; }
 
-    /// <summary>One 60 Hz frame of the match; at each 15 Hz step the others' next samples arrive first.</summary>
+    /// <summary>A bot's rifle, loaded, with rounds to spare.</summary>
+    private static void Arm(PlayerControlls soldier)
+    {
+        var rifle = soldier.weaponSlotOccupant[2];
+        rifle.WeaponID = 2;
+        soldier.currentWeaponSlot = 2;
+        soldier.SetupAllWeapons();
+        rifle.weaponAmmo = rifle.AmmoCapacity;
+        rifle.weaponClip = 10 * rifle.AmmoCapacity;
+    }
+
+    /// <summary>One 60 Hz frame of the match; at each 15 Hz step the others' next samples arrive first, unless they are bots.</summary>
     public void Frame()
     {
         _untilStep -= FrameSeconds;
-        if (_untilStep <= 0)
+        if (_untilStep <= 0 && !_bots)
         {
             _untilStep += StepSeconds;
             for (int i = 0; i < _others.Length; i++)

@@ -44,11 +44,21 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened: no display, or no OpenGL 3.3 support.");
 
+        DescribeDevice();
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.FrameRateCap);
 
         return new DesktopWindow(settings);
+    }
+
+    // The game chooses its graphics settings by these on its first start.
+    private static void DescribeDevice()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (rate > 0)
+            Rendering.GraphicsDevice.RefreshRate = rate;
+        Rendering.GraphicsDevice.Name = OpenGl.Renderer() ?? "";
     }
 
     /// <summary>
@@ -59,18 +69,23 @@ public sealed class DesktopWindow : IDisposable
     {
         ObjectDisposedException.ThrowIf(!_open, this);
         while (!_closeRequested && !Raylib.WindowShouldClose())
+            DrawFrame(() => onFrame(Raylib.GetFrameTime()));
+    }
+
+    /// <summary>Draws one frame through <paramref name="draw"/> and shows it: what <see cref="Run"/> does each frame.</summary>
+    public void DrawFrame(Action draw)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        Raylib.BeginDrawing();
+        _inFrame = true;
+        try
         {
-            Raylib.BeginDrawing();
-            _inFrame = true;
-            try
-            {
-                onFrame(Raylib.GetFrameTime());
-            }
-            finally
-            {
-                _inFrame = false;
-                Raylib.EndDrawing();
-            }
+            draw();
+        }
+        finally
+        {
+            _inFrame = false;
+            Raylib.EndDrawing();
         }
     }
 

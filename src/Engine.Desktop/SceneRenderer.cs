@@ -19,10 +19,13 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _surface;
+    private readonly ShadowMap _shadows = new();
     private readonly Shader _sky;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
+    private readonly List<MeshDraw> _opaque = [];
+    private readonly List<MeshDraw> _transparent = [];
 
     /// <summary>Needs the window open: it compiles its shaders in the window's graphics context.</summary>
     public SceneRenderer(SceneManager scenes)
@@ -56,6 +59,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _surface.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadShader(_sky);
     }
 
@@ -64,11 +68,14 @@ public sealed partial class SceneRenderer : IDisposable
         var rect = camera.PixelRect;
         if (rect.Width < 1f || rect.Height < 1f)
             return;
+        var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        // The sun's picture is drawn first, into its own target, before the view's target takes over.
+        var sun = _contents.Lights.Where(light => light.Type == LightType.Directional).MaxBy(light => light.Intensity);
+        var shadow = _shadows.Render(camera, settings, sun, _contents.MeshRenderers, _meshes);
         if (camera.TargetTexture is { } target)
             Raylib.BeginTextureMode(_textures.Target(target));
 
         Rlgl.DrawRenderBatchActive();
-        var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         var (x, y, width, height) = ((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
@@ -79,10 +86,11 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(GlFrame.ToLibrary(camera.ProjectionMatrix));
             Rlgl.SetMatrixModelView(GlFrame.ToLibrary(camera.WorldToCameraMatrix));
             Rlgl.EnableDepthTest();
-            _surface.SetScene(settings, camera.Transform.Position, _contents.Lights);
-            DrawMeshes(camera, transparent: false);
+            _surface.SetScene(settings, camera.Transform.Position, _contents.Lights, shadow);
+            CollectDraws(camera);
+            DrawMeshes(_opaque, transparent: false);
             DrawDecals(camera);
-            DrawMeshes(camera, transparent: true);
+            DrawMeshes(_transparent, transparent: true);
             DrawLines(camera);
             DrawParticles(camera);
             Rlgl.DrawRenderBatchActive();
@@ -149,10 +157,14 @@ public sealed partial class SceneRenderer : IDisposable
     private void SetSky(string name, Vector3 value) =>
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);
 
-    private void DrawMeshes(Camera camera, bool transparent)
+    // Gathers what the view sees, culled against its frustum: opaque parts near to far, so the depth test spares the
+    // shading of what nearer walls hide, and transparent ones far to near, so each blends over what lies behind it.
+    private void CollectDraws(Camera camera)
     {
-        var draws = new List<(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance)>();
+        _opaque.Clear();
+        _transparent.Clear();
         var eye = camera.Transform.Position;
+        var frustum = camera.Frustum;
         foreach (var renderer in _contents.MeshRenderers)
         {
             if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
@@ -162,31 +174,41 @@ public sealed partial class SceneRenderer : IDisposable
             }
 
             var model = renderer.Transform.LocalToWorldMatrix;
-            var distance = transparent ? Vector3.DistanceSquared(eye, renderer.Bounds.Center) : 0f;
+            var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
+            // What lies wholly outside the view costs nothing but this test.
+            if (!frustum.Intersects(bounds))
+                continue;
+            var distance = Vector3.DistanceSquared(eye, bounds.Center);
             var parts = _meshes.Get(mesh);
             for (var subMesh = 0; subMesh < parts.Length; subMesh++)
             {
                 var material = renderer.MaterialFor(subMesh);
-                if (material.IsTransparent != transparent)
-                    continue;
+                var list = material.IsTransparent ? _transparent : _opaque;
                 foreach (var part in parts[subMesh])
-                    draws.Add((part, material, model, distance));
+                    list.Add(new MeshDraw(part, material, model, distance));
             }
         }
 
+        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void DrawMeshes(List<MeshDraw> draws, bool transparent)
+    {
         if (transparent)
         {
-            draws.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
         }
 
-        foreach (var (mesh, material, model, _) in draws)
-            _surface.Draw(mesh, material, model, material.MainTexture is { } texture ? _textures.Get(texture) : null);
+        foreach (var draw in draws)
+            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null);
 
         if (transparent)
             Rlgl.EnableDepthMask();
     }
+
+    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance);
 
     /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
     private static class DrawModes

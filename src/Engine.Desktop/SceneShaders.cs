@@ -1,8 +1,8 @@
 namespace Engine.Desktop;
 
 /// <summary>
-/// The GLSL 330 sources of the scene: one shader for meshes (sun, ambient, point lights, distance fog) and one for
-/// the sky gradient. Attribute and uniform names follow the library's conventions, so it binds them by itself.
+/// The GLSL 330 sources of the scene: one shader for meshes (sun with its shadows, ambient, point lights, distance
+/// fog), its cheap form lit at the corners, the depth-only shader of the sun's shadow picture, and the sky gradient. Attribute and uniform names follow the library's conventions, so it binds them by itself.
 /// </summary>
 internal static class SceneShaders
 {
@@ -43,9 +43,15 @@ internal static class SceneShaders
         in vec4 tint;
 
         uniform sampler2D texture0;
+        // The sun's depth picture: bound only while shadows are on.
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 emission;
+
+        uniform int shadows;
+        uniform mat4 shadowMatrix;
+        uniform float shadowTexel;
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -76,6 +82,24 @@ internal static class SceneShaders
             return 0.0;
         }
 
+        // How much sun reaches the point: 1 in the open, 0 in full shadow, soft over a few pixels of the picture.
+        float sunlight(vec3 n)
+        {
+            if (shadows == 0)
+                return 1.0;
+            // Moved off the surface along its normal, a lit face does not shadow itself.
+            vec4 clip = shadowMatrix * vec4(worldPosition + n * (shadowTexel * 1.5), 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float step = 1.0 / float(textureSize(texture1, 0).x);
+            float open = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    open += p.z - 0.0015 > texture(texture1, p.xy + vec2(x, y) * step).r ? 0.0 : 1.0;
+            return open / 9.0;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
@@ -87,7 +111,8 @@ internal static class SceneShaders
                     n = -n;
                 // Sky light from above is a little brighter than light bounced up from the ground.
                 vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
-                light += sunColor * max(dot(n, -sunDirection), 0.0);
+                float facing = max(dot(n, -sunDirection), 0.0);
+                light += sunColor * facing * (facing > 0.0 ? sunlight(n) : 1.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - worldPosition;
@@ -98,6 +123,86 @@ internal static class SceneShaders
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));
             }
             finalColor = vec4(color + emission, albedo.a);
+        }
+        """;
+
+    // The cheap surface: the light and the fog are worked out at each corner, and the pixels only blend them.
+    public const string SimpleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform int fogMode;
+        uniform vec3 fogParameters;
+
+        out vec4 shade;
+        out float fog;
+
+        void main()
+        {
+            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
+            float d = distance(worldPosition, cameraPosition);
+            fog = 0.0;
+            if (lit == 1 && fogMode == 1)
+                fog = clamp((d - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
+            else if (lit == 1 && fogMode == 2)
+                fog = 1.0 - exp(-fogParameters.x * d);
+            else if (lit == 1 && fogMode == 3)
+                fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SimpleFragment = """
+        #version 330
+        in vec4 shade;
+        in float fog;
+
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(shade.rgb, fogColor, fog) + emission, shade.a);
+        }
+        """;
+
+    // The sun's depth picture needs depth alone; the colour written goes nowhere.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

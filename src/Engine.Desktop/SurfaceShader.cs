@@ -5,27 +5,47 @@ using EngineMaterial = Engine.Rendering.Material;
 
 namespace Engine.Desktop;
 
-/// <summary>The lit surface shader with the one library material that carries it; every mesh is drawn through it.</summary>
+/// <summary>
+/// The surface shaders with the one library material that carries them: the full lit shader with the sun's shadows,
+/// and its cheap form for <see cref="ShaderKind.SimpleLit"/> materials. Every mesh is drawn through one of them.
+/// </summary>
 internal sealed class SurfaceShader : IDisposable
 {
-    private readonly Shader _shader;
+    private readonly Program _full;
+    private readonly Program _simple;
     private Raylib_cs.Material _material;
-    private readonly Dictionary<string, int> _locations = [];
 
     public SurfaceShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(SceneShaders.SurfaceVertex, SceneShaders.SurfaceFragment);
+        _full = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SurfaceVertex, SceneShaders.SurfaceFragment));
+        _simple = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleVertex, SceneShaders.SimpleFragment));
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _full.Shader;
     }
 
-    /// <summary>Sets what is the same for every surface in a view: the lights, the fog and where the eye is.</summary>
-    public void SetScene(RenderSettings settings, Vector3 eye, IReadOnlyList<Light> lights)
+    /// <summary>
+    /// Sets what is the same for every surface in a view: the lights, the fog, where the eye is and, when
+    /// <paramref name="shadow"/> is given, the sun's depth picture and its matrix.
+    /// </summary>
+    public unsafe void SetScene(RenderSettings settings, Vector3 eye, IReadOnlyList<Light> lights, (uint Texture, int Size, Matrix4x4 WorldToClip, float Texel)? shadow)
     {
         var sun = lights.Where(light => light.Type == LightType.Directional).MaxBy(light => light.Intensity);
-        Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
-        Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
-        Set("ambientColor", GlFrame.ToVector3(settings.AmbientLight));
+        var fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        foreach (var program in new[] { _full, _simple })
+        {
+            program.Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
+            program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
+            program.Set("ambientColor", GlFrame.ToVector3(settings.AmbientLight));
+            program.Set("cameraPosition", eye);
+            program.Set("fogMode", fogMode);
+            program.Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
+            program.Set("fogColor", GlFrame.ToVector3(settings.FogColor));
+        }
 
         // The nearest few point lights light the view; the shader has room for no more.
         var points = lights.Where(light => light.Type == LightType.Point)
@@ -41,52 +61,74 @@ internal sealed class SurfaceShader : IDisposable
             ranges[i] = MathF.Max(points[i].Range, 0.01f);
         }
 
-        Raylib.SetShaderValueV(_shader, Location("pointPositions"), positions, ShaderUniformDataType.Vec3, positions.Length);
-        Raylib.SetShaderValueV(_shader, Location("pointColors"), colors, ShaderUniformDataType.Vec3, colors.Length);
-        Raylib.SetShaderValueV(_shader, Location("pointRanges"), ranges, ShaderUniformDataType.Float, ranges.Length);
-        Raylib.SetShaderValue(_shader, Location("pointCount"), points.Count, ShaderUniformDataType.Int);
+        var shader = _full.Shader;
+        Raylib.SetShaderValueV(shader, _full.Location("pointPositions"), positions, ShaderUniformDataType.Vec3, positions.Length);
+        Raylib.SetShaderValueV(shader, _full.Location("pointColors"), colors, ShaderUniformDataType.Vec3, colors.Length);
+        Raylib.SetShaderValueV(shader, _full.Location("pointRanges"), ranges, ShaderUniformDataType.Float, ranges.Length);
+        _full.Set("pointCount", points.Count);
 
-        Set("cameraPosition", eye);
-        var fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        _full.Set("shadows", shadow is null ? 0 : 1);
+        // Unit 1 carries the sun's depth picture while it is on; the library binds a material's second map there.
+        _material.Maps[1].Texture = shadow is { } on
+            ? new Raylib_cs.Texture2D { Id = on.Texture, Width = on.Size, Height = on.Size, Mipmaps = 1 }
+            : default;
+        if (shadow is { } picture)
         {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        Raylib.SetShaderValue(_shader, Location("fogMode"), fogMode, ShaderUniformDataType.Int);
-        Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
-        Set("fogColor", GlFrame.ToVector3(settings.FogColor));
+            Raylib.SetShaderValueMatrix(shader, _full.Location("shadowMatrix"), GlFrame.ToLibrary(picture.WorldToClip));
+            Raylib.SetShaderValue(shader, _full.Location("shadowTexel"), picture.Texel, ShaderUniformDataType.Float);
+        }
     }
 
     public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture)
     {
+        var program = material.Shader == ShaderKind.SimpleLit ? _simple : _full;
+        _material.Shader = program.Shader;
         _material.Maps[0].Color = GlFrame.ToLibrary(material.Color);
-        _material.Maps[0].Texture = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
-        Raylib.SetShaderValue(_shader, Location("lit"), material.Shader == ShaderKind.Unlit ? 0 : 1, ShaderUniformDataType.Int);
-        Set("emission", GlFrame.ToVector3(material.EmissionColor));
-        Raylib.SetShaderValue(_shader, Location("uvTransform"),
-            new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y), ShaderUniformDataType.Vec4);
+        _material.Maps[0].Texture = program == _simple || texture is null
+            ? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 }
+            : texture.Value;
+        program.Set("lit", material.Shader == ShaderKind.Unlit ? 0 : 1);
+        program.Set("emission", GlFrame.ToVector3(material.EmissionColor));
+        if (program == _full)
+        {
+            Raylib.SetShaderValue(program.Shader, program.Location("uvTransform"),
+                new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y), ShaderUniformDataType.Vec4);
+        }
+
         Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));
     }
 
     public unsafe void Dispose()
     {
-        // The material's default texture belongs to the library; only the shader and the map array are ours.
+        // The material's default texture belongs to the library, the depth picture to the shadow map; only the
+        // shaders and the map array are ours.
         _material.Maps[0].Texture = default;
-        Raylib.UnloadShader(_shader);
+        _material.Maps[1].Texture = default;
+        Raylib.UnloadShader(_full.Shader);
+        Raylib.UnloadShader(_simple.Shader);
         Raylib.MemFree(_material.Maps);
     }
 
-    private void Set(string name, Vector3 value) => Raylib.SetShaderValue(_shader, Location(name), value, ShaderUniformDataType.Vec3);
-
-    private int Location(string name)
+    /// <summary>One shader program with its uniform locations looked up once each.</summary>
+    private sealed class Program(Shader shader)
     {
-        if (!_locations.TryGetValue(name, out var location))
-        {
-            location = Raylib.GetShaderLocation(_shader, name);
-            _locations[name] = location;
-        }
+        private readonly Dictionary<string, int> _locations = [];
 
-        return location;
+        public Shader Shader { get; } = shader;
+
+        public void Set(string name, Vector3 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec3);
+
+        public void Set(string name, int value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Int);
+
+        public int Location(string name)
+        {
+            if (!_locations.TryGetValue(name, out var location))
+            {
+                location = Raylib.GetShaderLocation(Shader, name);
+                _locations[name] = location;
+            }
+
+            return location;
+        }
     }
 }

@@ -25,6 +25,7 @@ internal static class Program
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showSoldiers = SoldierTestScene.IsRequested(Environment.GetEnvironmentVariable);
+            var showVehicles = VehicleTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showBoard = EndBoardTestScene.IsRequested(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
@@ -62,6 +63,10 @@ internal static class Program
             else if (showSoldiers)
             {
                 SoldierTestScene.Build(loop.Scenes, loop.Assets);
+            }
+            else if (showVehicles)
+            {
+                VehicleTestScene.Build(loop.Scenes, loop.Assets);
             }
             else if (showBoard)
             {

@@ -72,7 +72,7 @@ public class CameraWindowTests
         return false;
     }
 
-    private static (int Changed, int Sampled) Changed(PngImage from, PngImage to, int top, int bottom, Func<int, bool> column)
+    internal static (int Changed, int Sampled) Changed(PngImage from, PngImage to, int top, int bottom, Func<int, bool> column)
     {
         int changed = 0, sampled = 0;
         for (int y = top; y < bottom; y += 6)

@@ -52,8 +52,9 @@ public class HudWindowTests
 
             // M opens the map over the middle of the screen, 600 units square, with its buttons beside it.
             var map = PngImage.Decode(await File.ReadAllBytesAsync(mapShot));
-            Assert.True(Count(map, 360, 80, 920, 640, IsPlanRoof) > 5000, "The full map shows no plan over the middle of the screen.");
-            Assert.True(Count(hud, 360, 260, 920, 640, IsPlanRoof) < 500, "The plan shows over the middle of the screen before M opens it.");
+            // The plan's roofs fill the middle of the screen far more than the town's brick walls did before.
+            int roofsBefore = Count(hud, 360, 80, 920, 640, IsPlanRoof), roofsOpen = Count(map, 360, 80, 920, 640, IsPlanRoof);
+            Assert.True(roofsOpen > roofsBefore + 20000, $"The full map shows no plan over the middle of the screen ({roofsBefore} roof pixels before, {roofsOpen} open).");
             // Tab holds the leaderboard up: its panel with the accent rim, and the player's row on it.
             var board = PngImage.Decode(await File.ReadAllBytesAsync(boardShot));
             Assert.True(Count(board, 190, 90, 1090, 94, StartupWindowTests.IsAccent) > 800, "The leaderboard's panel does not show.");

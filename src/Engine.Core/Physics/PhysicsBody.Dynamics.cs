@@ -32,6 +32,20 @@ public sealed partial class PhysicsBody
 
     public float AngularDrag { get; set; } = 0.05f;
 
+    /// <summary>How much of its speed into a surface the body keeps as it bounces off: 0 none, 1 all.</summary>
+    public float Bounciness
+    {
+        get => RigidBody.Restitution;
+        set => RigidBody.Restitution = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The body's contacts are sought along its whole travel in a step, so a small fast body meets a thin surface.</summary>
+    public bool ContinuousCollision
+    {
+        get => RigidBody.EnableCcd;
+        set => RigidBody.EnableCcd = value;
+    }
+
     /// <summary>
     /// The centre of mass in the body's frame. Until set it follows the solid colliders; setting it pins it
     /// until <see cref="ResetCenterOfMass"/>.

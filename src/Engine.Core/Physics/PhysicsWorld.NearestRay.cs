@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -81,9 +82,23 @@ public sealed partial class PhysicsWorld
         _rayStackEntry = new float[depth];
     }
 
-    /// <summary>Slab test: where the ray enters the box, if it does before <paramref name="limit"/>.</summary>
-    private static bool EntersBox(in TreeBox box, Vector3 origin, Vector3 inverse, float limit, out float entry) =>
-        EntersBox(box.Min.ToNumerics(), box.Max.ToNumerics(), origin, inverse, limit, out entry);
+    /// <summary>
+    /// Slab test on a tree node's box, read as it lies in memory, four lanes at a time: where the ray enters the box,
+    /// if it does before <paramref name="limit"/>. The fourth lane of each corner is not a coordinate: its result is
+    /// left out.
+    /// </summary>
+    private static bool EntersBox(in TreeBox box, Vector3 origin, Vector3 inverse, float limit, out float entry)
+    {
+        var from = origin.AsVector128();
+        var scale = inverse.AsVector128();
+        var low = (box.VectorMin - from) * scale;
+        var high = (box.VectorMax - from) * scale;
+        var near = Vector128.Min(low, high);
+        var far = Vector128.Max(low, high);
+        entry = MathF.Max(MathF.Max(near.GetElement(0), near.GetElement(1)), MathF.Max(near.GetElement(2), 0f));
+        float exit = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), MathF.Min(far.GetElement(2), limit));
+        return entry <= exit;
+    }
 
     private static bool EntersBox(Vector3 boxMin, Vector3 boxMax, Vector3 origin, Vector3 inverse, float limit, out float entry)
     {

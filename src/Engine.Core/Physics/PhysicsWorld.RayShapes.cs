@@ -19,13 +19,46 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape)
             return proxy is IRayCastable other && other.RayCast(in origin, in direction, out normal, out lambda);
         var bounds = shape.WorldBoundingBox;
-        if (!EntersBox(bounds.Min.ToNumerics(), bounds.Max.ToNumerics(), numericOrigin, inverse, limit, out _))
+        if (!EntersBox(bounds.Min.ToNumerics(), bounds.Max.ToNumerics(), numericOrigin, inverse, limit, out float entry))
             return false;
         if (shape is TransformedShape { OriginalShape: BoxShape box } transformed)
-            return RayHitsBox(transformed, box, in origin, in direction, out normal, out lambda);
+        {
+            return IsAxisAligned(transformed)
+                ? RayHitsAlignedBox(bounds.Min.ToNumerics(), bounds.Max.ToNumerics(), numericOrigin, inverse, entry, out normal, out lambda)
+                : RayHitsBox(transformed, box, in origin, in direction, out normal, out lambda);
+        }
         if (shape is TriangleShape triangle)
             return RayHitsTriangle(triangle, numericOrigin, direction.ToNumerics(), out normal, out lambda);
         return shape.RayCast(in origin, in direction, out normal, out lambda);
+    }
+
+    /// <summary>A box not turned on its body, on a body not turned in the world, fills its tight world box exactly.</summary>
+    private static bool IsAxisAligned(TransformedShape transformed)
+    {
+        var turn = transformed.RigidBody.Orientation;
+        var placement = transformed.Transformation;
+        return turn.X == 0f && turn.Y == 0f && turn.Z == 0f
+            && placement.M11 == 1f && placement.M22 == 1f && placement.M33 == 1f
+            && placement.M12 == 0f && placement.M13 == 0f && placement.M21 == 0f && placement.M23 == 0f && placement.M31 == 0f && placement.M32 == 0f;
+    }
+
+    /// <summary>
+    /// A box that fills its world box is hit where the ray enters that box, on the face of the slab entered last; a
+    /// ray that starts inside passes out of it, as for every other shape.
+    /// </summary>
+    private static bool RayHitsAlignedBox(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float entry, out JVector normal, out float lambda)
+    {
+        normal = default;
+        lambda = 0f;
+        if (!(entry > 0f))
+            return false;
+        var near = Vector3.Min((min - origin) * inverse, (max - origin) * inverse);
+        var face = entry == near.X ? new JVector(-MathF.Sign(inverse.X), 0f, 0f)
+            : entry == near.Y ? new JVector(0f, -MathF.Sign(inverse.Y), 0f)
+            : new JVector(0f, 0f, -MathF.Sign(inverse.Z));
+        normal = face;
+        lambda = entry;
+        return true;
     }
 
     /// <summary>

@@ -55,6 +55,9 @@ public sealed class WheelCollider
     /// <summary>How much of the load the tyre can turn into grip against sliding sideways.</summary>
     public float SidewaysFriction { get; set; } = 1f;
 
+    /// <summary>The share of the load that holds back a rolling wheel, so that a car left to coast slows to a stop.</summary>
+    public float RollingResistance { get; set; } = 0.02f;
+
     public int LayerMask { get; set; } = Physics.LayerMask.Everything;
 
     public bool IsGrounded { get; private set; }
@@ -90,7 +93,9 @@ public sealed class WheelCollider
         var rotation = Body.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var mount = Body.Position + Vector3.Transform(MountPoint, rotation);
-        IsGrounded = Body.World.Raycast(mount, -up, out var ground, SuspensionDistance + Radius, LayerMask,
+        // Cast from a wheel's radius above the mount, so that a wheel pressed beyond its travel still finds the
+        // ground it is pressed into.
+        IsGrounded = Body.World.Raycast(mount + up * Radius, -up, out var ground, SuspensionDistance + 2f * Radius, LayerMask,
             TriggerInteraction.Ignore, ignoredBody: Body);
         if (!IsGrounded)
         {
@@ -100,10 +105,18 @@ public sealed class WheelCollider
             return;
         }
 
-        _offset = Math.Clamp(ground.Distance - Radius, 0f, SuspensionDistance);
+        float fromMount = ground.Distance - Radius;
+        _offset = Math.Clamp(fromMount - Radius, 0f, SuspensionDistance);
         var pointVelocity = Body.GetPointVelocity(ground.Point);
         float rest = TargetPosition * SuspensionDistance;
-        float load = MathF.Max(0f, Spring * (rest - _offset) - Damper * Vector3.Dot(pointVelocity, up));
+        float upSpeed = Vector3.Dot(pointVelocity, up);
+        float load = MathF.Max(0f, Spring * (rest - _offset) - Damper * upSpeed);
+
+        // The share of the body each wheel would have to stop in one step to cancel its sliding.
+        float massShare = Body.Mass / Body.WheelCount;
+        float beyond = Radius - fromMount;
+        if (beyond > 0f)
+            load += BumpStop(massShare, beyond, upSpeed, dt);
 
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
         var heading = Vector3.Transform(Vector3.UnitZ, rotation * steer);
@@ -112,12 +125,11 @@ public sealed class WheelCollider
         float forwardSpeed = Vector3.Dot(pointVelocity, forward);
         float sidewaysSpeed = Vector3.Dot(pointVelocity, sideways);
 
-        // The share of the body each wheel would have to stop in one step to cancel its sliding.
-        float massShare = Body.Mass / Body.WheelCount;
         float drive = MotorTorque / Radius;
-        float brake = MathF.Min(BrakeTorque / Radius, MathF.Abs(forwardSpeed) * massShare / dt);
+        // Brakes and rolling resistance slow the wheel to a stop, never back it up.
+        float brake = MathF.Min(BrakeTorque / Radius + RollingResistance * load, MathF.Abs(forwardSpeed) * massShare / dt);
         float longitudinal = Clamp(drive - MathF.Sign(forwardSpeed) * brake, ForwardFriction * load);
-        float lateral = Clamp(-sidewaysSpeed * massShare / dt, SidewaysFriction * load);
+        float lateral = Clamp(-sidewaysSpeed * massShare / dt * SideSlipTakenPerStep, SidewaysFriction * load);
 
         Body.AddForceAtPosition(up * load + forward * longitudinal + sideways * lateral, ground.Point);
         Rpm = forwardSpeed / (2f * MathF.PI * Radius) * 60f;
@@ -125,6 +137,25 @@ public sealed class WheelCollider
         _hit = new WheelHit(ground.Point, ground.Normal, ground.Collider, forward, sideways, load,
             ForwardSlip: forwardSpeed - Rpm / 60f * 2f * MathF.PI * Radius, SidewaysSlip: sidewaysSpeed);
     }
+
+    /// <summary>
+    /// A wheel pressed <paramref name="beyond"/> its travel is a hard stop: its share of the body stops sinking at
+    /// once and is pushed back out over a few steps, however coarse the step.
+    /// </summary>
+    private static float BumpStop(float massShare, float beyond, float upSpeed, float dt)
+    {
+        float sinking = MathF.Max(0f, -upSpeed);
+        return massShare * (sinking / dt + BumpStopRecovery * beyond / (dt * dt));
+    }
+
+    /// <summary>
+    /// The share of its sideways slide a wheel takes away in one step. Taking it all at once, from below the
+    /// centre of mass, rocks the body from side to side without end.
+    /// </summary>
+    private const float SideSlipTakenPerStep = 0.5f;
+
+    /// <summary>The share of a bump-stop overlap pushed back out in one step.</summary>
+    private const float BumpStopRecovery = 0.3f;
 
     private void AdvanceSpin(float dt) => _spinAngle = (_spinAngle + Rpm / 60f * 2f * MathF.PI * dt) % (2f * MathF.PI);
 

@@ -44,6 +44,9 @@ public sealed partial class Camera
     /// <summary>From world space straight to clip space: what the renderer hands to the graphics pipeline.</summary>
     public Matrix4x4 WorldToClipMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
+    /// <summary>The planes that bound what the camera sees, for leaving out what lies beyond them.</summary>
+    public Frustum Frustum => new(WorldToClipMatrix);
+
     /// <summary>Where a world point shows in the camera's rectangle (0 to 1), z its distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 worldPoint)
     {

@@ -14,6 +14,13 @@ public enum ShaderKind
 
     /// <summary>Lit and fogged like <see cref="Lit"/>, blended by alpha, and drawn after everything opaque.</summary>
     Transparent,
+
+    /// <summary>
+    /// The cheap form of <see cref="Lit"/> for low quality levels: sun and ambient light worked out at the corners
+    /// and blended across, fogged, opaque, no texture, no point lights and no shadows; its colour stands for the
+    /// texture's.
+    /// </summary>
+    SimpleLit,
 }
 
 /// <summary>The look of a surface: a colour, an optional texture, how it is shaded and the light it gives off itself.</summary>

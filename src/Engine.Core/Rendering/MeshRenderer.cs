@@ -27,22 +27,22 @@ public sealed class MeshRenderer : Component
     public int Layer => SceneObject.Layer;
 
     /// <summary>The mesh's bounds in world space (a box holding the turned and scaled mesh box).</summary>
-    public Bounds Bounds => GetComponent<MeshFilter>()?.Mesh is { } mesh ? WorldBounds(mesh.Bounds, Transform) : new Bounds(Transform.Position, default);
+    public Bounds Bounds => GetComponent<MeshFilter>()?.Mesh is { } mesh ? WorldBounds(mesh.Bounds, Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
 
     public Material MaterialFor(int subMesh) => _materials[Math.Min(subMesh, _materials.Length - 1)];
 
     protected override void OnCloned(Component original) => _materials = [.. _materials];
 
-    private static Bounds WorldBounds(Bounds local, Transform transform)
+    /// <summary>A box in world space that holds <paramref name="local"/> turned, scaled and moved by <paramref name="localToWorld"/>.</summary>
+    public static Bounds WorldBounds(Bounds local, Matrix4x4 localToWorld)
     {
-        var matrix = transform.LocalToWorldMatrix;
-        var world = new Bounds(Vector3.Transform(local.Center, matrix), default);
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var sign = new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
-            world.Encapsulate(Vector3.Transform(local.Center + (local.Extents * sign), matrix));
-        }
-
-        return world;
+        // Each world axis of the box reaches as far as the absolute matrix takes the local extents.
+        var centre = Vector3.Transform(local.Center, localToWorld);
+        var e = local.Extents;
+        var extents = new Vector3(
+            (MathF.Abs(localToWorld.M11) * e.X) + (MathF.Abs(localToWorld.M21) * e.Y) + (MathF.Abs(localToWorld.M31) * e.Z),
+            (MathF.Abs(localToWorld.M12) * e.X) + (MathF.Abs(localToWorld.M22) * e.Y) + (MathF.Abs(localToWorld.M32) * e.Z),
+            (MathF.Abs(localToWorld.M13) * e.X) + (MathF.Abs(localToWorld.M23) * e.Y) + (MathF.Abs(localToWorld.M33) * e.Z));
+        return new Bounds(centre, extents * 2f);
     }
 }

@@ -49,6 +49,15 @@ public sealed class RenderSettings
     /// <summary>The sky at the horizon; below it the sky keeps this colour.</summary>
     public Color SkyHorizonColor { get; set; } = new(0.70f, 0.76f, 0.82f);
 
+    /// <summary>Whether the sun casts shadows of opaque meshes onto lit surfaces.</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>How far from the camera shadows reach, in metres; beyond, everything is in the sun.</summary>
+    public float ShadowDistance { get; set; } = 60f;
+
+    /// <summary>The side of the sun's depth picture in pixels: larger gives crisper shadow edges.</summary>
+    public int ShadowResolution { get; set; } = 2048;
+
     /// <summary>How much of distance fog covers a surface <paramref name="distance"/> metres away, from 0 to 1.</summary>
     public float FogAmount(float distance)
     {

@@ -14,8 +14,8 @@ public partial class ServerBase
 
     public const float CriticalDamageFactor = BodyParts.HeadDamageFactor;
 
-    /// <summary>Points of a weapon hit when the weapon's ammunition has no record.</summary>
-    public const float DefaultWeaponDamage = 25f;
+    /// <summary>The health one round takes when the weapon's ammunition has no record.</summary>
+    public const float DefaultWeaponDamage = 0.25f;
 
     /// <summary>The share of a hit that armour takes while it lasts.</summary>
     public const float ArmourShare = 0.5f;
@@ -55,11 +55,14 @@ public partial class ServerBase
     /// <summary>Hit types that kill outright instead of knocking down.</summary>
     private static bool NeverKnocksDown(byte hitType) => hitType is HitTypes.Drown or HitTypes.SafeZone or HitTypes.Takedown;
 
-    /// <summary>The damage of one round of ammunition <paramref name="ammoID"/>.</summary>
+    /// <summary>
+    /// The damage points of one round of ammunition <paramref name="ammoID"/>: the table gives a round's damage in
+    /// health, as the game's own devices read it.
+    /// </summary>
     public static float AmmoDamage(int ammoID) =>
-        ammoID >= 0 && ammoID < AmmoInfos.Length && AmmoInfos[ammoID].variations.Length > 0
+        (ammoID >= 0 && ammoID < AmmoInfos.Length && AmmoInfos[ammoID].variations.Length > 0
             ? AmmoInfos[ammoID].variation.Damage
-            : DefaultWeaponDamage;
+            : DefaultWeaponDamage) * PointsPerHealth;
 
     /// <summary>
     /// The points of a hit whose damage the server computes, before the room's multiplier: a soldier's weapon (in

@@ -45,6 +45,10 @@ public partial class ServerBase
             DestroyHitVehichle(vehichle, damager, hitType, hitTypeID, room);
     }
 
+    /// <summary>
+    /// The occupant dies with the vehicle. A vehicle that comes back stays on the stage as a wreck, which the
+    /// members show from its health of 0 until the reset; any other one is taken off the stage at once.
+    /// </summary>
     private static void DestroyHitVehichle(Vehichle vehichle, Player damager, byte hitType, ushort hitTypeID, Room room)
     {
         if (vehichle.Occupant is { } occupant)
@@ -53,6 +57,8 @@ public partial class ServerBase
             occupant.CurrentVehichle = null;
             HitPlayer(room, damager.RUID, hitType, hitTypeID, vehichle.Position, occupant.RUID, 0, 1f, true, 0);
         }
+        if (vehichle.Permanent)
+            return;
         using var writer = MessageWriter.Create(2);
         writer.Write(vehichle.OBJID);
         SendToRoom(room, Tags.DestroyVehichle, writer);

@@ -84,6 +84,9 @@ public partial class ServerBase
             SendMessageToALL(Message.Create(Tags.StartNextMatch, writer), SendMode.Reliable);
         }
 
+        /// <summary>The lives a player starts a match of this room's mode with; 0 when the mode counts none.</summary>
+        private int ModeLives => GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
+
         private void ResetForMatch(Player player)
         {
             player.Frags = 0;
@@ -97,7 +100,7 @@ public partial class ServerBase
             player.KnockedDown = false;
             player.TimesRespawned = 0;
             player.BRPos = 0;
-            player.Life = GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
+            player.Life = ModeLives;
             player.CurrentVehichle = null;
             player.CurrentFlag = null;
             player.revivePair = null;

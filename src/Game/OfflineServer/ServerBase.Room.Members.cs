@@ -53,6 +53,8 @@ public partial class ServerBase
                 }
                 players[P.UID] = P;
             }
+            // A newcomer plays on with the mode's lives, as those who were there when the match began.
+            P.Life = ModeLives;
             if (!P.IsSpectator)
                 PlaceInSide(P);
             RefreshAllPlayerStats();

@@ -34,6 +34,46 @@ public sealed class RigidBodyTests : IDisposable
         Assert.True(landing.Impulse.Y > 0f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.3f)]
+    [InlineData(0.6f, 0.8f, 3f)]
+    public void A_bouncy_ball_dropped_on_the_ground_rises_again_by_its_bounciness(float bounciness, float lowest, float highest)
+    {
+        var ball = _world.CreateDynamicBody(new Vector3(0, 5, 0), Quaternion.Identity);
+        ball.AddCollider(new SphereGeometry(0.1f));
+        ball.Bounciness = bounciness;
+
+        // Down onto the ground, then the highest point of the next second and a half.
+        for (int step = 0; step < 300 && ball.Position.Y > 0.15f; step++)
+            _world.Simulate(TestScenes.Step);
+        float peak = ball.Position.Y;
+        for (int step = 0; step < (int)(1.5f / TestScenes.Step); step++)
+        {
+            _world.Simulate(TestScenes.Step);
+            peak = MathF.Max(peak, ball.Position.Y);
+        }
+
+        Assert.InRange(peak, lowest, highest);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_small_fast_ball_passes_through_the_ground_unless_its_contacts_are_sought_along_its_travel(bool continuous, bool passes)
+    {
+        // A thin plate high above the ground.
+        var plate = _world.CreateStaticBody(new Vector3(0, 10, 0), Quaternion.Identity);
+        plate.AddCollider(new BoxGeometry(new Vector3(10f, 0.05f, 10f)));
+        var ball = _world.CreateDynamicBody(new Vector3(0, 11, 0), Quaternion.Identity);
+        ball.AddCollider(new SphereGeometry(0.07f));
+        ball.ContinuousCollision = continuous;
+        ball.Velocity = new Vector3(0, -40, 0);
+
+        TestScenes.Run(_world, 0.5f);
+
+        Assert.Equal(passes, ball.Position.Y < 9);
+    }
+
     [Fact]
     public void Gravity_can_be_switched_off_per_body()
     {

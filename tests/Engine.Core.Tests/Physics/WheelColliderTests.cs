@@ -39,6 +39,43 @@ public sealed class WheelColliderTests : IDisposable
         Assert.Equal(expected + wheel.Radius, mountHeight, 2);
     }
 
+    /// <summary>A match with many soldiers steps its physics as coarsely as 1/12 s: a stiff, well-damped car still rests on its wheels.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 17f)]
+    [InlineData(1f / 12f)]
+    public void A_stiff_damped_suspension_holds_the_car_up_at_a_coarse_fixed_step(float step)
+    {
+        foreach (var wheel in _wheels)
+        {
+            wheel.Spring = 40000f;
+            wheel.Damper = 5000f;
+        }
+        _car.Mass = 1400f;
+        for (int i = 0; i < (int)(6f / step); i++)
+            _world.Simulate(step);
+
+        var first = _wheels[0];
+        float expected = (first.TargetPosition * first.SuspensionDistance) - (1400f * 9.81f / 4f / first.Spring);
+        Assert.All(_wheels, w => Assert.True(w.IsGrounded));
+        Assert.All(_wheels, w => Assert.Equal(expected, w.SuspensionOffset, 2));
+        Assert.True(_car.Velocity.Length() < 0.05f, $"still moving at {_car.Velocity}");
+    }
+
+    [Fact]
+    public void A_wheel_pressed_beyond_its_travel_stops_the_body_like_a_bump_stop()
+    {
+        foreach (var wheel in _wheels)
+            wheel.Spring = 2000f;
+        TestScenes.Run(_world, 4f);
+
+        Assert.All(_wheels, w => Assert.True(w.IsGrounded));
+        Assert.All(_wheels, w => Assert.Equal(0f, w.SuspensionOffset, 2));
+        float mountHeight = _car.Position.Y - 0.4f;
+        Assert.True(mountHeight > _wheels[0].Radius - 0.05f, $"the mounts sank to {mountHeight}");
+        Assert.True(_car.Velocity.Length() < 0.05f, $"still moving at {_car.Velocity}");
+    }
+
     [Fact]
     public void Motor_torque_drives_the_car_forward_and_brakes_stop_it()
     {
@@ -58,6 +95,19 @@ public sealed class WheelColliderTests : IDisposable
         }
         TestScenes.Run(_world, 3f);
         Assert.True(_car.Velocity.Length() < 0.1f);
+    }
+
+    [Fact]
+    public void A_car_left_to_coast_slows_to_a_stop_by_its_tyres_rolling_resistance_and_no_further()
+    {
+        TestScenes.Run(_world, 2f);
+        _car.Velocity = new Vector3(0, 0, 4f);
+        TestScenes.Run(_world, 1f);
+        Assert.InRange(_car.Velocity.Z, 3.5f, 3.9f);
+
+        TestScenes.Run(_world, 30f);
+        Assert.True(_car.Velocity.Length() < 0.02f, $"still rolling at {_car.Velocity} turning {_car.AngularVelocity} at {_car.Position} {_car.Rotation}");
+        Assert.True(_car.Position.Z > 10f, $"stopped at {_car.Position}");
     }
 
     [Fact]

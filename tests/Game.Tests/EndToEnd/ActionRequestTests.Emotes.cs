@@ -24,6 +24,7 @@ public sealed partial class ActionRequestTests
         const byte First = 1, Third = 2;
         ReadOnJoined(() => _visitor!.Data.CurrentLoadout.Emotes = [First, 0, Third, 0, 0]);
         ReadOnJoined(() => visitor.EmoteID = First);
+        _client.StepUntil(() => ReadOnJoined(EmoteButtonShown));
         var keys = _joinedInput!.Keyboard;
         var mouse = _joinedInput.Mouse;
         // Opened by its key, the wheel stands where the pointer last pressed the button: the screen's corner.
@@ -42,9 +43,14 @@ public sealed partial class ActionRequestTests
         Assert.Equal(Third, ReadOnJoined(() => visitor.EmoteID));
         Assert.True(ReadOnJoined(() => visitor.OnEmote), ReadOnJoined(() => $"{visitor.State} {visitor.Grounded} {visitor.Shooting} {visitor.Aiming} {visitor.Reloading} {visitor.SwitchingWeapon} {visitor.Climbing} {visitor.bashing} {visitor.Reviving} {visitor.SharedVariables.Health} {visitor.animator!.IsInTransition(0)} {visitor.animator.GetCurrentStateInfo(0).Name}"));
         Assert.False(ReadOnJoined(() => RadialLayoutManager.Instance!.SceneObject.ActiveSelf));
+        // Playing, the soldier is not offered the emote again.
+        _client.StepUntil(() => !ReadOnJoined(EmoteButtonShown));
         _client.StepUntil(() => copy.EmoteID == Third && copy.OnEmote && copy.animator!.GetFloat("EmoteID") == Third);
         _client.StepUntil(() => copy.animator!.GetCurrentStateInfo(0).IsName("Emote"));
     }
+
+    private static bool EmoteButtonShown() =>
+        Engine.Timing.EngineLoop.Current.Scenes.FindObjectsOfType<ContextButtons>().Single().EmoteButton!.activeSelf;
 
     [Fact]
     public void A_lean_key_leans_the_soldier_and_the_joined_device_sees_it_lean_and_stand_upright_again()

@@ -130,10 +130,11 @@ public sealed partial class SoldierSyncTests : IDisposable
         Assert.False(remote.animator!.GetBool("Interacting"));
 
         Game.OnHost();
+        // Parameters no soldier state drives: the copy's own state sync (an emote's flag, say) never writes them.
         host.animator!.SetBool("Interacting", true);
-        host.animator.SetFloat("EmoteID", 3f);
+        host.animator.SetFloat("Blend", 3f);
 
-        _client.StepUntil(() => CopyShows(remote, animator => animator.GetBool("Interacting") && animator.GetFloat("EmoteID") == 3f));
+        _client.StepUntil(() => CopyShows(remote, animator => animator.GetBool("Interacting") && animator.GetFloat("Blend") == 3f));
     }
 
     private bool CopyShows(PlayerControlls copy, Func<Engine.Animation.Animator, bool> shows)

@@ -99,10 +99,14 @@ internal sealed class ClientGame : IDisposable
 
     /// <summary>
     /// A custom party on the built-in map <paramref name="map"/> playing <paramref name="mode"/>, then the menu's
-    /// room request with bots; returns the server's room once its authority has described it.
+    /// room request with bots (by default of the menu's skill, for ten minutes up to a score of 50); returns the
+    /// server's room once its authority has described it.
     /// </summary>
-    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name)
+    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name, RoomRules? rules = null)
     {
+        rules ??= new RoomRules();
+        // The host's own option: in a custom room, bots that stand still leave a scripted match to its script.
+        PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, rules.DummyBots);
         Game.OnHost();
         Host.JoinGroup(0, MatchModes.Custom);
         StepUntil(() => Host.M_Group is not null);
@@ -111,7 +115,7 @@ internal sealed class ClientGame : IDisposable
         group.Settings.GameModes = [mode];
         group.Settings.MapIDs = [map];
 
-        Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name));
+        Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name, rules));
         StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is { Configured: true });
         return ServerBase.Rooms.Values.Single();
     }
@@ -120,10 +124,10 @@ internal sealed class ClientGame : IDisposable
     /// Logs in, makes a bot room of <paramref name="mode"/> on the built-in map <paramref name="map"/> and steps until the local
     /// player's own soldier stands in its match; returns the match object, with the host's loop current.
     /// </summary>
-    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0)
+    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0, RoomRules? rules = null)
     {
         LogIn();
-        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room");
+        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room", rules);
         StepUntil(() => room.players.ContainsKey(Host.UID)
             && MatchFlow.GameManager.Instance is { ClientReady: true } match
             && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local
@@ -157,21 +161,21 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>The main menu's room request: not a replay, the switches, limits, name and listing, with bots.</summary>
-    private static void CreateRoomRequest(MessageWriter w, bool weaponSpawns, bool vehichles, string name)
+    private static void CreateRoomRequest(MessageWriter w, bool weaponSpawns, bool vehichles, string name, RoomRules rules)
     {
         w.Write(false);
         // spectate, weapon spawns, friendly fire, vehicles, heavy weapons, aim assist, bots, in-built ammunition,
         // automatic teams, safe zone off, infinite ammunition, infinite magazine
         foreach (bool value in (bool[])[true, weaponSpawns, false, vehichles, false, true, true, false, false, false, false, false])
             w.Write(value);
-        w.Write(10);
-        w.Write(50);
-        w.Write(6);
+        w.Write(rules.Minutes);
+        w.Write(rules.ScoreLimit);
+        w.Write(rules.MaxPlayers);
         w.Write(2);
         w.Write(5);
         w.Write(CameraModes.FPS);
         w.Write(name);
-        w.Write(0.5f);
+        w.Write(rules.BotDifficulty);
         w.Write(1f);
         w.Write(false);
         w.Write(true);
@@ -199,6 +203,7 @@ internal sealed class ClientGame : IDisposable
         lock (Groups)
             Groups.Clear();
         ActiveRoom = null;
+        PlayerPrefs.DeleteKey(Configuration.SettingsManager.DummyBotsKey);
         // The tables are the process's one live copy: they must not outlive this test.
         Game.OnHost();
         Component.Destroy(_tables);
@@ -206,3 +211,9 @@ internal sealed class ClientGame : IDisposable
         Game.Dispose();
     }
 }
+
+/// <summary>
+/// The rules of a room the client's menu asks for: its clock, score limit, places and bots' skill, and whether the
+/// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them.
+/// </summary>
+internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true);

@@ -14,6 +14,8 @@ public sealed partial class Rigidbody : Component
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _bounciness;
+    private bool _continuousCollision;
     private bool _useGravity = true;
     private bool _isKinematic;
     private Vector3 _velocity;
@@ -55,6 +57,28 @@ public sealed partial class Rigidbody : Component
         {
             _angularDrag = value;
             Body?.AngularDrag = value;
+        }
+    }
+
+    /// <summary>How much of its speed into a surface the body keeps as it bounces off: 0 none, 1 all.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            Body?.Bounciness = _bounciness;
+        }
+    }
+
+    /// <summary>Contacts are sought along the body's whole travel in a step: for small fast things such as thrown grenades.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            Body?.ContinuousCollision = value;
         }
     }
 
@@ -115,6 +139,8 @@ public sealed partial class Rigidbody : Component
         body.Mass = _mass;
         body.Drag = _drag;
         body.AngularDrag = _angularDrag;
+        body.Bounciness = _bounciness;
+        body.ContinuousCollision = _continuousCollision;
         body.UseGravity = _useGravity;
         body.IsKinematic = _isKinematic;
         body.Velocity = _velocity;

@@ -22,6 +22,7 @@ public sealed class WheelCollider : Component
     private float _steerAngle;
     private float _forwardFriction = 1f;
     private float _sidewaysFriction = 1f;
+    private float _rollingResistance = 0.02f;
     private int _layerMask = Engine.Physics.LayerMask.Everything;
 
     /// <summary>The world wheel while a rigidbody carries this one.</summary>
@@ -50,6 +51,8 @@ public sealed class WheelCollider : Component
     public float ForwardFriction { get => _forwardFriction; set => Set(ref _forwardFriction, value); }
 
     public float SidewaysFriction { get => _sidewaysFriction; set => Set(ref _sidewaysFriction, value); }
+
+    public float RollingResistance { get => _rollingResistance; set => Set(ref _rollingResistance, value); }
 
     public int LayerMask { get => _layerMask; set => Set(ref _layerMask, value); }
 
@@ -135,6 +138,7 @@ public sealed class WheelCollider : Component
         wheel.SteerAngle = _steerAngle;
         wheel.ForwardFriction = _forwardFriction;
         wheel.SidewaysFriction = _sidewaysFriction;
+        wheel.RollingResistance = _rollingResistance;
         wheel.LayerMask = _layerMask;
     }
 }

@@ -23,6 +23,10 @@ public partial class SettingsManager
         };
         if (InputSystem.HasCurrent)
             _captureClick.Enable();
+        if (NeedsAutoConfigure())
+            AutoConfigure();
+        if (!PlayerPrefs.HasKey(UseTierKey))
+            PlayerPrefs.SetBool(UseTierKey, true);
         LoadPrefs(false);
         LoadPrefs(true);
     }
@@ -49,6 +53,7 @@ public partial class SettingsManager
             SetPrefs();
             return;
         }
+        Adjust();
         ReadStoredOptions();
         ReadStoredFrameRate();
         if (ShouldRefresh)
@@ -73,5 +78,6 @@ public partial class SettingsManager
             2 => 20f,
             _ => 15f,
         };
+        ApplyGraphics();
     }
 }

@@ -29,12 +29,6 @@ public class VehichleInfo
     /// <summary>Address of the vehicle's scene object, placed when the room puts the vehicle on the stage.</summary>
     public string? VehichleGO_Ref;
 
-    private Utilities.AssetReference? _vehichleGO;
-
-    /// <summary>The one reference to the vehicle's scene object, so that every vehicle of the type shares its load.</summary>
-    [JsonIgnore]
-    public Utilities.AssetReference VehichleGO => _vehichleGO ??= new Utilities.AssetReference(VehichleGO_Ref ?? "");
-
     /// <summary>Table positions of the vehicle's nested seats (a tank's turret, a helicopter's door gun).</summary>
     public byte[] SubVehichleIDs = [];
 

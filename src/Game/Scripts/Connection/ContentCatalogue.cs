@@ -236,7 +236,8 @@ public sealed class ContentCatalogue(
             w.Write((byte)v.EmitType);
             w.Write(v.VariationName);
             w.Write(v.BlindAmount);
-            w.Write(v.Damage);
+            // The tables give a round's damage in health (1 is a full soldier); the server counts points.
+            w.Write(v.Damage * ServerBase.PointsPerHealth);
             w.Write(v.Range);
             w.Write(v.Fuse);
             w.Write(v.LifeTime);

@@ -46,10 +46,21 @@ public static partial class MatchHud
         panel.SceneObject.SetActive(false);
     }
 
+    /// <summary>A list under its column captions; rows beyond its foot are cut off.</summary>
     private static Transform List(Transform parent, string name, float x)
     {
+        foreach (var (caption, left, width, alignment) in new[]
+        {
+            ("Player", 48f, 200f, TextAnchor.MiddleLeft), ("Kills/Deaths", 230f, 110f, TextAnchor.MiddleCenter), ("Score", 320f, 60f, TextAnchor.MiddleRight),
+        })
+        {
+            var label = Words(parent, name + " " + caption, new Vector2(0.5f, 1), new Vector2(x - (ColumnWidth / 2) + left + (width / 2), -(ListTop - 22)),
+                new Vector2(width, 20), 13, alignment, Configuration.Constants.GetTranslatedText(caption));
+            label.Color = ScreenKit.Palette.Muted;
+        }
         var rect = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, BoardHeight - ListTop - 20));
         rect.AnchoredPosition = new Vector2(x, -ListTop);
+        rect.SceneObject.AddComponent<RectMask>();
         return rect.Transform;
     }
 }

@@ -41,7 +41,6 @@ public static partial class MatchHud
         panel.SceneObject.AddComponent<MapTouches>().Map = manager;
         match.FullMapGos = [MapButtons(root, match, manager)];
 
-        match.GameCanvas = ScreenKit.Fill(root, "Team Markers");
     }
 
     /// <summary>The open map's buttons, beside its right edge: clear the mark, mark oneself, back onto the camera.</summary>

@@ -84,6 +84,25 @@ public static partial class MatchHud
         match.RevivingPanel = reviving.SceneObject;
         reviving.SceneObject.SetActive(false);
         BuildTopPlayer(root, match);
+        BuildArming(root, match);
+    }
+
+    /// <summary>The bomb's arming: the followed soldier's bar under the crosshair, and a small bar over a team mate at work.</summary>
+    private static void BuildArming(Transform root, GameManager match)
+    {
+        var arming = Backed(root, "Arming", new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(260, 44));
+        match.ArmingInfo = Words(arming.Transform, "Info", new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(240, 22),
+            ScreenKit.SmallSize, TextAnchor.MiddleCenter);
+        match.ArmingFill = Bar(arming.Transform, "Progress", new Vector2(10, 8), new Vector2(240, 8), ScreenKit.Palette.Accent);
+        match.ArmingFill.FillAmount = 0;
+        match.ArmingPanel = arming.SceneObject;
+        arming.SceneObject.SetActive(false);
+
+        var floating = ScreenKit.Centred(match.GameCanvas!.Transform, "Floating Arming", new Vector2(80, 8));
+        Paint(floating, Colors.Track);
+        Paint(ScreenKit.Fill(floating.Transform, "Work"), ScreenKit.Palette.Accent.WithAlpha(0.8f));
+        match.FloatingArmingPanel = floating.SceneObject;
+        floating.SceneObject.SetActive(false);
     }
 
     /// <summary>The soldier last hit by the local shooter, under the call-outs: name, health over red, kill mark, critical word.</summary>
@@ -130,5 +149,7 @@ public static partial class MatchHud
         match.ReviveButton = Prompt("Revive", "Revive");
         match.ParachuteButton = Prompt("Parachute", "Open Parachute");
         match.DetonateButton = Prompt("Detonate", "Detonate");
+        match.ArmButton = Prompt("Arm", "Arm");
+        match.ArmButtonText = match.ArmButton.Transform.GetChild(0).SceneObject.GetComponent<Text>();
     }
 }

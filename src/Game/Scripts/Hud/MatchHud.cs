@@ -54,7 +54,8 @@ public static partial class MatchHud
         var canvas = scene.RootObjects.FirstOrDefault(o => o.Name == CanvasName)?.Transform
             ?? ScreenKit.CreateCanvas(scene, CanvasName, sortOrder: 10).Transform;
         var root = ScreenKit.Fill(canvas, "Match Status");
-        BuildMap(scene, root.Transform, match);
+        // The markers over team mates lie under every panel.
+        match.GameCanvas = ScreenKit.Fill(root.Transform, "Team Markers");
         BuildSquad(root.Transform, MapTop + match.MiniMap_Size + 12);
         BuildCompass(root.Transform);
         BuildVitals(root.Transform, match);
@@ -64,6 +65,8 @@ public static partial class MatchHud
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
         BuildActions(root.Transform, match);
+        // The map opens over the pieces above, and the leaderboard over everything.
+        BuildMap(scene, root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
         return root;
     }

@@ -125,6 +125,7 @@ public partial class GameManager
         {
             bullet.LocalProjectileID = NewProjectileIndex;
             bullet.Fuse = variation.Fuse;
+            LaunchProjectile(bullet);
         }
         // A close hit is resolved in the frame of the shot.
         bullet.Simulate();

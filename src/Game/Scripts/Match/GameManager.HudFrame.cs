@@ -52,7 +52,9 @@ public partial class GameManager
         ShowFlash();
         ScanActions(local);
         ShowRevivingPanel();
+        ShowArming(local);
         ShowActionButtons();
+        ShowArmButton(local);
     }
 
     /// <summary>A dead player's camera moves on to the killer a few seconds into the wait, outside replays.</summary>

@@ -113,7 +113,11 @@ public partial class GameManager
             row.SetActive(true);
             if (row.GetComponent<RectTransform>() is { } rect)
                 rect.AnchoredPosition = new System.Numerics.Vector2(0, -i * EndGameBoard.RowStep);
-            board.CalculateUserScore(this, soldiers[i], row.GetComponent<EndGameScoreTemplate>()!, i);
+            var score = row.GetComponent<EndGameScoreTemplate>()!;
+            board.CalculateUserScore(this, soldiers[i], score, i);
+            // The player finds his own row at a glance.
+            if (soldiers[i] == PlayerControlls.Instance)
+                score.NameField.Color = SceneSetup.ScreenKit.Palette.Accent;
         }
     }
 }

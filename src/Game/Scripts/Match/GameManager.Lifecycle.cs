@@ -117,6 +117,8 @@ public partial class GameManager
             InitPatrolPoints();
         StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
+        // The options reach the new stage: its camera's far clip plane, the shadows and the shaders of the level.
+        Configuration.SettingsManager.Instance?.LoadPrefs(true);
     }
 
     /// <summary>

@@ -14,6 +14,8 @@ public partial class GameManager
     protected override void Update()
     {
         UpdateDeployPlane(Time.DeltaTime);
+        UpdateTracers(Time.DeltaTime);
+        DimMuzzleFlashes(Time.DeltaTime);
         ResetLockPoints();
         CloseEndedRound();
         ProcessModePoints();
@@ -32,6 +34,9 @@ public partial class GameManager
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_Update();
+        // A projectile this device launched flies and burns its fuse before the server's record names it.
+        foreach (var projectile in TmpNetOBJsOnStage.Values)
+            ((IMatchLoops)projectile).M_Update();
         UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
@@ -91,23 +96,40 @@ public partial class GameManager
         info.Truegravity = info.gravity * Time.DeltaTime * PlayerScale;
     }
 
+    /// <summary>The bot after the last one updated, counted among the bots of the soldier array.</summary>
+    private int _nextBotToUpdate;
+
     /// <summary>
-    /// Every soldier in array order; of the bots only the first <see cref="MaxBotsToUpdate"/> move each frame, so
-    /// that a room full of bots costs no more than a few.
+    /// Every soldier in array order; of the bots at most <see cref="MaxBotsToUpdate"/> get their update each frame,
+    /// so that a room full of bots costs no more than a few. The bots take turns: each frame starts with the bot
+    /// after the last one updated in the frame before.
     /// </summary>
     private void UpdateSoldiers()
     {
-        int bots = 0;
-        foreach (var soldier in TPlayersOnStageArray)
+        var soldiers = TPlayersOnStageArray;
+        int botCount = 0;
+        foreach (var soldier in soldiers)
+        {
+            if (soldier.isBot)
+                botCount++;
+        }
+        int first = botCount == 0 ? 0 : _nextBotToUpdate % botCount;
+        int allowed = Math.Min(MaxBotsToUpdate, botCount);
+        int botIndex = 0;
+        foreach (var soldier in soldiers)
         {
             if (soldier.isBot)
             {
-                if (bots >= MaxBotsToUpdate)
+                // The bot's place in this frame's turn, counted from the first bot due.
+                int turn = (botIndex - first + botCount) % botCount;
+                botIndex++;
+                if (turn >= allowed)
                     continue;
-                bots++;
             }
             ((IMatchLoops)soldier).M_Update();
         }
+        if (botCount > 0)
+            _nextBotToUpdate = (first + allowed) % botCount;
     }
 
     protected override void FixedUpdate()
@@ -118,6 +140,8 @@ public partial class GameManager
             physics.AutoSimulation = false;
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_FixedUpdate();
+        foreach (var projectile in TmpNetOBJsOnStage.Values)
+            ((IMatchLoops)projectile).M_FixedUpdate();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_FixedUpdate();
         StepBullets();

@@ -40,7 +40,10 @@ public partial class GameManager
             {
                 var position = Funcs.DecompressVector3(body.ReadUInt64(), MinStageLenght, MaxStageLenght, true);
                 var velocity = Funcs.DecompressVector3(body.ReadUInt32(), -Funcs.VelMax, Funcs.VelMax, false);
-                TmpVehichle.NetVars.SetPosFromServer(position, velocity, false, TmpVehichle.Transform);
+                // Each pose starts a glide that ends on it, as long as the gap since the last one: the velocity
+                // form would keep the glide one pose behind, and a vehicle at rest would stop short of its place.
+                TmpVehichle.NetVars.SetPosFromServer(position, false, TmpVehichle.Transform);
+                TmpVehichle.NetVars.Vel = velocity;
             }
             if (HasRotation(flags))
                 TmpVehichle.NetVars.SetRotFromServer(Funcs.DecompressQuaternion32(body.ReadUInt32()), false);

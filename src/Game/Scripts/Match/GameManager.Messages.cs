@@ -120,6 +120,25 @@ public partial class GameManager
             case Tags.ChangeSquad:
                 SquadChanged(reader);
                 return true;
+            // Vehicles
+            case Tags.EnterVehichle:
+                VehichleEntered(reader);
+                return true;
+            case Tags.ExitVehichle:
+                VehichleExited(reader);
+                return true;
+            case Tags.HitVehichle:
+                VehichleHit(reader);
+                return true;
+            case Tags.ResetVehichle:
+                VehichleReset(reader);
+                return true;
+            case Tags.DestroyVehichle:
+                VehichleDestroyed(reader);
+                return true;
+            case Tags.SyncVehichleWeapon:
+                VehichleWeaponSynced(reader);
+                return true;
             // Player actions: takedowns, melee and emotes
             case Tags.SyncEmoteID:
                 RequirePlayer(reader.ReadByte()).EmoteID = reader.ReadUInt16();
@@ -208,6 +227,11 @@ public partial class GameManager
             case Tags.AddExplosionForce:
                 ExplosionForceReceived(reader);
                 return true;
+            case Tags.DestroyObject:
+                DestroyNetObject(reader.ReadUInt16(), false);
+                // The kind of removal: what wreck to leave is the object's own.
+                reader.ReadByte();
+                return true;
             case Tags.BLindPlayer:
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;
@@ -232,14 +256,11 @@ public partial class GameManager
         Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
         or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
-            or Tags.RequestLoadoutWeapon or Tags.DestroyObject or Tags.SyncGadgetPrice or Tags.SpawnProjectile
+            or Tags.RequestLoadoutWeapon or Tags.SyncGadgetPrice or Tags.SpawnProjectile
             or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot or Tags.Spawn_Item or Tags.SyncSafeZone
             or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
             or Tags.DestroySupply or Tags.SyncSupply or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
             or Tags.DiscardItem
-        // Vehicles
-        or Tags.DestroyVehichle or Tags.SyncVehichleWeapon or Tags.HitVehichle or Tags.ResetVehichle
-            or Tags.EnterVehichle or Tags.ExitVehichle
             => true,
         _ => false,
     };

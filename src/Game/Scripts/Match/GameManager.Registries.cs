@@ -38,6 +38,7 @@ public partial class GameManager
     /// </summary>
     public void AddPlayer(PlayerControlls player)
     {
+        Configuration.SettingsManager.Instance?.ShaderSwitcher.ParseGameObject(player.SceneObject, true);
         uint uid = player.Net?.UID ?? 0;
         // Reported and registered anyway: the server decides who is in the room.
         if (player.RUID == 0)

@@ -134,7 +134,8 @@ public partial class GameManager : DR_NetworkBehaviour
     public float MaxCollectablesDistance = 25;
     public float RagdollForceToAdd = 40;
     public float PlayerScale = 1;
-    public float VehichleVelConstant = 1;
+    /// <summary>Turns a vehicle's collision impulse (newton seconds) into the loudness of its knock and the damage of a run-over: a car at town speed kills.</summary>
+    public float VehichleVelConstant = 0.02f;
     public int P_PatrolPointTeam = 99;
 
     /// <summary>The height of the swimming surface.</summary>

@@ -134,9 +134,37 @@ public sealed partial class OptionsScreen : Component
         ToggleRow(t, "FastAim", "Fire Button Aims First", defaults.FastAim, ref top);
         ToggleRow(t, "InvertLookY", "Invert Vertical Look", defaults.InvertLookY, ref top);
         ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", defaults.FixedJoystick, ref top);
+        GraphicsRows(t, defaults);
         SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
         SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
         return page.SceneObject;
+    }
+
+    // Beside the toggles, whose rows leave the right half free: the quality level and the sun's shadows.
+    private static void GraphicsRows(Transform page, SettingsManager settings)
+    {
+        const float Left = 560f;
+        var label = ScreenKit.Hung(page, "GraphicLevel Label", new Vector2(0f, 1f), new Vector2(Left, 0f), new Vector2(150f, ScreenKit.RowHeight));
+        ScreenKit.Label(label, Tr("Graphics"), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        var quality = LobbyKit.DropdownBox(page, SettingsManager.GraphicLevelKey, Left + 160f, 0f, 200f,
+            [.. new[] { "Ultra", "High", "Medium", "Low" }.Select(Tr)]);
+        quality.SetValueWithoutNotify(settings.QualityLevel);
+        quality.SceneObject.AddComponent<UIComponentManager>();
+        settings.QualitySelector = quality;
+
+        var shadowTop = ScreenKit.RowHeight + ScreenKit.Gap;
+        var shadowLabel = ScreenKit.Hung(page, "Shadow Label", new Vector2(0f, 1f), new Vector2(Left, -shadowTop), new Vector2(150f, ScreenKit.RowHeight));
+        ScreenKit.Label(shadowLabel, Tr("Shadows"), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        var rect = ScreenKit.Hung(page, "Shadow", new Vector2(0f, 1f), new Vector2(Left + 160f, -shadowTop), new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight));
+        var box = rect.SceneObject.AddComponent<Image>();
+        box.Color = ScreenKit.Palette.Surface;
+        var mark = ScreenKit.Centred(rect.Transform, "Check", new Vector2(26f, 26f)).SceneObject.AddComponent<Image>();
+        mark.Color = ScreenKit.Palette.Accent;
+        var toggle = rect.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = mark;
+        toggle.SetIsOnWithoutNotify(settings.Shadow);
+        rect.SceneObject.AddComponent<UIComponentManager>();
     }
 
     private static Button Tab(Transform parent, string name, float x, string caption)

@@ -55,6 +55,8 @@ public static class GameScenes
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
             var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
+            scene.CreateObject("FPS Counter").AddComponent<Presentation.FPSCounter>();
             Controls.CameraControlls.Build(scene);
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);

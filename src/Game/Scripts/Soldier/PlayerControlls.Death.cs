@@ -46,7 +46,7 @@ public partial class PlayerControlls
         }
         FocusTime = 0;
         if (IsControllable && InVehichle)
-            CurrentVehicle = null;
+            CmdExitVehicle();
         PlayDeathAnimation();
         if (!Ragdoll || snap || (OnTakedown && !IsTakedownAttacker) || !HasRagdollBody)
         {

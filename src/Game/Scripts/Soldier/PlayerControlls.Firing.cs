@@ -114,6 +114,7 @@ public partial class PlayerControlls
         ShootTime += dt;
         SubShootTime += dt;
         TossWhenReleased(dt);
+        ShowThrowPreview();
         if (Shooting || BurstShots > 0)
             TryShotThisFrame(currentWeapon, dt);
         if (UsingSubWeapon)

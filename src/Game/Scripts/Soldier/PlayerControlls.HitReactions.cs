@@ -50,6 +50,7 @@ public partial class PlayerControlls
             each.AP = origin;
         }
         box?.ActivateImpact(true);
+        TakeShooterAsTarget(shooter);
         if (SharedVariables.Health > 0 && Pain is { IsPlaying: false } pain && Random.Shared.Next(2) == 1
             && CamRange < pain.MaxDistance * pain.MaxDistance)
         {

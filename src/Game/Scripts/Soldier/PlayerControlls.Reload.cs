@@ -35,6 +35,7 @@ public partial class PlayerControlls
         float speed = weapon.ReloadSpeed;
         var setClips = weapon.AnimSet;
         weapon.PlayReloadSound();
+        MoveAwayToReload();
         if (weapon.SingleReload)
         {
             TrySetAnimBool("Loop_Reload", true);

@@ -19,7 +19,7 @@ public partial class PlayerControlls
             NetAimTrans = null;
         }
         if (InVehichle)
-            CurrentVehicle = null;
+            CmdExitVehicle();
         var match = GameManager.Instance;
         if (match is not null)
         {

@@ -52,11 +52,11 @@ public partial class PlayerControlls
 
     private void Reset(GameManager? match, Vector3 position, float health, float armour)
     {
-        if (controller is not null)
-            controller.Enabled = false;
         // Taken out on this device at once: the server already knows the seat is free.
         if (IsControllable && InVehichle)
-            CurrentVehicle = null;
+            CmdExitVehicle();
+        if (controller is not null)
+            controller.Enabled = false;
         SharedVariables.Health = health;
         SharedVariables.Armour = armour;
         trans.Position = position;
@@ -91,6 +91,7 @@ public partial class PlayerControlls
         if (Infected)
             Bleach();
         Shooting = false;
+        ResetBot(match);
     }
 
     /// <summary>The animator returns to standing and waiting, and is stepped a second so that the states settle.</summary>

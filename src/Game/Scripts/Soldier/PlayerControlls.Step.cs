@@ -100,10 +100,11 @@ public partial class PlayerControlls
         GadgetFill = MathF.Min(1, GadgetFill + 1 / gadgets[GadgetID].RefillTime * Ms150StepSeconds);
     }
 
-    /// <summary>Sends the state of every soldier this device simulates: positions and aim, then flags and stance.</summary>
+    /// <summary>Sends the state of every soldier and vehicle this device simulates: positions and aim, the vehicles, then flags and stance.</summary>
     public void Sync15FPS()
     {
         CmdSyncTrans();
+        Vehicles.VehichleManager.UpdateAllToNetTrans();
         SyncChangedValuesFast();
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using MatchFlow;
+
 namespace Soldier;
 
 // The cook-and-toss cycle of a throwable: raised while the fire button is held, thrown once it is released, and the
@@ -5,6 +8,9 @@ namespace Soldier;
 public partial class PlayerControlls
 {
     private const int CookIdle = 0, CookRaising = 1, CookReady = 2, CookTossing = 3;
+
+    /// <summary>Points of the throw preview, a tenth of a second of flight apart.</summary>
+    private const int ThrowPreviewPoints = 20;
 
     /// <summary>Raises the throwable in hand, when one is left and the soldier can fight.</summary>
     public void CookItem()
@@ -50,6 +56,21 @@ public partial class PlayerControlls
             return;
         ToToss = true;
         Invoke(nameof(Toss), currentWeapon.AimFireClipLength * (currentWeapon.Info?.AnimPercentToThrow ?? 0));
+    }
+
+    /// <summary>While the local player holds a throwable ready, its arc toward the aim point shows where it would fly.</summary>
+    private void ShowThrowPreview()
+    {
+        if (Instance != this || GameManager.Instance is not { } match)
+            return;
+        var from = BulletCheck?.Position ?? FastPos;
+        var toward = (NetAimTrans?.Position ?? from + FastForward) - from;
+        if (CookState != CookReady || !IsTargetPlayer || currentWeapon.AmmoVariation is not { } load || toward.LengthSquared() < 1e-6f)
+        {
+            match.HideGrenadeTrajectory();
+            return;
+        }
+        match.DrawGrenadeTrajectory(from, Vector3.Normalize(toward) * load.Speed, ThrowPreviewPoints);
     }
 
     /// <summary>The throw: the trigger fires the item once, with what is left of the fuse.</summary>

@@ -43,6 +43,9 @@ public static class SoldierTemplate
         netAnim.parametersToSync = SoldierAnimatorController.Marks(SoldierAnimatorController.SyncedParameters);
         netAnim.parametersToForceToInt = SoldierAnimatorController.Marks(SoldierAnimatorController.WholeNumberParameters);
         player.NetAnim = netAnim;
+        var brain = soldier.AddComponent<Bots.BotController>();
+        brain.MPC = player;
+        player.MB = brain;
         return soldier;
     }
 }

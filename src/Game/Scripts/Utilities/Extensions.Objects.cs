@@ -58,8 +58,10 @@ public static partial class Extensions
 
         var match = GameManager.Instance ?? throw new InvalidOperationException("A world object record arrived outside a match.");
         NetworkObject netObject;
-        if (match.TmpNetOBJsOnStage.Remove(localProjectile, out var standBy))
+        // Local ids are each device's own: only the launcher's own object of that id is the one the record names.
+        if (match.TmpNetOBJsOnStage.TryGetValue(localProjectile, out var standBy) && standBy.Net?.Owner == owner)
         {
+            match.TmpNetOBJsOnStage.Remove(localProjectile);
             netObject = standBy;
         }
         else
@@ -102,14 +104,32 @@ public static partial class Extensions
             netObject.TargetLockMode = reader.ReadByte();
             netObject.TargetLockPosition = ReadVector3(reader);
         }
-        // The bullet that carries the object (its ammunition id and bullet id) is the client's ballistics', which
-        // do not fly objects yet: the two bytes are read past.
         if (Has(12))
-        {
-            reader.ReadByte();
-            reader.ReadByte();
-        }
+            CarryBullet(match, netObject, reader.ReadByte(), reader.ReadByte(), owner, position, velocity, stick is not null);
         return netObject;
+    }
+
+    /// <summary>
+    /// The bullet another device's shot put in a flying object: this device's copy flies with the object and
+    /// bursts with it, and reports nothing, as the shooter's own device reports the shot. An object this device
+    /// launched keeps its own bullet.
+    /// </summary>
+    private static void CarryBullet(GameManager match, NetworkObject netObject, byte ammoID, byte bulletID, uint owner, Vector3 position, Vector3 velocity, bool stuck)
+    {
+        var ammunition = Configuration.Constants.Instance?.AmmoInfos;
+        if (netObject.AttachedBullet is not null || ammunition is null || ammoID >= ammunition.Length || ammunition[ammoID].variations.Length == 0)
+            return;
+        var bullet = match.GetFreeBullet();
+        bullet.Info = ammunition[ammoID];
+        bullet.bulletID = bulletID;
+        bullet.Fuse = netObject.Fuse;
+        bullet.StartPosition = bullet.CurrentPosition = position;
+        bullet.velocity = velocity;
+        bullet.Owner = GameManager.FindPlayerWithUint(owner, true);
+        bullet.Sticked = stuck;
+        bullet.Harmless = true;
+        match.AddBullet(bullet);
+        netObject.AttachedBullet = bullet;
     }
 
     /// <summary>Hangs the object from its target's part; a target no longer on stage leaves it where it is.</summary>

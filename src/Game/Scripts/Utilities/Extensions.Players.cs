@@ -77,7 +77,8 @@ public static partial class Extensions
             ? session.CreatePlayer(Vector3.Zero, Quaternion.Identity)
             : GameManager.FindPlayerWithUint(uid, true) ?? session.CreatePlayer(position, Quaternion.Identity);
 
-        reader.ReadWeaponInfos(player);
+        // The record's weapons are the soldier's own: a soldier that comes on stage armed holds its gun at once.
+        GameManager.ApplyWeaponState(reader, player);
         string quote = reader.ReadString();
 
         var identity = player.Net ?? throw new InvalidOperationException("The soldier template has no identity.");
@@ -133,6 +134,7 @@ public static partial class Extensions
         if (session.Replaying && match.TargetPlayer is null)
             match.TargetPlayer = player;
         player.IsSupplyPilot = name == "Supply Pilot";
+        player.MB?.Initialize();
         // A dead soldier neither sits in a vehicle nor carries a flag; one this device meets dead lies in its death pose.
         if (health <= 0)
         {
@@ -140,8 +142,9 @@ public static partial class Extensions
                 player.HandleDeath(true);
             return player;
         }
-        if (vehichleId != 0)
-            player.TargetVehicle = match.FindVehichlesWithUint(vehichleId);
+        // A soldier already seated when this device joins sits down here too.
+        if (vehichleId != 0 && match.FindVehichlesWithUint(vehichleId) is { } seat)
+            player.RpcEnterVehichle(seat);
         if (flagIndex != 0 && flagIndex < match.flagsOnStage.Length && match.flagsOnStage[flagIndex] is { } flag)
             flag.Collector = player;
         return player;

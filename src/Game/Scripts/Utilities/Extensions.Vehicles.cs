@@ -30,7 +30,9 @@ public static partial class Extensions
         var vehichle = match.FindVehichlesWithUint(objectId);
         if (vehichle is null)
         {
-            var template = Info().VehichleGO.LoadAssetSync<SceneObject>()
+            // From this device's own templates: the tables, and the references they hold, may be shared by
+            // several devices in one process, and a copy of another device's template would land on its stage.
+            var template = Engine.Timing.EngineLoop.Current.Assets.Load<SceneObject>(Info().VehichleGO_Ref ?? "")
                 ?? throw new InvalidOperationException($"Vehicle kind {kind} has no template.");
             var copy = EngineObject.Instantiate(template);
             // The template sleeps so that it never shows; its copy wakes on the stage.

@@ -12,8 +12,10 @@ public partial class VehichleManager
     /// <summary>The camera's offset when the vehicle's camera is third person.</summary>
     public Vector3 NCCCamOFF = new(0, 2.5f, -8);
 
-    /// <summary>The vehicle's camera is first person.</summary>
-    public bool IsFPCamera;
+    /// <summary>The vehicle's camera mode: third person, first person (the camera locks into <see cref="CamTrans"/>) or free.</summary>
+    public byte CamMode = CameraModes.FPS;
+
+    public bool IsFPCamera => CamMode == CameraModes.FPS;
 
     /// <summary>The node the camera locks into for a first-person vehicle camera; none keeps the third-person rig.</summary>
     public Transform? CamTrans;

@@ -1,6 +1,199 @@
+using System.Numerics;
+using Configuration;
 using MatchFlow;
+using Soldier;
 
 namespace Vehicles;
 
 /// <summary>The match drives every vehicle through its loops; a vehicle runs no engine update of its own for that work.</summary>
-public partial class VehichleManager : IMatchLoops;
+public partial class VehichleManager : IMatchLoops
+{
+    /// <summary>Within this squared distance of the followed player a body stays awake, and a sleeping one wakes.</summary>
+    private const float AwakeRangeSq = 36f;
+
+    /// <summary>Seconds of the match's 15-per-second step.</summary>
+    private const float Ms150StepSeconds = 0.0666667f;
+
+    /// <summary>The body never wakes: a fixed emplacement.</summary>
+    public bool IsStatic;
+
+    /// <summary>Squared speed at or below which the body counts as still.</summary>
+    public float customSleepThreshold = 1;
+
+    /// <summary>Seconds the body has been still.</summary>
+    public float timeStill;
+
+    /// <summary>Seconds of stillness, far from the followed player and without a driver, before the body sleeps.</summary>
+    public float sleepTime = 10;
+
+    /// <summary>Distance from the main camera, refreshed 15 times a second.</summary>
+    public float CamRange;
+
+    /// <summary>The kind's own per-frame work, before the guns are stepped.</summary>
+    public virtual void C_Update()
+    {
+    }
+
+    /// <summary>Every frame while the seat is active: the kind, the guns, the damage effects and the network state.</summary>
+    public void M_Update()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        if (HasOccupant && !EngineObjectExists(Occupant))
+            Occupant = null;
+        if (HasOPC && !EngineObjectExists(OPC))
+            OPC = null;
+        C_Update();
+        if (hasVisualEffects)
+            UpdateVisualEffects();
+        if (!IsMainVehichle)
+            return;
+        if (Submersion >= 0.5f)
+            Stuck = true;
+        if (_Skin != Skin)
+        {
+            Skin = _Skin;
+            LoadSkin(Skin);
+        }
+        if (!SimulatedHere)
+            UpdateFromNetTrans();
+        RunEngine();
+        if (SeatedIsTargetPlayer)
+        {
+            ShowHealth();
+            UpdateFastBasics();
+        }
+    }
+
+    /// <summary>Fifteen times a second: the camera range, the enter prompt and the body's sleep.</summary>
+    public void Ms150_Update()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        if (Match is { } match)
+            CamRange = Vector3.Distance(match.MainCameraPos, FastPos);
+        if (PlayerControlls.Instance is { } local)
+            OfferTo(local);
+        if (!SeatedIsTargetPlayer)
+            UpdateFastBasics();
+        if (IsMainVehichle && HasRB)
+            ManageSleep();
+    }
+
+    /// <summary>
+    /// The local soldier standing, crouching, lying or swimming within reach of an empty seat of a living vehicle
+    /// is offered it, the nearest one winning; a seat that no longer qualifies withdraws its offer.
+    /// </summary>
+    private void OfferTo(PlayerControlls local)
+    {
+        bool candidate = HasExitPos && !HasOccupant && (MainVehichle ?? this).ShVars.Health > 0
+            && local.m_state is PlayerInfo.States.Standing or PlayerInfo.States.Crouching or PlayerInfo.States.Pronning
+                or PlayerInfo.States.Swimming
+            && Vector3.DistanceSquared(local.Transform.Position, ExitPos!.Position) < ScanDist * ScanDist;
+        if (candidate)
+        {
+            if (local.TargetVehicle is { } current && current != this && current.HasExitPos && EngineObjectExists(current)
+                && Vector3.DistanceSquared(local.Transform.Position, current.ExitPos!.Position)
+                    <= Vector3.DistanceSquared(local.Transform.Position, ExitPos!.Position))
+                return;
+            local.TargetVehicle = this;
+            Match?.ShowEnterCarButton(true);
+        }
+        else if (local.TargetVehicle == this)
+        {
+            local.TargetVehicle = null;
+            Match?.ShowEnterCarButton(false);
+        }
+    }
+
+    /// <summary>
+    /// A still body far from the followed player with nobody driving goes to sleep after <see cref="sleepTime"/>;
+    /// a sleeping body this device moves wakes when someone sits in it or the followed player comes near.
+    /// </summary>
+    private void ManageSleep()
+    {
+        var rb = RB!;
+        var target = Match?.TargetPlayer;
+        bool near = target is not null && Vector3.DistanceSquared(target.Transform.Position, FastPos) <= AwakeRangeSq;
+        if (!rb.IsKinematic && !near && !HasOPC)
+        {
+            timeStill = rb.Velocity.LengthSquared() <= customSleepThreshold ? timeStill + Ms150StepSeconds : 0;
+            if (timeStill >= sleepTime)
+                SleepBody();
+        }
+        else if (rb.IsKinematic && !IsStatic && SimulatedHere && (HasOPC || near))
+        {
+            WakeNBake();
+        }
+    }
+
+    /// <summary>The body rests: static, asleep, kinematic and without gravity.</summary>
+    public void SleepBody()
+    {
+        if (!HasRB)
+            return;
+        RB!.Sleep();
+        RB.IsKinematic = true;
+        RB.UseGravity = false;
+        timeStill = 0;
+    }
+
+    /// <summary>The body takes part in the simulation again.</summary>
+    public void WakeNBake()
+    {
+        if (!HasRB || IsStatic)
+            return;
+        timeStill = 0;
+        RB!.IsKinematic = false;
+        RB.UseGravity = true;
+        RB.WakeUp();
+    }
+
+    /// <summary>
+    /// Every fixed step: the damage window, who sends the seat's state, the camera aim, and on the main seat the
+    /// destruction check and the water. Kinds that override it call this first.
+    /// </summary>
+    public virtual void M_FixedUpdate()
+    {
+        if (hitFrames > 0)
+            hitFrames--;
+        ShouldUpdate = hasAuthority;
+        if (ShouldUpdate)
+            CmdSyncCam();
+        if (!IsMainVehichle)
+            return;
+        if (ShVars.Health <= 0 && !blown)
+        {
+            Blow();
+            return;
+        }
+        if (isServer && (Driver is null || Driver.isBot))
+            ShouldUpdate = true;
+        if (HasRB && !RB!.IsKinematic)
+            Float();
+    }
+
+    /// <summary>The engine hums while someone drives a whole vehicle, higher the more throttle it has.</summary>
+    public Engine.Audio.AudioSource? EngineSound;
+
+    /// <summary>The engine's sound was started and not stopped since.</summary>
+    public bool EngineRunning;
+
+    private void RunEngine()
+    {
+        if (EngineSound is not { } engine)
+            return;
+        bool running = HasOccupant && ShVars.Health > 0;
+        if (running != EngineRunning)
+        {
+            EngineRunning = running;
+            if (running)
+                engine.Play();
+            else
+                engine.Stop();
+        }
+        engine.Pitch = EngineSounds.PitchFor(Throttle);
+    }
+
+    private static bool EngineObjectExists(Engine.Scenes.EngineObject? target) => Engine.Scenes.EngineObject.Exists(target);
+}

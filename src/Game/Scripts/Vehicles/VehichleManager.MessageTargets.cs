@@ -5,9 +5,6 @@ namespace Vehicles;
 // What other devices' bulk blocks set on a vehicle.
 public partial class VehichleManager
 {
-    /// <summary>0 to 64.</summary>
-    public float Throttle;
-
     /// <summary>The point the vehicle's camera and guns look at.</summary>
     public Vector3 NetLookPos;
 }

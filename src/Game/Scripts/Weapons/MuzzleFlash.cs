@@ -9,14 +9,38 @@ public class MuzzleFlash
     /// <summary>The kind of a pooled flash; -1 for a weapon effect's own.</summary>
     public int ID;
 
+    /// <summary>How long the flash's light lights its surroundings after a shot.</summary>
+    public const float LightSeconds = 0.06f;
+
     public ParticleSystem? Particle;
     public bool HasParticle;
     public Transform? transform;
 
-    /// <summary>Bursts the flash once.</summary>
+    /// <summary>The flash's light, dark between shots; none where the player wants no dynamic lights.</summary>
+    public Light? Light;
+
+    /// <summary>Seconds the light stays lit.</summary>
+    public float LitFor;
+
+    /// <summary>Bursts the flash once and lights its light for a moment.</summary>
     public void Play()
     {
         if (HasParticle)
             Particle?.Play();
+        if (Light is not null)
+        {
+            Light.Enabled = true;
+            LitFor = LightSeconds;
+        }
+    }
+
+    /// <summary>Once a frame while lit: the light goes dark when its moment is over.</summary>
+    public void Dim(float dt)
+    {
+        if (Light is not { Enabled: true } light)
+            return;
+        LitFor -= dt;
+        if (LitFor <= 0)
+            light.Enabled = false;
     }
 }

@@ -79,6 +79,8 @@ public partial class WeaponsManager
                 : match.AddPlayerBullet(aim?.Position ?? player.Transform.Position, (aim?.Forward ?? player.Transform.Forward) * load.Speed,
                     0, false, player.ValidShootLayers, player, ammo, AmmoVariationID, Damage, !controllable);
             BulletBuffer[i] = bullet;
+            if (load.EmitType == AmmoEmitType.Logical)
+                match.StartTracer(bullet, player.MuzzlePoint?.Position ?? bullet.StartPosition);
             if (player.CookingItem)
                 bullet.Fuse = player.CookTime;
         }

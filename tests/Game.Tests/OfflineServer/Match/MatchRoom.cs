@@ -34,7 +34,7 @@ internal sealed class MatchRoom : IDisposable
         ScopeInfos = [.. Enumerable.Range(0, 5).Select(id => new ItemInfo { ID = (ushort)id, BackPackSpace = 10 })];
         MagInfos = [.. Enumerable.Range(0, 4).Select(id => new ItemInfo { ID = (ushort)id })];
         GadgetInfos = [new GadgetInfo(), new GadgetInfo { ID = 1, SpawnIndex = 9, UnlockMode = UnlockModes.Coin, Price = 300, MaxAmmount = 2, MaxSpawnDistance = 4f }];
-        AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 40f }] }];
+        AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 0.4f }] }];
         var map = new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], TeamOneBase, [new(-5f, 0f, -5f)]];
         map.ConfigureAllSpawnPoints();

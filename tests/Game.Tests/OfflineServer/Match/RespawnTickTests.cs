@@ -41,6 +41,28 @@ public sealed class RespawnTickTests
         Assert.Equal(respawns, match.Received().Any(m => m.Tag == Tags.Respawn && m.Data[0] == victim.RUID));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(60000)]
+    public void A_player_who_joins_a_running_match_has_the_modes_lives_and_comes_back_after_a_death(ushort modeLives)
+    {
+        using var match = new ObjectivesMatch(GameMode.TeamDeathMatch, bots: 1);
+        GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
+        Room room = match.Room;
+        room.RespawnTime = 2f;
+        match.Start();
+        var newcomer = new Player(300) { IsBot = true };
+        newcomer.Data.PublicInfo.UniquePlayerID = 9300u;
+        room.AddMember(newcomer);
+
+        Assert.Equal(modeLives, newcomer.Life);
+        newcomer.Health = 0f;
+        match.Tick(2);
+
+        Assert.Equal(1f, newcomer.Health);
+        Assert.Equal(Math.Max(0, modeLives - 1), newcomer.Life);
+    }
+
     [Fact]
     public void A_spectator_is_never_respawned()
     {

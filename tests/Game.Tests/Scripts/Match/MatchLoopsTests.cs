@@ -65,7 +65,7 @@ public sealed class MatchLoopsTests
     }
 
     [Fact]
-    public void Of_seven_bots_only_the_first_five_in_array_order_move_in_any_frame_while_every_player_does()
+    public void Of_seven_bots_five_move_in_each_frame_taking_turns_while_every_player_does()
     {
         AddLocal();
         for (byte bot = 1; bot <= 7; bot++)
@@ -74,8 +74,10 @@ public sealed class MatchLoopsTests
         _stage.Loop.Step(10, 1f / 60);
 
         Assert.Equal(10, _recorder.CountOf("local.M_Update"));
-        Assert.All(Enumerable.Range(1, 5), bot => Assert.Equal(10, _recorder.CountOf($"bot{bot}.M_Update")));
-        Assert.Equal(0, _recorder.CountOf("bot6.M_Update") + _recorder.CountOf("bot7.M_Update"));
+        // Fifty turns in ten frames, handed round: every bot moves seven or eight times, none is left behind.
+        int[] turns = [.. Enumerable.Range(1, 7).Select(bot => _recorder.CountOf($"bot{bot}.M_Update"))];
+        Assert.Equal(50, turns.Sum());
+        Assert.All(turns, count => Assert.InRange(count, 7, 8));
         Assert.Equal(10, _recorder.CountOf("bot7.M_LateUpdate"));
     }
 

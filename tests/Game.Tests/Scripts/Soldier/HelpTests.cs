@@ -91,8 +91,8 @@ public sealed class HelpTests : IDisposable
 
         Assert.Same(near, _down.Helper);
         Assert.Same(_down, near.MB!.TargetPlayerToRevive);
-        Assert.Equal(_down.FastPos, near.MB.Destination);
-        Assert.Equal(Near, _down.MB!.Destination);
+        Assert.Equal(_down.FastPos, near.MB.TargetPosition);
+        Assert.Equal(Near, _down.MB!.TargetPosition);
 
         // The helper stays while it can and is still coming for this soldier.
         _down.CallForHelp();

@@ -145,6 +145,12 @@ public static class MatchControls
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;
+            case TouchControls.EnterCarName:
+                button.onClick += actions.EnterVehicle;
+                break;
+            case TouchControls.ExitCarName:
+                button.onClick += actions.ExitVehicle;
+                break;
             case TouchControls.MapButtonName:
                 button.onClick += () => MatchFlow.GameManager.Instance?.ToggleMap(!MatchFlow.GameManager.Instance.IsFullMap);
                 break;

@@ -16,6 +16,12 @@ public sealed class SelfFunctions : Engine.Scenes.Component
 
     private static SettingsManager? Settings => SettingsManager.Instance;
 
+    /// <summary>The enter button: asks for the vehicle seat the soldier is offered.</summary>
+    public void EnterVehicle() => Soldier?.enterVehicle();
+
+    /// <summary>The exit button: asks to get out of the vehicle.</summary>
+    public void ExitVehicle() => Soldier?.ExitVehicle();
+
     /// <summary>Fire button <paramref name="Type"/> pressed; only button 0 takes part in quick aim.</summary>
     public void Shoot(int Type)
     {

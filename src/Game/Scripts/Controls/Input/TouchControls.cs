@@ -26,8 +26,14 @@ public static class TouchControls
 
     public const string SwimUpName = "SwimUpButton", SwimDownName = "SwimDownButton";
 
+    public const string EnterCarName = "EnterCarButton", ExitCarName = "ExitCarButton";
+
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
-    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control));
+    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName);
+
+    /// <summary>The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun, getting out, the map and the scores.</summary>
+    public static readonly ControlPartition Driving = Partition("Driving", control =>
+        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName);
 
     /// <summary>
     /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
@@ -80,6 +86,8 @@ public static class TouchControls
             new("ArmButton", "Arm", [["<Keyboard>/g"]], Caption: ContextButtons.ArmText, X: 900f, Y: 400f, Size: 84f),
             new(EmoteButton.ControlName, "Emote", [["<Keyboard>/t", "<Gamepad>/dpad/up"]], Caption: "EMOTE", X: 1220f, Y: 640f, Size: 60f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
+            new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),
+            new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
             new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),

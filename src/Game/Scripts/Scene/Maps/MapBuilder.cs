@@ -46,6 +46,8 @@ internal sealed partial class MapBuilder
         builder.BuildWater();
         builder.BuildRoads();
         builder.BuildObjects();
+        // The map's world never moves: merged, a street of boxes and windows is drawn in a few calls.
+        StaticBatching.Combine(builder._root);
         builder.BuildPoints();
         builder.BuildCamera();
     }

@@ -29,6 +29,17 @@ internal static class VehichleTemplates
     /// <param name="Mount">Where the vehicle's parts sit, on the hull's top.</param>
     private sealed record Look(Kind Kind, float Scale, Color Paint, Vector3 Mount);
 
+    /// <summary>Each kind's body size and the point on it where smoke and fire come out, in metres of a full-size vehicle.</summary>
+    private static (Vector3 Size, Vector3 Engine) DamageShape(Kind kind) => kind switch
+    {
+        Kind.Car => (new(1.8f, 1.6f, 3.9f), new(0f, 1.3f, 1.4f)),
+        Kind.Tank => (new(3.4f, 2.1f, 6.2f), new(0f, 1.5f, -2.2f)),
+        Kind.Boat => (new(2.4f, 1.6f, 7.0f), new(0f, 1.0f, -2.6f)),
+        Kind.Helicopter => (new(1.8f, 2.4f, 4.6f), new(0f, 2.5f, -0.6f)),
+        Kind.Plane => (new(3.0f, 2.0f, 9.0f), new(0f, 1.6f, 3.5f)),
+        _ => (new(1.0f, 1.4f, 1.0f), new(0f, 1.2f, 0f)),
+    };
+
     private static readonly Color Rubber = new(0.10f, 0.10f, 0.11f);
     private static readonly Color Glass = new(0.30f, 0.42f, 0.50f);
     private static readonly Color Gunmetal = new(0.22f, 0.23f, 0.25f);
@@ -54,15 +65,33 @@ internal static class VehichleTemplates
     {
         var info = vehichles[id];
         var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
-        var vehichle = Vehichle(template, id, info);
+        var vehichle = look.Kind == Kind.Car ? Vehichle<CarUserControl>(template, id, info) : Vehichle<VehichleManager>(template, id, info);
 
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
         Hull(hull, look);
+        vehichle.renderers = [.. hull.Transform.Children.Select(c => c.SceneObject)
+            .Where(part => part.Name is "Body" or "Turret" or "Bow" or "Tail")
+            .Select(part => part.GetComponent<MeshRenderer>()!)];
+        vehichle.SkinPaints = [look.Paint, .. SkinPaints.Take(Math.Max(0, info.Skins.Length - 1))];
+        if (look.Kind == Kind.Car)
+            CarTemplate.Furnish((CarUserControl)vehichle, hull, look.Scale);
+        else if (look.Kind == Kind.Boat)
+            BoatTemplate.Furnish(vehichle, look.Scale);
+        var (size, engine) = DamageShape(look.Kind);
+        VehichleDamageLooks.Furnish(vehichle, hull, size * look.Scale, engine * look.Scale);
+        var crash = template.AddComponent<Engine.Audio.AudioSource>();
+        crash.Clip = EngineSounds.Crash;
+        crash.SpatialBlend = 1f;
+        crash.MaxDistance = 80f;
+        vehichle.HitSound = crash;
         vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
         foreach (var part in vehichle.SubVehichles)
             part.IsMainVehichle = false;
     }
+
+    /// <summary>The paints of a vehicle's skins after its first, in skin order.</summary>
+    private static readonly Color[] SkinPaints = [new(0.72f, 0.62f, 0.42f), new(0.20f, 0.32f, 0.20f), new(0.85f, 0.87f, 0.90f)];
 
     private static Look ByTravel(byte type) => type switch
     {
@@ -71,10 +100,10 @@ internal static class VehichleTemplates
         _ => Looks["Jeep"],
     };
 
-    private static VehichleManager Vehichle(SceneObject owner, byte id, VehichleInfo info)
+    private static T Vehichle<T>(SceneObject owner, byte id, VehichleInfo info) where T : VehichleManager, new()
     {
         owner.AddComponent<SharedVariables>().Health = info.Health;
-        var vehichle = owner.AddComponent<VehichleManager>();
+        var vehichle = owner.AddComponent<T>();
         vehichle.VehichleID = id;
         vehichle.Weapons = [.. info.Weapons.Select(_ => new VehichleWeapon())];
         return vehichle;
@@ -86,7 +115,7 @@ internal static class VehichleTemplates
         var seat = new SceneObject(info.Name, hull.Transform);
         seat.Transform.LocalPosition = mount;
         seat.AddComponent<Connection.dr_NetworkIdentity>();
-        var part = Vehichle(seat, partId, info);
+        var part = Vehichle<VehichleManager>(seat, partId, info);
         Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
         Part(seat, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0.45f, 0.5f), Lengthwise);
         return part;
@@ -99,10 +128,7 @@ internal static class VehichleTemplates
         switch (look.Kind)
         {
             case Kind.Car:
-                Shape(hull, "Body", new(1.8f, 0.8f, 3.8f), paint, new(0f, 0.8f, 0f));
-                Shape(hull, "Cabin", new(1.6f, 0.6f, 1.6f), Glass, new(0f, 1.5f, -0.3f));
-                foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.95f, 1.3f), (0.95f, 1.3f), (-0.95f, -1.3f), (0.95f, -1.3f)])
-                    Part(hull, "Wheel", MeshShapes.Cylinder(0.4f, 0.3f), Rubber, new(x, 0.4f, z), Crosswise);
+                CarTemplate.Shapes(hull, paint);
                 break;
             case Kind.Tank:
                 Shape(hull, "Body", new(3.0f, 1.0f, 6.0f), paint, new(0f, 0.9f, 0f));

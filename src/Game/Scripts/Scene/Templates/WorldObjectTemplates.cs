@@ -41,8 +41,12 @@ public static class WorldObjectTemplates
         Shell,
     }
 
-    /// <param name="Thrown">Thrown things fly under the physics solver; the rest are placed where the server says.</param>
-    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, bool Thrown = false);
+    /// <param name="Thrown">Thrown things fly under the physics solver and go off as bombs; the rest are placed where the server says.</param>
+    /// <param name="Bounce">The share of its speed into the ground a thrown thing keeps as it bounces.</param>
+    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, bool Thrown = false, float Bounce = 0);
+
+    /// <summary>Hand grenades hop on along the ground before they go off.</summary>
+    private const float GrenadeBounce = 0.35f;
 
     private static readonly Color Wood = new(0.55f, 0.38f, 0.20f);
     private static readonly Color Olive = new(0.33f, 0.38f, 0.22f);
@@ -54,9 +58,9 @@ public static class WorldObjectTemplates
     [
         new(SceneItemCrate, Body.Box, new(1.0f, 0.8f, 0.7f), Wood),
         new(SupplyCrate, Body.CrateWithCanopy, new(1.2f, 1.0f, 1.2f), Olive),
-        new("Projectiles/FragGrenade", Body.Ball, new(0.14f), Olive, Thrown: true),
-        new("Projectiles/Flashbang", Body.Can, new(0.12f, 0.2f, 0f), Steel, Thrown: true),
-        new("Projectiles/SmokeGrenade", Body.Can, new(0.12f, 0.2f, 0f), new(0.55f, 0.60f, 0.55f), Thrown: true),
+        new("Projectiles/FragGrenade", Body.Ball, new(0.14f), Olive, Thrown: true, Bounce: GrenadeBounce),
+        new("Projectiles/Flashbang", Body.Can, new(0.12f, 0.2f, 0f), Steel, Thrown: true, Bounce: GrenadeBounce),
+        new("Projectiles/SmokeGrenade", Body.Can, new(0.12f, 0.2f, 0f), new(0.55f, 0.60f, 0.55f), Thrown: true, Bounce: GrenadeBounce),
         new("Projectiles/ImpactGrenade", Body.Ball, new(0.13f), new(0.60f, 0.22f, 0.16f), Thrown: true),
         new("Projectiles/Grenade40mm", Body.Shell, new(0.08f, 0f, 0.18f), new(0.72f, 0.60f, 0.30f), Thrown: true),
         new("Projectiles/C4", Body.Box, new(0.22f, 0.06f, 0.14f), new(0.76f, 0.70f, 0.52f), Thrown: true),
@@ -81,10 +85,13 @@ public static class WorldObjectTemplates
     internal static void Furnish(SceneObject template, string address, bool hasBody)
     {
         var entry = Entries.Single(e => e.Address == address);
-        var netObject = template.AddComponent<NetworkObject>();
+        var netObject = entry.Thrown ? template.AddComponent<Weapons.Projectiles.BombManager>() : template.AddComponent<NetworkObject>();
         if (entry.Thrown)
         {
             netObject.RB = template.AddComponent<Rigidbody>();
+            netObject.RB.Bounciness = entry.Bounce;
+            // Small and fast: without it a throw passes through the ground between two steps.
+            netObject.RB.ContinuousCollision = true;
             template.AddComponent<SphereCollider>().Radius = MathF.Max(entry.Size.X, entry.Size.Z) / 2f;
         }
         if (!hasBody)

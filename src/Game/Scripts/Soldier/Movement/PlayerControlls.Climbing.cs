@@ -65,7 +65,7 @@ public partial class PlayerControlls
         }
     }
 
-    private void FollowClimb()
+    internal void FollowClimb()
     {
         TrySetAnimFloat("ClimbType", ClimbType);
         float progress = ClimbProgress();

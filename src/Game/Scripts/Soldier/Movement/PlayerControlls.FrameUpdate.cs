@@ -46,6 +46,7 @@ public partial class PlayerControlls
         }
         if (!UpkeepActions())
             return;
+        UpdateBot();
 
         if (MovesByInput)
         {

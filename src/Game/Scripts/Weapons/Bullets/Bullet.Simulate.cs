@@ -18,6 +18,9 @@ public partial class Bullet
     private const float AirDragFactor = 20f;
 
     private const float FleshArmour = 1f;
+
+    /// <summary>No box of a soldier's body is deeper than this, and a bullet leaving one starts this far past it.</summary>
+    private const float OwnBodyDepth = 1f, OwnBodyClearance = 0.01f;
     // The lowest quality level, which the options call speed mode.
     private const int SpeedModeQuality = 3;
 
@@ -75,9 +78,12 @@ public partial class Bullet
         {
             if (!sceneObject.CompareTag(PlayerCollider.HitColTag))
                 return Stop();
+            var box = collider.GetComponent<PlayerCollider>();
+            // A muzzle held in front of the shooter's own arm or chest fires out through them.
+            if (box?.player is { } shooter && shooter == Owner)
+                return PassThroughOwnBody(struck);
             if (Owner is not { IsControllable: true })
                 return Stop();
-            var box = collider.GetComponent<PlayerCollider>();
             var soldier = box?.player;
             int index = box?.Index ?? -1;
             if (soldier is not null && index >= 0)
@@ -90,6 +96,7 @@ public partial class Bullet
                 struck.Transform.InverseTransformDirection(struck.Normal));
             return false;
         }
+        Match!.ShowImpact(struck.Point, struck.Normal);
         var surface = SurfaceManager.GetSurface(struck.Transform);
         if (surface is not null)
         {
@@ -104,12 +111,22 @@ public partial class Bullet
         return false;
     }
 
+    /// <summary>The bullet goes on from where it leaves the struck box of its own shooter.</summary>
+    private bool PassThroughOwnBody(in RaycastHit struck)
+    {
+        var direction = Vector3.Normalize(velocity);
+        CurrentPosition = struck.Collider.Raycast(struck.Point + direction * OwnBodyDepth, -direction, out var exit, OwnBodyDepth)
+            ? exit.Point + direction * OwnBodyClearance
+            : struck.Point + direction * OwnBodyClearance;
+        return true;
+    }
+
     private void RecordSoldierHit(Soldier.PlayerControlls soldier, byte index, Vector3 point)
     {
         if (soldier == Owner || soldier.RUID == HitPlayerID || soldier.SharedVariables.Health <= 0)
             return;
         HitPlayerID = soldier.RUID;
-        if (soldier.Team != Owner!.Team || Match!.FriendlyFire)
+        if (SharedClasses.Opponents.Are(soldier.Team, Owner!.Team) || Match!.FriendlyFire)
             Hits.Add(new BulletHit { ObjectType = ObjectTypes.Player, ID = soldier.RUID, ColliderIndex = index, DamageMult = DamageMult, HitPosition = point });
     }
 

@@ -138,11 +138,13 @@ public partial class Bullet
         TargetLockMode = TargetLockModes.None;
     }
 
-    /// <summary>Ends the bullet once.</summary>
+    /// <summary>Ends the bullet once; explosive ammunition bursts where the bullet is, unless the end is silent.</summary>
     public void KillBullet(bool Silent)
     {
         if (Dead)
             return;
+        if (Variation.IsExplosive && !Silent)
+            Explode();
         Dead = true;
     }
 }

@@ -15,6 +15,9 @@ public partial class GameManager
     public const int UnpooledFlash = -1;
 
     private SceneObject[]? _muzzleFlashes;
+
+    /// <summary>Every flash made in this match, whoever holds it, for the dimming of their lights.</summary>
+    private readonly List<MuzzleFlash> _allFlashes = [];
     private List<MuzzleFlash>[]? _muzzleFlashPool;
 
     /// <summary>The flash templates, by a weapon's flash type.</summary>
@@ -40,11 +43,21 @@ public partial class GameManager
             record.HasParticle = record.Particle is not null;
             if (SettingsManager.Instance is { Lights: false } && made.Transform.ChildCount > 0)
                 made.Transform.GetChild(0).SceneObject.SetActive(false);
+            else if (made.Transform.ChildCount > 0)
+                record.Light = made.Transform.GetChild(0).SceneObject.GetComponent<Light>();
             free.Add(record);
+            _allFlashes.Add(record);
         }
         var flash = free[0];
         flash.transform!.SetParent(Parent);
         return flash;
+    }
+
+    /// <summary>Once a frame: each flash's light goes dark once its moment after the shot is over.</summary>
+    public void DimMuzzleFlashes(float dt)
+    {
+        foreach (var flash in _allFlashes)
+            flash.Dim(dt);
     }
 
     /// <summary>Gives a flash back: an unpooled one goes, a pooled one waits detached where it is, once in its list.</summary>

@@ -7,7 +7,7 @@ namespace Weapons.Effects;
 
 /// <summary>
 /// The flash templates of the match, one per weapon flash type: a burst of hot particles thrown forward along the
-/// muzzle's +Z, with a short-lived light as the first child (switched off where the player wants no dynamic lights).
+/// muzzle's +Z, with a light as the first child, lit only for a moment by each shot (switched off where the player wants no dynamic lights).
 /// </summary>
 public static class MuzzleFlashTemplates
 {
@@ -38,6 +38,8 @@ public static class MuzzleFlashTemplates
             light.Range = lightRange;
             light.Intensity = lightRange > 0 ? 2 : 0;
             light.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
+            // Dark until a shot lights it.
+            light.Enabled = false;
             var particles = flash.AddComponent<ParticleSystem>();
             particles.PlayOnAwake = false;
             particles.Loop = false;

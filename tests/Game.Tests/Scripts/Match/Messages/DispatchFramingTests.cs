@@ -11,7 +11,7 @@ public sealed class DispatchFramingTests : IDisposable
     [InlineData(Tags.DetonateC4)]
     [InlineData(Tags.SyncBullets)]
     [InlineData(Tags.Spawn_Item)]
-    [InlineData(Tags.EnterVehichle)]
+    [InlineData(Tags.SpawnSupply)]
     [InlineData(Tags.DiscardItem)]
     public void A_tag_whose_handler_comes_later_is_logged_once_per_match(ushort tag)
     {

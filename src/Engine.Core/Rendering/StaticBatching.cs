@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Merges scenery that never moves into a few large meshes, one per material, layer and square cell of the ground,
+/// so that a street of a thousand boxes is drawn in tens of calls and the cells behind the camera are still left out
+/// whole. The merged objects are children of the root; the original renderers are switched off, and their objects
+/// keep their colliders and meshes for whatever hits or projects onto them.
+/// </summary>
+public static class StaticBatching
+{
+    /// <summary>The name of every merged object.</summary>
+    public const string BatchName = "Static Batch";
+
+    /// <summary>
+    /// Merges every enabled opaque renderer under <paramref name="root"/> (in objects active up to the root, also
+    /// while the root's scene is still being built) into cells of
+    /// <paramref name="cellSize"/> metres; returns how many merged renderers it made. Transparent surfaces stay as
+    /// they are: they are drawn far to near one by one.
+    /// </summary>
+    public static int Combine(SceneObject root, float cellSize = 32f)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        var batches = new Dictionary<(Material Material, int Layer, int X, int Z), Batch>();
+        var merged = new List<MeshRenderer>();
+        // Merged vertices are kept in the root's frame, where the merged objects stand at its origin.
+        var toRoot = root.Transform.WorldToLocalMatrix;
+        // A scene being built is not loaded yet, so nothing in it is active in the hierarchy: each object's own flag
+        // up to the root says what will be.
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, root.Transform) || renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+                continue;
+            if (Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
+                continue;
+            var model = renderer.Transform.LocalToWorldMatrix * toRoot;
+            var centre = renderer.Bounds.Center;
+            var (x, z) = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+            for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
+            {
+                var key = (renderer.MaterialFor(subMesh), renderer.Layer, x, z);
+                if (!batches.TryGetValue(key, out var batch))
+                {
+                    batch = new Batch();
+                    batches.Add(key, batch);
+                }
+
+                batch.Add(mesh, subMesh, model);
+            }
+
+            merged.Add(renderer);
+        }
+
+        foreach (var ((material, layer, _, _), batch) in batches)
+        {
+            var placed = new SceneObject(BatchName, root.Transform) { Layer = layer };
+            placed.AddComponent<MeshFilter>().Mesh = batch.Build(material.Name);
+            placed.AddComponent<MeshRenderer>().Material = material;
+        }
+
+        foreach (var renderer in merged)
+            renderer.Enabled = false;
+        return batches.Count;
+    }
+
+    private static bool ActiveUpTo(Transform transform, Transform root)
+    {
+        for (var at = transform; at != null; at = at == root ? null : at.Parent)
+        {
+            if (!at.SceneObject.ActiveSelf)
+                return false;
+        }
+
+        return true;
+    }
+
+    private sealed class Batch
+    {
+        private readonly List<Vector3> _vertices = [];
+        private readonly List<Vector3> _normals = [];
+        private readonly List<Vector2> _uv = [];
+        private readonly List<Color> _colors = [];
+        private readonly List<int> _triangles = [];
+        private bool _coloured;
+
+        public void Add(Mesh mesh, int subMesh, Matrix4x4 model)
+        {
+            // Normals turn with the inverse transpose, so a box stretched on one axis keeps its faces' normals square.
+            var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+            var mirrored = model.GetDeterminant() < 0f;
+            var first = _vertices.Count;
+            var (normals, uv, colors) = (mesh.Normals, mesh.Uv, mesh.Colors);
+            if (colors.Length > 0 && !_coloured)
+            {
+                // Vertices merged before the first coloured mesh are white, as they were drawn.
+                _coloured = true;
+                _colors.AddRange(Enumerable.Repeat(Color.White, _vertices.Count));
+            }
+
+            // Only the vertices this sub-mesh uses, so a mesh of many sub-meshes is not copied whole into each batch.
+            var indices = mesh.GetTriangles(subMesh);
+            var local = new Dictionary<int, int>();
+            var corners = new int[3];
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                for (var corner = 0; corner < 3; corner++)
+                {
+                    var source = indices[i + corner];
+                    if (!local.TryGetValue(source, out var index))
+                    {
+                        index = _vertices.Count - first;
+                        local.Add(source, index);
+                        _vertices.Add(Vector3.Transform(mesh.Vertices[source], model));
+                        _normals.Add(normals.Length > 0 ? Vector3.Normalize(Vector3.TransformNormal(normals[source], normalMatrix)) : Vector3.UnitY);
+                        _uv.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
+                        if (_coloured)
+                            _colors.Add(colors.Length > 0 ? colors[source] : Color.White);
+                    }
+
+                    corners[corner] = first + index;
+                }
+
+                // A mirroring transform turns a triangle's front to its back; swapping two corners turns it back.
+                _triangles.Add(corners[0]);
+                _triangles.Add(mirrored ? corners[2] : corners[1]);
+                _triangles.Add(mirrored ? corners[1] : corners[2]);
+            }
+        }
+
+        public Mesh Build(string name)
+        {
+            var mesh = new Mesh(BatchName + " " + name) { Vertices = [.. _vertices] };
+            mesh.Normals = [.. _normals];
+            mesh.Uv = [.. _uv];
+            if (_coloured)
+                mesh.Colors = [.. _colors];
+            mesh.Triangles = [.. _triangles];
+            return mesh;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup.Templates;
+using Vehicles;
+using Camera = Engine.Rendering.Camera;
+
+namespace Game.App;
+
+/// <summary>
+/// A test stage of vehicles, shown instead of the start screen when <c>GAME_TEST_SCENE=vehicles</c>: a car, a
+/// tank, a boat, a helicopter, a plane and a mounted turret of the vehicle table, built from the match's own
+/// templates and standing on concrete in a row, the car's engine smoking, seen from the front at an angle.
+/// </summary>
+internal static class VehicleTestScene
+{
+    public const string SceneName = "vehicles";
+
+    private static readonly (string Address, Vector3 Place, float Turn)[] Row =
+    [
+        ("Vehicles/Jeep", new(-9f, 0f, 3f), 200f),
+        ("Vehicles/Tank", new(-3f, 0f, -2f), 160f),
+        ("Vehicles/Boat", new(4f, 0f, -6f), 230f),
+        ("Vehicles/Helicopter", new(10f, 0f, -2f), 200f),
+        ("Vehicles/Plane", new(-2f, 0f, -16f), 150f),
+        ("Vehicles/Turret", new(3.5f, 0f, 4f), 180f),
+    ];
+
+    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
+
+    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        var scene = scenes.ActiveScene;
+        var settings = RenderSettings.Of(scenes);
+        settings.AmbientLight = new Color(0.45f, 0.46f, 0.50f);
+        settings.SkyTopColor = new Color(0.25f, 0.42f, 0.68f);
+        settings.SkyHorizonColor = new Color(0.76f, 0.79f, 0.82f);
+        settings.Fog = false;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Maths.Euler(45f, 150f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.88f);
+        light.Intensity = 0.8f;
+
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(80f, 80f, uvPerMetre: true);
+        ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
+        var slab = scene.CreateObject("Slab");
+        slab.Transform.Position = new Vector3(0f, -1f, 0f);
+        slab.Layer = SceneSetup.Maps.MapLayers.Ground;
+        slab.AddComponent<BoxCollider>().Size = new Vector3(80f, 2f, 80f);
+
+        var tables = new Configuration.Constants();
+        Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);
+        var holder = scene.CreateObject("Templates");
+        MatchTemplates.Register(holder, assets, tables.vehichleInfos);
+        foreach (var (address, place, turn) in Row)
+        {
+            var vehichle = EngineObject.Instantiate(assets.Load<SceneObject>(address)!);
+            vehichle.Transform.SetParent(null);
+            vehichle.Transform.SetPositionAndRotation(place, Maths.Euler(0f, turn, 0f));
+            vehichle.SetActive(true);
+            // No match runs here, so no water holds the boat up: it stands on the concrete like the rest.
+            if (vehichle.GetComponent<Rigidbody>() is { } body)
+                body.IsKinematic = true;
+            if (address == "Vehicles/Jeep")
+                vehichle.GetComponent<VehichleManager>()!.Smoke!.SetActive(true);
+        }
+
+        var view = scene.CreateObject("Camera");
+        var eye = new Vector3(2f, 7f, 20f);
+        view.Transform.SetPositionAndRotation(eye, Maths.LookRotation(new Vector3(0f, 1f, -3f) - eye));
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Configuration;
+using Engine.Physics;
+using Engine.Physics.Components;
+using SharedClasses;
+using Soldier;
+
+namespace Bots;
+
+// The decision step, a few times a second: on the plane, sky-diving, a revive duty, a target to aim at, chase or
+// step around, or nothing to do but roam the area grid.
+public partial class BotController
+{
+    /// <summary>Beyond this squared distance (80 m) a target in line of sight is not fired at.</summary>
+    private const float VisibleRangeSq = 6400;
+
+    /// <summary>Beyond this squared distance (20 m) a bot runs to its target instead of stepping around it.</summary>
+    private const float CloseInRangeSq = 400;
+
+    /// <summary>Closer than this squared distance (about 4.5 m) a bot steps away from its target.</summary>
+    private const float TooCloseSq = 20;
+
+    /// <summary>A revive is asked for within this squared horizontal distance (3 m).</summary>
+    private const float ReviveReachSq = 9;
+
+    /// <summary>A melee bot swings when both soldiers' positions a frame ahead lie within this squared distance (3 m).</summary>
+    private const float MeleeReachSq = 9;
+
+    /// <summary>Before this many seconds of the plane's flight are left, a bot on the plane may jump.</summary>
+    private const float PlaneJumpWindow = 20;
+
+    private static readonly Vector3 HeadRise = new(0, 1, 0);
+
+    /// <summary>
+    /// What blocks a bot's sight and its line casts: the match's mask without the soldiers' own bodies, so that a
+    /// line from head to head is blocked by the world and never by the two heads it joins.
+    /// </summary>
+    public static int SightMask => (Match?.DecalsMask ?? SceneSetup.Maps.MapLayers.Static)
+        & ~LayerMask.Of(SoldierHitBoxes.Layer, SoldierHitBoxes.LocalLayer, SoldierHitBoxes.CapsuleLayer);
+
+    /// <summary>Whether nothing of the world lies between two points.</summary>
+    public static bool InSight(Vector3 from, Vector3 to) => !Physics.Linecast(from, to, out _, SightMask, TriggerInteraction.Ignore);
+
+    public void SetTargetPlayer(PlayerControlls target)
+    {
+        if (target is { IsNPC: true, Name: "Supply Pilot" })
+            return;
+        InspectPoint = Vector3.Zero;
+        TargetPlayer = target;
+        Slide();
+    }
+
+    public void RemoveTargetPlayer()
+    {
+        if (!HasTargetPlayer)
+            return;
+        TargetPlayer = null;
+        MPC!.Shooting = false;
+        Aiming = false;
+        InspectPoint = Vector3.Zero;
+    }
+
+    /// <summary>The decision step; the team manager's scan calls it once the bot's reflex time has passed.</summary>
+    public void V_ReflexUpdate()
+    {
+        if (MPC is not { } soldier || Match is not { } match)
+            return;
+        if (soldier.OnPlane)
+        {
+            if (match.PlaneJumpTime < PlaneJumpWindow)
+            {
+                int odds = (int)Math.Clamp(match.PlaneJumpTime, 0, 90);
+                if (odds == 0 || Random.Shared.Next(odds) == 0)
+                    soldier.JumpFromPlane();
+                return;
+            }
+        }
+        if (soldier.SkyDiving)
+        {
+            if (DropPoint != Vector3.Zero)
+                SetDestination(DropPoint);
+            RemoveTargetPlayer();
+            return;
+        }
+        if (Eye is not null)
+            EyeForward = Eye.Forward;
+
+        if (HasTargetPlayerToRevive)
+        {
+            if (!KeepReviveDuty(soldier, TargetPlayerToRevive!))
+            {
+                TargetPlayerToRevive = null;
+                return;
+            }
+            GoRevive(soldier, TargetPlayerToRevive!);
+        }
+        else if (HasTargetPlayer)
+        {
+            if (!PursueTarget(soldier, TargetPlayer!))
+                return;
+        }
+        else
+        {
+            Roam(soldier, match);
+        }
+        CurentArea = agent is { IsOnNavMesh: true } ? GetCurrentLayer() : 0;
+    }
+
+    private bool KeepReviveDuty(PlayerControlls soldier, PlayerControlls mate) =>
+        mate.SharedVariables.Health > 0 && mate.Helper == soldier && !(mate.Reviving && !soldier.Reviving);
+
+    private void GoRevive(PlayerControlls soldier, PlayerControlls mate)
+    {
+        EnemyVizible = false;
+        SetDestination(mate.FastPos);
+        soldier.Shooting = false;
+        RemoveTargetPlayer();
+        if (FlatDistanceSq(mate.FastPos, soldier.FastPos) < ReviveReachSq)
+            MatchFlow.GameManager.Revive(soldier.Net!.UID, mate.Net!.UID, soldier.FastPos);
+    }
+
+    /// <summary>Aims, repositions or chases, and decides whether to fire; false when the target was dropped.</summary>
+    private bool PursueTarget(PlayerControlls soldier, PlayerControlls target)
+    {
+        var position = soldier.FastPos;
+        ApproxEnemyDist = Vector3.DistanceSquared(position, target.FastPos);
+        OnMeele = soldier.currentWeapon.Info?.Type == WeaponTypes.meele;
+        if (!Exists(target) || target.SharedVariables.Health <= 0 || target.SkyDiving)
+        {
+            RemoveTargetPlayer();
+            return false;
+        }
+        if (OnMeele)
+        {
+            if (target.swimming)
+                VantageSearch(target, 0, query: false);
+            else
+                SetDestination(target.FastPos);
+        }
+        else
+        {
+            bool visible = InSight(soldier.BHead, target.BHead);
+            EnemyVizible = visible && ApproxEnemyDist < VisibleRangeSq;
+            if (visible && !soldier.swimming)
+                AimAndReposition(soldier, target);
+            else
+                Chase(soldier, target);
+        }
+        if (InspectPoint != Vector3.Zero && FlatDistanceSq(InspectPoint, position) < 1)
+            InspectPoint = Vector3.Zero;
+        soldier.Shooting = FireDecision(soldier, target);
+        return true;
+    }
+
+    private void AimAndReposition(PlayerControlls soldier, PlayerControlls target)
+    {
+        InacurracyV3 = Vector3.Lerp(InacurracyV3, Vector3.Zero, Math.Clamp(V_ReflexTime / 1.5f, 0, 1));
+        if (!RecalculateAimRad && Random.Shared.Next(4) != 0)
+            return;
+        float radius = AimRadius + (2 * AimRadius * Math.Clamp(ApproxEnemyDist / 100, 0, 1));
+        InacurracyV3 = new Vector3(Spread(radius), Spread(radius), Spread(radius));
+        if (target.swimming)
+        {
+            VantageSearch(target, 300, query: true);
+        }
+        else if (ApproxEnemyDist > CloseInRangeSq)
+        {
+            SetDestination(target.FastPos);
+            InspectPoint = Vector3.Zero;
+        }
+        else
+        {
+            var position = soldier.FastPos;
+            var away = ApproxEnemyDist < TooCloseSq ? position - target.FastPos : target.FastPos - position;
+            var direction = away.LengthSquared() > 1e-10f ? Vector3.Normalize(away) : Vector3.Zero;
+            float u = Spread(2);
+            _ = Spread(2);
+            float w = Spread(2);
+            SetDestination(position + new Vector3(direction.X + u, 0, direction.Z + w));
+            InspectPoint = Vector3.Zero;
+        }
+        RecalculateAimRad = false;
+    }
+
+    /// <summary>The re-plan of a chase, on every third step.</summary>
+    private void Chase(PlayerControlls soldier, PlayerControlls target)
+    {
+        if (++InacuracyChaneCounter < 3)
+            return;
+        InacuracyChaneCounter = 0;
+        if (soldier.swimming && !target.swimming)
+            SetDestination(target.FastPos);
+        else if (soldier.swimming)
+            VantageSearch(target, 300, query: true);
+        else if (ApproxEnemyDist > CloseInRangeSq)
+        {
+            if (target.swimming)
+                VantageSearch(target, 300, query: true);
+            else
+                SetDestination(target.FastPos);
+        }
+        else if (InspectPoint == Vector3.Zero)
+            VantageSearch(target, 60, query: true);
+        else if (FlatDistanceSq(InspectPoint, target.FastPos) > CloseInRangeSq)
+            SetDestination(InspectPoint);
+    }
+
+    private bool FireDecision(PlayerControlls soldier, PlayerControlls target)
+    {
+        if (soldier.OnTakedown)
+            return false;
+        if (soldier.State != PlayerInfo.States.Standing && !(soldier.InVehichle && soldier.CurrentVehicle is { ForceFps: true }))
+            return false;
+        if (!OnMeele)
+            return EnemyVizible;
+        var ahead = soldier.FastPos + soldier.m_Velocity;
+        var theirs = target.FastPos + target.m_Velocity;
+        return Vector3.DistanceSquared(ahead, theirs) < MeleeReachSq;
+    }
+
+    /// <summary>
+    /// A point from which to shoot at the target: the first area-grid point near it that its head can see, else its
+    /// own position; the bot heads there.
+    /// </summary>
+    private void VantageSearch(PlayerControlls target, float radius, bool query)
+    {
+        if (query && Match?.AreaGridOctree is { } octree
+            && !octree.GetNearbyNonAlloc(target.FastPos, radius, InspectPoints))
+            return;
+        if (InspectPoint.LengthSquared() < 1e-10f)
+        {
+            foreach (var point in InspectPoints)
+            {
+                if (InSight(target.BHead, point + HeadRise))
+                {
+                    InspectPoint = point;
+                    break;
+                }
+            }
+        }
+        if (InspectPoint.LengthSquared() < 1e-10f)
+            InspectPoint = target.FastPos;
+        SetDestination(InspectPoint);
+    }
+
+    /// <summary>No target and no duty: roam to a random area-grid point once the last one is reached.</summary>
+    private void Roam(PlayerControlls soldier, MatchFlow.GameManager match)
+    {
+        EnemyVizible = false;
+        soldier.Shooting = false;
+        RecalculateAimRad = true;
+        if (match.MAreaGrid.Length == 0)
+            return;
+        // An agent put back on the mesh (a respawn, a rescue) has dropped its path: it has arrived nowhere, and roams on.
+        bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.Destination, soldier.FastPos) < 1;
+        if (TargetPosition == Vector3.Zero || arrived)
+            SetDestination(match.MAreaGrid[Random.Shared.Next(match.MAreaGrid.Length)]);
+    }
+
+    private static float Spread(float range) => ((Random.Shared.NextSingle() * 2) - 1) * range;
+
+    private static float FlatDistanceSq(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return (dx * dx) + (dz * dz);
+    }
+}

@@ -1,0 +1,35 @@
+using Engine.Rendering;
+using Presentation;
+
+namespace Configuration;
+
+// The graphics part of the apply step: the quality level reaches the renderer's shadows, the match camera's far
+// clip plane and the materials' shaders.
+public partial class SettingsManager
+{
+    /// <summary>True exactly at the lowest quality level after an apply; effects elsewhere skip work when it is set.</summary>
+    public bool SpeedMode;
+
+    /// <summary>The scene's shader switch, which gives materials the shaders of the quality level.</summary>
+    public GlobalShaderSwitch ShaderSwitcher => GetComponent<GlobalShaderSwitch>() ?? SceneObject.AddComponent<GlobalShaderSwitch>();
+
+    /// <summary>The quality levels at which the sun casts shadows when the player has them on: the best two.</summary>
+    public const int LowestShadowLevel = 1;
+
+    private void ApplyGraphics()
+    {
+        SpeedMode = QualityLevel == 3;
+        var render = RenderSettings.Of(Scenes);
+        render.Shadows = Shadow && QualityLevel <= LowestShadowLevel;
+        render.ShadowResolution = QualityLevel == 0 ? 2048 : 1024;
+        render.ShadowDistance = QualityLevel == 0 ? 80f : 50f;
+        if (MatchFlow.GameManager.Instance is { } match)
+        {
+            match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+            if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
+                camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
+        }
+
+        ShaderSwitcher.ParseAllRenderers();
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Controls;
+using Engine.Audio;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup.Maps;
+using Vehicles;
+using static SceneSetup.Templates.TemplateShapes;
+
+namespace SceneSetup.Templates;
+
+/// <summary>
+/// A four-wheeled car of simple shapes on a body with four ray-cast wheels: a boxy hull with a cabin, bumpers
+/// and lamps, wheels that turn and steer, a driver's seat on the left, a door to get out by, and a camera that
+/// rides behind and above it. Sizes are of a full-size car; a smaller car scales them all.
+/// </summary>
+internal static class CarTemplate
+{
+    private const float Mass = 1400f;
+    private const float WheelRadius = 0.4f;
+
+    /// <summary>Where the wheels touch the hull, x to the side and z along it; front wheels first, left before right.</summary>
+    private static readonly Vector2[] WheelPlaces = [new(-0.95f, 1.3f), new(0.95f, 1.3f), new(-0.95f, -1.3f), new(0.95f, -1.3f)];
+
+    private static readonly Color Rubber = new(0.10f, 0.10f, 0.11f);
+    private static readonly Color Glass = new(0.30f, 0.42f, 0.50f);
+    private static readonly Color Chrome = new(0.62f, 0.64f, 0.66f);
+    private static readonly Color Lamp = new(0.98f, 0.92f, 0.70f);
+    private static readonly Color TailLamp = new(0.80f, 0.12f, 0.10f);
+
+    public static void Shapes(SceneObject hull, Color paint)
+    {
+        Part(hull, "Body", MeshShapes.Box(new(1.8f, 0.7f, 3.9f)), paint, new(0f, 0.85f, 0f));
+        Part(hull, "Bonnet", MeshShapes.Box(new(1.7f, 0.12f, 1.2f)), paint * new Color(0.9f, 0.9f, 0.9f), new(0f, 1.24f, 1.25f));
+        Part(hull, "Cabin", MeshShapes.Box(new(1.6f, 0.65f, 1.7f)), Glass, new(0f, 1.52f, -0.35f));
+        Part(hull, "Roof", MeshShapes.Box(new(1.65f, 0.08f, 1.75f)), paint, new(0f, 1.88f, -0.35f));
+        Part(hull, "Front Bumper", MeshShapes.Box(new(1.9f, 0.2f, 0.2f)), Chrome, new(0f, 0.6f, 2.0f));
+        Part(hull, "Rear Bumper", MeshShapes.Box(new(1.9f, 0.2f, 0.2f)), Chrome, new(0f, 0.6f, -2.0f));
+        Part(hull, "Spare Wheel", MeshShapes.Cylinder(0.36f, 0.25f), Rubber, new(0f, 1.1f, -2.1f), Lengthwise);
+        foreach (float x in (ReadOnlySpan<float>)[-0.65f, 0.65f])
+        {
+            Part(hull, "Head Lamp", MeshShapes.Box(new(0.3f, 0.16f, 0.05f)), Lamp, new(x, 0.98f, 1.96f));
+            Part(hull, "Tail Lamp", MeshShapes.Box(new(0.25f, 0.14f, 0.05f)), TailLamp, new(x, 0.98f, -1.96f));
+        }
+    }
+
+    public static void Furnish(CarUserControl car, SceneObject hull, float scale)
+    {
+        var root = car.SceneObject;
+        Vector3 At(float x, float y, float z) => new Vector3(x, y, z) * scale;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = Mass * scale * scale * scale;
+        body.AngularDrag = 0.5f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = At(0f, 1.05f, 0f);
+        box.Size = At(1.8f, 1.0f, 3.9f);
+        car.ChildColliders = [box];
+
+        var model = root.AddComponent<CarController>();
+        model.m_Topspeed = 60f;
+        model.m_FullTorqueOverAllWheels = 3000f * scale * scale * scale;
+        model.m_BrakeTorque = 5000f * scale * scale * scale;
+        model.m_ReverseTorque = 1500f * scale * scale * scale;
+        for (int i = 0; i < WheelPlaces.Length; i++)
+        {
+            var place = WheelPlaces[i];
+            var mount = new SceneObject(i < 2 ? "Front Wheel" : "Rear Wheel", root.Transform);
+            mount.Transform.LocalPosition = At(place.X, WheelRadius + 0.15f, place.Y);
+            var wheel = mount.AddComponent<WheelCollider>();
+            wheel.Radius = WheelRadius * scale;
+            wheel.SuspensionDistance = 0.3f * scale;
+            wheel.Spring = 40000f * scale * scale;
+            wheel.Damper = 5000f * scale * scale;
+            wheel.LayerMask = MapLayers.Static;
+            model.m_WheelColliders[i] = wheel;
+
+            var tyre = new SceneObject("Tyre", hull.Transform);
+            tyre.Transform.LocalPosition = new(place.X, WheelRadius, place.Y);
+            Part(tyre, "Tread", MeshShapes.Cylinder(WheelRadius, 0.3f), Rubber, Vector3.Zero, Crosswise);
+            Part(tyre, "Hub", MeshShapes.Cylinder(0.18f, 0.32f), Chrome, Vector3.Zero, Crosswise);
+            // A spoke shows the wheel turning.
+            Part(tyre, "Spoke", MeshShapes.Box(new(0.33f, 0.5f, 0.08f)), Chrome, Vector3.Zero);
+            model.m_WheelMeshes[i] = tyre;
+        }
+
+        car.SitPos = Point(root, "Driver's Seat", At(-0.4f, 0.75f, -0.3f), Quaternion.Identity);
+        car.ExitPos = Point(root, "Driver's Door", At(-1.8f, 0f, -0.3f), Quaternion.Identity);
+        car.HasSitPos = car.HasExitPos = true;
+        car.SitTypeID = 0;
+        // The driver's view rides behind and above the car, looking a little down onto the road.
+        car.CamTrans = Point(root, "Chase Camera", At(0f, 3.4f, -8f), Maths.Euler(12f, 0f, 0f));
+        car.CamMode = CameraModes.FPS;
+        car.controlPartition = TouchControls.Driving;
+
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = EngineSounds.Clip;
+        engine.Loop = true;
+        engine.SpatialBlend = 1f;
+        engine.MinDistance = 4f;
+        engine.MaxDistance = 120f;
+        car.EngineSound = engine;
+    }
+
+    private static Transform Point(SceneObject root, string name, Vector3 localPosition, Quaternion localRotation)
+    {
+        var point = new SceneObject(name, root.Transform);
+        point.Transform.SetLocalPositionAndRotation(localPosition, localRotation);
+        return point.Transform;
+    }
+}

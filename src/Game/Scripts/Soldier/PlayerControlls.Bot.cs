@@ -1,0 +1,51 @@
+using Bots;
+using MatchFlow;
+using SharedClasses;
+
+namespace Soldier;
+
+// Where a bot's brain meets its soldier: the frame it runs in, the hits that give it a target and the respawn that
+// puts its agent back on the mesh.
+public partial class PlayerControlls
+{
+    /// <summary>Below this height above ground a respawned bot walks at once; higher up it sky-dives first.</summary>
+    private const float BotDropHeight = 40;
+
+    /// <summary>The brain's frame, on the device that simulates the bot.</summary>
+    private void UpdateBot()
+    {
+        if (IsServerBot)
+            MB?.M_Update();
+    }
+
+    /// <summary>A bot that is neither firing nor reloading turns on an opponent that hit it.</summary>
+    private void TakeShooterAsTarget(PlayerControlls shooter)
+    {
+        if (MB is { } bot && IsServerBot && !Shooting && !Reloading && shooter != this && Opponents.Are(Team, shooter.Team))
+            bot.SetTargetPlayer(shooter);
+    }
+
+    /// <summary>A bot in a fight heads for another place on the map while it reloads.</summary>
+    private void MoveAwayToReload()
+    {
+        if (IsServerBot && MB is { HasTargetPlayer: true } bot && Match is { MAreaGrid.Length: > 0 } stage)
+            bot.SetDestination(stage.MAreaGrid[Random.Shared.Next(stage.MAreaGrid.Length)]);
+    }
+
+    /// <summary>
+    /// A respawned bot near the ground walks again with no target, its agent taken to the body at its next frame;
+    /// every bot draws the point a sky-dive steers to.
+    /// </summary>
+    private void ResetBot(GameManager? match)
+    {
+        if (MB is not { } bot)
+            return;
+        if (IsServerBot && AGL < BotDropHeight)
+        {
+            bot.RemoveTargetPlayer();
+            bot.ToggeleAgent(true, "respawn");
+        }
+        if (match is { MAreaGrid.Length: > 0 } stage)
+            bot.DropPoint = stage.MAreaGrid[Random.Shared.Next(stage.MAreaGrid.Length)];
+    }
+}

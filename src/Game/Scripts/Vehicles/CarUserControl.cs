@@ -1,0 +1,102 @@
+using System.Numerics;
+using Controls;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+
+namespace Vehicles;
+
+/// <summary>
+/// The car kind of vehicle: turns its driver's stick into steering, throttle and brake for the car model on the
+/// same object. In first person the stick steers; otherwise the car steers toward where the camera aims.
+/// </summary>
+public sealed class CarUserControl : VehichleManager
+{
+    /// <summary>How fast the steering follows the stick, in full locks per second.</summary>
+    private const float SteeringRate = 4f;
+
+    /// <summary>Degrees off the nose for full lock when the car steers toward the camera's aim.</summary>
+    private const float AimSteerAngle = 60f;
+
+    /// <summary>Squared m/s above which an empty car holds its handbrake.</summary>
+    private const float RollingSpeedSq = 1f;
+
+    private const float MaxThrottleValue = 64f;
+
+    public CarController? m_Car;
+
+    /// <summary>Steering input, −1 left to 1 right.</summary>
+    public float H;
+
+    /// <summary>Throttle input: above 0 drives, below 0 brakes and then reverses.</summary>
+    public float V;
+
+    /// <summary>Handbrake input.</summary>
+    public float B;
+
+    /// <summary>The body's velocity along its nose, m/s.</summary>
+    public float TireDir;
+
+    protected override void Awake()
+    {
+        M_Awake();
+        m_Car = GetComponent<CarController>();
+        m_Car?.IsOn = true;
+    }
+
+    /// <summary>In first person the steering eases toward the stick.</summary>
+    public override void C_Update()
+    {
+        if (!hasAuthority || !IsFPCamera)
+            return;
+        float stick = mobile_inpute.Instance?.joystick?.Horizontal ?? 0f;
+        H = Maths.MoveTowards(H, stick, SteeringRate * Time.DeltaTime);
+    }
+
+    public override void M_FixedUpdate()
+    {
+        base.M_FixedUpdate();
+        if (m_Car is null || !HasRB || RB!.IsKinematic)
+            return;
+        bool wrecked = ShVars.Health <= 0;
+        foreach (var wheel in m_Car.m_WheelColliders)
+        {
+            if (wheel.Enabled == wrecked)
+                wheel.Enabled = !wrecked;
+        }
+        if (wrecked)
+            return;
+        if (HasOccupant)
+            m_Car.IsOn = true;
+        V = 0;
+        B = 0;
+        if (hasAuthority)
+        {
+            if (!IsFPCamera)
+                H = SteerTowardAim();
+            V = mobile_inpute.Instance?.joystick?.Vertical ?? 0f;
+        }
+        if (!HasOccupant)
+        {
+            if (RB.Velocity.LengthSquared() > RollingSpeedSq)
+                m_Car.Move(0, 0, 0, 1);
+            return;
+        }
+        m_Car.Move(H, V, -MathF.Min(V, 0), B);
+        Throttle = m_Car.Revs * MaxThrottleValue;
+    }
+
+    /// <summary>Steering toward the camera's aim point: full lock at 60 degrees off the nose; none while standing.</summary>
+    private float SteerTowardAim()
+    {
+        TireDir = Vector3.Dot(RB!.Velocity, trans.Forward);
+        if (TireDir == 0 || CameraControlls.Instance is not { AimTarget: { } aim })
+            return 0;
+        var toAim = (aim.Position - trans.Position) with { Y = 0 };
+        var nose = trans.Forward with { Y = 0 };
+        if (toAim.LengthSquared() == 0 || nose.LengthSquared() == 0)
+            return 0;
+        float angle = Maths.Angle(toAim, nose);
+        float side = Vector3.Dot(toAim, Vector3.Cross(Vector3.UnitY, nose)) > 0 ? 1 : -1;
+        return side * angle / AimSteerAngle;
+    }
+}

@@ -1,0 +1,62 @@
+using Engine.Audio;
+
+namespace Vehicles;
+
+/// <summary>
+/// The vehicles' sounds, made once. The engine's hum is a looping second of a low fundamental with its harmonics
+/// and a little rumble, which each vehicle plays with a pitch that follows its throttle; a crash is a short thud
+/// of low noise that dies away.
+/// </summary>
+public static class EngineSounds
+{
+    private const int Frequency = 22050;
+
+    /// <summary>The fundamental at pitch 1: a whole number of cycles fits the loop, so it joins without a click.</summary>
+    private const float Fundamental = 55f;
+
+    /// <summary>Pitch at idle and at full throttle.</summary>
+    public const float IdlePitch = 0.6f, FullPitch = 2f;
+
+    private static readonly Lazy<AudioClip> s_clip = new(Make);
+    private static readonly Lazy<AudioClip> s_crash = new(MakeCrash);
+
+    public static AudioClip Clip => s_clip.Value;
+
+    public static AudioClip Crash => s_crash.Value;
+
+    /// <summary>The pitch for a throttle of 0 to 64.</summary>
+    public static float PitchFor(float throttle) => IdlePitch + ((FullPitch - IdlePitch) * Math.Clamp(throttle / 64f, 0f, 1f));
+
+    private static AudioClip Make()
+    {
+        var samples = new float[Frequency];
+        var random = new Random(7);
+        float rumble = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Frequency;
+            float phase = 2f * MathF.PI * Fundamental * t;
+            float tone = (0.5f * MathF.Sin(phase)) + (0.25f * MathF.Sin(2 * phase)) + (0.15f * MathF.Sin(3 * phase)) + (0.08f * MathF.Sin(5 * phase));
+            // A firing beat: the tone swells four times per cycle of the fundamental's lowest quarter.
+            float beat = 0.75f + (0.25f * MathF.Sin(phase / 4f));
+            rumble += (((float)random.NextDouble() * 2f) - 1f - rumble) * 0.05f;
+            samples[i] = ((tone * beat) + (0.3f * rumble)) * 0.5f;
+        }
+        return AudioClip.FromSamples("Engine", samples, 1, Frequency);
+    }
+
+    private static AudioClip MakeCrash()
+    {
+        var samples = new float[Frequency / 3];
+        var random = new Random(11);
+        float low = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Frequency;
+            low += (((float)random.NextDouble() * 2f) - 1f - low) * 0.15f;
+            float thud = MathF.Sin(2f * MathF.PI * 70f * t) * MathF.Exp(-t * 18f);
+            samples[i] = ((low * 1.6f) + thud) * MathF.Exp(-t * 9f) * 0.6f;
+        }
+        return AudioClip.FromSamples("Crash", samples, 1, Frequency);
+    }
+}

@@ -1,0 +1,20 @@
+namespace MatchFlow;
+
+// The server's removal of a world object: a grenade that has gone off, a shell that struck, a gadget taken away.
+public partial class GameManager
+{
+    /// <summary>
+    /// Takes the object <paramref name="OBJID"/> off the stage; a bullet it still carries ends with it, exploding
+    /// unless the removal is <paramref name="silent"/>. An id that names nothing here is nothing to remove.
+    /// </summary>
+    public void DestroyNetObject(ushort OBJID, bool silent)
+    {
+        if (OBJID == 0 || GetNetObjByOBJID(OBJID) is not { } netObject)
+            return;
+        netObject.OnRemoved(silent);
+        NetOBJsOnStage.Remove(OBJID);
+        RebuildNetObjectsSnapshot();
+        if (Exists(netObject))
+            Destroy(netObject.SceneObject);
+    }
+}

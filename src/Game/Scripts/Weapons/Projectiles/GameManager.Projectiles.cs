@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
+using SceneSetup.Templates;
+using Weapons;
+
+namespace MatchFlow;
+
+// The world objects of a soldier's thrown and launched rounds, and the arc that previews a throw.
+public partial class GameManager
+{
+    /// <summary>Seconds between two points of the throw preview.</summary>
+    private const float PreviewStepSeconds = 0.1f;
+
+    private static readonly Color PreviewColour = new(1f, 0.92f, 0.55f, 0.8f);
+
+    /// <summary>The line of the throw preview, made with its first use.</summary>
+    public LineRenderer? LR;
+
+    private Vector3[] _previewPoints = [];
+
+    /// <summary>
+    /// The world object of a round that flies as one, made on the shooter's device: placed at the bullet's start
+    /// looking along its flight, thrown with the bullet's speed, carrying the bullet, and kept under its local id
+    /// until the server's record of it names it.
+    /// </summary>
+    private void LaunchProjectile(Bullet bullet)
+    {
+        var variation = bullet.Variation;
+        int spawnIndex = variation.Projectile is { } address ? IndexOf(WorldObjectTemplates.Addresses, address) : -1;
+        if (spawnIndex < 0 || bullet.Owner is not { } owner)
+            return;
+        var rotation = bullet.velocity.LengthSquared() > 1e-8f ? Maths.LookRotation(Vector3.Normalize(bullet.velocity)) : Quaternion.Identity;
+        var projectile = SpawnNetObject((ushort)spawnIndex, bullet.StartPosition, rotation);
+        projectile.Net?.AssignClientAuthority(owner.Net?.UID ?? 0);
+        projectile.NetVars.SetPosFromServer(bullet.StartPosition, bullet.velocity, true, projectile.Transform);
+        projectile.NetVars.SetRotFromServer(rotation, true, projectile.Transform);
+        projectile.Team = (byte)owner.Team;
+        projectile.AttachedBullet = bullet;
+        if (variation.EmitType == AmmoEmitType.Projectile && projectile.RB is { } body)
+            body.Velocity = bullet.velocity;
+        TmpNetOBJsOnStage[bullet.LocalProjectileID] = projectile;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> addresses, string address)
+    {
+        for (int i = 0; i < addresses.Count; i++)
+        {
+            if (addresses[i] == address)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Lays the preview line along the first <paramref name="Steps"/> tenths of a second of a throw from
+    /// <paramref name="Pos"/> at <paramref name="Velocity"/>, under gravity and without drag.
+    /// </summary>
+    public void DrawGrenadeTrajectory(Vector3 Pos, Vector3 Velocity, int Steps)
+    {
+        var line = LR ??= MakePreviewLine();
+        if (_previewPoints.Length != Steps)
+            _previewPoints = new Vector3[Steps];
+        var gravity = BulletPhysics.World.Gravity;
+        for (int i = 0; i < Steps; i++)
+        {
+            _previewPoints[i] = Pos;
+            Velocity += gravity * PreviewStepSeconds;
+            Pos += Velocity * PreviewStepSeconds;
+        }
+        line.SetPositions(_previewPoints);
+        line.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The throw preview goes away.</summary>
+    public void HideGrenadeTrajectory() => LR?.SceneObject.SetActive(false);
+
+    private LineRenderer MakePreviewLine()
+    {
+        var holder = SceneObject.Scene.CreateObject("Throw Preview");
+        var line = holder.AddComponent<LineRenderer>();
+        line.StartWidth = 0.05f;
+        line.EndWidth = 0.02f;
+        line.StartColor = PreviewColour;
+        line.EndColor = PreviewColour with { A = 0.15f };
+        return line;
+    }
+}

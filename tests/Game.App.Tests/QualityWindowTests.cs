@@ -1,0 +1,85 @@
+using System.Globalization;
+using Configuration;
+
+namespace Game.App.Tests;
+
+// Plays into the same bot match twice in a real window, at the lowest and at the best graphics quality, so it needs a
+// display (a virtual one will do).
+public class QualityWindowTests
+{
+    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
+
+    // Frames, at 30 game frames a second, by which "Play Against Bots" (clicked at 760) has put the player in the match.
+    private const int InTheMatch = 1400;
+
+    [Fact]
+    public async Task The_same_match_at_the_lowest_quality_shows_plain_shaded_surfaces_and_at_the_best_textures_and_shadows()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("quality-window-test-");
+        try
+        {
+            var low = await Shot(folder, "lowest.png", level: 3, shadows: false);
+            var best = await Shot(folder, "best.png", level: 0, shadows: true);
+
+            // The lower half of the view is the street around the soldier: textured at the best level, where
+            // neighbouring pixels differ at every turn; shaded plainly at the lowest, where they mostly agree.
+            var (lowDetail, bestDetail) = (Detail(low), Detail(best));
+            Assert.True(bestDetail > lowDetail * 2, $"The best level's street shows {bestDetail} changes between neighbours, the lowest's {lowDetail}.");
+            // Both are the match seen through the same camera, not a blank or a menu: the lowest still shows the
+            // street and the sky in their colours.
+            var (changed, sampled) = CameraWindowTests.Changed(low, best, 40, 700, _ => true);
+            Assert.True(changed < sampled * 9 / 10, $"{changed} of {sampled} pixels differ: the two runs do not show the same view.");
+            Assert.True(lowDetail > 0, "The lowest level's street is a single colour.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows)
+    {
+        await StartupWindowTests.WriteOfflineProfile(folder, name);
+        // The player chose this level before: the first-start configuration is done for this version.
+        var version = SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+        await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
+            {
+              "Booleans": { "AutoConfigured": true, "UseTier": true, "Shadow": {{(shadows ? "true" : "false")}}, "Bloom": false, "EnableMouse": true },
+              "Integers": { "GraphicLevel": {{level}}, "Fps": 0 },
+              "Floats": { "ClientVersion": {{version}} },
+              "Strings": {}
+            }
+            """);
+        var screenshot = Path.Combine(folder.FullName, name);
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
+            // "Play Against Bots" from the menu.
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
+            [AutomatedRun.ExitAfterFramesVariable] = InTheMatch.ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.ScreenshotVariable] = screenshot,
+        }, MatchSceneLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        return PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
+    }
+
+    // Neighbouring pixels of the lower half that differ clearly, in a sparse grid away from the HUD's edges.
+    private static int Detail(PngImage image)
+    {
+        var changes = 0;
+        for (var y = 420; y < 680; y += 4)
+        {
+            for (var x = 100; x < 1180; x += 4)
+            {
+                if (Distance(image[x, y], image[x + 1, y]) > 12)
+                    changes++;
+            }
+        }
+        return changes;
+    }
+
+    private static int Distance(uint a, uint b) =>
+        Math.Abs((int)(a >> 24) - (int)(b >> 24)) + Math.Abs((int)((a >> 16) & 0xFF) - (int)((b >> 16) & 0xFF)) +
+        Math.Abs((int)((a >> 8) & 0xFF) - (int)((b >> 8) & 0xFF));
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine.Input;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using Vehicles;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>A car driven into a soldier runs him over; a car destroyed with its driver in it burns as a wreck and comes back whole.</summary>
+public sealed partial class VehicleTests
+{
+    [Fact]
+    public void A_car_driven_into_an_enemy_soldier_runs_him_over_and_the_server_hurts_him()
+    {
+        var (host, _) = BothInTheHarbour();
+        var car = FirstCar();
+        GetIn(host, car);
+        var room = PlayerOf(HostClient)!.room!;
+        var enemy = GameManager.Instance!.TPlayersOnStageArray.First(p => p.isBot && p.Team != host.Team);
+        var victim = room.PlayersArr[enemy.RUID]!;
+        float before = victim.Health;
+
+        // The enemy stands in the car's way, twelve metres ahead of its nose.
+        var nose = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
+        var ahead = car.Transform.Position + (nose * 12f) + new Vector3(0, 0.1f, 0);
+        // A respawn at the room's start may still move him: he is put back until he has stood there a while.
+        int standing = 0;
+        _client.StepUntil(() =>
+        {
+            if (Vector3.Distance(enemy.Transform.Position with { Y = 0 }, ahead with { Y = 0 }) > 0.5f)
+            {
+                enemy.controller!.Enabled = false;
+                enemy.Transform.Position = ahead;
+                enemy.controller.Enabled = true;
+                standing = 0;
+            }
+            return ++standing > 30;
+        });
+
+        Keys.SetKey(Key.W, true);
+        _client.StepUntil(() => victim.Health < before || Vector3.Dot(car.Transform.Position - ahead, nose) > 3f);
+        Keys.SetKey(Key.W, false);
+
+        Assert.True(victim.Health < before, $"the enemy kept his health {victim.Health}: {Situation()}");
+        Assert.True(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "We Are Trying To Run Someone Over").Length >= 1);
+    }
+
+    [Fact]
+    public void A_destroyed_car_throws_its_dead_driver_out_burns_as_a_wreck_and_comes_back_whole_on_every_device()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var car = FirstCar();
+        var copy = CopyOf(car);
+        GetIn(host, car);
+        var room = PlayerOf(HostClient)!.room!;
+        var serverCar = room.FindVehichleByOBJID(car.Net!.OBJID)!;
+        var damager = room.PlayersArr.First(p => p is { IsBot: true } && p.Team != PlayerOf(HostClient)!.Team)!;
+
+        for (int hit = 0; hit < 10 && serverCar.Health > 0; hit++)
+            HitVehichle(serverCar, HitTypes.Explosion, 0, damager.RUID, MaxClientDamage, room, 0);
+        Assert.True(serverCar.Health <= 0, $"the server's car kept {serverCar.Health}, room ended {room.Ended}, damager {damager.RUID}");
+
+        _client.StepUntil(() => car.blown && host.CurrentVehicle is null);
+        Assert.Equal(0f, host.SharedVariables.Health);
+        _client.StepUntil(() => car.debris!.ActiveSelf && !car.Main!.ActiveSelf && car.Smoke!.ActiveSelf && car.flames!.ActiveSelf);
+        _client.StepUntil(() => On(_joined!, () => copy.blown && copy.debris!.ActiveSelf && !copy.Main!.ActiveSelf && remote.CurrentVehicle is null));
+        Assert.Same(car, GameManager.Instance!.FindVehichlesWithUint(car.Net.OBJID));
+
+        // The server brings it back after its respawn time: whole, where the map placed it, on both devices.
+        serverCar.DestroyedFor = serverCar.Info.RespawnTime - 0.5f;
+        _client.StepUntil(() => !car.blown && car.ShVars.Health == car.Info.Health);
+        Assert.True(Vector3.Distance(car.Transform.Position, car.StartPos) < 1f, $"the car came back at {car.Transform.Position}");
+        _client.StepUntil(() => car.Main!.ActiveSelf && !car.debris!.ActiveSelf && !car.Smoke!.ActiveSelf);
+        _client.StepUntil(() => On(_joined!, () => !copy.blown && copy.Main!.ActiveSelf && !copy.debris!.ActiveSelf
+            && Vector3.Distance(copy.Transform.Position, copy.StartPos) < 1f));
+    }
+}

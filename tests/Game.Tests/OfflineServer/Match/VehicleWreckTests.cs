@@ -1,0 +1,37 @@
+using Game.Tests.BFTools;
+using SharedClasses;
+using static ServerBase;
+
+namespace Game.Tests.OfflineServer.Match;
+
+/// <summary>A map's vehicle destroyed in a match stays a wreck on the stage and comes back whole after its respawn time.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class VehicleWreckTests : IDisposable
+{
+    private readonly MatchRoom _match = new();
+
+    public void Dispose() => _match.Dispose();
+
+    [Fact]
+    public void A_destroyed_map_vehicle_is_not_taken_away_and_is_reset_after_its_respawn_time()
+    {
+        var car = _match.Room.AddVehichle(0, new System.Numerics.Vector3(5f, 0f, 5f), System.Numerics.Quaternion.Identity, permanent: true, depth: 0);
+        car.Health = 0.1f;
+        car.Position = new System.Numerics.Vector3(40f, 0f, 40f);
+        _match.Received();
+
+        HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
+        Assert.Equal(0f, car.Health);
+        Assert.DoesNotContain(_match.Received(), message => message.Tag == Tags.DestroyVehichle);
+
+        float respawn = car.Info.RespawnTime;
+        TickStage(_match.Room, respawn - 1f);
+        Assert.Equal(0f, car.Health);
+        TickStage(_match.Room, 1.5f);
+
+        Assert.Equal(car.Info.Health, car.Health);
+        Assert.Equal(new System.Numerics.Vector3(5f, 0f, 5f), car.Position);
+        Assert.Same(car, _match.Room.FindVehichleByOBJID(car.OBJID));
+        Assert.Contains(_match.Received(), message => message.Tag == Tags.ResetVehichle && message.Hex.StartsWith(car.OBJID.ToString("X4"), StringComparison.Ordinal));
+    }
+}

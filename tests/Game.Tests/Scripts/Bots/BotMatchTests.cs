@@ -1,0 +1,135 @@
+using System.Numerics;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.Scripts.Bots;
+
+/// <summary>
+/// A match of bots on the host's own client, played to its end by the mode's rule with no help: the bots walk the
+/// built-in map, find each other, fire and kill, and the server referees the end. The local player's soldier stands
+/// by, unarmed, as one more target.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class BotMatchTests : IDisposable
+{
+    private const int FramesPerSecond = 60;
+
+    /// <summary>Beyond this a soldier has left the place it started from.</summary>
+    private const float MovedAway = 3f;
+
+    /// <summary>A soldier walking on the mesh stands no farther from it than this.</summary>
+    private const float OnMeshReach = 0.5f;
+
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    /// <summary>Each mode with the room's rules that make its end come soon, and the longest it may take.</summary>
+    public static TheoryData<byte, int, int, int> Modes => new()
+    {
+        // mode, minutes, score limit, game minutes allowed
+        { GameMode.DeathMatch, 10, 4, 6 },
+        { GameMode.TeamDeathMatch, 10, 8, 6 },
+        { GameMode.Conquest, 10, 30, 6 },
+        { GameMode.Patrol, 10, 30, 6 },
+        { GameMode.Infection, 3, 50, 5 },
+        { GameMode.Training, 1, 1000, 2 },
+        { GameMode.ArmsRace, 4, 21, 6 },
+        { GameMode.Sabotage, 10, 2, 8 },
+        { GameMode.Elimination, 10, 2, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_match_of_bots_plays_to_its_end_by_the_modes_rule_and_every_bot_moves_and_fires(byte mode, int minutes, int scoreLimit, int allowed)
+    {
+        var match = _client.EnterMatch(mode, rules: new RoomRules(minutes, scoreLimit, BotDifficulty: 3f, DummyBots: false));
+        var room = PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => room.MatchStartAnnounced);
+        var watch = new BotWatch(match);
+
+        for (int frame = 0; !room.Ended && frame < allowed * 60 * FramesPerSecond; frame++)
+        {
+            _client.Step();
+            watch.Look();
+        }
+
+        Assert.True(room.Ended, $"The {GameModeName(mode)} match did not end in {allowed} minutes: {Score(room)}");
+        Assert.True(EndedByItsRule(room, mode, scoreLimit), $"The {GameModeName(mode)} match ended, but not by its rule: {Score(room)}");
+        Assert.All(watch.Bots, bot => Assert.True(watch.Moved(bot), bot.Name + " never left its place"));
+        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired"));
+        Assert.True(watch.OffMesh.Count == 0, "Bots walked off the navigation mesh: " + string.Join(", ", watch.OffMesh));
+    }
+
+    private static bool EndedByItsRule(Room room, byte mode, int scoreLimit)
+    {
+        var players = room.PlayersArr.OfType<Player>().Where(p => !p.IsSpectator).ToArray();
+        bool clockRanOut = room.TimeMinutes * 60 + room.TimeSeconds <= 0;
+        return mode switch
+        {
+            GameMode.DeathMatch => players.Any(p => p.Frags >= scoreLimit),
+            // The first to the last gun wins, or the one furthest along when the clock runs out.
+            GameMode.ArmsRace => players.Any(p => p.Frags >= scoreLimit) || clockRanOut,
+            // The infected win when no survivor is left; survivors who outlast the clock win.
+            GameMode.Infection => players.All(p => p.Team == InfectedTeam) || clockRanOut,
+            GameMode.Training => clockRanOut,
+            _ => room.TeamPoint[1] >= scoreLimit || room.TeamPoint[2] >= scoreLimit,
+        };
+    }
+
+    private static string Score(Room room) =>
+        $"team points {room.TeamPoint[1]}-{room.TeamPoint[2]}, clock {room.TimeMinutes}:{room.TimeSeconds}, "
+        + string.Join(" ", room.PlayersArr.OfType<Player>().Select(p => $"{p.Data.PublicInfo.UserName}(t{p.Team} {p.Frags}/{p.Deaths} hp {p.Health:F2})"));
+
+    private static string GameModeName(byte mode) => mode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Where each bot on the host started, whether it has left that place, and whether its gun has fired.</summary>
+    private sealed class BotWatch
+    {
+        private readonly Dictionary<PlayerControlls, (Vector3 Start, byte FirstBullet)> _first = [];
+        private readonly HashSet<PlayerControlls> _moved = [];
+        private readonly HashSet<PlayerControlls> _fired = [];
+        private readonly GameManager _match;
+
+        public BotWatch(GameManager match)
+        {
+            _match = match;
+            Look();
+        }
+
+        public IEnumerable<PlayerControlls> Bots => _first.Keys;
+
+        /// <summary>Where a living bot that its agent walked stood away from the mesh.</summary>
+        public List<string> OffMesh { get; } = [];
+
+        public bool Moved(PlayerControlls bot) => _moved.Contains(bot);
+
+        public bool Fired(PlayerControlls bot) => _fired.Contains(bot);
+
+        public void Look()
+        {
+            foreach (var soldier in _match.TPlayersOnStageArray)
+            {
+                if (!soldier.isBot)
+                    continue;
+                var position = soldier.Transform.Position;
+                if (!_first.TryGetValue(soldier, out var first))
+                {
+                    _first[soldier] = (position, soldier.BulletIndex);
+                    continue;
+                }
+                if (Vector3.Distance(position, first.Start) > MovedAway)
+                    _moved.Add(soldier);
+                if (soldier.BulletIndex != first.FirstBullet)
+                    _fired.Add(soldier);
+                if (soldier.MB is { IsUsingCC: false, agent.NavMesh: { } mesh } && soldier.SharedVariables.Health > 0
+                    && !mesh.SamplePosition(position, out _, OnMeshReach) && OffMesh.Count < 5)
+                    OffMesh.Add($"{soldier.Name} at {position}");
+            }
+        }
+    }
+}
