@@ -10,7 +10,7 @@ using Soldier;
 
 namespace Vehicles;
 
-// Damage reports, run-over hits, the blast of a destroyed vehicle, its smoke, fire and wreck, and its return.
+// Run-over hits, the blast of a destroyed vehicle, its smoke, fire and wreck, and its return.
 public partial class VehichleManager
 {
     /// <summary>Fixed steps after a handled collision before the next one is handled.</summary>
@@ -53,17 +53,6 @@ public partial class VehichleManager
 
     /// <summary>The vehicle's own health bar, when it has one.</summary>
     public Engine.UI.Image? HealthFill;
-
-    /// <summary>Reports damage this device dealt to the vehicle; the server answers every device with the new health.</summary>
-    public void CmdHitVehichle(byte Hittype, float Damage, uint DamagerID)
-    {
-        using var writer = MessageWriter.Create(64);
-        writer.Write(Net!.OBJID);
-        writer.Write((ushort)Hittype);
-        writer.Write(DamagerID);
-        writer.Write(Damage);
-        GameServerClient.Singleton?.SendMessage(Message.Create(Tags.HitVehichle, writer), SendMode.Reliable);
-    }
 
     /// <summary>A hard enough knock wakes the body; at most one collision in five steps is heard and may run someone over.</summary>
     protected void OnCollisionEnter(Collision collision)
