@@ -25,7 +25,10 @@ public sealed class PhysicsSteppingTests
         falling.Transform.Position = new System.Numerics.Vector3(0, 10, 0);
         falling.AddComponent<BoxCollider>();
         falling.AddComponent<Rigidbody>();
-        Assert.True(SettingsManager.Instance!.FastPhy);
+        // The options start with the first frame (a first run configures them); then the player turns fast physics on.
+        _stage.Loop.Step(1f / 30);
+        PlayerPrefs.SetBool("FastPhy", true);
+        SettingsManager.Instance!.FastPhy = true;
 
         _stage.Loop.Step(30, 1f / 30);
 
