@@ -236,8 +236,8 @@ public sealed class ContentCatalogue(
             w.Write((byte)v.EmitType);
             w.Write(v.VariationName);
             w.Write(v.BlindAmount);
-            // The tables give a round's damage in health (1 is a full soldier); the server counts points.
-            w.Write(v.Damage * ServerBase.PointsPerHealth);
+            // In health, as the tables give it (1 is a full soldier); the server turns it into its points.
+            w.Write(v.Damage);
             w.Write(v.Range);
             w.Write(v.Fuse);
             w.Write(v.LifeTime);

@@ -89,7 +89,7 @@ public sealed class BotSkillTests : IDisposable
         int turnFrames = 0;
         while (!OnTarget(bot, local) && turnFrames < 600)
         {
-            KeepAlive(target);
+            KeepAlive(target, local);
             _client.Step();
             turnFrames++;
         }
@@ -97,7 +97,7 @@ public sealed class BotSkillTests : IDisposable
         int rounds = 0, hits = 0;
         for (int frame = 0; frame < FiringFrames; frame++)
         {
-            KeepAlive(target);
+            KeepAlive(target, local);
             _client.Step();
             // At the gun's rate a frame holds at most one round, so a frame that took health is one hit.
             if (target.Health < Topped)
@@ -108,10 +108,15 @@ public sealed class BotSkillTests : IDisposable
         return (turnFrames, rounds, rounds == 0 ? 0 : (float)hits / rounds);
     }
 
-    private static void KeepAlive(Player target)
+    /// <summary>
+    /// The target stands however often it is hit, on the server and on its own device: a round that still kills it
+    /// between two frames is told as a kill, which leaves its soldier dead on the device, and a bot aims at no dead soldier.
+    /// </summary>
+    private static void KeepAlive(Player target, PlayerControlls soldier)
     {
         target.Health = Topped;
         target.Armour = 0;
+        soldier.SharedVariables.Health = Topped;
     }
 
     private static bool OnTarget(BotController bot, PlayerControlls target)
