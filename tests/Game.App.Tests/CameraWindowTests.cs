@@ -20,9 +20,16 @@ public class CameraWindowTests
         try
         {
             await StartupWindowTests.WriteOfflineProfile(folder, "after.png");
-            // The player has switched mouse control on in the options.
-            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, "after.png"), "Prefs.json"),
-                """{ "Booleans": { "EnableMouse": true } }""");
+            // The player has switched mouse control on in the options, and the host's bots stand still: a bot that
+            // shot the player would hand the view to the death camera before the mouse turns it.
+            var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, "after.png"), "Prefs.json"), $$"""
+                {
+                  "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false },
+                  "Integers": { "GraphicLevel": 2 },
+                  "Floats": { "ClientVersion": {{version}} }
+                }
+                """);
             var before = Path.Combine(folder.FullName, "before.png");
             var after = Path.Combine(folder.FullName, "after.png");
             var walked = Path.Combine(folder.FullName, "walked.png");
