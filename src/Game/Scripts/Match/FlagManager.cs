@@ -114,24 +114,10 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
         if (match.Replaying)
             return;
         float frame = Time.DeltaTime;
-        if (ms150Time + frame > StepSeconds)
-        {
-            ms150Time = 0;
+        if (ObjectiveTimers.Passes(ref ms150Time, frame, StepSeconds))
             ms150Update(match);
-        }
-        else
-        {
-            ms150Time += frame;
-        }
-        if (ms1000Time + frame > 1)
-        {
-            ms1000Time = 0;
+        if (ObjectiveTimers.Passes(ref ms1000Time, frame, 1))
             Occupants.Clear();
-        }
-        else
-        {
-            ms1000Time += frame;
-        }
         Follow(Collector);
     }
 
