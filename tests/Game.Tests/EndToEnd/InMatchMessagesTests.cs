@@ -29,6 +29,8 @@ public sealed class InMatchMessagesTests : IDisposable
         _client.LogIn();
         // The menu plays once it shows the player's profile.
         StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
+        // The host's bots stand still, so that none of them hurts the player between the test's hit and its check.
+        PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, true);
         MainMenuManager.Instance!.PlayButton.OnSubmit();
         StepUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
             || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf);
