@@ -21,6 +21,15 @@ public class HudWindowTests
         try
         {
             await StartupWindowTests.WriteOfflineProfile(folder, "hud.png");
+            // The host's bots stand still, so that no shot takes the armour or the view the shots look at.
+            var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, "hud.png"), "Prefs.json"), $$"""
+                {
+                  "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false },
+                  "Integers": { "GraphicLevel": 2 },
+                  "Floats": { "ClientVersion": {{version}} }
+                }
+                """);
             var shot = Path.Combine(folder.FullName, "hud.png");
             var mapShot = Path.Combine(folder.FullName, "map.png");
             var boardShot = Path.Combine(folder.FullName, "board.png");
