@@ -19,19 +19,29 @@ public partial class ServerBase
             return;
         if (takeALife && room.ModeInfo.Life > 0)
             player.Life = Math.Max(0, player.Life - 1);
+        if (!revive)
+            player.TimesRespawned++;
+        StartLife(room, player, revive);
+        SendRespawn(room, player, revive);
+    }
+
+    /// <summary>
+    /// A fresh life: full health, up on its feet, no damage remembered; unless it keeps its place (a revive), also
+    /// no armour, a spawn point of the mode (the plane in a battle royale) and the weapons of its loadout. A respawn
+    /// starts one, and so does a join, so that a newcomer's record carries the place and weapons it enters with.
+    /// </summary>
+    private static void StartLife(Room room, Player player, bool keepPlace)
+    {
         player.Health = 1f;
         player.KnockedDown = false;
         player.Damagers.Clear();
-        if (!revive)
-        {
-            player.Armour = 0f;
-            player.TimesRespawned++;
-            player.OnPlane = room.IsBR;
-            player.Position = room.IsBR ? room.PlaneTP1 : ChooseSpawnPoint(room, player);
-            GiveRespawnWeapons(room, player);
-            player.LoadoutChanged = false;
-        }
-        SendRespawn(room, player, revive);
+        if (keepPlace)
+            return;
+        player.Armour = 0f;
+        player.OnPlane = room.IsBR;
+        player.Position = room.IsBR ? room.PlaneTP1 : ChooseSpawnPoint(room, player);
+        GiveRespawnWeapons(room, player);
+        player.LoadoutChanged = false;
     }
 
     /// <summary>

@@ -104,7 +104,10 @@ public partial class ServerBase
         P.Quotes = Quotes;
         // Idle time counts from the join, not from a room the player was in before.
         P.AFKTime = 0;
+        bool entering = P.room != room && !IsSpectator;
         room.AddMember(P);
+        if (entering)
+            StartLife(room, P, keepPlace: false);
 
         if (SendM)
         {
@@ -113,6 +116,9 @@ public partial class ServerBase
             Server.SendMessage(P.client, Message.Create(Tags.Configure_Room, writer));
         }
         room.AnnounceArrival(P, SendM);
+        // Told as a respawn too, so that the newcomer's own device stands its soldier up as after any respawn.
+        if (entering)
+            SendRespawn(room, P, false);
         if (P.client == HostClient)
         {
             ActiveRoom = room;

@@ -72,8 +72,8 @@ public sealed class ReloadAndSwitchTests : IDisposable
         Assert.True(local.CRW);
         // The slot's button shows the rounds loaded and spare.
         var button = _client.Game.Host.Loop.Scenes.FindObjectsOfType<Controls.WeaponsButton>(includeInactive: true).Single(b => b.WeaponSlot == RifleSlot);
-        _client.Step(3);
-        Assert.Equal("30 / " + (spare - 20), button.AmmoInfo!.Content);
+        // The buttons refresh at the match's 15-per-second step.
+        _client.StepUntil(() => button.AmmoInfo!.Content == "30 / " + (spare - 20));
     }
 
     [Fact]
@@ -109,7 +109,9 @@ public sealed class ReloadAndSwitchTests : IDisposable
     {
         var (local, server) = InMatch();
         Arm(server, riflesLoaded: 30);
-        _client.StepUntil(() => local.currentWeaponSlot == RifleSlot && local.currentWeapon.WeaponID == Rifle && !local.SwitchingWeapon);
+        // The soldier enters with its loadout's rifle already in hand: the shotgun in slot 3 tells that the armed state arrived.
+        _client.StepUntil(() => local.currentWeaponSlot == RifleSlot && local.currentWeapon.WeaponID == Rifle
+            && local.weaponSlotOccupant[ShotgunSlot].WeaponID == PumpShotgun && !local.SwitchingWeapon);
 
         Press(Key.Digit2);
         Assert.Equal(ShotgunSlot, local.currentWeaponSlot);

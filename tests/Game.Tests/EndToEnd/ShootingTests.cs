@@ -22,8 +22,7 @@ public sealed class ShootingTests : IDisposable
         var local = PlayerControlls.Instance!;
         var server = PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
-        ServerBase.Respawn(server, revive: false, takeALife: false);
-        // The room's start respawns everyone once more; the soldier then stands with its gun deployed and the rate timer run out.
+        // The soldier entered the match armed; it waits for its gun's deploy and rate timer to run out.
         _client.StepUntil(() => ReadyToFire(local));
         var weapon = local.currentWeapon;
         int before = weapon.weaponAmmo;
@@ -54,7 +53,6 @@ public sealed class ShootingTests : IDisposable
         _client.StepUntil(() => SoldierOn(joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         Game.OnHost();
         room.StartTime = 0;
-        ServerBase.Respawn(server, revive: false, takeALife: false);
         PlayerControlls? copy = null;
         _client.Situation = () => $"copy {copy?.Ready} {copy?.currentWeaponSlot} {copy?.currentWeapon.WeaponID} {copy?.currentWeapon.weaponAmmo} local {local.currentWeapon.weaponAmmo} {local.ShootTime}";
         _client.StepUntil(() => (copy = SoldierOn(joined, _client.Host.UID)) is { Ready: true, currentWeapon: { Info.Type: not 0, weaponAmmo: > 0 } }

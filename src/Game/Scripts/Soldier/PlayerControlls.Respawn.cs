@@ -1,7 +1,10 @@
 using System.Numerics;
+using Bots;
 using Configuration;
 using Connection;
+using Controls;
 using Engine.Diagnostics;
+using Engine.Mathematics;
 using MatchFlow;
 
 namespace Soldier;
@@ -118,7 +121,17 @@ public partial class PlayerControlls
         {
             match.TargetPlayer = this;
             match.RespawnTimeCount = match.RespawnTime;
+            if (CameraControlls.Instance is { } rig)
+            {
+                rig.ResetCam();
+                rig.FaceToward(trans.Position, (match.MinStageLenght + match.MaxStageLenght) / 2);
+                // The body turns with the view at once, so the first step forward goes where the player looks.
+                trans.Rotation = Maths.Euler(0, rig.Yrot, 0);
+            }
             match.Respawn();
+            match.StopSpectate();
+            if (AIManager.Instance is { } bots && match.SabotagePoints.Length > 0)
+                bots.SabotagePointIndex = Random.Shared.Next(match.SabotagePoints.Length);
         }
         else if (Instance is { } local && local.TargetPlayerToSpectate != 0 && local.TargetPlayerToSpectate == Net?.UID)
         {

@@ -160,6 +160,38 @@ public sealed class RoomMembershipTests : IDisposable
     }
 
     [Fact]
+    public void A_newcomer_enters_with_its_loadout_and_is_stood_up_as_after_a_respawn_but_a_rejoin_or_a_spectator_is_not()
+    {
+        var tables = WeaponInfos;
+        WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1 }];
+        try
+        {
+            RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch).MatchMode = MatchModes.Custom;
+            var host = _world.Host;
+            host.ActiveLoadout.WeaponSlots[2].AssignWeapon(1);
+            host.Health = 0f;
+
+            JoinRoom(true, host, 7, false, 0, "");
+
+            // The snapshot, its own record (weapons included), then the respawn that runs the device's reset.
+            Assert.Equal([Tags.Configure_Room, Tags.SpawnPlayerTag, Tags.Respawn], _world.HostReceived().Select(m => m.Tag));
+            Assert.Equal((1, 1f), (host.weaponSlotOccupant[2].WeaponID, host.Health));
+
+            JoinRoom(true, host, 7, false, 0, "");
+            Assert.DoesNotContain(Tags.Respawn, _world.HostReceived().Select(m => m.Tag));
+
+            var watcher = Visitor(500, 3000);
+            JoinRoom(false, watcher, 7, true, 0, "");
+            Assert.DoesNotContain(Tags.Respawn, _world.HostReceived().Select(m => m.Tag));
+            Assert.All(watcher.weaponSlotOccupant, weapon => Assert.Equal(0, weapon.WeaponID));
+        }
+        finally
+        {
+            WeaponInfos = tables;
+        }
+    }
+
+    [Fact]
     public void A_leaver_is_answered_the_others_are_told_and_the_authority_moves_on()
     {
         var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Configuration;
+using Controls;
+using Engine.Mathematics;
 using Engine.Scenes;
 using Game.Tests.Scripts.Match;
 using MatchFlow;
@@ -61,18 +63,27 @@ public sealed class SoldierRespawnTests
     }
 
     [Fact]
-    public void The_local_players_reset_brings_its_camera_back_and_restarts_the_respawn_count()
+    public void The_local_players_reset_brings_its_camera_back_level_and_facing_into_the_map_and_restarts_the_respawn_count()
     {
         var local = DeadSoldier(7, 3);
         var other = _stage.AddSoldier(8, 4);
         PlayerControlls.Instance = local;
+        local.Killer = other;
         _stage.Match.TargetPlayer = other;
         _stage.Match.RespawnTime = 6;
+        (_stage.Match.MinStageLenght, _stage.Match.MaxStageLenght) = (new Vector3(-100, 0, -100), new Vector3(100, 20, 100));
+        var rig = CameraControlls.Build(_stage.Loop.Scenes.ActiveScene);
+        rig.Xrot = 40;
 
-        local.RpcReset(Vector3.Zero, 1, 0);
+        // A spawn on the map's east edge: the middle lies to the west.
+        local.RpcReset(new Vector3(95, 0, 0), 1, 0);
 
         Assert.Same(local, _stage.Match.TargetPlayer);
+        Assert.Null(local.Killer);
         Assert.InRange(_stage.Match.RespawnTimeCount, 6, 7);
+        var look = Maths.Rotate(Maths.Euler(rig.Xrot, rig.Yrot, 0), Maths.Forward);
+        Assert.Equal(-1f, look.X, 3);
+        Assert.Equal(0f, look.Y, 3);
     }
 
     [Fact]

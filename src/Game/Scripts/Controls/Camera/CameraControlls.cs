@@ -180,6 +180,20 @@ public partial class CameraControlls : Component
         Yrot = Maths.ToEuler(Transform.Rotation).Y;
     }
 
+    /// <summary>
+    /// Looks level from <paramref name="from"/> toward <paramref name="point"/>: a soldier standing up on a spawn at
+    /// the edge of the map faces into it, not into the wall behind the spawn.
+    /// </summary>
+    public void FaceToward(Vector3 from, Vector3 point)
+    {
+        var flat = point - from;
+        flat.Y = 0;
+        if (flat.LengthSquared() < 1e-4f)
+            return;
+        Xrot = 0;
+        Yrot = Maths.ToEuler(Maths.LookRotation(Vector3.Normalize(flat))).Y;
+    }
+
     /// <summary>Applies the fog of <see cref="FogConfig"/>; above water the fog ends at the camera's far plane.</summary>
     public void SetFog()
     {
