@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Camera = Engine.Rendering.Camera;
+
+namespace Game.App;
+
+/// <summary>The daylight, ground and camera that the test stages of the window stand their subjects in.</summary>
+internal static class TestStage
+{
+    /// <summary>A clear day: sky, ambient light and a sun from the upper left, no fog.</summary>
+    public static void Daylight(SceneManager scenes, float sunIntensity)
+    {
+        var settings = RenderSettings.Of(scenes);
+        settings.AmbientLight = new Color(0.45f, 0.46f, 0.50f);
+        settings.SkyTopColor = new Color(0.25f, 0.42f, 0.68f);
+        settings.SkyHorizonColor = new Color(0.76f, 0.79f, 0.82f);
+        settings.Fog = false;
+        var sun = scenes.ActiveScene.CreateObject("Sun");
+        sun.Transform.Rotation = Maths.Euler(45f, 150f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.88f);
+        light.Intensity = sunIntensity;
+    }
+
+    /// <summary>A square of paved ground <paramref name="size"/> metres across, centred on the origin.</summary>
+    public static SceneObject Ground(Scene scene, float size)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(size, size, uvPerMetre: true);
+        ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
+        return ground;
+    }
+
+    /// <summary>The stage's camera at <paramref name="eye"/>, looking at <paramref name="target"/> against the sky.</summary>
+    public static Camera View(Scene scene, Vector3 eye, Vector3 target, float fieldOfView)
+    {
+        var view = scene.CreateObject("Camera");
+        view.Transform.SetPositionAndRotation(eye, Maths.LookRotation(target - eye));
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.ClearFlags = CameraClearFlags.Sky;
+        return camera;
+    }
+}
