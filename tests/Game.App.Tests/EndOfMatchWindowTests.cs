@@ -8,10 +8,12 @@ public class EndOfMatchWindowTests
     // Frames, at 30 game frames a second: the picture fades to black, the board is filled, and it fades in.
     private const int Black = 20, Board = 150;
 
-    // The board (900 by 600, centred) wears the accent rim on top; the own team's rows stand in the left column
-    // (200..630 across, from 210 down, 34 apart; the names end well before 430), the other team's in the right
-    // (650..1080); "Continue" leads at the lower right (840..1060 by 594..638).
-    private const int BoardTop = 60, RowsTop = 210, RowStep = 34, LeftColumn = 430, RightColumn = 880;
+    // The podium's frame (900 by 250) hangs from the top, 8 down, with the accent rim; its picture shows the three
+    // blocks, the winner's golden one in the middle (575..705 across, from about 142 down to the strip of words at
+    // 202). The board (900 by 446) stands at the foot, 8 up, with the accent rim on top; the own team's rows stand in
+    // the left column (200..630 across, from 372 down, 34 apart; the names end well before 430), the other team's in
+    // the right (650..1080); "Continue" leads at the lower right (850..1070 by 660..704).
+    private const int PodiumTop = 8, BoardTop = 266, RowsTop = 372, RowStep = 34, LeftColumn = 430, RightColumn = 880;
 
     [Fact]
     public async Task A_match_that_ends_fades_to_black_and_shows_the_board_with_both_teams_rows_and_the_way_on()
@@ -35,7 +37,12 @@ public class EndOfMatchWindowTests
             // The sky above the stage (its top is a light blue) has gone dark.
             Assert.True(Brightness(dark[640, 20]) < 60, "The picture does not fade to black before the board.");
             Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
-            Assert.True(IsAccent(shown[860, 600]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(shown[860, 680]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(shown[640, PodiumTop + 1]), "The podium's frame does not show.");
+            Assert.True(Count(shown, 580, 160, 700, 200, IsGold) > 2000, "The winner's golden block does not stand in the middle of the podium.");
+            // The three figures stand on the blocks in their team's dark blue, before the sky.
+            foreach (int x in (ReadOnlySpan<int>)[440, 640, 840])
+                Assert.True(Count(shown, x - 30, 40, x + 30, 180, IsUniform) > 150, $"No figure stands on the podium's block at {x}.");
             // Three rows a side, on the surface colour, and nothing below the third.
             for (int row = 0; row < 3; row++)
             {
@@ -49,6 +56,34 @@ public class EndOfMatchWindowTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (test(image[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    // The winner's block, a gold lit from above or in the shade: red well over blue, green between.
+    private static bool IsGold(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return r > 90 && r > b + 60 && g > b + 30 && g < r;
+    }
+
+    // A team-1 uniform in the shade: dark, with blue the strongest.
+    private static bool IsUniform(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return b < 140 && b > r + 10 && b >= g;
     }
 
     private static int Brightness(uint pixel) => (int)((pixel >> 24) + ((pixel >> 16) & 0xFF) + ((pixel >> 8) & 0xFF)) / 3;
