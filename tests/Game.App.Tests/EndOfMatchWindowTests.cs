@@ -58,6 +58,59 @@ public class EndOfMatchWindowTests
         }
     }
 
+    // Frames of the feed's stage: the server reports the player's kill at 10 and the end at 60; the result shows
+    // 3 s of game time later at half speed (frame 240), and the board is up once it has faded in again.
+    private const int FeedShown = 30, ResultShown = 262, PodiumShown = 560;
+
+    [Fact]
+    public async Task The_players_kill_tops_the_feed_under_the_hud_and_the_end_shows_the_victory_and_then_the_podium()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("feed-window-test-");
+        try
+        {
+            var feed = Path.Combine(folder.FullName, "feed.png");
+            var result = Path.Combine(folder.FullName, "result.png");
+            var podium = Path.Combine(folder.FullName, "podium.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [WidgetPanel.Variable] = EndBoardTestScene.FeedSceneName,
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{feed}@{FeedShown};{result}@{ResultShown};{podium}@{PodiumShown}"),
+                [AutomatedRun.ExitAfterFramesVariable] = (PodiumShown + 1).ToString(CultureInfo.InvariantCulture),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+
+            // The feed's row at the upper right (964..1264 by 16..46): the player's name in the own team's blue, then
+            // the victim's in the other team's red, and the headshot mark in the accent at its right end.
+            var shot = PngImage.Decode(await File.ReadAllBytesAsync(feed));
+            Assert.True(Count(shot, 966, 18, 1080, 44, IsOwnBlue) > 40, "The feed's row does not name the player in the own team's colour.");
+            Assert.True(Count(shot, 1140, 18, 1232, 44, IsOtherRed) > 40, "The feed's row does not name the victim in the other team's colour.");
+            Assert.True(Count(shot, 1236, 20, 1256, 40, IsAccent) > 150, "The feed's row shows no headshot mark.");
+            // Nothing of the row spills past its left edge.
+            Assert.Equal(0, Count(shot, 900, 18, 962, 44, IsOwnBlue));
+
+            // The victory banner across the screen, the HUD gone with it.
+            var won = PngImage.Decode(await File.ReadAllBytesAsync(result));
+            Assert.True(Count(won, 440, 180, 840, 300, IsVictoryGreen) > 3000, "The victory banner does not show.");
+            Assert.Equal(0, Count(won, 966, 18, 1080, 44, IsOwnBlue));
+
+            var board = PngImage.Decode(await File.ReadAllBytesAsync(podium));
+            Assert.True(Count(board, 580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
+            Assert.True(IsAccent(board[860, 680]), "The board's \"Continue\" button does not show.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The HUD's own team (77, 143, 235) and other team (235, 92, 71), and the banner's victory green (115, 217, 115).
+    private static bool IsOwnBlue(uint pixel) => Near(pixel, 77, 143, 235);
+
+    private static bool IsOtherRed(uint pixel) => Near(pixel, 235, 92, 71);
+
+    private static bool IsVictoryGreen(uint pixel) => Near(pixel, 115, 217, 115);
+
     private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
     {
         int count = 0;

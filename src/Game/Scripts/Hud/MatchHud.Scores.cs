@@ -15,6 +15,22 @@ public static partial class MatchHud
 
     public const float FeedWidth = 300, FeedRowHeight = 30;
 
+    /// <summary>The killer's cell of a feed row, and the cause's plate after it.</summary>
+    private const float FeedNameWidth = 108, FeedCauseWidth = 62;
+
+    /// <summary>The smallest size a name shrinks to in its cell.</summary>
+    private const int SmallestNameSize = 11;
+
+    /// <summary>Shrinks a one-line text until it fits its cell, down to a size still readable; a short one keeps its size.</summary>
+    public static void FitWidth(Text text, int size = ScreenKit.SmallSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        text.FontSize = size;
+        float width = text.RectTransform.Size.X;
+        while (text.FontSize > SmallestNameSize && text.PreferredWidth > width)
+            text.FontSize--;
+    }
+
     private const float ScoreBoxWidth = 72, ClockWidth = 120;
 
     private static void BuildScores(Transform root, GameManager match)
@@ -85,13 +101,15 @@ public static partial class MatchHud
         var row = ScreenKit.Hung(root, "Kill Feed Row", new Vector2(1, 1), Vector2.Zero, new Vector2(FeedWidth, FeedRowHeight));
         Paint(row, Colors.Back);
         var parts = ScreenKit.Fill(row.Transform, "Parts");
-        Words(parts.Transform, "Attacker", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(104, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleRight);
-        var cause = ScreenKit.Hung(parts.Transform, "Cause", new Vector2(0.5f, 0.5f), new Vector2(-22, 0), new Vector2(68, 20));
+        // Killer, cause and victim side by side, clear of each other: a long name shrinks to its cell.
+        Words(parts.Transform, "Attacker", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(FeedNameWidth, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        var cause = ScreenKit.Hung(parts.Transform, "Cause", new Vector2(0, 0.5f), new Vector2(8 + FeedNameWidth + 4, 0), new Vector2(FeedCauseWidth, 20));
         Paint(cause, ScreenKit.Palette.Surface);
         var causeName = ScreenKit.Label(ScreenKit.Fill(cause.Transform, "Cause Name"), "", 13);
         causeName.Wrap = TextWrap.Overflow;
         causeName.Color = ScreenKit.Palette.Muted;
-        Words(parts.Transform, "Victim", new Vector2(1, 0.5f), new Vector2(-32, 0), new Vector2(104, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        Words(parts.Transform, "Victim", new Vector2(0, 0.5f), new Vector2(8 + FeedNameWidth + FeedCauseWidth + 8, 0),
+            new Vector2(FeedWidth - (8 + FeedNameWidth + FeedCauseWidth + 8) - 32, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
         var headshot = ScreenKit.Hung(parts.Transform, "Headshot", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
         Paint(headshot, ScreenKit.Palette.Accent);
         var mark = ScreenKit.Label(ScreenKit.Fill(headshot.Transform, "Mark"), "HS", 11);
