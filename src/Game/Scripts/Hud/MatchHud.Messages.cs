@@ -42,7 +42,7 @@ public static partial class MatchHud
     {
         const float height = 30, button = 58;
         var box = ScreenKit.Hung(root, "Chat Box", Vector2.Zero, new Vector2(Margin, Margin + VitalsSize.Y + 2), new Vector2(ChatWidth, height));
-        var surface = Paint(box, ScreenKit.Palette.Surface.WithAlpha(0.92f));
+        var surface = Paint(box, ScreenKit.Palette.Panel.WithAlpha(0.92f));
         surface.RaycastTarget = true;
         var field = box.SceneObject.AddComponent<InputField>();
         field.TargetGraphic = surface;

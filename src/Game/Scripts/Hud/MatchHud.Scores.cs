@@ -15,6 +15,9 @@ public static partial class MatchHud
 
     public const float FeedWidth = 300, FeedRowHeight = 30;
 
+    /// <summary>One line of the event log under the feed.</summary>
+    public const float LogLineHeight = 22;
+
     /// <summary>The killer's cell of a feed row, and the cause's plate after it.</summary>
     private const float FeedNameWidth = 108, FeedCauseWidth = 62;
 
@@ -93,6 +96,26 @@ public static partial class MatchHud
         layout.ChildForceExpandHeight = false;
         match.FragInfoParent = feed.Transform;
         match.FragInfoPrefab = FeedRow(root);
+        BuildEventLog(root, match);
+    }
+
+    /// <summary>The event log under the kill feed: who joined or left, what became of the objectives, newest on top.</summary>
+    private static void BuildEventLog(Transform root, GameManager match)
+    {
+        float top = Margin + ((FeedRowHeight + 4) * 6) + 8;
+        var log = ScreenKit.Hung(root, "Event Log", new Vector2(1, 1), new Vector2(-Margin, -top), new Vector2(FeedWidth, (LogLineHeight + 2) * GameManager.EventLogShown));
+        var layout = log.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 2;
+        layout.ChildAlignment = TextAnchor.UpperRight;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        match.WeaponCollectInfoParent = log.Transform;
+        var line = ScreenKit.Hung(root, "Event Log Line", new Vector2(1, 1), Vector2.Zero, new Vector2(FeedWidth, LogLineHeight));
+        Paint(line, ScreenKit.Palette.Shade);
+        var words = Words(line.Transform, "Words", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(FeedWidth - 16, LogLineHeight), 14, TextAnchor.MiddleRight);
+        words.Wrap = TextWrap.Wrap;
+        line.SceneObject.SetActive(false);
+        match.WeaponCollectInfoPrefab = line.SceneObject;
     }
 
     /// <summary>The sleeping row of the feed: child 0 holds the killer, the cause plate, the victim and the headshot mark.</summary>
