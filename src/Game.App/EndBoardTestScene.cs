@@ -15,8 +15,8 @@ namespace Game.App;
 /// match of six soldiers from the match's own template, with their frags, deaths and scores, ends as the server's
 /// end would end it, and the match's own end-of-match board fades in over the stage with a coin reward.
 /// With <c>GAME_TEST_SCENE=feed</c> the match runs under its HUD first: the server's messages report the player's
-/// headshot kill (frame <see cref="KillFrame"/>), then the match's end (frame <see cref="EndFrame"/>), which plays
-/// the whole end sequence through to the board.
+/// headshot kill (frame <see cref="KillFrame"/>), then the end of a match the player's team has lost (frame
+/// <see cref="EndFrame"/>), which plays the whole end sequence through to the board.
 /// </summary>
 internal static class EndBoardTestScene
 {
@@ -87,6 +87,8 @@ internal static class EndBoardTestScene
             match.EndMatch();
             return;
         }
+        // Here the player's side loses, so the end greys the picture and the podium goes to the other team.
+        (match.TeamPoint[1], match.TeamPoint[2]) = (10, 13);
         PlayerControlls.Instance!.weaponSlotOccupant[2].Info = new Configuration.WeaponInfo { Name = KillerWeapon };
         var script = match.SceneObject.AddComponent<ServerScript>();
         // The player (room slot 1) kills Marlow (slot 4) with a head shot from weapon slot 2; then the server ends the match.

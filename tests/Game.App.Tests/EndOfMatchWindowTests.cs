@@ -58,12 +58,13 @@ public class EndOfMatchWindowTests
         }
     }
 
-    // Frames of the feed's stage: the server reports the player's kill at 10 and the end at 60; the result shows
-    // 3 s of game time later at half speed (frame 240), and the board is up once it has faded in again.
-    private const int FeedShown = 30, ResultShown = 262, PodiumShown = 560;
+    // Frames of the feed's stage: the server reports the player's kill at 10 and the end of a lost match at 60; the
+    // result shows 3 s of game time later at half speed (frame 240), then the loss slows the game to a quarter, and
+    // the board is up once it has faded in again.
+    private const int FeedShown = 30, ResultShown = 262, PodiumShown = 620;
 
     [Fact]
-    public async Task The_players_kill_tops_the_feed_under_the_hud_and_the_end_shows_the_victory_and_then_the_podium()
+    public async Task The_players_kill_tops_the_feed_under_the_hud_and_a_lost_end_greys_the_picture_under_the_defeat_and_then_shows_the_podium()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("feed-window-test-");
@@ -89,10 +90,15 @@ public class EndOfMatchWindowTests
             // Nothing of the row spills past its left edge.
             Assert.Equal(0, Count(shot, 900, 18, 962, 44, IsOwnBlue));
 
-            // The victory banner across the screen, the HUD gone with it.
-            var won = PngImage.Decode(await File.ReadAllBytesAsync(result));
-            Assert.True(Count(won, 440, 180, 840, 300, IsVictoryGreen) > 3000, "The victory banner does not show.");
-            Assert.Equal(0, Count(won, 966, 18, 1080, 44, IsOwnBlue));
+            // The defeat banner across the screen, the HUD gone with it, and the match behind it in greys: the
+            // ground's browns and greens and the sky's blue have lost their colour.
+            var lost = PngImage.Decode(await File.ReadAllBytesAsync(result));
+            Assert.True(Count(lost, 440, 180, 840, 300, IsDefeatRed) > 3000, "The defeat banner does not show.");
+            Assert.Equal(0, Count(lost, 966, 18, 1080, 44, IsOwnBlue));
+            Assert.True(Count(lost, 0, 360, 1280, 720, IsGrey) > 1280 * 360 * 9 / 10, "The lost match's picture keeps its colours.");
+            Assert.True(Count(lost, 0, 0, 1280, 160, IsGrey) > 1280 * 160 * 9 / 10, "The lost match's sky keeps its colour.");
+            // The feed's stage before the end showed the same ground in colour.
+            Assert.True(Count(shot, 0, 360, 1280, 720, IsGrey) < 1280 * 360 / 2, "The ground had no colour to lose.");
 
             var board = PngImage.Decode(await File.ReadAllBytesAsync(podium));
             Assert.True(Count(board, 580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
@@ -109,7 +115,15 @@ public class EndOfMatchWindowTests
 
     private static bool IsOtherRed(uint pixel) => Near(pixel, 235, 92, 71);
 
-    private static bool IsVictoryGreen(uint pixel) => Near(pixel, 115, 217, 115);
+    // The banner's defeat red (242, 102, 89).
+    private static bool IsDefeatRed(uint pixel) => Near(pixel, 242, 102, 89);
+
+    // Red, green and blue within a few steps of each other.
+    private static bool IsGrey(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 12;
+    }
 
     private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
     {

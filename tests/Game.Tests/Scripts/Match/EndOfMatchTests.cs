@@ -97,6 +97,24 @@ public sealed class EndOfMatchTests : IDisposable
     }
 
     [Fact]
+    public void A_loss_greys_the_picture_at_a_quarter_speed_until_the_board_is_up()
+    {
+        var picture = Engine.Rendering.RenderSettings.Of(_stage.Stage.Loop.Scenes);
+        _stage.Slot(3).Score = 10;
+        _stage.Dispatch(Tags.EndMatch, "");
+
+        Step(1.1f * 2);
+        Assert.Equal(GameManager.LossSaturation, picture.Saturation);
+        Step(2f * 2);
+        Assert.True(Match.DefeatedUI!.ActiveSelf);
+        Assert.Equal(0.25f, Time.TimeScale);
+
+        StepUntil(() => _board.ReadyToUnfade);
+        Step(0.1f);
+        Assert.Equal(1f, picture.Saturation);
+    }
+
+    [Fact]
     public void A_match_announced_twice_runs_its_end_once()
     {
         _stage.Dispatch(Tags.EndMatch, "");
