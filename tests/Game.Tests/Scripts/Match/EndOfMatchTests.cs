@@ -85,6 +85,7 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.False(Match.VictoryUI!.ActiveSelf);
         Step(0.2f * 2);
         Assert.True(Match.VictoryUI.ActiveSelf);
+        Assert.Same(EndMusic.Victory, Match.GlobalMusic!.Clip);
         Assert.False(Match.Ended);
         Step(2.1f * 2);
         Assert.True(Match.Ended);
@@ -108,6 +109,7 @@ public sealed class EndOfMatchTests : IDisposable
         Step(2f * 2);
         Assert.True(Match.DefeatedUI!.ActiveSelf);
         Assert.Equal(0.25f, Time.TimeScale);
+        Assert.Equal((EndMusic.Defeat, false), (Match.GlobalMusic!.Clip, Match.GlobalMusic.Loop));
 
         StepUntil(() => _board.ReadyToUnfade);
         Step(0.1f);

@@ -47,6 +47,11 @@ public static class EndGameBoard
         BuildPlacing(root, match);
         BuildRoundPanel(root, match);
 
+        match.GlobalMusic = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        match.GlobalMusic.SpatialBlend = 0;
+        match.GlobalMusic.PlayOnAwake = false;
+        (match.VictorySoundTrack, match.DefeatedSoundTrack) = (EndMusic.Victory, EndMusic.Defeat);
+
         var board = canvas.SceneObject.AddComponent<EndGameManager>();
         var fade = ScreenKit.Fill(root, "Fade");
         board.FadeImage = fade.SceneObject.AddComponent<Image>();
