@@ -59,7 +59,7 @@ public static class EndGameBoard
         board.FadeImage.RaycastTarget = false;
         fade.SceneObject.SetActive(false);
         var podium = EndGamePodium.Build(scene, root, board);
-        BuildBoard(root, board);
+        BuildBoard(root, board, match);
         board.EGPanel = [.. board.EGPanel, .. podium];
         return board;
     }
@@ -107,7 +107,7 @@ public static class EndGameBoard
         match.RoundScorePanel = panel.SceneObject;
     }
 
-    private static void BuildBoard(Transform parent, EndGameManager board)
+    private static void BuildBoard(Transform parent, EndGameManager board, GameManager match)
     {
         // The podium's frame above, the board at the foot of the screen.
         var panel = ScreenKit.Hung(parent, "Board", new Vector2(0.5f, 0f), new Vector2(0, ScreenMargin), new Vector2(BoardWidth, BoardHeight));
@@ -139,9 +139,45 @@ public static class EndGameBoard
         var leave = ScreenKit.Row(panel.Transform, "Continue", BoardHeight - 52f, new Vector2(220f, ScreenKit.RowHeight));
         leave.AnchoredPosition = new Vector2((BoardWidth / 2f) - 130f, -(BoardHeight - 52f));
         ScreenKit.MakeButton(leave, Tr("Continue"), primary: true).OnClick += () => EndGameManager.Instance?.ShowResultPanel();
+        BuildVotes(panel.Transform, match);
         panel.SceneObject.SetActive(false);
         board.EGPanel = [panel.SceneObject];
     }
+
+    /// <summary>
+    /// The vote for the next match's mode at the board's upper right: one button per choice, marked when it is the
+    /// player's, with a bar of its share of the votes along its foot.
+    /// </summary>
+    private static void BuildVotes(Transform panel, GameManager match)
+    {
+        const float width = 96, height = 30, gap = 6;
+        var caption = ScreenKit.Label(ScreenKit.Hung(panel, "Vote Caption", new Vector2(1, 1), new Vector2(-20 - (3 * (width + gap)), -10), new Vector2(110, height)),
+            Tr("Next Mode"), ScreenKit.SmallSize - 2, TextAnchor.MiddleRight);
+        caption.Color = ScreenKit.Palette.Muted;
+        for (int choice = 1; choice <= 3; choice++)
+        {
+            var rect = ScreenKit.Hung(panel, "Vote " + choice, new Vector2(1, 1), new Vector2(-20 - ((3 - choice) * (width + gap)), -10), new Vector2(width, height));
+            var selector = ScreenKit.Hung(rect.Transform, "Selected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width + 4, height + 4));
+            match.VoteSelector[choice] = selector.SceneObject.AddComponent<Image>();
+            match.VoteSelector[choice]!.Color = ScreenKit.Palette.Accent;
+            match.VoteSelector[choice]!.Enabled = false;
+            var face = ScreenKit.Fill(rect.Transform, "Face");
+            var button = ScreenKit.MakeButton(face, ModeName(choice), primary: false);
+            face.GetComponentInChildren<Text>()!.FontSize = ScreenKit.SmallSize - 3;
+            int vote = choice;
+            button.OnClick += () => Soldier.PlayerControlls.Instance?.CmdSetVote(vote);
+            var bar = ScreenKit.Hung(rect.Transform, "Share", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(width, 4));
+            var fill = bar.SceneObject.AddComponent<Image>();
+            (fill.Color, fill.Type, fill.FillMethod, fill.FillAmount, fill.RaycastTarget) = (ScreenKit.Palette.Accent, ImageType.Filled, FillMethod.Horizontal, 0, false);
+            match.VoteBar[choice] = fill;
+        }
+    }
+
+    /// <summary>A vote choice's caption: the game mode of that number in the content tables.</summary>
+    private static string ModeName(int choice) =>
+        Configuration.Constants.Instance is { } constants && choice < constants.GameModeInfos.Length
+            ? constants.GameModeInfos[choice].Name ?? ""
+            : Tr("Mode") + " " + choice.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The rewards: a row per reward along the board's foot, the coins' total at its right above the way on.</summary>
     private static void BuildRewards(Transform panel, EndGameManager board)
