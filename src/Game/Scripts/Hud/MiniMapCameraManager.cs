@@ -46,6 +46,9 @@ public sealed partial class MiniMapCameraManager : Component
 
     public Vector3 FullMapCamPos, FullMapCamOffset;
 
+    /// <summary>The open map's zoom, 0 to 1.</summary>
+    public Slider? ZoomSlider;
+
     /// <summary>The stage the plan covers.</summary>
     private Bounds _area;
     private bool _hasPlan;
@@ -94,13 +97,16 @@ public sealed partial class MiniMapCameraManager : Component
         {
             FullMapCamPos = FullMapCamOffset;
         }
-        MapCam.OrthographicSize = match.MiniMapZoom + ((match.FullMapZoom - match.MiniMapZoom) * p);
+        // The slider at 1 keeps the minimap's close view on the full map; at 0 the full map shows all its reach.
+        float zoom = Math.Clamp(MathF.Min(MapOpenPercent, 1 - (ZoomSlider?.Value ?? 0)), 0, 1);
+        MapCam.OrthographicSize = match.MiniMapZoom + ((match.FullMapZoom - match.MiniMapZoom) * zoom);
         var centre = ClampToStage(FullMapCamPos, MapCam.OrthographicSize);
         var camera = match.MainCameraPos;
         var position = MapCam.Transform.Position;
         MapCam.Transform.Position = new Vector3(camera.X + (p * (centre.X - camera.X)), position.Y, camera.Z + (p * (centre.Z - camera.Z)));
         MapCam.Transform.Rotation = DefaultRot;
         PlacePlan();
+        PlaceRegions(match);
     }
 
     /// <summary>Keeps the view inside the stage; both moves start from the same centre and add up on a small stage.</summary>

@@ -194,7 +194,7 @@ public sealed partial class OptionsScreen : Component
     {
         OptionLabel(parent, key, caption, top);
         var rect = OptionWidget(parent, key, top + 14f, new Vector2(360f, 16f));
-        var slider = BarSlider(rect, min, max);
+        var slider = ScreenKit.BarSlider(rect, min, max);
         slider.SetValueWithoutNotify(value);
         rect.SceneObject.AddComponent<UIComponentManager>();
         top += ScreenKit.RowHeight + ScreenKit.Gap;
