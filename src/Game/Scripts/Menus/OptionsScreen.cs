@@ -135,6 +135,7 @@ public sealed partial class OptionsScreen : Component
         ToggleRow(t, "InvertLookY", "Invert Vertical Look", defaults.InvertLookY, ref top);
         ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", defaults.FixedJoystick, ref top);
         GraphicsRows(t, defaults);
+        GyroRows(t);
         SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
         SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
         return page.SceneObject;
