@@ -254,4 +254,28 @@ public sealed class MapAndMarkersTests
         Assert.True(map.TryPickRespawnRegion(new Vector3(-18, 5, 9)));
         Assert.False(map.TryPickRespawnRegion(new Vector3(0, 5, 0)));
     }
+
+    [Theory]
+    // the option, whether the map is open; where a soldier 10 m east of the camera shows while the camera looks east
+    [InlineData(true, false, 0f, 10f)]
+    [InlineData(false, false, 10f, 0f)]
+    [InlineData(true, true, 10f, 0f)]
+    public void A_turning_minimap_shows_ahead_of_the_camera_up_and_the_open_map_north_up(bool turning, bool open, float x, float y)
+    {
+        var settings = global::Menus.OptionsScreen.Ensure(_hud.Stage.Loop.Scenes).GetComponent<global::Configuration.SettingsManager>()!;
+        settings.RotateMiniMap = turning;
+        var soldier = _hud.AddSoldier(2, 2, "Team Mate");
+        var (dot, _) = Markers(soldier);
+        soldier.Transform.Position = new Vector3(10, 0, 0);
+        (Match.MainCameraPos, Match.MainCameraForward) = (Vector3.Zero, Vector3.UnitX);
+        Match.ToggleMap(open);
+
+        StepDots(12, dot);
+
+        var map = MiniMapCameraManager.Instance!;
+        var shown = dot.MapSprite!.RectTransform.AnchoredPosition / map.Scale;
+        Assert.Equal(x, shown.X, 3);
+        Assert.Equal(y, shown.Y, 3);
+        Assert.Equal(turning && !open ? 90f : 0f, map.Plan.Rotation, 3);
+    }
 }
