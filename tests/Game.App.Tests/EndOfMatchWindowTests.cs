@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Game.App.Tests.HudWindowTests;
 
 namespace Game.App.Tests;
 
@@ -123,20 +124,6 @@ public class EndOfMatchWindowTests
     {
         int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
         return Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 12;
-    }
-
-    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
-    {
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-        {
-            for (int x = left; x < right; x++)
-            {
-                if (test(image[x, y]))
-                    count++;
-            }
-        }
-        return count;
     }
 
     // The winner's block, a gold lit from above or in the shade: red well over blue, green between.

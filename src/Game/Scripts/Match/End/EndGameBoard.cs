@@ -163,7 +163,7 @@ public static class EndGameBoard
             match.VoteSelector[choice]!.Enabled = false;
             var face = ScreenKit.Fill(rect.Transform, "Face");
             var button = ScreenKit.MakeButton(face, ModeName(choice), primary: false);
-            face.GetComponentInChildren<Text>()!.FontSize = ScreenKit.SmallSize - 3;
+            face.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = ScreenKit.SmallSize - 3;
             int vote = choice;
             button.OnClick += () => Soldier.PlayerControlls.Instance?.CmdSetVote(vote);
             var bar = ScreenKit.Hung(rect.Transform, "Share", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(width, 4));
