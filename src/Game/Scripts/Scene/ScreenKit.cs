@@ -189,10 +189,11 @@ public static class ScreenKit
         handle.Pivot = new Vector2(0.5f, 0.5f);
         handle.SceneObject.AddComponent<Image>().Color = Palette.Text;
         var slider = rect.SceneObject.AddComponent<Slider>();
-        slider.MinValue = min;
-        slider.MaxValue = max;
+        // The parts first, so that setting the range places them at the slider's value at once.
         slider.FillRect = fill;
         slider.HandleRect = handle;
+        slider.MinValue = min;
+        slider.MaxValue = max;
         return slider;
     }
 
