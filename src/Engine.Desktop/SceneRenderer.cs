@@ -139,6 +139,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetSky("viewUp", transform.Up * halfHeight);
         SetSky("skyTop", GlFrame.ToVector3(settings.SkyTopColor));
         SetSky("skyHorizon", GlFrame.ToVector3(settings.SkyHorizonColor));
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "saturation"), settings.Saturation, ShaderUniformDataType.Float);
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();

@@ -65,6 +65,7 @@ internal static class SceneShaders
         uniform int fogMode;
         uniform vec3 fogParameters;
         uniform vec3 fogColor;
+        uniform float saturation;
 
         out vec4 finalColor;
 
@@ -100,6 +101,12 @@ internal static class SceneShaders
             return open / 9.0;
         }
 
+        // A picture that loses its colour keeps its brightness: the greys weigh red, green and blue as the eye does.
+        vec3 greyed(vec3 color)
+        {
+            return mix(vec3(dot(color, vec3(0.299, 0.587, 0.114))), color, saturation);
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
@@ -122,7 +129,7 @@ internal static class SceneShaders
                 color *= light;
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));
             }
-            finalColor = vec4(color + emission, albedo.a);
+            finalColor = vec4(greyed(color + emission), albedo.a);
         }
         """;
 
@@ -175,12 +182,19 @@ internal static class SceneShaders
 
         uniform vec3 emission;
         uniform vec3 fogColor;
+        uniform float saturation;
 
         out vec4 finalColor;
 
+        // A picture that loses its colour keeps its brightness: the greys weigh red, green and blue as the eye does.
+        vec3 greyed(vec3 color)
+        {
+            return mix(vec3(dot(color, vec3(0.299, 0.587, 0.114))), color, saturation);
+        }
+
         void main()
         {
-            finalColor = vec4(mix(shade.rgb, fogColor, fog) + emission, shade.a);
+            finalColor = vec4(greyed(mix(shade.rgb, fogColor, fog) + emission), shade.a);
         }
         """;
 
@@ -228,15 +242,22 @@ internal static class SceneShaders
         uniform vec3 viewUp;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
+        uniform float saturation;
 
         out vec4 finalColor;
+
+        // A picture that loses its colour keeps its brightness: the greys weigh red, green and blue as the eye does.
+        vec3 greyed(vec3 color)
+        {
+            return mix(vec3(dot(color, vec3(0.299, 0.587, 0.114))), color, saturation);
+        }
 
         void main()
         {
             vec3 direction = normalize(viewForward + clipPosition.x * viewRight + clipPosition.y * viewUp);
             // A square root keeps the horizon's colour in a band and lets the top colour take most of the sky.
             float height = sqrt(clamp(direction.y, 0.0, 1.0));
-            finalColor = vec4(mix(skyHorizon, skyTop, height), 1.0);
+            finalColor = vec4(greyed(mix(skyHorizon, skyTop, height)), 1.0);
         }
         """;
 }

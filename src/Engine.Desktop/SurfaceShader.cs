@@ -45,6 +45,7 @@ internal sealed class SurfaceShader : IDisposable
             program.Set("fogMode", fogMode);
             program.Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
             program.Set("fogColor", GlFrame.ToVector3(settings.FogColor));
+            program.Set("saturation", settings.Saturation);
         }
 
         // The nearest few point lights light the view; the shader has room for no more.
@@ -119,6 +120,8 @@ internal sealed class SurfaceShader : IDisposable
         public void Set(string name, Vector3 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec3);
 
         public void Set(string name, int value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Int);
+
+        public void Set(string name, float value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
 
         public int Location(string name)
         {

@@ -38,7 +38,10 @@ public sealed partial class UiPainter
                 break;
             default:
                 var place = image.PreserveAspect && sprite != null ? UiGeometry.FitAspect(rect, sprite.Aspect) : rect;
-                DrawPart(sprite, sprite?.Source ?? default, place, color);
+                if (image.Rotation != 0f)
+                    DrawTurned(sprite, place, image.Rotation, color);
+                else
+                    DrawPart(sprite, sprite?.Source ?? default, place, color);
                 break;
         }
     }
@@ -81,6 +84,26 @@ public sealed partial class UiPainter
         // it is given the y that this move turns back into ours.
         var y = source.Height < 0f ? source.Y + source.Height : source.Y;
         Raylib.DrawTexturePro(sprite.Texture, new Rectangle(source.X, y, source.Width, source.Height), target, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Draws the whole sprite (or plain colour) into a rectangle turned about its centre, counter-clockwise on the screen.</summary>
+    private void DrawTurned(UiSprite? sprite, Rect destination, float degrees, Raylib_cs.Color color)
+    {
+        if (destination.Width <= 0f || destination.Height <= 0f)
+            return;
+        var window = UiGeometry.ToWindow(destination, ScreenHeight);
+        var centre = new Vector2(window.X + (window.Width / 2f), window.Y + (window.Height / 2f));
+        var target = new Rectangle(centre.X, centre.Y, window.Width, window.Height);
+        var origin = new Vector2(window.Width / 2f, window.Height / 2f);
+        // The window's y runs down, so a turn the library takes as clockwise is ours the other way.
+        if (sprite == null)
+        {
+            Raylib.DrawRectanglePro(target, origin, -degrees, color);
+            return;
+        }
+        var source = sprite.Source;
+        var y = source.Height < 0f ? source.Y + source.Height : source.Y;
+        Raylib.DrawTexturePro(sprite.Texture, new Rectangle(source.X, y, source.Width, source.Height), target, origin, -degrees, color);
     }
 
     // The part of the sprite that a sub-rectangle of the image shows, keeping the texture's downward y.

@@ -14,10 +14,19 @@ namespace Game.App;
 /// A test stage of the end of a match, shown instead of the start screen when <c>GAME_TEST_SCENE=board</c>: a team
 /// match of six soldiers from the match's own template, with their frags, deaths and scores, ends as the server's
 /// end would end it, and the match's own end-of-match board fades in over the stage with a coin reward.
+/// With <c>GAME_TEST_SCENE=feed</c> the match runs under its HUD first: the server's messages report the player's
+/// headshot kill (frame <see cref="KillFrame"/>), then the end of a match the player's team has lost (frame
+/// <see cref="EndFrame"/>), which plays the whole end sequence through to the board.
 /// </summary>
 internal static class EndBoardTestScene
 {
     public const string SceneName = "board";
+    public const string FeedSceneName = "feed";
+
+    public const int KillFrame = 10, EndFrame = 60;
+
+    /// <summary>The player's gun, named in the kill feed.</summary>
+    public const string KillerWeapon = "Carbine";
 
     /// <summary>The soldiers' names, frags, deaths and scores; the first is this device's player, of team 1.</summary>
     public static readonly (string Name, int Frags, int Deaths, int Score)[] Players =
@@ -28,10 +37,13 @@ internal static class EndBoardTestScene
 
     public const int CoinsEarned = 190;
 
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
+    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) is SceneName or FeedSceneName;
 
-    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/> and ends its match.</summary>
-    public static void Build(SceneManager scenes)
+    /// <summary>
+    /// Builds the stage in the active scene of <paramref name="scenes"/> and ends its match at once, or, for the
+    /// feed's stage, under the HUD by the server's messages.
+    /// </summary>
+    public static void Build(SceneManager scenes, bool underTheHud)
     {
         var scene = scenes.ActiveScene;
         var settings = RenderSettings.Of(scenes);
@@ -47,6 +59,8 @@ internal static class EndBoardTestScene
         view.AddComponent<Camera>().ClearFlags = CameraClearFlags.Sky;
 
         var match = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        if (underTheHud)
+            Hud.MatchHud.Build(scene, match);
         var board = EndGameBoard.Build(scene, match);
         match.gameMode = GameMode.TeamDeathMatch;
         match.IsTeamMatch = true;
@@ -68,6 +82,33 @@ internal static class EndBoardTestScene
         match.TargetPlayer = PlayerControlls.Instance;
         (match.TeamPoint[1], match.TeamPoint[2]) = (13, 10);
         board.matchLogs = [new MatchLog { Type = ItemTypes.Coin, Info = "Money Earned", Ammount = CoinsEarned }];
-        match.EndMatch();
+        if (!underTheHud)
+        {
+            match.EndMatch();
+            return;
+        }
+        // Here the player's side loses, so the end greys the picture and the podium goes to the other team.
+        (match.TeamPoint[1], match.TeamPoint[2]) = (10, 13);
+        PlayerControlls.Instance!.weaponSlotOccupant[2].Info = new Configuration.WeaponInfo { Name = KillerWeapon };
+        var script = match.SceneObject.AddComponent<ServerScript>();
+        // The player (room slot 1) kills Marlow (slot 4) with a head shot from weapon slot 2; then the server ends the match.
+        script.Messages = [(KillFrame, Tags.RpcShowKill, [1, 4, 8, HitTypes.Weapon, 0, 2]), (EndFrame, Tags.EndMatch, [])];
+    }
+
+    /// <summary>Hands the match the server's messages at their frames, as the network manager would.</summary>
+    private sealed class ServerScript : Component
+    {
+        public (int Frame, ushort Tag, byte[] Payload)[] Messages = [];
+        private int _frame;
+
+        protected override void Update()
+        {
+            _frame++;
+            foreach (var (frame, tag, payload) in Messages)
+            {
+                if (frame == _frame)
+                    GetComponent<GameManager>()!.ProcessMessageRecieved(Engine.Networking.Message.Create(tag, payload));
+            }
+        }
     }
 }

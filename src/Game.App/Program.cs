@@ -70,7 +70,7 @@ internal static class Program
             }
             else if (showBoard)
             {
-                EndBoardTestScene.Build(loop.Scenes);
+                EndBoardTestScene.Build(loop.Scenes, underTheHud: Environment.GetEnvironmentVariable(WidgetPanel.Variable) == EndBoardTestScene.FeedSceneName);
             }
             else
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Game.App.Tests.HudWindowTests;
 
 namespace Game.App.Tests;
 
@@ -8,10 +9,12 @@ public class EndOfMatchWindowTests
     // Frames, at 30 game frames a second: the picture fades to black, the board is filled, and it fades in.
     private const int Black = 20, Board = 150;
 
-    // The board (900 by 600, centred) wears the accent rim on top; the own team's rows stand in the left column
-    // (200..630 across, from 210 down, 34 apart; the names end well before 430), the other team's in the right
-    // (650..1080); "Continue" leads at the lower right (840..1060 by 594..638).
-    private const int BoardTop = 60, RowsTop = 210, RowStep = 34, LeftColumn = 430, RightColumn = 880;
+    // The podium's frame (900 by 250) hangs from the top, 8 down, with the accent rim; its picture shows the three
+    // blocks, the winner's golden one in the middle (575..705 across, from about 142 down to the strip of words at
+    // 202). The board (900 by 446) stands at the foot, 8 up, with the accent rim on top; the own team's rows stand in
+    // the left column (200..630 across, from 372 down, 34 apart; the names end well before 430), the other team's in
+    // the right (650..1080); "Continue" leads at the lower right (850..1070 by 660..704).
+    private const int PodiumTop = 8, BoardTop = 266, RowsTop = 372, RowStep = 34, LeftColumn = 430, RightColumn = 880;
 
     [Fact]
     public async Task A_match_that_ends_fades_to_black_and_shows_the_board_with_both_teams_rows_and_the_way_on()
@@ -35,7 +38,12 @@ public class EndOfMatchWindowTests
             // The sky above the stage (its top is a light blue) has gone dark.
             Assert.True(Brightness(dark[640, 20]) < 60, "The picture does not fade to black before the board.");
             Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
-            Assert.True(IsAccent(shown[860, 600]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(shown[860, 680]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(shown[640, PodiumTop + 1]), "The podium's frame does not show.");
+            Assert.True(Count(shown, 580, 160, 700, 200, IsGold) > 2000, "The winner's golden block does not stand in the middle of the podium.");
+            // The three figures stand on the blocks in their team's dark blue, before the sky.
+            foreach (int x in (ReadOnlySpan<int>)[440, 640, 840])
+                Assert.True(Count(shown, x - 30, 40, x + 30, 180, IsUniform) > 150, $"No figure stands on the podium's block at {x}.");
             // Three rows a side, on the surface colour, and nothing below the third.
             for (int row = 0; row < 3; row++)
             {
@@ -49,6 +57,87 @@ public class EndOfMatchWindowTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    // Frames of the feed's stage: the server reports the player's kill at 10 and the end of a lost match at 60; the
+    // result shows 3 s of game time later at half speed (frame 240), then the loss slows the game to a quarter, and
+    // the board is up once it has faded in again.
+    private const int FeedShown = 30, ResultShown = 262, PodiumShown = 620;
+
+    [Fact]
+    public async Task The_players_kill_tops_the_feed_under_the_hud_and_a_lost_end_greys_the_picture_under_the_defeat_and_then_shows_the_podium()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("feed-window-test-");
+        try
+        {
+            var feed = Path.Combine(folder.FullName, "feed.png");
+            var result = Path.Combine(folder.FullName, "result.png");
+            var podium = Path.Combine(folder.FullName, "podium.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [WidgetPanel.Variable] = EndBoardTestScene.FeedSceneName,
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{feed}@{FeedShown};{result}@{ResultShown};{podium}@{PodiumShown}"),
+                [AutomatedRun.ExitAfterFramesVariable] = (PodiumShown + 1).ToString(CultureInfo.InvariantCulture),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+
+            // The feed's row at the upper right (964..1264 by 16..46): the player's name in the own team's blue, then
+            // the victim's in the other team's red, and the headshot mark in the accent at its right end.
+            var shot = PngImage.Decode(await File.ReadAllBytesAsync(feed));
+            Assert.True(Count(shot, 966, 18, 1080, 44, IsOwnBlue) > 40, "The feed's row does not name the player in the own team's colour.");
+            Assert.True(Count(shot, 1140, 18, 1232, 44, IsOtherRed) > 40, "The feed's row does not name the victim in the other team's colour.");
+            Assert.True(Count(shot, 1236, 20, 1256, 40, IsAccent) > 150, "The feed's row shows no headshot mark.");
+            // Nothing of the row spills past its left edge.
+            Assert.Equal(0, Count(shot, 900, 18, 962, 44, IsOwnBlue));
+
+            // The defeat banner across the screen, the HUD gone with it, and the match behind it in greys: the
+            // ground's browns and greens and the sky's blue have lost their colour.
+            var lost = PngImage.Decode(await File.ReadAllBytesAsync(result));
+            Assert.True(Count(lost, 440, 180, 840, 300, IsDefeatRed) > 3000, "The defeat banner does not show.");
+            Assert.Equal(0, Count(lost, 966, 18, 1080, 44, IsOwnBlue));
+            Assert.True(Count(lost, 0, 360, 1280, 720, IsGrey) > 1280 * 360 * 9 / 10, "The lost match's picture keeps its colours.");
+            Assert.True(Count(lost, 0, 0, 1280, 160, IsGrey) > 1280 * 160 * 9 / 10, "The lost match's sky keeps its colour.");
+            // The feed's stage before the end showed the same ground in colour.
+            Assert.True(Count(shot, 0, 360, 1280, 720, IsGrey) < 1280 * 360 / 2, "The ground had no colour to lose.");
+
+            var board = PngImage.Decode(await File.ReadAllBytesAsync(podium));
+            Assert.True(Count(board, 580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
+            Assert.True(IsAccent(board[860, 680]), "The board's \"Continue\" button does not show.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The HUD's own team (77, 143, 235) and other team (235, 92, 71), and the banner's victory green (115, 217, 115).
+    private static bool IsOwnBlue(uint pixel) => Near(pixel, 77, 143, 235);
+
+    private static bool IsOtherRed(uint pixel) => Near(pixel, 235, 92, 71);
+
+    // The banner's defeat red (242, 102, 89).
+    private static bool IsDefeatRed(uint pixel) => Near(pixel, 242, 102, 89);
+
+    // Red, green and blue within a few steps of each other.
+    private static bool IsGrey(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 12;
+    }
+
+    // The winner's block, a gold lit from above or in the shade: red well over blue, green between.
+    private static bool IsGold(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return r > 90 && r > b + 60 && g > b + 30 && g < r;
+    }
+
+    // A team-1 uniform in the shade: dark, with blue the strongest.
+    private static bool IsUniform(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return b < 140 && b > r + 10 && b >= g;
     }
 
     private static int Brightness(uint pixel) => (int)((pixel >> 24) + ((pixel >> 16) & 0xFF) + ((pixel >> 8) & 0xFF)) / 3;

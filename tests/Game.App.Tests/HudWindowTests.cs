@@ -75,7 +75,8 @@ public class HudWindowTests
         }
     }
 
-    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
+    /// <summary>How many pixels of the rectangle (right and bottom excluded) pass the test.</summary>
+    internal static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
     {
         int count = 0;
         for (int y = top; y < bottom; y++)

@@ -49,6 +49,9 @@ public sealed class RenderSettings
     /// <summary>The sky at the horizon; below it the sky keeps this colour.</summary>
     public Color SkyHorizonColor { get; set; } = new(0.70f, 0.76f, 0.82f);
 
+    /// <summary>How much colour the picture keeps: 1 all of it, 0 none (shades of grey).</summary>
+    public float Saturation { get; set; } = 1f;
+
     /// <summary>Whether the sun casts shadows of opaque meshes onto lit surfaces.</summary>
     public bool Shadows { get; set; }
 

@@ -42,4 +42,10 @@ public sealed class Image : Graphic
     }
 
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Degrees the picture is drawn turned about its centre, counter-clockwise; only a simple image turns, and only
+    /// its drawing: its rectangle, layout and pointer tests stay upright.
+    /// </summary>
+    public float Rotation { get; set; }
 }

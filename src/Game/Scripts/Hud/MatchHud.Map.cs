@@ -46,7 +46,7 @@ public static partial class MatchHud
     /// <summary>The open map's buttons, beside its right edge: clear the mark, mark oneself, back onto the camera.</summary>
     private static SceneObject MapButtons(Transform root, GameManager match, MiniMapCameraManager map)
     {
-        var column = ScreenKit.Hung(root, "Map Buttons", new Vector2(0.5f, 0.5f), new Vector2((match.FullMapSize / 2) + 12 + 80, 0), new Vector2(160, 3 * (ScreenKit.RowHeight + 8)));
+        var column = ScreenKit.Hung(root, "Map Buttons", new Vector2(0.5f, 0.5f), new Vector2((match.FullMapSize / 2) + 12 + 80, 0), new Vector2(160, 4 * (ScreenKit.RowHeight + 8)));
         void Add(int row, string caption, Action pressed)
         {
             var rect = ScreenKit.Row(column.Transform, caption, row * (ScreenKit.RowHeight + 8), new Vector2(160, ScreenKit.RowHeight));
@@ -55,6 +55,11 @@ public static partial class MatchHud
         Add(0, "Clear Marker", map.ClearMarker);
         Add(1, "Mark Me", map.MarkSelf);
         Add(2, "Follow Me", map.LockMapCamToCamera);
+        // The zoom: to the right the map comes as close as the minimap's view.
+        var zoomTop = 3 * (ScreenKit.RowHeight + 8);
+        var caption = ScreenKit.Label(ScreenKit.Row(column.Transform, "Zoom Caption", zoomTop, new Vector2(160, 20)), Configuration.Constants.GetTranslatedText("Zoom"), ScreenKit.SmallSize);
+        caption.Color = ScreenKit.Palette.Muted;
+        map.ZoomSlider = ScreenKit.BarSlider(ScreenKit.Row(column.Transform, "Zoom", zoomTop + 26, new Vector2(150, 14)), 0, 1);
         column.SceneObject.SetActive(false);
         return column.SceneObject;
     }

@@ -13,6 +13,9 @@ public static partial class MatchHud
 {
     public const float ChatWidth = 380, ChatLineHeight = 44;
 
+    /// <summary>The longest chat line the box takes.</summary>
+    public const int MaxChatCharacters = 120;
+
     /// <summary>The top-player panel stands under the comment line.</summary>
     public const float TopPlayerTop = ScoresTop + ScoresHeight + 34 + 30 + 44 + 6;
 
@@ -31,6 +34,34 @@ public static partial class MatchHud
         match.ChatField = Paint(ScreenKit.Hung(root, "Chat Field", Vector2.Zero, Vector2.Zero, Vector2.Zero), Color.Clear);
         match.ChatTemplate = ChatLine(root);
         view.SceneObject.SetActive(false);
+        BuildChatBox(root, match);
+    }
+
+    /// <summary>The box a chat line is typed into, under the chat's lines, with its two send buttons inside its right end.</summary>
+    private static void BuildChatBox(Transform root, GameManager match)
+    {
+        const float height = 30, button = 58;
+        var box = ScreenKit.Hung(root, "Chat Box", Vector2.Zero, new Vector2(Margin, Margin + VitalsSize.Y + 2), new Vector2(ChatWidth, height));
+        var surface = Paint(box, ScreenKit.Palette.Panel.WithAlpha(0.92f));
+        surface.RaycastTarget = true;
+        var field = box.SceneObject.AddComponent<InputField>();
+        field.TargetGraphic = surface;
+        field.CharacterLimit = MaxChatCharacters;
+        var typed = new Vector2(ChatWidth - (2 * button) - 16, height);
+        var hint = Words(box.Transform, "Placeholder", new Vector2(0, 0.5f), new Vector2(8, 0), typed, ScreenKit.SmallSize, TextAnchor.MiddleLeft,
+            Configuration.Constants.GetTranslatedText("Say something, Enter to send"));
+        hint.Color = ScreenKit.Palette.Muted;
+        field.Placeholder = hint;
+        field.TextComponent = Words(box.Transform, "Text", new Vector2(0, 0.5f), new Vector2(8, 0), typed, ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        var typing = root.SceneObject.AddComponent<ChatTyping>();
+        (typing.Box, typing.Field) = (box.SceneObject, field);
+        foreach (var (caption, all, right) in (ReadOnlySpan<(string, bool, float)>)[("Team", false, -2), ("All", true, -4 - button)])
+        {
+            var rect = ScreenKit.Hung(box.Transform, caption, new Vector2(1, 0.5f), new Vector2(right, 0), new Vector2(button, height - 4));
+            ScreenKit.MakeButton(rect, Configuration.Constants.GetTranslatedText(caption), primary: all).OnClick += () => typing.Send(all);
+        }
+        match.ChatBox = field;
+        box.SceneObject.SetActive(false);
     }
 
     /// <summary>The sleeping chat line: child 0 the bubble beside it, child 1 the sender and the words.</summary>

@@ -15,6 +15,25 @@ public static partial class MatchHud
 
     public const float FeedWidth = 300, FeedRowHeight = 30;
 
+    /// <summary>One line of the event log under the feed.</summary>
+    public const float LogLineHeight = 22;
+
+    /// <summary>The killer's cell of a feed row, and the cause's plate after it.</summary>
+    private const float FeedNameWidth = 108, FeedCauseWidth = 62;
+
+    /// <summary>The smallest size a name shrinks to in its cell.</summary>
+    private const int SmallestNameSize = 11;
+
+    /// <summary>Shrinks a one-line text until it fits its cell, down to a size still readable; a short one keeps its size.</summary>
+    public static void FitWidth(Text text, int size = ScreenKit.SmallSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        text.FontSize = size;
+        float width = text.RectTransform.Size.X;
+        while (text.FontSize > SmallestNameSize && text.PreferredWidth > width)
+            text.FontSize--;
+    }
+
     private const float ScoreBoxWidth = 72, ClockWidth = 120;
 
     private static void BuildScores(Transform root, GameManager match)
@@ -77,6 +96,26 @@ public static partial class MatchHud
         layout.ChildForceExpandHeight = false;
         match.FragInfoParent = feed.Transform;
         match.FragInfoPrefab = FeedRow(root);
+        BuildEventLog(root, match);
+    }
+
+    /// <summary>The event log under the kill feed: who joined or left, what became of the objectives, newest on top.</summary>
+    private static void BuildEventLog(Transform root, GameManager match)
+    {
+        float top = Margin + ((FeedRowHeight + 4) * 6) + 8;
+        var log = ScreenKit.Hung(root, "Event Log", new Vector2(1, 1), new Vector2(-Margin, -top), new Vector2(FeedWidth, (LogLineHeight + 2) * GameManager.EventLogShown));
+        var layout = log.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 2;
+        layout.ChildAlignment = TextAnchor.UpperRight;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        match.WeaponCollectInfoParent = log.Transform;
+        var line = ScreenKit.Hung(root, "Event Log Line", new Vector2(1, 1), Vector2.Zero, new Vector2(FeedWidth, LogLineHeight));
+        Paint(line, ScreenKit.Palette.Shade);
+        var words = Words(line.Transform, "Words", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(FeedWidth - 16, LogLineHeight), 14, TextAnchor.MiddleRight);
+        words.Wrap = TextWrap.Wrap;
+        line.SceneObject.SetActive(false);
+        match.WeaponCollectInfoPrefab = line.SceneObject;
     }
 
     /// <summary>The sleeping row of the feed: child 0 holds the killer, the cause plate, the victim and the headshot mark.</summary>
@@ -85,13 +124,15 @@ public static partial class MatchHud
         var row = ScreenKit.Hung(root, "Kill Feed Row", new Vector2(1, 1), Vector2.Zero, new Vector2(FeedWidth, FeedRowHeight));
         Paint(row, Colors.Back);
         var parts = ScreenKit.Fill(row.Transform, "Parts");
-        Words(parts.Transform, "Attacker", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(104, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleRight);
-        var cause = ScreenKit.Hung(parts.Transform, "Cause", new Vector2(0.5f, 0.5f), new Vector2(-22, 0), new Vector2(68, 20));
+        // Killer, cause and victim side by side, clear of each other: a long name shrinks to its cell.
+        Words(parts.Transform, "Attacker", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(FeedNameWidth, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        var cause = ScreenKit.Hung(parts.Transform, "Cause", new Vector2(0, 0.5f), new Vector2(8 + FeedNameWidth + 4, 0), new Vector2(FeedCauseWidth, 20));
         Paint(cause, ScreenKit.Palette.Surface);
         var causeName = ScreenKit.Label(ScreenKit.Fill(cause.Transform, "Cause Name"), "", 13);
         causeName.Wrap = TextWrap.Overflow;
         causeName.Color = ScreenKit.Palette.Muted;
-        Words(parts.Transform, "Victim", new Vector2(1, 0.5f), new Vector2(-32, 0), new Vector2(104, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        Words(parts.Transform, "Victim", new Vector2(0, 0.5f), new Vector2(8 + FeedNameWidth + FeedCauseWidth + 8, 0),
+            new Vector2(FeedWidth - (8 + FeedNameWidth + FeedCauseWidth + 8) - 32, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
         var headshot = ScreenKit.Hung(parts.Transform, "Headshot", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
         Paint(headshot, ScreenKit.Palette.Accent);
         var mark = ScreenKit.Label(ScreenKit.Fill(headshot.Transform, "Mark"), "HS", 11);

@@ -68,8 +68,9 @@ public sealed partial class MiniMapCameraManager
     }
 
     /// <summary>
-    /// A release on the map. A tap (not a drag) on the open map marks the point under it for the squad, unless the
-    /// player watches someone else or tapped the map's edge.
+    /// A release on the map. A tap (not a drag) on the open map inside a conquest point's area picks the player's
+    /// respawn region; elsewhere it marks the point under it for the squad, unless the player watches someone else
+    /// or tapped the map's edge.
     /// </summary>
     public void TryTapMap(Vector2 screen)
     {
@@ -78,18 +79,26 @@ public sealed partial class MiniMapCameraManager
         if (!pressed || Vector2.Distance(screen, new Vector2(OGMouseClickPoint.X, OGMouseClickPoint.Y)) > TapSlop)
             return;
         ClickPos = Normalised(screen);
+        if (TryPickRespawnRegion(WorldAt(ClickPos)))
+            return;
         if (!PointUnder(ClickPos, out var hit))
             return;
         if (PlayerControlls.Instance is { IsTargetPlayer: true } && ClickPos.X is > 0 and < 1 && ClickPos.Y is > 0 and < 1)
             GameManager.Instance?.MarkMapPoint(hit.X, hit.Y + MarkHeight, hit.Z);
     }
 
-    /// <summary>The world point the map shows at <paramref name="share"/> of its panel, found by a ray straight down.</summary>
-    public bool PointUnder(Vector2 share, out Vector3 point)
+    /// <summary>The point at the map camera's height over the spot the map shows at <paramref name="share"/> of its panel.</summary>
+    public Vector3 WorldAt(Vector2 share)
     {
         var centre = MapCam.Transform.Position;
         float half = MapCam.OrthographicSize;
-        var above = new Vector3(centre.X + ((share.X - 0.5f) * 2 * half), centre.Y, centre.Z + ((share.Y - 0.5f) * 2 * half));
+        return new Vector3(centre.X + ((share.X - 0.5f) * 2 * half), centre.Y, centre.Z + ((share.Y - 0.5f) * 2 * half));
+    }
+
+    /// <summary>The world point the map shows at <paramref name="share"/> of its panel, found by a ray straight down.</summary>
+    public bool PointUnder(Vector2 share, out Vector3 point)
+    {
+        var above = WorldAt(share);
         bool found = Physics.Raycast(above, -Vector3.UnitY, out var hit, float.PositiveInfinity, MapLayerMask, TriggerInteraction.Ignore);
         point = found ? hit.Point : default;
         return found;

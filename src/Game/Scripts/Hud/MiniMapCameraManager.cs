@@ -46,6 +46,9 @@ public sealed partial class MiniMapCameraManager : Component
 
     public Vector3 FullMapCamPos, FullMapCamOffset;
 
+    /// <summary>The open map's zoom, 0 to 1.</summary>
+    public Slider? ZoomSlider;
+
     /// <summary>The stage the plan covers.</summary>
     private Bounds _area;
     private bool _hasPlan;
@@ -94,13 +97,19 @@ public sealed partial class MiniMapCameraManager : Component
         {
             FullMapCamPos = FullMapCamOffset;
         }
-        MapCam.OrthographicSize = match.MiniMapZoom + ((match.FullMapZoom - match.MiniMapZoom) * p);
+        // The slider at 1 keeps the minimap's close view on the full map; at 0 the full map shows all its reach.
+        float zoom = Math.Clamp(MathF.Min(MapOpenPercent, 1 - (ZoomSlider?.Value ?? 0)), 0, 1);
+        MapCam.OrthographicSize = match.MiniMapZoom + ((match.FullMapZoom - match.MiniMapZoom) * zoom);
         var centre = ClampToStage(FullMapCamPos, MapCam.OrthographicSize);
         var camera = match.MainCameraPos;
         var position = MapCam.Transform.Position;
         MapCam.Transform.Position = new Vector3(camera.X + (p * (centre.X - camera.X)), position.Y, camera.Z + (p * (centre.Z - camera.Z)));
         MapCam.Transform.Rotation = DefaultRot;
+        // Heading up while closed, when the player wants it so, turning north up as the map opens.
+        float heading = Configuration.SettingsManager.Instance is { RotateMiniMap: true } ? Heading(match.MainCameraForward) : 0;
+        Turn = heading * (1 - p);
         PlacePlan();
+        PlaceRegions(match);
     }
 
     /// <summary>Keeps the view inside the stage; both moves start from the same centre and add up on a small stage.</summary>
@@ -124,15 +133,31 @@ public sealed partial class MiniMapCameraManager : Component
     /// <summary>Canvas units per metre at the current zoom.</summary>
     public float Scale => MapRT.SizeDelta.X / (2 * MathF.Max(MapCam.OrthographicSize, 1e-3f));
 
-    /// <summary>A world point on the map panel, from the panel's centre, north up.</summary>
+    /// <summary>Degrees the map is turned counter-clockwise from north up: the camera's heading on a turning minimap.</summary>
+    public float Turn { get; private set; }
+
+    /// <summary>A world point on the map panel, from the panel's centre, turned as the map is.</summary>
     public Vector2 WorldToMap(Vector3 world)
     {
         var centre = MapCam.Transform.Position;
-        return new Vector2(world.X - centre.X, world.Z - centre.Z) * Scale;
+        return MapDirection(new Vector2(world.X - centre.X, world.Z - centre.Z)) * Scale;
     }
+
+    /// <summary>A direction on the ground (x, z) as the turned map shows it.</summary>
+    public Vector2 MapDirection(Vector2 flat)
+    {
+        float radians = Turn * MathF.PI / 180;
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2((flat.X * cos) - (flat.Y * sin), (flat.X * sin) + (flat.Y * cos));
+    }
+
+    /// <summary>The compass heading of a direction in degrees, within [-180, 180]: 0 north (+Z), 90 east (+X).</summary>
+    private static float Heading(Vector3 forward) =>
+        forward.X * forward.X + forward.Z * forward.Z < 1e-8f ? 0 : MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;
 
     private void PlacePlan()
     {
+        Plan.Rotation = Turn;
         if (!_hasPlan)
             return;
         var size = new Vector2(_area.Size.X, _area.Size.Z) * Scale;

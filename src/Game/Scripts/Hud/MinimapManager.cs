@@ -101,7 +101,7 @@ public sealed class MinimapManager : Component
         if (ms150Time < StepSeconds)
             return;
         ms150Time = 0;
-        Step(place);
+        Step(map, place);
     }
 
     private void MakeDot(MiniMapCameraManager map)
@@ -123,14 +123,14 @@ public sealed class MinimapManager : Component
         return image;
     }
 
-    private void Step(Vector2 place)
+    private void Step(MiniMapCameraManager map, Vector2 place)
     {
         var local = PlayerControlls.Instance;
         if (LookSprite is not null && GameManager.Instance is { } match)
         {
             var look = match.MainCameraForward;
             var flat = new Vector2(look.X, look.Z);
-            LookSprite.RectTransform.AnchoredPosition = place + (flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) * TickDistance : Vector2.Zero);
+            LookSprite.RectTransform.AnchoredPosition = place + (flat.LengthSquared() > 1e-6f ? map.MapDirection(Vector2.Normalize(flat)) * TickDistance : Vector2.Zero);
             LookSprite.Color = ScreenKit.Palette.Accent;
         }
         float health = MyPlayer.SharedVariables.Health;

@@ -63,6 +63,7 @@ public partial class GameManager
         FadeTopPlayer();
         ShowScores(followed);
         HideOldFragInfos();
+        HideOldLogLines();
         Hud.SquadInfoManager.Instance?.UpdateSquadInfo();
     }
 

@@ -79,6 +79,8 @@ public partial class GameManager
             entry.AttackerName.Content = killer.Name;
             entry.WeaponName.Content = CauseOfDeath(killer, victim, HitType, HitTypeID);
             entry.VictimName.Content = KillerRID == VictimRID ? "" : victim.Name;
+            Hud.MatchHud.FitWidth(entry.AttackerName);
+            Hud.MatchHud.FitWidth(entry.VictimName);
             if (IsTeamMatch)
             {
                 entry.AttackerName.Color = Hud.MatchHud.SlotColor(GetTeamOffset(killer.Team));

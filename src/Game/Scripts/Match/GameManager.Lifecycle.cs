@@ -95,6 +95,8 @@ public partial class GameManager
         BulkWriter = null;
         // The match may have stepped the physics by hand; the scenes after it get the engine's own stepping back.
         Engine.Physics.Components.Physics.Scene.AutoSimulation = true;
+        // Nor does a loss's grey picture outlive its match.
+        Monochrome = false;
     }
 
     /// <summary>Called once by the network manager after it has applied the room configuration.</summary>

@@ -111,25 +111,8 @@ public sealed partial class OptionsScreen
         var label = ScreenKit.Hung(parent, name + " Label", new Vector2(0.5f, 1f), new Vector2(-260f, -top), new Vector2(120f, ScreenKit.RowHeight));
         ScreenKit.Label(label, Tr(name), ScreenKit.BodySize, TextAnchor.MiddleRight);
         var rect = ScreenKit.Hung(parent, name, new Vector2(0.5f, 1f), new Vector2(0f, -top - 14f), new Vector2(360f, 16f));
-        var slider = BarSlider(rect, min, max);
+        var slider = ScreenKit.BarSlider(rect, min, max);
         slider.OnValueChanged += _ => changed();
-        return slider;
-    }
-
-    /// <summary>A slider of the options' look on <paramref name="rect"/>: a surface bar, an accent fill and a handle.</summary>
-    private static Slider BarSlider(RectTransform rect, float min, float max)
-    {
-        rect.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
-        var fill = ScreenKit.Fill(rect.Transform, "Fill");
-        fill.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
-        var handle = ScreenKit.Hung(rect.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(14f, 30f));
-        handle.Pivot = new Vector2(0.5f, 0.5f);
-        handle.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Text;
-        var slider = rect.SceneObject.AddComponent<Slider>();
-        slider.MinValue = min;
-        slider.MaxValue = max;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
         return slider;
     }
 }

@@ -135,6 +135,7 @@ public sealed partial class OptionsScreen : Component
         ToggleRow(t, "InvertLookY", "Invert Vertical Look", defaults.InvertLookY, ref top);
         ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", defaults.FixedJoystick, ref top);
         GraphicsRows(t, defaults);
+        GyroRows(t);
         SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
         SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
         return page.SceneObject;
@@ -194,7 +195,7 @@ public sealed partial class OptionsScreen : Component
     {
         OptionLabel(parent, key, caption, top);
         var rect = OptionWidget(parent, key, top + 14f, new Vector2(360f, 16f));
-        var slider = BarSlider(rect, min, max);
+        var slider = ScreenKit.BarSlider(rect, min, max);
         slider.SetValueWithoutNotify(value);
         rect.SceneObject.AddComponent<UIComponentManager>();
         top += ScreenKit.RowHeight + ScreenKit.Gap;

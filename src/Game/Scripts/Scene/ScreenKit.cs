@@ -179,6 +179,24 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>A slider of the screens' look on <paramref name="rect"/>: a surface bar, an accent fill and a handle.</summary>
+    public static Slider BarSlider(RectTransform rect, float min, float max)
+    {
+        rect.SceneObject.AddComponent<Image>().Color = Palette.Surface;
+        var fill = Fill(rect.Transform, "Fill");
+        fill.SceneObject.AddComponent<Image>().Color = Palette.Accent;
+        var handle = Hung(rect.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(14f, 30f));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        handle.SceneObject.AddComponent<Image>().Color = Palette.Text;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        // The parts first, so that setting the range places them at the slider's value at once.
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        return slider;
+    }
+
     /// <summary>A one-line field with a muted placeholder.</summary>
     public static InputField FieldRow(Transform parent, string name, float top, float width, string placeholder,
         ContentType contentType = ContentType.Standard)

@@ -47,6 +47,32 @@ public sealed class HudMessagesTests
     }
 
     [Fact]
+    public void Event_log_lines_show_newest_on_top_in_their_colour_at_most_five_and_hide_after_a_while()
+    {
+        var cyan = new Color(0, 1, 1, 1);
+        for (int i = 1; i <= 6; i++)
+            Match.LogAll("line " + i, i == 6 ? cyan : Color.White);
+        _hud.Step();
+
+        var shown = ShownLogLines();
+        Assert.Equal(["line 6", "line 5", "line 4", "line 3", "line 2"], shown.Select(t => t.Content));
+        Assert.Equal(cyan, shown[0].Color);
+        Assert.Equal(6, Match.EventLog.Count);
+
+        _hud.Step(30 * (int)GameManager.EventLogSeconds + 5);
+        Assert.Empty(ShownLogLines());
+        // A later line takes a hidden one: no more lines are made than the log shows at once.
+        Match.LogAll("Player Has Joined", cyan);
+        Assert.Equal(GameManager.EventLogShown, Match.WeaponCollectInfoParent!.ChildCount);
+        Assert.Equal(["Player Has Joined"], ShownLogLines().Select(t => t.Content));
+    }
+
+    private Text[] ShownLogLines() => [.. Enumerable.Range(0, Match.WeaponCollectInfoParent!.ChildCount)
+        .Select(i => Match.WeaponCollectInfoParent.GetChild(i).SceneObject)
+        .Where(line => line.ActiveSelf)
+        .Select(line => line.Transform.GetChild(0).SceneObject.GetComponent<Text>()!)];
+
+    [Fact]
     public void Queued_comments_show_one_after_another_each_once_the_last_has_faded()
     {
         Match.Comments.AddRange(["We Are Capturing A Good Job!!!", "Position B Is Under Control, Good Job!"]);

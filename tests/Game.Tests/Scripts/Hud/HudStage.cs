@@ -11,9 +11,14 @@ internal sealed class HudStage
     public const uint LocalUid = 1;
     public const float Frame = 1f / 30f;
 
-    public HudStage()
+    public HudStage(bool withInput = false)
     {
         Stage = new MatchStage(LocalUid);
+        if (withInput)
+        {
+            Input = new Engine.Input.InputSystem();
+            Input.Attach(Stage.Loop);
+        }
         Match.ClientReady = true;
         Root = MatchHud.Build(Stage.Loop.Scenes.ActiveScene, Match);
         Local = Stage.AddSoldier(LocalUid, 1);
@@ -23,6 +28,9 @@ internal sealed class HudStage
     }
 
     public MatchStage Stage { get; }
+
+    /// <summary>The scripted keyboard and mouse, when the stage was made with them.</summary>
+    public Engine.Input.InputSystem? Input { get; }
 
     public GameManager Match => Stage.Match;
 

@@ -210,4 +210,72 @@ public sealed class MapAndMarkersTests
         StepDots(3, mate);
         Assert.False(mate.MapMarker.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    // slider, share of the way from the minimap's zoom to the full map's
+    [InlineData(0f, 1f)]
+    [InlineData(0.25f, 0.75f)]
+    [InlineData(1f, 0f)]
+    public void The_open_maps_zoom_slider_brings_it_from_its_full_reach_to_the_minimaps_close_view(float slider, float share)
+    {
+        var map = MiniMapCameraManager.Instance!;
+        (Match.MiniMapZoom, Match.FullMapZoom) = (40, 120);
+        Match.ToggleMap(true);
+        map.ZoomSlider!.Value = slider;
+        _hud.Step(11);
+
+        Assert.Equal(Match.MiniMapZoom + ((Match.FullMapZoom - Match.MiniMapZoom) * share), map.MapCam.OrthographicSize, 3);
+        // Closed, the minimap keeps its own zoom whatever the slider says.
+        Match.ToggleMap(false);
+        _hud.Step(11);
+        Assert.Equal(Match.MiniMapZoom, map.MapCam.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void The_conquest_points_lie_on_the_map_in_their_owners_colour_and_a_tap_finds_the_one_it_falls_in()
+    {
+        _hud.Local.Team = 1;
+        var own = new ConquestPoint { Index = 0, Team = 1, Origin = new Vector3(20, 0, 0), EffectiveRadius = 6, MainCol = Match.TeamColor[2] };
+        var theirs = new ConquestPoint { Index = 1, Team = 2, Origin = new Vector3(-20, 0, 10), EffectiveRadius = 6, MainCol = Match.TeamColor[1] };
+        Match.ConquestPoints = [own, theirs];
+        Match.MainCameraPos = Vector3.Zero;
+        _hud.Step(2);
+
+        var map = MiniMapCameraManager.Instance!;
+        var areas = map.Dots.Transform;
+        var drawn = Enumerable.Range(0, areas.ChildCount).Select(i => areas.GetChild(i).SceneObject).Where(o => o.Name.StartsWith("Region", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, drawn.Length);
+        var ownArea = drawn.Single(o => o.Name == "Region 0").GetComponent<Image>()!;
+        Assert.Equal(map.WorldToMap(own.Origin), ownArea.RectTransform.AnchoredPosition);
+        Assert.NotEqual(map.WorldToMap(theirs.Origin), ownArea.RectTransform.AnchoredPosition);
+        Assert.Equal(Match.TeamColor[2].WithAlpha(0.55f), ownArea.Color);
+
+        Assert.True(map.TryPickRespawnRegion(new Vector3(22, 5, 1)));
+        Assert.True(map.TryPickRespawnRegion(new Vector3(-18, 5, 9)));
+        Assert.False(map.TryPickRespawnRegion(new Vector3(0, 5, 0)));
+    }
+
+    [Theory]
+    // the option, whether the map is open; where a soldier 10 m east of the camera shows while the camera looks east
+    [InlineData(true, false, 0f, 10f)]
+    [InlineData(false, false, 10f, 0f)]
+    [InlineData(true, true, 10f, 0f)]
+    public void A_turning_minimap_shows_ahead_of_the_camera_up_and_the_open_map_north_up(bool turning, bool open, float x, float y)
+    {
+        var settings = global::Menus.OptionsScreen.Ensure(_hud.Stage.Loop.Scenes).GetComponent<global::Configuration.SettingsManager>()!;
+        settings.RotateMiniMap = turning;
+        var soldier = _hud.AddSoldier(2, 2, "Team Mate");
+        var (dot, _) = Markers(soldier);
+        soldier.Transform.Position = new Vector3(10, 0, 0);
+        (Match.MainCameraPos, Match.MainCameraForward) = (Vector3.Zero, Vector3.UnitX);
+        Match.ToggleMap(open);
+
+        StepDots(12, dot);
+
+        var map = MiniMapCameraManager.Instance!;
+        var shown = dot.MapSprite!.RectTransform.AnchoredPosition / map.Scale;
+        Assert.Equal(x, shown.X, 3);
+        Assert.Equal(y, shown.Y, 3);
+        Assert.Equal(turning && !open ? 90f : 0f, map.Plan.Rotation, 3);
+    }
 }

@@ -85,6 +85,7 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.False(Match.VictoryUI!.ActiveSelf);
         Step(0.2f * 2);
         Assert.True(Match.VictoryUI.ActiveSelf);
+        Assert.Same(EndMusic.Victory, Match.GlobalMusic!.Clip);
         Assert.False(Match.Ended);
         Step(2.1f * 2);
         Assert.True(Match.Ended);
@@ -94,6 +95,25 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Match.VictoryUI.ActiveSelf);
         Assert.True(_board.EGPanel[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_loss_greys_the_picture_at_a_quarter_speed_until_the_board_is_up()
+    {
+        var picture = Engine.Rendering.RenderSettings.Of(_stage.Stage.Loop.Scenes);
+        _stage.Slot(3).Score = 10;
+        _stage.Dispatch(Tags.EndMatch, "");
+
+        Step(1.1f * 2);
+        Assert.Equal(GameManager.LossSaturation, picture.Saturation);
+        Step(2f * 2);
+        Assert.True(Match.DefeatedUI!.ActiveSelf);
+        Assert.Equal(0.25f, Time.TimeScale);
+        Assert.Equal((EndMusic.Defeat, false), (Match.GlobalMusic!.Clip, Match.GlobalMusic.Loop));
+
+        StepUntil(() => _board.ReadyToUnfade);
+        Step(0.1f);
+        Assert.Equal(1f, picture.Saturation);
     }
 
     [Fact]
@@ -127,6 +147,32 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.Equal(["", "", "", "4"], rows.Select(r => r.Index.Content));
         Assert.Equal(("0/1", "40"), (rows[0].Kills_Death.Content, rows[0].Score.Content));
         Assert.Equal("Victory", _board.Win_LoseText[0].Content);
+        // The best three stand on the podium, in their places, with their kills and scores.
+        var places = _board.EndPlayers[1..];
+        Assert.Equal([100u, 300u, 400u], places.Select(p => p!.UID));
+        Assert.Equal(["Kills : 0", "Kills : 2", "Kills : 3"], places.Select(p => p!.KillsText!.Content));
+        Assert.Equal(["Score : 40", "Score : 30", "Score : 20"], places.Select(p => p!.ScoreText!.Content));
+        Assert.All(places, p => Assert.True(p!.SceneObject.ActiveSelf && p.Caption!.ActiveSelf));
+        Assert.Equal(_stage.Soldiers[0].Name, places[0]!.NameField!.Content);
+    }
+
+    [Fact]
+    public void A_podium_of_two_soldiers_leaves_the_third_place_empty_and_dresses_the_figures_in_their_team_colours()
+    {
+        Match.IsTeamMatch = true;
+        for (int i = 0; i < 4; i++)
+            (_stage.Soldiers[i].Team, _stage.Soldiers[i].Score) = (i < 2 ? 1 : 2, 10 * (i + 1));
+        (Match.TeamPoint[1], Match.TeamPoint[2]) = (5, 2);
+        _board.CalculateScoreBoardInfo(Match);
+        // A second board after a later match with fewer on the podium hides the place left over.
+        _stage.Soldiers[1].Team = 2;
+        _board.CalculateScoreBoardInfo(Match);
+
+        var (first, second, third) = (_board.EndPlayers[1]!, _board.EndPlayers[2]!, _board.EndPlayers[3]!);
+        Assert.Equal(100u, first.UID);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.False(second.SceneObject.ActiveSelf || second.Caption!.ActiveSelf || third.SceneObject.ActiveSelf);
+        Assert.Equal(Match.TeamColor[1], first.Body.TeamColour);
     }
 
     [Fact]

@@ -18,10 +18,18 @@ public static class EndGameBoard
     /// <summary>The canvas of the match's HUD.</summary>
     public const string HudCanvasName = "Match HUD Canvas";
     public const float LogStep = 30f;
+    /// <summary>Distance of the podium's frame and the board from the top and foot of the screen.</summary>
+    public const float ScreenMargin = 8f;
+
     private const float BoardWidth = 900f;
-    private const float BoardHeight = 600f;
+    private const float BoardHeight = 720f - (3 * ScreenMargin) - 250f;
     private const float ColumnWidth = 430f;
-    private const float ListTop = 150f;
+    private const float HeaderTop = 44f;
+    private const float ListTop = 106f;
+
+    /// <summary>The rows a list shows.</summary>
+    private const int ListRows = 7;
+    private const float RewardsTop = ListTop + (ListRows * RowStep) + 4f;
     private static readonly Color Victory = new(0.45f, 0.85f, 0.45f);
     private static readonly Color Defeat = new(0.95f, 0.4f, 0.35f);
 
@@ -39,13 +47,20 @@ public static class EndGameBoard
         BuildPlacing(root, match);
         BuildRoundPanel(root, match);
 
+        match.GlobalMusic = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        match.GlobalMusic.SpatialBlend = 0;
+        match.GlobalMusic.PlayOnAwake = false;
+        (match.VictorySoundTrack, match.DefeatedSoundTrack) = (EndMusic.Victory, EndMusic.Defeat);
+
         var board = canvas.SceneObject.AddComponent<EndGameManager>();
         var fade = ScreenKit.Fill(root, "Fade");
         board.FadeImage = fade.SceneObject.AddComponent<Image>();
         board.FadeImage.Color = new Color(0, 0, 0, 0);
         board.FadeImage.RaycastTarget = false;
         fade.SceneObject.SetActive(false);
-        BuildBoard(root, board);
+        var podium = EndGamePodium.Build(scene, root, board);
+        BuildBoard(root, board, match);
+        board.EGPanel = [.. board.EGPanel, .. podium];
         return board;
     }
 
@@ -92,12 +107,15 @@ public static class EndGameBoard
         match.RoundScorePanel = panel.SceneObject;
     }
 
-    private static void BuildBoard(Transform parent, EndGameManager board)
+    private static void BuildBoard(Transform parent, EndGameManager board, GameManager match)
     {
-        var panel = ScreenKit.Panel(parent, "Board", new Vector2(BoardWidth, BoardHeight));
-        board.GameModeText = ScreenKit.TextRow(panel.Transform, "Mode", 16f, BoardWidth - 40f, "", ScreenKit.HeadingSize, height: 40f);
-        board.NextMatchTimeText = ScreenKit.TextRow(panel.Transform, "Next Match", BoardHeight - 60f, 400f, "", ScreenKit.BodySize, TextAnchor.MiddleLeft);
-        board.NextMatchTimeText.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-230f, -(BoardHeight - 60f));
+        // The podium's frame above, the board at the foot of the screen.
+        var panel = ScreenKit.Hung(parent, "Board", new Vector2(0.5f, 0f), new Vector2(0, ScreenMargin), new Vector2(BoardWidth, BoardHeight));
+        panel.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
+        ScreenKit.Row(panel.Transform, "Accent Rim", 0f, new Vector2(BoardWidth, 4f)).SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
+        board.GameModeText = ScreenKit.TextRow(panel.Transform, "Mode", 8f, BoardWidth - 40f, "", ScreenKit.HeadingSize, height: 34f);
+        board.NextMatchTimeText = ScreenKit.TextRow(panel.Transform, "Next Match", 8f, BoardWidth - 40f, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft, height: 34f);
+        board.NextMatchTimeText.Color = ScreenKit.Palette.Muted;
 
         var teams = ScreenKit.Fill(panel.Transform, "Teams").SceneObject;
         var single = ScreenKit.Fill(panel.Transform, "Everyone").SceneObject;
@@ -105,44 +123,82 @@ public static class EndGameBoard
         for (int side = 1; side <= 2; side++)
         {
             float x = side == 1 ? -(ColumnWidth / 2f) - 10f : (ColumnWidth / 2f) + 10f;
-            board.Win_LoseText[side] = Header(teams.Transform, "Result " + side, x, 62f, ScreenKit.HeadingSize);
-            board.ScoreText[side] = Header(teams.Transform, "Points " + side, x, 100f, ScreenKit.BodySize);
+            board.Win_LoseText[side] = Header(teams.Transform, "Result " + side, x, HeaderTop, ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+            board.ScoreText[side] = Header(teams.Transform, "Points " + side, x, HeaderTop, ScreenKit.HeadingSize, TextAnchor.MiddleRight);
             board.ScoreViews[side] = List(teams.Transform, "List " + side, x);
         }
-        board.Win_LoseText[0] = Header(single.Transform, "Result", -(ColumnWidth / 2f) - 10f, 62f, ScreenKit.HeadingSize);
-        board.ScoreText[0] = Header(single.Transform, "Frags", -(ColumnWidth / 2f) - 10f, 100f, ScreenKit.BodySize);
-        board.ScoreViews[0] = List(single.Transform, "List", -(ColumnWidth / 2f) - 10f);
+        float left = -(ColumnWidth / 2f) - 10f;
+        board.Win_LoseText[0] = Header(single.Transform, "Result", left, HeaderTop, ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        board.ScoreText[0] = Header(single.Transform, "Frags", left, HeaderTop, ScreenKit.HeadingSize, TextAnchor.MiddleRight);
+        board.ScoreViews[0] = List(single.Transform, "List", left);
         BuildRewards(panel.Transform, board);
         teams.SetActive(false);
         single.SetActive(false);
         board.ScoreTemplate = ScoreRow(panel.Transform);
 
-        var leave = ScreenKit.Row(panel.Transform, "Continue", BoardHeight - 66f, new Vector2(220f, ScreenKit.RowHeight));
-        leave.AnchoredPosition = new Vector2((BoardWidth / 2f) - 140f, -(BoardHeight - 66f));
+        var leave = ScreenKit.Row(panel.Transform, "Continue", BoardHeight - 52f, new Vector2(220f, ScreenKit.RowHeight));
+        leave.AnchoredPosition = new Vector2((BoardWidth / 2f) - 130f, -(BoardHeight - 52f));
         ScreenKit.MakeButton(leave, Tr("Continue"), primary: true).OnClick += () => EndGameManager.Instance?.ShowResultPanel();
+        BuildVotes(panel.Transform, match);
         panel.SceneObject.SetActive(false);
         board.EGPanel = [panel.SceneObject];
     }
 
-    /// <summary>The rewards: a row per reward along the board's foot, the coins' total at its right.</summary>
+    /// <summary>
+    /// The vote for the next match's mode at the board's upper right: one button per choice, marked when it is the
+    /// player's, with a bar of its share of the votes along its foot.
+    /// </summary>
+    private static void BuildVotes(Transform panel, GameManager match)
+    {
+        const float width = 96, height = 30, gap = 6;
+        var caption = ScreenKit.Label(ScreenKit.Hung(panel, "Vote Caption", new Vector2(1, 1), new Vector2(-20 - (3 * (width + gap)), -10), new Vector2(110, height)),
+            Tr("Next Mode"), ScreenKit.SmallSize - 2, TextAnchor.MiddleRight);
+        caption.Color = ScreenKit.Palette.Muted;
+        for (int choice = 1; choice <= 3; choice++)
+        {
+            var rect = ScreenKit.Hung(panel, "Vote " + choice, new Vector2(1, 1), new Vector2(-20 - ((3 - choice) * (width + gap)), -10), new Vector2(width, height));
+            var selector = ScreenKit.Hung(rect.Transform, "Selected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width + 4, height + 4));
+            match.VoteSelector[choice] = selector.SceneObject.AddComponent<Image>();
+            match.VoteSelector[choice]!.Color = ScreenKit.Palette.Accent;
+            match.VoteSelector[choice]!.Enabled = false;
+            var face = ScreenKit.Fill(rect.Transform, "Face");
+            var button = ScreenKit.MakeButton(face, ModeName(choice), primary: false);
+            face.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = ScreenKit.SmallSize - 3;
+            int vote = choice;
+            button.OnClick += () => Soldier.PlayerControlls.Instance?.CmdSetVote(vote);
+            var bar = ScreenKit.Hung(rect.Transform, "Share", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(width, 4));
+            var fill = bar.SceneObject.AddComponent<Image>();
+            (fill.Color, fill.Type, fill.FillMethod, fill.FillAmount, fill.RaycastTarget) = (ScreenKit.Palette.Accent, ImageType.Filled, FillMethod.Horizontal, 0, false);
+            match.VoteBar[choice] = fill;
+        }
+    }
+
+    /// <summary>A vote choice's caption: the game mode of that number in the content tables.</summary>
+    private static string ModeName(int choice) =>
+        Configuration.Constants.Instance is { } constants && choice < constants.GameModeInfos.Length
+            ? constants.GameModeInfos[choice].Name ?? ""
+            : Tr("Mode") + " " + choice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The rewards: a row per reward along the board's foot, the coins' total at its right above the way on.</summary>
     private static void BuildRewards(Transform panel, EndGameManager board)
     {
-        var rewards = ScreenKit.Row(panel, "Rewards", BoardHeight - 170f, new Vector2(BoardWidth - 40f, 100f));
-        board.MatchResultCoins = ScreenKit.Label(ScreenKit.Hung(rewards.Transform, "Coins", new Vector2(1f, 1f), Vector2.Zero, new Vector2(200f, 30f)), "", ScreenKit.BodySize, TextAnchor.MiddleRight);
+        var rewards = ScreenKit.Row(panel, "Rewards", RewardsTop, new Vector2(BoardWidth - 40f, BoardHeight - RewardsTop - 8f));
+        board.MatchResultCoins = ScreenKit.Label(ScreenKit.Hung(rewards.Transform, "Coins", new Vector2(1f, 1f), Vector2.Zero, new Vector2(200f, LogStep)), "", ScreenKit.BodySize, TextAnchor.MiddleRight);
         board.MatchResultCoins.Color = ScreenKit.Palette.Accent;
-        var logs = ScreenKit.Hung(rewards.Transform, "Reward Rows", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 260f, 100f));
+        var logs = ScreenKit.Hung(rewards.Transform, "Reward Rows", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 300f, BoardHeight - RewardsTop - 8f));
+        logs.SceneObject.AddComponent<RectMask>();
         board.MatchLogsView = logs.Transform;
-        var row = ScreenKit.Hung(panel, "Reward Row", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 260f, LogStep));
+        var row = ScreenKit.Hung(panel, "Reward Row", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 300f, LogStep));
         ScreenKit.Label(ScreenKit.Fill(row.Transform, "Text"), "", ScreenKit.BodySize, TextAnchor.MiddleLeft).Color = ScreenKit.Palette.Accent;
         row.SceneObject.SetActive(false);
         board.MatchLogsTemplate = row.SceneObject;
     }
 
-    private static Text Header(Transform parent, string name, float x, float top, int size)
+    private static Text Header(Transform parent, string name, float x, float top, int size, TextAnchor alignment)
     {
-        var rect = ScreenKit.Row(parent, name, top, new Vector2(ColumnWidth, 34f));
+        var rect = ScreenKit.Row(parent, name, top, new Vector2(ColumnWidth - 16f, 34f));
         rect.AnchoredPosition = new Vector2(x, -top);
-        return ScreenKit.Label(rect, "", size);
+        return ScreenKit.Label(rect, "", size, alignment);
     }
 
     /// <summary>A list's rows hang under a line that names their columns.</summary>
@@ -157,8 +213,10 @@ public static class EndGameBoard
                 Tr(caption), ScreenKit.BodySize - 4, alignment);
             head.Color = ScreenKit.Palette.Muted;
         }
-        var rect = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, 260f));
+        // The rows beyond what the board holds are cut off; the in-match leaderboard lists everyone.
+        var rect = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, ListRows * RowStep));
         rect.AnchoredPosition = new Vector2(x, -ListTop);
+        rect.SceneObject.AddComponent<RectMask>();
         return rect.Transform;
     }
 

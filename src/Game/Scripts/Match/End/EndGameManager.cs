@@ -39,6 +39,12 @@ public sealed partial class EndGameManager : Component
     public bool Replayed;
 
     public SceneObject[] EGPanel = [], MPanels = [];
+
+    /// <summary>The podium's places of the best three, at 1 to 3.</summary>
+    public Menus.MenuPlayer?[] EndPlayers = new Menus.MenuPlayer?[4];
+
+    /// <summary>The camera that shows the podium.</summary>
+    public Engine.Rendering.Camera? FGCam;
     public Text NextMatchTimeText = null!;
     public Color[] Cups = [new(0.98f, 0.8f, 0.25f), new(0.78f, 0.8f, 0.84f), new(0.8f, 0.52f, 0.3f)];
 
@@ -156,8 +162,7 @@ public sealed partial class EndGameManager : Component
         var own = soldiers.Where(p => p.Team == ownTeam).ToList();
         var others = soldiers.Where(p => p.Team != ownTeam).ToList();
         var podium = Podium(match, soldiers, ownTeam);
-        for (int p = 0; p < podium.Count; p++)
-            podium[p].position = p + 1;
+        StandOnPodium(podium);
         GameModeText.Content = Constants.Instance is { } constants && match.gameMode < constants.GameModeInfos.Length
             ? constants.GameModeInfos[match.gameMode].Name ?? ""
             : "";
@@ -188,6 +193,33 @@ public sealed partial class EndGameManager : Component
             Win_LoseText[0].Content = list.Count > 0 && list[0] == local ? "Victory" : "";
             ScoreText[0].Content = (local?.Frags ?? 0).ToString(CultureInfo.InvariantCulture);
             FillList(match, ScoreViews[0], list);
+        }
+    }
+
+    /// <summary>
+    /// The podium's soldiers take their places, out of any vehicle and on their feet; the best three stand on the
+    /// podium with their kills and score.
+    /// </summary>
+    private void StandOnPodium(List<PlayerControlls> podium)
+    {
+        for (int p = 1; p < EndPlayers.Length; p++)
+            EndPlayers[p]?.Setup(false);
+        for (int i = 0; i < podium.Count; i++)
+        {
+            var soldier = podium[i];
+            int p = i + 1;
+            soldier.Transform.SetParent(null);
+            soldier.CurrentVehicle = null;
+            soldier.position = p;
+            if (soldier.SharedVariables.Health <= 0)
+                soldier.RpcReset(soldier.Transform.Position, soldier.SharedVariables.Health, soldier.SharedVariables.Armour);
+            if (p < EndPlayers.Length && EndPlayers[p] is { } place)
+            {
+                place.UID = soldier.Net?.UID ?? 0;
+                place.KillsText?.Content = "Kills : " + soldier.Frags.ToString(CultureInfo.InvariantCulture);
+                place.ScoreText?.Content = "Score : " + soldier.Score.ToString(CultureInfo.InvariantCulture);
+                place.Setup(true);
+            }
         }
     }
 

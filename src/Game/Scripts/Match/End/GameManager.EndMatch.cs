@@ -26,8 +26,21 @@ public partial class GameManager
     /// <summary>The match HUD, hidden once the result shows.</summary>
     public SceneObject? GameplayCanvas;
 
-    /// <summary>The greyed picture of a loss.</summary>
-    public bool Monochrome;
+    /// <summary>How much colour a loss leaves the picture.</summary>
+    public const float LossSaturation = 0.1f;
+
+    /// <summary>The greyed picture of a loss: the whole view loses nearly all its colour.</summary>
+    public bool Monochrome
+    {
+        get => _monochrome;
+        set
+        {
+            _monochrome = value;
+            Engine.Rendering.RenderSettings.Of(Scenes).Saturation = value ? LossSaturation : 1;
+        }
+    }
+
+    private bool _monochrome;
 
     public AudioSource? GlobalMusic;
     public AudioClip? VictorySoundTrack, DefeatedSoundTrack;

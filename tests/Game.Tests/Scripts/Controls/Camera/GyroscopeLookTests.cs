@@ -66,4 +66,35 @@ public sealed class GyroscopeLookTests : IDisposable
         Assert.Equal(pitch, turn.X, 3);
         Assert.Equal(yaw, turn.Y, 3);
     }
+
+    [Theory]
+    // attitude at the centring (pitch, yaw), attitude now; the reading relative to the zero
+    [InlineData(10f, 20f, 15f, 50f, 5f, 30f)]
+    // A turn of 20 across the half circle reads 20, not the long way round.
+    [InlineData(0f, 170f, 0f, -170f, 0f, 20f)]
+    [InlineData(0f, 350f, 0f, 0f, 0f, 10f)]
+    public void Centring_the_gyroscope_takes_the_attitude_as_zero_and_the_reading_is_the_turn_from_it(float pitch0, float yaw0, float pitch, float yaw, float readPitch, float readYaw)
+    {
+        var sensor = _input.AddDevice(new AttitudeSensor());
+        sensor.Attitude = Engine.Mathematics.Maths.Euler(pitch0, yaw0, 0);
+        _stage.Rig.ResetGyro();
+        sensor.Attitude = Engine.Mathematics.Maths.Euler(pitch, yaw, 0);
+
+        var reading = _stage.Rig.GetFinalGyroValue();
+
+        Assert.Equal(readPitch, reading.X, 2);
+        Assert.Equal(readYaw, reading.Y, 2);
+        // Each angle of the zero lies within [-180, 180).
+        Assert.InRange(_stage.Rig.dynamicOffset.Y, -180f, 180f);
+    }
+
+    [Fact]
+    public void Without_an_attitude_sensor_the_reading_is_zero_and_centring_keeps_the_zero()
+    {
+        _stage.Rig.dynamicOffset = new Vector3(1, 2, 3);
+        _stage.Rig.ResetGyro();
+
+        Assert.Equal(Vector3.Zero, _stage.Rig.GetFinalGyroValue());
+        Assert.Equal(new Vector3(1, 2, 3), _stage.Rig.dynamicOffset);
+    }
 }
