@@ -37,6 +37,7 @@ public partial class GameManager
         // A projectile this device launched flies and burns its fuse before the server's record names it.
         foreach (var projectile in TmpNetOBJsOnStage.Values)
             ((IMatchLoops)projectile).M_Update();
+        CullGrass();
         UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();
