@@ -12,7 +12,7 @@ public partial class GameManager
     /// <summary>The cull group due this frame; past the last, a frame culls none and the round starts again.</summary>
     public int CullGroupIndex;
 
-    private void CullGrass()
+    internal void CullGrass()
     {
         if (CullGroupIndex >= cullGroups.Length)
         {

@@ -101,9 +101,10 @@ public sealed partial class GrassGroup_Populator : Component
         _ = y;
         if (T is null || Terrain is null)
             return false;
-        int column = (int)((x - Terrain.Position.X) / MaskSpan * T.Width), row = (int)((z - Terrain.Position.Z) / MaskSpan * T.Height);
-        if ((uint)column >= (uint)T.Width || (uint)row >= (uint)T.Height)
+        float u = (x - Terrain.Position.X) / MaskSpan, v = (z - Terrain.Position.Z) / MaskSpan;
+        if (u < 0 || v < 0 || u >= 1 || v >= 1)
             return false;
+        int column = (int)(u * T.Width), row = (int)(v * T.Height);
         var pixel = T.GetPixel(column, row);
         return pixel.G > 0.9f && (pixel.R + pixel.B + pixel.A) / 3 < 0.7f;
     }
