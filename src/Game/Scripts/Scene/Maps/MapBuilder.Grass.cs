@@ -14,12 +14,12 @@ internal sealed partial class MapBuilder
     /// <summary>Mask pixels across the populator's mask span: two metres a pixel.</summary>
     private const int GrassMaskSize = 500;
 
-    private const int TuftKinds = 3, BladesPerTuft = 22;
+    private const int TuftKinds = 3, BladesPerTuft = 40;
 
     /// <summary>How high above the map the scan rays start.</summary>
     private const float GrassScanLift = 5;
 
-    private static readonly Color BladeRoot = new(0.16f, 0.30f, 0.09f), BladeTip = new(0.55f, 0.68f, 0.26f);
+    private static readonly Color BladeRoot = new(0.20f, 0.36f, 0.10f), BladeTip = new(0.58f, 0.78f, 0.28f);
 
     private void BuildGrass()
     {
@@ -98,7 +98,7 @@ internal sealed partial class MapBuilder
         for (int blade = 0; blade < BladesPerTuft; blade++)
         {
             var root = new Vector3((random.NextSingle() - 0.5f) * spacing, (random.NextSingle() - 0.5f) * spacing, 0);
-            float turn = random.NextSingle() * MathF.Tau, height = 0.3f + (random.NextSingle() * 0.35f), width = 0.05f + (random.NextSingle() * 0.04f);
+            float turn = random.NextSingle() * MathF.Tau, height = 0.35f + (random.NextSingle() * 0.4f), width = 0.08f + (random.NextSingle() * 0.07f);
             var across = new Vector3(MathF.Cos(turn), MathF.Sin(turn), 0) * (width / 2);
             var lean = new Vector3(-across.Y, across.X, 0) * (random.NextSingle() * 3f);
             float dry = random.NextSingle() * 0.4f;

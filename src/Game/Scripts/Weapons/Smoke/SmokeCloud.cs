@@ -12,7 +12,7 @@ public static class SmokeCloud
     public const string Prefab = "Effects/SmokeCloud";
 
     // Puffs about two voxels across, so neighbours overlap into one body of smoke.
-    private const float PuffSizeInVoxels = 2.4f;
+    private const float PuffSizeInVoxels = 3.4f;
 
     /// <summary>Places a cloud at <paramref name="position"/>; it builds itself when it starts and removes itself when spent.</summary>
     public static VoxelSmoke Spawn(Scene scene, Vector3 position)
@@ -23,9 +23,9 @@ public static class SmokeCloud
         var puffs = new SceneObject("Puffs", holder.Transform).AddComponent<ParticleSystem>();
         (puffs.PlayOnAwake, puffs.Loop, puffs.EmissionRate) = (false, false, 0);
         (puffs.StartSpeed, puffs.ShapeAngle, puffs.GravityModifier) = (0.08f, 180, -0.002f);
-        puffs.StartColor = new Color(0.78f, 0.79f, 0.80f, 0.92f);
+        puffs.StartColor = new Color(0.66f, 0.67f, 0.68f, 0.97f);
         // Thins a little as it ages; the outer puffs go first, so the cloud shrinks from its edge inward.
-        puffs.EndColorFactor = new Color(1, 1, 1, 0.55f);
+        puffs.EndColorFactor = new Color(1, 1, 1, 0.6f);
         puffs.EndSizeFactor = 1.15f;
         puffs.MaxParticles = 4000;
         var smoke = holder.AddComponent<VoxelSmoke>();
