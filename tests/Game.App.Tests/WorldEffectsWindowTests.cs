@@ -32,11 +32,11 @@ public class WorldEffectsWindowTests
 
             // The red post shows from behind (bottom right) and not through the smoke (top left), where the cloud
             // lies grey across the street; the wall (bottom left) carries dark marks.
-            Assert.True(Count(image, 640, 360, 1280, 720, IsRed) > 100, "The post does not show from behind.");
-            Assert.True(Count(image, 0, 0, 640, 360, IsRed) == 0, "The post shows through the smoke.");
-            Assert.True(Count(image, 160, 120, 480, 220, IsSmoke) > 2000, "Little grey smoke lies across the street.");
-            Assert.True(Count(image, 100, 420, 540, 680, IsMark) > 40, "The wall carries no bullet marks.");
-            Assert.True(Count(image, 820, 60, 1120, 340, IsBlade) > 500, "No blades of grass stand on the lawn.");
+            Assert.True(image.Count(640, 360, 1280, 720, IsRed) > 100, "The post does not show from behind.");
+            Assert.True(image.Count(0, 0, 640, 360, IsRed) == 0, "The post shows through the smoke.");
+            Assert.True(image.Count(160, 120, 480, 220, IsSmoke) > 2000, "Little grey smoke lies across the street.");
+            Assert.True(image.Count(100, 420, 540, 680, IsMark) > 40, "The wall carries no bullet marks.");
+            Assert.True(image.Count(820, 60, 1120, 340, IsBlade) > 500, "No blades of grass stand on the lawn.");
         }
         finally
         {
@@ -44,7 +44,7 @@ public class WorldEffectsWindowTests
         }
     }
 
-    private static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
+    private static (int R, int G, int B) Rgb(uint pixel) => PngImage.Rgb(pixel);
 
     private static bool IsRed(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 180 && g < 70 && b < 70;
 
@@ -55,17 +55,4 @@ public class WorldEffectsWindowTests
     // Brighter and yellower green than the lawn's own texture, whose green stays below 120 where its blue is low.
     private static bool IsBlade(uint pixel) => Rgb(pixel) is var (r, g, b) && g > 120 && g > b + 80 && g > r + 20;
 
-    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> wanted)
-    {
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-        {
-            for (int x = left; x < right; x++)
-            {
-                if (wanted(image[x, y]))
-                    count++;
-            }
-        }
-        return count;
-    }
 }
