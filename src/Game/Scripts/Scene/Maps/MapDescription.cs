@@ -52,7 +52,10 @@ public sealed class MapGrass
     /// <summary>Metres between two tufts of grass.</summary>
     public float Spacing = 1.5f;
 
-    /// <summary>Metres across one square of grass that thins as one.</summary>
+    /// <summary>
+    /// Metres across one square of grass that thins as one; a size that holds each lawn whole gives every lawn the
+    /// reach of its own size.
+    /// </summary>
     public float ChunkSize = 15f;
 }
 
