@@ -59,6 +59,25 @@ public sealed class VoxelSmokeTests
         Assert.Equal(smoke.startingWeight, smoke.VoxelArray[0].weight);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.7f)]
+    public void In_the_open_the_flood_reaches_every_voxel_of_the_ellipsoid_whatever_the_voxel_size(float size)
+    {
+        // Neighbours are found by their grid index from the voxel's offset in metres.
+        var smoke = Cloud(new Vector3(0, 50, 0), s =>
+        {
+            s.voxelSize = size;
+            s.ellipsoidRadii = new Vector3(5, 3, 5) * size;
+        });
+        Step();
+        Assert.Equal(smoke.voxelCount, smoke.VoxelArray.Length);
+        // Each voxel is as many flood steps from the centre as its grid index says.
+        Assert.All(smoke.VoxelArray, v => Assert.Equal(
+            smoke.startingWeight - (int)MathF.Round((MathF.Abs(v.Localposition.X) + MathF.Abs(v.Localposition.Y) + MathF.Abs(v.Localposition.Z)) / size), v.weight));
+    }
+
     [Fact]
     public void The_centre_is_filled_and_emitted_even_inside_scenery()
     {

@@ -177,7 +177,8 @@ public sealed partial class VoxelSmoke : Component
         floodQueue.Enqueue(voxel);
     }
 
-    // Rounded, not floored: a local position is a whole number of voxels, and 0.3 × 3 / 0.3 falls just short of 3.
+    // The voxel whose centre is nearest: for a voxel's own offset its grid index, for any point of the cloud the
+    // voxel it lies in, as the sight test asks.
     private (int X, int Y, int Z) CellOf(Vector3 local) =>
         ((int)MathF.Round(local.X / voxelSize), (int)MathF.Round(local.Y / voxelSize), (int)MathF.Round(local.Z / voxelSize));
 }
