@@ -72,6 +72,8 @@ public sealed partial class SceneRenderer
             Rlgl.Begin(DrawModes.Quads);
             foreach (var particle in system.Particles)
             {
+                if (system.IsCutOut(particle.Position))
+                    continue;
                 var half = system.SizeOf(particle) / 2f;
                 var color = GlFrame.ToLibrary(system.ColorOf(particle));
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);

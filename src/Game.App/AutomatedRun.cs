@@ -20,6 +20,7 @@ namespace Game.App;
 /// the yard (see <see cref="RenderTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=soldiers</c>: show a row of soldiers, each moving in its own pose (see <see cref="SoldierTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=vehicles</c>: show a row of the vehicle table's vehicles (see <see cref="VehicleTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=worldfx</c>: show smoke, grass and bullet marks on Old Town (see <see cref="WorldEffectsTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=board</c>: end a team match of six soldiers and show its score board (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=feed</c>: the same match under its HUD: the player's kill in the feed, then the whole end (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
@@ -45,7 +46,7 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public static bool PlaysAsTouchDevice(Func<string, string?> getVariable) => getVariable(TouchDeviceVariable) == "1";
 
     /// <summary>Whether the run asks to start in the main menu.</summary>
-    public static bool StartsInMenu(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == MenuSceneName;
+    public static bool StartsInMenu(Func<string, string?> getVariable) => getVariable(TestScenes.Variable) == MenuSceneName;
 
     public static readonly AutomatedRun None = new(null, null);
 

@@ -37,8 +37,6 @@ internal static class EndBoardTestScene
 
     public const int CoinsEarned = 190;
 
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) is SceneName or FeedSceneName;
-
     /// <summary>
     /// Builds the stage in the active scene of <paramref name="scenes"/> and ends its match at once, or, for the
     /// feed's stage, under the HUD by the server's messages.

@@ -22,11 +22,7 @@ internal static class Program
             var keys = ScriptedKeys.FromEnvironment(Environment.GetEnvironmentVariable);
             var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var mouseMoves = ScriptedMouseMoves.FromEnvironment(Environment.GetEnvironmentVariable);
-            var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
-            var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
-            var showSoldiers = SoldierTestScene.IsRequested(Environment.GetEnvironmentVariable);
-            var showVehicles = VehicleTestScene.IsRequested(Environment.GetEnvironmentVariable);
-            var showBoard = EndBoardTestScene.IsRequested(Environment.GetEnvironmentVariable);
+            var testScene = TestScenes.Requested(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
@@ -52,25 +48,9 @@ internal static class Program
             uiPainter.Attach(loop);
             loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
             var sceneShots = run.SceneShotsFolder is { } folder ? SceneShots.Follow(loop.Scenes, folder) : null;
-            if (showWidgets)
+            if (testScene is not null)
             {
-                WidgetPanel.Build(loop.Scenes.ActiveScene);
-            }
-            else if (showRenderCard)
-            {
-                RenderTestScene.Build(loop.Scenes);
-            }
-            else if (showSoldiers)
-            {
-                SoldierTestScene.Build(loop.Scenes, loop.Assets);
-            }
-            else if (showVehicles)
-            {
-                VehicleTestScene.Build(loop.Scenes, loop.Assets);
-            }
-            else if (showBoard)
-            {
-                EndBoardTestScene.Build(loop.Scenes, underTheHud: Environment.GetEnvironmentVariable(WidgetPanel.Variable) == EndBoardTestScene.FeedSceneName);
+                testScene(loop);
             }
             else
             {

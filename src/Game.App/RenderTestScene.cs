@@ -36,8 +36,6 @@ internal static partial class RenderTestScene
     private const float SetSpacing = 60f;
 
     /// <summary>Whether the run asks for this scene through the test scene variable the widget panel also reads.</summary>
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
-
     /// <summary>The colour of the title drawn over the sets, after every camera.</summary>
     public static readonly Color TitleColor = new(246f / 255f, 242f / 255f, 232f / 255f);
 

@@ -37,8 +37,6 @@ internal static class SoldierTestScene
 
     public static int SoldierCount => Poses.Length;
 
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
-
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {

@@ -29,8 +29,6 @@ internal static class VehicleTestScene
         ("Vehicles/Turret", new(3.5f, 0f, 4f), 180f),
     ];
 
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
-
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {

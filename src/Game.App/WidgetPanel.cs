@@ -16,7 +16,6 @@ namespace Game.App;
 /// </remarks>
 internal static partial class WidgetPanel
 {
-    public const string Variable = "GAME_TEST_SCENE";
     public const string SceneName = "widgets";
     public const string LabelLinePrefix = "label: ";
     public const string LabelBefore = "Not pressed yet";
@@ -30,15 +29,6 @@ internal static partial class WidgetPanel
     private static readonly Rect PanelPlace = new(32f, 32f, 576f, 656f);
 
     public static Vector2 ButtonCentre => ButtonPlace.Center;
-
-    /// <summary>Whether the run asks for the panel; throws <see cref="FormatException"/> for a scene it does not know.</summary>
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(Variable) switch
-    {
-        null or "" => false,
-        SceneName => true,
-        RenderTestScene.SceneName or SoldierTestScene.SceneName or VehicleTestScene.SceneName or EndBoardTestScene.SceneName or EndBoardTestScene.FeedSceneName or AutomatedRun.MenuSceneName => false,
-        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\", \"{RenderTestScene.SceneName}\", \"{SoldierTestScene.SceneName}\", \"{VehicleTestScene.SceneName}\", \"{EndBoardTestScene.SceneName}\", \"{EndBoardTestScene.FeedSceneName}\" and \"{AutomatedRun.MenuSceneName}\"; \"{other}\" is not a test scene."),
-    };
 
     /// <summary>The label's text after the button was pressed <paramref name="presses"/> times.</summary>
     public static string LabelAfter(int presses) => presses == 1 ? "Pressed once" : $"Pressed {presses} times";

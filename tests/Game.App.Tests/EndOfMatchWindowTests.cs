@@ -27,7 +27,7 @@ public class EndOfMatchWindowTests
             var board = Path.Combine(folder.FullName, "board.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
-                [WidgetPanel.Variable] = EndBoardTestScene.SceneName,
+                [TestScenes.Variable] = EndBoardTestScene.SceneName,
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{black}@{Black};{board}@{Board}"),
                 [AutomatedRun.ExitAfterFramesVariable] = (Board + 1).ToString(CultureInfo.InvariantCulture),
             });
@@ -40,10 +40,10 @@ public class EndOfMatchWindowTests
             Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
             Assert.True(IsAccent(shown[860, 680]), "The board's \"Continue\" button does not show.");
             Assert.True(IsAccent(shown[640, PodiumTop + 1]), "The podium's frame does not show.");
-            Assert.True(Count(shown, 580, 160, 700, 200, IsGold) > 2000, "The winner's golden block does not stand in the middle of the podium.");
+            Assert.True(shown.Count(580, 160, 700, 200, IsGold) > 2000, "The winner's golden block does not stand in the middle of the podium.");
             // The three figures stand on the blocks in their team's dark blue, before the sky.
             foreach (int x in (ReadOnlySpan<int>)[440, 640, 840])
-                Assert.True(Count(shown, x - 30, 40, x + 30, 180, IsUniform) > 150, $"No figure stands on the podium's block at {x}.");
+                Assert.True(shown.Count(x - 30, 40, x + 30, 180, IsUniform) > 150, $"No figure stands on the podium's block at {x}.");
             // Three rows a side, on the surface colour, and nothing below the third.
             for (int row = 0; row < 3; row++)
             {
@@ -76,7 +76,7 @@ public class EndOfMatchWindowTests
             var podium = Path.Combine(folder.FullName, "podium.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
-                [WidgetPanel.Variable] = EndBoardTestScene.FeedSceneName,
+                [TestScenes.Variable] = EndBoardTestScene.FeedSceneName,
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{feed}@{FeedShown};{result}@{ResultShown};{podium}@{PodiumShown}"),
                 [AutomatedRun.ExitAfterFramesVariable] = (PodiumShown + 1).ToString(CultureInfo.InvariantCulture),
             });
@@ -85,24 +85,24 @@ public class EndOfMatchWindowTests
             // The feed's row at the upper right (964..1264 by 16..46): the player's name in the own team's blue, then
             // the victim's in the other team's red, and the headshot mark in the accent at its right end.
             var shot = PngImage.Decode(await File.ReadAllBytesAsync(feed));
-            Assert.True(Count(shot, 966, 18, 1080, 44, IsOwnBlue) > 40, "The feed's row does not name the player in the own team's colour.");
-            Assert.True(Count(shot, 1140, 18, 1232, 44, IsOtherRed) > 40, "The feed's row does not name the victim in the other team's colour.");
-            Assert.True(Count(shot, 1236, 20, 1256, 40, IsAccent) > 150, "The feed's row shows no headshot mark.");
+            Assert.True(shot.Count(966, 18, 1080, 44, IsOwnBlue) > 40, "The feed's row does not name the player in the own team's colour.");
+            Assert.True(shot.Count(1140, 18, 1232, 44, IsOtherRed) > 40, "The feed's row does not name the victim in the other team's colour.");
+            Assert.True(shot.Count(1236, 20, 1256, 40, IsAccent) > 150, "The feed's row shows no headshot mark.");
             // Nothing of the row spills past its left edge.
-            Assert.Equal(0, Count(shot, 900, 18, 962, 44, IsOwnBlue));
+            Assert.Equal(0, shot.Count(900, 18, 962, 44, IsOwnBlue));
 
             // The defeat banner across the screen, the HUD gone with it, and the match behind it in greys: the
             // ground's browns and greens and the sky's blue have lost their colour.
             var lost = PngImage.Decode(await File.ReadAllBytesAsync(result));
-            Assert.True(Count(lost, 440, 180, 840, 300, IsDefeatRed) > 3000, "The defeat banner does not show.");
-            Assert.Equal(0, Count(lost, 966, 18, 1080, 44, IsOwnBlue));
-            Assert.True(Count(lost, 0, 360, 1280, 720, IsGrey) > 1280 * 360 * 9 / 10, "The lost match's picture keeps its colours.");
-            Assert.True(Count(lost, 0, 0, 1280, 160, IsGrey) > 1280 * 160 * 9 / 10, "The lost match's sky keeps its colour.");
+            Assert.True(lost.Count(440, 180, 840, 300, IsDefeatRed) > 3000, "The defeat banner does not show.");
+            Assert.Equal(0, lost.Count(966, 18, 1080, 44, IsOwnBlue));
+            Assert.True(lost.Count(0, 360, 1280, 720, IsGrey) > 1280 * 360 * 9 / 10, "The lost match's picture keeps its colours.");
+            Assert.True(lost.Count(0, 0, 1280, 160, IsGrey) > 1280 * 160 * 9 / 10, "The lost match's sky keeps its colour.");
             // The feed's stage before the end showed the same ground in colour.
-            Assert.True(Count(shot, 0, 360, 1280, 720, IsGrey) < 1280 * 360 / 2, "The ground had no colour to lose.");
+            Assert.True(shot.Count(0, 360, 1280, 720, IsGrey) < 1280 * 360 / 2, "The ground had no colour to lose.");
 
             var board = PngImage.Decode(await File.ReadAllBytesAsync(podium));
-            Assert.True(Count(board, 580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
+            Assert.True(board.Count(580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
             Assert.True(IsAccent(board[860, 680]), "The board's \"Continue\" button does not show.");
         }
         finally

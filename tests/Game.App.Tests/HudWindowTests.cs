@@ -47,27 +47,27 @@ public class HudWindowTests
             var hud = PngImage.Decode(await File.ReadAllBytesAsync(shot));
 
             // The vitals at the lower left: the health bar's green fills the first bar of a whole health.
-            Assert.True(Count(hud, 60, 660, 250, 700, IsHealth) > 500, "No health bar shows at the lower left.");
+            Assert.True(hud.Count(60, 660, 250, 700, IsHealth) > 500, "No health bar shows at the lower left.");
             // The armour pips' light blue above it.
-            Assert.True(Count(hud, 50, 650, 340, 664, IsArmour) > 20, "No armour pip shows at the lower left.");
+            Assert.True(hud.Count(50, 650, 340, 664, IsArmour) > 20, "No armour pip shows at the lower left.");
             // The clock and the scores on the dark panel at the top centre, with light figures on it.
-            Assert.True(Count(hud, 500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
-            Assert.True(Count(hud, 590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");
+            Assert.True(hud.Count(500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
+            Assert.True(hud.Count(590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");
             // The compass strip above it, with its letters.
-            Assert.True(Count(hud, 500, 18, 780, 40, IsText) > 20, "The compass shows no bearings.");
+            Assert.True(hud.Count(500, 18, 780, 40, IsText) > 20, "The compass shows no bearings.");
             // The minimap at the upper left shows the map's plan and the player's own dot in the accent colour.
-            Assert.True(Count(hud, 20, 44, 212, 236, IsPanel) < 30000, "The minimap shows no plan.");
-            Assert.True(Count(hud, 20, 44, 212, 236, StartupWindowTests.IsAccent) > 30, "The minimap shows no dot of the player.");
+            Assert.True(hud.Count(20, 44, 212, 236, IsPanel) < 30000, "The minimap shows no plan.");
+            Assert.True(hud.Count(20, 44, 212, 236, StartupWindowTests.IsAccent) > 30, "The minimap shows no dot of the player.");
 
             // M opens the map over the middle of the screen, 600 units square, with its buttons beside it.
             var map = PngImage.Decode(await File.ReadAllBytesAsync(mapShot));
             // The plan's roofs fill the middle of the screen far more than the town's brick walls did before.
-            int roofsBefore = Count(hud, 360, 80, 920, 640, IsPlanRoof), roofsOpen = Count(map, 360, 80, 920, 640, IsPlanRoof);
+            int roofsBefore = hud.Count(360, 80, 920, 640, IsPlanRoof), roofsOpen = map.Count(360, 80, 920, 640, IsPlanRoof);
             Assert.True(roofsOpen > roofsBefore + 20000, $"The full map shows no plan over the middle of the screen ({roofsBefore} roof pixels before, {roofsOpen} open).");
             // Tab holds the leaderboard up: its panel with the accent rim, and the player's row on it.
             var board = PngImage.Decode(await File.ReadAllBytesAsync(boardShot));
-            Assert.True(Count(board, 190, 90, 1090, 94, StartupWindowTests.IsAccent) > 800, "The leaderboard's panel does not show.");
-            Assert.True(Count(board, 420, 200, 860, 240, IsRow) > 3000, "The leaderboard lists no row.");
+            Assert.True(board.Count(190, 90, 1090, 94, StartupWindowTests.IsAccent) > 800, "The leaderboard's panel does not show.");
+            Assert.True(board.Count(420, 200, 860, 240, IsRow) > 3000, "The leaderboard lists no row.");
         }
         finally
         {
@@ -75,22 +75,8 @@ public class HudWindowTests
         }
     }
 
-    /// <summary>How many pixels of the rectangle (right and bottom excluded) pass the test.</summary>
-    internal static int Count(PngImage image, int left, int top, int right, int bottom, Func<uint, bool> test)
-    {
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-        {
-            for (int x = left; x < right; x++)
-            {
-                if (test(image[x, y]))
-                    count++;
-            }
-        }
-        return count;
-    }
 
-    private static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
+    private static (int R, int G, int B) Rgb(uint pixel) => PngImage.Rgb(pixel);
 
     // The health green (115, 199, 84).
     private static bool IsHealth(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 115) < 20 && Math.Abs(g - 199) < 20 && Math.Abs(b - 84) < 20;

@@ -23,7 +23,7 @@ public class MainMenuWindowTests
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
-                [WidgetPanel.Variable] = AutomatedRun.MenuSceneName,
+                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
                 [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
                 [AutomatedRun.ScreenshotVariable] = screenshot,
             });

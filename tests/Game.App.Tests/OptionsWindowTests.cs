@@ -33,7 +33,7 @@ public class OptionsWindowTests
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
-                [WidgetPanel.Variable] = AutomatedRun.MenuSceneName,
+                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
                 [ScriptedClicks.Variable] = $"{OptionsButton}@20;{ControlsTab}@30;{JumpRow}@50;{ChangeFirstKey}@60;{Done}@90",
                 [ScriptedKeys.Variable] = "g@70",
                 [FrameShots.Variable] = $"{rows}@45;{bindings}@58",

@@ -27,6 +27,24 @@ internal sealed class PngImage
 
     public uint this[int x, int y] => Pixels[(y * Width) + x];
 
+    /// <summary>The red, green and blue of a pixel as read from the image.</summary>
+    public static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
+
+    /// <summary>How many pixels of the rectangle from (<paramref name="left"/>, <paramref name="top"/>) up to (<paramref name="right"/>, <paramref name="bottom"/>) pass <paramref name="test"/>.</summary>
+    public int Count(int left, int top, int right, int bottom, Func<uint, bool> test)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (test(this[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
+
     public static PngImage Decode(byte[] file)
     {
         if (file.Length < Signature.Length || !file.AsSpan(0, Signature.Length).SequenceEqual(Signature))

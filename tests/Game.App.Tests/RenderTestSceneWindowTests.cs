@@ -20,7 +20,7 @@ public sealed class RenderTestSceneFrame : IAsyncLifetime
             var screenshot = Path.Combine(folder.FullName, "frame.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
-                [WidgetPanel.Variable] = RenderTestScene.SceneName,
+                [TestScenes.Variable] = RenderTestScene.SceneName,
                 [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
                 [AutomatedRun.ScreenshotVariable] = screenshot,
             });

@@ -23,7 +23,7 @@ public sealed class SoldierStageFrames : IAsyncLifetime
             var second = Path.Combine(folder.FullName, "second.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
-                [WidgetPanel.Variable] = SoldierTestScene.SceneName,
+                [TestScenes.Variable] = SoldierTestScene.SceneName,
                 [AutomatedRun.ExitAfterFramesVariable] = (SecondFrame + 1).ToString(CultureInfo.InvariantCulture),
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{first}@{FirstFrame};{second}@{SecondFrame}"),
             });

@@ -17,7 +17,7 @@ public class VehicleStageWindowTests
             var shot = Path.Combine(folder.FullName, "vehicles.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
-                [WidgetPanel.Variable] = VehicleTestScene.SceneName,
+                [TestScenes.Variable] = VehicleTestScene.SceneName,
                 [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
             });

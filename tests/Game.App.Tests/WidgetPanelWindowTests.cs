@@ -43,7 +43,7 @@ public class WidgetPanelWindowTests
 
     [Theory]
     [InlineData(ScriptedClicks.Variable, "100,100")]
-    [InlineData(WidgetPanel.Variable, "lobby")]
+    [InlineData(TestScenes.Variable, "lobby")]
     public async Task The_game_refuses_a_bad_test_setting_before_opening_its_window(string variable, string value)
     {
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -61,7 +61,7 @@ public class WidgetPanelWindowTests
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
-            [WidgetPanel.Variable] = WidgetPanel.SceneName,
+            [TestScenes.Variable] = WidgetPanel.SceneName,
             [ScriptedClicks.Variable] = click,
             [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,

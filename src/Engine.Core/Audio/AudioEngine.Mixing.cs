@@ -25,7 +25,7 @@ public sealed partial class AudioEngine
                 {
                     if (voice.Playing && !voice.Paused)
                     {
-                        _snapshots.Add(new Snapshot(voice, voice.Generation, voice.Position, voice.Pitch, voice.GainLeft, voice.GainRight, voice.Loop, voice.StreamRestart));
+                        _snapshots.Add(new Snapshot(voice, voice.Generation, voice.Position, voice.Pitch, voice.GainLeft, voice.GainRight, voice.Loop, voice.StreamRestart, voice.LowPassSmoothing));
                         voice.StreamRestart = false;
                     }
                 }
@@ -38,7 +38,7 @@ public sealed partial class AudioEngine
                 bool ended;
                 try
                 {
-                    ended = snapshot.Voice.Render(stereo, SampleRate, ref position, snapshot.Pitch, snapshot.GainLeft, snapshot.GainRight, snapshot.Loop, snapshot.RestartStream);
+                    ended = snapshot.Voice.Render(stereo, SampleRate, ref position, snapshot.Pitch, snapshot.GainLeft, snapshot.GainRight, snapshot.Loop, snapshot.RestartStream, snapshot.LowPass);
                 }
                 catch (Exception exception)
                 {
@@ -85,7 +85,7 @@ public sealed partial class AudioEngine
         Render(_silentBuffer.AsSpan(0, frames * 2));
     }
 
-    private readonly record struct Snapshot(Voice Voice, int Generation, double Position, float Pitch, float GainLeft, float GainRight, bool Loop, bool RestartStream)
+    private readonly record struct Snapshot(Voice Voice, int Generation, double Position, float Pitch, float GainLeft, float GainRight, bool Loop, bool RestartStream, float LowPass)
     {
         public bool Ended { get; init; }
     }

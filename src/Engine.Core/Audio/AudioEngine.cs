@@ -182,6 +182,8 @@ public sealed partial class AudioEngine
     private void Publish(AudioSource source)
     {
         var (left, right) = Levels(source);
+        var filter = source.GetComponent<AudioLowPassFilter>();
+        var lowPass = filter is { Enabled: true } ? AudioLowPassFilter.Smoothing(filter.CutoffFrequency, SampleRate) : 1f;
         lock (_lock)
         {
             foreach (var voice in _voices)
@@ -192,6 +194,7 @@ public sealed partial class AudioEngine
                     voice.GainRight = right * voice.VolumeScale;
                     voice.Pitch = source.Pitch;
                     voice.Loop = !voice.OneShot && source.Loop;
+                    voice.LowPassSmoothing = lowPass;
                 }
             }
         }

@@ -41,8 +41,14 @@ internal sealed class Voice(AudioSource owner, AudioClip clip, bool oneShot, flo
 
     public bool StreamRestart { get; set; } = true;
 
+    /// <summary>The low-pass filter's share of the way to each new sample; 1 when the source has no filter.</summary>
+    public float LowPassSmoothing { get; set; } = 1f;
+
+    // The filter's last output per channel; only the mixing thread touches them.
+    private float _lowLeft, _lowRight;
+
     /// <summary>Mixes the voice into <paramref name="output"/> (interleaved stereo) and says whether it came to its end.</summary>
-    public bool Render(Span<float> output, int sampleRate, ref double position, float pitch, float gainLeft, float gainRight, bool loop, bool restartStream)
+    public bool Render(Span<float> output, int sampleRate, ref double position, float pitch, float gainLeft, float gainRight, bool loop, bool restartStream, float lowPass = 1f)
     {
         if (restartStream)
         {
@@ -65,6 +71,12 @@ internal sealed class Voice(AudioSource owner, AudioClip clip, bool oneShot, flo
             var fraction = (float)(position - frame);
             var left = Interpolate(frame, 0, fraction, loop);
             var right = stereo ? Interpolate(frame, 1, fraction, loop) : left;
+            if (lowPass < 1f)
+            {
+                left = _lowLeft += (left - _lowLeft) * lowPass;
+                right = _lowRight += (right - _lowRight) * lowPass;
+            }
+
             output[2 * f] += left * gainLeft;
             output[2 * f + 1] += right * gainRight;
             position += step;

@@ -19,3 +19,6 @@ public struct Particle
 
 /// <summary>A number of particles to emit at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
+
+/// <summary>What one emitted particle takes instead of its system's start values; an unset value keeps the system's.</summary>
+public readonly record struct ParticleEmitParams(Vector3? Position = null, float? StartLifetime = null);

@@ -65,6 +65,16 @@ public sealed partial class ParticleSystem : Component
     /// <summary>The sprite's texture; none draws soft round dots.</summary>
     public Texture? Texture { get; set; }
 
+    /// <summary>
+    /// A sphere, centre in x, y, z and radius in w, inside which the particles are not drawn, as a blast's hole
+    /// through smoke; a radius of 0 or less cuts nothing.
+    /// </summary>
+    public Vector4 CutOut { get; set; }
+
+    /// <summary>Whether <see cref="CutOut"/> hides a particle at <paramref name="position"/>.</summary>
+    public bool IsCutOut(Vector3 position) =>
+        CutOut.W > 0f && Vector3.DistanceSquared(position, new Vector3(CutOut.X, CutOut.Y, CutOut.Z)) < CutOut.W * CutOut.W;
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Held still by <see cref="Pause"/>: the engine's frames neither age nor move the particles.</summary>
@@ -116,6 +126,23 @@ public sealed partial class ParticleSystem : Component
     {
         for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
             _particles.Add(NewParticle());
+    }
+
+    /// <summary>
+    /// Emits one particle now, playing or not, with the system's own start values except where
+    /// <paramref name="emitParams"/> sets them; false when the system is full.
+    /// </summary>
+    public bool Emit(in ParticleEmitParams emitParams)
+    {
+        if (_particles.Count >= MaxParticles)
+            return false;
+        var particle = NewParticle();
+        if (emitParams.Position is { } position)
+            particle.Position = position;
+        if (emitParams.StartLifetime is { } lifetime)
+            particle.Lifetime = lifetime;
+        _particles.Add(particle);
+        return true;
     }
 
     /// <summary>Advances the particles and the emission by <paramref name="deltaSeconds"/>.</summary>

@@ -38,8 +38,9 @@ public partial class BotController
     public static int SightMask => (Match?.DecalsMask ?? SceneSetup.Maps.MapLayers.Static)
         & ~LayerMask.Of(SoldierHitBoxes.Layer, SoldierHitBoxes.LocalLayer, SoldierHitBoxes.CapsuleLayer);
 
-    /// <summary>Whether nothing of the world lies between two points.</summary>
-    public static bool InSight(Vector3 from, Vector3 to) => !Physics.Linecast(from, to, out _, SightMask, TriggerInteraction.Ignore);
+    /// <summary>Whether nothing of the world, and no smoke, lies between two points.</summary>
+    public static bool InSight(Vector3 from, Vector3 to) =>
+        !Physics.Linecast(from, to, out _, SightMask, TriggerInteraction.Ignore) && !(Match?.SmokeBetween(from, to) ?? false);
 
     public void SetTargetPlayer(PlayerControlls target)
     {

@@ -152,12 +152,17 @@ public class DR_NetworkBehaviour : Component
         }
     }
 
-    /// <summary>The next read of each cached value takes it from the transform again.</summary>
+    /// <summary>The object's sounds registered for muffling by walls, heard from where the object is.</summary>
+    public readonly List<SceneSetup.Audio.DistanceEqualizer.AudioSourceGroup> ASGs = [];
+
+    /// <summary>The next read of each cached value takes it from the transform again; the object's sounds follow it.</summary>
     public void UpdateFastBasics()
     {
         hasFastForward = false;
         hasFastRight = false;
         hasFastPos = false;
         hasFastRot = false;
+        foreach (var group in ASGs)
+            group.Pos = FastPos;
     }
 }

@@ -29,6 +29,7 @@ public partial class GameManager
         UpdateGravity();
         // The input merger first, so that the local soldier moves by this frame's keys, pointer and sticks.
         Controls.mobile_inpute.Instance?.M_Update();
+        SceneSetup.Audio.DistanceEqualizer.Instance?.M_Update();
         UpdateSoldiers();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_Update();
@@ -37,6 +38,7 @@ public partial class GameManager
         // A projectile this device launched flies and burns its fuse before the server's record names it.
         foreach (var projectile in TmpNetOBJsOnStage.Values)
             ((IMatchLoops)projectile).M_Update();
+        CullGrass();
         UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();

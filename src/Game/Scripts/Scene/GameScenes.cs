@@ -55,6 +55,7 @@ public static class GameScenes
         Maps.MapScenes.Register(scenes, constants, Maps.MapScenes.Folder, static scene =>
         {
             var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            scene.CreateObject("DistanceEqualizer").AddComponent<Audio.DistanceEqualizer>().Debugging = false;
             scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
             scene.CreateObject("FPS Counter").AddComponent<Presentation.FPSCounter>();
             Controls.CameraControlls.Build(scene);

@@ -169,6 +169,7 @@ public partial class PlayerControlls
             if (_Shooting == value)
                 return;
             _Shooting = value;
+            SetWeaponSoundsLevel();
             TrySetAnimBool("Shooting", value);
             OnTriggerChanged(value);
         }

@@ -71,7 +71,10 @@ public partial class PlayerControlls
         if (animator is not null)
             animator.Enabled = false;
         if (!IsSpectator)
+        {
             StartOnStage(match);
+            RegisterOccludedSounds();
+        }
         if (IsControllable && Instance == this)
             StartAsLocalPlayer(match);
         if (!IsSpectator)

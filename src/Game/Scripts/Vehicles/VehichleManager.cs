@@ -88,6 +88,8 @@ public partial class VehichleManager : DR_NetworkBehaviour
         if (RB is not null)
             Drag = new System.Numerics.Vector2(RB.Drag, RB.AngularDrag);
         ShowFlameLight();
+        if (SceneSetup.Audio.DistanceEqualizer.Instance?.AddSourceGroup(HitSound, true, true) is { } crash && !ASGs.Contains(crash))
+            ASGs.Add(crash);
         LoadSkin(_Skin);
         foreach (var seat in SubVehichles)
         {

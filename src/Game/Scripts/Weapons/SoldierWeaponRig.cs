@@ -85,6 +85,8 @@ public static class SoldierWeaponRig
         player.MuzzlePoint = muzzle.Transform;
         player.BulletCheck = origin.Transform;
         player.WeaponSounds = shots;
+        // The match's sound muffling drives it once the soldier's sounds are registered.
+        soldier.AddComponent<AudioLowPassFilter>().Enabled = false;
         player.CaseEjector = cases;
         if (player.ActionSoundSource is null)
         {

@@ -64,7 +64,9 @@ public partial class CameraControlls
         if (hit)
         {
             AimTarget.Rotation = Maths.LookRotation(Hit.Normal);
-            AssistOn(Hit.Collider, local, inVehichle);
+            // A soldier inside smoke is not seen, so neither named nor helped onto.
+            if (!match.SmokeBetween(view.Position, Hit.Point))
+                AssistOn(Hit.Collider, local, inVehichle);
         }
     }
 
@@ -137,7 +139,8 @@ public partial class CameraControlls
             Yrot += Maths.DeltaAngle(Yrot, AimHelperVector.Y) * pull;
             NRecoilIntesity_Y += Maths.DeltaAngle(NRecoilIntesity_Y, AimHelperVector.Y) * pull;
         }
-        if (Match is { } match && Physics.Linecast(Active_RaycastPos.Position, LockedTransformPos, out Hit, match.DecalsMask))
+        if (Match is { } match && (Physics.Linecast(Active_RaycastPos.Position, LockedTransformPos, out Hit, match.DecalsMask)
+            || match.SmokeBetween(Active_RaycastPos.Position, LockedTransformPos)))
             LockedTransform = null;
     }
 

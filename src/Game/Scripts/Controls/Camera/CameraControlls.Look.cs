@@ -10,8 +10,8 @@ namespace Controls;
 // the stance and vehicle limits, the angles of the watched soldier while spectating, and the replays' free camera.
 public partial class CameraControlls
 {
-    /// <summary>The camera's field of view at which the aim sensitivity applies unscaled.</summary>
-    private const float ReferenceFieldOfView = 60;
+    /// <summary>The unzoomed camera's field of view: the aim sensitivity applies unscaled there, and zoom is measured against it.</summary>
+    public const float ReferenceFieldOfView = 60;
 
     /// <summary>Pitch never reaches straight up or down, where yaw would lose its meaning.</summary>
     private const float PitchLimit = 89;

@@ -48,6 +48,7 @@ internal sealed partial class MapBuilder
         builder.BuildObjects();
         // The map's world never moves: merged, a street of boxes and windows is drawn in a few calls.
         StaticBatching.Combine(builder._root);
+        builder.BuildGrass();
         builder.BuildPoints();
         builder.BuildCamera();
     }
@@ -100,6 +101,7 @@ internal sealed partial class MapBuilder
             var slab = Solid(ground, "Tile", Box(size), _materials.Get(tile.Surface ?? _map.Ground.Surface), centre,
                 Maths.Euler(0f, tile.Turn, 0f), MapLayers.Ground);
             slab.AddComponent<BoxCollider>().Size = size;
+            slab.Tag = Grass.GrassGroup_Populator.TerrainTag;
         }
     }
 

@@ -41,6 +41,22 @@ public sealed class MapGround
     public SurfaceKind Surface = SurfaceKind.Grass;
     public float Depth = 4f;
     public MapTile[] Tiles = [];
+
+    /// <summary>Grass grown on the grass tiles in the match; a map without it grows none.</summary>
+    public MapGrass? Grass;
+}
+
+/// <summary>How thick the grass grows and how finely it is grouped for thinning with distance.</summary>
+public sealed class MapGrass
+{
+    /// <summary>Metres between two tufts of grass.</summary>
+    public float Spacing = 1.5f;
+
+    /// <summary>
+    /// Metres across one square of grass that thins as one; a size that holds each lawn whole gives every lawn the
+    /// reach of its own size.
+    /// </summary>
+    public float ChunkSize = 15f;
 }
 
 /// <summary>A slab of ground; tiles at other heights make steps and plateaus, joined by ramps.</summary>

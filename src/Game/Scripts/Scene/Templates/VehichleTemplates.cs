@@ -85,6 +85,7 @@ internal static class VehichleTemplates
         crash.SpatialBlend = 1f;
         crash.MaxDistance = 80f;
         vehichle.HitSound = crash;
+        template.AddComponent<Engine.Audio.AudioLowPassFilter>().Enabled = false;
         vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
         foreach (var part in vehichle.SubVehichles)
             part.IsMainVehichle = false;

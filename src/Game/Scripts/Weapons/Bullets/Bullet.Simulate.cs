@@ -96,7 +96,7 @@ public partial class Bullet
                 struck.Transform.InverseTransformDirection(struck.Normal));
             return false;
         }
-        Match!.ShowImpact(struck.Point, struck.Normal);
+        Match!.ShowImpact(struck.Point, struck.Normal, struck.Collider.GetComponent<Engine.Rendering.MeshFilter>());
         var surface = SurfaceManager.GetSurface(struck.Transform);
         if (surface is not null)
         {

@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using SceneSetup.Decals;
 using Weapons;
 
 namespace MatchFlow;
@@ -23,6 +24,12 @@ public partial class GameManager
     /// <summary>The side of an impact's mark, in metres.</summary>
     private const float ImpactMarkSize = 0.08f;
 
+    /// <summary>How far in front of and behind the struck point a mark takes the surface's triangles.</summary>
+    private const float ImpactMarkDepth = 0.1f;
+
+    /// <summary>A mark stands this far off its surface, against flicker where the two meet.</summary>
+    private const float ImpactMarkLift = 0.004f;
+
     private static readonly Color TracerHead = new(1f, 0.9f, 0.55f, 0.95f), TracerTail = new(1f, 0.65f, 0.25f, 0f);
 
     private sealed class Tracer
@@ -41,6 +48,7 @@ public partial class GameManager
     {
         public required SceneObject Root;
         public required ParticleSystem Dust, Sparks;
+        public required MeshDecal Mark;
     }
 
     private Tracer[] _tracers = [];
@@ -117,16 +125,25 @@ public partial class GameManager
     }
 
     /// <summary>A round struck the world at <paramref name="point"/>: a mark on the surface, dust and sparks off it.</summary>
-    public void ShowImpact(Vector3 point, Vector3 normal)
+    /// <param name="surface">The struck object's mesh, which the mark is laid on; without one only dust and sparks show.</param>
+    public void ShowImpact(Vector3 point, Vector3 normal, MeshFilter? surface)
     {
         if (_impacts.Length == 0)
             _impacts = [.. Enumerable.Range(0, ImpactRing).Select(_ => MakeImpact())];
         var impact = _impacts[_nextImpact];
         _nextImpact = (_nextImpact + 1) % _impacts.Length;
         var facing = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        impact.Root.Transform.Position = point + (facing * 0.005f);
-        impact.Root.Transform.Rotation = Maths.LookRotation(facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var up = MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        impact.Root.Transform.Position = point;
+        impact.Root.Transform.Rotation = Maths.LookRotation(facing, up);
         impact.Root.SetActive(true);
+        // The mark looks into the surface and takes the triangles of the struck mesh around the point.
+        impact.Mark.Transform.Rotation = Maths.LookRotation(-facing, up);
+        impact.Mark.targetMesh = surface;
+        if (surface is null)
+            impact.Mark.meshRenderer.Enabled = false;
+        else
+            impact.Mark.Recalculate();
         impact.Dust.Emit(8);
         impact.Sparks.Emit(5);
     }
@@ -134,16 +151,26 @@ public partial class GameManager
     private Impact MakeImpact()
     {
         var root = SceneObject.Scene.CreateObject("Impact");
-        var mark = new SceneObject("Mark", root.Transform);
-        mark.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(ImpactMarkSize, ImpactMarkSize, 0.004f));
-        mark.AddComponent<MeshRenderer>().Material = new Material("Bullet Mark") { Color = new Color(0.08f, 0.07f, 0.06f) };
+        var mark = new SceneObject("Mark", root.Transform).AddComponent<MeshDecal>();
+        mark.Transform.LocalScale = new Vector3(ImpactMarkSize / 2, ImpactMarkSize / 2, ImpactMarkDepth);
+        mark.offset = ImpactMarkLift / ImpactMarkDepth;
+        mark.material = ImpactMarkMaterial;
         var dust = ImpactParticles(root, "Dust", new Color(0.62f, 0.56f, 0.48f, 0.8f), additive: false);
         (dust.StartLifetime, dust.StartSpeed, dust.StartSize, dust.EndSizeFactor, dust.GravityModifier) = (0.45f, 1.8f, 0.09f, 2.5f, 0.2f);
         var sparks = ImpactParticles(root, "Sparks", new Color(1f, 0.8f, 0.4f), additive: true);
         (sparks.StartLifetime, sparks.StartSpeed, sparks.StartSize, sparks.GravityModifier) = (0.15f, 6f, 0.03f, 1f);
         root.SetActive(false);
-        return new Impact { Root = root, Dust = dust, Sparks = sparks };
+        return new Impact { Root = root, Dust = dust, Sparks = sparks, Mark = mark };
     }
+
+    /// <summary>A scorched hole: dark at its heart, fading out to its rim.</summary>
+    private static Material ImpactMarkMaterial => s_impactMark ??= new Material("Bullet Mark", ShaderKind.Transparent)
+    {
+        Color = new Color(0.07f, 0.06f, 0.05f, 0.95f),
+        MainTexture = ProceduralTextures.SoftDot(),
+    };
+
+    private static Material? s_impactMark;
 
     private static ParticleSystem ImpactParticles(SceneObject root, string name, Color colour, bool additive)
     {

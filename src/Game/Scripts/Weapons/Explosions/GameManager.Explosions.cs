@@ -10,6 +10,7 @@ using Engine.Scenes;
 using Functions;
 using SharedClasses;
 using Soldier;
+using Weapons;
 using Weapons.Explosions;
 
 namespace MatchFlow;
@@ -138,7 +139,11 @@ public partial class GameManager
         ArgumentNullException.ThrowIfNull(ammunition);
         ArgumentNullException.ThrowIfNull(hits);
         float radius = ExplosionFalloff.Radius(ammunition.ExplosionFalloff);
-        ExplosionEffect.Spawn(SceneObject.Scene, position, radius);
+        if (ammunition.ExplosionPrefab == SmokeCloud.Prefab)
+            SmokeCloud.Spawn(SceneObject.Scene, position);
+        else
+            ExplosionEffect.Spawn(SceneObject.Scene, position, radius);
+        OpenSmokeHoles(position, radius);
         QueueExplosionWithTimeout(null, ExplosionPushDelay, ammunition.ExplosionForce * 1500, position, radius);
         if (!recordsHits || owner is null)
             return;

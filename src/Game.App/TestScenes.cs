@@ -1,0 +1,38 @@
+using Engine.Timing;
+
+namespace Game.App;
+
+/// <summary>
+/// The test stages a run can ask for instead of the start screen, by name in <see cref="Variable"/>: each builds its
+/// stage in the loop's active scene. "menu" is not a stage: it starts the game itself in the main menu.
+/// </summary>
+internal static class TestScenes
+{
+    public const string Variable = "GAME_TEST_SCENE";
+
+    private static readonly Dictionary<string, Action<EngineLoop>> Builders = new(StringComparer.Ordinal)
+    {
+        [WidgetPanel.SceneName] = loop => WidgetPanel.Build(loop.Scenes.ActiveScene),
+        [RenderTestScene.SceneName] = loop => RenderTestScene.Build(loop.Scenes),
+        [SoldierTestScene.SceneName] = loop => SoldierTestScene.Build(loop.Scenes, loop.Assets),
+        [VehicleTestScene.SceneName] = loop => VehicleTestScene.Build(loop.Scenes, loop.Assets),
+        [EndBoardTestScene.SceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: false),
+        [EndBoardTestScene.FeedSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true),
+        [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),
+    };
+
+    /// <summary>
+    /// The builder of the stage the run asks for; none for an ordinary start or the menu start. A name it does not
+    /// know throws <see cref="FormatException"/> naming the ones it does.
+    /// </summary>
+    public static Action<EngineLoop>? Requested(Func<string, string?> getVariable)
+    {
+        string? name = getVariable(Variable);
+        if (string.IsNullOrEmpty(name) || name == AutomatedRun.MenuSceneName)
+            return null;
+        if (Builders.TryGetValue(name, out var build))
+            return build;
+        string known = string.Join(", ", Builders.Keys.Append(AutomatedRun.MenuSceneName).Select(k => $"\"{k}\""));
+        throw new FormatException($"{Variable} knows only {known}; \"{name}\" is not a test scene.");
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Tests.Scripts.Match;
+using SceneSetup.Grass;
+using SceneSetup.Maps;
+using Chunk = SceneSetup.Grass.GrassGroup_Populator.Chunk;
+
+namespace Game.Tests.Scripts.SceneSetup;
+
+/// <summary>Grass scattered by its mask, grouped into chunks of three cull groups, and thinned by the match with the camera's distance.</summary>
+public sealed class GrassTests
+{
+    private readonly MatchStage _stage = new();
+
+    private Engine.Scenes.Scene Scene => _stage.Loop.Scenes.ActiveScene;
+
+    private MeshRenderer Blade(Vector3 at)
+    {
+        var blade = Scene.CreateObject("Tuft");
+        blade.Transform.Position = at;
+        blade.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.1f, 0.5f);
+        return blade.AddComponent<MeshRenderer>();
+    }
+
+    [Fact]
+    public void A_cull_group_is_seen_to_its_distance_times_the_zoom_the_edge_included_and_its_renderers_switch_only_on_a_change()
+    {
+        var renderer = Blade(Vector3.Zero);
+        var group = new Chunk.CullGroup { VizDist = 10, renderers = [renderer], Center = Vector3.Zero };
+
+        group.Cull(new Vector3(10, 0, 0), 1);
+        Assert.True(renderer.Enabled && !group.culled);
+        group.Cull(new Vector3(10.01f, 0, 0), 1);
+        Assert.True(!renderer.Enabled && group.culled);
+        // Left alone while culled: a renderer switched on by someone else stays on until the state changes.
+        renderer.Enabled = true;
+        group.Cull(new Vector3(15, 0, 0), 1);
+        Assert.True(renderer.Enabled);
+        // Half the field of view doubles the reach.
+        group.Cull(new Vector3(19, 0, 0), 2);
+        Assert.True(renderer.Enabled && !group.culled);
+    }
+
+    [Fact]
+    public void Nine_grass_groups_split_nearest_four_then_one_then_the_outer_four_seen_to_one_two_and_three_times_the_reach()
+    {
+        var chunk = new Chunk(Scene.CreateObject("Chunk").Transform);
+        var renderers = Enumerable.Range(0, 9).Select(k => Blade(new Vector3(9 - k, 0, 0))).ToArray();
+        chunk.Grasses.AddRange(renderers.Select(r => r.Transform));
+        chunk.AssignCullGroups();
+
+        Assert.Equal([4, 1, 4], chunk.CullGroups.Select(g => g.renderers.Length));
+        Assert.Equal(renderers[8], chunk.CullGroups[0].renderers[0]);
+        Assert.Equal(renderers[0], chunk.CullGroups[2].renderers[^1]);
+        Assert.Equal([9f, 18f, 27f], chunk.CullGroups.Select(g => g.VizDist));
+    }
+
+    public static TheoryData<Color, bool> MaskPixels => new()
+    {
+        // The mask holds eight bits a channel, so the tests stand clear of the limits.
+        { new Color(0.72f, 0.95f, 0.72f, 0.72f), false },
+        { new Color(0.6f, 0.95f, 0.6f, 0.6f), true },
+        { new Color(0f, 0.88f, 0f, 0f), false },
+        { new Color(0f, 1f, 0f, 1f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaskPixels))]
+    public void The_mask_takes_green_above_nine_tenths_with_red_blue_and_alpha_below_seven_tenths_on_average(Color pixel, bool grows)
+    {
+        var mask = new Texture2D(4, 4);
+        mask.Fill((_, _) => pixel);
+        var populator = Scene.CreateObject("Grass").AddComponent<GrassGroup_Populator>();
+        populator.T = mask;
+        populator.Terrain = Scene.CreateObject("Origin").Transform;
+        Assert.Equal(grows, populator.ValidatePoint(10, 0, 10));
+        Assert.False(populator.ValidatePoint(-1, 0, 10));
+    }
+
+    /// <summary>A 20 m square of terrain with a 4 m roof over its middle, and a populator whose mask allows its west half.</summary>
+    private GrassGroup_Populator Field()
+    {
+        var ground = Scene.CreateObject("Ground");
+        ground.Tag = GrassGroup_Populator.TerrainTag;
+        ground.Layer = MapLayers.Ground;
+        ground.Transform.Position = new Vector3(10, -0.5f, 10);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var roof = Scene.CreateObject("Roof");
+        roof.Layer = MapLayers.Structures;
+        roof.Transform.Position = new Vector3(5, 3, 10);
+        roof.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 4);
+
+        var tuft = Scene.CreateObject("Tuft");
+        tuft.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.5f, 0.5f);
+        tuft.AddComponent<MeshRenderer>().Material = new Material("Grass");
+        tuft.SetActive(false);
+        var mask = new Texture2D(1000, 10);
+        mask.Fill((x, _) => x < 10 ? new Color(0, 1, 0, 0) : new Color(0, 0, 0, 1));
+        var holder = Scene.CreateObject("Grass");
+        var populator = holder.AddComponent<GrassGroup_Populator>();
+        populator.GrassGroups = [tuft];
+        populator.TerrainDimensions = new Vector3(20, 0, 20);
+        populator.GroupsParent = new SceneObject("Groups", holder.Transform).Transform;
+        populator.T = mask;
+        populator.Terrain = new SceneObject("Origin", holder.Transform).Transform;
+        populator.Scanner = new SceneObject("Scanner", holder.Transform).Transform;
+        populator.Scanner.Position = new Vector3(0, 10, 0);
+        populator.Scanner.Rotation = Engine.Mathematics.Maths.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        populator.ScanScale = 1;
+        populator.GridCount = 2;
+        populator.EmptyParentTemplate = new SceneObject("Chunk", holder.Transform);
+        populator.ScanLayers = MapLayers.Static;
+        return populator;
+    }
+
+    [Fact]
+    public void Grass_grows_where_the_mask_allows_and_a_ray_meets_the_terrain_and_the_match_culls_one_group_a_frame()
+    {
+        var populator = Field();
+        _stage.Loop.Step(1f / 60);
+
+        var placed = populator.ChunksAvailable.SelectMany(c => c.Grasses).ToArray();
+        Assert.NotEmpty(placed);
+        // The mask's ten green columns cover the first 10 m; the roof hides the terrain below it.
+        Assert.All(placed, g => Assert.True(g.Position.X < 10 && g.Position.Y > -0.01f && g.Position.Y < 0.01f, $"Grass at {g.Position}."));
+        Assert.DoesNotContain(placed, g => MathF.Abs(g.Position.X - 5) < 1.9f && MathF.Abs(g.Position.Z - 10) < 1.9f);
+        // Only the two chunks of the west half hold grass; their cull groups reach the match.
+        Assert.Equal(2, populator.ChunksAvailable.Length);
+        Assert.Equal(populator.CullGroupsList, _stage.Match.cullGroups);
+        Assert.Equal(6, _stage.Match.cullGroups.Length);
+        // A tuft on a border between two chunks is counted in both, and held under one of them.
+        Assert.All(placed, g => Assert.Contains(populator.ChunksAvailable, c => c.Grasses.Contains(g) && g.Parent!.Parent == c.transform));
+    }
+
+    [Fact]
+    public void The_match_culls_one_group_each_frame_in_turn_and_rests_a_frame_after_the_last()
+    {
+        var far = new Chunk.CullGroup { VizDist = 1, renderers = [Blade(new Vector3(500, 0, 0))], Center = new Vector3(500, 0, 0) };
+        var farther = new Chunk.CullGroup { VizDist = 1, renderers = [Blade(new Vector3(600, 0, 0))], Center = new Vector3(600, 0, 0) };
+        var camera = Scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        _stage.Match.MainCamera = camera;
+        _stage.Match.cullGroups = [far, farther];
+
+        _stage.Match.CullGrass();
+        Assert.True(far.culled && !farther.culled);
+        _stage.Match.CullGrass();
+        Assert.True(farther.culled);
+        Assert.Equal(2, _stage.Match.CullGroupIndex);
+        _stage.Match.CullGrass();
+        Assert.Equal(0, _stage.Match.CullGroupIndex);
+    }
+}
