@@ -94,13 +94,19 @@ public partial class VehichleManager : DR_NetworkBehaviour
             seat.IsMainVehichle = false;
             seat.MainVehichle = this;
         }
+        foreach (var gun in Weapons)
+        {
+            gun.Vehichle = this;
+            gun.Initialize();
+        }
+        StartAim();
+        StartCameraSpring();
     }
 
-    // Every copy keeps its own guns' rounds and lists: the member-wise copy would share the template's.
+    // Every copy keeps its own lists: the member-wise copy would share the template's.
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        Weapons = [.. Weapons.Select(weapon => weapon.Copy())];
         ObjectsToDestroy = [];
         NetVars = new NetVariables();
     }
@@ -138,17 +144,4 @@ public partial class VehichleManager : DR_NetworkBehaviour
         if (match.TmpVehichle == this)
             match.TmpVehichle = null;
     }
-}
-
-/// <summary>One gun of a vehicle.</summary>
-public partial class VehichleWeapon
-{
-    public ushort WeaponAmmo;
-    public ushort WeaponClip;
-    public bool Reloading;
-
-    /// <summary>Seconds of reload left.</summary>
-    public float ReloadTime;
-
-    public VehichleWeapon Copy() => (VehichleWeapon)MemberwiseClone();
 }
