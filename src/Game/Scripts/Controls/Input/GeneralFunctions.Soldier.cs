@@ -26,9 +26,16 @@ public sealed partial class GeneralFunctions
             soldier.Bash();
     }
 
+    /// <summary>Climb or sink in metres a second that the up and down buttons ask of a helicopter.</summary>
+    private const float HeliClimbSpeed = 6f;
+
+    /// <summary>The up and down buttons: the swimmer's direction, or the climb of the helicopter he flies.</summary>
     public void SetSwimDirection(float value)
     {
-        if (PlayerControlls.Instance is { } soldier)
-            soldier.Swim_UP_Down = value;
+        if (PlayerControlls.Instance is not { } soldier)
+            return;
+        soldier.Swim_UP_Down = value;
+        if (soldier.InVehichle && Controls.mobile_inpute.Instance is { } input)
+            input.Lift = value * HeliClimbSpeed;
     }
 }
