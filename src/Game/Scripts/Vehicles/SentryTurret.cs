@@ -38,6 +38,9 @@ public sealed class SentryTurret : NetworkObject
     /// <summary>Pitch limits of the gun, degrees.</summary>
     public float MaxX = 30, MinX = -30;
 
+    /// <summary>The ammunition table name of the round the turret's guns fire.</summary>
+    public string AmmoName = "";
+
     /// <summary>The side the turret fought for at the last scan.</summary>
     public int CTeam;
 
@@ -79,6 +82,7 @@ public sealed class SentryTurret : NetworkObject
         foreach (var gun in Weapons)
         {
             gun.OBJ = this;
+            gun.Ammo ??= Configuration.Constants.Instance?.AmmoInfos.FirstOrDefault(ammo => ammo.AssetName == AmmoName);
             gun.Initialize();
             gun.Fired += HandleShot;
         }

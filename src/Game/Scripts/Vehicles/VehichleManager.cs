@@ -94,9 +94,12 @@ public partial class VehichleManager : DR_NetworkBehaviour
             seat.IsMainVehichle = false;
             seat.MainVehichle = this;
         }
+        var guns = Constants.Instance is null ? [] : Info.Weapons;
         foreach (var gun in Weapons)
         {
             gun.Vehichle = this;
+            if (gun.WeaponID < guns.Length)
+                gun.Ammo ??= Constants.Instance!.AmmoInfos.ElementAtOrDefault(guns[gun.WeaponID].AmmoID);
             gun.Initialize();
         }
         StartAim();

@@ -56,7 +56,7 @@ public sealed partial class VehichleWeapon
         if (barrelDue.ShootTime <= 60f / Info.RPM)
             return;
 
-        var load = Ammo.variations.FirstOrDefault();
+        var load = Ammo?.variations.FirstOrDefault();
         if (load is null)
             return;
         int pellets = Math.Clamp(load.BulletsPerShot, 1, BulletBuffer.Length);
@@ -89,8 +89,8 @@ public sealed partial class VehichleWeapon
             var start = muzzle?.Position ?? Transform.Position;
             var velocity = (muzzle?.Forward ?? Transform.Forward) * load.Speed;
             var bullet = IsVehichleWeapon
-                ? match.AddVehichleBullet(start, velocity, BarrelIndex, false, gunner.ValidShootLayers, gunner, Ammo, 0, WeaponID, harmless, lockMode, lockPoint)
-                : match.AddNetOBJBullet(start, velocity, BarrelIndex, false, gunner.ValidShootLayers, gunner, Ammo, 0, WeaponID, OBJ!, harmless);
+                ? match.AddVehichleBullet(start, velocity, BarrelIndex, false, gunner.ValidShootLayers, gunner, Ammo!, 0, WeaponID, harmless, lockMode, lockPoint)
+                : match.AddNetOBJBullet(start, velocity, BarrelIndex, false, gunner.ValidShootLayers, gunner, Ammo!, 0, WeaponID, OBJ!, harmless);
             if (load.EmitType == AmmoEmitType.Logical)
                 match.StartTracer(bullet, start);
             if (!bullet.Harmless)

@@ -25,7 +25,8 @@ public sealed partial class VehichleWeapon : Component
     /// <summary>The gun's weapon data: its rate in shots a minute and its spread in degrees.</summary>
     public WeaponInfo Info = new();
 
-    public AmmoInfo Ammo = new();
+    /// <summary>The round the gun fires; the vehicle record's when the scene object names none.</summary>
+    public AmmoInfo? Ammo;
 
     /// <summary>The gun's place in its owner's guns and in the vehicle record's guns; sent with its rounds.</summary>
     public byte WeaponID;
