@@ -96,8 +96,7 @@ public sealed partial class VehichleWeapon
             if (!bullet.Harmless)
                 BulletBuffer[pellet] = bullet;
         }
-        if (IsVehichleWeapon)
-            SpendRound();
+        bool reloadStarted = IsVehichleWeapon && SpendRound();
         if (BulletBuffer[0] is { Harmless: false })
             match.SpawnMultiBulletsOnNetwork(BulletBuffer!, (byte)pellets);
         Show(WeaponReadyUI, HasWeaponReadyUI, false);
@@ -109,7 +108,9 @@ public sealed partial class VehichleWeapon
             Shooting = false;
             return;
         }
-        Shooting = true;
+        // The shot that started a reload leaves the gun stopped: the server's word on its rounds comes first.
+        if (!reloadStarted)
+            Shooting = true;
         barrelDue.Shoot(OwnerCamRange, true, true);
         Fired?.Invoke();
         barrelDue.ShootTime = 0;
@@ -160,16 +161,17 @@ public sealed partial class VehichleWeapon
         return aimPoint;
     }
 
-    /// <summary>One round per shot, however many pellets; emptying the gun with spare rounds starts the reload.</summary>
-    private void SpendRound()
+    /// <summary>One round per shot, however many pellets; emptying the gun with spare rounds starts the reload (true).</summary>
+    private bool SpendRound()
     {
         WeaponAmmo--;
         if (WeaponAmmo != 0 || WeaponClip == 0 || Reloading)
-            return;
+            return false;
         Reloading = true;
-        var guns = Vehichle!.Info.Weapons;
+        var guns = Constants.Instance is null ? [] : Vehichle!.Info.Weapons;
         ReloadTime = WeaponID < guns.Length ? guns[WeaponID].WeaponReloadTime : 0;
         Show(ReloadingUI, HasReloadingUI, true);
         Shooting = false;
+        return true;
     }
 }
