@@ -204,7 +204,8 @@ public sealed partial class TankManager : VehichleManager
         D.Y = 0;
         float theta = SignedFlatAngle(f, D);
         float sigma = 1;
-        if (MathF.Cos(theta) < 0)
+        // Behind is read from the directions themselves: the cosine of a right angle in floats falls just below 0.
+        if (Vector3.Dot(f, D) < 0)
         {
             D = -D;
             theta = SignedFlatAngle(f, D);
@@ -234,7 +235,8 @@ public sealed partial class TankManager : VehichleManager
     {
         if (from.LengthSquared() == 0 || to.LengthSquared() == 0)
             return 0;
-        return Maths.SignedAngle(from, to, Vector3.UnitY) * Maths.Deg2Rad;
+        // Turning right is turning from +Z toward +X.
+        return MathF.Atan2((from.Z * to.X) - (from.X * to.Z), (from.X * to.X) + (from.Z * to.Z));
     }
 
     /// <summary>The engine hums up with speed while someone in view drives; the tracks scroll with it.</summary>
