@@ -66,7 +66,7 @@ internal static class Program
             }
             else if (showVehicles)
             {
-                VehicleTestScene.Build(loop.Scenes, loop.Assets);
+                VehicleTestScene.Build(loop.Scenes, loop.Assets, Environment.GetEnvironmentVariable(VehicleTestScene.ViewVariable));
             }
             else if (showBoard)
             {

@@ -31,8 +31,11 @@ internal static class VehicleTestScene
 
     public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
 
+    /// <summary>Names the vehicle (by its address) whose seat camera shows the stage instead of the overview.</summary>
+    public const string ViewVariable = "GAME_TEST_VEHICLE_VIEW";
+
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null)
     {
         var scene = scenes.ActiveScene;
         var settings = RenderSettings.Of(scenes);
@@ -58,6 +61,7 @@ internal static class VehicleTestScene
         Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);
         var holder = scene.CreateObject("Templates");
         MatchTemplates.Register(holder, assets, tables.vehichleInfos);
+        VehichleManager? viewed = null;
         foreach (var (address, place, turn) in Row)
         {
             var vehichle = EngineObject.Instantiate(assets.Load<SceneObject>(address)!);
@@ -67,15 +71,37 @@ internal static class VehicleTestScene
             // No match runs here, so no water holds the boat up: it stands on the concrete like the rest.
             if (vehichle.GetComponent<Rigidbody>() is { } body)
                 body.IsKinematic = true;
-            if (address == "Vehicles/Jeep")
+            if (address == "Vehicles/Jeep" && view is null)
                 vehichle.GetComponent<VehichleManager>()!.Smoke!.SetActive(true);
+            if (address == view)
+                viewed = vehichle.GetComponent<VehichleManager>();
         }
 
-        var view = scene.CreateObject("Camera");
+        var eyeHolder = scene.CreateObject("Camera");
         var eye = new Vector3(2f, 7f, 20f);
-        view.Transform.SetPositionAndRotation(eye, Maths.LookRotation(new Vector3(0f, 1f, -3f) - eye));
-        var camera = view.AddComponent<Camera>();
+        eyeHolder.Transform.SetPositionAndRotation(eye, Maths.LookRotation(new Vector3(0f, 1f, -3f) - eye));
+        if (viewed is not null)
+            SeatView(eyeHolder.Transform, viewed);
+        var camera = eyeHolder.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearFlags = CameraClearFlags.Sky;
+    }
+
+    /// <summary>
+    /// Where the match camera sits for the vehicle's driver: locked into its first-person pivot, or at its
+    /// third-person offset behind the seat, looking along the vehicle a little down.
+    /// </summary>
+    private static void SeatView(Engine.Scenes.Transform eye, VehichleManager vehichle)
+    {
+        if (vehichle.IsFPCamera && vehichle.CamTrans is { } pivot)
+        {
+            eye.SetPositionAndRotation(pivot.Position, pivot.Rotation);
+            return;
+        }
+        var seat = vehichle.SitPos ?? vehichle.Transform;
+        var facing = Maths.Euler(0f, Maths.ToEuler(vehichle.Transform.Rotation).Y, 0f);
+        var at = seat.Position + Maths.Rotate(facing, vehichle.NCCCamOFF);
+        var ahead = seat.Position + Maths.Rotate(facing, new Vector3(0f, 1f, 12f));
+        eye.SetPositionAndRotation(at, Maths.LookRotation(ahead - at));
     }
 }
