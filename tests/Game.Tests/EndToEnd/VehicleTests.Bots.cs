@@ -8,34 +8,50 @@ using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
 
-/// <summary>A bot bound for a far point takes the car standing by it, drives it there and gets out near its goal.</summary>
+/// <summary>
+/// A bot bound for a far point picks the car standing by it, gets in by its door and drives it toward its goal. The
+/// room's bots stand still, so that no other bot's fire or vehicle gets in the way.
+/// </summary>
 public sealed partial class VehicleTests
 {
     [Fact]
     public void A_bot_bound_far_away_gets_into_the_car_by_its_door_drives_it_toward_its_goal()
     {
         _hostInput = InputOn(Game.Host);
-        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: false, BotDifficulty: 0));
+        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: true, BotDifficulty: 0));
         PlayerOf(HostClient)!.room!.StartTime = 0;
         var car = FirstCar();
         var bot = GameManager.Instance!.TPlayersOnStageArray.First(p => p.isBot);
         var nose = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
         var goal = car.Transform.Position + (nose * 120f);
 
+        void ByTheDoor()
+        {
+            if (bot.InVehichle || Vector3.Distance(bot.Transform.Position, car.ExitPos!.Position) <= 1.5f)
+                return;
+            bot.controller!.Enabled = false;
+            bot.Transform.Position = car.ExitPos.Position + new Vector3(0, 0.1f, 0);
+            bot.controller.Enabled = true;
+        }
+
+        // The room's start respawns everyone once more: the bot is put back by the door until it sits in the car.
+        _client.Step(30);
+        ByTheDoor();
+        var brain = bot.MB!;
+        // Another bot bound far may have reserved the car already; it lets it go.
+        if (car.TOccupant is { MB: { } other })
+            other.TargetCar = null;
+        car.TOccupant = null;
+        brain.FastDistToDestination = Vector3.DistanceSquared(bot.Transform.Position, goal);
+        Assert.True(brain.SetdestinationToVehichle());
+        Assert.Same(car, brain.TargetCar);
+        Assert.Same(bot, car.TOccupant);
         _client.StepUntil(() =>
         {
-            if (!bot.InVehichle && bot.SharedVariables.Health > 0 && Vector3.Distance(bot.Transform.Position, car.ExitPos!.Position) > 1.5f)
-            {
-                bot.controller!.Enabled = false;
-                bot.Transform.Position = car.ExitPos.Position + new Vector3(0, 0.1f, 0);
-                bot.controller.Enabled = true;
-                bot.MB!.agent?.Warp(bot.Transform.Position);
-            }
-            if (!bot.InVehichle)
-                bot.MB!.SetDestination(goal);
+            ByTheDoor();
+            brain.SetDestination(goal);
             return bot.CurrentVehicle == car && car.OPC == bot;
         });
-        Assert.Same(bot, car.TOccupant);
 
         var start = car.Transform.Position;
         _client.StepUntil(() =>

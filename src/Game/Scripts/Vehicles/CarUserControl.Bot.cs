@@ -23,21 +23,7 @@ public sealed partial class CarUserControl
     protected override void Start()
     {
         M_Start();
-        if (Navigator is { } agent)
-        {
-            agent.UpdateRotation = false;
-            agent.Transform.SetParent(null, worldPositionStays: true);
-            ObjectsToDestroy.Add(agent.SceneObject);
-        }
-    }
-
-    private void ParkNavigator()
-    {
-        if (Navigator is { Enabled: true } agent)
-        {
-            agent.Enabled = false;
-            agent.Transform.Position = trans.Position;
-        }
+        FreeNavigator(Navigator);
     }
 
     private void BotDrive()
@@ -45,7 +31,7 @@ public sealed partial class CarUserControl
         CheckPatience();
         if (Recruiting || Navigator is not { } agent || OPC!.MB is not { } brain)
         {
-            ParkNavigator();
+            ParkNavigator(Navigator);
             return;
         }
         var velocity = RB!.Velocity;
@@ -61,7 +47,7 @@ public sealed partial class CarUserControl
         if (DirModifier == -1 || Vector3.DistanceSquared(agent.Destination, brain.TargetPosition) < 1e-10f)
         {
             if (DirModifier == -1)
-                ParkNavigator();
+                ParkNavigator(Navigator);
         }
         else
         {
@@ -111,21 +97,10 @@ public sealed partial class CarUserControl
         }
     }
 
-    /// <summary>Degrees from the nose to a point, in the horizontal, positive to the right.</summary>
-    private static float SignedFlatAngle(Vector3 nose, Vector3 toward)
-    {
-        var a = nose with { Y = 0 };
-        var b = toward with { Y = 0 };
-        if (a.LengthSquared() == 0 || b.LengthSquared() == 0)
-            return 0;
-        return MathF.Atan2((a.Z * b.X) - (a.X * b.Z), (a.X * b.X) + (a.Z * b.Z)) * Maths.Rad2Deg;
-    }
-
     /// <summary>The bot gets out once its goal is within 20 m.</summary>
     public override void V_ReflexUpdate()
     {
         base.V_ReflexUpdate();
-        if (FlatDistanceToBotGoal() < ArrivedRangeSq)
-            OPC?.ExitVehicle();
+        ExitNearGoal();
     }
 }

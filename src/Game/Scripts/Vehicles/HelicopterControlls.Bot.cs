@@ -66,7 +66,6 @@ public sealed partial class HelicopterControlls
     public override void V_ReflexUpdate()
     {
         base.V_ReflexUpdate();
-        if (FlatDistanceToBotGoal() < ArrivedRangeSq && AGL < 20)
-            OPC?.ExitVehicle();
+        ExitNearGoal(landed: AGL < 20);
     }
 }

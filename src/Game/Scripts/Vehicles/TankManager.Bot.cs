@@ -33,7 +33,7 @@ public sealed partial class TankManager
         CheckPatience();
         if (Recruiting)
         {
-            ParkAgent();
+            ParkNavigator(Navigator);
             return;
         }
         float s = RB!.Velocity.Length();
@@ -57,7 +57,7 @@ public sealed partial class TankManager
         }
         if (DirModifier == -1)
         {
-            ParkAgent();
+            ParkNavigator(Navigator);
         }
         else
         {
@@ -108,20 +108,10 @@ public sealed partial class TankManager
         }
     }
 
-    private void ParkAgent()
-    {
-        if (Navigator is { Enabled: true } agent)
-        {
-            agent.Enabled = false;
-            agent.Transform.Position = trans.Position;
-        }
-    }
-
     /// <summary>The bot gets out once its goal is within 20 m.</summary>
     public override void V_ReflexUpdate()
     {
         base.V_ReflexUpdate();
-        if (FlatDistanceToBotGoal() < ArrivedRangeSq)
-            OPC?.ExitVehicle();
+        ExitNearGoal();
     }
 }

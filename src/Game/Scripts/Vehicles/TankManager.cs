@@ -66,12 +66,7 @@ public sealed partial class TankManager : VehichleManager
     {
         CanAim = true;
         M_Start();
-        if (Navigator is { } agent)
-        {
-            agent.UpdateRotation = false;
-            agent.Transform.SetParent(null, worldPositionStays: true);
-            ObjectsToDestroy.Add(agent.SceneObject);
-        }
+        FreeNavigator(Navigator);
         Heading = new Vector2(Wrap(Maths.ToEuler(Mouth?.LocalRotation ?? Quaternion.Identity).X), Wrap(Maths.ToEuler(Head?.LocalRotation ?? Quaternion.Identity).Y));
     }
 
@@ -158,11 +153,7 @@ public sealed partial class TankManager : VehichleManager
         }
         else
         {
-            if (Navigator is { Enabled: true } agent)
-            {
-                agent.Enabled = false;
-                agent.Transform.Position = trans.Position;
-            }
+            ParkNavigator(Navigator);
             if (velocity > EmptyRollingSq)
             {
                 foreach (var wheel in Wheels)
@@ -202,13 +193,13 @@ public sealed partial class TankManager : VehichleManager
     {
         var f = trans.Forward with { Y = 0 };
         D.Y = 0;
-        float theta = SignedFlatAngle(f, D);
+        float theta = SignedFlatAngle(f, D) * Maths.Deg2Rad;
         float sigma = 1;
         // Behind is read from the directions themselves: the cosine of a right angle in floats falls just below 0.
         if (Vector3.Dot(f, D) < 0)
         {
             D = -D;
-            theta = SignedFlatAngle(f, D);
+            theta = SignedFlatAngle(f, D) * Maths.Deg2Rad;
             sigma = -1;
         }
         float m = MathF.Min(1, D.Length());
@@ -228,15 +219,6 @@ public sealed partial class TankManager : VehichleManager
                 wheel.BrakeTorque = Brake;
             }
         }
-    }
-
-    /// <summary>The angle in radians from <paramref name="from"/> to <paramref name="to"/> about the world's up, positive to the right.</summary>
-    private static float SignedFlatAngle(Vector3 from, Vector3 to)
-    {
-        if (from.LengthSquared() == 0 || to.LengthSquared() == 0)
-            return 0;
-        // Turning right is turning from +Z toward +X.
-        return MathF.Atan2((from.Z * to.X) - (from.X * to.Z), (from.X * to.X) + (from.Z * to.Z));
     }
 
     /// <summary>The engine hums up with speed while someone in view drives; the tracks scroll with it.</summary>

@@ -105,4 +105,39 @@ public partial class VehichleManager
         var d = brain.TargetPosition - trans.Position;
         return (d.X * d.X) + (d.Z * d.Z);
     }
+
+    /// <summary>A bot driver's agent goes free of the hull at start, and goes with the vehicle.</summary>
+    protected void FreeNavigator(Engine.Navigation.NavMeshAgent? agent)
+    {
+        if (agent is null)
+            return;
+        agent.UpdateRotation = false;
+        agent.Transform.SetParent(null, worldPositionStays: true);
+        ObjectsToDestroy.Add(agent.SceneObject);
+    }
+
+    /// <summary>A bot driver's agent waits, switched off, where the vehicle stands.</summary>
+    protected void ParkNavigator(Engine.Navigation.NavMeshAgent? agent)
+    {
+        if (agent is { Enabled: true })
+        {
+            agent.Enabled = false;
+            agent.Transform.Position = trans.Position;
+        }
+    }
+
+    /// <summary>The angle in degrees from <paramref name="from"/> to <paramref name="to"/> in the horizontal, positive to the right (from +Z toward +X).</summary>
+    public static float SignedFlatAngle(Vector3 from, Vector3 to)
+    {
+        if ((from.X == 0 && from.Z == 0) || (to.X == 0 && to.Z == 0))
+            return 0;
+        return MathF.Atan2((from.Z * to.X) - (from.X * to.Z), (from.X * to.X) + (from.Z * to.Z)) * Engine.Mathematics.Maths.Rad2Deg;
+    }
+
+    /// <summary>The seated bot gets out once its goal is within 20 m, and <paramref name="landed"/> says it may.</summary>
+    protected void ExitNearGoal(bool landed = true)
+    {
+        if (landed && FlatDistanceToBotGoal() < ArrivedRangeSq)
+            OPC?.ExitVehicle();
+    }
 }

@@ -212,12 +212,18 @@ public sealed partial class VehichleWeapon : Component
     }
 
     // The barrels are plain records whose scene parts the engine's copy does not redirect: each copy takes the
-    // counterparts that sit where the original's parts sat under the original's root.
+    // counterparts that sit where the original's parts sat under the copied root. The copied root is the
+    // original's ancestor as many levels up as the copy's root lies above the copy.
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        var from = ((VehichleWeapon)original).Transform.Root;
-        var to = Transform.Root;
+        var to = Transform;
+        var from = ((VehichleWeapon)original).Transform;
+        while (to.Parent is { } up && from.Parent is { } originalUp)
+        {
+            to = up;
+            from = originalUp;
+        }
         Barrels = [.. Barrels.Select(barrel => barrel.CopyFor(t => Counterpart(t, from, to), c => Counterpart(c, from, to)))];
     }
 

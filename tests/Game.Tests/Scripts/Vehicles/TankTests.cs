@@ -1,14 +1,8 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.Physics.Components;
-using Engine.Scenes;
 using Engine.Timing;
 using Game.Tests.OfflineServer;
-using global::SceneSetup.Maps;
-using global::SceneSetup.Templates;
-using Utilities;
 using Vehicles;
-using C = Configuration;
 
 namespace Game.Tests.Scripts.Vehicles;
 
@@ -16,30 +10,14 @@ namespace Game.Tests.Scripts.Vehicles;
 [Collection(GameTablesCollection.Name)]
 public sealed class TankTests
 {
-    private static readonly C.Constants Tables = Shipped();
-
-    private readonly EngineLoop _loop = new();
+    private readonly EngineLoop _loop;
     private readonly TankManager _tank;
 
     public TankTests()
     {
-        var holder = _loop.Scenes.ActiveScene.CreateObject("kept");
-        MatchTemplates.Register(holder, _loop.Assets, Tables.vehichleInfos);
-        var ground = _loop.Scenes.ActiveScene.CreateObject("Ground");
-        ground.Layer = MapLayers.Ground;
-        ground.Transform.Position = new Vector3(0, -2f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 4f, 400f);
-        var copy = EngineObject.Instantiate(new AssetReference("Vehicles/Tank", _loop.Assets).LoadAssetSync<SceneObject>()!);
-        copy.Transform.SetParent(null);
-        copy.SetActive(true);
-        _tank = copy.GetComponent<TankManager>()!;
-    }
-
-    private static C.Constants Shipped()
-    {
-        var tables = new C.Constants();
-        C.ContentLoader.LoadInto(tables, C.ContentLoader.TablesPath);
-        return tables;
+        var stage = new VehicleTemplateStage();
+        _loop = stage.Loop;
+        _tank = stage.Place<TankManager>("Vehicles/Tank");
     }
 
     private (float Motor, float Brake)[] Torques() => [.. _tank.Wheels.Select(w => (w.MotorTorque, w.BrakeTorque))];
