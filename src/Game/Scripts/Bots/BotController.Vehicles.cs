@@ -44,6 +44,8 @@ public partial class BotController
     {
         if (soldier.InVehichle && soldier.CurrentVehicle is { } seat)
         {
+            if (soldier.IsSupplyPilot)
+                return;
             if (agent is { UpdatePosition: true } walker)
             {
                 walker.UpdatePosition = false;

@@ -15,11 +15,33 @@ public sealed partial class HelicopterControlls
 
     private const float ObstacleRay = 10f;
 
+    /// <summary>The supply pilot never waits for passengers.</summary>
+    private const int SupplyPilotPatience = 800;
+
+    /// <summary>Seconds the supply pilot hovers over the drop point before it flies off.</summary>
+    private const float HoverAfterDrop = 6f;
+
+    /// <summary>
+    /// The supply pilot's run: to the drop point, a short hover there once nothing hangs from the craft any more,
+    /// then away to the stage's corner.
+    /// </summary>
+    private void SupplyRun(Bots.BotController brain, float dt)
+    {
+        if (Match is not { } match)
+            return;
+        WaitAfterDropTime += dt;
+        brain.TargetPosition = WaitAfterDropTime > HoverAfterDrop ? match.MinStageLenght : match.SupplyPos;
+    }
+
     private void BotFlight(Engine.Physics.Components.Rigidbody body, Vector3 v, float dt)
     {
         var brain = OPC!.MB;
-        if (AtSpeed)
+        if (OPC.IsSupplyPilot)
+            PatienceFrames = SupplyPilotPatience;
+        else if (AtSpeed)
             CheckPatience();
+        if (OPC.IsSupplyPilot && brain is not null)
+            SupplyRun(brain, dt);
         NextPos = brain?.TargetPosition ?? trans.Position;
         var flat = (NextPos - trans.Position) with { Y = 0 };
         float distanceSq = flat.LengthSquared();
@@ -65,6 +87,8 @@ public sealed partial class HelicopterControlls
     /// <summary>The bot gets out once it is down near its goal.</summary>
     public override void V_ReflexUpdate()
     {
+        if (OPC is { IsSupplyPilot: true })
+            return;
         base.V_ReflexUpdate();
         ExitNearGoal(landed: AGL < 20);
     }

@@ -111,6 +111,8 @@ public sealed partial class TankManager
     /// <summary>The bot gets out once its goal is within 20 m.</summary>
     public override void V_ReflexUpdate()
     {
+        if (OPC is { IsSupplyPilot: true })
+            return;
         base.V_ReflexUpdate();
         ExitNearGoal();
     }

@@ -70,6 +70,9 @@ public sealed partial class TankManager : VehichleManager
         Heading = new Vector2(Wrap(Maths.ToEuler(Mouth?.LocalRotation ?? Quaternion.Identity).X), Wrap(Maths.ToEuler(Head?.LocalRotation ?? Quaternion.Identity).Y));
     }
 
+    /// <summary>The tank's throttle is its drive torque: its engine climbs with its speed instead.</summary>
+    protected override bool EngineFollowsThrottle => false;
+
     /// <summary>A still body this device moves is asleep: nothing of the tank runs then. Copies moved by others still aim.</summary>
     private bool Resting => HasRB && RB!.IsKinematic && SimulatedHere;
 

@@ -197,8 +197,12 @@ public partial class VehichleManager : IMatchLoops
             else
                 engine.Stop();
         }
-        engine.Pitch = EngineSounds.PitchFor(Throttle);
+        if (EngineFollowsThrottle)
+            engine.Pitch = EngineSounds.PitchFor(Throttle);
     }
+
+    /// <summary>The engine's pitch is the throttle's; a kind whose throttle means something else pitches it itself.</summary>
+    protected virtual bool EngineFollowsThrottle => true;
 
     private static bool EngineObjectExists(Engine.Scenes.EngineObject? target) => Engine.Scenes.EngineObject.Exists(target);
 }
