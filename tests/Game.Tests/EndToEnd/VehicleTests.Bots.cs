@@ -14,6 +14,9 @@ namespace Game.Tests.EndToEnd;
 /// </summary>
 public sealed partial class VehicleTests
 {
+    /// <summary>Metres the bot's car must come nearer its goal.</summary>
+    private const float DrivenTowardGoal = 1.5f;
+
     [Fact]
     public void A_bot_bound_far_away_gets_into_the_car_by_its_door_drives_it_toward_its_goal()
     {
@@ -27,6 +30,7 @@ public sealed partial class VehicleTests
 
         void ByTheDoor()
         {
+            ClearTheWay(car, bot);
             if (bot.InVehichle || Vector3.Distance(bot.Transform.Position, car.ExitPos!.Position) <= 1.5f)
                 return;
             bot.controller!.Enabled = false;
@@ -56,10 +60,26 @@ public sealed partial class VehicleTests
         var start = car.Transform.Position;
         _client.StepUntil(() =>
         {
+            ClearTheWay(car, bot);
             bot.MB!.SetDestination(goal);
-            return Vector3.Distance(car.Transform.Position, start) > 8f || !bot.InVehichle;
+            return Vector3.Distance(start, goal) - Vector3.Distance(car.Transform.Position, goal) > DrivenTowardGoal || !bot.InVehichle;
         });
-        Assert.True(Vector3.Distance(car.Transform.Position, start) > 8f, $"the bot's car stayed at {car.Transform.Position}: {Situation()}");
-        Assert.True(Vector3.Distance(car.Transform.Position, goal) < Vector3.Distance(start, goal), "the bot drove away from its goal");
+        Assert.True(Vector3.Distance(start, goal) - Vector3.Distance(car.Transform.Position, goal) > DrivenTowardGoal,
+            $"the bot's car went from {start} to {car.Transform.Position}, not toward {goal}: {Situation()}");
+        Assert.Same(car, bot.CurrentVehicle);
+    }
+
+    /// <summary>The other soldiers, standing still, are kept out of the car's way: it would climb over one and roll.</summary>
+    private static void ClearTheWay(VehichleManager car, PlayerControlls driver)
+    {
+        foreach (var soldier in GameManager.Instance!.TPlayersOnStageArray)
+        {
+            if (soldier == driver || soldier.InVehichle || soldier.controller is not { } body
+                || Vector3.Distance(soldier.Transform.Position, car.Transform.Position) > 30f)
+                continue;
+            body.Enabled = false;
+            soldier.Transform.Position = car.Transform.Position - (car.Transform.Forward * 40f) + new Vector3(0, 0.5f, 0);
+            body.Enabled = true;
+        }
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class CarUserControl
     /// <summary>An agent farther ahead than this (squared metres, 10 m) waits for the car.</summary>
     private const float AgentLeashSq = 100f;
 
+    /// <summary>How far ahead of the car's middle its agent starts, in metres: a little beyond its bonnet.</summary>
+    private const float AgentLead = 3f;
+
     /// <summary>+1 while a bot drives forward, −1 while it backs out of a stuck spot.</summary>
     public int DirModifier = 1;
 
@@ -39,7 +42,9 @@ public sealed partial class CarUserControl
         agent.NavMesh ??= brain.agent?.NavMesh;
         if (!agent.Enabled)
         {
-            agent.Transform.Position = trans.Position;
+            // The agent starts at the car's nose: started at its middle, the car would pass it at once and steer
+            // after a point behind it, at full lock one way and the other.
+            agent.Transform.Position = trans.Position + (trans.Forward * AgentLead);
             agent.Enabled = true;
         }
         var gap = agent.Transform.Position - trans.Position;
