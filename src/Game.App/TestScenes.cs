@@ -15,7 +15,7 @@ internal static class TestScenes
         [WidgetPanel.SceneName] = loop => WidgetPanel.Build(loop.Scenes.ActiveScene),
         [RenderTestScene.SceneName] = loop => RenderTestScene.Build(loop.Scenes),
         [SoldierTestScene.SceneName] = loop => SoldierTestScene.Build(loop.Scenes, loop.Assets),
-        [VehicleTestScene.SceneName] = loop => VehicleTestScene.Build(loop.Scenes, loop.Assets),
+        [VehicleTestScene.SceneName] = loop => VehicleTestScene.Build(loop.Scenes, loop.Assets, Environment.GetEnvironmentVariable(VehicleTestScene.ViewVariable)),
         [EndBoardTestScene.SceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: false),
         [EndBoardTestScene.FeedSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true),
         [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),

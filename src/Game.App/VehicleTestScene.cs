@@ -29,8 +29,11 @@ internal static class VehicleTestScene
         ("Vehicles/Turret", new(3.5f, 0f, 4f), 180f),
     ];
 
+    /// <summary>Names the vehicle (by its address) whose seat camera shows the stage instead of the overview.</summary>
+    public const string ViewVariable = "GAME_TEST_VEHICLE_VIEW";
+
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null)
     {
         var scene = scenes.ActiveScene;
         TestStage.Daylight(scenes, sunIntensity: 0.8f);
@@ -44,6 +47,7 @@ internal static class VehicleTestScene
         Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);
         var holder = scene.CreateObject("Templates");
         MatchTemplates.Register(holder, assets, tables.vehichleInfos);
+        VehichleManager? viewed = null;
         foreach (var (address, place, turn) in Row)
         {
             var vehichle = EngineObject.Instantiate(assets.Load<SceneObject>(address)!);
@@ -53,10 +57,32 @@ internal static class VehicleTestScene
             // No match runs here, so no water holds the boat up: it stands on the concrete like the rest.
             if (vehichle.GetComponent<Rigidbody>() is { } body)
                 body.IsKinematic = true;
-            if (address == "Vehicles/Jeep")
+            if (address == "Vehicles/Jeep" && view is null)
                 vehichle.GetComponent<VehichleManager>()!.Smoke!.SetActive(true);
+            if (address == view)
+                viewed = vehichle.GetComponent<VehichleManager>();
         }
 
-        TestStage.View(scene, eye: new Vector3(2f, 7f, 20f), target: new Vector3(0f, 1f, -3f), fieldOfView: 55f);
+        var camera = TestStage.View(scene, eye: new Vector3(2f, 7f, 20f), target: new Vector3(0f, 1f, -3f), fieldOfView: 55f);
+        if (viewed is not null)
+            SeatView(camera.Transform, viewed);
+    }
+
+    /// <summary>
+    /// Where the match camera sits for the vehicle's driver: locked into its first-person pivot, or at its
+    /// third-person offset behind the seat, looking along the vehicle a little down.
+    /// </summary>
+    private static void SeatView(Engine.Scenes.Transform eye, VehichleManager vehichle)
+    {
+        if (vehichle.IsFPCamera && vehichle.CamTrans is { } pivot)
+        {
+            eye.SetPositionAndRotation(pivot.Position, pivot.Rotation);
+            return;
+        }
+        var seat = vehichle.SitPos ?? vehichle.Transform;
+        var facing = Maths.Euler(0f, Maths.ToEuler(vehichle.Transform.Rotation).Y, 0f);
+        var at = seat.Position + Maths.Rotate(facing, vehichle.NCCCamOFF);
+        var ahead = seat.Position + Maths.Rotate(facing, new Vector3(0f, 1f, 12f));
+        eye.SetPositionAndRotation(at, Maths.LookRotation(ahead - at));
     }
 }

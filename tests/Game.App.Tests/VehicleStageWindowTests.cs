@@ -46,4 +46,48 @@ public class VehicleStageWindowTests
             folder.Delete(recursive: true);
         }
     }
+
+    /// <summary>Each armed kind seen from where its driver's camera sits: behind and above, the hull filling the lower middle.</summary>
+    [Theory]
+    [InlineData("Vehicles/Tank")]
+    [InlineData("Vehicles/Helicopter")]
+    [InlineData("Vehicles/Turret")]
+    [InlineData("Vehicles/Jeep")]
+    public async Task From_its_seat_camera_each_vehicle_shows_its_own_hull_in_the_middle_of_the_view(string address)
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("vehicle-view-test-");
+        try
+        {
+            var shot = Path.Combine(folder.FullName, address.Replace('/', '-') + ".png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [TestScenes.Variable] = VehicleTestScene.SceneName,
+                [VehicleTestScene.ViewVariable] = address,
+                [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            var image = PngImage.Decode(await File.ReadAllBytesAsync(shot));
+
+            // The hull sits below the centre of the picture, in the vehicle's paint or its dark metal, not the sky's blue.
+            int hull = 0, sampled = 0;
+            for (int y = 380; y < 640; y += 4)
+            {
+                for (int x = 480; x < 800; x += 4)
+                {
+                    uint pixel = image[x, y];
+                    int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+                    sampled++;
+                    if (b <= g + 10 && r < 150 && g < 150)
+                        hull++;
+                }
+            }
+            Assert.True(hull > sampled / 5, $"Only {hull} of {sampled} pixels below the centre look like the vehicle.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -83,6 +83,7 @@ public partial class BotController
             RemoveTargetPlayer();
             return;
         }
+        UseVehicle(soldier);
         if (Eye is not null)
             EyeForward = Eye.Forward;
 

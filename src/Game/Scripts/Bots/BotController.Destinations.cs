@@ -19,6 +19,9 @@ public partial class BotController
             || (walker.HasPath && Vector3.DistanceSquared(walker.Destination, target) < SameDestinationSq))
             return;
         FastDistToDestination = FlatDistanceSq(MPC!.FastPos, target);
+        if (FastDistToDestination > TargetDistToUseVehichle && SetdestinationToVehichle())
+            return;
+        TargetCar = null;
         walker.SetDestination(target);
         DestinationSetOnFrame++;
     }

@@ -45,8 +45,8 @@ public partial class GameManager
         vehichle.RpcRespawn();
         foreach (var gun in vehichle.Weapons)
         {
-            gun.WeaponClip = (ushort)Math.Min(reader.ReadUInt32(), ushort.MaxValue);
-            gun.WeaponAmmo = (ushort)Math.Min(reader.ReadUInt32(), ushort.MaxValue);
+            gun.WeaponClip = reader.ReadUInt32();
+            gun.WeaponAmmo = reader.ReadUInt32();
         }
     }
 
@@ -83,8 +83,7 @@ public partial class GameManager
         var vehichle = RequireVehichle(reader.ReadUInt16());
         var gun = vehichle.Weapons[reader.ReadByte()];
         bool reloading = reader.ReadBoolean();
-        gun.WeaponClip = (ushort)Math.Min(reader.ReadUInt32(), ushort.MaxValue);
-        gun.WeaponAmmo = (ushort)Math.Min(reader.ReadUInt32(), ushort.MaxValue);
-        gun.Reloading = reloading;
+        uint clip = reader.ReadUInt32();
+        gun.ApplyServerState(reloading, clip, reader.ReadUInt32());
     }
 }

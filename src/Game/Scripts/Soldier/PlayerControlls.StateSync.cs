@@ -122,17 +122,17 @@ public partial class PlayerControlls
     {
         if (GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
-        MessageWriter? writer = null;
-        foreach (var soldier in match.TPlayersOnStageArray)
-        {
-            if (!soldier.IsControllable || !soldier.TakeChangedState(out ushort stateWord))
-                continue;
-            writer ??= bulk.GetWriter(Reliable, Tags.SyncChangedValuesFast);
-            writer.Write(soldier.RUID);
-            writer.Write(stateWord);
-        }
-        if (writer is not null)
-            bulk.Close(Reliable);
+        Utilities.ChangedEntries.Write(bulk, Tags.SyncChangedValuesFast, match.TPlayersOnStageArray,
+            static (PlayerControlls soldier, out ushort stateWord) =>
+            {
+                stateWord = 0;
+                return soldier.IsControllable && soldier.TakeChangedState(out stateWord);
+            },
+            static (writer, soldier, stateWord) =>
+            {
+                writer.Write(soldier.RUID);
+                writer.Write(stateWord);
+            });
     }
 
     /// <summary>The six synced flags in bit order.</summary>

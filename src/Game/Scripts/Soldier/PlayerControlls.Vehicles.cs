@@ -65,6 +65,7 @@ public partial class PlayerControlls
             body.Enabled = false;
         }
         seat.RaiseVehichleEnter();
+        MB?.ToggeleAgent(false, "Entered A Vehichle");
         if (Instance != this)
             return;
         sprinting = false;
@@ -112,11 +113,15 @@ public partial class PlayerControlls
         TrySetAnimFloat("VehichleSit", 0);
         foreach (var part in seat.SubVehichles)
             part.RejectTeammates = false;
-        foreach (var gun in seat.Weapons)
-            gun.Shooting = false;
+        seat.StopAllWeapons();
         seat.RaiseVehichleExit();
         CurrentVehicle = null;
         if (controller is { } body)
             body.Enabled = true;
+        if (MB is { } brain)
+        {
+            brain.ToggeleAgent(true, "Exited A Vehichle");
+            brain.agent?.UpdatePosition = true;
+        }
     }
 }

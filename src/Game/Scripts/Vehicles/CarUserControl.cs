@@ -9,7 +9,7 @@ namespace Vehicles;
 /// The car kind of vehicle: turns its driver's stick into steering, throttle and brake for the car model on the
 /// same object. In first person the stick steers; otherwise the car steers toward where the camera aims.
 /// </summary>
-public sealed class CarUserControl : VehichleManager
+public sealed partial class CarUserControl : VehichleManager
 {
     /// <summary>How fast the steering follows the stick, in full locks per second.</summary>
     private const float SteeringRate = 4f;
@@ -67,6 +67,8 @@ public sealed class CarUserControl : VehichleManager
             return;
         if (HasOccupant)
             m_Car.IsOn = true;
+        else
+            ParkNavigator(Navigator);
         V = 0;
         B = 0;
         if (hasAuthority)
@@ -74,6 +76,10 @@ public sealed class CarUserControl : VehichleManager
             if (!IsFPCamera)
                 H = SteerTowardAim();
             V = mobile_inpute.Instance?.joystick?.Vertical ?? 0f;
+        }
+        else if (OPC is { IsServerBot: true })
+        {
+            BotDrive();
         }
         if (!HasOccupant)
         {
@@ -91,12 +97,6 @@ public sealed class CarUserControl : VehichleManager
         TireDir = Vector3.Dot(RB!.Velocity, trans.Forward);
         if (TireDir == 0 || CameraControlls.Instance is not { AimTarget: { } aim })
             return 0;
-        var toAim = (aim.Position - trans.Position) with { Y = 0 };
-        var nose = trans.Forward with { Y = 0 };
-        if (toAim.LengthSquared() == 0 || nose.LengthSquared() == 0)
-            return 0;
-        float angle = Maths.Angle(toAim, nose);
-        float side = Vector3.Dot(toAim, Vector3.Cross(Vector3.UnitY, nose)) > 0 ? 1 : -1;
-        return side * angle / AimSteerAngle;
+        return SignedFlatAngle(trans.Forward, aim.Position - trans.Position) / AimSteerAngle;
     }
 }

@@ -32,4 +32,26 @@ public partial class VehichleManager
 
     /// <summary>The crosshair the vehicle shows.</summary>
     public int CursorID;
+
+    /// <summary>The first-person pivot sways after the vehicle on a spring.</summary>
+    public bool BobCam;
+
+    /// <summary>The spring's target: a copy of the pivot left on the vehicle.</summary>
+    public Transform? BobCamTrans;
+
+    public Bober CamBob = new();
+
+    /// <summary>With <see cref="BobCam"/>, a copy of the pivot stays on the vehicle and the pivot itself follows it on the spring.</summary>
+    private void StartCameraSpring()
+    {
+        if (!BobCam || CamTrans is not { } pivot)
+            return;
+        string name = pivot.SceneObject.Name + " Spring Target";
+        var target = pivot.Parent is { } parent ? new SceneObject(name, parent) : SceneObject.Scene.CreateObject(name);
+        target.Transform.SetLocalPositionAndRotation(pivot.LocalPosition, pivot.LocalRotation);
+        BobCamTrans = target.Transform;
+        CamBob = new Bober();
+        CamBob.Initialize(pivot, BobCamTrans, null);
+        ObjectsToDestroy.Add(pivot.SceneObject);
+    }
 }

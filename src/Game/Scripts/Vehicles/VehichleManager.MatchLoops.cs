@@ -44,6 +44,8 @@ public partial class VehichleManager : IMatchLoops
         if (HasOPC && !EngineObjectExists(OPC))
             OPC = null;
         C_Update();
+        foreach (var gun in Weapons)
+            gun.Step(Time.DeltaTime);
         if (hasVisualEffects)
             UpdateVisualEffects();
         if (!IsMainVehichle)
@@ -60,6 +62,8 @@ public partial class VehichleManager : IMatchLoops
         RunEngine();
         if (SeatedIsTargetPlayer)
         {
+            if (BobCam && IsFPCamera)
+                CamBob.Update(Time.DeltaTime);
             ShowHealth();
             UpdateFastBasics();
         }
@@ -155,6 +159,7 @@ public partial class VehichleManager : IMatchLoops
     /// </summary>
     public virtual void M_FixedUpdate()
     {
+        DropLapsedReservation();
         if (hitFrames > 0)
             hitFrames--;
         ShouldUpdate = hasAuthority;
@@ -192,8 +197,12 @@ public partial class VehichleManager : IMatchLoops
             else
                 engine.Stop();
         }
-        engine.Pitch = EngineSounds.PitchFor(Throttle);
+        if (EngineFollowsThrottle)
+            engine.Pitch = EngineSounds.PitchFor(Throttle);
     }
+
+    /// <summary>The engine's pitch is the throttle's; a kind whose throttle means something else pitches it itself.</summary>
+    protected virtual bool EngineFollowsThrottle => true;
 
     private static bool EngineObjectExists(Engine.Scenes.EngineObject? target) => Engine.Scenes.EngineObject.Exists(target);
 }

@@ -8,11 +8,3 @@ public partial class VehichleManager
     /// <summary>The point the vehicle's camera and guns look at.</summary>
     public Vector3 NetLookPos;
 }
-
-public partial class VehichleWeapon
-{
-    public bool Shooting;
-
-    /// <summary>Shots other devices fired that this gun has still to show.</summary>
-    public int QueuedShots;
-}

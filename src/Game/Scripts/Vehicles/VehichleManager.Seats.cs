@@ -155,5 +155,5 @@ public partial class VehichleManager
     /// <summary>This device moves the seat: its soldier drives it, or the host moves it for nobody or a bot.</summary>
     public bool SimulatedHere => hasAuthority || (isServer && (Driver is null || Driver.isBot));
 
-    private static GameManager? Match => GameManager.Instance;
+    protected static GameManager? Match => GameManager.Instance;
 }

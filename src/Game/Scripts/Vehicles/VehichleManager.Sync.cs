@@ -179,21 +179,20 @@ public partial class VehichleManager
     {
         if (GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
-        MessageWriter? writer = null;
-        foreach (var seat in match.VehichlesOnStageArray)
-        {
-            if (!seat.ShouldUpdate)
-                continue;
-            byte flag = seat._CurrentCameraColorMode != 0 ? (byte)1 : (byte)0;
-            if (flag == seat.Opacked)
-                continue;
-            seat.Opacked = flag;
-            writer ??= bulk.GetWriter(Reliable, Tags.Sync_V_ChangedValuesFast);
-            writer.Write(seat.Net!.OBJID);
-            writer.Write(flag);
-        }
-        if (writer is not null)
-            bulk.Close(Reliable);
+        Utilities.ChangedEntries.Write(bulk, Tags.Sync_V_ChangedValuesFast, match.VehichlesOnStageArray,
+            static (VehichleManager seat, out byte flag) =>
+            {
+                flag = seat._CurrentCameraColorMode != 0 ? (byte)1 : (byte)0;
+                if (!seat.ShouldUpdate || flag == seat.Opacked)
+                    return false;
+                seat.Opacked = flag;
+                return true;
+            },
+            static (writer, seat, flag) =>
+            {
+                writer.Write(seat.Net!.OBJID);
+                writer.Write(flag);
+            });
     }
 
     /// <summary>

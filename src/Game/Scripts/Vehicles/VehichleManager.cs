@@ -96,13 +96,22 @@ public partial class VehichleManager : DR_NetworkBehaviour
             seat.IsMainVehichle = false;
             seat.MainVehichle = this;
         }
+        var guns = Constants.Instance is null ? [] : Info.Weapons;
+        foreach (var gun in Weapons)
+        {
+            gun.Vehichle = this;
+            if (gun.WeaponID < guns.Length)
+                gun.Ammo ??= Constants.Instance!.AmmoInfos.ElementAtOrDefault(guns[gun.WeaponID].AmmoID);
+            gun.Initialize();
+        }
+        StartAim();
+        StartCameraSpring();
     }
 
-    // Every copy keeps its own guns' rounds and lists: the member-wise copy would share the template's.
+    // Every copy keeps its own lists: the member-wise copy would share the template's.
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        Weapons = [.. Weapons.Select(weapon => weapon.Copy())];
         ObjectsToDestroy = [];
         NetVars = new NetVariables();
     }
@@ -140,17 +149,4 @@ public partial class VehichleManager : DR_NetworkBehaviour
         if (match.TmpVehichle == this)
             match.TmpVehichle = null;
     }
-}
-
-/// <summary>One gun of a vehicle.</summary>
-public partial class VehichleWeapon
-{
-    public ushort WeaponAmmo;
-    public ushort WeaponClip;
-    public bool Reloading;
-
-    /// <summary>Seconds of reload left.</summary>
-    public float ReloadTime;
-
-    public VehichleWeapon Copy() => (VehichleWeapon)MemberwiseClone();
 }

@@ -77,7 +77,13 @@ public sealed class MatchStage : INetworkSession
             return holder.AddComponent<VehichleManager>();
         }
         var vehichle = Make("Tank");
-        vehichle.Weapons = [.. Enumerable.Range(0, guns).Select(_ => new VehichleWeapon())];
+        vehichle.Weapons = [.. Enumerable.Range(0, guns).Select(i =>
+        {
+            var gun = vehichle.SceneObject.AddComponent<VehichleWeapon>();
+            gun.Vehichle = vehichle;
+            gun.WeaponID = (byte)i;
+            return gun;
+        })];
         vehichle.SubVehichles = [.. partIds.Select(_ => { var part = Make("Turret"); part.IsMainVehichle = false; return part; })];
         Match.VehichlesOnStage[objectId] = vehichle;
         Match.RebuildVehichlesSnapshot();

@@ -157,8 +157,14 @@ public sealed class MatchTemplatesTests
 
         var vehichle = copy.GetComponent<VehichleManager>()!;
         var original = template.GetComponent<VehichleManager>()!;
-        vehichle.Weapons[0].WeaponAmmo = 3;
-        Assert.Equal(0, original.Weapons[0].WeaponAmmo);
+        uint templateRounds = original.Weapons[0].WeaponAmmo;
+        vehichle.Weapons[0].WeaponAmmo = templateRounds + 3;
+        Assert.Equal(templateRounds, original.Weapons[0].WeaponAmmo);
+        Assert.NotSame(original.Weapons[0], vehichle.Weapons[0]);
+        Assert.Same(vehichle, vehichle.Weapons[0].Vehichle);
+        // Its guns fire from its own muzzles, not the template's.
+        Assert.All(vehichle.Weapons, gun => Assert.Same(copy.Transform, gun.Barrels[0].BulletCheck!.Root));
+        Assert.All(vehichle.Weapons, gun => Assert.Same(gun.Barrels[0].BulletCheck!.SceneObject, gun.Barrels[0].ShootSound!.SceneObject));
         Assert.NotSame(original.SubVehichles[0], vehichle.SubVehichles[0]);
         Assert.True(vehichle.SubVehichles[0].SceneObject.ActiveInHierarchy);
         Assert.False(template.ActiveSelf);

@@ -189,7 +189,7 @@ public sealed class StateRecordReaderTests
         Assert.Equal(health, vehichle.SharedVariables.Health);
         Assert.Equal(3, vehichle._Skin);
         Assert.Equal(2, vehichle._CurrentCameraColorMode);
-        Assert.Equal((5, 6, true, 1.5f), (vehichle.Weapons[0].WeaponAmmo, vehichle.Weapons[0].WeaponClip, vehichle.Weapons[0].Reloading, vehichle.Weapons[0].ReloadTime));
+        Assert.Equal((5u, 6u, true, 1.5f), (vehichle.Weapons[0].WeaponAmmo, vehichle.Weapons[0].WeaponClip, vehichle.Weapons[0].Reloading, vehichle.Weapons[0].ReloadTime));
         Assert.Same(vehichle.SubVehichles[0], stage.Match.FindVehichlesWithUint(0x0011));
     }
 

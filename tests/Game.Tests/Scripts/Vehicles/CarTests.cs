@@ -17,31 +17,14 @@ public sealed class CarTests
 {
     private const float Frame = 1f / 60f;
 
-    private static readonly C.Constants Tables = ShippedTables();
-
-    private readonly EngineLoop _loop = new();
+    private readonly EngineLoop _loop;
     private readonly CarUserControl _car;
 
     public CarTests()
     {
-        var holder = _loop.Scenes.ActiveScene.CreateObject("kept");
-        MatchTemplates.Register(holder, _loop.Assets, Tables.vehichleInfos);
-        var ground = _loop.Scenes.ActiveScene.CreateObject("Ground");
-        ground.Layer = MapLayers.Ground;
-        ground.Transform.Position = new Vector3(0, -2f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 4f, 400f);
-        var template = new AssetReference("Vehicles/Jeep", _loop.Assets).LoadAssetSync<SceneObject>()!;
-        var copy = EngineObject.Instantiate(template);
-        copy.Transform.SetParent(null);
-        copy.SetActive(true);
-        _car = copy.GetComponent<CarUserControl>()!;
-    }
-
-    private static C.Constants ShippedTables()
-    {
-        var tables = new C.Constants();
-        C.ContentLoader.LoadInto(tables, C.ContentLoader.TablesPath);
-        return tables;
+        var stage = new VehicleTemplateStage();
+        _loop = stage.Loop;
+        _car = stage.Place<CarUserControl>("Vehicles/Jeep");
     }
 
     private CarController Model => _car.m_Car!;

@@ -7,11 +7,24 @@ namespace Menus;
 public sealed partial class GeneralFunctions
 {
     /// <summary>The aim button: aiming toggles.</summary>
-    public void Aim() => PlayerControlls.Instance?.Aim();
+    public void Aim()
+    {
+        if (PlayerControlls.Instance is not { } soldier)
+            return;
+        if (Controls.SelfFunctions.VehichleGunsOf(soldier) is { } vehichle)
+            vehichle.Shoot(1);
+        else
+            soldier.Aim();
+    }
 
-    /// <summary>The aim button lifts: with hold-to-aim the soldier stops aiming.</summary>
+    /// <summary>The aim button lifts: a vehicle's second gun stops; with hold-to-aim the soldier stops aiming.</summary>
     public void AimButtonUp()
     {
+        if (PlayerControlls.Instance is { } seated && Controls.SelfFunctions.VehichleGunsOf(seated) is { } vehichle)
+        {
+            vehichle.UnShoot(1);
+            return;
+        }
         if (SettingsManager.Instance is { HoldToAim: true } && PlayerControlls.Instance is { Aiming: true } soldier)
             soldier.Aim();
     }
@@ -26,9 +39,16 @@ public sealed partial class GeneralFunctions
             soldier.Bash();
     }
 
+    /// <summary>Climb or sink in metres a second that the up and down buttons ask of a helicopter.</summary>
+    private const float HeliClimbSpeed = 6f;
+
+    /// <summary>The up and down buttons: the swimmer's direction, or the climb of the helicopter he flies.</summary>
     public void SetSwimDirection(float value)
     {
-        if (PlayerControlls.Instance is { } soldier)
-            soldier.Swim_UP_Down = value;
+        if (PlayerControlls.Instance is not { } soldier)
+            return;
+        soldier.Swim_UP_Down = value;
+        if (soldier.InVehichle && Controls.mobile_inpute.Instance is { } input)
+            input.Lift = value * HeliClimbSpeed;
     }
 }

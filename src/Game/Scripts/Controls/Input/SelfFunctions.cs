@@ -28,6 +28,11 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         ShootButtonsDown[Type] = true;
         if (Soldier is not { } soldier)
             return;
+        if (VehichleGunsOf(soldier) is { } vehichle)
+        {
+            vehichle.Shoot(0);
+            return;
+        }
         if (soldier.currentWeapon.Info is { IsThrowable: true })
         {
             if (!soldier.CookingItem)
@@ -48,6 +53,11 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         ShootButtonsDown[Type] = false;
         if (Soldier is not { } soldier)
             return;
+        if (VehichleGunsOf(soldier) is { } vehichle && !ShootButtonsDown.Any(down => down))
+        {
+            vehichle.UnShoot(0);
+            return;
+        }
         if (!ShootButtonsDown.Any(down => down))
             soldier.Shooting = false;
         if (soldier.CookingItem)
@@ -58,6 +68,10 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             soldier.IsFastAiming = false;
         }
     }
+
+    /// <summary>The seat whose guns the fire and aim buttons work: one the soldier sits in that leaves him his own view.</summary>
+    public static Vehicles.VehichleManager? VehichleGunsOf(PlayerControlls soldier) =>
+        soldier.InVehichle && soldier.CurrentVehicle is { ForceFps: false } seat ? seat : null;
 
     private static void SniperAim(PlayerControlls soldier)
     {

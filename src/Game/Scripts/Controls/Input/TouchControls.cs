@@ -35,6 +35,10 @@ public static class TouchControls
     public static readonly ControlPartition Driving = Partition("Driving", control =>
         control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName);
 
+    /// <summary>The controls of a pilot: a driver's, with the up and down buttons to climb and sink.</summary>
+    public static readonly ControlPartition Flying = Partition("Flying", control =>
+        IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName);
+
     /// <summary>
     /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
     /// that a key or a place the player chose holds in the water too; only which controls show differs.

@@ -31,6 +31,9 @@ public sealed partial class mobile_inpute : Component
     /// <summary>Look axis, positive up.</summary>
     public float Cam_Vertical;
 
+    /// <summary>The climb a helicopter's pilot asks for, in metres a second; the lift buttons and keys set it.</summary>
+    public float Lift;
+
     /// <summary>The active movement stick; every reader of movement reads this one.</summary>
     public Joystick? joystick;
 

@@ -95,6 +95,9 @@ internal static class CarTemplate
         car.CamTrans = Point(root, "Chase Camera", At(0f, 3.4f, -8f), Maths.Euler(12f, 0f, 0f));
         car.CamMode = CameraModes.FPS;
         car.controlPartition = TouchControls.Driving;
+        // The bot driver's agent: it runs ahead over the navigation mesh and the car steers after it.
+        car.Navigator = new SceneObject("Car Navigator", root.Transform).AddComponent<Engine.Navigation.NavMeshAgent>();
+        car.Navigator.Enabled = false;
 
         var engine = root.AddComponent<AudioSource>();
         engine.Clip = EngineSounds.Clip;

@@ -65,19 +65,40 @@ internal static class VehichleTemplates
     {
         var info = vehichles[id];
         var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
-        var vehichle = look.Kind == Kind.Car ? Vehichle<CarUserControl>(template, id, info) : Vehichle<VehichleManager>(template, id, info);
+        var vehichle = look.Kind switch
+        {
+            Kind.Car => Vehichle<CarUserControl>(template, id, info),
+            Kind.Tank => Vehichle<TankManager>(template, id, info),
+            Kind.Turret => Vehichle<TurretUserControlls>(template, id, info),
+            Kind.Helicopter => Vehichle<HelicopterControlls>(template, id, info),
+            _ => Vehichle<VehichleManager>(template, id, info),
+        };
 
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
         Hull(hull, look);
-        vehichle.renderers = [.. hull.Transform.Children.Select(c => c.SceneObject)
-            .Where(part => part.Name is "Body" or "Turret" or "Bow" or "Tail")
-            .Select(part => part.GetComponent<MeshRenderer>()!)];
         vehichle.SkinPaints = [look.Paint, .. SkinPaints.Take(Math.Max(0, info.Skins.Length - 1))];
-        if (look.Kind == Kind.Car)
-            CarTemplate.Furnish((CarUserControl)vehichle, hull, look.Scale);
-        else if (look.Kind == Kind.Boat)
+        switch (vehichle)
+        {
+            case CarUserControl car:
+                CarTemplate.Furnish(car, hull, look.Scale);
+                break;
+            case TankManager tank:
+                ArmourTemplates.Tank(tank, hull, look.Paint, info);
+                break;
+            case TurretUserControlls turret:
+                ArmourTemplates.Turret(turret, hull, look.Paint, info);
+                break;
+            case HelicopterControlls helicopter:
+                ArmourTemplates.Helicopter(helicopter, hull, look.Paint, info);
+                break;
+        }
+        if (look.Kind == Kind.Boat)
             BoatTemplate.Furnish(vehichle, look.Scale);
+        if (vehichle.Weapons.Length != info.Weapons.Length)
+            VehichleGunTemplates.Mount(vehichle, info, []);
+        vehichle.renderers = [.. hull.GetComponentsInChildren<MeshRenderer>(true)
+            .Where(part => part.SceneObject.Name is "Body" or "Turret" or "Bow" or "Tail")];
         var (size, engine) = DamageShape(look.Kind);
         VehichleDamageLooks.Furnish(vehichle, hull, size * look.Scale, engine * look.Scale);
         var crash = template.AddComponent<Engine.Audio.AudioSource>();
@@ -106,7 +127,6 @@ internal static class VehichleTemplates
         owner.AddComponent<SharedVariables>().Health = info.Health;
         var vehichle = owner.AddComponent<T>();
         vehichle.VehichleID = id;
-        vehichle.Weapons = [.. info.Weapons.Select(_ => new VehichleWeapon())];
         return vehichle;
     }
 
@@ -119,6 +139,7 @@ internal static class VehichleTemplates
         var part = Vehichle<VehichleManager>(seat, partId, info);
         Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
         Part(seat, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0.45f, 0.5f), Lengthwise);
+        VehichleGunTemplates.Mount(part, info, [(VehichleGunTemplates.Muzzle(seat.Transform, new(0f, 0.45f, 1.1f)), VehichleGunTemplates.MachineGun)]);
         return part;
     }
 
@@ -131,25 +152,10 @@ internal static class VehichleTemplates
             case Kind.Car:
                 CarTemplate.Shapes(hull, paint);
                 break;
-            case Kind.Tank:
-                Shape(hull, "Body", new(3.0f, 1.0f, 6.0f), paint, new(0f, 0.9f, 0f));
-                Shape(hull, "Left Track", new(0.6f, 0.9f, 6.2f), Rubber, new(-1.7f, 0.45f, 0f));
-                Shape(hull, "Right Track", new(0.6f, 0.9f, 6.2f), Rubber, new(1.7f, 0.45f, 0f));
-                Shape(hull, "Turret", new(2.0f, 0.7f, 2.4f), paint, new(0f, 1.75f, -0.3f));
-                Part(hull, "Barrel", MeshShapes.Cylinder(0.12f, 3.2f), Gunmetal, new(0f, 1.8f, 2.5f), Lengthwise);
-                break;
             case Kind.Boat:
                 Shape(hull, "Body", new(2.4f, 1.0f, 7.0f), paint, new(0f, 0.3f, 0f));
                 Part(hull, "Bow", MeshShapes.Cone(1.2f, 1.6f), paint, new(0f, 0.3f, 4.3f), Lengthwise);
                 Shape(hull, "Cabin", new(1.6f, 1.0f, 2.0f), Glass, new(0f, 1.3f, -0.8f));
-                break;
-            case Kind.Helicopter:
-                Shape(hull, "Body", new(1.8f, 1.8f, 4.6f), paint, new(0f, 1.5f, 0f));
-                Shape(hull, "Tail", new(0.3f, 0.3f, 4.2f), paint, new(0f, 1.9f, -4.4f));
-                Shape(hull, "Rotor", new(9.0f, 0.05f, 0.3f), Gunmetal, new(0f, 2.6f, 0f));
-                Shape(hull, "Tail Rotor", new(0.05f, 1.4f, 0.2f), Gunmetal, new(0.2f, 1.9f, -6.4f));
-                Shape(hull, "Left Skid", new(0.1f, 0.1f, 3.6f), Rubber, new(-0.8f, 0.05f, 0f));
-                Shape(hull, "Right Skid", new(0.1f, 0.1f, 3.6f), Rubber, new(0.8f, 0.05f, 0f));
                 break;
             case Kind.Plane:
                 Part(hull, "Body", MeshShapes.Cylinder(0.6f, 9.0f), paint, new(0f, 1.4f, 0f), Lengthwise);
@@ -158,12 +164,6 @@ internal static class VehichleTemplates
                 Shape(hull, "Tail Wings", new(3.6f, 0.1f, 0.9f), paint, new(0f, 1.5f, -4.0f));
                 Shape(hull, "Fin", new(0.12f, 1.5f, 1.2f), paint, new(0f, 2.3f, -4.0f));
                 Shape(hull, "Canopy", new(0.7f, 0.5f, 1.6f), Glass, new(0f, 2.0f, 1.8f));
-                break;
-            case Kind.Turret:
-                Part(hull, "Post", MeshShapes.Cylinder(0.12f, 1.0f), Gunmetal, new(0f, 0.5f, 0f));
-                Part(hull, "Base", MeshShapes.Cylinder(0.45f, 0.1f), Gunmetal, new(0f, 0.05f, 0f));
-                Shape(hull, "Shield", new(1.0f, 0.6f, 0.08f), paint, new(0f, 1.2f, 0.35f));
-                Part(hull, "Gun", MeshShapes.Cylinder(0.06f, 1.4f), Gunmetal, new(0f, 1.1f, 0.5f), Lengthwise);
                 break;
         }
     }

@@ -85,7 +85,9 @@ public static class WorldObjectTemplates
     internal static void Furnish(SceneObject template, string address, bool hasBody)
     {
         var entry = Entries.Single(e => e.Address == address);
-        var netObject = entry.Thrown ? template.AddComponent<Weapons.Projectiles.BombManager>() : template.AddComponent<NetworkObject>();
+        NetworkObject netObject = entry.Thrown ? template.AddComponent<Weapons.Projectiles.BombManager>()
+            : address == SentryTemplate.Address ? SentryTemplate.Furnish(template)
+            : template.AddComponent<NetworkObject>();
         if (entry.Thrown)
         {
             netObject.RB = template.AddComponent<Rigidbody>();
@@ -94,7 +96,7 @@ public static class WorldObjectTemplates
             netObject.RB.ContinuousCollision = true;
             template.AddComponent<SphereCollider>().Radius = MathF.Max(entry.Size.X, entry.Size.Z) / 2f;
         }
-        if (!hasBody)
+        if (!hasBody && address != SentryTemplate.Address)
             Shapes(template, entry);
     }
 

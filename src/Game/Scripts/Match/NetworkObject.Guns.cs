@@ -1,0 +1,14 @@
+namespace MatchFlow;
+
+// A placed object's guns fire in the object's frame, which the match runs.
+public partial class NetworkObject
+{
+    void IMatchLoops.M_Update() => StepGuns(Time.DeltaTime);
+
+    /// <summary>One firing attempt of each of the object's guns.</summary>
+    public void StepGuns(float deltaTime)
+    {
+        foreach (var gun in Weapons)
+            gun.TryShoot(deltaTime);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Configuration;
+using Engine.Audio;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup.Maps;
+using Vehicles;
+using static SceneSetup.Templates.TemplateShapes;
+
+namespace SceneSetup.Templates;
+
+/// <summary>
+/// The tank, the mounted turret and the helicopter as simple shapes with the parts their kinds turn: the tank's
+/// turret and barrel on tracked wheels, the turret's yawing base and pitching cradle, the helicopter's rotors and
+/// leaning body. Each gets a seat, a door to get out by, and a camera that rides behind it. Sizes are of a
+/// full-size vehicle, facing +Z, standing on the ground at its transform.
+/// </summary>
+internal static class ArmourTemplates
+{
+    private static readonly Color Rubber = new(0.10f, 0.10f, 0.11f);
+    private static readonly Color Glass = new(0.30f, 0.42f, 0.50f);
+    private static readonly Color Gunmetal = new(0.22f, 0.23f, 0.25f);
+
+    private const float TankMass = 9000f;
+    private const float HelicopterMass = 2500f;
+
+    /// <summary>The tank's wheels along each track, front to back.</summary>
+    private static readonly float[] TrackWheels = [2.25f, 0.75f, -0.75f, -2.25f];
+
+    public static void Tank(TankManager tank, SceneObject hull, Color paint, VehichleInfo info)
+    {
+        var root = tank.SceneObject;
+        Box(hull, "Body", new(3.0f, 1.0f, 6.0f), paint, new(0f, 0.9f, 0f));
+        Box(hull, "Left Track", new(0.6f, 0.9f, 6.2f), Rubber, new(-1.7f, 0.45f, 0f));
+        Box(hull, "Right Track", new(0.6f, 0.9f, 6.2f), Rubber, new(1.7f, 0.45f, 0f));
+        var head = Pivot(hull.Transform, "Head", new(0f, 1.75f, -0.3f));
+        Box(head.SceneObject, "Turret", new(2.0f, 0.7f, 2.4f), paint, Vector3.Zero);
+        var mouth = Pivot(head, "Mouth", new(0f, 0.05f, 1.1f));
+        Part(mouth.SceneObject, "Barrel", MeshShapes.Cylinder(0.12f, 3.2f), Gunmetal, new(0f, 0f, 1.6f), Lengthwise);
+        tank.Head = head;
+        tank.Mouth = mouth;
+        tank.Tire = hull.Transform.Children.First(c => c.SceneObject.Name == "Left Track").SceneObject.GetComponent<MeshRenderer>();
+
+        Body(root, TankMass, new(0f, 1.0f, 0f), new(3.4f, 1.6f, 6.2f), tank);
+        var wheels = new List<WheelCollider>();
+        foreach (float side in (ReadOnlySpan<float>)[-1.7f, 1.7f])
+        {
+            foreach (float z in TrackWheels)
+            {
+                var mount = new SceneObject(side < 0 ? "Left Wheel" : "Right Wheel", root.Transform);
+                mount.Transform.LocalPosition = new(side, 0.6f, z);
+                var wheel = mount.AddComponent<WheelCollider>();
+                wheel.Radius = 0.45f;
+                wheel.SuspensionDistance = 0.25f;
+                wheel.Spring = 120000f;
+                wheel.Damper = 12000f;
+                wheel.LayerMask = MapLayers.Static;
+                wheels.Add(wheel);
+            }
+        }
+        tank.Wheels = [.. wheels];
+        tank.Throttle = 3000f;
+        tank.Brake = 400f;
+        tank.Navigator = new SceneObject("Tank Navigator", root.Transform).AddComponent<Engine.Navigation.NavMeshAgent>();
+        tank.Navigator.Enabled = false;
+
+        Seat(tank, sit: new(0f, 1.1f, 0.4f), exit: new(-2.6f, 0f, 0.4f), camera: new(0f, 4.5f, -14f));
+        VehichleGunTemplates.Mount(tank, info, [(VehichleGunTemplates.Muzzle(mouth, new(0f, 0f, 3.3f)), VehichleGunTemplates.Cannon)]);
+        tank.EngineSound = Engine(root);
+    }
+
+    public static void Turret(TurretUserControlls turret, SceneObject hull, Color paint, VehichleInfo info)
+    {
+        Part(hull, "Post", MeshShapes.Cylinder(0.12f, 1.0f), Gunmetal, new(0f, 0.5f, 0f));
+        Part(hull, "Foot", MeshShapes.Cylinder(0.45f, 0.1f), Gunmetal, new(0f, 0.05f, 0f));
+        var yawing = Pivot(hull.Transform, "Base", new(0f, 1.05f, 0f));
+        Box(yawing.SceneObject, "Shield", new(1.0f, 0.6f, 0.08f), paint, new(0f, 0.2f, 0.35f));
+        var cradle = Pivot(yawing, "Cradle", new(0f, 0.08f, 0f));
+        Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.06f, 1.4f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
+        Box(cradle.SceneObject, "Receiver", new(0.22f, 0.22f, 0.5f), Gunmetal, new(0f, 0f, -0.1f));
+        turret.Base = yawing;
+        turret.MyTurret = cradle;
+        turret.IsStatic = true;
+        // The gunner's look turns all the way round; the cradle pitches between -25 and 35 degrees.
+        turret.CamMinRot = new(-25f, -180f, 0f);
+        turret.CamMaxRot = new(35f, 180f, 0f);
+        var muzzle = VehichleGunTemplates.Muzzle(cradle, new(0f, 0f, 1.25f));
+        turret.MuzzleFlash = Flash(muzzle);
+        var box = turret.SceneObject.AddComponent<BoxCollider>();
+        box.Center = new(0f, 0.7f, 0f);
+        box.Size = new(1.0f, 1.4f, 1.0f);
+        turret.ChildColliders = [box];
+        Seat(turret, sit: new(0f, 0f, -0.9f), exit: new(0f, 0f, -1.7f), camera: new(0f, 1.9f, -4.5f));
+        VehichleGunTemplates.Mount(turret, info, [(muzzle, VehichleGunTemplates.HeavyGun)]);
+    }
+
+    public static void Helicopter(HelicopterControlls helicopter, SceneObject hull, Color paint, VehichleInfo info)
+    {
+        var root = helicopter.SceneObject;
+        var tilter = Pivot(hull.Transform, "Tilter", Vector3.Zero);
+        var body = tilter.SceneObject;
+        Box(body, "Body", new(1.8f, 1.8f, 4.6f), paint, new(0f, 1.5f, 0f));
+        Box(body, "Tail", new(0.3f, 0.3f, 4.2f), paint, new(0f, 1.9f, -4.4f));
+        Box(body, "Canopy", new(1.5f, 0.9f, 1.2f), Glass, new(0f, 1.9f, 2.0f));
+        Box(body, "Left Skid", new(0.1f, 0.1f, 3.6f), Rubber, new(-0.8f, 0.05f, 0f));
+        Box(body, "Right Skid", new(0.1f, 0.1f, 3.6f), Rubber, new(0.8f, 0.05f, 0f));
+        var rotor = Pivot(tilter, "Main Rotor", new(0f, 2.6f, 0f));
+        Box(rotor.SceneObject, "Rotor", new(9.0f, 0.05f, 0.3f), Gunmetal, Vector3.Zero);
+        Box(rotor.SceneObject, "Rotor Cross", new(0.3f, 0.05f, 9.0f), Gunmetal, Vector3.Zero);
+        var tailRotor = Pivot(tilter, "Tail Rotor", new(0.2f, 1.9f, -6.4f));
+        Box(tailRotor.SceneObject, "Tail Blade", new(0.05f, 1.4f, 0.2f), Gunmetal, Vector3.Zero);
+        helicopter.Tilter = tilter;
+        helicopter.MainBlade = rotor;
+        helicopter.TailBlade = tailRotor;
+        helicopter.MainBladeAxis = new(0f, 3f, 0f);
+        helicopter.TailBladeAxis = new(4f, 0f, 0f);
+        helicopter.TargetThrottle = 9.81f;
+        helicopter.BlurThreshold = 5f;
+        helicopter.FlightHeight = 40f;
+
+        Body(root, HelicopterMass, new(0f, 1.3f, 0f), new(1.8f, 2.6f, 4.6f), helicopter);
+        root.GetComponent<Rigidbody>()!.AngularDrag = 4f;
+        root.GetComponent<Rigidbody>()!.Drag = 0.6f;
+        Seat(helicopter, sit: new(-0.4f, 0.9f, 0.9f), exit: new(-2.0f, 0f, 0.9f), camera: new(0f, 5f, -16f));
+        helicopter.controlPartition = Controls.TouchControls.Flying;
+        VehichleGunTemplates.Mount(helicopter, info,
+        [
+            (VehichleGunTemplates.Muzzle(tilter, new(-1.1f, 1.1f, 2.4f)), VehichleGunTemplates.Rockets),
+            (VehichleGunTemplates.Muzzle(tilter, new(0f, 0.6f, 2.5f)), VehichleGunTemplates.AutoCannon),
+        ]);
+        helicopter.FastaudioSource = Engine(root);
+    }
+
+    private static Transform Pivot(Transform parent, string name, Vector3 localPosition)
+    {
+        var pivot = new SceneObject(name, parent);
+        pivot.Transform.LocalPosition = localPosition;
+        return pivot.Transform;
+    }
+
+    private static void Box(SceneObject owner, string name, Vector3 size, Color color, Vector3 centre) =>
+        Part(owner, name, MeshShapes.Box(size), color, centre);
+
+    private static void Body(SceneObject root, float mass, Vector3 centre, Vector3 size, VehichleManager vehichle)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.AngularDrag = 1f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
+        vehichle.ChildColliders = [box];
+    }
+
+    /// <summary>The seat, the door, and a camera that rides behind and above, the soldier's look turning it.</summary>
+    private static void Seat(VehichleManager vehichle, Vector3 sit, Vector3 exit, Vector3 camera)
+    {
+        var root = vehichle.SceneObject;
+        vehichle.SitPos = Point(root, "Seat", sit);
+        vehichle.ExitPos = Point(root, "Door", exit);
+        vehichle.HasSitPos = vehichle.HasExitPos = true;
+        vehichle.SitTypeID = 0;
+        vehichle.CamMode = CameraModes.TPS;
+        vehichle.NCCCamOFF = camera;
+        vehichle.controlPartition ??= Controls.TouchControls.Driving;
+    }
+
+    private static Transform Point(SceneObject root, string name, Vector3 localPosition)
+    {
+        var point = new SceneObject(name, root.Transform);
+        point.Transform.LocalPosition = localPosition;
+        return point.Transform;
+    }
+
+    private static ParticleSystem Flash(Transform muzzle)
+    {
+        var flash = muzzle.SceneObject.AddComponent<ParticleSystem>();
+        flash.PlayOnAwake = false;
+        flash.Loop = false;
+        flash.EmissionRate = 0;
+        flash.StartLifetime = 0.06f;
+        flash.StartSpeed = 2f;
+        flash.StartSize = 0.35f;
+        flash.Bursts.Add(new ParticleBurst(0f, 6));
+        return flash;
+    }
+
+    private static AudioSource Engine(SceneObject root)
+    {
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = EngineSounds.Clip;
+        engine.Loop = true;
+        engine.SpatialBlend = 1f;
+        engine.MinDistance = 4f;
+        engine.MaxDistance = 150f;
+        return engine;
+    }
+}
