@@ -46,6 +46,7 @@ public partial class GameManager
     {
         if (PlayerControlls.Instance is not { } local || !Exists(TargetPlayer))
             return;
+        ShowPickupPanels();
         FollowKiller();
         ShowRespawnInfo(local);
         HideQuoteOfTheLiving(local);

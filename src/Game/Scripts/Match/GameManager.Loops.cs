@@ -30,6 +30,7 @@ public partial class GameManager
         // The input merger first, so that the local soldier moves by this frame's keys, pointer and sticks.
         Controls.mobile_inpute.Instance?.M_Update();
         UpdateSoldiers();
+        UpdateNearItems();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
@@ -82,6 +83,7 @@ public partial class GameManager
             UpdateHudStep();
             Dr_NetworkAnimator.SendAllAnimationMessage(this);
         }
+        UpdateLootStep();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
         foreach (var vehichle in VehichlesOnStageArray)

@@ -49,6 +49,8 @@ public partial class GameManager
     /// </summary>
     private bool Dispatch(ushort tag, MessageReader reader)
     {
+        if (TryDispatchLoot(tag, reader, out bool lootLayout))
+            return lootLayout;
         switch (tag)
         {
             case Tags.SendBulkMessage:
