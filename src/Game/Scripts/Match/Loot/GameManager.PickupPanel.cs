@@ -96,7 +96,8 @@ public partial class GameManager
     /// </summary>
     public void CheckImportantCollectablesUI()
     {
-        if (SettingsManager.Instance is not { AutoPick: true } || !ShowPickupPanel)
+        // Before the options are first opened their defaults hold: the automatic pick-up is on.
+        if (!(SettingsManager.Instance?.AutoPick ?? true) || !ShowPickupPanel)
             return;
         var local = PlayerControlls.Instance;
         foreach (var row in Collectables_UI)
@@ -176,7 +177,7 @@ public partial class GameManager
                 options?.CursorOn = ShowPickupPanel;
             }
             PickupPanelToggle?.SceneObject.SetActive(!ShowPickupPanel || (HasTargetSceneItemCrate && TargetSceneItemCrate is { Open: false }));
-            if (options is { AutoOpenCrate: true } && HasTargetSceneItemCrate)
+            if ((options?.AutoOpenCrate ?? true) && HasTargetSceneItemCrate)
             {
                 TryOpenSceneItemCrate();
                 ShowPickupPanel = true;

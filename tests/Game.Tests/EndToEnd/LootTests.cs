@@ -1,0 +1,122 @@
+using System.Numerics;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A bot match on the host and a second device joined over UDP: the loot the server lays out lands in the same
+/// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
+/// both devices once taken; crates open in reach and hand out what the server put in them.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class LootTests : IDisposable
+{
+    private const uint VisitorUID = 2003;
+
+    private readonly ClientGame _client = new();
+    private TestDevice? _joined;
+
+    public void Dispose() => _client.Dispose();
+
+    private LocalGame Game => _client.Game;
+
+    /// <summary>A team match with a joined device; the host's soldier stands on a spawn point, alive, on both devices.</summary>
+    private (PlayerControlls Local, Player Server, Room Room) BothInTheMatch()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch);
+        var server = PlayerOf(HostClient)!;
+        var room = server.room!;
+        room.StartTime = 0;
+        _joined = Game.Join();
+        _client.JoinVisitor(_joined, room, VisitorUID);
+        _client.StepUntil(() => MatchOn(_joined) is { ClientReady: true } onJoined && onJoined.PlayersOnStage.ContainsKey(_client.Host.UID));
+        Game.OnHost();
+        Respawn(server, revive: false, takeALife: false);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => local.Ready && local.SharedVariables.Health > 0 && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        return (local, server, room);
+    }
+
+    private static GameManager? MatchOn(TestDevice device)
+    {
+        device.Loop.MakeCurrent();
+        return GameManager.Instance;
+    }
+
+    /// <summary>An item of the room laid out by the server at <paramref name="at"/> and announced to every member.</summary>
+    private ServerBase.CollectableItem LayOut(Room room, Vector3 at, ushort type, ushort id, int amount)
+    {
+        Game.OnHost();
+        var item = CreateCollectableItem(0f, room, at, type, amount, 0, id, 0);
+        if (type == ItemTypes.Weapon)
+            item.ValidSlots = WeaponInfos[id].ValidSlots;
+        SpawnItemsOnClient(room, item);
+        return item;
+    }
+
+    private static void MoveTo(PlayerControlls soldier, Vector3 place)
+    {
+        soldier.controller!.Enabled = false;
+        soldier.Transform.Position = place;
+        soldier.controller.Enabled = true;
+    }
+
+    [Fact]
+    public void Loot_lands_alike_on_both_devices_and_is_taken_through_the_panel_and_the_automatic_pick_up()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        var tables = Configuration.Constants.Instance!;
+        // A weapon for the empty slot 4 the soldier needs, and ammunition of a kind no weapon of his fires.
+        ushort weaponId = (ushort)tables.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
+        server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
+        var spot = local.Transform.Position + new Vector3(6, 2, 0);
+        var weapon = LayOut(room, spot, ItemTypes.Weapon, weaponId, 30);
+        var fired = local.weaponSlotOccupant.Where(w => w.WeaponID != 0).Select(w => (int)w.Info!.AmmoType).Append(tables.weaponInfos[weaponId].AmmoType).ToHashSet();
+        var spare = tables.AmmoInfos.First(a => a.ID != 0 && !fired.Contains(a.ID) && a.AssetName is not ("Adrenaline" or "Armour"));
+        var ammo = LayOut(room, spot + new Vector3(0.5f, 0, 0.5f), ItemTypes.Ammo, spare.ID, 40);
+
+        // Both devices place the items on the first surface under the server's points, alike.
+        _client.StepUntil(() => MatchOn(_joined!)!.Collectables.ContainsKey(ammo.OBJID) && MatchOn(Game.Host)!.Collectables.ContainsKey(ammo.OBJID));
+        foreach (ushort id in new[] { weapon.OBJID, ammo.OBJID })
+        {
+            var onHost = MatchOn(Game.Host)!.Collectables[id];
+            var onJoined = MatchOn(_joined!)!.Collectables[id];
+            Assert.True(Vector3.Distance(onHost.Transform.Position, onJoined.Transform.Position) < 0.01f,
+                $"Item {id} lies at {onHost.Transform.Position} on the host and {onJoined.Transform.Position} on the joined device.");
+            Assert.True(onHost.Transform.Position.Y < spot.Y - 0.5f, "The item did not come down onto the ground.");
+        }
+        Game.OnHost();
+        Assert.Empty(match.Collectables_UI);
+
+        // In reach, both rows show; the weapon is the one needed, so it tops the panel and is taken by itself.
+        MoveTo(local, match.Collectables[weapon.OBJID].Transform.Position);
+        _client.Situation = () => $"rows {match.Collectables_UI.Count}, panel {match.PickupPanel!.ActiveSelf}, soldier {local.Transform.Position}, "
+            + string.Join(", ", match.Collectables.Values.Select(i => $"{i.ID} at {i.Transform.Position} range {i.PlayerRange} shown {i.Displaying}"));
+        _client.StepUntil(() => match.Collectables_UI.Count == 2 && match.PickupPanel!.ActiveSelf);
+        _client.StepUntil(() => server.weaponSlotOccupant[4].WeaponID == weaponId);
+        _client.StepUntil(() => !match.Collectables.ContainsKey(weapon.OBJID) && !MatchOn(_joined!)!.Collectables.ContainsKey(weapon.OBJID));
+        Game.OnHost();
+        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == weaponId && match.Collectables_UI.Count == 1);
+        var row = match.Collectables_UI.Single();
+        Assert.Equal(ammo.OBJID, row.ItemID);
+        Assert.False(row.Important);
+        Assert.Equal("x40", row.AmmountText!.Content);
+
+        // The ammunition row pressed: it goes into the backpack, and leaves both devices.
+        byte ammoKey = (byte)ammo.ID;
+        row.Collect();
+        _client.StepUntil(() => server.Gears.ammos.GetValueOrDefault(ammoKey) == 40);
+        _client.StepUntil(() => match.Collectables.Count == 0 && MatchOn(_joined!)!.Collectables.Count == 0 && local.Gears.ammos.GetValueOrDefault(ammoKey) == 40);
+        Game.OnHost();
+        Assert.Empty(match.Collectables_UI);
+        Assert.Equal(2, match.ItemPool.Count);
+    }
+}
