@@ -26,9 +26,9 @@ public sealed class LootTests : IDisposable
     private LocalGame Game => _client.Game;
 
     /// <summary>A team match with a joined device; the host's soldier stands on a spawn point, alive, on both devices.</summary>
-    private (PlayerControlls Local, Player Server, Room Room) BothInTheMatch()
+    private (PlayerControlls Local, Player Server, Room Room) BothInTheMatch(bool weaponSpawns = false)
     {
-        _client.EnterMatch(GameMode.TeamDeathMatch);
+        _client.EnterMatch(GameMode.TeamDeathMatch, weaponSpawns: weaponSpawns);
         var server = PlayerOf(HostClient)!;
         var room = server.room!;
         room.StartTime = 0;
@@ -118,5 +118,34 @@ public sealed class LootTests : IDisposable
         Game.OnHost();
         Assert.Empty(match.Collectables_UI);
         Assert.Equal(2, match.ItemPool.Count);
+    }
+
+    [Fact]
+    public void A_closed_crate_in_reach_opens_by_itself_and_offers_what_the_server_put_in_it_on_both_devices()
+    {
+        var (local, _, room) = BothInTheMatch(weaponSpawns: true);
+        var match = GameManager.Instance!;
+        _client.StepUntil(() => match.NetOBJsOnStage.Values.OfType<SceneItemCrate>().Any());
+        var crate = match.NetOBJsOnStage.Values.OfType<SceneItemCrate>().First();
+        ushort crateId = crate.Net!.OBJID;
+        Assert.False(crate.Open);
+
+        // Beside the crate it becomes the target, opens by the automatic option, and the server fills it.
+        MoveTo(local, crate.Transform.Position + new Vector3(1.2f, 0, 0));
+        _client.Situation = () => $"target {match.TargetSceneItemCrate?.Net?.OBJID}, open {crate.Open}, items {crate.ChildrenItemsArray.Length}";
+        _client.StepUntil(() => crate.ChildrenItemsArray.Length > 0 && crate.Opened);
+        Assert.True(crate.OpenRequestSent);
+        Assert.Null(match.TargetSceneItemCrate);
+        Assert.NotEqual(Quaternion.Identity, crate.Lid!.LocalRotation);
+        Game.OnHost();
+        var contents = room.ItemsOnRoom.Values.Where(item => item.ParentOBJID == crateId).Select(item => item.OBJID).Order().ToArray();
+        Assert.NotEmpty(contents);
+        Assert.Equal(contents, crate.ChildrenItemsArray.Select(item => item.Net!.OBJID).Order());
+
+        // The joined device holds the same items in its copy of the crate; the host's panel lists them.
+        var onJoined = (SceneItemCrate)MatchOn(_joined!)!.NetOBJsOnStage[crateId];
+        _client.StepUntil(() => onJoined.ChildrenItemsArray.Length == contents.Length);
+        Game.OnHost();
+        _client.StepUntil(() => match.Collectables_UI.Count(row => contents.Contains(row.ItemID)) == contents.Length);
     }
 }
