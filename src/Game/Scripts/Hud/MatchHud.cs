@@ -68,6 +68,7 @@ public static partial class MatchHud
         BuildLoot(root.Transform, match);
         // The map opens over the pieces above, and the leaderboard over everything.
         BuildMap(scene, root.Transform, match);
+        BuildBackPack(root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
         return root;
     }
