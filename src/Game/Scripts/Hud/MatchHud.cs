@@ -69,6 +69,7 @@ public static partial class MatchHud
         // The map opens over the pieces above, and the leaderboard over everything.
         BuildMap(scene, root.Transform, match);
         BuildBackPack(root.Transform, match);
+        BuildStore(root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
         return root;
     }

@@ -47,6 +47,7 @@ public partial class GameManager
         if (PlayerControlls.Instance is not { } local || !Exists(TargetPlayer))
             return;
         ShowPickupPanels();
+        ShowPreRoundStoreButton();
         FollowKiller();
         ShowRespawnInfo(local);
         HideQuoteOfTheLiving(local);
