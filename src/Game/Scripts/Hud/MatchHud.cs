@@ -70,6 +70,7 @@ public static partial class MatchHud
         BuildMap(scene, root.Transform, match);
         BuildBackPack(root.Transform, match);
         BuildStore(root.Transform, match);
+        BuildLoadout(root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
         return root;
     }

@@ -48,6 +48,7 @@ public partial class GameManager
             return;
         ShowPickupPanels();
         ShowPreRoundStoreButton();
+        ShowLoadoutMenuButton(local);
         FollowKiller();
         ShowRespawnInfo(local);
         HideQuoteOfTheLiving(local);

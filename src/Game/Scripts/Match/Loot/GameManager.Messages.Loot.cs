@@ -9,7 +9,8 @@ using Utilities;
 
 namespace MatchFlow;
 
-// The in-match messages of loot, crates, supply drops, the pre-round store, loadout drops and the safe zone.
+// The in-match messages of loot, crates, supply drops, the pre-round store, loadout drops, respawn regions and the
+// safe zone.
 public partial class GameManager
 {
     /// <summary>The ring of a purchase in the pre-round store.</summary>
@@ -59,6 +60,9 @@ public partial class GameManager
             case Tags.BuyPreRoundWeapon:
                 PreRoundPurchaseAnswered(reader);
                 fixedLayout = false;
+                return true;
+            case Tags.ChangeRespawnRegion:
+                ChangeRespawnRegion(reader.ReadByte());
                 return true;
             case Tags.RequestLoadoutWeapon:
                 LoadoutWeaponTaken(NetOBJsOnStage[reader.ReadUInt16()]);
