@@ -68,6 +68,7 @@ public static partial class MatchHud
         BuildLoot(root.Transform, match);
         // The map opens over the pieces above, and the leaderboard over everything.
         BuildMap(scene, root.Transform, match);
+        BuildSafeZone(root.Transform);
         BuildBackPack(root.Transform, match);
         BuildStore(root.Transform, match);
         BuildLoadout(root.Transform, match);
