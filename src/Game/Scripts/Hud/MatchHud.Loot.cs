@@ -20,12 +20,13 @@ public static partial class MatchHud
         var panel = Backed(root, "Pickup Panel", new Vector2(1, 0.5f), new Vector2(-Margin, 40), new Vector2(PickupPanelWidth, (PickupRowHeight + 4) * PanelRows + 30));
         Words(panel.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(PickupPanelWidth - 20, 22), ScreenKit.SmallSize,
             TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Nearby Items")).Color = ScreenKit.Palette.Muted;
-        var rows = ScreenKit.Hung(panel.Transform, "Rows", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(PickupPanelWidth - 12, (PickupRowHeight + 4) * PanelRows));
-        var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.Spacing = 4;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandHeight = false;
+        // The rows fill the panel in as many columns as fit: one, and two once the panel widens for many rows.
+        var rows = ScreenKit.Fill(panel.Transform, "Rows");
+        (rows.OffsetMin, rows.OffsetMax) = (new Vector2(6, 6), new Vector2(-6, -28));
+        var layout = rows.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(PickupPanelWidth - 12, PickupRowHeight);
+        layout.Spacing = new Vector2(12, 4);
+        layout.ChildAlignment = TextAnchor.UpperRight;
         match.ItemPanelsParent = rows.Transform;
         match.PickupPanel = panel.SceneObject;
         match.PickupPanelDefaultSize_x = new Vector2(panel.AnchoredPosition.X, panel.SizeDelta.X);
@@ -63,8 +64,10 @@ public static partial class MatchHud
         button.TargetGraphic = row.Body;
         button.OnClick += row.Collect;
         row.Icon = Paint(ScreenKit.Hung(rect.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(40, 40)), Color.White);
-        row.NameText = Words(rect.Transform, "Name", new Vector2(0, 1), new Vector2(54, -4), new Vector2(170, 22), ScreenKit.BodySize, TextAnchor.MiddleLeft);
-        row.InfoText = Words(rect.Transform, "Info", new Vector2(0, 0), new Vector2(54, 4), new Vector2(170, 18), 12, TextAnchor.MiddleLeft);
+        row.NameText = Words(rect.Transform, "Name", new Vector2(0, 1), new Vector2(54, -3), new Vector2(170, 22), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        // A long description breaks onto a second small line inside the row.
+        row.InfoText = Words(rect.Transform, "Info", new Vector2(0, 0), new Vector2(54, 2), new Vector2(PickupPanelWidth - 12 - 54 - 70, 24), 11, TextAnchor.UpperLeft);
+        row.InfoText.Wrap = TextWrap.Wrap;
         row.InfoText.Color = ScreenKit.Palette.Muted;
         row.AmmountText = Words(rect.Transform, "Amount", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(60, 24), ScreenKit.BodySize, TextAnchor.MiddleRight);
         row.AmmountText.Color = ScreenKit.Palette.Accent;

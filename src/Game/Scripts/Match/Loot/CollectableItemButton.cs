@@ -38,6 +38,9 @@ public sealed class CollectableItemButton : Component
             _important = value;
             if (Body is not null)
                 Body.Color = value ? ImportantColor : PlainColor;
+            // Dark words on the yellow body, light ones on the plain.
+            NameText?.Color = value ? ScreenKit.Palette.Panel : ScreenKit.Palette.Text;
+            InfoText?.Color = value ? ScreenKit.Palette.Panel.WithAlpha(0.8f) : ScreenKit.Palette.Muted;
         }
     }
 
@@ -68,7 +71,8 @@ public sealed class CollectableItemButton : Component
             case ItemTypes.Weapon when tables is not null && item.ID < tables.weaponInfos.Length:
                 var weapon = tables.weaponInfos[item.ID];
                 var skin = weapon.Skins.Length > item.Skin ? weapon.GetSkin(item.Skin) : null;
-                name = skin?.Name is { Length: > 0 } skinName ? skinName : weapon.Name;
+                // The factory look's name says nothing of the weapon: only a skin of its own names the row.
+                name = item.Skin != 0 && skin?.Name is { Length: > 0 } skinName ? skinName : weapon.Name;
                 icon = skin?.Icon_Ref ?? weapon.Icon;
                 info = weapon.Info;
                 marks = true;
