@@ -148,4 +148,98 @@ public sealed class LootTests : IDisposable
         Game.OnHost();
         _client.StepUntil(() => match.Collectables_UI.Count(row => contents.Contains(row.ItemID)) == contents.Length);
     }
+
+    [Fact]
+    public void A_supply_drop_lands_on_both_devices_hands_out_its_weapons_and_goes_when_the_server_takes_it_away()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        Game.OnHost();
+        room.SupplyPos = local.Transform.Position + new Vector3(1.5f, 0, 0);
+        var helicopter = room.AddVehichle(0, room.SupplyPos + new Vector3(0, 30, 0), Quaternion.Identity, false, 0);
+        var pilot = new Player(0) { IsBot = true, IsNPC = true, Position = helicopter.Position };
+        pilot.ActiveLoadoutIndex = 0;
+        var crate = SpawnSupply(room, helicopter, pilot);
+
+        // Both devices hold the crate and its items; it comes down to the ground, drops its canopy and smokes.
+        _client.StepUntil(() => MatchOn(_joined!)!.SupplyCrate?.GetComponent<SupplyCrateManager>() is { Supplies.Length: > 0 }
+            && MatchOn(Game.Host)!.SupplyCrate?.GetComponent<SupplyCrateManager>() is { Supplies.Length: > 0 });
+        Game.OnHost();
+        var onHost = match.SupplyCrate!.GetComponent<SupplyCrateManager>()!;
+        Assert.Equal(crate.OBJID, onHost.Net!.OBJID);
+        Assert.Equal(room.Supplies[crate.OBJID].Select(item => item.CID), onHost.Supplies.Select(item => item.CID));
+        _client.StepUntil(() => onHost.controller!.IsGrounded && onHost.ParaChute is null && onHost.Smoke is { IsPlaying: true });
+        Assert.True(match.SupplyPos.Y > onHost.Transform.Position.Y + 5, "The helicopter's drop point does not hover over the ground.");
+
+        // By the crate its prompt shows; taking its first weapon puts it in the soldier's hands on both sides.
+        MoveTo(local, onHost.Transform.Position + new Vector3(1f, 0, 0));
+        _client.StepUntil(() => match.SupplyCrateUI!.ActiveSelf);
+        var offered = room.Supplies[crate.OBJID][0];
+        int slot = WeaponInfos[offered.CID].ValidSlots[0];
+        match.RequestSupplyItem(0);
+        _client.StepUntil(() => server.weaponSlotOccupant[slot].WeaponID == offered.CID && onHost.Supplies[0].Collected
+            && local.weaponSlotOccupant[slot].WeaponID == offered.CID);
+
+        // Taken away by the server: gone from both devices.
+        Game.OnHost();
+        DestroySupply(room, crate.OBJID);
+        _client.StepUntil(() => !match.NetOBJsOnStage.ContainsKey(crate.OBJID) && !MatchOn(_joined!)!.NetOBJsOnStage.ContainsKey(crate.OBJID));
+        Game.OnHost();
+        _client.StepUntil(() => !match.SupplyCrateUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_backpack_screen_mounts_takes_off_and_throws_out_what_the_server_keeps_and_both_devices_see_the_throw_land()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        var tables = Configuration.Constants.Instance!;
+        // A gun for slot 2 that takes a muzzle device, bare; the backpack holds that device and 40 spare rounds.
+        var gun = tables.weaponInfos.First(w => w is { Ready: true, ID: not 0 } && w.ValidSlots.Contains((ushort)2) && w.Muzzles.Any(m => m.ID != 0));
+        ushort muzzle = gun.Muzzles.First(m => m.ID != 0).ID;
+        byte rounds = (byte)tables.AmmoInfos.First(a => a.ID != 0 && a.AssetName is not ("Adrenaline" or "Armour")).ID;
+        server.weaponSlotOccupant[2] = CreateWeapon(server, (ushort)gun.ID, 0);
+        server.weaponSlotOccupant[2].Muzzle = 0;
+        server.Gears.Muzzles[muzzle] = 1;
+        server.Gears.ammos[rounds] = 40;
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[2].WeaponID == gun.ID && local.Gears.ammos.GetValueOrDefault(rounds) == 40);
+
+        match.ToggleBackPack();
+        _client.Step(2);
+        var screen = match.BackPackScreen!.GetComponent<BackPackManager>()!;
+        BackPackItem[] Contents() => screen.ItemsParent!.SceneObject.GetComponentsInChildren<BackPackItem>();
+        Assert.Equal([(ItemTypes.Ammo, (ushort)rounds), (ItemTypes.Muzzle, muzzle)], Contents().Select(e => (e.Type, e.ID)).Order());
+        var slot2 = screen.BackPackWeapons[2]!;
+        Assert.Equal(gun.Name, slot2.WeaponName!.Content);
+
+        // The device dropped on the gun goes onto it; the screen redraws from the server's answer.
+        Contents().Single(e => e.Type == ItemTypes.Muzzle).DroppedOver(screen, slot2.Weapon!.SceneObject);
+        _client.StepUntil(() => server.weaponSlotOccupant[2].Muzzle == muzzle && local.weaponSlotOccupant[2].MuzzleID == muzzle);
+        _client.StepUntil(() => Contents().Length == 1);
+        var mounted = slot2.Attachments[Array.IndexOf(LootTables.AttachmentKinds, ItemTypes.Muzzle)];
+        Assert.Equal(muzzle, mounted.ID);
+
+        // Dragged off into the backpack region, it comes back to the backpack.
+        mounted.DroppedOver(screen, screen.UnassignRegion!.SceneObject);
+        _client.StepUntil(() => server.weaponSlotOccupant[2].Muzzle == 0 && server.Gears.Muzzles.GetValueOrDefault(muzzle) == 1);
+        _client.StepUntil(() => Contents().Length == 2);
+
+        // Ten rounds thrown out: the backpack keeps 30, and the throw lands alike on both devices.
+        var ammoEntry = Contents().Single(e => e.Type == ItemTypes.Ammo);
+        ammoEntry.ChangeDropAmmount(10);
+        ammoEntry.DroppedOver(screen, screen.DiscardRegion!.SceneObject);
+        _client.StepUntil(() => server.Gears.ammos[rounds] == 30);
+        var thrown = room.ItemsOnRoom.Values.Single(item => item.Type == ItemTypes.Ammo && item.DiscarderRUID == server.RUID);
+        Assert.Equal(10, thrown.Ammo);
+        _client.StepUntil(() => MatchOn(_joined!)!.Collectables.ContainsKey(thrown.OBJID) && MatchOn(Game.Host)!.Collectables.ContainsKey(thrown.OBJID));
+        var onHost = MatchOn(Game.Host)!.Collectables[thrown.OBJID];
+        var onJoined = MatchOn(_joined!)!.Collectables[thrown.OBJID];
+        _client.StepUntil(() => onHost.Velocity == Vector3.Zero && onJoined.Velocity == Vector3.Zero);
+        Assert.True(Vector3.Distance(onHost.Transform.Position, onJoined.Transform.Position) < 0.5f,
+            $"The thrown rounds came to rest at {onHost.Transform.Position} on the host and {onJoined.Transform.Position} on the joined device.");
+        Assert.Equal(10, onJoined.Ammo);
+        Game.OnHost();
+        _client.StepUntil(() => Contents().Single(e => e.Type == ItemTypes.Ammo).AmmountText!.Content == "x30");
+    }
 }

@@ -26,7 +26,8 @@ public sealed class BackPackItem : Component, IPointerDownHandler, IDragHandler,
     public byte WeaponSlotID;
 
     public Image? Icon;
-    public Text? Name, AmmountText;
+    public new Text? Name;
+    public Text? AmmountText;
 
     /// <summary>A number that seeds the drop amount; the content entries leave it 0.</summary>
     public int Ammount;

@@ -24,12 +24,7 @@ public sealed class BackPackWeaponSlot : Component
     {
         ArgumentNullException.ThrowIfNull(weapon);
         bool held = weapon.WeaponID != 0 && weapon.Info is not null;
-        if (WeaponName is not null)
-        {
-            var skins = weapon.Info?.Skins ?? [];
-            WeaponName.Content = !held ? "Weapon_" + (index - 1).ToString(CultureInfo.InvariantCulture)
-                : skins.Length > weapon.Skin && skins[weapon.Skin].Name.Length > 0 ? weapon.Info!.GetSkin(weapon.Skin).Name : weapon.Info!.Name;
-        }
+        WeaponName?.Content = held ? LootTables.WeaponLookName(weapon.Info!, weapon.Skin) : "Weapon_" + (index - 1).ToString(CultureInfo.InvariantCulture);
         AmmoText?.Content = held ? weapon.weaponAmmo.ToString(CultureInfo.InvariantCulture) + " / " + weapon.weaponClip.ToString(CultureInfo.InvariantCulture) : "";
         if (Weapon is not null)
             Weapon.WeaponSlotID = (byte)index;

@@ -26,7 +26,7 @@ public class SupplyCrateManager : DR_NetworkBehaviour
 
     protected override void Start()
     {
-        controller = GetComponent<CharacterController>();
+        controller ??= GetComponent<CharacterController>();
     }
 
     protected override void FixedUpdate()

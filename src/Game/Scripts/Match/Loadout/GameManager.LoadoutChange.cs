@@ -74,9 +74,7 @@ public partial class GameManager
         if (weapon.WeaponID >= tables.weaponInfos.Length)
             return "";
         var info = tables.weaponInfos[weapon.WeaponID];
-        int skin = slot.GetSkinCache(weapon.WeaponID);
-        string name = skin < info.Skins.Length && info.Skins[skin].Name.Length > 0 ? info.Skins[skin].Name : info.Name;
-        var parts = new List<string> { name };
+        var parts = new List<string> { LootTables.WeaponLookName(info, slot.GetSkinCache(weapon.WeaponID)) };
         foreach (var (kind, id) in new (ushort, int)[]
         {
             (ItemTypes.Scope, weapon.Scope), (ItemTypes.Muzzle, weapon.Muzzle), (ItemTypes.ForeGrip, weapon.ForeGrip),

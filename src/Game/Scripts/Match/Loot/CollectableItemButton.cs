@@ -71,8 +71,7 @@ public sealed class CollectableItemButton : Component
             case ItemTypes.Weapon when tables is not null && item.ID < tables.weaponInfos.Length:
                 var weapon = tables.weaponInfos[item.ID];
                 var skin = weapon.Skins.Length > item.Skin ? weapon.GetSkin(item.Skin) : null;
-                // The factory look's name says nothing of the weapon: only a skin of its own names the row.
-                name = item.Skin != 0 && skin?.Name is { Length: > 0 } skinName ? skinName : weapon.Name;
+                name = LootTables.WeaponLookName(weapon, item.Skin);
                 icon = skin?.Icon_Ref ?? weapon.Icon;
                 info = weapon.Info;
                 marks = true;

@@ -67,6 +67,16 @@ public static class LootTables
         _ => false,
     };
 
+    /// <summary>
+    /// The name a weapon shows in <paramref name="skin"/>: the skin's own name, but the weapon's for the factory look
+    /// (skin 0), whose name says nothing of the weapon.
+    /// </summary>
+    public static string WeaponLookName(WeaponInfo weapon, int skin)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        return skin > 0 && skin < weapon.Skins.Length && weapon.GetSkin(skin).Name is { Length: > 0 } name ? name : weapon.Name;
+    }
+
     /// <summary>The colour an item's icon wears while it has no picture: weapons grey, ammunition olive, attachments steel blue.</summary>
     public static Color KindColor(ushort kind) => kind switch
     {

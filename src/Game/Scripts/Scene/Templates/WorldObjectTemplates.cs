@@ -126,6 +126,7 @@ public static class WorldObjectTemplates
         controller.Radius = entry.Size.X / 2f;
         controller.Height = entry.Size.Y;
         controller.Center = new Vector3(0f, entry.Size.Y / 2f, 0f);
+        manager.controller = controller;
         manager.ParaChute = template.Transform.Find("Canopy")?.SceneObject;
         var smoke = new SceneObject("Smoke", template.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, entry.Size.Y, 0f);
