@@ -43,20 +43,7 @@ internal static class SoldierTestScene
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {
         var scene = scenes.ActiveScene;
-        var settings = RenderSettings.Of(scenes);
-        settings.AmbientLight = new Color(0.45f, 0.46f, 0.50f);
-        settings.SkyTopColor = new Color(0.25f, 0.42f, 0.68f);
-        settings.SkyHorizonColor = new Color(0.76f, 0.79f, 0.82f);
-        settings.Fog = false;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Maths.Euler(45f, 150f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.88f);
-        light.Intensity = 0.75f;
-
-        var ground = scene.CreateObject("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(40f, 40f, uvPerMetre: true);
-        ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
+        TestStage.LightAndGround(scenes, 40f, 0.75f, solid: false);
 
         SkinMaterials.Register(assets);
         var holder = scene.CreateObject("Templates");

@@ -35,24 +35,7 @@ internal static class VehicleTestScene
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {
         var scene = scenes.ActiveScene;
-        var settings = RenderSettings.Of(scenes);
-        settings.AmbientLight = new Color(0.45f, 0.46f, 0.50f);
-        settings.SkyTopColor = new Color(0.25f, 0.42f, 0.68f);
-        settings.SkyHorizonColor = new Color(0.76f, 0.79f, 0.82f);
-        settings.Fog = false;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Maths.Euler(45f, 150f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.88f);
-        light.Intensity = 0.8f;
-
-        var ground = scene.CreateObject("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(80f, 80f, uvPerMetre: true);
-        ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
-        var slab = scene.CreateObject("Slab");
-        slab.Transform.Position = new Vector3(0f, -1f, 0f);
-        slab.Layer = SceneSetup.Maps.MapLayers.Ground;
-        slab.AddComponent<BoxCollider>().Size = new Vector3(80f, 2f, 80f);
+        TestStage.LightAndGround(scenes, 80f, 0.8f, solid: true);
 
         var tables = new Configuration.Constants();
         Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);
