@@ -22,6 +22,9 @@ internal static class LootTestScene
 {
     public const string SceneName = "loot";
 
+    /// <summary>The same stage with the soldier's backpack screen open over it.</summary>
+    public const string BackPackSceneName = "backpack";
+
     /// <summary>The items on the ground: kind, content id, amount and where the server lays them.</summary>
     private static readonly (ushort Type, ushort ID, int Amount, Vector3 Place)[] Items =
     [
@@ -33,10 +36,12 @@ internal static class LootTestScene
         (ItemTypes.Mag, 1, 0, new(-1.6f, 3f, 3.4f)),
     ];
 
-    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
+    public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) is SceneName or BackPackSceneName;
+
+    public static bool OpensBackPack(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == BackPackSceneName;
 
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, bool openBackPack)
     {
         var scene = scenes.ActiveScene;
         TestStage.LightAndGround(scenes, 80f, 0.85f, solid: true);
@@ -78,6 +83,34 @@ internal static class LootTestScene
         match.Collectables_UI[0].Important = true;
         match.Collectables_UI[0].Transform.SetAsFirstSibling();
         match.PickupPanel!.SetActive(true);
+        if (openBackPack)
+            OpenBackPack(scene, match, tables);
+    }
+
+    /// <summary>
+    /// A soldier of this device carrying a rifle with a muzzle device and a sidearm, rounds of two kinds, a sight and
+    /// a spare device in the backpack, whose screen opens over the stage.
+    /// </summary>
+    private static void OpenBackPack(Scene scene, GameManager match, Configuration.Constants tables)
+    {
+        var soldier = EngineObject.Instantiate(Soldier.SoldierTemplate.Build(scene.CreateObject("Soldier Template"))).GetComponent<Soldier.PlayerControlls>()!;
+        // No room runs here: the soldier holds what the stage gives it, without its own start.
+        soldier.Enabled = false;
+        soldier.SceneObject.SetActive(true);
+        soldier.Transform.Position = new Vector3(0f, 0f, -1.6f);
+        var rifle = soldier.weaponSlotOccupant[2];
+        rifle.WeaponID = 2;
+        rifle.MuzzleID = tables.weaponInfos[2].Muzzles.FirstOrDefault(m => m.ID != 0)?.ID ?? 0;
+        (rifle.weaponAmmo, rifle.weaponClip) = (30, 90);
+        var sidearm = soldier.weaponSlotOccupant[3];
+        sidearm.WeaponID = 3;
+        (sidearm.weaponAmmo, sidearm.weaponClip) = (12, 36);
+        soldier.Gears.ammos[1] = 120;
+        soldier.Gears.ammos[2] = 45;
+        soldier.Gears.Scopes[2] = 1;
+        soldier.Gears.Muzzles[1] = 1;
+        Soldier.PlayerControlls.Instance = soldier;
+        match.ToggleBackPack();
     }
 
     private static SceneObject? Place(Engine.Assets.AssetRegistry assets, string address, Vector3 place, float turn)

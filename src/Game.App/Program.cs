@@ -75,7 +75,7 @@ internal static class Program
             }
             else if (showLoot)
             {
-                LootTestScene.Build(loop.Scenes, loop.Assets);
+                LootTestScene.Build(loop.Scenes, loop.Assets, LootTestScene.OpensBackPack(Environment.GetEnvironmentVariable));
             }
             else
             {

@@ -37,8 +37,8 @@ internal static partial class WidgetPanel
         null or "" => false,
         SceneName => true,
         RenderTestScene.SceneName or SoldierTestScene.SceneName or VehicleTestScene.SceneName or EndBoardTestScene.SceneName
-            or LootTestScene.SceneName or AutomatedRun.MenuSceneName => false,
-        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\", \"{RenderTestScene.SceneName}\", \"{SoldierTestScene.SceneName}\", \"{VehicleTestScene.SceneName}\", \"{EndBoardTestScene.SceneName}\", \"{LootTestScene.SceneName}\" and \"{AutomatedRun.MenuSceneName}\"; \"{other}\" is not a test scene."),
+            or LootTestScene.SceneName or LootTestScene.BackPackSceneName or AutomatedRun.MenuSceneName => false,
+        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\", \"{RenderTestScene.SceneName}\", \"{SoldierTestScene.SceneName}\", \"{VehicleTestScene.SceneName}\", \"{EndBoardTestScene.SceneName}\", \"{LootTestScene.SceneName}\", \"{LootTestScene.BackPackSceneName}\" and \"{AutomatedRun.MenuSceneName}\"; \"{other}\" is not a test scene."),
     };
 
     /// <summary>The label's text after the button was pressed <paramref name="presses"/> times.</summary>

@@ -17,6 +17,9 @@ public static partial class MatchHud
     private static readonly Vector2 BackPackSize = new(960, 500);
     private const float SlotRowHeight = 96, AttachmentSize = 74, ContentsWidth = 250;
 
+    /// <summary>Rounds a press of a drop control adds to or takes from a discard.</summary>
+    private const int DropStep = 5;
+
     private static readonly Color DiscardColor = new(0.6f, 0.22f, 0.18f, 0.85f);
 
     private static void BuildBackPack(Transform root, GameManager match)
@@ -43,7 +46,7 @@ public static partial class MatchHud
         layout.ChildControlHeight = false;
         layout.ChildForceExpandHeight = false;
         manager.ItemsParent = list.Transform;
-        manager.ItemsTemplate = Entry(root, "Backpack Entry", new Vector2(ContentsWidth - 12, 34), BackPackItemTypes.BackPackItem);
+        manager.ItemsTemplate = Entry(root, "Backpack Entry", new Vector2(ContentsWidth - 12, 52), BackPackItemTypes.BackPackItem);
         manager.ItemsTemplate.SceneObject.SetActive(false);
 
         var discard = ScreenKit.Hung(panel.Transform, "Discard", new Vector2(0, 0), new Vector2(contentsX, 20), new Vector2(ContentsWidth, 80));
@@ -89,10 +92,35 @@ public static partial class MatchHud
         float iconSize = row ? size.Y - 8 : MathF.Min(size.X, size.Y) * 0.45f;
         entry.Icon = Paint(ScreenKit.Hung(rect.Transform, "Icon", row ? new Vector2(0, 0.5f) : new Vector2(0.5f, 1), row ? new Vector2(4, 0) : new Vector2(0, -6),
             new Vector2(iconSize, iconSize)), Color.White);
-        entry.Name = Words(rect.Transform, "Name", row ? new Vector2(0, 0.5f) : new Vector2(0.5f, 0), row ? new Vector2(iconSize + 10, 0) : new Vector2(0, 4),
-            new Vector2(row ? size.X - iconSize - 60 : size.X - 4, 20), row ? ScreenKit.SmallSize : 11, row ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
-        entry.AmmountText = Words(rect.Transform, "Amount", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(60, 20), ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        // A content entry's name takes its upper line; the drop controls sit on the lower one.
+        entry.Name = Words(rect.Transform, "Name", row ? new Vector2(0, 1) : new Vector2(0.5f, 0), row ? new Vector2(iconSize + 10, -4) : new Vector2(0, 4),
+            new Vector2(row ? size.X - iconSize - 80 : size.X - 4, 20), row ? ScreenKit.SmallSize : 11, row ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        entry.AmmountText = Words(rect.Transform, "Amount", row ? new Vector2(1, 1) : new Vector2(1, 0.5f), row ? new Vector2(-8, -4) : new Vector2(-6, 0),
+            new Vector2(60, 20), ScreenKit.SmallSize, TextAnchor.MiddleRight);
         entry.AmmountText.Color = ScreenKit.Palette.Accent;
+        if (row)
+            DropControls(rect, entry);
         return entry;
+    }
+
+    /// <summary>A content entry's selection rim, and the steps of how many rounds a discard throws out.</summary>
+    private static void DropControls(RectTransform rect, BackPackItem entry)
+    {
+        var rim = Paint(ScreenKit.Hung(rect.Transform, "Selected", new Vector2(0, 0), Vector2.Zero, new Vector2(4, rect.SizeDelta.Y)), ScreenKit.Palette.Accent);
+        entry.SelectedGO = rim.SceneObject;
+        rim.SceneObject.SetActive(false);
+        // Under the amount, so that the name keeps the row's width.
+        var controls = ScreenKit.Hung(rect.Transform, "Drop Amount", new Vector2(1, 0), new Vector2(-6, 3), new Vector2(96, 22));
+        Button Step(string caption, float x, int step)
+        {
+            var button = ScreenKit.MakeButton(ScreenKit.Hung(controls.Transform, caption, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(26, 22)), caption, primary: false);
+            button.OnClick += () => entry.ChangeDropAmmount(step);
+            return button;
+        }
+        Step("-", 0, -DropStep);
+        Step("+", 70, DropStep);
+        entry.AmmountToDropText = Words(controls.Transform, "To Drop", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 22), ScreenKit.SmallSize,
+            TextAnchor.MiddleCenter, "0");
+        entry.DropControllers = [controls.SceneObject];
     }
 }

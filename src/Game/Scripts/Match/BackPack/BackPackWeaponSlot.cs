@@ -27,7 +27,10 @@ public sealed class BackPackWeaponSlot : Component
         WeaponName?.Content = held ? LootTables.WeaponLookName(weapon.Info!, weapon.Skin) : "Weapon_" + (index - 1).ToString(CultureInfo.InvariantCulture);
         AmmoText?.Content = held ? weapon.weaponAmmo.ToString(CultureInfo.InvariantCulture) + " / " + weapon.weaponClip.ToString(CultureInfo.InvariantCulture) : "";
         if (Weapon is not null)
+        {
             Weapon.WeaponSlotID = (byte)index;
+            Weapon.Icon?.Color = held ? LootTables.KindColor(ItemTypes.Weapon) : LootTables.KindColor(ItemTypes.Weapon).WithAlpha(0.25f);
+        }
         for (int i = 0; i < Attachments.Length && i < LootTables.AttachmentKinds.Length; i++)
         {
             byte kind = LootTables.AttachmentKinds[i];

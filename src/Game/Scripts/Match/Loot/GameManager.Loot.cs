@@ -48,7 +48,8 @@ public partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(reader);
         ushort itemId = reader.ReadUInt16();
-        var item = Collectables.GetValueOrDefault(itemId) ?? GetFreeItem();
+        var known = Collectables.GetValueOrDefault(itemId);
+        var item = known ?? GetFreeItem();
         item.Ammo = reader.ReadUInt16();
         if (reader.Remaining == 0)
             return item;
@@ -60,6 +61,10 @@ public partial class GameManager
         }
         if (item.Net is { } identity)
             identity.OBJID = itemId;
+        // A known item lying in the world is placed anew below: its old place leaves the octree, so that the
+        // octree never holds it twice, nor holds it after it is recycled.
+        if (known is not null && known.ParentOBJID == 0)
+            CollectablesOctree.Remove(known);
         byte fields = reader.ReadByte();
         bool held = (fields & 1) != 0;
         item.ParentOBJID = held ? reader.ReadUInt16() : (ushort)0;
