@@ -48,12 +48,39 @@ public partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(reader);
         ushort itemId = reader.ReadUInt16();
+        ushort amount = reader.ReadUInt16();
         var known = Collectables.GetValueOrDefault(itemId);
-        var item = known ?? GetFreeItem();
-        item.Ammo = reader.ReadUInt16();
         if (reader.Remaining == 0)
-            return item;
-        item.ID = reader.ReadUInt16();
+        {
+            // Only the amount changed. An id this client does not hold names nothing to show: its object goes back.
+            var changed = known ?? GetFreeItem();
+            changed.Ammo = amount;
+            if (known is null)
+                ItemPool.Add(changed);
+            return changed;
+        }
+        // The whole record is read and checked before any item changes, so that a broken one leaves none half made.
+        ushort content = reader.ReadUInt16();
+        byte fields = reader.ReadByte();
+        bool held = (fields & 1) != 0;
+        ushort holder = held ? reader.ReadUInt16() : (ushort)0;
+        var position = held ? Vector3.Zero : Functions.Funcs.ReadVector3(reader);
+        byte discarder = !held && (fields & 2) != 0 ? reader.ReadByte() : (byte)0;
+        byte type = reader.ReadByte();
+        byte skin = (fields & 4) != 0 ? reader.ReadByte() : (byte)0;
+        ushort[] attachments = (fields & 8) != 0 ? [.. Enumerable.Range(0, reader.ReadByte()).Select(_ => reader.ReadUInt16())] : [];
+        if (!held && !IsOnAnyStage(position))
+            throw new InvalidDataException("A loot item record lies at " + position + ", outside any stage.");
+
+        var item = known ?? GetFreeItem();
+        // A known item lying in the world is placed anew below: its old place leaves the octree, so that the
+        // octree never holds it twice, nor holds it after it is recycled.
+        if (known is not null && known.ParentOBJID == 0)
+            CollectablesOctree.Remove(known);
+        (item.Ammo, item.ID, item.ParentOBJID, item.DiscarderRID, item.Type, item.Skin, item.Attachements) =
+            (amount, content, holder, discarder, type, skin, attachments);
+        if (!held)
+            item.Transform.Position = position;
         foreach (var row in Collectables_UI)
         {
             if (row.ItemID == itemId)
@@ -61,25 +88,19 @@ public partial class GameManager
         }
         if (item.Net is { } identity)
             identity.OBJID = itemId;
-        // A known item lying in the world is placed anew below: its old place leaves the octree, so that the
-        // octree never holds it twice, nor holds it after it is recycled.
-        if (known is not null && known.ParentOBJID == 0)
-            CollectablesOctree.Remove(known);
-        byte fields = reader.ReadByte();
-        bool held = (fields & 1) != 0;
-        item.ParentOBJID = held ? reader.ReadUInt16() : (ushort)0;
-        if (!held)
-            item.Transform.Position = Functions.Funcs.ReadVector3(reader);
-        item.DiscarderRID = !held && (fields & 2) != 0 ? reader.ReadByte() : (byte)0;
-        item.Type = reader.ReadByte();
-        item.Skin = (fields & 4) != 0 ? reader.ReadByte() : (ushort)0;
-        item.Attachements = (fields & 8) != 0 ? [.. Enumerable.Range(0, reader.ReadByte()).Select(_ => reader.ReadUInt16())] : [];
         Collectables[itemId] = item;
         if (held || parent != 0)
             return item;
         PlaceItem(item, velocity);
         return item;
     }
+
+    /// <summary>Farther out than this no map reaches; a record beyond it is broken.</summary>
+    private const float StageReach = 100000;
+
+    private static bool IsOnAnyStage(Vector3 position) =>
+        float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z)
+        && MathF.Abs(position.X) < StageReach && MathF.Abs(position.Y) < StageReach && MathF.Abs(position.Z) < StageReach;
 
     /// <summary>Lays an item in the world: from the thrower's spine with a speed of its own, or on the surface under it.</summary>
     private void PlaceItem(CollectableItem item, Vector3 velocity)
