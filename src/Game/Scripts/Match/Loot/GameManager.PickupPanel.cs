@@ -162,7 +162,7 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The frame's pick-up panels (Part of the local HUD): the panel and its toggle follow the rows and the crate in
+    /// The pick-up panels in each frame of the local HUD: the panel and its toggle follow the rows and the crate in
     /// reach, a crate opens by itself with the option, and the loadout drop's panel follows its flag.
     /// </summary>
     private void ShowPickupPanels()
