@@ -21,6 +21,8 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=soldiers</c>: show a row of soldiers, each moving in its own pose (see <see cref="SoldierTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=vehicles</c>: show a row of the vehicle table's vehicles (see <see cref="VehicleTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=worldfx</c>: show smoke, grass and bullet marks on Old Town (see <see cref="WorldEffectsTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=loot</c>: show loot on the ground with the pick-up panel, and <c>backpack</c> the same with
+/// the backpack screen open (see <see cref="LootTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=board</c>: end a team match of six soldiers and show its score board (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=feed</c>: the same match under its HUD: the player's kill in the feed, then the whole end (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account

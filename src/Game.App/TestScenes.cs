@@ -19,6 +19,8 @@ internal static class TestScenes
         [EndBoardTestScene.SceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: false),
         [EndBoardTestScene.FeedSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true),
         [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),
+        [LootTestScene.SceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: false),
+        [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
     };
 
     /// <summary>

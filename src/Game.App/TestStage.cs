@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -32,6 +33,15 @@ internal static class TestStage
         ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(size, size, uvPerMetre: true);
         ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
         return ground;
+    }
+
+    /// <summary>A slab under a ground <paramref name="size"/> metres square, which bodies and rays stop on.</summary>
+    public static void Slab(Scene scene, float size)
+    {
+        var slab = scene.CreateObject("Slab");
+        slab.Transform.Position = new Vector3(0f, -1f, 0f);
+        slab.Layer = SceneSetup.Maps.MapLayers.Ground;
+        slab.AddComponent<BoxCollider>().Size = new Vector3(size, 2f, size);
     }
 
     /// <summary>The stage's camera at <paramref name="eye"/>, looking at <paramref name="target"/> against the sky.</summary>

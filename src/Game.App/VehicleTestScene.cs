@@ -38,10 +38,7 @@ internal static class VehicleTestScene
         var scene = scenes.ActiveScene;
         TestStage.Daylight(scenes, sunIntensity: 0.8f);
         TestStage.Ground(scene, 80f);
-        var slab = scene.CreateObject("Slab");
-        slab.Transform.Position = new Vector3(0f, -1f, 0f);
-        slab.Layer = SceneSetup.Maps.MapLayers.Ground;
-        slab.AddComponent<BoxCollider>().Size = new Vector3(80f, 2f, 80f);
+        TestStage.Slab(scene, 80f);
 
         var tables = new Configuration.Constants();
         Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);

@@ -9,7 +9,6 @@ public partial class ServerBase
     private const ushort HealthKitID = 55;
     private const float MaxArmour = 4f;
     private const float MaxHealth = 3f;
-    private const float SaleRefund = 0.75f;
 
     private static bool ServeItemRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
@@ -170,7 +169,7 @@ public partial class ServerBase
             }
             Funcs.Log("ID : " + weaponID);
             slots[slot] = CreateWeapon(buyer, 0, 0);
-            buyer.Coins += (int)(info.InGamePrice * SaleRefund);
+            buyer.Coins += PreRoundStoreRules.SaleValue(info.InGamePrice);
             buyer.BoughtWeapons[slot] = 0;
             if (buyer.currentWeapon.WeaponID == 0 && Array.FindIndex(slots, 2, 3, weapon => weapon.WeaponID != 0) is var held and >= 0)
                 buyer.currentWeaponSlot = (ushort)held;

@@ -81,7 +81,9 @@ public partial class ServerBase
             return;
         }
         var loadout = player.ActiveLoadout;
-        for (int slot = 0; slot < slots.Length && slot < loadout.WeaponSlots.Length; slot++)
+        // Only the carried slots take the loadout's weapons: slots 0 and 1 never reach a device, and a fresh
+        // loadout names weapon 1 in every slot, which would leave an unseen knife there that the store then sells.
+        for (int slot = Funcs.FirstSentWeaponSlot; slot < slots.Length && slot < loadout.WeaponSlots.Length; slot++)
         {
             var record = loadout.WeaponSlots[slot].CurrentWeapon;
             if (record.WeaponID == 0 || record.WeaponID >= WeaponInfos.Length)

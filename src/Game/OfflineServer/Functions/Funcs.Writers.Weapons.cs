@@ -8,7 +8,7 @@ namespace Functions;
 public static partial class Funcs
 {
     /// <summary>Slots 0 and 1 never travel; the slot mask's bit i stands for slot i + 2.</summary>
-    private const int FirstSentWeaponSlot = 2;
+    public const int FirstSentWeaponSlot = 2;
 
     private const byte WithGearsBit = 1 << 3;
 

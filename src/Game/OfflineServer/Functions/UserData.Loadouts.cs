@@ -16,7 +16,7 @@ public partial class UserData
     /// </summary>
     public LoadOut GetLoadout(byte index)
     {
-        if (index >= LoadoutSlotCount || 2 * index >= PublicInfo.level + 8f)
+        if (index >= LoadoutSlotCount || IsLoadoutLocked(index))
             index = 0;
         if (!Loadouts.TryGetValue(index, out var loadout))
         {
@@ -25,6 +25,9 @@ public partial class UserData
         }
         return loadout;
     }
+
+    /// <summary>Loadout <paramref name="index"/> stays locked until twice the index is below the level plus 8.</summary>
+    public bool IsLoadoutLocked(int index) => 2 * index >= PublicInfo.level + 8f;
 
     /// <summary>
     /// Keeps <paramref name="setting"/> itself as the player's preference for the match mode. A mode seen for

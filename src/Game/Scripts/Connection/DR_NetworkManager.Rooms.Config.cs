@@ -39,8 +39,8 @@ public sealed partial class DR_NetworkManager
     }
 
     /// <summary>
-    /// Reads the room's snapshot into the match object of the loaded scene. Parts of the snapshot this client does
-    /// not place yet (loot) are read and left, so that what follows them lands where it belongs.
+    /// Reads the room's snapshot into the match object of the loaded scene: its rules, vehicles, loot, flags, world
+    /// objects, objectives, safe zone, squads and players.
     /// </summary>
     public void ConfigureRoom(MessageReader reader)
     {
@@ -56,7 +56,7 @@ public sealed partial class DR_NetworkManager
         for (int count = reader.ReadInt32(); count > 0; count--)
         {
             if (reader.ReadBoolean())
-                LooseItemRecord.Read(reader);
+                match.SpawnItem(reader, System.Numerics.Vector3.Zero, 0);
         }
         LastPass = "CR_Pos_5";
         PlaceFlag(match, 1, Funcs.ReadVector3(reader));

@@ -65,8 +65,13 @@ public static partial class MatchHud
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
         BuildActions(root.Transform, match);
+        BuildLoot(root.Transform, match);
         // The map opens over the pieces above, and the leaderboard over everything.
         BuildMap(scene, root.Transform, match);
+        BuildSafeZone(root.Transform);
+        BuildBackPack(root.Transform, match);
+        BuildStore(root.Transform, match);
+        BuildLoadout(root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
         return root;
     }

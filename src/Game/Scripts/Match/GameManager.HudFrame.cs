@@ -46,6 +46,9 @@ public partial class GameManager
     {
         if (PlayerControlls.Instance is not { } local || !Exists(TargetPlayer))
             return;
+        ShowPickupPanels();
+        ShowPreRoundStoreButton();
+        ShowLoadoutMenuButton(local);
         FollowKiller();
         ShowRespawnInfo(local);
         HideQuoteOfTheLiving(local);

@@ -190,6 +190,7 @@ public partial class GameManager
             }
         });
         TmpNetOBJsOnStage.Clear();
+        Guarded("loot", RecycleAllItems);
         try
         {
             foreach (var vehichle in VehichlesOnStageArray.ToArray())

@@ -31,6 +31,7 @@ public partial class GameManager
         Controls.mobile_inpute.Instance?.M_Update();
         SceneSetup.Audio.DistanceEqualizer.Instance?.M_Update();
         UpdateSoldiers();
+        UpdateNearItems();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_Update();
         foreach (var netObject in NetOBJsOnStageArray)
@@ -84,6 +85,7 @@ public partial class GameManager
             UpdateHudStep();
             Dr_NetworkAnimator.SendAllAnimationMessage(this);
         }
+        UpdateLootStep();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
         foreach (var vehichle in VehichlesOnStageArray)

@@ -57,10 +57,10 @@ public partial class GameManager
             PreEndMatch();
         if (reader.ReadBoolean())
             reader.ReadNetObject();
-        // Loot the victim dropped follows as item records; this client lays no loot on the ground yet.
-        if (reader.Remaining > 0)
-            Log.Info("The loot dropped with a kill is not shown: " + reader.Remaining + " bytes");
-        return SkipRest(reader);
+        // The loot the victim dropped follows, thrown out around where it fell.
+        while (reader.Remaining > 0)
+            SpawnItem(reader, new System.Numerics.Vector3(Random.Shared.NextSingle() * 10 - 5, 5, Random.Shared.NextSingle() * 10 - 5), 0);
+        return false;
     }
 
     private static bool SkipRest(MessageReader reader)

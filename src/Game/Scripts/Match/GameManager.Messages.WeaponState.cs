@@ -43,6 +43,8 @@ public partial class GameManager
             player.SetupAllWeapons();
         else if (!player.OnTakedown)
             player.FastDeploy(player.currentWeaponSlot, false);
+        if (player == PlayerControlls.Instance)
+            BackPackManager.WeaponsChanged();
     }
 
     /// <summary>The local player's soldier came back: the respawn countdown starts again unless the match has ended.</summary>

@@ -49,6 +49,8 @@ public partial class GameManager
     /// </summary>
     private bool Dispatch(ushort tag, MessageReader reader)
     {
+        if (TryDispatchLoot(tag, reader, out bool lootLayout))
+            return lootLayout;
         switch (tag)
         {
             case Tags.SendBulkMessage:
@@ -255,12 +257,9 @@ public partial class GameManager
         // Weapons
         Tags.SyncBullets
         // World objects, items, gadgets and the safe zone
-        or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
-            or Tags.RequestLoadoutWeapon or Tags.SyncGadgetPrice or Tags.SpawnProjectile
-            or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot or Tags.Spawn_Item or Tags.SyncSafeZone
-            or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
-            or Tags.DestroySupply or Tags.SyncSupply or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
-            or Tags.DiscardItem
+        or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.SyncGadgetPrice or Tags.SpawnProjectile
+            or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot
+            or Tags.SetRocketTarget or Tags.DetonateGadget or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
             => true,
         _ => false,
     };

@@ -50,13 +50,11 @@ public static partial class Extensions
             ushort id = kind == ObjectTypes.Player ? reader.ReadByte() : reader.ReadUInt16();
             stick = new StickRequest(kind, id, reader.ReadByte(), position, rotation);
         }
-        // Loot held by the object (a crate's contents) is read past, as the room's loose items are: the client
-        // places no loot yet, and a join must not fail for it.
-        ushort[] heldItems = Has(10)
-            ? [.. Enumerable.Range(0, reader.ReadByte()).Select(_ => Connection.DR_NetworkManager.LooseItemRecord.Read(reader).OBJID)]
-            : [];
-
         var match = GameManager.Instance ?? throw new InvalidOperationException("A world object record arrived outside a match.");
+        // Loot held by the object (a crate's contents) becomes the object's children once the object stands.
+        CollectableItem[] heldItems = Has(10)
+            ? [.. Enumerable.Range(0, reader.ReadByte()).Select(_ => match.SpawnItem(reader, Vector3.Zero, objectId))]
+            : [];
         NetworkObject netObject;
         // Local ids are each device's own: only the launcher's own object of that id is the one the record names.
         if (match.TmpNetOBJsOnStage.TryGetValue(localProjectile, out var standBy) && standBy.Net?.Owner == owner)
@@ -98,7 +96,12 @@ public static partial class Extensions
             EngineObject.Destroy(registered.SceneObject);
         match.NetOBJsOnStage[objectId] = netObject;
         match.RebuildNetObjectsSnapshot();
-        netObject.CollectablesOBJID = [.. heldItems];
+        netObject.CollectablesOBJID = [.. heldItems.Select(item => item.Net?.OBJID ?? 0)];
+        foreach (var item in heldItems)
+        {
+            item.ParentOBJID = objectId;
+            netObject.AddChild(item);
+        }
         if (Has(11))
         {
             netObject.TargetLockMode = reader.ReadByte();

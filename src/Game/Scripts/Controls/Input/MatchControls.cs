@@ -158,6 +158,12 @@ public static class MatchControls
                 button.onClick += () => MatchFlow.GameManager.Instance?.ShowLeaderBoard(true);
                 button.OnRelease += () => MatchFlow.GameManager.Instance?.ShowLeaderBoard(false);
                 break;
+            case TouchControls.PickupButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.TogglePickupPanel();
+                break;
+            case TouchControls.BackPackButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.ToggleBackPack();
+                break;
             case TouchControls.SwimUpName:
                 button.onClick += () => general.SetSwimDirection(1);
                 button.OnRelease += () => general.SetSwimDirection(0);

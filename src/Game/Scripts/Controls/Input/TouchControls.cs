@@ -13,6 +13,7 @@ public static class TouchControls
     public const string MovementKeysName = "MovementKeys";
     public const string CameraKeysName = "CameraKeys";
     public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
+    public const string PickupButtonName = "PickupButton", BackPackButtonName = "BackPackButton";
 
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
@@ -96,6 +97,8 @@ public static class TouchControls
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
             new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),
             new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
+            new(PickupButtonName, "Pick Up", [Keys("PickupItem")], Caption: "LOOT", X: 900f, Y: 200f, Size: 64f),
+            new(BackPackButtonName, "Backpack", [Keys("OpenBackPack")], Caption: "BAG", X: 320f, Y: 650f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];

@@ -120,6 +120,8 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public void Release()
     {
         holdTime = -1;
+        if (GameManager.Instance?.ChooseWeaponSlot(WeaponSlot) == true)
+            return;
         int chosen = RadialLayoutManager.Instance?.GetSelectionIndex() ?? -1;
         var local = PlayerControlls.Instance;
         if (chosen >= 0 && chosen < ValidAmmoList.Count && ValidAmmoList[chosen] != CurrentSelectedAmmoType)

@@ -34,6 +34,9 @@ public class ConquestPoint
     public Vector3[] RespawnPoints = [];
     public Vector3[] LookSuggestions = [];
 
+    /// <summary>The mark of the point the local soldier respawns at.</summary>
+    public SceneObject? SelectedIcon;
+
     public Image? MainUI, MainUIFill;
     public Text? MainUIText;
     public Image? FloatingUI, FloatingUIFill;

@@ -87,6 +87,7 @@ public static class WorldObjectTemplates
         var entry = Entries.Single(e => e.Address == address);
         NetworkObject netObject = entry.Thrown ? template.AddComponent<Weapons.Projectiles.BombManager>()
             : address == SentryTemplate.Address ? SentryTemplate.Furnish(template)
+            : address == SceneItemCrate ? template.AddComponent<SceneItemCrate>()
             : template.AddComponent<NetworkObject>();
         if (entry.Thrown)
         {
@@ -98,6 +99,50 @@ public static class WorldObjectTemplates
         }
         if (!hasBody && address != SentryTemplate.Address)
             Shapes(template, entry);
+        if (netObject is SceneItemCrate crate)
+            FurnishCrate(template, crate, entry);
+        else if (address == SupplyCrate)
+            FurnishSupplyCrate(template, entry);
+    }
+
+    /// <summary>A scene crate opens by swinging back its lid, hinged at the back edge.</summary>
+    private static void FurnishCrate(SceneObject template, SceneItemCrate crate, Entry entry)
+    {
+        var size = entry.Size;
+        var hinge = new SceneObject("Lid Hinge", template.Transform);
+        hinge.Transform.LocalPosition = new Vector3(0f, size.Y, -size.Z / 2f);
+        Part(hinge, "Lid", MeshShapes.Box(new Vector3(size.X * 1.04f, 0.08f, size.Z * 1.04f)), new Color(entry.Color.R * 0.8f, entry.Color.G * 0.8f, entry.Color.B * 0.8f), new(0f, 0.04f, size.Z / 2f));
+        crate.Lid = hinge.Transform;
+        crate.Renderers = [.. template.GetComponentsInChildren<MeshRenderer>(true)];
+        crate.Audio = template.AddComponent<Engine.Audio.AudioSource>();
+        crate.Audio.Clip = Menus.InterfaceSounds.Sweep("Crate Open", 180f, 90f, 0.25f, 0.5f);
+        crate.Audio.SpatialBlend = 1;
+    }
+
+    /// <summary>A supply crate comes down on a controller of its own, under the canopy it drops on landing, and then smokes.</summary>
+    private static void FurnishSupplyCrate(SceneObject template, Entry entry)
+    {
+        var manager = template.AddComponent<SupplyCrateManager>();
+        var controller = template.AddComponent<CharacterController>();
+        controller.Radius = entry.Size.X / 2f;
+        controller.Height = entry.Size.Y;
+        controller.Center = new Vector3(0f, entry.Size.Y / 2f, 0f);
+        manager.controller = controller;
+        manager.ParaChute = template.Transform.Find("Canopy")?.SceneObject;
+        var smoke = new SceneObject("Smoke", template.Transform);
+        smoke.Transform.LocalPosition = new Vector3(0f, entry.Size.Y, 0f);
+        var plume = smoke.AddComponent<ParticleSystem>();
+        // Orange smoke rising slowly from the landed crate; it starts when the crate lands.
+        plume.PlayOnAwake = false;
+        plume.EmissionRate = 12f;
+        plume.StartLifetime = 4f;
+        plume.StartSpeed = 1.5f;
+        plume.StartSize = 0.8f;
+        plume.EndSizeFactor = 3f;
+        plume.GravityModifier = -0.05f;
+        plume.StartColor = new Color(0.95f, 0.55f, 0.2f, 0.7f);
+        plume.EndColorFactor = new Color(1f, 1f, 1f, 0f);
+        manager.Smoke = plume;
     }
 
     // An object's transform stands at its bottom, as placed crates stand on the ground; flying things centre on it.

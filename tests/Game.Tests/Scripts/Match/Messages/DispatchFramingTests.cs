@@ -10,9 +10,8 @@ public sealed class DispatchFramingTests : IDisposable
     [Theory]
     [InlineData(Tags.DetonateC4)]
     [InlineData(Tags.SyncBullets)]
-    [InlineData(Tags.Spawn_Item)]
-    [InlineData(Tags.SpawnSupply)]
-    [InlineData(Tags.DiscardItem)]
+    [InlineData(Tags.SyncNetObjVel)]
+    [InlineData(Tags.HitNetObj)]
     public void A_tag_whose_handler_comes_later_is_logged_once_per_match(ushort tag)
     {
         _stage.Dispatch(tag, "0102");

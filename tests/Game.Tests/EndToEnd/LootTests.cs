@@ -1,0 +1,245 @@
+using System.Numerics;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A bot match on the host and a second device joined over UDP: the loot the server lays out lands in the same
+/// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
+/// both devices once taken; crates open in reach and hand out what the server put in them.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class LootTests : IDisposable
+{
+    private const uint VisitorUID = 2003;
+
+    private readonly ClientGame _client = new();
+    private TestDevice? _joined;
+
+    public void Dispose() => _client.Dispose();
+
+    private LocalGame Game => _client.Game;
+
+    /// <summary>A team match with a joined device; the host's soldier stands on a spawn point, alive, on both devices.</summary>
+    private (PlayerControlls Local, Player Server, Room Room) BothInTheMatch(bool weaponSpawns = false)
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch, weaponSpawns: weaponSpawns);
+        var server = PlayerOf(HostClient)!;
+        var room = server.room!;
+        room.StartTime = 0;
+        _joined = Game.Join();
+        _client.JoinVisitor(_joined, room, VisitorUID);
+        _client.StepUntil(() => MatchOn(_joined) is { ClientReady: true } onJoined && onJoined.PlayersOnStage.ContainsKey(_client.Host.UID));
+        Game.OnHost();
+        Respawn(server, revive: false, takeALife: false);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => local.Ready && local.SharedVariables.Health > 0 && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        return (local, server, room);
+    }
+
+    private static GameManager? MatchOn(TestDevice device)
+    {
+        device.Loop.MakeCurrent();
+        return GameManager.Instance;
+    }
+
+    /// <summary>An item of the room laid out by the server at <paramref name="at"/> and announced to every member.</summary>
+    private ServerBase.CollectableItem LayOut(Room room, Vector3 at, ushort type, ushort id, int amount)
+    {
+        Game.OnHost();
+        var item = CreateCollectableItem(0f, room, at, type, amount, 0, id, 0);
+        if (type == ItemTypes.Weapon)
+            item.ValidSlots = WeaponInfos[id].ValidSlots;
+        SpawnItemsOnClient(room, item);
+        return item;
+    }
+
+    private static void MoveTo(PlayerControlls soldier, Vector3 place)
+    {
+        soldier.controller!.Enabled = false;
+        soldier.Transform.Position = place;
+        soldier.controller.Enabled = true;
+    }
+
+    [Fact]
+    public void Loot_lands_alike_on_both_devices_and_is_taken_through_the_panel_and_the_automatic_pick_up()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        var tables = Configuration.Constants.Instance!;
+        // A weapon for the empty slot 4 the soldier needs, and ammunition of a kind no weapon of his fires.
+        ushort weaponId = (ushort)tables.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
+        server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
+        var spot = local.Transform.Position + new Vector3(6, 2, 0);
+        var weapon = LayOut(room, spot, ItemTypes.Weapon, weaponId, 30);
+        var fired = local.weaponSlotOccupant.Where(w => w.WeaponID != 0).Select(w => (int)w.Info!.AmmoType).Append(tables.weaponInfos[weaponId].AmmoType).ToHashSet();
+        var spare = tables.AmmoInfos.First(a => a.ID != 0 && !fired.Contains(a.ID) && a.AssetName is not ("Adrenaline" or "Armour"));
+        var ammo = LayOut(room, spot + new Vector3(0.5f, 0, 0.5f), ItemTypes.Ammo, spare.ID, 40);
+
+        // Both devices place the items on the first surface under the server's points, alike.
+        _client.StepUntil(() => MatchOn(_joined!)!.Collectables.ContainsKey(ammo.OBJID) && MatchOn(Game.Host)!.Collectables.ContainsKey(ammo.OBJID));
+        foreach (ushort id in new[] { weapon.OBJID, ammo.OBJID })
+        {
+            var onHost = MatchOn(Game.Host)!.Collectables[id];
+            var onJoined = MatchOn(_joined!)!.Collectables[id];
+            Assert.True(Vector3.Distance(onHost.Transform.Position, onJoined.Transform.Position) < 0.01f,
+                $"Item {id} lies at {onHost.Transform.Position} on the host and {onJoined.Transform.Position} on the joined device.");
+            Assert.True(onHost.Transform.Position.Y < spot.Y - 0.5f, "The item did not come down onto the ground.");
+        }
+        Game.OnHost();
+        Assert.Empty(match.Collectables_UI);
+
+        // In reach, both rows show; the weapon is the one needed, so it tops the panel and is taken by itself.
+        MoveTo(local, match.Collectables[weapon.OBJID].Transform.Position);
+        _client.Situation = () => $"rows {match.Collectables_UI.Count}, panel {match.PickupPanel!.ActiveSelf}, soldier {local.Transform.Position}, "
+            + string.Join(", ", match.Collectables.Values.Select(i => $"{i.ID} at {i.Transform.Position} range {i.PlayerRange} shown {i.Displaying}"));
+        _client.StepUntil(() => match.Collectables_UI.Count == 2 && match.PickupPanel!.ActiveSelf);
+        _client.StepUntil(() => server.weaponSlotOccupant[4].WeaponID == weaponId);
+        _client.StepUntil(() => !match.Collectables.ContainsKey(weapon.OBJID) && !MatchOn(_joined!)!.Collectables.ContainsKey(weapon.OBJID));
+        Game.OnHost();
+        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == weaponId && match.Collectables_UI.Count == 1);
+        var row = match.Collectables_UI.Single();
+        Assert.Equal(ammo.OBJID, row.ItemID);
+        Assert.False(row.Important);
+        Assert.Equal("x40", row.AmmountText!.Content);
+
+        // The ammunition row pressed: it goes into the backpack, and leaves both devices.
+        byte ammoKey = (byte)ammo.ID;
+        row.Collect();
+        _client.StepUntil(() => server.Gears.ammos.GetValueOrDefault(ammoKey) == 40);
+        _client.StepUntil(() => match.Collectables.Count == 0 && MatchOn(_joined!)!.Collectables.Count == 0 && local.Gears.ammos.GetValueOrDefault(ammoKey) == 40);
+        Game.OnHost();
+        Assert.Empty(match.Collectables_UI);
+        Assert.Equal(2, match.ItemPool.Count);
+    }
+
+    [Fact]
+    public void A_closed_crate_in_reach_opens_by_itself_and_offers_what_the_server_put_in_it_on_both_devices()
+    {
+        var (local, _, room) = BothInTheMatch(weaponSpawns: true);
+        var match = GameManager.Instance!;
+        _client.StepUntil(() => match.NetOBJsOnStage.Values.OfType<SceneItemCrate>().Any());
+        var crate = match.NetOBJsOnStage.Values.OfType<SceneItemCrate>().First();
+        ushort crateId = crate.Net!.OBJID;
+        Assert.False(crate.Open);
+
+        // Beside the crate it becomes the target, opens by the automatic option, and the server fills it.
+        MoveTo(local, crate.Transform.Position + new Vector3(1.2f, 0, 0));
+        _client.Situation = () => $"target {match.TargetSceneItemCrate?.Net?.OBJID}, open {crate.Open}, items {crate.ChildrenItemsArray.Length}";
+        _client.StepUntil(() => crate.ChildrenItemsArray.Length > 0 && crate.Opened);
+        Assert.True(crate.OpenRequestSent);
+        Assert.Null(match.TargetSceneItemCrate);
+        Assert.NotEqual(Quaternion.Identity, crate.Lid!.LocalRotation);
+        Game.OnHost();
+        var contents = room.ItemsOnRoom.Values.Where(item => item.ParentOBJID == crateId).Select(item => item.OBJID).Order().ToArray();
+        Assert.NotEmpty(contents);
+        Assert.Equal(contents, crate.ChildrenItemsArray.Select(item => item.Net!.OBJID).Order());
+
+        // The joined device holds the same items in its copy of the crate; the host's panel lists them.
+        var onJoined = (SceneItemCrate)MatchOn(_joined!)!.NetOBJsOnStage[crateId];
+        _client.StepUntil(() => onJoined.ChildrenItemsArray.Length == contents.Length);
+        Game.OnHost();
+        _client.StepUntil(() => match.Collectables_UI.Count(row => contents.Contains(row.ItemID)) == contents.Length);
+    }
+
+    [Fact]
+    public void A_supply_drop_lands_on_both_devices_hands_out_its_weapons_and_goes_when_the_server_takes_it_away()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        Game.OnHost();
+        room.SupplyPos = local.Transform.Position + new Vector3(1.5f, 0, 0);
+        var helicopter = room.AddVehichle(0, room.SupplyPos + new Vector3(0, 30, 0), Quaternion.Identity, false, 0);
+        var pilot = new Player(0) { IsBot = true, IsNPC = true, Position = helicopter.Position };
+        pilot.ActiveLoadoutIndex = 0;
+        var crate = SpawnSupply(room, helicopter, pilot);
+
+        // Both devices hold the crate and its items; it comes down to the ground, drops its canopy and smokes.
+        _client.StepUntil(() => MatchOn(_joined!)!.SupplyCrate?.GetComponent<SupplyCrateManager>() is { Supplies.Length: > 0 }
+            && MatchOn(Game.Host)!.SupplyCrate?.GetComponent<SupplyCrateManager>() is { Supplies.Length: > 0 });
+        Game.OnHost();
+        var onHost = match.SupplyCrate!.GetComponent<SupplyCrateManager>()!;
+        Assert.Equal(crate.OBJID, onHost.Net!.OBJID);
+        Assert.Equal(room.Supplies[crate.OBJID].Select(item => item.CID), onHost.Supplies.Select(item => item.CID));
+        _client.StepUntil(() => onHost.controller!.IsGrounded && onHost.ParaChute is null && onHost.Smoke is { IsPlaying: true });
+        Assert.True(match.SupplyPos.Y > onHost.Transform.Position.Y + 5, "The helicopter's drop point does not hover over the ground.");
+
+        // By the crate its prompt shows; taking its first weapon puts it in the soldier's hands on both sides.
+        MoveTo(local, onHost.Transform.Position + new Vector3(1f, 0, 0));
+        _client.StepUntil(() => match.SupplyCrateUI!.ActiveSelf);
+        var offered = room.Supplies[crate.OBJID][0];
+        int slot = WeaponInfos[offered.CID].ValidSlots[0];
+        match.RequestSupplyItem(0);
+        _client.StepUntil(() => server.weaponSlotOccupant[slot].WeaponID == offered.CID && onHost.Supplies[0].Collected
+            && local.weaponSlotOccupant[slot].WeaponID == offered.CID);
+
+        // Taken away by the server: gone from both devices.
+        Game.OnHost();
+        DestroySupply(room, crate.OBJID);
+        _client.StepUntil(() => !match.NetOBJsOnStage.ContainsKey(crate.OBJID) && !MatchOn(_joined!)!.NetOBJsOnStage.ContainsKey(crate.OBJID));
+        Game.OnHost();
+        _client.StepUntil(() => !match.SupplyCrateUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_backpack_screen_mounts_takes_off_and_throws_out_what_the_server_keeps_and_both_devices_see_the_throw_land()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        var tables = Configuration.Constants.Instance!;
+        // A gun for slot 2 that takes a muzzle device, bare; the backpack holds that device and 40 spare rounds.
+        var gun = tables.weaponInfos.First(w => w is { Ready: true, ID: not 0 } && w.ValidSlots.Contains((ushort)2) && w.Muzzles.Any(m => m.ID != 0));
+        ushort muzzle = gun.Muzzles.First(m => m.ID != 0).ID;
+        byte rounds = (byte)tables.AmmoInfos.First(a => a.ID != 0 && a.AssetName is not ("Adrenaline" or "Armour")).ID;
+        server.weaponSlotOccupant[2] = CreateWeapon(server, (ushort)gun.ID, 0);
+        server.weaponSlotOccupant[2].Muzzle = 0;
+        server.Gears.Muzzles[muzzle] = 1;
+        server.Gears.ammos[rounds] = 40;
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[2].WeaponID == gun.ID && local.Gears.ammos.GetValueOrDefault(rounds) == 40);
+
+        match.ToggleBackPack();
+        _client.Step(2);
+        var screen = match.BackPackScreen!.GetComponent<BackPackManager>()!;
+        BackPackItem[] Contents() => screen.ItemsParent!.SceneObject.GetComponentsInChildren<BackPackItem>();
+        Assert.Equal([(ItemTypes.Ammo, (ushort)rounds), (ItemTypes.Muzzle, muzzle)], Contents().Select(e => (e.Type, e.ID)).Order());
+        var slot2 = screen.BackPackWeapons[2]!;
+        Assert.Equal(gun.Name, slot2.WeaponName!.Content);
+
+        // The device dropped on the gun goes onto it; the screen redraws from the server's answer.
+        Contents().Single(e => e.Type == ItemTypes.Muzzle).DroppedOver(screen, slot2.Weapon!.SceneObject);
+        _client.StepUntil(() => server.weaponSlotOccupant[2].Muzzle == muzzle && local.weaponSlotOccupant[2].MuzzleID == muzzle);
+        _client.StepUntil(() => Contents().Length == 1);
+        var mounted = slot2.Attachments[Array.IndexOf(LootTables.AttachmentKinds, ItemTypes.Muzzle)];
+        Assert.Equal(muzzle, mounted.ID);
+
+        // Dragged off into the backpack region, it comes back to the backpack.
+        mounted.DroppedOver(screen, screen.UnassignRegion!.SceneObject);
+        _client.StepUntil(() => server.weaponSlotOccupant[2].Muzzle == 0 && server.Gears.Muzzles.GetValueOrDefault(muzzle) == 1);
+        _client.StepUntil(() => Contents().Length == 2);
+
+        // Ten rounds thrown out: the backpack keeps 30, and the throw lands alike on both devices.
+        var ammoEntry = Contents().Single(e => e.Type == ItemTypes.Ammo);
+        ammoEntry.ChangeDropAmmount(10);
+        ammoEntry.DroppedOver(screen, screen.DiscardRegion!.SceneObject);
+        _client.StepUntil(() => server.Gears.ammos[rounds] == 30);
+        var thrown = room.ItemsOnRoom.Values.Single(item => item.Type == ItemTypes.Ammo && item.DiscarderRUID == server.RUID);
+        Assert.Equal(10, thrown.Ammo);
+        _client.StepUntil(() => MatchOn(_joined!)!.Collectables.ContainsKey(thrown.OBJID) && MatchOn(Game.Host)!.Collectables.ContainsKey(thrown.OBJID));
+        var onHost = MatchOn(Game.Host)!.Collectables[thrown.OBJID];
+        var onJoined = MatchOn(_joined!)!.Collectables[thrown.OBJID];
+        _client.StepUntil(() => onHost.Velocity == Vector3.Zero && onJoined.Velocity == Vector3.Zero);
+        Assert.True(Vector3.Distance(onHost.Transform.Position, onJoined.Transform.Position) < 0.5f,
+            $"The thrown rounds came to rest at {onHost.Transform.Position} on the host and {onJoined.Transform.Position} on the joined device.");
+        Assert.Equal(10, onJoined.Ammo);
+        Game.OnHost();
+        _client.StepUntil(() => Contents().Single(e => e.Type == ItemTypes.Ammo).AmmountText!.Content == "x30");
+    }
+}
