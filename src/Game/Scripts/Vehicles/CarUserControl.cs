@@ -89,14 +89,6 @@ public sealed class CarUserControl : VehichleManager
     private float SteerTowardAim()
     {
         TireDir = Vector3.Dot(RB!.Velocity, trans.Forward);
-        if (TireDir == 0 || CameraControlls.Instance is not { AimTarget: { } aim })
-            return 0;
-        var toAim = (aim.Position - trans.Position) with { Y = 0 };
-        var nose = trans.Forward with { Y = 0 };
-        if (toAim.LengthSquared() == 0 || nose.LengthSquared() == 0)
-            return 0;
-        float angle = Maths.Angle(toAim, nose);
-        float side = Vector3.Dot(toAim, Vector3.Cross(Vector3.UnitY, nose)) > 0 ? 1 : -1;
-        return side * angle / AimSteerAngle;
+        return TireDir == 0 ? 0 : AngleToAim() / AimSteerAngle;
     }
 }

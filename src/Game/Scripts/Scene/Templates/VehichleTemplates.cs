@@ -65,7 +65,12 @@ internal static class VehichleTemplates
     {
         var info = vehichles[id];
         var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
-        var vehichle = look.Kind == Kind.Car ? Vehichle<CarUserControl>(template, id, info) : Vehichle<VehichleManager>(template, id, info);
+        var vehichle = look.Kind switch
+        {
+            Kind.Car => Vehichle<CarUserControl>(template, id, info),
+            Kind.Boat => Vehichle<BoatController>(template, id, info),
+            _ => Vehichle<VehichleManager>(template, id, info),
+        };
 
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
@@ -77,7 +82,7 @@ internal static class VehichleTemplates
         if (look.Kind == Kind.Car)
             CarTemplate.Furnish((CarUserControl)vehichle, hull, look.Scale);
         else if (look.Kind == Kind.Boat)
-            BoatTemplate.Furnish(vehichle, look.Scale);
+            BoatTemplate.Furnish((BoatController)vehichle, hull, look.Scale);
         var (size, engine) = DamageShape(look.Kind);
         VehichleDamageLooks.Furnish(vehichle, hull, size * look.Scale, engine * look.Scale);
         var crash = template.AddComponent<Engine.Audio.AudioSource>();
