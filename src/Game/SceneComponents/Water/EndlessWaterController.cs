@@ -70,6 +70,12 @@ public sealed class EndlessWaterController : Component
         GenerateSea();
     }
 
+    protected override void OnDestroy()
+    {
+        if (current == this)
+            current = null;
+    }
+
     protected override void Update()
     {
         MoveWaterToObjToFollow();

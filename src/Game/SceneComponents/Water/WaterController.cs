@@ -48,6 +48,13 @@ public sealed class WaterController : Component
 
     protected override void Start() => current = this;
 
+    // A scene that goes takes its water with it: nothing may keep asking a destroyed controller for the waves.
+    protected override void OnDestroy()
+    {
+        if (current == this)
+            current = null;
+    }
+
     protected override void Update()
     {
         var globals = ShaderGlobals.Of(Scenes);
