@@ -46,9 +46,10 @@ public sealed class WaterStage
         return hull;
     }
 
-    /// <summary>A floating body: the hull with a rigid body of <paramref name="mass"/> and a box collider.</summary>
+    /// <summary>A floating body: the hull with a box collider of its mesh's size, which gives the body its inertia, and a rigid body of <paramref name="mass"/>.</summary>
     public Rigidbody Body(SceneObject hull, float mass, float drag = 1f, float angularDrag = 1f)
     {
+        hull.AddComponent<BoxCollider>().Size = hull.GetComponent<MeshFilter>()!.Mesh!.Bounds.Size;
         var body = hull.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.Drag = drag;
