@@ -27,6 +27,7 @@ internal static class Program
             var showSoldiers = SoldierTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showVehicles = VehicleTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showBoard = EndBoardTestScene.IsRequested(Environment.GetEnvironmentVariable);
+            var showWater = WaterTestScene.IsRequested(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
@@ -71,6 +72,10 @@ internal static class Program
             else if (showBoard)
             {
                 EndBoardTestScene.Build(loop.Scenes);
+            }
+            else if (showWater)
+            {
+                WaterTestScene.Build(loop.Scenes);
             }
             else
             {
