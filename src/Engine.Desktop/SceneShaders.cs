@@ -19,6 +19,8 @@ internal static class SceneShaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        // height, speed, divisor, time of a sine swell along z; a height of 0 is none
+        uniform vec4 swell;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -27,11 +29,21 @@ internal static class SceneShaders
 
         void main()
         {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 position = vertexPosition;
+            worldPosition = (matModel * vec4(position, 1.0)).xyz;
             worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            if (swell.x != 0.0)
+            {
+                float phase = (worldPosition.z + swell.y * swell.w) / swell.z;
+                float rise = swell.x * sin(phase);
+                // The surface's slope along z tips its normal back against the wave.
+                worldNormal = normalize(vec3(0.0, 1.0, -swell.x / swell.z * cos(phase)));
+                worldPosition.y += rise;
+                position = (inverse(matModel) * vec4(worldPosition, 1.0)).xyz;
+            }
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 

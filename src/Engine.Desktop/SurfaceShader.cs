@@ -94,6 +94,9 @@ internal sealed class SurfaceShader : IDisposable
         {
             Raylib.SetShaderValue(program.Shader, program.Location("uvTransform"),
                 new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y), ShaderUniformDataType.Vec4);
+            var swell = material.Swell;
+            Raylib.SetShaderValue(program.Shader, program.Location("swell"),
+                swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
         }
 
         Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));

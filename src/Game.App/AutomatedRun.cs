@@ -25,6 +25,7 @@ namespace Game.App;
 /// the backpack screen open (see <see cref="LootTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=board</c>: end a team match of six soldiers and show its score board (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=feed</c>: the same match under its HUD: the player's kill in the feed, then the whole end (see <see cref="EndBoardTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=water</c>: a boat floating on a rolling sea (see <see cref="WaterTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>
 /// <item><c>GAME_TOUCH_DEVICE=1</c>: play as on a touch device, the mouse standing in for one finger: the match shows

@@ -43,6 +43,7 @@ public sealed class Material
         TextureScale = original.TextureScale;
         TextureOffset = original.TextureOffset;
         EmissionColor = original.EmissionColor;
+        Swell = original.Swell;
     }
 
     public string Name { get; set; }
@@ -62,5 +63,18 @@ public sealed class Material
     /// <summary>Light the surface gives off whatever lights it, added after lighting and fog.</summary>
     public Color EmissionColor { get; set; } = Color.Black;
 
+    /// <summary>A wave the surface's vertices ride when it is drawn; none by default.</summary>
+    public SineSwell Swell { get; set; }
+
     public bool IsTransparent => Shader == ShaderKind.Transparent;
+}
+
+/// <summary>
+/// A sine wave lifting a surface as it is drawn: at a world point the surface rises by
+/// <see cref="Height"/> · sin((z + <see cref="Speed"/> · <see cref="Time"/>) / <see cref="Divisor"/>), so it travels
+/// along −z. A height of 0 leaves the surface flat.
+/// </summary>
+public readonly record struct SineSwell(float Height, float Speed, float Divisor, float Time)
+{
+    public bool IsFlat => Height == 0f || Divisor == 0f;
 }

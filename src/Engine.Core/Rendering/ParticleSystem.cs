@@ -121,6 +121,25 @@ public sealed partial class ParticleSystem : Component
     /// </summary>
     public void Pause() => IsPaused = true;
 
+    /// <summary>Copies the live particles into <paramref name="buffer"/>, as many as fit, and returns how many it copied.</summary>
+    public int GetParticles(Particle[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        int count = Math.Min(buffer.Length, _particles.Count);
+        _particles.CopyTo(0, buffer, 0, count);
+        return count;
+    }
+
+    /// <summary>Replaces the live particles with the first <paramref name="count"/> of <paramref name="buffer"/>.</summary>
+    public void SetParticles(Particle[] buffer, int count)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, buffer.Length);
+        _particles.Clear();
+        for (int i = 0; i < count; i++)
+            _particles.Add(buffer[i]);
+    }
+
     /// <summary>Emits <paramref name="count"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int count)
     {

@@ -19,9 +19,9 @@ public sealed class BulkShotTests : IDisposable
     private static readonly Vector3 StageMin = new(-100, 0, -100);
     private static readonly Vector3 StageMax = new(100, 50, 100);
 
-    // The host's loadout carries the catalogue's rifle in its first two slots.
-    private const byte RifleSlot = 0;
-    private const byte SecondRifleSlot = 1;
+    // A fresh loadout names the catalogue's rifle in every slot; the first two carried slots hold it.
+    private const byte RifleSlot = 2;
+    private const byte SecondRifleSlot = 3;
     private const ushort Rifle = 1;
 
     private readonly RoomWorld _world = new();

@@ -102,13 +102,13 @@ internal sealed class ClientGame : IDisposable
     /// room request with bots (by default of the menu's skill, for ten minutes up to a score of 50); returns the
     /// server's room once its authority has described it.
     /// </summary>
-    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name, RoomRules? rules = null)
+    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name, RoomRules? rules = null, byte matchMode = MatchModes.Custom)
     {
         rules ??= new RoomRules();
         // The host's own option: in a custom room, bots that stand still leave a scripted match to its script.
         PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, rules.DummyBots);
         Game.OnHost();
-        Host.JoinGroup(0, MatchModes.Custom);
+        Host.JoinGroup(0, matchMode);
         StepUntil(() => Host.M_Group is not null);
         Game.OnHost();
         var group = GroupOf(PlayerOf(HostClient)!)!;
@@ -124,10 +124,11 @@ internal sealed class ClientGame : IDisposable
     /// Logs in, makes a bot room of <paramref name="mode"/> on the built-in map <paramref name="map"/> and steps until the local
     /// player's own soldier stands in its match; returns the match object, with the host's loop current.
     /// </summary>
-    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0, RoomRules? rules = null)
+    public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0, RoomRules? rules = null,
+        byte matchMode = MatchModes.Custom)
     {
         LogIn();
-        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room", rules);
+        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room", rules, matchMode);
         StepUntil(() => room.players.ContainsKey(Host.UID)
             && MatchFlow.GameManager.Instance is { ClientReady: true } match
             && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local

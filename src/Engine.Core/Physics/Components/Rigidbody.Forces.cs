@@ -11,8 +11,15 @@ public sealed partial class Rigidbody
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Transform.TransformDirection(force), mode);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+    /// <remarks>
+    /// A transform the game moved since the last step carries the body along first: the turn is worked out about
+    /// the centre of mass where the object now stands, not where the body last was.
+    /// </remarks>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        PushPose();
         Body?.AddForceAtPosition(force, worldPoint, mode);
+    }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Body?.AddTorque(torque, mode);
 
@@ -25,7 +32,11 @@ public sealed partial class Rigidbody
         float upwardsModifier = 0f, ForceMode mode = ForceMode.Force) =>
         Body?.AddExplosionForce(force, explosionPosition, radius, upwardsModifier, mode);
 
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => Body?.GetPointVelocity(worldPoint) ?? Vector3.Zero;
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        PushPose();
+        return Body?.GetPointVelocity(worldPoint) ?? Vector3.Zero;
+    }
 
     /// <summary>Moves a kinematic body, and its transform, to <paramref name="position"/> at once.</summary>
     public void MovePosition(Vector3 position) => MoveTo(position, Transform.Rotation);

@@ -125,7 +125,15 @@ public sealed partial class Rigidbody : Component
 
     public bool IsSleeping => Body?.IsSleeping ?? false;
 
-    public Vector3 WorldCenterOfMass => Body?.WorldCenterOfMass ?? Transform.Position;
+    /// <summary>Where the centre of mass stands, with the object where the game last put it.</summary>
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            PushPose();
+            return Body?.WorldCenterOfMass ?? Transform.Position;
+        }
+    }
 
     public void Sleep() => Body?.Sleep();
 

@@ -264,6 +264,9 @@ public partial class GameManager
         player.OnPlane = false;
         player.Transform.Position = position;
         player.NetVars.SetPosFromServer(position, Vector3.Zero, true, player.Transform);
+        // It leaves the plane at rest: the fall starts from nothing, whatever it had before it boarded.
+        player.ControllerVelocity = Vector3.Zero;
+        player.moveDirection = Vector3.Zero;
         player.GetComponent<CharacterController>()?.Enabled = true;
     }
 

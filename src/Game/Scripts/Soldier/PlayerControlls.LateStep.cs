@@ -17,6 +17,7 @@ public partial class PlayerControlls
     {
         FireQueuedShot();
         AimHeldWeapon();
+        RideDeployPlane();
         if (animator is null)
             return;
         if (AnimatesAtFullRate)

@@ -95,8 +95,6 @@ public sealed partial class CarUserControl : VehichleManager
     private float SteerTowardAim()
     {
         TireDir = Vector3.Dot(RB!.Velocity, trans.Forward);
-        if (TireDir == 0 || CameraControlls.Instance is not { AimTarget: { } aim })
-            return 0;
-        return SignedFlatAngle(trans.Forward, aim.Position - trans.Position) / AimSteerAngle;
+        return TireDir == 0 ? 0 : AngleToAim() / AimSteerAngle;
     }
 }

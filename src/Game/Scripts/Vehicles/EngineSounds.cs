@@ -19,10 +19,14 @@ public static class EngineSounds
 
     private static readonly Lazy<AudioClip> s_clip = new(Make);
     private static readonly Lazy<AudioClip> s_crash = new(MakeCrash);
+    private static readonly Lazy<AudioClip> s_windDown = new(MakeWindDown);
 
     public static AudioClip Clip => s_clip.Value;
 
     public static AudioClip Crash => s_crash.Value;
+
+    /// <summary>An engine switched off: the hum falls in pitch and dies away over a second and a half.</summary>
+    public static AudioClip WindDown => s_windDown.Value;
 
     /// <summary>The pitch for a throttle of 0 to 64.</summary>
     public static float PitchFor(float throttle) => IdlePitch + ((FullPitch - IdlePitch) * Math.Clamp(throttle / 64f, 0f, 1f));
@@ -58,5 +62,20 @@ public static class EngineSounds
             samples[i] = ((low * 1.6f) + thud) * MathF.Exp(-t * 9f) * 0.6f;
         }
         return AudioClip.FromSamples("Crash", samples, 1, Frequency);
+    }
+
+    private static AudioClip MakeWindDown()
+    {
+        var samples = new float[Frequency * 3 / 2];
+        float phase = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Frequency;
+            float fall = MathF.Exp(-t * 1.6f);
+            phase += 2f * MathF.PI * Fundamental * (0.4f + (0.6f * fall)) / Frequency;
+            float tone = (0.5f * MathF.Sin(phase)) + (0.25f * MathF.Sin(2 * phase)) + (0.15f * MathF.Sin(3 * phase));
+            samples[i] = tone * fall * 0.5f;
+        }
+        return AudioClip.FromSamples("Engine Stop", samples, 1, Frequency);
     }
 }

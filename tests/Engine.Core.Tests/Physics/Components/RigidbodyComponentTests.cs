@@ -103,4 +103,20 @@ public class RigidbodyComponentTests : PhysicsComponentHarness
         Assert.InRange(body.Body!.Position.X, 9.9f, 10.1f);
         Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void A_body_moved_by_the_game_turns_about_where_it_now_stands_when_pushed_at_a_point_before_the_next_step()
+    {
+        var (crate, body) = AddCrate("Crate", new Vector3(0, 3, 0));
+        Run(0.1f);
+        crate.Transform.Position = new Vector3(100f, 3f, 50f);
+
+        Assert.Equal(new Vector3(100f, 3f, 50f), body.WorldCenterOfMass);
+        // Straight up through its centre: it rises without turning, as it would had it never moved.
+        body.AddForceAtPosition(new Vector3(0f, 1f, 0f), body.WorldCenterOfMass + new Vector3(0f, -0.5f, 0f), ForceMode.Impulse);
+        Loop.Step(Frame);
+        Assert.True(body.AngularVelocity.Length() < 1e-3f, $"the crate spins at {body.AngularVelocity}");
+        var spinAtTheSide = body.GetPointVelocity(crate.Transform.Position + Vector3.UnitX) - body.Velocity;
+        Assert.True(spinAtTheSide.Length() < 1e-3f, $"the crate's side moves at {spinAtTheSide} against its centre");
+    }
 }

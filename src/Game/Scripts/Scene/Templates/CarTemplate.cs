@@ -108,7 +108,7 @@ internal static class CarTemplate
         car.EngineSound = engine;
     }
 
-    private static Transform Point(SceneObject root, string name, Vector3 localPosition, Quaternion localRotation)
+    internal static Transform Point(SceneObject root, string name, Vector3 localPosition, Quaternion localRotation)
     {
         var point = new SceneObject(name, root.Transform);
         point.Transform.SetLocalPositionAndRotation(localPosition, localRotation);

@@ -71,6 +71,7 @@ internal static class VehichleTemplates
             Kind.Tank => Vehichle<TankManager>(template, id, info),
             Kind.Turret => Vehichle<TurretUserControlls>(template, id, info),
             Kind.Helicopter => Vehichle<HelicopterControlls>(template, id, info),
+            Kind.Boat => Vehichle<BoatController>(template, id, info),
             _ => Vehichle<VehichleManager>(template, id, info),
         };
 
@@ -92,9 +93,10 @@ internal static class VehichleTemplates
             case HelicopterControlls helicopter:
                 ArmourTemplates.Helicopter(helicopter, hull, look.Paint, info);
                 break;
+            case BoatController boat:
+                BoatTemplate.Furnish(boat, hull, look.Scale);
+                break;
         }
-        if (look.Kind == Kind.Boat)
-            BoatTemplate.Furnish(vehichle, look.Scale);
         if (vehichle.Weapons.Length != info.Weapons.Length)
             VehichleGunTemplates.Mount(vehichle, info, []);
         vehichle.renderers = [.. hull.GetComponentsInChildren<MeshRenderer>(true)
