@@ -1,5 +1,6 @@
 using System.Numerics;
 using Connection;
+using Engine.Mathematics;
 using Engine.Scenes;
 using MatchFlow;
 using SharedClasses;
@@ -141,7 +142,7 @@ public partial class AIManager : Component
     {
         for (int n = soldiers.Length; n > 1; n--)
         {
-            int k = Random.Shared.Next(n);
+            int k = DeviceRandom.Current.Next(n);
             (soldiers[n - 1], soldiers[k]) = (soldiers[k], soldiers[n - 1]);
         }
     }
