@@ -55,6 +55,7 @@ public partial class AIManager : Component
         Instance = this;
         InvokeRepeating(nameof(SetStrategy), 8, 80);
         StartObjectiveTimers();
+        StartPurchaseTimer();
     }
 
     protected override void OnDestroy()

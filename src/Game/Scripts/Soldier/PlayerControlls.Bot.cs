@@ -49,4 +49,12 @@ public partial class PlayerControlls
         if (match is { MAreaGrid.Length: > 0 } stage)
             bot.DropPoint = stage.MAreaGrid[DeviceRandom.Current.Next(stage.MAreaGrid.Length)];
     }
+
+    /// <summary>A bot's queued pre-round purchase, when its moment comes.</summary>
+    public void BuyPreRoundWeapon()
+    {
+        QuededBuyPreRoundWeapon = false;
+        Engine.Diagnostics.Log.Info("Buying PreRoundWeapon For : " + Name);
+        Connection.DR_NetworkManager.BuyPreRoundWeapon(this, TargetPreRoundWeaponToBuy);
+    }
 }
