@@ -260,9 +260,5 @@ public partial class BotController
 
     private static float Spread(float range) => ((DeviceRandom.Current.NextSingle() * 2) - 1) * range;
 
-    private static float FlatDistanceSq(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return (dx * dx) + (dz * dz);
-    }
+    private static float FlatDistanceSq(Vector3 a, Vector3 b) => Utilities.Funcs.FastPlaneDist(a, b);
 }
