@@ -5,6 +5,7 @@ using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using SharedClasses;
 using Soldier;
+using static Game.Tests.Scripts.Bots.BotStage;
 using static ServerBase;
 
 namespace Game.Tests.Scripts.Bots;
@@ -91,13 +92,4 @@ public sealed class BotBombTests : IDisposable
         Assert.True(condition(), failure + ": " + _situation());
     }
 
-    private static void Place(PlayerControlls soldier, Vector3 at)
-    {
-        if (soldier.controller is { } controller)
-            controller.Enabled = false;
-        soldier.Transform.Position = at;
-        soldier.MB?.SnapToNavMesh();
-        if (soldier.controller is { } back && !soldier.isBot)
-            back.Enabled = true;
-    }
 }

@@ -6,6 +6,7 @@ using Game.Tests.Harness;
 using MatchFlow;
 using SharedClasses;
 using Soldier;
+using static Game.Tests.Scripts.Bots.BotStage;
 using static ServerBase;
 
 namespace Game.Tests.Scripts.Bots;
@@ -142,15 +143,6 @@ public sealed class BotSkillTests : IDisposable
         return bot.HasTargetPlayer && cos >= MathF.Cos(OnTargetDegrees * MathF.PI / 180);
     }
 
-    private static void Place(PlayerControlls soldier, Vector3 at)
-    {
-        if (soldier.controller is { } controller)
-            controller.Enabled = false;
-        soldier.Transform.Position = at;
-        soldier.MB?.SnapToNavMesh();
-        if (soldier.controller is { } back && !soldier.isBot)
-            back.Enabled = true;
-    }
 
     /// <summary>Two points of the map's area grid about <see cref="Range"/> apart with a clear line between standing heads.</summary>
     private static (Vector3, Vector3) OpenPair(GameManager match)
