@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Navigation;
 using MatchFlow;
 using SharedClasses;
@@ -112,7 +113,7 @@ public partial class AIManager
                 if (ownBomb == bomb.Armed)
                     continue;
                 if (match.SabotagePoints.Length > 0)
-                    BotController.BombTargetPos = Random.Shared.Next(match.SabotagePoints.Length);
+                    BotController.BombTargetPos = DeviceRandom.Current.Next(match.SabotagePoints.Length);
                 BombBot = Nearest(Bots[team].Where(b => Exists(b) && b.CanFight), bombAt) ?? BombBot;
                 if (BombBot is { } defuser && bomb.Armed && Vector3.DistanceSquared(bombAt, defuser.FastPos) < BombReachSq)
                     GameManager.Arm(defuser);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Connection;
+using Engine.Mathematics;
 using Engine.Scenes;
 using MatchFlow;
 using SharedClasses;
@@ -54,6 +55,7 @@ public partial class AIManager : Component
         Instance = this;
         InvokeRepeating(nameof(SetStrategy), 8, 80);
         StartObjectiveTimers();
+        StartPurchaseTimer();
     }
 
     protected override void OnDestroy()
@@ -141,7 +143,7 @@ public partial class AIManager : Component
     {
         for (int n = soldiers.Length; n > 1; n--)
         {
-            int k = Random.Shared.Next(n);
+            int k = DeviceRandom.Current.Next(n);
             (soldiers[n - 1], soldiers[k]) = (soldiers[k], soldiers[n - 1]);
         }
     }

@@ -41,7 +41,7 @@ public partial class BotController
         var soldier = MPC!;
         var rows = PlayerControlls.Info.SlideChances;
         var row = DifficultyScaled < rows.Length ? rows[DifficultyScaled] : [];
-        Slider = row.Length > 0 && row[Random.Shared.Next(row.Length)];
+        Slider = row.Length > 0 && row[DeviceRandom.Current.Next(row.Length)];
         if (soldier.InVehichle || soldier.sliding || soldier.ActiveGadget is not null || soldier.HitMult < 0.6f
             || !soldier.Grounded || soldier.State != PlayerInfo.States.Standing || !soldier.sprinting || SprintTime < 1 || !Slider)
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Configuration;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Physics.Components;
 using SharedClasses;
@@ -71,7 +72,7 @@ public partial class BotController
             if (match.PlaneJumpTime < PlaneJumpWindow)
             {
                 int odds = (int)Math.Clamp(match.PlaneJumpTime, 0, 90);
-                if (odds == 0 || Random.Shared.Next(odds) == 0)
+                if (odds == 0 || DeviceRandom.Current.Next(odds) == 0)
                     soldier.JumpFromPlane();
                 return;
             }
@@ -157,7 +158,7 @@ public partial class BotController
     private void AimAndReposition(PlayerControlls soldier, PlayerControlls target)
     {
         InacurracyV3 = Vector3.Lerp(InacurracyV3, Vector3.Zero, Math.Clamp(V_ReflexTime / 1.5f, 0, 1));
-        if (!RecalculateAimRad && Random.Shared.Next(4) != 0)
+        if (!RecalculateAimRad && DeviceRandom.Current.Next(4) != 0)
             return;
         float radius = AimRadius + (2 * AimRadius * Math.Clamp(ApproxEnemyDist / 100, 0, 1));
         InacurracyV3 = new Vector3(Spread(radius), Spread(radius), Spread(radius));
@@ -256,14 +257,10 @@ public partial class BotController
         // An agent put back on the mesh (a respawn, a rescue) has dropped its path: it has arrived nowhere, and roams on.
         bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.Destination, soldier.FastPos) < 1;
         if (TargetPosition == Vector3.Zero || arrived)
-            SetDestination(match.MAreaGrid[Random.Shared.Next(match.MAreaGrid.Length)]);
+            SetDestination(match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)]);
     }
 
-    private static float Spread(float range) => ((Random.Shared.NextSingle() * 2) - 1) * range;
+    private static float Spread(float range) => ((DeviceRandom.Current.NextSingle() * 2) - 1) * range;
 
-    private static float FlatDistanceSq(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return (dx * dx) + (dz * dz);
-    }
+    private static float FlatDistanceSq(Vector3 a, Vector3 b) => Utilities.Funcs.FastPlaneDist(a, b);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using SharedClasses;
 using Soldier;
 
@@ -69,7 +70,7 @@ public partial class BotController
                 return (guarded.Origin + new Vector3(Spread(r), Spread(r), Spread(r)), true);
         }
         if (IsHPDefender && match.C_PatrolPoint is { V_EffectiveAreaArray.Length: > 0 } patrol)
-            return (patrol.V_EffectiveAreaArray[Random.Shared.Next(patrol.V_EffectiveAreaArray.Length)], false);
+            return (patrol.V_EffectiveAreaArray[DeviceRandom.Current.Next(patrol.V_EffectiveAreaArray.Length)], false);
         if (match.gameMode != GameMode.Sabotage)
             return match.IsBR && IsInSafeZoneDanger ? (match.BotSafeZoneTargetPosition, false) : (point, false);
         if (!IsBombBot || match.Bomb is not { } bomb)

@@ -185,6 +185,10 @@ public partial class BotController
             return;
         var link = walker.CurrentOffMeshLinkData;
         var (start, end) = (link.StartPos, link.EndPos);
+        // The agent carries the body over a level jump itself, but waits at a drop or a climb for the character
+        // controller, which completes the link on landing: an agent that ran on would leave a bot held at the edge
+        // without the link's end to make for.
+        walker.AutoTraverseOffMeshLink = end.Y == start.Y;
         var position = soldier.FastPos;
         var toEnd = end - position;
         var along = toEnd.LengthSquared() > 1e-10f ? Vector3.Normalize(toEnd) : Vector3.Zero;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using Connection;
+using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Scenes;
 using MatchFlow;
@@ -226,8 +227,8 @@ public partial class BotController : Component
         agent ??= SceneObject.AddComponent<NavMeshAgent>();
 
         soldier.State = PlayerInfo.States.Standing;
-        SetDifficulty((match?.BotDifficulty ?? 0) + Random.Shared.NextSingle() - 0.5f);
-        V_ReflexTime = 0.15f + Random.Shared.NextSingle() * 0.25f;
+        SetDifficulty((match?.BotDifficulty ?? 0) + DeviceRandom.Current.NextSingle() - 0.5f);
+        V_ReflexTime = 0.15f + DeviceRandom.Current.NextSingle() * 0.25f;
         Eye ??= new SceneObject(soldier.Name + " eye").Transform;
         Eye.Position = soldier.Transform.Position + EyeOffset;
         Eye.Rotation = soldier.Transform.Rotation;

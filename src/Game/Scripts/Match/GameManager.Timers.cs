@@ -75,7 +75,10 @@ public partial class GameManager
         ReportFollowedPlayer();
         RefreshSpectatorsCount();
         if (SafeZoneOn)
+        {
             RefreshAreaGrid();
+            MarkBotsInSafeZoneDanger();
+        }
     }
 
     /// <summary>A followed player that changed goes to the server as a reliable bulk block; 0 names oneself.</summary>
@@ -114,6 +117,23 @@ public partial class GameManager
         }
         if (inside.Count > 0)
             areaGrid = inside;
+    }
+
+    /// <summary>
+    /// A bot stands in danger outside the zone, and makes for the zone's target: outside the target once the zone
+    /// has begun to close on it, and outside the zone's present edge at any time.
+    /// </summary>
+    private void MarkBotsInSafeZoneDanger()
+    {
+        foreach (var soldier in TPlayersOnStageArray)
+        {
+            if (!soldier.isBot || soldier.IsNPC || soldier.MB is not { } bot)
+                continue;
+            var at = soldier.FastPos;
+            bool outsideTarget = SafeZonePercent > 0.05f
+                && Utilities.Funcs.FastPlaneDist(at, SafeZoneTargetPosition) > SafeZoneTargetRadius * SafeZoneTargetRadius;
+            bot.IsInSafeZoneDanger = outsideTarget || Utilities.Funcs.FastPlaneDist(at, SafeZonePosition) > SafeZoneRadius * SafeZoneRadius;
+        }
     }
 
     /// <summary>

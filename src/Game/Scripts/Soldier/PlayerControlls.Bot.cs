@@ -1,4 +1,5 @@
 using Bots;
+using Engine.Mathematics;
 using MatchFlow;
 using SharedClasses;
 
@@ -29,7 +30,7 @@ public partial class PlayerControlls
     private void MoveAwayToReload()
     {
         if (IsServerBot && MB is { HasTargetPlayer: true } bot && Match is { MAreaGrid.Length: > 0 } stage)
-            bot.SetDestination(stage.MAreaGrid[Random.Shared.Next(stage.MAreaGrid.Length)]);
+            bot.SetDestination(stage.MAreaGrid[DeviceRandom.Current.Next(stage.MAreaGrid.Length)]);
     }
 
     /// <summary>
@@ -46,6 +47,14 @@ public partial class PlayerControlls
             bot.ToggeleAgent(true, "respawn");
         }
         if (match is { MAreaGrid.Length: > 0 } stage)
-            bot.DropPoint = stage.MAreaGrid[Random.Shared.Next(stage.MAreaGrid.Length)];
+            bot.DropPoint = stage.MAreaGrid[DeviceRandom.Current.Next(stage.MAreaGrid.Length)];
+    }
+
+    /// <summary>A bot's queued pre-round purchase, when its moment comes.</summary>
+    public void BuyPreRoundWeapon()
+    {
+        QuededBuyPreRoundWeapon = false;
+        Engine.Diagnostics.Log.Info("Buying PreRoundWeapon For : " + Name);
+        Connection.DR_NetworkManager.BuyPreRoundWeapon(this, TargetPreRoundWeaponToBuy);
     }
 }

@@ -165,5 +165,5 @@ public partial class WeaponsManager
 
     private static Vector3 Scatter(float spread) => new(Uniform(spread), Uniform(spread), Uniform(spread));
 
-    private static float Uniform(float range) => ((float)Random.Shared.NextDouble() * 2 - 1) * range;
+    private static float Uniform(float range) => ((float)DeviceRandom.Current.NextDouble() * 2 - 1) * range;
 }

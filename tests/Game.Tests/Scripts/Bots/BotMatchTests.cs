@@ -34,6 +34,7 @@ public sealed class BotMatchTests : IDisposable
         // mode, minutes, score limit, game minutes allowed
         { GameMode.DeathMatch, 10, 4, 6 },
         { GameMode.TeamDeathMatch, 10, 8, 6 },
+        { GameMode.CaptureTheFlag, 15, 2, 12 },
         { GameMode.Conquest, 10, 30, 6 },
         { GameMode.Patrol, 10, 30, 6 },
         { GameMode.Infection, 3, 50, 5 },

@@ -6,6 +6,7 @@ using Game.Tests.Harness;
 using MatchFlow;
 using SharedClasses;
 using Soldier;
+using static Game.Tests.Scripts.Bots.BotStage;
 using static ServerBase;
 
 namespace Game.Tests.Scripts.Bots;
@@ -22,7 +23,18 @@ public sealed class BotSkillTests : IDisposable
     /// <summary>The eye counts as on its target within this angle, in degrees.</summary>
     private const float OnTargetDegrees = 3;
 
-    private const int FiringFrames = 1200;
+    /// <summary>
+    /// Eighty seconds of fire. A bot draws a new aim error about once a second and keeps it, decaying, in between, so
+    /// a share of hits counts only as many independent errors as seconds: twenty seconds left it some ten points
+    /// either way of the bot's true share.
+    /// </summary>
+    private const int FiringFrames = 4800;
+
+    /// <summary>The host's draws (aim errors, spread) start from this seed at each measure, so every run measures the same.</summary>
+    private const int Seed = 1;
+
+    /// <summary>Both skills decide at the middle of the bots' range of reaction times.</summary>
+    private const float ReflexSeconds = 0.275f;
 
     /// <summary>The target never falls: the test keeps its health this high and counts what each frame took.</summary>
     private const float Topped = 3;
@@ -75,8 +87,13 @@ public sealed class BotSkillTests : IDisposable
     {
         var bot = soldier.MB!;
         var target = room.PlayersArr[local.RUID]!;
+        DeviceRandom.Seed(Seed);
         bot.SetDifficulty(skill);
+        bot.V_ReflexTime = ReflexSeconds;
         bot.RemoveTargetPlayer();
+        // As at a decision step without a target: the first step on the soldier draws an aim error of this skill,
+        // not the one the last measure left.
+        bot.RecalculateAimRad = true;
         Place(local, here);
         Place(soldier, there);
         bot.agent!.IsStopped = true;
@@ -126,15 +143,6 @@ public sealed class BotSkillTests : IDisposable
         return bot.HasTargetPlayer && cos >= MathF.Cos(OnTargetDegrees * MathF.PI / 180);
     }
 
-    private static void Place(PlayerControlls soldier, Vector3 at)
-    {
-        if (soldier.controller is { } controller)
-            controller.Enabled = false;
-        soldier.Transform.Position = at;
-        soldier.MB?.SnapToNavMesh();
-        if (soldier.controller is { } back && !soldier.isBot)
-            back.Enabled = true;
-    }
 
     /// <summary>Two points of the map's area grid about <see cref="Range"/> apart with a clear line between standing heads.</summary>
     private static (Vector3, Vector3) OpenPair(GameManager match)
