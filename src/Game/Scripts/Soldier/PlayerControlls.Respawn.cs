@@ -131,7 +131,7 @@ public partial class PlayerControlls
             match.Respawn();
             match.StopSpectate();
             if (AIManager.Instance is { } bots && match.SabotagePoints.Length > 0)
-                bots.SabotagePointIndex = Random.Shared.Next(match.SabotagePoints.Length);
+                bots.SabotagePointIndex = DeviceRandom.Current.Next(match.SabotagePoints.Length);
         }
         else if (Instance is { } local && local.TargetPlayerToSpectate != 0 && local.TargetPlayerToSpectate == Net?.UID)
         {

@@ -90,18 +90,6 @@ public partial class GameManager
         PreRoundStoreButton.SetActive(shop);
     }
 
-    /// <summary>Asks the server to sell the weapon to the local soldier, or buy it back when the soldier carries it.</summary>
-    public static void BuyPreRoundWeapon(ushort weaponId)
-    {
-        if (PlayerControlls.Instance is not { } local)
-            return;
-        using var writer = MessageWriter.Create(7);
-        writer.Write(local.Net?.UID ?? 0);
-        writer.Write(ItemTypes.Weapon);
-        writer.Write(weaponId);
-        SendRequest(Tags.BuyPreRoundWeapon, writer);
-    }
-
     private static void DestroyChildren(Transform parent)
     {
         for (int i = parent.ChildCount - 1; i >= 0; i--)

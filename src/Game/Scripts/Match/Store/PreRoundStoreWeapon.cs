@@ -80,7 +80,7 @@ public sealed class PreRoundStoreWeapon : Component
                 return;
             }
         }
-        GameManager.BuyPreRoundWeapon((ushort)WeaponID);
+        DR_NetworkManager.BuyPreRoundWeapon(local, (ushort)WeaponID);
         DR_NetworkManager.GetMessageEvent(Tags.BuyPreRoundWeapon).AddListener(RedrawStore);
         BuyButton?.SceneObject.SetActive(false);
     }
