@@ -236,6 +236,8 @@ public partial class GameManager
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;
             default:
+                if (DispatchWorldObjects(tag, reader, out bool fixedLayout))
+                    return fixedLayout;
                 if (!IsKnownTag(tag))
                     Log.Warning("Dropped an in-match message with the unknown tag " + tag);
                 else if (_loggedUnhandledTags.Add(tag))
@@ -252,14 +254,11 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        // Weapons
-        Tags.SyncBullets
-        // World objects, items, gadgets and the safe zone
-        or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
-            or Tags.RequestLoadoutWeapon or Tags.SyncGadgetPrice or Tags.SpawnProjectile
-            or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot or Tags.Spawn_Item or Tags.SyncSafeZone
-            or Tags.SetRocketTarget or Tags.BuyPreRoundWeapon or Tags.DetonateGadget or Tags.SpawnSupply
-            or Tags.DestroySupply or Tags.SyncSupply or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
+        // Items, crates, supplies and the safe zone; objects hooked under vehicles
+        Tags.SpawnGrenadesToClient or Tags.TryOpenSceneItemCrate or Tags.Get_Item or Tags.DestroyItem
+            or Tags.RequestLoadoutWeapon or Tags.Spawn_Item or Tags.SyncSafeZone
+            or Tags.BuyPreRoundWeapon or Tags.SpawnSupply
+            or Tags.DestroySupply or Tags.SyncSupply or Tags.DetatchObject
             or Tags.DiscardItem
             => true,
         _ => false,

@@ -8,8 +8,8 @@ public sealed class DispatchFramingTests : IDisposable
     public void Dispose() => _stage.Dispose();
 
     [Theory]
-    [InlineData(Tags.DetonateC4)]
-    [InlineData(Tags.SyncBullets)]
+    [InlineData(Tags.DestroyItem)]
+    [InlineData(Tags.SyncSafeZone)]
     [InlineData(Tags.Spawn_Item)]
     [InlineData(Tags.SpawnSupply)]
     [InlineData(Tags.DiscardItem)]
