@@ -65,6 +65,7 @@ public static partial class MatchHud
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
         BuildActions(root.Transform, match);
+        GadgetsManager.Build(root.Transform);
         // The map opens over the pieces above, and the leaderboard over everything.
         BuildMap(scene, root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
