@@ -45,7 +45,8 @@ public sealed partial class GrenadeTests
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
         var victim = room.PlayersArr[enemy.RUID]!;
         enemy.controller!.Enabled = false;
-        enemy.Transform.Position = rest + new Vector3(1.5f, 0, 0);
+        // Back along the throw, where the way is open.
+        enemy.Transform.Position = rest - (way * 1.5f);
         enemy.controller.Enabled = true;
         _client.Step(5);
         _input.Keyboard.SetKey(Key.U, true);

@@ -70,6 +70,15 @@ public sealed partial class WorldObjectTests : IDisposable
 
     private static byte GadgetNamed(string id) => (byte)Array.FindIndex(Constants.Instance!.GadgetInfos, g => g.ID == id);
 
+    /// <summary>A level direction from <paramref name="from"/> with no wall for <paramref name="metres"/> at knee and chest height.</summary>
+    private static Vector3 OpenSide(Vector3 from, float metres)
+    {
+        Vector3[] ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        bool Blocked(float height, Vector3 way) => Engine.Physics.Components.Physics.Raycast(from + new Vector3(0, height, 0), way, out _, metres,
+            SceneSetup.Maps.MapLayers.Static, Engine.Physics.TriggerInteraction.Ignore);
+        return ways.First(way => !Blocked(0.5f, way) && !Blocked(1.6f, way));
+    }
+
     private static void Teleport(PlayerControlls soldier, Vector3 place)
     {
         soldier.controller!.Enabled = false;
@@ -100,18 +109,22 @@ public sealed partial class WorldObjectTests : IDisposable
         Assert.True(Vector3.Distance(copy.Transform.Position, placed.Transform.Position) < MatchFlow.NetworkObject.PositionThresholdSq);
 
         // Its own soldier stands on it: nothing.
+        var start = local.Transform.Position;
         Teleport(local, placed.Transform.Position);
         _client.Step(30);
         Assert.False(placed.Exploded);
 
-        // An enemy steps next to it: it bursts, the enemy is hurt, and the mine leaves both stages.
-        Teleport(local, placed.Transform.Position + new Vector3(8, 0, 0));
+        // An enemy steps up to it from open ground: it bursts, the enemy is hurt, and the mine leaves both stages.
+        Teleport(local, start);
+        var open = OpenSide(placed.Transform.Position, 3);
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
         var victim = room.PlayersArr[enemy.RUID]!;
         float before = victim.Health;
-        Teleport(enemy, placed.Transform.Position + new Vector3(0.4f, 0, 0));
+        int deaths = victim.Deaths;
+        Teleport(enemy, placed.Transform.Position + (open * 0.7f));
         _client.StepUntil(() => placed.Exploded);
-        _client.StepUntil(() => victim.Health < before);
+        // Hurt, or killed outright (and maybe up again at his respawn).
+        _client.StepUntil(() => victim.Health < before || victim.Deaths > deaths);
         _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         Assert.Null(room.FindObjectByOBJID(id));
     }

@@ -11,6 +11,9 @@ namespace Weapons.Projectiles;
 // device, and the one device that acts for its owner reports whom it hurt and that the bomb is gone.
 public partial class BombManager
 {
+    /// <summary>How far above a placed bomb its blast is reckoned from, in metres.</summary>
+    private const float BlastLift = 0.3f;
+
     /// <summary>The ammunition of the gadget this bomb was made from, found by the gadget's template.</summary>
     private AmmoInfo.Variation? GadgetAmmunition()
     {
@@ -35,7 +38,8 @@ public partial class BombManager
             return;
         var owner = GameManager.FindPlayerWithUint(OwnerID, true);
         bool acts = reports && owner is { IsControllable: true };
-        var position = trans.Position;
+        // A placed bomb lies on the ground: its blast is seen from just above, or the ground would hide every soldier.
+        var position = trans.Position + (System.Numerics.Vector3.UnitY * BlastLift);
         var hits = new List<BulletHit>();
         match.ExplodeAmmunition(ammunition, position, owner, acts, hits);
         if (!acts)
