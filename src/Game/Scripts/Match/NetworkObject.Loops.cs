@@ -50,6 +50,31 @@ public partial class NetworkObject
     {
     }
 
+    /// <summary>
+    /// Whether the body, flying on at its speed, strikes something of the match's world within this fixed step; the
+    /// object's own parts and its owner (his body and the vehicle he sits in) are passed through. The solver's own
+    /// contact, sought ahead for a small fast body, turns it aside without telling anyone.
+    /// </summary>
+    protected bool StrikesWithinStep(Engine.Physics.Components.Rigidbody body, float radius)
+    {
+        var velocity = body.Velocity;
+        float speed = velocity.Length();
+        if (speed < 0.001f || GameManager.Instance is not { } match)
+            return false;
+        float reach = (speed * Time.FixedDeltaTime) + radius;
+        var owner = GameManager.FindPlayerWithUint(OwnerID, true);
+        foreach (var hit in Engine.Physics.Components.Physics.RaycastAll(trans.Position, velocity / speed, reach, match.DecalsMask,
+            Engine.Physics.TriggerInteraction.Ignore))
+        {
+            var struck = hit.Collider.Transform;
+            if (struck.IsChildOf(trans) || (owner is not null && (struck.IsChildOf(owner.Transform)
+                || (owner.CurrentVehicle is { } ridden && struck.IsChildOf(ridden.Transform)))))
+                continue;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Prepares an object kind with its own flight once its spawner has placed it; most kinds need nothing.</summary>
     public virtual void Initialize()
     {

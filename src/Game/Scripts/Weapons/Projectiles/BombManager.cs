@@ -120,6 +120,12 @@ public partial class BombManager : NetworkObject
     /// </summary>
     public override void M_FixedUpdate()
     {
+        if (ExplodeOnImpact && !Exploded && SimulatedHere && RB is { IsKinematic: false } flying
+            && StrikesWithinStep(flying, (GetComponent<SphereCollider>()?.Radius ?? 0) * trans.LossyScale.X))
+        {
+            Explode();
+            return;
+        }
         if (Exploded || RB is not { IsKinematic: false, Bounciness: > 0 } body || GameManager.Instance is not { } match)
             return;
         var velocity = body.Velocity;

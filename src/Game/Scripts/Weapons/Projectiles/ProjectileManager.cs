@@ -112,9 +112,17 @@ public partial class ProjectileManager : NetworkObject
             KeepBulletAlong();
             return;
         }
+        if (StrikesWithinStep(body, StrikeRadius))
+        {
+            OnCollisionEnter(null);
+            return;
+        }
         var thrust = Steer(body);
         body.AddForce(thrust * Time.FixedDeltaTime, Engine.Physics.ForceMode.VelocityChange);
     }
+
+    /// <summary>How far ahead of its centre the nose meets what it flies into.</summary>
+    private float StrikeRadius => GetComponent<SphereCollider>()?.Radius * trans.LossyScale.X ?? 0;
 
     private void KeepBulletAlong()
     {
@@ -224,7 +232,7 @@ public partial class ProjectileManager : NetworkObject
     private static bool IsPartOf(Collider collider, VehichleManager vehichle) => collider.Transform.IsChildOf(vehichle.Transform);
 
     /// <summary>The first strike makes the rocket burst, once.</summary>
-    protected void OnCollisionEnter(Collision collision)
+    protected void OnCollisionEnter(Collision? collision)
     {
         _ = collision;
         if (Hit)
