@@ -48,13 +48,7 @@ public sealed partial class WorldObjectTests : IDisposable
         return (match, room, local);
     }
 
-    private T On<T>(TestDevice device, Func<T> read)
-    {
-        device.Loop.MakeCurrent();
-        T value = read();
-        Game.OnHost();
-        return value;
-    }
+    private T On<T>(TestDevice device, Func<T> read) => _client.On(device, read);
 
     /// <summary>The loadout's first gadget is <paramref name="gadgetID"/>, one in stock, charged, on both the server and the player's own copy.</summary>
     private void Equip(byte gadgetID, PlayerControlls local)
