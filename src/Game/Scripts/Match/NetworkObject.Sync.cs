@@ -28,9 +28,6 @@ public partial class NetworkObject
     /// <summary>The number of the last block this device sent, shared by all its objects.</summary>
     public static ushort TransmissionNum;
 
-    /// <summary>Some entry was written in the current pass.</summary>
-    public static bool TransChanged;
-
     /// <summary>The object at rest has sent its resting pose.</summary>
     public bool ObjStateSynced;
 
@@ -39,7 +36,6 @@ public partial class NetworkObject
     /// <summary>The pass over every object this device moves; nothing goes while a recorded match plays.</summary>
     public static void UpdateAllToNetTrans()
     {
-        TransChanged = false;
         if (Connection.NetworkSession.Replaying || GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
         MessageWriter? writer = null;
@@ -62,7 +58,8 @@ public partial class NetworkObject
             }
             netObject.WritePose(writer, flags, match);
         }
-        if (TransChanged && writer is not null)
+        // The block is opened by the first entry of the pass, so an open block has entries to send.
+        if (writer is not null)
             bulk.Close(sendMode);
     }
 
@@ -93,7 +90,6 @@ public partial class NetworkObject
             NetVars.Rot = FastRot;
             flags |= RotationFollows;
         }
-        TransChanged |= flags != 0;
         return flags;
     }
 

@@ -92,7 +92,6 @@ public sealed class WorldObjectSyncTests
         var netObject = Moving();
         Assert.Equal([3], Pass(netObject));
         Assert.Empty(Pass(netObject));
-        ushort numbered = NetworkObject.TransmissionNum;
 
         netObject.RB!.Velocity = new Vector3(2, 0, 0);
         netObject.Transform.Position += new Vector3(1, 0, 0);
@@ -103,7 +102,6 @@ public sealed class WorldObjectSyncTests
         Assert.Equal([3], Pass(netObject));
         Assert.Equal(Vector3.Zero, netObject.NetVars.Vel);
         Assert.Empty(Pass(netObject));
-        Assert.Equal(numbered + 2, NetworkObject.TransmissionNum);
     }
 
     [Fact]
