@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<ColliderPair, Collision> _nextTouching = [];
 
     private bool ShouldTest(PhysicsCollider a, PhysicsCollider b) =>
-        a.Body != b.Body && !Layers.GetIgnoreLayerCollision(a.Layer, b.Layer);
+        a.Body != b.Body && !Layers.GetIgnoreLayerCollision(a.Layer, b.Layer) && !IsIgnoredPair(a, b);
 
     private void BeginContactGathering() => _nextTriggerPairs.Clear();
 
@@ -151,6 +151,7 @@ public sealed partial class PhysicsWorld
                 _touching.Remove(pair);
         }
         _triggerPairs.RemoveWhere(p => p.First.Body == body || p.Second.Body == body);
+        _ignoredPairs.RemoveWhere(p => p.First.Body == body || p.Second.Body == body);
     }
 
     /// <summary>Keeps apart the layers the matrix separates, and the colliders of one body from each other.</summary>

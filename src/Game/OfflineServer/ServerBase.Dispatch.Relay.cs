@@ -64,7 +64,9 @@ public partial class ServerBase
         {
             if (EnableLogs)
                 Log("Transfering Messages To Host");
-            Server.SendMessage(RoomOf(player).Hoster, message);
+            Room room = RoomOf(player);
+            if (MayAskHoster(client, player!, room, message))
+                Server.SendMessage(room.Hoster, message);
             return true;
         }
         return false;
@@ -72,4 +74,27 @@ public partial class ServerBase
 
     private static Room RoomOf(Player? player) =>
         player?.room ?? throw new InvalidOperationException(player is null ? "The sender has no player." : "The sender is in no room.");
+
+    /// <summary>
+    /// A request for the room's authority names whose gadget, charges or rocket it sets off or steers: only his own
+    /// (or a bot's, from the authority itself) goes on; the authority cannot tell the sender from the message.
+    /// </summary>
+    private static bool MayAskHoster(int client, Player sender, Room room, Message message)
+    {
+        var reader = message.GetReader();
+        Player? named = message.Tag switch
+        {
+            Tags.DetonateC4 => PlayerWithUID(room, reader.ReadUInt32()),
+            Tags.DetonateGadget => room.PlayersArr[reader.ReadByte()],
+            Tags.SetRocketTarget => room.FindObjectByOBJID(reader.ReadUInt16())?.Owner,
+            _ => null,
+        };
+        return MayActForPlayer(client, sender, named, message.Tag);
+    }
+
+    private static Player? PlayerWithUID(Room room, uint UID)
+    {
+        lock (room.players)
+            return room.players.GetValueOrDefault(UID);
+    }
 }

@@ -13,12 +13,17 @@ public partial class ServerBase
     /// <summary>Seconds a dart lives on the stage.</summary>
     private const float DartTime = 20f;
 
-    /// <summary>The object explodes for everyone and leaves the stage; only the room's authority reports it.</summary>
+    /// <summary>
+    /// The object explodes for everyone and leaves the stage; the room's authority reports it, or the owner's own
+    /// device for his placed bomb.
+    /// </summary>
     private static void ServeExplode(int client, Player? sender, MessageReader reader)
     {
-        if (sender?.room is not { } room || room.Hoster != client)
+        if (sender?.room is not { } room)
             return;
         ushort objectID = reader.ReadUInt16();
+        if (room.Hoster != client && room.FindObjectByOBJID(objectID)?.OwnerID != sender.UID)
+            return;
         var position = Received.Vector(Funcs.ReadVector3(reader), "the explosion's position");
         using (var writer = MessageWriter.Create(14))
         {

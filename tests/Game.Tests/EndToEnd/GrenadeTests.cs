@@ -16,7 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// held, flies and bounces, bursts when its fuse has burnt, pushes what lies near and hurts the enemy beside it.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class GrenadeTests : IDisposable
+public sealed partial class GrenadeTests : IDisposable
 {
     private const ushort FragGrenade = 41;
     private const int GrenadeSlot = 5;
@@ -29,30 +29,13 @@ public sealed class GrenadeTests : IDisposable
     [Fact]
     public void A_grenade_thrown_by_the_fire_button_flies_bounces_and_bursts_pushing_a_crate_and_hurting_an_enemy()
     {
-        _input = new InputSystem();
-        _input.MakeCurrent();
-        _input.Attach(_client.Game.Host.Loop);
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
-        var room = server.room!;
-        room.StartTime = 0;
-        Respawn(server, revive: false, takeALife: false);
-        var local = PlayerControlls.Instance!;
-        _client.StepUntil(() => local.Ready && local.currentWeapon.Info is { Type: not 0 } && !local.SwitchingWeapon
-            && match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
-        byte frag = (byte)Configuration.Constants.Instance!.weaponInfos[FragGrenade].AmmoType;
-        server.Gears.ammos[frag] = 2;
-        server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, FragGrenade, 0);
-        server.currentWeaponSlot = GrenadeSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
-        _client.StepUntil(() => local.currentWeapon.WeaponID == FragGrenade && !local.SwitchingWeapon
-            && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
+        var (match, room, local) = HoldingInMatch(FragGrenade);
         var way = OpenWay(local.Transform.Position, 14);
         Look(way, pitchDegrees: -8);
         _client.Step(30);
 
         // Held, the grenade shows where it would fly; let go, it leaves the hand.
-        _input.Mouse.SetButton(MouseButton.Left, true);
+        _input!.Mouse.SetButton(MouseButton.Left, true);
         _client.StepUntil(() => { Look(way, -8); return match.LR is { SceneObject.ActiveSelf: true }; });
         Assert.Equal(20, match.LR!.PositionCount);
         Assert.True(Vector3.Dot(match.LR.GetPosition(19) - match.LR.GetPosition(0), way) > 10, "The arc leads the way the soldier looks.");
@@ -94,6 +77,33 @@ public sealed class GrenadeTests : IDisposable
         Assert.True(Vector3.Dot(crate.Velocity, side) > 1, $"The blast left the crate moving at {crate.Velocity}.");
         _client.StepUntil(() => victim.Health < 1 && !match.NetOBJsOnStage.Values.Contains(bomb));
         Assert.True(enemy.SharedVariables.Health < 1 || victim.Health <= 0);
+    }
+
+    /// <summary>
+    /// A team match on the host whose local soldier stands ready with two of <paramref name="weaponID"/> in hand,
+    /// an enemy bot on stage; the mouse and keys are scripted.
+    /// </summary>
+    private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID)
+    {
+        _input = new InputSystem();
+        _input.MakeCurrent();
+        _input.Attach(_client.Game.Host.Loop);
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch);
+        var server = PlayerOf(HostClient)!;
+        var room = server.room!;
+        room.StartTime = 0;
+        Respawn(server, revive: false, takeALife: false);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => local.Ready && local.currentWeapon.Info is { Type: not 0 } && !local.SwitchingWeapon
+            && match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
+        byte ammo = (byte)Configuration.Constants.Instance!.weaponInfos[weaponID].AmmoType;
+        server.Gears.ammos[ammo] = 2;
+        server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, weaponID, 0);
+        server.currentWeaponSlot = GrenadeSlot;
+        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.currentWeapon.WeaponID == weaponID && !local.SwitchingWeapon
+            && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
+        return (match, room, local);
     }
 
     /// <summary>The grenade in flight, first as this device's own, then as the room's object once the server names it.</summary>

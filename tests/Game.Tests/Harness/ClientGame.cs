@@ -138,6 +138,17 @@ internal sealed class ClientGame : IDisposable
         return MatchFlow.GameManager.Instance!;
     }
 
+    /// <summary>Reads <paramref name="read"/> with <paramref name="device"/>'s loop current, then the host's again.</summary>
+    public T On<T>(TestDevice device, Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(read);
+        device.Loop.MakeCurrent();
+        T value = read();
+        Game.OnHost();
+        return value;
+    }
+
     /// <summary>Steps every device <paramref name="frames"/> frames and leaves the host's loop current.</summary>
     public void Step(int frames = 1)
     {

@@ -91,13 +91,35 @@ public sealed class HostLinkTests : IDisposable
         PutInRoom(hoster: a, _game.Host, a, b);
 
         b.Send(Tags.AddExplosionForce, [1]);
-        b.Send(Tags.DetonateC4, [2]);
+        b.Send(Tags.DetonateC4, UIDBytes(b));
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 2);
         _game.Settle();
 
         Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(_game.Host.TakeReceived()));
-        Assert.Equal([(Tags.AddExplosionForce, "01"), (Tags.DetonateC4, "02")], Hex(a.TakeReceived()));
+        Assert.Equal([(Tags.AddExplosionForce, "01"), (Tags.DetonateC4, Convert.ToHexString(UIDBytes(b)))], Hex(a.TakeReceived()));
         Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(b.TakeReceived()));
+    }
+
+    [Fact]
+    public void A_detonation_of_another_players_charges_does_not_reach_the_room_authority()
+    {
+        TestDevice a = _game.Join();
+        TestDevice b = _game.Join();
+        PutInRoom(hoster: a, _game.Host, a, b);
+
+        b.Send(Tags.DetonateC4, UIDBytes(_game.Host));
+        b.Send(Tags.AddExplosionForce, [1]);
+        _game.StepUntil(() => a.Link!.MessageBuffers.Count == 1);
+        _game.Settle();
+
+        Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(a.TakeReceived()));
+    }
+
+    /// <summary>The user id PutInRoom gives a device's player, as a message writes it.</summary>
+    private byte[] UIDBytes(TestDevice device)
+    {
+        uint uid = PlayerOf(_game.ConnectionOf(device))!.UID;
+        return [(byte)(uid >> 24), (byte)(uid >> 16), (byte)(uid >> 8), (byte)uid];
     }
 
     [Fact]
@@ -205,6 +227,9 @@ public sealed class HostLinkTests : IDisposable
     private static readonly IFormatProvider Inv = System.Globalization.CultureInfo.InvariantCulture;
 
     /// <summary>Puts the devices' players into one room by hand, as a room join would.</summary>
+    /// <summary>Members' user ids are this plus their connection id.</summary>
+    private const uint FirstMemberUID = 5000;
+
     private void PutInRoom(TestDevice hoster, params TestDevice[] members)
     {
         var room = new Room { RoomID = 1 };
@@ -213,6 +238,8 @@ public sealed class HostLinkTests : IDisposable
             int client = _game.ConnectionOf(member);
             Player player = PlayerOf(client) ?? new Player((ushort)client) { client = client };
             player.room = room;
+            player.Data.PublicInfo.UniquePlayerID = (uint)(FirstMemberUID + client);
+            room.players[player.UID] = player;
             AddPlayer(client, player);
             room.clients.Add(client);
         }

@@ -32,6 +32,15 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.Layers.GetIgnoreLayerCollision(layerA, layerB);
 
+    /// <summary>The two colliders pass through each other; a collider not yet in the world is left alone.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.WorldCollider is { } first && b.WorldCollider is { } second)
+            World.IgnoreCollision(first, second, ignore);
+    }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
         Scene.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);

@@ -88,6 +88,7 @@ public partial class GameManager
         UpdateLootStep();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).Ms150_Update();
+        NetworkObject.UpdateAllToNetTrans();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).Ms150_Update();
     }

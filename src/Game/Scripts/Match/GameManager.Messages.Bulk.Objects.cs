@@ -67,7 +67,9 @@ public partial class GameManager
             {
                 var position = Funcs.DecompressVector3(body.ReadUInt64(), MinStageLenght, MaxStageLenght, true);
                 var velocity = Funcs.DecompressVector3(body.ReadUInt32(), -Funcs.VelMax, Funcs.VelMax, false);
-                TMPNetOBJ.NetVars.SetPosFromServer(position, velocity, false, TMPNetOBJ.Transform);
+                // As for vehicles: the velocity form keeps the old glide's end, so the object would never move.
+                TMPNetOBJ.NetVars.SetPosFromServer(position, false, TMPNetOBJ.Transform);
+                TMPNetOBJ.NetVars.Vel = velocity;
             }
             if (HasRotation(flags))
                 TMPNetOBJ.NetVars.SetRotFromServer(Funcs.DecompressQuaternion32(body.ReadUInt32()), false);

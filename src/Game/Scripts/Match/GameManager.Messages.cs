@@ -238,6 +238,8 @@ public partial class GameManager
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;
             default:
+                if (DispatchWorldObjects(tag, reader, out bool fixedLayout))
+                    return fixedLayout;
                 if (!IsKnownTag(tag))
                     Log.Warning("Dropped an in-match message with the unknown tag " + tag);
                 else if (_loggedUnhandledTags.Add(tag))
@@ -254,12 +256,8 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        // Weapons
-        Tags.SyncBullets
-        // World objects, items, gadgets and the safe zone
-        or Tags.DetonateC4 or Tags.SpawnGrenadesToClient or Tags.SyncGadgetPrice or Tags.SpawnProjectile
-            or Tags.SyncNetObjVel or Tags.MoveClone or Tags.SyncNetObjRot
-            or Tags.SetRocketTarget or Tags.DetonateGadget or Tags.HitNetObj or Tags.DetatchObject or Tags.cmdSpawnGadget
+        // Objects hooked under vehicles; grenades, which arrive as bullet objects instead
+        Tags.SpawnGrenadesToClient or Tags.DetatchObject
             => true,
         _ => false,
     };

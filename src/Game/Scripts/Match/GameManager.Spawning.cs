@@ -16,6 +16,7 @@ public partial class GameManager
         spawned.SetActive(true);
         var netObject = spawned.GetComponent<NetworkObject>()
             ?? throw new InvalidOperationException($"Spawnable template {spawnIndex} is no world object.");
+        netObject.SpawnIndex = spawnIndex;
         netObject.NetVars.Reset(netObject.Transform);
         netObject.Transform.LocalScale *= PlayerScale;
         return netObject;

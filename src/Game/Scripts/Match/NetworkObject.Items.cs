@@ -6,12 +6,6 @@ namespace MatchFlow;
 // while the local soldier stands near the object.
 public partial class NetworkObject
 {
-    /// <summary>Squared reach within which the object's items are offered.</summary>
-    public float PlayerScanRadius = 4;
-
-    /// <summary>The local soldier stood within reach at the last check.</summary>
-    public bool WithinRange;
-
     /// <summary>A loadout drop: its loot opens the loadout pick-up panel.</summary>
     public bool IsLoadOutDrop;
 
@@ -45,7 +39,7 @@ public partial class NetworkObject
         var match = GameManager.Instance;
         var local = PlayerControlls.Instance;
         UpdateFastBasics();
-        WithinRange = local is not null && local.SharedVariables.Health > 0 && GameManager.LocalSoldierRange(FastPos) < PlayerScanRadius;
+        WithinRange = local is not null && local.SharedVariables.Health > 0 && GameManager.LocalSoldierRange(FastPos) < PlayerScanRadius * PlayerScanRadius;
         foreach (var item in ChildrenItemsArray)
         {
             if (!Exists(item))

@@ -2,6 +2,7 @@ using Connection;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using SharedClasses;
+using Soldier;
 
 namespace MatchFlow;
 
@@ -32,4 +33,24 @@ public partial class NetworkObject : DR_NetworkBehaviour, IMatchLoops
     public bool HasRB => RB is not null;
 
     public NetVariables NetVars = new();
+
+    /// <summary>
+    /// True: the room's authority simulates the object and every other device follows it. False: the device that
+    /// holds the object's authority does, as a thrower's own grenade flies on the thrower's device.
+    /// </summary>
+    public bool ServerControlled = true;
+
+    /// <summary>A remote toy placed from the loadout plays its deploy animation, whoever placed it.</summary>
+    public bool ForceDeployAnimate;
+
+    /// <summary>The template the object was made from, its place in the spawnable list.</summary>
+    public ushort SpawnIndex;
+
+    /// <summary>The user id of the player the object belongs to; 0 for none.</summary>
+    public uint OwnerID => Net?.Owner ?? 0;
+
+    private SharedVariables? _ShVars;
+
+    /// <summary>The object's vitals, added the first time they are asked for.</summary>
+    public SharedVariables ShVars => _ShVars ??= GetComponent<SharedVariables>() ?? SceneObject.AddComponent<SharedVariables>();
 }

@@ -109,6 +109,7 @@ public static partial class Extensions
         }
         if (Has(12))
             CarryBullet(match, netObject, reader.ReadByte(), reader.ReadByte(), owner, position, velocity, stick is not null);
+        netObject.Initialize();
         return netObject;
     }
 

@@ -99,11 +99,18 @@ public sealed class MatchTemplatesTests
     }
 
     [Fact]
-    public void Only_thrown_things_fly_under_the_physics_solver()
+    public void Only_thrown_and_launched_things_fly_under_the_physics_solver_on_the_device_that_sent_them()
     {
-        Assert.NotNull(Load("Projectiles/FragGrenade").GetComponent<NetworkObject>()!.RB);
+        foreach (string flying in (string[])["Projectiles/FragGrenade", "Projectiles/Rocket", "Projectiles/AirRocket"])
+        {
+            var netObject = Load(flying).GetComponent<NetworkObject>()!;
+            Assert.NotNull(netObject.RB);
+            Assert.False(netObject.ServerControlled);
+        }
+        Assert.IsType<global::Weapons.Projectiles.ProjectileManager>(Load("Projectiles/AirRocket").GetComponent<NetworkObject>());
         Assert.Null(Load(WorldObjectTemplates.SceneItemCrate).GetComponent<Rigidbody>());
-        Assert.Null(Load("Projectiles/Rocket").GetComponent<Rigidbody>());
+        Assert.True(Load(WorldObjectTemplates.SceneItemCrate).GetComponent<NetworkObject>()!.ServerControlled);
+        Assert.Null(Load("Gadgets/Mine").GetComponent<Rigidbody>());
     }
 
     [Fact]

@@ -6,13 +6,13 @@ namespace Controls;
 /// <summary>
 /// Shows each context button of the match's controls exactly while the match offers its action: melee for an enemy
 /// in reach, takedown instead for a badly wounded one, revive for a knocked-down team mate, arm at a bomb site or
-/// disarm by the enemy's bomb; and the emote button while the watched soldier has an emote selected and plays none.
+/// disarm by the enemy's bomb, detonate while the player has remote charges out; and the emote button while the watched soldier has an emote selected and plays none.
 /// </summary>
 public sealed class ContextButtons : Component
 {
     public const string ArmText = "Arm", DisarmText = "Disarm";
 
-    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ArmButton, EmoteButton;
+    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ArmButton, EmoteButton, DetonateButton;
 
     /// <summary>The arm button's caption: arming for the bomb's own team, disarming for the other.</summary>
     public Text? ArmButtonText;
@@ -27,6 +27,7 @@ public sealed class ContextButtons : Component
         ReviveButton = Named("ReviveButton");
         ArmButton = Named("ArmButton");
         EmoteButton = Named(Controls.EmoteButton.ControlName);
+        DetonateButton = Named(TouchControls.DetonateButtonName);
         ArmButtonText = ArmButton?.GetComponentInChildren<Text>(includeInactive: true);
         Follow();
     }
@@ -45,5 +46,6 @@ public sealed class ContextButtons : Component
             ArmButtonText.Content = match!.Bomb?.Team == local.Team ? ArmText : DisarmText;
         _armShown = arm;
         EmoteButton?.SetActive(match?.TargetPlayer is { EmoteID: not 0, OnEmote: false });
+        DetonateButton?.SetActive(match is { DetonateButtonOnCount: > 0 });
     }
 }

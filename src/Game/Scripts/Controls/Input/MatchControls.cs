@@ -142,6 +142,12 @@ public static class MatchControls
             case "ArmButton":
                 button.onClick += () => WhenOffered(match => match.ArmButtonOn, () => MatchFlow.GameManager.Instance?.ArmButtonDown());
                 break;
+            case TouchControls.GadgetButtonName:
+                button.onClick += () => MatchFlow.GameManager.Instance?.SpawnGadget();
+                break;
+            case TouchControls.DetonateButtonName:
+                button.onClick += () => WhenOffered(match => match.DetonateButtonOnCount > 0, () => MatchFlow.GameManager.Instance?.DetonateC4());
+                break;
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;

@@ -29,6 +29,8 @@ public static class TouchControls
 
     public const string EnterCarName = "EnterCarButton", ExitCarName = "ExitCarButton";
 
+    public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
+
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
     public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName);
 
@@ -89,6 +91,8 @@ public static class TouchControls
             new("TakedownButton", "Takedown", [["<Keyboard>/x"]], Caption: "TAKEDOWN", X: 1160f, Y: 450f, Size: 84f),
             new("ReviveButton", "Revive", [["<Keyboard>/h"]], Caption: "REVIVE", X: 900f, Y: 300f, Size: 84f),
             new("ArmButton", "Arm", [["<Keyboard>/g"]], Caption: ContextButtons.ArmText, X: 900f, Y: 400f, Size: 84f),
+            new(GadgetButtonName, "Gadget", [["<Keyboard>/y"]], Caption: "GADGET", X: 820f, Y: 220f, Size: 72f),
+            new(DetonateButtonName, "Detonate", [["<Keyboard>/u"]], Caption: "DETONATE", X: 820f, Y: 400f, Size: 84f),
             new(EmoteButton.ControlName, "Emote", [["<Keyboard>/t", "<Gamepad>/dpad/up"]], Caption: "EMOTE", X: 1220f, Y: 640f, Size: 60f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
             new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
+using Weapons.Projectiles;
 using static SceneSetup.Templates.TemplateShapes;
 
 namespace SceneSetup.Templates;
@@ -41,9 +42,34 @@ public static class WorldObjectTemplates
         Shell,
     }
 
-    /// <param name="Thrown">Thrown things fly under the physics solver and go off as bombs; the rest are placed where the server says.</param>
+    /// <summary>What a world object does besides being where the server says.</summary>
+    private enum Role
+    {
+        /// <summary>Placed by the server and left where it is.</summary>
+        Placed,
+
+        /// <summary>Thrown: flies and bounces under the physics solver on the thrower's device and goes off as a bomb.</summary>
+        Thrown,
+
+        /// <summary>Thrown, and bursts at the first thing it strikes.</summary>
+        Impact,
+
+        /// <summary>A placed bomb that goes off when an enemy comes near.</summary>
+        Mine,
+
+        /// <summary>A medical kit on the ground that shows its team a marker.</summary>
+        MedKit,
+
+        /// <summary>A rocket or shell that flies under its own thrust on its launcher's device.</summary>
+        Rocket,
+
+        /// <summary>A missile that seeks enemy vehicles ahead of it.</summary>
+        Missile,
+    }
+
     /// <param name="Bounce">The share of its speed into the ground a thrown thing keeps as it bounces.</param>
-    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, bool Thrown = false, float Bounce = 0);
+    /// <param name="BombType">The kind of bomb a thrown thing is; <see cref="BombManager.RemoteCharge"/> waits for its owner.</param>
+    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, Role Role = Role.Placed, float Bounce = 0, int BombType = 0);
 
     /// <summary>Hand grenades hop on along the ground before they go off.</summary>
     private const float GrenadeBounce = 0.35f;
@@ -58,19 +84,19 @@ public static class WorldObjectTemplates
     [
         new(SceneItemCrate, Body.Box, new(1.0f, 0.8f, 0.7f), Wood),
         new(SupplyCrate, Body.CrateWithCanopy, new(1.2f, 1.0f, 1.2f), Olive),
-        new("Projectiles/FragGrenade", Body.Ball, new(0.14f), Olive, Thrown: true, Bounce: GrenadeBounce),
-        new("Projectiles/Flashbang", Body.Can, new(0.12f, 0.2f, 0f), Steel, Thrown: true, Bounce: GrenadeBounce),
-        new("Projectiles/SmokeGrenade", Body.Can, new(0.12f, 0.2f, 0f), new(0.55f, 0.60f, 0.55f), Thrown: true, Bounce: GrenadeBounce),
-        new("Projectiles/ImpactGrenade", Body.Ball, new(0.13f), new(0.60f, 0.22f, 0.16f), Thrown: true),
-        new("Projectiles/Grenade40mm", Body.Shell, new(0.08f, 0f, 0.18f), new(0.72f, 0.60f, 0.30f), Thrown: true),
-        new("Projectiles/C4", Body.Box, new(0.22f, 0.06f, 0.14f), new(0.76f, 0.70f, 0.52f), Thrown: true),
-        new("Projectiles/Rocket", Body.Shell, new(0.11f, 0f, 0.9f), Olive),
-        new("Projectiles/AirRocket", Body.Shell, new(0.14f, 0f, 1.4f), Steel),
-        new("Projectiles/TankShell", Body.Shell, new(0.12f, 0f, 0.6f), new(0.72f, 0.60f, 0.30f)),
-        new("Gadgets/Medkit", Body.Box, new(0.42f, 0.22f, 0.30f), new(0.92f, 0.92f, 0.90f)),
+        new("Projectiles/FragGrenade", Body.Ball, new(0.14f), Olive, Role.Thrown, GrenadeBounce),
+        new("Projectiles/Flashbang", Body.Can, new(0.12f, 0.2f, 0f), Steel, Role.Thrown, GrenadeBounce, BombType: 1),
+        new("Projectiles/SmokeGrenade", Body.Can, new(0.12f, 0.2f, 0f), new(0.55f, 0.60f, 0.55f), Role.Thrown, GrenadeBounce, BombType: 2),
+        new("Projectiles/ImpactGrenade", Body.Ball, new(0.13f), new(0.60f, 0.22f, 0.16f), Role.Impact),
+        new("Projectiles/Grenade40mm", Body.Shell, new(0.08f, 0f, 0.18f), new(0.72f, 0.60f, 0.30f), Role.Impact),
+        new("Projectiles/C4", Body.Box, new(0.22f, 0.06f, 0.14f), new(0.76f, 0.70f, 0.52f), Role.Thrown, BombType: BombManager.RemoteCharge),
+        new("Projectiles/Rocket", Body.Shell, new(0.11f, 0f, 0.9f), Olive, Role.Rocket),
+        new("Projectiles/AirRocket", Body.Shell, new(0.14f, 0f, 1.4f), Steel, Role.Missile),
+        new("Projectiles/TankShell", Body.Shell, new(0.12f, 0f, 0.6f), new(0.72f, 0.60f, 0.30f), Role.Rocket),
+        new("Gadgets/Medkit", Body.Box, new(0.42f, 0.22f, 0.30f), new(0.92f, 0.92f, 0.90f), Role.MedKit),
         new("Gadgets/AmmoKit", Body.Box, new(0.46f, 0.26f, 0.30f), Olive),
         new("Gadgets/Sentry", Body.Can, new(0.5f, 1.1f, 0f), Steel),
-        new("Gadgets/Mine", Body.Can, new(0.3f, 0.07f, 0f), Dark),
+        new("Gadgets/Mine", Body.Can, new(0.3f, 0.07f, 0f), Dark, Role.Mine, BombType: BombManager.ProximityMine),
         new("Vehicles/RCCar", Body.Box, new(0.4f, 0.2f, 0.6f), Dark),
         new("Vehicles/RCPlane", Body.Shell, new(0.15f, 0f, 0.9f), Steel),
     ];
@@ -79,22 +105,30 @@ public static class WorldObjectTemplates
     public static IReadOnlyList<string> Addresses { get; } = [.. Entries.Select(e => e.Address)];
 
     /// <summary>
-    /// Makes <paramref name="template"/> a world object of <paramref name="address"/>: the record's component, a
-    /// body for thrown things and, unless the template has a body already, the table's shapes.
+    /// Makes <paramref name="template"/> a world object of <paramref name="address"/>: the component of its role, a
+    /// body for what flies and, unless the template has a body already, the table's shapes.
     /// </summary>
     internal static void Furnish(SceneObject template, string address, bool hasBody)
     {
         var entry = Entries.Single(e => e.Address == address);
-        NetworkObject netObject = entry.Thrown ? template.AddComponent<Weapons.Projectiles.BombManager>()
-            : address == SentryTemplate.Address ? SentryTemplate.Furnish(template)
-            : address == SceneItemCrate ? template.AddComponent<SceneItemCrate>()
-            : template.AddComponent<NetworkObject>();
-        if (entry.Thrown)
+        NetworkObject netObject = entry.Role switch
         {
-            netObject.RB = template.AddComponent<Rigidbody>();
-            netObject.RB.Bounciness = entry.Bounce;
+            Role.Thrown or Role.Impact or Role.Mine => Bomb(template, entry),
+            Role.MedKit => template.AddComponent<MedKit>(),
+            Role.Rocket or Role.Missile => Rocket(template, entry),
+            _ when address == SentryTemplate.Address => SentryTemplate.Furnish(template),
+            _ when address == SceneItemCrate => template.AddComponent<SceneItemCrate>(),
+            _ => template.AddComponent<NetworkObject>(),
+        };
+        if (entry.Role is Role.Thrown or Role.Impact or Role.Rocket or Role.Missile)
+        {
+            // The thrower's or launcher's own device flies it; the others follow what it sends.
+            netObject.ServerControlled = false;
+            var body = netObject.RB = template.AddComponent<Rigidbody>();
+            body.Bounciness = entry.Bounce;
             // Small and fast: without it a throw passes through the ground between two steps.
-            netObject.RB.ContinuousCollision = true;
+            body.ContinuousCollision = true;
+            body.UseGravity = entry.Role is not (Role.Missile or Role.Rocket);
             template.AddComponent<SphereCollider>().Radius = MathF.Max(entry.Size.X, entry.Size.Z) / 2f;
         }
         if (!hasBody && address != SentryTemplate.Address)
@@ -144,6 +178,32 @@ public static class WorldObjectTemplates
         plume.EndColorFactor = new Color(1f, 1f, 1f, 0f);
         manager.Smoke = plume;
     }
+
+    private static BombManager Bomb(SceneObject template, Entry entry)
+    {
+        var bomb = template.AddComponent<BombManager>();
+        bomb.BombType = entry.BombType;
+        bomb.ExplodeOnImpact = entry.Role == Role.Impact;
+        // A mine waits for an enemy, not for a fuse.
+        bomb.Timed = entry.Role != Role.Mine;
+        return bomb;
+    }
+
+    /// <summary>Rockets and shells fly straight at their launch speed; missiles push on and turn after enemy vehicles ahead, at any height.</summary>
+    private static ProjectileManager Rocket(SceneObject template, Entry entry)
+    {
+        var rocket = template.AddComponent<ProjectileManager>();
+        bool seeks = entry.Role == Role.Missile;
+        rocket.ForwardForce = seeks ? MissileThrust : 0;
+        rocket.EnableTracking = seeks;
+        rocket.MinTrackingElevation = seeks ? -MissileReach : 0;
+        rocket.MaxDistLock = MissileReach;
+        rocket.FollowChangeYaw = MissileTurnDegrees;
+        return rocket;
+    }
+
+    /// <summary>A missile's thrust (m/s²), turning rate (degrees a second) and reach (m).</summary>
+    private const float MissileThrust = 30, MissileTurnDegrees = 40, MissileReach = 300;
 
     // An object's transform stands at its bottom, as placed crates stand on the ground; flying things centre on it.
     private static void Shapes(SceneObject template, Entry entry)

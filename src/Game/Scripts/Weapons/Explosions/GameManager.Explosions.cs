@@ -190,7 +190,8 @@ public partial class GameManager
 
     private static Vector3 Normalised(Vector3 vector) => vector.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(vector);
 
-    private static void SendReliable(ushort tag, Action<MessageWriter> write)
+    /// <summary>One reliable request to the server, written by <paramref name="write"/>.</summary>
+    public static void SendReliable(ushort tag, Action<MessageWriter> write)
     {
         using var writer = MessageWriter.Create();
         write(writer);

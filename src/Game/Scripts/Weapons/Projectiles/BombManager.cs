@@ -1,23 +1,38 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Physics.Components;
 using MatchFlow;
+using Soldier;
 
 namespace Weapons.Projectiles;
 
 /// <summary>
-/// A grenade, timed bomb or proximity mine: the world object flies and bounces under the physics solver, and the
-/// bullet it carries explodes where the object is once the fuse has burnt or an enemy comes close to a mine.
+/// A grenade, timed bomb, proximity mine or remote charge. A thrown one flies and bounces under the physics solver
+/// and its bullet explodes where it is; the bomb decides when: its fuse has burnt, it was shot to pieces, an enemy
+/// came near a mine, or its owner set his remote charges off. It shows its team a marker and offers its owner the
+/// detonate button while it is a remote charge.
 /// </summary>
-public class BombManager : NetworkObject, IMatchLoops
+public partial class BombManager : NetworkObject
 {
     /// <summary>The kind of bomb that goes off when an enemy comes near.</summary>
     public const int ProximityMine = 3;
+
+    /// <summary>The kind of bomb its owner sets off from the detonate button.</summary>
+    public const int RemoteCharge = 4;
 
     /// <summary>Slower than this into the ground, a bomb settles instead of bouncing.</summary>
     private const float LeastBounceSpeed = 1;
 
     /// <summary>A fuse that has fired is put out of reach.</summary>
     private const float SpentFuse = 5000;
+
+    /// <summary>Health given back once a shot-up bomb has gone off, so that it goes off only once.</summary>
+    private const float SpentHealth = 1000;
+
+    /// <summary>Frames the detonate button stays up after the last remote charge asked for it.</summary>
+    private const int DetonateButtonFrames = 2;
+
+    private static readonly Engine.UI.Color MarkerColour = new(0.95f, 0.35f, 0.25f, 0.9f);
 
     /// <summary>The fuse counts down.</summary>
     public bool Timed = true;
@@ -27,22 +42,40 @@ public class BombManager : NetworkObject, IMatchLoops
 
     public float ProximityRange = 0.8f;
 
-    /// <summary>The kind of bomb; <see cref="ProximityMine"/> is a mine.</summary>
+    /// <summary>The kind of bomb; <see cref="ProximityMine"/> is a mine, <see cref="RemoteCharge"/> a remote charge.</summary>
     public int BombType;
 
     public bool Exploded;
 
+    /// <summary>Bursts at the first thing it strikes, whatever is left of its fuse.</summary>
+    public bool ExplodeOnImpact;
+
     private bool _lit;
 
-    void IMatchLoops.M_Update()
+    protected override void Awake()
     {
+        base.Awake();
+        MarkerColor = MarkerColour;
+    }
+
+    public override void M_Update()
+    {
+        base.M_Update();
         if (!_lit)
         {
             time = AttachedBullet?.Fuse ?? Fuse;
             _lit = true;
         }
+        if (ShVars.Health <= 0)
+        {
+            Explode();
+            ShVars.Health = SpentHealth;
+            return;
+        }
         if (BombType == ProximityMine && Team != 0 && EnemyWithin(ProximityRange))
             Explode();
+        if (BombType == RemoteCharge && IsLocalOwnersCharge && GameManager.Instance is { } match)
+            match.DetonateButtonOnCount = DetonateButtonFrames;
         if (Timed)
         {
             time -= Time.DeltaTime;
@@ -52,9 +85,32 @@ public class BombManager : NetworkObject, IMatchLoops
                 time = SpentFuse;
             }
         }
-        // The object flies, and its bullet is where it is.
-        if (AttachedBullet is { Dead: false } bullet)
+        PlaceMarker(TeamMarkerWanted);
+        FollowBullet();
+    }
+
+    /// <summary>The local soldier owns this charge and is the one the camera follows.</summary>
+    private bool IsLocalOwnersCharge =>
+        PlayerControlls.Instance is { } local && Exists(local) && local.IsTargetPlayer && OwnerID != 0 && OwnerID == (local.Net?.UID ?? 0);
+
+    /// <summary>
+    /// A round that flies on its own (not as a projectile) carries the bomb until it sticks; otherwise the bomb flies
+    /// and its round is where it is.
+    /// </summary>
+    private void FollowBullet()
+    {
+        if (AttachedBullet is not { Dead: false } bullet)
+            return;
+        if (bullet.Variation.EmitType != AmmoEmitType.Projectile && !bullet.Sticked)
+        {
+            trans.Position = bullet.CurrentPosition;
+            if (bullet.velocity.LengthSquared() > 1e-8f)
+                trans.Rotation = Maths.LookRotation(Vector3.Normalize(bullet.velocity));
+        }
+        else
+        {
             bullet.CurrentPosition = trans.Position;
+        }
     }
 
     /// <summary>
@@ -62,8 +118,14 @@ public class BombManager : NetworkObject, IMatchLoops
     /// bounciness. The solver's own contact, sought along the travel so that the small fast body cannot pass through,
     /// would stop it dead instead.
     /// </summary>
-    void IMatchLoops.M_FixedUpdate()
+    public override void M_FixedUpdate()
     {
+        if (ExplodeOnImpact && !Exploded && SimulatedHere && RB is { IsKinematic: false } flying
+            && StrikesWithinStep(flying, (GetComponent<SphereCollider>()?.Radius ?? 0) * trans.LossyScale.X))
+        {
+            Explode();
+            return;
+        }
         if (Exploded || RB is not { IsKinematic: false, Bounciness: > 0 } body || GameManager.Instance is not { } match)
             return;
         var velocity = body.Velocity;
@@ -91,13 +153,16 @@ public class BombManager : NetworkObject, IMatchLoops
             return false;
         foreach (var soldier in match.TPlayersOnStageArray)
         {
-            if (soldier.Team != Team && System.Numerics.Vector3.DistanceSquared(soldier.FastPos, trans.Position) < range * range)
+            if (soldier.Team != Team && Vector3.DistanceSquared(soldier.FastPos, trans.Position) < range * range)
                 return true;
         }
         return false;
     }
 
-    /// <summary>Once: the bomb stops where it is and its bullet bursts there with the ammunition's blast.</summary>
+    /// <summary>
+    /// Once: the bomb stops where it is and its bullet bursts there with the ammunition's blast. A placed bomb
+    /// carries no bullet: its blast is the gadget's own.
+    /// </summary>
     public void Explode()
     {
         if (Exploded)
@@ -108,8 +173,37 @@ public class BombManager : NetworkObject, IMatchLoops
             collider.Enabled = false;
         if (AttachedBullet is { } bullet)
         {
-            bullet.CurrentPosition = Transform.Position;
+            bullet.CurrentPosition = trans.Position;
             bullet.KillBullet(false);
         }
+        else
+        {
+            BurstAsGadget();
+        }
+    }
+
+    /// <summary>
+    /// An impact round bursts where it strikes, on the device that flies it; the others see it burst when the
+    /// server takes it off the stage.
+    /// </summary>
+    protected void OnCollisionEnter(Collision collision)
+    {
+        if (ExplodeOnImpact && SimulatedHere && !IsOwners(collision.Collider))
+            Explode();
+    }
+
+    /// <summary>Its thrower's own body does not set it off as it leaves the hand.</summary>
+    private bool IsOwners(Collider collider) =>
+        GameManager.FindPlayerWithUint(OwnerID, true) is { } owner && collider.Transform.IsChildOf(owner.Transform);
+
+    /// <summary>A loud removal of a placed bomb that has not gone off yet still shows its blast.</summary>
+    public override void OnRemoved(bool Silent)
+    {
+        if (!Silent && !Exploded && AttachedBullet is null)
+        {
+            Exploded = true;
+            BurstAsGadget(reports: false);
+        }
+        base.OnRemoved(Silent);
     }
 }

@@ -12,6 +12,9 @@ public partial class GameManager
         if (OBJID == 0 || GetNetObjByOBJID(OBJID) is not { } netObject)
             return;
         netObject.OnRemoved(silent);
+        // A gadget someone rides (a remote toy) lets its rider out first.
+        if (netObject.GetComponent<Vehicles.VehichleManager>() is { OPC: { } rider })
+            rider.CmdExitVehicle();
         NetOBJsOnStage.Remove(OBJID);
         RebuildNetObjectsSnapshot();
         if (Exists(netObject))

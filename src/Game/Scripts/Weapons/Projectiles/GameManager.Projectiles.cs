@@ -7,7 +7,8 @@ using Weapons;
 
 namespace MatchFlow;
 
-// The world objects of a soldier's thrown and launched rounds, and the arc that previews a throw.
+// The world objects of a soldier's thrown and launched rounds and of a vehicle's missiles, and the arc that
+// previews a throw.
 public partial class GameManager
 {
     /// <summary>Seconds between two points of the throw preview.</summary>
@@ -40,7 +41,38 @@ public partial class GameManager
         projectile.AttachedBullet = bullet;
         if (variation.EmitType == AmmoEmitType.Projectile && projectile.RB is { } body)
             body.Velocity = bullet.velocity;
+        projectile.Initialize();
         TmpNetOBJsOnStage[bullet.LocalProjectileID] = projectile;
+    }
+
+    /// <summary>
+    /// A vehicle's missile launched without a bullet: the server is asked to put it on the stage for the player
+    /// <paramref name="owner"/>, and this device flies its own copy at once, kept under its local id until the
+    /// server's record names it. <paramref name="time"/> is its fuse, up to 10 seconds.
+    /// </summary>
+    public NetworkObject? spawnProjectile(uint owner, Vector3 position, Vector3 velocity, Quaternion rotation, float time, string projectile)
+    {
+        byte key = NewProjectileIndex;
+        int spawnIndex = IndexOf(WorldObjectTemplates.Addresses, projectile);
+        SendReliable(Tags.SpawnProjectile, writer =>
+        {
+            writer.Write(owner);
+            Functions.Funcs.WriteVector3(writer, position);
+            Functions.Funcs.WriteVector3(writer, velocity);
+            Functions.Funcs.WriteQuaternion(writer, rotation);
+            writer.Write(spawnIndex < 0 ? ushort.MaxValue : (ushort)spawnIndex);
+            writer.Write(key);
+            writer.Write((byte)(Math.Clamp(time, 0f, MaxFuseSeconds) * FuseByteScale));
+        });
+        if (spawnIndex < 0)
+            return null;
+        var copy = SpawnNetObject((ushort)spawnIndex, position, rotation);
+        copy.Net?.AssignClientAuthority(owner);
+        copy.NetVars.SetPosFromServer(position, velocity, true, copy.Transform);
+        copy.NetVars.SetRotFromServer(rotation, true, copy.Transform);
+        copy.Initialize();
+        TmpNetOBJsOnStage[key] = copy;
+        return copy;
     }
 
     private static int IndexOf(IReadOnlyList<string> addresses, string address)

@@ -20,12 +20,19 @@ public partial class NetworkObject
     }
 
     /// <summary>
-    /// The object leaves the match: a bullet it still carries ends with it, and explodes unless the removal is
-    /// <paramref name="Silent"/>.
+    /// The object leaves the match: its marker goes, a bullet it still carries ends with it (exploding unless the
+    /// removal is <paramref name="Silent"/>), and no soldier works it any longer.
     /// </summary>
     public virtual void OnRemoved(bool Silent)
     {
+        RemoveMarker();
         if (AttachedBullet is { Dead: false } bullet)
             bullet.KillBullet(Silent);
+        // A soldier who was working the gadget lets go of it.
+        foreach (var soldier in GameManager.Instance?.TPlayersOnStageArray ?? [])
+        {
+            if (soldier.ActiveGadget == this)
+                soldier.ActiveGadget = null;
+        }
     }
 }

@@ -8,10 +8,8 @@ public sealed class DispatchFramingTests : IDisposable
     public void Dispose() => _stage.Dispose();
 
     [Theory]
-    [InlineData(Tags.DetonateC4)]
-    [InlineData(Tags.SyncBullets)]
-    [InlineData(Tags.SyncNetObjVel)]
-    [InlineData(Tags.HitNetObj)]
+    [InlineData(Tags.SpawnGrenadesToClient)]
+    [InlineData(Tags.DetatchObject)]
     public void A_tag_whose_handler_comes_later_is_logged_once_per_match(ushort tag)
     {
         _stage.Dispatch(tag, "0102");

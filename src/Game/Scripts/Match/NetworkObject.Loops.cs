@@ -1,0 +1,82 @@
+using System.Numerics;
+using Soldier;
+
+namespace MatchFlow;
+
+// What the match calls on a world object: the glide after the network on the devices that do not simulate it, the
+// distance to the followed player, and whether the local soldier is near enough to see what it holds.
+public partial class NetworkObject
+{
+    /// <summary>Hooked under a vehicle: the hook moves it, and its own transform is neither followed nor sent.</summary>
+    public bool Hooked;
+
+    /// <summary>Distance to the followed player, measured 15 times a second.</summary>
+    public float CamRange = 2;
+
+    /// <summary>Within this distance the followed player sees the labels of the loot the object holds.</summary>
+    public float PlayerScanRadius = 2;
+
+    /// <summary>The followed player is within <see cref="PlayerScanRadius"/>.</summary>
+    public bool WithinRange;
+
+    /// <summary>This device moves the object and sends where it is; every other device follows what it sent.</summary>
+    public bool SimulatedHere => ServerControlled ? isServer : hasAuthority;
+
+    /// <summary>Every frame: glide after the network unless this device is the one that moves the object.</summary>
+    public virtual void M_Update() => UpdateFromNetTrans();
+
+    /// <summary>A stuck or hooked object moves with what holds it; one another device simulates glides after it.</summary>
+    public void UpdateFromNetTrans()
+    {
+        if (Hooked || Sticked || SimulatedHere)
+            return;
+        // A kinematic body is moved by the glide alone; a dynamic one would fall against it.
+        if (RB is { IsKinematic: false } body)
+            body.IsKinematic = true;
+        NetVars.Evaluate(trans, HasRB, RB);
+    }
+
+    public virtual void Ms150_Update()
+    {
+        // A body that moves reads its place afresh; a kinematic one keeps the place it was put at.
+        if (RB is not { IsKinematic: true })
+            UpdateFastBasics();
+        if (GameManager.Instance?.TargetPlayer is { } followed && Exists(followed))
+            CamRange = Vector3.Distance(followed.FastPos, FastPos);
+        WithinRange = PlayerControlls.Instance is { } local && local.SharedVariables.Health > 0 && CamRange < PlayerScanRadius;
+    }
+
+    public virtual void M_FixedUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Whether the body, flying on at its speed, strikes something of the match's world within this fixed step; the
+    /// object's own parts and its owner (his body and the vehicle he sits in) are passed through. The solver's own
+    /// contact, sought ahead for a small fast body, turns it aside without telling anyone.
+    /// </summary>
+    protected bool StrikesWithinStep(Engine.Physics.Components.Rigidbody body, float radius)
+    {
+        var velocity = body.Velocity;
+        float speed = velocity.Length();
+        if (speed < 0.001f || GameManager.Instance is not { } match)
+            return false;
+        float reach = (speed * Time.FixedDeltaTime) + radius;
+        var owner = GameManager.FindPlayerWithUint(OwnerID, true);
+        foreach (var hit in Engine.Physics.Components.Physics.RaycastAll(trans.Position, velocity / speed, reach, match.DecalsMask,
+            Engine.Physics.TriggerInteraction.Ignore))
+        {
+            var struck = hit.Collider.Transform;
+            if (struck.IsChildOf(trans) || (owner is not null && (struck.IsChildOf(owner.Transform)
+                || (owner.CurrentVehicle is { } ridden && struck.IsChildOf(ridden.Transform)))))
+                continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Prepares an object kind with its own flight once its spawner has placed it; most kinds need nothing.</summary>
+    public virtual void Initialize()
+    {
+    }
+}
