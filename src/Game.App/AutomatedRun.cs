@@ -15,6 +15,7 @@ namespace Game.App;
 /// <item><c>GAME_SCRIPTED_KEY=key@frame</c>: a key pressed in that frame (see <see cref="ScriptedKeys"/>).</item>
 /// <item><c>GAME_SCRIPTED_TEXT=text@frame</c>: text typed into the focused text box (see <see cref="ScriptedTypings"/>).</item>
 /// <item><c>GAME_SCRIPTED_MOUSE=dx,dy@frame</c>: the mouse moved by dx, dy pixels in that frame (see <see cref="ScriptedMouseMoves"/>).</item>
+/// <item><c>GAME_SCRIPTED_BUTTON=button@first-last</c>: a mouse button held through those frames (see <see cref="ScriptedButtons"/>).</item>
 /// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
 /// <item><c>GAME_TEST_SCENE=render</c>: show the renderer's effects, each in its own part of the window, instead of
 /// the yard (see <see cref="RenderTestScene"/>).</item>

@@ -22,6 +22,7 @@ internal static class Program
             var keys = ScriptedKeys.FromEnvironment(Environment.GetEnvironmentVariable);
             var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var mouseMoves = ScriptedMouseMoves.FromEnvironment(Environment.GetEnvironmentVariable);
+            var buttons = ScriptedButtons.FromEnvironment(Environment.GetEnvironmentVariable);
             var showWidgets = WidgetPanel.IsRequested(Environment.GetEnvironmentVariable);
             var showRenderCard = RenderTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showSoldiers = SoldierTestScene.IsRequested(Environment.GetEnvironmentVariable);
@@ -42,6 +43,8 @@ internal static class Program
                 desktopInput.Schedule(typing);
             foreach (var move in mouseMoves)
                 desktopInput.Schedule(move);
+            foreach (var button in buttons)
+                desktopInput.Schedule(button);
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);

@@ -57,7 +57,7 @@ public static class GameScenes
             var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
             scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
             scene.CreateObject("FPS Counter").AddComponent<Presentation.FPSCounter>();
-            Controls.CameraControlls.Build(scene);
+            Weapons.FPSManager.Build(Controls.CameraControlls.Build(scene), match);
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);

@@ -17,6 +17,13 @@ public partial class PlayerControlls
     {
         FireQueuedShot();
         AimHeldWeapon();
+        StepAnimator();
+        // After the pose, whoever evaluated it this frame, so the hand stays on the gun.
+        GripForeEnd();
+    }
+
+    private void StepAnimator()
+    {
         if (animator is null)
             return;
         if (AnimatesAtFullRate)

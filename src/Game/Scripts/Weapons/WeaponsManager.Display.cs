@@ -104,6 +104,7 @@ public partial class WeaponsManager
             {
                 player.WeaponModel?.Mesh = Info is { Type: not 0 } weapon ? WeaponModels.For(weapon.Type) : null;
                 player.MuzzlePoint?.LocalPosition = MuzzlePosition(Info?.Type ?? 0);
+                player.WeaponGripPos?.LocalPosition = WeaponModels.ForeEndOf(Info?.Type ?? 0);
                 FitAttachments(player);
                 // Off, so that the display below puts the new attachments in their shown state.
                 player.WeaponRenderers.FirstOrDefault()?.Enabled = false;
