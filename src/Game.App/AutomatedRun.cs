@@ -21,6 +21,7 @@ namespace Game.App;
 /// the yard (see <see cref="RenderTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=soldiers</c>: show a row of soldiers, each moving in its own pose (see <see cref="SoldierTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=vehicles</c>: show a row of the vehicle table's vehicles (see <see cref="VehicleTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=weapons</c>: show soldiers holding weapons in their skins, and a rack of skinned rifles (see <see cref="WeaponTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=board</c>: end a team match of six soldiers and show its score board (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>

@@ -28,6 +28,7 @@ internal static class Program
             var showSoldiers = SoldierTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showVehicles = VehicleTestScene.IsRequested(Environment.GetEnvironmentVariable);
             var showBoard = EndBoardTestScene.IsRequested(Environment.GetEnvironmentVariable);
+            var showWeapons = WeaponTestScene.IsRequested(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
@@ -74,6 +75,10 @@ internal static class Program
             else if (showBoard)
             {
                 EndBoardTestScene.Build(loop.Scenes);
+            }
+            else if (showWeapons)
+            {
+                WeaponTestScene.Build(loop.Scenes, loop.Assets);
             }
             else
             {

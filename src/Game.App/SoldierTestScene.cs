@@ -39,8 +39,8 @@ internal static class SoldierTestScene
 
     public static bool IsRequested(Func<string, string?> getVariable) => getVariable(WidgetPanel.Variable) == SceneName;
 
-    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    /// <summary>A sunny yard of grass and earth under a clear sky, without fog: the ground the test stages stand on.</summary>
+    internal static void BuildYard(SceneManager scenes)
     {
         var scene = scenes.ActiveScene;
         var settings = RenderSettings.Of(scenes);
@@ -57,6 +57,13 @@ internal static class SoldierTestScene
         var ground = scene.CreateObject("Ground");
         ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(40f, 40f, uvPerMetre: true);
         ground.AddComponent<MeshRenderer>().Material = new Material("Ground") { MainTexture = ProceduralTextures.Ground(7), TextureScale = new Vector2(0.25f, 0.25f) };
+    }
+
+    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        var scene = scenes.ActiveScene;
+        BuildYard(scenes);
 
         SkinMaterials.Register(assets);
         var holder = scene.CreateObject("Templates");

@@ -36,8 +36,9 @@ internal static partial class WidgetPanel
     {
         null or "" => false,
         SceneName => true,
-        RenderTestScene.SceneName or SoldierTestScene.SceneName or VehicleTestScene.SceneName or EndBoardTestScene.SceneName or AutomatedRun.MenuSceneName => false,
-        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\", \"{RenderTestScene.SceneName}\", \"{SoldierTestScene.SceneName}\", \"{VehicleTestScene.SceneName}\", \"{EndBoardTestScene.SceneName}\" and \"{AutomatedRun.MenuSceneName}\"; \"{other}\" is not a test scene."),
+        RenderTestScene.SceneName or SoldierTestScene.SceneName or VehicleTestScene.SceneName or EndBoardTestScene.SceneName or WeaponTestScene.SceneName
+            or AutomatedRun.MenuSceneName => false,
+        var other => throw new FormatException($"{Variable} knows only \"{SceneName}\", \"{RenderTestScene.SceneName}\", \"{SoldierTestScene.SceneName}\", \"{VehicleTestScene.SceneName}\", \"{EndBoardTestScene.SceneName}\", \"{WeaponTestScene.SceneName}\" and \"{AutomatedRun.MenuSceneName}\"; \"{other}\" is not a test scene."),
     };
 
     /// <summary>The label's text after the button was pressed <paramref name="presses"/> times.</summary>

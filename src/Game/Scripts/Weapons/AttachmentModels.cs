@@ -21,7 +21,8 @@ public static class AttachmentModels
     private static readonly Lazy<Mesh> s_foregrip = new(() => MeshShapes.Box(new Vector3(0.03f, 0.09f, 0.035f)));
     private static readonly Lazy<Mesh> s_stock = new(() => MeshShapes.Box(new Vector3(0.04f, 0.08f, 0.2f)));
     private static readonly Lazy<Mesh> s_mag = new(() => MeshShapes.Box(new Vector3(0.03f, 0.13f, 0.06f)));
-    private static readonly Lazy<Mesh> s_telescopeView = new(() => WithLens(s_telescope.Value, 0.021f, -0.1f));
+    private static readonly Lazy<Mesh> s_telescopeView = new(() => WithReticle(WithLens(s_telescope.Value, 0.021f, -0.1f), 0.021f, -0.1f));
+    private static readonly Lazy<Texture2D> s_cross = new(CrossHairs);
     private static readonly Lazy<Mesh> s_reflexView = new(() => WithLens(ReflexFrame(), 0.015f, 0.004f));
     private static readonly Lazy<Texture2D> s_dot = new(RedDot);
 
@@ -53,7 +54,30 @@ public static class AttachmentModels
         magnifies
             ? new Material("Scope_RT", ShaderKind.Unlit) { MainTexture = picture, Color = picture is null ? new Engine.UI.Color(0.1f, 0.14f, 0.2f) : Engine.UI.Color.White }
             : new Material("Reflex Glass", ShaderKind.Transparent) { MainTexture = s_dot.Value, EmissionColor = new Engine.UI.Color(0.6f, 0.05f, 0.05f) },
+        new Material("Reticle", ShaderKind.Transparent) { MainTexture = s_cross.Value, Color = Engine.UI.Color.Black },
     ];
+
+    /// <summary>The scope's cross hairs and dark rim over its lens, as a third sub-mesh just behind it.</summary>
+    private static Mesh WithReticle(Mesh scope, float radius, float rearZ) => WithRearQuad(scope, radius, rearZ - 0.002f, " and reticle");
+
+    /// <summary>Thin cross hairs, thicker toward the rim, and a dark ring outside the round view; clear elsewhere.</summary>
+    private static Texture2D CrossHairs()
+    {
+        const int size = 128;
+        var texture = new Texture2D(size, size, "Cross Hairs") { WrapMode = TextureWrapMode.Clamp };
+        float centre = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            float dx = x - centre, dy = y - centre;
+            float distance = MathF.Sqrt((dx * dx) + (dy * dy)) / centre;
+            float width = distance > 0.6f ? 2.5f : 0.8f;
+            bool line = MathF.Abs(dx) < width || MathF.Abs(dy) < width;
+            float alpha = distance > 0.92f ? 1f : line ? 0.9f : 0f;
+            return new Engine.UI.Color(0, 0, 0, alpha);
+        });
+        texture.Apply();
+        return texture;
+    }
 
     /// <summary>A reflex sight: a base and a square frame around an open window the eye looks through.</summary>
     private static Mesh ReflexFrame()
@@ -94,20 +118,27 @@ public static class AttachmentModels
     /// <summary>Where a foregrip hangs when the weapon's data places none: under the fore-end.</summary>
     public static readonly Vector3 DefaultForegripPos = new(0, -0.02f, 0.34f);
 
-    /// <summary>A body with a round lens across its rear end, facing back at the eye, as a second sub-mesh.</summary>
-    private static Mesh WithLens(Mesh body, float radius, float rearZ)
+    /// <summary>A body with a round lens across its rear end, facing back at the eye, as the next sub-mesh.</summary>
+    private static Mesh WithLens(Mesh body, float radius, float rearZ) => WithRearQuad(body, radius, rearZ - 0.001f, " with lens");
+
+    /// <summary>
+    /// A square of <paramref name="radius"/> either side facing back at the eye at depth <paramref name="z"/>, added
+    /// to <paramref name="body"/> as one more sub-mesh.
+    /// </summary>
+    private static Mesh WithRearQuad(Mesh body, float radius, float z, string what)
     {
-        var lens = MeshShapes.Quad(radius * 2, radius * 2);
+        var quad = MeshShapes.Quad(radius * 2, radius * 2);
         int start = body.VertexCount;
-        var mesh = new Mesh(body.Name + " with lens")
+        var mesh = new Mesh(body.Name + what)
         {
-            Vertices = [.. body.Vertices, .. lens.Vertices.Select(v => v + new Vector3(0, 0, rearZ - 0.001f))],
-            Normals = [.. body.Normals, .. lens.Normals],
-            Uv = [.. body.Uv, .. lens.Uv],
-            SubMeshCount = 2,
+            Vertices = [.. body.Vertices, .. quad.Vertices.Select(v => v + new Vector3(0, 0, z))],
+            Normals = [.. body.Normals, .. quad.Normals],
+            Uv = [.. body.Uv, .. quad.Uv],
+            SubMeshCount = body.SubMeshCount + 1,
         };
-        mesh.SetTriangles(body.Triangles, 0);
-        mesh.SetTriangles([.. lens.Triangles.Select(i => i + start)], 1);
+        for (int sub = 0; sub < body.SubMeshCount; sub++)
+            mesh.SetTriangles(body.GetTriangles(sub), sub);
+        mesh.SetTriangles([.. quad.Triangles.Select(i => i + start)], body.SubMeshCount);
         mesh.RecalculateBounds();
         return mesh;
     }

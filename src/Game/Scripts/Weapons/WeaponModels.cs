@@ -60,10 +60,13 @@ public static class WeaponModels
     };
 
     /// <summary>The first-person root position that puts a kind's iron sight on the line of the eye, a little ahead of it.</summary>
-    public static Vector3 IronSightAim(WeaponTypes type) => new Vector3(0, 0, IronSightDistance) - SightOf(type);
+    public static Vector3 IronSightAim(WeaponTypes type) => new Vector3(0, -OverTheSight, IronSightDistance) - SightOf(type);
 
     /// <summary>How far ahead of the eye the iron sight sits when aiming, in the view's scaled space.</summary>
-    private const float IronSightDistance = 0.42f;
+    private const float IronSightDistance = 0.6f;
+
+    /// <summary>The eye looks along the sight a little above the receiver, so the weapon's top shows.</summary>
+    private const float OverTheSight = 0.015f;
 
     /// <summary>Where spent cases leave a kind's model: the right side of the receiver.</summary>
     public static Vector3 EjectOf(WeaponTypes type) => type == WeaponTypes.HandGun ? new(0.02f, 0.06f, 0.05f) : new(0.03f, 0.07f, 0.08f);

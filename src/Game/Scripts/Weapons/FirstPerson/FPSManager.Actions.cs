@@ -31,7 +31,7 @@ public partial class FPSManager
         if (ProjectileRenderer is not { } projectile || TargetPlayer is not { } target)
             return;
         var weapon = target.currentWeapon;
-        var skin = weapon.Info is { Skins.Length: > 0 } info ? info.GetSkin(Math.Clamp(weapon.Skin, 0, info.Skins.Length - 1)) : null;
+        var skin = weapon.SkinInfo;
         bool shown = !string.IsNullOrEmpty(skin?.ProjectileMesh) && target.currentWeaponSlot <= 4
             && ((target.Reloading && weapon.weaponClip > 0) || (!target.Reloading && weapon.weaponAmmo > 0) || GameManager.Instance is { InfiniteAmmo: true });
         projectile.Enabled = shown;
@@ -132,8 +132,8 @@ public partial class FPSManager
         {
             // The weapon names no spare magazine of its own: its magazine's shape in the weapon's skin stands in.
             ExtraMagFilter?.Mesh = AttachmentModels.Mag;
-            if (info.Skins.Length > 0)
-                Constants.GetGunMat(info, info.GetSkin(Math.Clamp(weapon.Skin, 0, info.Skins.Length - 1)), AttachmentModels.Mag, extra, 0);
+            if (weapon.SkinInfo is { } skin)
+                Constants.GetGunMat(info, skin, AttachmentModels.Mag, extra, 0);
             return;
         }
         new AssetReference(mesh).LoadAssetAsync<Mesh>(loaded =>
@@ -142,8 +142,8 @@ public partial class FPSManager
             string? defaultMat = info.Skins.FirstOrDefault()?.Mat_Ref;
             if (!string.IsNullOrEmpty(material) && material != defaultMat)
                 new AssetReference(material).LoadAssetAsync<Material>(m => extra.Material = m);
-            else if (info.Skins.Length > 0)
-                Constants.GetGunMat(info, info.GetSkin(Math.Clamp(weapon.Skin, 0, info.Skins.Length - 1)), loaded, extra, 0);
+            else if (weapon.SkinInfo is { } skin)
+                Constants.GetGunMat(info, skin, loaded, extra, 0);
         });
     }
 

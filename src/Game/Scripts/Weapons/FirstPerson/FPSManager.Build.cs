@@ -113,7 +113,6 @@ public partial class FPSManager
             scopeCam.NearClipPlane = ScopeCameraNear;
             scopeCam.FieldOfView = 10;
             scopeCam.Depth = main.Depth - 1;
-            scopeCam.TargetTexture = Configuration.SettingsManager.Instance?.ScopeRT;
             scopeCam.Enabled = false;
             scopeObject.SetActive(false);
             view.ScopeCam = scopeCam;

@@ -74,10 +74,9 @@ public partial class FPSManager
     {
         if (WeaponFilter is not { } filter || renderer is not { } body)
             return;
-        var skin = info.Skins.Length > 0 ? info.GetSkin(Math.Clamp(weapon.Skin, 0, info.Skins.Length - 1)) : null;
         var mesh = WeaponModels.For(info.Type);
         filter.Mesh = mesh;
-        if (skin is not null)
+        if (weapon.SkinInfo is { } skin)
             Constants.GetGunMat(info, skin, mesh, body, 0);
     }
 
@@ -105,7 +104,9 @@ public partial class FPSManager
         IronSightRayCastPos?.LocalPosition = info.IronSightRayCastPos != Vector3.Zero ? info.IronSightRayCastPos : WeaponModels.SightOf(info.Type);
         if (weapon.Scope != 0 && CurrentScope is { } scope)
         {
-            ScopeMats = AttachmentModels.ScopeMaterials(scope.HasZoom, SettingsManager.Instance?.ScopeRT);
+            var picture = SettingsManager.Instance?.ScopeRT;
+            ScopeCam?.TargetTexture = picture;
+            ScopeMats = AttachmentModels.ScopeMaterials(scope.HasZoom, picture);
             LQScopeMats = [.. ScopeMats.Where((_, i) => i != 1)];
             ScopeFilter?.Mesh = AttachmentModels.ScopeView(scope.HasZoom, withLens: true);
             if (ScopeRenderer is { } lens)

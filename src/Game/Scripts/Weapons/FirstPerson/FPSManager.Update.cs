@@ -149,7 +149,8 @@ public partial class FPSManager
         }
         if (ScopeCam is { } scopeCam)
         {
-            bool active = CurrentScope is { HasZoom: true } && weapon.Scope != 0 && SettingsManager.Instance is not { QualityLevel: >= 2 };
+            // Without a picture to draw into, the scope camera would draw over the screen.
+            bool active = CurrentScope is { HasZoom: true } && weapon.Scope != 0 && SettingsManager.Instance is not { QualityLevel: >= 2 } && scopeCam.TargetTexture is not null;
             if (scopeCam.SceneObject.ActiveSelf != active)
                 scopeCam.SceneObject.SetActive(active);
             bool enabled = target.AimPercent > ScopeCameraAim && active;

@@ -50,10 +50,15 @@ public static class FirstPersonAnimatorController
         var prone = locomotion.AddState("Prone", FirstPersonClips.Crawl);
         var gliding = locomotion.AddState("ParaGliding", FirstPersonClips.Lowered("ParaGliding"));
         var inspect = locomotion.AddState("Inspect", FirstPersonClips.Inspect);
+        // Aimed, the weapon leaves its inward turn at rest, so its sight lies on the line of the eye.
+        var aimed = locomotion.AddState("Aimed", FirstPersonClips.Aimed);
         locomotion.DefaultState = stand;
+        stand.AddTransition(aimed).When("Aim", If).Fading(0.15f);
+        aimed.AddTransition(stand).When("Aim", IfNot).Fading(0.15f);
+        aimed.AddTransition(sprint).When("Sprint", If).Fading(0.2f);
         stand.AddTransition(sprint).When("Sprint", If).Fading(0.2f);
         sprint.AddTransition(stand).When("Sprint", IfNot).Fading(0.2f);
-        foreach (var upright in new[] { stand, sprint, inspect })
+        foreach (var upright in new[] { stand, sprint, inspect, aimed })
             upright.AddTransition(prone).When("State", Greater, Configuration.PlayerInfo.States.Pronning - 0.5f).When("State", Less, Configuration.PlayerInfo.States.Pronning + 0.5f).Fading(0.3f);
         prone.AddTransition(stand).When("State", Less, Configuration.PlayerInfo.States.Pronning - 0.5f).Fading(0.3f);
         stand.AddTransition(inspect).When("Inspect", If).Fading(0.2f);

@@ -15,7 +15,7 @@ public static class FirstPersonClips
     private readonly record struct Key(float Time, Vector3 At, Vector3 Turn);
 
     /// <summary>At rest the weapon turns a little inward and rolls, so its side shows and its muzzle points at the middle.</summary>
-    private static readonly Vector3 Rest = new(0f, -5f, -4f);
+    private static readonly Vector3 Rest = new(-2f, -9f, -6f);
 
     public static readonly AnimationClip Stand = Clip("stand", Sway, loop: true,
         new Key(0f, Vector3.Zero, Rest), new Key(1.5f, new Vector3(0.004f, -0.008f, 0f), Rest + new Vector3(0.6f, 0.3f, 0f)), new Key(3f, Vector3.Zero, Rest));
@@ -46,6 +46,10 @@ public static class FirstPersonClips
 
     public static readonly AnimationClip GripPose = Clip("GripPose", Grip, loop: true, new Key(0f, Vector3.Zero, Vector3.Zero), new Key(1f, Vector3.Zero, Vector3.Zero));
 
+    /// <summary>Held still on the line of the eye; the weapon's own aim clip takes its place.</summary>
+    public static readonly AnimationClip Aimed = Clip("ADS", Sway, loop: true, new Key(0f, Vector3.Zero, Vector3.Zero), new Key(1f, Vector3.Zero, Vector3.Zero));
+
+    /// <summary>The aim-down-sights helper's still pose.</summary>
     public static readonly AnimationClip Ads = Clip("ADS", "", loop: true, new Key(0f, Vector3.Zero, Vector3.Zero), new Key(1f, Vector3.Zero, Vector3.Zero));
 
     /// <summary>The weapon held low out of sight, while gliding.</summary>

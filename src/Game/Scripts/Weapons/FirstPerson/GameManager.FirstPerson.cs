@@ -13,5 +13,5 @@ public partial class GameManager
     /// The weapon root's rest position, in the first-person view's scaled space below the camera: low on the right,
     /// the stock below the picture's edge and the barrel reaching toward the middle.
     /// </summary>
-    public Vector3 FPSPos = new(0.28f, -0.27f, 0.56f);
+    public Vector3 FPSPos = new(0.24f, -0.25f, 0.62f);
 }

@@ -26,8 +26,8 @@ public sealed class FirstPersonViewStage : IDisposable
         Tables.ScopeInfos =
         [
             new ScopeInfo { Name = "None" },
-            new ScopeInfo { Name = "Red Dot", ZoomFov = 55, DistToCam = 0.36f },
-            new ScopeInfo { Name = "X4", HasZoom = true, ZoomFov = 16, ScopeFov = 6, DistToCam = 0.3f },
+            new ScopeInfo { Name = "Red Dot", ZoomFov = 55, DistToCam = -0.6f },
+            new ScopeInfo { Name = "X4", HasZoom = true, ZoomFov = 16, ScopeFov = 6, DistToCam = -0.5f },
         ];
         Tables.weaponInfos =
         [
@@ -41,11 +41,16 @@ public sealed class FirstPersonViewStage : IDisposable
         ];
         Camera = new CameraStage();
         Camera.Stage.Loop.MakeCurrent();
+        // The running game's options, whose scope picture the view's scope camera draws into.
+        Options = Camera.Stage.Loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        Options.QualityLevel = 1;
         View = FPSManager.Build(Camera.Rig, Camera.Match);
         Soldier.currentWeaponSlot = 2;
     }
 
     public CameraStage Camera { get; }
+
+    public SettingsManager Options { get; }
 
     public FPSManager View { get; }
 
@@ -60,6 +65,8 @@ public sealed class FirstPersonViewStage : IDisposable
         weapon.WeaponID = Rifle;
         weapon.Scope = scope;
         weapon.SetupWeapon();
+        // The aim-in is instant: each test puts the aim where it wants it.
+        weapon.Ads = 0.01f;
         return weapon;
     }
 
