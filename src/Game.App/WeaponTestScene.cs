@@ -12,10 +12,10 @@ namespace Game.App;
 
 /// <summary>
 /// A test stage of held weapons, shown instead of the start screen when <c>GAME_TEST_SCENE=weapons</c>. On the left,
-/// seen from the front at an angle: a soldier holding a rifle ready, one aiming a rifle in its generated tiger skin,
-/// one holding a pistol, each with its left hand on the gun; and a rack of three rifles in the factory finish and in
-/// the woodland and tiger skins, further back above their heads. On the right: the first soldier from behind its right shoulder, as the
-/// match camera follows the player.
+/// seen from the front at an angle: a soldier with its rifle at the shoulder as the player's own soldier holds it, one
+/// holding a rifle in its generated tiger skin ready, and one holding a pistol, each with its left hand on the gun; and
+/// further back above their heads a rack of three rifles in the factory finish and the woodland and tiger skins. On
+/// the right: the first soldier from behind its right shoulder, as the match camera follows the player.
 /// </summary>
 internal static class WeaponTestScene
 {
@@ -29,8 +29,8 @@ internal static class WeaponTestScene
     /// <summary>Each soldier: its weapon's kind, its skin, whether it aims, and its team's colour.</summary>
     private static readonly (WeaponTypes Kind, int Skin, bool Aims, Color Team)[] Soldiers =
     [
-        (WeaponTypes.Assault, Factory, false, new Color(0.2f, 0.45f, 0.9f)),
-        (WeaponTypes.Assault, Tiger, true, new Color(0.9f, 0.25f, 0.2f)),
+        (WeaponTypes.Assault, Factory, true, new Color(0.2f, 0.45f, 0.9f)),
+        (WeaponTypes.Assault, Tiger, false, new Color(0.9f, 0.25f, 0.2f)),
         (WeaponTypes.HandGun, Woodland, false, new Color(0.2f, 0.45f, 0.9f)),
     ];
 

@@ -68,7 +68,7 @@ public partial class FPSManager
     public void SyncScopeOff()
     {
         var match = GameManager.Instance;
-        if (TargetPlayer?.currentWeapon is not { Scope: not 0, Info: { } info } || CurrentScope is not { } scope || match is null)
+        if (TargetPlayer?.currentWeapon is not { Info: { } info } || CurrentScope is not { } scope || match is null)
             return;
         var recoil = CameraControlls.Instance?.RecoilManager;
         var (position, rotation) = recoil?.AnchorPose() ?? default;

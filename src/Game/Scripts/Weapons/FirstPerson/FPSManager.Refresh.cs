@@ -102,7 +102,7 @@ public partial class FPSManager
         if (ScopesParent is { } scopes && AtatchParents.Count > 0)
             scopes.SetParent(AtatchParents[0], worldPositionStays: false);
         IronSightRayCastPos?.LocalPosition = info.IronSightRayCastPos != Vector3.Zero ? info.IronSightRayCastPos : WeaponModels.SightOf(info.Type);
-        if (weapon.Scope != 0 && CurrentScope is { } scope)
+        if (CurrentScope is { } scope)
         {
             var picture = SettingsManager.Instance?.ScopeRT;
             ScopeCam?.TargetTexture = picture;

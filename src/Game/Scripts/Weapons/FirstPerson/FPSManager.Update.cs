@@ -39,7 +39,7 @@ public partial class FPSManager
 
         float p = Maths.Clamp01(target.AimPercent);
         var scope = CurrentScope;
-        bool scoped = weapon.Scope != 0 && scope is not null;
+        bool scoped = scope is not null;
         if (match.FpsRoot is { } root)
         {
             if (scoped)
@@ -150,7 +150,7 @@ public partial class FPSManager
         if (ScopeCam is { } scopeCam)
         {
             // Without a picture to draw into, the scope camera would draw over the screen.
-            bool active = CurrentScope is { HasZoom: true } && weapon.Scope != 0 && SettingsManager.Instance is not { QualityLevel: >= 2 } && scopeCam.TargetTexture is not null;
+            bool active = CurrentScope is { HasZoom: true } && SettingsManager.Instance is not { QualityLevel: >= 2 } && scopeCam.TargetTexture is not null;
             if (scopeCam.SceneObject.ActiveSelf != active)
                 scopeCam.SceneObject.SetActive(active);
             bool enabled = target.AimPercent > ScopeCameraAim && active;

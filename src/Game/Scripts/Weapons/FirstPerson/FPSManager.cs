@@ -105,8 +105,11 @@ public partial class FPSManager : Component
 
     public Camera? MainCam => GameManager.Instance?.MainCamera;
 
-    /// <summary>The sight record of the viewed weapon's scope; the empty sight without one.</summary>
-    public ScopeInfo? CurrentScope => TargetPlayer?.currentWeapon is { } weapon && Constants.Instance?.ScopeInfos is { } scopes
+    /// <summary>
+    /// The sight record of the scope fitted to the viewed weapon; none when no scope is fitted (the weapon lists no
+    /// scope of its scope id, or the soldier holds nothing), so the view never aims through an empty sight.
+    /// </summary>
+    public ScopeInfo? CurrentScope => TargetPlayer?.currentWeapon is { ScopeInfo.ID: not 0 } weapon && Constants.Instance?.ScopeInfos is { } scopes
         ? scopes.ElementAtOrDefault(weapon.ScopeInfo.ID) : null;
 
     protected override void Awake() => s_instance.Set(Scenes, this);

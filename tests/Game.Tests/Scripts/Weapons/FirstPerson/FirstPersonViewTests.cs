@@ -68,6 +68,18 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Fact]
+    public void Aiming_with_nothing_in_hand_leaves_the_arms_at_rest_rather_than_in_the_eye_of_an_empty_sight()
+    {
+        // An empty slot still carries the first scope id; no weapon lists it.
+        Assert.NotEqual(0, _stage.Soldier.currentWeapon.Scope);
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.Null(_stage.View.CurrentScope);
+        Assert.Equal(_stage.Camera.Match.FPSPos, _stage.RootPosition);
+    }
+
+    [Fact]
     public void A_zooming_scope_shows_the_scope_cameras_picture_on_its_lens_once_the_aim_passes_a_tenth()
     {
         _stage.Hold(scope: 2);
