@@ -148,17 +148,19 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.False(smoke.ActiveSelf);
     }
 
-    [Fact]
-    public void Inspecting_while_sprinting_is_refused_and_changes_nothing()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Inspecting_looks_the_weapon_over_unless_the_soldier_sprints(bool sprinting, bool inspects)
     {
         _stage.Hold(scope: 0);
         _stage.Step(Settle);
-        _stage.Soldier.sprinting = true;
+        _stage.Soldier.sprinting = sprinting;
 
         _stage.View.Inspect();
-        _stage.Step(2);
+        _stage.Step(10);
 
-        Assert.False(_stage.View.animator!.GetCurrentStateInfo(FirstPersonAnimatorController.LocomotionLayer).IsName("Inspect"));
+        Assert.Equal(inspects, _stage.View.animator!.GetCurrentStateInfo(FirstPersonAnimatorController.LocomotionLayer).IsName("Inspect"));
     }
 
     [Fact]
