@@ -35,8 +35,6 @@ public class FirstPersonWindowTests
                 [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-            foreach (var name in (string[])["ready", "hip", "aimed"])
-                File.Copy(shot(name), Path.Combine(Path.GetTempPath(), "fp-window-" + name + ".png"), overwrite: true);
             var ready = PngImage.Decode(await File.ReadAllBytesAsync(shot("ready")));
             var hip = PngImage.Decode(await File.ReadAllBytesAsync(shot("hip")));
             var aimed = PngImage.Decode(await File.ReadAllBytesAsync(shot("aimed")));

@@ -30,7 +30,6 @@ public class WeaponStageWindowTests
             });
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
             var frame = PngImage.Decode(await File.ReadAllBytesAsync(path));
-            File.Copy(path, Path.Combine(Path.GetTempPath(), "fp-window-weapons.png"), overwrite: true);
 
             // The tiger skin's orange, blended over the gunmetal through the mask, shows on the rack and in a soldier's hands.
             int tiger = Count(frame, 0, 0, ShoulderViewLeft, frame.Height, (r, g, b) => r > 100 && r > g * 1.35 && g > b * 2 && b < 70);
