@@ -25,12 +25,27 @@ public readonly record struct ScriptedTyping(string Text, int Update);
 /// </summary>
 public readonly record struct ScriptedMouseMove(Vector2 Delta, int Update);
 
+/// <summary>A mouse button an automated run holds from update <see cref="Update"/> for <see cref="Updates"/> updates.</summary>
+public readonly record struct ScriptedButton(MouseButton Button, int Update, int Updates = 1);
+
 public sealed partial class DesktopInput
 {
     private readonly List<ScriptedMouseMove> _mouseMoves = [];
     private readonly List<ScriptedClick> _clicks = [];
     private readonly List<ScriptedKey> _keys = [];
     private readonly List<ScriptedTyping> _typings = [];
+    private readonly List<ScriptedButton> _buttons = [];
+
+    /// <summary>Holds <paramref name="button"/> down when its updates come, besides whatever the real mouse holds.</summary>
+    public void Schedule(ScriptedButton button)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(button.Update, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(button.Updates, 1);
+        _buttons.Add(button);
+    }
+
+    private bool ScriptedHold(MouseButton button) =>
+        _buttons.Exists(hold => hold.Button == button && _polls >= hold.Update && _polls < hold.Update + hold.Updates);
 
     /// <summary>Plays <paramref name="click"/> when its update comes; the real mouse is ignored while it plays.</summary>
     public void Schedule(ScriptedClick click)

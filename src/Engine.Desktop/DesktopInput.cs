@@ -90,8 +90,8 @@ public sealed partial class DesktopInput
         mouse.MoveTo(reading.Position);
         MoveScriptedMouse();
         mouse.AddScroll(Raylib.GetMouseWheelMoveV());
-        mouse.SetButton(MouseButton.Left, reading.LeftDown);
-        mouse.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        mouse.SetButton(MouseButton.Left, reading.LeftDown || ScriptedHold(MouseButton.Left));
+        mouse.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || ScriptedHold(MouseButton.Right));
         mouse.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         // The side buttons: the window's first one is "back", its second "forward".
         mouse.SetButton(MouseButton.Back, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Side));

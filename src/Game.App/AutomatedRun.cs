@@ -15,6 +15,7 @@ namespace Game.App;
 /// <item><c>GAME_SCRIPTED_KEY=key@frame</c>: a key pressed in that frame (see <see cref="ScriptedKeys"/>).</item>
 /// <item><c>GAME_SCRIPTED_TEXT=text@frame</c>: text typed into the focused text box (see <see cref="ScriptedTypings"/>).</item>
 /// <item><c>GAME_SCRIPTED_MOUSE=dx,dy@frame</c>: the mouse moved by dx, dy pixels in that frame (see <see cref="ScriptedMouseMoves"/>).</item>
+/// <item><c>GAME_SCRIPTED_BUTTON=button@first-last</c>: a mouse button held through those frames (see <see cref="ScriptedButtons"/>).</item>
 /// <item><c>GAME_TEST_SCENE=widgets</c>: show the panel of every widget kind (see <see cref="WidgetPanel"/>).</item>
 /// <item><c>GAME_TEST_SCENE=render</c>: show the renderer's effects, each in its own part of the window, instead of
 /// the yard (see <see cref="RenderTestScene"/>).</item>
@@ -23,6 +24,7 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=worldfx</c>: show smoke, grass and bullet marks on Old Town (see <see cref="WorldEffectsTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=loot</c>: show loot on the ground with the pick-up panel, and <c>backpack</c> the same with
 /// the backpack screen open (see <see cref="LootTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=weapons</c>: show soldiers holding weapons in their skins, and a rack of skinned rifles (see <see cref="WeaponTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=board</c>: end a team match of six soldiers and show its score board (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=feed</c>: the same match under its HUD: the player's kill in the feed, then the whole end (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=water</c>: a boat floating on a rolling sea (see <see cref="WaterTestScene"/>).</item>

@@ -23,6 +23,7 @@ internal static class Program
             var typings = ScriptedTypings.FromEnvironment(Environment.GetEnvironmentVariable);
             var mouseMoves = ScriptedMouseMoves.FromEnvironment(Environment.GetEnvironmentVariable);
             var testScene = TestScenes.Requested(Environment.GetEnvironmentVariable);
+            var buttons = ScriptedButtons.FromEnvironment(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
             var loop = new EngineLoop();
@@ -38,6 +39,8 @@ internal static class Program
                 desktopInput.Schedule(typing);
             foreach (var move in mouseMoves)
                 desktopInput.Schedule(move);
+            foreach (var button in buttons)
+                desktopInput.Schedule(button);
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);

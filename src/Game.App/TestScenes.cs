@@ -20,6 +20,7 @@ internal static class TestScenes
         [EndBoardTestScene.FeedSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true),
         [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),
         [LootTestScene.SceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: false),
+        [WeaponTestScene.SceneName] = loop => WeaponTestScene.Build(loop.Scenes, loop.Assets),
         [WaterTestScene.SceneName] = loop => WaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
     };

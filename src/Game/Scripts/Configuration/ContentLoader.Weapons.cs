@@ -32,6 +32,9 @@ public static partial class ContentLoader
             var ammo = Take(entry, "Ammo");
             var attachments = AttachmentKinds.Select(kind => (kind, Take(entry, kind.List) as JArray)).ToArray();
             var weapon = Read<WeaponInfo>(entry);
+            Weapons.WeaponSkinMaterials.FillDefaults(weapon);
+            if (weapon.FpsAimPos == System.Numerics.Vector3.Zero)
+                weapon.FpsAimPos = Weapons.WeaponModels.IronSightAim(weapon.Type);
             if (weapon.AssetName.Length == 0)
                 weapon.AssetName = weapon.Name;
             weapon.AmmoType = ammo is null ? (byte)0 : names.Ammo(ammo, weapon.Name);

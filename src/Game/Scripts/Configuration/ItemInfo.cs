@@ -47,6 +47,10 @@ public class ScopeInfo : ItemInfo
     /// <summary>Field of view of the scope camera.</summary>
     public float ScopeFov = 4;
 
+    /// <summary>
+    /// Where the reticle sits along the line of the eye when fully aimed, in the first-person view's scaled space,
+    /// counted backwards from the eye: -0.5 puts it 0.5 ahead.
+    /// </summary>
     public float DistToCam;
     public Vector3 AimCastPos;
     public Vector3 CamOffset;

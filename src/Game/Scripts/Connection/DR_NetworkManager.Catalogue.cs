@@ -26,6 +26,7 @@ public sealed partial class DR_NetworkManager
         SpawnablePrefabs = MatchTemplates.Register(holder, assets, Configuration.Constants.Instance?.vehichleInfos ?? []);
         SupplyCratePrefab = new AssetReference(WorldObjectTemplates.SupplyCrate, assets);
         Soldier.SkinMaterials.Register(assets);
+        Weapons.WeaponSkinMaterials.Register(assets);
     }
 
     /// <summary>Builds the catalogue from the live content tables and sends it in one Configure_Server message.</summary>

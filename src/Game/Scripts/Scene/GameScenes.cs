@@ -58,7 +58,7 @@ public static class GameScenes
             scene.CreateObject("DistanceEqualizer").AddComponent<Audio.DistanceEqualizer>().Debugging = false;
             scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
             scene.CreateObject("FPS Counter").AddComponent<Presentation.FPSCounter>();
-            Controls.CameraControlls.Build(scene);
+            Weapons.FPSManager.Build(Controls.CameraControlls.Build(scene), match);
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
             Controls.MatchControls.Build(scene);

@@ -18,6 +18,13 @@ public partial class PlayerControlls
         FireQueuedShot();
         AimHeldWeapon();
         RideDeployPlane();
+        StepAnimator();
+        // After the pose, whoever evaluated it this frame, so the hand stays on the gun.
+        GripForeEnd();
+    }
+
+    private void StepAnimator()
+    {
         if (animator is null)
             return;
         if (AnimatesAtFullRate)

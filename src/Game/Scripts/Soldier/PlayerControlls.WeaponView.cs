@@ -27,6 +27,19 @@ public partial class PlayerControlls
     /// <summary>The renderers of the weapon in the hands; the first shows the weapon's model.</summary>
     public MeshRenderer[] WeaponRenderers = [];
 
+    /// <summary>Reaches the left hand to the held gun's fore-end, after the animator posed the arm.</summary>
+    public ArmIK? LeftArmIK;
+
+    /// <summary>The left hand holds a gun's fore-end while the soldier has both hands on it.</summary>
+    public void GripForeEnd()
+    {
+        if (LeftArmIK is not { } reach || WeaponRenderers is not [{ Enabled: true }, ..] || currentWeapon.Info is not { } info)
+            return;
+        bool twoHanded = info.Type is not (WeaponTypes.meele or WeaponTypes.LethalGrenade or WeaponTypes.TacticalGrenade or 0);
+        if (twoHanded && !Reloading && !SwitchingWeapon && !bashing && !InVehichle && CanFight && !OnEmote)
+            reach.SolveIK();
+    }
+
     /// <summary>Turns the held weapon along the soldier's aim, after the arms took their pose.</summary>
     public void AimHeldWeapon()
     {

@@ -18,6 +18,13 @@ public static class AttachmentModels
     private static readonly Lazy<Mesh> s_device = new(() => Turned(MeshShapes.Cylinder(0.017f, 0.06f, 8), 0.03f));
     private static readonly Lazy<Mesh> s_laser = new(() => MeshShapes.Box(new Vector3(0.025f, 0.025f, 0.07f)));
     private static readonly Lazy<Mesh> s_beam = new(() => Turned(MeshShapes.Cylinder(0.002f, 1, 4), 0.5f));
+    private static readonly Lazy<Mesh> s_foregrip = new(() => MeshShapes.Box(new Vector3(0.03f, 0.09f, 0.035f)));
+    private static readonly Lazy<Mesh> s_stock = new(() => MeshShapes.Box(new Vector3(0.04f, 0.08f, 0.2f)));
+    private static readonly Lazy<Mesh> s_mag = new(() => MeshShapes.Box(new Vector3(0.03f, 0.13f, 0.06f)));
+    private static readonly Lazy<Mesh> s_telescopeView = new(() => WithReticle(WithLens(s_telescope.Value, 0.021f, -0.1f), 0.021f, -0.1f));
+    private static readonly Lazy<Texture2D> s_cross = new(CrossHairs);
+    private static readonly Lazy<Mesh> s_reflexView = new(() => WithLens(ReflexFrame(), 0.015f, 0.004f));
+    private static readonly Lazy<Texture2D> s_dot = new(RedDot);
 
     /// <summary>A scope that magnifies is a tube; one that does not, a reflex frame.</summary>
     public static Mesh Scope(bool magnifies) => magnifies ? s_telescope.Value : s_reflex.Value;
@@ -27,11 +34,114 @@ public static class AttachmentModels
 
     public static Mesh Laser => s_laser.Value;
 
+    public static Mesh Foregrip => s_foregrip.Value;
+
+    public static Mesh Stock => s_stock.Value;
+
+    public static Mesh Mag => s_mag.Value;
+
+    /// <summary>
+    /// The scope as the first-person view shows it: sub-mesh 0 the body, sub-mesh 1 the rear lens, which shows the
+    /// scope camera's picture. Without the lens (the low-detail form) the body alone.
+    /// </summary>
+    public static Mesh ScopeView(bool magnifies, bool withLens) => withLens ? (magnifies ? s_telescopeView.Value : s_reflexView.Value) : Scope(magnifies);
+
+    /// <summary>The first-person scope's materials: the body, then the lens named "Scope_RT" showing <paramref name="picture"/>.</summary>
+    /// <remarks>A sight that does not magnify shows its red dot on clear glass instead.</remarks>
+    public static Material[] ScopeMaterials(bool magnifies, Texture? picture) =>
+    [
+        new Material("Scope Body") { Color = WeaponModels.MetalColor },
+        magnifies
+            ? new Material("Scope_RT", ShaderKind.Unlit) { MainTexture = picture, Color = picture is null ? new Engine.UI.Color(0.1f, 0.14f, 0.2f) : Engine.UI.Color.White }
+            : new Material("Reflex Glass", ShaderKind.Transparent) { MainTexture = s_dot.Value, EmissionColor = new Engine.UI.Color(0.6f, 0.05f, 0.05f) },
+        new Material("Reticle", ShaderKind.Transparent) { MainTexture = s_cross.Value, Color = Engine.UI.Color.Black },
+    ];
+
+    /// <summary>The scope's cross hairs and dark rim over its lens, as a third sub-mesh just behind it.</summary>
+    private static Mesh WithReticle(Mesh scope, float radius, float rearZ) => WithRearQuad(scope, radius, rearZ - 0.002f, " and reticle");
+
+    /// <summary>Thin cross hairs, thicker toward the rim, and a dark ring outside the round view; clear elsewhere.</summary>
+    private static Texture2D CrossHairs()
+    {
+        const int size = 128;
+        var texture = new Texture2D(size, size, "Cross Hairs") { WrapMode = TextureWrapMode.Clamp };
+        float centre = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            float dx = x - centre, dy = y - centre;
+            float distance = MathF.Sqrt((dx * dx) + (dy * dy)) / centre;
+            float width = distance > 0.6f ? 2.5f : 0.8f;
+            bool line = MathF.Abs(dx) < width || MathF.Abs(dy) < width;
+            float alpha = distance > 0.92f ? 1f : line ? 0.9f : 0f;
+            return new Engine.UI.Color(0, 0, 0, alpha);
+        });
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>A reflex sight: a base and a square frame around an open window the eye looks through.</summary>
+    private static Mesh ReflexFrame()
+    {
+        var frame = WeaponModels.Combine("Reflex frame",
+        [
+            new(MeshShapes.Box(new Vector3(0.036f, 0.008f, 0.04f)), new Vector3(0, -0.02f, 0), Quaternion.Identity, 0),
+            new(MeshShapes.Box(new Vector3(0.036f, 0.004f, 0.006f)), new Vector3(0, 0.018f, 0), Quaternion.Identity, 0),
+            new(MeshShapes.Box(new Vector3(0.004f, 0.04f, 0.006f)), new Vector3(-0.016f, 0, 0), Quaternion.Identity, 0),
+            new(MeshShapes.Box(new Vector3(0.004f, 0.04f, 0.006f)), new Vector3(0.016f, 0, 0), Quaternion.Identity, 0),
+        ]);
+        frame.SubMeshCount = 1;
+        return frame;
+    }
+
+    /// <summary>A small red dot with a soft rim on clear glass.</summary>
+    private static Texture2D RedDot()
+    {
+        const int size = 64;
+        var texture = new Texture2D(size, size, "Red Dot") { WrapMode = TextureWrapMode.Clamp };
+        float centre = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            float distance = MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre)));
+            float dot = Math.Clamp(1.5f - (distance / 2.2f), 0, 1);
+            return new Engine.UI.Color(1, 0.1f, 0.08f, MathF.Max(dot, 0.08f));
+        });
+        texture.Apply();
+        return texture;
+    }
+
     /// <summary>A beam one metre long from its origin along +Z, stretched to its length by its z scale.</summary>
     public static Mesh Beam => s_beam.Value;
 
     /// <summary>Where the mounts sit when the weapon's data places none: the sight over the receiver, the laser under the fore-end.</summary>
     public static readonly Vector3 DefaultScopePos = new(0, 0.115f, 0.08f), DefaultLaserPos = new(0.032f, 0.035f, 0.34f);
+
+    /// <summary>Where a foregrip hangs when the weapon's data places none: under the fore-end.</summary>
+    public static readonly Vector3 DefaultForegripPos = new(0, -0.02f, 0.34f);
+
+    /// <summary>A body with a round lens across its rear end, facing back at the eye, as the next sub-mesh.</summary>
+    private static Mesh WithLens(Mesh body, float radius, float rearZ) => WithRearQuad(body, radius, rearZ - 0.001f, " with lens");
+
+    /// <summary>
+    /// A square of <paramref name="radius"/> either side facing back at the eye at depth <paramref name="z"/>, added
+    /// to <paramref name="body"/> as one more sub-mesh.
+    /// </summary>
+    private static Mesh WithRearQuad(Mesh body, float radius, float z, string what)
+    {
+        var quad = MeshShapes.Quad(radius * 2, radius * 2);
+        int start = body.VertexCount;
+        var mesh = new Mesh(body.Name + what)
+        {
+            Vertices = [.. body.Vertices, .. quad.Vertices.Select(v => v + new Vector3(0, 0, z))],
+            Normals = [.. body.Normals, .. quad.Normals],
+            Uv = [.. body.Uv, .. quad.Uv],
+            SubMeshCount = body.SubMeshCount + 1,
+        };
+        for (int sub = 0; sub < body.SubMeshCount; sub++)
+            mesh.SetTriangles(body.GetTriangles(sub), sub);
+        mesh.SetTriangles([.. quad.Triangles.Select(i => i + start)], body.SubMeshCount);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 
     /// <summary>An upright shape laid along +Z, moved forward by <paramref name="forward"/> so it starts at its mount.</summary>
     private static Mesh Turned(Mesh upright, float forward = 0)

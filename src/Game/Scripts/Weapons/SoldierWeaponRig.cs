@@ -63,6 +63,17 @@ public static class SoldierWeaponRig
         beam.Transform.LocalScale = new Vector3(1, 1, BeamLength);
         beam.SetActive(false);
         player.LaserBeam = beam;
+        var foreEnd = new SceneObject("ForeEndGrip", holder.Transform);
+        var body = soldier.GetComponent<SoldierBody>();
+        if (body?.Bone(SoldierSkeleton.UpperArmL) is { } upper && body.Bone(SoldierSkeleton.LowerArmL) is { } lower && body.Bone(SoldierSkeleton.HandL) is { } left)
+        {
+            var reach = soldier.AddComponent<ArmIK>();
+            (reach.target, reach.bone1, reach.bone2, reach.bone3) = (foreEnd.Transform, upper, lower, left);
+            // The figure's limbs hang down their bones.
+            reach.Along = -Vector3.UnitY;
+            reach.Enabled = false;
+            player.LeftArmIK = reach;
+        }
         var ejector = new SceneObject("CaseEjector", holder.Transform);
         ejector.Transform.LocalPosition = CaseEjectorPosition;
         ejector.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(-30, 90, 0);
@@ -83,6 +94,7 @@ public static class SoldierWeaponRig
         player.WeaponModel = filter;
         player.WeaponRenderers = [renderer];
         player.MuzzlePoint = muzzle.Transform;
+        player.WeaponGripPos = foreEnd.Transform;
         player.BulletCheck = origin.Transform;
         player.WeaponSounds = shots;
         // The match's sound muffling drives it once the soldier's sounds are registered.

@@ -21,7 +21,7 @@ public static class WeaponModels
     private static readonly ConcurrentDictionary<WeaponTypes, Mesh> s_meshes = new();
 
     /// <summary>One shape of a model: its mesh, where it sits, how it is turned and which sub-mesh it joins.</summary>
-    private readonly record struct Part(Mesh Shape, Vector3 At, Quaternion Turn, int SubMesh);
+    public readonly record struct Part(Mesh Shape, Vector3 At, Quaternion Turn, int SubMesh);
 
     /// <summary>The model of a kind of weapon, built once.</summary>
     public static Mesh For(WeaponTypes type) => s_meshes.GetOrAdd(type, kind => Combine(kind.ToString(), PartsOf(kind)));
@@ -38,6 +38,38 @@ public static class WeaponModels
         WeaponTypes.Assault or WeaponTypes.SpecialWeapon => new(0, 0.06f, 0.62f),
         _ => new(0, 0.05f, 0.1f),
     };
+
+    /// <summary>Where the iron sight's line runs over a kind's model: the point the eye looks along when aiming without a scope.</summary>
+    public static Vector3 SightOf(WeaponTypes type) => type switch
+    {
+        WeaponTypes.HandGun => new(0, 0.075f, 0.1f),
+        WeaponTypes.Smg => new(0, 0.095f, 0.1f),
+        WeaponTypes.Rocket => new(0, 0.2f, 0.1f),
+        WeaponTypes.Lmg => new(0, 0.11f, 0.1f),
+        _ => new(0, 0.1f, 0.1f),
+    };
+
+    /// <summary>Where the supporting hand holds a kind's model: under the fore-end, or under the grip of a hand gun.</summary>
+    public static Vector3 ForeEndOf(WeaponTypes type) => type switch
+    {
+        WeaponTypes.HandGun => new(-0.01f, -0.03f, 0.02f),
+        WeaponTypes.Smg => new(0, 0.0f, 0.16f),
+        WeaponTypes.Rocket => new(0, 0.02f, 0.26f),
+        WeaponTypes.Sniper or WeaponTypes.Lmg => new(0, 0.0f, 0.28f),
+        _ => new(0, 0.01f, 0.24f),
+    };
+
+    /// <summary>The first-person root position that puts a kind's iron sight on the line of the eye, a little ahead of it.</summary>
+    public static Vector3 IronSightAim(WeaponTypes type) => new Vector3(0, -OverTheSight, IronSightDistance) - SightOf(type);
+
+    /// <summary>How far ahead of the eye the iron sight sits when aiming, in the view's scaled space.</summary>
+    private const float IronSightDistance = 0.6f;
+
+    /// <summary>The eye looks along the sight a little above the receiver, so the weapon's top shows.</summary>
+    private const float OverTheSight = 0.015f;
+
+    /// <summary>Where spent cases leave a kind's model: the right side of the receiver.</summary>
+    public static Vector3 EjectOf(WeaponTypes type) => type == WeaponTypes.HandGun ? new(0.02f, 0.06f, 0.05f) : new(0.03f, 0.07f, 0.08f);
 
     private static readonly Quaternion AlongZ = Maths.Euler(90, 0, 0);
 
@@ -129,7 +161,8 @@ public static class WeaponModels
         ],
     };
 
-    private static Mesh Combine(string name, Part[] parts)
+    /// <summary>One mesh of two sub-meshes (<see cref="Metal"/> and <see cref="Furniture"/>) from placed shapes.</summary>
+    public static Mesh Combine(string name, IReadOnlyList<Part> parts)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();

@@ -103,7 +103,10 @@ public partial class WeaponsManager
             if (Myplayer is { } player)
             {
                 player.WeaponModel?.Mesh = Info is { Type: not 0 } weapon ? WeaponModels.For(weapon.Type) : null;
+                if (Info is { } skinned && SkinInfo is { } skin && HandRenderer is { } hand)
+                    Constants.GetGunMat(skinned, skin, player.WeaponModel?.Mesh, hand, 0);
                 player.MuzzlePoint?.LocalPosition = MuzzlePosition(Info?.Type ?? 0);
+                player.WeaponGripPos?.LocalPosition = WeaponModels.ForeEndOf(Info?.Type ?? 0);
                 FitAttachments(player);
                 // Off, so that the display below puts the new attachments in their shown state.
                 player.WeaponRenderers.FirstOrDefault()?.Enabled = false;

@@ -92,7 +92,11 @@ public partial class WeaponsManager
         if (!PlayShotSound(player))
             return;
         player.ShotsFired++;
-        if (!(viewed && CameraControlls.Instance is { ShowFps: true }))
+        if (viewed && CameraControlls.Instance is { ShowFps: true })
+        {
+            FPSManager.Instance?.Shoot();
+        }
+        else
         {
             player.KeepMuzzleFlashes();
             (ShowFlash ? player.Muzzle : player.SILMuzzle)?.Play();

@@ -78,6 +78,9 @@ public partial class WeaponsManager
     public WeaponInfo.Attachment LaserInfo => Info?.GetLaser(LaserID) ?? WeaponInfo.None;
     public WeaponInfo.Attachment MagInfo => Info?.GetMag(MagID) ?? WeaponInfo.None;
 
+    /// <summary>The look the weapon wears: its skin, or the default one for a skin the weapon lacks; none without skins.</summary>
+    public WeaponInfo.Skin? SkinInfo => Info is { Skins.Length: > 0 } weapon ? weapon.GetSkin(Math.Clamp(Skin, 0, weapon.Skins.Length - 1)) : null;
+
     /// <summary>This slot is the one in the soldier's hands.</summary>
     public bool InHand => Myplayer is { } player && player.currentWeaponSlot == SlotID;
 

@@ -66,7 +66,45 @@ public partial class CameraControlls
             arms.SetActive(ShowFps);
         if (FpsAttachments is { } attachments && attachments.ActiveSelf != ShowFps)
             attachments.SetActive(ShowFps);
-        Active_RaycastPos = RaycastPos;
+        // The eye sits inside the soldier's own figure: in first person only the view's arms show.
+        target.GetComponent<SoldierBody>()?.Shown = !ShowFps;
+        var view = Weapons.FPSManager.Instance;
+        Active_RaycastPos = target.AimPercent > FullyAimed && view?.CamRayCastPos is { } sight ? sight : RaycastPos;
+        if (view?.animator is { } viewAnimator)
+            MirrorAnimation(target, viewAnimator);
+    }
+
+    /// <summary>Past this aim share the aim rays leave from the sight the eye looks through.</summary>
+    private const float FullyAimed = 0.95f;
+
+    /// <summary>The arms' animator takes the viewed soldier's state, so the first-person weapon moves as his body does.</summary>
+    private static void MirrorAnimation(PlayerControlls target, Engine.Animation.Animator arms)
+    {
+        var body = target.animator;
+        var weapon = target.currentWeapon;
+        // A parameter the body lacks reads as zero or false.
+        float Copied(string name) => body?.GetFloat(name) ?? 0;
+        bool CopiedBool(string name) => body?.GetBool(name) ?? false;
+        arms.SetFloat("Rad", target.Shooting ? 0 : Math.Clamp(Copied("Rad"), -1, 1));
+        arms.SetFloat("WeaponTypeFloat", weapon.WeaponID != 0 && weapon.Info is { } info ? (float)info.Type : -1);
+        arms.SetFloat("CurrentWeapon", weapon.WeaponID);
+        arms.SetFloat("InteractType", Copied("InteractType"));
+        arms.SetFloat("State", target.m_state);
+        arms.SetFloat("ReloadSpeed", weapon.ReloadSpeed);
+        arms.SetBool("Aim", target.Aiming);
+        arms.SetInteger("IntState", target.m_state);
+        arms.SetBool("Reloading", target.Reloading);
+        arms.SetBool("Sprint", CopiedBool("Sprint"));
+        arms.SetBool("Interacting", CopiedBool("Interacting"));
+        arms.SetBool("Grounded", target.Grounded);
+        foreach (var name in (ReadOnlySpan<string>)["Slide", "SwitchingWeapon", "Shooting", "Bashing"])
+            arms.SetBool(name, CopiedBool(name));
+        arms.SetFloat("ClimbType", Copied("ClimbType"));
+        arms.SetFloat("CookState", Copied("CookState"));
+        foreach (var name in (ReadOnlySpan<string>)["Loop_Reload", "Slide", "Reviving"])
+            arms.SetBool(name, CopiedBool(name));
+        if (target.Reloading && !arms.GetCurrentStateInfo(Weapons.FirstPersonAnimatorController.ActionLayer).IsName("Reload"))
+            arms.SetFloat("Loaded", weapon.Loaded ? 1 : 0);
     }
 
     /// <summary>Wind rises with the speed of a fall and dies away on the ground.</summary>

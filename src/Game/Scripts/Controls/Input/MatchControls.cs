@@ -151,6 +151,9 @@ public static class MatchControls
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;
+            case TouchControls.InspectName:
+                button.onClick += () => Weapons.FPSManager.Instance?.Inspect();
+                break;
             case TouchControls.EnterCarName:
                 button.onClick += actions.EnterVehicle;
                 break;

@@ -31,6 +31,9 @@ public static class TouchControls
 
     public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
 
+    /// <summary>The button that looks the weapon in hand over.</summary>
+    public const string InspectName = "InspectButton";
+
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
     public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName);
 
@@ -95,6 +98,7 @@ public static class TouchControls
             new(DetonateButtonName, "Detonate", [["<Keyboard>/u"]], Caption: "DETONATE", X: 820f, Y: 400f, Size: 84f),
             new(EmoteButton.ControlName, "Emote", [["<Keyboard>/t", "<Gamepad>/dpad/up"]], Caption: "EMOTE", X: 1220f, Y: 640f, Size: 60f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
+            new(InspectName, "Inspect", [Keys("Inspect")], Caption: "INSPECT", X: 980f, Y: 220f, Size: 56f),
             new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),
             new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),

@@ -34,6 +34,25 @@ public class SoldierBody : Component
     /// <summary>The material the uniform parts wear: the body material in the soldier's team colour, the soldier's own.</summary>
     public Material? UniformMaterial;
 
+    /// <summary>Every shape of the figure, from the hips to the hands and feet; not what it holds or carries.</summary>
+    public List<MeshRenderer> FigureRenderers = [];
+
+    private bool _shown = true;
+
+    /// <summary>The figure is drawn; off while the camera looks out of its own eyes.</summary>
+    public bool Shown
+    {
+        get => _shown;
+        set
+        {
+            if (_shown == value)
+                return;
+            _shown = value;
+            foreach (var renderer in FigureRenderers)
+                renderer.Enabled = value;
+        }
+    }
+
     /// <summary>The team colour the uniform wears, or null for the neutral uniform.</summary>
     public Color? TeamColour { get; private set; }
 
@@ -105,6 +124,7 @@ public class SoldierBody : Component
     internal void Bind(Dictionary<string, Transform> bones, Material uniform, Material gear)
     {
         BoneTransforms = [.. SoldierSkeleton.Bones.Select(bone => bones[bone.Name])];
+        FigureRenderers = [.. BoneTransforms.SelectMany(bone => Enumerable.Range(0, bone.ChildCount).Select(i => bone.GetChild(i).SceneObject.GetComponent<MeshRenderer>())).OfType<MeshRenderer>()];
         BodyMaterial = uniform;
         UniformMaterial = uniform;
         GearMaterial = gear;

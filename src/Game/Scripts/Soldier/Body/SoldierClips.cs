@@ -68,15 +68,18 @@ public static partial class SoldierClips
 
         public string Name { get; }
 
-        /// <summary>A long gun in both hands in front of the chest; at the shoulder to aim; low across the body at a sprint.</summary>
+        /// <summary>
+        /// A long gun in both hands, carried low on the right; at the right shoulder to aim, so that from behind it
+        /// shows beside the body; low across the body at a sprint.
+        /// </summary>
         public static readonly Hold Rifle = new("Rifle",
-            () => new Pose().ArmR(-35f, 0f, -12f, -75f).Turn(HandR, 10f).ArmL(-62f, 0f, 28f, -38f).Turn(HandL, -5f),
-            () => new Pose().ArmR(-72f, 0f, -22f, -70f).Turn(HandR, 15f).ArmL(-85f, 0f, 35f, -18f).Turn(Neck, 5f).Turn(Head, 8f),
+            () => new Pose().ArmR(-32f, 0f, 14f, -80f).Turn(HandR, 10f).ArmL(-62f, 0f, 28f, -38f).Turn(HandL, -5f),
+            () => new Pose().ArmR(-72f, 0f, 6f, -75f).Turn(HandR, 15f).ArmL(-85f, 0f, 35f, -18f).Turn(Neck, 5f).Turn(Head, 8f),
             () => new Pose().ArmR(-20f, 0f, -10f, -95f).Turn(HandR, 20f).ArmL(-40f, 0f, 35f, -70f));
 
-        /// <summary>A hand gun: both hands low and close; both arms straight out to aim; the gun up by the chest at a sprint.</summary>
+        /// <summary>A hand gun: low on the right, the left hand under it; both arms straight out to aim; the gun up by the chest at a sprint.</summary>
         public static readonly Hold Pistol = new("Pistol",
-            () => new Pose().ArmR(-30f, 0f, -15f, -55f).ArmL(-30f, 0f, 18f, -55f),
+            () => new Pose().ArmR(-30f, 0f, 12f, -60f).ArmL(-30f, 0f, 18f, -55f),
             () => new Pose().ArmR(-85f, 0f, -12f, -5f).ArmL(-80f, 0f, 22f, -15f).Turn(Head, 5f),
             () => new Pose().ArmR(-15f, 0f, -10f, -110f).ArmL(-25f, 0f, 5f, -70f));
 

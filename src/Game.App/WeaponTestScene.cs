@@ -1,0 +1,139 @@
+using System.Numerics;
+using Configuration;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Soldier;
+using Weapons;
+using Camera = Engine.Rendering.Camera;
+
+namespace Game.App;
+
+/// <summary>
+/// A test stage of held weapons, shown instead of the start screen when <c>GAME_TEST_SCENE=weapons</c>. On the left,
+/// seen from the front at an angle: a soldier with its rifle at the shoulder as the player's own soldier holds it, one
+/// holding a rifle in its generated tiger skin ready, and one holding a pistol, each with its left hand on the gun; and
+/// further back above their heads a rack of three rifles in the factory finish and the woodland and tiger skins. On
+/// the right: the first soldier from behind its right shoulder, as the match camera follows the player.
+/// </summary>
+internal static class WeaponTestScene
+{
+    public const string SceneName = "weapons";
+
+    /// <summary>The skins of the weapons here, in the order of the weapon table's.</summary>
+    private static readonly string[] SkinNames = ["Factory", "Woodland", "Urban Grey", "Tiger"];
+
+    public const int Factory = 0, Woodland = 1, Tiger = 3;
+
+    /// <summary>Each soldier: its weapon's kind, its skin, whether it aims, and its team's colour.</summary>
+    private static readonly (WeaponTypes Kind, int Skin, bool Aims, Color Team)[] Soldiers =
+    [
+        (WeaponTypes.Assault, Factory, true, new Color(0.2f, 0.45f, 0.9f)),
+        (WeaponTypes.Assault, Tiger, false, new Color(0.9f, 0.25f, 0.2f)),
+        (WeaponTypes.HandGun, Woodland, false, new Color(0.2f, 0.45f, 0.9f)),
+    ];
+
+    /// <summary>Metres between neighbours in the row.</summary>
+    public const float Spacing = 1.4f;
+
+    /// <summary>Where the rack's rifles hang, left to right, and their skins.</summary>
+    public static readonly (Vector3 At, int Skin)[] Rack = [(new(2.1f, 2.3f, -4f), Factory), (new(0.5f, 2.3f, -4f), Woodland), (new(-1.1f, 2.3f, -4f), Tiger)];
+
+    /// <summary>The rack's rifles are shown this much larger than life, so their skins read.</summary>
+    private const float RackScale = 2.5f;
+
+    /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        // The generated skins keep their pictures in the data folder's texture cache.
+        Constants.PersistentDataPath = Engine.Platform.Application.PersistentDataPath;
+        var scene = scenes.ActiveScene;
+        TestStage.Daylight(scenes, sunIntensity: 0.75f);
+        TestStage.Ground(scenes.ActiveScene, 40f);
+
+        SkinMaterials.Register(assets);
+        WeaponSkinMaterials.Register(assets);
+        var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
+        var holder = scene.CreateObject("Weapon Holders").AddComponent<HeldWeapons>();
+        float first = -(Soldiers.Length - 1) * Spacing / 2f;
+        for (int i = 0; i < Soldiers.Length; i++)
+            holder.Soldiers.Add(Arm(template, Soldiers[i], new Vector3(first + (i * Spacing), 0f, 0f), scene));
+
+        for (int i = 0; i < Rack.Length; i++)
+        {
+            var (at, skin) = Rack[i];
+            var rifle = scene.CreateObject("Rack Rifle " + SkinNames[skin]);
+            // Upright on the rack, muzzle up, its right side toward the front camera.
+            var upright = Quaternion.Concatenate(Maths.AngleAxis(-90f, Vector3.UnitX), Maths.AngleAxis(-70f, Vector3.UnitY));
+            rifle.Transform.SetPositionAndRotation(at, upright);
+            rifle.Transform.LocalScale = new Vector3(RackScale);
+            var mesh = WeaponModels.For(WeaponTypes.Assault);
+            rifle.AddComponent<MeshFilter>().Mesh = mesh;
+            var renderer = rifle.AddComponent<MeshRenderer>();
+            renderer.Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+            var weapon = Weapon(WeaponTypes.Assault);
+            Constants.GetGunMat(weapon, weapon.Skins[skin], mesh, renderer, 0);
+        }
+
+        var front = scene.CreateObject("Front Camera");
+        var eye = new Vector3(1.5f, 1.7f, 5.2f);
+        front.Transform.SetPositionAndRotation(eye, Maths.LookRotation(new Vector3(0f, 1.0f, 0.6f) - eye));
+        var frontCamera = front.AddComponent<Camera>();
+        (frontCamera.FieldOfView, frontCamera.Rect) = (50f, new Rect(0f, 0f, 0.5f, 1f));
+
+        // The match camera's over-the-shoulder place behind the first soldier: right of and above its spine, behind it.
+        var behind = scene.CreateObject("Shoulder Camera");
+        var soldier = holder.Soldiers[0].Transform.Position;
+        var shoulderEye = soldier + new Vector3(0.6f, 1.47f, -2.6f);
+        behind.Transform.SetPositionAndRotation(shoulderEye, Maths.LookRotation(soldier + new Vector3(0f, 1.3f, 20f) - shoulderEye));
+        var shoulderCamera = behind.AddComponent<Camera>();
+        (shoulderCamera.FieldOfView, shoulderCamera.Rect) = (60f, new Rect(0.5f, 0f, 0.5f, 1f));
+    }
+
+    private static PlayerControlls Arm(SceneObject template, (WeaponTypes Kind, int Skin, bool Aims, Color Team) setup, Vector3 at, Scene scene)
+    {
+        var copy = EngineObject.Instantiate(template);
+        copy.Name = "Soldier with " + setup.Kind;
+        copy.Transform.Position = at;
+        var soldier = copy.GetComponent<PlayerControlls>()!;
+        // No match runs here: the soldier's own start stays off, and its animator steps itself every frame.
+        soldier.Enabled = false;
+        copy.SetActive(true);
+        copy.GetComponent<SoldierBody>()!.ApplyTeamColour(setup.Team);
+        var aim = scene.CreateObject("Aim Point of " + copy.Name);
+        aim.Transform.Position = at + new Vector3(0f, 1.4f, 30f);
+        soldier.NetAimTrans = aim.Transform;
+        soldier.currentWeaponSlot = 2;
+        var weapon = soldier.currentWeapon;
+        weapon.Info = Weapon(setup.Kind);
+        weapon.Skin = setup.Skin;
+        weapon.SetupWeapon();
+        weapon.ShowWeapon = true;
+        soldier.animator!.SetFloat("WeaponTypeFloat", (float)setup.Kind);
+        soldier.animator.SetBool("Aim", setup.Aims);
+        return soldier;
+    }
+
+    private static WeaponInfo Weapon(WeaponTypes kind)
+    {
+        var weapon = new WeaponInfo { Name = kind.ToString(), Type = kind, Skins = [.. SkinNames.Select(name => new WeaponInfo.Skin { Name = name })] };
+        WeaponSkinMaterials.FillDefaults(weapon);
+        return weapon;
+    }
+
+    /// <summary>Late in each frame, after the animators posed the arms: the guns turn to their aim and the left hands take hold.</summary>
+    private sealed class HeldWeapons : Component
+    {
+        public List<PlayerControlls> Soldiers = [];
+
+        protected override void LateUpdate()
+        {
+            foreach (var soldier in Soldiers)
+            {
+                soldier.AimHeldWeapon();
+                soldier.GripForeEnd();
+            }
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Configuration;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Weapons;
+
+/// <summary>
+/// The weapon skins' materials and the weapons' mask, generated at start and named by address: the factory finish
+/// is a plain gunmetal, every other skin a pattern that is blended over the gunmetal through the mask's channel, so
+/// that worn edges and bare spots keep the metal showing through.
+/// </summary>
+public static class WeaponSkinMaterials
+{
+    public const string AddressPrefix = "Materials/Weapon/";
+    public const string MaskAddress = "Masks/Weapon/Wear";
+
+    /// <summary>The mask's red channel covers most of a part with worn spots; its green covers it in bold patches.</summary>
+    public const byte FullCoverChannel = 1, PatchChannel = 2;
+
+    private static readonly (string Name, byte Channel, float Scale, Color[] Palette)[] Patterns =
+    [
+        ("Woodland", PatchChannel, 2, [new(0.33f, 0.38f, 0.22f), new(0.20f, 0.24f, 0.14f), new(0.45f, 0.38f, 0.25f), new(0.10f, 0.10f, 0.09f)]),
+        ("Urban Grey", FullCoverChannel, 2, [new(0.55f, 0.56f, 0.58f), new(0.38f, 0.39f, 0.41f), new(0.72f, 0.72f, 0.73f), new(0.22f, 0.22f, 0.24f)]),
+        ("Tiger", FullCoverChannel, 3, [new(0.85f, 0.48f, 0.12f), new(0.10f, 0.08f, 0.06f), new(0.95f, 0.62f, 0.20f)]),
+    ];
+
+    private const string Factory = "Factory";
+    private const int PatternSize = 128, MaskSize = 128;
+
+    /// <summary>Registers the skins' materials and the mask with <paramref name="assets"/>; each is made on its first load.</summary>
+    public static void Register(AssetRegistry assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        RegisterOnce(assets, AddressPrefix + Factory, () => new Material("Gun " + Factory)
+        {
+            MainTexture = ProceduralTextures.Metal(301, PatternSize, new Color(0.22f, 0.23f, 0.25f)),
+        });
+        for (int i = 0; i < Patterns.Length; i++)
+        {
+            var (name, _, _, palette) = Patterns[i];
+            int seed = 311 + i;
+            RegisterOnce(assets, AddressPrefix + name, () => new Material("Gun " + name) { MainTexture = ProceduralTextures.Camouflage(seed, PatternSize, palette) });
+        }
+        RegisterOnce(assets, MaskAddress, () => Mask(321));
+    }
+
+    /// <summary>Names the generated materials and mask on a weapon whose table entry gives none.</summary>
+    public static void FillDefaults(WeaponInfo weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        if (weapon.Skins.Length > 1)
+            weapon.Mask_Ref ??= MaskAddress;
+        foreach (var skin in weapon.Skins)
+        {
+            var pattern = Array.Find(Patterns, p => p.Name == skin.Name);
+            if (!string.IsNullOrEmpty(skin.Mat_Ref) || (pattern.Name is null && skin.Name != Factory))
+                continue;
+            skin.Mat_Ref = AddressPrefix + (pattern.Name ?? Factory);
+            if (pattern.Name is not null && skin.MaskChann == 0)
+                (skin.MaskChann, skin.Scale) = (pattern.Channel, pattern.Scale);
+        }
+    }
+
+    private static void RegisterOnce(AssetRegistry assets, string address, Func<object?> load)
+    {
+        if (!assets.IsRegistered(address))
+            assets.Register(address, load);
+    }
+
+    /// <summary>Red: full but for small worn spots; green: bold patches over half the surface.</summary>
+    private static Texture2D Mask(int seed)
+    {
+        var mask = new Texture2D(MaskSize, MaskSize, "Weapon Wear Mask");
+        mask.Fill((x, y) =>
+        {
+            float u = (float)x / MaskSize, v = (float)y / MaskSize;
+            float worn = Engine.Mathematics.Maths.PerlinNoise((u * 24) + seed, v * 24) > 0.72f ? 0f : 1f;
+            float patch = Engine.Mathematics.Maths.PerlinNoise((u * 5) + seed + 0.37f, (v * 5) + 0.11f) > 0.5f ? 1f : 0f;
+            return new Color(worn, patch, 0, 1);
+        });
+        mask.Apply();
+        return mask;
+    }
+}

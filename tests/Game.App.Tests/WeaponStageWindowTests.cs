@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Game.App.Tests;
+
+/// <summary>
+/// Draws the held weapons' test stage in a real window: soldiers holding guns in their skins with their left hands
+/// on them, a rack of skinned rifles, and the first soldier seen from behind its right shoulder as in the match.
+/// </summary>
+public class WeaponStageWindowTests
+{
+    private const int Frame = 45;
+
+    // The right half shows the first soldier from the match camera's place behind its right shoulder.
+    private const int ShoulderViewLeft = 640;
+
+    [Fact]
+    public async Task Soldiers_hold_their_guns_in_generated_skins_and_from_behind_the_shoulder_the_gun_shows_beside_the_body()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("weapon-stage-test-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "weapons.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [TestScenes.Variable] = WeaponTestScene.SceneName,
+                [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{path}@{Frame}"),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            var frame = PngImage.Decode(await File.ReadAllBytesAsync(path));
+
+            // The tiger skin's orange, blended over the gunmetal through the mask, shows on the rack and in a soldier's hands.
+            int tiger = Count(frame, 0, 0, ShoulderViewLeft, frame.Height, (r, g, b) => r > 100 && r > g * 1.35 && g > b * 2 && b < 70);
+            Assert.True(tiger >= 150, $"Only {tiger} pixels show the tiger skin's orange.");
+            // The skin was generated once and kept in the texture cache.
+            Assert.True(Directory.EnumerateFiles(Path.Combine(folder.FullName, "data", "TextureCache"), "*.Tex").Any(),
+                "No generated skin picture was kept in the texture cache.");
+            // From behind the right shoulder the gun's dark metal shows right of the blue torso, level with the chest.
+            int gun = Count(frame, 885, 330, 1000, 470, (r, g, b) => r < 70 && g < 70 && b < 75);
+            Assert.True(gun >= 40, $"Only {gun} pixels of gunmetal show beside the soldier seen from behind its shoulder.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<int, int, int, bool> test)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                uint pixel = image[x, y];
+                if (test((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF)))
+                    count++;
+            }
+        }
+        return count;
+    }
+}

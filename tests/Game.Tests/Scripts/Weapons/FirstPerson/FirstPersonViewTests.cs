@@ -1,0 +1,178 @@
+using System.Numerics;
+using Controls;
+using Game.Tests.BFTools;
+using Weapons;
+
+namespace Game.Tests.Scripts.Weapons.FirstPerson;
+
+/// <summary>The first-person view follows the viewed soldier's weapon, aim and shots.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class FirstPersonViewTests : IDisposable
+{
+    private const int Settle = 20;
+
+    private readonly FirstPersonViewStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    [Fact]
+    public void Aiming_in_the_third_person_camera_shows_the_arms_and_the_held_rifle_in_front_of_the_camera_and_hides_the_body()
+    {
+        _stage.Hold(scope: 0);
+        _stage.Step(Settle);
+        var rig = _stage.Camera.Rig;
+        Assert.False(rig.ShowFps);
+        Assert.False(rig.FpsChild!.ActiveInHierarchy);
+
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.True(rig.ShowFps);
+        Assert.True(rig.FpsChild.ActiveInHierarchy);
+        Assert.True(rig.FpsAttachments!.ActiveInHierarchy);
+        Assert.Same(WeaponModels.For(WeaponTypes.Assault), _stage.View.WeaponFilter!.Mesh);
+        Assert.Same(_stage.View.IronSightRayCastPos, _stage.View.CamRayCastPos);
+        Assert.False(_stage.Soldier.GetComponent<global::Soldier.SoldierBody>()?.Shown ?? false);
+        // The weapon lies ahead of the eye, within the picture and beyond the near plane.
+        var ahead = rig.Camera!.Transform.InverseTransformPoint(_stage.View.renderer!.Transform.Position);
+        Assert.InRange(ahead.Z, rig.Camera.NearClipPlane, 0.5f);
+    }
+
+    [Theory]
+    // No scope: the root goes to the weapon's iron-sight pose and the camera to its aim field of view.
+    [InlineData(0, 50f)]
+    // A red dot: the root puts the dot's reticle its distance ahead of the eye; the dot's own field of view.
+    [InlineData(1, 55f)]
+    // A four-times scope: its zoom.
+    [InlineData(2, 16f)]
+    public void Full_aim_brings_the_sight_onto_the_line_of_the_eye_and_narrows_the_view(int scope, float aimFov)
+    {
+        var weapon = _stage.Hold(scope);
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.Equal(1, _stage.Soldier.AimPercent, 3);
+        Assert.Equal(aimFov, _stage.Camera.Rig.Camera!.FieldOfView, 1);
+        var camera = _stage.Camera.Rig.Camera.Transform;
+        if (scope == 0)
+        {
+            Assert.True(Vector3.Distance(weapon.Info!.FpsAimPos, _stage.RootPosition) < 1e-4f, $"The root stands at {_stage.RootPosition}.");
+            return;
+        }
+        var reticle = camera.InverseTransformPoint(_stage.View.AimReticlePoint!.Position);
+        float scale = _stage.Camera.Rig.CameraScale;
+        Assert.Equal(0, reticle.X, 3);
+        Assert.Equal(0, reticle.Y, 3);
+        Assert.Equal(-_stage.Tables.ScopeInfos[scope].DistToCam * scale, reticle.Z, 3);
+        Assert.Same(_stage.View.AimReticlePoint, _stage.View.CamRayCastPos);
+    }
+
+    [Fact]
+    public void Aiming_with_nothing_in_hand_leaves_the_arms_at_rest_rather_than_in_the_eye_of_an_empty_sight()
+    {
+        // An empty slot still carries the first scope id; no weapon lists it.
+        Assert.NotEqual(0, _stage.Soldier.currentWeapon.Scope);
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.Null(_stage.View.CurrentScope);
+        Assert.Equal(_stage.Camera.Match.FPSPos, _stage.RootPosition);
+    }
+
+    [Fact]
+    public void A_zooming_scope_shows_the_scope_cameras_picture_on_its_lens_once_the_aim_passes_a_tenth()
+    {
+        _stage.Hold(scope: 2);
+        _stage.Step(Settle);
+        var scopeCam = _stage.View.ScopeCam!;
+        Assert.True(scopeCam.SceneObject.ActiveSelf);
+        Assert.False(scopeCam.Enabled);
+
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.True(scopeCam.Enabled);
+        Assert.Same(_stage.Options.ScopeRT, scopeCam.TargetTexture);
+        Assert.Equal(_stage.Tables.ScopeInfos[2].ScopeFov, scopeCam.FieldOfView);
+        var lens = _stage.View.ScopeRenderer!.Materials[1];
+        Assert.Equal("Scope_RT", lens.Name);
+        Assert.Same(_stage.Options.ScopeRT, lens.MainTexture);
+    }
+
+    [Fact]
+    public void On_the_low_detail_levels_the_scope_camera_stays_off_and_past_half_aim_the_plain_scope_shows()
+    {
+        _stage.Options.QualityLevel = 2;
+        _stage.Hold(scope: 2);
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.False(_stage.View.ScopeCam!.SceneObject.ActiveSelf);
+        Assert.Same(AttachmentModels.ScopeView(magnifies: true, withLens: false), _stage.View.ScopeFilter!.Mesh);
+        Assert.DoesNotContain(_stage.View.ScopeRenderer!.Materials, material => material.Name == "Scope_RT");
+    }
+
+    [Fact]
+    public void A_shot_of_the_viewed_soldier_in_first_person_kicks_the_view_and_flashes_its_own_muzzle()
+    {
+        var weapon = _stage.Hold(scope: 0);
+        weapon.ShowFlash = true;
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+        var flash = _stage.View.MuzzleFlash!;
+        Assert.Same(_stage.View.MuzzleFilter!.Transform, flash.transform!.Parent);
+
+        _stage.View.Shoot();
+        _stage.Step(1);
+
+        Assert.True(_stage.View.animator!.GetCurrentStateInfo(FirstPersonAnimatorController.ShootingLayer).IsName("Shoot"));
+        Assert.True(flash.Particle!.IsPlaying || flash.Particle.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void The_heat_smoke_shows_while_the_barrel_is_hot_and_goes_a_second_after_it_cooled()
+    {
+        var weapon = _stage.Hold(scope: 0);
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+        var smoke = _stage.View.MuzzleHeatSmokeParent!;
+
+        weapon.Heat = 0.5f;
+        _stage.Step(1);
+        Assert.True(smoke.ActiveSelf);
+
+        weapon.Heat = 0;
+        _stage.Step(15);
+        Assert.True(smoke.ActiveSelf);
+        _stage.Step(20);
+        Assert.False(smoke.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Inspecting_looks_the_weapon_over_unless_the_soldier_sprints(bool sprinting, bool inspects)
+    {
+        _stage.Hold(scope: 0);
+        _stage.Step(Settle);
+        _stage.Soldier.sprinting = sprinting;
+
+        _stage.View.Inspect();
+        _stage.Step(10);
+
+        Assert.Equal(inspects, _stage.View.animator!.GetCurrentStateInfo(FirstPersonAnimatorController.LocomotionLayer).IsName("Inspect"));
+    }
+
+    [Fact]
+    public void The_arms_animator_mirrors_the_viewed_soldiers_state()
+    {
+        var weapon = _stage.Hold(scope: 0);
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        var arms = _stage.View.animator!;
+        Assert.True(arms.GetBool("Aim"));
+        Assert.Equal((float)WeaponTypes.Assault, arms.GetFloat("WeaponTypeFloat"));
+        Assert.Equal(weapon.WeaponID, arms.GetFloat("CurrentWeapon"));
+    }
+}
