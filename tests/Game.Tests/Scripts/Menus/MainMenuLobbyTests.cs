@@ -151,8 +151,9 @@ public sealed class MainMenuLobbyTests : IDisposable
 
         _player.Data.PublicInfo.Ready = false;
         lobby.ReadyButton.OnSubmit();
-        Settle();
-        Assert.Equal("Failed To Start Match, Please Click On Ready", _manager.ToastText!.Content);
+        // Stepped only until the refusal arrives: a toast fades after its seconds, which a fixed wall-clock wait
+        // on a fast machine can outlast.
+        _world.Game.StepUntil(() => _manager.ToastText?.Content == "Failed To Start Match, Please Click On Ready");
         Assert.True(_manager.IsToastShowing);
         Assert.False(lobby.MatchMakingPanel.ActiveSelf);
 
