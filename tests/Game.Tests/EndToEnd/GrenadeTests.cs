@@ -92,7 +92,7 @@ public sealed partial class GrenadeTests : IDisposable
         var server = PlayerOf(HostClient)!;
         var room = server.room!;
         room.StartTime = 0;
-        Respawn(server, revive: false, takeALife: false);
+        // The soldier entered the match armed with its loadout: the join started its life.
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => local.Ready && local.currentWeapon.Info is { Type: not 0 } && !local.SwitchingWeapon
             && match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));

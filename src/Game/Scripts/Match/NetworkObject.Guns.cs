@@ -1,10 +1,8 @@
 namespace MatchFlow;
 
-// A placed object's guns fire in the object's frame, which the match runs.
+// A placed object's guns fire in the object's frame (its M_Update), which the match runs.
 public partial class NetworkObject
 {
-    void IMatchLoops.M_Update() => StepGuns(Time.DeltaTime);
-
     /// <summary>One firing attempt of each of the object's guns.</summary>
     public void StepGuns(float deltaTime)
     {

@@ -22,8 +22,12 @@ public partial class NetworkObject
     /// <summary>This device moves the object and sends where it is; every other device follows what it sent.</summary>
     public bool SimulatedHere => ServerControlled ? isServer : hasAuthority;
 
-    /// <summary>Every frame: glide after the network unless this device is the one that moves the object.</summary>
-    public virtual void M_Update() => UpdateFromNetTrans();
+    /// <summary>Every frame: glide after the network unless this device is the one that moves the object, and fire its guns.</summary>
+    public virtual void M_Update()
+    {
+        UpdateFromNetTrans();
+        StepGuns(Time.DeltaTime);
+    }
 
     /// <summary>A stuck or hooked object moves with what holds it; one another device simulates glides after it.</summary>
     public void UpdateFromNetTrans()

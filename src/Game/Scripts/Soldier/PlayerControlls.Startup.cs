@@ -40,6 +40,7 @@ public partial class PlayerControlls
             ControllerDefaultRad = controller.Radius;
             ProneOffsets = new Vector2(controller.Height / 2f, -controller.Height / 2f);
         }
+        MeasureCapsule();
         if (GameManager.Instance is { ClientReady: false })
         {
             SceneObject.SetActive(false);
@@ -64,7 +65,6 @@ public partial class PlayerControlls
         Initialize();
         AnimParamInit = false;
         animator ??= GetComponentInChildren<Engine.Animation.Animator>(true);
-        MeasureCapsule();
         var match = GameManager.Instance;
         Ragdoll = match?.Ragdoll ?? false;
         // The late update enables the animator or steps it by hand.
@@ -83,6 +83,10 @@ public partial class PlayerControlls
         Ready = true;
     }
 
+    /// <summary>
+    /// The stances' capsule sizes, taken from the capsule as built when the soldier wakes: a stance set before the
+    /// soldier's start (the plane's sky-diving one, a bot's first) would otherwise shrink the capsule to nothing.
+    /// </summary>
     private void MeasureCapsule()
     {
         if (controller is null)

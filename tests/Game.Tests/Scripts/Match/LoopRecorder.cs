@@ -67,13 +67,16 @@ public sealed class RecordingVehichle : VehichleManager, IMatchLoops
     void IMatchLoops.M_LateUpdate() => Recorder?.Calls.Add(Label + ".M_LateUpdate");
 }
 
-public sealed class RecordingNetObject : NetworkObject, IMatchLoops
+/// <summary>
+/// A world object that overrides the loops as the game's own kinds do (a bomb, a med kit), so the calls reach it only
+/// through what the world object base hands on.
+/// </summary>
+public sealed class RecordingNetObject : NetworkObject
 {
     public LoopRecorder? Recorder;
     public string Label = "";
 
-    void IMatchLoops.M_Update() => Recorder?.Calls.Add(Label + ".M_Update");
-    void IMatchLoops.Ms150_Update() => Recorder?.Calls.Add(Label + ".Ms150_Update");
-    void IMatchLoops.M_FixedUpdate() => Recorder?.Calls.Add(Label + ".M_FixedUpdate");
-    void IMatchLoops.M_LateUpdate() => Recorder?.Calls.Add(Label + ".M_LateUpdate");
+    public override void M_Update() => Recorder?.Calls.Add(Label + ".M_Update");
+    public override void Ms150_Update() => Recorder?.Calls.Add(Label + ".Ms150_Update");
+    public override void M_FixedUpdate() => Recorder?.Calls.Add(Label + ".M_FixedUpdate");
 }

@@ -49,6 +49,28 @@ public sealed class SoldierStateTests
     }
 
     [Fact]
+    public void A_stance_taken_before_the_soldier_starts_keeps_the_capsule_its_rig_built()
+    {
+        // Woken whole, as the template's copies are; a soldier boarding the plane takes the sky-diving stance at once.
+        var body = _stage.Loop.Scenes.ActiveScene.CreateObject("Soldier");
+        body.SetActive(false);
+        body.AddComponent<global::Connection.dr_NetworkIdentity>();
+        var soldier = body.AddComponent<PlayerControlls>();
+        SoldierMovementRig.Build(body);
+        body.SetActive(true);
+        var capsule = soldier.controller!;
+        var (height, centre) = (capsule.Height, capsule.Center.Y);
+        Assert.True(height > 1f);
+
+        soldier.State = PlayerInfo.States.SkyDiving;
+        Assert.Equal((height, centre), (capsule.Height, capsule.Center.Y));
+
+        _stage.Loop.Step(1f / 60);
+        soldier.State = PlayerInfo.States.Crouching;
+        Assert.Equal((0.75f * height, 0.75f * centre), (capsule.Height, capsule.Center.Y));
+    }
+
+    [Fact]
     public void The_squad_sets_the_team_without_the_infected_look_while_team_1_in_infection_is_bleached()
     {
         _stage.Match.gameMode = GameMode.Infection;
