@@ -12,7 +12,7 @@ namespace MatchFlow;
 /// local soldier's distance at an interval that grows with that distance, becomes the match's target crate when the
 /// soldier comes within reach while there is none, and plays its opening once it holds items or was asked to open.
 /// </summary>
-public class SceneItemCrate : NetworkObject, IMatchLoops
+public class SceneItemCrate : NetworkObject
 {
     /// <summary>The crate skin that shows another skin's material.</summary>
     private const byte RetiredSkin = 5, ReplacementSkin = 6;
@@ -62,8 +62,11 @@ public class SceneItemCrate : NetworkObject, IMatchLoops
         }
     }
 
-    /// <summary>The distance check, every frame until the crate is open.</summary>
-    void IMatchLoops.M_Update()
+    /// <summary>
+    /// The distance check, every frame until the crate is open. A crate stands where the map put it, so it has no
+    /// glide of the network to follow, and it fires no guns.
+    /// </summary>
+    public override void M_Update()
     {
         if (Opened || GameManager.Instance is not { } match)
             return;
@@ -86,7 +89,7 @@ public class SceneItemCrate : NetworkObject, IMatchLoops
     }
 
     /// <summary>The crate's items show in the pick-up panel while the soldier stands by it.</summary>
-    void IMatchLoops.Ms150_Update() => ShowChildItemsInReach();
+    public override void Ms150_Update() => ShowChildItemsInReach();
 
     /// <summary>Plays the opening: the animator's trigger, or the lid swinging back, and the sound.</summary>
     public void LocalOpen()
