@@ -48,8 +48,10 @@ public class HudWindowTests
 
             // The vitals at the lower left: the health bar's green fills the first bar of a whole health.
             Assert.True(hud.Count(60, 660, 250, 700, IsHealth) > 500, "No health bar shows at the lower left.");
-            // The armour pips' light blue above it.
-            Assert.True(hud.Count(50, 650, 340, 664, IsArmour) > 20, "No armour pip shows at the lower left.");
+            // The armour pips above it: a soldier enters the match as after a respawn, without armour, so the five
+            // pips show their dark tracks and none is lit.
+            Assert.True(hud.Count(50, 650, 340, 664, IsPipTrack) > 1500, "No armour pips show at the lower left.");
+            Assert.Equal(0, hud.Count(50, 650, 340, 664, IsArmour));
             // The clock and the scores on the dark panel at the top centre, with light figures on it.
             Assert.True(hud.Count(500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
             Assert.True(hud.Count(590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");
@@ -85,6 +87,9 @@ public class HudWindowTests
     private static bool IsArmour(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 140) < 20 && Math.Abs(g - 184) < 20 && Math.Abs(b - 245) < 20;
 
     // The HUD's see-through panel over the match: near the screens' dark slate (28, 33, 43), a little lighter.
+    // The dark blue-grey track of an empty bar or pip (51, 58, 73).
+    private static bool IsPipTrack(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 51) < 8 && Math.Abs(g - 58) < 8 && Math.Abs(b - 73) < 8;
+
     private static bool IsPanel(uint pixel) => Rgb(pixel) is var (r, g, b) && r < 75 && g < 80 && b < 90 && b >= r;
 
     // The roofs of the map's plan (140, 77, 61).
