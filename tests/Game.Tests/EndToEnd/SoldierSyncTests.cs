@@ -41,12 +41,15 @@ public sealed partial class SoldierSyncTests : IDisposable
         _client.StepUntil(() => SoldierOn(_joined, hostUid) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         var onJoined = SoldierOn(_joined, hostUid)!;
         // Before its start the room keeps everyone where the record put them, all in one place: the server
-        // respawns the host's player on a spawn point, and both devices bring the soldier back there.
+        // respawns the host's player on a spawn point, and both devices bring the soldier back there. The point
+        // may be the one it already stands on, so the wait is for the reset itself to arrive on both devices.
         Game.OnHost();
         var onHost = PlayerControlls.Instance!;
         var player = PlayerOf(HostClient)!;
+        onHost.SyncedRespawn = onJoined.SyncedRespawn = false;
         ServerBase.Respawn(player, revive: false, takeALife: false);
-        _client.StepUntil(() => Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
+        _client.StepUntil(() => onHost.SyncedRespawn && onJoined.SyncedRespawn
+            && Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
             && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
         Game.OnHost();
         return (onHost, onJoined);
