@@ -19,6 +19,9 @@ public sealed partial class SoldierSyncTests : IDisposable
 {
     private const uint VisitorUID = 2002;
 
+    /// <summary>The host's soldier starts at least this far from the visitor's, so that neither body holds the other.</summary>
+    private const float ClearOfTheVisitor = 8f;
+
     /// <summary>A soldier sends its position once it strays 0.22 m from what it last sent.</summary>
     private static readonly float SentPositionSlack = MathF.Sqrt(PlayerControlls.PositionThresholdSq);
 
@@ -42,15 +45,21 @@ public sealed partial class SoldierSyncTests : IDisposable
         var onJoined = SoldierOn(_joined, hostUid)!;
         // Before its start the room keeps everyone where the record put them, all in one place: the server
         // respawns the host's player on a spawn point, and both devices bring the soldier back there. The point
-        // may be the one it already stands on, so the wait is for the reset itself to arrive on both devices.
+        // may be the one it already stands on, so the wait is for the reset itself to arrive on both devices;
+        // and it may be the visitor's, whose body would hold the soldier fast, so it respawns until it is clear.
         Game.OnHost();
         var onHost = PlayerControlls.Instance!;
         var player = PlayerOf(HostClient)!;
-        onHost.SyncedRespawn = onJoined.SyncedRespawn = false;
-        ServerBase.Respawn(player, revive: false, takeALife: false);
-        _client.StepUntil(() => onHost.SyncedRespawn && onJoined.SyncedRespawn
-            && Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
-            && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
+        var visitor = room.players[VisitorUID];
+        do
+        {
+            onHost.SyncedRespawn = onJoined.SyncedRespawn = false;
+            ServerBase.Respawn(player, revive: false, takeALife: false);
+            _client.StepUntil(() => onHost.SyncedRespawn && onJoined.SyncedRespawn
+                && Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
+                && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
+        }
+        while (Vector3.Distance(player.Position, visitor.Position) < ClearOfTheVisitor);
         Game.OnHost();
         return (onHost, onJoined);
     }
