@@ -19,6 +19,9 @@ public sealed partial class SoldierSyncTests : IDisposable
 {
     private const uint VisitorUID = 2002;
 
+    /// <summary>The host's soldier starts at least this far from the visitor's, so that neither body holds the other.</summary>
+    private const float ClearOfTheVisitor = 8f;
+
     /// <summary>A soldier sends its position once it strays 0.22 m from what it last sent.</summary>
     private static readonly float SentPositionSlack = MathF.Sqrt(PlayerControlls.PositionThresholdSq);
 
@@ -41,13 +44,22 @@ public sealed partial class SoldierSyncTests : IDisposable
         _client.StepUntil(() => SoldierOn(_joined, hostUid) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
         var onJoined = SoldierOn(_joined, hostUid)!;
         // Before its start the room keeps everyone where the record put them, all in one place: the server
-        // respawns the host's player on a spawn point, and both devices bring the soldier back there.
+        // respawns the host's player on a spawn point, and both devices bring the soldier back there. The point
+        // may be the one it already stands on, so the wait is for the reset itself to arrive on both devices;
+        // and it may be the visitor's, whose body would hold the soldier fast, so it respawns until it is clear.
         Game.OnHost();
         var onHost = PlayerControlls.Instance!;
         var player = PlayerOf(HostClient)!;
-        ServerBase.Respawn(player, revive: false, takeALife: false);
-        _client.StepUntil(() => Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
-            && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
+        var visitor = room.players[VisitorUID];
+        do
+        {
+            onHost.SyncedRespawn = onJoined.SyncedRespawn = false;
+            ServerBase.Respawn(player, revive: false, takeALife: false);
+            _client.StepUntil(() => onHost.SyncedRespawn && onJoined.SyncedRespawn
+                && Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
+                && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
+        }
+        while (Vector3.Distance(player.Position, visitor.Position) < ClearOfTheVisitor);
         Game.OnHost();
         return (onHost, onJoined);
     }
@@ -103,6 +115,32 @@ public sealed partial class SoldierSyncTests : IDisposable
         Assert.True(following.Backward < 0.02f, $"The copy went back {following.Backward} m.");
         float rest = Vector3.Distance(host.Transform.Position, remote.Transform.Position);
         Assert.True(rest <= SentPositionSlack + 0.05f, $"At rest the copy stands {rest} m away.");
+    }
+
+    [Fact]
+    public void A_soldier_respawned_beside_where_it_last_sent_is_followed_from_its_respawn_point()
+    {
+        var (host, remote) = BothSeeTheHostsSoldier();
+        var start = host.Transform.Position;
+        var way = OpenWay(start, RunMetres + 1);
+        // The soldier last sent its spawn point; the next reset puts it just short of the send threshold ahead,
+        // on every device, and from there it walks back past where it started at 1.2 m/s.
+        var respawn = start + (way * 0.2f);
+        host.RpcReset(respawn, 1, 0);
+        _joined!.Loop.MakeCurrent();
+        remote.RpcReset(respawn, 1, 0);
+        Game.OnHost();
+
+        var following = new Following();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Game.OnHost();
+            host.Transform.Position = respawn - (way * (1.2f * (frame + 1) / 60f));
+            _client.Step();
+            following += new Following(Vector3.Distance(host.Transform.Position, host.NetVars.Pos), 0, 0);
+        }
+
+        Assert.True(following.Sender <= SentPositionSlack + (1.2f * 5f / 60f) + 0.05f, $"The soldier strayed {following.Sender} m from what it sent.");
     }
 
     [Fact]
