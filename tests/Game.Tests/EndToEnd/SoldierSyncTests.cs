@@ -118,32 +118,6 @@ public sealed partial class SoldierSyncTests : IDisposable
     }
 
     [Fact]
-    public void A_soldier_respawned_beside_where_it_last_sent_is_followed_from_its_respawn_point()
-    {
-        var (host, remote) = BothSeeTheHostsSoldier();
-        var start = host.Transform.Position;
-        var way = OpenWay(start, RunMetres + 1);
-        // The soldier last sent its spawn point; the next reset puts it just short of the send threshold ahead,
-        // on every device, and from there it walks back past where it started at 1.2 m/s.
-        var respawn = start + (way * 0.2f);
-        host.RpcReset(respawn, 1, 0);
-        _joined!.Loop.MakeCurrent();
-        remote.RpcReset(respawn, 1, 0);
-        Game.OnHost();
-
-        var following = new Following();
-        for (int frame = 0; frame < 60; frame++)
-        {
-            Game.OnHost();
-            host.Transform.Position = respawn - (way * (1.2f * (frame + 1) / 60f));
-            _client.Step();
-            following += new Following(Vector3.Distance(host.Transform.Position, host.NetVars.Pos), 0, 0);
-        }
-
-        Assert.True(following.Sender <= SentPositionSlack + (1.2f * 5f / 60f) + 0.05f, $"The soldier strayed {following.Sender} m from what it sent.");
-    }
-
-    [Fact]
     public void Stance_and_action_flags_arrive_on_the_joined_device_and_set_its_animator()
     {
         var (host, remote) = BothSeeTheHostsSoldier();

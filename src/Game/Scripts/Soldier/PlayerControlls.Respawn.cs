@@ -82,9 +82,6 @@ public partial class PlayerControlls
             controller.Enabled = true;
         Controller_?.SetActive(false);
         NetVars.SetPosFromServer(position, Vector3.Zero, true, trans);
-        // Every device puts the soldier here: its next position is sent once it strays from this point, not from
-        // the one it sent before the reset.
-        PosCheck = position;
         SyncedRespawn = true;
         SwitchingWeapon = false;
         CookState = 0;
