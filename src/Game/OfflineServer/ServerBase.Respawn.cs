@@ -29,8 +29,10 @@ public partial class ServerBase
     /// A fresh life: full health, up on its feet, no damage remembered; unless it keeps its place (a revive), also
     /// no armour, a spawn point of the mode (the plane in a battle royale) and the weapons of its loadout. A respawn
     /// starts one, and so does a join, so that a newcomer's record carries the place and weapons it enters with.
+    /// A newcomer takes the spawn point of its room id, so that two players entering together never stand in each
+    /// other and a match entered again starts from the same place; a respawn draws one at random.
     /// </summary>
-    private static void StartLife(Room room, Player player, bool keepPlace)
+    private static void StartLife(Room room, Player player, bool keepPlace, bool entering = false)
     {
         player.Health = 1f;
         player.KnockedDown = false;
@@ -39,7 +41,7 @@ public partial class ServerBase
             return;
         player.Armour = 0f;
         player.OnPlane = room.IsBR;
-        player.Position = room.IsBR ? room.PlaneTP1 : ChooseSpawnPoint(room, player);
+        player.Position = room.IsBR ? room.PlaneTP1 : ChooseSpawnPoint(room, player, entering);
         GiveRespawnWeapons(room, player);
         player.LoadoutChanged = false;
     }
@@ -48,7 +50,7 @@ public partial class ServerBase
     /// The spawn point of a soldier: in conquest the chosen point's own spawn points, in team rooms the team's
     /// base, otherwise any point of the map; a map without points of that kind falls back to the next kind.
     /// </summary>
-    public static Vector3 ChooseSpawnPoint(Room room, Player player)
+    public static Vector3 ChooseSpawnPoint(Room room, Player player, bool byRoomId = false)
     {
         ArgumentNullException.ThrowIfNull(room);
         ArgumentNullException.ThrowIfNull(player);
@@ -62,7 +64,7 @@ public partial class ServerBase
         foreach (var points in candidates)
         {
             if (points.Length > 0)
-                return points[Random.Shared.Next(points.Length)];
+                return points[byRoomId ? player.RUID % points.Length : Random.Shared.Next(points.Length)];
         }
         return player.Position;
     }

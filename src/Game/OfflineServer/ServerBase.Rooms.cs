@@ -107,7 +107,7 @@ public partial class ServerBase
         bool entering = P.room != room && !IsSpectator;
         room.AddMember(P);
         if (entering)
-            StartLife(room, P, keepPlace: false);
+            StartLife(room, P, keepPlace: false, entering: true);
 
         if (SendM)
         {
