@@ -43,6 +43,15 @@ public sealed partial class SoldierSyncTests
         return BothSeeTheHostsSoldier(HarbourMap, joined => InputOn(joined));
     }
 
+    /// <summary>The soldier walks where it faces; like a player, it first turns to a way with nothing in it.</summary>
+    private void FaceAnOpenWay(PlayerControlls host)
+    {
+        Game.OnHost();
+        var rig = Controls.CameraControlls.Instance!;
+        rig.FaceToward(host.Transform.Position, host.Transform.Position + OpenWay(host.Transform.Position, 6f));
+        host.Transform.Rotation = Maths.Euler(0, rig.Yrot, 0);
+    }
+
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0 });
 
     /// <summary>Where the soldier faces: forward on its controls takes it there.</summary>
@@ -123,6 +132,7 @@ public sealed partial class SoldierSyncTests
         string name, Key? stanceKey, Key[] held, float padForward, int stance, bool sprints)
     {
         var (host, remote) = BothSeeTheHostsSoldierDrivenByInput();
+        FaceAnOpenWay(host);
         var way = Facing(host);
         var start = host.Transform.Position;
         if (stanceKey is { } key)
