@@ -3,16 +3,16 @@ using SharedClasses;
 
 namespace Game.App.Tests;
 
-// Plays into a bot match in a real window, draws the gun in slot 2, reloads, fires from the hip over the shoulder, then
-// aims in first person, so it needs a display (a virtual one will do). The profile's rifle in a tiger skin with a
-// four-times scope reaches the soldier's hands from the first respawn on; the first life holds what the match gives.
+// Plays into a bot match in a real window, draws the gun in slot 3 (key 2), fires from the hip over the shoulder, then
+// aims in first person, so it needs a display (a virtual one will do). The soldier enters holding the profile's rifle
+// in slot 2, in a tiger skin with a four-times scope, whose aim would show the scope's lens rather than the arms.
 public class FirstPersonWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
-    // Frames, at 30 game frames a second: in the match by 1,400, the rifle drawn at 1,380 and reloaded from 1,385
-    // (the rifle comes empty); a hip shot at 1,455; the aim held from 1,470 and full by 1,520.
-    private const int Draw = 1380, Reload = 1385, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520, Frames = 1530;
+    // Frames, at 30 game frames a second: in the match by 1,400, the gun drawn at 1,380 (it comes loaded); a hip shot
+    // at 1,455; the aim held from 1,470 and full by 1,520.
+    private const int Draw = 1380, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520, Frames = 1530;
 
     [Fact]
     public async Task A_gun_fires_with_a_flash_and_a_tracer_over_the_shoulder_and_aiming_shows_the_first_person_arms_and_weapon()
@@ -28,7 +28,7 @@ public class FirstPersonWindowTests
             {
                 ["GAME_DATA_DIR"] = data,
                 [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
-                [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"2@{Draw};r@{Reload}"),
+                [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"2@{Draw}"),
                 [ScriptedButtons.Variable] = string.Create(CultureInfo.InvariantCulture, $"left@{HipShot}-{HipShot + 1};right@{AimFrom}-{Frames}"),
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture,
                     $"{shot("ready")}@{Ready};{shot("hip")}@{HipShot + 1};{shot("aimed")}@{Aimed}"),

@@ -125,7 +125,8 @@ public sealed class SoldierDeathTests
         Assert.NotEqual(1, victim.RagdollState);
         Assert.Equal(1, victim.CollidersAreTriggers);
         Assert.All(victim.HitColliders_A, box => Assert.True(box.coll!.IsTrigger));
-        Assert.Equal(hips.X, HipsAt(victim).X, 0.5f);
+        // The death animations themselves carry the hips up to 0.6 m aside; a fall would carry them further.
+        Assert.Equal(hips.X, HipsAt(victim).X, 1f);
         // Learned of late, the local player's countdown starts from nothing and no cry is heard.
         if (kind == "learned of already dead")
             Assert.Equal((0f, false), (_stage.Match.RespawnTimeCount, victim.Pain!.IsPlaying));
