@@ -21,7 +21,7 @@ public partial class AIManager
     /// </summary>
     public void TryPurchasePreRoundWeapon()
     {
-        if (Match is not { gameMode: GameMode.Elimination } match || !PreRoundStoreOpen(match) || Constants.Instance is not { } tables)
+        if (Match is not { gameMode: GameMode.Elimination } match || !match.PreRoundStoreOpen || Constants.Instance is not { } tables)
             return;
         var dice = DeviceRandom.Current;
         foreach (var weapon in tables.weaponInfos)
@@ -69,12 +69,4 @@ public partial class AIManager
         }
         return false;
     }
-
-    /// <summary>
-    /// The pre-round store is open while the round counts down in a mode with a store, and until the round ends:
-    /// the moments the match shows its store button.
-    /// </summary>
-    private static bool PreRoundStoreOpen(GameManager match) =>
-        match.StartTime > 0 && !match.RoundEnded
-        && Constants.Instance?.GameModeInfos is { } modes && match.gameMode < modes.Length && modes[match.gameMode].HasPreRoundShop;
 }

@@ -73,6 +73,7 @@ public partial class GameManager
     /// <summary>The emote button's tap: the local soldier plays its selected emote.</summary>
     public static void UseEmote() => PlayerControlls.Instance?.UseEmote();
 
-    private static void Send(ushort tag, MessageWriter writer) =>
+    /// <summary>Sends one of the player's requests to the server, reliably.</summary>
+    internal static void Send(ushort tag, MessageWriter writer) =>
         GameServerClient.Singleton?.SendMessage(Message.Create(tag, writer), SendMode.Reliable);
 }

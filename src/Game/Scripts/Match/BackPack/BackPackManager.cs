@@ -115,7 +115,7 @@ public sealed class BackPackManager : Component
         }
         if (entryKind == BackPackItemTypes.WeaponItem)
             writer.Write(unassign);
-        GameManager.SendRequest(Tags.DiscardItem, writer);
+        GameManager.Send(Tags.DiscardItem, writer);
     }
 
     /// <summary>Puts an attachment of the backpack on the weapon in <paramref name="slot"/>.</summary>
@@ -126,7 +126,7 @@ public sealed class BackPackManager : Component
         writer.Write(slot);
         writer.Write(itemKind);
         writer.Write(itemId);
-        GameManager.SendRequest(Tags.AssignItem, writer);
+        GameManager.Send(Tags.AssignItem, writer);
     }
 
     /// <summary>Swaps two slots' weapons, or moves an attachment of <paramref name="itemKind"/> between them.</summary>
@@ -136,6 +136,6 @@ public sealed class BackPackManager : Component
         writer.Write(fromSlot);
         writer.Write(toSlot);
         writer.Write(itemKind);
-        GameManager.SendRequest(Tags.SwapItem, writer);
+        GameManager.Send(Tags.SwapItem, writer);
     }
 }

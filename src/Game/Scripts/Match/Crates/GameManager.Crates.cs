@@ -34,7 +34,7 @@ public partial class GameManager
             return;
         using var writer = MessageWriter.Create(2);
         writer.Write(crate.Net?.OBJID ?? 0);
-        SendRequest(Tags.TryOpenSceneItemCrate, writer);
+        Send(Tags.TryOpenSceneItemCrate, writer);
         crate.OpenRequestSent = true;
     }
 
@@ -79,6 +79,6 @@ public partial class GameManager
         using var writer = MessageWriter.Create(6);
         writer.Write(identity.OBJID);
         writer.Write(slot);
-        SendRequest(Tags.RequestCrateItem, writer);
+        Send(Tags.RequestCrateItem, writer);
     }
 }

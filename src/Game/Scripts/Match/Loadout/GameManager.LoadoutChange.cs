@@ -123,7 +123,7 @@ public partial class GameManager
         using (var writer = MessageWriter.Create(1))
         {
             writer.Write(currentLoadoutID);
-            SendRequest(Tags.ChangeActiveLoadout, writer);
+            Send(Tags.ChangeActiveLoadout, writer);
         }
         ChangeLoadout();
     }
@@ -139,7 +139,7 @@ public partial class GameManager
         writer.Write((byte)loadout);
         writer.Write((byte)slot);
         writer.Write((byte)Math.Clamp((int)local.PreviousSecondaryWeapon, 2, 3));
-        SendRequest(Tags.RequestLoadoutWeapon, writer);
+        Send(Tags.RequestLoadoutWeapon, writer);
     }
 
     /// <summary>The server's answer to a respawn region: the mark moves to that conquest point.</summary>

@@ -20,7 +20,7 @@ public partial class CollectableItem
         writer.Write(Net?.OBJID ?? 0);
         if (Type == ItemTypes.Weapon)
             writer.Write(SlotToReplace);
-        GameManager.SendRequest(Tags.Get_Item, writer);
+        GameManager.Send(Tags.Get_Item, writer);
     }
 
     /// <summary>Whether the weapon's slot is settled; when it is not, the slot choice opens and nothing is sent.</summary>

@@ -172,7 +172,4 @@ public partial class GameManager
         LoadOutPickupPanelCollected?.SetActive(true);
         ShowLoadOutPickupPanel = false;
     }
-
-    /// <summary>Sends one of the player's requests to the server, reliably.</summary>
-    internal static void SendRequest(ushort tag, MessageWriter writer) => Send(tag, writer);
 }

@@ -84,11 +84,16 @@ public partial class GameManager
         }
         if (RoundEnded)
             return;
-        bool shop = Constants.Instance?.GameModeInfos is { } modes && gameMode < modes.Length && modes[gameMode].HasPreRoundShop;
+        bool shop = PreRoundStoreOpen;
         if (shop && !PreRoundStoreButton.ActiveSelf)
             SettingsManager.Instance?.TryLockCursor();
         PreRoundStoreButton.SetActive(shop);
     }
+
+    /// <summary>The store sells while the round counts down in a mode with a store, until the round ends.</summary>
+    public bool PreRoundStoreOpen =>
+        StartTime > 0 && !RoundEnded
+        && Constants.Instance?.GameModeInfos is { } modes && gameMode < modes.Length && modes[gameMode].HasPreRoundShop;
 
     private static void DestroyChildren(Transform parent)
     {
