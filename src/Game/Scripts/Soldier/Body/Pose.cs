@@ -23,6 +23,13 @@ internal sealed class Pose
         return this;
     }
 
+    /// <summary>Turns a bone further from the turn this pose already gives it.</summary>
+    public Pose Nudge(string bone, float x, float y = 0f, float z = 0f)
+    {
+        _turns[bone] = _turns.GetValueOrDefault(bone) + new Vector3(x, y, z);
+        return this;
+    }
+
     /// <summary>Puts the hips at a height (and depth) above the feet.</summary>
     public Pose At(float height, float forward = 0f, float side = 0f)
     {

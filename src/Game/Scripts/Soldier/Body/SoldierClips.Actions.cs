@@ -26,9 +26,11 @@ public static partial class SoldierClips
         var proneBelt = proneReady.Copy().ArmL(-95f, 0f, 20f, -80f);
         clips.Add(Pose.Clip("Prone_Reload", 2f, false, (0f, proneReady), (0.35f, proneBelt), (0.7f, proneReady.Copy().ArmL(-140f, 0f, 30f, -60f)), (1f, proneReady)));
 
-        // Shooting kicks the rifle back into the shoulder at every round.
+        // Shooting kicks the gun back into the shoulder at every round: the elbows fold a little and the muzzle
+        // climbs, while the gun keeps pointing where the soldier aims.
         var aimed = hold.Aimed();
-        clips.Add(Pose.Clip("Shoot", 0.12f, true, (0f, aimed), (0.3f, aimed.Copy().Turn(UpperArmR, -66f, 0f, -22f).Turn(UpperArmL, -80f, 0f, 35f))));
+        var kicked = aimed.Copy().Nudge(UpperArmR, -4f).Nudge(LowerArmR, -8f).Nudge(UpperArmL, -4f).Nudge(LowerArmL, -8f);
+        clips.Add(Pose.Clip("Shoot", 0.12f, true, (0f, aimed), (0.3f, kicked)));
         // The melee strike drives the rifle butt forward and comes back.
         var windUp = ready.Copy().ArmR(-20f, 0f, -40f, -110f).ArmL(-90f, 0f, 20f, -60f);
         var strike = ready.Copy().ArmR(-95f, 0f, -5f, -20f).ArmL(-100f, 0f, 35f, -10f);
