@@ -21,6 +21,9 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
 {
     private const int SlideIterations = 4;
 
+    // The colliders one sweep has passed through, kept between sweeps so that a move allocates nothing.
+    private readonly List<PhysicsBody> _passedThrough = [];
+
     public PhysicsWorld World { get; } = world;
 
     /// <summary>The capsule's centre in the world.</summary>
@@ -110,10 +113,14 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
     }
 
     /// <summary>The nearest surface ahead within the motion and the skin, its distance measured from the capsule.</summary>
-    private bool Sweep(Vector3 direction, float distance, out RaycastHit hit) => Sweep(direction, distance, null, out hit);
+    private bool Sweep(Vector3 direction, float distance, out RaycastHit hit)
+    {
+        _passedThrough.Clear();
+        return Sweep(direction, distance, _passedThrough, out hit);
+    }
 
-    /// <param name="inside">A collider the capsule started inside of and may walk out of: passed through.</param>
-    private bool Sweep(Vector3 direction, float distance, PhysicsBody? inside, out RaycastHit hit)
+    /// <param name="inside">The colliders the capsule started inside of and may walk out of: passed through.</param>
+    private bool Sweep(Vector3 direction, float distance, List<PhysicsBody> inside, out RaycastHit hit)
     {
         const float Touching = 1e-4f;
         if (World.CapsuleCast(Center, Quaternion.Identity, Capsule, direction, out hit, distance + SkinWidth,
@@ -129,11 +136,13 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
                 hit = hit with { Normal = normal };
                 return Vector3.Dot(normal, direction) < -0.1f;
             }
-            // No surface: the capsule starts inside the collider, as two characters put on one spot do. A move
-            // toward the collider's middle is held; any other passes through it to whatever lies beyond.
-            if (inside is not null || HeldInside(ref hit, direction))
+            // No surface: the capsule starts inside the collider, as characters put on one spot do. A move toward
+            // the collider's middle is held; any other passes through it, and through every other one it starts
+            // inside (soldiers who jump from the plane together land in one spot), to whatever lies beyond.
+            if (HeldInside(ref hit, direction))
                 return true;
-            return Sweep(direction, distance, hit.Body, out hit);
+            inside.Add(hit.Body);
+            return Sweep(direction, distance, inside, out hit);
         }
         // A sweep that starts just touching may also pass through the surface; swept again from a skin behind, the
         // surface shows up just ahead.

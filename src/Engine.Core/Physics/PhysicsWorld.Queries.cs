@@ -8,10 +8,11 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private bool Accepts(IDynamicTreeProxy proxy, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
-        PhysicsBody? alsoIgnored = null)
+        IReadOnlyList<PhysicsBody>? alsoIgnored = null)
     {
         var collider = ColliderOf(proxy);
-        if (collider is null || !LayerMask.Contains(layerMask, collider.Layer) || collider.Body == ignoredBody || collider.Body == alsoIgnored)
+        if (collider is null || !LayerMask.Contains(layerMask, collider.Layer) || collider.Body == ignoredBody
+            || (alsoIgnored is not null && alsoIgnored.Contains(collider.Body)))
             return false;
         bool hitTriggers = triggers == TriggerInteraction.Collide
             || (triggers == TriggerInteraction.UseWorldDefault && QueriesHitTriggers);
@@ -95,7 +96,7 @@ public sealed partial class PhysicsWorld
 
     internal bool CapsuleCast(Vector3 center, Quaternion rotation, CapsuleGeometry capsule, Vector3 direction,
         out RaycastHit hit, float maxDistance, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
-        PhysicsBody? alsoIgnored = null)
+        IReadOnlyList<PhysicsBody>? alsoIgnored = null)
     {
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))

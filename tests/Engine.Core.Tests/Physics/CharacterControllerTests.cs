@@ -119,4 +119,26 @@ public sealed class CharacterControllerTests : IDisposable
             Assert.True(_controller.Center.X < 0.1f, $"walked into the other character, at {_controller.Center}");
         }
     }
+
+    [Theory]
+    [InlineData(2, 1.1f)]
+    [InlineData(4, 1.1f)]
+    [InlineData(4, 300f)]
+    public void Put_on_one_spot_with_several_other_characters_it_walks_and_falls_out_of_them_all(int others, float height)
+    {
+        // The capsules of other characters on the very same spot, as soldiers who jump from the plane in the same
+        // second are: on the ground, or high in the air.
+        var spot = new Vector3(0, height, 0);
+        for (int i = 0; i < others; i++)
+            _world.CreateStaticBody(spot, Quaternion.Identity).AddCollider(new CapsuleGeometry(0.5f, 2f));
+        _controller.Center = spot;
+
+        Walk(new Vector3(0, 0, 0.1f), 40);
+
+        Assert.True(_controller.Center.Z > 3.5f, $"at {_controller.Center}");
+        if (height > 2f)
+            Assert.True(_controller.Center.Y < height - 1f, $"it did not fall, at {_controller.Center}");
+        else
+            Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
+    }
 }
