@@ -59,10 +59,12 @@ public partial class ServerBase
         room.AwaitedJoiners.Add(client);
         room.Configured = true;
         room.ConfigRequestedFrom.Clear();
+        // The room's first soldiers, its bots among them, stand on the spawn points of their room ids, as a newcomer
+        // does: drawn at random, a bot could stand where a player who takes a bot's place enters, and hold it fast.
         lock (room.players)
         {
             foreach (var player in room.players.Values.ToArray())
-                Respawn(player, false, false);
+                Respawn(player, false, false, byRoomId: true);
         }
     }
 

@@ -10,9 +10,11 @@ public partial class ServerBase
     /// Brings the player back in its room with full health and no armour. A revive keeps its place and its
     /// weapons; any other respawn takes a spawn point of the room's mode and the weapons of the player's
     /// loadout (the arms-race weapon in an arms race, none in a battle royale). With
-    /// <paramref name="takeALife"/> a mode with lives takes one. A player without a room is not respawned.
+    /// <paramref name="takeALife"/> a mode with lives takes one. With <paramref name="byRoomId"/> the spawn point is
+    /// the one of the player's room id, as a newcomer's is, rather than one drawn at random. A player without a room
+    /// is not respawned.
     /// </summary>
-    public static void Respawn(Player player, bool revive, bool takeALife)
+    public static void Respawn(Player player, bool revive, bool takeALife, bool byRoomId = false)
     {
         ArgumentNullException.ThrowIfNull(player);
         if (player.room is not { } room)
@@ -21,7 +23,7 @@ public partial class ServerBase
             player.Life = Math.Max(0, player.Life - 1);
         if (!revive)
             player.TimesRespawned++;
-        StartLife(room, player, revive);
+        StartLife(room, player, revive, byRoomId);
         SendRespawn(room, player, revive);
     }
 
@@ -29,8 +31,9 @@ public partial class ServerBase
     /// A fresh life: full health, up on its feet, no damage remembered; unless it keeps its place (a revive), also
     /// no armour, a spawn point of the mode (the plane in a battle royale) and the weapons of its loadout. A respawn
     /// starts one, and so does a join, so that a newcomer's record carries the place and weapons it enters with.
-    /// A newcomer takes the spawn point of its room id, so that two players entering together never stand in each
-    /// other and a match entered again starts from the same place; a respawn draws one at random.
+    /// A newcomer, and every soldier of a room as it starts, takes the spawn point of its room id, so that two
+    /// players entering together never stand in each other and a match entered again starts from the same place; a
+    /// respawn draws one at random.
     /// </summary>
     private static void StartLife(Room room, Player player, bool keepPlace, bool entering = false)
     {

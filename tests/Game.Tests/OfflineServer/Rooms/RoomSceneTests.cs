@@ -111,6 +111,24 @@ public sealed class RoomSceneTests : IDisposable
         Assert.Equal([(40u, 1u), (100000u, 200u)], tank.Weapons.Select(gun => (gun.WeaponAmmo, gun.WeaponClip)));
     }
 
+    // On a map whose scene answer names five spawn points, one in each set, a room of five soldiers stands each soldier
+    // on a point of its own only when none is drawn at random.
+    [Fact]
+    public void A_room_stands_its_bots_and_a_player_who_takes_a_bots_place_each_on_a_spawn_point_of_its_own()
+    {
+        var room = new Room { RoomID = 9, Map = 5, MatchMode = MatchModes.Custom, _gameMode = GameMode.DeathMatch, MaxPlayers = 5, AutoBots = true };
+        AddRoom(room);
+        RequestRoomConfig(room, _world.Host);
+        Request(Tags.Configure_Room, SceneAnswer(room.RoomID));
+        Assert.Equal(5, room.MapInfo.AllSpawnPoints.Length);
+        Assert.Equal(5, room.players.Values.Select(bot => bot.Position).Distinct().Count());
+
+        JoinRoom(true, _world.Host, room.RoomID, false, 0, "");
+
+        Assert.Contains(_world.Host, room.players.Values);
+        Assert.Equal(5, room.players.Values.Select(soldier => soldier.Position).Distinct().Count());
+    }
+
     [Fact]
     public void A_vehicle_placeholder_of_a_type_the_tables_lack_is_passed_over_and_the_room_still_configures()
     {
