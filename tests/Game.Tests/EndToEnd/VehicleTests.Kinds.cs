@@ -37,6 +37,8 @@ public sealed partial class VehicleTests
         switch (vehichle)
         {
             case TankManager:
+                // The tank drives where its driver looks: he looks along its nose first.
+                LookAlong(nose);
                 Keys.SetKey(Key.W, true);
                 var tankFollowing = FollowFor(vehichle, copy, 240);
                 Keys.SetKey(Key.W, false);
@@ -92,6 +94,15 @@ public sealed partial class VehicleTests
     }
 
     private Mouse Mouse => _hostInput!.Mouse;
+
+    /// <summary>The player looks level along <paramref name="way"/>; returns once the camera faces it.</summary>
+    private void LookAlong(Vector3 way)
+    {
+        var camera = CameraControlls.Instance!;
+        camera.Xrot = 0;
+        camera.Yrot = MathF.Atan2(way.X, way.Z) * Maths.Rad2Deg;
+        _client.StepUntil(() => Vector3.Dot(Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 }), way) > 0.99f);
+    }
 
     /// <summary>Steps until a frame of the host has run a physics step, then <paramref name="frames"/> frames more.</summary>
     private void FramesAfterPhysicsStep(int frames)
