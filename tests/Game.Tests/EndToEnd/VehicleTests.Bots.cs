@@ -58,14 +58,18 @@ public sealed partial class VehicleTests
         });
 
         var start = car.Transform.Position;
+        int frames = 0;
         _client.StepUntil(() =>
         {
+            frames++;
             ClearTheWay(car, bot);
             bot.MB!.SetDestination(goal);
             return Vector3.Distance(start, goal) - Vector3.Distance(car.Transform.Position, goal) > DrivenTowardGoal || !bot.InVehichle;
         });
         Assert.True(Vector3.Distance(start, goal) - Vector3.Distance(car.Transform.Position, goal) > DrivenTowardGoal,
-            $"the bot's car went from {start} to {car.Transform.Position}, not toward {goal}: {Situation()}");
+            $"the bot's car went from {start} to {car.Transform.Position}, not toward {goal}: "
+            + $"{frames} frames, the bot in {bot.CurrentVehicle?.Name} health {bot.SharedVariables.Health} at {bot.Transform.Position} bound for {brain.TargetPosition}, "
+            + $"the car stuck {car.Stuck} ({car.StuckFrames} slow steps, {car.StuckCount} times) facing {car.Transform.Forward} up {car.Transform.Up}; {Situation()}");
         Assert.Same(car, bot.CurrentVehicle);
     }
 
