@@ -47,8 +47,11 @@ public sealed partial class VehicleTests
             other.TargetCar = null;
         car.TOccupant = null;
         brain.FastDistToDestination = Vector3.DistanceSquared(bot.Transform.Position, goal);
-        Assert.True(brain.SetdestinationToVehichle());
-        Assert.Same(car, brain.TargetCar);
+        string reserved = $"the bot at {bot.Transform.Position} had reserved {brain.TargetCar?.Name ?? "nothing"}; the vehicles: " + string.Join(", ",
+            GameManager.Instance!.VehichlesOnStageArray.Where(v => v.IsMainVehichle).Select(v =>
+                $"{v.Name} {Vector3.Distance(v.Transform.Position, bot.Transform.Position):F1} m off, speed {v.RB?.Velocity.Length():F1}, stuck {v.Stuck}, reserved by {v.TOccupant?.Name ?? "nobody"}"));
+        Assert.True(brain.SetdestinationToVehichle(), reserved);
+        Assert.True(ReferenceEquals(car, brain.TargetCar), $"the bot picked {brain.TargetCar?.Name}: {reserved}");
         Assert.Same(bot, car.TOccupant);
         _client.StepUntil(() =>
         {
