@@ -47,8 +47,11 @@ public sealed partial class VehicleTests
             other.TargetCar = null;
         car.TOccupant = null;
         brain.FastDistToDestination = Vector3.DistanceSquared(bot.Transform.Position, goal);
-        Assert.True(brain.SetdestinationToVehichle());
-        Assert.Same(car, brain.TargetCar);
+        string reserved = $"the bot at {bot.Transform.Position} had reserved {brain.TargetCar?.Name ?? "nothing"}; the vehicles: " + string.Join(", ",
+            GameManager.Instance!.VehichlesOnStageArray.Where(v => v.IsMainVehichle).Select(v =>
+                $"{v.Name} {Vector3.Distance(v.Transform.Position, bot.Transform.Position):F1} m off, speed {v.RB?.Velocity.Length():F1}, stuck {v.Stuck}, reserved by {v.TOccupant?.Name ?? "nobody"}"));
+        Assert.True(brain.SetdestinationToVehichle(), reserved);
+        Assert.True(ReferenceEquals(car, brain.TargetCar), $"the bot picked {brain.TargetCar?.Name}: {reserved}");
         Assert.Same(bot, car.TOccupant);
         _client.StepUntil(() =>
         {
@@ -58,14 +61,18 @@ public sealed partial class VehicleTests
         });
 
         var start = car.Transform.Position;
+        int frames = 0;
         _client.StepUntil(() =>
         {
+            frames++;
             ClearTheWay(car, bot);
             bot.MB!.SetDestination(goal);
             return Vector3.Distance(start, goal) - Vector3.Distance(car.Transform.Position, goal) > DrivenTowardGoal || !bot.InVehichle;
         });
         Assert.True(Vector3.Distance(start, goal) - Vector3.Distance(car.Transform.Position, goal) > DrivenTowardGoal,
-            $"the bot's car went from {start} to {car.Transform.Position}, not toward {goal}: {Situation()}");
+            $"the bot's car went from {start} to {car.Transform.Position}, not toward {goal}: "
+            + $"{frames} frames, the bot in {bot.CurrentVehicle?.Name} health {bot.SharedVariables.Health} at {bot.Transform.Position} bound for {brain.TargetPosition}, "
+            + $"the car stuck {car.Stuck} ({car.StuckFrames} slow steps, {car.StuckCount} times) facing {car.Transform.Forward} up {car.Transform.Up}; {Situation()}");
         Assert.Same(car, bot.CurrentVehicle);
     }
 

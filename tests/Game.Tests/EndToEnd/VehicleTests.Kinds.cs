@@ -37,6 +37,8 @@ public sealed partial class VehicleTests
         switch (vehichle)
         {
             case TankManager:
+                // The tank drives where its driver looks: he looks along its nose first.
+                LookAlong(nose);
                 Keys.SetKey(Key.W, true);
                 var tankFollowing = FollowFor(vehichle, copy, 240);
                 Keys.SetKey(Key.W, false);
@@ -57,14 +59,18 @@ public sealed partial class VehicleTests
                 Assert.True(On(_joined!, () => ((HelicopterControlls)copy).Throttle) > 1f);
                 break;
             case TurretUserControlls turret:
-                var camera = CameraControlls.Instance!;
-                float before = Maths.ToEuler(turret.Base!.Rotation).Y;
-                camera.Yrot += 60f;
-                _client.Step(30);
-                float turned = Maths.DeltaAngle(before, Maths.ToEuler(turret.Base.Rotation).Y);
-                Assert.True(MathF.Abs(turned) > 30f, $"the turret's base turned {turned} degrees with the look");
                 var copyBase = On(_joined!, () => ((TurretUserControlls)copy).Base!);
-                _client.StepUntil(() => MathF.Abs(Maths.DeltaAngle(Maths.ToEuler(turret.Base.Rotation).Y, On(_joined!, () => Maths.ToEuler(copyBase.Rotation).Y))) < 5f);
+                // A flick of the look lands at every point between two physics steps, where the camera point goes out.
+                for (int afterStep = 0; afterStep < 4; afterStep++)
+                {
+                    FramesAfterPhysicsStep(afterStep);
+                    float before = Maths.ToEuler(turret.Base!.Rotation).Y;
+                    CameraControlls.Instance!.Yrot += afterStep % 2 == 0 ? 60f : -60f;
+                    _client.Step(30);
+                    float turned = Maths.DeltaAngle(before, Maths.ToEuler(turret.Base.Rotation).Y);
+                    Assert.True(MathF.Abs(turned) > 30f, $"the turret's base turned {turned} degrees with the look");
+                    _client.StepUntil(() => MathF.Abs(Maths.DeltaAngle(Maths.ToEuler(turret.Base.Rotation).Y, On(_joined!, () => Maths.ToEuler(copyBase.Rotation).Y))) < 5f);
+                }
                 break;
         }
 
@@ -88,6 +94,24 @@ public sealed partial class VehicleTests
     }
 
     private Mouse Mouse => _hostInput!.Mouse;
+
+    /// <summary>The player looks level along <paramref name="way"/>; returns once the camera faces it.</summary>
+    private void LookAlong(Vector3 way)
+    {
+        var camera = CameraControlls.Instance!;
+        camera.Xrot = 0;
+        camera.Yrot = MathF.Atan2(way.X, way.Z) * Maths.Rad2Deg;
+        _client.StepUntil(() => Vector3.Dot(Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 }), way) > 0.99f);
+    }
+
+    /// <summary>Steps until a frame of the host has run a physics step, then <paramref name="frames"/> frames more.</summary>
+    private void FramesAfterPhysicsStep(int frames)
+    {
+        var time = Game.Host.Loop.Time;
+        float stepped = time.FixedElapsedTime;
+        _client.StepUntil(() => time.FixedElapsedTime != stepped);
+        _client.Step(frames);
+    }
 
     private static void AssertFollowed(Following following)
     {

@@ -44,6 +44,7 @@ public partial class VehichleManager : IMatchLoops
         if (HasOPC && !EngineObjectExists(OPC))
             OPC = null;
         C_Update();
+        PosedCamRot = CamRot;
         foreach (var gun in Weapons)
             gun.Step(Time.DeltaTime);
         if (hasVisualEffects)

@@ -66,6 +66,12 @@ public partial class VehichleManager
     /// <summary>The look angles at the last camera send.</summary>
     public Vector3 PrevCamRot;
 
+    /// <summary>
+    /// The look angles the seat's last frame turned it to. The camera point is cast along the seat's own parts, so it
+    /// goes out once they show the look: a turn the camera makes after the seat's frame reaches them a frame later.
+    /// </summary>
+    public Vector3 PosedCamRot;
+
     /// <summary>Where the vehicle aims and looks from; the seat itself unless its scene object names another.</summary>
     public Transform? CamLookCalculator;
 
@@ -196,14 +202,14 @@ public partial class VehichleManager
     }
 
     /// <summary>
-    /// The point the seat's camera looks at, when the look turned by more than a degree: where the aim ray meets
-    /// the world, or its end, pulled back into the playable area.
+    /// The point the seat's camera looks at, when the look the seat shows turned by more than a degree: where the aim
+    /// ray meets the world, or its end, pulled back into the playable area.
     /// </summary>
     public void CmdSyncCam()
     {
-        if (Vector3.DistanceSquared(CamRot, PrevCamRot) <= 1f || GameManager.Instance is not { BulkWriter: { } bulk } match)
+        if (Vector3.DistanceSquared(PosedCamRot, PrevCamRot) <= 1f || GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
-        PrevCamRot = CamRot;
+        PrevCamRot = PosedCamRot;
         var from = CamLookCalculator ?? trans;
         var origin = from.Position;
         var point = Engine.Physics.Components.Physics.Raycast(origin, from.Forward, out var hit, CamRayLength, match.DecalsMask, TriggerInteraction.Ignore)
