@@ -20,10 +20,6 @@ public partial class ServerBase
     private const int PackedRotationBytes = sizeof(uint);
     private const int PackedLookPointBytes = sizeof(uint);
 
-    // Metres from its respawn place within which a device's first report after the respawn lies: it reports 15 times
-    // a second, and a soldier cannot run farther in that time.
-    private const float RespawnReportReach = 3f;
-
     /// <summary>
     /// Takes the next sequence number <paramref name="number"/> of a sender's transform sub-tag, whose last
     /// accepted number is <paramref name="last"/>. False for a number not greater than the last: the block is older
@@ -54,7 +50,6 @@ public partial class ServerBase
             bool hasPosition = flags is 1 or 3;
             bool hasLookPoint = flags >= 2;
             bool mayAct = MayActFor(block.Client, block.Sender, soldier);
-            bool stale = false;
             if (soldier is null || !mayAct)
             {
                 StepOver(reader, block, (hasPosition ? PackedPositionBytes : 0) + (hasLookPoint ? PackedLookPointBytes : 0));
@@ -65,18 +60,13 @@ public partial class ServerBase
                 // The server keeps no look point; it only goes on to the other members and into the recording.
                 Vector3? lookPoint = hasLookPoint ? ReadStagePosition(reader, room, false) : null;
                 EnsureWithinBody(reader, block);
-                stale = hasPosition && SentBeforeRespawn(soldier, position);
-                if (!stale)
-                {
-                    soldier.AFKTime = 0;
-                    soldier.Position = position;
-                    RecordSoldierTransform(block, soldier, hasPosition, lookPoint);
-                }
+                soldier.AFKTime = 0;
+                soldier.Position = position;
+                RecordSoldierTransform(block, soldier, hasPosition, lookPoint);
             }
-            if (soldier != null && (!mayAct || stale))
+            if (soldier != null && !mayAct)
             {
-                if (!mayAct)
-                    refused ??= soldier;
+                refused ??= soldier;
                 passedRecords ??= [new Range(recordsStart, recordStart)];
             }
             else
@@ -90,20 +80,6 @@ public partial class ServerBase
             PassOnReceived(reader, Tags.MovePlayerTag, block, recordsStart);
         else
             PassOnRecords(reader, Tags.MovePlayerTag, block, passedRecords);
-    }
-
-    /// <summary>
-    /// Whether <paramref name="position"/> is one the soldier's device sent before it heard of the soldier's last
-    /// respawn: away from the place the respawn gave. The first position near that place ends the wait.
-    /// </summary>
-    private static bool SentBeforeRespawn(Player soldier, Vector3 position)
-    {
-        if (soldier.PlacedAt is not { } place)
-            return false;
-        if (Vector3.Distance(position, place) > RespawnReportReach)
-            return true;
-        soldier.PlacedAt = null;
-        return false;
     }
 
     private static void ReadVehichleTransforms(MessageReader reader, in BulkBlock block)

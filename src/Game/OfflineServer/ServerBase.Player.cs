@@ -58,12 +58,6 @@ public partial class ServerBase
         public ushort LastVTransNum;
         public ushort LastNOTransNum;
 
-        /// <summary>
-        /// Where the server last put the soldier on a respawn, until its device reports a position near it: positions
-        /// the device sent before it heard of the respawn are stale and would undo it, on the server and on every device.
-        /// </summary>
-        public Vector3? PlacedAt;
-
         public bool LoadoutChanged;
 
         public string Quotes = "";

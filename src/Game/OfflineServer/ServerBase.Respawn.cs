@@ -42,8 +42,6 @@ public partial class ServerBase
         player.Armour = 0f;
         player.OnPlane = room.IsBR;
         player.Position = room.IsBR ? room.PlaneTP1 : ChooseSpawnPoint(room, player, entering);
-        // The plane carries a royale's soldiers, and the server itself moves them along its path.
-        player.PlacedAt = room.IsBR ? null : player.Position;
         GiveRespawnWeapons(room, player);
         player.LoadoutChanged = false;
     }

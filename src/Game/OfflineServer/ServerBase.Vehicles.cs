@@ -20,7 +20,6 @@ public partial class ServerBase
         vehichle.Occupant = player;
         player.CurrentVehichle = vehichle;
         player.Position = vehichle.Position;
-        player.PlacedAt = null;
         if (silent)
             return true;
         using var writer = MessageWriter.Create(4);

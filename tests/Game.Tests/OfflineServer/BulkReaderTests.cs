@@ -66,27 +66,6 @@ public class BulkReaderTests
         Assert.Equal("2U:" + "000E" + "0001" + SecondMoves, room.AllPending());
     }
 
-    [Theory]
-    // The device's soldier still stands where it stood before the respawn: the record is dropped, and the wait goes on.
-    [InlineData(10f, false)]
-    // The device has taken the respawn and walked a little: the record counts and the wait is over.
-    [InlineData(1f, true)]
-    public void After_a_respawn_a_position_sent_before_it_reached_the_device_neither_moves_the_soldier_nor_goes_on(float fromPlace, bool taken)
-    {
-        using var room = new BulkRoom();
-        var reported = Unpacked(0x0123456789ABCDEF);
-        var place = reported + new Vector3(fromPlace, 0, 0);
-        room.Second.Position = place;
-        room.Second.PlacedAt = place;
-
-        room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.MovePlayerTag, "0001" + SecondMoves));
-
-        Assert.Equal(taken ? reported : place, room.Second.Position);
-        Assert.Equal(taken ? "000E" + "0001" + SecondMoves : "", room.Pending(SecondConnection));
-        Assert.Equal(taken ? null : place, room.Second.PlacedAt);
-        Assert.Empty(room.LogLines);
-    }
-
     [Fact]
     public void A_record_for_an_empty_slot_is_stepped_over_and_the_next_one_applied()
     {

@@ -82,9 +82,6 @@ public partial class PlayerControlls
             controller.Enabled = true;
         Controller_?.SetActive(false);
         NetVars.SetPosFromServer(position, Vector3.Zero, true, trans);
-        // The new place goes out with the next movement block even where the soldier already stood: until the server
-        // hears it, it takes any other position as one sent before the respawn.
-        PosCheck = Vector3.PositiveInfinity;
         SyncedRespawn = true;
         SwitchingWeapon = false;
         CookState = 0;
