@@ -49,12 +49,16 @@ public sealed class DuelTests : IDisposable
         var victimOnJoined = On(joined, () => PlayerControlls.Instance)!;
 
         // A respawn hands out the guns; the victim stands where its spawn put it, and the shooter comes to face it
-        // over open ground.
+        // over open ground. Both enter armed and may be respawned where they already stand, so only the respawns'
+        // arrival on every device tells that they are done: one arriving later would take the shooter off its post.
+        shooter.SyncedRespawn = victim.SyncedRespawn = false;
+        On(joined, () => victimOnJoined.SyncedRespawn = false);
         Respawn(shooterOnServer, revive: false, takeALife: false);
         Respawn(victimOnServer, revive: false, takeALife: false);
-        _client.StepUntil(() => ReadyToFire(shooter));
-        _client.StepUntil(() => On(joined, () => victimOnJoined.Ready && Vector3.Distance(victimOnJoined.Transform.Position, victimOnServer.Position) < 0.5f)
-            && Vector3.Distance(victim.Transform.Position, victimOnServer.Position) < 0.5f);
+        _client.StepUntil(() => shooter.SyncedRespawn && ReadyToFire(shooter));
+        _client.StepUntil(() => On(joined, () => victimOnJoined is { SyncedRespawn: true, Ready: true }
+                && Vector3.Distance(victimOnJoined.Transform.Position, victimOnServer.Position) < 0.5f)
+            && victim.SyncedRespawn && Vector3.Distance(victim.Transform.Position, victimOnServer.Position) < 0.5f);
         var stand = victim.Transform.Position;
         var post = stand + OpenWay(stand, Range + 1) * Range;
         Place(shooter, post);
