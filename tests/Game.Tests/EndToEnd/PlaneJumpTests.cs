@@ -99,11 +99,11 @@ public sealed class PlaneJumpTests : IDisposable
         Assert.True(local.AGL < 2f, $"the soldier stands {local.AGL} m over the ground");
         Assert.False(local.OnPlane);
 
-        // Every bot still in the match left the plane in time, fell in the sky-diving or gliding stance and came
-        // down to the ground (a bot the royale has already killed is out of it).
-        StepUntil(() => Bots.Where(bot => bot.SharedVariables.Health > 0).All(_landed.Contains));
+        // Every bot still in the match left the plane by the end of its flight, fell in the sky-diving or gliding
+        // stance and came down to the ground (a bot the royale has already killed is out of it).
+        StepUntil(() => room.PlaneJumpTime <= 0f && Bots.Where(bot => bot.SharedVariables.Health > 0).All(_landed.Contains));
         Assert.NotEmpty(_landed);
-        Assert.True(room.PlaneJumpTime <= 0f, "the plane's flight has not ended");
+        Assert.DoesNotContain(Bots, bot => bot.OnPlane);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, watching the bots' way down at every frame.</summary>
