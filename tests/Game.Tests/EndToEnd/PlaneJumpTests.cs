@@ -99,9 +99,10 @@ public sealed class PlaneJumpTests : IDisposable
         Assert.True(local.AGL < 2f, $"the soldier stands {local.AGL} m over the ground");
         Assert.False(local.OnPlane);
 
-        // Every bot still in the match left the plane by the end of its flight, fell in the sky-diving or gliding
-        // stance and came down to the ground (a bot the royale has already killed is out of it).
-        StepUntil(() => room.PlaneJumpTime <= 0f && Bots.Where(bot => bot.SharedVariables.Health > 0).All(_landed.Contains));
+        // Every bot still in the match left the plane by the end of its flight (or of the match, should the bots
+        // win it first), fell in the sky-diving or gliding stance and came down to the ground (a bot the royale has
+        // already killed is out of it).
+        StepUntil(() => (room.PlaneJumpTime <= 0f || room.Ended) && Bots.Where(bot => bot.SharedVariables.Health > 0).All(_landed.Contains));
         Assert.NotEmpty(_landed);
         Assert.DoesNotContain(Bots, bot => bot.OnPlane);
     }
