@@ -43,7 +43,8 @@ public partial class ServerBase
         public List<TakedownPair> TakeDownPairs = [];
 
         // Battle royale: the plane's path and the supply drop.
-        public float PlaneJumpTime;
+        /// <summary>Seconds until the plane's drop ends; it stands full until the match starts.</summary>
+        public float PlaneJumpTime = PlaneJumpTimeAtStart;
         public Vector3 PlaneTP1;
         public Vector3 PlaneTP2;
         public Vector3 SupplyPos;

@@ -22,6 +22,7 @@ public partial class ServerBase
             TimeSeconds = ClockStartSeconds;
             NextMatchTime = NextMatchSeconds;
             PatrolPointTime = 0f;
+            PlaneJumpTime = PlaneJumpTimeAtStart;
             BombFuse = 0f;
             RoundsPlayed = 0;
             Array.Clear(FlagDropTime);

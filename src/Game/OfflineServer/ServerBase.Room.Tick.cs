@@ -5,8 +5,14 @@ using Functions;
 // the battle-royale plane and zone, and the match clock with the end by time.
 public partial class ServerBase
 {
-    /// <summary>Seconds after the start during which battle-royale players may jump from the plane.</summary>
+    /// <summary>
+    /// The plane's jump time counts the seconds until the drop ends. Players may jump while it is at most this
+    /// much: the plane is then over its path, from the path's end (at this many seconds) to its start (at 0).
+    /// </summary>
     public const float PlaneFlightSeconds = 20f;
+
+    /// <summary>The jump time as a battle royale starts: the plane first flies 5 s towards its path.</summary>
+    public const float PlaneJumpTimeAtStart = 25f;
 
     /// <summary>A dropped flag goes back to its base after lying this long.</summary>
     public const float FlagReturnSeconds = 30f;
@@ -111,7 +117,7 @@ public partial class ServerBase
             InfectFirstPlayer(room);
         if (IsRoyale(room.gameMode))
         {
-            room.PlaneJumpTime = 0f;
+            room.PlaneJumpTime = PlaneJumpTimeAtStart;
             StartSafeZone(room);
         }
     }
@@ -156,17 +162,18 @@ public partial class ServerBase
         }
     }
 
-    /// <summary>The plane flies for 20 s; whoever is still aboard then jumps at the end of its path.</summary>
+    /// <summary>
+    /// The drop time runs down by the second, on past 0 while the plane flies off, as every member's plane counts it.
+    /// Once it has run out, whoever is still aboard (a newcomer boards the plane too) jumps at the path's start.
+    /// </summary>
     private static void TickPlane(Room room, float seconds)
     {
-        if (room.PlaneJumpTime > PlaneFlightSeconds)
-            return;
-        room.PlaneJumpTime = Math.Min(PlaneFlightSeconds, room.PlaneJumpTime + seconds);
-        if (room.PlaneJumpTime < PlaneFlightSeconds)
+        // The members hear it as a signed byte; below that the plane is long gone.
+        room.PlaneJumpTime = Math.Max(sbyte.MinValue, room.PlaneJumpTime - seconds);
+        if (room.PlaneJumpTime > 0f)
             return;
         foreach (Player player in room.PlayersArr.OfType<Player>().Where(player => player.OnPlane).ToArray())
             JumpFromPlane(player);
-        room.PlaneJumpTime = PlaneFlightSeconds + 1f;
     }
 
     /// <summary>The clock counts down; the members see it each second, are warned 30 s before the end, and at 0 the match ends.</summary>

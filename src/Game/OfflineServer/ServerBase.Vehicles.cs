@@ -64,15 +64,15 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// A player on the plane jumps while the flight lasts: it leaves the plane at the point of the path the flight
-    /// has reached, and the members see where.
+    /// A player on the plane jumps once the plane is over its path: it leaves the plane at the point of the path the
+    /// flight has reached (the path's start once the drop time has run out), and the members see where.
     /// </summary>
     public static void JumpFromPlane(Player player)
     {
         if (!player.OnPlane || player.room is not { } room || room.PlaneJumpTime > PlaneFlightSeconds)
             return;
         player.OnPlane = false;
-        player.Position = Vector3.Lerp(room.PlaneTP1, room.PlaneTP2, room.PlaneJumpTime / PlaneFlightSeconds);
+        player.Position = Vector3.Lerp(room.PlaneTP1, room.PlaneTP2, Math.Max(0f, room.PlaneJumpTime) / PlaneFlightSeconds);
         MapInfo map = room.MapInfo;
         using var writer = MessageWriter.Create(9);
         writer.Write(player.RUID);

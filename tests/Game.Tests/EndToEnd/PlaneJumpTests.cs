@@ -26,6 +26,9 @@ public sealed class PlaneJumpTests : IDisposable
     private readonly HashSet<PlayerControlls> _fell = [];
     private readonly HashSet<PlayerControlls> _landed = [];
 
+    /// <summary>How far the plane has flown along its heading, once the player rides it; it never flies back.</summary>
+    private float? _planeFlown;
+
     public PlaneJumpTests() => _client.Situation = Situation;
 
     public void Dispose() => _client.Dispose();
@@ -59,6 +62,7 @@ public sealed class PlaneJumpTests : IDisposable
             && Vector3.Distance(local.Transform.Position, match.DeployPlane!.Transform.Position) < 0.01f);
         Assert.False(local.controller!.Enabled);
         Assert.True(local.SkyDiving);
+        _planeFlown = PlaneFlown(match);
 
         // The plane flies on, and so does the soldier in it.
         var aboard = local.Transform.Position;
@@ -68,9 +72,13 @@ public sealed class PlaneJumpTests : IDisposable
         Assert.True(Vector3.Distance(aboard, local.Transform.Position) > 1f, "the soldier does not fly with the plane");
 
         // Halfway along its path the plane is over the middle of the island.
-        StepUntil(() => room.PlaneJumpTime is > 10f and < PlaneFlightSeconds);
+        StepUntil(() => room.PlaneJumpTime is > 0f and <= PlaneFlightSeconds / 2);
         local.JumpFromPlane();
         StepUntil(() => !local.OnPlane);
+        // The soldier leaves the plane where the player sees it, give or take a second of its flight.
+        float secondOfFlight = Vector3.Distance(match.PlaneTP1, match.PlaneTP2) / PlaneFlightSeconds;
+        float offPlane = Vector3.Distance(match.DeployPlane.Transform.Position, local.Transform.Position);
+        Assert.True(offPlane < secondOfFlight, $"the soldier left the plane {offPlane} m away from it");
         Assert.True(local.controller.Enabled);
         Assert.Equal(Vector3.Zero, local.ControllerVelocity with { Y = 0 });
         var jumpedAt = local.Transform.Position;
@@ -91,11 +99,12 @@ public sealed class PlaneJumpTests : IDisposable
         Assert.True(local.AGL < 2f, $"the soldier stands {local.AGL} m over the ground");
         Assert.False(local.OnPlane);
 
-        // Every bot still in the match left the plane in time, fell in the sky-diving or gliding stance and came
-        // down to the ground (a bot the royale has already killed is out of it).
-        StepUntil(() => Bots.Where(bot => bot.SharedVariables.Health > 0).All(_landed.Contains));
+        // Every bot still in the match left the plane by the end of its flight (or of the match, should the bots
+        // win it first), fell in the sky-diving or gliding stance and came down to the ground (a bot the royale has
+        // already killed is out of it).
+        StepUntil(() => (room.PlaneJumpTime <= 0f || room.Ended) && Bots.Where(bot => bot.SharedVariables.Health > 0).All(_landed.Contains));
         Assert.NotEmpty(_landed);
-        Assert.True(room.PlaneJumpTime > PlaneFlightSeconds, "the plane's flight has not ended");
+        Assert.DoesNotContain(Bots, bot => bot.OnPlane);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, watching the bots' way down at every frame.</summary>
@@ -111,7 +120,20 @@ public sealed class PlaneJumpTests : IDisposable
         {
             _client.Step();
             WatchBots();
+            WatchPlane();
         }
+    }
+
+    private static float PlaneFlown(GameManager match) => Vector3.Dot(match.DeployPlane!.Transform.Position, match.PlaneDirection);
+
+    /// <summary>Between the server's syncs and at them, the plane keeps flying forward along its path while the drop lasts.</summary>
+    private void WatchPlane()
+    {
+        if (_planeFlown is not { } flown || GameManager.Instance is not { PlaneJumpTime: > 0 } match)
+            return;
+        float now = PlaneFlown(match);
+        Assert.True(now >= flown - 1e-3f, $"the plane flew back {flown - now} m");
+        _planeFlown = now;
     }
 
     /// <summary>A bot off the plane in the sky-diving or gliding stance has fallen; one that fell and is at the ground has landed.</summary>

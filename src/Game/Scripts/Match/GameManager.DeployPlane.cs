@@ -26,6 +26,8 @@ public partial class GameManager
     /// <summary>
     /// In a battle royale, once someone is followed, the plane shows and moves towards its place on the path for
     /// the drop time left: beyond the path's end while more than 20 s are left, at its start when none are.
+    /// The drop time runs between the server's syncs once the match has started; before, the server holds it full,
+    /// and so does the plane, which would otherwise fly ahead and be pulled back at the start.
     /// </summary>
     private void UpdateDeployPlane(float deltaTime)
     {
@@ -36,16 +38,25 @@ public partial class GameManager
             DeployPlane.SetActive(false);
             return;
         }
-        if (Exists(TargetPlayer))
+        // The plane shows at its place rather than sweeping there over the stage from wherever it waited.
+        bool appears = Exists(TargetPlayer) && !DeployPlane.ActiveSelf;
+        if (appears)
+        {
             DeployPlane.SetActive(true);
-        PlaneJumpTime -= deltaTime;
+            LPlaneJumpTime = PlaneJumpTime;
+        }
+        if (StartTime <= 0)
+            PlaneJumpTime -= deltaTime;
         LPlaneJumpTime += (PlaneJumpTime - LPlaneJumpTime) * Math.Clamp(4 * deltaTime, 0, 1);
         var heading = PlaneTP1 - PlaneTP2;
         PlaneDirection = heading.LengthSquared() > 0 ? Vector3.Normalize(heading) : Transform.Forward;
         var plane = DeployPlane.Transform;
         plane.Rotation = Maths.LookRotation(PlaneDirection);
         var goal = PlaneTP1 + (PlaneTP2 - PlaneTP1) * (LPlaneJumpTime / PlanePathSeconds);
-        plane.Position = Maths.SmoothDamp(plane.Position, goal, ref DeployPlaneVelocity, PlaneSmoothingSeconds, deltaTime);
+        if (appears)
+            (plane.Position, DeployPlaneVelocity) = (goal, Vector3.Zero);
+        else
+            plane.Position = Maths.SmoothDamp(plane.Position, goal, ref DeployPlaneVelocity, PlaneSmoothingSeconds, deltaTime);
     }
 
     /// <summary>A four-engined transport of simple shapes, nose along +Z; it waits hidden until a battle royale shows it.</summary>

@@ -12,6 +12,7 @@ public sealed class DeployPlaneTests
     {
         var match = _stage.Match;
         match.ClientReady = true;
+        match.StartTime = 0;
         (match.PlaneTP1, match.PlaneTP2) = (new Vector3(0, 100, 0), new Vector3(100, 100, 0));
         match.PlaneJumpTime = match.LPlaneJumpTime = 25;
         PlayerControlls.Instance = _stage.AddSoldier(1, 1);
@@ -33,6 +34,17 @@ public sealed class DeployPlaneTests
 
         _stage.Loop.Step(30 * 60, 1f / 60);
         Assert.InRange(plane.Transform.Position.X, -40, 0);
+    }
+
+    [Fact]
+    public void Before_the_start_the_drop_time_stands_and_the_plane_waits_beyond_the_paths_end()
+    {
+        _stage.Match.IsBR = true;
+        _stage.Match.StartTime = 5;
+        _stage.Loop.Step(120, 1f / 60);
+
+        Assert.Equal(25, _stage.Match.PlaneJumpTime);
+        Assert.Equal(125, _stage.Match.DeployPlane!.Transform.Position.X, 1);
     }
 
     [Fact]
