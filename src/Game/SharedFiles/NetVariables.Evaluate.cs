@@ -95,7 +95,15 @@ public partial struct NetVariables
             move.Y = Vel.Y * deltaTime;
         }
 
+        var before = controller.Transform.Position;
         controller.Move(move);
+        // Once the glide is over, a body held fast still a step away from the last position has caught on something
+        // on its way (a wall between an outdated position and the true one) and would never get free: it is placed.
+        if (PosInterpTime >= FinishedMark && Vector3.DistanceSquared(FastPos, Pos) > GlideTeleportSq
+            && Vector3.DistanceSquared(controller.Transform.Position, before) < move.LengthSquared() * 0.01f)
+        {
+            Place(controller, Pos);
+        }
     }
 
     /// <summary>Stores this frame's position fraction and gives the point between the last two positions.</summary>

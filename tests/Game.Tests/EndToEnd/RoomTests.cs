@@ -43,7 +43,8 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(mini ? 40 : 6, snapshot.ReadByte());
         Assert.Equal(5, snapshot.ReadByte());
         Assert.Equal(mini ? 60 : 0, snapshot.ReadSByte());
-        Assert.Equal(0, snapshot.ReadSByte());
+        // The plane's drop time stands full until the match starts.
+        Assert.Equal(ServerBase.PlaneJumpTimeAtStart, snapshot.ReadSByte());
         Assert.Equal(mode, snapshot.ReadByte());
         Assert.Equal(CameraModes.FPS, snapshot.ReadByte());
         Assert.Equal(0.5f, snapshot.ReadSingle());

@@ -149,6 +149,24 @@ public class NetVariablesPhysicsTests : NetVariablesHarness
         Assert.InRange(soldier.Transform.Position.X, minX, maxX);
     }
 
+    // A body a wall holds fast more than 4 m from the last position would never get there: the next frame places it.
+    [Fact]
+    public void Finished_soldier_held_fast_by_a_wall_short_of_the_last_position_is_placed_on_it()
+    {
+        var soldier = AddSoldier(new Vector3(0, StandingY, 0));
+        var net = new NetVariables();
+        AdvanceTo(1f);
+        net.SetPosFromServer(new Vector3(5.9f, StandingY, 0), true);
+        AdvanceTo(1.25f);
+        net.Evaluate(soldier, soldier.Transform.Position, false, true);
+        Assert.InRange(soldier.Transform.Position.X, 1.4f, 1.55f);
+
+        AdvanceTo(1.5f);
+        net.Evaluate(soldier, soldier.Transform.Position, false, true);
+
+        Assert.Equal(5.9f, soldier.Transform.Position.X, 0.01f);
+    }
+
     [Fact]
     public void Finished_soldier_with_no_position_is_not_moved()
     {
