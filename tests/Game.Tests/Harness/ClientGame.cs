@@ -17,7 +17,10 @@ namespace Game.Tests.Harness;
 /// </summary>
 internal sealed class ClientGame : IDisposable
 {
-    // Building a map scene takes a while on a busy machine.
+    // A wait gives up once the game has run three minutes, so that a slow machine, stepping fewer frames a second,
+    // gets as far in the game as a fast one; and not before 20 s on the wall clock, since building a map scene and
+    // the joined devices' network take a while on a busy machine.
+    private const int PatienceFrames = (int)(180 / TestDevice.FrameSeconds);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly SceneObject _tables;
@@ -197,12 +200,12 @@ internal sealed class ClientGame : IDisposable
     public void StepUntil(Func<bool> condition)
     {
         long started = Stopwatch.GetTimestamp();
-        while (true)
+        for (int frames = 0; ; frames++)
         {
             Game.OnHost();
             if (condition())
                 return;
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
+            Assert.True(frames < PatienceFrames || Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
                 + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)));
             StepFrame();
         }
