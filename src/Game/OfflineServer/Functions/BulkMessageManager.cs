@@ -78,6 +78,23 @@ public class BulkMessageManager : IDisposable
         return writer;
     }
 
+    /// <summary>Numbered blocks of one kind run 1 to this; the block with this number goes reliably.</summary>
+    public const ushort LastSequenceNumber = 60000;
+
+    /// <summary>
+    /// Opens the next numbered block of <paramref name="Tag"/>: <paramref name="number"/> moves on (after the last
+    /// back to 1) and leads the body, and the block with the last number goes reliably, so that a receiver that
+    /// dropped older unreliable blocks still gets one per cycle. <paramref name="sendMode"/> is the mode to close it in.
+    /// </summary>
+    public MessageWriter OpenNumbered(ushort Tag, ref ushort number, out int sendMode)
+    {
+        number = number >= LastSequenceNumber ? (ushort)1 : (ushort)(number + 1);
+        sendMode = number == LastSequenceNumber ? 1 : 0;
+        var writer = GetWriter(sendMode, Tag);
+        writer.Write(number);
+        return writer;
+    }
+
     /// <summary>Closes the open block by patching its length. <paramref name="sendMode"/> must be the mode it was opened in.</summary>
     public void Close(int sendMode)
     {

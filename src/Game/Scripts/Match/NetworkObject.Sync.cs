@@ -9,11 +9,6 @@ namespace MatchFlow;
 // place or turn changed enough to be seen, and of each object that came to rest, its resting pose once.
 public partial class NetworkObject
 {
-    private const int Unreliable = 0, Reliable = 1;
-
-    /// <summary>The blocks are numbered 1 to this; the block with this number goes reliably.</summary>
-    public const ushort LastTransmissionNum = 60000;
-
     /// <summary>An object moved this far (squared: 0.15 m) from what it last sent sends its place.</summary>
     public const float PositionThresholdSq = 0.0225f;
 
@@ -39,7 +34,7 @@ public partial class NetworkObject
         if (Connection.NetworkSession.Replaying || GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
         MessageWriter? writer = null;
-        int sendMode = Unreliable;
+        int sendMode = 0;
         foreach (var netObject in match.NetOBJsOnStageArray)
         {
             if (!netObject.SimulatedHere || netObject.Hooked || netObject.RB is not { } body || netObject.AttachedBullet is { Sticked: true })
@@ -47,15 +42,7 @@ public partial class NetworkObject
             byte flags = netObject.PoseChanges(body.Velocity);
             if (flags == 0)
                 continue;
-            if (writer is null)
-            {
-                if (TransmissionNum >= LastTransmissionNum)
-                    TransmissionNum = 0;
-                TransmissionNum++;
-                sendMode = TransmissionNum == LastTransmissionNum ? Reliable : Unreliable;
-                writer = bulk.GetWriter(sendMode, Tags.SyncNetObjTrans);
-                writer.Write(TransmissionNum);
-            }
+            writer ??= bulk.OpenNumbered(Tags.SyncNetObjTrans, ref TransmissionNum, out sendMode);
             netObject.WritePose(writer, flags, match);
         }
         // The block is opened by the first entry of the pass, so an open block has entries to send.

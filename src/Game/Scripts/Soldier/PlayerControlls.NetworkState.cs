@@ -12,9 +12,6 @@ public partial class PlayerControlls
     /// <summary>Flags of a <c>MovePlayerTag</c> entry.</summary>
     public const byte PositionFollows = 1 << 0, AimFollows = 1 << 1;
 
-    /// <summary>A sequence number of a transform block runs from 1 to this one.</summary>
-    public const ushort LastTransmissionNum = 60000;
-
     /// <summary>The flags of the state word, in bit order.</summary>
     public const int SyncedFlagCount = 6;
 
@@ -59,7 +56,7 @@ public partial class PlayerControlls
         set => SyncCounters.TransChanged = value;
     }
 
-    /// <summary>The <c>MovePlayerTag</c> sequence number, 1 to <see cref="LastTransmissionNum"/>.</summary>
+    /// <summary>The <c>MovePlayerTag</c> sequence number, 1 to <see cref="Functions.BulkMessageManager.LastSequenceNumber"/>.</summary>
     public static ushort TransmissionNum
     {
         get => SyncCounters.TransmissionNum;

@@ -19,8 +19,6 @@ public partial class PlayerControlls
     /// <summary>A sprinting soldier's aim point lies this far ahead of its spine.</summary>
     private const float SprintAimDistance = 100;
 
-    private const int Reliable = 1, Unreliable = 0;
-
     /// <summary>
     /// Writes one movement block for every controllable soldier whose position moved or whose aim turned, in the
     /// order of the match's soldiers; nothing when none did.
@@ -31,7 +29,7 @@ public partial class PlayerControlls
             return;
         TransChanged = false;
         MessageWriter? writer = null;
-        int sendMode = Unreliable;
+        int sendMode = 0;
         foreach (var soldier in match.TPlayersOnStageArray)
         {
             if (!soldier.IsControllable)
@@ -39,15 +37,7 @@ public partial class PlayerControlls
             byte flags = soldier.TransformChanges();
             if (flags == 0)
                 continue;
-            if (writer is null)
-            {
-                if (TransmissionNum >= LastTransmissionNum)
-                    TransmissionNum = 0;
-                TransmissionNum++;
-                sendMode = TransmissionNum == LastTransmissionNum ? Reliable : Unreliable;
-                writer = bulk.GetWriter(sendMode, Tags.MovePlayerTag);
-                writer.Write(TransmissionNum);
-            }
+            writer ??= bulk.OpenNumbered(Tags.MovePlayerTag, ref SyncCounters.TransmissionNum, out sendMode);
             writer.Write(flags);
             writer.Write(soldier.RUID);
             if ((flags & PositionFollows) != 0)

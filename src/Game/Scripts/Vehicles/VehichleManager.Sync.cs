@@ -13,10 +13,7 @@ namespace Vehicles;
 // the others follow it.
 public partial class VehichleManager
 {
-    private const int Unreliable = 0, Reliable = 1;
-
-    /// <summary>The pose blocks are numbered 1 to this; the block with this number goes reliably.</summary>
-    public const ushort LastTransmissionNum = 60000;
+    private const int Unreliable = 0;
 
     /// <summary>A vehicle moved this far (squared metres) from what it last sent sends its position.</summary>
     public const float PositionThresholdSq = 0.25f;
@@ -93,7 +90,7 @@ public partial class VehichleManager
         SyncChangedValuesFast();
 
         MessageWriter? writer = null;
-        int sendMode = Unreliable;
+        int sendMode = 0;
         foreach (var vehichle in vehichles)
         {
             if (!vehichle.IsMainVehichle || !vehichle.ShouldUpdate)
@@ -101,15 +98,7 @@ public partial class VehichleManager
             byte flags = vehichle.PoseChanges();
             if (flags == 0)
                 continue;
-            if (writer is null)
-            {
-                if (TransmissionNum >= LastTransmissionNum)
-                    TransmissionNum = 0;
-                TransmissionNum++;
-                sendMode = TransmissionNum == LastTransmissionNum ? Reliable : Unreliable;
-                writer = bulk.GetWriter(sendMode, Tags.CmdSync_V_Pos);
-                writer.Write(TransmissionNum);
-            }
+            writer ??= bulk.OpenNumbered(Tags.CmdSync_V_Pos, ref TransmissionNum, out sendMode);
             vehichle.WritePose(writer, flags, match);
         }
         if (TransChanged && writer is not null)

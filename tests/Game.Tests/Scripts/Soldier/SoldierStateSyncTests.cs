@@ -99,10 +99,10 @@ public sealed class SoldierStateSyncTests
     [Fact]
     public void The_block_numbered_60000_goes_reliable_and_the_next_block_is_numbered_1()
     {
-        PlayerControlls.TransmissionNum = PlayerControlls.LastTransmissionNum - 1;
+        PlayerControlls.TransmissionNum = BulkMessageManager.LastSequenceNumber - 1;
         Place(new Vector3(5, 0, 5), new Vector3(5, 1, 40));
         PlayerControlls.CmdSyncTrans();
-        Assert.Equal(PlayerControlls.LastTransmissionNum, OneMovementEntry(sendMode: 1).Sequence);
+        Assert.Equal(BulkMessageManager.LastSequenceNumber, OneMovementEntry(sendMode: 1).Sequence);
         Assert.Empty(TakeBlocks(0));
 
         Place(new Vector3(5, 0, 9), new Vector3(5, 1, 40));
