@@ -85,18 +85,28 @@ public sealed partial class SoldierSyncTests
 
     /// <summary>
     /// Steps <paramref name="frames"/> frames and returns, at worst, how far the soldier strayed from the position it
-    /// last sent, the copy's longest move in one frame, and how far it ever went back along <paramref name="way"/>.
-    /// How far the copy trails depends on the delivery between the devices, which the frames of a test outpace.
+    /// last sent beyond what it travelled in the frames of one step (a step falls due every fifth frame and reads the
+    /// position of its frame's start), the copy's longest move in one frame, and how far it ever went back along
+    /// <paramref name="way"/>. How far the copy trails depends on the delivery between the devices, which the frames
+    /// of a test outpace.
     /// </summary>
     private Following FollowFor(PlayerControlls host, PlayerControlls remote, Vector3 way, int frames)
     {
+        const int FramesOfAStep = 6;
         var following = new Following();
         var before = remote.Transform.Position;
+        var travels = new Queue<float>();
         for (int frame = 0; frame < frames; frame++)
         {
+            var from = host.Transform.Position;
             _client.Step();
+            travels.Enqueue(Vector3.Distance(from, host.Transform.Position));
+            if (travels.Count > FramesOfAStep)
+                travels.Dequeue();
             var now = remote.Transform.Position;
-            following += new Following(Vector3.Distance(host.Transform.Position, host.NetVars.Pos),
+            // Until a step's frames have passed here, what the soldier travelled before them is unknown.
+            float strayed = travels.Count == FramesOfAStep ? Vector3.Distance(host.Transform.Position, host.NetVars.Pos) - travels.Sum() : 0;
+            following += new Following(strayed,
                 Vector3.Distance(before, now), -Vector3.Dot(now - before, way));
             before = now;
         }
@@ -150,7 +160,6 @@ public sealed partial class SoldierSyncTests
         Assert.Equal((stance, sprints), (host.State, host.sprinting));
         _client.StepUntil(() => remote.State == stance && remote.sprinting == sprints
             && OnJoined(() => remote.animator!.GetInteger("IntState") == stance && remote.animator.GetFloat("V") > 0.05f));
-        float speed = new Vector2(host.ControllerVelocity.X, host.ControllerVelocity.Z).Length();
         following += FollowFor(host, remote, way, 30);
 
         foreach (var k in held)
@@ -161,10 +170,10 @@ public sealed partial class SoldierSyncTests
         float walked = Vector3.Distance(start, host.Transform.Position);
         Assert.True(walked > 2f, $"{name}: the soldier moved {walked} m by its controls.");
         Assert.True(Vector3.Dot(host.Transform.Position - start, way) > 0.9f * walked, $"{name}: it went its own way.");
-        // The soldier sends at its 15-a-second step once it strayed 0.22 m: never further than that and a step's travel,
-        // the step falling due at the fourth or fifth frame.
-        Assert.True(following.Sender <= SentPositionSlack + (speed * 5f / 60f) + 0.05f,
-            $"{name}: at {speed} m/s the soldier strayed {following.Sender} m from what it sent.");
+        // The soldier sends at its step once it strayed 0.22 m: never further than that and a step's travel, even
+        // where a kerb lifts it in one frame.
+        Assert.True(following.Sender <= SentPositionSlack + 0.02f,
+            $"{name}: the soldier strayed {following.Sender} m beyond a step's travel from what it sent.");
         // The copy glides after the samples, never placed (a placement is a step of 4 m or more) and never going back.
         Assert.True(following.Step < GlidePlacement, $"{name}: the copy leapt {following.Step} m in one frame.");
         Assert.True(following.Backward < 0.02f, $"{name}: the copy went back {following.Backward} m.");
