@@ -82,6 +82,9 @@ public partial class PlayerControlls
             controller.Enabled = true;
         Controller_?.SetActive(false);
         NetVars.SetPosFromServer(position, Vector3.Zero, true, trans);
+        // A position sent before this device heard of the reset may reach the server after it and stand there as
+        // where the soldier is: the next step sends the new one, however little the soldier moved.
+        PosCheck = new Vector3(float.PositiveInfinity);
         SyncedRespawn = true;
         SwitchingWeapon = false;
         CookState = 0;

@@ -97,6 +97,25 @@ public sealed class SoldierStateSyncTests
     }
 
     [Fact]
+    public void After_a_reset_the_next_pass_sends_the_position_even_at_the_spot_last_sent()
+    {
+        // The soldier dies where it last sent itself; the server's reset brings it back on that same spot, and a
+        // position the device sent on its way there may reach the server after the reset.
+        Place(new Vector3(10, 0, 10), new Vector3(10, 1.5f, 60));
+        PlayerControlls.CmdSyncTrans();
+        TakeBlocks(0);
+
+        _soldier.RpcReset(new Vector3(10.1f, 0, 10), 1, 0);
+        Place(new Vector3(10.1f, 0, 10), new Vector3(10.1f, 1.5f, 60));
+        PlayerControlls.CmdSyncTrans();
+
+        var sent = OneMovementEntry();
+        Assert.True(Vector3.Distance(new Vector3(10.1f, 0, 10), sent.Position!.Value) < 0.01f);
+        PlayerControlls.CmdSyncTrans();
+        Assert.Empty(TakeBlocks(0));
+    }
+
+    [Fact]
     public void The_block_numbered_60000_goes_reliable_and_the_next_block_is_numbered_1()
     {
         PlayerControlls.TransmissionNum = BulkMessageManager.LastSequenceNumber - 1;

@@ -8,28 +8,29 @@ namespace Game.Tests.Scripts.Utilities;
 
 public sealed class FuncsBytesTests
 {
-    public static TheoryData<byte[], string> Cases => new()
+    public static TheoryData<string, byte[], string> Cases => new()
     {
-        { Funcs.ToBytes((byte)1), "0100" },
+        { "byte", Funcs.ToBytes((byte)1), "0100" },
         // A byte widens to two bytes: 80 | 00.
-        { Funcs.ToBytes((byte)0x80), "8000" },
+        { "byte", Funcs.ToBytes((byte)0x80), "8000" },
         // A signed byte widens with its sign: FF | FF.
-        { Funcs.ToBytes((sbyte)-1), "FFFF" },
-        { Funcs.ToBytes((short)1), "0100" },
-        { Funcs.ToBytes((short)-2), "FEFF" },
-        { Funcs.ToBytes((ushort)0xABCD), "CDAB" },
-        { Funcs.ToBytes(1), "01000000" },
-        { Funcs.ToBytes(-1), "FFFFFFFF" },
-        { Funcs.ToBytes(0x01020304u), "04030201" },
+        { "sbyte", Funcs.ToBytes((sbyte)-1), "FFFF" },
+        { "short", Funcs.ToBytes((short)1), "0100" },
+        { "short", Funcs.ToBytes((short)-2), "FEFF" },
+        { "ushort", Funcs.ToBytes((ushort)0xABCD), "CDAB" },
+        { "int", Funcs.ToBytes(1), "01000000" },
+        { "int", Funcs.ToBytes(-1), "FFFFFFFF" },
+        { "uint", Funcs.ToBytes(0x01020304u), "04030201" },
         // 1.0f is 3F800000, little-endian.
-        { Funcs.ToBytes(1f), "0000803F" },
-        { Funcs.ToBytes("Aé"), "41C3A9" },
-        { Funcs.ToBytes(""), "" },
+        { "float", Funcs.ToBytes(1f), "0000803F" },
+        { "string", Funcs.ToBytes("Aé"), "41C3A9" },
+        { "string", Funcs.ToBytes(""), "" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Values_turn_into_little_endian_bytes(byte[] bytes, string expected) => Assert.Equal(expected, Hex.Format(bytes));
+    public void Values_turn_into_little_endian_bytes(string type, byte[] bytes, string expected) =>
+        Assert.True(Hex.Format(bytes) == expected, $"A {type} wrote {Hex.Format(bytes)}, not {expected}.");
 
     [Fact]
     public void A_plane_position_writes_x_then_z_and_no_height()
