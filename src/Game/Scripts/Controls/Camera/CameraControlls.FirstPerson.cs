@@ -82,9 +82,9 @@ public partial class CameraControlls
     {
         var body = target.animator;
         var weapon = target.currentWeapon;
-        // A parameter the body lacks reads as zero or false.
-        float Copied(string name) => body?.GetFloat(name) ?? 0;
-        bool CopiedBool(string name) => body?.GetBool(name) ?? false;
+        // A parameter the body lacks reads as zero or false, without the animator's warning every soldier would log.
+        float Copied(string name) => body is not null && body.HasParameter(name) ? body.GetFloat(name) : 0;
+        bool CopiedBool(string name) => body is not null && body.HasParameter(name) && body.GetBool(name);
         arms.SetFloat("Rad", target.Shooting ? 0 : Math.Clamp(Copied("Rad"), -1, 1));
         arms.SetFloat("WeaponTypeFloat", weapon.WeaponID != 0 && weapon.Info is { } info ? (float)info.Type : -1);
         arms.SetFloat("CurrentWeapon", weapon.WeaponID);
