@@ -1,6 +1,5 @@
 using System.Numerics;
 using Controls;
-using Engine.Audio;
 using Engine.Networking;
 using Engine.Rendering;
 using Engine.UI;
@@ -17,12 +16,10 @@ public sealed class HitFeedbackTests
     private readonly MatchStage _stage = new();
     private readonly HitFeedbackHud _hud;
 
-    // The mix this test pulls by hand, where the HUD's global sounds play.
-    private readonly AudioEngine _audio = new() { HasOutputDevice = true };
+    private readonly HudAudio _audio = new();
 
     public HitFeedbackTests()
     {
-        _audio.MakeCurrent();
         var scene = _stage.Loop.Scenes.ActiveScene;
         var camera = scene.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
         _stage.Match.MainCamera = camera;
@@ -101,24 +98,15 @@ public sealed class HitFeedbackTests
         _stage.Match.TargetPlayer = viewed switch { Viewed.Victim => victim, Viewed.Shooter => shooter, _ => bystander };
         victim.SharedVariables.Armour = from;
         _stage.Loop.Step(1, Frame);
-        Mix();
+        _audio.Heard();
 
         victim.SetArmour(to, hit ? shooter : null);
 
         Assert.Equal(to, victim.SharedVariables.Armour);
         Assert.Equal(cracks ? 1f : 0f, _hud.ScreenCrack.Color.A);
         Assert.Equal(shown ? Color.White : Color.White with { A = 0 }, _hud.ArmourBreakImage.Color);
-        Assert.Equal(heard, Mix().Any(sample => sample != 0));
+        Assert.Equal(heard, _audio.Heard());
         _stage.Loop.Step(30, Frame);
         Assert.Equal(0f, _hud.ArmourBreakImage.Color.A);
-    }
-
-    /// <summary>A tenth of a second of what the HUD plays.</summary>
-    private float[] Mix()
-    {
-        _audio.Update(0f);
-        var output = new float[_audio.SampleRate / 10 * 2];
-        _audio.Render(output);
-        return output;
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Controls;
-using Engine.Audio;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Tests.Scripts.Controls;
 using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers.Body;
@@ -13,12 +13,10 @@ public sealed class SoldierRespawnLookTests
 {
     private readonly SoldierBodyStage _stage = new(7);
 
-    // The mix this test pulls by hand, where the HUD's global sounds play.
-    private readonly AudioEngine _audio = new() { HasOutputDevice = true };
+    private readonly HudAudio _audio = new();
 
     public SoldierRespawnLookTests()
     {
-        _audio.MakeCurrent();
         var canvas = global::SceneSetup.ScreenKit.CreateCanvas(_stage.Stage.Loop.Scenes.ActiveScene, "HUD");
         HitFeedbackHud.Build(global::SceneSetup.ScreenKit.Fill(canvas.Transform, "HUD").Transform);
         _stage.Match.IsTeamMatch = true;
@@ -46,10 +44,10 @@ public sealed class SoldierRespawnLookTests
         Assert.Equal((2, 1), (_stage.Match.TeamPlayersCount[1], _stage.Match.TeamPlayersCount[2]));
         Assert.Equal(0f, turncoat.MiniMapMan!.MapSpriteColor.A);
         Assert.Equal(1f, mate.MiniMapMan!.MapSpriteColor.A);
-        Assert.False(Mix().Any(sample => sample != 0), "Another soldier's respawn beeps.");
+        Assert.False(_audio.Heard(), "Another soldier's respawn beeps.");
 
         local.RpcReset(new Vector3(8, 0, 8), 1, 0);
-        Assert.True(Mix().Any(sample => sample != 0), "The local player's respawn is silent.");
+        Assert.True(_audio.Heard(), "The local player's respawn is silent.");
     }
 
     [Fact]
@@ -67,14 +65,5 @@ public sealed class SoldierRespawnLookTests
         Assert.Equal(2f, soldier.Transform.Position.Y, 3);
         // Its copies on other devices glide from where it stands, not from inside the hill.
         Assert.Equal(soldier.Transform.Position, soldier.NetVars.Pos);
-    }
-
-    /// <summary>A tenth of a second of what the HUD plays.</summary>
-    private float[] Mix()
-    {
-        _audio.Update(0f);
-        var output = new float[_audio.SampleRate / 10 * 2];
-        _audio.Render(output);
-        return output;
     }
 }
