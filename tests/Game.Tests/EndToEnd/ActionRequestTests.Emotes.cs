@@ -13,12 +13,16 @@ public sealed partial class ActionRequestTests
     {
         var (match, room, _) = BothDevicesInAStartedMatch();
         var visitorOnServer = room.players[VisitorUID];
-        ServerBase.Respawn(visitorOnServer, revive: false, takeALife: false);
         var copy = match.PlayersOnStage[VisitorUID];
         var visitor = ReadOnJoined(() => PlayerControlls.Instance!);
+        // The respawn may put the soldier where it already stands: only its arrival on both devices tells that it is
+        // done, and one arriving after the emote started would end it.
+        copy.SyncedRespawn = false;
+        ReadOnJoined(() => visitor.SyncedRespawn = false);
+        ServerBase.Respawn(visitorOnServer, revive: false, takeALife: false);
         // Respawned on its own device, the visitor's soldier has drawn its weapon and stands at rest.
-        _client.StepUntil(() => ReadOnJoined(() => Vector3.Distance(visitor.Transform.Position, visitorOnServer.Position) < 0.5f)
-            && Vector3.Distance(copy.Transform.Position, visitorOnServer.Position) < 0.5f);
+        _client.StepUntil(() => ReadOnJoined(() => visitor.SyncedRespawn && Vector3.Distance(visitor.Transform.Position, visitorOnServer.Position) < 0.5f)
+            && copy.SyncedRespawn && Vector3.Distance(copy.Transform.Position, visitorOnServer.Position) < 0.5f);
         _client.StepUntil(() => ReadOnJoined(() => visitor.Ready && visitor.Grounded && !visitor.inAction && !visitor.animator!.IsInTransition(0)));
         // The loadout holds emotes in its first and third slots; the first is selected.
         const byte First = 1, Third = 2;

@@ -49,11 +49,17 @@ public sealed partial class ActionRequestTests : IDisposable
         _joinedInput.Attach(_joined.Loop);
         _visitor = _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => SoldierOn(_joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
+        var hostOnJoined = SoldierOn(_joined, _client.Host.UID)!;
         Game.OnHost();
         room.StartTime = 0;
-        ServerBase.Respawn(server, revive: false, takeALife: false);
         var local = PlayerControlls.Instance!;
-        _client.StepUntil(() => local.Ready && local.ShootTime > 1 && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        // The respawn may put the soldier where it already stands, so only its arrival on both devices tells that it
+        // is done: one arriving later would reset the soldier in the middle of the test.
+        local.SyncedRespawn = false;
+        ReadOnJoined(() => hostOnJoined.SyncedRespawn = false);
+        ServerBase.Respawn(server, revive: false, takeALife: false);
+        _client.StepUntil(() => local.SyncedRespawn && local.Ready && local.ShootTime > 1
+            && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f && ReadOnJoined(() => hostOnJoined.SyncedRespawn));
         return (match, room, local);
     }
 

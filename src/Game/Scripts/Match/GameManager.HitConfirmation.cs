@@ -14,6 +14,9 @@ public partial class GameManager
     public AudioClip[] KillConfirmSounds = HitConfirmClips.Kill;
     public AudioClip[] HeadKillConfirmSounds = HitConfirmClips.HeadKill;
 
+    /// <summary>A plate of a soldier's armour shatters.</summary>
+    public AudioClip ArmourBreakSound = HitConfirmClips.ArmourBreak;
+
     public AudioClip HitConfirmSound => AnyOf(HitConfirmSounds);
     public AudioClip HitArmourConfirmSound => AnyOf(HitArmourConfirmSounds);
     public AudioClip HeadShotConfirmSound => AnyOf(HeadShotConfirmSounds);

@@ -139,6 +139,9 @@ public partial class GameManager
 
     protected override void FixedUpdate()
     {
+        // The camera's vehicle is the one the followed player sits in.
+        if (Exists(TargetPlayer) && TargetVehichle != TargetPlayer.CurrentVehicle)
+            TargetVehichle = TargetPlayer.CurrentVehicle;
         var physics = Engine.Physics.Components.Physics.Scene;
         bool stepByHand = SettingsManager.Instance?.FastPhy ?? false;
         if (stepByHand && physics.AutoSimulation)

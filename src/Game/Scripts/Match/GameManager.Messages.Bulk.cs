@@ -105,6 +105,8 @@ public partial class GameManager
                 return true;
             case Tags.NetSlide:
                 TmpPlayer = RequirePlayer(body.ReadUInt32());
+                // The slide starts from the ground, wherever the soldier's copy was gliding.
+                TmpPlayer.SnapToGround();
                 TmpPlayer.ShouldNetSlide = true;
                 return true;
             case Tags.SendNetObjData:

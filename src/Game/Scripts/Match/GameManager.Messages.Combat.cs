@@ -110,6 +110,7 @@ public partial class GameManager
             loadout.Deserialize(reader);
             player.Loadout = loadout;
             player.GadgetID = reader.ReadByte();
+            player.skinManager?.ApplySkin(loadout);
         }
         if (gameMode == GameMode.Elimination)
             player.Coins = reader.ReadSingle();

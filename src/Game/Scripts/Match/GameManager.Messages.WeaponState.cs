@@ -1,4 +1,5 @@
 using Connection;
+using Engine.Audio;
 using Engine.Networking;
 using Soldier;
 using Utilities;
@@ -46,6 +47,9 @@ public partial class GameManager
         if (player == PlayerControlls.Instance)
             BackPackManager.WeaponsChanged();
     }
+
+    /// <summary>The beep the local player hears when its soldier comes back.</summary>
+    public AudioClip RespawnBeepSound = Menus.InterfaceSounds.Tone("RespawnBeep", 990f, 0.2f, 0.4f);
 
     /// <summary>The local player's soldier came back: the respawn countdown starts again unless the match has ended.</summary>
     public void Respawn()

@@ -162,6 +162,9 @@ public partial class GameManager
     /// <summary>The viewed soldier's armour broke: the screen cracks.</summary>
     public void CrackScreen() => HitFeedbackHud.Instance?.CrackScreen();
 
+    /// <summary>The viewed player's shot broke a plate of its target's armour: the broken plate flashes up and fades.</summary>
+    public void ShowArmourBreak() => HitFeedbackHud.Instance?.ShowArmourBreak();
+
     /// <summary>Plays <paramref name="clip"/> once, heard the same everywhere.</summary>
     public void PlayGlobalSound(AudioClip clip) => HitFeedbackHud.Instance?.GlobalSound.PlayOneShot(clip);
 }

@@ -62,6 +62,55 @@ public partial class PlayerControlls
                 soldier.Killer = null;
             if (soldier.Helper == this)
                 soldier.Helper = null;
+            // A bot that chased or meant to revive it looks for someone else.
+            if (soldier.MB is { } bot)
+            {
+                if (bot.TargetPlayer == this)
+                    bot.RemoveTargetPlayer();
+                if (bot.TargetPlayerToRevive == this)
+                    bot.TargetPlayerToRevive = null;
+            }
+        }
+        ForgetInWorld(match);
+    }
+
+    /// <summary>The match's own pointers at the soldier, the seats it reserved, its rounds in flight and the objects it owned.</summary>
+    private void ForgetInWorld(GameManager match)
+    {
+        if (match.EnemyInTakedownRange == this)
+            match.EnemyInTakedownRange = null;
+        if (match.TmpPlayer == this)
+            match.TmpPlayer = null;
+        if (match.TmpPlayer2 == this)
+            match.TmpPlayer2 = null;
+        if (match.Bomb is { } bomb)
+        {
+            if (bomb.Armer == this)
+                bomb.Armer = null;
+            if (bomb.DisArmer == this)
+                bomb.DisArmer = null;
+        }
+        if (Controls.CameraControlls.Instance is { } rig && rig.LockedPlayer == this)
+            rig.LockedPlayer = null;
+        if (Weapons.FPSManager.Instance is { } view && view.TargetPlayer == this)
+            view.TargetPlayer = null;
+        if (Bots.AIManager.Instance is { } bots && bots.BombBot == this)
+            bots.BombBot = null;
+        foreach (var seat in match.VehichlesOnStageArray)
+        {
+            if (!seat.HasOPC && seat.TOccupant == this)
+                seat.TOccupant = null;
+        }
+        // Rounds it fired stop with it; everyone else's fly on.
+        foreach (var bullet in match.Bullets.ToArray())
+        {
+            if (bullet.Owner == this)
+                match.RemoveBullet(bullet);
+        }
+        foreach (var netObject in match.NetOBJsOnStageArray)
+        {
+            if (netObject.PermOwner == this)
+                netObject.PermOwner = null;
         }
     }
 }

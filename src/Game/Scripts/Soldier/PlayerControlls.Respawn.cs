@@ -64,6 +64,7 @@ public partial class PlayerControlls
         SharedVariables.Armour = armour;
         trans.Position = position;
         UpdateFastBasics();
+        SnapToTerrain();
         State = PlayerInfo.States.Standing;
         if (animator is not null)
             animator.Speed = 1;
@@ -81,10 +82,11 @@ public partial class PlayerControlls
         if (controller is not null)
             controller.Enabled = true;
         Controller_?.SetActive(false);
-        NetVars.SetPosFromServer(position, Vector3.Zero, true, trans);
+        NetVars.SetPosFromServer(trans.Position, Vector3.Zero, true, trans);
         // A position sent before this device heard of the reset may reach the server after it and stand there as
         // where the soldier is: the next step sends the new one, however little the soldier moved.
         PosCheck = new Vector3(float.PositiveInfinity);
+        MiniMapMan?.AssignTeam();
         SyncedRespawn = true;
         SwitchingWeapon = false;
         CookState = 0;
@@ -98,6 +100,13 @@ public partial class PlayerControlls
             Bleach();
         Shooting = false;
         ResetBot(match);
+        if (match is not null)
+        {
+            match.RefreshPlayersAlive();
+            match.RefreshTeamCount();
+        }
+        if (Loadout is not null)
+            skinManager?.ApplySkin(Loadout);
     }
 
     /// <summary>The animator returns to standing and waiting, and is stepped a second so that the states settle.</summary>
@@ -133,12 +142,19 @@ public partial class PlayerControlls
             }
             match.Respawn();
             match.StopSpectate();
+            match.PlayGlobalSound(match.RespawnBeepSound);
             if (AIManager.Instance is { } bots && match.SabotagePoints.Length > 0)
                 bots.SabotagePointIndex = DeviceRandom.Current.Next(match.SabotagePoints.Length);
         }
-        else if (Instance is { } local && local.TargetPlayerToSpectate != 0 && local.TargetPlayerToSpectate == Net?.UID)
+        else
         {
-            match.TargetPlayer = this;
+            var local = Instance;
+            if (local is not null && local.TargetPlayerToSpectate != 0 && local.TargetPlayerToSpectate == Net?.UID)
+                match.TargetPlayer = this;
+            // Back in the fight, an enemy is off the map again until it fires; a team mate's dot, which never fades,
+            // stays.
+            if (local is null || !match.IsTeamMatch || Team != local.Team)
+                MiniMapMan?.SetAlpha(0);
         }
     }
 

@@ -9,12 +9,22 @@ public partial class PlayerControlls
     public SharedVariables SharedVariables =>
         _sharedVariables ??= GetComponent<SharedVariables>() ?? SceneObject.AddComponent<SharedVariables>();
 
-    /// <summary>Sets the armour the server decided; <paramref name="damager"/> is the soldier whose hit took it, if any.</summary>
+    /// <summary>
+    /// Sets the armour the server decided; <paramref name="damager"/> is the soldier whose hit took it, if any. A hit
+    /// that breaks a plate (the whole part drops) is seen and heard once, however many plates it broke: the viewed
+    /// soldier's screen cracks, both sides of the hit hear the plate shatter, and its shooter sees the break.
+    /// </summary>
     public void SetArmour(float value, PlayerControlls? damager)
     {
-        // The viewed soldier's screen cracks when fire takes its armour down a whole step.
-        if (damager is not null && IsTargetPlayer && MathF.Floor(value) < MathF.Floor(SharedVariables.Armour))
-            MatchFlow.GameManager.Instance?.CrackScreen();
+        if (damager is not null && (int)value < (int)SharedVariables.Armour && MatchFlow.GameManager.Instance is { } match)
+        {
+            if (IsTargetPlayer)
+                match.CrackScreen();
+            if (IsTargetPlayer || damager.IsTargetPlayer)
+                match.PlayGlobalSound(match.ArmourBreakSound);
+            if (damager.IsTargetPlayer)
+                match.ShowArmourBreak();
+        }
         SharedVariables.Armour = value;
     }
 }

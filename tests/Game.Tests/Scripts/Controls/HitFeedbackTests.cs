@@ -8,13 +8,15 @@ using MatchFlow;
 
 namespace Game.Tests.Scripts.Controls;
 
-/// <summary>The shooter's feedback on the HUD: damage numbers, experience pop-ups and the cracked screen.</summary>
+/// <summary>The shooter's feedback on the HUD: damage numbers, experience pop-ups, the cracked screen and broken armour.</summary>
 public sealed class HitFeedbackTests
 {
     private const float Frame = 1f / 30f;
 
     private readonly MatchStage _stage = new();
     private readonly HitFeedbackHud _hud;
+
+    private readonly HudAudio _audio = new();
 
     public HitFeedbackTests()
     {
@@ -74,5 +76,37 @@ public sealed class HitFeedbackTests
         Assert.Equal(1f, _hud.ScreenCrack.Color.A);
         _stage.Loop.Step(30, Frame);
         Assert.Equal(0f, _hud.ScreenCrack.Color.A);
+    }
+
+    public enum Viewed { Victim, Shooter, Neither }
+
+    [Theory]
+    // Whole plates lost, by whoever is watched: the victim's screen cracks, the shooter sees the plate break, both hear it.
+    [InlineData(2.0f, 1.99f, Viewed.Shooter, true, false, true, true)]
+    [InlineData(3.5f, 0.2f, Viewed.Victim, true, true, true, false)]
+    [InlineData(5f, 0f, Viewed.Neither, true, false, false, false)]
+    // Within one plate, rising, or set by the server without a hit: silent.
+    [InlineData(2.7f, 2.1f, Viewed.Shooter, true, false, false, false)]
+    [InlineData(1.2f, 2.5f, Viewed.Victim, true, false, false, false)]
+    [InlineData(2f, 0f, Viewed.Victim, false, false, false, false)]
+    public void Armour_that_loses_a_whole_plate_to_a_hit_cracks_the_victims_screen_shows_the_shooter_the_break_and_both_hear_it(
+        float from, float to, Viewed viewed, bool hit, bool cracks, bool heard, bool shown)
+    {
+        var victim = _stage.AddSoldier(7, 1);
+        var shooter = _stage.AddSoldier(8, 2);
+        var bystander = _stage.AddSoldier(9, 3);
+        _stage.Match.TargetPlayer = viewed switch { Viewed.Victim => victim, Viewed.Shooter => shooter, _ => bystander };
+        victim.SharedVariables.Armour = from;
+        _stage.Loop.Step(1, Frame);
+        _audio.Heard();
+
+        victim.SetArmour(to, hit ? shooter : null);
+
+        Assert.Equal(to, victim.SharedVariables.Armour);
+        Assert.Equal(cracks ? 1f : 0f, _hud.ScreenCrack.Color.A);
+        Assert.Equal(shown ? Color.White : Color.White with { A = 0 }, _hud.ArmourBreakImage.Color);
+        Assert.Equal(heard, _audio.Heard());
+        _stage.Loop.Step(30, Frame);
+        Assert.Equal(0f, _hud.ArmourBreakImage.Color.A);
     }
 }

@@ -46,6 +46,22 @@ public sealed class MatchLoopsTests
         ], _recorder.Calls);
     }
 
+    [Fact]
+    public void The_fixed_step_follows_the_vehicle_the_followed_player_sits_in_and_lets_go_when_it_leaves()
+    {
+        var local = AddLocal();
+        var car = _recorder.AddVehichle(_stage, "car", 10);
+        _stage.Loop.Time.FixedDeltaTime = 0.1f;
+
+        local.CurrentVehicle = car;
+        _stage.Loop.Step(0.1f);
+        Assert.Same(car, _stage.Match.TargetVehichle);
+
+        local.CurrentVehicle = null;
+        _stage.Loop.Step(0.1f);
+        Assert.Null(_stage.Match.TargetVehichle);
+    }
+
     [Theory]
     [InlineData(60, 60, 12)]
     [InlineData(30, 30, 10)]

@@ -156,6 +156,44 @@ public sealed class SpectatingTests : IDisposable
         Assert.Equal(letGo, local.Killer is null);
     }
 
+    public enum Watched { Nobody, Mate, Enemy, EnemyBot }
+
+    [Theory]
+    // Killed by no one, the camera watches the last team mate standing, else the last enemy; not before three seconds.
+    [InlineData(GameMode.TeamDeathMatch, Watched.Nobody, true, 5f, Watched.Mate)]
+    [InlineData(GameMode.TeamDeathMatch, Watched.Nobody, false, 5f, Watched.EnemyBot)]
+    [InlineData(GameMode.TeamDeathMatch, Watched.Nobody, true, 8f, Watched.Nobody)]
+    // A dead killer hands the view down to its own killer; in a round mode the view never rests on a dead soldier or
+    // an enemy bot.
+    [InlineData(GameMode.TeamDeathMatch, Watched.Enemy, true, 5f, Watched.Mate)]
+    [InlineData(GameMode.Elimination, Watched.Enemy, true, 5f, Watched.Nobody)]
+    [InlineData(GameMode.Elimination, Watched.EnemyBot, true, 5f, Watched.Mate)]
+    public void A_dead_player_watches_its_killer_a_team_mate_or_an_enemy_as_the_mode_allows(
+        byte mode, Watched killer, bool mateAlive, float respawnCountdown, Watched expected)
+    {
+        var local = Local();
+        var mate = _stage.AddSoldier(5, 5);
+        var enemy = _stage.AddSoldier(6, 6);
+        var enemyBot = _stage.AddSoldier(7, 7);
+        (local.Team, mate.Team, enemy.Team, enemyBot.Team, enemyBot.isBot) = (1, 1, 2, 2, true);
+        Match.gameMode = mode;
+        Match.TargetPlayer = local;
+        (Match.RespawnTime, Match.RespawnTimeCount) = (10f, respawnCountdown);
+        local.SharedVariables.Health = 0;
+        local.State = global::Configuration.PlayerInfo.States.Death;
+        mate.SharedVariables.Health = mateAlive ? 1 : 0;
+        // The enemy that shot the player has fallen to the player's team mate.
+        enemy.SharedVariables.Health = killer == Watched.Enemy ? 0 : 1;
+        enemy.Killer = mate;
+        var soldiers = new Dictionary<Watched, PlayerControlls?> { [Watched.Nobody] = null, [Watched.Mate] = mate, [Watched.Enemy] = enemy, [Watched.EnemyBot] = enemyBot };
+        local.Killer = soldiers[killer];
+
+        // The soldier's own frame, without the match's, which would hand the camera to a killer before it.
+        ((IMatchLoops)local).M_Update();
+
+        Assert.Same(soldiers[expected], local.Killer);
+    }
+
     [Fact]
     public void The_watcher_count_counts_soldiers_and_spectators_who_watch_the_followed_player()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bots;
 using Configuration;
 using Controls;
 using Engine.Mathematics;
@@ -127,6 +128,16 @@ public sealed class SoldierRespawnTests
         leaver.NetAimTrans = aim.Transform;
         (other.Killer, other.Helper) = (leaver, leaver);
         _stage.Match.TargetPlayer = leaver;
+        (_stage.Match.TmpPlayer, _stage.Match.TmpPlayer2, _stage.Match.EnemyInTakedownRange) = (leaver, other, leaver);
+        // A bot chased it and another meant to revive it; a round of its and one of the other's are in flight.
+        var hunter = _stage.AddSoldier(10, 6);
+        hunter.MB = hunter.SceneObject.AddComponent<BotController>();
+        (hunter.MB.MPC, hunter.MB.TargetPlayer) = (hunter, leaver);
+        var medic = _stage.AddSoldier(11, 7);
+        medic.MB = medic.SceneObject.AddComponent<BotController>();
+        medic.MB.TargetPlayerToRevive = leaver;
+        var (its, others) = (new global::Weapons.Bullet { Owner = leaver }, new global::Weapons.Bullet { Owner = other });
+        _stage.Match.Bullets.AddRange([its, others]);
 
         _stage.Match.RemovePlayer(leaver);
         _stage.Loop.Step(1, 1 / 60f);
@@ -137,5 +148,8 @@ public sealed class SoldierRespawnTests
         Assert.Null(_stage.Match.TargetPlayer);
         Assert.Equal((null, null), (other.Killer, other.Helper));
         Assert.Equal([0, 5, 0, 0], _stage.Match.Squads[2].RIDs);
+        Assert.Equal((null, other, null), (_stage.Match.TmpPlayer, _stage.Match.TmpPlayer2, _stage.Match.EnemyInTakedownRange));
+        Assert.Equal((null, null), (hunter.MB.TargetPlayer, medic.MB.TargetPlayerToRevive));
+        Assert.Equal([others], _stage.Match.Bullets);
     }
 }

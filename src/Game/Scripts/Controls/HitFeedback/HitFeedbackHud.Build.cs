@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
@@ -14,6 +15,10 @@ public partial class HitFeedbackHud
 
     private const float TickLength = 12, TickWidth = 3;
 
+    private const int PlateWidth = 28, PlateHeight = 34;
+
+    private static readonly Lazy<Texture2D> s_brokenPlate = new(BrokenPlate);
+
     /// <summary>Builds the hit feedback under <paramref name="hud"/>, which fills the screen.</summary>
     public static HitFeedbackHud Build(Transform hud)
     {
@@ -25,6 +30,13 @@ public partial class HitFeedbackHud
         feedback.ScreenCrack = ScreenKit.Fill(layer.Transform, "Screen Crack").SceneObject.AddComponent<Image>();
         feedback.ScreenCrack.Color = new Color(0.75f, 0.85f, 1f, 0);
         feedback.ScreenCrack.RaycastTarget = false;
+
+        // A plate of armour, split across, just below and right of the crosshair.
+        var plate = ScreenKit.Centred(layer.Transform, "Armour Break", new Vector2(PlateWidth, PlateHeight), new Vector2(44, -44));
+        feedback.ArmourBreakImage = plate.SceneObject.AddComponent<Image>();
+        feedback.ArmourBreakImage.Sprite = s_brokenPlate.Value;
+        feedback.ArmourBreakImage.Color = Color.White with { A = 0 };
+        feedback.ArmourBreakImage.RaycastTarget = false;
 
         feedback.EnemyHitMarker = ScreenKit.Centred(layer.Transform, "Enemy Hit Marker", new Vector2(1, 1));
         feedback.MarkerTicks = new Image[4];
@@ -53,5 +65,23 @@ public partial class HitFeedbackHud
         feedback.GlobalSound = layer.SceneObject.AddComponent<AudioSource>();
         feedback.GlobalSound.SpatialBlend = 0;
         return feedback;
+    }
+
+    /// <summary>A white armour plate, its lower corners rounded off, split by a jagged crack from edge to edge.</summary>
+    private static Texture2D BrokenPlate()
+    {
+        var texture = new Texture2D(PlateWidth, PlateHeight, "Broken Plate") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        texture.Fill((x, y) =>
+        {
+            // y counts up from the bottom; the plate narrows toward its lower edge like a vest's front.
+            float inset = y < PlateHeight / 3f ? (PlateHeight / 3f) - y : 0;
+            bool inside = x >= inset * 0.6f && x < PlateWidth - (inset * 0.6f);
+            // The crack zigzags down across the plate.
+            float crack = (PlateWidth * 0.35f) + (y * 0.3f) + (((y / 4) % 2 == 0 ? 1 : -1) * 2.5f);
+            bool cracked = MathF.Abs(x - crack) < 1.5f;
+            return Color.White.WithAlpha(inside && !cracked ? 1 : 0);
+        });
+        texture.Apply();
+        return texture;
     }
 }

@@ -26,6 +26,9 @@ public partial class HitFeedbackHud : Component
     /// <summary>Seconds the cracked-screen flash takes to fade.</summary>
     public const float CrackSeconds = 0.8f;
 
+    /// <summary>Seconds the broken plate shows beside the crosshair before it is gone.</summary>
+    public const float ArmourBreakSeconds = 0.6f;
+
     public RectTransform EnemyHitMarker = null!;
 
     /// <summary>The marker's four ticks, around its centre.</summary>
@@ -54,6 +57,9 @@ public partial class HitFeedbackHud : Component
 
     public Image ScreenCrack = null!;
 
+    /// <summary>The broken plate that tells the shooter a hit broke armour.</summary>
+    public Image ArmourBreakImage = null!;
+
     public AudioSource GlobalSound = null!;
 
     protected override void Awake() => s_instance.Set(Scenes, this);
@@ -69,6 +75,9 @@ public partial class HitFeedbackHud : Component
     }
 
     public void CrackScreen() => ScreenCrack.Color = ScreenCrack.Color with { A = 1 };
+
+    /// <summary>The broken plate shows opaque white, from the start of its fade.</summary>
+    public void ShowArmourBreak() => ArmourBreakImage.Color = Color.White;
 
     /// <summary>Puts a new experience pop-up at the top of the column.</summary>
     public void AddXpPopup(string text)
@@ -86,8 +95,14 @@ public partial class HitFeedbackHud : Component
         GameManager.Instance?.UpdateDamagePopups(dt);
         UpdateMarker(dt);
         UpdateXpPopups(dt);
-        if (ScreenCrack.Color.A > 0)
-            ScreenCrack.Color = ScreenCrack.Color with { A = MathF.Max(0, ScreenCrack.Color.A - (dt / CrackSeconds)) };
+        Fade(ScreenCrack, dt / CrackSeconds);
+        Fade(ArmourBreakImage, dt / ArmourBreakSeconds);
+    }
+
+    private static void Fade(Image image, float share)
+    {
+        if (image.Color.A > 0)
+            image.Color = image.Color with { A = MathF.Max(0, image.Color.A - share) };
     }
 
     private void UpdateMarker(float dt)

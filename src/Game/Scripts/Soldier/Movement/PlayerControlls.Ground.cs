@@ -51,6 +51,24 @@ public partial class PlayerControlls
             controller.Enabled = wasEnabled;
     }
 
+    /// <summary>Height above the soldier's feet from which <see cref="SnapToGround"/> looks down.</summary>
+    private const float SnapToGroundFrom = 1.5f;
+
+    /// <summary>
+    /// Puts the soldier on whatever ground lies under it, looking down from a little above its feet; its capsule is
+    /// off while it is moved, so that neither the look nor the move meets the soldier itself.
+    /// </summary>
+    public void SnapToGround()
+    {
+        bool wasEnabled = controller?.Enabled ?? false;
+        if (controller is not null)
+            controller.Enabled = false;
+        if (Probe(Transform.Position + (Maths.Up * SnapToGroundFrom), Maths.Down, out var hit, 100f))
+            Transform.Position = hit.Point;
+        if (controller is not null)
+            controller.Enabled = wasEnabled;
+    }
+
     private void GroundContact()
     {
         var info = Info;
