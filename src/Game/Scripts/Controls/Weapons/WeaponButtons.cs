@@ -44,6 +44,16 @@ public static class WeaponButtons
         button.SelectedIndicator = mark.SceneObject.AddComponent<Image>();
         button.SelectedIndicator.Color = SelectedColor;
         button.SelectedIndicator.Enabled = false;
+        if (!button.IsMultiAmmoSlot)
+        {
+            // The fire-mode switch sits on the button's top edge, hidden until the gun in hand has modes to choose.
+            var switchRect = ScreenKit.Hung(transform, "Fire Mode", new Vector2(0f, 1f), new Vector2(0f, 6f), new Vector2(control.Size, 22f));
+            var modeSwitch = ScreenKit.MakeButton(switchRect, "", primary: false);
+            button.ModeText = switchRect.SceneObject.GetComponent<ButtonLook>()!.Caption;
+            button.ModeText.FontSize = ScreenKit.SmallSize;
+            modeSwitch.OnClick += button.ChangeFireMode;
+            switchRect.SceneObject.SetActive(false);
+        }
         return customizer;
     }
 

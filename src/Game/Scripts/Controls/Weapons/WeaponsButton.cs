@@ -14,10 +14,14 @@ namespace Controls;
 /// button shows the slot's rounds as text and as a bar and marks the slot in hand. The multi-ammunition button
 /// stands for a slot whose weapon is chosen by ammunition type: it shows the current type's count, moves on by
 /// itself when that type runs out, and opens the selection wheel on a long press to choose among the types carried.
-/// Displays follow the watched soldier; requests go to the local soldier.
+/// An ordinary button also carries the fire-mode switch of the gun in hand, shown while that gun has more than one
+/// mode. Displays follow the watched soldier; requests go to the local soldier.
 /// </summary>
 public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The fire-mode label; its parent, the switch, shows and hides with it.</summary>
+    public Text? ModeText;
+
     public Text? AmmoInfo;
     public Image? Fill;
     public Image? SelectedIndicator;
@@ -60,6 +64,9 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public int TargetPlayerCurrentSlot;
     public int WeaponID;
     private float ms150Time;
+
+    /// <summary>Position in the weapon's list of fire modes.</summary>
+    public int modeIndex;
 
     public static PlayerControlls? TargetPlayer => GameManager.Instance?.TargetPlayer;
 
@@ -198,7 +205,33 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
 
     private const int ArmsRaceSlot = 2, ArmsRaceNextSlot = 3;
 
-    private void OnSelected(PlayerControlls watched) => SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
+    private void OnSelected(PlayerControlls watched)
+    {
+        bool inHand = WeaponSlot == watched.currentWeaponSlot;
+        SelectedIndicator?.Enabled = inHand;
+        if (ModeText is null)
+            return;
+        var weapon = PlayerControlls.Instance?.weaponSlotOccupant[WeaponSlot];
+        ModeText.Transform.Parent?.SceneObject.SetActive(inHand && weapon?.Info is { Modes.Length: > 1 });
+        if (weapon is not null)
+            ModeText.Content = ModeName(weapon.CurrentMode);
+    }
+
+    /// <summary>
+    /// The fire-mode switch: the local soldier's gun in this slot moves on to the next of its modes, after the last
+    /// back to the first; the first use of a fresh gun takes the second.
+    /// </summary>
+    public void ChangeFireMode()
+    {
+        var modes = Constants.Instance?.weaponInfos is { } table && WeaponID >= 0 && WeaponID < table.Length ? table[WeaponID]?.Modes : null;
+        if (modes is not { Length: > 0 } || PlayerControlls.Instance?.weaponSlotOccupant[WeaponSlot] is not { } weapon)
+            return;
+        modeIndex = (modeIndex + 1) % modes.Length;
+        weapon.CurrentMode = weapon.TCurrentMode = modes[modeIndex];
+        ModeText?.Content = ModeName(weapon.CurrentMode);
+    }
+
+    private static string ModeName(int mode) => mode >= 0 && mode < GunModes.names.Length ? GunModes.names[mode] : "";
 
     private static int Carried(PlayerControlls soldier, byte type) => soldier.Gears.ammos.GetValueOrDefault(type);
 

@@ -2,6 +2,7 @@ using Configuration;
 using Controls;
 using Engine.UI;
 using Game.Tests.BFTools;
+using Game.Tests.Scripts.Configuration;
 using Game.Tests.Scripts.Match;
 using Soldier;
 
@@ -88,5 +89,44 @@ public sealed class WeaponsButtonTests : IDisposable
         Step();
 
         Assert.Equal("12 / oo", _button.AmmoInfo!.Content);
+    }
+
+    [Fact]
+    public void The_fire_mode_switch_shows_over_the_gun_in_hand_with_modes_to_choose_and_steps_through_them()
+    {
+        using var tables = new ConstantsScene([]);
+        var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30, Modes = [GunModes.Auto, GunModes.Burst, GunModes.Single] };
+        var pistol = new WeaponInfo { Type = WeaponTypes.HandGun, weaponMaxAmmo = 12, Modes = [GunModes.Single] };
+        tables.Component.weaponInfos = [new WeaponInfo(), pistol, rifle];
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        var modeSwitch = scene.CreateObject("Fire Mode");
+        _button.ModeText = scene.CreateObject("Mode").AddComponent<Text>();
+        _button.ModeText.Transform.SetParent(modeSwitch.Transform);
+        _soldier.currentWeaponSlot = 2;
+        Holds(rifle, 12, 90);
+        var gun = _soldier.weaponSlotOccupant[2];
+        gun.CurrentMode = gun.TCurrentMode = GunModes.Auto;
+
+        Step();
+        Assert.True(modeSwitch.ActiveSelf);
+        Assert.Equal("Auto", _button.ModeText.Content);
+
+        var seen = new List<(string, int, int)>();
+        for (int press = 0; press < 3; press++)
+        {
+            _button.ChangeFireMode();
+            seen.Add((_button.ModeText.Content, gun.CurrentMode, gun.TCurrentMode));
+        }
+        Assert.Equal([("Burst", 2, 2), ("Single", 1, 1), ("Auto", 3, 3)], seen);
+
+        // Another slot in hand hides the switch; so does a gun of one mode.
+        _soldier.currentWeaponSlot = 3;
+        Step();
+        Assert.False(modeSwitch.ActiveSelf);
+        _soldier.currentWeaponSlot = 2;
+        gun.WeaponID = 1;
+        gun.Info = pistol;
+        Step();
+        Assert.False(modeSwitch.ActiveSelf);
     }
 }
