@@ -46,6 +46,14 @@ public static class WeaponButtons
         button.SelectedIndicator.Enabled = false;
         if (!button.IsMultiAmmoSlot)
         {
+            // The accent cover over a slot offered for a loot weapon.
+            var blinker = ScreenKit.Fill(transform, "Offered");
+            var cover = blinker.SceneObject.AddComponent<Image>();
+            cover.Color = SelectedColor.WithAlpha(0.45f);
+            cover.RaycastTarget = false;
+            blinker.SceneObject.SetActive(false);
+            button.Blinker = blinker.SceneObject;
+
             // The fire-mode switch sits on the button's top edge, hidden until the gun in hand has modes to choose.
             var switchRect = ScreenKit.Hung(transform, "Fire Mode", new Vector2(0f, 1f), new Vector2(0f, 6f), new Vector2(control.Size, 22f));
             var modeSwitch = ScreenKit.MakeButton(switchRect, "", primary: false);

@@ -29,6 +29,11 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>The part shown only while the slot holds something.</summary>
     public SceneObject? WeaponSwitch;
 
+    /// <summary>Shown while this slot is offered for the loot weapon waiting to be taken.</summary>
+    public SceneObject? Blinker;
+
+    public bool ShouldBlink;
+
     public int WeaponSlot = 1;
     public bool IsMultiAmmoSlot;
 
@@ -127,8 +132,6 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public void Release()
     {
         holdTime = -1;
-        if (GameManager.Instance?.ChooseWeaponSlot(WeaponSlot) == true)
-            return;
         int chosen = RadialLayoutManager.Instance?.GetSelectionIndex() ?? -1;
         var local = PlayerControlls.Instance;
         if (chosen >= 0 && chosen < ValidAmmoList.Count && ValidAmmoList[chosen] != CurrentSelectedAmmoType)
@@ -136,6 +139,9 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
             local?.CmdSwitchWeapon((ushort)WeaponSlot, ValidAmmoList[chosen]);
             CurrentSelectedAmmoType = ValidAmmoList[chosen];
         }
+        // While a loot weapon waits for a slot, only the offered slots take a tap.
+        if (GameManager.Instance is { } match && (match.ChooseWeaponSlot(WeaponSlot) || match.SelectableSlots.Length > 0))
+            return;
         if (local is null)
             return;
         if (local.SwitchingWeapon && local.currentWeapon.Info is not { SingleUse: true })
@@ -151,10 +157,12 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         }
     }
 
-    /// <summary>The ordinary button's 15-per-second step: the slot's presence, rounds and selection.</summary>
+    /// <summary>The ordinary button's 15-per-second step: the loot offer, the slot's presence, rounds and selection.</summary>
     private void ShowSlot(PlayerControlls watched)
     {
         var weapon = watched.weaponSlotOccupant[WeaponSlot];
+        ShouldBlink = GameManager.Instance?.SelectableSlots.Contains((ushort)WeaponSlot) == true;
+        Blinker?.SetActive(ShouldBlink);
         WeaponSwitch?.SetActive(weapon.WeaponID != 0);
         int sum = (weapon.weaponAmmo + 1) * (weapon.weaponClip + 1);
         if (sum != PrevSum)

@@ -129,4 +129,29 @@ public sealed class WeaponsButtonTests : IDisposable
         Step();
         Assert.False(modeSwitch.ActiveSelf);
     }
+
+    [Fact]
+    public void While_a_loot_weapon_waits_for_a_slot_the_offered_buttons_show_it_and_the_others_ignore_taps()
+    {
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        _button.Blinker = scene.CreateObject("Offered");
+        var other = scene.CreateObject("Other Weapon Button").AddComponent<WeaponsButton>();
+        other.WeaponSlot = 4;
+        _soldier.currentWeaponSlot = 2;
+        Holds(new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, 12, 90);
+        _stage.Match.SelectableSlots = [2, 3];
+
+        Step();
+        Assert.True(_button.Blinker.ActiveSelf);
+        // A tap on slot 4 would put its weapon in hand, leaving a continued deploy; while slots 2 and 3 are offered it does nothing.
+        _soldier.ContinousDeploy = true;
+        other.Release();
+        Assert.True(_soldier.ContinousDeploy);
+
+        _stage.Match.SelectableSlots = [];
+        Step();
+        Assert.False(_button.Blinker.ActiveSelf);
+        other.Release();
+        Assert.False(_soldier.ContinousDeploy);
+    }
 }
