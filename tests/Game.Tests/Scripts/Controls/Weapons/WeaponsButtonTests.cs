@@ -154,4 +154,30 @@ public sealed class WeaponsButtonTests : IDisposable
         other.Release();
         Assert.False(_soldier.ContinousDeploy);
     }
+
+    [Fact]
+    public void The_match_buttons_fire_mode_switch_stays_hidden_over_a_gun_not_in_hand_when_the_control_shows_itself()
+    {
+        using var tables = new ConstantsScene([]);
+        var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30, Modes = [GunModes.Auto, GunModes.Single] };
+        tables.Component.weaponInfos = [new WeaponInfo(), rifle, rifle];
+        var root = global::SceneSetup.ScreenKit.CreateCanvas(_stage.Loop.Scenes.ActiveScene, "Controls").Transform;
+        var control = TouchControls.All().First(c => c.IsWeaponButton && c.WeaponSlot == 2);
+        var customizer = WeaponButtons.Build(root, control);
+        var built = customizer.GetComponent<WeaponsButton>()!;
+        var modeSwitch = built.ModeText!.Transform.Parent!.SceneObject;
+        _soldier.currentWeaponSlot = 2;
+        Holds(rifle, 12, 90);
+
+        Step();
+        Assert.True(modeSwitch.ActiveInHierarchy);
+
+        _soldier.currentWeaponSlot = 3;
+        Step();
+        // The control shows its look again, as the match does when its group comes back.
+        customizer.TryShow();
+        Step();
+        Assert.False(modeSwitch.ActiveInHierarchy);
+        Assert.False(built.Blinker!.ActiveInHierarchy);
+    }
 }
