@@ -3,19 +3,27 @@ using SharedClasses;
 
 namespace Game.App.Tests;
 
-// Plays into a bot match in a real window, draws the gun in slot 3 (key 2), fires from the hip over the shoulder, then
-// aims in first person, so it needs a display (a virtual one will do). The soldier enters holding the profile's rifle
-// in slot 2, in a tiger skin with a four-times scope, whose aim would show the scope's lens rather than the arms.
+// Plays into a bot match in a real window, turns to face a bot standing down the street, draws the gun in slot 3
+// (key 2), fires at the bot from the hip over the shoulder, then aims in first person and fires a burst into it, so it
+// needs a display (a virtual one will do). The soldier enters holding the profile's rifle in slot 2, in a tiger skin
+// with a four-times scope, whose aim would show the scope's lens rather than the arms.
 public class FirstPersonWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
-    // Frames, at 30 game frames a second: in the match by 1,400, the gun drawn at 1,380 (it comes loaded); a hip shot
-    // at 1,455; the aim held from 1,470 and full by 1,520.
-    private const int Draw = 1380, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520, Frames = 1530;
+    // Frames, at 30 game frames a second: in the match by 1,400, the gun drawn at 1,380 (it comes loaded); the view
+    // turned from 1,400 to 1,414; a hip shot at 1,455; the aim held from 1,470 and full by 1,520; a burst from 1,522
+    // to 1,526, whose hits come back from the server as the marker a few frames later.
+    private const int Draw = 1380, TurnFrom = 1400, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520,
+        BurstFrom = 1522, BurstTo = 1526, MarkerFrom = 1526, MarkerTo = 1530, Frames = 1532;
+
+    // Every soldier of a fresh bot room stands at the spawn point of its room id, so the player always enters at the
+    // same place facing east, and the nearest bot stands still some 23 m away 195 degrees round to the right: at a
+    // degree a mouse pixel, 14 moves of 7 pixels and one of 6 put it under the crosshair.
+    private const int TurnStep = 7, TurnSteps = 14, TurnLast = 6;
 
     [Fact]
-    public async Task A_gun_fires_with_a_flash_and_a_tracer_over_the_shoulder_and_aiming_shows_the_first_person_arms_and_weapon()
+    public async Task A_gun_fired_at_a_bot_shows_a_flash_and_a_tracer_over_the_shoulder_and_aimed_hits_show_the_hit_marker_over_the_first_person_arms()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("first-person-window-test-");
@@ -29,9 +37,13 @@ public class FirstPersonWindowTests
                 ["GAME_DATA_DIR"] = data,
                 [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
                 [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"2@{Draw}"),
-                [ScriptedButtons.Variable] = string.Create(CultureInfo.InvariantCulture, $"left@{HipShot}-{HipShot + 1};right@{AimFrom}-{Frames}"),
-                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture,
-                    $"{shot("ready")}@{Ready};{shot("hip")}@{HipShot + 1};{shot("aimed")}@{Aimed}"),
+                [ScriptedMouseMoves.Variable] = string.Join(";", Enumerable.Range(TurnFrom, TurnSteps)
+                    .Select(frame => string.Create(CultureInfo.InvariantCulture, $"{TurnStep},0@{frame}"))
+                    .Append(string.Create(CultureInfo.InvariantCulture, $"{TurnLast},0@{TurnFrom + TurnSteps}"))),
+                [ScriptedButtons.Variable] = string.Create(CultureInfo.InvariantCulture,
+                    $"left@{HipShot}-{HipShot + 1};right@{AimFrom}-{Frames};left@{BurstFrom}-{BurstTo}"),
+                [FrameShots.Variable] = string.Join(";", new[] { $"{shot("ready")}@{Ready}", $"{shot("hip")}@{HipShot + 1}", $"{shot("aimed")}@{Aimed}" }
+                    .Concat(Enumerable.Range(MarkerFrom, MarkerTo - MarkerFrom + 1).Select(frame => $"{shot(Marker(frame))}@{frame}"))),
                 [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -63,11 +75,39 @@ public class FirstPersonWindowTests
                 }
             }
             Assert.True(sleeves >= 600, $"Only {sleeves} sampled pixels of the first-person sleeves show while aiming.");
+
+            // The burst strikes the bot under the crosshair: the server's confirmations close the marker's white
+            // ticks on it, where the aimed view had none. Flashes and tracers are warm; the ticks are white.
+            var seen = new List<int>();
+            for (int frame = MarkerFrom; frame <= MarkerTo; frame++)
+            {
+                var after = PngImage.Decode(await File.ReadAllBytesAsync(shot(Marker(frame))));
+                int ticks = 0;
+                for (int y = 280; y < 440; y++)
+                {
+                    for (int x = 560; x < 720; x++)
+                    {
+                        if (IsMarkerWhite(after[x, y]) && !IsMarkerWhite(aimed[x, y]))
+                            ticks++;
+                    }
+                }
+                seen.Add(ticks);
+            }
+            Assert.True(seen.Max() >= 60, $"No hit marker closed on the bot: new white pixels around the crosshair by frame: {string.Join(", ", seen)}.");
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    private static string Marker(int frame) => "marker-" + frame.ToString(CultureInfo.InvariantCulture);
+
+    // The marker's ticks: near-pure white, whiter than the crosshair's cool light grey.
+    private static bool IsMarkerWhite(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Min(r, Math.Min(g, b)) >= 225 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 20;
     }
 
     // A flash's and a tracer's hot yellow-white, brighter than any sunlit wall.
@@ -79,8 +119,8 @@ public class FirstPersonWindowTests
 
     // The player's rifle in slot 2: the AR-4 (weapon 2) in its tiger skin (3) with the four-times scope (4). The
     // player has mouse control on and quick aim off (a press of the fire button would bring the gun to the eyes
-    // first; a stored option set is read once it holds "Bloom"), the host's bots stand still, and the graphics level
-    // keeps the scope camera on.
+    // first; a stored option set is read once it holds "Bloom"), mouse acceleration off and the free-look
+    // sensitivity at a degree a pixel, the host's bots stand still, and the graphics level keeps the scope camera on.
     private static async Task WriteProfile(DirectoryInfo folder)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
@@ -94,9 +134,9 @@ public class FirstPersonWindowTests
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         await File.WriteAllTextAsync(Path.Combine(data, "Prefs.json"), $$"""
             {
-              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "FastAim": false, "Bloom": false, "DummyBots": true, "Shadow": false },
+              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "FastAim": false, "Bloom": false, "DummyBots": true, "Shadow": false, "Acceleration": false },
               "Integers": { "GraphicLevel": 1 },
-              "Floats": { "ClientVersion": {{version}} }
+              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": 1 }
             }
             """);
     }

@@ -97,6 +97,8 @@ public partial class ServerBase
             (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
                 (record.Scope, record.Muzzle, record.ForeGrip, record.Stock, record.Laser, record.Mag, record.Charm);
             weapon.WeaponClip = weapon.Info.MaxClip;
+            // The fitted magazine sets the size a reload fills, as the soldier's own device reckons it.
+            weapon.ApplyModifiers();
             slots[slot] = weapon;
         }
         int first = Array.FindIndex(slots, ArmsRaceSlot, weapon => weapon.WeaponID != 0);

@@ -56,6 +56,7 @@ public partial class RecoilScript : Component
         var turn = Maths.ToEuler(shake?.RotationDelta ?? Quaternion.Identity);
         var shakeRotation = new Vector3(Signed(turn.X), Signed(turn.Y), Signed(turn.Z));
         float dt = Time.DeltaTime;
+        SwayWithLook(dt);
         MCameraRecoil = Maths.Lerp(MCameraRecoil, Vector3.Zero, Recoil0 * dt * (target.Shooting ? 1 : 5));
         CameraRecoil = Maths.Lerp(CameraRecoil, MCameraRecoil, Recoil0 * dt * 3) + (shakeRotation * CameraRotShakeMult);
         SettleWeaponRecoil(target, dt);

@@ -57,6 +57,28 @@ public sealed class MatchRulesTests : IDisposable
     }
 
     [Theory]
+    // magazine fitted in the loadout → magazine size
+    [InlineData(0, 30)]
+    [InlineData(2, 45)]
+    public void A_respawn_hands_out_the_loadouts_gun_loaded_with_its_magazine_sized_by_the_fitted_magazine(int mag, int capacity)
+    {
+        WeaponInfos[1].Mags[1].Mods = new() { AmmoCapacity = 45 };
+        (_match.Room.MatchMode, _match.Room.UseInBuiltAmmo) = (MatchModes.Custom, true);
+        var slot = _match.Second.ActiveLoadout.WeaponSlots[2];
+        slot.AssignWeapon(1);
+        slot.CurrentWeapon.Mag = (byte)mag;
+
+        Respawn(_match.Second, false, false);
+
+        var rifle = _match.Second.weaponSlotOccupant[2];
+        Assert.Equal((1, 30, 90, capacity), (rifle.WeaponID, rifle.WeaponAmmo, (int)rifle.WeaponClip, rifle.AmmoCapacity));
+        // The rounds the magazine lacks come in with the reload, up to the fitted magazine's size.
+        rifle.WeaponAmmo = 5;
+        _match.Request(MatchRoom.SecondConnection, Tags.MagIn, "000000C8");
+        Assert.Equal((capacity, 95 - capacity), (rifle.WeaponAmmo, (int)rifle.WeaponClip));
+    }
+
+    [Theory]
     // Slots 2, 3, 4 holding weapons: selling from slot 3 is refused only when 2 and 4 are empty.
     [InlineData(0, 2, 0, true)]
     [InlineData(1, 2, 0, false)]

@@ -109,4 +109,30 @@ public sealed class HitFeedbackTests
         _stage.Loop.Step(30, Frame);
         Assert.Equal(0f, _hud.ArmourBreakImage.Color.A);
     }
+
+    [Fact]
+    public void A_hit_marker_closes_four_ticks_pointing_at_the_struck_point_and_fades()
+    {
+        var camera = _stage.Match.MainCamera!;
+        var struck = _stage.Loop.Scenes.ActiveScene.CreateObject("struck").Transform;
+        struck.Position = camera.Transform.Position + (camera.Transform.Forward * 10);
+
+        _hud.ShowMarker(struck, kill: false);
+        _stage.Loop.Step(Frame);
+
+        Assert.Equal(4, _hud.MarkerTicks.Length);
+        foreach (var tick in _hud.MarkerTicks)
+        {
+            var offset = tick.RectTransform.AnchoredPosition;
+            float standsAt = MathF.Atan2(offset.Y, offset.X) * 180 / MathF.PI;
+            // An upright tick turned by its diagonal's angle less a quarter turn lies along that diagonal.
+            Assert.Equal(0, Engine.Mathematics.Maths.DeltaAngle(standsAt - 90, tick.Rotation), 3);
+            Assert.Equal(System.Numerics.Quaternion.Identity, tick.Transform.LocalRotation);
+            Assert.InRange(offset.Length(), HitFeedbackHud.MarkerSpreadTo, HitFeedbackHud.MarkerSpreadFrom);
+            Assert.True(tick.Color is { R: 1, G: 1, B: 1, A: > 0.5f });
+        }
+
+        _stage.Loop.Step(12, Frame);
+        Assert.All(_hud.MarkerTicks, tick => Assert.Equal(0f, tick.Color.A));
+    }
 }

@@ -62,4 +62,47 @@ public sealed class RecoilTests
         Assert.NotEqual(Vector3.Zero, recoil.CurrentRecoil1);
         Assert.Equal(Vector3.Zero, recoil.MCameraRecoil);
     }
+
+    [Theory]
+    // look input (horizontal, vertical) | camera field against the view's → yaw and pitch after one frame
+    [InlineData(6f, 0f, 1f, -0.8333f, 0f)]
+    [InlineData(0f, -6f, 1f, 0f, -0.8333f)]
+    [InlineData(6f, 0f, 2f, -3.3333f, 0f)]
+    // A flick swings the weapon no further than the limit.
+    [InlineData(-150f, 0f, 1f, 15f, 0f)]
+    [InlineData(0f, 150f, 1f, 0f, 15f)]
+    public void A_turn_of_the_view_swings_the_first_person_weapon_against_it_and_no_further_than_the_limit(
+        float horizontal, float vertical, float fieldShare, float yaw, float pitch)
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]));
+        var recoil = stage.ViewedRecoil();
+        recoil.RecoilPositionTranform = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Recoil Position").Transform;
+
+        // One frame at 30 a second: 5 degrees a unit of input a second; then a sixth of the way back to rest.
+        recoil.Sway(new Vector2(horizontal, vertical), fieldShare, 1f / 30);
+
+        var angles = Engine.Mathematics.Maths.ToEuler(recoil.RecoilPositionTranform.LocalRotation);
+        Assert.Equal(yaw, Signed(angles.Y), 2);
+        Assert.Equal(pitch, Signed(angles.X), 2);
+        Assert.Equal(0f, Signed(angles.Z), 2);
+    }
+
+    [Fact]
+    public void Once_the_view_stops_turning_the_weapon_drifts_back_to_rest()
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Auto]));
+        var recoil = stage.ViewedRecoil();
+        var anchor = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Recoil Position").Transform;
+        recoil.RecoilPositionTranform = anchor;
+        recoil.Sway(new Vector2(60, 0), 1, 1f / 30);
+        float swung = MathF.Abs(Signed(Engine.Mathematics.Maths.ToEuler(anchor.LocalRotation).Y));
+
+        for (int frame = 0; frame < 60; frame++)
+            recoil.Sway(Vector2.Zero, 1, 1f / 30);
+
+        Assert.True(swung > 5);
+        Assert.True(MathF.Abs(Signed(Engine.Mathematics.Maths.ToEuler(anchor.LocalRotation).Y)) < swung / 100);
+    }
+
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }

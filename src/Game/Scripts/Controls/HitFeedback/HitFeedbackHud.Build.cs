@@ -19,6 +19,9 @@ public partial class HitFeedbackHud
 
     private static readonly Lazy<Texture2D> s_brokenPlate = new(BrokenPlate);
 
+    /// <summary>The diagonal tick <paramref name="index"/> stands on, in degrees counter-clockwise from the right.</summary>
+    public static float TickAngle(int index) => 45 + (90 * index);
+
     /// <summary>Builds the hit feedback under <paramref name="hud"/>, which fills the screen.</summary>
     public static HitFeedbackHud Build(Transform hud)
     {
@@ -43,9 +46,10 @@ public partial class HitFeedbackHud
         for (int i = 0; i < 4; i++)
         {
             var tick = ScreenKit.Centred(feedback.EnemyHitMarker.Transform, "Tick " + i, new Vector2(TickWidth, TickLength));
-            // Each tick lies along its diagonal.
-            tick.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(0, 0, 45 + (90 * i));
             var image = tick.SceneObject.AddComponent<Image>();
+            // The upright tick is drawn turned onto its diagonal, pointing at the centre; its rectangle stays upright,
+            // as interface rectangles do.
+            image.Rotation = TickAngle(i) - 90;
             image.Color = Color.Clear;
             image.RaycastTarget = false;
             feedback.MarkerTicks[i] = image;

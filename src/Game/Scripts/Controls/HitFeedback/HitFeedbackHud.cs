@@ -121,7 +121,7 @@ public partial class HitFeedbackHud : Component
         for (int i = 0; i < MarkerTicks.Length; i++)
         {
             // The ticks stand on the diagonals, each pointing at the centre.
-            float angle = (MathF.PI / 4) + (i * MathF.PI / 2);
+            float angle = TickAngle(i) * MathF.PI / 180;
             MarkerTicks[i].RectTransform.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * spread;
             MarkerTicks[i].Color = colour;
         }

@@ -33,6 +33,9 @@ public static class WeaponButtons
             button.MultiAmmoView = ScreenKit.Hung(transform, "Other Items", new Vector2(0f, 1f), new Vector2(0f, 4f), new Vector2(control.Size, 0f));
             button.MultiAmmoView.Pivot = Vector2.Zero;
         }
+        // The control shows and hides its direct children with itself, so the ordinary button's parts that come and
+        // go on their own hang one level lower; made first, they lie under the rounds.
+        var overlays = button.IsMultiAmmoSlot ? null : ScreenKit.Fill(transform, "Overlays").Transform;
         var contents = ScreenKit.Fill(transform, "Weapon");
         button.WeaponSwitch = contents.SceneObject;
         button.AmmoInfo = ScreenKit.Label(ScreenKit.Fill(contents.Transform, "Rounds"), "", ScreenKit.SmallSize);
@@ -44,6 +47,25 @@ public static class WeaponButtons
         button.SelectedIndicator = mark.SceneObject.AddComponent<Image>();
         button.SelectedIndicator.Color = SelectedColor;
         button.SelectedIndicator.Enabled = false;
+        if (overlays is not null)
+        {
+            // The accent cover over a slot offered for a loot weapon.
+            var blinker = ScreenKit.Fill(overlays, "Offered");
+            var cover = blinker.SceneObject.AddComponent<Image>();
+            cover.Color = SelectedColor.WithAlpha(0.45f);
+            cover.RaycastTarget = false;
+            blinker.SceneObject.SetActive(false);
+            button.Blinker = blinker.SceneObject;
+
+            // The fire-mode switch stands on the button's top edge, hidden until the gun in hand has modes to choose.
+            var switchRect = ScreenKit.Hung(overlays, "Fire Mode", new Vector2(0f, 1f), new Vector2(0f, 6f), new Vector2(control.Size, 22f));
+            switchRect.Pivot = Vector2.Zero;
+            var modeSwitch = ScreenKit.MakeButton(switchRect, "", primary: false);
+            button.ModeText = switchRect.SceneObject.GetComponent<ButtonLook>()!.Caption;
+            button.ModeText.FontSize = ScreenKit.SmallSize;
+            modeSwitch.OnClick += button.ChangeFireMode;
+            switchRect.SceneObject.SetActive(false);
+        }
         return customizer;
     }
 

@@ -14,16 +14,25 @@ namespace Controls;
 /// button shows the slot's rounds as text and as a bar and marks the slot in hand. The multi-ammunition button
 /// stands for a slot whose weapon is chosen by ammunition type: it shows the current type's count, moves on by
 /// itself when that type runs out, and opens the selection wheel on a long press to choose among the types carried.
-/// Displays follow the watched soldier; requests go to the local soldier.
+/// An ordinary button also carries the fire-mode switch of the gun in hand, shown while that gun has more than one
+/// mode. Displays follow the watched soldier; requests go to the local soldier.
 /// </summary>
 public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The fire-mode label; its parent, the switch, shows and hides with it.</summary>
+    public Text? ModeText;
+
     public Text? AmmoInfo;
     public Image? Fill;
     public Image? SelectedIndicator;
 
     /// <summary>The part shown only while the slot holds something.</summary>
     public SceneObject? WeaponSwitch;
+
+    /// <summary>Shown while this slot is offered for the loot weapon waiting to be taken.</summary>
+    public SceneObject? Blinker;
+
+    public bool ShouldBlink;
 
     public int WeaponSlot = 1;
     public bool IsMultiAmmoSlot;
@@ -60,6 +69,9 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public int TargetPlayerCurrentSlot;
     public int WeaponID;
     private float ms150Time;
+
+    /// <summary>Position in the weapon's list of fire modes.</summary>
+    public int modeIndex;
 
     public static PlayerControlls? TargetPlayer => GameManager.Instance?.TargetPlayer;
 
@@ -120,8 +132,6 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public void Release()
     {
         holdTime = -1;
-        if (GameManager.Instance?.ChooseWeaponSlot(WeaponSlot) == true)
-            return;
         int chosen = RadialLayoutManager.Instance?.GetSelectionIndex() ?? -1;
         var local = PlayerControlls.Instance;
         if (chosen >= 0 && chosen < ValidAmmoList.Count && ValidAmmoList[chosen] != CurrentSelectedAmmoType)
@@ -129,6 +139,9 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
             local?.CmdSwitchWeapon((ushort)WeaponSlot, ValidAmmoList[chosen]);
             CurrentSelectedAmmoType = ValidAmmoList[chosen];
         }
+        // While a loot weapon waits for a slot, only the offered slots take a tap.
+        if (GameManager.Instance is { } match && (match.ChooseWeaponSlot(WeaponSlot) || match.SelectableSlots.Length > 0))
+            return;
         if (local is null)
             return;
         if (local.SwitchingWeapon && local.currentWeapon.Info is not { SingleUse: true })
@@ -144,10 +157,12 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         }
     }
 
-    /// <summary>The ordinary button's 15-per-second step: the slot's presence, rounds and selection.</summary>
+    /// <summary>The ordinary button's 15-per-second step: the loot offer, the slot's presence, rounds and selection.</summary>
     private void ShowSlot(PlayerControlls watched)
     {
         var weapon = watched.weaponSlotOccupant[WeaponSlot];
+        ShouldBlink = GameManager.Instance?.SelectableSlots.Contains((ushort)WeaponSlot) == true;
+        Blinker?.SetActive(ShouldBlink);
         WeaponSwitch?.SetActive(weapon.WeaponID != 0);
         int sum = (weapon.weaponAmmo + 1) * (weapon.weaponClip + 1);
         if (sum != PrevSum)
@@ -198,7 +213,33 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
 
     private const int ArmsRaceSlot = 2, ArmsRaceNextSlot = 3;
 
-    private void OnSelected(PlayerControlls watched) => SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
+    private void OnSelected(PlayerControlls watched)
+    {
+        bool inHand = WeaponSlot == watched.currentWeaponSlot;
+        SelectedIndicator?.Enabled = inHand;
+        if (ModeText is null)
+            return;
+        var weapon = PlayerControlls.Instance?.weaponSlotOccupant[WeaponSlot];
+        ModeText.Transform.Parent?.SceneObject.SetActive(inHand && weapon?.Info is { Modes.Length: > 1 });
+        if (weapon is not null)
+            ModeText.Content = ModeName(weapon.CurrentMode);
+    }
+
+    /// <summary>
+    /// The fire-mode switch: the local soldier's gun in this slot moves on to the next of its modes, after the last
+    /// back to the first; the first use of a fresh gun takes the second.
+    /// </summary>
+    public void ChangeFireMode()
+    {
+        var modes = Constants.Instance?.weaponInfos is { } table && WeaponID >= 0 && WeaponID < table.Length ? table[WeaponID]?.Modes : null;
+        if (modes is not { Length: > 0 } || PlayerControlls.Instance?.weaponSlotOccupant[WeaponSlot] is not { } weapon)
+            return;
+        modeIndex = (modeIndex + 1) % modes.Length;
+        weapon.CurrentMode = weapon.TCurrentMode = modes[modeIndex];
+        ModeText?.Content = ModeName(weapon.CurrentMode);
+    }
+
+    private static string ModeName(int mode) => mode >= 0 && mode < GunModes.names.Length ? GunModes.names[mode] : "";
 
     private static int Carried(PlayerControlls soldier, byte type) => soldier.Gears.ammos.GetValueOrDefault(type);
 

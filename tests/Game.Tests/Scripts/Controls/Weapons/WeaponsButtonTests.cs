@@ -2,6 +2,7 @@ using Configuration;
 using Controls;
 using Engine.UI;
 using Game.Tests.BFTools;
+using Game.Tests.Scripts.Configuration;
 using Game.Tests.Scripts.Match;
 using Soldier;
 
@@ -88,5 +89,95 @@ public sealed class WeaponsButtonTests : IDisposable
         Step();
 
         Assert.Equal("12 / oo", _button.AmmoInfo!.Content);
+    }
+
+    [Fact]
+    public void The_fire_mode_switch_shows_over_the_gun_in_hand_with_modes_to_choose_and_steps_through_them()
+    {
+        using var tables = new ConstantsScene([]);
+        var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30, Modes = [GunModes.Auto, GunModes.Burst, GunModes.Single] };
+        var pistol = new WeaponInfo { Type = WeaponTypes.HandGun, weaponMaxAmmo = 12, Modes = [GunModes.Single] };
+        tables.Component.weaponInfos = [new WeaponInfo(), pistol, rifle];
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        var modeSwitch = scene.CreateObject("Fire Mode");
+        _button.ModeText = scene.CreateObject("Mode").AddComponent<Text>();
+        _button.ModeText.Transform.SetParent(modeSwitch.Transform);
+        _soldier.currentWeaponSlot = 2;
+        Holds(rifle, 12, 90);
+        var gun = _soldier.weaponSlotOccupant[2];
+        gun.CurrentMode = gun.TCurrentMode = GunModes.Auto;
+
+        Step();
+        Assert.True(modeSwitch.ActiveSelf);
+        Assert.Equal("Auto", _button.ModeText.Content);
+
+        var seen = new List<(string, int, int)>();
+        for (int press = 0; press < 3; press++)
+        {
+            _button.ChangeFireMode();
+            seen.Add((_button.ModeText.Content, gun.CurrentMode, gun.TCurrentMode));
+        }
+        Assert.Equal([("Burst", 2, 2), ("Single", 1, 1), ("Auto", 3, 3)], seen);
+
+        // Another slot in hand hides the switch; so does a gun of one mode.
+        _soldier.currentWeaponSlot = 3;
+        Step();
+        Assert.False(modeSwitch.ActiveSelf);
+        _soldier.currentWeaponSlot = 2;
+        gun.WeaponID = 1;
+        gun.Info = pistol;
+        Step();
+        Assert.False(modeSwitch.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_a_loot_weapon_waits_for_a_slot_the_offered_buttons_show_it_and_the_others_ignore_taps()
+    {
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        _button.Blinker = scene.CreateObject("Offered");
+        var other = scene.CreateObject("Other Weapon Button").AddComponent<WeaponsButton>();
+        other.WeaponSlot = 4;
+        _soldier.currentWeaponSlot = 2;
+        Holds(new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, 12, 90);
+        _stage.Match.SelectableSlots = [2, 3];
+
+        Step();
+        Assert.True(_button.Blinker.ActiveSelf);
+        // A tap on slot 4 would put its weapon in hand, leaving a continued deploy; while slots 2 and 3 are offered it does nothing.
+        _soldier.ContinousDeploy = true;
+        other.Release();
+        Assert.True(_soldier.ContinousDeploy);
+
+        _stage.Match.SelectableSlots = [];
+        Step();
+        Assert.False(_button.Blinker.ActiveSelf);
+        other.Release();
+        Assert.False(_soldier.ContinousDeploy);
+    }
+
+    [Fact]
+    public void The_match_buttons_fire_mode_switch_stays_hidden_over_a_gun_not_in_hand_when_the_control_shows_itself()
+    {
+        using var tables = new ConstantsScene([]);
+        var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30, Modes = [GunModes.Auto, GunModes.Single] };
+        tables.Component.weaponInfos = [new WeaponInfo(), rifle, rifle];
+        var root = global::SceneSetup.ScreenKit.CreateCanvas(_stage.Loop.Scenes.ActiveScene, "Controls").Transform;
+        var control = TouchControls.All().First(c => c.IsWeaponButton && c.WeaponSlot == 2);
+        var customizer = WeaponButtons.Build(root, control);
+        var built = customizer.GetComponent<WeaponsButton>()!;
+        var modeSwitch = built.ModeText!.Transform.Parent!.SceneObject;
+        _soldier.currentWeaponSlot = 2;
+        Holds(rifle, 12, 90);
+
+        Step();
+        Assert.True(modeSwitch.ActiveInHierarchy);
+
+        _soldier.currentWeaponSlot = 3;
+        Step();
+        // The control shows its look again, as the match does when its group comes back.
+        customizer.TryShow();
+        Step();
+        Assert.False(modeSwitch.ActiveInHierarchy);
+        Assert.False(built.Blinker!.ActiveInHierarchy);
     }
 }
