@@ -29,7 +29,7 @@ public sealed partial class OptionsScreen
         var page = ScreenKit.Row(parent, "Controls Page", PageTop, new Vector2(Inner, PageHeight));
         var t = page.Transform;
         var top = 0f;
-        foreach (var control in TouchControls.All())
+        foreach (var control in TouchControls.All().Where(c => c.CanMapKey))
         {
             var row = ScreenKit.Hung(t, control.Name, new Vector2(0f, 1f), new Vector2(0f, -top), new Vector2(Inner, KeyRowHeight - 4f));
             row.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;

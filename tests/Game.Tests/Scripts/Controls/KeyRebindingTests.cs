@@ -36,6 +36,8 @@ public sealed class KeyRebindingTests : IDisposable
         Assert.Equal("Left Button", Summary(screen, "ShootButton"));
         Assert.Equal("Right Button", Summary(screen, "AimButton"));
         Assert.Equal("Shift", Summary(screen, "SprintButton"));
+        // The chat button takes no keys (Enter opens the box on a computer), so it has no row to bind them in.
+        Assert.DoesNotContain(screen.KeyRows, r => r.Name == TouchControls.ChatButtonName);
         GC.KeepAlive(loop);
     }
 

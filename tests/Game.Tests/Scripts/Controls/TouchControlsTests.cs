@@ -4,6 +4,8 @@ using Controls;
 using Engine.Input;
 using Engine.UI;
 using Game.Tests.BFTools;
+using Game.Tests.Scripts.Hud;
+using Hud;
 
 namespace Game.Tests.Scripts.Controls;
 
@@ -57,6 +59,44 @@ public sealed class TouchControlsTests
         Assert.False(stick.ButtonDown);
         Assert.Equal(Vector2.Zero, stick.input);
         Assert.Equal(0f, stick.Rad);
+    }
+
+    [Fact]
+    public void On_a_touch_device_the_chat_button_opens_the_chat_box_and_on_a_computer_it_stays_hidden()
+    {
+        var hud = new HudStage(withInput: true);
+        UISystem.Of(hud.Stage.Loop.Scenes).SetScreenSize(1280, 720);
+        // The match's pause panel brings the scene's event system, which delivers the finger to the buttons.
+        MatchFlow.PausePanel.Build(hud.Stage.Loop.Scenes.ActiveScene);
+        var chat = hud.Stage.Loop.Scenes.FindObjectOfType<ChatTyping>()!;
+        var wasMobile = Constants.ISMobile;
+        Constants.ISMobile = true;
+        try
+        {
+            MatchControls.Build(hud.Stage.Loop.Scenes.ActiveScene);
+            hud.Step();
+        }
+        finally
+        {
+            Constants.ISMobile = wasMobile;
+        }
+        var button = hud.Stage.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == TouchControls.ChatButtonName);
+        Assert.True(button.GetComponent<Image>()!.Enabled);
+        Assert.False(chat.IsOpen);
+
+        // The mouse, standing in for the finger, taps the button: the window hands the event system its pointer.
+        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var finger = (UIInputState)hud.Stage.Loop.Scenes.FindObjectOfType<EventSystem>()!.Input;
+        finger.SetPointer(UIInputState.MousePointerId, centre, pressed: true);
+        hud.Step();
+        finger.SetPointer(UIInputState.MousePointerId, centre, pressed: false);
+        hud.Step();
+
+        Assert.True(chat.IsOpen);
+
+        var computer = new ControlsStage();
+        var hidden = computer.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == TouchControls.ChatButtonName);
+        Assert.False(hidden.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]

@@ -4,8 +4,9 @@ using Soldier;
 namespace Controls;
 
 /// <summary>
-/// What the match's buttons and their keys do to the local soldier: fire buttons with quick aim, stances, sprint,
-/// lean and peeking, swimming direction and helicopter lift. Each handler acts on <see cref="PlayerControlls.Instance"/>.
+/// What the match's buttons and their keys do: fire buttons with quick aim, stances, sprint, lean and peeking,
+/// swimming direction and helicopter lift act on the local soldier (<see cref="PlayerControlls.Instance"/>); the
+/// chat button opens the chat box.
 /// </summary>
 public sealed class SelfFunctions : Engine.Scenes.Component
 {
@@ -79,6 +80,9 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             soldier.Aim();
         soldier.IsFastAiming = true;
     }
+
+    /// <summary>The chat button: opens the match's chat box, whose own buttons send the line.</summary>
+    public void OpenChat() => Scenes.FindObjectOfType<Hud.ChatTyping>()?.Open();
 
     public void Reload() => Soldier?.Reload();
 

@@ -15,11 +15,17 @@ public static class TouchControls
     public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
     public const string PickupButtonName = "PickupButton", BackPackButtonName = "BackPackButton";
 
+    /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
+    public const string ChatButtonName = "ChatButton";
+
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
         float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0)
     {
         public bool IsButton => Caption is not null;
+
+        /// <summary>Keys can be bound to it, so the options list it with its keys.</summary>
+        public bool CanMapKey => Slots.Length > 0;
 
         /// <summary>The button of a weapon slot, which puts that slot's weapon in hand.</summary>
         public bool IsWeaponButton => WeaponSlot != 0;
@@ -107,6 +113,7 @@ public static class TouchControls
             new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
             new(PickupButtonName, "Pick Up", [Keys("PickupItem")], Caption: "LOOT", X: 900f, Y: 200f, Size: 64f),
             new(BackPackButtonName, "Backpack", [Keys("OpenBackPack")], Caption: "BAG", X: 320f, Y: 650f, Size: 56f),
+            new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];
