@@ -4,6 +4,7 @@ using Engine.Input;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Match;
 using Menus;
+using SharedClasses;
 using Soldier;
 
 namespace Game.Tests.Scripts.Controls;
@@ -56,6 +57,19 @@ public sealed class ActionHandlerTests
         _actions.Shoot(button);
 
         Assert.Equal((aimsAfter, shoots), (_soldier.Aiming, _soldier.Shooting));
+    }
+
+    [Fact]
+    public void With_quick_aim_a_knife_strikes_at_once_instead_of_aiming()
+    {
+        _settings.FastAim = true;
+        _soldier.currentWeapon.WeaponID = 1;
+        _soldier.currentWeapon.Info = new WeaponInfo { Type = WeaponTypes.meele };
+        _soldier.currentWeapon.weaponAmmo = 1;
+
+        _actions.Shoot(0);
+
+        Assert.Equal((false, false, true), (_soldier.Aiming, _soldier.IsFastAiming, _soldier.Shooting));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Configuration;
+using SharedClasses;
 using Soldier;
 
 namespace Controls;
@@ -40,7 +41,8 @@ public sealed class SelfFunctions : Engine.Scenes.Component
                 soldier.CookItem();
             return;
         }
-        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming)
+        // Quick aim brings a gun to the eye first; a knife strikes at once.
+        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming && soldier.currentWeapon.Info?.Type != WeaponTypes.meele)
         {
             SniperAim(soldier);
             return;
