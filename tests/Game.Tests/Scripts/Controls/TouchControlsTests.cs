@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Hud;
+using Game.Tests.Scripts.Soldiers;
 using Hud;
 
 namespace Game.Tests.Scripts.Controls;
@@ -69,17 +70,7 @@ public sealed class TouchControlsTests
         // The match's pause panel brings the scene's event system, which delivers the finger to the buttons.
         MatchFlow.PausePanel.Build(hud.Stage.Loop.Scenes.ActiveScene);
         var chat = hud.Stage.Loop.Scenes.FindObjectOfType<ChatTyping>()!;
-        var wasMobile = Constants.ISMobile;
-        Constants.ISMobile = true;
-        try
-        {
-            MatchControls.Build(hud.Stage.Loop.Scenes.ActiveScene);
-            hud.Step();
-        }
-        finally
-        {
-            Constants.ISMobile = wasMobile;
-        }
+        ControlsStage.BuildControls(hud.Stage.Loop.Scenes.ActiveScene, touchDevice: true, () => hud.Step());
         var button = hud.Stage.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == TouchControls.ChatButtonName);
         Assert.True(button.GetComponent<Image>()!.Enabled);
         Assert.False(chat.IsOpen);
@@ -97,6 +88,41 @@ public sealed class TouchControlsTests
         var computer = new ControlsStage();
         var hidden = computer.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == TouchControls.ChatButtonName);
         Assert.False(hidden.GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
+    public void On_a_touch_device_a_finger_pushing_the_stick_up_walks_the_soldier_forward()
+    {
+        var walk = new MovementStage();
+        var input = new InputSystem();
+        input.Attach(walk.Stage.Loop);
+        UISystem.Of(walk.Stage.Loop.Scenes).SetScreenSize(1280, 720);
+        var merger = ControlsStage.BuildControls(walk.Stage.Loop.Scenes.ActiveScene, touchDevice: true, () => walk.Step());
+        Assert.Same(merger, mobile_inpute.Instance);
+        var start = walk.Position;
+
+        // The mouse plays the finger: it lands on the left of the screen and pushes 100 pixels up.
+        input.Mouse.MoveTo(new Vector2(200f, 520f));
+        input.Mouse.SetButton(MouseButton.Left, true);
+        walk.Step();
+        input.Mouse.MoveTo(new Vector2(200f, 420f));
+        walk.Step(90);
+        var pushed = walk.Position;
+        walk.Step(30);
+        float pushedStride = Vector3.Distance(pushed, walk.Position);
+
+        Assert.Equal(1f, merger.joystick!.Vertical, 3);
+        Assert.True(walk.Position.Z - start.Z > 2f, $"The soldier walked from {start} to {walk.Position}.");
+        Assert.True(MathF.Abs(walk.Position.X - start.X) < 0.2f, $"The soldier went straight, to {walk.Position}.");
+
+        // The soldier eases its axes toward the stick's, so it slows to a halt over a moment after the finger lifts.
+        input.Mouse.SetButton(MouseButton.Left, false);
+        walk.Step(180);
+        Assert.Equal(Vector2.Zero, merger.joystick.input);
+        var lifted = walk.Position;
+        walk.Step(30);
+        Assert.True(Vector3.Distance(lifted, walk.Position) < pushedStride / 10f,
+            $"Half a second pushed walked {pushedStride} m, and still {Vector3.Distance(lifted, walk.Position)} m three seconds after the finger lifted.");
     }
 
     [Fact]
