@@ -126,6 +126,32 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void In_a_free_fall_the_parachute_button_shows_and_the_jump_key_opens_the_parachute()
+    {
+        var fall = new MovementStage(new Vector3(0, 60, 0));
+        var input = new InputSystem();
+        input.Attach(fall.Stage.Loop);
+        UISystem.Of(fall.Stage.Loop.Scenes).SetScreenSize(1280, 720);
+        MatchHud.Build(fall.Stage.Loop.Scenes.ActiveScene, fall.Stage.Match);
+        ControlsStage.BuildControls(fall.Stage.Loop.Scenes.ActiveScene, touchDevice: true, () => fall.Step());
+        var parachute = fall.Stage.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == TouchControls.ParachuteButtonName);
+        Assert.True(fall.StepUntil(() => fall.Soldier.SkyDiving, 180), $"The soldier did not sky dive, at {fall.Position}.");
+        fall.Step();
+        Assert.True(parachute.GetComponent<Image>()!.Enabled, "The parachute button does not show in the fall.");
+        Assert.False(fall.Soldier.ParaGliding);
+
+        input.Keyboard.SetKey(Key.Space, true);
+        fall.Step();
+        input.Keyboard.SetKey(Key.Space, false);
+        fall.Step();
+
+        Assert.True(fall.Soldier.ParaGliding, $"The parachute did not open, at {fall.Position}.");
+        Assert.True(fall.StepUntil(() => fall.Soldier.Grounded, 3600), $"The soldier did not land, at {fall.Position}.");
+        fall.Step();
+        Assert.False(parachute.GetComponent<Image>()!.Enabled, "The parachute button still shows on the ground.");
+    }
+
+    [Fact]
     public void A_finger_beyond_the_rim_keeps_the_input_at_full_length_and_drags_the_stick_along()
     {
         var stage = new ControlsStage(touchDevice: true);

@@ -173,6 +173,9 @@ public static class MatchControls
             case TouchControls.BackPackButtonName:
                 button.onClick += () => MatchFlow.GameManager.Instance?.ToggleBackPack();
                 break;
+            case TouchControls.ParachuteButtonName:
+                button.onClick += actions.ParaGlide;
+                break;
             case TouchControls.ChatButtonName:
                 button.onClick += actions.OpenChat;
                 break;

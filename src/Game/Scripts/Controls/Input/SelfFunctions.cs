@@ -6,7 +6,7 @@ namespace Controls;
 
 /// <summary>
 /// What the match's buttons and their keys do: fire buttons with quick aim, stances, sprint, lean and peeking,
-/// swimming direction and helicopter lift act on the local soldier (<see cref="PlayerControlls.Instance"/>); the
+/// the parachute, swimming direction and helicopter lift act on the local soldier (<see cref="PlayerControlls.Instance"/>); the
 /// chat button opens the chat box.
 /// </summary>
 public sealed class SelfFunctions : Engine.Scenes.Component
@@ -81,6 +81,13 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         if (!soldier.Aiming)
             soldier.Aim();
         soldier.IsFastAiming = true;
+    }
+
+    /// <summary>The parachute button: a soldier falling freely, high enough over the ground, opens the glider.</summary>
+    public void ParaGlide()
+    {
+        if (Soldier is { CanGlide: true } soldier)
+            soldier.ParaGliding = true;
     }
 
     /// <summary>The chat button: opens the match's chat box, whose own buttons send the line.</summary>

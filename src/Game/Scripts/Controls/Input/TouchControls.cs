@@ -37,6 +37,9 @@ public static class TouchControls
 
     public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
 
+    /// <summary>The button that opens the parachute in a fall; it shares the jump's keys, which do nothing in the air.</summary>
+    public const string ParachuteButtonName = "ParachuteButton";
+
     /// <summary>The button that looks the weapon in hand over.</summary>
     public const string InspectName = "InspectButton";
 
@@ -99,6 +102,7 @@ public static class TouchControls
             new("MeeleButton", "Melee", [Keys("Melee")], Caption: "MELEE", X: 1160f, Y: 450f, Size: 72f),
             new("TakedownButton", "Takedown", [["<Keyboard>/x"]], Caption: "TAKEDOWN", X: 1160f, Y: 450f, Size: 84f),
             new("ReviveButton", "Revive", [["<Keyboard>/h"]], Caption: "REVIVE", X: 900f, Y: 300f, Size: 84f),
+            new(ParachuteButtonName, "Parachute", [Keys("Jump")], Caption: "CHUTE", X: 900f, Y: 300f, Size: 84f),
             new("ArmButton", "Arm", [["<Keyboard>/g"]], Caption: ContextButtons.ArmText, X: 900f, Y: 400f, Size: 84f),
             new(GadgetButtonName, "Gadget", [["<Keyboard>/y"]], Caption: "GADGET", X: 820f, Y: 220f, Size: 72f),
             new(DetonateButtonName, "Detonate", [["<Keyboard>/u"]], Caption: "DETONATE", X: 820f, Y: 400f, Size: 84f),
