@@ -26,14 +26,7 @@ public class TouchWindowTests
         {
             await StartupWindowTests.WriteOfflineProfile(folder, "after.png");
             // The host's bots stand still, so that none shoots the player before the tap.
-            var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
-            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, "after.png"), "Prefs.json"), $$"""
-                {
-                  "Booleans": { "AutoConfigured": true, "DummyBots": true, "Shadow": false },
-                  "Integers": { "GraphicLevel": 2 },
-                  "Floats": { "ClientVersion": {{version}} }
-                }
-                """);
+            await StartupWindowTests.WriteStillBotsOptions(folder, "after.png", enableMouse: false);
             var before = Path.Combine(folder.FullName, "before.png");
             var after = Path.Combine(folder.FullName, "after.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
