@@ -151,6 +151,43 @@ public sealed class TouchControlsTests
         Assert.False(parachute.GetComponent<Image>()!.Enabled, "The parachute button still shows on the ground.");
     }
 
+    /// <summary>Buttons that share a place because the match never shows them together.</summary>
+    private static readonly (string, string)[] NeverTogether =
+    [
+        ("MeeleButton", "TakedownButton"),
+        ("ReviveButton", TouchControls.ParachuteButtonName),
+    ];
+
+    [Fact]
+    public void The_buttons_of_each_control_set_cover_neither_one_another_nor_the_vitals_and_the_rounds()
+    {
+        var hud = new HudStage();
+        UISystem.Of(hud.Stage.Loop.Scenes).SetScreenSize(1280, 720);
+        ControlsStage.BuildControls(hud.Stage.Loop.Scenes.ActiveScene, touchDevice: true, () => hud.Step());
+        var places = hud.Stage.Loop.Scenes.FindObjectsOfType<buttonCustomizer>()
+            .Where(c => c.GetComponent<Image>() is not null)
+            .ToDictionary(c => c.Name, c => c.GetComponent<RectTransform>()!.ScreenRect);
+        Rect Panel(string name) => hud.Root.Transform.Find(name)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var panels = new[] { ("Vitals", Panel("Vitals")), ("Ammunition", Panel("Ammunition")) };
+
+        foreach (var set in new[] { TouchControls.OnFoot, TouchControls.Swimming, TouchControls.Driving, TouchControls.Flying })
+        {
+            var shown = set.Controlls.Where(c => c.Enabled && places.ContainsKey(c.Name)).Select(c => (c.Name, places[c.Name])).ToList();
+            foreach (var (name, place) in shown)
+            {
+                foreach (var (panel, panelPlace) in panels)
+                    Assert.False(Overlap(place, panelPlace), $"{set.ConfigName}: {name} covers the {panel} panel.");
+                foreach (var (other, otherPlace) in shown.Where(o => string.CompareOrdinal(o.Name, name) > 0))
+                {
+                    if (!NeverTogether.Contains((name, other)) && !NeverTogether.Contains((other, name)))
+                        Assert.False(Overlap(place, otherPlace), $"{set.ConfigName}: {name} and {other} cover each other.");
+                }
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public void A_finger_beyond_the_rim_keeps_the_input_at_full_length_and_drags_the_stick_along()
     {
