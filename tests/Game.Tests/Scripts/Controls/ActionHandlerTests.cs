@@ -110,6 +110,32 @@ public sealed class ActionHandlerTests
         Assert.Equal((0, false), (_soldier.LeanState, _soldier.Aiming));
     }
 
+    [Theory]
+    [InlineData("standing", 2)]
+    [InlineData("sprinting", 0)]
+    [InlineData("swimming", 0)]
+    [InlineData("seated", 0)]
+    public void The_lean_keys_lean_a_soldier_on_foot_but_not_one_sprinting_swimming_or_seated(string situation, int leanState)
+    {
+        _soldier.LeanState = MatchControls.LeanLeft;
+        switch (situation)
+        {
+            case "sprinting":
+                _soldier.sprinting = true;
+                break;
+            case "swimming":
+                _soldier.State = PlayerInfo.States.Swimming;
+                break;
+            case "seated":
+                _soldier.InVehichle = true;
+                break;
+        }
+
+        _actions.Lean(MatchControls.LeanRight);
+
+        Assert.Equal(leanState, _soldier.LeanState);
+    }
+
     [Fact]
     public void With_hold_to_peek_the_lean_ends_when_its_button_lifts()
     {
@@ -123,7 +149,7 @@ public sealed class ActionHandlerTests
     }
 
     [Fact]
-    public void Sprint_while_prone_stands_the_soldier_up_and_standing_sprints_at_full_reach()
+    public void Sprint_while_prone_stands_the_soldier_up_and_standing_sprints_at_full_reach_but_not_through_a_reload()
     {
         var input = new InputSystem();
         input.Attach(_stage.Loop);
@@ -136,6 +162,11 @@ public sealed class ActionHandlerTests
         _actions.sprint();
         Assert.Equal((PlayerInfo.States.Standing, false), (_soldier.State, _soldier.sprinting));
 
+        _soldier.Reloading = true;
+        _actions.sprint();
+        Assert.False(_soldier.sprinting);
+
+        _soldier.Reloading = false;
         _actions.sprint();
         Assert.True(_soldier.sprinting);
         Assert.Equal(2f, merger.joystick!.Rad);

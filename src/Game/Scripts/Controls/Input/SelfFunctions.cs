@@ -101,7 +101,7 @@ public sealed class SelfFunctions : Engine.Scenes.Component
 
     public void Prone() => Soldier?.Prone();
 
-    /// <summary>Sprint: from a lower stance the soldier first stands up; the stick then reads full deflection.</summary>
+    /// <summary>Sprint: from a lower stance the soldier first stands up, a reload is not broken off; the stick then reads full deflection.</summary>
     public void sprint()
     {
         if (Soldier is not { } soldier)
@@ -111,18 +111,23 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             soldier.Jump();
             return;
         }
+        if (soldier.Reloading)
+            return;
         soldier.sprinting = true;
         if (mobile_inpute.Instance?.joystick is { } stick)
             stick.Rad = 2f;
     }
 
-    /// <summary>Leans towards <paramref name="Dir"/>, or back upright when already leaning that way or sprinting.</summary>
+    /// <summary>
+    /// Leans towards <paramref name="Dir"/>, or back upright when already leaning that way, sprinting, swimming or
+    /// seated: the lean keys also raise and lower swimmers and helicopters.
+    /// </summary>
     public void Lean(int Dir)
     {
         if (Soldier is not { } soldier)
             return;
         var aimOnPeek = Settings is { AimOnPeek: true };
-        if (Dir == soldier.LeanState || soldier.sprinting)
+        if (Dir == soldier.LeanState || soldier.sprinting || soldier.swimming || soldier.InVehichle)
         {
             soldier.LeanState = 0;
             if (aimOnPeek && soldier.Aiming)
