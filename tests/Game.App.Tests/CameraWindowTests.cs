@@ -22,14 +22,7 @@ public class CameraWindowTests
             await StartupWindowTests.WriteOfflineProfile(folder, "after.png");
             // The player has switched mouse control on in the options, and the host's bots stand still: a bot that
             // shot the player would hand the view to the death camera before the mouse turns it.
-            var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
-            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, "after.png"), "Prefs.json"), $$"""
-                {
-                  "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false },
-                  "Integers": { "GraphicLevel": 2 },
-                  "Floats": { "ClientVersion": {{version}} }
-                }
-                """);
+            await StartupWindowTests.WriteStillBotsOptions(folder, "after.png", enableMouse: true);
             var before = Path.Combine(folder.FullName, "before.png");
             var after = Path.Combine(folder.FullName, "after.png");
             var walking = Path.Combine(folder.FullName, "walking.png");

@@ -184,6 +184,21 @@ public class StartupWindowTests
 
     internal static string DataFolder(DirectoryInfo folder, string screenshotName) => Path.Combine(folder.FullName, "data-" + screenshotName);
 
+    // The options of a player who goes straight into a bot match at a middle graphics level: the host's bots stand
+    // still (so that no shot changes what the run looks at), and the mouse turns the view when enableMouse is set.
+    internal static Task WriteStillBotsOptions(DirectoryInfo folder, string screenshotName, bool enableMouse)
+    {
+        var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+        var mouse = enableMouse ? "true" : "false";
+        return File.WriteAllTextAsync(Path.Combine(DataFolder(folder, screenshotName), "Prefs.json"), $$"""
+            {
+              "Booleans": { "AutoConfigured": true, "EnableMouse": {{mouse}}, "DummyBots": true, "Shadow": false },
+              "Integers": { "GraphicLevel": 2 },
+              "Floats": { "ClientVersion": {{version}} }
+            }
+            """);
+    }
+
     private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click,
         int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null, string? keys = null)
     {

@@ -46,9 +46,14 @@ public partial class SettingsManager
 
     public void TryLockCursor() => CursorOn = false;
 
-    /// <summary>A match runs with its local soldier, and neither the options nor the pause panel lies over it.</summary>
+    /// <summary>
+    /// A match runs with its local soldier, and neither the options nor the pause panel lies over it, nor a pick-up
+    /// panel whose rows the pointer must reach.
+    /// </summary>
     private bool MayLockCursor() =>
-        MatchFlow.GameManager.Instance is { Ended: false }
+        MatchFlow.GameManager.Instance is { Ended: false } match
+        && match.PickupPanel is not { ActiveInHierarchy: true }
+        && match.LoadOutPickupPanel is not { ActiveInHierarchy: true }
         && Soldier.PlayerControlls.Instance is not null
         && Scenes.FindObjectOfType<Menus.OptionsScreen>() is not { IsOpen: true }
         && Scenes.FindObjectOfType<MatchFlow.PausePanel>() is not { IsOpen: true };

@@ -17,6 +17,9 @@ public sealed partial class OptionsScreen
     private const float NameWidth = 240f;
     private static readonly string[] SlotNames = ["Up", "Down", "Left", "Right"];
 
+    /// <summary>The scrolling list of the key rows.</summary>
+    public const string KeyRowsName = "Key Rows";
+
     /// <summary>The key-map rows: each carries a copy of its control, whose keys it shows and rebinding changes.</summary>
     public List<buttonCustomizer> KeyRows = [];
 
@@ -28,10 +31,12 @@ public sealed partial class OptionsScreen
     {
         var page = ScreenKit.Row(parent, "Controls Page", PageTop, new Vector2(Inner, PageHeight));
         var t = page.Transform;
+        // More controls than the page has room for: their rows scroll inside it.
+        var list = LobbyKit.ListBox(t, KeyRowsName, 0f, 0f, new Vector2(Inner, PageHeight));
         var top = 0f;
-        foreach (var control in TouchControls.All())
+        foreach (var control in TouchControls.All().Where(c => c.CanMapKey))
         {
-            var row = ScreenKit.Hung(t, control.Name, new Vector2(0f, 1f), new Vector2(0f, -top), new Vector2(Inner, KeyRowHeight - 4f));
+            var row = ScreenKit.Hung(list.Transform, control.Name, new Vector2(0f, 1f), new Vector2(0f, -top), new Vector2(Inner, KeyRowHeight - 4f));
             row.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
             var name = ScreenKit.Hung(row.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(NameWidth, KeyRowHeight - 4f));
             ScreenKit.Label(name, Tr(control.SimpleName), ScreenKit.BodySize, TextAnchor.MiddleLeft);
@@ -49,6 +54,7 @@ public sealed partial class OptionsScreen
             _summaries[customizer] = summary;
             top += KeyRowHeight;
         }
+        list.SizeDelta = list.SizeDelta with { Y = top };
         // Level with the screen's "Back" button, below the rows.
         var belowPage = Size.Y - PageTop - PageHeight - Margin;
         var reset = ScreenKit.Hung(t, "Reset Keys", new Vector2(0f, 0f), new Vector2(0f, -belowPage), new Vector2(240f, ScreenKit.RowHeight));

@@ -4,6 +4,7 @@ using Engine.Input;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Match;
 using Menus;
+using SharedClasses;
 using Soldier;
 
 namespace Game.Tests.Scripts.Controls;
@@ -59,6 +60,19 @@ public sealed class ActionHandlerTests
     }
 
     [Fact]
+    public void With_quick_aim_a_knife_strikes_at_once_instead_of_aiming()
+    {
+        _settings.FastAim = true;
+        _soldier.currentWeapon.WeaponID = 1;
+        _soldier.currentWeapon.Info = new WeaponInfo { Type = WeaponTypes.meele };
+        _soldier.currentWeapon.weaponAmmo = 1;
+
+        _actions.Shoot(0);
+
+        Assert.Equal((false, false, true), (_soldier.Aiming, _soldier.IsFastAiming, _soldier.Shooting));
+    }
+
+    [Fact]
     public void A_quick_aim_ends_when_the_fire_button_lifts()
     {
         _settings.FastAim = true;
@@ -96,6 +110,32 @@ public sealed class ActionHandlerTests
         Assert.Equal((0, false), (_soldier.LeanState, _soldier.Aiming));
     }
 
+    [Theory]
+    [InlineData("standing", 2)]
+    [InlineData("sprinting", 0)]
+    [InlineData("swimming", 0)]
+    [InlineData("seated", 0)]
+    public void The_lean_keys_lean_a_soldier_on_foot_but_not_one_sprinting_swimming_or_seated(string situation, int leanState)
+    {
+        _soldier.LeanState = MatchControls.LeanLeft;
+        switch (situation)
+        {
+            case "sprinting":
+                _soldier.sprinting = true;
+                break;
+            case "swimming":
+                _soldier.State = PlayerInfo.States.Swimming;
+                break;
+            case "seated":
+                _soldier.InVehichle = true;
+                break;
+        }
+
+        _actions.Lean(MatchControls.LeanRight);
+
+        Assert.Equal(leanState, _soldier.LeanState);
+    }
+
     [Fact]
     public void With_hold_to_peek_the_lean_ends_when_its_button_lifts()
     {
@@ -109,7 +149,7 @@ public sealed class ActionHandlerTests
     }
 
     [Fact]
-    public void Sprint_while_prone_stands_the_soldier_up_and_standing_sprints_at_full_reach()
+    public void Sprint_while_prone_stands_the_soldier_up_and_standing_sprints_at_full_reach_but_not_through_a_reload()
     {
         var input = new InputSystem();
         input.Attach(_stage.Loop);
@@ -122,6 +162,11 @@ public sealed class ActionHandlerTests
         _actions.sprint();
         Assert.Equal((PlayerInfo.States.Standing, false), (_soldier.State, _soldier.sprinting));
 
+        _soldier.Reloading = true;
+        _actions.sprint();
+        Assert.False(_soldier.sprinting);
+
+        _soldier.Reloading = false;
         _actions.sprint();
         Assert.True(_soldier.sprinting);
         Assert.Equal(2f, merger.joystick!.Rad);

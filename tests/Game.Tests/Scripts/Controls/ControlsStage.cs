@@ -23,12 +23,22 @@ internal sealed class ControlsStage
         Pad = Input.AddDevice(new Gamepad());
         UISystem.Of(Loop.Scenes).SetScreenSize(1280, 720);
         Settings = Loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        Merger = BuildControls(Loop.Scenes.ActiveScene, touchDevice, () => Step());
+    }
+
+    /// <summary>
+    /// Builds the match's controls into <paramref name="scene"/> as on a touch device or a computer, and runs their
+    /// first frame (<paramref name="firstFrame"/>), in which they take their look, before the device kind goes back.
+    /// </summary>
+    public static mobile_inpute BuildControls(Engine.Scenes.Scene scene, bool touchDevice, Action firstFrame)
+    {
         var wasMobile = Constants.ISMobile;
         Constants.ISMobile = touchDevice;
         try
         {
-            Merger = MatchControls.Build(Loop.Scenes.ActiveScene);
-            Step();
+            var merger = MatchControls.Build(scene);
+            firstFrame();
+            return merger;
         }
         finally
         {

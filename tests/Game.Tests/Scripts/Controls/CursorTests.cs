@@ -88,6 +88,27 @@ public sealed class CursorTests : IDisposable
         Assert.Equal(CursorLockMode.Locked, match.Input.CursorLockState);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_a_pick_up_panel_shows_nothing_captures_the_cursor_and_once_it_closes_the_cursor_locks(bool loadout)
+    {
+        var match = new InMatch();
+        var panel = match.Stage.Loop.Scenes.ActiveScene.CreateObject(loadout ? "Loadout Pick-up Panel" : "Pick-up Panel");
+        if (loadout)
+            match.Stage.Match.LoadOutPickupPanel = panel;
+        else
+            match.Stage.Match.PickupPanel = panel;
+        match.Settings.CursorOn = true;
+
+        match.Settings.TryLockCursor();
+        Assert.Equal((true, CursorLockMode.None), (match.Settings.CursorOn, match.Input.CursorLockState));
+
+        panel.SetActive(false);
+        match.Settings.TryLockCursor();
+        Assert.Equal((false, CursorLockMode.Locked), (match.Settings.CursorOn, match.Input.CursorLockState));
+    }
+
     [Fact]
     public void The_middle_button_frees_and_captures_the_cursor_in_a_match()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Configuration;
 using Controls;
 using Engine.Input;
@@ -36,7 +37,25 @@ public sealed class KeyRebindingTests : IDisposable
         Assert.Equal("Left Button", Summary(screen, "ShootButton"));
         Assert.Equal("Right Button", Summary(screen, "AimButton"));
         Assert.Equal("Shift", Summary(screen, "SprintButton"));
+        // The chat button takes no keys (Enter opens the box on a computer), so it has no row to bind them in.
+        Assert.DoesNotContain(screen.KeyRows, r => r.Name == TouchControls.ChatButtonName);
         GC.KeepAlive(loop);
+    }
+
+    [Fact]
+    public void The_key_rows_scroll_inside_the_page_so_that_the_last_one_comes_into_view()
+    {
+        var (loop, _, screen) = OpenControlsPage();
+        var scroll = loop.Scenes.FindObjectsOfType<ScrollRect>().Single(s => s.Name == OptionsScreen.KeyRowsName);
+        var page = scroll.Viewport!.ScreenRect;
+        var last = screen.KeyRows[^1].GetComponent<RectTransform>()!;
+        Assert.True(last.ScreenRect.Y >= page.YMax || last.ScreenRect.YMax <= page.Y, "The last row already lies inside the page.");
+
+        scroll.NormalizedPosition = Vector2.Zero;
+        Step(loop);
+
+        var shown = last.ScreenRect;
+        Assert.True(shown.Y >= page.Y - 0.5f && shown.YMax <= page.YMax + 0.5f, $"The last row lies at {shown}, outside the page at {page}.");
     }
 
     [Fact]

@@ -135,7 +135,6 @@ public partial class CameraControlls
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
-    /// <summary>An angle in [-180, 180).</summary>
     /// <summary>
     /// The machine's turn rate turns the view, always or only while aiming as the player chose; the rate is taken as
     /// the sensor gives it each frame. A machine without a gyroscope and an attitude sensor adds nothing.
@@ -154,6 +153,7 @@ public partial class CameraControlls
         Yrot += settings.InvGyroY ? -rate.Y * settings.GyroY : rate.Y * settings.GyroY;
     }
 
+    /// <summary>An angle in [-180, 180).</summary>
     private static float WrapAngle(float x) => x + 180 - (MathF.Floor((x + 180) / 360) * 360) - 180;
 
     /// <summary>The free camera of replays: it flies at one ground speed whatever the replay's speed, colliding with the world.</summary>

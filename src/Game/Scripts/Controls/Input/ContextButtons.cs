@@ -5,14 +5,15 @@ namespace Controls;
 
 /// <summary>
 /// Shows each context button of the match's controls exactly while the match offers its action: melee for an enemy
-/// in reach, takedown instead for a badly wounded one, revive for a knocked-down team mate, arm at a bomb site or
-/// disarm by the enemy's bomb, detonate while the player has remote charges out; and the emote button while the watched soldier has an emote selected and plays none.
+/// in reach, takedown instead for a badly wounded one, revive for a knocked-down team mate, the parachute in a fall
+/// high enough to open it, arm at a bomb site or disarm by the enemy's bomb, detonate while the player has remote
+/// charges out; and the emote button while the watched soldier has an emote selected and plays none.
 /// </summary>
 public sealed class ContextButtons : Component
 {
     public const string ArmText = "Arm", DisarmText = "Disarm";
 
-    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ArmButton, EmoteButton, DetonateButton;
+    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ParachuteButton, ArmButton, EmoteButton, DetonateButton;
 
     /// <summary>The arm button's caption: arming for the bomb's own team, disarming for the other.</summary>
     public Text? ArmButtonText;
@@ -25,6 +26,7 @@ public sealed class ContextButtons : Component
         MeeleButton = Named("MeeleButton");
         TakedownButton = Named("TakedownButton");
         ReviveButton = Named("ReviveButton");
+        ParachuteButton = Named(TouchControls.ParachuteButtonName);
         ArmButton = Named("ArmButton");
         EmoteButton = Named(Controls.EmoteButton.ControlName);
         DetonateButton = Named(TouchControls.DetonateButtonName);
@@ -40,6 +42,7 @@ public sealed class ContextButtons : Component
         MeeleButton?.SetActive(match is { MeeleButtonOn: true, EnemyInTakedownRange: null });
         TakedownButton?.SetActive(match is { EnemyInTakedownRange: not null });
         ReviveButton?.SetActive(match is { ReviveButtonOn: true });
+        ParachuteButton?.SetActive(match is { ParachuteButtonOn: true });
         bool arm = match is { ArmButtonOn: true };
         ArmButton?.SetActive(arm);
         if (arm != _armShown && ArmButtonText is not null && Soldier.PlayerControlls.Instance is { } local)

@@ -173,6 +173,12 @@ public static class MatchControls
             case TouchControls.BackPackButtonName:
                 button.onClick += () => MatchFlow.GameManager.Instance?.ToggleBackPack();
                 break;
+            case TouchControls.ParachuteButtonName:
+                button.onClick += actions.ParaGlide;
+                break;
+            case TouchControls.ChatButtonName:
+                button.onClick += actions.OpenChat;
+                break;
             case TouchControls.SwimUpName:
                 button.onClick += () => general.SetSwimDirection(1);
                 button.OnRelease += () => general.SetSwimDirection(0);

@@ -1,11 +1,13 @@
 using Configuration;
+using SharedClasses;
 using Soldier;
 
 namespace Controls;
 
 /// <summary>
-/// What the match's buttons and their keys do to the local soldier: fire buttons with quick aim, stances, sprint,
-/// lean and peeking, swimming direction and helicopter lift. Each handler acts on <see cref="PlayerControlls.Instance"/>.
+/// What the match's buttons and their keys do: fire buttons with quick aim, stances, sprint, lean and peeking,
+/// the parachute, swimming direction and helicopter lift act on the local soldier (<see cref="PlayerControlls.Instance"/>); the
+/// chat button opens the chat box.
 /// </summary>
 public sealed class SelfFunctions : Engine.Scenes.Component
 {
@@ -39,7 +41,8 @@ public sealed class SelfFunctions : Engine.Scenes.Component
                 soldier.CookItem();
             return;
         }
-        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming)
+        // Quick aim brings a gun to the eye first; a knife strikes at once.
+        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming && soldier.currentWeapon.Info?.Type != WeaponTypes.meele)
         {
             SniperAim(soldier);
             return;
@@ -80,6 +83,16 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         soldier.IsFastAiming = true;
     }
 
+    /// <summary>The parachute button: a soldier falling freely, high enough over the ground, opens the glider.</summary>
+    public void ParaGlide()
+    {
+        if (Soldier is { CanGlide: true } soldier)
+            soldier.ParaGliding = true;
+    }
+
+    /// <summary>The chat button: opens the match's chat box, whose own buttons send the line.</summary>
+    public void OpenChat() => Scenes.FindObjectOfType<Hud.ChatTyping>()?.Open();
+
     public void Reload() => Soldier?.Reload();
 
     public void Jump() => Soldier?.Jump();
@@ -88,7 +101,7 @@ public sealed class SelfFunctions : Engine.Scenes.Component
 
     public void Prone() => Soldier?.Prone();
 
-    /// <summary>Sprint: from a lower stance the soldier first stands up; the stick then reads full deflection.</summary>
+    /// <summary>Sprint: from a lower stance the soldier first stands up, a reload is not broken off; the stick then reads full deflection.</summary>
     public void sprint()
     {
         if (Soldier is not { } soldier)
@@ -98,18 +111,23 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             soldier.Jump();
             return;
         }
+        if (soldier.Reloading)
+            return;
         soldier.sprinting = true;
         if (mobile_inpute.Instance?.joystick is { } stick)
             stick.Rad = 2f;
     }
 
-    /// <summary>Leans towards <paramref name="Dir"/>, or back upright when already leaning that way or sprinting.</summary>
+    /// <summary>
+    /// Leans towards <paramref name="Dir"/>, or back upright when already leaning that way, sprinting, swimming or
+    /// seated: the lean keys also raise and lower swimmers and helicopters.
+    /// </summary>
     public void Lean(int Dir)
     {
         if (Soldier is not { } soldier)
             return;
         var aimOnPeek = Settings is { AimOnPeek: true };
-        if (Dir == soldier.LeanState || soldier.sprinting)
+        if (Dir == soldier.LeanState || soldier.sprinting || soldier.swimming || soldier.InVehichle)
         {
             soldier.LeanState = 0;
             if (aimOnPeek && soldier.Aiming)

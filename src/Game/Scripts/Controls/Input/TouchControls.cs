@@ -15,11 +15,17 @@ public static class TouchControls
     public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
     public const string PickupButtonName = "PickupButton", BackPackButtonName = "BackPackButton";
 
+    /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
+    public const string ChatButtonName = "ChatButton";
+
     /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
         float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0)
     {
         public bool IsButton => Caption is not null;
+
+        /// <summary>Keys can be bound to it, so the options list it with its keys.</summary>
+        public bool CanMapKey => Slots.Length > 0;
 
         /// <summary>The button of a weapon slot, which puts that slot's weapon in hand.</summary>
         public bool IsWeaponButton => WeaponSlot != 0;
@@ -30,6 +36,9 @@ public static class TouchControls
     public const string EnterCarName = "EnterCarButton", ExitCarName = "ExitCarButton";
 
     public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
+
+    /// <summary>The button that opens the parachute in a fall; it shares the jump's keys, which do nothing in the air.</summary>
+    public const string ParachuteButtonName = "ParachuteButton";
 
     /// <summary>The button that looks the weapon in hand over.</summary>
     public const string InspectName = "InspectButton";
@@ -84,8 +93,8 @@ public static class TouchControls
             new("ShootButton", "Shoot", [Keys("Shoot")], Caption: "FIRE", X: 1150f, Y: 300f, Size: 110f),
             new("AimButton", "Aim", [Keys("Aim")], Caption: "AIM", X: 1020f, Y: 380f, Size: 80f),
             new("JumpButton", "Jump", [Keys("Jump")], Caption: "JUMP", X: 1180f, Y: 160f, Size: 80f),
-            new("CrouchButton", "Crouch", [Keys("Crouch")], Caption: "CROUCH", X: 1070f, Y: 110f, Size: 70f),
-            new("ProneButton", "Prone", [Keys("Prone")], Caption: "PRONE", X: 980f, Y: 70f, Size: 64f),
+            new("CrouchButton", "Crouch", [Keys("Crouch")], Caption: "CROUCH", X: 1070f, Y: 125f, Size: 70f),
+            new("ProneButton", "Prone", [Keys("Prone")], Caption: "PRONE", X: 990f, Y: 125f, Size: 64f),
             new("SprintButton", "Sprint", [Keys("Sprint")], Caption: "RUN", X: 220f, Y: 330f, Size: 64f),
             new("LeanLeftButton", "Lean Left", [Keys("LeanL")], Caption: "<", X: 930f, Y: 560f, Size: 56f),
             new("LeanRightButton", "Lean Right", [Keys("LeanR")], Caption: ">", X: 1000f, Y: 560f, Size: 56f),
@@ -93,9 +102,10 @@ public static class TouchControls
             new("MeeleButton", "Melee", [Keys("Melee")], Caption: "MELEE", X: 1160f, Y: 450f, Size: 72f),
             new("TakedownButton", "Takedown", [["<Keyboard>/x"]], Caption: "TAKEDOWN", X: 1160f, Y: 450f, Size: 84f),
             new("ReviveButton", "Revive", [["<Keyboard>/h"]], Caption: "REVIVE", X: 900f, Y: 300f, Size: 84f),
+            new(ParachuteButtonName, "Parachute", [Keys("Jump")], Caption: "CHUTE", X: 900f, Y: 300f, Size: 84f),
             new("ArmButton", "Arm", [["<Keyboard>/g"]], Caption: ContextButtons.ArmText, X: 900f, Y: 400f, Size: 84f),
             new(GadgetButtonName, "Gadget", [["<Keyboard>/y"]], Caption: "GADGET", X: 820f, Y: 220f, Size: 72f),
-            new(DetonateButtonName, "Detonate", [["<Keyboard>/u"]], Caption: "DETONATE", X: 820f, Y: 400f, Size: 84f),
+            new(DetonateButtonName, "Detonate", [["<Keyboard>/u"]], Caption: "DETONATE", X: 810f, Y: 400f, Size: 84f),
             new(EmoteButton.ControlName, "Emote", [["<Keyboard>/t", "<Gamepad>/dpad/up"]], Caption: "EMOTE", X: 1220f, Y: 640f, Size: 60f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
             new(InspectName, "Inspect", [Keys("Inspect")], Caption: "INSPECT", X: 980f, Y: 220f, Size: 56f),
@@ -107,6 +117,7 @@ public static class TouchControls
             new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
             new(PickupButtonName, "Pick Up", [Keys("PickupItem")], Caption: "LOOT", X: 900f, Y: 200f, Size: 64f),
             new(BackPackButtonName, "Backpack", [Keys("OpenBackPack")], Caption: "BAG", X: 320f, Y: 650f, Size: 56f),
+            new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
         ];
