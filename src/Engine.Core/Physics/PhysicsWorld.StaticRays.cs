@@ -1,0 +1,112 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+// Which static bodies the fixed ray tree holds. A static body goes in at the next build once placed, and leaves the
+// tree for good the first time it is moved: a map's walls stay, while a soldier's hit boxes, static bodies set on
+// their bones every frame, are left to Jitter's tree, which follows moving bodies. The tree is built again when
+// placed bodies wait outside it or a quarter of its bodies have left it, and not before enough rays have gone
+// through the one there is to pay for the build.
+public sealed partial class PhysicsWorld
+{
+    // Rays through the tree, per shape it holds, before it may be built again.
+    private const int RaysPerShapeBeforeRebuild = 4;
+
+    private StaticRayTree? _staticTree;
+    private int _placedOutsideTree;
+    private int _treeBodies;
+    private int _bodiesLeftTree;
+    private int _liveTreeShapes;
+    private int _raysSinceBuild;
+
+    /// <summary>Called after every pose set from outside and on removal: a static body that moves or goes leaves the fixed tree for good.</summary>
+    internal void StaticBodyLeaves(PhysicsBody body)
+    {
+        if (body.Standing == StaticStanding.Moving)
+            return;
+        if (body.Standing == StaticStanding.InTree)
+            LeaveTree(body);
+        else
+            _placedOutsideTree--;
+        body.Standing = StaticStanding.Moving;
+    }
+
+    /// <summary>Called before a body's shapes are made anew: the tree's copies of them no longer stand for it.</summary>
+    internal void StaticShapesChanging(PhysicsBody body)
+    {
+        if (body.Standing != StaticStanding.InTree)
+            return;
+        LeaveTree(body);
+        body.Standing = StaticStanding.Placed;
+        _placedOutsideTree++;
+    }
+
+    private void LeaveTree(PhysicsBody body)
+    {
+        _bodiesLeftTree++;
+        _liveTreeShapes -= body.TreeShapes;
+        body.TreeShapes = 0;
+    }
+
+    /// <summary>Whether some shape in the world is not in the fixed tree, so Jitter's tree must be walked too.</summary>
+    private bool HasShapesOutsideTree => _world.DynamicTree.Proxies.Count > _liveTreeShapes;
+
+    private void RefreshStaticTree()
+    {
+        _raysSinceBuild++;
+        bool stale = _placedOutsideTree > 0 || _bodiesLeftTree * 4 > _treeBodies;
+        if (stale && (_staticTree is null || _raysSinceBuild >= RaysPerShapeBeforeRebuild * _staticTree.Items.Length))
+            BuildStaticTree();
+    }
+
+    private void BuildStaticTree()
+    {
+        var items = new List<StaticRayTree.Item>();
+        _treeBodies = 0;
+        foreach (var body in _bodies)
+        {
+            if (body.Standing == StaticStanding.Moving)
+                continue;
+            int before = items.Count;
+            foreach (var collider in body.Colliders)
+            {
+                foreach (var shape in collider.Shapes)
+                {
+                    var bounds = shape.WorldBoundingBox;
+                    items.Add(new StaticRayTree.Item
+                    {
+                        Min = bounds.Min.ToNumerics(),
+                        Max = bounds.Max.ToNumerics(),
+                        Shape = shape,
+                        Collider = collider,
+                        Kind = KindOf(shape),
+                    });
+                }
+            }
+            body.Standing = StaticStanding.InTree;
+            body.TreeShapes = items.Count - before;
+            _treeBodies++;
+        }
+        _staticTree = items.Count > 0 ? StaticRayTree.Build([.. items]) : null;
+        _liveTreeShapes = items.Count;
+        _placedOutsideTree = 0;
+        _bodiesLeftTree = 0;
+        _raysSinceBuild = 0;
+        if (_staticTree is not null)
+            EnsureRayStack(_staticTree.Depth * (StaticRayTree.Lanes - 1) + 2);
+    }
+}
+
+/// <summary>Where a body stands toward the world's fixed ray tree.</summary>
+internal enum StaticStanding : byte
+{
+    /// <summary>A static body not moved since it was made, not yet in the tree: the next build takes it.</summary>
+    Placed,
+
+    /// <summary>A static body whose shapes the tree holds as they stand.</summary>
+    InTree,
+
+    /// <summary>A static body that has moved, or one that is not static: only Jitter's tree finds it.</summary>
+    Moving,
+}
