@@ -170,35 +170,15 @@ public sealed class StaticRayTreeTests
         {
             var (origin, direction, reach) = RandomRay(random);
             bool found = world.Raycast(origin, direction, out var hit, reach, mask, triggers);
-            RaycastHit? expected = null;
-            foreach (var collider in colliders)
-            {
-                if (!LayerMask.Contains(mask, collider.Layer) || (collider.IsTrigger && triggers == TriggerInteraction.Ignore))
-                    continue;
-                if (collider.Raycast(origin, direction, out var own, MathF.Min(reach, AcrossYard)) && (expected is null || own.Distance < expected.Value.Distance))
-                    expected = own;
-            }
+            var expected = TestScenes.NearestOfEach(colliders, origin, direction, MathF.Min(reach, AcrossYard), mask, triggers);
 
             Assert.Equal(expected is not null, found);
             if (expected is not { } nearest)
                 continue;
             hits++;
-            // Jitter's general search stops within its own tolerance of the surface.
-            Assert.Same(nearest.Collider, hit.Collider);
-            Assert.Equal(nearest.Distance, hit.Distance, 0.002f);
-            // Where a ray meets a box on its edge, Jitter's search blends the two faces' normals.
-            Assert.True(Vector3.Distance(nearest.Normal, hit.Normal) < 0.01f || OnBoxEdge(hit), $"Normal {hit.Normal} where {nearest.Normal} was expected.");
+            TestScenes.AssertSameHit(nearest, hit, edgeNormalsBlend: true);
         }
         return hits;
-    }
-
-    private static bool OnBoxEdge(RaycastHit hit)
-    {
-        if (hit.Collider.Geometry is not BoxGeometry box)
-            return false;
-        var local = Vector3.Transform(hit.Point - hit.Collider.WorldPosition, Quaternion.Inverse(hit.Collider.WorldRotation));
-        var fromFaces = box.Size / 2f - Vector3.Abs(local);
-        return (fromFaces.X < 0.002f ? 1 : 0) + (fromFaces.Y < 0.002f ? 1 : 0) + (fromFaces.Z < 0.002f ? 1 : 0) >= 2;
     }
 
     private static List<PhysicsCollider> Colliders(IEnumerable<PhysicsBody> bodies) => [.. bodies.SelectMany(body => body.Colliders)];
