@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
             InverseZ = Vector128.Create(inverse.Z);
     }
 
-    /// <summary>The slab test of <see cref="EntersBox(Vector128{float}, Vector128{float}, Vector3, Vector3, float, out float)"/> on a node's four children at once.</summary>
+    /// <summary>The slab test of a tree node's box, with the same steps, on a fixed node's four children at once.</summary>
     private static Vector128<float> ChildEntries(in StaticRayTree.Node node, in RayLanes ray, float limit, out int hits)
     {
         var lowX = (node.MinX - ray.X) * ray.InverseX;

@@ -6,11 +6,11 @@ namespace Engine.Physics;
 // Which static bodies the fixed ray tree holds. A static body goes in at the next build once placed, and leaves the
 // tree for good the first time it is moved: a map's walls stay, while a soldier's hit boxes, static bodies set on
 // their bones every frame, are left to Jitter's tree, which follows moving bodies. The tree is built again when
-// placed bodies wait outside it or a quarter of its bodies have left it, and not before enough rays have gone
-// through the one there is to pay for the build.
+// placed bodies wait outside it or a quarter of its bodies have left it, once enough rays have gone through the
+// stale one to pay for the build.
 public sealed partial class PhysicsWorld
 {
-    // Rays through the tree, per shape it holds, before it may be built again.
+    // Rays through a stale tree, per shape it holds, before it is built again.
     private const int RaysPerShapeBeforeRebuild = 4;
 
     private StaticRayTree? _staticTree;
@@ -18,9 +18,12 @@ public sealed partial class PhysicsWorld
     private int _treeBodies;
     private int _bodiesLeftTree;
     private int _liveTreeShapes;
-    private int _raysSinceBuild;
+    private int _staleRays;
 
-    /// <summary>Called after every pose set from outside and on removal: a static body that moves or goes leaves the fixed tree for good.</summary>
+    /// <summary>
+    /// Called after every pose set from outside and on removal: a static body that moves or goes leaves the fixed tree
+    /// for good.
+    /// </summary>
     internal void StaticBodyLeaves(PhysicsBody body)
     {
         if (body.Standing == StaticStanding.Moving)
@@ -54,9 +57,8 @@ public sealed partial class PhysicsWorld
 
     private void RefreshStaticTree()
     {
-        _raysSinceBuild++;
         bool stale = _placedOutsideTree > 0 || _bodiesLeftTree * 4 > _treeBodies;
-        if (stale && (_staticTree is null || _raysSinceBuild >= RaysPerShapeBeforeRebuild * _staticTree.Items.Length))
+        if (stale && (_staticTree is null || ++_staleRays >= RaysPerShapeBeforeRebuild * _staticTree.Items.Length))
             BuildStaticTree();
     }
 
@@ -92,7 +94,7 @@ public sealed partial class PhysicsWorld
         _liveTreeShapes = items.Count;
         _placedOutsideTree = 0;
         _bodiesLeftTree = 0;
-        _raysSinceBuild = 0;
+        _staleRays = 0;
         if (_staticTree is not null)
             EnsureRayStack(_staticTree.Depth * (StaticRayTree.Lanes - 1) + 2);
     }
