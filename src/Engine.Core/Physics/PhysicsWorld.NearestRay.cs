@@ -1,16 +1,15 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-// The nearest-hit ray cast walks the trees itself: first the fixed tree of the static bodies that stay where they
-// were placed, then, if any shape lies outside it, Jitter's broad-phase tree, passing by the shapes the fixed tree
-// holds. Each walk goes nearer child first and stops descending into any box that starts beyond the nearest hit found
-// so far, so the second walk is cut short by the first one's hit; it calls no filter delegates, so a ray allocates
-// nothing.
+// The nearest-hit ray cast walks a tree itself: the fixed tree of the static bodies that stay where they were placed
+// while it holds every shape in the world, Jitter's broad-phase tree while some shape lies outside it (walking both
+// costs more than Jitter's alone, which holds the fixed tree's shapes as well). Each walk goes nearer child first and
+// stops descending into any box that starts beyond the nearest hit found so far; it calls no filter delegates, so a
+// ray allocates nothing.
 public sealed partial class PhysicsWorld
 {
     // Deep enough for any tree the scenes build; a deeper one takes a larger stack once.
@@ -49,10 +48,10 @@ public sealed partial class PhysicsWorld
             IgnoredBody = ignoredBody,
             Distance = maxDistance,
         };
-        if (_staticTree is { } tree)
-            WalkStaticTree(tree, ref ray);
         if (HasShapesOutsideTree)
             WalkJitterTree(ref ray);
+        else if (_staticTree is { } tree)
+            WalkStaticTree(tree, ref ray);
         nearest = ray.Nearest;
         nearestNormal = ray.Normal;
         nearestDistance = ray.Distance;
@@ -175,7 +174,7 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[count]];
             if (node.IsLeaf)
             {
-                if (node.Proxy is { } proxy && !InStaticTree(proxy)
+                if (node.Proxy is { } proxy
                     && RayHitsShape(proxy, in ray.JitterOrigin, in ray.JitterDirection, ray.Origin, ray.Inverse, ray.Distance, out var normal, out float lambda))
                     Consider(ColliderOf(proxy), normal, lambda, ref ray);
                 continue;
@@ -185,9 +184,6 @@ public sealed partial class PhysicsWorld
             PushNearerLast(stack, entries, ref count, node.Left, hitsLeft, left, node.Right, hitsRight, right);
         }
     }
-
-    private static bool InStaticTree(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody { Standing: StaticStanding.InTree } };
 
     private void Consider(PhysicsCollider? collider, JVector normal, float lambda, ref NearestRay ray)
     {

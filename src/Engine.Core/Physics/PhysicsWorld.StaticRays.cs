@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         body.TreeShapes = 0;
     }
 
-    /// <summary>Whether some shape in the world is not in the fixed tree, so Jitter's tree must be walked too.</summary>
+    /// <summary>Whether some shape in the world is not in the fixed tree, so Jitter's tree must answer.</summary>
     private bool HasShapesOutsideTree => _world.DynamicTree.Proxies.Count > _liveTreeShapes;
 
     private void RefreshStaticTree()

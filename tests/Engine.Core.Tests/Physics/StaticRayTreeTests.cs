@@ -43,8 +43,12 @@ public sealed class StaticRayTreeTests
         Assert.True(hits > 500, $"Only {hits} rays hit anything.");
     }
 
-    [Fact]
-    public void Bodies_moved_removed_added_or_given_other_colliders_are_found_where_they_are_now()
+    // Without moves the fixed tree answers throughout, with stale copies of changed bodies in it until it is built
+    // again; once a body has moved, Jitter's tree answers.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bodies_moved_removed_added_or_given_other_colliders_are_found_where_they_are_now(bool moves)
     {
         using var world = new PhysicsWorld();
         var random = new Random(31);
@@ -59,7 +63,7 @@ public sealed class StaticRayTreeTests
             var body = bodies[random.Next(bodies.Count)];
             switch (round % 6)
             {
-                case 0:
+                case 0 when moves:
                     body.SetPose(body.Position + new Vector3(Spread(random, 8f), Spread(random, 1f), Spread(random, 8f)),
                         Quaternion.CreateFromYawPitchRoll(Spread(random, 3f), 0f, 0f));
                     moved.Add(body);
@@ -69,8 +73,9 @@ public sealed class StaticRayTreeTests
                     bodies.Remove(body);
                     moved.Remove(body);
                     break;
-                case 2:
-                    var fresh = Add(world, Yard(random, 6)[random.Next(6)], moveIntoPlace: false);
+                case 0 or 2:
+                    // Any body but the yard's ground, which would lie in the same plane as the first one.
+                    var fresh = Add(world, Yard(random, 6)[1 + random.Next(6)], moveIntoPlace: false);
                     bodies.Add(fresh);
                     added.Add(fresh);
                     break;
@@ -137,6 +142,34 @@ public sealed class StaticRayTreeTests
         Assert.All(inTree, body => Assert.Equal(StaticStanding.InTree, body.Standing));
         Assert.All(outside, body => Assert.Equal(StaticStanding.Moving, body.Standing));
         Assert.True(hits > 600, $"Only {hits} rays hit anything.");
+    }
+
+    [Fact]
+    public void A_removed_body_is_passed_by_and_a_moved_one_found_where_it_went()
+    {
+        using var world = new PhysicsWorld();
+        var row = new List<PhysicsBody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var body = world.CreateStaticBody(new Vector3(5f + i * 3f, 1f, 0f), Quaternion.Identity);
+            body.AddCollider(new BoxGeometry(Vector3.One));
+            row.Add(body);
+        }
+        var origin = new Vector3(0f, 1f, 0f);
+        Assert.True(world.Raycast(origin, Vector3.UnitX, out var first));
+        Assert.Same(row[0], first.Body);
+
+        // The tree still holds the removed box as it stood, and answers alone while it holds every other shape.
+        world.RemoveBody(row[0]);
+        Assert.True(world.Raycast(origin, Vector3.UnitX, out var second));
+        Assert.Same(row[1], second.Body);
+        Assert.Equal(StaticStanding.InTree, row[1].Standing);
+
+        row[1].SetPose(new Vector3(2f, 1f, 0f), Quaternion.Identity);
+        Assert.True(world.Raycast(origin, Vector3.UnitX, out var moved));
+        Assert.Same(row[1], moved.Body);
+        Assert.Equal(1.5f, moved.Distance, 0.001f);
+        Assert.False(world.Raycast(new Vector3(8f, 5f, 0f), -Vector3.UnitY, out _));
     }
 
     [Fact]
