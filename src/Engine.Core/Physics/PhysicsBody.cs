@@ -40,11 +40,14 @@ public sealed partial class PhysicsBody
 
     public IReadOnlyList<PhysicsCollider> Colliders => _colliders;
 
-    /// <summary>Whether the world's fixed ray tree holds the body's shapes, may take them, or leaves them to Jitter's tree.</summary>
+    /// <summary>Whether the world's fixed ray tree holds the body's shapes, may take them, or leaves them to the moving tree.</summary>
     internal StaticStanding Standing { get; set; }
 
-    /// <summary>How many of the body's shapes the fixed ray tree holds.</summary>
-    internal int TreeShapes { get; set; }
+    /// <summary>The body's shapes as the world's moving ray tree holds them, while the fixed tree does not.</summary>
+    internal List<PhysicsWorld.MovingShape> MovingShapes { get; } = [];
+
+    /// <summary>Whether the moving tree waits to bring the body's shapes up to where it now stands.</summary>
+    internal bool MovedSinceRay { get; set; }
 
     /// <summary>The world position of the body's frame origin.</summary>
     public Vector3 Position
@@ -53,7 +56,7 @@ public sealed partial class PhysicsBody
         set
         {
             PlaceOrigin(value);
-            World.StaticBodyLeaves(this);
+            World.BodyMoved(this);
         }
     }
 
@@ -65,7 +68,7 @@ public sealed partial class PhysicsBody
             var origin = Position;
             RigidBody.Orientation = Quaternion.Normalize(value).ToJitter();
             PlaceOrigin(origin);
-            World.StaticBodyLeaves(this);
+            World.BodyMoved(this);
         }
     }
 
@@ -73,7 +76,7 @@ public sealed partial class PhysicsBody
     public void SetPose(Vector3 position, Quaternion rotation)
     {
         Place(position, rotation);
-        World.StaticBodyLeaves(this);
+        World.BodyMoved(this);
     }
 
     /// <summary>Sets the pose of a body being made or rebuilt where it stands, which moves nothing in the world.</summary>
@@ -120,7 +123,7 @@ public sealed partial class PhysicsBody
     {
         var origin = Position;
         var rotation = Rotation;
-        World.StaticShapesChanging(this);
+        World.ShapesChanging(this);
         foreach (var collider in _colliders)
             World.ForgetCollider(collider);
         RigidBody.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -135,6 +138,7 @@ public sealed partial class PhysicsBody
         }
         UpdateMassInertia();
         Place(origin, rotation);
+        World.ShapesChanged(this);
     }
 
     // The volume-weighted centre of the solid colliders, as a uniform density gives it.

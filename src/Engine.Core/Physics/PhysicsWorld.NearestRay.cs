@@ -5,11 +5,10 @@ using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-// The nearest-hit ray cast walks a tree itself: the fixed tree of the static bodies that stay where they were placed
-// while it holds every shape in the world, Jitter's broad-phase tree while some shape lies outside it (walking both
-// costs more than Jitter's alone, which holds the fixed tree's shapes as well). Each walk goes nearer child first and
-// stops descending into any box that starts beyond the nearest hit found so far; it calls no filter delegates, so a
-// ray allocates nothing.
+// The nearest-hit ray cast walks two trees itself: the fixed tree of the static bodies that stay where they were
+// placed, then the moving tree of every other shape. Each walk goes nearer child first and stops descending into any
+// box that starts beyond the nearest hit found so far, so the second walk is cut short by the first one's hit; it
+// calls no filter delegates, so a ray allocates nothing.
 public sealed partial class PhysicsWorld
 {
     // Deep enough for any tree the scenes build; a deeper one takes a larger stack once.
@@ -37,6 +36,7 @@ public sealed partial class PhysicsWorld
         PhysicsBody? ignoredBody, out PhysicsCollider? nearest, out JVector nearestNormal, out float nearestDistance)
     {
         RefreshStaticTree();
+        UpdateMovedShapes();
         var ray = new NearestRay
         {
             Origin = origin,
@@ -48,10 +48,9 @@ public sealed partial class PhysicsWorld
             IgnoredBody = ignoredBody,
             Distance = maxDistance,
         };
-        if (HasShapesOutsideTree)
-            WalkJitterTree(ref ray);
-        else if (_staticTree is { } tree)
+        if (_staticTree is { } tree)
             WalkStaticTree(tree, ref ray);
+        WalkMovingTree(ref ray);
         nearest = ray.Nearest;
         nearestNormal = ray.Normal;
         nearestDistance = ray.Distance;
@@ -151,9 +150,9 @@ public sealed partial class PhysicsWorld
             Consider(item.Collider, normal, lambda, ref ray);
     }
 
-    private void WalkJitterTree(ref NearestRay ray)
+    private void WalkMovingTree(ref NearestRay ray)
     {
-        var tree = _world.DynamicTree;
+        var tree = _movingTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode)
             return;
@@ -174,9 +173,9 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[count]];
             if (node.IsLeaf)
             {
-                if (node.Proxy is { } proxy
-                    && RayHitsShape(proxy, in ray.JitterOrigin, in ray.JitterDirection, ray.Origin, ray.Inverse, ray.Distance, out var normal, out float lambda))
-                    Consider(ColliderOf(proxy), normal, lambda, ref ray);
+                if (node.Proxy is MovingShape moving
+                    && RayHitsShape(moving.Shape, in ray.JitterOrigin, in ray.JitterDirection, ray.Origin, ray.Inverse, ray.Distance, out var normal, out float lambda))
+                    Consider(moving.Collider, normal, lambda, ref ray);
                 continue;
             }
             bool hitsLeft = EntersBox(in nodes[node.Left].ExpandedBox, ray.Origin, ray.Inverse, ray.Distance, out float left);

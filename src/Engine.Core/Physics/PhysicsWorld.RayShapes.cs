@@ -11,13 +11,11 @@ namespace Engine.Physics;
 // test. Every other shape asks Jitter.
 public sealed partial class PhysicsWorld
 {
-    private static bool RayHitsShape(IDynamicTreeProxy proxy, in JVector origin, in JVector direction, Vector3 numericOrigin,
+    private static bool RayHitsShape(RigidBodyShape shape, in JVector origin, in JVector direction, Vector3 numericOrigin,
         Vector3 inverse, float limit, out JVector normal, out float lambda)
     {
         normal = default;
         lambda = 0f;
-        if (proxy is not RigidBodyShape shape)
-            return proxy is IRayCastable other && other.RayCast(in origin, in direction, out normal, out lambda);
         var bounds = shape.WorldBoundingBox;
         var min = bounds.Min.ToNumerics();
         var max = bounds.Max.ToNumerics();

@@ -5,7 +5,7 @@ namespace Engine.Physics;
 
 // Which static bodies the fixed ray tree holds. A static body goes in at the next build once placed, and leaves the
 // tree for good the first time it is moved: a map's walls stay, while a soldier's hit boxes, static bodies set on
-// their bones every frame, are left to Jitter's tree, which follows moving bodies. The tree is built again when
+// their bones every frame, go to the moving tree. The tree is built again when
 // placed bodies wait outside it or a quarter of its bodies have left it, once enough rays have gone through the
 // stale one to pay for the build.
 public sealed partial class PhysicsWorld
@@ -17,43 +17,49 @@ public sealed partial class PhysicsWorld
     private int _placedOutsideTree;
     private int _treeBodies;
     private int _bodiesLeftTree;
-    private int _liveTreeShapes;
     private int _staleRays;
 
-    /// <summary>
-    /// Called after every pose set from outside and on removal: a static body that moves or goes leaves the fixed tree
-    /// for good.
-    /// </summary>
-    internal void StaticBodyLeaves(PhysicsBody body)
+    /// <summary>Called after every pose set from outside: a static body that moves leaves the fixed tree for good.</summary>
+    internal void BodyMoved(PhysicsBody body)
     {
-        if (body.Standing == StaticStanding.Moving)
-            return;
         if (body.Standing == StaticStanding.InTree)
-            LeaveTree(body);
-        else
+        {
+            _bodiesLeftTree++;
+            EnterMovingTree(body);
+        }
+        else if (body.Standing == StaticStanding.Placed)
             _placedOutsideTree--;
         body.Standing = StaticStanding.Moving;
+        NoteMoved(body);
     }
 
-    /// <summary>Called before a body's shapes are made anew: the tree's copies of them no longer stand for it.</summary>
-    internal void StaticShapesChanging(PhysicsBody body)
+    private void BodyRemoved(PhysicsBody body)
     {
+        if (body.Standing == StaticStanding.InTree)
+            _bodiesLeftTree++;
+        else if (body.Standing == StaticStanding.Placed)
+            _placedOutsideTree--;
+        body.Standing = StaticStanding.Moving;
+        LeaveMovingTree(body);
+    }
+
+    /// <summary>Called before a body's shapes are made anew: the trees' copies of them no longer stand for it.</summary>
+    internal void ShapesChanging(PhysicsBody body)
+    {
+        LeaveMovingTree(body);
         if (body.Standing != StaticStanding.InTree)
             return;
-        LeaveTree(body);
+        _bodiesLeftTree++;
         body.Standing = StaticStanding.Placed;
         _placedOutsideTree++;
     }
 
-    private void LeaveTree(PhysicsBody body)
+    /// <summary>Called once a body's new shapes stand where the body does: they wait in the moving tree.</summary>
+    internal void ShapesChanged(PhysicsBody body)
     {
-        _bodiesLeftTree++;
-        _liveTreeShapes -= body.TreeShapes;
-        body.TreeShapes = 0;
+        EnterMovingTree(body);
+        NoteMoved(body);
     }
-
-    /// <summary>Whether some shape in the world is not in the fixed tree, so Jitter's tree must answer.</summary>
-    private bool HasShapesOutsideTree => _world.DynamicTree.Proxies.Count > _liveTreeShapes;
 
     private void RefreshStaticTree()
     {
@@ -70,7 +76,7 @@ public sealed partial class PhysicsWorld
         {
             if (body.Standing == StaticStanding.Moving)
                 continue;
-            int before = items.Count;
+            LeaveMovingTree(body);
             foreach (var collider in body.Colliders)
             {
                 foreach (var shape in collider.Shapes)
@@ -87,11 +93,9 @@ public sealed partial class PhysicsWorld
                 }
             }
             body.Standing = StaticStanding.InTree;
-            body.TreeShapes = items.Count - before;
             _treeBodies++;
         }
         _staticTree = items.Count > 0 ? StaticRayTree.Build([.. items]) : null;
-        _liveTreeShapes = items.Count;
         _placedOutsideTree = 0;
         _bodiesLeftTree = 0;
         _staleRays = 0;
@@ -103,12 +107,12 @@ public sealed partial class PhysicsWorld
 /// <summary>Where a body stands toward the world's fixed ray tree.</summary>
 internal enum StaticStanding : byte
 {
-    /// <summary>A static body not moved since it was made, not yet in the tree: the next build takes it.</summary>
+    /// <summary>A static body not moved since it was made, in the moving tree until the next build takes it.</summary>
     Placed,
 
     /// <summary>A static body whose shapes the tree holds as they stand.</summary>
     InTree,
 
-    /// <summary>A static body that has moved, or one that is not static: only Jitter's tree finds it.</summary>
+    /// <summary>A static body that has moved, or one that is not static: only the moving tree holds it.</summary>
     Moving,
 }

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         foreach (var collider in body.Colliders)
             ForgetCollider(collider);
-        StaticBodyLeaves(body);
+        BodyRemoved(body);
         DropContactsOf(body);
         _bodies.Remove(body);
         _world.Remove(body.RigidBody);
@@ -77,6 +77,11 @@ public sealed partial class PhysicsWorld : IDisposable
         BeginContactGathering();
         // Single-threaded, so the contact filters need no locks and every run steps the same way.
         _world.Step(dt, multiThread: false);
+        foreach (var body in _bodies)
+        {
+            if (!body.IsStatic)
+                NoteMoved(body);
+        }
         DispatchContacts();
     }
 

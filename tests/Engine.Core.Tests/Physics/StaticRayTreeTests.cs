@@ -173,6 +173,30 @@ public sealed class StaticRayTreeTests
     }
 
     [Fact]
+    public void Bodies_the_step_moves_are_hit_where_it_left_them()
+    {
+        using var world = new PhysicsWorld();
+        TestScenes.AddGround(world);
+        var falling = world.CreateDynamicBody(new Vector3(0f, 6f, 0f), Quaternion.Identity);
+        falling.AddCollider(new BoxGeometry(Vector3.One));
+        var sliding = world.CreateDynamicBody(new Vector3(0f, 1f, 5f), Quaternion.Identity);
+        sliding.AddCollider(new SphereGeometry(0.5f));
+        sliding.IsKinematic = true;
+        sliding.Velocity = new Vector3(4f, 0f, 0f);
+        Assert.True(world.Raycast(new Vector3(-10f, 6f, 0f), Vector3.UnitX, out var before));
+        Assert.Same(falling, before.Body);
+
+        TestScenes.Run(world, 2f);
+
+        Assert.False(world.Raycast(new Vector3(-10f, 6f, 0f), Vector3.UnitX, out _));
+        Assert.True(world.Raycast(new Vector3(-10f, 0.5f, 0f), Vector3.UnitX, out var landed));
+        Assert.Same(falling, landed.Body);
+        Assert.False(world.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, out var under) && under.Body == sliding);
+        Assert.True(world.Raycast(new Vector3(8f, 10f, 5f), -Vector3.UnitY, out var slid));
+        Assert.Same(sliding, slid.Body);
+    }
+
+    [Fact]
     public void Zero_length_rays_hit_nothing_and_endless_ones_reach_across_the_world()
     {
         using var world = new PhysicsWorld();
