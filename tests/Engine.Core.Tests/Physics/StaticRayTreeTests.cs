@@ -5,8 +5,8 @@ namespace Engine.Core.Tests.Physics;
 
 /// <summary>
 /// The nearest-hit ray cast answers from the fixed tree of static bodies that stay where they were placed and from
-/// Jitter's tree for the rest. On a random yard of boxes, spheres, capsules and meshes it must find what a pass over
-/// every collider finds, and what Jitter's tree alone finds, however the yard changes between rays.
+/// the moving tree for the rest. On a random yard of boxes, spheres, capsules and meshes it must find what a pass over
+/// every collider finds, and what the moving tree alone finds, however the yard changes between rays.
 /// </summary>
 public sealed class StaticRayTreeTests
 {
@@ -44,7 +44,7 @@ public sealed class StaticRayTreeTests
     }
 
     // Without moves the fixed tree answers throughout, with stale copies of changed bodies in it until it is built
-    // again; once a body has moved, Jitter's tree answers.
+    // again; once a body has moved, the moving tree answers for it.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -99,13 +99,13 @@ public sealed class StaticRayTreeTests
     }
 
     [Fact]
-    public void The_tree_finds_what_jitters_tree_alone_finds_even_along_faces_and_from_inside()
+    public void The_fixed_tree_finds_what_the_moving_tree_alone_finds_even_along_faces_and_from_inside()
     {
         var specs = Yard(new Random(41), 200);
         using var settled = new PhysicsWorld();
         using var moving = new PhysicsWorld();
         var inTree = specs.Select(spec => Add(settled, spec, moveIntoPlace: false)).ToList();
-        // Moved once into place, these bodies are left to Jitter's tree.
+        // Moved once into place, these bodies are left to the moving tree.
         var outside = specs.Select(spec => Add(moving, spec, moveIntoPlace: true)).ToList();
         var random = new Random(42);
         var rays = new List<(Vector3 Origin, Vector3 Direction, float Reach)>();
@@ -159,7 +159,7 @@ public sealed class StaticRayTreeTests
         Assert.True(world.Raycast(origin, Vector3.UnitX, out var first));
         Assert.Same(row[0], first.Body);
 
-        // The tree still holds the removed box as it stood, and answers alone while it holds every other shape.
+        // The fixed tree still holds the removed box as it stood, and must pass it by.
         world.RemoveBody(row[0]);
         Assert.True(world.Raycast(origin, Vector3.UnitX, out var second));
         Assert.Same(row[1], second.Body);
