@@ -17,7 +17,7 @@ public sealed class StaticRayTreeTests
     private const float AcrossYard = 1000f;
 
     /// <summary>One static body of the yard: where it stands and the colliders it carries.</summary>
-    private sealed record BodySpec(Vector3 Position, Quaternion Rotation, (ColliderGeometry Geometry, Vector3 At, Quaternion Turn)[] Parts,
+    private sealed record BodyPlan(Vector3 Position, Quaternion Rotation, (ColliderGeometry Geometry, Vector3 At, Quaternion Turn)[] Parts,
         int Layer, bool Trigger);
 
     public static TheoryData<int, TriggerInteraction> Masks() => new()
@@ -33,8 +33,8 @@ public sealed class StaticRayTreeTests
     {
         using var world = new PhysicsWorld();
         var colliders = new List<PhysicsCollider>();
-        foreach (var spec in Yard(new Random(21), 240))
-            colliders.AddRange(Add(world, spec, moveIntoPlace: false).Colliders);
+        foreach (var plan in Yard(new Random(21), 240))
+            colliders.AddRange(Add(world, plan, moveIntoPlace: false).Colliders);
         var random = new Random(22);
 
         int hits = CompareWithEveryCollider(world, colliders, random, 2500, mask, triggers);
@@ -52,8 +52,8 @@ public sealed class StaticRayTreeTests
     {
         using var world = new PhysicsWorld();
         var random = new Random(31);
-        var specs = Yard(random, 200);
-        var bodies = specs.Select(spec => Add(world, spec, moveIntoPlace: false)).ToList();
+        var plans = Yard(random, 200);
+        var bodies = plans.Select(plan => Add(world, plan, moveIntoPlace: false)).ToList();
         var moved = new List<PhysicsBody>();
         var added = new List<PhysicsBody>();
         CompareWithEveryCollider(world, Colliders(bodies), random, 200, LayerMask.Everything, TriggerInteraction.Collide);
@@ -101,12 +101,12 @@ public sealed class StaticRayTreeTests
     [Fact]
     public void The_fixed_tree_finds_what_the_moving_tree_alone_finds_even_along_faces_and_from_inside()
     {
-        var specs = Yard(new Random(41), 200);
+        var plans = Yard(new Random(41), 200);
         using var settled = new PhysicsWorld();
         using var moving = new PhysicsWorld();
-        var inTree = specs.Select(spec => Add(settled, spec, moveIntoPlace: false)).ToList();
+        var inTree = plans.Select(plan => Add(settled, plan, moveIntoPlace: false)).ToList();
         // Moved once into place, these bodies are left to the moving tree.
-        var outside = specs.Select(spec => Add(moving, spec, moveIntoPlace: true)).ToList();
+        var outside = plans.Select(plan => Add(moving, plan, moveIntoPlace: true)).ToList();
         var random = new Random(42);
         var rays = new List<(Vector3 Origin, Vector3 Direction, float Reach)>();
         for (int i = 0; i < 3000; i++)
@@ -240,25 +240,25 @@ public sealed class StaticRayTreeTests
 
     private static List<PhysicsCollider> Colliders(IEnumerable<PhysicsBody> bodies) => [.. bodies.SelectMany(body => body.Colliders)];
 
-    private static PhysicsBody Add(PhysicsWorld world, BodySpec spec, bool moveIntoPlace)
+    private static PhysicsBody Add(PhysicsWorld world, BodyPlan plan, bool moveIntoPlace)
     {
-        var body = world.CreateStaticBody(moveIntoPlace ? spec.Position + new Vector3(0f, 50f, 0f) : spec.Position,
-            moveIntoPlace ? Quaternion.Identity : spec.Rotation);
-        foreach (var (geometry, at, turn) in spec.Parts)
+        var body = world.CreateStaticBody(moveIntoPlace ? plan.Position + new Vector3(0f, 50f, 0f) : plan.Position,
+            moveIntoPlace ? Quaternion.Identity : plan.Rotation);
+        foreach (var (geometry, at, turn) in plan.Parts)
         {
             var collider = body.AddCollider(geometry, at, turn);
-            collider.Layer = spec.Layer;
-            collider.IsTrigger = spec.Trigger;
+            collider.Layer = plan.Layer;
+            collider.IsTrigger = plan.Trigger;
         }
         if (moveIntoPlace)
-            body.SetPose(spec.Position, spec.Rotation);
+            body.SetPose(plan.Position, plan.Rotation);
         return body;
     }
 
     /// <summary>A meshed ground and <paramref name="count"/> bodies of every kind the ray cast tells apart.</summary>
-    private static List<BodySpec> Yard(Random random, int count)
+    private static List<BodyPlan> Yard(Random random, int count)
     {
-        List<BodySpec> yard =
+        List<BodyPlan> yard =
         [
             new(Vector3.Zero, Quaternion.Identity,
                 [(new MeshGeometry([new(-60, 0, -60), new(60, 0, -60), new(60, 0, 60), new(-60, 0, 60)], [0, 2, 1, 0, 3, 2]), Vector3.Zero, Quaternion.Identity)],
@@ -281,7 +281,7 @@ public sealed class StaticRayTreeTests
             };
             // Boxes of the first and last kinds stand square, as most of a map's walls do.
             var rotation = i % 6 is 0 or 5 ? Quaternion.Identity : turned;
-            yard.Add(new BodySpec(at, rotation, parts, i % 7 == 0 ? OtherLayer : 0, i % 11 == 0));
+            yard.Add(new BodyPlan(at, rotation, parts, i % 7 == 0 ? OtherLayer : 0, i % 11 == 0));
         }
         return yard;
     }
