@@ -11,7 +11,7 @@ namespace Game.Benchmarks.Physics;
 /// <summary>
 /// Nearest-hit ray casts on each built-in map as bullets cast them: from head height at points spread over the
 /// playable area, in every direction a little below or above level, as far as a step of a fast round or a long
-/// sight line reaches.
+/// sight line reaches; on the map alone, or with soldiers standing about.
 /// </summary>
 [MemoryDiagnoser]
 public class MapRayCastBenchmarks
@@ -29,6 +29,9 @@ public class MapRayCastBenchmarks
 
     [Params(20f, 200f)]
     public float Reach { get; set; }
+
+    [Params(0, 16)]
+    public int Soldiers { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -52,6 +55,26 @@ public class MapRayCastBenchmarks
             float ground = _world.Raycast(top, -Vector3.UnitY, out var floor, area.Size.Y + 1f) ? floor.Point.Y : area.Min.Y;
             _origins[i] = new Vector3(top.X, ground + EyeHeight, top.Z);
             _directions[i] = Vector3.Normalize(new Vector3(Between(random, -1f, 1f), Between(random, -0.15f, 0.1f), Between(random, -1f, 1f)));
+        }
+        for (int i = 0; i < Soldiers; i++)
+            AddSoldier(_origins[random.Next(RaysPerOperation)] + new Vector3(Between(random, -3f, 3f), -EyeHeight, Between(random, -3f, 3f)));
+    }
+
+    /// <summary>
+    /// A soldier's walking capsule and twelve hit boxes, each a static body set where it stands after it is made, as
+    /// the game sets them on the soldier's bones every frame.
+    /// </summary>
+    private void AddSoldier(Vector3 feet)
+    {
+        var capsule = _world.CreateStaticBody(feet, Quaternion.Identity);
+        capsule.AddCollider(new CapsuleGeometry(0.4f, 1.8f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity);
+        capsule.SetPose(feet, Quaternion.Identity);
+        for (int part = 0; part < 12; part++)
+        {
+            var at = feet + new Vector3(0f, 0.15f + part * 0.14f, 0f);
+            var box = _world.CreateStaticBody(at, Quaternion.Identity);
+            box.AddCollider(new BoxGeometry(new Vector3(0.3f, 0.2f, 0.25f))).IsTrigger = true;
+            box.SetPose(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, part * 0.3f));
         }
     }
 

@@ -75,7 +75,7 @@ public sealed partial class PhysicsBody
         var rotation = Rotation;
         RigidBody.Orientation = rotation.ToJitter();
         RebuildShapes();
-        SetPose(origin, rotation);
+        Place(origin, rotation);
     }
 
     /// <summary>A kinematic body moves only by its pose and velocity; contacts and forces leave it be.</summary>

@@ -25,6 +25,7 @@ public sealed partial class PhysicsBody
         // Drag is ours (see ApplyDrag); Jitter's own per-step damping would depend on the step length.
         rigidBody.Damping = (0f, 0f);
         rigidBody.MotionType = isStatic ? MotionType.Static : MotionType.Dynamic;
+        Standing = isStatic ? StaticStanding.Placed : StaticStanding.Moving;
     }
 
     public PhysicsWorld World { get; }
@@ -39,11 +40,24 @@ public sealed partial class PhysicsBody
 
     public IReadOnlyList<PhysicsCollider> Colliders => _colliders;
 
+    /// <summary>Whether the world's fixed ray tree holds the body's shapes, may take them, or leaves them to the moving tree.</summary>
+    internal StaticStanding Standing { get; set; }
+
+    /// <summary>The body's shapes as the world's moving ray tree holds them, while the fixed tree does not.</summary>
+    internal List<PhysicsWorld.MovingShape> MovingShapes { get; } = [];
+
+    /// <summary>Whether the moving tree waits to bring the body's shapes up to where it now stands.</summary>
+    internal bool MovedSinceRay { get; set; }
+
     /// <summary>The world position of the body's frame origin.</summary>
     public Vector3 Position
     {
         get => RigidBody.Position.ToNumerics() - Vector3.Transform(_centerOfMass, Rotation);
-        set => RigidBody.Position = (value + Vector3.Transform(_centerOfMass, Rotation)).ToJitter();
+        set
+        {
+            PlaceOrigin(value);
+            World.BodyMoved(this);
+        }
     }
 
     public Quaternion Rotation
@@ -53,16 +67,27 @@ public sealed partial class PhysicsBody
         {
             var origin = Position;
             RigidBody.Orientation = Quaternion.Normalize(value).ToJitter();
-            Position = origin;
+            PlaceOrigin(origin);
+            World.BodyMoved(this);
         }
     }
 
     /// <summary>Moves the body in one go, keeping the centre of mass where the new pose puts it.</summary>
     public void SetPose(Vector3 position, Quaternion rotation)
     {
-        RigidBody.Orientation = Quaternion.Normalize(rotation).ToJitter();
-        Position = position;
+        Place(position, rotation);
+        World.BodyMoved(this);
     }
+
+    /// <summary>Sets the pose of a body being made or rebuilt where it stands, which moves nothing in the world.</summary>
+    internal void Place(Vector3 position, Quaternion rotation)
+    {
+        RigidBody.Orientation = Quaternion.Normalize(rotation).ToJitter();
+        PlaceOrigin(position);
+    }
+
+    private void PlaceOrigin(Vector3 position) =>
+        RigidBody.Position = (position + Vector3.Transform(_centerOfMass, Rotation)).ToJitter();
 
     public PhysicsCollider AddCollider(ColliderGeometry geometry) =>
         AddCollider(geometry, Vector3.Zero, Quaternion.Identity);
@@ -98,6 +123,7 @@ public sealed partial class PhysicsBody
     {
         var origin = Position;
         var rotation = Rotation;
+        World.ShapesChanging(this);
         foreach (var collider in _colliders)
             World.ForgetCollider(collider);
         RigidBody.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -111,7 +137,8 @@ public sealed partial class PhysicsBody
             World.RememberCollider(collider);
         }
         UpdateMassInertia();
-        SetPose(origin, rotation);
+        Place(origin, rotation);
+        World.ShapesChanged(this);
     }
 
     // The volume-weighted centre of the solid colliders, as a uniform density gives it.

@@ -8,9 +8,12 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private bool Accepts(IDynamicTreeProxy proxy, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
+        IReadOnlyList<PhysicsBody>? alsoIgnored = null) =>
+        Accepts(ColliderOf(proxy), layerMask, triggers, ignoredBody, alsoIgnored);
+
+    private bool Accepts(PhysicsCollider? collider, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
         IReadOnlyList<PhysicsBody>? alsoIgnored = null)
     {
-        var collider = ColliderOf(proxy);
         if (collider is null || !LayerMask.Contains(layerMask, collider.Layer) || collider.Body == ignoredBody
             || (alsoIgnored is not null && alsoIgnored.Contains(collider.Body)))
             return false;
@@ -33,9 +36,9 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
             return false;
-        if (!NearestRayHit(origin, unit, maxDistance, layerMask, triggers, ignoredBody, out var proxy, out var normal, out float lambda))
+        if (!NearestRayHit(origin, unit, maxDistance, layerMask, triggers, ignoredBody, out var collider, out var normal, out float lambda))
             return false;
-        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, ColliderOf(proxy)!);
+        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider!);
         return true;
     }
 

@@ -5,31 +5,51 @@ using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-// The leaf test of the nearest-hit ray cast. A leaf whose tight box the ray misses, or enters beyond the nearest
-// hit so far, costs one slab test; a box collider is met by slabs in its own frame rather than by the general
-// support-map search, which is by far the slower, and a mesh triangle by the plain edge test. Every other shape asks
-// Jitter.
+// The leaf test of the nearest-hit ray cast, the same in both trees it walks. A leaf whose tight box the ray misses,
+// or enters beyond the nearest hit so far, costs one slab test; a box collider is met by slabs in its own frame
+// rather than by the general support-map search, which is by far the slower, and a mesh triangle by the plain edge
+// test. Every other shape asks Jitter.
 public sealed partial class PhysicsWorld
 {
-    private static bool RayHitsShape(IDynamicTreeProxy proxy, in JVector origin, in JVector direction, Vector3 numericOrigin,
+    private static bool RayHitsShape(RigidBodyShape shape, in JVector origin, in JVector direction, Vector3 numericOrigin,
         Vector3 inverse, float limit, out JVector normal, out float lambda)
     {
         normal = default;
         lambda = 0f;
-        if (proxy is not RigidBodyShape shape)
-            return proxy is IRayCastable other && other.RayCast(in origin, in direction, out normal, out lambda);
         var bounds = shape.WorldBoundingBox;
-        if (!EntersBox(bounds.Min.ToNumerics(), bounds.Max.ToNumerics(), numericOrigin, inverse, limit, out float entry))
-            return false;
-        if (shape is TransformedShape { OriginalShape: BoxShape box } transformed)
+        var min = bounds.Min.ToNumerics();
+        var max = bounds.Max.ToNumerics();
+        return EntersBox(min, max, numericOrigin, inverse, limit, out float entry)
+            && RayHitsShape(KindOf(shape), shape, min, max, in origin, in direction, numericOrigin, inverse, entry, out normal, out lambda);
+    }
+
+    /// <summary>Which of the leaf tests meets <paramref name="shape"/>; it changes only when the shape's body turns.</summary>
+    private static RayShapeKind KindOf(RigidBodyShape shape) => shape switch
+    {
+        TransformedShape { OriginalShape: BoxShape } transformed => IsAxisAligned(transformed) ? RayShapeKind.AlignedBox : RayShapeKind.TurnedBox,
+        TriangleShape => RayShapeKind.Triangle,
+        _ => RayShapeKind.Other,
+    };
+
+    /// <summary>
+    /// The exact test of a shape whose tight world box (<paramref name="min"/>, <paramref name="max"/>) the ray enters
+    /// at <paramref name="entry"/>.
+    /// </summary>
+    private static bool RayHitsShape(RayShapeKind kind, RigidBodyShape shape, Vector3 min, Vector3 max,
+        in JVector origin, in JVector direction, Vector3 numericOrigin, Vector3 inverse, float entry, out JVector normal, out float lambda)
+    {
+        switch (kind)
         {
-            return IsAxisAligned(transformed)
-                ? RayHitsAlignedBox(bounds.Min.ToNumerics(), bounds.Max.ToNumerics(), numericOrigin, inverse, entry, out normal, out lambda)
-                : RayHitsBox(transformed, box, in origin, in direction, out normal, out lambda);
+            case RayShapeKind.AlignedBox:
+                return RayHitsAlignedBox(min, max, numericOrigin, inverse, entry, out normal, out lambda);
+            case RayShapeKind.TurnedBox:
+                var transformed = (TransformedShape)shape;
+                return RayHitsBox(transformed, (BoxShape)transformed.OriginalShape, in origin, in direction, out normal, out lambda);
+            case RayShapeKind.Triangle:
+                return RayHitsTriangle((TriangleShape)shape, numericOrigin, direction.ToNumerics(), out normal, out lambda);
+            default:
+                return shape.RayCast(in origin, in direction, out normal, out lambda);
         }
-        if (shape is TriangleShape triangle)
-            return RayHitsTriangle(triangle, numericOrigin, direction.ToNumerics(), out normal, out lambda);
-        return shape.RayCast(in origin, in direction, out normal, out lambda);
     }
 
     /// <summary>A box not turned on its body, on a body not turned in the world, fills its tight world box exactly.</summary>
@@ -124,4 +144,15 @@ public sealed partial class PhysicsWorld
         lambda = distance;
         return true;
     }
+}
+
+/// <summary>The leaf tests of the nearest-hit ray cast.</summary>
+internal enum RayShapeKind : byte
+{
+    /// <summary>A box that fills its tight world box, met by that box's slabs.</summary>
+    AlignedBox,
+    TurnedBox,
+    Triangle,
+    /// <summary>Spheres, capsules and any other shape, met by Jitter's own ray cast.</summary>
+    Other,
 }

@@ -47,8 +47,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private PhysicsBody AddBody(bool isStatic, Vector3 position, Quaternion rotation)
     {
         var body = new PhysicsBody(this, _world.CreateRigidBody(), isStatic);
-        body.SetPose(position, rotation);
+        body.Place(position, rotation);
         _bodies.Add(body);
+        if (isStatic)
+            _placedOutsideTree++;
         return body;
     }
 
@@ -58,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         foreach (var collider in body.Colliders)
             ForgetCollider(collider);
+        BodyRemoved(body);
         DropContactsOf(body);
         _bodies.Remove(body);
         _world.Remove(body.RigidBody);
@@ -74,6 +77,11 @@ public sealed partial class PhysicsWorld : IDisposable
         BeginContactGathering();
         // Single-threaded, so the contact filters need no locks and every run steps the same way.
         _world.Step(dt, multiThread: false);
+        foreach (var body in _bodies)
+        {
+            if (!body.IsStatic)
+                NoteMoved(body);
+        }
         DispatchContacts();
     }
 

@@ -40,20 +40,13 @@ public sealed class AlignedBoxRayTests : IDisposable
             float reach = 5f + (float)random.NextDouble() * 60f;
 
             bool found = _world.Raycast(origin, direction, out var hit, reach);
-            RaycastHit? expected = null;
-            foreach (var collider in _colliders)
-            {
-                if (collider.Raycast(origin, direction, out var own, reach) && (expected is null || own.Distance < expected.Value.Distance))
-                    expected = own;
-            }
+            var expected = TestScenes.NearestOfEach(_colliders, origin, direction, reach);
 
             Assert.Equal(expected is not null, found);
             if (expected is not { } nearest)
                 continue;
             hits++;
-            Assert.Same(nearest.Collider, hit.Collider);
-            Assert.Equal(nearest.Distance, hit.Distance, 0.002f);
-            Assert.True(Vector3.Distance(nearest.Normal, hit.Normal) < 0.01f, $"Normal {hit.Normal} where {nearest.Normal} was expected.");
+            TestScenes.AssertSameHit(nearest, hit);
         }
         Assert.True(hits > 300, $"Only {hits} rays met a box.");
     }

@@ -58,29 +58,13 @@ public sealed class NearestRayTests : IDisposable
             float reach = 5f + (float)random.NextDouble() * 80f;
 
             bool found = _world.Raycast(origin, direction, out var hit, reach, mask, triggers);
-            var expected = BruteForce(origin, direction, reach, mask, triggers);
+            var expected = TestScenes.NearestOfEach(_colliders, origin, direction, reach, mask, triggers);
 
             Assert.Equal(expected is not null, found);
             if (expected is not { } nearest)
                 continue;
-            // Jitter's general search stops within its own tolerance of the surface.
-            Assert.Equal(nearest.Distance, hit.Distance, 0.002f);
-            Assert.Same(nearest.Collider, hit.Collider);
-            Assert.True(Vector3.Distance(nearest.Normal, hit.Normal) < 0.01f, $"Normal {hit.Normal} where {nearest.Normal} was expected.");
+            TestScenes.AssertSameHit(nearest, hit);
         }
-    }
-
-    private RaycastHit? BruteForce(Vector3 origin, Vector3 direction, float reach, int mask, TriggerInteraction triggers)
-    {
-        RaycastHit? nearest = null;
-        foreach (var collider in _colliders)
-        {
-            if (!LayerMask.Contains(mask, collider.Layer) || (collider.IsTrigger && triggers == TriggerInteraction.Ignore))
-                continue;
-            if (collider.Raycast(origin, direction, out var hit, reach) && (nearest is null || hit.Distance < nearest.Value.Distance))
-                nearest = hit;
-        }
-        return nearest;
     }
 
     private static float Spread(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
