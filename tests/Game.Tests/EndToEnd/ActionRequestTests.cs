@@ -48,7 +48,10 @@ public sealed partial class ActionRequestTests : IDisposable
         _joinedInput = new InputSystem();
         _joinedInput.Attach(_joined.Loop);
         _visitor = _client.JoinVisitor(_joined, room, VisitorUID);
-        _client.StepUntil(() => SoldierOn(_joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is not null);
+        // The visitor enters by a respawn of its own: it must have arrived on both devices before a test respawns the
+        // visitor again, or it could land after that one and pass for it.
+        _client.StepUntil(() => SoldierOn(_joined, _client.Host.UID) is { Ready: true } && SoldierOn(Game.Host, VisitorUID) is { SyncedRespawn: true }
+            && ReadOnJoined(() => PlayerControlls.Instance is { SyncedRespawn: true }));
         var hostOnJoined = SoldierOn(_joined, _client.Host.UID)!;
         Game.OnHost();
         room.StartTime = 0;

@@ -36,8 +36,10 @@ public sealed class DuelTests : IDisposable
         var joined = Game.Join();
         _client.JoinVisitor(joined, room, VisitorUID);
         uint hostUid = _client.Host.UID;
+        // The visitor enters by a respawn of its own, which must have arrived on both devices before the test's.
         _client.StepUntil(() => On(joined, () => GameManager.FindPlayerWithUint(hostUid, true)) is { Ready: true }
-            && On(joined, () => PlayerControlls.Instance) is { Ready: true } && GameManager.FindPlayerWithUint(VisitorUID, true) is { Ready: true });
+            && On(joined, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true }
+            && GameManager.FindPlayerWithUint(VisitorUID, true) is { Ready: true, SyncedRespawn: true });
         Game.OnHost();
         room.StartTime = 0;
         var shooterOnServer = PlayerOf(HostClient)!;
@@ -74,7 +76,8 @@ public sealed class DuelTests : IDisposable
         int deadFrames = 0;
         float slowestOnHost = 1, slowestOnJoined = 1;
         int firedOnJoined = 0;
-        _client.Situation = () => $"victim's health {victimOnServer.Health}, rounds {shooter.currentWeapon.weaponAmmo}/{shooter.currentWeapon.weaponClip}, shots shown on the joined device {firedOnJoined}";
+        _client.Situation = () => $"victim's health {victimOnServer.Health}, rounds {shooter.currentWeapon.weaponAmmo}/{shooter.currentWeapon.weaponClip}, shots shown on the joined device {firedOnJoined}; "
+            + $"victim at {victim.Transform.Position} here, {victimOnServer.Position} on the server, slowed to {slowestOnHost}; shooter at {shooter.Transform.Position} here, {shooterOnServer.Position} on the server, teams {shooterOnServer.Team}/{victimOnServer.Team}, started {room.Started}";
         _client.StepUntil(() =>
         {
             AimAt(shooter, victim);

@@ -9,8 +9,15 @@ namespace Game.Tests.OfflineServer.Match;
 public sealed class VehicleWreckTests : IDisposable
 {
     private readonly MatchRoom _match = new();
+    private readonly VehichleInfo[] _vehichles = VehichleInfos;
 
-    public void Dispose() => _match.Dispose();
+    public VehicleWreckTests() => VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];
+
+    public void Dispose()
+    {
+        VehichleInfos = _vehichles;
+        _match.Dispose();
+    }
 
     [Fact]
     public void A_destroyed_map_vehicle_is_not_taken_away_and_is_reset_after_its_respawn_time()
