@@ -41,7 +41,9 @@ public partial class SettingsManager
     /// <summary>Applies the frame-rate part of a load: the cap from the stored choice, which becomes the current one.</summary>
     public void ReadStoredFrameRate()
     {
-        CurrentFPS = ClampFps(PlayerPrefs.GetInt(FpsKey));
+        // A store written by hand or by an older version may lack the choice: the current one stays.
+        if (PlayerPrefs.HasKey(FpsKey))
+            CurrentFPS = ClampFps(PlayerPrefs.GetInt(FpsKey));
         TargetFrameRate = FrameRateFor(CurrentFPS);
     }
 

@@ -168,13 +168,18 @@ public sealed class OptionsTests : IDisposable
     [InlineData(false, 1, 60)]
     [InlineData(true, 1, 1000)]
     [InlineData(false, 2, 40)]
-    public void The_frame_cap_is_the_chosen_rate_unless_the_limit_is_off(bool noFrameLimit, int choice, int expected)
+    // No stored choice: the current one, the middle, stays.
+    [InlineData(false, null, 60)]
+    public void The_frame_cap_is_the_chosen_rate_unless_the_limit_is_off(bool noFrameLimit, int? choice, int expected)
     {
         PlayerPrefs.SetBool("NoFrameLimit", noFrameLimit);
-        PlayerPrefs.SetInt("Fps", choice);
-        var options = new SettingsManager { IntFps = SettingsManager.FrameRateChoices(120) };
+        if (choice is { } stored)
+            PlayerPrefs.SetInt("Fps", stored);
+        else
+            PlayerPrefs.DeleteKey("Fps");
+        var options = new SettingsManager { IntFps = SettingsManager.FrameRateChoices(120), CurrentFPS = 1 };
         options.ReadStoredFrameRate();
-        Assert.Equal((choice, expected), (options.CurrentFPS, options.TargetFrameRate));
+        Assert.Equal((choice ?? 1, expected), (options.CurrentFPS, options.TargetFrameRate));
     }
 
     [Theory]
