@@ -174,6 +174,8 @@ public partial class GameManager
         MoveLock = false;
         Time.TimeScale = 1;
         TargetPlayer = PlayerControlls.Instance;
+        TargetPlayer?.GetBRSpectator();
+        ToggleSpectateUI(true);
     }
 
     /// <summary>Asks the server for the same match again.</summary>

@@ -33,6 +33,7 @@ public partial class PlayerControlls
             }
             if (State is not (PlayerInfo.States.Death or PlayerInfo.States.KnockedDown))
                 HandleDeath(false);
+            WatchWhileDead();
             if (Instance == this)
                 Match?.GetQuote();
             return;
