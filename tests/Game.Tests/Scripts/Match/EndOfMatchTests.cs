@@ -98,6 +98,25 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.False(Match.VictoryUI!.ActiveSelf || Match.DefeatedUI.ActiveSelf || Match.bR_ResultUI.ActiveSelf);
     }
 
+    [Theory]
+    // seconds after the placing's message that the server's end arrives: with it, while the result shows, after the placing is up
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(8f)]
+    public void A_royales_placing_shows_and_then_the_servers_end_brings_the_board(float endAfter)
+    {
+        Match.IsBR = true;
+        _stage.Dispatch(Tags.SyncBRPosition, "02");
+        Step(endAfter);
+        _stage.Dispatch(Tags.EndMatch, "");
+
+        StepUntil(() => Match.bR_ResultUI!.ActiveSelf);
+        Assert.False(Match.Ended);
+        StepUntil(() => _board.ReadyToUnfade);
+        Assert.True(Match.Ended);
+        Assert.False(Match.bR_ResultUI!.ActiveSelf);
+    }
+
     [Fact]
     public void The_end_slows_the_match_shows_the_result_and_hands_over_to_the_board()
     {

@@ -70,6 +70,22 @@ public partial class GameManager
         Invoke(nameof(ShowWinLoseScreen), ShowWinLoseSeconds);
     }
 
+    /// <summary>The server has ended the match.</summary>
+    public bool ServerEndedMatch;
+
+    /// <summary>
+    /// The server's end of the match. A royale's placing leads to no end of its own: once the server has ended
+    /// the match, the placing shows for a while and the match ends, so the board follows.
+    /// </summary>
+    public void MatchEndReceived()
+    {
+        ServerEndedMatch = true;
+        bool placingShown = bR_ResultUI is { ActiveSelf: true };
+        PreEndMatch();
+        if (placingShown && !Ended)
+            Invoke(nameof(EndMatch), ResultToEndSeconds);
+    }
+
     /// <summary>Decides <see cref="Won"/> for the local player; a loss greys the picture.</summary>
     public void CheckWinLoseStatus()
     {
@@ -160,6 +176,8 @@ public partial class GameManager
         VictoryUI?.SetActive(false);
         DefeatedUI?.SetActive(false);
         bR_ResultUI?.SetActive(true);
+        if (ServerEndedMatch)
+            Invoke(nameof(EndMatch), ResultToEndSeconds);
     }
 
     /// <summary>Leaves the placing screen to watch the rest of the battle royale; the next end ends the match at once.</summary>
