@@ -55,6 +55,8 @@ public static partial class MatchHud
         match.Frags = Words(solo.Transform, "Frags", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
         match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
+        match.PlayersAliveTet = Words(solo.Transform, "Alive", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, ScoresHeight),
+            ScreenKit.SmallSize, TextAnchor.MiddleRight);
         solo.SceneObject.SetActive(false);
 
         var target = Words(panel.Transform, "Target Caption", new Vector2(0.5f, 0), new Vector2(-44, -20), new Vector2(80, 18),

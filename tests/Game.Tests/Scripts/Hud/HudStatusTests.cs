@@ -118,4 +118,16 @@ public sealed class HudStatusTests
         Assert.Equal(" x 5", Match.Frags.Content);
         Assert.Equal(600000, Match.ScoreLimit);
     }
+
+    [Fact]
+    public void The_scores_count_the_soldiers_still_in_and_follow_a_death()
+    {
+        _hud.AddSoldier(2, 2, "Other");
+        Assert.Equal("Alive : 2", Match.PlayersAliveTet!.Content);
+
+        _hud.AddSoldier(3, 3, "Bystander").IsNPC = true;
+        _hud.Local.SharedVariables.Health = 0;
+        _hud.Step();
+        Assert.Equal("Alive : 1", Match.PlayersAliveTet.Content);
+    }
 }
