@@ -66,6 +66,7 @@ public static partial class MatchHud
         BuildMessages(root.Transform, match);
         BuildActions(root.Transform, match);
         BuildSpectate(root.Transform, match);
+        BuildObjectiveCursors(match);
         BuildLoot(root.Transform, match);
         GadgetsManager.Build(root.Transform);
         // The map opens over the pieces above, and the leaderboard over everything.
