@@ -1,8 +1,6 @@
 using Configuration;
 using Engine.Audio;
 using Engine.Diagnostics;
-using Engine.Networking;
-using Engine.Networking.Transport;
 using Engine.Scenes;
 using Engine.UI;
 using Soldier;
@@ -194,13 +192,6 @@ public partial class GameManager
         TargetPlayer = PlayerControlls.Instance;
         TargetPlayer?.GetBRSpectator();
         ToggleSpectateUI(true);
-    }
-
-    /// <summary>Asks the server for the same match again.</summary>
-    public void Rematch()
-    {
-        using var writer = MessageWriter.Create();
-        GameServerClient.Singleton?.SendMessage(Message.Create(Tags.RequestRematch, writer), SendMode.Reliable);
     }
 
     public void PlayGlobalMusic(AudioClip? clip)
