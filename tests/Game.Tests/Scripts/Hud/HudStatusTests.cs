@@ -130,4 +130,17 @@ public sealed class HudStatusTests
         _hud.Step();
         Assert.Equal("Alive : 1", Match.PlayersAliveTet.Content);
     }
+
+    [Theory]
+    [InlineData(GameMode.DeathMatch, 2, "Level : 3")]
+    [InlineData(GameMode.Infection, 2, "Survivor")]
+    [InlineData(GameMode.Infection, 1, "Infected")]
+    public void Under_the_scores_the_player_reads_its_level_or_its_side_in_infection(byte mode, int team, string expected)
+    {
+        Match.gameMode = mode;
+        (_hud.Local.Team, _hud.Local.PowerLevel, _hud.Local.Frags) = (team, 3, 1);
+        _hud.Step(3);
+
+        Assert.Equal(expected, Match.LevelText!.Content);
+    }
 }
