@@ -27,6 +27,7 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=weapons</c>: show soldiers holding weapons in their skins, and a rack of skinned rifles (see <see cref="WeaponTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=board</c>: end a team match of six soldiers and show its score board (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=feed</c>: the same match under its HUD: the player's kill in the feed, then the whole end (see <see cref="EndBoardTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=royale</c>: the same soldiers in a battle royale the player is out of: its placing, then spectating (see <see cref="EndBoardTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=water</c>: a boat floating on a rolling sea (see <see cref="WaterTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>

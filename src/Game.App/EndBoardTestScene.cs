@@ -16,14 +16,17 @@ namespace Game.App;
 /// end would end it, and the match's own end-of-match board fades in over the stage with a coin reward.
 /// With <c>GAME_TEST_SCENE=feed</c> the match runs under its HUD first: the server's messages report the player's
 /// headshot kill (frame <see cref="KillFrame"/>), then the end of a match the player's team has lost (frame
-/// <see cref="EndFrame"/>), which plays the whole end sequence through to the board.
+/// <see cref="EndFrame"/>), which plays the whole end sequence through to the board. With <c>GAME_TEST_SCENE=royale</c>
+/// the match is a battle royale the player is out of: its placing arrives (frame <see cref="KillFrame"/>), and the
+/// placing screen's spectate control is pressed (frame <see cref="SpectateFrame"/>), which follows a living team mate.
 /// </summary>
 internal static class EndBoardTestScene
 {
     public const string SceneName = "board";
     public const string FeedSceneName = "feed";
+    public const string RoyaleSceneName = "royale";
 
-    public const int KillFrame = 10, EndFrame = 60;
+    public const int KillFrame = 10, EndFrame = 60, SpectateFrame = 200;
 
     /// <summary>The player's gun, named in the kill feed.</summary>
     public const string KillerWeapon = "Carbine";
@@ -41,7 +44,7 @@ internal static class EndBoardTestScene
     /// Builds the stage in the active scene of <paramref name="scenes"/> and ends its match at once, or, for the
     /// feed's stage, under the HUD by the server's messages.
     /// </summary>
-    public static void Build(SceneManager scenes, bool underTheHud)
+    public static void Build(SceneManager scenes, bool underTheHud, bool royale = false)
     {
         var scene = scenes.ActiveScene;
         var settings = RenderSettings.Of(scenes);
@@ -85,10 +88,20 @@ internal static class EndBoardTestScene
             match.EndMatch();
             return;
         }
+        var script = match.SceneObject.AddComponent<ServerScript>();
+        if (royale)
+        {
+            // Out of a squad royale in fourth place: the player lies dead, its two squad mates still stand.
+            (match.gameMode, match.IsTeamMatch, match.IsBR, match.BRPlayersCount) = (GameMode.BattleRoyale, false, true, Players.Length);
+            PlayerControlls.Instance!.SharedVariables.Health = 0;
+            match.RefreshPlayersAlive();
+            script.Messages = [(KillFrame, Tags.SyncBRPosition, [4])];
+            script.Presses = [(SpectateFrame, () => match.bR_ResultUI!.Transform.Find("Spectate")!.SceneObject.GetComponent<Button>()!.OnSubmit())];
+            return;
+        }
         // Here the player's side loses, so the end greys the picture and the podium goes to the other team.
         (match.TeamPoint[1], match.TeamPoint[2]) = (10, 13);
         PlayerControlls.Instance!.weaponSlotOccupant[2].Info = new Configuration.WeaponInfo { Name = KillerWeapon };
-        var script = match.SceneObject.AddComponent<ServerScript>();
         // The player (room slot 1) kills Marlow (slot 4) with a head shot from weapon slot 2; then the server ends the match.
         script.Messages = [(KillFrame, Tags.RpcShowKill, [1, 4, 8, HitTypes.Weapon, 0, 2]), (EndFrame, Tags.EndMatch, [])];
     }
@@ -97,6 +110,10 @@ internal static class EndBoardTestScene
     private sealed class ServerScript : Component
     {
         public (int Frame, ushort Tag, byte[] Payload)[] Messages = [];
+
+        /// <summary>The player's presses of on-screen controls, at their frames.</summary>
+        public (int Frame, Action Press)[] Presses = [];
+
         private int _frame;
 
         protected override void Update()
@@ -106,6 +123,11 @@ internal static class EndBoardTestScene
             {
                 if (frame == _frame)
                     GetComponent<GameManager>()!.ProcessMessageRecieved(Engine.Networking.Message.Create(tag, payload));
+            }
+            foreach (var (frame, press) in Presses)
+            {
+                if (frame == _frame)
+                    press();
             }
         }
     }

@@ -18,6 +18,7 @@ internal static class TestScenes
         [VehicleTestScene.SceneName] = loop => VehicleTestScene.Build(loop.Scenes, loop.Assets, Environment.GetEnvironmentVariable(VehicleTestScene.ViewVariable)),
         [EndBoardTestScene.SceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: false),
         [EndBoardTestScene.FeedSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true),
+        [EndBoardTestScene.RoyaleSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true, royale: true),
         [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),
         [LootTestScene.SceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: false),
         [WeaponTestScene.SceneName] = loop => WeaponTestScene.Build(loop.Scenes, loop.Assets),

@@ -111,6 +111,43 @@ public class EndOfMatchWindowTests
         }
     }
 
+    // Frames of the royale's stage: the placing arrives at 10, its screen is up 5 s of game time later (frame 160),
+    // and the spectate control is pressed at 200.
+    private const int PlacingShown = 190, Spectating = 215;
+
+    [Fact]
+    public async Task Out_of_a_royale_the_placing_shows_and_its_spectate_control_brings_the_card_naming_the_squad_mate_watched()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("royale-window-test-");
+        try
+        {
+            var placing = Path.Combine(folder.FullName, "placing.png");
+            var watching = Path.Combine(folder.FullName, "watching.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [TestScenes.Variable] = EndBoardTestScene.RoyaleSceneName,
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{placing}@{PlacingShown};{watching}@{Spectating}"),
+                [AutomatedRun.ExitAfterFramesVariable] = (Spectating + 1).ToString(CultureInfo.InvariantCulture),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            var shownPlacing = PngImage.Decode(await File.ReadAllBytesAsync(placing));
+            var shownWatching = PngImage.Decode(await File.ReadAllBytesAsync(watching));
+
+            // The placing in the middle of the screen with its spectate control in the accent (450..830 by 450..494),
+            // and no card yet at the foot of the screen (490..790 by 640..704).
+            Assert.True(shownPlacing.Count(450, 450, 830, 494, IsAccent) > 10000, "The placing screen's spectate control does not show.");
+            Assert.True(shownPlacing.Count(490, 640, 790, 704, IsBright) < 20, "A spectate card shows before the control is pressed.");
+            // Pressed: the placing is gone, and the card at the foot names the squad mate in light words.
+            Assert.Equal(0, shownWatching.Count(450, 450, 830, 494, IsAccent));
+            Assert.True(shownWatching.Count(490, 640, 790, 704, IsBright) > 150, "The spectate card does not show whom the player watches.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     // The HUD's own team (77, 143, 235) and other team (235, 92, 71), and the banner's victory green (115, 217, 115).
     private static bool IsOwnBlue(uint pixel) => Near(pixel, 77, 143, 235);
 
@@ -139,6 +176,8 @@ public class EndOfMatchWindowTests
         int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
         return b < 140 && b > r + 10 && b >= g;
     }
+
+    private static bool IsBright(uint pixel) => Brightness(pixel) > 200;
 
     private static int Brightness(uint pixel) => (int)((pixel >> 24) + ((pixel >> 16) & 0xFF) + ((pixel >> 8) & 0xFF)) / 3;
 

@@ -51,9 +51,9 @@ public sealed partial class MatchStateTests : IDisposable
     }
 
     /// <summary>The host's bot room of the mode, the visitor in it, both soldiers on both devices, the countdown skipped.</summary>
-    private void Enter(byte mode)
+    private void Enter(byte mode, byte matchMode = MatchModes.Custom)
     {
-        _client.EnterMatch(mode);
+        _client.EnterMatch(mode, matchMode: matchMode);
         _room = PlayerOf(HostClient)!.room!;
         _joined = Game.Join();
         _client.JoinVisitor(_joined, _room, VisitorUID);

@@ -55,6 +55,8 @@ public static partial class MatchHud
         match.Frags = Words(solo.Transform, "Frags", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
         match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
+        match.PlayersAliveTet = Words(solo.Transform, "Alive", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, ScoresHeight),
+            ScreenKit.SmallSize, TextAnchor.MiddleRight);
         solo.SceneObject.SetActive(false);
 
         var target = Words(panel.Transform, "Target Caption", new Vector2(0.5f, 0), new Vector2(-44, -20), new Vector2(80, 18),
@@ -62,6 +64,9 @@ public static partial class MatchHud
         target.Color = ScreenKit.Palette.Muted;
         match.ScoreTarget = Words(panel.Transform, "Score Target", new Vector2(0.5f, 0), new Vector2(34, -20), new Vector2(60, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        match.LevelText = Words(panel.Transform, "Level", new Vector2(1, 0), new Vector2(0, -20), new Vector2(80, 18),
+            ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        match.LevelText.Color = ScreenKit.Palette.Muted;
     }
 
     private static Text ScoreBox(Transform parent, string name, Vector2 anchor, Color color)

@@ -65,6 +65,8 @@ public static partial class MatchHud
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
         BuildActions(root.Transform, match);
+        BuildSpectate(root.Transform, match);
+        BuildObjectiveCursors(match);
         BuildLoot(root.Transform, match);
         GadgetsManager.Build(root.Transform);
         // The map opens over the pieces above, and the leaderboard over everything.

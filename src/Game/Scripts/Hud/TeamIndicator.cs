@@ -83,7 +83,7 @@ public sealed class TeamIndicator : Component
     }
 
     /// <summary>The point where the line from the centre towards <paramref name="direction"/> leaves the screen.</summary>
-    private static Vector2 PinToEdge(Vector2 direction, Vector2 half)
+    public static Vector2 PinToEdge(Vector2 direction, Vector2 half)
     {
         if (direction.LengthSquared() < 1e-6f)
             return new Vector2(0, -half.Y);

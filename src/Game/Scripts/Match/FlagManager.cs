@@ -111,6 +111,8 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
     {
         if (!Exists(PlayerControlls.Instance) || GameManager.Instance is not { } match)
             return;
+        if (FlagID != PlayerControlls.Instance!.Team)
+            match.PinCursorTo(match.FlagCursor, FlagDestinationPoint);
         if (match.Replaying)
             return;
         float frame = Time.DeltaTime;
@@ -194,6 +196,7 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
             FlagDestinationPoint = Transform.Position;
         }
         ShowDestination = true;
+        match.ShowDistance(match.FlagCursor, match.FlagDistanceText, FlagDestinationPoint, FlagDestinationColor);
     }
 
     /// <summary>

@@ -45,6 +45,9 @@ public partial class GameManager
     /// <summary>The score a team or a soldier plays to.</summary>
     public Text? ScoreTarget;
 
+    /// <summary>The local player's level, or its side in infection.</summary>
+    public Text? LevelText;
+
     /// <summary>What shows while the panels of team matches or of solo matches are up: the mode's own set.</summary>
     public SceneObject? TeamScorePanel, SoloScorePanel;
 
@@ -117,6 +120,7 @@ public partial class GameManager
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (ScoreTarget is not null)
             ScoreTarget.Content = GetScoreTarget();
+        LevelText?.Content = GetLevelText(local);
         if (TeamScorePanel is not null)
             SetShown(TeamScorePanel, IsTeamMatch);
         if (SoloScorePanel is not null)

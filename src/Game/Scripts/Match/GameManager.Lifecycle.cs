@@ -150,6 +150,7 @@ public partial class GameManager
     public void ResetAll()
     {
         IsBRSpectating = false;
+        ServerEndedMatch = false;
         P_PatrolPointTeam = 99;
         foreach (var flag in flagsOnStage)
         {

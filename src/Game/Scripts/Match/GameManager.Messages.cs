@@ -167,7 +167,7 @@ public partial class GameManager
                 TimeReceived(reader);
                 return true;
             case Tags.EndMatch:
-                PreEndMatch();
+                MatchEndReceived();
                 return true;
             case Tags.SyncNextMatchTime:
                 NextMatchTime = reader.ReadByte() * 60f / 255f;

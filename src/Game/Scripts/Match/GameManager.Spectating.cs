@@ -27,6 +27,8 @@ public partial class GameManager
                 return;
             _TargetPlayer = value;
             OnTargetPlayerChanged();
+            if (SpectateUIRoot is { ActiveSelf: true })
+                NameWatched();
         }
     }
 
@@ -75,6 +77,8 @@ public partial class GameManager
         if (local is not null)
             local.Killer = null;
         TargetPlayer = local;
+        SpectateQuotePanel?.SetActive(false);
+        ToggleSpectateUI(false);
     }
 
     /// <summary>Counts the soldiers and spectators whose watched user id is the followed player's.</summary>

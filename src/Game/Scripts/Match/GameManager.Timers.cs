@@ -1,6 +1,8 @@
 using Configuration;
 using Connection;
+using System.Globalization;
 using Engine.Networking;
+using Engine.UI;
 using Soldier;
 
 namespace MatchFlow;
@@ -174,7 +176,13 @@ public partial class GameManager
         TeamPlayersCount[2] = TPlayersOnStageArray.Count(p => p.Team == 2);
     }
 
+    /// <summary>The HUD's count of the soldiers still in.</summary>
+    public Text? PlayersAliveTet;
+
     /// <summary>The soldiers still in the fight: neither watching nor part of the scenery, and alive.</summary>
-    public void RefreshPlayersAlive() =>
+    public void RefreshPlayersAlive()
+    {
         PlayersAliveCount = TPlayersOnStageArray.Count(p => !p.IsSpectator && !p.IsNPC && p.SharedVariables.Health > 0);
+        PlayersAliveTet?.Content = Constants.GetTranslatedText("Alive") + " : " + PlayersAliveCount.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -43,6 +43,61 @@ public partial class PlayerControlls
     }
 
     /// <summary>
+    /// Every frame while this soldier is followed and dead, a few seconds into the wait and outside replays: the
+    /// spectate panels show, and <see cref="Killer"/> holds whom the view moves on to: the last living team-mate,
+    /// else the last living enemy, while it holds no one; in a battle royale or a round, a living team-mate rather
+    /// than an enemy bot, and no one dead; elsewhere, a dead killer's own killer.
+    /// </summary>
+    private void WatchWhileDead()
+    {
+        if (Match is not { } match || !IsTargetPlayer || match.Replaying
+            || match.RespawnTimeCount >= match.RespawnTime - SpectatorSwitchSeconds)
+            return;
+        if ((int)(match.RespawnTime - SpectatorSwitchSeconds) >= (int)match.RespawnTimeCount)
+            match.ToggleSpectateUI(true);
+        bool Living(PlayerControlls soldier) => soldier != this && soldier.SharedVariables.Health > 0 && !soldier.IsNPC;
+        var soldiers = match.TPlayersOnStageArray;
+        if (Killer is null)
+        {
+            Killer = soldiers.LastOrDefault(p => p.Team == Team && Living(p)) ?? soldiers.LastOrDefault(p => p.Team != Team && Living(p));
+        }
+        else if (match.IsBR || match.isRoundGameMode)
+        {
+            if (Killer.SharedVariables.Health <= 0)
+                Killer = null;
+            else if (Killer.isBot && Killer.Team != Instance?.Team && soldiers.FirstOrDefault(p => p.Team == Team && Living(p)) is { } mate)
+                Killer = mate;
+        }
+        else if (Killer.SharedVariables.Health <= 0)
+        {
+            Killer = Killer.Killer == Killer ? null : Killer.Killer;
+        }
+        if (Killer is { } watched && watched.SharedVariables.Health <= 0)
+        {
+            if (watched.Team == Team)
+                ClearSpectator();
+            else
+                GetNextSpectator();
+        }
+    }
+
+    /// <summary>
+    /// Whom this soldier watches once out of a battle royale: the first living team-mate, else whoever it watches
+    /// already, else the first living soldier; bots that stand for no player are passed over.
+    /// </summary>
+    public void GetBRSpectator()
+    {
+        if (GameManager.Instance is not { } match || match.Replaying)
+            return;
+        bool Standing(PlayerControlls soldier) => soldier != this && soldier.SharedVariables.Health > 0 && !soldier.IsNPC;
+        var teamMate = match.TPlayersOnStageArray.FirstOrDefault(p => p.Team == Team && Standing(p));
+        if (teamMate is not null)
+            Killer = teamMate;
+        else if (Killer is null)
+            Killer = match.TPlayersOnStageArray.FirstOrDefault(Standing);
+    }
+
+    /// <summary>
     /// On a dedicated spectator's own device: follows the player it asked for (or anyone) until it watches
     /// someone, looking again every second; its own body stays off the stage.
     /// </summary>

@@ -118,4 +118,29 @@ public sealed class HudStatusTests
         Assert.Equal(" x 5", Match.Frags.Content);
         Assert.Equal(600000, Match.ScoreLimit);
     }
+
+    [Fact]
+    public void The_scores_count_the_soldiers_still_in_and_follow_a_death()
+    {
+        _hud.AddSoldier(2, 2, "Other");
+        Assert.Equal("Alive : 2", Match.PlayersAliveTet!.Content);
+
+        _hud.AddSoldier(3, 3, "Bystander").IsNPC = true;
+        _hud.Local.SharedVariables.Health = 0;
+        _hud.Step();
+        Assert.Equal("Alive : 1", Match.PlayersAliveTet.Content);
+    }
+
+    [Theory]
+    [InlineData(GameMode.DeathMatch, 2, "Level : 3")]
+    [InlineData(GameMode.Infection, 2, "Survivor")]
+    [InlineData(GameMode.Infection, 1, "Infected")]
+    public void Under_the_scores_the_player_reads_its_level_or_its_side_in_infection(byte mode, int team, string expected)
+    {
+        Match.gameMode = mode;
+        (_hud.Local.Team, _hud.Local.PowerLevel, _hud.Local.Frags) = (team, 3, 1);
+        _hud.Step(3);
+
+        Assert.Equal(expected, Match.LevelText!.Content);
+    }
 }

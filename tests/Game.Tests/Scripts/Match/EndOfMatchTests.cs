@@ -74,6 +74,50 @@ public sealed class EndOfMatchTests : IDisposable
     }
 
     [Fact]
+    public void From_the_placing_the_spectate_control_watches_the_royale_in_full_speed_and_the_next_end_ends_the_match_at_once()
+    {
+        (Match.IsBR, Match.BRPlayersCount) = (true, 4);
+        var (local, enemy, fallenMate, mate) = (_stage.Slot(1), _stage.Slot(2), _stage.Slot(3), _stage.Slot(4));
+        (local.Team, enemy.Team, fallenMate.Team, mate.Team) = (1, 2, 1, 1);
+        local.SharedVariables.Health = 0;
+        fallenMate.SharedVariables.Health = 0;
+        _stage.Dispatch(Tags.SyncBRPosition, "03");
+        StepUntil(() => Match.bR_ResultUI!.ActiveSelf);
+        Assert.True(Match.Monochrome);
+
+        Match.bR_ResultUI!.Transform.Find("Spectate")!.SceneObject.GetComponent<Engine.UI.Button>()!.OnSubmit();
+
+        Assert.False(Match.bR_ResultUI.ActiveSelf || Match.DefeatedUI!.ActiveSelf || Match.Monochrome);
+        Assert.Equal((false, true, false, 1f), (Match.PreEnded, Match.IsBRSpectating, Match.MoveLock, Time.TimeScale));
+        Assert.Same(local, Match.TargetPlayer);
+        Assert.Same(mate, local.Killer);
+
+        _stage.Dispatch(Tags.EndMatch, "");
+        Assert.True(Match.Ended);
+        Step(6f);
+        Assert.False(Match.VictoryUI!.ActiveSelf || Match.DefeatedUI.ActiveSelf || Match.bR_ResultUI.ActiveSelf);
+    }
+
+    [Theory]
+    // seconds after the placing's message that the server's end arrives: with it, while the result shows, after the placing is up
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(8f)]
+    public void A_royales_placing_shows_and_then_the_servers_end_brings_the_board(float endAfter)
+    {
+        Match.IsBR = true;
+        _stage.Dispatch(Tags.SyncBRPosition, "02");
+        Step(endAfter);
+        _stage.Dispatch(Tags.EndMatch, "");
+
+        StepUntil(() => Match.bR_ResultUI!.ActiveSelf);
+        Assert.False(Match.Ended);
+        StepUntil(() => _board.ReadyToUnfade);
+        Assert.True(Match.Ended);
+        Assert.False(Match.bR_ResultUI!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_end_slows_the_match_shows_the_result_and_hands_over_to_the_board()
     {
         _stage.Slot(1).Score = 10;

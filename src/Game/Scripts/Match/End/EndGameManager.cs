@@ -119,6 +119,7 @@ public sealed partial class EndGameManager : Component
     private void BoardReady(GameManager match)
     {
         ReadyToUnfade = true;
+        match.ToggleSpectateUI(false);
         Time.TimeScale = 1;
         match.ReadyToArrange = true;
         FadeAlpha = FadeCeiling;

@@ -1,8 +1,6 @@
 using Configuration;
 using Engine.Audio;
 using Engine.Diagnostics;
-using Engine.Networking;
-using Engine.Networking.Transport;
 using Engine.Scenes;
 using Engine.UI;
 using Soldier;
@@ -68,6 +66,22 @@ public partial class GameManager
         Log.Info("Match Was Pre Ended");
         Invoke(nameof(CheckWinLoseStatus), CheckWinLoseSeconds);
         Invoke(nameof(ShowWinLoseScreen), ShowWinLoseSeconds);
+    }
+
+    /// <summary>The server has ended the match.</summary>
+    public bool ServerEndedMatch;
+
+    /// <summary>
+    /// The server's end of the match. A royale's placing leads to no end of its own: once the server has ended
+    /// the match, the placing shows for a while and the match ends, so the board follows.
+    /// </summary>
+    public void MatchEndReceived()
+    {
+        ServerEndedMatch = true;
+        bool placingShown = bR_ResultUI is { ActiveSelf: true };
+        PreEndMatch();
+        if (placingShown && !Ended)
+            Invoke(nameof(EndMatch), ResultToEndSeconds);
     }
 
     /// <summary>Decides <see cref="Won"/> for the local player; a loss greys the picture.</summary>
@@ -160,6 +174,8 @@ public partial class GameManager
         VictoryUI?.SetActive(false);
         DefeatedUI?.SetActive(false);
         bR_ResultUI?.SetActive(true);
+        if (ServerEndedMatch)
+            Invoke(nameof(EndMatch), ResultToEndSeconds);
     }
 
     /// <summary>Leaves the placing screen to watch the rest of the battle royale; the next end ends the match at once.</summary>
@@ -174,13 +190,8 @@ public partial class GameManager
         MoveLock = false;
         Time.TimeScale = 1;
         TargetPlayer = PlayerControlls.Instance;
-    }
-
-    /// <summary>Asks the server for the same match again.</summary>
-    public void Rematch()
-    {
-        using var writer = MessageWriter.Create();
-        GameServerClient.Singleton?.SendMessage(Message.Create(Tags.RequestRematch, writer), SendMode.Reliable);
+        TargetPlayer?.GetBRSpectator();
+        ToggleSpectateUI(true);
     }
 
     public void PlayGlobalMusic(AudioClip? clip)

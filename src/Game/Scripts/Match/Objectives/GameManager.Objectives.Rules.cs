@@ -15,6 +15,15 @@ public partial class GameManager
         ? TeamPlayersCount[2].ToString(CultureInfo.InvariantCulture) + " Alive"
         : ScoreLimit.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The player's standing under the scores: its side in infection, its level otherwise.</summary>
+    public string GetLevelText(Soldier.PlayerControlls player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (gameMode == GameMode.Infection)
+            return player.Team == SurvivorTeam ? "Survivor" : "Infected";
+        return "Level : " + player.PowerLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The score of a HUD slot: slot 1 the other team's points, any other slot the own team's; head counts in infection.</summary>
     public int GetTeamScore(int slot)
     {

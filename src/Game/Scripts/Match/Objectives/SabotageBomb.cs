@@ -131,6 +131,7 @@ public sealed class SabotageBomb : DR_NetworkBehaviour, IMatchLoops
             int slot = Armed ? (match.TargetPlayer?.Team == Team ? 2 : 1) : Armer is not null ? 2 : 0;
             BombDestinationColor = match.TeamColor[slot];
         }
+        match.ShowBombCursor(ShowDestination, BombDestinationPoint, BombDestinationColor);
         if (Armer is null && !Armed)
             FlagManager.ReportSoldiersInReach(match.TPlayersOnStageArray, Occupants, ScanRadius, this);
     }

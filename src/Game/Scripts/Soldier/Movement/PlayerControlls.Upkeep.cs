@@ -33,8 +33,7 @@ public partial class PlayerControlls
             }
             if (State is not (PlayerInfo.States.Death or PlayerInfo.States.KnockedDown))
                 HandleDeath(false);
-            if (Match is { Replaying: false } match && IsTargetPlayer && match.RespawnTimeCount < match.RespawnTime - WatchAfterDeathSeconds)
-                ChooseWhomToWatch(match);
+            WatchWhileDead();
             if (Instance == this)
                 Match?.GetQuote();
             return;
@@ -49,44 +48,6 @@ public partial class PlayerControlls
             ReviveBody();
             if (controller is not null)
                 controller.Enabled = true;
-        }
-    }
-
-    /// <summary>Seconds into the respawn wait after which a dead soldier's camera watches someone else.</summary>
-    private const float WatchAfterDeathSeconds = 3;
-
-    /// <summary>
-    /// Whom the dead followed soldier's camera watches (in <see cref="Killer"/>): its killer while that one stands,
-    /// else a team mate, else an enemy. In battle royale and round modes it never watches a dead soldier nor an
-    /// enemy bot; elsewhere the view moves down the chain of killers, and a dead team mate is let go.
-    /// </summary>
-    private void ChooseWhomToWatch(MatchFlow.GameManager match)
-    {
-        var soldiers = match.TPlayersOnStageArray;
-        bool Watchable(PlayerControlls soldier) => soldier != this && !soldier.IsNPC && soldier.SharedVariables.Health > 0f;
-        if (Killer is null)
-        {
-            Killer = soldiers.LastOrDefault(soldier => Watchable(soldier) && soldier.Team == Team)
-                ?? soldiers.LastOrDefault(soldier => Watchable(soldier) && soldier.Team != Team);
-        }
-        else if (match.IsBR || match.isRoundGameMode)
-        {
-            if (Killer.SharedVariables.Health <= 0f)
-                Killer = null;
-            else if (Killer.isBot && Instance is { } local && Killer.Team != local.Team)
-                Killer = soldiers.FirstOrDefault(soldier => Watchable(soldier) && soldier.Team == Team);
-        }
-        else if (Killer.SharedVariables.Health <= 0f)
-        {
-            Killer = Killer.Killer == Killer ? null : Killer.Killer;
-        }
-
-        if (Killer is { } watched && watched.SharedVariables.Health <= 0f)
-        {
-            if (watched.Team == Team)
-                ClearSpectator();
-            else
-                GetNextSpectator();
         }
     }
 

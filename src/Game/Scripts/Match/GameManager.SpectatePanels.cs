@@ -1,0 +1,57 @@
+using Configuration;
+using Engine.Scenes;
+using Engine.UI;
+using Soldier;
+
+namespace MatchFlow;
+
+// The spectate panels: while the player watches someone else, a card names whom it watches; a battle royale's
+// spectator also keeps its squad in view with them.
+public partial class GameManager
+{
+    /// <summary>The spectate panels' root, which a battle royale's squad panel joins while spectating.</summary>
+    public SceneObject? SpectateUIRoot;
+
+    /// <summary>What the card says the player is doing, and the name of whom it watches.</summary>
+    public Text? SpectateTypeText, SpectateName;
+
+    /// <summary>Shown while spectating and hidden otherwise.</summary>
+    public SceneObject[] ReplayObjstoShow = [];
+
+    /// <summary>Shows or hides the spectate panels; once the match is over they stay hidden.</summary>
+    public void ToggleSpectateUI(bool show)
+    {
+        if (PreEnded)
+        {
+            if (SpectateQuotePanel is not null)
+                SetShown(SpectateQuotePanel, false);
+            SetShown(ReplayObjstoShow, false);
+            return;
+        }
+        SpectateTypeText?.Content = Constants.GetTranslatedText("Now Spectating");
+        SetShown(ReplayObjstoShow, show);
+        if (!show)
+            return;
+        NameWatched();
+        // Out of a battle royale, the squad stays in view with the spectate panels.
+        if (IsBRSpectating && Hud.SquadInfoManager.Instance is { } squad && SpectateUIRoot is not null)
+            squad.Transform.SetParent(SpectateUIRoot.Transform, false);
+    }
+
+    /// <summary>
+    /// The card names the followed soldier, or, while the camera still holds the local one, whom it is about to
+    /// watch; it follows the view along a chain of the fallen.
+    /// </summary>
+    private void NameWatched()
+    {
+        var local = PlayerControlls.Instance;
+        var watched = TargetPlayer is { } followed && followed != local ? followed : local?.Killer ?? local;
+        SpectateName?.Content = watched?.Name ?? "";
+    }
+
+    private static void SetShown(SceneObject[] objects, bool shown)
+    {
+        foreach (var shownObject in objects)
+            SetShown(shownObject, shown);
+    }
+}
