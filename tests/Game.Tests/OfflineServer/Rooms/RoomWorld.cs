@@ -123,9 +123,10 @@ internal sealed class RoomWorld : IDisposable
 
     /// <summary>
     /// The authority's <c>Configure_Room</c> with every block present: a stage with spawn points and one safe-zone
-    /// region, no vehicles, two conquest points, one patrol point and one sabotage site.
+    /// region, no vehicles, two conquest points, one patrol point and one sabotage site, with the bomb's place
+    /// <paramref name="bombSpawn"/> (by default one near flag two).
     /// </summary>
-    public static byte[] ConfigureRoomPayload(ushort roomID)
+    public static byte[] ConfigureRoomPayload(ushort roomID, Vector3[]? bombSpawn = null)
     {
         using var w = MessageWriter.Create();
         w.Write(roomID);
@@ -160,6 +161,7 @@ internal sealed class RoomWorld : IDisposable
         Funcs.WriteVector3s(w, [new Vector3(6, 0, 6), new Vector3(8, 0, 8)]);
         w.Write(true);
         Funcs.WriteVector3s(w, [new Vector3(9, 0, 9)]);
+        Funcs.WriteVector3s(w, bombSpawn ?? [FlagTwo + new Vector3(1, 0, 1)]);
         return w.ToArray();
     }
 
