@@ -1,0 +1,122 @@
+using System.Numerics;
+using Configuration;
+using Engine.Mathematics;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using SharedClasses;
+using Soldier;
+using static Game.Tests.Scripts.Bots.BotStage;
+using static ServerBase;
+
+namespace Game.Tests.Scripts.Bots;
+
+/// <summary>
+/// The weapon in a bot's hands, on the host: a bot takes up its main gun again after holding its knife, takes its
+/// side arm when it has no main gun, and an infected bot fights with its knife. The server's slot says what the bot
+/// asked for.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class BotWeaponTests : IDisposable
+{
+    private const int FramesPerSecond = 60;
+
+    private const int MainSlot = 2, SideSlot = 3, MeleeSlot = 4;
+
+    /// <summary>A bot chooses once every thirty calls, and asks again only after its last request has been answered or given up.</summary>
+    private const int CallsPerChoice = 30;
+
+    private const int FramesBetweenChoices = 4 * FramesPerSecond;
+
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void A_bot_holding_its_knife_takes_up_its_main_gun_again_by_its_decision_steps()
+    {
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
+        var room = PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
+        var bot = match.TPlayersOnStageArray.Single(s => s.isBot);
+        var onServer = room.players[bot.Net!.UID];
+        Assert.NotEqual(0, bot.weaponSlotOccupant[MainSlot].WeaponID);
+        Assert.NotEqual(0, bot.weaponSlotOccupant[MeleeSlot].WeaponID);
+        bot.CmdSwitchWeapon(MeleeSlot, 0);
+        _client.StepUntil(() => onServer.currentWeaponSlot == MeleeSlot && !bot.SwitchWeaponRequestSent);
+        // The local player waits far off, so that the bot has nobody to fight.
+        Place(PlayerControlls.Instance!, match.MAreaGrid.MaxBy(p => Vector3.Distance(p, bot.FastPos)));
+
+        DeviceRandom.Seed(5);
+        PlayerPrefs.SetBool(SettingsManager.DummyBotsKey, false);
+        bot.MB!.ToggeleAgent(true, "the bot comes to life");
+        // A choice comes every thirty decision steps, some ten seconds; one in nine takes the knife again.
+        for (int frame = 0; frame < 90 * FramesPerSecond && onServer.currentWeaponSlot != MainSlot; frame++)
+            _client.Step();
+
+        Assert.Equal(MainSlot, onServer.currentWeaponSlot);
+        Assert.Equal(MainSlot, bot.currentWeaponSlot);
+    }
+
+    [Fact]
+    public void A_bot_without_a_main_gun_takes_its_side_arm_and_now_and_then_its_knife_but_never_the_empty_slot()
+    {
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
+        var room = PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
+        var bot = match.TPlayersOnStageArray.Single(s => s.isBot);
+        var onServer = room.players[bot.Net!.UID];
+        Assert.NotEqual(0, bot.weaponSlotOccupant[SideSlot].WeaponID);
+        bot.weaponSlotOccupant[MainSlot].WeaponID = 0;
+        DeviceRandom.Seed(3);
+
+        var chosen = Choices(bot, onServer, 12);
+
+        Assert.Contains(SideSlot, chosen);
+        Assert.All(chosen, slot => Assert.True(slot is SideSlot or MeleeSlot, "the bot asked for slot " + slot));
+    }
+
+    [Fact]
+    public void An_infected_bot_takes_its_knife_at_every_choice()
+    {
+        var match = _client.EnterMatch(GameMode.Infection, rules: new RoomRules(MaxPlayers: 3, DummyBots: true));
+        var room = PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => room.MatchStartAnnounced && room.PlayersArr.OfType<Player>().Any(p => p.Team == InfectedTeam)
+            && match.TPlayersOnStageArray.Count(s => s.isBot && s.MB is { Eye: not null }) == 2);
+        // One soldier starts infected, so at least one of the two bots is a survivor: it dies and comes back infected.
+        var bot = match.TPlayersOnStageArray.First(s => s.isBot && room.players[s.Net!.UID].Team != InfectedTeam);
+        var onServer = room.players[bot.Net!.UID];
+        HitPlayer(room, onServer.RUID, HitTypes.Explosion, 0, Vector3.Zero, onServer.RUID, 0, 1f, true, 0);
+        _client.StepUntil(() => bot.Infected && bot.SharedVariables.Health > 0 && onServer.Health > 0);
+        Assert.NotEqual(0, bot.weaponSlotOccupant[MeleeSlot].WeaponID);
+        Assert.NotEqual(0, bot.weaponSlotOccupant[MainSlot].WeaponID);
+        DeviceRandom.Seed(7);
+
+        var chosen = Choices(bot, onServer, 6);
+
+        Assert.All(chosen, slot => Assert.Equal(MeleeSlot, slot));
+    }
+
+    /// <summary>
+    /// The slot the server holds after each of <paramref name="count"/> choices of the bot; before each, the bot is
+    /// put back on its side arm or main gun, so that every choice of the knife is a switch the server hears.
+    /// </summary>
+    private List<int> Choices(PlayerControlls soldier, Player onServer, int count)
+    {
+        var bot = soldier.MB!;
+        var chosen = new List<int>();
+        for (int choice = 0; choice < count; choice++)
+        {
+            int away = soldier.weaponSlotOccupant[MainSlot].WeaponID != 0 ? MainSlot : SideSlot;
+            if (onServer.currentWeaponSlot == MeleeSlot)
+            {
+                soldier.CmdSwitchWeapon((ushort)away, 0);
+                _client.Step(FramesBetweenChoices);
+            }
+            for (int call = 0; call < CallsPerChoice; call++)
+                bot.GetBestWeapon();
+            _client.Step(FramesBetweenChoices);
+            chosen.Add(onServer.currentWeaponSlot);
+        }
+        return chosen;
+    }
+}
