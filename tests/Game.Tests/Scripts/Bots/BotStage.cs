@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bots;
+using MatchFlow;
 using Soldier;
 
 namespace Game.Tests.Scripts.Bots;
@@ -18,5 +20,21 @@ internal static class BotStage
         soldier.MB?.SnapToNavMesh();
         if (soldier.controller is { } back && !soldier.isBot)
             back.Enabled = true;
+    }
+
+    /// <summary>Two points of the map's area grid about <paramref name="range"/> apart with a clear line between standing heads.</summary>
+    public static (Vector3, Vector3) OpenPair(GameManager match, float range)
+    {
+        var head = new Vector3(0, 1.6f, 0);
+        foreach (var a in match.MAreaGrid)
+        {
+            foreach (var b in match.MAreaGrid)
+            {
+                float d = Vector3.Distance(a, b);
+                if (d > range - 1 && d < range + 1 && BotController.InSight(a + head, b + head))
+                    return (a, b);
+            }
+        }
+        throw new InvalidOperationException("The map has no open pair of area-grid points " + range + " m apart.");
     }
 }
