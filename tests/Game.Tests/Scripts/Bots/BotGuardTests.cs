@@ -6,7 +6,6 @@ using Game.Tests.Harness;
 using SharedClasses;
 using Soldier;
 using static Game.Tests.Scripts.Bots.BotStage;
-using static ServerBase;
 
 namespace Game.Tests.Scripts.Bots;
 
@@ -33,12 +32,9 @@ public sealed class BotGuardTests : IDisposable
     [InlineData(false)]
     public void A_conquest_guard_lets_go_of_its_target_while_it_reloads_and_a_bot_guarding_nothing_keeps_it(bool guarding)
     {
-        var match = _client.EnterMatch(GameMode.Conquest, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
-        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
+        var (match, room, soldier, _) = OneBotMatch(_client, GameMode.Conquest, new RoomRules(BotDifficulty: 3f, DummyBots: true));
         var local = PlayerControlls.Instance!;
         var target = room.players[local.Net!.UID];
-        var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
         var bot = soldier.MB!;
         var (here, there) = OpenPair(match, Range);
         Place(local, here);

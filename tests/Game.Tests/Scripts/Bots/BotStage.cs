@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bots;
+using Game.Tests.Harness;
 using MatchFlow;
 using Soldier;
 
@@ -36,5 +37,19 @@ internal static class BotStage
             }
         }
         throw new InvalidOperationException("The map has no open pair of area-grid points " + range + " m apart.");
+    }
+
+    /// <summary>
+    /// Enters a match of <paramref name="mode"/> with one bot beside the local player's soldier and steps until the
+    /// match has started and the bot is set up: the match, its room on the server and the bot on the host and there.
+    /// </summary>
+    public static (GameManager Match, ServerBase.Room Room, PlayerControlls Bot, ServerBase.Player OnServer) OneBotMatch(
+        ClientGame client, byte mode, RoomRules rules)
+    {
+        var match = client.EnterMatch(mode, rules: rules with { MaxPlayers = 2 });
+        var room = ServerBase.PlayerOf(ServerBase.HostClient)!.room!;
+        client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
+        var bot = match.TPlayersOnStageArray.Single(s => s.isBot);
+        return (match, room, bot, room.players[bot.Net!.UID]);
     }
 }

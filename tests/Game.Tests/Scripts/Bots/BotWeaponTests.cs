@@ -34,11 +34,7 @@ public sealed class BotWeaponTests : IDisposable
     [Fact]
     public void A_bot_holding_its_knife_takes_up_its_main_gun_again_by_its_decision_steps()
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
-        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
-        var bot = match.TPlayersOnStageArray.Single(s => s.isBot);
-        var onServer = room.players[bot.Net!.UID];
+        var (match, _, bot, onServer) = OneBotMatch(_client, GameMode.TeamDeathMatch, new RoomRules(DummyBots: true));
         Assert.NotEqual(0, bot.weaponSlotOccupant[MainSlot].WeaponID);
         Assert.NotEqual(0, bot.weaponSlotOccupant[MeleeSlot].WeaponID);
         bot.CmdSwitchWeapon(MeleeSlot, 0);
@@ -60,11 +56,7 @@ public sealed class BotWeaponTests : IDisposable
     [Fact]
     public void A_bot_without_a_main_gun_takes_its_side_arm_and_now_and_then_its_knife_but_never_the_empty_slot()
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
-        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
-        var bot = match.TPlayersOnStageArray.Single(s => s.isBot);
-        var onServer = room.players[bot.Net!.UID];
+        var (_, _, bot, onServer) = OneBotMatch(_client, GameMode.TeamDeathMatch, new RoomRules(DummyBots: true));
         Assert.NotEqual(0, bot.weaponSlotOccupant[SideSlot].WeaponID);
         bot.weaponSlotOccupant[MainSlot].WeaponID = 0;
         DeviceRandom.Seed(3);
@@ -93,8 +85,13 @@ public sealed class BotWeaponTests : IDisposable
 
         var chosen = Choices(bot, onServer, 6);
 
-        Assert.All(chosen, slot => Assert.Equal(MeleeSlot, slot));
+        Assert.True(chosen.All(slot => slot == MeleeSlot), $"The infected bot asked for slots {string.Join(", ", chosen)}: {Situation(room, bot)}");
     }
+
+    private static string Situation(Room room, PlayerControlls bot) =>
+        $"team {bot.Team} infected {bot.Infected} health {bot.SharedVariables.Health} can fight {bot.CanFight} in hand {bot.currentWeaponSlot} "
+        + $"asking {bot.SwitchWeaponRequestSent} slots {string.Join(" ", bot.weaponSlotOccupant.Select(w => w.WeaponID))}; the room ended {room.Ended}, "
+        + string.Join(" ", room.PlayersArr.OfType<Player>().Select(p => $"{p.Data.PublicInfo.UserName}(t{p.Team} hp {p.Health:F2} slot {p.currentWeaponSlot})"));
 
     /// <summary>
     /// The slot the server holds after each of <paramref name="count"/> choices of the bot; before each, the bot is
