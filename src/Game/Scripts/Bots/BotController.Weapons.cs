@@ -1,11 +1,11 @@
-using Configuration;
 using Engine.Mathematics;
 using Soldier;
 
 namespace Bots;
 
 // The weapon in a bot's hands: every so often the bot picks the slot it fights with, mostly its main gun, now and
-// then its melee weapon, and always the melee weapon while infected or carrying the enemy's flag.
+// then its melee weapon, and always the melee weapon while infected or carrying the enemy's flag; only a weapon with
+// rounds is drawn.
 public partial class BotController
 {
     /// <summary>The weapon choice acts on every this many calls, one a decision step: every few seconds.</summary>
@@ -41,7 +41,7 @@ public partial class BotController
 
     /// <summary>
     /// Asks for the weapon of <paramref name="slot"/> when it holds one with a round left, loaded or spare, and is not
-    /// the one in hand. A melee weapon has no rounds and needs none: counted like a gun, no bot would ever draw its knife.
+    /// the one in hand. A knife has no rounds, so a bot never draws it: the fire gate would not strike with it either.
     /// </summary>
     public void SwitchWeapon(int slot)
     {
@@ -49,7 +49,7 @@ public partial class BotController
         if (!Holds(soldier, slot) || slot == soldier.currentWeaponSlot)
             return;
         var weapon = soldier.weaponSlotOccupant[slot];
-        if (weapon.Info?.Type != WeaponTypes.meele && weapon.weaponAmmo + weapon.weaponClip < 1)
+        if (weapon.weaponAmmo + weapon.weaponClip < 1)
             return;
         soldier.CmdSwitchWeapon((ushort)slot, 0);
     }

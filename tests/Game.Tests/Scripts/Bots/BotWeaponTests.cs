@@ -12,8 +12,8 @@ namespace Game.Tests.Scripts.Bots;
 
 /// <summary>
 /// The weapon in a bot's hands, on the host: a bot takes up its main gun again after holding its knife, takes its
-/// side arm when it has no main gun, and an infected bot fights with its knife. The server's slot says what the bot
-/// asked for.
+/// side arm when it has no main gun, and never draws a weapon without rounds, as the knife, which the fire gate does
+/// not strike with: an infected bot, sent for its knife, keeps its gun. The server's slot says what the bot asked for.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class BotWeaponTests : IDisposable
@@ -54,7 +54,7 @@ public sealed class BotWeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_bot_without_a_main_gun_takes_its_side_arm_and_now_and_then_its_knife_but_never_the_empty_slot()
+    public void A_bot_without_a_main_gun_takes_its_side_arm_and_never_the_empty_slot_nor_its_knife()
     {
         var (_, _, bot, onServer) = OneBotMatch(_client, GameMode.TeamDeathMatch, new RoomRules(DummyBots: true));
         Assert.NotEqual(0, bot.weaponSlotOccupant[SideSlot].WeaponID);
@@ -63,12 +63,11 @@ public sealed class BotWeaponTests : IDisposable
 
         var chosen = Choices(bot, onServer, 12);
 
-        Assert.Contains(SideSlot, chosen);
-        Assert.All(chosen, slot => Assert.True(slot is SideSlot or MeleeSlot, "the bot asked for slot " + slot));
+        Assert.All(chosen, slot => Assert.Equal(SideSlot, slot));
     }
 
     [Fact]
-    public void An_infected_bot_takes_its_knife_at_every_choice()
+    public void An_infected_bot_sent_for_its_knife_keeps_its_gun_as_the_knife_has_no_rounds()
     {
         var match = _client.EnterMatch(GameMode.Infection, rules: new RoomRules(MaxPlayers: 3, DummyBots: true));
         var room = PlayerOf(HostClient)!.room!;
@@ -79,13 +78,19 @@ public sealed class BotWeaponTests : IDisposable
         var onServer = room.players[bot.Net!.UID];
         HitPlayer(room, onServer.RUID, HitTypes.Explosion, 0, Vector3.Zero, onServer.RUID, 0, 1f, true, 0);
         _client.StepUntil(() => bot.Infected && bot.SharedVariables.Health > 0 && onServer.Health > 0);
-        Assert.NotEqual(0, bot.weaponSlotOccupant[MeleeSlot].WeaponID);
+        var knife = bot.weaponSlotOccupant[MeleeSlot];
+        Assert.True(knife.WeaponID != 0 && knife.weaponAmmo + knife.weaponClip == 0, $"the knife {knife.WeaponID} holds {knife.weaponAmmo}+{knife.weaponClip} rounds");
         Assert.NotEqual(0, bot.weaponSlotOccupant[MainSlot].WeaponID);
+        if (onServer.currentWeaponSlot != MainSlot)
+        {
+            bot.CmdSwitchWeapon(MainSlot, 0);
+            _client.StepUntil(() => onServer.currentWeaponSlot == MainSlot && !bot.SwitchWeaponRequestSent);
+        }
         DeviceRandom.Seed(7);
 
         var chosen = Choices(bot, onServer, 6);
 
-        Assert.True(chosen.All(slot => slot == MeleeSlot), $"The infected bot asked for slots {string.Join(", ", chosen)}: {Situation(room, bot)}");
+        Assert.True(chosen.All(slot => slot == MainSlot), $"The infected bot asked for slots {string.Join(", ", chosen)}: {Situation(room, bot)}");
     }
 
     private static string Situation(Room room, PlayerControlls bot) =>
@@ -93,22 +98,13 @@ public sealed class BotWeaponTests : IDisposable
         + $"asking {bot.SwitchWeaponRequestSent} slots {string.Join(" ", bot.weaponSlotOccupant.Select(w => w.WeaponID))}; the room ended {room.Ended}, "
         + string.Join(" ", room.PlayersArr.OfType<Player>().Select(p => $"{p.Data.PublicInfo.UserName}(t{p.Team} hp {p.Health:F2} slot {p.currentWeaponSlot})"));
 
-    /// <summary>
-    /// The slot the server holds after each of <paramref name="count"/> choices of the bot; before each, the bot is
-    /// put back on its side arm or main gun, so that every choice of the knife is a switch the server hears.
-    /// </summary>
+    /// <summary>The slot the server holds after each of <paramref name="count"/> choices of the bot.</summary>
     private List<int> Choices(PlayerControlls soldier, Player onServer, int count)
     {
         var bot = soldier.MB!;
         var chosen = new List<int>();
         for (int choice = 0; choice < count; choice++)
         {
-            int away = soldier.weaponSlotOccupant[MainSlot].WeaponID != 0 ? MainSlot : SideSlot;
-            if (onServer.currentWeaponSlot == MeleeSlot)
-            {
-                soldier.CmdSwitchWeapon((ushort)away, 0);
-                _client.Step(FramesBetweenChoices);
-            }
             for (int call = 0; call < CallsPerChoice; call++)
                 bot.GetBestWeapon();
             _client.Step(FramesBetweenChoices);
