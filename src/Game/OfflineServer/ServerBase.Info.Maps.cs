@@ -12,6 +12,9 @@ public partial class ServerBase
         public float ArmRadius = 2.5f;
 
         public Vector3[] SabotagePoints = [];
+
+        /// <summary>Where the sabotage bomb waits at the start of each round; none when the map names no place.</summary>
+        public Vector3? BombSpawn;
         public Vehichle[] VehichlesPH = [];
 
         /// <summary>The map's name, which is also its scene's name.</summary>

@@ -37,7 +37,7 @@ public partial class ServerBase
         ReadBlock(reader, map.VehichlesPH.Length == 0, map, ReadVehichles);
         ReadBlock(reader, map.ConquestPoints.Length == 0, map, ReadConquest);
         ReadBlock(reader, map.PatrolPoints.Length == 0, map, ReadPatrol);
-        ReadBlock(reader, map.SabotagePoints.Length == 0, map, (r, m) => m.SabotagePoints = ReadPlaces(r));
+        ReadBlock(reader, map.SabotagePoints.Length == 0, map, ReadSabotage);
 
         switch (room.gameMode)
         {
@@ -45,7 +45,7 @@ public partial class ServerBase
                 room.ConquestPoints = [.. map.ConquestPoints.Select(_ => new Room.ConquestPoint())];
                 break;
             case GameMode.Sabotage:
-                room.Bomb = new Room.SabotageBomb();
+                room.Bomb = NewBomb(room, map);
                 if (map.SabotagePoints.Length == 0)
                     room._gameMode = GameMode.TeamDeathMatch;
                 break;
@@ -133,6 +133,26 @@ public partial class ServerBase
             ConquestRadius = ReadSize(r),
         });
         map.ConfigureAllSpawnPoints();
+    }
+
+    /// <summary>The bomb sites, then the bomb's own place: a list of one point, or none for a map that names none.</summary>
+    private static void ReadSabotage(MessageReader reader, MapInfo map)
+    {
+        map.SabotagePoints = ReadPlaces(reader);
+        map.BombSpawn = ReadPlaces(reader) is [var spawn, ..] ? spawn : null;
+    }
+
+    /// <summary>
+    /// The bomb waits at the map's bomb place for the team whose base lies nearer it (team 1 when both lie as near);
+    /// on a map that names no place it waits at team 1's base. A bomb of no team could never be picked up.
+    /// </summary>
+    private static Room.SabotageBomb NewBomb(Room room, MapInfo map)
+    {
+        Vector3 one = room.Flags[1]!._position, two = room.Flags[2]!._position;
+        if (map.BombSpawn is not { } spawn)
+            return new Room.SabotageBomb { Team = 1, Pos = one };
+        byte team = Vector3.DistanceSquared(spawn, two) < Vector3.DistanceSquared(spawn, one) ? (byte)2 : (byte)1;
+        return new Room.SabotageBomb { Team = team, Pos = spawn };
     }
 
     private static void ReadPatrol(MessageReader reader, MapInfo map)

@@ -75,7 +75,8 @@ public sealed class RoomTests : IDisposable
             Assert.Equal((0, 0), (snapshot.ReadInt32(), snapshot.ReadInt32()));
         Assert.Equal(mode == GameMode.Sabotage, snapshot.ReadBoolean());
         if (mode == GameMode.Sabotage)
-            Assert.Equal((false, 0, 0, Vector3.Zero), (snapshot.ReadBoolean(), snapshot.ReadByte(), snapshot.ReadByte(), Funcs.ReadVector3(snapshot)));
+            // The bomb waits unarmed at the map's bomb place, by team 2's base, for team 2, and nobody owns it.
+            Assert.Equal((false, 2, 0, RoomWorld.BombPlace), (snapshot.ReadBoolean(), snapshot.ReadByte(), snapshot.ReadByte(), Funcs.ReadVector3(snapshot)));
 
         Assert.Equal(MatchModes.Custom, snapshot.ReadByte());
         Assert.Equal(mini ? 0 : 2, snapshot.ReadInt32());

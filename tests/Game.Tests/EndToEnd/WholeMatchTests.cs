@@ -309,7 +309,8 @@ public sealed partial class WholeMatchTests : IDisposable
 
     /// <summary>
     /// The authority's <c>Configure_Room</c>: the flags, the plane path, a stage of 200 m with a spawn point per
-    /// set, no vehicles, one conquest point, one square patrol point and one sabotage site.
+    /// set, no vehicles, one conquest point, one square patrol point and one sabotage site
+    /// with no bomb place.
     /// </summary>
     private static byte[] ConfigureRoomPayload(ushort roomID)
     {
@@ -344,6 +345,8 @@ public sealed partial class WholeMatchTests : IDisposable
             PatrolCentre + new Vector3(5, 0, 5), PatrolCentre + new Vector3(-5, 0, 5)]);
         w.Write(true);
         Funcs.WriteVector3s(w, [new Vector3(30, 0, 30)]);
+        // No bomb place: the bomb waits at team 1's base.
+        Funcs.WriteVector3s(w, []);
         return w.ToArray();
     }
 }

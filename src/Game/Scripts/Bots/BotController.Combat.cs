@@ -122,7 +122,10 @@ public partial class BotController
         TargetPlayerToRevive = null;
     }
 
-    /// <summary>Aims at the target's spine with the current aim error; a reloading bot lowers its gun.</summary>
+    /// <summary>
+    /// Aims at the target's spine with the current aim error; a reloading bot lowers its gun, and a conquest guard
+    /// lets go of the fight while it reloads, so that its point sends it back to guard.
+    /// </summary>
     public void AttackPlayer()
     {
         var soldier = MPC!;
@@ -130,6 +133,11 @@ public partial class BotController
         {
             soldier.Shooting = false;
             Aiming = false;
+            if (GuardPoint is not null)
+            {
+                RemoveTargetPlayer();
+                return;
+            }
             soldier.TrySetAnimBool("Aim", false);
         }
         if (TargetPlayer is not { } target || Eye is null)

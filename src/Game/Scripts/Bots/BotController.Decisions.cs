@@ -87,6 +87,9 @@ public partial class BotController
         UseVehicle(soldier);
         if (Eye is not null)
             EyeForward = Eye.Forward;
+        // A bot that stands still keeps the weapon it holds, and a seated bot fights with the vehicle's.
+        if (!soldier.InVehichle && !StandsStill(match, soldier))
+            GetBestWeapon();
 
         if (HasTargetPlayerToRevive)
         {

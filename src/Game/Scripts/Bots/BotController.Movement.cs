@@ -85,8 +85,7 @@ public partial class BotController
             ToggeleAgent(false, "replay");
             return;
         }
-        if ((match.IsCustom && PlayerPrefs.GetBool(SettingsManager.DummyBotsKey))
-            || (match.PreEnded && match.gameMode != GameMode.BattleRoyale) || soldier.OnTakedown)
+        if (StandsStill(match, soldier))
         {
             ToggeleAgent(false, "standing still");
             // A bot that stands still holds its fire too, whatever its last decision was.
@@ -104,6 +103,14 @@ public partial class BotController
             Live(soldier);
         Dead = dead;
     }
+
+    /// <summary>
+    /// Bots stand still in a custom match with the dummy-bots option, once a match other than a battle royale has
+    /// pre-ended, and during a takedown.
+    /// </summary>
+    private static bool StandsStill(GameManager match, PlayerControlls soldier) =>
+        (match.IsCustom && PlayerPrefs.GetBool(SettingsManager.DummyBotsKey))
+        || (match.PreEnded && match.gameMode != GameMode.BattleRoyale) || soldier.OnTakedown;
 
     private void Die(PlayerControlls soldier)
     {

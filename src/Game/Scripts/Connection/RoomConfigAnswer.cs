@@ -76,7 +76,11 @@ public static partial class RoomConfigAnswer
             WritePatrol(writer, points);
         writer.Write(wanted.Sabotage);
         if (wanted.Sabotage)
+        {
             Funcs.WriteVector3s(writer, points.Children("BombPoints"));
+            // The bomb's own place, as a list of one point, or of none on a map that names none.
+            Funcs.WriteVector3s(writer, points.Children("BombSpawn"));
+        }
     }
 
     private static void WriteStage(MessageWriter writer, ScenePoints points, Configuration.MapInfo map)

@@ -187,6 +187,23 @@ public sealed class RoomRequestTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 2f, 2f, 2f, 1)]
+    [InlineData(true, -3f, 5f, -5f, 2)]
+    [InlineData(false, 0f, 0f, 0f, 1)]
+    public void A_sabotage_bomb_waits_at_the_maps_bomb_place_for_the_team_whose_base_lies_nearer(bool named, float x, float y, float z, byte team)
+    {
+        var room = CreatedRoom(GameMode.Sabotage);
+        Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
+        var place = new System.Numerics.Vector3(x, y, z);
+        Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID, named ? [place] : []));
+
+        // A map that names no place has the bomb wait at team 1's base.
+        Assert.Equal((team, named ? place : RoomWorld.FlagOne), (room.Bomb.Team, room.Bomb.Pos));
+        Assert.False(room.Bomb.Armed);
+        Assert.Null(room.Bomb.Armer);
+    }
+
+    [Theory]
     [InlineData(4, 10, 12, true)]
     [InlineData(4, 8, 8, true)]
     [InlineData(0, 8, 6, false)]

@@ -121,11 +121,15 @@ internal sealed class RoomWorld : IDisposable
     public static readonly Vector3 FlagOne = new(1, 2, 3);
     public static readonly Vector3 FlagTwo = new(-4, 5, -6);
 
+    /// <summary>The bomb's place the configuration gives by default: by flag two, so the bomb is team 2's.</summary>
+    public static readonly Vector3 BombPlace = FlagTwo + new Vector3(1, 0, 1);
+
     /// <summary>
     /// The authority's <c>Configure_Room</c> with every block present: a stage with spawn points and one safe-zone
-    /// region, no vehicles, two conquest points, one patrol point and one sabotage site.
+    /// region, no vehicles, two conquest points, one patrol point and one sabotage site, with the bomb's place
+    /// <paramref name="bombSpawn"/> (by default <see cref="BombPlace"/>).
     /// </summary>
-    public static byte[] ConfigureRoomPayload(ushort roomID)
+    public static byte[] ConfigureRoomPayload(ushort roomID, Vector3[]? bombSpawn = null)
     {
         using var w = MessageWriter.Create();
         w.Write(roomID);
@@ -160,6 +164,7 @@ internal sealed class RoomWorld : IDisposable
         Funcs.WriteVector3s(w, [new Vector3(6, 0, 6), new Vector3(8, 0, 8)]);
         w.Write(true);
         Funcs.WriteVector3s(w, [new Vector3(9, 0, 9)]);
+        Funcs.WriteVector3s(w, bombSpawn ?? [BombPlace]);
         return w.ToArray();
     }
 

@@ -3,6 +3,7 @@ using Bots;
 using Configuration;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using SceneSetup.Maps;
 using SharedClasses;
 using Soldier;
 using static Game.Tests.Scripts.Bots.BotStage;
@@ -34,11 +35,11 @@ public sealed class BotBombTests : IDisposable
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced);
         var bomb = room.Bomb;
-        // The room leaves its bomb without a team and at the world's origin, where nobody could ever pick it up: the
-        // test gives it team 1 and a place on the walkable grid at the map's middle, as a room that sets it up would.
-        bomb.Team = 1;
-        bomb.Pos = room.BombHome = match.MAreaGrid.MinBy(p => p.LengthSquared());
-        SyncSabotageBomb(room);
+        // The bomb waits at the map's bomb place, by the base of team 1, for that team; the host shows it there.
+        var spawn = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, match.SceneObject.Scene.Name)).Points.BombSpawn!.Value;
+        Assert.Equal(((byte)1, spawn), (bomb.Team, bomb.Pos));
+        Assert.Equal(bomb.Team, match.Bomb!.Team);
+        Assert.True(Vector3.Distance(match.Bomb.Transform.Position, spawn) < 0.1f, $"The host shows the bomb at {match.Bomb.Transform.Position}");
         var carrier = match.TPlayersOnStageArray.First(s => s.isBot && s.Team == bomb.Team);
         _situation = () => Situation(room, carrier);
         var defuser = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != bomb.Team);

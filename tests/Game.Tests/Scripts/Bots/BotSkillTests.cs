@@ -70,7 +70,7 @@ public sealed class BotSkillTests : IDisposable
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
         var local = PlayerControlls.Instance!;
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
-        var (here, there) = OpenPair(match);
+        var (here, there) = OpenPair(match, Range);
 
         var easy = Measure(room, local, soldier, here, there, 0.5f);
         var hard = Measure(room, local, soldier, here, there, 3.5f);
@@ -141,22 +141,5 @@ public sealed class BotSkillTests : IDisposable
         var toSpine = (target.Spine?.Position ?? target.Transform.Position) - bot.Eye!.Position;
         float cos = Vector3.Dot(Vector3.Normalize(toSpine), bot.Eye.Forward);
         return bot.HasTargetPlayer && cos >= MathF.Cos(OnTargetDegrees * MathF.PI / 180);
-    }
-
-
-    /// <summary>Two points of the map's area grid about <see cref="Range"/> apart with a clear line between standing heads.</summary>
-    private static (Vector3, Vector3) OpenPair(GameManager match)
-    {
-        var head = new Vector3(0, 1.6f, 0);
-        foreach (var a in match.MAreaGrid)
-        {
-            foreach (var b in match.MAreaGrid)
-            {
-                float d = Vector3.Distance(a, b);
-                if (d > Range - 1 && d < Range + 1 && BotController.InSight(a + head, b + head))
-                    return (a, b);
-            }
-        }
-        throw new InvalidOperationException("The map has no open pair of area-grid points " + Range + " m apart.");
     }
 }
