@@ -32,7 +32,8 @@ public sealed class BotMatchTests : IDisposable
     public static TheoryData<byte, int, int, int> Modes => new()
     {
         // mode, minutes, score limit, game minutes allowed
-        { GameMode.DeathMatch, 10, 4, 6 },
+        // Eight kills, not four: a match won in twenty seconds could end before a bot that spawned far off met anyone.
+        { GameMode.DeathMatch, 10, 8, 6 },
         { GameMode.TeamDeathMatch, 10, 8, 6 },
         { GameMode.CaptureTheFlag, 15, 2, 12 },
         { GameMode.Conquest, 10, 30, 6 },
