@@ -21,8 +21,11 @@ public sealed partial class ActionRequestTests
         ReadOnJoined(() => visitor.SyncedRespawn = false);
         ServerBase.Respawn(visitorOnServer, revive: false, takeALife: false);
         // Respawned on its own device, the visitor's soldier has drawn its weapon and stands at rest.
+        _client.Situation = () => $"visitor respawned {ReadOnJoined(() => visitor.SyncedRespawn)} at {ReadOnJoined(() => visitor.Transform.Position)} on its device, "
+            + $"copy respawned {copy.SyncedRespawn} at {copy.Transform.Position}, the server has it at {visitorOnServer.Position} (last movement block {visitorOnServer.LastTransNum})";
         _client.StepUntil(() => ReadOnJoined(() => visitor.SyncedRespawn && Vector3.Distance(visitor.Transform.Position, visitorOnServer.Position) < 0.5f)
             && copy.SyncedRespawn && Vector3.Distance(copy.Transform.Position, visitorOnServer.Position) < 0.5f);
+        _client.Situation = static () => "";
         _client.StepUntil(() => ReadOnJoined(() => visitor.Ready && visitor.Grounded && !visitor.inAction && !visitor.animator!.IsInTransition(0)));
         // The loadout holds emotes in its first and third slots; the first is selected.
         const byte First = 1, Third = 2;
