@@ -55,17 +55,16 @@ public partial class PlayerControlls
             return;
         if ((int)(match.RespawnTime - SpectatorSwitchSeconds) >= (int)match.RespawnTimeCount)
             match.ToggleSpectateUI(true);
-        bool Living(PlayerControlls soldier) => soldier != this && soldier.SharedVariables.Health > 0 && !soldier.IsNPC;
         var soldiers = match.TPlayersOnStageArray;
         if (Killer is null)
         {
-            Killer = soldiers.LastOrDefault(p => p.Team == Team && Living(p)) ?? soldiers.LastOrDefault(p => p.Team != Team && Living(p));
+            Killer = soldiers.LastOrDefault(p => p.Team == Team && Watchable(p)) ?? soldiers.LastOrDefault(p => p.Team != Team && Watchable(p));
         }
         else if (match.IsBR || match.isRoundGameMode)
         {
             if (Killer.SharedVariables.Health <= 0)
                 Killer = null;
-            else if (Killer.isBot && Killer.Team != Instance?.Team && soldiers.FirstOrDefault(p => p.Team == Team && Living(p)) is { } mate)
+            else if (Killer.isBot && Killer.Team != Instance?.Team && soldiers.FirstOrDefault(p => p.Team == Team && Watchable(p)) is { } mate)
                 Killer = mate;
         }
         else if (Killer.SharedVariables.Health <= 0)
@@ -89,12 +88,11 @@ public partial class PlayerControlls
     {
         if (GameManager.Instance is not { } match || match.Replaying)
             return;
-        bool Standing(PlayerControlls soldier) => soldier != this && soldier.SharedVariables.Health > 0 && !soldier.IsNPC;
-        var teamMate = match.TPlayersOnStageArray.FirstOrDefault(p => p.Team == Team && Standing(p));
+        var teamMate = match.TPlayersOnStageArray.FirstOrDefault(p => p.Team == Team && Watchable(p));
         if (teamMate is not null)
             Killer = teamMate;
         else if (Killer is null)
-            Killer = match.TPlayersOnStageArray.FirstOrDefault(Standing);
+            Killer = match.TPlayersOnStageArray.FirstOrDefault(Watchable);
     }
 
     /// <summary>
@@ -111,4 +109,7 @@ public partial class PlayerControlls
         Invoke(nameof(SpectatorStart), SpectatorStartRetrySeconds);
         SceneObject.SetActive(false);
     }
+
+    /// <summary>Whom a dead soldier's view may move to: another living soldier that stands for a player or a bot.</summary>
+    private bool Watchable(PlayerControlls soldier) => soldier != this && soldier.SharedVariables.Health > 0 && !soldier.IsNPC;
 }

@@ -22,7 +22,7 @@ public partial class RecoilScript
         float f = fieldShare * fieldShare;
         var turned = anchor.LocalRotation * Maths.Euler(look.Y * DriftSpeed * dt * f, -(look.X * DriftSpeed * dt * f), 0);
         var angles = Maths.ToEuler(Maths.Slerp(turned, Quaternion.Identity, DriftLerp * dt));
-        anchor.LocalRotation = Maths.Euler(Math.Clamp(Wrap(angles.X), -DriftLimit, DriftLimit), Math.Clamp(Wrap(angles.Y), -DriftLimit, DriftLimit), 0);
+        anchor.LocalRotation = Maths.Euler(Math.Clamp(Maths.DeltaAngle(0, angles.X), -DriftLimit, DriftLimit), Math.Clamp(Maths.DeltaAngle(0, angles.Y), -DriftLimit, DriftLimit), 0);
     }
 
     /// <summary>This frame's sway from the input merger's look axes and the match camera's field against the view's.</summary>
@@ -33,6 +33,4 @@ public partial class RecoilScript
         float field = MatchFlow.GameManager.Instance?.MainCamera?.FieldOfView ?? main;
         Sway(new Vector2(input?.Cam_Horizontal ?? 0, input?.Cam_Vertical ?? 0), main > 0 ? field / main : 1, dt);
     }
-
-    private static float Wrap(float degrees) => Maths.Repeat(degrees + 180, 360) - 180;
 }
