@@ -49,7 +49,7 @@ public sealed partial class ActionRequestTests
 
         ReadyToAct(local);
         Press(Key.X);
-        _client.Situation = () => $"hitT {local.HitT?.SceneObject.Name}/{local.HitT?.SceneObject.GetComponent<Soldier.PlayerCollider>()?.player?.Name} offered {match.EnemyInTakedownRange?.Name} act {local.inAction} rl {local.Reloading} sw {local.SwitchingWeapon} mh {local.MeeleHit} hp {enemyOnServer.Health} {enemy.SharedVariables.Health} aim {local.aimIKSOlver_Pos} spine {local.Spine!.Position} local {local.OnTakedown} enemy {enemy.OnTakedown} joined {ReadOnJoined(() => copy.OnTakedown)} {ReadOnJoined(() => localCopy.OnTakedown)}";
+        _client.Situation = () => $"hitT {local.HitT?.SceneObject.Name}/{local.HitT?.SceneObject.GetComponent<Soldier.PlayerCollider>()?.player?.Name} offered {match.EnemyInTakedownRange?.Name} act {local.inAction} rl {local.Reloading} sw {local.SwitchingWeapon} mh {local.MeeleHit} hp {enemyOnServer.Health} {enemy.SharedVariables.Health} aim {local.aimIKSOlver_Pos} spine {local.Spine!.Position} facing {local.Transform.Forward} enemy at {enemy.Transform.Position} spine {enemy.Spine!.Position} {enemy.State} local {local.OnTakedown} enemy {enemy.OnTakedown} joined {ReadOnJoined(() => copy.OnTakedown)} {ReadOnJoined(() => localCopy.OnTakedown)}";
 
         _client.StepUntil(() => local.OnTakedown && enemy.OnTakedown);
         Assert.NotNull(enemyOnServer.takeDownPair);

@@ -104,7 +104,7 @@ public sealed partial class ActionRequestTests : IDisposable
     {
         Game.OnHost();
         var facing = Vector3.Normalize(local.Transform.Forward with { Y = 0 });
-        var place = OpenGround(facing, metres);
+        var place = OpenGround(facing, metres, local, target);
         Place(local, place);
         Place(target, place + (facing * metres));
         var room = PlayerOf(HostClient)!.room!;
@@ -117,14 +117,19 @@ public sealed partial class ActionRequestTests : IDisposable
     /// <summary>What stands on the ground: walls, buildings and cover.</summary>
     private static readonly int Standing = Engine.Physics.LayerMask.Of(SceneSetup.Maps.MapLayers.Structures, SceneSetup.Maps.MapLayers.Cover);
 
-    /// <summary>A point of the map's bot grid with nothing of the map within reach of two soldiers standing there.</summary>
-    private static Vector3 OpenGround(Vector3 facing, float metres)
+    /// <summary>
+    /// A point of the map's bot grid with nothing of the map and no soldier but <paramref name="pair"/> within reach
+    /// of two soldiers standing there: a third one nearby would be nearer to a strike's sweep than the one it is for.
+    /// </summary>
+    private static Vector3 OpenGround(Vector3 facing, float metres, params PlayerControlls[] pair)
     {
-        var grid = GameManager.Instance!.MAreaGrid;
-        foreach (var point in grid)
+        var match = GameManager.Instance!;
+        float clear = metres + 0.6f;
+        foreach (var point in match.MAreaGrid)
         {
             var middle = point + (facing * (metres / 2)) + new Vector3(0, 1.1f, 0);
-            if (Engine.Physics.Components.Physics.OverlapSphere(middle, metres + 0.6f, Standing, Engine.Physics.TriggerInteraction.Ignore).Length == 0
+            if (Engine.Physics.Components.Physics.OverlapSphere(middle, clear, Standing, Engine.Physics.TriggerInteraction.Ignore).Length == 0
+                && !match.TPlayersOnStageArray.Any(other => !pair.Contains(other) && Vector3.Distance(other.Transform.Position, middle) < clear + 2f)
                 && Engine.Physics.Components.Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, out var ground, 2f, SceneSetup.Maps.MapLayers.Static))
                 return ground.Point;
         }
