@@ -32,7 +32,7 @@ public class CameraWindowTests
                 ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "after.png"),
                 // "Play Against Bots" from the menu.
                 [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
-                [ScriptedMouseMoves.Variable] = string.Create(CultureInfo.InvariantCulture, $"2,0@{Turn};2,0@{Turn + 1};2,0@{Turn + 2}"),
+                [ScriptedMouseMoves.Variable] = string.Create(CultureInfo.InvariantCulture, $"100,0@{Turn};100,0@{Turn + 1};100,0@{Turn + 2}"),
                 [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"w@{WalkFrom}-{Walked}"),
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{before}@{Before};{after}@{After};{walking}@{Walking};{walked}@{Walked}"),
                 [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),

@@ -120,7 +120,7 @@ public class FirstPersonWindowTests
     // The player's rifle in slot 2: the AR-4 (weapon 2) in its tiger skin (3) with the four-times scope (4). The
     // player has mouse control on and quick aim off (a press of the fire button would bring the gun to the eyes
     // first; a stored option set is read once it holds "Bloom"), mouse acceleration off and the free-look
-    // sensitivity at a degree a pixel, the host's bots stand still, and the graphics level keeps the scope camera on.
+    // sensitivity at a degree a pixel (50), the host's bots stand still, and the graphics level keeps the scope camera on.
     private static async Task WriteProfile(DirectoryInfo folder)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
@@ -136,7 +136,7 @@ public class FirstPersonWindowTests
             {
               "Booleans": { "AutoConfigured": true, "EnableMouse": true, "FastAim": false, "Bloom": false, "DummyBots": true, "Shadow": false, "Acceleration": false },
               "Integers": { "GraphicLevel": 1 },
-              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": 1 }
+              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": 50 }
             }
             """);
     }

@@ -13,6 +13,13 @@ public partial class CameraControlls
     /// <summary>The unzoomed camera's field of view: the aim sensitivity applies unscaled there, and zoom is measured against it.</summary>
     public const float ReferenceFieldOfView = 60;
 
+    /// <summary>
+    /// Degrees a look unit turns the view at sensitivity 1. The look axes count pixels (a mouse's, a finger's) and
+    /// key or stick gains; at a degree a unit the default sensitivity of 5 turned the view a quarter round for an
+    /// 18-pixel flick of the mouse. At a fiftieth the default turns a tenth of a degree a pixel.
+    /// </summary>
+    public const float LookDegreesPerUnit = 0.02f;
+
     /// <summary>Pitch never reaches straight up or down, where yaw would lose its meaning.</summary>
     private const float PitchLimit = 89;
 
@@ -49,7 +56,7 @@ public partial class CameraControlls
         var settings = Settings;
         var input = mobile_inpute.Instance;
         float horizontal = input?.Cam_Horizontal ?? 0, vertical = input?.Cam_Vertical ?? 0;
-        float sensitivity = ActiveSensitivity;
+        float sensitivity = ActiveSensitivity * LookDegreesPerUnit;
         float acceleration = 1;
         if (settings is { Acceleration: true })
         {
@@ -165,8 +172,9 @@ public partial class CameraControlls
             free.Enabled = true;
         var input = mobile_inpute.Instance;
         float horizontal = input?.Cam_Horizontal ?? 0, vertical = input?.Cam_Vertical ?? 0;
-        Yrot += ActiveSensitivity * horizontal;
-        Xrot = Math.Clamp(Xrot - (vertical * ActiveSensitivity), -90, 90);
+        float sensitivity = ActiveSensitivity * LookDegreesPerUnit;
+        Yrot += sensitivity * horizontal;
+        Xrot = Math.Clamp(Xrot - (vertical * sensitivity), -90, 90);
         var turn = Maths.Euler(Xrot, Yrot, 0);
         free.Transform.Rotation = turn;
         var move = Maths.Rotate(turn, FreeCamMoveDirection);

@@ -29,11 +29,11 @@ public sealed class CameraLookTests
         stage.Soldier.KnockedDown = knockedDown;
         stage.Step();
 
-        stage.Look(0, 40, frames: 5);
+        stage.Look(0, 400, frames: 5);
         Assert.Equal(up, stage.Rig.Xrot, 2);
         Assert.Equal(up, stage.ViewAngles.X - 360, 2);
 
-        stage.Look(0, -40, frames: 10);
+        stage.Look(0, -400, frames: 10);
         Assert.Equal(down, stage.Rig.Xrot, 2);
         Assert.Equal(down, stage.ViewAngles.X, 2);
     }
@@ -62,7 +62,8 @@ public sealed class CameraLookTests
         stage.Step();
         float yaw = stage.Rig.Yrot;
 
-        stage.Look(1, 0);
+        // A degree of turn for each unit of sensitivity.
+        stage.Look(1 / CameraControlls.LookDegreesPerUnit, 0);
 
         Assert.Equal(sensitivity, stage.Rig.ActiveSensitivity, 4);
         Assert.Equal(sensitivity, stage.Rig.Yrot - yaw, 3);
@@ -119,7 +120,8 @@ public sealed class CameraLookTests
         var stage = new CameraStage();
         stage.Settings.Acceleration = true;
         stage.Settings.AccelerationValue = value;
-        stage.Settings.FreeLookSensitivity = 0.01f;
+        // A hundredth of a degree a pixel.
+        stage.Settings.FreeLookSensitivity = 0.01f / CameraControlls.LookDegreesPerUnit;
         stage.Step();
         float yaw = stage.Rig.Yrot;
 
@@ -137,7 +139,8 @@ public sealed class CameraLookTests
         var stage = new CameraStage();
         stage.Settings.InvertLookX = invertX;
         stage.Settings.InvertLookY = invertY;
-        stage.Settings.FreeLookSensitivity = 1;
+        // A degree a pixel.
+        stage.Settings.FreeLookSensitivity = 1 / CameraControlls.LookDegreesPerUnit;
         stage.Step();
 
         stage.Look(10, 10);
