@@ -23,6 +23,7 @@ public sealed partial class GrenadeTests : IDisposable
 
     private readonly ClientGame _client = new();
     private InputSystem? _input;
+    private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();
 
@@ -81,9 +82,10 @@ public sealed partial class GrenadeTests : IDisposable
 
     /// <summary>
     /// A team match on the host whose local soldier stands ready with two of <paramref name="weaponID"/> in hand,
-    /// an enemy bot on stage; the mouse and keys are scripted.
+    /// an enemy bot on stage; the mouse and keys are scripted. <paramref name="withVisitor"/>: a second device has
+    /// joined the match over UDP first.
     /// </summary>
-    private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID)
+    private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID, bool withVisitor = false)
     {
         _input = new InputSystem();
         _input.MakeCurrent();
@@ -91,6 +93,8 @@ public sealed partial class GrenadeTests : IDisposable
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
         var server = PlayerOf(HostClient)!;
         var room = server.room!;
+        if (withVisitor)
+            _joined = JoinVisitor(room);
         room.StartTime = 0;
         // The soldier entered the match armed with its loadout: the join started its life.
         var local = PlayerControlls.Instance!;
@@ -105,6 +109,20 @@ public sealed partial class GrenadeTests : IDisposable
             && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
         return (match, room, local);
     }
+
+    /// <summary>A second device joins <paramref name="room"/> over UDP and has the host's soldier on its stage; the host's loop is current again.</summary>
+    private TestDevice JoinVisitor(Room room)
+    {
+        uint hostUid = _client.Host.UID;
+        var joined = _client.Game.Join();
+        _client.JoinVisitor(joined, room, VisitorUID);
+        _client.StepUntil(() => On(joined, () => GameManager.FindPlayerWithUint(hostUid, true)) is { Ready: true }
+            && On(_client.Game.Host, () => GameManager.FindPlayerWithUint(VisitorUID, true)) is not null);
+        _client.Game.OnHost();
+        return joined;
+    }
+
+    private T On<T>(TestDevice device, Func<T> read) => _client.On(device, read);
 
     /// <summary>The grenade in flight, first as this device's own, then as the room's object once the server names it.</summary>
     private static BombManager? Thrown(GameManager match) =>

@@ -76,7 +76,7 @@ public partial class BombManager : NetworkObject
             Explode();
         if (BombType == RemoteCharge && IsLocalOwnersCharge && GameManager.Instance is { } match)
             match.DetonateButtonOnCount = DetonateButtonFrames;
-        if (Timed)
+        if (Timed && !AwaitsOwner)
         {
             time -= Time.DeltaTime;
             if (time <= 0)
@@ -88,6 +88,12 @@ public partial class BombManager : NetworkObject
         PlaceMarker(TeamMarkerWanted);
         FollowBullet();
     }
+
+    /// <summary>
+    /// A remote charge that another device flies waits for its owner: its fuse, cut short to what the object record
+    /// carries, would set it off here long before the owner does. It bursts when the server takes it off the stage.
+    /// </summary>
+    private bool AwaitsOwner => BombType == RemoteCharge && !SimulatedHere;
 
     /// <summary>The local soldier owns this charge and is the one the camera follows.</summary>
     private bool IsLocalOwnersCharge =>
@@ -196,13 +202,20 @@ public partial class BombManager : NetworkObject
     private bool IsOwners(Collider collider) =>
         GameManager.FindPlayerWithUint(OwnerID, true) is { } owner && collider.Transform.IsChildOf(owner.Transform);
 
-    /// <summary>A loud removal of a placed bomb that has not gone off yet still shows its blast.</summary>
+    /// <summary>
+    /// A loud removal of a bomb that has not gone off here yet still shows its blast: the one device that set it off
+    /// has reported the hits already.
+    /// </summary>
     public override void OnRemoved(bool Silent)
     {
         if (!Silent && !Exploded && AttachedBullet is null)
         {
             Exploded = true;
             BurstAsGadget(reports: false);
+        }
+        else if (!Silent)
+        {
+            Explode();
         }
         base.OnRemoved(Silent);
     }
