@@ -13,7 +13,8 @@ namespace Game.Tests.EndToEnd;
 /// <summary>
 /// World objects of a bot match on the host, with a second device joined over UDP: the host's player places a
 /// proximity mine from his loadout, both devices see it where the server put it, his own team walks over it
-/// unharmed, and an enemy who comes near sets it off; the mine then leaves both stages and the server's.
+/// unharmed, and an enemy who comes near sets it off and is hurt by it on the server and both devices; the mine then
+/// leaves both stages and the server's.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed partial class WorldObjectTests : IDisposable
@@ -108,12 +109,19 @@ public sealed partial class WorldObjectTests : IDisposable
         _client.Step(30);
         Assert.False(placed.Exploded);
 
-        // An enemy steps up to it from open ground: it bursts, and the mine leaves both stages and the server's.
+        // An enemy steps up to it from open ground: it bursts and hurts him everywhere, and the mine leaves both
+        // stages and the server's.
         Teleport(local, start);
         var open = OpenSide(placed.Transform.Position, 3);
-        var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
+        var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health >= 1);
+        var victim = room.PlayersArr[enemy.RUID]!;
+        uint enemyUid = enemy.Net!.UID;
         Teleport(enemy, placed.Transform.Position + (open * 0.7f));
         _client.StepUntil(() => placed.Exploded);
+        _client.Situation = () => $"the enemy's health: {victim.Health} on the server, {enemy.SharedVariables.Health} on the host, "
+            + On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)?.SharedVariables.Health) + " on the joined device";
+        _client.StepUntil(() => victim.Health < 1 && enemy.SharedVariables.Health < 1
+            && On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!.SharedVariables.Health) < 1);
         _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         Assert.Null(room.FindObjectByOBJID(id));
     }
