@@ -58,6 +58,23 @@ public partial class ServerBase
         ammo.VariationID < ammo.variations.Length && ammo.variation.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile;
 
     /// <summary>
+    /// Passes when the ammunition table names <paramref name="spawnIndex"/> as the object of a launched round; any
+    /// other kind, which no device could make, refuses the message before the room holds an object of it.
+    /// </summary>
+    private static void LaunchedRoundKind(ushort spawnIndex)
+    {
+        foreach (var ammo in AmmoInfos)
+        {
+            foreach (var variation in ammo.variations)
+            {
+                if (variation.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile && variation.ProjectileID == spawnIndex)
+                    return;
+            }
+        }
+        throw new InvalidDataException($"The message names object kind {spawnIndex}, which is no launched round.");
+    }
+
+    /// <summary>
     /// Reads the shot's projectile part and puts its object on the room's stage, owned by <paramref name="owner"/>,
     /// with the fuse, life time and object kind of the ammunition's <paramref name="variation"/>.
     /// <paramref name="carrier"/>, when given, is the bullet that carries it. A thrown kit also gets its loot.

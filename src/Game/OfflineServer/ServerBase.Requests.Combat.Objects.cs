@@ -36,6 +36,10 @@ public partial class ServerBase
         room.DestroyObject(objectID, DestroyTypes.None);
     }
 
+    /// <summary>
+    /// A vehicle's missile: the room gets an object of a launched round's kind, owned by the soldier named, and every
+    /// member its record, the launcher's with the launcher's own number for it.
+    /// </summary>
     private static void ServeSpawnProjectile(int client, Player? sender, MessageReceivedEventArgs e)
     {
         if (sender?.room is not { } room)
@@ -50,6 +54,7 @@ public partial class ServerBase
         reader.ReadByte();
         if (!MayActForPlayer(client, sender, owner, Tags.SpawnProjectile))
             return;
+        LaunchedRoundKind(spawnIndex);
         var projectile = room.AddObject(owner.UID, 0, 0);
         projectile.Position = position;
         projectile.Velocity = velocity;

@@ -99,9 +99,33 @@ public sealed class CombatObjectTests : IDisposable
         Assert.Equal(destroyed, received.Contains((Tags.DestroyObject, id + "00")));
     }
 
+    /// <summary>The room also knows a rocket, whose launched round is object kind 7.</summary>
+    private static void WithRocket() =>
+        AmmoInfos = [.. AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
+
+    [Theory]
+    // object kind of the launch | whether the room takes it
+    [InlineData("0007", true)]
+    [InlineData("0008", false)]
+    [InlineData("FFFF", false)]
+    public void A_launched_projectile_must_be_of_a_kind_the_ammunition_launches(string kind, bool taken)
+    {
+        WithRocket();
+        int warnings = _match.Game.Logs.Entries.Count(e => e.Message.Contains("no launched round", StringComparison.Ordinal));
+
+        // owner 00000064 | position | velocity | rotation x y z w | object kind | local id 05 | unused
+        _match.Request(HostClient, Tags.SpawnProjectile, "00000064" + new string('0', 48) + "00000000000000000000000000000000" + kind + "05" + "00");
+
+        var received = _match.Received();
+        Assert.Equal(taken, received.Any(m => m.Tag == Tags.SpawnProjectile));
+        Assert.Equal(taken ? 1 : 0, _match.Room.ObjectsOnStage.Count);
+        Assert.Equal(taken ? 0 : 1, _match.Game.Logs.Entries.Count(e => e.Message.Contains("no launched round", StringComparison.Ordinal)) - warnings);
+    }
+
     [Fact]
     public void A_projectile_under_the_movement_lock_is_shown_and_removed_at_once()
     {
+        WithRocket();
         _match.Room._MoveLock = true;
 
         // owner 00000064 | position | velocity | rotation x y z w | spawn index 0007 | local id 05 | unused
