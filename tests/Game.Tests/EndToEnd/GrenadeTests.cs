@@ -40,10 +40,17 @@ public sealed partial class GrenadeTests : IDisposable
         _client.StepUntil(() => { Look(way, -8); return match.LR is { SceneObject.ActiveSelf: true }; });
         Assert.Equal(20, match.LR!.PositionCount);
         Assert.True(Vector3.Dot(match.LR.GetPosition(19) - match.LR.GetPosition(0), way) > 10, "The arc leads the way the soldier looks.");
+        // The cook bar shows the fuse burning down.
+        var fusePanel = match.Boombar!.Transform.Parent!.Parent!.SceneObject;
+        _client.StepUntil(() => { Look(way, -8); return fusePanel.ActiveSelf; });
+        float burning = match.Boombar.FillAmount;
+        _client.Step(10);
+        Assert.InRange(match.Boombar.FillAmount, 0.01f, burning - 0.01f);
         _input.Mouse.SetButton(MouseButton.Left, false);
         BombManager? bomb = null;
         _client.StepUntil(() => (bomb = Thrown(match)) is not null);
         Assert.False(match.LR.SceneObject.ActiveSelf);
+        _client.StepUntil(() => !fusePanel.ActiveSelf);
         var start = bomb!.Transform.Position;
 
         // It flies out along the way, comes down, and hops up again off the ground.
