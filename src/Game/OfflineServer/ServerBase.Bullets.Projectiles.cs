@@ -106,21 +106,36 @@ public partial class ServerBase
             projectile.StickOBJID = stick.OBJID;
             projectile.StickChildIndex = stick.ChildIndex;
         }
-        if (shot.AmmoID == AmmoIDFromName("Medkit"))
-            FillKit(room, projectile, owner, MedkitLoot, []);
-        else if (shot.AmmoID == AmmoIDFromName("AmmoKit"))
-            FillKit(room, projectile, owner, AmmoKitLoot, AmmoKitScopes);
+        if (TryFillKit(room, projectile, owner, shot.AmmoID))
+        {
+            // A thrown kit and the kit in the thrower's hand start at the kit's health.
+            owner.currentWeapon.Health = KitHealth;
+            projectile.Health = KitHealth;
+        }
         return new Launched(projectile, launch.LocalProjectileID);
     }
 
     /// <summary>
-    /// A thrown kit and the kit in the thrower's hand start at the kit's health; the kit holds its loot until it is
-    /// picked up: the items of each entry by the ammunition's name, then one of each scope.
+    /// A medical or ammunition kit, thrown or placed (its ammunition <paramref name="ammoID"/>), gets its loot; false
+    /// for any other ammunition.
+    /// </summary>
+    private static bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
+    {
+        if (ammoID == AmmoIDFromName("Medkit"))
+            FillKit(room, kit, owner, MedkitLoot, []);
+        else if (ammoID == AmmoIDFromName("AmmoKit"))
+            FillKit(room, kit, owner, AmmoKitLoot, AmmoKitScopes);
+        else
+            return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The kit holds its loot until it is picked up: the items of each entry by the ammunition's name, then one of
+    /// each scope; they outlive the kit a little.
     /// </summary>
     private static void FillKit(Room room, NetworkObject kit, Player owner, KitLoot[] loot, byte[] scopes)
     {
-        owner.currentWeapon.Health = KitHealth;
-        kit.Health = KitHealth;
         float lifeTime = kit.Time + KitLootGrace;
         foreach (var entry in loot)
         {

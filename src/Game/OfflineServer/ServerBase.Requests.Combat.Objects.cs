@@ -84,8 +84,8 @@ public partial class ServerBase
 
     /// <summary>
     /// Places the gadget of the sender's active loadout. Refusals answer GadgetSpawnFailed, the limit of live
-    /// gadgets a toast; a gadget in stock is used up first, else it is bought. The others see the gadget, the
-    /// sender also its coins, tokens and the stock left.
+    /// gadgets a toast; a gadget in stock is used up first, else it is bought. A kit holds its loot. The others see
+    /// the gadget, the sender also its coins, tokens and the stock left.
     /// </summary>
     private static void ServeSpawnGadget(Player? sender, MessageReader reader)
     {
@@ -127,6 +127,8 @@ public partial class ServerBase
         OwnBy(placed, sender);
         placed.Team = unchecked((byte)sender.Team);
         placed.AmmoInfo = AmmoInfos[gadget.ammoInfo];
+        // A placed kit offers what a thrown one does, or the soldiers would find it empty.
+        TryFillKit(room, placed, sender, gadget.ammoInfo);
         placed.Group = live;
         live.Add(placed);
         sender.GadgetFill = 0f;

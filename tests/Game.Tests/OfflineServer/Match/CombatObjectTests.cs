@@ -47,6 +47,29 @@ public sealed class CombatObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_med_kit_holds_the_loot_of_a_thrown_one_listed_in_its_record()
+    {
+        var host = _match.Host;
+        AmmoInfos = [.. AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
+            new AmmoInfo { ID = 3, Name = "Medkit", variations = [new AmmoInfo.Variation()] }];
+        GadgetInfos[1].ammoInfo = 3;
+        host.ActiveLoadout.Gadgets[0] = 1;
+        host.GadgetFill = 1f;
+        host.Data.GetGadgetData(1).Ammount = 1;
+
+        _match.Request(HostClient, Tags.cmdSpawnGadget, GadgetAtOneMetre);
+
+        var kit = Assert.Single(_match.Room.ObjectsOnStage.Values);
+        Assert.Equal(3, kit.CollectablesOBJID.Count);
+        Assert.All(kit.CollectablesOBJID, id => Assert.Equal((ItemTypes.Ammo, (ushort)2, 2), (_match.Room.ItemsOnRoom[id].Type, _match.Room.ItemsOnRoom[id].ID, _match.Room.ItemsOnRoom[id].Ammo)));
+        // The placer's weapon in hand keeps its own health: only a thrown kit is the one in hand.
+        Assert.NotEqual(3f, host.currentWeapon.Health);
+        var record = Assert.Single(_match.Received(), m => m.Tag == Tags.cmdSpawnGadget);
+        foreach (ushort id in kit.CollectablesOBJID)
+            Assert.Contains(id.ToString("X4", System.Globalization.CultureInfo.InvariantCulture), record.Hex, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_gadget_limit_refuses_with_a_toast()
     {
         var host = _match.Host;
