@@ -53,8 +53,9 @@ public sealed partial class GrenadeTests : IDisposable
         _client.StepUntil(() => !fusePanel.ActiveSelf);
         var start = bomb!.Transform.Position;
 
-        // It flies out along the way, comes down, and hops up again off the ground.
-        bool fell = false, bounced = false;
+        // It flies out along the way, comes down, and hops up again off the ground with a knock.
+        bool fell = false, bounced = false, knocked = false;
+        int wait = bomb.hitFrames;
         float furthest = 0;
         _client.StepUntil(() =>
         {
@@ -62,9 +63,13 @@ public sealed partial class GrenadeTests : IDisposable
             furthest = MathF.Max(furthest, Vector3.Dot(bomb.Transform.Position - start, way));
             fell |= rise < -2;
             bounced |= fell && rise > 0.1f;
-            return bounced || bomb.time < 0.5f;
+            // A knock heard re-arms the wait before the next one.
+            knocked |= bomb.hitFrames > wait && bomb.HitSound?.Clip is not null;
+            wait = bomb.hitFrames;
+            return (bounced && knocked) || bomb.time < 0.5f;
         });
         Assert.True(bounced, "The grenade never bounced.");
+        Assert.True(knocked, "The grenade struck the ground without a sound.");
         _client.Situation = () => $"fuse {bomb.time}, exploded {bomb.Exploded}";
         _client.StepUntil(() => bomb.time < 0.3f);
         Assert.True(furthest > 4, $"The grenade flew only {furthest} m out.");

@@ -126,6 +126,7 @@ public partial class BombManager : NetworkObject
     /// </summary>
     public override void M_FixedUpdate()
     {
+        base.M_FixedUpdate();
         if (ExplodeOnImpact && !Exploded && SimulatedHere && RB is { IsKinematic: false } flying
             && StrikesWithinStep(flying, (GetComponent<SphereCollider>()?.Radius ?? 0) * trans.LossyScale.X))
         {
@@ -151,6 +152,7 @@ public partial class BombManager : NetworkObject
         if (into < LeastBounceSpeed)
             return;
         body.Velocity = velocity + ((1 + body.Bounciness) * into * hit.Normal);
+        Knock((1 + body.Bounciness) * into * body.Mass);
     }
 
     private bool EnemyWithin(float range)
@@ -192,9 +194,10 @@ public partial class BombManager : NetworkObject
     /// An impact round bursts where it strikes, on the device that flies it; the others see it burst when the
     /// server takes it off the stage.
     /// </summary>
-    protected void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision? collision)
     {
-        if (ExplodeOnImpact && SimulatedHere && !IsOwners(collision.Collider))
+        base.OnCollisionEnter(collision);
+        if (collision is not null && ExplodeOnImpact && SimulatedHere && !IsOwners(collision.Collider))
             Explode();
     }
 
