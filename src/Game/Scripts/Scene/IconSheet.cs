@@ -10,6 +10,12 @@ namespace SceneSetup;
 /// </summary>
 internal sealed class IconSheet(string name, int size, Color ground)
 {
+    /// <summary>The screens' dark surface that emblems are drawn on.</summary>
+    public static readonly Color Surface = new(0.16f, 0.19f, 0.24f);
+
+    /// <summary>The darkest ink, for holes and gaps in a shape.</summary>
+    public static readonly Color Dark = new(0.07f, 0.08f, 0.10f);
+
     private readonly Texture2D _texture = New(name, size, ground);
 
     private static Texture2D New(string name, int size, Color ground)

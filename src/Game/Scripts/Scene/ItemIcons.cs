@@ -15,8 +15,8 @@ public static class ItemIcons
     /// <summary>Pixels along each side.</summary>
     public const int Size = 64;
 
-    private static readonly Color Ground = new(0.16f, 0.19f, 0.24f);
-    private static readonly Color Dark = new(0.07f, 0.08f, 0.10f);
+    private static readonly Color Ground = IconSheet.Surface;
+    private static readonly Color Dark = IconSheet.Dark;
     private static readonly Color Brass = new(0.86f, 0.68f, 0.32f);
 
     private static readonly Dictionary<(ushort Kind, WeaponTypes Weapon), Texture2D> s_drawn = [];

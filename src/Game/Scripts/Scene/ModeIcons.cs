@@ -14,13 +14,13 @@ public static class ModeIcons
     /// <summary>Pixels along each side.</summary>
     public const int Size = 128;
 
-    private static readonly Color Ground = new(0.16f, 0.19f, 0.24f);
+    private static readonly Color Ground = IconSheet.Surface;
     private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
     private static readonly Color Accent = new(0.95f, 0.72f, 0.29f);
     private static readonly Color Blue = new(0.30f, 0.56f, 0.92f);
     private static readonly Color Red = new(0.92f, 0.36f, 0.28f);
     private static readonly Color Green = new(0.45f, 0.78f, 0.33f);
-    private static readonly Color Dark = new(0.07f, 0.08f, 0.10f);
+    private static readonly Color Dark = IconSheet.Dark;
 
     /// <summary>Gives every mode of the table its picture, and the table its picture of a random choice.</summary>
     public static void Apply(Configuration.Constants constants)
