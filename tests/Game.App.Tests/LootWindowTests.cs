@@ -25,8 +25,10 @@ public class LootWindowTests
         var image = await Shot(LootTestScene.BackPackSceneName);
         // The discard region's red at the lower right of the screen's panel.
         Assert.True(Count(image, 860, 520, 1090, 580, IsDiscard) > 8000, "The discard region does not show.");
-        // Four content rows on the right, each with its drop controls' accent amount or kind colour.
-        Assert.True(Count(image, 858, 180, 906, 400, IsKindColour) > 6000, "The backpack's contents show no entries.");
+        // Four content rows on the right, each with its picture: cartridges or an attachment's emblem drawn in the
+        // kind's colour on the pictures' dark ground.
+        Assert.True(Count(image, 858, 180, 906, 400, IsKindColour) > 600, "The backpack's contents show no pictures.");
+        Assert.True(Count(image, 858, 180, 906, 400, IsPictureGround) > 4000, "The backpack's contents show no entries.");
         // The carried rifle's rounds in the accent colour in the first slot row.
         Assert.True(Count(image, 300, 210, 365, 232, IsAccent) > 40, "The first weapon slot shows no rounds.");
     }
@@ -56,7 +58,10 @@ public class LootWindowTests
     // The discard region's red (153, 56, 46).
     private static bool IsDiscard((int R, int G, int B) c) => c.R is > 120 and < 190 && c.G < 80 && c.B < 70;
 
-    // The icons' kind colours: olive ammunition and steel-blue attachments.
+    // The drawn pictures' ground (41, 48, 61).
+    private static bool IsPictureGround((int R, int G, int B) c) => c.R is > 34 and < 48 && c.G is > 42 and < 56 && c.B is > 54 and < 70;
+
+    // The pictures' kind colours: olive ammunition and steel-blue attachments.
     private static bool IsKindColour((int R, int G, int B) c) => (c.R is > 120 and < 160 && c.G is > 140 and < 170 && c.B < 90)
         || (c.R is > 85 and < 120 && c.G is > 125 and < 155 && c.B > 170);
 

@@ -27,5 +27,18 @@ public partial class ServerBase
         Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " : " + TagName(tag) + " From Player " + sender.UID
             + " For " + (named is null ? "An Empty Slot" : "Player " + named.UID));
 
+    /// <summary>
+    /// Whether the message of <paramref name="sender"/>, arrived from connection <paramref name="client"/>, may move
+    /// world object <paramref name="networkObject"/>: its owner flies what he threw or launched, and the room's
+    /// authority moves every other object, the bots' and the server-run gadgets that a player placed included.
+    /// </summary>
+    private static bool MayMoveObject(int client, Player sender, NetworkObject networkObject) =>
+        (sender.room is { } room && room.Hoster == client) || (networkObject.OwnerID != 0 && networkObject.OwnerID == sender.UID);
+
+    /// <summary>The one line logged for a message that moved a world object its sender may not move.</summary>
+    private static void LogRefusedMover(Player sender, ushort tag, NetworkObject networkObject) =>
+        Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " : " + TagName(tag) + " From Player " + sender.UID
+            + " To Move Object " + networkObject.OBJID + " Of Player " + networkObject.OwnerID);
+
     private static MatchActor AsActor(Player player) => new(player.UID, player.IsBot, player.room?.RoomID);
 }

@@ -30,6 +30,11 @@ public partial class ServerBase
         var pose = NewPose.Read(reader);
         if (block.Room.FindObjectByOBJID(pose.OBJID) is not { } networkObject)
             return;
+        if (!MayMoveObject(block.Client, block.Sender, networkObject))
+        {
+            LogRefusedMover(block.Sender, Tags.CmdSetNewNetObjState, networkObject);
+            return;
+        }
         networkObject.Position = pose.Position;
         networkObject.Rotation = pose.Rotation;
         PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write, recorded: true);

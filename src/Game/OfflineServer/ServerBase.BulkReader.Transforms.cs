@@ -85,24 +85,29 @@ public partial class ServerBase
     private static void ReadVehichleTransforms(MessageReader reader, in BulkBlock block)
     {
         if (AcceptSequenceNumber(ref block.Sender.LastVTransNum, reader.ReadUInt16()))
-            ReadStageTransforms(reader, block, Tags.CmdSync_V_Pos, false, static (room, id) => room.FindVehichleByOBJID(id));
+            ReadStageTransforms(reader, block, Tags.CmdSync_V_Pos, false, static (room, id) => room.FindVehichleByOBJID(id), mayMove: null);
     }
 
     private static void ReadObjectTransforms(MessageReader reader, in BulkBlock block)
     {
         if (AcceptSequenceNumber(ref block.Sender.LastNOTransNum, reader.ReadUInt16()))
-            ReadStageTransforms(reader, block, Tags.SyncNetObjTrans, true, static (room, id) => room.FindObjectByOBJID(id));
+            ReadStageTransforms(reader, block, Tags.SyncNetObjTrans, true, static (room, id) => room.FindObjectByOBJID(id), MayMoveObject);
     }
 
     /// <summary>
     /// Vehicle and object records: flags and a u16 id (the id first for objects), then a position with its velocity
-    /// and a rotation, each when its flag is set.
+    /// and a rotation, each when its flag is set. A record for a target the sender may not move
+    /// (<paramref name="mayMove"/>) changes nothing and is not passed on; the first such target of a block is logged.
     /// </summary>
-    private static void ReadStageTransforms(MessageReader reader, in BulkBlock block, ushort tag, bool idFirst, Func<Room, ushort, NetworkObject?> find)
+    private static void ReadStageTransforms(MessageReader reader, in BulkBlock block, ushort tag, bool idFirst, Func<Room, ushort, NetworkObject?> find,
+        Func<int, Player, NetworkObject, bool>? mayMove)
     {
         int recordsStart = reader.Position;
+        List<Range>? passedRecords = null;
+        NetworkObject? refused = null;
         while (reader.Position < block.End)
         {
+            int recordStart = reader.Position;
             byte flags;
             ushort id;
             if (idFirst)
@@ -117,23 +122,40 @@ public partial class ServerBase
             }
             bool moves = (flags & PositionFlag) != 0;
             bool turns = (flags & RotationFlag) != 0;
-            if (find(block.Room, id) is not { } target)
+            int fieldBytes = (moves ? PackedPositionBytes + PackedVelocityBytes : 0) + (turns ? PackedRotationBytes : 0);
+            var target = find(block.Room, id);
+            if (target is not null && mayMove is not null && !mayMove(block.Client, block.Sender, target))
             {
-                StepOver(reader, block, (moves ? PackedPositionBytes + PackedVelocityBytes : 0) + (turns ? PackedRotationBytes : 0));
+                StepOver(reader, block, fieldBytes);
+                refused ??= target;
+                passedRecords ??= [new Range(recordsStart, recordStart)];
                 continue;
             }
-            var (position, velocity, rotation) = (target.Position, target.Velocity, target.Rotation);
-            if (moves)
+            if (target is null)
             {
-                position = ReadStagePosition(reader, block.Room, true);
-                velocity = Funcs.ReadCompressedVector3(reader, -Funcs.VelMax, Funcs.VelMax, false);
+                StepOver(reader, block, fieldBytes);
             }
-            if (turns)
-                rotation = Funcs.ReadCompressedQuaternion(reader);
-            EnsureWithinBody(reader, block);
-            (target.Position, target.Velocity, target.Rotation) = (position, velocity, rotation);
-            RecordStageTransform(block, tag, target, moves, turns);
+            else
+            {
+                var (position, velocity, rotation) = (target.Position, target.Velocity, target.Rotation);
+                if (moves)
+                {
+                    position = ReadStagePosition(reader, block.Room, true);
+                    velocity = Funcs.ReadCompressedVector3(reader, -Funcs.VelMax, Funcs.VelMax, false);
+                }
+                if (turns)
+                    rotation = Funcs.ReadCompressedQuaternion(reader);
+                EnsureWithinBody(reader, block);
+                (target.Position, target.Velocity, target.Rotation) = (position, velocity, rotation);
+                RecordStageTransform(block, tag, target, moves, turns);
+            }
+            passedRecords?.Add(new Range(recordStart, reader.Position));
         }
-        PassOnReceived(reader, tag, block, recordsStart);
+        if (refused is not null)
+            LogRefusedMover(block.Sender, tag, refused);
+        if (passedRecords is null)
+            PassOnReceived(reader, tag, block, recordsStart);
+        else
+            PassOnRecords(reader, tag, block, passedRecords);
     }
 }

@@ -58,6 +58,23 @@ public partial class ServerBase
         ammo.VariationID < ammo.variations.Length && ammo.variation.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile;
 
     /// <summary>
+    /// Passes when the ammunition table names <paramref name="spawnIndex"/> as the object of a launched round; any
+    /// other kind, which no device could make, refuses the message before the room holds an object of it.
+    /// </summary>
+    private static void LaunchedRoundKind(ushort spawnIndex)
+    {
+        foreach (var ammo in AmmoInfos)
+        {
+            foreach (var variation in ammo.variations)
+            {
+                if (variation.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile && variation.ProjectileID == spawnIndex)
+                    return;
+            }
+        }
+        throw new InvalidDataException($"The message names object kind {spawnIndex}, which is no launched round.");
+    }
+
+    /// <summary>
     /// Reads the shot's projectile part and puts its object on the room's stage, owned by <paramref name="owner"/>,
     /// with the fuse, life time and object kind of the ammunition's <paramref name="variation"/>.
     /// <paramref name="carrier"/>, when given, is the bullet that carries it. A thrown kit also gets its loot.
@@ -89,21 +106,36 @@ public partial class ServerBase
             projectile.StickOBJID = stick.OBJID;
             projectile.StickChildIndex = stick.ChildIndex;
         }
-        if (shot.AmmoID == AmmoIDFromName("Medkit"))
-            FillKit(room, projectile, owner, MedkitLoot, []);
-        else if (shot.AmmoID == AmmoIDFromName("AmmoKit"))
-            FillKit(room, projectile, owner, AmmoKitLoot, AmmoKitScopes);
+        if (TryFillKit(room, projectile, owner, shot.AmmoID))
+        {
+            // A thrown kit and the kit in the thrower's hand start at the kit's health.
+            owner.currentWeapon.Health = KitHealth;
+            projectile.Health = KitHealth;
+        }
         return new Launched(projectile, launch.LocalProjectileID);
     }
 
     /// <summary>
-    /// A thrown kit and the kit in the thrower's hand start at the kit's health; the kit holds its loot until it is
-    /// picked up: the items of each entry by the ammunition's name, then one of each scope.
+    /// A medical or ammunition kit, thrown or placed (its ammunition <paramref name="ammoID"/>), gets its loot; false
+    /// for any other ammunition.
+    /// </summary>
+    private static bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
+    {
+        if (ammoID == AmmoIDFromName("Medkit"))
+            FillKit(room, kit, owner, MedkitLoot, []);
+        else if (ammoID == AmmoIDFromName("AmmoKit"))
+            FillKit(room, kit, owner, AmmoKitLoot, AmmoKitScopes);
+        else
+            return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The kit holds its loot until it is picked up: the items of each entry by the ammunition's name, then one of
+    /// each scope; they outlive the kit a little.
     /// </summary>
     private static void FillKit(Room room, NetworkObject kit, Player owner, KitLoot[] loot, byte[] scopes)
     {
-        owner.currentWeapon.Health = KitHealth;
-        kit.Health = KitHealth;
         float lifeTime = kit.Time + KitLootGrace;
         foreach (var entry in loot)
         {

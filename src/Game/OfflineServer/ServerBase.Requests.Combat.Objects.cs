@@ -36,6 +36,10 @@ public partial class ServerBase
         room.DestroyObject(objectID, DestroyTypes.None);
     }
 
+    /// <summary>
+    /// A vehicle's missile: the room gets an object of a launched round's kind, owned by the soldier named, and every
+    /// member its record, the launcher's with the launcher's own number for it.
+    /// </summary>
     private static void ServeSpawnProjectile(int client, Player? sender, MessageReceivedEventArgs e)
     {
         if (sender?.room is not { } room)
@@ -50,6 +54,7 @@ public partial class ServerBase
         reader.ReadByte();
         if (!MayActForPlayer(client, sender, owner, Tags.SpawnProjectile))
             return;
+        LaunchedRoundKind(spawnIndex);
         var projectile = room.AddObject(owner.UID, 0, 0);
         projectile.Position = position;
         projectile.Velocity = velocity;
@@ -79,8 +84,8 @@ public partial class ServerBase
 
     /// <summary>
     /// Places the gadget of the sender's active loadout. Refusals answer GadgetSpawnFailed, the limit of live
-    /// gadgets a toast; a gadget in stock is used up first, else it is bought. The others see the gadget, the
-    /// sender also its coins, tokens and the stock left.
+    /// gadgets a toast; a gadget in stock is used up first, else it is bought. A kit holds its loot. The others see
+    /// the gadget, the sender also its coins, tokens and the stock left.
     /// </summary>
     private static void ServeSpawnGadget(Player? sender, MessageReader reader)
     {
@@ -122,6 +127,8 @@ public partial class ServerBase
         OwnBy(placed, sender);
         placed.Team = unchecked((byte)sender.Team);
         placed.AmmoInfo = AmmoInfos[gadget.ammoInfo];
+        // A placed kit offers what a thrown one does, or the soldiers would find it empty.
+        TryFillKit(room, placed, sender, gadget.ammoInfo);
         placed.Group = live;
         live.Add(placed);
         sender.GadgetFill = 0f;

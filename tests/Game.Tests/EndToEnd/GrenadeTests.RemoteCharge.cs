@@ -7,17 +7,20 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A remote charge thrown by the host's player flies out and comes to rest; it waits, offering the detonate button,
-/// until the detonate key sets it off, which hurts the enemy beside it and takes it off the stage.
+/// A remote charge thrown by the host's player flies out and comes to rest, and a device joined over UDP sees it
+/// there; it waits, offering the detonate button, until the detonate key sets it off, which hurts the enemy beside
+/// it and takes it off both stages.
 /// </summary>
 public sealed partial class GrenadeTests
 {
     private const ushort RemoteCharge = 42;
+    private const uint VisitorUID = 3004;
 
     [Fact]
     public void A_remote_charge_rests_where_it_lands_waits_for_the_detonate_key_and_then_bursts()
     {
-        var (match, room, local) = HoldingInMatch(RemoteCharge);
+        var (match, room, local) = HoldingInMatch(RemoteCharge, withVisitor: true);
+        var joined = _joined!;
         var way = OpenWay(local.Transform.Position, 14);
         Look(way, pitchDegrees: -8);
         _client.Step(30);
@@ -35,6 +38,9 @@ public sealed partial class GrenadeTests
         var rest = charge.Transform.Position;
         Assert.True(charge.SimulatedHere, "The thrower's own device flies its charge.");
         Assert.True(Vector3.Dot(rest - local.Transform.Position, way) > 2, $"The charge lies at {rest}, not out along the throw.");
+        _client.Situation = () => $"the joined device holds {On(joined, () => GameManager.Instance!.GetNetObjByOBJID(id)?.Transform.Position.ToString() ?? "nothing")} for {rest}";
+        _client.StepUntil(() => On(joined, () => GameManager.Instance!.GetNetObjByOBJID(id) is BombManager copy
+            && Vector3.Distance(copy.Transform.Position, rest) < 0.25f));
 
         // It waits with the detonate button up, far past the fuse of a grenade.
         _client.Step(300);
@@ -53,8 +59,10 @@ public sealed partial class GrenadeTests
         _client.Step(2);
         _input.Keyboard.SetKey(Key.U, false);
 
-        _client.StepUntil(() => charge.Exploded);
-        _client.StepUntil(() => victim.Health < 1 && match.GetNetObjByOBJID(id) is null && room.FindObjectByOBJID(id) is null);
+        var joinedCopy = On(joined, () => (BombManager)GameManager.Instance!.GetNetObjByOBJID(id)!);
+        _client.StepUntil(() => charge.Exploded && On(joined, () => joinedCopy.Exploded));
+        _client.StepUntil(() => victim.Health < 1 && match.GetNetObjByOBJID(id) is null && room.FindObjectByOBJID(id) is null
+            && On(joined, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         _client.Step(3);
         Assert.Equal(0, match.DetonateButtonOnCount);
         Assert.False(match.DetonateButton.ActiveSelf);

@@ -23,6 +23,7 @@ public sealed partial class GrenadeTests : IDisposable
 
     private readonly ClientGame _client = new();
     private InputSystem? _input;
+    private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();
 
@@ -39,14 +40,22 @@ public sealed partial class GrenadeTests : IDisposable
         _client.StepUntil(() => { Look(way, -8); return match.LR is { SceneObject.ActiveSelf: true }; });
         Assert.Equal(20, match.LR!.PositionCount);
         Assert.True(Vector3.Dot(match.LR.GetPosition(19) - match.LR.GetPosition(0), way) > 10, "The arc leads the way the soldier looks.");
+        // The cook bar shows the fuse burning down.
+        var fusePanel = match.Boombar!.Transform.Parent!.Parent!.SceneObject;
+        _client.StepUntil(() => { Look(way, -8); return fusePanel.ActiveSelf; });
+        float burning = match.Boombar.FillAmount;
+        _client.Step(10);
+        Assert.InRange(match.Boombar.FillAmount, 0.01f, burning - 0.01f);
         _input.Mouse.SetButton(MouseButton.Left, false);
         BombManager? bomb = null;
         _client.StepUntil(() => (bomb = Thrown(match)) is not null);
         Assert.False(match.LR.SceneObject.ActiveSelf);
+        _client.StepUntil(() => !fusePanel.ActiveSelf);
         var start = bomb!.Transform.Position;
 
-        // It flies out along the way, comes down, and hops up again off the ground.
-        bool fell = false, bounced = false;
+        // It flies out along the way, comes down, and hops up again off the ground with a knock.
+        bool fell = false, bounced = false, knocked = false;
+        int wait = bomb.hitFrames;
         float furthest = 0;
         _client.StepUntil(() =>
         {
@@ -54,9 +63,13 @@ public sealed partial class GrenadeTests : IDisposable
             furthest = MathF.Max(furthest, Vector3.Dot(bomb.Transform.Position - start, way));
             fell |= rise < -2;
             bounced |= fell && rise > 0.1f;
-            return bounced || bomb.time < 0.5f;
+            // A knock heard re-arms the wait before the next one.
+            knocked |= bomb.hitFrames > wait && bomb.HitSound?.Clip is not null;
+            wait = bomb.hitFrames;
+            return (bounced && knocked) || bomb.time < 0.5f;
         });
         Assert.True(bounced, "The grenade never bounced.");
+        Assert.True(knocked, "The grenade struck the ground without a sound.");
         _client.Situation = () => $"fuse {bomb.time}, exploded {bomb.Exploded}";
         _client.StepUntil(() => bomb.time < 0.3f);
         Assert.True(furthest > 4, $"The grenade flew only {furthest} m out.");
@@ -81,9 +94,10 @@ public sealed partial class GrenadeTests : IDisposable
 
     /// <summary>
     /// A team match on the host whose local soldier stands ready with two of <paramref name="weaponID"/> in hand,
-    /// an enemy bot on stage; the mouse and keys are scripted.
+    /// an enemy bot on stage; the mouse and keys are scripted. <paramref name="withVisitor"/>: a second device has
+    /// joined the match over UDP first.
     /// </summary>
-    private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID)
+    private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID, bool withVisitor = false)
     {
         _input = new InputSystem();
         _input.MakeCurrent();
@@ -91,6 +105,8 @@ public sealed partial class GrenadeTests : IDisposable
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
         var server = PlayerOf(HostClient)!;
         var room = server.room!;
+        if (withVisitor)
+            _joined = JoinVisitor(room);
         room.StartTime = 0;
         // The soldier entered the match armed with its loadout: the join started its life.
         var local = PlayerControlls.Instance!;
@@ -105,6 +121,20 @@ public sealed partial class GrenadeTests : IDisposable
             && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
         return (match, room, local);
     }
+
+    /// <summary>A second device joins <paramref name="room"/> over UDP and has the host's soldier on its stage; the host's loop is current again.</summary>
+    private TestDevice JoinVisitor(Room room)
+    {
+        uint hostUid = _client.Host.UID;
+        var joined = _client.Game.Join();
+        _client.JoinVisitor(joined, room, VisitorUID);
+        _client.StepUntil(() => On(joined, () => GameManager.FindPlayerWithUint(hostUid, true)) is { Ready: true }
+            && On(_client.Game.Host, () => GameManager.FindPlayerWithUint(VisitorUID, true)) is not null);
+        _client.Game.OnHost();
+        return joined;
+    }
+
+    private T On<T>(TestDevice device, Func<T> read) => _client.On(device, read);
 
     /// <summary>The grenade in flight, first as this device's own, then as the room's object once the server names it.</summary>
     private static BombManager? Thrown(GameManager match) =>

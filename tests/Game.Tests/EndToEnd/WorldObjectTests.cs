@@ -13,7 +13,8 @@ namespace Game.Tests.EndToEnd;
 /// <summary>
 /// World objects of a bot match on the host, with a second device joined over UDP: the host's player places a
 /// proximity mine from his loadout, both devices see it where the server put it, his own team walks over it
-/// unharmed, and an enemy who comes near sets it off; the mine then leaves both stages and the server's.
+/// unharmed, and an enemy who comes near sets it off and is hurt by it on the server and both devices; the mine then
+/// leaves both stages and the server's.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed partial class WorldObjectTests : IDisposable
@@ -108,13 +109,47 @@ public sealed partial class WorldObjectTests : IDisposable
         _client.Step(30);
         Assert.False(placed.Exploded);
 
-        // An enemy steps up to it from open ground: it bursts, and the mine leaves both stages and the server's.
+        // An enemy steps up to it from open ground: it bursts and hurts him everywhere, and the mine leaves both
+        // stages and the server's.
         Teleport(local, start);
         var open = OpenSide(placed.Transform.Position, 3);
-        var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
-        Teleport(enemy, placed.Transform.Position + (open * 0.7f));
+        var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health >= 1);
+        var victim = room.PlayersArr[enemy.RUID]!;
+        uint enemyUid = enemy.Net!.UID;
+        // He walks up from two metres off, so that his body is where he stands when the mine bursts.
+        for (float off = 2f; off > 0.5f && !placed.Exploded; off -= 0.05f)
+        {
+            Teleport(enemy, placed.Transform.Position + (open * off));
+            _client.Step();
+        }
         _client.StepUntil(() => placed.Exploded);
+        _client.Situation = () => $"the enemy's health: {victim.Health} on the server, {enemy.SharedVariables.Health} on the host, "
+            + On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)?.SharedVariables.Health) + " on the joined device";
+        _client.StepUntil(() => victim.Health < 1 && enemy.SharedVariables.Health < 1
+            && On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!.SharedVariables.Health) < 1);
         _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         Assert.Null(room.FindObjectByOBJID(id));
+    }
+
+    [Fact]
+    public void A_placed_ammunition_kit_offers_its_loot_alike_on_both_devices()
+    {
+        var (match, _, local) = BothInAMatch();
+        Equip(GadgetNamed("ammokit"), local);
+        CameraControlls.Instance!.AimTarget.Position = local.Transform.Position + (local.Transform.Forward * 1.5f);
+        CameraControlls.Instance.AimTarget.Rotation = Quaternion.Identity;
+
+        match.SpawnGadget();
+        MatchFlow.NetworkObject? placed = null;
+        _client.StepUntil(() => (placed = match.NetOBJsOnStageArray.FirstOrDefault(o => o.ChildrenItems.Count > 0)) is not null);
+        ushort id = placed!.Net!.OBJID;
+        static string Loot(MatchFlow.NetworkObject? kit) =>
+            kit is null ? "nothing" : string.Join(",", kit.ChildrenItems.Select(item => item.Type + ":" + item.ID).Order(StringComparer.Ordinal));
+        string offered = Loot(placed);
+        // Rounds of every kind the kit carries and its scopes.
+        Assert.Contains(placed.ChildrenItems, item => item.Type == ItemTypes.Ammo);
+        Assert.Contains(placed.ChildrenItems, item => item.Type == ItemTypes.Scope);
+        _client.Situation = () => "the joined device holds " + On(_joined!, () => Loot(GameManager.Instance!.GetNetObjByOBJID(id))) + " for " + offered;
+        _client.StepUntil(() => On(_joined!, () => Loot(GameManager.Instance!.GetNetObjByOBJID(id))) == offered);
     }
 }

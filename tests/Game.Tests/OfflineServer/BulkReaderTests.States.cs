@@ -14,7 +14,7 @@ public class BulkReaderStateTests
     public void An_object_set_to_a_new_pose_is_passed_on_written_anew()
     {
         using var room = new BulkRoom();
-        var networkObject = new ServerBase.NetworkObject { OBJID = 8, Rotation = new Quaternion(1f, 0f, 0f, 0f) };
+        var networkObject = new ServerBase.NetworkObject { OBJID = 8, OwnerID = room.Second.UID, Rotation = new Quaternion(1f, 0f, 0f, 0f) };
         room.Room.ObjectsOnStage[8] = networkObject;
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CmdSetNewNetObjState, "0008" + Pose));

@@ -159,7 +159,7 @@ public class BulkReaderTests
     public void Object_records_carry_the_id_before_the_flags()
     {
         using var room = new BulkRoom();
-        var networkObject = new ServerBase.NetworkObject { OBJID = 8 };
+        var networkObject = new ServerBase.NetworkObject { OBJID = 8, OwnerID = room.Second.UID };
         room.Room.ObjectsOnStage[8] = networkObject;
         // id 0008 | flags 01 | position | velocity
         string record = "0008" + "01" + PackedPosition + "80008000";
@@ -168,6 +168,33 @@ public class BulkReaderTests
 
         Assert.Equal(Unpacked(0x0123456789ABCDEF), networkObject.Position);
         Assert.Equal("0013" + "0039" + record, room.Pending(SecondConnection));
+    }
+
+    [Theory]
+    // sender | owner of the object (0: nobody) | whether the sender may move it
+    [InlineData(SecondConnection, 200u, true)]
+    [InlineData(SecondConnection, 0u, false)]
+    [InlineData(SecondConnection, 300u, false)]
+    [InlineData(HostConnection, 200u, true)]
+    [InlineData(HostConnection, 0u, true)]
+    public void A_world_object_moves_only_for_its_owner_or_the_rooms_authority(int sender, uint owner, bool moves)
+    {
+        using var room = new BulkRoom();
+        var networkObject = new ServerBase.NetworkObject { OBJID = 8, OwnerID = owner };
+        room.Room.ObjectsOnStage[8] = networkObject;
+        var other = new ServerBase.NetworkObject { OBJID = 9, OwnerID = room.PlayerOn(sender).UID };
+        room.Room.ObjectsOnStage[9] = other;
+        // id 0008 | flags 01 | position | velocity || the sender's own object 0009, likewise
+        string record = "0008" + "01" + PackedPosition + "80008000", own = "0009" + "01" + PackedPosition + "80008000";
+
+        room.Receive(sender, SendMode.Unreliable, 0, (Tags.SyncNetObjTrans, "0001" + record + own));
+        room.Receive(sender, SendMode.Reliable, 0, (Tags.CmdSetNewNetObjState, "0008" + "3F800000" + "40000000" + "00000000" + "00000000" + "00000000" + "00000000" + "3F800000"));
+
+        Assert.Equal(moves ? new Vector3(1f, 2f, 0f) : Vector3.Zero, networkObject.Position);
+        Assert.Equal(Unpacked(0x0123456789ABCDEF), other.Position);
+        // Refused: the record is cut from the block and each block logs one line.
+        Assert.Equal(moves ? 0 : 2, room.LogLines.Count);
+        Assert.Equal(moves ? "0022" + "0039" + record + own : "0013" + "0039" + own, room.Pending(sender));
     }
 
     [Theory]

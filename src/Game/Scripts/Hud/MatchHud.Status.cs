@@ -6,7 +6,8 @@ using SceneSetup;
 
 namespace Hud;
 
-// The soldier's own status: health, armour and breath at the lower left, the weapon's rounds at the lower right.
+// The soldier's own status: health, armour and breath at the lower left, the weapon's rounds at the lower right, and
+// the fuse of a throwable he holds ready above the rounds.
 public static partial class MatchHud
 {
     public const int HealthBarCount = 3, ArmourPipCount = 5;
@@ -59,5 +60,10 @@ public static partial class MatchHud
         match.SpareAmmoText = Words(panel.Transform, "Spare Rounds", new Vector2(1, 0), new Vector2(-12, 6), new Vector2(86, 28),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
         match.SpareAmmoText.Color = ScreenKit.Palette.Muted;
+
+        // The fuse burns down from the right while the throwable is held.
+        var fuse = Backed(root, "Cook Fuse", new Vector2(1, 0), new Vector2(-Margin, Margin + 64 + 6), new Vector2(230, 18));
+        match.Boombar = Bar(fuse.Transform, "Fuse", new Vector2(8, 5), new Vector2(214, 8), Colors.Fuse);
+        fuse.SceneObject.SetActive(false);
     }
 }

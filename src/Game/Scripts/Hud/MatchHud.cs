@@ -39,6 +39,7 @@ public static partial class MatchHud
         public static readonly Color Boost = new(0.78f, 0.92f, 0.45f);
         public static readonly Color Armour = new(0.55f, 0.72f, 0.96f);
         public static readonly Color Breath = new(0.35f, 0.85f, 0.95f);
+        public static readonly Color Fuse = new(0.98f, 0.62f, 0.22f);
 
         /// <summary>The own team and the other team, by display slot.</summary>
         public static readonly Color Own = new(0.30f, 0.56f, 0.92f);

@@ -21,6 +21,9 @@ public partial class GameManager
     /// <summary>The breath left under water; shown only while it is not full.</summary>
     public Image? O2bar;
 
+    /// <summary>The fuse left on the throwable the local soldier holds ready; shown only while he holds one.</summary>
+    public Image? Boombar;
+
     /// <summary>The panel of the weapon in hand, hidden while the hand is empty.</summary>
     public SceneObject? AmmoPanel;
 
@@ -62,6 +65,8 @@ public partial class GameManager
             return;
         ShowVitals(followed);
         ShowAmmunition(followed);
+        if (Boombar is not null && PlayerControlls.Instance is { } local)
+            SetShown(Boombar.Transform.Parent?.Parent?.SceneObject ?? Boombar.SceneObject, local.HoldsThrowReady);
         FadeChat();
         FadeTopPlayer();
         ShowScores(followed);

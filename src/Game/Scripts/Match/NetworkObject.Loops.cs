@@ -1,12 +1,23 @@
 using System.Numerics;
+using Engine.Physics.Components;
 using Soldier;
 
 namespace MatchFlow;
 
 // What the match calls on a world object: the glide after the network on the devices that do not simulate it, the
-// distance to the followed player, and whether the local soldier is near enough to see what it holds.
+// distance to the followed player, whether the local soldier is near enough to see what it holds, and the knock of
+// its body when it strikes something.
 public partial class NetworkObject
 {
+    /// <summary>Fixed steps of free movement after a collision sound before the next may play.</summary>
+    public const int HitFramesAfterCollision = 5;
+
+    /// <summary>Fixed steps of free movement until the next collision sound may play.</summary>
+    public int hitFrames = 10;
+
+    /// <summary>Plays the collision sound, when the object has one.</summary>
+    public Engine.Audio.AudioSource? HitSound;
+
     /// <summary>Hooked under a vehicle: the hook moves it, and its own transform is neither followed nor sent.</summary>
     public bool Hooked;
 
@@ -50,8 +61,31 @@ public partial class NetworkObject
         WithinRange = PlayerControlls.Instance is { } local && local.SharedVariables.Health > 0 && CamRange < PlayerScanRadius;
     }
 
+    /// <summary>Every fixed step: the wait before the next collision sound runs down while the body moves freely.</summary>
     public virtual void M_FixedUpdate()
     {
+        if (RB is { IsKinematic: false })
+            hitFrames--;
+    }
+
+    /// <summary>
+    /// A knock is heard as loud as it was hard, and at most once in <see cref="HitFramesAfterCollision"/> steps of
+    /// free movement, so that a body rolling on the ground does not rattle.
+    /// </summary>
+    protected virtual void OnCollisionEnter(Collision? collision)
+    {
+        if (collision is not null)
+            Knock(collision.Impulse.Length());
+    }
+
+    /// <summary>The collision sound of a knock of <paramref name="impulse"/>, unless one was heard within the last few steps.</summary>
+    protected void Knock(float impulse)
+    {
+        if (hitFrames > 0)
+            return;
+        if (HitSound is { Clip: { } clip } source)
+            source.PlayOneShot(clip, Math.Clamp(impulse * (GameManager.Instance?.VehichleVelConstant ?? 1f), 0f, 1f));
+        hitFrames = HitFramesAfterCollision;
     }
 
     /// <summary>

@@ -14,13 +14,13 @@ public static class ModeIcons
     /// <summary>Pixels along each side.</summary>
     public const int Size = 128;
 
-    private static readonly Color Ground = new(0.16f, 0.19f, 0.24f);
+    private static readonly Color Ground = IconSheet.Surface;
     private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
     private static readonly Color Accent = new(0.95f, 0.72f, 0.29f);
     private static readonly Color Blue = new(0.30f, 0.56f, 0.92f);
     private static readonly Color Red = new(0.92f, 0.36f, 0.28f);
     private static readonly Color Green = new(0.45f, 0.78f, 0.33f);
-    private static readonly Color Dark = new(0.07f, 0.08f, 0.10f);
+    private static readonly Color Dark = IconSheet.Dark;
 
     /// <summary>Gives every mode of the table its picture, and the table its picture of a random choice.</summary>
     public static void Apply(Configuration.Constants constants)
@@ -34,7 +34,7 @@ public static class ModeIcons
     /// <summary>The emblem of the mode with the value given; a plain disc for a value the game does not know.</summary>
     public static Texture2D Draw(int gameMode)
     {
-        var icon = new Sheet("Mode " + gameMode);
+        var icon = new IconSheet("Mode " + gameMode, Size, Ground);
         switch (gameMode)
         {
             case GameMode.DeathMatch:
@@ -106,7 +106,7 @@ public static class ModeIcons
     {
         const int squares = 4;
         const float side = (float)Size / squares;
-        var icon = new Sheet("Random Modes");
+        var icon = new IconSheet("Random Modes", Size, Ground);
         for (int row = 0; row < squares; row++)
         {
             for (int column = (row % 2); column < squares; column += 2)
@@ -115,7 +115,7 @@ public static class ModeIcons
         return icon.Finish();
     }
 
-    private static void Crosshair(Sheet icon, Color color)
+    private static void Crosshair(IconSheet icon, Color color)
     {
         var centre = new Vector2(64f, 64f);
         icon.Ring(centre, 36f, 4f, color);
@@ -126,82 +126,5 @@ public static class ModeIcons
         icon.Disc(centre, 5f, color);
     }
 
-    private static Vector2 Around(float angle, float radius) => new(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
-
-    /// <summary>Shapes laid over the ground colour, each edge softened over one pixel.</summary>
-    private sealed class Sheet(string name)
-    {
-        private readonly Texture2D _texture = New(name);
-
-        private static Texture2D New(string name)
-        {
-            var texture = new Texture2D(Size, Size, name) { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
-            texture.Fill((_, _) => Ground);
-            return texture;
-        }
-
-        public void Disc(Vector2 centre, float radius, Color color) => Paint(p => Vector2.Distance(p, centre) - radius, color);
-
-        public void Ring(Vector2 centre, float radius, float halfWidth, Color color) =>
-            Paint(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth, color);
-
-        public void Box(Vector2 min, Vector2 max, Color color) => Paint(p =>
-        {
-            var outside = Vector2.Max(min - p, p - max);
-            return MathF.Max(outside.X, outside.Y);
-        }, color);
-
-        public void Segment(Vector2 a, Vector2 b, float halfWidth, Color color) => Paint(p =>
-        {
-            var along = b - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, along) / along.LengthSquared(), 0f, 1f);
-            return Vector2.Distance(p, a + along * t) - halfWidth;
-        }, color);
-
-        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Paint(p =>
-            MathF.Max(Side(p, a, b, c), MathF.Max(Side(p, b, c, a), Side(p, c, a, b))), color);
-
-        public void Arc(Vector2 centre, float radius, float from, float to, float halfWidth, Color color) => Paint(p =>
-        {
-            var offset = p - centre;
-            float angle = MathF.Atan2(offset.Y, offset.X);
-            if (angle < 0f)
-                angle += MathF.Tau;
-            float nearest = Math.Clamp(angle, from, to);
-            return Vector2.Distance(p, centre + Around(nearest, radius)) - halfWidth;
-        }, color);
-
-        public Texture2D Finish()
-        {
-            _texture.Apply();
-            return _texture;
-        }
-
-        // The signed distance of p from the edge a-b, positive on the side away from the third corner.
-        private static float Side(Vector2 p, Vector2 a, Vector2 b, Vector2 third)
-        {
-            var edge = Vector2.Normalize(b - a);
-            var normal = new Vector2(edge.Y, -edge.X);
-            if (Vector2.Dot(third - a, normal) > 0f)
-                normal = -normal;
-            return Vector2.Dot(p - a, normal);
-        }
-
-        // Covers each pixel by how far inside the shape its centre lies: fully from half a pixel in, not at all from half a pixel out.
-        private void Paint(Func<Vector2, float> distance, Color color)
-        {
-            for (int y = 0; y < Size; y++)
-            {
-                for (int x = 0; x < Size; x++)
-                {
-                    float cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                    if (cover <= 0f)
-                        continue;
-                    var under = _texture.GetPixel(x, y);
-                    _texture.SetPixel(x, y, new Color(
-                        under.R + (color.R - under.R) * cover, under.G + (color.G - under.G) * cover, under.B + (color.B - under.B) * cover));
-                }
-            }
-        }
-    }
+    private static Vector2 Around(float angle, float radius) => IconSheet.Around(angle, radius);
 }

@@ -12,6 +12,9 @@ public partial class PlayerControlls
     /// <summary>Points of the throw preview, a tenth of a second of flight apart.</summary>
     private const int ThrowPreviewPoints = 20;
 
+    /// <summary>The throwable in hand is raised and its fuse burns until it is let go.</summary>
+    public bool HoldsThrowReady => CookState == CookReady;
+
     /// <summary>Raises the throwable in hand, when one is left and the soldier can fight.</summary>
     public void CookItem()
     {
@@ -58,11 +61,20 @@ public partial class PlayerControlls
         Invoke(nameof(Toss), currentWeapon.AimFireClipLength * (currentWeapon.Info?.AnimPercentToThrow ?? 0));
     }
 
-    /// <summary>While the local player holds a throwable ready, its arc toward the aim point shows where it would fly.</summary>
+    /// <summary>
+    /// While the local player holds a throwable ready, its arc toward the aim point shows where it would fly and the
+    /// cook bar what is left of its fuse.
+    /// </summary>
     private void ShowThrowPreview()
     {
         if (Instance != this || GameManager.Instance is not { } match)
             return;
+        if (CookState == CookReady && match.Boombar is { } fuse)
+        {
+            CookTime = MathF.Max(CookTime, 0);
+            float full = currentWeapon.CookTime;
+            fuse.FillAmount = full > 0 ? CookTime / full : 1;
+        }
         var from = BulletCheck?.Position ?? FastPos;
         var toward = (NetAimTrans?.Position ?? from + FastForward) - from;
         if (CookState != CookReady || !IsTargetPlayer || currentWeapon.AmmoVariation is not { } load || toward.LengthSquared() < 1e-6f)

@@ -47,6 +47,29 @@ public sealed class CombatObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_med_kit_holds_the_loot_of_a_thrown_one_listed_in_its_record()
+    {
+        var host = _match.Host;
+        AmmoInfos = [.. AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
+            new AmmoInfo { ID = 3, Name = "Medkit", variations = [new AmmoInfo.Variation()] }];
+        GadgetInfos[1].ammoInfo = 3;
+        host.ActiveLoadout.Gadgets[0] = 1;
+        host.GadgetFill = 1f;
+        host.Data.GetGadgetData(1).Ammount = 1;
+
+        _match.Request(HostClient, Tags.cmdSpawnGadget, GadgetAtOneMetre);
+
+        var kit = Assert.Single(_match.Room.ObjectsOnStage.Values);
+        Assert.Equal(3, kit.CollectablesOBJID.Count);
+        Assert.All(kit.CollectablesOBJID, id => Assert.Equal((ItemTypes.Ammo, (ushort)2, 2), (_match.Room.ItemsOnRoom[id].Type, _match.Room.ItemsOnRoom[id].ID, _match.Room.ItemsOnRoom[id].Ammo)));
+        // The placer's weapon in hand keeps its own health: only a thrown kit is the one in hand.
+        Assert.NotEqual(3f, host.currentWeapon.Health);
+        var record = Assert.Single(_match.Received(), m => m.Tag == Tags.cmdSpawnGadget);
+        foreach (ushort id in kit.CollectablesOBJID)
+            Assert.Contains(id.ToString("X4", System.Globalization.CultureInfo.InvariantCulture), record.Hex, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_gadget_limit_refuses_with_a_toast()
     {
         var host = _match.Host;
@@ -99,9 +122,33 @@ public sealed class CombatObjectTests : IDisposable
         Assert.Equal(destroyed, received.Contains((Tags.DestroyObject, id + "00")));
     }
 
+    /// <summary>The room also knows a rocket, whose launched round is object kind 7.</summary>
+    private static void WithRocket() =>
+        AmmoInfos = [.. AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
+
+    [Theory]
+    // object kind of the launch | whether the room takes it
+    [InlineData("0007", true)]
+    [InlineData("0008", false)]
+    [InlineData("FFFF", false)]
+    public void A_launched_projectile_must_be_of_a_kind_the_ammunition_launches(string kind, bool taken)
+    {
+        WithRocket();
+        int warnings = _match.Game.Logs.Entries.Count(e => e.Message.Contains("no launched round", StringComparison.Ordinal));
+
+        // owner 00000064 | position | velocity | rotation x y z w | object kind | local id 05 | unused
+        _match.Request(HostClient, Tags.SpawnProjectile, "00000064" + new string('0', 48) + "00000000000000000000000000000000" + kind + "05" + "00");
+
+        var received = _match.Received();
+        Assert.Equal(taken, received.Any(m => m.Tag == Tags.SpawnProjectile));
+        Assert.Equal(taken ? 1 : 0, _match.Room.ObjectsOnStage.Count);
+        Assert.Equal(taken ? 0 : 1, _match.Game.Logs.Entries.Count(e => e.Message.Contains("no launched round", StringComparison.Ordinal)) - warnings);
+    }
+
     [Fact]
     public void A_projectile_under_the_movement_lock_is_shown_and_removed_at_once()
     {
+        WithRocket();
         _match.Room._MoveLock = true;
 
         // owner 00000064 | position | velocity | rotation x y z w | spawn index 0007 | local id 05 | unused

@@ -96,7 +96,7 @@ public sealed class BackPackManager : Component
         entry.Name?.Content = name;
         entry.AmmountText?.Content = amount;
         if (entry.Icon is not null)
-            entry.Icon.Color = LootTables.KindColor(kind);
+            LootTables.ShowPicture(entry.Icon, LootTables.Picture(kind, id));
     }
 
     /// <summary>Throws an entry out: a content entry with its amount, a weapon from its slot, or an attachment from its weapon.</summary>

@@ -29,7 +29,8 @@ public sealed class BackPackWeaponSlot : Component
         if (Weapon is not null)
         {
             Weapon.WeaponSlotID = (byte)index;
-            Weapon.Icon?.Color = held ? LootTables.KindColor(ItemTypes.Weapon) : LootTables.KindColor(ItemTypes.Weapon).WithAlpha(0.25f);
+            if (Weapon.Icon is not null)
+                LootTables.ShowPicture(Weapon.Icon, LootTables.Picture(ItemTypes.Weapon, held ? weapon.WeaponID : 0), held);
         }
         for (int i = 0; i < Attachments.Length && i < LootTables.AttachmentKinds.Length; i++)
         {
@@ -41,7 +42,7 @@ public sealed class BackPackWeaponSlot : Component
             // Id 0 shows the table's entry 0 of each kind.
             entry.Name?.Content = LootTables.AttachmentInfo(kind, Math.Max(mounted, 0))?.Name ?? "";
             if (entry.Icon is not null)
-                entry.Icon.Color = mounted > 0 ? LootTables.KindColor(kind) : LootTables.KindColor(kind).WithAlpha(0.25f);
+                LootTables.ShowPicture(entry.Icon, LootTables.Picture(kind, mounted), mounted > 0);
         }
     }
 }

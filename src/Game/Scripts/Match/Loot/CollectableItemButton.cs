@@ -98,12 +98,9 @@ public sealed class CollectableItemButton : Component
         if (InfoText is not null)
             InfoText.Content = info;
         SetAmount(amount);
+        // The tables name icons by address; an item without a loaded picture shows the one drawn for its kind.
         if (Icon is not null)
-        {
-            // The tables name icons by address; until a picture is loaded the icon wears its kind's colour.
-            Icon.Sprite = icon as Texture2D;
-            Icon.Color = Icon.Sprite is null ? LootTables.KindColor(item.Type) : Color.White;
-        }
+            LootTables.ShowPicture(Icon, icon as Texture2D ?? LootTables.Picture(item.Type, item.ID));
         AttachmentMarksToggle?.SetActive(marks);
         for (int i = 0; i < AttachmentMarks.Length; i++)
             AttachmentMarks[i].SetActive(marks && i < item.Attachements.Length && item.Attachements[i] != 0);

@@ -77,7 +77,23 @@ public static class LootTables
         return skin > 0 && skin < weapon.Skins.Length && weapon.GetSkin(skin).Name is { Length: > 0 } name ? name : weapon.Name;
     }
 
-    /// <summary>The colour an item's icon wears while it has no picture: weapons grey, ammunition olive, attachments steel blue.</summary>
+    /// <summary>
+    /// The picture of item <paramref name="id"/> of kind <paramref name="kind"/>, drawn for its kind: a weapon's by
+    /// its type, ammunition's and each attachment kind's by the kind.
+    /// </summary>
+    public static Engine.Rendering.Texture2D Picture(ushort kind, int id) => kind == ItemTypes.Weapon
+        ? SceneSetup.ItemIcons.Weapon(Constants.Instance?.weaponInfos is { } weapons && (uint)id < (uint)weapons.Length ? weapons[id].Type : WeaponTypes.Assault)
+        : SceneSetup.ItemIcons.Item(kind);
+
+    /// <summary>Shows <paramref name="picture"/> on <paramref name="icon"/>, faded where the entry stands for nothing held.</summary>
+    public static void ShowPicture(Image icon, object picture, bool held = true)
+    {
+        ArgumentNullException.ThrowIfNull(icon);
+        icon.Sprite = picture;
+        icon.Color = held ? Color.White : Color.White.WithAlpha(0.25f);
+    }
+
+    /// <summary>The colour a kind of loot is drawn in: weapons grey, ammunition olive, attachments steel blue.</summary>
     public static Color KindColor(ushort kind) => kind switch
     {
         ItemTypes.Weapon => new Color(0.55f, 0.57f, 0.6f),

@@ -39,7 +39,7 @@ public sealed class PreRoundStoreWeapon : Component
         if (Info is not { } info)
             return;
         if (WeaponIcon is not null)
-            WeaponIcon.Color = LootTables.KindColor(ItemTypes.Weapon);
+            LootTables.ShowPicture(WeaponIcon, LootTables.Picture(ItemTypes.Weapon, WeaponID));
         WeaponName?.Content = info.AssetName.Length > 0 ? info.AssetName : info.Name;
         bool selling = Selling;
         BuyButtonText?.Content = selling ? "Sell" : "Buy";

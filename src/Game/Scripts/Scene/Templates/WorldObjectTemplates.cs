@@ -130,6 +130,8 @@ public static class WorldObjectTemplates
             body.ContinuousCollision = true;
             body.UseGravity = entry.Role is not (Role.Missile or Role.Rocket);
             template.AddComponent<SphereCollider>().Radius = MathF.Max(entry.Size.X, entry.Size.Z) / 2f;
+            if (entry.Role == Role.Thrown)
+                netObject.HitSound = Knock(template);
         }
         if (!hasBody && address != SentryTemplate.Address)
             Shapes(template, entry);
@@ -177,6 +179,18 @@ public static class WorldObjectTemplates
         plume.StartColor = new Color(0.95f, 0.55f, 0.2f, 0.7f);
         plume.EndColorFactor = new Color(1f, 1f, 1f, 0f);
         manager.Smoke = plume;
+    }
+
+    /// <summary>The clink of a thrown item striking the ground or a wall, heard from near by.</summary>
+    private static readonly Lazy<Engine.Audio.AudioClip> s_knock = new(() => Soldier.SoldierSounds.Make("Thrown Knock", 0.12f, Soldier.SoldierSounds.Metal, 0.8f, 97));
+
+    private static Engine.Audio.AudioSource Knock(SceneObject template)
+    {
+        var knock = template.AddComponent<Engine.Audio.AudioSource>();
+        knock.Clip = s_knock.Value;
+        knock.SpatialBlend = 1f;
+        knock.MaxDistance = 40f;
+        return knock;
     }
 
     private static BombManager Bomb(SceneObject template, Entry entry)

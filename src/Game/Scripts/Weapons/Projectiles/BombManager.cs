@@ -76,7 +76,7 @@ public partial class BombManager : NetworkObject
             Explode();
         if (BombType == RemoteCharge && IsLocalOwnersCharge && GameManager.Instance is { } match)
             match.DetonateButtonOnCount = DetonateButtonFrames;
-        if (Timed)
+        if (Timed && !AwaitsOwner)
         {
             time -= Time.DeltaTime;
             if (time <= 0)
@@ -88,6 +88,12 @@ public partial class BombManager : NetworkObject
         PlaceMarker(TeamMarkerWanted);
         FollowBullet();
     }
+
+    /// <summary>
+    /// A remote charge that another device flies waits for its owner: its fuse, cut short to what the object record
+    /// carries, would set it off here long before the owner does. It bursts when the server takes it off the stage.
+    /// </summary>
+    private bool AwaitsOwner => BombType == RemoteCharge && !SimulatedHere;
 
     /// <summary>The local soldier owns this charge and is the one the camera follows.</summary>
     private bool IsLocalOwnersCharge =>
@@ -120,6 +126,7 @@ public partial class BombManager : NetworkObject
     /// </summary>
     public override void M_FixedUpdate()
     {
+        base.M_FixedUpdate();
         if (ExplodeOnImpact && !Exploded && SimulatedHere && RB is { IsKinematic: false } flying
             && StrikesWithinStep(flying, (GetComponent<SphereCollider>()?.Radius ?? 0) * trans.LossyScale.X))
         {
@@ -145,6 +152,7 @@ public partial class BombManager : NetworkObject
         if (into < LeastBounceSpeed)
             return;
         body.Velocity = velocity + ((1 + body.Bounciness) * into * hit.Normal);
+        Knock((1 + body.Bounciness) * into * body.Mass);
     }
 
     private bool EnemyWithin(float range)
@@ -186,9 +194,10 @@ public partial class BombManager : NetworkObject
     /// An impact round bursts where it strikes, on the device that flies it; the others see it burst when the
     /// server takes it off the stage.
     /// </summary>
-    protected void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision? collision)
     {
-        if (ExplodeOnImpact && SimulatedHere && !IsOwners(collision.Collider))
+        base.OnCollisionEnter(collision);
+        if (collision is not null && ExplodeOnImpact && SimulatedHere && !IsOwners(collision.Collider))
             Explode();
     }
 
@@ -196,13 +205,20 @@ public partial class BombManager : NetworkObject
     private bool IsOwners(Collider collider) =>
         GameManager.FindPlayerWithUint(OwnerID, true) is { } owner && collider.Transform.IsChildOf(owner.Transform);
 
-    /// <summary>A loud removal of a placed bomb that has not gone off yet still shows its blast.</summary>
+    /// <summary>
+    /// A loud removal of a bomb that has not gone off here yet still shows its blast: the one device that set it off
+    /// has reported the hits already.
+    /// </summary>
     public override void OnRemoved(bool Silent)
     {
         if (!Silent && !Exploded && AttachedBullet is null)
         {
             Exploded = true;
             BurstAsGadget(reports: false);
+        }
+        else if (!Silent)
+        {
+            Explode();
         }
         base.OnRemoved(Silent);
     }

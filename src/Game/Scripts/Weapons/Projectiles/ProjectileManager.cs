@@ -232,9 +232,8 @@ public partial class ProjectileManager : NetworkObject
     private static bool IsPartOf(Collider collider, VehichleManager vehichle) => collider.Transform.IsChildOf(vehichle.Transform);
 
     /// <summary>The first strike makes the rocket burst, once.</summary>
-    protected void OnCollisionEnter(Collision? collision)
+    protected override void OnCollisionEnter(Collision? collision)
     {
-        _ = collision;
         if (Hit)
             return;
         RB?.IsKinematic = true;

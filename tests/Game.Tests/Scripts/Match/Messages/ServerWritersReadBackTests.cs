@@ -318,7 +318,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a world object's transform and data"] = new(
             m =>
             {
-                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId };
+                // The second player threw it, so his device flies it.
+                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId, OwnerID = m.Second.UID };
                 FromSecond(m, SendMode.Unreliable,
                     (Tags.SyncNetObjTrans, w =>
                     {
