@@ -63,6 +63,10 @@ public static class MatchControls
                 merger.buttonCustomizerForKeyMovement = customizer;
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
+            else if (control.Name == TouchControls.NextWeaponKeysName)
+                customizer.OnKeyDown += () => WeaponButtons.Cycle(root, 1);
+            else if (control.Name == TouchControls.PreviousWeaponKeysName)
+                customizer.OnKeyDown += () => WeaponButtons.Cycle(root, -1);
         }
         canvas.SceneObject.AddComponent<ContextButtons>();
         WeaponButtons.BuildSlotMarks(root);

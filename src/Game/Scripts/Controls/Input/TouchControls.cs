@@ -15,6 +15,9 @@ public static class TouchControls
     public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
     public const string PickupButtonName = "PickupButton", BackPackButtonName = "BackPackButton";
 
+    /// <summary>Key-only controls of the pad's triggers: the next and the previous weapon carried.</summary>
+    public const string NextWeaponKeysName = "NextWeaponKeys", PreviousWeaponKeysName = "PreviousWeaponKeys";
+
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
 
@@ -90,6 +93,8 @@ public static class TouchControls
             [
                 ["<Gamepad>/rightStick/y"], ["<Gamepad>/rightStick/y"], ["<Gamepad>/rightStick/x"], ["<Gamepad>/rightStick/x"],
             ], Is2D: true),
+            new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
+            new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
             new("ShootButton", "Shoot", [Keys("Shoot")], Caption: "FIRE", X: 1150f, Y: 300f, Size: 110f),
             new("AimButton", "Aim", [Keys("Aim")], Caption: "AIM", X: 1020f, Y: 380f, Size: 80f),
             new("JumpButton", "Jump", [Keys("Jump")], Caption: "JUMP", X: 1180f, Y: 160f, Size: 80f),
