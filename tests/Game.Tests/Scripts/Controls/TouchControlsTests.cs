@@ -206,6 +206,27 @@ public sealed class TouchControlsTests
         Assert.True(stick.background.ScreenRect.Center.Y > 200f, "The stick's base stayed where the finger first landed.");
     }
 
+    [Fact]
+    public void A_window_that_loses_focus_lets_go_of_the_stick_and_gaining_it_again_changes_nothing()
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        var stick = stage.Merger.joystick!;
+        var mouse = stage.Input.Mouse;
+        mouse.MoveTo(new Vector2(200f, 520f));
+        mouse.SetButton(MouseButton.Left, true);
+        stage.Step();
+        mouse.MoveTo(new Vector2(250f, 520f));
+        stage.Step();
+        Assert.True(stick.ButtonDown);
+
+        stage.Input.SetFocus(false);
+
+        Assert.Equal((false, Vector2.Zero, 0f), (stick.ButtonDown, stick.input, stick.Rad));
+        Assert.False(stick.background.SceneObject.ActiveSelf);
+        stage.Input.SetFocus(true);
+        Assert.Equal((false, Vector2.Zero), (stick.ButtonDown, stick.input));
+    }
+
     [Theory]
     // dead zone, finger's distance from the centre in pixels -> input length
     [InlineData(0f, 50f, 0.5f)]
