@@ -135,6 +135,38 @@ public sealed class ActionHandlerTests
     }
 
     [Fact]
+    public void The_quick_switch_takes_the_side_arm_and_then_goes_back_to_the_gun_held_before()
+    {
+        foreach (int slot in new[] { 3, SelfFunctions.SideArmSlot })
+        {
+            var weapon = _soldier.weaponSlotOccupant[slot];
+            (weapon.WeaponID, weapon.Info, weapon.weaponAmmo) = (slot, new WeaponInfo { Type = WeaponTypes.HandGun }, 5);
+        }
+        _soldier.currentWeaponSlot = 3;
+        _soldier.PreviousSecondaryWeapon = 3;
+
+        _actions.QuickSwitch();
+        Assert.Equal(SelfFunctions.SideArmSlot, _soldier.currentWeaponSlot);
+        _soldier.Deployed();
+        _soldier.SWCount = 0;
+        _actions.QuickSwitch();
+        Assert.Equal(3, _soldier.currentWeaponSlot);
+    }
+
+    [Fact]
+    public void The_parachute_button_cuts_an_open_glider_away_and_opens_none_on_the_ground()
+    {
+        _soldier.ParaGliding = true;
+        _actions.ToggleParachute();
+        Assert.False(_soldier.ParaGliding);
+
+        // On the ground there is nothing to open.
+        _soldier.Grounded = true;
+        _actions.ToggleParachute();
+        Assert.False(_soldier.ParaGliding);
+    }
+
+    [Fact]
     public void With_quick_aim_a_knife_strikes_at_once_instead_of_aiming()
     {
         _settings.FastAim = true;

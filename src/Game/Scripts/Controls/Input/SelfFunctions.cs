@@ -134,6 +134,30 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             soldier.ParaGliding = true;
     }
 
+    /// <summary>Cuts the glider away: the soldier falls freely again.</summary>
+    public void CutParachute() => Soldier?.ParaGliding = false;
+
+    /// <summary>The parachute button and its key open the glider, and cut it away while it is open.</summary>
+    public void ToggleParachute()
+    {
+        if (Soldier is { ParaGliding: true })
+            CutParachute();
+        else
+            ParaGlide();
+    }
+
+    /// <summary>The slot of the side arm, which the quick switch trades with the gun carried before it.</summary>
+    public const int SideArmSlot = 4;
+
+    /// <summary>The quick switch: the side arm, or back from it to the gun last held in the hands.</summary>
+    public void QuickSwitch()
+    {
+        if (Soldier is not { } soldier)
+            return;
+        int next = soldier.currentWeaponSlot == SideArmSlot ? soldier.PreviousSecondaryWeapon : SideArmSlot;
+        soldier.CmdSwitchWeapon((ushort)next, 0);
+    }
+
     /// <summary>The chat button: opens the match's chat box, whose own buttons send the line.</summary>
     public void OpenChat() => Scenes.FindObjectOfType<Hud.ChatTyping>()?.Open();
 

@@ -18,6 +18,9 @@ public static class TouchControls
     /// <summary>Key-only controls of the pad's triggers: the next and the previous weapon carried.</summary>
     public const string NextWeaponKeysName = "NextWeaponKeys", PreviousWeaponKeysName = "PreviousWeaponKeys";
 
+    /// <summary>The key-only control of the quick switch to the side arm and back; the pad's top face button.</summary>
+    public const string QuickSwitchKeysName = "QuickSwitchKeys";
+
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
 
@@ -95,6 +98,7 @@ public static class TouchControls
             ], Is2D: true),
             new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
             new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
+            new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
             new("ShootButton", "Shoot", [Keys("Shoot")], Caption: "FIRE", X: 1150f, Y: 300f, Size: 110f),
             new("AimButton", "Aim", [Keys("Aim")], Caption: "AIM", X: 1020f, Y: 380f, Size: 80f),
             new("JumpButton", "Jump", [Keys("Jump")], Caption: "JUMP", X: 1180f, Y: 160f, Size: 80f),
