@@ -96,9 +96,6 @@ public static class TouchControls
             [
                 ["<Gamepad>/rightStick/y"], ["<Gamepad>/rightStick/y"], ["<Gamepad>/rightStick/x"], ["<Gamepad>/rightStick/x"],
             ], Is2D: true),
-            new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
-            new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
-            new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
             new("ShootButton", "Shoot", [Keys("Shoot")], Caption: "FIRE", X: 1150f, Y: 300f, Size: 110f),
             new("AimButton", "Aim", [Keys("Aim")], Caption: "AIM", X: 1020f, Y: 380f, Size: 80f),
             new("JumpButton", "Jump", [Keys("Jump")], Caption: "JUMP", X: 1180f, Y: 160f, Size: 80f),
@@ -129,6 +126,10 @@ public static class TouchControls
             new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
+            // After the weapon buttons, whose weapons they step through.
+            new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
+            new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
+            new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
         ];
     }
 
