@@ -67,6 +67,9 @@ public static class TouchControls
     public static readonly ControlPartition Swimming = Partition("Swimming", control =>
         IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "SprintButton");
 
+    /// <summary>The groups the options offer, in the order their selector steps through them.</summary>
+    public static readonly ControlPartition[] Partitions = [OnFoot, Swimming, Driving, Flying];
+
     private static bool IsSwimOnly(Control control) => control.Name is SwimUpName or SwimDownName;
 
     private static ControlPartition Partition(string name, Func<Control, bool> enabled) => new()
