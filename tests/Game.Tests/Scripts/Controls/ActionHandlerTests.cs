@@ -151,6 +151,12 @@ public sealed class ActionHandlerTests
         _soldier.SWCount = 0;
         _actions.QuickSwitch();
         Assert.Equal(3, _soldier.currentWeaponSlot);
+
+        _soldier.Deployed();
+        _soldier.SWCount = 0;
+        _soldier.InVehichle = true;
+        _actions.QuickSwitch();
+        Assert.Equal(3, _soldier.currentWeaponSlot);
     }
 
     [Fact]

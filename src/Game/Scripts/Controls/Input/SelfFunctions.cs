@@ -149,10 +149,10 @@ public sealed class SelfFunctions : Engine.Scenes.Component
     /// <summary>The slot of the side arm, which the quick switch trades with the gun carried before it.</summary>
     public const int SideArmSlot = 4;
 
-    /// <summary>The quick switch: the side arm, or back from it to the gun last held in the hands.</summary>
+    /// <summary>The quick switch: the side arm, or back from it to the gun last held in the hands; not from a seat or in the water.</summary>
     public void QuickSwitch()
     {
-        if (Soldier is not { } soldier)
+        if (Soldier is not { InVehichle: false, swimming: false } soldier)
             return;
         int next = soldier.currentWeaponSlot == SideArmSlot ? soldier.PreviousSecondaryWeapon : SideArmSlot;
         soldier.CmdSwitchWeapon((ushort)next, 0);
