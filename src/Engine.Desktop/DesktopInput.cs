@@ -42,6 +42,7 @@ public sealed partial class DesktopInput
     {
         _polls++;
         _ui.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        ReadFocus();
         ApplyCursorLock();
         ReadKeyboard();
         var mouse = ReadMouse();
@@ -49,6 +50,19 @@ public sealed partial class DesktopInput
         if (_ui.EventSystem?.Input is UIInputState state)
             FeedUI(state, mouse);
     }
+
+    /// <summary>
+    /// The window's focus, as the window system reports it. A window that has never had focus, as under a virtual
+    /// screen without a window manager, counts as focused: only a focus it had and lost is reported lost.
+    /// </summary>
+    private void ReadFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        _input.SetFocus(focused || !_hadFocus);
+    }
+
+    private bool _hadFocus;
 
     private void ApplyCursorLock()
     {

@@ -61,6 +61,24 @@ public sealed class InputSystem
     /// </summary>
     public CursorLockMode CursorLockState { get; set; }
 
+    /// <summary>Whether the application's window has the keyboard and pointer; true until a backend says otherwise.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new state when the window gains or loses focus; not raised while the state holds.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The backend reports the window's focus; a change raises <see cref="FocusChanged"/>.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus)
+        {
+            return;
+        }
+
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Seconds of the current update, as given to <see cref="Update"/>.</summary>
     public double Time { get; private set; }
 

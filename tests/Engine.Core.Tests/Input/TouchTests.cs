@@ -36,6 +36,22 @@ public class TouchTests
     }
 
     [Fact]
+    public void The_window_s_focus_is_reported_once_per_change()
+    {
+        var changes = new List<bool>();
+        _input.System.FocusChanged += changes.Add;
+
+        Assert.True(_input.System.HasFocus);
+        _input.System.SetFocus(true);
+        _input.System.SetFocus(false);
+        _input.System.SetFocus(false);
+        _input.System.SetFocus(true);
+
+        Assert.Equal([false, true], changes);
+        Assert.True(_input.System.HasFocus);
+    }
+
+    [Fact]
     public void A_tap_shorter_than_a_frame_still_begins_and_ends()
     {
         var screen = _input.System.Touchscreen;

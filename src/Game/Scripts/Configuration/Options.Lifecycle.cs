@@ -79,5 +79,7 @@ public partial class SettingsManager
             _ => 15f,
         };
         ApplyGraphics();
+        // The fog above water ends at the far clip plane the quality level has just set.
+        Controls.CameraControlls.Instance?.SetFog();
     }
 }

@@ -27,6 +27,14 @@ public sealed partial class OptionsScreen
 
     private readonly Dictionary<buttonCustomizer, Text> _summaries = [];
 
+    /// <summary>The group of controls whose keys the rows show; the selector steps through the groups.</summary>
+    public ControlPartition KeysPartition = TouchControls.OnFoot;
+
+    /// <summary>The selector's caption: the name of the group shown.</summary>
+    public Text PartitionText = null!;
+
+    private RectTransform _keyList = null!;
+
     private SceneObject BuildControlsPage(Transform parent, Transform canvas)
     {
         var page = ScreenKit.Row(parent, "Controls Page", PageTop, new Vector2(Inner, PageHeight));
@@ -55,20 +63,30 @@ public sealed partial class OptionsScreen
             top += KeyRowHeight;
         }
         list.SizeDelta = list.SizeDelta with { Y = top };
+        _keyList = list;
         // Level with the screen's "Back" button, below the rows.
         var belowPage = Size.Y - PageTop - PageHeight - Margin;
         var reset = ScreenKit.Hung(t, "Reset Keys", new Vector2(0f, 0f), new Vector2(0f, -belowPage), new Vector2(240f, ScreenKit.RowHeight));
         ScreenKit.MakeButton(reset, Tr("Default Keys"), primary: false).OnClick += ResetKeys;
+        var selector = ScreenKit.Hung(t, "Control Group", new Vector2(0f, 0f), new Vector2(512f, -belowPage), new Vector2(200f, ScreenKit.RowHeight));
+        var choose = ScreenKit.MakeButton(selector, "", primary: false);
+        PartitionText = selector.SceneObject.GetComponent<ButtonLook>()!.Caption;
+        choose.OnClick += NextPartition;
         BuildBindingPanel(canvas);
         BuildLayoutEditor(t, canvas, GetComponent<SettingsManager>()!);
         return page.SceneObject;
     }
 
-    /// <summary>Every row shows its control's stored keys, or its defaults.</summary>
+    /// <summary>
+    /// Every row of the chosen group shows its control's stored keys, or its defaults; the controls the group lacks
+    /// have no row, and the rows close up.
+    /// </summary>
     public void RefreshKeyRows()
     {
         LayoutButton.SetActive(Constants.ISMobile);
-        Constants.SetPartition(TouchControls.OnFoot);
+        Constants.SetPartition(KeysPartition);
+        PartitionText.Content = Tr(KeysPartition.ConfigName);
+        var top = 0f;
         foreach (var row in KeyRows)
         {
             if (!row.Initialized)
@@ -76,7 +94,22 @@ public sealed partial class OptionsScreen
             else if (!row.Modified)
                 row.Set(Constants.ActivePartition);
             _summaries[row].Content = BindingText.Summary(row.Keys);
+            bool inGroup = KeysPartition.Controlls.Any(set => set.Enabled && set.Name == row.SceneObject.Name);
+            row.SceneObject.SetActive(inGroup);
+            if (!inGroup)
+                continue;
+            row.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -top);
+            top += KeyRowHeight;
         }
+        _keyList.SizeDelta = _keyList.SizeDelta with { Y = top };
+    }
+
+    /// <summary>The selector shows the next group's rows, after the last the first again.</summary>
+    public void NextPartition()
+    {
+        var groups = TouchControls.Partitions;
+        KeysPartition = groups[(Array.IndexOf(groups, KeysPartition) + 1) % groups.Length];
+        RefreshKeyRows();
     }
 
     public void OpenBindings(buttonCustomizer row)
@@ -99,7 +132,7 @@ public sealed partial class OptionsScreen
     /// <summary>Writes the rows whose keys changed into the layouts and the file; every control of the match takes them.</summary>
     public void StoreKeys()
     {
-        Constants.SetPartition(TouchControls.OnFoot);
+        Constants.SetPartition(KeysPartition);
         foreach (var row in KeyRows)
             row.Apply();
         ControlConfig.Save();
@@ -108,7 +141,7 @@ public sealed partial class OptionsScreen
 
     private void ResetKeys()
     {
-        Constants.SetPartition(TouchControls.OnFoot);
+        Constants.SetPartition(KeysPartition);
         foreach (var row in KeyRows)
             row.Reset(Constants.ActivePartition);
         RefreshKeyRows();

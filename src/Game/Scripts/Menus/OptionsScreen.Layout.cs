@@ -7,8 +7,8 @@ using SceneSetup;
 
 namespace Menus;
 
-// The touch-layout editor of a touch device: the match's buttons over the whole screen, to drag, resize, fade or
-// hide, in six presets; "Apply" stores the layout, "Reset" brings back the defaults.
+// The touch-layout editor of a touch device: the chosen group's match buttons over the whole screen, to drag, resize,
+// fade or hide, in six presets; "Apply" stores the layout, "Reset" brings back the defaults.
 public sealed partial class OptionsScreen
 {
     /// <summary>The editor: the copies of the match's buttons and the editor's bar.</summary>
@@ -60,7 +60,7 @@ public sealed partial class OptionsScreen
     {
         if (SettingsManager.Instance is not { } settings)
             return;
-        Constants.SetPartition(TouchControls.OnFoot);
+        Constants.SetPartition(KeysPartition);
         settings.Customizing = true;
         TouchConfigRoot.SetActive(true);
         foreach (var control in LayoutControls)
@@ -69,6 +69,9 @@ public sealed partial class OptionsScreen
                 control.Set(Constants.ActivePartition);
             else
                 control.Initialize();
+            // The editor lays out the chosen group's controls alone.
+            control.IsValid = KeysPartition.Controlls.Any(set => set.Enabled && set.Name == control.SceneObject.Name);
+            control.TryShow();
         }
         ShowPreset();
     }

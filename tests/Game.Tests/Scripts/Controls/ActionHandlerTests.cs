@@ -27,6 +27,15 @@ public sealed class ActionHandlerTests
         _general = hud.AddComponent<GeneralFunctions>();
         _settings = hud.AddComponent<SettingsManager>();
         Array.Clear(SelfFunctions.ShootButtonsDown);
+        Arm(new WeaponInfo { Type = WeaponTypes.Assault });
+    }
+
+    /// <summary>Puts a loaded weapon of <paramref name="info"/> in the soldier's hands.</summary>
+    private void Arm(WeaponInfo info)
+    {
+        _soldier.currentWeapon.WeaponID = 1;
+        _soldier.currentWeapon.Info = info;
+        _soldier.currentWeapon.weaponAmmo = 5;
     }
 
     [Fact]
@@ -60,12 +69,114 @@ public sealed class ActionHandlerTests
     }
 
     [Fact]
+    public void With_empty_hands_a_fire_button_does_nothing()
+    {
+        _settings.FastAim = true;
+        _soldier.currentWeapon.WeaponID = 0;
+        _soldier.currentWeapon.Info = null;
+
+        _actions.Shoot(0);
+
+        Assert.Equal((false, false, false), (_soldier.Aiming, _soldier.IsFastAiming, _soldier.Shooting));
+        Assert.True(SelfFunctions.ShootButtonsDown[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rifle_fired_only_through_its_sight_is_raised_by_a_press_and_fired_by_the_next(bool fastAim)
+    {
+        _settings.FastAim = fastAim;
+        Arm(new WeaponInfo { Type = WeaponTypes.Sniper, IsSniper = true, FixedAim = true });
+
+        _actions.Shoot(0);
+        Assert.Equal((true, true, false), (_soldier.Aiming, _soldier.IsFastAiming, _soldier.Shooting));
+        _actions.UnShoot(0);
+        Assert.Equal((true, false), (_soldier.Aiming, _soldier.IsFastAiming));
+
+        _actions.Shoot(0);
+        Assert.True(_soldier.Shooting);
+        _actions.UnShoot(0);
+        Assert.Equal((true, false), (_soldier.Aiming, _soldier.Shooting));
+    }
+
+    [Theory]
+    // aim share when the button lifts -> whether the release fires
+    [InlineData(0.99f, true)]
+    [InlineData(0.5f, false)]
+    public void A_quick_aimed_sniper_rifle_fires_on_release_once_the_sight_is_up(float aimPercent, bool fires)
+    {
+        _settings.FastAim = true;
+        Arm(new WeaponInfo { Type = WeaponTypes.Sniper, IsSniper = true });
+
+        _actions.Shoot(0);
+        Assert.Equal((true, false), (_soldier.Aiming, _soldier.Shooting));
+        _soldier.AimPercent = aimPercent;
+        _actions.UnShoot(0);
+
+        Assert.Equal(fires, _soldier.Shooting);
+        Assert.False(_soldier.Aiming);
+    }
+
+    [Fact]
+    public void Without_quick_aim_an_aimed_sniper_rifle_ignores_the_first_fire_button_and_fires_by_the_others()
+    {
+        _settings.FastAim = false;
+        Arm(new WeaponInfo { Type = WeaponTypes.Sniper, IsSniper = true });
+        _soldier.Aiming = true;
+        _soldier.AimPercent = 1;
+
+        _actions.Shoot(0);
+        _actions.UnShoot(0);
+        Assert.False(_soldier.Shooting);
+
+        _actions.Shoot(1);
+        Assert.True(_soldier.Shooting);
+    }
+
+    [Fact]
+    public void The_quick_switch_takes_the_side_arm_and_then_goes_back_to_the_gun_held_before()
+    {
+        foreach (int slot in new[] { 3, SelfFunctions.SideArmSlot })
+        {
+            var weapon = _soldier.weaponSlotOccupant[slot];
+            (weapon.WeaponID, weapon.Info, weapon.weaponAmmo) = (slot, new WeaponInfo { Type = WeaponTypes.HandGun }, 5);
+        }
+        _soldier.currentWeaponSlot = 3;
+        _soldier.PreviousSecondaryWeapon = 3;
+
+        _actions.QuickSwitch();
+        Assert.Equal(SelfFunctions.SideArmSlot, _soldier.currentWeaponSlot);
+        _soldier.Deployed();
+        _soldier.SWCount = 0;
+        _actions.QuickSwitch();
+        Assert.Equal(3, _soldier.currentWeaponSlot);
+
+        _soldier.Deployed();
+        _soldier.SWCount = 0;
+        _soldier.InVehichle = true;
+        _actions.QuickSwitch();
+        Assert.Equal(3, _soldier.currentWeaponSlot);
+    }
+
+    [Fact]
+    public void The_parachute_button_cuts_an_open_glider_away_and_opens_none_on_the_ground()
+    {
+        _soldier.ParaGliding = true;
+        _actions.ToggleParachute();
+        Assert.False(_soldier.ParaGliding);
+
+        // On the ground there is nothing to open.
+        _soldier.Grounded = true;
+        _actions.ToggleParachute();
+        Assert.False(_soldier.ParaGliding);
+    }
+
+    [Fact]
     public void With_quick_aim_a_knife_strikes_at_once_instead_of_aiming()
     {
         _settings.FastAim = true;
-        _soldier.currentWeapon.WeaponID = 1;
-        _soldier.currentWeapon.Info = new WeaponInfo { Type = WeaponTypes.meele };
-        _soldier.currentWeapon.weaponAmmo = 1;
+        Arm(new WeaponInfo { Type = WeaponTypes.meele });
 
         _actions.Shoot(0);
 

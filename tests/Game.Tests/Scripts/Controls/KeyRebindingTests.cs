@@ -43,6 +43,34 @@ public sealed class KeyRebindingTests : IDisposable
     }
 
     [Fact]
+    public void The_group_selector_shows_only_the_rows_of_the_chosen_groups_controls_closed_up_and_comes_round_again()
+    {
+        var (loop, _, screen) = OpenControlsPage();
+        var selector = screen.ControlsPage.Transform.Find("Control Group")!.SceneObject.GetComponent<Button>()!;
+        string[] Shown() => [.. screen.KeyRows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Name)];
+        Assert.Equal("On Foot", screen.PartitionText.Content);
+        Assert.Contains(TouchControls.NextWeaponKeysName, Shown());
+        Assert.Equal("Right Trigger", Summary(screen, TouchControls.NextWeaponKeysName));
+
+        selector.OnSubmit();
+        selector.OnSubmit();
+        Step(loop);
+
+        Assert.Equal("Driving", screen.PartitionText.Content);
+        Assert.Equal([TouchControls.MovementKeysName, TouchControls.CameraKeysName, "ShootButton", TouchControls.ExitCarName,
+            TouchControls.MapButtonName, TouchControls.LeaderBoardButtonName], Shown());
+        var second = screen.KeyRows.Single(r => r.Name == TouchControls.CameraKeysName).GetComponent<RectTransform>()!;
+        var third = screen.KeyRows.Single(r => r.Name == "ShootButton").GetComponent<RectTransform>()!;
+        Assert.Equal(second.AnchoredPosition.Y - 40f, third.AnchoredPosition.Y);
+
+        selector.OnSubmit();
+        selector.OnSubmit();
+        Assert.Equal("On Foot", screen.PartitionText.Content);
+        Assert.Equal(screen.KeyRows.Count(r => r.Name is not TouchControls.ExitCarName and not TouchControls.SwimUpName and not TouchControls.SwimDownName), Shown().Length);
+        GC.KeepAlive(loop);
+    }
+
+    [Fact]
     public void The_key_rows_scroll_inside_the_page_so_that_the_last_one_comes_into_view()
     {
         var (loop, _, screen) = OpenControlsPage();

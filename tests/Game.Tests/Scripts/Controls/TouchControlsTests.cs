@@ -186,6 +186,17 @@ public sealed class TouchControlsTests
         }
     }
 
+    /// <summary>The mouse plays a finger that lands in the stick's zone, 200 pixels from the left and the bottom, then moves to <paramref name="to"/>.</summary>
+    private static void LandAndDrag(ControlsStage stage, Vector2 to)
+    {
+        var mouse = stage.Input.Mouse;
+        mouse.MoveTo(new Vector2(200f, 520f));
+        mouse.SetButton(MouseButton.Left, true);
+        stage.Step();
+        mouse.MoveTo(to);
+        stage.Step();
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
@@ -193,17 +204,28 @@ public sealed class TouchControlsTests
     {
         var stage = new ControlsStage(touchDevice: true);
         var stick = stage.Merger.joystick!;
-        var mouse = stage.Input.Mouse;
-        mouse.MoveTo(new Vector2(200f, 520f));
-        mouse.SetButton(MouseButton.Left, true);
-        stage.Step();
 
-        mouse.MoveTo(new Vector2(200f, 220f));
-        stage.Step();
+        LandAndDrag(stage, new Vector2(200f, 220f));
 
         Assert.Equal(1f, stick.input.Length(), 3);
         Assert.Equal(1f, stick.Vertical, 3);
         Assert.True(stick.background.ScreenRect.Center.Y > 200f, "The stick's base stayed where the finger first landed.");
+    }
+
+    [Fact]
+    public void A_window_that_loses_focus_lets_go_of_the_stick_and_gaining_it_again_changes_nothing()
+    {
+        var stage = new ControlsStage(touchDevice: true);
+        var stick = stage.Merger.joystick!;
+        LandAndDrag(stage, new Vector2(250f, 520f));
+        Assert.True(stick.ButtonDown);
+
+        stage.Input.SetFocus(false);
+
+        Assert.Equal((false, Vector2.Zero, 0f), (stick.ButtonDown, stick.input, stick.Rad));
+        Assert.False(stick.background.SceneObject.ActiveSelf);
+        stage.Input.SetFocus(true);
+        Assert.Equal((false, Vector2.Zero), (stick.ButtonDown, stick.input));
     }
 
     [Theory]

@@ -30,6 +30,8 @@ public sealed class ThrowingTests : IDisposable
         PlayerControlls.Instance = _soldier;
         _soldier.currentWeaponSlot = 5;
         var grenade = _soldier.currentWeapon;
+        // A grenade of the table's id in hand; the test's own record then stands for it.
+        grenade.WeaponID = 5;
         grenade.Info = new WeaponInfo { Type = WeaponTypes.LethalGrenade, IsThrowable = true, SingleUse = true, AnimPercentToThrow = 0.4f, weaponMaxAmmo = 1 };
         grenade.SetupMods();
         (grenade.weaponAmmo, grenade.weaponClip) = (1, 2);

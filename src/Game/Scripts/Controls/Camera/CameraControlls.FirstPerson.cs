@@ -38,6 +38,11 @@ public partial class CameraControlls
             var velocity = target.m_Velocity;
             AnimVel.X = Toward(AnimVel.X, 2 * Vector3.Dot(velocity, target.Transform.Right), 5);
             AnimVel.Y = Toward(AnimVel.Y, 2 * Vector3.Dot(velocity, target.Transform.Forward), 5);
+            if (Weapons.FPSManager.Instance?.animator is { } falling)
+            {
+                falling.SetFloat("H", AnimVel.X);
+                falling.SetFloat("V", AnimVel.Y);
+            }
         }
         if (FPSUpdateSkipFrames >= 1)
         {
@@ -47,6 +52,14 @@ public partial class CameraControlls
         FPSUpdateSkipFrames = 1;
 
         FPS = Match?.CameraMode == CameraModes.FPS;
+        // Behind the end-of-match board the view holds its end pose: no arms in front of it.
+        if (EndBoardUp)
+        {
+            ShouldShowFps = ShowFps = false;
+            FpsChild?.SetActive(false);
+            FpsAttachments?.SetActive(false);
+            return;
+        }
         UpdateWind(target);
         ForceFps = target.InVehichle && target.CurrentVehicle is { ForceFps: true };
         ShouldShowFps = FPS && !target.InVehichle && target.SharedVariables.Health > 0 && target.ActiveGadget is null

@@ -33,6 +33,8 @@ public partial class CameraControlls
             aim.Position = AimTarget.Position;
         FixFPPWallClip(target);
         FPSUpdate();
+        if (Match is { Ended: true } && EndBoardUp)
+            return;
         FocusedPlayer = null;
         UpdateSensitivity(local);
         if (Camera is null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Input;
 using MatchFlow;
 using Soldier;
@@ -20,9 +21,41 @@ public partial class CameraControlls
             ShowNameTag = false;
         if (Camera is null && Match?.MainCamera is { } main)
             TakeCamera(main);
+        if (EndBoardUp)
+        {
+            HoldEndPose();
+            return;
+        }
         if (Match is not { } match || match.CameraMode == CameraModes.Free)
             return;
         UpdateWater(match);
+    }
+
+    /// <summary>The end-of-match board is up: the match's picture has faded back in behind it.</summary>
+    public static bool EndBoardUp => MatchFlow.EndGameManager.Instance is { ReadyToUnfade: true };
+
+    /// <summary>The quality level the view behind the end-of-match board is drawn at, whatever the player chose.</summary>
+    private const int EndBoardQualityLevel = 1;
+
+    /// <summary>
+    /// Behind the end-of-match board the camera stands still at the match's end pose, level; the graphics drop to
+    /// the board's quality once, and the player's level is kept for the next match without a second apply.
+    /// </summary>
+    private void HoldEndPose()
+    {
+        if (GameEndedPos is { } pose)
+            Cam.SetPositionAndRotation(pose.Position, pose.Rotation);
+        if (Cam.ChildCount > 0)
+            Cam.GetChild(0).LocalRotation = Quaternion.Identity;
+        if (SettingsSetForEndgame || Configuration.SettingsManager.Instance is not { } settings)
+            return;
+        SettingsSetForEndgame = true;
+        int chosen = settings.QualityLevel;
+        if (chosen == EndBoardQualityLevel)
+            return;
+        settings.QualityLevel = EndBoardQualityLevel;
+        settings.refreshSettings();
+        settings.QualityLevel = chosen;
     }
 
     /// <summary>Under the water's surface the fog closes in and the water's ambience takes over from the map's.</summary>

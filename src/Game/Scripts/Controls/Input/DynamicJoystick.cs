@@ -18,6 +18,7 @@ public sealed class DynamicJoystick : Joystick
     private RectTransform rectTransform = null!;
     private readonly List<RaycastResult> results = [];
     private Touchscreen? _touch;
+    private InputSystem? _input;
 
     public float MoveThreshold
     {
@@ -37,9 +38,11 @@ public sealed class DynamicJoystick : Joystick
     {
         if (!InputSystem.HasCurrent)
             return;
-        _touch = InputSystem.Current.Touchscreen;
+        _input = InputSystem.Current;
+        _touch = _input.Touchscreen;
         _touch.FingerDown += FingerDown;
         _touch.FingerUp += FingerUp;
+        _input.FocusChanged += FocusChanged;
     }
 
     protected override void OnDisable()
@@ -49,6 +52,11 @@ public sealed class DynamicJoystick : Joystick
             _touch.FingerDown -= FingerDown;
             _touch.FingerUp -= FingerUp;
             _touch = null;
+        }
+        if (_input is not null)
+        {
+            _input.FocusChanged -= FocusChanged;
+            _input = null;
         }
         if (activeFinger is not null)
             LetGo();
@@ -81,6 +89,13 @@ public sealed class DynamicJoystick : Joystick
     private void FingerUp(Finger finger)
     {
         if (finger == activeFinger)
+            LetGo();
+    }
+
+    /// <summary>A window that loses focus never hears the finger lift, so the stick lets go at once.</summary>
+    private void FocusChanged(bool focused)
+    {
+        if (!focused && activeFinger is not null)
             LetGo();
     }
 

@@ -63,6 +63,12 @@ public static class MatchControls
                 merger.buttonCustomizerForKeyMovement = customizer;
             else if (control.Name == TouchControls.CameraKeysName)
                 merger.buttonCustomizerForCameraMovement = customizer;
+            else if (control.Name == TouchControls.NextWeaponKeysName)
+                customizer.OnKeyDown += () => WeaponButtons.Cycle(root, 1);
+            else if (control.Name == TouchControls.PreviousWeaponKeysName)
+                customizer.OnKeyDown += () => WeaponButtons.Cycle(root, -1);
+            else if (control.Name == TouchControls.QuickSwitchKeysName)
+                customizer.OnKeyDown += actions.QuickSwitch;
         }
         canvas.SceneObject.AddComponent<ContextButtons>();
         WeaponButtons.BuildSlotMarks(root);
@@ -174,7 +180,7 @@ public static class MatchControls
                 button.onClick += () => MatchFlow.GameManager.Instance?.ToggleBackPack();
                 break;
             case TouchControls.ParachuteButtonName:
-                button.onClick += actions.ParaGlide;
+                button.onClick += actions.ToggleParachute;
                 break;
             case TouchControls.ChatButtonName:
                 button.onClick += actions.OpenChat;

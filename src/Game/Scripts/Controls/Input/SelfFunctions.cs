@@ -35,18 +35,41 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             vehichle.Shoot(0);
             return;
         }
-        if (soldier.currentWeapon.Info is { IsThrowable: true })
+        // The remote toy the soldier steers goes off on the fire button.
+        if (soldier.ActiveGadget is not null)
+        {
+            soldier.DetonateGadget();
+            return;
+        }
+        if (soldier.currentWeapon is not { WeaponID: not 0, Info: { } info })
+            return;
+        if (info.IsThrowable)
         {
             if (!soldier.CookingItem)
                 soldier.CookItem();
             return;
         }
+        // A rifle fired only through its sight: a press raises it to the eye, a press while it is there fires.
+        if (info.FixedAim)
+        {
+            if (soldier.Aiming)
+            {
+                soldier.Shoot(false);
+                return;
+            }
+            soldier.Aim();
+            soldier.IsFastAiming = true;
+            return;
+        }
         // Quick aim brings a gun to the eye first; a knife strikes at once.
-        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming && soldier.currentWeapon.Info?.Type != WeaponTypes.meele)
+        if (Settings is { FastAim: true } && Type == 0 && !soldier.Aiming && info.Type != WeaponTypes.meele)
         {
             SniperAim(soldier);
             return;
         }
+        // An aimed sniper rifle fires on the first button's release, once the sight is up.
+        if (Type == 0 && soldier.Aiming && info.IsSniper)
+            return;
         soldier.Shoot(false);
     }
 
@@ -56,20 +79,41 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         ShootButtonsDown[Type] = false;
         if (Soldier is not { } soldier)
             return;
-        if (VehichleGunsOf(soldier) is { } vehichle && !ShootButtonsDown.Any(down => down))
+        bool allUp = !ShootButtonsDown.Any(down => down);
+        if (VehichleGunsOf(soldier) is { } vehichle)
         {
-            vehichle.UnShoot(0);
+            if (allUp)
+                vehichle.UnShoot(0);
             return;
         }
-        if (!ShootButtonsDown.Any(down => down))
+        if (allUp)
             soldier.Shooting = false;
         if (soldier.CookingItem)
             soldier.CookButtonDown = false;
+        if (soldier.currentWeapon is not { WeaponID: not 0, Info: { } info })
+            return;
+        // The sight of a fixed-aim rifle stays up after the press that raised it.
+        if (info.FixedAim)
+        {
+            soldier.IsFastAiming = false;
+            return;
+        }
+        if (Type == 0 && info.IsSniper && Settings is { FastAim: true })
+            FixedShot(soldier);
         if (soldier.IsFastAiming)
         {
             soldier.Aiming = false;
             soldier.IsFastAiming = false;
         }
+    }
+
+    /// <summary>Past this aim share a quick-aimed sniper shot fires on release; earlier the release only lowers the rifle.</summary>
+    private const float SightUp = 0.95f;
+
+    private static void FixedShot(PlayerControlls soldier)
+    {
+        if (soldier.AimPercent > SightUp)
+            soldier.Shoot(false);
     }
 
     /// <summary>The seat whose guns the fire and aim buttons work: one the soldier sits in that leaves him his own view.</summary>
@@ -88,6 +132,30 @@ public sealed class SelfFunctions : Engine.Scenes.Component
     {
         if (Soldier is { CanGlide: true } soldier)
             soldier.ParaGliding = true;
+    }
+
+    /// <summary>Cuts the glider away: the soldier falls freely again.</summary>
+    public void CutParachute() => Soldier?.ParaGliding = false;
+
+    /// <summary>The parachute button and its key open the glider, and cut it away while it is open.</summary>
+    public void ToggleParachute()
+    {
+        if (Soldier is { ParaGliding: true })
+            CutParachute();
+        else
+            ParaGlide();
+    }
+
+    /// <summary>The slot of the side arm, which the quick switch trades with the gun carried before it.</summary>
+    public const int SideArmSlot = 4;
+
+    /// <summary>The quick switch: the side arm, or back from it to the gun last held in the hands; not from a seat or in the water.</summary>
+    public void QuickSwitch()
+    {
+        if (Soldier is not { InVehichle: false, swimming: false } soldier)
+            return;
+        int next = soldier.currentWeaponSlot == SideArmSlot ? soldier.PreviousSecondaryWeapon : SideArmSlot;
+        soldier.CmdSwitchWeapon((ushort)next, 0);
     }
 
     /// <summary>The chat button: opens the match's chat box, whose own buttons send the line.</summary>

@@ -15,6 +15,12 @@ public static class TouchControls
     public const string MapButtonName = "MapButton", LeaderBoardButtonName = "LeaderBoardButton";
     public const string PickupButtonName = "PickupButton", BackPackButtonName = "BackPackButton";
 
+    /// <summary>Key-only controls of the pad's triggers: the next and the previous weapon carried.</summary>
+    public const string NextWeaponKeysName = "NextWeaponKeys", PreviousWeaponKeysName = "PreviousWeaponKeys";
+
+    /// <summary>The key-only control of the quick switch to the side arm and back; the pad's top face button.</summary>
+    public const string QuickSwitchKeysName = "QuickSwitchKeys";
+
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
 
@@ -60,6 +66,9 @@ public static class TouchControls
     /// </summary>
     public static readonly ControlPartition Swimming = Partition("Swimming", control =>
         IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "SprintButton");
+
+    /// <summary>The groups the options offer, in the order their selector steps through them.</summary>
+    public static readonly ControlPartition[] Partitions = [OnFoot, Swimming, Driving, Flying];
 
     private static bool IsSwimOnly(Control control) => control.Name is SwimUpName or SwimDownName;
 
@@ -120,6 +129,10 @@ public static class TouchControls
             new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
+            // After the weapon buttons, whose weapons they step through.
+            new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
+            new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
+            new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
         ];
     }
 

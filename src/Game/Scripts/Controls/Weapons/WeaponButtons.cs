@@ -69,6 +69,34 @@ public static class WeaponButtons
         return customizer;
     }
 
+    /// <summary>
+    /// The pad's weapon triggers: the next (<paramref name="step"/> 1) or previous (-1) weapon button after the slot in
+    /// hand, in button order and round the row, that holds a weapon is deployed.
+    /// </summary>
+    public static void Cycle(Engine.Scenes.Transform root, int step)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (Soldier.PlayerControlls.Instance is not { } local || local.SwitchingWeapon)
+            return;
+        var buttons = root.SceneObject.GetComponentsInChildren<WeaponsButton>(includeInactive: true)
+            .OrderBy(button => Array.IndexOf(Slots, button.WeaponSlot)).ToArray();
+        if (buttons.Length == 0)
+            return;
+        int n = buttons.Length;
+        int current = Array.FindIndex(buttons, button => button.WeaponSlot == local.currentWeaponSlot);
+        // From a slot without a button the search starts just before the first button, or just after the last.
+        int start = current >= 0 ? current : step > 0 ? -1 : n;
+        for (int k = 1; k <= n; k++)
+        {
+            var next = buttons[(((start + (k * step)) % n) + n) % n];
+            if (next.WeaponSlot != local.currentWeaponSlot && next.HoldsWeapon)
+            {
+                next.Deploy(local);
+                return;
+            }
+        }
+    }
+
     /// <summary>Three marks over the weapon buttons that light while the local soldier holds slot 2, 3 or 4.</summary>
     public static WeaponSlotManager BuildSlotMarks(Engine.Scenes.Transform root)
     {

@@ -147,15 +147,21 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         if (local.SwitchingWeapon && local.currentWeapon.Info is not { SingleUse: true })
             return;
         if (local.currentWeapon != local.weaponSlotOccupant[WeaponSlot])
-        {
-            local.ContinousDeploy = false;
-            local.CmdSwitchWeapon((ushort)WeaponSlot, CurrentSelectedAmmoType);
-        }
+            Deploy(local);
         else
-        {
             local.Shoot(subWeapon: true);
-        }
     }
+
+    /// <summary>Puts this slot's weapon, of the ammunition type shown, in the local soldier's hands.</summary>
+    public void Deploy(PlayerControlls local)
+    {
+        ArgumentNullException.ThrowIfNull(local);
+        local.ContinousDeploy = false;
+        local.CmdSwitchWeapon((ushort)WeaponSlot, CurrentSelectedAmmoType);
+    }
+
+    /// <summary>The button shows a weapon the soldier carries, so a switch to its slot can be asked.</summary>
+    public bool HoldsWeapon => SceneObject.ActiveInHierarchy && WeaponSwitch is { ActiveSelf: true };
 
     /// <summary>The ordinary button's 15-per-second step: the loot offer, the slot's presence, rounds and selection.</summary>
     private void ShowSlot(PlayerControlls watched)

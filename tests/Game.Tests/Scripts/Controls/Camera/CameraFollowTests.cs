@@ -157,12 +157,5 @@ public sealed class CameraFollowTests
         Assert.Equal((0f, heading), (stage.Rig.Xrot, stage.Rig.Yrot));
     }
 
-    private static IEqualityComparer<Vector3> Tolerance(float metres) => new VectorTolerance(metres);
-
-    private sealed class VectorTolerance(float metres) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= metres;
-
-        public int GetHashCode(Vector3 obj) => 0;
-    }
+    private static IEqualityComparer<Vector3> Tolerance(float metres) => CameraStage.Tolerance(metres);
 }

@@ -50,6 +50,16 @@ public sealed class CameraStage
 
     public MatchStage Stage { get; }
 
+    /// <summary>Positions count as equal within <paramref name="metres"/>.</summary>
+    public static IEqualityComparer<Vector3> Tolerance(float metres) => new VectorTolerance(metres);
+
+    private sealed class VectorTolerance(float metres) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= metres;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+
     public GameManager Match => Stage.Match;
 
     public CameraControlls Rig { get; }
