@@ -142,7 +142,8 @@ public partial class WeaponsManager
             if (!player.Shooting)
                 return false;
             var loop = Info?.GetDistantShotSound(GunshotSounds.LoopGroup, silenced, player.TrueCamRange);
-            if (source is not null && loop is not null && source.Clip != loop)
+            // A loop that a released trigger stopped starts again, though the source still holds it.
+            if (source is not null && loop is not null && (source.Clip != loop || !source.IsPlaying))
             {
                 source.Clip = loop;
                 source.Loop = true;
