@@ -41,6 +41,26 @@ public sealed class SquadPanelTests
     }
 
     [Fact]
+    public void A_hit_on_a_member_flashes_his_row_which_fades_back_within_half_a_second()
+    {
+        var mate = _hud.AddSoldier(2, 2, "Team Mate");
+        _hud.Local.SquadID = 3;
+        mate.SquadID = 3;
+        _hud.Match.Squads[3] = new GameManager.Squad { ID = 3, RIDs = [1, 2, 0, 0] };
+        _hud.Step(3);
+        var row = Panel.SquadMembers[1];
+        Assert.Same(row, mate.MemberHud);
+        var rest = row.Back!.Color;
+
+        mate.RpcSpawnBlood(0, _hud.Local);
+        Assert.NotEqual(rest, row.Back.Color);
+        Assert.Equal(rest, Panel.SquadMembers[0].Back!.Color);
+
+        _hud.Step((int)(SquadInfoManager.BlinkSeconds / HudStage.Frame) + 5);
+        Assert.Equal(rest, row.Back.Color);
+    }
+
+    [Fact]
     public void Watching_another_soldier_shows_that_soldiers_squad()
     {
         var other = _hud.AddSoldier(5, 5, "Other Squad Leader");
