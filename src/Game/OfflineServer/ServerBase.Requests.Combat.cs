@@ -11,6 +11,9 @@ public partial class ServerBase
     private const float TakedownRangeSquared = 36f;
     private const float ExplosionInVehichleMult = 0.125f;
 
+    /// <summary>The damage points a point blast deals a soldier at its heart: a full health twice over, so it kills within half its radius.</summary>
+    private const float BlastSoldierPoints = 2 * PointsPerHealth;
+
     /// <summary>The damage points a point blast deals a vehicle at its heart, the most a client may report: a third of a jeep.</summary>
     private const float BlastVehichlePoints = MaxClientDamage;
 
@@ -117,9 +120,9 @@ public partial class ServerBase
         float mult = Received.Finite(reader.ReadSingle(), "an explosion's damage factor");
         if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
             return;
-        if (victim.CurrentVehichle != null)
-            mult = ExplosionInVehichleMult;
-        HitPlayer(attacker.room!, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, mult, false, 0);
+        // The blast's report is its share, 1 at its heart; a soldier in a vehicle is sheltered to an eighth.
+        float share = victim.CurrentVehichle != null ? ExplosionInVehichleMult : Math.Clamp(mult, 0f, 1f);
+        HitPlayer(attacker.room!, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, share * BlastSoldierPoints, false, 0);
     }
 
     /// <summary>
