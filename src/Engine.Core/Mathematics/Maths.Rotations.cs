@@ -114,6 +114,26 @@ public static partial class Maths
 
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
 
+    /// <summary>
+    /// Spherical interpolation of vectors, t clamped to [0, 1]: the direction turns along the arc between the two
+    /// while the length goes linearly from one to the other; a zero vector on either side interpolates linearly.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float lengthA = a.Length(), lengthB = b.Length();
+        if (lengthA < Epsilon || lengthB < Epsilon)
+            return Vector3.Lerp(a, b, t);
+        var (fromDirection, toDirection) = (a / lengthA, b / lengthB);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(fromDirection, toDirection), -1f, 1f));
+        float length = lengthA + ((lengthB - lengthA) * t);
+        if (angle < 1e-4f)
+            return Vector3.Normalize(Vector3.Lerp(fromDirection, toDirection, t)) * length;
+        float sine = MathF.Sin(angle);
+        var direction = (fromDirection * (MathF.Sin((1 - t) * angle) / sine)) + (toDirection * (MathF.Sin(t * angle) / sine));
+        return direction * length;
+    }
+
     /// <summary>The angle in degrees of the smallest turn from one rotation to another.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

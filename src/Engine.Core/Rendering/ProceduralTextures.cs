@@ -19,7 +19,7 @@ public static class ProceduralTextures
         {
             var patches = Smoothstep(0.40f, 0.60f, noise.Fractal(u, v, 4, 4));
             var grit = noise.Fractal(u, v, 64, 2);
-            return Shade(Lerp(brown, green, patches), 0.80f + (0.35f * grit));
+            return Shade(Color.Lerp(brown, green, patches), 0.80f + (0.35f * grit));
         });
     }
 
@@ -138,9 +138,6 @@ public static class ProceduralTextures
         texture.Apply();
         return texture;
     }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 
     private static Color Shade(Color color, float brightness) =>
         new(color.R * brightness, color.G * brightness, color.B * brightness, color.A);

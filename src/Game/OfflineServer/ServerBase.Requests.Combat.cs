@@ -11,6 +11,12 @@ public partial class ServerBase
     private const float TakedownRangeSquared = 36f;
     private const float ExplosionInVehichleMult = 0.125f;
 
+    /// <summary>The damage points a point blast deals a soldier at its heart: a full health twice over, so it kills within half its radius.</summary>
+    private const float BlastSoldierPoints = 2 * PointsPerHealth;
+
+    /// <summary>The damage points a point blast deals a vehicle at its heart, the most a client may report: a third of a jeep.</summary>
+    private const float BlastVehichlePoints = MaxClientDamage;
+
     // Bytes after a dart's spawn index: u32, vector, u16; bool, u16, vector; vector.
     private const int HitDartRest = 4 + 12 + 2;
     private const int DartOnObjectRest = 1 + 2 + 12;
@@ -38,8 +44,9 @@ public partial class ServerBase
             case Tags.FlagHit: ServeFlagHit(client, player, message.GetReader()); return true;
             case Tags.CancelBombArm: ServeCancelBombArm(client, player, message.GetReader()); return true;
             case Tags.RequestCrateItem: ServeRequestCrateItem(client, player, message.GetReader()); return true;
-            // Vehicle and object hits arrive with the bullets; these requests are accepted and ignored.
-            case Tags.HitVehichle or Tags.HitNetObj: return true;
+            case Tags.HitVehichle: ServeBlastOnVehichle(client, player, message.GetReader()); return true;
+            // Object hits arrive with the bullets; this request is accepted and ignored.
+            case Tags.HitNetObj: return true;
             default: return false;
         }
     }
@@ -113,9 +120,27 @@ public partial class ServerBase
         float mult = Received.Finite(reader.ReadSingle(), "an explosion's damage factor");
         if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
             return;
-        if (victim.CurrentVehichle != null)
-            mult = ExplosionInVehichleMult;
-        HitPlayer(attacker.room!, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, mult, false, 0);
+        // The blast's report is its share, 1 at its heart; a soldier in a vehicle is sheltered to an eighth.
+        float share = victim.CurrentVehichle != null ? ExplosionInVehichleMult : Math.Clamp(mult, 0f, 1f);
+        HitPlayer(attacker.room!, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, share * BlastSoldierPoints, false, 0);
+    }
+
+    /// <summary>
+    /// A point blast the room's authority worked out reached a vehicle: its share, from 0 at the blast's edge to 1 at
+    /// its heart, of a blast's damage to vehicles. Bullets and rounds report their vehicle hits with the bullets; only
+    /// blasts come this way, and only from the device that runs them.
+    /// </summary>
+    private static void ServeBlastOnVehichle(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room || room.Hoster != client)
+            return;
+        ushort vehichleID = reader.ReadUInt16();
+        ushort hitType = reader.ReadUInt16();
+        var damager = PlayerByUID(room, reader.ReadUInt32());
+        float share = Received.Finite(reader.ReadSingle(), "a blast's share of damage");
+        if (hitType != HitTypes.Explosion)
+            throw new InvalidDataException("A vehicle hit report carries a blast, not a hit of type " + hitType + ".");
+        HitVehichle(room.FindVehichleByOBJID(vehichleID), HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);
     }
 
     private static void ServeRevive(int client, Player? sender, MessageReader reader)

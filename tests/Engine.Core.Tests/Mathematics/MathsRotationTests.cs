@@ -138,6 +138,22 @@ public class MathsRotationTests
         AssertSameRotation(Maths.Euler(0f, expectedYaw, 0f),
             Maths.Slerp(Quaternion.Identity, Maths.Euler(0f, 90f, 0f), t));
 
+    [Theory]
+    // Half-way from a unit x to a y twice as long: the middle direction at the middle length.
+    [InlineData(1f, 0f, 0f, 0f, 2f, 0f, 0.5f, 1.0607f, 1.0607f, 0f)]
+    // From nothing the length grows linearly along the target.
+    [InlineData(0f, 0f, 0f, 0f, 0f, -4f, 0.25f, 0f, 0f, -1f)]
+    // t is clamped.
+    [InlineData(1f, 0f, 0f, 0f, 2f, 0f, 3f, 0f, 2f, 0f)]
+    public void VectorSlerp_TurnsTheDirectionAndBlendsTheLength(float ax, float ay, float az, float bx, float by, float bz, float t, float x, float y, float z)
+    {
+        var result = Maths.Slerp(new Vector3(ax, ay, az), new Vector3(bx, by, bz), t);
+
+        Assert.Equal(x, result.X, 3);
+        Assert.Equal(y, result.Y, 3);
+        Assert.Equal(z, result.Z, 3);
+    }
+
     [Fact]
     public void AngleBetweenRotations_IsTheTurnInDegrees() =>
         Assert.Equal(30f, Maths.Angle(Maths.Euler(0f, 10f, 0f), Maths.Euler(0f, 40f, 0f)), 3);

@@ -57,7 +57,11 @@ public sealed class DuelTests : IDisposable
         On(joined, () => victimOnJoined.SyncedRespawn = false);
         Respawn(shooterOnServer, revive: false, takeALife: false);
         Respawn(victimOnServer, revive: false, takeALife: false);
+        _client.Situation = () => $"shooter respawned {shooter.SyncedRespawn}, ready {ReadyToFire(shooter)} holding {shooter.currentWeapon.Info?.Name}";
         _client.StepUntil(() => shooter.SyncedRespawn && ReadyToFire(shooter));
+        _client.Situation = () => $"victim respawned here {victim.SyncedRespawn} at {victim.Transform.Position}, on its device "
+            + On(joined, () => $"{victimOnJoined.SyncedRespawn} ready {victimOnJoined.Ready} at {victimOnJoined.Transform.Position} grounded {victimOnJoined.controller?.IsGrounded}")
+            + $", on the server at {victimOnServer.Position} health {victimOnServer.Health}";
         _client.StepUntil(() => On(joined, () => victimOnJoined is { SyncedRespawn: true, Ready: true }
                 && Vector3.Distance(victimOnJoined.Transform.Position, victimOnServer.Position) < 0.5f)
             && victim.SyncedRespawn && Vector3.Distance(victim.Transform.Position, victimOnServer.Position) < 0.5f);
@@ -76,7 +80,7 @@ public sealed class DuelTests : IDisposable
         int deadFrames = 0;
         float slowestOnHost = 1, slowestOnJoined = 1;
         int firedOnJoined = 0;
-        _client.Situation = () => $"victim's health {victimOnServer.Health}, rounds {shooter.currentWeapon.weaponAmmo}/{shooter.currentWeapon.weaponClip}, shots shown on the joined device {firedOnJoined}; "
+        _client.Situation = () => $"victim's health {victimOnServer.Health} armour {victimOnServer.Armour}, rounds {shooter.currentWeapon.weaponAmmo}/{shooter.currentWeapon.weaponClip} of {shooter.currentWeapon.Info?.Name}, shots shown on the joined device {firedOnJoined}; "
             + $"victim at {victim.Transform.Position} here, {victimOnServer.Position} on the server, slowed to {slowestOnHost}; shooter at {shooter.Transform.Position} here, {shooterOnServer.Position} on the server, teams {shooterOnServer.Team}/{victimOnServer.Team}, started {room.Started}";
         _client.StepUntil(() =>
         {

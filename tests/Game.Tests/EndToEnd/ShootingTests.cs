@@ -36,7 +36,7 @@ public sealed class ShootingTests : IDisposable
 
         Assert.Equal(before - 1, weapon.weaponAmmo);
         // The room's camera is first person, so the body's copy of the gun is built but hidden.
-        Assert.Same(Weapons.WeaponModels.For(weapon.Info!.Type), local.WeaponModel!.Mesh);
+        Assert.Same(Weapons.WeaponModels.Split(weapon.Info!.Type).Body, local.WeaponModel!.Mesh);
         Assert.False(weapon.ShowWeapon);
         _client.StepUntil(() => server.currentWeapon.WeaponAmmo == serverBefore - 1);
     }

@@ -48,6 +48,31 @@ public sealed partial class VehicleTests
     }
 
     [Fact]
+    public void A_blast_beside_a_car_hurts_it_on_the_server_and_both_devices_show_the_damage()
+    {
+        var (host, _) = BothInTheHarbour();
+        var car = FirstCar();
+        var copy = CopyOf(car);
+        var room = PlayerOf(HostClient)!.room!;
+        var serverCar = room.FindVehichleByOBJID(car.Net!.OBJID)!;
+        float before = serverCar.Health;
+
+        // Only the device that runs the room's blasts reports them: a visitor's report changes nothing.
+        On(_joined!, () => { copy.CmdHitVehichle(HitTypes.Explosion, 1, host.Net!.UID); return true; });
+        _client.Step(30);
+        Assert.Equal(before, serverCar.Health);
+
+        // A blast two metres above the car's roof, set off by the host's soldier, whom the car does not carry.
+        GameManager.Instance!.Explode(12, host.Net!.UID, car.Transform.Position + new Vector3(0, 3.5f, 0), null, 1, 1, 0);
+
+        _client.StepUntil(() => serverCar.Health < before);
+        float dealt = before - serverCar.Health;
+        Assert.InRange(dealt, 0.5f, 6f);
+        _client.StepUntil(() => car.ShVars.Health < before && On(_joined!, () => copy.ShVars.Health < before));
+        Assert.Equal(serverCar.Health, car.ShVars.Health, 1);
+    }
+
+    [Fact]
     public void A_destroyed_car_throws_its_dead_driver_out_burns_as_a_wreck_and_comes_back_whole_on_every_device()
     {
         var (host, remote) = BothInTheHarbour();

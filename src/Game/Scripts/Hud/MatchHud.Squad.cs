@@ -25,7 +25,7 @@ public static partial class MatchHud
     {
         var row = ScreenKit.Hung(panel, "Member " + (index + 1), new Vector2(0, 1), new Vector2(0, -index * (SquadRowHeight + 2)),
             new Vector2(SquadWidth, SquadRowHeight));
-        Paint(row, Colors.Back);
+        var back = Paint(row, Colors.Back);
         var name = Words(row.Transform, "Name", new Vector2(0, 1), new Vector2(8, -2), new Vector2(SquadWidth - 16, 14), 13, TextAnchor.MiddleLeft);
         var healths = new[]
         {
@@ -45,6 +45,7 @@ public static partial class MatchHud
         return new SquadInfoManager.SquadMember
         {
             Panel = row.SceneObject, Name = name, Healths = healths, Armours = armours, KnockedDownIndicator = knocked.SceneObject,
+            Back = back, BackColor = back.Color,
         };
     }
 }

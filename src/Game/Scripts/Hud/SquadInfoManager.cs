@@ -27,7 +27,35 @@ public sealed class SquadInfoManager : Component
         public SceneObject KnockedDownIndicator = null!;
         public PlayerControlls? Player;
         public Color color = Color.White;
+
+        /// <summary>The row's backing, which flashes when its member is hit, and its colour at rest.</summary>
+        public Image? Back;
+        public Color BackColor;
+
+        /// <summary>Match time at which the flash of the last hit has faded.</summary>
+        public float BlinkUntil;
+
+        /// <summary>The member was hit: the row flashes and fades back from now.</summary>
+        public void Blink(float now)
+        {
+            BlinkUntil = now + BlinkSeconds;
+            ShowBlink(now);
+        }
+
+        /// <summary>The backing's colour at <paramref name="now"/>: the hit colour fading to rest.</summary>
+        public void ShowBlink(float now)
+        {
+            if (Back is null)
+                return;
+            float left = Math.Clamp((BlinkUntil - now) / BlinkSeconds, 0, 1);
+            Back.Color = Color.Lerp(BackColor, HitColor, left);
+        }
     }
+
+    /// <summary>How long a member's row flashes after a hit, and in what colour.</summary>
+    public const float BlinkSeconds = 0.5f;
+
+    private static readonly Color HitColor = new(0.75f, 0.1f, 0.1f, 0.85f);
 
     /// <summary>The panel that shows and hides as one.</summary>
     public SceneObject MyBC = null!;
@@ -55,6 +83,11 @@ public sealed class SquadInfoManager : Component
             return;
         }
         MyBC.SetActive(true);
+        foreach (var old in SquadMembers)
+        {
+            if (old.Player is { } left && left.MemberHud == old)
+                left.MemberHud = null;
+        }
         for (int i = 0; i < SquadMembers.Length; i++)
         {
             var row = SquadMembers[i];
@@ -63,8 +96,16 @@ public sealed class SquadInfoManager : Component
             row.RUID = ruid;
             row.Player = ruid == 0 ? null : GameManager.FindPlayerWithRUID(ruid);
             if (row.Player is { } member)
-                row.Name.Content = member.Name;
+                Seat(row, member);
         }
+    }
+
+    /// <summary>Gives <paramref name="member"/> its row, which its hits flash.</summary>
+    private static void Seat(SquadMember row, PlayerControlls member)
+    {
+        row.Player = member;
+        row.Name.Content = member.Name;
+        member.MemberHud = row;
     }
 
     /// <summary>15 times a second: the rows follow their members' vitals; a member not on stage hides its row.</summary>
@@ -85,10 +126,7 @@ public sealed class SquadInfoManager : Component
                 continue;
             // A member who joins after the panel was made takes its row as soon as it is on stage.
             if (row.Player is null && GameManager.FindPlayerWithRUID(row.RUID) is { } arrived)
-            {
-                row.Player = arrived;
-                row.Name.Content = arrived.Name;
-            }
+                Seat(row, arrived);
             if (!Exists(row.Player))
             {
                 row.Panel.SetActive(false);
@@ -105,6 +143,7 @@ public sealed class SquadInfoManager : Component
                 row.Healths[0].Color = row.Player.KnockedDown ? new Color(1, 0, 0, 1) : match.HealthBarsColors[0];
             if (row.KnockedDownIndicator.ActiveSelf != row.Player.KnockedDown)
                 row.KnockedDownIndicator.SetActive(row.Player.KnockedDown);
+            row.ShowBlink(Time.ElapsedTime);
         }
     }
 }

@@ -61,27 +61,18 @@ public partial class PlayerControlls
         MatchFlow.GameManager.CancelRevive(this);
     }
 
-    /// <summary>A press starts a burst of a burst weapon; a release ends the automatic loop with its tail and ends the burst.</summary>
+    /// <summary>A press starts a burst of a burst weapon; a release lets the automatic loop end with its tail and ends the burst.</summary>
     private void OnTriggerChanged(bool pressed)
     {
         var weapon = currentWeapon;
         if (pressed)
         {
+            KeepShotSound();
             if (weapon.CurrentMode == GunModes.Burst && BurstShots <= 0)
                 BurstShots = weapon.Info?.BurstShots ?? 0;
             return;
         }
-        if (WeaponSounds is { } source)
-        {
-            source.Loop = false;
-            if (ShotsFired > 1 && weapon.TCurrentMode == GunModes.Auto && weapon.Info is { } info
-                && source.Clip is { } loop && loop == info.GetDistantShotSound(GunshotSounds.LoopGroup, weapon.silenced, TrueCamRange)
-                && info.GetDistantShotSound(GunshotSounds.TailGroup, weapon.silenced, TrueCamRange) is { } tail)
-            {
-                source.Stop();
-                source.PlayOneShot(tail);
-            }
-        }
+        EndShotSound(automaticBurst: ShotsFired > 1 && weapon.TCurrentMode == GunModes.Auto);
         ShotsFired = 0;
         BurstShots = 0;
     }

@@ -18,6 +18,9 @@ public partial class PlayerControlls
     /// <summary>Blood shows for soldiers in view within this squared distance of the camera (180 m).</summary>
     public const float BloodRange = 32400;
 
+    /// <summary>The soldier's row in the squad panel, while the panel shows his squad.</summary>
+    public Hud.SquadInfoManager.SquadMember? MemberHud;
+
     /// <summary>
     /// The hit on this soldier at hit box <paramref name="colliderIndex"/> by <paramref name="shooter"/>; the match has
     /// already written the health and armour the server decided.
@@ -39,6 +42,7 @@ public partial class PlayerControlls
         HitMult -= HitSlowDown;
         if (IsTargetPlayer)
             Controls.CameraControlls.Instance?.RecoilManager?.HitImpact();
+        MemberHud?.Blink(Time.ElapsedTime);
         HitMult = Math.Clamp(HitMult, MinHitMult, 1);
         if (box is not null && !box.IsShield && !self && ShowsBlood(shooter))
             Bleed(box, shooter);

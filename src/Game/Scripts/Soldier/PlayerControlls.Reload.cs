@@ -95,6 +95,8 @@ public partial class PlayerControlls
                 LoadCartridges(weapon, loaded);
         }
         MagSafe = false;
+        // A reload broken off before the clip put the magazine back leaves none out of the gun.
+        weapon.InsertMag();
         weapon.Loaded = true;
         Reloading = false;
         CRW = true;

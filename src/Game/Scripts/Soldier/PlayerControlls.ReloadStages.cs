@@ -41,6 +41,18 @@ public partial class PlayerControlls
         LoadCartridges(weapon, Math.Min(weapon.weaponClip, 1));
     }
 
+    /// <summary>The action closes on a round: the soldier's own chambering sound.</summary>
+    public void LoadBullet() => currentWeapon.PlayloadSound();
+
+    /// <summary>The reload clips' magazine moments, which the weapon in the hands shows.</summary>
+    public void RemoveMag() => currentWeapon.RemoveMag();
+
+    public void DropMag() => currentWeapon.DropMag();
+
+    public void CollectMag() => currentWeapon.CollectMag();
+
+    public void InsertMag() => currentWeapon.InsertMag();
+
     private void SendMagIn()
     {
         if (Net is not { } identity)

@@ -21,6 +21,9 @@ public partial class PlayerControlls
 
     public SceneObject? LaserBeam;
 
+    /// <summary>The held gun's magazine, and the one in the left hand while a reload changes it.</summary>
+    public MeshRenderer? FixedMagRenderer, HandMagRenderer;
+
     /// <summary>Spent cases fly from here, beside the held gun.</summary>
     public ParticleSystem? CaseEjector;
 

@@ -54,6 +54,22 @@ public partial class VehichleManager
     /// <summary>The vehicle's own health bar, when it has one.</summary>
     public Engine.UI.Image? HealthFill;
 
+    /// <summary>
+    /// Tells the server of damage this device dealt the vehicle, as a blast's share (<paramref name="Damage"/>) of
+    /// <paramref name="Hittype"/> caused by <paramref name="DamagerID"/>; the health comes back in the server's answer.
+    /// </summary>
+    public void CmdHitVehichle(byte Hittype, float Damage, uint DamagerID)
+    {
+        if (Net is not { } identity)
+            return;
+        using var writer = MessageWriter.Create(64);
+        writer.Write(identity.OBJID);
+        writer.Write((ushort)Hittype);
+        writer.Write(DamagerID);
+        writer.Write(Damage);
+        GameServerClient.Singleton?.SendMessage(Message.Create(Tags.HitVehichle, writer), SendMode.Reliable);
+    }
+
     /// <summary>A hard enough knock wakes the body; at most one collision in five steps is heard and may run someone over.</summary>
     protected void OnCollisionEnter(Collision collision)
     {

@@ -60,7 +60,7 @@ public partial class RecoilScript : Component
         MCameraRecoil = Maths.Lerp(MCameraRecoil, Vector3.Zero, Recoil0 * dt * (target.Shooting ? 1 : 5));
         CameraRecoil = Maths.Lerp(CameraRecoil, MCameraRecoil, Recoil0 * dt * 3) + (shakeRotation * CameraRotShakeMult);
         SettleWeaponRecoil(target, dt);
-        ApplyWeaponRecoil();
+        ApplyWeaponRecoil(target.Aiming, dt);
     }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;

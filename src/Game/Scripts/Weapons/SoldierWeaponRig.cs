@@ -65,6 +65,8 @@ public static class SoldierWeaponRig
         player.LaserBeam = beam;
         var foreEnd = new SceneObject("ForeEndGrip", holder.Transform);
         var body = soldier.GetComponent<SoldierBody>();
+        player.FixedMagRenderer = Attachment(holder.Transform, "FixedMag", metal).Item2;
+        player.HandMagRenderer = Attachment(body?.Bone(SoldierSkeleton.HandL) ?? holder.Transform, "HandMag", metal).Item2;
         if (body?.Bone(SoldierSkeleton.UpperArmL) is { } upper && body.Bone(SoldierSkeleton.LowerArmL) is { } lower && body.Bone(SoldierSkeleton.HandL) is { } left)
         {
             var reach = soldier.AddComponent<ArmIK>();

@@ -15,6 +15,7 @@ public static class WeaponActionSounds
 
     private static readonly Lazy<AudioClip> s_reloadEmpty = new(() => Sequence("ReloadEmpty", (0, Slide, 0.12f), (0.45f, Click, 0.08f), (0.8f, Slide, 0.15f), (1.05f, Click, 0.06f)));
     private static readonly Lazy<AudioClip> s_reloadPartial = new(() => Sequence("Reload", (0, Slide, 0.12f), (0.45f, Click, 0.08f)));
+    private static readonly Lazy<AudioClip> s_chamber = new(() => Sequence("Chamber", (0, Slide, 0.09f), (0.1f, Click, 0.04f), (0.16f, Slide, 0.08f), (0.25f, Click, 0.05f)));
     private static readonly Lazy<AudioClip[]> s_draw = new(() =>
     [
         Sequence("Draw0", (0, Slide, 0.2f)),
@@ -28,6 +29,9 @@ public static class WeaponActionSounds
     public static AudioClip ReloadFromEmpty => s_reloadEmpty.Value;
 
     public static AudioClip ReloadWithRoundsLeft => s_reloadPartial.Value;
+
+    /// <summary>A round worked into the chamber: the action back and home.</summary>
+    public static AudioClip Chamber => s_chamber.Value;
 
     /// <summary>Draw sounds by kind; kind 2 is the switch from another weapon.</summary>
     public static AudioClip[] Draw => s_draw.Value;

@@ -23,8 +23,31 @@ public static class WeaponModels
     /// <summary>One shape of a model: its mesh, where it sits, how it is turned and which sub-mesh it joins.</summary>
     public readonly record struct Part(Mesh Shape, Vector3 At, Quaternion Turn, int SubMesh);
 
+    private static readonly ConcurrentDictionary<WeaponTypes, (Mesh Body, Mesh? Magazine)> s_split = new();
+
     /// <summary>The model of a kind of weapon, built once.</summary>
     public static Mesh For(WeaponTypes type) => s_meshes.GetOrAdd(type, kind => Combine(kind.ToString(), PartsOf(kind)));
+
+    /// <summary>
+    /// The model of a kind in two: the weapon without its detachable magazine, and the magazine alone in the
+    /// weapon's own frame (none for kinds loaded round by round or whose magazine is not seen), so a reload can take
+    /// the one out of the other.
+    /// </summary>
+    public static (Mesh Body, Mesh? Magazine) Split(WeaponTypes type) => s_split.GetOrAdd(type, kind =>
+    {
+        var parts = PartsOf(kind);
+        if (MagazineOf(kind) is not { } index)
+            return (For(kind), null);
+        return (Combine(kind + " body", [.. parts.Where((_, i) => i != index)]), Combine(kind + " magazine", [parts[index]]));
+    });
+
+    /// <summary>Which of a kind's parts is its magazine.</summary>
+    private static int? MagazineOf(WeaponTypes type) => type switch
+    {
+        WeaponTypes.Smg or WeaponTypes.Lmg => 2,
+        WeaponTypes.Assault or WeaponTypes.SpecialWeapon => 3,
+        _ => null,
+    };
 
     /// <summary>Where a kind's muzzle sits on its model.</summary>
     public static Vector3 MuzzleOf(WeaponTypes type) => type switch

@@ -65,6 +65,7 @@ public partial class WeaponsManager
         player.MuzzleRenderer?.Enabled = MuzzleID >= 1 && ShowWeapon;
         player.LaserRenderer?.Enabled = LaserID >= 1 && ShowWeapon;
         player.LaserBeam?.SetActive(LaserID >= 1 && ShowWeapon && LaserOn && !(player.IsTargetPlayer && CameraControlls.Instance is { ShowFps: true }));
+        ShowMagazines();
     }
 
     private bool LaserOn => Constants.Instance?.LaserInfos.ElementAtOrDefault(LaserID) is { on: true };
@@ -102,7 +103,9 @@ public partial class WeaponsManager
         {
             if (Myplayer is { } player)
             {
-                player.WeaponModel?.Mesh = Info is { Type: not 0 } weapon ? WeaponModels.For(weapon.Type) : null;
+                var (body, magazine) = Info is { Type: not 0 } weapon ? WeaponModels.Split(weapon.Type) : (null, null);
+                player.WeaponModel?.Mesh = body;
+                FitMagazines(magazine);
                 if (Info is { } skinned && SkinInfo is { } skin && HandRenderer is { } hand)
                     Constants.GetGunMat(skinned, skin, player.WeaponModel?.Mesh, hand, 0);
                 player.MuzzlePoint?.LocalPosition = MuzzlePosition(Info?.Type ?? 0);

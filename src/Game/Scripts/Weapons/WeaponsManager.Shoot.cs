@@ -80,7 +80,7 @@ public partial class WeaponsManager
                     0, false, player.ValidShootLayers, player, ammo, AmmoVariationID, Damage, !controllable);
             BulletBuffer[i] = bullet;
             if (load.EmitType == AmmoEmitType.Logical)
-                match.StartTracer(bullet, player.MuzzlePoint?.Position ?? bullet.StartPosition);
+                match.StartTracer(bullet, TracerOrigin(player, viewed) ?? bullet.StartPosition);
             if (player.CookingItem)
                 bullet.Fuse = player.CookTime;
         }
@@ -113,6 +113,15 @@ public partial class WeaponsManager
         }
     }
 
+    /// <summary>
+    /// Where a round's streak starts: the muzzle the player sees. In first person that is the near weapon's, which
+    /// the body's own gun, hidden and held elsewhere, is not.
+    /// </summary>
+    private static Vector3? TracerOrigin(PlayerControlls player, bool viewed) =>
+        viewed && CameraControlls.Instance is { ShowFps: true } && FPSManager.Instance?.MuzzleFilter is { } near
+            ? near.Transform.Position
+            : player.MuzzlePoint?.Position;
+
     private Bullet FireSubWeaponPellet(GameManager match, PlayerControlls player, AmmoInfo ammo, AmmoInfo.Variation load, bool controllable)
     {
         var origin = player.MuzzlePoint?.Position ?? player.Transform.Position;
@@ -133,7 +142,8 @@ public partial class WeaponsManager
             if (!player.Shooting)
                 return false;
             var loop = Info?.GetDistantShotSound(GunshotSounds.LoopGroup, silenced, player.TrueCamRange);
-            if (source is not null && loop is not null && source.Clip != loop)
+            // A loop that a released trigger stopped starts again, though the source still holds it.
+            if (source is not null && loop is not null && (source.Clip != loop || !source.IsPlaying))
             {
                 source.Clip = loop;
                 source.Loop = true;

@@ -35,6 +35,20 @@ public sealed class HitPlayerTests : IDisposable
     }
 
     [Theory]
+    // A point blast reports its share, 1 at its heart: that kills; a quarter takes half a health; more than 1 is no more.
+    [InlineData(1f, 0f)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(30f, 0f)]
+    [InlineData(-1f, 1f)]
+    public void A_point_blast_takes_its_share_of_two_healths(float share, float health)
+    {
+        _match.Request(HostClient, Tags.ExplodePlayer, "000000C8" + "00000064" + "0000"
+            + BitConverter.SingleToInt32Bits(share).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(health, _match.Second.Health, 4);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(401f)]
     [InlineData(float.NaN)]

@@ -10,6 +10,16 @@ public sealed class SquadPanelTests
 
     private SquadInfoManager Panel => SquadInfoManager.Instance!;
 
+    /// <summary>The local soldier and a team mate in squad 3; the mate is returned.</summary>
+    private global::Soldier.PlayerControlls SquadOfTwo()
+    {
+        var mate = _hud.AddSoldier(2, 2, "Team Mate");
+        _hud.Local.SquadID = 3;
+        mate.SquadID = 3;
+        _hud.Match.Squads[3] = new GameManager.Squad { ID = 3, RIDs = [1, 2, 0, 0] };
+        return mate;
+    }
+
     [Fact]
     public void Without_a_squad_the_panel_hides()
     {
@@ -21,10 +31,7 @@ public sealed class SquadPanelTests
     [Fact]
     public void A_squad_of_two_shows_two_rows_with_their_health_bars_and_armour_pips_and_empty_places_hide_theirs()
     {
-        var mate = _hud.AddSoldier(2, 2, "Team Mate");
-        _hud.Local.SquadID = 3;
-        mate.SquadID = 3;
-        _hud.Match.Squads[3] = new GameManager.Squad { ID = 3, RIDs = [1, 2, 0, 0] };
+        var mate = SquadOfTwo();
         (mate.SharedVariables.Health, mate.SharedVariables.Armour) = (1.5f, 2.5f);
         mate.KnockedDown = true;
 
@@ -38,6 +45,23 @@ public sealed class SquadPanelTests
         Assert.Equal([true, true, true, false, false], row.Armours.Select(a => a.Enabled));
         Assert.True(row.KnockedDownIndicator.ActiveSelf);
         Assert.Equal(new Engine.UI.Color(1, 0, 0, 1), row.Healths[0].Color);
+    }
+
+    [Fact]
+    public void A_hit_on_a_member_flashes_his_row_which_fades_back_within_half_a_second()
+    {
+        var mate = SquadOfTwo();
+        _hud.Step(3);
+        var row = Panel.SquadMembers[1];
+        Assert.Same(row, mate.MemberHud);
+        var rest = row.Back!.Color;
+
+        mate.RpcSpawnBlood(0, _hud.Local);
+        Assert.NotEqual(rest, row.Back.Color);
+        Assert.Equal(rest, Panel.SquadMembers[0].Back!.Color);
+
+        _hud.Step((int)(SquadInfoManager.BlinkSeconds / HudStage.Frame) + 5);
+        Assert.Equal(rest, row.Back.Color);
     }
 
     [Fact]

@@ -124,6 +124,41 @@ public sealed class ExplosionTests
     }
 
     [Theory]
+    // A vehicle in the open takes the blast at the first of its colliders it meets.
+    [InlineData(false, true)]
+    // The shooter's own vehicle does not.
+    [InlineData(true, false)]
+    public void An_ammunition_blast_records_a_vehicle_by_the_collider_it_meets_unless_the_shooter_rides_in_it(bool shooterDrives, bool recorded)
+    {
+        var owner = _stage.AddSoldier(LocalUid, 1, local: true);
+        owner.Transform.Position = new Vector3(0, 0, -20);
+        var vehicle = _stage.Stage.AddVehichle(5, 0);
+        vehicle.Net!.OBJID = 5;
+        vehicle.Transform.Position = new Vector3(3, 1, 0);
+        var shell = vehicle.SceneObject.AddComponent<BoxCollider>();
+        shell.Size = new Vector3(2, 1.5f, 4);
+        vehicle.RB = vehicle.SceneObject.AddComponent<Rigidbody>();
+        vehicle.RB.IsKinematic = true;
+        vehicle.ChildColliders = [shell];
+        if (shooterDrives)
+            vehicle.OPC = owner;
+        _stage.Step(1);
+        Physics.SyncTransforms();
+        var ammunition = new AmmoInfo.Variation { ExplosionFalloff = [new(0, 1), new(5, 0)], ExplosionForce = 1, Damage = 2, VehichleExplosionDamageMult = 5 };
+        var hits = new List<BulletHit>();
+
+        _stage.Match.ExplodeAmmunition(ammunition, new Vector3(0, 1, 0), owner, recordsHits: true, hits);
+
+        var onVehicle = hits.Where(hit => hit.ObjectType == ObjectTypes.Vehichle).ToArray();
+        Assert.Equal(recorded ? 1 : 0, onVehicle.Length);
+        if (!recorded)
+            return;
+        // The blast meets the near face 2 m off: the falloff there times the vehicle factor times the round's damage.
+        Assert.Equal(((ushort)5, (byte)0), (onVehicle[0].ID, onVehicle[0].ColliderIndex));
+        Assert.Equal(ExplosionFalloff.Evaluate(ammunition.ExplosionFalloff, 2) * 5 * 2, onVehicle[0].DamageMult, 2);
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(2.5f, 0.5f)]
     [InlineData(5f, 0f)]

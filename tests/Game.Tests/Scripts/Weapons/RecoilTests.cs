@@ -104,5 +104,32 @@ public sealed class RecoilTests
         Assert.True(MathF.Abs(Signed(Engine.Mathematics.Maths.ToEuler(anchor.LocalRotation).Y)) < swung / 100);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kick_eases_onto_the_weapon_and_an_aimed_sight_is_not_turned_off_the_line_of_the_eye(bool aiming)
+    {
+        var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Single]));
+        var recoil = stage.ViewedRecoil();
+        var scene = stage.Stage.Loop.Scenes.ActiveScene;
+        var kicked = recoil.RecoilPositionTranform = scene.CreateObject("Recoil Position").Transform;
+        var turned = recoil.RecoilRotationTranform = scene.CreateObject("Recoil Rotation").Transform;
+        (recoil.RecoilRotation, recoil.RecoilKickBack) = (new Vector3(-6, 0, 0), new Vector3(0, 0, -0.09f));
+        stage.Soldier.Aiming = aiming;
+
+        recoil.Fire(Vector2.One, 1);
+        float kick = -recoil.CurrentRecoil3.Z;
+        stage.Step(1);
+
+        // One frame in, the weapon has started back but not jumped the whole way.
+        Assert.InRange(-kicked.LocalPosition.Z, kick * 0.05f, kick * 0.6f);
+        stage.Step(3);
+        float pitch = Signed(Engine.Mathematics.Maths.ToEuler(turned.LocalRotation).X);
+        if (aiming)
+            Assert.Equal(0f, pitch, 3);
+        else
+            Assert.True(pitch < -1, $"The hip-fired weapon is pitched {pitch} degrees.");
+    }
+
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }

@@ -54,7 +54,11 @@ public sealed class WeaponClipsTests
         weapon.SetupWeapon();
         stage.Step(5);
         var soldier = stage.Soldier;
-        Assert.Same(WeaponModels.For(WeaponTypes.Assault), soldier.WeaponModel!.Mesh);
+        // The kind's model comes in two, the gun and its magazine, both shown.
+        var (body, magazine) = WeaponModels.Split(WeaponTypes.Assault);
+        Assert.Same(body, soldier.WeaponModel!.Mesh);
+        Assert.Same(magazine, soldier.FixedMagRenderer!.SceneObject.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh);
+        Assert.True(soldier.FixedMagRenderer.Enabled);
         Assert.Equal((true, true, false, true), (soldier.WeaponRenderers[0].Enabled, soldier.ScopeRenderer!.Enabled, soldier.MuzzleRenderer!.Enabled, soldier.LaserRenderer!.Enabled));
         Assert.Equal(WeaponModels.MuzzleOf(WeaponTypes.Assault), soldier.MuzzlePoint!.LocalPosition);
 
@@ -65,5 +69,6 @@ public sealed class WeaponClipsTests
         soldier.SharedVariables.Health = 0;
         stage.Step(5);
         Assert.False(soldier.WeaponRenderers[0].Enabled);
+        Assert.False(soldier.FixedMagRenderer.Enabled);
     }
 }

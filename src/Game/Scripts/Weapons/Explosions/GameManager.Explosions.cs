@@ -80,8 +80,7 @@ public partial class GameManager
     /// </summary>
     public void Explode(float Radius, uint playerID, Vector3 pos, dr_NetworkIdentity? identity, float DamageMultiplier, float VDamageMult, ushort WeaponID)
     {
-        _ = VDamageMult;
-        if (!NetworkSession.isServer || FindPlayerWithUint(playerID) is null)
+        if (!NetworkSession.isServer || FindPlayerWithUint(playerID) is not { } attacker)
             return;
         float reach = Radius + SoldierSearchSlack;
         foreach (var soldier in TPlayersOnStageArray)
@@ -104,6 +103,7 @@ public partial class GameManager
                 break;
             }
         }
+        ReportBlastOnVehicles(Radius, attacker, playerID, pos, DamageMultiplier, VDamageMult);
         SendReliable(Tags.Explode, writer =>
         {
             writer.Write(identity?.OBJID ?? 0);
@@ -163,6 +163,7 @@ public partial class GameManager
                 HitPosition = position,
             });
         }
+        RecordBlastOnVehicles(ammunition, position, radius, owner, hits);
     }
 
     /// <summary>The soldier's hit box nearest the blast that nothing covers and that a ray from the blast meets first.</summary>

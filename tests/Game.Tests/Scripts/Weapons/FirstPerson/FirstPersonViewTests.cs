@@ -130,6 +130,30 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Fact]
+    public void A_round_fired_aimed_in_first_person_streaks_from_the_near_weapons_muzzle_not_from_the_hidden_bodys_gun()
+    {
+        var weapon = _stage.Hold(scope: 0);
+        weapon.Info!.AmmoInfo = BulletRange.Round();
+        // The body's own gun, hidden in first person, is held above and right of the eye.
+        var soldier = _stage.Soldier;
+        soldier.MuzzlePoint = new Engine.Scenes.SceneObject("Body Muzzle", soldier.Transform).Transform;
+        soldier.MuzzlePoint.LocalPosition = new Vector3(0.4f, 2.1f, 0.5f);
+        soldier.Aiming = true;
+        _stage.Step(Settle);
+        Assert.True(_stage.Camera.Rig.ShowFps);
+
+        weapon.Shoot(false);
+
+        var streak = _stage.Camera.Stage.Loop.Scenes.ActiveScene.RootObjects
+            .Single(o => o.Name == "Tracer" && o.ActiveSelf).GetComponent<Engine.Rendering.LineRenderer>()!;
+        Assert.True(Vector3.Distance(_stage.View.MuzzleFilter!.Transform.Position, streak.GetPosition(1)) < 1e-4f,
+            $"The streak starts at {streak.GetPosition(1)}, the near muzzle is at {_stage.View.MuzzleFilter.Transform.Position}.");
+        // Seen from the eye, the near muzzle lies below the line of sight, in the middle of the picture.
+        var start = _stage.Camera.Rig.Camera!.Transform.InverseTransformPoint(streak.GetPosition(1));
+        Assert.True(start.Z > 0 && MathF.Abs(start.X) < start.Z * 0.1f && start.Y <= 0, $"The streak starts at {start} from the eye.");
+    }
+
+    [Fact]
     public void The_heat_smoke_shows_while_the_barrel_is_hot_and_goes_a_second_after_it_cooled()
     {
         var weapon = _stage.Hold(scope: 0);
