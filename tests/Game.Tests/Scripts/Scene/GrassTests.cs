@@ -1,7 +1,9 @@
 using System.Numerics;
+using Configuration;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.UI;
 using Game.Tests.Scripts.Match;
 using SceneSetup.Grass;
@@ -152,5 +154,43 @@ public sealed class GrassTests
         Assert.Equal(2, _stage.Match.CullGroupIndex);
         _stage.Match.CullGrass();
         Assert.Equal(0, _stage.Match.CullGroupIndex);
+    }
+
+    public static TheoryData<string> BuiltInMaps => ["OldTown", "Harbour", "FrontierIsland"];
+
+    [Theory]
+    [MemberData(nameof(BuiltInMaps))]
+    public void Each_built_in_map_grows_grass_in_its_area_and_a_chunk_out_of_reach_leaves_the_frame_whole(string sceneName)
+    {
+        var constants = new Constants();
+        ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
+        var loop = new EngineLoop(new ManualClock());
+        MapScenes.Register(loop.Scenes, constants, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        var scene = loop.Scenes.LoadScene(sceneName);
+        loop.Step(1f / 60);
+        var match = scene.RootObjects.Single(o => o.Name == "GameManager").GetComponent<MatchFlow.GameManager>()!;
+        var grass = ModMapManager.InstanceOn(loop.Scenes)!.Description.Ground.Grass!;
+        var populator = loop.Scenes.FindObjectsOfType<GrassGroup_Populator>().Single();
+
+        var placed = populator.ChunksAvailable.SelectMany(c => c.Grasses).Distinct().ToArray();
+        Assert.NotEmpty(placed);
+        Assert.Equal(populator.CullGroupsList, match.cullGroups);
+        if (grass.AreaSize != Vector2.Zero)
+        {
+            Assert.All(placed, g => Assert.True(MathF.Abs(g.Position.X - grass.AreaCentre.X) <= grass.AreaSize.X / 2
+                && MathF.Abs(g.Position.Z - grass.AreaCentre.Y) <= grass.AreaSize.Y / 2, $"Grass at {g.Position}."));
+        }
+
+        // From far above the map every share is out of reach: each chunk's grass is off as a whole.
+        foreach (var group in match.cullGroups)
+            group.Cull(new Vector3(0, 5000, 0), 1);
+        Assert.All(populator.ChunksAvailable, c => Assert.False(c.Childrentransform!.SceneObject.ActiveSelf));
+        // Standing on a tuft brings its chunk back, nearest share and all.
+        var tuft = placed[placed.Length / 2];
+        var chunk = populator.ChunksAvailable.First(c => c.Grasses.Contains(tuft));
+        foreach (var group in chunk.CullGroups)
+            group.Cull(tuft.Position, 1);
+        Assert.True(chunk.Childrentransform!.SceneObject.ActiveSelf);
+        Assert.All(chunk.CullGroups.SelectMany(g => g.renderers), r => Assert.True(r.Enabled));
     }
 }
