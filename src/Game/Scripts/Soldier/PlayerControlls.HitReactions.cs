@@ -18,6 +18,11 @@ public partial class PlayerControlls
     /// <summary>Blood shows for soldiers in view within this squared distance of the camera (180 m).</summary>
     public const float BloodRange = 32400;
 
+    /// <summary>The blood level from which hits splatter the wall behind, and how far behind the struck part it reaches.</summary>
+    public const int SplatterBloodLevel = 2;
+
+    public const float BloodSplatterReach = 3;
+
     /// <summary>
     /// The hit on this soldier at hit box <paramref name="colliderIndex"/> by <paramref name="shooter"/>; the match has
     /// already written the health and armour the server decided.
@@ -84,6 +89,26 @@ public partial class PlayerControlls
             box.BloodClone.Transform.Rotation = Maths.LookRotation(toward);
         if (!OOR)
             box.BloodCloneParticle?.Play();
+        if (SettingsManager.Instance is not { BloodLevel: < SplatterBloodLevel })
+            SplatterWallBehind(box, -toward);
+    }
+
+    /// <summary>
+    /// The blood a round throws on through the soldier: on the first wall or cover within reach behind the struck
+    /// part, seen from the shooter, when the match has a splatter to give there.
+    /// </summary>
+    private static void SplatterWallBehind(PlayerCollider box, Vector3 onward)
+    {
+        if (onward.LengthSquared() < 1e-10f || GameManager.Instance is not { } match)
+            return;
+        var from = box.Transform.Position;
+        if (!Engine.Physics.Components.Physics.Raycast(from, Vector3.Normalize(onward), out var hit, BloodSplatterReach, SceneSetup.Maps.MapLayers.Solid,
+                Engine.Physics.TriggerInteraction.Ignore)
+            || !match.GetFreeBloodSplater(hit, out var decal) || decal is null)
+            return;
+        var facing = Vector3.Normalize(hit.Normal);
+        decal.Transform.SetPositionAndRotation(hit.Point, Maths.LookRotation(-facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        decal.Recalculate();
     }
 
     /// <summary>The cry of a dying soldier, unless a death that was only learned of is shown.</summary>
