@@ -13,6 +13,7 @@ using Chunk = SceneSetup.Grass.GrassGroup_Populator.Chunk;
 namespace Game.Tests.Scripts.SceneSetup;
 
 /// <summary>Grass scattered by its mask, grouped into chunks of three cull groups, and thinned by the match with the camera's distance.</summary>
+[Collection(global::Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class GrassTests
 {
     private readonly MatchStage _stage = new();
@@ -192,5 +193,31 @@ public sealed class GrassTests
             group.Cull(tuft.Position, 1);
         Assert.True(chunk.Childrentransform!.SceneObject.ActiveSelf);
         Assert.All(chunk.CullGroups.SelectMany(g => g.renderers), r => Assert.True(r.Enabled));
+    }
+
+    [Theory]
+    // The quality level, and whether grass 25 m off with a reach of 30 m still shows: a third of the reach at the lowest.
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void Lower_quality_levels_see_grass_nearer_as_a_terrains_detail_distance_falls_with_the_level(int level, bool shown)
+    {
+        using var data = new global::Game.Tests.BFTools.DataFolderScope();
+        Directory.CreateDirectory(data.DataPath);
+        File.WriteAllText(PlayerPrefs.path, "{}");
+        PlayerPrefs.Load();
+        _stage.Loop.MakeCurrent();
+        var settings = Scene.CreateObject("Options").AddComponent<SettingsManager>();
+        settings.QualityLevel = level;
+        var group = new Chunk.CullGroup { VizDist = 30, renderers = [Blade(new Vector3(25, 0, 0))], Center = new Vector3(25, 0, 0) };
+        var camera = Scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = global::Controls.CameraControlls.ReferenceFieldOfView;
+        _stage.Match.MainCamera = camera;
+        _stage.Match.cullGroups = [group];
+
+        _stage.Match.CullGrass();
+
+        Assert.Equal(shown, !group.culled);
     }
 }
