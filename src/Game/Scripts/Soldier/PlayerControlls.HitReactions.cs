@@ -102,13 +102,9 @@ public partial class PlayerControlls
         if (onward.LengthSquared() < 1e-10f || GameManager.Instance is not { } match)
             return;
         var from = box.Transform.Position;
-        if (!Engine.Physics.Components.Physics.Raycast(from, Vector3.Normalize(onward), out var hit, BloodSplatterReach, SceneSetup.Maps.MapLayers.Solid,
-                Engine.Physics.TriggerInteraction.Ignore)
-            || !match.GetFreeBloodSplater(hit, out var decal) || decal is null)
-            return;
-        var facing = Vector3.Normalize(hit.Normal);
-        decal.Transform.SetPositionAndRotation(hit.Point, Maths.LookRotation(-facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
-        decal.Recalculate();
+        if (Engine.Physics.Components.Physics.Raycast(from, Vector3.Normalize(onward), out var hit, BloodSplatterReach, SceneSetup.Maps.MapLayers.Solid,
+                Engine.Physics.TriggerInteraction.Ignore))
+            match.SplatterBlood(hit);
     }
 
     /// <summary>The cry of a dying soldier, unless a death that was only learned of is shown.</summary>

@@ -157,10 +157,8 @@ public sealed class GrassTests
         Assert.Equal(0, _stage.Match.CullGroupIndex);
     }
 
-    public static TheoryData<string> BuiltInMaps => ["OldTown", "Harbour", "FrontierIsland"];
-
     [Theory]
-    [MemberData(nameof(BuiltInMaps))]
+    [MemberData(nameof(GameManagerStageTests.BuiltInMaps), MemberType = typeof(GameManagerStageTests))]
     public void Each_built_in_map_grows_grass_in_its_area_and_a_chunk_out_of_reach_leaves_the_frame_whole(string sceneName)
     {
         var constants = new Constants();

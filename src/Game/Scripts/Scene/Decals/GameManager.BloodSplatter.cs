@@ -1,5 +1,6 @@
 using System.Numerics;
 using Configuration;
+using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -65,6 +66,16 @@ public partial class GameManager
         decal.targetMesh = surface;
         decal.SceneObject.SetActive(true);
         return true;
+    }
+
+    /// <summary>Blood on the surface struck at <paramref name="hit"/>, looking into it, when the pool gives a splatter there.</summary>
+    public void SplatterBlood(in RaycastHit hit)
+    {
+        if (!GetFreeBloodSplater(hit, out var decal) || decal is null)
+            return;
+        var facing = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        decal.Transform.SetPositionAndRotation(hit.Point, Maths.LookRotation(-facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        decal.Recalculate();
     }
 
     private MeshFilter? ColliderMesh(Collider collider)
