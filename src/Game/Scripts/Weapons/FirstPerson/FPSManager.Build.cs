@@ -41,7 +41,7 @@ public partial class FPSManager
         var space = rig.CameraRootToScale ?? throw new InvalidOperationException("The camera rig has no first-person space.");
         rig.Camera?.NearClipPlane = ViewNear;
 
-        var rootObject = new SceneObject("FPS Root", WallClip(rig, space));
+        var rootObject = new SceneObject("FPS Root", WallClip(space, rig.Camera?.Transform, rig.CameraScale));
         var root = rootObject.Transform;
         root.LocalPosition = match.FPSPos;
         match.FpsRoot = root;
@@ -130,15 +130,18 @@ public partial class FPSManager
     /// The holder the view hangs from, which a wall in front of the eye pushes back: it rests where the muzzle of a
     /// held rifle reaches, the view hangs from it as far back again, and the ray from the camera reaches as far.
     /// </summary>
-    private static Transform WallClip(CameraControlls rig, Transform space)
+    /// <param name="eye">The camera the wall is sought from.</param>
+    /// <param name="spaceScale">How much smaller than the world the first-person space is drawn.</param>
+    public static Transform WallClip(Transform space, Transform? eye, float spaceScale)
     {
+        ArgumentNullException.ThrowIfNull(space);
         var holder = new SceneObject("FPS Wall Clip", space);
         holder.Transform.LocalPosition = new Vector3(0, 0, WallClipReach);
         var back = Child(holder.Transform, "FPS Wall Clip Back");
         back.LocalPosition = new Vector3(0, 0, -WallClipReach);
         var clip = holder.AddComponent<AntiWallClip>();
-        clip.ClipScanPos = rig.Camera?.Transform;
-        clip.ScanDist = WallClipReach * rig.CameraScale;
+        clip.ClipScanPos = eye;
+        clip.ScanDist = WallClipReach * spaceScale;
         clip.ClipLayers = SceneSetup.Maps.MapLayers.Static;
         return back;
     }
