@@ -2,8 +2,8 @@ using BenchmarkDotNet.Running;
 using Game.Benchmarks.Rendering;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
-// the window's frame measurement instead.
-if (args is [RenderFrameRun.Argument])
-    RenderFrameRun.Run();
+// the window's frame measurement instead, on Old Town or on the built-in map named after it.
+if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
+    RenderFrameRun.Run(map.FirstOrDefault());
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

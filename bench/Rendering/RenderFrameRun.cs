@@ -9,7 +9,7 @@ using SceneSetup.Maps;
 namespace Game.Benchmarks.Rendering;
 
 /// <summary>
-/// Frames of the game's window during a match on Old Town with 16 soldiers walking, drawn and shown as the game
+/// Frames of the game's window during a match on a built-in map (Old Town unless named) with 16 soldiers walking, drawn and shown as the game
 /// draws them (the match's loops, the scene through the match camera, the HUD, the buffer swap), against the same
 /// match with everything but the ground hidden: the same camera over an empty ground. Needs a display; a virtual
 /// one will do.
@@ -24,7 +24,9 @@ internal static class RenderFrameRun
 {
     public const string Argument = "--render-frames";
 
-    private const string Map = "OldTown";
+    /// <summary>The map measured when none is named; a process measures one map, since a match scene loads once per process.</summary>
+    private const string DefaultMap = "OldTown";
+
     private const int Soldiers = 16;
     private const int WarmupFrames = 60;
     private const int FramesPerBlock = 20;
@@ -33,10 +35,11 @@ internal static class RenderFrameRun
     /// <summary>The quality levels measured: the lowest, then the highest.</summary>
     private static readonly int[] QualityLevels = [3, 0];
 
-    public static void Run()
+    public static void Run(string? map)
     {
+        map ??= DefaultMap;
         using var window = DesktopWindow.Open(new WindowSettings("Render bench", 1280, 720, VSync: false));
-        var match = new ClientMatch(Soldiers, Map);
+        var match = new ClientMatch(Soldiers, map);
         using var renderer = new SceneRenderer(match.Loop.Scenes);
         using var painter = new UiPainter(UISystem.Of(match.Loop.Scenes));
         match.Loop.Render += renderer.Draw;
@@ -78,14 +81,14 @@ internal static class RenderFrameRun
         }
 
         match.Dispose();
-        Console.WriteLine($"{Map}, {Soldiers} soldiers, 1280x720, {Rounds} rounds of {FramesPerBlock} frames of each kind");
+        Console.WriteLine($"{map}, {Soldiers} soldiers, 1280x720, {Rounds} rounds of {FramesPerBlock} frames of each kind");
         Console.WriteLine("| Quality level | Empty ground median | Map median | Map P90 | Ratio of medians |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
         foreach (var level in QualityLevels)
         {
-            var (empty, map) = times[level];
+            var (empty, full) = times[level];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {Percentile(empty, 0.5):0.0} ms | {Percentile(map, 0.5):0.0} ms | {Percentile(map, 0.9):0.0} ms | {Percentile(map, 0.5) / Percentile(empty, 0.5):0.00} |"));
+                $"| {level} | {Percentile(empty, 0.5):0.0} ms | {Percentile(full, 0.5):0.0} ms | {Percentile(full, 0.9):0.0} ms | {Percentile(full, 0.5) / Percentile(empty, 0.5):0.00} |"));
         }
     }
 

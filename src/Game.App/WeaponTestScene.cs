@@ -15,7 +15,8 @@ namespace Game.App;
 /// seen from the front at an angle: a soldier with its rifle at the shoulder as the player's own soldier holds it, one
 /// holding a rifle in its generated tiger skin ready, and one holding a pistol, each with its left hand on the gun; and
 /// further back above their heads a rack of three rifles in the factory finish and the woodland and tiger skins. On
-/// the right: the first soldier from behind its right shoulder, as the match camera follows the player.
+/// the right: the first soldier from behind its right shoulder, as the match camera follows the player; in its top
+/// corners, a first-person rifle held by an eye standing close to a wall, without the wall clip (left) and with it.
 /// </summary>
 internal static class WeaponTestScene
 {
@@ -89,6 +90,67 @@ internal static class WeaponTestScene
         behind.Transform.SetPositionAndRotation(shoulderEye, Maths.LookRotation(soldier + new Vector3(0f, 1.3f, 20f) - shoulderEye));
         var shoulderCamera = behind.AddComponent<Camera>();
         (shoulderCamera.FieldOfView, shoulderCamera.Rect) = (60f, new Rect(0.5f, 0f, 0.5f, 1f));
+
+        FirstPersonAtWall(scene, WallClipped, clipped: true);
+        FirstPersonAtWall(scene, WallUnclipped, clipped: false);
+    }
+
+    /// <summary>The corners of the view from an eye a hand's breadth from a wall: with the wall clip, and without it.</summary>
+    public static readonly Rect WallClipped = new(0.75f, 0.7f, 0.25f, 0.3f), WallUnclipped = new(0.5f, 0.7f, 0.25f, 0.3f);
+
+    /// <summary>How far in front of each eye its wall stands, in metres: nearer than a held rifle's muzzle reaches.</summary>
+    private const float WallGap = 0.35f;
+
+    /// <summary>
+    /// An eye standing close to a plastered wall, holding a rifle in first-person space as the match's view does,
+    /// far off to the side of the stage; with <paramref name="clipped"/> the rifle hangs from the wall clip.
+    /// </summary>
+    private static void FirstPersonAtWall(Scene scene, Rect place, bool clipped)
+    {
+        var at = new Vector3(clipped ? 30f : 40f, 1.6f, 0f);
+        var wall = scene.CreateObject("Wall Ahead");
+        wall.Layer = SceneSetup.Maps.MapLayers.Structures;
+        wall.Transform.Position = at + new Vector3(0f, 0f, WallGap + 0.1f);
+        wall.AddComponent<Engine.Physics.Components.BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
+        wall.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(4f, 4f, 0.2f));
+        wall.AddComponent<MeshRenderer>().Material = new Material("Plaster") { Color = new Color(0.85f, 0.8f, 0.7f) };
+
+        var eye = scene.CreateObject(clipped ? "Eye At Wall" : "Eye At Wall Unclipped");
+        eye.Transform.Position = at;
+        var camera = eye.AddComponent<Camera>();
+        (camera.FieldOfView, camera.Rect, camera.NearClipPlane) = (60f, place, 0.03f);
+        const float spaceScale = 0.5f;
+        var space = new SceneObject("First-person Space", eye.Transform).Transform;
+        space.LocalScale = new Vector3(spaceScale);
+        var holder = clipped ? FPSManager.WallClip(space, eye.Transform, spaceScale) : space;
+        var rifle = new SceneObject("Held Rifle", holder);
+        rifle.Transform.LocalPosition = new Vector3(0.24f, -0.25f, 0.62f);
+        rifle.AddComponent<MeshFilter>().Mesh = WeaponModels.For(WeaponTypes.Assault);
+        rifle.AddComponent<MeshRenderer>().Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+        var report = eye.AddComponent<MuzzleAtWall>();
+        (report.Rifle, report.WallFace, report.Clipped) = (rifle.Transform, at.Z + WallGap, clipped);
+    }
+
+    /// <summary>Printed before whether a held rifle's muzzle stays in front of the wall, with the clip and without.</summary>
+    public const string MuzzleLinePrefix = "muzzle before the wall ";
+
+    /// <summary>Says once, a few frames in, whether the rifle's muzzle stands in front of the wall's face.</summary>
+    private sealed class MuzzleAtWall : Component
+    {
+        private const int ReportFrame = 30;
+
+        public Transform? Rifle;
+        public float WallFace;
+        public bool Clipped;
+        private int _frames;
+
+        protected override void LateUpdate()
+        {
+            if (++_frames != ReportFrame || Rifle is null)
+                return;
+            var muzzle = Rifle.TransformPoint(WeaponModels.MuzzleOf(WeaponTypes.Assault));
+            Console.WriteLine(MuzzleLinePrefix + (Clipped ? "with the clip: " : "without it: ") + (muzzle.Z <= WallFace + 0.001f ? "yes" : "no"));
+        }
     }
 
     private static PlayerControlls Arm(SceneObject template, (WeaponTypes Kind, int Skin, bool Aims, Color Team) setup, Vector3 at, Scene scene)

@@ -13,8 +13,8 @@ namespace Game.App;
 /// <summary>
 /// A test stage of the world's effects on Old Town, shown instead of the start screen when
 /// <c>GAME_TEST_SCENE=worldfx</c>, in four views: top left, a street filled by a smoke cloud with a red post behind
-/// it; top right, a lawn seen from a roof, its grass thinned by the camera's distance; bottom left, bullet marks laid
-/// on a house wall; bottom right, the red post seen from behind, clear of the smoke. It prints what the smoke hides
+/// it; top right, a lawn seen from a roof, its grass thinned by the camera's distance; bottom left, bullet marks and a
+/// splatter of blood laid on a house wall; bottom right, the red post seen from behind, clear of the smoke. It prints what the smoke hides
 /// and how much of the grass is shown.
 /// </summary>
 internal static class WorldEffectsTestScene
@@ -33,6 +33,9 @@ internal static class WorldEffectsTestScene
     private static readonly Vector3 RoofEye = new(-52.5f, 10f, -46f);
     private static readonly Vector3 LawnCentre = new(-52.5f, 0f, -52.5f);
     private static readonly Vector3 WallEye = new(-36.5f, 1.8f, -43f);
+
+    /// <summary>Where on the house wall blood from a struck soldier lands, below and beside the bullet marks.</summary>
+    private static readonly Vector3 BloodPlace = new(-39f, 1.0f, -42.6f);
 
     /// <summary>Loads Old Town with the match object on it and sets the stage once the map stands.</summary>
     public static void Build(SceneManager scenes)
@@ -116,6 +119,9 @@ internal static class WorldEffectsTestScene
                 if (Physics.Raycast(WallEye, aim - WallEye, out var hit, 20f))
                     match.ShowImpact(hit.Point, hit.Normal, hit.Collider.GetComponent<MeshFilter>());
             }
+            // And blood from a soldier struck in front of it, thrown on beside the marks.
+            if (Physics.Raycast(WallEye, BloodPlace - WallEye, out var struck, 20f))
+                match.SplatterBlood(struck);
         }
 
         private static void View(Scene scene, string name, Rect place, Vector3 from, Vector3 at, float fieldOfView)

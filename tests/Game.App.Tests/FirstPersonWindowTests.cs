@@ -121,7 +121,7 @@ public class FirstPersonWindowTests
     // player has mouse control on and quick aim off (a press of the fire button would bring the gun to the eyes
     // first; a stored option set is read once it holds "Bloom"), mouse acceleration off and the free-look
     // sensitivity at a degree a pixel (50), the host's bots stand still, and the graphics level keeps the scope camera on.
-    private static async Task WriteProfile(DirectoryInfo folder)
+    internal static async Task WriteProfile(DirectoryInfo folder)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();

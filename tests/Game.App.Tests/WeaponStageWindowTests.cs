@@ -4,7 +4,8 @@ namespace Game.App.Tests;
 
 /// <summary>
 /// Draws the held weapons' test stage in a real window: soldiers holding guns in their skins with their left hands
-/// on them, a rack of skinned rifles, and the first soldier seen from behind its right shoulder as in the match.
+/// on them, a rack of skinned rifles, the first soldier seen from behind its right shoulder as in the match, and a
+/// first-person rifle held close to a wall with and without the wall clip.
 /// </summary>
 public class WeaponStageWindowTests
 {
@@ -14,7 +15,7 @@ public class WeaponStageWindowTests
     private const int ShoulderViewLeft = 640;
 
     [Fact]
-    public async Task Soldiers_hold_their_guns_in_generated_skins_and_from_behind_the_shoulder_the_gun_shows_beside_the_body()
+    public async Task Soldiers_hold_their_guns_in_generated_skins_from_behind_the_shoulder_the_gun_shows_beside_the_body_and_a_wall_pulls_the_held_rifle_back()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("weapon-stage-test-");
@@ -40,6 +41,17 @@ public class WeaponStageWindowTests
             // From behind the right shoulder the gun's dark metal shows right of the blue torso, level with the chest.
             int gun = Count(frame, 885, 330, 1000, 470, (r, g, b) => r < 70 && g < 70 && b < 75);
             Assert.True(gun >= 40, $"Only {gun} pixels of gunmetal show beside the soldier seen from behind its shoulder.");
+
+            // An eye a hand's breadth from a wall: with the wall clip the held rifle pulls back and its muzzle stays
+            // before the wall; without it the muzzle would reach into the wall. Both rifles show against the plaster.
+            Assert.Contains(WeaponTestScene.MuzzleLinePrefix + "with the clip: yes", output);
+            Assert.Contains(WeaponTestScene.MuzzleLinePrefix + "without it: no", output);
+            foreach (var corner in new[] { WeaponTestScene.WallClipped, WeaponTestScene.WallUnclipped })
+            {
+                int left = (int)(corner.X * frame.Width), top = (int)((1 - corner.Y - corner.Height) * frame.Height);
+                int rifle = Count(frame, left, top, left + (int)(corner.Width * frame.Width), top + (int)(corner.Height * frame.Height), (r, g, b) => Math.Max(r, Math.Max(g, b)) < 60);
+                Assert.True(rifle >= 800, $"Only {rifle} pixels of the rifle held before the wall show in the corner at {corner.X}.");
+            }
         }
         finally
         {

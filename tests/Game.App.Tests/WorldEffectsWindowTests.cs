@@ -2,13 +2,13 @@ using System.Globalization;
 
 namespace Game.App.Tests;
 
-/// <summary>Draws smoke, grass and bullet marks on Old Town in a real window and looks at the frame.</summary>
+/// <summary>Draws smoke, grass, bullet marks and blood on Old Town in a real window and looks at the frame.</summary>
 public class WorldEffectsWindowTests
 {
     private const int Frame = 180;
 
     [Fact]
-    public async Task Smoke_fills_a_street_and_hides_the_post_behind_it_grass_thins_with_distance_and_marks_lie_on_the_wall()
+    public async Task Smoke_fills_a_street_and_hides_the_post_behind_it_grass_thins_with_distance_and_marks_and_blood_lie_on_the_wall()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("world-effects-test-");
@@ -36,6 +36,7 @@ public class WorldEffectsWindowTests
             Assert.True(image.Count(0, 0, 640, 360, IsRed) == 0, "The post shows through the smoke.");
             Assert.True(image.Count(160, 120, 480, 220, IsSmoke) > 2000, "Little grey smoke lies across the street.");
             Assert.True(image.Count(100, 420, 540, 680, IsMark) > 40, "The wall carries no bullet marks.");
+            Assert.True(image.Count(0, 360, 640, 720, IsBlood) > 1000, "No blood splatters the wall.");
             Assert.True(image.Count(820, 60, 1120, 340, IsBlade) > 500, "No blades of grass stand on the lawn.");
         }
         finally
@@ -51,6 +52,9 @@ public class WorldEffectsWindowTests
     private static bool IsSmoke(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 150 && Math.Abs(r - g) < 12 && Math.Abs(g - b) < 14;
 
     private static bool IsMark(uint pixel) => Rgb(pixel) is var (r, g, b) && r < 70 && g < 65 && b < 60;
+
+    // Blood's red over the plaster's sandy brown, whose red stays well under one and a half times its green.
+    private static bool IsBlood(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 90 && r > g * 1.6 && r > b * 1.6;
 
     // Brighter and yellower green than the lawn's own texture, whose green stays below 120 where its blue is low.
     private static bool IsBlade(uint pixel) => Rgb(pixel) is var (r, g, b) && g > 120 && g > b + 80 && g > r + 20;

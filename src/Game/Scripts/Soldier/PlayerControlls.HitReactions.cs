@@ -21,6 +21,11 @@ public partial class PlayerControlls
     /// <summary>The soldier's row in the squad panel, while the panel shows his squad.</summary>
     public Hud.SquadInfoManager.SquadMember? MemberHud;
 
+    /// <summary>The blood level from which hits splatter the wall behind, and how far behind the struck part it reaches.</summary>
+    public const int SplatterBloodLevel = 2;
+
+    public const float BloodSplatterReach = 3;
+
     /// <summary>
     /// The hit on this soldier at hit box <paramref name="colliderIndex"/> by <paramref name="shooter"/>; the match has
     /// already written the health and armour the server decided.
@@ -88,6 +93,22 @@ public partial class PlayerControlls
             box.BloodClone.Transform.Rotation = Maths.LookRotation(toward);
         if (!OOR)
             box.BloodCloneParticle?.Play();
+        if (SettingsManager.Instance is not { BloodLevel: < SplatterBloodLevel })
+            SplatterWallBehind(box, -toward);
+    }
+
+    /// <summary>
+    /// The blood a round throws on through the soldier: on the first wall or cover within reach behind the struck
+    /// part, seen from the shooter, when the match has a splatter to give there.
+    /// </summary>
+    private static void SplatterWallBehind(PlayerCollider box, Vector3 onward)
+    {
+        if (onward.LengthSquared() < 1e-10f || GameManager.Instance is not { } match)
+            return;
+        var from = box.Transform.Position;
+        if (Engine.Physics.Components.Physics.Raycast(from, Vector3.Normalize(onward), out var hit, BloodSplatterReach, SceneSetup.Maps.MapLayers.Solid,
+                Engine.Physics.TriggerInteraction.Ignore))
+            match.SplatterBlood(hit);
     }
 
     /// <summary>The cry of a dying soldier, unless a death that was only learned of is shown.</summary>

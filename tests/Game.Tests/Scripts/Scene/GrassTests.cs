@@ -1,7 +1,9 @@
 using System.Numerics;
+using Configuration;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.UI;
 using Game.Tests.Scripts.Match;
 using SceneSetup.Grass;
@@ -11,6 +13,7 @@ using Chunk = SceneSetup.Grass.GrassGroup_Populator.Chunk;
 namespace Game.Tests.Scripts.SceneSetup;
 
 /// <summary>Grass scattered by its mask, grouped into chunks of three cull groups, and thinned by the match with the camera's distance.</summary>
+[Collection(global::Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class GrassTests
 {
     private readonly MatchStage _stage = new();
@@ -152,5 +155,67 @@ public sealed class GrassTests
         Assert.Equal(2, _stage.Match.CullGroupIndex);
         _stage.Match.CullGrass();
         Assert.Equal(0, _stage.Match.CullGroupIndex);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameManagerStageTests.BuiltInMaps), MemberType = typeof(GameManagerStageTests))]
+    public void Each_built_in_map_grows_grass_in_its_area_and_a_chunk_out_of_reach_leaves_the_frame_whole(string sceneName)
+    {
+        var constants = new Constants();
+        ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
+        var loop = new EngineLoop(new ManualClock());
+        MapScenes.Register(loop.Scenes, constants, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        var scene = loop.Scenes.LoadScene(sceneName);
+        loop.Step(1f / 60);
+        var match = scene.RootObjects.Single(o => o.Name == "GameManager").GetComponent<MatchFlow.GameManager>()!;
+        var grass = ModMapManager.InstanceOn(loop.Scenes)!.Description.Ground.Grass!;
+        var populator = loop.Scenes.FindObjectsOfType<GrassGroup_Populator>().Single();
+
+        var placed = populator.ChunksAvailable.SelectMany(c => c.Grasses).Distinct().ToArray();
+        Assert.NotEmpty(placed);
+        Assert.Equal(populator.CullGroupsList, match.cullGroups);
+        if (grass.AreaSize != Vector2.Zero)
+        {
+            Assert.All(placed, g => Assert.True(MathF.Abs(g.Position.X - grass.AreaCentre.X) <= grass.AreaSize.X / 2
+                && MathF.Abs(g.Position.Z - grass.AreaCentre.Y) <= grass.AreaSize.Y / 2, $"Grass at {g.Position}."));
+        }
+
+        // From far above the map every share is out of reach: each chunk's grass is off as a whole.
+        foreach (var group in match.cullGroups)
+            group.Cull(new Vector3(0, 5000, 0), 1);
+        Assert.All(populator.ChunksAvailable, c => Assert.False(c.Childrentransform!.SceneObject.ActiveSelf));
+        // Standing on a tuft brings its chunk back, nearest share and all.
+        var tuft = placed[placed.Length / 2];
+        var chunk = populator.ChunksAvailable.First(c => c.Grasses.Contains(tuft));
+        foreach (var group in chunk.CullGroups)
+            group.Cull(tuft.Position, 1);
+        Assert.True(chunk.Childrentransform!.SceneObject.ActiveSelf);
+        Assert.All(chunk.CullGroups.SelectMany(g => g.renderers), r => Assert.True(r.Enabled));
+    }
+
+    [Theory]
+    // The quality level, and whether grass 25 m off with a reach of 30 m still shows: a third of the reach at the lowest.
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void Lower_quality_levels_see_grass_nearer_as_a_terrains_detail_distance_falls_with_the_level(int level, bool shown)
+    {
+        using var data = new global::Game.Tests.BFTools.DataFolderScope();
+        Directory.CreateDirectory(data.DataPath);
+        File.WriteAllText(PlayerPrefs.path, "{}");
+        PlayerPrefs.Load();
+        _stage.Loop.MakeCurrent();
+        var settings = Scene.CreateObject("Options").AddComponent<SettingsManager>();
+        settings.QualityLevel = level;
+        var group = new Chunk.CullGroup { VizDist = 30, renderers = [Blade(new Vector3(25, 0, 0))], Center = new Vector3(25, 0, 0) };
+        var camera = Scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = global::Controls.CameraControlls.ReferenceFieldOfView;
+        _stage.Match.MainCamera = camera;
+        _stage.Match.cullGroups = [group];
+
+        _stage.Match.CullGrass();
+
+        Assert.Equal(shown, !group.culled);
     }
 }

@@ -21,9 +21,11 @@ public partial class GameManager
         }
         if (Exists(MainCamera) && MainCamera.FieldOfView > 0)
         {
-            // A zoomed view sees grass as far as it magnifies.
+            // A zoomed view sees grass as far as it magnifies; a lower quality level sees it nearer, as far as a
+            // terrain's detail reaches at that level.
             float zoom = Controls.CameraControlls.ReferenceFieldOfView / MainCamera.FieldOfView;
-            cullGroups[CullGroupIndex].Cull(MainCamera.Transform.Position, zoom);
+            float quality = 1f / (1 + (Configuration.SettingsManager.Instance?.NQualityLevel ?? 0));
+            cullGroups[CullGroupIndex].Cull(MainCamera.Transform.Position, zoom * quality);
         }
         CullGroupIndex++;
     }

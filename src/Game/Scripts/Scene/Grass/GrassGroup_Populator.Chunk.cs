@@ -29,6 +29,12 @@ public sealed partial class GrassGroup_Populator
             public bool culled;
 
             /// <summary>
+            /// The chunk's grass holder, on the outermost share only: off with that share, so that the frame's walk
+            /// over the scene skips the chunk's grass altogether while it is out of reach.
+            /// </summary>
+            public SceneObject? WholeChunk;
+
+            /// <summary>
             /// Off beyond <see cref="VizDist"/> × <paramref name="multiplier"/> from the camera, on within it (the
             /// edge counts as within); the renderers are touched only when that changes.
             /// </summary>
@@ -53,6 +59,7 @@ public sealed partial class GrassGroup_Populator
             {
                 foreach (var renderer in renderers)
                     renderer.Enabled = shown;
+                WholeChunk?.SetActive(shown);
             }
         }
 
@@ -103,6 +110,7 @@ public sealed partial class GrassGroup_Populator
                     renderers = [.. shares[group]],
                     VizDist = reach * (group + 1),
                     Center = n > 0 ? transform.Position : Vector3.Zero,
+                    WholeChunk = group == CullGroups.Length - 1 ? Childrentransform?.SceneObject : null,
                 };
             }
         }

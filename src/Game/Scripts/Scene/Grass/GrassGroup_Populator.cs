@@ -125,7 +125,7 @@ public sealed partial class GrassGroup_Populator : Component
         if (GroupsParent is null || Terrain is null || EmptyParentTemplate is null)
             return;
         var origin = Terrain.Position with { Y = 0 };
-        var grasses = GroupsParent.Children.ToArray();
+        var grasses = SortIntoSquares(GroupsParent.Children.ToArray(), origin);
         var available = new List<Chunk>();
         for (int i = 0; i < GridCount; i++)
         {
@@ -133,13 +133,7 @@ public sealed partial class GrassGroup_Populator : Component
             for (int j = 0; j < GridCount; j++)
             {
                 var chunk = new Chunk(EngineObject.Instantiate(EmptyParentTemplate, Transform).Transform);
-                float minX = origin.X + (GroupDimensions.X * i), minZ = origin.Z + (GroupDimensions.Z * j);
-                foreach (var grass in grasses)
-                {
-                    var p = grass.Position;
-                    if (p.X >= minX && p.X <= minX + GroupDimensions.X && p.Z >= minZ && p.Z <= minZ + GroupDimensions.Z)
-                        chunk.Grasses.Add(grass);
-                }
+                chunk.Grasses.AddRange(grasses[(i * GridCount) + j]);
                 chunk.transform.Position = origin + new Vector3(GroupDimensions.X * (i + 0.5f), GroupDimensions.Y * 0.5f, GroupDimensions.Z * (j + 0.5f));
                 chunk.Center();
                 chunk.AttachChildren();
@@ -153,5 +147,37 @@ public sealed partial class GrassGroup_Populator : Component
             }
         }
         ChunksAvailable = [.. available];
+    }
+
+    /// <summary>
+    /// The grass groups of each square of the grid, row by row, in the order given. A square holds what lies within
+    /// it, its edges included, so a group on the line between two squares belongs to both. Each group is tested
+    /// only against the squares around it, so the sort takes time in step with the grass, not grass times squares.
+    /// </summary>
+    private List<Transform>[] SortIntoSquares(Transform[] grasses, Vector3 origin)
+    {
+        var squares = new List<Transform>[GridCount * GridCount];
+        for (int k = 0; k < squares.Length; k++)
+            squares[k] = [];
+        if (!(GroupDimensions.X > 0) || !(GroupDimensions.Z > 0))
+            return squares;
+        foreach (var grass in grasses)
+        {
+            var p = grass.Position;
+            int column = (int)MathF.Floor((p.X - origin.X) / GroupDimensions.X), row = (int)MathF.Floor((p.Z - origin.Z) / GroupDimensions.Z);
+            for (int i = Math.Max(0, column - 1); i <= Math.Min(GridCount - 1, column + 1); i++)
+            {
+                float minX = origin.X + (GroupDimensions.X * i);
+                if (p.X < minX || p.X > minX + GroupDimensions.X)
+                    continue;
+                for (int j = Math.Max(0, row - 1); j <= Math.Min(GridCount - 1, row + 1); j++)
+                {
+                    float minZ = origin.Z + (GroupDimensions.Z * j);
+                    if (p.Z >= minZ && p.Z <= minZ + GroupDimensions.Z)
+                        squares[(i * GridCount) + j].Add(grass);
+                }
+            }
+        }
+        return squares;
     }
 }

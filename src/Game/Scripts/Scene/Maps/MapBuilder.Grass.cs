@@ -30,34 +30,54 @@ internal sealed partial class MapBuilder
         var templates = new SceneObject("Tufts", holder.Transform);
         var material = new Material("Grass Blades");
         var tufts = Enumerable.Range(0, TuftKinds).Select(kind => Tuft(templates, kind, grass.Spacing, material)).ToArray();
+        var (min, size) = GrassArea(grass);
         var terrain = new SceneObject("Terrain Origin", holder.Transform).Transform;
-        terrain.Position = new Vector3(points.PlayableMin.X, 0, points.PlayableMin.Z);
+        terrain.Position = new Vector3(min.X, 0, min.Y);
         var scanner = new SceneObject("Scanner", holder.Transform).Transform;
-        scanner.Position = new Vector3(points.PlayableMin.X, points.PlayableMax.Y + GrassScanLift, points.PlayableMin.Z);
+        scanner.Position = new Vector3(min.X, points.PlayableMax.Y + GrassScanLift, min.Y);
         scanner.Rotation = Maths.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        var size = points.PlayableMax - points.PlayableMin;
         var populator = holder.AddComponent<GrassGroup_Populator>();
         populator.GrassGroups = tufts;
-        populator.TerrainDimensions = size with { Y = 0 };
+        populator.TerrainDimensions = new Vector3(size.X, 0, size.Y);
         populator.GroupsParent = new SceneObject("Grass Groups", holder.Transform).Transform;
-        populator.T = GrassMask(terrain.Position);
+        populator.T = GrassMask(terrain.Position, size);
         populator.Terrain = terrain;
         populator.Scanner = scanner;
         populator.ScanScale = grass.Spacing;
-        populator.GridCount = Math.Max(1, (int)MathF.Round(MathF.Max(size.X, size.Z) / grass.ChunkSize));
+        populator.GridCount = Math.Max(1, (int)MathF.Round(MathF.Max(size.X, size.Y) / grass.ChunkSize));
         populator.EmptyParentTemplate = new SceneObject("Chunk", holder.Transform);
         populator.ScanLayers = MapLayers.Static;
     }
 
+    /// <summary>
+    /// The corner and size of the square the grass is scanned over: the map's grass area within the playable box,
+    /// no wider than the mask spans.
+    /// </summary>
+    private (Vector2 Min, Vector2 Size) GrassArea(MapGrass grass)
+    {
+        var points = _map.Points;
+        Vector2 min = new(points.PlayableMin.X, points.PlayableMin.Z), max = new(points.PlayableMax.X, points.PlayableMax.Z);
+        if (grass.AreaSize.X > 0 && grass.AreaSize.Y > 0)
+        {
+            min = Vector2.Max(min, grass.AreaCentre - (grass.AreaSize / 2));
+            max = Vector2.Min(max, grass.AreaCentre + (grass.AreaSize / 2));
+        }
+        var size = Vector2.Clamp(max - min, Vector2.Zero, new Vector2(GrassGroup_Populator.MaskSpan));
+        return (min, size);
+    }
+
     /// <summary>Green where a grass tile lies and no road crosses it, clear elsewhere.</summary>
-    private Texture2D GrassMask(Vector3 origin)
+    private Texture2D GrassMask(Vector3 origin, Vector2 area)
     {
         var mask = new Texture2D(GrassMaskSize, GrassMaskSize, "Grass Mask");
         float metres = GrassGroup_Populator.MaskSpan / GrassMaskSize;
         var tiles = _map.Ground.Tiles.Where(tile => (tile.Surface ?? _map.Ground.Surface) == SurfaceKind.Grass).ToArray();
         mask.Fill((x, y) =>
         {
-            var at = new Vector2(origin.X + ((x + 0.5f) * metres), origin.Z + ((y + 0.5f) * metres));
+            var offset = new Vector2((x + 0.5f) * metres, (y + 0.5f) * metres);
+            if (offset.X > area.X + metres || offset.Y > area.Y + metres)
+                return new Color(0, 0, 0, 1);
+            var at = new Vector2(origin.X, origin.Z) + offset;
             return tiles.Any(tile => OnTile(tile, at)) && !OnRoad(at) ? new Color(0, 1, 0, 0) : new Color(0, 0, 0, 1);
         });
         return mask;

@@ -57,6 +57,15 @@ public sealed class MapGrass
     /// reach of its own size.
     /// </summary>
     public float ChunkSize = 15f;
+
+    /// <summary>
+    /// Where on the map grass grows, [x, z] around <see cref="AreaCentre"/>; the grass tiles outside stay bare. Zero
+    /// grows it on the whole map. A large map keeps its grass to where the fighting is, since every tuft is an object
+    /// of its own.
+    /// </summary>
+    public Vector2 AreaSize;
+
+    public Vector2 AreaCentre;
 }
 
 /// <summary>A slab of ground; tiles at other heights make steps and plateaus, joined by ramps.</summary>

@@ -91,7 +91,8 @@ public partial class FPSManager
         AimReticlePoint?.LocalPosition = scope.AimCastPos;
         match.FpsAimHelperRoot?.LocalPosition = match.FPSPos;
         match.FpsRoot?.LocalPosition = match.FPSPos;
-        if (match.FpsRoot?.Parent is { } space && MainCam is { } camera && HAimReticlePoint is { } reticle && match.FpsAimHelperRoot is { } helperRoot)
+        // Measured in the first-person space itself, which the wall clip's pull-back does not move.
+        if (match.FpsAimHelperRoot is { Parent: { } space } helperRoot && MainCam is { } camera && HAimReticlePoint is { } reticle)
         {
             float scale = CameraControlls.Instance?.CameraScale ?? 1;
             var ahead = reticle.Position + (camera.Transform.Forward * (scope.DistToCam * scale));

@@ -24,6 +24,9 @@ public partial class FPSManager
     private static readonly Engine.UI.Color SleeveColour = new(0.30f, 0.34f, 0.26f);
     private static readonly Engine.UI.Color GloveColour = new(0.14f, 0.13f, 0.12f);
 
+    /// <summary>How far ahead of the eye a held rifle's muzzle reaches, in the first-person space's units.</summary>
+    private const float WallClipReach = 1.24f;
+
     /// <summary>Where the hands sit on the weapon: the right on the grip, the left under the fore-end.</summary>
     private static readonly Vector3 RightHand = new(0, -0.03f, -0.01f), LeftHand = new(0, -0.01f, 0.3f);
 
@@ -38,7 +41,7 @@ public partial class FPSManager
         var space = rig.CameraRootToScale ?? throw new InvalidOperationException("The camera rig has no first-person space.");
         rig.Camera?.NearClipPlane = ViewNear;
 
-        var rootObject = new SceneObject("FPS Root", space);
+        var rootObject = new SceneObject("FPS Root", WallClip(space, rig.Camera?.Transform, rig.CameraScale));
         var root = rootObject.Transform;
         root.LocalPosition = match.FPSPos;
         match.FpsRoot = root;
@@ -121,6 +124,26 @@ public partial class FPSManager
         arms.SetActive(false);
         weapon.SetActive(false);
         return view;
+    }
+
+    /// <summary>
+    /// The holder the view hangs from, which a wall in front of the eye pushes back: it rests where the muzzle of a
+    /// held rifle reaches, the view hangs from it as far back again, and the ray from the camera reaches as far.
+    /// </summary>
+    /// <param name="eye">The camera the wall is sought from.</param>
+    /// <param name="spaceScale">How much smaller than the world the first-person space is drawn.</param>
+    public static Transform WallClip(Transform space, Transform? eye, float spaceScale)
+    {
+        ArgumentNullException.ThrowIfNull(space);
+        var holder = new SceneObject("FPS Wall Clip", space);
+        holder.Transform.LocalPosition = new Vector3(0, 0, WallClipReach);
+        var back = Child(holder.Transform, "FPS Wall Clip Back");
+        back.LocalPosition = new Vector3(0, 0, -WallClipReach);
+        var clip = holder.AddComponent<AntiWallClip>();
+        clip.ClipScanPos = eye;
+        clip.ScanDist = WallClipReach * spaceScale;
+        clip.ClipLayers = SceneSetup.Maps.MapLayers.Static;
+        return back;
     }
 
     private static Transform Child(Transform parent, string name) => new SceneObject(name, parent).Transform;
