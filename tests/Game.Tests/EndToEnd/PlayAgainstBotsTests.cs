@@ -16,7 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// way back to the menu, with the player's name and balances as they were.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class PlayAgainstBotsTests : IDisposable
+public sealed partial class PlayAgainstBotsTests : IDisposable
 {
     private const int Tries = 50;
     private const int Coins = 1234;
