@@ -61,6 +61,7 @@ public static partial class MatchHud
         BuildVitals(root.Transform, match);
         BuildAmmunition(root.Transform, match);
         BuildScores(root.Transform, match);
+        BuildObjectives(root.Transform, match);
         BuildKillFeed(root.Transform, match);
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
