@@ -77,6 +77,7 @@ public static partial class MatchHud
         BuildStore(root.Transform, match);
         BuildLoadout(root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
+        BuildCustomRoyale(root.Transform, match);
         return root;
     }
 

@@ -64,11 +64,11 @@ public sealed class ObjectiveMarkerTests
         Assert.Equal(owners, points.Select(p => p.MainUI!.Color));
         Assert.Equal(owners, points.Select(p => p.FloatingUI!.Color));
         Assert.Equal(global::Hud.MatchHud.Colors.Own, Match.TeamColor[2]);
-        // The nearest area's marker at its full size, the farthest at three tenths of it, one between them between.
+        // The nearest area's marker at its full size, the farthest at six tenths of it, one between them between.
         float[] scales = [.. points.Select(p => p.FloatingUI!.Transform.LocalScale.X)];
-        Assert.Equal(0.6f, scales[0], 3);
-        Assert.Equal(0.18f, scales[1], 3);
-        Assert.InRange(scales[2], 0.18f, 0.6f);
+        Assert.Equal(1.25f, scales[0], 3);
+        Assert.Equal(0.75f, scales[1], 3);
+        Assert.InRange(scales[2], 0.76f, 1.24f);
         // In front of the camera the marker stands over its area: the nearest one right ahead, above the middle.
         var ahead = points[0].FloatingUI!.RectTransform.AnchoredPosition;
         Assert.True(MathF.Abs(ahead.X) < 2 && ahead.Y > 0, "The marker of the area ahead stands at " + ahead);

@@ -9,11 +9,13 @@ namespace MatchFlow;
 // A marker in the world is pinned to the screen's edge when its point is out of view, and shrinks with distance.
 public partial class GameManager
 {
-    /// <summary>How much of its size the farthest marker keeps.</summary>
-    private const float FarthestMarkerShare = 0.3f;
+    /// <summary>
+    /// How much of its size the farthest marker keeps: enough for its letter to stay readable on a 720-line screen.
+    /// </summary>
+    private const float FarthestMarkerShare = 0.6f;
 
-    /// <summary>A conquest area's marker in the world beside its box in the HUD's row.</summary>
-    private const float FloatingShare = 0.6f;
+    /// <summary>A marker in the world beside its box in the HUD's row, at its nearest.</summary>
+    private const float FloatingShare = 1.25f;
 
     /// <summary>Markers float this high over their point, over the heads of soldiers standing in it.</summary>
     private static readonly Vector3 MarkerLift = new(0, 2, 0);
