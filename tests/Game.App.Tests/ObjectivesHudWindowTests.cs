@@ -57,7 +57,6 @@ public class ObjectivesHudWindowTests
         }
         finally
         {
-            foreach (var f in folder.GetFiles("*.png")) f.CopyTo(Path.Combine("/tmp/end21-shots", f.Name), true);
             folder.Delete(recursive: true);
         }
     }

@@ -106,7 +106,9 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     private void LogInToTheMenu()
     {
         _client.LogIn();
-        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
+        // The menu of this test's own game: one left behind by an earlier test's game is no way in.
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
+            && menu.PlayerName.Content == "Firstplayer");
         PlayerOf(HostClient)!.Data.Coins = Coins;
     }
 
