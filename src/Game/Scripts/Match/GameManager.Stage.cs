@@ -41,12 +41,8 @@ public partial class GameManager
     /// <summary>The markers of vehicles and crates the room places, removed once the room is configured.</summary>
     public PlaceHolder[] PlaceHoldersOnStage = [];
 
-    /// <summary>
-    /// Colours by display slot: 0 nobody's, 1 the other team, 2 the own team, the same as the HUD's scores, so that
-    /// what is the player's reads blue and what is the enemy's red everywhere. Looks that go by team number only use
-    /// them to tell the two teams apart.
-    /// </summary>
-    public Color[] TeamColor = [Color.White, Hud.MatchHud.Colors.Other, Hud.MatchHud.Colors.Own];
+    /// <summary>Colours by team, indexed like the teams.</summary>
+    public Color[] TeamColor = [Color.White, new(0.2f, 0.45f, 0.9f), new(0.9f, 0.25f, 0.2f)];
 
     public float FullMapZoom;
     public float MiniMapZoom;

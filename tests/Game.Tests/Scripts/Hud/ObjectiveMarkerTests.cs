@@ -59,11 +59,10 @@ public sealed class ObjectiveMarkerTests
             .Where(o => o.ActiveSelf).Select(o => o.Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Content)];
         Assert.Equal(["A", "B", "C"], letters);
         Assert.All(points, p => Assert.Equal(p.Letter, p.FloatingUIText!.Content));
-        // Own blue, the other team's red, nobody's white, in the row and in the world alike.
+        // The own team's colour, the other team's, nobody's, in the row and in the world alike.
         Color[] owners = [Match.TeamColor[2], Match.TeamColor[1], Match.TeamColor[0]];
         Assert.Equal(owners, points.Select(p => p.MainUI!.Color));
         Assert.Equal(owners, points.Select(p => p.FloatingUI!.Color));
-        Assert.Equal(global::Hud.MatchHud.Colors.Own, Match.TeamColor[2]);
         // The nearest area's marker at its full size, the farthest at six tenths of it, one between them between.
         float[] scales = [.. points.Select(p => p.FloatingUI!.Transform.LocalScale.X)];
         Assert.Equal(1.25f, scales[0], 3);

@@ -32,8 +32,11 @@ public partial class GameManager
     /// <summary>The patrol area of the moment: its box in the HUD's row, and its marker in the world.</summary>
     public Image? HP_UI, HP_FloatingUI;
 
-    /// <summary>The patrol area's look by its state: nobody's, the other team's, the own team's, contested.</summary>
-    public Color[] PatrolPoint_Icons = [Color.White, Hud.MatchHud.Colors.Other, Hud.MatchHud.Colors.Own, SceneSetup.ScreenKit.Palette.Accent];
+    /// <summary>
+    /// The patrol area's look by its state: nobody's, the other team's, the own team's (as the conquest areas show
+    /// them), contested.
+    /// </summary>
+    public Color[] PatrolPoint_Icons => [TeamColor[0], TeamColor[1], TeamColor[2], SceneSetup.ScreenKit.Palette.Accent];
 
     /// <summary>One marker and its letter per bomb site; made when the sites are first shown.</summary>
     public Image?[] SabotagePointsUI = [];

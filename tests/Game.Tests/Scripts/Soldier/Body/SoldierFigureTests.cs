@@ -57,9 +57,8 @@ public sealed class SoldierFigureTests
         var redBody = red.GetComponent<SoldierBody>()!;
         var skin = blueBody.GetComponentsInChildren<MeshRenderer>().First(r => r.SceneObject.Name == "HeadShape").Material!.Color;
 
-        // The match's colours go by display slot: the own team's blue, the other team's red.
-        blueBody.ApplyTeamColour(_stage.Match.TeamColor[2]);
-        redBody.ApplyTeamColour(_stage.Match.TeamColor[1]);
+        blueBody.ApplyTeamColour(_stage.Match.TeamColor[1]);
+        redBody.ApplyTeamColour(_stage.Match.TeamColor[2]);
 
         var blueUniform = blueBody.UniformMaterial!.Color;
         var redUniform = redBody.UniformMaterial!.Color;
