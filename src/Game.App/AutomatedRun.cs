@@ -31,6 +31,8 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=water</c>: a boat floating on a rolling sea (see <see cref="WaterTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>
+/// <item><c>GAME_WINDOW_SIZE=960x720</c>: open the window at that size instead of 1280 by 720, to see the screens on
+/// another shape of screen.</item>
 /// <item><c>GAME_TOUCH_DEVICE=1</c>: play as on a touch device, the mouse standing in for one finger: the match shows
 /// its sticks and buttons, and the options offer the touch-layout editor.</item>
 /// </list>
@@ -44,6 +46,10 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public const string SceneShotsVariable = "GAME_SCENE_SHOTS";
     public const string MenuSceneName = "menu";
     public const string TouchDeviceVariable = "GAME_TOUCH_DEVICE";
+    public const string WindowSizeVariable = "GAME_WINDOW_SIZE";
+
+    /// <summary>The window's size when the run names none.</summary>
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     /// <summary>The game time of each frame of a run that ends after its frames: 30 frames a second.</summary>
     public const float FrameSeconds = 1f / 30f;
@@ -75,6 +81,20 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
             throw new FormatException($"{ExitAfterFramesVariable} must be a whole number of frames, 1 or more; it is \"{frames}\".");
 
         return new AutomatedRun(count, screenshot, sceneShots);
+    }
+
+    /// <summary>The window size the run asks for, or the usual one; throws <see cref="FormatException"/> on a bad value.</summary>
+    public static (int Width, int Height) WindowSize(Func<string, string?> getVariable)
+    {
+        ArgumentNullException.ThrowIfNull(getVariable);
+        var value = getVariable(WindowSizeVariable);
+        if (string.IsNullOrEmpty(value))
+            return (DefaultWidth, DefaultHeight);
+        var parts = value.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) && width >= 320 && height >= 240)
+            return (width, height);
+        throw new FormatException($"{WindowSizeVariable} must be a width and a height of at least 320 by 240, such as 960x720; it is \"{value}\".");
     }
 
     private static string? NullIfEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;

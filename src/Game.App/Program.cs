@@ -25,7 +25,8 @@ internal static class Program
             var testScene = TestScenes.Requested(Environment.GetEnvironmentVariable);
             var buttons = ScriptedButtons.FromEnvironment(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
-            using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, 1280, 720));
+            var (width, height) = AutomatedRun.WindowSize(Environment.GetEnvironmentVariable);
+            using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, width, height));
             var loop = new EngineLoop();
             var ui = UISystem.Of(loop.Scenes);
             var input = new InputSystem();

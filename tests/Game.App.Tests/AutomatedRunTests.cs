@@ -37,6 +37,23 @@ public class AutomatedRunTests
     public void EndsAfter_TheRequestedFrame(int? exitAfter, int framesDrawn, bool ends) =>
         Assert.Equal(ends, new AutomatedRun(exitAfter, null).EndsAfter(framesDrawn));
 
+    [Theory]
+    [InlineData(null, 1280, 720)]
+    [InlineData("", 1280, 720)]
+    [InlineData("960x720", 960, 720)]
+    [InlineData("1024x768", 1024, 768)]
+    public void WindowSize_IsTheRunsOrTheUsualOne(string? value, int width, int height) =>
+        Assert.Equal((width, height), AutomatedRun.WindowSize(name => name == AutomatedRun.WindowSizeVariable ? value : null));
+
+    [Theory]
+    [InlineData("960")]
+    [InlineData("960x")]
+    [InlineData("wide")]
+    [InlineData("100x100")]
+    [InlineData("960x720x2")]
+    public void WindowSize_RefusesWhatIsNoWindow(string value) =>
+        Assert.Throws<FormatException>(() => AutomatedRun.WindowSize(name => name == AutomatedRun.WindowSizeVariable ? value : null));
+
     private static Func<string, string?> Variables(string? frames, string? screenshot, string? sceneShots = null) => name => name switch
     {
         AutomatedRun.ExitAfterFramesVariable => frames,

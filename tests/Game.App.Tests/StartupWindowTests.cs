@@ -171,12 +171,13 @@ public class StartupWindowTests
     }
 
     // The profile a first offline start would have made, in the data folder that the run of that screenshot is given.
-    internal static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName)
+    internal static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName, Action<UserData>? shape = null)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();
         account.PublicInfo.UniquePlayerID = id;
         account.PublicInfo.UserName = "Window Player";
+        shape?.Invoke(account);
         var accounts = Directory.CreateDirectory(Path.Combine(DataFolder(folder, screenshotName), "UserDatas"));
         await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"),
             Functions.Funcs.SerializeRecord(account));

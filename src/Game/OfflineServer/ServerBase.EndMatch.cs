@@ -86,7 +86,7 @@ public partial class ServerBase
 
     /// <summary>
     /// The team that won: in team modes the one with more points (none on a tie); in infection the infected when
-    /// no survivor is left, else the survivors; in the royale modes the team of the last one standing; none in the
+    /// no survivor is left, else the survivors; in the royale modes the squad of the last ones standing, if one alone stands; none in the
     /// modes where each plays alone.
     /// </summary>
     internal static ushort WinningTeam(Room room)
@@ -94,7 +94,11 @@ public partial class ServerBase
         if (room.gameMode == GameMode.Infection)
             return AlivePlayers(room).Any(player => player.Team == SurvivorTeam) ? SurvivorTeam : InfectedTeam;
         if (IsRoyale(room.gameMode))
-            return AlivePlayers(room).Select(player => player.Team).Distinct().SingleOrDefault();
+        {
+            // A royale that ends with several squads standing (its clock ran out) has no winning squad.
+            ushort[] standing = [.. AlivePlayers(room).Select(player => player.Team).Distinct()];
+            return standing.Length == 1 ? standing[0] : (ushort)0;
+        }
         if (!room.IsTeamMatch)
             return 0;
         return room.TeamPoint[1] > room.TeamPoint[2] ? (ushort)1 : room.TeamPoint[2] > room.TeamPoint[1] ? (ushort)2 : (ushort)0;

@@ -86,7 +86,11 @@ public partial class ServerBase
         return !(battleRoyal && showInMP) && !(!battleRoyal && showInBR);
     }
 
-    private static void SaveOwnerPreferences(Player owner, Group group) => owner.Data.SetMatchSetting(group.MatchMode, group.Settings);
+    /// <summary>
+    /// Keeps a copy of the party's settings as the owner's preference for its kind: the party goes on changing its
+    /// own, and a change of kind must not rewrite what the owner prefers for the kind it left.
+    /// </summary>
+    private static void SaveOwnerPreferences(Player owner, Group group) => owner.Data.SetMatchSetting(group.MatchMode, CopyOf(group.Settings));
 
     private static void ToogleMap(Player player, MessageReader reader)
     {

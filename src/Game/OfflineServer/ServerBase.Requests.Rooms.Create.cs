@@ -8,6 +8,9 @@ public partial class ServerBase
     /// <summary>The built-in map id that stands for "a custom map" in a room.</summary>
     public const byte CustomMapIndex = 5;
 
+    /// <summary>The squad size of a custom royale: the party's squad mode, or one each when it chose none of the royale's.</summary>
+    public static int RoyaleSquadSize(byte squadMode) => squadMode == SquadModes.MP ? 1 : GroupSizeOf(squadMode);
+
     private static void CreateRoom(int client, Player player, MessageReader reader)
     {
         if (player.room is not null || player.SearchingRanked)
@@ -52,7 +55,11 @@ public partial class ServerBase
         if (!room.IsReplay)
         {
             room._gameMode = (byte)Draw(group!.Settings.GameModes);
-            room.MatchMode = IsBattleRoyalKind(group.MatchMode) ? MatchModes.CustomBR : MatchModes.Custom;
+            // The mode drawn decides the kind, so a royale is played as one whatever kind of party chose it, and
+            // its players stand in squads of the party's size rather than all on one side.
+            room.MatchMode = IsRoyale(room.gameMode) ? MatchModes.CustomBR : MatchModes.Custom;
+            if (room.IsBR)
+                room.SquadSize = RoyaleSquadSize(group.Settings.SquadMode);
         }
         room.CameraMode = reader.ReadByte();
         room.Name = BadWordFilter.FilterToChar(reader.ReadString(), '*');

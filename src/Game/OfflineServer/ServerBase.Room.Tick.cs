@@ -35,7 +35,9 @@ public partial class ServerBase
         }
         if (!room.Started)
         {
-            room.StartTime = Math.Max(0f, room.StartTime - seconds);
+            // A room that waits for its host's start (a custom royale's lobby) holds its countdown until then.
+            if (!room.ManualStart)
+                room.StartTime = Math.Max(0f, room.StartTime - seconds);
             using var writer = MessageWriter.Create(1);
             writer.Write(Funcs.CompressAsByte(room.StartTime, 0f, 60f));
             SendToRoom(room, Tags.SyncStartTime, writer, recorded: false);

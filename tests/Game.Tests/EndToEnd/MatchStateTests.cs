@@ -177,13 +177,18 @@ public sealed partial class MatchStateTests : IDisposable
 
     private bool TiedOnTheDevices => _room.IsTeamMatch && _room.gameMode != GameMode.Infection && (int)_room.TeamPoint[1] == (int)_room.TeamPoint[2];
 
-    /// <summary>The winner as the device's board shows it: the team with more points, or whoever heads the list.</summary>
+    /// <summary>
+    /// The winner as the device shows it: the team with more points; in a royale the one soldier left standing (its
+    /// board lists only the device's own squad); otherwise whoever heads the board's list.
+    /// </summary>
     private static long WinnerOnDevice()
     {
         var match = GameManager.Instance!;
         var board = EndGameManager.Instance!;
         if (match.gameMode == GameMode.Infection)
             return match.InfectionWinners();
+        if (match.IsBR)
+            return match.TPlayersOnStageArray.Where(p => !p.IsSpectator && p.SharedVariables.Health > 0).Select(p => (long)p.Net!.UID).SingleOrDefault();
         if (match.IsTeamMatch)
             return match.TeamPoint[1] > match.TeamPoint[2] ? 1 : match.TeamPoint[2] > match.TeamPoint[1] ? 2 : 0;
         return board.Rows[0].PlayerID;

@@ -16,7 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// way back to the menu, with the player's name and balances as they were.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class PlayAgainstBotsTests : IDisposable
+public sealed partial class PlayAgainstBotsTests : IDisposable
 {
     private const int Tries = 50;
     private const int Coins = 1234;
@@ -106,7 +106,9 @@ public sealed class PlayAgainstBotsTests : IDisposable
     private void LogInToTheMenu()
     {
         _client.LogIn();
-        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
+        // The menu of this test's own game: one left behind by an earlier test's game is no way in.
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
+            && menu.PlayerName.Content == "Firstplayer");
         PlayerOf(HostClient)!.Data.Coins = Coins;
     }
 

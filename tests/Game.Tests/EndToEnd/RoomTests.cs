@@ -31,6 +31,10 @@ public sealed class RoomTests : IDisposable
         var snapshot = new MessageReader(Await(Game.Host, Tags.Configure_Room));
 
         bool mini = mode == GameMode.MiniRoyale;
+        bool royale = mini || mode == GameMode.BattleRoyale;
+        // A royale stands in squads: four to a squad in a mini royale, one each otherwise (the party chose no squad mode).
+        int squadSize = mini ? 4 : royale ? 1 : 0;
+        int squads = royale ? (mini ? 40 : 6) / squadSize : 0;
         Assert.Equal("Docks", snapshot.ReadString());
         Assert.Equal(RoomWorld.Catalogue().GameModes[mode].IsTeamMatch, snapshot.ReadBoolean());
         // Spectate, friendly fire, vehicles, heavy weapons, aim assist, in-built ammunition, as created.
@@ -39,7 +43,7 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(mode == GameMode.ArmsRace ? 21 : 50, snapshot.ReadUInt16());
         Assert.Equal(1, snapshot.ReadByte());
         Assert.False(snapshot.ReadBoolean());
-        Assert.Equal(mini ? 4 : 0, snapshot.ReadByte());
+        Assert.Equal(squadSize, snapshot.ReadByte());
         Assert.Equal(mini ? 40 : 6, snapshot.ReadByte());
         Assert.Equal(5, snapshot.ReadByte());
         Assert.Equal(mini ? 60 : 0, snapshot.ReadSByte());
@@ -78,19 +82,22 @@ public sealed class RoomTests : IDisposable
             // The bomb waits unarmed at the map's bomb place, by team 2's base, for team 2, and nobody owns it.
             Assert.Equal((false, 2, 0, RoomWorld.BombPlace), (snapshot.ReadBoolean(), snapshot.ReadByte(), snapshot.ReadByte(), Funcs.ReadVector3(snapshot)));
 
-        Assert.Equal(MatchModes.Custom, snapshot.ReadByte());
+        Assert.Equal(royale ? MatchModes.CustomBR : MatchModes.Custom, snapshot.ReadByte());
         Assert.Equal(mini ? 0 : 2, snapshot.ReadInt32());
         Assert.Equal(Vector3.Zero, Funcs.ReadVector3(snapshot));
         Assert.False(snapshot.ReadBoolean());
         Assert.Equal(new Vector3(0, 100, 0), Funcs.ReadVector3(snapshot));
         Assert.Equal(new Vector3(50, 100, 50), Funcs.ReadVector3(snapshot));
 
-        // A mini royale has ten squads of four for its forty places; the joiner holds the first place of squad 1.
-        Assert.Equal(mini ? 10 : 0, snapshot.ReadInt32());
-        for (int squad = 1; mini && squad <= 10; squad++)
+        // A mini royale has ten squads of four for its forty places, a royale six of one for its six; the joiner
+        // holds the first place of squad 1.
+        Assert.Equal(squads, snapshot.ReadInt32());
+        for (int squad = 1; squad <= squads; squad++)
         {
             Assert.Equal(squad, snapshot.ReadByte());
-            Assert.Equal(squad == 1 ? [1, 0, 0, 0] : new byte[4], snapshot.ReadBytes());
+            byte[] places = new byte[squadSize];
+            places[0] = squad == 1 ? (byte)1 : (byte)0;
+            Assert.Equal(places, snapshot.ReadBytes());
         }
         // The joiner is left out of the players it is sent.
         Assert.Equal(0, snapshot.ReadInt32());
@@ -186,7 +193,9 @@ public sealed class RoomTests : IDisposable
         Game.Host.Send(Tags.Create_Room, RoomWorld.CreateRoomPayload());
         var header = new MessageReader(Await(Game.Host, Tags.Create_Room));
         ushort roomID = header.ReadUInt16();
-        Assert.Equal(("Docks", mode, (byte)0, "", MatchModes.Custom, false),
+        // A royale mode makes the room a custom royale, whichever kind of custom party asked for it.
+        byte kind = mode is GameMode.MiniRoyale or GameMode.BattleRoyale ? MatchModes.CustomBR : MatchModes.Custom;
+        Assert.Equal(("Docks", mode, (byte)0, "", kind, false),
             (header.ReadString(), header.ReadByte(), header.ReadByte(), header.ReadString(), header.ReadByte(), header.ReadBoolean()));
 
         Game.Host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));

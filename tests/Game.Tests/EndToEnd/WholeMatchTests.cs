@@ -162,6 +162,9 @@ public sealed partial class WholeMatchTests : IDisposable
         return Funcs.GenerateUniquePlayerID();
     }
 
+    /// <summary>Long enough a wait for the visitor to join a royale before it starts.</summary>
+    private const float VisitorJoinSeconds = 30;
+
     /// <summary>A custom room of the mode on map 0, configured by the host, joined by the host and a visitor, with bots, started.</summary>
     private void PrepareRoom(byte mode)
     {
@@ -169,6 +172,8 @@ public sealed partial class WholeMatchTests : IDisposable
         _visitor = new ScriptedClient(_game, _game.Join());
         _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
         _visitor.Await(Tags.Configure_Room);
+        if (IsRoyale(mode) && !_room.ManualStart)
+            _room.StartTime = 0;
 
         if (_room.ManualStart)
         {
@@ -210,6 +215,9 @@ public sealed partial class WholeMatchTests : IDisposable
         // Training ends by its clock of a minute; every other mode gets a clock that outlasts the test, so it ends by its own rule.
         _host.Send(Tags.Create_Room, CreateRoomPayload(minutes: mode == GameMode.Training ? 0 : 20, scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
         ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
+        // A royale under way takes no more players: its start waits until the visitor is in.
+        if (IsRoyale(mode))
+            GetRoomByID(roomID)!.StartTime = VisitorJoinSeconds;
         string hostName = hostPlayer.Data.PublicInfo.UserName;
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
         _host.Await(Tags.RequestRoomConfig);

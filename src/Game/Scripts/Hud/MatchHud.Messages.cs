@@ -16,8 +16,11 @@ public static partial class MatchHud
     /// <summary>The longest chat line the box takes.</summary>
     public const int MaxChatCharacters = 120;
 
+    /// <summary>The call-outs start under the objectives' row.</summary>
+    public const float CalloutsTop = ObjectivesTop + ObjectivesHeight + 6;
+
     /// <summary>The top-player panel stands under the comment line.</summary>
-    public const float TopPlayerTop = ScoresTop + ScoresHeight + 34 + 30 + 44 + 6;
+    public const float TopPlayerTop = CalloutsTop + 30 + 44 + 6;
 
     private static void BuildChat(Transform root, GameManager match)
     {
@@ -79,7 +82,7 @@ public static partial class MatchHud
 
     private static void BuildMessages(Transform root, GameManager match)
     {
-        float under = -(ScoresTop + ScoresHeight + 34);
+        float under = -CalloutsTop;
         // As wide as the pieces above them, so that they clear the minimap and the kill feed on a 4:3 screen.
         match.CommanderText = Words(root, "Commander", new Vector2(0.5f, 1), new Vector2(0, under), new Vector2(CentreWidth, 28),
             ScreenKit.BodySize, TextAnchor.MiddleCenter);
@@ -89,8 +92,8 @@ public static partial class MatchHud
         match.CommentsText.Wrap = TextWrap.Wrap;
         match.CommentsText.Color = Color.Clear;
 
-        // Above the crosshair, clear of the chat at the lower left.
-        match.RespawnInfo = Words(root, "RespawnInfo", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(520, 36),
+        // Above the crosshair, clear of the chat at the lower left and of the top player's panel above it.
+        match.RespawnInfo = Words(root, "RespawnInfo", new Vector2(0.5f, 0.5f), new Vector2(0, 72), new Vector2(520, 36),
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
         match.RespawnInfo.Enabled = false;
 

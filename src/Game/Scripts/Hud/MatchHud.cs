@@ -62,6 +62,7 @@ public static partial class MatchHud
         BuildVitals(root.Transform, match);
         BuildAmmunition(root.Transform, match);
         BuildScores(root.Transform, match);
+        BuildObjectives(root.Transform, match);
         BuildKillFeed(root.Transform, match);
         BuildChat(root.Transform, match);
         BuildMessages(root.Transform, match);
@@ -77,6 +78,7 @@ public static partial class MatchHud
         BuildStore(root.Transform, match);
         BuildLoadout(root.Transform, match);
         BuildLeaderBoard(root.Transform, match);
+        BuildCustomRoyale(root.Transform, match);
         return root;
     }
 

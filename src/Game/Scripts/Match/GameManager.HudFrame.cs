@@ -47,6 +47,7 @@ public partial class GameManager
         if (PlayerControlls.Instance is not { } local || !Exists(TargetPlayer))
             return;
         ShowPickupPanels();
+        ShowCustomBrMenu();
         ShowPreRoundStoreButton();
         ShowLoadoutMenuButton(local);
         FollowKiller();

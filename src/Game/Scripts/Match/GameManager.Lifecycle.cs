@@ -117,6 +117,7 @@ public partial class GameManager
             InitConquestPoints();
         else if (gameMode == GameMode.Patrol)
             InitPatrolPoints();
+        FillCustomBrMenu();
         StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
         // The options reach the new stage: its camera's far clip plane, the shadows and the shaders of the level.

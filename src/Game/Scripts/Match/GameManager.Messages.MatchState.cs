@@ -280,9 +280,7 @@ public partial class GameManager
                 Squads[squad.ID] = squad;
             }
         }
-        CustomBrSquad = SquadOption(SquadSize);
-        CustomBrPlayerCount = PlayerCountOptions(SquadSize);
-        CustomBrPlayerCountChoice = Math.Clamp((MaxPlayers / SquadSize) - 2, 0, Math.Max(0, CustomBrPlayerCount.Length - 1));
+        FillCustomBrMenu();
     }
 
     /// <summary>The lobby's squad choice: entry 0 for squads of one, 1 for two, and the last entry for any other size.</summary>

@@ -70,7 +70,10 @@ public sealed class GroupSettingsTests : IDisposable
         Assert.Equal(after, lists.ReadUInt16s());
         Assert.Empty(lists.ReadStrings());
         Assert.Equal(toast, replies.Where(m => m.Tag == Tags.Toast).Select(m => new MessageReader(m.Data).ReadString()).SingleOrDefault());
-        Assert.Same(group.Settings, _world.Host.Data.MatchSettings[MatchModes.Custom]);
+        // The owner's preference holds the party's maps as a copy of its own, which the party goes on changing.
+        var preference = _world.Host.Data.MatchSettings[MatchModes.Custom];
+        Assert.NotSame(group.Settings, preference);
+        Assert.Equal(after, preference.MapIDs);
     }
 
     [Fact]
@@ -88,6 +91,8 @@ public sealed class GroupSettingsTests : IDisposable
     public void A_battle_royale_mode_turns_a_custom_party_into_a_custom_battle_royale_with_its_maps()
     {
         var group = Party(MatchModes.Custom, [0], [0, 1]);
+        // A change in the custom party first: the owner's preference for custom parties holds its modes.
+        Send(Tags.ToogleGameMode, [0, GameMode.DeathMatch]);
 
         var replies = Send(Tags.ToogleGameMode, [0, GameMode.MiniRoyale]);
 
@@ -96,6 +101,9 @@ public sealed class GroupSettingsTests : IDisposable
         Assert.Equal([1], reply.ReadUInt16s());
         Assert.Equal(MatchModes.CustomBR, reply.ReadUInt16());
         Assert.Equal(MatchModes.CustomBR, group.MatchMode);
+        // The preference the owner had for custom parties is not turned into a royale with the party.
+        Assert.Equal([GameMode.TeamDeathMatch], _world.Host.Data.MatchSettings[MatchModes.Custom].GameModes);
+        Assert.Equal([GameMode.MiniRoyale], _world.Host.Data.MatchSettings[MatchModes.CustomBR].GameModes);
     }
 
     [Theory]

@@ -67,6 +67,7 @@ public partial class GameManager
             point.RespawnPoints = [.. SpawnPoints.Where(s =>
                 Vector3.DistanceSquared(s, root.Position) is var q && q > inner && q < respawnRadius * respawnRadius)];
             point.LookSuggestions = [.. point.RespawnPoints.Select(s => s + Vector3.UnitY)];
+            MakeConquestMarkers(point);
             ConquestPoints[i] = point;
         }
     }
@@ -121,17 +122,27 @@ public partial class GameManager
             point.FillCol = TeamColor[OwnerSlot(point.HoldingTeam, local)] with { A = alpha };
             if (point.MainUIFill is { } fill)
                 fill.FillAmount = MathF.Abs(point.Percent - fill.FillAmount) <= FillStep ? point.Percent : fill.FillAmount + MathF.Sign(point.Percent - fill.FillAmount) * FillStep;
+            // The marker over the area shows the same progress as its box.
+            point.FloatingUIFill?.FillAmount = point.MainUIFill?.FillAmount ?? point.Percent;
         }
+        PlaceConquestMarkers(ConquestPoints);
     }
 
-    /// <summary>The patrol area of the moment is the one shown on the stage; the others wait hidden.</summary>
+    /// <summary>
+    /// The patrol area of the moment is the one shown on the stage, the others wait hidden; its boxes show who
+    /// holds it.
+    /// </summary>
     public void ProcessPatrolPoints()
     {
-        if (C_PatrolPoint is not { } current || HP == current)
+        if (C_PatrolPoint is not { } current)
             return;
-        HP = current;
-        foreach (var root in PatrolPointsRoots)
-            root.SceneObject.SetActive(root == current.Root?.Transform);
+        if (HP != current)
+        {
+            HP = current;
+            foreach (var root in PatrolPointsRoots)
+                root.SceneObject.SetActive(root == current.Root?.Transform);
+        }
+        ShowPatrolMarkers(current);
     }
 
     /// <summary>
@@ -147,6 +158,7 @@ public partial class GameManager
                 ? Vector3.DistanceSquared(bomb.Transform.Position, SabotagePoints[j]) < SiteReachSquared
                 : bomb.Armer is not null);
         }
+        ShowSabotageMarkers();
     }
 
     /// <summary>The colour slot of a team as this player sees it: 2 its own, 1 the other, 0 nobody's.</summary>

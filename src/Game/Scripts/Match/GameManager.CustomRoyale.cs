@@ -1,0 +1,100 @@
+using System.Globalization;
+using Connection;
+using Engine.Networking;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace MatchFlow;
+
+// The lobby of a custom battle royale: until its host starts it, the room's bots, squad size and size can be set,
+// and the squads are listed. The server owns the settings; the controls show what it last sent.
+public partial class GameManager
+{
+    /// <summary>The lobby's panel over the match, and the host's start button on it.</summary>
+    public SceneObject? CustomBrMenu;
+    public Button? CustomBrStartButton;
+
+    /// <summary>The lobby's controls: bots to fill the room, the squad size and the room size.</summary>
+    public Toggle? CustomBrFillBots;
+    public Dropdown? CustomBrSquadChooser, CustomBrPlayerCountChooser;
+
+    /// <summary>The list of squads with their members, one line each.</summary>
+    public Text? CustomBrSquadViews;
+
+    /// <summary>The lobby shows while the start waits for more than the last ten seconds' countdown.</summary>
+    private const float LobbyUntilSeconds = 10;
+
+    /// <summary>Whether this device shows the lobby: a custom royale whose host has not started it yet.</summary>
+    public bool CustomBrLobbyOpen => StartTime > LobbyUntilSeconds && MatchMode == MatchModes.CustomBR;
+
+    /// <summary>Each frame: the lobby while it is open, the start button only on the room's host, the cursor with the lobby.</summary>
+    private void ShowCustomBrMenu()
+    {
+        bool open = CustomBrLobbyOpen;
+        CustomBrStartButton?.SceneObject.SetActive(open && NetworkSession.isServer);
+        if (CustomBrMenu is null || CustomBrMenu.ActiveSelf == open)
+            return;
+        CustomBrMenu.SetActive(open);
+        if (Configuration.SettingsManager.Instance is { } settings)
+        {
+            if (open)
+                settings.CursorOn = true;
+            else
+                settings.TryLockCursor();
+        }
+    }
+
+    /// <summary>The lobby's controls show the room's settings, without asking the server anything.</summary>
+    private void FillCustomBrMenu()
+    {
+        CustomBrSquad = SquadOption(SquadSize);
+        CustomBrPlayerCount = PlayerCountOptions(Math.Max(1, SquadSize));
+        CustomBrPlayerCountChoice = Math.Clamp((MaxPlayers / Math.Max(1, SquadSize)) - 2, 0, Math.Max(0, CustomBrPlayerCount.Length - 1));
+        CustomBrFillBots?.SetIsOnWithoutNotify(AutoFillBots);
+        CustomBrSquadChooser?.SetValueWithoutNotify(CustomBrSquad);
+        if (CustomBrPlayerCountChooser is { } counts)
+        {
+            counts.Options.Clear();
+            counts.Options.AddRange(CustomBrPlayerCount.Select(option => new DropdownOption(option)));
+            counts.SetValueWithoutNotify(CustomBrPlayerCountChoice);
+            counts.RefreshShownValue();
+        }
+        RefreshCustomBRPlayers();
+    }
+
+    /// <summary>Lists the squads in the map's order with their members' names; an empty place shows as free.</summary>
+    public void RefreshCustomBRPlayers()
+    {
+        if (CustomBrSquadViews is null)
+            return;
+        var free = Configuration.Constants.GetTranslatedText("Free");
+        CustomBrSquadViews.Content = string.Join("\n", Squads.Values.Select(squad =>
+            "SQUAD : " + squad.ID.ToString(CultureInfo.InvariantCulture) + "   "
+            + string.Join(", ", squad.RIDs.Select(ruid => ruid == 0 ? free : FindPlayerWithRUID(ruid)?.Name ?? free))));
+    }
+
+    /// <summary>Sends the lobby's settings as its controls now stand; the server answers with what it made of them.</summary>
+    public void SetCustomBRSettings()
+    {
+        byte squadSize = (CustomBrSquadChooser?.Value ?? CustomBrSquad) switch
+        {
+            0 => 1,
+            1 => 2,
+            _ => 4,
+        };
+        int countChoice = CustomBrPlayerCountChooser?.Value ?? CustomBrPlayerCountChoice;
+        int roomSize = squadSize == SquadSize ? SquadSize * (countChoice + 2) : MaxPlayers;
+        using var writer = MessageWriter.Create(3);
+        writer.Write(CustomBrFillBots?.IsOn ?? AutoFillBots);
+        writer.Write(squadSize);
+        writer.Write((byte)Math.Clamp(roomSize, 0, byte.MaxValue));
+        Send(Tags.SetCustomBRSettings, writer);
+    }
+
+    /// <summary>The host's start button: the countdown to the plane begins.</summary>
+    public void StartMatch()
+    {
+        using var writer = MessageWriter.Create(0);
+        Send(Tags.StartMatch, writer);
+    }
+}
