@@ -235,6 +235,12 @@ public partial class PlayerControlls
         TrySetAnimFloat("State", m_state);
         TrySetAnimInteger("IntState", m_state);
         OnEmote = false;
+        ApplyStanceCapsule();
+    }
+
+    /// <summary>Crouched and prone stances shorten the capsule; every other stance stands it up.</summary>
+    private void ApplyStanceCapsule()
+    {
         if (controller is null)
             return;
         (controller.Height, controller.Center) = m_state switch

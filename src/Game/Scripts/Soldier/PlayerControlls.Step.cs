@@ -42,6 +42,8 @@ public partial class PlayerControlls
             if (NetAimTrans is not null)
                 aimIKSOlver_Pos = NetAimTrans.Position;
         }
+        if (GameManager.Instance is { } match)
+            StepMarkerLights(match);
         if (!IsTargetPlayer)
             ShowBodyOfOther();
         FloatingHealth?.ms150Update();
