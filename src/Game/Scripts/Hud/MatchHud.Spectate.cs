@@ -22,6 +22,7 @@ public static partial class MatchHud
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
         match.SpectateUIRoot = panels.SceneObject;
         BuildWatchers(root, match);
+        BuildWaterMark(root, match);
         match.ReplayObjstoShow = [panels.SceneObject];
         panels.SceneObject.SetActive(false);
     }
@@ -39,5 +40,13 @@ public static partial class MatchHud
             ScreenKit.BodySize, TextAnchor.MiddleRight);
         match.SpectatorsIcon = badge.SceneObject;
         badge.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The graphics level and version in small print at the foot of the screen.</summary>
+    private static void BuildWaterMark(Transform root, GameManager match)
+    {
+        match.GraphicLevelWaterMark = Words(root, "Graphics Level", new Vector2(0.5f, 0), new Vector2(0, 1), new Vector2(CentreWidth, 14), 11,
+            TextAnchor.MiddleCenter);
+        match.GraphicLevelWaterMark.Color = ScreenKit.Palette.Muted.WithAlpha(0.7f);
     }
 }
