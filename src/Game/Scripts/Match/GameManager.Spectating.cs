@@ -50,7 +50,7 @@ public partial class GameManager
             if (value == _TargetVehichle)
                 return;
             _TargetVehichle = value;
-            Log.Info("Target Vehichle Was Changed");
+            OnTargetVehichleChanged();
         }
     }
 
