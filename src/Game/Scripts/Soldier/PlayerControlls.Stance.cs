@@ -74,7 +74,6 @@ public partial class PlayerControlls
     /// <summary>Riding the battle-royale deploy plane.</summary>
     public bool OnPlane;
 
-    public ushort EmoteID;
     public ushort TakedownID;
 
     /// <summary>Busy flags computed each frame.</summary>
