@@ -8,11 +8,12 @@ using MatchFlow;
 namespace Soldier;
 
 // The enemy marker lights: two small glows on an enemy's shoulders, in a team match, that turn to the camera so a
-// foe reads as one at a distance. They hang under one holder of the match, not under the soldier, and follow their
-// bones at the soldier's 15-per-second step.
+// foe reads as one at a distance. They hang under one holder of the match, not under the soldier; the soldier's
+// 15-per-second step lights and puts them out, and its late update keeps them on their bones, since at 15 steps a
+// second a running soldier would leave its glows a stride behind.
 public partial class PlayerControlls
 {
-    private const float MarkerLightSize = 0.09f;
+    private const float MarkerLightSize = 0.12f;
 
     private static readonly Color MarkerLightColour = new(1f, 0.18f, 0.12f);
 
@@ -60,8 +61,8 @@ public partial class PlayerControlls
     }
 
     /// <summary>
-    /// The step's part: lit lights follow their bones and face the camera; unlit ones light up on an enemy that is
-    /// not the one watched. Outside team matches, in a battle royale or once dead, they go out.
+    /// The step's part: unlit lights light up on an enemy that is not the one watched. Outside team matches, in a
+    /// battle royale or once dead, they go out.
     /// </summary>
     private void StepMarkerLights(GameManager match)
     {
@@ -74,12 +75,17 @@ public partial class PlayerControlls
                 SetMarkerLights(false);
             return;
         }
-        if (!lit)
-        {
-            if (IsTargetPlayer || (Instance is { } local && local.Team == Team))
-                return;
-            SetMarkerLights(true);
-        }
+        if (lit || IsTargetPlayer || (Instance is { } local && local.Team == Team))
+            return;
+        SetMarkerLights(true);
+        FollowMarkerLights();
+    }
+
+    /// <summary>Lit lights sit on their bones and, while the soldier is in view, face the camera.</summary>
+    private void FollowMarkerLights()
+    {
+        if (EnemyMarkerLights.Length == 0 || !EnemyMarkerLights[0].SceneObject.ActiveSelf || GameManager.Instance is not { } match)
+            return;
         for (int i = 0; i < EnemyMarkerLights.Length; i++)
         {
             if (EnemyMarkerParents[i] is { } bone)
@@ -103,6 +109,7 @@ public partial class PlayerControlls
     {
         bool friend = GameManager.Instance?.TargetPlayer is { } watched && watched.Team == Team;
         SetMarkerLights(!friend);
+        FollowMarkerLights();
     }
 
     private void SetMarkerLights(bool on)

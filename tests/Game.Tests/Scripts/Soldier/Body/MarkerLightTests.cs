@@ -53,9 +53,13 @@ public sealed class MarkerLightTests
         if (!lit)
             return;
         var body = enemy.GetComponent<SoldierBody>()!;
-        float nearestShoulder = enemy.EnemyMarkerLights.Max(light => new[] { SoldierSkeleton.UpperArmL, SoldierSkeleton.UpperArmR }
+        float FarthestFromAShoulder() => enemy.EnemyMarkerLights.Max(light => new[] { SoldierSkeleton.UpperArmL, SoldierSkeleton.UpperArmR }
             .Min(bone => Vector3.Distance(light.Position, body.Bone(bone)!.Position)));
-        Assert.True(nearestShoulder < 0.15f, $"A light hangs {nearestShoulder} m from the nearest shoulder.");
+        Assert.True(FarthestFromAShoulder() < 0.15f, $"A light hangs {FarthestFromAShoulder()} m from the nearest shoulder.");
+        // Between two steps the soldier runs on; its late update keeps the glows on its shoulders.
+        enemy.Transform.Position += new Vector3(0.4f, 0, 0);
+        enemy.M_LateUpdate();
+        Assert.True(FarthestFromAShoulder() < 0.15f, $"After a stride a light hangs {FarthestFromAShoulder()} m from the nearest shoulder.");
         // The glow's face, which looks back along its forward axis, turns to the camera.
         var light = enemy.EnemyMarkerLights[0];
         var toCamera = Vector3.Normalize(_camera.Transform.Position - light.Position);
