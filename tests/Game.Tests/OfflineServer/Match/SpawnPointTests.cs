@@ -12,6 +12,9 @@ public sealed class SpawnPointTests : IDisposable
 
     public void Dispose() => _match.Dispose();
 
+    /// <summary>The points sixty respawns of the host's player draw: a point left out of sixty draws is never drawn.</summary>
+    private HashSet<Vector3> DrawnPoints() => [.. Enumerable.Range(0, 60).Select(_ => ChooseSpawnPoint(_match.Room, _match.Host))];
+
     [Theory]
     [InlineData(1f, new[] { 1 })]
     [InlineData(0f, new[] { 0, 1 })]
@@ -20,11 +23,7 @@ public sealed class SpawnPointTests : IDisposable
         (_match.Bot.Position, _match.Bot.Health) = (MatchRoom.TeamOneBase[0] + new Vector3(0.5f, 0, 0), botHealth);
         _match.Second.Position = new Vector3(40, 0, 40);
 
-        var points = new HashSet<Vector3>();
-        for (int i = 0; i < 60; i++)
-            points.Add(ChooseSpawnPoint(_match.Room, _match.Host));
-
-        Assert.Equal(drawn.Select(i => MatchRoom.TeamOneBase[i]).ToHashSet(), points);
+        Assert.Equal(drawn.Select(i => MatchRoom.TeamOneBase[i]).ToHashSet(), DrawnPoints());
     }
 
     [Fact]
@@ -33,10 +32,6 @@ public sealed class SpawnPointTests : IDisposable
         (_match.Bot.Position, _match.Bot.Health) = (MatchRoom.TeamOneBase[0], 1f);
         (_match.Second.Position, _match.Second.Health) = (MatchRoom.TeamOneBase[1], 1f);
 
-        var points = new HashSet<Vector3>();
-        for (int i = 0; i < 60; i++)
-            points.Add(ChooseSpawnPoint(_match.Room, _match.Host));
-
-        Assert.Equal(MatchRoom.TeamOneBase.ToHashSet(), points);
+        Assert.Equal(MatchRoom.TeamOneBase.ToHashSet(), DrawnPoints());
     }
 }
