@@ -149,7 +149,9 @@ public partial class PlayerControlls
         Grounded = true;
         TrySetAnimBool("Bashing", false);
         TrySetAnimBool("OnTakedown", false);
-        if (IsTargetPlayer && Weapons.FPSManager.Instance?.animator is { } view)
+        // The first-person view may be without its arms' controller (at the end board): a failed write here would
+        // throw the local player out of the server.
+        if (IsTargetPlayer && Weapons.FPSManager.Instance?.animator is { } view && view.HasParameter("SwitchingWeapon"))
             view.SetBool("SwitchingWeapon", false);
         animator.Update(1);
     }
