@@ -23,12 +23,6 @@ public partial class PlayerControlls
     /// <summary>The shimmer a soldier comes back in, when its body carries one.</summary>
     public Engine.Rendering.ParticleSystem? RespawnShield;
 
-    /// <summary>Steps after a reset that send the soldier's position whether or not it moved: one second's worth.</summary>
-    public const int ResendStepsAfterReset = 15;
-
-    /// <summary>Steps left that send the position whether or not the soldier moved.</summary>
-    public int PositionResends;
-
     /// <summary>Respawned this high over the ground (the plane's drop, a high spawn), a soldier falls as a sky-diver.</summary>
     public const float HighSpawnHeight = 40;
 
@@ -105,10 +99,9 @@ public partial class PlayerControlls
             controller.Enabled = true;
         Controller_?.SetActive(false);
         NetVars.SetPosFromServer(trans.Position, Vector3.Zero, true, trans);
-        // A position sent before this device heard of the reset may reach the server, or the other devices, after
-        // it and stand there as where the soldier is: the next second of steps sends the new one, however little the
-        // soldier moved, so that one late or lost block cannot leave it at its old place.
-        PositionResends = ResendStepsAfterReset;
+        // A position sent before this device heard of the reset may reach the server after it and stand there as
+        // where the soldier is: the next step sends the new one, however little the soldier moved.
+        PosCheck = new Vector3(float.PositiveInfinity);
         MiniMapMan?.AssignTeam();
         SyncedRespawn = true;
         SwitchingWeapon = false;

@@ -50,17 +50,14 @@ public partial class PlayerControlls
     }
 
     /// <summary>
-    /// Which parts of this soldier's movement entry are due: the position when it moved beyond the threshold or a
-    /// reset asks for it again, the aim point when the aim turned beyond 3 degrees. Records what it finds as sent.
+    /// Which parts of this soldier's movement entry are due: the position when it moved beyond the threshold, the
+    /// aim point when the aim turned beyond 3 degrees. Records what it finds as sent.
     /// </summary>
     private byte TransformChanges()
     {
         byte flags = 0;
         var position = FastPos;
-        bool resend = PositionResends > 0;
-        if (resend)
-            PositionResends--;
-        if (resend || Vector3.DistanceSquared(position, PosCheck) > PositionThresholdSq)
+        if (Vector3.DistanceSquared(position, PosCheck) > PositionThresholdSq)
         {
             NetVars.Pos = position;
             NetVars.Rot = FastRot;

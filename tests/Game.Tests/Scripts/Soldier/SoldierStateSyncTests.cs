@@ -97,11 +97,10 @@ public sealed class SoldierStateSyncTests
     }
 
     [Fact]
-    public void After_a_reset_a_second_of_passes_sends_the_position_even_at_the_spot_last_sent()
+    public void After_a_reset_the_next_pass_sends_the_position_even_at_the_spot_last_sent()
     {
         // The soldier dies where it last sent itself; the server's reset brings it back on that same spot, and a
-        // position the device sent on its way there may reach the server, or the other devices, after the reset:
-        // a second of passes sends the new one, so that one late or lost block cannot outlast it.
+        // position the device sent on its way there may reach the server after the reset.
         Place(new Vector3(10, 0, 10), new Vector3(10, 1.5f, 60));
         PlayerControlls.CmdSyncTrans();
         TakeBlocks(0);
@@ -112,11 +111,6 @@ public sealed class SoldierStateSyncTests
 
         var sent = OneMovementEntry();
         Assert.True(Vector3.Distance(new Vector3(10.1f, 0, 10), sent.Position!.Value) < 0.01f);
-        for (int pass = 1; pass < PlayerControlls.ResendStepsAfterReset; pass++)
-        {
-            PlayerControlls.CmdSyncTrans();
-            Assert.NotNull(OneMovementEntry().Position);
-        }
         PlayerControlls.CmdSyncTrans();
         Assert.Empty(TakeBlocks(0));
     }
