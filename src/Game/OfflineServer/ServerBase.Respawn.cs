@@ -67,9 +67,44 @@ public partial class ServerBase
         foreach (var points in candidates)
         {
             if (points.Length > 0)
-                return points[byRoomId ? player.RUID % points.Length : Random.Shared.Next(points.Length)];
+                return byRoomId ? points[player.RUID % points.Length] : FreeSpawnPoint(room, player, points);
         }
         return player.Position;
+    }
+
+    /// <summary>A soldier standing nearer a spawn point than this (squared metres) holds it.</summary>
+    private const float HeldSpawnPointSq = 1f;
+
+    /// <summary>
+    /// A point drawn at random among those no other living soldier stands on, or among all when every one is held:
+    /// a soldier put inside another is pushed out of it on the devices that see both, away from where it stands.
+    /// </summary>
+    private static Vector3 FreeSpawnPoint(Room room, Player player, Vector3[] points)
+    {
+        int free = 0;
+        Span<bool> held = points.Length <= 256 ? stackalloc bool[points.Length] : new bool[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            foreach (var other in room.PlayersArr)
+            {
+                if (other is not null && other != player && other.Health > 0 && Vector3.DistanceSquared(other.Position, points[i]) < HeldSpawnPointSq)
+                {
+                    held[i] = true;
+                    break;
+                }
+            }
+            if (!held[i])
+                free++;
+        }
+        if (free == 0)
+            return points[Random.Shared.Next(points.Length)];
+        int pick = Random.Shared.Next(free);
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (!held[i] && pick-- == 0)
+                return points[i];
+        }
+        return points[0];
     }
 
     private static void GiveRespawnWeapons(Room room, Player player)

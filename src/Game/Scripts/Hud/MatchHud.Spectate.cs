@@ -21,7 +21,32 @@ public static partial class MatchHud
         match.SpectateName = Words(card.Transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(CentreWidth - 20, 32),
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
         match.SpectateUIRoot = panels.SceneObject;
+        BuildWatchers(root, match);
+        BuildWaterMark(root, match);
         match.ReplayObjstoShow = [panels.SceneObject];
         panels.SceneObject.SetActive(false);
+    }
+
+    private static readonly Vector2 WatchersSize = new(64, 28);
+
+    /// <summary>Beside the scores: an eye and how many watch the followed soldier, shown while anyone does.</summary>
+    private static void BuildWatchers(Transform root, GameManager match)
+    {
+        var badge = Backed(root, "Watchers", new Vector2(0.5f, 1), new Vector2((CentreWidth + WatchersSize.X) / 2 + 8, -ScoresTop), WatchersSize);
+        var eye = ScreenKit.Hung(badge.Transform, "Eye", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(18, 10));
+        Paint(eye, ScreenKit.Palette.Text);
+        Paint(ScreenKit.Hung(eye.Transform, "Pupil", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6, 6)), Colors.Back);
+        match.Spectators = Words(badge.Transform, "Count", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(28, 24),
+            ScreenKit.BodySize, TextAnchor.MiddleRight);
+        match.SpectatorsIcon = badge.SceneObject;
+        badge.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The graphics level and version in small print at the foot of the screen.</summary>
+    private static void BuildWaterMark(Transform root, GameManager match)
+    {
+        match.GraphicLevelWaterMark = Words(root, "Graphics Level", new Vector2(0.5f, 0), new Vector2(0, 1), new Vector2(CentreWidth, 14), 11,
+            TextAnchor.MiddleCenter);
+        match.GraphicLevelWaterMark.Color = ScreenKit.Palette.Muted.WithAlpha(0.7f);
     }
 }

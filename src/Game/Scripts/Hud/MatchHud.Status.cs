@@ -61,9 +61,34 @@ public static partial class MatchHud
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
         match.SpareAmmoText.Color = ScreenKit.Palette.Muted;
 
-        // The fuse burns down from the right while the throwable is held.
+        // The fuse burns down from the right while the throwable is held; on foot only, where the gun rows never show.
         var fuse = Backed(root, "Cook Fuse", new Vector2(1, 0), new Vector2(-Margin, Margin + 64 + 6), new Vector2(230, 18));
         match.Boombar = Bar(fuse.Transform, "Fuse", new Vector2(8, 5), new Vector2(214, 8), Colors.Fuse);
         fuse.SceneObject.SetActive(false);
+        BuildVehichleRounds(root, match);
+    }
+
+    public const int VehichleAmmoRows = 3;
+
+    private static readonly Vector2 VehichleAmmoRowSize = new(230, 28);
+
+    /// <summary>Above the rounds of the soldier's weapon, a row for each gun of the vehicle it drives, the first at the bottom.</summary>
+    private static void BuildVehichleRounds(Transform root, GameManager match)
+    {
+        match.VehichleWeaponAmmoText = [.. Enumerable.Range(0, VehichleAmmoRows).Select(i =>
+        {
+            var row = Backed(root, "Vehichle Gun " + (i + 1), new Vector2(1, 0),
+                new Vector2(-Margin, Margin + 64 + 6 + (i * (VehichleAmmoRowSize.Y + 4))), VehichleAmmoRowSize);
+            var caption = Words(row.Transform, "Gun", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(60, 24), ScreenKit.SmallSize,
+                TextAnchor.MiddleLeft, "GUN " + (i + 1));
+            caption.Color = ScreenKit.Palette.Accent;
+            var rounds = Words(row.Transform, "Rounds", new Vector2(1, 0.5f), new Vector2(-78, 0), new Vector2(80, 24), ScreenKit.BodySize,
+                TextAnchor.MiddleRight);
+            var spare = Words(row.Transform, "Spare Rounds", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(62, 24), ScreenKit.SmallSize,
+                TextAnchor.MiddleLeft);
+            spare.Color = ScreenKit.Palette.Muted;
+            row.SceneObject.SetActive(false);
+            return new GameManager.VehichleAmmoRow { Row = row.SceneObject, Rounds = rounds, Spare = spare };
+        })];
     }
 }

@@ -59,6 +59,7 @@ public partial class GameManager
         if (MMM is not null)
             InitDeployFLight();
         DeployPlane ??= BuildDeployPlane();
+        Enemy_Lights_Parent ??= SceneObject.Scene.CreateObject("EnemyLights").Transform;
         if (!Exists(SafeZone))
             BuildSafeZoneVisuals();
         NextMatchTime = 60;

@@ -20,6 +20,7 @@ public partial class GameManager
         CloseEndedRound();
         ProcessModePoints();
         Run15PerSecondStep();
+        FadeMonochrome(Time.DeltaTime);
         ToastComment();
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.

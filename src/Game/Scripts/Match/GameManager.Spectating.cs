@@ -17,6 +17,14 @@ public partial class GameManager
     /// <summary>How many soldiers and spectators watch the followed player, as its watcher count shows.</summary>
     public int SpectatorsCount;
 
+    /// <summary>The watcher badge, shown while anyone watches the followed player, and its count.</summary>
+    public Engine.Scenes.SceneObject? SpectatorsIcon;
+
+    public Engine.UI.Text? Spectators;
+
+    /// <summary>The holder of every soldier's enemy marker lights.</summary>
+    public Engine.Scenes.Transform? Enemy_Lights_Parent;
+
     /// <summary>The soldier the camera follows.</summary>
     public PlayerControlls? TargetPlayer
     {
@@ -25,8 +33,9 @@ public partial class GameManager
         {
             if (value == _TargetPlayer)
                 return;
+            var previous = _TargetPlayer;
             _TargetPlayer = value;
-            OnTargetPlayerChanged();
+            OnTargetPlayerChanged(previous);
             if (SpectateUIRoot is { ActiveSelf: true })
                 NameWatched();
         }
@@ -41,15 +50,29 @@ public partial class GameManager
             if (value == _TargetVehichle)
                 return;
             _TargetVehichle = value;
-            Log.Info("Target Vehichle Was Changed");
+            OnTargetVehichleChanged();
         }
     }
 
     /// <summary>A dedicated spectator who follows nobody in particular.</summary>
     public bool DedicatedSpectating => PlayerControlls.Instance is { IsSpectator: true, TargetPlayerToSpectate: 0 };
 
-    /// <summary>Each soldier's <see cref="PlayerControlls.IsTargetPlayer"/> reads the new followed player from here.</summary>
-    private static void OnTargetPlayerChanged() => Log.Info("Target Player Was Changed");
+    /// <summary>
+    /// The view moves to another soldier: the one it leaves gets back its own aim and capsule, the squad panel shows
+    /// the new one's squad, and every soldier's marker lights follow whose team is now watched. Each soldier's
+    /// <see cref="PlayerControlls.IsTargetPlayer"/> reads the new followed player from here.
+    /// </summary>
+    private void OnTargetPlayerChanged(PlayerControlls? previous)
+    {
+        Log.Info("Target Player Was Changed");
+        if (_TargetPlayer is null)
+            return;
+        if (Exists(previous))
+            previous.LeaveView();
+        Hud.SquadInfoManager.Instance?.RefreshSquadInfo();
+        foreach (var soldier in TPlayersOnStageArray)
+            soldier.ApplyLights();
+    }
 
     /// <summary>Follows <paramref name="player"/>, or the first soldier on stage; the local soldier watches it.</summary>
     public void ForceSpectate(PlayerControlls? player)
@@ -89,5 +112,7 @@ public partial class GameManager
         uint followed = TargetPlayer.Net?.UID ?? 0;
         SpectatorsCount = PlayersOnStage.Values.Count(p => p.TmpSpectator == followed)
             + SpectatorsOnStage.Values.Count(p => p.TmpSpectator == followed);
+        SpectatorsIcon?.SetActive(SpectatorsCount > 0);
+        Spectators?.Content = SpectatorsCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -76,12 +76,19 @@ public partial class GameManager
     {
         ReportFollowedPlayer();
         RefreshSpectatorsCount();
+        GraphicLevelWaterMark?.Content = GraphicsWaterMark(Configuration.SettingsManager.Instance?.QualityLevel ?? 0);
         if (SafeZoneOn)
         {
             RefreshAreaGrid();
             MarkBotsInSafeZoneDanger();
         }
     }
+
+    /// <summary>The small print at the foot of the screen: the graphics level and the game's version.</summary>
+    public Engine.UI.Text? GraphicLevelWaterMark;
+
+    public static string GraphicsWaterMark(int qualityLevel) =>
+        "Graphics : " + (qualityLevel switch { 0 => "Ultra", 1 => "High", 2 => "Medium", _ => "Low" }) + "   ver : " + Engine.Platform.Application.Version;
 
     /// <summary>A followed player that changed goes to the server as a reliable bulk block; 0 names oneself.</summary>
     private void ReportFollowedPlayer()

@@ -10,8 +10,6 @@ namespace Soldier;
 public partial class PlayerControlls
 {
     /// <summary>Below this height above ground a respawned bot walks at once; higher up it sky-dives first.</summary>
-    private const float BotDropHeight = 40;
-
     /// <summary>The brain's frame, on the device that simulates the bot.</summary>
     private void UpdateBot()
     {
@@ -41,7 +39,7 @@ public partial class PlayerControlls
     {
         if (MB is not { } bot)
             return;
-        if (IsServerBot && AGL < BotDropHeight)
+        if (IsServerBot && AGL < HighSpawnHeight)
         {
             bot.RemoveTargetPlayer();
             bot.ToggeleAgent(true, "respawn");

@@ -11,6 +11,25 @@ public partial class PlayerControlls
     private bool _OnEmote;
 
     /// <summary>Playing an emote: the animator plays the selected one while set, and none once cleared.</summary>
+    /// <summary>
+    /// The selected emote, 0 for none. Chosen while one plays (or named by the room after its copy began to
+    /// play), the emote shown becomes the chosen one.
+    /// </summary>
+    public ushort EmoteID
+    {
+        get => _emoteID;
+        set
+        {
+            if (_emoteID == value)
+                return;
+            _emoteID = value;
+            if (_OnEmote)
+                TrySetAnimFloat("EmoteID", value);
+        }
+    }
+
+    private ushort _emoteID;
+
     public bool OnEmote
     {
         get => _OnEmote;

@@ -107,9 +107,16 @@ public partial class PlayerControlls
         NetVars.Evaluate(controller, FastPos, UseNetVelY, grounded);
     }
 
-    /// <summary>Sprinting or swimming, the soldier faces its way; otherwise the received facing.</summary>
+    /// <summary>On a ladder the soldier faces the ladder; sprinting or swimming, its way; otherwise the received facing.</summary>
     private void TurnOnFoot(float share)
     {
+        if (ClimbingLadder)
+        {
+            FaceNearestLadder();
+            return;
+        }
+        // Off the ladder, the copy holds none: a ladder kept would count as an action under way.
+        currentLadder = null;
         Vector3 facing;
         if (sprinting || swimming)
         {

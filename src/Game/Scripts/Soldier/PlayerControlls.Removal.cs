@@ -12,6 +12,7 @@ public partial class PlayerControlls
     {
         // A carried flag stays in the scene where it is.
         DropCarried();
+        RemoveMarkerLights();
         DropCarried();
         if (NetAimTrans is not null)
         {

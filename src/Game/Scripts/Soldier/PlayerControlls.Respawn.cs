@@ -20,6 +20,12 @@ public partial class PlayerControlls
     /// <summary>Set by every reset.</summary>
     public bool SyncedRespawn;
 
+    /// <summary>The shimmer a soldier comes back in, when its body carries one.</summary>
+    public Engine.Rendering.ParticleSystem? RespawnShield;
+
+    /// <summary>Respawned this high over the ground (the plane's drop, a high spawn), a soldier falls as a sky-diver.</summary>
+    public const float HighSpawnHeight = 40;
+
     /// <summary>
     /// Brings the soldier back at <paramref name="position"/> with the given vitals. While a round has ended the
     /// reset only waits in the cache. A failure part-way disconnects the local player, whose reconnection starts
@@ -48,6 +54,16 @@ public partial class PlayerControlls
         }
         if (isBot && trans.Parent is null && match is not null)
             HoldOnLockPoints(match);
+        if (Instance == this && match is not null)
+            CallTheDecidingRound(match);
+    }
+
+    /// <summary>Both teams one point short of the limit in a round-based mode: the commander says it comes down to this round.</summary>
+    private static void CallTheDecidingRound(GameManager match)
+    {
+        int last = match.ScoreLimit - 1;
+        if (match.isRoundGameMode && match.TeamPoint[1] == last && match.TeamPoint[2] == last)
+            match.SaySomethingCommander(CommanderVoiceLines.OneMoreRound, 0);
     }
 
     /// <summary>Applies the reset the round's end held back.</summary>
@@ -98,15 +114,18 @@ public partial class PlayerControlls
         State = PlayerInfo.States.Standing;
         if (Infected)
             Bleach();
-        Shooting = false;
         ResetBot(match);
         if (match is not null)
         {
             match.RefreshPlayersAlive();
             match.RefreshTeamCount();
         }
+        RespawnShield?.Play();
+        Shooting = false;
         if (Loadout is not null)
             skinManager?.ApplySkin(Loadout);
+        if (AGL > HighSpawnHeight)
+            SkyDiving = true;
     }
 
     /// <summary>The animator returns to standing and waiting, and is stepped a second so that the states settle.</summary>
@@ -123,6 +142,10 @@ public partial class PlayerControlls
         Grounded = true;
         TrySetAnimBool("Bashing", false);
         TrySetAnimBool("OnTakedown", false);
+        // The first-person view may be without its arms' controller (at the end board): a failed write here would
+        // throw the local player out of the server.
+        if (IsTargetPlayer && Weapons.FPSManager.Instance?.animator is { } view && view.HasParameter("SwitchingWeapon"))
+            view.SetBool("SwitchingWeapon", false);
         animator.Update(1);
     }
 

@@ -13,6 +13,20 @@ public partial class PlayerControlls
     private const float SpectatorStartRetrySeconds = 1;
 
     /// <summary>
+    /// The view leaves this soldier: its bullet origin, which the camera aimed, points straight again, and its
+    /// capsule, which the first-person camera narrowed at walls, takes its stance's size and its own width back.
+    /// </summary>
+    public void LeaveView()
+    {
+        if (BulletCheck is not null)
+            BulletCheck.LocalRotation = System.Numerics.Quaternion.Identity;
+        // Only the capsule: the stance's animator values stand, so an emote the soldier plays goes on.
+        ApplyStanceCapsule();
+        if (controller is not null)
+            controller.Radius = ControllerDefaultRad;
+    }
+
+    /// <summary>
     /// While the watched enemy lies dead, the view moves on to its own killer, at most every
     /// <see cref="SpectatorSwitchSeconds"/>; a replay chooses for itself.
     /// </summary>

@@ -74,7 +74,6 @@ public partial class PlayerControlls
     /// <summary>Riding the battle-royale deploy plane.</summary>
     public bool OnPlane;
 
-    public ushort EmoteID;
     public ushort TakedownID;
 
     /// <summary>Busy flags computed each frame.</summary>
@@ -235,6 +234,12 @@ public partial class PlayerControlls
         TrySetAnimFloat("State", m_state);
         TrySetAnimInteger("IntState", m_state);
         OnEmote = false;
+        ApplyStanceCapsule();
+    }
+
+    /// <summary>Crouched and prone stances shorten the capsule; every other stance stands it up.</summary>
+    private void ApplyStanceCapsule()
+    {
         if (controller is null)
             return;
         (controller.Height, controller.Center) = m_state switch

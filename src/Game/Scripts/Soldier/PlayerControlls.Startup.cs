@@ -102,6 +102,7 @@ public partial class PlayerControlls
     private void StartOnStage(GameManager? match)
     {
         PlayerScale = match?.PlayerScale ?? 1;
+        HangMarkerLights(match);
         // A bot loses its twelfth hit box; the copy made at set-up keeps it.
         if (isBot && HitColliders.Count > 11)
             HitColliders.RemoveAt(11);

@@ -42,8 +42,12 @@ public partial class PlayerControlls
             if (NetAimTrans is not null)
                 aimIKSOlver_Pos = NetAimTrans.Position;
         }
+        if (GameManager.Instance is { } match)
+            StepMarkerLights(match);
         if (!IsTargetPlayer)
             ShowBodyOfOther();
+        else
+            ShowOwnLegs();
         FloatingHealth?.ms150Update();
         MyTeamIndicator?.ms150Update();
         if (!IsControllable && currentWeapon.QueuedShots > 0)
@@ -90,6 +94,16 @@ public partial class PlayerControlls
             if (ForceHide)
                 animatorOn = false;
         }
+    }
+
+    /// <summary>
+    /// The watched soldier, seen out of its own eyes, keeps its legs in view, but not while it swims or climbs a
+    /// ladder, and never in the fastest graphics level.
+    /// </summary>
+    private void ShowOwnLegs()
+    {
+        if (GetComponent<SoldierBody>() is { } body)
+            body.FirstPersonLegs = !swimming && !ClimbingLadder && Configuration.SettingsManager.Instance is not { SpeedMode: true };
     }
 
     private void ChargeGadget()

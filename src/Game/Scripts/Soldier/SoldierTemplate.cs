@@ -1,6 +1,10 @@
+using System.Numerics;
 using Connection;
 using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Soldier;
 
@@ -27,6 +31,7 @@ public static class SoldierTemplate
 
         var body = SoldierSkeleton.Build(soldier);
         SoldierHitBoxes.Build(body, player);
+        player.EnemyMarkerLights = PlayerControlls.BuildMarkerLights(body);
         SoldierVoice.Build(body, player);
         var health = Controls.PlayerFloatingHealth.Build(soldier.Transform, FloatingHealthHeight);
         health.player = player;
@@ -46,6 +51,23 @@ public static class SoldierTemplate
         var brain = soldier.AddComponent<Bots.BotController>();
         brain.MPC = player;
         player.MB = brain;
+        player.RespawnShield = RespawnShimmer(soldier);
         return soldier;
+    }
+
+    /// <summary>A ring of pale sparks that rises around the soldier's feet as it comes back, so its return catches the eye.</summary>
+    private static ParticleSystem RespawnShimmer(SceneObject soldier)
+    {
+        var holder = new SceneObject("RespawnShield", soldier.Transform);
+        holder.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        holder.Transform.LocalRotation = Maths.Euler(-90, 0, 0);
+        var shimmer = holder.AddComponent<ParticleSystem>();
+        (shimmer.PlayOnAwake, shimmer.Loop, shimmer.EmissionRate, shimmer.Duration) = (false, false, 0, 0.1f);
+        (shimmer.StartLifetime, shimmer.StartSpeed, shimmer.StartSize, shimmer.EndSizeFactor) = (1.2f, 1.6f, 0.09f, 0.3f);
+        (shimmer.ShapeAngle, shimmer.ShapeRadius, shimmer.Additive) = (8, 0.45f, true);
+        shimmer.StartColor = new Color(0.55f, 0.85f, 1f, 0.9f);
+        shimmer.EndColorFactor = new Color(1, 1, 1, 0);
+        shimmer.Bursts.Add(new ParticleBurst(0, 48));
+        return shimmer;
     }
 }

@@ -47,6 +47,8 @@ public partial class VehichleManager : IMatchLoops
         PosedCamRot = CamRot;
         foreach (var gun in Weapons)
             gun.Step(Time.DeltaTime);
+        if (SeatedIsTargetPlayer && Weapons.Length > 0)
+            MatchFlow.GameManager.Instance?.ShowVehichleRounds(this);
         if (hasVisualEffects)
             UpdateVisualEffects();
         if (!IsMainVehichle)

@@ -149,8 +149,13 @@ public sealed class EndOfMatchTests : IDisposable
         _stage.Dispatch(Tags.EndMatch, "");
 
         Step(1.1f * 2);
-        Assert.Equal(GameManager.LossSaturation, picture.Saturation);
+        // The colour drains away by the frame time of the slowed game rather than at once.
+        float greying = picture.Saturation;
+        Assert.InRange(greying, GameManager.LossSaturation + 0.01f, 0.99f);
+        Step(0.5f);
+        Assert.True(picture.Saturation < greying);
         Step(2f * 2);
+        Assert.Equal(GameManager.LossSaturation, picture.Saturation);
         Assert.True(Match.DefeatedUI!.ActiveSelf);
         Assert.Equal(0.25f, Time.TimeScale);
         Assert.Equal((EndMusic.Defeat, false), (Match.GlobalMusic!.Clip, Match.GlobalMusic.Loop));

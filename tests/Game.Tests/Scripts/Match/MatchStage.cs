@@ -56,6 +56,18 @@ public sealed class MatchStage : INetworkSession
 
     public SceneObject SpawnableTemplate(ushort index) => _objectTemplate;
 
+    /// <summary>
+    /// Wide flat ground whose top lies at <paramref name="top"/>: a soldier respawned with nothing under it is high
+    /// in the air and falls as a sky-diver.
+    /// </summary>
+    public SceneObject Ground(float top = 0)
+    {
+        var ground = Loop.Scenes.ActiveScene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, top - 1, 0);
+        ground.AddComponent<Engine.Physics.Components.BoxCollider>().Size = new Vector3(400, 2, 400);
+        return ground;
+    }
+
     /// <summary>A soldier registered with the match under its user and room ids.</summary>
     public PlayerControlls AddSoldier(uint uid, byte ruid, bool spectator = false)
     {

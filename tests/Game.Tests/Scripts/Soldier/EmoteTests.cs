@@ -102,6 +102,25 @@ public sealed class EmoteTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_told_it_emotes_before_it_hears_which_emote_plays_the_one_named_after_and_the_local_soldier_plays_the_one_it_chose()
+    {
+        var copy = _stage.AddSoldier(8, 2);
+        copy.Grounded = true;
+        copy.OnEmote = true;
+        for (int i = 0; i < 5; i++)
+            ((MatchFlow.IMatchLoops)copy).M_Update();
+        Assert.True(copy.OnEmote, "The copy ended on its own an emote its device still plays.");
+
+        copy.EmoteID = 2;
+        Assert.Equal(2, copy.animator!.GetFloat("EmoteID"));
+
+        _soldier.EmoteID = 1;
+        _soldier.UseEmote();
+        _soldier.EmoteID = 2;
+        Assert.Equal((true, 2f), (_soldier.OnEmote, _soldier.animator!.GetFloat("EmoteID")));
+    }
+
+    [Fact]
     public void The_emote_ends_when_the_body_leaves_the_emote_state_by_any_way()
     {
         _soldier.EmoteID = 2;

@@ -52,6 +52,7 @@ public sealed class SoldierDeathTests
         Assert.True(fallen.Y < standingHips.Y - 0.3f, $"The hips stand at {fallen.Y}, from {standingHips.Y}.");
         Assert.True(fallen.Z > standingHips.Z, "The body falls away from the shooter.");
 
+        _stage.Stage.Ground();
         victim.RpcReset(new Vector3(3, 0, 3), 1, 0);
 
         Assert.Equal((PlayerInfo.States.Standing, 0, 1), (victim.State, victim.RagdollState, victim.CollidersAreTriggers));

@@ -32,6 +32,7 @@ public sealed class SoldierRespawnTests
         var holder = new SceneObject("lift");
         soldier.Transform.SetParent(holder.Transform);
         var spawn = new Vector3(30, 2, -12);
+        _stage.Ground(2);
 
         soldier.RpcReset(spawn, 1.5f, 2);
 

@@ -27,18 +27,32 @@ public partial class GameManager
     /// <summary>How much colour a loss leaves the picture.</summary>
     public const float LossSaturation = 0.1f;
 
-    /// <summary>The greyed picture of a loss: the whole view loses nearly all its colour.</summary>
+    /// <summary>
+    /// The greyed picture of a loss: the whole view loses nearly all its colour, draining away over a second from
+    /// the moment it is switched on (<see cref="FadeMonochrome"/>); switched off, the colour is back at once.
+    /// </summary>
     public bool Monochrome
     {
         get => _monochrome;
         set
         {
             _monochrome = value;
-            Engine.Rendering.RenderSettings.Of(Scenes).Saturation = value ? LossSaturation : 1;
+            if (!value)
+                Engine.Rendering.RenderSettings.Of(Scenes).Saturation = 1;
         }
     }
 
     private bool _monochrome;
+
+    /// <summary>Per frame while the picture is greyed: its colour drains by the frame time down to what a loss leaves.</summary>
+    private void FadeMonochrome(float deltaTime)
+    {
+        if (!_monochrome)
+            return;
+        var picture = Engine.Rendering.RenderSettings.Of(Scenes);
+        if (picture.Saturation > LossSaturation)
+            picture.Saturation = MathF.Max(LossSaturation, picture.Saturation - deltaTime);
+    }
 
     public AudioSource? GlobalMusic;
     public AudioClip? VictorySoundTrack, DefeatedSoundTrack;

@@ -37,7 +37,10 @@ public class SoldierBody : Component
     /// <summary>Every shape of the figure, from the hips to the hands and feet; not what it holds or carries.</summary>
     public List<MeshRenderer> FigureRenderers = [];
 
-    private bool _shown = true;
+    /// <summary>The shapes of the legs and boots, which a soldier looking down out of its own eyes still sees.</summary>
+    public List<MeshRenderer> LegRenderers = [];
+
+    private bool _shown = true, _firstPersonLegs;
 
     /// <summary>The figure is drawn; off while the camera looks out of its own eyes.</summary>
     public bool Shown
@@ -48,9 +51,31 @@ public class SoldierBody : Component
             if (_shown == value)
                 return;
             _shown = value;
-            foreach (var renderer in FigureRenderers)
-                renderer.Enabled = value;
+            ShowFigure();
         }
+    }
+
+    /// <summary>While the figure is hidden for the first-person view, its legs still show.</summary>
+    public bool FirstPersonLegs
+    {
+        get => _firstPersonLegs;
+        set
+        {
+            if (_firstPersonLegs == value)
+                return;
+            _firstPersonLegs = value;
+            ShowFigure();
+        }
+    }
+
+    private void ShowFigure()
+    {
+        foreach (var renderer in FigureRenderers)
+            renderer.Enabled = _shown;
+        if (_shown || !_firstPersonLegs)
+            return;
+        foreach (var renderer in LegRenderers)
+            renderer.Enabled = true;
     }
 
     /// <summary>The team colour the uniform wears, or null for the neutral uniform.</summary>
@@ -124,11 +149,15 @@ public class SoldierBody : Component
     internal void Bind(Dictionary<string, Transform> bones, Material uniform, Material gear)
     {
         BoneTransforms = [.. SoldierSkeleton.Bones.Select(bone => bones[bone.Name])];
-        FigureRenderers = [.. BoneTransforms.SelectMany(bone => Enumerable.Range(0, bone.ChildCount).Select(i => bone.GetChild(i).SceneObject.GetComponent<MeshRenderer>())).OfType<MeshRenderer>()];
+        FigureRenderers = [.. BoneTransforms.SelectMany(ShapesOn)];
+        LegRenderers = [.. SoldierSkeleton.Legs.SelectMany(name => ShapesOn(bones[name]))];
         BodyMaterial = uniform;
         UniformMaterial = uniform;
         GearMaterial = gear;
     }
+
+    private static IEnumerable<MeshRenderer> ShapesOn(Transform bone) =>
+        Enumerable.Range(0, bone.ChildCount).Select(i => bone.GetChild(i).SceneObject.GetComponent<MeshRenderer>()).OfType<MeshRenderer>();
 
     // A copy shares its original's material until it dresses in a colour of its own.
     protected override void OnCloned(Component original) => _ownsMaterial = false;

@@ -30,6 +30,9 @@ public static class SoldierSkeleton
     public const string LowerLegR = "LowerLeg_R";
     public const string FootR = "Foot_R";
 
+    /// <summary>The bones of both legs, hip to boot.</summary>
+    public static readonly string[] Legs = [UpperLegL, LowerLegL, FootL, UpperLegR, LowerLegR, FootR];
+
     /// <summary>Height of the hip joint above the feet when standing.</summary>
     public const float HipHeight = 0.92f;
 

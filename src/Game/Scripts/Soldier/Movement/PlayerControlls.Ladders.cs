@@ -42,6 +42,52 @@ public partial class PlayerControlls
         }
     }
 
+    /// <summary>Squared horizontal distance from a ladder's foot within which a copy on a ladder is taken to climb it.</summary>
+    private const float NearestLadderSquared = 16;
+
+    /// <summary>
+    /// The ladder a soldier another device moves climbs: the current one while its foot is within 4 m, else the
+    /// last ladder in the match's list whose foot is that near.
+    /// </summary>
+    public void FindNearestLadder()
+    {
+        if (Match is not { } match || match.LaddersOnStageList.Length == 0 || inAction)
+            return;
+        if (currentLadder is not null)
+        {
+            if (Exists(currentLadder) && FlatDistanceSquared(currentLadder.ButtomPoint) <= NearestLadderSquared)
+                return;
+            currentLadder = null;
+        }
+        foreach (var ladder in match.LaddersOnStageList)
+        {
+            if (!Exists(ladder))
+            {
+                match.InitLadders();
+                return;
+            }
+            if (FlatDistanceSquared(ladder.ButtomPoint) < NearestLadderSquared)
+                currentLadder = ladder;
+        }
+    }
+
+    private float FlatDistanceSquared(Vector3 point)
+    {
+        var apart = point - FastPos;
+        return (apart.X * apart.X) + (apart.Z * apart.Z);
+    }
+
+    /// <summary>A copy on a ladder faces the ladder it climbs, as the climber does on its own device.</summary>
+    private void FaceNearestLadder()
+    {
+        FindNearestLadder();
+        if (currentLadder is null)
+            return;
+        var against = -currentLadder.Transform.Forward with { Y = 0f };
+        if (against.LengthSquared() > 1e-8f)
+            Transform.Rotation = Maths.LookRotation(Vector3.Normalize(against));
+    }
+
     private void ClimbLadder(Ladder ladder)
     {
         var against = -ladder.Transform.Forward with { Y = 0f };

@@ -66,7 +66,9 @@ public partial class PlayerControlls
 
         if (MeeleOn)
             HandleMeeleHit();
-        if (OnEmote)
+        // A copy's emote ends when its own device says so: its flags and its emote's name travel apart, and a copy
+        // that heard of the emote before its name would end it at once and never play it.
+        if (OnEmote && IsControllable)
             TryCancelEmote();
         if (OnTakedown)
             TakedownUpdate();

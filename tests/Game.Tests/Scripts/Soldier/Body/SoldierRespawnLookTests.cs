@@ -4,6 +4,7 @@ using Engine.Physics.Components;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Tests.Scripts.Controls;
+using MatchFlow;
 using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers.Body;
@@ -65,5 +66,43 @@ public sealed class SoldierRespawnLookTests
         Assert.Equal(2f, soldier.Transform.Position.Y, 3);
         // Its copies on other devices glide from where it stands, not from inside the hill.
         Assert.Equal(soldier.Transform.Position, soldier.NetVars.Pos);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(60, true)]
+    public void A_soldier_comes_back_in_its_shimmer_and_one_respawned_high_over_the_ground_falls_as_a_sky_diver(float height, bool skyDiving)
+    {
+        _stage.Stage.Ground();
+        var soldier = _stage.AddSoldier(8, 2, team: 1);
+        soldier.SharedVariables.Health = 0;
+
+        soldier.RpcReset(new Vector3(3, height, 3), 1, 0);
+
+        Assert.True(soldier.RespawnShield!.IsPlaying);
+        Assert.Equal(skyDiving, soldier.SkyDiving);
+        Assert.Equal(skyDiving ? global::Configuration.PlayerInfo.States.SkyDiving : global::Configuration.PlayerInfo.States.Standing, soldier.State);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Elimination, 4, 4, true)]
+    [InlineData(GameMode.Elimination, 4, 3, false)]
+    [InlineData(GameMode.TeamDeathMatch, 4, 4, false)]
+    public void The_local_players_respawn_with_both_teams_a_point_short_of_the_limit_of_a_round_mode_calls_the_last_round(
+        byte mode, int first, int second, bool called)
+    {
+        _stage.Stage.Ground();
+        var match = _stage.Match;
+        (match.gameMode, match.ScoreLimit) = (mode, 5);
+        (match.TeamPoint[1], match.TeamPoint[2]) = (first, second);
+        match.CommanderText = new SceneObject("Commander").AddComponent<Text>();
+        var local = _stage.AddSoldier(7, 1, team: 1, local: true);
+        var other = _stage.AddSoldier(8, 2, team: 2);
+
+        other.RpcReset(new Vector3(6, 0, 6), 1, 0);
+        Assert.Equal("", match.CommanderText.Content);
+        local.RpcReset(new Vector3(3, 0, 3), 1, 0);
+
+        Assert.Equal(called ? CommanderCallouts.Words[CommanderVoiceLines.OneMoreRound] : "", match.CommanderText.Content);
     }
 }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Engine.Scenes;
+using Engine.UI;
+using Vehicles;
+
+namespace MatchFlow;
+
+// The rounds of the followed vehicle's guns on the HUD: one row per gun, loaded rounds and spare ones.
+public partial class GameManager
+{
+    /// <summary>One gun's row: the rounds loaded and the spare rounds.</summary>
+    public sealed class VehichleAmmoRow
+    {
+        public SceneObject Row = null!;
+        public Text Rounds = null!;
+        public Text Spare = null!;
+        internal (uint Loaded, uint Spare) Shown = (uint.MaxValue, uint.MaxValue);
+    }
+
+    /// <summary>The rows, the first gun's at the bottom.</summary>
+    public VehichleAmmoRow[] VehichleWeaponAmmoText = [];
+
+    /// <summary>A row shows for each gun the new vehicle has; leaving the vehicle, none do.</summary>
+    private void OnTargetVehichleChanged()
+    {
+        Engine.Diagnostics.Log.Info("Target Vehichle Was Changed");
+        int guns = _TargetVehichle?.Weapons.Length ?? 0;
+        for (int i = 0; i < VehichleWeaponAmmoText.Length; i++)
+        {
+            var row = VehichleWeaponAmmoText[i];
+            row.Row.SetActive(i < guns);
+            row.Shown = (uint.MaxValue, uint.MaxValue);
+        }
+    }
+
+    /// <summary>Per frame, from the seat of the followed soldier: each row shows its gun's rounds, written when they change.</summary>
+    public void ShowVehichleRounds(VehichleManager seat)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        for (int i = 0; i < VehichleWeaponAmmoText.Length && i < seat.Weapons.Length; i++)
+        {
+            var row = VehichleWeaponAmmoText[i];
+            var gun = seat.Weapons[i];
+            if (row.Shown == (gun.WeaponAmmo, gun.WeaponClip))
+                continue;
+            row.Shown = (gun.WeaponAmmo, gun.WeaponClip);
+            row.Rounds.Content = gun.WeaponAmmo.ToString(CultureInfo.InvariantCulture);
+            row.Spare.Content = gun.WeaponClip.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
