@@ -35,6 +35,12 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             vehichle.Shoot(0);
             return;
         }
+        // Steering a toy, the trigger sets it off.
+        if (soldier.ActiveGadget is not null)
+        {
+            soldier.DetonateGadget();
+            return;
+        }
         if (soldier.currentWeapon.Info is { IsThrowable: true })
         {
             if (!soldier.CookingItem)

@@ -38,7 +38,9 @@ public static partial class SoldierAnimatorController
             .AddChild(SoldierClips.Get("Climb"), ClimbTypes.Climb).AddChild(SoldierClips.Get("Vault"), ClimbTypes.LowVault)
             .AddChild(SoldierClips.Get("Climb"), ClimbTypes.HighValt).AddChild(SoldierClips.Get("Climb"), ClimbTypes.ClimbUpLadder));
         var death = layer.AddState("Death", DeathTree());
-        layer.AddState("UseGadget", SoldierClips.Get("UseGadget"));
+        var useGadget = layer.AddState("UseGadget", SoldierClips.Get("UseGadget"));
+        // Setting a toy down: the deploy plays once, then the hands go to the controller.
+        layer.AddState(Vehicles.RemoteToy.DeployState, SoldierClips.Get("DeployGadget")).AddTransition(useGadget).AtEnd().Fading(0.2f);
         layer.AddState("Takedown", SoldierClips.Get("Takedown"));
         layer.DefaultState = locomotion;
 
