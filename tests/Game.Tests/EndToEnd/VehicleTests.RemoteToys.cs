@@ -49,7 +49,7 @@ public sealed partial class VehicleTests
         Respawn(PlayerOf(HostClient)!, revive: false, takeALife: false);
         _client.StepUntil(() => soldier is { SyncedRespawn: true, Ready: true } && On(_joined!, () => copy.SyncedRespawn));
         var spot = car.ExitPos.Position + (side * 2f);
-        _client.Situation = () => Situation() + $"; spot {spot} grounded {soldier.controller!.IsGrounded} look {CameraControlls.Instance?.Xrot}" + ToySituation(soldier);
+        _client.Situation = () => Situation() + $"; spot {spot} grounded {soldier.controller!.IsGrounded}" + ToySituation(soldier);
         LookAlong(nose);
         var camera = CameraControlls.Instance!;
         _client.StepUntil(() =>
@@ -104,7 +104,7 @@ public sealed partial class VehicleTests
         Assert.Null(PlayerOf(HostClient)!.room!.FindObjectByOBJID(id));
     }
 
-    [Fact(Skip = "The toy car's body passes through the ground slabs once let go; the cause in the physics layer is not found yet.")]
+    [Fact]
     public void The_player_sets_down_his_toy_car_drives_it_with_the_keys_and_his_look_and_sets_it_off_with_the_trigger()
     {
         var (host, remote) = BothInTheHarbour();
@@ -112,6 +112,11 @@ public sealed partial class VehicleTests
         var copy = CopyOfToy(toy);
         Assert.Same(copy, On(_joined!, () => remote.ActiveGadget));
         Assert.True(On(_joined!, () => remote.UsingGadget));
+
+        // Set down, it comes to rest on its wheels.
+        _client.Situation = () => $"toy at {toy.Transform.Position} up {toy.Transform.Up} speed {toy.RB!.Velocity} wheels grounded {toy.WheelFL!.IsGrounded} {toy.WheelFR!.IsGrounded} {toy.WheelRL!.IsGrounded} {toy.WheelRR!.IsGrounded}";
+        _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.05f && toy.WheelRL!.IsGrounded && toy.WheelFR!.IsGrounded);
+        Assert.True(Vector3.Dot(toy.Transform.Up, Vector3.UnitY) > 0.95f, $"the toy car rests tilted, up {toy.Transform.Up}");
 
         // Ahead on the keys: the toy drives off along its nose, toward where its owner looks.
         CameraControlls.Instance!.Xrot = 10f;
@@ -121,9 +126,11 @@ public sealed partial class VehicleTests
         _client.Step(180);
         Keys.SetKey(Key.W, false);
         var driven = toy.Transform.Position - start;
-        Assert.True(Vector3.Dot(driven, nose) > 3f, $"the toy car went {driven} from {start}, throttle {toy.V}, wheels grounded {toy.WheelRL!.IsGrounded}");
+        var look = Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 });
+        Assert.True(Vector3.Dot(driven, look) > 3f, $"the toy car went {driven} from {start}, nose {nose} now {toy.Transform.Forward} look {look}, throttle {toy.V} steering {toy.H}, wheels grounded {toy.WheelRL!.IsGrounded} {toy.WheelRR!.IsGrounded} up {toy.Transform.Up}");
         Assert.True(MathF.Abs(host.Transform.Position.X - start.X) + MathF.Abs(host.Transform.Position.Z - start.Z) < 4f, "the owner walked off with his toy");
         _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.2f);
+        Assert.True(toy.Transform.Up.Y > 0.9f, $"the toy car rolled over, up {toy.Transform.Up}");
         _client.StepUntil(() => Vector3.Distance(toy.Transform.Position, On(_joined!, () => copy.Transform.Position)) < ToyRestGap);
 
         Mouse.SetButton(MouseButton.Left, true);

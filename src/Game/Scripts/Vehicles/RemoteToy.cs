@@ -97,8 +97,28 @@ public abstract class RemoteToy : NetworkObject
             controller.SetActive(true);
         if (trans.Parent is not null)
             trans.SetParent(null);
+        if (!Released)
+            SetDown(owner);
         Released = true;
         return true;
+    }
+
+    /// <summary>Furthest down (m) a toy let go looks for the ground to stand on.</summary>
+    private const float SetDownReach = 3f;
+
+    /// <summary>
+    /// Let go, the toy stands upright on the ground below the hand, facing the way its owner does, rather than
+    /// dropping from his hand onto its back.
+    /// </summary>
+    private void SetDown(PlayerControlls owner)
+    {
+        var place = trans.Position;
+        if (Engine.Physics.Components.Physics.Raycast(place, -Vector3.UnitY, out var ground, SetDownReach, SceneSetup.Maps.MapLayers.Static,
+            Engine.Physics.TriggerInteraction.Ignore))
+            place = ground.Point;
+        trans.SetPositionAndRotation(place, Maths.Euler(0f, Maths.ToEuler(owner.Transform.Rotation).Y, 0f));
+        if (RB is { } body)
+            body.Velocity = body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>

@@ -17,8 +17,8 @@ namespace SceneSetup.Templates;
 /// </summary>
 internal static class RemoteToyTemplates
 {
-    public const string Car = "Vehicles/RCCar";
-    public const string Plane = "Vehicles/RCPlane";
+    public const string Car = "Gadgets/RCCar";
+    public const string Plane = "Gadgets/RCPlane";
 
     private static readonly Color Red = new(0.78f, 0.18f, 0.14f);
     private static readonly Color Yellow = new(0.90f, 0.78f, 0.22f);
@@ -42,7 +42,8 @@ internal static class RemoteToyTemplates
         var box = template.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.16f, 0f);
         box.Size = new Vector3(0.34f, 0.12f, 0.56f);
-        car.centreofmass = CarTemplate.Point(template, "Centre Of Mass", new(0f, 0.08f, 0f), Quaternion.Identity);
+        // Low between the wheels, so the little car does not roll over at full lock.
+        car.centreofmass = CarTemplate.Point(template, "Centre Of Mass", new(0f, -0.03f, 0f), Quaternion.Identity);
 
         Part(template, "Body", MeshShapes.Box(new(0.3f, 0.1f, 0.5f)), Red, new(0f, 0.16f, 0f));
         Part(template, "Cage", MeshShapes.Box(new(0.22f, 0.08f, 0.2f)), Dark, new(0f, 0.25f, -0.04f));
@@ -70,7 +71,7 @@ internal static class RemoteToyTemplates
         (car.WheelFL, car.WheelFR, car.WheelRL, car.WheelRR) = (wheels[0], wheels[1], wheels[2], wheels[3]);
         (car.WheelFLtrans, car.WheelFRtrans, car.WheelRLtrans, car.WheelRRtrans) = (models[0], models[1], models[2], models[3]);
         car.maxTorque = 1.2f;
-        car.MaxSteering = 30f;
+        car.MaxSteering = 25f;
         car.DeployLocalPosOffset = new Vector3(0f, -0.1f, 0.1f);
         car.DeployLocalRotOffset = new Vector3(0f, 0f, -90f);
         // The camera rides low behind the little car.
