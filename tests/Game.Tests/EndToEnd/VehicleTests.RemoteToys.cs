@@ -129,6 +129,10 @@ public sealed partial class VehicleTests
         var look = Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 });
         Assert.True(Vector3.Dot(driven, look) > 3f, $"the toy car went {driven} from {start}, nose {nose} now {toy.Transform.Forward} look {look}, throttle {toy.V} steering {toy.H}, wheels grounded {toy.WheelRL!.IsGrounded} {toy.WheelRR!.IsGrounded} up {toy.Transform.Up}");
         Assert.True(MathF.Abs(host.Transform.Position.X - start.X) + MathF.Abs(host.Transform.Position.Z - start.Z) < 4f, "the owner walked off with his toy");
+        // Back on the keys slows it to a stop.
+        Keys.SetKey(Key.S, true);
+        _client.StepUntil(() => Vector3.Dot(toy.RB!.Velocity, toy.Transform.Forward) < 0.5f);
+        Keys.SetKey(Key.S, false);
         _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.2f);
         Assert.True(toy.Transform.Up.Y > 0.9f, $"the toy car rolled over, up {toy.Transform.Up}");
         _client.StepUntil(() => Vector3.Distance(toy.Transform.Position, On(_joined!, () => copy.Transform.Position)) < ToyRestGap);

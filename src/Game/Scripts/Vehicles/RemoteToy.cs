@@ -58,6 +58,7 @@ public abstract class RemoteToy : NetworkObject
         if (GameManager.FindPlayerWithUint(OwnerID, true) is not { } owner)
             return;
         PermOwner = owner;
+        _placedAt = trans.Position;
         owner.ActiveGadget = this;
         if (HandsAuthorityToOwner)
             Net?.AssignClientAuthority(owner.Net?.UID ?? 0);
@@ -106,15 +107,18 @@ public abstract class RemoteToy : NetworkObject
     /// <summary>Furthest down (m) a toy let go looks for the ground to stand on.</summary>
     private const float SetDownReach = 3f;
 
+    /// <summary>Where the server placed the toy: the ground its owner aimed at.</summary>
+    private Vector3 _placedAt;
+
     /// <summary>
-    /// Let go, the toy stands upright on the ground below the hand, facing the way its owner does, rather than
-    /// dropping from his hand onto its back.
+    /// Let go, the toy stands upright on the ground where its owner aimed it, clear of his feet, facing the way he
+    /// does, rather than dropping from his hand onto its back.
     /// </summary>
     private void SetDown(PlayerControlls owner)
     {
-        var place = trans.Position;
-        if (Engine.Physics.Components.Physics.Raycast(place, -Vector3.UnitY, out var ground, SetDownReach, SceneSetup.Maps.MapLayers.Static,
-            Engine.Physics.TriggerInteraction.Ignore))
+        var place = _placedAt;
+        if (Engine.Physics.Components.Physics.Raycast(place + (Vector3.UnitY * SetDownReach), -Vector3.UnitY, out var ground, 2 * SetDownReach,
+            SceneSetup.Maps.MapLayers.Static, Engine.Physics.TriggerInteraction.Ignore))
             place = ground.Point;
         trans.SetPositionAndRotation(place, Maths.Euler(0f, Maths.ToEuler(owner.Transform.Rotation).Y, 0f));
         if (RB is { } body)
