@@ -143,7 +143,7 @@ public sealed partial class VehicleTests
         AssertGoneEverywhere(toy, copy, host, remote);
     }
 
-    [Fact(Skip = "Not steady yet next to the other vehicle tests: the plane is at times gone before the joined device sees it fly.")]
+    [Fact(Skip = "Not steady yet next to the other vehicle tests: at times the plane strikes something and is gone before it has flown.")]
     public void The_player_launches_his_toy_plane_flies_it_on_the_throttle_and_it_goes_off_where_it_crashes()
     {
         var (host, remote) = BothInTheHarbour();
@@ -154,6 +154,7 @@ public sealed partial class VehicleTests
         // Looking level, full throttle: the plane climbs to the power and flies on, held up by its lift.
         CameraControlls.Instance!.Xrot = -10f;
         var start = toy.Transform.Position;
+        var copyStart = On(_joined!, () => copy.Transform.Position);
         Keys.SetKey(Key.W, true);
         _client.Step(120);
         Keys.SetKey(Key.W, false);
@@ -164,7 +165,10 @@ public sealed partial class VehicleTests
         var flown = toy.Transform.Position - start;
         Assert.True(flown.Length() > 10f && toy.Transform.Position.Y > start.Y, $"the plane went {flown} from {start}");
         Assert.True(toy.EngineOn && !toy.RB!.IsKinematic);
-        _client.StepUntil(() => Vector3.Distance(toy.Transform.Position, On(_joined!, () => copy.Transform.Position)) < 3f);
+        // The joined device's copy flies along after it, a glide behind.
+        var copyAt = On(_joined!, () => copy.Transform.Position);
+        Assert.True(Vector3.Distance(copyAt, copyStart) > 8f && Vector3.Distance(copyAt, toy.Transform.Position) < 6f,
+            $"the copy went from {copyStart} to {copyAt} while the plane flew to {toy.Transform.Position}");
 
         // Diving at the ground it strikes it and goes off.
         CameraControlls.Instance.Xrot = 80f;
