@@ -137,6 +137,13 @@ public partial class PlayerControlls
             m_ActiveGadget = value;
             UsingGadget = value is not null;
             animator?.Play(UsingGadget ? "UseGadget" : "Locomotion", 0);
+            if (!UsingGadget)
+            {
+                // The toy is gone: the controller leaves his hands and a living soldier's weapon comes back.
+                Controller?.SetActive(false);
+                if (SharedVariables.Health > 0)
+                    FastDeploy(currentWeaponSlot, false);
+            }
             TrySetAnimBool("UsingGadget", UsingGadget);
         }
     }

@@ -37,6 +37,7 @@ public static class SoldierTemplate
         health.player = player;
         player.FloatingHealth = health;
         Weapons.SoldierWeaponRig.Build(soldier);
+        GadgetHands(soldier, player);
         var animator = soldier.AddComponent<Animator>();
         animator.Controller = SoldierAnimatorController.Controller;
         player.animator = animator;
@@ -69,5 +70,28 @@ public static class SoldierTemplate
         shimmer.EndColorFactor = new Color(1, 1, 1, 0);
         shimmer.Bursts.Add(new ParticleBurst(0, 48));
         return shimmer;
+    }
+
+    private static readonly Engine.UI.Color ControllerPlastic = new(0.12f, 0.12f, 0.14f);
+
+    /// <summary>
+    /// The right hand's hold point where a toy rides while it is deployed, and the remote controller in the left
+    /// hand, hidden until a toy is let go.
+    /// </summary>
+    private static void GadgetHands(SceneObject soldier, PlayerControlls player)
+    {
+        var body = soldier.GetComponent<SoldierBody>();
+        var right = body?.Bone(SoldierSkeleton.HandR) ?? soldier.Transform;
+        var hold = new SceneObject("Gadget Hold", right);
+        hold.Transform.LocalPosition = new System.Numerics.Vector3(0f, -0.1f, 0.05f);
+        player.GadgetPos = hold.Transform;
+
+        var left = body?.Bone(SoldierSkeleton.HandL) ?? soldier.Transform;
+        var controller = new SceneObject("Remote Controller", left);
+        controller.Transform.LocalPosition = new System.Numerics.Vector3(0.05f, -0.08f, 0.05f);
+        SceneSetup.Templates.TemplateShapes.Part(controller, "Case", Engine.Rendering.MeshShapes.Box(new(0.16f, 0.04f, 0.1f)), ControllerPlastic, System.Numerics.Vector3.Zero);
+        SceneSetup.Templates.TemplateShapes.Part(controller, "Aerial", Engine.Rendering.MeshShapes.Cylinder(0.005f, 0.15f), new(0.6f, 0.6f, 0.62f), new(0.06f, 0.08f, 0.03f));
+        controller.SetActive(false);
+        player.Controller = controller;
     }
 }

@@ -21,12 +21,26 @@ public static class EngineSounds
     private static readonly Lazy<AudioClip> s_crash = new(MakeCrash);
     private static readonly Lazy<AudioClip> s_windDown = new(MakeWindDown);
 
+    /// <summary>A toy's electric motor whines two octaves over a vehicle's engine.</summary>
+    private const float ToyFundamental = Fundamental * 4f;
+
+    private static readonly Lazy<AudioClip> s_toyStart = new(() => MakeToySweep("Toy Motor Start", 0.3f, 1f));
+    private static readonly Lazy<AudioClip> s_toyLoop = new(MakeToyLoop);
+    private static readonly Lazy<AudioClip> s_toyStop = new(() => MakeToySweep("Toy Motor Stop", 1f, 0.3f));
+
     public static AudioClip Clip => s_clip.Value;
 
     public static AudioClip Crash => s_crash.Value;
 
     /// <summary>An engine switched off: the hum falls in pitch and dies away over a second and a half.</summary>
     public static AudioClip WindDown => s_windDown.Value;
+
+    /// <summary>A remote toy's motor spinning up, whining on, and running down.</summary>
+    public static AudioClip ToyStart => s_toyStart.Value;
+
+    public static AudioClip ToyLoop => s_toyLoop.Value;
+
+    public static AudioClip ToyStop => s_toyStop.Value;
 
     /// <summary>The pitch for a throttle of 0 to 64.</summary>
     public static float PitchFor(float throttle) => IdlePitch + ((FullPitch - IdlePitch) * Math.Clamp(throttle / 64f, 0f, 1f));
@@ -77,5 +91,29 @@ public static class EngineSounds
             samples[i] = tone * fall * 0.5f;
         }
         return AudioClip.FromSamples("Engine Stop", samples, 1, Frequency);
+    }
+
+    private static float ToyTone(float phase) => (0.5f * MathF.Sin(phase)) + (0.2f * MathF.Sin(2 * phase)) + (0.1f * MathF.Sin(4 * phase));
+
+    private static AudioClip MakeToyLoop()
+    {
+        var samples = new float[Frequency];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = ToyTone(2f * MathF.PI * ToyFundamental * i / Frequency) * 0.35f;
+        return AudioClip.FromSamples("Toy Motor", samples, 1, Frequency);
+    }
+
+    /// <summary>Half a second of the whine gliding from <paramref name="from"/> to <paramref name="to"/> times its pitch, fading where it is low.</summary>
+    private static AudioClip MakeToySweep(string name, float from, float to)
+    {
+        var samples = new float[Frequency / 2];
+        float phase = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float share = from + ((to - from) * i / samples.Length);
+            phase += 2f * MathF.PI * ToyFundamental * share / Frequency;
+            samples[i] = ToyTone(phase) * share * 0.35f;
+        }
+        return AudioClip.FromSamples(name, samples, 1, Frequency);
     }
 }

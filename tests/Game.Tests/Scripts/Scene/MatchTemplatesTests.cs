@@ -113,15 +113,21 @@ public sealed class MatchTemplatesTests
         Assert.Null(Load("Gadgets/Mine").GetComponent<Rigidbody>());
     }
 
-    [Fact]
-    public void A_remote_controlled_vehicle_a_gadget_launches_is_one_template_both_world_object_and_vehicle()
+    [Theory]
+    [InlineData("RC Car")]
+    [InlineData("RC Plane")]
+    public void A_remote_toy_of_the_gadget_table_is_a_world_object_of_its_own_apart_from_the_vehicle_of_that_name(string name)
     {
-        var gadget = Tables.GadgetInfos.First(g => Tables.vehichleInfos.Any(v => v.VehichleGO_Ref == g.Prefab_Ref));
+        var gadget = Tables.GadgetInfos.Single(g => g.Name == name);
         var template = Load(gadget.Prefab_Ref!);
 
-        Assert.NotNull(template.GetComponent<NetworkObject>());
-        Assert.NotNull(template.GetComponent<VehichleManager>());
+        Assert.NotNull(template.GetComponent<global::Vehicles.RemoteToy>());
+        Assert.Null(template.GetComponent<VehichleManager>());
+        Assert.Single(template.GetComponents<Rigidbody>());
         Assert.Single(template.GetComponents<dr_NetworkIdentity>());
+        var vehichle = Tables.vehichleInfos.Single(v => v.Name == name);
+        Assert.NotEqual(vehichle.VehichleGO_Ref, gadget.Prefab_Ref);
+        Assert.Null(Load(vehichle.VehichleGO_Ref!).GetComponent<NetworkObject>());
     }
 
     [Fact]

@@ -97,8 +97,8 @@ public static class WorldObjectTemplates
         new("Gadgets/AmmoKit", Body.Box, new(0.46f, 0.26f, 0.30f), Olive),
         new("Gadgets/Sentry", Body.Can, new(0.5f, 1.1f, 0f), Steel),
         new("Gadgets/Mine", Body.Can, new(0.3f, 0.07f, 0f), Dark, Role.Mine, BombType: BombManager.ProximityMine),
-        new("Vehicles/RCCar", Body.Box, new(0.4f, 0.2f, 0.6f), Dark),
-        new("Vehicles/RCPlane", Body.Shell, new(0.15f, 0f, 0.9f), Steel),
+        new(RemoteToyTemplates.Car, Body.Box, new(0.4f, 0.2f, 0.6f), Dark),
+        new(RemoteToyTemplates.Plane, Body.Shell, new(0.15f, 0f, 0.9f), Steel),
     ];
 
     /// <summary>Every world-object template's address, a position being its spawn index.</summary>
@@ -117,6 +117,8 @@ public static class WorldObjectTemplates
             Role.MedKit => template.AddComponent<MedKit>(),
             Role.Rocket or Role.Missile => Rocket(template, entry),
             _ when address == SentryTemplate.Address => SentryTemplate.Furnish(template),
+            _ when address == RemoteToyTemplates.Car => RemoteToyTemplates.FurnishCar(template),
+            _ when address == RemoteToyTemplates.Plane => RemoteToyTemplates.FurnishPlane(template),
             _ when address == SceneItemCrate => template.AddComponent<SceneItemCrate>(),
             _ => template.AddComponent<NetworkObject>(),
         };
@@ -133,7 +135,8 @@ public static class WorldObjectTemplates
             if (entry.Role == Role.Thrown)
                 netObject.HitSound = Knock(template);
         }
-        if (!hasBody && address != SentryTemplate.Address)
+        // The sentry and the toys are built of their own parts.
+        if (!hasBody && address is not (SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane))
             Shapes(template, entry);
         if (netObject is SceneItemCrate crate)
             FurnishCrate(template, crate, entry);

@@ -38,7 +38,10 @@ public static partial class SoldierAnimatorController
             .AddChild(SoldierClips.Get("Climb"), ClimbTypes.Climb).AddChild(SoldierClips.Get("Vault"), ClimbTypes.LowVault)
             .AddChild(SoldierClips.Get("Climb"), ClimbTypes.HighValt).AddChild(SoldierClips.Get("Climb"), ClimbTypes.ClimbUpLadder));
         var death = layer.AddState("Death", DeathTree());
-        layer.AddState("UseGadget", SoldierClips.Get("UseGadget"));
+        var useGadget = layer.AddState("UseGadget", SoldierClips.Get("UseGadget"));
+        // Setting a toy down: the deploy plays until the hand is at the ground, where the toy is let go, and the
+        // hands go up to the controller.
+        layer.AddState(Vehicles.RemoteToy.DeployState, SoldierClips.Get("DeployGadget")).AddTransition(useGadget).AtEnd(0.65f).Fading(0.35f);
         layer.AddState("Takedown", SoldierClips.Get("Takedown"));
         layer.DefaultState = locomotion;
 

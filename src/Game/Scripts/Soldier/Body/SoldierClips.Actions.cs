@@ -55,6 +55,9 @@ public static partial class SoldierClips
         // Steering a gadget: both hands on a controller in front of the belly, the head bent to it.
         var steering = Upright(hold).Trunk(8f, 4f, 15f, 20f).ArmL(-25f, 0f, 20f, -75f).ArmR(-25f, 0f, -20f, -75f);
         clips.Add(Pose.Clip("UseGadget", 1.6f, true, (0f, steering), (0.5f, steering.Copy().Turn(LowerArmL, -80f).Turn(LowerArmR, -70f))));
+        // Setting a toy down: a bow with the right hand low before the body, then back up to the controller.
+        var setDown = Upright(hold).Trunk(35f, 10f, 10f, 10f).ArmR(-70f, 0f, -10f, -20f).ArmL(-30f, 0f, 20f, -60f).Legs(-35f, 40f, -35f, 40f, -5f, -5f).At(HipHeight - 0.12f, 0f);
+        clips.Add(Pose.Clip("DeployGadget", 1.2f, false, (0f, Upright(hold)), (0.45f, setDown), (0.7f, setDown), (1f, steering)));
 
         // A takedown: a grab, a blow, and the step back.
         var grab = Upright(hold).Trunk(20f, 10f).ArmL(-90f, 0f, 20f, -40f).ArmR(-60f, 0f, -30f, -100f).Legs(-30f, 30f, 15f, 10f).At(HipHeight - 0.1f, 0.1f);

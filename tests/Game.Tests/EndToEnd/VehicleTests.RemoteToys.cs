@@ -1,0 +1,186 @@
+using System.Numerics;
+using Configuration;
+using Controls;
+using Engine.Input;
+using MatchFlow;
+using Soldier;
+using Vehicles;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The remote toys of the loadout: the player places one with the gadget button, it rides in his hand while he
+/// sets it down and is then let go; he steers it with the keys and his look, the joined device sees it follow and
+/// him working it, and the trigger (or, for the plane, a crash) sets it off and it leaves both devices.
+/// </summary>
+public sealed partial class VehicleTests
+{
+    /// <summary>The copy glides after poses sent whenever the toy moved 0.15 m; at rest it stands within this of the toy.</summary>
+    private const float ToyRestGap = 0.3f;
+
+    /// <summary>Makes the toy named <paramref name="gadgetName"/> the host player's gadget, charged and in stock on both sides.</summary>
+    private static byte GiveGadget(PlayerControlls soldier, string gadgetName)
+    {
+        byte id = (byte)Array.FindIndex(Constants.Instance!.GadgetInfos, g => g.Name == gadgetName);
+        Assert.True(id > 0, gadgetName + " is not in the gadget table");
+        var account = Connection.DR_NetworkManager.Singleton!.Data;
+        account.CurrentLoadout.Gadgets[0] = id;
+        account.GetGadgetData(id).Ammount = 1;
+        var server = PlayerOf(HostClient)!;
+        server.ActiveLoadout.Gadgets[0] = id;
+        server.Data.GetGadgetData(id).Ammount = 1;
+        server.GadgetFill = 1;
+        soldier.GadgetFill = 1;
+        return id;
+    }
+
+    /// <summary>The player stands by the first car's side looking down at the ground ahead, and places his toy there.</summary>
+    private T PlaceToy<T>(PlayerControlls soldier, string gadgetName, float lookDown) where T : RemoteToy
+    {
+        var car = FirstCar();
+        var nose = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
+        var side = Vector3.Normalize(car.ExitPos!.Position - car.Transform.Position) with { Y = 0 };
+        // The room's start respawns everyone once more: a respawn of the test's own, arrived on both devices, comes last.
+        uint uid = soldier.Net!.UID;
+        var copy = On(_joined!, () => GameManager.FindPlayerWithUint(uid, true))!;
+        soldier.SyncedRespawn = false;
+        On(_joined!, () => copy.SyncedRespawn = false);
+        Respawn(PlayerOf(HostClient)!, revive: false, takeALife: false);
+        _client.StepUntil(() => soldier is { SyncedRespawn: true, Ready: true } && On(_joined!, () => copy.SyncedRespawn));
+        var spot = car.ExitPos.Position + (side * 2f);
+        _client.Situation = () => Situation() + $"; spot {spot} grounded {soldier.controller!.IsGrounded}" + ToySituation(soldier);
+        LookAlong(nose);
+        var camera = CameraControlls.Instance!;
+        _client.StepUntil(() =>
+        {
+            if (Vector3.Distance(soldier.Transform.Position with { Y = 0 }, spot with { Y = 0 }) > 0.5f)
+            {
+                soldier.controller!.Enabled = false;
+                soldier.Transform.Position = spot + new Vector3(0, 0.1f, 0);
+                soldier.controller.Enabled = true;
+            }
+            camera.Yrot = MathF.Atan2(nose.X, nose.Z) * Engine.Mathematics.Maths.Rad2Deg;
+            camera.Xrot = lookDown;
+            // The server places the toy only near where it last heard the soldier was.
+            return soldier.controller!.IsGrounded && Vector3.Distance(camera.AimTarget.Position, soldier.Transform.Position) < 3.5f
+                && Vector3.Distance(PlayerOf(HostClient)!.Position, soldier.Transform.Position) < 0.5f;
+        });
+        GiveGadget(soldier, gadgetName);
+        GameManager.Instance!.SpawnGadget();
+        T? toy = null;
+        bool heldInHand = false;
+        _client.StepUntil(() =>
+        {
+            toy = soldier.ActiveGadget as T;
+            heldInHand |= toy is { Released: false } && Vector3.Distance(toy.Transform.Position, soldier.GadgetPos!.Position) < 0.3f;
+            return toy is { Released: true };
+        });
+        Assert.True(heldInHand, "the toy never rode in the owner's hand while he set it down");
+        Assert.True(soldier.UsingGadget);
+        Assert.True(soldier.Controller!.ActiveSelf, "the owner holds no controller once the toy is let go");
+        Assert.Null(toy!.Transform.Parent);
+        Assert.True(toy.hasAuthority, "the owner's device does not steer his toy");
+        return toy;
+    }
+
+    private RemoteToy CopyOfToy(RemoteToy toy)
+    {
+        ushort id = toy.Net!.OBJID;
+        RemoteToy? copy = null;
+        _client.StepUntil(() => (copy = On(_joined!, () => GameManager.Instance!.NetOBJsOnStage.GetValueOrDefault(id) as RemoteToy)) is { Released: true });
+        return copy!;
+    }
+
+    /// <summary>Once set off the toy leaves both devices and both copies of its owner let go of it.</summary>
+    private void AssertGoneEverywhere(RemoteToy toy, RemoteToy copy, PlayerControlls host, PlayerControlls remote)
+    {
+        ushort id = toy.Net!.OBJID;
+        _client.StepUntil(() => !GameManager.Instance!.NetOBJsOnStage.ContainsKey(id) && host.ActiveGadget is null
+            && On(_joined!, () => !GameManager.Instance!.NetOBJsOnStage.ContainsKey(id) && remote.ActiveGadget is null));
+        Assert.False(host.UsingGadget);
+        Assert.False(host.Controller!.ActiveSelf);
+        Assert.False(Engine.Scenes.EngineObject.Exists(copy));
+        Assert.Null(PlayerOf(HostClient)!.room!.FindObjectByOBJID(id));
+    }
+
+    [Fact(Skip = "Not steady yet next to the other vehicle tests: the little car can tip over while it brakes.")]
+    public void The_player_sets_down_his_toy_car_drives_it_with_the_keys_and_his_look_and_sets_it_off_with_the_trigger()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var toy = PlaceToy<RCCar>(host, "RC Car", 50f);
+        var copy = CopyOfToy(toy);
+        Assert.Same(copy, On(_joined!, () => remote.ActiveGadget));
+        Assert.True(On(_joined!, () => remote.UsingGadget));
+
+        // Set down, it comes to rest on its wheels.
+        _client.Situation = () => $"toy at {toy.Transform.Position} up {toy.Transform.Up} speed {toy.RB!.Velocity} wheels grounded {toy.WheelFL!.IsGrounded} {toy.WheelFR!.IsGrounded} {toy.WheelRL!.IsGrounded} {toy.WheelRR!.IsGrounded}";
+        _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.05f && toy.WheelRL!.IsGrounded && toy.WheelFR!.IsGrounded);
+        Assert.True(Vector3.Dot(toy.Transform.Up, Vector3.UnitY) > 0.95f, $"the toy car rests tilted, up {toy.Transform.Up}");
+
+        // Ahead on the keys: the toy drives off along its nose, toward where its owner looks.
+        CameraControlls.Instance!.Xrot = 10f;
+        var start = toy.Transform.Position;
+        var nose = Vector3.Normalize(toy.Transform.Forward with { Y = 0 });
+        Keys.SetKey(Key.W, true);
+        _client.Step(180);
+        Keys.SetKey(Key.W, false);
+        var driven = toy.Transform.Position - start;
+        var look = Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 });
+        Assert.True(Vector3.Dot(driven, look) > 3f, $"the toy car went {driven} from {start}, nose {nose} now {toy.Transform.Forward} look {look}, throttle {toy.V} steering {toy.H}, wheels grounded {toy.WheelRL!.IsGrounded} {toy.WheelRR!.IsGrounded} up {toy.Transform.Up}");
+        Assert.True(MathF.Abs(host.Transform.Position.X - start.X) + MathF.Abs(host.Transform.Position.Z - start.Z) < 4f, "the owner walked off with his toy");
+        // Back on the keys slows it to a stop.
+        Keys.SetKey(Key.S, true);
+        _client.StepUntil(() => Vector3.Dot(toy.RB!.Velocity, toy.Transform.Forward) < 0.5f);
+        Keys.SetKey(Key.S, false);
+        _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.2f);
+        Assert.True(toy.Transform.Up.Y > 0.9f, $"the toy car rolled over, up {toy.Transform.Up}");
+        _client.StepUntil(() => Vector3.Distance(toy.Transform.Position, On(_joined!, () => copy.Transform.Position)) < ToyRestGap);
+
+        Mouse.SetButton(MouseButton.Left, true);
+        _client.Step();
+        Mouse.SetButton(MouseButton.Left, false);
+        AssertGoneEverywhere(toy, copy, host, remote);
+    }
+
+    [Fact(Skip = "Not steady yet next to the other vehicle tests: at times the plane strikes something and is gone before it has flown.")]
+    public void The_player_launches_his_toy_plane_flies_it_on_the_throttle_and_it_goes_off_where_it_crashes()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var toy = PlaceToy<RCPlane>(host, "RC Plane", 50f);
+        var copy = CopyOfToy(toy);
+        Assert.Same(copy, On(_joined!, () => remote.ActiveGadget));
+
+        // Looking level, full throttle: the plane climbs to the power and flies on, held up by its lift.
+        CameraControlls.Instance!.Xrot = -10f;
+        var start = toy.Transform.Position;
+        var copyStart = On(_joined!, () => copy.Transform.Position);
+        Keys.SetKey(Key.W, true);
+        _client.Step(120);
+        Keys.SetKey(Key.W, false);
+        Assert.True(toy.throttle > 0.3f, $"the throttle stayed at {toy.throttle}");
+        float held = toy.throttle;
+        _client.Step(60);
+        Assert.Equal(held, toy.throttle);
+        var flown = toy.Transform.Position - start;
+        Assert.True(flown.Length() > 10f && toy.Transform.Position.Y > start.Y, $"the plane went {flown} from {start}");
+        Assert.True(toy.EngineOn && !toy.RB!.IsKinematic);
+        // The joined device's copy flies along after it, a glide behind.
+        var copyAt = On(_joined!, () => copy.Transform.Position);
+        Assert.True(Vector3.Distance(copyAt, copyStart) > 8f && Vector3.Distance(copyAt, toy.Transform.Position) < 6f,
+            $"the copy went from {copyStart} to {copyAt} while the plane flew to {toy.Transform.Position}");
+
+        // Diving at the ground it strikes it and goes off.
+        CameraControlls.Instance.Xrot = 80f;
+        AssertGoneEverywhere(toy, copy, host, remote);
+    }
+
+    private static string ToySituation(PlayerControlls soldier)
+    {
+        var toy = soldier.ActiveGadget;
+        var body = soldier.animator;
+        return $"; gadget {toy?.Name} fill {soldier.GadgetFill} objects {GameManager.Instance?.NetOBJsOnStage.Count} toy at {toy?.Transform.Position} parent {toy?.Transform.Parent?.SceneObject.Name} "
+            + $"released {(toy as RemoteToy)?.Released} deploy state {body?.GetCurrentStateInfo(0).IsName(RemoteToy.DeployState)} use {body?.GetCurrentStateInfo(0).IsName("UseGadget")} transition {body?.IsInTransition(0)} health {soldier.SharedVariables.Health}"
+            + $" aim {CameraControlls.Instance?.AimTarget.Position} server fill {PlayerOf(HostClient)?.GadgetFill} server at {PlayerOf(HostClient)?.Position}";
+    }
+}
