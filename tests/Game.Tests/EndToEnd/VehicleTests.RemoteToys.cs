@@ -104,7 +104,7 @@ public sealed partial class VehicleTests
         Assert.Null(PlayerOf(HostClient)!.room!.FindObjectByOBJID(id));
     }
 
-    [Fact(Skip = "Not steady yet next to the other vehicle tests: the little car can tip over while it brakes.")]
+    [Fact]
     public void The_player_sets_down_his_toy_car_drives_it_with_the_keys_and_his_look_and_sets_it_off_with_the_trigger()
     {
         var (host, remote) = BothInTheHarbour();
@@ -143,7 +143,7 @@ public sealed partial class VehicleTests
         AssertGoneEverywhere(toy, copy, host, remote);
     }
 
-    [Fact(Skip = "Not steady yet next to the other vehicle tests: at times the plane strikes something and is gone before it has flown.")]
+    [Fact]
     public void The_player_launches_his_toy_plane_flies_it_on_the_throttle_and_it_goes_off_where_it_crashes()
     {
         var (host, remote) = BothInTheHarbour();
