@@ -79,6 +79,9 @@ public partial class BotController
         }
         if (soldier.SkyDiving)
         {
+            // A royale's soldiers leave the plane without a respawn, the moment that draws a landing point.
+            if (DropPoint == Vector3.Zero && match.MAreaGrid.Length > 0)
+                DropPoint = match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)];
             if (DropPoint != Vector3.Zero)
                 SetDestination(DropPoint);
             RemoveTargetPlayer();
@@ -99,6 +102,11 @@ public partial class BotController
                 return;
             }
             GoRevive(soldier, TargetPlayerToRevive!);
+        }
+        else if (Unarmed(soldier, match))
+        {
+            // An unarmed bot first arms itself; the enemy it saw stays its target for when it can fire.
+            ArmItself(soldier, match);
         }
         else if (HasTargetPlayer)
         {
@@ -259,7 +267,9 @@ public partial class BotController
             return;
         // An agent put back on the mesh (a respawn, a rescue) has dropped its path: it has arrived nowhere, and roams on.
         bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.Destination, soldier.FastPos) < 1;
-        if (TargetPosition == Vector3.Zero || arrived)
+        // A bot the safe zone has left outside makes for it at once, not after the far point it was roaming to.
+        bool fleeing = match.IsBR && IsInSafeZoneDanger && TargetPosition != match.BotSafeZoneTargetPosition;
+        if (TargetPosition == Vector3.Zero || arrived || fleeing)
             SetDestination(match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)]);
     }
 
