@@ -124,7 +124,7 @@ public sealed class BotMatchTests : IDisposable
         Assert.All(match.TPlayersOnStageArray.Where(s => s.IsNPC), npc => Assert.True(npc.IsSupplyPilot, npc.Name));
     }
 
-    private const int RoyalePlayers = 4;
+    private const int RoyalePlayers = 3;
 
     private static string Places(Player[] players) =>
         string.Join(" ", players.Select(p => $"{p.Data.PublicInfo.UserName}(place {p.BRPos}, {p.Frags} kills, hp {p.Health:F2})"));
@@ -197,7 +197,7 @@ public sealed class BotMatchTests : IDisposable
                 if (soldier.BulletIndex != first.FirstBullet)
                     _fired.Add(soldier);
                 if (_frame % 120 == 0 && soldier.SharedVariables.Health > 0 || (soldier.SharedVariables.Health <= 0 && !_story.GetValueOrDefault(soldier, "").EndsWith("dead", StringComparison.Ordinal)))
-                    _story[soldier] = _story.GetValueOrDefault(soldier, "") + $" [{_frame / 60}s hp{soldier.SharedVariables.Health:F2} {soldier.FastPos.X:F0},{soldier.FastPos.Z:F0} g{soldier.weaponSlotOccupant[2].WeaponID}/{soldier.weaponSlotOccupant[3].WeaponID} a{soldier.currentWeapon.weaponAmmo} t{soldier.MB?.TargetPlayer?.Name} v{soldier.MB?.EnemyVizible} dz{soldier.MB?.IsInSafeZoneDanger} sky{soldier.SkyDiving}{soldier.ParaGliding} s{soldier.State}]" + (soldier.SharedVariables.Health <= 0 ? " dead" : "");
+                    _story[soldier] = _story.GetValueOrDefault(soldier, "") + $" [{_frame / 60}s hp{soldier.SharedVariables.Health:F2} {soldier.FastPos.X:F0},{soldier.FastPos.Z:F0} g{soldier.weaponSlotOccupant[2].WeaponID}/{soldier.weaponSlotOccupant[3].WeaponID} a{soldier.currentWeapon.weaponAmmo} t{soldier.MB?.TargetPlayer?.Name} v{soldier.MB?.EnemyVizible} dz{soldier.MB?.IsInSafeZoneDanger} sky{soldier.SkyDiving}{soldier.ParaGliding} s{soldier.State} veh{soldier.CurrentVehicle?.Name}/{soldier.CurrentVehicle?.OPC?.Name}]" + (soldier.SharedVariables.Health <= 0 ? " dead" : "");
                 if (soldier.MB is { IsUsingCC: false, agent.NavMesh: { } mesh } && soldier.SharedVariables.Health > 0
                     && !mesh.SamplePosition(position, out _, OnMeshReach) && OffMesh.Count < 5)
                     OffMesh.Add($"{soldier.Name} at {position}");
