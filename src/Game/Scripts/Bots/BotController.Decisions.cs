@@ -21,6 +21,9 @@ public partial class BotController
     /// <summary>Closer than this squared distance (about 4.5 m) a bot steps away from its target.</summary>
     private const float TooCloseSq = 20;
 
+    /// <summary>Around the last enemy of a round, bots roam the area-grid points this close to it.</summary>
+    private const float LastEnemySearchRadius = 30;
+
     /// <summary>A revive is asked for within this squared horizontal distance (3 m).</summary>
     private const float ReviveReachSq = 9;
 
@@ -139,7 +142,8 @@ public partial class BotController
         var position = soldier.FastPos;
         ApproxEnemyDist = Vector3.DistanceSquared(position, target.FastPos);
         OnMeele = soldier.currentWeapon.Info?.Type == WeaponTypes.meele;
-        if (!Exists(target) || target.SharedVariables.Health <= 0 || target.SkyDiving)
+        // A target who has come over to the bot's side (an infected survivor) is no longer one.
+        if (!Exists(target) || target.SharedVariables.Health <= 0 || target.SkyDiving || !Opponents.Are(soldier.Team, target.Team))
         {
             RemoveTargetPlayer();
             return false;
@@ -270,7 +274,34 @@ public partial class BotController
         // A bot the safe zone has left outside makes for it at once, not after the far point it was roaming to.
         bool fleeing = match.IsBR && IsInSafeZoneDanger && TargetPosition != match.BotSafeZoneTargetPosition;
         if (TargetPosition == Vector3.Zero || arrived || fleeing)
-            SetDestination(match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)]);
+            SetDestination(RoamPoint(soldier, match));
+    }
+
+    /// <summary>
+    /// The next point a roaming bot walks to: any point of the area grid; but once a round has one enemy left
+    /// standing, a point near that one, so that the round's end does not wait on chance.
+    /// </summary>
+    private static Vector3 RoamPoint(PlayerControlls soldier, MatchFlow.GameManager match)
+    {
+        if (match.isRoundGameMode && LastEnemyStanding(soldier, match) is { } last && match.AreaGridOctree is { } octree
+            && octree.GetNearbyNonAlloc(last.FastPos, LastEnemySearchRadius, InspectPoints) && InspectPoints.Count > 0)
+            return InspectPoints[DeviceRandom.Current.Next(InspectPoints.Count)];
+        return match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)];
+    }
+
+    /// <summary>The one living enemy of the bot, when exactly one is left; none otherwise.</summary>
+    private static PlayerControlls? LastEnemyStanding(PlayerControlls soldier, MatchFlow.GameManager match)
+    {
+        PlayerControlls? last = null;
+        foreach (var other in match.TPlayersOnStageArray)
+        {
+            if (!Exists(other) || other.IsNPC || other.SharedVariables.Health <= 0 || !Opponents.Are(soldier.Team, other.Team) || other == soldier)
+                continue;
+            if (last is not null)
+                return null;
+            last = other;
+        }
+        return last;
     }
 
     private static float Spread(float range) => ((DeviceRandom.Current.NextSingle() * 2) - 1) * range;
