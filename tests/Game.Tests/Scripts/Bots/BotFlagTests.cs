@@ -3,7 +3,6 @@ using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using SharedClasses;
 using Soldier;
-using static ServerBase;
 
 namespace Game.Tests.Scripts.Bots;
 
@@ -27,10 +26,7 @@ public sealed class BotFlagTests : IDisposable
     [InlineData(false, false, false)]
     public void The_flag_rule_sends_a_walking_bot_or_one_at_the_wheel_for_the_enemy_flag_but_no_bot_that_cannot_move(bool walking, bool atTheWheel, bool chosen)
     {
-        var match = _client.EnterMatch(GameMode.CaptureTheFlag, vehichles: true, map: HarbourMap, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
-        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
-        var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
+        var (match, _, soldier, _) = BotStage.OneBotMatch(_client, GameMode.CaptureTheFlag, new RoomRules(DummyBots: true), HarbourMap, vehichles: true);
         var bot = soldier.MB!;
         var manager = AIManager.Instance!;
         var enemyFlag = match.flagsOnStage[global::Utilities.Funcs.GetOPPTeam(soldier.Team)]!;
