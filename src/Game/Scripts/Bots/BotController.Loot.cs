@@ -28,30 +28,27 @@ public partial class BotController
     private static bool Unarmed(PlayerControlls soldier, GameManager match) => match.IsBR && !soldier.InVehichle && !HasGun(soldier);
 
     /// <summary>
-    /// An unarmed bot holds its fire and arms itself: gliding down, it keeps to its landing point; on the ground it
-    /// walks to the nearest gun it can reach and picks it up once within the item's own pick-up radius, or roams
-    /// while none lies near.
+    /// An unarmed bot holds its fire and arms itself: it makes for the nearest gun it can reach, gliding down on to it
+    /// or walking, and picks it up once on the ground within the item's own pick-up radius; with none near, it glides
+    /// to its landing point and roams.
     /// </summary>
     private void ArmItself(PlayerControlls soldier, GameManager match)
     {
         EnemyVizible = false;
         soldier.Shooting = false;
-        if (soldier.ParaGliding)
-        {
-            if (DropPoint != Vector3.Zero)
-                SetDestination(DropPoint);
-            return;
-        }
         if (TargetLoot is not { } item || !LiesAround(match, item))
             item = TargetLoot = NearestGun(soldier, match);
         if (item is null)
         {
-            Roam(soldier, match);
+            if (!soldier.ParaGliding)
+                Roam(soldier, match);
+            else if (DropPoint != Vector3.Zero)
+                SetDestination(DropPoint);
             return;
         }
         var at = item.Transform.Position;
         SetDestination(at);
-        if (FlatDistanceSq(at, soldier.FastPos) < item.ScanRadius * item.ScanRadius)
+        if (!soldier.ParaGliding && FlatDistanceSq(at, soldier.FastPos) < item.ScanRadius * item.ScanRadius)
         {
             item.SlotToReplace = EmptyGunSlot(soldier, item.ID);
             item.Collect(soldier);

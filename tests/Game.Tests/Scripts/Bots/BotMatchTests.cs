@@ -63,7 +63,7 @@ public sealed class BotMatchTests : IDisposable
         Assert.True(room.Ended, $"The {GameModeName(mode)} match did not end in {allowed} minutes: {Score(room)}");
         Assert.True(EndedByItsRule(room, mode, scoreLimit), $"The {GameModeName(mode)} match ended, but not by its rule: {Score(room)}");
         Assert.All(watch.Bots, bot => Assert.True(watch.Moved(bot), bot.Name + " never left its place"));
-        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired"));
+        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired: " + watch.Story(bot)));
         Assert.True(watch.OffMesh.Count == 0, "Bots walked off the navigation mesh: " + string.Join(", ", watch.OffMesh));
     }
 
@@ -174,10 +174,24 @@ public sealed class BotMatchTests : IDisposable
 
         public bool Fired(PlayerControlls bot) => _fired.Contains(bot);
 
+        /// <summary>What each bot did, every two seconds and at its death, for a failure to tell: the latest part of it.</summary>
         private readonly Dictionary<PlayerControlls, string> _story = [];
         private int _frame;
 
         public string Story(PlayerControlls bot) => _story.GetValueOrDefault(bot, "") is var all && all.Length > 1500 ? all[^1500..] : all;
+
+        private void Note(PlayerControlls bot)
+        {
+            string told = _story.GetValueOrDefault(bot, "");
+            bool dead = bot.SharedVariables.Health <= 0;
+            if (dead ? told.EndsWith(" dead", StringComparison.Ordinal) : _frame % (2 * FramesPerSecond) != 0)
+                return;
+            var brain = bot.MB;
+            _story[bot] = told + $" [{_frame / FramesPerSecond}s health {bot.SharedVariables.Health:F2} at {bot.FastPos.X:F0},{bot.FastPos.Z:F0}"
+                + $" guns {bot.weaponSlotOccupant[2].WeaponID}/{bot.weaponSlotOccupant[3].WeaponID} rounds {bot.currentWeapon.weaponAmmo}"
+                + $" loot {brain?.TargetLoot?.Transform.Position} target {brain?.TargetPlayer?.Name} seen {brain?.EnemyVizible}"
+                + $" zone danger {brain?.IsInSafeZoneDanger} stance {bot.State} vehicle {bot.CurrentVehicle?.Name}]" + (dead ? " dead" : "");
+        }
 
         public void Look()
         {
@@ -196,8 +210,7 @@ public sealed class BotMatchTests : IDisposable
                     _moved.Add(soldier);
                 if (soldier.BulletIndex != first.FirstBullet)
                     _fired.Add(soldier);
-                if (_frame % 120 == 0 && soldier.SharedVariables.Health > 0 || (soldier.SharedVariables.Health <= 0 && !_story.GetValueOrDefault(soldier, "").EndsWith("dead", StringComparison.Ordinal)))
-                    _story[soldier] = _story.GetValueOrDefault(soldier, "") + $" [{_frame / 60}s hp{soldier.SharedVariables.Health:F2} {soldier.FastPos.X:F0},{soldier.FastPos.Z:F0} g{soldier.weaponSlotOccupant[2].WeaponID}/{soldier.weaponSlotOccupant[3].WeaponID} a{soldier.currentWeapon.weaponAmmo} t{soldier.MB?.TargetPlayer?.Name} v{soldier.MB?.EnemyVizible} dz{soldier.MB?.IsInSafeZoneDanger} sky{soldier.SkyDiving}{soldier.ParaGliding} s{soldier.State} veh{soldier.CurrentVehicle?.Name}/{soldier.CurrentVehicle?.OPC?.Name}]" + (soldier.SharedVariables.Health <= 0 ? " dead" : "");
+                Note(soldier);
                 if (soldier.MB is { IsUsingCC: false, agent.NavMesh: { } mesh } && soldier.SharedVariables.Health > 0
                     && !mesh.SamplePosition(position, out _, OnMeshReach) && OffMesh.Count < 5)
                     OffMesh.Add($"{soldier.Name} at {position}");
