@@ -25,7 +25,13 @@ public partial class BotController
     public CollectableItem? TargetLoot;
 
     /// <summary>A bot of a battle royale on foot with no gun with a round left in its main or side slot.</summary>
-    private static bool Unarmed(PlayerControlls soldier, GameManager match) => match.IsBR && !soldier.InVehichle && !HasGun(soldier);
+    private bool Unarmed(PlayerControlls soldier, GameManager match)
+    {
+        if (match.IsBR && !soldier.InVehichle && !HasGun(soldier))
+            return true;
+        TargetLoot = null;
+        return false;
+    }
 
     /// <summary>
     /// An unarmed bot holds its fire and arms itself: it makes for the nearest gun it can reach, gliding down on to it

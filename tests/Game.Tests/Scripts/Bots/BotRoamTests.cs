@@ -10,7 +10,8 @@ namespace Game.Tests.Scripts.Bots;
 
 /// <summary>
 /// Where a bot with nothing to fight goes, and whom it fights: once a round is down to one enemy, the bot roams
-/// about that enemy rather than the whole map; a target who has come over to the bot's side is let go.
+/// about that enemy rather than the whole map, and in a battle royale inside the circle the safe zone closes to; a
+/// target who has come over to the bot's side is let go.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class BotRoamTests : IDisposable
@@ -49,6 +50,26 @@ public sealed class BotRoamTests : IDisposable
         float farthest = points.Max(p => Vector3.Distance(p with { Y = 0 }, local.FastPos with { Y = 0 }));
         Assert.All(points, p => Assert.Contains(p, match.MAreaGrid));
         Assert.Equal(aboutTheEnemy, farthest <= SearchRadius);
+    }
+
+    [Fact]
+    public void A_royale_bot_roams_inside_the_circle_the_safe_zone_closes_to()
+    {
+        var (match, _, soldier, _) = OneBotMatch(_client, GameMode.TeamDeathMatch, new RoomRules(DummyBots: true));
+        var bot = soldier.MB!;
+        // A battle royale's zone, as the server's zone message would set it, closing on a circle about the bot.
+        const float TargetRadius = 40;
+        match.IsBR = match.SafeZoneOn = true;
+        (match.SafeZoneTargetPosition, match.SafeZoneTargetRadius) = (soldier.FastPos, TargetRadius);
+        DeviceRandom.Seed(5);
+
+        for (int draw = 0; draw < Draws; draw++)
+        {
+            bot.RemoveTargetPlayer();
+            bot.TargetPosition = Vector3.Zero;
+            bot.V_ReflexUpdate();
+            Assert.InRange(Vector3.Distance(bot.TargetPosition, match.SafeZoneTargetPosition), 0, TargetRadius);
+        }
     }
 
     [Fact]
