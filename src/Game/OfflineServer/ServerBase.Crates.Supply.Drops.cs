@@ -47,6 +47,8 @@ public partial class ServerBase
     /// plane's path and brings a new crate to a spawn point of the map drawn at random (the stage's middle on a map
     /// without spawn points).
     /// </summary>
+    public const string SupplyPilotName = "Supply Pilot";
+
     private static void DropSupply(Room room)
     {
         if (room.SupplyCrateID != 0)
@@ -60,6 +62,8 @@ public partial class ServerBase
         var helicopter = room.AddVehichle(SupplyHelicopterType, room.PlaneTP1, Quaternion.Identity, false, 0);
         room.SupplyHelicopter = helicopter;
         var pilot = new Player(0) { IsBot = true, IsNPC = true, Position = helicopter.Position };
+        // Clients know the pilot by this name: it flies the helicopter, and bots neither fight it nor play as it.
+        pilot.Data.PublicInfo.UserName = SupplyPilotName;
         pilot.ActiveLoadoutIndex = 0;
         SpawnSupply(room, helicopter, pilot);
     }

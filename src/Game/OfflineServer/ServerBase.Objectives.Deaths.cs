@@ -124,11 +124,14 @@ public partial class ServerBase
         SendBRPosition(victim);
     }
 
-    /// <summary>When one team (in solo, one player) is left standing, its players take first place and the match ends.</summary>
+    /// <summary>
+    /// When one squad (in solo, one player) is left standing, its players take first place and the match ends. A
+    /// player in no squad (team 0, a room without squads) stands for itself alone.
+    /// </summary>
     private static void EndRoyaleWhenDecided(Room room, Player? killer)
     {
         Player[] standing = [.. AlivePlayers(room)];
-        if (standing.Select(player => player.Team).Distinct().Count() > 1)
+        if (standing.Select(player => player.Team != 0 ? player.Team : -1 - player.RUID).Distinct().Count() > 1)
             return;
         foreach (Player winner in standing)
             winner.BRPos = 1;

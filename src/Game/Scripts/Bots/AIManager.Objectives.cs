@@ -63,20 +63,35 @@ public partial class AIManager
         return measure;
     }
 
+    /// <summary>
+    /// The flags' measure: a walking bot's way, and for a bot whose agent is off because it sits at the wheel of a
+    /// vehicle, the straight distance, which the vehicle drives; a bot whose agent is off for any other reason has
+    /// none.
+    /// </summary>
+    private float? FlagMeasure(PlayerControlls bot, Vector3 flag)
+    {
+        if (bot.MB?.agent is { Enabled: true })
+            return WayMeasure(bot, flag);
+        return bot.CurrentVehicle is { IsMainVehichle: true } ? Vector3.Distance(bot.FastPos, flag) : null;
+    }
+
     /// <summary>The bot of <paramref name="candidates"/> with the shortest way to <paramref name="goal"/> below the bound.</summary>
-    private PlayerControlls? Nearest(IEnumerable<PlayerControlls> candidates, Vector3 goal)
+    private PlayerControlls? Nearest(IEnumerable<PlayerControlls> candidates, Vector3 goal, Func<PlayerControlls, Vector3, float?> measureOf)
     {
         PlayerControlls? best = null;
         float bound = FarBound;
         foreach (var bot in candidates)
         {
-            if (WayMeasure(bot, goal) is { } measure && measure < bound)
+            if (measureOf(bot, goal) is { } measure && measure < bound)
                 (best, bound) = (bot, measure);
         }
         return best;
     }
 
-    /// <summary>Per team, the bot nearest the enemy's flag steals it while nobody carries it, and the one nearest its own loose flag brings it back.</summary>
+    /// <summary>
+    /// Per team, the bot nearest the enemy's flag steals it while nobody carries it, and the one nearest its own loose
+    /// flag brings it back; a bot at the wheel counts too.
+    /// </summary>
     public void SetFlagBearer()
     {
         if (!IsAuthority || Match is not { gameMode: GameMode.CaptureTheFlag } match)
@@ -86,10 +101,10 @@ public partial class AIManager
         {
             var alive = Bots[team].Where(b => Exists(b) && b.SharedVariables.Health > 0).ToArray();
             if (match.flagsOnStage[Utilities.Funcs.GetOPPTeam(team)] is { CollectorUID: 0 } enemyFlag
-                && Nearest(alive, enemyFlag.Transform.Position) is { } stealer)
+                && Nearest(alive, enemyFlag.Transform.Position, FlagMeasure) is { } stealer)
                 enemyFlag.StealerUID = stealer.Net?.UID ?? 0;
             if (match.flagsOnStage[team] is { CollectorUID: 0, Loose: true } ownFlag
-                && Nearest(alive, ownFlag.Transform.Position) is { } returner)
+                && Nearest(alive, ownFlag.Transform.Position, FlagMeasure) is { } returner)
                 ownFlag.ReturnerUID = returner.Net?.UID ?? 0;
         }
     }
@@ -114,7 +129,7 @@ public partial class AIManager
                     continue;
                 if (match.SabotagePoints.Length > 0)
                     BotController.BombTargetPos = DeviceRandom.Current.Next(match.SabotagePoints.Length);
-                BombBot = Nearest(Bots[team].Where(b => Exists(b) && b.CanFight), bombAt) ?? BombBot;
+                BombBot = Nearest(Bots[team].Where(b => Exists(b) && b.CanFight), bombAt, WayMeasure) ?? BombBot;
                 if (BombBot is { } defuser && bomb.Armed && Vector3.DistanceSquared(bombAt, defuser.FastPos) < BombReachSq)
                     GameManager.Arm(defuser);
             }

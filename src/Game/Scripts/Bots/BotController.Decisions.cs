@@ -21,6 +21,9 @@ public partial class BotController
     /// <summary>Closer than this squared distance (about 4.5 m) a bot steps away from its target.</summary>
     private const float TooCloseSq = 20;
 
+    /// <summary>Around the last enemy of a round, bots roam the area-grid points this close to it.</summary>
+    private const float LastEnemySearchRadius = 30;
+
     /// <summary>A revive is asked for within this squared horizontal distance (3 m).</summary>
     private const float ReviveReachSq = 9;
 
@@ -79,6 +82,9 @@ public partial class BotController
         }
         if (soldier.SkyDiving)
         {
+            // A royale's soldiers leave the plane without a respawn, the moment that draws a landing point.
+            if (DropPoint == Vector3.Zero && match.MAreaGrid.Length > 0)
+                DropPoint = match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)];
             if (DropPoint != Vector3.Zero)
                 SetDestination(DropPoint);
             RemoveTargetPlayer();
@@ -99,6 +105,11 @@ public partial class BotController
                 return;
             }
             GoRevive(soldier, TargetPlayerToRevive!);
+        }
+        else if (Unarmed(soldier, match))
+        {
+            // An unarmed bot first arms itself; the enemy it saw stays its target for when it can fire.
+            ArmItself(soldier, match);
         }
         else if (HasTargetPlayer)
         {
@@ -131,7 +142,8 @@ public partial class BotController
         var position = soldier.FastPos;
         ApproxEnemyDist = Vector3.DistanceSquared(position, target.FastPos);
         OnMeele = soldier.currentWeapon.Info?.Type == WeaponTypes.meele;
-        if (!Exists(target) || target.SharedVariables.Health <= 0 || target.SkyDiving)
+        // A target who has come over to the bot's side (an infected survivor) is no longer one.
+        if (!Exists(target) || target.SharedVariables.Health <= 0 || target.SkyDiving || !Opponents.Are(soldier.Team, target.Team))
         {
             RemoveTargetPlayer();
             return false;
@@ -259,8 +271,42 @@ public partial class BotController
             return;
         // An agent put back on the mesh (a respawn, a rescue) has dropped its path: it has arrived nowhere, and roams on.
         bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.Destination, soldier.FastPos) < 1;
-        if (TargetPosition == Vector3.Zero || arrived)
-            SetDestination(match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)]);
+        // A bot the safe zone has left outside makes for it at once, not after the far point it was roaming to.
+        bool fleeing = match.IsBR && IsInSafeZoneDanger && TargetPosition != match.BotSafeZoneTargetPosition;
+        if (TargetPosition == Vector3.Zero || arrived || fleeing)
+            SetDestination(RoamPoint(soldier, match));
+    }
+
+    /// <summary>
+    /// The next point a roaming bot walks to: any point of the area grid; but once a round has one enemy left
+    /// standing, a point near that one, so that the round's end does not wait on chance; and in a battle royale a
+    /// point inside the circle the safe zone closes to, not one the zone would drive it back from.
+    /// </summary>
+    private static Vector3 RoamPoint(PlayerControlls soldier, MatchFlow.GameManager match)
+    {
+        var octree = match.AreaGridOctree;
+        if (match.isRoundGameMode && LastEnemyStanding(soldier, match) is { } last
+            && octree is not null && octree.GetNearbyNonAlloc(last.FastPos, LastEnemySearchRadius, InspectPoints) && InspectPoints.Count > 0)
+            return InspectPoints[DeviceRandom.Current.Next(InspectPoints.Count)];
+        if (match.IsBR && match.SafeZoneOn && octree is not null
+            && octree.GetNearbyNonAlloc(match.SafeZoneTargetPosition, match.SafeZoneTargetRadius, InspectPoints) && InspectPoints.Count > 0)
+            return InspectPoints[DeviceRandom.Current.Next(InspectPoints.Count)];
+        return match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)];
+    }
+
+    /// <summary>The one living enemy of the bot, when exactly one is left; none otherwise.</summary>
+    private static PlayerControlls? LastEnemyStanding(PlayerControlls soldier, MatchFlow.GameManager match)
+    {
+        PlayerControlls? last = null;
+        foreach (var other in match.TPlayersOnStageArray)
+        {
+            if (!Exists(other) || other.IsNPC || other.SharedVariables.Health <= 0 || !Opponents.Are(soldier.Team, other.Team) || other == soldier)
+                continue;
+            if (last is not null)
+                return null;
+            last = other;
+        }
+        return last;
     }
 
     private static float Spread(float range) => ((DeviceRandom.Current.NextSingle() * 2) - 1) * range;

@@ -27,20 +27,6 @@ public partial class BotController
         DestinationSetOnFrame++;
     }
 
-    /// <summary>As <see cref="SetDestination"/>, but any change of the point plans again.</summary>
-    public void SetPreciseDestination(Vector3 point, string Log)
-    {
-        _ = Log;
-        var target = TryChangeDestination(point);
-        TargetPosition = target;
-        if (agent is not { IsOnNavMesh: true } walker || walker.PathPending
-            || (walker.HasPath && Vector3.DistanceSquared(walker.Destination, target) < 1e-10f))
-            return;
-        FastDistToDestination = Vector3.DistanceSquared(MPC!.FastPos, target);
-        walker.SetDestination(target);
-        DestinationSetOnFrame++;
-    }
-
     /// <summary>
     /// The point a bot's role sends it to instead of <paramref name="point"/>: to the flags in capture the flag,
     /// around its guard point in conquest, about the patrol point as its defender, to the bomb or the site as the

@@ -106,11 +106,11 @@ public partial class BotController
 
     /// <summary>
     /// Bots stand still in a custom match with the dummy-bots option, once a match other than a battle royale has
-    /// pre-ended, and during a takedown.
+    /// pre-ended, and during a takedown. Both royales go on for the bots after the local player is out of them.
     /// </summary>
     private static bool StandsStill(GameManager match, PlayerControlls soldier) =>
         (match.IsCustom && PlayerPrefs.GetBool(SettingsManager.DummyBotsKey))
-        || (match.PreEnded && match.gameMode != GameMode.BattleRoyale) || soldier.OnTakedown;
+        || (match.PreEnded && !match.IsBR) || soldier.OnTakedown;
 
     private void Die(PlayerControlls soldier)
     {

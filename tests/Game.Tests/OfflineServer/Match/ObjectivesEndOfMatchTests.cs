@@ -97,6 +97,28 @@ public sealed class ObjectivesEndOfMatchTests
         GData.matchResults.Remove(result.Date);
     }
 
+    [Theory]
+    [InlineData(GameMode.MiniRoyale)]
+    [InlineData(GameMode.BattleRoyale)]
+    public void A_royale_without_squads_ends_when_one_player_is_left_standing_not_at_its_first_death(byte mode)
+    {
+        using var match = new ObjectivesMatch(mode, bots: 3);
+        Room room = match.Room;
+        // A room without squads puts everyone in team 0: each stands for itself.
+        foreach (Player player in room.PlayersArr.OfType<Player>())
+            player.Team = 0;
+        match.Start();
+
+        match.Kill(match.Host, match.Bots[0]);
+        match.Kill(match.Host, match.Bots[1]);
+        Assert.False(room.Ended);
+        match.Kill(match.Host, match.Bots[2]);
+
+        Assert.True(room.Ended);
+        Assert.Equal(1, match.Host.BRPos);
+        GData.matchResults.Remove(match.Host.Data.PublicInfo.HistoryIDs.Single());
+    }
+
     [Fact]
     public void Ending_twice_keeps_one_result_and_a_short_match_keeps_no_recording()
     {

@@ -63,9 +63,71 @@ public sealed class BotMatchTests : IDisposable
         Assert.True(room.Ended, $"The {GameModeName(mode)} match did not end in {allowed} minutes: {Score(room)}");
         Assert.True(EndedByItsRule(room, mode, scoreLimit), $"The {GameModeName(mode)} match ended, but not by its rule: {Score(room)}");
         Assert.All(watch.Bots, bot => Assert.True(watch.Moved(bot), bot.Name + " never left its place"));
-        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired"));
+        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired: " + watch.Story(bot)));
         Assert.True(watch.OffMesh.Count == 0, "Bots walked off the navigation mesh: " + string.Join(", ", watch.OffMesh));
     }
+
+    /// <summary>Each royale on its built-in map, and the longest it may take.</summary>
+    public static TheoryData<byte, ushort, int> Royales => new()
+    {
+        // mode, map, game minutes allowed
+        { GameMode.MiniRoyale, 1, 8 },
+        { GameMode.BattleRoyale, 2, 16 },
+    };
+
+    /// <summary>
+    /// A royale of bots in squads of one: they leave the plane, land, arm themselves from the loot, fight, and the
+    /// safe zone closes on them until one is left. The local player's soldier drops with them and, never opening
+    /// its parachute, is out at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Royales))]
+    public void A_royale_of_bots_plays_until_the_safe_zone_has_closed_on_the_last_one_standing_and_every_bot_moves_and_fires(byte mode, ushort map, int allowed)
+    {
+        // A middling skill: a bot hit first lives long enough to fire back.
+        var match = _client.EnterMatch(mode, weaponSpawns: true, map: map, rules: new RoomRules(30, 1, MaxPlayers: RoyalePlayers, BotDifficulty: 1f, DummyBots: false),
+            matchMode: MatchModes.CustomBR);
+        var room = PlayerOf(HostClient)!.room!;
+        if (room.ManualStart)
+        {
+            // The lobby's host fills it with bots in squads of one and starts it, as the custom royale's menu does.
+            _client.Host.Send(Tags.SetCustomBRSettings, static w =>
+            {
+                w.Write(true);
+                w.Write((byte)1);
+                w.Write((byte)RoyalePlayers);
+            });
+            _client.StepUntil(() => match.SquadSize == 1);
+            _client.Host.Send(Tags.StartMatch, static _ => { });
+            _client.StepUntil(() => !room.ManualStart);
+        }
+        _client.StepUntil(() => room.MatchStartAnnounced);
+        float startRadius = CurrentSafeZone(room).Radius;
+        var watch = new BotWatch(match);
+
+        for (int frame = 0; !room.Ended && frame < allowed * 60 * FramesPerSecond; frame++)
+        {
+            _client.Step();
+            watch.Look();
+        }
+
+        var players = room.PlayersArr.OfType<Player>().Where(p => !p.IsSpectator).ToArray();
+        Assert.True(room.Ended, $"The {GameModeName(mode)} match did not end in {allowed} minutes: {Places(players)}");
+        Assert.True(CurrentSafeZone(room).Radius < startRadius, $"The safe zone never closed: {CurrentSafeZone(room).Radius} of {startRadius}");
+        var winner = Assert.Single(players, p => p.BRPos == 1);
+        Assert.True(winner.IsBot, "The last one standing is no bot: " + Places(players));
+        Assert.Equal(RoyalePlayers - 1, watch.Bots.Count());
+        Assert.All(watch.Bots, bot => Assert.True(watch.Moved(bot), bot.Name + " never left its place"));
+        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired: " + watch.Story(bot) + "; " + Places(players)));
+        Assert.True(watch.OffMesh.Count == 0, "Bots walked off the navigation mesh: " + string.Join(", ", watch.OffMesh));
+        // The one soldier on stage that no player plays, the supply pilot, is known as such and plays no part.
+        Assert.All(match.TPlayersOnStageArray.Where(s => s.IsNPC), npc => Assert.True(npc.IsSupplyPilot, npc.Name));
+    }
+
+    private const int RoyalePlayers = 3;
+
+    private static string Places(Player[] players) =>
+        string.Join(" ", players.Select(p => $"{p.Data.PublicInfo.UserName}(place {p.BRPos}, {p.Frags} kills, hp {p.Health:F2})"));
 
     private static bool EndedByItsRule(Room room, byte mode, int scoreLimit)
     {
@@ -112,11 +174,31 @@ public sealed class BotMatchTests : IDisposable
 
         public bool Fired(PlayerControlls bot) => _fired.Contains(bot);
 
+        /// <summary>What each bot did, every two seconds and at its death, for a failure to tell: the latest part of it.</summary>
+        private readonly Dictionary<PlayerControlls, string> _story = [];
+        private int _frame;
+
+        public string Story(PlayerControlls bot) => _story.GetValueOrDefault(bot, "") is var all && all.Length > 1500 ? all[^1500..] : all;
+
+        private void Note(PlayerControlls bot)
+        {
+            string told = _story.GetValueOrDefault(bot, "");
+            bool dead = bot.SharedVariables.Health <= 0;
+            if (dead ? told.EndsWith(" dead", StringComparison.Ordinal) : _frame % (2 * FramesPerSecond) != 0)
+                return;
+            var brain = bot.MB;
+            _story[bot] = told + $" [{_frame / FramesPerSecond}s health {bot.SharedVariables.Health:F2} at {bot.FastPos.X:F0},{bot.FastPos.Z:F0}"
+                + $" guns {bot.weaponSlotOccupant[2].WeaponID}/{bot.weaponSlotOccupant[3].WeaponID} rounds {bot.currentWeapon.weaponAmmo}"
+                + $" loot {brain?.TargetLoot?.Transform.Position} target {brain?.TargetPlayer?.Name} seen {brain?.EnemyVizible}"
+                + $" zone danger {brain?.IsInSafeZoneDanger} stance {bot.State} vehicle {bot.CurrentVehicle?.Name}]" + (dead ? " dead" : "");
+        }
+
         public void Look()
         {
+            _frame++;
             foreach (var soldier in _match.TPlayersOnStageArray)
             {
-                if (!soldier.isBot)
+                if (!soldier.isBot || soldier.IsNPC)
                     continue;
                 var position = soldier.Transform.Position;
                 if (!_first.TryGetValue(soldier, out var first))
@@ -128,6 +210,7 @@ public sealed class BotMatchTests : IDisposable
                     _moved.Add(soldier);
                 if (soldier.BulletIndex != first.FirstBullet)
                     _fired.Add(soldier);
+                Note(soldier);
                 if (soldier.MB is { IsUsingCC: false, agent.NavMesh: { } mesh } && soldier.SharedVariables.Health > 0
                     && !mesh.SamplePosition(position, out _, OnMeshReach) && OffMesh.Count < 5)
                     OffMesh.Add($"{soldier.Name} at {position}");

@@ -40,13 +40,14 @@ internal static class BotStage
     }
 
     /// <summary>
-    /// Enters a match of <paramref name="mode"/> with one bot beside the local player's soldier and steps until the
-    /// match has started and the bot is set up: the match, its room on the server and the bot on the host and there.
+    /// Enters a match of <paramref name="mode"/> on <paramref name="map"/> with one bot beside the local player's
+    /// soldier and steps until the match has started and the bot is set up: the match, its room on the server and the
+    /// bot on the host and there.
     /// </summary>
     public static (GameManager Match, ServerBase.Room Room, PlayerControlls Bot, ServerBase.Player OnServer) OneBotMatch(
-        ClientGame client, byte mode, RoomRules rules)
+        ClientGame client, byte mode, RoomRules rules, ushort map = 0, bool vehichles = false)
     {
-        var match = client.EnterMatch(mode, rules: rules with { MaxPlayers = 2 });
+        var match = client.EnterMatch(mode, vehichles, map: map, rules: rules with { MaxPlayers = 2 });
         var room = ServerBase.PlayerOf(ServerBase.HostClient)!.room!;
         client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
         var bot = match.TPlayersOnStageArray.Single(s => s.isBot);

@@ -24,6 +24,9 @@ public partial class GameManager
     /// <summary>The supply crate of the current drop, or none.</summary>
     public SceneObject? SupplyCrate;
 
+    /// <summary>The vehicle that brings the current supply drop; its pilot flies it away, so no bot boards it.</summary>
+    public Vehicles.VehichleManager? SupplyVehichle;
+
     /// <summary>The prompt offering the supply crate's items, shown while the local soldier stands by it.</summary>
     public SceneObject? SupplyCrateUI;
 

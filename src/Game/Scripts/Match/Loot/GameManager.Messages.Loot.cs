@@ -120,7 +120,7 @@ public partial class GameManager
     {
         var drop = Functions.Funcs.ReadVector3(reader);
         SetSupplyPos(drop.X, drop.Y, drop.Z);
-        _ = reader.ReadVehichle() ?? throw new InvalidOperationException("A supply drop came without its helicopter.");
+        SupplyVehichle = reader.ReadVehichle() ?? throw new InvalidOperationException("A supply drop came without its helicopter.");
         reader.ReadPlayer().SceneObject.Name = "Supply Pilot";
         SupplyCrate = reader.ReadNetObject().SceneObject;
         Toast(Configuration.Constants.GetTranslatedText("Supply Drop Is Coming!"), 2);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using SharedClasses;
+using Soldier;
+using static Game.Tests.Scripts.Bots.BotStage;
+
+namespace Game.Tests.Scripts.Bots;
+
+/// <summary>
+/// Where a bot with nothing to fight goes, and whom it fights: once a round is down to one enemy, the bot roams
+/// about that enemy rather than the whole map, and in a battle royale inside the circle the safe zone closes to; a
+/// target who has come over to the bot's side is let go.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class BotRoamTests : IDisposable
+{
+    /// <summary>The radius about the last enemy that the bots' search keeps to.</summary>
+    private const float SearchRadius = 30;
+
+    private const int Draws = 40;
+
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Theory]
+    // mode, whether every roaming point lies about the one enemy left (the local player's soldier)
+    [InlineData(GameMode.Elimination, true)]
+    [InlineData(GameMode.Sabotage, true)]
+    [InlineData(GameMode.TeamDeathMatch, false)]
+    public void A_bot_roams_about_the_last_enemy_of_a_round_and_over_the_whole_map_otherwise(byte mode, bool aboutTheEnemy)
+    {
+        var (match, _, soldier, _) = OneBotMatch(_client, mode, new RoomRules(DummyBots: true));
+        var local = PlayerControlls.Instance!;
+        Assert.True(Opponents.Are(soldier.Team, local.Team));
+        var bot = soldier.MB!;
+        DeviceRandom.Seed(5);
+
+        var points = new List<Vector3>();
+        for (int draw = 0; draw < Draws; draw++)
+        {
+            bot.RemoveTargetPlayer();
+            bot.TargetPosition = Vector3.Zero;
+            bot.V_ReflexUpdate();
+            points.Add(bot.TargetPosition);
+        }
+
+        float farthest = points.Max(p => Vector3.Distance(p with { Y = 0 }, local.FastPos with { Y = 0 }));
+        Assert.All(points, p => Assert.Contains(p, match.MAreaGrid));
+        Assert.Equal(aboutTheEnemy, farthest <= SearchRadius);
+    }
+
+    [Fact]
+    public void A_royale_bot_roams_inside_the_circle_the_safe_zone_closes_to()
+    {
+        var (match, _, soldier, _) = OneBotMatch(_client, GameMode.TeamDeathMatch, new RoomRules(DummyBots: true));
+        var bot = soldier.MB!;
+        // A battle royale's zone, as the server's zone message would set it, closing on a circle about the bot.
+        const float TargetRadius = 40;
+        match.IsBR = match.SafeZoneOn = true;
+        (match.SafeZoneTargetPosition, match.SafeZoneTargetRadius) = (soldier.FastPos, TargetRadius);
+        DeviceRandom.Seed(5);
+
+        for (int draw = 0; draw < Draws; draw++)
+        {
+            bot.RemoveTargetPlayer();
+            bot.TargetPosition = Vector3.Zero;
+            bot.V_ReflexUpdate();
+            Assert.InRange(Vector3.Distance(bot.TargetPosition, match.SafeZoneTargetPosition), 0, TargetRadius);
+        }
+    }
+
+    [Fact]
+    public void A_bot_lets_go_of_a_target_that_has_come_over_to_its_side()
+    {
+        var (_, _, soldier, _) = OneBotMatch(_client, GameMode.Infection, new RoomRules(DummyBots: true));
+        var local = PlayerControlls.Instance!;
+        var bot = soldier.MB!;
+        local.Team = soldier.Team == 1 ? 2 : 1;
+        bot.SetTargetPlayer(local);
+        bot.V_ReflexUpdate();
+        Assert.Same(local, bot.TargetPlayer);
+
+        // The survivor is infected: both stand on the infected side now.
+        local.Team = soldier.Team;
+        bot.V_ReflexUpdate();
+
+        Assert.False(bot.HasTargetPlayer);
+    }
+}
