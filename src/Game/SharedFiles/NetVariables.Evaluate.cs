@@ -97,9 +97,10 @@ public partial struct NetVariables
 
         var before = controller.Transform.Position;
         controller.Move(move);
-        // Once the glide is over, a body held fast still a step away from the last position has caught on something
-        // on its way (a wall between an outdated position and the true one) and would never get free: it is placed.
-        if (PosInterpTime >= FinishedMark && Vector3.DistanceSquared(FastPos, Pos) > GlideTeleportSq
+        // Once the glide has run its time, a body held fast still a step away from the last position has caught on
+        // something on its way (a wall between an outdated position and the true one, as after a respawn far off) and
+        // would never get free, however long it stood there: it is placed.
+        if (PosInterpTime >= 1f && Vector3.DistanceSquared(FastPos, Pos) > GlideTeleportSq
             && Vector3.DistanceSquared(controller.Transform.Position, before) < move.LengthSquared() * 0.01f)
         {
             Place(controller, Pos);

@@ -167,6 +167,34 @@ public class NetVariablesPhysicsTests : NetVariablesHarness
         Assert.Equal(5.9f, soldier.Transform.Position.X, 0.01f);
     }
 
+    // The same for a glide toward a position behind the wall, once its time has run: a soldier that stands still
+    // sends no more positions, so without the placement its copy would stay behind the wall for good.
+    [Fact]
+    public void Soldier_gliding_to_a_position_behind_a_wall_is_placed_on_it_once_the_glide_has_run_its_time()
+    {
+        var soldier = AddSoldier(new Vector3(0, StandingY, 0));
+        var net = new NetVariables();
+        net.Reset(soldier.Transform);
+        AdvanceTo(1f);
+        net.SetPosFromServer(new Vector3(0, StandingY, 0), false);
+        AdvanceTo(1.1f);
+        net.SetPosFromServer(new Vector3(7f, StandingY, 0), false);
+        for (float time = 1.12f; time < 1.2f; time += 0.02f)
+        {
+            AdvanceTo(time);
+            net.Evaluate(soldier, soldier.Transform.Position, false, true);
+        }
+        Assert.InRange(soldier.Transform.Position.X, 1.4f, 1.55f);
+
+        for (float time = 1.2f; time < 1.6f; time += 0.02f)
+        {
+            AdvanceTo(time);
+            net.Evaluate(soldier, soldier.Transform.Position, false, true);
+        }
+
+        Assert.Equal(7f, soldier.Transform.Position.X, 0.01f);
+    }
+
     [Fact]
     public void Finished_soldier_with_no_position_is_not_moved()
     {
