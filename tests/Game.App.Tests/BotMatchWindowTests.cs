@@ -6,7 +6,9 @@ namespace Game.App.Tests;
 // will do).
 public class BotMatchWindowTests
 {
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
+    // The longest window run, some 2,000 frames of a fighting match: drawn beside the other test project on a busy
+    // machine it has taken more than five minutes.
+    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(600);
 
     // Frames, at 30 game frames a second: the player is in the match by 1,400 and stands there for twenty seconds,
     // with a picture every two seconds. The player may fall meanwhile: its camera then follows the killer.
