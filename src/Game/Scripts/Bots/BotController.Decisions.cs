@@ -278,14 +278,14 @@ public partial class BotController
     }
 
     /// <summary>
-    /// The next point a roaming bot walks to: any point of the area grid; but once a round has one enemy left
-    /// standing, a point near that one, so that the round's end does not wait on chance; and in a battle royale a
+    /// The next point a roaming bot walks to: any point of the area grid; but once a round (or an infection match)
+    /// has one enemy left standing, a point near that one, so that the end does not wait on chance; and in a battle royale a
     /// point inside the circle the safe zone closes to, not one the zone would drive it back from.
     /// </summary>
     private static Vector3 RoamPoint(PlayerControlls soldier, MatchFlow.GameManager match)
     {
         var octree = match.AreaGridOctree;
-        if (match.isRoundGameMode && LastEnemyStanding(soldier, match) is { } last
+        if ((match.isRoundGameMode || match.gameMode == GameMode.Infection) && LastEnemyStanding(soldier, match) is { } last
             && octree is not null && octree.GetNearbyNonAlloc(last.FastPos, LastEnemySearchRadius, InspectPoints) && InspectPoints.Count > 0)
             return InspectPoints[DeviceRandom.Current.Next(InspectPoints.Count)];
         if (match.IsBR && match.SafeZoneOn && octree is not null
