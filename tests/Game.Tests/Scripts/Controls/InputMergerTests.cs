@@ -75,16 +75,20 @@ public sealed class InputMergerTests
         stage.Input.Mouse.AddDelta(new Vector2(12f, -5f));
         stage.Step();
         Assert.Equal(0f, stage.Merger.Cam_Horizontal);
+        Assert.False(stage.Merger.LookFromMouse);
 
         stage.Settings.EnableMouse = true;
         stage.Input.Mouse.AddDelta(new Vector2(12f, -5f));
         stage.Step();
         Assert.Equal(12f, stage.Merger.Cam_Horizontal);
         Assert.Equal(5f, stage.Merger.Cam_Vertical);
+        // The camera leaves the mouse's own movement unaccelerated.
+        Assert.True(stage.Merger.LookFromMouse);
 
         stage.Step();
         Assert.Equal(0f, stage.Merger.Cam_Horizontal);
         Assert.Equal(0f, stage.Merger.Cam_Vertical);
+        Assert.False(stage.Merger.LookFromMouse);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public sealed partial class mobile_inpute : Component
     /// <summary>Look axis, positive up.</summary>
     public float Cam_Vertical;
 
+    /// <summary>This frame's look axes are the mouse's own movement, which a desktop player expects unaccelerated.</summary>
+    public bool LookFromMouse;
+
     /// <summary>The climb a helicopter's pilot asks for, in metres a second; the lift buttons and keys set it.</summary>
     public float Lift;
 
@@ -99,6 +102,7 @@ public sealed partial class mobile_inpute : Component
         }
 
         var mouse = MouseDelta();
+        LookFromMouse = false;
         if (look.LengthSquared() >= SameVectorTolerance)
         {
             Cam_Horizontal = look.X * JoystickSensitivity;
@@ -108,6 +112,7 @@ public sealed partial class mobile_inpute : Component
         {
             Cam_Horizontal = mouse.X;
             Cam_Vertical = mouse.Y;
+            LookFromMouse = true;
         }
         else
         {
