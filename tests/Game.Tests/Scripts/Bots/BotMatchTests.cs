@@ -77,8 +77,8 @@ public sealed class BotMatchTests : IDisposable
 
     /// <summary>
     /// A royale of bots in squads of one: they leave the plane, land, arm themselves from the loot, fight, and the
-    /// safe zone closes on them until one is left. The local player's soldier drops with them and, never opening
-    /// its parachute, is out at once.
+    /// safe zone closes on them until one is left. The local player's soldier is out at once, as a drop without a
+    /// parachute takes it on land: over the harbour's water it lived on, and the last one standing was no bot.
     /// </summary>
     [Theory]
     [MemberData(nameof(Royales))]
@@ -102,6 +102,9 @@ public sealed class BotMatchTests : IDisposable
             _client.StepUntil(() => !room.ManualStart);
         }
         _client.StepUntil(() => room.MatchStartAnnounced);
+        var local = PlayerOf(HostClient)!;
+        lock (Rooms)
+            HitPlayer(room, local.RUID, HitTypes.Fall, 0, local.Position, local.RUID, 0, 0f, true, 0);
         float startRadius = CurrentSafeZone(room).Radius;
         var watch = new BotWatch(match);
 

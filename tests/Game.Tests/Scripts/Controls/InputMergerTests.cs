@@ -58,6 +58,8 @@ public sealed class InputMergerTests
         Assert.Equal(new Vector2(0f, 0.7f), stage.Stick);
         Assert.Equal(0f, stage.Merger.Cam_Horizontal);
         Assert.Equal(-0.7f * 18f * 0.667f, stage.Merger.Cam_Vertical, 4);
+        // A stick's steady rate is not accelerated.
+        Assert.False(stage.Merger.LookFromTouch);
 
         stage.Pad.RightStick = new Vector2(0.5f, 0f);
         stage.Step();
@@ -75,20 +77,20 @@ public sealed class InputMergerTests
         stage.Input.Mouse.AddDelta(new Vector2(12f, -5f));
         stage.Step();
         Assert.Equal(0f, stage.Merger.Cam_Horizontal);
-        Assert.False(stage.Merger.LookFromMouse);
+        Assert.True(stage.Merger.LookFromTouch);
 
         stage.Settings.EnableMouse = true;
         stage.Input.Mouse.AddDelta(new Vector2(12f, -5f));
         stage.Step();
         Assert.Equal(12f, stage.Merger.Cam_Horizontal);
         Assert.Equal(5f, stage.Merger.Cam_Vertical);
-        // The camera leaves the mouse's own movement unaccelerated.
-        Assert.True(stage.Merger.LookFromMouse);
+        // The camera accelerates only the touch area's rate, not the mouse's own movement.
+        Assert.False(stage.Merger.LookFromTouch);
 
         stage.Step();
         Assert.Equal(0f, stage.Merger.Cam_Horizontal);
         Assert.Equal(0f, stage.Merger.Cam_Vertical);
-        Assert.False(stage.Merger.LookFromMouse);
+        Assert.True(stage.Merger.LookFromTouch);
     }
 
     [Fact]

@@ -58,9 +58,10 @@ public partial class CameraControlls
         float horizontal = input?.Cam_Horizontal ?? 0, vertical = input?.Cam_Vertical ?? 0;
         float sensitivity = ActiveSensitivity * LookDegreesPerUnit;
         float acceleration = 1;
-        // The acceleration turns a finger's or a stick's slow drift into fine aim and its sweep into a fast turn;
-        // a mouse's movement is already the hand's, and accelerated it flung the view round for a flick.
-        if (settings is { Acceleration: true } && input is not { LookFromMouse: true })
+        // The acceleration turns a finger's slow drift into fine aim and its sweep into a fast turn. A mouse's
+        // movement is already the hand's and a stick's or key's is a steady rate: accelerated, a ten-pixel mouse
+        // move turned sixteen times as far and a full stick fifty degrees a frame.
+        if (settings is { Acceleration: true } && input is { LookFromTouch: true })
         {
             var screen = UISystem.Of(Scenes);
             float x = horizontal / MathF.Max(screen.ScreenWidth, 1), y = vertical / MathF.Max(screen.ScreenHeight, 1);

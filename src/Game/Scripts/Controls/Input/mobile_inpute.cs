@@ -31,8 +31,8 @@ public sealed partial class mobile_inpute : Component
     /// <summary>Look axis, positive up.</summary>
     public float Cam_Vertical;
 
-    /// <summary>This frame's look axes are the mouse's own movement, which a desktop player expects unaccelerated.</summary>
-    public bool LookFromMouse;
+    /// <summary>This frame's look axes are the camera touch area's finger rate, the one look the acceleration is for.</summary>
+    public bool LookFromTouch;
 
     /// <summary>The climb a helicopter's pilot asks for, in metres a second; the lift buttons and keys set it.</summary>
     public float Lift;
@@ -102,7 +102,7 @@ public sealed partial class mobile_inpute : Component
         }
 
         var mouse = MouseDelta();
-        LookFromMouse = false;
+        LookFromTouch = false;
         if (look.LengthSquared() >= SameVectorTolerance)
         {
             Cam_Horizontal = look.X * JoystickSensitivity;
@@ -112,7 +112,6 @@ public sealed partial class mobile_inpute : Component
         {
             Cam_Horizontal = mouse.X;
             Cam_Vertical = mouse.Y;
-            LookFromMouse = true;
         }
         else
         {
@@ -120,6 +119,7 @@ public sealed partial class mobile_inpute : Component
             var touch = CameraControlls.Instance?.TouchVelocity ?? Vector2.Zero;
             Cam_Horizontal = touch.Y;
             Cam_Vertical = touch.X;
+            LookFromTouch = true;
         }
     }
 
