@@ -29,11 +29,11 @@ public sealed class CameraLookTests
         stage.Soldier.KnockedDown = knockedDown;
         stage.Step();
 
-        stage.Look(0, 400, frames: 5);
+        stage.Look(0, 4000, frames: 5);
         Assert.Equal(up, stage.Rig.Xrot, 2);
         Assert.Equal(up, stage.ViewAngles.X - 360, 2);
 
-        stage.Look(0, -400, frames: 10);
+        stage.Look(0, -4000, frames: 10);
         Assert.Equal(down, stage.Rig.Xrot, 2);
         Assert.Equal(down, stage.ViewAngles.X, 2);
     }
