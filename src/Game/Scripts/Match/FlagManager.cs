@@ -160,17 +160,21 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
         if (!Loose)
             ReturnerUID = 0;
         else if (Transform.Parent is null)
-            Settle(Transform, match.DecalsMask);
+            Settle(Transform);
         PointTheWay(match);
         if (Collector is null)
             ReportSoldiersInReach(match.TPlayersOnStageArray, Occupants, ScanRadius, this);
     }
 
-    /// <summary>A free object on the ground: it drops onto what lies below, or sinks slowly where nothing does.</summary>
-    public static void Settle(Transform transform, int groundMask)
+    /// <summary>
+    /// A free object on the ground: it drops onto the map below, or sinks slowly where nothing is. Only the map's
+    /// ground, buildings and cover hold it: a soldier standing on it would otherwise lift it onto his head.
+    /// </summary>
+    public static void Settle(Transform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        if (Physics.Raycast(transform.Position + Vector3.UnitY, -Vector3.UnitY, out var ground, float.PositiveInfinity, groundMask))
+        if (Physics.Raycast(transform.Position + Vector3.UnitY, -Vector3.UnitY, out var ground, float.PositiveInfinity,
+                SceneSetup.Maps.MapLayers.Static, Engine.Physics.TriggerInteraction.Ignore))
             transform.Position = ground.Point;
         else
             transform.Position -= new Vector3(0, SinkPerStep, 0);

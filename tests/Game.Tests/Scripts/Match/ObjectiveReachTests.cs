@@ -1,5 +1,8 @@
 using System.Numerics;
+using Engine.Physics.Components;
+using Engine.Scenes;
 using Engine.UI;
+using SceneSetup.Maps;
 using Game.Tests.Scripts.Match.Messages;
 using MatchFlow;
 using Soldier;
@@ -102,6 +105,42 @@ public sealed class ObjectiveReachTests : IDisposable
         bomb.Apply(armed, null, null, 0, Vector3.Zero, 1);
 
         Assert.Equal(shown, bomb.IsShownTo(local, followed));
+    }
+
+    [Fact]
+    public void A_loose_flag_and_a_free_bomb_lie_on_the_ground_under_a_soldier_standing_on_them()
+    {
+        Match.gameMode = GameMode.Sabotage;
+        var scene = _stage.Stage.Loop.Scenes.ActiveScene;
+        var ground = new SceneObject("ground") { Layer = MapLayers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        // A soldier's walking capsule and his body's hit boxes stand on the spot.
+        var capsule = new SceneObject("capsule") { Layer = SoldierHitBoxes.CapsuleLayer };
+        capsule.Transform.Position = new Vector3(0, 0.9f, 0);
+        capsule.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
+        foreach (float height in new[] { 0.3f, 0.75f, 1.2f, 1.7f })
+        {
+            var part = new SceneObject("hit box") { Layer = SoldierHitBoxes.Layer };
+            part.Transform.Position = new Vector3(0, height, 0);
+            var box = part.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.3f, 0.3f, 0.3f);
+            box.IsTrigger = true;
+        }
+
+        var flag = FlagManager.Build(scene, 2, Color.White);
+        Match.flagsOnStage[2] = flag;
+        flag.Transform.Position = new Vector3(0, 5, 20);
+        flag.TakeHome();
+        flag.Apply(null, Vector3.Zero);
+        var bomb = SabotageBomb.Build(scene, 0);
+        Match.Bomb = bomb;
+        bomb.Apply(false, null, null, 0, new Vector3(0, 0.2f, 0), 1);
+
+        Step(1);
+
+        Assert.Equal(0, flag.Transform.Position.Y, 0.01f);
+        Assert.Equal(0, bomb.Transform.Position.Y, 0.01f);
     }
 
     private void Step(float seconds)

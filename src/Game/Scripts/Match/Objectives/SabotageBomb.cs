@@ -121,7 +121,7 @@ public sealed class SabotageBomb : DR_NetworkBehaviour, IMatchLoops
         if (PlayerControlls.Instance is not { } local)
             return;
         if (Transform.Parent is null)
-            FlagManager.Settle(Transform, match.DecalsMask);
+            FlagManager.Settle(Transform);
         ShowDestination = IsShownTo(local.Team, match.TargetPlayer?.Team ?? 0);
         renderer?.Enabled = Armer is null;
         ArmedIndicator?.SetActive(Armed);
