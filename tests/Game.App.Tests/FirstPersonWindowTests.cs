@@ -13,9 +13,11 @@ public class FirstPersonWindowTests
 
     // Frames, at 30 game frames a second: in the match by 1,400, the gun drawn at 1,380 (it comes loaded); the view
     // turned from 1,400 to 1,414; a hip shot at 1,455; the aim held from 1,470 and full by 1,520; a burst from 1,522
-    // to 1,526, whose hits come back from the server as the marker a few frames later.
+    // to 1,526, whose hits come back from the server as the marker a few frames later; the hot barrel smokes on.
     private const int Draw = 1380, TurnFrom = 1400, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520,
-        BurstFrom = 1522, BurstTo = 1526, MarkerFrom = 1526, MarkerTo = 1530, Frames = 1532;
+        BurstFrom = 1522, BurstTo = 1526, MarkerFrom = 1526, MarkerTo = 1530, Frames = 1534;
+
+    private const int SmokeFrame = 1532;
 
     // Every soldier of a fresh bot room stands at the spawn point of its room id, so the player always enters at the
     // same place facing east, and the nearest bot stands still some 23 m away 195 degrees round to the right: at a
@@ -43,7 +45,8 @@ public class FirstPersonWindowTests
                 [ScriptedButtons.Variable] = string.Create(CultureInfo.InvariantCulture,
                     $"left@{HipShot}-{HipShot + 1};right@{AimFrom}-{Frames};left@{BurstFrom}-{BurstTo}"),
                 [FrameShots.Variable] = string.Join(";", new[] { $"{shot("ready")}@{Ready}", $"{shot("hip")}@{HipShot + 1}", $"{shot("aimed")}@{Aimed}" }
-                    .Concat(Enumerable.Range(MarkerFrom, MarkerTo - MarkerFrom + 1).Select(frame => $"{shot(Marker(frame))}@{frame}"))),
+                    .Concat(Enumerable.Range(MarkerFrom, MarkerTo - MarkerFrom + 1).Select(frame => $"{shot(Marker(frame))}@{frame}"))
+                    .Append($"{shot(Smoke(SmokeFrame))}@{SmokeFrame}")),
                 [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -94,6 +97,23 @@ public class FirstPersonWindowTests
                 seen.Add(ticks);
             }
             Assert.True(seen.Max() >= 60, $"No hit marker closed on the bot: new white pixels around the crosshair by frame: {string.Join(", ", seen)}.");
+
+            // The hot barrel smokes in faint wisps; none reaches the eye as a white square beside the muzzle, to the
+            // right of and below the marker's ticks, on the sunlit street where nothing is a light grey.
+            foreach (string name in Enumerable.Range(MarkerFrom, MarkerTo - MarkerFrom + 1).Select(Marker).Append(Smoke(SmokeFrame)))
+            {
+                var after = PngImage.Decode(await File.ReadAllBytesAsync(shot(name)));
+                int grey = 0;
+                for (int y = 372; y < 442; y++)
+                {
+                    for (int x = 662; x < 762; x++)
+                    {
+                        if (IsLightGrey(after[x, y]))
+                            grey++;
+                    }
+                }
+                Assert.True(grey < 100, $"{grey} light grey pixels blot the street beside the muzzle in {name}.");
+            }
         }
         finally
         {
@@ -103,11 +123,19 @@ public class FirstPersonWindowTests
 
     private static string Marker(int frame) => "marker-" + frame.ToString(CultureInfo.InvariantCulture);
 
+    private static string Smoke(int frame) => "smoke-" + frame.ToString(CultureInfo.InvariantCulture);
+
     // The marker's ticks: near-pure white, whiter than the crosshair's cool light grey.
     private static bool IsMarkerWhite(uint pixel)
     {
         int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
         return Math.Min(r, Math.Min(g, b)) >= 225 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 20;
+    }
+
+    private static bool IsLightGrey(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Min(r, Math.Min(g, b)) >= 170 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 40;
     }
 
     // A flash's and a tracer's hot yellow-white, brighter than any sunlit wall.

@@ -5,6 +5,24 @@ namespace Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {
+    /// <summary>Moves and turns the live particles with the emitter since the last step, when they follow it.</summary>
+    private void Follow()
+    {
+        var (position, rotation) = (Transform.Position, Transform.Rotation);
+        if (FollowsEmitter && _hasLastPose && (position != _lastPosition || rotation != _lastRotation))
+        {
+            var turn = rotation * Quaternion.Inverse(_lastRotation);
+            for (var i = 0; i < _particles.Count; i++)
+            {
+                var particle = _particles[i];
+                particle.Position = position + Vector3.Transform(particle.Position - _lastPosition, turn);
+                particle.Velocity = Vector3.Transform(particle.Velocity, turn);
+                _particles[i] = particle;
+            }
+        }
+        (_lastPosition, _lastRotation, _hasLastPose) = (position, rotation, true);
+    }
+
     private void Age(float deltaSeconds)
     {
         var pull = GravityAcceleration * GravityModifier * deltaSeconds;

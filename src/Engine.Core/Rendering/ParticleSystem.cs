@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Emits and moves small camera-facing sprites: muzzle flashes, smoke, sparks, explosions. It runs on the engine
 /// loop's frames, or by <see cref="Simulate"/>; particles live in world space, so moving the emitter leaves those
-/// already out behind.
+/// already out behind, unless <see cref="FollowsEmitter"/> carries them along.
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
@@ -20,6 +20,11 @@ public sealed partial class ParticleSystem : Component
     private float _cycleTime;
     private float _emissionDebt;
     private int _nextBurst;
+
+    // Where the emitter stood at the last step, for particles that follow it; unset until a step has run.
+    private Vector3 _lastPosition;
+    private Quaternion _lastRotation;
+    private bool _hasLastPose;
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -58,6 +63,12 @@ public sealed partial class ParticleSystem : Component
 
     /// <summary>Particles start anywhere within this distance of the emitter.</summary>
     public float ShapeRadius { get; set; }
+
+    /// <summary>
+    /// The particles keep their place relative to the emitter as it moves and turns, as wisps on a gun barrel held
+    /// before the eye, which a walking soldier would otherwise walk through.
+    /// </summary>
+    public bool FollowsEmitter { get; set; }
 
     /// <summary>Adds the particles' colour to what lies behind them, for fire and flashes.</summary>
     public bool Additive { get; set; }
@@ -168,6 +179,7 @@ public sealed partial class ParticleSystem : Component
     public void Simulate(float deltaSeconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(deltaSeconds);
+        Follow();
         Age(deltaSeconds);
         if (IsPlaying)
             EmitOver(deltaSeconds);

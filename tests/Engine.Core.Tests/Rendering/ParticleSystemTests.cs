@@ -79,6 +79,30 @@ public class ParticleSystemTests
         Assert.Equal(new Color(0.5f, 0.25f, 0.1f, 0.5f), system.ColorOf(particle));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Particles_StayWhereTheyWereLeft_OrMoveAndTurnWithAnEmitterTheyFollow(bool follows)
+    {
+        var system = MakeSystem(loop: true);
+        (system.EmissionRate, system.ShapeAngle, system.StartSpeed, system.StartLifetime) = (0f, 0f, 1f, 10f);
+        system.FollowsEmitter = follows;
+        system.Simulate(0f);
+        system.Emit(1);
+        system.Simulate(1f);
+
+        // A step forward and a quarter turn to the left: a particle a metre ahead of a follower is a metre ahead again.
+        system.Transform.Position = new Vector3(0f, 0f, 2f);
+        system.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        system.Simulate(0f);
+
+        var particle = Assert.Single(system.Particles);
+        var ahead = follows ? system.Transform.Position + system.Transform.Forward : new Vector3(0f, 0f, 1f);
+        Assert.True(Vector3.Distance(ahead, particle.Position) < 1e-4f, $"The particle is at {particle.Position}, not {ahead}.");
+        var heading = follows ? system.Transform.Forward : Vector3.UnitZ;
+        Assert.True(Vector3.Distance(heading, particle.Velocity) < 1e-4f, $"The particle flies along {particle.Velocity}, not {heading}.");
+    }
+
     [Fact]
     public void Pause_HoldsABurstStillOnTheLoopsFrames_SimulateMovesItByHand_AndPlayLetsItGoOn()
     {

@@ -16,7 +16,10 @@ public partial class GameManager
         player.CRW = true;
     }
 
-    /// <summary>The magazine is confirmed; a reload that has already ended completes at once.</summary>
+    /// <summary>
+    /// The magazine is confirmed: a reload whose clip already put the magazine in shows the rounds now, one that
+    /// has already ended completes at once, and one still short of the insert waits for it.
+    /// </summary>
     private void MagInReceived(MessageReader reader)
     {
         var player = TmpPlayer = RequirePlayer(reader.ReadUInt32());
@@ -25,6 +28,8 @@ public partial class GameManager
         player.BotReloadMessageSent = false;
         if (!reloading)
             player.FullReload();
+        else if (player.MagazineInserted)
+            player.LoadConfirmedMagazine();
     }
 
     /// <summary>The server chose the soldier's next bomb: its bomb counts as the server now has them.</summary>

@@ -4,8 +4,8 @@ using MatchFlow;
 namespace Soldier;
 
 // A reload: started at once on the soldier's own device and again on every device by the server's answer, cancelled
-// by the player or by another device, and completed at the clip's end, when ammunition moves only if the server
-// confirmed the magazine.
+// by the player or by another device, and completed at the clip's end. Ammunition moves only once the server
+// confirmed the magazine: when the clip puts the magazine in, or at the confirmation if it comes later.
 public partial class PlayerControlls
 {
     /// <summary>The magazine-in moment of a magazine reload, as a share of the clip with a cartridge chambered.</summary>
@@ -26,6 +26,7 @@ public partial class PlayerControlls
         TrySetAnimBool("Reloading", Reloading);
         TrySetAnimFloat("Loaded", weapon.Loaded ? 1 : 0);
         B_MagIn = false;
+        MagazineInserted = false;
         // The server's answer starts again the reload this device began: one set of timers runs.
         CancelInvoke(nameof(FullReload));
         CancelInvoke(nameof(MagIn));
@@ -83,18 +84,13 @@ public partial class PlayerControlls
         }
     }
 
-    /// <summary>The reload completes: a confirmed magazine fills the weapon from the reserve.</summary>
+    /// <summary>The reload completes: a confirmed magazine not yet loaded at its insert fills the weapon now.</summary>
     public void FullReload()
     {
         BotReloadMessageSent = false;
         var weapon = currentWeapon;
-        if (MagSafe && !weapon.SingleReload)
-        {
-            int loaded = Math.Min(weapon.weaponClip, weapon.AmmoCapacity - weapon.weaponAmmo);
-            if (loaded > 0)
-                LoadCartridges(weapon, loaded);
-        }
-        MagSafe = false;
+        LoadConfirmedMagazine();
+        MagazineInserted = false;
         // A reload broken off before the clip put the magazine back leaves none out of the gun.
         weapon.InsertMag();
         weapon.Loaded = true;
@@ -103,6 +99,22 @@ public partial class PlayerControlls
         animator?.Speed = 1;
         TrySetAnimBool("Loop_Reload", false);
         TrySetAnimFloat("ReloadSpeed", 1);
+    }
+
+    /// <summary>
+    /// A magazine the server confirmed fills the weapon from the reserve, once: the confirmation is used up. The
+    /// server's count stays the truth, so nothing moves before it confirmed.
+    /// </summary>
+    public void LoadConfirmedMagazine()
+    {
+        var weapon = currentWeapon;
+        if (MagSafe && !weapon.SingleReload)
+        {
+            int loaded = Math.Min(weapon.weaponClip, weapon.AmmoCapacity - weapon.weaponAmmo);
+            if (loaded > 0)
+                LoadCartridges(weapon, loaded);
+        }
+        MagSafe = false;
     }
 
     /// <summary>Moves <paramref name="count"/> cartridges from the reserve into the weapon; infinite magazines keep the reserve.</summary>

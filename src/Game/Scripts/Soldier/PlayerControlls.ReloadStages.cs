@@ -41,6 +41,18 @@ public partial class PlayerControlls
         LoadCartridges(weapon, Math.Min(weapon.weaponClip, 1));
     }
 
+    /// <summary>The reload clip reached the magazine's insert; with the server's confirmation the rounds show in the weapon.</summary>
+    public bool MagazineInserted { get; private set; }
+
+    /// <summary>The reload clip puts the whole magazine in: the weapon shows its new count if the server confirmed it.</summary>
+    public void InsertCatridge()
+    {
+        if (!Reloading || currentWeapon.SingleReload)
+            return;
+        MagazineInserted = true;
+        LoadConfirmedMagazine();
+    }
+
     /// <summary>The action closes on a round: the soldier's own chambering sound.</summary>
     public void LoadBullet() => currentWeapon.PlayloadSound();
 

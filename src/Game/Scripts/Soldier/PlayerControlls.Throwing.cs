@@ -111,6 +111,13 @@ public partial class PlayerControlls
         Shooting = false;
     }
 
+    /// <summary>The player lets a raised throwable down again without throwing it: the cook is over, nothing is spent.</summary>
+    public void CancelAction()
+    {
+        if (CookState > CookIdle)
+            SetCookState(CookIdle);
+    }
+
     private void SetCookState(int state)
     {
         CookState = state;

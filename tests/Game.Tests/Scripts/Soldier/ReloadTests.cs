@@ -125,12 +125,63 @@ public sealed class ReloadTests : IDisposable
         Assert.False(_soldier.MagSafe);
     }
 
+    private void ServerConfirmsMagazine()
+    {
+        using var answer = Engine.Networking.MessageWriter.Create();
+        answer.Write(_soldier.Net!.UID);
+        _stage.Match.ProcessMessageRecieved(Engine.Networking.Message.Create(Tags.MagIn, answer));
+    }
+
+    [Theory]
+    // The rounds show at the later of the two: the clip's insert, or the server's confirmation.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rounds_show_in_the_weapon_once_the_clip_put_the_magazine_in_and_the_server_confirmed_it(bool confirmedFirst)
+    {
+        var weapon = Holding(loaded: 5, spare: 90);
+        _soldier.RPCReload();
+        if (confirmedFirst)
+            ServerConfirmsMagazine();
+        else
+            _soldier.InsertCatridge();
+        Assert.Equal((5, 90), (weapon.weaponAmmo, (int)weapon.weaponClip));
+
+        if (confirmedFirst)
+            _soldier.InsertCatridge();
+        else
+            ServerConfirmsMagazine();
+        Assert.Equal((30, 65), (weapon.weaponAmmo, (int)weapon.weaponClip));
+        Assert.True(_soldier.Reloading);
+
+        // The clip's end moves nothing more: the confirmation was used up.
+        UntilReloaded();
+        Assert.Equal((30, 65), (weapon.weaponAmmo, (int)weapon.weaponClip));
+    }
+
+    [Fact]
+    public void The_magazines_insert_loads_nothing_in_a_one_by_one_reload_or_outside_a_reload()
+    {
+        var shotgun = Holding(loaded: 5, spare: 90, capacity: 8, oneByOne: true);
+        _soldier.RPCReload();
+        _soldier.MagSafe = true;
+        _soldier.InsertCatridge();
+        Assert.Equal(5, shotgun.weaponAmmo);
+
+        var rifle = Holding(loaded: 5, spare: 90);
+        _soldier.Reloading = false;
+        _soldier.MagSafe = true;
+        _soldier.InsertCatridge();
+        Assert.Equal(5, rifle.weaponAmmo);
+        Assert.False(_soldier.MagazineInserted);
+    }
+
     [Fact]
     public void Without_the_servers_confirmation_the_reload_ends_with_no_rounds_moved()
     {
         var weapon = Holding(loaded: 5, spare: 90);
         weapon.Loaded = false;
         _soldier.RPCReload();
+        _soldier.InsertCatridge();
 
         UntilReloaded();
 

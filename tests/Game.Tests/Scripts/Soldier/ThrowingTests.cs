@@ -107,6 +107,28 @@ public sealed class ThrowingTests : IDisposable
         Assert.True(seen[1].Shooting);
     }
 
+    [Theory]
+    // The cancel comes while the grenade is raised, or once it is ready and held.
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    public void The_cancel_lets_a_cooked_grenade_down_and_releasing_the_button_throws_nothing(float after)
+    {
+        _actions.Shoot(0);
+        Watch(after);
+        Assert.True(_soldier.CookingItem);
+
+        _actions.CancelAction();
+        Assert.Equal(0, _soldier.CookState);
+        _actions.UnShoot(0);
+        var seen = Watch(2);
+
+        Assert.All(seen, s => Assert.Equal((0, false), (s.CookState, s.Shooting)));
+        Assert.Equal((1, 2), (_soldier.currentWeapon.weaponAmmo, (int)_soldier.currentWeapon.weaponClip));
+        // With no cook running the cancel changes nothing.
+        _actions.CancelAction();
+        Assert.Equal(0, _soldier.CookState);
+    }
+
     [Fact]
     public void No_cook_starts_without_a_grenade_left()
     {

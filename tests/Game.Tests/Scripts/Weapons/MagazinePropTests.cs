@@ -64,6 +64,28 @@ public sealed class MagazinePropTests
     }
 
     [Fact]
+    public void A_confirmed_magazine_shows_its_rounds_in_the_weapon_when_the_clip_puts_it_in_before_the_clip_ends()
+    {
+        var (soldier, weapon) = Holding(WeaponTypes.Assault);
+        (weapon.weaponAmmo, weapon.weaponClip) = (5, 90);
+        soldier.Reloading = true;
+        soldier.MagSafe = true;
+        soldier.animator!.SetBool("Reloading", true);
+
+        int frames = 0;
+        while (weapon.weaponAmmo == 5)
+        {
+            Assert.True(++frames < 75, "The clip never put the magazine's rounds in.");
+            _stage.Step(1);
+        }
+
+        Assert.Equal((30, 65), (weapon.weaponAmmo, (int)weapon.weaponClip));
+        Assert.True(weapon.FixedMag!.Enabled);
+        Assert.True(soldier.Reloading);
+        Assert.InRange(frames, 20, 50);
+    }
+
+    [Fact]
     public void A_reload_broken_off_with_the_magazine_out_puts_it_back_and_round_loaded_guns_show_none()
     {
         var (soldier, weapon) = Holding(WeaponTypes.Smg);

@@ -7,13 +7,13 @@ namespace Controls;
 /// Shows each context button of the match's controls exactly while the match offers its action: melee for an enemy
 /// in reach, takedown instead for a badly wounded one, revive for a knocked-down team mate, the parachute in a fall
 /// high enough to open it, arm at a bomb site or disarm by the enemy's bomb, detonate while the player has remote
-/// charges out; and the emote button while the watched soldier has an emote selected and plays none.
+/// charges out, cancel while the player cooks a throwable; and the emote button while the watched soldier has an emote selected and plays none.
 /// </summary>
 public sealed class ContextButtons : Component
 {
     public const string ArmText = "Arm", DisarmText = "Disarm";
 
-    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ParachuteButton, ArmButton, EmoteButton, DetonateButton;
+    public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ParachuteButton, ArmButton, EmoteButton, DetonateButton, CancelButton;
 
     /// <summary>The arm button's caption: arming for the bomb's own team, disarming for the other.</summary>
     public Text? ArmButtonText;
@@ -30,6 +30,7 @@ public sealed class ContextButtons : Component
         ArmButton = Named("ArmButton");
         EmoteButton = Named(Controls.EmoteButton.ControlName);
         DetonateButton = Named(TouchControls.DetonateButtonName);
+        CancelButton = Named(TouchControls.CancelButtonName);
         ArmButtonText = ArmButton?.GetComponentInChildren<Text>(includeInactive: true);
         Follow();
     }
@@ -50,5 +51,6 @@ public sealed class ContextButtons : Component
         _armShown = arm;
         EmoteButton?.SetActive(match?.TargetPlayer is { EmoteID: not 0, OnEmote: false });
         DetonateButton?.SetActive(match is { DetonateButtonOnCount: > 0 });
+        CancelButton?.SetActive(match is not null && Soldier.PlayerControlls.Instance is { CookingItem: true });
     }
 }

@@ -154,6 +154,9 @@ public static class MatchControls
             case TouchControls.DetonateButtonName:
                 button.onClick += () => WhenOffered(match => match.DetonateButtonOnCount > 0, () => MatchFlow.GameManager.Instance?.DetonateC4());
                 break;
+            case TouchControls.CancelButtonName:
+                button.onClick += actions.CancelAction;
+                break;
             case "ReloadButton":
                 button.onClick += actions.Reload;
                 break;

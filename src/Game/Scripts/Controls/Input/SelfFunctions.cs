@@ -163,6 +163,8 @@ public sealed class SelfFunctions : Engine.Scenes.Component
 
     public void Reload() => Soldier?.Reload();
 
+    public void CancelAction() => Soldier?.CancelAction();
+
     public void Jump() => Soldier?.Jump();
 
     public void Crouch() => Soldier?.Crouch();

@@ -43,6 +43,9 @@ public static class TouchControls
 
     public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
 
+    /// <summary>The button that lets a raised throwable down again, shown while one is cooked.</summary>
+    public const string CancelButtonName = "CancelButton";
+
     /// <summary>The button that opens the parachute in a fall; it shares the jump's keys, which do nothing in the air.</summary>
     public const string ParachuteButtonName = "ParachuteButton";
 
@@ -115,6 +118,7 @@ public static class TouchControls
             new("ArmButton", "Arm", [["<Keyboard>/g"]], Caption: ContextButtons.ArmText, X: 900f, Y: 400f, Size: 84f),
             new(GadgetButtonName, "Gadget", [["<Keyboard>/y"]], Caption: "GADGET", X: 820f, Y: 220f, Size: 72f),
             new(DetonateButtonName, "Detonate", [["<Keyboard>/u"]], Caption: "DETONATE", X: 810f, Y: 400f, Size: 84f),
+            new(CancelButtonName, "Cancel Throw", [["<Keyboard>/n"]], Caption: "CANCEL", X: 1040f, Y: 300f, Size: 72f),
             new(EmoteButton.ControlName, "Emote", [["<Keyboard>/t", "<Gamepad>/dpad/up"]], Caption: "EMOTE", X: 1220f, Y: 640f, Size: 60f),
             new("ReloadButton", "Reload", [Keys("Reload")], Caption: "RELOAD", X: 1060f, Y: 220f, Size: 64f),
             new(InspectName, "Inspect", [Keys("Inspect")], Caption: "INSPECT", X: 980f, Y: 220f, Size: 56f),

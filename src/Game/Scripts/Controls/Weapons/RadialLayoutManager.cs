@@ -28,6 +28,9 @@ public sealed class RadialLayoutManager : Component
     /// <summary>The highlight: one segment, turned to the chosen icon.</summary>
     public Image? SelectionImage;
 
+    /// <summary>The highlight's colour by the chosen icon's place in the ring; none keeps the image's own colour.</summary>
+    public ColorGradient? SelectionFillGradient;
+
     /// <summary>The radius icons are placed at, and the angles of the ring.</summary>
     public float fDistance = 110, MinAngle, MaxAngle = 360, StartAngle = 90;
 
@@ -122,6 +125,8 @@ public sealed class RadialLayoutManager : Component
                 SelectedIndex = IndexForDirection(direction, ValidIconsCount, StartAngle);
             SelectionAngle = TurnTowards(SelectionAngle, segment * SelectedIndex, HighlightDegreesPerSecond * deltaTime);
             SelectionImage?.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ((segment * 0.5f) + SelectionAngle + 180) * MathF.PI / 180);
+            if (SelectionFillGradient is { } gradient)
+                SelectionImage?.Color = gradient.Evaluate((float)SelectedIndex / ValidIconsCount);
         }
         lastMousePosition = p;
     }

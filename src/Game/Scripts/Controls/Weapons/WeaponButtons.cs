@@ -126,6 +126,8 @@ public static class WeaponButtons
         var content = ScreenKit.Fill(rect.Transform, "Content");
         var wheel = rect.SceneObject.AddComponent<RadialLayoutManager>();
         wheel.SelectionImage = image;
+        // Round the ring the highlight warms from the accent to the palette's red, so each choice has its own tint.
+        wheel.SelectionFillGradient = new ColorGradient((0f, SelectedColor.WithAlpha(0.5f)), (1f, ScreenKit.Palette.Error.WithAlpha(0.5f)));
         wheel.Content = content;
         return wheel;
     }

@@ -8,15 +8,17 @@ public static partial class SoldierClips
     /// <summary>Each hook: the clip, the share of its length at which it calls, and the soldier's method called.</summary>
     public static readonly IReadOnlyList<(string Clip, float At, string Method)> ReloadHooks =
     [
-        // The magazine out of the gun, let fall, a fresh one from the belt, and in.
+        // The magazine out of the gun, let fall, a fresh one from the belt, and in with its rounds.
         ("Reload", 0.08f, "RemoveMag"),
         ("Reload", 0.18f, "DropMag"),
         ("Reload", 0.25f, "CollectMag"),
         ("Reload", 0.5f, "InsertMag"),
+        ("Reload", 0.5f, "InsertCatridge"),
         ("Prone_Reload", 0.1f, "RemoveMag"),
         ("Prone_Reload", 0.2f, "DropMag"),
         ("Prone_Reload", 0.35f, "CollectMag"),
         ("Prone_Reload", 0.65f, "InsertMag"),
+        ("Prone_Reload", 0.65f, "InsertCatridge"),
         // One cartridge goes in on each pass of a one-by-one reload's loop, and the action closes at its end.
         ("Reload_Loop", 0.5f, "AddBullet"),
         ("Reload_End", 0.3f, "LoadBullet"),

@@ -197,6 +197,9 @@ public partial class FPSManager
         (wisp.PlayOnAwake, wisp.Loop, wisp.EmissionRate) = (true, true, 12);
         (wisp.StartLifetime, wisp.StartSpeed, wisp.StartSize, wisp.GravityModifier, wisp.ShapeAngle) = (0.8f, 0.15f, 0.02f, -0.05f, 10);
         wisp.StartColor = new Engine.UI.Color(0.8f, 0.8f, 0.8f, 0.25f);
+        // The wisps rise from the barrel wherever the gun goes: left in the air half a metre before the eye, they met
+        // the camera of a soldier stepping forward and filled the view beside the muzzle with a white square.
+        wisp.FollowsEmitter = true;
         smoke.SetActive(false);
         return smoke;
     }

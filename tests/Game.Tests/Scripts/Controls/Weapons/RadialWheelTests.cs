@@ -92,4 +92,22 @@ public sealed class RadialWheelTests
 
         Assert.Equal(RadialLayoutManager.IndexForDirection(new Vector3(-10, 0, 0), 4, 90), _wheel.GetSelectionIndex());
     }
+
+    [Fact]
+    public void The_highlight_takes_the_gradients_colour_at_the_chosen_icons_place_in_the_ring()
+    {
+        var highlight = _wheel.SceneObject.Scene.CreateObject("Highlight").AddComponent<Engine.UI.Image>();
+        highlight.Color = Engine.UI.Color.White;
+        _wheel.SelectionImage = highlight;
+        _wheel.SelectionFillGradient = new Engine.UI.ColorGradient((0f, Engine.UI.Color.Black), (1f, Engine.UI.Color.White));
+        Open(4, 0);
+
+        // Straight down from the middle points at icon 2 of four with the ring starting at 90 degrees: half way round.
+        var down = Middle + new Vector2(0, -60);
+        Assert.Equal(2, RadialLayoutManager.IndexForDirection(new Vector3(0, -60, 0), 4, 90));
+        _wheel.Step(down, Frame);
+
+        Assert.Equal(0.5f, highlight.Color.R, 4);
+        Assert.Equal(2, _wheel.GetSelectionIndex());
+    }
 }
