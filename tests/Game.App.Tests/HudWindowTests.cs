@@ -52,6 +52,11 @@ public class HudWindowTests
             // pips show their dark tracks and none is lit.
             Assert.True(hud.Count(50, 650, 340, 664, IsPipTrack) > 1500, "No armour pips show at the lower left.");
             Assert.Equal(0, hud.Count(50, 650, 340, 664, IsArmour));
+            // The gun's rounds read at the lower right, in large light figures on the rounds panel.
+            Assert.True(hud.Count(1110, 660, 1180, 700, IsText) > 100, "The rounds panel at the lower right shows no rounds.");
+            // On a desktop the touch weapon buttons along the bottom centre are hidden, and their rounds with them.
+            int strayRounds = hud.Count(520, 630, 960, 700, IsText);
+            Assert.True(strayRounds < 20, $"Light text shows where the hidden weapon buttons stand ({strayRounds} pixels).");
             // The clock and the scores on the dark panel at the top centre, with light figures on it.
             Assert.True(hud.Count(500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
             Assert.True(hud.Count(590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");
