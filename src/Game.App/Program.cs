@@ -90,6 +90,11 @@ internal static class Program
             framesDrawn++;
             sceneShots?.FrameDrawn(window.CaptureFramePng);
             frameShots?.FrameDrawn(window.CaptureFramePng);
+            if (loop.QuitRequested)
+            {
+                window.RequestClose();
+                return;
+            }
             if (!run.EndsAfter(framesDrawn))
                 return;
             if (run.ScreenshotPath != null)

@@ -52,6 +52,12 @@ public class HudWindowTests
             // pips show their dark tracks and none is lit.
             Assert.True(hud.Count(50, 650, 340, 664, IsPipTrack) > 1500, "No armour pips show at the lower left.");
             Assert.Equal(0, hud.Count(50, 650, 340, 664, IsArmour));
+            // The gun's rounds read at the lower right, in large light figures on the rounds panel.
+            Assert.True(hud.Count(1110, 660, 1180, 700, IsText) > 100, "The rounds panel at the lower right shows no rounds.");
+            // On a desktop the touch weapon buttons along the bottom centre are hidden, and their rounds with them: the
+            // see-through controls' light grey figures would stand out from the warm paving there.
+            int strayRounds = hud.Count(500, 640, 1000, 700, IsSeeThroughText);
+            Assert.True(strayRounds < 40, $"Rounds show where the hidden weapon buttons stand ({strayRounds} pixels).");
             // The clock and the scores on the dark panel at the top centre, with light figures on it.
             Assert.True(hud.Count(500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
             Assert.True(hud.Count(590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");
@@ -97,6 +103,9 @@ public class HudWindowTests
 
     // A score row's surface, the screens' slate (51, 59, 74).
     private static bool IsRow(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 51) < 10 && Math.Abs(g - 59) < 10 && Math.Abs(b - 74) < 10;
+
+    // The controls' light text let through at their opacity: a neutral light grey.
+    private static bool IsSeeThroughText(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Min(r, Math.Min(g, b)) > 150 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 12;
 
     // The screens' light text (237, 240, 245).
     private static bool IsText(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g > 200 && b > 200;

@@ -40,6 +40,52 @@ public class MainMenuWindowTests
         }
     }
 
+    // Logout and Quit share the column's bottom row (44 high, 24 above the column's foot at y 672), half of the
+    // column's inner width each: Quit's centre stands 76 right of the column's centre at x 194.
+    private const int QuitButtonX = 194 + 76, QuitButtonY = 112 + 560 - 24 - 22;
+
+    // Frames: the menu is drawn and shot, then Quit is clicked; the run would end by itself far later.
+    private const int MenuShown = 20, QuitClicked = 30, RunLimit = 900;
+
+    [Fact]
+    public async Task The_menu_s_quit_button_closes_the_game()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("main-menu-quit-window-test-");
+        try
+        {
+            var menuShot = Path.Combine(folder.FullName, "menu.png");
+            var endShot = Path.Combine(folder.FullName, "end.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{menuShot}@{MenuShown}"),
+                [ScriptedClicks.Variable] = string.Create(CultureInfo.InvariantCulture, $"{QuitButtonX},{QuitButtonY}@{QuitClicked}"),
+                [AutomatedRun.ExitAfterFramesVariable] = RunLimit.ToString(CultureInfo.InvariantCulture),
+                [AutomatedRun.ScreenshotVariable] = endShot,
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            // The button is there, a light caption on its dark surface.
+            var menu = PngImage.Decode(await File.ReadAllBytesAsync(menuShot));
+            Assert.True(menu.Count(QuitButtonX - 60, QuitButtonY - 18, QuitButtonX + 60, QuitButtonY + 18, IsSurface) > 2000, "No Quit button stands beside Logout.");
+            Assert.True(menu.Count(QuitButtonX - 30, QuitButtonY - 12, QuitButtonX + 30, QuitButtonY + 12, p => Brightness(p) > 200) > 20, "The Quit button has no caption.");
+            // The game closed at the click, long before the run's own end would have taken its last picture.
+            Assert.False(File.Exists(endShot), "The game ran on to the end of the run after Quit was clicked.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // A button's surface, the screens' slate (51, 59, 74).
+    private static bool IsSurface(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return Math.Abs(r - 51) < 10 && Math.Abs(g - 59) < 10 && Math.Abs(b - 74) < 10;
+    }
+
     // The screens' accent colour, a warm orange (242, 184, 74), give or take the drawing's rounding.
     private static bool IsAccent(uint pixel)
     {

@@ -71,6 +71,12 @@ public sealed class EngineLoop
 
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>The game asked to end; the platform layer closes the application once the frame is done.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the platform layer to close the application after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Runs one frame as long as the clock says passed since the previous one.</summary>
     public void RunFrame()
     {

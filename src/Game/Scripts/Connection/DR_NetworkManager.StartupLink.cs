@@ -8,9 +8,6 @@ namespace Connection;
 // scene as its login link and hands every refused request to the login replies.
 public sealed partial class DR_NetworkManager : ILoginLink
 {
-    /// <summary>Raised when a reply asks the app to close (an account logged in elsewhere); the app's window closes.</summary>
-    public event Action? QuitRequested;
-
     /// <summary>
     /// Puts a network manager on the start-up scene's kept object and returns the device's live manager: the new
     /// one on the first entry, the first one when the scene is entered again (the new one then removes itself). The live one gets its toast banner once.
@@ -39,8 +36,12 @@ public sealed partial class DR_NetworkManager : ILoginLink
 
     public void Disconnect() => client?.Disconnect();
 
-    // The login panel's quit closes the game; the room list's Quit (leaving a room) is another action.
-    void ILoginLink.Quit() => QuitRequested?.Invoke();
+    // A reply that asks the app to close (the account logged in elsewhere) closes the game; the room list's Quit
+    // (leaving a room) is another action.
+    void ILoginLink.Quit() => QuitApplication();
+
+    /// <summary>The menu's quit: the game closes once this frame is done.</summary>
+    public void QuitApplication() => EngineLoop.Current.Quit();
 
     string ILoginLink.RoomID { set => RoomID = value; }
 }

@@ -43,7 +43,7 @@ public sealed partial class MainMenuManager
     /// <summary>Buttons of screens that are wired by their own screens when those join the menu.</summary>
     public Button LoadoutButton = null!, ShopButton = null!, InboxButton = null!, FriendsButton = null!;
 
-    public Button LogoutButton = null!;
+    public Button LogoutButton = null!, QuitButton = null!;
 
     /// <summary>Builds the menu scene: the backdrop's camera, the hub, the command hub and the loading screen.</summary>
     public static MainMenuManager Build(Engine.Scenes.Scene scene)
@@ -117,8 +117,14 @@ public sealed partial class MainMenuManager
         UnreadMessageCountTexts = [BadgeOn(InboxButton.Transform)];
         FriendsButton = Later(t, "Friends", ref top, inner);
         FriendRequestCountText = [BadgeOn(FriendsButton.Transform)];
-        LogoutButton = ScreenKit.ButtonRow(t, "Logout", 560f - Margin - ScreenKit.RowHeight, inner, Configuration.Constants.GetTranslatedText("Logout"));
+        // Logout and Quit share the bottom row, half of it each.
+        float bottom = 560f - Margin - ScreenKit.RowHeight, half = (inner - ScreenKit.Gap) / 2f, shift = (half + ScreenKit.Gap) / 2f;
+        LogoutButton = ScreenKit.ButtonRow(t, "Logout", bottom, half, Configuration.Constants.GetTranslatedText("Logout"));
         LogoutButton.OnClick += Logout;
+        LogoutButton.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-shift, -bottom);
+        QuitButton = ScreenKit.ButtonRow(t, "Quit", bottom, half, Configuration.Constants.GetTranslatedText("Quit"));
+        QuitButton.OnClick += QuitGame;
+        QuitButton.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(shift, -bottom);
         TimeElapsedText = ScreenKit.TextRow(t, "Matchmaking Clock", 560f - Margin - 2 * ScreenKit.RowHeight - ScreenKit.Gap, inner, "", ScreenKit.BodySize);
         TimeElapsedText.Color = ScreenKit.Palette.Muted;
     }

@@ -83,6 +83,9 @@ public sealed partial class MainMenuManager
         Scenes.LoadScene(Connection.DR_NetworkManager.StartupScene);
     }
 
+    /// <summary>The menu's Quit: the game closes, as a desktop player expects of a menu.</summary>
+    public void QuitGame() => Engine.Timing.EngineLoop.Current.Quit();
+
     /// <summary>Stars from which the rating panel sends the player on to rate the game.</summary>
     public const int StarsWorthSharing = 4;
 

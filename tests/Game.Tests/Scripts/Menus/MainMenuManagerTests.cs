@@ -202,6 +202,18 @@ public sealed class MainMenuManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_button_beside_logout_closes_the_game_once_the_frame_is_done()
+    {
+        _loop.Step(1 / 30f);
+        Assert.False(_loop.QuitRequested);
+
+        _menu.QuitButton.OnSubmit();
+
+        Assert.True(_loop.QuitRequested);
+        Assert.Equal(_menu.LogoutButton.Transform.Parent, _menu.QuitButton.Transform.Parent);
+    }
+
+    [Fact]
     public void Logout_forgets_the_automatic_login()
     {
         PlayerPrefs.SetBool("AutoLogin", true);

@@ -33,10 +33,12 @@ public static class WeaponButtons
             button.MultiAmmoView = ScreenKit.Hung(transform, "Other Items", new Vector2(0f, 1f), new Vector2(0f, 4f), new Vector2(control.Size, 0f));
             button.MultiAmmoView.Pivot = Vector2.Zero;
         }
-        // The control shows and hides its direct children with itself, so the ordinary button's parts that come and
-        // go on their own hang one level lower; made first, they lie under the rounds.
-        var overlays = button.IsMultiAmmoSlot ? null : ScreenKit.Fill(transform, "Overlays").Transform;
-        var contents = ScreenKit.Fill(transform, "Weapon");
+        // The control shows and hides its direct children with itself (on a desktop it hides them all), so every
+        // part that comes and goes on its own hangs one level lower: a part switched on by the button's own step
+        // would otherwise show its rounds with no button behind them. The overlays, made first, lie under the rounds.
+        var parts = ScreenKit.Fill(transform, "Parts").Transform;
+        var overlays = button.IsMultiAmmoSlot ? null : ScreenKit.Fill(parts, "Overlays").Transform;
+        var contents = ScreenKit.Fill(parts, "Weapon");
         button.WeaponSwitch = contents.SceneObject;
         button.AmmoInfo = ScreenKit.Label(ScreenKit.Fill(contents.Transform, "Rounds"), "", ScreenKit.SmallSize);
         var bar = ScreenKit.Hung(contents.Transform, "Fill", Vector2.Zero, new Vector2(6f, 6f), new Vector2(control.Size - 12f, 6f));

@@ -81,9 +81,16 @@ public sealed class AimTargetTests
         stage.Soldier.NetAimTrans = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Aim").Transform;
         stage.Wall(new Vector3(0, 3, 12), new Vector3(60, 10, 1));
         stage.Step(10);
+        // A finger lands on the camera area and drags; the merger takes its rate in the frame after.
+        var screen = stage.Devices.Touchscreen;
+        stage.Rig.ButtonDown = true;
+        screen.Press(CameraStage.LookFinger, new Vector2(1000, 360));
+        stage.Step();
+        screen.Move(CameraStage.LookFinger, new Vector2(1020, 360));
+        stage.Step();
         var previous = stage.Rig.AimTarget.Position;
 
-        stage.Look(20, 0);
+        stage.Step();
 
         Assert.Equal(previous, stage.Soldier.NetAimTrans.Position);
         Assert.NotEqual(previous, stage.Rig.AimTarget.Position);

@@ -88,6 +88,22 @@ public sealed class CameraLookTests
     }
 
     [Fact]
+    public void Input_devices_another_test_left_current_on_the_thread_take_no_frame_of_the_look()
+    {
+        var stranger = new Engine.Input.InputSystem();
+        var stage = new CameraStage();
+        // A degree a pixel.
+        stage.Settings.FreeLookSensitivity = 1 / CameraControlls.LookDegreesPerUnit;
+        stage.Step();
+        stranger.MakeCurrent();
+        float yaw = stage.Rig.Yrot;
+
+        stage.Look(2, 0, frames: 5);
+
+        Assert.Equal(10f, stage.Rig.Yrot - yaw, 3);
+    }
+
+    [Fact]
     public void A_freed_cursor_stops_the_look()
     {
         var stage = new CameraStage();

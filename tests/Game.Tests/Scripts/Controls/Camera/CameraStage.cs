@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using Controls;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Scenes;
@@ -33,6 +34,8 @@ public sealed class CameraStage
         Rig.Settings = Settings;
         Match.MainCamera = Rig.Camera;
         Input = scene.CreateObject("Input").AddComponent<mobile_inpute>();
+        Devices = new InputSystem();
+        Devices.Attach(Stage.Loop);
 
         Soldier = Stage.CreatePlayer(Vector3.Zero, Quaternion.Identity);
         Soldier.Spine = new SceneObject("Spine", Soldier.Transform).Transform;
@@ -73,19 +76,43 @@ public sealed class CameraStage
 
     public void Step(int frames = 1) => Stage.Loop.Step(frames, Frame);
 
-    /// <summary>Steps with the look axes held at the given values.</summary>
     /// <summary>
-    /// Looks by a held finger on the camera area, whose rate the input merger turns into the look axes each frame
-    /// (the rate holds x vertical and y horizontal).
+    /// The stage's own input devices, current whenever the stage steps, so that no other test's devices (the current
+    /// input system belongs to the thread, which tests share) feed or starve its camera.
+    /// </summary>
+    public InputSystem Devices { get; }
+
+    /// <summary>The finger the look helper drags; ids below it are the tests' own.</summary>
+    public const int LookFinger = 9;
+
+    /// <summary>Where the look finger lands: on the camera's half of the reference screen.</summary>
+    private static readonly Vector2 LookFingerStart = new(1000, 360);
+
+    /// <summary>
+    /// Looks by a finger held on the camera area and dragged by the given rate for <paramref name="frames"/> frames
+    /// (horizontal and vertical as the look axes take them). The finger lands a frame before it moves and lifts a
+    /// frame after, and the merger takes the camera's finger rate a frame late, as in a match: the view turns in
+    /// exactly <paramref name="frames"/> of the frames stepped, and not after the helper returns.
     /// </summary>
     public void Look(float horizontal, float vertical, int frames = 1)
     {
+        var screen = Engine.UI.UISystem.Of(Stage.Loop.Scenes);
+        // The camera reads a finger's horizontal move as the horizontal rate over the height ratio to the reference
+        // screen, and its vertical move as the vertical rate over the width ratio.
+        var perFrame = new Vector2(horizontal * screen.ScreenHeight / 720f, vertical * screen.ScreenWidth / 1280f);
+        var touchscreen = Devices.Touchscreen;
+        var position = LookFingerStart;
+        touchscreen.Press(LookFinger, position);
         Rig.ButtonDown = true;
-        Rig.TouchVelocity = new Vector2(vertical, horizontal);
-        Step(frames);
-        Rig.ButtonDown = false;
-        Rig.TouchVelocity = Vector2.Zero;
-        Input.Cam_Horizontal = Input.Cam_Vertical = 0;
+        Step();
+        for (int i = 0; i < frames; i++)
+        {
+            position += perFrame;
+            touchscreen.Move(LookFinger, position);
+            Step();
+        }
+        touchscreen.Release(LookFinger);
+        Step();
     }
 
     public static BoxCollider Box(Engine.Scenes.Scene scene, string name, Vector3 centre, Vector3 size, int layer)

@@ -9,12 +9,9 @@ public sealed class CameraTouchTests
     private static (CameraStage Stage, Touchscreen Screen) Touching()
     {
         var stage = new CameraStage();
-        var input = new InputSystem();
-        input.MakeCurrent();
-        input.Attach(stage.Stage.Loop);
         stage.Step();
         stage.Rig.ButtonDown = true;
-        return (stage, input.Touchscreen);
+        return (stage, stage.Devices.Touchscreen);
     }
 
     [Fact]

@@ -7,11 +7,13 @@ namespace Game.Tests.Scripts.Controls.Camera;
 
 /// <summary>On a machine with motion sensors, turning the machine turns the view as the options say.</summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class GyroscopeLookTests : IDisposable
+public sealed class GyroscopeLookTests
 {
     private readonly CameraStage _stage = new();
-    private readonly InputSystem _input = new();
     private readonly Gyroscope _gyroscope;
+
+    // The sensors join the stage's own devices, which no later test reads.
+    private InputSystem _input => _stage.Devices;
 
     public GyroscopeLookTests()
     {
@@ -20,13 +22,6 @@ public sealed class GyroscopeLookTests : IDisposable
         _stage.Settings.GyroX = 2;
         _stage.Settings.GyroY = 3;
         _stage.Step();
-    }
-
-    // The sensors stay with this thread's input system, which later tests on the thread would read.
-    public void Dispose()
-    {
-        foreach (var device in _input.Devices.OfType<MotionSensor>().ToArray())
-            _input.RemoveDevice(device);
     }
 
     private Vector2 TurnFor(int frames)

@@ -180,4 +180,26 @@ public sealed class WeaponsButtonTests : IDisposable
         Assert.False(modeSwitch.ActiveInHierarchy);
         Assert.False(built.Blinker!.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_match_buttons_rounds_show_only_where_the_button_shows_and_on_a_computer_neither_does(bool touchDevice)
+    {
+        using var tables = new ConstantsScene([]);
+        var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 };
+        tables.Component.weaponInfos = [new WeaponInfo(), rifle, rifle];
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        ControlsStage.BuildControls(scene, touchDevice, () => Step(1));
+        var built = _stage.Loop.Scenes.FindObjectsOfType<WeaponsButton>().Single(b => b.WeaponSlot == 2 && b != _button);
+        Holds(rifle, 12, 90);
+
+        Step();
+
+        // The button keeps its rounds up to date either way; they show with the button's own surface or not at all.
+        Assert.Equal("12 / 90", built.AmmoInfo!.Content);
+        Assert.Equal(touchDevice, built.GetComponent<Image>()!.Enabled);
+        Assert.Equal(touchDevice, built.AmmoInfo.SceneObject.ActiveInHierarchy);
+        Assert.Equal(touchDevice, built.Fill!.SceneObject.ActiveInHierarchy);
+    }
 }
