@@ -38,10 +38,7 @@ public sealed partial class DR_NetworkManager : ILoginLink
 
     // A reply that asks the app to close (the account logged in elsewhere) closes the game; the room list's Quit
     // (leaving a room) is another action.
-    void ILoginLink.Quit() => QuitApplication();
-
-    /// <summary>The menu's quit: the game closes once this frame is done.</summary>
-    public void QuitApplication() => EngineLoop.Current.Quit();
+    void ILoginLink.Quit() => EngineLoop.Current.Quit();
 
     string ILoginLink.RoomID { set => RoomID = value; }
 }
