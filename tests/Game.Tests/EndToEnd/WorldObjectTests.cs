@@ -109,11 +109,13 @@ public sealed partial class WorldObjectTests : IDisposable
         _client.Step(30);
         Assert.False(placed.Exploded);
 
-        // An enemy steps up to it from open ground: it bursts, and the mine leaves both
+        // An enemy steps up to it from open ground: it bursts and hurts him everywhere, and the mine leaves both
         // stages and the server's.
         Teleport(local, start);
         var open = OpenSide(placed.Transform.Position, 3);
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health >= 1);
+        var victim = room.PlayersArr[enemy.RUID]!;
+        uint enemyUid = enemy.Net!.UID;
         // He walks up from two metres off, so that his body is where he stands when the mine bursts.
         for (float off = 2f; off > 0.5f && !placed.Exploded; off -= 0.05f)
         {
@@ -121,6 +123,12 @@ public sealed partial class WorldObjectTests : IDisposable
             _client.Step();
         }
         _client.StepUntil(() => placed.Exploded);
+        var burst = placed.Transform.Position;
+        _client.Situation = () => $"the enemy's health: {victim.Health} on the server at {victim.Position}, {enemy.SharedVariables.Health} on the host at {enemy.Transform.Position}, "
+            + On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)?.SharedVariables.Health) + $" on the joined device; the mine burst at {burst}; "
+            + string.Join(", ", match.TPlayersOnStageArray.Select(s => $"{s.RUID}/{s.Team} at {s.Transform.Position} health {s.SharedVariables.Health}"));
+        _client.StepUntil(() => victim.Health < 1 && enemy.SharedVariables.Health < 1
+            && On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!.SharedVariables.Health) < 1);
         _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         Assert.Null(room.FindObjectByOBJID(id));
     }

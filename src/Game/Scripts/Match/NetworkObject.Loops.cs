@@ -59,6 +59,8 @@ public partial class NetworkObject
         if (GameManager.Instance?.TargetPlayer is { } followed && Exists(followed))
             CamRange = Vector3.Distance(followed.FastPos, FastPos);
         WithinRange = PlayerControlls.Instance is { } local && local.SharedVariables.Health > 0 && CamRange < PlayerScanRadius;
+        // A kit or a drop holds its loot as children, which show in the pick-up panel only through their holder.
+        ShowChildItemsInReach();
     }
 
     /// <summary>Every fixed step: the wait before the next collision sound runs down while the body moves freely.</summary>
