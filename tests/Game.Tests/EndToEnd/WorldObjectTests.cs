@@ -123,12 +123,22 @@ public sealed partial class WorldObjectTests : IDisposable
             _client.Step();
         }
         _client.StepUntil(() => placed.Exploded);
+        // The blast kills him, and a bot is soon back on his feet: each copy is watched for the wound or the death it
+        // counts, as a device that hears of both in one frame never shows him below full health.
         var burst = placed.Transform.Position;
-        _client.Situation = () => $"the enemy's health: {victim.Health} on the server at {victim.Position}, {enemy.SharedVariables.Health} on the host at {enemy.Transform.Position}, "
-            + On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)?.SharedVariables.Health) + $" on the joined device; the mine burst at {burst}; "
-            + string.Join(", ", match.TPlayersOnStageArray.Select(s => $"{s.RUID}/{s.Team} at {s.Transform.Position} health {s.SharedVariables.Health}"));
-        _client.StepUntil(() => victim.Health < 1 && enemy.SharedVariables.Health < 1
-            && On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!.SharedVariables.Health) < 1);
+        var joinedCopy = On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!);
+        bool HurtOrDead(float health, int deaths, int before) => health < 1 || deaths > before;
+        (int server, int host, int joined) deathsBefore = (victim.Deaths, enemy.Deaths, joinedCopy.Deaths);
+        bool onServer = false, onHost = false, onJoined = false;
+        _client.Situation = () => $"the enemy hurt on the server {onServer}, the host {onHost}, the joined device {onJoined}; his health {victim.Health} on the server at "
+            + $"{victim.Position}, {enemy.SharedVariables.Health} on the host at {enemy.Transform.Position}; the mine burst at {burst}";
+        _client.StepUntil(() =>
+        {
+            onServer |= HurtOrDead(victim.Health, victim.Deaths, deathsBefore.server);
+            onHost |= HurtOrDead(enemy.SharedVariables.Health, enemy.Deaths, deathsBefore.host);
+            onJoined |= On(_joined!, () => HurtOrDead(joinedCopy.SharedVariables.Health, joinedCopy.Deaths, deathsBefore.joined));
+            return onServer && onHost && onJoined;
+        });
         _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         Assert.Null(room.FindObjectByOBJID(id));
     }
