@@ -30,8 +30,13 @@ public partial class NetworkObject
     /// <summary>The followed player is within <see cref="PlayerScanRadius"/>.</summary>
     public bool WithinRange;
 
-    /// <summary>This device moves the object and sends where it is; every other device follows what it sent.</summary>
-    public bool SimulatedHere => ServerControlled ? isServer : hasAuthority;
+    /// <summary>
+    /// This device moves the object and sends where it is; every other device follows what it sent. What a player
+    /// throws or launches is flown by his own device, and what a bot does by the room's authority, which runs the bot.
+    /// </summary>
+    public bool SimulatedHere => ServerControlled || OwnedByBot ? isServer : hasAuthority;
+
+    private bool OwnedByBot => OwnerID != 0 && GameManager.FindPlayerWithUint(OwnerID, true) is { isBot: true };
 
     /// <summary>Every frame: glide after the network unless this device is the one that moves the object, and fire its guns.</summary>
     public virtual void M_Update()
