@@ -22,8 +22,18 @@ public partial class ServerBase
         if (sender?.room is not { } room)
             return;
         ushort objectID = reader.ReadUInt16();
-        if (room.Hoster != client && room.FindObjectByOBJID(objectID)?.OwnerID != sender.UID)
-            return;
+        // The room's authority also reports the blasts of vehicles, which are not world objects; anyone else only
+        // those of objects of his own that the room holds.
+        if (room.Hoster != client)
+        {
+            if (room.FindObjectByOBJID(objectID) is not { } exploded)
+            {
+                Funcs.LogWarning("Ignoring An Explosion Of Object " + objectID + " That The Room Does Not Hold From Connection " + client);
+                return;
+            }
+            if (exploded.OwnerID != sender.UID)
+                return;
+        }
         var position = Received.Vector(Funcs.ReadVector3(reader), "the explosion's position");
         using (var writer = MessageWriter.Create(14))
         {

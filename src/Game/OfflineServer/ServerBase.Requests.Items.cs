@@ -85,13 +85,13 @@ public partial class ServerBase
             return;
         bool changed = true;
         // The kits are known by the rounds they use: the weapon table gives them ids of its own.
-        byte rounds = weapon.Info.AmmoType;
-        if (rounds != 0 && rounds == AmmoIDFromName("Armour"))
+        string? rounds = AmmoInfos.ElementAtOrDefault(weapon.Info.AmmoType)?.Name;
+        if (rounds == "Armour")
         {
             changed = named.Armour != MaxArmour;
             named.Armour = Math.Min(named.Armour + 1f, MaxArmour);
         }
-        if (rounds != 0 && rounds == AmmoIDFromName("Adrenaline"))
+        if (rounds == "Adrenaline")
         {
             changed = changed && named.Health != MaxHealth;
             named.Health = Math.Min(named.Health + 1f, MaxHealth);
