@@ -33,7 +33,8 @@ public sealed partial class WorldObjectTests
         var start = grenade.Transform.Position;
         Assert.True(grenade.SimulatedHere, "No device flies the bot's grenade: the host does not.");
         Assert.False(grenade.RB!.IsKinematic, "The host holds the bot's grenade still.");
-        Assert.False(On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)?.SimulatedHere ?? true));
+        _client.StepUntil(() => On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is not null);
+        Assert.False(On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)!.SimulatedHere), "The joined device flies the bot's grenade too.");
 
         // It flies under the host's physics; the server hears where from the host, and the joined device glides after it.
         var onServer = room.FindObjectByOBJID(id)!;
