@@ -45,5 +45,10 @@ public sealed partial class WorldObjectTests
         _client.StepUntil(() => grenade.Exploded || (Vector3.Distance(onServer.Position, grenade.Transform.Position) < 0.2f
             && Vector3.Distance(Joined(), start) > 2f && Vector3.Distance(Joined(), grenade.Transform.Position) < 1.5f));
         Assert.False(grenade.Exploded, "The grenade burst before the others followed it: " + _client.Situation());
+
+        // Its fuse burns down on the host: it bursts and leaves the host, the joined device and the server.
+        _client.StepUntil(() => grenade.Exploded);
+        _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && room.FindObjectByOBJID(id) is null
+            && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
     }
 }
