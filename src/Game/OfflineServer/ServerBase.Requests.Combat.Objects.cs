@@ -22,8 +22,18 @@ public partial class ServerBase
         if (sender?.room is not { } room)
             return;
         ushort objectID = reader.ReadUInt16();
-        if (room.Hoster != client && room.FindObjectByOBJID(objectID)?.OwnerID != sender.UID)
-            return;
+        // The room's authority also reports the blasts of vehicles, which are not world objects; anyone else only
+        // those of objects of his own that the room holds.
+        if (room.Hoster != client)
+        {
+            if (room.FindObjectByOBJID(objectID) is not { } exploded)
+            {
+                Funcs.LogWarning("Ignoring An Explosion Of Object " + objectID + " That The Room Does Not Hold From Connection " + client);
+                return;
+            }
+            if (exploded.OwnerID != sender.UID)
+                return;
+        }
         var position = Received.Vector(Funcs.ReadVector3(reader), "the explosion's position");
         using (var writer = MessageWriter.Create(14))
         {
@@ -84,7 +94,7 @@ public partial class ServerBase
 
     /// <summary>
     /// Places the gadget of the sender's active loadout. Refusals answer GadgetSpawnFailed, the limit of live
-    /// gadgets a toast; a gadget in stock is used up first, else it is bought. A kit holds its loot. The others see
+    /// gadgets a toast; a gadget in stock is used up first, else it is bought unless it is free. A kit holds its loot. The others see
     /// the gadget, the sender also its coins, tokens and the stock left.
     /// </summary>
     private static void ServeSpawnGadget(Player? sender, MessageReader reader)
@@ -110,7 +120,8 @@ public partial class ServerBase
         var stock = sender.Data.GetGadgetData(unchecked((byte)gadget.ID));
         if (stock.Ammount > 0)
             stock.Ammount--;
-        else if (!TryPurchaseItem(sender, gadget.UnlockMode, gadget.Price))
+        // A free gadget (the kits) costs nothing to place; the others are bought when none is in stock.
+        else if (gadget.UnlockMode != UnlockModes.Free && !TryPurchaseItem(sender, gadget.UnlockMode, gadget.Price))
         {
             SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);
             return;
@@ -155,17 +166,13 @@ public partial class ServerBase
             room.DestroyObject(placed.OBJID, DestroyTypes.None);
     }
 
-    /// <summary>A gadget is placed on foot, fully recharged, within its reach, and only a real gadget.</summary>
-    private static bool MaySpawnGadget(Player sender, GadgetInfo gadget, Vector3 position)
-    {
-        if (sender.CurrentVehichle != null || sender.GadgetFill < 1f
-            || Funcs.FastDist(sender.Position, position) > gadget.MaxSpawnDistance * gadget.MaxSpawnDistance)
-            return false;
-        if (gadget.ID != 0)
-            return true;
-        Funcs.Log(sender.UID + " : Is Trying To Spawn Gadget 0");
-        return false;
-    }
+    /// <summary>
+    /// A gadget is placed on foot, fully recharged and within its reach. Gadget 0 is the med kit, the default
+    /// loadout's own, so it is a gadget like the others; an id the table lacks has refused the request already.
+    /// </summary>
+    private static bool MaySpawnGadget(Player sender, GadgetInfo gadget, Vector3 position) =>
+        sender.CurrentVehichle == null && sender.GadgetFill >= 1f
+        && Funcs.FastDist(sender.Position, position) <= gadget.MaxSpawnDistance * gadget.MaxSpawnDistance;
 
     /// <summary>
     /// A dart thrown, stuck or dropped: a short-lived object, answered with its state, the owner and the rest of

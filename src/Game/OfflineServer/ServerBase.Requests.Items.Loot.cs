@@ -107,7 +107,11 @@ public partial class ServerBase
         lock (room.ItemsOnRoom)
             item = room.ItemsOnRoom.GetValueOrDefault(itemID);
         if (item is null)
+        {
+            // Taken a moment before by another soldier, or an id the room never had: nothing to hand out.
+            Funcs.LogWarning("Ignoring A Pick-Up Of Item " + itemID + " That The Room Does Not Hold From Connection " + client);
             return;
+        }
         bool synced = item.Type switch
         {
             ItemTypes.Weapon => PickUpWeapon(room, picker, item, reader.ReadInt32()),

@@ -5,8 +5,6 @@ using SharedClasses;
 // What a soldier does with its weapons: reloading, kits, switching, and the pre-round store.
 public partial class ServerBase
 {
-    private const ushort ArmourKitID = 54;
-    private const ushort HealthKitID = 55;
     private const float MaxArmour = 4f;
     private const float MaxHealth = 3f;
 
@@ -86,12 +84,14 @@ public partial class ServerBase
         if (weapon.WeaponClip == 0)
             return;
         bool changed = true;
-        if (weapon.WeaponID == ArmourKitID)
+        // The kits are known by the rounds they use: the weapon table gives them ids of its own.
+        string? rounds = AmmoInfos.ElementAtOrDefault(weapon.Info.AmmoType)?.Name;
+        if (rounds == "Armour")
         {
             changed = named.Armour != MaxArmour;
             named.Armour = Math.Min(named.Armour + 1f, MaxArmour);
         }
-        if (weapon.WeaponID == HealthKitID)
+        if (rounds == "Adrenaline")
         {
             changed = changed && named.Health != MaxHealth;
             named.Health = Math.Min(named.Health + 1f, MaxHealth);

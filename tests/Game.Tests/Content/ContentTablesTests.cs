@@ -166,6 +166,16 @@ public class ContentTablesTests
         Assert.True(C.weaponInfos[id].IsThrowable);
     }
 
+    // A kit is used once per deploy, and each use reaches the server, which heals or armours by it.
+    [Theory]
+    [InlineData("Armour")]
+    [InlineData("Adrenaline")]
+    public void The_kits_are_used_one_at_a_time(string rounds)
+    {
+        var kit = Assert.Single(C.weaponInfos, w => w is not null && w.AmmoType < C.AmmoInfos.Length && C.AmmoInfos[w.AmmoType].AssetName == rounds);
+        Assert.True(kit.SingleUse && kit.SingleContinousUse, kit.Name + " is not used up one at a time.");
+    }
+
     // Names the game's code and the server's kits look up.
     [Theory]
     [InlineData("Medkit")]

@@ -109,11 +109,13 @@ public sealed partial class WorldObjectTests : IDisposable
         _client.Step(30);
         Assert.False(placed.Exploded);
 
-        // An enemy steps up to it from open ground: it bursts, and the mine leaves both
+        // An enemy steps up to it from open ground: it bursts and hurts him everywhere, and the mine leaves both
         // stages and the server's.
         Teleport(local, start);
         var open = OpenSide(placed.Transform.Position, 3);
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health >= 1);
+        var victim = room.PlayersArr[enemy.RUID]!;
+        uint enemyUid = enemy.Net!.UID;
         // He walks up from two metres off, so that his body is where he stands when the mine bursts.
         for (float off = 2f; off > 0.5f && !placed.Exploded; off -= 0.05f)
         {
@@ -121,6 +123,22 @@ public sealed partial class WorldObjectTests : IDisposable
             _client.Step();
         }
         _client.StepUntil(() => placed.Exploded);
+        // The blast kills him, and a bot is soon back on his feet: each copy is watched for the wound or the death it
+        // counts, as a device that hears of both in one frame never shows him below full health.
+        var burst = placed.Transform.Position;
+        var joinedCopy = On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!);
+        bool HurtOrDead(float health, int deaths, int before) => health < 1 || deaths > before;
+        (int server, int host, int joined) deathsBefore = (victim.Deaths, enemy.Deaths, joinedCopy.Deaths);
+        bool onServer = false, onHost = false, onJoined = false;
+        _client.Situation = () => $"the enemy hurt on the server {onServer}, the host {onHost}, the joined device {onJoined}; his health {victim.Health} on the server at "
+            + $"{victim.Position}, {enemy.SharedVariables.Health} on the host at {enemy.Transform.Position}; the mine burst at {burst}";
+        _client.StepUntil(() =>
+        {
+            onServer |= HurtOrDead(victim.Health, victim.Deaths, deathsBefore.server);
+            onHost |= HurtOrDead(enemy.SharedVariables.Health, enemy.Deaths, deathsBefore.host);
+            onJoined |= On(_joined!, () => HurtOrDead(joinedCopy.SharedVariables.Health, joinedCopy.Deaths, deathsBefore.joined));
+            return onServer && onHost && onJoined;
+        });
         _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);
         Assert.Null(room.FindObjectByOBJID(id));
     }

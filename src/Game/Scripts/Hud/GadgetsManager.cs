@@ -48,7 +48,7 @@ public sealed class GadgetsManager : Component
         foreach (byte gadgetID in account.CurrentLoadout.Gadgets.Distinct())
         {
             int count = account.GetGadgetData(gadgetID).Ammount;
-            if (gadgetID == 0 || gadgetID >= tables.GadgetInfos.Length || count <= 0)
+            if (gadgetID >= tables.GadgetInfos.Length || count <= 0)
                 continue;
             var button = GadgetsParent.GetComponentsInChildren<GadgetsButton>(true).LastOrDefault(b => b.GadgetID == gadgetID)
                 ?? GadgetsButton.Build(GadgetsParent.Transform, gadgetID, tables.GadgetInfos[gadgetID].Name);

@@ -38,7 +38,6 @@ public partial class NetworkObject
             return;
         var match = GameManager.Instance;
         var local = PlayerControlls.Instance;
-        UpdateFastBasics();
         WithinRange = local is not null && local.SharedVariables.Health > 0 && GameManager.LocalSoldierRange(FastPos) < PlayerScanRadius * PlayerScanRadius;
         foreach (var item in ChildrenItemsArray)
         {

@@ -30,8 +30,13 @@ public partial class NetworkObject
     /// <summary>The followed player is within <see cref="PlayerScanRadius"/>.</summary>
     public bool WithinRange;
 
-    /// <summary>This device moves the object and sends where it is; every other device follows what it sent.</summary>
-    public bool SimulatedHere => ServerControlled ? isServer : hasAuthority;
+    /// <summary>
+    /// This device moves the object and sends where it is; every other device follows what it sent. What a player
+    /// throws or launches is flown by his own device, and what a bot does by the room's authority, which runs the bot.
+    /// </summary>
+    public bool SimulatedHere => ServerControlled || OwnedByBot ? isServer : hasAuthority;
+
+    private bool OwnedByBot => OwnerID != 0 && GameManager.FindPlayerWithUint(OwnerID, true) is { isBot: true };
 
     /// <summary>Every frame: glide after the network unless this device is the one that moves the object, and fire its guns.</summary>
     public virtual void M_Update()
@@ -59,6 +64,8 @@ public partial class NetworkObject
         if (GameManager.Instance?.TargetPlayer is { } followed && Exists(followed))
             CamRange = Vector3.Distance(followed.FastPos, FastPos);
         WithinRange = PlayerControlls.Instance is { } local && local.SharedVariables.Health > 0 && CamRange < PlayerScanRadius;
+        // A kit or a drop holds its loot as children, which show in the pick-up panel only through their holder.
+        ShowChildItemsInReach();
     }
 
     /// <summary>Every fixed step: the wait before the next collision sound runs down while the body moves freely.</summary>

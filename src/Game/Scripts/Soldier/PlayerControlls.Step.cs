@@ -52,8 +52,7 @@ public partial class PlayerControlls
         MyTeamIndicator?.ms150Update();
         if (!IsControllable && currentWeapon.QueuedShots > 0)
             currentWeapon.ShouldShootQueuedShot = true;
-        if (GadgetID != 0)
-            ChargeGadget();
+        ChargeGadget();
         for (int slot = 2; slot < weaponSlotOccupant.Length; slot++)
             weaponSlotOccupant[slot].ms150Update();
         if (Instance == this)
@@ -106,6 +105,7 @@ public partial class PlayerControlls
             body.FirstPersonLegs = !swimming && !ClimbingLadder && Configuration.SettingsManager.Instance is not { SpeedMode: true };
     }
 
+    /// <summary>The gadget recharges between two uses; id 0 is the med kit, an id beyond the table none.</summary>
     private void ChargeGadget()
     {
         var gadgets = Constants.Instance?.GadgetInfos;

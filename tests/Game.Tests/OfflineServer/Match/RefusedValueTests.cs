@@ -99,6 +99,37 @@ public sealed class RefusedValueTests : IDisposable
         Assert.DoesNotContain(_match.Room.ObjectsOnStage.Values, o => o.OwnerID == 200 && o.Time > 0f);
     }
 
+    // Ids a peer names that the room does not hold: the second player's requests.
+    public static TheoryData<string, ushort, string> UnknownIds => new()
+    {
+        // picker 000000C8 | item 0999 | slot 2
+        { "a pick-up of an item the room does not hold", Tags.Get_Item, "000000C8" + "0999" + "00000002" },
+        // object 0999 | position
+        { "the explosion of an object the room does not hold", Tags.Explode, "0999" + Origin },
+        // crate 0999 | slot 0
+        { "an item of a crate the room does not hold", Tags.RequestCrateItem, "0999" + "00000000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownIds))]
+    public void An_id_the_room_does_not_hold_changes_nothing_and_is_logged_once(string what, ushort tag, string payloadHex)
+    {
+        MatchRoom.Arm(_match.Second);
+        var placed = _match.Room.AddObject(200, 0, 0);
+        byte[] account = Account(_match.Second);
+        var before = Soldiers();
+        _ = _match.Received();
+        int warnings = _match.Game.LinesWith(LogLevel.Warning, "").Length;
+
+        _match.Request(MatchRoom.SecondConnection, tag, payloadHex);
+
+        Assert.True(before.SequenceEqual(Soldiers()), what);
+        Assert.Equal(account, Account(_match.Second));
+        Assert.Same(placed, Assert.Single(_match.Room.ObjectsOnStage.Values));
+        Assert.Equal(warnings + 1, _match.Game.LinesWith(LogLevel.Warning, "").Length);
+        Assert.Empty(_match.Received());
+    }
+
     [Fact]
     public void The_explosion_of_a_world_object_at_no_place_is_refused()
     {

@@ -89,7 +89,11 @@ public class SceneItemCrate : NetworkObject
     }
 
     /// <summary>The crate's items show in the pick-up panel while the soldier stands by it.</summary>
-    public override void Ms150_Update() => ShowChildItemsInReach();
+    public override void Ms150_Update()
+    {
+        UpdateFastBasics();
+        ShowChildItemsInReach();
+    }
 
     /// <summary>Plays the opening: the animator's trigger, or the lid swinging back, and the sound.</summary>
     public void LocalOpen()

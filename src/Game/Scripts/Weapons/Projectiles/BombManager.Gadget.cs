@@ -48,14 +48,14 @@ public partial class BombManager
         {
             if (GameManager.FindPlayerWithRUID((byte)hit.ID) is not { } victim)
                 continue;
-            // The server counts an explosion's damage in its own points.
-            float points = hit.DamageMult * ammunition.Damage * ServerBase.PointsPerHealth;
+            // The server deals a blast's damage itself: the report is the share of it, 1 at the blast's heart.
+            float share = hit.DamageMult;
             GameManager.SendReliable(Tags.ExplodePlayer, writer =>
             {
                 writer.Write(victim.Net?.UID ?? 0);
                 writer.Write(OwnerID);
                 writer.Write(WeaponID);
-                writer.Write(points);
+                writer.Write(share);
             });
         }
         GameManager.SendReliable(Tags.Explode, writer =>
