@@ -45,8 +45,8 @@ public static partial class MatchHud
         var teams = ScreenKit.Fill(panel.Transform, "Team Scores");
         match.TeamScorePanel = teams.SceneObject;
         // The own team on the left in its blue, the other team on the right in red.
-        match.TeamScores[2] = ScoreBox(teams.Transform, "Own Team Score", new Vector2(0, 0.5f), Colors.Own);
-        match.TeamScores[1] = ScoreBox(teams.Transform, "Other Team Score", new Vector2(1, 0.5f), Colors.Other);
+        match.TeamScores[2] = ScoreBox(teams.Transform, "Own Team Score", new Vector2(0, 0.5f), match.TeamColor[GameManager.OwnSlot]);
+        match.TeamScores[1] = ScoreBox(teams.Transform, "Other Team Score", new Vector2(1, 0.5f), match.TeamColor[GameManager.OtherSlot]);
         match.TeamCrown[2] = Crown(teams.Transform, "Own Team Crown", new Vector2(0, 0), new Vector2(ScoreBoxWidth / 2, -10));
         match.TeamCrown[1] = Crown(teams.Transform, "Other Team Crown", new Vector2(1, 0), new Vector2(-ScoreBoxWidth / 2, -10));
 

@@ -83,8 +83,8 @@ public partial class GameManager
             Hud.MatchHud.FitWidth(entry.VictimName);
             if (IsTeamMatch)
             {
-                entry.AttackerName.Color = Hud.MatchHud.SlotColor(GetTeamOffset(killer.Team));
-                entry.VictimName.Color = Hud.MatchHud.SlotColor(GetTeamOffset(victim.Team));
+                entry.AttackerName.Color = TeamColour(killer.Team);
+                entry.VictimName.Color = TeamColour(victim.Team);
             }
             entry.HeadShot.SceneObject.SetActive(Index == HeadIndex && HitType == HitTypes.Weapon);
         }

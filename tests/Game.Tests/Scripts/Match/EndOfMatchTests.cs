@@ -221,7 +221,7 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.Equal(100u, first.UID);
         Assert.True(first.SceneObject.ActiveSelf);
         Assert.False(second.SceneObject.ActiveSelf || second.Caption!.ActiveSelf || third.SceneObject.ActiveSelf);
-        Assert.Equal(Match.TeamColor[1], first.Body.TeamColour);
+        Assert.Equal(Match.TeamColour(_stage.Soldiers.First(s => s.Net!.UID == first.UID).Team), first.Body.TeamColour);
     }
 
     [Fact]
