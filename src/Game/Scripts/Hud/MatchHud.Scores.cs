@@ -54,6 +54,12 @@ public static partial class MatchHud
         match.SoloScorePanel = solo.SceneObject;
         match.Frags = Words(solo.Transform, "Frags", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        var kills = ScreenKit.Hung(solo.Transform, "Royale Kills", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight));
+        Words(kills.Transform, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, ScoresHeight), ScreenKit.SmallSize,
+            TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Kills"));
+        match.BRKills = Words(kills.Transform, "Kills", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(50, ScoresHeight),
+            ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        kills.SceneObject.SetActive(false);
         match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
         match.PlayersAliveTet = Words(solo.Transform, "Alive", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, ScoresHeight),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);

@@ -120,6 +120,19 @@ public sealed class HudStatusTests
     }
 
     [Fact]
+    public void A_royale_shows_the_kills_without_a_limit_in_place_of_the_frags()
+    {
+        Match.IsBR = true;
+        Match.ScoreLimit = 50;
+        _hud.Local.Frags = 3;
+        _hud.Step(3);
+
+        Assert.Equal(" : 3", Match.BRKills!.Content);
+        Assert.True(Match.BRKills.SceneObject.ActiveInHierarchy);
+        Assert.False(Match.Frags!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_scores_count_the_soldiers_still_in_and_follow_a_death()
     {
         _hud.AddSoldier(2, 2, "Other");
