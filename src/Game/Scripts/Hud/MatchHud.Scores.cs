@@ -142,6 +142,11 @@ public static partial class MatchHud
         var causeName = ScreenKit.Label(ScreenKit.Fill(cause.Transform, "Cause Name"), "", 13);
         causeName.Wrap = TextWrap.Overflow;
         causeName.Color = ScreenKit.Palette.Muted;
+        // The cause's picture, square over the plate's middle.
+        var picture = ScreenKit.Hung(cause.Transform, "Cause Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FeedRowHeight - 2, FeedRowHeight - 2));
+        var image = picture.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Enabled = false;
         Words(parts.Transform, "Victim", new Vector2(0, 0.5f), new Vector2(8 + FeedNameWidth + FeedCauseWidth + 8, 0),
             new Vector2(FeedWidth - (8 + FeedNameWidth + FeedCauseWidth + 8) - 32, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
         var headshot = ScreenKit.Hung(parts.Transform, "Headshot", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
