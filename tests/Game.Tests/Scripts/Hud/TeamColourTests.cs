@@ -28,22 +28,12 @@ public sealed class TeamColourTests
     {
         Color blue = MatchHud.Colors.Own, red = MatchHud.Colors.Other;
         Match.IsTeamMatch = true;
-        Match.gameMode = GameMode.Conquest;
         _hud.Local.Team = own;
         var view = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("camera");
         view.Transform.SetPositionAndRotation(Vector3.Zero, Maths.LookRotation(Vector3.UnitZ));
         Match.MainCamera = view.AddComponent<Camera>();
         Match.TargetPlayer = _hud.Local;
-        Match.ConquestPointsRoots = [.. new[] { new Vector3(0, 0, 20), new Vector3(10, 0, 40), new Vector3(-10, 0, 60) }.Select((place, i) =>
-        {
-            var root = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Conquest " + i);
-            _ = new SceneObject("Area", root.Transform);
-            _ = new SceneObject(BFModUtility.Letters[i], root.Transform);
-            root.Transform.Position = place;
-            return root.Transform;
-        })];
-        Match.InitConquestPoints();
-        var areas = Match.ConquestPoints!;
+        var areas = _hud.Conquest(new Vector3(0, 0, 20), new Vector3(10, 0, 40), new Vector3(-10, 0, 60));
         (areas[0].Team, areas[1].Team, areas[2].Team) = (own, other, 0);
         areas[2].HoldingTeam = own;
         var ownFlag = FlagManager.Build(_hud.Stage.Loop.Scenes.ActiveScene, (byte)own, Color.White);
