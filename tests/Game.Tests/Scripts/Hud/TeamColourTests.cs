@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.UI;
 using Hud;
 using MatchFlow;
-using SceneSetup.Maps;
 using SharedClasses;
 
 namespace Game.Tests.Scripts.Hud;
