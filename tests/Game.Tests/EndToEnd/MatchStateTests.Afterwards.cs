@@ -30,6 +30,9 @@ public sealed partial class MatchStateTests
         Assert.All(board.Rows.Skip(1), row => Assert.Equal("", row.MVP.Content));
         var hostRow = board.Rows.Single(row => row.PlayerID == HostPlayer.UID);
         Assert.Equal(HostPlayer.Frags + "/" + HostPlayer.Deaths, hostRow.Kills_Death.Content);
+        // And the score the server counted for the kill.
+        Assert.True(HostPlayer.Score > 0, "The kill scored nothing on the server.");
+        Assert.Equal(HostPlayer.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), hostRow.Score.Content);
         _client.StepUntil(() => board.LogRows.Count == 1);
         bool won = ResultOrder(_room)[0] == HostPlayer;
         int paid = (CoinsPerKill * Math.Max(0, (int)HostPlayer.Frags)) + CoinsForTakingPart + (won ? CoinsForWinning : 0);

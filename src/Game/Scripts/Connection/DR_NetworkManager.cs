@@ -86,6 +86,10 @@ public sealed partial class DR_NetworkManager : Component
     {
         if (s_singleton.Get(Scenes) != this)
             return;
+        // Only now are the content tables awake, whose vehicles the templates are built for: registered any
+        // earlier, no vehicle has a template, and the room's snapshot stops at the first vehicle it holds.
+        if (SpawnablePrefabs.Count == 0)
+            UseMatchTemplates(SceneObject, EngineLoop.Current.Assets);
         InvokeRepeating(nameof(RequestProfileCache), 1, 1);
         client ??= GetComponent<GameServerClient>() ?? Scenes.FindObjectOfType<GameServerClient>();
         if (client is null)

@@ -23,7 +23,7 @@ public static partial class MatchHud
         {
             // The own team on the left, as on the score panel.
             float x = slot == 2 ? -(ColumnWidth / 2) - 10 : (ColumnWidth / 2) + 10;
-            var colour = SlotColor(slot);
+            var colour = match.TeamColor[slot];
             match.WinningLeaderBoardStatusText[slot] = Words(teams.Transform, "Status " + slot, new Vector2(0.5f, 1), new Vector2(x - 60, -70),
                 new Vector2(200, 30), ScreenKit.BodySize, TextAnchor.MiddleCenter);
             match.WinningLeaderBoardStatusText[slot]!.Color = colour;

@@ -182,6 +182,7 @@ public static partial class MatchHud
         match.TakedownButton = Prompt("Takedown", "Takedown");
         match.ReviveButton = Prompt("Revive", "Revive");
         match.ParachuteButton = Prompt("Parachute", "Open Parachute");
+        match.PlaneJumpButton = Prompt("Plane Jump", "Jump");
         match.DetonateButton = Prompt("Detonate", "Detonate");
         match.ArmButton = Prompt("Arm", "Arm");
         match.ArmButtonText = match.ArmButton.Transform.GetChild(0).SceneObject.GetComponent<Text>();

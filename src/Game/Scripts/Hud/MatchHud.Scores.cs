@@ -45,8 +45,8 @@ public static partial class MatchHud
         var teams = ScreenKit.Fill(panel.Transform, "Team Scores");
         match.TeamScorePanel = teams.SceneObject;
         // The own team on the left in its blue, the other team on the right in red.
-        match.TeamScores[2] = ScoreBox(teams.Transform, "Own Team Score", new Vector2(0, 0.5f), Colors.Own);
-        match.TeamScores[1] = ScoreBox(teams.Transform, "Other Team Score", new Vector2(1, 0.5f), Colors.Other);
+        match.TeamScores[2] = ScoreBox(teams.Transform, "Own Team Score", new Vector2(0, 0.5f), match.TeamColor[GameManager.OwnSlot]);
+        match.TeamScores[1] = ScoreBox(teams.Transform, "Other Team Score", new Vector2(1, 0.5f), match.TeamColor[GameManager.OtherSlot]);
         match.TeamCrown[2] = Crown(teams.Transform, "Own Team Crown", new Vector2(0, 0), new Vector2(ScoreBoxWidth / 2, -10));
         match.TeamCrown[1] = Crown(teams.Transform, "Other Team Crown", new Vector2(1, 0), new Vector2(-ScoreBoxWidth / 2, -10));
 
@@ -54,6 +54,12 @@ public static partial class MatchHud
         match.SoloScorePanel = solo.SceneObject;
         match.Frags = Words(solo.Transform, "Frags", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        var kills = ScreenKit.Hung(solo.Transform, "Royale Kills", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, ScoresHeight));
+        Words(kills.Transform, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, ScoresHeight), ScreenKit.SmallSize,
+            TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Kills"));
+        match.BRKills = Words(kills.Transform, "Kills", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(50, ScoresHeight),
+            ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        kills.SceneObject.SetActive(false);
         match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
         match.PlayersAliveTet = Words(solo.Transform, "Alive", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, ScoresHeight),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);
@@ -136,6 +142,11 @@ public static partial class MatchHud
         var causeName = ScreenKit.Label(ScreenKit.Fill(cause.Transform, "Cause Name"), "", 13);
         causeName.Wrap = TextWrap.Overflow;
         causeName.Color = ScreenKit.Palette.Muted;
+        // The cause's picture, square over the plate's middle.
+        var picture = ScreenKit.Hung(cause.Transform, "Cause Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FeedRowHeight - 2, FeedRowHeight - 2));
+        var image = picture.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Enabled = false;
         Words(parts.Transform, "Victim", new Vector2(0, 0.5f), new Vector2(8 + FeedNameWidth + FeedCauseWidth + 8, 0),
             new Vector2(FeedWidth - (8 + FeedNameWidth + FeedCauseWidth + 8) - 32, FeedRowHeight), ScreenKit.SmallSize, TextAnchor.MiddleLeft);
         var headshot = ScreenKit.Hung(parts.Transform, "Headshot", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));

@@ -41,7 +41,7 @@ public static partial class MatchHud
         public static readonly Color Breath = new(0.35f, 0.85f, 0.95f);
         public static readonly Color Fuse = new(0.98f, 0.62f, 0.22f);
 
-        /// <summary>The own team and the other team, by display slot.</summary>
+        /// <summary>The own team and any other team; the match's team colours by display slot are made of these.</summary>
         public static readonly Color Own = new(0.30f, 0.56f, 0.92f);
         public static readonly Color Other = new(0.92f, 0.36f, 0.28f);
     }
@@ -118,7 +118,4 @@ public static partial class MatchHud
         fill.FillAmount = 1;
         return fill;
     }
-
-    /// <summary>The colour of a team's display slot: blue for the own team, red for the other.</summary>
-    public static Color SlotColor(int slot) => slot == 2 ? Colors.Own : slot == 1 ? Colors.Other : ScreenKit.Palette.Text;
 }

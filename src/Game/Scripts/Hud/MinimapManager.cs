@@ -62,14 +62,14 @@ public sealed class MinimapManager : Component
             Destroy(MapMarker.SceneObject);
     }
 
-    /// <summary>Blue for the local soldier's team, red for any other.</summary>
+    /// <summary>In a team match the colour of the soldier's team as the local player sees it; everyone else reads as an enemy.</summary>
     public void AssignTeam()
     {
         var local = PlayerControlls.Instance;
-        if (local is null)
+        if (local is null || GameManager.Instance is not { } match)
             return;
         var color = MyPlayer == local ? ScreenKit.Palette.Accent
-            : MyPlayer.Team == local.Team && GameManager.Instance is { IsTeamMatch: true } ? MatchHud.Colors.Own : MatchHud.Colors.Other;
+            : match.IsTeamMatch ? match.TeamColour(MyPlayer.Team) : match.TeamColor[GameManager.OtherSlot];
         MapSpriteColor = color.WithAlpha(MapSpriteColor.A);
     }
 

@@ -56,6 +56,9 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
     /// <summary>The HUD shows the cursor and the distance while this is set.</summary>
     public bool ShowDestination;
 
+    /// <summary>Whether the cloth wears the colour of the flag's team as the local player sees it; cleared while no local player exists.</summary>
+    public bool UpdatedFlagMesh;
+
 
     /// <summary>The flag's team, 1 or 2.</summary>
     public ushort FlagID => Net?.OBJID ?? 0;
@@ -81,6 +84,14 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
         Part(root, "Cloth", MeshShapes.Box(ClothSize), colour,
             new Vector3(ClothSize.X / 2f, PoleHeight - (ClothSize.Y / 2f), 0f));
         return root.AddComponent<FlagManager>();
+    }
+
+    /// <summary>The cloth takes the own team's colour on the own flag and the other team's on the enemy flag.</summary>
+    private void Recolour(GameManager match)
+    {
+        var cloth = Transform.Find("Cloth")?.SceneObject.GetComponent<MeshRenderer>()?.Material;
+        cloth?.Color = match.TeamColor[GameManager.OwnerSlot(FlagID, PlayerControlls.Instance!.Team)];
+        UpdatedFlagMesh = true;
     }
 
     private static void Part(SceneObject root, string name, Mesh mesh, Color colour, Vector3 at)
@@ -110,7 +121,12 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
     void IMatchLoops.M_Update()
     {
         if (!Exists(PlayerControlls.Instance) || GameManager.Instance is not { } match)
+        {
+            UpdatedFlagMesh = false;
             return;
+        }
+        if (!UpdatedFlagMesh)
+            Recolour(match);
         if (FlagID != PlayerControlls.Instance!.Team)
             match.PinCursorTo(match.FlagCursor, FlagDestinationPoint);
         if (match.Replaying)

@@ -45,6 +45,9 @@ public partial class GameManager
     /// <summary>The followed soldier's frags, with the score limit, outside team matches.</summary>
     public Text? Frags;
 
+    /// <summary>In a battle royale, which has no score limit, the followed soldier's kills in place of the frags.</summary>
+    public Text? BRKills;
+
     /// <summary>The score a team or a soldier plays to.</summary>
     public Text? ScoreTarget;
 
@@ -146,6 +149,12 @@ public partial class GameManager
             {
                 Frags.Content = " x " + followed.Frags.ToString(culture)
                     + (gameMode == GameMode.Training ? "" : "/" + ScoreLimit.ToString(culture));
+                SetShown(Frags.SceneObject, !IsBR);
+            }
+            if (BRKills is not null)
+            {
+                BRKills.Content = " : " + followed.Frags.ToString(culture);
+                SetShown(BRKills.Transform.Parent!.SceneObject, IsBR);
             }
         }
         PrevScoresSum = TeamPoint[1] + TeamPoint[2] + followed.Xp + followed.PowerLevel + followed.Frags;

@@ -32,6 +32,9 @@ public partial class GameManager
     public Text? RevivingStateText, RevivingText;
     public SceneObject? MeeleButton, TakedownButton, ReviveButton, ParachuteButton, DetonateButton;
 
+    /// <summary>The royale's way off the deploy plane, offered in its last 20 s over the island (the jump key jumps).</summary>
+    public SceneObject? PlaneJumpButton;
+
     public bool MeeleButtonOn, ParachuteButtonOn, ReviveButtonOn, ArmButtonOn;
     public PlayerControlls? EnemyInTakedownRange;
 
@@ -231,5 +234,7 @@ public partial class GameManager
             SetShown(ParachuteButton, ParachuteButtonOn);
         if (DetonateButton is not null)
             SetShown(DetonateButton, DetonateButtonOnCount > 0);
+        if (PlaneJumpButton is not null)
+            SetShown(PlaneJumpButton, IsBR && PlaneJumpTime < 20 && PlayerControlls.Instance is { OnPlane: true });
     }
 }

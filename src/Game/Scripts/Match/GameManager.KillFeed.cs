@@ -20,9 +20,10 @@ public partial class GameManager
     {
         public SceneObject gameObject;
         public Text AttackerName;
+        /// <summary>The picture of what killed, on the cause's plate; hidden where the cause has none.</summary>
         public Image Weapon;
 
-        /// <summary>What killed, in words, on the icon's plate: the content has no pictures of weapons.</summary>
+        /// <summary>What killed, in words; shown on the plate only for causes without a picture (a vehicle, a takedown).</summary>
         public Text WeaponName;
 
         public Text VictimName;
@@ -38,8 +39,8 @@ public partial class GameManager
             gameObject = entry;
             var parts = entry.Transform.GetChild(0);
             AttackerName = parts.GetChild(0).SceneObject.GetComponent<Text>()!;
-            Weapon = parts.GetChild(1).SceneObject.GetComponent<Image>()!;
             WeaponName = parts.GetChild(1).GetChild(0).SceneObject.GetComponent<Text>()!;
+            Weapon = parts.GetChild(1).GetChild(1).SceneObject.GetComponent<Image>()!;
             VictimName = parts.GetChild(2).SceneObject.GetComponent<Text>()!;
             HeadShot = parts.GetChild(3).SceneObject.GetComponent<Image>()!;
         }
@@ -77,14 +78,19 @@ public partial class GameManager
         if (TakeFragInfo() is { } entry)
         {
             entry.AttackerName.Content = killer.Name;
-            entry.WeaponName.Content = CauseOfDeath(killer, victim, HitType, HitTypeID);
+            var (cause, picture) = CauseOfDeath(killer, victim, HitType, HitTypeID);
+            // The words stay with the row; only a cause without a picture shows them.
+            entry.WeaponName.Content = cause;
+            entry.WeaponName.Enabled = picture is null;
+            entry.Weapon.Sprite = picture;
+            entry.Weapon.Enabled = picture is not null;
             entry.VictimName.Content = KillerRID == VictimRID ? "" : victim.Name;
             Hud.MatchHud.FitWidth(entry.AttackerName);
             Hud.MatchHud.FitWidth(entry.VictimName);
             if (IsTeamMatch)
             {
-                entry.AttackerName.Color = Hud.MatchHud.SlotColor(GetTeamOffset(killer.Team));
-                entry.VictimName.Color = Hud.MatchHud.SlotColor(GetTeamOffset(victim.Team));
+                entry.AttackerName.Color = TeamColour(killer.Team);
+                entry.VictimName.Color = TeamColour(victim.Team);
             }
             entry.HeadShot.SceneObject.SetActive(Index == HeadIndex && HitType == HitTypes.Weapon);
         }
@@ -112,28 +118,31 @@ public partial class GameManager
         return entry;
     }
 
-    /// <summary>What the row names as the cause: the weapon, the vehicle, the takedown or how the victim died.</summary>
-    private string CauseOfDeath(PlayerControlls killer, PlayerControlls victim, byte hitType, ushort hitTypeId)
+    /// <summary>
+    /// What the row shows as the cause: the weapon's picture (its kind's silhouette, as loot shows it), the picture
+    /// of how the victim died, or in words the vehicle, remote object or takedown, which have no picture.
+    /// </summary>
+    private (string Name, object? Picture) CauseOfDeath(PlayerControlls killer, PlayerControlls victim, byte hitType, ushort hitTypeId)
     {
         var constants = Constants.Instance;
         switch (hitType)
         {
             case HitTypes.Weapon or HitTypes.Meele:
                 if (victim.KnockedDown || victim.KnockedDownTypeID != 0)
-                    return WeaponName(victim.KnockedDownTypeID);
+                    return ByWeapon(victim.KnockedDownTypeID);
                 var slots = killer.weaponSlotOccupant;
-                return hitTypeId < slots.Length ? slots[hitTypeId].Info?.Name ?? "" : "";
+                return hitTypeId < slots.Length && slots[hitTypeId].Info is { } info ? (info.Name, SceneSetup.ItemIcons.Weapon(info.Type)) : ("", null);
             case HitTypes.VehichleWeapon:
-                return constants is not null && hitTypeId < constants.vehichleInfos.Length ? constants.vehichleInfos[hitTypeId].Name : "";
+                return (constants is not null && hitTypeId < constants.vehichleInfos.Length ? constants.vehichleInfos[hitTypeId].Name : "", null);
             case HitTypes.RemoteWeapon:
-                return GetNetObjByOBJID(hitTypeId) is { } remote ? remote.SceneObject.Name : "";
+                return (GetNetObjByOBJID(hitTypeId) is { } remote ? remote.SceneObject.Name : "", null);
             case HitTypes.Takedown:
-                return constants is not null && killer.TakedownID < constants.TakedownInfos.Length
-                    ? constants.TakedownInfos[killer.TakedownID].Name : "Takedown";
+                return (constants is not null && killer.TakedownID < constants.TakedownInfos.Length
+                    ? constants.TakedownInfos[killer.TakedownID].Name : "Takedown", null);
             case HitTypes.Car:
                 return DeathCause(0);
             case HitTypes.Explosion:
-                return hitTypeId != 0 ? WeaponName(hitTypeId) : DeathCause(1);
+                return hitTypeId != 0 ? ByWeapon(hitTypeId) : DeathCause(1);
             case HitTypes.Fall:
                 return DeathCause(2);
             case HitTypes.Drown:
@@ -141,15 +150,17 @@ public partial class GameManager
             case HitTypes.SafeZone:
                 return DeathCause(5);
             default:
-                return "";
+                return ("", null);
         }
     }
 
-    private static string WeaponName(ushort weaponId) =>
-        Constants.Instance is { } constants && weaponId < constants.weaponInfos.Length ? constants.weaponInfos[weaponId].Name : "";
+    private static (string, object?) ByWeapon(ushort weaponId) =>
+        Constants.Instance is { } constants && weaponId < constants.weaponInfos.Length
+            ? (constants.weaponInfos[weaponId].Name, SceneSetup.ItemIcons.Weapon(constants.weaponInfos[weaponId].Type))
+            : ("", null);
 
-    private string DeathCause(int index) =>
-        index < DeathCauseNames.Length ? Constants.GetTranslatedText(DeathCauseNames[index]) : "";
+    private (string, object?) DeathCause(int index) =>
+        (index < DeathCauseNames.Length ? Constants.GetTranslatedText(DeathCauseNames[index]) : "", SceneSetup.DeathCauseIcons.Get(index));
 
     /// <summary>In a round mode, the commander tells a team that is down to its last soldier, and an enemy team's last.</summary>
     private void AnnounceLastSurvivors()

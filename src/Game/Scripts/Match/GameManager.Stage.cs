@@ -41,9 +41,6 @@ public partial class GameManager
     /// <summary>The markers of vehicles and crates the room places, removed once the room is configured.</summary>
     public PlaceHolder[] PlaceHoldersOnStage = [];
 
-    /// <summary>Colours by team, indexed like the teams.</summary>
-    public Color[] TeamColor = [Color.White, new(0.2f, 0.45f, 0.9f), new(0.9f, 0.25f, 0.2f)];
-
     public float FullMapZoom;
     public float MiniMapZoom;
 
@@ -142,7 +139,7 @@ public partial class GameManager
     /// <summary>The team's flag, waiting at its place until a capture-the-flag match shows it; a map without one uses the base.</summary>
     private void PlaceFlag(byte team, TeamPoints points)
     {
-        var flag = FlagManager.Build(SceneObject.Scene, team, TeamColor[team]);
+        var flag = FlagManager.Build(SceneObject.Scene, team, TeamColour(team));
         flagsOnStage[team] = flag;
         FlagMatchObjs.Add(flag.SceneObject);
         if (points.FlagPosition.LengthSquared() < 1e-10f)

@@ -36,8 +36,8 @@ public sealed class MenuPlayer : Component
         if (soldier?.GetComponent<SoldierBody>() is { BodyMaterial: { } look })
             Body.Wear(look);
         var match = GameManager.Instance;
-        Body.ApplyTeamColour(soldier is not null && match is not null && soldier.Team > 0 && soldier.Team < match.TeamColor.Length
-            ? match.TeamColor[soldier.Team]
+        Body.ApplyTeamColour(soldier is not null && match is not null && soldier.Team is 1 or 2
+            ? match.TeamColour(soldier.Team)
             : null);
         NameField?.Content = soldier?.Name ?? "";
     }

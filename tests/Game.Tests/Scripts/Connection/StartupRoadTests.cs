@@ -64,6 +64,19 @@ public sealed class StartupRoadTests : IDisposable
     private static DR_NetworkManager Manager(EngineLoop loop) => DR_NetworkManager.SingletonOn(loop.Scenes)!;
 
     [Fact]
+    public void Once_the_start_up_scene_runs_every_vehicle_of_the_tables_has_a_template_to_copy_for_a_rooms_snapshot()
+    {
+        var loop = StartClient();
+        var manager = Manager(loop);
+
+        string[] vehicles = [.. global::Configuration.Constants.Instance!.vehichleInfos.Select(v => v.VehichleGO_Ref ?? "").Where(a => a.Length > 0)];
+        Assert.NotEmpty(vehicles);
+        // A vehicle without a template stops the room's snapshot at its record, before the match's kind and objectives.
+        Assert.All(vehicles, address => Assert.True(loop.Assets.IsRegistered(address), address + " has no template."));
+        Assert.NotEmpty(manager.SpawnablePrefabs);
+    }
+
+    [Fact]
     public void A_new_player_goes_offline_uploads_the_catalogue_creates_the_profile_and_reaches_the_main_menu()
     {
         var loop = StartClient();

@@ -47,4 +47,20 @@ internal sealed class HudStage
     }
 
     public void Step(int frames = 1) => Stage.Loop.Step(frames, Frame);
+
+    /// <summary>A conquest match with areas lettered A, B, ... at the given places, built as the stage builds them.</summary>
+    public ConquestPoint[] Conquest(params System.Numerics.Vector3[] places)
+    {
+        Match.gameMode = global::GameMode.Conquest;
+        Match.ConquestPointsRoots = [.. places.Select((place, i) =>
+        {
+            var root = Stage.Loop.Scenes.ActiveScene.CreateObject("Conquest " + i);
+            _ = new Engine.Scenes.SceneObject("Area", root.Transform);
+            _ = new Engine.Scenes.SceneObject(global::SceneSetup.Maps.BFModUtility.Letters[i], root.Transform);
+            root.Transform.Position = place;
+            return root.Transform;
+        })];
+        Match.InitConquestPoints();
+        return Match.ConquestPoints!;
+    }
 }

@@ -120,6 +120,35 @@ public sealed class HudStatusTests
     }
 
     [Fact]
+    public void A_royale_shows_the_kills_without_a_limit_in_place_of_the_frags()
+    {
+        Match.IsBR = true;
+        Match.ScoreLimit = 50;
+        _hud.Local.Frags = 3;
+        _hud.Step(3);
+
+        Assert.Equal(" : 3", Match.BRKills!.Content);
+        Assert.True(Match.BRKills.SceneObject.ActiveInHierarchy);
+        Assert.False(Match.Frags!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // a royale; seconds left to the plane's jump; on the plane; the jump prompt shows
+    [InlineData(true, 15f, true, true)]
+    [InlineData(true, 25f, true, false)]
+    [InlineData(true, 15f, false, false)]
+    [InlineData(false, 15f, true, false)]
+    public void The_plane_jump_is_offered_in_a_royales_last_seconds_over_the_island(bool royale, float jumpTime, bool onPlane, bool shown)
+    {
+        Match.IsBR = royale;
+        Match.PlaneJumpTime = jumpTime;
+        _hud.Local.OnPlane = onPlane;
+        _hud.Step(2);
+
+        Assert.Equal(shown, Match.PlaneJumpButton!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_scores_count_the_soldiers_still_in_and_follow_a_death()
     {
         _hud.AddSoldier(2, 2, "Other");

@@ -59,6 +59,35 @@ public sealed class KillFeedTests
         Assert.Equal(("Local Player", cause, ""), (row.AttackerName.Content, row.WeaponName.Content, row.VictimName.Content));
     }
 
+    [Theory]
+    // how the victim died; whether the row shows a picture in place of the words
+    [InlineData(HitTypes.Weapon, 2, true)]
+    [InlineData(HitTypes.Fall, 0, true)]
+    [InlineData(HitTypes.Drown, 0, true)]
+    [InlineData(HitTypes.Car, 0, true)]
+    [InlineData(HitTypes.SafeZone, 0, true)]
+    [InlineData(HitTypes.Explosion, 0, true)]
+    [InlineData(HitTypes.Takedown, 0, false)]
+    public void The_cause_shows_as_a_picture_of_the_weapon_or_of_the_death_and_in_words_where_it_has_none(byte hitType, ushort hitTypeId, bool pictured)
+    {
+        _hud.AddSoldier(2, 2, "Enemy Bot");
+        _hud.Local.weaponSlotOccupant[2].Info = new WeaponInfo { Name = "Pump", Type = WeaponTypes.Shotgun };
+
+        Match.RpcShowKill(1, 2, 0, hitType, hitTypeId);
+
+        var row = ShownRows[0];
+        Assert.Equal((pictured, !pictured), (row.Weapon.Enabled, row.WeaponName.Enabled));
+        Assert.NotEqual("", row.WeaponName.Content);
+        if (hitType == HitTypes.Weapon)
+            Assert.Same(global::SceneSetup.ItemIcons.Weapon(WeaponTypes.Shotgun), row.Weapon.Sprite);
+        else if (pictured)
+            Assert.NotNull(row.Weapon.Sprite);
+        // A later kill without a picture clears the earlier one from a reused row.
+        _hud.Step(30 * (int)GameManager.FragInfoSeconds + 5);
+        Match.RpcShowKill(1, 2, 0, HitTypes.Takedown, 0);
+        Assert.Equal((false, true), (ShownRows[0].Weapon.Enabled, ShownRows[0].WeaponName.Enabled));
+    }
+
     [Fact]
     public void Rows_are_made_only_while_every_row_shows_and_hidden_rows_serve_again()
     {

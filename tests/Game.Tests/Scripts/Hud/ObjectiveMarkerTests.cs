@@ -31,20 +31,7 @@ public sealed class ObjectiveMarkerTests
     private GameManager Match => _hud.Match;
 
     /// <summary>Conquest areas lettered A, B, ... at the given places, built as the stage builds them.</summary>
-    private ConquestPoint[] Conquest(params Vector3[] places)
-    {
-        Match.gameMode = GameMode.Conquest;
-        Match.ConquestPointsRoots = [.. places.Select((place, i) =>
-        {
-            var root = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Conquest " + i);
-            _ = new SceneObject("Area", root.Transform);
-            _ = new SceneObject(BFModUtility.Letters[i], root.Transform);
-            root.Transform.Position = place;
-            return root.Transform;
-        })];
-        Match.InitConquestPoints();
-        return Match.ConquestPoints!;
-    }
+    private ConquestPoint[] Conquest(params Vector3[] places) => _hud.Conquest(places);
 
     [Fact]
     public void Each_conquest_area_has_its_letter_in_the_hud_row_and_over_it_in_its_owners_colour()

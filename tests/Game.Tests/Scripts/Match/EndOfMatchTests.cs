@@ -115,6 +115,21 @@ public sealed class EndOfMatchTests : IDisposable
         StepUntil(() => _board.ReadyToUnfade);
         Assert.True(Match.Ended);
         Assert.False(Match.bR_ResultUI!.ActiveSelf);
+        // The board keeps the place the player finished in, with his kills.
+        Step(1f);
+        Assert.True(_board.bR_EndResultUI!.ActiveInHierarchy);
+        Assert.Equal("#2   Kills : " + Soldier.PlayerControlls.Instance!.Frags, _board.bR_EndResultText!.Content);
+    }
+
+    [Fact]
+    public void Outside_a_royale_the_board_shows_no_placing()
+    {
+        _stage.Dispatch(Tags.EndMatch, "");
+        // A lost match ends at a quarter of the pace, so the board comes later than a royale's.
+        Step(20f);
+        Assert.True(_board.ReadyToUnfade);
+        Assert.True(_board.EGPanel[0].ActiveSelf);
+        Assert.False(_board.bR_EndResultUI!.ActiveSelf);
     }
 
     [Fact]
@@ -221,7 +236,7 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.Equal(100u, first.UID);
         Assert.True(first.SceneObject.ActiveSelf);
         Assert.False(second.SceneObject.ActiveSelf || second.Caption!.ActiveSelf || third.SceneObject.ActiveSelf);
-        Assert.Equal(Match.TeamColor[1], first.Body.TeamColour);
+        Assert.Equal(Match.TeamColour(_stage.Soldiers.First(s => s.Net!.UID == first.UID).Team), first.Body.TeamColour);
     }
 
     [Fact]

@@ -99,8 +99,7 @@ public partial class CameraControlls
         if (NameTagOpacity <= 0)
         {
             ShowNameTag = true;
-            var colours = Match!.TeamColor;
-            PlayerNameTagColor = colours[Math.Clamp(Match.GetTeamOffset(soldier.Team), 0, colours.Length - 1)];
+            PlayerNameTagColor = Match!.TeamColour(soldier.Team);
             if (FocusedPlayerNameTag is { } tag)
                 tag.Content = soldier.Name;
         }

@@ -116,6 +116,11 @@ public static class EndGameBoard
         board.GameModeText = ScreenKit.TextRow(panel.Transform, "Mode", 8f, BoardWidth - 40f, "", ScreenKit.HeadingSize, height: 34f);
         board.NextMatchTimeText = ScreenKit.TextRow(panel.Transform, "Next Match", 8f, BoardWidth - 40f, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft, height: 34f);
         board.NextMatchTimeText.Color = ScreenKit.Palette.Muted;
+        // The royale's placing under the mode's name, where the next match's countdown of a custom room stands.
+        board.bR_EndResultText = ScreenKit.TextRow(panel.Transform, "Royale Result", 8f, BoardWidth - 40f, "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft, height: 34f);
+        board.bR_EndResultText.Color = ScreenKit.Palette.Accent;
+        board.bR_EndResultUI = board.bR_EndResultText.SceneObject;
+        board.bR_EndResultUI.SetActive(false);
 
         var teams = ScreenKit.Fill(panel.Transform, "Teams").SceneObject;
         var single = ScreenKit.Fill(panel.Transform, "Everyone").SceneObject;

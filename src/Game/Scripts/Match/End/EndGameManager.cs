@@ -58,6 +58,10 @@ public sealed partial class EndGameManager : Component
     public Text[] Win_LoseText = new Text[3], ScoreText = new Text[3];
     public Text GameModeText = null!;
 
+    /// <summary>A battle royale's end on the board: the player's placing and kills, shown in a royale only.</summary>
+    public SceneObject? bR_EndResultUI;
+    public Text? bR_EndResultText;
+
     /// <summary>The match's rewards still to show; the server's result message fills it.</summary>
     public List<MatchLog> matchLogs = [];
 
@@ -142,12 +146,24 @@ public sealed partial class EndGameManager : Component
         if (set)
             return;
         set = true;
+        ShowRoyaleResult(match);
         foreach (var panel in EGPanel)
             panel?.SetActive(true);
         foreach (var panel in MPanels)
             panel?.SetActive(false);
         SettingsManager.Instance?.CursorOn = true;
         Invoke(nameof(ShowNextLog), LogInterval);
+    }
+
+    /// <summary>In a battle royale the board names the place the player finished in, "#N", and his kills.</summary>
+    public void ShowRoyaleResult(GameManager match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        bR_EndResultUI?.SetActive(match.IsBR);
+        if (!match.IsBR || PlayerControlls.Instance is not { } local)
+            return;
+        bR_EndResultText?.Content = "#" + local.BRPos.ToString(CultureInfo.InvariantCulture) + "   "
+            + Constants.GetTranslatedText("Kills") + " : " + local.Frags.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

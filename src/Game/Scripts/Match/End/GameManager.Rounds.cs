@@ -63,7 +63,7 @@ public partial class GameManager
         SaySomethingCommander(CommanderVoiceLines.GetReadyForTheNextRound, Always);
     }
 
-    /// <summary>A marker per round of the score limit under the row; those of the rounds the team has won light up.</summary>
+    /// <summary>A marker per round of the score limit under the row (a display slot, so in its colour); those of the rounds the team has won light up.</summary>
     private void LayRoundMarkers(int row, int team)
     {
         if (RoundTeamScoreParent[row] is not { } parent || RoundScoreTemplate is null)
@@ -73,7 +73,7 @@ public partial class GameManager
             var marker = Instantiate(RoundScoreTemplate, parent);
             marker.SetActive(true);
             if (marker.GetComponent<Image>() is { } image)
-                image.Color = TeamColor[team];
+                image.Color = TeamColor[row];
             if (marker.Transform.ChildCount > 0)
                 marker.Transform.GetChild(0).SceneObject.SetActive(i < TeamPoint[team]);
         }

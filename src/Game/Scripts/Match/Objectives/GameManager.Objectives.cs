@@ -161,10 +161,6 @@ public partial class GameManager
         ShowSabotageMarkers();
     }
 
-    /// <summary>The colour slot of a team as this player sees it: 2 its own, 1 the other, 0 nobody's.</summary>
-    private static int OwnerSlot(int team, int localTeam) =>
-        team == localTeam ? 2 : team == Utilities.Funcs.GetOPPTeam(localTeam) ? 1 : 0;
-
     /// <summary>The mode's points, once a frame.</summary>
     private void ProcessModePoints()
     {

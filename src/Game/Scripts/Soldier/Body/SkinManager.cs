@@ -86,6 +86,6 @@ public class SkinManager : Component
     {
         if (GameManager.Instance is not { IsTeamMatch: true } match || GetComponent<PlayerControlls>() is not { } soldier)
             return null;
-        return soldier.Team > 0 && soldier.Team < match.TeamColor.Length ? match.TeamColor[soldier.Team] : null;
+        return soldier.Team is 1 or 2 ? match.TeamColour(soldier.Team) : null;
     }
 }

@@ -65,7 +65,7 @@ public sealed class SkinManagerTests : IDisposable
         soldier.skinManager!.ApplySkin(Wearing(1, 0));
         _stage.Step(2);
         Assert.Equal("Skin Woodland", Pattern(soldier)?.Name);
-        Assert.Equal(_stage.Match.TeamColor[2], soldier.GetComponent<SoldierBody>()!.TeamColour);
+        Assert.Equal(_stage.Match.TeamColour(2), soldier.GetComponent<SoldierBody>()!.TeamColour);
 
         soldier.skinManager.Initialized = false;
         soldier.skinManager.ApplySkin(Wearing(1, 0));

@@ -57,8 +57,8 @@ public sealed class SoldierFigureTests
         var redBody = red.GetComponent<SoldierBody>()!;
         var skin = blueBody.GetComponentsInChildren<MeshRenderer>().First(r => r.SceneObject.Name == "HeadShape").Material!.Color;
 
-        blueBody.ApplyTeamColour(_stage.Match.TeamColor[1]);
-        redBody.ApplyTeamColour(_stage.Match.TeamColor[2]);
+        blueBody.ApplyTeamColour(_stage.Match.TeamColor[MatchFlow.GameManager.OwnSlot]);
+        redBody.ApplyTeamColour(_stage.Match.TeamColor[MatchFlow.GameManager.OtherSlot]);
 
         var blueUniform = blueBody.UniformMaterial!.Color;
         var redUniform = redBody.UniformMaterial!.Color;

@@ -40,7 +40,8 @@ public sealed class SoldierRespawnLookTests
         turncoat.RpcReset(new Vector3(4, 0, 4), 1, 0);
         mate.RpcReset(new Vector3(6, 0, 6), 1, 0);
 
-        Assert.Equal(_stage.Match.TeamColor[2], turncoat.GetComponent<SoldierBody>()!.TeamColour);
+        // Now an enemy of the local soldier, he wears the other team's colour.
+        Assert.Equal(_stage.Match.TeamColor[GameManager.OtherSlot], turncoat.GetComponent<SoldierBody>()!.TeamColour);
         Assert.Equal(3, _stage.Match.PlayersAliveCount);
         Assert.Equal((2, 1), (_stage.Match.TeamPlayersCount[1], _stage.Match.TeamPlayersCount[2]));
         Assert.Equal(0f, turncoat.MiniMapMan!.MapSpriteColor.A);
