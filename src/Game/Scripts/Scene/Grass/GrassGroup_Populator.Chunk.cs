@@ -107,7 +107,9 @@ public sealed partial class GrassGroup_Populator
             {
                 CullGroups[group] = new CullGroup
                 {
-                    renderers = [.. shares[group]],
+                    // A share is shown and hidden whole, so it is drawn as one mesh: a chunk's grass then costs three
+                    // draws, not one a tuft.
+                    renderers = Childrentransform is { } holder ? StaticBatching.Merge(holder, shares[group]) : [.. shares[group]],
                     VizDist = reach * (group + 1),
                     Center = n > 0 ? transform.Position : Vector3.Zero,
                     WholeChunk = group == CullGroups.Length - 1 ? Childrentransform?.SceneObject : null,
