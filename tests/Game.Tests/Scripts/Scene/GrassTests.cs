@@ -74,7 +74,7 @@ public sealed class GrassTests
         chunk.AttachChildren();
         chunk.AssignCullGroups();
 
-        Assert.All(tufts, tuft => Assert.False(tuft.Enabled));
+        Assert.All(tufts, tuft => Assert.False(tuft.Enabled || tuft.SceneObject.ActiveSelf));
         Assert.All(chunk.CullGroups, group => Assert.Single(group.renderers));
         // The nearest four, the next one and the outer four: two triangles a tuft.
         Assert.Equal([8, 2, 8], chunk.CullGroups.Select(g => g.renderers[0].GetComponent<MeshFilter>()!.Mesh!.Triangles.Length / 3));

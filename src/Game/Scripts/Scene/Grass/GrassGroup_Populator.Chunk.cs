@@ -115,6 +115,12 @@ public sealed partial class GrassGroup_Populator
                     WholeChunk = group == CullGroups.Length - 1 ? Childrentransform?.SceneObject : null,
                 };
             }
+            // A merged tuft is left out of the frame's walk over the scene, which would visit it for nothing.
+            foreach (var grass in Grasses)
+            {
+                if (Childrentransform is not null && !grass.SceneObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled))
+                    grass.SceneObject.SetActive(false);
+            }
         }
     }
 }
