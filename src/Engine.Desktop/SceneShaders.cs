@@ -60,6 +60,7 @@ internal static class SceneShaders
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 emission;
+        uniform float smoothness;
 
         uniform int shadows;
         uniform mat4 shadowMatrix;
@@ -131,7 +132,8 @@ internal static class SceneShaders
                 // Sky light from above is a little brighter than light bounced up from the ground.
                 vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
                 float facing = max(dot(n, -sunDirection), 0.0);
-                light += sunColor * facing * (facing > 0.0 ? sunlight(n) : 1.0);
+                float sun = facing > 0.0 ? sunlight(n) : 1.0;
+                light += sunColor * facing * sun;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - worldPosition;
@@ -139,6 +141,12 @@ internal static class SceneShaders
                     light += pointColors[i] * max(dot(n, normalize(toLight)), 0.0) * reach * reach;
                 }
                 color *= light;
+                // A smooth surface glints where it turns the sun toward the eye; a rough one pays only this test.
+                if (smoothness > 0.0 && facing > 0.0)
+                {
+                    vec3 between = normalize(normalize(cameraPosition - worldPosition) - sunDirection);
+                    color += sunColor * sun * smoothness * pow(max(dot(n, between), 0.0), mix(8.0, 96.0, smoothness));
+                }
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));
             }
             finalColor = vec4(greyed(color + emission), albedo.a);
