@@ -4,6 +4,7 @@ using Engine.Desktop;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Benchmarks.Match;
+using SceneSetup.Grass;
 using SceneSetup.Maps;
 
 namespace Game.Benchmarks.Rendering;
@@ -46,9 +47,11 @@ internal static class RenderFrameRun
         painter.Attach(match.Loop);
         var quality = new MatchQuality(match);
         // Everything the map and the soldiers draw, but the ground under them: the map's ground tiles, ramps and
-        // decks, merged or not.
+        // decks, merged or not. The grass goes off and on by its holder, so the thinning by distance that has
+        // switched some of it off stays as the match keeps it.
+        var grass = match.Loop.Scenes.FindObjectsOfType<GrassGroup_Populator>().Select(p => p.SceneObject).ToArray();
         var scenery = match.Loop.Scenes.FindObjectsOfType<MeshRenderer>()
-            .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform))).ToArray();
+            .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !grass.Any(g => r.Transform.IsChildOf(g.Transform))).ToArray();
 
         var times = QualityLevels.ToDictionary(level => level, _ => (Empty: new List<double>(), Map: new List<double>()));
         var clock = new Stopwatch();
@@ -68,6 +71,8 @@ internal static class RenderFrameRun
                 {
                     foreach (var part in scenery)
                         part.Enabled = !empty;
+                    foreach (var holder in grass)
+                        holder.SetActive(!empty);
                     // The first frame after a switch uploads and sorts anew; it is not what a player sees.
                     window.DrawFrame(match.Frame);
                     for (var frame = 0; frame < FramesPerBlock; frame++)

@@ -60,6 +60,7 @@ internal static class SceneShaders
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 emission;
+        uniform float smoothness;
 
         uniform int shadows;
         uniform mat4 shadowMatrix;
@@ -131,7 +132,8 @@ internal static class SceneShaders
                 // Sky light from above is a little brighter than light bounced up from the ground.
                 vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
                 float facing = max(dot(n, -sunDirection), 0.0);
-                light += sunColor * facing * (facing > 0.0 ? sunlight(n) : 1.0);
+                float sun = facing > 0.0 ? sunlight(n) : 1.0;
+                light += sunColor * facing * sun;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - worldPosition;
@@ -139,13 +141,19 @@ internal static class SceneShaders
                     light += pointColors[i] * max(dot(n, normalize(toLight)), 0.0) * reach * reach;
                 }
                 color *= light;
+                // A smooth surface glints where it turns the sun toward the eye; a rough one pays only this test.
+                if (smoothness > 0.0 && facing > 0.0)
+                {
+                    vec3 between = normalize(normalize(cameraPosition - worldPosition) - sunDirection);
+                    color += sunColor * sun * smoothness * pow(max(dot(n, between), 0.0), mix(8.0, 96.0, smoothness));
+                }
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));
             }
             finalColor = vec4(greyed(color + emission), albedo.a);
         }
         """;
 
-    // The cheap surface: the light and the fog are worked out at each corner, and the pixels only blend them.
+    // The cheap surface: the light is worked out at each corner and the pixels only blend it; the fog, by each pixel's distance.
     public const string SimpleVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -162,11 +170,11 @@ internal static class SceneShaders
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
-        uniform int fogMode;
-        uniform vec3 fogParameters;
 
         out vec4 shade;
-        out float fog;
+        // The distance to the eye blends across a triangle as it should, where the fog worked out from it would
+        // not: a ground slab whose corners lie far off would be fogged right up to the eye.
+        out float eyeDistance;
 
         void main()
         {
@@ -175,14 +183,7 @@ internal static class SceneShaders
             vec4 albedo = colDiffuse * vertexColor;
             vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
             shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
-            float d = distance(worldPosition, cameraPosition);
-            fog = 0.0;
-            if (lit == 1 && fogMode == 1)
-                fog = clamp((d - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
-            else if (lit == 1 && fogMode == 2)
-                fog = 1.0 - exp(-fogParameters.x * d);
-            else if (lit == 1 && fogMode == 3)
-                fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
+            eyeDistance = distance(worldPosition, cameraPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -190,10 +191,13 @@ internal static class SceneShaders
     public const string SimpleFragment = """
         #version 330
         in vec4 shade;
-        in float fog;
+        in float eyeDistance;
 
+        uniform int lit;
         uniform vec3 emission;
         uniform vec3 fogColor;
+        uniform int fogMode;
+        uniform vec3 fogParameters;
         uniform float saturation;
 
         out vec4 finalColor;
@@ -206,6 +210,13 @@ internal static class SceneShaders
 
         void main()
         {
+            float d = eyeDistance, fog = 0.0;
+            if (lit == 1 && fogMode == 1)
+                fog = clamp((d - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
+            else if (lit == 1 && fogMode == 2)
+                fog = 1.0 - exp(-fogParameters.x * d);
+            else if (lit == 1 && fogMode == 3)
+                fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
             finalColor = vec4(greyed(mix(shade.rgb, fogColor, fog) + emission), shade.a);
         }
         """;

@@ -97,6 +97,7 @@ internal sealed class SurfaceShader : IDisposable
             var swell = material.Swell;
             Raylib.SetShaderValue(program.Shader, program.Location("swell"),
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
+            program.Set("smoothness", material.Smoothness);
         }
 
         Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));

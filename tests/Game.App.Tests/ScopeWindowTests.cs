@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Game.App.Tests;
 
 // Plays into a bot match in a real window with the profile's rifle in slot 2, a four-times scope on it, and aims it:
-// the scope's lens shows the scope camera's magnified picture of the street, set in the dark body of the scope.
+// the scope's lens shows the scope camera's magnified picture of the street, set in the dark body of the scope, in
+// the middle of the screen the player aims through.
 public class ScopeWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
@@ -42,11 +43,44 @@ public class ScopeWindowTests
             // The lens shows the scope camera's own picture of the street: light, not the scope's inside.
             int light = aimed.Count(560, 150, 1000, 470, pixel => PngImage.Rgb(pixel) is var (r, g, b) && Math.Max(r, Math.Max(g, b)) > 120);
             Assert.True(light >= 20000, $"Only {light} light pixels show in and around the lens.");
+            // The player looks through the middle of the screen: the lens's picture is centred on it.
+            var (x, y) = LensCentre(aimed);
+            Assert.True(Math.Abs(x - (aimed.Width / 2)) <= LensCentreTolerance && Math.Abs(y - (aimed.Height / 2)) <= LensCentreTolerance,
+                $"The lens's picture is centred on ({x}, {y}), not on the middle of the {aimed.Width} by {aimed.Height} screen.");
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Pixels the lens's centre may lie off the screen's middle, either way.</summary>
+    private const int LensCentreTolerance = 6;
+
+    // The lens's centre: where its cross hairs, the thin black lines across its picture, meet.
+    private static (int X, int Y) LensCentre(PngImage image) => (ThinBlackLine(image, vertical: true), ThinBlackLine(image, vertical: false));
+
+    // The column (or row) in the view's middle with the most black pixels that have light on both sides close by;
+    // the middle of the best ones, as a line is a few pixels wide.
+    private static int ThinBlackLine(PngImage image, bool vertical)
+    {
+        const int Side = 8;
+        var (from, to, alongFrom, alongTo) = vertical ? (340, 940, 120, 600) : (120, 600, 340, 940);
+        bool Light(int x, int y) => PngImage.Rgb(image[x, y]) is var (r, g, b) && Math.Max(r, Math.Max(g, b)) > 60;
+        var counts = new int[to - from];
+        for (int at = from; at < to; at++)
+        {
+            for (int along = alongFrom; along < alongTo; along++)
+            {
+                var (x, y) = vertical ? (at, along) : (along, at);
+                var (x0, y0, x1, y1) = vertical ? (x - Side, y, x + Side, y) : (x, y - Side, x, y + Side);
+                if (IsBlack(image, x, y) && Light(x0, y0) && Light(x1, y1))
+                    counts[at - from]++;
+            }
+        }
+        int best = counts.Max();
+        var lines = Enumerable.Range(0, counts.Length).Where(i => counts[i] * 5 >= best * 4).ToArray();
+        return from + ((lines.Min() + lines.Max()) / 2);
     }
 
     // Pixels in the view's middle, every second one, that are neither black nor the tiger skin's orange and that

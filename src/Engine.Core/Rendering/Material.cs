@@ -44,6 +44,7 @@ public sealed class Material
         TextureOffset = original.TextureOffset;
         EmissionColor = original.EmissionColor;
         Swell = original.Swell;
+        Smoothness = original.Smoothness;
     }
 
     public string Name { get; set; }
@@ -62,6 +63,18 @@ public sealed class Material
 
     /// <summary>Light the surface gives off whatever lights it, added after lighting and fog.</summary>
     public Color EmissionColor { get; set; } = Color.Black;
+
+    /// <summary>
+    /// How the sun glints off the surface, from 0 (no glint, as stone or cloth) to 1 (a small bright glint, as
+    /// polished metal). Only the full lit shader draws it; the corner-lit one of the lowest quality leaves it out.
+    /// </summary>
+    public float Smoothness
+    {
+        get => _smoothness;
+        set => _smoothness = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _smoothness;
 
     /// <summary>A wave the surface's vertices ride when it is drawn; none by default.</summary>
     public SineSwell Swell { get; set; }

@@ -131,6 +131,54 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>
+    /// A white splash on clear: a blot with a ragged rim, a few streaks thrown out of it and drops scattered round
+    /// it, apart from the blot. Its colour comes from the material that wears it.
+    /// </summary>
+    public static Texture2D Splatter(int seed, int size = 64)
+    {
+        var noise = new TileableNoise(seed);
+        var random = (int i) => noise.Hash(i, 0, 3);
+        // The blot's radius by direction: a few lobes of their own phase, as liquid spreads unevenly.
+        var (lobes, phase) = (3 + (int)(random(0) * 3f), random(1) * MathF.Tau);
+        var streaks = Enumerable.Range(0, 3).Select(i => (Angle: random(10 + i) * MathF.Tau, Length: 0.55f + (0.25f * random(20 + i)))).ToArray();
+        var drops = Enumerable.Range(0, 7).Select(i =>
+        {
+            var (angle, reach) = (random(30 + i) * MathF.Tau, 0.5f + (0.4f * random(40 + i)));
+            return (X: MathF.Cos(angle) * reach, Y: MathF.Sin(angle) * reach, Radius: 0.035f + (0.055f * random(50 + i)));
+        }).ToArray();
+        // Edges a pixel and a half wide, so the rim is crisp at any size.
+        var edge = 3f / size;
+        var texture = new Texture2D(size, size, "Splatter") { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        texture.Fill((px, py) =>
+        {
+            // The texture's square runs from -1 to 1 across.
+            var (x, y) = ((((px + 0.5f) / size) * 2f) - 1f, (((py + 0.5f) / size) * 2f) - 1f);
+            var (distance, angle) = (MathF.Sqrt((x * x) + (y * y)), MathF.Atan2(y, x));
+            var rim = 0.3f + (0.06f * MathF.Sin((lobes * angle) + phase)) + (0.05f * (noise.Value(((angle / MathF.Tau) + 0.5f) * 16f, 0.5f, 16, 1) - 0.5f));
+            var cover = Smoothstep(rim + edge, rim - edge, distance);
+            foreach (var (streakAngle, length) in streaks)
+            {
+                // A streak thins from the blot outward.
+                var along = (x * MathF.Cos(streakAngle)) + (y * MathF.Sin(streakAngle));
+                var across = MathF.Abs((-x * MathF.Sin(streakAngle)) + (y * MathF.Cos(streakAngle)));
+                var half = 0.07f * (1f - (along / length));
+                if (along > 0f && along < length)
+                    cover = MathF.Max(cover, Smoothstep(half + edge, half - edge, across));
+            }
+
+            foreach (var (dx, dy, radius) in drops)
+            {
+                var fromDrop = MathF.Sqrt(((x - dx) * (x - dx)) + ((y - dy) * (y - dy)));
+                cover = MathF.Max(cover, Smoothstep(radius + edge, radius - edge, fromDrop));
+            }
+
+            return Color.White.WithAlpha(cover);
+        });
+        texture.Apply();
+        return texture;
+    }
+
     private static Texture2D Generate(string name, int size, Func<float, float, Color> colorAt)
     {
         var texture = new Texture2D(size, size, name);

@@ -67,6 +67,56 @@ public static class StaticBatching
         return batches.Count;
     }
 
+    /// <summary>
+    /// Merges <paramref name="renderers"/>, wherever they stand, into one renderer per material under
+    /// <paramref name="parent"/>, to be shown and hidden together: many small things thinned as a group (grass by
+    /// the camera's distance) then cost a few draws instead of one each. The originals are switched off; a
+    /// transparent one stays as it is and is returned with the merged ones.
+    /// </summary>
+    public static MeshRenderer[] Merge(Transform parent, IEnumerable<MeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(renderers);
+        var batches = new Dictionary<(Material Material, int Layer), Batch>();
+        var kept = new List<MeshRenderer>();
+        var toParent = parent.WorldToLocalMatrix;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh ||
+                Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
+            {
+                kept.Add(renderer);
+                continue;
+            }
+
+            var model = renderer.Transform.LocalToWorldMatrix * toParent;
+            for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
+            {
+                var key = (renderer.MaterialFor(subMesh), renderer.Layer);
+                if (!batches.TryGetValue(key, out var batch))
+                {
+                    batch = new Batch();
+                    batches.Add(key, batch);
+                }
+
+                batch.Add(mesh, subMesh, model);
+            }
+
+            renderer.Enabled = false;
+        }
+
+        foreach (var ((material, layer), batch) in batches)
+        {
+            var placed = new SceneObject(BatchName, parent) { Layer = layer };
+            placed.AddComponent<MeshFilter>().Mesh = batch.Build(material.Name);
+            var merged = placed.AddComponent<MeshRenderer>();
+            merged.Material = material;
+            kept.Add(merged);
+        }
+
+        return [.. kept];
+    }
+
     private static bool ActiveUpTo(Transform transform, Transform root)
     {
         for (var at = transform; at != null; at = at == root ? null : at.Parent)

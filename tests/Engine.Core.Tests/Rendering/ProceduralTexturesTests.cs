@@ -36,6 +36,52 @@ public class ProceduralTexturesTests
         Assert.True(seam <= inside + 1e-3f, $"{kind}: seam step {seam}, largest inside {inside}.");
     }
 
+    [Fact]
+    public void Splatter_IsABlotWithDropsApart_NotARoundSpot()
+    {
+        var splatter = ProceduralTextures.Splatter(7);
+        bool Wet(int x, int y) => splatter.GetPixel(x, y).A > 0.5f;
+
+        Assert.Equal(splatter.Pixels, ProceduralTextures.Splatter(7).Pixels);
+        Assert.True(Wet(32, 32), "The heart of the splatter is clear.");
+        Assert.False(Wet(0, 0) || Wet(63, 0) || Wet(0, 63) || Wet(63, 63), "A corner of the splatter is wet.");
+        // Patches of wet pixels not touching each other: the blot with its streaks, and drops flung clear of it.
+        var seen = new bool[64, 64];
+        var patches = 0;
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                if (seen[x, y] || !Wet(x, y))
+                    continue;
+                patches++;
+                var open = new Stack<(int X, int Y)>([(x, y)]);
+                while (open.TryPop(out var at))
+                {
+                    if (at.X < 0 || at.Y < 0 || at.X >= 64 || at.Y >= 64 || seen[at.X, at.Y] || !Wet(at.X, at.Y))
+                        continue;
+                    seen[at.X, at.Y] = true;
+                    open.Push((at.X + 1, at.Y));
+                    open.Push((at.X - 1, at.Y));
+                    open.Push((at.X, at.Y + 1));
+                    open.Push((at.X, at.Y - 1));
+                }
+            }
+        }
+
+        Assert.True(patches >= 4, $"Only {patches} separate wet patches: no drops lie apart from the blot.");
+        // The wet reach from the heart differs by direction far more than a round spot's would.
+        var reaches = Enumerable.Range(0, 32).Select(i =>
+        {
+            var (dx, dy) = (MathF.Cos(i * MathF.Tau / 32f), MathF.Sin(i * MathF.Tau / 32f));
+            var r = 0;
+            while (r < 31 && Wet(32 + (int)(dx * r), 32 + (int)(dy * r)))
+                r++;
+            return r;
+        }).ToArray();
+        Assert.True(reaches.Max() >= reaches.Min() * 1.5f, $"The blot reaches {reaches.Min()} to {reaches.Max()} pixels from its heart: round.");
+    }
+
     private static float Step(Texture2D texture, int x0, int y0, int x1, int y1)
     {
         var (a, b) = (texture.GetPixel(x0, y0), texture.GetPixel(x1, y1));

@@ -16,6 +16,12 @@ public partial class SettingsManager
     /// <summary>The quality levels at which the sun casts shadows when the player has them on: the best two.</summary>
     public const int LowestShadowLevel = 1;
 
+    /// <summary>
+    /// The lowest level's fog density times its far plane: at the plane the fog lets through under 6 % of what lies
+    /// there (the square of this in the exponent of the map's fog).
+    /// </summary>
+    public const float LowestLevelHaze = 1.7f;
+
     private void ApplyGraphics()
     {
         SpeedMode = QualityLevel == 3;
@@ -27,7 +33,13 @@ public partial class SettingsManager
         {
             match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
+            {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
+                // At the lowest level a thin fog thickens to a haze that has all but closed at the nearer far plane,
+                // so what the plane leaves out fades away instead of ending at a line; the other levels keep the map's.
+                float own = match.MapFogDensity ??= render.FogDensity;
+                render.FogDensity = SpeedMode ? Math.Max(own, LowestLevelHaze / camera.FarClipPlane) : own;
+            }
         }
 
         ShaderSwitcher.ParseAllRenderers();

@@ -61,6 +61,32 @@ public sealed class GrassTests
         Assert.Equal([9f, 18f, 27f], chunk.CullGroups.Select(g => g.VizDist));
     }
 
+    [Fact]
+    public void A_chunks_share_of_grass_is_drawn_as_one_mesh_where_its_tufts_stood_and_shown_and_hidden_whole()
+    {
+        var chunk = new Chunk(Scene.CreateObject("Chunk").Transform);
+        var blades = new Material("Grass Blades");
+        var tufts = Enumerable.Range(0, 9).Select(k => Blade(new Vector3(9 - k, 0, 0))).ToArray();
+        foreach (var tuft in tufts)
+            tuft.Material = blades;
+        chunk.Grasses.AddRange(tufts.Select(r => r.Transform));
+        chunk.Center();
+        chunk.AttachChildren();
+        chunk.AssignCullGroups();
+
+        Assert.All(tufts, tuft => Assert.False(tuft.Enabled || tuft.SceneObject.ActiveSelf));
+        Assert.All(chunk.CullGroups, group => Assert.Single(group.renderers));
+        // The nearest four, the next one and the outer four: two triangles a tuft.
+        Assert.Equal([8, 2, 8], chunk.CullGroups.Select(g => g.renderers[0].GetComponent<MeshFilter>()!.Mesh!.Triangles.Length / 3));
+        var outer = chunk.CullGroups[2].renderers[0].Bounds;
+        // The outer four stand at 1, 2, 8 and 9 m, around the chunk's middle at 5 m.
+        Assert.InRange(outer.Min.X, 0.9f, 1.1f);
+        Assert.InRange(outer.Max.X, 8.9f, 9.1f);
+
+        chunk.CullGroups[0].Cull(new Vector3(500, 0, 0), 1);
+        Assert.False(chunk.CullGroups[0].renderers[0].Enabled);
+    }
+
     public static TheoryData<Color, bool> MaskPixels => new()
     {
         // The mask holds eight bits a channel, so the tests stand clear of the limits.

@@ -74,7 +74,9 @@ public partial class GameManager
         if (!GetFreeBloodSplater(hit, out var decal) || decal is null)
             return;
         var facing = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
-        decal.Transform.SetPositionAndRotation(hit.Point, Maths.LookRotation(-facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        // Turned at random about the wall's normal, so that no two splatters show the same shape.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Random.Shared.NextSingle() * MathF.Tau);
+        decal.Transform.SetPositionAndRotation(hit.Point, Maths.LookRotation(-facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY) * turn);
         decal.Recalculate();
     }
 
@@ -123,12 +125,14 @@ public partial class GameManager
         return template;
     }
 
-    /// <summary>Dark red, thick at the heart and thinning to the rim.</summary>
+    /// <summary>Dark red: a blot with streaks and drops thrown round it.</summary>
     private static Material BloodSplatterMaterial => s_bloodSplatter ??= new Material("Blood Splatter", ShaderKind.Transparent)
     {
         Color = new Color(0.42f, 0.02f, 0.02f, 0.9f),
-        MainTexture = ProceduralTextures.SoftDot(),
+        MainTexture = ProceduralTextures.Splatter(BloodSplatterSeed),
     };
+
+    private const int BloodSplatterSeed = 7;
 
     private static Material? s_bloodSplatter;
 }

@@ -107,11 +107,19 @@ public sealed partial class GrassGroup_Populator
             {
                 CullGroups[group] = new CullGroup
                 {
-                    renderers = [.. shares[group]],
+                    // A share is shown and hidden whole, so it is drawn as one mesh: a chunk's grass then costs three
+                    // draws, not one a tuft.
+                    renderers = Childrentransform is { } holder ? StaticBatching.Merge(holder, shares[group]) : [.. shares[group]],
                     VizDist = reach * (group + 1),
                     Center = n > 0 ? transform.Position : Vector3.Zero,
                     WholeChunk = group == CullGroups.Length - 1 ? Childrentransform?.SceneObject : null,
                 };
+            }
+            // A merged tuft is left out of the frame's walk over the scene, which would visit it for nothing.
+            foreach (var grass in Grasses)
+            {
+                if (Childrentransform is not null && !grass.SceneObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled))
+                    grass.SceneObject.SetActive(false);
             }
         }
     }

@@ -49,6 +49,7 @@ public partial class FPSManager
         view.animator = rootObject.AddComponent<Animator>();
 
         var sway = Child(root, "Sway");
+        view.SwayPivot = sway;
         var action = Child(sway, "Action");
         var kick = Child(action, "Kick");
         var grip = Child(kick, "Grip");

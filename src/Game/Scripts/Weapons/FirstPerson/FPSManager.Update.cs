@@ -188,8 +188,23 @@ public partial class FPSManager
             FollowGrip(ParachuteGrip_L, ParachuteGrip_L_Target);
             FollowGrip(ParachuteGrip_R, ParachuteGrip_R_Target);
         }
+        LayOnEyeLine(TargetPlayer is { } target ? Maths.Clamp01(target.AimPercent) : 0);
         if (LHandIKWeight > 0.01f)
             LHandIK?.SolveIK();
+    }
+
+    /// <summary>
+    /// The aim share that brings the weapon root to the eye also takes the locomotion layer's turn and sway off the
+    /// weapon, so that aimed its sight lies on the line of the eye whatever state that layer is in or fading between.
+    /// Left to the layer's own aim state, an aim let go and taken up again within a frame turned the weapon back to
+    /// its hip pose for the layer's fade while the view stayed aimed: the scope's lens stood off the middle, tilted.
+    /// </summary>
+    private void LayOnEyeLine(float aim)
+    {
+        if (aim <= 0 || SwayPivot is not { } sway)
+            return;
+        sway.LocalPosition = Maths.Lerp(sway.LocalPosition, Vector3.Zero, aim);
+        sway.LocalRotation = Maths.Slerp(sway.LocalRotation, Quaternion.Identity, aim);
     }
 
     private void FollowGrip(Engine.Scenes.Transform? grip, Engine.Scenes.Transform? target)

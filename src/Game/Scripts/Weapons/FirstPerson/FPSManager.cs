@@ -47,6 +47,9 @@ public partial class FPSManager : Component
 
     // Animation.
     public Animator? animator;
+
+    /// <summary>The pivot the locomotion layer sways and turns the weapon by, from its hip pose to its sprint.</summary>
+    public Transform? SwayPivot;
     public Animator? ScopeHelpAnimator;
     public AnimatorOverrideController? controller, ScopeHelpController;
     public ArmIK? LHandIK;

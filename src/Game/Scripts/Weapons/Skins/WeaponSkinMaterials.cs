@@ -26,6 +26,9 @@ public static class WeaponSkinMaterials
     ];
 
     private const string Factory = "Factory";
+
+    /// <summary>Bare gunmetal glints in the sun; a painted pattern glints less and wider.</summary>
+    private const float MetalSmoothness = 0.7f, PaintSmoothness = 0.35f;
     private const int PatternSize = 128, MaskSize = 128;
 
     /// <summary>Registers the skins' materials and the mask with <paramref name="assets"/>; each is made on its first load.</summary>
@@ -35,12 +38,13 @@ public static class WeaponSkinMaterials
         RegisterOnce(assets, AddressPrefix + Factory, () => new Material("Gun " + Factory)
         {
             MainTexture = ProceduralTextures.Metal(301, PatternSize, new Color(0.22f, 0.23f, 0.25f)),
+            Smoothness = MetalSmoothness,
         });
         for (int i = 0; i < Patterns.Length; i++)
         {
             var (name, _, _, palette) = Patterns[i];
             int seed = 311 + i;
-            RegisterOnce(assets, AddressPrefix + name, () => new Material("Gun " + name) { MainTexture = ProceduralTextures.Camouflage(seed, PatternSize, palette) });
+            RegisterOnce(assets, AddressPrefix + name, () => new Material("Gun " + name) { MainTexture = ProceduralTextures.Camouflage(seed, PatternSize, palette), Smoothness = PaintSmoothness });
         }
         RegisterOnce(assets, MaskAddress, () => Mask(321));
     }

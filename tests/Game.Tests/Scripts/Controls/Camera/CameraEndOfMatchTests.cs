@@ -74,4 +74,21 @@ public sealed class CameraEndOfMatchTests
         Assert.Equal(250f, _stage.Rig.Camera!.FarClipPlane);
         Assert.Equal(250f, fog.FogEnd);
     }
+
+    [Fact]
+    public void At_the_lowest_level_a_thin_fog_closes_before_the_far_plane_and_a_better_level_brings_the_maps_own_back()
+    {
+        var fog = RenderSettings.Of(_stage.Stage.Loop.Scenes);
+        _stage.Step();
+        fog.FogDensity = 0.002f;
+
+        _options.QualityLevel = 3;
+        _options.refreshSettings();
+        float far = _stage.Rig.Camera!.FarClipPlane, through = MathF.Exp(-MathF.Pow(fog.FogDensity * far, 2));
+        Assert.InRange(through, 0.01f, 0.06f);
+
+        _options.QualityLevel = 0;
+        _options.refreshSettings();
+        Assert.Equal(0.002f, fog.FogDensity);
+    }
 }
