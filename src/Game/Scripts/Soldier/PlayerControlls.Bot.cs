@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bots;
 using Engine.Mathematics;
 using MatchFlow;
@@ -32,8 +31,8 @@ public partial class PlayerControlls
     }
 
     /// <summary>
-    /// A respawned bot near the ground walks again from the spawn point with no target, neither a soldier nor a car,
-    /// and chooses where to go from there; every bot draws the point a sky-dive steers to.
+    /// A respawned bot near the ground walks again with no target, its agent taken to the body at its next frame;
+    /// every bot draws the point a sky-dive steers to.
     /// </summary>
     private void ResetBot(GameManager? match)
     {
@@ -41,28 +40,11 @@ public partial class PlayerControlls
             return;
         if (IsServerBot && AGL < HighSpawnHeight)
         {
-            SetAgentPos(trans.Position);
-            bot.TargetCar = null;
             bot.RemoveTargetPlayer();
-            bot.ToggeleAgent(true, "Respawning");
+            bot.ToggeleAgent(true, "respawn");
         }
         if (match is { MAreaGrid.Length: > 0 } stage)
             bot.DropPoint = stage.MAreaGrid[DeviceRandom.Current.Next(stage.MAreaGrid.Length)];
-    }
-
-    /// <summary>
-    /// Puts a bot's navigation at <paramref name="position"/>: the body and its cached position, the place it heads for (so
-    /// that it chooses anew where to go, rather than making for where it was headed before) and its agent on the mesh.
-    /// </summary>
-    public void SetAgentPos(Vector3 position)
-    {
-        if (MB is not { } bot)
-            return;
-        trans.Position = position;
-        bot.TargetPosition = position;
-        bot.SnapToNavMesh();
-        // The snap may have moved the body on to the mesh: the cached position follows it.
-        UpdateFastBasics();
     }
 
     /// <summary>A bot's queued pre-round purchase, when its moment comes.</summary>

@@ -82,23 +82,18 @@ public sealed class BotRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_bot_respawned_on_the_ground_walks_on_from_its_spawn_point_and_chooses_where_to_go_from_there()
+    public void A_bot_respawned_on_the_ground_walks_on_from_its_spawn_point_its_agent_with_it()
     {
         var (match, soldier) = EnterWithOneWalkingBot();
         var bot = soldier.MB!;
         var mesh = bot.agent!.NavMesh!;
-        var headedFor = bot.TargetPosition;
-        var spawn = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, soldier.Transform.Position) + Vector3.Distance(p, headedFor));
-        int before = bot.DestinationSetOnFrame;
+        var spawn = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, soldier.Transform.Position));
 
         soldier.RpcReset(spawn, 1, 0);
+        _client.Step();
 
-        Assert.Equal(spawn, bot.TargetPosition);
         Assert.True(Vector3.Distance(bot.agent.NextPosition, spawn) < 1, $"The agent stayed at {bot.agent.NextPosition}, away from the spawn point {spawn}");
-        Assert.Null(bot.TargetCar);
         Assert.False(bot.HasTargetPlayer);
-        _client.StepUntil(() => bot.DestinationSetOnFrame > before);
-        Assert.NotEqual(headedFor, bot.TargetPosition);
         _client.Step(30);
         var now = soldier.Transform.Position;
         Assert.True(Vector3.Distance(now, spawn) < 10, $"The bot went from its spawn point {spawn} to {now} at once");
