@@ -1,9 +1,13 @@
 using BenchmarkDotNet.Running;
+using Game.Benchmarks.Bots;
 using Game.Benchmarks.Rendering;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
-// the window's frame measurement instead, on Old Town or on the built-in map named after it.
-if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
+// the window's frame measurement instead, on Old Town or on the built-in map named after it; --bot-frame-allocations
+// 16 (or 64) the memory of the bot room authority's frames, frame by frame.
+if (args is [BotFrameAllocations.Argument, var bots])
+    BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
+else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -180,9 +180,10 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(AnimatorStateTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var index = IndexOf(condition.ParameterHash);
+            var index = IndexOf(conditions[i].ParameterHash);
             if (index >= 0 && Parameters[index].Type == AnimatorControllerParameterType.Trigger)
             {
                 _parameterValues[index].Bool = false;

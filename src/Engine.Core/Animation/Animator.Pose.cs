@@ -91,9 +91,20 @@ public sealed partial class Animator
 
     private void BindMotion(Motion? motion)
     {
-        foreach (var clip in motion?.Clips ?? [])
+        // Every playing motion of every animator, every frame: walked without an enumerator.
+        switch (motion)
         {
-            _rig.Bind(Resolve(clip), Transform);
+            case AnimationClip clip:
+                _rig.Bind(Resolve(clip), Transform);
+                break;
+            case BlendTree tree:
+                var clips = tree.ChildClips;
+                for (var i = 0; i < clips.Count; i++)
+                {
+                    _rig.Bind(Resolve(clips[i]), Transform);
+                }
+
+                break;
         }
     }
 

@@ -46,16 +46,22 @@ public sealed partial class Animator
 
     private AnimatorStateTransition? FindReadyTransition(AnimatorControllerLayer layer, StatePlayback current, double from, double to)
     {
-        foreach (var transition in layer.AnyStateTransitions)
+        // Index loops: these run for every layer of every animator every frame, and an interface's enumerator is
+        // an allocation each time.
+        var anyState = layer.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if ((transition.CanTransitionToSelf || transition.Destination != current.State) && IsReady(transition, from, to))
             {
                 return transition;
             }
         }
 
-        foreach (var transition in current.State.Transitions)
+        var outgoing = current.State.Transitions;
+        for (var i = 0; i < outgoing.Count; i++)
         {
+            var transition = outgoing[i];
             if (IsReady(transition, from, to))
             {
                 return transition;
@@ -79,9 +85,10 @@ public sealed partial class Animator
             return false;
         }
 
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(condition))
+            if (!Holds(conditions[i]))
             {
                 return false;
             }

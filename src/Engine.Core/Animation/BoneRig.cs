@@ -57,12 +57,16 @@ internal sealed class BoneRig
     {
         if (!_clips.TryGetValue(clip, out var bound))
         {
-            bound = new BoundClip(clip, path => BoneIndex(path, root), _bones);
+            bound = NewBinding(clip, root);
             _clips.Add(clip, bound);
         }
 
         return bound;
     }
+
+    // Apart from Bind, which runs for every playing clip every frame: a lambda there made its closure on every call,
+    // bound already or not.
+    private BoundClip NewBinding(AnimationClip clip, Transform root) => new(clip, path => BoneIndex(path, root), _bones);
 
     public void BeginPose()
     {

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly StepSnapshot<PhysicsBody> _bodyWalk = new();
     private readonly Dictionary<ulong, PhysicsCollider> _colliderByShape = [];
 
     public PhysicsWorld()
@@ -72,7 +73,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (!(dt > 0f))
             throw new ArgumentOutOfRangeException(nameof(dt), dt, "A step lasts a positive time.");
-        foreach (var body in _bodies.ToArray())
+        foreach (var body in _bodyWalk.Take(_bodies))
             body.BeforeStep(dt);
         BeginContactGathering();
         // Single-threaded, so the contact filters need no locks and every run steps the same way.

@@ -120,12 +120,17 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>This object and its descendants, parents before children.</summary>
     internal IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Transform.Children)
+        // One stack for the whole walk: a nested iterator per object made a scene-wide search allocate per object.
+        var pending = new Stack<Transform>();
+        pending.Push(Transform);
+        while (pending.Count > 0)
         {
-            foreach (var descendant in child.SceneObject.SelfAndDescendants())
+            var current = pending.Pop();
+            yield return current.SceneObject;
+            var children = current.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
             {
-                yield return descendant;
+                pending.Push(children[i]);
             }
         }
     }

@@ -100,6 +100,27 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void A_layout_pass_over_a_settled_screen_takes_no_memory()
+    {
+        // Every canvas runs the pass every frame, down to its last element: garbage here is garbage every frame.
+        var panel = Panel(new Rect(0, 700, 300, 10));
+        var fitter = panel.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        panel.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 120;
+        for (var i = 0; i < 3; i++)
+        {
+            Child(Child(panel, $"Row {i}", 300, 40), $"Cell {i}", 100, 40);
+        }
+
+        _bed.Canvas.UpdateLayout();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _bed.Canvas.UpdateLayout();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(120f, panel.Size.Y, 3);
+    }
+
+    [Fact]
     public void A_wrapping_text_breaks_between_words()
     {
         var text = _bed.Add("Label", at: new Rect(0, 0, 40, 100)).SceneObject.AddComponent<Text>();

@@ -15,6 +15,8 @@ public sealed partial class PhysicsScene
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _rigidbodies = [];
+    private readonly StepSnapshot<Collider> _colliderWalk = new();
+    private readonly StepSnapshot<Rigidbody> _rigidbodyWalk = new();
     private readonly GameTime _time;
 
     private PhysicsScene(EngineLoop loop)
@@ -39,7 +41,7 @@ public sealed partial class PhysicsScene
     {
         SyncTransforms();
         World.Simulate(dt);
-        foreach (var rigidbody in _rigidbodies.ToArray())
+        foreach (var rigidbody in _rigidbodyWalk.Take(_rigidbodies))
         {
             rigidbody.PullPose();
         }
@@ -51,12 +53,12 @@ public sealed partial class PhysicsScene
     public void SyncTransforms()
     {
         // Bodies first: an attached collider's pose is relative to its body.
-        foreach (var rigidbody in _rigidbodies.ToArray())
+        foreach (var rigidbody in _rigidbodyWalk.Take(_rigidbodies))
         {
             rigidbody.PushPose();
         }
 
-        foreach (var collider in _colliders.ToArray())
+        foreach (var collider in _colliderWalk.Take(_colliders))
         {
             collider.PushPose();
         }

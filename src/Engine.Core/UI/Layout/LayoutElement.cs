@@ -49,9 +49,11 @@ public static class LayoutUtility
 
         var found = false;
         var preferred = 0f;
-        foreach (var candidate in rect.GetComponents<ILayoutElement>())
+        // Walked in place: fitters ask this every frame.
+        var components = rect.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (candidate is Component { IsActiveAndEnabled: false })
+            if (components[i] is not ILayoutElement candidate || components[i] is { IsActiveAndEnabled: false })
             {
                 continue;
             }

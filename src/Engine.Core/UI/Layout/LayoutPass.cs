@@ -19,16 +19,35 @@ internal static class LayoutPass
             return;
         }
 
-        foreach (var controller in root.GetComponents<ILayoutController>()
-                     .Where(c => c is Scenes.Component { IsActiveAndEnabled: true })
-                     .OrderBy(c => c.Order))
+        // Every frame of every canvas passes here: the walk keeps to the object's own lists, so it allocates
+        // nothing. Orders are few, so each order, lowest first, is one pass over the components in their own order
+        // (the first pass only finds the lowest).
+        var components = root.SceneObject.Components;
+        for (int order = int.MinValue, next; order != int.MaxValue; order = next)
         {
-            controller.ApplyLayout();
+            next = int.MaxValue;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not ILayoutController controller || components[i] is not { IsActiveAndEnabled: true })
+                {
+                    continue;
+                }
+
+                if (controller.Order == order)
+                {
+                    controller.ApplyLayout();
+                }
+                else if (controller.Order > order && controller.Order < next)
+                {
+                    next = controller.Order;
+                }
+            }
         }
 
-        foreach (var child in root.Transform.Children)
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } rect)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } rect)
             {
                 Run(rect);
             }

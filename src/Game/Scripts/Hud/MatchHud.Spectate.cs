@@ -6,7 +6,7 @@ using SceneSetup;
 
 namespace Hud;
 
-// The spectate card at the foot of the screen: what the player is doing and whom it watches.
+// The spectate card at the foot of the screen: what the player is doing, whom it watches and on which side.
 public static partial class MatchHud
 {
     private static readonly Vector2 SpectateCardSize = new(CentreWidth, 64);
@@ -20,6 +20,8 @@ public static partial class MatchHud
         match.SpectateTypeText.Color = ScreenKit.Palette.Muted;
         match.SpectateName = Words(card.Transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(CentreWidth - 20, 32),
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
+        // Beside the name, the watched soldier's side in the HUD's side colours.
+        match.TeamIcon = Paint(ScreenKit.Hung(card.Transform, "Team", new Vector2(0, 0), new Vector2(22, 22), new Vector2(14, 14)), ScreenKit.Palette.Text);
         match.SpectateUIRoot = panels.SceneObject;
         BuildWatchers(root, match);
         BuildWaterMark(root, match);

@@ -12,7 +12,7 @@ namespace Hud;
 /// in the accent colour with a tick in the direction the camera looks. An enemy's dot shows only after it fires and
 /// fades over about a second per unit of alpha; team mates keep theirs.
 /// </summary>
-public sealed class MinimapManager : Component
+public sealed partial class MinimapManager : Component
 {
     /// <summary>Seconds between two steps of the dot's fading and colour.</summary>
     public const float StepSeconds = 0.0666667f;
@@ -60,6 +60,8 @@ public sealed class MinimapManager : Component
             Destroy(LookSprite.SceneObject);
         if (MapMarker is not null)
             Destroy(MapMarker.SceneObject);
+        if (FootstepIndicator is not null)
+            Destroy(FootstepIndicator.SceneObject);
     }
 
     /// <summary>In a team match the colour of the soldier's team as the local player sees it; everyone else reads as an enemy.</summary>
@@ -126,6 +128,7 @@ public sealed class MinimapManager : Component
     private void Step(MiniMapCameraManager map, Vector2 place)
     {
         var local = PlayerControlls.Instance;
+        StepFootstep(GameManager.Instance);
         if (LookSprite is not null && GameManager.Instance is { } match)
         {
             var look = match.MainCameraForward;

@@ -80,7 +80,7 @@ public partial class GameManager
         if (!Exists(TargetPlayer))
             return;
         if (!Exists(FlybyListner))
-            FlybyListner = Scenes.FindObjectsOfType<Weapons.BulletListner>().FirstOrDefault();
+            FlybyListner = Scenes.FindObjectOfType<Weapons.BulletListner>();
         if (Exists(PlayerControlls.Instance))
         {
             UpdateHudStep();

@@ -15,6 +15,9 @@ public partial class GameManager
     /// <summary>What the card says the player is doing, and the name of whom it watches.</summary>
     public Text? SpectateTypeText, SpectateName;
 
+    /// <summary>Beside the name: the colour of the watched soldier's side, the player's own or the other.</summary>
+    public Image? TeamIcon;
+
     /// <summary>Shown while spectating and hidden otherwise.</summary>
     public SceneObject[] ReplayObjstoShow = [];
 
@@ -40,13 +43,14 @@ public partial class GameManager
 
     /// <summary>
     /// The card names the followed soldier, or, while the camera still holds the local one, whom it is about to
-    /// watch; it follows the view along a chain of the fallen.
+    /// watch, and shows its side; it follows the view along a chain of the fallen.
     /// </summary>
     private void NameWatched()
     {
         var local = PlayerControlls.Instance;
         var watched = TargetPlayer is { } followed && followed != local ? followed : local?.Killer ?? local;
         SpectateName?.Content = watched?.Name ?? "";
+        TeamIcon?.Color = Hud.MatchHud.SlotColor(watched is null ? 0 : GetTeamOffset(watched.Team));
     }
 
     private static void SetShown(SceneObject[] objects, bool shown)

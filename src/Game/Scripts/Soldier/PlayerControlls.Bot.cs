@@ -9,7 +9,6 @@ namespace Soldier;
 // puts its agent back on the mesh.
 public partial class PlayerControlls
 {
-    /// <summary>Below this height above ground a respawned bot walks at once; higher up it sky-dives first.</summary>
     /// <summary>The brain's frame, on the device that simulates the bot.</summary>
     private void UpdateBot()
     {

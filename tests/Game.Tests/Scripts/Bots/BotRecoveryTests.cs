@@ -81,6 +81,25 @@ public sealed class BotRecoveryTests : IDisposable
         _client.StepUntil(() => Vector3.Distance(soldier.Transform.Position, down) > 2 || bot.DestinationSetOnFrame > before);
     }
 
+    [Fact]
+    public void A_bot_respawned_on_the_ground_walks_on_from_its_spawn_point_its_agent_with_it()
+    {
+        var (match, soldier) = EnterWithOneWalkingBot();
+        var bot = soldier.MB!;
+        var mesh = bot.agent!.NavMesh!;
+        var spawn = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, soldier.Transform.Position));
+
+        soldier.RpcReset(spawn, 1, 0);
+        _client.Step();
+
+        Assert.True(Vector3.Distance(bot.agent.NextPosition, spawn) < 1, $"The agent stayed at {bot.agent.NextPosition}, away from the spawn point {spawn}");
+        Assert.False(bot.HasTargetPlayer);
+        _client.Step(30);
+        var now = soldier.Transform.Position;
+        Assert.True(Vector3.Distance(now, spawn) < 10, $"The bot went from its spawn point {spawn} to {now} at once");
+        Assert.True(mesh.SamplePosition(now, out _, 0.5f), $"The bot stands at {now}, off the mesh");
+    }
+
     /// <summary>A team match with one bot of skill 3, free to move; returns once the bot walks a path.</summary>
     private (MatchFlow.GameManager Match, PlayerControlls Bot) EnterWithOneWalkingBot()
     {

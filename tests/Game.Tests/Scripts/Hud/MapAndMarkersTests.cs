@@ -73,6 +73,60 @@ public sealed class MapAndMarkersTests
         Assert.Equal(0f, enemy.MapSprite.Color.A);
     }
 
+    [Theory]
+    // where the enemy's step falls from the camera, which looks north; where the pointer stands about the crosshair
+    [InlineData(10f, 0f, 90f, 0f)]
+    [InlineData(0f, 10f, 0f, 90f)]
+    [InlineData(-10f, 0f, -90f, 0f)]
+    public void In_a_royale_an_enemys_footstep_shows_a_pointer_about_the_crosshair_towards_it_for_a_second_and_a_half(
+        float x, float z, float screenX, float screenY)
+    {
+        Match.IsBR = true;
+        Match.TargetPlayer = _hud.Local;
+        (Match.MainCameraPos, Match.MainCameraForward) = (Vector3.Zero, Vector3.UnitZ);
+        _hud.Local.Team = 1;
+        var enemy = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var mate = _hud.AddSoldier(4, 4, "Team Mate", team: 1);
+        var (enemyDot, _) = Markers(enemy);
+        var (mateDot, _) = Markers(mate);
+        enemy.Transform.Position = new Vector3(x, 0, z);
+        StepDots(2, enemyDot, mateDot);
+
+        enemyDot.AddFootstep();
+        mateDot.AddFootstep();
+        StepDots(3, enemyDot, mateDot);
+
+        var pointer = enemyDot.FootstepIndicator!;
+        Assert.True(pointer.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(screenX, screenY), pointer.RectTransform.AnchoredPosition, new VectorNear(0.01f));
+        Assert.Null(mateDot.FootstepIndicator);
+        // It fades over 22 or 23 steps of the dot: shown after a second of frames, gone before two.
+        int frames = 3;
+        for (; pointer.SceneObject.ActiveSelf && frames < 120; frames++)
+            StepDots(1, enemyDot, mateDot);
+        Assert.InRange(frames, 30, 60);
+    }
+
+    [Fact]
+    public void Outside_a_royale_a_footstep_shows_no_pointer()
+    {
+        Match.TargetPlayer = _hud.Local;
+        _hud.Local.Team = 1;
+        var (enemy, _) = Markers(_hud.AddSoldier(3, 3, "Enemy Bot", team: 2));
+
+        enemy.AddFootstep();
+        StepDots(3, enemy);
+
+        Assert.Null(enemy.FootstepIndicator);
+    }
+
+    private sealed class VectorNear(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void A_shot_lights_an_enemys_dot_up_to_a_limit_and_a_dead_soldiers_dot_is_black()
     {

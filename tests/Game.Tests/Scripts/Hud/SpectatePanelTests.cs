@@ -14,9 +14,12 @@ public sealed class SpectatePanelTests
 
     private GameManager Match => _hud.Match;
 
-    private SceneObjectView Card => new(Match.SpectateUIRoot!.ActiveSelf, Match.SpectateTypeText!.Content, Match.SpectateName!.Content);
+    private SceneObjectView Card => new(Match.SpectateUIRoot!.ActiveSelf, Match.SpectateTypeText!.Content, Match.SpectateName!.Content,
+        Match.TeamIcon!.Color);
 
-    private readonly record struct SceneObjectView(bool Shown, string Doing, string Name);
+    private readonly record struct SceneObjectView(bool Shown, string Doing, string Name, Engine.UI.Color Side);
+
+    private static readonly Engine.UI.Color Own = MatchHud.SlotColor(2), Other = MatchHud.SlotColor(1);
 
     [Theory]
     // whether the team mate stands, whether it is a soldier of no player, whom the player already watched
@@ -45,15 +48,17 @@ public sealed class SpectatePanelTests
     }
 
     [Fact]
-    public void The_card_names_the_watched_soldier_while_shown_and_stays_hidden_once_the_match_is_over()
+    public void The_card_names_the_watched_soldier_and_its_side_while_shown_and_stays_hidden_once_the_match_is_over()
     {
+        _hud.Local.Team = 1;
         _hud.Local.Killer = _hud.AddSoldier(2, 2, "Enemy", team: 2);
         Assert.False(Card.Shown);
 
         Match.ToggleSpectateUI(true);
-        Assert.Equal(new SceneObjectView(true, "Now Spectating", "Enemy"), Card);
-        Match.TargetPlayer = _hud.AddSoldier(3, 3, "Next", team: 2);
-        Assert.Equal("Next", Card.Name);
+        Assert.Equal(new SceneObjectView(true, "Now Spectating", "Enemy", Other), Card);
+        Match.TargetPlayer = _hud.AddSoldier(3, 3, "Mate", team: 1);
+        Assert.Equal(("Mate", Own), (Card.Name, Card.Side));
+        Assert.NotEqual(Own, Other);
 
         Match.ToggleSpectateUI(false);
         Assert.False(Card.Shown);
@@ -92,7 +97,7 @@ public sealed class SpectatePanelTests
         StepSeconds(2.5f);
         Assert.Equal((false, (PlayerControlls?)null, _hud.Local), (Card.Shown, _hud.Local.Killer, Match.TargetPlayer));
         StepSeconds(1f);
-        Assert.Equal(new SceneObjectView(true, "Now Spectating", "Second Mate"), Card);
+        Assert.Equal(new SceneObjectView(true, "Now Spectating", "Second Mate", Own), Card);
         Assert.Same(second, Match.TargetPlayer);
 
         // Fallen with nobody to blame (the zone, a fall), the watched mate hands the view on to the one still standing.

@@ -52,6 +52,8 @@ public partial class CameraControlls
         recoil.TransToShake = Child(camera.Transform, "Recoil Shake", Vector3.Zero);
         rig.RecoilManager = recoil;
 
+        AddFlyByListener(camera.Transform);
+
         var free = scene.CreateObject("Free Cam");
         free.Transform.Position = camera.Transform.Position;
         rig.FreeCamController = free.AddComponent<CharacterController>();
@@ -69,6 +71,17 @@ public partial class CameraControlls
         var holder = scene.CreateObject("Main Camera");
         holder.Tag = Camera.MainCameraTag;
         return holder.AddComponent<Camera>();
+    }
+
+    /// <summary>
+    /// The match's one listening point for bullets passing close: where the player hears from, the camera. Without
+    /// it no fly-by plays, and the match's 15 Hz step searched the whole scene for one every step.
+    /// </summary>
+    private static void AddFlyByListener(Transform camera)
+    {
+        var listening = Child(camera, "Bullet Listener", Vector3.Zero).SceneObject;
+        var listener = listening.AddComponent<BulletListner>();
+        listener.FlyByPlayer = listening.AddComponent<Engine.Audio.AudioSource>();
     }
 
     private static Transform Child(Transform parent, string name, Vector3 localPosition)

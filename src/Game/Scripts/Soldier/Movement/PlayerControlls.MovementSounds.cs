@@ -40,8 +40,9 @@ public partial class PlayerControlls
         }
         else
         {
-            // An enemy's steps carry farther, so a player can hear one coming.
+            // An enemy's steps carry farther, so a player can hear one coming; in a royale they show too.
             source.MinDistance = 6f;
+            MiniMapMan?.AddFootstep();
         }
 
         var steps = onLadder ? Info.ClimLadderSounds ?? SoldierSounds.LadderSteps : CurrentSurfaceInfo?.FootstepSounds;

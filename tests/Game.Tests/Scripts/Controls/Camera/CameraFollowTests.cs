@@ -32,6 +32,23 @@ public sealed class CameraFollowTests
     }
 
     [Fact]
+    public void The_match_hears_bullets_pass_where_its_camera_stands()
+    {
+        var stage = new CameraStage();
+        stage.Step(30);
+
+        var listener = stage.Match.FlybyListner;
+        Assert.NotNull(listener);
+        Assert.Single(stage.Stage.Loop.Scenes.FindObjectsOfType<global::Weapons.BulletListner>());
+        var camera = stage.Rig.Camera!.Transform.Position;
+        Assert.Equal(camera, listener.FastPos, Tolerance(0.001f));
+        Assert.NotNull(listener.FlyByPlayer);
+        // A rifle bullet a metre beside the camera is heard, one twenty metres off is not.
+        Assert.True(listener.TrySpawn(camera + new Vector3(-50, 0, 1), camera + new Vector3(50, 0, 1), 900f));
+        Assert.False(listener.TrySpawn(camera + new Vector3(-50, 0, 20), camera + new Vector3(50, 0, 20), 900f));
+    }
+
+    [Fact]
     public void A_soldier_without_a_spine_bone_is_followed_at_spine_height()
     {
         var stage = new CameraStage();

@@ -173,6 +173,25 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 c.Match.Squads[1] = new GameManager.Squad { ID = 1, RIDs = [1, 3, 0, 0] };
                 c.Match.Squads[2] = new GameManager.Squad { ID = 2, RIDs = [2, 0, 0, 0] };
             }),
+        ["a chat line to all"] = new(
+            // To all, and "Hi" as a 4-byte count of UTF-16 bytes and the text.
+            m => m.Request(MatchRoom.SecondConnection, Tags.SendIGChat, "01" + "00000004" + "48006900"),
+            [Tags.SendIGChat],
+            c =>
+            {
+                var line = Assert.Single(c.Match.ChatParent!.Children);
+                Assert.Equal("<color=yellow>" + c.Slot(2).Name + ":</color>\nHi", line.GetChild(1).SceneObject.GetComponent<Engine.UI.Text>()!.Content);
+            },
+            c =>
+            {
+                var scene = c.Stage.Loop.Scenes.ActiveScene;
+                var template = scene.CreateObject("Chat Line");
+                new Engine.Scenes.SceneObject("Bubble", template.Transform).AddComponent<Engine.UI.Image>();
+                new Engine.Scenes.SceneObject("Words", template.Transform).AddComponent<Engine.UI.Text>();
+                template.SetActive(false);
+                c.Match.ChatTemplate = template;
+                c.Match.ChatParent = scene.CreateObject("Chat").Transform;
+            }),
         ["an emote passed on"] = new(
             m => m.Request(MatchRoom.SecondConnection, Tags.SyncEmoteID, "02" + "0005"),
             [Tags.SyncEmoteID],

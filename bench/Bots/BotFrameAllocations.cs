@@ -1,0 +1,38 @@
+using System.Globalization;
+using Game.Benchmarks.Match;
+
+namespace Game.Benchmarks.Bots;
+
+/// <summary>
+/// The memory the room authority's frame in a bot match takes, frame by frame, over every thread: the mean, the
+/// median and the heaviest frames. The frame bench's own Allocated column, at one frame an invocation, gives the
+/// figure of a single frame, which lands now and then on a frame of a once-a-second timer.
+/// </summary>
+internal static class BotFrameAllocations
+{
+    public const string Argument = "--bot-frame-allocations";
+
+    private const int WarmupFrames = 300;
+    private const int MeasuredFrames = 1200;
+
+    /// <summary>Measures the match with <paramref name="bots"/> bots; one count a process, as a map's scene loads once per process.</summary>
+    public static void Run(int bots)
+    {
+        var match = new ClientMatch(bots + 1, bots: true);
+        for (int i = 0; i < WarmupFrames; i++)
+            match.Frame();
+        var bytes = new long[MeasuredFrames];
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            match.Frame();
+            bytes[i] = GC.GetTotalAllocatedBytes(precise: true) - before;
+        }
+        match.Dispose();
+        double mean = bytes.Average();
+        Array.Sort(bytes);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0} bots: mean {1:F1} KB, median {2:F1} KB, 99th percentile {3:F1} KB, heaviest {4:F1} KB a frame",
+            bots, mean / 1024, bytes[bytes.Length / 2] / 1024.0, bytes[(bytes.Length * 99) / 100] / 1024.0, bytes[^1] / 1024.0));
+    }
+}
