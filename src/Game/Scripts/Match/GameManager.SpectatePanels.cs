@@ -50,7 +50,7 @@ public partial class GameManager
         var local = PlayerControlls.Instance;
         var watched = TargetPlayer is { } followed && followed != local ? followed : local?.Killer ?? local;
         SpectateName?.Content = watched?.Name ?? "";
-        TeamIcon?.Color = Hud.MatchHud.SlotColor(watched is null ? 0 : GetTeamOffset(watched.Team));
+        TeamIcon?.Color = watched is null ? TeamColor[NeutralSlot] : TeamColour(watched.Team);
     }
 
     private static void SetShown(SceneObject[] objects, bool shown)

@@ -19,7 +19,7 @@ public sealed class SpectatePanelTests
 
     private readonly record struct SceneObjectView(bool Shown, string Doing, string Name, Engine.UI.Color Side);
 
-    private static readonly Engine.UI.Color Own = MatchHud.SlotColor(2), Other = MatchHud.SlotColor(1);
+    private static readonly Engine.UI.Color Own = MatchHud.Colors.Own, Other = MatchHud.Colors.Other;
 
     [Theory]
     // whether the team mate stands, whether it is a soldier of no player, whom the player already watched
