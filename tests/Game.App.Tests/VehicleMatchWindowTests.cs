@@ -11,22 +11,23 @@ public class VehicleMatchWindowTests
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);
 
     // Frames, at 30 game frames a second: in the match by 1,400. The first soldier of a fresh room stands on the
-    // map's spawn point of its room id, at (-100, -200), facing the map's middle 26.6 degrees east of north; he walks
-    // at 5.2 m/s, some 0.173 m a frame.
+    // map's spawn point of its room id, at (-100, -200), facing the map's middle 26.6 degrees east of north; held
+    // forward, he runs at 7.4 m/s, some 0.247 m a frame.
     private const int InTheMatch = 1400;
 
     /// <summary>
     /// Each vehicle's way from the spawn: legs of a turn (degrees, a degree a pixel of mouse movement, positive to
-    /// the right) and a walk (frames), the last running into the vehicle beside its door; then the keys that drive it.
+    /// the right) and a run (frames), the last one into the vehicle's flank by its door, where it stops him; then the
+    /// key that drives it.
     /// </summary>
     public static TheoryData<string, int[], string> Vehicles => new()
     {
-        // The jeep at (-180, -100), its door on its left: 129 m north-west at 320.6 degrees, the last metres
-        // against its tail.
-        { "car", [-66, 820], "w" },
-        // The helicopter at (-215, -205), its door on its left at x -217: 5.5 m south, between the rows of trees
-        // that line the road, then 114 m west into its flank; the tail boom rides above a soldier's head.
-        { "helicopter", [153, 32, 90, 760], "q" },
+        // The jeep at (-180, -100), facing north: 128 m north-west at 321.6 degrees, into its right flank near the
+        // tail, 3 m from the door on its left.
+        { "car", [-65, 516], "w" },
+        // The helicopter at (-215, -205), facing north, its door on its left at (-217, -204): 9 m south, clear of
+        // the rows of trees that line the road; 132 m west, behind its tail; 5 m north; then east into its flank.
+        { "helicopter", [153, 36, 90, 539, 90, 23, 90, 90], "q" },
     };
 
     [Theory]
@@ -56,7 +57,7 @@ public class VehicleMatchWindowTests
             int driveFrom = enter + 30, driveTo = driveFrom + 150, frames = driveTo + 5;
             // The car steers where its driver looks: he looks north again, along its nose.
             if (kind == "car")
-                Turn(moves, enter + 10, 39);
+                Turn(moves, enter + 10, 38);
             keys.Add(string.Create(CultureInfo.InvariantCulture, $"{drive}@{driveFrom}-{driveTo}"));
             if (kind == "helicopter")
                 keys.Add(string.Create(CultureInfo.InvariantCulture, $"w@{driveFrom + 90}-{driveTo}"));
@@ -69,7 +70,8 @@ public class VehicleMatchWindowTests
                 [ScriptedKeys.Variable] = string.Join(";", keys),
                 [FrameShots.Variable] = string.Join(";",
                     $"{shot("spawn")}@{InTheMatch}", $"{shot("walked")}@{enter - 2}", $"{shot("seated")}@{driveFrom - 2}",
-                    $"{shot("moving")}@{driveFrom + 75}", $"{shot("moved")}@{driveTo}"),
+                    $"{shot("moving")}@{driveFrom + 75}", $"{shot("moved")}@{driveTo}",
+                    string.Join(";", Enumerable.Range(0, (enter - InTheMatch) / 60).Select(i => $"{shot($"walk{i:00}")}@{InTheMatch + (60 * i) + 30}"))),
                 [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -99,7 +101,7 @@ public class VehicleMatchWindowTests
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         return File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
             {
-              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false, "Acceleration": false, "FastAim": false, "Bloom": false },
+              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false, "Acceleration": false, "FastAim": false, "Bloom": false, "Vehichles": true },
               "Integers": { "GraphicLevel": 2 },
               "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": 50 }
             }
