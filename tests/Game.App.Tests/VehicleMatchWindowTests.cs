@@ -74,6 +74,7 @@ public class VehicleMatchWindowTests
                     string.Join(";", Enumerable.Range(0, (enter - InTheMatch) / 60).Select(i => $"{shot($"walk{i:00}")}@{InTheMatch + (60 * i) + 30}"))),
                 [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
+            await File.WriteAllTextAsync(Path.Combine(folder.FullName, "output.txt"), output);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
             seen = true;
         }
