@@ -21,8 +21,6 @@ public sealed partial class DR_NetworkManager : ILoginLink
         var placed = kept.AddComponent<DR_NetworkManager>();
         var live = SingletonOn(placed.Scenes) ?? placed;
         live.PlayerPrefab ??= Soldier.SoldierTemplate.Build(kept);
-        if (live.SpawnablePrefabs.Count == 0)
-            live.UseMatchTemplates(kept, EngineLoop.Current.Assets);
         if (live.ToastText is null)
             ToastBanner.Build(kept.Scene, live);
         return live;
