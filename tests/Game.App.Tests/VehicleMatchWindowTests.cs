@@ -70,19 +70,51 @@ public class VehicleMatchWindowTests
                 [ScriptedKeys.Variable] = string.Join(";", keys),
                 [FrameShots.Variable] = string.Join(";",
                     $"{shot("spawn")}@{InTheMatch}", $"{shot("walked")}@{enter - 2}", $"{shot("seated")}@{driveFrom - 2}",
-                    $"{shot("moving")}@{driveFrom + 75}", $"{shot("moved")}@{driveTo}",
-                    string.Join(";", Enumerable.Range(0, (enter - InTheMatch) / 60).Select(i => $"{shot($"walk{i:00}")}@{InTheMatch + (60 * i) + 30}"))),
+                    $"{shot("moving")}@{driveFrom + 75}", $"{shot("moved")}@{driveTo}"),
                 [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
-            await File.WriteAllTextAsync(Path.Combine(folder.FullName, "output.txt"), output);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("Failed to load asset: Vehicles/", output, StringComparison.Ordinal);
+            var seated = PngImage.Decode(await File.ReadAllBytesAsync(shot("seated")));
+            var moving = PngImage.Decode(await File.ReadAllBytesAsync(shot("moving")));
+            var moved = PngImage.Decode(await File.ReadAllBytesAsync(shot("moved")));
+
+            // Seated, the view is the vehicle's own camera behind and above it: its hull fills the lower middle,
+            // and stays there while it drives or flies.
+            foreach (var (moment, picture) in new[] { ("seated", seated), ("moving", moving), ("moved", moved) })
+            {
+                var (hull, sampled) = VehicleStageWindowTests.HullBelowCentre(picture);
+                Assert.True(hull > sampled / 5, $"Only {hull} of {sampled} pixels below the centre look like the {kind} {moment}; the pictures are in {folder.FullName}");
+            }
+            // Under way, the world goes by around it: much of the picture changes from the one at the start.
+            int changed = Changed(seated, moved);
+            Assert.True(changed > 2000, $"Only {changed} sampled pixels changed while the {kind} went; the pictures are in {folder.FullName}");
             seen = true;
         }
         finally
         {
+            // The pictures of a failed run stay for a look.
             if (seen)
-                Console.WriteLine("pictures in " + folder.FullName);
+                folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Sampled pixels whose colour differs clearly between two pictures.</summary>
+    private static int Changed(PngImage before, PngImage after)
+    {
+        int changed = 0;
+        for (int y = 0; y < 720; y += 4)
+        {
+            for (int x = 0; x < 1280; x += 4)
+            {
+                uint a = before[x, y], b = after[x, y];
+                int d = Math.Abs((int)(a >> 24) - (int)(b >> 24)) + Math.Abs((int)((a >> 16) & 0xFF) - (int)((b >> 16) & 0xFF))
+                    + Math.Abs((int)((a >> 8) & 0xFF) - (int)((b >> 8) & 0xFF));
+                if (d > 60)
+                    changed++;
+            }
+        }
+        return changed;
     }
 
     /// <summary>Turns the view by <paramref name="degrees"/> in moves of six pixels a frame from <paramref name="from"/>; returns the frame after.</summary>
