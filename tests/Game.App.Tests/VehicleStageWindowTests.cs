@@ -70,24 +70,33 @@ public class VehicleStageWindowTests
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
             var image = PngImage.Decode(await File.ReadAllBytesAsync(shot));
 
-            // The hull sits below the centre of the picture, in the vehicle's paint or its dark metal, not the sky's blue.
-            int hull = 0, sampled = 0;
-            for (int y = 380; y < 640; y += 4)
-            {
-                for (int x = 480; x < 800; x += 4)
-                {
-                    uint pixel = image[x, y];
-                    int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
-                    sampled++;
-                    if (b <= g + 10 && r < 150 && g < 150)
-                        hull++;
-                }
-            }
+            var (hull, sampled) = HullBelowCentre(image);
             Assert.True(hull > sampled / 5, $"Only {hull} of {sampled} pixels below the centre look like the vehicle.");
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Pixels below the centre of a 1280 by 720 picture in a vehicle's paint or its dark metal rather than the sky's
+    /// blue, of those sampled: where the driver's camera, behind and above, sees the hull.
+    /// </summary>
+    internal static (int Hull, int Sampled) HullBelowCentre(PngImage image)
+    {
+        int hull = 0, sampled = 0;
+        for (int y = 380; y < 640; y += 4)
+        {
+            for (int x = 480; x < 800; x += 4)
+            {
+                uint pixel = image[x, y];
+                int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+                sampled++;
+                if (b <= g + 10 && r < 150 && g < 150)
+                    hull++;
+            }
+        }
+        return (hull, sampled);
     }
 }

@@ -38,6 +38,11 @@ public sealed partial class VehicleTests
         var ahead = boat.Transform.Position - rest;
         Assert.True(boat.Transform.Up.Y > 0.9f, $"the boat lies over: up {boat.Transform.Up}");
         Assert.True(Vector3.Dot(ahead, bow) > 15f, $"the boat went {ahead} from {rest}");
+        // Under way its wake of foam trails behind it, on the joined device as well.
+        var boatKind = (BoatController)boat;
+        var copyWake = On(_joined!, () => ((BoatController)copy).Effects!.SceneObject);
+        Assert.True(boatKind.Effects!.SceneObject.ActiveSelf, "no wake trails behind the boat under way");
+        Assert.True(On(_joined!, () => copyWake.ActiveSelf), "the joined device shows no wake behind the boat under way");
         // Afloat: the deck (0.8 m over the hull's foot) stays over the water, and the hull does not leave it.
         float water = GameManager.Instance!.WaterHeight;
         Assert.InRange(boat.Transform.Position.Y, water - 0.8f, water + 0.5f);

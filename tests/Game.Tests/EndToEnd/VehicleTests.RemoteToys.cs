@@ -133,9 +133,28 @@ public sealed partial class VehicleTests
         Keys.SetKey(Key.S, true);
         _client.StepUntil(() => Vector3.Dot(toy.RB!.Velocity, toy.Transform.Forward) < 0.5f);
         Keys.SetKey(Key.S, false);
-        _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.2f);
-        Assert.True(toy.Transform.Up.Y > 0.9f, $"the toy car rolled over, up {toy.Transform.Up}");
+        // It stops on its wheels; had it rolled over against something, it is set back on them after a moment.
+        _client.StepUntil(() => toy.RB!.Velocity.Length() < 0.2f && toy.Transform.Up.Y > 0.9f);
         _client.StepUntil(() => Vector3.Distance(toy.Transform.Position, On(_joined!, () => copy.Transform.Position)) < ToyRestGap);
+
+        // Knocked onto its roof it has no wheel on the ground to right it: lying still, it is set back on its wheels
+        // and drives again.
+        var facing = Vector3.Normalize(toy.Transform.Forward with { Y = 0 });
+        // Halfway along the way it drove, in the open and clear of its owner.
+        toy.Transform.SetPositionAndRotation(start + (driven * 0.5f) + new Vector3(0, 0.3f, 0),
+            Quaternion.CreateFromAxisAngle(facing, MathF.PI) * toy.Transform.Rotation);
+        toy.RB!.Velocity = Vector3.Zero;
+        toy.RB.AngularVelocity = Vector3.Zero;
+        _client.Situation = () => $"the tipped toy at {toy.Transform.Position} up {toy.Transform.Up} lying {toy.TippedTime} s, speed {toy.RB.Velocity}, wheels grounded {toy.WheelFL!.IsGrounded} {toy.WheelFR!.IsGrounded} {toy.WheelRL!.IsGrounded} {toy.WheelRR!.IsGrounded}; "
+            + string.Join(", ", GameManager.Instance!.VehichlesOnStageArray.Where(v => v.IsMainVehichle && v.HasOPC).Select(v => $"{v.Name} driven by {v.OPC!.Name} at {v.Transform.Position}"));
+        _client.Step(15);
+        Assert.True(toy.Transform.Up.Y < -0.5f, $"the toy did not land on its roof: up {toy.Transform.Up}");
+        _client.StepUntil(() => toy.Transform.Up.Y > 0.9f && toy.WheelRL!.IsGrounded && toy.WheelFR!.IsGrounded);
+        var righted = toy.Transform.Position;
+        Keys.SetKey(Key.W, true);
+        _client.Step(180);
+        Keys.SetKey(Key.W, false);
+        Assert.True(Vector3.Distance(toy.Transform.Position with { Y = 0 }, righted with { Y = 0 }) > 1f, $"the righted toy car stayed at {toy.Transform.Position}");
 
         Mouse.SetButton(MouseButton.Left, true);
         _client.Step();

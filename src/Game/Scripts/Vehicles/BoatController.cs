@@ -89,19 +89,28 @@ public sealed class BoatController : VehichleManager
     /// <summary>The engine is stopped: it winds down once.</summary>
     public void StopEngine() => Stop?.Play();
 
+    /// <summary>
+    /// The wake trails while the boat makes way: by its body's speed where it is simulated, by the speed it is
+    /// followed at on the devices whose copy rides still on what the network sends.
+    /// </summary>
+    private void ShowWake()
+    {
+        if (Effects is null)
+            return;
+        float speedSq = HasRB && !RB!.IsKinematic ? RB.Velocity.LengthSquared() : NetVars.Vel.LengthSquared();
+        bool show = speedSq >= WakeSpeedSq && !SpeedMode;
+        if (Effects.SceneObject.ActiveSelf != show)
+            Effects.SceneObject.SetActive(show);
+    }
+
     public override void M_FixedUpdate()
     {
         base.M_FixedUpdate();
+        ShowWake();
         if (!HasRB || RB!.IsKinematic)
             return;
         var netV = NetV ?? this;
         velocity = RB.Velocity.LengthSquared();
-        if (Effects is not null)
-        {
-            bool show = velocity >= WakeSpeedSq && !SpeedMode;
-            if (Effects.SceneObject.ActiveSelf != show)
-                Effects.SceneObject.SetActive(show);
-        }
         H = V = 0;
         if (netV.hasAuthority)
         {

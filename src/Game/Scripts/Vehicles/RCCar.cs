@@ -33,6 +33,25 @@ public sealed class RCCar : RemoteToy
     /// <summary>Steering, −1 to 1, and throttle of the last fixed step.</summary>
     public float H, V;
 
+    /// <summary>Tipped further than this (the up axis's height) the toy lies on its side or its roof.</summary>
+    private const float TippedUp = 0.5f;
+
+    /// <summary>A tipped toy that stays within this many metres of where it tipped counts as lying still.</summary>
+    private const float LyingReach = 0.3f;
+
+    /// <summary>Seconds a toy lies tipped and still before it is set back on its wheels.</summary>
+    private const float RightingDelay = 1.5f;
+
+    /// <summary>How far above or below where it lies the ground for the righted toy is looked for, metres.</summary>
+    private const float RightingReach = 0.6f;
+
+    /// <summary>Seconds the toy has lain tipped and still.</summary>
+    public float TippedTime;
+
+    /// <summary>Where the toy came to lie tipped: lying still is judged by where it goes, since a body wedged on
+    /// its roof or side jitters and can report a speed it does not move at.</summary>
+    private Vector3 _tippedAt;
+
     /// <summary>How far each wheel model has turned about its axle, degrees.</summary>
     private float _spinFL, _spinFR, _spinRL, _spinRR;
 
@@ -61,6 +80,35 @@ public sealed class RCCar : RemoteToy
         WheelRR?.MotorTorque = V * maxTorque;
         WheelFL?.SteerAngle = MaxSteering * H;
         WheelFR?.SteerAngle = MaxSteering * H;
+        RightWhenLyingTipped();
+    }
+
+    /// <summary>
+    /// A toy car that lies on its side or its roof has no way to get back on its wheels, so its owner could only
+    /// set it off: once it has lain still like that for a moment it is set back upright, facing the way it faced.
+    /// </summary>
+    private void RightWhenLyingTipped()
+    {
+        var position = trans.Position;
+        if (trans.Up.Y >= TippedUp)
+        {
+            TippedTime = 0;
+            return;
+        }
+        if (TippedTime == 0 || Vector3.Distance(position, _tippedAt) > LyingReach)
+        {
+            _tippedAt = position;
+            TippedTime = 0;
+        }
+        TippedTime += Time.FixedDeltaTime;
+        if (TippedTime < RightingDelay)
+            return;
+        TippedTime = 0;
+        var nose = trans.Forward with { Y = 0 };
+        if (nose.LengthSquared() < 1e-6f)
+            nose = -trans.Up with { Y = 0 };
+        float yaw = nose.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(nose.X, nose.Z) * Maths.Rad2Deg;
+        StandOnGround(position, yaw, RightingReach);
     }
 
     /// <summary>

@@ -114,13 +114,19 @@ public abstract class RemoteToy : NetworkObject
     /// Let go, the toy stands upright on the ground where its owner aimed it, clear of his feet, facing the way he
     /// does, rather than dropping from his hand onto its back.
     /// </summary>
-    private void SetDown(PlayerControlls owner)
+    private void SetDown(PlayerControlls owner) =>
+        StandOnGround(_placedAt, Maths.ToEuler(owner.Transform.Rotation).Y, SetDownReach);
+
+    /// <summary>
+    /// Stands the toy upright and still on the ground found within <paramref name="reach"/> above or below
+    /// <paramref name="place"/> (at the place itself when none is), its nose at <paramref name="yaw"/> degrees.
+    /// </summary>
+    protected void StandOnGround(Vector3 place, float yaw, float reach)
     {
-        var place = _placedAt;
-        if (Engine.Physics.Components.Physics.Raycast(place + (Vector3.UnitY * SetDownReach), -Vector3.UnitY, out var ground, 2 * SetDownReach,
+        if (Engine.Physics.Components.Physics.Raycast(place + (Vector3.UnitY * reach), -Vector3.UnitY, out var ground, 2 * reach,
             SceneSetup.Maps.MapLayers.Static, Engine.Physics.TriggerInteraction.Ignore))
             place = ground.Point;
-        trans.SetPositionAndRotation(place, Maths.Euler(0f, Maths.ToEuler(owner.Transform.Rotation).Y, 0f));
+        trans.SetPositionAndRotation(place, Maths.Euler(0f, yaw, 0f));
         if (RB is { } body)
             body.Velocity = body.AngularVelocity = Vector3.Zero;
     }

@@ -42,6 +42,9 @@ internal static class ArmourTemplates
         Part(mouth.SceneObject, "Barrel", MeshShapes.Cylinder(0.12f, 3.2f), Gunmetal, new(0f, 0f, 1.6f), Lengthwise);
         tank.Head = head;
         tank.Mouth = mouth;
+        // The gun scans and aims from the barrel: the hull's origin lies on the ground, where every line to a
+        // soldier would run through the ground and a bot gunner would never see anyone.
+        tank.CamLookCalculator = mouth;
         tank.Tire = hull.Transform.Children.First(c => c.SceneObject.Name == "Left Track").SceneObject.GetComponent<MeshRenderer>();
 
         Body(root, TankMass, new(0f, 1.0f, 0f), new(3.4f, 1.6f, 6.2f), tank);
