@@ -74,10 +74,6 @@ public sealed partial class DR_NetworkManager : Component
         NetworkSession.Publish(Scenes, this);
         DontDestroyOnLoad(SceneObject);
         _loop = EngineLoop.Current;
-        // Here rather than where the manager is placed: the content tables beside it are read in their own wake,
-        // and a vehicle's template is only registered under the address its table row names.
-        if (SpawnablePrefabs.Count == 0)
-            UseMatchTemplates(SceneObject, _loop.Assets);
         LoadSettingsStore();
         SetCredentialKeyWordFromSettings();
         Configuration.ControlConfig.Load();
