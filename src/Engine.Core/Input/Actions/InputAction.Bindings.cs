@@ -7,6 +7,9 @@ public sealed partial class InputAction
     /// <summary>The bindings in order; a composite's parts follow its head.</summary>
     public IReadOnlyList<InputBinding> Bindings => _bindings;
 
+    /// <summary>Counts the changes of <see cref="Bindings"/>, so that a holder can tell whether they changed since it looked.</summary>
+    public int BindingsVersion { get; private set; }
+
     /// <summary>Adds a plain binding and returns its index.</summary>
     public int AddBinding(string? path, string? interactions = null, string? processors = null, string? groups = null)
     {

@@ -184,6 +184,7 @@ public sealed partial class InputAction
     /// <summary>After a change of bindings: an action in progress is canceled and the sources are rebuilt at the next update.</summary>
     private void InvalidateSources()
     {
+        BindingsVersion++;
         if (Enabled && Phase is InputActionPhase.Started or InputActionPhase.Performed)
         {
             Raise(InputActionPhase.Canceled, _driver);

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Match;
 using Soldier;
+using Utilities;
 
 namespace Game.Tests.Scripts.Controls;
 
@@ -17,9 +18,11 @@ public sealed class ControlSetTests : IDisposable
     private readonly PlayerControlls _soldier;
     private readonly bool _wasMobile = Constants.ISMobile;
     private readonly ControlPartition? _partitionBefore = Constants.ActivePartition;
+    private readonly Dictionary<long, ControlConfig.Partition> _storeBefore = ControlConfig.StaticPartitions;
 
     public ControlSetTests()
     {
+        ControlConfig.StaticPartitions = new();
         _input.Attach(_stage.Loop);
         UISystem.Of(_stage.Loop.Scenes).SetScreenSize(1280, 720);
         _stage.Loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
@@ -34,6 +37,7 @@ public sealed class ControlSetTests : IDisposable
     {
         Constants.ISMobile = _wasMobile;
         Constants.ActivePartition = _partitionBefore;
+        ControlConfig.StaticPartitions = _storeBefore;
     }
 
     private void Step(int frames = 1)
@@ -80,6 +84,82 @@ public sealed class ControlSetTests : IDisposable
         _input.Keyboard.SetKey(key, false);
         Step();
         Assert.Equal(0f, _soldier.Swim_UP_Down);
+    }
+
+    /// <summary>Saves the movement keys and the fire button with the keys they have now, and applies the saved layout.</summary>
+    private void SaveTheirOwnKeys()
+    {
+        foreach (var control in _stage.Loop.Scenes.FindObjectsOfType<buttonCustomizer>(includeInactive: true)
+                     .Where(c => c.Name is TouchControls.MovementKeysName or "ShootButton"))
+        {
+            var record = new ControlConfig.Partition.Preset.Button { Name = control.Name };
+            record.Bindings.AddRange(control.Keys.Select(k => k.SaveBindingsToJson()));
+            ControlConfig.ApplyButton(TouchControls.OnFoot, record);
+        }
+        Constants.SetAllButtuns(_stage.Loop.Scenes);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_movement_key_and_fire_button_stay_held_through_every_refresh_of_the_set(bool savedKeys)
+    {
+        if (savedKeys)
+            SaveTheirOwnKeys();
+        var movementKeys = mobile_inpute.Instance!.buttonCustomizerForKeyMovement!;
+        Array.Clear(SelfFunctions.ShootButtonsDown);
+        _input.Keyboard.SetKey(Key.W, true);
+        _input.Mouse.SetButton(MouseButton.Left, true);
+        Step();
+        Assert.Equal((1f, true), (movementKeys.ReadSlot(0), SelfFunctions.ShootButtonsDown[0]));
+
+        // The set is refreshed 2 s after start and then every second: four refreshes in 150 frames.
+        for (var frame = 0; frame < 150; frame++)
+        {
+            Step();
+            Assert.True(movementKeys.ReadSlot(0) == 1f, $"the run key read up at frame {frame}");
+            Assert.True(SelfFunctions.ShootButtonsDown[0], $"the fire button read up at frame {frame}");
+        }
+
+        _input.Keyboard.SetKey(Key.W, false);
+        _input.Mouse.SetButton(MouseButton.Left, false);
+        Step();
+        Assert.Equal((0f, false), (movementKeys.ReadSlot(0), SelfFunctions.ShootButtonsDown[0]));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Refreshing_a_set_that_did_not_change_takes_no_memory(bool savedKeys)
+    {
+        if (savedKeys)
+            SaveTheirOwnKeys();
+        var manager = PlayerStateUiManager.Instance!;
+        Step(70);
+        manager.refreshUI();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        manager.refreshUI();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_key_changed_in_the_saved_layout_reaches_the_control_at_the_next_refresh()
+    {
+        var shoot = _stage.Loop.Scenes.FindObjectsOfType<buttonCustomizer>(includeInactive: true).Single(c => c.Name == "ShootButton");
+        var rebound = new InputAction();
+        rebound.AddBinding("<Keyboard>/f");
+        var record = new ControlConfig.Partition.Preset.Button { Name = shoot.Name };
+        record.Bindings.Add(rebound.SaveBindingsToJson());
+        ControlConfig.ApplyButton(TouchControls.OnFoot, record);
+
+        PlayerStateUiManager.Instance!.refreshUI();
+        Assert.Equal("<Keyboard>/f", shoot.Keys[0].Bindings.Single().Path);
+
+        ControlConfig.DeleteButtonConfig(TouchControls.OnFoot, shoot.Name);
+        PlayerStateUiManager.Instance!.refreshUI();
+        Assert.Contains(shoot.Keys[0].Bindings, b => b.Path == "<Mouse>/leftButton");
     }
 
     [Theory]

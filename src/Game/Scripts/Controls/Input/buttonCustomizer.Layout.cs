@@ -64,7 +64,7 @@ public partial class buttonCustomizer
             if (HideByDefaultOnPc && !Constants.ISMobile)
                 O_Viz = Visible = false;
             RefreshListeners();
-            CahcedDefaultKeys = [.. Keys.Select(k => k.Clone())];
+            RememberDefaultKeys();
         }
         Set(Constants.ActivePartition);
     }
@@ -95,10 +95,7 @@ public partial class buttonCustomizer
         if (!IsKeyMapButton && image is not null)
             image.Color = image.Color.WithAlpha(record.Alpha);
         for (var slot = 0; slot < Keys.Length && slot < record.Bindings.Count; slot++)
-        {
-            Keys[slot].Disable();
-            Funcs.LoadBindingsFromJson(this, slot, record.Bindings[slot]);
-        }
+            LoadSlot(slot, record.Bindings[slot]);
         if (!IsKeyMapButton && SettingsManager.Instance is not { Customizing: true })
             RefreshListeners();
         TryShow();
@@ -152,9 +149,10 @@ public partial class buttonCustomizer
         }
         if (CahcedDefaultKeys.Length == KeySlotCount)
         {
-            foreach (var key in Keys)
-                key.Disable();
-            Keys = [.. CahcedDefaultKeys.Select(k => k.Clone())];
+            if (Keys.Length != KeySlotCount)
+                Keys = NewSlots();
+            for (var slot = 0; slot < KeySlotCount; slot++)
+                LoadSlot(slot, CahcedDefaultKeys[slot]);
             if (!IsKeyMapButton)
                 RefreshListeners();
         }
@@ -209,10 +207,16 @@ public partial class buttonCustomizer
             return;
         // In the layout editor a hidden control stays in view, drawn black, so that the player can show it again.
         var shown = activeSelf && IsValid && (Visible || SettingsManager.Instance is { Customizing: true });
-        foreach (var child in Transform.Children)
-            child.SceneObject.SetActive(shown);
-        foreach (var graphic in GetComponents<Graphic>())
-            graphic.Enabled = shown;
+        // Indexed loops: the set is shown again every second, and enumerating these lists would make garbage each time.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.SetActive(shown);
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic)
+                graphic.Enabled = shown;
+        }
     }
 
     private void ApplyFixedButtonSettings()

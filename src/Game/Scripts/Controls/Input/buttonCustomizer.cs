@@ -74,22 +74,83 @@ public partial class buttonCustomizer : Component
     /// <summary>Enables every slot and wires its start and cancel to the control's key events.</summary>
     public void RefreshListeners()
     {
-        foreach (var key in Keys)
+        var firstKeyChanged = false;
+        for (var slot = 0; slot < Keys.Length; slot++)
         {
+            var key = Keys[slot];
             if (InputSystem.HasCurrent)
                 key.Enable();
+            // A slot already wired with these bindings keeps its handlers: wiring again would only make garbage.
+            if (slot < KeySlotCount && _wired[slot].Holds(key))
+                continue;
             key.Started -= KeyStarted;
             key.Started += KeyStarted;
             key.Canceled -= KeyCanceled;
             key.Canceled += KeyCanceled;
+            if (slot < KeySlotCount)
+                _wired[slot] = new SlotKeys(key, null);
+            firstKeyChanged |= slot == 0;
         }
-        if (ButtonVizForPC is not null)
+        if (ButtonVizForPC is not null && firstKeyChanged)
         {
             if (Configuration.Constants.ISMobile)
                 ButtonVizForPC.Enabled = false;
             else
                 Invoke(nameof(SetupPCText), 1f);
         }
+    }
+
+    /// <summary>Keeps a copy of the keys as the scene laid them out; the slots hold exactly those keys now.</summary>
+    private void RememberDefaultKeys()
+    {
+        CahcedDefaultKeys = [.. Keys.Select(k => k.Clone())];
+        for (var slot = 0; slot < Math.Min(Keys.Length, KeySlotCount); slot++)
+            _loaded[slot] = new SlotKeys(Keys[slot], CahcedDefaultKeys[slot]);
+    }
+
+    /// <summary>Slot <paramref name="slot"/> gets a copy of <paramref name="defaults"/>, unless it holds those keys already.</summary>
+    private void LoadSlot(int slot, InputAction defaults)
+    {
+        if (HoldsKeysOf(slot, defaults))
+            return;
+        Keys[slot].Disable();
+        Keys[slot] = defaults.Clone();
+        LoadedFrom(slot, defaults);
+    }
+
+    /// <summary>Slot <paramref name="slot"/> gets the keys of a saved bindings text, unless it holds those keys already.</summary>
+    private void LoadSlot(int slot, string savedBindings)
+    {
+        if (HoldsKeysOf(slot, savedBindings))
+            return;
+        Keys[slot].Disable();
+        Utilities.Funcs.LoadBindingsFromJson(this, slot, savedBindings);
+        LoadedFrom(slot, savedBindings);
+    }
+
+    // Applying the same keys again would drop a key held down across it and make garbage, so a slot remembers its source.
+    private bool HoldsKeysOf(int slot, object source) =>
+        slot < KeySlotCount && _loaded[slot].Holds(Keys[slot]) && _loaded[slot].CameFrom(source);
+
+    private void LoadedFrom(int slot, object source)
+    {
+        if (slot < KeySlotCount)
+            _loaded[slot] = new SlotKeys(Keys[slot], source);
+    }
+
+    // What each slot was last loaded from and wired with: the action, its bindings version and where its keys came from.
+    private readonly SlotKeys[] _loaded = new SlotKeys[KeySlotCount];
+    private readonly SlotKeys[] _wired = new SlotKeys[KeySlotCount];
+
+    private readonly struct SlotKeys(InputAction key, object? source)
+    {
+        private readonly InputAction? _key = key;
+        private readonly int _version = key.BindingsVersion;
+        private readonly object? _source = source;
+
+        public bool Holds(InputAction key) => ReferenceEquals(_key, key) && _version == key.BindingsVersion;
+
+        public bool CameFrom(object source) => ReferenceEquals(_source, source) || (_source is string text && source is string other && text == other);
     }
 
     private void KeyStarted(InputActionContext context)
