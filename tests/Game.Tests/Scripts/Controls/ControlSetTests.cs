@@ -145,7 +145,7 @@ public sealed class ControlSetTests : IDisposable
     }
 
     [Fact]
-    public void A_key_changed_in_the_saved_layout_reaches_the_control_at_the_next_refresh()
+    public void Keys_changed_in_the_saved_layout_or_in_place_are_put_right_at_the_next_refresh()
     {
         var shoot = _stage.Loop.Scenes.FindObjectsOfType<buttonCustomizer>(includeInactive: true).Single(c => c.Name == "ShootButton");
         var rebound = new InputAction();
@@ -160,6 +160,11 @@ public sealed class ControlSetTests : IDisposable
         ControlConfig.DeleteButtonConfig(TouchControls.OnFoot, shoot.Name);
         PlayerStateUiManager.Instance!.refreshUI();
         Assert.Contains(shoot.Keys[0].Bindings, b => b.Path == "<Mouse>/leftButton");
+
+        // A key added in place and never written goes again too, as the control keeps only its saved keys.
+        shoot.Keys[0].AddBinding("<Keyboard>/g");
+        PlayerStateUiManager.Instance!.refreshUI();
+        Assert.DoesNotContain(shoot.Keys[0].Bindings, b => b.Path == "<Keyboard>/g");
     }
 
     [Theory]
