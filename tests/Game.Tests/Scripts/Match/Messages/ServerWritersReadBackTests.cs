@@ -282,6 +282,34 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m => { (m.Room.Configured, m.Room.Ended, m.Room.MatchMode, m.Room.NextMatchTime) = (true, true, MatchModes.Custom, 31f); MatchTick(m.Room, 1f); },
             [Tags.SyncNextMatchTime],
             c => Assert.Equal(30f, c.Match.NextMatchTime, 0.25f)),
+        ["a soldier gets out of a vehicle"] = new(
+            m =>
+            {
+                var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 1f, Position = Somewhere };
+                (vehichle.Occupant, m.Host.CurrentVehichle) = (m.Host, vehichle);
+                ExitVehichle(vehichle, m.Host);
+            },
+            [Tags.ExitVehichle],
+            c => Assert.False(c.Slot(1).InVehichle),
+            c =>
+            {
+                var vehichle = c.Stage.AddVehichle(VehichleId, 1);
+                vehichle.Net!.OBJID = VehichleId;
+                c.Slot(1).RpcEnterVehichle(vehichle);
+            }),
+        ["team scores"] = new(
+            m => { (m.Room.TeamPoint[1], m.Room.TeamPoint[2]) = (12f, 7f); SyncTeamScores(m.Room); },
+            [Tags.Sync_TeamScores],
+            c => Assert.Equal((12, 7), (c.Match.TeamPoint[1], c.Match.TeamPoint[2]))),
+        ["the task clock"] = new(
+            m => SyncTaskTime(m.Room, 41.2f),
+            [Tags.SyncTaskTime],
+            c => Assert.Equal(42f, c.Match.TaskTime)),
+        ["a world object removed"] = new(
+            m => { m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId }; m.Room.DestroyObject(ObjectId, 0); },
+            [Tags.DestroyObject],
+            c => Assert.Null(c.Match.GetNetObjByOBJID(ObjectId)),
+            c => AddNetObject(c, ObjectId)),
 
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
