@@ -310,6 +310,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.DestroyObject],
             c => Assert.Null(c.Match.GetNetObjByOBJID(ObjectId)),
             c => AddNetObject(c, ObjectId)),
+        ["the match ends"] = new(
+            m => { m.Room.Configured = true; m.Host.BRPos = 2; EndMatch(m.Room, 0); },
+            // The end, then the host's own rewards and placing.
+            [Tags.EndMatch, Tags.SyncResultLogs],
+            c => { Assert.True(c.Match.ServerEndedMatch); Assert.Equal(2, c.Slot(1).BRPos); },
+            c => { c.Stage.Loop.MakeCurrent(); Soldier.PlayerControlls.Instance = c.Slot(1); }),
 
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
