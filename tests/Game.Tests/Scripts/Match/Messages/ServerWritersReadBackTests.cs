@@ -316,6 +316,15 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.EndMatch, Tags.SyncResultLogs],
             c => { Assert.True(c.Match.ServerEndedMatch); Assert.Equal(2, c.Slot(1).BRPos); },
             c => { c.Stage.Loop.MakeCurrent(); Soldier.PlayerControlls.Instance = c.Slot(1); }),
+        ["a vehicle gun's magazine"] = new(
+            m =>
+            {
+                var vehichle = new Vehichle { OBJID = VehichleId, Weapons = [new(), new() { Reloading = true, WeaponClip = 40, WeaponAmmo = 6 }] };
+                SyncVehichleWeapon(m.Room, vehichle, 1);
+            },
+            [Tags.SyncVehichleWeapon],
+            c => { var gun = c.Match.FindVehichlesWithUint(VehichleId)!.Weapons[1]; Assert.Equal((true, 40u, 6u), (gun.Reloading, gun.WeaponClip, gun.WeaponAmmo)); },
+            c => c.Stage.AddVehichle(VehichleId, 2)),
 
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
