@@ -325,6 +325,21 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.SyncVehichleWeapon],
             c => { var gun = c.Match.FindVehichlesWithUint(VehichleId)!.Weapons[1]; Assert.Equal((true, 40u, 6u), (gun.Reloading, gun.WeaponClip, gun.WeaponAmmo)); },
             c => c.Stage.AddVehichle(VehichleId, 2)),
+        ["a supply crate taken away"] = new(
+            m =>
+            {
+                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId };
+                m.Room.Supplies[ObjectId] = [];
+                DestroySupply(m.Room, ObjectId);
+            },
+            [Tags.DestroySupply],
+            c => Assert.Null(c.Match.GetNetObjByOBJID(ObjectId)),
+            c =>
+            {
+                AddNetObject(c, ObjectId);
+                var crate = c.Match.GetNetObjByOBJID(ObjectId)!.SceneObject.AddComponent<SupplyCrateManager>();
+                crate.Net!.OBJID = ObjectId;
+            }),
 
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
