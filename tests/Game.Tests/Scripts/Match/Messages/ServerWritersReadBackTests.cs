@@ -340,6 +340,25 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 var crate = c.Match.GetNetObjByOBJID(ObjectId)!.SceneObject.AddComponent<SupplyCrateManager>();
                 crate.Net!.OBJID = ObjectId;
             }),
+        ["what a supply crate holds"] = new(
+            m =>
+            {
+                m.Room.Supplies[ObjectId] = [new SharedClasses.SupplyItem { SlotID = 0, CID = 1, Ammount = 90 }, new SharedClasses.SupplyItem { SlotID = 1, CID = 2, Ammount = 36, Collected = true }];
+                SyncSupply(m.Room, ObjectId);
+            },
+            [Tags.SyncSupply],
+            c =>
+            {
+                var supplies = c.Match.SupplyCrate!.GetComponent<SupplyCrateManager>()!.Supplies;
+                Assert.Equal([(0, 1, 90, false), (1, 2, 36, true)], supplies.Select(s => (s.SlotID, s.CID, s.Ammount, s.Collected)));
+            },
+            c =>
+            {
+                AddNetObject(c, ObjectId);
+                var holder = c.Match.GetNetObjByOBJID(ObjectId)!.SceneObject;
+                holder.AddComponent<SupplyCrateManager>().Net!.OBJID = ObjectId;
+                c.Match.SupplyCrate = holder;
+            }),
 
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
