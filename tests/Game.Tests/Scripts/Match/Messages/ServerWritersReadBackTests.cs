@@ -39,6 +39,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
     /// <summary>Where the server's respawn row put the soldier.</summary>
     private static Vector3 s_respawnedAt;
 
+    /// <summary>The circle the server's safe-zone row drew.</summary>
+    private static (float Prev, float Target, Vector3 Centre) s_zone;
+
+    /// <summary>What the server's vehicle-hit row left of the vehicle.</summary>
+    private static float s_vehichleHealth;
+
     internal static readonly Dictionary<string, Row> Rows = new()
     {
         ["a hit takes health"] = new(
@@ -196,6 +202,163 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m => m.Request(MatchRoom.SecondConnection, Tags.SyncEmoteID, "02" + "0005"),
             [Tags.SyncEmoteID],
             c => Assert.Equal(5, c.Slot(2).EmoteID)),
+
+        ["the safe zone closing in"] = new(
+            m =>
+            {
+                m.Room.ModeInfo.Zones = [new ServerBase.GameModeInfo.Zone { Ratio = 0.5f, TransTime = 60f, LifeTime = 90f }];
+                StartSafeZone(m.Room);
+                s_zone = (m.Room.SafeZonePrevRadius, m.Room.SafeZoneTargetRadius, m.Room.SafeZoneTargetPosition);
+            },
+            [Tags.SyncSafeZone],
+            c =>
+            {
+                Assert.True(c.Match.SafeZoneOn);
+                Assert.Equal(s_zone.Prev, c.Match.SafeZonePrevRadius, 0.5f);
+                Assert.Equal(s_zone.Target, c.Match.SafeZoneTargetRadius, 0.5f);
+                Assert.Equal(s_zone.Centre.X, c.Match.SafeZoneTargetPosition.X, 0.5f);
+                Assert.Equal(s_zone.Centre.Z, c.Match.SafeZoneTargetPosition.Z, 0.5f);
+            }),
+        ["a loot item laid, counted down and taken"] = new(
+            m =>
+            {
+                var item = new ServerBase.CollectableItem { OBJID = 9, ID = 1, Type = 2, Ammo = 30, skin = 3, position = Somewhere };
+                SpawnItemsOnClient(m.Room, item);
+                item.Ammo = 12;
+                UpdateItemOnClient(m.Room, item);
+                var other = new ServerBase.CollectableItem { OBJID = 10, ID = 2, Type = 2, Ammo = 5, position = Somewhere };
+                SpawnItemsOnClient(m.Room, other);
+                DestroyItemOnClients(m.Room, other.OBJID);
+            },
+            [Tags.Spawn_Item, Tags.DestroyItem],
+            c =>
+            {
+                var item = c.Match.Collectables[9];
+                Assert.Equal((12, 1, 2, 3), (item.Ammo, (int)item.ID, (int)item.Type, (int)item.Skin));
+                Assert.False(c.Match.Collectables.ContainsKey(10));
+            }),
+        ["a soldier gets in a vehicle"] = new(
+            m => { m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 1f, Skin = 3 }; EnterVehichle(m.Host, m.Room.VehichlesOnStage[VehichleId], false); },
+            [Tags.EnterVehichle],
+            c => { var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!; Assert.Equal(3, vehichle._Skin); Assert.Same(vehichle, c.Slot(1).CurrentVehicle); },
+            c => c.Stage.AddVehichle(VehichleId, 1)),
+        ["a vehicle hit"] = new(
+            m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f }; HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); s_vehichleHealth = m.Room.VehichlesOnStage[VehichleId].Health; },
+            [Tags.HitVehichle],
+            c => { var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!; Assert.Equal(s_vehichleHealth, vehichle.ShVars.Health, 0.01f); Assert.Equal(100u, vehichle.ShVars.DamagerID); },
+            c => c.Stage.AddVehichle(VehichleId, 1)),
+        ["a vehicle shot to pieces"] = new(
+            m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 0.01f }; HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); },
+            [Tags.HitVehichle, Tags.DestroyVehichle],
+            c => Assert.Null(c.Match.FindVehichlesWithUint(VehichleId)),
+            c => c.Stage.AddVehichle(VehichleId, 1)),
+        ["the clock in its last half minute"] = new(
+            m =>
+            {
+                (m.Room.Configured, m.Room.StartTime, m.Room.MatchStartAnnounced) = (true, 0f, true);
+                (m.Room.MatchClockRuns, m.Room.TimeMinutes, m.Room.TimeSeconds) = (true, 0, 30.5f);
+                MatchTick(m.Room, 1f);
+            },
+            [Tags.SyncTime, Tags.SyncEndTimeSound, Tags.SyncGadgetFill],
+            c => Assert.Equal((29, 0), ((int)c.Match.TimeSeconds, (int)c.Match.TimeMinutes))),
+        ["the start countdown"] = new(
+            m => { (m.Room.Configured, m.Room.StartTime) = (true, 31f); MatchTick(m.Room, 1f); },
+            [Tags.SyncStartTime],
+            c => Assert.InRange(c.Match.StartTime, 29f, 30f)),
+        ["the match starts"] = new(
+            m =>
+            {
+                // The start records the room as it stands, so it needs the flags and loadouts a configured room has.
+                (m.Room.Flags[1], m.Room.Flags[2]) = (new Flag { OBJID = 1 }, new Flag { OBJID = 2 });
+                foreach (var player in new[] { m.Host, m.Second, m.Bot })
+                    player.publicLoadout = new PublicUserData.PublicLoadout();
+                (m.Room.Configured, m.Room.StartTime, m.Room._MoveLock) = (true, 0f, true);
+                MatchTick(m.Room, 1f);
+            },
+            [Tags.SyncMoveLock, Tags.SyncRoomStarted],
+            c => { Assert.False(c.Match.MoveLock); Assert.Equal(3, c.Match.BRPlayersCount); },
+            c => c.Match.MoveLock = true),
+        ["the countdown to the next match"] = new(
+            m => { (m.Room.Configured, m.Room.Ended, m.Room.MatchMode, m.Room.NextMatchTime) = (true, true, MatchModes.Custom, 31f); MatchTick(m.Room, 1f); },
+            [Tags.SyncNextMatchTime],
+            c => Assert.Equal(30f, c.Match.NextMatchTime, 0.25f)),
+        ["a soldier gets out of a vehicle"] = new(
+            m =>
+            {
+                var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 1f, Position = Somewhere };
+                (vehichle.Occupant, m.Host.CurrentVehichle) = (m.Host, vehichle);
+                ExitVehichle(vehichle, m.Host);
+            },
+            [Tags.ExitVehichle],
+            c => Assert.False(c.Slot(1).InVehichle),
+            c =>
+            {
+                var vehichle = c.Stage.AddVehichle(VehichleId, 1);
+                vehichle.Net!.OBJID = VehichleId;
+                c.Slot(1).RpcEnterVehichle(vehichle);
+            }),
+        ["team scores"] = new(
+            m => { (m.Room.TeamPoint[1], m.Room.TeamPoint[2]) = (12f, 7f); SyncTeamScores(m.Room); },
+            [Tags.Sync_TeamScores],
+            c => Assert.Equal((12, 7), (c.Match.TeamPoint[1], c.Match.TeamPoint[2]))),
+        ["the task clock"] = new(
+            m => SyncTaskTime(m.Room, 41.2f),
+            [Tags.SyncTaskTime],
+            c => Assert.Equal(42f, c.Match.TaskTime)),
+        ["a world object removed"] = new(
+            m => { m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId }; m.Room.DestroyObject(ObjectId, 0); },
+            [Tags.DestroyObject],
+            c => Assert.Null(c.Match.GetNetObjByOBJID(ObjectId)),
+            c => AddNetObject(c, ObjectId)),
+        ["the match ends"] = new(
+            m => { m.Room.Configured = true; m.Host.BRPos = 2; EndMatch(m.Room, 0); },
+            // The end, then the host's own rewards and placing.
+            [Tags.EndMatch, Tags.SyncResultLogs],
+            c => { Assert.True(c.Match.ServerEndedMatch); Assert.Equal(2, c.Slot(1).BRPos); },
+            c => { c.Stage.Loop.MakeCurrent(); Soldier.PlayerControlls.Instance = c.Slot(1); }),
+        ["a vehicle gun's magazine"] = new(
+            m =>
+            {
+                var vehichle = new Vehichle { OBJID = VehichleId, Weapons = [new(), new() { Reloading = true, WeaponClip = 40, WeaponAmmo = 6 }] };
+                SyncVehichleWeapon(m.Room, vehichle, 1);
+            },
+            [Tags.SyncVehichleWeapon],
+            c => { var gun = c.Match.FindVehichlesWithUint(VehichleId)!.Weapons[1]; Assert.Equal((true, 40u, 6u), (gun.Reloading, gun.WeaponClip, gun.WeaponAmmo)); },
+            c => c.Stage.AddVehichle(VehichleId, 2)),
+        ["a supply crate taken away"] = new(
+            m =>
+            {
+                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId };
+                m.Room.Supplies[ObjectId] = [];
+                DestroySupply(m.Room, ObjectId);
+            },
+            [Tags.DestroySupply],
+            c => Assert.Null(c.Match.GetNetObjByOBJID(ObjectId)),
+            c =>
+            {
+                AddNetObject(c, ObjectId);
+                var crate = c.Match.GetNetObjByOBJID(ObjectId)!.SceneObject.AddComponent<SupplyCrateManager>();
+                crate.Net!.OBJID = ObjectId;
+            }),
+        ["what a supply crate holds"] = new(
+            m =>
+            {
+                m.Room.Supplies[ObjectId] = [new SharedClasses.SupplyItem { SlotID = 0, CID = 1, Ammount = 90 }, new SharedClasses.SupplyItem { SlotID = 1, CID = 2, Ammount = 36, Collected = true }];
+                SyncSupply(m.Room, ObjectId);
+            },
+            [Tags.SyncSupply],
+            c =>
+            {
+                var supplies = c.Match.SupplyCrate!.GetComponent<SupplyCrateManager>()!.Supplies;
+                Assert.Equal([(0, 1, 90, false), (1, 2, 36, true)], supplies.Select(s => (s.SlotID, s.CID, s.Ammount, s.Collected)));
+            },
+            c =>
+            {
+                AddNetObject(c, ObjectId);
+                var holder = c.Match.GetNetObjByOBJID(ObjectId)!.SceneObject;
+                holder.AddComponent<SupplyCrateManager>().Net!.OBJID = ObjectId;
+                c.Match.SupplyCrate = holder;
+            }),
 
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
