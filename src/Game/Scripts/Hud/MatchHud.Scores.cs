@@ -59,6 +59,13 @@ public static partial class MatchHud
             TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Kills"));
         match.BRKills = Words(kills.Transform, "Kills", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(50, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        // The lives left stand under the kills, which only a royale shows.
+        var lives = Words(kills.Transform, "Lives Caption", Vector2.Zero, new Vector2(0, -20), new Vector2(40, 18), ScreenKit.SmallSize,
+            TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Lives"));
+        lives.Color = ScreenKit.Palette.Muted;
+        match.LifeLeft = Words(kills.Transform, "Lives", Vector2.Zero, new Vector2(38, -20), new Vector2(50, 18),
+            ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        match.LifeLeft.Color = ScreenKit.Palette.Muted;
         kills.SceneObject.SetActive(false);
         match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
         match.PlayersAliveTet = Words(solo.Transform, "Alive", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, ScoresHeight),

@@ -48,6 +48,9 @@ public partial class GameManager
     /// <summary>In a battle royale, which has no score limit, the followed soldier's kills in place of the frags.</summary>
     public Text? BRKills;
 
+    /// <summary>The lives the local player has left.</summary>
+    public Text? LifeLeft;
+
     /// <summary>The score a team or a soldier plays to.</summary>
     public Text? ScoreTarget;
 
