@@ -108,6 +108,72 @@ public sealed class MapAndMarkersTests
     }
 
     [Fact]
+    public void In_a_royale_an_enemys_shot_within_hearing_marks_the_compass_at_its_bearing_while_its_dot_fades()
+    {
+        Match.IsBR = true;
+        Match.TargetPlayer = _hud.Local;
+        (Match.MainCameraPos, Match.MainCameraForward) = (Vector3.Zero, Vector3.UnitZ);
+        _hud.Local.Team = 1;
+        var soldier = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var (enemy, _) = Markers(soldier);
+        soldier.currentWeapon.WeaponID = 1;
+        soldier.currentWeapon.Damage = 0.4f;
+        soldier.Transform.Position = new Vector3(10, 0, 10);
+        StepDots(2, enemy);
+        enemy.SetAlpha(0);
+        float perDegree = global::Hud.Compass.Instance!.Strip.Size.X / global::Hud.Compass.ShownDegrees;
+
+        soldier.TrueCamRange = 75;
+        enemy.AddShot();
+        StepDots(3, enemy);
+        var pointer = enemy.CompassShootIndicator!;
+        Assert.True(pointer.SceneObject.ActiveSelf);
+        Assert.Equal(45 * perDegree, pointer.RectTransform.AnchoredPosition.X, 2);
+        Assert.Equal(1 - (0.9f * 0.5f), pointer.Transform.LocalScale.X, 3);
+
+        // It keeps to the shooter's bearing as the camera turns; a shot from beyond hearing leaves it there.
+        Match.MainCameraForward = Vector3.UnitX;
+        soldier.Transform.Position = new Vector3(-10, 0, 0);
+        soldier.TrueCamRange = 200;
+        enemy.AddShot();
+        StepDots(1, enemy);
+        Assert.Equal(-45 * perDegree, pointer.RectTransform.AnchoredPosition.X, 2);
+        Assert.True(pointer.Enabled);
+
+        // Gone once the dot has faded, and at once when the shooter dies.
+        int frames = 0;
+        for (; pointer.SceneObject.ActiveSelf && frames < 200; frames++)
+            StepDots(1, enemy);
+        Assert.InRange(frames, 30, 150);
+        soldier.TrueCamRange = 20;
+        enemy.AddShot();
+        StepDots(3, enemy);
+        Assert.True(pointer.SceneObject.ActiveSelf);
+        soldier.SharedVariables.Health = 0;
+        StepDots(3, enemy);
+        Assert.False(pointer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Outside_a_royale_a_shot_marks_only_the_map()
+    {
+        Match.TargetPlayer = _hud.Local;
+        _hud.Local.Team = 1;
+        var soldier = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var (enemy, _) = Markers(soldier);
+        soldier.currentWeapon.WeaponID = 1;
+        soldier.currentWeapon.Damage = 0.4f;
+        soldier.TrueCamRange = 20;
+        enemy.SetAlpha(0);
+
+        enemy.AddShot();
+        StepDots(3, enemy);
+
+        Assert.True(enemy.MapSprite!.Color.A > 0);
+        Assert.Null(enemy.CompassShootIndicator);
+    }
+
+    [Fact]
     public void Outside_a_royale_a_footstep_shows_no_pointer()
     {
         Match.TargetPlayer = _hud.Local;
