@@ -80,6 +80,44 @@ public static partial class MatchHud
         match.LevelText = Words(panel.Transform, "Level", new Vector2(1, 0), new Vector2(0, -20), new Vector2(80, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);
         match.LevelText.Color = ScreenKit.Palette.Muted;
+        BuildRosters(root, match);
+    }
+
+    /// <summary>The icons of a roster, and the room the rows have beside the score panel (the kill feed limits the right one).</summary>
+    private static readonly Vector2 RosterIconSize = new(12, 18);
+    private const float RosterGap = 8, OwnRosterWidth = 220, OtherRosterWidth = 150;
+
+    /// <summary>
+    /// Beside the scores the round's two rosters, each in its side's colour: the own side's growing to the left from
+    /// the panel, the other side's to the right.
+    /// </summary>
+    private static void BuildRosters(Transform root, GameManager match)
+    {
+        match.AllySabotagePlayerIndicatorParent = Roster(root, "Own Roster", -1, OwnRosterWidth);
+        match.AxisSabotagePlayerIndicatorParent = Roster(root, "Other Roster", 1, OtherRosterWidth);
+        var icon = ScreenKit.Centred(root, "Roster Icon", RosterIconSize);
+        Paint(icon, Color.White);
+        var fill = ScreenKit.Fill(icon.Transform, "Fill");
+        (fill.OffsetMin, fill.OffsetMax) = (new Vector2(2), new Vector2(-2));
+        Paint(fill, Color.White);
+        match.SabotagePlayerIndicatorPrefab = icon.SceneObject;
+        icon.SceneObject.SetActive(false);
+    }
+
+    private static Transform Roster(Transform root, string name, int side, float width)
+    {
+        var row = ScreenKit.Hung(root, name, new Vector2(0.5f, 1), new Vector2(side * ((CentreWidth / 2) + RosterGap), -ScoresTop),
+            new Vector2(width, ScoresHeight));
+        row.Pivot = new Vector2(side < 0 ? 1 : 0, 1);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildAlignment = side < 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        row.SceneObject.SetActive(false);
+        return row.Transform;
     }
 
     private static Text ScoreBox(Transform parent, string name, Vector2 anchor, Color color)

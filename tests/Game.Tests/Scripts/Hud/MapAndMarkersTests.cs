@@ -266,6 +266,68 @@ public sealed class MapAndMarkersTests
     }
 
     [Fact]
+    public void Each_soldier_stands_in_his_sides_roster_filled_while_alive_blinking_while_knocked_down_and_moves_with_a_change_of_side()
+    {
+        Match.IsTeamMatch = true;
+        Match.gameMode = GameMode.Sabotage;
+        _hud.Local.Team = 1;
+        var mate = _hud.AddSoldier(2, 2, "Team Mate", team: 1);
+        var enemy = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var markers = new[] { _hud.Local, mate, enemy }.Select(s => Markers(s).Marker).ToArray();
+        void Steps(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _hud.Step();
+                foreach (var marker in markers)
+                {
+                    marker.M_Update();
+                    marker.ms150Update();
+                }
+            }
+        }
+        Steps(2);
+
+        var (own, other) = (Match.AllySabotagePlayerIndicatorParent!, Match.AxisSabotagePlayerIndicatorParent!);
+        Assert.True(own.SceneObject.ActiveInHierarchy && other.SceneObject.ActiveInHierarchy);
+        Assert.Equal(["Local Player Roster", "Team Mate Roster"], Enumerable.Range(0, own.ChildCount).Select(i => own.GetChild(i).SceneObject.Name));
+        Assert.Equal("Enemy Bot Roster", Assert.Single(Enumerable.Range(0, other.ChildCount).Select(i => other.GetChild(i).SceneObject)).Name);
+        var (mateIcon, enemyIcon) = (markers[1], markers[2]);
+        Assert.Equal(Match.TeamColor[GameManager.OwnSlot], mateIcon.SabotageIndicatorFill!.Color);
+        Assert.Equal(Match.TeamColor[GameManager.OtherSlot], enemyIcon.SabotageIndicatorFill!.Color);
+
+        // Dead, the fill is gone; knocked down, it follows the HUD's shared blink (steady without the content tables).
+        enemy.SharedVariables.Health = 0;
+        mate.KnockedDown = true;
+        Steps(1);
+        Assert.False(enemyIcon.SabotageIndicatorFill.Enabled);
+        Assert.InRange(mateIcon.SabotageIndicatorFill.Color.A, -0.1f, 1.1f);
+        Assert.True(mateIcon.SabotageIndicatorFill.Enabled);
+        mate.KnockedDown = false;
+        Steps(1);
+        Assert.Equal(1f, mateIcon.SabotageIndicatorFill.Color.A);
+
+        // A change of side moves the icon to the other row, in that side's colour.
+        mate.Team = 2;
+        Steps(1);
+        Assert.Equal(1, own.ChildCount);
+        Assert.Equal(2, other.ChildCount);
+        Assert.Equal(Match.TeamColor[GameManager.OtherSlot], mateIcon.SabotageIndicatorFill!.Color);
+    }
+
+    [Fact]
+    public void Outside_round_modes_the_rosters_stay_hidden()
+    {
+        Match.IsTeamMatch = true;
+        Match.gameMode = GameMode.TeamDeathMatch;
+        _hud.Local.Team = 1;
+        _hud.Step(3);
+
+        Assert.False(Match.AllySabotagePlayerIndicatorParent!.SceneObject.ActiveSelf);
+        Assert.False(Match.AxisSabotagePlayerIndicatorParent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_full_map_opens_over_a_third_of_a_second_to_its_full_size_and_closes_back_to_the_minimap()
     {
         var map = MiniMapCameraManager.Instance!;
