@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.UI;
 using MatchFlow;
-using SceneSetup;
 
 namespace Hud;
 
@@ -24,7 +23,7 @@ public sealed partial class MiniMapCameraManager
                 PatrolAreaIcon.SceneObject.SetActive(false);
             return;
         }
-        PatrolAreaIcon ??= MakePatrolAreaIcon();
+        PatrolAreaIcon ??= UnderDots("Patrol Area");
         if (!PatrolAreaIcon.SceneObject.ActiveSelf)
             PatrolAreaIcon.SceneObject.SetActive(true);
         var centre = root.Position;
@@ -34,14 +33,5 @@ public sealed partial class MiniMapCameraManager
         PatrolAreaIcon.RectTransform.AnchoredPosition = WorldToMap(centre);
         PatrolAreaIcon.RectTransform.SizeDelta = new Vector2(MathF.Max(reach * 2 * Scale, MinRegionSize));
         PatrolAreaIcon.Color = match.PatrolPointLook(current).WithAlpha(PatrolAreaAlpha);
-    }
-
-    private Image MakePatrolAreaIcon()
-    {
-        var rect = ScreenKit.Centred(Dots.Transform, "Patrol Area", new Vector2(MinRegionSize));
-        rect.Transform.SetAsFirstSibling();
-        var icon = rect.SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
-        return icon;
     }
 }
