@@ -59,6 +59,13 @@ public static partial class MatchHud
             TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Kills"));
         match.BRKills = Words(kills.Transform, "Kills", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(50, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        // The lives left stand under the kills, which only a royale shows.
+        var lives = Words(kills.Transform, "Lives Caption", Vector2.Zero, new Vector2(0, -20), new Vector2(40, 18), ScreenKit.SmallSize,
+            TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Lives"));
+        lives.Color = ScreenKit.Palette.Muted;
+        match.LifeLeft = Words(kills.Transform, "Lives", Vector2.Zero, new Vector2(38, -20), new Vector2(50, 18),
+            ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        match.LifeLeft.Color = ScreenKit.Palette.Muted;
         kills.SceneObject.SetActive(false);
         match.MyCrown = Crown(solo.Transform, "Crown", new Vector2(0, 0), new Vector2(44, -10));
         match.PlayersAliveTet = Words(solo.Transform, "Alive", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, ScoresHeight),
@@ -73,6 +80,44 @@ public static partial class MatchHud
         match.LevelText = Words(panel.Transform, "Level", new Vector2(1, 0), new Vector2(0, -20), new Vector2(80, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);
         match.LevelText.Color = ScreenKit.Palette.Muted;
+        BuildRosters(root, match);
+    }
+
+    /// <summary>The icons of a roster, and the room the rows have beside the score panel (the kill feed limits the right one).</summary>
+    private static readonly Vector2 RosterIconSize = new(12, 18);
+    private const float RosterGap = 8, OwnRosterWidth = 220, OtherRosterWidth = 150;
+
+    /// <summary>
+    /// Beside the scores the round's two rosters, each in its side's colour: the own side's growing to the left from
+    /// the panel, the other side's to the right.
+    /// </summary>
+    private static void BuildRosters(Transform root, GameManager match)
+    {
+        match.AllySabotagePlayerIndicatorParent = Roster(root, "Own Roster", -1, OwnRosterWidth);
+        match.AxisSabotagePlayerIndicatorParent = Roster(root, "Other Roster", 1, OtherRosterWidth);
+        var icon = ScreenKit.Centred(root, "Roster Icon", RosterIconSize);
+        Paint(icon, Color.White);
+        var fill = ScreenKit.Fill(icon.Transform, "Fill");
+        (fill.OffsetMin, fill.OffsetMax) = (new Vector2(2), new Vector2(-2));
+        Paint(fill, Color.White);
+        match.SabotagePlayerIndicatorPrefab = icon.SceneObject;
+        icon.SceneObject.SetActive(false);
+    }
+
+    private static Transform Roster(Transform root, string name, int side, float width)
+    {
+        var row = ScreenKit.Hung(root, name, new Vector2(0.5f, 1), new Vector2(side * ((CentreWidth / 2) + RosterGap), -ScoresTop),
+            new Vector2(width, ScoresHeight));
+        row.Pivot = new Vector2(side < 0 ? 1 : 0, 1);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildAlignment = side < 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        row.SceneObject.SetActive(false);
+        return row.Transform;
     }
 
     private static Text ScoreBox(Transform parent, string name, Vector2 anchor, Color color)

@@ -43,14 +43,20 @@ public sealed partial class MiniMapCameraManager
 
     private (ConquestPoint, Image, Text) MakeRegion(ConquestPoint point)
     {
-        // Under the soldiers' dots, which are made later.
-        var rect = ScreenKit.Centred(Dots.Transform, "Region " + point.Index, new Vector2(MinRegionSize));
+        var area = UnderDots("Region " + point.Index);
+        var letter = ScreenKit.Label(ScreenKit.Fill(area.Transform, "Letter"), "", ScreenKit.SmallSize);
+        letter.Wrap = TextWrap.Overflow;
+        return (point, area, letter);
+    }
+
+    /// <summary>An area's image on the map, under the soldiers' dots on it and those made later.</summary>
+    private Image UnderDots(string name)
+    {
+        var rect = ScreenKit.Centred(Dots.Transform, name, new Vector2(MinRegionSize));
         rect.Transform.SetAsFirstSibling();
         var area = rect.SceneObject.AddComponent<Image>();
         area.RaycastTarget = false;
-        var letter = ScreenKit.Label(ScreenKit.Fill(rect.Transform, "Letter"), "", ScreenKit.SmallSize);
-        letter.Wrap = TextWrap.Overflow;
-        return (point, area, letter);
+        return area;
     }
 
     /// <summary>

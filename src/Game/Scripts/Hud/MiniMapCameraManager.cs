@@ -110,6 +110,7 @@ public sealed partial class MiniMapCameraManager : Component
         Turn = heading * (1 - p);
         PlacePlan();
         PlaceRegions(match);
+        PlacePatrolArea(match);
     }
 
     /// <summary>Keeps the view inside the stage; both moves start from the same centre and add up on a small stage.</summary>

@@ -62,6 +62,8 @@ public sealed partial class MinimapManager : Component
             Destroy(MapMarker.SceneObject);
         if (FootstepIndicator is not null)
             Destroy(FootstepIndicator.SceneObject);
+        if (CompassShootIndicator is not null)
+            Destroy(CompassShootIndicator.SceneObject);
     }
 
     /// <summary>In a team match the colour of the soldier's team as the local player sees it; everyone else reads as an enemy.</summary>
@@ -78,13 +80,18 @@ public sealed partial class MinimapManager : Component
     /// <summary>The dot's alpha, at most 1 when more than <see cref="MaxAlpha"/> is asked.</summary>
     public void SetAlpha(float value) => MapSpriteColor = MapSpriteColor.WithAlpha(value > MaxAlpha ? 1 : value);
 
-    /// <summary>A shot of this soldier lights its dot by two and a half times its weapon's damage; the weapons have no silencers.</summary>
+    /// <summary>
+    /// A shot of this soldier lights its dot by two and a half times its weapon's damage (the weapons have no
+    /// silencers), and in a royale marks the compass.
+    /// </summary>
     public void AddShot()
     {
         var weapon = MyPlayer.currentWeapon;
-        if (weapon.WeaponID == 0 || MapSpriteColor.A >= MaxAlpha)
+        if (weapon.WeaponID == 0)
             return;
-        SetAlphaRaw(MapSpriteColor.A + (2.5f * weapon.Damage));
+        if (MapSpriteColor.A < MaxAlpha)
+            SetAlphaRaw(MapSpriteColor.A + (2.5f * weapon.Damage));
+        AddShotPointer();
     }
 
     private void SetAlphaRaw(float alpha) => MapSpriteColor = MapSpriteColor.WithAlpha(alpha);
@@ -99,6 +106,7 @@ public sealed partial class MinimapManager : Component
         var place = map.WorldToMap(MyPlayer.FastPos);
         MapSprite!.RectTransform.AnchoredPosition = place;
         MapMarker!.RectTransform.AnchoredPosition = map.WorldToMap(MyPlayer.MarkerPos);
+        PlaceShotPointer();
         ms150Time += Time.DeltaTime;
         if (ms150Time < StepSeconds)
             return;
@@ -141,12 +149,18 @@ public sealed partial class MinimapManager : Component
         {
             m_health = health;
             if (health <= 0)
+            {
                 MapSpriteColor = new Color(0, 0, 0, 1);
+                StepShotPointer(false);
+            }
             else
+            {
                 AssignTeam();
+            }
         }
         if (health > 0)
         {
+            StepShotPointer(UpdateMapSprite);
             if (UpdateMapSprite)
                 SetAlphaRaw(MapSpriteColor.A - FadePerStep);
             bool teamMate = local is not null && (MyPlayer == local || (MyPlayer.Team == local.Team && GameManager.Instance is { IsTeamMatch: true }));

@@ -11,9 +11,10 @@ namespace Hud;
 /// <summary>
 /// A marker over a team mate's head on the screen: from red to green by health, black once dead, with a badge
 /// while knocked down, when a knocked-down mate is behind the camera pinned to the screen's edge. Never over the
-/// watched soldier, never over an enemy.
+/// watched soldier, never over an enemy. The soldier's icon also stands in the HUD's roster of his side, filled
+/// while he lives and blinking while he is knocked down.
 /// </summary>
-public sealed class TeamIndicator : Component
+public sealed partial class TeamIndicator : Component
 {
     /// <summary>How far above the soldier's feet the marker floats.</summary>
     public const float Height = 2.2f;
@@ -45,6 +46,8 @@ public sealed class TeamIndicator : Component
     {
         if (OBJ is not null)
             Destroy(OBJ);
+        if (SabotageIndicator is not null)
+            Destroy(SabotageIndicator);
     }
 
     private void Begin()
@@ -97,12 +100,16 @@ public sealed class TeamIndicator : Component
         if (OBJ is null || OBJImage is null)
             return;
         if (Player.Team != Team)
-            Team = PlayerControlls.Instance is null ? 0 : Player.Team;
+        {
+            Team = Player.Team;
+            TeamChanged();
+        }
         var local = PlayerControlls.Instance;
         bool sameTeam = local is not null && Team == local.Team && GameManager.Instance is { IsTeamMatch: true };
         float health = Player.SharedVariables.Health;
         if (KnockedDownImage is not null && KnockedDownImage.ActiveSelf != Player.KnockedDown)
             KnockedDownImage.SetActive(Player.KnockedDown);
+        StepRoster(health);
         var wanted = health <= 0 ? new Color(0, 0, 0, 1) : new Color(1 - Math.Clamp(health, 0, 1), Math.Clamp(health, 0, 1), 0, 1);
         if (OBJImage.Color != wanted)
             OBJImage.Color = wanted;

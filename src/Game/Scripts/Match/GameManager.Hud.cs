@@ -48,6 +48,16 @@ public partial class GameManager
     /// <summary>In a battle royale, which has no score limit, the followed soldier's kills in place of the frags.</summary>
     public Text? BRKills;
 
+    /// <summary>
+    /// The rosters of a round's sides beside the scores: a sleeping icon (child 0 its fill) and the rows of the own
+    /// side and of the other, where each soldier's icon stands.
+    /// </summary>
+    public SceneObject? SabotagePlayerIndicatorPrefab;
+    public Transform? AllySabotagePlayerIndicatorParent, AxisSabotagePlayerIndicatorParent;
+
+    /// <summary>The lives the local player has left.</summary>
+    public Text? LifeLeft;
+
     /// <summary>The score a team or a soldier plays to.</summary>
     public Text? ScoreTarget;
 
@@ -133,6 +143,12 @@ public partial class GameManager
             SetShown(TeamScorePanel, IsTeamMatch);
         if (SoloScorePanel is not null)
             SetShown(SoloScorePanel, !IsTeamMatch);
+        // The rosters count who is left, which matters where the dead wait for the next round.
+        foreach (var roster in (Transform?[])[AllySabotagePlayerIndicatorParent, AxisSabotagePlayerIndicatorParent])
+        {
+            if (roster is not null)
+                SetShown(roster.SceneObject, isRoundGameMode);
+        }
         if (IsTeamMatch)
         {
             for (int slot = 1; slot <= 2; slot++)

@@ -54,6 +54,7 @@ public partial class GameManager
         ShowPreRoundStoreButton();
         ShowLoadoutMenuButton(local);
         FollowKiller();
+        ShowLifeLeft(local);
         ShowRespawnInfo(local);
         HideQuoteOfTheLiving(local);
         ShowFlash();
@@ -73,6 +74,15 @@ public partial class GameManager
         if (followed.SharedVariables.Health <= 0 && followed.Killer is { } killer && Exists(killer)
             && RespawnTimeCount < RespawnTime - FollowKillerAfterSeconds)
             TargetPlayer = killer;
+    }
+
+    private void ShowLifeLeft(PlayerControlls local)
+    {
+        if (LifeLeft is null)
+            return;
+        string lives = " x " + local.SharedVariables.Life.ToString(CultureInfo.InvariantCulture);
+        if (LifeLeft.Content != lives)
+            LifeLeft.Content = lives;
     }
 
     private void ShowRespawnInfo(PlayerControlls local)

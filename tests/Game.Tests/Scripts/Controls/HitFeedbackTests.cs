@@ -110,6 +110,42 @@ public sealed class HitFeedbackTests
         Assert.Equal(0f, _hud.ArmourBreakImage.Color.A);
     }
 
+    [Theory]
+    // Ahead of the camera the marker stands on the struck point, scaled as the interface is; off to the side,
+    // behind, or with centred markers chosen, at the screen's centre.
+    [InlineData(0f, false, 1f, true)]
+    [InlineData(0f, false, 2f, true)]
+    [InlineData(0f, true, 1f, false)]
+    [InlineData(100f, false, 1f, false)]
+    [InlineData(180f, false, 1f, false)]
+    public void A_hit_marker_stands_on_the_struck_point_within_the_field_of_view_and_at_the_centre_otherwise(
+        float turnedAway, bool centred, float interfaceScale, bool onPoint)
+    {
+        var settings = _stage.Loop.Scenes.ActiveScene.CreateObject("options").AddComponent<global::Configuration.SettingsManager>();
+        settings.CenterHitMarker = centred;
+        settings.ScreenUIMult = interfaceScale;
+        var camera = _stage.Match.MainCamera!;
+        camera.FieldOfView = 60;
+        var view = camera.Transform;
+        // A point off to the right of the centre line, then turned about the camera by the angle asked.
+        var ahead = view.Forward * 10 + (view.Right * 2);
+        var struck = view.Position + Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(view.Up, turnedAway * MathF.PI / 180));
+
+        var placed = HitFeedbackHud.MarkerScreenPoint(camera, struck);
+
+        var size = camera.PixelRect.Size;
+        var centre = new Vector3((int)(size.X / 2), (int)(size.Y / 2), 0);
+        if (onPoint)
+        {
+            Assert.Equal(camera.WorldToScreenPoint(struck) / interfaceScale, placed);
+            Assert.NotEqual(centre.X, placed.X);
+        }
+        else
+        {
+            Assert.Equal(centre, placed);
+        }
+    }
+
     [Fact]
     public void A_hit_marker_closes_four_ticks_pointing_at_the_struck_point_and_fades()
     {

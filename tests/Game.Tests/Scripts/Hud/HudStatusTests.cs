@@ -120,16 +120,23 @@ public sealed class HudStatusTests
     }
 
     [Fact]
-    public void A_royale_shows_the_kills_without_a_limit_in_place_of_the_frags()
+    public void A_royale_shows_the_kills_without_a_limit_in_place_of_the_frags_and_under_them_the_lives_left()
     {
         Match.IsBR = true;
         Match.ScoreLimit = 50;
         _hud.Local.Frags = 3;
+        _hud.Local.SharedVariables.Life = 2;
         _hud.Step(3);
 
         Assert.Equal(" : 3", Match.BRKills!.Content);
         Assert.True(Match.BRKills.SceneObject.ActiveInHierarchy);
         Assert.False(Match.Frags!.SceneObject.ActiveSelf);
+        Assert.Equal(" x 2", Match.LifeLeft!.Content);
+        Assert.True(Match.LifeLeft.SceneObject.ActiveInHierarchy);
+
+        _hud.Local.SharedVariables.Life = 1;
+        _hud.Step();
+        Assert.Equal(" x 1", Match.LifeLeft.Content);
     }
 
     [Theory]

@@ -108,6 +108,72 @@ public sealed class MapAndMarkersTests
     }
 
     [Fact]
+    public void In_a_royale_an_enemys_shot_within_hearing_marks_the_compass_at_its_bearing_while_its_dot_fades()
+    {
+        Match.IsBR = true;
+        Match.TargetPlayer = _hud.Local;
+        (Match.MainCameraPos, Match.MainCameraForward) = (Vector3.Zero, Vector3.UnitZ);
+        _hud.Local.Team = 1;
+        var soldier = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var (enemy, _) = Markers(soldier);
+        soldier.currentWeapon.WeaponID = 1;
+        soldier.currentWeapon.Damage = 0.4f;
+        soldier.Transform.Position = new Vector3(10, 0, 10);
+        StepDots(2, enemy);
+        enemy.SetAlpha(0);
+        float perDegree = global::Hud.Compass.Instance!.Strip.Size.X / global::Hud.Compass.ShownDegrees;
+
+        soldier.TrueCamRange = 75;
+        enemy.AddShot();
+        StepDots(3, enemy);
+        var pointer = enemy.CompassShootIndicator!;
+        Assert.True(pointer.SceneObject.ActiveSelf);
+        Assert.Equal(45 * perDegree, pointer.RectTransform.AnchoredPosition.X, 2);
+        Assert.Equal(1 - (0.9f * 0.5f), pointer.Transform.LocalScale.X, 3);
+
+        // It keeps to the shooter's bearing as the camera turns; a shot from beyond hearing leaves it there.
+        Match.MainCameraForward = Vector3.UnitX;
+        soldier.Transform.Position = new Vector3(-10, 0, 0);
+        soldier.TrueCamRange = 200;
+        enemy.AddShot();
+        StepDots(1, enemy);
+        Assert.Equal(-45 * perDegree, pointer.RectTransform.AnchoredPosition.X, 2);
+        Assert.True(pointer.Enabled);
+
+        // Gone once the dot has faded, and at once when the shooter dies.
+        int frames = 0;
+        for (; pointer.SceneObject.ActiveSelf && frames < 200; frames++)
+            StepDots(1, enemy);
+        Assert.InRange(frames, 30, 150);
+        soldier.TrueCamRange = 20;
+        enemy.AddShot();
+        StepDots(3, enemy);
+        Assert.True(pointer.SceneObject.ActiveSelf);
+        soldier.SharedVariables.Health = 0;
+        StepDots(3, enemy);
+        Assert.False(pointer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Outside_a_royale_a_shot_marks_only_the_map()
+    {
+        Match.TargetPlayer = _hud.Local;
+        _hud.Local.Team = 1;
+        var soldier = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var (enemy, _) = Markers(soldier);
+        soldier.currentWeapon.WeaponID = 1;
+        soldier.currentWeapon.Damage = 0.4f;
+        soldier.TrueCamRange = 20;
+        enemy.SetAlpha(0);
+
+        enemy.AddShot();
+        StepDots(3, enemy);
+
+        Assert.True(enemy.MapSprite!.Color.A > 0);
+        Assert.Null(enemy.CompassShootIndicator);
+    }
+
+    [Fact]
     public void Outside_a_royale_a_footstep_shows_no_pointer()
     {
         Match.TargetPlayer = _hud.Local;
@@ -197,6 +263,68 @@ public sealed class MapAndMarkersTests
 
         Assert.False(enemy.OBJ!.ActiveSelf);
         Assert.False(own.OBJ!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_soldier_stands_in_his_sides_roster_filled_while_alive_blinking_while_knocked_down_and_moves_with_a_change_of_side()
+    {
+        Match.IsTeamMatch = true;
+        Match.gameMode = GameMode.Sabotage;
+        _hud.Local.Team = 1;
+        var mate = _hud.AddSoldier(2, 2, "Team Mate", team: 1);
+        var enemy = _hud.AddSoldier(3, 3, "Enemy Bot", team: 2);
+        var markers = new[] { _hud.Local, mate, enemy }.Select(s => Markers(s).Marker).ToArray();
+        void Steps(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _hud.Step();
+                foreach (var marker in markers)
+                {
+                    marker.M_Update();
+                    marker.ms150Update();
+                }
+            }
+        }
+        Steps(2);
+
+        var (own, other) = (Match.AllySabotagePlayerIndicatorParent!, Match.AxisSabotagePlayerIndicatorParent!);
+        Assert.True(own.SceneObject.ActiveInHierarchy && other.SceneObject.ActiveInHierarchy);
+        Assert.Equal(["Local Player Roster", "Team Mate Roster"], Enumerable.Range(0, own.ChildCount).Select(i => own.GetChild(i).SceneObject.Name));
+        Assert.Equal("Enemy Bot Roster", Assert.Single(Enumerable.Range(0, other.ChildCount).Select(i => other.GetChild(i).SceneObject)).Name);
+        var (mateIcon, enemyIcon) = (markers[1], markers[2]);
+        Assert.Equal(Match.TeamColor[GameManager.OwnSlot], mateIcon.SabotageIndicatorFill!.Color);
+        Assert.Equal(Match.TeamColor[GameManager.OtherSlot], enemyIcon.SabotageIndicatorFill!.Color);
+
+        // Dead, the fill is gone; knocked down, it follows the HUD's shared blink (steady without the content tables).
+        enemy.SharedVariables.Health = 0;
+        mate.KnockedDown = true;
+        Steps(1);
+        Assert.False(enemyIcon.SabotageIndicatorFill.Enabled);
+        Assert.InRange(mateIcon.SabotageIndicatorFill.Color.A, -0.1f, 1.1f);
+        Assert.True(mateIcon.SabotageIndicatorFill.Enabled);
+        mate.KnockedDown = false;
+        Steps(1);
+        Assert.Equal(1f, mateIcon.SabotageIndicatorFill.Color.A);
+
+        // A change of side moves the icon to the other row, in that side's colour.
+        mate.Team = 2;
+        Steps(1);
+        Assert.Equal(1, own.ChildCount);
+        Assert.Equal(2, other.ChildCount);
+        Assert.Equal(Match.TeamColor[GameManager.OtherSlot], mateIcon.SabotageIndicatorFill!.Color);
+    }
+
+    [Fact]
+    public void Outside_round_modes_the_rosters_stay_hidden()
+    {
+        Match.IsTeamMatch = true;
+        Match.gameMode = GameMode.TeamDeathMatch;
+        _hud.Local.Team = 1;
+        _hud.Step(3);
+
+        Assert.False(Match.AllySabotagePlayerIndicatorParent!.SceneObject.ActiveSelf);
+        Assert.False(Match.AxisSabotagePlayerIndicatorParent!.SceneObject.ActiveSelf);
     }
 
     [Fact]

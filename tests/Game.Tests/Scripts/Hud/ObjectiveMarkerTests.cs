@@ -89,15 +89,7 @@ public sealed class ObjectiveMarkerTests
     [InlineData(3, 3)]
     public void The_patrol_area_of_the_moment_shows_in_the_row_and_over_it_in_the_look_of_its_holder(int holder, int look)
     {
-        Match.gameMode = GameMode.Patrol;
-        Match.PatrolPointsRoots = [.. Enumerable.Range(0, 3).Select(i =>
-        {
-            var root = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Patrol " + i);
-            float z = 20 + (i * 30);
-            root.AddComponent<PointsManager>().Points = [new(-5, 0, z - 5), new(5, 0, z - 5), new(5, 0, z + 5), new(-5, 0, z + 5)];
-            return root.Transform;
-        })];
-        Match.InitPatrolPoints();
+        PatrolAreas();
         Match.CurrentPatrolPoint = 1;
         Match.PatrolPoints![1].Team = holder;
 
@@ -108,6 +100,60 @@ public sealed class ObjectiveMarkerTests
         Assert.Equal(Match.PatrolPoint_Icons[look], Match.HP_FloatingUI.Color);
         Assert.Same(Match.PatrolPoints[1], Match.HP);
         Assert.False(Match.PatrolPointsRoots[0].SceneObject.ActiveSelf);
+        // Its corner posts and its mark on the map take the same look.
+        Assert.All(Match.PatrolPoints[1].V_EffectiveArea, post => Assert.Equal(Match.PatrolPoint_Icons[look].WithAlpha(post.Material!.Color.A), post.Material.Color));
+        var mark = global::Hud.MiniMapCameraManager.Instance!.PatrolAreaIcon!;
+        Assert.Equal(Match.PatrolPoint_Icons[look].WithAlpha(mark.Color.A), mark.Color);
+    }
+
+    [Fact]
+    public void The_patrol_areas_corners_stand_marked_turned_to_the_camera_and_the_area_of_the_moment_is_marked_on_the_map()
+    {
+        PatrolAreas();
+        Match.CurrentPatrolPoint = 1;
+        _hud.Step(2);
+
+        var area = Match.PatrolPoints![1];
+        Assert.Equal(new Vector3(0, 0, 50), area.Root!.Transform.Position);
+        Assert.Equal(4, area.V_EffectiveArea.Length);
+        for (int k = 0; k < 4; k++)
+        {
+            var post = area.V_EffectiveArea[k].Transform;
+            Assert.Same(area.Root.Transform, post.Parent);
+            Assert.Equal(area.Root.Points[k] + new Vector3(0, GameManager.PatrolCornerLift, 0), post.Position);
+            Assert.Equal(post.Position, area.V_EffectiveAreaArray[k]);
+            // It faces the camera at the origin about the upright only.
+            var towards = Vector3.Normalize(new Vector3(-post.Position.X, 0, -post.Position.Z));
+            Assert.Equal(1, Vector3.Dot(post.Forward, towards), 3);
+        }
+        // The posts of the other areas wait hidden with their areas.
+        Assert.False(Match.PatrolPoints[2].V_EffectiveArea[0].SceneObject.ActiveInHierarchy);
+
+        var map = global::Hud.MiniMapCameraManager.Instance!;
+        var mark = map.PatrolAreaIcon!;
+        Assert.True(mark.SceneObject.ActiveSelf);
+        Assert.Equal(map.WorldToMap(area.Root.Transform.Position), mark.RectTransform.AnchoredPosition);
+        // As wide as the outline's corner reaches from the middle: 5 m across and along, so about 7.07 m.
+        Assert.Equal(MathF.Max(2 * MathF.Sqrt(50) * map.Scale, global::Hud.MiniMapCameraManager.MinRegionSize), mark.RectTransform.SizeDelta.X, 2);
+
+        Match.CurrentPatrolPoint = 2;
+        _hud.Step(2);
+        Assert.Equal(map.WorldToMap(new Vector3(0, 0, 80)), mark.RectTransform.AnchoredPosition);
+        Assert.True(Match.PatrolPoints[2].V_EffectiveArea[0].SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Three square patrol areas, 10 m across, north of the camera, built as the stage builds them.</summary>
+    private void PatrolAreas()
+    {
+        Match.gameMode = GameMode.Patrol;
+        Match.PatrolPointsRoots = [.. Enumerable.Range(0, 3).Select(i =>
+        {
+            var root = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Patrol " + i);
+            float z = 20 + (i * 30);
+            root.AddComponent<PointsManager>().Points = [new(-5, 0, z - 5), new(5, 0, z - 5), new(5, 0, z + 5), new(-5, 0, z + 5)];
+            return root.Transform;
+        })];
+        Match.InitPatrolPoints();
     }
 
     [Theory]

@@ -110,11 +110,7 @@ public partial class HitFeedbackHud : Component
         var camera = GameManager.Instance?.MainCamera ?? CameraControlls.Instance?.Camera;
         bool shows = MarkerLife > 0 && MarkerTarget is not null && EngineObject.Exists(MarkerTarget.SceneObject) && camera is not null;
         if (shows)
-        {
-            var screen = camera!.WorldToScreenPoint(MarkerTarget!.Position);
-            shows = screen.Z > 0;
-            EnemyHitMarker.AnchoredPosition = PopupLayer.ScreenToLocalPoint(ScreenPoint(screen));
-        }
+            EnemyHitMarker.AnchoredPosition = PopupLayer.ScreenToLocalPoint(ScreenPoint(MarkerScreenPoint(camera!, MarkerTarget!.Position)));
         float share = shows ? MarkerLife / MarkerSeconds : 0;
         float spread = MarkerSpreadTo + ((MarkerSpreadFrom - MarkerSpreadTo) * share);
         var colour = MarkerKill ? new Color(1, 0.15f, 0.1f, share) : new Color(1, 1, 1, share);
@@ -126,6 +122,23 @@ public partial class HitFeedbackHud : Component
             MarkerTicks[i].Color = colour;
         }
         MarkerLife = MathF.Max(0, MarkerLife - dt);
+    }
+
+    /// <summary>
+    /// Where the marker stands: on the struck point while it lies within the camera's field of view of its forward,
+    /// at the screen's centre when it does not, or always there when the player keeps hit markers centred.
+    /// </summary>
+    public static Vector3 MarkerScreenPoint(Engine.Rendering.Camera camera, Vector3 struck)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var options = Configuration.SettingsManager.Instance;
+        var view = camera.Transform;
+        var towards = struck - view.Position;
+        if (options is not { CenterHitMarker: true } && towards.LengthSquared() > 0
+            && Engine.Mathematics.Maths.Angle(view.Forward, towards) < camera.FieldOfView)
+            return camera.WorldToScreenPoint(struck) / (options?.ScreenUIMult ?? 1);
+        var size = camera.PixelRect.Size;
+        return new Vector3((int)(size.X / 2), (int)(size.Y / 2), 0);
     }
 
     private void UpdateXpPopups(float dt)

@@ -188,6 +188,10 @@ public static class EndGameBoard
     private static void BuildRewards(Transform panel, EndGameManager board)
     {
         var rewards = ScreenKit.Row(panel, "Rewards", RewardsTop, new Vector2(BoardWidth - 40f, BoardHeight - RewardsTop - 8f));
+        // Under the rows, empty until the player moves on from the board.
+        board.MatchResultMenuBG = ScreenKit.Fill(rewards.Transform, "Map Background").SceneObject.AddComponent<Image>();
+        board.MatchResultMenuBG.Color = Color.Clear;
+        board.MatchResultMenuBG.RaycastTarget = false;
         board.MatchResultCoins = ScreenKit.Label(ScreenKit.Hung(rewards.Transform, "Coins", new Vector2(1f, 1f), Vector2.Zero, new Vector2(200f, LogStep)), "", ScreenKit.BodySize, TextAnchor.MiddleRight);
         board.MatchResultCoins.Color = ScreenKit.Palette.Accent;
         var logs = ScreenKit.Hung(rewards.Transform, "Reward Rows", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 300f, BoardHeight - RewardsTop - 8f));

@@ -68,6 +68,10 @@ public sealed partial class EndGameManager : Component
     public Transform MatchLogsView = null!;
     public SceneObject MatchLogsTemplate = null!;
     public Text MatchResultCoins = null!;
+
+    /// <summary>Behind the rewards, the picture of the map the match was played on, once the player moves on.</summary>
+    public Image? MatchResultMenuBG;
+
     public int MatchResultCoinsInt;
     public Text? CoinLogText;
 
@@ -299,12 +303,27 @@ public sealed partial class EndGameManager : Component
     /// <summary>The board's way on: a custom room's player leaves for the menu; anyone else sees the rewards again from the start.</summary>
     public void ShowResultPanel()
     {
+        ShowMapBackground();
         if (GameManager.Instance is { IsCustom: true } match)
         {
             match.QuitMatch();
             return;
         }
         Invoke(nameof(ShowNextLog), LogInterval);
+    }
+
+    /// <summary>How much of the map's picture shows behind the rewards, dim enough for their rows to stay readable.</summary>
+    public const float MapBackgroundAlpha = 0.3f;
+
+    /// <summary>The rewards' background takes the picture of the map the room was set to, or the plain surface without one.</summary>
+    private void ShowMapBackground()
+    {
+        if (MatchResultMenuBG is null)
+            return;
+        int map = PlayerPrefs.HasKey("Map") ? PlayerPrefs.GetInt("Map") : 0;
+        var maps = Constants.Instance?.MapInfos ?? [];
+        SceneSetup.ScreenKit.SetPicture(MatchResultMenuBG, map >= 0 && map < maps.Length ? maps[map].Icon : null);
+        MatchResultMenuBG.Color = MatchResultMenuBG.Color.WithAlpha(MapBackgroundAlpha);
     }
 
     /// <summary>Shows the next reward row, and the next after a moment, until none is left.</summary>

@@ -108,11 +108,12 @@ public partial class GameManager
             PlaceMarker(marker, root.Position + MarkerLift, PatrolMarkerNear, far, FloatingShare);
         }
         HP_UI?.SceneObject.SetActive(true);
+        ShowPatrolCorners(current);
         if (current.Team == P_PatrolPointTeam)
             return;
-        int look = current.Team is 1 or 2 ? GetTeamOffset(current.Team) : Math.Clamp(current.Team, 0, PatrolPoint_Icons.Length - 1);
-        HP_UI?.Color = PatrolPoint_Icons[look];
-        HP_FloatingUI?.Color = PatrolPoint_Icons[look];
+        var look = PatrolPointLook(current);
+        HP_UI?.Color = look;
+        HP_FloatingUI?.Color = look;
         P_PatrolPointTeam = current.Team;
     }
 

@@ -87,10 +87,11 @@ public partial class GameManager
                 Index = i,
                 Root = root.SceneObject.GetComponent<PointsManager>(),
                 EffectiveArea = [.. Utilities.Funcs.GiftWrapping(corners)],
-                V_EffectiveAreaArray = [.. corners],
+                V_EffectiveAreaArray = new Vector3[corners.Length],
             };
             if (corners.Length > 0)
                 root.Position = (root.Position + corners.Aggregate(Vector3.Zero, (sum, c) => sum + c)) / corners.Length;
+            MakePatrolCorners(point, root, corners);
             PatrolPoints[i] = point;
         }
     }

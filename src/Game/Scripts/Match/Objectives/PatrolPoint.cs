@@ -19,6 +19,9 @@ public class PatrolPoint
     /// <summary>The outline: the convex hull of the root's corner points, in hull order.</summary>
     public Vector3[] EffectiveArea = [];
 
+    /// <summary>The posts that mark the corners on the ground, one per corner point.</summary>
+    public Engine.Rendering.MeshRenderer[] V_EffectiveArea = [];
+
     /// <summary>The corner markers' positions; the bots pick destinations among them.</summary>
     public Vector3[] V_EffectiveAreaArray = [];
 
