@@ -98,6 +98,9 @@ public partial class NetworkObject
     /// <summary>Sweeps that start again past the object's own parts or its owner before a step's check gives up.</summary>
     private const int MaxSweepsPerStep = 16;
 
+    /// <summary>How far past one of its own parts a sweep without a radius starts again.</summary>
+    private const float OwnPartClearance = 0.05f;
+
     /// <summary>
     /// Whether the body, flying on at its speed, strikes something of the match's world within this fixed step, and
     /// where its centre is when it does (<paramref name="contact"/>). The body is swept as the sphere it is, so that
@@ -133,9 +136,6 @@ public partial class NetworkObject
         }
         return false;
     }
-
-    /// <summary>How far past one of its own parts a sweep without a radius starts again.</summary>
-    private const float OwnPartClearance = 0.05f;
 
     private static bool Sweep(Vector3 from, float radius, Vector3 direction, float distance, int mask, out Engine.Physics.Components.RaycastHit hit) =>
         radius > 0f
