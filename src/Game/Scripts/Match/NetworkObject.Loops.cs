@@ -95,30 +95,56 @@ public partial class NetworkObject
         hitFrames = HitFramesAfterCollision;
     }
 
+    /// <summary>Sweeps that start again past the object's own parts or its owner before a step's check gives up.</summary>
+    private const int MaxSweepsPerStep = 16;
+
+    /// <summary>How far past one of its own parts a sweep without a radius starts again.</summary>
+    private const float OwnPartClearance = 0.05f;
+
     /// <summary>
-    /// Whether the body, flying on at its speed, strikes something of the match's world within this fixed step; the
-    /// object's own parts and its owner (his body and the vehicle he sits in) are passed through. The solver's own
-    /// contact, sought ahead for a small fast body, turns it aside without telling anyone.
+    /// Whether the body, flying on at its speed, strikes something of the match's world within this fixed step, and
+    /// where its centre is when it does (<paramref name="contact"/>). The body is swept as the sphere it is, so that
+    /// it cannot pass by a soldier closer than its own radius; the object's own parts and its owner (his body and
+    /// the vehicle he sits in, the barrel it leaves) are passed through: a sweep that meets them starts again past
+    /// them. The solver's own contact, sought ahead for a small fast body, turns it aside without telling anyone.
     /// </summary>
-    protected bool StrikesWithinStep(Engine.Physics.Components.Rigidbody body, float radius)
+    protected bool StrikesWithinStep(Engine.Physics.Components.Rigidbody body, float radius, out Vector3 contact)
     {
+        contact = trans.Position;
         var velocity = body.Velocity;
         float speed = velocity.Length();
         if (speed < 0.001f || GameManager.Instance is not { } match)
             return false;
-        float reach = (speed * Time.FixedDeltaTime) + radius;
+        var direction = velocity / speed;
+        float reach = speed * Time.FixedDeltaTime;
         var owner = GameManager.FindPlayerWithUint(OwnerID, true);
-        foreach (var hit in Engine.Physics.Components.Physics.RaycastAll(trans.Position, velocity / speed, reach, match.DecalsMask,
-            Engine.Physics.TriggerInteraction.Ignore))
+        var from = trans.Position;
+        for (int sweep = 0; sweep < MaxSweepsPerStep && reach > 0; sweep++)
         {
-            var struck = hit.Collider.Transform;
-            if (struck.IsChildOf(trans) || (owner is not null && (struck.IsChildOf(owner.Transform)
-                || (owner.CurrentVehicle is { } ridden && struck.IsChildOf(ridden.Transform)))))
-                continue;
-            return true;
+            if (!Sweep(from, radius, direction, reach, match.DecalsMask, out var hit))
+                return false;
+            float centre = MathF.Max(hit.Distance, 0f);
+            if (!IsOwnOrOwners(hit.Collider.Transform, owner))
+            {
+                contact = from + (direction * centre);
+                return true;
+            }
+            // Past what is its own by at least a radius (a sweep that starts inside it meets it at once).
+            float past = centre + MathF.Max(radius, OwnPartClearance);
+            from += direction * past;
+            reach -= past;
         }
         return false;
     }
+
+    private static bool Sweep(Vector3 from, float radius, Vector3 direction, float distance, int mask, out Engine.Physics.Components.RaycastHit hit) =>
+        radius > 0f
+            ? Engine.Physics.Components.Physics.SphereCast(from, radius, direction, out hit, distance, mask, Engine.Physics.TriggerInteraction.Ignore)
+            : Engine.Physics.Components.Physics.Raycast(from, direction, out hit, distance, mask, Engine.Physics.TriggerInteraction.Ignore);
+
+    private bool IsOwnOrOwners(Engine.Scenes.Transform struck, PlayerControlls? owner) =>
+        struck.IsChildOf(trans) || (owner is not null && (struck.IsChildOf(owner.Transform)
+            || (owner.CurrentVehicle is { } ridden && struck.IsChildOf(ridden.Transform))));
 
     /// <summary>Prepares an object kind with its own flight once its spawner has placed it; most kinds need nothing.</summary>
     public virtual void Initialize()

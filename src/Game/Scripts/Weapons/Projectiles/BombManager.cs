@@ -128,8 +128,9 @@ public partial class BombManager : NetworkObject
     {
         base.M_FixedUpdate();
         if (ExplodeOnImpact && !Exploded && SimulatedHere && RB is { IsKinematic: false } flying
-            && StrikesWithinStep(flying, (GetComponent<SphereCollider>()?.Radius ?? 0) * trans.LossyScale.X))
+            && StrikesWithinStep(flying, (GetComponent<SphereCollider>()?.Radius ?? 0) * trans.LossyScale.X, out var contact))
         {
+            trans.Position = contact;
             Explode();
             return;
         }

@@ -112,8 +112,10 @@ public partial class ProjectileManager : NetworkObject
             KeepBulletAlong();
             return;
         }
-        if (StrikesWithinStep(body, StrikeRadius))
+        if (StrikesWithinStep(body, StrikeRadius, out var contact))
         {
+            // It bursts where it meets what it struck, not a step short of it.
+            trans.Position = contact;
             OnCollisionEnter(null);
             return;
         }
