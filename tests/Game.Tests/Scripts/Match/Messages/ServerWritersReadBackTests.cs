@@ -7,6 +7,7 @@ using Game.Tests.BFTools;
 using Game.Tests.OfflineServer.Match;
 using Functions;
 using MatchFlow;
+using Color = Engine.UI.Color;
 using static ServerBase;
 
 namespace Game.Tests.Scripts.Match.Messages;
@@ -360,6 +361,77 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 c.Match.SupplyCrate = holder;
             }),
 
+        ["a flag carried off"] = new(
+            m => { m.Room.Flags[1] = new Flag { OBJID = 1, position = Somewhere, Carrier = m.Second }; SyncFlag(1, m.Room); },
+            [Tags.FlagHit],
+            c => Assert.Equal((c.Slot(2), 200u), (c.Match.flagsOnStage[1]!.Collector, c.Match.flagsOnStage[1]!.CollectorUID)),
+            c => c.Match.flagsOnStage[1] = FlagManager.Build(c.Stage.Loop.Scenes.ActiveScene, 1, Color.White)),
+        ["a flag dropped"] = new(
+            m => { m.Room.Flags[1] = new Flag { OBJID = 1, position = Somewhere }; SyncFlag(1, m.Room); },
+            [Tags.FlagHit],
+            c => { var flag = c.Match.flagsOnStage[1]!; Assert.Null(flag.Collector); Assert.Equal(Somewhere, flag.Transform.Position); },
+            c =>
+            {
+                var flag = c.Match.flagsOnStage[1] = FlagManager.Build(c.Stage.Loop.Scenes.ActiveScene, 1, Color.White);
+                flag.Collector = c.Slot(2);
+            }),
+        ["a bomb being armed"] = new(
+            m => { (m.Room.Bomb.Armer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Team) = (m.Host, 0.5f, 1); SyncSabotageBomb(m.Room); },
+            [Tags.SyncSabotageBomb],
+            c =>
+            {
+                var bomb = c.Match.Bomb!;
+                Assert.Equal((false, c.Slot(1), (byte)1), (bomb.Armed, bomb.Armer, bomb.Team));
+                Assert.Equal(0.5f, bomb.ArmPercent, 0.01f);
+            },
+            PrepareBomb),
+        ["an armed bomb being disarmed"] = new(
+            m => { (m.Room.Bomb.Armed, m.Room.Bomb.DisArmer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, m.Second, 0.25f, Somewhere, 1); SyncSabotageBomb(m.Room); },
+            [Tags.SyncSabotageBomb],
+            c =>
+            {
+                var bomb = c.Match.Bomb!;
+                Assert.Equal((true, c.Slot(2), (byte)1), (bomb.Armed, bomb.DisArmer, bomb.Team));
+                Assert.Equal(0.25f, bomb.ArmPercent, 0.01f);
+                Assert.Equal(Somewhere, bomb.Transform.Position);
+            },
+            PrepareBomb),
+        ["an armed bomb left alone"] = new(
+            m => { (m.Room.Bomb.Armed, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, Somewhere, 2); SyncSabotageBomb(m.Room); },
+            [Tags.SyncSabotageBomb],
+            c => Assert.Equal((true, null, 0f, Somewhere), (c.Match.Bomb!.Armed, c.Match.Bomb.DisArmer, c.Match.Bomb.ArmPercent, c.Match.Bomb.Transform.Position)),
+            c => { PrepareBomb(c); c.Match.Bomb!.ArmPercent = 0.5f; }),
+        ["conquest areas changing hands"] = new(
+            m =>
+            {
+                m.Room.ConquestPoints = [new() { Team = 2, HoldingTeam = 2, Percent = 1f }, new(), new() { Team = 1, HoldingTeam = 2, Percent = 0.4f }];
+                SyncConquestPoints(m.Room, [0, 2]);
+            },
+            [Tags.SyncConquestPoints],
+            c =>
+            {
+                var points = c.Match.ConquestPoints!;
+                Assert.Equal([(2, 2, 1f), (0, 0, 0f), (1, 2, 0.4f)], points.Select(p => (p.Team, p.HoldingTeam, p.Percent)));
+                Assert.Equal(["Enemy Has Control Of A Fight Harder!!!", "Position C Is Under Control, Good Job!"], c.Match.Comments);
+            },
+            c => { PrepareLocalSoldier(c); c.Match.ConquestPointsRoots = [.. "ABC".Select(letter => ConquestRoot(c, letter.ToString()))]; }),
+        ["the patrol area moving on"] = new(
+            m => { (m.Room.CurrentPatrolPoint, m.Room.HP_Team) = (1, 3); SyncPatrolPoints(m.Room); },
+            [Tags.SyncPatrolPoints],
+            c => Assert.Equal((1, 3), (c.Match.CurrentPatrolPoint, c.Match.C_PatrolPoint!.Team)),
+            c => c.Match.PatrolPointsRoots = [.. Enumerable.Range(0, 2).Select(i =>
+            {
+                var root = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Patrol " + i);
+                root.AddComponent<global::SceneSetup.Maps.PointsManager>().Points = [new(0, 0, 0), new(4, 0, 0), new(4, 0, 4), new(0, 0, 4)];
+                return root.Transform;
+            })]),
+        ["a bomb planted, in the objective log"] = new(
+            m => LogObjectiveAction(m.Room, 2, ObjectiveLogState.BombPlanted, "Planter"),
+            [Tags.LogObjectiveAction],
+            // The fuse of the smallest map.
+            c => Assert.Equal((50, 0f), (c.Match.TimeSeconds, c.Match.TimeMinutes)),
+            c => { PrepareLocalSoldier(c); PrepareBomb(c); c.Match.Bomb!.Team = 2; }),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
@@ -572,6 +644,27 @@ public sealed class ServerWritersReadBackTests : IDisposable
 
     private static Vector3 Quantised(Vector3 position) =>
         Funcs.DecompressVector3(Funcs.CompressVector3(position, new(-100f), new(100f), true), new(-100f), new(100f), true);
+
+    /// <summary>The local player is the soldier of room slot 1, in team 1 against slot 2's team 2.</summary>
+    private static void PrepareLocalSoldier(MessageStage stage)
+    {
+        stage.Stage.Loop.MakeCurrent();
+        Soldier.PlayerControlls.Instance = stage.Slot(1);
+        (stage.Slot(1).Team, stage.Slot(2).Team) = (1, 2);
+        stage.Match.TargetPlayer = stage.Slot(1);
+        stage.Match.IsTeamMatch = true;
+    }
+
+    private static void PrepareBomb(MessageStage stage) => stage.Match.Bomb = SabotageBomb.Build(stage.Stage.Loop.Scenes.ActiveScene, 0);
+
+    /// <summary>A capture area as the stage builds it: the drawn area first, then the object named by its letter.</summary>
+    private static Engine.Scenes.Transform ConquestRoot(MessageStage stage, string letter)
+    {
+        var root = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Conquest_" + letter);
+        new Engine.Scenes.SceneObject("Area", root.Transform).AddComponent<Engine.Rendering.MeshRenderer>().Material = new Engine.Rendering.Material("Area");
+        _ = new Engine.Scenes.SceneObject(letter, root.Transform);
+        return root.Transform;
+    }
 
     private static void AddNetObject(MessageStage stage, ushort id)
     {
