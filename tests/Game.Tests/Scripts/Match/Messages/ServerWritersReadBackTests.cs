@@ -432,6 +432,42 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => Assert.Equal((50, 0f), (c.Match.TimeSeconds, c.Match.TimeMinutes)),
             c => { PrepareLocalSoldier(c); PrepareBomb(c); c.Match.Bomb!.Team = 2; }),
 
+        ["a respawn area chosen"] = new(
+            m => { m.Room.ConquestPoints = [new() { Team = 1 }, new(), new() { Team = 1 }]; m.Request(HostClient, Tags.ChangeRespawnRegion, "02"); },
+            [Tags.ChangeRespawnRegion],
+            c => Assert.Equal(2, c.Slot(1).RespawnIndex),
+            c => { PrepareLocalSoldier(c); c.Match.ConquestPointsRoots = [.. "ABC".Select(letter => ConquestRoot(c, letter.ToString()))]; c.Match.InitConquestPoints(); }),
+        ["a team the room refuses"] = new(
+            m =>
+            {
+                // The server warns of the refusal in its own log.
+                var serverLog = new Engine.Diagnostics.LogCapture();
+                using (Engine.Diagnostics.Log.RedirectThread(serverLog))
+                    m.Request(HostClient, Tags.SelectTeam, "0003");
+                Assert.Single(serverLog.Entries);
+            },
+            [Tags.SelectTeam],
+            c => Assert.True(c.Match.TeamSelectPanel!.ActiveSelf),
+            c =>
+            {
+                c.Stage.Loop.MakeCurrent();
+                c.Match.TeamSelectPanel = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Team Select");
+                c.Match.TeamSelectPanel.SetActive(false);
+            }),
+        ["a royale placing for the fallen"] = new(
+            m =>
+            {
+                GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                (m.Room.gameMode, m.Room.Configured, m.Room.StartTime) = (GameMode.BattleRoyale, true, 0f);
+                (m.Host.Team, m.Second.Team, m.Bot.Team) = (1, 2, 3);
+                MatchRoom.Arm(m.Second);
+                m.Host.Health = 0.1f;
+                HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+            },
+            [Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags, Tags.SyncBRPosition],
+            c => Assert.Equal(3, c.Slot(1).BRPos),
+            PrepareLocalSoldier),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
