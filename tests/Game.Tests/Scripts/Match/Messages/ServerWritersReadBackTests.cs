@@ -468,6 +468,80 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => Assert.Equal(3, c.Slot(1).BRPos),
             PrepareLocalSoldier),
 
+        ["a pistol bought before the round"] = new(
+            m => { m.Host.Coins = 1000f; m.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "00" + "0002"); },
+            [Tags.BuyPreRoundWeapon],
+            c => { Assert.Equal(600f, c.Slot(1).Coins); Assert.Equal(4, c.Slot(1).currentWeaponSlot); Assert.Equal(2, c.Slot(1).weaponSlotOccupant[4].WeaponID); }),
+        ["a scene crate opened"] = new(
+            m =>
+            {
+                var weights = m.Game.Server.WeaponProbablityArray;
+                m.Game.Server.WeaponProbablityArray = [1];
+                try
+                {
+                    OpenSceneItemCrate(m.Room, new ServerBase.NetworkObject { OBJID = ObjectId, Position = Somewhere });
+                }
+                finally
+                {
+                    m.Game.Server.WeaponProbablityArray = weights;
+                }
+            },
+            [Tags.TryOpenSceneItemCrate],
+            c =>
+            {
+                // The rifle and one spare load of its ammunition, inside the crate.
+                var held = c.Match.GetNetObjByOBJID(ObjectId)!.ChildrenItemsArray;
+                Assert.Equal(2, held.Length);
+                Assert.Contains(held, item => ((int)item.Type, (int)item.ID, (int)item.Ammo) == (ItemTypes.Ammo, 1, 90));
+                Assert.Contains(held, item => ((int)item.Type, (int)item.ID) != (ItemTypes.Ammo, 1) && item.ID == 1);
+                Assert.All(held, item => Assert.Equal(ObjectId, item.ParentOBJID));
+            },
+            c => AddNetObject(c, ObjectId)),
+        ["a gadget another player placed"] = new(
+            m =>
+            {
+                m.Second.ActiveLoadout.Gadgets[0] = 1;
+                m.Second.GadgetFill = 1f;
+                m.Second.Data.GetGadgetData(1).Ammount = 1;
+                // The server warns in its own log of the rounds its kits would hold, which the test tables lack.
+                using var serverLog = Engine.Diagnostics.Log.RedirectThread(new Engine.Diagnostics.LogCapture());
+                m.Request(MatchRoom.SecondConnection, Tags.cmdSpawnGadget, Convert.ToHexString(MessageStage.Written(w => { Funcs.WriteVector3(w, new Vector3(1f, 0f, 1f)); w.Write(0u); })));
+            },
+            [Tags.cmdSpawnGadget],
+            c =>
+            {
+                var gadget = Assert.Single(c.Match.NetOBJsOnStageArray);
+                Assert.Equal((200u, (ushort)9, (byte)2, true), (gadget.Net!.Owner, gadget.SpawnIndex, gadget.Team, gadget.ForceDeployAnimate));
+                Assert.Equal(new Vector3(1f, 0f, 1f), gadget.Transform.Position);
+            }),
+        ["a projectile launched"] = new(
+            m =>
+            {
+                (AmmoInfos[1].variations[0].EmitType, AmmoInfos[1].variations[0].ProjectileID) = (AmmoEmitType.Projectile, 3);
+                m.Request(HostClient, Tags.SpawnProjectile, Convert.ToHexString(MessageStage.Written(w =>
+                {
+                    w.Write(100u);
+                    Funcs.WriteVector3(w, Somewhere);
+                    Funcs.WriteVector3(w, Vector3.UnitX);
+                    foreach (float part in (ReadOnlySpan<float>)[0f, 0f, 0f, 1f])
+                        w.Write(part);
+                    w.Write((ushort)3);
+                    w.Write((byte)0);
+                    w.Write((byte)0);
+                })));
+            },
+            [Tags.SpawnProjectile],
+            c =>
+            {
+                var projectile = Assert.Single(c.Match.NetOBJsOnStageArray);
+                Assert.Equal((100u, (ushort)3, (byte)1), (projectile.Net!.Owner, projectile.SpawnIndex, projectile.Team));
+                Assert.Equal(Somewhere.X, projectile.Transform.Position.X, 0.1f);
+            }),
+        ["the custom royale's squads resized"] = new(
+            m => { m.Room.ManualStart = true; m.Request(HostClient, Tags.SetCustomBRSettings, "01" + "02" + "08"); },
+            [Tags.SetCustomBRSettings],
+            c => Assert.Equal((true, 2, 8), (c.Match.AutoFillBots, c.Match.SquadSize, c.Match.MaxPlayers))),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
