@@ -5,6 +5,7 @@ using Engine.Networking;
 using Engine.Networking.Transport;
 using Game.Tests.BFTools;
 using Game.Tests.OfflineServer.Match;
+using Game.Tests.Scripts.Configuration;
 using Functions;
 using MatchFlow;
 using Color = Engine.UI.Color;
@@ -33,7 +34,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
     }
 
     /// <summary>What the server does, the tags its bytes must carry, and what the client then holds.</summary>
-    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null);
+    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null,
+        Action<Constants>? Tables = null);
 
     private static readonly Vector3 Somewhere = new(12.5f, 3.25f, -40f);
 
@@ -542,6 +544,31 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.SetCustomBRSettings],
             c => Assert.Equal((true, 2, 8), (c.Match.AutoFillBots, c.Match.SquadSize, c.Match.MaxPlayers))),
 
+        ["a vehicle brought back as new"] = new(
+            m =>
+            {
+                var infos = VehichleInfos;
+                VehichleInfos = [new ServerBase.VehichleInfo { Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 40, WeaponDefaultClip = 200 }] }];
+                try
+                {
+                    var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 3f };
+                    ResetVehichle(m.Room, vehichle);
+                }
+                finally
+                {
+                    VehichleInfos = infos;
+                }
+            },
+            [Tags.ResetVehichle],
+            c =>
+            {
+                var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!;
+                Assert.Equal(50f, vehichle.ShVars.Health);
+                Assert.Equal((200u, 40u), (vehichle.Weapons[0].WeaponClip, vehichle.Weapons[0].WeaponAmmo));
+            },
+            c => c.Stage.AddVehichle(VehichleId, 1).ShVars.Health = 3f,
+            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 50f, Weapons = [new()] }]),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
@@ -706,7 +733,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
     [MemberData(nameof(RowNames))]
     public void The_client_reads_back_what_the_server_writes(string row)
     {
-        var (serve, carried, check, prepare) = Rows[row];
+        var (serve, carried, check, prepare, tables) = Rows[row];
+        using var contentTables = tables is null ? null : ClientTables(tables);
         prepare?.Invoke(_client);
         _server.Game.OnHost();
         serve(_server);
@@ -718,6 +746,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
 
         Assert.Empty(_client.Warnings);
         check(_client);
+    }
+
+    /// <summary>The client's content tables as the row sets them, woken for this row alone.</summary>
+    private static ConstantsScene ClientTables(Action<Constants> tables)
+    {
+        Assert.Null(Constants.Instance);
+        return new ConstantsScene([], tables);
     }
 
     /// <summary>What the host's device was sent: the room's messages, then the bulk batches the host is among the receivers of.</summary>
