@@ -569,6 +569,21 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => c.Stage.AddVehichle(VehichleId, 1).ShVars.Health = 3f,
             t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 50f, Weapons = [new()] }]),
 
+        ["a takedown started"] = new(
+            m =>
+            {
+                m.Second.Health = 0.4f;
+                m.Request(HostClient, Tags.StartTakedown, "01" + "02" + Funcs.CompressQuaternion32(Quaternion.Identity).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+            },
+            [Tags.StartTakedown],
+            c =>
+            {
+                var pair = c.Slot(1).takedownPair!;
+                Assert.Same(pair, c.Slot(2).takedownPair);
+                Assert.Equal((c.Slot(1), c.Slot(2), true, false), (pair.Attacker, pair.Victim, c.Slot(1).IsTakedownAttacker, c.Slot(2).IsTakedownAttacker));
+            },
+            Tables: t => t.TakedownInfos = [new global::Configuration.TakedownInfo()]),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
