@@ -584,6 +584,33 @@ public sealed class ServerWritersReadBackTests : IDisposable
             },
             Tables: t => t.TakedownInfos = [new global::Configuration.TakedownInfo()]),
 
+        ["a supply drop on its way"] = new(
+            m =>
+            {
+                var infos = VehichleInfos;
+                VehichleInfos = [new ServerBase.VehichleInfo { Health = 100f }];
+                try
+                {
+                    m.Room.SupplyPos = Somewhere;
+                    m.Bot.publicLoadout = new PublicUserData.PublicLoadout();
+                    var helicopter = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f, Position = Somewhere };
+                    SpawnSupply(m.Room, helicopter, m.Bot);
+                }
+                finally
+                {
+                    VehichleInfos = infos;
+                }
+            },
+            [Tags.SpawnSupply, Tags.SyncSupply],
+            c =>
+            {
+                Assert.Same(c.Match.FindVehichlesWithUint(VehichleId), c.Match.SupplyVehichle);
+                Assert.Equal("Supply Pilot", c.Slot(3).SceneObject.Name);
+                Assert.Equal(Somewhere, c.Match.SupplyCrate!.Transform.Position);
+            },
+            c => c.Stage.AddVehichle(VehichleId, 0),
+            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 100f }]),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
