@@ -8,6 +8,7 @@ using Game.Tests.OfflineServer.Match;
 using Game.Tests.Scripts.Configuration;
 using Functions;
 using MatchFlow;
+using Weapons.Projectiles;
 using Color = Engine.UI.Color;
 using static ServerBase;
 
@@ -611,6 +612,23 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => c.Stage.AddVehichle(VehichleId, 0),
             t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 100f }]),
 
+
+        // Requests the server passes on to the room's authority alone, which the host's device is.
+        ["a rocket steered, passed on to the room's authority"] = new(
+            m =>
+            {
+                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId, Owner = m.Second, OwnerID = m.Second.UID };
+                m.Request(MatchRoom.SecondConnection, Tags.SetRocketTarget, Convert.ToHexString(MessageStage.Written(w => { w.Write(ObjectId); Funcs.WriteVector3(w, Somewhere); })));
+            },
+            [Tags.SetRocketTarget],
+            c => Assert.Equal(Somewhere, ((ProjectileManager)c.Match.GetNetObjByOBJID(ObjectId)!).TargetPos),
+            c => AddNetObject<ProjectileManager>(c, ObjectId, 200)),
+        ["remote charges set off, passed on to the room's authority"] = new(
+            m => m.Request(MatchRoom.SecondConnection, Tags.DetonateC4, "000000C8"),
+            [Tags.DetonateC4],
+            c => Assert.True(((BombManager)c.Match.GetNetObjByOBJID(ObjectId)!).Exploded),
+            c => AddNetObject<BombManager>(c, ObjectId, 200).BombType = BombManager.RemoteCharge),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
@@ -853,11 +871,18 @@ public sealed class ServerWritersReadBackTests : IDisposable
         return root.Transform;
     }
 
-    private static void AddNetObject(MessageStage stage, ushort id)
+    private static void AddNetObject(MessageStage stage, ushort id) => AddNetObject<MatchFlow.NetworkObject>(stage, id);
+
+    /// <summary>A world object of kind <typeparamref name="T"/> under <paramref name="id"/>, flown by <paramref name="owner"/>'s device.</summary>
+    private static T AddNetObject<T>(MessageStage stage, ushort id, uint owner = 0) where T : MatchFlow.NetworkObject, new()
     {
         var holder = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Object");
-        holder.AddComponent<dr_NetworkIdentity>();
-        stage.Match.NetOBJsOnStage[id] = holder.AddComponent<MatchFlow.NetworkObject>();
+        var identity = holder.AddComponent<dr_NetworkIdentity>();
+        identity.OBJID = id;
+        identity.AssignClientAuthority(owner);
+        var netObject = holder.AddComponent<T>();
+        stage.Match.NetOBJsOnStage[id] = netObject;
         stage.Match.RebuildNetObjectsSnapshot();
+        return netObject;
     }
 }
