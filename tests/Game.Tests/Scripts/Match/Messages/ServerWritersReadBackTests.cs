@@ -629,6 +629,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => Assert.True(((BombManager)c.Match.GetNetObjByOBJID(ObjectId)!).Exploded),
             c => AddNetObject<BombManager>(c, ObjectId, 200).BombType = BombManager.RemoteCharge),
 
+        ["a gadget set off, passed on to the room's authority"] = new(
+            // The soldier's room id and the gadget's object id, as his device writes them.
+            m => m.Request(MatchRoom.SecondConnection, Tags.DetonateGadget, "02" + "0008"),
+            [Tags.DetonateGadget],
+            // The blast itself is the authority's requests to the server; here the gadget's soldier is what the client took.
+            c => Assert.Same(c.Slot(2), c.Match.TmpPlayer)),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
