@@ -613,6 +613,14 @@ public sealed class ServerWritersReadBackTests : IDisposable
             t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 100f }]),
 
 
+        ["the next match starts"] = new(
+            m => { m.Room.Maps = [0]; m.Room.StartNextMatch(); },
+            [Tags.StartNextMatch],
+            // The match on map 0 again, in the room's mode: its scene is loaded.
+            c => Assert.Equal(("Next Town", 0, (int)GameMode.TeamDeathMatch), (c.Stage.Loop.Scenes.ActiveScene.Name, PlayerPrefs.GetInt("Map"), PlayerPrefs.GetInt("GameMode"))),
+            c => c.Stage.Loop.Scenes.Register("Next Town", _ => { }),
+            t => t.MapInfos = [new global::Configuration.MapInfo { SceneName = "Next Town" }]),
+
         // Requests the server passes on to the room's authority alone, which the host's device is.
         ["a rocket steered, passed on to the room's authority"] = new(
             m =>
