@@ -417,7 +417,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 Assert.Equal([(2, 2, 1f), (0, 0, 0f), (1, 2, 0.4f)], points.Select(p => (p.Team, p.HoldingTeam, p.Percent)));
                 Assert.Equal(["Enemy Has Control Of A Fight Harder!!!", "Position C Is Under Control, Good Job!"], c.Match.Comments);
             },
-            c => { PrepareLocalSoldier(c); c.Match.ConquestPointsRoots = [.. "ABC".Select(letter => ConquestRoot(c, letter.ToString()))]; }),
+            c => { PrepareLocalSoldier(c); PrepareConquestAreas(c); }),
         ["the patrol area moving on"] = new(
             m => { (m.Room.CurrentPatrolPoint, m.Room.HP_Team) = (1, 3); SyncPatrolPoints(m.Room); },
             [Tags.SyncPatrolPoints],
@@ -439,7 +439,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m => { m.Room.ConquestPoints = [new() { Team = 1 }, new(), new() { Team = 1 }]; m.Request(HostClient, Tags.ChangeRespawnRegion, "02"); },
             [Tags.ChangeRespawnRegion],
             c => Assert.Equal(2, c.Slot(1).RespawnIndex),
-            c => { PrepareLocalSoldier(c); c.Match.ConquestPointsRoots = [.. "ABC".Select(letter => ConquestRoot(c, letter.ToString()))]; c.Match.InitConquestPoints(); }),
+            c => { PrepareLocalSoldier(c); PrepareConquestAreas(c); c.Match.InitConquestPoints(); }),
         ["a team the room refuses"] = new(
             m =>
             {
@@ -877,14 +877,9 @@ public sealed class ServerWritersReadBackTests : IDisposable
 
     private static void PrepareBomb(MessageStage stage) => stage.Match.Bomb = SabotageBomb.Build(stage.Stage.Loop.Scenes.ActiveScene, 0);
 
-    /// <summary>A capture area as the stage builds it: the drawn area first, then the object named by its letter.</summary>
-    private static Engine.Scenes.Transform ConquestRoot(MessageStage stage, string letter)
-    {
-        var root = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Conquest_" + letter);
-        new Engine.Scenes.SceneObject("Area", root.Transform).AddComponent<Engine.Rendering.MeshRenderer>().Material = new Engine.Rendering.Material("Area");
-        _ = new Engine.Scenes.SceneObject(letter, root.Transform);
-        return root.Transform;
-    }
+    /// <summary>Capture areas A, B and C on the stage.</summary>
+    private static void PrepareConquestAreas(MessageStage stage) =>
+        stage.Match.ConquestPointsRoots = [.. "ABC".Select(letter => MatchStateMessageTests.ConquestRoot(stage.Stage.Loop.Scenes.ActiveScene, letter.ToString()))];
 
     private static void AddNetObject(MessageStage stage, ushort id) => AddNetObject<MatchFlow.NetworkObject>(stage, id);
 
