@@ -35,7 +35,7 @@ public sealed class MatchStateMessageTests : IDisposable
     private GameManager Match => _stage.Match;
 
     /// <summary>A capture area as the stage builds it: the drawn area first, then the object named by its letter.</summary>
-    private static Transform ConquestRoot(Scene scene, string letter)
+    internal static Transform ConquestRoot(Scene scene, string letter)
     {
         var root = scene.CreateObject("Conquest_" + letter);
         new SceneObject("Area", root.Transform).AddComponent<MeshRenderer>().Material = new Material("Area");

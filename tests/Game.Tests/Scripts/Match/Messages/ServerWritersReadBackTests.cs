@@ -5,8 +5,11 @@ using Engine.Networking;
 using Engine.Networking.Transport;
 using Game.Tests.BFTools;
 using Game.Tests.OfflineServer.Match;
+using Game.Tests.Scripts.Configuration;
 using Functions;
 using MatchFlow;
+using Weapons.Projectiles;
+using Color = Engine.UI.Color;
 using static ServerBase;
 
 namespace Game.Tests.Scripts.Match.Messages;
@@ -32,7 +35,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
     }
 
     /// <summary>What the server does, the tags its bytes must carry, and what the client then holds.</summary>
-    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null);
+    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null,
+        Action<Constants>? Tables = null);
 
     private static readonly Vector3 Somewhere = new(12.5f, 3.25f, -40f);
 
@@ -360,6 +364,286 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 c.Match.SupplyCrate = holder;
             }),
 
+        ["a flag carried off"] = new(
+            m => { m.Room.Flags[1] = new Flag { OBJID = 1, position = Somewhere, Carrier = m.Second }; SyncFlag(1, m.Room); },
+            [Tags.FlagHit],
+            c => Assert.Equal((c.Slot(2), 200u), (c.Match.flagsOnStage[1]!.Collector, c.Match.flagsOnStage[1]!.CollectorUID)),
+            c => c.Match.flagsOnStage[1] = FlagManager.Build(c.Stage.Loop.Scenes.ActiveScene, 1, Color.White)),
+        ["a flag dropped"] = new(
+            m => { m.Room.Flags[1] = new Flag { OBJID = 1, position = Somewhere }; SyncFlag(1, m.Room); },
+            [Tags.FlagHit],
+            c => { var flag = c.Match.flagsOnStage[1]!; Assert.Null(flag.Collector); Assert.Equal(Somewhere, flag.Transform.Position); },
+            c =>
+            {
+                var flag = c.Match.flagsOnStage[1] = FlagManager.Build(c.Stage.Loop.Scenes.ActiveScene, 1, Color.White);
+                flag.Collector = c.Slot(2);
+            }),
+        ["a bomb being armed"] = new(
+            m => { (m.Room.Bomb.Armer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Team) = (m.Host, 0.5f, 1); SyncSabotageBomb(m.Room); },
+            [Tags.SyncSabotageBomb],
+            c =>
+            {
+                var bomb = c.Match.Bomb!;
+                Assert.Equal((false, c.Slot(1), (byte)1), (bomb.Armed, bomb.Armer, bomb.Team));
+                Assert.Equal(0.5f, bomb.ArmPercent, 0.01f);
+            },
+            PrepareBomb),
+        ["an armed bomb being disarmed"] = new(
+            m => { (m.Room.Bomb.Armed, m.Room.Bomb.DisArmer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, m.Second, 0.25f, Somewhere, 1); SyncSabotageBomb(m.Room); },
+            [Tags.SyncSabotageBomb],
+            c =>
+            {
+                var bomb = c.Match.Bomb!;
+                Assert.Equal((true, c.Slot(2), (byte)1), (bomb.Armed, bomb.DisArmer, bomb.Team));
+                Assert.Equal(0.25f, bomb.ArmPercent, 0.01f);
+                Assert.Equal(Somewhere, bomb.Transform.Position);
+            },
+            PrepareBomb),
+        ["an armed bomb left alone"] = new(
+            m => { (m.Room.Bomb.Armed, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, Somewhere, 2); SyncSabotageBomb(m.Room); },
+            [Tags.SyncSabotageBomb],
+            c => Assert.Equal((true, null, 0f, Somewhere), (c.Match.Bomb!.Armed, c.Match.Bomb.DisArmer, c.Match.Bomb.ArmPercent, c.Match.Bomb.Transform.Position)),
+            c => { PrepareBomb(c); c.Match.Bomb!.ArmPercent = 0.5f; }),
+        ["conquest areas changing hands"] = new(
+            m =>
+            {
+                m.Room.ConquestPoints = [new() { Team = 2, HoldingTeam = 2, Percent = 1f }, new(), new() { Team = 1, HoldingTeam = 2, Percent = 0.4f }];
+                SyncConquestPoints(m.Room, [0, 2]);
+            },
+            [Tags.SyncConquestPoints],
+            c =>
+            {
+                var points = c.Match.ConquestPoints!;
+                Assert.Equal([(2, 2, 1f), (0, 0, 0f), (1, 2, 0.4f)], points.Select(p => (p.Team, p.HoldingTeam, p.Percent)));
+                Assert.Equal(["Enemy Has Control Of A Fight Harder!!!", "Position C Is Under Control, Good Job!"], c.Match.Comments);
+            },
+            c => { PrepareLocalSoldier(c); PrepareConquestAreas(c); }),
+        ["the patrol area moving on"] = new(
+            m => { (m.Room.CurrentPatrolPoint, m.Room.HP_Team) = (1, 3); SyncPatrolPoints(m.Room); },
+            [Tags.SyncPatrolPoints],
+            c => Assert.Equal((1, 3), (c.Match.CurrentPatrolPoint, c.Match.C_PatrolPoint!.Team)),
+            c => c.Match.PatrolPointsRoots = [.. Enumerable.Range(0, 2).Select(i =>
+            {
+                var root = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Patrol " + i);
+                root.AddComponent<global::SceneSetup.Maps.PointsManager>().Points = [new(0, 0, 0), new(4, 0, 0), new(4, 0, 4), new(0, 0, 4)];
+                return root.Transform;
+            })]),
+        ["a bomb planted, in the objective log"] = new(
+            m => LogObjectiveAction(m.Room, 2, ObjectiveLogState.BombPlanted, "Planter"),
+            [Tags.LogObjectiveAction],
+            // The fuse of the smallest map.
+            c => Assert.Equal((50, 0f), (c.Match.TimeSeconds, c.Match.TimeMinutes)),
+            c => { PrepareLocalSoldier(c); PrepareBomb(c); c.Match.Bomb!.Team = 2; }),
+
+        ["a respawn area chosen"] = new(
+            m => { m.Room.ConquestPoints = [new() { Team = 1 }, new(), new() { Team = 1 }]; m.Request(HostClient, Tags.ChangeRespawnRegion, "02"); },
+            [Tags.ChangeRespawnRegion],
+            c => Assert.Equal(2, c.Slot(1).RespawnIndex),
+            c => { PrepareLocalSoldier(c); PrepareConquestAreas(c); c.Match.InitConquestPoints(); }),
+        ["a team the room refuses"] = new(
+            m =>
+            {
+                // The server warns of the refusal in its own log.
+                var serverLog = new Engine.Diagnostics.LogCapture();
+                using (Engine.Diagnostics.Log.RedirectThread(serverLog))
+                    m.Request(HostClient, Tags.SelectTeam, "0003");
+                Assert.Single(serverLog.Entries);
+            },
+            [Tags.SelectTeam],
+            c => Assert.True(c.Match.TeamSelectPanel!.ActiveSelf),
+            c =>
+            {
+                c.Stage.Loop.MakeCurrent();
+                c.Match.TeamSelectPanel = c.Stage.Loop.Scenes.ActiveScene.CreateObject("Team Select");
+                c.Match.TeamSelectPanel.SetActive(false);
+            }),
+        ["a royale placing for the fallen"] = new(
+            m =>
+            {
+                GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                (m.Room.gameMode, m.Room.Configured, m.Room.StartTime) = (GameMode.BattleRoyale, true, 0f);
+                (m.Host.Team, m.Second.Team, m.Bot.Team) = (1, 2, 3);
+                MatchRoom.Arm(m.Second);
+                m.Host.Health = 0.1f;
+                HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+            },
+            [Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags, Tags.SyncBRPosition],
+            c => Assert.Equal(3, c.Slot(1).BRPos),
+            PrepareLocalSoldier),
+
+        ["a pistol bought before the round"] = new(
+            m => { m.Host.Coins = 1000f; m.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "00" + "0002"); },
+            [Tags.BuyPreRoundWeapon],
+            c => { Assert.Equal(600f, c.Slot(1).Coins); Assert.Equal(4, c.Slot(1).currentWeaponSlot); Assert.Equal(2, c.Slot(1).weaponSlotOccupant[4].WeaponID); }),
+        ["a scene crate opened"] = new(
+            m =>
+            {
+                var weights = m.Game.Server.WeaponProbablityArray;
+                m.Game.Server.WeaponProbablityArray = [1];
+                try
+                {
+                    OpenSceneItemCrate(m.Room, new ServerBase.NetworkObject { OBJID = ObjectId, Position = Somewhere });
+                }
+                finally
+                {
+                    m.Game.Server.WeaponProbablityArray = weights;
+                }
+            },
+            [Tags.TryOpenSceneItemCrate],
+            c =>
+            {
+                // The rifle and one spare load of its ammunition, inside the crate.
+                var held = c.Match.GetNetObjByOBJID(ObjectId)!.ChildrenItemsArray;
+                Assert.Equal(2, held.Length);
+                Assert.Contains(held, item => ((int)item.Type, (int)item.ID, (int)item.Ammo) == (ItemTypes.Ammo, 1, 90));
+                Assert.Contains(held, item => ((int)item.Type, (int)item.ID) != (ItemTypes.Ammo, 1) && item.ID == 1);
+                Assert.All(held, item => Assert.Equal(ObjectId, item.ParentOBJID));
+            },
+            c => AddNetObject(c, ObjectId)),
+        ["a gadget another player placed"] = new(
+            m =>
+            {
+                m.Second.ActiveLoadout.Gadgets[0] = 1;
+                m.Second.GadgetFill = 1f;
+                m.Second.Data.GetGadgetData(1).Ammount = 1;
+                // The server warns in its own log of the rounds its kits would hold, which the test tables lack.
+                using var serverLog = Engine.Diagnostics.Log.RedirectThread(new Engine.Diagnostics.LogCapture());
+                m.Request(MatchRoom.SecondConnection, Tags.cmdSpawnGadget, Convert.ToHexString(MessageStage.Written(w => { Funcs.WriteVector3(w, new Vector3(1f, 0f, 1f)); w.Write(0u); })));
+            },
+            [Tags.cmdSpawnGadget],
+            c =>
+            {
+                var gadget = Assert.Single(c.Match.NetOBJsOnStageArray);
+                Assert.Equal((200u, (ushort)9, (byte)2, true), (gadget.Net!.Owner, gadget.SpawnIndex, gadget.Team, gadget.ForceDeployAnimate));
+                Assert.Equal(new Vector3(1f, 0f, 1f), gadget.Transform.Position);
+            }),
+        ["a projectile launched"] = new(
+            m =>
+            {
+                (AmmoInfos[1].variations[0].EmitType, AmmoInfos[1].variations[0].ProjectileID) = (AmmoEmitType.Projectile, 3);
+                m.Request(HostClient, Tags.SpawnProjectile, Convert.ToHexString(MessageStage.Written(w =>
+                {
+                    w.Write(100u);
+                    Funcs.WriteVector3(w, Somewhere);
+                    Funcs.WriteVector3(w, Vector3.UnitX);
+                    foreach (float part in (ReadOnlySpan<float>)[0f, 0f, 0f, 1f])
+                        w.Write(part);
+                    w.Write((ushort)3);
+                    w.Write((byte)0);
+                    w.Write((byte)0);
+                })));
+            },
+            [Tags.SpawnProjectile],
+            c =>
+            {
+                var projectile = Assert.Single(c.Match.NetOBJsOnStageArray);
+                Assert.Equal((100u, (ushort)3, (byte)1), (projectile.Net!.Owner, projectile.SpawnIndex, projectile.Team));
+                Assert.Equal(Somewhere.X, projectile.Transform.Position.X, 0.1f);
+            }),
+        ["the custom royale's squads resized"] = new(
+            m => { m.Room.ManualStart = true; m.Request(HostClient, Tags.SetCustomBRSettings, "01" + "02" + "08"); },
+            [Tags.SetCustomBRSettings],
+            c => Assert.Equal((true, 2, 8), (c.Match.AutoFillBots, c.Match.SquadSize, c.Match.MaxPlayers))),
+
+        ["a vehicle brought back as new"] = new(
+            m =>
+            {
+                var infos = VehichleInfos;
+                VehichleInfos = [new ServerBase.VehichleInfo { Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 40, WeaponDefaultClip = 200 }] }];
+                try
+                {
+                    var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 3f };
+                    ResetVehichle(m.Room, vehichle);
+                }
+                finally
+                {
+                    VehichleInfos = infos;
+                }
+            },
+            [Tags.ResetVehichle],
+            c =>
+            {
+                var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!;
+                Assert.Equal(50f, vehichle.ShVars.Health);
+                Assert.Equal((200u, 40u), (vehichle.Weapons[0].WeaponClip, vehichle.Weapons[0].WeaponAmmo));
+            },
+            c => c.Stage.AddVehichle(VehichleId, 1).ShVars.Health = 3f,
+            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 50f, Weapons = [new()] }]),
+
+        ["a takedown started"] = new(
+            m =>
+            {
+                m.Second.Health = 0.4f;
+                m.Request(HostClient, Tags.StartTakedown, "01" + "02" + Funcs.CompressQuaternion32(Quaternion.Identity).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+            },
+            [Tags.StartTakedown],
+            c =>
+            {
+                var pair = c.Slot(1).takedownPair!;
+                Assert.Same(pair, c.Slot(2).takedownPair);
+                Assert.Equal((c.Slot(1), c.Slot(2), true, false), (pair.Attacker, pair.Victim, c.Slot(1).IsTakedownAttacker, c.Slot(2).IsTakedownAttacker));
+            },
+            Tables: t => t.TakedownInfos = [new global::Configuration.TakedownInfo()]),
+
+        ["a supply drop on its way"] = new(
+            m =>
+            {
+                var infos = VehichleInfos;
+                VehichleInfos = [new ServerBase.VehichleInfo { Health = 100f }];
+                try
+                {
+                    m.Room.SupplyPos = Somewhere;
+                    m.Bot.publicLoadout = new PublicUserData.PublicLoadout();
+                    var helicopter = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f, Position = Somewhere };
+                    SpawnSupply(m.Room, helicopter, m.Bot);
+                }
+                finally
+                {
+                    VehichleInfos = infos;
+                }
+            },
+            [Tags.SpawnSupply, Tags.SyncSupply],
+            c =>
+            {
+                Assert.Same(c.Match.FindVehichlesWithUint(VehichleId), c.Match.SupplyVehichle);
+                Assert.Equal("Supply Pilot", c.Slot(3).SceneObject.Name);
+                Assert.Equal(Somewhere, c.Match.SupplyCrate!.Transform.Position);
+            },
+            c => c.Stage.AddVehichle(VehichleId, 0),
+            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 100f }]),
+
+
+        ["the next match starts"] = new(
+            m => { m.Room.Maps = [0]; m.Room.StartNextMatch(); },
+            [Tags.StartNextMatch],
+            // The match on map 0 again, in the room's mode: its scene is loaded.
+            c => Assert.Equal(("Next Town", 0, (int)GameMode.TeamDeathMatch), (c.Stage.Loop.Scenes.ActiveScene.Name, PlayerPrefs.GetInt("Map"), PlayerPrefs.GetInt("GameMode"))),
+            c => c.Stage.Loop.Scenes.Register("Next Town", _ => { }),
+            t => t.MapInfos = [new global::Configuration.MapInfo { SceneName = "Next Town" }]),
+
+        // Requests the server passes on to the room's authority alone, which the host's device is.
+        ["a rocket steered, passed on to the room's authority"] = new(
+            m =>
+            {
+                m.Room.ObjectsOnStage[ObjectId] = new ServerBase.NetworkObject { OBJID = ObjectId, Owner = m.Second, OwnerID = m.Second.UID };
+                m.Request(MatchRoom.SecondConnection, Tags.SetRocketTarget, Convert.ToHexString(MessageStage.Written(w => { w.Write(ObjectId); Funcs.WriteVector3(w, Somewhere); })));
+            },
+            [Tags.SetRocketTarget],
+            c => Assert.Equal(Somewhere, ((ProjectileManager)c.Match.GetNetObjByOBJID(ObjectId)!).TargetPos),
+            c => AddNetObject<ProjectileManager>(c, ObjectId, 200)),
+        ["remote charges set off, passed on to the room's authority"] = new(
+            m => m.Request(MatchRoom.SecondConnection, Tags.DetonateC4, "000000C8"),
+            [Tags.DetonateC4],
+            c => Assert.True(((BombManager)c.Match.GetNetObjByOBJID(ObjectId)!).Exploded),
+            c => AddNetObject<BombManager>(c, ObjectId, 200).BombType = BombManager.RemoteCharge),
+
+        ["a gadget set off, passed on to the room's authority"] = new(
+            // The soldier's room id and the gadget's object id, as his device writes them.
+            m => m.Request(MatchRoom.SecondConnection, Tags.DetonateGadget, "02" + "0008"),
+            [Tags.DetonateGadget],
+            // The blast itself is the authority's requests to the server; here the gadget's soldier is what the client took.
+            c => Assert.Same(c.Slot(2), c.Match.TmpPlayer)),
+
         // Bulk blocks: what the second player's device sends, as the server passes it on, and what the server writes itself.
         ["a soldier's movement"] = new(
             m => FromSecond(m, SendMode.Unreliable, (Tags.MovePlayerTag, w => { w.Write((ushort)1); w.Write((byte)3); w.Write((byte)2); Funcs.WriteCompressedVector3(w, Somewhere, new(-100f), new(100f), true); Funcs.WriteCompressedVector3(w, Vector3.One, new(-100f), new(100f), false); })),
@@ -524,7 +808,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
     [MemberData(nameof(RowNames))]
     public void The_client_reads_back_what_the_server_writes(string row)
     {
-        var (serve, carried, check, prepare) = Rows[row];
+        var (serve, carried, check, prepare, tables) = Rows[row];
+        using var contentTables = tables is null ? null : ClientTables(tables);
         prepare?.Invoke(_client);
         _server.Game.OnHost();
         serve(_server);
@@ -536,6 +821,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
 
         Assert.Empty(_client.Warnings);
         check(_client);
+    }
+
+    /// <summary>The client's content tables as the row sets them, woken for this row alone.</summary>
+    private static ConstantsScene ClientTables(Action<Constants> tables)
+    {
+        Assert.Null(Constants.Instance);
+        return new ConstantsScene([], tables);
     }
 
     /// <summary>What the host's device was sent: the room's messages, then the bulk batches the host is among the receivers of.</summary>
@@ -573,11 +865,34 @@ public sealed class ServerWritersReadBackTests : IDisposable
     private static Vector3 Quantised(Vector3 position) =>
         Funcs.DecompressVector3(Funcs.CompressVector3(position, new(-100f), new(100f), true), new(-100f), new(100f), true);
 
-    private static void AddNetObject(MessageStage stage, ushort id)
+    /// <summary>The local player is the soldier of room slot 1, in team 1 against slot 2's team 2.</summary>
+    private static void PrepareLocalSoldier(MessageStage stage)
+    {
+        stage.Stage.Loop.MakeCurrent();
+        Soldier.PlayerControlls.Instance = stage.Slot(1);
+        (stage.Slot(1).Team, stage.Slot(2).Team) = (1, 2);
+        stage.Match.TargetPlayer = stage.Slot(1);
+        stage.Match.IsTeamMatch = true;
+    }
+
+    private static void PrepareBomb(MessageStage stage) => stage.Match.Bomb = SabotageBomb.Build(stage.Stage.Loop.Scenes.ActiveScene, 0);
+
+    /// <summary>Capture areas A, B and C on the stage.</summary>
+    private static void PrepareConquestAreas(MessageStage stage) =>
+        stage.Match.ConquestPointsRoots = [.. "ABC".Select(letter => MatchStateMessageTests.ConquestRoot(stage.Stage.Loop.Scenes.ActiveScene, letter.ToString()))];
+
+    private static void AddNetObject(MessageStage stage, ushort id) => AddNetObject<MatchFlow.NetworkObject>(stage, id);
+
+    /// <summary>A world object of kind <typeparamref name="T"/> under <paramref name="id"/>, flown by <paramref name="owner"/>'s device.</summary>
+    private static T AddNetObject<T>(MessageStage stage, ushort id, uint owner = 0) where T : MatchFlow.NetworkObject, new()
     {
         var holder = stage.Stage.Loop.Scenes.ActiveScene.CreateObject("Object");
-        holder.AddComponent<dr_NetworkIdentity>();
-        stage.Match.NetOBJsOnStage[id] = holder.AddComponent<MatchFlow.NetworkObject>();
+        var identity = holder.AddComponent<dr_NetworkIdentity>();
+        identity.OBJID = id;
+        identity.AssignClientAuthority(owner);
+        var netObject = holder.AddComponent<T>();
+        stage.Match.NetOBJsOnStage[id] = netObject;
         stage.Match.RebuildNetObjectsSnapshot();
+        return netObject;
     }
 }
