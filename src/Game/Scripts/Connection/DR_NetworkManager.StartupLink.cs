@@ -11,6 +11,7 @@ public sealed partial class DR_NetworkManager : ILoginLink
     /// <summary>
     /// Puts a network manager on the start-up scene's kept object and returns the device's live manager: the new
     /// one on the first entry, the first one when the scene is entered again (the new one then removes itself). The live one gets its toast banner once.
+    /// Its match templates wait for its wake: the content tables the vehicle templates are made from load only then.
     /// </summary>
     public static DR_NetworkManager PlaceOn(SceneObject kept)
     {
@@ -18,8 +19,6 @@ public sealed partial class DR_NetworkManager : ILoginLink
         var placed = kept.AddComponent<DR_NetworkManager>();
         var live = SingletonOn(placed.Scenes) ?? placed;
         live.PlayerPrefab ??= Soldier.SoldierTemplate.Build(kept);
-        if (live.SpawnablePrefabs.Count == 0)
-            live.UseMatchTemplates(kept, EngineLoop.Current.Assets);
         if (live.ToastText is null)
             ToastBanner.Build(kept.Scene, live);
         return live;

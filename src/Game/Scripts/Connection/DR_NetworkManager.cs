@@ -80,6 +80,9 @@ public sealed partial class DR_NetworkManager : Component
         InvokeRepeating(nameof(CalculateRTT), 1, 1);
         InvokeRepeating(nameof(Reconnect), 2, 2);
         GData = GlobalData.Load(GlobalDataPath) ?? new GlobalData();
+        // The content tables beside this manager have woken before it, so every vehicle of them gets its template.
+        if (SpawnablePrefabs.Count == 0)
+            UseMatchTemplates(SceneObject, _loop.Assets);
     }
 
     protected override void Start()

@@ -64,6 +64,20 @@ public sealed class StartupRoadTests : IDisposable
     private static DR_NetworkManager Manager(EngineLoop loop) => DR_NetworkManager.SingletonOn(loop.Scenes)!;
 
     [Fact]
+    public void The_started_client_has_a_template_for_every_vehicle_of_its_tables_and_for_every_world_object()
+    {
+        var loop = StartClient();
+
+        // A room with vehicles is read whole only when each of them can be made: the tables load as the start-up
+        // scene wakes, after it was built.
+        var vehichles = global::Configuration.Constants.Instance!.vehichleInfos.Select(info => info.VehichleGO_Ref).OfType<string>().ToArray();
+        Assert.NotEmpty(vehichles);
+        Assert.All(vehichles, address => Assert.True(loop.Assets.IsRegistered(address), address + " has no template."));
+        Assert.All(global::SceneSetup.Templates.WorldObjectTemplates.Addresses, address => Assert.True(loop.Assets.IsRegistered(address), address + " has no template."));
+        Assert.NotEmpty(Manager(loop).SpawnablePrefabs);
+    }
+
+    [Fact]
     public void A_new_player_goes_offline_uploads_the_catalogue_creates_the_profile_and_reaches_the_main_menu()
     {
         var loop = StartClient();
