@@ -11,6 +11,7 @@ public sealed partial class DR_NetworkManager : ILoginLink
     /// <summary>
     /// Puts a network manager on the start-up scene's kept object and returns the device's live manager: the new
     /// one on the first entry, the first one when the scene is entered again (the new one then removes itself). The live one gets its toast banner once.
+    /// Its match templates wait for its start: the content tables the vehicle templates are made from are awake only then.
     /// </summary>
     public static DR_NetworkManager PlaceOn(SceneObject kept)
     {

@@ -33,6 +33,13 @@ public sealed class StartupRoadTests : IDisposable
     {
         foreach (EngineLoop loop in _loops)
             LocalHost.StopAll(loop);
+        // The started client's content tables are the process's one instance, which later tests make their own.
+        if (global::Configuration.Constants.Instance is { } tables)
+        {
+            Engine.Scenes.EngineObject.Destroy(tables.SceneObject);
+            foreach (EngineLoop loop in _loops)
+                loop.Step(1f / 30f);
+        }
         foreach (string key in LoginKeys)
             PlayerPrefs.DeleteKey(key);
         _files.Dispose();
@@ -64,16 +71,17 @@ public sealed class StartupRoadTests : IDisposable
     private static DR_NetworkManager Manager(EngineLoop loop) => DR_NetworkManager.SingletonOn(loop.Scenes)!;
 
     [Fact]
-    public void Once_the_start_up_scene_runs_every_vehicle_of_the_tables_has_a_template_to_copy_for_a_rooms_snapshot()
+    public void The_started_client_has_a_template_for_every_vehicle_of_its_tables_and_for_every_world_object()
     {
         var loop = StartClient();
-        var manager = Manager(loop);
 
-        string[] vehicles = [.. global::Configuration.Constants.Instance!.vehichleInfos.Select(v => v.VehichleGO_Ref ?? "").Where(a => a.Length > 0)];
-        Assert.NotEmpty(vehicles);
-        // A vehicle without a template stops the room's snapshot at its record, before the match's kind and objectives.
-        Assert.All(vehicles, address => Assert.True(loop.Assets.IsRegistered(address), address + " has no template."));
-        Assert.NotEmpty(manager.SpawnablePrefabs);
+        // A room with vehicles is read whole only when each of them can be made: the tables load as the start-up
+        // scene wakes, after it was built.
+        var vehichles = global::Configuration.Constants.Instance!.vehichleInfos.Select(info => info.VehichleGO_Ref).OfType<string>().ToArray();
+        Assert.NotEmpty(vehichles);
+        Assert.All(vehichles, address => Assert.True(loop.Assets.IsRegistered(address), address + " has no template."));
+        Assert.All(global::SceneSetup.Templates.WorldObjectTemplates.Addresses, address => Assert.True(loop.Assets.IsRegistered(address), address + " has no template."));
+        Assert.NotEmpty(Manager(loop).SpawnablePrefabs);
     }
 
     [Fact]

@@ -823,11 +823,15 @@ public sealed class ServerWritersReadBackTests : IDisposable
         check(_client);
     }
 
-    /// <summary>The client's content tables as the row sets them, woken for this row alone.</summary>
+    /// <summary>
+    /// The client's content tables as the row sets them, woken for this row alone: they take over from any that an
+    /// earlier test of the collection left alive.
+    /// </summary>
     private static ConstantsScene ClientTables(Action<Constants> tables)
     {
-        Assert.Null(Constants.Instance);
-        return new ConstantsScene([], tables);
+        var scene = new ConstantsScene([], tables);
+        Assert.Same(scene.Component, Constants.Instance);
+        return scene;
     }
 
     /// <summary>What the host's device was sent: the room's messages, then the bulk batches the host is among the receivers of.</summary>
