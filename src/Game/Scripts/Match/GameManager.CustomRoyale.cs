@@ -26,7 +26,7 @@ public partial class GameManager
     public CustomBRSquadSet? SquadSetTemplate;
     public Dictionary<byte, CustomBRSquadSet> CustomBRSquadSets = [];
 
-    /// <summary>A card of a squad of four or more is this wide; smaller squads' cards halve it per missing pair of places.</summary>
+    /// <summary>A card of a squad of three or more is this wide, the whole list; smaller squads halve it per place they lack.</summary>
     public const float SquadCardWidth = 400, SquadCardHeight = 65;
 
     /// <summary>The lobby shows while the start waits for more than the last ten seconds' countdown.</summary>
