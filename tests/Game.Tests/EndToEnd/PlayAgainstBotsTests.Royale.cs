@@ -68,7 +68,23 @@ public sealed partial class PlayAgainstBotsTests
         _client.StepUntil(() => GameManager.Instance is { CustomBrMenu.ActiveSelf: true, CustomBrStartButton.SceneObject.ActiveSelf: true });
         var match = GameManager.Instance!;
         Assert.Equal((2, 40), (match.CustomBrSquadChooser!.Value, int.Parse(match.CustomBrPlayerCountChooser!.CaptionText!.Content.Split(' ')[0], CultureInfo.InvariantCulture)));
-        Assert.Contains("SQUAD : 1", match.CustomBrSquadViews!.Content, StringComparison.Ordinal);
+        // A card per squad of the room; the player's own squad offers no join.
+        _client.StepUntil(() => match.CustomBRSquadSets.Count == room.Squads.Count);
+        Player host = PlayerOf(HostClient)!;
+        Assert.Equal("SQUAD : 1", match.CustomBRSquadSets[1].Header!.Content);
+        _client.Situation = () => $"server squad {host.SquadID}, device squad {Soldier.PlayerControlls.Instance?.SquadID}, cards {string.Join(",", match.CustomBRSquadSets.Values.Where(c => !c.button!.SceneObject.ActiveSelf).Select(c => c.ID))}";
+        _client.StepUntil(() => !match.CustomBRSquadSets[host.SquadID].button!.SceneObject.ActiveSelf);
+
+        // Another squad's join button moves the player there on the server, and the cards show the move.
+        byte other = room.Squads.Keys.First(id => id != host.SquadID);
+        var otherCard = match.CustomBRSquadSets[other];
+        Assert.True(otherCard.button!.SceneObject.ActiveSelf);
+        otherCard.button.OnSubmit();
+        _client.StepUntil(() => host.SquadID == other && Soldier.PlayerControlls.Instance!.SquadID == other);
+        Assert.Contains(host.RUID, room.Squads[other].RIDs);
+        Assert.Contains(Soldier.PlayerControlls.Instance!.Name,
+            otherCard.MemberContent!.GetComponentsInChildren<Engine.UI.Text>().Select(place => place.Content));
+        Assert.False(otherCard.button.SceneObject.ActiveSelf);
 
         // Squads of two: the server makes them, and the lobby shows what it made.
         match.CustomBrSquadChooser.Value = 1;

@@ -57,6 +57,25 @@ public partial class Constants : Component
     /// <summary>The picture the party page shows for a random choice among several modes.</summary>
     public object? CheckersIcon;
 
+    /// <summary>Pictures of the currencies, indexed by an item's unlock mode; a missing one shows the plain stand-in.</summary>
+    public object?[] CurrencyIcons = [];
+
+    /// <summary>
+    /// Whether the account can pay a price in an unlock mode: coins or tokens at least the price, or a level at least
+    /// the price for level unlocks; any other mode cannot be bought. The server decides the purchase itself.
+    /// </summary>
+    public static bool CanPurchaseItem(UserData account, byte purchaseMode, int price)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        return purchaseMode switch
+        {
+            UnlockModes.Coin => account.Coins >= price,
+            UnlockModes.Token => account.Tokens >= price,
+            UnlockModes.Level => account.PublicInfo.level >= price,
+            _ => false,
+        };
+    }
+
     /// <summary>Loading-screen tips.</summary>
     public string[] Hints = [];
 

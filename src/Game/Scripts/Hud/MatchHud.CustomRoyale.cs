@@ -11,7 +11,7 @@ namespace Hud;
 // the host's start button. Each change asks the server, whose answer sets the controls again.
 public static partial class MatchHud
 {
-    private const float LobbyWidth = 440, LobbyHeight = 400, LobbyInner = LobbyWidth - 40;
+    private const float LobbyWidth = 440, LobbyHeight = 480, LobbyInner = LobbyWidth - 40;
 
     private static void BuildCustomRoyale(Transform root, GameManager match)
     {
@@ -24,8 +24,7 @@ public static partial class MatchHud
         match.CustomBrSquadChooser = LobbyKit.DropdownBox(t, "Squad", 180, 110, LobbyInner - 160, Tr("Solo"), Tr("Duo"), Tr("Squad"));
         LobbyKit.TextBox(t, "Players Caption", 20, 160, new Vector2(150, ScreenKit.RowHeight), Tr("Players"), ScreenKit.BodySize);
         match.CustomBrPlayerCountChooser = LobbyKit.DropdownBox(t, "Players", 180, 160, LobbyInner - 160);
-        match.CustomBrSquadViews = LobbyKit.TextBox(t, "Squads", 20, 210, new Vector2(LobbyInner, 120), "", ScreenKit.SmallSize, TextAnchor.UpperLeft);
-        match.CustomBrSquadViews.Wrap = TextWrap.Wrap;
+        match.CustomBrSquadViews = SquadList(t, match);
         match.CustomBrStartButton = LobbyKit.ButtonBox(t, "Start", 20, LobbyHeight - ScreenKit.RowHeight - 16, LobbyInner, Tr("Start Match"), primary: true);
 
         match.CustomBrFillBots.OnValueChanged += _ => match.SetCustomBRSettings();
@@ -34,6 +33,43 @@ public static partial class MatchHud
         match.CustomBrStartButton.OnClick += match.StartMatch;
         match.CustomBrMenu = panel.SceneObject;
         panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The scrolling grid of squad cards, with the hidden card that each squad's card is copied from.</summary>
+    private static RectTransform SquadList(Transform panel, GameManager match)
+    {
+        var content = LobbyKit.ListBox(panel, "Squads", 20, 210, new Vector2(LobbyInner, 200));
+        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.Spacing = new Vector2(0, 4);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        var card = LobbyKit.Box(panel, "Squad Card", 0, 0, new Vector2(GameManager.SquadCardWidth, GameManager.SquadCardHeight));
+        var set = card.SceneObject.AddComponent<CustomBRSquadSet>();
+        var back = ScreenKit.Fill(card.Transform, "Back");
+        back.OffsetMin = new Vector2(2, 2);
+        back.OffsetMax = new Vector2(-2, -2);
+        Paint(back, ScreenKit.Palette.Panel);
+        set.Header = ScreenKit.Label(Strip(card.Transform, "Header", 2), "", ScreenKit.SmallSize);
+        set.MemberContent = Strip(card.Transform, "Members", 22);
+        set.MemberTemplate = ScreenKit.Label(Strip(card.Transform, "Member", 0), "", ScreenKit.SmallSize);
+        set.MemberTemplate.SceneObject.SetActive(false);
+        set.button = ScreenKit.MakeButton(Strip(card.Transform, "Join", 42), Tr("Join"), primary: true);
+        LobbyKit.CaptionOf(set.button).FontSize = ScreenKit.SmallSize;
+        card.SceneObject.SetActive(false);
+        match.SquadSetTemplate = set;
+        return content;
+    }
+
+    /// <summary>A strip of the card 20 units high, <paramref name="top"/> units from its top, across its whole width less a margin.</summary>
+    private static RectTransform Strip(Transform card, string name, float top)
+    {
+        var rect = new SceneObject(name, card).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = new Vector2(4f, -top - 20f);
+        rect.OffsetMax = new Vector2(-4f, -top);
+        return rect;
     }
 
     private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);

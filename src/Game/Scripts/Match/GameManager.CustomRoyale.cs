@@ -1,8 +1,9 @@
-using System.Globalization;
 using Connection;
 using Engine.Networking;
 using Engine.Scenes;
+using System.Numerics;
 using Engine.UI;
+using Menus;
 
 namespace MatchFlow;
 
@@ -18,8 +19,15 @@ public partial class GameManager
     public Toggle? CustomBrFillBots;
     public Dropdown? CustomBrSquadChooser, CustomBrPlayerCountChooser;
 
-    /// <summary>The list of squads with their members, one line each.</summary>
-    public Text? CustomBrSquadViews;
+    /// <summary>The list of squads: its content holds a card per squad, laid out by the content's grid.</summary>
+    public RectTransform? CustomBrSquadViews;
+
+    /// <summary>The card copied for each squad, and the cards shown now by squad id.</summary>
+    public CustomBRSquadSet? SquadSetTemplate;
+    public Dictionary<byte, CustomBRSquadSet> CustomBRSquadSets = [];
+
+    /// <summary>A card of a squad of three or more is this wide, the whole list; smaller squads halve it per place they lack.</summary>
+    public const float SquadCardWidth = 400, SquadCardHeight = 65;
 
     /// <summary>The lobby shows while the start waits for more than the last ten seconds' countdown.</summary>
     private const float LobbyUntilSeconds = 10;
@@ -62,15 +70,35 @@ public partial class GameManager
         RefreshCustomBRPlayers();
     }
 
-    /// <summary>Lists the squads in the map's order with their members' names; an empty place shows as free.</summary>
+    /// <summary>A card per squad in the map's order, as wide as its squad needs: a quarter for solos, half for duos.</summary>
     public void RefreshCustomBRPlayers()
     {
-        if (CustomBrSquadViews is null)
+        if (CustomBrSquadViews is null || SquadSetTemplate is null)
             return;
-        var free = Configuration.Constants.GetTranslatedText("Free");
-        CustomBrSquadViews.Content = string.Join("\n", Squads.Values.Select(squad =>
-            "SQUAD : " + squad.ID.ToString(CultureInfo.InvariantCulture) + "   "
-            + string.Join(", ", squad.RIDs.Select(ruid => ruid == 0 ? free : FindPlayerWithRUID(ruid)?.Name ?? free))));
+        foreach (Transform card in CustomBrSquadViews.Transform.Children.ToArray())
+            Destroy(card.SceneObject);
+        CustomBRSquadSets.Clear();
+        if (CustomBrSquadViews.GetComponent<GridLayoutGroup>() is { } grid)
+            grid.CellSize = new Vector2(SquadCardWidthFor(SquadSize), SquadCardHeight);
+        foreach (var squad in Squads.Values)
+        {
+            var card = Instantiate(SquadSetTemplate, CustomBrSquadViews.Transform);
+            card.ID = squad.ID;
+            card.Members = squad.RIDs;
+            card.SceneObject.SetActive(true);
+            card.Initialize();
+            CustomBRSquadSets[squad.ID] = card;
+        }
+    }
+
+    /// <summary>The card's width for a squad size: halved for each place below three that the squad lacks.</summary>
+    public static float SquadCardWidthFor(int squadSize) => SquadCardWidth / (1 << Math.Clamp(3 - squadSize, 0, 2));
+
+    /// <summary>Every card draws its squad again, after a member moved.</summary>
+    private void RedrawSquadCards()
+    {
+        foreach (var card in CustomBRSquadSets.Values)
+            card.Initialize();
     }
 
     /// <summary>Sends the lobby's settings as its controls now stand; the server answers with what it made of them.</summary>

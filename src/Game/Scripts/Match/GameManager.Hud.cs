@@ -82,6 +82,7 @@ public partial class GameManager
             SetShown(Boombar.Transform.Parent?.Parent?.SceneObject ?? Boombar.SceneObject, local.HoldsThrowReady);
         FadeChat();
         FadeTopPlayer();
+        ShowGadgetButton(followed);
         ShowScores(followed);
         HideOldFragInfos();
         HideOldLogLines();

@@ -298,5 +298,6 @@ public partial class GameManager
         }
         if (FindPlayerWithRUID(RUID) is { } player)
             player.SquadID = newSquad;
+        RedrawSquadCards();
     }
 }

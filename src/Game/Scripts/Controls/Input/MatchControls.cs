@@ -69,6 +69,8 @@ public static class MatchControls
                 customizer.OnKeyDown += () => WeaponButtons.Cycle(root, -1);
             else if (control.Name == TouchControls.QuickSwitchKeysName)
                 customizer.OnKeyDown += actions.QuickSwitch;
+            else if (control.Name == TouchControls.GadgetButtonName)
+                GadgetButtonFace.Dress(customizer, MatchFlow.GameManager.Instance);
         }
         canvas.SceneObject.AddComponent<ContextButtons>();
         WeaponButtons.BuildSlotMarks(root);
