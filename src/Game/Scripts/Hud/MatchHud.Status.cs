@@ -66,6 +66,7 @@ public static partial class MatchHud
         match.Boombar = Bar(fuse.Transform, "Fuse", new Vector2(8, 5), new Vector2(214, 8), Colors.Fuse);
         fuse.SceneObject.SetActive(false);
         BuildVehichleRounds(root, match);
+        BuildTankHeading(root, match);
     }
 
     public const int VehichleAmmoRows = 3;

@@ -5,7 +5,8 @@ using Vehicles;
 
 namespace MatchFlow;
 
-// The rounds of the followed vehicle's guns on the HUD: one row per gun, loaded rounds and spare ones.
+// The followed vehicle on the HUD: one row per gun with its loaded rounds and spare ones, and in a tank the
+// indicator of the hull's and the turret's headings.
 public partial class GameManager
 {
     /// <summary>One gun's row: the rounds loaded and the spare rounds.</summary>
@@ -20,6 +21,15 @@ public partial class GameManager
     /// <summary>The rows, the first gun's at the bottom.</summary>
     public VehichleAmmoRow[] VehichleWeaponAmmoText = [];
 
+    /// <summary>The tank heading indicator: its first image turns with the hull, its second with the turret.</summary>
+    public sealed class TankHeadingHud
+    {
+        public SceneObject Root = null!;
+        public Image[] InteractiveImages = [];
+    }
+
+    public TankHeadingHud? TankRotHUD;
+
     /// <summary>A row shows for each gun the new vehicle has; leaving the vehicle, none do.</summary>
     private void OnTargetVehichleChanged()
     {
@@ -31,6 +41,16 @@ public partial class GameManager
             row.Row.SetActive(i < guns);
             row.Shown = (uint.MaxValue, uint.MaxValue);
         }
+        TankRotHUD?.Root.SetActive(_TargetVehichle is TankManager);
+    }
+
+    /// <summary>Turns the tank indicator's hull and turret to their yaws, in degrees.</summary>
+    public void ShowTankHeadings(float hullYaw, float turretYaw)
+    {
+        if (TankRotHUD is not { InteractiveImages: { Length: >= 2 } images })
+            return;
+        images[0].Rotation = hullYaw;
+        images[1].Rotation = turretYaw;
     }
 
     /// <summary>Per frame, from the seat of the followed soldier: each row shows its gun's rounds, written when they change.</summary>

@@ -11,8 +11,9 @@ namespace Vehicles;
 /// <summary>
 /// The tank: a tracked hull on wheel colliders driven by differential torque, a turret (<see cref="Head"/>, yaw)
 /// and a barrel (<see cref="Mouth"/>, pitch) turned toward the aim, scrolling tracks and an engine pitched by speed.
-/// A bot in it drives over the navigation mesh and shoots the enemies it sees. Its frame work runs from the
-/// match's loops: the aim in <see cref="C_Update"/>, the drive after the base's fixed step.
+/// The followed driver sees the hull's and the turret's headings on the HUD. A bot in it drives over the navigation
+/// mesh and shoots the enemies it sees. Its frame work runs from the match's loops: the aim in
+/// <see cref="C_Update"/>, the drive after the base's fixed step.
 /// </summary>
 public sealed partial class TankManager : VehichleManager
 {
@@ -153,6 +154,8 @@ public sealed partial class TankManager : VehichleManager
                 DriveByInput();
             else if (OPC!.IsServerBot)
                 BotStep(dt);
+            if (OPC!.IsTargetPlayer)
+                Match?.ShowTankHeadings(Maths.ToEuler(trans.Rotation).Y, Maths.ToEuler(Head?.Rotation ?? trans.Rotation).Y);
         }
         else
         {

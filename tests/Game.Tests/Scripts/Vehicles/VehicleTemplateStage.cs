@@ -12,12 +12,15 @@ namespace Game.Tests.Scripts.Vehicles;
 /// <summary>An engine loop with the match's vehicle templates and a wide concrete floor, to put one vehicle of the table on.</summary>
 internal sealed class VehicleTemplateStage
 {
-    private static readonly C.Constants Tables = Shipped();
+    /// <summary>The shipped content tables the templates are made from.</summary>
+    public static readonly C.Constants Tables = Shipped();
 
-    public EngineLoop Loop { get; } = new();
+    public EngineLoop Loop { get; }
 
-    public VehicleTemplateStage()
+    /// <summary>The templates and the floor on <paramref name="loop"/> (a match stage's), or on a loop of their own.</summary>
+    public VehicleTemplateStage(EngineLoop? loop = null)
     {
+        Loop = loop ?? new EngineLoop();
         var holder = Loop.Scenes.ActiveScene.CreateObject("kept");
         MatchTemplates.Register(holder, Loop.Assets, Tables.vehichleInfos);
         var ground = Loop.Scenes.ActiveScene.CreateObject("Ground");
