@@ -50,6 +50,12 @@ public sealed class SafeZoneHudTests : IDisposable
         _client.Step(60);
         Assert.Equal(calm, hud.Edges.Color.A, 2);
 
+        // On the plane above it, nothing warns either.
+        local.OnPlane = true;
+        _client.Step(3);
+        Assert.False(hud.Outside || hud.Warning.Enabled);
+        local.OnPlane = false;
+
         // Inside the zone, nothing warns.
         (match.SafeZonePrevPosition, match.SafeZoneTargetPosition) = (local.Transform.Position, local.Transform.Position);
         _client.Step(3);

@@ -47,7 +47,8 @@ public sealed class SafeZoneHud : Component
         bool on = match is { SafeZoneOn: true };
         ShowRings(match, on);
         var local = PlayerControlls.Instance;
-        Outside = on && local is not null && local.SharedVariables.Health > 0
+        // A soldier still on the plane is not in the zone's reach: he drops wherever he chooses.
+        Outside = on && local is not null && local.SharedVariables.Health > 0 && !local.OnPlane
             && Vector2.Distance(new Vector2(local.FastPos.X, local.FastPos.Z), new Vector2(match!.SafeZonePosition.X, match.SafeZonePosition.Z)) > match.SafeZoneRadius;
         float health = local?.SharedVariables.Health ?? -1;
         if (Outside && _lastHealth >= 0 && health < _lastHealth)
