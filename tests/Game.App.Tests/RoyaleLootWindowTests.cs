@@ -5,7 +5,8 @@ namespace Game.App.Tests;
 
 // Plays a mini royale from the menu in a real window, so it needs a display (a virtual one will do): its lobby filled
 // with bots and started, the jump from the plane over the island's middle, the glide down onto the village square,
-// and the loot lying there: on the ground, in the pick-up panel a step away, and the backpack opened.
+// and the loot lying there: on the ground, in the pick-up panel a step away, its row pressed, and the backpack
+// opened with the gun in a weapon slot.
 public class RoyaleLootWindowTests
 {
     // Some 2,900 frames, most of them over the island with forty soldiers on it.
@@ -19,12 +20,12 @@ public class RoyaleLootWindowTests
     // over the middle of the village. The host's tick keeps the phase of the frame it started on (the offline click),
     // so 735 frames after the start fall inside that second in every run. The parachute opens on the way down and the
     // soldier lands by 2,790, facing the plane's heading, the item of the square's middle spawn point 1.4 m ahead: a
-    // few steps bring it into reach.
+    // few steps bring it into reach; its row is pressed with the mouse.
     private const int FillBots = 1300, Start = 1340, Jump = Start + 735, Chute = Jump + 435;
-    private const int OverTheSquare = 2700, Walk = 2800, Walked = 2808, InReach = 2830, OpenBackPack = 2840, BackPackOpen = 2860;
+    private const int OverTheSquare = 2700, Walk = 2800, Walked = 2808, InReach = 2830, PickUp = 2832, PickedUp = 2838, OpenBackPack = 2840, BackPackOpen = 2860;
 
     [Fact]
-    public async Task In_a_mini_royale_the_soldier_lands_by_loot_the_pick_up_panel_lists_it_and_the_backpack_opens()
+    public async Task In_a_mini_royale_the_soldier_lands_by_loot_the_pick_up_panel_lists_it_and_its_row_pressed_puts_it_in_the_backpack()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("royale-loot-window-test-");
@@ -38,21 +39,22 @@ public class RoyaleLootWindowTests
                 account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.MiniRoyale], MapIDs = [FrontierIsland] });
             await WriteOptions(folder, name);
             string ground = Path.Combine(folder.FullName, "ground.png"), panel = Path.Combine(folder.FullName, "panel.png"),
-                backpack = Path.Combine(folder.FullName, "backpack.png");
+                backpack = Path.Combine(folder.FullName, "backpack.png"), taken = Path.Combine(folder.FullName, "taken.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
-                // "Play Against Bots"; the lobby's "Fill With Bots" box and "Start Match".
-                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Create(CultureInfo.InvariantCulture, $";194,226@760;454,242@{FillBots};640,522@{Start}"),
+                // "Play Against Bots"; the lobby's "Fill With Bots" box and "Start Match"; the panel's first row.
+                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Create(CultureInfo.InvariantCulture, $";194,226@760;454,242@{FillBots};640,522@{Start};1115,191@{PickUp}"),
                 // Off the plane, the parachute, a few steps ahead, the backpack.
                 [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"space@{Jump};space@{Chute};w@{Walk}-{Walked};b@{OpenBackPack}"),
-                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{ground}@{OverTheSquare};{panel}@{InReach};{backpack}@{BackPackOpen}"),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{ground}@{OverTheSquare};{panel}@{InReach};{taken}@{PickedUp};{backpack}@{BackPackOpen}"),
                 [AutomatedRun.ExitAfterFramesVariable] = (BackPackOpen + 2).ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
             var onTheGround = PngImage.Decode(await File.ReadAllBytesAsync(ground));
             var listed = PngImage.Decode(await File.ReadAllBytesAsync(panel));
             var opened = PngImage.Decode(await File.ReadAllBytesAsync(backpack));
+            var afterwards = PngImage.Decode(await File.ReadAllBytesAsync(taken));
 
             // Low over the square, right of the soldier: guns lie on the ground, dark metal on the earth (the spawn
             // points draw their weapons by chance, so a small one may lie where a rifle lay the last time).
@@ -60,8 +62,12 @@ public class RoyaleLootWindowTests
             // A step away the panel at the right lists it: a row under "Nearby Items", the gun's name in light text.
             Assert.True(listed.Count(975, 168, 1255, 214, IsRow) > 6000, "The pick-up panel lists no item; the pictures are in " + folder.FullName);
             Assert.True(listed.Count(975, 168, 1255, 214, IsText) > 50, "The pick-up panel's row names nothing; the pictures are in " + folder.FullName);
-            // The backpack screen over the match, its discard region's red at the lower right.
+            // The row pressed, the gun is taken: its row leaves the panel.
+            Assert.True(afterwards.Count(975, 168, 1255, 214, IsRow) < 1500, "The pressed row still shows; the pictures are in " + folder.FullName);
+            // The backpack screen over the match, its discard region's red at the lower right, and the gun in one of
+            // the three weapon slots on the left: its rounds in the accent's amber beside it (empty slots show none).
             Assert.True(opened.Count(860, 520, 1090, 580, IsDiscard) > 8000, "The backpack screen does not show; the pictures are in " + folder.FullName);
+            Assert.True(opened.Count(186, 180, 366, 476, IsAccent) > 30, "No weapon slot of the backpack holds the gun; the pictures are in " + folder.FullName);
             seen = true;
         }
         finally
@@ -82,6 +88,9 @@ public class RoyaleLootWindowTests
 
     // The screens' light text (237, 240, 245).
     private static bool IsText(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g > 200 && b > 200;
+
+    // The accent's amber (242, 184, 74) of a slot's rounds.
+    private static bool IsAccent(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g is > 140 and < 220 && b < 120;
 
     // The discard region's red (153, 56, 46).
     private static bool IsDiscard(uint pixel) => Rgb(pixel) is var (r, g, b) && r is > 120 and < 190 && g < 80 && b < 70;

@@ -12,6 +12,8 @@ namespace Engine.Scenes;
 /// <item>each component is copied member-wise (every field of the game's type, shallow) with fresh engine state;</item>
 /// <item>fields, arrays and lists that refer to an object, transform or component inside the copied hierarchy are
 /// redirected to the copy's counterpart; references to anything outside stay as they are;</item>
+/// <item>so are handlers (delegates and events) bound to a component inside it: a copied button calls the copy's own
+/// component, not the original's; handlers bound to anything else, closures included, stay as they are;</item>
 /// <item>then each copy's <c>OnCloned</c> runs (to deep-copy what it must), and only then do the copies wake.</item>
 /// </list>
 /// </summary>
@@ -147,6 +149,9 @@ internal static class ObjectCloner
                 case EngineObject or Transform when map.TryGetValue(value, out var counterpart):
                     field.SetValue(copy, counterpart);
                     break;
+                case Delegate handler:
+                    field.SetValue(copy, RedirectDelegate(handler, map));
+                    break;
                 case Array array when RefersToObjects(array.GetType().GetElementType()):
                     field.SetValue(copy, RedirectArray(array, map));
                     break;
@@ -157,6 +162,12 @@ internal static class ObjectCloner
             }
         }
     }
+
+    private static Delegate? RedirectDelegate(Delegate handler, Dictionary<object, object> map) =>
+        Delegate.Combine([.. handler.GetInvocationList().Select(single =>
+            single.Target is { } target && map.TryGetValue(target, out var counterpart)
+                ? Delegate.CreateDelegate(single.GetType(), counterpart, single.Method)
+                : single)]);
 
     private static Array RedirectArray(Array array, Dictionary<object, object> map)
     {

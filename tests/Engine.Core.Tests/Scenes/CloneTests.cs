@@ -62,6 +62,25 @@ public class CloneTests
         Assert.Equal(new Vector3(11, 2, 3), copy.Transform.Position);
     }
 
+    [Fact]
+    public void A_cloned_handler_bound_inside_the_template_calls_the_copy_and_one_bound_outside_keeps_its_target()
+    {
+        var (template, _, weapon) = BuildWeapon();
+        var outsider = _loop.Scenes.ActiveScene.CreateObject("Target").AddComponent<Weapon>();
+        weapon.Fired += weapon.Fire;
+        weapon.Fired += outsider.Fire;
+
+        var copy = EngineObject.Instantiate(weapon);
+        copy.Raise();
+
+        Assert.Equal(1, copy.Shots);
+        Assert.Equal(0, weapon.Shots);
+        Assert.Equal(1, outsider.Shots);
+        weapon.Raise();
+        Assert.Equal((1, 1, 2), (weapon.Shots, copy.Shots, outsider.Shots));
+        Assert.Same(template.GetComponent<Weapon>(), weapon);
+    }
+
     private (SceneObject Template, Transform Muzzle, Weapon Weapon) BuildWeapon()
     {
         var template = _loop.Scenes.ActiveScene.CreateObject("Weapon");
@@ -82,6 +101,13 @@ public class CloneTests
         public Transform[] Points = [];
         public SceneObject? Target;
         public List<string> Log = [];
+        public int Shots;
+
+        public event Action? Fired;
+
+        public void Fire() => Shots++;
+
+        public void Raise() => Fired?.Invoke();
 
         protected override void Awake() => Log.Add("Awake");
 

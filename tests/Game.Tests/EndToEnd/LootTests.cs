@@ -66,6 +66,19 @@ public sealed class LootTests : IDisposable
         soldier.controller.Enabled = true;
     }
 
+    /// <summary>Presses and releases the mouse over a row of the panel, a frame each, through the host's event system.</summary>
+    private void Click(Engine.Scenes.SceneObject button)
+    {
+        Game.OnHost();
+        var input = (Engine.UI.UIInputState)Game.Host.Loop.Scenes.FindObjectOfType<Engine.UI.EventSystem>()!.Input;
+        var at = button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center;
+        input.SetPointer(Engine.UI.UIInputState.MousePointerId, at, pressed: true);
+        _client.Step();
+        Game.OnHost();
+        input.SetPointer(Engine.UI.UIInputState.MousePointerId, at, pressed: false);
+        _client.Step();
+    }
+
     [Fact]
     public void Loot_lands_alike_on_both_devices_and_is_taken_through_the_panel_and_the_automatic_pick_up()
     {
@@ -110,9 +123,9 @@ public sealed class LootTests : IDisposable
         Assert.False(row.Important);
         Assert.Equal("x40", row.AmmountText!.Content);
 
-        // The ammunition row pressed: it goes into the backpack, and leaves both devices.
+        // The ammunition row pressed with the mouse: it goes into the backpack, and leaves both devices.
         byte ammoKey = (byte)ammo.ID;
-        row.Collect();
+        Click(row.SceneObject);
         _client.StepUntil(() => server.Gears.ammos.GetValueOrDefault(ammoKey) == 40);
         _client.StepUntil(() => match.Collectables.Count == 0 && MatchOn(_joined!)!.Collectables.Count == 0 && local.Gears.ammos.GetValueOrDefault(ammoKey) == 40);
         Game.OnHost();
