@@ -238,9 +238,13 @@ public sealed class LootTests : IDisposable
         _client.StepUntil(() => server.weaponSlotOccupant[2].Muzzle == 0 && server.Gears.Muzzles.GetValueOrDefault(muzzle) == 1);
         _client.StepUntil(() => Contents().Length == 2);
 
-        // Ten rounds thrown out: the backpack keeps 30, and the throw lands alike on both devices.
+        // Ten rounds thrown out, chosen by the entry's "+" twice (the entry is a copy of the list's template, so its
+        // button must work this entry): the backpack keeps 30, and the throw lands alike on both devices.
         var ammoEntry = Contents().Single(e => e.Type == ItemTypes.Ammo);
-        ammoEntry.ChangeDropAmmount(10);
+        var more = ammoEntry.DropControllers[0].Transform.Find("+")!.SceneObject.GetComponent<Engine.UI.Button>()!;
+        more.OnSubmit();
+        more.OnSubmit();
+        Assert.Equal(10, ammoEntry.AmmountToDrop);
         ammoEntry.DroppedOver(screen, screen.DiscardRegion!.SceneObject);
         _client.StepUntil(() => server.Gears.ammos[rounds] == 30);
         var thrown = room.ItemsOnRoom.Values.Single(item => item.Type == ItemTypes.Ammo && item.DiscarderRUID == server.RUID);

@@ -17,9 +17,6 @@ public static partial class MatchHud
     private static readonly Vector2 BackPackSize = new(960, 500);
     private const float SlotRowHeight = 96, AttachmentSize = 74, ContentsWidth = 250;
 
-    /// <summary>Rounds a press of a drop control adds to or takes from a discard.</summary>
-    private const int DropStep = 5;
-
     private static readonly Color DiscardColor = new(0.6f, 0.22f, 0.18f, 0.85f);
 
     private static void BuildBackPack(Transform root, GameManager match)
@@ -111,14 +108,16 @@ public static partial class MatchHud
         rim.SceneObject.SetActive(false);
         // Under the amount, so that the name keeps the row's width.
         var controls = ScreenKit.Hung(rect.Transform, "Drop Amount", new Vector2(1, 0), new Vector2(-6, 3), new Vector2(96, 22));
-        Button Step(string caption, float x, int step)
+        // The entry is the template of every row the backpack copies: the buttons call the entry's own methods, which a
+        // copy binds to itself, where a closure over this entry would change the template's amount from every row.
+        Button Step(string caption, float x, Action step)
         {
             var button = ScreenKit.MakeButton(ScreenKit.Hung(controls.Transform, caption, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(26, 22)), caption, primary: false);
-            button.OnClick += () => entry.ChangeDropAmmount(step);
+            button.OnClick += step;
             return button;
         }
-        Step("-", 0, -DropStep);
-        Step("+", 70, DropStep);
+        Step("-", 0, entry.DropFewer);
+        Step("+", 70, entry.DropMore);
         entry.AmmountToDropText = Words(controls.Transform, "To Drop", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 22), ScreenKit.SmallSize,
             TextAnchor.MiddleCenter, "0");
         entry.DropControllers = [controls.SceneObject];

@@ -124,6 +124,13 @@ public sealed class BackPackItem : Component, IPointerDownHandler, IDragHandler,
         }
     }
 
+    /// <summary>Rounds one press of a drop control adds to or takes from what a discard sends.</summary>
+    public const int DropStep = 5;
+
+    public void DropFewer() => ChangeDropAmmount(-DropStep);
+
+    public void DropMore() => ChangeDropAmmount(DropStep);
+
     /// <summary>A drop control's step: the amount a discard sends.</summary>
     public void ChangeDropAmmount(int step)
     {
