@@ -50,7 +50,8 @@ public sealed partial class VehichleWeapon
             return;
         foreach (var barrel in Barrels)
             barrel.ShootTime += deltaTime;
-        if (!Shooting && QueuedShots <= 0)
+        bool firing = Shooting;
+        if (!firing && QueuedShots <= 0)
             return;
         var barrelDue = Barrels[BarrelIndex];
         if (barrelDue.ShootTime <= 60f / Info.RPM)
@@ -108,9 +109,13 @@ public sealed partial class VehichleWeapon
             Shooting = false;
             return;
         }
-        // The shot that started a reload leaves the gun stopped: the server's word on its rounds comes first.
-        if (!reloadStarted)
+        // A queued shot of a gun not firing keeps it firing until the queue is shown. The shot that started a
+        // reload leaves the gun stopped: the server's word on its rounds comes first.
+        if (!reloadStarted && !firing)
+        {
             Shooting = true;
+            _firingForQueuedShots = true;
+        }
         barrelDue.Shoot(OwnerCamRange, true, true);
         Fired?.Invoke();
         barrelDue.ShootTime = 0;
@@ -118,7 +123,8 @@ public sealed partial class VehichleWeapon
         if (IsVehichleWeapon && Vehichle!.animator is { } animator)
             animator.Play("Shoot", 0, 0f);
         RefreshLabels();
-        if (QueuedShots >= 1 && --QueuedShots == 0)
+        // Only the firing that showed queued shots ends with them: a gun its owner said fires goes on until he says it stopped.
+        if (QueuedShots >= 1 && --QueuedShots == 0 && _firingForQueuedShots)
             Shooting = false;
     }
 

@@ -56,6 +56,9 @@ public sealed partial class VehichleWeapon : Component
     /// <summary>Shots other devices fired (or a replay recorded) that this gun has still to show.</summary>
     public int QueuedShots;
 
+    /// <summary>The gun fires only to show <see cref="QueuedShots"/>, with no word that it fires; it stops when they are shown.</summary>
+    private bool _firingForQueuedShots;
+
     /// <summary>0 cold, 1 overheated.</summary>
     public float Heat;
 
@@ -122,6 +125,8 @@ public sealed partial class VehichleWeapon : Component
         }
         set
         {
+            // A word on the firing, the owner's or this device's own, outranks firing that only shows queued shots.
+            _firingForQueuedShots = false;
             if (value == _Shooting)
                 return;
             _Shooting = value;

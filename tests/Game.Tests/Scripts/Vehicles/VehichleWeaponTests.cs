@@ -10,7 +10,8 @@ namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>
 /// A vehicle's gun worked by the local player on a match stage: its rate per barrel, its spread, its heat and
-/// overheating, one round per shot whatever the pellets, and the reload an empty gun starts.
+/// overheating, one round per shot whatever the pellets, and the reload an empty gun starts; and the copy of a gun
+/// another device works, which shows the shots it is sent.
 /// </summary>
 public sealed class VehichleWeaponTests
 {
@@ -128,5 +129,29 @@ public sealed class VehichleWeaponTests
         _seat.OPC = null;
         _seat.Shoot(0);
         Assert.False(_gun.Shooting);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_copy_told_its_gun_fires_keeps_firing_after_the_shots_it_was_sent_until_told_it_stopped(int shotsSent)
+    {
+        // The owner's word that the gun fires comes with the message of its first shots, as when the gunner holds fire.
+        _gun.Shooting = true;
+        _gun.QueuedShots = shotsSent;
+        int shots = FireFor(1.0f);
+        Assert.Equal((9, 0, true), (shots, _gun.QueuedShots, _gun.Shooting));
+        _gun.Shooting = false;
+        Assert.Equal(0, FireFor(0.5f));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_copy_sent_shots_without_word_that_its_gun_fires_shows_just_those_shots(int shotsSent)
+    {
+        _gun.QueuedShots = shotsSent;
+        int shots = FireFor(1.0f);
+        Assert.Equal((shotsSent, 0, false), (shots, _gun.QueuedShots, _gun.Shooting));
     }
 }
