@@ -137,20 +137,26 @@ public sealed partial class MatchStateTests
         });
     }
 
-    /// <summary>Everyone but the host's soldier stands in a corner of the map, away from every objective.</summary>
+    /// <summary>
+    /// Everyone but the host's soldier stands in a corner of the map, away from every objective. A bot is set down on
+    /// the walkable ground there, since a respawn takes it onto its navigation mesh.
+    /// </summary>
     private void ClearTheField()
     {
         var corner = new Vector3(60f, 0f, 60f);
         SetDown(_joined, corner);
         foreach (Player bot in _room.PlayersArr.OfType<Player>().Where(p => p.IsBot))
         {
-            var at = corner + new Vector3(-2f * bot.RUID, 0f, 0f);
-            On(Game.Host, () =>
+            var at = On(Game.Host, () =>
             {
                 var soldier = GameManager.FindPlayerWithRUID(bot.RUID)!;
-                soldier.RpcReset(at, soldier.SharedVariables.Health, soldier.SharedVariables.Armour);
-                return 0;
+                var spot = corner + new Vector3(-2f * bot.RUID, 0f, 0f);
+                if (soldier.MB?.agent?.NavMesh is { } mesh && mesh.SamplePosition(spot, out var ground, 5f))
+                    spot = ground.Position;
+                soldier.RpcReset(spot, soldier.SharedVariables.Health, soldier.SharedVariables.Armour);
+                return spot;
             });
+            _client.Situation = () => "clearing the field: bot " + bot.RUID + " set down at " + at + ", the server has it at " + bot.Position;
             _client.StepUntil(() => Vector3.Distance(bot.Position, at) < 1f);
         }
     }

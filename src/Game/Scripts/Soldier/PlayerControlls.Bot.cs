@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bots;
 using Engine.Mathematics;
 using MatchFlow;
@@ -31,8 +32,8 @@ public partial class PlayerControlls
     }
 
     /// <summary>
-    /// A respawned bot near the ground walks again with no target, its agent taken to the body at its next frame;
-    /// every bot draws the point a sky-dive steers to.
+    /// A respawned bot near the ground walks again from the spawn point, its agent there at once, with neither a
+    /// soldier nor a car to make for; every bot draws the point a sky-dive steers to.
     /// </summary>
     private void ResetBot(GameManager? match)
     {
@@ -40,11 +41,28 @@ public partial class PlayerControlls
             return;
         if (IsServerBot && AGL < HighSpawnHeight)
         {
+            SetAgentPos(trans.Position);
+            bot.TargetCar = null;
             bot.RemoveTargetPlayer();
-            bot.ToggeleAgent(true, "respawn");
+            bot.ToggeleAgent(true, "Respawning");
         }
         if (match is { MAreaGrid.Length: > 0 } stage)
             bot.DropPoint = stage.MAreaGrid[DeviceRandom.Current.Next(stage.MAreaGrid.Length)];
+    }
+
+    /// <summary>
+    /// Puts a bot's navigation at <paramref name="position"/>: the body and its cached position, the place it heads
+    /// for (so that it chooses anew where to go from there) and its agent, on the mesh under it.
+    /// </summary>
+    public void SetAgentPos(Vector3 position)
+    {
+        if (MB is not { } bot)
+            return;
+        trans.Position = position;
+        bot.TargetPosition = position;
+        bot.SnapToNavMesh();
+        // The snap may have moved the body onto the mesh: the cached position follows it.
+        UpdateFastBasics();
     }
 
     /// <summary>A bot's queued pre-round purchase, when its moment comes.</summary>

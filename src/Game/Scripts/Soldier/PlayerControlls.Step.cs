@@ -150,7 +150,7 @@ public partial class PlayerControlls
         }
     }
 
-    /// <summary>A soldier below the stage, or nowhere at all, is put back on a random point of the area grid.</summary>
+    /// <summary>A soldier below the stage, or nowhere at all, is put back on a random point of the area grid; a bot's agent goes with it.</summary>
     private void RescueFromFallOut(GameManager match)
     {
         bool wasOn = controller?.Enabled ?? false;
@@ -159,6 +159,8 @@ public partial class PlayerControlls
         var point = match.MAreaGrid[Random.Shared.Next(match.MAreaGrid.Length)];
         trans.Position = point;
         UpdateFastBasics();
+        if (IsServerBot)
+            SetAgentPos(point);
         moveDirection = Vector3.Zero;
         ControllerVelocity = Vector3.Zero;
         if (controller is not null)

@@ -18,6 +18,9 @@ namespace Game.Tests.Scripts.Bots;
 [Collection(DataFolderCollection.Name)]
 public sealed class BotRecoveryTests : IDisposable
 {
+    /// <summary>A map with cars for a bot to reserve.</summary>
+    private const ushort HarbourMap = 1;
+
     private readonly ClientGame _client = new();
 
     public void Dispose() => _client.Dispose();
@@ -84,16 +87,27 @@ public sealed class BotRecoveryTests : IDisposable
     [Fact]
     public void A_bot_respawned_on_the_ground_walks_on_from_its_spawn_point_its_agent_with_it()
     {
-        var (match, soldier) = EnterWithOneWalkingBot();
+        var (match, soldier) = EnterWithOneWalkingBot(vehichles: true, map: HarbourMap);
         var bot = soldier.MB!;
         var mesh = bot.agent!.NavMesh!;
-        var spawn = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, soldier.Transform.Position));
+        var headedFor = bot.TargetPosition;
+        var spawn = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, soldier.Transform.Position) + Vector3.Distance(p, headedFor));
+        var car = match.VehichlesOnStageArray.First(v => v.IsMainVehichle && !v.HasTOccupant);
+        bot.TargetCar = car;
+        Assert.Same(car, bot.TargetCar);
+        int before = bot.DestinationSetOnFrame;
 
         soldier.RpcReset(spawn, 1, 0);
-        _client.Step();
 
+        // At once, before the bot's next frame: the agent stands at the spawn point, bound for nowhere else.
         Assert.True(Vector3.Distance(bot.agent.NextPosition, spawn) < 1, $"The agent stayed at {bot.agent.NextPosition}, away from the spawn point {spawn}");
+        Assert.True(Vector3.Distance(bot.TargetPosition, spawn) < 1, $"The bot still heads for {bot.TargetPosition}, not from its spawn point {spawn}");
+        Assert.Equal(soldier.Transform.Position, soldier.FastPos);
+        Assert.Null(bot.TargetCar);
         Assert.False(bot.HasTargetPlayer);
+        Assert.True(bot.agent.Enabled);
+        _client.StepUntil(() => bot.DestinationSetOnFrame > before);
+        Assert.NotEqual(headedFor, bot.TargetPosition);
         _client.Step(30);
         var now = soldier.Transform.Position;
         Assert.True(Vector3.Distance(now, spawn) < 10, $"The bot went from its spawn point {spawn} to {now} at once");
@@ -101,9 +115,9 @@ public sealed class BotRecoveryTests : IDisposable
     }
 
     /// <summary>A team match with one bot of skill 3, free to move; returns once the bot walks a path.</summary>
-    private (MatchFlow.GameManager Match, PlayerControlls Bot) EnterWithOneWalkingBot()
+    private (MatchFlow.GameManager Match, PlayerControlls Bot) EnterWithOneWalkingBot(bool vehichles = false, ushort map = 0)
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, vehichles, map: map, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
         var room = PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
         return (match, match.TPlayersOnStageArray.Single(s => s.isBot));
