@@ -44,7 +44,7 @@ public class RoyaleLootWindowTests
             {
                 ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
                 // "Play Against Bots"; the lobby's "Fill With Bots" box and "Start Match"; the panel's first row.
-                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Create(CultureInfo.InvariantCulture, $";194,226@760;454,242@{FillBots};640,522@{Start};1115,191@{PickUp}"),
+                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Create(CultureInfo.InvariantCulture, $";194,226@760;454,202@{FillBots};640,562@{Start};1115,191@{PickUp}"),
                 // Off the plane, the parachute, a few steps ahead, the backpack.
                 [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"space@{Jump};space@{Chute};w@{Walk}-{Walked};b@{OpenBackPack}"),
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{ground}@{OverTheSquare};{panel}@{InReach};{taken}@{PickedUp};{backpack}@{BackPackOpen}"),
