@@ -99,7 +99,8 @@ public class FirstPersonWindowTests
             Assert.True(seen.Max() >= 60, $"No hit marker closed on the bot: new white pixels around the crosshair by frame: {string.Join(", ", seen)}.");
 
             // The hot barrel smokes in faint wisps; none reaches the eye as a white square beside the muzzle, to the
-            // right of and below the marker's ticks, on the sunlit street where nothing is a light grey.
+            // right of and below the marker's ticks, on the sunlit street where nothing is a light grey. (The plate that
+            // flashes there when the burst breaks the bot's armour is in the armour bar's blue.)
             foreach (string name in Enumerable.Range(MarkerFrom, MarkerTo - MarkerFrom + 1).Select(Marker).Append(Smoke(SmokeFrame)))
             {
                 var after = PngImage.Decode(await File.ReadAllBytesAsync(shot(name)));

@@ -71,19 +71,24 @@ public partial class HitFeedbackHud
         return feedback;
     }
 
-    /// <summary>A white armour plate, its lower corners rounded off, split by a jagged crack from edge to edge.</summary>
+    /// <summary>
+    /// An armour plate in the armour bar's blue with a dark rim, its lower corners cut off like a vest's front, split
+    /// by a jagged crack from edge to edge. In white it read on a sunlit street as a blank square, not as armour.
+    /// </summary>
     private static Texture2D BrokenPlate()
     {
+        var rim = new Color(0.1f, 0.16f, 0.28f);
         var texture = new Texture2D(PlateWidth, PlateHeight, "Broken Plate") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
         texture.Fill((x, y) =>
         {
-            // y counts up from the bottom; the plate narrows toward its lower edge like a vest's front.
-            float inset = y < PlateHeight / 3f ? (PlateHeight / 3f) - y : 0;
-            bool inside = x >= inset * 0.6f && x < PlateWidth - (inset * 0.6f);
+            // y counts up from the bottom; the plate narrows toward its lower edge.
+            float inset = y < PlateHeight / 3f ? ((PlateHeight / 3f) - y) * 0.6f : 0;
+            float fromEdge = MathF.Min(MathF.Min(x - inset, PlateWidth - 1 - inset - x), MathF.Min(y, PlateHeight - 1 - y));
             // The crack zigzags down across the plate.
-            float crack = (PlateWidth * 0.35f) + (y * 0.3f) + (((y / 4) % 2 == 0 ? 1 : -1) * 2.5f);
-            bool cracked = MathF.Abs(x - crack) < 1.5f;
-            return Color.White.WithAlpha(inside && !cracked ? 1 : 0);
+            float crack = (PlateWidth * 0.35f) + (y * 0.3f) + (MathF.Abs(((y / 8f) % 1f * 2f) - 1f) * 5f) - 2.5f;
+            if (fromEdge < 0 || MathF.Abs(x - crack) < 1.5f)
+                return Color.Clear;
+            return fromEdge < 1.5f || MathF.Abs(x - crack) < 2.5f ? rim : Hud.MatchHud.Colors.Armour;
         });
         texture.Apply();
         return texture;
