@@ -165,7 +165,7 @@ public sealed partial class SoldierSyncTests
         foreach (var k in held)
             Keys.SetKey(k, false);
         _hostPad.LeftStick = Vector2.Zero;
-        _client.Step(60);
+        ComeToRest(host, remote);
 
         float walked = Vector3.Distance(start, host.Transform.Position);
         Assert.True(walked > 2f, $"{name}: the soldier moved {walked} m by its controls.");

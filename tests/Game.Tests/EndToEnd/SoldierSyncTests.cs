@@ -70,6 +70,29 @@ public sealed partial class SoldierSyncTests : IDisposable
         return GameManager.FindPlayerWithUint(uid, true);
     }
 
+    /// <summary>Frames in which a copy that has the last position glides the rest of the way to it.</summary>
+    private const int GlideFrames = 60;
+
+    /// <summary>
+    /// Steps until the soldier stands still and the joined device holds the last position it sent, then lets the copy
+    /// glide there. A soldier let go slows down over most of a second, sending as it goes, and its last position
+    /// reaches the other device after a delivery that takes wall-clock time, which the frames of a test outpace: a
+    /// count of frames from letting go would end before it on a busy machine.
+    /// </summary>
+    private void ComeToRest(PlayerControlls host, PlayerControlls remote)
+    {
+        Game.OnHost();
+        var previous = host.Transform.Position;
+        _client.StepUntil(() =>
+        {
+            var now = host.Transform.Position;
+            bool still = now == previous;
+            previous = now;
+            return still && Vector3.Distance(remote.NetVars.Pos, host.NetVars.Pos) < 0.01f;
+        });
+        _client.Step(GlideFrames);
+    }
+
     private const float RunMetres = 12;
 
     /// <summary>A level direction from <paramref name="from"/> with nothing in the way for <paramref name="metres"/>, at knee and head height.</summary>
@@ -104,7 +127,7 @@ public sealed partial class SoldierSyncTests : IDisposable
                 Vector3.Distance(before, now), -Vector3.Dot(now - before, way));
             before = now;
         }
-        _client.Step(60);
+        ComeToRest(host, remote);
 
         Assert.True(Vector3.Distance(start, remote.Transform.Position) > 10, $"The copy stands at {remote.Transform.Position}, net {remote.NetVars.Pos} host {host.Transform.Position} ctl {remote.controller?.IsActiveAndEnabled} ready {remote.Ready} ctrl {remote.IsControllable} hp {remote.SharedVariables.Health} seq {PlayerControlls.TransmissionNum} hostnet {host.NetVars.Pos} vel {host.NetVars.Vel}");
         // Running, the soldier is never further from what it sent than the threshold and a step's travel, and the

@@ -10,11 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            Rebuild();
-        }
+        set => SetShape(ref _size, value);
     }
 
     protected override ColliderGeometry CreateGeometry(Vector3 scale) => new BoxGeometry(_size * scale);

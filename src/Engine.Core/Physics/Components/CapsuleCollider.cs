@@ -19,32 +19,20 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            Rebuild();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>The full height, caps included; a height below the diameter gives a sphere.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            Rebuild();
-        }
+        set => SetShape(ref _height, value);
     }
 
     public CapsuleDirection Direction
     {
         get => _direction;
-        set
-        {
-            _direction = value;
-            Rebuild();
-        }
+        set => SetShape(ref _direction, value);
     }
 
     // The world geometry always runs along Y, so the direction turns Y onto the chosen axis.

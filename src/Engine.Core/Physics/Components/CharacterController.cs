@@ -18,22 +18,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            Rebuild();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>The full height, caps included.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            Rebuild();
-        }
+        set => SetShape(ref _height, value);
     }
 
     public float StepOffset { get; set; } = 0.3f;

@@ -17,11 +17,7 @@ public abstract partial class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Rebuild();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>A trigger reports who overlaps it but pushes nothing.</summary>
@@ -78,6 +74,22 @@ public abstract partial class Collider : Component
         WorldCollider = null;
         AttachedRigidbody = null;
         _staticBody = null;
+    }
+
+    /// <summary>
+    /// Sets a field of the shape and puts the changed shape into the world. A value the field already holds changes
+    /// nothing: rebuilding would take the collider out of the world and make it anew, and game code that sets a size
+    /// every frame would then remake its body every frame.
+    /// </summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        Rebuild();
     }
 
     /// <summary>Puts the changed shape into the world, where it is already in it.</summary>

@@ -9,11 +9,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            Rebuild();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     // A sphere stays round: the widest axis of the object's scale sets its size.

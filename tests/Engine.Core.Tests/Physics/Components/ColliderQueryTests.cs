@@ -44,6 +44,43 @@ public class ColliderQueryTests : PhysicsComponentHarness
         Assert.Equal(2f, scaled.Distance, 3);
     }
 
+    public static TheoryData<string, Func<SceneObject, Collider>, Action<Collider>> SameShapes => new()
+    {
+        { "box size", o => o.AddComponent<BoxCollider>(), c => ((BoxCollider)c).Size = ((BoxCollider)c).Size },
+        { "centre", o => o.AddComponent<SphereCollider>(), c => c.Center = c.Center },
+        { "sphere radius", o => o.AddComponent<SphereCollider>(), c => ((SphereCollider)c).Radius = ((SphereCollider)c).Radius },
+        { "capsule radius, height and direction", o => o.AddComponent<CapsuleCollider>(), c =>
+            {
+                var capsule = (CapsuleCollider)c;
+                (capsule.Radius, capsule.Height, capsule.Direction) = (capsule.Radius, capsule.Height, capsule.Direction);
+            }
+        },
+        { "character's radius and height", o => o.AddComponent<CharacterController>(), c =>
+            {
+                var character = (CharacterController)c;
+                (character.Radius, character.Height) = (character.Radius, character.Height);
+            }
+        },
+    };
+
+    /// <summary>
+    /// Game code sets a size every frame that mostly stays as it was (the first-person camera eases the soldier's
+    /// radius back to its own): the collider and its body stay in the world as they are, rather than made anew.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SameShapes))]
+    public void Setting_a_shape_to_what_it_is_keeps_the_collider_in_the_world_as_it_stands(string _, Func<SceneObject, Collider> add, Action<Collider> setSame)
+    {
+        var collider = add(new SceneObject("Standing", Loop.Scenes.ActiveScene));
+        var inWorld = collider.WorldCollider;
+        var body = inWorld!.Body;
+
+        setSame(collider);
+
+        Assert.Same(inWorld, collider.WorldCollider);
+        Assert.False(body.IsRemoved);
+    }
+
     public static TheoryData<string, Action<BoxCollider>, Action<BoxCollider>?> Removals => new()
     {
         { "component disabled", c => c.Enabled = false, c => c.Enabled = true },

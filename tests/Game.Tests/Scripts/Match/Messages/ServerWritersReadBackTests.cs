@@ -6,6 +6,7 @@ using Engine.Networking.Transport;
 using Game.Tests.BFTools;
 using Game.Tests.OfflineServer.Match;
 using Game.Tests.Scripts.Configuration;
+using Game.Tests.Scripts.Menus;
 using Functions;
 using MatchFlow;
 using Weapons.Projectiles;
@@ -35,7 +36,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
     }
 
     /// <summary>What the server does, the tags its bytes must carry, and what the client then holds.</summary>
-    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null);
+    internal sealed record Row(Action<MatchRoom> Serve, ushort[] Carried, Action<MessageStage> Check, Action<MessageStage>? Prepare = null,
+        Action<Constants>? Tables = null);
 
     private static readonly Vector3 Somewhere = new(12.5f, 3.25f, -40f);
 
@@ -544,6 +546,81 @@ public sealed class ServerWritersReadBackTests : IDisposable
             [Tags.SetCustomBRSettings],
             c => Assert.Equal((true, 2, 8), (c.Match.AutoFillBots, c.Match.SquadSize, c.Match.MaxPlayers))),
 
+        ["a vehicle brought back as new"] = new(
+            m =>
+            {
+                var infos = VehichleInfos;
+                VehichleInfos = [new ServerBase.VehichleInfo { Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 40, WeaponDefaultClip = 200 }] }];
+                try
+                {
+                    var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 3f };
+                    ResetVehichle(m.Room, vehichle);
+                }
+                finally
+                {
+                    VehichleInfos = infos;
+                }
+            },
+            [Tags.ResetVehichle],
+            c =>
+            {
+                var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!;
+                Assert.Equal(50f, vehichle.ShVars.Health);
+                Assert.Equal((200u, 40u), (vehichle.Weapons[0].WeaponClip, vehichle.Weapons[0].WeaponAmmo));
+            },
+            c => c.Stage.AddVehichle(VehichleId, 1).ShVars.Health = 3f,
+            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 50f, Weapons = [new()] }]),
+
+        ["a takedown started"] = new(
+            m =>
+            {
+                m.Second.Health = 0.4f;
+                m.Request(HostClient, Tags.StartTakedown, "01" + "02" + Funcs.CompressQuaternion32(Quaternion.Identity).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+            },
+            [Tags.StartTakedown],
+            c =>
+            {
+                var pair = c.Slot(1).takedownPair!;
+                Assert.Same(pair, c.Slot(2).takedownPair);
+                Assert.Equal((c.Slot(1), c.Slot(2), true, false), (pair.Attacker, pair.Victim, c.Slot(1).IsTakedownAttacker, c.Slot(2).IsTakedownAttacker));
+            },
+            Tables: t => t.TakedownInfos = [new global::Configuration.TakedownInfo()]),
+
+        ["a supply drop on its way"] = new(
+            m =>
+            {
+                var infos = VehichleInfos;
+                VehichleInfos = [new ServerBase.VehichleInfo { Health = 100f }];
+                try
+                {
+                    m.Room.SupplyPos = Somewhere;
+                    m.Bot.publicLoadout = new PublicUserData.PublicLoadout();
+                    var helicopter = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f, Position = Somewhere };
+                    SpawnSupply(m.Room, helicopter, m.Bot);
+                }
+                finally
+                {
+                    VehichleInfos = infos;
+                }
+            },
+            [Tags.SpawnSupply, Tags.SyncSupply],
+            c =>
+            {
+                Assert.Same(c.Match.FindVehichlesWithUint(VehichleId), c.Match.SupplyVehichle);
+                Assert.Equal("Supply Pilot", c.Slot(3).SceneObject.Name);
+                Assert.Equal(Somewhere, c.Match.SupplyCrate!.Transform.Position);
+            },
+            c => c.Stage.AddVehichle(VehichleId, 0),
+            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 100f }]),
+
+        ["the next match starts"] = new(
+            m => { m.Room.Maps = [0]; m.Room.StartNextMatch(); },
+            [Tags.StartNextMatch],
+            // The match on map 0 again, in the room's mode: its scene is loaded.
+            c => Assert.Equal(("Next Town", 0, (int)GameMode.TeamDeathMatch), (c.Stage.Loop.Scenes.ActiveScene.Name, PlayerPrefs.GetInt("Map"), PlayerPrefs.GetInt("GameMode"))),
+            c => c.Stage.Loop.Scenes.Register("Next Town", _ => { }),
+            t => t.MapInfos = [new global::Configuration.MapInfo { SceneName = "Next Town" }]),
+
         // Requests the server passes on to the room's authority alone, which the host's device is.
         ["a rocket steered, passed on to the room's authority"] = new(
             m =>
@@ -731,7 +808,9 @@ public sealed class ServerWritersReadBackTests : IDisposable
     [MemberData(nameof(RowNames))]
     public void The_client_reads_back_what_the_server_writes(string row)
     {
-        var (serve, carried, check, prepare) = Rows[row];
+        var (serve, carried, check, prepare, tables) = Rows[row];
+        // The client's content tables as the row sets them, put back as they were when the row is done.
+        using var contentTables = tables is null ? null : new LiveTablesScope(tables);
         prepare?.Invoke(_client);
         _server.Game.OnHost();
         serve(_server);
@@ -743,6 +822,26 @@ public sealed class ServerWritersReadBackTests : IDisposable
 
         Assert.Empty(_client.Warnings);
         check(_client);
+    }
+
+    public static TheoryData<string> RowsWithTables => [.. Rows.Where(row => row.Value.Tables is not null).Select(row => row.Key)];
+
+    /// <summary>
+    /// A content component an earlier test left alive is the process's one instance: a row with tables of its own reads
+    /// back beside it, and leaves it holding the tables it had.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RowsWithTables))]
+    public void A_row_with_tables_of_its_own_leaves_a_live_instance_as_it_was(string row)
+    {
+        using var earlier = Constants.Instance is null ? new ConstantsScene([]) : null;
+        var live = Constants.Instance!;
+        var tables = (live.vehichleInfos, live.TakedownInfos, live.MapInfos, live.GameModeInfos);
+
+        The_client_reads_back_what_the_server_writes(row);
+
+        Assert.Same(live, Constants.Instance);
+        Assert.Equal(tables, (live.vehichleInfos, live.TakedownInfos, live.MapInfos, live.GameModeInfos));
     }
 
     /// <summary>What the host's device was sent: the room's messages, then the bulk batches the host is among the receivers of.</summary>
