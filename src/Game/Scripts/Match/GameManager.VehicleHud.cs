@@ -41,13 +41,16 @@ public partial class GameManager
         TankRotHUD?.SetActive(_TargetVehichle is TankManager);
     }
 
-    /// <summary>Turns the tank indicator's hull and turret to their yaws, in degrees.</summary>
+    /// <summary>
+    /// Turns the tank indicator's hull and turret to their yaws, in degrees, north up: a yaw turns clockwise seen
+    /// from above and a picture's turn counter-clockwise, so a tank facing east shows its icon pointing right.
+    /// </summary>
     public void ShowTankHeadings(float hullYaw, float turretYaw)
     {
         if (TankRotHUD is not { InteractiveImages: { Length: >= 2 } images })
             return;
-        images[0].Rotation = hullYaw;
-        images[1].Rotation = turretYaw;
+        images[0].Rotation = -hullYaw;
+        images[1].Rotation = -turretYaw;
     }
 
     /// <summary>Per frame, from the seat of the followed soldier: each row shows its gun's rounds, written when they change.</summary>

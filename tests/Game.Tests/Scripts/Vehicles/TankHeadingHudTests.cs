@@ -63,9 +63,10 @@ public sealed class TankHeadingHudTests : IDisposable
         float hull = Maths.ToEuler(_tank.Transform.Rotation).Y, turret = Maths.ToEuler(_tank.Head!.Rotation).Y;
         Assert.Equal(90f, hull, 1);
         Assert.Equal(120f, turret, 1);
-        // The icons follow at each fixed step; the turret may settle a little further in the frame after it.
-        Assert.Equal(hull, Icons[0].Rotation, 0.05f);
-        Assert.Equal(turret, Icons[1].Rotation, 0.05f);
+        // The icons follow at each fixed step; the turret may settle a little further in the frame after it. A
+        // picture turns counter-clockwise, a yaw clockwise: the hull facing east points right, a quarter turn back.
+        Assert.Equal(-hull, Icons[0].Rotation, 0.05f);
+        Assert.Equal(-turret, Icons[1].Rotation, 0.05f);
 
         _hud.Local.CmdExitVehicle();
         _hud.Step();
