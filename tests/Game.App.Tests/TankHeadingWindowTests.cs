@@ -8,11 +8,6 @@ namespace Game.App.Tests;
 // device the player drags it elsewhere in the layout editor, and there it stays. It needs a display (a virtual one will do).
 public class TankHeadingWindowTests
 {
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);
-
-    // Frames, at 30 game frames a second: in the match by 1,400, as in the vehicle match tests.
-    private const int InTheMatch = 1400;
-
     // The indicator, 96 pixels square, stands 16 from the right edge and 372 up a 720 high screen.
     private const int Left = 1168, Right = 1264, Top = 252, Bottom = 348;
 
@@ -38,7 +33,7 @@ public class TankHeadingWindowTests
             await VehicleMatchWindowTests.WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
-            int enter = VehicleMatchWindowTests.Walk(moves, keys, InTheMatch, ToTheTank);
+            int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, ToTheTank);
             keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
             // Seated, the driver steers to his right: the hull turns on the spot, while the turret keeps to where he looks.
             int seated = enter + 60, turnFrom = seated + 5, turned = turnFrom + 120;
@@ -52,7 +47,7 @@ public class TankHeadingWindowTests
                 [ScriptedKeys.Variable] = string.Join(";", keys),
                 [FrameShots.Variable] = string.Join(";", $"{shot("walked")}@{enter - 2}", $"{shot("seated")}@{seated}", $"{shot("turned")}@{turned}"),
                 [AutomatedRun.ExitAfterFramesVariable] = (turned + 5).ToString(CultureInfo.InvariantCulture),
-            }, MatchSceneLimit);
+            }, VehicleMatchWindowTests.MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
             var walked = PngImage.Decode(await File.ReadAllBytesAsync(shot("walked")));
             var before = PngImage.Decode(await File.ReadAllBytesAsync(shot("seated")));

@@ -8,12 +8,12 @@ namespace Game.App.Tests;
 // from the vehicle's own camera. It needs a display (a virtual one will do).
 public class VehicleMatchWindowTests
 {
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);
+    internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);
 
     // Frames, at 30 game frames a second: in the match by 1,400. The first soldier of a fresh room stands on the
     // map's spawn point of its room id, at (-100, -200), facing the map's middle 26.6 degrees east of north; held
     // forward, he runs at 7.4 m/s, some 0.247 m a frame.
-    private const int InTheMatch = 1400;
+    internal const int InTheMatch = 1400;
 
     /// <summary>
     /// Each vehicle's way from the spawn: legs of a turn (degrees, a degree a pixel of mouse movement, positive to
