@@ -6,9 +6,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// A left click that an automated run plays instead of the player: the button goes down at
 /// <see cref="Position"/> (window pixels from the top left) in input update <see cref="Update"/> (counted from 1)
-/// and comes up there in the next one.
+/// and comes up there in the next one. A drag holds it down for <see cref="Updates"/> updates, the pointer going
+/// evenly from <see cref="Position"/> to <see cref="To"/>, and lets go there in the update after.
 /// </summary>
-public readonly record struct ScriptedClick(Vector2 Position, int Update);
+public readonly record struct ScriptedClick(Vector2 Position, int Update, Vector2? To = null, int Updates = 1);
 
 /// <summary>
 /// A key that an automated run presses instead of the player: down from input update <see cref="Update"/> (counted
@@ -51,6 +52,7 @@ public sealed partial class DesktopInput
     public void Schedule(ScriptedClick click)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(click.Update, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(click.Updates, 1);
         _clicks.Add(click);
     }
 
@@ -107,10 +109,12 @@ public sealed partial class DesktopInput
     {
         foreach (var click in _clicks)
         {
-            if (click.Update == _polls)
-                return new MouseReading(click.Position, LeftDown: true);
-            if (click.Update + 1 == _polls)
-                return new MouseReading(click.Position, LeftDown: false);
+            var to = click.To ?? click.Position;
+            int up = click.Update + click.Updates;
+            if (_polls >= click.Update && _polls < up)
+                return new MouseReading(Vector2.Lerp(click.Position, to, (_polls - click.Update) / (float)click.Updates), LeftDown: true);
+            if (up == _polls)
+                return new MouseReading(to, LeftDown: false);
         }
 
         return null;

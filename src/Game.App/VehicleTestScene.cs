@@ -32,8 +32,14 @@ internal static class VehicleTestScene
     /// <summary>Names the vehicle (by its address) whose seat camera shows the stage instead of the overview.</summary>
     public const string ViewVariable = "GAME_TEST_VEHICLE_VIEW";
 
+    /// <summary>
+    /// Set to 1, a soldier from the match's template sits in the seated pose in the seat of every vehicle with a door,
+    /// or of the viewed one alone.
+    /// </summary>
+    public const string SeatedVariable = "GAME_TEST_VEHICLE_SEATED";
+
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false)
     {
         var scene = scenes.ActiveScene;
         TestStage.Daylight(scenes, sunIntensity: 0.8f);
@@ -45,6 +51,12 @@ internal static class VehicleTestScene
         var holder = scene.CreateObject("Templates");
         MatchTemplates.Register(holder, assets, tables.vehichleInfos);
         VehichleManager? viewed = null;
+        SceneObject? soldier = null;
+        if (seated)
+        {
+            Soldier.SkinMaterials.Register(assets);
+            soldier = Soldier.SoldierTemplate.Build(holder);
+        }
         foreach (var (address, place, turn) in Row)
         {
             var vehichle = EngineObject.Instantiate(assets.Load<SceneObject>(address)!);
@@ -58,11 +70,33 @@ internal static class VehicleTestScene
                 vehichle.GetComponent<VehichleManager>()!.Smoke!.SetActive(true);
             if (address == view)
                 viewed = vehichle.GetComponent<VehichleManager>();
+            // With a seat view, only the viewed vehicle's driver sits, so that the others' change nothing in view.
+            if (soldier is not null && (view is null || address == view) && vehichle.GetComponent<VehichleManager>() is { HasExitPos: true, SitPos: { } seat })
+                SitDown(soldier, seat);
         }
 
         var camera = TestStage.View(scene, eye: new Vector3(2f, 7f, 20f), target: new Vector3(0f, 1f, -3f), fieldOfView: 55f);
         if (viewed is not null)
             SeatView(camera.Transform, viewed);
+    }
+
+    /// <summary>A copy of the soldier on <paramref name="seat"/>, in the pose the match gives a seated soldier.</summary>
+    private static void SitDown(SceneObject template, Engine.Scenes.Transform seat)
+    {
+        var soldier = EngineObject.Instantiate(template);
+        soldier.Name = "Seated Soldier";
+        soldier.Transform.SetParent(seat, worldPositionStays: false);
+        soldier.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        // No match runs here: the soldier's own start, which hands the animator to the match's late update,
+        // stays off, and the animator steps itself every frame.
+        var controls = soldier.GetComponent<Soldier.PlayerControlls>()!;
+        controls.Enabled = false;
+        soldier.SetActive(true);
+        if (soldier.GetComponent<CharacterController>() is { } body)
+            body.Enabled = false;
+        var animator = controls.animator!;
+        animator.SetFloat("State", Configuration.PlayerInfo.States.Vehicle);
+        animator.Play("Vehichle");
     }
 
     /// <summary>

@@ -11,6 +11,8 @@ public class ScriptedClicksTests
         { "", [] },
         { "156,154@4", [new ScriptedClick(new Vector2(156f, 154f), 4)] },
         { "10.5,-2@1;300,20@12", [new ScriptedClick(new Vector2(10.5f, -2f), 1), new ScriptedClick(new Vector2(300f, 20f), 12)] },
+        // A drag: down at the first place in frame 5, there at last by frame 25, up in it.
+        { "100,200>400,50@5-25", [new ScriptedClick(new Vector2(100f, 200f), 5, new Vector2(400f, 50f), 20)] },
     };
 
     [Theory]
@@ -27,6 +29,10 @@ public class ScriptedClicksTests
     [InlineData("a,b@2")]
     [InlineData("NaN,5@2")]
     [InlineData("5,5@2;")] // an empty click after the separator
+    [InlineData("5,5>9,9@2")] // a drag with no last frame
+    [InlineData("5,5>9,9@4-4")] // a drag must last a frame at least
+    [InlineData("5,5@2-6")] // a click with a last frame
+    [InlineData("5,5>9@2-6")]
     public void FromEnvironment_RefusesWhatIsNotAClick(string value) =>
         Assert.Throws<FormatException>(() => ScriptedClicks.FromEnvironment(name => name == ScriptedClicks.Variable ? value : null));
 }

@@ -8,12 +8,12 @@ namespace Game.App.Tests;
 // from the vehicle's own camera. It needs a display (a virtual one will do).
 public class VehicleMatchWindowTests
 {
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);
+    internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);
 
     // Frames, at 30 game frames a second: in the match by 1,400. The first soldier of a fresh room stands on the
     // map's spawn point of its room id, at (-100, -200), facing the map's middle 26.6 degrees east of north; held
     // forward, he runs at 7.4 m/s, some 0.247 m a frame.
-    private const int InTheMatch = 1400;
+    internal const int InTheMatch = 1400;
 
     /// <summary>
     /// Each vehicle's way from the spawn: legs of a turn (degrees, a degree a pixel of mouse movement, positive to
@@ -45,14 +45,7 @@ public class VehicleMatchWindowTests
             await WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
-            int frame = InTheMatch;
-            for (int leg = 0; leg < legs.Length; leg += 2)
-            {
-                frame = Turn(moves, frame, legs[leg]) + 10;
-                keys.Add(string.Create(CultureInfo.InvariantCulture, $"w@{frame}-{frame + legs[leg + 1]}"));
-                frame += legs[leg + 1] + 5;
-            }
-            int enter = frame;
+            int enter = Walk(moves, keys, InTheMatch, legs);
             keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
             int driveFrom = enter + 30, driveTo = driveFrom + 150, frames = driveTo + 5;
             // The car steers where its driver looks: he looks north again, along its nose.
@@ -117,6 +110,22 @@ public class VehicleMatchWindowTests
         return changed;
     }
 
+    /// <summary>
+    /// Walks the legs from <paramref name="from"/>: for each, a turn (degrees, a pixel of mouse movement each) and
+    /// a run forward (frames); returns the frame after the last run.
+    /// </summary>
+    internal static int Walk(List<string> moves, List<string> keys, int from, int[] legs)
+    {
+        int frame = from;
+        for (int leg = 0; leg < legs.Length; leg += 2)
+        {
+            frame = Turn(moves, frame, legs[leg]) + 10;
+            keys.Add(string.Create(CultureInfo.InvariantCulture, $"w@{frame}-{frame + legs[leg + 1]}"));
+            frame += legs[leg + 1] + 5;
+        }
+        return frame;
+    }
+
     /// <summary>Turns the view by <paramref name="degrees"/> in moves of six pixels a frame from <paramref name="from"/>; returns the frame after.</summary>
     private static int Turn(List<string> moves, int from, int degrees)
     {
@@ -129,7 +138,7 @@ public class VehicleMatchWindowTests
     }
 
     // A degree of turn a pixel of mouse movement, unaccelerated; the bots stand still so that none shoots the player.
-    private static Task WriteOptions(DirectoryInfo folder, string name)
+    internal static Task WriteOptions(DirectoryInfo folder, string name)
     {
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         return File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""

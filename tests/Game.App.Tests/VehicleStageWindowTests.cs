@@ -80,6 +80,56 @@ public class VehicleStageWindowTests
     }
 
     /// <summary>
+    /// A closed vehicle seen from its driver's camera looks the same with its driver seated as empty: nothing of
+    /// the soldier, his helmet least of all, shows through the roof, the hull or the turret.
+    /// </summary>
+    [Theory]
+    [InlineData("Vehicles/Jeep")]
+    [InlineData("Vehicles/Tank")]
+    [InlineData("Vehicles/Helicopter")]
+    public async Task A_seated_driver_stays_out_of_sight_inside_a_closed_vehicle(string address)
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("vehicle-seat-test-");
+        bool seen = false;
+        try
+        {
+            var pictures = new List<PngImage>();
+            foreach (var seated in new[] { "0", "1" })
+            {
+                var shot = Path.Combine(folder.FullName, address.Replace('/', '-') + "-seated-" + seated + ".png");
+                var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+                {
+                    [TestScenes.Variable] = VehicleTestScene.SceneName,
+                    [VehicleTestScene.ViewVariable] = address,
+                    [VehicleTestScene.SeatedVariable] = seated,
+                    [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+                    [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
+                });
+                Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+                pictures.Add(PngImage.Decode(await File.ReadAllBytesAsync(shot)));
+            }
+
+            int differ = 0;
+            for (int y = 0; y < 720; y++)
+            {
+                for (int x = 0; x < 1280; x++)
+                {
+                    if (pictures[0][x, y] != pictures[1][x, y])
+                        differ++;
+                }
+            }
+            Assert.True(differ < 40, $"{differ} pixels differ with the driver seated: he shows through the {address}; the pictures are in {folder.FullName}");
+            seen = true;
+        }
+        finally
+        {
+            if (seen)
+                folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
     /// Pixels below the centre of a 1280 by 720 picture in a vehicle's paint or its dark metal rather than the sky's
     /// blue, of those sampled: where the driver's camera, behind and above, sees the hull.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Networking;
 using Functions;
 using SharedClasses;
@@ -18,18 +19,17 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Drops a supply crate at the room's <see cref="Room.SupplyPos"/>, brought by <paramref name="helicopter"/>
-    /// flown by <paramref name="pilot"/>: SpawnSupply (drop position, helicopter, pilot, crate) to every member,
-    /// then the crate's items (SyncSupply). The crate offers up to <see cref="SupplyWeaponCount"/> weapons drawn by
-    /// their chances, each with one spare load.
+    /// Drops a supply crate for the room's <see cref="Room.SupplyPos"/>, its parachute opening at
+    /// <paramref name="start"/>: SpawnSupply (drop position, no carrying vehicle, crate) to every member, then the
+    /// crate's items (SyncSupply). No vehicle of the game can carry a crate, so none comes with it: a vehicle sent
+    /// along would stand on the stage empty, and a pilot for it with it. The crate offers up to
+    /// <see cref="SupplyWeaponCount"/> weapons drawn by their chances, each with one spare load.
     /// </summary>
-    public static NetworkObject SpawnSupply(Room room, Vehichle helicopter, Player pilot)
+    public static NetworkObject SpawnSupply(Room room, Vector3 start)
     {
         ArgumentNullException.ThrowIfNull(room);
-        ArgumentNullException.ThrowIfNull(helicopter);
-        ArgumentNullException.ThrowIfNull(pilot);
         var crate = room.AddObject(0, Server.SupplySpawnIndex, 0);
-        crate.Position = room.SupplyPos;
+        crate.Position = start;
         var items = new List<SupplyItem>();
         for (int slot = 0; slot < SupplyWeaponCount && DrawLootWeapon() is { } weaponID; slot++)
             items.Add(new SupplyItem { Stype = (int)WType.Weapon, SlotID = slot, CID = weaponID, Ammount = WeaponInfos[weaponID].MaxClip });
@@ -38,8 +38,8 @@ public partial class ServerBase
         using (var writer = MessageWriter.Create())
         {
             Funcs.WriteVector3(writer, room.SupplyPos);
-            Funcs.WriteVehichle(writer, helicopter);
-            Funcs.WritePlayer(writer, pilot);
+            // The vehicle record's leading flag: no vehicle, and so no pilot record after it.
+            writer.Write(false);
             Funcs.WriteObject(writer, crate, 0, room);
             SendToRoom(room, Tags.SpawnSupply, writer);
         }

@@ -83,7 +83,7 @@ public partial class ServerBase
         internal void ResetScene()
         {
             Supplies.Clear();
-            (SupplyCrateID, SupplyHelicopter, SupplyDropClock) = (0, null, 0f);
+            (SupplyCrateID, SupplyDropClock) = (0, 0f);
             lock (ClosedSceneCrates)
                 ClosedSceneCrates.Clear();
             ItemPoses = [];

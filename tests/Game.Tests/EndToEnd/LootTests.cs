@@ -163,26 +163,31 @@ public sealed class LootTests : IDisposable
     }
 
     [Fact]
-    public void A_supply_drop_lands_on_both_devices_hands_out_its_weapons_and_goes_when_the_server_takes_it_away()
+    public void A_supply_drop_comes_down_by_parachute_alone_on_both_devices_hands_out_its_weapons_and_goes_when_the_server_takes_it_away()
     {
         var (local, server, room) = BothInTheMatch();
         var match = GameManager.Instance!;
+        var onStage = (match.VehichlesOnStage.Count, MatchOn(_joined!)!.VehichlesOnStage.Count);
         Game.OnHost();
         room.SupplyPos = local.Transform.Position + new Vector3(1.5f, 0, 0);
-        var helicopter = room.AddVehichle(0, room.SupplyPos + new Vector3(0, 30, 0), Quaternion.Identity, false, 0);
-        var pilot = new Player(0) { IsBot = true, IsNPC = true, Position = helicopter.Position };
-        pilot.ActiveLoadoutIndex = 0;
-        var crate = SpawnSupply(room, helicopter, pilot);
+        int vehichles = room.VehichlesOnStageArray.Length;
+        var crate = SpawnSupply(room, room.SupplyPos + new Vector3(0, 30, 0));
 
-        // Both devices hold the crate and its items; it comes down to the ground, drops its canopy and smokes.
+        // Both devices hold the crate and its items, and no vehicle came with it; it comes down from high over the
+        // drop point to the ground, drops its canopy and smokes.
         _client.StepUntil(() => MatchOn(_joined!)!.SupplyCrate?.GetComponent<SupplyCrateManager>() is { Supplies.Length: > 0 }
             && MatchOn(Game.Host)!.SupplyCrate?.GetComponent<SupplyCrateManager>() is { Supplies.Length: > 0 });
         Game.OnHost();
         var onHost = match.SupplyCrate!.GetComponent<SupplyCrateManager>()!;
         Assert.Equal(crate.OBJID, onHost.Net!.OBJID);
         Assert.Equal(room.Supplies[crate.OBJID].Select(item => item.CID), onHost.Supplies.Select(item => item.CID));
+        Assert.True(onHost.Transform.Position.Y > room.SupplyPos.Y + 20, $"The crate starts at {onHost.Transform.Position}, not high over the drop point.");
+        Assert.Equal(vehichles, room.VehichlesOnStageArray.Length);
+        Assert.Equal(onStage, (match.VehichlesOnStage.Count, MatchOn(_joined!)!.VehichlesOnStage.Count));
+        Assert.Null(match.SupplyVehichle);
+        Assert.DoesNotContain(match.TPlayersOnStageArray, soldier => soldier.IsSupplyPilot);
         _client.StepUntil(() => onHost.controller!.IsGrounded && onHost.ParaChute is null && onHost.Smoke is { IsPlaying: true });
-        Assert.True(match.SupplyPos.Y > onHost.Transform.Position.Y + 5, "The helicopter's drop point does not hover over the ground.");
+        Assert.True(onHost.Transform.Position.Y < room.SupplyPos.Y + 3, $"The crate stopped at {onHost.Transform.Position}, above the ground.");
 
         // By the crate its prompt shows; taking its first weapon puts it in the soldier's hands on both sides.
         MoveTo(local, onHost.Transform.Position + new Vector3(1f, 0, 0));

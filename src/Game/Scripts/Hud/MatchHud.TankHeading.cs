@@ -1,4 +1,5 @@
 using System.Numerics;
+using Controls;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -7,8 +8,9 @@ using SceneSetup;
 
 namespace Hud;
 
-// The tank heading indicator: above the vehicle's gun rows, a hull and a turret seen from above, each turned to its
-// own heading, so a driver sees where his gun points against where his tracks go.
+// The tank heading indicator: at the right edge of the screen, a hull and a turret seen from above, each turned to its
+// own heading, so a driver sees where his gun points against where his tracks go. It is one of the controls the
+// player lays out, so the layout editor shows the same look.
 public static partial class MatchHud
 {
     private const int TankIconSize = 64;
@@ -16,10 +18,26 @@ public static partial class MatchHud
     private static readonly Lazy<Texture2D> s_tankHull = new(() => TankPicture("Tank Hull", TankHullShape));
     private static readonly Lazy<Texture2D> s_tankTurret = new(() => TankPicture("Tank Turret", TankTurretShape));
 
+    /// <summary>The match's indicator: hidden until the followed soldier drives a tank, and no pointer stops at it.</summary>
     private static void BuildTankHeading(Transform root, GameManager match)
     {
-        float above = Margin + 64 + 6 + (VehichleAmmoRows * (VehichleAmmoRowSize.Y + 4)) + 2;
-        var panel = Backed(root, "Tank Heading", new Vector2(1, 0), new Vector2(-Margin, above), new Vector2(96, 96));
+        var indicator = TankHeadingLook(root, takesPointer: false);
+        indicator.SetActive(false);
+        match.TankRotHUD = indicator;
+    }
+
+    /// <summary>Where the indicator's lower edge stands: clear above a driver's fire button, below his exit button.</summary>
+    private const float TankHeadingBottom = 372;
+
+    /// <summary>
+    /// The indicator at the right edge, between a driver's fire and exit buttons, as its customisable control; one
+    /// that <paramref name="takesPointer"/> can be dragged in the layout editor.
+    /// </summary>
+    public static buttonCustomizer TankHeadingLook(Transform root, bool takesPointer)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var panel = Backed(root, TouchControls.TankHeadingName, new Vector2(1, 0), new Vector2(-Margin, TankHeadingBottom), new Vector2(96, 96));
+        panel.SceneObject.GetComponent<Image>()!.RaycastTarget = takesPointer;
         Image Icon(string name, Texture2D picture, Color color)
         {
             var image = ScreenKit.Centred(panel.Transform, name, new Vector2(TankIconSize)).SceneObject.AddComponent<Image>();
@@ -30,8 +48,9 @@ public static partial class MatchHud
         }
         var hull = Icon("Hull", s_tankHull.Value, ScreenKit.Palette.Muted);
         var turret = Icon("Turret", s_tankTurret.Value, ScreenKit.Palette.Accent);
-        panel.SceneObject.SetActive(false);
-        match.TankRotHUD = new GameManager.TankHeadingHud { Root = panel.SceneObject, InteractiveImages = [hull, turret] };
+        var control = panel.SceneObject.AddComponent<buttonCustomizer>();
+        control.InteractiveImages = [hull, turret];
+        return control;
     }
 
     /// <summary>The hull from above, nose up: a long body between two tracks, its front cut to a point.</summary>

@@ -21,14 +21,11 @@ public partial class GameManager
     /// <summary>The rows, the first gun's at the bottom.</summary>
     public VehichleAmmoRow[] VehichleWeaponAmmoText = [];
 
-    /// <summary>The tank heading indicator: its first image turns with the hull, its second with the turret.</summary>
-    public sealed class TankHeadingHud
-    {
-        public SceneObject Root = null!;
-        public Image[] InteractiveImages = [];
-    }
-
-    public TankHeadingHud? TankRotHUD;
+    /// <summary>
+    /// The tank heading indicator, a control the player may move, resize, fade or hide: its first interactive image
+    /// turns with the hull, its second with the turret.
+    /// </summary>
+    public Controls.buttonCustomizer? TankRotHUD;
 
     /// <summary>A row shows for each gun the new vehicle has; leaving the vehicle, none do.</summary>
     private void OnTargetVehichleChanged()
@@ -41,16 +38,19 @@ public partial class GameManager
             row.Row.SetActive(i < guns);
             row.Shown = (uint.MaxValue, uint.MaxValue);
         }
-        TankRotHUD?.Root.SetActive(_TargetVehichle is TankManager);
+        TankRotHUD?.SetActive(_TargetVehichle is TankManager);
     }
 
-    /// <summary>Turns the tank indicator's hull and turret to their yaws, in degrees.</summary>
+    /// <summary>
+    /// Turns the tank indicator's hull and turret to their yaws, in degrees, north up: a yaw turns clockwise seen
+    /// from above and a picture's turn counter-clockwise, so a tank facing east shows its icon pointing right.
+    /// </summary>
     public void ShowTankHeadings(float hullYaw, float turretYaw)
     {
         if (TankRotHUD is not { InteractiveImages: { Length: >= 2 } images })
             return;
-        images[0].Rotation = hullYaw;
-        images[1].Rotation = turretYaw;
+        images[0].Rotation = -hullYaw;
+        images[1].Rotation = -turretYaw;
     }
 
     /// <summary>Per frame, from the seat of the followed soldier: each row shows its gun's rounds, written when they change.</summary>

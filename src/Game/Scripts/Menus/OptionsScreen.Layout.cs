@@ -30,6 +30,7 @@ public sealed partial class OptionsScreen
         TouchConfigRoot = editor.SceneObject;
         foreach (var control in TouchControls.All().Where(c => c.IsButton))
             LayoutControls.Add(MatchControls.ButtonLook(editor.Transform, control));
+        LayoutControls.Add(Hud.MatchHud.TankHeadingLook(editor.Transform, takesPointer: true));
 
         var bar = ScreenKit.Hung(editor.Transform, "Editor Bar", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(900f, ScreenKit.RowHeight));
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;

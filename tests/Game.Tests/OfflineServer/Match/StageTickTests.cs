@@ -25,7 +25,6 @@ public sealed class StageTickTests : IDisposable
     {
         _match.Game.Server.WeaponProbablityArray = _weights;
         VehichleInfos = _vehichles;
-        SupplyHelicopterType = 0;
         _match.Dispose();
     }
 
@@ -122,7 +121,7 @@ public sealed class StageTickTests : IDisposable
     {
         Room.gameMode = mode;
         Room.MapInfo.SupplyCrate = mapOffers;
-        SupplyHelicopterType = 1;
+        int vehichles = Room.VehichlesOnStageArray.Length;
 
         Assert.DoesNotContain(Tick((int)FirstSupplyDropSeconds - 1), m => m.Tag == Tags.SpawnSupply);
         var first = Tick();
@@ -130,14 +129,17 @@ public sealed class StageTickTests : IDisposable
         if (!drops)
             return;
         ushort crateID = Room.SupplyCrateID;
-        var helicopter = Room.SupplyHelicopter!;
-        Assert.Equal(((ushort)1, false), (helicopter.ID, helicopter.Permanent));
         Assert.Contains(Room.SupplyPos, Room.MapInfo.AllSpawnPoints);
+        // No vehicle comes with the crate: the record after the drop point says none, and the stage holds no more
+        // vehicles than before. The crate's parachute opens high over the drop point.
+        Assert.Equal("00", Assert.Single(first, m => m.Tag == Tags.SpawnSupply).Hex.Substring(24, 2));
+        Assert.Equal(vehichles, Room.VehichlesOnStageArray.Length);
+        Assert.Equal(Room.SupplyPos + new Vector3(0, SupplyFallHeight, 0), Room.FindObjectByOBJID(crateID)!.Position);
 
         var next = Tick((int)SupplyDropIntervalSeconds);
         Assert.Contains((Tags.DestroySupply, crateID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)), next);
         Assert.Single(next, m => m.Tag == Tags.SpawnSupply);
-        Assert.DoesNotContain(helicopter, Room.VehichlesOnStageArray);
+        Assert.Equal(vehichles, Room.VehichlesOnStageArray.Length);
         Assert.Null(Room.FindObjectByOBJID(crateID));
     }
 }

@@ -85,6 +85,34 @@ public sealed class LayoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_tank_heading_is_laid_out_with_the_driving_controls_and_where_it_is_dragged_it_is_stored()
+    {
+        _screen.OpenLayoutEditor();
+        Step();
+        var heading = _screen.LayoutControls.Single(c => c.Name == TouchControls.TankHeadingName);
+        Assert.False(heading.InteractiveImages[0].SceneObject.ActiveInHierarchy);
+        _screen.CloseLayoutEditor();
+
+        _screen.KeysPartition = TouchControls.Driving;
+        _screen.OpenLayoutEditor();
+        Step();
+        Assert.True(heading.InteractiveImages[0].SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(_screen.KeyRows, row => row.Name == TouchControls.TankHeadingName);
+        // Held by its middle, 48 in from its lower right corner, and dragged 300 left and 200 up.
+        var from = new Vector2(heading.Transform.Position.X, heading.Transform.Position.Y);
+        var middle = from + new Vector2(-48f, 48f);
+        Point(middle, pressed: true);
+        Point(middle + new Vector2(-150f, 100f), pressed: true);
+        Point(middle + new Vector2(-300f, 200f), pressed: true);
+        Point(middle + new Vector2(-300f, 200f), pressed: false);
+        Assert.True(heading.Selected);
+        _screen.ApplyLayout();
+
+        var stored = ControlConfig.GetButton(TouchControls.Driving, TouchControls.TankHeadingName)!;
+        Assert.Equal(((int)((from.X - 300f) / 1280f * 255f), (int)((from.Y + 200f) / 720f * 255f)), (stored.Pos_X, stored.Pos_Y));
+    }
+
+    [Fact]
     public void The_presets_cycle_through_six_in_both_directions()
     {
         _screen.OpenLayoutEditor();

@@ -9,7 +9,8 @@ namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>
 /// The tank heading indicator of the match HUD: shown while the followed soldier sits in a tank, its hull turned to
-/// the hull's yaw and its turret to the turret's, and left alone while someone else drives.
+/// the hull's yaw and its turret to the turret's, left alone while someone else drives, and standing where the
+/// player's saved layout puts it.
 /// </summary>
 [Collection(GameTablesCollection.Name)]
 public sealed class TankHeadingHudTests : IDisposable
@@ -44,7 +45,8 @@ public sealed class TankHeadingHudTests : IDisposable
 
     private Engine.UI.Image[] Icons => _hud.Match.TankRotHUD!.InteractiveImages;
 
-    private bool Shown => _hud.Match.TankRotHUD!.Root.ActiveInHierarchy;
+    /// <summary>The indicator's look: its icons in view and its backing drawn.</summary>
+    private bool Shown => Icons.All(icon => icon.SceneObject.ActiveInHierarchy) && _hud.Match.TankRotHUD!.GetComponent<Engine.UI.Image>()!.Enabled;
 
 
     [Fact]
@@ -61,9 +63,10 @@ public sealed class TankHeadingHudTests : IDisposable
         float hull = Maths.ToEuler(_tank.Transform.Rotation).Y, turret = Maths.ToEuler(_tank.Head!.Rotation).Y;
         Assert.Equal(90f, hull, 1);
         Assert.Equal(120f, turret, 1);
-        // The icons follow at each fixed step; the turret may settle a little further in the frame after it.
-        Assert.Equal(hull, Icons[0].Rotation, 0.05f);
-        Assert.Equal(turret, Icons[1].Rotation, 0.05f);
+        // The icons follow at each fixed step; the turret may settle a little further in the frame after it. A
+        // picture turns counter-clockwise, a yaw clockwise: the hull facing east points right, a quarter turn back.
+        Assert.Equal(-hull, Icons[0].Rotation, 0.05f);
+        Assert.Equal(-turret, Icons[1].Rotation, 0.05f);
 
         _hud.Local.CmdExitVehicle();
         _hud.Step();
@@ -81,5 +84,42 @@ public sealed class TankHeadingHudTests : IDisposable
 
         Assert.False(Shown);
         Assert.Equal((0f, 0f), (Icons[0].Rotation, Icons[1].Rotation));
+    }
+
+    [Fact]
+    public void The_indicator_stands_scaled_and_faded_where_the_saved_layout_puts_it_and_is_not_written_from_the_match()
+    {
+        var indicator = _hud.Match.TankRotHUD!;
+        var partitions = global::Configuration.ControlConfig.StaticPartitions;
+        var active = global::Configuration.Constants.ActivePartition;
+        try
+        {
+            global::Configuration.ControlConfig.StaticPartitions = new();
+            global::Configuration.Constants.SetPartition(global::Controls.TouchControls.Driving);
+            // Half-way across and a quarter up the screen, scale 1.5 (written 72), alpha 64/127.
+            var record = new global::Configuration.ControlConfig.Partition.Preset.Button
+            {
+                Name = global::Controls.TouchControls.TankHeadingName, Pos_X = 128, Pos_Y = 64, Scale = 72, Opacity = 64,
+            };
+            global::Configuration.ControlConfig.ApplyButton(global::Controls.TouchControls.Driving, record);
+            indicator.Set(global::Configuration.Constants.ActivePartition);
+
+            var (width, height) = (Engine.UI.UISystem.Of(_hud.Stage.Loop.Scenes).ScreenWidth, Engine.UI.UISystem.Of(_hud.Stage.Loop.Scenes).ScreenHeight);
+            Assert.Equal(new Vector2(128f / 255f * width, 64f / 255f * height), new Vector2(indicator.Transform.Position.X, indicator.Transform.Position.Y));
+            Assert.Equal(0.5f + (72f / 255f * 3.5f), indicator.Transform.LocalScale.Y, 3);
+            Assert.Equal(64f / 127f, Icons[0].Color.A, 3);
+
+            // Dragged in the match, the HUD's copy is never written: only the editor's copies are.
+            indicator.Modified = true;
+            indicator.Transform.Position = Vector3.Zero;
+            indicator.Apply();
+            Assert.Equal((128, 64), (global::Configuration.ControlConfig.GetButton(global::Controls.TouchControls.Driving, global::Controls.TouchControls.TankHeadingName)!.Pos_X,
+                global::Configuration.ControlConfig.GetButton(global::Controls.TouchControls.Driving, global::Controls.TouchControls.TankHeadingName)!.Pos_Y));
+        }
+        finally
+        {
+            global::Configuration.ControlConfig.StaticPartitions = partitions;
+            global::Configuration.Constants.ActivePartition = active;
+        }
     }
 }

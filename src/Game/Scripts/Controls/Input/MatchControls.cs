@@ -46,7 +46,8 @@ public static class MatchControls
         merger.DYNjoystick = Stick<DynamicJoystick>(touch.Transform, "Dynamic Joystick", new Vector2(0f, 0f), new Vector2(560f, 480f), new Vector2(200f, 200f));
         merger.STATjoystick = Stick<FixedJoystick>(touch.Transform, "Fixed Joystick", new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(220f, 220f));
 
-        foreach (var control in TouchControls.All())
+        // The HUD builds the indicators, where their looks belong.
+        foreach (var control in TouchControls.All().Where(c => !c.IsIndicator))
         {
             var customizer = control.IsWeaponButton
                 ? WeaponButtons.Build(root, control)

@@ -24,9 +24,15 @@ public static class TouchControls
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
 
-    /// <summary>One control: its slots' default bindings, and for a HUD button its place and caption.</summary>
+    /// <summary>The indicator of a tank's hull and turret headings, which the match HUD shows while the followed soldier drives one.</summary>
+    public const string TankHeadingName = "TankHeading";
+
+    /// <summary>
+    /// One control: its slots' default bindings, and for a HUD button its place and caption. An indicator only
+    /// shows the match's state: it has no keys, and the HUD builds it where its look belongs.
+    /// </summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
-        float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0)
+        float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0, bool IsIndicator = false)
     {
         public bool IsButton => Caption is not null;
 
@@ -53,11 +59,15 @@ public static class TouchControls
     public const string InspectName = "InspectButton";
 
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
-    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName);
+    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName && !control.IsIndicator);
 
-    /// <summary>The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun, getting out, the map and the scores.</summary>
+    /// <summary>
+    /// The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun, getting out, the
+    /// map and the scores; and the tank heading indicator, which shows in a tank alone.
+    /// </summary>
     public static readonly ControlPartition Driving = Partition("Driving", control =>
-        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName);
+        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName
+            or TankHeadingName);
 
     /// <summary>The controls of a pilot: a driver's, with the up and down buttons to climb and sink.</summary>
     public static readonly ControlPartition Flying = Partition("Flying", control =>
@@ -137,6 +147,7 @@ public static class TouchControls
             new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
             new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
             new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
+            new(TankHeadingName, "Tank Heading", [], IsIndicator: true),
         ];
     }
 

@@ -26,6 +26,9 @@ public partial class buttonCustomizer
 
     public Image? image;
 
+    /// <summary>Images the match turns or fills to show a state, such as a tank's hull and turret headings.</summary>
+    public Image[] InteractiveImages = [];
+
     /// <summary>The player's choice to show the control.</summary>
     public bool Visible = true;
 

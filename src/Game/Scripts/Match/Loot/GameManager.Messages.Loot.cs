@@ -115,13 +115,22 @@ public partial class GameManager
         }
     }
 
-    /// <summary>A supply drop is on its way: the drop point, the helicopter and its pilot, and the crate it brings.</summary>
+    /// <summary>
+    /// A supply drop is on its way: the drop point, the helicopter that carries the crate with its pilot, and the
+    /// crate. A drop without a helicopter (the record says no vehicle, and no pilot follows) is a crate that comes
+    /// down on its parachute alone.
+    /// </summary>
     private void SupplyComing(MessageReader reader)
     {
         var drop = Functions.Funcs.ReadVector3(reader);
         SetSupplyPos(drop.X, drop.Y, drop.Z);
-        SupplyVehichle = reader.ReadVehichle() ?? throw new InvalidOperationException("A supply drop came without its helicopter.");
-        reader.ReadPlayer().SceneObject.Name = "Supply Pilot";
+        SupplyVehichle = reader.ReadVehichle();
+        if (SupplyVehichle is not null)
+        {
+            reader.ReadPlayer().SceneObject.Name = "Supply Pilot";
+            if (SupplyVehichle is Vehicles.HelicopterControlls helicopter)
+                helicopter.NextPos = SupplyPos;
+        }
         SupplyCrate = reader.ReadNetObject().SceneObject;
         Toast(Configuration.Constants.GetTranslatedText("Supply Drop Is Coming!"), 2);
     }

@@ -70,7 +70,9 @@ internal static class ArmourTemplates
         tank.Navigator = new SceneObject("Tank Navigator", root.Transform).AddComponent<Engine.Navigation.NavMeshAgent>();
         tank.Navigator.Enabled = false;
 
-        Seat(tank, sit: new(0f, 1.1f, 0.4f), exit: new(-2.6f, 0f, 0.4f), camera: new(0f, 4.5f, -14f));
+        // Down in the hull, so that the seated driver's helmet stays under the turret's top; the camera rides as
+        // high over the tank as before.
+        Seat(tank, sit: new(0f, 0.55f, 0.4f), exit: new(-2.6f, 0f, 0.4f), camera: new(0f, 5.05f, -14f));
         VehichleGunTemplates.Mount(tank, info, [(VehichleGunTemplates.Muzzle(mouth, new(0f, 0f, 3.3f)), VehichleGunTemplates.Cannon)]);
         tank.EngineSound = Engine(root);
     }

@@ -87,7 +87,8 @@ internal static class CarTemplate
             model.m_WheelMeshes[i] = tyre;
         }
 
-        car.SitPos = Point(root, "Driver's Seat", At(-0.4f, 0.75f, -0.3f), Quaternion.Identity);
+        // Low in the body, so that the seated driver's helmet stays under the cabin's roof.
+        car.SitPos = Point(root, "Driver's Seat", At(-0.4f, 0.35f, -0.3f), Quaternion.Identity);
         car.ExitPos = Point(root, "Driver's Door", At(-1.8f, 0f, -0.3f), Quaternion.Identity);
         car.HasSitPos = car.HasExitPos = true;
         car.SitTypeID = 0;
