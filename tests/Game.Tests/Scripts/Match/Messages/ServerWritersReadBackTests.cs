@@ -589,29 +589,20 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a supply drop on its way"] = new(
             m =>
             {
-                var infos = VehichleInfos;
-                VehichleInfos = [new ServerBase.VehichleInfo { Health = 100f }];
-                try
-                {
-                    m.Room.SupplyPos = Somewhere;
-                    m.Bot.publicLoadout = new PublicUserData.PublicLoadout();
-                    var helicopter = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f, Position = Somewhere };
-                    SpawnSupply(m.Room, helicopter, m.Bot);
-                }
-                finally
-                {
-                    VehichleInfos = infos;
-                }
+                m.Room.SupplyPos = Somewhere;
+                SpawnSupply(m.Room, Somewhere + new Vector3(0, SupplyFallHeight, 0));
             },
             [Tags.SpawnSupply, Tags.SyncSupply],
             c =>
             {
-                Assert.Same(c.Match.FindVehichlesWithUint(VehichleId), c.Match.SupplyVehichle);
-                Assert.Equal("Supply Pilot", c.Slot(3).SceneObject.Name);
-                Assert.Equal(Somewhere, c.Match.SupplyCrate!.Transform.Position);
-            },
-            c => c.Stage.AddVehichle(VehichleId, 0),
-            t => t.vehichleInfos = [new global::Configuration.VehichleInfo { Health = 100f }]),
+                Assert.Null(c.Match.SupplyVehichle);
+                // Over the drop point; on a stage with no ground the height is the stage's top.
+                Assert.Equal((Somewhere.X, Somewhere.Z), (c.Match.SupplyPos.X, c.Match.SupplyPos.Z));
+                // The crate starts high over the drop point (as high as the stage lets a position be written).
+                var crate = c.Match.SupplyCrate!.Transform.Position;
+                Assert.Equal((Somewhere.X, Somewhere.Z), (crate.X, crate.Z));
+                Assert.True(crate.Y > Somewhere.Y + 10, $"The crate starts at {crate}, not high over the drop point.");
+            }),
 
         ["the next match starts"] = new(
             m => { m.Room.Maps = [0]; m.Room.StartNextMatch(); },
