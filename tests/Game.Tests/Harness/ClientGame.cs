@@ -119,6 +119,13 @@ internal sealed class ClientGame : IDisposable
         group.Settings.MapIDs = [map];
 
         Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name, rules));
+        if (rules.StartCountdown > 0)
+        {
+            // Set before the room's scene data comes back, so that no tick can have started the match.
+            StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is not null);
+            var created = ServerBase.Rooms.Values.Single();
+            created.StartTime = Math.Max(created.StartTime, rules.StartCountdown);
+        }
         StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is { Configured: true });
         return ServerBase.Rooms.Values.Single();
     }
@@ -229,6 +236,10 @@ internal sealed class ClientGame : IDisposable
 
 /// <summary>
 /// The rules of a room the client's menu asks for: its clock, score limit, places and bots' skill, and whether the
-/// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them.
+/// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them. The server's room
+/// counts down <see cref="StartCountdown"/> seconds before its match at least (the menu has no such choice): a
+/// royale refuses whoever comes once it is under way, and one that starts by itself would start as soon as its host
+/// stood in it, before a second device could join.
 /// </summary>
-internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true);
+internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true,
+    float StartCountdown = 0);
