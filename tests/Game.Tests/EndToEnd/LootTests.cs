@@ -35,10 +35,15 @@ public sealed class LootTests : IDisposable
         _joined = Game.Join();
         _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => MatchOn(_joined) is { ClientReady: true } onJoined && onJoined.PlayersOnStage.ContainsKey(_client.Host.UID));
+        var hostOnJoined = MatchOn(_joined)!.PlayersOnStage[_client.Host.UID];
         Game.OnHost();
-        Respawn(server, revive: false, takeALife: false);
+        // The respawn may draw the spawn point the soldier already stands on: only its arrival on both devices tells
+        // that it is done, and one arriving later would take the soldier back from where the test has put it.
         var local = PlayerControlls.Instance!;
-        _client.StepUntil(() => local.Ready && local.SharedVariables.Health > 0 && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        local.SyncedRespawn = hostOnJoined.SyncedRespawn = false;
+        Respawn(server, revive: false, takeALife: false);
+        _client.StepUntil(() => local.SyncedRespawn && hostOnJoined.SyncedRespawn && local.Ready && local.SharedVariables.Health > 0
+            && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
         return (local, server, room);
     }
 
@@ -145,7 +150,9 @@ public sealed class LootTests : IDisposable
 
         // Beside the crate it becomes the target, opens by the automatic option, and the server fills it.
         MoveTo(local, crate.Transform.Position + new Vector3(1.2f, 0, 0));
-        _client.Situation = () => $"target {match.TargetSceneItemCrate?.Net?.OBJID}, open {crate.Open}, items {crate.ChildrenItemsArray.Length}";
+        _client.Situation = () => $"target {match.TargetSceneItemCrate?.Net?.OBJID}, open {crate.Open}, items {crate.ChildrenItemsArray.Length}, "
+            + $"crate {crateId} at {crate.Transform.Position}, soldier at {local.Transform.Position} (seen at {local.FastPos}), health {local.SharedVariables.Health}, "
+            + $"next check in {crate.ScanInterval}";
         _client.StepUntil(() => crate.ChildrenItemsArray.Length > 0 && crate.Opened);
         Assert.True(crate.OpenRequestSent);
         Assert.Null(match.TargetSceneItemCrate);
