@@ -37,13 +37,9 @@ public sealed class LootTests : IDisposable
         _client.StepUntil(() => MatchOn(_joined) is { ClientReady: true } onJoined && onJoined.PlayersOnStage.ContainsKey(_client.Host.UID));
         var hostOnJoined = MatchOn(_joined)!.PlayersOnStage[_client.Host.UID];
         Game.OnHost();
-        // The respawn may draw the spawn point the soldier already stands on: only its arrival on both devices tells
-        // that it is done, and one arriving later would take the soldier back from where the test has put it.
         var local = PlayerControlls.Instance!;
-        local.SyncedRespawn = hostOnJoined.SyncedRespawn = false;
-        Respawn(server, revive: false, takeALife: false);
-        _client.StepUntil(() => local.SyncedRespawn && hostOnJoined.SyncedRespawn && local.Ready && local.SharedVariables.Health > 0
-            && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        _client.Respawn(server, local, hostOnJoined);
+        _client.StepUntil(() => local.Ready && local.SharedVariables.Health > 0);
         return (local, server, room);
     }
 

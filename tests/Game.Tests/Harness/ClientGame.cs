@@ -148,6 +148,21 @@ internal sealed class ClientGame : IDisposable
         return MatchFlow.GameManager.Instance!;
     }
 
+    /// <summary>
+    /// The server respawns <paramref name="player"/>; returns once the respawn has reached each of
+    /// <paramref name="soldiers"/> (the player's soldier on the devices that should see it) and each stands where the
+    /// server put it. The respawn may draw the spawn point the soldier already stands on, so only its arrival tells
+    /// that it is done: one arriving later would take the soldier back from wherever the test has put it since.
+    /// </summary>
+    public void Respawn(Player player, params PlayerControlls[] soldiers)
+    {
+        foreach (var soldier in soldiers)
+            soldier.SyncedRespawn = false;
+        Game.OnHost();
+        ServerBase.Respawn(player, revive: false, takeALife: false);
+        StepUntil(() => soldiers.All(soldier => soldier.SyncedRespawn && System.Numerics.Vector3.Distance(soldier.Transform.Position, player.Position) < 0.5f));
+    }
+
     /// <summary>Reads <paramref name="read"/> with <paramref name="device"/>'s loop current, then the host's again.</summary>
     public T On<T>(TestDevice device, Func<T> read)
     {
