@@ -35,10 +35,11 @@ public sealed class LootTests : IDisposable
         _joined = Game.Join();
         _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => MatchOn(_joined) is { ClientReady: true } onJoined && onJoined.PlayersOnStage.ContainsKey(_client.Host.UID));
+        var hostOnJoined = MatchOn(_joined)!.PlayersOnStage[_client.Host.UID];
         Game.OnHost();
-        Respawn(server, revive: false, takeALife: false);
         var local = PlayerControlls.Instance!;
-        _client.StepUntil(() => local.Ready && local.SharedVariables.Health > 0 && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f);
+        _client.Respawn(server, local, hostOnJoined);
+        _client.StepUntil(() => local.Ready && local.SharedVariables.Health > 0);
         return (local, server, room);
     }
 
@@ -145,7 +146,9 @@ public sealed class LootTests : IDisposable
 
         // Beside the crate it becomes the target, opens by the automatic option, and the server fills it.
         MoveTo(local, crate.Transform.Position + new Vector3(1.2f, 0, 0));
-        _client.Situation = () => $"target {match.TargetSceneItemCrate?.Net?.OBJID}, open {crate.Open}, items {crate.ChildrenItemsArray.Length}";
+        _client.Situation = () => $"target {match.TargetSceneItemCrate?.Net?.OBJID}, open {crate.Open}, items {crate.ChildrenItemsArray.Length}, "
+            + $"crate {crateId} at {crate.Transform.Position}, soldier at {local.Transform.Position} (seen at {local.FastPos}), health {local.SharedVariables.Health}, "
+            + $"next check in {crate.ScanInterval}";
         _client.StepUntil(() => crate.ChildrenItemsArray.Length > 0 && crate.Opened);
         Assert.True(crate.OpenRequestSent);
         Assert.Null(match.TargetSceneItemCrate);

@@ -50,10 +50,13 @@ public sealed partial class MatchStateTests : IDisposable
         }
     }
 
+    // A royale turns away whoever comes once it is under way: it counts down until the visitor is in.
+    private const float RoyaleCountdown = 60;
+
     /// <summary>The host's bot room of the mode, the visitor in it, both soldiers on both devices, the countdown skipped.</summary>
     private void Enter(byte mode, byte matchMode = MatchModes.Custom)
     {
-        _client.EnterMatch(mode, matchMode: matchMode);
+        _client.EnterMatch(mode, matchMode: matchMode, rules: IsRoyale(mode) ? new RoomRules(StartCountdown: RoyaleCountdown) : null);
         _room = PlayerOf(HostClient)!.room!;
         _joined = Game.Join();
         _client.JoinVisitor(_joined, _room, VisitorUID);

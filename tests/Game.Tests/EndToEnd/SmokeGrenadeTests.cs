@@ -25,8 +25,8 @@ public sealed class SmokeGrenadeTests : IDisposable
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
         var server = PlayerOf(HostClient)!;
-        Respawn(server, revive: false, takeALife: false);
         var local = PlayerControlls.Instance!;
+        _client.Respawn(server, local);
         _client.StepUntil(() => local.Ready);
         var way = OpenWay(local.Transform.Position);
         // Where a bot ten metres off along the open way would have its eyes.

@@ -53,8 +53,8 @@ public sealed partial class VehicleTests : IDisposable
         var onJoined = On(_joined, () => GameManager.FindPlayerWithUint(hostUid, true))!;
         Game.OnHost();
         room.StartTime = 0;
-        ServerBase.Respawn(PlayerOf(HostClient)!, revive: false, takeALife: false);
         var onHost = PlayerControlls.Instance!;
+        _client.Respawn(PlayerOf(HostClient)!, onHost);
         _client.StepUntil(() => onHost.Ready && onHost.controller!.IsGrounded);
         return (onHost, onJoined);
     }

@@ -40,11 +40,10 @@ public sealed partial class WorldObjectTests : IDisposable
             && On(Game.Host, () => GameManager.FindPlayerWithUint(VisitorUID, true)) is not null);
         Game.OnHost();
         room.StartTime = 0;
-        Respawn(PlayerOf(HostClient)!, revive: false, takeALife: false);
         var local = PlayerControlls.Instance!;
         var server = PlayerOf(HostClient)!;
-        _client.StepUntil(() => local.Ready && local.controller!.IsGrounded
-            && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f && !local.inAction
+        _client.Respawn(server, local);
+        _client.StepUntil(() => local.Ready && local.controller!.IsGrounded && !local.inAction
             && match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
         return (match, room, local);
     }

@@ -119,6 +119,13 @@ internal sealed class ClientGame : IDisposable
         group.Settings.MapIDs = [map];
 
         Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name, rules));
+        if (rules.StartCountdown > 0)
+        {
+            // Set before the room's scene data comes back, so that no tick can have started the match.
+            StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is not null);
+            var created = ServerBase.Rooms.Values.Single();
+            created.StartTime = Math.Max(created.StartTime, rules.StartCountdown);
+        }
         StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is { Configured: true });
         return ServerBase.Rooms.Values.Single();
     }
@@ -139,6 +146,21 @@ internal sealed class ClientGame : IDisposable
         // The soldier, awake now, starts in the next frame.
         Step();
         return MatchFlow.GameManager.Instance!;
+    }
+
+    /// <summary>
+    /// The server respawns <paramref name="player"/>; returns once the respawn has reached each of
+    /// <paramref name="soldiers"/> (the player's soldier on the devices that should see it) and each stands where the
+    /// server put it. The respawn may draw the spawn point the soldier already stands on, so only its arrival tells
+    /// that it is done: one arriving later would take the soldier back from wherever the test has put it since.
+    /// </summary>
+    public void Respawn(Player player, params PlayerControlls[] soldiers)
+    {
+        foreach (var soldier in soldiers)
+            soldier.SyncedRespawn = false;
+        Game.OnHost();
+        ServerBase.Respawn(player, revive: false, takeALife: false);
+        StepUntil(() => soldiers.All(soldier => soldier.SyncedRespawn && System.Numerics.Vector3.Distance(soldier.Transform.Position, player.Position) < 0.5f));
     }
 
     /// <summary>Reads <paramref name="read"/> with <paramref name="device"/>'s loop current, then the host's again.</summary>
@@ -229,6 +251,10 @@ internal sealed class ClientGame : IDisposable
 
 /// <summary>
 /// The rules of a room the client's menu asks for: its clock, score limit, places and bots' skill, and whether the
-/// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them.
+/// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them. The server's room
+/// counts down <see cref="StartCountdown"/> seconds before its match at least (the menu has no such choice): a
+/// royale refuses whoever comes once it is under way, and one that starts by itself would start as soon as its host
+/// stood in it, before a second device could join.
 /// </summary>
-internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true);
+internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true,
+    float StartCountdown = 0);

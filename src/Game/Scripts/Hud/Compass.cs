@@ -34,6 +34,9 @@ public sealed class Compass : Component
 
     public Text[] Texts = new Text[LabelCount];
 
+    /// <summary>Half the drawn width of each label, measured once its text and size are set.</summary>
+    private float[] _halfWidths = new float[LabelCount];
+
     /// <summary>The ring's radius in metres, where the pointers of shots and steps are put.</summary>
     public float Radius = 5;
 
@@ -63,6 +66,7 @@ public sealed class Compass : Component
             Destroy(child);
         }
         Texts = new Text[LabelCount];
+        _halfWidths = new float[LabelCount];
         for (int k = 0; k < LabelCount; k++)
         {
             var label = Instantiate(CompassTextPrefab.SceneObject, Strip.Transform).GetComponent<Text>()!;
@@ -74,6 +78,7 @@ public sealed class Compass : Component
             label.RectTransform.AnchoredPosition = new Vector2(0, cardinal ? 0 : 3);
             label.SceneObject.SetActive(true);
             Texts[k] = label;
+            _halfWidths[k] = label.PreferredWidth / 2;
         }
     }
 
@@ -86,11 +91,13 @@ public sealed class Compass : Component
             return;
         FastPos = match.MainCameraPos;
         float heading = Heading(match.MainCameraForward);
+        float halfStrip = Strip.Size.X / 2;
         float perDegree = Strip.Size.X / ShownDegrees;
         for (int k = 0; k < Texts.Length; k++)
         {
             float offset = ((Bearing(k) - heading + 540) % 360) - 180;
-            bool shown = MathF.Abs(offset) < ShownDegrees / 2;
+            // A label shows only while the whole of it lies on the strip: the strip's edge would cut one in half.
+            bool shown = (MathF.Abs(offset) * perDegree) + _halfWidths[k] <= halfStrip;
             var label = Texts[k];
             if (label.Enabled != shown)
                 label.Enabled = shown;

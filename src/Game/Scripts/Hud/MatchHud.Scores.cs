@@ -72,10 +72,12 @@ public static partial class MatchHud
             ScreenKit.SmallSize, TextAnchor.MiddleRight);
         solo.SceneObject.SetActive(false);
 
-        var target = Words(panel.Transform, "Target Caption", new Vector2(0.5f, 0), new Vector2(-44, -20), new Vector2(80, 18),
+        var targetRow = ScreenKit.Fill(panel.Transform, "Target");
+        match.ScoreTargetPanel = targetRow.SceneObject;
+        var target = Words(targetRow.Transform, "Target Caption", new Vector2(0.5f, 0), new Vector2(-44, -20), new Vector2(80, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleRight, Configuration.Constants.GetTranslatedText("Target"));
         target.Color = ScreenKit.Palette.Muted;
-        match.ScoreTarget = Words(panel.Transform, "Score Target", new Vector2(0.5f, 0), new Vector2(34, -20), new Vector2(60, 18),
+        match.ScoreTarget = Words(targetRow.Transform, "Score Target", new Vector2(0.5f, 0), new Vector2(34, -20), new Vector2(60, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleLeft);
         match.LevelText = Words(panel.Transform, "Level", new Vector2(1, 0), new Vector2(0, -20), new Vector2(80, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);

@@ -61,6 +61,9 @@ public partial class GameManager
     /// <summary>The score a team or a soldier plays to.</summary>
     public Text? ScoreTarget;
 
+    /// <summary>The target's caption and figure, hidden where nobody plays to a score: a royale and training.</summary>
+    public SceneObject? ScoreTargetPanel;
+
     /// <summary>The local player's level, or its side in infection.</summary>
     public Text? LevelText;
 
@@ -139,6 +142,8 @@ public partial class GameManager
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (ScoreTarget is not null)
             ScoreTarget.Content = GetScoreTarget();
+        if (ScoreTargetPanel is not null)
+            SetShown(ScoreTargetPanel, HasScoreTarget);
         LevelText?.Content = GetLevelText(local);
         if (TeamScorePanel is not null)
             SetShown(TeamScorePanel, IsTeamMatch);

@@ -188,6 +188,7 @@ public partial class GameManager
                 RankedResultReceived();
                 return true;
             case Tags.SyncConquestPoints:
+                // Records repeat to the message's end, so nothing can be left over to report.
                 ConquestPointsReceived(reader);
                 return false;
             case Tags.SyncPatrolPoints:

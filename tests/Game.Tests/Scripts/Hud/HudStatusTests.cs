@@ -104,23 +104,27 @@ public sealed class HudStatusTests
     }
 
     [Fact]
-    public void A_match_of_each_for_himself_shows_the_frags_to_the_limit_except_in_training()
+    public void A_match_of_each_for_himself_shows_the_frags_and_the_target_to_the_limit_except_in_training()
     {
         Match.ScoreLimit = 30;
         _hud.Local.Frags = 4;
         _hud.Step(3);
         Assert.Equal(" x 4/30", Match.Frags!.Content);
         Assert.True(Match.SoloScorePanel!.ActiveSelf);
+        Assert.Equal("30", Match.ScoreTarget!.Content);
+        Assert.True(Match.ScoreTargetPanel!.ActiveSelf);
 
+        // Training plays to no score: the target goes with the limit.
         Match.gameMode = GameMode.Training;
         _hud.Local.Frags = 5;
         _hud.Step(3);
         Assert.Equal(" x 5", Match.Frags.Content);
         Assert.Equal(600000, Match.ScoreLimit);
+        Assert.False(Match.ScoreTargetPanel.ActiveSelf);
     }
 
     [Fact]
-    public void A_royale_shows_the_kills_without_a_limit_in_place_of_the_frags_and_under_them_the_lives_left()
+    public void A_royale_shows_the_kills_without_a_limit_or_a_target_in_place_of_the_frags_and_under_them_the_lives_left()
     {
         Match.IsBR = true;
         Match.ScoreLimit = 50;
@@ -131,6 +135,8 @@ public sealed class HudStatusTests
         Assert.Equal(" : 3", Match.BRKills!.Content);
         Assert.True(Match.BRKills.SceneObject.ActiveInHierarchy);
         Assert.False(Match.Frags!.SceneObject.ActiveSelf);
+        // The last squad standing wins: there is no score to reach.
+        Assert.False(Match.ScoreTargetPanel!.ActiveSelf);
         Assert.Equal(" x 2", Match.LifeLeft!.Content);
         Assert.True(Match.LifeLeft.SceneObject.ActiveInHierarchy);
 

@@ -56,6 +56,25 @@ public sealed class MapAndMarkersTests
         Assert.Equal(0f, Compass.Texts[label].RectTransform.AnchoredPosition.X, 3);
     }
 
+    [Theory]
+    // headings at which a label's middle still lies on the strip but a letter of it would cross the strip's edge
+    [InlineData(74f)]
+    [InlineData(286f)]
+    [InlineData(0f)]
+    [InlineData(133f)]
+    public void The_compass_shows_only_labels_that_lie_wholly_on_its_strip(float heading)
+    {
+        float radians = heading * MathF.PI / 180;
+        Match.MainCameraForward = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
+        _hud.Step();
+
+        float halfStrip = Compass.Strip.Size.X / 2;
+        var shown = Compass.Texts.Where(label => label.Enabled).ToList();
+        Assert.InRange(shown.Count, 8, 10);
+        Assert.All(shown, label => Assert.True(MathF.Abs(label.RectTransform.AnchoredPosition.X) + (label.PreferredWidth / 2) <= halfStrip,
+            $"\"{label.Content}\" at {label.RectTransform.AnchoredPosition.X} runs over the strip's edge at {halfStrip}."));
+    }
+
     [Fact]
     public void A_team_mates_dot_stays_blue_and_an_enemys_shows_red_and_fades_within_a_second()
     {

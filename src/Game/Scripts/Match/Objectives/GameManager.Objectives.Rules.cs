@@ -10,6 +10,9 @@ public partial class GameManager
     /// <summary>Sabotage and elimination are played in rounds.</summary>
     public bool isRoundGameMode => gameMode is GameMode.Sabotage or GameMode.Elimination;
 
+    /// <summary>A royale is won by the last squad standing and training has no end by score: neither has a score to reach.</summary>
+    public bool HasScoreTarget => !IsBR && gameMode != GameMode.Training;
+
     /// <summary>What the HUD shows as the score to reach: the survivors left in infection, the score limit otherwise.</summary>
     public string GetScoreTarget() => gameMode == GameMode.Infection
         ? TeamPlayersCount[2].ToString(CultureInfo.InvariantCulture) + " Alive"
