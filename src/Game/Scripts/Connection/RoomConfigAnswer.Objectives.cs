@@ -63,6 +63,15 @@ public static partial class RoomConfigAnswer
             return root is null ? null : names.Length == 1 ? root.Transform : root.Transform.Find(names[1]);
         }
 
+        /// <summary>
+        /// The deploy plane's flight: the map's own path where it lays one, else the one the match drew across the top
+        /// of its stage. A map without a path sent none, and the plane flew the royale at the world's origin.
+        /// </summary>
+        public (Vector3 Start, Vector3 End) PlaneFlight() =>
+            Find("PlanePath") is null && MatchFlow.GameManager.InstanceOn(scenes) is { } match
+                ? (match.PlaneTP1, match.PlaneTP2)
+                : (Position("PlanePath/PlaneTP1"), Position("PlanePath/PlaneTP2"));
+
         /// <summary>The position of the point at <paramref name="path"/>; zero when the map has none.</summary>
         public Vector3 Position(string path) => Find(path)?.Position ?? Vector3.Zero;
 

@@ -59,8 +59,9 @@ public static partial class RoomConfigAnswer
         Funcs.WriteVector3(writer, points.Position("Team1/FlagPosition"));
         Funcs.WriteVector3(writer, points.Position("Team2/FlagPosition"));
         writer.Write(false);
-        Funcs.WriteVector3(writer, points.Position("PlanePath/PlaneTP1"));
-        Funcs.WriteVector3(writer, points.Position("PlanePath/PlaneTP2"));
+        var (planeStart, planeEnd) = points.PlaneFlight();
+        Funcs.WriteVector3(writer, planeStart);
+        Funcs.WriteVector3(writer, planeEnd);
 
         writer.Write(wanted.Stage);
         if (wanted.Stage)

@@ -17,6 +17,9 @@ public partial class GameManager : DR_NetworkBehaviour
     /// <summary>The match object of this device's match scene, or none outside a match.</summary>
     public static GameManager? Instance => s_instance.Current;
 
+    /// <summary>The match object of <paramref name="device"/>'s match scene, or none outside a match.</summary>
+    internal static GameManager? InstanceOn(SceneManager device) => s_instance.Get(device);
+
     /// <summary>A scratch ray-cast result shared by line casts.</summary>
     public static RaycastHit hit;
 

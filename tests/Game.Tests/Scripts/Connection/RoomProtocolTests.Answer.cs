@@ -61,6 +61,22 @@ public sealed class RoomConfigAnswerTests
             Hex.Format(writer.ToArray()));
     }
 
+    [Fact]
+    public void A_map_without_a_plane_path_sends_the_flight_the_match_drew_across_its_stage()
+    {
+        var stage = new global::Game.Tests.Scripts.Match.MatchStage();
+        (stage.Match.PlaneTP1, stage.Match.PlaneTP2) = (new Vector3(1, 80, -2), new Vector3(-1, 80, 2));
+        using var writer = MessageWriter.Create();
+
+        RoomConfigAnswer.Write(writer, stage.Loop.Scenes, "258", new global::Configuration.MapInfo(), default);
+
+        // After the room id, two flags and the custom map byte: the plane's start and end.
+        Assert.Equal(
+            "3F800000" + "42A00000" + "C0000000" +
+            "BF800000" + "42A00000" + "40000000",
+            Hex.Format(writer.ToArray().AsSpan(2 + 12 + 12 + 1, 24).ToArray()));
+    }
+
     public static TheoryData<string, string, string?> Refusals => new()
     {
         { "Scene", "5", null },
