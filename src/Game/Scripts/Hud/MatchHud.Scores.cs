@@ -36,6 +36,9 @@ public static partial class MatchHud
 
     private const float ScoreBoxWidth = 72, ClockWidth = 120;
 
+    /// <summary>Where the royale's lives line starts under the kills: clear of the crown, which stands under them.</summary>
+    private const float LivesLeft = 56;
+
     private static void BuildScores(Transform root, GameManager match)
     {
         var panel = Backed(root, "Scores", new Vector2(0.5f, 1), new Vector2(0, -ScoresTop), new Vector2(CentreWidth, ScoresHeight));
@@ -59,11 +62,11 @@ public static partial class MatchHud
             TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Kills"));
         match.BRKills = Words(kills.Transform, "Kills", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(50, ScoresHeight),
             ScreenKit.BodySize, TextAnchor.MiddleLeft);
-        // The lives left stand under the kills, which only a royale shows.
-        var lives = Words(kills.Transform, "Lives Caption", Vector2.Zero, new Vector2(0, -20), new Vector2(40, 18), ScreenKit.SmallSize,
+        // The lives left stand under the kills, which only a royale shows, past the leader's crown.
+        var lives = Words(kills.Transform, "Lives Caption", Vector2.Zero, new Vector2(LivesLeft, -20), new Vector2(40, 18), ScreenKit.SmallSize,
             TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Lives"));
         lives.Color = ScreenKit.Palette.Muted;
-        match.LifeLeft = Words(kills.Transform, "Lives", Vector2.Zero, new Vector2(38, -20), new Vector2(50, 18),
+        match.LifeLeft = Words(kills.Transform, "Lives", Vector2.Zero, new Vector2(LivesLeft + 44, -20), new Vector2(50, 18),
             ScreenKit.SmallSize, TextAnchor.MiddleLeft);
         match.LifeLeft.Color = ScreenKit.Palette.Muted;
         kills.SceneObject.SetActive(false);
