@@ -36,7 +36,7 @@ public sealed partial class SceneRenderer
     /// The pixels of <paramref name="view"/> covered by the screen rectangle around <paramref name="bounds"/>; the
     /// whole view when a corner lies behind the eye, where the projection no longer bounds it.
     /// </summary>
-    public static float ScreenArea(Bounds bounds, Matrix4x4 worldToClip, Rect view)
+    private static float ScreenArea(Bounds bounds, Matrix4x4 worldToClip, Rect view)
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         var (low, high) = (bounds.Min, bounds.Max);
