@@ -54,6 +54,7 @@ internal static class RenderFrameRun
             .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !grass.Any(g => r.Transform.IsChildOf(g.Transform))).ToArray();
 
         var times = QualityLevels.ToDictionary(level => level, _ => (Empty: new List<double>(), Map: new List<double>()));
+        var counts = QualityLevels.ToDictionary(level => level, _ => (Empty: default(FrameCounts), Map: default(FrameCounts)));
         var clock = new Stopwatch();
         foreach (var level in QualityLevels)
         {
@@ -81,6 +82,10 @@ internal static class RenderFrameRun
                         window.DrawFrame(match.Frame);
                         (empty ? times[level].Empty : times[level].Map).Add(clock.Elapsed.TotalMilliseconds);
                     }
+
+                    // What the first round's last frame of each kind drew: the figures the load does not move.
+                    if (round == 0)
+                        counts[level] = empty ? counts[level] with { Empty = renderer.LastFrame } : counts[level] with { Map = renderer.LastFrame };
                 }
             }
         }
@@ -94,6 +99,15 @@ internal static class RenderFrameRun
             var (empty, full) = times[level];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {level} | {Percentile(empty, 0.5):0.0} ms | {Percentile(full, 0.5):0.0} ms | {Percentile(full, 0.9):0.0} ms | {Percentile(full, 0.5) / Percentile(empty, 0.5):0.00} |"));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("| Quality level | Kind | Draws | Triangles | Pixels under the drawn boxes |");
+        Console.WriteLine("|---|---|---:|---:|---:|");
+        foreach (var level in QualityLevels)
+        {
+            foreach (var (kind, drawn) in new[] { ("empty ground", counts[level].Empty), ("map", counts[level].Map) })
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {kind} | {drawn.Draws} | {drawn.Triangles:N0} | {drawn.BoxPixels / 1e6:0.0} M |"));
         }
     }
 

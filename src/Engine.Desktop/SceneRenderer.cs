@@ -41,6 +41,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Cameras project against the same screen size the interface lays itself out on: the window's.
         UISystem.Of(_scenes).SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _contents.Collect(_scenes);
+        _counting = default;
         var settings = RenderSettings.Of(_scenes);
         var cameras = _contents.Cameras
             .OrderBy(camera => camera.TargetTexture is null)
@@ -51,6 +52,7 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras)
             DrawView(camera, settings);
+        LastFrame = _counting;
         _meshes.EndFrame();
     }
 
@@ -165,7 +167,9 @@ public sealed partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         var eye = camera.Transform.Position;
-        var frustum = camera.Frustum;
+        var worldToClip = camera.WorldToClipMatrix;
+        var frustum = new Frustum(worldToClip);
+        var view = camera.PixelRect;
         foreach (var renderer in _contents.MeshRenderers)
         {
             if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
@@ -176,9 +180,10 @@ public sealed partial class SceneRenderer : IDisposable
 
             var model = renderer.Transform.LocalToWorldMatrix;
             var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
-            // What lies wholly outside the view costs nothing but this test.
-            if (!frustum.Intersects(bounds))
+            // What lies wholly outside the view, or is a detail too small to make out, costs nothing but this test.
+            if (!frustum.Intersects(bounds) || camera.LeavesOutDetail(renderer, bounds))
                 continue;
+            CountBox(bounds, worldToClip, view);
             var distance = Vector3.DistanceSquared(eye, bounds.Center);
             var parts = _meshes.Get(mesh);
             for (var subMesh = 0; subMesh < parts.Length; subMesh++)
@@ -202,6 +207,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
         }
 
+        CountDraws(draws);
         foreach (var draw in draws)
             _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null);
 

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The surface shaders with the one library material that carries them: the full lit shader with the sun's shadows,
-/// and its cheap form for <see cref="ShaderKind.SimpleLit"/> materials. Every mesh is drawn through one of them.
+/// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials. Every mesh is drawn through one of them.
 /// </summary>
 internal sealed class SurfaceShader : IDisposable
 {
@@ -82,7 +82,7 @@ internal sealed class SurfaceShader : IDisposable
 
     public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture)
     {
-        var program = material.Shader == ShaderKind.SimpleLit ? _simple : _full;
+        var program = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent ? _simple : _full;
         _material.Shader = program.Shader;
         _material.Maps[0].Color = GlFrame.ToLibrary(material.Color);
         _material.Maps[0].Texture = program == _simple || texture is null

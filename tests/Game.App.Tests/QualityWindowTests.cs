@@ -38,9 +38,65 @@ public class QualityWindowTests
         }
     }
 
-    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows)
+    private const ushort FrontierIsland = 2;
+
+    // The island at the lowest level keeps what a player looks at: its sky, its trees and the soldiers, whose small
+    // parts alone go when far off.
+    [Fact]
+    public async Task Frontier_island_at_the_lowest_quality_shows_its_sky_its_trees_and_the_soldier_in_its_team_colour()
     {
-        await StartupWindowTests.WriteOfflineProfile(folder, name);
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("quality-island-window-test-");
+        var seen = false;
+        try
+        {
+            var island = await Shot(folder, "island.png", level: 3, shadows: false, map: FrontierIsland);
+
+            // Over the soldier's shoulder: the sky above, the island's trees green along the horizon, and the
+            // soldier's vest in the team's blue in the middle.
+            int sky = island.Count(0, 0, 1280, 300, IsSky), trees = island.Count(0, 250, 1280, 400, IsGreen), vest = island.Count(400, 330, 600, 450, IsTeamBlue);
+            Assert.True(sky > 20000, $"The island's view shows {sky} pixels of sky; the picture is in {folder.FullName}");
+            Assert.True(trees > 300, $"The island's view shows {trees} green pixels along the horizon; the picture is in {folder.FullName}");
+            Assert.True(vest > 2000, $"The island's view shows {vest} pixels of the soldier's blue vest; the picture is in {folder.FullName}");
+            seen = true;
+        }
+        finally
+        {
+            // The picture of a failed run stays for a look.
+            if (seen)
+                folder.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsSky(uint pixel)
+    {
+        var (r, g, b) = PngImage.Rgb(pixel);
+        return b > 150 && b > r + 30 && g > r;
+    }
+
+    private static bool IsGreen(uint pixel)
+    {
+        var (r, g, b) = PngImage.Rgb(pixel);
+        return g > r + 15 && g > b + 15;
+    }
+
+    private static bool IsTeamBlue(uint pixel)
+    {
+        var (r, _, b) = PngImage.Rgb(pixel);
+        return b > 150 && b > r + 80;
+    }
+
+    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null)
+    {
+        if (map is { } id)
+        {
+            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
+                account.MatchSettings[MatchModes.Custom] = new SharedClasses.MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.Conquest], MapIDs = [id] });
+        }
+        else
+        {
+            await StartupWindowTests.WriteOfflineProfile(folder, name);
+        }
         // The player chose this level before: the first-start configuration is done for this version.
         var version = SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""

@@ -21,6 +21,12 @@ public enum ShaderKind
     /// texture's.
     /// </summary>
     SimpleLit,
+
+    /// <summary>
+    /// The cheap form of <see cref="Transparent"/>: lit at the corners and fogged like <see cref="SimpleLit"/>,
+    /// blended by alpha and drawn after everything opaque, without texture or waves.
+    /// </summary>
+    SimpleTransparent,
 }
 
 /// <summary>The look of a surface: a colour, an optional texture, how it is shaded and the light it gives off itself.</summary>
@@ -79,7 +85,7 @@ public sealed class Material
     /// <summary>A wave the surface's vertices ride when it is drawn; none by default.</summary>
     public SineSwell Swell { get; set; }
 
-    public bool IsTransparent => Shader == ShaderKind.Transparent;
+    public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.SimpleTransparent;
 }
 
 /// <summary>

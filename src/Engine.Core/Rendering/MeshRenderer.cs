@@ -23,6 +23,12 @@ public sealed class MeshRenderer : Component
         set => _materials = value is null ? [] : [value];
     }
 
+    /// <summary>
+    /// A small part (a hand, a boot) that a camera with <see cref="Camera.DetailCullPixels"/> set leaves out where it
+    /// would span only a few pixels.
+    /// </summary>
+    public bool IsDetail { get; set; }
+
     /// <summary>The layer that cameras' culling masks select by: the object's layer.</summary>
     public int Layer => SceneObject.Layer;
 

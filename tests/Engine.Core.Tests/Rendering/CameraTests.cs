@@ -129,6 +129,30 @@ public class CameraTests
         return clip.Z / clip.W;
     }
 
+    // A 10 cm box spans 0.0866 m of radius: 108 pixels over its distance on a 720-pixel-high, 60-degree view.
+    [Theory]
+    [InlineData(true, 4f, 10f, false)]
+    [InlineData(true, 4f, 26f, false)]
+    [InlineData(true, 4f, 28f, true)]
+    [InlineData(true, 4f, 50f, true)]
+    [InlineData(false, 4f, 50f, false)]
+    [InlineData(true, 0f, 50f, false)]
+    [InlineData(true, 4f, -50f, false)]
+    [InlineData(true, 4f, 0f, false)]
+    public void A_camera_leaves_out_only_details_smaller_on_its_picture_than_its_threshold(bool detail, float pixels, float distance, bool leftOut)
+    {
+        var camera = MakeCamera(1280, 720, Vector3.Zero, Quaternion.Identity);
+        camera.DetailCullPixels = pixels;
+        var part = _loop.Scenes.ActiveScene.CreateObject("Hand");
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.IsDetail = detail;
+        var bounds = new Bounds(new Vector3(0f, 0f, distance), new Vector3(0.1f));
+
+        Assert.Equal(leftOut, camera.LeavesOutDetail(renderer, bounds));
+        if (distance > 1f)
+            Assert.Equal(108f / distance, camera.ProjectedPixelSize(bounds), 0.01f);
+    }
+
     private Camera MakeCamera(int width, int height, Vector3 position, Quaternion rotation)
     {
         UISystem.Of(_loop.Scenes).SetScreenSize(width, height);

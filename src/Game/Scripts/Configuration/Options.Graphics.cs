@@ -4,7 +4,7 @@ using Presentation;
 namespace Configuration;
 
 // The graphics part of the apply step: the quality level reaches the renderer's shadows, the match camera's far
-// clip plane and the materials' shaders.
+// clip plane and small details, and the materials' shaders.
 public partial class SettingsManager
 {
     /// <summary>True exactly at the lowest quality level after an apply; effects elsewhere skip work when it is set.</summary>
@@ -22,6 +22,12 @@ public partial class SettingsManager
     /// </summary>
     public const float LowestLevelHaze = 1.7f;
 
+    /// <summary>
+    /// At the lowest level the match camera leaves out a soldier's small parts (hands, boots, neck, visor,
+    /// shoulders) where they would span fewer pixels than this: past some 20 m for a hand, 40 m for a boot.
+    /// </summary>
+    public const float LowestLevelDetailPixels = 4f;
+
     private void ApplyGraphics()
     {
         SpeedMode = QualityLevel == 3;
@@ -35,6 +41,7 @@ public partial class SettingsManager
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
+                camera.DetailCullPixels = SpeedMode ? LowestLevelDetailPixels : 0f;
                 // At the lowest level a thin fog thickens to a haze that has all but closed at the nearer far plane,
                 // so what the plane leaves out fades away instead of ending at a line; the other levels keep the map's.
                 float own = match.MapFogDensity ??= render.FogDensity;

@@ -37,10 +37,15 @@ public sealed class GlobalShaderSwitch : Component
         public ShaderLevelGroup Group { get; } = group;
     }
 
-    /// <summary>Lit surfaces keep their full shader down to the lowest level, where the cheap one takes over.</summary>
+    /// <summary>
+    /// Lit and see-through surfaces keep their full shader down to the lowest level, where the cheap ones take over:
+    /// a sea or an objective's area spreads its blended pixels over much of the view, and the full shader there costs
+    /// what a whole street does.
+    /// </summary>
     public ShaderLevelGroup[] ShaderLevelGroups =
     [
         new() { name = "Lit", ShaderLevels = [ShaderKind.Lit, ShaderKind.Lit, ShaderKind.Lit, ShaderKind.SimpleLit] },
+        new() { name = "Transparent", ShaderLevels = [ShaderKind.Transparent, ShaderKind.Transparent, ShaderKind.Transparent, ShaderKind.SimpleTransparent] },
     ];
 
     public bool EnableLogs;
@@ -142,6 +147,9 @@ public sealed class GlobalShaderSwitch : Component
     private void Dress(Material copy, Material source, ShaderKind[] levels)
     {
         var shader = levels[Math.Clamp(Level, 0, levels.Length - 1)];
+        // A picture on a see-through surface is its shape (a reticle, a bullet mark): no mean colour stands for it.
+        if (shader == ShaderKind.SimpleTransparent && source.MainTexture is not null)
+            shader = source.Shader;
         copy.Shader = shader;
         copy.MainTexture = source.MainTexture;
         copy.EmissionColor = source.EmissionColor;

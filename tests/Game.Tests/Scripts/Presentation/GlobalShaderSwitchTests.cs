@@ -76,15 +76,40 @@ public sealed class GlobalShaderSwitchTests : IDisposable
         Assert.Same(_brick.MainTexture, cheap.MainTexture);
     }
 
+    public static TheoryData<int, ShaderKind, ShaderKind> SeeThroughLevels => new()
+    {
+        { 0, ShaderKind.Transparent, ShaderKind.Transparent },
+        { 1, ShaderKind.Transparent, ShaderKind.Transparent },
+        { 2, ShaderKind.Transparent, ShaderKind.Transparent },
+        { 3, ShaderKind.SimpleTransparent, ShaderKind.Transparent },
+    };
+
+    // The sea and an objective's area take the cheap blended shader at the lowest level and stay see-through; a
+    // see-through picture (a reticle, a bullet mark) keeps its full shader, since its texture is its shape.
+    [Theory]
+    [MemberData(nameof(SeeThroughLevels))]
+    public void See_through_surfaces_take_the_cheap_blended_shader_at_the_lowest_level_unless_a_picture_gives_their_shape(int level, ShaderKind plain, ShaderKind pictured)
+    {
+        var sea = Renderer(new Material("Water", ShaderKind.Transparent) { Color = new Color(0.16f, 0.36f, 0.46f, 0.78f) });
+        var reticle = Renderer(new Material("Reticle", ShaderKind.Transparent) { MainTexture = _brick.MainTexture });
+        _settings.QualityLevel = level;
+
+        _settings.ShaderSwitcher.ParseAllRenderers();
+
+        Assert.Equal(plain, sea.Material!.Shader);
+        Assert.True(sea.Material.IsTransparent);
+        Assert.Equal(new Color(0.16f, 0.36f, 0.46f, 0.78f), sea.Material.Color);
+        Assert.Equal(pictured, reticle.Material!.Shader);
+        Assert.Same(_brick.MainTexture, reticle.Material.MainTexture);
+    }
+
     [Fact]
-    public void Unlit_and_transparent_materials_and_nothing_pass_through_unchanged_and_a_copy_is_its_own_copy()
+    public void Unlit_materials_and_nothing_pass_through_unchanged_and_a_copy_is_its_own_copy()
     {
         var glow = new Material("Glow", ShaderKind.Unlit);
-        var water = new Material("Water", ShaderKind.Transparent);
         var switcher = _settings.ShaderSwitcher;
 
         Assert.Same(glow, switcher.ParseMaterial(glow));
-        Assert.Same(water, switcher.ParseMaterial(water));
         Assert.Null(switcher.ParseMaterial(null));
         var copy = switcher.ParseMaterial(_brick)!;
         Assert.Same(copy, switcher.ParseMaterial(copy));

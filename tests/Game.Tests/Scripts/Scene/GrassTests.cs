@@ -200,6 +200,9 @@ public sealed class GrassTests
         var placed = populator.ChunksAvailable.SelectMany(c => c.Grasses).Distinct().ToArray();
         Assert.NotEmpty(placed);
         Assert.Equal(populator.CullGroupsList, match.cullGroups);
+        // Every tuft grown went to a chunk, the rows on the grid's far edges too: one left out would be drawn on its
+        // own at any distance.
+        Assert.Empty(populator.GroupsParent!.Children);
         if (grass.AreaSize != Vector2.Zero)
         {
             Assert.All(placed, g => Assert.True(MathF.Abs(g.Position.X - grass.AreaCentre.X) <= grass.AreaSize.X / 2

@@ -50,6 +50,9 @@ public sealed partial class GrassGroup_Populator : Component
     public readonly List<Chunk.CullGroup> CullGroupsList = [];
     public Vector3 GroupDimensions;
 
+    /// <summary>How far past a square's edge, as a share of the square, a grass group still counts as on the edge.</summary>
+    private const float EdgeSlack = 1e-4f;
+
     /// <summary>Picks the grass groups; seeded, so a map grows the same grass every time.</summary>
     private readonly Random _random = new(7);
 
@@ -161,6 +164,9 @@ public sealed partial class GrassGroup_Populator : Component
             squares[k] = [];
         if (!(GroupDimensions.X > 0) || !(GroupDimensions.Z > 0))
             return squares;
+        // The scan's last row lies on the grid's far edge; worked out in floats, that edge can fall a hair short of
+        // it, and a row left out of every square would never be thinned and cost a draw a tuft at any distance.
+        float slackX = GroupDimensions.X * EdgeSlack, slackZ = GroupDimensions.Z * EdgeSlack;
         foreach (var grass in grasses)
         {
             var p = grass.Position;
@@ -168,12 +174,12 @@ public sealed partial class GrassGroup_Populator : Component
             for (int i = Math.Max(0, column - 1); i <= Math.Min(GridCount - 1, column + 1); i++)
             {
                 float minX = origin.X + (GroupDimensions.X * i);
-                if (p.X < minX || p.X > minX + GroupDimensions.X)
+                if (p.X < minX - slackX || p.X > minX + GroupDimensions.X + slackX)
                     continue;
                 for (int j = Math.Max(0, row - 1); j <= Math.Min(GridCount - 1, row + 1); j++)
                 {
                     float minZ = origin.Z + (GroupDimensions.Z * j);
-                    if (p.Z >= minZ && p.Z <= minZ + GroupDimensions.Z)
+                    if (p.Z >= minZ - slackZ && p.Z <= minZ + GroupDimensions.Z + slackZ)
                         squares[(i * GridCount) + j].Add(grass);
                 }
             }

@@ -100,27 +100,35 @@ public static class SoldierSkeleton
         body.AddUniform(Shape(bones[Spine], "Belly", MeshShapes.Box(new Vector3(0.31f, 0.22f, 0.18f)), uniform, new Vector3(0f, 0.10f, 0f)));
         body.AddUniform(Shape(bones[Chest], "Torso", MeshShapes.Box(new Vector3(0.40f, 0.28f, 0.22f)), uniform, new Vector3(0f, 0.13f, 0f)));
         body.AddTeamPart(Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.34f, 0.20f, 0.25f)), gear, new Vector3(0f, 0.12f, 0f)));
-        Shape(bones[Neck], "NeckShape", MeshShapes.Cylinder(0.05f, 0.10f, 12), skin, new Vector3(0f, 0.03f, 0f));
+        Detail(Shape(bones[Neck], "NeckShape", MeshShapes.Cylinder(0.05f, 0.10f, 12), skin, new Vector3(0f, 0.03f, 0f)));
 
         // Head with helmet and a visor that shows where the soldier looks.
         Shape(bones[Head], "HeadShape", MeshShapes.Sphere(0.11f, 16, 10), skin, new Vector3(0f, 0.10f, 0.01f));
         body.AddTeamPart(Shape(bones[Head], "Helmet", MeshShapes.Sphere(0.125f, 16, 8), gear, new Vector3(0f, 0.15f, -0.005f), new Vector3(1f, 0.7f, 1.05f)));
-        Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f));
+        Detail(Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f)));
 
         foreach (var side in new[] { ("_L", -1f), ("_R", 1f) })
         {
             var (suffix, sign) = side;
             body.AddUniform(Limb(bones["UpperArm" + suffix], "UpperArmShape" + suffix, 0.055f, UpperArmLength, uniform));
             body.AddUniform(Limb(bones["LowerArm" + suffix], "LowerArmShape" + suffix, 0.047f, LowerArmLength, uniform));
-            Shape(bones["Hand" + suffix], "HandShape" + suffix, MeshShapes.Box(new Vector3(0.06f, 0.10f, 0.08f)), skin, new Vector3(0f, -0.05f, 0f));
+            Detail(Shape(bones["Hand" + suffix], "HandShape" + suffix, MeshShapes.Box(new Vector3(0.06f, 0.10f, 0.08f)), skin, new Vector3(0f, -0.05f, 0f)));
             body.AddUniform(Limb(bones["UpperLeg" + suffix], "UpperLegShape" + suffix, 0.075f, UpperLegLength, uniform));
             body.AddUniform(Limb(bones["LowerLeg" + suffix], "LowerLegShape" + suffix, 0.06f, LowerLegLength, uniform));
-            Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f));
-            body.AddTeamPart(Shape(bones["UpperArm" + suffix], "Shoulder" + suffix, MeshShapes.Sphere(0.07f, 12, 8), gear, new Vector3(0f, -0.02f, 0f)));
+            Detail(Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f)));
+            body.AddTeamPart(Detail(Shape(bones["UpperArm" + suffix], "Shoulder" + suffix, MeshShapes.Sphere(0.07f, 12, 8), gear, new Vector3(0f, -0.02f, 0f))));
         }
 
         body.Bind(bones, uniform, gear);
         return body;
+    }
+
+    // A part a few pixels across is left out by a camera that culls such details (the lowest quality level's): the
+    // limbs, the torso, the head and the team's vest and helmet always stay.
+    private static MeshRenderer Detail(MeshRenderer renderer)
+    {
+        renderer.IsDetail = true;
+        return renderer;
     }
 
     /// <summary>A limb segment hanging down from its joint.</summary>

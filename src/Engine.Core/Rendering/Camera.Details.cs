@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+// Small parts the camera may leave out: a hand or a boot a few pixels across costs a draw and adds nothing a player
+// can make out.
+public sealed partial class Camera
+{
+    private float _detailCullPixels;
+
+    /// <summary>
+    /// Renderers marked <see cref="MeshRenderer.IsDetail"/> whose bounds would span fewer pixels than this on the
+    /// camera's picture are not drawn; 0, the default, draws every one.
+    /// </summary>
+    public float DetailCullPixels
+    {
+        get => _detailCullPixels;
+        set => _detailCullPixels = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// The height in pixels that the sphere around <paramref name="bounds"/> spans on the camera's picture, from its
+    /// distance along the view; the whole picture's height when the eye lies within the sphere.
+    /// </summary>
+    public float ProjectedPixelSize(Bounds bounds)
+    {
+        var height = PixelRect.Height;
+        var radius = bounds.Extents.Length();
+        if (Orthographic)
+            return OrthographicSize > 0f ? radius / OrthographicSize * height : height;
+        var ahead = Vector3.Dot(bounds.Center - Transform.Position, Transform.Forward);
+        if (ahead <= radius)
+            return height;
+        var halfView = MathF.Tan(FieldOfView * Maths.Deg2Rad / 2f);
+        return MathF.Min(height, radius / (ahead * halfView) * height);
+    }
+
+    /// <summary>Whether the camera leaves <paramref name="renderer"/>, whose world bounds are <paramref name="bounds"/>, out as too small a detail.</summary>
+    public bool LeavesOutDetail(MeshRenderer renderer, Bounds bounds)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return renderer.IsDetail && _detailCullPixels > 0f && ProjectedPixelSize(bounds) < _detailCullPixels;
+    }
+}
