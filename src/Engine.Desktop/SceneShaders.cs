@@ -172,9 +172,9 @@ internal static class SceneShaders
         uniform vec3 cameraPosition;
 
         out vec4 shade;
-        // The distance to the eye blends across a triangle as it should, where the fog worked out from it would
-        // not: a ground slab whose corners lie far off would be fogged right up to the eye.
-        out float eyeDistance;
+        // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
+        // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
+        out vec3 fromEye;
 
         void main()
         {
@@ -183,7 +183,7 @@ internal static class SceneShaders
             vec4 albedo = colDiffuse * vertexColor;
             vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
             shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
-            eyeDistance = distance(worldPosition, cameraPosition);
+            fromEye = worldPosition - cameraPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -191,7 +191,7 @@ internal static class SceneShaders
     public const string SimpleFragment = """
         #version 330
         in vec4 shade;
-        in float eyeDistance;
+        in vec3 fromEye;
 
         uniform int lit;
         uniform vec3 emission;
@@ -210,7 +210,7 @@ internal static class SceneShaders
 
         void main()
         {
-            float d = eyeDistance, fog = 0.0;
+            float d = length(fromEye), fog = 0.0;
             if (lit == 1 && fogMode == 1)
                 fog = clamp((d - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
             else if (lit == 1 && fogMode == 2)

@@ -58,6 +58,9 @@ public class QualityWindowTests
             Assert.True(sky > 20000, $"The island's view shows {sky} pixels of sky; the picture is in {folder.FullName}");
             Assert.True(trees > 300, $"The island's view shows {trees} green pixels along the horizon; the picture is in {folder.FullName}");
             Assert.True(vest > 2000, $"The island's view shows {vest} pixels of the soldier's blue vest; the picture is in {folder.FullName}");
+            // The ground at the soldier's feet keeps its own colour: the haze thickens only with the distance.
+            int washed = island.Count(0, 480, 400, 630, IsHaze);
+            Assert.True(washed < 6000, $"{washed} pixels of the ground beside the soldier are washed out by the haze; the picture is in {folder.FullName}");
             seen = true;
         }
         finally
@@ -72,6 +75,12 @@ public class QualityWindowTests
     {
         var (r, g, b) = PngImage.Rgb(pixel);
         return b > 150 && b > r + 30 && g > r;
+    }
+
+    private static bool IsHaze(uint pixel)
+    {
+        var (r, g, b) = PngImage.Rgb(pixel);
+        return b >= r && Math.Min(r, Math.Min(g, b)) >= 160;
     }
 
     private static bool IsGreen(uint pixel)
