@@ -17,7 +17,7 @@ public class TankHeadingWindowTests
     /// each). 96 m along the way to the jeep at 321.6 degrees, clear of the trees that line the road; 70 m west to
     /// (-229, -118), past the tank's tail; then 8 m north along its left track to its door.
     /// </summary>
-    private static readonly int[] ToTheTank = [-65, 389, -46, 282, 84, 33];
+    internal static readonly int[] ToTheTank = [-65, 389, -46, 282, 84, 33];
 
     [Fact]
     public async Task In_a_tank_the_indicator_shows_at_the_right_edge_and_its_hull_turns_as_the_tank_turns()
