@@ -1,5 +1,4 @@
 using System.Globalization;
-using SharedClasses;
 
 namespace Game.App.Tests;
 
@@ -18,13 +17,9 @@ public class TankAimWindowTests
         bool seen = false;
         try
         {
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
-            await VehicleMatchWindowTests.WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
-            int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, TankHeadingWindowTests.ToTheTank);
-            keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
+            int enter = await TankHeadingWindowTests.IntoTheTank(folder, name, moves, keys);
             int ahead = enter + 120;
             int turned = VehicleMatchWindowTests.Turn(moves, ahead + 5, 60) + 120;
             for (int i = 0; i < 5; i++)
