@@ -19,6 +19,20 @@ public class TankHeadingWindowTests
     /// </summary>
     private static readonly int[] ToTheTank = [-65, 389, -46, 282, 84, 33];
 
+    /// <summary>
+    /// A death match on the harbour for the offline player of <paramref name="name"/>, and his way to the tank's door
+    /// in mouse moves and keys; returns the frame at which he presses the enter key.
+    /// </summary>
+    internal static async Task<int> IntoTheTank(DirectoryInfo folder, string name, List<string> moves, List<string> keys)
+    {
+        await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
+            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
+        await VehicleMatchWindowTests.WriteOptions(folder, name);
+        int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, ToTheTank);
+        keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
+        return enter;
+    }
+
     [Fact]
     public async Task In_a_tank_the_indicator_shows_at_the_right_edge_and_its_hull_turns_as_the_tank_turns()
     {
@@ -28,13 +42,9 @@ public class TankHeadingWindowTests
         bool seen = false;
         try
         {
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
-            await VehicleMatchWindowTests.WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
-            int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, ToTheTank);
-            keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
+            int enter = await IntoTheTank(folder, name, moves, keys);
             // Seated, the driver steers to his right: the hull turns on the spot, while the turret keeps to where he looks.
             int seated = enter + 60, turnFrom = seated + 5, turned = turnFrom + 120;
             keys.Add(string.Create(CultureInfo.InvariantCulture, $"d@{turnFrom}-{turned - 10}"));

@@ -127,7 +127,7 @@ public class VehicleMatchWindowTests
     }
 
     /// <summary>Turns the view by <paramref name="degrees"/> in moves of six pixels a frame from <paramref name="from"/>; returns the frame after.</summary>
-    private static int Turn(List<string> moves, int from, int degrees)
+    internal static int Turn(List<string> moves, int from, int degrees)
     {
         int whole = Math.Abs(degrees) / 6, step = Math.Sign(degrees) * 6, frame = from;
         for (int i = 0; i < whole; i++)

@@ -210,6 +210,17 @@ public sealed partial class PhysicsBody
         ClearForces();
     }
 
+    /// <summary>
+    /// The mass a push along the unit <paramref name="direction"/> at <paramref name="worldPoint"/> meets: below the
+    /// body's own where the push also turns the body, as one below its centre of mass does.
+    /// </summary>
+    internal float MassAlong(Vector3 worldPoint, Vector3 direction)
+    {
+        var arm = Vector3.Cross(worldPoint - WorldCenterOfMass, direction);
+        float inverse = 1f / _mass + Vector3.Dot(arm, ApplyInverseInertia(arm));
+        return inverse > 0f ? 1f / inverse : _mass;
+    }
+
     private Vector3 ApplyInverseInertia(Vector3 worldAngularImpulse)
     {
         if (worldAngularImpulse == Vector3.Zero)

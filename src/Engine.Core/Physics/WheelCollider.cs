@@ -110,7 +110,7 @@ public sealed class WheelCollider
         var pointVelocity = Body.GetPointVelocity(ground.Point);
         float rest = TargetPosition * SuspensionDistance;
         float upSpeed = Vector3.Dot(pointVelocity, up);
-        float load = MathF.Max(0f, Spring * (rest - _offset) - Damper * upSpeed);
+        float load = MathF.Max(0f, Spring * (rest - _offset) - StepDamper(ground.Point, up, dt) * upSpeed);
 
         // The share of the body each wheel would have to stop in one step to cancel its sliding.
         float massShare = Body.Mass / Body.WheelCount;
@@ -137,6 +137,13 @@ public sealed class WheelCollider
         _hit = new WheelHit(ground.Point, ground.Normal, ground.Collider, forward, sideways, load,
             ForwardSlip: forwardSpeed - Rpm / 60f * 2f * MathF.PI * Radius, SidewaysSlip: sidewaysSpeed);
     }
+
+    /// <summary>
+    /// The damper, at most what stops the wheel's share of the body's motion at its contact in one step: a stiffer one
+    /// on a coarse step throws the body past rest each step, and on wheels wide apart it rocks from side to side.
+    /// </summary>
+    private float StepDamper(Vector3 point, Vector3 up, float dt) =>
+        MathF.Min(Damper, Body.MassAlong(point, up) / Body.WheelCount / dt);
 
     /// <summary>
     /// A wheel pressed <paramref name="beyond"/> its travel is a hard stop: its share of the body stops sinking at

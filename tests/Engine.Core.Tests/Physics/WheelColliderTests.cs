@@ -62,6 +62,39 @@ public sealed class WheelColliderTests : IDisposable
         Assert.True(_car.Velocity.Length() < 0.05f, $"still moving at {_car.Velocity}");
     }
 
+    /// <summary>
+    /// A heavy, low and wide hull on four stiffly damped wheels a side, rocked once: on a coarse fixed step too stiff a
+    /// damper throws it past level every step, and it rocked from side to side without end until it tipped over.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 17f)]
+    [InlineData(1f / 12f)]
+    public void A_wide_hull_rocked_on_stiff_dampers_comes_to_rest_at_a_coarse_fixed_step(float step)
+    {
+        var hull = _world.CreateDynamicBody(new Vector3(50f, 1.1f, 0), Quaternion.Identity);
+        hull.AddCollider(new BoxGeometry(new Vector3(3.4f, 1.6f, 6.2f)));
+        hull.Mass = 9000f;
+        foreach (float side in (float[])[-1.7f, 1.7f])
+        {
+            foreach (float along in (float[])[2.25f, 0.75f, -0.75f, -2.25f])
+                _ = new WheelCollider(hull, new Vector3(side, -0.4f, along)) { Radius = 0.45f, SuspensionDistance = 0.25f, Spring = 120000f, Damper = 12000f };
+        }
+        for (int i = 0; i < (int)(2f / step); i++)
+            _world.Simulate(step);
+        hull.AngularVelocity = new Vector3(0, 0, 0.3f);
+        float rocking = 0;
+        for (int i = 0; i < (int)(8f / step); i++)
+        {
+            _world.Simulate(step);
+            if (i * step > 4f)
+                rocking = MathF.Max(rocking, hull.AngularVelocity.Length());
+        }
+
+        Assert.True(rocking < 0.01f, $"the hull still rocks at {rocking} rad/s");
+        Assert.True(Vector3.Transform(Vector3.UnitY, hull.Rotation).Y > 0.999f, $"the hull leans, its up axis {Vector3.Transform(Vector3.UnitY, hull.Rotation)}");
+    }
+
     [Fact]
     public void A_wheel_pressed_beyond_its_travel_stops_the_body_like_a_bump_stop()
     {
