@@ -4,7 +4,7 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 // Small parts the camera may leave out: a hand or a boot a few pixels across costs a draw and adds nothing a player
-// can make out.
+// can make out, and a far object's detailed level costs triangles the picture cannot show.
 public sealed partial class Camera
 {
     private float _detailCullPixels;
@@ -34,6 +34,27 @@ public sealed partial class Camera
             return height;
         var halfView = MathF.Tan(FieldOfView * Maths.Deg2Rad / 2f);
         return MathF.Min(height, radius / (ahead * halfView) * height);
+    }
+
+    /// <summary>
+    /// The height that something <paramref name="size"/> metres across at <paramref name="centre"/> spans on the
+    /// camera's picture, as a share of the picture's height, from its distance and the field of view; above 1 when it
+    /// overfills the picture.
+    /// </summary>
+    public float ScreenRelativeHeight(Vector3 centre, float size)
+    {
+        if (Orthographic)
+            return OrthographicSize > 0f ? size / (2f * OrthographicSize) : float.PositiveInfinity;
+        var distance = Vector3.Distance(centre, Transform.Position);
+        var halfView = MathF.Tan(FieldOfView * Maths.Deg2Rad / 2f);
+        return distance > 0f ? size / (2f * distance * halfView) : float.PositiveInfinity;
+    }
+
+    /// <summary>Whether the camera leaves <paramref name="renderer"/> out as not of the level of detail its group is seen at.</summary>
+    public bool LeavesOutLevel(MeshRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return renderer.LodGroup is { } group && !group.Draws(renderer, this);
     }
 
     /// <summary>Whether the camera leaves <paramref name="renderer"/>, whose world bounds are <paramref name="bounds"/>, out as too small a detail.</summary>
