@@ -11,7 +11,8 @@ public sealed partial class Camera
 
     /// <summary>
     /// Renderers marked <see cref="MeshRenderer.IsDetail"/> whose bounds would span fewer pixels than this on the
-    /// camera's picture are not drawn; 0, the default, draws every one.
+    /// camera's picture are not drawn, nor is any renderer of a level-of-detail group whose whole height would; 0,
+    /// the default, draws every one.
     /// </summary>
     public float DetailCullPixels
     {
@@ -50,12 +51,19 @@ public sealed partial class Camera
         return distance > 0f ? size / (2f * distance * halfView) : float.PositiveInfinity;
     }
 
-    /// <summary>Whether the camera leaves <paramref name="renderer"/> out as not of the level of detail its group is seen at.</summary>
+    /// <summary>
+    /// Whether the camera leaves <paramref name="renderer"/> out as not of the level of detail its group is seen at,
+    /// or because the whole group, as a detail, would span fewer pixels than <see cref="DetailCullPixels"/>.
+    /// </summary>
     public bool LeavesOutLevel(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        return renderer.LodGroup is { } group && !group.Draws(renderer, this);
+        return renderer.LodGroup is { } group && (!group.Draws(renderer, this) || LeavesOutWhole(group));
     }
+
+    // A figure a few pixels tall, far off in the haze, costs a call for each of its parts and shows nothing.
+    private bool LeavesOutWhole(LodGroup group) =>
+        _detailCullPixels > 0f && group.IsActiveAndEnabled && group.ScreenRelativeHeight(this) * PixelRect.Height < _detailCullPixels;
 
     /// <summary>Whether the camera leaves <paramref name="renderer"/>, whose world bounds are <paramref name="bounds"/>, out as too small a detail.</summary>
     public bool LeavesOutDetail(MeshRenderer renderer, Bounds bounds)

@@ -105,5 +105,21 @@ public class LodGroupTests
         Assert.True(_camera.LeavesOutLevel(copy.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name == "Near")));
     }
 
+    // The 2 m object spans 1,247 / distance pixels of the 720-pixel picture: 4 pixels at 312 m.
+    [Theory]
+    [InlineData(4f, 300f, true)]
+    [InlineData(4f, 320f, false)]
+    [InlineData(0f, 320f, true)]
+    public void A_camera_that_leaves_out_details_leaves_out_a_group_too_few_pixels_tall_whatever_its_levels(float pixels, float distance, bool drawn)
+    {
+        _group.SetLods([new LodGroup.Lod(0.5f, [_parts["Near"]]), new LodGroup.Lod(0f, [_parts["Far"], _parts["Box"]])]);
+        _camera.DetailCullPixels = pixels;
+        _camera.Transform.Position = new Vector3(0f, 0f, -distance);
+
+        Assert.Equal(drawn ? ["Box", "Far", "Loose", "Middle"] : ["Loose", "Middle"], Drawn());
+        _group.Enabled = false;
+        Assert.Equal(5, Drawn().Length);
+    }
+
     private string[] Drawn() => [.. _parts.Values.Where(r => !_camera.LeavesOutLevel(r)).Select(r => r.SceneObject.Name).Order()];
 }

@@ -93,6 +93,24 @@ public sealed class SoldierDetailTests
         Assert.DoesNotContain(figure, r => r.Enabled);
     }
 
+    // A standing soldier spans 1,185 / distance pixels of the 720-pixel picture: 4 pixels at some 296 m.
+    [Theory]
+    [InlineData(3, 280f, true)]
+    [InlineData(3, 320f, false)]
+    [InlineData(0, 320f, true)]
+    [InlineData(1, 320f, true)]
+    public void The_lowest_level_leaves_out_a_soldier_too_few_pixels_tall_and_the_better_levels_never(int level, float distance, bool drawn)
+    {
+        var (camera, soldier) = Watch(level, distance);
+
+        var figure = soldier.GetComponent<SoldierBody>()!.FigureRenderers;
+        var shown = figure.Where(r => r.Enabled && !camera.LeavesOutLevel(r) && !camera.LeavesOutDetail(r, r.Bounds)).Select(Part).ToArray();
+        if (drawn)
+            Assert.Contains("Torso", shown);
+        else
+            Assert.Empty(shown);
+    }
+
     private (Camera Camera, PlayerControlls Soldier) Watch(int level, float distance)
     {
         var scene = _stage.Stage.Loop.Scenes.ActiveScene;
