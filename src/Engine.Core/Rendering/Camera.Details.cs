@@ -11,8 +11,8 @@ public sealed partial class Camera
 
     /// <summary>
     /// Renderers marked <see cref="MeshRenderer.IsDetail"/> whose bounds would span fewer pixels than this on the
-    /// camera's picture are not drawn, nor is any renderer of a level-of-detail group whose whole height would; 0,
-    /// the default, draws every one.
+    /// camera's picture are not drawn, nor is any renderer of a level-of-detail group whose whole height would or
+    /// that lies farther than the far clip plane in any direction; 0, the default, draws every one.
     /// </summary>
     public float DetailCullPixels
     {
@@ -61,9 +61,12 @@ public sealed partial class Camera
         return renderer.LodGroup is { } group && (!group.Draws(renderer, this) || LeavesOutWhole(group));
     }
 
-    // A figure a few pixels tall, far off in the haze, costs a call for each of its parts and shows nothing.
+    // A figure a few pixels tall, or off to the side farther than the far plane lies ahead, where the depth alone
+    // keeps it, costs a call for each of its parts and shows nothing through the haze that closes at the plane.
     private bool LeavesOutWhole(LodGroup group) =>
-        _detailCullPixels > 0f && group.IsActiveAndEnabled && group.ScreenRelativeHeight(this) * PixelRect.Height < _detailCullPixels;
+        _detailCullPixels > 0f && group.IsActiveAndEnabled &&
+        (group.ScreenRelativeHeight(this) * PixelRect.Height < _detailCullPixels ||
+         Vector3.DistanceSquared(group.WorldReferencePoint, Transform.Position) > FarClipPlane * FarClipPlane);
 
     /// <summary>Whether the camera leaves <paramref name="renderer"/>, whose world bounds are <paramref name="bounds"/>, out as too small a detail.</summary>
     public bool LeavesOutDetail(MeshRenderer renderer, Bounds bounds)

@@ -62,13 +62,16 @@ public sealed class LodGroup : Component
     public Lod[] GetLods() =>
         [.. _heights.Select((height, level) => new Lod(height, [.. _renderers.Where(r => r.LodGroup == this && r.IsInLod(level))]))];
 
+    /// <summary>The point the height is measured at, in world space.</summary>
+    public Vector3 WorldReferencePoint => Transform.TransformPoint(LocalReferencePoint);
+
     /// <summary>The object's height on <paramref name="camera"/>'s picture as a share of the picture's height.</summary>
     public float ScreenRelativeHeight(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var scale = Transform.LossyScale;
         var size = Size * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return camera.ScreenRelativeHeight(Transform.TransformPoint(LocalReferencePoint), size);
+        return camera.ScreenRelativeHeight(WorldReferencePoint, size);
     }
 
     /// <summary>The level <paramref name="camera"/> draws: the first whose transition height the object reaches; -1 for none, the object too small to draw.</summary>

@@ -105,16 +105,21 @@ public class LodGroupTests
         Assert.True(_camera.LeavesOutLevel(copy.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name == "Near")));
     }
 
-    // The 2 m object spans 1,247 / distance pixels of the 720-pixel picture: 4 pixels at 312 m.
+    // The 2 m object spans 1,247 / distance pixels of the 720-pixel picture: 4 pixels at 312 m; with the far plane
+    // at 250 m, what lies farther in any direction is left out too.
     [Theory]
-    [InlineData(4f, 300f, true)]
-    [InlineData(4f, 320f, false)]
-    [InlineData(0f, 320f, true)]
-    public void A_camera_that_leaves_out_details_leaves_out_a_group_too_few_pixels_tall_whatever_its_levels(float pixels, float distance, bool drawn)
+    [InlineData(4f, 1000f, 300f, 0f, true)]
+    [InlineData(4f, 1000f, 320f, 0f, false)]
+    [InlineData(0f, 1000f, 320f, 0f, true)]
+    [InlineData(4f, 250f, 240f, 0f, true)]
+    [InlineData(4f, 250f, 240f, 100f, false)]
+    [InlineData(0f, 250f, 240f, 100f, true)]
+    public void A_camera_that_leaves_out_details_leaves_out_a_group_too_few_pixels_tall_or_beyond_its_far_plane(float pixels, float far, float ahead, float aside, bool drawn)
     {
         _group.SetLods([new LodGroup.Lod(0.5f, [_parts["Near"]]), new LodGroup.Lod(0f, [_parts["Far"], _parts["Box"]])]);
         _camera.DetailCullPixels = pixels;
-        _camera.Transform.Position = new Vector3(0f, 0f, -distance);
+        _camera.FarClipPlane = far;
+        _camera.Transform.Position = new Vector3(aside, 0f, -ahead);
 
         Assert.Equal(drawn ? ["Box", "Far", "Loose", "Middle"] : ["Loose", "Middle"], Drawn());
         _group.Enabled = false;

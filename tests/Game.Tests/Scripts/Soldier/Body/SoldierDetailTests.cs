@@ -93,13 +93,16 @@ public sealed class SoldierDetailTests
         Assert.DoesNotContain(figure, r => r.Enabled);
     }
 
-    // A standing soldier spans 1,185 / distance pixels of the 720-pixel picture: 4 pixels at some 296 m.
+    // A standing soldier spans 1,185 / distance pixels of the 720-pixel picture: 4 pixels at some 296 m. The lowest
+    // level's far plane lies at 250 m, and a soldier farther than that is left out in whatever direction it stands.
     [Theory]
-    [InlineData(3, 280f, true)]
+    [InlineData(3, 240f, true)]
+    [InlineData(3, 260f, false)]
     [InlineData(3, 320f, false)]
+    [InlineData(2, 320f, true)]
     [InlineData(0, 320f, true)]
     [InlineData(1, 320f, true)]
-    public void The_lowest_level_leaves_out_a_soldier_too_few_pixels_tall_and_the_better_levels_never(int level, float distance, bool drawn)
+    public void The_lowest_level_leaves_out_a_soldier_too_few_pixels_tall_or_beyond_its_far_plane_and_the_better_levels_never(int level, float distance, bool drawn)
     {
         var (camera, soldier) = Watch(level, distance);
 
