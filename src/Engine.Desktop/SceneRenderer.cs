@@ -173,7 +173,7 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var renderer in _contents.MeshRenderers)
         {
             if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
-                renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.VertexCount == 0)
+                renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.VertexCount == 0 || camera.LeavesOutLevel(renderer))
             {
                 continue;
             }

@@ -53,7 +53,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         foreach (var renderer in renderers)
         {
-            if (renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not EngineMesh { VertexCount: > 0 } mesh)
+            // The level of detail the camera sees an object at casts its shadow; the others would cast it again.
+            if (renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not EngineMesh { VertexCount: > 0 } mesh ||
+                camera.LeavesOutLevel(renderer))
                 continue;
             var model = renderer.Transform.LocalToWorldMatrix;
             if (!frustum.Intersects(MeshRenderer.WorldBounds(mesh.Bounds, model)))

@@ -29,6 +29,34 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool IsDetail { get; set; }
 
+    private uint _lodLevels;
+
+    /// <summary>The level-of-detail group that picks the levels this renderer is drawn at, if any.</summary>
+    public LodGroup? LodGroup { get; private set; }
+
+    /// <summary>Whether the renderer is one of its group's renderers at <paramref name="level"/>.</summary>
+    public bool IsInLod(int level) => LodGroup is not null && level is >= 0 and < 32 && (_lodLevels & (1u << level)) != 0;
+
+    internal void JoinLodGroup(LodGroup group, int level)
+    {
+        // A renderer belongs to one group at a time: joining another leaves the one before.
+        if (LodGroup != group)
+        {
+            LodGroup = group;
+            _lodLevels = 0;
+        }
+
+        _lodLevels |= 1u << level;
+    }
+
+    internal void LeaveLodGroup(LodGroup group)
+    {
+        if (LodGroup != group)
+            return;
+        LodGroup = null;
+        _lodLevels = 0;
+    }
+
     /// <summary>The layer that cameras' culling masks select by: the object's layer.</summary>
     public int Layer => SceneObject.Layer;
 

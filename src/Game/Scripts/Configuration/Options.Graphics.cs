@@ -24,7 +24,9 @@ public partial class SettingsManager
 
     /// <summary>
     /// At the lowest level the match camera leaves out a soldier's small parts (hands, boots, neck, visor,
-    /// shoulders) where they would span fewer pixels than this: past some 20 m for a hand, 40 m for a boot.
+    /// shoulders) where they would span fewer pixels than this: past some 20 m for a hand, 40 m for a boot; and the
+    /// whole soldier where it would stand fewer pixels tall than this (some 300 m) or lies farther than the far plane
+    /// off to the side, where the level's haze lets almost nothing of it through.
     /// </summary>
     public const float LowestLevelDetailPixels = 4f;
 

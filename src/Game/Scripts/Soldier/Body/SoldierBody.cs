@@ -146,6 +146,10 @@ public class SoldierBody : Component
 
     internal void AddTeamPart(MeshRenderer renderer) => TeamRenderers.Add(renderer);
 
+    internal void AddUniforms(IEnumerable<MeshRenderer> renderers) => UniformRenderers.AddRange(renderers);
+
+    internal void AddTeamParts(IEnumerable<MeshRenderer> renderers) => TeamRenderers.AddRange(renderers);
+
     internal void Bind(Dictionary<string, Transform> bones, Material uniform, Material gear)
     {
         BoneTransforms = [.. SoldierSkeleton.Bones.Select(bone => bones[bone.Name])];

@@ -94,33 +94,87 @@ public static class SoldierSkeleton
         var boots = new Material("Boots") { Color = Boots };
         var gear = new Material("Gear") { Color = SoldierBody.NeutralGear };
         var visor = new Material("Visor") { Color = Visor };
+        var figure = new Figure();
 
         // Torso: pelvis, belly and chest, with a vest over the chest.
-        body.AddUniform(Shape(bones[Hips], "Pelvis", MeshShapes.Box(new Vector3(0.34f, 0.18f, 0.20f)), uniform, new Vector3(0f, 0.0f, 0f)));
-        body.AddUniform(Shape(bones[Spine], "Belly", MeshShapes.Box(new Vector3(0.31f, 0.22f, 0.18f)), uniform, new Vector3(0f, 0.10f, 0f)));
-        body.AddUniform(Shape(bones[Chest], "Torso", MeshShapes.Box(new Vector3(0.40f, 0.28f, 0.22f)), uniform, new Vector3(0f, 0.13f, 0f)));
-        body.AddTeamPart(Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.34f, 0.20f, 0.25f)), gear, new Vector3(0f, 0.12f, 0f)));
-        Detail(Shape(bones[Neck], "NeckShape", MeshShapes.Cylinder(0.05f, 0.10f, 12), skin, new Vector3(0f, 0.03f, 0f)));
+        body.AddUniform(figure.Both(Shape(bones[Hips], "Pelvis", MeshShapes.Box(new Vector3(0.34f, 0.18f, 0.20f)), uniform, new Vector3(0f, 0.0f, 0f))));
+        body.AddUniform(figure.Both(Shape(bones[Spine], "Belly", MeshShapes.Box(new Vector3(0.31f, 0.22f, 0.18f)), uniform, new Vector3(0f, 0.10f, 0f))));
+        body.AddUniform(figure.Both(Shape(bones[Chest], "Torso", MeshShapes.Box(new Vector3(0.40f, 0.28f, 0.22f)), uniform, new Vector3(0f, 0.13f, 0f))));
+        body.AddTeamPart(figure.Both(Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.34f, 0.20f, 0.25f)), gear, new Vector3(0f, 0.12f, 0f))));
+        figure.Round(bones[Neck], "NeckShape", s => MeshShapes.Cylinder(0.05f, 0.10f, s), 12, skin, new Vector3(0f, 0.03f, 0f), detail: true);
 
         // Head with helmet and a visor that shows where the soldier looks.
-        Shape(bones[Head], "HeadShape", MeshShapes.Sphere(0.11f, 16, 10), skin, new Vector3(0f, 0.10f, 0.01f));
-        body.AddTeamPart(Shape(bones[Head], "Helmet", MeshShapes.Sphere(0.125f, 16, 8), gear, new Vector3(0f, 0.15f, -0.005f), new Vector3(1f, 0.7f, 1.05f)));
-        Detail(Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f)));
+        figure.Round(bones[Head], "HeadShape", s => MeshShapes.Sphere(0.11f, s, (s * 5) / 8), 16, skin, new Vector3(0f, 0.10f, 0.01f));
+        body.AddTeamParts(figure.Round(bones[Head], "Helmet", s => MeshShapes.Sphere(0.125f, s, s / 2), 16, gear, new Vector3(0f, 0.15f, -0.005f), scale: new Vector3(1f, 0.7f, 1.05f)));
+        figure.Both(Detail(Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f))));
 
         foreach (var side in new[] { ("_L", -1f), ("_R", 1f) })
         {
             var (suffix, sign) = side;
-            body.AddUniform(Limb(bones["UpperArm" + suffix], "UpperArmShape" + suffix, 0.055f, UpperArmLength, uniform));
-            body.AddUniform(Limb(bones["LowerArm" + suffix], "LowerArmShape" + suffix, 0.047f, LowerArmLength, uniform));
-            Detail(Shape(bones["Hand" + suffix], "HandShape" + suffix, MeshShapes.Box(new Vector3(0.06f, 0.10f, 0.08f)), skin, new Vector3(0f, -0.05f, 0f)));
-            body.AddUniform(Limb(bones["UpperLeg" + suffix], "UpperLegShape" + suffix, 0.075f, UpperLegLength, uniform));
-            body.AddUniform(Limb(bones["LowerLeg" + suffix], "LowerLegShape" + suffix, 0.06f, LowerLegLength, uniform));
-            Detail(Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f)));
-            body.AddTeamPart(Detail(Shape(bones["UpperArm" + suffix], "Shoulder" + suffix, MeshShapes.Sphere(0.07f, 12, 8), gear, new Vector3(0f, -0.02f, 0f))));
+            body.AddUniforms(figure.Limb(bones["UpperArm" + suffix], "UpperArmShape" + suffix, 0.055f, UpperArmLength, uniform));
+            body.AddUniforms(figure.Limb(bones["LowerArm" + suffix], "LowerArmShape" + suffix, 0.047f, LowerArmLength, uniform));
+            figure.Both(Detail(Shape(bones["Hand" + suffix], "HandShape" + suffix, MeshShapes.Box(new Vector3(0.06f, 0.10f, 0.08f)), skin, new Vector3(0f, -0.05f, 0f))));
+            body.AddUniforms(figure.Limb(bones["UpperLeg" + suffix], "UpperLegShape" + suffix, 0.075f, UpperLegLength, uniform));
+            body.AddUniforms(figure.Limb(bones["LowerLeg" + suffix], "LowerLegShape" + suffix, 0.06f, LowerLegLength, uniform));
+            figure.Both(Detail(Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f))));
+            body.AddTeamParts(figure.Round(bones["UpperArm" + suffix], "Shoulder" + suffix, s => MeshShapes.Sphere(0.07f, s, (s * 2) / 3), 12, gear, new Vector3(0f, -0.02f, 0f), detail: true));
         }
 
+        figure.Group(soldier);
         body.Bind(bones, uniform, gear);
         return body;
+    }
+
+    /// <summary>
+    /// The figure's height on the picture, as a share of the picture's, under which its round parts take their far
+    /// shapes: a soldier some 14 m off on the match camera's 60-degree view, where a limb spans about 5 pixels and the
+    /// head 9, too few to tell 6 or 8 sides from 12 or 16.
+    /// </summary>
+    public const float FarShapesHeight = 0.12f;
+
+    /// <summary>The figure's size for its level of detail: a standing soldier's height, measured at the chest.</summary>
+    private const float FigureSize = 1.9f;
+
+    /// <summary>The names of a round part's far shape: its near shape's with this added.</summary>
+    public const string FarSuffix = "_Far";
+
+    /// <summary>
+    /// The figure's shapes at its two levels of detail: the round parts (limbs, head, helmet, neck, shoulders) have a
+    /// near shape with 12 or 16 sides and a far one with half as many; the boxes are the same at both.
+    /// </summary>
+    private sealed class Figure
+    {
+        private readonly List<MeshRenderer> _near = [], _far = [];
+
+        public MeshRenderer Both(MeshRenderer renderer)
+        {
+            _near.Add(renderer);
+            _far.Add(renderer);
+            return renderer;
+        }
+
+        /// <summary>A round part: a shape of <paramref name="sides"/> sides near and one of half as many far, placed alike.</summary>
+        public MeshRenderer[] Round(Transform bone, string name, Func<int, Mesh> shape, int sides, Material material, Vector3 localPosition, Vector3? scale = null, bool detail = false)
+        {
+            var near = Shape(bone, name, shape(sides), material, localPosition, scale);
+            var far = Shape(bone, name + FarSuffix, shape(sides / 2), material, localPosition, scale);
+            near.IsDetail = far.IsDetail = detail;
+            _near.Add(near);
+            _far.Add(far);
+            return [near, far];
+        }
+
+        /// <summary>A limb segment hanging down from its joint.</summary>
+        public MeshRenderer[] Limb(Transform bone, string name, float radius, float length, Material material) =>
+            Round(bone, name, s => MeshShapes.Capsule(radius, length + radius, s, s / 3), 12, material, new Vector3(0f, -length / 2f, 0f));
+
+        public void Group(SceneObject soldier)
+        {
+            var group = soldier.AddComponent<LodGroup>();
+            group.LocalReferencePoint = new Vector3(0f, HipHeight, 0f);
+            group.Size = FigureSize;
+            group.SetLods([new LodGroup.Lod(FarShapesHeight, _near), new LodGroup.Lod(0f, _far)]);
+        }
     }
 
     // A part a few pixels across is left out by a camera that culls such details (the lowest quality level's): the
@@ -130,10 +184,6 @@ public static class SoldierSkeleton
         renderer.IsDetail = true;
         return renderer;
     }
-
-    /// <summary>A limb segment hanging down from its joint.</summary>
-    private static MeshRenderer Limb(Transform bone, string name, float radius, float length, Material material) =>
-        Shape(bone, name, MeshShapes.Capsule(radius, length + radius, 12, 4), material, new Vector3(0f, -length / 2f, 0f));
 
     private static MeshRenderer Shape(Transform bone, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3? scale = null)
     {

@@ -23,7 +23,8 @@ public sealed class FirstPersonLegsTests
         local.State = stance;
         local.ms150Update();
 
-        Assert.Equal(6, body.LegRenderers.Count);
+        // Six shapes, hip to boot, the four round ones with their far shapes too.
+        Assert.Equal(6 + 4, body.LegRenderers.Count);
         Assert.All(body.LegRenderers, leg => Assert.Equal(legs, leg.Enabled));
         Assert.All(body.FigureRenderers.Except(body.LegRenderers), part => Assert.False(part.Enabled));
 

@@ -66,7 +66,8 @@ public sealed class SoldierFigureTests
         Assert.True(redUniform.R > redUniform.B + 0.1f, $"The red team's uniform is {redUniform}.");
         var blueGear = blueBody.GearMaterial!.Color;
         Assert.True(blueGear.B > blueGear.R + 0.4f, $"The blue team's helmet is {blueGear}.");
-        Assert.Equal(3 + 1, blueBody.TeamRenderers.Count);
+        // Helmet, shoulder pads and vest, the round three with their far shapes too.
+        Assert.Equal(3 + 1 + 3, blueBody.TeamRenderers.Count);
         Assert.All(blueBody.TeamRenderers, r => Assert.Same(blueBody.GearMaterial, r.Material));
         Assert.NotSame(blueBody.UniformMaterial, redBody.UniformMaterial);
         Assert.All(blueBody.UniformRenderers, r => Assert.Same(blueBody.UniformMaterial, r.Material));
