@@ -33,9 +33,10 @@ public sealed partial class VehicleTests
         var bot = GameManager.Instance.TPlayersOnStageArray.First(p => p.isBot && p.Team != player.Team);
         var nose = Vector3.Normalize(vehichle.Transform.Forward with { Y = 0 });
         var side = new Vector3(nose.Z, 0, -nose.X);
-        // Far ahead, so that the bot does not get out on arriving; the player stands off the line the tank drives.
+        // Far ahead, so that the bot does not get out on arriving; the player stands off the line the tank drives,
+        // kept ahead of it as it goes: a tank that drove past him before its gun was loaded would not turn back.
         var goal = vehichle.Transform.Position + (nose * 150f);
-        var stand = vehichle.Transform.Position + (nose * 30f) + (side * 8f);
+        Vector3 Stand() => vehichle.Transform.Position + (nose * 30f) + (side * 8f);
 
         void Place(PlayerControlls soldier, Vector3 where)
         {
@@ -49,7 +50,7 @@ public sealed partial class VehicleTests
         // The bot keeps its far goal, the player his place, and the others stay away.
         void Hold()
         {
-            Place(player, stand);
+            Place(player, Stand());
             KeepOthersAway(vehichle, player, bot, side);
             bot.MB!.SetDestination(goal);
         }

@@ -184,10 +184,14 @@ public sealed partial class VehicleTests
         var flown = toy.Transform.Position - start;
         Assert.True(flown.Length() > 10f && toy.Transform.Position.Y > start.Y, $"the plane went {flown} from {start}");
         Assert.True(toy.EngineOn && !toy.RB!.IsKinematic);
-        // The joined device's copy flies along after it, a glide behind.
+        // The joined device's copy flies along after it, a glide behind what the host last sent: that comes over the
+        // network in wall-clock time, which the test's quick frames outpace on a busy machine, so the check waits
+        // until the joined device holds a position at least as far along as the one sent now.
+        var sent = toy.NetVars.Pos;
+        _client.StepUntil(() => Vector3.Distance(On(_joined!, () => copy.NetVars.Pos), start) >= Vector3.Distance(sent, start) - 0.1f);
         var copyAt = On(_joined!, () => copy.Transform.Position);
-        Assert.True(Vector3.Distance(copyAt, copyStart) > 8f && Vector3.Distance(copyAt, toy.Transform.Position) < 6f,
-            $"the copy went from {copyStart} to {copyAt} while the plane flew to {toy.Transform.Position}");
+        Assert.True(Vector3.Distance(copyAt, copyStart) > 8f && Vector3.Distance(copyAt, sent) < 6f,
+            $"the copy went from {copyStart} to {copyAt} while the plane flew to {toy.Transform.Position}, having sent {sent}");
 
         // Diving at the ground it strikes it and goes off.
         CameraControlls.Instance.Xrot = 80f;
