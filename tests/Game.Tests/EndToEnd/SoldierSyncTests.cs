@@ -74,7 +74,7 @@ public sealed partial class SoldierSyncTests : IDisposable
     private const int GlideFrames = 60;
 
     /// <summary>
-    /// Steps until the soldier stands still and the joined device holds the last position it sent, then lets the copy
+    /// Steps until the soldier stands still, has sent where it stopped and the joined device holds that, then lets the copy
     /// glide there. A soldier let go slows down over most of a second, sending as it goes, and its last position
     /// reaches the other device after a delivery that takes wall-clock time, which the frames of a test outpace: a
     /// count of frames from letting go would end before it on a busy machine.
@@ -88,7 +88,9 @@ public sealed partial class SoldierSyncTests : IDisposable
             var now = host.Transform.Position;
             bool still = now == previous;
             previous = now;
-            return still && Vector3.Distance(remote.NetVars.Pos, host.NetVars.Pos) < 0.01f;
+            // Standing, the soldier has sent where it stopped, up to its threshold: its step may still be due.
+            return still && Vector3.Distance(host.NetVars.Pos, now) <= SentPositionSlack
+                && Vector3.Distance(remote.NetVars.Pos, host.NetVars.Pos) < 0.01f;
         });
         _client.Step(GlideFrames);
     }
