@@ -41,7 +41,7 @@ internal static class RenderFrameRun
         map ??= DefaultMap;
         using var window = DesktopWindow.Open(new WindowSettings("Render bench", 1280, 720, VSync: false));
         var match = new ClientMatch(Soldiers, map);
-        using var renderer = new SceneRenderer(match.Loop.Scenes);
+        using var renderer = new SceneRenderer(match.Loop.Scenes) { CountsFrames = true };
         using var painter = new UiPainter(UISystem.Of(match.Loop.Scenes));
         match.Loop.Render += renderer.Draw;
         painter.Attach(match.Loop);

@@ -20,17 +20,28 @@ public sealed partial class SceneRenderer
 {
     private FrameCounts _counting;
 
-    /// <summary>What the last frame drawn drew.</summary>
+    /// <summary>
+    /// Whether frames count what they draw into <see cref="LastFrame"/>; off in play, where the eight corner
+    /// projections per drawn shape would cost every frame for figures only a measuring run reads.
+    /// </summary>
+    public bool CountsFrames { get; set; }
+
+    /// <summary>What the last frame drawn drew, while <see cref="CountsFrames"/> is on.</summary>
     public FrameCounts LastFrame { get; private set; }
 
     private void CountDraws(List<MeshDraw> draws)
     {
+        if (!CountsFrames)
+            return;
         foreach (var draw in draws)
             _counting += new FrameCounts(1, draw.Mesh.TriangleCount, 0);
     }
 
-    private void CountBox(Bounds bounds, Matrix4x4 worldToClip, Rect view) =>
-        _counting += new FrameCounts(0, 0, (long)ScreenArea(bounds, worldToClip, view));
+    private void CountBox(Bounds bounds, Matrix4x4 worldToClip, Rect view)
+    {
+        if (CountsFrames)
+            _counting += new FrameCounts(0, 0, (long)ScreenArea(bounds, worldToClip, view));
+    }
 
     /// <summary>
     /// The pixels of <paramref name="view"/> covered by the screen rectangle around <paramref name="bounds"/>; the
