@@ -1,10 +1,11 @@
+using Engine.Physics;
 using Engine.Rendering;
 using Presentation;
 
 namespace Configuration;
 
 // The graphics part of the apply step: the quality level reaches the renderer's shadows, the match camera's far
-// clip plane and small details, and the materials' shaders.
+// clip plane, small details and the grass's thickness, and the materials' shaders.
 public partial class SettingsManager
 {
     /// <summary>True exactly at the lowest quality level after an apply; effects elsewhere skip work when it is set.</summary>
@@ -44,6 +45,8 @@ public partial class SettingsManager
             {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
                 camera.DetailCullPixels = SpeedMode ? LowestLevelDetailPixels : 0f;
+                int grassFill = LayerMask.Of(SceneSetup.Maps.MapLayers.GrassFill);
+                camera.CullingMask = SpeedMode ? camera.CullingMask & ~grassFill : camera.CullingMask | grassFill;
                 // At the lowest level a thin fog thickens to a haze that has all but closed at the nearer far plane,
                 // so what the plane leaves out fades away instead of ending at a line; the other levels keep the map's.
                 float own = match.MapFogDensity ??= render.FogDensity;

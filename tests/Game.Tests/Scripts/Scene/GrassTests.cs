@@ -220,6 +220,12 @@ public sealed class GrassTests
             group.Cull(tuft.Position, 1);
         Assert.True(chunk.Childrentransform!.SceneObject.ActiveSelf);
         Assert.All(chunk.CullGroups.SelectMany(g => g.renderers), r => Assert.True(r.Enabled));
+        // Each share draws a quarter of its tufts' blades outside the fill layer, which the lowest level leaves out.
+        foreach (var share in chunk.CullGroups)
+        {
+            var blades = share.renderers.ToLookup(r => r.Layer == MapLayers.GrassFill, r => r.GetComponent<MeshFilter>()!.Mesh!.Triangles.Length);
+            Assert.Equal(3 * blades[false].Sum(), blades[true].Sum());
+        }
     }
 
     [Theory]

@@ -16,6 +16,12 @@ internal sealed partial class MapBuilder
 
     private const int TuftKinds = 3, BladesPerTuft = 40;
 
+    /// <summary>
+    /// The blades of a tuft the lowest quality level draws: a quarter, as a terrain's detail density falls to a
+    /// quarter there. Under a software renderer each blade's corners cost the frame more than its pixels.
+    /// </summary>
+    private const int LowestLevelBlades = BladesPerTuft / 4;
+
     /// <summary>How high above the map the scan rays start.</summary>
     private const float GrassScanLift = 5;
 
@@ -107,28 +113,50 @@ internal sealed partial class MapBuilder
 
     /// <summary>
     /// A square patch of blades, one spacing across, growing along +z (the populator turns +z onto the ground's
-    /// normal). Each blade is a thin leaning triangle with both faces, dark at its root and light at its tip.
+    /// normal). Each blade is a thin leaning triangle with both faces, dark at its root and light at its tip. The
+    /// first <see cref="LowestLevelBlades"/> stand on the tuft, the rest on a child in the
+    /// <see cref="MapLayers.GrassFill"/> layer, which the lowest quality level does not draw.
     /// </summary>
     private static SceneObject Tuft(SceneObject parent, int kind, float spacing, Material material)
     {
         var random = new Random(TextureSeed + kind);
+        var blades = Enumerable.Range(0, BladesPerTuft).Select(_ => Blade(random, spacing)).ToArray();
+        string name = "Grass Tuft " + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var tuft = new SceneObject("Tuft", parent.Transform);
+        tuft.AddComponent<MeshFilter>().Mesh = BladesMesh(name, blades[..LowestLevelBlades]);
+        tuft.AddComponent<MeshRenderer>().Material = material;
+        var fill = new SceneObject("Fill", tuft.Transform) { Layer = MapLayers.GrassFill };
+        fill.AddComponent<MeshFilter>().Mesh = BladesMesh(name + " Fill", blades[LowestLevelBlades..]);
+        fill.AddComponent<MeshRenderer>().Material = material;
+        tuft.SetActive(false);
+        return tuft;
+    }
+
+    /// <summary>One blade's root corners and tip, and the tip's colour.</summary>
+    private static (Vector3 Left, Vector3 Right, Vector3 Tip, Color TipColour) Blade(Random random, float spacing)
+    {
+        var root = new Vector3((random.NextSingle() - 0.5f) * spacing, (random.NextSingle() - 0.5f) * spacing, 0);
+        float turn = random.NextSingle() * MathF.Tau, height = 0.35f + (random.NextSingle() * 0.4f), width = 0.08f + (random.NextSingle() * 0.07f);
+        var across = new Vector3(MathF.Cos(turn), MathF.Sin(turn), 0) * (width / 2);
+        var lean = new Vector3(-across.Y, across.X, 0) * (random.NextSingle() * 3f);
+        float dry = random.NextSingle() * 0.4f;
+        var tint = new Color(float.Lerp(BladeTip.R, 0.62f, dry), float.Lerp(BladeTip.G, 0.60f, dry), float.Lerp(BladeTip.B, 0.30f, dry));
+        return (root - across, root + across, root + lean + new Vector3(0, 0, height), tint);
+    }
+
+    private static Mesh BladesMesh(string name, (Vector3 Left, Vector3 Right, Vector3 Tip, Color TipColour)[] blades)
+    {
         var positions = new List<Vector3>();
         var colours = new List<Color>();
         var indices = new List<int>();
-        for (int blade = 0; blade < BladesPerTuft; blade++)
+        foreach (var (left, right, tip, tipColour) in blades)
         {
-            var root = new Vector3((random.NextSingle() - 0.5f) * spacing, (random.NextSingle() - 0.5f) * spacing, 0);
-            float turn = random.NextSingle() * MathF.Tau, height = 0.35f + (random.NextSingle() * 0.4f), width = 0.08f + (random.NextSingle() * 0.07f);
-            var across = new Vector3(MathF.Cos(turn), MathF.Sin(turn), 0) * (width / 2);
-            var lean = new Vector3(-across.Y, across.X, 0) * (random.NextSingle() * 3f);
-            float dry = random.NextSingle() * 0.4f;
-            var tint = new Color(float.Lerp(BladeTip.R, 0.62f, dry), float.Lerp(BladeTip.G, 0.60f, dry), float.Lerp(BladeTip.B, 0.30f, dry));
             int first = positions.Count;
-            positions.AddRange([root - across, root + across, root + lean + new Vector3(0, 0, height)]);
-            colours.AddRange([BladeRoot, BladeRoot, tint]);
+            positions.AddRange([left, right, tip]);
+            colours.AddRange([BladeRoot, BladeRoot, tipColour]);
             indices.AddRange([first, first + 2, first + 1, first, first + 1, first + 2]);
         }
-        var mesh = new Mesh("Grass Tuft " + kind.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        return new Mesh(name)
         {
             Vertices = [.. positions],
             // Lit as the ground it grows from, whichever way a blade faces.
@@ -136,10 +164,5 @@ internal sealed partial class MapBuilder
             Colors = [.. colours],
             Triangles = [.. indices],
         };
-        var tuft = new SceneObject("Tuft", parent.Transform);
-        tuft.AddComponent<MeshFilter>().Mesh = mesh;
-        tuft.AddComponent<MeshRenderer>().Material = material;
-        tuft.SetActive(false);
-        return tuft;
     }
 }

@@ -20,6 +20,9 @@ public static class MapLayers
     /// <summary>Ladder rails and rungs: shots ring off them, while a soldier's capsule passes them to reach the foot and climb.</summary>
     public const int Ladders = 11;
 
+    /// <summary>The grass's fill blades: all but a quarter of each tuft, which the lowest quality level's camera leaves out.</summary>
+    public const int GrassFill = 14;
+
     public static int Walkable => LayerMask.Of(Ground);
 
     /// <summary>Everything a soldier cannot stand inside.</summary>

@@ -91,4 +91,20 @@ public sealed class CameraEndOfMatchTests
         _options.refreshSettings();
         Assert.Equal(0.002f, fog.FogDensity);
     }
+
+    [Fact]
+    public void The_lowest_level_leaves_out_the_grass_fill_and_a_better_level_draws_it_again()
+    {
+        _stage.Step();
+        var camera = _stage.Rig.Camera!;
+
+        _options.QualityLevel = 3;
+        _options.refreshSettings();
+        Assert.False(camera.DrawsLayer(global::SceneSetup.Maps.MapLayers.GrassFill));
+        Assert.True(camera.DrawsLayer(global::SceneSetup.Maps.MapLayers.Structures));
+
+        _options.QualityLevel = 2;
+        _options.refreshSettings();
+        Assert.True(camera.DrawsLayer(global::SceneSetup.Maps.MapLayers.GrassFill));
+    }
 }
