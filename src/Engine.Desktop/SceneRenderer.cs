@@ -181,7 +181,7 @@ public sealed partial class SceneRenderer : IDisposable
             var model = renderer.Transform.LocalToWorldMatrix;
             var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
             // What lies wholly outside the view, or is a detail too small to make out, costs nothing but this test.
-            if (!frustum.Intersects(bounds) || camera.LeavesOutDetail(renderer, bounds))
+            if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds))
                 continue;
             CountBox(bounds, worldToClip, view);
             var distance = Vector3.DistanceSquared(eye, bounds.Center);

@@ -68,10 +68,16 @@ public sealed partial class Camera
         (group.ScreenRelativeHeight(this) * PixelRect.Height < _detailCullPixels ||
          Vector3.DistanceSquared(group.WorldReferencePoint, Transform.Position) > FarClipPlane * FarClipPlane);
 
-    /// <summary>Whether the camera leaves <paramref name="renderer"/>, whose world bounds are <paramref name="bounds"/>, out as too small a detail.</summary>
-    public bool LeavesOutDetail(MeshRenderer renderer, Bounds bounds)
+    /// <summary>
+    /// Whether the camera, with <see cref="DetailCullPixels"/> set, leaves <paramref name="renderer"/>, whose world
+    /// bounds are <paramref name="bounds"/>, out: as too small a detail, or as lying wholly farther off than the far
+    /// clip plane, off to the side where the depth alone would keep it.
+    /// </summary>
+    public bool LeavesOut(MeshRenderer renderer, Bounds bounds)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        return renderer.IsDetail && _detailCullPixels > 0f && ProjectedPixelSize(bounds) < _detailCullPixels;
+        return _detailCullPixels > 0f &&
+               ((renderer.IsDetail && ProjectedPixelSize(bounds) < _detailCullPixels) ||
+                bounds.SqrDistance(Transform.Position) > FarClipPlane * FarClipPlane);
     }
 }

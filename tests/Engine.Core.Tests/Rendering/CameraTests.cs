@@ -148,9 +148,27 @@ public class CameraTests
         renderer.IsDetail = detail;
         var bounds = new Bounds(new Vector3(0f, 0f, distance), new Vector3(0.1f));
 
-        Assert.Equal(leftOut, camera.LeavesOutDetail(renderer, bounds));
+        Assert.Equal(leftOut, camera.LeavesOut(renderer, bounds));
         if (distance > 1f)
             Assert.Equal(108f / distance, camera.ProjectedPixelSize(bounds), 0.01f);
+    }
+
+    // The far plane at 250 m: a box whose nearest corner lies farther off, ahead or to the side where its depth is
+    // within the plane, is left out by a camera that leaves out details; a big box reaching nearer is kept.
+    [Theory]
+    [InlineData(4f, 0f, 240f, 2f, false)]
+    [InlineData(4f, 200f, 200f, 2f, true)]
+    [InlineData(0f, 200f, 200f, 2f, false)]
+    [InlineData(4f, 200f, 200f, 120f, false)]
+    [InlineData(4f, -260f, 10f, 2f, true)]
+    public void A_camera_that_leaves_out_details_leaves_out_what_lies_wholly_beyond_its_far_plane(float pixels, float aside, float ahead, float size, bool leftOut)
+    {
+        var camera = MakeCamera(1280, 720, Vector3.Zero, Quaternion.Identity);
+        camera.DetailCullPixels = pixels;
+        camera.FarClipPlane = 250f;
+        var renderer = _loop.Scenes.ActiveScene.CreateObject("House").AddComponent<MeshRenderer>();
+
+        Assert.Equal(leftOut, camera.LeavesOut(renderer, new Bounds(new Vector3(aside, 0f, ahead), new Vector3(size))));
     }
 
     private Camera MakeCamera(int width, int height, Vector3 position, Quaternion rotation)

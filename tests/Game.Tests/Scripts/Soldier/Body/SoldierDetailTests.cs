@@ -37,11 +37,11 @@ public sealed class SoldierDetailTests
 
         // The parts of the level of detail the camera sees the soldier at, each named as its near shape is.
         var parts = soldier.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !camera.LeavesOutLevel(r)).ToArray();
-        var dropped = parts.Where(r => camera.LeavesOutDetail(r, r.Bounds)).Select(Part).Order().ToArray();
+        var dropped = parts.Where(r => camera.LeavesOut(r, r.Bounds)).Select(Part).Order().ToArray();
         Assert.Equal(leftOut.Order(), dropped);
         // What tells a soldier and its side at any distance stays: torso, vest, head, helmet, arms and legs.
         foreach (var kept in new[] { "Torso", "Vest", "HeadShape", "Helmet", "UpperArmShape_L", "LowerLegShape_R" })
-            Assert.Contains(parts, r => Part(r) == kept && !camera.LeavesOutDetail(r, r.Bounds));
+            Assert.Contains(parts, r => Part(r) == kept && !camera.LeavesOut(r, r.Bounds));
         Assert.All(parts.Where(r => !SmallParts.Contains(Part(r))), r => Assert.False(r.IsDetail, r.SceneObject.Name));
     }
 
@@ -107,7 +107,7 @@ public sealed class SoldierDetailTests
         var (camera, soldier) = Watch(level, distance);
 
         var figure = soldier.GetComponent<SoldierBody>()!.FigureRenderers;
-        var shown = figure.Where(r => r.Enabled && !camera.LeavesOutLevel(r) && !camera.LeavesOutDetail(r, r.Bounds)).Select(Part).ToArray();
+        var shown = figure.Where(r => r.Enabled && !camera.LeavesOutLevel(r) && !camera.LeavesOut(r, r.Bounds)).Select(Part).ToArray();
         if (drawn)
             Assert.Contains("Torso", shown);
         else
