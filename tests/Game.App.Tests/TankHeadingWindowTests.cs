@@ -4,12 +4,16 @@ using SharedClasses;
 namespace Game.App.Tests;
 
 // The tank heading indicator in a real window: in a bot match on the harbour the player walks to a tank, gets in,
-// and the indicator shows at the right edge, its hull turning as the tank turns on the spot; in the options of a touch
-// device the player drags it elsewhere in the layout editor, and there it stays. It needs a display (a virtual one will do).
+// and the indicator shows at the right edge, its hull turning as the tank turns on the spot, while his rifle's rounds
+// give way to the gun's; in the options of a touch device the player drags it elsewhere in the layout editor, and there
+// it stays. It needs a display (a virtual one will do).
 public class TankHeadingWindowTests
 {
     // The indicator, 96 pixels square, stands 16 from the right edge and 372 up a 720 high screen.
     private const int Left = 1168, Right = 1264, Top = 252, Bottom = 348;
+
+    // The weapon's name ends 28 pixels from the right edge, in the 20 pixels from 644 down.
+    private const int WeaponNameLeft = 1142, WeaponNameTop = 644;
 
     /// <summary>
     /// The way from the spawn at (-100, -200), facing 26.6 degrees east of north, to the tank at (-225, -110),
@@ -67,6 +71,10 @@ public class TankHeadingWindowTests
             Assert.True(Accent(walked, Left, Top) < 10, $"The indicator shows before the player got in; the pictures are in {folder.FullName}");
             Assert.True(Accent(before, Left, Top) > 40, $"No indicator shows in the tank; the pictures are in {folder.FullName}");
             Assert.True(Accent(after, Left, Top) > 40, $"No indicator shows in the turned tank; the pictures are in {folder.FullName}");
+            // The name of the rifle in hand, in the accent colour over its rounds at the lower right, shows on foot;
+            // in the tank the gun's row stands there in its place.
+            Assert.True(Accent(walked, WeaponNameLeft, WeaponNameTop, 110, 20) > 20, $"No weapon name shows on foot; the pictures are in {folder.FullName}");
+            Assert.True(Accent(before, WeaponNameLeft, WeaponNameTop, 110, 20) < 5, $"The rifle's rounds still show in the tank; the pictures are in {folder.FullName}");
             // The hull turned: its icon stands otherwise than before.
             int changed = Changed(before, after, Left, Top);
             Assert.True(changed > 60, $"Only {changed} pixels of the indicator changed as the tank turned; the pictures are in {folder.FullName}");
@@ -131,12 +139,14 @@ public class TankHeadingWindowTests
     }
 
     /// <summary>Accent-coloured pixels in the 96 pixel square from <paramref name="left"/>, <paramref name="top"/>.</summary>
-    private static int Accent(PngImage image, int left, int top)
+    private static int Accent(PngImage image, int left, int top) => Accent(image, left, top, 96, 96);
+
+    private static int Accent(PngImage image, int left, int top, int width, int height)
     {
         int count = 0;
-        for (int y = top; y < top + 96; y++)
+        for (int y = top; y < top + height; y++)
         {
-            for (int x = left; x < left + 96; x++)
+            for (int x = left; x < left + width; x++)
             {
                 if (StartupWindowTests.IsAccent(image[x, y]))
                     count++;

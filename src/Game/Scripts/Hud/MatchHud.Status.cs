@@ -73,13 +73,19 @@ public static partial class MatchHud
 
     private static readonly Vector2 VehichleAmmoRowSize = new(230, 28);
 
-    /// <summary>Above the rounds of the soldier's weapon, a row for each gun of the vehicle it drives, the first at the bottom.</summary>
+    /// <summary>
+    /// A row for each gun of the vehicle the soldier drives, the first at the bottom, in the place of his weapon's
+    /// rounds, which give way to them; the match lifts them above those rounds in a seat where he keeps his weapon.
+    /// </summary>
     private static void BuildVehichleRounds(Transform root, GameManager match)
     {
+        var column = ScreenKit.Hung(root, "Vehichle Guns", new Vector2(1, 0), new Vector2(-Margin, Margin),
+            new Vector2(VehichleAmmoRowSize.X, VehichleAmmoRows * (VehichleAmmoRowSize.Y + 4)));
+        match.VehichleRoundsColumn = column;
         match.VehichleWeaponAmmoText = [.. Enumerable.Range(0, VehichleAmmoRows).Select(i =>
         {
-            var row = Backed(root, "Vehichle Gun " + (i + 1), new Vector2(1, 0),
-                new Vector2(-Margin, Margin + 64 + 6 + (i * (VehichleAmmoRowSize.Y + 4))), VehichleAmmoRowSize);
+            var row = Backed(column.Transform, "Vehichle Gun " + (i + 1), new Vector2(1, 0),
+                new Vector2(0, i * (VehichleAmmoRowSize.Y + 4)), VehichleAmmoRowSize);
             var caption = Words(row.Transform, "Gun", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(60, 24), ScreenKit.SmallSize,
                 TextAnchor.MiddleLeft, "GUN " + (i + 1));
             caption.Color = ScreenKit.Palette.Accent;

@@ -24,7 +24,10 @@ public partial class GameManager
     /// <summary>The fuse left on the throwable the local soldier holds ready; shown only while he holds one.</summary>
     public Image? Boombar;
 
-    /// <summary>The panel of the weapon in hand, hidden while the hand is empty.</summary>
+    /// <summary>
+    /// The panel of the weapon in hand, hidden while the hand is empty and while the soldier works a vehicle's guns,
+    /// whose own rows then show the rounds.
+    /// </summary>
     public SceneObject? AmmoPanel;
 
     /// <summary>Rounds in the weapon in hand.</summary>
@@ -71,7 +74,7 @@ public partial class GameManager
     public SceneObject? TeamScorePanel, SoloScorePanel;
 
     /// <summary>What the rounds in hand and the spare rounds showed at the last step, so that texts change only then.</summary>
-    private (int InHand, int Spare, string Weapon) _shownAmmo = (-1, -1, "");
+    private (int InHand, int Spare, string Weapon, bool OwnWeapon) _shownAmmo = (-1, -1, "", false);
 
     /// <summary>The HUD of the 15-per-second step, for the followed soldier.</summary>
     public void UpdateHudStep()
@@ -108,18 +111,25 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The rounds of the weapon in hand: in it, and spare.</summary>
+    /// <summary>
+    /// The rounds of the weapon in hand: in it, and spare. A soldier in a seat whose guns the fire button works uses
+    /// no weapon of his own there, so his rounds give way to the guns' rows.
+    /// </summary>
     private void ShowAmmunition(PlayerControlls followed)
     {
         var weapon = followed.currentWeapon;
         string name = weapon.Info?.Name ?? "";
-        var shown = (weapon.weaponAmmo, weapon.weaponClip, name);
+        bool ownWeapon = Controls.SelfFunctions.VehichleGunsOf(followed) is null;
+        var shown = (weapon.weaponAmmo, weapon.weaponClip, name, ownWeapon);
         if (shown == _shownAmmo)
             return;
         _shownAmmo = shown;
         // An empty hand shows no rounds at all.
         if (AmmoPanel is not null)
-            SetShown(AmmoPanel, weapon.Info is not null);
+        {
+            SetShown(AmmoPanel, weapon.Info is not null && ownWeapon);
+            LiftVehichleRounds(AmmoPanel);
+        }
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (AmmoText is not null)
             AmmoText.Content = weapon.weaponAmmo.ToString(culture);

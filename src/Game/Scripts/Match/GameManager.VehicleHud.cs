@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Vehicles;
@@ -22,6 +23,14 @@ public partial class GameManager
     public VehichleAmmoRow[] VehichleWeaponAmmoText = [];
 
     /// <summary>
+    /// What holds the rows, hung from the same corner as the panel of the weapon in hand: on top of that panel while
+    /// it shows, in its place while it does not.
+    /// </summary>
+    public RectTransform? VehichleRoundsColumn;
+
+    private const float VehichleRoundsGap = 6;
+
+    /// <summary>
     /// The tank heading indicator, a control the player may move, resize, fade or hide: its first interactive image
     /// turns with the hull, its second with the turret.
     /// </summary>
@@ -39,6 +48,14 @@ public partial class GameManager
             row.Shown = (uint.MaxValue, uint.MaxValue);
         }
         TankRotHUD?.SetActive(_TargetVehichle is TankManager);
+    }
+
+    private void LiftVehichleRounds(SceneObject ammoPanel)
+    {
+        if (VehichleRoundsColumn is null || ammoPanel.GetComponent<RectTransform>() is not { } panel)
+            return;
+        float lift = ammoPanel.ActiveSelf ? panel.SizeDelta.Y + VehichleRoundsGap : 0;
+        VehichleRoundsColumn.AnchoredPosition = panel.AnchoredPosition + new Vector2(0, lift);
     }
 
     /// <summary>

@@ -109,12 +109,14 @@ public sealed partial class OptionsScreen
         return ScreenKit.MakeButton(rect, caption, primary);
     }
 
+    /// <summary>A slider with its caption to its left; the caption is part of it, so it shows and hides with it.</summary>
     private static Slider EditorSlider(Transform parent, string name, float row, float min, float max, Action changed)
     {
         var top = 16f + (row + 1f) * (ScreenKit.RowHeight + ScreenKit.Gap);
-        var label = ScreenKit.Hung(parent, name + " Label", new Vector2(0.5f, 1f), new Vector2(-260f, -top), new Vector2(120f, ScreenKit.RowHeight));
-        ScreenKit.Label(label, Tr(name), ScreenKit.BodySize, TextAnchor.MiddleRight);
         var rect = ScreenKit.Hung(parent, name, new Vector2(0.5f, 1f), new Vector2(0f, -top - 14f), new Vector2(360f, 16f));
+        var label = ScreenKit.Hung(rect.Transform, name + " Label", new Vector2(0f, 0.5f), new Vector2(-20f, 0f), new Vector2(120f, ScreenKit.RowHeight));
+        label.Pivot = new Vector2(1f, 0.5f);
+        ScreenKit.Label(label, Tr(name), ScreenKit.BodySize, TextAnchor.MiddleRight);
         var slider = ScreenKit.BarSlider(rect, min, max);
         slider.OnValueChanged += _ => changed();
         return slider;

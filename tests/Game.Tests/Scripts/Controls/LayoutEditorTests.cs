@@ -85,6 +85,27 @@ public sealed class LayoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_scale_and_opacity_captions_show_only_with_their_sliders_while_a_control_is_selected()
+    {
+        _screen.OpenLayoutEditor();
+        Step();
+        var settings = SettingsManager.Instance!;
+        var captions = _screen.TouchConfigRoot.GetComponentsInChildren<Text>(includeInactive: true)
+            .Where(text => text.Content is "Scale" or "Opacity").ToList();
+        Assert.Equal(2, captions.Count);
+        bool[] Shown() => [settings.ScaleSlider!.SceneObject.ActiveInHierarchy, settings.OpacitySlider!.SceneObject.ActiveInHierarchy,
+            .. captions.Select(caption => caption.SceneObject.ActiveInHierarchy)];
+        Assert.Equal([false, false, false, false], Shown());
+
+        var aim = _screen.LayoutControls.Single(c => c.Name == "AimButton");
+        aim.Select(true);
+        Assert.Equal([true, true, true, true], Shown());
+
+        aim.Select(false);
+        Assert.Equal([false, false, false, false], Shown());
+    }
+
+    [Fact]
     public void The_tank_heading_is_laid_out_with_the_driving_controls_and_where_it_is_dragged_it_is_stored()
     {
         _screen.OpenLayoutEditor();

@@ -72,6 +72,44 @@ public sealed class HudStatusTests
         Assert.Equal("29", Match.AmmoText.Content);
     }
 
+    [Theory]
+    // whether the seat leaves the soldier his own weapon and view; whether his rounds show there
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void At_a_vehicles_guns_their_rows_take_the_place_of_the_soldiers_rounds_which_come_back_on_foot(bool keepsOwnWeapon, bool ownRoundsShow)
+    {
+        var weapon = _hud.Local.currentWeapon;
+        weapon.Info = new WeaponInfo { Name = "Carbine" };
+        (weapon.weaponAmmo, weapon.weaponClip) = (30, 180);
+        _hud.Step(3);
+        Assert.True(Match.AmmoPanel!.ActiveSelf);
+
+        var tank = _hud.Stage.AddVehichle(4, 2);
+        tank.ForceFps = keepsOwnWeapon;
+        _hud.Local.CurrentVehicle = tank;
+        _hud.Step(3);
+        var canvas = _hud.Root.Transform.Root.SceneObject.GetComponent<Engine.UI.Canvas>()!;
+        canvas.UpdateLayout();
+
+        var guns = Match.VehichleWeaponAmmoText;
+        Assert.Equal([true, true, false], guns.Select(row => row.Row.ActiveSelf));
+        Assert.Equal(ownRoundsShow, Match.AmmoPanel.ActiveSelf);
+        // Screen places count up from the bottom edge.
+        var rounds = Place(Match.AmmoPanel);
+        var firstGun = Place(guns[0].Row);
+        if (ownRoundsShow)
+            Assert.True(firstGun.Y >= rounds.YMax, $"The first gun's row {firstGun} covers the soldier's rounds {rounds}.");
+        else
+            Assert.Equal((rounds.XMax, rounds.Y), (firstGun.XMax, firstGun.Y));
+
+        _hud.Local.CurrentVehicle = null;
+        _hud.Step(3);
+        Assert.True(Match.AmmoPanel.ActiveSelf);
+        Assert.Equal([false, false, false], guns.Select(row => row.Row.ActiveSelf));
+    }
+
+    private static Engine.UI.Rect Place(Engine.Scenes.SceneObject widget) => widget.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+
     [Fact]
     public void The_clock_shows_the_minutes_and_seconds_left_once_a_second_after_the_start()
     {
