@@ -70,7 +70,9 @@ public sealed class LootTests : IDisposable
     /// <summary>Presses and releases the mouse over a row of the panel, a frame each, through the host's event system.</summary>
     private void Click(Engine.Scenes.SceneObject button)
     {
-        Game.OnHost();
+        // The loading screen stays over the match until its once-a-second check finds every soldier standing, which
+        // can be after the panel has filled: a press before it lifts lands on the screen, not on the row.
+        _client.StepUntil(() => GameManager.Instance is { showingLoadingScreen: false });
         var input = (Engine.UI.UIInputState)Game.Host.Loop.Scenes.FindObjectOfType<Engine.UI.EventSystem>()!.Input;
         var at = button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center;
         input.SetPointer(Engine.UI.UIInputState.MousePointerId, at, pressed: true);
