@@ -60,6 +60,28 @@ public sealed class LootTests : IDisposable
         return item;
     }
 
+    /// <summary>
+    /// A point <paramref name="metres"/> off <paramref name="from"/>, two metres up, over open ground: loot laid there lands
+    /// on the ground itself, with no wall or cover within two metres. Beside a building the loot would land against its
+    /// wall and the soldier put on it would stand half inside the wall, sink through the ground and be rescued to a far
+    /// point; over another soldier it would land on his head.
+    /// </summary>
+    private static Vector3 OpenSpotBeside(GameManager match, Vector3 from, float metres)
+    {
+        Vector3[] ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        bool Open(Vector3 way)
+        {
+            // Loot lands under its point moved a metre along each axis; the check takes in both.
+            var landing = from + (way * metres) + new Vector3(0.5f, 0, 0.5f);
+            return Engine.Physics.Components.Physics.Raycast(landing + new Vector3(0, 3, 0), -Vector3.UnitY, out var ground, 6,
+                    match.DecalsMask, Engine.Physics.TriggerInteraction.Ignore)
+                && ground.Collider.SceneObject.Layer == SceneSetup.Maps.MapLayers.Ground
+                && Engine.Physics.Components.Physics.OverlapSphere(ground.Point + new Vector3(0, 1, 0), 2, SceneSetup.Maps.MapLayers.Solid,
+                    Engine.Physics.TriggerInteraction.Ignore).Length == 0;
+        }
+        return from + (ways.First(Open) * metres) + new Vector3(0, 2, 0);
+    }
+
     private static void MoveTo(PlayerControlls soldier, Vector3 place)
     {
         soldier.controller!.Enabled = false;
@@ -70,7 +92,9 @@ public sealed class LootTests : IDisposable
     /// <summary>Presses and releases the mouse over a row of the panel, a frame each, through the host's event system.</summary>
     private void Click(Engine.Scenes.SceneObject button)
     {
-        Game.OnHost();
+        // The loading screen stays over the match until its once-a-second check finds every soldier standing, which
+        // can be after the panel has filled: a press before it lifts lands on the screen, not on the row.
+        _client.StepUntil(() => GameManager.Instance is { showingLoadingScreen: false });
         var input = (Engine.UI.UIInputState)Game.Host.Loop.Scenes.FindObjectOfType<Engine.UI.EventSystem>()!.Input;
         var at = button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center;
         input.SetPointer(Engine.UI.UIInputState.MousePointerId, at, pressed: true);
@@ -91,7 +115,7 @@ public sealed class LootTests : IDisposable
         server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
         RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
-        var spot = local.Transform.Position + new Vector3(6, 2, 0);
+        var spot = OpenSpotBeside(match, local.Transform.Position, 6);
         var weapon = LayOut(room, spot, ItemTypes.Weapon, weaponId, 30);
         var fired = local.weaponSlotOccupant.Where(w => w.WeaponID != 0).Select(w => (int)w.Info!.AmmoType).Append(tables.weaponInfos[weaponId].AmmoType).ToHashSet();
         var spare = tables.AmmoInfos.First(a => a.ID != 0 && !fired.Contains(a.ID) && a.AssetName is not ("Adrenaline" or "Armour"));
