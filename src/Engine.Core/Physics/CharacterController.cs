@@ -130,11 +130,15 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
                 return true;
             // A sweep that starts touching a surface gives no true normal; a ray from the capsule's axis to the
             // contact finds the surface's own. Touching a surface that faces across the motion, as the ground does a
-            // walk, is no obstacle.
+            // walk, is no obstacle, but what lies beyond it along the motion may be: a capsule set down half inside a
+            // wall still falls onto the ground under it.
             if (SurfaceAt(hit.Point) is { } normal)
             {
                 hit = hit with { Normal = normal };
-                return Vector3.Dot(normal, direction) < -0.1f;
+                if (Vector3.Dot(normal, direction) < -0.1f)
+                    return true;
+                inside.Add(hit.Body);
+                return Sweep(direction, distance, inside, out hit);
             }
             // No surface: the capsule starts inside the collider, as characters put on one spot do. A move toward
             // the collider's middle is held; any other passes through it, and through every other one it starts

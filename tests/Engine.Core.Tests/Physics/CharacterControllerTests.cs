@@ -99,6 +99,25 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
     }
 
+    // Put down with part of its body inside a wall, as a respawn beside a building can leave it: the wall faces across
+    // the fall, and the ground under it still holds it; walking away from the wall frees it.
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0.15f)]
+    public void Put_down_half_inside_a_wall_it_still_lands_on_the_ground_under_it(float wallFace)
+    {
+        AddBlock(new Vector3(wallFace + 2f, 1.5f, 0), new Vector3(4f, 3f, 4f));
+        _controller.Center = new Vector3(0, 1.5f, 0);
+
+        Walk(Vector3.Zero, 30);
+
+        Assert.True(_controller.IsGrounded, $"at {_controller.Center}");
+        Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
+        Walk(new Vector3(-0.1f, 0, 0), 10);
+        Assert.True(_controller.Center.X < -0.5f, $"at {_controller.Center}");
+        Assert.InRange(_controller.Center.Y, 1f, 1f + 2f * _controller.SkinWidth);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.3f)]
