@@ -99,6 +99,8 @@ internal static class Program
                 return;
             if (run.ScreenshotPath != null)
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
+            foreach (var line in CarriedWeapons.Lines())
+                Console.WriteLine(line);
             window.RequestClose();
         });
     }

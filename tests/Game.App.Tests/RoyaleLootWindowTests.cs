@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
+using Hud;
 using SharedClasses;
 
 namespace Game.App.Tests;
@@ -6,7 +8,7 @@ namespace Game.App.Tests;
 // Plays a mini royale from the menu in a real window, so it needs a display (a virtual one will do): its lobby filled
 // with bots and started, the jump from the plane over the island's middle, the glide down onto the village square,
 // and the loot lying there: on the ground, in the pick-up panel a step away, its row pressed, and the backpack
-// opened with the gun in a weapon slot.
+// opened with the item in its slot: a gun in one of the backpack's gun rows.
 public class RoyaleLootWindowTests
 {
     // Some 2,900 frames, most of them over the island with forty soldiers on it.
@@ -59,15 +61,33 @@ public class RoyaleLootWindowTests
             // Low over the square, right of the soldier: guns lie on the ground, dark metal on the earth (the spawn
             // points draw their weapons by chance, so a small one may lie where a rifle lay the last time).
             Assert.True(onTheGround.Count(548, 520, 1030, 620, IsGunMetal) > 80, "No gun lies on the village square; the pictures are in " + folder.FullName);
-            // A step away the panel at the right lists it: a row under "Nearby Items", the gun's name in light text.
+            // A step away the panel at the right lists it: a row under "Nearby Items", the item's name in light text.
             Assert.True(listed.Count(975, 168, 1255, 214, IsRow) > 6000, "The pick-up panel lists no item; the pictures are in " + folder.FullName);
             Assert.True(listed.Count(975, 168, 1255, 214, IsText) > 50, "The pick-up panel's row names nothing; the pictures are in " + folder.FullName);
-            // The row pressed, the gun is taken: its row leaves the panel.
+            // The row pressed, the item is taken: its row leaves the panel.
             Assert.True(afterwards.Count(975, 168, 1255, 214, IsRow) < 1500, "The pressed row still shows; the pictures are in " + folder.FullName);
-            // The backpack screen over the match, its discard region's red at the lower right, and the gun in one of
-            // the three weapon slots on the left: its rounds in the accent's amber beside it (empty slots show none).
+            // The backpack screen over the match, its discard region's red at the lower right.
             Assert.True(opened.Count(860, 520, 1090, 580, IsDiscard) > 8000, "The backpack screen does not show; the pictures are in " + folder.FullName);
-            Assert.True(opened.Count(186, 180, 366, 476, IsAccent) > 30, "No weapon slot of the backpack holds the gun; the pictures are in " + folder.FullName);
+            // The soldier landed with nothing, so it carries the one item it picked up, in the slot the game gave it.
+            var carried = Carried(output);
+            Assert.True(carried.Count == 1, $"The soldier does not carry just the item it picked up but {carried.Count} items. Its output:\n{output}");
+            var (slot, kind, item) = carried[0];
+            int row = Array.IndexOf(MatchHud.BackPackSlots, slot);
+            if (kind is WeaponTypes.LethalGrenade or WeaponTypes.TacticalGrenade or WeaponTypes.Others)
+            {
+                // The spawn point laid a grenade or a kit: it goes to its item slot, which the backpack's rows of the
+                // three guns leave out, and those rows stay empty.
+                Assert.True(row < 0, $"The {item} went to the gun slot {slot}; the pictures are in " + folder.FullName);
+                Assert.True(opened.Count(186, 180, 366, 476, IsAccent) < 5, $"A gun slot of the backpack shows rounds though the soldier took only the {item}; the pictures are in " + folder.FullName);
+            }
+            else
+            {
+                // A gun: the row of its slot, one of the three on the left, shows its rounds in the accent's amber
+                // beside it (empty slots show none).
+                Assert.True(row >= 0, $"The {item} went to slot {slot}, which is no gun slot of the backpack; the pictures are in " + folder.FullName);
+                Assert.True(opened.Count(186, 180 + (row * SlotRowPitch), 366, 264 + (row * SlotRowPitch), IsAccent) > 30,
+                    $"The backpack's slot {slot} does not show the {item}; the pictures are in " + folder.FullName);
+            }
             seen = true;
         }
         finally
@@ -77,6 +97,14 @@ public class RoyaleLootWindowTests
                 folder.Delete(recursive: true);
         }
     }
+
+    // The backpack's gun rows lie this many pixels apart.
+    private const int SlotRowPitch = 106;
+
+    // The weapons the game reports its soldier carrying when the run ends: slot, kind and name.
+    private static List<(int Slot, WeaponTypes Kind, string Name)> Carried(string output) =>
+        [.. Regex.Matches(output, "^" + Regex.Escape(CarriedWeapons.LinePrefix) + @"slot (\d+), (\w+), (.+?)\r?$", RegexOptions.Multiline)
+            .Select(line => (int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture), Enum.Parse<WeaponTypes>(line.Groups[2].Value), line.Groups[3].Value))];
 
     private static (int R, int G, int B) Rgb(uint pixel) => PngImage.Rgb(pixel);
 
