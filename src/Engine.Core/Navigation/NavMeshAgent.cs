@@ -38,7 +38,14 @@ public sealed partial class NavMeshAgent : Component
     /// <summary>While set, the agent brakes to a halt but keeps its path.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>The point asked for by the last <see cref="SetDestination"/>, reachable or not.</summary>
     public Vector3 Destination { get; private set; }
+
+    /// <summary>
+    /// Where the agent's walk ends: the destination on a complete path, the reachable point nearest it on a partial
+    /// one, so that an agent standing there has arrived as far as it can; the agent's own position without a path.
+    /// </summary>
+    public Vector3 PathEnd => HasPath ? _path.Corners[^1] : NextPosition;
 
     public NavMeshPath Path => _path;
 

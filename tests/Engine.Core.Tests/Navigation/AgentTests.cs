@@ -81,9 +81,28 @@ public sealed class AgentTests : IDisposable
 
         Assert.False(agent.SetDestination(new Vector3(40, 0, 0)));
         Assert.Equal(NavMeshPathStatus.Partial, agent.PathStatus);
+        Assert.InRange(agent.PathEnd.X, 9f, 9.5f);
         _loop.Step(60 * 5, Frame);
 
         Assert.InRange(agent.Transform.Position.X, 9f, 9.5f);
+        // The agent has walked as far as it can: it stands at its path's end, short of the point it was sent to.
+        Assert.Equal(new Vector3(40, 0, 0), agent.Destination);
+        Assert.True(Vector3.Distance(agent.PathEnd, agent.Transform.Position) < 0.01f, $"{agent.PathEnd} is not where the agent stands, {agent.Transform.Position}");
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void A_complete_path_ends_at_its_destination_and_no_path_where_the_agent_stands()
+    {
+        var agent = Spawn(_yard.Wall().Bake(), new Vector3(1, 0, -4));
+        Assert.Equal(agent.Transform.Position, agent.PathEnd);
+
+        var goal = new Vector3(-1, 0, 4);
+        Assert.True(agent.SetDestination(goal));
+
+        Assert.True(Vector3.Distance(agent.PathEnd, goal) < 0.01f, $"The path ends at {agent.PathEnd}, not at {goal}");
+        agent.ResetPath();
+        Assert.Equal(agent.Transform.Position, agent.PathEnd);
     }
 
     /// <summary>A platform 3 m up with sheer sides, east of the yard's centre, and a ladder to it from the ground.</summary>

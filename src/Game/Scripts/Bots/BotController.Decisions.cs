@@ -270,7 +270,9 @@ public partial class BotController
         if (match.MAreaGrid.Length == 0)
             return;
         // An agent put back on the mesh (a respawn, a rescue) has dropped its path: it has arrived nowhere, and roams on.
-        bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.Destination, soldier.FastPos) < 1;
+        // A point it cannot reach (a roof, a patrol area's corner inside a wall) is as reached once it stands where its
+        // path ends, at the nearest point it could get to: else it would wait there for good.
+        bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.PathEnd, soldier.FastPos) < 1;
         // A bot the safe zone has left outside makes for it at once, not after the far point it was roaming to.
         bool fleeing = match.IsBR && IsInSafeZoneDanger && TargetPosition != match.BotSafeZoneTargetPosition;
         if (TargetPosition == Vector3.Zero || arrived || fleeing)

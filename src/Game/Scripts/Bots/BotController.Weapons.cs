@@ -19,7 +19,7 @@ public partial class BotController
     /// <summary>
     /// On every thirtieth call, draws a slot from 2 to 4, drawing again once on a 4: an infected bot and a flag
     /// carrier take the melee slot, and any other draw than the melee slot takes the main gun's slot when it holds a
-    /// weapon, else the side arm's; then the bot switches to that slot.
+    /// gun with rounds, else the side arm's; then the bot switches to that slot.
     /// </summary>
     public void GetBestWeapon()
     {
@@ -32,9 +32,11 @@ public partial class BotController
             slot = dice.Next(MainSlot, MeleeSlot + 1);
         if (soldier.Infected || IsFlagBot)
             slot = MeleeSlot;
-        else if (slot != MeleeSlot && Holds(soldier, MainSlot))
+        // A gun with no round left, loaded or spare, counts as none: a bot that kept choosing its dry main gun
+        // would never draw its side arm and never fire again.
+        else if (slot != MeleeSlot && Loaded(soldier, MainSlot))
             slot = MainSlot;
-        else if (slot != MeleeSlot && Holds(soldier, SideSlot))
+        else if (slot != MeleeSlot && Loaded(soldier, SideSlot))
             slot = SideSlot;
         SwitchWeapon(slot);
     }

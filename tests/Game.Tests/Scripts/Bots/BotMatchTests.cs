@@ -33,15 +33,19 @@ public sealed class BotMatchTests : IDisposable
     {
         // mode, minutes, score limit, game minutes allowed
         // Eight kills, not four: a match won in twenty seconds could end before a bot that spawned far off met anyone.
+        // Likewise ninety conquest points, not thirty: a team holding a point from the first capture had thirty about
+        // forty seconds in, before a bot shot early, back from a respawn far off, had always met anyone again. And
+        // four sabotage rounds, not two: a bot shot early in a round waits for the next, which its team may win
+        // while it is still on its way across the map.
         { GameMode.DeathMatch, 10, 8, 6 },
         { GameMode.TeamDeathMatch, 10, 8, 6 },
         { GameMode.CaptureTheFlag, 15, 2, 12 },
-        { GameMode.Conquest, 10, 30, 6 },
+        { GameMode.Conquest, 10, 90, 6 },
         { GameMode.Patrol, 10, 30, 6 },
         { GameMode.Infection, 3, 50, 5 },
         { GameMode.Training, 1, 1000, 2 },
         { GameMode.ArmsRace, 4, 21, 6 },
-        { GameMode.Sabotage, 10, 2, 8 },
+        { GameMode.Sabotage, 10, 4, 8 },
         { GameMode.Elimination, 10, 2, 8 },
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using SharedClasses;
@@ -71,6 +72,42 @@ public sealed class BotRoamTests : IDisposable
             Assert.InRange(Vector3.Distance(bot.TargetPosition, match.SafeZoneTargetPosition), 0, TargetRadius);
         }
     }
+
+    [Fact]
+    public void A_bot_sent_where_it_cannot_reach_roams_on_once_it_stands_where_its_way_ends()
+    {
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
+        var room = ServerBase.PlayerOf(ServerBase.HostClient)!.room!;
+        _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
+        var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
+        var bot = soldier.MB!;
+        var mesh = bot.agent!.NavMesh!;
+        // The local player's soldier stands on the bot's side, so that no fight takes the bot off its roaming.
+        PlayerControlls.Instance!.Team = soldier.Team;
+        // From the western edge of the area grid, a point beyond the mesh's western edge: the way there ends short of it.
+        var west = match.MAreaGrid.MinBy(p => p.X);
+        Place(soldier, west);
+        _client.Step();
+        var beyond = west with { X = mesh.Data.Origin.X - 20 };
+        var next = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, west));
+        match.MAreaGrid = [next];
+
+        bot.SetDestination(beyond);
+        Assert.Equal(NavMeshPathStatus.Partial, bot.agent.PathStatus);
+        Assert.True(Vector3.Distance(bot.agent.PathEnd with { Y = 0 }, beyond with { Y = 0 }) > 10, $"The way to {beyond} ends at {bot.agent.PathEnd}");
+        int frames = 0;
+        for (; frames < 30 * FramesPerSecond && Vector3.Distance(soldier.FastPos, bot.agent.PathEnd) > 0.5f; frames++)
+            _client.Step();
+        Assert.True(frames < 30 * FramesPerSecond, $"The bot never got to where its way ends, {bot.agent.PathEnd}: it stands at {soldier.FastPos}");
+        Assert.Equal(beyond, bot.TargetPosition);
+
+        // A few decision steps later it has given the point up and roams on to the next one.
+        _client.Step(2 * FramesPerSecond);
+        Assert.Equal(next, bot.TargetPosition);
+        Assert.Equal(NavMeshPathStatus.Complete, bot.agent.PathStatus);
+    }
+
+    private const int FramesPerSecond = 60;
 
     [Fact]
     public void A_bot_lets_go_of_a_target_that_has_come_over_to_its_side()

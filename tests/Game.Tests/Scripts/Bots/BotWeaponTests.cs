@@ -12,8 +12,9 @@ namespace Game.Tests.Scripts.Bots;
 
 /// <summary>
 /// The weapon in a bot's hands, on the host: a bot takes up its main gun again after holding its knife, takes its
-/// side arm when it has no main gun, and never draws a weapon without rounds, as the knife, which the fire gate does
-/// not strike with: an infected bot, sent for its knife, keeps its gun. The server's slot says what the bot asked for.
+/// side arm when it has no main gun or one shot dry, and never draws a weapon without rounds, as the knife, which the
+/// fire gate does not strike with: an infected bot, sent for its knife, keeps its gun. The server's slot says what the
+/// bot asked for.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class BotWeaponTests : IDisposable
@@ -53,12 +54,24 @@ public sealed class BotWeaponTests : IDisposable
         Assert.Equal(MainSlot, bot.currentWeaponSlot);
     }
 
-    [Fact]
-    public void A_bot_without_a_main_gun_takes_its_side_arm_and_never_the_empty_slot_nor_its_knife()
+    [Theory]
+    // whether the main slot is empty, or holds a gun shot dry with no spare rounds left
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bot_without_a_main_gun_to_fire_takes_its_side_arm_and_never_the_empty_slot_nor_its_knife(bool emptySlot)
     {
         var (_, _, bot, onServer) = OneBotMatch(_client, GameMode.TeamDeathMatch, new RoomRules(DummyBots: true));
         Assert.NotEqual(0, bot.weaponSlotOccupant[SideSlot].WeaponID);
-        bot.weaponSlotOccupant[MainSlot].WeaponID = 0;
+        if (emptySlot)
+        {
+            bot.weaponSlotOccupant[MainSlot].WeaponID = 0;
+        }
+        else
+        {
+            Assert.NotEqual(0, bot.weaponSlotOccupant[MainSlot].WeaponID);
+            bot.weaponSlotOccupant[MainSlot].weaponAmmo = 0;
+            bot.weaponSlotOccupant[MainSlot].weaponClip = 0;
+        }
         DeviceRandom.Seed(3);
 
         var chosen = Choices(bot, onServer, 12);
