@@ -180,7 +180,8 @@ public sealed partial class SceneRenderer : IDisposable
 
             var model = renderer.Transform.LocalToWorldMatrix;
             var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
-            // What lies wholly outside the view, or is a detail too small to make out, costs nothing but this test.
+            // What lies wholly outside the view, is a detail too small to make out or lies beyond the far plane's
+            // reach costs nothing but this test.
             if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds))
                 continue;
             CountBox(bounds, worldToClip, view);

@@ -12,7 +12,8 @@ public sealed partial class Camera
     /// <summary>
     /// Renderers marked <see cref="MeshRenderer.IsDetail"/> whose bounds would span fewer pixels than this on the
     /// camera's picture are not drawn, nor is any renderer of a level-of-detail group whose whole height would or
-    /// that lies farther than the far clip plane in any direction; 0, the default, draws every one.
+    /// that lies farther than the far clip plane in any direction, nor any renderer whose bounds lie wholly that far
+    /// off; 0, the default, draws every one.
     /// </summary>
     public float DetailCullPixels
     {
