@@ -95,15 +95,18 @@ public sealed class BotRoamTests : IDisposable
         bot.SetDestination(beyond);
         Assert.Equal(NavMeshPathStatus.Partial, bot.agent.PathStatus);
         Assert.True(Vector3.Distance(bot.agent.PathEnd with { Y = 0 }, beyond with { Y = 0 }) > 10, $"The way to {beyond} ends at {bot.agent.PathEnd}");
+        var end = bot.agent.PathEnd;
+        // It keeps the point until a decision step finds it standing where its way ends, which may come before it
+        // stands on that spot exactly: the step counts a metre on the level as there.
         int frames = 0;
-        for (; frames < 30 * FramesPerSecond && Vector3.Distance(soldier.FastPos, bot.agent.PathEnd) > 0.5f; frames++)
+        for (; frames < 30 * FramesPerSecond && bot.TargetPosition == beyond; frames++)
             _client.Step();
-        Assert.True(frames < 30 * FramesPerSecond, $"The bot never got to where its way ends, {bot.agent.PathEnd}: it stands at {soldier.FastPos}");
-        Assert.Equal(beyond, bot.TargetPosition);
+        Assert.True(frames < 30 * FramesPerSecond, $"The bot kept the point it cannot reach; its way ends at {end}, it stands at {soldier.FastPos}");
+        Assert.True(Vector3.Distance(soldier.FastPos with { Y = 0 }, end with { Y = 0 }) < 1.5f, $"The bot gave the point up at {soldier.FastPos}, short of where its way ends, {end}");
 
-        // A few decision steps later it has given the point up and roams on to the next one.
-        _client.Step(2 * FramesPerSecond);
+        // It roams on to the next point.
         Assert.Equal(next, bot.TargetPosition);
+        _client.Step();
         Assert.Equal(NavMeshPathStatus.Complete, bot.agent.PathStatus);
     }
 
