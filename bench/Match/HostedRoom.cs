@@ -18,18 +18,18 @@ namespace Game.Benchmarks.Match;
 
 /// <summary>
 /// A hosted game with one team match in play on the Harbour: the host device runs the server with the shipped game
-/// tables, one visitor device has joined over UDP on 127.0.0.1, and bots fill the room to the size asked. The host's
-/// client described the room from the map's own scene, as a room authority does, so positions pack in the map's
-/// stage box. Every simulated 15 Hz step, each soldier walks on, and the host's client sends the transforms of its own
-/// soldier and of every bot, the visitor those of its own, stamped on their time line. The server's files go to a
-/// temporary folder.
+/// tables, visitor devices (one unless asked) have joined over UDP on 127.0.0.1, and bots fill the room to the size
+/// asked. The host's client described the room from the map's own scene, as a room authority does, so positions pack
+/// in the map's stage box. Every simulated 15 Hz step, each soldier walks on, and the host's client sends the
+/// transforms of its own soldier and of every bot, each visitor those of its own, stamped on their time line. The
+/// server's files go to a temporary folder.
 /// </summary>
 internal sealed class HostedRoom : IDisposable
 {
     public const ushort RoomID = 1;
     private const string MapScene = "Harbour";
     private const uint HostUID = 1001;
-    private const uint VisitorUID = 1002;
+    private const uint FirstVisitorUID = 1002;
     private const float FrameSeconds = 1f / 60f;
     private const float WalkingSpeed = 5f;
     private const float MaxTurnPerStep = 0.2f;
@@ -40,22 +40,33 @@ internal sealed class HostedRoom : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "room-tick-bench-" + Guid.NewGuid().ToString("N"));
     private readonly EngineLoop _hostLoop = NewDevice("host");
-    private readonly EngineLoop _visitorLoop = NewDevice("visitor");
+    private readonly EngineLoop[] _visitorLoops;
     private readonly NetworkHost _networkHost;
-    private readonly NetworkClient _networkClient;
-    private readonly BulkMessageManager _hostClientBulk = new("host client");
-    private readonly BulkMessageManager _visitorBulk = new("visitor");
+    private readonly NetworkClient[] _networkClients;
     private readonly Random _random = new(7);
-    private readonly Player[] _hostSoldiers;
-    private readonly Player[] _visitorSoldiers;
     private readonly float[] _headings = new float[byte.MaxValue + 1];
-    private ushort _sequence;
-    private float _clientTimeLine;
-    private MessageReader? _hostClientStep;
-    private MessageReader? _visitorStep;
 
-    public HostedRoom(int soldiers, bool recording)
+    // Device 0 is the host's own client, device 1 on the visitors; each speaks for its own soldiers.
+    private readonly Sender[] _senders;
+    private float _clientTimeLine;
+
+    /// <summary>One device's client: its connection, the soldiers it speaks for, its bulk writer and what it wrote last.</summary>
+    private sealed class Sender(int client, Player player, Player[] soldiers, string name)
     {
+        public int Client { get; } = client;
+        public Player Player { get; } = player;
+        public Player[] Soldiers { get; } = soldiers;
+        public BulkMessageManager Bulk { get; } = new(name);
+        public ushort Sequence;
+        public MessageReader? Step;
+    }
+
+    public HostedRoom(int soldiers, bool recording, int visitors = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(visitors, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(visitors, soldiers - 1);
+        _visitorLoops = [.. Enumerable.Range(1, visitors).Select(i => NewDevice("visitor " + i))];
+        _networkClients = new NetworkClient[visitors];
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
         Funcs.logFilePath = Path.Combine(_folder, "Infolog.txt");
@@ -67,10 +78,14 @@ internal sealed class HostedRoom : IDisposable
             throw new InvalidOperationException("The host did not start.");
         StepUntil(() => InstanceOn(_hostLoop.Scenes) is not null);
         Server = InstanceOn(_hostLoop.Scenes)!;
-        _networkClient = new NetworkClient(global::OfflineServer.CreateCatalog(), _visitorLoop);
-        _networkClient.ConnectInBackground("127.0.0.1", _networkHost.Port, completed: null);
-        StepUntil(() => InstanceOn(_visitorLoop.Scenes) is not null);
-        Visitor = _networkClient.ConnectionId;
+        for (int i = 0; i < visitors; i++)
+        {
+            var loop = _visitorLoops[i];
+            _networkClients[i] = new NetworkClient(global::OfflineServer.CreateCatalog(), loop);
+            _networkClients[i].ConnectInBackground("127.0.0.1", _networkHost.Port, completed: null);
+            StepUntil(() => InstanceOn(loop.Scenes) is not null);
+        }
+        Visitor = _networkClients[0].ConnectionId;
 
         _hostLoop.MakeCurrent();
         var tables = new Tables.Constants();
@@ -93,15 +108,17 @@ internal sealed class HostedRoom : IDisposable
         HostPlayer = JoinedPlayer(HostClient, HostUID, "Host");
         DescribeRoomFromItsMap(tables, map);
         JoinRoom(false, HostPlayer, RoomID, false, 0, "");
-        VisitorPlayer = JoinedPlayer(Visitor, VisitorUID, "Visitor");
-        Room.AddBots(soldiers - 2, asNPC: false);
+        var visitorPlayers = _networkClients.Select((client, i) => JoinedPlayer(client.ConnectionId, FirstVisitorUID + (uint)i, "Visitor " + (i + 1))).ToArray();
+        VisitorPlayer = visitorPlayers[0];
+        Room.AddBots(soldiers - 1 - visitors, asNPC: false);
         if (Room.Participants.Count() != soldiers)
             throw new InvalidOperationException("The room holds " + Room.Participants.Count() + " soldiers, not " + soldiers + ".");
         foreach (var soldier in Room.Participants.ToArray())
             Respawn(soldier, false, false);
-        _visitorSoldiers = [VisitorPlayer];
         // The host speaks for the bots.
-        _hostSoldiers = [.. Room.PlayersArr.OfType<Player>().Where(p => p != VisitorPlayer)];
+        Player[] hostSoldiers = [.. Room.PlayersArr.OfType<Player>().Where(p => !visitorPlayers.Contains(p))];
+        _senders = [new Sender(HostClient, HostPlayer, hostSoldiers, "host client"),
+            .. visitorPlayers.Select(p => new Sender(p.client!.Value, p, [p], p.Data.PublicInfo.UserName))];
         foreach (var soldier in Room.PlayersArr.OfType<Player>())
             _headings[soldier.RUID] = _random.NextSingle() * MathF.Tau;
 
@@ -120,20 +137,22 @@ internal sealed class HostedRoom : IDisposable
 
     public Room Room { get; }
 
-    /// <summary>The visitor's connection: a client that receives everything the room sends its members.</summary>
+    /// <summary>The first visitor's connection: a client that receives everything the room sends its members.</summary>
     public int Visitor { get; }
 
     public Player HostPlayer { get; }
 
     public Player VisitorPlayer { get; }
 
+    /// <summary>The devices whose clients speak for soldiers: the host's own client (device 0) and the visitors.</summary>
+    public int Devices => _senders.Length;
+
     /// <summary>What the clients do for the next step of <paramref name="seconds"/>: their soldiers walk on and each writes its bulk message.</summary>
     public void PrepareStep(float seconds)
     {
-        _sequence = _sequence >= LastTransformSequenceNumber ? (ushort)1 : (ushort)(_sequence + 1);
         _clientTimeLine += seconds;
-        _hostClientStep = SoldierTransforms(_hostClientBulk, _hostSoldiers, seconds);
-        _visitorStep = SoldierTransforms(_visitorBulk, _visitorSoldiers, seconds);
+        foreach (var sender in _senders)
+            sender.Step = SoldierTransforms(sender, seconds, _clientTimeLine);
     }
 
     /// <summary>What a second of walking leaves behind for the room's pass alone: no soldier has been idle.</summary>
@@ -150,10 +169,50 @@ internal sealed class HostedRoom : IDisposable
     /// </summary>
     public void Frame(float seconds)
     {
-        ReadBulkMessage(HostClient, HostPlayer, _hostClientStep!, SendMode.Unreliable);
-        ReadBulkMessage(Visitor, VisitorPlayer, _visitorStep!, SendMode.Unreliable);
+        foreach (var sender in _senders)
+            ReadBulkMessage(sender.Client, sender.Player, sender.Step!, SendMode.Unreliable);
         Server.ServerFrame(seconds);
     }
+
+    /// <summary>
+    /// A device's client takes its 15 Hz step in play: its soldiers walk on for <paramref name="seconds"/> and its bulk
+    /// message goes through its own transport, unreliable, as a match client's does; the server reads it in its next frame.
+    /// </summary>
+    public void SendStep(int device, float seconds)
+    {
+        var sender = _senders[device];
+        MessageReader step = SoldierTransforms(sender, seconds, Room.Timeline);
+        var loop = device == 0 ? _hostLoop : _visitorLoops[device - 1];
+        loop.MakeCurrent();
+        if (!loop.Scenes.FindObjectsOfType<GameServerClient>().Single().SendMessage(Message.Create(Tags.SendBulkMessage, step.Payload), SendMode.Unreliable))
+            throw new InvalidOperationException("Device " + device + " could not send its step.");
+        _hostLoop.MakeCurrent();
+    }
+
+    /// <summary>
+    /// One frame of <paramref name="seconds"/> on every device as play runs it, the host's first (its server frame
+    /// among its loop's work); returns the bulk messages each visitor took in, by visitor, which are then let go.
+    /// </summary>
+    public int[] PlayFrame(float seconds)
+    {
+        _hostLoop.Step(seconds);
+        var bulkMessages = new int[_visitorLoops.Length];
+        for (int i = 0; i < _visitorLoops.Length; i++)
+        {
+            _visitorLoops[i].Step(seconds);
+            if (InstanceOn(_visitorLoops[i].Scenes) is { } link)
+            {
+                bulkMessages[i] = link.MessageBuffers.Count(m => m.Tag == Tags.SendBulkMessage);
+                link.MessageBuffers.Clear();
+            }
+        }
+        InstanceOn(_hostLoop.Scenes)?.MessageBuffers.Clear();
+        _hostLoop.MakeCurrent();
+        return bulkMessages;
+    }
+
+    /// <summary>What visitor <paramref name="visitor"/> (from 0) took in from the network so far.</summary>
+    public TrafficCount Received(int visitor) => _networkClients[visitor].Received;
 
     /// <summary>
     /// Lets both devices take in what the server sent and answer it, outside the measured frames. The transport's
@@ -164,24 +223,28 @@ internal sealed class HostedRoom : IDisposable
     {
         Thread.Sleep(pause);
         _hostLoop.Step(0f);
-        _visitorLoop.Step(0f);
+        foreach (var loop in _visitorLoops)
+            loop.Step(0f);
         _hostLoop.Step(0f);
         InstanceOn(_hostLoop.Scenes)?.MessageBuffers.Clear();
-        InstanceOn(_visitorLoop.Scenes)?.MessageBuffers.Clear();
+        foreach (var loop in _visitorLoops)
+            InstanceOn(loop.Scenes)?.MessageBuffers.Clear();
         _hostLoop.MakeCurrent();
     }
 
     /// <summary>
     /// A client's step of soldier transforms, one record per soldier (flags, room id, packed position, packed look
-    /// point ahead of it), written with the client's bulk writer and taken with its frame stamp. Each soldier walks
-    /// on, turning a little, and turns back from the edges of the stage.
+    /// point ahead of it), written with the client's bulk writer and taken with its frame stamp at
+    /// <paramref name="timeLine"/>. Each soldier walks on, turning a little, and turns back from the edges of the stage.
     /// </summary>
-    private MessageReader SoldierTransforms(BulkMessageManager bulk, Player[] soldiers, float seconds)
+    private MessageReader SoldierTransforms(Sender sender, float seconds, float timeLine)
     {
         var (min, max) = (Room.MapInfo.MinStageLenght, Room.MapInfo.MaxStageLenght);
+        var bulk = sender.Bulk;
+        sender.Sequence = sender.Sequence >= LastTransformSequenceNumber ? (ushort)1 : (ushort)(sender.Sequence + 1);
         var writer = bulk.GetWriter(0, Tags.MovePlayerTag);
-        writer.Write(_sequence);
-        foreach (Player soldier in soldiers)
+        writer.Write(sender.Sequence);
+        foreach (Player soldier in sender.Soldiers)
         {
             ref float heading = ref _headings[soldier.RUID];
             heading += (_random.NextSingle() - 0.5f) * 2f * MaxTurnPerStep;
@@ -198,7 +261,7 @@ internal sealed class HostedRoom : IDisposable
             writer.Write((uint)Funcs.CompressVector3(position + direction * 10f + LookAhead, min, max, false));
         }
         bulk.Close(0);
-        Message message = bulk.TakeClientMessage(0, BulkMessageManager.FrameStamp(_clientTimeLine, Room.RecFPS))!;
+        Message message = bulk.TakeClientMessage(0, BulkMessageManager.FrameStamp(timeLine, Room.RecFPS))!;
         return message.GetReader();
     }
 
@@ -265,9 +328,7 @@ internal sealed class HostedRoom : IDisposable
         long started = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(started) < ConnectionSettling)
         {
-            _hostLoop.Step(FrameSeconds);
-            _visitorLoop.Step(FrameSeconds);
-            _hostLoop.MakeCurrent();
+            StepEveryDevice();
             Thread.Sleep(5);
         }
     }
@@ -279,18 +340,25 @@ internal sealed class HostedRoom : IDisposable
         {
             if (Stopwatch.GetElapsedTime(started) > Patience)
                 throw new TimeoutException("The local game did not get there in time.");
-            _hostLoop.Step(FrameSeconds);
-            _visitorLoop.Step(FrameSeconds);
-            _hostLoop.MakeCurrent();
+            StepEveryDevice();
             Thread.Sleep(1);
         }
+    }
+
+    private void StepEveryDevice()
+    {
+        _hostLoop.Step(FrameSeconds);
+        foreach (var loop in _visitorLoops)
+            loop.Step(FrameSeconds);
+        _hostLoop.MakeCurrent();
     }
 
     public void Dispose()
     {
         lock (Rooms)
             Rooms.Clear();
-        _networkClient.Dispose();
+        foreach (var client in _networkClients)
+            client.Dispose();
         _networkHost.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -95,6 +95,22 @@ public sealed class TaggedTransportTests : IDisposable
     }
 
     [Fact]
+    public void The_client_counts_every_datagram_it_takes_in_with_the_bytes_of_its_envelope()
+    {
+        Connection connection = ConnectClient();
+        TrafficCount before = _client.Received;
+
+        // An unreliable envelope of a flags byte, a u16 tag and 100 bytes goes in one datagram of its own.
+        Assert.True(connection.Send(Message.Create(9, new byte[100]), SendMode.Unreliable));
+        Network.PollUntil(() => _atClient.Count == 1, PollBoth);
+
+        TrafficCount taken = _client.Received - before;
+        Assert.InRange(taken.Datagrams, 1, 3);
+        Assert.InRange(taken.Bytes, 103 + 1, 103 + 64 * taken.Datagrams);
+        Assert.Equal(taken.Bytes + 28 * taken.Datagrams, taken.WireBytes);
+    }
+
+    [Fact]
     public void Reliable_messages_keep_their_order()
     {
         ConnectClient();

@@ -75,6 +75,9 @@ public sealed partial class NetworkClient : IDisposable
     /// <summary>Messages dropped because they were malformed or named an unknown object, kind or handler.</summary>
     public int DroppedMessages { get; private set; }
 
+    /// <summary>What this device took in from the network; nothing for the host's own client, which has no socket.</summary>
+    public TrafficCount Received => _transport?.Received ?? default;
+
     public bool TryGetObject(uint objectId, out NetworkObject networkObject)
     {
         if (_localHost is not null)

@@ -18,6 +18,8 @@ internal static class LiteNetGlue
             // batch of a full room seldom needs splitting into fragments, which the library allocates for.
             MtuDiscovery = true,
             DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+            // A few counter additions per datagram, so that what a connection costs on the wire can be read.
+            EnableStatistics = true,
         };
     }
 

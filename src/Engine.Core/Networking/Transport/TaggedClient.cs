@@ -62,6 +62,9 @@ public sealed partial class TaggedClient : IDisposable
     /// <summary>Envelopes too short to read, dropped without ending the connection.</summary>
     public int DroppedMessages { get; private set; }
 
+    /// <summary>What this client took in from the network since it started, every datagram counted.</summary>
+    public TrafficCount Received => new(_manager.Statistics.PacketsReceived, _manager.Statistics.BytesReceived);
+
     /// <summary>Connects and waits, polling, until connected, refused or out of time. True when connected.</summary>
     public bool Connect(string host, int port, TimeSpan timeout)
     {
