@@ -7,7 +7,9 @@ namespace Game.Benchmarks.Match;
 /// <summary>
 /// What a visitor's device takes in from the network while the room's 16 soldiers walk on the Harbour, played in real
 /// time: every device steps its 60 Hz frames, and each client sends its soldiers' transforms at its own 15 Hz step,
-/// the devices' steps falling where they fall, as on devices that joined at different moments. With
+/// the devices' steps falling where they fall, as on devices that joined at different moments. Where they fall
+/// decides which sends share a datagram, so the measure runs in rounds, each device's step moved to a new moment
+/// of its own at the start of each. With
 /// <c>joined</c> every soldier is a player on a device of its own (the host's own client and 15 visitors over UDP);
 /// with <c>bots</c> the host's client speaks for its soldier and 14 bots, beside one visitor. The room records its
 /// match, as a room in play does. Not a BenchmarkDotNet case: the network library's packets depend on the wall
@@ -23,8 +25,9 @@ internal static class RelayBandwidthRun
     private const int StepsPerSecond = 15;
     private const float FrameSeconds = 1f / FramesPerSecond;
     private const float StepSeconds = 1f / StepsPerSecond;
-    private const int WarmUpSeconds = 3;
+    private const int WarmUpSeconds = 4;
     private const int MeasuredSeconds = 20;
+    private const int Rounds = 10;
 
     public static void Run(string kind)
     {
@@ -36,9 +39,10 @@ internal static class RelayBandwidthRun
         };
         using var game = new HostedRoom(Soldiers, recording: true, visitors);
         var random = new Random(11);
-        // Each device's next step, in frames of the run: devices start their steps at moments of their own.
-        var nextStep = Enumerable.Range(0, game.Devices).Select(_ => random.NextDouble() * FramesPerSecond / StepsPerSecond).ToArray();
         const double framesPerStep = (double)FramesPerSecond / StepsPerSecond;
+        // Each device's next step, in frames of the run.
+        var nextStep = new double[game.Devices];
+        int roundFrames = MeasuredSeconds * FramesPerSecond / Rounds;
 
         var before = new TrafficCount[visitors];
         var bulkMessages = new long[visitors];
@@ -48,6 +52,11 @@ internal static class RelayBandwidthRun
         long measuredFrom = started;
         for (int frame = 0; frame < frames; frame++)
         {
+            if (frame % roundFrames == 0)
+            {
+                for (int device = 0; device < nextStep.Length; device++)
+                    nextStep[device] = frame + random.NextDouble() * framesPerStep;
+            }
             if (frame == warmUpFrames)
             {
                 for (int i = 0; i < visitors; i++)
