@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 
 // The transform blocks: soldiers', vehicles' and world objects' positions, which make most of the traffic. Each
 // body opens with the sender's sequence number for its sub-tag; the records after it are applied in place and
@@ -18,7 +19,6 @@ public partial class ServerBase
     private const int PackedPositionBytes = sizeof(ulong);
     private const int PackedVelocityBytes = sizeof(uint);
     private const int PackedRotationBytes = sizeof(uint);
-    private const int PackedLookPointBytes = sizeof(uint);
 
     /// <summary>
     /// Takes the next sequence number <paramref name="number"/> of a sender's transform sub-tag, whose last
@@ -46,13 +46,12 @@ public partial class ServerBase
             int recordStart = reader.Position;
             byte flags = reader.ReadByte();
             var soldier = room.PlayersArr[reader.ReadByte()];
-            // Only these flag values carry a position; every value from 2 on carries a look point.
-            bool hasPosition = flags is 1 or 3;
-            bool hasLookPoint = flags >= 2;
+            bool hasPosition = MovementEntry.HasPosition(flags);
+            bool hasLookPoint = MovementEntry.HasLookPoint(flags);
             bool mayAct = MayActFor(block.Client, block.Sender, soldier);
             if (soldier is null || !mayAct)
             {
-                StepOver(reader, block, (hasPosition ? PackedPositionBytes : 0) + (hasLookPoint ? PackedLookPointBytes : 0));
+                StepOver(reader, block, MovementEntry.FieldBytes(flags));
             }
             else
             {

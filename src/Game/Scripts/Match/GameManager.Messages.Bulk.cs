@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -144,14 +145,28 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Each entry moves one soldier; an empty slot ends the block.</summary>
+    /// <summary>
+    /// Each entry moves one soldier. The server joins the entries of every sender into one block, so the entry of a
+    /// soldier this device does not hold (yet) is stepped over and the soldiers after it still move.
+    /// </summary>
     private void MovementsReceived(MessageReader body)
     {
         while (body.Remaining > 0)
         {
             byte actions = body.ReadByte();
-            TmpPlayer = FindPlayerWithRUID(body.ReadByte()) ?? throw new InvalidDataException("A movement entry names an empty room slot");
-            TmpPlayer.RpcSyncTrans(body, actions);
+            if (FindPlayerWithRUID(body.ReadByte()) is { } soldier)
+            {
+                TmpPlayer = soldier;
+                soldier.RpcSyncTrans(body, actions);
+            }
+            else if (body.Remaining >= MovementEntry.FieldBytes(actions))
+            {
+                body.Position += MovementEntry.FieldBytes(actions);
+            }
+            else
+            {
+                throw new InvalidDataException("A movement entry runs past the end of its block");
+            }
         }
     }
 

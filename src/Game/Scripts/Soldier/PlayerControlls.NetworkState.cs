@@ -10,7 +10,7 @@ namespace Soldier;
 public partial class PlayerControlls
 {
     /// <summary>Flags of a <c>MovePlayerTag</c> entry.</summary>
-    public const byte PositionFollows = 1 << 0, AimFollows = 1 << 1;
+    public const byte PositionFollows = MovementEntry.PositionFollows, AimFollows = MovementEntry.AimFollows;
 
     /// <summary>The flags of the state word, in bit order.</summary>
     public const int SyncedFlagCount = 6;

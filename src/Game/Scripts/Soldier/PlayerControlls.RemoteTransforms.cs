@@ -1,6 +1,7 @@
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
+using SharedClasses;
 using MatchFlow;
 
 namespace Soldier;
@@ -17,8 +18,8 @@ public partial class PlayerControlls
     {
         ArgumentNullException.ThrowIfNull(reader);
         var match = GameManager.Instance ?? throw new InvalidOperationException("A movement entry arrived outside a match.");
-        bool hasPosition = (flags & ~AimFollows) == PositionFollows;
-        bool hasAim = flags >= AimFollows;
+        bool hasPosition = MovementEntry.HasPosition(flags);
+        bool hasAim = MovementEntry.HasLookPoint(flags);
         ulong position = hasPosition ? reader.ReadUInt64() : 0;
         uint aim = hasAim ? reader.ReadUInt32() : 0;
         if (IsControllable)
