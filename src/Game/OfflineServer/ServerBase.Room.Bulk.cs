@@ -30,6 +30,29 @@ public partial class ServerBase
             return manager;
         }
 
+        // A frame that brings the relay clock within this of the step ends the step: four float frames of 1/60 s
+        // may sum a hair short of 1/15 s, and the step would otherwise wait a whole frame more.
+        private const float RelayStepTolerance = 1e-4f;
+
+        // Seconds gathered towards the room's next step of bulk blocks.
+        private float _relayStepTime;
+
+        /// <summary>
+        /// Moves the room's relay clock on by <paramref name="deltaTime"/>; true when a step of the room's frame rate
+        /// (<see cref="RecFPS"/>, the clients' step) has gathered, so that the server sends the step's bulk blocks.
+        /// A long frame sends what it holds at once and owes no steps.
+        /// </summary>
+        public bool RelayStepDue(float deltaTime)
+        {
+            _relayStepTime += deltaTime;
+            float step = 1f / Math.Max(RecFPS, (byte)1);
+            if (_relayStepTime < step - RelayStepTolerance)
+                return false;
+            float left = _relayStepTime - step;
+            _relayStepTime = left > 0 && left < step ? left : 0;
+            return true;
+        }
+
         // The label helps tell batches apart while debugging; nothing reads it.
         private static string BulkWriterName(int connection) => connection.ToString(CultureInfo.InvariantCulture);
     }

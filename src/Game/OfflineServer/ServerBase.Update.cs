@@ -10,6 +10,10 @@ public partial class ServerBase
     private readonly List<Room> _frameRooms = [];
     private readonly List<Room> _secondRooms = [];
 
+    // The one bulk message of a member's step, written anew for each member; its buffer keeps the size a full
+    // room's step needs.
+    private readonly BulkBatchJoiner _memberBatch = new(1024);
+
     /// <summary>Only the host's own object is the server; every other player object only carries the link.</summary>
     private bool IsServing => this is OfflineServer { IsOnHost: true, IsLocalPlayer: true } && Instance == this;
 
@@ -28,7 +32,8 @@ public partial class ServerBase
             if (room.RecordInitialized)
                 room.Timeline += deltaTime;
             room.AdvanceTakedowns(deltaTime);
-            FlushBulkWriters(room);
+            if (room.RelayStepDue(deltaTime))
+                FlushBulkWriters(room);
         }
         _secondAccumulator += deltaTime;
         if (_secondAccumulator < 1f)
@@ -95,31 +100,41 @@ public partial class ServerBase
         return into;
     }
 
-    /// <summary>Each batch of bulk blocks goes, without a frame stamp, to every member but the one it leaves out.</summary>
+    /// <summary>
+    /// The room's step of bulk blocks: every member gets one bulk message, without a frame stamp, of every batch
+    /// that does not leave it out, so that sixteen players cost a member one message a step and not fifteen, and
+    /// the senders' soldier entries of one kind share a block. The reliable blocks go before the unreliable ones, as
+    /// each sender's did in messages of their own; the link to a member delivers the whole message reliably anyway.
+    /// </summary>
     private void FlushBulkWriters(Room room)
     {
         lock (room.BulkWriters)
         {
-            foreach (var (omitted, manager) in room.BulkWriters)
+            try
             {
-                foreach (int mode in (ReadOnlySpan<int>)[1, 0])
+                List<int> members = room.clients;
+                for (int index = 0; index < members.Count; index++)
                 {
-                    var batch = manager.ServerBatch(mode);
-                    if (batch.IsEmpty)
-                        continue;
-                    try
+                    int member = members[index];
+                    _memberBatch.Clear();
+                    foreach (int mode in (ReadOnlySpan<int>)[1, 0])
                     {
-                        List<int> members = room.clients;
-                        for (int index = 0; index < members.Count; index++)
+                        foreach (var (omitted, manager) in room.BulkWriters)
                         {
-                            if (members[index] != omitted)
-                                Server.SendMessage(members[index], Tags.SendBulkMessage, batch);
+                            if (omitted != member)
+                                _memberBatch.Append(manager.ServerBatch(mode));
                         }
                     }
-                    finally
-                    {
-                        manager.ClearServerBatch(mode);
-                    }
+                    if (_memberBatch.Writer.Length > 0)
+                        Server.SendMessage(member, Tags.SendBulkMessage, _memberBatch.Writer.WrittenSpan);
+                }
+            }
+            finally
+            {
+                foreach (var manager in room.BulkWriters.Values)
+                {
+                    manager.ClearServerBatch(1);
+                    manager.ClearServerBatch(0);
                 }
             }
         }
