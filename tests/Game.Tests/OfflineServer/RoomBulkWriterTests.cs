@@ -49,6 +49,25 @@ public class RoomBulkWriterTests
         Assert.NotSame(first.GetBulkWriter(null), second.GetBulkWriter(null));
     }
 
+    public static TheoryData<string, float[], bool[]> Frames => new()
+    {
+        { "60 Hz frames end a step every fourth frame", [1f / 60, 1f / 60, 1f / 60, 1f / 60, 1f / 60, 1f / 60, 1f / 60, 1f / 60],
+            [false, false, false, true, false, false, false, true] },
+        { "15 Hz frames end one each", [1f / 15, 1f / 15, 1f / 15], [true, true, true] },
+        { "a frame past the step keeps the rest towards the next", [0.05f, 0.05f, 0.05f, 0.05f, 0.05f], [false, true, true, true, false] },
+        { "a long frame owes no steps", [0.5f, 1f / 60, 1f / 60, 1f / 60, 1f / 60], [true, false, false, false, true] },
+        { "a frame of no time ends none", [0f, 0f], [false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void The_room_sends_its_bulk_blocks_at_its_15_Hz_step(string what, float[] frames, bool[] due)
+    {
+        var room = new Room();
+
+        Assert.True(due.SequenceEqual(frames.Select(room.RelayStepDue)), what);
+    }
+
     [Fact]
     public void Callers_on_several_threads_holding_the_table_lock_share_one_manager_per_connection()
     {

@@ -126,6 +126,39 @@ public sealed class ServerLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_member_gets_one_bulk_message_a_step_of_every_batch_but_its_own_with_the_movement_entries_in_one_block()
+    {
+        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch);
+        JoinRoom(false, _world.Host, 7, false, 0, "");
+        JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "First"), 7, false, 0, "");
+        JoinRoom(false, RoomWorld.OnlinePlayer(502, 3002, "Second"), 7, false, 0, "");
+        _world.HostReceived();
+        lock (room.BulkWriters)
+        {
+            WriteBlock(room.GetBulkWriter(501), 0, Tags.MovePlayerTag, 0x11);
+            WriteBlock(room.GetBulkWriter(502), 0, Tags.MovePlayerTag, 0x22);
+            WriteBlock(room.GetBulkWriter(502), 1, Tags.SyncAim, 0x33);
+            WriteBlock(room.GetBulkWriter(null), 1, Tags.SyncAim, 0x44);
+            WriteBlock(room.GetBulkWriter(HostClient), 0, Tags.MovePlayerTag, 0x55);
+        }
+
+        _world.Game.Server.ServerFrame(1f / 15);
+
+        // | 0005 SyncAim 33 | 0005 SyncAim 44 |, the reliable blocks first, then | 0006 MovePlayerTag 11 22 |; the
+        // host's own entry 55 stays out.
+        string aim = Tags.SyncAim.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal([(Tags.SendBulkMessage, "0005" + aim + "33" + "0005" + aim + "44" + "0006" + "0001" + "1122")],
+            _world.HostReceived().Select(m => (m.Tag, Convert.ToHexString(m.Data))));
+        Assert.All(room.BulkWriters.Values, manager => Assert.Equal((0, 0), (manager.reliableBulkMessageWriter.Length, manager.unreliableBulkMessageWriter.Length)));
+    }
+
+    private static void WriteBlock(global::Functions.BulkMessageManager manager, int sendMode, ushort subTag, byte body)
+    {
+        manager.GetWriter(sendMode, subTag).Write(body);
+        manager.Close(sendMode);
+    }
+
+    [Fact]
     public void The_once_a_second_loop_runs_when_a_second_of_frames_has_gathered()
     {
         LastPass = "";

@@ -48,27 +48,36 @@ public sealed class BulkBlockLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_movement_block_stops_at_an_empty_slot_with_one_warning()
+    public void A_movement_entry_for_an_empty_slot_is_stepped_over_and_the_soldiers_after_it_move()
     {
-        var first = new Vector3(1f, 2f, 3f);
+        // The server joins every sender's entries in one block, so a soldier this device lacks sits among them.
+        Vector3 first = new(1f, 2f, 3f), last = new(-5f, 1f, 7f);
         byte[] body = MessageStage.Written(w =>
         {
+            // | moved: room id 2 | position |
             w.Write((byte)1);
             w.Write((byte)2);
             w.Write(MessageStage.PackedPosition(first));
-            w.Write((byte)1);
+            // | moved and turned: room id 9, empty | position | look point |
+            w.Write((byte)3);
             w.Write((byte)9);
             w.Write(MessageStage.PackedPosition(first));
+            w.Write(0x01020304u);
+            // | turned: room id 10, empty | look point |
+            w.Write((byte)2);
+            w.Write((byte)10);
+            w.Write(0x01020304u);
+            // | moved: room id 3 | position |
             w.Write((byte)1);
             w.Write((byte)3);
-            w.Write(MessageStage.PackedPosition(first));
+            w.Write(MessageStage.PackedPosition(last));
         });
 
         _stage.Bulk((Tags.MovePlayerTag, body));
 
         Assert.Equal(first, _stage.Slot(2).NetVars.Pos, new Near());
-        Assert.Equal(Vector3.Zero, _stage.Slot(3).NetVars.Pos);
-        Assert.Single(_stage.Warnings);
+        Assert.Equal(last, _stage.Slot(3).NetVars.Pos, new Near());
+        Assert.Empty(_stage.Warnings);
     }
 
     [Fact]

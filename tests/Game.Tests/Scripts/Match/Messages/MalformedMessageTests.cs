@@ -45,8 +45,8 @@ public sealed class MalformedMessageTests : IDisposable
 
     public static TheoryData<string, ushort, string> BrokenBlocks => new()
     {
-        // | actions 1 | room id 9, empty |
-        { "a movement entry for an empty slot", Tags.MovePlayerTag, "01 | 09 | 0000000000000000" },
+        // | actions 1 | room id 9, empty | half of a position |
+        { "a movement entry for an empty slot cut short", Tags.MovePlayerTag, "01 | 09 | 00000000" },
         { "an aim block cut short", Tags.SyncAim, "00000064 | 0000" },
         { "a lean block longer than its fields", Tags.SyncLeanState, "00000064 | 00000001 | 00" },
         { "a block with a sub-tag no block has", 300, "00" },
