@@ -26,8 +26,8 @@ internal static class RelayBandwidthRun
     private const float FrameSeconds = 1f / FramesPerSecond;
     private const float StepSeconds = 1f / StepsPerSecond;
     private const int WarmUpSeconds = 4;
-    private const int MeasuredSeconds = 20;
-    private const int Rounds = 10;
+    private const int MeasuredSeconds = 40;
+    private const int Rounds = 40;
 
     public static void Run(string kind)
     {
