@@ -46,7 +46,7 @@ internal sealed class HostedRoom : IDisposable
     private readonly Random _random = new(7);
     private readonly float[] _headings = new float[byte.MaxValue + 1];
 
-    // Device 0 is the host's own client, device 1 on the visitors; each speaks for its own soldiers.
+    // Device 0 is the host's own client, devices 1 on are the visitors; each speaks for its own soldiers.
     private readonly Sender[] _senders;
     private float _clientTimeLine;
 

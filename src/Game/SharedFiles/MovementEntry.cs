@@ -10,9 +10,6 @@ public static class MovementEntry
 {
     public const byte PositionFollows = 1 << 0, AimFollows = 1 << 1;
 
-    /// <summary>The flags byte and the room id.</summary>
-    public const int HeaderBytes = 2;
-
     private const int PositionBytes = sizeof(ulong);
     private const int LookPointBytes = sizeof(uint);
 

@@ -1,8 +1,8 @@
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
-using SharedClasses;
 using MatchFlow;
+using SharedClasses;
 
 namespace Soldier;
 
