@@ -12,12 +12,9 @@ public enum Network
     Udp,
 }
 
-/// <summary>The network of one test, the transports made on it, and what a frame and a wait on it take.</summary>
+/// <summary>The network of one test, the transports made on it, and what a frame on it takes.</summary>
 public sealed class TestNetwork
 {
-    // Over UDP a frame lasts a millisecond at least (see Pace), so this is five seconds or more.
-    private const int UdpPatience = 5000;
-
     public TestNetwork(Network kind)
     {
         Kind = kind;
@@ -40,23 +37,13 @@ public sealed class TestNetwork
     public TaggedClient CreateClient(TransportOptions? options = null) =>
         Memory is null ? new TaggedClient(options) : new TaggedClient(Memory, options);
 
-    /// <summary>Frames a wait may step before it fails: what it takes in memory, and over UDP no less than a few seconds.</summary>
-    public int Patience(int framesInMemory) => PatienceOf(Kind, framesInMemory);
-
-    /// <inheritdoc cref="Patience"/>
-    public static int PatienceOf(Network kind, int framesInMemory) =>
-        kind == Network.Udp ? Math.Max(framesInMemory, UdpPatience) : framesInMemory;
-
-    /// <summary>Ends a frame: over UDP it gives the sockets' threads the real time they need to carry what the frame sent.</summary>
+    /// <summary>Ends a frame: over UDP it gives the sockets the real time they take to carry what the frame sent.</summary>
     public void Pace() => PaceOf(Kind);
 
     /// <inheritdoc cref="Pace"/>
     public static void PaceOf(Network kind)
     {
-        if (kind != Network.Udp)
-            return;
-#pragma warning disable RS0030 // A real network runs in real time: a frame over UDP lasts a millisecond, as a drawn frame would.
-        Thread.Sleep(1);
-#pragma warning restore RS0030
+        if (kind == Network.Udp)
+            Frames.GiveOtherThreadsTime();
     }
 }

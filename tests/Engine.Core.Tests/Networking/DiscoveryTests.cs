@@ -19,7 +19,7 @@ public sealed class DiscoveryTests : IDisposable
         {
             poll();
             TestNetwork.PaceOf(Network.Udp);
-        }, TestNetwork.PatienceOf(Network.Udp, Polls.Patience), awaited: awaited);
+        }, Polls.Patience, awaited: awaited);
 
     [Fact]
     public void A_searcher_finds_a_host_on_the_loopback_address_with_its_chosen_payload()

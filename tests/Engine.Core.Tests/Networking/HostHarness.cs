@@ -161,7 +161,7 @@ internal sealed class HostHarness : IDisposable
         {
             Step();
             alsoPoll?.Invoke();
-        }, Network.Patience(Polls.Patience), awaited: awaited);
+        }, Polls.Patience, awaited: awaited);
 
     public void Dispose()
     {

@@ -9,7 +9,7 @@ public sealed class NetworkingCollection
 
 internal static class Polls
 {
-    /// <summary>Frames a wait on a memory network may take; a message crosses in one.</summary>
+    /// <summary>Polls a wait steps freely: on a memory network a message crosses in one.</summary>
     public const int Patience = 600;
 
     /// <summary>

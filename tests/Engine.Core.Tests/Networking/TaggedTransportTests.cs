@@ -42,7 +42,7 @@ public abstract class TaggedTransportTests : IDisposable
         {
             poll();
             _network.Pace();
-        }, _network.Patience(Polls.Patience), awaited: awaited);
+        }, Polls.Patience, awaited: awaited);
 
     private Connection ConnectClient()
     {

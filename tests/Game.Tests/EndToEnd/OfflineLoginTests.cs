@@ -1,6 +1,7 @@
 using System.Net;
 using Engine.Networking;
 using Engine.Networking.HostClient;
+using Engine.Networking.Transport;
 using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
@@ -197,18 +198,17 @@ public sealed class OfflineLoginTests : IDisposable
         byte[] fileBefore = File.ReadAllBytes(UserData.FilePath(UserData.JsonFileFormat, id));
 
         var device = new TestDevice("second host");
-        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop))
+        // The second host serves its own client only, which no network carries.
+        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop, new TaggedServer(new MemoryNetwork())))
         {
             Assert.True(host.Start(0, IPAddress.Loopback));
-            for (int i = 0; i < 200 && (device.Link is null || device.Link.MessageBuffers.Count == 0); i++)
-                device.Step();
+            Frames.StepUntil(() => device.Link is { MessageBuffers.Count: > 0 }, device.Step, 200);
             Assert.Equal(Tags.Error, Assert.Single(device.TakeReceived()).Tag);
             Assert.True(ServerBase.GData.PublicUserInfos.ContainsKey(id));
 
             device.Send(Tags.Configure_Server, Game.Tests.OfflineServer.GameTables.SampleCatalogue.Build().Payload());
             device.Send(Tags.Login, Login());
-            for (int i = 0; i < 200 && device.Link!.MessageBuffers.Count < 2; i++)
-                device.Step();
+            Frames.StepUntil(() => device.Link!.MessageBuffers.Count >= 2, device.Step, 200);
             var replies = device.TakeReceived();
             Assert.Equal([Tags.Configure_Server, Tags.Login], replies.Select(r => r.Tag));
             UserData second = new MessageReader(replies[1].Data).ReadSerializable<UserData>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Configuration;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
@@ -108,11 +109,11 @@ public sealed class PlaneJumpTests : IDisposable
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, watching the bots' way down at every frame.</summary>
-    private void StepUntil(Func<bool> condition) => _client.StepUntil(() =>
+    private void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") => _client.StepUntil(() =>
     {
         WatchBots();
         return condition();
-    });
+    }, awaited);
 
     private void StepFor(int frames)
     {

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Configuration;
 using Connection;
 using Engine.Networking;
@@ -17,11 +17,8 @@ namespace Game.Tests.Harness;
 /// </summary>
 internal sealed class ClientGame : IDisposable
 {
-    // A wait gives up once the game has run three minutes, so that a slow machine, stepping fewer frames a second,
-    // gets as far in the game as a fast one; and not before 20 s on the wall clock, since building a map scene and
-    // the joined devices' network take a while on a busy machine.
+    // A wait steps three minutes of the game freely: a whole match fits in it.
     private const int PatienceFrames = (int)(180 / TestDevice.FrameSeconds);
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly SceneObject _tables;
 
@@ -219,19 +216,14 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>Steps the game until <paramref name="condition"/> holds on the host, or fails with the situation.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        long started = Stopwatch.GetTimestamp();
-        for (int frames = 0; ; frames++)
+    public void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(() =>
         {
             Game.OnHost();
-            if (condition())
-                return;
-            Assert.True(frames < PatienceFrames || Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
-                + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)));
-            StepFrame();
-        }
-    }
+            return condition();
+        }, StepFrame, PatienceFrames, () => Situation() + "; "
+            + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)),
+            awaited);
 
     public void Dispose()
     {

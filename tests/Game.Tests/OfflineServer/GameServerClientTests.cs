@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Net;
+using System.Runtime.CompilerServices;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Timing;
@@ -115,14 +115,11 @@ public sealed class GameServerClientTests
         public void Write(Engine.Diagnostics.LogLevel level, string message, Exception? exception) => lines.Add(message);
     }
 
-    private static void Until(Func<bool> condition, Action step)
-    {
-        long started = Stopwatch.GetTimestamp();
-        while (!condition())
+    /// <summary>Runs <paramref name="step"/> until the condition holds; the online transport is real UDP, whose frames take real time.</summary>
+    private static void Until(Func<bool> condition, Action step, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () =>
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(30), "The condition did not come true within half a minute.");
             step();
-            Thread.Sleep(1);
-        }
-    }
+            TestNetwork.PaceOf(Network.Udp);
+        }, 1800, awaited: awaited);
 }

@@ -45,7 +45,7 @@ public sealed class HostLinkTests : IDisposable
 
         _game.Server.SendMessage(null, Message.CreateEmpty(Tags.Toast));
         _game.Server.SendMessage(4242, Message.CreateEmpty(Tags.Toast));
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Empty(_game.Host.TakeReceived());
         Assert.Empty(joined.TakeReceived());
@@ -59,7 +59,7 @@ public sealed class HostLinkTests : IDisposable
 
         _game.Server.SendMessageToALL(Message.Create(Tags.Toast, [9]));
         _game.StepUntil(() => a.Link!.MessageBuffers.Count > 0 && b.Link!.MessageBuffers.Count > 0);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         foreach (TestDevice device in _game.Devices)
             Assert.Equal([(Tags.Toast, "09")], Hex(device.TakeReceived()));
@@ -76,7 +76,7 @@ public sealed class HostLinkTests : IDisposable
         Assert.True(_game.Host.Send(Tags.SyncAim, state));
         Assert.True(a.Send(Tags.NetJump, [7], SendMode.Unreliable));
         _game.StepUntil(() => b.Link!.MessageBuffers.Count == 2);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Tags.NetJump, "07")], Hex(_game.Host.TakeReceived()));
         Assert.Equal([(Tags.SyncAim, "0102FFEE")], Hex(a.TakeReceived()));
@@ -93,7 +93,7 @@ public sealed class HostLinkTests : IDisposable
         b.Send(Tags.AddExplosionForce, [1]);
         b.Send(Tags.DetonateC4, UIDBytes(b));
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 2);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(_game.Host.TakeReceived()));
         Assert.Equal([(Tags.AddExplosionForce, "01"), (Tags.DetonateC4, Convert.ToHexString(UIDBytes(b)))], Hex(a.TakeReceived()));
@@ -110,7 +110,7 @@ public sealed class HostLinkTests : IDisposable
         b.Send(Tags.DetonateC4, UIDBytes(_game.Host));
         b.Send(Tags.AddExplosionForce, [1]);
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 1);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(a.TakeReceived()));
     }
@@ -133,7 +133,7 @@ public sealed class HostLinkTests : IDisposable
         b.Send(Tags.SetAnimState, [2]);
         _game.Host.Send(Tags.SyncLift, [3]);
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 1);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal(2, _game.LinesWith(LogLevel.Warning, "Error While Processing Base Message With Tag : ").Length);
         Assert.Single(_game.LinesWith(LogLevel.Warning, "Error While Processing Base Message With Tag : 3 : SetAnimValues : "));
@@ -151,7 +151,7 @@ public sealed class HostLinkTests : IDisposable
 
         a.Send(Tags.CancelReload, [5]);
         _game.StepUntil(() => b.Link!.MessageBuffers.Count == 1);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         // Relayed to every member but the sender: so the server took the sender to be a, not b nor the host.
         Assert.Equal([(Tags.CancelReload, "05")], Hex(b.TakeReceived()));
@@ -209,7 +209,7 @@ public sealed class HostLinkTests : IDisposable
         var room = new Room { RoomID = 12, MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
         _game.Server.PopulateJoinData(room);
         TestDevice joined = _game.Join();
-        _game.StepFor(TimeSpan.FromMilliseconds(50));
+        _game.StepUntilDelivered();
         joined.Loop.Step(12, 0.025f);
 
         Assert.True(joined.Link!.ReadyToJoinServerRoom);

@@ -50,7 +50,7 @@ public sealed class ToastAndErrorTests : IDisposable
         room.clients.AddRange([HostClient, _game.ConnectionOf(joined)]);
         TargetToast(room, "Go");
         _game.StepUntil(() => joined.Link!.MessageBuffers.Count > 0);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([Tags.Toast], _game.Host.TakeReceived().Select(m => m.Tag));
         Assert.Equal([Tags.Toast], joined.TakeReceived().Select(m => m.Tag));

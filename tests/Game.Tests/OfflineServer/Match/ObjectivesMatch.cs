@@ -83,7 +83,7 @@ internal sealed class ObjectivesMatch : IDisposable
     public List<(ushort Tag, byte[] Data)> Received()
     {
         Game.Step();
-        Game.Settle();
+        Game.StepUntilDelivered();
         return Game.Host.TakeReceived();
     }
 

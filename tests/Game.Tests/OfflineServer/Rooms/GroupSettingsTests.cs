@@ -19,7 +19,7 @@ public sealed class GroupSettingsTests : IDisposable
         var group = GroupOf(_world.Host)!;
         group.Settings.MapIDs = [.. maps];
         group.Settings.GameModes = [.. modes];
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.Host.TakeReceived();
         return group;
     }
@@ -27,7 +27,7 @@ public sealed class GroupSettingsTests : IDisposable
     private List<(ushort Tag, byte[] Data)> Send(ushort tag, byte[] payload)
     {
         _world.Game.Host.Send(tag, payload);
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         return _world.Game.Host.TakeReceived();
     }
 
@@ -131,7 +131,7 @@ public sealed class GroupSettingsTests : IDisposable
         JoinGroup(0, MatchModes.Unranked, RoomWorld.OnlinePlayer(501, 3001, "Owner").UID);
         var group = GroupOf(OnlinePlayerByUID(3001)!)!;
         JoinGroup(group.GroupID, MatchModes.Unranked, mate.UID);
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.Host.TakeReceived();
 
         var replies = Send(Tags.ChangeGroupSquadMode, [SquadModes.Solo]);

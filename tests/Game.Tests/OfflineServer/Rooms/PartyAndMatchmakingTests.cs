@@ -36,7 +36,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = GroupOf(_world.Host)!;
         _mate.Send(Tags.JoinGroup, JoinGroupPayload(group.GroupID, matchMode));
         Game.StepUntil(() => group.Players.Count == 2);
-        Game.Settle();
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
         _mate.TakeReceived();
         foreach (var member in group.MPlayers.Values)
@@ -52,7 +52,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = GroupOf(_world.Host)!;
         _mate.Send(Tags.JoinGroup, JoinGroupPayload(group.GroupID, MatchModes.Unranked));
         Game.StepUntil(() => group.Players.Count == 2);
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         // u32 user id 000007D2 | bool voice 01 | voice switches: count 06 | listening on, speaking off 07
         var toHost = Game.Host.TakeReceived().Where(m => m.Tag == Tags.JoinGroup).Select(m => Convert.ToHexString(m.Data));
@@ -103,7 +103,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
 
         Game.Host.Send(Tags.LeaveGroup, []);
         Game.StepUntil(() => group.Players.Count == 1);
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         // u32 leaver 000003E9 | u32 new owner 000007D2, to both
         Assert.Equal(["000003E9000007D2"], Game.Host.TakeReceived().Where(m => m.Tag == Tags.LeaveGroup).Select(m => Convert.ToHexString(m.Data)));
@@ -124,7 +124,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Game.OnHost();
         for (int pass = 0; pass < LobbyWaitPasses; pass++)
             Game.Server.MatchMakingPass();
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         var hostHeader = new MessageReader(Game.Host.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
         var mateHeader = new MessageReader(_mate.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
@@ -170,7 +170,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
 
         (fromMate ? _mate : Game.Host).Send(Tags.StartMatchMaking, []);
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0 || Game.Host.Link!.MessageBuffers.Count > 0);
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         var toasts = Game.Host.TakeReceived().Concat(_mate.TakeReceived()).Where(m => m.Tag == Tags.Toast)
             .Select(m => new MessageReader(m.Data).ReadString());
@@ -193,7 +193,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
 
         Game.Host.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => !group.MatchMaking);
-        Game.Settle();
+        Game.StepUntilDelivered();
         Assert.Empty(Lobbies);
         Assert.Equal([Tags.StopMatchMaking], _mate.TakeReceived().Select(m => m.Tag));
     }

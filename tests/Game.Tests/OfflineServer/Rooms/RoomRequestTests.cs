@@ -19,7 +19,7 @@ public sealed class RoomRequestTests : IDisposable
     private List<(ushort Tag, byte[] Data)> Request(ushort tag, byte[] payload)
     {
         Game.Host.Send(tag, payload);
-        Game.Settle();
+        Game.StepUntilDelivered();
         return Game.Host.TakeReceived();
     }
 
@@ -216,7 +216,7 @@ public sealed class RoomRequestTests : IDisposable
         JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
         room.Configured = true;
         JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
-        Game.Settle();
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
 
         var reply = Request(Tags.SetCustomBRSettings, [1, squadSize, asked]).Where(m => m.Tag == Tags.SetCustomBRSettings).ToArray();
@@ -242,7 +242,7 @@ public sealed class RoomRequestTests : IDisposable
         room.AdjustSquads();
         JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), room.RoomID, false, 0, "");
         JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
-        Game.Settle();
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
 
         // room id 02 | old squad 02 | squad now 02: squad 1 is taken
@@ -256,7 +256,7 @@ public sealed class RoomRequestTests : IDisposable
         room.Configured = true;
         room.Hoster = HostClient;
         JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
-        Game.Settle();
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
 
         var refused = Request(Tags.StartMatch, []);

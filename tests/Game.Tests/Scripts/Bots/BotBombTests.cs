@@ -82,15 +82,7 @@ public sealed class BotBombTests : IDisposable
         + $"heading {bot.MB?.agent?.Destination} asked {bot.MB?.TargetPosition} target {bot.MB?.TargetPlayer?.Name} speed {bot.speed} agent {bot.MB?.agent?.Enabled} cc {bot.MB?.IsUsingCC}, "
         + $"bomb at {room.Bomb.Pos} armed {room.Bomb.Armed} by {room.Bomb.Armer?.UID} disarmer {room.Bomb.DisArmer?.UID} progress {room.Bomb.ArmPercent}";
 
-    private void StepUntil(Func<bool> condition, int seconds, string failure)
-    {
-        for (int frame = 0; frame < seconds * FramesPerSecond; frame++)
-        {
-            if (condition())
-                return;
-            _client.Step();
-        }
-        Assert.True(condition(), failure + ": " + _situation());
-    }
+    private void StepUntil(Func<bool> condition, int seconds, string failure) =>
+        Frames.StepUntil(condition, () => _client.Step(), seconds * FramesPerSecond, () => failure + ": " + _situation());
 
 }

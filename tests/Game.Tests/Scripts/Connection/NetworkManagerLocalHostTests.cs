@@ -73,7 +73,7 @@ public sealed class NetworkManagerLocalHostTests : IDisposable
         FromServer(Tags.RequestProfileCache, cutShort);
         FromServer(Tags.RequestProfileCache, ProfileEntry(13, "Thirteen"));
         _game.StepUntil(() => heard.Count == 2);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Environment.CurrentManagedThreadId, 1), (Environment.CurrentManagedThreadId, 3)], heard);
         Assert.Equal(["Eleven", "Name", "Thirteen"], new uint[] { 11, 12, 13 }.Select(id => _manager.PublicCaches[id].UserName));

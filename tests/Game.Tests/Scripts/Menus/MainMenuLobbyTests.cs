@@ -73,7 +73,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         _menu.PartyButton.OnSubmit();
 
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
         _world.Game.Step(2);
 
@@ -108,7 +108,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         ServerBase.MapInfos[1].ShowInMP = true;
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
-        Settle();
+        StepUntilDelivered();
         var lobby = _menu.PartyLobby;
         var settings = _manager.M_Group!.Settings;
         Assert.Single(settings.MapIDs);
@@ -116,7 +116,7 @@ public sealed class MainMenuLobbyTests : IDisposable
 
         lobby.ToogleMap((byte)(settings.MapIDs[0] == 1 ? 0 : 1), "", forceOff: false);
         lobby.ToogleGameMode(otherMode);
-        Settle();
+        StepUntilDelivered();
 
         Assert.Equal(2, _manager.M_Group!.Settings.MapIDs.Count);
         Assert.Equal("Random(2)", lobby.MapNames.Content);
@@ -132,7 +132,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
         Assert.Equal("Looking For Rooms...", list.EmptyListText.Content);
 
-        Settle();
+        StepUntilDelivered();
 
         Assert.Empty(list.Entries);
         Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
@@ -145,7 +145,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         ToastBanner.Build(_device.Loop.Scenes.ActiveScene, _manager);
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Ranked Match").OnSubmit();
-        Settle();
+        StepUntilDelivered();
         var lobby = _menu.PartyLobby;
         Assert.Equal("Start", lobby.ReadyText.Content);
 
@@ -159,16 +159,17 @@ public sealed class MainMenuLobbyTests : IDisposable
 
         _player.Data.PublicInfo.Ready = true;
         lobby.ReadyButton.OnSubmit();
-        Settle();
+        StepUntilDelivered();
         _world.Game.Step(70);
 
         Assert.True(lobby.MatchMakingPanel.ActiveInHierarchy);
         Assert.Matches("^00:00:0[1-9]$", lobby.MatchMakingClock.Content);
     }
 
-    private void Settle()
+    /// <summary>Steps until the replies to what the menu sent have arrived, then the frames the menu takes to show them.</summary>
+    private void StepUntilDelivered()
     {
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
         _world.Game.Step(2);
     }

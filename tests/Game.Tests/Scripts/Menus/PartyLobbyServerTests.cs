@@ -44,7 +44,7 @@ public sealed class PartyLobbyServerTests : IDisposable
 
     private Group Settled()
     {
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
         return Assert.IsType<Group>(GroupOf(_guest));
     }
@@ -101,7 +101,7 @@ public sealed class PartyLobbyServerTests : IDisposable
         _device.Loop.MakeCurrent();
 
         _lobby.LeaveGroup();
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
 
         Assert.Null(GroupOf(_guest));
