@@ -108,6 +108,22 @@ public sealed class MemoryNetworkTests : IDisposable
         Assert.Equal(0, _network.InFlight);
     }
 
+    [Fact]
+    public void A_server_that_stops_in_its_poll_drops_what_was_left_for_it_and_the_client_hears_it_close()
+    {
+        Connect();
+        _server.MessageReceived += (_, _) => _server.Stop();
+
+        _client.Send(Message.CreateEmpty(1), SendMode.Reliable);
+        _client.Send(Message.CreateEmpty(2), SendMode.Reliable);
+        _server.Poll();
+        Assert.Equal(1, _network.InFlight);
+        _client.Poll();
+
+        Assert.Equal(["server: 1 Reliable", "client: disconnected, " + DisconnectReason.RemoteClosed], _heard);
+        Assert.Equal(0, _network.InFlight);
+    }
+
     public static TheoryData<string, DisconnectReason> Refusals => new()
     {
         // Nobody listens on the port asked for.

@@ -42,10 +42,12 @@ internal sealed class MemorySocket(MemoryNetwork network, IPacketListener listen
     /// <summary>Raises what had arrived when the poll began; what those events send waits for the next poll.</summary>
     public void Poll()
     {
-        int pending = _arrivals.Count;
-        network.Taken(pending);
-        for (; pending > 0 && IsRunning; pending--)
-            Deliver(_arrivals.Dequeue());
+        for (int pending = _arrivals.Count; pending > 0 && IsRunning; pending--)
+        {
+            MemoryArrival arrival = _arrivals.Dequeue();
+            network.Taken(1);
+            Deliver(arrival);
+        }
     }
 
     public void Stop()
