@@ -95,7 +95,7 @@ public sealed partial class GrenadeTests : IDisposable
     /// <summary>
     /// A team match on the host whose local soldier stands ready with two of <paramref name="weaponID"/> in hand,
     /// an enemy bot on stage; the mouse and keys are scripted. <paramref name="withVisitor"/>: a second device has
-    /// joined the match over UDP first.
+    /// joined the match first.
     /// </summary>
     private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID, bool withVisitor = false)
     {
@@ -122,7 +122,7 @@ public sealed partial class GrenadeTests : IDisposable
         return (match, room, local);
     }
 
-    /// <summary>A second device joins <paramref name="room"/> over UDP and has the host's soldier on its stage; the host's loop is current again.</summary>
+    /// <summary>A second device joins <paramref name="room"/> and has the host's soldier on its stage; the host's loop is current again.</summary>
     private TestDevice JoinVisitor(Room room)
     {
         uint hostUid = _client.Host.UID;

@@ -9,7 +9,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A bot match on the host and a second device joined over UDP: the loot the server lays out lands in the same
+/// A bot match on the host and a second device joined to it: the loot the server lays out lands in the same
 /// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
 /// both devices once taken; crates open in reach and hand out what the server put in them.
 /// </summary>

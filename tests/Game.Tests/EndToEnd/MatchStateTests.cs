@@ -9,7 +9,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A scripted match of each mode on the host with a device joined over UDP: after every step of the script both
+/// A scripted match of each mode on the host with a device joined to it: after every step of the script both
 /// devices' clocks, scores, frags, objectives, flag carriers, bomb and rounds read what the server holds, and the
 /// match ends on both devices with the winner the server names.
 /// </summary>

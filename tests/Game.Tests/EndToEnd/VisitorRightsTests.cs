@@ -11,7 +11,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// What a device that joins the host over UDP may do with the host's accounts: it never logged in here, so it never
+/// What a device that joins the host may do with the host's accounts: it never logged in here, so it never
 /// gets, changes or saves one of them. Each test starts with the host logged in with its own account, an offline
 /// account of another player stored beside it, and a custom room ready to join.
 /// </summary>

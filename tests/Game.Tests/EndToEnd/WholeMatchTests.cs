@@ -12,7 +12,7 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// A whole match of each game mode over the network: the host logs in, makes and configures a custom room, a
-/// device joins over UDP, bots fill the room, and the scripted clients play it to its end by the mode's rule; the
+/// device joins it, bots fill the room, and the scripted clients play it to its end by the mode's rule; the
 /// results and the experience reach the saved accounts. Match time runs in frames of the server's own loop.
 /// </summary>
 [Collection(DataFolderCollection.Name)]

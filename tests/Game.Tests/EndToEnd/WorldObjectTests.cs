@@ -11,7 +11,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// World objects of a bot match on the host, with a second device joined over UDP: the host's player places a
+/// World objects of a bot match on the host, with a second device joined to it: the host's player places a
 /// proximity mine from his loadout, both devices see it where the server put it, his own team walks over it
 /// unharmed, and an enemy who comes near sets it off and is hurt by it on the server and both devices; the mine then
 /// leaves both stages and the server's.

@@ -9,7 +9,7 @@ namespace Game.Tests.Fuzz;
 
 /// <summary>
 /// A hosted game with the sample catalogue and both kinds of sender in one running team match: the host's own
-/// client (room id 1) and a device joined over UDP (room id 2), with a bot of the host's (room id 3), a vehicle and
+/// client (room id 1) and a joined device (room id 2), with a bot of the host's (room id 3), a vehicle and
 /// a world object on a 200 m stage. <see cref="Reset"/> puts the match back as it was, so that every message meets
 /// the same world.
 /// </summary>
