@@ -60,7 +60,7 @@ public sealed class LocalGame : IDisposable
     /// <summary>A new device that joins the host; returns once its own link has started.</summary>
     public TestDevice Join()
     {
-        var device = new TestDevice("device " + (Joined.Count + 1));
+        var device = new TestDevice("device " + (Joined.Count + 1), seed: Joined.Count + 1);
         var client = new NetworkClient(global::OfflineServer.CreateCatalog(), device.Loop, Network.CreateClient());
         _clients.Add(client);
         Joined.Add(device);
@@ -115,10 +115,11 @@ public sealed class LocalGame : IDisposable
 
     /// <summary>
     /// Steps frames until every message sent so far has arrived, and what those set off too: nothing is on its way on
-    /// the network, nor waiting for the host's own client.
+    /// the network, nor waiting for the host's own client. Only a memory network can tell.
     /// </summary>
     public void StepUntilDelivered()
     {
+        // A frame first: what a device sends from its next update (a menu's request) is then on its way.
         Step();
         StepUntil(() => Network.IsQuiet && NetworkHost.LocalDeliveriesWaiting == 0);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Configuration;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using MatchFlow;
@@ -156,7 +157,7 @@ public partial class PlayerControlls
         bool wasOn = controller?.Enabled ?? false;
         if (controller is not null)
             controller.Enabled = false;
-        var point = match.MAreaGrid[Random.Shared.Next(match.MAreaGrid.Length)];
+        var point = match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)];
         trans.Position = point;
         UpdateFastBasics();
         if (IsServerBot)

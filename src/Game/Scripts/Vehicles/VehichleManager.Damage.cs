@@ -1,6 +1,7 @@
 using System.Numerics;
 using Connection;
 using Engine.Audio;
+using Engine.Mathematics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Physics.Components;
@@ -124,7 +125,7 @@ public partial class VehichleManager
     {
         if (Match is not { } match)
             return;
-        var offset = new Vector3(Random.Shared.Next(-2, 2), 0, Random.Shared.Next(-2, 2));
+        var offset = new Vector3(DeviceRandom.Current.Next(-2, 2), 0, DeviceRandom.Current.Next(-2, 2));
         match.Explode(BlastRadius, PlayerID, FastPos + offset, Net, 1, 1, 0);
     }
 
