@@ -94,6 +94,7 @@ public sealed partial class NetworkClient : IDisposable
     {
         TaggedClient transport = Joining();
         _lastTarget = (host, port);
+#pragma warning disable RS0030 // A waiting connect waits for the host's welcome on the wall clock: that is what the caller asked for.
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!transport.Connect(host, port, timeout))
             return false;
@@ -107,6 +108,7 @@ public sealed partial class NetworkClient : IDisposable
             Thread.Sleep(1);
             Poll();
         }
+#pragma warning restore RS0030
         return IsConnected;
     }
 

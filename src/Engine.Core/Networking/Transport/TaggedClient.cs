@@ -75,6 +75,7 @@ public sealed partial class TaggedClient : IDisposable, IPacketListener
         if (address is null)
             return false;
         Begin(StartAttempt(host, port, completed: null), new IPEndPoint(address, port));
+#pragma warning disable RS0030 // A waiting connect waits for the far side on the wall clock: that is what the caller asked for.
         long started = Stopwatch.GetTimestamp();
         while (State == ConnectionState.Connecting)
         {
@@ -86,6 +87,7 @@ public sealed partial class TaggedClient : IDisposable, IPacketListener
             Thread.Sleep(1);
             Poll();
         }
+#pragma warning restore RS0030
         return IsConnected;
     }
 
