@@ -192,10 +192,8 @@ internal sealed class HostedRoom : IDisposable
                 heading += MathF.PI;
                 position = soldier.Position;
             }
-            writer.Write((byte)3);
-            writer.Write(soldier.RUID);
-            writer.Write(Funcs.CompressVector3(position, min, max, true));
-            writer.Write((uint)Funcs.CompressVector3(position + direction * 10f + LookAhead, min, max, false));
+            var flags = SoldierTransformFlags.Position | SoldierTransformFlags.LookPoint;
+            SoldierTransform.Pack(flags, soldier.RUID, position, position + direction * 10f + LookAhead, min, max).Write(writer);
         }
         bulk.Close(0);
         Message message = bulk.TakeClientMessage(0, BulkMessageManager.FrameStamp(_clientTimeLine, Room.RecFPS))!;

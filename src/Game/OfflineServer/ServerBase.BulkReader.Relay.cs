@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine.Networking;
-using Functions;
 
 // How the bulk reader passes blocks on, and where bodies may be read.
 public partial class ServerBase
@@ -62,18 +60,6 @@ public partial class ServerBase
         if (reader.Position > block.End)
             throw new InvalidDataException("A record runs past the end of its bulk block.");
     }
-
-    /// <summary>Steps over <paramref name="count"/> bytes of the body; stepping past its end fails the block.</summary>
-    private static void StepOver(MessageReader reader, in BulkBlock block, int count)
-    {
-        if (reader.Position + count > block.End)
-            throw new InvalidDataException("A record runs past the end of its bulk block.");
-        reader.Position += count;
-    }
-
-    /// <summary>A position packed in the stage box of the room's map: the 64-bit form, or the 32-bit with <paramref name="HQ"/> false.</summary>
-    private static Vector3 ReadStagePosition(MessageReader reader, Room room, bool HQ) =>
-        Funcs.ReadCompressedPosition(reader, room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght, HQ);
 
     /// <summary>The room's player with user id <paramref name="UID"/>; a block naming a player not in the room fails.</summary>
     private static Player RoomPlayerByUID(Room room, uint UID)

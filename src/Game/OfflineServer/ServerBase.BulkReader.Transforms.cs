@@ -1,6 +1,5 @@
-using System.Numerics;
 using Engine.Networking;
-using Functions;
+using SharedClasses;
 
 // The transform blocks: soldiers', vehicles' and world objects' positions, which make most of the traffic. Each
 // body opens with the sender's sequence number for its sub-tag; the records after it are applied in place and
@@ -9,16 +8,6 @@ public partial class ServerBase
 {
     /// <summary>Senders count each transform sub-tag from 1 to this and then start again from 1.</summary>
     public const ushort LastTransformSequenceNumber = 60000;
-
-    // Record flags of the transform blocks.
-    private const byte PositionFlag = 1 << 0;
-    private const byte RotationFlag = 1 << 1;
-
-    // Bytes of the optional record fields, stepped over for a soldier, vehicle or object the room does not hold.
-    private const int PackedPositionBytes = sizeof(ulong);
-    private const int PackedVelocityBytes = sizeof(uint);
-    private const int PackedRotationBytes = sizeof(uint);
-    private const int PackedLookPointBytes = sizeof(uint);
 
     /// <summary>
     /// Takes the next sequence number <paramref name="number"/> of a sender's transform sub-tag, whose last
@@ -44,25 +33,17 @@ public partial class ServerBase
         while (reader.Position < block.End)
         {
             int recordStart = reader.Position;
-            byte flags = reader.ReadByte();
-            var soldier = room.PlayersArr[reader.ReadByte()];
-            // Only these flag values carry a position; every value from 2 on carries a look point.
-            bool hasPosition = flags is 1 or 3;
-            bool hasLookPoint = flags >= 2;
+            var record = SoldierTransform.Read(reader);
+            var soldier = room.PlayersArr[record.RUID];
             bool mayAct = MayActFor(block.Client, block.Sender, soldier);
-            if (soldier is null || !mayAct)
+            if (soldier is not null && mayAct)
             {
-                StepOver(reader, block, (hasPosition ? PackedPositionBytes : 0) + (hasLookPoint ? PackedLookPointBytes : 0));
-            }
-            else
-            {
-                var position = hasPosition ? ReadStagePosition(reader, room, true) : soldier.Position;
-                // The server keeps no look point; it only goes on to the other members and into the recording.
-                Vector3? lookPoint = hasLookPoint ? ReadStagePosition(reader, room, false) : null;
-                EnsureWithinBody(reader, block);
+                var (min, max) = (room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght);
                 soldier.AFKTime = 0;
-                soldier.Position = position;
-                RecordSoldierTransform(block, soldier, hasPosition, lookPoint);
+                if (record.HasPosition)
+                    soldier.Position = record.Position(min, max);
+                // The server keeps no look point; it only goes on to the other members and into the recording.
+                RecordSoldierTransform(block, soldier, record.HasPosition, record.HasLookPoint ? record.LookPoint(min, max) : null);
             }
             if (soldier != null && !mayAct)
             {
@@ -108,46 +89,27 @@ public partial class ServerBase
         while (reader.Position < block.End)
         {
             int recordStart = reader.Position;
-            byte flags;
             ushort id;
+            StagePose pose;
             if (idFirst)
-            {
-                id = reader.ReadUInt16();
-                flags = reader.ReadByte();
-            }
+                (id, pose) = ObjectTransform.Read(reader);
             else
-            {
-                flags = reader.ReadByte();
-                id = reader.ReadUInt16();
-            }
-            bool moves = (flags & PositionFlag) != 0;
-            bool turns = (flags & RotationFlag) != 0;
-            int fieldBytes = (moves ? PackedPositionBytes + PackedVelocityBytes : 0) + (turns ? PackedRotationBytes : 0);
+                (id, pose) = VehichleTransform.Read(reader);
             var target = find(block.Room, id);
             if (target is not null && mayMove is not null && !mayMove(block.Client, block.Sender, target))
             {
-                StepOver(reader, block, fieldBytes);
                 refused ??= target;
                 passedRecords ??= [new Range(recordsStart, recordStart)];
                 continue;
             }
-            if (target is null)
+            if (target is not null)
             {
-                StepOver(reader, block, fieldBytes);
-            }
-            else
-            {
-                var (position, velocity, rotation) = (target.Position, target.Velocity, target.Rotation);
-                if (moves)
-                {
-                    position = ReadStagePosition(reader, block.Room, true);
-                    velocity = Funcs.ReadCompressedVector3(reader, -Funcs.VelMax, Funcs.VelMax, false);
-                }
-                if (turns)
-                    rotation = Funcs.ReadCompressedQuaternion(reader);
-                EnsureWithinBody(reader, block);
-                (target.Position, target.Velocity, target.Rotation) = (position, velocity, rotation);
-                RecordStageTransform(block, tag, target, moves, turns);
+                var map = block.Room.MapInfo;
+                if (pose.HasPosition)
+                    (target.Position, target.Velocity) = (pose.Position(map.MinStageLenght, map.MaxStageLenght), pose.Velocity);
+                if (pose.HasRotation)
+                    target.Rotation = pose.Rotation;
+                RecordStageTransform(block, tag, target, pose.HasPosition, pose.HasRotation);
             }
             passedRecords?.Add(new Range(recordStart, reader.Position));
         }

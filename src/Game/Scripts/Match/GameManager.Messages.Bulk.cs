@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -10,9 +11,6 @@ namespace MatchFlow;
 // next block is read as usual.
 public partial class GameManager
 {
-    private const byte PositionFollows = 1;
-    private const byte RotationFollows = 2;
-
     /// <summary>Reads every block's body, so that no block ever reads into the next; kept to allocate nothing.</summary>
     private readonly MessageReader _blockReader = new(ReadOnlyMemory<byte>.Empty);
 
@@ -149,9 +147,9 @@ public partial class GameManager
     {
         while (body.Remaining > 0)
         {
-            byte actions = body.ReadByte();
-            TmpPlayer = FindPlayerWithRUID(body.ReadByte()) ?? throw new InvalidDataException("A movement entry names an empty room slot");
-            TmpPlayer.RpcSyncTrans(body, actions);
+            var entry = SoldierTransform.Read(body);
+            TmpPlayer = FindPlayerWithRUID(entry.RUID) ?? throw new InvalidDataException("A movement entry names an empty room slot");
+            TmpPlayer.RpcSyncTrans(entry);
         }
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Networking;
-using Functions;
 using MatchFlow;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -34,16 +34,11 @@ public partial class PlayerControlls
         {
             if (!soldier.IsControllable)
                 continue;
-            byte flags = soldier.TransformChanges();
-            if (flags == 0)
+            var flags = soldier.TransformChanges();
+            if (flags == SoldierTransformFlags.None)
                 continue;
             writer ??= bulk.OpenNumbered(Tags.MovePlayerTag, ref SyncCounters.TransmissionNum, out sendMode);
-            writer.Write(flags);
-            writer.Write(soldier.RUID);
-            if ((flags & PositionFollows) != 0)
-                Funcs.WriteCompressedVector3(writer, soldier.FastPos, match.MinStageLenght, match.MaxStageLenght, true);
-            if ((flags & AimFollows) != 0)
-                Funcs.WriteCompressedVector3(writer, CalculatedCamLookPoint, match.MinStageLenght, match.MaxStageLenght, false);
+            SoldierTransform.Pack(flags, soldier.RUID, soldier.FastPos, CalculatedCamLookPoint, match.MinStageLenght, match.MaxStageLenght).Write(writer);
         }
         if (writer is not null)
             bulk.Close(sendMode);
@@ -53,9 +48,9 @@ public partial class PlayerControlls
     /// Which parts of this soldier's movement entry are due: the position when it moved beyond the threshold, the
     /// aim point when the aim turned beyond 3 degrees. Records what it finds as sent.
     /// </summary>
-    private byte TransformChanges()
+    private SoldierTransformFlags TransformChanges()
     {
-        byte flags = 0;
+        var flags = SoldierTransformFlags.None;
         var position = FastPos;
         if (Vector3.DistanceSquared(position, PosCheck) > PositionThresholdSq)
         {
@@ -63,7 +58,7 @@ public partial class PlayerControlls
             NetVars.Rot = FastRot;
             PosCheck = position;
             TransChanged = true;
-            flags |= PositionFollows;
+            flags |= SoldierTransformFlags.Position;
         }
         var aimTarget = NetAimTrans?.Position ?? position + FastForward;
         if (Vector3.Dot(DirectionOrZero(position, aimTarget), DirectionOrZero(position, AimPosCheck)) < AimThresholdCos)
@@ -74,7 +69,7 @@ public partial class PlayerControlls
             if (NetAimTrans is not null)
                 NetAimTrans.Position = CalculatedCamLookPoint;
             AimPosCheck = aimTarget;
-            flags |= AimFollows;
+            flags |= SoldierTransformFlags.LookPoint;
         }
         return flags;
     }
