@@ -9,7 +9,7 @@ namespace Soldier;
 // follow-up of a remote soldier.
 public partial class PlayerControlls
 {
-    /// <summary>The flags of the state word, in bit order.</summary>
+    /// <summary>The actions of the state word, in bit order.</summary>
     public const int SyncedFlagCount = 6;
 
     /// <summary>Last aim point received for a remote soldier.</summary>

@@ -108,44 +108,40 @@ public partial class PlayerControlls
         if (GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
         Utilities.ChangedEntries.Write(bulk, Tags.SyncChangedValuesFast, match.TPlayersOnStageArray,
-            static (PlayerControlls soldier, out ushort stateWord) =>
+            static (PlayerControlls soldier, out SoldierState state) =>
             {
-                stateWord = 0;
-                return soldier.IsControllable && soldier.TakeChangedState(out stateWord);
+                state = default;
+                return soldier.IsControllable && soldier.TakeChangedState(out state);
             },
-            static (writer, soldier, stateWord) =>
-            {
-                writer.Write(soldier.RUID);
-                writer.Write(stateWord);
-            });
+            static (writer, _, state) => state.Write(writer));
     }
 
-    /// <summary>The six synced flags in bit order.</summary>
-    private bool SyncedFlag(int bit) => bit switch
+    private bool SyncedFlag(SoldierActions action) => action switch
     {
-        0 => Shooting,
-        1 => Aiming,
-        2 => Focusing,
-        3 => Climbing,
-        4 => sprinting,
+        SoldierActions.Shooting => Shooting,
+        SoldierActions.Aiming => Aiming,
+        SoldierActions.Focusing => Focusing,
+        SoldierActions.Climbing => Climbing,
+        SoldierActions.Sprinting => sprinting,
         _ => OnEmote,
     };
 
-    /// <summary>The state word (flags in bits 0 to 5, stance times 256) when a flag or the stance changed since it was last sent.</summary>
-    private bool TakeChangedState(out ushort stateWord)
+    /// <summary>The soldier's actions and stance when one of them changed since they were last sent.</summary>
+    private bool TakeChangedState(out SoldierState state)
     {
         bool changed = false;
-        int flags = 0;
+        var actions = SoldierActions.None;
         for (int bit = 0; bit < SyncedFlagCount; bit++)
         {
-            bool on = SyncedFlag(bit);
+            var action = (SoldierActions)(1 << bit);
+            bool on = SyncedFlag(action);
             if (NetBools[bit] != on)
             {
                 NetBools[bit] = on;
                 changed = true;
             }
             if (on)
-                flags |= 1 << bit;
+                actions |= action;
         }
         byte stance = (byte)State;
         if (stance != OldState)
@@ -153,7 +149,7 @@ public partial class PlayerControlls
             OldState = stance;
             changed = true;
         }
-        stateWord = (ushort)(flags | stance << 8);
+        state = new SoldierState(RUID, actions, stance);
         return changed;
     }
 }
