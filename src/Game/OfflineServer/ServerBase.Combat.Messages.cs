@@ -1,6 +1,6 @@
 using Engine.Networking;
 using Engine.Networking.Transport;
-using Functions;
+using SharedClasses;
 
 // What every member of the room hears of a hit: the victim's state, a knock-down, and the kill feed.
 public partial class ServerBase
@@ -14,14 +14,8 @@ public partial class ServerBase
         var attacker = room.PlayersArr[attackerRUID];
         using var writer = MessageWriter.Create(12);
         // Armour always travels: the client takes a missing armour byte as no armour.
-        writer.Write((byte)(HitWithArmour | (withCoins ? HitWithCoins : 0)));
-        writer.Write(attackerRUID);
-        writer.Write(victim.RUID);
-        writer.Write(colliderIndex);
-        writer.Write(Funcs.HealthByte(victim.Health));
-        writer.Write(ArmourByte(victim.Armour));
-        if (withCoins)
-            writer.Write(attacker!.Coins);
+        var flags = HitFlags.Armour | (withCoins ? HitFlags.Coins : HitFlags.None);
+        new HitMessage(flags, attackerRUID, victim.RUID, colliderIndex, victim.Health, victim.Armour, withCoins ? attacker!.Coins : 0f).Write(writer);
         SendToRoom(room, Tags.Hit, writer);
     }
 

@@ -93,9 +93,6 @@ public partial class ServerBase
     /// <summary>Players of one team in a team room; nobody is the team mate of himself here.</summary>
     private static bool AreTeamMates(Room room, Player a, Player b) => a != b && room.IsTeamMatch && a.Team == b.Team;
 
-    /// <summary>The armour byte of the wire: min(value, 5) × 51.</summary>
-    public static byte ArmourByte(float armour) => (byte)(float.IsNaN(armour) ? 0f : Math.Clamp(armour, 0f, 5f) * 51f);
-
     /// <summary>Counts a damage report outside the client's limits against the sender's soldier in its moderation record.</summary>
     private static void CountHealthHack(Player suspect)
     {

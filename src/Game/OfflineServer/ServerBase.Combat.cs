@@ -7,11 +7,6 @@ using Functions;
 // what every member is told.
 public partial class ServerBase
 {
-    /// <summary>Hit message flags: bit 0 carries the attacker's coins, bit 1 the victim's armour.</summary>
-    private const byte HitWithCoins = 1 << 0;
-
-    private const byte HitWithArmour = 1 << 1;
-
     /// <summary>
     /// Applies one hit on the soldier <paramref name="victimRUID"/> of <paramref name="room"/>. Nothing happens
     /// outside a running match, for an empty slot, for a dead victim, or for a team mate's hit without friendly

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Networking;
 using Functions;
 using SharedClasses;
@@ -57,19 +56,18 @@ public partial class ServerBase
             return room.players.TryGetValue(UID, out var named) ? named : throw new InvalidDataException("The room holds no player with user id " + UID + ".");
     }
 
-    /// <summary>One record of a Hit request.</summary>
-    private readonly record struct ReportedHit(byte Attacker, byte HitType, ushort HitTypeID, Vector3 Position, byte Victim, byte Collider, float Mult);
-
     private static void ServeHit(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
         // Every record is read and checked before the first is applied, so a bad record refuses the whole request.
-        var hits = new List<ReportedHit>();
+        var hits = new List<HitReport>();
         while (reader.Position < reader.Length)
         {
-            hits.Add(new ReportedHit(reader.ReadByte(), ReportedHitType(reader.ReadByte()), reader.ReadUInt16(), Funcs.ReadVector3(reader),
-                reader.ReadByte(), reader.ReadByte(), Received.Finite(reader.ReadSingle(), "a hit's damage factor")));
+            var hit = HitReport.Read(reader);
+            ReportedHitType(hit.HitType);
+            Received.Finite(hit.Mult, "a hit's damage factor");
+            hits.Add(hit);
         }
         foreach (var hit in hits)
         {

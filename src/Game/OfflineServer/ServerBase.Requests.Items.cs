@@ -100,8 +100,8 @@ public partial class ServerBase
             RefillReserve(named, weapon, (ushort)(weapon.WeaponClip - 1));
         using var writer = MessageWriter.Create(6);
         writer.Write(named.RUID);
-        writer.Write(Funcs.HealthByte(named.Health));
-        writer.Write(ArmourByte(named.Armour));
+        writer.Write(VitalBytes.Compress(named.Health, VitalBytes.HealthTop));
+        writer.Write(VitalBytes.Compress(named.Armour, VitalBytes.ArmourTop));
         writer.Write(unchecked((byte)named.currentWeaponSlot));
         writer.Write(weapon.WeaponClip);
         SendToRoom(room, Tags.Deployed, writer);

@@ -153,8 +153,8 @@ public partial class ServerBase
         writer.Write(unchecked((byte)player.Team));
         writer.Write(unchecked((sbyte)player.Life));
         writer.Write(Funcs.CompressVector3(player.Position, map.MinStageLenght, map.MaxStageLenght, true));
-        writer.Write(Funcs.HealthByte(player.Health));
-        writer.Write(ArmourByte(player.Armour));
+        writer.Write(VitalBytes.Compress(player.Health, VitalBytes.HealthTop));
+        writer.Write(VitalBytes.Compress(player.Armour, VitalBytes.ArmourTop));
         writer.Write(keepPlace);
         writer.Write(player.OnPlane);
         writer.Write(player.publicLoadout != null);
