@@ -1,5 +1,6 @@
 using System.Numerics;
 using Functions;
+using SharedClasses;
 using static Functions.MatchReplayData;
 
 // What the bulk reader adds to the match's recording: the tracks of soldiers, vehicles and objects and the shots

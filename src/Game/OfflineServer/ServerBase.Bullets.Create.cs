@@ -1,48 +1,25 @@
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 
 // A client's report of a shot: the server registers the rounds under their shooter, spends the shot's ammunition,
 // launches its projectile, applies the hits the shot made at once, and tells the members who fired with what, so
 // that their copies of the weapon fire too.
 public partial class ServerBase
 {
-    // The first byte of a passed-on shot: bit 0 announces a projectile object record.
-    private const byte ShotWithoutObject = 0;
-    private const byte ShotWithObject = 1;
-
-    /// <summary>Who fired: the header of a shot as the client reports it.</summary>
-    private readonly record struct Shot(byte Owner, Quartet Spawn, byte AmmoID, byte Slot, ushort VOBJID, ushort ObjectOBJID)
+    /// <summary>A bullet of <paramref name="shot"/>, as its record says: dead already or not, and its id.</summary>
+    private static void Fill(Bullet bullet, in Shot shot, bool dead, byte bulletID)
     {
-        public byte SpawnType => Spawn.Value1;
-
-        /// <summary>Whether a stick record of the projectile follows.</summary>
-        public bool Stuck => Spawn.Value4 != 0;
-
-        public static Shot Read(MessageReader reader)
-        {
-            byte owner = reader.ReadByte();
-            var spawn = new Quartet(reader.ReadByte());
-            byte ammo = reader.ReadByte();
-            byte slot = reader.ReadByte();
-            ushort vehichle = spawn.Value1 == BulletSpwanType.VehichleBullet ? reader.ReadUInt16() : (ushort)0;
-            ushort networkObject = spawn.Value1 == BulletSpwanType.ObjectBullet ? reader.ReadUInt16() : (ushort)0;
-            return new Shot(owner, spawn, ammo, slot, vehichle, networkObject);
-        }
-
-        /// <summary>A bullet of this shot, as its record says: dead already or not, and its id.</summary>
-        public void Fill(Bullet bullet, bool dead, byte bulletID)
-        {
-            bullet.Dead = dead;
-            bullet.bulletID = bulletID;
-            bullet.bulletSpwanType = SpawnType;
-            bullet.BarrelID = Spawn.Value2;
-            bullet.OwnerRUID = Owner;
-            bullet.ServerAuth = Spawn.Value3 != 0;
-            bullet.VOBJID = VOBJID;
-            bullet.ObjectOBJID = ObjectOBJID;
-            bullet.WeaponSlot = Slot;
-            bullet.AmmoInfoID = AmmoID;
-        }
+        bullet.Dead = dead;
+        bullet.bulletID = bulletID;
+        bullet.bulletSpwanType = shot.SpawnType;
+        bullet.BarrelID = shot.Spawn.Value2;
+        bullet.OwnerRUID = shot.Owner;
+        bullet.ServerAuth = shot.Spawn.Value3 != 0;
+        bullet.VOBJID = shot.VOBJID;
+        bullet.ObjectOBJID = shot.ObjectOBJID;
+        bullet.WeaponSlot = shot.Slot;
+        bullet.AmmoInfoID = shot.AmmoID;
     }
 
     /// <summary>
@@ -53,31 +30,16 @@ public partial class ServerBase
     {
         public static void Write(MessageWriter writer, in ShotAnnouncement announcement)
         {
-            var shot = announcement.Shot;
             if (announcement.Projectile is { } projectile)
             {
-                writer.Write(ShotWithObject);
+                writer.Write((byte)PassedOnShotFlags.WithObject);
                 Funcs.WriteObject(writer, projectile.Object, projectile.LocalProjectileID, announcement.Room);
             }
             else
             {
-                writer.Write(ShotWithoutObject);
+                writer.Write((byte)PassedOnShotFlags.None);
             }
-            writer.Write(announcement.SenderRUID);
-            writer.Write(shot.Spawn.ByteValue);
-            switch (shot.SpawnType)
-            {
-                case BulletSpwanType.VehichleBullet:
-                    writer.Write(shot.VOBJID);
-                    break;
-                case BulletSpwanType.ObjectBullet:
-                    writer.Write(shot.ObjectOBJID);
-                    break;
-                default:
-                    writer.Write(shot.Owner);
-                    break;
-            }
-            writer.Write(shot.Slot);
+            PassedOnShot.Of(announcement.SenderRUID, announcement.Shot).Write(writer);
         }
     }
 
@@ -99,7 +61,7 @@ public partial class ServerBase
         // The shot's first bullet is taken before its records are read; a shot with no records gives it back. It
         // carries the shot's header even then, so that the hits it reports count for their shooter.
         var first = room.GetFreeBullet();
-        shot.Fill(first, false, 0);
+        Fill(first, shot, false, 0);
         int count = 0;
         try
         {
@@ -107,7 +69,7 @@ public partial class ServerBase
             for (int i = 0; i < count; i++)
             {
                 var bullet = i == 0 ? first : room.GetFreeBullet();
-                shot.Fill(bullet, reader.ReadBoolean(), reader.ReadByte());
+                Fill(bullet, shot, reader.ReadBoolean(), reader.ReadByte());
                 EnsureWithinBody(reader, block);
                 room.StoreBullet(slots, bullet);
             }

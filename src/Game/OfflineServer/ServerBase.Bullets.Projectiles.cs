@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 
 // The projectile of a shot: rockets, grenades and thrown kits become networked objects of the room, and a thrown
 // medical or ammunition kit carries its loot inside.

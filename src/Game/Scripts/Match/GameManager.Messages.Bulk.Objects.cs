@@ -87,29 +87,25 @@ public partial class GameManager
     /// </summary>
     private void BulletCreated(MessageReader body)
     {
-        byte bits = body.ReadByte();
-        if ((bits & 1) != 0)
+        var flags = (PassedOnShotFlags)body.ReadByte();
+        if (flags.HasFlag(PassedOnShotFlags.WithObject))
             TMPNetOBJ = body.ReadNetObject();
-        byte sender = body.ReadByte();
-        if (Soldier.PlayerControlls.Instance is { } local && local.RUID == sender)
-        {
-            body.Position = body.Length;
+        var shot = PassedOnShot.Read(body);
+        if (Soldier.PlayerControlls.Instance is { } local && local.RUID == shot.SenderRUID)
             return;
-        }
-        var quartet = new Quartet(body.ReadByte());
-        switch (quartet.Value1)
+        switch (shot.SpawnType)
         {
             case BulletSpwanType.PlayerBullet:
-                TmpPlayer = RequirePlayer(body.ReadByte());
-                TmpPlayer.weaponSlotOccupant[body.ReadByte()].QueuedShots++;
+                TmpPlayer = RequirePlayer((byte)shot.Shooter);
+                TmpPlayer.weaponSlotOccupant[shot.Slot].QueuedShots++;
                 break;
             case BulletSpwanType.VehichleBullet:
-                TmpVehichle = RequireVehichle(body.ReadUInt16());
-                TmpVehichle.Weapons[body.ReadByte()].QueuedShots++;
+                TmpVehichle = RequireVehichle(shot.Shooter);
+                TmpVehichle.Weapons[shot.Slot].QueuedShots++;
                 break;
             case BulletSpwanType.ObjectBullet:
-                TMPNetOBJ = RequireNetObject(body.ReadUInt16());
-                TMPNetOBJ.Weapons[body.ReadByte()].QueuedShots++;
+                TMPNetOBJ = RequireNetObject(shot.Shooter);
+                TMPNetOBJ.Weapons[shot.Slot].QueuedShots++;
                 break;
         }
     }
