@@ -18,39 +18,40 @@ public partial class ServerBase
         var room = new Room { RoomID = Server.NextCustomRoomID(), Hoster = client };
         if (EnableLogs)
             Log("Creating Room : ");
-        room.IsReplay = reader.ReadBoolean();
+        var request = CreateRoomRequest.Read(reader);
+        room.IsReplay = request.IsReplay;
         var group = GroupOf(player);
         if (!room.IsReplay && (group is null || !IsCustomKind(group.MatchMode)))
             return;
         if (room.IsReplay)
         {
-            room.Map = reader.ReadByte();
-            room._gameMode = reader.ReadByte();
-            room.MatchMode = reader.ReadByte();
+            room.Map = request.Map;
+            room._gameMode = request.GameMode;
+            room.MatchMode = request.MatchMode;
         }
         if (group is not null)
             room.Maps = [.. group.Settings.MapIDs];
         if (!room.IsReplay)
             ChooseMap(room, group!.Settings);
 
-        room.Spectate = reader.ReadBoolean();
-        room.WeaponSpawn = reader.ReadBoolean();
-        room.FriendlyFire = reader.ReadBoolean();
-        room.Vehichles = reader.ReadBoolean();
-        room.HeavyWeapons = reader.ReadBoolean();
-        room.AimAssist = reader.ReadBoolean();
-        room.AutoBots = reader.ReadBoolean();
-        room.UseInBuiltAmmo = reader.ReadBoolean();
-        room.AutoTeams = reader.ReadBoolean();
-        room.ForceSafeZoneOff = reader.ReadBoolean();
-        room.InfiniteAmmo = reader.ReadBoolean();
-        room.InfiniteMag = reader.ReadBoolean();
-        room.M_TimeMinutes = reader.ReadInt32();
+        room.Spectate = request.Spectate;
+        room.WeaponSpawn = request.WeaponSpawn;
+        room.FriendlyFire = request.FriendlyFire;
+        room.Vehichles = request.Vehichles;
+        room.HeavyWeapons = request.HeavyWeapons;
+        room.AimAssist = request.AimAssist;
+        room.AutoBots = request.AutoBots;
+        room.UseInBuiltAmmo = request.UseInBuiltAmmo;
+        room.AutoTeams = request.AutoTeams;
+        room.ForceSafeZoneOff = request.ForceSafeZoneOff;
+        room.InfiniteAmmo = request.InfiniteAmmo;
+        room.InfiniteMag = request.InfiniteMag;
+        room.M_TimeMinutes = request.TimeMinutes;
         room.ResetMatchClocks();
-        room.ScoreLimit = reader.ReadInt32();
-        room.MaxPlayers = Math.Min(reader.ReadInt32(), Room.MaxRoomPlayers);
-        room.MinPlayers = reader.ReadInt32();
-        room.RespawnTime = reader.ReadInt32();
+        room.ScoreLimit = request.ScoreLimit;
+        room.MaxPlayers = Math.Min(request.MaxPlayers, Room.MaxRoomPlayers);
+        room.MinPlayers = request.MinPlayers;
+        room.RespawnTime = request.RespawnTime;
 
         if (!room.IsReplay)
         {
@@ -61,11 +62,11 @@ public partial class ServerBase
             if (room.IsBR)
                 room.SquadSize = RoyaleSquadSize(group.Settings.SquadMode);
         }
-        room.CameraMode = reader.ReadByte();
-        room.Name = BadWordFilter.FilterToChar(reader.ReadString(), '*');
-        room.BotDifficulty = Received.NonNegative(reader.ReadSingle(), "the bots' difficulty");
-        room.DamageMultiplier = Received.NonNegative(reader.ReadSingle(), "the room's damage multiplier");
-        room.AutoConfigured = reader.ReadBoolean();
+        room.CameraMode = request.CameraMode;
+        room.Name = BadWordFilter.FilterToChar(request.Name, '*');
+        room.BotDifficulty = Received.NonNegative(request.BotDifficulty, "the bots' difficulty");
+        room.DamageMultiplier = Received.NonNegative(request.DamageMultiplier, "the room's damage multiplier");
+        room.AutoConfigured = request.AutoConfigured;
         room.ApplyModeRules();
         if (room.IsReplay)
         {
@@ -75,7 +76,7 @@ public partial class ServerBase
         room.AdjustSquads();
 
         AddRoom(room);
-        if (reader.ReadBoolean())
+        if (request.Broadcast)
         {
             room.ShowOnList = !room.IsReplay;
             AddBroadCast(player.UID, room.RoomID);
