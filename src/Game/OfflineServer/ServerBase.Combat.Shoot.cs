@@ -1,12 +1,12 @@
+using SharedClasses;
+
 // Spending ammunition on a shot.
 public partial class ServerBase
 {
     /// <summary>
     /// Whether the soldier <paramref name="RID"/> may fire the weapon in <paramref name="slotID"/>, spending the
-    /// round. A second barrel fires only from a foregrip that carries ammunition, and spends nothing. A throwable
-    /// needs a loaded or a reserve round and spends from the reserve first; any other weapon needs a loaded round
-    /// and spends it unless the room has infinite ammunition. A bot's empty reserve is refilled to a third of
-    /// the weapon's <see cref="WeaponInfo.MaxClip"/>.
+    /// round as every device does (<see cref="ShotAmmunition.Spend"/>). A second barrel fires only from a foregrip
+    /// that carries ammunition, and spends nothing.
     /// </summary>
     public static bool Shoot(byte RID, byte slotID, byte barrelID, Room room)
     {
@@ -18,22 +18,16 @@ public partial class ServerBase
         var info = weapon.Info;
         if (barrelID != 0)
             return info.GetForegrip(weapon.ForeGrip).AmmoInfoID != 0;
-        bool hasRound = info.IsThrowable ? weapon.WeaponAmmo > 0 || weapon.WeaponClip > 0 : weapon.WeaponAmmo > 0;
-        if (!hasRound)
+        int loaded = weapon.WeaponAmmo, spare = weapon.WeaponClip;
+        if (!ShotAmmunition.Spend(ref loaded, ref spare, info.IsThrowable, room.InfiniteAmmo, player.IsBot, info.MaxClip))
             return false;
-        if (info.IsThrowable && weapon.WeaponClip > 0)
-            SpendReserve(player, weapon);
-        else if (!room.InfiniteAmmo)
-            weapon.WeaponAmmo--;
-        if (player.IsBot && weapon.WeaponClip == 0)
-            RefillReserve(player, weapon, (ushort)(info.MaxClip / 3));
+        weapon.WeaponAmmo = loaded;
+        if (spare != weapon.WeaponClip)
+            RefillReserve(player, weapon, (ushort)spare);
         if (EnableLogs)
             Log("Remaining Bullet Is : " + weapon.WeaponAmmo);
         return true;
     }
-
-    /// <summary>Takes one reserve round: from the weapon, or from the backpack where the weapon's spares live there.</summary>
-    private static void SpendReserve(Player player, PlayerWeapon weapon) => RefillReserve(player, weapon, (ushort)(weapon.WeaponClip - 1));
 
     /// <summary>Sets the weapon's reserve, wherever the room keeps it.</summary>
     private static void RefillReserve(Player player, PlayerWeapon weapon, ushort rounds)
