@@ -4,8 +4,8 @@ public partial class ServerBase
 {
     public partial class Room
     {
-        /// <summary>Frames per second of the room's recording and of the frame stamps of its bulk messages.</summary>
-        public const byte DefaultRecFPS = 15;
+        /// <summary>Frames per second of the room's recording and of the frame stamps of its bulk messages: one a step.</summary>
+        public const byte DefaultRecFPS = SharedClasses.Ms150Step.PerSecond;
 
         public byte RecFPS = DefaultRecFPS;
 
