@@ -126,6 +126,7 @@ public partial class OfflineServer : ServerBase
 
     private void StartServer()
     {
+        Funcs.LogToFile = EnableLogs;
         LoadMissingTagFunctions();
         Boot();
         InvokeRepeating(nameof(Checkup), 1f, 60f);
@@ -135,7 +136,7 @@ public partial class OfflineServer : ServerBase
         lock (players)
             players.Clear();
         NetworkConnection own = NetworkLink.Identity.Owner!;
-        var player = new Player(own.Id);
+        var player = new Player(this, own.Id);
         Funcs.Log("ID : " + player.ID);
         player.client = ConnectionId(own);
         AddPlayer(ConnectionId(own), player);

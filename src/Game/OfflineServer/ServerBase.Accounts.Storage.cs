@@ -27,7 +27,7 @@ public partial class ServerBase
     /// the player makes one. A damaged file is first moved aside unchanged, so that the new account does not replace
     /// it; it and an unreadable file are logged once, and the player reads why before being offered a new account.
     /// </summary>
-    private static void RefuseLogin(uint id, StoredRead<UserData> stored)
+    private void RefuseLogin(uint id, StoredRead<UserData> stored)
     {
         if (stored.State != StoredState.Missing)
         {

@@ -24,7 +24,7 @@ public partial class ServerBase
     /// Creates up to <paramref name="count"/> new bot accounts, each with a random name of at most 20 characters
     /// that no account has, in the free ids of the bot band; marks the global data's bots as made.
     /// </summary>
-    public static int GenerateBots(int count)
+    public int GenerateBots(int count)
     {
         int made = 0;
         lock (GData.PublicUserInfos)
@@ -50,7 +50,7 @@ public partial class ServerBase
     }
 
     /// <summary>The bot accounts the global data keeps.</summary>
-    public static PublicUserData[] BotAccounts()
+    public PublicUserData[] BotAccounts()
     {
         lock (GData.PublicUserInfos)
             return [.. GData.PublicUserInfos.Where(p => IsBotAccountUID(p.Key)).Select(p => p.Value)];
@@ -79,7 +79,7 @@ public partial class ServerBase
         }
     }
 
-    private static string UniqueBotName()
+    private string UniqueBotName()
     {
         while (true)
         {

@@ -50,7 +50,7 @@ public partial class ServerBase
     private static readonly byte[] AmmoKitScopes = [ScopeTypes.X2, ScopeTypes.X4, ScopeTypes.X8];
 
     /// <summary>The ammunition with id <paramref name="ammoID"/>; an id outside the table fails the block.</summary>
-    private static AmmoInfo AmmoOf(byte ammoID) =>
+    private AmmoInfo AmmoOf(byte ammoID) =>
         ammoID < AmmoInfos.Length ? AmmoInfos[ammoID] : throw new InvalidDataException("No ammunition has id " + ammoID + ".");
 
     /// <summary>Whether rounds of <paramref name="ammo"/> fly as objects of their own; ammunition without a variation fires none.</summary>
@@ -61,7 +61,7 @@ public partial class ServerBase
     /// Passes when the ammunition table names <paramref name="spawnIndex"/> as the object of a launched round; any
     /// other kind, which no device could make, refuses the message before the room holds an object of it.
     /// </summary>
-    private static void LaunchedRoundKind(ushort spawnIndex)
+    private void LaunchedRoundKind(ushort spawnIndex)
     {
         foreach (var ammo in AmmoInfos)
         {
@@ -79,7 +79,7 @@ public partial class ServerBase
     /// with the fuse, life time and object kind of the ammunition's <paramref name="variation"/>.
     /// <paramref name="carrier"/>, when given, is the bullet that carries it. A thrown kit also gets its loot.
     /// </summary>
-    private static Launched Launch(MessageReader reader, in BulkBlock block, in Shot shot, AmmoInfo.Variation variation, Player owner, Bullet? carrier)
+    private Launched Launch(MessageReader reader, in BulkBlock block, in Shot shot, AmmoInfo.Variation variation, Player owner, Bullet? carrier)
     {
         var launch = ProjectilePart.Read(reader, shot.Stuck);
         EnsureWithinBody(reader, block);
@@ -119,7 +119,7 @@ public partial class ServerBase
     /// A medical or ammunition kit, thrown or placed (its ammunition <paramref name="ammoID"/>), gets its loot; false
     /// for any other ammunition.
     /// </summary>
-    private static bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
+    private bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
     {
         if (ammoID == AmmoIDFromName("Medkit"))
             FillKit(room, kit, owner, MedkitLoot, []);
@@ -134,7 +134,7 @@ public partial class ServerBase
     /// The kit holds its loot until it is picked up: the items of each entry by the ammunition's name, then one of
     /// each scope; they outlive the kit a little.
     /// </summary>
-    private static void FillKit(Room room, NetworkObject kit, Player owner, KitLoot[] loot, byte[] scopes)
+    private void FillKit(Room room, NetworkObject kit, Player owner, KitLoot[] loot, byte[] scopes)
     {
         float lifeTime = kit.Time + KitLootGrace;
         foreach (var entry in loot)

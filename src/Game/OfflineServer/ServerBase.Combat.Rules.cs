@@ -59,7 +59,7 @@ public partial class ServerBase
     /// The damage points of one round of ammunition <paramref name="ammoID"/>: the table gives a round's damage in
     /// health, as the game's own devices read it.
     /// </summary>
-    public static float AmmoDamage(int ammoID) =>
+    public float AmmoDamage(int ammoID) =>
         (ammoID >= 0 && ammoID < AmmoInfos.Length && AmmoInfos[ammoID].variations.Length > 0
             ? AmmoInfos[ammoID].variation.Damage
             : DefaultWeaponDamage) * PointsPerHealth;
@@ -69,7 +69,7 @@ public partial class ServerBase
     /// the slot the hit-type id names, the current one for a slot it lacks) by its ammunition and damage factor; a
     /// vehicle's or an object's gun by the ammunition id the hit-type id names; the safe zone by its multiplier.
     /// </summary>
-    private static float ServerDamagePoints(Player? attacker, byte hitType, ushort hitTypeID)
+    private float ServerDamagePoints(Player? attacker, byte hitType, ushort hitTypeID)
     {
         switch (hitType)
         {

@@ -8,7 +8,7 @@ public partial class ServerBase
     /// and spends it unless the room has infinite ammunition. A bot's empty reserve is refilled to a third of
     /// the weapon's <see cref="WeaponInfo.MaxClip"/>.
     /// </summary>
-    public static bool Shoot(byte RID, byte slotID, byte barrelID, Room room)
+    public bool Shoot(byte RID, byte slotID, byte barrelID, Room room)
     {
         ArgumentNullException.ThrowIfNull(room);
         if (room.PlayersArr[RID] is not { } player)

@@ -19,7 +19,7 @@ public partial class ServerBase
     /// room's multiplier is dropped and counted against the attacker. The position and barrel of the hit change
     /// nothing in the damage.
     /// </summary>
-    public static void HitPlayer(Room room, byte attackerRUID, byte hitType, ushort hitTypeID, Vector3 position, byte victimRUID,
+    public void HitPlayer(Room room, byte attackerRUID, byte hitType, ushort hitTypeID, Vector3 position, byte victimRUID,
         byte colliderIndex, float damageMult, bool forceDeath, int barrelID)
     {
         ArgumentNullException.ThrowIfNull(room);
@@ -114,7 +114,7 @@ public partial class ServerBase
     /// death match, its coins in an elimination room and its weapon in an arms race; every other soldier who hurt
     /// the victim since its respawn earns an assist. A soldier's own death or a team mate's earns nothing.
     /// </summary>
-    private static void Kill(Room room, Player? attacker, Player victim, bool critical)
+    private void Kill(Room room, Player? attacker, Player victim, bool critical)
     {
         victim.Health = 0f;
         victim.KnockedDown = false;
@@ -133,7 +133,7 @@ public partial class ServerBase
         RecordDeath(room, victim, attacker);
     }
 
-    private static void CreditKill(Room room, Player attacker, bool headShot)
+    private void CreditKill(Room room, Player attacker, bool headShot)
     {
         attacker.Frags++;
         if (headShot)

@@ -25,7 +25,7 @@ public partial class ServerBase
     /// along would stand on the stage empty, and a pilot for it with it. The crate offers up to
     /// <see cref="SupplyWeaponCount"/> weapons drawn by their chances, each with one spare load.
     /// </summary>
-    public static NetworkObject SpawnSupply(Room room, Vector3 start)
+    public NetworkObject SpawnSupply(Room room, Vector3 start)
     {
         ArgumentNullException.ThrowIfNull(room);
         var crate = room.AddObject(0, Server.SupplySpawnIndex, 0);
@@ -80,7 +80,7 @@ public partial class ServerBase
     /// Players' supply buttons send an id of their own instead of the crate's, so an id that names no crate
     /// means the room's latest crate.
     /// </summary>
-    private static void ServeRequestCrateItem(int client, Player? sender, MessageReader reader)
+    private void ServeRequestCrateItem(int client, Player? sender, MessageReader reader)
     {
         var room = RoomOf(sender);
         ushort crateID = reader.ReadUInt16();

@@ -22,7 +22,7 @@ public partial class ServerBase
     private const int DartOnObjectRest = 1 + 2 + 12;
     private const int DroppedDartRest = 12;
 
-    private static bool ServeCombatRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeCombatRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         var message = e.GetMessage();
         switch (message.Tag)
@@ -60,7 +60,7 @@ public partial class ServerBase
     /// <summary>One record of a Hit request.</summary>
     private readonly record struct ReportedHit(byte Attacker, byte HitType, ushort HitTypeID, Vector3 Position, byte Victim, byte Collider, float Mult);
 
-    private static void ServeHit(int client, Player? sender, MessageReader reader)
+    private void ServeHit(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -78,7 +78,7 @@ public partial class ServerBase
         }
     }
 
-    private static void ServeSubtractHealth(Player? sender, MessageReader reader)
+    private void ServeSubtractHealth(Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -90,7 +90,7 @@ public partial class ServerBase
             sender.Health = 0f;
     }
 
-    private static void ServeMelee(int client, Player? sender, MessageReader reader)
+    private void ServeMelee(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -110,7 +110,7 @@ public partial class ServerBase
         }
     }
 
-    private static void ServeExplodePlayer(int client, Player? sender, MessageReader reader)
+    private void ServeExplodePlayer(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -130,7 +130,7 @@ public partial class ServerBase
     /// its heart, of a blast's damage to vehicles. Bullets and rounds report their vehicle hits with the bullets; only
     /// blasts come this way, and only from the device that runs them.
     /// </summary>
-    private static void ServeBlastOnVehichle(int client, Player? sender, MessageReader reader)
+    private void ServeBlastOnVehichle(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room || room.Hoster != client)
             return;

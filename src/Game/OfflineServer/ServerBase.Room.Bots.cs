@@ -9,7 +9,7 @@ public partial class ServerBase
         /// </summary>
         public List<Player> AddBots(int count, bool asNPC)
         {
-            var accounts = BotAccounts();
+            var accounts = Server.BotAccounts();
             var added = new List<Player>();
             for (int i = 0; i < count; i++)
             {
@@ -36,7 +36,7 @@ public partial class ServerBase
             }
             uint uid = FirstRoomBotUID + ruid;
             var look = accounts.Length > 0 ? Draw(accounts) : null;
-            var bot = new Player(ruid) { IsBot = true, IsNPC = asNPC };
+            var bot = new Player(Server, ruid) { IsBot = true, IsNPC = asNPC };
             bot.Data.PublicInfo.UniquePlayerID = uid;
             bot.Data.PublicInfo.UserName = look?.UserName ?? "Bot " + ruid;
             bot.Data.PublicInfo.Country = look?.Country ?? 0;

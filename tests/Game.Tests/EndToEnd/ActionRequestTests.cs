@@ -14,7 +14,6 @@ namespace Game.Tests.EndToEnd;
 /// A bot match on the host with a second device joined over the network: the host's player presses the keys of
 /// its context buttons, the requests reach the server, and both devices show what the server answers.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed partial class ActionRequestTests : IDisposable
 {
     private const uint VisitorUID = 2002;
@@ -42,7 +41,7 @@ public sealed partial class ActionRequestTests : IDisposable
         _hostInput = new InputSystem();
         _hostInput.Attach(Game.Host.Loop);
         var match = _client.EnterMatch(mode);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         _joined = Game.Join();
         _joinedInput = new InputSystem();
@@ -107,8 +106,8 @@ public sealed partial class ActionRequestTests : IDisposable
         var place = OpenGround(facing, metres, local, target);
         Place(local, place);
         Place(target, place + (facing * metres));
-        var room = PlayerOf(HostClient)!.room!;
-        _client.StepUntil(() => Near(PlayerOf(HostClient)!.Position, local.Transform.Position)
+        var room = Server.PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => Near(Server.PlayerOf(HostClient)!.Position, local.Transform.Position)
             && Near(room.PlayersArr[target.RUID]!.Position, target.Transform.Position));
     }
 

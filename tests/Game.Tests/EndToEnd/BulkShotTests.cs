@@ -12,7 +12,6 @@ namespace Game.Tests.EndToEnd;
 /// Shots that travel only in the bulk messages of the host's own client, in a death match with bots on the host:
 /// the server spends the round and applies the hit the shot reports, and a shot it refuses changes nothing.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BulkShotTests : IDisposable
 {
     // The stage of the room's configuration, in which hit positions are packed.
@@ -101,7 +100,7 @@ public sealed class BulkShotTests : IDisposable
         _host.Await(Tags.Rejoin);
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
         _host.Await(Tags.Configure_Room);
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         _world.Game.StepUntil(() => room.MatchStartAnnounced && room.PlayersArr.Count(p => p is { IsBot: true, Health: > 0f }) >= 2);
         // A soldier that joins a running match has no weapons until its first respawn: the host's falls once and
         // comes back with its loadout.

@@ -14,7 +14,6 @@ namespace Game.Tests.EndToEnd;
 /// the game's own tables, makes a room with bots, describes the loaded map as the room's authority, reads the
 /// room's snapshot into the match, meets a player who joins over the network, and leaves to the main menu.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ClientRoomTests : IDisposable
 {
     private const uint VisitorUID = 2002;
@@ -100,7 +99,7 @@ public sealed class ClientRoomTests : IDisposable
     /// <summary>Where the host's client stands, for a failure message.</summary>
     private string Situation() =>
         $"scene {Game.Host.Loop.Scenes.ActiveSceneName}, room {_host.RoomID}, step {_host.LastPass}, rooms "
-        + string.Join(",", ServerBase.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{string.Join("+", r.players.Keys)}"))
+        + string.Join(",", Server.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{string.Join("+", r.players.Keys)}"))
         + $", toast {_host.ToastText?.Content}, players {string.Join(",", GameManager.Instance?.PlayersOnStage.Keys.ToArray() ?? [])}, local {PlayerControlls.Instance?.Net?.UID} uid {_host.UID}";
 
     private static GameManager? MatchOn(TestDevice device)

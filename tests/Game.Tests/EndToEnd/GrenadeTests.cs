@@ -15,7 +15,6 @@ namespace Game.Tests.EndToEnd;
 /// The local soldier of a bot match on the host throws a frag grenade by the fire button: it shows its arc while
 /// held, flies and bounces, bursts when its fuse has burnt, pushes what lies near and hurts the enemy beside it.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed partial class GrenadeTests : IDisposable
 {
     private const ushort FragGrenade = 41;
@@ -103,7 +102,7 @@ public sealed partial class GrenadeTests : IDisposable
         _input.MakeCurrent();
         _input.Attach(_client.Game.Host.Loop);
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         if (withVisitor)
             _joined = JoinVisitor(room);
@@ -116,7 +115,7 @@ public sealed partial class GrenadeTests : IDisposable
         server.Gears.ammos[ammo] = 2;
         server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, weaponID, 0);
         server.currentWeaponSlot = GrenadeSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.currentWeapon.WeaponID == weaponID && !local.SwitchingWeapon
             && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
         return (match, room, local);

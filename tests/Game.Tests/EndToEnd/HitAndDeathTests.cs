@@ -14,7 +14,6 @@ namespace Game.Tests.EndToEnd;
 /// A bot match on the host's own client: the server's hits on an enemy bot, aimed by the local player at its head,
 /// reach the match as health, blood and the shooter's marker; the kill lays the bot down and its respawn stands it up.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class HitAndDeathTests : IDisposable
 {
     private readonly ClientGame _client = new();
@@ -25,7 +24,7 @@ public sealed class HitAndDeathTests : IDisposable
     public void Head_shots_the_server_resolves_bleed_an_enemy_bot_confirm_each_hit_kill_it_and_its_respawn_stands_it_up()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var shooter = PlayerOf(HostClient)!;
+        var shooter = Server.PlayerOf(HostClient)!;
         var room = shooter.room!;
         room.StartTime = 0;
         var local = PlayerControlls.Instance!;
@@ -34,7 +33,7 @@ public sealed class HitAndDeathTests : IDisposable
         var victim = room.PlayersArr[enemy.RUID]!;
         var head = enemy.HitColliders_A[BodyParts.Head];
 
-        HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
+        Server.HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
         _client.StepUntil(() => enemy.SharedVariables.Health < 1);
 
         Assert.Equal(victim.Health, enemy.SharedVariables.Health, 0.02f);
@@ -46,7 +45,7 @@ public sealed class HitAndDeathTests : IDisposable
         _client.StepUntil(() =>
         {
             if (victim.Health > 0)
-                HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
+                Server.HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
             return enemy.State == PlayerInfo.States.Death;
         });
         Assert.True(HitFeedbackHud.Instance.MarkerKill);

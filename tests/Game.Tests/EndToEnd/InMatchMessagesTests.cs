@@ -14,7 +14,6 @@ namespace Game.Tests.EndToEnd;
 /// into the match: what the room sends while the match runs is read without a dropped message, and a hit the
 /// server resolves reaches the local soldier.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class InMatchMessagesTests : IDisposable
 {
     private const int MatchFrames = 300;
@@ -39,8 +38,8 @@ public sealed class InMatchMessagesTests : IDisposable
         _client.Game.Step(MatchFrames);
         _client.Game.OnHost();
         var local = PlayerControlls.Instance!;
-        var player = PlayerOf(HostClient)!;
-        HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
+        var player = Server.PlayerOf(HostClient)!;
+        Server.HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
         StepUntil(() => local.SharedVariables.Health < 1f);
 
         Assert.Equal(player.Health, local.SharedVariables.Health, 0.01f);

@@ -11,7 +11,6 @@ namespace Game.Tests.EndToEnd;
 /// choice is refused on the client, an open one reaches the server for the next respawn; and the server's respawn
 /// region moves the soldier's mark between conquest points.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class LoadoutChangeTests : IDisposable
 {
     private readonly ClientGame _client = new();
@@ -22,7 +21,7 @@ public sealed class LoadoutChangeTests : IDisposable
     public void Open_loadouts_are_chosen_for_the_next_respawn_and_locked_ones_are_refused_with_their_level()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var network = _client.Host;
         network.Data.PublicInfo.level = 1;
         // The toast's words, which the menu's banner would carry.

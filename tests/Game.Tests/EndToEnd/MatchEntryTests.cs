@@ -10,7 +10,6 @@ namespace Game.Tests.EndToEnd;
 /// Entering a bot match on the host: the player's own record, which the server sends after the room's snapshot,
 /// puts the player's own soldier on the stage as the local soldier, and the camera follows it.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MatchEntryTests : IDisposable
 {
     private readonly ClientGame _client = new();
@@ -26,7 +25,7 @@ public sealed class MatchEntryTests : IDisposable
         var match = _client.EnterMatch(mode);
         _client.Step(30);
 
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var local = Assert.IsType<PlayerControlls>(PlayerControlls.Instance);
         Assert.Same(local, match.PlayersOnStage[server.UID]);
         Assert.Same(local, match.PlayersOnStageArray[server.RUID]);

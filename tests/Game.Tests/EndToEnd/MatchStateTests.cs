@@ -13,7 +13,6 @@ namespace Game.Tests.EndToEnd;
 /// devices' clocks, scores, frags, objectives, flag carriers, bomb and rounds read what the server holds, and the
 /// match ends on both devices with the winner the server names.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed partial class MatchStateTests : IDisposable
 {
     private const uint VisitorUID = 2002;
@@ -57,7 +56,7 @@ public sealed partial class MatchStateTests : IDisposable
     private void Enter(byte mode, byte matchMode = MatchModes.Custom)
     {
         _client.EnterMatch(mode, matchMode: matchMode, rules: IsRoyale(mode) ? new RoomRules(StartCountdown: RoyaleCountdown) : null);
-        _room = PlayerOf(HostClient)!.room!;
+        _room = Server.PlayerOf(HostClient)!.room!;
         _joined = Game.Join();
         _client.JoinVisitor(_joined, _room, VisitorUID);
         _client.Situation = () => "entering: ended " + _room.Ended + Points() + "; the visitor's device has "

@@ -11,7 +11,6 @@ using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The first player of a hosted game: boot, the catalogue, account creation and the offline login.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class OfflineLoginTests : IDisposable
 {
     private readonly LocalGame _game = new();
@@ -51,10 +50,10 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.True(account.DailyRewards[account.CurrentDailyReward].Claimable);
 
         _game.OnHost();
-        var host = ServerBase.PlayerOf(ServerBase.HostClient)!;
+        var host = Server.PlayerOf(ServerBase.HostClient)!;
         Assert.Equal("Firstplayer", host.Data.PublicInfo.UserName);
         Assert.Equal(PlayerStatus.Online, host.Data.PublicInfo.status);
-        Assert.Same(host.Data, ServerBase.GData.LoggedinDatas[id]);
+        Assert.Same(host.Data, Server.GData.LoggedinDatas[id]);
     }
 
     [Fact]
@@ -70,8 +69,8 @@ public sealed class OfflineLoginTests : IDisposable
         var stored = UserData.FromJson(json);
         Assert.Equal(id, stored.PublicInfo.UniquePlayerID);
         Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
-        Assert.True(AccountCredential.Verify("digest-of-the-device", ServerBase.GData.Tokens[id]));
-        Assert.Equal(id, ServerBase.GData.usernames["Firstplayer"]);
+        Assert.True(AccountCredential.Verify("digest-of-the-device", Server.GData.Tokens[id]));
+        Assert.Equal(id, Server.GData.usernames["Firstplayer"]);
     }
 
     [Fact]
@@ -111,8 +110,8 @@ public sealed class OfflineLoginTests : IDisposable
     public void A_taken_name_or_one_over_a_hundred_characters_makes_no_account()
     {
         Configure(_game);
-        string previous = ServerBase.TakenNames;
-        ServerBase.TakenNames = "admin moderator";
+        string previous = Server.TakenNames;
+        Server.TakenNames = "admin moderator";
         try
         {
             Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser("Admin", "d", 0, [])));
@@ -121,7 +120,7 @@ public sealed class OfflineLoginTests : IDisposable
         }
         finally
         {
-            ServerBase.TakenNames = previous;
+            Server.TakenNames = previous;
         }
     }
 
@@ -139,7 +138,7 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login(reported)).Tag);
 
         _game.OnHost();
-        Assert.Equal(written, ServerBase.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.ClientVersion);
+        Assert.Equal(written, Server.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.ClientVersion);
     }
 
     /// <summary>Account files that hold no usable account of the device's id ("{id}" stands for it).</summary>
@@ -203,7 +202,7 @@ public sealed class OfflineLoginTests : IDisposable
             for (int i = 0; i < 200 && (device.Link is null || device.Link.MessageBuffers.Count == 0); i++)
                 device.Step();
             Assert.Equal(Tags.Error, Assert.Single(device.TakeReceived()).Tag);
-            Assert.True(ServerBase.GData.PublicUserInfos.ContainsKey(id));
+            Assert.True(Server.GData.PublicUserInfos.ContainsKey(id));
 
             device.Send(Tags.Configure_Server, Game.Tests.OfflineServer.GameTables.SampleCatalogue.Build().Payload());
             device.Send(Tags.Login, Login());

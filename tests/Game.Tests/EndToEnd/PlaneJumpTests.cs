@@ -13,7 +13,6 @@ namespace Game.Tests.EndToEnd;
 /// A battle royale starts on the deploy plane: the player and the bots ride it, jump while it flies its path,
 /// sky-dive down and land on their feet.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class PlaneJumpTests : IDisposable
 {
     /// <summary>The island the royales are flown over.</summary>
@@ -39,7 +38,7 @@ public sealed class PlaneJumpTests : IDisposable
     public void The_player_and_the_bots_ride_the_plane_jump_from_it_sky_dive_and_land_standing()
     {
         var match = _client.EnterMatch(GameMode.BattleRoyale, map: FrontierIsland, rules: new RoomRules(DummyBots: false), matchMode: MatchModes.CustomBR);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var local = PlayerControlls.Instance!;
         if (room.ManualStart)
         {

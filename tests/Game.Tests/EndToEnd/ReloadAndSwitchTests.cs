@@ -11,7 +11,6 @@ namespace Game.Tests.EndToEnd;
 /// The local soldier of a bot match on the host, driven by keys: reloads and weapon switches reach the server as
 /// requests, and the server's answers change the rounds and the slot on the device.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ReloadAndSwitchTests : IDisposable
 {
     private readonly ClientGame _client = new();
@@ -26,7 +25,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         _input.MakeCurrent();
         _input.Attach(_client.Game.Host.Loop);
         _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         _client.Step(5);
         return (PlayerControlls.Instance!, server);
@@ -42,7 +41,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         GivePreRoundWeapon(server, PumpShotgun, ShotgunSlot);
         server.currentWeaponSlot = RifleSlot;
         server.weaponSlotOccupant[RifleSlot].WeaponAmmo = riflesLoaded;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
     }
 
     private void Press(Key key)
@@ -83,7 +82,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         Arm(server, riflesLoaded: 30);
         server.weaponSlotOccupant[ShotgunSlot].WeaponAmmo = 5;
         server.currentWeaponSlot = ShotgunSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.currentWeaponSlot == ShotgunSlot && local.currentWeapon.weaponAmmo == 5 && !local.SwitchingWeapon);
         var shotgun = local.currentWeapon;
         int spare = shotgun.weaponClip;
@@ -155,7 +154,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         server.Gears.ammos[frag] = 2;
         server.Gears.ammos[impact] = 3;
         server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, FragGrenade, 0);
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.Gears.ammos.GetValueOrDefault(impact) == 3 && local.weaponSlotOccupant[GrenadeSlot].WeaponID == FragGrenade && !local.SwitchingWeapon);
         var wheel = Controls.RadialLayoutManager.Instance!;
 

@@ -12,7 +12,6 @@ namespace Game.Tests.EndToEnd;
 /// In a conquest match the player opens the full map and taps conquest points: his team's becomes his respawn region
 /// on the server, another team's is refused on the device and never asked for.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RespawnRegionTests : IDisposable
 {
     private readonly ClientGame _client = new();
@@ -24,7 +23,7 @@ public sealed class RespawnRegionTests : IDisposable
     {
         var match = _client.EnterMatch(GameMode.Conquest, rules: new RoomRules(DummyBots: true));
         _client.StepUntil(() => match.ConquestPoints is { Length: >= 2 } && PlayerControlls.Instance is { Ready: true });
-        var player = PlayerOf(HostClient)!;
+        var player = Server.PlayerOf(HostClient)!;
         var room = player.room!;
         int other = Utilities.Funcs.GetOPPTeam(player.Team);
         // The points as the room holds them once the teams have taken them: one each.

@@ -12,7 +12,6 @@ namespace Game.Tests.EndToEnd;
 /// What the server's room tick and connection handling do for the players of a running team match: the host and a
 /// visitor on a device of its own, bots filling the room. Time passes in frames of every device's loop.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomServicesTests : IDisposable
 {
     private const uint VisitorUID = 2002;
@@ -119,7 +118,7 @@ public sealed class RoomServicesTests : IDisposable
         Assert.Equal((ruid, team, false), (away.RUID, away.Team, away.Disconnected));
         Assert.Equal(Game.ConnectionOf(_visitor.Device), away.client);
         Assert.Contains(away.client!.Value, _room.clients);
-        Assert.Same(away, PlayerOf(away.client.Value));
+        Assert.Same(away, Server.PlayerOf(away.client.Value));
         // The others get its record a second time, which brings its soldier back on their screens.
         HostHears(Tags.SpawnPlayerTag, reader => reader.ReadString() == "Visitor", times: 2);
     }
@@ -178,7 +177,7 @@ public sealed class RoomServicesTests : IDisposable
         _visitor = new ScriptedClient(Game, Game.Join());
         _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
         _visitor.Await(Tags.Configure_Room);
-        _room = GetRoomByID(roomID)!;
+        _room = Server.GetRoomByID(roomID)!;
         Game.StepUntil(() => _room.MatchStartAnnounced);
         Assert.Contains(_room.PlayersArr, player => player is { IsBot: true });
     }

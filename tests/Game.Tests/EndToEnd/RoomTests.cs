@@ -10,7 +10,6 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>Making a custom room and joining it, from the host's own client and from a device on the local network.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomTests : IDisposable
 {
     private readonly RoomWorld _world = new();
@@ -103,10 +102,10 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(0, snapshot.ReadInt32());
         Assert.Equal(0, snapshot.Remaining);
 
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         Assert.Same(room, _world.Host.room);
         Assert.Equal(1, _world.Host.RUID);
-        Assert.Same(room, ActiveRoom);
+        Assert.Same(room, Server.ActiveRoom);
         Assert.Equal(roomID.ToString(System.Globalization.CultureInfo.InvariantCulture), Game.Server.RoomID);
     }
 
@@ -124,7 +123,7 @@ public sealed class RoomTests : IDisposable
 
         Assert.Equal("Visitor", arrival.ReadString());
         Assert.Equal(2, arrival.ReadByte());
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         var visitor = room.players[2002];
         Assert.Equal([HostClient, Game.ConnectionOf(device)], room.clients);
         Assert.Equal((ushort)1, _world.Host.Team);
@@ -146,7 +145,7 @@ public sealed class RoomTests : IDisposable
         Game.Host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
 
         Await(Game.Host, Tags.Configure_Room);
-        Assert.Contains(RoomWorld.HostUID, GetRoomByID(roomID)!.players.Keys);
+        Assert.Contains(RoomWorld.HostUID, Server.GetRoomByID(roomID)!.players.Keys);
     }
 
     [Fact]
@@ -154,8 +153,8 @@ public sealed class RoomTests : IDisposable
     {
         string words = Path.Combine(Game.Files.MissingTagFile + ".words");
         File.WriteAllLines(words, ["darn"]);
-        BadWordsFile = words;
-        ReloadBadWords();
+        Server.BadWordsFile = words;
+        Server.ReloadBadWords();
         try
         {
             ushort roomID = CreateAndConfigure(GameMode.TeamDeathMatch);
@@ -172,8 +171,8 @@ public sealed class RoomTests : IDisposable
         }
         finally
         {
-            BadWordsFile = "BadWords.txt";
-            ReloadBadWords();
+            Server.BadWordsFile = "BadWords.txt";
+            Server.ReloadBadWords();
         }
     }
 

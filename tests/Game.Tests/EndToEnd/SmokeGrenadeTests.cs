@@ -13,7 +13,6 @@ namespace Game.Tests.EndToEnd;
 /// cloud fills the space around the point, and a bot's line of sight to the soldier across it, clear before, is
 /// blocked.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class SmokeGrenadeTests : IDisposable
 {
     private readonly ClientGame _client = new();
@@ -24,7 +23,7 @@ public sealed class SmokeGrenadeTests : IDisposable
     public void Smoke_ammunition_bursting_in_front_of_the_soldier_blocks_a_bots_sight_across_the_cloud()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var local = PlayerControlls.Instance!;
         _client.Respawn(server, local);
         _client.StepUntil(() => local.Ready);

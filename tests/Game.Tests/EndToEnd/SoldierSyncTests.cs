@@ -14,7 +14,6 @@ namespace Game.Tests.EndToEnd;
 /// A bot match on the host, and a second device that joins it over the network: what the host's soldier does
 /// reaches the joined device through the bulk messages, and what it suffers by itself reaches the server.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed partial class SoldierSyncTests : IDisposable
 {
     private const uint VisitorUID = 2002;
@@ -36,7 +35,7 @@ public sealed partial class SoldierSyncTests : IDisposable
     private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier(ushort map = 0, Action<TestDevice>? onJoin = null)
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         onJoin?.Invoke(_joined);
@@ -49,7 +48,7 @@ public sealed partial class SoldierSyncTests : IDisposable
         // and it may be the visitor's, whose body would hold the soldier fast, so it respawns until it is clear.
         Game.OnHost();
         var onHost = PlayerControlls.Instance!;
-        var player = PlayerOf(HostClient)!;
+        var player = Server.PlayerOf(HostClient)!;
         var visitor = room.players[VisitorUID];
         do
         {
@@ -196,7 +195,7 @@ public sealed partial class SoldierSyncTests : IDisposable
     public void A_hard_landing_and_drowning_reach_the_server_as_health_requests()
     {
         var (host, _) = BothSeeTheHostsSoldier();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         float before = server.Health;
 
@@ -210,11 +209,11 @@ public sealed partial class SoldierSyncTests : IDisposable
     public void The_hosts_reload_shows_on_the_joined_device_and_its_cancel_ends_it_there()
     {
         var (host, remote) = BothSeeTheHostsSoldier();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         GivePreRoundWeapon(server, 2, 2);
         server.currentWeaponSlot = 2;
         server.weaponSlotOccupant[2].WeaponAmmo = 10;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => host.currentWeapon.weaponAmmo == 10 && remote.currentWeapon.weaponAmmo == 10 && !host.SwitchingWeapon);
 
         Game.OnHost();

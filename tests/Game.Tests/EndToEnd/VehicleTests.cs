@@ -16,7 +16,6 @@ namespace Game.Tests.EndToEnd;
 /// host's player walks up to a car, gets in with the enter key, drives it with the movement keys and gets out,
 /// and the joined device sees the seat taken, the car follow and the seat freed.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed partial class VehicleTests : IDisposable
 {
     private const uint VisitorUID = 2002;
@@ -42,7 +41,7 @@ public sealed partial class VehicleTests : IDisposable
     {
         _hostInput = InputOn(Game.Host);
         _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         InputOn(_joined);
@@ -54,7 +53,7 @@ public sealed partial class VehicleTests : IDisposable
         Game.OnHost();
         room.StartTime = 0;
         var onHost = PlayerControlls.Instance!;
-        _client.Respawn(PlayerOf(HostClient)!, onHost);
+        _client.Respawn(Server.PlayerOf(HostClient)!, onHost);
         _client.StepUntil(() => onHost.Ready && onHost.controller!.IsGrounded);
         return (onHost, onJoined);
     }
@@ -121,7 +120,7 @@ public sealed partial class VehicleTests : IDisposable
         var (host, remote) = BothInTheHarbour();
         var car = FirstCar();
         var copy = CopyOf(car);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var serverCar = server.room!.FindVehichleByOBJID(car.Net!.OBJID)!;
 
         GetIn(host, car);

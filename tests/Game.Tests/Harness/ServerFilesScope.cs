@@ -12,29 +12,29 @@ public sealed class ServerFilesScope : IDisposable
     private readonly DataFolderScope _data = new();
     private readonly TempFolder _working = new();
     private readonly string _previousLogFile = Funcs.logFilePath;
-    private readonly string _previousMissingTagFile = ServerBase.MissingTagFunctionsFile;
-    private readonly bool _previousEnableLogs = ServerBase.EnableLogs;
+    private readonly string _previousMissingTagFile = Server.MissingTagFunctionsFile;
+    private readonly bool _previousEnableLogs = Server.EnableLogs;
 
     public ServerFilesScope(string[]? missingTags = null)
     {
         Funcs.logFilePath = _working.File("Infolog.txt");
-        ServerBase.MissingTagFunctionsFile = _working.File("MissingTagFunctions.txt");
+        Server.MissingTagFunctionsFile = _working.File("MissingTagFunctions.txt");
         if (missingTags is not null)
-            File.WriteAllLines(ServerBase.MissingTagFunctionsFile, missingTags);
-        ServerBase.EnableLogs = false;
+            File.WriteAllLines(Server.MissingTagFunctionsFile, missingTags);
+        Server.EnableLogs = false;
     }
 
     public string LogFile => Funcs.logFilePath;
 
-    public string MissingTagFile => ServerBase.MissingTagFunctionsFile;
+    public string MissingTagFile => Server.MissingTagFunctionsFile;
 
     public void Dispose()
     {
         // A save pass still writing would otherwise write into the next test's folder, or into one being deleted.
-        ServerBase.SaveWrites.Wait(ServerBase.SaveWritesPatience);
+        Server.SaveWrites.Wait(ServerBase.SaveWritesPatience);
         Funcs.logFilePath = _previousLogFile;
-        ServerBase.MissingTagFunctionsFile = _previousMissingTagFile;
-        ServerBase.EnableLogs = _previousEnableLogs;
+        Server.MissingTagFunctionsFile = _previousMissingTagFile;
+        Server.EnableLogs = _previousEnableLogs;
         _working.Dispose();
         _data.Dispose();
     }

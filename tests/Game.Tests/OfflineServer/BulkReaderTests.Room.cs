@@ -26,10 +26,10 @@ internal sealed class BulkRoom : IDisposable
         _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
         // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
         // Weapon 1 has an under-barrel launcher of ammunition 5; ammunition 0 to 7 are plain rounds.
-        MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
-        WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
-        AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
-        Room = new Room
+        Server.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
+        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
+        Server.AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
+        Room = new Room(Server)
         {
             Hoster = HostConnection,
             clients = [HostConnection, SecondConnection, ThirdConnection],
@@ -70,7 +70,7 @@ internal sealed class BulkRoom : IDisposable
         ReceivePayload(connection, mode, ClientMessage(mode, stamp, blocks));
 
     public void ReceivePayload(int connection, SendMode mode, byte[] payload) =>
-        ReadBulkMessage(connection, PlayerOn(connection), new MessageReader(payload), mode);
+        Server.ReadBulkMessage(connection, PlayerOn(connection), new MessageReader(payload), mode);
 
     /// <summary>The payload a client's frame sends: each block written by its bulk writer, then the stamp.</summary>
     public static byte[] ClientMessage(SendMode mode, ushort stamp, params (ushort Tag, string BodyHex)[] blocks)
@@ -104,7 +104,7 @@ internal sealed class BulkRoom : IDisposable
 
     private Player Join(byte RUID, uint UID, int? connection)
     {
-        var player = new Player(RUID) { RUID = RUID, client = connection, room = Room };
+        var player = new Player(Server, RUID) { RUID = RUID, client = connection, room = Room };
         player.Data.PublicInfo.UniquePlayerID = UID;
         Room.PlayersArr[RUID] = player;
         Room.players[UID] = player;

@@ -103,15 +103,15 @@ public class BulkReaderStateTests
 
     private static void WithServerLogs(Action action)
     {
-        bool previous = ServerBase.EnableLogs;
-        ServerBase.EnableLogs = true;
+        bool previous = Server.EnableLogs;
+        Server.EnableLogs = true;
         try
         {
             action();
         }
         finally
         {
-            ServerBase.EnableLogs = previous;
+            Server.EnableLogs = previous;
         }
     }
 

@@ -158,7 +158,7 @@ public class BulletBlockTests
     {
         using var room = new BulkRoom();
         room.Room.Bullets[9] = new Bullet?[Room.BulletSlotsPerOwner];
-        var gone = new Player(5) { RUID = 5, IsBot = true, room = new Room { RoomID = 99 } };
+        var gone = new Player(Server, 5) { RUID = 5, IsBot = true, room = new Room(Server) { RoomID = 99 } };
         room.Room.PlayersArr[5] = gone;
         room.Room.Bullets[5] = new Bullet?[Room.BulletSlotsPerOwner];
         foreach (var soldier in new[] { room.Third, room.Bot, gone })
@@ -239,7 +239,7 @@ public class BulletBlockTests
     [Fact]
     public void A_pooled_bullet_comes_back_as_a_fresh_round()
     {
-        var room = new Room();
+        var room = new Room(Server);
         var used = new Bullet { bulletSpwanType = 1, BarrelID = 2, bulletID = 9, WeaponSlot = 3, AmmoInfoID = 4, OwnerRUID = 5, VOBJID = 6, ObjectOBJID = 7, Sticked = true, Dead = true };
         room.BulletPool.Add(used);
 

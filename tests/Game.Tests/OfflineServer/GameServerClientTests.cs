@@ -9,7 +9,6 @@ using Game.Tests.Harness;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The client's transport: one per device, online to a game server, offline to the local host.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GameServerClientTests
 {
     [Fact]
@@ -46,7 +45,7 @@ public sealed class GameServerClientTests
         TestDevice joined = game.Join();
 
         Assert.True(joined.Send(Tags.ThrowItem, [1], SendMode.Unreliable));
-        game.StepUntil(() => ServerBase.MissingTagFunctions.Contains("10"));
+        game.StepUntil(() => Server.MissingTagFunctions.Contains("10"));
     }
 
     [Fact]

@@ -16,11 +16,11 @@ public class RecordDefaultsTests
 
     private static readonly Dictionary<string, Func<object>> NewRecord = new()
     {
-        ["Room"] = () => new Room(),
+        ["Room"] = () => new Room(Server),
         ["Room.Squad"] = () => new Room.Squad(),
         ["Room.SabotageBomb"] = () => new Room.SabotageBomb(),
         ["Room.ConquestPoint"] = () => new Room.ConquestPoint(),
-        ["Player"] = () => new Player(42),
+        ["Player"] = () => new Player(Server, 42),
         ["PlayerWeapon"] = () => new PlayerWeapon(SomePlayer),
         ["NetworkObject"] = () => new NetworkObject(),
         ["Vehichle"] = () => new Vehichle(),
@@ -195,7 +195,7 @@ public class RecordDefaultsTests
     [Fact]
     public void A_new_player_carries_an_empty_backpack_and_a_new_group_empty_settings()
     {
-        var gears = new Player(1).Gears;
+        var gears = new Player(Server, 1).Gears;
         Assert.Empty(gears.ammos);
         Assert.Empty(gears.Scopes);
         Assert.NotNull(new Group().Settings);
@@ -218,7 +218,7 @@ public class RecordDefaultsTests
     public void A_new_player_has_an_empty_weapon_of_its_own_in_every_slot_and_was_made_now_in_utc()
     {
         var before = DateTime.UtcNow;
-        var player = new Player(5);
+        var player = new Player(Server, 5);
         var after = DateTime.UtcNow;
 
         Assert.Equal(DateTimeKind.Utc, player.AdTime.Kind);

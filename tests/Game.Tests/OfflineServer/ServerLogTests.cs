@@ -6,7 +6,6 @@ using Game.Tests.Harness;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The server's log: engine log lines always, "Infolog.txt" lines only when asked and while logs are on.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ServerLogTests : IDisposable
 {
     private readonly ServerFilesScope _files = new();
@@ -41,7 +40,7 @@ public sealed class ServerLogTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void Each_kind_goes_to_the_engine_log_and_with_its_prefix_to_the_file(string kind, LogLevel level, string prefix)
     {
-        ServerBase.EnableLogs = true;
+        Server.EnableLogs = true;
         DateTime before = Truncated(DateTime.UtcNow);
 
         Write(kind, "Room Created Succesfully", toFile: true);
@@ -61,7 +60,7 @@ public sealed class ServerLogTests : IDisposable
     [InlineData(false, false)]
     public void Nothing_reaches_the_file_unless_asked_and_logs_are_on(bool enableLogs, bool toFile)
     {
-        ServerBase.EnableLogs = enableLogs;
+        Server.EnableLogs = enableLogs;
 
         foreach (string kind in new[] { "log", "warning", "error", "exception" })
             Write(kind, "text", toFile);
@@ -75,9 +74,9 @@ public sealed class ServerLogTests : IDisposable
     [InlineData(false, 0)]
     public void The_server_trace_goes_to_the_engine_log_only_while_logs_are_on(bool enableLogs, int lines)
     {
-        ServerBase.EnableLogs = enableLogs;
+        Server.EnableLogs = enableLogs;
 
-        ServerBase.Log("Transfering Messages To Host");
+        Server.Log("Transfering Messages To Host");
 
         Assert.Equal(lines, _logs.Entries.Count(e => e.Message == "Transfering Messages To Host"));
         Assert.False(File.Exists(_files.LogFile));

@@ -5,7 +5,6 @@ using SharedClasses;
 
 namespace Game.Tests.OfflineServer.Accounts;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class AccountFileTests : IDisposable
 {
     private const string Digest = "5e884898da28047151d0e56f8dc6292773603d0d6aabbdd62a11ef721d1542d8";
@@ -13,7 +12,7 @@ public sealed class AccountFileTests : IDisposable
     private readonly DataFolderScope _scope = new();
     private readonly (bool Save, bool Lock) _flags = (Funcs.ShouldSaveOfflineData, Funcs.ShouldSaveOfflineDataLock);
 
-    public AccountFileTests() => Directory.CreateDirectory(ServerBase.CurrentDataPath);
+    public AccountFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
 
     public void Dispose()
     {
@@ -33,7 +32,7 @@ public sealed class AccountFileTests : IDisposable
         Assert.Equal(json, SharedFunctions.Decrypt(File.ReadAllText(FileOf(UserData.EncryptedFileFormat, account))));
         Assert.False(File.Exists(FileOf(UserData.CloudFileFormat, account)));
         Assert.False(Funcs.ShouldSaveOfflineData);
-        Assert.Empty(Directory.GetFiles(ServerBase.CurrentDataPath, "*" + AtomicFile.TemporarySuffix));
+        Assert.Empty(Directory.GetFiles(Server.CurrentDataPath, "*" + AtomicFile.TemporarySuffix));
     }
 
     [Theory]
@@ -72,7 +71,7 @@ public sealed class AccountFileTests : IDisposable
 
         account.Save();
 
-        foreach (string path in Directory.GetFiles(ServerBase.CurrentDataPath))
+        foreach (string path in Directory.GetFiles(Server.CurrentDataPath))
         {
             string text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(path));
             Assert.DoesNotContain(Digest, text, StringComparison.OrdinalIgnoreCase);

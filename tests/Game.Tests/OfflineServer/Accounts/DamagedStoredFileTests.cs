@@ -11,7 +11,6 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// each load gives a complete record or refuses the copy clearly, lets no other exception out, and leaves every file
 /// in the data folder as it was.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class DamagedStoredFileTests : IDisposable
 {
     private const int Copies = 300;
@@ -19,7 +18,7 @@ public sealed class DamagedStoredFileTests : IDisposable
 
     private readonly DataFolderScope _scope = new();
 
-    public DamagedStoredFileTests() => Directory.CreateDirectory(ServerBase.CurrentDataPath);
+    public DamagedStoredFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
 
     public void Dispose() => _scope.Dispose();
 

@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>The global data's cache of loaded accounts is cleaned every ten minutes of the server's time.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GlobalDataCacheTests
 {
     private const uint Leaver = 5;
@@ -44,21 +43,21 @@ public sealed class GlobalDataCacheTests
         game.OnHost();
         var leaver = new UserData();
         leaver.PublicInfo.UniquePlayerID = Leaver;
-        Player host = PlayerOf(HostClient)!;
+        Player host = Server.PlayerOf(HostClient)!;
         host.Data.PublicInfo.UniquePlayerID = 6;
-        lock (GData.PublicUserInfos)
+        lock (Server.GData.PublicUserInfos)
         {
-            GData.LoggedinDatas[Leaver] = leaver;
-            GData.LoggedinDatas[6] = host.Data;
+            Server.GData.LoggedinDatas[Leaver] = leaver;
+            Server.GData.LoggedinDatas[6] = host.Data;
         }
 
         // Frames of a third of a second, the longest the engine takes.
         StepHost(game, CacheCleanupSeconds - 2f);
-        Assert.True(GData.LoggedinDatas.ContainsKey(Leaver));
+        Assert.True(Server.GData.LoggedinDatas.ContainsKey(Leaver));
         StepHost(game, 4f);
 
-        Assert.False(GData.LoggedinDatas.ContainsKey(Leaver));
-        Assert.Same(host.Data, GData.LoggedinDatas[6]);
+        Assert.False(Server.GData.LoggedinDatas.ContainsKey(Leaver));
+        Assert.Same(host.Data, Server.GData.LoggedinDatas[6]);
         Assert.Single(game.LinesWith(Engine.Diagnostics.LogLevel.Info, "Cleaned 1 Accounts Out Of The Global Data's Cache"));
     }
 
@@ -68,11 +67,11 @@ public sealed class GlobalDataCacheTests
         using var game = new LocalGame();
         StepHost(game, 30f);
         game.OnHost();
-        GData.PublicUserInfos[Leaver] = new PublicUserData { UniquePlayerID = Leaver };
+        Server.GData.PublicUserInfos[Leaver] = new PublicUserData { UniquePlayerID = Leaver };
 
-        Assert.NotNull(GData.GetPublicInfoByID(Leaver));
+        Assert.NotNull(Server.GData.GetPublicInfoByID(Leaver));
 
-        Assert.InRange(GData.PublicInfoAccess[Leaver], 30.0, 32.0);
+        Assert.InRange(Server.GData.PublicInfoAccess[Leaver], 30.0, 32.0);
     }
 
     private static void StepHost(LocalGame game, float seconds)

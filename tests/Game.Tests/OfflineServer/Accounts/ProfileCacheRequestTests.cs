@@ -7,7 +7,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>The profile cache request: public profiles by user id, room bots left out.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ProfileCacheRequestTests : IDisposable
 {
     private const ushort PictureVersion = 3;
@@ -22,10 +21,10 @@ public sealed class ProfileCacheRequestTests : IDisposable
 
     public void Dispose()
     {
-        lock (GData.PublicUserInfos)
+        lock (Server.GData.PublicUserInfos)
         {
-            GData.PublicUserInfos.Remove(FirstRoomBotUID - 1);
-            GData.PublicUserInfos.Remove(FirstRoomBotUID);
+            Server.GData.PublicUserInfos.Remove(FirstRoomBotUID - 1);
+            Server.GData.PublicUserInfos.Remove(FirstRoomBotUID);
         }
         _game.Dispose();
     }
@@ -34,10 +33,10 @@ public sealed class ProfileCacheRequestTests : IDisposable
     public void Room_bots_get_no_profile_from_the_first_room_bot_id_on_and_bot_accounts_below_it_do()
     {
         uint[] ids = [FirstRoomBotUID - 1, FirstRoomBotUID];
-        lock (GData.PublicUserInfos)
+        lock (Server.GData.PublicUserInfos)
         {
             foreach (uint id in ids)
-                GData.PublicUserInfos[id] = new PublicUserData { UniquePlayerID = id, DP_State = PictureVersion };
+                Server.GData.PublicUserInfos[id] = new PublicUserData { UniquePlayerID = id, DP_State = PictureVersion };
         }
         using var request = MessageWriter.Create();
         foreach (uint id in ids)

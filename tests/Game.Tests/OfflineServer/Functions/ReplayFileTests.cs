@@ -14,7 +14,7 @@ public class ReplayFileTests
     /// <summary>A recording of a room on a 200 m stage.</summary>
     internal static MatchReplayData NewRecording() => new()
     {
-        room = new ServerBase.Room { CMap = "Stage", CMapInfo = new ServerBase.MapInfo { MinStageLenght = StageMin, MaxStageLenght = StageMax } },
+        room = new ServerBase.Room(Server) { CMap = "Stage", CMapInfo = new ServerBase.MapInfo { MinStageLenght = StageMin, MaxStageLenght = StageMax } },
     };
 
     public static TheoryData<Action<MatchReplayData>, string> Layouts => new()

@@ -25,17 +25,17 @@ public sealed partial class WriterTests
             MinStageLenght = new(-100f, -10f, -100f),
             MaxStageLenght = new(100f, 90f, 100f),
         };
-        MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
+        Server.MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
         byte[] teamModes =
         [
             GameMode.TeamDeathMatch, GameMode.CaptureTheFlag, GameMode.Conquest, GameMode.Patrol, GameMode.Sabotage,
             GameMode.Elimination,
         ];
-        GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
+        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
             .Select(mode => new GameModeInfo { ID = mode, IsTeamMatch = teamModes.Contains((byte)mode) })];
-        VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
-        VehichleInfos[TankType].Health = 100f;
-        WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
+        Server.VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
+        Server.VehichleInfos[TankType].Health = 100f;
+        Server.WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
     }
 
     private static string Written(Action<MessageWriter> write)
@@ -71,7 +71,7 @@ public sealed partial class WriterTests
     /// </summary>
     private static Player NewPlayer()
     {
-        var player = new Player(0x0102)
+        var player = new Player(Server, 0x0102)
         {
             RUID = 5,
             Position = new(1f, 2f, 3f),

@@ -20,16 +20,16 @@ public sealed class ConfigureServerTests
     /// <summary>Tables no configuration of these tests holds, to show that a refused one left them alone.</summary>
     private static void InstallMarkerTables()
     {
-        WeaponInfos = [new WeaponInfo { Name = "marker" }];
-        MapInfos = [new MapInfo { Name = "marker" }];
-        AmmoInfos = [];
+        Server.WeaponInfos = [new WeaponInfo { Name = "marker" }];
+        Server.MapInfos = [new MapInfo { Name = "marker" }];
+        Server.AmmoInfos = [];
         AmmoInfo.ProbabilityArray = [77];
     }
 
     private static void AssertMarkerTablesKept()
     {
-        Assert.Equal("marker", Assert.Single(WeaponInfos).Name);
-        Assert.Equal("marker", Assert.Single(MapInfos).Name);
+        Assert.Equal("marker", Assert.Single(Server.WeaponInfos).Name);
+        Assert.Equal("marker", Assert.Single(Server.MapInfos).Name);
         Assert.Equal([77], AmmoInfo.ProbabilityArray);
     }
 
@@ -42,27 +42,27 @@ public sealed class ConfigureServerTests
 
     private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<object> Held)> TableByName = new()
     {
-        ["WeaponInfos"] = (c => c.Weapons, () => WeaponInfos),
-        ["MapInfos"] = (c => c.Maps, () => MapInfos),
-        ["VehichleInfos"] = (c => c.Vehichles, () => VehichleInfos),
-        ["GameModeInfos"] = (c => c.GameModes, () => GameModeInfos),
-        ["CharacterInfos"] = (c => c.Characters, () => CharacterInfos),
-        ["GadgetInfos"] = (c => c.Gadgets, () => GadgetInfos),
-        ["ClassInfos"] = (c => c.Classes, () => ClassInfos),
-        ["EmoteInfos"] = (c => c.Emotes, () => EmoteInfos),
-        ["TakedownInfos"] = (c => c.Takedowns, () => TakedownInfos),
-        ["CharmInfos"] = (c => c.Charms, () => CharmInfos),
-        ["StickerInfos"] = (c => c.Stickers, () => StickerInfos),
-        ["CrateInfos"] = (c => c.Crates, () => CrateInfos),
-        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, () => CoinPurchaseInfos),
-        ["XPCardInfos"] = (c => c.XPCards, () => XPCardInfos),
-        ["AmmoInfos"] = (c => c.Ammo, () => AmmoInfos),
-        ["ScopeInfos"] = (c => c.Scopes, () => ScopeInfos),
-        ["MuzzleInfos"] = (c => c.Muzzles, () => MuzzleInfos),
-        ["ForegripInfos"] = (c => c.Foregrips, () => ForegripInfos),
-        ["StockInfos"] = (c => c.Stocks, () => StockInfos),
-        ["LaserInfos"] = (c => c.Lasers, () => LaserInfos),
-        ["MagInfos"] = (c => c.Mags, () => MagInfos),
+        ["WeaponInfos"] = (c => c.Weapons, () => Server.WeaponInfos),
+        ["MapInfos"] = (c => c.Maps, () => Server.MapInfos),
+        ["VehichleInfos"] = (c => c.Vehichles, () => Server.VehichleInfos),
+        ["GameModeInfos"] = (c => c.GameModes, () => Server.GameModeInfos),
+        ["CharacterInfos"] = (c => c.Characters, () => Server.CharacterInfos),
+        ["GadgetInfos"] = (c => c.Gadgets, () => Server.GadgetInfos),
+        ["ClassInfos"] = (c => c.Classes, () => Server.ClassInfos),
+        ["EmoteInfos"] = (c => c.Emotes, () => Server.EmoteInfos),
+        ["TakedownInfos"] = (c => c.Takedowns, () => Server.TakedownInfos),
+        ["CharmInfos"] = (c => c.Charms, () => Server.CharmInfos),
+        ["StickerInfos"] = (c => c.Stickers, () => Server.StickerInfos),
+        ["CrateInfos"] = (c => c.Crates, () => Server.CrateInfos),
+        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, () => Server.CoinPurchaseInfos),
+        ["XPCardInfos"] = (c => c.XPCards, () => Server.XPCardInfos),
+        ["AmmoInfos"] = (c => c.Ammo, () => Server.AmmoInfos),
+        ["ScopeInfos"] = (c => c.Scopes, () => Server.ScopeInfos),
+        ["MuzzleInfos"] = (c => c.Muzzles, () => Server.MuzzleInfos),
+        ["ForegripInfos"] = (c => c.Foregrips, () => Server.ForegripInfos),
+        ["StockInfos"] = (c => c.Stocks, () => Server.StockInfos),
+        ["LaserInfos"] = (c => c.Lasers, () => Server.LaserInfos),
+        ["MagInfos"] = (c => c.Mags, () => Server.MagInfos),
     };
 
     [Theory]
@@ -87,13 +87,13 @@ public sealed class ConfigureServerTests
         Assert.Equal([1, 1, 3], server.WeaponProbablityArray);
         // Ammunition 4 weighs 2 and 9 weighs 3, in table order.
         Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
-        Assert.Equal(WeaponSlotValues, ValidBotWeapons.Length);
+        Assert.Equal(WeaponSlotValues, Server.ValidBotWeapons.Length);
         // The rifle serves slots 0 and 1; the knife names slot 2 twice; the grenade is not for bots.
-        Assert.Equal([1], ValidBotWeapons[0]);
-        Assert.Equal([1], ValidBotWeapons[1]);
-        Assert.Equal([2, 2], ValidBotWeapons[2]);
-        Assert.All(ValidBotWeapons.Skip(3), Assert.Empty);
-        Assert.Equal([2], MeleeWeapons);
+        Assert.Equal([1], Server.ValidBotWeapons[0]);
+        Assert.Equal([1], Server.ValidBotWeapons[1]);
+        Assert.Equal([2, 2], Server.ValidBotWeapons[2]);
+        Assert.All(Server.ValidBotWeapons.Skip(3), Assert.Empty);
+        Assert.Equal([2], Server.MeleeWeapons);
     }
 
     [Fact]
@@ -115,16 +115,16 @@ public sealed class ConfigureServerTests
 
         Assert.Equal(ConfigureOutcome.Applied, Configure(server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
 
-        var weapon = Assert.Single(WeaponInfos);
+        var weapon = Assert.Single(Server.WeaponInfos);
         Assert.Equal((WeaponTypes.meele, "Kn", (byte)3, 16, (ushort)5, 1f, 4), (weapon.Type, weapon.Name, weapon.AmmoType, weapon.MaxAmmo, weapon.MaxClip, weapon.DamageMult, weapon.Chance));
         Assert.Equal((true, true, 1000, 100, (byte)2), (weapon.Ready, weapon.BotSupported, weapon.Price, weapon.InGamePrice, weapon.Rarity));
-        var map = Assert.Single(MapInfos);
+        var map = Assert.Single(Server.MapInfos);
         Assert.Equal(("M", true, (ushort)2, true, false), (map.Name, map.Vehichles, map.Size, map.ShowInBR, map.ShowInMP));
-        var ammo = Assert.Single(AmmoInfos);
+        var ammo = Assert.Single(Server.AmmoInfos);
         Assert.Equal(((ushort)5, (ushort)1, (byte)6), (ammo.ID, ammo.DefaultAmmount, ammo.Probability));
-        Assert.Equal(4, Assert.Single(ScopeInfos).BackPackSpace);
-        Assert.Equal([0], ValidBotWeapons[2]);
-        Assert.Equal([0], MeleeWeapons);
+        Assert.Equal(4, Assert.Single(Server.ScopeInfos).BackPackSpace);
+        Assert.Equal([0], Server.ValidBotWeapons[2]);
+        Assert.Equal([0], Server.MeleeWeapons);
         Assert.Equal(7, server.SupplySpawnIndex);
     }
 
@@ -132,7 +132,7 @@ public sealed class ConfigureServerTests
     public void A_second_configuration_is_refused_and_changes_nothing()
     {
         var server = Configured(SampleCatalogue.Build());
-        var weapons = WeaponInfos;
+        var weapons = Server.WeaponInfos;
         var weights = server.WeaponProbablityArray;
         var other = SampleCatalogue.Build();
         other.Weapons = [new WeaponInfo { Name = "Other", Skins = [] }];
@@ -140,7 +140,7 @@ public sealed class ConfigureServerTests
 
         Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(server, other.Payload()));
 
-        Assert.Same(weapons, WeaponInfos);
+        Assert.Same(weapons, Server.WeaponInfos);
         Assert.Same(weights, server.WeaponProbablityArray);
         Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
     }

@@ -6,15 +6,14 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Vehicles between fights: a gun's shot and reload, and a destroyed vehicle coming back or going away.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class VehicleResetTests : IDisposable
 {
     private static readonly Vector3 Placed = new(10, 1, 10);
 
     private readonly MatchRoom _match = new();
-    private readonly VehichleInfo[] _vehichles = VehichleInfos;
+    private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
 
-    public VehicleResetTests() => VehichleInfos =
+    public VehicleResetTests() => Server.VehichleInfos =
     [
         new VehichleInfo
         {
@@ -26,7 +25,7 @@ public sealed class VehicleResetTests : IDisposable
 
     public void Dispose()
     {
-        VehichleInfos = _vehichles;
+        Server.VehichleInfos = _vehichles;
         _match.Dispose();
     }
 
@@ -35,7 +34,7 @@ public sealed class VehicleResetTests : IDisposable
     private List<(ushort Tag, string Hex)> Tick(int seconds)
     {
         for (int second = 0; second < seconds; second++)
-            TickStage(Room, 1f);
+            Server.TickStage(Room, 1f);
         return _match.Received();
     }
 

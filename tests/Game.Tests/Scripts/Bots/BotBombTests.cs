@@ -17,7 +17,6 @@ namespace Game.Tests.Scripts.Bots;
 /// stand where the test puts them until the disarming, so that no fight cuts the round short; the team manager's
 /// bomb rule does the rest.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BotBombTests : IDisposable
 {
     private const int FramesPerSecond = 60;
@@ -32,7 +31,7 @@ public sealed class BotBombTests : IDisposable
     public void A_bot_carries_the_bomb_to_a_site_and_arms_it_and_a_bot_of_the_other_team_disarms_it()
     {
         var match = _client.EnterMatch(GameMode.Sabotage, rules: new RoomRules(MaxPlayers: 6, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced);
         var bomb = room.Bomb;
         // The bomb waits at the map's bomb place, by the base of team 1, for that team; the host shows it there.

@@ -15,7 +15,6 @@ namespace Game.Tests.Scripts.Bots;
 /// A bot moved where its agent cannot follow, into a wall's way or into the air, finds its way back onto the mesh; a
 /// bot held at the top of a drop jumps, higher each time, until it is across.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BotRecoveryTests : IDisposable
 {
     /// <summary>A map with cars for a bot to reserve.</summary>
@@ -118,7 +117,7 @@ public sealed class BotRecoveryTests : IDisposable
     private (MatchFlow.GameManager Match, PlayerControlls Bot) EnterWithOneWalkingBot(bool vehichles = false, ushort map = 0)
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, vehichles, map: map, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
         return (match, match.TPlayersOnStageArray.Single(s => s.isBot));
     }

@@ -14,7 +14,6 @@ namespace Game.Tests.Scripts.Bots;
 /// about that enemy rather than the whole map, and in a battle royale inside the circle the safe zone closes to; a
 /// target who has come over to the bot's side is let go.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BotRoamTests : IDisposable
 {
     /// <summary>The radius about the last enemy that the bots' search keeps to.</summary>
@@ -77,7 +76,7 @@ public sealed class BotRoamTests : IDisposable
     public void A_bot_sent_where_it_cannot_reach_roams_on_once_it_stands_where_its_way_ends()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
-        var room = ServerBase.PlayerOf(ServerBase.HostClient)!.room!;
+        var room = Server.PlayerOf(ServerBase.HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
         var bot = soldier.MB!;

@@ -10,7 +10,6 @@ namespace Game.Tests.Scripts.Bots;
 /// Battle-royale bots and the safe zone: the match's slow update marks the bots that stand outside the zone, or
 /// outside its target once the zone closes, and a marked bot heads for the zone's target whatever it was after.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BotSafeZoneTests : IDisposable
 {
     private const float ZoneRadius = 20, TargetRadius = 10;
@@ -30,7 +29,7 @@ public sealed class BotSafeZoneTests : IDisposable
     public void A_bot_outside_the_zone_or_its_closing_target_makes_for_the_target(float fromCentre, float targetFromCentre, float closed, bool danger)
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is not null));
         var soldier = match.TPlayersOnStageArray.First(s => s.isBot);
         var bot = soldier.MB!;

@@ -15,7 +15,6 @@ namespace Game.Tests.Scripts.Bots;
 /// A bot's skill, measured in a match on the host: one bot and the local player's soldier 15 m apart in the open.
 /// A harder bot turns onto the soldier sooner and lands a larger share of its rounds.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BotSkillTests : IDisposable
 {
     private const float Range = 15;
@@ -66,7 +65,7 @@ public sealed class BotSkillTests : IDisposable
     public void A_harder_bot_turns_onto_a_soldier_sooner_and_lands_more_of_its_rounds_at_fifteen_metres()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 1f, DummyBots: false));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
         var local = PlayerControlls.Instance!;
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);

@@ -6,7 +6,6 @@ using Configuration;
 
 namespace Game.Tests.Scripts.Configuration;
 
-[Collection(DataFolderCollection.Name)]
 public class ConstantsTests
 {
     [Fact]

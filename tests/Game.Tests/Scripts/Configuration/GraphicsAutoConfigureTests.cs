@@ -5,7 +5,6 @@ using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Configuration;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class GraphicsAutoConfigureTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

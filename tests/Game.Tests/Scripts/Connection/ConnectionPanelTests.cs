@@ -9,7 +9,6 @@ using SceneSetup;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The connecting panel says what it is doing: reaching the server, giving up on it, searching and joining hosts.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ConnectionPanelTests : IDisposable
 {
     // A guard against a hang while a datagram crosses the loopback, not a timing check.
@@ -91,7 +90,6 @@ public sealed class ConnectionPanelTests : IDisposable
 }
 
 /// <summary>The connecting panel against a stand-in game server that answers.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ConnectionPanelOnlineTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Connection;
 
-[Collection(DataFolderCollection.Name)]
 public class LoginRepliesTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using C = Configuration;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The network manager's start: one per device, damaged files, the catalogue upload a server asks for.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class NetworkManagerStartTests
 {
     [Fact]
@@ -77,7 +76,7 @@ public sealed class NetworkManagerStartTests
 
         var catalogue = new MessageReader(game.ReceivedWith(Tags.Configure_Server).Single().Payload);
         Assert.Equal(ServerBase.ConfigureOutcome.Applied, new ServerBase().ConfigureServer(catalogue, fromHostsOwnClient: true));
-        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, ServerBase.WeaponInfos.Length);
+        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, Server.WeaponInfos.Length);
         var logins = game.ReceivedWith(Tags.Login).Select(m => Convert.ToHexString(m.Payload)).ToArray();
         Assert.Equal(logins[0], logins[1]);
         EngineObject.Destroy(tablesHolder);
@@ -137,7 +136,7 @@ public sealed class NetworkManagerStartTests
 
         Assert.True(PlayerPrefs.GetBool("SyncedOfflineData"));
         Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Warning);
-        Assert.False(Directory.Exists(ServerBase.CurrentDataPath));
+        Assert.False(Directory.Exists(Server.CurrentDataPath));
     }
 
     [Fact]

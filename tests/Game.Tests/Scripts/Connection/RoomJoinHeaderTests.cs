@@ -11,7 +11,6 @@ namespace Game.Tests.Scripts.Connection;
 /// The join header of a room, written by the server and read into the network manager and the settings. The settings
 /// and the game tables are process-wide; this collection runs alone.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomJoinHeaderTests : IDisposable
 {
     private static readonly string[] Keys = ["GameMode", "Map", "CMap", "MatchMode", "TournamentRound"];
@@ -22,7 +21,7 @@ public sealed class RoomJoinHeaderTests : IDisposable
     {
         Forget();
         // The header names the room's scene by its map: map 3 is "A".
-        MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
+        Server.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
     }
 
     public void Dispose() => Forget();
@@ -35,7 +34,7 @@ public sealed class RoomJoinHeaderTests : IDisposable
 
     private static byte[] Header(bool tournament, byte round)
     {
-        var room = new Room { RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "Hills", MatchMode = 1 };
+        var room = new Room(Server) { RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "Hills", MatchMode = 1 };
         if (tournament)
         {
             room.IsTournament = true;

@@ -5,7 +5,6 @@ using Engine.Input;
 namespace Game.Tests.Scripts.Controls;
 
 // The controls read the layout store and the settings store, which are one per run.
-[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class InputMergerTests
 {
     [Theory]

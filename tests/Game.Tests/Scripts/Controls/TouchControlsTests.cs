@@ -10,7 +10,6 @@ using Hud;
 
 namespace Game.Tests.Scripts.Controls;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class TouchControlsTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The menu's Party and Room List buttons, and the lobby kept in step with the server's party replies.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MainMenuLobbyTests : IDisposable
 {
     private const uint GuestUID = 2003;
@@ -105,7 +104,7 @@ public sealed class MainMenuLobbyTests : IDisposable
     [Fact]
     public void A_second_map_and_a_second_mode_chosen_turn_the_labels_random_and_the_strip_shows_both_maps()
     {
-        ServerBase.MapInfos[1].ShowInMP = true;
+        Server.MapInfos[1].ShowInMP = true;
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
         Settle();

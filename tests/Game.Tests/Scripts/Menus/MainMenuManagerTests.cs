@@ -12,7 +12,6 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The main menu's badges, map strip, custom map check, pop-ups, local-network joining and logout.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MainMenuManagerTests : IDisposable
 {
     private readonly SettingsStoreScope _store = new();
@@ -227,7 +226,6 @@ public sealed class MainMenuManagerTests : IDisposable
 }
 
 /// <summary>The custom map check against a stand-in server.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class CustomMapCheckTests
 {
     [Fact]
@@ -255,7 +253,6 @@ public sealed class CustomMapCheckTests
 }
 
 /// <summary>The menu's host field against hosts that turn the join away.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ManualConnectionTests
 {
     [Fact]

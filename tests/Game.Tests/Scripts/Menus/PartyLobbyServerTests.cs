@@ -12,7 +12,6 @@ using static ServerBase;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The lobby's requests from a joined device's page reach the real server's party handlers.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class PartyLobbyServerTests : IDisposable
 {
     private const uint GuestUID = 2002;
@@ -28,7 +27,7 @@ public sealed class PartyLobbyServerTests : IDisposable
         _device = game.Join();
         game.OnHost();
         _guest = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
-        MapInfos[1].ShowInMP = true;
+        Server.MapInfos[1].ShowInMP = true;
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);

@@ -7,7 +7,6 @@ using static ServerBase;
 
 namespace Game.Tests.Scripts.Menus;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomSettingsTests : IDisposable
 {
     private readonly SettingsStoreScope _store = new();
@@ -133,11 +132,11 @@ public sealed class RoomSettingsTests : IDisposable
         PlayerPrefs.SetString("DamageMult", "2.5");
 
         world.Game.Host.Send(Tags.Create_Room, Written());
-        world.Game.StepUntil(() => { lock (Rooms) return Rooms.Count > 0; });
+        world.Game.StepUntil(() => { lock (Server.Rooms) return Server.Rooms.Count > 0; });
 
         Room room;
-        lock (Rooms)
-            room = Rooms.Values.Single();
+        lock (Server.Rooms)
+            room = Server.Rooms.Values.Single();
         Assert.Equal("Bots Night", room.Name);
         Assert.Equal((10, 50, 8, 0, 5), (room.TimeMinutes, room.ScoreLimit, room.MaxPlayers, room.MinPlayers, room.RespawnTime));
         Assert.True(room.AutoBots);

@@ -4,7 +4,6 @@ using SceneSetup;
 
 namespace Game.Tests.Scripts.SceneSetup;
 
-[Collection(DataFolderCollection.Name)]
 public class BootTests
 {
     [Theory]

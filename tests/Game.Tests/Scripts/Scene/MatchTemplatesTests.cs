@@ -140,9 +140,9 @@ public sealed class MatchTemplatesTests
 
         Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(server.SupplySpawnIndex));
         for (int i = 0; i < Tables.GadgetInfos.Length; i++)
-            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(ServerBase.GadgetInfos[i].SpawnIndex));
+            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(Server.GadgetInfos[i].SpawnIndex));
         var projectiles = Tables.AmmoInfos.SelectMany(a => a.variations).ToArray();
-        var uploaded = ServerBase.AmmoInfos.SelectMany(a => a.variations).ToArray();
+        var uploaded = Server.AmmoInfos.SelectMany(a => a.variations).ToArray();
         Assert.Equal(projectiles.Length, uploaded.Length);
         for (int i = 0; i < projectiles.Length; i++)
         {

@@ -124,7 +124,7 @@ public sealed class StateRecordReaderTests
     public void The_weapon_block_sets_the_slot_and_replaces_every_backpack_map_it_carries()
     {
         // The server keeps the spare rounds of a weapon its table knows.
-        ServerBase.WeaponInfos = [.. Enumerable.Range(0, 0x2A).Select(_ => new ServerBase.WeaponInfo())];
+        Server.WeaponInfos = [.. Enumerable.Range(0, 0x2A).Select(_ => new ServerBase.WeaponInfo())];
         var server = NewServerPlayer();
         server.currentWeaponSlot = 3;
         server.weaponSlotOccupant[3].WeaponID = 0x29;
@@ -177,7 +177,7 @@ public sealed class StateRecordReaderTests
             Weapons = [new ServerBase.VehichleWeapon { WeaponAmmo = 5, WeaponClip = 6, Reloading = true, ReloadTime = 1.5f }],
             SubVehichles = [new ServerBase.Vehichle { OBJID = 0x0011, isMain = false }],
         };
-        ServerBase.VehichleInfos = [.. Enumerable.Range(0, 8).Select(_ => new ServerBase.VehichleInfo { Health = 100f })];
+        Server.VehichleInfos = [.. Enumerable.Range(0, 8).Select(_ => new ServerBase.VehichleInfo { Health = 100f })];
         var reader = MatchStage.Written(w => Funcs.WriteVehichle(w, server));
 
         Assert.Same(vehichle, reader.ReadVehichle());
@@ -219,7 +219,7 @@ public sealed class StateRecordReaderTests
     // The room the records are written from: the held items of the cases above lie in it.
     private static ServerBase.Room RoomWithItems()
     {
-        var room = new ServerBase.Room();
+        var room = new ServerBase.Room(Server);
         foreach (ushort id in (ushort[])[7, 8])
             room.ItemsOnRoom[id] = new ServerBase.CollectableItem { OBJID = id, ID = 3, Ammo = 30 };
         return room;
@@ -255,9 +255,9 @@ public sealed class StateRecordReaderTests
     {
         var stage = new MatchStage();
         var server = new ServerBase.NetworkObject { SpawnIndex = 3, OBJID = 0x0020 };
-        var first = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room())).ReadNetObject();
+        var first = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room(Server))).ReadNetObject();
 
-        var second = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room())).ReadNetObject();
+        var second = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room(Server))).ReadNetObject();
         stage.Loop.RunFrame();
 
         Assert.NotSame(first, second);
@@ -273,7 +273,7 @@ public sealed class StateRecordReaderTests
         stage.Match.TmpNetOBJsOnStage[4] = standBy;
         var server = new ServerBase.NetworkObject { SpawnIndex = 3, OBJID = 0x0020, Position = new(1f, 2f, 3f) };
 
-        var netObject = MatchStage.Written(w => Funcs.WriteObject(w, server, 4, new ServerBase.Room())).ReadNetObject();
+        var netObject = MatchStage.Written(w => Funcs.WriteObject(w, server, 4, new ServerBase.Room(Server))).ReadNetObject();
 
         Assert.Same(standBy, netObject);
         Assert.Empty(stage.Match.TmpNetOBJsOnStage);

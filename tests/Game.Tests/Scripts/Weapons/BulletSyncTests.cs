@@ -11,7 +11,6 @@ namespace Game.Tests.Scripts.Weapons;
 /// The blocks a shot writes, read by the server as it reads a client's bulk message: the hits they carry take the
 /// struck soldier's health there.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BulletSyncTests : IDisposable
 {
     private readonly MatchRoom _server = new();
@@ -30,7 +29,7 @@ public sealed class BulletSyncTests : IDisposable
     {
         var message = _range.Stage.Match.BulkWriter!.TakeClientMessage(1, 0);
         Assert.NotNull(message);
-        ReadBulkMessage(HostClient, _server.Host, new MessageReader(message.Payload.ToArray()), SendMode.Reliable);
+        Server.ReadBulkMessage(HostClient, _server.Host, new MessageReader(message.Payload.ToArray()), SendMode.Reliable);
         // The server's frame ran on this thread; the client's device is the one current again.
         _range.Stage.Loop.MakeCurrent();
     }

@@ -8,7 +8,6 @@ using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers.Body;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class SkinManagerTests : IDisposable
 {
     private readonly ConstantsScene? _ownTables;
