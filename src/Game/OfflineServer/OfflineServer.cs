@@ -60,11 +60,17 @@ public partial class OfflineServer : ServerBase
     /// <summary>True for this device's own player object.</summary>
     public bool IsLocalPlayer => NetworkLink.IsLocalPlayer;
 
-    /// <summary>What the host and every joining device register with the host/client layer: the player object.</summary>
-    public static NetworkObjectCatalog CreateCatalog(bool enableLogs = false) =>
+    /// <summary>
+    /// What the host and every joining device register with the host/client layer: the player object.
+    /// <paramref name="configure"/> sees each new <see cref="OfflineServer"/> before it starts (a test gives its
+    /// server the files it uses).
+    /// </summary>
+    public static NetworkObjectCatalog CreateCatalog(bool enableLogs = false, Action<OfflineServer>? configure = null) =>
         new(PlayerKind, player =>
         {
-            player.AddComponent<OfflineServer>()._EnableLogs = enableLogs;
+            var own = player.AddComponent<OfflineServer>();
+            own._EnableLogs = enableLogs;
+            configure?.Invoke(own);
             player.AddComponent<Link>();
         });
 

@@ -36,6 +36,9 @@ internal sealed class ClientGame : IDisposable
 
     public LocalGame Game { get; } = new();
 
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => Game.Server;
+
     /// <summary>The host's own client.</summary>
     public DR_NetworkManager Host { get; }
 
@@ -235,11 +238,6 @@ internal sealed class ClientGame : IDisposable
 
     public void Dispose()
     {
-        lock (Server.Rooms)
-            Server.Rooms.Clear();
-        lock (Server.Groups)
-            Server.Groups.Clear();
-        Server.ActiveRoom = null;
         PlayerPrefs.DeleteKey(Configuration.SettingsManager.DummyBotsKey);
         // The tables are the process's one live copy: they must not outlive this test.
         Game.OnHost();

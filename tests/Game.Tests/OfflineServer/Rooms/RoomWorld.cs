@@ -25,12 +25,14 @@ internal sealed class RoomWorld : IDisposable
     {
         Game = new LocalGame(enableLogs);
         Game.OnHost();
-        ResetServerState();
         Assert.Equal(ConfigureOutcome.Applied, Game.Server.ConfigureServer(new MessageReader(Catalogue().Payload()), true));
         Host = OnlinePlayer(HostClient, HostUID, "HostPlayer");
     }
 
     public LocalGame Game { get; }
+
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => Game.Server;
 
     public Player Host { get; }
 
@@ -53,7 +55,7 @@ internal sealed class RoomWorld : IDisposable
     }
 
     /// <summary>A logged-in player with an account and a public loadout, under the connection given.</summary>
-    public static Player OnlinePlayer(int client, uint uid, string name)
+    public Player OnlinePlayer(int client, uint uid, string name)
     {
         var player = Server.PlayerOf(client) ?? new Player(Server, unchecked((ushort)client)) { client = client };
         player.Data = new UserData();
@@ -187,25 +189,8 @@ internal sealed class RoomWorld : IDisposable
         return Game.Host.TakeReceived();
     }
 
-    public static void ResetServerState()
-    {
-        lock (Server.Rooms)
-            Server.Rooms.Clear();
-        lock (Server.Groups)
-            Server.Groups.Clear();
-        lock (Server.Lobbies)
-            Server.Lobbies.Clear();
-        lock (Server.RoomBroadcasts)
-            Server.RoomBroadcasts.Clear();
-        Server.tournament = new Tournament();
-        Server.ActiveRoom = null;
-        Server.GData = new GlobalData();
-        Server.MapInfos = [];
-    }
-
     public void Dispose()
     {
-        ResetServerState();
         Game.Dispose();
     }
 }
