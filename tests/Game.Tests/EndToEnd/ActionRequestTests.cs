@@ -19,6 +19,8 @@ public sealed partial class ActionRequestTests : IDisposable
     private const uint VisitorUID = 2002;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
     private InputSystem? _hostInput;
     private InputSystem? _joinedInput;

@@ -24,6 +24,8 @@ public sealed class BulkShotTests : IDisposable
     private const ushort Rifle = 1;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ScriptedClient _host;
     private readonly Room _room;
 

@@ -18,6 +18,8 @@ public sealed class ChatTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     private LocalGame Game => _client.Game;

@@ -19,6 +19,8 @@ public sealed class ClientRoomTests : IDisposable
     private const uint VisitorUID = 2002;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private readonly DR_NetworkManager _host;
 
     public ClientRoomTests()

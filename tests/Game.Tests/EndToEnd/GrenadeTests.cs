@@ -21,6 +21,8 @@ public sealed partial class GrenadeTests : IDisposable
     private const int GrenadeSlot = 5;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private InputSystem? _input;
     private TestDevice? _joined;
 

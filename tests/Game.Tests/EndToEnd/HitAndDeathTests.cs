@@ -18,6 +18,7 @@ public sealed class HitAndDeathTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

@@ -20,6 +20,8 @@ public sealed class InMatchMessagesTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class LoadoutChangeTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

@@ -18,6 +18,8 @@ public sealed class LootTests : IDisposable
     private const uint VisitorUID = 2003;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();

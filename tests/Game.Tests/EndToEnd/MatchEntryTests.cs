@@ -14,6 +14,7 @@ public sealed class MatchEntryTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]

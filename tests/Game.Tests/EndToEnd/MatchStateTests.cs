@@ -18,6 +18,8 @@ public sealed partial class MatchStateTests : IDisposable
     private const uint VisitorUID = 2002;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice _joined = null!;
     private Room _room = null!;
 

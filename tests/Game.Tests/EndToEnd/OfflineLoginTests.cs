@@ -15,6 +15,7 @@ public sealed class OfflineLoginTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     private static string Hex(byte[] data) => Convert.ToHexString(data);

@@ -22,6 +22,8 @@ public sealed class PlaneJumpTests : IDisposable
     private const float GlideOpenHeight = 60f;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private readonly HashSet<PlayerControlls> _fell = [];
     private readonly HashSet<PlayerControlls> _landed = [];
 

@@ -22,6 +22,8 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     private static readonly string CoinsShown = Coins.ToString(CultureInfo.InvariantCulture);
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private readonly InputSystem _input = new();
     private readonly DR_NetworkManager _host;
 

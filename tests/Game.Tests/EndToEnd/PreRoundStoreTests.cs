@@ -17,6 +17,8 @@ public sealed class PreRoundStoreTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 public sealed class ReloadAndSwitchTests : IDisposable
 {
     private readonly ClientGame _client = new();
+    private global::OfflineServer Server => _client.Server;
     private InputSystem? _input;
 
     public void Dispose() => _client.Dispose();

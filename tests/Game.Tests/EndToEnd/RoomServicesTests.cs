@@ -22,6 +22,8 @@ public sealed class RoomServicesTests : IDisposable
     private static readonly Vector3 StageMax = new(100, 50, 100);
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ScriptedClient _host;
     private ScriptedClient _visitor = null!;
     private Room _room = null!;

@@ -14,6 +14,7 @@ public sealed class RoomTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;
 
     public void Dispose() => _world.Dispose();

@@ -12,6 +12,7 @@ public sealed class ShootingTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

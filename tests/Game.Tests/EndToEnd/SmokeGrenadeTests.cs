@@ -17,6 +17,7 @@ public sealed class SmokeGrenadeTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed partial class SoldierSyncTests : IDisposable
     private static readonly float SentPositionSlack = MathF.Sqrt(PlayerControlls.PositionThresholdSq);
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();

@@ -25,6 +25,8 @@ public sealed partial class VehicleTests : IDisposable
     private const float GlidePlacement = 4f;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
     private InputSystem? _hostInput;
 

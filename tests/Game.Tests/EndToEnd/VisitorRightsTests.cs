@@ -23,6 +23,8 @@ public sealed class VisitorRightsTests : IDisposable
     private const int FramesPerSecond = 60;
 
     private readonly LocalGame _game = new();
+
+    private global::OfflineServer Server => _game.Server;
     private readonly ScriptedClient _host;
     private uint _hostUID;
     private ushort _roomID;

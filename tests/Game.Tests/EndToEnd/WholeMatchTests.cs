@@ -27,6 +27,8 @@ public sealed partial class WholeMatchTests : IDisposable
     private static readonly Vector3 PatrolCentre = new(-50, 0, -50);
 
     private readonly LocalGame _game = new();
+
+    private global::OfflineServer Server => _game.Server;
     private readonly ScriptedClient _host;
     private ScriptedClient _visitor = null!;
     private Room _room = null!;

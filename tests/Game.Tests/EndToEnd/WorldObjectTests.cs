@@ -21,6 +21,8 @@ public sealed partial class WorldObjectTests : IDisposable
     private const uint VisitorUID = 3003;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();

@@ -23,6 +23,8 @@ internal sealed class FuzzWorld : IDisposable
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     public FuzzWorld()
     {
         Device = Game.Join();

@@ -7,6 +7,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulkDispatchTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void The_dispatcher_hands_a_bulk_message_to_the_bulk_reader()
     {

@@ -8,6 +8,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulkReaderTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // A soldier record: flags 01 (position) | room id | packed position.
     private const string PackedPosition = "0123456789ABCDEF";
     private const string SecondMoves = "01" + "02" + PackedPosition;

@@ -9,6 +9,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulletBlockTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // Shot header: owner 02 | spawn quartet (player bullet, barrel 0, server-run) 04 | ammo 05 | slot 03
     private const string SecondShoots = "02" + "04" + "05" + "03";
 

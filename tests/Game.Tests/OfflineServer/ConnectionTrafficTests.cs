@@ -11,6 +11,7 @@ public sealed class ConnectionTrafficTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     [Fact]

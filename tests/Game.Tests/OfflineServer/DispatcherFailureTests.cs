@@ -10,6 +10,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The dispatcher's failure rule: a request that fails half-way is logged once and dropped, and serving goes on.</summary>
 public sealed class DispatcherFailureTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private readonly ServerFilesScope _files = new();
     private readonly LogCapture _logs = new();
     private readonly IDisposable _redirect;

@@ -11,6 +11,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The client's transport: one per device, online to a game server, offline to the local host.</summary>
 public sealed class GameServerClientTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_second_transport_destroys_itself_and_the_first_keeps_its_subscribers()
     {

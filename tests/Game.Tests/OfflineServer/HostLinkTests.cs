@@ -12,6 +12,7 @@ public sealed class HostLinkTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     [Fact]

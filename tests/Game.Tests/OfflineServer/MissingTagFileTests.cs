@@ -7,6 +7,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The file of tags the server failed to process: read when the host starts, never written.</summary>
 public sealed class MissingTagFileTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void The_host_starts_from_the_file_and_adds_only_tags_it_does_not_hold_yet()
     {

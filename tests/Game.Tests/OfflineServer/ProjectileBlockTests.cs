@@ -11,6 +11,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class ProjectileBlockTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const byte Rocket = 6;
 
     // Position (1, 2, 3) | velocity (0, 0, 10)

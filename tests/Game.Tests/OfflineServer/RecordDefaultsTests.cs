@@ -11,6 +11,9 @@ namespace Game.Tests.OfflineServer;
 /// </summary>
 public class RecordDefaultsTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly Player SomePlayer = new(1);
     private static readonly Room SomeRoom = new();
 

@@ -5,6 +5,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The derived state of rooms, players and objects that the match code and the writers read.</summary>
 public class RoomAndPlayerStateTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(1f, 15)]

@@ -5,6 +5,9 @@ namespace Game.Tests.OfflineServer;
 
 public class RoomBulkWriterTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_connection_gets_one_manager_made_on_first_use()
     {

@@ -5,6 +5,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The room's stage maps: ids for new items and objects, the array copies, and the map locks.</summary>
 public class RoomStageTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // Items and objects take their ids by one rule; each kind adds through the room's own operation.
     private sealed record Allocator(Func<Room, ushort> Add, Func<Room, ushort> Counter, Action<Room, ushort> SetCounter, Action<Room, ushort> Occupy);
 

@@ -8,6 +8,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The server's log: engine log lines always, "Infolog.txt" lines only when asked and while logs are on.</summary>
 public sealed class ServerLogTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private readonly ServerFilesScope _files = new();
     private readonly LogCapture _logs = new();
     private readonly IDisposable _redirect;

@@ -9,6 +9,7 @@ public sealed class ToastAndErrorTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     private Player Own => Server.PlayerOf(HostClient)!;

@@ -7,6 +7,9 @@ namespace Game.Tests.OfflineServer.Accounts;
 
 public sealed class AccountFileTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const string Digest = "5e884898da28047151d0e56f8dc6292773603d0d6aabbdd62a11ef721d1542d8";
 
     private readonly DataFolderScope _scope = new();

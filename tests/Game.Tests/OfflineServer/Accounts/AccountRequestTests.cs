@@ -11,6 +11,7 @@ namespace Game.Tests.OfflineServer.Accounts;
 public sealed class AccountRequestTests : IDisposable
 {
     private readonly LocalGame _game = new();
+    private global::OfflineServer Server => _game.Server;
     private readonly Player _player;
 
     public AccountRequestTests()

@@ -13,6 +13,9 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// </summary>
 public sealed class DamagedStoredFileTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const int Copies = 300;
     private const int Seed = 16_2024;
 

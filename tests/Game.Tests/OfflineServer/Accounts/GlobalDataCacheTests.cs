@@ -8,6 +8,9 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// <summary>The global data's cache of loaded accounts is cleaned every ten minutes of the server's time.</summary>
 public sealed class GlobalDataCacheTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const uint Leaver = 5;
 
     [Theory]

@@ -13,6 +13,8 @@ public sealed class ProfileCacheRequestTests : IDisposable
 
     private readonly LocalGame _game = new();
 
+
+    private global::OfflineServer Server => _game.Server;
     public ProfileCacheRequestTests()
     {
         Configure(_game);

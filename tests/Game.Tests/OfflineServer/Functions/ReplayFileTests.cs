@@ -8,6 +8,9 @@ namespace Game.Tests.OfflineServer.Functions;
 /// <summary>The replay file a match leaves: its layout byte for byte, its thinned tracks and the limits of its fields.</summary>
 public class ReplayFileTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly Vector3 StageMin = new(-100f);
     private static readonly Vector3 StageMax = new(100f);
 

@@ -11,6 +11,9 @@ namespace Game.Tests.OfflineServer.Functions;
 [Collection(GameTablesCollection.Name)]
 public sealed partial class WriterTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const byte TankType = 7;
 
     /// <summary>

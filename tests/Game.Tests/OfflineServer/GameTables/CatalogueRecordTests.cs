@@ -7,6 +7,9 @@ namespace Game.Tests.OfflineServer.GameTables;
 [Collection(GameTablesCollection.Name)]
 public sealed class CatalogueRecordTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // The defaults of a new record stand for whatever a configuration does not send.
     public static TheoryData<string, object, object> Defaults => new()
     {

@@ -7,6 +7,9 @@ namespace Game.Tests.OfflineServer.GameTables;
 [Collection(GameTablesCollection.Name)]
 public sealed class ConfigureServerTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static ConfigureOutcome Configure(ServerBase server, byte[] payload, bool fromHostsOwnClient = true) =>
         server.ConfigureServer(new MessageReader(payload), fromHostsOwnClient);
 

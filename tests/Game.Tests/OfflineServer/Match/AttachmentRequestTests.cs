@@ -9,6 +9,7 @@ public sealed class AttachmentRequestTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     private static string Int(int value) => value.ToString("X8", System.Globalization.CultureInfo.InvariantCulture);

@@ -15,6 +15,8 @@ public sealed class BulletHitTests : IDisposable
     private const string HitOnSecond = "01" + "3C00" + "00000000" + "02" + "00";
 
     private readonly MatchRoom _match = new();
+
+    private global::OfflineServer Server => _match.Server;
     private readonly PlayerWeapon _rifle;
 
     public BulletHitTests() => _rifle = MatchRoom.Arm(_match.Host);

@@ -8,6 +8,7 @@ public sealed class CombatObjectTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     // position (1, 0, 1) | rotation 0

@@ -8,6 +8,7 @@ public sealed class HitPlayerTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     [Theory]

@@ -49,6 +49,11 @@ internal sealed class MatchRoom : IDisposable
     }
 
     public LocalGame Game { get; } = new();
+
+
+    /// <summary>The host's server.</summary>
+
+    public global::OfflineServer Server => Game.Server;
     public Room Room { get; }
     public Player Host { get; }
     public Player Second { get; }

@@ -10,6 +10,7 @@ public sealed class MatchRulesTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     [Theory]

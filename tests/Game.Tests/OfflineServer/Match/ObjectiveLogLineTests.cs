@@ -10,6 +10,7 @@ public sealed class ObjectiveLogLineTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public ObjectiveLogLineTests()
     {
         Server.GameModeInfos = [.. Server.GameModeInfos, new GameModeInfo { ID = GameMode.CaptureTheFlag, IsTeamMatch = true }];

@@ -7,6 +7,9 @@ namespace Game.Tests.OfflineServer.Match;
 /// <summary>Each game mode's match runs to its end by its own rule; the result is kept and the accounts are paid.</summary>
 public sealed class ObjectivesEndOfMatchTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     public static TheoryData<byte, ushort> Modes => new()
     {
         // mode, winning team in the result

@@ -34,6 +34,11 @@ internal sealed class ObjectivesMatch : IDisposable
     }
 
     public LocalGame Game { get; } = new();
+
+
+    /// <summary>The host's server.</summary>
+
+    public global::OfflineServer Server => Game.Server;
     public Room Room { get; }
     public Player Host { get; }
     public List<Player> Bots { get; } = [];

@@ -18,6 +18,8 @@ public sealed class RefusedValueTests : IDisposable
 
     private readonly MatchRoom _match = new();
 
+
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     // Each request comes from the second player (room id 02, user id 000000C8) on its own connection; the host is

@@ -8,6 +8,7 @@ public sealed class RequestActorTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     // Each request names the second player (room id 02, user id 000000C8) as its actor; the victim or target is the host (01, 00000064).

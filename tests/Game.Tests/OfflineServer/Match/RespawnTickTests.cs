@@ -6,6 +6,9 @@ namespace Game.Tests.OfflineServer.Match;
 /// <summary>The match tick brings the dead back after the room's respawn time, where the mode lets them.</summary>
 public sealed class RespawnTickTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Theory]
     // mode, lives of the mode, lives the victim has left, back after the respawn time
     [InlineData(GameMode.DeathMatch, 0, 0, true)]

@@ -8,6 +8,9 @@ namespace Game.Tests.OfflineServer.Match;
 /// <summary>The countdowns of the room's once-a-second tick: revives, the task at hand and the next match.</summary>
 public sealed class RoomTickServicesTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     public static TheoryData<string> BrokenRevives => ["walks off", "is knocked down", "dies", "leaves", "stands up"];
 
     [Theory]

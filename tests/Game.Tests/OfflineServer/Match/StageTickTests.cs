@@ -10,6 +10,7 @@ namespace Game.Tests.OfflineServer.Match;
 public sealed class StageTickTests : IDisposable
 {
     private readonly MatchRoom _match = new();
+    private global::OfflineServer Server => _match.Server;
     private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
     private readonly ushort[] _weights;
 

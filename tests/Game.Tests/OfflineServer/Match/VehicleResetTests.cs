@@ -11,6 +11,8 @@ public sealed class VehicleResetTests : IDisposable
     private static readonly Vector3 Placed = new(10, 1, 10);
 
     private readonly MatchRoom _match = new();
+
+    private global::OfflineServer Server => _match.Server;
     private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
 
     public VehicleResetTests() => Server.VehichleInfos =

@@ -8,6 +8,7 @@ namespace Game.Tests.OfflineServer.Match;
 public sealed class VehicleWreckTests : IDisposable
 {
     private readonly MatchRoom _match = new();
+    private global::OfflineServer Server => _match.Server;
     private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
 
     public VehicleWreckTests() => Server.VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];

@@ -9,6 +9,7 @@ public sealed class WeaponModifierTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public WeaponModifierTests()
     {
         // The rifle (magazine 30, damage factor 1) fires ammunition 1: variation 0 of 40 damage and range 100,

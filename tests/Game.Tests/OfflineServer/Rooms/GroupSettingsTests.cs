@@ -10,6 +10,7 @@ public sealed class GroupSettingsTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     private Group Party(ushort matchMode, ushort[] maps, ushort[] modes)

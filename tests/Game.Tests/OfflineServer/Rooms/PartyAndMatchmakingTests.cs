@@ -12,6 +12,8 @@ public sealed class PartyAndMatchmakingTests : IDisposable
     private const uint MateUID = 2002;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly TestDevice _mate;
 
     public PartyAndMatchmakingTests()

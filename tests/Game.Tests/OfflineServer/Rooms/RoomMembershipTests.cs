@@ -9,6 +9,7 @@ public sealed class RoomMembershipTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     private static Player Visitor(int client, uint uid) => RoomWorld.OnlinePlayer(client, uid, "Visitor" + uid);

@@ -23,6 +23,8 @@ public sealed class RoomRecordingTests : IDisposable
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     /// <summary>A death match with the host and a bot, a minute on its clock, its start just announced.</summary>

@@ -11,6 +11,7 @@ public sealed class RoomRequestTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;
 
     public void Dispose() => _world.Dispose();

@@ -19,6 +19,8 @@ public sealed class RoomSceneTests : IDisposable
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;
 
     public void Dispose() => _world.Dispose();

@@ -10,6 +10,7 @@ public sealed class ServerLoopTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     private static Room RoomWithPlayer(ushort id, int client, uint uid)

@@ -12,6 +12,8 @@ public sealed class TournamentTests : IDisposable
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     private static Player[] SixteenEntrants() =>

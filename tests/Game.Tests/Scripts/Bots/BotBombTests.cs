@@ -23,6 +23,8 @@ public sealed class BotBombTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     private Func<string> _situation = static () => "";
 
     public void Dispose() => _client.Dispose();

@@ -25,6 +25,8 @@ public sealed class BotMatchTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     /// <summary>Each mode with the room's rules that make its end come soon, and the longest it may take.</summary>

@@ -22,6 +22,8 @@ public sealed class BotPurchaseTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]

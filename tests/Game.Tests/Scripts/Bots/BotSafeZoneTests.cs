@@ -16,6 +16,8 @@ public sealed class BotSafeZoneTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]

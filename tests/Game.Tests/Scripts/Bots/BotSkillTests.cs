@@ -40,6 +40,8 @@ public sealed class BotSkillTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]

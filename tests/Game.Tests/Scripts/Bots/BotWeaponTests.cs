@@ -29,6 +29,8 @@ public sealed class BotWeaponTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]

@@ -11,6 +11,9 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(GameTablesCollection.Name)]
 public sealed class ContentCatalogueTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static C.Constants ShippedTables()
     {
         var tables = new C.Constants();

@@ -10,6 +10,9 @@ namespace Game.Tests.Scripts.Connection;
 /// <summary>The network manager's start: one per device, damaged files, the catalogue upload a server asks for.</summary>
 public sealed class NetworkManagerStartTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_second_manager_destroys_itself_and_the_first_keeps_its_timers_and_subscriptions()
     {

@@ -15,6 +15,9 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(GameTablesCollection.Name)]
 public sealed class RecordReaderTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly Vector3 MinStage = new(-100f, -10f, -100f);
     private static readonly Vector3 MaxStage = new(100f, 90f, 100f);
 

@@ -13,6 +13,9 @@ namespace Game.Tests.Scripts.Connection;
 /// </summary>
 public sealed class RoomJoinHeaderTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly string[] Keys = ["GameMode", "Map", "CMap", "MatchMode", "TournamentRound"];
 
     private readonly DR_NetworkManager _manager = new() { joined = true, TournamentPlayers = [1, 2] };

@@ -16,6 +16,9 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
 public sealed class RoomSnapshotTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const uint LocalUid = 7;
 
     private readonly DataFolderScope _data = new();

@@ -16,6 +16,8 @@ public sealed class MainMenuLobbyTests : IDisposable
     private const uint GuestUID = 2003;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ServerBase.Player _player;
     private readonly TestDevice _device;
     private readonly DR_NetworkManager _manager;

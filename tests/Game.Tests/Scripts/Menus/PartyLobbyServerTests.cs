@@ -17,6 +17,8 @@ public sealed class PartyLobbyServerTests : IDisposable
     private const uint GuestUID = 2002;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly TestDevice _device;
     private readonly Player _guest;
     private readonly PartyLobby _lobby;

@@ -9,6 +9,9 @@ namespace Game.Tests.Scripts.Menus;
 
 public sealed class RoomSettingsTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private readonly SettingsStoreScope _store = new();
 
     public void Dispose() => _store.Dispose();

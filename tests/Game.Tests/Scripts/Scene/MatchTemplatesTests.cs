@@ -20,6 +20,9 @@ namespace Game.Tests.Scripts.SceneSetup;
 [Collection(GameTablesCollection.Name)]
 public sealed class MatchTemplatesTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly C.Constants Tables = ShippedTables();
 
     private readonly EngineLoop _loop = new();

@@ -10,6 +10,9 @@ namespace Game.Tests.Scripts.Utilities;
 [Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
 public sealed class StateRecordReaderTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static ServerBase.Player NewServerPlayer()
     {
         var player = new ServerBase.Player(0x0102)

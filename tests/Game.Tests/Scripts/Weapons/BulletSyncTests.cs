@@ -14,6 +14,7 @@ namespace Game.Tests.Scripts.Weapons;
 public sealed class BulletSyncTests : IDisposable
 {
     private readonly MatchRoom _server = new();
+    private global::OfflineServer Server => _server.Server;
     private readonly BulletRange _range = new();
 
     public BulletSyncTests()

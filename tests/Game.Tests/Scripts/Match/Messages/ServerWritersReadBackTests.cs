@@ -26,6 +26,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
     private const ushort ObjectId = 8;
 
     private readonly MatchRoom _server = new();
+
+    private global::OfflineServer Server => _server.Server;
     private readonly MessageStage _client = new();
 
     public void Dispose()
