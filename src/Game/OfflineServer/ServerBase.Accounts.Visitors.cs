@@ -57,7 +57,7 @@ public partial class ServerBase
         }
         foreach (string format in (ReadOnlySpan<string>)[UserData.JsonFileFormat, UserData.EncryptedFileFormat, UserData.CloudFileFormat])
         {
-            if (File.Exists(UserData.FilePath(format, id)))
+            if (File.Exists(UserData.FilePath(format, id, DataFolder)))
                 return "it names an account stored on this host";
         }
         return ConnectedPlayerOf(id, client) is null ? null : "a player on another connection plays with it";

@@ -36,7 +36,7 @@ public partial class ServerBase
         }
     }
 
-    private static UserData? StoredAccountForMessage(uint id)
+    private UserData? StoredAccountForMessage(uint id)
     {
         StoredRead<UserData> stored = ReadStoredAccount(id);
         if (stored.State is StoredState.Damaged or StoredState.Unreadable)

@@ -65,7 +65,7 @@ public partial class ServerBase
         foreach (var (id, account) in queued)
         {
             lock (account)
-                copies.Add((id, account, account.TakeStoredCopy()));
+                copies.Add((id, account, account.TakeStoredCopy(DataFolder)));
         }
         StoredCopy? global = includeGlobalData ? GData.TakeStoredCopy(CurrentDataPath) : null;
         lock (SaveWritesLock)
