@@ -10,15 +10,12 @@ namespace Game.Tests.OfflineServer.Match;
 /// A running match set up by hand on a local host: the host's own player (room id 1), a second player on a
 /// connection of its own (room id 2) and a bot (room id 3), in team 1 against team 2 for the second player. The
 /// game tables hold one rifle (weapon 1, ammunition 1 of 40 damage) and a pistol (weapon 2); the map has base
-/// spawn points for both teams. The tables are put back on dispose.
+/// spawn points for both teams. The tables are the host's own server's, which no other test shares.
 /// </summary>
 internal sealed class MatchRoom : IDisposable
 {
     public const int SecondConnection = 77;
     public static readonly Vector3[] TeamOneBase = [new(1f, 0f, 1f), new(2f, 0f, 2f)];
-
-    private readonly (WeaponInfo[], AmmoInfo[], MapInfo[], GameModeInfo[]) _tables = (Server.WeaponInfos, Server.AmmoInfos, Server.MapInfos, Server.GameModeInfos);
-    private readonly (ItemInfo[], ItemInfo[], GadgetInfo[]) _itemTables = (Server.ScopeInfos, Server.MagInfos, Server.GadgetInfos);
 
     public MatchRoom()
     {
@@ -50,10 +47,9 @@ internal sealed class MatchRoom : IDisposable
 
     public LocalGame Game { get; } = new();
 
-
     /// <summary>The host's server.</summary>
-
     public global::OfflineServer Server => Game.Server;
+
     public Room Room { get; }
     public Player Host { get; }
     public Player Second { get; }
@@ -79,14 +75,7 @@ internal sealed class MatchRoom : IDisposable
         return [.. Game.Host.TakeReceived().Select(message => (message.Tag, Convert.ToHexString(message.Data)))];
     }
 
-    public void Dispose()
-    {
-        lock (Server.players)
-            Server.players.Remove(SecondConnection);
-        (Server.WeaponInfos, Server.AmmoInfos, Server.MapInfos, Server.GameModeInfos) = _tables;
-        (Server.ScopeInfos, Server.MagInfos, Server.GadgetInfos) = _itemTables;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
     private Player Join(Player player, byte RUID, uint UID, int? connection, ushort team)
     {

@@ -35,7 +35,7 @@ public sealed class RoomJoinHeaderTests : IDisposable
             PlayerPrefs.DeleteKey(key);
     }
 
-    private static byte[] Header(bool tournament, byte round)
+    private byte[] Header(bool tournament, byte round)
     {
         var room = new Room(Server) { RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "Hills", MatchMode = 1 };
         if (tournament)

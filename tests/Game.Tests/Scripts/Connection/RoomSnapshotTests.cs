@@ -16,12 +16,11 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
 public sealed class RoomSnapshotTests : IDisposable
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
-    private readonly global::OfflineServer Server = new();
-
     private const uint LocalUid = 7;
 
     private readonly DataFolderScope _data = new();
+    // A server made for its tables and records alone, in this test's data folder: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
     private readonly MatchStage _stage = new(LocalUid);
     private readonly DR_NetworkManager _manager;
     private readonly Text _toast;
@@ -42,7 +41,7 @@ public sealed class RoomSnapshotTests : IDisposable
 
     private GameManager Match => _stage.Match;
 
-    private static ServerBase.Room Room(byte gameMode = GameMode.DeathMatch)
+    private ServerBase.Room Room(byte gameMode = GameMode.DeathMatch)
     {
         var room = new ServerBase.Room(Server) { gameMode = gameMode };
         room.Flags[1] = new ServerBase.Flag { OBJID = 1, position = new Vector3(10, 0, 1) };

@@ -28,7 +28,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        _player = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _player = _world.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);

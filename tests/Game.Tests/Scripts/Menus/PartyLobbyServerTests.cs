@@ -28,7 +28,7 @@ public sealed class PartyLobbyServerTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        _guest = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _guest = _world.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
         Server.MapInfos[1].ShowInMP = true;
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");

@@ -13,9 +13,9 @@ public sealed class StateRecordReaderTests
     // A server made for its tables and records alone: it joins no scene and serves nobody.
     private readonly global::OfflineServer Server = new();
 
-    private static ServerBase.Player NewServerPlayer()
+    private ServerBase.Player NewServerPlayer()
     {
-        var player = new ServerBase.Player(0x0102)
+        var player = new ServerBase.Player(Server, 0x0102)
         {
             RUID = 5,
             Position = new(1f, 2f, 3f),
@@ -175,12 +175,11 @@ public sealed class StateRecordReaderTests
         var vehichle = stage.AddVehichle(0x0010, 1, 0x0011);
         var server = new ServerBase.Vehichle
         {
-            OBJID = 0x0010, ID = 7, Health = health, Damager = damager, Skin = 3,
+            OBJID = 0x0010, ID = 7, Health = health, Damager = damager, Skin = 3, Info = new ServerBase.VehichleInfo { Health = 100f },
             _CurrentCameraColorMode = 2, Position = new(1f, 2f, 3f), _Position = new(4f, 5f, 6f),
             Weapons = [new ServerBase.VehichleWeapon { WeaponAmmo = 5, WeaponClip = 6, Reloading = true, ReloadTime = 1.5f }],
             SubVehichles = [new ServerBase.Vehichle { OBJID = 0x0011, isMain = false }],
         };
-        Server.VehichleInfos = [.. Enumerable.Range(0, 8).Select(_ => new ServerBase.VehichleInfo { Health = 100f })];
         var reader = MatchStage.Written(w => Funcs.WriteVehichle(w, server));
 
         Assert.Same(vehichle, reader.ReadVehichle());
@@ -220,7 +219,7 @@ public sealed class StateRecordReaderTests
     };
 
     // The room the records are written from: the held items of the cases above lie in it.
-    private static ServerBase.Room RoomWithItems()
+    private ServerBase.Room RoomWithItems()
     {
         var room = new ServerBase.Room(Server);
         foreach (ushort id in (ushort[])[7, 8])
