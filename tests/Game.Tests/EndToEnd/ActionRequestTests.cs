@@ -61,7 +61,7 @@ public sealed partial class ActionRequestTests : IDisposable
         // is done: one arriving later would reset the soldier in the middle of the test.
         local.SyncedRespawn = false;
         ReadOnJoined(() => hostOnJoined.SyncedRespawn = false);
-        ServerBase.Respawn(server, revive: false, takeALife: false);
+        Server.Respawn(server, revive: false, takeALife: false);
         _client.StepUntil(() => local.SyncedRespawn && local.Ready && local.ShootTime > 1
             && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f && ReadOnJoined(() => hostOnJoined.SyncedRespawn));
         return (match, room, local);

@@ -53,7 +53,7 @@ public sealed class HitAndDeathTests : IDisposable
         Assert.False(enemy.controller!.Enabled);
         Assert.Equal(match.Ragdoll ? 1 : 0, enemy.RagdollState);
 
-        ServerBase.Respawn(victim, revive: false, takeALife: false);
+        Server.Respawn(victim, revive: false, takeALife: false);
         _client.StepUntil(() => enemy.SharedVariables.Health > 0 && enemy.State != PlayerInfo.States.Death);
         _client.Step(2);
 

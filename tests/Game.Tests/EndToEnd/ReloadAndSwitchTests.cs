@@ -36,7 +36,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
     private const int RifleSlot = 2, ShotgunSlot = 3;
 
     /// <summary>Gives the server's player a rifle in slot 2 and a pump shotgun in slot 3, the rifle in hand, and tells the room.</summary>
-    private static void Arm(Player server, int riflesLoaded)
+    private void Arm(Player server, int riflesLoaded)
     {
         GivePreRoundWeapon(server, Rifle, RifleSlot);
         GivePreRoundWeapon(server, PumpShotgun, ShotgunSlot);

@@ -55,7 +55,7 @@ public sealed partial class SoldierSyncTests : IDisposable
         do
         {
             onHost.SyncedRespawn = onJoined.SyncedRespawn = false;
-            ServerBase.Respawn(player, revive: false, takeALife: false);
+            Server.Respawn(player, revive: false, takeALife: false);
             _client.StepUntil(() => onHost.SyncedRespawn && onJoined.SyncedRespawn
                 && Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
                 && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);

@@ -20,7 +20,7 @@ public sealed partial class VehicleTests
     private const float ToyRestGap = 0.3f;
 
     /// <summary>Makes the toy named <paramref name="gadgetName"/> the host player's gadget, charged and in stock on both sides.</summary>
-    private static byte GiveGadget(PlayerControlls soldier, string gadgetName)
+    private byte GiveGadget(PlayerControlls soldier, string gadgetName)
     {
         byte id = (byte)Array.FindIndex(Constants.Instance!.GadgetInfos, g => g.Name == gadgetName);
         Assert.True(id > 0, gadgetName + " is not in the gadget table");
@@ -198,7 +198,7 @@ public sealed partial class VehicleTests
         AssertGoneEverywhere(toy, copy, host, remote);
     }
 
-    private static string ToySituation(PlayerControlls soldier)
+    private string ToySituation(PlayerControlls soldier)
     {
         var toy = soldier.ActiveGadget;
         var body = soldier.animator;

@@ -32,13 +32,11 @@ public sealed class VisitorRightsTests : IDisposable
     public VisitorRightsTests()
     {
         _game.OnHost();
-        RoomWorld.ResetServerState();
         _host = new ScriptedClient(_game, _game.Host);
     }
 
     public void Dispose()
     {
-        RoomWorld.ResetServerState();
         _game.Dispose();
     }
 

@@ -36,13 +36,11 @@ public sealed partial class WholeMatchTests : IDisposable
     public WholeMatchTests()
     {
         _game.OnHost();
-        RoomWorld.ResetServerState();
         _host = new ScriptedClient(_game, _game.Host);
     }
 
     public void Dispose()
     {
-        RoomWorld.ResetServerState();
         _game.Dispose();
     }
 

@@ -23,8 +23,8 @@ internal sealed class FuzzWorld : IDisposable
 
     private readonly RoomWorld _world = new();
 
-
     private global::OfflineServer Server => _world.Server;
+
     public FuzzWorld()
     {
         Device = Game.Join();
@@ -89,7 +89,7 @@ internal sealed class FuzzWorld : IDisposable
         Soldiers = [host, device, bot];
         foreach (var soldier in Soldiers)
             Arm(soldier);
-        var tank = new Vehichle { OBJID = 1, ID = 0, Health = 250f, Position = new Vector3(3f, 0f, 3f) };
+        var tank = new Vehichle { OBJID = 1, ID = 0, Info = Server.VehichleInfos[0], Health = 250f, Position = new Vector3(3f, 0f, 3f) };
         Room.VehichlesOnStage[tank.OBJID] = tank;
         Room.VehichlesOnStageArray = [tank];
         Room.OBJIDPool = 1;
@@ -109,11 +109,11 @@ internal sealed class FuzzWorld : IDisposable
     /// <summary>The test device that sends as <paramref name="sender"/>.</summary>
     public TestDevice DeviceOf(NetworkConnection sender) => sender == HostConnection ? Game.Host : Device;
 
-    private static Player Player(int client, uint uid, string name)
+    private Player Player(int client, uint uid, string name)
     {
         var player = new Player(Server, unchecked((ushort)client)) { client = client };
         Server.AddPlayer(client, player);
-        var online = RoomWorld.OnlinePlayer(client, uid, name);
+        var online = _world.OnlinePlayer(client, uid, name);
         online.Coins = 5000f;
         return online;
     }

@@ -115,7 +115,7 @@ public sealed class GroupSettingsTests : IDisposable
         var group = Party(MatchModes.Unranked, [0], [0]);
         group.Settings.SquadMode = SquadModes.Duo;
         group.MaxPlayers = 2;
-        Server.JoinGroup(group.GroupID, MatchModes.Unranked, RoomWorld.OnlinePlayer(501, 3001, "Mate").UID);
+        Server.JoinGroup(group.GroupID, MatchModes.Unranked, _world.OnlinePlayer(501, 3001, "Mate").UID);
 
         var replies = Send(Tags.ChangeGroupSquadMode, [asked]);
 
@@ -127,8 +127,8 @@ public sealed class GroupSettingsTests : IDisposable
     [Fact]
     public void A_member_who_does_not_own_the_party_changes_nothing_and_is_told()
     {
-        var mate = RoomWorld.OnlinePlayer(HostClient, RoomWorld.HostUID, "HostPlayer");
-        Server.JoinGroup(0, MatchModes.Unranked, RoomWorld.OnlinePlayer(501, 3001, "Owner").UID);
+        var mate = _world.OnlinePlayer(HostClient, RoomWorld.HostUID, "HostPlayer");
+        Server.JoinGroup(0, MatchModes.Unranked, _world.OnlinePlayer(501, 3001, "Owner").UID);
         var group = GroupOf(Server.OnlinePlayerByUID(3001)!)!;
         Server.JoinGroup(group.GroupID, MatchModes.Unranked, mate.UID);
         _world.Game.Settle();

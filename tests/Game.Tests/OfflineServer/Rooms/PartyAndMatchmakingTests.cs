@@ -19,7 +19,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
     public PartyAndMatchmakingTests()
     {
         _mate = _world.Game.Join();
-        RoomWorld.OnlinePlayer(_world.Game.ConnectionOf(_mate), MateUID, "Mate");
+        _world.OnlinePlayer(_world.Game.ConnectionOf(_mate), MateUID, "Mate");
     }
 
     private LocalGame Game => _world.Game;
@@ -156,7 +156,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Assert.Equal([loner], Server.Lobbies[1].Groups);
     }
 
-    private static uint AddLoner() => RoomWorld.OnlinePlayer(900, 4004, "Loner").UID;
+    private uint AddLoner() => _world.OnlinePlayer(900, 4004, "Loner").UID;
 
     [Theory]
     [InlineData(false, false, "Failed To Start Match, Please Click On Ready")]

@@ -12,14 +12,14 @@ public sealed class RoomMembershipTests : IDisposable
     private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
-    private static Player Visitor(int client, uint uid) => RoomWorld.OnlinePlayer(client, uid, "Visitor" + uid);
+    private Player Visitor(int client, uint uid) => _world.OnlinePlayer(client, uid, "Visitor" + uid);
 
     [Theory]
     [InlineData(GameMode.TeamDeathMatch, new ushort[] { 1, 2, 1, 2 })]
     [InlineData(GameMode.DeathMatch, new ushort[] { 0, 0, 0, 0 })]
     public void Joiners_take_the_lowest_free_room_ids_and_a_team_match_evens_its_teams(byte mode, ushort[] teams)
     {
-        var room = RoomWorld.ConfiguredRoom(7, mode);
+        var room = _world.ConfiguredRoom(7, mode);
         var joiners = Enumerable.Range(0, 4).Select(i => Visitor(500 + i, 3000u + (uint)i)).ToArray();
 
         foreach (var joiner in joiners)
@@ -43,7 +43,7 @@ public sealed class RoomMembershipTests : IDisposable
     [InlineData(7, ErrorTags.RoomHasEnded)]
     public void A_room_that_cannot_be_joined_answers_with_its_error_code(ushort roomID, ushort code)
     {
-        RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch).Ended = true;
+        _world.ConfiguredRoom(7, GameMode.DeathMatch).Ended = true;
 
         Server.JoinRoom(true, _world.Host, roomID, false, 0, "");
 
@@ -55,7 +55,7 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_full_room_refuses_a_player_unless_a_bot_can_make_way()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 2);
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 2);
         Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
         room.AddBots(5, false);
         Assert.Equal(2, room.players.Count);
@@ -73,7 +73,7 @@ public sealed class RoomMembershipTests : IDisposable
     public void Bots_fill_the_room_to_its_size_with_ids_from_the_room_bot_range_and_bot_accounts_looks()
     {
         Assert.Equal(20, Server.GenerateBots(20));
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch, maxPlayers: 6);
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch, maxPlayers: 6);
         Server.JoinRoom(false, _world.Host, 7, false, 0, "");
 
         var bots = room.AddBots(room.MaxPlayers, false);
@@ -112,7 +112,7 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void Squads_are_rebuilt_for_the_squad_size_and_a_move_needs_a_free_place()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.MiniRoyale, maxPlayers: 4);
+        var room = _world.ConfiguredRoom(7, GameMode.MiniRoyale, maxPlayers: 4);
         room.SquadSize = 2;
         room.AdjustSquads();
         var joiners = Enumerable.Range(0, 3).Select(i => Visitor(500 + i, 3000u + (uint)i)).ToArray();
@@ -145,7 +145,7 @@ public sealed class RoomMembershipTests : IDisposable
     [InlineData(GameMode.DeathMatch, 1, false, 0)]
     public void A_team_choice_is_taken_only_for_a_team_of_a_team_match(byte mode, ushort asked, bool automatic, ushort team)
     {
-        RoomWorld.ConfiguredRoom(7, mode);
+        _world.ConfiguredRoom(7, mode);
         Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
         Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         _world.HostReceived();
@@ -166,7 +166,7 @@ public sealed class RoomMembershipTests : IDisposable
         Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1 }];
         try
         {
-            RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch).MatchMode = MatchModes.Custom;
+            _world.ConfiguredRoom(7, GameMode.DeathMatch).MatchMode = MatchModes.Custom;
             var host = _world.Host;
             host.ActiveLoadout.WeaponSlots[2].AssignWeapon(1);
             host.Health = 0f;
@@ -194,7 +194,7 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_leaver_is_answered_the_others_are_told_and_the_authority_moves_on()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch);
         var visitor = Visitor(500, 3000);
         Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         room.Hoster = HostClient;
@@ -218,7 +218,7 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_player_back_under_a_new_record_takes_over_its_old_place()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch);
         Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
         var before = Visitor(501, 3001);
         Server.JoinRoom(false, before, 7, false, 0, "");
@@ -238,7 +238,7 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void The_bot_step_fills_a_running_room_with_automatic_bots_again_and_shows_the_new_bots()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 3);
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 3);
         room.AutoBots = true;
         Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         room.AddBots(3, false);
@@ -256,7 +256,7 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void The_next_match_clears_the_stage_and_the_scores_and_moves_on_to_the_next_map()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch);
         room.Maps = [0, 1];
         Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         _world.HostReceived();

@@ -30,7 +30,7 @@ public sealed class RoomRecordingTests : IDisposable
     /// <summary>A death match with the host and a bot, a minute on its clock, its start just announced.</summary>
     private Room StartedRoom(byte matchMode = MatchModes.Custom)
     {
-        var room = RoomWorld.ConfiguredRoom(RoomID, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(RoomID, GameMode.DeathMatch);
         room.MatchMode = matchMode;
         room.TimeMinutes = 1;
         Server.JoinRoom(false, _world.Host, RoomID, false, 0, "");
@@ -46,7 +46,7 @@ public sealed class RoomRecordingTests : IDisposable
     [Fact]
     public void The_recording_starts_with_the_match_and_the_room_snapshot_at_frame_0()
     {
-        var room = RoomWorld.ConfiguredRoom(RoomID, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(RoomID, GameMode.DeathMatch);
         Server.JoinRoom(false, _world.Host, RoomID, false, 0, "");
         room.StartTime = 2f;
         Server.MatchTick(room, 1f);
@@ -145,11 +145,11 @@ public sealed class RoomRecordingTests : IDisposable
     [Fact]
     public void A_battle_royale_takes_no_new_player_once_its_match_has_started()
     {
-        var room = RoomWorld.ConfiguredRoom(RoomID, GameMode.BattleRoyale);
+        var room = _world.ConfiguredRoom(RoomID, GameMode.BattleRoyale);
         room.MatchMode = MatchModes.CustomBR;
         room.StartTime = 5f;
-        var early = RoomWorld.OnlinePlayer(501, 3001, "Early");
-        var late = RoomWorld.OnlinePlayer(502, 3002, "Late");
+        var early = _world.OnlinePlayer(501, 3001, "Early");
+        var late = _world.OnlinePlayer(502, 3002, "Late");
         Assert.Null(room.JoinRefusal(early, false));
         Server.JoinRoom(false, early, RoomID, false, 0, "");
 

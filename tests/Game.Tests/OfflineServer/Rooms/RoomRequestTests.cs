@@ -240,7 +240,7 @@ public sealed class RoomRequestTests : IDisposable
         room.MaxPlayers = 2;
         room.SquadSize = 1;
         room.AdjustSquads();
-        Server.JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), room.RoomID, false, 0, "");
+        Server.JoinRoom(false, _world.OnlinePlayer(501, 3001, "Other"), room.RoomID, false, 0, "");
         Server.JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
         Game.Settle();
         Game.Host.TakeReceived();

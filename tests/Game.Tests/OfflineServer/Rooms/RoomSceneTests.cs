@@ -164,11 +164,11 @@ public sealed class RoomSceneTests : IDisposable
     [Fact]
     public void The_room_list_answers_the_listed_rooms_as_list_entries_and_the_online_count()
     {
-        var listed = RoomWorld.ConfiguredRoom(4, GameMode.DeathMatch);
+        var listed = _world.ConfiguredRoom(4, GameMode.DeathMatch);
         (listed.Name, listed.ShowOnList) = ("Open", true);
-        var started = RoomWorld.ConfiguredRoom(5, GameMode.DeathMatch);
+        var started = _world.ConfiguredRoom(5, GameMode.DeathMatch);
         (started.Name, started.ShowOnList) = ("Started", false);
-        RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch).ShowOnList = true;
+        _world.ConfiguredRoom(6, GameMode.DeathMatch).ShowOnList = true;
         Server.AddBroadCast(RoomWorld.HostUID, 4);
         Server.AddBroadCast(RoomWorld.HostUID, 5);
 

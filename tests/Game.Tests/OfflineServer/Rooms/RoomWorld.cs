@@ -171,7 +171,7 @@ internal sealed class RoomWorld : IDisposable
     }
 
     /// <summary>A configured room on map 0 playing <paramref name="mode"/>, in the server's list.</summary>
-    public static Room ConfiguredRoom(ushort id, byte mode, int maxPlayers = 6)
+    public Room ConfiguredRoom(ushort id, byte mode, int maxPlayers = 6)
     {
         var room = new Room(Server) { RoomID = id, _gameMode = mode, MaxPlayers = maxPlayers, Configured = true };
         room.Flags[1] = new Flag { OBJID = 1 };

@@ -13,10 +13,10 @@ public sealed class ServerLoopTests : IDisposable
     private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
-    private static Room RoomWithPlayer(ushort id, int client, uint uid)
+    private Room RoomWithPlayer(ushort id, int client, uint uid)
     {
-        var room = RoomWorld.ConfiguredRoom(id, GameMode.DeathMatch);
-        Server.JoinRoom(false, RoomWorld.OnlinePlayer(client, uid, "P" + uid), id, false, 0, "");
+        var room = _world.ConfiguredRoom(id, GameMode.DeathMatch);
+        Server.JoinRoom(false, _world.OnlinePlayer(client, uid, "P" + uid), id, false, 0, "");
         return room;
     }
 
@@ -44,7 +44,7 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void A_room_left_without_members_is_dropped_by_its_tick()
     {
-        var room = RoomWorld.ConfiguredRoom(4, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(4, GameMode.DeathMatch);
         room.AddBots(2, false);
 
         Server.RoomUpdate(room);
@@ -80,7 +80,7 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void A_room_stops_waiting_for_a_describer_whose_connection_dropped()
     {
-        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(6, GameMode.DeathMatch);
         room.AwaitedJoiners.Add(501);
 
         Server.ConnectionLost(501);
@@ -101,9 +101,9 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void The_frame_sends_each_bulk_batch_to_every_member_but_the_one_it_leaves_out_without_a_stamp()
     {
-        var room = RoomWorld.ConfiguredRoom(5, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(5, GameMode.DeathMatch);
         Server.JoinRoom(false, _world.Host, 5, false, 0, "");
-        Server.JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), 5, false, 0, "");
+        Server.JoinRoom(false, _world.OnlinePlayer(501, 3001, "Other"), 5, false, 0, "");
         _world.HostReceived();
         lock (room.BulkWriters)
         {
@@ -139,9 +139,9 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void A_takedown_ends_when_its_animation_has_played_and_the_time_line_runs_only_while_recording()
     {
-        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
-        var attacker = RoomWorld.OnlinePlayer(501, 3001, "A");
-        var victim = RoomWorld.OnlinePlayer(502, 3002, "V");
+        var room = _world.ConfiguredRoom(6, GameMode.DeathMatch);
+        var attacker = _world.OnlinePlayer(501, 3001, "A");
+        var victim = _world.OnlinePlayer(502, 3002, "V");
         var pair = new TakedownPair { Attacker = attacker, Victim = victim, TakedownID = 0 };
         attacker.takeDownPair = victim.takeDownPair = pair;
         room.TakeDownPairs.Add(pair);

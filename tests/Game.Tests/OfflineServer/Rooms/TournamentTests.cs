@@ -16,10 +16,10 @@ public sealed class TournamentTests : IDisposable
     private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
-    private static Player[] SixteenEntrants() =>
+    private Player[] SixteenEntrants() =>
         [.. Enumerable.Range(0, Tournament.Size).Select(i =>
         {
-            var player = RoomWorld.OnlinePlayer(700 + i, FirstUID + (uint)i, "Entrant" + i);
+            var player = _world.OnlinePlayer(700 + i, FirstUID + (uint)i, "Entrant" + i);
             Server.JoinTournament(player);
             return player;
         })];
@@ -121,7 +121,7 @@ public sealed class TournamentTests : IDisposable
     public void Only_sixteen_take_part_nobody_joins_twice_and_an_outsider_is_told_so()
     {
         SixteenEntrants();
-        var late = RoomWorld.OnlinePlayer(800, 9999, "Late");
+        var late = _world.OnlinePlayer(800, 9999, "Late");
         Server.JoinTournament(late);
         Server.JoinTournament(Server.OnlinePlayerByUID(FirstUID)!);
 
