@@ -97,6 +97,7 @@ public partial class OfflineServer : ServerBase
     {
         if (IsOnHost && NetworkLink.Identity.Owner is { } owner)
             RegisterConnection(owner);
+        _ = DataFolder;
         InitializeDataUsageLogs();
         EnableLogs = _EnableLogs;
     }

@@ -2,11 +2,17 @@ using Engine.Platform;
 
 public partial class ServerBase
 {
+    private string? _dataFolder;
+
     /// <summary>
-    /// The folder this server keeps its files under: the device's data folder as the server was made, so that two
-    /// servers of one process given different folders never read each other's accounts.
+    /// The folder this server keeps its files under: the device's data folder as the server woke (or as it was first
+    /// asked for), so that two servers of one process given different folders never read each other's accounts.
     /// </summary>
-    public string DataFolder { get; set; } = Application.PersistentDataPath;
+    public string DataFolder
+    {
+        get => _dataFolder ??= Application.PersistentDataPath;
+        set => _dataFolder = value;
+    }
 
     /// <summary>The in-process server's data folder: accounts, global data, pictures and replays.</summary>
     public string CurrentDataPath => AccountsFolder(DataFolder);

@@ -93,7 +93,7 @@ public sealed class OfflineLoginTests : IDisposable
         Directory.Delete(path + AtomicFile.TemporarySuffix);
         _game.StepUntil(() => File.Exists(path));
         _game.OnHost();
-        Assert.Equal(StoredState.Loaded, ServerBase.ReadStoredAccount(Funcs.GenerateUniquePlayerID()).State);
+        Assert.Equal(StoredState.Loaded, Server.ReadStoredAccount(Funcs.GenerateUniquePlayerID()).State);
     }
 
     [Theory]
