@@ -13,7 +13,8 @@ namespace Game.Tests.Scripts.Connection;
 /// </summary>
 public sealed class RoomJoinHeaderTests : IDisposable
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly DataFolderScope _data = new();
+    // A server made for its tables and records alone, in this test's data folder: it joins no scene and serves nobody.
     private readonly global::OfflineServer Server = new();
 
     private static readonly string[] Keys = ["GameMode", "Map", "CMap", "MatchMode", "TournamentRound"];
@@ -27,7 +28,11 @@ public sealed class RoomJoinHeaderTests : IDisposable
         Server.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
     }
 
-    public void Dispose() => Forget();
+    public void Dispose()
+    {
+        Forget();
+        _data.Dispose();
+    }
 
     private static void Forget()
     {

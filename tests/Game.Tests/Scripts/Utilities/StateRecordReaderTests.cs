@@ -1,5 +1,6 @@
 using System.Numerics;
 using Funcs = Functions.Funcs;
+using Game.Tests.BFTools;
 using Game.Tests.Scripts.Match;
 using MatchFlow;
 using Utilities;
@@ -8,10 +9,13 @@ namespace Game.Tests.Scripts.Utilities;
 
 /// <summary>The client's readers of the state records against the server's writers.</summary>
 [Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
-public sealed class StateRecordReaderTests
+public sealed class StateRecordReaderTests : IDisposable
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly DataFolderScope _data = new();
+    // A server made for its tables and records alone, in this test's data folder: it joins no scene and serves nobody.
     private readonly global::OfflineServer Server = new();
+
+    public void Dispose() => _data.Dispose();
 
     private ServerBase.Player NewServerPlayer()
     {
