@@ -13,7 +13,7 @@ public class BulkDispatchTests
     [Fact]
     public void The_dispatcher_hands_a_bulk_message_to_the_bulk_reader()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.AtFrame(10);
         // | length 0012 | sub-tag 001E SyncAim | body 0102…0E |, then the frame stamp 000A
         var payload = BulkRoom.ClientMessage(SendMode.Unreliable, 10, (Tags.SyncAim, "0102030405060708090A0B0C0D0E"));

@@ -10,7 +10,8 @@ namespace Game.Tests.OfflineServer;
 /// <summary>
 /// A room set up by hand for the bulk reader: the authority (connection 1, room id 1), two more players
 /// (connections 2 and 3, room ids 2 and 3) and a bot run by the authority (room id 4). Messages are built as a
-/// client builds them, and what the room passes on is read back from its bulk writers.
+/// client builds them, and what the room passes on is read back from its bulk writers. The room belongs to the
+/// test's server, whose tables it fills.
 /// </summary>
 internal sealed class BulkRoom : IDisposable
 {
@@ -21,8 +22,9 @@ internal sealed class BulkRoom : IDisposable
     private readonly List<string> _log = [];
     private readonly IDisposable _logScope;
 
-    public BulkRoom()
+    public BulkRoom(global::OfflineServer server)
     {
+        Server = server;
         _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
         // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
         // Weapon 1 has an under-barrel launcher of ammunition 5; ammunition 0 to 7 are plain rounds.
@@ -42,6 +44,7 @@ internal sealed class BulkRoom : IDisposable
         Bot.IsBot = true;
     }
 
+    public global::OfflineServer Server { get; }
     public Room Room { get; }
     public Player Host { get; }
     public Player Second { get; }

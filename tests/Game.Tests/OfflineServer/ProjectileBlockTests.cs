@@ -26,7 +26,7 @@ public class ProjectileBlockTests
     [Fact]
     public void A_rocket_becomes_an_object_that_every_member_the_shooter_too_hears_of()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         var launcher = Arm(room.Second, 3, 1);
         room.Second.Team = 2;
@@ -51,7 +51,7 @@ public class ProjectileBlockTests
     [Fact]
     public void A_projectile_keeps_its_lock_and_what_it_stuck_to_and_a_first_bullet_already_dead_carries_nothing()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         Arm(room.Second, 3, 1);
 
@@ -71,7 +71,7 @@ public class ProjectileBlockTests
     [Fact]
     public void A_launch_from_a_point_that_is_not_finite_fails_the_block_and_leaves_the_stage_as_it_was()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         Arm(room.Second, 3, 1);
 
@@ -99,7 +99,7 @@ public class ProjectileBlockTests
     [MemberData(nameof(Kits))]
     public void A_thrown_kit_holds_its_loot_and_every_member_hears_of_all_of_it(string kit, int items, string loot)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         string[] names = ["None", "9mm", "7.62mm", "5.56mm", "50_BMG", "45_ACP", "12_Gauge", "Dart", "RPG", "Flash", "M18", "M67", "C4",
             "ImpactGrenade", "Armour", "Adrenaline", "Medkit", "AmmoKit"];
         Server.AmmoInfos = [.. names.Select((name, id) => new AmmoInfo
@@ -125,7 +125,7 @@ public class ProjectileBlockTests
     }
 
     /// <summary>Consecutive equal items as "kind name-or-id amount xN".</summary>
-    private static IEnumerable<string> Runs(CollectableItem[] items)
+    private IEnumerable<string> Runs(CollectableItem[] items)
     {
         for (int start = 0; start < items.Length;)
         {

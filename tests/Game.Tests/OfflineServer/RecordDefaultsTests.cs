@@ -14,30 +14,34 @@ public class RecordDefaultsTests
     // A server made for its tables and records alone: it joins no scene and serves nobody.
     private readonly global::OfflineServer Server = new();
 
-    private static readonly Player SomePlayer = new(1);
-    private static readonly Room SomeRoom = new();
+    private readonly Dictionary<string, Func<object>> _newRecord;
 
-    private static readonly Dictionary<string, Func<object>> NewRecord = new()
+    public RecordDefaultsTests()
     {
-        ["Room"] = () => new Room(Server),
-        ["Room.Squad"] = () => new Room.Squad(),
-        ["Room.SabotageBomb"] = () => new Room.SabotageBomb(),
-        ["Room.ConquestPoint"] = () => new Room.ConquestPoint(),
-        ["Player"] = () => new Player(Server, 42),
-        ["PlayerWeapon"] = () => new PlayerWeapon(SomePlayer),
-        ["NetworkObject"] = () => new NetworkObject(),
-        ["Vehichle"] = () => new Vehichle(),
-        ["VehichleWeapon"] = () => new VehichleWeapon(),
-        ["Bullet"] = () => new Bullet(),
-        ["CollectableItem"] = () => new CollectableItem(),
-        ["Flag"] = () => new Flag(),
-        ["RevivePair"] = () => new RevivePair { Reviver = SomePlayer, Revivee = SomePlayer },
-        ["TakedownPair"] = () => new TakedownPair { Attacker = SomePlayer, Victim = SomePlayer },
-        ["Tournament"] = () => new Tournament(),
-        ["Tournament.ChampionshipRound"] = () => new Tournament.ChampionshipRound { MatchRoom = SomeRoom },
-        ["ServerBase"] = () => new ServerBase(),
-        ["Group"] = () => new Group(),
-    };
+        var somePlayer = new Player(Server, 1);
+        var someRoom = new Room(Server);
+        _newRecord = new()
+        {
+            ["Room"] = () => new Room(Server),
+            ["Room.Squad"] = () => new Room.Squad(),
+            ["Room.SabotageBomb"] = () => new Room.SabotageBomb(),
+            ["Room.ConquestPoint"] = () => new Room.ConquestPoint(),
+            ["Player"] = () => new Player(Server, 42),
+            ["PlayerWeapon"] = () => new PlayerWeapon(somePlayer),
+            ["NetworkObject"] = () => new NetworkObject(),
+            ["Vehichle"] = () => new Vehichle(),
+            ["VehichleWeapon"] = () => new VehichleWeapon(),
+            ["Bullet"] = () => new Bullet(),
+            ["CollectableItem"] = () => new CollectableItem(),
+            ["Flag"] = () => new Flag(),
+            ["RevivePair"] = () => new RevivePair { Reviver = somePlayer, Revivee = somePlayer },
+            ["TakedownPair"] = () => new TakedownPair { Attacker = somePlayer, Victim = somePlayer },
+            ["Tournament"] = () => new Tournament(),
+            ["Tournament.ChampionshipRound"] = () => new Tournament.ChampionshipRound { MatchRoom = someRoom },
+            ["ServerBase"] = () => new ServerBase(),
+            ["Group"] = () => new Group(),
+        };
+    }
 
     private static readonly object[] None = [];
 
@@ -175,7 +179,7 @@ public class RecordDefaultsTests
     [MemberData(nameof(Defaults))]
     public void A_new_record_holds_its_default(string record, string member, object? expected)
     {
-        var actual = Read(NewRecord[record](), member);
+        var actual = Read(_newRecord[record](), member);
 
         if (expected is object?[] elements)
             Assert.Equal(elements, Assert.IsAssignableFrom<IEnumerable>(actual).Cast<object?>());
@@ -190,7 +194,7 @@ public class RecordDefaultsTests
         foreach (var row in Defaults)
         {
             var (record, member) = ((string)row[0], (string)row[1]);
-            var type = NewRecord[record]().GetType();
+            var type = _newRecord[record]().GetType();
             Assert.True(type.GetField(member) is not null || type.GetProperty(member) is not null, $"{record}.{member}");
         }
     }
@@ -207,7 +211,7 @@ public class RecordDefaultsTests
     [Fact]
     public void Two_rooms_share_no_collection()
     {
-        Room first = new(), second = new();
+        Room first = new(Server), second = new(Server);
         first.clients.Add(3);
         first.TeamPoint[1] = 5;
         first.Bomb.Armed = true;

@@ -109,7 +109,7 @@ public class RoomAndPlayerStateTests
     public void A_player_is_arming_while_working_the_bomb_with_progress_made(string role, float percent, bool expected)
     {
         var room = new Room(Server);
-        Player armer = new(1) { room = room }, disarmer = new(2) { room = room }, bystander = new(3) { room = room };
+        Player armer = new(Server, 1) { room = room }, disarmer = new(Server, 2) { room = room }, bystander = new(Server, 3) { room = room };
         room.Bomb.Armer = armer;
         room.Bomb.DisArmer = disarmer;
         room.Bomb.ArmPercent = percent;

@@ -47,7 +47,7 @@ public class RoomBulkWriterTests
     [Fact]
     public void Each_room_keeps_its_own_managers()
     {
-        Room first = new(), second = new();
+        Room first = new(Server), second = new(Server);
 
         Assert.NotSame(first.GetBulkWriter(null), second.GetBulkWriter(null));
     }

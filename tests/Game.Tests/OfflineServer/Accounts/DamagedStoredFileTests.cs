@@ -13,13 +13,13 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// </summary>
 public sealed class DamagedStoredFileTests : IDisposable
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
-    private readonly global::OfflineServer Server = new();
-
     private const int Copies = 300;
     private const int Seed = 16_2024;
 
     private readonly DataFolderScope _scope = new();
+
+    // Made after the scope, so that it keeps its files in the scope's folder; it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
 
     public DamagedStoredFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
 
@@ -48,7 +48,7 @@ public sealed class DamagedStoredFileTests : IDisposable
     [Fact]
     public void Damaged_global_data_is_refused_and_stays_as_it_is()
     {
-        string path = ServerBase.GlobalData.FilePath;
+        string path = ServerBase.GlobalData.FilePath(Server.CurrentDataPath);
         byte[] intact = MessagePackSerializer.Serialize(AccountSamples.Global(), MessagePackConfig.Options);
         File.WriteAllBytes(path, intact);
         Assert.Equal(StoredState.Loaded, ServerBase.GlobalData.Read(path).State);

@@ -8,16 +8,13 @@ namespace Game.Tests.OfflineServer.Functions;
 /// <summary>The replay file a match leaves: its layout byte for byte, its thinned tracks and the limits of its fields.</summary>
 public class ReplayFileTests
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
-    private readonly global::OfflineServer Server = new();
-
     private static readonly Vector3 StageMin = new(-100f);
     private static readonly Vector3 StageMax = new(100f);
 
-    /// <summary>A recording of a room on a 200 m stage.</summary>
+    /// <summary>A recording of a room on a 200 m stage, of a server of its own that joins no scene.</summary>
     internal static MatchReplayData NewRecording() => new()
     {
-        room = new ServerBase.Room(Server) { CMap = "Stage", CMapInfo = new ServerBase.MapInfo { MinStageLenght = StageMin, MaxStageLenght = StageMax } },
+        room = new ServerBase.Room(new global::OfflineServer()) { CMap = "Stage", CMapInfo = new ServerBase.MapInfo { MinStageLenght = StageMin, MaxStageLenght = StageMax } },
     };
 
     public static TheoryData<Action<MatchReplayData>, string> Layouts => new()

@@ -6,7 +6,7 @@ namespace Game.Tests.OfflineServer.Functions;
 
 public sealed partial class WriterTests
 {
-    private static Room JoinableRoom() => new()
+    private Room JoinableRoom() => new(Server)
     {
         RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "", MatchMode = MatchModes.Ranked,
     };

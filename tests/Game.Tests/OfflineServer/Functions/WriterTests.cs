@@ -72,7 +72,7 @@ public sealed partial class WriterTests
     /// A player at full health with nothing optional: name "A", room id 5, id 0x0102, user id 0x0A0B0C0D, team 0,
     /// standing at (1, 2, 3).
     /// </summary>
-    private static Player NewPlayer()
+    private Player NewPlayer()
     {
         var player = new Player(Server, 0x0102)
         {
@@ -86,5 +86,5 @@ public sealed partial class WriterTests
     }
 
     /// <summary>A room on map 0, whose stage box runs from (-100, -10, -100) to (100, 90, 100).</summary>
-    private static Room NewRoom() => new();
+    private Room NewRoom() => new(Server);
 }

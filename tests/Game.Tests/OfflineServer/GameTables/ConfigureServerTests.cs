@@ -13,27 +13,23 @@ public sealed class ConfigureServerTests
     private static ConfigureOutcome Configure(ServerBase server, byte[] payload, bool fromHostsOwnClient = true) =>
         server.ConfigureServer(new MessageReader(payload), fromHostsOwnClient);
 
-    private static ServerBase Configured(Catalogue catalogue)
-    {
-        var server = new ServerBase();
+    private static void ApplyCatalogue(ServerBase server, Catalogue catalogue) =>
         Assert.Equal(ConfigureOutcome.Applied, Configure(server, catalogue.Payload()));
-        return server;
-    }
 
     /// <summary>Tables no configuration of these tests holds, to show that a refused one left them alone.</summary>
-    private static void InstallMarkerTables()
+    private void InstallMarkerTables()
     {
         Server.WeaponInfos = [new WeaponInfo { Name = "marker" }];
         Server.MapInfos = [new MapInfo { Name = "marker" }];
         Server.AmmoInfos = [];
-        AmmoInfo.ProbabilityArray = [77];
+        Server.AmmoProbabilityArray = [77];
     }
 
-    private static void AssertMarkerTablesKept()
+    private void AssertMarkerTablesKept()
     {
         Assert.Equal("marker", Assert.Single(Server.WeaponInfos).Name);
         Assert.Equal("marker", Assert.Single(Server.MapInfos).Name);
-        Assert.Equal([77], AmmoInfo.ProbabilityArray);
+        Assert.Equal([77], Server.AmmoProbabilityArray);
     }
 
     public static TheoryData<string> Tables => new()
@@ -43,29 +39,29 @@ public sealed class ConfigureServerTests
         "AmmoInfos", "ScopeInfos", "MuzzleInfos", "ForegripInfos", "StockInfos", "LaserInfos", "MagInfos",
     };
 
-    private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<object> Held)> TableByName = new()
+    private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<ServerBase, object> Held)> TableByName = new()
     {
-        ["WeaponInfos"] = (c => c.Weapons, () => Server.WeaponInfos),
-        ["MapInfos"] = (c => c.Maps, () => Server.MapInfos),
-        ["VehichleInfos"] = (c => c.Vehichles, () => Server.VehichleInfos),
-        ["GameModeInfos"] = (c => c.GameModes, () => Server.GameModeInfos),
-        ["CharacterInfos"] = (c => c.Characters, () => Server.CharacterInfos),
-        ["GadgetInfos"] = (c => c.Gadgets, () => Server.GadgetInfos),
-        ["ClassInfos"] = (c => c.Classes, () => Server.ClassInfos),
-        ["EmoteInfos"] = (c => c.Emotes, () => Server.EmoteInfos),
-        ["TakedownInfos"] = (c => c.Takedowns, () => Server.TakedownInfos),
-        ["CharmInfos"] = (c => c.Charms, () => Server.CharmInfos),
-        ["StickerInfos"] = (c => c.Stickers, () => Server.StickerInfos),
-        ["CrateInfos"] = (c => c.Crates, () => Server.CrateInfos),
-        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, () => Server.CoinPurchaseInfos),
-        ["XPCardInfos"] = (c => c.XPCards, () => Server.XPCardInfos),
-        ["AmmoInfos"] = (c => c.Ammo, () => Server.AmmoInfos),
-        ["ScopeInfos"] = (c => c.Scopes, () => Server.ScopeInfos),
-        ["MuzzleInfos"] = (c => c.Muzzles, () => Server.MuzzleInfos),
-        ["ForegripInfos"] = (c => c.Foregrips, () => Server.ForegripInfos),
-        ["StockInfos"] = (c => c.Stocks, () => Server.StockInfos),
-        ["LaserInfos"] = (c => c.Lasers, () => Server.LaserInfos),
-        ["MagInfos"] = (c => c.Mags, () => Server.MagInfos),
+        ["WeaponInfos"] = (c => c.Weapons, server => server.WeaponInfos),
+        ["MapInfos"] = (c => c.Maps, server => server.MapInfos),
+        ["VehichleInfos"] = (c => c.Vehichles, server => server.VehichleInfos),
+        ["GameModeInfos"] = (c => c.GameModes, server => server.GameModeInfos),
+        ["CharacterInfos"] = (c => c.Characters, server => server.CharacterInfos),
+        ["GadgetInfos"] = (c => c.Gadgets, server => server.GadgetInfos),
+        ["ClassInfos"] = (c => c.Classes, server => server.ClassInfos),
+        ["EmoteInfos"] = (c => c.Emotes, server => server.EmoteInfos),
+        ["TakedownInfos"] = (c => c.Takedowns, server => server.TakedownInfos),
+        ["CharmInfos"] = (c => c.Charms, server => server.CharmInfos),
+        ["StickerInfos"] = (c => c.Stickers, server => server.StickerInfos),
+        ["CrateInfos"] = (c => c.Crates, server => server.CrateInfos),
+        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, server => server.CoinPurchaseInfos),
+        ["XPCardInfos"] = (c => c.XPCards, server => server.XPCardInfos),
+        ["AmmoInfos"] = (c => c.Ammo, server => server.AmmoInfos),
+        ["ScopeInfos"] = (c => c.Scopes, server => server.ScopeInfos),
+        ["MuzzleInfos"] = (c => c.Muzzles, server => server.MuzzleInfos),
+        ["ForegripInfos"] = (c => c.Foregrips, server => server.ForegripInfos),
+        ["StockInfos"] = (c => c.Stocks, server => server.StockInfos),
+        ["LaserInfos"] = (c => c.Lasers, server => server.LaserInfos),
+        ["MagInfos"] = (c => c.Mags, server => server.MagInfos),
     };
 
     [Theory]
@@ -73,23 +69,23 @@ public sealed class ConfigureServerTests
     public void Each_table_holds_what_the_client_sent_field_by_field(string table)
     {
         var catalogue = SampleCatalogue.Build();
-        Configured(catalogue);
+        ApplyCatalogue(Server, catalogue);
 
         var (sent, held) = TableByName[table];
-        RecordComparer.AssertSame(sent(catalogue), held(), table);
+        RecordComparer.AssertSame(sent(catalogue), held(Server), table);
     }
 
     [Fact]
     public void A_configuration_derives_the_bot_melee_and_loot_weights_and_marks_the_server_configured()
     {
-        var server = Configured(SampleCatalogue.Build());
+        ApplyCatalogue(Server, SampleCatalogue.Build());
 
-        Assert.True(server.Server_Configured);
-        Assert.Equal(0x0123, server.SupplySpawnIndex);
+        Assert.True(Server.Server_Configured);
+        Assert.Equal(0x0123, Server.SupplySpawnIndex);
         // Weapon 0 never counts; 1 (chance 2) and 3 (chance 1) are ready, 2 (chance 9) is not.
-        Assert.Equal([1, 1, 3], server.WeaponProbablityArray);
+        Assert.Equal([1, 1, 3], Server.WeaponProbablityArray);
         // Ammunition 4 weighs 2 and 9 weighs 3, in table order.
-        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
         Assert.Equal(WeaponSlotValues, Server.ValidBotWeapons.Length);
         // The rifle serves slots 0 and 1; the knife names slot 2 twice; the grenade is not for bots.
         Assert.Equal([1], Server.ValidBotWeapons[0]);
@@ -114,9 +110,7 @@ public sealed class ConfigureServerTests
             + "00000000 00000000 00000000" // the unused table, coin bundles, XP cards
             + "00000001 05 00000000 00 0001 06 00" // ammunition 5, no name, 1 round, probability 6, no variations
             + "00000001 04 00000000 00000000 00000000 00000000 00000000"; // one scope kind of space 4, five empty kinds
-        var server = new ServerBase();
-
-        Assert.Equal(ConfigureOutcome.Applied, Configure(server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
+        Assert.Equal(ConfigureOutcome.Applied, Configure(Server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
 
         var weapon = Assert.Single(Server.WeaponInfos);
         Assert.Equal((WeaponTypes.meele, "Kn", (byte)3, 16, (ushort)5, 1f, 4), (weapon.Type, weapon.Name, weapon.AmmoType, weapon.MaxAmmo, weapon.MaxClip, weapon.DamageMult, weapon.Chance));
@@ -128,45 +122,47 @@ public sealed class ConfigureServerTests
         Assert.Equal(4, Assert.Single(Server.ScopeInfos).BackPackSpace);
         Assert.Equal([0], Server.ValidBotWeapons[2]);
         Assert.Equal([0], Server.MeleeWeapons);
-        Assert.Equal(7, server.SupplySpawnIndex);
+        Assert.Equal(7, Server.SupplySpawnIndex);
     }
 
     [Fact]
     public void A_second_configuration_is_refused_and_changes_nothing()
     {
-        var server = Configured(SampleCatalogue.Build());
+        ApplyCatalogue(Server, SampleCatalogue.Build());
         var weapons = Server.WeaponInfos;
-        var weights = server.WeaponProbablityArray;
+        var weights = Server.WeaponProbablityArray;
         var other = SampleCatalogue.Build();
         other.Weapons = [new WeaponInfo { Name = "Other", Skins = [] }];
         other.Ammo = [];
 
-        Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(server, other.Payload()));
+        Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(Server, other.Payload()));
 
         Assert.Same(weapons, Server.WeaponInfos);
-        Assert.Same(weights, server.WeaponProbablityArray);
-        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+        Assert.Same(weights, Server.WeaponProbablityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
     }
 
     [Fact]
     public void A_configuration_from_another_connection_than_the_hosts_own_client_is_refused()
     {
         InstallMarkerTables();
-        var server = new ServerBase();
 
-        Assert.Equal(ConfigureOutcome.RefusedSender, Configure(server, SampleCatalogue.Build().Payload(), fromHostsOwnClient: false));
+        Assert.Equal(ConfigureOutcome.RefusedSender, Configure(Server, SampleCatalogue.Build().Payload(), fromHostsOwnClient: false));
 
-        Assert.False(server.Server_Configured);
+        Assert.False(Server.Server_Configured);
         AssertMarkerTablesKept();
     }
 
     [Fact]
-    public void Two_servers_of_one_process_leave_one_set_of_ammunition_weights()
+    public void Two_servers_of_one_process_each_hold_one_set_of_ammunition_weights()
     {
-        Configured(SampleCatalogue.Build());
-        Configured(SampleCatalogue.Build());
+        var other = new global::OfflineServer();
+        ApplyCatalogue(Server, SampleCatalogue.Build());
+        ApplyCatalogue(other, SampleCatalogue.Build());
 
-        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], other.AmmoProbabilityArray);
+        Assert.NotSame(Server.AmmoProbabilityArray, other.AmmoProbabilityArray);
     }
 
     public static TheoryData<int> CutLengths()
@@ -180,15 +176,14 @@ public sealed class ConfigureServerTests
     public void A_payload_that_ends_early_fails_without_touching_the_tables_and_the_next_one_applies(int length)
     {
         InstallMarkerTables();
-        var server = new ServerBase();
         byte[] payload = SampleCatalogue.Build().Payload();
 
-        Assert.Throws<EndOfPayloadException>(() => Configure(server, payload[..length]));
+        Assert.Throws<EndOfPayloadException>(() => Configure(Server, payload[..length]));
 
-        Assert.False(server.Server_Configured);
-        Assert.Empty(server.WeaponProbablityArray);
+        Assert.False(Server.Server_Configured);
+        Assert.Empty(Server.WeaponProbablityArray);
         AssertMarkerTablesKept();
-        Assert.Equal(ConfigureOutcome.Applied, Configure(server, payload));
+        Assert.Equal(ConfigureOutcome.Applied, Configure(Server, payload));
     }
 
     public static TheoryData<string, Action<Catalogue>> BadCatalogues => new()
@@ -202,13 +197,12 @@ public sealed class ConfigureServerTests
     public void A_catalogue_with_a_value_out_of_range_fails_without_touching_the_tables(string @case, Action<Catalogue> spoil)
     {
         InstallMarkerTables();
-        var server = new ServerBase();
         var catalogue = SampleCatalogue.Build();
         spoil(catalogue);
 
-        Assert.Throws<InvalidDataException>(() => Configure(server, catalogue.Payload()));
+        Assert.Throws<InvalidDataException>(() => Configure(Server, catalogue.Payload()));
 
-        Assert.False(server.Server_Configured, @case);
+        Assert.False(Server.Server_Configured, @case);
         AssertMarkerTablesKept();
     }
 
@@ -216,12 +210,11 @@ public sealed class ConfigureServerTests
     public void A_negative_table_count_fails_without_touching_the_tables()
     {
         InstallMarkerTables();
-        var server = new ServerBase();
 
         // supply index | weapon count -1
-        Assert.Throws<InvalidDataException>(() => Configure(server, Convert.FromHexString("0000FFFFFFFF")));
+        Assert.Throws<InvalidDataException>(() => Configure(Server, Convert.FromHexString("0000FFFFFFFF")));
 
-        Assert.False(server.Server_Configured);
+        Assert.False(Server.Server_Configured);
         AssertMarkerTablesKept();
     }
 }

@@ -123,7 +123,7 @@ public sealed class CombatObjectTests : IDisposable
     }
 
     /// <summary>The room also knows a rocket, whose launched round is object kind 7.</summary>
-    private static void WithRocket() =>
+    private void WithRocket() =>
         Server.AmmoInfos = [.. Server.AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
 
     [Theory]

@@ -11,22 +11,14 @@ public sealed class StageTickTests : IDisposable
 {
     private readonly MatchRoom _match = new();
     private global::OfflineServer Server => _match.Server;
-    private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
-    private readonly ushort[] _weights;
 
     public StageTickTests()
     {
-        _weights = _match.Game.Server.WeaponProbablityArray;
-        _match.Game.Server.WeaponProbablityArray = [1];
+        Server.WeaponProbablityArray = [1];
         Server.VehichleInfos = [new VehichleInfo { Health = 10f }, new VehichleInfo { ID = 1, Name = "Helicopter", Health = 5f }];
     }
 
-    public void Dispose()
-    {
-        _match.Game.Server.WeaponProbablityArray = _weights;
-        Server.VehichleInfos = _vehichles;
-        _match.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     private Room Room => _match.Room;
 

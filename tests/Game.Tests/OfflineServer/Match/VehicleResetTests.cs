@@ -13,7 +13,6 @@ public sealed class VehicleResetTests : IDisposable
     private readonly MatchRoom _match = new();
 
     private global::OfflineServer Server => _match.Server;
-    private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
 
     public VehicleResetTests() => Server.VehichleInfos =
     [
@@ -25,11 +24,7 @@ public sealed class VehicleResetTests : IDisposable
         new VehichleInfo { ID = 1, Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 100, WeaponDefaultClip = 0 }] },
     ];
 
-    public void Dispose()
-    {
-        Server.VehichleInfos = _vehichles;
-        _match.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     private Room Room => _match.Room;
 

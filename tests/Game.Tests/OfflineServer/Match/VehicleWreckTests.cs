@@ -9,15 +9,10 @@ public sealed class VehicleWreckTests : IDisposable
 {
     private readonly MatchRoom _match = new();
     private global::OfflineServer Server => _match.Server;
-    private readonly VehichleInfo[] _vehichles = Server.VehichleInfos;
 
     public VehicleWreckTests() => Server.VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];
 
-    public void Dispose()
-    {
-        Server.VehichleInfos = _vehichles;
-        _match.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     [Fact]
     public void A_destroyed_map_vehicle_is_not_taken_away_and_is_reset_after_its_respawn_time()
