@@ -36,7 +36,11 @@ public static partial class Application
     /// <see cref="DataFolderVariable"/> when set, else $XDG_DATA_HOME (or ~/.local/share) plus the
     /// configured folder name. Read afresh on each use; the folder is not created here.
     /// </summary>
-    public static string PersistentDataPath
+    public static string PersistentDataPath => DataFolderOrNull ?? throw new InvalidOperationException(
+        $"Call Application.Configure with the app's data folder name, or set {DataFolderVariable}, before using the data folder.");
+
+    /// <summary>The data folder as <see cref="PersistentDataPath"/> gives it, or null while none is named yet.</summary>
+    public static string? DataFolderOrNull
     {
         get
         {
@@ -45,10 +49,7 @@ public static partial class Application
             var overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
             if (!string.IsNullOrEmpty(overridden))
                 return Path.TrimEndingDirectorySeparator(Path.GetFullPath(overridden));
-            if (_dataFolderName is null)
-                throw new InvalidOperationException(
-                    $"Call Application.Configure with the app's data folder name, or set {DataFolderVariable}, before using the data folder.");
-            return Path.Combine(DataHome(), _dataFolderName);
+            return _dataFolderName is null ? null : Path.Combine(DataHome(), _dataFolderName);
         }
     }
 

@@ -20,7 +20,8 @@ public static class PlayerPrefs
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vars> Stores = new(StringComparer.Ordinal);
 
     /// <summary>The maps of the current data folder; keys compare exactly (the dictionaries' default, ordinal comparer).</summary>
-    private static Vars Store => Stores.GetOrAdd(Application.PersistentDataPath, static _ => new Vars());
+    /// <remarks>Before any data folder is named, the maps live in memory only, under no folder.</remarks>
+    private static Vars Store => Stores.GetOrAdd(Application.DataFolderOrNull ?? "", static _ => new Vars());
 
     private static Dictionary<string, bool> Booleans => Store.Booleans;
     private static Dictionary<string, int> Integers => Store.Integers;

@@ -27,12 +27,7 @@ public partial class ServerStateTests
     [Fact]
     public void The_server_folder_keeps_no_mutable_static_state()
     {
-        var game = typeof(ServerBase).Assembly;
-        var serverTypes = ServerTypeNames()
-            .Select(name => game.GetType(name))
-            .OfType<Type>()
-            .SelectMany(WithNestedTypes)
-            .ToArray();
+        var serverTypes = ServerTypes().ToArray();
         Assert.Contains(typeof(ServerBase.Room), serverTypes);
 
         var offences =
@@ -49,8 +44,7 @@ public partial class ServerStateTests
     [Fact]
     public void Every_allowed_static_still_exists()
     {
-        var game = typeof(ServerBase).Assembly;
-        var statics = ServerTypeNames().Select(name => game.GetType(name)).OfType<Type>().SelectMany(WithNestedTypes)
+        var statics = ServerTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Select(OwnerName)
             .ToHashSet();
@@ -78,6 +72,13 @@ public partial class ServerStateTests
         if (backing.Success)
             name = backing.Groups["property"].Value;
         return field.DeclaringType!.Name + "." + name;
+    }
+
+    /// <summary>The server folder's types, with the types nested in them.</summary>
+    private static IEnumerable<Type> ServerTypes()
+    {
+        var names = ServerTypeNames();
+        return typeof(ServerBase).Assembly.GetTypes().Where(t => !t.IsNested && names.Contains(t.Name)).SelectMany(WithNestedTypes);
     }
 
     private static IEnumerable<Type> WithNestedTypes(Type type) =>

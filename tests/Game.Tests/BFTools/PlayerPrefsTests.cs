@@ -1,5 +1,6 @@
 namespace Game.Tests.BFTools;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class PlayerPrefsTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

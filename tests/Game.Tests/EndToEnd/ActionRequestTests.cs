@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 /// A bot match on the host with a second device joined over the network: the host's player presses the keys of
 /// its context buttons, the requests reach the server, and both devices show what the server answers.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class ActionRequestTests : IDisposable
 {
     private const uint VisitorUID = 2002;

@@ -12,6 +12,7 @@ namespace Game.Tests.EndToEnd;
 /// Shots that travel only in the bulk messages of the host's own client, in a death match with bots on the host:
 /// the server spends the round and applies the hit the shot reports, and a shot it refuses changes nothing.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BulkShotTests : IDisposable
 {
     // The stage of the room's configuration, in which hit positions are packed.

@@ -12,6 +12,7 @@ namespace Game.Tests.EndToEnd;
 /// The host's player types chat lines into the match's chat box: a line to everyone reaches both devices' chat, a
 /// team line only the own team's, and a line of one letter goes nowhere.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ChatTests : IDisposable
 {
     private const uint VisitorUID = 2003;

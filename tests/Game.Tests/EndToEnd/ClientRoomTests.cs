@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 /// the game's own tables, makes a room with bots, describes the loaded map as the room's authority, reads the
 /// room's snapshot into the match, meets a player who joins over the network, and leaves to the main menu.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ClientRoomTests : IDisposable
 {
     private const uint VisitorUID = 2002;

@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 /// hits, both devices show the shots, the hits and the death, and the server brings the victim back after the room's
 /// respawn time with the kill counted once.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class DuelTests : IDisposable
 {
     private const uint VisitorUID = 2002;

@@ -6,6 +6,7 @@ using Soldier;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>In a bot match on Old Town the lawns' grass reaches the match, which thins it by the camera's distance one group a frame.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class GrassCullingTests : IDisposable
 {
     private readonly ClientGame _client = new();

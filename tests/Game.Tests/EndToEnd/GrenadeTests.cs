@@ -15,6 +15,7 @@ namespace Game.Tests.EndToEnd;
 /// The local soldier of a bot match on the host throws a frag grenade by the fire button: it shows its arc while
 /// held, flies and bounces, bursts when its fuse has burnt, pushes what lies near and hurts the enemy beside it.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class GrenadeTests : IDisposable
 {
     private const ushort FragGrenade = 41;

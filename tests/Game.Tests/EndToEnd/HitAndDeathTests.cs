@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 /// A bot match on the host's own client: the server's hits on an enemy bot, aimed by the local player at its head,
 /// reach the match as health, blood and the shooter's marker; the kill lays the bot down and its respawn stands it up.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class HitAndDeathTests : IDisposable
 {
     private readonly ClientGame _client = new();

@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 /// into the match: what the room sends while the match runs is read without a dropped message, and a hit the
 /// server resolves reaches the local soldier.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class InMatchMessagesTests : IDisposable
 {
     private const int MatchFrames = 300;

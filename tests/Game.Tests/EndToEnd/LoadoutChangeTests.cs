@@ -11,6 +11,7 @@ namespace Game.Tests.EndToEnd;
 /// choice is refused on the client, an open one reaches the server for the next respawn; and the server's respawn
 /// region moves the soldier's mark between conquest points.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class LoadoutChangeTests : IDisposable
 {
     private readonly ClientGame _client = new();

@@ -13,6 +13,7 @@ namespace Game.Tests.EndToEnd;
 /// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
 /// both devices once taken; crates open in reach and hand out what the server put in them.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class LootTests : IDisposable
 {
     private const uint VisitorUID = 2003;

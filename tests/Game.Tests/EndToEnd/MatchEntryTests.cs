@@ -10,6 +10,7 @@ namespace Game.Tests.EndToEnd;
 /// Entering a bot match on the host: the player's own record, which the server sends after the room's snapshot,
 /// puts the player's own soldier on the stage as the local soldier, and the camera follows it.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MatchEntryTests : IDisposable
 {
     private readonly ClientGame _client = new();

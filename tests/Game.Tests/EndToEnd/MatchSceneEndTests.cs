@@ -6,6 +6,7 @@ using MatchFlow;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The match scene builds its end whole: the board, the podium and its frame wait hidden while the match runs.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MatchSceneEndTests : IDisposable
 {
     private readonly ClientGame _client = new();

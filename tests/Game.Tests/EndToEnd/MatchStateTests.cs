@@ -13,6 +13,7 @@ namespace Game.Tests.EndToEnd;
 /// devices' clocks, scores, frags, objectives, flag carriers, bomb and rounds read what the server holds, and the
 /// match ends on both devices with the winner the server names.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class MatchStateTests : IDisposable
 {
     private const uint VisitorUID = 2002;

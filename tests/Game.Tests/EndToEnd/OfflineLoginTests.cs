@@ -11,6 +11,7 @@ using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The first player of a hosted game: boot, the catalogue, account creation and the offline login.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class OfflineLoginTests : IDisposable
 {
     private readonly LocalGame _game = new();

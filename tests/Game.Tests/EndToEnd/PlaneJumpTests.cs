@@ -13,6 +13,7 @@ namespace Game.Tests.EndToEnd;
 /// A battle royale starts on the deploy plane: the player and the bots ride it, jump while it flies its path,
 /// sky-dive down and land on their feet.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class PlaneJumpTests : IDisposable
 {
     /// <summary>The island the royales are flown over.</summary>

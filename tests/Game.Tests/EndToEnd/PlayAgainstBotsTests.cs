@@ -15,6 +15,7 @@ namespace Game.Tests.EndToEnd;
 /// through the party, the room, the loading screen and the join into a bot match; Escape's panel in the match and its
 /// way back to the menu, with the player's name and balances as they were.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class PlayAgainstBotsTests : IDisposable
 {
     private const int Tries = 50;

@@ -11,6 +11,7 @@ namespace Game.Tests.EndToEnd;
 /// do not cover on the client, buys a weapon within the coins and sells it back for the three quarters of its price the server pays, each answer
 /// from the server redrawing the entries.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class PreRoundStoreTests : IDisposable
 {
     private const int Cheap = 300, Dear = 1000, Purse = 500;

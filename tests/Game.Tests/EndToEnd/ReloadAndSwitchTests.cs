@@ -11,6 +11,7 @@ namespace Game.Tests.EndToEnd;
 /// The local soldier of a bot match on the host, driven by keys: reloads and weapon switches reach the server as
 /// requests, and the server's answers change the rounds and the slot on the device.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ReloadAndSwitchTests : IDisposable
 {
     private readonly ClientGame _client = new();

@@ -12,6 +12,7 @@ namespace Game.Tests.EndToEnd;
 /// In a conquest match the player opens the full map and taps conquest points: his team's becomes his respawn region
 /// on the server, another team's is refused on the device and never asked for.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class RespawnRegionTests : IDisposable
 {
     private readonly ClientGame _client = new();

@@ -12,6 +12,7 @@ namespace Game.Tests.EndToEnd;
 /// What the server's room tick and connection handling do for the players of a running team match: the host and a
 /// visitor on a device of its own, bots filling the room. Time passes in frames of every device's loop.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class RoomServicesTests : IDisposable
 {
     private const uint VisitorUID = 2002;

@@ -10,6 +10,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>Making a custom room and joining it, from the host's own client and from a device on the local network.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class RoomTests : IDisposable
 {
     private readonly RoomWorld _world = new();

@@ -11,6 +11,7 @@ namespace Game.Tests.EndToEnd;
 /// The safe zone on the HUD of a match on the host: its rings on the minimap at the zone's size, and red edges
 /// with a warning while the soldier stands outside it, which flare as the zone's damage takes health.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class SafeZoneHudTests : IDisposable
 {
     private readonly ClientGame _client = new();

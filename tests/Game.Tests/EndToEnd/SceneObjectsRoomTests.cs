@@ -13,6 +13,7 @@ namespace Game.Tests.EndToEnd;
 /// spawns, and reads the room's snapshot into the match: every crate and vehicle the server placed is copied
 /// from the device's templates, and the player and the bots get in.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class SceneObjectsRoomTests : IDisposable
 {
     private const string MapScene = "Harbour";

@@ -8,6 +8,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The local player fires in a bot match on the host: the shot leaves the soldier's gun and the server hears it.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ShootingTests : IDisposable
 {
     private readonly ClientGame _client = new();

@@ -13,6 +13,7 @@ namespace Game.Tests.EndToEnd;
 /// cloud fills the space around the point, and a bot's line of sight to the soldier across it, clear before, is
 /// blocked.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class SmokeGrenadeTests : IDisposable
 {
     private readonly ClientGame _client = new();

@@ -14,6 +14,7 @@ namespace Game.Tests.EndToEnd;
 /// A bot match on the host, and a second device that joins it over the network: what the host's soldier does
 /// reaches the joined device through the bulk messages, and what it suffers by itself reaches the server.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class SoldierSyncTests : IDisposable
 {
     private const uint VisitorUID = 2002;

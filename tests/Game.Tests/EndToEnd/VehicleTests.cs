@@ -16,6 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// host's player walks up to a car, gets in with the enter key, drives it with the movement keys and gets out,
 /// and the joined device sees the seat taken, the car follow and the seat freed.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class VehicleTests : IDisposable
 {
     private const uint VisitorUID = 2002;

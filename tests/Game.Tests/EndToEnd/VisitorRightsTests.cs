@@ -15,6 +15,7 @@ namespace Game.Tests.EndToEnd;
 /// gets, changes or saves one of them. Each test starts with the host logged in with its own account, an offline
 /// account of another player stored beside it, and a custom room ready to join.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class VisitorRightsTests : IDisposable
 {
     private const uint StoredUID = 3003;

@@ -15,6 +15,7 @@ namespace Game.Tests.EndToEnd;
 /// device joins over UDP, bots fill the room, and the scripted clients play it to its end by the mode's rule; the
 /// results and the experience reach the saved accounts. Match time runs in frames of the server's own loop.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class WholeMatchTests : IDisposable
 {
     private const uint VisitorUID = 2002;

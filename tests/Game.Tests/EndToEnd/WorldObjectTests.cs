@@ -16,6 +16,7 @@ namespace Game.Tests.EndToEnd;
 /// unharmed, and an enemy who comes near sets it off and is hurt by it on the server and both devices; the mine then
 /// leaves both stages and the server's.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed partial class WorldObjectTests : IDisposable
 {
     private const uint VisitorUID = 3003;

@@ -6,6 +6,7 @@ using SharedClasses;
 namespace Game.Tests.SharedFiles;
 
 // The device key comes from the device identifier, which may live in the data folder.
+[Collection(DataFolderCollection.Name)]
 public sealed class SharedFunctionsCryptoTests : IDisposable
 {
     private const string Key32 = "0123456789abcdef0123456789abcdef";

@@ -32,11 +32,11 @@ public sealed class DamagedStoredFileTests : IDisposable
         string path = UserData.FilePath(UserData.JsonFileFormat, id);
         byte[] intact = Encoding.UTF8.GetBytes(Funcs.SerializeRecord(AccountSamples.Account()));
         File.WriteAllBytes(path, intact);
-        Assert.Equal(StoredState.Loaded, ServerBase.ReadStoredAccount(id).State);
+        Assert.Equal(StoredState.Loaded, Server.ReadStoredAccount(id).State);
 
         var outcomes = Each(DamagedCopies.OfJson(intact, Copies, Seed), path, () =>
         {
-            StoredRead<UserData> read = ServerBase.ReadStoredAccount(id);
+            StoredRead<UserData> read = Server.ReadStoredAccount(id);
             if (read.Record is { } account)
                 Assert.Equal(id, account.PublicInfo.UniquePlayerID);
             return read;

@@ -6,9 +6,6 @@ namespace Game.Tests.OfflineServer.Match;
 /// <summary>The match tick brings the dead back after the room's respawn time, where the mode lets them.</summary>
 public sealed class RespawnTickTests
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
-    private readonly global::OfflineServer Server = new();
-
     [Theory]
     // mode, lives of the mode, lives the victim has left, back after the respawn time
     [InlineData(GameMode.DeathMatch, 0, 0, true)]
@@ -24,7 +21,7 @@ public sealed class RespawnTickTests
     public void A_dead_player_is_respawned_once_the_respawn_time_has_passed(byte mode, ushort modeLives, int livesLeft, bool respawns)
     {
         using var match = new ObjectivesMatch(mode, bots: 3);
-        Server.GameModeInfos[mode].Life = modeLives;
+        match.Server.GameModeInfos[mode].Life = modeLives;
         Room room = match.Room;
         room.RespawnTime = 3f;
         match.Start();
@@ -49,11 +46,11 @@ public sealed class RespawnTickTests
     public void A_player_who_joins_a_running_match_has_the_modes_lives_and_comes_back_after_a_death(ushort modeLives)
     {
         using var match = new ObjectivesMatch(GameMode.TeamDeathMatch, bots: 1);
-        Server.GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
+        match.Server.GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
         Room room = match.Room;
         room.RespawnTime = 2f;
         match.Start();
-        var newcomer = new Player(Server, 300) { IsBot = true };
+        var newcomer = new Player(match.Server, 300) { IsBot = true };
         newcomer.Data.PublicInfo.UniquePlayerID = 9300u;
         room.AddMember(newcomer);
 

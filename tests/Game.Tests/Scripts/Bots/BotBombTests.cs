@@ -17,6 +17,7 @@ namespace Game.Tests.Scripts.Bots;
 /// stand where the test puts them until the disarming, so that no fight cuts the round short; the team manager's
 /// bomb rule does the rest.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotBombTests : IDisposable
 {
     private const int FramesPerSecond = 60;

@@ -10,6 +10,7 @@ namespace Game.Tests.Scripts.Bots;
 /// Who goes for the enemy's flag in capture the flag: the team manager's flag rule picks the bot nearest to it, a
 /// bot at the wheel of a vehicle by its straight distance, and never a bot whose agent is off on foot.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotFlagTests : IDisposable
 {
     private const ushort HarbourMap = 1;

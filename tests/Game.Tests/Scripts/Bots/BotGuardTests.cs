@@ -13,6 +13,7 @@ namespace Game.Tests.Scripts.Bots;
 /// A conquest guard in a fight, on the host: one bot fires at the local player's soldier 15 m off until its
 /// magazine runs dry. A bot that guards a point lets go of its target while it reloads; one that guards none keeps it.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotGuardTests : IDisposable
 {
     private const int FramesPerSecond = 60;

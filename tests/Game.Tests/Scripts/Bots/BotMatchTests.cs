@@ -13,6 +13,7 @@ namespace Game.Tests.Scripts.Bots;
 /// built-in map, find each other, fire and kill, and the server referees the end. The local player's soldier stands
 /// by, unarmed, as one more target.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotMatchTests : IDisposable
 {
     private const int FramesPerSecond = 60;

@@ -12,6 +12,7 @@ namespace Game.Tests.Scripts.Bots;
 /// Bots buy before an elimination round: while the pre-round store is open, a bot with an empty slot and the coins
 /// for a weapon asks the server for one, and the server fills the slot and takes the price.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotPurchaseTests : IDisposable
 {
     private const int Price = 300;

@@ -15,6 +15,7 @@ namespace Game.Tests.Scripts.Bots;
 /// A bot moved where its agent cannot follow, into a wall's way or into the air, finds its way back onto the mesh; a
 /// bot held at the top of a drop jumps, higher each time, until it is across.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotRecoveryTests : IDisposable
 {
     /// <summary>A map with cars for a bot to reserve.</summary>

@@ -14,6 +14,7 @@ namespace Game.Tests.Scripts.Bots;
 /// about that enemy rather than the whole map, and in a battle royale inside the circle the safe zone closes to; a
 /// target who has come over to the bot's side is let go.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotRoamTests : IDisposable
 {
     /// <summary>The radius about the last enemy that the bots' search keeps to.</summary>

@@ -10,6 +10,7 @@ namespace Game.Tests.Scripts.Bots;
 /// Battle-royale bots and the safe zone: the match's slow update marks the bots that stand outside the zone, or
 /// outside its target once the zone closes, and a marked bot heads for the zone's target whatever it was after.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotSafeZoneTests : IDisposable
 {
     private const float ZoneRadius = 20, TargetRadius = 10;

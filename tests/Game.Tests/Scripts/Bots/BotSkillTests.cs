@@ -15,6 +15,7 @@ namespace Game.Tests.Scripts.Bots;
 /// A bot's skill, measured in a match on the host: one bot and the local player's soldier 15 m apart in the open.
 /// A harder bot turns onto the soldier sooner and lands a larger share of its rounds.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotSkillTests : IDisposable
 {
     private const float Range = 15;

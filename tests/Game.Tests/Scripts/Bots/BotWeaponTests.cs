@@ -16,6 +16,7 @@ namespace Game.Tests.Scripts.Bots;
 /// fire gate does not strike with: an infected bot, sent for its knife, keeps its gun. The server's slot says what the
 /// bot asked for.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BotWeaponTests : IDisposable
 {
     private const int FramesPerSecond = 60;

@@ -6,6 +6,7 @@ using Configuration;
 
 namespace Game.Tests.Scripts.Configuration;
 
+[Collection(DataFolderCollection.Name)]
 public class ConstantsTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Configuration;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class GraphicsAutoConfigureTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -4,6 +4,7 @@ using Configuration;
 
 namespace Game.Tests.Scripts.Configuration;
 
+[Collection(DataFolderCollection.Name)]
 public class LocalizationTests
 {
     private static readonly string[] Locales = ["en", "es", "fr"];

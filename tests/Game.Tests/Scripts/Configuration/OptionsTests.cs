@@ -4,6 +4,7 @@ using Configuration;
 
 namespace Game.Tests.Scripts.Configuration;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class OptionsTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -10,6 +10,7 @@ using Configuration;
 namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>The store is one per run, so every test that touches it runs in the data-folder collection from an empty store.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class TouchControlStoreTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

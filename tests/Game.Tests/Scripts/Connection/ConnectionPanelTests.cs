@@ -9,6 +9,7 @@ using SceneSetup;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The connecting panel says what it is doing: reaching the server, giving up on it, searching and joining hosts.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ConnectionPanelTests : IDisposable
 {
     // A guard against a hang while a datagram crosses the loopback, not a timing check.

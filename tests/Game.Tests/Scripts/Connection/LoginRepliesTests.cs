@@ -3,6 +3,7 @@ using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Connection;
 
+[Collection(DataFolderCollection.Name)]
 public class LoginRepliesTests
 {
     [Theory]

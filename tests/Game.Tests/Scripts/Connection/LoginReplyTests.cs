@@ -7,6 +7,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The login and profile replies as the client applies them to its account mirror.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class LoginReplyTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

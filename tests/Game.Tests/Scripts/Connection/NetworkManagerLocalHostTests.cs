@@ -10,6 +10,7 @@ using Game.Tests.SharedFiles;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The network manager of a device that joined a local host: the server's messages reach it over the host link.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class NetworkManagerLocalHostTests : IDisposable
 {
     private readonly LocalGame _game = new();

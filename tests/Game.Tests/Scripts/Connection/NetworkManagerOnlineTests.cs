@@ -7,6 +7,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The network manager against a stand-in game server: the hello, the latency probe and the requests it sends.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class NetworkManagerOnlineTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using C = Configuration;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The network manager's start: one per device, damaged files, the catalogue upload a server asks for.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class NetworkManagerStartTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

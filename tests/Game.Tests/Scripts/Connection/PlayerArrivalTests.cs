@@ -10,6 +10,7 @@ using Funcs = Functions.Funcs;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>Soldiers arriving, losing their connection and leaving, as the server's messages describe them.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class PlayerArrivalTests : IDisposable
 {
     private const uint LocalUid = 7;

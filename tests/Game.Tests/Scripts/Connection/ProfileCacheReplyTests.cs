@@ -5,6 +5,7 @@ using Game.Tests.BFTools;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The profile cache's replies as the dispatcher hands them over.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ProfileCacheReplyTests : IDisposable
 {
     private readonly OnlineClient _game = new();

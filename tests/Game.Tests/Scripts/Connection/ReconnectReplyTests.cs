@@ -8,6 +8,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>Replies that find the player outside a match: a reconnection's answer, and leaving a room from the menu.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ReconnectReplyTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -11,6 +11,7 @@ namespace Game.Tests.Scripts.Connection;
 /// The join header of a room, written by the server and read into the network manager and the settings. The settings
 /// and the game tables are process-wide; this collection runs alone.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class RoomJoinHeaderTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

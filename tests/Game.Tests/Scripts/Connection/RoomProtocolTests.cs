@@ -10,6 +10,7 @@ using Funcs = Functions.Funcs;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The client's room and party replies, fed with what the server's own writers produce.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class RoomProtocolTests : IDisposable
 {
     private const uint LocalUid = 7;

@@ -17,6 +17,7 @@ namespace Game.Tests.Scripts.Connection;
 /// The client's start as the game builds it: the first scene, "Preload" with the network manager on its kept object,
 /// and the road from the login panel to the main menu, against the in-process host or a stand-in game server.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class StartupRoadTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

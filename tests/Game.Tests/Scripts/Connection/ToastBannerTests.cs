@@ -7,6 +7,7 @@ using SceneSetup;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The network manager's toasts reach the screen, in the start-up scene and in every scene after it.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ToastBannerTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -9,6 +9,7 @@ using Soldier;
 
 namespace Game.Tests.Scripts.Controls;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class ActionHandlerTests
 {
     private readonly MatchStage _stage = new(localUid: 3);

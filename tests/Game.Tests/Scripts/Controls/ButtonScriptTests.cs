@@ -6,6 +6,7 @@ using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Controls;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class ButtonScriptTests
 {
     [Theory]

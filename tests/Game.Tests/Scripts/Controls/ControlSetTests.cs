@@ -10,6 +10,7 @@ using Utilities;
 namespace Game.Tests.Scripts.Controls;
 
 /// <summary>The match's controls follow the local soldier: the swimmer's set in the water, the on-foot set on land.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ControlSetTests : IDisposable
 {
     private readonly MatchStage _stage = new(localUid: 3);

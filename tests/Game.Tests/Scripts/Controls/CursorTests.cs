@@ -10,6 +10,7 @@ using Soldier;
 
 namespace Game.Tests.Scripts.Controls;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class CursorTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -5,6 +5,7 @@ using Engine.Input;
 namespace Game.Tests.Scripts.Controls;
 
 // The controls read the layout store and the settings store, which are one per run.
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class InputMergerTests
 {
     [Theory]

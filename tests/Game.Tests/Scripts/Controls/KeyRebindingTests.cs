@@ -9,6 +9,7 @@ using Menus;
 
 namespace Game.Tests.Scripts.Controls;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class KeyRebindingTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -10,6 +10,7 @@ using SceneSetup;
 
 namespace Game.Tests.Scripts.Controls;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class LayoutEditorTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -10,6 +10,7 @@ using Hud;
 
 namespace Game.Tests.Scripts.Controls;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class TouchControlsTests
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Game.Tests.Scripts.Hud;
 /// The gadget button's face follows the watched soldier: shown while he has a gadget and can fight, filled as far as
 /// it has recharged; for the local player it shows the stock or, with none, the price, red while it cannot be paid.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class GadgetButtonTests : IDisposable
 {
     private const byte Mine = 2;

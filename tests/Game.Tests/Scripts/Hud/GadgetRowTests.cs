@@ -10,6 +10,7 @@ namespace Game.Tests.Scripts.Hud;
 /// The HUD's gadget row: a button for each gadget of the loadout held in stock, the med kit (gadget 0) among them,
 /// lined up from the row's right edge, and reused when the row is filled again.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class GadgetRowTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -7,6 +7,7 @@ using MatchFlow;
 namespace Game.Tests.Scripts.Match;
 
 /// <summary>The address a player waiting for others reads out: the host's on a device that joined it, cached a while.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class AddressDisplayTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Soldier;
 namespace Game.Tests.Scripts.Match;
 
 /// <summary>Behind the board's rewards, once the player moves on, the picture of the map the room played.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class EndBoardMapTests : IDisposable
 {
     private static readonly object HarbourPicture = new(), CanyonPicture = new();

@@ -6,6 +6,7 @@ using MatchFlow;
 namespace Game.Tests.Scripts.Match;
 
 /// <summary>The start of the match shows the objects of the mode being played and hides those of every other mode.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class GameManagerStartTests : IDisposable
 {
     private readonly SettingsStoreScope _settings = new();

@@ -5,6 +5,7 @@ using MatchFlow;
 namespace Game.Tests.Scripts.Match;
 
 /// <summary>The match clock counts the seconds down once a second after the start countdown, and only once.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MatchClockTests : IDisposable
 {
     private readonly SettingsStoreScope _settings = new();

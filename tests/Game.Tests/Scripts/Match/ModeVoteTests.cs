@@ -6,6 +6,7 @@ using Soldier;
 namespace Game.Tests.Scripts.Match;
 
 /// <summary>The end board's vote for the next mode: the player's own vote is stored at once, and its marks follow.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ModeVoteTests : IDisposable
 {
     private readonly DataFolderScope _folder = new();

@@ -12,6 +12,7 @@ namespace Game.Tests.Scripts.Match;
 /// A match scene on an online client, beside a stand-in game server that records what arrives: the frame's bulk
 /// blocks leave as at most two messages, and a lost connection that returns asks the server for the match again.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class OnlineMatchTests : IDisposable
 {
     private const string RoomScene = "Room Scene";

@@ -10,6 +10,7 @@ namespace Game.Tests.Scripts.Match;
 /// own stepping back when it leaves, so that the scenes after a match still simulate.
 /// </summary>
 // The settings store is one per run: the tests that write it wait meanwhile.
+[Collection(DataFolderCollection.Name)]
 public sealed class PhysicsSteppingTests
 {
     private readonly MatchStage _stage = new();

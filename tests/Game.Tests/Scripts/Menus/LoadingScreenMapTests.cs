@@ -6,6 +6,7 @@ using Menus;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The loading screen's pictures and names of the room's map, built-in or custom.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class LoadingScreenMapTests
 {
     private static readonly object HarbourSplash = new(), HarbourMiniMap = new(), CanyonSplash = new();

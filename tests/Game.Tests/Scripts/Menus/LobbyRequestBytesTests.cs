@@ -9,6 +9,7 @@ using GroupInvite = Connection.DR_NetworkManager.GroupInvite;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>What the invitation panel and the menu's commands send, read as bytes at a stand-in server.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class LobbyRequestBytesTests : IDisposable
 {
     private readonly OnlineClient _client = new();

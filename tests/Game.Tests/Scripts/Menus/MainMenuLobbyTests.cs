@@ -11,6 +11,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The menu's Party and Room List buttons, and the lobby kept in step with the server's party replies.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MainMenuLobbyTests : IDisposable
 {
     private const uint GuestUID = 2003;

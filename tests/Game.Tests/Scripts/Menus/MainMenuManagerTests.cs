@@ -12,6 +12,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The main menu's badges, map strip, custom map check, pop-ups, local-network joining and logout.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MainMenuManagerTests : IDisposable
 {
     private readonly SettingsStoreScope _store = new();

@@ -12,6 +12,7 @@ namespace Game.Tests.Scripts.Menus;
 /// Every panel that opens over another lies on an overlay: a shade over the whole screen that dims what is behind and
 /// takes the input from it, while the panel's own widgets stay live.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MenuOverlayTests
 {
     public static TheoryData<string> LoginPanels => new()

@@ -5,6 +5,7 @@ using Menus;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The main menu's start-up counters, offers and badges, and the arithmetic of the statistic bar and the scroll glide.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class MenuRulesTests : IDisposable
 {
     private readonly SettingsStoreScope _store = new();

@@ -9,6 +9,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>Every screen that names a game mode shows the name players read, in their language.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ModeNamesTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

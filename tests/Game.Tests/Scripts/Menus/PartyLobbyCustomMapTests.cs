@@ -13,6 +13,7 @@ namespace Game.Tests.Scripts.Menus;
 /// key, deleted from the device, and a chosen one this device lacks asked off. What the lobby sends is read as
 /// bytes at a stand-in server.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class PartyLobbyCustomMapTests : IDisposable
 {
     private const uint OwnUID = 31;

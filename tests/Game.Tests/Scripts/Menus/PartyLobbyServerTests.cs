@@ -12,6 +12,7 @@ using static ServerBase;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>The lobby's requests from a joined device's page reach the real server's party handlers.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class PartyLobbyServerTests : IDisposable
 {
     private const uint GuestUID = 2002;

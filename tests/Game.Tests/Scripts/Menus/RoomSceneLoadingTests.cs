@@ -7,6 +7,7 @@ using SharedClasses;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>Joining a room whose scene is not loaded puts the loading screen up for that room while it loads.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class RoomSceneLoadingTests : IDisposable
 {
     private readonly SettingsStoreScope _settings = new();

@@ -7,6 +7,7 @@ using static ServerBase;
 
 namespace Game.Tests.Scripts.Menus;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class RoomSettingsTests : IDisposable
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

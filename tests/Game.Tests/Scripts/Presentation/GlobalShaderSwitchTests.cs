@@ -8,6 +8,7 @@ using Presentation;
 
 namespace Game.Tests.Scripts.Presentation;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class GlobalShaderSwitchTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

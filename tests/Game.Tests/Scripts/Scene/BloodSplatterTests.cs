@@ -9,6 +9,7 @@ using SceneSetup.Maps;
 namespace Game.Tests.Scripts.SceneSetup;
 
 /// <summary>Blood splatter on walls: the match's pool of decals, laid on a stand-in of the struck collider's shape.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BloodSplatterTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

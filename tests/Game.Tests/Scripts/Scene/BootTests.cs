@@ -4,6 +4,7 @@ using SceneSetup;
 
 namespace Game.Tests.Scripts.SceneSetup;
 
+[Collection(DataFolderCollection.Name)]
 public class BootTests
 {
     [Theory]

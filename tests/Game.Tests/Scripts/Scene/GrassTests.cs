@@ -13,6 +13,7 @@ using Chunk = SceneSetup.Grass.GrassGroup_Populator.Chunk;
 namespace Game.Tests.Scripts.SceneSetup;
 
 /// <summary>Grass scattered by its mask, grouped into chunks of three cull groups, and thinned by the match with the camera's distance.</summary>
+[Collection(global::Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class GrassTests
 {
     private readonly MatchStage _stage = new();

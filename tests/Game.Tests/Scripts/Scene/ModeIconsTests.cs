@@ -6,6 +6,7 @@ using SceneSetup;
 namespace Game.Tests.Scripts.SceneSetup;
 
 /// <summary>Every game mode has a picture of its own, drawn at start like the maps' plans.</summary>
+[Collection(DataFolderCollection.Name)]
 public class ModeIconsTests
 {
     private static string Pixels(Texture2D picture) => Convert.ToHexString(picture.Pixels);

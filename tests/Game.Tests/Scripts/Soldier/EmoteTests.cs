@@ -8,6 +8,7 @@ using States = Configuration.PlayerInfo.States;
 namespace Game.Tests.Scripts.Soldiers;
 
 /// <summary>An emote starts only while the soldier stands idle and free, and ends as soon as it is not; the lean tells the room once per change.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class EmoteTests : IDisposable
 {
     private const uint LocalUid = 7;

@@ -10,6 +10,7 @@ namespace Game.Tests.Scripts.Soldiers;
 /// Reloads of the local soldier on a match stage, timed by the reload clips of the soldier's own animation set
 /// (a 2 s magazine clip, a 0.55 s loop for each cartridge).
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ReloadTests : IDisposable
 {
     private const float Frame = 1f / 30f;

@@ -7,6 +7,7 @@ using Soldier;
 namespace Game.Tests.Scripts.Soldiers;
 
 /// <summary>Weapon switches, deploys and throws of the local soldier on a match stage.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class SwitchingTests : IDisposable
 {
     private const float Frame = 1f / 30f;

@@ -11,6 +11,7 @@ namespace Game.Tests.Scripts.Soldiers;
 /// The cook-and-toss cycle of a grenade from the fire button, timed by the soldier's own raise and throw clips
 /// (0.5 s each).
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ThrowingTests : IDisposable
 {
     private const float Frame = 1f / 30f;

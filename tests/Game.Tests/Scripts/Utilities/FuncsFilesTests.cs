@@ -39,6 +39,7 @@ public sealed class FuncsDeflateTests
     }
 }
 
+[Collection(DataFolderCollection.Name)]
 public sealed class FuncsFilesTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

@@ -11,6 +11,7 @@ namespace Game.Tests.Scripts.Weapons;
 /// The blocks a shot writes, read by the server as it reads a client's bulk message: the hits they carry take the
 /// struck soldier's health there.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class BulletSyncTests : IDisposable
 {
     private readonly MatchRoom _server = new();

@@ -9,6 +9,7 @@ using MatchFlow;
 namespace Game.Tests.Scripts.Controls.Camera;
 
 /// <summary>The camera behind the end-of-match board, and the fog the options' apply step hands back to it.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class CameraEndOfMatchTests
 {
     private readonly CameraStage _stage = new();

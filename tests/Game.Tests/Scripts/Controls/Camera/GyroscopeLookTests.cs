@@ -6,6 +6,7 @@ using Game.Tests.BFTools;
 namespace Game.Tests.Scripts.Controls.Camera;
 
 /// <summary>On a machine with motion sensors, turning the machine turns the view as the options say.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class GyroscopeLookTests
 {
     private readonly CameraStage _stage = new();

@@ -9,6 +9,7 @@ using Soldier;
 namespace Game.Tests.Scripts.Controls.Weapons;
 
 /// <summary>The pad's triggers step through the weapons the local soldier carries, by the match's weapon buttons.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class WeaponTriggerTests : IDisposable
 {
     private readonly MatchStage _stage = new(localUid: 3);

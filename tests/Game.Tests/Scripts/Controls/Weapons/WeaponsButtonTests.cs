@@ -9,6 +9,7 @@ using Soldier;
 namespace Game.Tests.Scripts.Controls.Weapons;
 
 /// <summary>A weapon button on a match stage, showing the watched soldier's slot 2.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class WeaponsButtonTests : IDisposable
 {
     private const float Frame = 1f / 30f;

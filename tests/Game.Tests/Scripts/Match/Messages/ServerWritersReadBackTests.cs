@@ -20,6 +20,7 @@ namespace Game.Tests.Scripts.Match.Messages;
 /// (a message, or a bulk block it passes on or writes itself), and the client's dispatch reads those very bytes
 /// back on a stage whose soldiers are the room's (room ids 1 to 3, user ids 100 to 300).
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class ServerWritersReadBackTests : IDisposable
 {
     private const ushort VehichleId = 7;

@@ -8,6 +8,7 @@ using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers.Body;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class SkinManagerTests : IDisposable
 {
     private readonly ConstantsScene? _ownTables;

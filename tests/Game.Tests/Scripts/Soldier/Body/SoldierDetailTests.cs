@@ -8,6 +8,7 @@ using Game.Tests.BFTools;
 namespace Game.Tests.Scripts.Soldiers.Body;
 
 /// <summary>The small parts of a soldier that the match camera leaves out at the lowest quality level, by distance.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class SoldierDetailTests
 {
     private static readonly string[] SmallParts = ["NeckShape", "Visor", "HandShape_L", "HandShape_R", "Boot_L", "Boot_R", "Shoulder_L", "Shoulder_R"];

@@ -5,6 +5,7 @@ using Weapons;
 namespace Game.Tests.Scripts.Weapons.FirstPerson;
 
 /// <summary>The first-person override sets: one per weapon, its clips by the weapon's addresses, its reload clips following the magazine.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class FirstPersonAnimSetTests : IDisposable
 {
     private readonly FirstPersonViewStage _stage = new();

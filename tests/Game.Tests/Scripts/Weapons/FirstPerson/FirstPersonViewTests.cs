@@ -6,6 +6,7 @@ using Weapons;
 namespace Game.Tests.Scripts.Weapons.FirstPerson;
 
 /// <summary>The first-person view follows the viewed soldier's weapon, aim and shots.</summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class FirstPersonViewTests : IDisposable
 {
     private const int Settle = 20;
