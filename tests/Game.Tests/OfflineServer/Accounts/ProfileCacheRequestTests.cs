@@ -1,6 +1,7 @@
 using Engine.Networking;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using SharedClasses;
 using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
 using static ServerBase;
 
@@ -24,8 +25,8 @@ public sealed class ProfileCacheRequestTests : IDisposable
     {
         lock (GData.PublicUserInfos)
         {
-            GData.PublicUserInfos.Remove(FirstRoomBotUID - 1);
-            GData.PublicUserInfos.Remove(FirstRoomBotUID);
+            GData.PublicUserInfos.Remove(MatchRules.FirstRoomBotUID - 1);
+            GData.PublicUserInfos.Remove(MatchRules.FirstRoomBotUID);
         }
         _game.Dispose();
     }
@@ -33,7 +34,7 @@ public sealed class ProfileCacheRequestTests : IDisposable
     [Fact]
     public void Room_bots_get_no_profile_from_the_first_room_bot_id_on_and_bot_accounts_below_it_do()
     {
-        uint[] ids = [FirstRoomBotUID - 1, FirstRoomBotUID];
+        uint[] ids = [MatchRules.FirstRoomBotUID - 1, MatchRules.FirstRoomBotUID];
         lock (GData.PublicUserInfos)
         {
             foreach (uint id in ids)
@@ -50,7 +51,7 @@ public sealed class ProfileCacheRequestTests : IDisposable
 
         Assert.Equal(Tags.RequestProfileCache, tag);
         var reader = new MessageReader(reply);
-        Assert.Equal(FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
+        Assert.Equal(MatchRules.FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
         // The picture the asker holds is current, so none follows.
         Assert.False(reader.ReadBoolean());
         Assert.Equal(reader.Length, reader.Position);
