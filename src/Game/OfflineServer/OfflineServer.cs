@@ -1,6 +1,5 @@
 using Engine.Scenes;
 using System.Globalization;
-using Engine.Networking;
 using Engine.Networking.HostClient;
 using Functions;
 
@@ -150,7 +149,7 @@ public partial class OfflineServer : ServerBase
         Login();
     }
 
-    /// <summary>On a joining device: waits for a map download, or marks the host's published room ready to join.</summary>
+    /// <summary>On a joining device: marks the host's published room ready to join.</summary>
     private void TryJoinRoom()
     {
         if (IsOnHost)
@@ -162,15 +161,6 @@ public partial class OfflineServer : ServerBase
         {
             if (candidate.Scene.Length > 0)
                 s_hostInstance.Set(Scenes, candidate);
-        }
-        if (PlayerPrefs.HasKey("DCMap"))
-        {
-            Funcs.Log("We Are Requesting A Map Download");
-            Funcs.Log("Downloading Map : " + (PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : ""));
-            GameServerClient.SingletonOn(Scenes)?.SendMessage(Message.CreateEmpty(Tags.DownloadMap), Engine.Networking.Transport.SendMode.Reliable);
-            Funcs.Log("We Joined A Room");
-            ReadyToJoinServerRoom = false;
-            return;
         }
         ReadyToJoinServerRoom = true;
     }

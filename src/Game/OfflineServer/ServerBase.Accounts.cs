@@ -7,12 +7,6 @@ using SharedClasses;
 
 public partial class ServerBase
 {
-    /// <summary>
-    /// The settings key under which the client keeps its stored credential digest; the one definition of it. The
-    /// host and its own client share one settings store, so an offline login empties the client's entry.
-    /// </summary>
-    public const string StoredCredentialKey = "LoginDigest";
-
     /// <summary>Where new accounts take their id when the device gives none: 500 (inclusive) to this (exclusive).</summary>
     private const int RandomIDEnd = 2147483147;
 
@@ -25,9 +19,6 @@ public partial class ServerBase
     /// </summary>
     public void Login(float clientVersion = Msg.PointerFieldsVersion)
     {
-        PlayerPrefs.SetString(StoredCredentialKey, "");
-        PlayerPrefs.SetString("Verif", "");
-        PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
         if (!Server_Configured)
         {
             SendErrorMessage(HostClient, ErrorTags.ServerNotReady);

@@ -32,7 +32,7 @@ public partial class ServerBase
             CountHealthHack(damager);
             return;
         }
-        vehichle.Health = Math.Max(0f, vehichle.Health - points / PointsPerHealth);
+        vehichle.Health = Math.Max(0f, vehichle.Health - points / MatchRules.PointsPerHealth);
         vehichle.Damager = damager.UID;
         using (var writer = MessageWriter.Create(8))
         {
@@ -99,7 +99,7 @@ public partial class ServerBase
                 break;
             case ObjectTypes.NetworkObject:
                 if (room.FindObjectByOBJID(BH.ID) is { } hit && !room.Ended)
-                    hit.Health = Math.Max(0f, hit.Health - AmmoDamage(B.AmmoInfoID) * Math.Clamp(BH.DamageMult, 0f, 1f) * room.DamageMultiplier / PointsPerHealth);
+                    hit.Health = Math.Max(0f, hit.Health - AmmoDamage(B.AmmoInfoID) * Math.Clamp(BH.DamageMult, 0f, 1f) * room.DamageMultiplier / MatchRules.PointsPerHealth);
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
+using SharedClasses;
 
 // The referee of a hit on a soldier: how much it takes, whether it knocks down or kills, who earns what, and
 // what every member is told.
@@ -50,7 +51,7 @@ public partial class ServerBase
         }
         TakeDamage(victim, hitType, points);
         if (attacker != null && attacker != victim)
-            victim.Damagers[attacker] = victim.Damagers.GetValueOrDefault(attacker) + Math.Min(points, PointsPerHealth * 3f);
+            victim.Damagers[attacker] = victim.Damagers.GetValueOrDefault(attacker) + Math.Min(points, MatchRules.PointsPerHealth * 3f);
 
         var outcome = HitOutcome.Hurt;
         if (victim.Health <= 0f)
@@ -82,7 +83,7 @@ public partial class ServerBase
     /// <summary>Armour takes its share of a hit while it lasts; the rest comes off health.</summary>
     private static void TakeDamage(Player victim, byte hitType, float points)
     {
-        float damage = points / PointsPerHealth;
+        float damage = points / MatchRules.PointsPerHealth;
         if (!BypassesArmour(hitType) && victim.Armour > 0f && float.IsFinite(damage))
         {
             float stopped = Math.Min(victim.Armour, damage * ArmourShare);

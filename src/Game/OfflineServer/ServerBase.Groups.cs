@@ -10,15 +10,6 @@ public partial class ServerBase
 
     private ushort s_lastGroupID;
 
-    /// <summary>The party size of a squad mode, as the client computes it too.</summary>
-    public static ushort GroupSizeOf(byte squadMode) => squadMode switch
-    {
-        SquadModes.Solo => 1,
-        SquadModes.Duo => 2,
-        SquadModes.Squad => 4,
-        _ => 5,
-    };
-
     /// <summary>
     /// The maps a party falls back to: the built-in maps shown for battle royale, or for the other matches; map 0
     /// when the map table offers none.
@@ -171,7 +162,7 @@ public partial class ServerBase
             OwnerID = owner.UID,
             MatchMode = matchMode,
             Settings = settings,
-            MaxPlayers = GroupSizeOf(settings.SquadMode),
+            MaxPlayers = MatchRules.GroupSizeOf(settings.SquadMode),
             GroupType = IsCustomKind(matchMode) ? GroupTypes.Custom : GroupTypes.Squad,
         };
         lock (Groups)

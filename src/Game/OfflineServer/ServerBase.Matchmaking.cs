@@ -170,7 +170,7 @@ public partial class ServerBase
             _gameMode = (byte)Draw(settings.GameModes.Count > 0 ? settings.GameModes : [0]),
             MaxPlayers = lobby.Capacity,
             AutoBots = true,
-            SquadSize = GroupSizeOf(lobby.SquadMode),
+            SquadSize = MatchRules.GroupSizeOf(lobby.SquadMode),
         };
         room.ApplyModeRules();
         AddRoom(room);

@@ -12,7 +12,7 @@ public partial class ServerBase
     private const float ExplosionInVehichleMult = 0.125f;
 
     /// <summary>The damage points a point blast deals a soldier at its heart: a full health twice over, so it kills within half its radius.</summary>
-    private const float BlastSoldierPoints = 2 * PointsPerHealth;
+    private const float BlastSoldierPoints = 2 * MatchRules.PointsPerHealth;
 
     /// <summary>The damage points a point blast deals a vehicle at its heart, the most a client may report: a third of a jeep.</summary>
     private const float BlastVehichlePoints = MaxClientDamage;

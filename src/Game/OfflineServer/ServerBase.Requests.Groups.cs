@@ -202,7 +202,7 @@ public partial class ServerBase
         }
         if (OwnedGroup(player) is not { } group)
             return;
-        ushort maximum = GroupSizeOf(squadMode);
+        ushort maximum = MatchRules.GroupSizeOf(squadMode);
         if (group.Players.Count > maximum)
         {
             TargetToast(player, GetTranslatedText("Failed To Reduce PLayers Count"));

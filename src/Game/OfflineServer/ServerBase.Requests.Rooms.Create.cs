@@ -9,7 +9,7 @@ public partial class ServerBase
     public const byte CustomMapIndex = 5;
 
     /// <summary>The squad size of a custom royale: the party's squad mode, or one each when it chose none of the royale's.</summary>
-    public static int RoyaleSquadSize(byte squadMode) => squadMode == SquadModes.MP ? 1 : GroupSizeOf(squadMode);
+    public static int RoyaleSquadSize(byte squadMode) => squadMode == SquadModes.MP ? 1 : MatchRules.GroupSizeOf(squadMode);
 
     private void CreateRoom(int client, Player player, MessageReader reader)
     {

@@ -1,3 +1,5 @@
+using SharedClasses;
+
 public partial class ServerBase
 {
     public partial class Room
@@ -34,7 +36,7 @@ public partial class ServerBase
                     return null;
                 ruid = (byte)free;
             }
-            uint uid = FirstRoomBotUID + ruid;
+            uint uid = MatchRules.FirstRoomBotUID + ruid;
             var look = accounts.Length > 0 ? Draw(accounts) : null;
             var bot = new Player(Server, ruid) { IsBot = true, IsNPC = asNPC };
             bot.Data.PublicInfo.UniquePlayerID = uid;

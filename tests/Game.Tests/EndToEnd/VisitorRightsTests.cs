@@ -55,7 +55,7 @@ public sealed class VisitorRightsTests : IDisposable
             "the host's account" => _hostUID,
             "a stored offline account" => StoredUID,
             "a bot account" => FirstBotAccountUID,
-            "a room bot" => FirstRoomBotUID + 7,
+            "a room bot" => MatchRules.FirstRoomBotUID + 7,
             "another device's id" => OtherDeviceUID,
             _ => FreeUID + 1,
         };

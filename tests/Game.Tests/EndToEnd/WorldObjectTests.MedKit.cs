@@ -1,6 +1,7 @@
 using System.Numerics;
 using Controls;
 using MatchFlow;
+using SharedClasses;
 using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
@@ -32,7 +33,7 @@ public sealed partial class WorldObjectTests
 
         // An enemy's blast takes half his health; he steps onto the kit, which hands him its adrenaline by itself.
         var enemy = room.PlayersArr.First(p => p is { Health: > 0f } && p.Team != server.Team)!;
-        Server.HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, server.Position, server.RUID, 0, 0.5f * PointsPerHealth, false, 0);
+        Server.HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, server.Position, server.RUID, 0, 0.5f * MatchRules.PointsPerHealth, false, 0);
         Assert.Equal(0.5f, server.Health, 0.01f);
         _client.StepUntil(() => local.SharedVariables.Health < 0.6f);
         Teleport(local, placed.Transform.Position);

@@ -1,6 +1,7 @@
 using Engine.Networking;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using SharedClasses;
 using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
 using static ServerBase;
 
@@ -25,8 +26,8 @@ public sealed class ProfileCacheRequestTests : IDisposable
     {
         lock (Server.GData.PublicUserInfos)
         {
-            Server.GData.PublicUserInfos.Remove(FirstRoomBotUID - 1);
-            Server.GData.PublicUserInfos.Remove(FirstRoomBotUID);
+            Server.GData.PublicUserInfos.Remove(MatchRules.FirstRoomBotUID - 1);
+            Server.GData.PublicUserInfos.Remove(MatchRules.FirstRoomBotUID);
         }
         _game.Dispose();
     }
@@ -34,7 +35,7 @@ public sealed class ProfileCacheRequestTests : IDisposable
     [Fact]
     public void Room_bots_get_no_profile_from_the_first_room_bot_id_on_and_bot_accounts_below_it_do()
     {
-        uint[] ids = [FirstRoomBotUID - 1, FirstRoomBotUID];
+        uint[] ids = [MatchRules.FirstRoomBotUID - 1, MatchRules.FirstRoomBotUID];
         lock (Server.GData.PublicUserInfos)
         {
             foreach (uint id in ids)
@@ -51,7 +52,7 @@ public sealed class ProfileCacheRequestTests : IDisposable
 
         Assert.Equal(Tags.RequestProfileCache, tag);
         var reader = new MessageReader(reply);
-        Assert.Equal(FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
+        Assert.Equal(MatchRules.FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
         // The picture the asker holds is current, so none follows.
         Assert.False(reader.ReadBoolean());
         Assert.Equal(reader.Length, reader.Position);

@@ -104,7 +104,7 @@ public sealed class RoomMembershipTests : IDisposable
         var accounts = Server.BotAccounts();
         Assert.Equal(100, accounts.Length);
         Assert.True(Server.GData.BotsInitialized);
-        Assert.All(accounts, a => Assert.InRange(a.UniquePlayerID, FirstBotAccountUID, FirstRoomBotUID - 1));
+        Assert.All(accounts, a => Assert.InRange(a.UniquePlayerID, FirstBotAccountUID, MatchRules.FirstRoomBotUID - 1));
         Assert.All(accounts, a => Assert.InRange(a.UserName.Length, 1, MaxBotNameLength));
         Assert.Equal(100, accounts.Select(a => a.UserName).Distinct().Count());
         Assert.Equal(0, Server.GenerateBots(BotAccountBand) - (BotAccountBand - 100));
