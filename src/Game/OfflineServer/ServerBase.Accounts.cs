@@ -228,7 +228,7 @@ public partial class ServerBase
     }
 
     /// <summary>The picture of a player who has none: the same five empty bytes a new profile holds.</summary>
-    private static readonly byte[] DefaultPicture = new byte[5];
+    private static byte[] DefaultPicture => new byte[5];
 
     private Player NewConnectionPlayer(int client)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
@@ -16,8 +17,8 @@ public partial class ServerBase
     /// <summary>The longest bot name.</summary>
     public const int MaxBotNameLength = 20;
 
-    private static readonly string[] BotNameStarts = ["Swift", "Silent", "Iron", "Rapid", "Lucky", "Grim", "Brave", "Shadow", "Wild", "Frost"];
-    private static readonly string[] BotNameEnds = ["Fox", "Hawk", "Wolf", "Viper", "Bear", "Tiger", "Raven", "Cobra", "Lynx", "Shark"];
+    private static readonly ImmutableArray<string> BotNameStarts = ["Swift", "Silent", "Iron", "Rapid", "Lucky", "Grim", "Brave", "Shadow", "Wild", "Frost"];
+    private static readonly ImmutableArray<string> BotNameEnds = ["Fox", "Hawk", "Wolf", "Viper", "Bear", "Tiger", "Raven", "Cobra", "Lynx", "Shark"];
 
     public static bool IsBotAccountUID(uint uid) => uid is >= FirstBotAccountUID and < MatchRules.FirstRoomBotUID;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Networking;
@@ -38,16 +39,16 @@ public partial class ServerBase
     /// <summary>A loot item a kit carries: the ammunition's name, how many items, and the rounds in each.</summary>
     private readonly record struct KitLoot(string Name, int Items, int Amount);
 
-    private static readonly KitLoot[] MedkitLoot = [new("Adrenaline", 3, 2)];
+    private static readonly ImmutableArray<KitLoot> MedkitLoot = [new("Adrenaline", 3, 2)];
 
-    private static readonly KitLoot[] AmmoKitLoot =
+    private static readonly ImmutableArray<KitLoot> AmmoKitLoot =
     [
         new("9mm", 5, 100), new("7.62mm", 5, 100), new("5.56mm", 5, 100), new("50_BMG", 5, 100), new("45_ACP", 5, 100),
         new("12_Gauge", 5, 40), new("Dart", 5, 5), new("RPG", 3, 2), new("Flash", 2, 1), new("M18", 3, 1), new("M67", 3, 1),
         new("C4", 2, 1), new("ImpactGrenade", 2, 2), new("Armour", 3, 4),
     ];
 
-    private static readonly byte[] AmmoKitScopes = [ScopeTypes.X2, ScopeTypes.X4, ScopeTypes.X8];
+    private static readonly ImmutableArray<byte> AmmoKitScopes = [ScopeTypes.X2, ScopeTypes.X4, ScopeTypes.X8];
 
     /// <summary>The ammunition with id <paramref name="ammoID"/>; an id outside the table fails the block.</summary>
     private AmmoInfo AmmoOf(byte ammoID) =>
@@ -134,7 +135,7 @@ public partial class ServerBase
     /// The kit holds its loot until it is picked up: the items of each entry by the ammunition's name, then one of
     /// each scope; they outlive the kit a little.
     /// </summary>
-    private void FillKit(Room room, NetworkObject kit, Player owner, KitLoot[] loot, byte[] scopes)
+    private void FillKit(Room room, NetworkObject kit, Player owner, ImmutableArray<KitLoot> loot, ImmutableArray<byte> scopes)
     {
         float lifeTime = kit.Time + KitLootGrace;
         foreach (var entry in loot)

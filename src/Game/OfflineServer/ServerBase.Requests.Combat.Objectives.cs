@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Networking;
 using Functions;
 using SharedClasses;
@@ -39,7 +40,7 @@ public partial class ServerBase
     }
 
     /// <summary>The teams' names in the server's log lines, by team number (a flag's id is its team's number).</summary>
-    public static readonly string[] TeamName = ["", "Red", "Blue"];
+    public static readonly ImmutableArray<string> TeamName = ["", "Red", "Blue"];
 
     /// <summary>Takes an enemy flag, returns one's own flag home, or scores with a carried flag at one's own home.</summary>
     private void TouchFlag(Room room, Player actor, Flag flag)

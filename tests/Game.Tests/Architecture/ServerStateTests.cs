@@ -22,6 +22,7 @@ public partial class ServerStateTests
         ["Funcs.ShouldSaveOfflineData"] = "the device's own offline account, saved by its server and offered for upload by its client",
         ["Funcs.ShouldSaveOfflineDataLock"] = "the lock of that upload, held by the device's client",
         ["ArchiveManager.s_cleanup"] = "one timer clears the process's expired archive files",
+        ["ArchiveManager.Folders"] = "the folders whose archives that one timer clears",
     };
 
     [Fact]
@@ -33,12 +34,13 @@ public partial class ServerStateTests
         var offences =
             from type in serverTypes
             from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-            where !field.IsLiteral && IsMutable(field)
+            where !field.IsLiteral && IsMutable(field) && DeclaredInServerFolder(field)
             let name = OwnerName(field)
             where !AllowedStatics.ContainsKey(name)
             select name;
 
-        Assert.Empty(offences.Distinct().Order());
+        string[] found = [.. offences.Distinct().Order()];
+        Assert.True(found.Length == 0, "Mutable statics of the server folder: " + string.Join(", ", found));
     }
 
     [Fact]
@@ -64,6 +66,20 @@ public partial class ServerStateTests
         return type.IsGenericType && type.Namespace == "System.Collections.Generic" && !type.Name.StartsWith("IReadOnly", StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Whether the server folder declares the field: a partial class of the server folder (the shared
+    /// <c>Funcs</c>) has parts in the client's folders too, whose statics are not the server's.
+    /// </summary>
+    private static bool DeclaredInServerFolder(FieldInfo field)
+    {
+        string name = OwnerName(field)[(field.DeclaringType!.Name.Length + 1)..];
+        var declaration = new Regex(@"\bstatic\b[^(\n]*\b" + Regex.Escape(name) + @"\b\s*(=|;|\{)");
+        return ServerSources.Value.Any(declaration.IsMatch);
+    }
+
+    private static readonly Lazy<string[]> ServerSources = new(() =>
+        [.. Directory.EnumerateFiles(ServerFolder(), "*.cs", SearchOption.AllDirectories).Select(File.ReadAllText)]);
+
     /// <summary>The field as the source names it: an auto-property's backing field by its property.</summary>
     private static string OwnerName(FieldInfo field)
     {
@@ -87,11 +103,12 @@ public partial class ServerStateTests
     /// <summary>The types whose declarations stand at the top of a file in the server's folder.</summary>
     private static HashSet<string> ServerTypeNames()
     {
-        string folder = Path.Combine(RepositoryRoot(), "src", "Game", "OfflineServer");
-        return Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+        return Directory.EnumerateFiles(ServerFolder(), "*.cs", SearchOption.AllDirectories)
             .SelectMany(file => TopLevelType().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
             .ToHashSet();
     }
+
+    private static string ServerFolder() => Path.Combine(RepositoryRoot(), "src", "Game", "OfflineServer");
 
     private static string RepositoryRoot()
     {
