@@ -118,7 +118,7 @@ public partial class OfflineServer : ServerBase
         if (IsOnHost && _registeredConnection is { } connection && InstanceOn(Scenes) is { } server)
         {
             if (server != this)
-                ConnectionLost(connection);
+                server.ConnectionLost(connection);
             else
                 Funcs.Log(DataUsageReport());
         }

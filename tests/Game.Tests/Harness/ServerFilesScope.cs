@@ -1,11 +1,10 @@
-using Functions;
 using Game.Tests.BFTools;
 
 namespace Game.Tests.Harness;
 
 /// <summary>
-/// Gives a test's servers a temporary data folder and a temporary "MissingTagFunctions.txt".
-/// The server's "Infolog.txt" is the process's one log file: the scope leaves it where it is, and file logging off.
+/// Gives a test's servers a temporary data folder and a temporary "MissingTagFunctions.txt". The server's
+/// "Infolog.txt" is the process's one log file, which the scope leaves as it is (file logging stays off).
 /// </summary>
 public sealed class ServerFilesScope : IDisposable
 {
@@ -18,8 +17,6 @@ public sealed class ServerFilesScope : IDisposable
         if (missingTags is not null)
             File.WriteAllLines(MissingTagFile, missingTags);
     }
-
-    public string LogFile => Funcs.logFilePath;
 
     public string MissingTagFile { get; }
 

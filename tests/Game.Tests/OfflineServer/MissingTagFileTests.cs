@@ -7,9 +7,6 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The file of tags the server failed to process: read when the host starts, never written.</summary>
 public sealed class MissingTagFileTests
 {
-    // A server made for its tables and records alone: it joins no scene and serves nobody.
-    private readonly global::OfflineServer Server = new();
-
     [Fact]
     public void The_host_starts_from_the_file_and_adds_only_tags_it_does_not_hold_yet()
     {
@@ -19,17 +16,15 @@ public sealed class MissingTagFileTests
         game.Host.Send(Tags.ThrowItem, []);
         game.StepUntil(() => game.LinesWith(LogLevel.Error, "Failed To Process").Length == 2);
 
-        Assert.Equal(["16", "205", "10"], Server.MissingTagFunctions);
+        Assert.Equal(["16", "205", "10"], game.Server.MissingTagFunctions);
         Assert.Equal(["16", "205"], File.ReadAllLines(game.Files.MissingTagFile));
     }
 
     [Fact]
     public void A_host_without_the_file_starts_with_an_empty_list()
     {
-        Server.MissingTagFunctions = ["99"];
-
         using var game = new LocalGame();
 
-        Assert.Empty(Server.MissingTagFunctions);
+        Assert.Empty(game.Server.MissingTagFunctions);
     }
 }

@@ -166,7 +166,7 @@ public sealed class CatalogueRecordTests
         Assert.Equal(("Island", true), (room.scene, room.IsTeamMatch));
         Assert.Same(Server.MapInfos[1], room.MapInfo);
         Assert.Same(Server.GameModeInfos[1], room.ModeInfo);
-        Assert.Equal(250f, new Vehichle { ID = 1 }.Info.Health);
+        Assert.Equal(250f, room.AddVehichle(1, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, permanent: true, depth: 0).Info.Health);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ContentCatalogueTests
         var tables = ShippedTables();
         var reader = new MessageReader(Write(tables));
 
-        Assert.Equal(ServerBase.ConfigureOutcome.Applied, new ServerBase().ConfigureServer(reader, fromHostsOwnClient: true));
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(reader, fromHostsOwnClient: true));
 
         Assert.Equal(0, reader.Remaining);
         Assert.Equal(tables.weaponInfos.Select(w => w.AssetName), Server.WeaponInfos.Select(w => w.Name));
@@ -81,7 +81,7 @@ public sealed class ContentCatalogueTests
     {
         var tables = new C.Constants { weaponInfos = [new C.WeaponInfo { Ready = true }, null!, new C.WeaponInfo { Ready = true }] };
 
-        new ServerBase().ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
+        Server.ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
 
         Assert.False(tables.weaponInfos[1].Ready);
         Assert.Equal([0, 1, 2], tables.weaponInfos.Select(w => w.ID));
@@ -112,11 +112,10 @@ public sealed class ContentCatalogueTests
         var tables = new C.Constants { GadgetInfos = [new C.GadgetInfo { Prefab_Ref = address }] };
         List<AssetReference> spawnables = [new("crates/supply"), new("gadgets/turret")];
 
-        var server = new ServerBase();
-        server.ConfigureServer(new MessageReader(Write(tables, spawnables, new AssetReference("crates/supply"))), fromHostsOwnClient: true);
+        Server.ConfigureServer(new MessageReader(Write(tables, spawnables, new AssetReference("crates/supply"))), fromHostsOwnClient: true);
 
         Assert.Equal(expected, Server.GadgetInfos[0].SpawnIndex);
-        Assert.Equal(0, server.SupplySpawnIndex);
+        Assert.Equal(0, Server.SupplySpawnIndex);
     }
 
     [Fact]
@@ -129,7 +128,7 @@ public sealed class ContentCatalogueTests
             ClassInfos = [new C.ClassInfo { W1 = null, W2 = rifle }, new C.ClassInfo { W1 = new C.WeaponInfo(), W2 = rifle }],
         };
 
-        new ServerBase().ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
+        Server.ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
 
         Assert.Equal([(0, 2), (65535, 2)], Server.ClassInfos.Select(c => ((int)c.W1ID, (int)c.W2ID)));
     }

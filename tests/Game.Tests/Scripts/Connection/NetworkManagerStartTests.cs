@@ -79,7 +79,7 @@ public sealed class NetworkManagerStartTests
         game.StepUntil(() => game.ReceivedWith(Tags.Login).Count() == 2);
 
         var catalogue = new MessageReader(game.ReceivedWith(Tags.Configure_Server).Single().Payload);
-        Assert.Equal(ServerBase.ConfigureOutcome.Applied, new ServerBase().ConfigureServer(catalogue, fromHostsOwnClient: true));
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(catalogue, fromHostsOwnClient: true));
         Assert.Equal(C.Constants.Instance!.weaponInfos.Length, Server.WeaponInfos.Length);
         var logins = game.ReceivedWith(Tags.Login).Select(m => Convert.ToHexString(m.Payload)).ToArray();
         Assert.Equal(logins[0], logins[1]);

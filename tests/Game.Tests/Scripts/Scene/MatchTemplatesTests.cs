@@ -138,10 +138,9 @@ public sealed class MatchTemplatesTests
     {
         using var writer = MessageWriter.Create();
         new ContentCatalogue(Tables, _spawnables, new AssetReference(WorldObjectTemplates.SupplyCrate, Assets), _ => 0f).Write(writer);
-        var server = new ServerBase();
-        Assert.Equal(ServerBase.ConfigureOutcome.Applied, server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true));
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true));
 
-        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(server.SupplySpawnIndex));
+        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(Server.SupplySpawnIndex));
         for (int i = 0; i < Tables.GadgetInfos.Length; i++)
             Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(Server.GadgetInfos[i].SpawnIndex));
         var projectiles = Tables.AmmoInfos.SelectMany(a => a.variations).ToArray();
