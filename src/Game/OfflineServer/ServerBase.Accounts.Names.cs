@@ -4,7 +4,7 @@ using Functions;
 public partial class ServerBase
 {
     /// <summary>Names no new or renamed account may take: a name is taken when its lower-case form occurs in this text. A setting.</summary>
-    public static string TakenNames = "";
+    public string TakenNames = "";
 
     /// <summary>The longest name a client lets a player choose when renaming.</summary>
     public const int MaxRenameLength = 20;
@@ -15,11 +15,11 @@ public partial class ServerBase
     /// <summary>A new account's name must be longer than this.</summary>
     public const int MinNewNameLength = 3;
 
-    private static bool IsTakenName(string name) =>
+    private bool IsTakenName(string name) =>
         TakenNames.Contains(name.ToLower(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     /// <summary>The limits the client puts on a new account's name, repeated here; a refusal is logged once.</summary>
-    private static bool AcceptsNewName(string name)
+    private bool AcceptsNewName(string name)
     {
         if (name.Length <= MinNewNameLength)
         {

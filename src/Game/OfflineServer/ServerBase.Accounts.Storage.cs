@@ -12,8 +12,8 @@ public partial class ServerBase
     /// every account. A file whose text does not convert, that holds another id, or that leaves out a value the
     /// account's types declare present, is damaged.
     /// </summary>
-    public static StoredRead<UserData> ReadStoredAccount(uint id) =>
-        StoredRead<UserData>.FromFile(UserData.FilePath(UserData.JsonFileFormat, id), bytes =>
+    public StoredRead<UserData> ReadStoredAccount(uint id) =>
+        StoredRead<UserData>.FromFile(UserData.FilePath(UserData.JsonFileFormat, id, DataFolder), bytes =>
         {
             UserData account = Funcs.RequireComplete(UserData.FromJson(UserData.TextOf(bytes)));
             if (account.PublicInfo.UniquePlayerID != id)
@@ -27,11 +27,11 @@ public partial class ServerBase
     /// the player makes one. A damaged file is first moved aside unchanged, so that the new account does not replace
     /// it; it and an unreadable file are logged once, and the player reads why before being offered a new account.
     /// </summary>
-    private static void RefuseLogin(uint id, StoredRead<UserData> stored)
+    private void RefuseLogin(uint id, StoredRead<UserData> stored)
     {
         if (stored.State != StoredState.Missing)
         {
-            string kept = stored.State == StoredState.Damaged ? KeepDamagedFileAside(UserData.FilePath(UserData.JsonFileFormat, id)) : "";
+            string kept = stored.State == StoredState.Damaged ? KeepDamagedFileAside(UserData.FilePath(UserData.JsonFileFormat, id, DataFolder)) : "";
             Funcs.LogError("The Account File Of " + id + " Cannot Be Used (" + stored.Problem + ")" + kept);
             Server.SendMessage(HostClient, ToastMessage(GetTranslatedText(UnreadableAccountText)));
         }

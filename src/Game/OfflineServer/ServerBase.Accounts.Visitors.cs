@@ -14,7 +14,7 @@ public partial class ServerBase
     /// and the "not allowed" answer, when the id is not this connection's, names an account of this host (stored, or
     /// online on another connection, the host's own included) or lies in the bots' band.
     /// </summary>
-    private static Player? VisitorFromRecord(int client, JoinRecord record)
+    private Player? VisitorFromRecord(int client, JoinRecord record)
     {
         Player? player = PlayerOf(client);
         string? refusal = player is { UID: not 0 } own
@@ -44,7 +44,7 @@ public partial class ServerBase
     /// Why <paramref name="id"/> is taken for a new player of <paramref name="client"/>: an account of this host, the
     /// host device's own id, the bots' band, or a player still connected on another connection has it; null when free.
     /// </summary>
-    private static string? TakenIDReason(int client, uint id)
+    private string? TakenIDReason(int client, uint id)
     {
         if (id >= FirstBotAccountUID)
             return "the id is kept for bots";
@@ -57,7 +57,7 @@ public partial class ServerBase
         }
         foreach (string format in (ReadOnlySpan<string>)[UserData.JsonFileFormat, UserData.EncryptedFileFormat, UserData.CloudFileFormat])
         {
-            if (File.Exists(UserData.FilePath(format, id)))
+            if (File.Exists(UserData.FilePath(format, id, DataFolder)))
                 return "it names an account stored on this host";
         }
         return ConnectedPlayerOf(id, client) is null ? null : "a player on another connection plays with it";
@@ -67,7 +67,7 @@ public partial class ServerBase
     /// The player of a connection other than <paramref name="client"/> that is still connected and plays under
     /// <paramref name="id"/>. A player whose device has gone keeps its place for a rejoin, so it does not count.
     /// </summary>
-    private static Player? ConnectedPlayerOf(uint id, int client)
+    private Player? ConnectedPlayerOf(uint id, int client)
     {
         lock (players)
         {
@@ -77,7 +77,7 @@ public partial class ServerBase
     }
 
     /// <summary>The profile of a visitor's record, for the profile requests of the other players; it is in no global map.</summary>
-    private static PublicUserData? VisitorProfile(uint id)
+    private PublicUserData? VisitorProfile(uint id)
     {
         lock (players)
             return players.Values.FirstOrDefault(p => p.Data.IsRoomOnly && p.UID == id)?.Data.PublicInfo;

@@ -7,12 +7,6 @@ using SharedClasses;
 
 public partial class ServerBase
 {
-    /// <summary>
-    /// The settings key under which the client keeps its stored credential digest; the one definition of it. The
-    /// host and its own client share one settings store, so an offline login empties the client's entry.
-    /// </summary>
-    public const string StoredCredentialKey = "LoginDigest";
-
     /// <summary>Where new accounts take their id when the device gives none: 500 (inclusive) to this (exclusive).</summary>
     private const int RandomIDEnd = 2147483147;
 
@@ -25,9 +19,6 @@ public partial class ServerBase
     /// </summary>
     public void Login(float clientVersion = Msg.PointerFieldsVersion)
     {
-        PlayerPrefs.SetString(StoredCredentialKey, "");
-        PlayerPrefs.SetString("Verif", "");
-        PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
         if (!Server_Configured)
         {
             SendErrorMessage(HostClient, ErrorTags.ServerNotReady);
@@ -73,7 +64,7 @@ public partial class ServerBase
     /// Makes the hosting device's account from a <c>CreateNewUser</c> request and answers with an empty
     /// <c>CreateNewUser</c> once the account is on disk. The credential is kept only as its salted slow hash.
     /// </summary>
-    public static void CreateNewUser(int client, MessageReader reader)
+    public void CreateNewUser(int client, MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         if (EnableLogs)
@@ -102,7 +93,7 @@ public partial class ServerBase
     /// frame, so both run off the frame; only the account's registration runs on the main thread, between them. The
     /// answer goes once the files are on disk, so that a crash after the player read it cannot lose the account.
     /// </summary>
-    private static async Task MakeHostAccount(int client, NewAccountRequest request)
+    private async Task MakeHostAccount(int client, NewAccountRequest request)
     {
         OfflineServer server = Server;
         MainThreadDispatcher frame = EngineLoop.Current.Dispatcher;
@@ -111,7 +102,7 @@ public partial class ServerBase
     }
 
     /// <summary>The new account joins the global maps and the save queue; the pass that writes it is returned.</summary>
-    private static Task<bool> RegisterHostAccount(NewAccountRequest request, string credential)
+    private Task<bool> RegisterHostAccount(NewAccountRequest request, string credential)
     {
         var account = new UserData { Credential = credential };
         account.PublicInfo.UserName = request.Name;
@@ -179,7 +170,7 @@ public partial class ServerBase
     /// of this host: its player plays on the record it sent (see <see cref="VisitorFromRecord"/>). Null when the join
     /// is refused; the sender has then been answered.
     /// </summary>
-    public static Player? SetupNewPlayer(int client, MessageReader reader)
+    public Player? SetupNewPlayer(int client, MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         var record = new JoinRecord(reader.ReadString(), reader.ReadByte(), reader.ReadBytes(), reader.ReadUInt32(),
@@ -210,7 +201,7 @@ public partial class ServerBase
         }
     }
 
-    private static Player HostFromRecord(JoinRecord record)
+    private Player HostFromRecord(JoinRecord record)
     {
         Player player = PlayerOf(HostClient) ?? NewConnectionPlayer(HostClient);
         UserData? online;
@@ -230,24 +221,24 @@ public partial class ServerBase
     }
 
     /// <summary>The profile picture of a player: "Pictures/" + id + ".png" in the data folder, else the default picture.</summary>
-    public static byte[] GetProfilePicture(uint id)
+    public byte[] GetProfilePicture(uint id)
     {
         string path = Path.Combine(CurrentDataPath, "Pictures", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
         return File.Exists(path) ? File.ReadAllBytes(path) : DefaultPicture;
     }
 
     /// <summary>The picture of a player who has none: the same five empty bytes a new profile holds.</summary>
-    private static readonly byte[] DefaultPicture = new byte[5];
+    private static byte[] DefaultPicture => new byte[5];
 
-    private static Player NewConnectionPlayer(int client)
+    private Player NewConnectionPlayer(int client)
     {
-        var player = new Player(unchecked((ushort)client)) { client = client };
+        var player = new Player(Server, unchecked((ushort)client)) { client = client };
         AddPlayer(client, player);
         return player;
     }
 
     /// <summary>The player's account goes online: it joins the logged-in and public maps with the status online.</summary>
-    private static void GoOnline(Player player, UserData account)
+    private void GoOnline(Player player, UserData account)
     {
         player.Data = account;
         account.PublicInfo.status = PlayerStatus.Online;

@@ -2,13 +2,13 @@
 public partial class ServerBase
 {
     /// <summary>The arms-race weapon order, rebuilt from the weapon table by <see cref="GenerateARWeapons"/>.</summary>
-    public static ushort[] ARWeapons = [];
+    public ushort[] ARWeapons = [];
 
     /// <summary>
     /// Builds the arms-race order: the finished weapons that are neither throwable nor single-use, in table order,
     /// with the melee weapons last so that the final kill needs one.
     /// </summary>
-    public static void GenerateARWeapons()
+    public void GenerateARWeapons()
     {
         var guns = new List<ushort>();
         var melee = new List<ushort>();
@@ -22,14 +22,14 @@ public partial class ServerBase
     }
 
     /// <summary>The arms-race weapon for a player with <paramref name="frags"/> kills; the last one stays.</summary>
-    public static ushort ArmsRaceWeapon(int frags) =>
+    public ushort ArmsRaceWeapon(int frags) =>
         ARWeapons.Length == 0 ? (ushort)0 : ARWeapons[Math.Clamp(frags, 0, ARWeapons.Length - 1)];
 
     /// <summary>
     /// Puts the player's next arms-race weapon into slot 2 and tells the room with SyncNextGun; the player's
     /// acknowledgement is outstanding until every client answers it.
     /// </summary>
-    public static void GiveNextArmsRaceWeapon(Player player)
+    public void GiveNextArmsRaceWeapon(Player player)
     {
         ArgumentNullException.ThrowIfNull(player);
         ushort weaponID = ArmsRaceWeapon(player.Frags);

@@ -6,7 +6,7 @@ public partial class ServerBase
     public const int StartingBotAccounts = 100;
 
     /// <summary>The game tables from the host's own client, and what follows once they are applied.</summary>
-    private static bool ServeGameTables(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeGameTables(int client, Player? player, MessageReceivedEventArgs e)
     {
         if (e.Tag != Tags.Configure_Server)
             return false;

@@ -1,6 +1,8 @@
+using System.Collections.Immutable;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
+using SharedClasses;
 
 // Bot accounts and room bots. Bot accounts are profiles the global data keeps, with user ids in a band just below
 // the room bots' range; a room bot borrows one account's name and looks and carries a room-bot user id.
@@ -10,26 +12,26 @@ public partial class ServerBase
     public const int BotAccountBand = 1000;
 
     /// <summary>The lowest user id of a bot account.</summary>
-    public const uint FirstBotAccountUID = FirstRoomBotUID - BotAccountBand;
+    public const uint FirstBotAccountUID = MatchRules.FirstRoomBotUID - BotAccountBand;
 
     /// <summary>The longest bot name.</summary>
     public const int MaxBotNameLength = 20;
 
-    private static readonly string[] BotNameStarts = ["Swift", "Silent", "Iron", "Rapid", "Lucky", "Grim", "Brave", "Shadow", "Wild", "Frost"];
-    private static readonly string[] BotNameEnds = ["Fox", "Hawk", "Wolf", "Viper", "Bear", "Tiger", "Raven", "Cobra", "Lynx", "Shark"];
+    private static readonly ImmutableArray<string> BotNameStarts = ["Swift", "Silent", "Iron", "Rapid", "Lucky", "Grim", "Brave", "Shadow", "Wild", "Frost"];
+    private static readonly ImmutableArray<string> BotNameEnds = ["Fox", "Hawk", "Wolf", "Viper", "Bear", "Tiger", "Raven", "Cobra", "Lynx", "Shark"];
 
-    public static bool IsBotAccountUID(uint uid) => uid is >= FirstBotAccountUID and < FirstRoomBotUID;
+    public static bool IsBotAccountUID(uint uid) => uid is >= FirstBotAccountUID and < MatchRules.FirstRoomBotUID;
 
     /// <summary>
     /// Creates up to <paramref name="count"/> new bot accounts, each with a random name of at most 20 characters
     /// that no account has, in the free ids of the bot band; marks the global data's bots as made.
     /// </summary>
-    public static int GenerateBots(int count)
+    public int GenerateBots(int count)
     {
         int made = 0;
         lock (GData.PublicUserInfos)
         {
-            for (uint uid = FirstBotAccountUID; uid < FirstRoomBotUID && made < count; uid++)
+            for (uint uid = FirstBotAccountUID; uid < MatchRules.FirstRoomBotUID && made < count; uid++)
             {
                 if (GData.PublicUserInfos.ContainsKey(uid))
                     continue;
@@ -50,7 +52,7 @@ public partial class ServerBase
     }
 
     /// <summary>The bot accounts the global data keeps.</summary>
-    public static PublicUserData[] BotAccounts()
+    public PublicUserData[] BotAccounts()
     {
         lock (GData.PublicUserInfos)
             return [.. GData.PublicUserInfos.Where(p => IsBotAccountUID(p.Key)).Select(p => p.Value)];
@@ -79,7 +81,7 @@ public partial class ServerBase
         }
     }
 
-    private static string UniqueBotName()
+    private string UniqueBotName()
     {
         while (true)
         {

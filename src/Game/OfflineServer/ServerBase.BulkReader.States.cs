@@ -40,7 +40,7 @@ public partial class ServerBase
         PassOn(block, Tags.CmdSetNewNetObjState, false, pose, NewPose.Write, recorded: true);
     }
 
-    private static void SetNewVehichleState(MessageReader reader, in BulkBlock block)
+    private void SetNewVehichleState(MessageReader reader, in BulkBlock block)
     {
         var pose = NewPose.Read(reader);
         if (block.Room.FindVehichleByOBJID(pose.OBJID) is not { } vehichle)
@@ -74,7 +74,7 @@ public partial class ServerBase
     }
 
     /// <summary>One round moves from a player's spare rounds into the magazine of the current weapon.</summary>
-    private static void AddBullet(MessageReader reader, in BulkBlock block)
+    private void AddBullet(MessageReader reader, in BulkBlock block)
     {
         var player = RoomPlayerByUID(block.Room, reader.ReadUInt32());
         if (!MayActForPlayer(block.Client, block.Sender, player, Tags.AddBullet))

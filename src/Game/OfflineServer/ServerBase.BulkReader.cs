@@ -23,7 +23,7 @@ public partial class ServerBase
     private readonly record struct BulkSender(Player Player, int Client, SendMode SendMode, ushort Frame);
 
     /// <summary>The dispatcher's entry for a client's frame of small state; a sender with no player has nothing to apply.</summary>
-    private static bool ServeBulkMessage(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeBulkMessage(int client, Player? player, MessageReceivedEventArgs e)
     {
         if (e.Tag != Tags.SendBulkMessage)
             return false;
@@ -37,7 +37,7 @@ public partial class ServerBase
     /// <paramref name="P"/>, that arrived in <paramref name="sendMode"/>. A sender without a room is ignored. A
     /// malformed block length ends the walk with one logged line; the blocks before it stay applied.
     /// </summary>
-    public static void ReadBulkMessage(int client, Player P, MessageReader reader, SendMode sendMode)
+    public void ReadBulkMessage(int client, Player P, MessageReader reader, SendMode sendMode)
     {
         ArgumentNullException.ThrowIfNull(P);
         ArgumentNullException.ThrowIfNull(reader);
@@ -72,7 +72,7 @@ public partial class ServerBase
     /// Decodes one block of <paramref name="P"/>'s bulk message; <paramref name="reader"/> stands at the body's
     /// first byte. A block that fails is abandoned with one logged error and the walk goes on with the next block.
     /// </summary>
-    public static void ReadBulkMessage(MessageReader reader, ushort Tag, Player P, int client, SendMode sendmode, int DataLenght, ushort frame)
+    public void ReadBulkMessage(MessageReader reader, ushort Tag, Player P, int client, SendMode sendmode, int DataLenght, ushort frame)
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(P);
@@ -95,7 +95,7 @@ public partial class ServerBase
         }
     }
 
-    private static void DecodeBlock(MessageReader reader, ushort tag, in BulkBlock block)
+    private void DecodeBlock(MessageReader reader, ushort tag, in BulkBlock block)
     {
         switch (tag)
         {
@@ -139,7 +139,7 @@ public partial class ServerBase
         }
     }
 
-    private static void ReadBlock(MessageReader reader, ushort subTag, int bodyLength, in BulkSender from) =>
+    private void ReadBlock(MessageReader reader, ushort subTag, int bodyLength, in BulkSender from) =>
         ReadBulkMessage(reader, subTag, from.Player, from.Client, from.SendMode, bodyLength, from.Frame);
 
     private static ushort PeekFrameStamp(MessageReader reader)

@@ -43,7 +43,7 @@ public partial class ServerBase
         }
     }
 
-    private static void CreateBullet(MessageReader reader, in BulkBlock block)
+    private void CreateBullet(MessageReader reader, in BulkBlock block)
     {
         var room = block.Room;
         var shot = Shot.Read(reader);
@@ -102,7 +102,7 @@ public partial class ServerBase
     /// Checks the shot and spends its ammunition: a soldier's weapon by its rounds, a vehicle's gun only with the
     /// shooter aboard and by the gun's rounds; an object's gun is not checked, and other spawn types never fire.
     /// </summary>
-    private static bool SpendShot(in Shot shot, Player shooter, Room room) => shot.SpawnType switch
+    private bool SpendShot(in Shot shot, Player shooter, Room room) => shot.SpawnType switch
     {
         BulletSpwanType.PlayerBullet => Shoot(shot.Owner, shot.Slot, shot.Spawn.Value2, room),
         BulletSpwanType.VehichleBullet => shooter.CurrentVehichle is { } vehichle && vehichle.Shoot(shot.Slot, room),
@@ -111,7 +111,7 @@ public partial class ServerBase
     };
 
     /// <summary>Reads the hit records that follow and resolves each for <paramref name="bullet"/>.</summary>
-    private static void ApplyHits(MessageReader reader, in BulkBlock block, Bullet bullet)
+    private void ApplyHits(MessageReader reader, in BulkBlock block, Bullet bullet)
     {
         int hits = reader.ReadByte();
         for (int i = 0; i < hits; i++)

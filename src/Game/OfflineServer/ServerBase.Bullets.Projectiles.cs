@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Networking;
@@ -39,19 +40,19 @@ public partial class ServerBase
     /// <summary>A loot item a kit carries: the ammunition's name, how many items, and the rounds in each.</summary>
     private readonly record struct KitLoot(string Name, int Items, int Amount);
 
-    private static readonly KitLoot[] MedkitLoot = [new("Adrenaline", 3, 2)];
+    private static readonly ImmutableArray<KitLoot> MedkitLoot = [new("Adrenaline", 3, 2)];
 
-    private static readonly KitLoot[] AmmoKitLoot =
+    private static readonly ImmutableArray<KitLoot> AmmoKitLoot =
     [
         new("9mm", 5, 100), new("7.62mm", 5, 100), new("5.56mm", 5, 100), new("50_BMG", 5, 100), new("45_ACP", 5, 100),
         new("12_Gauge", 5, 40), new("Dart", 5, 5), new("RPG", 3, 2), new("Flash", 2, 1), new("M18", 3, 1), new("M67", 3, 1),
         new("C4", 2, 1), new("ImpactGrenade", 2, 2), new("Armour", 3, 4),
     ];
 
-    private static readonly byte[] AmmoKitScopes = [ScopeTypes.X2, ScopeTypes.X4, ScopeTypes.X8];
+    private static readonly ImmutableArray<byte> AmmoKitScopes = [ScopeTypes.X2, ScopeTypes.X4, ScopeTypes.X8];
 
     /// <summary>The ammunition with id <paramref name="ammoID"/>; an id outside the table fails the block.</summary>
-    private static AmmoInfo AmmoOf(byte ammoID) =>
+    private AmmoInfo AmmoOf(byte ammoID) =>
         ammoID < AmmoInfos.Length ? AmmoInfos[ammoID] : throw new InvalidDataException("No ammunition has id " + ammoID + ".");
 
     /// <summary>Whether rounds of <paramref name="ammo"/> fly as objects of their own; ammunition without a variation fires none.</summary>
@@ -62,7 +63,7 @@ public partial class ServerBase
     /// Passes when the ammunition table names <paramref name="spawnIndex"/> as the object of a launched round; any
     /// other kind, which no device could make, refuses the message before the room holds an object of it.
     /// </summary>
-    private static void LaunchedRoundKind(ushort spawnIndex)
+    private void LaunchedRoundKind(ushort spawnIndex)
     {
         foreach (var ammo in AmmoInfos)
         {
@@ -80,7 +81,7 @@ public partial class ServerBase
     /// with the fuse, life time and object kind of the ammunition's <paramref name="variation"/>.
     /// <paramref name="carrier"/>, when given, is the bullet that carries it. A thrown kit also gets its loot.
     /// </summary>
-    private static Launched Launch(MessageReader reader, in BulkBlock block, in Shot shot, AmmoInfo.Variation variation, Player owner, Bullet? carrier)
+    private Launched Launch(MessageReader reader, in BulkBlock block, in Shot shot, AmmoInfo.Variation variation, Player owner, Bullet? carrier)
     {
         var launch = ProjectilePart.Read(reader, shot.Stuck);
         EnsureWithinBody(reader, block);
@@ -120,7 +121,7 @@ public partial class ServerBase
     /// A medical or ammunition kit, thrown or placed (its ammunition <paramref name="ammoID"/>), gets its loot; false
     /// for any other ammunition.
     /// </summary>
-    private static bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
+    private bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
     {
         if (ammoID == AmmoIDFromName("Medkit"))
             FillKit(room, kit, owner, MedkitLoot, []);
@@ -135,7 +136,7 @@ public partial class ServerBase
     /// The kit holds its loot until it is picked up: the items of each entry by the ammunition's name, then one of
     /// each scope; they outlive the kit a little.
     /// </summary>
-    private static void FillKit(Room room, NetworkObject kit, Player owner, KitLoot[] loot, byte[] scopes)
+    private void FillKit(Room room, NetworkObject kit, Player owner, ImmutableArray<KitLoot> loot, ImmutableArray<byte> scopes)
     {
         float lifeTime = kit.Time + KitLootGrace;
         foreach (var entry in loot)

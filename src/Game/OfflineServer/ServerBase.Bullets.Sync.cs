@@ -31,7 +31,7 @@ public partial class ServerBase
         }
     }
 
-    private static void SyncBullet(MessageReader reader, in BulkBlock block)
+    private void SyncBullet(MessageReader reader, in BulkBlock block)
     {
         var room = block.Room;
         byte owner = reader.ReadByte();

@@ -4,15 +4,15 @@ using System.Text;
 public partial class ServerBase
 {
     /// <summary>The word file the server's filter reads at first use; a missing file bans nothing.</summary>
-    public static string BadWordsFile = "BadWords.txt";
+    public string BadWordsFile = "BadWords.txt";
 
-    private static SimpleBadWordFilter? s_badWordFilter;
+    private SimpleBadWordFilter? s_badWordFilter;
 
     /// <summary>The server's filter, read from <see cref="BadWordsFile"/> on first use.</summary>
-    public static SimpleBadWordFilter BadWordFilter => s_badWordFilter ??= SimpleBadWordFilter.FromFile(BadWordsFile);
+    public SimpleBadWordFilter BadWordFilter => s_badWordFilter ??= SimpleBadWordFilter.FromFile(BadWordsFile);
 
     /// <summary>Forgets the filter, so that the next use reads the word file again.</summary>
-    public static void ReloadBadWords() => s_badWordFilter = null;
+    public void ReloadBadWords() => s_badWordFilter = null;
 
     /// <summary>Finds banned words inside a text, whatever their case, also inside longer words.</summary>
     public sealed class SimpleBadWordFilter

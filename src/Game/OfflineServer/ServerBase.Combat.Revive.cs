@@ -35,7 +35,7 @@ public partial class ServerBase
     /// left; at 0 the knocked-down player stands up. A revive is cancelled once its reviver is down, dead, gone or
     /// has walked off, or its team mate is no longer down.
     /// </summary>
-    private static void TickRevives(Room room, float seconds)
+    private void TickRevives(Room room, float seconds)
     {
         Player?[] slots = room.PlayersArr;
         for (int ruid = 0; ruid < slots.Length; ruid++)
@@ -73,7 +73,7 @@ public partial class ServerBase
     }
 
     /// <summary>The revivee stands up with the health it had while down, and the room sees it up.</summary>
-    private static void CompleteRevive(Room room, RevivePair pair)
+    private void CompleteRevive(Room room, RevivePair pair)
     {
         Player revivee = pair.Revivee;
         pair.Reviver.revivePair = null;

@@ -3,9 +3,6 @@ using SharedClasses;
 // The match rules' numbers for hits: what a hit takes, what armour stops, and what a kill gives.
 public partial class ServerBase
 {
-    /// <summary>Damage points that take one full health (health 1); health runs up to 3 and armour up to 4.</summary>
-    public const float PointsPerHealth = 100f;
-
     /// <summary>The most damage points a client may report for one hit, after the room's multiplier.</summary>
     public const float MaxClientDamage = 400f;
 
@@ -59,17 +56,17 @@ public partial class ServerBase
     /// The damage points of one round of ammunition <paramref name="ammoID"/>: the table gives a round's damage in
     /// health, as the game's own devices read it.
     /// </summary>
-    public static float AmmoDamage(int ammoID) =>
+    public float AmmoDamage(int ammoID) =>
         (ammoID >= 0 && ammoID < AmmoInfos.Length && AmmoInfos[ammoID].variations.Length > 0
             ? AmmoInfos[ammoID].variation.Damage
-            : DefaultWeaponDamage) * PointsPerHealth;
+            : DefaultWeaponDamage) * MatchRules.PointsPerHealth;
 
     /// <summary>
     /// The points of a hit whose damage the server computes, before the room's multiplier: a soldier's weapon (in
     /// the slot the hit-type id names, the current one for a slot it lacks) by its ammunition and damage factor; a
     /// vehicle's or an object's gun by the ammunition id the hit-type id names; the safe zone by its multiplier.
     /// </summary>
-    private static float ServerDamagePoints(Player? attacker, byte hitType, ushort hitTypeID)
+    private float ServerDamagePoints(Player? attacker, byte hitType, ushort hitTypeID)
     {
         switch (hitType)
         {

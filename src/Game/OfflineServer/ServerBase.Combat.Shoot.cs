@@ -8,7 +8,7 @@ public partial class ServerBase
     /// round as every device does (<see cref="ShotAmmunition.Spend"/>). A second barrel fires only from a foregrip
     /// that carries ammunition, and spends nothing.
     /// </summary>
-    public static bool Shoot(byte RID, byte slotID, byte barrelID, Room room)
+    public bool Shoot(byte RID, byte slotID, byte barrelID, Room room)
     {
         ArgumentNullException.ThrowIfNull(room);
         if (room.PlayersArr[RID] is not { } player)

@@ -13,7 +13,7 @@ public partial class ServerBase
     /// <paramref name="damage"/> acting as the factor of a hit the server computes. At 0 the vehicle is destroyed
     /// and its occupant dies with it.
     /// </summary>
-    public static void HitVehichle(Vehichle? vehichle, byte hitType, ushort hitTypeID, byte damagerRUID, float damage, Room room, int barrelID)
+    public void HitVehichle(Vehichle? vehichle, byte hitType, ushort hitTypeID, byte damagerRUID, float damage, Room room, int barrelID)
     {
         ArgumentNullException.ThrowIfNull(room);
         var damager = room.PlayersArr[damagerRUID];
@@ -32,7 +32,7 @@ public partial class ServerBase
             CountHealthHack(damager);
             return;
         }
-        vehichle.Health = Math.Max(0f, vehichle.Health - points / PointsPerHealth);
+        vehichle.Health = Math.Max(0f, vehichle.Health - points / MatchRules.PointsPerHealth);
         vehichle.Damager = damager.UID;
         using (var writer = MessageWriter.Create(8))
         {
@@ -49,7 +49,7 @@ public partial class ServerBase
     /// The occupant dies with the vehicle. A vehicle that comes back stays on the stage as a wreck, which the
     /// members show from its health of 0 until the reset; any other one is taken off the stage at once.
     /// </summary>
-    private static void DestroyHitVehichle(Vehichle vehichle, Player damager, byte hitType, ushort hitTypeID, Room room)
+    private void DestroyHitVehichle(Vehichle vehichle, Player damager, byte hitType, ushort hitTypeID, Room room)
     {
         if (vehichle.Occupant is { } occupant)
         {
@@ -69,7 +69,7 @@ public partial class ServerBase
     /// hit of its slot, a vehicle's or an object's gun as a hit of its ammunition. Blinding ammunition also
     /// blinds a hit soldier. A world object loses health by the ammunition's damage.
     /// </summary>
-    public static void ProcessBulletHit(Bullet B, BulletHit BH, Room room)
+    public void ProcessBulletHit(Bullet B, BulletHit BH, Room room)
     {
         ArgumentNullException.ThrowIfNull(B);
         ArgumentNullException.ThrowIfNull(BH);
@@ -99,7 +99,7 @@ public partial class ServerBase
                 break;
             case ObjectTypes.NetworkObject:
                 if (room.FindObjectByOBJID(BH.ID) is { } hit && !room.Ended)
-                    hit.Health = Math.Max(0f, hit.Health - AmmoDamage(B.AmmoInfoID) * Math.Clamp(BH.DamageMult, 0f, 1f) * room.DamageMultiplier / PointsPerHealth);
+                    hit.Health = Math.Max(0f, hit.Health - AmmoDamage(B.AmmoInfoID) * Math.Clamp(BH.DamageMult, 0f, 1f) * room.DamageMultiplier / MatchRules.PointsPerHealth);
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
+using SharedClasses;
 
 // The referee of a hit on a soldier: how much it takes, whether it knocks down or kills, who earns what, and
 // what every member is told.
@@ -14,7 +15,7 @@ public partial class ServerBase
     /// room's multiplier is dropped and counted against the attacker. The position and barrel of the hit change
     /// nothing in the damage.
     /// </summary>
-    public static void HitPlayer(Room room, byte attackerRUID, byte hitType, ushort hitTypeID, Vector3 position, byte victimRUID,
+    public void HitPlayer(Room room, byte attackerRUID, byte hitType, ushort hitTypeID, Vector3 position, byte victimRUID,
         byte colliderIndex, float damageMult, bool forceDeath, int barrelID)
     {
         ArgumentNullException.ThrowIfNull(room);
@@ -45,7 +46,7 @@ public partial class ServerBase
         }
         TakeDamage(victim, hitType, points);
         if (attacker != null && attacker != victim)
-            victim.Damagers[attacker] = victim.Damagers.GetValueOrDefault(attacker) + Math.Min(points, PointsPerHealth * 3f);
+            victim.Damagers[attacker] = victim.Damagers.GetValueOrDefault(attacker) + Math.Min(points, MatchRules.PointsPerHealth * 3f);
 
         var outcome = HitOutcome.Hurt;
         if (victim.Health <= 0f)
@@ -77,7 +78,7 @@ public partial class ServerBase
     /// <summary>Armour takes its share of a hit while it lasts; the rest comes off health.</summary>
     private static void TakeDamage(Player victim, byte hitType, float points)
     {
-        float damage = points / PointsPerHealth;
+        float damage = points / MatchRules.PointsPerHealth;
         if (!BypassesArmour(hitType) && victim.Armour > 0f && float.IsFinite(damage))
         {
             float stopped = Math.Min(victim.Armour, damage * ArmourShare);
@@ -109,7 +110,7 @@ public partial class ServerBase
     /// death match, its coins in an elimination room and its weapon in an arms race; every other soldier who hurt
     /// the victim since its respawn earns an assist. A soldier's own death or a team mate's earns nothing.
     /// </summary>
-    private static void Kill(Room room, Player? attacker, Player victim, bool critical)
+    private void Kill(Room room, Player? attacker, Player victim, bool critical)
     {
         victim.Health = 0f;
         victim.KnockedDown = false;
@@ -128,7 +129,7 @@ public partial class ServerBase
         RecordDeath(room, victim, attacker);
     }
 
-    private static void CreditKill(Room room, Player attacker, bool headShot)
+    private void CreditKill(Room room, Player attacker, bool headShot)
     {
         attacker.Frags++;
         if (headShot)

@@ -50,34 +50,32 @@ public partial class ServerBase
             return c;
         }
 
-        public void Apply()
+        public void Apply(ServerBase server)
         {
-            WeaponInfos = Weapons;
-            ValidBotWeapons = BotWeapons;
-            MeleeWeapons = Melee;
-            MapInfos = Maps;
-            VehichleInfos = Vehichles;
-            GameModeInfos = GameModes;
-            CharacterInfos = Characters;
-            GadgetInfos = Gadgets;
-            ClassInfos = Classes;
-            EmoteInfos = Emotes;
-            TakedownInfos = Takedowns;
-            CharmInfos = Charms;
-            StickerInfos = Stickers;
-            CrateInfos = Crates;
-            CoinPurchaseInfos = CoinPurchases;
-            XPCardInfos = XPCards;
-            AmmoInfos = Ammo;
-            // One set of weights per configuration: a later server in the same process must not add its
-            // ammunition on top of an earlier one's.
-            AmmoInfo.ProbabilityArray = [.. Ammo.SelectMany(a => Enumerable.Repeat((byte)a.ID, a.Probability))];
-            ScopeInfos = Scopes;
-            MuzzleInfos = Muzzles;
-            ForegripInfos = Foregrips;
-            StockInfos = Stocks;
-            LaserInfos = Lasers;
-            MagInfos = Mags;
+            server.WeaponInfos = Weapons;
+            server.ValidBotWeapons = BotWeapons;
+            server.MeleeWeapons = Melee;
+            server.MapInfos = Maps;
+            server.VehichleInfos = Vehichles;
+            server.GameModeInfos = GameModes;
+            server.CharacterInfos = Characters;
+            server.GadgetInfos = Gadgets;
+            server.ClassInfos = Classes;
+            server.EmoteInfos = Emotes;
+            server.TakedownInfos = Takedowns;
+            server.CharmInfos = Charms;
+            server.StickerInfos = Stickers;
+            server.CrateInfos = Crates;
+            server.CoinPurchaseInfos = CoinPurchases;
+            server.XPCardInfos = XPCards;
+            server.AmmoInfos = Ammo;
+            server.AmmoProbabilityArray = [.. Ammo.SelectMany(a => Enumerable.Repeat((byte)a.ID, a.Probability))];
+            server.ScopeInfos = Scopes;
+            server.MuzzleInfos = Muzzles;
+            server.ForegripInfos = Foregrips;
+            server.StockInfos = Stocks;
+            server.LaserInfos = Lasers;
+            server.MagInfos = Mags;
         }
 
         /// <summary>

@@ -37,7 +37,7 @@ public partial class ServerBase
 
         Functions.Funcs.Log("Now Configuring Server");
         var catalogue = Catalogue.Read(reader);
-        catalogue.Apply();
+        catalogue.Apply(this);
         SupplySpawnIndex = catalogue.SupplySpawnIndex;
         WeaponProbablityArray = WeaponWeights(catalogue.Weapons);
         Server_Configured = true;

@@ -22,7 +22,7 @@ public partial class ServerBase
     /// connections; a player in a room stays there, marked disconnected: the other members are told with its user
     /// id and the room's authority passes on.
     /// </summary>
-    public static void ConnectionLost(int client)
+    public void ConnectionLost(int client)
     {
         // A room that waited for this connection's join waits no longer.
         foreach (var awaiting in RoomsNow())
@@ -50,7 +50,7 @@ public partial class ServerBase
     /// The player of user <paramref name="uid"/> that lost its connection in a room and is still kept there, now on
     /// <paramref name="client"/>; none when no room keeps such a player.
     /// </summary>
-    public static Player? ReclaimDroppedPlayer(int client, uint uid)
+    public Player? ReclaimDroppedPlayer(int client, uint uid)
     {
         foreach (var room in RoomsNow([]))
         {
@@ -74,7 +74,7 @@ public partial class ServerBase
     /// dropped gets that connection back. The answer tells the player's party (bool, then the party) and room
     /// (bool, then its join header); a client in a match then joins the room again.
     /// </summary>
-    private static void Reconnect(int client, MessageReader reader)
+    private void Reconnect(int client, MessageReader reader)
     {
         uint uid = reader.ReadUInt32();
         reader.ReadString();

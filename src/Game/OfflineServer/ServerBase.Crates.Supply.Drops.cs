@@ -25,7 +25,7 @@ public partial class ServerBase
         public bool HasSupplyDrops => IsRoyale(gameMode) && MapInfo.SupplyCrate;
     }
 
-    private static void TickSupplyDrops(Room room, float seconds)
+    private void TickSupplyDrops(Room room, float seconds)
     {
         if (!room.HasSupplyDrops)
             return;
@@ -46,7 +46,7 @@ public partial class ServerBase
     /// The previous crate goes; a new one comes down over a spawn point of the map drawn at random (the stage's
     /// middle on a map without spawn points), from <see cref="SupplyFallHeight"/> above it.
     /// </summary>
-    private static void DropSupply(Room room)
+    private void DropSupply(Room room)
     {
         if (room.SupplyCrateID != 0)
             DestroySupply(room, room.SupplyCrateID);

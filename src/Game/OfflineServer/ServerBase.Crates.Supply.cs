@@ -6,9 +6,6 @@ using SharedClasses;
 // Supply drops: a crate a helicopter brings to the room's drop point, whose items players take one by one.
 public partial class ServerBase
 {
-    /// <summary>Weapons a supply crate offers.</summary>
-    public const int SupplyWeaponCount = 3;
-
     public partial class Room
     {
         /// <summary>The items of each supply crate on the stage, by the crate's object id.</summary>
@@ -23,15 +20,15 @@ public partial class ServerBase
     /// <paramref name="start"/>: SpawnSupply (drop position, no carrying vehicle, crate) to every member, then the
     /// crate's items (SyncSupply). No vehicle of the game can carry a crate, so none comes with it: a vehicle sent
     /// along would stand on the stage empty, and a pilot for it with it. The crate offers up to
-    /// <see cref="SupplyWeaponCount"/> weapons drawn by their chances, each with one spare load.
+    /// <see cref="MatchRules.SupplyWeaponCount"/> weapons drawn by their chances, each with one spare load.
     /// </summary>
-    public static NetworkObject SpawnSupply(Room room, Vector3 start)
+    public NetworkObject SpawnSupply(Room room, Vector3 start)
     {
         ArgumentNullException.ThrowIfNull(room);
         var crate = room.AddObject(0, Server.SupplySpawnIndex, 0);
         crate.Position = start;
         var items = new List<SupplyItem>();
-        for (int slot = 0; slot < SupplyWeaponCount && DrawLootWeapon() is { } weaponID; slot++)
+        for (int slot = 0; slot < MatchRules.SupplyWeaponCount && DrawLootWeapon() is { } weaponID; slot++)
             items.Add(new SupplyItem { Stype = (int)WType.Weapon, SlotID = slot, CID = weaponID, Ammount = WeaponInfos[weaponID].MaxClip });
         room.Supplies[crate.OBJID] = [.. items];
         room.SupplyCrateID = crate.OBJID;
@@ -80,7 +77,7 @@ public partial class ServerBase
     /// Players' supply buttons send an id of their own instead of the crate's, so an id that names no crate
     /// means the room's latest crate.
     /// </summary>
-    private static void ServeRequestCrateItem(int client, Player? sender, MessageReader reader)
+    private void ServeRequestCrateItem(int client, Player? sender, MessageReader reader)
     {
         var room = RoomOf(sender);
         ushort crateID = reader.ReadUInt16();

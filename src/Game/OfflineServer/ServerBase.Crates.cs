@@ -10,7 +10,7 @@ public partial class ServerBase
     /// count, the loot records): a weapon drawn by its chance, with one spare load of its ammunition. A game
     /// table without weighted weapons gives an empty crate.
     /// </summary>
-    public static void OpenSceneItemCrate(Room room, NetworkObject crate)
+    public void OpenSceneItemCrate(Room room, NetworkObject crate)
     {
         ArgumentNullException.ThrowIfNull(room);
         ArgumentNullException.ThrowIfNull(crate);
@@ -36,16 +36,16 @@ public partial class ServerBase
     }
 
     /// <summary>A weapon lying on the room's stage as loot, loaded as a new one is and without attachments; not announced.</summary>
-    private static CollectableItem NewLootWeapon(Room room, System.Numerics.Vector3 position, ushort weaponID)
+    private CollectableItem NewLootWeapon(Room room, System.Numerics.Vector3 position, ushort weaponID)
     {
-        var made = Funcs.AddWeapon(weaponID);
+        var made = Funcs.AddWeapon(WeaponInfos[weaponID], weaponID);
         var weapon = CreateCollectableItem(0f, room, position, made.Type, made.Ammo, 0, weaponID, 0);
         (weapon.ValidSlots, weapon.Attachements) = (made.ValidSlots, made.Attachements);
         return weapon;
     }
 
     /// <summary>A weapon id drawn by the weapons' chances; null when no weapon has one.</summary>
-    private static ushort? DrawLootWeapon()
+    private ushort? DrawLootWeapon()
     {
         var weighted = Server.WeaponProbablityArray;
         return weighted.Length == 0 ? null : weighted[Random.Shared.Next(weighted.Length)];

@@ -6,20 +6,20 @@ using System.Text;
 public partial class ServerBase
 {
     /// <summary>Bytes received by tag value since the server started.</summary>
-    public static long[] DataUsageIn { get; private set; } = [];
+    public long[] DataUsageIn { get; private set; } = [];
 
     /// <summary>Bytes sent by tag value since the server started, counted once per receiving connection.</summary>
-    public static long[] DataUsageOut { get; private set; } = [];
+    public long[] DataUsageOut { get; private set; } = [];
 
     /// <summary>The report's label of each tag value: the tag's name followed by " : ", empty for a value without a tag.</summary>
-    public static string[] DataUsageLabels { get; private set; } = [];
+    public string[] DataUsageLabels { get; private set; } = [];
 
     /// <summary>
     /// Fills the tag-name table and sizes the traffic counters and their labels to it, so that every tag the
     /// server accepts has a counter. Every player object wakes this up, one per connection, so only the first call
     /// makes the counters; the server's start sets them back to zero.
     /// </summary>
-    public static void InitializeDataUsageLogs()
+    public void InitializeDataUsageLogs()
     {
         Tags.FillTagNames();
         if (DataUsageLabels.Length == Tags.TagNames.Length)
@@ -29,26 +29,26 @@ public partial class ServerBase
         DataUsageLabels = [.. Tags.TagNames.Select(name => name.Length == 0 ? "" : name + " : ")];
     }
 
-    private static void ResetDataUsage()
+    private void ResetDataUsage()
     {
         Array.Clear(DataUsageIn);
         Array.Clear(DataUsageOut);
     }
 
-    internal static void CountDataIn(ushort tag, int payloadLength)
+    internal void CountDataIn(ushort tag, int payloadLength)
     {
         if (tag < DataUsageIn.Length)
             DataUsageIn[tag] += payloadLength + sizeof(ushort);
     }
 
-    internal static void CountDataOut(ushort tag, int payloadLength, int connections = 1)
+    internal void CountDataOut(ushort tag, int payloadLength, int connections = 1)
     {
         if (tag < DataUsageOut.Length)
             DataUsageOut[tag] += (long)(payloadLength + sizeof(ushort)) * connections;
     }
 
     /// <summary>One line of the traffic so far: bytes in and out of every tag that carried any, as "name : in / out".</summary>
-    public static string DataUsageReport()
+    public string DataUsageReport()
     {
         var report = new StringBuilder("Traffic By Tag (Bytes In / Out) :");
         for (int tag = 0; tag < DataUsageLabels.Length; tag++)

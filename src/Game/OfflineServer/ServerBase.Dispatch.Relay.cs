@@ -36,7 +36,7 @@ public partial class ServerBase
     /// Relays room traffic; false when the tag is not relayed. What reaches the room's members is recorded, what
     /// only its authority hears is not. A sender without a room fails.
     /// </summary>
-    private static bool Relay(int client, Player? player, Message message)
+    private bool Relay(int client, Player? player, Message message)
     {
         if (ForwardMessageToOtherClients(message.Tag))
         {

@@ -10,12 +10,14 @@ public partial class ServerBase
     /// </summary>
     internal delegate bool RequestGroup(int client, Player? player, MessageReceivedEventArgs e);
 
+    private RequestGroup[]? _servedRequests;
+
     /// <summary>
     /// The served requests, in the order they are tested. Each group of handlers enters here with one entry, and
     /// nothing is checked before them: each handler checks the player, room or tables it needs, and a handler that
     /// fails is caught by the dispatcher.
     /// </summary>
-    private static readonly RequestGroup[] ServedRequests =
+    private RequestGroup[] ServedRequests => _servedRequests ??=
     [
         ServeBulkMessage,
         ServeHistoryRequests,
@@ -51,9 +53,9 @@ public partial class ServerBase
     /// Dispatches one client message: a served request runs its handler, room traffic is relayed. True when the
     /// message was handled (a failed handler included: it is logged and dropped); false when nothing serves its tag.
     /// </summary>
-    public static bool BaseMessageReceived(int client, MessageReceivedEventArgs e) => Dispatch(client, e, ServedRequests);
+    public bool BaseMessageReceived(int client, MessageReceivedEventArgs e) => Dispatch(client, e, ServedRequests);
 
-    internal static bool Dispatch(int client, MessageReceivedEventArgs e, IReadOnlyList<RequestGroup> served)
+    internal bool Dispatch(int client, MessageReceivedEventArgs e, IReadOnlyList<RequestGroup> served)
     {
         Player? player = PlayerOf(e.Client);
         Message message = e.GetMessage();

@@ -56,7 +56,7 @@ public partial class ServerBase
     /// Coins for the kills, for taking part and for winning, and the match's experience as level progress; the
     /// player reads the coins as a result line, and the account is saved.
     /// </summary>
-    private static void PayMatchRewards(Player player, bool won)
+    private void PayMatchRewards(Player player, bool won)
     {
         int coins = CoinsPerKill * Math.Max(0, (int)player.Frags) + CoinsForTakingPart + (won ? CoinsForWinning : 0);
         int experience = Math.Max(0, player.Xp) + (won ? ExperienceForWinning : 0);

@@ -12,7 +12,7 @@ public partial class ServerBase
     /// tells the members. <paramref name="decidingUID"/> is the player whose action decided the match, 0 for a rule of
     /// the room.
     /// </summary>
-    public static void EndMatch(Room room, uint decidingUID)
+    public void EndMatch(Room room, uint decidingUID)
     {
         if (room.Ended)
             return;

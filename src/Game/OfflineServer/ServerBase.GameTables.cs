@@ -5,35 +5,41 @@ public partial class ServerBase
 
     // The game tables, shared by the process and replaced as a whole by each configuration. The server has no
     // content of its own: every table comes from a client's Configure_Server message.
-    public static WeaponInfo[] WeaponInfos = [];
-    public static MapInfo[] MapInfos = [];
-    public static VehichleInfo[] VehichleInfos = [];
-    public static GameModeInfo[] GameModeInfos = [];
-    public static CharacterInfo[] CharacterInfos = [];
-    public static GadgetInfo[] GadgetInfos = [];
-    public static ClassInfo[] ClassInfos = [];
-    public static ItemInfo[] EmoteInfos = [];
-    public static ItemInfo[] TakedownInfos = [];
-    public static ItemInfo[] CharmInfos = [];
-    public static ItemInfo[] StickerInfos = [];
-    public static ItemInfo[] CrateInfos = [];
-    public static ItemInfo[] CoinPurchaseInfos = [];
-    public static ItemInfo[] XPCardInfos = [];
-    public static AmmoInfo[] AmmoInfos = [];
+    public WeaponInfo[] WeaponInfos = [];
+    public MapInfo[] MapInfos = [];
+    public VehichleInfo[] VehichleInfos = [];
+    public GameModeInfo[] GameModeInfos = [];
+    public CharacterInfo[] CharacterInfos = [];
+    public GadgetInfo[] GadgetInfos = [];
+    public ClassInfo[] ClassInfos = [];
+    public ItemInfo[] EmoteInfos = [];
+    public ItemInfo[] TakedownInfos = [];
+    public ItemInfo[] CharmInfos = [];
+    public ItemInfo[] StickerInfos = [];
+    public ItemInfo[] CrateInfos = [];
+    public ItemInfo[] CoinPurchaseInfos = [];
+    public ItemInfo[] XPCardInfos = [];
+    public AmmoInfo[] AmmoInfos = [];
 
     // The attachment kinds as backpack items: only their backpack space is known.
-    public static ItemInfo[] ScopeInfos = [];
-    public static ItemInfo[] MuzzleInfos = [];
-    public static ItemInfo[] ForegripInfos = [];
-    public static ItemInfo[] StockInfos = [];
-    public static ItemInfo[] LaserInfos = [];
-    public static ItemInfo[] MagInfos = [];
+    public ItemInfo[] ScopeInfos = [];
+    public ItemInfo[] MuzzleInfos = [];
+    public ItemInfo[] ForegripInfos = [];
+    public ItemInfo[] StockInfos = [];
+    public ItemInfo[] LaserInfos = [];
+    public ItemInfo[] MagInfos = [];
 
     /// <summary>Per weapon slot value, the indices of the weapons bots may carry there.</summary>
-    public static byte[][] ValidBotWeapons = EmptySlotLists();
+    public byte[][] ValidBotWeapons = EmptySlotLists();
+
+    /// <summary>
+    /// Ammunition ids, each repeated by its spawn probability, for picking loot by weight; every configuration
+    /// replaces it.
+    /// </summary>
+    public List<byte> AmmoProbabilityArray = [];
 
     /// <summary>Indices of the melee weapons.</summary>
-    public static byte[] MeleeWeapons = [];
+    public byte[] MeleeWeapons = [];
 
     /// <summary>Index of the supply crate in the client's list of spawnable objects.</summary>
     public ushort SupplySpawnIndex;

@@ -9,7 +9,7 @@ public partial class ServerBase
     public const float CacheCleanupSeconds = 600f;
 
     /// <summary>The server's own time in seconds: the engine time of the host's frames, 0 before the server runs.</summary>
-    internal static double ServerClock => Instance is { } server ? server.Time.ElapsedTimeAsDouble : 0d;
+    internal double ServerClock => Time.ElapsedTimeAsDouble;
 
     /// <summary>The cache cleanup, a timer of the server's: see <see cref="GlobalData.CleanCache"/>.</summary>
     public void CleanGlobalDataCache()
@@ -20,7 +20,7 @@ public partial class ServerBase
     }
 
     /// <summary>The user ids whose accounts must stay loaded: connected players, room members, accounts waiting to be saved.</summary>
-    private static HashSet<uint> AccountsInUse()
+    private HashSet<uint> AccountsInUse()
     {
         var inUse = new HashSet<uint>();
         lock (players)

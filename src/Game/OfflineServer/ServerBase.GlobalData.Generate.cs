@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Collections.Frozen;
 using SharedClasses;
 
 public partial class ServerBase
@@ -11,7 +13,7 @@ public partial class ServerBase
         public const ushort DailyCoinStep = 100;
 
         /// <summary>What each mission kind asks for, by <c>MissionTags</c> value.</summary>
-        private static readonly Dictionary<ushort, ushort> MissionTargets = new()
+        private static readonly FrozenDictionary<ushort, ushort> MissionTargets = new Dictionary<ushort, ushort>
         {
             [MissionTags.Login] = 1,
             [MissionTags.CompleteMatch] = 3,
@@ -26,9 +28,9 @@ public partial class ServerBase
             [MissionTags.GetKillStreak] = 5,
             [MissionTags.UseGadgets] = 5,
             [MissionTags.HeadShotsInAMatch] = 3,
-        };
+        }.ToFrozenDictionary();
 
-        private static readonly ushort[] MissionKinds = [.. MissionTargets.Keys.Order()];
+        private static readonly ImmutableArray<ushort> MissionKinds = [.. MissionTargets.Keys.Order()];
 
         /// <summary>
         /// Starts the next mission set: the next <see cref="MissionsPerSet"/> mission kinds in turn, so that

@@ -3,7 +3,35 @@ using Functions;
 public partial class ServerBase
 {
     /// <summary>The in-process server's global state; loaded at boot.</summary>
-    public static GlobalData GData = new();
+    public GlobalData GData = new();
+
+    /// <summary>
+    /// The profile of a user: the cached one, else a visiting player's (not cached: it is no account of this
+    /// host), else the one in the user's account file (then cached), else none. A cached or stored profile's
+    /// last access becomes now.
+    /// </summary>
+    public PublicUserData? GetPublicInfoByID(uint id)
+    {
+        lock (GData.PublicUserInfos)
+        {
+            if (GData.PublicUserInfos.TryGetValue(id, out var cached))
+            {
+                GData.PublicInfoAccess[id] = ServerClock;
+                return cached;
+            }
+        }
+        if (VisitorProfile(id) is { } visiting)
+            return visiting;
+        // A damaged account file counts as no account here; it is reported when its owner logs in.
+        if (ReadStoredAccount(id).Record?.PublicInfo is not { } stored)
+            return null;
+        lock (GData.PublicUserInfos)
+        {
+            var profile = GData.PublicUserInfos.TryAdd(id, stored) ? stored : GData.PublicUserInfos[id];
+            GData.PublicInfoAccess[id] = ServerClock;
+            return profile;
+        }
+    }
 
     /// <summary>
     /// The server's state beyond single accounts: who exists (profiles, credentials, names), the results
@@ -41,33 +69,5 @@ public partial class ServerBase
 
         /// <summary>When each profile was last asked for, in seconds of the server's time; the cache cleanup reads it. Not stored.</summary>
         public Dictionary<uint, double> PublicInfoAccess = [];
-
-        /// <summary>
-        /// The profile of a user: the cached one, else a visiting player's (not cached: it is no account of this
-        /// host), else the one in the user's account file (then cached), else none. A cached or stored profile's
-        /// last access becomes now.
-        /// </summary>
-        public PublicUserData? GetPublicInfoByID(uint id)
-        {
-            lock (PublicUserInfos)
-            {
-                if (PublicUserInfos.TryGetValue(id, out var cached))
-                {
-                    PublicInfoAccess[id] = ServerClock;
-                    return cached;
-                }
-            }
-            if (VisitorProfile(id) is { } visiting)
-                return visiting;
-            // A damaged account file counts as no account here; it is reported when its owner logs in.
-            if (ReadStoredAccount(id).Record?.PublicInfo is not { } stored)
-                return null;
-            lock (PublicUserInfos)
-            {
-                var profile = PublicUserInfos.TryAdd(id, stored) ? stored : PublicUserInfos[id];
-                PublicInfoAccess[id] = ServerClock;
-                return profile;
-            }
-        }
     }
 }

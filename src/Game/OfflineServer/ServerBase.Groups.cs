@@ -6,24 +6,15 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>The server's parties by group id; the map is also its lock.</summary>
-    public static readonly Dictionary<ushort, Group> Groups = [];
+    public readonly Dictionary<ushort, Group> Groups = [];
 
-    private static ushort s_lastGroupID;
-
-    /// <summary>The party size of a squad mode, as the client computes it too.</summary>
-    public static ushort GroupSizeOf(byte squadMode) => squadMode switch
-    {
-        SquadModes.Solo => 1,
-        SquadModes.Duo => 2,
-        SquadModes.Squad => 4,
-        _ => 5,
-    };
+    private ushort s_lastGroupID;
 
     /// <summary>
     /// The maps a party falls back to: the built-in maps shown for battle royale, or for the other matches; map 0
     /// when the map table offers none.
     /// </summary>
-    public static ushort[] DefaultMaps(bool battleRoyal)
+    public ushort[] DefaultMaps(bool battleRoyal)
     {
         ushort[] maps = [.. MapInfos.Select((map, id) => (map, id: (ushort)id))
             .Where(m => battleRoyal ? m.map.ShowInBR : m.map.ShowInMP)
@@ -36,7 +27,7 @@ public partial class ServerBase
     public static bool IsBattleRoyalKind(ushort matchMode) => matchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
 
     /// <summary>The online player with that user id (bots are in no party and never found).</summary>
-    public static Player? OnlinePlayerByUID(uint uid)
+    public Player? OnlinePlayerByUID(uint uid)
     {
         lock (players)
             return players.Values.FirstOrDefault(p => p.UID == uid);
@@ -50,7 +41,7 @@ public partial class ServerBase
     /// <paramref name="matchMode"/> for id 0. A player already in a party leaves it first. The joiner gets the whole
     /// party; the members already in it get the joiner's id and voice switches.
     /// </summary>
-    public static void JoinGroup(ushort groupID, ushort matchMode, uint uid)
+    public void JoinGroup(ushort groupID, ushort matchMode, uint uid)
     {
         var player = OnlinePlayerByUID(uid) ?? throw new InvalidOperationException($"No online player has user id {uid}.");
         Group group;
@@ -76,7 +67,7 @@ public partial class ServerBase
     }
 
     /// <summary>Adds the player to the party; the joiner gets the whole party, the others the joiner's id and voice switches.</summary>
-    public static void EnterGroup(Group group, Player player)
+    public void EnterGroup(Group group, Player player)
     {
         uint uid = player.UID;
         AddMember(group, player);
@@ -98,7 +89,7 @@ public partial class ServerBase
     /// Takes the player out of its party and tells every member, the leaver included, who left and who owns the
     /// party now: the owner's place goes to the earliest member left. An emptied party is dropped.
     /// </summary>
-    public static void RemoveFromGroup(uint uid)
+    public void RemoveFromGroup(uint uid)
     {
         var player = OnlinePlayerByUID(uid);
         var group = player is null ? FindGroupOfMember(uid) : GroupOf(player);
@@ -137,7 +128,7 @@ public partial class ServerBase
     }
 
     /// <summary>Sends one message to every member of the party, holding the lock of its connections.</summary>
-    public static void GroupBroadcast(Group group, Message message)
+    public void GroupBroadcast(Group group, Message message)
     {
         lock (group.clients)
         {
@@ -161,7 +152,7 @@ public partial class ServerBase
     /// A new party owned by the player. Its settings start as the owner's stored preference for the match mode (a
     /// copy, so the party's changes reach the preference only when saved), else as the defaults.
     /// </summary>
-    private static Group NewGroup(Player owner, ushort matchMode)
+    private Group NewGroup(Player owner, ushort matchMode)
     {
         var settings = owner.Data.MatchSettings.TryGetValue(matchMode, out var stored)
             ? CopyOf(stored)
@@ -171,7 +162,7 @@ public partial class ServerBase
             OwnerID = owner.UID,
             MatchMode = matchMode,
             Settings = settings,
-            MaxPlayers = GroupSizeOf(settings.SquadMode),
+            MaxPlayers = MatchRules.GroupSizeOf(settings.SquadMode),
             GroupType = IsCustomKind(matchMode) ? GroupTypes.Custom : GroupTypes.Squad,
         };
         lock (Groups)
@@ -223,7 +214,7 @@ public partial class ServerBase
         Funcs.WriteVC(writer, player.Data.PublicInfo);
     }
 
-    private static Group? FindGroupOfMember(uint uid)
+    private Group? FindGroupOfMember(uint uid)
     {
         lock (Groups)
             return Groups.Values.FirstOrDefault(g => g.Players.Contains(uid));

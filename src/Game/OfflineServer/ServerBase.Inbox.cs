@@ -8,7 +8,7 @@ public partial class ServerBase
     /// Puts one inbox message into the account of each unique id. An account that is not online is loaded from its
     /// file, given the message and queued for saving; an id with no usable account is skipped.
     /// </summary>
-    public static void ComposeMessageForPlayers(
+    public void ComposeMessageForPlayers(
         IEnumerable<uint> uniqueIDs, string header, string content, byte pointerType, byte pointerTemplate,
         byte rewardState, Crate? crate, uint user1, uint user2)
     {
@@ -36,7 +36,7 @@ public partial class ServerBase
         }
     }
 
-    private static UserData? StoredAccountForMessage(uint id)
+    private UserData? StoredAccountForMessage(uint id)
     {
         StoredRead<UserData> stored = ReadStoredAccount(id);
         if (stored.State is StoredState.Damaged or StoredState.Unreadable)
@@ -45,7 +45,7 @@ public partial class ServerBase
     }
 
     /// <summary>Sends each connection the player's public loadout, so that party members show it.</summary>
-    public static void SyncPublicLoadout(uint uniqueID, IEnumerable<int?> clients, PublicUserData.PublicLoadout loadout)
+    public void SyncPublicLoadout(uint uniqueID, IEnumerable<int?> clients, PublicUserData.PublicLoadout loadout)
     {
         ArgumentNullException.ThrowIfNull(clients);
         ArgumentNullException.ThrowIfNull(loadout);

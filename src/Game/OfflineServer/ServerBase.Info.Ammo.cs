@@ -5,12 +5,6 @@ public partial class ServerBase
     /// <summary>An ammunition kind and its variations (how a round flies and what it does).</summary>
     public class AmmoInfo : Info
     {
-        /// <summary>
-        /// Ammunition ids, each repeated by its spawn probability, for picking loot by weight. Shared by the
-        /// process; every configuration replaces it.
-        /// </summary>
-        public static List<byte> ProbabilityArray = [];
-
         /// <summary>Ammunition no weapon fires (gadget charges and the like).</summary>
         public bool nonWeaponAmmo;
 

@@ -9,7 +9,7 @@ public partial class ServerBase
     private readonly record struct AttachmentKindRules(Dictionary<ushort, byte> Counts, ItemInfo[] Infos, Func<WeaponInfo, byte, bool> Valid, string Unsupported);
 
     /// <summary>The rules of attachment kind <paramref name="type"/>; null for any other item type.</summary>
-    private static AttachmentKindRules? AttachmentKind(BackPack gears, int type) => type switch
+    private AttachmentKindRules? AttachmentKind(BackPack gears, int type) => type switch
     {
         ItemTypes.Scope => new(gears.Scopes, ScopeInfos, static (info, id) => info.ScopeValid(id), "Unsupported Scope"),
         ItemTypes.Muzzle => new(gears.Muzzles, MuzzleInfos, static (info, id) => info.MuzzleValid(id), "Unsupported Muzzle"),
@@ -45,7 +45,7 @@ public partial class ServerBase
     /// weapon has none of that kind and its definition takes the id. No weapon (or the empty weapon) takes
     /// nothing; an item type that is no attachment is accepted without change.
     /// </summary>
-    public static bool AttachAttachmentToWeapon(Player player, PlayerWeapon? weapon, byte type, byte id)
+    public bool AttachAttachmentToWeapon(Player player, PlayerWeapon? weapon, byte type, byte id)
     {
         ArgumentNullException.ThrowIfNull(player);
         if (weapon is null || weapon.WeaponID == 0)
@@ -78,14 +78,14 @@ public partial class ServerBase
         return item;
     }
 
-    private static AmmoInfo[]? _ammoIDsTable;
-    private static readonly Dictionary<string, byte> AmmoIDsByName = new(StringComparer.OrdinalIgnoreCase);
+    private AmmoInfo[]? _ammoIDsTable;
+    private readonly Dictionary<string, byte> AmmoIDsByName = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>
     /// The id of the ammunition named <paramref name="name"/>, in any case; 0, with an error line, for a name the
     /// table lacks. The answers are kept per table, so new game tables are looked up afresh.
     /// </summary>
-    public static byte AmmoIDFromName(string name)
+    public byte AmmoIDFromName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         lock (AmmoIDsByName)

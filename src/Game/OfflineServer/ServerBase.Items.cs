@@ -54,7 +54,7 @@ public partial class ServerBase
     /// user id, its weapon block (with <paramref name="withBackpack"/> its backpack too) and whether it came from
     /// a pick-up. A player without a room is told nothing.
     /// </summary>
-    public static void RpcSyncAllWeapons(Player player, bool withBackpack, bool pickedUp)
+    public void RpcSyncAllWeapons(Player player, bool withBackpack, bool pickedUp)
     {
         ArgumentNullException.ThrowIfNull(player);
         if (player.room is not { } room)

@@ -9,7 +9,7 @@ public partial class ServerBase
     /// Whether the backpack has <paramref name="space"/> left. The used space is the attachments' backpack
     /// space times their counts; the capacity is <see cref="BackPack.SpaceLeft"/>'s starting value per backpack level.
     /// </summary>
-    public static bool CheckItemSpace(BackPack backpack, int space)
+    public bool CheckItemSpace(BackPack backpack, int space)
     {
         ArgumentNullException.ThrowIfNull(backpack);
         int used = 0;
@@ -42,7 +42,7 @@ public partial class ServerBase
     /// Moves a removed attachment into the backpack when <paramref name="toBackpack"/> is set; a full backpack
     /// refuses with the toast "Back Pack Is Full" and asks for the rollback.
     /// </summary>
-    public static bool TryUnassignToGear(Player player, Dictionary<ushort, byte> counts, ushort id, int space, bool toBackpack, out bool rollback)
+    public bool TryUnassignToGear(Player player, Dictionary<ushort, byte> counts, ushort id, int space, bool toBackpack, out bool rollback)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(counts);
@@ -79,12 +79,12 @@ public partial class ServerBase
     }
 
     /// <summary>Drops a weapon with its rounds, skin and attachments.</summary>
-    public static CollectableItem DropWeapon(Player player, PlayerWeapon weapon)
+    public CollectableItem DropWeapon(Player player, PlayerWeapon weapon)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(weapon);
         var room = RoomOf(player);
-        var made = Funcs.AddWeapon(weapon.WeaponID);
+        var made = Funcs.AddWeapon(WeaponInfos[weapon.WeaponID], weapon.WeaponID);
         var item = room.AddItem();
         item.Type = made.Type;
         item.ID = made.ID;

@@ -32,13 +32,13 @@ public partial class ServerBase
     }
 
     /// <summary>The open lobbies, oldest first; the list is also its lock.</summary>
-    public static readonly List<Lobby> Lobbies = [];
+    public readonly List<Lobby> Lobbies = [];
 
     /// <summary>
     /// Ends the matchmaking of the player's party. Only the owner may; once the party's room exists it is too late.
     /// A party that is not queued is left as it is, silently (its owner leaving the party ends here too).
     /// </summary>
-    public static void StopMatchMaking(Player player)
+    public void StopMatchMaking(Player player)
     {
         if (GroupOf(player) is not { } group)
         {
@@ -110,15 +110,15 @@ public partial class ServerBase
 
     // Parties the loop has put into a lobby while they are queued: a stop that finds one of them in no lobby
     // finds the server's state broken.
-    private static readonly HashSet<Group> s_takenIntoLobby = [];
+    private readonly HashSet<Group> s_takenIntoLobby = [];
 
-    private static bool WasTakenIntoLobby(Group group)
+    private bool WasTakenIntoLobby(Group group)
     {
         lock (Lobbies)
             return s_takenIntoLobby.Remove(group);
     }
 
-    private static bool RemoveFromLobbies(Group group)
+    private bool RemoveFromLobbies(Group group)
     {
         lock (Lobbies)
         {
@@ -135,7 +135,7 @@ public partial class ServerBase
         }
     }
 
-    private static Lobby NewLobby(Group group)
+    private Lobby NewLobby(Group group)
     {
         var settings = group.Settings;
         int capacity = GameModeInfos.Length > 0 && settings.GameModes.Count > 0 && settings.GameModes[0] < GameModeInfos.Length
@@ -159,7 +159,7 @@ public partial class ServerBase
         var first = lobby.Groups[0];
         var owner = first.MPlayers.GetValueOrDefault(first.OwnerID);
         var settings = first.Settings;
-        var room = new Room
+        var room = new Room(Server)
         {
             RoomID = NextMatchMakingRoomID(),
             Hoster = owner?.client,
@@ -170,7 +170,7 @@ public partial class ServerBase
             _gameMode = (byte)Draw(settings.GameModes.Count > 0 ? settings.GameModes : [0]),
             MaxPlayers = lobby.Capacity,
             AutoBots = true,
-            SquadSize = GroupSizeOf(lobby.SquadMode),
+            SquadSize = MatchRules.GroupSizeOf(lobby.SquadMode),
         };
         room.ApplyModeRules();
         AddRoom(room);
@@ -189,13 +189,13 @@ public partial class ServerBase
     private static ushort InMatchStatus(ushort matchMode) =>
         matchMode == MatchModes.Ranked ? PlayerStatus.InARankedMatch : PlayerStatus.InAnUnrankedMatch;
 
-    private static void SetStatuses(Group group, ushort status)
+    private void SetStatuses(Group group, ushort status)
     {
         lock (group.Players)
         {
             foreach (var uid in group.Players)
             {
-                if (GData.GetPublicInfoByID(uid) is { } profile)
+                if (GetPublicInfoByID(uid) is { } profile)
                     profile.status = status;
             }
         }

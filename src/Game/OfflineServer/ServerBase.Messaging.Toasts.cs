@@ -6,14 +6,14 @@ public partial class ServerBase
     public static string GetTranslatedText(string text) => text;
 
     /// <summary>A toast with a free text to the player.</summary>
-    public static void TargetToast(Player player, string text)
+    public void TargetToast(Player player, string text)
     {
         ArgumentNullException.ThrowIfNull(player);
         Server.SendMessage(player.client, ToastMessage(text));
     }
 
     /// <summary>A toast with a free text to every member of the room.</summary>
-    public static void TargetToast(Room room, string text)
+    public void TargetToast(Room room, string text)
     {
         ArgumentNullException.ThrowIfNull(room);
         Message toast = ToastMessage(text);
@@ -22,7 +22,7 @@ public partial class ServerBase
     }
 
     /// <summary>A fast toast: one of the fixed texts of <see cref="ToastTags"/>, by id.</summary>
-    public static void TargetToast(Player player, byte id)
+    public void TargetToast(Player player, byte id)
     {
         ArgumentNullException.ThrowIfNull(player);
         using var writer = MessageWriter.Create(1);
@@ -31,7 +31,7 @@ public partial class ServerBase
     }
 
     /// <summary>Refuses a request with an <see cref="ErrorTags"/> code.</summary>
-    public static void SendErrorMessage(int? client, ushort code)
+    public void SendErrorMessage(int? client, ushort code)
     {
         using var writer = MessageWriter.Create(2);
         writer.Write(code);

@@ -4,7 +4,8 @@ using Engine.Networking.Transport;
 public partial class ServerBase
 {
     /// <summary>The server on this device, for sends; a send where no server runs fails in the caller's handling.</summary>
-    private protected static OfflineServer Server => Instance ?? throw new InvalidOperationException("No server runs on this device.");
+    /// <summary>This server as the host's own player object, which carries the link to every client.</summary>
+    private protected OfflineServer Server => (OfflineServer)this;
 
     public partial class Room
     {

@@ -18,8 +18,8 @@ public partial class ServerBase
 
         public ushort WeaponID;
 
-        /// <summary>The object's vehicle type in the game tables, for a vehicle.</summary>
-        public VehichleInfo Info => VehichleInfos[ID];
+        /// <summary>The object's vehicle type in the game tables, for a vehicle; set when the room places it.</summary>
+        public VehichleInfo Info = new();
 
         /// <summary>The ammunition the object fires or carries, if any.</summary>
         public AmmoInfo? AmmoInfo;

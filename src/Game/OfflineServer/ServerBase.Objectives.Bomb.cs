@@ -17,7 +17,7 @@ public partial class ServerBase
     /// Starts arming (by the carrier, at a sabotage point) or disarming (by the other team, next to the armed
     /// bomb). False when neither applies; nothing changes then.
     /// </summary>
-    public static bool StartArming(Room room, Player player)
+    public bool StartArming(Room room, Player player)
     {
         Room.SabotageBomb bomb = room.Bomb;
         if (room.gameMode != GameMode.Sabotage || !room.Started || room.Ended || player.Health <= 0
@@ -44,7 +44,7 @@ public partial class ServerBase
         map.SabotagePoints.Any(point => Vector3.DistanceSquared(point, position) <= map.ArmRadius * map.ArmRadius);
 
     /// <summary>One step of the bomb: arming or disarming goes on while its player stays in reach, the fuse burns.</summary>
-    private static void TickBomb(Room room, float seconds)
+    private void TickBomb(Room room, float seconds)
     {
         Room.SabotageBomb bomb = room.Bomb;
         if (bomb.ArmPercent > 0)
@@ -82,7 +82,7 @@ public partial class ServerBase
             EndRound(room, bomb.Team);
     }
 
-    private static void Planted(Room room, Player armer)
+    private void Planted(Room room, Player armer)
     {
         Room.SabotageBomb bomb = room.Bomb;
         bomb.Armed = true;
@@ -94,7 +94,7 @@ public partial class ServerBase
         SyncSabotageBomb(room);
     }
 
-    private static void Disarmed(Room room, Player disarmer)
+    private void Disarmed(Room room, Player disarmer)
     {
         LogObjectiveAction(room, 0, ObjectiveLogState.BombDisarmed, disarmer.Data.PublicInfo.UserName);
         EndRound(room, (byte)(room.Bomb.Team == 1 ? 2 : 1));

@@ -14,7 +14,7 @@ public partial class ServerBase
     /// Applies the match rules to the death of <paramref name="victim"/>, killed by <paramref name="killer"/> (none,
     /// or the victim itself, for a death without a killer), after the kill itself has been counted.
     /// </summary>
-    public static void PlayerKilled(Room room, Player victim, Player? killer)
+    public void PlayerKilled(Room room, Player victim, Player? killer)
     {
         RecordDeath(room, victim, killer);
         DecideAfterDeath(room, victim, killer);
@@ -24,7 +24,7 @@ public partial class ServerBase
     /// What the death changes about the victim: the objectives it carried drop, an infected survivor changes sides,
     /// a battle-royale victim takes its place. The kill's announcement reports these.
     /// </summary>
-    private static void RecordDeath(Room room, Player victim, Player? killer)
+    private void RecordDeath(Room room, Player victim, Player? killer)
     {
         if (room.Ended || !room.Started)
             return;
@@ -39,7 +39,7 @@ public partial class ServerBase
     /// What the death decides for the match once it is announced: team scores, the end of a round, the end of the
     /// match. Announced after the kill, so that no device sees the next round start before the death that ended this one.
     /// </summary>
-    private static void DecideAfterDeath(Room room, Player victim, Player? killer)
+    private void DecideAfterDeath(Room room, Player victim, Player? killer)
     {
         if (room.Ended || !room.Started)
             return;
@@ -73,7 +73,7 @@ public partial class ServerBase
     /// A player who dies or leaves drops what it carries: a flag where it stood, the bomb where it stood (told as
     /// dropped), and a disarming in progress stops.
     /// </summary>
-    public static void DropObjectives(Room room, Player player)
+    public void DropObjectives(Room room, Player player)
     {
         if (player.CurrentFlag is { } flag)
         {
@@ -105,7 +105,7 @@ public partial class ServerBase
     }
 
     /// <summary>A team with nobody standing loses the round; in sabotage an armed bomb keeps the round going.</summary>
-    private static void DecideRoundByElimination(Room room)
+    private void DecideRoundByElimination(Room room)
     {
         bool team1Standing = AlivePlayers(room).Any(player => player.Team == 1);
         bool team2Standing = AlivePlayers(room).Any(player => player.Team == 2);
@@ -118,7 +118,7 @@ public partial class ServerBase
     }
 
     /// <summary>The victim's place is one behind everyone still standing.</summary>
-    private static void PlaceRoyaleVictim(Player victim, int standing)
+    private void PlaceRoyaleVictim(Player victim, int standing)
     {
         victim.BRPos = (byte)Math.Min(standing + 1, byte.MaxValue);
         SendBRPosition(victim);
@@ -128,7 +128,7 @@ public partial class ServerBase
     /// When one squad (in solo, one player) is left standing, its players take first place and the match ends. A
     /// player in no squad (team 0, a room without squads) stands for itself alone.
     /// </summary>
-    private static void EndRoyaleWhenDecided(Room room, Player? killer)
+    private void EndRoyaleWhenDecided(Room room, Player? killer)
     {
         Player[] standing = [.. AlivePlayers(room)];
         if (standing.Select(player => player.Team != 0 ? player.Team : -1 - player.RUID).Distinct().Count() > 1)
@@ -138,7 +138,7 @@ public partial class ServerBase
         EndMatch(room, killer?.UID ?? 0);
     }
 
-    private static void SendBRPosition(Player player)
+    private void SendBRPosition(Player player)
     {
         using var writer = Engine.Networking.MessageWriter.Create(1);
         writer.Write(player.BRPos);

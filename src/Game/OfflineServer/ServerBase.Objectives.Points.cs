@@ -28,7 +28,7 @@ public partial class ServerBase
         return present;
     }
 
-    private static void TickConquest(Room room, float seconds)
+    private void TickConquest(Room room, float seconds)
     {
         Room.ConquestPoint[] points = room.ConquestPoints ?? [];
         MapInfo.ConquestPoint[] areas = room.MapInfo.ConquestPoints;
@@ -93,7 +93,7 @@ public partial class ServerBase
         return true;
     }
 
-    private static void TickPatrol(Room room, float seconds)
+    private void TickPatrol(Room room, float seconds)
     {
         MapInfo.PatrolPoint[] areas = room.MapInfo.PatrolPoints;
         if (areas.Length == 0)

@@ -7,7 +7,7 @@ public partial class ServerBase
     /// the score limit), the match also ends after the room's last round, and otherwise the members see the round's
     /// end and the objectives are put back for the next one.
     /// </summary>
-    public static void EndRound(Room room, byte winningTeam)
+    public void EndRound(Room room, byte winningTeam)
     {
         if (room.Ended)
             return;
@@ -28,7 +28,7 @@ public partial class ServerBase
     }
 
     /// <summary>The bomb back at its place, unarmed and carried by nobody.</summary>
-    private static void ResetRoundObjectives(Room room)
+    private void ResetRoundObjectives(Room room)
     {
         Room.SabotageBomb bomb = room.Bomb;
         bomb.Armed = false;

@@ -7,7 +7,7 @@ using Functions;
 public partial class ServerBase
 {
     /// <summary>One message to a player's own connection; a bot has none and gets nothing.</summary>
-    internal static void SendToPlayer(Player player, ushort tag, MessageWriter writer)
+    internal void SendToPlayer(Player player, ushort tag, MessageWriter writer)
     {
         if (player.client is { } connection)
             Server.SendMessage(connection, Message.Create(tag, writer));
@@ -27,7 +27,7 @@ public partial class ServerBase
     }
 
     /// <summary>A line of the members' objective log, such as a stolen flag or a planted bomb.</summary>
-    public static void LogObjectiveAction(Room room, byte flagID, byte state, string playerName)
+    public void LogObjectiveAction(Room room, byte flagID, byte state, string playerName)
     {
         Log("Warning Players");
         using var writer = MessageWriter.Create();
@@ -41,7 +41,7 @@ public partial class ServerBase
     /// The bomb's state as the members read it: armed; the disarmer; while not armed the armer; the progress, which
     /// an armed bomb that nobody disarms leaves out; the bomb's position when nobody carries it; its team.
     /// </summary>
-    public static void SyncSabotageBomb(Room room)
+    public void SyncSabotageBomb(Room room)
     {
         Log("Syncing Sabotage Bomb");
         Room.SabotageBomb bomb = room.Bomb;
@@ -60,7 +60,7 @@ public partial class ServerBase
     }
 
     /// <summary>Stops the bomb's arming or disarming and tells the members.</summary>
-    public static void CancelArming(Room room)
+    public void CancelArming(Room room)
     {
         room.Bomb.DisArmer = null;
         room.Bomb.Armer = null;
@@ -76,7 +76,7 @@ public partial class ServerBase
     /// In a mode that ends at the score limit, ends the match once a team's points have reached it, then tells the
     /// members the points. A capture-the-flag match is ended by its capture instead.
     /// </summary>
-    public static void UpdateTeamScores(Room room)
+    public void UpdateTeamScores(Room room)
     {
         // A room without a score limit (0) ends by its clock or rounds only.
         if (room.IsTeamMatch && EndsAtTeamScoreLimit(room.gameMode) && room.ScoreLimit > 0

@@ -32,9 +32,9 @@ public partial class ServerBase
         }
 
         /// <summary>Variation <paramref name="variationID"/> of ammunition <paramref name="ammoID"/>; null when the tables lack it.</summary>
-        private static AmmoInfo.Variation? AmmoVariation(int ammoID, int variationID) =>
-            ammoID < AmmoInfos.Length && variationID >= 0 && variationID < AmmoInfos[ammoID].variations.Length
-                ? AmmoInfos[ammoID].variations[variationID]
+        private AmmoInfo.Variation? AmmoVariation(int ammoID, int variationID) =>
+            ammoID < Owner.Server.AmmoInfos.Length && variationID >= 0 && variationID < Owner.Server.AmmoInfos[ammoID].variations.Length
+                ? Owner.Server.AmmoInfos[ammoID].variations[variationID]
                 : null;
     }
 }

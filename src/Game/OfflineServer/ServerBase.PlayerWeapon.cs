@@ -27,7 +27,7 @@ public partial class ServerBase
         public ushort Skin;
 
         /// <summary>The weapon's definition in the game tables.</summary>
-        public WeaponInfo Info => WeaponInfos[WeaponID];
+        public WeaponInfo Info => Owner.Server.WeaponInfos[WeaponID];
 
         private ushort _weaponClip;
 

@@ -57,7 +57,7 @@ public partial class ServerBase
     /// Gives an account the current sets when it has none, and makes today's daily reward its current and claimable
     /// one. Days run from Monday (0) to Sunday (6).
     /// </summary>
-    public static void ApplyCalendar(UserData account, DateTime now)
+    public void ApplyCalendar(UserData account, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(account);
         if (account.DailyRewards is null || account.DailyRewards.Length != GData.DailyRewards.Length)
@@ -71,7 +71,7 @@ public partial class ServerBase
     }
 
     /// <summary>The weekly leaderboard starts again for every known profile.</summary>
-    private static void ResetLeaderboards()
+    private void ResetLeaderboards()
     {
         lock (GData.PublicUserInfos)
         {

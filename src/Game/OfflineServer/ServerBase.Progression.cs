@@ -37,7 +37,7 @@ public partial class ServerBase
             mission.Claimed = true;
             Data.Coins += SharedFunctions.GetCoinsByMissionType(mission.Tag);
             Funcs.LevelUP(Data.PublicInfo, MissionLevelStep);
-            SaveData(Data);
+            Server.SaveData(Data);
             return true;
         }
     }

@@ -5,7 +5,7 @@ using SharedClasses;
 // Putting an owned item into one of the player's loadouts.
 public partial class ServerBase
 {
-    private static void ActivateLoadoutItem(int client, Player player, MessageReader reader)
+    private void ActivateLoadoutItem(int client, Player player, MessageReader reader)
     {
         UserData account = player.Data;
         lock (account)
@@ -34,7 +34,7 @@ public partial class ServerBase
     }
 
     /// <summary>Reads the item's fields into the answer and applies the change; the failure text when a check fails.</summary>
-    private static string? Activate(UserData account, LoadOut loadout, byte itemType, MessageReader reader, MessageWriter writer)
+    private string? Activate(UserData account, LoadOut loadout, byte itemType, MessageReader reader, MessageWriter writer)
     {
         ushort Field()
         {
@@ -157,7 +157,7 @@ public partial class ServerBase
         }
     }
 
-    private static string? AttachToWeapon(UserData account, LoadOut loadout, ushort weapon, ushort slot, ushort kind, ushort id, MessageWriter writer)
+    private string? AttachToWeapon(UserData account, LoadOut loadout, ushort weapon, ushort slot, ushort kind, ushort id, MessageWriter writer)
     {
         WeaponInfo info = Received.Entry(WeaponInfos, weapon, "weapon");
         if (EnableLogs)

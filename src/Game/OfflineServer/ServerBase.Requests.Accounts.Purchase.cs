@@ -12,7 +12,7 @@ public partial class ServerBase
     /// <summary>Why a purchase failed, and whether the text is logged even with logs off.</summary>
     private readonly record struct PurchaseFailure(string Text, bool Always);
 
-    private static void PurchaseItem(int client, Player player, MessageReader reader)
+    private void PurchaseItem(int client, Player player, MessageReader reader)
     {
         UserData account = player.Data;
         lock (account)
@@ -37,7 +37,7 @@ public partial class ServerBase
         }
     }
 
-    private static PurchaseFailure? Purchase(Player player, byte itemType, byte menuType, MessageReader reader, MessageWriter writer)
+    private PurchaseFailure? Purchase(Player player, byte itemType, byte menuType, MessageReader reader, MessageWriter writer)
     {
         UserData account = player.Data;
         byte Field()

@@ -11,7 +11,7 @@ public partial class ServerBase
     private const int MatchAdRewardMax = 500;
     private const int BRAdRewardMax = 1000;
 
-    private static void EditUser(int client, Player player, MessageReader reader)
+    private void EditUser(int client, Player player, MessageReader reader)
     {
         UserData account = player.Data;
         using var writer = MessageWriter.Create();
@@ -64,7 +64,7 @@ public partial class ServerBase
         Reply(client, Tags.EditUser, writer);
     }
 
-    private static void RewardAdvertisement(int client, Player player, MessageReader reader)
+    private void RewardAdvertisement(int client, Player player, MessageReader reader)
     {
         if (EnableLogs)
             Log("A Player Is Beign Rewarded");

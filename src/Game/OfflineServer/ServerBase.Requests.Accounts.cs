@@ -10,7 +10,7 @@ public partial class ServerBase
     /// <summary>Advertisement rewards are paid at most once in this time.</summary>
     public static readonly TimeSpan AdRewardInterval = TimeSpan.FromSeconds(10);
 
-    private static bool ServeAccountRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeAccountRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         Message message = e.GetMessage();
         Action<int, Player, MessageReader>? handler = message.Tag switch
@@ -32,7 +32,7 @@ public partial class ServerBase
         return true;
     }
 
-    private static void Reply(int client, ushort tag, MessageWriter writer) => Server.SendMessage(client, Message.Create(tag, writer));
+    private void Reply(int client, ushort tag, MessageWriter writer) => Server.SendMessage(client, Message.Create(tag, writer));
 
     /// <summary>
     /// The crate opening block: every pending crate with its rewards, each reward credited as it is written. A
@@ -43,7 +43,7 @@ public partial class ServerBase
             static (p, item) => _ = new BasicItemDetails(p, item.ItemType, item.ItemID, item.Skin, item.Ammount, give: true),
             static (item, failure) => Funcs.LogWarning("Crediting A Reward Of Type " + item.ItemType + " Failed : " + failure.Message));
 
-    private static void ClaimDailyReward(int client, Player player, MessageReader reader)
+    private void ClaimDailyReward(int client, Player player, MessageReader reader)
     {
         byte index = reader.ReadByte();
         UserData account = player.Data;
@@ -63,7 +63,7 @@ public partial class ServerBase
         SaveData(account);
     }
 
-    private static void AssignLoadout(int client, Player player, MessageReader reader)
+    private void AssignLoadout(int client, Player player, MessageReader reader)
     {
         if (EnableLogs)
             Log("A Assigning A Loadout");
@@ -75,7 +75,7 @@ public partial class ServerBase
         Reply(client, Tags.AssignLoadout, writer);
     }
 
-    private static void ChangeActiveLoadout(int client, Player player, MessageReader reader)
+    private void ChangeActiveLoadout(int client, Player player, MessageReader reader)
     {
         byte index = reader.ReadByte();
         if (index != player.ActiveLoadoutIndex)
@@ -85,7 +85,7 @@ public partial class ServerBase
             TargetToast(player, ToastTags.LoadoutWillChangeAfterRespawn);
     }
 
-    private static void SendMyProfileData(int client, Player player, MessageReader reader)
+    private void SendMyProfileData(int client, Player player, MessageReader reader)
     {
         bool withAccount = reader.ReadBoolean();
         using var writer = MessageWriter.Create();
@@ -96,7 +96,7 @@ public partial class ServerBase
         Reply(client, Tags.RequestMyProfileData, writer);
     }
 
-    private static void ClaimMissionReward(int client, Player player, MessageReader reader)
+    private void ClaimMissionReward(int client, Player player, MessageReader reader)
     {
         if (EnableLogs)
             Log("A Player Is Claiming A MissionReward");

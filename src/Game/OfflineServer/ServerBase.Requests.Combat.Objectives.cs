@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Networking;
 using Functions;
 using SharedClasses;
@@ -19,7 +20,7 @@ public partial class ServerBase
     /// <summary>The score a flag's carrier earns for bringing it home.</summary>
     private const int FlagCaptureScore = 20;
 
-    private static void ServeFlagHit(int client, Player? sender, MessageReader reader)
+    private void ServeFlagHit(int client, Player? sender, MessageReader reader)
     {
         if (EnableLogs)
             Log("Starting Flag Stuff");
@@ -39,10 +40,10 @@ public partial class ServerBase
     }
 
     /// <summary>The teams' names in the server's log lines, by team number (a flag's id is its team's number).</summary>
-    public static readonly string[] TeamName = ["", "Red", "Blue"];
+    public static readonly ImmutableArray<string> TeamName = ["", "Red", "Blue"];
 
     /// <summary>Takes an enemy flag, returns one's own flag home, or scores with a carried flag at one's own home.</summary>
-    private static void TouchFlag(Room room, Player actor, Flag flag)
+    private void TouchFlag(Room room, Player actor, Flag flag)
     {
         float distance = Funcs.FastPlaneDist(actor.Position, flag.position);
         if (EnableLogs)
@@ -104,7 +105,7 @@ public partial class ServerBase
     }
 
     /// <summary>A soldier of the bomb's team picks up a bomb nobody carries and that is not armed.</summary>
-    private static void TouchBomb(Room room, Player actor)
+    private void TouchBomb(Room room, Player actor)
     {
         var bomb = room.Bomb;
         float distance = Funcs.FastPlaneDist(actor.Position, bomb.Pos);
@@ -127,7 +128,7 @@ public partial class ServerBase
             LogEndingFlagStuff();
     }
 
-    private static void LogActorReach(Player actor, float squaredDistance)
+    private void LogActorReach(Player actor, float squaredDistance)
     {
         Log("Player Team : " + actor.Team);
         Log("Distance : " + squaredDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -136,13 +137,13 @@ public partial class ServerBase
     // The rooms make flags 1 and 2 only; any other id is named by its number.
     private static string TeamNameOf(ushort team) => team < TeamName.Length ? TeamName[team] : team.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void LogEndingFlagStuff()
+    private void LogEndingFlagStuff()
     {
         if (EnableLogs)
             Log("Ending Flag Stuff");
     }
 
-    private static void ServeCancelBombArm(int client, Player? sender, MessageReader reader)
+    private void ServeCancelBombArm(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;

@@ -17,7 +17,7 @@ public partial class ServerBase
     /// The object explodes for everyone and leaves the stage; the room's authority reports it, or the owner's own
     /// device for his placed bomb.
     /// </summary>
-    private static void ServeExplode(int client, Player? sender, MessageReader reader)
+    private void ServeExplode(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -50,7 +50,7 @@ public partial class ServerBase
     /// A vehicle's missile: the room gets an object of a launched round's kind, owned by the soldier named, and every
     /// member its record, the launcher's with the launcher's own number for it.
     /// </summary>
-    private static void ServeSpawnProjectile(int client, Player? sender, MessageReceivedEventArgs e)
+    private void ServeSpawnProjectile(int client, Player? sender, MessageReceivedEventArgs e)
     {
         if (sender?.room is not { } room)
             return;
@@ -97,7 +97,7 @@ public partial class ServerBase
     /// gadgets a toast; a gadget in stock is used up first, else it is bought unless it is free. A kit holds its loot. The others see
     /// the gadget, the sender also its coins, tokens and the stock left.
     /// </summary>
-    private static void ServeSpawnGadget(Player? sender, MessageReader reader)
+    private void ServeSpawnGadget(Player? sender, MessageReader reader)
     {
         if (sender is { Arming: true })
             CancelArming(sender.room!);

@@ -11,7 +11,7 @@ public partial class ServerBase
     private const float ExplosionInVehichleMult = 0.125f;
 
     /// <summary>The damage points a point blast deals a soldier at its heart: a full health twice over, so it kills within half its radius.</summary>
-    private const float BlastSoldierPoints = 2 * PointsPerHealth;
+    private const float BlastSoldierPoints = 2 * MatchRules.PointsPerHealth;
 
     /// <summary>The damage points a point blast deals a vehicle at its heart, the most a client may report: a third of a jeep.</summary>
     private const float BlastVehichlePoints = MaxClientDamage;
@@ -21,7 +21,7 @@ public partial class ServerBase
     private const int DartOnObjectRest = 1 + 2 + 12;
     private const int DroppedDartRest = 12;
 
-    private static bool ServeCombatRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeCombatRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         var message = e.GetMessage();
         switch (message.Tag)
@@ -56,7 +56,7 @@ public partial class ServerBase
             return room.players.TryGetValue(UID, out var named) ? named : throw new InvalidDataException("The room holds no player with user id " + UID + ".");
     }
 
-    private static void ServeHit(int client, Player? sender, MessageReader reader)
+    private void ServeHit(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -76,7 +76,7 @@ public partial class ServerBase
         }
     }
 
-    private static void ServeSubtractHealth(Player? sender, MessageReader reader)
+    private void ServeSubtractHealth(Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -88,7 +88,7 @@ public partial class ServerBase
             sender.Health = 0f;
     }
 
-    private static void ServeMelee(int client, Player? sender, MessageReader reader)
+    private void ServeMelee(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -108,7 +108,7 @@ public partial class ServerBase
         }
     }
 
-    private static void ServeExplodePlayer(int client, Player? sender, MessageReader reader)
+    private void ServeExplodePlayer(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -128,7 +128,7 @@ public partial class ServerBase
     /// its heart, of a blast's damage to vehicles. Bullets and rounds report their vehicle hits with the bullets; only
     /// blasts come this way, and only from the device that runs them.
     /// </summary>
-    private static void ServeBlastOnVehichle(int client, Player? sender, MessageReader reader)
+    private void ServeBlastOnVehichle(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room || room.Hoster != client)
             return;

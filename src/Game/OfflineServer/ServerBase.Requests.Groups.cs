@@ -5,7 +5,7 @@ using SharedClasses;
 // The party requests: the owner's settings, joining and leaving, matchmaking, and the tournament's lobby.
 public partial class ServerBase
 {
-    private static bool ServeGroupRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeGroupRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         var reader = new MessageReader(e.GetMessage().Payload.ToArray());
         switch (e.Tag)
@@ -62,7 +62,7 @@ public partial class ServerBase
     }
 
     /// <summary>The party a settings request may change: the sender's own, when the sender owns it; else a toast and none.</summary>
-    private static Group? OwnedGroup(Player player)
+    private Group? OwnedGroup(Player player)
     {
         if (GroupOf(player) is not { } group)
         {
@@ -92,7 +92,7 @@ public partial class ServerBase
     /// </summary>
     private static void SaveOwnerPreferences(Player owner, Group group) => owner.Data.SetMatchSetting(group.MatchMode, CopyOf(group.Settings));
 
-    private static void ToogleMap(Player player, MessageReader reader)
+    private void ToogleMap(Player player, MessageReader reader)
     {
         byte mapID = reader.ReadByte();
         string customID = reader.ReadString();
@@ -144,7 +144,7 @@ public partial class ServerBase
             settings.MapIDs.Remove(mapID);
     }
 
-    private static void ToogleGameMode(Player player, ushort modeID)
+    private void ToogleGameMode(Player player, ushort modeID)
     {
         if (OwnedGroup(player) is not { } group)
             return;
@@ -174,7 +174,7 @@ public partial class ServerBase
         GroupBroadcast(group, Message.Create(Tags.ToogleGameMode, writer));
     }
 
-    private static void ChangeGroupSetting(Player player, byte value, Action<Group, byte> apply, ushort tag)
+    private void ChangeGroupSetting(Player player, byte value, Action<Group, byte> apply, ushort tag)
     {
         if (OwnedGroup(player) is not { } group)
             return;
@@ -183,7 +183,7 @@ public partial class ServerBase
         GroupBroadcast(group, Message.Create(tag, [value]));
     }
 
-    private static void ChangeGroupFillSquad(Player player, bool fill)
+    private void ChangeGroupFillSquad(Player player, bool fill)
     {
         if (OwnedGroup(player) is not { } group)
             return;
@@ -192,7 +192,7 @@ public partial class ServerBase
         GroupBroadcast(group, Message.Create(Tags.ChangeGroupFillSquad, [fill ? (byte)1 : (byte)0]));
     }
 
-    private static void ChangeGroupSquadMode(int client, Player player, byte squadMode)
+    private void ChangeGroupSquadMode(int client, Player player, byte squadMode)
     {
         if (GroupOf(player) is { } owned && owned.OwnerID != player.UID)
         {
@@ -202,7 +202,7 @@ public partial class ServerBase
         }
         if (OwnedGroup(player) is not { } group)
             return;
-        ushort maximum = GroupSizeOf(squadMode);
+        ushort maximum = MatchRules.GroupSizeOf(squadMode);
         if (group.Players.Count > maximum)
         {
             TargetToast(player, GetTranslatedText("Failed To Reduce PLayers Count"));
@@ -216,7 +216,7 @@ public partial class ServerBase
         GroupBroadcast(group, Message.Create(Tags.ChangeGroupSquadMode, [group.Settings.SquadMode]));
     }
 
-    private static void StartMatchMaking(Player player, Message request)
+    private void StartMatchMaking(Player player, Message request)
     {
         if (GroupOf(player) is not { } group)
         {
@@ -267,7 +267,7 @@ public partial class ServerBase
         {
             foreach (var uid in group.Players)
             {
-                if (GData.GetPublicInfoByID(uid) is { } profile)
+                if (GetPublicInfoByID(uid) is { } profile)
                     profile.status = PlayerStatus.Matching;
             }
         }
@@ -278,7 +278,7 @@ public partial class ServerBase
     private static string StartFailure(int count, string reason) =>
         GetTranslatedText("Failed To Start Match : ") + count + GetTranslatedText(reason);
 
-    private static void SpectateTournamentMatch(int client, ushort roomID)
+    private void SpectateTournamentMatch(int client, ushort roomID)
     {
         if (GetRoomByID(roomID) is not { IsTournament: true } room)
             return;

@@ -12,16 +12,16 @@ public partial class ServerBase
     public const int FileChunkSize = 32768;
 
     /// <summary>The variables a requested path may hold, replaced in this order by their current values.</summary>
-    public static readonly IReadOnlyList<KeyValuePair<string, Func<string>>> PathVariables =
+    public IReadOnlyList<KeyValuePair<string, Func<string>>> PathVariables =>
     [
-        new("{RecPath}", static () => RecPath),
+        new("{RecPath}", () => RecPath),
         new("{Assets}", static () => "/opt/assets"),
     ];
 
     /// <summary>The folders whose files clients may fetch.</summary>
-    public static string[] GetAllowedRoots() => [RecPath];
+    public string[] GetAllowedRoots() => [RecPath];
 
-    private static void ServeFileBuffer(int client, MessageReader reader)
+    private void ServeFileBuffer(int client, MessageReader reader)
     {
         byte kind = reader.ReadByte();
         string remotePath = reader.ReadString();
@@ -36,7 +36,7 @@ public partial class ServerBase
         }
     }
 
-    public static string ResolvePath(string pathTemplate)
+    public string ResolvePath(string pathTemplate)
     {
         ArgumentNullException.ThrowIfNull(pathTemplate);
         foreach (var (variable, value) in PathVariables)
@@ -44,7 +44,7 @@ public partial class ServerBase
         return pathTemplate;
     }
 
-    public static void HandleFileInfoRequest(int client, string remotePath, string encodedPath)
+    public void HandleFileInfoRequest(int client, string remotePath, string encodedPath)
     {
         if (!IsUnderAllowedRoot(remotePath) || !ArchiveManager.Exists(remotePath))
         {
@@ -58,7 +58,7 @@ public partial class ServerBase
         Server.SendMessage(client, Message.Create(Tags.RequestFileBuffer, writer));
     }
 
-    public static void HandleBufferRequest(int client, string remotePath, long offset, string encodedPath)
+    public void HandleBufferRequest(int client, string remotePath, long offset, string encodedPath)
     {
         if (!IsUnderAllowedRoot(remotePath) || !File.Exists(remotePath))
         {
@@ -90,7 +90,7 @@ public partial class ServerBase
         Server.SendMessage(client, Message.Create(Tags.RequestFileBuffer, writer));
     }
 
-    public static void SendError(int client, string encodedPath, string text)
+    public void SendError(int client, string encodedPath, string text)
     {
         using var writer = MessageWriter.Create();
         writer.Write(FileErrorReply);
@@ -103,7 +103,7 @@ public partial class ServerBase
     /// The lexical confinement of every requested path: absolute and normalised, it must begin with an allowed root
     /// given exactly one trailing separator, compared ordinally. The root itself is not a file in it.
     /// </summary>
-    private static bool IsUnderAllowedRoot(string path)
+    private bool IsUnderAllowedRoot(string path)
     {
         string full;
         try

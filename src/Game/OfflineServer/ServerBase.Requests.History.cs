@@ -9,9 +9,9 @@ public partial class ServerBase
     private const float ProximityVoiceRangeSquared = 625f;
 
     /// <summary>The listeners of the voice message being relayed.</summary>
-    private static readonly HashSet<int> clientsToHear = [];
+    private readonly HashSet<int> clientsToHear = [];
 
-    private static bool ServeHistoryRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeHistoryRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         Message message = e.GetMessage();
         switch (message.Tag)
@@ -41,10 +41,10 @@ public partial class ServerBase
             acknowledged.SAck = true;
     }
 
-    private static void SendHistoryIDs(int client, MessageReader reader)
+    private void SendHistoryIDs(int client, MessageReader reader)
     {
         uint id = reader.ReadUInt32();
-        PublicUserData profile = GData.GetPublicInfoByID(id) ?? throw new InvalidOperationException("No profile for player " + id + ".");
+        PublicUserData profile = GetPublicInfoByID(id) ?? throw new InvalidOperationException("No profile for player " + id + ".");
         if (profile.HistoryIDs is null)
             return;
         using var writer = MessageWriter.Create();
@@ -53,7 +53,7 @@ public partial class ServerBase
         Server.SendMessage(client, Message.Create(Tags.RequestHistoryIDs, writer));
     }
 
-    private static void SendHistory(int client, MessageReader reader)
+    private void SendHistory(int client, MessageReader reader)
     {
         long[] ids = reader.ReadInt64s();
         var results = new List<MatchResult>();
@@ -70,7 +70,7 @@ public partial class ServerBase
         Server.SendMessage(client, Message.Create(Tags.RequestHistory, writer));
     }
 
-    private static void SendProfileCache(int client, MessageReader reader)
+    private void SendProfileCache(int client, MessageReader reader)
     {
         using var writer = MessageWriter.Create();
         while (reader.Position < reader.Length)
@@ -82,7 +82,7 @@ public partial class ServerBase
                 continue;
             if (EnableLogs)
                 Log("A Player Is Requesting A Users public Profile Of UID : " + id);
-            PublicUserData? profile = GData.GetPublicInfoByID(id);
+            PublicUserData? profile = GetPublicInfoByID(id);
             if (profile is null)
                 continue;
             writer.Write(profile);
@@ -95,7 +95,7 @@ public partial class ServerBase
     }
 
     /// <summary>Relays a speaker's voice frames to the players who hear it on a channel both have on; never back to the speaker.</summary>
-    private static void RelayVoice(Player speaker, Message message)
+    private void RelayVoice(Player speaker, Message message)
     {
         clientsToHear.Clear();
         PublicUserData voice = speaker.Data.PublicInfo;

@@ -9,7 +9,7 @@ public partial class ServerBase
     /// <summary>Scope ids from this one up are too strong for a handgun.</summary>
     private const int FirstLongScope = 4;
 
-    private static void ServeAssignItem(Player? sender, MessageReader reader)
+    private void ServeAssignItem(Player? sender, MessageReader reader)
     {
         var player = Required(sender);
         var weapon = Received.Entry(player.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
@@ -25,7 +25,7 @@ public partial class ServerBase
     /// when it has room, else onto the ground. With <paramref name="checkWeapon"/> a weapon that does not take the
     /// id refuses it with its kind's toast. The backpack must hold one of the id.
     /// </summary>
-    private static void MountFromBackpack(Player sender, PlayerWeapon weapon, int type, int id, bool checkWeapon)
+    private void MountFromBackpack(Player sender, PlayerWeapon weapon, int type, int id, bool checkWeapon)
     {
         var kind = AttachmentKind(sender.Gears, type)!.Value;
         ushort key = unchecked((ushort)id);
@@ -53,7 +53,7 @@ public partial class ServerBase
         RpcSyncAllWeapons(sender, true, false);
     }
 
-    private static void ServeSwapItem(Player? sender, MessageReader reader)
+    private void ServeSwapItem(Player? sender, MessageReader reader)
     {
         sender = Required(sender);
         var first = Received.Entry(sender.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
@@ -77,7 +77,7 @@ public partial class ServerBase
     /// Mounts a scope from the backpack by the weapon type's rule alone: none on a melee weapon, none of the long
     /// scopes on a handgun. A scope the backpack has never held fails the request before any change.
     /// </summary>
-    private static void ServeSwapWeapon(Player? sender, MessageReader reader)
+    private void ServeSwapWeapon(Player? sender, MessageReader reader)
     {
         sender = Required(sender);
         var weapon = Received.Entry(sender.weaponSlotOccupant, reader.ReadInt32(), "weapon slot");
@@ -106,7 +106,7 @@ public partial class ServerBase
     /// any other check. The weapon comes full, with its spare rounds and the loadout's attachments; the weapon it
     /// replaces is dropped.
     /// </summary>
-    private static void ServeRequestLoadoutWeapon(int client, Player? sender, Message message)
+    private void ServeRequestLoadoutWeapon(int client, Player? sender, Message message)
     {
         var reader = message.GetReader();
         var room = RoomOf(sender);

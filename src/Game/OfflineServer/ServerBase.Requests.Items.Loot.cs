@@ -7,7 +7,7 @@ public partial class ServerBase
 {
     private const int MaxSpareRounds = 500;
 
-    private static void ServeDiscardItem(Player? sender, MessageReader reader)
+    private void ServeDiscardItem(Player? sender, MessageReader reader)
     {
         if (sender?.room is null)
             return;
@@ -28,7 +28,7 @@ public partial class ServerBase
         RpcSyncAllWeapons(sender, true, false);
     }
 
-    private static bool DiscardWeapon(Player sender, byte slot)
+    private bool DiscardWeapon(Player sender, byte slot)
     {
         var weapon = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         if (sender.weaponSlotOccupant[3].WeaponID == 0)
@@ -47,7 +47,7 @@ public partial class ServerBase
     /// Takes an attachment off a weapon: into the backpack when asked and there is room (a full backpack leaves
     /// it on the weapon), otherwise onto the ground, so that it is never in two places.
     /// </summary>
-    private static void DiscardWeaponItem(Player sender, byte slot, byte type, bool toBackpack)
+    private void DiscardWeaponItem(Player sender, byte slot, byte type, bool toBackpack)
     {
         var weapon = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         if (!IsLooseAttachment(type) || AttachmentKind(sender.Gears, type) is not { } kind)
@@ -92,7 +92,7 @@ public partial class ServerBase
         return true;
     }
 
-    private static void ServeGetItem(int client, Player? sender, MessageReader reader)
+    private void ServeGetItem(int client, Player? sender, MessageReader reader)
     {
         var room = RoomOf(sender);
         if (room.gameMode == GameMode.ArmsRace)
@@ -123,7 +123,7 @@ public partial class ServerBase
             RpcSyncAllWeapons(picker, true, true);
     }
 
-    private static bool PickUpWeapon(Room room, Player picker, CollectableItem item, int slot)
+    private bool PickUpWeapon(Room room, Player picker, CollectableItem item, int slot)
     {
         if (!WeaponInfos[item.ID].ValidSlots.Contains((ushort)slot))
             return false;
@@ -148,7 +148,7 @@ public partial class ServerBase
     /// Mounts a picked-up attachment on the current weapon, else on the first weapon that takes it, else puts it
     /// in the backpack; a full backpack leaves it on the ground with "Not Enough Space Left On BackPack".
     /// </summary>
-    private static bool PickUpAttachment(Room room, Player picker, CollectableItem item)
+    private bool PickUpAttachment(Room room, Player picker, CollectableItem item)
     {
         byte type = unchecked((byte)item.Type);
         byte id = unchecked((byte)item.ID);
@@ -170,7 +170,7 @@ public partial class ServerBase
     /// <summary>Attachment entries of a weapon item, Scope to Charm.</summary>
     public const int AttachementSlots = 7;
 
-    private static bool PickUpAmmo(Room room, Player picker, CollectableItem item)
+    private bool PickUpAmmo(Room room, Player picker, CollectableItem item)
     {
         var ammo = AmmoInfos[item.ID];
         if (room.UseInBuiltAmmo && !ammo.nonWeaponAmmo)

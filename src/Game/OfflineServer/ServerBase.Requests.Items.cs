@@ -8,7 +8,7 @@ public partial class ServerBase
     private const float MaxArmour = 4f;
     private const float MaxHealth = 3f;
 
-    private static bool ServeItemRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeItemRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         var message = e.GetMessage();
         switch (message.Tag)
@@ -35,7 +35,7 @@ public partial class ServerBase
         SendToRoom(room, tag, writer);
     }
 
-    private static void ServeReload(int client, Player? sender, MessageReader reader)
+    private void ServeReload(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -52,7 +52,7 @@ public partial class ServerBase
         SendUID(room, Tags.Reload, named);
     }
 
-    private static void ServeMagIn(int client, Player? sender, MessageReader reader)
+    private void ServeMagIn(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -73,7 +73,7 @@ public partial class ServerBase
         SendUID(room, Tags.MagIn, named);
     }
 
-    private static void ServeDeployed(int client, Player? sender, MessageReader reader)
+    private void ServeDeployed(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -107,7 +107,7 @@ public partial class ServerBase
         SendToRoom(room, Tags.Deployed, writer);
     }
 
-    private static void ServeSwitchWeapon(int client, Player? sender, MessageReader reader)
+    private void ServeSwitchWeapon(int client, Player? sender, MessageReader reader)
     {
         if (sender?.room is not { } room)
             return;
@@ -135,7 +135,7 @@ public partial class ServerBase
         SendToRoom(room, Tags.SwitchWeapon, writer);
     }
 
-    private static void ServeBuyPreRoundWeapon(int client, Player? sender, MessageReader reader)
+    private void ServeBuyPreRoundWeapon(int client, Player? sender, MessageReader reader)
     {
         var room = RoomOf(sender);
         var buyer = PlayerByUID(room, reader.ReadUInt32());

@@ -5,7 +5,7 @@ using Functions;
 // Configure_Room: the scene data of a room, sent by the client that was asked for it.
 public partial class ServerBase
 {
-    private static void ConfigureRoom(int client, MessageReader reader)
+    private void ConfigureRoom(int client, MessageReader reader)
     {
         Funcs.Log("Recieving Room Config Data");
         var room = GetRoomByID(reader.ReadUInt16());

@@ -9,13 +9,13 @@ public partial class ServerBase
     public const byte CustomMapIndex = 5;
 
     /// <summary>The squad size of a custom royale: the party's squad mode, or one each when it chose none of the royale's.</summary>
-    public static int RoyaleSquadSize(byte squadMode) => squadMode == SquadModes.MP ? 1 : GroupSizeOf(squadMode);
+    public static int RoyaleSquadSize(byte squadMode) => squadMode == SquadModes.MP ? 1 : MatchRules.GroupSizeOf(squadMode);
 
-    private static void CreateRoom(int client, Player player, MessageReader reader)
+    private void CreateRoom(int client, Player player, MessageReader reader)
     {
         if (player.room is not null || player.SearchingRanked)
             return;
-        var room = new Room { RoomID = Server.NextCustomRoomID(), Hoster = client };
+        var room = new Room(Server) { RoomID = Server.NextCustomRoomID(), Hoster = client };
         if (EnableLogs)
             Log("Creating Room : ");
         var request = CreateRoomRequest.Read(reader);
@@ -93,7 +93,7 @@ public partial class ServerBase
     /// The room's map from the party's choices: built-in and custom maps are equally likely each; with no choice
     /// at all the party falls back to the default multiplayer maps.
     /// </summary>
-    private static void ChooseMap(Room room, MatchSetting settings)
+    private void ChooseMap(Room room, MatchSetting settings)
     {
         int builtIn = settings.MapIDs.Count, custom = settings.CMapIDs.Count;
         if (builtIn == 0 && custom == 0)

@@ -4,7 +4,7 @@ using Engine.Networking;
 public partial class ServerBase
 {
     /// <summary>Answers with the listed rooms: i32 count, then each room's list entry.</summary>
-    private static void SendRoomList(int client)
+    private void SendRoomList(int client)
     {
         using var writer = MessageWriter.Create();
         writer.Write(ListedRooms());
@@ -12,7 +12,7 @@ public partial class ServerBase
     }
 
     /// <summary>Answers with the number of connected players (i32); bots are not counted.</summary>
-    private static void SendUsersOnline(int client)
+    private void SendUsersOnline(int client)
     {
         int online;
         lock (players)

@@ -5,7 +5,7 @@ using Functions;
 // and manual start of a custom room, and in-room chat.
 public partial class ServerBase
 {
-    private static bool ServeRoomRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeRoomRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         var reader = new MessageReader(e.GetMessage().Payload.ToArray());
         switch (e.Tag)
@@ -54,7 +54,7 @@ public partial class ServerBase
     private static Player Sender(Player? player) =>
         player ?? throw new InvalidOperationException("The sender has no player.");
 
-    private static void JoinRoomRequest(int client, MessageReader reader)
+    private void JoinRoomRequest(int client, MessageReader reader)
     {
         if (SetupNewPlayer(client, reader) is not { } player)
             return;
@@ -68,7 +68,7 @@ public partial class ServerBase
         JoinRoom(true, player, roomID, spectator, target, quotes);
     }
 
-    private static void LeaveRoom(int client, Player player, Message request)
+    private void LeaveRoom(int client, Player player, Message request)
     {
         if (EnableLogs)
             Log("A Player Is Leaving A Room");
@@ -87,7 +87,7 @@ public partial class ServerBase
 
     private static bool IsRoomHost(Player player) => player.room is { } room && room.Hoster == player.client;
 
-    private static void SetCustomBRSettings(int client, Player player, MessageReader reader)
+    private void SetCustomBRSettings(int client, Player player, MessageReader reader)
     {
         var room = player.room ?? throw new InvalidOperationException("The sender is in no room.");
         bool autoBots = reader.ReadBoolean();
@@ -148,7 +148,7 @@ public partial class ServerBase
         SendToRoom(room, Tags.ChangeSquad, writer);
     }
 
-    private static void SendIGChat(Player player, MessageReader reader)
+    private void SendIGChat(Player player, MessageReader reader)
     {
         if (player.room is not { } room)
             return;
@@ -175,7 +175,7 @@ public partial class ServerBase
         room.Record(Tags.SendIGChat, 0, writer, room.FrameTimeline);
     }
 
-    private static void StartMatch(int client, Player player)
+    private void StartMatch(int client, Player player)
     {
         if (player.room is not { } room || room.Hoster != client || !room.ManualStart)
             return;

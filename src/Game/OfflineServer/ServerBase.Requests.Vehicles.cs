@@ -7,7 +7,7 @@ using EngineLog = Engine.Diagnostics.Log;
 // bot while the sender is the room's authority.
 public partial class ServerBase
 {
-    private static bool ServeVehicleRequests(int client, Player? player, MessageReceivedEventArgs e)
+    private bool ServeVehicleRequests(int client, Player? player, MessageReceivedEventArgs e)
     {
         Message message = e.GetMessage();
         switch (message.Tag)
@@ -90,7 +90,7 @@ public partial class ServerBase
     private static Player ActorByRUID(Room room, byte ruid) =>
         room.PlayersArr[ruid] ?? throw new InvalidOperationException($"Room {room.RoomID} has no player {ruid}.");
 
-    private static void ChangeRespawnRegion(Player player, byte index)
+    private void ChangeRespawnRegion(Player player, byte index)
     {
         Log("A Player Is Changing His RespawnPoint");
         if (index == player.RespawnIndex)
@@ -108,7 +108,7 @@ public partial class ServerBase
     }
 
     /// <summary>The sender's view goes to its spectators; the sender learns whether anyone watches it.</summary>
-    private static void SyncSpectate(Player player, Message message)
+    private void SyncSpectate(Player player, Message message)
     {
         Log("Syncing Spectate");
         foreach (int observer in player.Observers.ToArray())

@@ -14,7 +14,7 @@ public partial class ServerBase
     /// the one of the player's room id, as a newcomer's is, rather than one drawn at random. A player without a room
     /// is not respawned.
     /// </summary>
-    public static void Respawn(Player player, bool revive, bool takeALife, bool byRoomId = false)
+    public void Respawn(Player player, bool revive, bool takeALife, bool byRoomId = false)
     {
         ArgumentNullException.ThrowIfNull(player);
         if (player.room is not { } room)
@@ -35,7 +35,7 @@ public partial class ServerBase
     /// players entering together never stand in each other and a match entered again starts from the same place; a
     /// respawn draws one at random.
     /// </summary>
-    private static void StartLife(Room room, Player player, bool keepPlace, bool entering = false)
+    private void StartLife(Room room, Player player, bool keepPlace, bool entering = false)
     {
         player.Health = 1f;
         player.KnockedDown = false;
@@ -107,7 +107,7 @@ public partial class ServerBase
         return points[0];
     }
 
-    private static void GiveRespawnWeapons(Room room, Player player)
+    private void GiveRespawnWeapons(Room room, Player player)
     {
         var slots = player.weaponSlotOccupant;
         for (int slot = 0; slot < slots.Length; slot++)

@@ -1,3 +1,5 @@
+using SharedClasses;
+
 public partial class ServerBase
 {
     public partial class Room
@@ -9,7 +11,7 @@ public partial class ServerBase
         /// </summary>
         public List<Player> AddBots(int count, bool asNPC)
         {
-            var accounts = BotAccounts();
+            var accounts = Server.BotAccounts();
             var added = new List<Player>();
             for (int i = 0; i < count; i++)
             {
@@ -34,9 +36,9 @@ public partial class ServerBase
                     return null;
                 ruid = (byte)free;
             }
-            uint uid = FirstRoomBotUID + ruid;
+            uint uid = MatchRules.FirstRoomBotUID + ruid;
             var look = accounts.Length > 0 ? Draw(accounts) : null;
-            var bot = new Player(ruid) { IsBot = true, IsNPC = asNPC };
+            var bot = new Player(Server, ruid) { IsBot = true, IsNPC = asNPC };
             bot.Data.PublicInfo.UniquePlayerID = uid;
             bot.Data.PublicInfo.UserName = look?.UserName ?? "Bot " + ruid;
             bot.Data.PublicInfo.Country = look?.Country ?? 0;

@@ -22,7 +22,7 @@ public partial class ServerBase
                 if (player is not { IsNPC: false, IsSpectator: false })
                     continue;
                 player.OnPlane = false;
-                Respawn(player, false, false);
+                Server.Respawn(player, false, false);
             }
             ShowOnList = false;
         }
@@ -85,7 +85,7 @@ public partial class ServerBase
         }
 
         /// <summary>The lives a player starts a match of this room's mode with; 0 when the mode counts none.</summary>
-        private int ModeLives => GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
+        private int ModeLives => Server.GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
 
         private void ResetForMatch(Player player)
         {

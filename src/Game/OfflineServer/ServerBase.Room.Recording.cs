@@ -95,7 +95,7 @@ public partial class ServerBase
     /// Keeps the match's replay when the match lasted longer than <see cref="MinReplaySeconds"/>; the result says
     /// whether it has one. A replay that cannot be written costs the match only its replay, with one logged error.
     /// </summary>
-    private static void SaveReplay(Room room, MatchResult result)
+    private void SaveReplay(Room room, MatchResult result)
     {
         result.HasReplay = false;
         if (room.Timeline <= MinReplaySeconds)

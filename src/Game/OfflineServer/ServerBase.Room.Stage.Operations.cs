@@ -30,8 +30,8 @@ public partial class ServerBase
                 spawnPoint.ItemID = 0;
                 spawnPoint.RespawnIn = ItemRespawnTime;
             }
-            if (EnableLogs)
-                Log("WRPass_1");
+            if (Server.EnableLogs)
+                Server.Log("WRPass_1");
         }
 
         /// <summary>
@@ -47,8 +47,8 @@ public partial class ServerBase
             writer.Write(objectID);
             writer.Write(destroyType);
             SendToRoom(this, Tags.DestroyObject, writer);
-            if (EnableLogs)
-                Log("Removing An Object With ID : " + objectID);
+            if (Server.EnableLogs)
+                Server.Log("Removing An Object With ID : " + objectID);
         }
 
         /// <summary>

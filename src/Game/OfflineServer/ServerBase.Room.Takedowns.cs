@@ -14,12 +14,12 @@ public partial class ServerBase
                 foreach (var pair in TakeDownPairs.ToArray())
                 {
                     pair.EstimatedTime += deltaTime;
-                    float length = pair.TakedownID < TakedownInfos.Length ? TakedownInfos[pair.TakedownID].Lifetime : 0f;
+                    float length = pair.TakedownID < Server.TakedownInfos.Length ? Server.TakedownInfos[pair.TakedownID].Lifetime : 0f;
                     if (pair.EstimatedTime < length)
                         continue;
                     EndTakedown(pair);
                     if (pair.Attacker.Health > 0f && pair.Attacker.room == this && pair.Victim.room == this)
-                        HitPlayer(this, pair.Attacker.RUID, HitTypes.Takedown, pair.TakedownID, pair.Victim.Position, pair.Victim.RUID, 0, 1f, true, 0);
+                        Server.HitPlayer(this, pair.Attacker.RUID, HitTypes.Takedown, pair.TakedownID, pair.Victim.Position, pair.Victim.RUID, 0, 1f, true, 0);
                 }
             }
         }

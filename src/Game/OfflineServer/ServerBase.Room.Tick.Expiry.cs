@@ -7,7 +7,7 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>Moves the things on the room's stage on by <paramref name="seconds"/>.</summary>
-    public static void TickStage(Room room, float seconds)
+    public void TickStage(Room room, float seconds)
     {
         ExpireObjects(room, seconds);
         OpenFusedCrates(room);
@@ -34,7 +34,7 @@ public partial class ServerBase
     }
 
     /// <summary>A closed scene crate whose fuse a player has ended is filled and shown open, once.</summary>
-    private static void OpenFusedCrates(Room room)
+    private void OpenFusedCrates(Room room)
     {
         ushort[] closed;
         lock (room.ClosedSceneCrates)
@@ -55,7 +55,7 @@ public partial class ServerBase
     /// A used gadget recharges over its type's <see cref="GadgetInfo.RefillTime"/>. The members hear the fill of
     /// every recharging player in one message: per player u8 room id, u8 fill (255 is full).
     /// </summary>
-    private static void RefillGadgets(Room room, float seconds)
+    private void RefillGadgets(Room room, float seconds)
     {
         using var writer = MessageWriter.Create();
         int changed = 0;
@@ -78,7 +78,7 @@ public partial class ServerBase
     /// Every empty item spawn point gets a weapon drawn by the weapons' chances, at once when the match starts and
     /// then the room's item respawn time after its last item was taken.
     /// </summary>
-    private static void RespawnSpawnPointItems(Room room, float seconds)
+    private void RespawnSpawnPointItems(Room room, float seconds)
     {
         foreach (var spawnPoint in room.ItemPoses)
         {

@@ -11,7 +11,7 @@ public partial class ServerBase
     /// its connection dropped leaves once its time to come back is up; while the match runs, a living player who
     /// has neither moved nor shot for <see cref="AFKKickSeconds"/> is told why and removed.
     /// </summary>
-    public static void TickMembers(Room room, float seconds)
+    public void TickMembers(Room room, float seconds)
     {
         bool running = room.MatchStartAnnounced && !room.Ended;
         Player?[] slots = room.PlayersArr;
@@ -27,7 +27,7 @@ public partial class ServerBase
     }
 
     // Movement, vehicle and shot requests set the count back to 0.
-    private static void TickIdlePlayer(Room room, Player player, float seconds)
+    private void TickIdlePlayer(Room room, Player player, float seconds)
     {
         player.AFKTime += (int)seconds;
         if (player.AFKTime < AFKKickSeconds)

@@ -24,7 +24,7 @@ public partial class ServerBase
     /// room that is not configured; a started match is announced once the client that described the room has joined;
     /// a room whose match has ended counts down to its next match.
     /// </summary>
-    public static void MatchTick(Room room, float seconds)
+    public void MatchTick(Room room, float seconds)
     {
         if (!room.Configured)
             return;
@@ -74,7 +74,7 @@ public partial class ServerBase
     /// Brings back, one life taken, every dead player who has lain dead for the room's respawn time. Round modes
     /// bring players back only at the next round and royale modes not at all; a mode with lives stops at the last.
     /// </summary>
-    private static void TickRespawns(Room room, float seconds)
+    private void TickRespawns(Room room, float seconds)
     {
         if (room.gameMode is GameMode.Sabotage or GameMode.Elimination || IsRoyale(room.gameMode))
             return;
@@ -145,7 +145,7 @@ public partial class ServerBase
         }
     }
 
-    private static void TickDroppedFlags(Room room, float seconds)
+    private void TickDroppedFlags(Room room, float seconds)
     {
         for (int index = 1; index < room.Flags.Length; index++)
         {
@@ -179,7 +179,7 @@ public partial class ServerBase
     }
 
     /// <summary>The clock counts down; the members see it each second, are warned 30 s before the end, and at 0 the match ends.</summary>
-    private static void TickClock(Room room, float seconds)
+    private void TickClock(Room room, float seconds)
     {
         if (!room.MatchClockRuns)
             return;

@@ -4,8 +4,11 @@ public partial class ServerBase
     /// One match room: its members, its settings, the state of its match and the things on its stage
     /// (see the other parts of this class).
     /// </summary>
-    public partial class Room
+    public partial class Room(OfflineServer server)
     {
+        /// <summary>The server that runs the room.</summary>
+        public OfflineServer Server { get; } = server;
+
         public ushort RoomID;
         public string Name = "";
 
@@ -54,13 +57,13 @@ public partial class ServerBase
 
         /// <summary>The map being played: the custom map's record, or the built-in map's from the game tables.</summary>
         public MapInfo MapInfo => CMap.Length == 0
-            ? MapInfos[Map]
+            ? Server.MapInfos[Map]
             : CMapInfo ?? throw new InvalidOperationException($"Room {RoomID} plays custom map {CMap} but has no record of it.");
 
         /// <summary>The scene of the room's built-in map.</summary>
-        public string scene => MapInfos[Map].Name;
+        public string scene => Server.MapInfos[Map].Name;
 
-        public GameModeInfo ModeInfo => GameModeInfos[gameMode];
+        public GameModeInfo ModeInfo => Server.GameModeInfos[gameMode];
 
         public bool IsTeamMatch => ModeInfo.IsTeamMatch;
 

@@ -48,7 +48,7 @@ public partial class ServerBase
         /// </summary>
         public Vehichle AddVehichle(byte id, Vector3 position, Quaternion rotation, bool permanent, int depth)
         {
-            var info = VehichleInfos[id];
+            var info = Server.VehichleInfos[id];
             Vehichle vehichle;
             lock (VehichlesOnStage)
             {
@@ -56,6 +56,7 @@ public partial class ServerBase
                 {
                     OBJID = NextFreeId(ref VehichleIndex, VehichlesOnStage),
                     ID = id,
+                    Info = info,
                     isMain = depth == 0,
                     Permanent = permanent,
                     Position = position,
@@ -106,7 +107,7 @@ public partial class ServerBase
                 // rather than failing every room on the map.
                 foreach (var placeholder in map.VehichlesPH)
                 {
-                    if (placeholder.ID < VehichleInfos.Length)
+                    if (placeholder.ID < Server.VehichleInfos.Length)
                         AddVehichle(placeholder.ID, placeholder.Pos, placeholder.Rot, true, 0);
                     else
                         Funcs.LogWarning("Skipping Vehichle Placeholder Of Unknown Type " + placeholder.ID + " In Room " + RoomID);

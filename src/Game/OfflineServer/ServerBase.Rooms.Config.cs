@@ -16,14 +16,14 @@ public partial class ServerBase
         public HashSet<int> AwaitedJoiners = [];
 
         /// <summary>The map record the room's configuration fills: the custom map's (made on first use) or the built-in map's.</summary>
-        public MapInfo ConfigurableMapInfo => CMap.Length == 0 ? MapInfos[Map] : CMapInfo ??= new MapInfo { Name = CMap };
+        public MapInfo ConfigurableMapInfo => CMap.Length == 0 ? Server.MapInfos[Map] : CMapInfo ??= new MapInfo { Name = CMap };
     }
 
     /// <summary>
     /// Sends <paramref name="P"/> the room's <c>RequestRoomConfig</c>: the map, the room id in decimal, and which
     /// blocks of scene data the server still lacks, so that the answer carries only those.
     /// </summary>
-    public static void RequestRoomConfig(Room room, Player P)
+    public void RequestRoomConfig(Room room, Player P)
     {
         if (P.client is not { } connection)
             return;

@@ -6,22 +6,22 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>The server's rooms by id; the map is also its lock.</summary>
-    public static readonly Dictionary<ushort, Room> Rooms = [];
+    public readonly Dictionary<ushort, Room> Rooms = [];
 
     /// <summary>Rooms listed for other players, with the user id of the player who listed each; the map is also its lock.</summary>
-    public static readonly Dictionary<ushort, uint> RoomBroadcasts = [];
+    public readonly Dictionary<ushort, uint> RoomBroadcasts = [];
 
     /// <summary>The room whose description the host publishes to joining devices: the last one the host's own player joined.</summary>
-    public static Room? ActiveRoom;
+    public Room? ActiveRoom;
 
-    public static void AddRoom(Room room)
+    public void AddRoom(Room room)
     {
         lock (Rooms)
             Rooms[room.RoomID] = room;
     }
 
     /// <summary>Takes the room off the server's list and the listing; it keeps running for nobody.</summary>
-    public static void DropRoom(Room room)
+    public void DropRoom(Room room)
     {
         lock (Rooms)
         {
@@ -34,7 +34,7 @@ public partial class ServerBase
             ActiveRoom = null;
     }
 
-    public static Room? GetRoomByID(ushort id)
+    public Room? GetRoomByID(ushort id)
     {
         Room? room;
         lock (Rooms)
@@ -45,14 +45,14 @@ public partial class ServerBase
     }
 
     /// <summary>Lists the room for other players; the room lists are built from the listing.</summary>
-    public static void AddBroadCast(uint uniqueID, ushort roomID)
+    public void AddBroadCast(uint uniqueID, ushort roomID)
     {
         lock (RoomBroadcasts)
             RoomBroadcasts[roomID] = uniqueID;
     }
 
     /// <summary>The listed rooms as the room lists show them.</summary>
-    public static RoomData[] ListedRooms()
+    public RoomData[] ListedRooms()
     {
         ushort[] ids;
         lock (RoomBroadcasts)
@@ -75,7 +75,7 @@ public partial class ServerBase
     /// asks the joiner for the scene data instead. With <paramref name="SendM"/> the joiner gets the room's snapshot;
     /// the other members get the joiner's record either way.
     /// </summary>
-    public static void JoinRoom(bool SendM, Player P, ushort RoomID, bool IsSpectator, uint TargetPlayerToSpectate, string Quotes)
+    public void JoinRoom(bool SendM, Player P, ushort RoomID, bool IsSpectator, uint TargetPlayerToSpectate, string Quotes)
     {
         var room = RoomID == 0 ? null : GetRoomByID(RoomID);
         if (room is null)
@@ -131,7 +131,7 @@ public partial class ServerBase
     /// <paramref name="automatic"/> the smaller team. A choice the room cannot take is answered with the team
     /// choice again, which shows the player the team panel; an accepted one reaches the room with the next respawn.
     /// </summary>
-    public static void SelectTeam(Player player, ushort team, bool automatic)
+    public void SelectTeam(Player player, ushort team, bool automatic)
     {
         if (player.room is not { } room)
             return;

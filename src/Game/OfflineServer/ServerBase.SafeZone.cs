@@ -37,7 +37,7 @@ public partial class ServerBase
     }
 
     /// <summary>One step of the zone: it moves or holds, then the next stage starts; after the last stage it stays.</summary>
-    private static void TickSafeZone(Room room, float seconds)
+    private void TickSafeZone(Room room, float seconds)
     {
         if (!room.SafeZoneOn)
             return;

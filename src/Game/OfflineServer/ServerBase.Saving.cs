@@ -3,18 +3,18 @@ using Functions;
 public partial class ServerBase
 {
     /// <summary>Accounts waiting for the next save, by unique id; the map is also its lock.</summary>
-    public static readonly Dictionary<uint, UserData> SaveQueue = [];
+    public readonly Dictionary<uint, UserData> SaveQueue = [];
 
-    private static readonly Lock SaveWritesLock = new();
+    private readonly Lock SaveWritesLock = new();
 
     // Every pass's writes run after those of the pass before, so an older copy of a file never replaces a newer one.
-    private static Task<bool> s_saveWrites = Task.FromResult(true);
+    private Task<bool> s_saveWrites = Task.FromResult(true);
 
     /// <summary>How long a stopping server waits for its save writes: far longer than a pass of flushed writes takes.</summary>
     public static readonly TimeSpan SaveWritesPatience = TimeSpan.FromSeconds(10);
 
     /// <summary>The writes of the last save pass, and so of every pass before it; done when all are on disk or have failed.</summary>
-    public static Task SaveWrites
+    public Task SaveWrites
     {
         get
         {
@@ -27,7 +27,7 @@ public partial class ServerBase
     /// Queues the account for the next save; queuing it again before that save changes nothing. A room-only record
     /// is never saved, so whatever a visiting device does changes no file of this host.
     /// </summary>
-    public static void SaveData(UserData account)
+    public void SaveData(UserData account)
     {
         ArgumentNullException.ThrowIfNull(account);
         if (account.IsRoomOnly)
@@ -44,7 +44,7 @@ public partial class ServerBase
     /// this thread. The task is true once every file of this pass is on disk; an account whose files cannot be
     /// written is logged and queued again for the next pass. The once-a-second loop calls this.
     /// </summary>
-    public static Task<bool> SaveAll(bool includeGlobalData)
+    public Task<bool> SaveAll(bool includeGlobalData)
     {
         KeyValuePair<uint, UserData>[] queued;
         lock (SaveQueue)
@@ -59,20 +59,20 @@ public partial class ServerBase
     }
 
     /// <summary>Takes the copies of the queued accounts (and the global data) and queues their writing after the writes before them.</summary>
-    private static Task<bool> WriteInBackground(KeyValuePair<uint, UserData>[] queued, bool includeGlobalData)
+    private Task<bool> WriteInBackground(KeyValuePair<uint, UserData>[] queued, bool includeGlobalData)
     {
         var copies = new List<(uint ID, UserData Account, StoredCopy Copy)>(queued.Length);
         foreach (var (id, account) in queued)
         {
             lock (account)
-                copies.Add((id, account, account.TakeStoredCopy()));
+                copies.Add((id, account, account.TakeStoredCopy(DataFolder)));
         }
-        StoredCopy? global = includeGlobalData ? GData.TakeStoredCopy() : null;
+        StoredCopy? global = includeGlobalData ? GData.TakeStoredCopy(CurrentDataPath) : null;
         lock (SaveWritesLock)
             return s_saveWrites = s_saveWrites.ContinueWith(_ => WriteCopies(copies, global), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private static bool WriteCopies(List<(uint ID, UserData Account, StoredCopy Copy)> copies, StoredCopy? global)
+    private bool WriteCopies(List<(uint ID, UserData Account, StoredCopy Copy)> copies, StoredCopy? global)
     {
         bool written = true;
         foreach (var (id, account, copy) in copies)

@@ -7,7 +7,7 @@ public partial class ServerBase
     /// Adds <paramref name="XP"/> to the player's match score and experience; a real player also sees it in a
     /// score toast with its cause.
     /// </summary>
-    public static void TargetAddXP(Player player, short XP, byte cause)
+    public void TargetAddXP(Player player, short XP, byte cause)
     {
         ArgumentNullException.ThrowIfNull(player);
         player.Score += XP;

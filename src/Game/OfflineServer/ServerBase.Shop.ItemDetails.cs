@@ -24,7 +24,7 @@ public partial class ServerBase
             Skin = skin;
             Ammount = ammount;
             UserData account = player.Data;
-            Info? entry = CatalogueEntry(itemType, itemID, skin);
+            Info? entry = CatalogueEntry(player.Server, itemType, itemID, skin);
             Name = entry?.Name ?? "";
             Price = entry?.Price ?? 0;
             if (give)
@@ -32,21 +32,21 @@ public partial class ServerBase
             Owned = IsOwned(account);
         }
 
-        private static Info? CatalogueEntry(byte itemType, byte id, byte skin) => itemType switch
+        private static Info? CatalogueEntry(ServerBase server, byte itemType, byte id, byte skin) => itemType switch
         {
-            ItemTypes.Weapon => WeaponInfos.ElementAtOrDefault(id),
-            ItemTypes.WeaponSkin => WeaponInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
-            ItemTypes.Character => CharacterInfos.ElementAtOrDefault(id),
-            ItemTypes.CharacterSkin => CharacterInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
-            ItemTypes.VehichleSkin => VehichleInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
-            ItemTypes.Gadget => GadgetInfos.ElementAtOrDefault(id),
-            ItemTypes.Class => ClassInfos.ElementAtOrDefault(id),
-            ItemTypes.Emote => EmoteInfos.ElementAtOrDefault(id),
-            ItemTypes.Takedown => TakedownInfos.ElementAtOrDefault(id),
-            ItemTypes.Charm => CharmInfos.ElementAtOrDefault(id),
-            ItemTypes.Crate => CrateInfos.ElementAtOrDefault(id),
-            ItemTypes.XPCard => XPCardInfos.ElementAtOrDefault(id),
-            ItemTypes.CoinPurchase => CoinPurchaseInfos.ElementAtOrDefault(id),
+            ItemTypes.Weapon => server.WeaponInfos.ElementAtOrDefault(id),
+            ItemTypes.WeaponSkin => server.WeaponInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
+            ItemTypes.Character => server.CharacterInfos.ElementAtOrDefault(id),
+            ItemTypes.CharacterSkin => server.CharacterInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
+            ItemTypes.VehichleSkin => server.VehichleInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
+            ItemTypes.Gadget => server.GadgetInfos.ElementAtOrDefault(id),
+            ItemTypes.Class => server.ClassInfos.ElementAtOrDefault(id),
+            ItemTypes.Emote => server.EmoteInfos.ElementAtOrDefault(id),
+            ItemTypes.Takedown => server.TakedownInfos.ElementAtOrDefault(id),
+            ItemTypes.Charm => server.CharmInfos.ElementAtOrDefault(id),
+            ItemTypes.Crate => server.CrateInfos.ElementAtOrDefault(id),
+            ItemTypes.XPCard => server.XPCardInfos.ElementAtOrDefault(id),
+            ItemTypes.CoinPurchase => server.CoinPurchaseInfos.ElementAtOrDefault(id),
             _ => null,
         };
 

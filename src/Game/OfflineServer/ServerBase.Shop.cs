@@ -41,7 +41,7 @@ public partial class ServerBase
     /// A new crate for a rarity or crate type: up to <see cref="CrateItemCount"/> different emotes, takedowns and
     /// charms of that rarity, drawn at random; when the catalogue has none, coins by the rarity.
     /// </summary>
-    public static Crate CreateCrate(byte rarity)
+    public Crate CreateCrate(byte rarity)
     {
         Funcs.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Creating A Crate With RarityID {0}", rarity));
         var candidates = OfRarity(EmoteInfos, ItemTypes.Emote, rarity)

@@ -35,7 +35,7 @@ public partial class ServerBase
         /// pairings 2k and 2k + 1 meet in pairing k of the next. A pairing's room exists from the start, with id 0
         /// until both players are known.
         /// </summary>
-        public void MakeBracket()
+        public void MakeBracket(OfflineServer server)
         {
             Rounds = new ChampionshipRound[RoundCount][];
             for (int round = 0; round < RoundCount; round++)
@@ -43,7 +43,7 @@ public partial class ServerBase
                 Rounds[round] = new ChampionshipRound[PairsInRound(round)];
                 for (int pair = 0; pair < Rounds[round].Length; pair++)
                 {
-                    var room = new Room { IsTournament = true };
+                    var room = new Room(server) { IsTournament = true };
                     var pairing = new ChampionshipRound { MatchRoom = room, RoundID = (byte)round };
                     room.Round = pairing;
                     Rounds[round][pair] = pairing;

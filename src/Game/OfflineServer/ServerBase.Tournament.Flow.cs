@@ -6,13 +6,13 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>The server's tournament: the one filling up, running, or last finished.</summary>
-    public static Tournament tournament = new();
+    public Tournament tournament = new();
 
     /// <summary>
     /// Takes the player into the tournament's lobby, out of its own party. A finished tournament makes way for a new
     /// one; a running or full one, or a second entry, is refused.
     /// </summary>
-    public static void JoinTournament(Player player)
+    public void JoinTournament(Player player)
     {
         if (tournament.Finished)
             tournament = new Tournament();
@@ -30,7 +30,7 @@ public partial class ServerBase
     }
 
     /// <summary>Leaves the tournament's lobby; a running tournament keeps its players.</summary>
-    public static void LeaveTournament(Player player)
+    public void LeaveTournament(Player player)
     {
         var t = tournament;
         if (t.Started || !t.Participants.Remove(player.UID))
@@ -41,7 +41,7 @@ public partial class ServerBase
     }
 
     /// <summary>The bracket as the bracket screen reads it: membership, start, the four rounds and the start time.</summary>
-    public static void WriteTournament(MessageWriter writer, Player player)
+    public void WriteTournament(MessageWriter writer, Player player)
     {
         var t = tournament;
         bool inTournament = t.Participants.Contains(player.UID);
@@ -76,7 +76,7 @@ public partial class ServerBase
         {
             if (t.Participants.Count < Tournament.Size)
                 return;
-            t.MakeBracket();
+            t.MakeBracket(Server);
             OpenRound(t, 0);
             return;
         }

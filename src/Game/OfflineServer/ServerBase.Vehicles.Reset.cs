@@ -32,7 +32,7 @@ public partial class ServerBase
     }
 
     /// <summary>Reloads run down and refill their guns; destroyed vehicles wait for their respawn time.</summary>
-    private static void TickVehichles(Room room, float seconds)
+    private void TickVehichles(Room room, float seconds)
     {
         foreach (var vehichle in room.VehichlesOnStageArray)
         {
@@ -71,7 +71,7 @@ public partial class ServerBase
     /// Brings a vehicle and its parts back as new where they were placed: full health, no damager, nobody seated,
     /// the guns with their starting rounds. Each seat is announced: u16 id, then per gun u32 reserve, u32 loaded.
     /// </summary>
-    public static void ResetVehichle(Room room, Vehichle vehichle)
+    public void ResetVehichle(Room room, Vehichle vehichle)
     {
         foreach (var seat in (Vehichle[])[vehichle, .. vehichle.SubVehichles])
         {

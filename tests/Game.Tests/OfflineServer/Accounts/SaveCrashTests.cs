@@ -7,7 +7,6 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// Accounts survive a crash during saving: a process that saves accounts in a loop through the server's save path is
 /// killed at random moments, and every account file is afterwards one whole version, the old or the new.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class SaveCrashTests
 {
     private const int Accounts = 20;
