@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The party owner's choices of maps, modes and squads, and the party record the members read.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GroupSettingsTests : IDisposable
 {
     private readonly RoomWorld _world = new();

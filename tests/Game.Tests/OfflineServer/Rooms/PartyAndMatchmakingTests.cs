@@ -7,7 +7,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Parties over the host link: joining, settings, leaving, and a party's way through matchmaking into a room.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class PartyAndMatchmakingTests : IDisposable
 {
     private const uint MateUID = 2002;

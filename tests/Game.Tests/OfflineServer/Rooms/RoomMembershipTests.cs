@@ -5,7 +5,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Players and bots entering and leaving rooms: room ids, teams, squads and the bot ids.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomMembershipTests : IDisposable
 {
     private readonly RoomWorld _world = new();

@@ -12,7 +12,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>A room's match recording: when it starts, what goes into it, and the replay it leaves.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomRecordingTests : IDisposable
 {
     private const ushort RoomID = 9;

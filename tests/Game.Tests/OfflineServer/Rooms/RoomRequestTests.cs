@@ -7,7 +7,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The room requests of the host's own client: creating, configuring, the host's settings, squads and the manual start.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomRequestTests : IDisposable
 {
     private readonly RoomWorld _world = new();

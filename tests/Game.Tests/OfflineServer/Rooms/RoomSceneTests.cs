@@ -9,7 +9,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>What a configured room puts on its stage from its authority's scene data, and the room list.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomSceneTests : IDisposable
 {
     private static readonly Vector3[] ItemPositions = [new(1, 0, 2), new(3, 0, 4), new(5, 0, 6)];

@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The server's frame and its once-a-second loop over the rooms.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ServerLoopTests : IDisposable
 {
     private readonly RoomWorld _world = new();

@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The 16-player knock-out tournament: its lobby, its bracket of four rounds and its champion.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class TournamentTests : IDisposable
 {
     private const uint FirstUID = 5000;
