@@ -59,10 +59,8 @@ internal sealed class HostedRoom : IDisposable
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
         Funcs.logFilePath = Path.Combine(_folder, "Infolog.txt");
-        MissingTagFunctionsFile = Path.Combine(_folder, "MissingTagFunctions.txt");
-        EnableLogs = false;
-
-        _networkHost = new NetworkHost(global::OfflineServer.CreateCatalog(false), _hostLoop);
+        _networkHost = new NetworkHost(global::OfflineServer.CreateCatalog(false,
+            server => server.MissingTagFunctionsFile = Path.Combine(_folder, "MissingTagFunctions.txt")), _hostLoop);
         if (!_networkHost.Start(0, IPAddress.Loopback))
             throw new InvalidOperationException("The host did not start.");
         StepUntil(() => InstanceOn(_hostLoop.Scenes) is not null);
@@ -77,7 +75,7 @@ internal sealed class HostedRoom : IDisposable
         Tables.ContentLoader.LoadInto(tables, Tables.ContentLoader.TablesPath);
         ConfigureFromShippedTables(Server, tables);
         var map = tables.MapInfos.Single(m => m.SceneName == MapScene);
-        Room = new Room
+        Room = new Room(Server)
         {
             RoomID = RoomID,
             Map = checked((byte)Array.IndexOf(tables.MapInfos, map)),
@@ -88,17 +86,17 @@ internal sealed class HostedRoom : IDisposable
             // A day: the match never ends while it is measured, and the once-a-second pass alone runs an hour.
             TimeMinutes = 24 * 60,
         };
-        AddRoom(Room);
+        Server.AddRoom(Room);
         // The host's first join finds the room undescribed and is asked for its scene data; it joins once it has answered.
         HostPlayer = JoinedPlayer(HostClient, HostUID, "Host");
         DescribeRoomFromItsMap(tables, map);
-        JoinRoom(false, HostPlayer, RoomID, false, 0, "");
+        Server.JoinRoom(false, HostPlayer, RoomID, false, 0, "");
         VisitorPlayer = JoinedPlayer(Visitor, VisitorUID, "Visitor");
         Room.AddBots(soldiers - 2, asNPC: false);
         if (Room.Participants.Count() != soldiers)
             throw new InvalidOperationException("The room holds " + Room.Participants.Count() + " soldiers, not " + soldiers + ".");
         foreach (var soldier in Room.Participants.ToArray())
-            Respawn(soldier, false, false);
+            Server.Respawn(soldier, false, false);
         _visitorSoldiers = [VisitorPlayer];
         // The host speaks for the bots.
         _hostSoldiers = [.. Room.PlayersArr.OfType<Player>().Where(p => p != VisitorPlayer)];
@@ -106,7 +104,7 @@ internal sealed class HostedRoom : IDisposable
             _headings[soldier.RUID] = _random.NextSingle() * MathF.Tau;
 
         // The first room pass announces the start of the match, which starts its recording.
-        MatchTick(Room, 1f);
+        Server.MatchTick(Room, 1f);
         if (!Room.RecordInitialized)
             throw new InvalidOperationException("The match did not start.");
         if (!recording)
@@ -150,8 +148,8 @@ internal sealed class HostedRoom : IDisposable
     /// </summary>
     public void Frame(float seconds)
     {
-        ReadBulkMessage(HostClient, HostPlayer, _hostClientStep!, SendMode.Unreliable);
-        ReadBulkMessage(Visitor, VisitorPlayer, _visitorStep!, SendMode.Unreliable);
+        Server.ReadBulkMessage(HostClient, HostPlayer, _hostClientStep!, SendMode.Unreliable);
+        Server.ReadBulkMessage(Visitor, VisitorPlayer, _visitorStep!, SendMode.Unreliable);
         Server.ServerFrame(seconds);
     }
 
@@ -192,10 +190,8 @@ internal sealed class HostedRoom : IDisposable
                 heading += MathF.PI;
                 position = soldier.Position;
             }
-            writer.Write((byte)3);
-            writer.Write(soldier.RUID);
-            writer.Write(Funcs.CompressVector3(position, min, max, true));
-            writer.Write((uint)Funcs.CompressVector3(position + direction * 10f + LookAhead, min, max, false));
+            var flags = SoldierTransformFlags.Position | SoldierTransformFlags.LookPoint;
+            SoldierTransform.Pack(flags, soldier.RUID, position, position + direction * 10f + LookAhead, min, max).Write(writer);
         }
         bulk.Close(0);
         Message message = bulk.TakeClientMessage(0, BulkMessageManager.FrameStamp(_clientTimeLine, Room.RecFPS))!;
@@ -204,13 +200,13 @@ internal sealed class HostedRoom : IDisposable
 
     private Player JoinedPlayer(int client, uint uid, string name)
     {
-        var player = PlayerOf(client) ?? new Player(unchecked((ushort)client)) { client = client };
+        var player = Server.PlayerOf(client) ?? new Player(Server, unchecked((ushort)client)) { client = client };
         player.Data = new UserData();
         player.Data.PublicInfo.UniquePlayerID = uid;
         player.Data.PublicInfo.UserName = name;
         player.ActiveLoadoutIndex = 0;
-        AddPlayer(client, player);
-        JoinRoom(false, player, RoomID, false, 0, "");
+        Server.AddPlayer(client, player);
+        Server.JoinRoom(false, player, RoomID, false, 0, "");
         return player;
     }
 
@@ -288,8 +284,6 @@ internal sealed class HostedRoom : IDisposable
 
     public void Dispose()
     {
-        lock (Rooms)
-            Rooms.Clear();
         _networkClient.Dispose();
         _networkHost.Dispose();
         Directory.Delete(_folder, recursive: true);

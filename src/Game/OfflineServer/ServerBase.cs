@@ -22,16 +22,16 @@ public partial class ServerBase : Component
     private static readonly PerDevice<OfflineServer> s_own = new();
 
     /// <summary>The server's trace switch, copied from the host component at wake-up.</summary>
-    public static bool EnableLogs;
+    public bool EnableLogs;
 
     /// <summary>The step the server's loop is in, logged with a failure of the loop.</summary>
-    public static string LastPass = "";
+    public string LastPass = "";
 
     /// <summary>
     /// The server's players by connection id, the host's own included from start-up; the map is also its lock.
     /// Bots have no connection and are not in it.
     /// </summary>
-    public static readonly Dictionary<int, Player> players = [];
+    public readonly Dictionary<int, Player> players = [];
 
     /// <summary>
     /// This device's own <see cref="OfflineServer"/>: on the host, the server; elsewhere, its end of the link.
@@ -46,21 +46,21 @@ public partial class ServerBase : Component
 
     private protected static void ClearInstance(SceneManager device, OfflineServer own) => s_own.Clear(device, own);
 
-    public static void AddPlayer(int client, Player player)
+    public void AddPlayer(int client, Player player)
     {
         lock (players)
             players[client] = player;
     }
 
     /// <summary>The sender's player, or null for a connection that has none yet.</summary>
-    public static Player? PlayerOf(int client)
+    public Player? PlayerOf(int client)
     {
         lock (players)
             return players.GetValueOrDefault(client);
     }
 
     /// <summary>A trace line, to the engine log only, while <see cref="EnableLogs"/> is set.</summary>
-    public static void Log(string message)
+    public void Log(string message)
     {
         if (EnableLogs)
             EngineLog.Info(message);

@@ -22,6 +22,8 @@ public sealed partial class GrenadeTests : IDisposable
     private const int GrenadeSlot = 5;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private InputSystem? _input;
     private TestDevice? _joined;
 
@@ -103,7 +105,7 @@ public sealed partial class GrenadeTests : IDisposable
         _input.MakeCurrent();
         _input.Attach(_client.Game.Host.Loop);
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         if (withVisitor)
             _joined = JoinVisitor(room);
@@ -116,7 +118,7 @@ public sealed partial class GrenadeTests : IDisposable
         server.Gears.ammos[ammo] = 2;
         server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, weaponID, 0);
         server.currentWeaponSlot = GrenadeSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.currentWeapon.WeaponID == weaponID && !local.SwitchingWeapon
             && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
         return (match, room, local);

@@ -21,6 +21,8 @@ public sealed class InMatchMessagesTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
@@ -39,8 +41,8 @@ public sealed class InMatchMessagesTests : IDisposable
         _client.Game.Step(MatchFrames);
         _client.Game.OnHost();
         var local = PlayerControlls.Instance!;
-        var player = PlayerOf(HostClient)!;
-        HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
+        var player = Server.PlayerOf(HostClient)!;
+        Server.HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
         _client.StepUntil(() => local.SharedVariables.Health < 1f);
 
         Assert.Equal(player.Health, local.SharedVariables.Health, 0.01f);

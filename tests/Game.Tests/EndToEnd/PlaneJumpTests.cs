@@ -24,6 +24,8 @@ public sealed class PlaneJumpTests : IDisposable
     private const float GlideOpenHeight = 60f;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private readonly HashSet<PlayerControlls> _fell = [];
     private readonly HashSet<PlayerControlls> _landed = [];
 
@@ -40,7 +42,7 @@ public sealed class PlaneJumpTests : IDisposable
     public void The_player_and_the_bots_ride_the_plane_jump_from_it_sky_dive_and_land_standing()
     {
         var match = _client.EnterMatch(GameMode.BattleRoyale, map: FrontierIsland, rules: new RoomRules(DummyBots: false), matchMode: MatchModes.CustomBR);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var local = PlayerControlls.Instance!;
         if (room.ManualStart)
         {

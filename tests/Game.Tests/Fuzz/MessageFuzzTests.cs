@@ -14,7 +14,6 @@ namespace Game.Tests.Fuzz;
 /// position becomes non-finite, and after each batch the server still answers a valid request over the sender's
 /// own transport.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MessageFuzzTests : IDisposable
 {
     // The protocol's tags run from 0 to 272; 84 and 239 are reserved and carry no message, which a hostile

@@ -33,6 +33,9 @@ internal sealed class ClientGame : IDisposable
 
     public LocalGame Game { get; } = new();
 
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => Game.Server;
+
     /// <summary>The host's own client.</summary>
     public DR_NetworkManager Host { get; }
 
@@ -88,12 +91,12 @@ internal sealed class ClientGame : IDisposable
     {
         Game.OnHost();
         Host.QuickLogin("", LoginTypes.Offline, "");
-        StepUntil(() => MapInfos.Length == Constants.Instance!.MapInfos.Length);
+        StepUntil(() => Server.MapInfos.Length == Constants.Instance!.MapInfos.Length);
         Game.OnHost();
         Host.QuickCreateUser("Firstplayer", "", 7, [1, 2, 3]);
-        StepUntil(() => PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
+        StepUntil(() => Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
         // The login reply fills the client's own mirror of the account.
-        uint id = PlayerOf(HostClient)!.UID;
+        uint id = Server.PlayerOf(HostClient)!.UID;
         StepUntil(() => Host.UID == id);
     }
 
@@ -111,7 +114,7 @@ internal sealed class ClientGame : IDisposable
         Host.JoinGroup(0, matchMode);
         StepUntil(() => Host.M_Group is not null);
         Game.OnHost();
-        var group = GroupOf(PlayerOf(HostClient)!)!;
+        var group = GroupOf(Server.PlayerOf(HostClient)!)!;
         group.Settings.GameModes = [mode];
         group.Settings.MapIDs = [map];
 
@@ -119,12 +122,12 @@ internal sealed class ClientGame : IDisposable
         if (rules.StartCountdown > 0)
         {
             // Set before the room's scene data comes back, so that no tick can have started the match.
-            StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is not null);
-            var created = ServerBase.Rooms.Values.Single();
+            StepUntil(() => Server.Rooms.Values.SingleOrDefault() is not null);
+            var created = Server.Rooms.Values.Single();
             created.StartTime = Math.Max(created.StartTime, rules.StartCountdown);
         }
-        StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is { Configured: true });
-        return ServerBase.Rooms.Values.Single();
+        StepUntil(() => Server.Rooms.Values.SingleOrDefault() is { Configured: true });
+        return Server.Rooms.Values.Single();
     }
 
     /// <summary>
@@ -156,7 +159,7 @@ internal sealed class ClientGame : IDisposable
         foreach (var soldier in soldiers)
             soldier.SyncedRespawn = false;
         Game.OnHost();
-        ServerBase.Respawn(player, revive: false, takeALife: false);
+        Server.Respawn(player, revive: false, takeALife: false);
         StepUntil(() => soldiers.All(soldier => soldier.SyncedRespawn && System.Numerics.Vector3.Distance(soldier.Transform.Position, player.Position) < 0.5f));
     }
 
@@ -183,9 +186,9 @@ internal sealed class ClientGame : IDisposable
     // remove a player who is only waiting: the players of these tests are at their keyboards.
     private void StepFrame()
     {
-        lock (ServerBase.Rooms)
+        lock (Server.Rooms)
         {
-            foreach (var room in ServerBase.Rooms.Values)
+            foreach (var room in Server.Rooms.Values)
             {
                 foreach (var player in room.PlayersArr)
                     player?.AFKTime = 0;
@@ -227,11 +230,6 @@ internal sealed class ClientGame : IDisposable
 
     public void Dispose()
     {
-        lock (ServerBase.Rooms)
-            ServerBase.Rooms.Clear();
-        lock (Groups)
-            Groups.Clear();
-        ActiveRoom = null;
         PlayerPrefs.DeleteKey(Configuration.SettingsManager.DummyBotsKey);
         // The tables are the process's one live copy: they must not outlive this test.
         Game.OnHost();

@@ -10,8 +10,7 @@ namespace Game.Tests.Harness;
 /// A hosted game in one process: the host device with the server and its own client, and devices that join it over
 /// <see cref="Network"/> (a memory network, unless a test of the network itself asks for UDP on 127.0.0.1). Every
 /// device steps its own engine loop; the server's files and data folder are temporary, and what the test thread logs
-/// is kept in <see cref="Logs"/>. Tests that use it belong to the <see cref="DataFolderCollection"/>: the server's
-/// state is process-wide.
+/// is kept in <see cref="Logs"/>. The server is this game's own: games of tests that run side by side share nothing.
 /// </summary>
 public sealed class LocalGame : IDisposable
 {
@@ -21,6 +20,7 @@ public sealed class LocalGame : IDisposable
     private readonly ServerFilesScope _files;
     private readonly IDisposable _logRedirect;
     private readonly List<NetworkClient> _clients = [];
+    private global::OfflineServer? _server;
 
     /// <param name="missingTags">Lines of the missing-tag file the server finds at start, or null for no file.</param>
     /// <param name="network">What the joining devices talk to the host over.</param>
@@ -30,9 +30,10 @@ public sealed class LocalGame : IDisposable
         _files = new ServerFilesScope(missingTags);
         _logRedirect = Log.RedirectThread(Logs);
         Host = new TestDevice("host");
-        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs), Host.Loop, Network.CreateServer());
+        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs, _files.Configure), Host.Loop, Network.CreateServer());
         Assert.True(NetworkHost.Start(0, IPAddress.Loopback));
         StepUntil(() => Host.Link is not null);
+        _server = Host.Link;
         // The host logs its own account in as it starts; tests see only the replies they cause themselves.
         StepUntil(() => Host.Link!.MessageBuffers.Count > 0);
         StartupReplies = Host.TakeReceived();
@@ -51,7 +52,8 @@ public sealed class LocalGame : IDisposable
 
     public NetworkHost NetworkHost { get; }
 
-    public global::OfflineServer Server => Host.Link!;
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => _server ?? throw new InvalidOperationException("The host has not started its server.");
 
     public List<TestDevice> Joined { get; } = [];
 
@@ -134,6 +136,8 @@ public sealed class LocalGame : IDisposable
             client.Dispose();
         NetworkHost.Dispose();
         _logRedirect.Dispose();
+        // A save pass still writing would otherwise write into a folder being deleted.
+        _server?.SaveWrites.Wait(ServerBase.SaveWritesPatience);
         _files.Dispose();
     }
 }

@@ -9,9 +9,11 @@ using Game.Tests.Harness;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The client's transport: one per device, online to a game server, offline to the local host.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GameServerClientTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_second_transport_destroys_itself_and_the_first_keeps_its_subscribers()
     {
@@ -46,7 +48,7 @@ public sealed class GameServerClientTests
         TestDevice joined = game.Join();
 
         Assert.True(joined.Send(Tags.ThrowItem, [1], SendMode.Unreliable));
-        game.StepUntil(() => ServerBase.MissingTagFunctions.Contains("10"));
+        game.StepUntil(() => game.Server.MissingTagFunctions.Contains("10"));
     }
 
     [Fact]

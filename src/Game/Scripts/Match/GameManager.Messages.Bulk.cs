@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -10,9 +11,6 @@ namespace MatchFlow;
 // next block is read as usual.
 public partial class GameManager
 {
-    private const byte PositionFollows = 1;
-    private const byte RotationFollows = 2;
-
     /// <summary>Reads every block's body, so that no block ever reads into the next; kept to allocate nothing.</summary>
     private readonly MessageReader _blockReader = new(ReadOnlyMemory<byte>.Empty);
 
@@ -149,9 +147,9 @@ public partial class GameManager
     {
         while (body.Remaining > 0)
         {
-            byte actions = body.ReadByte();
-            TmpPlayer = FindPlayerWithRUID(body.ReadByte()) ?? throw new InvalidDataException("A movement entry names an empty room slot");
-            TmpPlayer.RpcSyncTrans(body, actions);
+            var entry = SoldierTransform.Read(body);
+            TmpPlayer = FindPlayerWithRUID(entry.RUID) ?? throw new InvalidDataException("A movement entry names an empty room slot");
+            TmpPlayer.RpcSyncTrans(entry);
         }
     }
 
@@ -160,18 +158,18 @@ public partial class GameManager
     {
         while (body.Remaining > 0)
         {
-            TmpPlayer = FindPlayerWithRUID(body.ReadByte());
-            ushort bits = body.ReadUInt16();
+            var entry = SoldierState.Read(body);
+            TmpPlayer = FindPlayerWithRUID(entry.RUID);
             if (TmpPlayer is not { } player)
                 continue;
             // The stance goes first: a new stance ends an emote, and the entry's own emote flag is the one that holds.
-            player.State = bits >> 8;
-            player.Shooting = (bits & 1) != 0;
-            player.Aiming = (bits & 2) != 0;
-            player.Focusing = (bits & 4) != 0;
-            player.Climbing = (bits & 8) != 0;
-            player.sprinting = (bits & 16) != 0;
-            player.OnEmote = (bits & 32) != 0;
+            player.State = entry.Stance;
+            player.Shooting = entry.Actions.HasFlag(SoldierActions.Shooting);
+            player.Aiming = entry.Actions.HasFlag(SoldierActions.Aiming);
+            player.Focusing = entry.Actions.HasFlag(SoldierActions.Focusing);
+            player.Climbing = entry.Actions.HasFlag(SoldierActions.Climbing);
+            player.sprinting = entry.Actions.HasFlag(SoldierActions.Sprinting);
+            player.OnEmote = entry.Actions.HasFlag(SoldierActions.OnEmote);
         }
     }
 }

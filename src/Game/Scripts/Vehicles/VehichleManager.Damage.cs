@@ -7,6 +7,7 @@ using Engine.Networking.Transport;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Vehicles;
@@ -91,13 +92,8 @@ public partial class VehichleManager
     {
         Engine.Diagnostics.Log.Warning("We Are Trying To Run Someone Over");
         using var writer = MessageWriter.Create(32);
-        writer.Write(OPC!.RUID);
-        writer.Write(HitTypes.Car);
-        writer.Write((ushort)0);
-        Functions.Funcs.WriteVector3(writer, (victim.Spine ?? victim.Transform).Position);
-        writer.Write(victim.RUID);
-        writer.Write(RunOverColliderIndex);
-        writer.Write(impulse * (Match?.VehichleVelConstant ?? 1f) / RunOverDamageDivisor);
+        new HitReport(OPC!.RUID, HitTypes.Car, 0, (victim.Spine ?? victim.Transform).Position, victim.RUID, RunOverColliderIndex,
+            impulse * (Match?.VehichleVelConstant ?? 1f) / RunOverDamageDivisor).Write(writer);
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Hit, writer), SendMode.Reliable);
     }
 

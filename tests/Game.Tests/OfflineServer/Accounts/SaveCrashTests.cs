@@ -8,7 +8,6 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// killed amid its writes, at places a seeded draw picks, and every account file is afterwards one whole version, the
 /// old or the new.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class SaveCrashTests
 {
     private const int Accounts = 20;

@@ -7,18 +7,19 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Parties over the host link: joining, settings, leaving, and a party's way through matchmaking into a room.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class PartyAndMatchmakingTests : IDisposable
 {
     private const uint MateUID = 2002;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly TestDevice _mate;
 
     public PartyAndMatchmakingTests()
     {
         _mate = _world.Game.Join();
-        RoomWorld.OnlinePlayer(_world.Game.ConnectionOf(_mate), MateUID, "Mate");
+        _world.OnlinePlayer(_world.Game.ConnectionOf(_mate), MateUID, "Mate");
     }
 
     private LocalGame Game => _world.Game;
@@ -86,7 +87,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         };
         if (state == "full") group.MaxPlayers = 1;
         if (state == "matchmaking") group.MatchMaking = true;
-        if (state == "in a match") _world.Host.room = new Room();
+        if (state == "in a match") _world.Host.room = new Room(Server);
 
         _mate.Send(Tags.JoinGroup, JoinGroupPayload(state == "missing" ? (ushort)999 : group.GroupID, MatchModes.Unranked));
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0);
@@ -130,11 +131,11 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var mateHeader = new MessageReader(_mate.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
         ushort roomID = hostHeader.ReadUInt16();
         Assert.Equal(roomID, mateHeader.ReadUInt16());
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         Assert.Equal((GameMode.TeamDeathMatch, MatchModes.Unranked, 6, true, (int?)HostClient),
             (room.gameMode, room.MatchMode, room.MaxPlayers, room.AutoBots, room.Hoster));
         Assert.False(group.MatchMaking);
-        Assert.Empty(Lobbies);
+        Assert.Empty(Server.Lobbies);
         Assert.Equal(PlayerStatus.InAnUnrankedMatch, _world.Host.Data.PublicInfo.status);
     }
 
@@ -144,18 +145,18 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = PartyOfTwo(MatchModes.Unranked);
         group.MatchMaking = true;
         Game.OnHost();
-        JoinGroup(0, MatchModes.BattleRoyal, AddLoner());
-        var loner = GroupOf(OnlinePlayerByUID(4004)!)!;
+        Server.JoinGroup(0, MatchModes.BattleRoyal, AddLoner());
+        var loner = GroupOf(Server.OnlinePlayerByUID(4004)!)!;
         loner.MatchMaking = true;
 
         Game.Server.MatchMakingPass();
 
-        Assert.Equal(2, Lobbies.Count);
-        Assert.Equal([group], Lobbies[0].Groups);
-        Assert.Equal([loner], Lobbies[1].Groups);
+        Assert.Equal(2, Server.Lobbies.Count);
+        Assert.Equal([group], Server.Lobbies[0].Groups);
+        Assert.Equal([loner], Server.Lobbies[1].Groups);
     }
 
-    private static uint AddLoner() => RoomWorld.OnlinePlayer(900, 4004, "Loner").UID;
+    private uint AddLoner() => _world.OnlinePlayer(900, 4004, "Loner").UID;
 
     [Theory]
     [InlineData(false, false, "Failed To Start Match, Please Click On Ready")]
@@ -166,7 +167,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = PartyOfTwo(MatchModes.Unranked);
         group.MPlayers[MateUID].Data.PublicInfo.Ready = mateReady;
         if (mateReady && !fromMate)
-            group.MPlayers[MateUID].room = new Room();
+            group.MPlayers[MateUID].room = new Room(Server);
 
         (fromMate ? _mate : Game.Host).Send(Tags.StartMatchMaking, []);
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0 || Game.Host.Link!.MessageBuffers.Count > 0);
@@ -185,7 +186,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         group.MatchMaking = true;
         Game.OnHost();
         Game.Server.MatchMakingPass();
-        Assert.Single(Lobbies);
+        Assert.Single(Server.Lobbies);
 
         _mate.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0);
@@ -194,7 +195,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Game.Host.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => !group.MatchMaking);
         Game.StepUntilDelivered();
-        Assert.Empty(Lobbies);
+        Assert.Empty(Server.Lobbies);
         Assert.Equal([Tags.StopMatchMaking], _mate.TakeReceived().Select(m => m.Tag));
     }
 }

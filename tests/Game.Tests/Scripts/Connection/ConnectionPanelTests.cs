@@ -87,7 +87,6 @@ public sealed class ConnectionPanelTests : IDisposable
 }
 
 /// <summary>The connecting panel against a stand-in game server that answers.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ConnectionPanelOnlineTests
 {
     [Fact]

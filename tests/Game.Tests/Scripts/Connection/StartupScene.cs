@@ -48,6 +48,7 @@ public sealed class RecordingLink : ILoginLink
     /// <summary>The digest a stored login sends, as the settings would hold it.</summary>
     public string StoredCredential { get; set; } = "";
     public string RoomID { get; set; } = "";
+    public bool IsOffline { get; set; }
 
     public void QuickLogin(string credential, byte loginType, string verif) => Logins.Add((credential, loginType, verif));
     public void QuickLoginStored() => Logins.Add((StoredCredential, (byte)PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif")));

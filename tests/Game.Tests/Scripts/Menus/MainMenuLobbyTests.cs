@@ -17,6 +17,8 @@ public sealed class MainMenuLobbyTests : IDisposable
     private const uint GuestUID = 2003;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ServerBase.Player _player;
     private readonly TestDevice _device;
     private readonly DR_NetworkManager _manager;
@@ -27,7 +29,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        _player = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _player = _world.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);
@@ -105,7 +107,7 @@ public sealed class MainMenuLobbyTests : IDisposable
     [Fact]
     public void A_second_map_and_a_second_mode_chosen_turn_the_labels_random_and_the_strip_shows_both_maps()
     {
-        ServerBase.MapInfos[1].ShowInMP = true;
+        Server.MapInfos[1].ShowInMP = true;
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
         StepUntilDelivered();
