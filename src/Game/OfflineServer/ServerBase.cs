@@ -28,6 +28,12 @@ public partial class ServerBase : Component
     public string LastPass = "";
 
     /// <summary>
+    /// Where every draw of the server comes from (maps, bots, loot, spawns, the zone). A test seeds it before the
+    /// server starts, so that its match is the same every run.
+    /// </summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>
     /// The server's players by connection id, the host's own included from start-up; the map is also its lock.
     /// Bots have no connection and are not in it.
     /// </summary>

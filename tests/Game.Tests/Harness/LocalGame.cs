@@ -17,6 +17,9 @@ public sealed class LocalGame : IDisposable
     /// <summary>Frames a wait steps freely: a minute of game time, a guard against a hang, not a timing check.</summary>
     public const int PatienceFrames = (int)(60 / TestDevice.FrameSeconds);
 
+    /// <summary>What the host's server draws from: the same maps, bots, loot and spawns every run.</summary>
+    public const int ServerSeed = 0;
+
     private readonly ServerFilesScope _files;
     private readonly IDisposable _logRedirect;
     private readonly List<NetworkClient> _clients = [];
@@ -30,13 +33,19 @@ public sealed class LocalGame : IDisposable
         _files = new ServerFilesScope(missingTags);
         _logRedirect = Log.RedirectThread(Logs);
         Host = new TestDevice("host");
-        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs, _files.Configure), Host.Loop, Network.CreateServer());
+        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs, Configure), Host.Loop, Network.CreateServer());
         Assert.True(NetworkHost.Start(0, IPAddress.Loopback));
         StepUntil(() => Host.Link is not null);
         _server = Host.Link;
         // The host logs its own account in as it starts; tests see only the replies they cause themselves.
         StepUntil(() => Host.Link!.MessageBuffers.Count > 0);
         StartupReplies = Host.TakeReceived();
+    }
+
+    private void Configure(global::OfflineServer server)
+    {
+        _files.Configure(server);
+        server.Random = new Random(ServerSeed);
     }
 
     /// <summary>What the server sent the host's own client while starting: the answer to its own login.</summary>

@@ -113,7 +113,7 @@ public partial class ServerBase
         if (id == 0)
         {
             do
-                id = (uint)Random.Shared.Next(500, RandomIDEnd);
+                id = (uint)Random.Next(500, RandomIDEnd);
             while (TakenIDReason(HostClient, id) is not null);
         }
         account.PublicInfo.UniquePlayerID = id;

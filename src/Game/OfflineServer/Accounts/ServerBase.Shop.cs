@@ -51,7 +51,7 @@ public partial class ServerBase
         var crate = new Crate { CrateTypeID = rarity };
         for (int i = 0; i < CrateItemCount && candidates.Count > 0; i++)
         {
-            int pick = Random.Shared.Next(candidates.Count);
+            int pick = Random.Next(candidates.Count);
             crate.Items.Add(candidates[pick]);
             candidates.RemoveAt(pick);
         }

@@ -52,7 +52,7 @@ public partial class ServerBase
             DestroySupply(room, room.SupplyCrateID);
         var map = room.MapInfo;
         room.SupplyPos = map.AllSpawnPoints.Length > 0
-            ? Draw(map.AllSpawnPoints)
+            ? Draw(Random, map.AllSpawnPoints)
             : (map.MinStageLenght + map.MaxStageLenght) / 2f;
         SpawnSupply(room, room.SupplyPos + new Vector3(0, SupplyFallHeight, 0));
     }

@@ -48,6 +48,6 @@ public partial class ServerBase
     private ushort? DrawLootWeapon()
     {
         var weighted = Server.WeaponProbablityArray;
-        return weighted.Length == 0 ? null : weighted[Random.Shared.Next(weighted.Length)];
+        return weighted.Length == 0 ? null : weighted[Random.Next(weighted.Length)];
     }
 }

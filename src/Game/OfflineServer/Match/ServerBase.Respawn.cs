@@ -97,8 +97,8 @@ public partial class ServerBase
                 free++;
         }
         if (free == 0)
-            return points[Random.Shared.Next(points.Length)];
-        int pick = Random.Shared.Next(free);
+            return points[room.Server.Random.Next(points.Length)];
+        int pick = room.Server.Random.Next(free);
         for (int i = 0; i < points.Length; i++)
         {
             if (!held[i] && pick-- == 0)

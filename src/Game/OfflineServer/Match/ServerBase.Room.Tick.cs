@@ -134,7 +134,7 @@ public partial class ServerBase
         Player[] taking = [.. room.PlayersArr.OfType<Player>().Where(player => !player.IsSpectator)];
         if (taking.Length == 0)
             return;
-        Player first = taking[Random.Shared.Next(taking.Length)];
+        Player first = taking[room.Server.Random.Next(taking.Length)];
         foreach (Player player in taking)
         {
             ushort side = player == first ? InfectedTeam : SurvivorTeam;

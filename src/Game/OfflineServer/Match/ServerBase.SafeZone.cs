@@ -26,8 +26,8 @@ public partial class ServerBase
     {
         room.SafeZoneTargetRadius = room.SafeZonePrevRadius * zone.Ratio;
         float slack = Math.Max(0f, room.SafeZonePrevRadius - room.SafeZoneTargetRadius);
-        float angle = Random.Shared.NextSingle() * MathF.Tau;
-        float distance = slack * MathF.Sqrt(Random.Shared.NextSingle());
+        float angle = room.Server.Random.NextSingle() * MathF.Tau;
+        float distance = slack * MathF.Sqrt(room.Server.Random.NextSingle());
         room.SafeZoneTargetPosition = room.SafeZonePrevPosition + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance;
         room.SafeZonePercent = 0f;
         room.SafeZoneMoving = true;

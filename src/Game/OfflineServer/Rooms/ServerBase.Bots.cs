@@ -40,8 +40,8 @@ public partial class ServerBase
                 {
                     UniquePlayerID = uid,
                     UserName = name,
-                    Country = (byte)Random.Shared.Next(byte.MaxValue),
-                    level = Random.Shared.Next(1, 60),
+                    Country = (byte)Random.Next(byte.MaxValue),
+                    level = Random.Next(1, 60),
                 };
                 GData.usernames[name] = uid;
                 made++;
@@ -85,8 +85,8 @@ public partial class ServerBase
     {
         while (true)
         {
-            string number = Random.Shared.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            string name = Draw(BotNameStarts) + Draw(BotNameEnds) + number;
+            string number = Random.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = Draw(Random, BotNameStarts) + Draw(Random, BotNameEnds) + number;
             if (name.Length <= MaxBotNameLength && !GData.usernames.ContainsKey(name))
                 return name;
         }

@@ -50,7 +50,7 @@ public partial class ServerBase
                     room._gameMode = GameMode.TeamDeathMatch;
                 break;
         }
-        room.CurrentFixedSafeZoneRegion = map.safeZoneRegions.Length == 0 ? 0 : Random.Shared.Next(map.safeZoneRegions.Length);
+        room.CurrentFixedSafeZoneRegion = map.safeZoneRegions.Length == 0 ? 0 : Random.Next(map.safeZoneRegions.Length);
         room.PlaceSceneObjects(map);
         if (room.AutoBots && room.players.Count == 0)
             room.AddBots(room.MaxPlayers, false);

@@ -55,7 +55,7 @@ public partial class ServerBase
 
         if (!room.IsReplay)
         {
-            room._gameMode = (byte)Draw(group!.Settings.GameModes);
+            room._gameMode = (byte)Draw(Random, group!.Settings.GameModes);
             // The mode drawn decides the kind, so a royale is played as one whatever kind of party chose it, and
             // its players stand in squads of the party's size rather than all on one side.
             room.MatchMode = IsRoyale(room.gameMode) ? MatchModes.CustomBR : MatchModes.Custom;
@@ -101,15 +101,15 @@ public partial class ServerBase
             settings.MapIDs = [.. DefaultMaps(battleRoyal: false)];
             builtIn = settings.MapIDs.Count;
         }
-        bool takeCustom = builtIn == 0 || (custom > 0 && Random.Shared.Next(builtIn + custom) < custom);
+        bool takeCustom = builtIn == 0 || (custom > 0 && Random.Next(builtIn + custom) < custom);
         if (takeCustom)
         {
             room.Map = CustomMapIndex;
-            room.CMap = Draw(settings.CMapIDs);
+            room.CMap = Draw(Random, settings.CMapIDs);
         }
         else
         {
-            room.Map = (byte)Draw(settings.MapIDs);
+            room.Map = (byte)Draw(Random, settings.MapIDs);
         }
     }
 }

@@ -37,7 +37,7 @@ public partial class ServerBase
                 ruid = (byte)free;
             }
             uint uid = MatchRules.FirstRoomBotUID + ruid;
-            var look = accounts.Length > 0 ? Draw(accounts) : null;
+            var look = accounts.Length > 0 ? Draw(Server.Random, accounts) : null;
             var bot = new Player(Server, ruid) { IsBot = true, IsNPC = asNPC };
             bot.Data.PublicInfo.UniquePlayerID = uid;
             bot.Data.PublicInfo.UserName = look?.UserName ?? "Bot " + ruid;

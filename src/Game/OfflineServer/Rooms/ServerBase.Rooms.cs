@@ -146,6 +146,6 @@ public partial class ServerBase
         player.Team = team;
     }
 
-    /// <summary>One entry of <paramref name="choices"/>, drawn uniformly.</summary>
-    internal static T Draw<T>(IReadOnlyList<T> choices) => choices[Random.Shared.Next(choices.Count)];
+    /// <summary>One entry of <paramref name="choices"/>, drawn uniformly from <paramref name="random"/>.</summary>
+    internal static T Draw<T>(Random random, IReadOnlyList<T> choices) => choices[random.Next(choices.Count)];
 }
