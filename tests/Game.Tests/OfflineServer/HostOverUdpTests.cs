@@ -1,6 +1,5 @@
 using Engine.Diagnostics;
 using Engine.Networking;
-using Game.Tests.BFTools;
 using Game.Tests.Harness;
 
 namespace Game.Tests.OfflineServer;
@@ -9,7 +8,6 @@ namespace Game.Tests.OfflineServer;
 /// The hosted game with devices that join it over real UDP on 127.0.0.1, as on the local network; every other test
 /// of the host link runs on a memory network.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class HostOverUdpTests : IDisposable
 {
     private readonly LocalGame _game = new(network: Network.Udp);
