@@ -138,9 +138,6 @@ public partial class OfflineServer : ServerBase
         InvokeRepeating(nameof(Checkup), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
         InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
-        // A host started again in the same process begins without the players of the one before.
-        lock (players)
-            players.Clear();
         NetworkConnection own = NetworkLink.Identity.Owner!;
         var player = new Player(this, own.Id);
         Funcs.Log("ID : " + player.ID);

@@ -5,7 +5,9 @@ using EngineLog = Engine.Diagnostics.Log;
 /// <summary>
 /// The game server. On the hosting device it runs inside the app as the host's own <see cref="OfflineServer"/>,
 /// the player object of the host's own client; every other device holds an <see cref="OfflineServer"/> of its own
-/// as its end of the host link. The server's state lives in the static members of this class (see its other parts).
+/// as its end of the host link. The server's state is the state of the host's own object, kept by concern in the
+/// folders of this class's parts (Accounts, Rooms, Match, Tournament, Transport, Storage, Tables): two servers of
+/// one process share nothing. The other objects of the class carry the link alone and never boot that state.
 /// </summary>
 /// <remarks>
 /// A plain component: the player object's networked side is <see cref="OfflineServer.Link"/>, beside it, so that

@@ -3,7 +3,7 @@ using Engine.Networking;
 
 public partial class ServerBase
 {
-    /// <summary>One configuration's tables, read in full before they replace the process's tables.</summary>
+    /// <summary>One configuration's tables, read in full before they replace the server's tables.</summary>
     private sealed partial class Catalogue
     {
         public ushort SupplySpawnIndex;

@@ -3,7 +3,7 @@ public partial class ServerBase
     /// <summary>Weapon slot values run from 0 to 14.</summary>
     public const int WeaponSlotValues = 15;
 
-    // The game tables, shared by the process and replaced as a whole by each configuration. The server has no
+    // The game tables of this server, replaced as a whole by each configuration. The server has no
     // content of its own: every table comes from a client's Configure_Server message.
     public WeaponInfo[] WeaponInfos = [];
     public MapInfo[] MapInfos = [];
