@@ -50,7 +50,7 @@ public partial class ServerStateTests
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Select(OwnerName)
             .ToHashSet();
-        Assert.Empty(AllowedStatics.Keys.Where(name => !statics.Contains(name)));
+        Assert.All(AllowedStatics.Keys, name => Assert.Contains(name, statics));
     }
 
     /// <summary>A field anyone may reassign, or a fixed reference to a collection anyone may change.</summary>

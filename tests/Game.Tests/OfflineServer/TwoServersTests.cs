@@ -14,13 +14,14 @@ public sealed class TwoServersTests : IDisposable
     private readonly MatchRoom _second = new();
 
     [Fact]
-    public void Each_server_hosts_its_own_room_match_players_and_saves()
+    public async Task Each_server_hosts_its_own_room_match_players_and_saves()
     {
         Assert.NotSame(_first.Server, _second.Server);
         _first.Server.AddRoom(_first.Room);
         _second.Server.AddRoom(_second.Room);
 
-        Assert.Same(_first.Room, Assert.Single(_first.Server.Rooms.Values.Where(r => r == _first.Room || r == _second.Room)));
+        Assert.Contains(_first.Room, _first.Server.Rooms.Values);
+        Assert.Contains(_second.Room, _second.Server.Rooms.Values);
         Assert.DoesNotContain(_second.Room, _first.Server.Rooms.Values);
         Assert.DoesNotContain(_first.Room, _second.Server.Rooms.Values);
         Assert.Same(_first.Server, _first.Room.Server);
@@ -40,7 +41,7 @@ public sealed class TwoServersTests : IDisposable
         account.PublicInfo.UniquePlayerID = 4242;
         Directory.CreateDirectory(_first.Server.CurrentDataPath);
         _first.Server.SaveData(account);
-        Assert.True(_first.Server.SaveAll(false).Wait(SaveWritesPatience));
+        Assert.True(await _first.Server.SaveAll(false).WaitAsync(SaveWritesPatience));
         Assert.True(File.Exists(UserData.FilePath(UserData.JsonFileFormat, 4242, _first.Server.DataFolder)));
         Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, 4242, _second.Server.DataFolder)));
         Assert.Null(_second.Server.ReadStoredAccount(4242).Record);
