@@ -20,7 +20,7 @@ public class AccountSaveBenchmarks
     {
         _previousFolder = Environment.GetEnvironmentVariable(Engine.Platform.Application.DataFolderVariable);
         Environment.SetEnvironmentVariable(Engine.Platform.Application.DataFolderVariable, _folder);
-        Directory.CreateDirectory(ServerBase.CurrentDataPath);
+        Directory.CreateDirectory(ServerBase.AccountsFolder(_folder));
         _account = new UserData { Credential = AccountCredential.Hash("digest") };
         _account.PublicInfo.UniquePlayerID = Functions.Funcs.GenerateUniquePlayerID();
         _account.PublicInfo.UserName = "Firstplayer";

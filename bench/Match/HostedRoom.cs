@@ -70,10 +70,8 @@ internal sealed class HostedRoom : IDisposable
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
         Funcs.logFilePath = Path.Combine(_folder, "Infolog.txt");
-        MissingTagFunctionsFile = Path.Combine(_folder, "MissingTagFunctions.txt");
-        EnableLogs = false;
-
-        _networkHost = new NetworkHost(global::OfflineServer.CreateCatalog(false), _hostLoop);
+        _networkHost = new NetworkHost(global::OfflineServer.CreateCatalog(false,
+            server => server.MissingTagFunctionsFile = Path.Combine(_folder, "MissingTagFunctions.txt")), _hostLoop);
         if (!_networkHost.Start(0, IPAddress.Loopback))
             throw new InvalidOperationException("The host did not start.");
         StepUntil(() => InstanceOn(_hostLoop.Scenes) is not null);
@@ -92,7 +90,7 @@ internal sealed class HostedRoom : IDisposable
         Tables.ContentLoader.LoadInto(tables, Tables.ContentLoader.TablesPath);
         ConfigureFromShippedTables(Server, tables);
         var map = tables.MapInfos.Single(m => m.SceneName == MapScene);
-        Room = new Room
+        Room = new Room(Server)
         {
             RoomID = RoomID,
             Map = checked((byte)Array.IndexOf(tables.MapInfos, map)),
@@ -103,18 +101,18 @@ internal sealed class HostedRoom : IDisposable
             // A day: the match never ends while it is measured, and the once-a-second pass alone runs an hour.
             TimeMinutes = 24 * 60,
         };
-        AddRoom(Room);
+        Server.AddRoom(Room);
         // The host's first join finds the room undescribed and is asked for its scene data; it joins once it has answered.
         HostPlayer = JoinedPlayer(HostClient, HostUID, "Host");
         DescribeRoomFromItsMap(tables, map);
-        JoinRoom(false, HostPlayer, RoomID, false, 0, "");
+        Server.JoinRoom(false, HostPlayer, RoomID, false, 0, "");
         var visitorPlayers = _networkClients.Select((client, i) => JoinedPlayer(client.ConnectionId, FirstVisitorUID + (uint)i, "Visitor " + (i + 1))).ToArray();
         VisitorPlayer = visitorPlayers[0];
         Room.AddBots(soldiers - 1 - visitors, asNPC: false);
         if (Room.Participants.Count() != soldiers)
             throw new InvalidOperationException("The room holds " + Room.Participants.Count() + " soldiers, not " + soldiers + ".");
         foreach (var soldier in Room.Participants.ToArray())
-            Respawn(soldier, false, false);
+            Server.Respawn(soldier, false, false);
         // The host speaks for the bots.
         Player[] hostSoldiers = [.. Room.PlayersArr.OfType<Player>().Where(p => !visitorPlayers.Contains(p))];
         _senders = [new Sender(HostClient, HostPlayer, hostSoldiers, "host client"),
@@ -123,7 +121,7 @@ internal sealed class HostedRoom : IDisposable
             _headings[soldier.RUID] = _random.NextSingle() * MathF.Tau;
 
         // The first room pass announces the start of the match, which starts its recording.
-        MatchTick(Room, 1f);
+        Server.MatchTick(Room, 1f);
         if (!Room.RecordInitialized)
             throw new InvalidOperationException("The match did not start.");
         if (!recording)
@@ -170,7 +168,7 @@ internal sealed class HostedRoom : IDisposable
     public void Frame(float seconds)
     {
         foreach (var sender in _senders)
-            ReadBulkMessage(sender.Client, sender.Player, sender.Step!, SendMode.Unreliable);
+            Server.ReadBulkMessage(sender.Client, sender.Player, sender.Step!, SendMode.Unreliable);
         Server.ServerFrame(seconds);
     }
 
@@ -255,10 +253,8 @@ internal sealed class HostedRoom : IDisposable
                 heading += MathF.PI;
                 position = soldier.Position;
             }
-            writer.Write((byte)3);
-            writer.Write(soldier.RUID);
-            writer.Write(Funcs.CompressVector3(position, min, max, true));
-            writer.Write((uint)Funcs.CompressVector3(position + direction * 10f + LookAhead, min, max, false));
+            var flags = SoldierTransformFlags.Position | SoldierTransformFlags.LookPoint;
+            SoldierTransform.Pack(flags, soldier.RUID, position, position + direction * 10f + LookAhead, min, max).Write(writer);
         }
         bulk.Close(0);
         Message message = bulk.TakeClientMessage(0, BulkMessageManager.FrameStamp(timeLine, Room.RecFPS))!;
@@ -267,13 +263,13 @@ internal sealed class HostedRoom : IDisposable
 
     private Player JoinedPlayer(int client, uint uid, string name)
     {
-        var player = PlayerOf(client) ?? new Player(unchecked((ushort)client)) { client = client };
+        var player = Server.PlayerOf(client) ?? new Player(Server, unchecked((ushort)client)) { client = client };
         player.Data = new UserData();
         player.Data.PublicInfo.UniquePlayerID = uid;
         player.Data.PublicInfo.UserName = name;
         player.ActiveLoadoutIndex = 0;
-        AddPlayer(client, player);
-        JoinRoom(false, player, RoomID, false, 0, "");
+        Server.AddPlayer(client, player);
+        Server.JoinRoom(false, player, RoomID, false, 0, "");
         return player;
     }
 
@@ -355,8 +351,6 @@ internal sealed class HostedRoom : IDisposable
 
     public void Dispose()
     {
-        lock (Rooms)
-            Rooms.Clear();
         foreach (var client in _networkClients)
             client.Dispose();
         _networkHost.Dispose();

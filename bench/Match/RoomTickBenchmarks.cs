@@ -66,7 +66,7 @@ public class RoomTickBenchmarks
     public void MatchStep() => _game.Frame(StepSeconds);
 
     [Benchmark]
-    public void RoomPass() => RoomUpdate(_game.Room);
+    public void RoomPass() => _game.Server.RoomUpdate(_game.Room);
 
     /// <summary>A second of steps, counting what the visitor's connection was sent.</summary>
     private void ReportBytesPerSecond()

@@ -20,13 +20,15 @@ internal static class SoldierRecords
     /// <summary>Players in varied states: teams, counters, health, a soldier knocked down, weapons in three slots.</summary>
     public static Player[] Players(int count)
     {
-        // Weapon definitions hold nothing the record reads but the ammunition kind of the spare rounds.
-        WeaponInfos = [.. Enumerable.Range(0, 64).Select(id => new WeaponInfo { ID = (ushort)id })];
+        // A server made for its tables alone; weapon definitions hold nothing the record reads but the ammunition
+        // kind of the spare rounds.
+        var server = new global::OfflineServer();
+        server.WeaponInfos = [.. Enumerable.Range(0, 64).Select(id => new WeaponInfo { ID = (ushort)id })];
         var random = new Random(7);
         var players = new Player[count];
         for (int i = 0; i < count; i++)
         {
-            var player = new Player((ushort)(100 + i))
+            var player = new Player(server, (ushort)(100 + i))
             {
                 RUID = (byte)(i + 1),
                 Team = (ushort)(i % 2 + 1),
@@ -51,7 +53,7 @@ internal static class SoldierRecords
                 weapon.WeaponAmmo = random.Next(31);
                 weapon.Scope = random.Next(3);
                 weapon.Skin = (ushort)random.Next(4);
-                player.Gears.ammos[WeaponInfos[weapon.WeaponID].AmmoType] = (ushort)random.Next(200);
+                player.Gears.ammos[server.WeaponInfos[weapon.WeaponID].AmmoType] = (ushort)random.Next(200);
             }
             players[i] = player;
         }

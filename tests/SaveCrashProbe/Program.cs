@@ -11,7 +11,9 @@ if (args.Length != 2)
 }
 Environment.SetEnvironmentVariable(Application.DataFolderVariable, args[0]);
 int count = int.Parse(args[1], CultureInfo.InvariantCulture);
-Directory.CreateDirectory(ServerBase.CurrentDataPath);
+// The server is used for its save queue alone: it joins no scene and serves nobody.
+var server = new OfflineServer();
+Directory.CreateDirectory(server.CurrentDataPath);
 var accounts = new UserData[count];
 for (int i = 0; i < count; i++)
 {
@@ -26,9 +28,9 @@ for (int round = 0; ; round++)
     {
         account.Coins = round;
         account.PublicInfo.UserName = "Round " + round.ToString(CultureInfo.InvariantCulture);
-        ServerBase.SaveData(account);
+        server.SaveData(account);
     }
-    await ServerBase.SaveAll(false);
+    await server.SaveAll(false);
     if (round == 0)
     {
         Console.WriteLine("ready");

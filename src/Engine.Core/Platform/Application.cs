@@ -14,6 +14,11 @@ public static partial class Application
     /// </summary>
     public const string DataFolderVariable = "GAME_DATA_DIR";
 
+    // A data folder given to one flow of work: a test runs several games in one process, each with its own folder,
+    // where the process-wide variable would make them take turns. Work the flow starts (a save on the thread pool)
+    // carries it along.
+    private static readonly AsyncLocal<string?> s_flowDataFolder = new();
+
     private static string? _dataFolderName;
     private static string? _configuredVersion;
 
@@ -31,18 +36,33 @@ public static partial class Application
     /// <see cref="DataFolderVariable"/> when set, else $XDG_DATA_HOME (or ~/.local/share) plus the
     /// configured folder name. Read afresh on each use; the folder is not created here.
     /// </summary>
-    public static string PersistentDataPath
+    public static string PersistentDataPath => DataFolderOrNull ?? throw new InvalidOperationException(
+        $"Call Application.Configure with the app's data folder name, or set {DataFolderVariable}, before using the data folder.");
+
+    /// <summary>The data folder as <see cref="PersistentDataPath"/> gives it, or null while none is named yet.</summary>
+    public static string? DataFolderOrNull
     {
         get
         {
+            if (s_flowDataFolder.Value is { } flowFolder)
+                return flowFolder;
             var overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
             if (!string.IsNullOrEmpty(overridden))
                 return Path.TrimEndingDirectorySeparator(Path.GetFullPath(overridden));
-            if (_dataFolderName is null)
-                throw new InvalidOperationException(
-                    $"Call Application.Configure with the app's data folder name, or set {DataFolderVariable}, before using the data folder.");
-            return Path.Combine(DataHome(), _dataFolderName);
+            return _dataFolderName is null ? null : Path.Combine(DataHome(), _dataFolderName);
         }
+    }
+
+    /// <summary>
+    /// Uses <paramref name="folder"/> as the data folder for the calling flow of work and what it starts, until the
+    /// returned scope is disposed; it comes before <see cref="DataFolderVariable"/>.
+    /// </summary>
+    public static IDisposable UseDataFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string? previous = s_flowDataFolder.Value;
+        s_flowDataFolder.Value = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        return new FlowDataFolder(previous);
     }
 
     /// <summary>The app's version: the one given to <see cref="Configure"/>, else the entry assembly's.</summary>
@@ -69,5 +89,10 @@ public static partial class Application
             return plus >= 0 ? informational[..plus] : informational;
         }
         return assembly?.GetName().Version?.ToString() ?? "0.0.0";
+    }
+
+    private sealed class FlowDataFolder(string? previous) : IDisposable
+    {
+        public void Dispose() => s_flowDataFolder.Value = previous;
     }
 }

@@ -25,9 +25,12 @@ public sealed class EngineLoop
 
     private double _lastFrameSeconds;
 
-    public EngineLoop(IClock? clock = null)
+    /// <param name="clock">What measures the frames of <see cref="RunFrame"/>; the wall clock unless given.</param>
+    /// <param name="random">The device's random stream; one seeded from the system's entropy unless given.</param>
+    public EngineLoop(IClock? clock = null, Random? random = null)
     {
         Clock = clock ?? new StopwatchClock();
+        Random = random ?? new Random();
         Time = new GameTime(Clock);
         Scenes = new SceneManager(Time);
         Assets = new AssetRegistry(Dispatcher);
@@ -45,6 +48,13 @@ public sealed class EngineLoop
     public static bool HasCurrent => t_current is not null;
 
     public IClock Clock { get; }
+
+    /// <summary>
+    /// This device's stream of random draws: game rules that draw at random draw from the stream of the device they
+    /// run on, so a loop given a seeded stream plays the same draws on every run, while devices that share a process
+    /// never take each other's draws.
+    /// </summary>
+    public Random Random { get; set; }
 
     public GameTime Time { get; }
 

@@ -10,13 +10,13 @@ public static partial class BFModUtility
     public const int SingleShotGroup = 0, LoopGroup = 1, TailGroup = 2;
 
     /// <summary>The recordings made into <paramref name="buckets"/> clips of <paramref name="group"/>.</summary>
-    public static AudioClip[] GenerateGunShots(AudioClip[]? recordings, string name, int buckets, int group, float rpm, int repetitions, Random? random = null)
+    public static AudioClip[] GenerateGunShots(AudioClip[]? recordings, string name, int buckets, int group, float rpm, int repetitions, Random random)
     {
         if (recordings is not { Length: > 0 })
             return [];
         if (recordings.Length == 1)
             return recordings;
-        random ??= Random.Shared;
+        ArgumentNullException.ThrowIfNull(random);
         var clips = ExpandBucket(recordings, buckets, group is LoopGroup or TailGroup);
         if (group == SingleShotGroup)
             return clips;

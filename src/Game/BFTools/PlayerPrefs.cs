@@ -3,8 +3,9 @@ using Engine.Platform;
 using Newtonsoft.Json;
 
 /// <summary>
-/// The game's own key/value store for options and small state, one per app run: four typed maps
-/// kept in memory and written as one indented JSON file, "/Prefs.json" in the data folder.
+/// The game's own key/value store for options and small state, one per data folder (the app has one; a test gives
+/// each of its games its own): four typed maps kept in memory and written as one indented JSON file, "/Prefs.json"
+/// in the data folder.
 /// Setters change memory only; nothing reaches the file until <see cref="Save"/>.
 /// Used from the main thread only.
 /// </summary>
@@ -16,11 +17,16 @@ public static class PlayerPrefs
     // text after the settings object means a damaged file.
     private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings { CheckAdditionalContent = true });
 
-    // Keys compare exactly (the dictionaries' default, ordinal comparer).
-    private static Dictionary<string, bool> Booleans = new();
-    private static Dictionary<string, int> Integers = new();
-    private static Dictionary<string, float> Floats = new();
-    private static Dictionary<string, string> Strings = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vars> Stores = new(StringComparer.Ordinal);
+
+    /// <summary>The maps of the current data folder; keys compare exactly (the dictionaries' default, ordinal comparer).</summary>
+    /// <remarks>Before any data folder is named, the maps live in memory only, under no folder.</remarks>
+    private static Vars Store => Stores.GetOrAdd(Application.DataFolderOrNull ?? "", static _ => new Vars());
+
+    private static Dictionary<string, bool> Booleans => Store.Booleans;
+    private static Dictionary<string, int> Integers => Store.Integers;
+    private static Dictionary<string, float> Floats => Store.Floats;
+    private static Dictionary<string, string> Strings => Store.Strings;
 
     /// <summary>The settings file; follows the data folder, so a test can point it elsewhere.</summary>
     public static string path => Application.PersistentDataPath + FileName;
@@ -75,7 +81,7 @@ public static class PlayerPrefs
     {
         var file = path;
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var vars = new Vars { Booleans = Booleans, Integers = Integers, Floats = Floats, Strings = Strings };
+        var vars = Store;
         using var text = new StringWriter(CultureInfo.InvariantCulture);
         using (var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented })
             Json.Serialize(writer, vars);
@@ -110,10 +116,13 @@ public static class PlayerPrefs
         if (vars.Strings?.FirstOrDefault(s => s.Value is null) is { Key: { } key })
             throw new InvalidDataException($"The settings file {file} holds no text for \"{key}\".");
 
-        Booleans = Ordinal(vars.Booleans);
-        Integers = Ordinal(vars.Integers);
-        Strings = Ordinal(vars.Strings);
-        Floats = Ordinal(vars.Floats);
+        Stores[Application.PersistentDataPath] = new Vars
+        {
+            Booleans = Ordinal(vars.Booleans),
+            Integers = Ordinal(vars.Integers),
+            Strings = Ordinal(vars.Strings),
+            Floats = Ordinal(vars.Floats),
+        };
     }
 
     // The JSON reader fills a member with its own dictionary (default key comparer) or with null.

@@ -32,7 +32,7 @@ public partial class OfflineServer
     /// The two account requests the dispatcher leaves to the entry, then the tags nothing serves. Only the host's own
     /// client may log in or create the account here: both act on the hosting device's own account.
     /// </summary>
-    private static void ServeOutsideDispatch(int client, Message message)
+    private void ServeOutsideDispatch(int client, Message message)
     {
         ushort tag = message.Tag;
         // The account requests served here fall under the same failure rule as the dispatcher's handlers.

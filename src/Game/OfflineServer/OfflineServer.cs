@@ -1,6 +1,5 @@
 using Engine.Scenes;
 using System.Globalization;
-using Engine.Networking;
 using Engine.Networking.HostClient;
 using Functions;
 
@@ -60,11 +59,17 @@ public partial class OfflineServer : ServerBase
     /// <summary>True for this device's own player object.</summary>
     public bool IsLocalPlayer => NetworkLink.IsLocalPlayer;
 
-    /// <summary>What the host and every joining device register with the host/client layer: the player object.</summary>
-    public static NetworkObjectCatalog CreateCatalog(bool enableLogs = false) =>
+    /// <summary>
+    /// What the host and every joining device register with the host/client layer: the player object.
+    /// <paramref name="configure"/> sees each new <see cref="OfflineServer"/> before it starts (a test gives its
+    /// server the files it uses).
+    /// </summary>
+    public static NetworkObjectCatalog CreateCatalog(bool enableLogs = false, Action<OfflineServer>? configure = null) =>
         new(PlayerKind, player =>
         {
-            player.AddComponent<OfflineServer>()._EnableLogs = enableLogs;
+            var own = player.AddComponent<OfflineServer>();
+            own._EnableLogs = enableLogs;
+            configure?.Invoke(own);
             player.AddComponent<Link>();
         });
 
@@ -91,6 +96,7 @@ public partial class OfflineServer : ServerBase
     {
         if (IsOnHost && NetworkLink.Identity.Owner is { } owner)
             RegisterConnection(owner);
+        _ = DataFolder;
         InitializeDataUsageLogs();
         EnableLogs = _EnableLogs;
     }
@@ -112,7 +118,7 @@ public partial class OfflineServer : ServerBase
         if (IsOnHost && _registeredConnection is { } connection && InstanceOn(Scenes) is { } server)
         {
             if (server != this)
-                ConnectionLost(connection);
+                server.ConnectionLost(connection);
             else
                 Funcs.Log(DataUsageReport());
         }
@@ -126,23 +132,21 @@ public partial class OfflineServer : ServerBase
 
     private void StartServer()
     {
+        Funcs.LogToFile = EnableLogs;
         LoadMissingTagFunctions();
         Boot();
         InvokeRepeating(nameof(Checkup), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
         InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
-        // A host started again in the same process begins without the players of the one before.
-        lock (players)
-            players.Clear();
         NetworkConnection own = NetworkLink.Identity.Owner!;
-        var player = new Player(own.Id);
+        var player = new Player(this, own.Id);
         Funcs.Log("ID : " + player.ID);
         player.client = ConnectionId(own);
         AddPlayer(ConnectionId(own), player);
         Login();
     }
 
-    /// <summary>On a joining device: waits for a map download, or marks the host's published room ready to join.</summary>
+    /// <summary>On a joining device: marks the host's published room ready to join.</summary>
     private void TryJoinRoom()
     {
         if (IsOnHost)
@@ -154,15 +158,6 @@ public partial class OfflineServer : ServerBase
         {
             if (candidate.Scene.Length > 0)
                 s_hostInstance.Set(Scenes, candidate);
-        }
-        if (PlayerPrefs.HasKey("DCMap"))
-        {
-            Funcs.Log("We Are Requesting A Map Download");
-            Funcs.Log("Downloading Map : " + (PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : ""));
-            GameServerClient.SingletonOn(Scenes)?.SendMessage(Message.CreateEmpty(Tags.DownloadMap), Engine.Networking.Transport.SendMode.Reliable);
-            Funcs.Log("We Joined A Room");
-            ReadyToJoinServerRoom = false;
-            return;
         }
         ReadyToJoinServerRoom = true;
     }

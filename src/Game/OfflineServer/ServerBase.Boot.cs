@@ -15,13 +15,13 @@ public partial class ServerBase
     /// </summary>
     public void Boot()
     {
-        FirstRoom = new Room { RoomID = 0, ShowOnList = false };
+        FirstRoom = new Room(Server) { RoomID = 0, ShowOnList = false };
         InitializeDataUsageLogs();
         ResetDataUsage();
         Directory.CreateDirectory(CurrentDataPath);
         Directory.CreateDirectory(RecPath);
         ArchiveManager.Register(RecPath);
-        GData = GlobalData.Load();
+        GData = GlobalData.Load(CurrentDataPath);
         lock (SaveQueue)
             SaveQueue.Clear();
         Funcs.Log("Server Booted With " + GData.PublicUserInfos.Count + " Known Players");

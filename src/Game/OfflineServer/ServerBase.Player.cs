@@ -8,8 +8,12 @@ public partial class ServerBase
     /// </summary>
     public partial class Player
     {
-        public Player(ushort id)
+        /// <summary>The server the player is connected to, or that runs the bot.</summary>
+        public OfflineServer Server { get; }
+
+        public Player(OfflineServer server, ushort id)
         {
+            Server = server;
             ID = id;
             AdTime = DateTime.UtcNow;
             weaponSlotOccupant = new PlayerWeapon[WeaponSlotCount];

@@ -48,11 +48,11 @@ public partial class ServerBase
     /// </summary>
     public void ServerUpdate()
     {
-        RunPass("Tournament", static server => server.TournamentPass(), this);
+        RunPass("Tournament", server => server.TournamentPass(), this);
         foreach (var room in RoomsNow(_secondRooms))
             RunPass(room.UpdatePassName, RoomUpdate, room);
-        RunPass("MatchMaking", static server => server.MatchMakingPass(), this);
-        RunPass("Saving", static server => _ = SaveAll(false), this);
+        RunPass("MatchMaking", server => server.MatchMakingPass(), this);
+        RunPass("Saving", server => _ = SaveAll(false), this);
     }
 
     /// <summary>
@@ -60,7 +60,7 @@ public partial class ServerBase
     /// tournament room) is dropped, and the match of any other moves on by a second. A room still waiting for its
     /// description, or for the join of the client that described it, has not emptied: nobody has come in yet.
     /// </summary>
-    public static void RoomUpdate(Room room)
+    public void RoomUpdate(Room room)
     {
         room.RefreshAllPlayerStats();
         room.ConfigureRoomData();
@@ -74,7 +74,7 @@ public partial class ServerBase
         MatchTick(room, 1f);
     }
 
-    private static void RunPass<T>(string pass, Action<T> step, T state)
+    private void RunPass<T>(string pass, Action<T> step, T state)
     {
         LastPass = pass;
         try
@@ -88,9 +88,9 @@ public partial class ServerBase
     }
 
     /// <summary>The rooms as they stand, for an occasional walk; the loops refill lists of their own.</summary>
-    private static List<Room> RoomsNow() => RoomsNow([]);
+    private List<Room> RoomsNow() => RoomsNow([]);
 
-    private static List<Room> RoomsNow(List<Room> into)
+    private List<Room> RoomsNow(List<Room> into)
     {
         lock (Rooms)
         {

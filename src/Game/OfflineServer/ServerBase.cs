@@ -5,7 +5,9 @@ using EngineLog = Engine.Diagnostics.Log;
 /// <summary>
 /// The game server. On the hosting device it runs inside the app as the host's own <see cref="OfflineServer"/>,
 /// the player object of the host's own client; every other device holds an <see cref="OfflineServer"/> of its own
-/// as its end of the host link. The server's state lives in the static members of this class (see its other parts).
+/// as its end of the host link. The server's state is the state of the host's own object, kept by concern in the
+/// folders of this class's parts (Accounts, Rooms, Match, Tournament, Transport, Storage, Tables): two servers of
+/// one process share nothing. The other objects of the class carry the link alone and never boot that state.
 /// </summary>
 /// <remarks>
 /// A plain component: the player object's networked side is <see cref="OfflineServer.Link"/>, beside it, so that
@@ -22,16 +24,22 @@ public partial class ServerBase : Component
     private static readonly PerDevice<OfflineServer> s_own = new();
 
     /// <summary>The server's trace switch, copied from the host component at wake-up.</summary>
-    public static bool EnableLogs;
+    public bool EnableLogs;
 
     /// <summary>The step the server's loop is in, logged with a failure of the loop.</summary>
-    public static string LastPass = "";
+    public string LastPass = "";
+
+    /// <summary>
+    /// Where every draw of the server comes from (maps, bots, loot, spawns, the zone). A test seeds it before the
+    /// server starts, so that its match is the same every run.
+    /// </summary>
+    public Random Random { get; set; } = new();
 
     /// <summary>
     /// The server's players by connection id, the host's own included from start-up; the map is also its lock.
     /// Bots have no connection and are not in it.
     /// </summary>
-    public static readonly Dictionary<int, Player> players = [];
+    public readonly Dictionary<int, Player> players = [];
 
     /// <summary>
     /// This device's own <see cref="OfflineServer"/>: on the host, the server; elsewhere, its end of the link.
@@ -46,21 +54,21 @@ public partial class ServerBase : Component
 
     private protected static void ClearInstance(SceneManager device, OfflineServer own) => s_own.Clear(device, own);
 
-    public static void AddPlayer(int client, Player player)
+    public void AddPlayer(int client, Player player)
     {
         lock (players)
             players[client] = player;
     }
 
     /// <summary>The sender's player, or null for a connection that has none yet.</summary>
-    public static Player? PlayerOf(int client)
+    public Player? PlayerOf(int client)
     {
         lock (players)
             return players.GetValueOrDefault(client);
     }
 
     /// <summary>A trace line, to the engine log only, while <see cref="EnableLogs"/> is set.</summary>
-    public static void Log(string message)
+    public void Log(string message)
     {
         if (EnableLogs)
             EngineLog.Info(message);

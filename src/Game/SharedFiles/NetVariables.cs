@@ -20,10 +20,10 @@ public partial struct NetVariables
     private const float FinishedMark = 1.5f;
     private const float Finished = 2f;
 
-    // Positions arrive 15 times a second or less often; these bound how long one leg of the glide lasts.
+    // Positions arrive once a step or less often; these bound how long one leg of the glide lasts.
     private const float MinPosSpan = 1f / 30f;
     private const float MaxPosSpan = 0.5f;
-    private const float MinRotSpan = 1f / 15f;
+    private const float MinRotSpan = Ms150Step.Seconds;
     private const float MaxRotSpan = 0.2f;
 
     public SortedList<int, int> RecShotsList = new();

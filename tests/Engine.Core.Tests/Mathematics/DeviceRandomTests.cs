@@ -27,5 +27,21 @@ public sealed class DeviceRandomTests
         Assert.NotEqual(drawn, other);
     }
 
+    [Fact]
+    public void A_loop_draws_from_the_stream_it_was_given_and_outside_every_loop_there_is_none()
+    {
+        var loop = new EngineLoop(new ManualClock(), new Random(7));
+        var alike = new Random(7);
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(_ => alike.Next(1000)), Draw());
+        loop.Step(0.1f);
+        Assert.Equal(alike.Next(1000), DeviceRandom.Current.Next(1000));
+        Exception? outside = null;
+        var elsewhere = new Thread(() => outside = Record.Exception(() => DeviceRandom.Current));
+        elsewhere.Start();
+        elsewhere.Join();
+        Assert.IsType<InvalidOperationException>(outside);
+    }
+
     private static int[] Draw() => Enumerable.Range(0, 8).Select(_ => DeviceRandom.Current.Next(1000)).ToArray();
 }

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Engine.Networking.Transport;
 
 namespace Engine.Core.Tests.Networking;
@@ -13,6 +14,13 @@ public sealed class DiscoveryTests : IDisposable
 
     public void Dispose() => _searcher.Dispose();
 
+    private static void PollUntil(Func<bool> condition, Action poll, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () =>
+        {
+            poll();
+            TestNetwork.PaceOf(Network.Udp);
+        }, Polls.Patience, awaited: awaited);
+
     [Fact]
     public void A_searcher_finds_a_host_on_the_loopback_address_with_its_chosen_payload()
     {
@@ -21,7 +29,7 @@ public sealed class DiscoveryTests : IDisposable
         Assert.True(responder.Start(0, IPAddress.Loopback));
 
         Assert.True(_searcher.Search(responder.Port, IPAddress.Loopback));
-        Network.PollUntil(() => _responses.Count == 1, responder.Poll, _searcher.Poll);
+        PollUntil(() => _responses.Count == 1, () => { responder.Poll(); _searcher.Poll(); });
 
         Assert.Equal(new IPEndPoint(IPAddress.Loopback, responder.Port), _responses[0].Host);
         Assert.Equal("0110FF", Convert.ToHexString(_responses[0].Payload));
@@ -31,15 +39,20 @@ public sealed class DiscoveryTests : IDisposable
     [Fact]
     public void A_host_that_chooses_no_answer_stays_silent_while_another_answers()
     {
-        using var silent = new DiscoveryResponder(_ => null);
+        int silentAsked = 0;
+        using var silent = new DiscoveryResponder(_ =>
+        {
+            silentAsked++;
+            return null;
+        });
         using var answering = new DiscoveryResponder(_ => [7]);
         Assert.True(silent.Start(0, IPAddress.Loopback));
         Assert.True(answering.Start(0, IPAddress.Loopback));
 
         _searcher.Search(silent.Port, IPAddress.Loopback);
         _searcher.Search(answering.Port, IPAddress.Loopback);
-        Network.PollUntil(() => _responses.Count == 1, silent.Poll, answering.Poll, _searcher.Poll);
-        Network.PollFor(TimeSpan.FromMilliseconds(100), silent.Poll, answering.Poll, _searcher.Poll);
+        // Once the silent host has been asked and chose no answer, nothing more can come from it.
+        PollUntil(() => _responses.Count == 1 && silentAsked == 1, () => { silent.Poll(); answering.Poll(); _searcher.Poll(); });
 
         Assert.Equal(answering.Port, Assert.Single(_responses).Host.Port);
     }

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Engine.Networking;
 using Engine.Networking.HostClient;
 using Engine.Scenes;
@@ -110,16 +111,20 @@ internal sealed class RoomLink : NetworkBehaviour
 }
 
 /// <summary>
-/// A host on the loopback address with its own client, and devices that join it over UDP. Each device runs frames
-/// of its own engine loop, which polls its host or client; nothing here polls by hand.
+/// A host with its own client, and devices that join it over <see cref="Network"/>: a memory network unless a test
+/// of the network itself asks for UDP on the loopback address. Each device runs frames of its own engine loop, which
+/// polls its host or client; nothing here polls by hand.
 /// </summary>
 internal sealed class HostHarness : IDisposable
 {
-    public HostHarness()
+    public HostHarness(Engine.Testing.Network network = Engine.Testing.Network.InMemory)
     {
-        Host = new NetworkHost(HostDevice.Catalog(), HostDevice.Loop);
+        Network = new TestNetwork(network);
+        Host = new NetworkHost(HostDevice.Catalog(), HostDevice.Loop, Network.CreateServer());
         Assert.True(Host.Start(0, IPAddress.Loopback));
     }
+
+    public TestNetwork Network { get; }
 
     public Device HostDevice { get; } = new();
 
@@ -132,7 +137,7 @@ internal sealed class HostHarness : IDisposable
     public (Device Device, NetworkClient Client) Join()
     {
         var device = new Device();
-        var client = new NetworkClient(device.Catalog(), device.Loop);
+        var client = new NetworkClient(device.Catalog(), device.Loop, Network.CreateClient());
         Joined.Add((device, client));
         client.ConnectInBackground("127.0.0.1", Host.Port, completed: null);
         StepUntil(() => client.IsConnected && client.PlayerObject is not null);
@@ -147,11 +152,16 @@ internal sealed class HostHarness : IDisposable
     {
         foreach (Device device in Devices)
             device.Step();
+        Network.Pace();
     }
 
-    public void StepUntil(Func<bool> condition) => Network.PollUntil(condition, Step);
-
-    public void StepFor(TimeSpan span) => Network.PollFor(span, Step);
+    /// <summary>Steps every device, and runs <paramref name="alsoPoll"/> in each frame, until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, Action? alsoPoll = null, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () =>
+        {
+            Step();
+            alsoPoll?.Invoke();
+        }, Polls.Patience, awaited: awaited);
 
     public void Dispose()
     {

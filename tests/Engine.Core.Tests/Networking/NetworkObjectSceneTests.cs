@@ -3,7 +3,6 @@ using Engine.Scenes;
 
 namespace Engine.Core.Tests.Networking;
 
-[Collection(NetworkingCollection.Name)]
 public sealed class NetworkObjectSceneTests : IDisposable
 {
     private readonly HostHarness _net = new();

@@ -1,19 +1,29 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Engine.Networking;
 using Engine.Networking.Transport;
 
 namespace Engine.Core.Tests.Networking;
 
 [Collection(NetworkingCollection.Name)]
-public sealed class TaggedTransportTests : IDisposable
+public sealed class TaggedTransportOverUdpTests() : TaggedTransportTests(Network.Udp);
+
+public sealed class TaggedTransportInMemoryTests() : TaggedTransportTests(Network.InMemory);
+
+/// <summary>What the tagged transport promises, on each network it runs over.</summary>
+public abstract class TaggedTransportTests : IDisposable
 {
-    private readonly TaggedServer _server = new();
-    private readonly TaggedClient _client = new();
+    private readonly TestNetwork _network;
+    private readonly TaggedServer _server;
+    private readonly TaggedClient _client;
     private readonly List<ConnectionMessageEventArgs> _atServer = [];
     private readonly List<MessageReceivedEventArgs> _atClient = [];
 
-    public TaggedTransportTests()
+    protected TaggedTransportTests(Network network)
     {
+        _network = new TestNetwork(network);
+        _server = _network.CreateServer();
+        _client = _network.CreateClient();
         Assert.True(_server.Start(0, IPAddress.Loopback));
         _server.MessageReceived += (_, e) => _atServer.Add(e);
         _client.MessageReceived += (_, e) => _atClient.Add(e);
@@ -27,12 +37,19 @@ public sealed class TaggedTransportTests : IDisposable
 
     private void PollBoth() { _server.Poll(); _client.Poll(); }
 
+    private void PollUntil(Func<bool> condition, Action poll, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () =>
+        {
+            poll();
+            _network.Pace();
+        }, Polls.Patience, awaited: awaited);
+
     private Connection ConnectClient()
     {
         int connectedEvents = 0;
         _client.Connected += (_, _) => connectedEvents++;
         _client.ConnectInBackground("127.0.0.1", _server.Port, completed: null);
-        Network.PollUntil(() => _server.Connections.Count == 1 && _client.IsConnected, PollBoth);
+        PollUntil(() => _server.Connections.Count == 1 && _client.IsConnected, PollBoth);
         Assert.Equal(1, connectedEvents);
         return _server.Connections.Single();
     }
@@ -44,12 +61,13 @@ public sealed class TaggedTransportTests : IDisposable
         _client.Connected += (_, _) => connectedEvents++;
 
         bool connected;
-        using (Network.PollInBackground(_server.Poll))
+        // Over UDP the server answers while the client waits; a memory network takes the connection as it is asked for.
+        using (_network.Kind == Network.Udp ? Polls.InBackground(_server.Poll) : null)
             connected = _client.Connect("127.0.0.1", _server.Port, TimeSpan.FromSeconds(5));
 
         Assert.True(connected);
         Assert.Equal(1, connectedEvents);
-        Network.PollUntil(() => _server.Connections.Count == 1, _server.Poll);
+        PollUntil(() => _server.Connections.Count == 1, _server.Poll);
     }
 
     [Fact]
@@ -82,7 +100,7 @@ public sealed class TaggedTransportTests : IDisposable
 
         Assert.True(_client.Send(Message.Create(tag, payload), mode));
         Assert.True(connection.Send(Message.Create(tag, payload), mode));
-        Network.PollUntil(() => _atServer.Count == 1 && _atClient.Count == 1, PollBoth);
+        PollUntil(() => _atServer.Count == 1 && _atClient.Count == 1, PollBoth);
 
         Assert.Same(connection, _atServer[0].Connection);
         foreach ((Message message, SendMode arrivedAs) in new[] { (_atServer[0].Message, _atServer[0].SendMode), (_atClient[0].Message, _atClient[0].SendMode) })
@@ -100,13 +118,21 @@ public sealed class TaggedTransportTests : IDisposable
         Connection connection = ConnectClient();
         TrafficCount before = _client.Received;
 
-        // An unreliable envelope of a flags byte, a u16 tag and 100 bytes goes in one datagram of its own.
+        // An unreliable envelope of a flags byte, a u16 tag and 100 bytes goes in one datagram of its own; over UDP
+        // the network library's header comes with it (and maybe a keep-alive beside it), inside the process nothing.
         Assert.True(connection.Send(Message.Create(9, new byte[100]), SendMode.Unreliable));
-        Network.PollUntil(() => _atClient.Count == 1, PollBoth);
+        PollUntil(() => _atClient.Count == 1, PollBoth);
 
         TrafficCount taken = _client.Received - before;
-        Assert.InRange(taken.Datagrams, 1, 3);
-        Assert.InRange(taken.Bytes, 103 + 1, 103 + 64 * taken.Datagrams);
+        if (_network.Kind == Network.Udp)
+        {
+            Assert.InRange(taken.Datagrams, 1, 3);
+            Assert.InRange(taken.Bytes, 103 + 1, 103 + 64 * taken.Datagrams);
+        }
+        else
+        {
+            Assert.Equal(new TrafficCount(1, 103), taken);
+        }
         Assert.Equal(taken.Bytes + 28 * taken.Datagrams, taken.WireBytes);
     }
 
@@ -116,7 +142,7 @@ public sealed class TaggedTransportTests : IDisposable
         ConnectClient();
         for (byte i = 0; i < 50; i++)
             _client.Send(Message.Create(7, [i]), SendMode.Reliable);
-        Network.PollUntil(() => _atServer.Count == 50, PollBoth);
+        PollUntil(() => _atServer.Count == 50, PollBoth);
 
         Assert.Equal(Enumerable.Range(0, 50).Select(i => (byte)i), _atServer.Select(e => e.Message.Payload[0]));
     }
@@ -132,7 +158,7 @@ public sealed class TaggedTransportTests : IDisposable
 
         _client.Send(ping, SendMode.Reliable);
         _client.Send(ping, SendMode.Unreliable);
-        Network.PollUntil(() => acknowledged.Count == 2 && _atClient.Count == 2, PollBoth);
+        PollUntil(() => acknowledged.Count == 2 && _atClient.Count == 2, PollBoth);
 
         Assert.Equal([SendMode.Unreliable, SendMode.Reliable], acknowledged.Select(a => a.SendMode).Order());
         Assert.All(acknowledged, a => Assert.Equal((65, 0x0102), (a.Tag, a.PingCode)));
@@ -153,7 +179,7 @@ public sealed class TaggedTransportTests : IDisposable
         ping.MakePingMessage(9);
 
         connection.Send(ping, SendMode.Reliable);
-        Network.PollUntil(() => _atServer.Count == 1, PollBoth);
+        PollUntil(() => _atServer.Count == 1, PollBoth);
 
         Assert.True(_atServer[0].Message.IsPingAcknowledgementMessage);
         Assert.NotEqual(TimeSpan.Zero, connection.LatestRoundTripTime);
@@ -168,7 +194,7 @@ public sealed class TaggedTransportTests : IDisposable
         _client.Disconnected += (_, e) => disconnects.Add(e);
 
         _server.Stop();
-        Network.PollUntil(() => disconnects.Count == 1, _client.Poll);
+        PollUntil(() => disconnects.Count == 1, _client.Poll);
 
         Assert.Equal(DisconnectReason.RemoteClosed, disconnects[0].Reason);
         Assert.False(disconnects[0].LocallyRequested);
@@ -186,7 +212,7 @@ public sealed class TaggedTransportTests : IDisposable
         _client.Disconnected += (_, e) => clientDisconnects.Add(e);
 
         Assert.True(_client.Disconnect());
-        Network.PollUntil(() => left.Count == 1 && clientDisconnects.Count == 1, PollBoth);
+        PollUntil(() => left.Count == 1 && clientDisconnects.Count == 1, PollBoth);
 
         Assert.Same(connection, left[0].Connection);
         Assert.Equal(DisconnectReason.RemoteClosed, left[0].Reason);
@@ -204,7 +230,7 @@ public sealed class TaggedTransportTests : IDisposable
 
         _client.ConnectInBackground("localhost", _server.Port, completions.Add);
         Assert.Equal(ConnectionState.Connecting, _client.State);
-        Network.PollUntil(() => completions.Count == 1, PollBoth);
+        PollUntil(() => completions.Count == 1, PollBoth);
 
         Assert.Null(completions[0]);
         Assert.Equal(1, connectedEvents);
@@ -230,7 +256,7 @@ public sealed class TaggedTransportTests : IDisposable
 
         Assert.True(_server.Start(port, IPAddress.Loopback));
         _client.ConnectInBackground("127.0.0.1", port, completions.Add);
-        Network.PollUntil(() => completions.Count == 2, PollBoth);
+        PollUntil(() => completions.Count == 2, PollBoth);
         Assert.Null(completions[1]);
         Assert.Equal(1, connectedEvents);
     }

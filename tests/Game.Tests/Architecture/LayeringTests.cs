@@ -1,15 +1,21 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using System.Xml.Linq;
 
 namespace Game.Tests.Architecture;
 
 /// <summary>
 /// Keeps the layers honest: the engine never learns of the drawing library or the game, and the server
 /// logic never reaches into the client's scripts. A shortcut across a line fails here, not in review.
+/// The compile-time proof of the server's line is the project tests/ServerBuildCheck, which builds the server
+/// folders alone in the solution's build; the text searches below name the offending file and word.
 /// </summary>
 public partial class LayeringTests
 {
     private static readonly string RepositoryRoot = FindRepositoryRoot();
+
+    // The server logic and the records and rules it shares with the client.
+    private static readonly string[] ServerFolders = ["OfflineServer", "SharedFiles", "Resolvers"];
 
     [Theory]
     [InlineData("Engine.Core", "Raylib-cs")]
@@ -34,10 +40,9 @@ public partial class LayeringTests
     public void Server_and_shared_code_never_names_a_client_type(string folder)
     {
         var gameRoot = Path.Combine(RepositoryRoot, "src", "Game");
-        string[] serverFolders = ["OfflineServer", "SharedFiles", "Resolvers"];
         // A name the server side declares itself (its own Funcs, WeaponInfo or Skin) means its own type there.
         // So does a name it declares as a constant (the tag Tags.Preload beside the client's Preload screen).
-        var serverTypes = serverFolders
+        var serverTypes = ServerFolders
             .SelectMany(f => SourceFiles(Path.Combine(gameRoot, f)))
             .SelectMany(file =>
             {
@@ -68,13 +73,29 @@ public partial class LayeringTests
             .ToHashSet();
 
         var offences =
-            from folder in new[] { "OfflineServer", "SharedFiles", "Resolvers" }
+            from folder in ServerFolders
             from file in SourceFiles(Path.Combine(gameRoot, folder))
             from name in UsingDirective().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value)
             where clientNamespaces.Contains(name)
             select $"{Path.GetRelativePath(gameRoot, file)} uses {name}";
 
         Assert.Empty(offences.Distinct());
+    }
+
+    [Fact]
+    public void The_server_build_check_compiles_the_server_folders_alone_in_the_solution_build()
+    {
+        string projectPath = Path.Combine("tests", "ServerBuildCheck", "ServerBuildCheck.csproj");
+        var project = XDocument.Load(Path.Combine(RepositoryRoot, projectPath)).Root!;
+        string[] Items(string kind) =>
+            [.. project.Descendants(kind).Select(item => item.Attribute("Include")!.Value.Replace('\\', '/'))];
+
+        // Only the listed folders compile: a client folder or the Game project added would let a server file that
+        // uses a client type build again, and a check outside the solution would never run.
+        Assert.Equal("false", project.Descendants("EnableDefaultCompileItems").Single().Value);
+        Assert.Equal(ServerFolders.Select(f => "../../src/Game/" + f + "/**/*.cs"), Items("Compile"));
+        Assert.Equal(["../../src/Engine.Core/Engine.Core.csproj"], Items("ProjectReference"));
+        Assert.Contains("\"" + projectPath.Replace('/', '\\') + "\"", File.ReadAllText(Path.Combine(RepositoryRoot, "Game.sln")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class GunshotGeneratorTests
         Assert.Equal(2, loops.Length);
         Assert.Equal("Rifle_Loop", loops[0].Name);
         Assert.Equal(5 * 2205, loops[0].LengthFrames);
-        var tails = BFModUtility.GenerateGunShots([Constant("near", 0.5f, 4000), Constant("far", 0.5f, 4000)], "Rifle", 2, BFModUtility.TailGroup, 600, 6);
+        var tails = BFModUtility.GenerateGunShots([Constant("near", 0.5f, 4000), Constant("far", 0.5f, 4000)], "Rifle", 2, BFModUtility.TailGroup, 600, 6, new Random(1));
         Assert.Equal(4000 - 2205, tails[0].LengthFrames);
     }
 }

@@ -26,13 +26,13 @@ public sealed partial class ActionRequestTests
     public void The_arm_key_at_a_bomb_site_arms_the_carried_bomb_and_the_other_teams_key_by_it_disarms_it_on_both_devices()
     {
         var (match, room, local) = BothDevicesInAStartedMatch(GameMode.Sabotage);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var visitorOnServer = room.players[VisitorUID];
         Assert.NotEqual(server.Team, visitorOnServer.Team);
         var bomb = room.Bomb;
         bomb.Team = (byte)server.Team;
         bomb.Armer = server;
-        SyncSabotageBomb(room);
+        Server.SyncSabotageBomb(room);
         _client.StepUntil(() => match.Bomb?.Armer == local);
         PutAt(Game.Host, local, server, room.MapInfo.SabotagePoints[0]);
         _client.StepUntil(ArmButtonShown);

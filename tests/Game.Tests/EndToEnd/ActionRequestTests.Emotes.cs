@@ -19,7 +19,7 @@ public sealed partial class ActionRequestTests
         // done, and one arriving after the emote started would end it.
         copy.SyncedRespawn = false;
         ReadOnJoined(() => visitor.SyncedRespawn = false);
-        ServerBase.Respawn(visitorOnServer, revive: false, takeALife: false);
+        Server.Respawn(visitorOnServer, revive: false, takeALife: false);
         // Respawned on its own device, the visitor's soldier has drawn its weapon and stands at rest.
         _client.Situation = () => $"visitor respawned {ReadOnJoined(() => visitor.SyncedRespawn)} at {ReadOnJoined(() => visitor.Transform.Position)} on its device, "
             + $"copy respawned {copy.SyncedRespawn} at {copy.Transform.Position}, the server has it at {visitorOnServer.Position} (last movement block {visitorOnServer.LastTransNum})";

@@ -19,7 +19,7 @@ public sealed partial class ActionRequestTests
         var copy = OnJoined(mate);
         _client.Situation = () => $"server {mateOnServer.Health} {mateOnServer.KnockedDown} room {room.KnockDown} {room.IsTeamMatch} mate {mate.KnockedDown} {mate.State} local {local.Transform.Position} mate {mate.Transform.Position} btn {ReviveButtonShown()}";
 
-        HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, mateOnServer.Position, mate.RUID, 0, MaxClientDamage, false, 0);
+        Server.HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, mateOnServer.Position, mate.RUID, 0, MaxClientDamage, false, 0);
         _client.StepUntil(() => mate.KnockedDown && ReadOnJoined(() => copy.KnockedDown));
         Assert.Equal(PlayerInfo.States.KnockedDown, mate.State);
         StandBefore(local, mate, 1.2f);
@@ -44,7 +44,7 @@ public sealed partial class ActionRequestTests
         var (mate, mateOnServer) = BotOf(match, room, local, sameTeam: true);
         var (enemy, _) = BotOf(match, room, local, sameTeam: false);
         var copy = OnJoined(mate);
-        HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, mateOnServer.Position, mate.RUID, 0, MaxClientDamage, false, 0);
+        Server.HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, mateOnServer.Position, mate.RUID, 0, MaxClientDamage, false, 0);
         _client.StepUntil(() => mate.KnockedDown);
         StandBefore(local, mate, 1.2f);
         _client.StepUntil(() => ReviveButtonShown());

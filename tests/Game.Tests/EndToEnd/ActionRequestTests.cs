@@ -20,6 +20,8 @@ public sealed partial class ActionRequestTests : IDisposable
     private const uint VisitorUID = 2002;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
     private InputSystem? _hostInput;
     private InputSystem? _joinedInput;
@@ -42,7 +44,7 @@ public sealed partial class ActionRequestTests : IDisposable
         _hostInput = new InputSystem();
         _hostInput.Attach(Game.Host.Loop);
         var match = _client.EnterMatch(mode);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         _joined = Game.Join();
         _joinedInput = new InputSystem();
@@ -60,7 +62,7 @@ public sealed partial class ActionRequestTests : IDisposable
         // is done: one arriving later would reset the soldier in the middle of the test.
         local.SyncedRespawn = false;
         ReadOnJoined(() => hostOnJoined.SyncedRespawn = false);
-        ServerBase.Respawn(server, revive: false, takeALife: false);
+        Server.Respawn(server, revive: false, takeALife: false);
         _client.StepUntil(() => local.SyncedRespawn && local.Ready && local.ShootTime > 1
             && Vector3.Distance(local.Transform.Position, server.Position) < 0.5f && ReadOnJoined(() => hostOnJoined.SyncedRespawn));
         return (match, room, local);
@@ -107,8 +109,8 @@ public sealed partial class ActionRequestTests : IDisposable
         var place = OpenGround(facing, metres, local, target);
         Place(local, place);
         Place(target, place + (facing * metres));
-        var room = PlayerOf(HostClient)!.room!;
-        _client.StepUntil(() => Near(PlayerOf(HostClient)!.Position, local.Transform.Position)
+        var room = Server.PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => Near(Server.PlayerOf(HostClient)!.Position, local.Transform.Position)
             && Near(room.PlayersArr[target.RUID]!.Position, target.Transform.Position));
     }
 

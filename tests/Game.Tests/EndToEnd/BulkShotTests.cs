@@ -25,6 +25,8 @@ public sealed class BulkShotTests : IDisposable
     private const ushort Rifle = 1;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ScriptedClient _host;
     private readonly Room _room;
 
@@ -101,7 +103,7 @@ public sealed class BulkShotTests : IDisposable
         _host.Await(Tags.Rejoin);
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
         _host.Await(Tags.Configure_Room);
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         _world.Game.StepUntil(() => room.MatchStartAnnounced && room.PlayersArr.Count(p => p is { IsBot: true, Health: > 0f }) >= 2);
         // A soldier that joins a running match has no weapons until its first respawn: the host's falls once and
         // comes back with its loadout.

@@ -19,6 +19,8 @@ public sealed class ChatTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     private LocalGame Game => _client.Game;
@@ -27,13 +29,13 @@ public sealed class ChatTests : IDisposable
     public void A_typed_line_to_all_reaches_both_devices_and_a_team_line_only_the_team()
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var joined = Game.Join();
         _client.JoinVisitor(joined, room, VisitorUID);
         _client.StepUntil(() => On(joined, () => PlayerControlls.Instance) is { Ready: true } && GameManager.FindPlayerWithUint(VisitorUID, true) is { Ready: true });
         Game.OnHost();
         // The visitor plays on the other side, so a team line is not his to read.
-        Assert.NotEqual(PlayerOf(HostClient)!.Team, room.players[VisitorUID].Team);
+        Assert.NotEqual(Server.PlayerOf(HostClient)!.Team, room.players[VisitorUID].Team);
         var chat = Game.Host.Loop.Scenes.FindObjectOfType<ChatTyping>()!;
         string name = PlayerControlls.Instance!.Name;
 

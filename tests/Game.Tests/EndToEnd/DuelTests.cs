@@ -24,6 +24,8 @@ public sealed class DuelTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     private LocalGame Game => _client.Game;
@@ -32,7 +34,7 @@ public sealed class DuelTests : IDisposable
     public void A_soldier_shot_until_it_dies_falls_on_both_devices_and_stands_up_after_the_rooms_respawn_time()
     {
         _client.EnterMatch(GameMode.TeamDeathMatch);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var joined = Game.Join();
         _client.JoinVisitor(joined, room, VisitorUID);
         uint hostUid = _client.Host.UID;
@@ -42,7 +44,7 @@ public sealed class DuelTests : IDisposable
             && GameManager.FindPlayerWithUint(VisitorUID, true) is { Ready: true, SyncedRespawn: true });
         Game.OnHost();
         room.StartTime = 0;
-        var shooterOnServer = PlayerOf(HostClient)!;
+        var shooterOnServer = Server.PlayerOf(HostClient)!;
         var victimOnServer = room.players[VisitorUID];
         Assert.NotEqual(shooterOnServer.Team, victimOnServer.Team);
         var shooter = PlayerControlls.Instance!;
@@ -55,8 +57,8 @@ public sealed class DuelTests : IDisposable
         // arrival on every device tells that they are done: one arriving later would take the shooter off its post.
         shooter.SyncedRespawn = victim.SyncedRespawn = false;
         On(joined, () => victimOnJoined.SyncedRespawn = false);
-        Respawn(shooterOnServer, revive: false, takeALife: false);
-        Respawn(victimOnServer, revive: false, takeALife: false);
+        Server.Respawn(shooterOnServer, revive: false, takeALife: false);
+        Server.Respawn(victimOnServer, revive: false, takeALife: false);
         _client.Situation = () => $"shooter respawned {shooter.SyncedRespawn}, ready {ReadyToFire(shooter)} holding {shooter.currentWeapon.Info?.Name}";
         _client.StepUntil(() => shooter.SyncedRespawn && ReadyToFire(shooter));
         _client.Situation = () => $"victim respawned here {victim.SyncedRespawn} at {victim.Transform.Position}, on its device "

@@ -7,7 +7,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A remote charge thrown by the host's player flies out and comes to rest, and a device joined over UDP sees it
+/// A remote charge thrown by the host's player flies out and comes to rest, and a joined device sees it
 /// there; it waits, offering the detonate button, until the detonate key sets it off, which hurts the enemy beside
 /// it and takes it off both stages.
 /// </summary>
@@ -48,6 +48,8 @@ public sealed partial class GrenadeTests
         Assert.True(match.DetonateButtonOnCount > 0);
         Assert.True(match.DetonateButton!.ActiveSelf);
 
+        // Taken before the detonation, which may reach the joined device within the frames of the key press.
+        var joinedCopy = On(joined, () => (BombManager)GameManager.Instance!.GetNetObjByOBJID(id)!);
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
         var victim = room.PlayersArr[enemy.RUID]!;
         enemy.controller!.Enabled = false;
@@ -59,7 +61,6 @@ public sealed partial class GrenadeTests
         _client.Step(2);
         _input.Keyboard.SetKey(Key.U, false);
 
-        var joinedCopy = On(joined, () => (BombManager)GameManager.Instance!.GetNetObjByOBJID(id)!);
         _client.StepUntil(() => charge.Exploded && On(joined, () => joinedCopy.Exploded));
         _client.StepUntil(() => victim.Health < 1 && match.GetNetObjByOBJID(id) is null && room.FindObjectByOBJID(id) is null
             && On(joined, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null);

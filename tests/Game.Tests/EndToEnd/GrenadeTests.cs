@@ -22,6 +22,8 @@ public sealed partial class GrenadeTests : IDisposable
     private const int GrenadeSlot = 5;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private InputSystem? _input;
     private TestDevice? _joined;
 
@@ -95,7 +97,7 @@ public sealed partial class GrenadeTests : IDisposable
     /// <summary>
     /// A team match on the host whose local soldier stands ready with two of <paramref name="weaponID"/> in hand,
     /// an enemy bot on stage; the mouse and keys are scripted. <paramref name="withVisitor"/>: a second device has
-    /// joined the match over UDP first.
+    /// joined the match first.
     /// </summary>
     private (GameManager Match, Room Room, PlayerControlls Local) HoldingInMatch(ushort weaponID, bool withVisitor = false)
     {
@@ -103,7 +105,7 @@ public sealed partial class GrenadeTests : IDisposable
         _input.MakeCurrent();
         _input.Attach(_client.Game.Host.Loop);
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         if (withVisitor)
             _joined = JoinVisitor(room);
@@ -116,13 +118,13 @@ public sealed partial class GrenadeTests : IDisposable
         server.Gears.ammos[ammo] = 2;
         server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, weaponID, 0);
         server.currentWeaponSlot = GrenadeSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.currentWeapon.WeaponID == weaponID && !local.SwitchingWeapon
             && local.currentWeapon.weaponAmmo + local.currentWeapon.weaponClip > 0);
         return (match, room, local);
     }
 
-    /// <summary>A second device joins <paramref name="room"/> over UDP and has the host's soldier on its stage; the host's loop is current again.</summary>
+    /// <summary>A second device joins <paramref name="room"/> and has the host's soldier on its stage; the host's loop is current again.</summary>
     private TestDevice JoinVisitor(Room room)
     {
         uint hostUid = _client.Host.UID;

@@ -19,13 +19,14 @@ public sealed class HitAndDeathTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
     public void Head_shots_the_server_resolves_bleed_an_enemy_bot_confirm_each_hit_kill_it_and_its_respawn_stands_it_up()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var shooter = PlayerOf(HostClient)!;
+        var shooter = Server.PlayerOf(HostClient)!;
         var room = shooter.room!;
         room.StartTime = 0;
         var local = PlayerControlls.Instance!;
@@ -34,7 +35,7 @@ public sealed class HitAndDeathTests : IDisposable
         var victim = room.PlayersArr[enemy.RUID]!;
         var head = enemy.HitColliders_A[BodyParts.Head];
 
-        HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
+        Server.HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
         _client.StepUntil(() => enemy.SharedVariables.Health < 1);
 
         Assert.Equal(victim.Health, enemy.SharedVariables.Health, 0.02f);
@@ -46,14 +47,14 @@ public sealed class HitAndDeathTests : IDisposable
         _client.StepUntil(() =>
         {
             if (victim.Health > 0)
-                HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
+                Server.HitPlayer(room, shooter.RUID, HitTypes.Weapon, 0, victim.Position, victim.RUID, BodyParts.Head, 1, false, 0);
             return enemy.State == PlayerInfo.States.Death;
         });
         Assert.True(HitFeedbackHud.Instance.MarkerKill);
         Assert.False(enemy.controller!.Enabled);
         Assert.Equal(match.Ragdoll ? 1 : 0, enemy.RagdollState);
 
-        ServerBase.Respawn(victim, revive: false, takeALife: false);
+        Server.Respawn(victim, revive: false, takeALife: false);
         _client.StepUntil(() => enemy.SharedVariables.Health > 0 && enemy.State != PlayerInfo.States.Death);
         _client.Step(2);
 

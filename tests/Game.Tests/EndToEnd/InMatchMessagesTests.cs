@@ -21,6 +21,8 @@ public sealed class InMatchMessagesTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
@@ -28,20 +30,20 @@ public sealed class InMatchMessagesTests : IDisposable
     {
         _client.LogIn();
         // The menu plays once it shows the player's profile.
-        StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
         // The host's bots stand still, so that none of them hurts the player between the test's hit and its check.
         PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, true);
         MainMenuManager.Instance!.PlayButton.OnSubmit();
-        StepUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
+        _client.StepUntil(() => (GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null)
             || MainMenuManager.Instance is { FirstSetup: false } menu && menu.MenuErrorPanel.ActiveSelf);
         Assert.NotNull(PlayerControlls.Instance);
 
         _client.Game.Step(MatchFrames);
         _client.Game.OnHost();
         var local = PlayerControlls.Instance!;
-        var player = PlayerOf(HostClient)!;
-        HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
-        StepUntil(() => local.SharedVariables.Health < 1f);
+        var player = Server.PlayerOf(HostClient)!;
+        Server.HitPlayer(player.room!, player.RUID, HitTypes.Fall, 0, player.Position, player.RUID, 0, 30f, false, 0);
+        _client.StepUntil(() => local.SharedVariables.Health < 1f);
 
         Assert.Equal(player.Health, local.SharedVariables.Health, 0.01f);
         Assert.Empty(_client.Game.LinesWith(LogLevel.Warning, "in-match message"));
@@ -49,14 +51,4 @@ public sealed class InMatchMessagesTests : IDisposable
         var notYet = _client.Game.LinesWith(LogLevel.Info, "is not handled yet");
         Assert.Equal(notYet.Distinct().Count(), notYet.Length);
     }
-
-    /// <summary>
-    /// Steps frames until the condition holds on the host. The scenes load in the background, so a busy machine
-    /// needs more frames; the harness's guard against a hang allows a minute.
-    /// </summary>
-    private void StepUntil(Func<bool> condition) => _client.Game.StepUntil(() =>
-    {
-        _client.Game.OnHost();
-        return condition();
-    });
 }

@@ -16,13 +16,14 @@ public sealed class LoadoutChangeTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
     public void Open_loadouts_are_chosen_for_the_next_respawn_and_locked_ones_are_refused_with_their_level()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var network = _client.Host;
         network.Data.PublicInfo.level = 1;
         // The toast's words, which the menu's banner would carry.

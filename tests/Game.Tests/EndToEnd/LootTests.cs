@@ -9,7 +9,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A bot match on the host and a second device joined over UDP: the loot the server lays out lands in the same
+/// A bot match on the host and a second device joined to it: the loot the server lays out lands in the same
 /// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
 /// both devices once taken; crates open in reach and hand out what the server put in them.
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class LootTests : IDisposable
     private const uint VisitorUID = 2003;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();
@@ -29,7 +31,7 @@ public sealed class LootTests : IDisposable
     private (PlayerControlls Local, Player Server, Room Room) BothInTheMatch(bool weaponSpawns = false)
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, weaponSpawns: weaponSpawns);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         room.StartTime = 0;
         _joined = Game.Join();
@@ -55,7 +57,7 @@ public sealed class LootTests : IDisposable
         Game.OnHost();
         var item = CreateCollectableItem(0f, room, at, type, amount, 0, id, 0);
         if (type == ItemTypes.Weapon)
-            item.ValidSlots = WeaponInfos[id].ValidSlots;
+            item.ValidSlots = Server.WeaponInfos[id].ValidSlots;
         SpawnItemsOnClient(room, item);
         return item;
     }
@@ -113,7 +115,7 @@ public sealed class LootTests : IDisposable
         // A weapon for the empty slot 4 the soldier needs, and ammunition of a kind no weapon of his fires.
         ushort weaponId = (ushort)tables.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
         server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
         var spot = OpenSpotBeside(match, local.Transform.Position, 6);
         var weapon = LayOut(room, spot, ItemTypes.Weapon, weaponId, 30);
@@ -198,7 +200,7 @@ public sealed class LootTests : IDisposable
         Game.OnHost();
         room.SupplyPos = local.Transform.Position + new Vector3(1.5f, 0, 0);
         int vehichles = room.VehichlesOnStageArray.Length;
-        var crate = SpawnSupply(room, room.SupplyPos + new Vector3(0, 30, 0));
+        var crate = Server.SpawnSupply(room, room.SupplyPos + new Vector3(0, 30, 0));
 
         // Both devices hold the crate and its items, and no vehicle came with it; it comes down from high over the
         // drop point to the ground, drops its canopy and smokes.
@@ -220,7 +222,7 @@ public sealed class LootTests : IDisposable
         MoveTo(local, onHost.Transform.Position + new Vector3(1f, 0, 0));
         _client.StepUntil(() => match.SupplyCrateUI!.ActiveSelf);
         var offered = room.Supplies[crate.OBJID][0];
-        int slot = WeaponInfos[offered.CID].ValidSlots[0];
+        int slot = Server.WeaponInfos[offered.CID].ValidSlots[0];
         match.RequestSupplyItem(0);
         _client.StepUntil(() => server.weaponSlotOccupant[slot].WeaponID == offered.CID && onHost.Supplies[0].Collected
             && local.weaponSlotOccupant[slot].WeaponID == offered.CID);
@@ -247,7 +249,7 @@ public sealed class LootTests : IDisposable
         server.weaponSlotOccupant[2].Muzzle = 0;
         server.Gears.Muzzles[muzzle] = 1;
         server.Gears.ammos[rounds] = 40;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.weaponSlotOccupant[2].WeaponID == gun.ID && local.Gears.ammos.GetValueOrDefault(rounds) == 40);
 
         match.ToggleBackPack();

@@ -15,6 +15,7 @@ public sealed class MatchEntryTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]
@@ -26,7 +27,7 @@ public sealed class MatchEntryTests : IDisposable
         var match = _client.EnterMatch(mode);
         _client.Step(30);
 
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var local = Assert.IsType<PlayerControlls>(PlayerControlls.Instance);
         Assert.Same(local, match.PlayersOnStage[server.UID]);
         Assert.Same(local, match.PlayersOnStageArray[server.RUID]);

@@ -132,7 +132,7 @@ public sealed partial class MatchStateTests
             if (_room.Ended || (victim.Health <= 0f && !victim.KnockedDown))
                 return true;
             if (frames++ % 15 == 0)
-                HitPlayer(_room, killer.RUID, HitTypes.Explosion, 0, victim.Position, victim.RUID, 0, 1f, true, 0);
+                Server.HitPlayer(_room, killer.RUID, HitTypes.Explosion, 0, victim.Position, victim.RUID, 0, 1f, true, 0);
             return false;
         });
     }

@@ -9,7 +9,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A scripted match of each mode on the host with a device joined over UDP: after every step of the script both
+/// A scripted match of each mode on the host with a device joined to it: after every step of the script both
 /// devices' clocks, scores, frags, objectives, flag carriers, bomb and rounds read what the server holds, and the
 /// match ends on both devices with the winner the server names.
 /// </summary>
@@ -19,6 +19,8 @@ public sealed partial class MatchStateTests : IDisposable
     private const uint VisitorUID = 2002;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice _joined = null!;
     private Room _room = null!;
 
@@ -57,7 +59,7 @@ public sealed partial class MatchStateTests : IDisposable
     private void Enter(byte mode, byte matchMode = MatchModes.Custom)
     {
         _client.EnterMatch(mode, matchMode: matchMode, rules: IsRoyale(mode) ? new RoomRules(StartCountdown: RoyaleCountdown) : null);
-        _room = PlayerOf(HostClient)!.room!;
+        _room = Server.PlayerOf(HostClient)!.room!;
         _joined = Game.Join();
         _client.JoinVisitor(_joined, _room, VisitorUID);
         _client.Situation = () => "entering: ended " + _room.Ended + Points() + "; the visitor's device has "

@@ -1,6 +1,7 @@
 using System.Net;
 using Engine.Networking;
 using Engine.Networking.HostClient;
+using Engine.Networking.Transport;
 using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
@@ -16,6 +17,7 @@ public sealed class OfflineLoginTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     private static string Hex(byte[] data) => Convert.ToHexString(data);
@@ -51,10 +53,10 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.True(account.DailyRewards[account.CurrentDailyReward].Claimable);
 
         _game.OnHost();
-        var host = ServerBase.PlayerOf(ServerBase.HostClient)!;
+        var host = Server.PlayerOf(ServerBase.HostClient)!;
         Assert.Equal("Firstplayer", host.Data.PublicInfo.UserName);
         Assert.Equal(PlayerStatus.Online, host.Data.PublicInfo.status);
-        Assert.Same(host.Data, ServerBase.GData.LoggedinDatas[id]);
+        Assert.Same(host.Data, Server.GData.LoggedinDatas[id]);
     }
 
     [Fact]
@@ -70,8 +72,8 @@ public sealed class OfflineLoginTests : IDisposable
         var stored = UserData.FromJson(json);
         Assert.Equal(id, stored.PublicInfo.UniquePlayerID);
         Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
-        Assert.True(AccountCredential.Verify("digest-of-the-device", ServerBase.GData.Tokens[id]));
-        Assert.Equal(id, ServerBase.GData.usernames["Firstplayer"]);
+        Assert.True(AccountCredential.Verify("digest-of-the-device", Server.GData.Tokens[id]));
+        Assert.Equal(id, Server.GData.usernames["Firstplayer"]);
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public sealed class OfflineLoginTests : IDisposable
         Directory.Delete(path + AtomicFile.TemporarySuffix);
         _game.StepUntil(() => File.Exists(path));
         _game.OnHost();
-        Assert.Equal(StoredState.Loaded, ServerBase.ReadStoredAccount(Funcs.GenerateUniquePlayerID()).State);
+        Assert.Equal(StoredState.Loaded, Server.ReadStoredAccount(Funcs.GenerateUniquePlayerID()).State);
     }
 
     [Theory]
@@ -111,8 +113,8 @@ public sealed class OfflineLoginTests : IDisposable
     public void A_taken_name_or_one_over_a_hundred_characters_makes_no_account()
     {
         Configure(_game);
-        string previous = ServerBase.TakenNames;
-        ServerBase.TakenNames = "admin moderator";
+        string previous = Server.TakenNames;
+        Server.TakenNames = "admin moderator";
         try
         {
             Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser("Admin", "d", 0, [])));
@@ -121,7 +123,7 @@ public sealed class OfflineLoginTests : IDisposable
         }
         finally
         {
-            ServerBase.TakenNames = previous;
+            Server.TakenNames = previous;
         }
     }
 
@@ -139,7 +141,7 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login(reported)).Tag);
 
         _game.OnHost();
-        Assert.Equal(written, ServerBase.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.ClientVersion);
+        Assert.Equal(written, Server.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.ClientVersion);
     }
 
     /// <summary>Account files that hold no usable account of the device's id ("{id}" stands for it).</summary>
@@ -197,18 +199,17 @@ public sealed class OfflineLoginTests : IDisposable
         byte[] fileBefore = File.ReadAllBytes(UserData.FilePath(UserData.JsonFileFormat, id));
 
         var device = new TestDevice("second host");
-        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop))
+        // The second host serves its own client only, which no network carries.
+        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop, new TaggedServer(new MemoryNetwork())))
         {
             Assert.True(host.Start(0, IPAddress.Loopback));
-            for (int i = 0; i < 200 && (device.Link is null || device.Link.MessageBuffers.Count == 0); i++)
-                device.Step();
+            Frames.StepUntil(() => device.Link is { MessageBuffers.Count: > 0 }, device.Step, 200);
             Assert.Equal(Tags.Error, Assert.Single(device.TakeReceived()).Tag);
-            Assert.True(ServerBase.GData.PublicUserInfos.ContainsKey(id));
+            Assert.True(Server.GData.PublicUserInfos.ContainsKey(id));
 
             device.Send(Tags.Configure_Server, Game.Tests.OfflineServer.GameTables.SampleCatalogue.Build().Payload());
             device.Send(Tags.Login, Login());
-            for (int i = 0; i < 200 && device.Link!.MessageBuffers.Count < 2; i++)
-                device.Step();
+            Frames.StepUntil(() => device.Link!.MessageBuffers.Count >= 2, device.Step, 200);
             var replies = device.TakeReceived();
             Assert.Equal([Tags.Configure_Server, Tags.Login], replies.Select(r => r.Tag));
             UserData second = new MessageReader(replies[1].Data).ReadSerializable<UserData>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Configuration;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
@@ -23,6 +24,8 @@ public sealed class PlaneJumpTests : IDisposable
     private const float GlideOpenHeight = 60f;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private readonly HashSet<PlayerControlls> _fell = [];
     private readonly HashSet<PlayerControlls> _landed = [];
 
@@ -39,7 +42,7 @@ public sealed class PlaneJumpTests : IDisposable
     public void The_player_and_the_bots_ride_the_plane_jump_from_it_sky_dive_and_land_standing()
     {
         var match = _client.EnterMatch(GameMode.BattleRoyale, map: FrontierIsland, rules: new RoomRules(DummyBots: false), matchMode: MatchModes.CustomBR);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var local = PlayerControlls.Instance!;
         if (room.ManualStart)
         {
@@ -108,11 +111,11 @@ public sealed class PlaneJumpTests : IDisposable
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, watching the bots' way down at every frame.</summary>
-    private void StepUntil(Func<bool> condition) => _client.StepUntil(() =>
+    private void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") => _client.StepUntil(() =>
     {
         WatchBots();
         return condition();
-    });
+    }, awaited);
 
     private void StepFor(int frames)
     {

@@ -21,7 +21,7 @@ public sealed partial class PlayAgainstBotsTests
         LogInToTheMenu();
         PlayerPrefs.SetBool(SettingsManager.DummyBotsKey, true);
         // The preference a custom party starts from, as an older save may hold it: the royale on its island.
-        PlayerOf(HostClient)!.Data.MatchSettings[MatchModes.Custom] = new MatchSetting
+        Server.PlayerOf(HostClient)!.Data.MatchSettings[MatchModes.Custom] = new MatchSetting
         {
             ID = MatchModes.Custom, GameModes = [GameMode.BattleRoyale], MapIDs = [FrontierIsland], SquadMode = squadMode,
         };
@@ -29,7 +29,7 @@ public sealed partial class PlayAgainstBotsTests
         PressPlayAgainstBots();
 
         Assert.True(InMatch(), "The player did not reach the match: " + Situation());
-        Room room = PlayerOf(HostClient)!.room!;
+        Room room = Server.PlayerOf(HostClient)!.room!;
         Assert.Equal((MatchModes.CustomBR, GameMode.BattleRoyale, squadSize), (room.MatchMode, room.gameMode, room.SquadSize));
         Player[] standing = [.. room.PlayersArr.OfType<Player>().Where(p => !p.IsSpectator)];
         Assert.True(standing.Length > squadSize, "The room holds too few players to fight: " + standing.Length);
@@ -42,10 +42,10 @@ public sealed partial class PlayAgainstBotsTests
             && standing.All(p => GameManager.FindPlayerWithUint(p.UID, true)?.Team == p.Team));
 
         // A bot of another squad falls to the player: the match goes on for everyone else.
-        Player player = PlayerOf(HostClient)!;
+        Player player = Server.PlayerOf(HostClient)!;
         Player victim = standing.First(p => p.IsBot && p.Team != player.Team);
         victim.Health = 0;
-        PlayerKilled(room, victim, player);
+        Server.PlayerKilled(room, victim, player);
         Assert.False(room.Ended, "One death ended the royale.");
     }
 
@@ -54,14 +54,14 @@ public sealed partial class PlayAgainstBotsTests
     {
         LogInToTheMenu();
         PlayerPrefs.SetBool(SettingsManager.DummyBotsKey, true);
-        PlayerOf(HostClient)!.Data.MatchSettings[MatchModes.Custom] = new MatchSetting
+        Server.PlayerOf(HostClient)!.Data.MatchSettings[MatchModes.Custom] = new MatchSetting
         {
             ID = MatchModes.Custom, GameModes = [GameMode.MiniRoyale], MapIDs = [FrontierIsland],
         };
 
         PressPlayAgainstBots();
         Assert.True(InMatch(), "The player did not reach the match: " + Situation());
-        Room room = PlayerOf(HostClient)!.room!;
+        Room room = Server.PlayerOf(HostClient)!.room!;
         Assert.True(room.ManualStart);
         // The lobby opens over the match with the host's start button, its controls showing the room's squads of four.
         _client.Situation = () => GameManager.Instance is { } m ? $"start {m.StartTime}, mode {m.MatchMode}, menu {m.CustomBrMenu?.ActiveSelf}, button {m.CustomBrStartButton?.SceneObject.ActiveSelf}, server {Connection.NetworkSession.isServer}, target {m.TargetPlayer?.Name}, local {Soldier.PlayerControlls.Instance?.Name}" : "no match";
@@ -70,7 +70,7 @@ public sealed partial class PlayAgainstBotsTests
         Assert.Equal((2, 40), (match.CustomBrSquadChooser!.Value, int.Parse(match.CustomBrPlayerCountChooser!.CaptionText!.Content.Split(' ')[0], CultureInfo.InvariantCulture)));
         // A card per squad of the room; the player's own squad offers no join.
         _client.StepUntil(() => match.CustomBRSquadSets.Count == room.Squads.Count);
-        Player host = PlayerOf(HostClient)!;
+        Player host = Server.PlayerOf(HostClient)!;
         Assert.Equal("SQUAD : 1", match.CustomBRSquadSets[1].Header!.Content);
         _client.Situation = () => $"server squad {host.SquadID}, device squad {Soldier.PlayerControlls.Instance?.SquadID}, cards {string.Join(",", match.CustomBRSquadSets.Values.Where(c => !c.button!.SceneObject.ActiveSelf).Select(c => c.ID))}";
         _client.StepUntil(() => !match.CustomBRSquadSets[host.SquadID].button!.SceneObject.ActiveSelf);

@@ -23,6 +23,8 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     private static readonly string CoinsShown = Coins.ToString(CultureInfo.InvariantCulture);
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private readonly InputSystem _input = new();
     private readonly DR_NetworkManager _host;
 
@@ -43,7 +45,7 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         {
             PressPlayAgainstBots();
             Assert.True(InMatch(), $"Try {attempt} of {Tries} did not reach the match: {Situation()}");
-            Room room = PlayerOf(HostClient)!.room!;
+            Room room = Server.PlayerOf(HostClient)!.room!;
             // The player's own soldier stands on the stage, and from its start-up in the next frame the camera follows it.
             _client.Game.Step();
             _client.Game.OnHost();
@@ -58,7 +60,7 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
             _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } m && m.Coins.Content == CoinsShown);
 
             // The server heard the player leave; the header still names the player.
-            Assert.Null(PlayerOf(HostClient)!.room);
+            Assert.Null(Server.PlayerOf(HostClient)!.room);
             Assert.DoesNotContain(_host.UID, room.players.Keys);
             Assert.Equal("Firstplayer", MainMenuManager.Instance!.PlayerName.Content);
         }
@@ -70,14 +72,14 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         LogInToTheMenu();
         MainMenuManager.Instance!.PlayButton.OnSubmit();
         // The host's client has described the room, which now holds its bots, and was told to join again.
-        _client.StepUntil(() => Rooms.Values.SingleOrDefault() is { Configured: true } r && !r.players.ContainsKey(_host.UID));
-        Room room = Rooms.Values.Single();
+        _client.StepUntil(() => Server.Rooms.Values.SingleOrDefault() is { Configured: true } r && !r.players.ContainsKey(_host.UID));
+        Room room = Server.Rooms.Values.Single();
 
         _client.Game.Server.ServerUpdate();
         _client.StepUntil(() => InMatch() || SentBackWithAnError());
 
         Assert.True(InMatch(), "The player did not reach the match: " + Situation());
-        Assert.Same(room, GetRoomByID(room.RoomID));
+        Assert.Same(room, Server.GetRoomByID(room.RoomID));
     }
 
     [Fact]
@@ -109,7 +111,7 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         // The menu of this test's own game: one left behind by an earlier test's game is no way in.
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
             && menu.PlayerName.Content == "Firstplayer");
-        PlayerOf(HostClient)!.Data.Coins = Coins;
+        Server.PlayerOf(HostClient)!.Data.Coins = Coins;
     }
 
     /// <summary>Presses the menu's button and steps until the player is in the match or sent back to the menu.</summary>
@@ -133,7 +135,7 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     {
         _client.Game.OnHost();
         return GameManager.Instance is { ClientReady: true } && PlayerControlls.Instance is not null
-            && PlayerOf(HostClient)?.room is { } room && room.players.ContainsKey(_host.UID);
+            && Server.PlayerOf(HostClient)?.room is { } room && room.players.ContainsKey(_host.UID);
     }
 
     /// <summary>A refused join ends in the menu, which shows the refusal.</summary>
@@ -153,6 +155,6 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     {
         _client.Game.OnHost();
         return $"scene {_client.Game.Host.Loop.Scenes.ActiveSceneName}, room {_host.RoomID}, menu error {MainMenuManager.Instance?.MenuErrorText.Content}, "
-            + "rooms " + string.Join(",", Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"));
+            + "rooms " + string.Join(",", Server.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"));
     }
 }

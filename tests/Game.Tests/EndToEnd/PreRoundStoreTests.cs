@@ -18,6 +18,8 @@ public sealed class PreRoundStoreTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
@@ -25,7 +27,7 @@ public sealed class PreRoundStoreTests : IDisposable
     {
         // A match without rounds, so that no round's start hands out coins between the steps.
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => local.Ready);
         var tables = Configuration.Constants.Instance!.weaponInfos;
@@ -33,14 +35,14 @@ public sealed class PreRoundStoreTests : IDisposable
         var forSlot4 = tables.Where(w => w is { Ready: true, ID: not 0 } && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).Take(2).ToArray();
         Assert.Equal(2, forSlot4.Length);
         var (cheap, dear) = (forSlot4[0], forSlot4[1]);
-        cheap.InGamePrice = WeaponInfos[cheap.ID].InGamePrice = Cheap;
-        dear.InGamePrice = WeaponInfos[dear.ID].InGamePrice = Dear;
+        cheap.InGamePrice = Server.WeaponInfos[cheap.ID].InGamePrice = Cheap;
+        dear.InGamePrice = Server.WeaponInfos[dear.ID].InGamePrice = Dear;
         server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
         // The store never takes a soldier's last gun: another one stays in slot 2.
         if (server.weaponSlotOccupant[2].WeaponID == 0)
             server.weaponSlotOccupant[2] = CreateWeapon(server, (ushort)tables.First(w => w is { Ready: true, ID: not 0 } && w.ValidSlots.Contains((ushort)2)).ID, 0);
         server.Coins = local.Coins = Purse;
-        RpcSyncAllWeapons(server, withBackpack: false, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: false, pickedUp: false);
         _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
 
         match.OpenPreRoundStore();

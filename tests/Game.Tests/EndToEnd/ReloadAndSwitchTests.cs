@@ -15,6 +15,7 @@ namespace Game.Tests.EndToEnd;
 public sealed class ReloadAndSwitchTests : IDisposable
 {
     private readonly ClientGame _client = new();
+    private global::OfflineServer Server => _client.Server;
     private InputSystem? _input;
 
     public void Dispose() => _client.Dispose();
@@ -26,7 +27,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         _input.MakeCurrent();
         _input.Attach(_client.Game.Host.Loop);
         _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         _client.Step(5);
         return (PlayerControlls.Instance!, server);
@@ -36,13 +37,13 @@ public sealed class ReloadAndSwitchTests : IDisposable
     private const int RifleSlot = 2, ShotgunSlot = 3;
 
     /// <summary>Gives the server's player a rifle in slot 2 and a pump shotgun in slot 3, the rifle in hand, and tells the room.</summary>
-    private static void Arm(Player server, int riflesLoaded)
+    private void Arm(Player server, int riflesLoaded)
     {
         GivePreRoundWeapon(server, Rifle, RifleSlot);
         GivePreRoundWeapon(server, PumpShotgun, ShotgunSlot);
         server.currentWeaponSlot = RifleSlot;
         server.weaponSlotOccupant[RifleSlot].WeaponAmmo = riflesLoaded;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
     }
 
     private void Press(Key key)
@@ -83,7 +84,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         Arm(server, riflesLoaded: 30);
         server.weaponSlotOccupant[ShotgunSlot].WeaponAmmo = 5;
         server.currentWeaponSlot = ShotgunSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.currentWeaponSlot == ShotgunSlot && local.currentWeapon.weaponAmmo == 5 && !local.SwitchingWeapon);
         var shotgun = local.currentWeapon;
         int spare = shotgun.weaponClip;
@@ -155,7 +156,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         server.Gears.ammos[frag] = 2;
         server.Gears.ammos[impact] = 3;
         server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, FragGrenade, 0);
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.Gears.ammos.GetValueOrDefault(impact) == 3 && local.weaponSlotOccupant[GrenadeSlot].WeaponID == FragGrenade && !local.SwitchingWeapon);
         var wheel = Controls.RadialLayoutManager.Instance!;
 

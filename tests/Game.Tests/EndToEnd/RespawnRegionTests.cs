@@ -17,6 +17,7 @@ public sealed class RespawnRegionTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
@@ -24,7 +25,7 @@ public sealed class RespawnRegionTests : IDisposable
     {
         var match = _client.EnterMatch(GameMode.Conquest, rules: new RoomRules(DummyBots: true));
         _client.StepUntil(() => match.ConquestPoints is { Length: >= 2 } && PlayerControlls.Instance is { Ready: true });
-        var player = PlayerOf(HostClient)!;
+        var player = Server.PlayerOf(HostClient)!;
         var room = player.room!;
         int other = Utilities.Funcs.GetOPPTeam(player.Team);
         // The points as the room holds them once the teams have taken them: one each.

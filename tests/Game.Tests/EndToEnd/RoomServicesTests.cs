@@ -23,6 +23,8 @@ public sealed class RoomServicesTests : IDisposable
     private static readonly Vector3 StageMax = new(100, 50, 100);
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ScriptedClient _host;
     private ScriptedClient _visitor = null!;
     private Room _room = null!;
@@ -119,7 +121,7 @@ public sealed class RoomServicesTests : IDisposable
         Assert.Equal((ruid, team, false), (away.RUID, away.Team, away.Disconnected));
         Assert.Equal(Game.ConnectionOf(_visitor.Device), away.client);
         Assert.Contains(away.client!.Value, _room.clients);
-        Assert.Same(away, PlayerOf(away.client.Value));
+        Assert.Same(away, Server.PlayerOf(away.client.Value));
         // The others get its record a second time, which brings its soldier back on their screens.
         HostHears(Tags.SpawnPlayerTag, reader => reader.ReadString() == "Visitor", times: 2);
     }
@@ -178,7 +180,7 @@ public sealed class RoomServicesTests : IDisposable
         _visitor = new ScriptedClient(Game, Game.Join());
         _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
         _visitor.Await(Tags.Configure_Room);
-        _room = GetRoomByID(roomID)!;
+        _room = Server.GetRoomByID(roomID)!;
         Game.StepUntil(() => _room.MatchStartAnnounced);
         Assert.Contains(_room.PlayersArr, player => player is { IsBot: true });
     }

@@ -15,6 +15,7 @@ public sealed class RoomTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;
 
     public void Dispose() => _world.Dispose();
@@ -103,10 +104,10 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(0, snapshot.ReadInt32());
         Assert.Equal(0, snapshot.Remaining);
 
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         Assert.Same(room, _world.Host.room);
         Assert.Equal(1, _world.Host.RUID);
-        Assert.Same(room, ActiveRoom);
+        Assert.Same(room, Server.ActiveRoom);
         Assert.Equal(roomID.ToString(System.Globalization.CultureInfo.InvariantCulture), Game.Server.RoomID);
     }
 
@@ -124,7 +125,7 @@ public sealed class RoomTests : IDisposable
 
         Assert.Equal("Visitor", arrival.ReadString());
         Assert.Equal(2, arrival.ReadByte());
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         var visitor = room.players[2002];
         Assert.Equal([HostClient, Game.ConnectionOf(device)], room.clients);
         Assert.Equal((ushort)1, _world.Host.Team);
@@ -146,7 +147,7 @@ public sealed class RoomTests : IDisposable
         Game.Host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
 
         Await(Game.Host, Tags.Configure_Room);
-        Assert.Contains(RoomWorld.HostUID, GetRoomByID(roomID)!.players.Keys);
+        Assert.Contains(RoomWorld.HostUID, Server.GetRoomByID(roomID)!.players.Keys);
     }
 
     [Fact]
@@ -154,8 +155,8 @@ public sealed class RoomTests : IDisposable
     {
         string words = Path.Combine(Game.Files.MissingTagFile + ".words");
         File.WriteAllLines(words, ["darn"]);
-        BadWordsFile = words;
-        ReloadBadWords();
+        Server.BadWordsFile = words;
+        Server.ReloadBadWords();
         try
         {
             ushort roomID = CreateAndConfigure(GameMode.TeamDeathMatch);
@@ -172,8 +173,8 @@ public sealed class RoomTests : IDisposable
         }
         finally
         {
-            BadWordsFile = "BadWords.txt";
-            ReloadBadWords();
+            Server.BadWordsFile = "BadWords.txt";
+            Server.ReloadBadWords();
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class ShootingTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
@@ -20,7 +21,7 @@ public sealed class ShootingTests : IDisposable
     {
         _client.EnterMatch(GameMode.TeamDeathMatch);
         var local = PlayerControlls.Instance!;
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         // The soldier entered the match armed; it waits for its gun's deploy and rate timer to run out.
         _client.StepUntil(() => ReadyToFire(local));
@@ -45,7 +46,7 @@ public sealed class ShootingTests : IDisposable
     public void A_joined_device_shows_the_hosts_shot_as_a_harmless_copy_and_takes_the_round_too()
     {
         _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var room = server.room!;
         var joined = Game.Join();
         _client.JoinVisitor(joined, room, VisitorUID);

@@ -18,13 +18,14 @@ public sealed class SmokeGrenadeTests : IDisposable
 {
     private readonly ClientGame _client = new();
 
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
     public void Smoke_ammunition_bursting_in_front_of_the_soldier_blocks_a_bots_sight_across_the_cloud()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var local = PlayerControlls.Instance!;
         _client.Respawn(server, local);
         _client.StepUntil(() => local.Ready);

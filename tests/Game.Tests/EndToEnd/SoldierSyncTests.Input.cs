@@ -244,7 +244,7 @@ public sealed partial class SoldierSyncTests
     public void Walking_off_a_tower_reaches_the_server_as_a_fall_damage_request()
     {
         var (host, remote) = BothSeeTheHostsSoldierDrivenByInput();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         var way = Facing(host);
         var foot = host.Transform.Position;
@@ -267,7 +267,7 @@ public sealed partial class SoldierSyncTests
     public void A_soldier_walked_into_the_harbour_swims_there_and_held_under_drowns_on_the_server()
     {
         var (host, remote) = BothSeeTheHostsSoldierDrivenByInput();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         var water = ModMapManager.Instance!.Description.Water.Single();
         var centre = new Vector3(water.Centre.X, 0, water.Centre.Y);

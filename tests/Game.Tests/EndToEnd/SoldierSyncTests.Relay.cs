@@ -17,7 +17,7 @@ public sealed partial class SoldierSyncTests
     private PlayerControlls[,] ThreePlayersSeeEachOther(out TestDevice[] devices)
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 8));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var first = Game.Join();
         _client.JoinVisitor(first, room, VisitorUID);
         var second = Game.Join();

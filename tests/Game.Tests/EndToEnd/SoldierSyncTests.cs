@@ -26,6 +26,8 @@ public sealed partial class SoldierSyncTests : IDisposable
     private static readonly float SentPositionSlack = MathF.Sqrt(PlayerControlls.PositionThresholdSq);
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();
@@ -36,7 +38,7 @@ public sealed partial class SoldierSyncTests : IDisposable
     private (PlayerControlls OnHost, PlayerControlls OnJoined) BothSeeTheHostsSoldier(ushort map = 0, Action<TestDevice>? onJoin = null)
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         onJoin?.Invoke(_joined);
@@ -49,12 +51,12 @@ public sealed partial class SoldierSyncTests : IDisposable
         // and it may be the visitor's, whose body would hold the soldier fast, so it respawns until it is clear.
         Game.OnHost();
         var onHost = PlayerControlls.Instance!;
-        var player = PlayerOf(HostClient)!;
+        var player = Server.PlayerOf(HostClient)!;
         var visitor = room.players[VisitorUID];
         do
         {
             onHost.SyncedRespawn = onJoined.SyncedRespawn = false;
-            ServerBase.Respawn(player, revive: false, takeALife: false);
+            Server.Respawn(player, revive: false, takeALife: false);
             _client.StepUntil(() => onHost.SyncedRespawn && onJoined.SyncedRespawn
                 && Vector3.Distance(onHost.Transform.Position, player.Position) < 0.5f
                 && Vector3.Distance(onJoined.Transform.Position, player.Position) < 0.5f);
@@ -196,7 +198,7 @@ public sealed partial class SoldierSyncTests : IDisposable
     public void A_hard_landing_and_drowning_reach_the_server_as_health_requests()
     {
         var (host, _) = BothSeeTheHostsSoldier();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.room!.StartTime = 0;
         float before = server.Health;
 
@@ -210,11 +212,11 @@ public sealed partial class SoldierSyncTests : IDisposable
     public void The_hosts_reload_shows_on_the_joined_device_and_its_cancel_ends_it_there()
     {
         var (host, remote) = BothSeeTheHostsSoldier();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         GivePreRoundWeapon(server, 2, 2);
         server.currentWeaponSlot = 2;
         server.weaponSlotOccupant[2].WeaponAmmo = 10;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => host.currentWeapon.weaponAmmo == 10 && remote.currentWeapon.weaponAmmo == 10 && !host.SwitchingWeapon);
 
         Game.OnHost();

@@ -22,7 +22,7 @@ public sealed partial class VehicleTests
     {
         _hostInput = InputOn(Game.Host);
         _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: true, BotDifficulty: 0));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         room.StartTime = 0;
         _client.Step(30);
         var player = PlayerControlls.Instance!;

@@ -22,7 +22,7 @@ public sealed partial class VehicleTests
     {
         _hostInput = InputOn(Game.Host);
         _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: true, BotDifficulty: 0));
-        PlayerOf(HostClient)!.room!.StartTime = 0;
+        Server.PlayerOf(HostClient)!.room!.StartTime = 0;
         var car = FirstCar();
         var bot = GameManager.Instance!.TPlayersOnStageArray.First(p => p.isBot);
         var nose = Vector3.Normalize(car.Transform.Forward with { Y = 0 });

@@ -17,7 +17,7 @@ public sealed partial class VehicleTests
         var (host, _) = BothInTheHarbour();
         var car = FirstCar();
         GetIn(host, car);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var enemy = GameManager.Instance!.TPlayersOnStageArray.First(p => p.isBot && p.Team != host.Team);
         var victim = room.PlayersArr[enemy.RUID]!;
         float before = victim.Health;
@@ -53,7 +53,7 @@ public sealed partial class VehicleTests
         var (host, _) = BothInTheHarbour();
         var car = FirstCar();
         var copy = CopyOf(car);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var serverCar = room.FindVehichleByOBJID(car.Net!.OBJID)!;
         float before = serverCar.Health;
 
@@ -79,12 +79,12 @@ public sealed partial class VehicleTests
         var car = FirstCar();
         var copy = CopyOf(car);
         GetIn(host, car);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         var serverCar = room.FindVehichleByOBJID(car.Net!.OBJID)!;
-        var damager = room.PlayersArr.First(p => p is { IsBot: true } && p.Team != PlayerOf(HostClient)!.Team)!;
+        var damager = room.PlayersArr.First(p => p is { IsBot: true } && p.Team != Server.PlayerOf(HostClient)!.Team)!;
 
         for (int hit = 0; hit < 10 && serverCar.Health > 0; hit++)
-            HitVehichle(serverCar, HitTypes.Explosion, 0, damager.RUID, MaxClientDamage, room, 0);
+            Server.HitVehichle(serverCar, HitTypes.Explosion, 0, damager.RUID, MaxClientDamage, room, 0);
         Assert.True(serverCar.Health <= 0, $"the server's car kept {serverCar.Health}, room ended {room.Ended}, damager {damager.RUID}");
 
         _client.StepUntil(() => car.blown && host.CurrentVehicle is null);

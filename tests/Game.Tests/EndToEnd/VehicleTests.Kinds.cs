@@ -26,7 +26,7 @@ public sealed partial class VehicleTests
         var vehichle = GameManager.Instance!.VehichlesOnStageArray
             .Where(v => v.IsMainVehichle && v.Info.Name == kind).OrderBy(v => v.Net!.OBJID).First();
         var copy = CopyOf(vehichle);
-        var serverVehichle = PlayerOf(HostClient)!.room!.FindVehichleByOBJID(vehichle.Net!.OBJID)!;
+        var serverVehichle = Server.PlayerOf(HostClient)!.room!.FindVehichleByOBJID(vehichle.Net!.OBJID)!;
 
         GetIn(host, vehichle);
         Assert.True(vehichle.hasAuthority);

@@ -20,14 +20,14 @@ public sealed partial class VehicleTests
     private const float ToyRestGap = 0.3f;
 
     /// <summary>Makes the toy named <paramref name="gadgetName"/> the host player's gadget, charged and in stock on both sides.</summary>
-    private static byte GiveGadget(PlayerControlls soldier, string gadgetName)
+    private byte GiveGadget(PlayerControlls soldier, string gadgetName)
     {
         byte id = (byte)Array.FindIndex(Constants.Instance!.GadgetInfos, g => g.Name == gadgetName);
         Assert.True(id > 0, gadgetName + " is not in the gadget table");
         var account = Connection.DR_NetworkManager.Singleton!.Data;
         account.CurrentLoadout.Gadgets[0] = id;
         account.GetGadgetData(id).Ammount = 1;
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.ActiveLoadout.Gadgets[0] = id;
         server.Data.GetGadgetData(id).Ammount = 1;
         server.GadgetFill = 1;
@@ -46,7 +46,7 @@ public sealed partial class VehicleTests
         var copy = On(_joined!, () => GameManager.FindPlayerWithUint(uid, true))!;
         soldier.SyncedRespawn = false;
         On(_joined!, () => copy.SyncedRespawn = false);
-        Respawn(PlayerOf(HostClient)!, revive: false, takeALife: false);
+        Server.Respawn(Server.PlayerOf(HostClient)!, revive: false, takeALife: false);
         _client.StepUntil(() => soldier is { SyncedRespawn: true, Ready: true } && On(_joined!, () => copy.SyncedRespawn));
         var spot = car.ExitPos.Position + (side * 2f);
         _client.Situation = () => Situation() + $"; spot {spot} grounded {soldier.controller!.IsGrounded}" + ToySituation(soldier);
@@ -64,7 +64,7 @@ public sealed partial class VehicleTests
             camera.Xrot = lookDown;
             // The server places the toy only near where it last heard the soldier was.
             return soldier.controller!.IsGrounded && Vector3.Distance(camera.AimTarget.Position, soldier.Transform.Position) < 3.5f
-                && Vector3.Distance(PlayerOf(HostClient)!.Position, soldier.Transform.Position) < 0.5f;
+                && Vector3.Distance(Server.PlayerOf(HostClient)!.Position, soldier.Transform.Position) < 0.5f;
         });
         GiveGadget(soldier, gadgetName);
         GameManager.Instance!.SpawnGadget();
@@ -101,7 +101,7 @@ public sealed partial class VehicleTests
         Assert.False(host.UsingGadget);
         Assert.False(host.Controller!.ActiveSelf);
         Assert.False(Engine.Scenes.EngineObject.Exists(copy));
-        Assert.Null(PlayerOf(HostClient)!.room!.FindObjectByOBJID(id));
+        Assert.Null(Server.PlayerOf(HostClient)!.room!.FindObjectByOBJID(id));
     }
 
     [Fact]
@@ -198,12 +198,12 @@ public sealed partial class VehicleTests
         AssertGoneEverywhere(toy, copy, host, remote);
     }
 
-    private static string ToySituation(PlayerControlls soldier)
+    private string ToySituation(PlayerControlls soldier)
     {
         var toy = soldier.ActiveGadget;
         var body = soldier.animator;
         return $"; gadget {toy?.Name} fill {soldier.GadgetFill} objects {GameManager.Instance?.NetOBJsOnStage.Count} toy at {toy?.Transform.Position} parent {toy?.Transform.Parent?.SceneObject.Name} "
             + $"released {(toy as RemoteToy)?.Released} deploy state {body?.GetCurrentStateInfo(0).IsName(RemoteToy.DeployState)} use {body?.GetCurrentStateInfo(0).IsName("UseGadget")} transition {body?.IsInTransition(0)} health {soldier.SharedVariables.Health}"
-            + $" aim {CameraControlls.Instance?.AimTarget.Position} server fill {PlayerOf(HostClient)?.GadgetFill} server at {PlayerOf(HostClient)?.Position}";
+            + $" aim {CameraControlls.Instance?.AimTarget.Position} server fill {Server.PlayerOf(HostClient)?.GadgetFill} server at {Server.PlayerOf(HostClient)?.Position}";
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class VehicleTests : IDisposable
     private const float GlidePlacement = 4f;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
     private InputSystem? _hostInput;
 
@@ -42,7 +44,7 @@ public sealed partial class VehicleTests : IDisposable
     {
         _hostInput = InputOn(Game.Host);
         _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         InputOn(_joined);
@@ -54,7 +56,7 @@ public sealed partial class VehicleTests : IDisposable
         Game.OnHost();
         room.StartTime = 0;
         var onHost = PlayerControlls.Instance!;
-        _client.Respawn(PlayerOf(HostClient)!, onHost);
+        _client.Respawn(Server.PlayerOf(HostClient)!, onHost);
         _client.StepUntil(() => onHost.Ready && onHost.controller!.IsGrounded);
         return (onHost, onJoined);
     }
@@ -121,7 +123,7 @@ public sealed partial class VehicleTests : IDisposable
         var (host, remote) = BothInTheHarbour();
         var car = FirstCar();
         var copy = CopyOf(car);
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         var serverCar = server.room!.FindVehichleByOBJID(car.Net!.OBJID)!;
 
         GetIn(host, car);

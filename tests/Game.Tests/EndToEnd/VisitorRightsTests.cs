@@ -11,7 +11,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// What a device that joins the host over UDP may do with the host's accounts: it never logged in here, so it never
+/// What a device that joins the host may do with the host's accounts: it never logged in here, so it never
 /// gets, changes or saves one of them. Each test starts with the host logged in with its own account, an offline
 /// account of another player stored beside it, and a custom room ready to join.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed class VisitorRightsTests : IDisposable
     private const int FramesPerSecond = 60;
 
     private readonly LocalGame _game = new();
+
+    private global::OfflineServer Server => _game.Server;
     private readonly ScriptedClient _host;
     private uint _hostUID;
     private ushort _roomID;
@@ -31,13 +33,11 @@ public sealed class VisitorRightsTests : IDisposable
     public VisitorRightsTests()
     {
         _game.OnHost();
-        RoomWorld.ResetServerState();
         _host = new ScriptedClient(_game, _game.Host);
     }
 
     public void Dispose()
     {
-        RoomWorld.ResetServerState();
         _game.Dispose();
     }
 
@@ -55,7 +55,7 @@ public sealed class VisitorRightsTests : IDisposable
             "the host's account" => _hostUID,
             "a stored offline account" => StoredUID,
             "a bot account" => FirstBotAccountUID,
-            "a room bot" => FirstRoomBotUID + 7,
+            "a room bot" => MatchRules.FirstRoomBotUID + 7,
             "another device's id" => OtherDeviceUID,
             _ => FreeUID + 1,
         };
@@ -63,17 +63,17 @@ public sealed class VisitorRightsTests : IDisposable
             JoinAs(JoinedDevice(), OtherDeviceUID).Await(Tags.Configure_Room);
         if (takeover == "a second id")
             JoinAs(device, FreeUID).Await(Tags.Configure_Room);
-        UserData hostAccount = PlayerOf(HostClient)!.Data;
+        UserData hostAccount = Server.PlayerOf(HostClient)!.Data;
         var before = FilesAfterSaving();
 
         JoinAs(device, id);
 
         Assert.Equal(ErrorTags.SuspendedFromRoom, new MessageReader(device.Await(Tags.Error)).ReadUInt16());
         Assert.Equal(before, FilesAfterSaving());
-        Assert.Same(hostAccount, PlayerOf(HostClient)!.Data);
+        Assert.Same(hostAccount, Server.PlayerOf(HostClient)!.Data);
         Assert.Equal("Firstplayer", hostAccount.PublicInfo.UserName);
-        Assert.DoesNotContain(StoredUID, GData.LoggedinDatas.Keys);
-        Player? player = PlayerOf(_game.ConnectionOf(device.Device));
+        Assert.DoesNotContain(StoredUID, Server.GData.LoggedinDatas.Keys);
+        Player? player = Server.PlayerOf(_game.ConnectionOf(device.Device));
         Assert.True(player is null || player.UID == FreeUID, "the device got the player of " + player?.UID);
         Assert.Single(_game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Refusing A Join As User ID " + id));
     }
@@ -86,7 +86,7 @@ public sealed class VisitorRightsTests : IDisposable
         ScriptedClient device = JoinedDevice();
 
         JoinAs(device, FreeUID).Await(Tags.Configure_Room);
-        Player visitor = GetRoomByID(_roomID)!.players[FreeUID];
+        Player visitor = Server.GetRoomByID(_roomID)!.players[FreeUID];
         using (var rename = MessageWriter.Create())
         {
             rename.Write(true);
@@ -96,10 +96,10 @@ public sealed class VisitorRightsTests : IDisposable
 
         Assert.Equal("Visitor", visitor.Data.PublicInfo.UserName);
         Assert.True(visitor.Data.IsRoomOnly);
-        Assert.DoesNotContain(FreeUID, GData.LoggedinDatas.Keys);
-        Assert.DoesNotContain(FreeUID, GData.PublicUserInfos.Keys);
+        Assert.DoesNotContain(FreeUID, Server.GData.LoggedinDatas.Keys);
+        Assert.DoesNotContain(FreeUID, Server.GData.PublicUserInfos.Keys);
         Assert.Equal(before, FilesAfterSaving());
-        Assert.DoesNotContain("Renamed", GData.usernames.Keys);
+        Assert.DoesNotContain("Renamed", Server.GData.usernames.Keys);
         // The other players still see the visitor's profile.
         using (var asked = MessageWriter.Create())
         {
@@ -144,7 +144,7 @@ public sealed class VisitorRightsTests : IDisposable
             _host.Send(Tags.JoinGroup, join.ToArray());
         }
         _host.Await(Tags.JoinGroup);
-        var group = GroupOf(PlayerOf(HostClient)!)!;
+        var group = GroupOf(Server.PlayerOf(HostClient)!)!;
         group.Settings.GameModes = [GameMode.TeamDeathMatch];
         group.Settings.MapIDs = [0];
         _host.Send(Tags.Create_Room, RoomWorld.CreateRoomPayload());
@@ -162,7 +162,7 @@ public sealed class VisitorRightsTests : IDisposable
     private List<(string Name, string Bytes)> FilesAfterSaving()
     {
         _game.Step(FramesPerSecond + 5);
-        _game.StepUntil(() => SaveWrites.IsCompleted);
+        _game.StepUntil(() => Server.SaveWrites.IsCompleted);
         return [.. Directory.EnumerateFiles(Application.PersistentDataPath, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(file => (Path.GetRelativePath(Application.PersistentDataPath, file), Convert.ToBase64String(File.ReadAllBytes(file))))];
     }

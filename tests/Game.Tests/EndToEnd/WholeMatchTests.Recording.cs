@@ -48,9 +48,9 @@ public sealed partial class WholeMatchTests
         KillUntilTheEnd(host);
         Assert.InRange(_room.Timeline, joinedAt + 16f, float.MaxValue);
 
-        MatchResult result = GData.matchResults.Values.Single();
+        MatchResult result = Server.GData.matchResults.Values.Single();
         Assert.True(result.HasReplay);
-        var replay = ReplayFile.Load(RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
+        var replay = ReplayFile.Load(Server.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
         Assert.Equal((1, Room.DefaultRecFPS), (replay.Version, replay.FPS));
         var frames = replay.Frames.Select(f => (int)f.Number).ToList();
         Assert.Equal(frames.Order(), frames);

@@ -12,7 +12,7 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// A whole match of each game mode over the network: the host logs in, makes and configures a custom room, a
-/// device joins over UDP, bots fill the room, and the scripted clients play it to its end by the mode's rule; the
+/// device joins it, bots fill the room, and the scripted clients play it to its end by the mode's rule; the
 /// results and the experience reach the saved accounts. Match time runs in frames of the server's own loop.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
@@ -28,6 +28,8 @@ public sealed partial class WholeMatchTests : IDisposable
     private static readonly Vector3 PatrolCentre = new(-50, 0, -50);
 
     private readonly LocalGame _game = new();
+
+    private global::OfflineServer Server => _game.Server;
     private readonly ScriptedClient _host;
     private ScriptedClient _visitor = null!;
     private Room _room = null!;
@@ -35,13 +37,11 @@ public sealed partial class WholeMatchTests : IDisposable
     public WholeMatchTests()
     {
         _game.OnHost();
-        RoomWorld.ResetServerState();
         _host = new ScriptedClient(_game, _game.Host);
     }
 
     public void Dispose()
     {
-        RoomWorld.ResetServerState();
         _game.Dispose();
     }
 
@@ -67,7 +67,7 @@ public sealed partial class WholeMatchTests : IDisposable
         Play(mode, host);
 
         Assert.True(_room.Ended);
-        MatchResult result = GData.matchResults.Values.Single(r => host.Data.PublicInfo.HistoryIDs.Contains(r.Date));
+        MatchResult result = Server.GData.matchResults.Values.Single(r => host.Data.PublicInfo.HistoryIDs.Contains(r.Date));
         Assert.Equal(mode, result.GameMode);
         Assert.Contains(result.Players, p => p.UID == hostID);
         Assert.Contains(result.Players, p => p.UID == VisitorUID);
@@ -94,7 +94,7 @@ public sealed partial class WholeMatchTests : IDisposable
                 KillUntilTheEnd(host);
                 Assert.Equal(21, host.Frags);
                 // Each kill hands the killer the next weapon of the order the game tables give: the one ready gun.
-                Assert.Equal([(ushort)1], ARWeapons);
+                Assert.Equal([(ushort)1], Server.ARWeapons);
                 _game.StepUntil(() => NextGuns(host).Length == 21);
                 Assert.All(NextGuns(host), weaponID => Assert.Equal(1, weaponID));
                 Assert.Equal(1, host.weaponSlotOccupant[ArmsRaceSlot].WeaponID);
@@ -207,7 +207,7 @@ public sealed partial class WholeMatchTests : IDisposable
             _host.Send(Tags.JoinGroup, join.ToArray());
         }
         _host.Await(Tags.JoinGroup);
-        Player hostPlayer = PlayerOf(HostClient)!;
+        Player hostPlayer = Server.PlayerOf(HostClient)!;
         var group = GroupOf(hostPlayer)!;
         group.Settings.GameModes = [mode];
         group.Settings.MapIDs = [0];
@@ -217,7 +217,7 @@ public sealed partial class WholeMatchTests : IDisposable
         ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
         // A royale under way takes no more players: its start waits until the visitor is in.
         if (IsRoyale(mode))
-            GetRoomByID(roomID)!.StartTime = VisitorJoinSeconds;
+            Server.GetRoomByID(roomID)!.StartTime = VisitorJoinSeconds;
         string hostName = hostPlayer.Data.PublicInfo.UserName;
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
         _host.Await(Tags.RequestRoomConfig);
@@ -225,7 +225,7 @@ public sealed partial class WholeMatchTests : IDisposable
         _host.Await(Tags.Rejoin);
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
         _host.Await(Tags.Configure_Room);
-        _room = GetRoomByID(roomID)!;
+        _room = Server.GetRoomByID(roomID)!;
         if (mode == GameMode.Conquest || mode == GameMode.Patrol)
             _room.ScoreLimit = 3;
         return roomID;

@@ -20,7 +20,7 @@ public sealed partial class WorldObjectTests
         server.Gears.ammos[rounds] = 2;
         server.weaponSlotOccupant[GrenadeSlot] = CreateWeapon(server, FragGrenade, 0);
         server.currentWeaponSlot = GrenadeSlot;
-        RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => bot.currentWeapon.WeaponID == FragGrenade && !bot.SwitchingWeapon);
 
         // The bot throws it away from himself: the host runs the bot, so the host flies the grenade.

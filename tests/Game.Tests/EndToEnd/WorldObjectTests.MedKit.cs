@@ -1,6 +1,7 @@
 using System.Numerics;
 using Controls;
 using MatchFlow;
+using SharedClasses;
 using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
@@ -11,7 +12,7 @@ public sealed partial class WorldObjectTests
     public void The_default_loadouts_med_kit_is_placed_and_its_adrenaline_heals_on_both_devices()
     {
         var (match, room, local) = BothInAMatch();
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         byte medkit = GadgetNamed("medkit");
         // The loadout is the one every new account starts with: its gadget is the med kit, gadget 0.
         Assert.Equal(0, medkit);
@@ -26,13 +27,13 @@ public sealed partial class WorldObjectTests
         Weapons.Projectiles.MedKit? placed = null;
         _client.StepUntil(() => (placed = match.NetOBJsOnStageArray.OfType<Weapons.Projectiles.MedKit>().FirstOrDefault()) is { ChildrenItems.Count: > 0 });
         ushort id = placed!.Net!.OBJID;
-        byte adrenaline = AmmoIDFromName("Adrenaline");
+        byte adrenaline = Server.AmmoIDFromName("Adrenaline");
         Assert.All(placed.ChildrenItems, item => Assert.Equal((ItemTypes.Ammo, (ushort)adrenaline), (item.Type, item.ID)));
         _client.StepUntil(() => On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is Weapons.Projectiles.MedKit { ChildrenItems.Count: > 0 });
 
         // An enemy's blast takes half his health; he steps onto the kit, which hands him its adrenaline by itself.
         var enemy = room.PlayersArr.First(p => p is { Health: > 0f } && p.Team != server.Team)!;
-        HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, server.Position, server.RUID, 0, 0.5f * PointsPerHealth, false, 0);
+        Server.HitPlayer(room, enemy.RUID, HitTypes.Explosion, 0, server.Position, server.RUID, 0, 0.5f * MatchRules.PointsPerHealth, false, 0);
         Assert.Equal(0.5f, server.Health, 0.01f);
         _client.StepUntil(() => local.SharedVariables.Health < 0.6f);
         Teleport(local, placed.Transform.Position);

@@ -11,7 +11,7 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// World objects of a bot match on the host, with a second device joined over UDP: the host's player places a
+/// World objects of a bot match on the host, with a second device joined to it: the host's player places a
 /// proximity mine from his loadout, both devices see it where the server put it, his own team walks over it
 /// unharmed, and an enemy who comes near sets it off and is hurt by it on the server and both devices; the mine then
 /// leaves both stages and the server's.
@@ -22,6 +22,8 @@ public sealed partial class WorldObjectTests : IDisposable
     private const uint VisitorUID = 3003;
 
     private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
 
     public void Dispose() => _client.Dispose();
@@ -32,7 +34,7 @@ public sealed partial class WorldObjectTests : IDisposable
     private (GameManager Match, Room Room, PlayerControlls Local) BothInAMatch(ushort map = 0, bool vehichles = false)
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: vehichles, map: map);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         _client.JoinVisitor(_joined, room, VisitorUID);
@@ -41,7 +43,7 @@ public sealed partial class WorldObjectTests : IDisposable
         Game.OnHost();
         room.StartTime = 0;
         var local = PlayerControlls.Instance!;
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         _client.Respawn(server, local);
         _client.StepUntil(() => local.Ready && local.controller!.IsGrounded && !local.inAction
             && match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
@@ -53,7 +55,7 @@ public sealed partial class WorldObjectTests : IDisposable
     /// <summary>The loadout's first gadget is <paramref name="gadgetID"/>, one in stock, charged, on both the server and the player's own copy.</summary>
     private void Equip(byte gadgetID, PlayerControlls local)
     {
-        var server = PlayerOf(HostClient)!;
+        var server = Server.PlayerOf(HostClient)!;
         server.ActiveLoadout.Gadgets[0] = gadgetID;
         server.Data.GetGadgetData(gadgetID).Ammount = 1;
         server.GadgetFill = 1;

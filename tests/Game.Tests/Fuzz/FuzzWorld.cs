@@ -9,7 +9,7 @@ namespace Game.Tests.Fuzz;
 
 /// <summary>
 /// A hosted game with the sample catalogue and both kinds of sender in one running team match: the host's own
-/// client (room id 1) and a device joined over UDP (room id 2), with a bot of the host's (room id 3), a vehicle and
+/// client (room id 1) and a joined device (room id 2), with a bot of the host's (room id 3), a vehicle and
 /// a world object on a 200 m stage. <see cref="Reset"/> puts the match back as it was, so that every message meets
 /// the same world.
 /// </summary>
@@ -22,6 +22,8 @@ internal sealed class FuzzWorld : IDisposable
     public const ushort WaitingRoomID = 2;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
 
     public FuzzWorld()
     {
@@ -56,17 +58,17 @@ internal sealed class FuzzWorld : IDisposable
     public void Reset()
     {
         Game.OnHost();
-        lock (ServerBase.Rooms)
-            ServerBase.Rooms.Clear();
-        lock (Groups)
-            Groups.Clear();
-        ActiveRoom = null;
+        lock (Server.Rooms)
+            Server.Rooms.Clear();
+        lock (Server.Groups)
+            Server.Groups.Clear();
+        Server.ActiveRoom = null;
         // Scene data changes the map's record, which every room on the map shares.
         var map = new MapInfo { ID = 0, Name = "Docks", Vehichles = true, MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], [new(1f, 0f, 1f)], [new(-5f, 0f, -5f)]];
         map.ConfigureAllSpawnPoints();
-        MapInfos = [map, .. MapInfos[1..]];
-        Room = new Room
+        Server.MapInfos = [map, .. Server.MapInfos[1..]];
+        Room = new Room(Server)
         {
             RoomID = MatchRoomID,
             _gameMode = GameMode.TeamDeathMatch,
@@ -81,19 +83,19 @@ internal sealed class FuzzWorld : IDisposable
         Room.Flags[2] = new Flag { OBJID = 2, position = new Vector3(-10f, 0f, -10f), _position = new Vector3(-10f, 0f, -10f) };
         var host = Seat(Player(HostClient, RoomWorld.HostUID, "HostPlayer"), 1, 1);
         var device = Seat(Player(DeviceClient, DeviceUID, "Joiner"), 2, 2);
-        var bot = Seat(new Player(300) { IsBot = true, ActiveLoadoutIndex = 0 }, 3, 2);
+        var bot = Seat(new Player(Server, 300) { IsBot = true, ActiveLoadoutIndex = 0 }, 3, 2);
         bot.Data.PublicInfo.UniquePlayerID = 9003;
         Room.players[bot.UID] = bot;
         Soldiers = [host, device, bot];
         foreach (var soldier in Soldiers)
             Arm(soldier);
-        var tank = new Vehichle { OBJID = 1, ID = 0, Health = 250f, Position = new Vector3(3f, 0f, 3f) };
+        var tank = new Vehichle { OBJID = 1, ID = 0, Info = Server.VehichleInfos[0], Health = 250f, Position = new Vector3(3f, 0f, 3f) };
         Room.VehichlesOnStage[tank.OBJID] = tank;
         Room.VehichlesOnStageArray = [tank];
         Room.OBJIDPool = 1;
         Room.AddObject(RoomWorld.HostUID, 0, 0).Position = new Vector3(2f, 0f, 2f);
-        AddRoom(Room);
-        AddRoom(new Room { RoomID = WaitingRoomID, _gameMode = GameMode.Conquest, MaxPlayers = 6, ConfigRequestedFrom = [HostClient, DeviceClient] });
+        Server.AddRoom(Room);
+        Server.AddRoom(new Room(Server) { RoomID = WaitingRoomID, _gameMode = GameMode.Conquest, MaxPlayers = 6, ConfigRequestedFrom = [HostClient, DeviceClient] });
         Game.Host.TakeReceived();
     }
 
@@ -107,11 +109,11 @@ internal sealed class FuzzWorld : IDisposable
     /// <summary>The test device that sends as <paramref name="sender"/>.</summary>
     public TestDevice DeviceOf(NetworkConnection sender) => sender == HostConnection ? Game.Host : Device;
 
-    private static Player Player(int client, uint uid, string name)
+    private Player Player(int client, uint uid, string name)
     {
-        var player = new Player(unchecked((ushort)client)) { client = client };
-        AddPlayer(client, player);
-        var online = RoomWorld.OnlinePlayer(client, uid, name);
+        var player = new Player(Server, unchecked((ushort)client)) { client = client };
+        Server.AddPlayer(client, player);
+        var online = _world.OnlinePlayer(client, uid, name);
         online.Coins = 5000f;
         return online;
     }

@@ -8,13 +8,12 @@ using static ServerBase;
 namespace Game.Tests.Fuzz;
 
 /// <summary>
-/// Hostile messages of every tag from both kinds of sender (the host's own client and a device joined over UDP),
+/// Hostile messages of every tag from both kinds of sender (the host's own client and a joined device),
 /// mutated bulk blocks and damaged LZMA and Huffman streams, each from a fixed seed. What the server cannot use it
 /// refuses: no fault ends in a catch, no message allocates more than its payload justifies, no soldier's health or
 /// position becomes non-finite, and after each batch the server still answers a valid request over the sender's
 /// own transport.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MessageFuzzTests : IDisposable
 {
     // The protocol's tags run from 0 to 272; 84 and 239 are reserved and carry no message, which a hostile

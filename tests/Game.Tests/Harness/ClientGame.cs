@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Configuration;
 using Connection;
 using Engine.Networking;
@@ -17,11 +17,8 @@ namespace Game.Tests.Harness;
 /// </summary>
 internal sealed class ClientGame : IDisposable
 {
-    // A wait gives up once the game has run three minutes, so that a slow machine, stepping fewer frames a second,
-    // gets as far in the game as a fast one; and not before 20 s on the wall clock, since building a map scene and
-    // the joined devices' network take a while on a busy machine.
+    // A wait steps three minutes of the game freely: a whole match fits in it.
     private const int PatienceFrames = (int)(180 / TestDevice.FrameSeconds);
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly SceneObject _tables;
 
@@ -35,6 +32,9 @@ internal sealed class ClientGame : IDisposable
     }
 
     public LocalGame Game { get; } = new();
+
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => Game.Server;
 
     /// <summary>The host's own client.</summary>
     public DR_NetworkManager Host { get; }
@@ -91,12 +91,12 @@ internal sealed class ClientGame : IDisposable
     {
         Game.OnHost();
         Host.QuickLogin("", LoginTypes.Offline, "");
-        StepUntil(() => MapInfos.Length == Constants.Instance!.MapInfos.Length);
+        StepUntil(() => Server.MapInfos.Length == Constants.Instance!.MapInfos.Length);
         Game.OnHost();
         Host.QuickCreateUser("Firstplayer", "", 7, [1, 2, 3]);
-        StepUntil(() => PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
+        StepUntil(() => Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
         // The login reply fills the client's own mirror of the account.
-        uint id = PlayerOf(HostClient)!.UID;
+        uint id = Server.PlayerOf(HostClient)!.UID;
         StepUntil(() => Host.UID == id);
     }
 
@@ -114,7 +114,7 @@ internal sealed class ClientGame : IDisposable
         Host.JoinGroup(0, matchMode);
         StepUntil(() => Host.M_Group is not null);
         Game.OnHost();
-        var group = GroupOf(PlayerOf(HostClient)!)!;
+        var group = GroupOf(Server.PlayerOf(HostClient)!)!;
         group.Settings.GameModes = [mode];
         group.Settings.MapIDs = [map];
 
@@ -122,12 +122,12 @@ internal sealed class ClientGame : IDisposable
         if (rules.StartCountdown > 0)
         {
             // Set before the room's scene data comes back, so that no tick can have started the match.
-            StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is not null);
-            var created = ServerBase.Rooms.Values.Single();
+            StepUntil(() => Server.Rooms.Values.SingleOrDefault() is not null);
+            var created = Server.Rooms.Values.Single();
             created.StartTime = Math.Max(created.StartTime, rules.StartCountdown);
         }
-        StepUntil(() => ServerBase.Rooms.Values.SingleOrDefault() is { Configured: true });
-        return ServerBase.Rooms.Values.Single();
+        StepUntil(() => Server.Rooms.Values.SingleOrDefault() is { Configured: true });
+        return Server.Rooms.Values.Single();
     }
 
     /// <summary>
@@ -159,7 +159,7 @@ internal sealed class ClientGame : IDisposable
         foreach (var soldier in soldiers)
             soldier.SyncedRespawn = false;
         Game.OnHost();
-        ServerBase.Respawn(player, revive: false, takeALife: false);
+        Server.Respawn(player, revive: false, takeALife: false);
         StepUntil(() => soldiers.All(soldier => soldier.SyncedRespawn && System.Numerics.Vector3.Distance(soldier.Transform.Position, player.Position) < 0.5f));
     }
 
@@ -186,9 +186,9 @@ internal sealed class ClientGame : IDisposable
     // remove a player who is only waiting: the players of these tests are at their keyboards.
     private void StepFrame()
     {
-        lock (ServerBase.Rooms)
+        lock (Server.Rooms)
         {
-            foreach (var room in ServerBase.Rooms.Values)
+            foreach (var room in Server.Rooms.Values)
             {
                 foreach (var player in room.PlayersArr)
                     player?.AFKTime = 0;
@@ -219,27 +219,17 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>Steps the game until <paramref name="condition"/> holds on the host, or fails with the situation.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        long started = Stopwatch.GetTimestamp();
-        for (int frames = 0; ; frames++)
+    public void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(() =>
         {
             Game.OnHost();
-            if (condition())
-                return;
-            Assert.True(frames < PatienceFrames || Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true in time: " + Situation() + "; "
-                + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)));
-            StepFrame();
-        }
-    }
+            return condition();
+        }, StepFrame, PatienceFrames, () => Situation() + "; "
+            + string.Join(" | ", Game.Logs.Entries.Where(e => !e.Message.StartsWith("Configuring", StringComparison.Ordinal)).Select(e => e.Message).TakeLast(30)),
+            awaited);
 
     public void Dispose()
     {
-        lock (ServerBase.Rooms)
-            ServerBase.Rooms.Clear();
-        lock (Groups)
-            Groups.Clear();
-        ActiveRoom = null;
         PlayerPrefs.DeleteKey(Configuration.SettingsManager.DummyBotsKey);
         // The tables are the process's one live copy: they must not outlive this test.
         Game.OnHost();

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Net;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Networking.HostClient;
 using Game.Tests.BFTools;
@@ -8,31 +8,44 @@ namespace Game.Tests.Harness;
 
 /// <summary>
 /// A hosted game in one process: the host device with the server and its own client, and devices that join it over
-/// UDP on 127.0.0.1. Every device steps its own engine loop; the server's files and data folder are temporary, and
-/// what the test thread logs is kept in <see cref="Logs"/>. Tests that use it belong to the
-/// <see cref="DataFolderCollection"/>: the server's state is process-wide.
+/// <see cref="Network"/> (a memory network, unless a test of the network itself asks for UDP on 127.0.0.1). Every
+/// device steps its own engine loop; the server's files and data folder are temporary, and what the test thread logs
+/// is kept in <see cref="Logs"/>. The server is this game's own: games of tests that run side by side share nothing.
 /// </summary>
 public sealed class LocalGame : IDisposable
 {
-    // A guard against a hang, not a timing check: a busy machine steps slowly.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    /// <summary>Frames a wait steps freely: a minute of game time, a guard against a hang, not a timing check.</summary>
+    public const int PatienceFrames = (int)(60 / TestDevice.FrameSeconds);
+
+    /// <summary>What the host's server draws from: the same maps, bots, loot and spawns every run.</summary>
+    public const int ServerSeed = 0;
 
     private readonly ServerFilesScope _files;
     private readonly IDisposable _logRedirect;
     private readonly List<NetworkClient> _clients = [];
+    private global::OfflineServer? _server;
 
     /// <param name="missingTags">Lines of the missing-tag file the server finds at start, or null for no file.</param>
-    public LocalGame(bool enableLogs = false, string[]? missingTags = null)
+    /// <param name="network">What the joining devices talk to the host over.</param>
+    public LocalGame(bool enableLogs = false, string[]? missingTags = null, Engine.Testing.Network network = Engine.Testing.Network.InMemory)
     {
+        Network = new TestNetwork(network);
         _files = new ServerFilesScope(missingTags);
         _logRedirect = Log.RedirectThread(Logs);
         Host = new TestDevice("host");
-        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs), Host.Loop);
+        NetworkHost = new NetworkHost(global::OfflineServer.CreateCatalog(enableLogs, Configure), Host.Loop, Network.CreateServer());
         Assert.True(NetworkHost.Start(0, IPAddress.Loopback));
         StepUntil(() => Host.Link is not null);
+        _server = Host.Link;
         // The host logs its own account in as it starts; tests see only the replies they cause themselves.
         StepUntil(() => Host.Link!.MessageBuffers.Count > 0);
         StartupReplies = Host.TakeReceived();
+    }
+
+    private void Configure(global::OfflineServer server)
+    {
+        _files.Configure(server);
+        server.Random = new Random(ServerSeed);
     }
 
     /// <summary>What the server sent the host's own client while starting: the answer to its own login.</summary>
@@ -40,23 +53,26 @@ public sealed class LocalGame : IDisposable
 
     public LogCapture Logs { get; } = new();
 
+    public TestNetwork Network { get; }
+
     public ServerFilesScope Files => _files;
 
     public TestDevice Host { get; }
 
     public NetworkHost NetworkHost { get; }
 
-    public global::OfflineServer Server => Host.Link!;
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => _server ?? throw new InvalidOperationException("The host has not started its server.");
 
     public List<TestDevice> Joined { get; } = [];
 
     public IEnumerable<TestDevice> Devices => Joined.Prepend(Host);
 
-    /// <summary>A new device that joins over UDP; returns once its own link has started.</summary>
+    /// <summary>A new device that joins the host; returns once its own link has started.</summary>
     public TestDevice Join()
     {
-        var device = new TestDevice("device " + (Joined.Count + 1));
-        var client = new NetworkClient(global::OfflineServer.CreateCatalog(), device.Loop);
+        var device = new TestDevice("device " + (Joined.Count + 1), seed: Joined.Count + 1);
+        var client = new NetworkClient(global::OfflineServer.CreateCatalog(), device.Loop, Network.CreateClient());
         _clients.Add(client);
         Joined.Add(device);
         client.ConnectInBackground("127.0.0.1", NetworkHost.Port, completed: null);
@@ -95,6 +111,7 @@ public sealed class LocalGame : IDisposable
     {
         foreach (TestDevice device in Devices)
             device.Step();
+        Network.Pace();
     }
 
     public void Step(int frames)
@@ -103,29 +120,19 @@ public sealed class LocalGame : IDisposable
             Step();
     }
 
-    /// <summary>Steps frames until the condition holds; fails the test after a minute.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        long started = Stopwatch.GetTimestamp();
-        while (!condition())
-        {
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within a minute.");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames until the condition holds (see <see cref="Frames.StepUntil"/>).</summary>
+    public void StepUntil(Func<bool> condition, Func<string>? situation = null, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, Step, PatienceFrames, situation, awaited);
 
-    /// <summary>Keeps stepping a short while, so that whatever was going to arrive over UDP has arrived.</summary>
-    public void Settle() => StepFor(TimeSpan.FromMilliseconds(150));
-
-    public void StepFor(TimeSpan span)
+    /// <summary>
+    /// Steps frames until every message sent so far has arrived, and what those set off too: nothing is on its way on
+    /// the network, nor waiting for the host's own client. Only a memory network can tell.
+    /// </summary>
+    public void StepUntilDelivered()
     {
-        long started = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(started) < span)
-        {
-            Step();
-            Thread.Sleep(1);
-        }
+        // A frame first: what a device sends from its next update (a menu's request) is then on its way.
+        Step();
+        StepUntil(() => Network.IsQuiet && NetworkHost.LocalDeliveriesWaiting == 0);
     }
 
     /// <summary>Lines logged at <paramref name="level"/> that contain <paramref name="text"/>.</summary>
@@ -138,6 +145,8 @@ public sealed class LocalGame : IDisposable
             client.Dispose();
         NetworkHost.Dispose();
         _logRedirect.Dispose();
+        // A save pass still writing would otherwise write into a folder being deleted.
+        _server?.SaveWrites.Wait(ServerBase.SaveWritesPatience);
         _files.Dispose();
     }
 }

@@ -1,40 +1,36 @@
-using Functions;
 using Game.Tests.BFTools;
 
 namespace Game.Tests.Harness;
 
 /// <summary>
-/// Gives the server a temporary data folder and a temporary working folder for its "Infolog.txt" and
-/// "MissingTagFunctions.txt", with logs switched off; restores everything afterwards.
+/// Gives a test's servers a temporary data folder and a temporary "MissingTagFunctions.txt". The server's
+/// "Infolog.txt" is the process's one log file, which the scope leaves as it is (file logging stays off).
 /// </summary>
 public sealed class ServerFilesScope : IDisposable
 {
     private readonly DataFolderScope _data = new();
     private readonly TempFolder _working = new();
-    private readonly string _previousLogFile = Funcs.logFilePath;
-    private readonly string _previousMissingTagFile = ServerBase.MissingTagFunctionsFile;
-    private readonly bool _previousEnableLogs = ServerBase.EnableLogs;
 
     public ServerFilesScope(string[]? missingTags = null)
     {
-        Funcs.logFilePath = _working.File("Infolog.txt");
-        ServerBase.MissingTagFunctionsFile = _working.File("MissingTagFunctions.txt");
+        MissingTagFile = _working.File("MissingTagFunctions.txt");
         if (missingTags is not null)
-            File.WriteAllLines(ServerBase.MissingTagFunctionsFile, missingTags);
-        ServerBase.EnableLogs = false;
+            File.WriteAllLines(MissingTagFile, missingTags);
     }
 
-    public string LogFile => Funcs.logFilePath;
+    public string MissingTagFile { get; }
 
-    public string MissingTagFile => ServerBase.MissingTagFunctionsFile;
+    public string DataPath => _data.DataPath;
+
+    /// <summary>Points a server made in this scope at the scope's files, before it starts.</summary>
+    public void Configure(global::OfflineServer server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        server.MissingTagFunctionsFile = MissingTagFile;
+    }
 
     public void Dispose()
     {
-        // A save pass still writing would otherwise write into the next test's folder, or into one being deleted.
-        ServerBase.SaveWrites.Wait(ServerBase.SaveWritesPatience);
-        Funcs.logFilePath = _previousLogFile;
-        ServerBase.MissingTagFunctionsFile = _previousMissingTagFile;
-        ServerBase.EnableLogs = _previousEnableLogs;
         _working.Dispose();
         _data.Dispose();
     }

@@ -12,10 +12,11 @@ public sealed class TestDevice
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public TestDevice(string name)
+    /// <param name="seed">Starts the device's random stream, so that what its game draws is the same every run.</param>
+    public TestDevice(string name, int seed = 0)
     {
         Name = name;
-        Loop = new EngineLoop();
+        Loop = new EngineLoop(random: new Random(seed));
         var transportObject = Loop.Scenes.ActiveScene.CreateObject(name + " transport");
         Transport = transportObject.AddComponent<GameServerClient>();
         Transport.connectOnStart = false;

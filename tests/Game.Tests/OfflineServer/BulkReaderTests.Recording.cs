@@ -12,6 +12,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulkRecordingTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // The room is at frame 30 and the sender stamps 30: with no lag yet, its blocks fall on frame 29.
     private const int RoomFrame = 30;
     private const int BlockFrame = 29;
@@ -19,9 +22,9 @@ public class BulkRecordingTests
     // position (1, 2, 0) as three f32 | rotation (0, 0, 0, 1) as four f32
     private const string Pose = "3F800000" + "40000000" + "00000000" + "00000000" + "00000000" + "00000000" + "3F800000";
 
-    private static BulkRoom RecordingRoom()
+    private BulkRoom RecordingRoom()
     {
-        var room = new BulkRoom();
+        var room = new BulkRoom(Server);
         room.Room.MatchRecord = new MatchReplayData { room = room.Room };
         room.Room.RecordInitialized = true;
         room.AtFrame(RoomFrame);
@@ -107,7 +110,7 @@ public class BulkRecordingTests
     {
         using var room = RecordingRoom();
         BulkRoom.Arm(room.Second, 3, rounds);
-        AmmoInfos[6] = new AmmoInfo { ID = 6, variations = [new() { EmitType = AmmoEmitType.Projectile, Fuse = 2.5f, LifeTime = 12f, ProjectileID = 9 }] };
+        Server.AmmoInfos[6] = new AmmoInfo { ID = 6, variations = [new() { EmitType = AmmoEmitType.Projectile, Fuse = 2.5f, LifeTime = 12f, ProjectileID = 9 }] };
 
         // owner 02 | player bullet 04 | ammunition | slot 03 | the rest
         room.Receive(SecondConnection, SendMode.Reliable, RoomFrame, (Tags.CreateBullet, "02" + "04" + ammo.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + "03" + rest));

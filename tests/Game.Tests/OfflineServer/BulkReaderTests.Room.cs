@@ -10,7 +10,8 @@ namespace Game.Tests.OfflineServer;
 /// <summary>
 /// A room set up by hand for the bulk reader: the authority (connection 1, room id 1), two more players
 /// (connections 2 and 3, room ids 2 and 3) and a bot run by the authority (room id 4). Messages are built as a
-/// client builds them, and what the room passes on is read back from its bulk writers.
+/// client builds them, and what the room passes on is read back from its bulk writers. The room belongs to the
+/// test's server, whose tables it fills.
 /// </summary>
 internal sealed class BulkRoom : IDisposable
 {
@@ -21,15 +22,16 @@ internal sealed class BulkRoom : IDisposable
     private readonly List<string> _log = [];
     private readonly IDisposable _logScope;
 
-    public BulkRoom()
+    public BulkRoom(global::OfflineServer server)
     {
+        Server = server;
         _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
         // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
         // Weapon 1 has an under-barrel launcher of ammunition 5; ammunition 0 to 7 are plain rounds.
-        MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
-        WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
-        AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
-        Room = new Room
+        Server.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
+        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
+        Server.AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
+        Room = new Room(Server)
         {
             Hoster = HostConnection,
             clients = [HostConnection, SecondConnection, ThirdConnection],
@@ -42,6 +44,7 @@ internal sealed class BulkRoom : IDisposable
         Bot.IsBot = true;
     }
 
+    public global::OfflineServer Server { get; }
     public Room Room { get; }
     public Player Host { get; }
     public Player Second { get; }
@@ -70,7 +73,7 @@ internal sealed class BulkRoom : IDisposable
         ReceivePayload(connection, mode, ClientMessage(mode, stamp, blocks));
 
     public void ReceivePayload(int connection, SendMode mode, byte[] payload) =>
-        ReadBulkMessage(connection, PlayerOn(connection), new MessageReader(payload), mode);
+        Server.ReadBulkMessage(connection, PlayerOn(connection), new MessageReader(payload), mode);
 
     /// <summary>The payload a client's frame sends: each block written by its bulk writer, then the stamp.</summary>
     public static byte[] ClientMessage(SendMode mode, ushort stamp, params (ushort Tag, string BodyHex)[] blocks)
@@ -104,7 +107,7 @@ internal sealed class BulkRoom : IDisposable
 
     private Player Join(byte RUID, uint UID, int? connection)
     {
-        var player = new Player(RUID) { RUID = RUID, client = connection, room = Room };
+        var player = new Player(Server, RUID) { RUID = RUID, client = connection, room = Room };
         player.Data.PublicInfo.UniquePlayerID = UID;
         Room.PlayersArr[RUID] = player;
         Room.players[UID] = player;

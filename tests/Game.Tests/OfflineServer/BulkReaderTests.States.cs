@@ -7,13 +7,16 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulkReaderStateTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // position (1, 2, 0) as three f32 | rotation (0, 0, 0, 1) as four f32
     private const string Pose = "3F800000" + "40000000" + "00000000" + "00000000" + "00000000" + "00000000" + "3F800000";
 
     [Fact]
     public void An_object_set_to_a_new_pose_is_passed_on_written_anew()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var networkObject = new ServerBase.NetworkObject { OBJID = 8, OwnerID = room.Second.UID, Rotation = new Quaternion(1f, 0f, 0f, 0f) };
         room.Room.ObjectsOnStage[8] = networkObject;
 
@@ -30,7 +33,7 @@ public class BulkReaderStateTests
     [InlineData(Tags.CmdSetNewVehichleState)]
     public void A_pose_for_nothing_on_stage_is_dropped(ushort tag)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (tag, "0008" + Pose));
 
@@ -40,7 +43,7 @@ public class BulkReaderStateTests
     [Fact]
     public void A_vehicle_set_to_a_new_pose_carries_its_riders()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var turret = new ServerBase.Vehichle { OBJID = 9, isMain = false, Occupant = room.Bot };
         var vehichle = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Second, SubVehichles = [turret, new ServerBase.Vehichle()] };
         room.Room.VehichlesOnStage[7] = vehichle;
@@ -62,7 +65,7 @@ public class BulkReaderStateTests
     [Fact]
     public void A_vehicle_moved_counts_its_metres_toward_the_senders_drive_missions_and_is_traced()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         // Five metres from (4, 6, 0) to (1, 2, 0).
         room.Room.VehichlesOnStage[7] = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Bot, Position = new Vector3(4f, 6f, 0f) };
         var drive = new SharedClasses.Mission { Tag = MissionTags.DriveDistance, Target = 100 };
@@ -82,7 +85,7 @@ public class BulkReaderStateTests
     [InlineData(0, 0)]
     public void The_rounds_a_load_moves_are_traced(ushort spare, int moved)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         (room.Second.currentWeapon.WeaponAmmo, room.Second.currentWeapon.AmmoCapacity) = (0, 30);
         room.Second.currentWeapon.WeaponClip = spare;
 
@@ -94,24 +97,24 @@ public class BulkReaderStateTests
     [Fact]
     public void A_relayed_sync_block_is_traced_with_its_tag()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         WithServerLogs(() => room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.SyncAim, "AA")));
 
         Assert.Equal(["Info: Transfering Messages With Tag 30 To Other Clients"], room.LogLines);
     }
 
-    private static void WithServerLogs(Action action)
+    private void WithServerLogs(Action action)
     {
-        bool previous = ServerBase.EnableLogs;
-        ServerBase.EnableLogs = true;
+        bool previous = Server.EnableLogs;
+        Server.EnableLogs = true;
         try
         {
             action();
         }
         finally
         {
-            ServerBase.EnableLogs = previous;
+            Server.EnableLogs = previous;
         }
     }
 
@@ -122,7 +125,7 @@ public class BulkReaderStateTests
     [InlineData("3F800000" + "40000000" + "00000000" + "7F800000" + "00000000" + "00000000" + "3F800000")]
     public void A_vehicle_pose_that_is_no_place_moves_neither_the_vehicle_nor_its_riders(string pose)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var vehichle = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Second };
         room.Room.VehichlesOnStage[7] = vehichle;
 
@@ -142,7 +145,7 @@ public class BulkReaderStateTests
     public void A_round_moves_into_the_magazine_only_when_there_is_room_and_a_spare(
         int loaded, int magazine, ushort spare, bool passed, int loadedAfter, ushort spareAfter)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var weapon = room.Second.currentWeapon;
         (weapon.WeaponAmmo, weapon.AmmoCapacity) = (loaded, magazine);
         room.Second.currentWeapon.WeaponClip = spare;
@@ -162,7 +165,7 @@ public class BulkReaderStateTests
     [InlineData(SecondConnection, "0000012C", false)]
     public void A_round_is_loaded_only_for_a_player_the_sender_may_act_for(int sender, string UID, bool loaded)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         foreach (var player in new[] { room.Third, room.Bot })
         {
             (player.currentWeapon.WeaponAmmo, player.currentWeapon.AmmoCapacity) = (0, 30);
@@ -178,7 +181,7 @@ public class BulkReaderStateTests
     [Fact]
     public void A_player_not_in_the_room_fails_its_block_with_an_error_and_the_walk_goes_on()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.AddBullet, "0000FFFF"), (Tags.NetSlide, "000000C8"));
 
@@ -190,7 +193,7 @@ public class BulkReaderStateTests
     [Fact]
     public void The_spectated_player_goes_to_every_member_the_sender_too()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.SyncTmpSpectator, "000000C8" + "0000012C"));
 
@@ -202,7 +205,7 @@ public class BulkReaderStateTests
     [Fact]
     public void Nobody_sets_whom_another_player_watches()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.SyncTmpSpectator, "0000012C" + "000000C8"));
 
@@ -213,7 +216,7 @@ public class BulkReaderStateTests
     [Fact]
     public void Camera_modes_take_bit_0_for_known_vehicles_and_pass_on_unchanged()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var vehichle = new ServerBase.Vehichle { OBJID = 7 };
         room.Room.VehichlesOnStage[7] = vehichle;
         // vehicle 0007 value 03 || unknown vehicle 0009 value 01

@@ -6,6 +6,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulkReaderWalkTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     public static TheoryData<ushort> RelayedSyncTags =>
     [
         Tags.SyncAim, Tags.SyncChangedValuesFast, Tags.SyncFocus, Tags.SyncAiming, Tags.SyncState, Tags.SyncClimbing,
@@ -20,7 +23,7 @@ public class BulkReaderWalkTests
     [MemberData(nameof(RelayedSyncTags))]
     public void Relayed_sync_blocks_go_unchanged_to_everyone_but_the_sender(ushort tag)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(ThirdConnection, SendMode.Reliable, 0, (tag, "0000012C" + "FF00"));
 
@@ -39,7 +42,7 @@ public class BulkReaderWalkTests
     [InlineData(ushort.MaxValue)]
     public void Other_sub_tags_are_dropped_silently_and_the_next_block_is_read(ushort tag)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Unreliable, 0, (tag, "01020304"), (Tags.NetJump, "000000C8"));
 
@@ -54,7 +57,7 @@ public class BulkReaderWalkTests
     [InlineData("0020", "Warning: Dropping The Rest Of A Bulk Message With A Bad Block Lenght : PastEnd")]
     public void A_bad_block_length_keeps_the_blocks_before_it_and_drops_the_rest(string badLength, string line)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         byte[] payload = Convert.FromHexString("0006" + "001E" + "AAAA" + "0006" + "001E" + "BBBB" + badLength + "001E" + "CCCC" + "0006" + "001E" + "DDDD" + "0000");
 
         room.ReceivePayload(SecondConnection, SendMode.Unreliable, payload);
@@ -68,7 +71,7 @@ public class BulkReaderWalkTests
     [InlineData(new byte[] { 0x07 })]
     public void A_message_too_short_for_its_stamp_changes_nothing(byte[] payload)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.AtFrame(40);
 
         room.ReceivePayload(SecondConnection, SendMode.Unreliable, payload);
@@ -80,7 +83,7 @@ public class BulkReaderWalkTests
     [Fact]
     public void A_stamp_alone_moves_only_the_senders_lag()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.AtFrame(40);
 
         room.ReceivePayload(SecondConnection, SendMode.Unreliable, Convert.FromHexString("001E"));
@@ -94,7 +97,7 @@ public class BulkReaderWalkTests
     [Fact]
     public void A_sender_without_a_room_is_ignored()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.Second.room = null;
 
         room.Receive(SecondConnection, SendMode.Unreliable, 5, (Tags.SyncAim, "AA"));
@@ -118,7 +121,7 @@ public class BulkReaderWalkTests
     [InlineData(65536 + 10, 65533, 30f, 10, 28.3f)]
     public void The_block_frame_is_the_room_frame_less_the_smoothed_lag(int roomFrame, int stamp, float lagBefore, int expectedFrame, float lagAfter)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.AtFrame(roomFrame);
         room.Second.FrameTimelineOffset = lagBefore;
 
@@ -131,7 +134,7 @@ public class BulkReaderWalkTests
     [Fact]
     public void A_lag_of_twenty_frames_is_approached_step_by_step()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.AtFrame(1000);
 
         ushort frame = 0;

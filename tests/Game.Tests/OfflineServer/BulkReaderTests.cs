@@ -8,6 +8,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulkReaderTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // A soldier record: flags 01 (position) | room id | packed position.
     private const string PackedPosition = "0123456789ABCDEF";
     private const string SecondMoves = "01" + "02" + PackedPosition;
@@ -26,7 +29,7 @@ public class BulkReaderTests
     [InlineData(new ushort[] { 10, 65535, 1 }, new ushort[] { 10, 65535, 1 }, 1)]
     public void Soldier_blocks_older_than_the_last_accepted_are_dropped(ushort[] arrivals, ushort[] passed, ushort last)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         foreach (ushort number in arrivals)
             room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.MovePlayerTag, Seq(number) + SecondMoves));
@@ -42,7 +45,7 @@ public class BulkReaderTests
     [InlineData(Tags.SyncNetObjTrans, "0007" + "00")]
     public void Vehicle_and_object_blocks_count_their_own_sequence(ushort tag, string emptyRecord)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Unreliable, 0,
             (Tags.MovePlayerTag, "0009" + SecondMoves), (tag, "0004" + emptyRecord), (tag, "0003" + emptyRecord));
@@ -56,7 +59,7 @@ public class BulkReaderTests
     [Fact]
     public void A_soldier_record_sets_the_position_and_clears_the_idle_time()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.Second.AFKTime = 30;
 
         room.Receive(SecondConnection, SendMode.Unreliable, 0, (Tags.MovePlayerTag, "0001" + SecondMoves));
@@ -69,7 +72,7 @@ public class BulkReaderTests
     [Fact]
     public void A_record_for_an_empty_slot_is_stepped_over_and_the_next_one_applied()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         // flags 03 | room id 9 (empty) | position | look point || the sender's own record
         string body = "03" + "09" + "1111111111111111" + "22222222" + SecondMoves;
 
@@ -89,7 +92,7 @@ public class BulkReaderTests
     [InlineData(SecondConnection, 1, false)]
     public void A_soldier_record_counts_only_for_a_player_the_sender_may_act_for(int sender, byte named, bool accepted)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var soldier = room.Room.PlayersArr[named]!;
         var before = soldier.Position;
         string record = "01" + named.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + PackedPosition;
@@ -104,7 +107,7 @@ public class BulkReaderTests
     [Fact]
     public void Records_for_players_the_sender_may_not_act_for_are_cut_from_the_block_with_one_line()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         // own record || the third player's || the bot's || own look point (flags 02)
         string own = SecondMoves, lookPoint = "02" + "02" + "33333333";
         string body = own + "01" + "03" + PackedPosition + "01" + "04" + PackedPosition + lookPoint;
@@ -121,7 +124,7 @@ public class BulkReaderTests
     [Fact]
     public void In_an_ended_room_soldiers_stay_but_vehicles_and_objects_still_move()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.Room.Ended = true;
         // vehicle record: flags 02 (rotation) | id 0007 | packed rotation; object record: id 0008 | flags 00
         string vehicle = "02" + "0007" + "00000000", worldObject = "0008" + "00";
@@ -138,7 +141,7 @@ public class BulkReaderTests
     [Fact]
     public void Vehicle_records_update_known_vehicles_and_step_over_unknown_ones()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var vehichle = new ServerBase.Vehichle { OBJID = 7 };
         room.Room.VehichlesOnStage[7] = vehichle;
         var rotation = Quaternion.Normalize(new Quaternion(0f, 0.6f, 0f, 0.8f));
@@ -158,7 +161,7 @@ public class BulkReaderTests
     [Fact]
     public void Object_records_carry_the_id_before_the_flags()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var networkObject = new ServerBase.NetworkObject { OBJID = 8, OwnerID = room.Second.UID };
         room.Room.ObjectsOnStage[8] = networkObject;
         // id 0008 | flags 01 | position | velocity
@@ -179,7 +182,7 @@ public class BulkReaderTests
     [InlineData(HostConnection, 0u, true)]
     public void A_world_object_moves_only_for_its_owner_or_the_rooms_authority(int sender, uint owner, bool moves)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var networkObject = new ServerBase.NetworkObject { OBJID = 8, OwnerID = owner };
         room.Room.ObjectsOnStage[8] = networkObject;
         var other = new ServerBase.NetworkObject { OBJID = 9, OwnerID = room.PlayerOn(sender).UID };
@@ -207,7 +210,7 @@ public class BulkReaderTests
     [InlineData(Tags.Sync_V_ChangedValuesFast, "0001")]
     public void A_body_shorter_than_its_fields_fails_its_block_and_the_next_block_is_read(ushort tag, string body)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Unreliable, 0, (tag, body), (Tags.SyncAim, "AABB"));
 
@@ -220,7 +223,7 @@ public class BulkReaderTests
     [Fact]
     public void A_record_running_past_its_block_changes_nothing_and_the_next_block_is_read()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         // The position of the first record is cut short by the block's end.
         room.Receive(SecondConnection, SendMode.Unreliable, 0,

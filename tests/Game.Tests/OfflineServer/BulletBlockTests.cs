@@ -9,6 +9,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class BulletBlockTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     // Shot header: owner 02 | spawn quartet (player bullet, barrel 0, server-run) 04 | ammo 05 | slot 03
     private const string SecondShoots = "02" + "04" + "05" + "03";
 
@@ -20,7 +23,7 @@ public class BulletBlockTests
     [Fact]
     public void A_shot_registers_its_bullets_and_tells_the_others_who_fired()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         BulkRoom.Arm(room.Second, 3, 10);
 
         // count 02 | alive, id 07 | alive, id 08 | hit count 00
@@ -36,7 +39,7 @@ public class BulletBlockTests
     [Fact]
     public void A_shot_without_bullet_records_gives_its_bullet_back_to_the_pool()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         BulkRoom.Arm(room.Second, 3, 10);
         var pooled = new Bullet();
         room.Room.BulletPool.Add(pooled);
@@ -51,7 +54,7 @@ public class BulletBlockTests
     [Fact]
     public void A_first_bullet_already_dead_goes_straight_back_to_the_pool()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         BulkRoom.Arm(room.Second, 3, 10);
 
         // count 01 | dead, id 07
@@ -65,7 +68,7 @@ public class BulletBlockTests
     [Fact]
     public void A_bullet_stored_in_an_occupied_slot_recycles_the_old_one_and_frees_its_projectile()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var old = new Bullet { bulletID = 7 };
         var projectile = new NetworkObject { OBJID = 20 };
         projectile.SetAttachedBullet(old);
@@ -89,7 +92,7 @@ public class BulletBlockTests
     [InlineData("14", 3, false, false, "", 3)]
     public void A_soldier_s_shot_spends_its_round_and_a_shot_without_ammunition_goes_nowhere(string spawn, int loaded, bool launcher, bool infinite, string passed, int left)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var weapon = BulkRoom.Arm(room.Second, 3, loaded);
         weapon.ForeGrip = launcher ? 1 : 0;
         room.Room.InfiniteAmmo = infinite;
@@ -109,7 +112,7 @@ public class BulletBlockTests
     [InlineData("40" + "05" + "05" + "0011")]
     public void A_shot_from_a_slot_or_gun_the_shooter_does_not_have_fails_before_it_registers_a_bullet(string header)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         BulkRoom.Arm(room.Second, 3, 10);
         room.Second.CurrentVehichle = new Vehichle { OBJID = 0x11, Occupant = room.Second, Weapons = [new(), new() { WeaponAmmo = 5 }] };
 
@@ -132,7 +135,7 @@ public class BulletBlockTests
     [InlineData("C0" + "05" + "00", true, 5u, "", 5u)]
     public void Vehicle_shots_need_the_shooter_aboard_and_a_round_and_unknown_spawn_types_go_nowhere(string header, bool aboard, uint rounds, string passed, uint left)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var gun = new VehichleWeapon { WeaponAmmo = rounds };
         var vehichle = new Vehichle { OBJID = 0x11, Occupant = room.Second, Weapons = [new(), gun] };
         if (aboard)
@@ -156,9 +159,9 @@ public class BulletBlockTests
     [InlineData(HostConnection, 5, false)]
     public void A_shot_counts_only_for_a_shooter_the_sender_may_act_for(int sender, byte owner, bool accepted)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         room.Room.Bullets[9] = new Bullet?[Room.BulletSlotsPerOwner];
-        var gone = new Player(5) { RUID = 5, IsBot = true, room = new Room { RoomID = 99 } };
+        var gone = new Player(Server, 5) { RUID = 5, IsBot = true, room = new Room(Server) { RoomID = 99 } };
         room.Room.PlayersArr[5] = gone;
         room.Room.Bullets[5] = new Bullet?[Room.BulletSlotsPerOwner];
         foreach (var soldier in new[] { room.Third, room.Bot, gone })
@@ -175,7 +178,7 @@ public class BulletBlockTests
     [Fact]
     public void A_dead_bullet_report_frees_the_slot()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var bullet = new Bullet { bulletID = 7, OwnerRUID = 2 };
         SlotsOf(room, 2)[7] = bullet;
 
@@ -190,7 +193,7 @@ public class BulletBlockTests
     [Fact]
     public void A_report_on_an_unknown_bullet_is_skipped()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
 
         room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.SyncBullet, "02" + "07" + "40" + "00"));
 
@@ -201,7 +204,7 @@ public class BulletBlockTests
     [Fact]
     public void A_projectile_that_sticks_is_announced_to_the_others()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var bullet = new Bullet { bulletID = 7, OwnerRUID = 2 };
         var projectile = new NetworkObject { OBJID = 0x20 };
         projectile.SetAttachedBullet(bullet);
@@ -225,7 +228,7 @@ public class BulletBlockTests
     [Fact]
     public void A_bullet_already_stuck_carries_no_stick_record()
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         var bullet = new Bullet { bulletID = 7, OwnerRUID = 2, Sticked = true };
         SlotsOf(room, 2)[7] = bullet;
 
@@ -239,7 +242,7 @@ public class BulletBlockTests
     [Fact]
     public void A_pooled_bullet_comes_back_as_a_fresh_round()
     {
-        var room = new Room();
+        var room = new Room(Server);
         var used = new Bullet { bulletSpwanType = 1, BarrelID = 2, bulletID = 9, WeaponSlot = 3, AmmoInfoID = 4, OwnerRUID = 5, VOBJID = 6, ObjectOBJID = 7, Sticked = true, Dead = true };
         room.BulletPool.Add(used);
 

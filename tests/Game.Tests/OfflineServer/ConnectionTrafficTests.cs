@@ -7,11 +7,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The server's counts of the message bytes (payload and tag) it has sent to each connection, and of its traffic by tag.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ConnectionTrafficTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class ConnectionTrafficTests : IDisposable
         TestDevice joined = _game.Join();
         int visitor = _game.ConnectionOf(joined);
         _game.OnHost();
-        var room = new Room { RoomID = 1 };
+        var room = new Room(Server) { RoomID = 1 };
         room.clients.Add(visitor);
         long hostBefore = _game.Server.BytesSentTo(HostClient);
         long visitorBefore = _game.Server.BytesSentTo(visitor);
@@ -61,9 +61,9 @@ public sealed class ConnectionTrafficTests : IDisposable
     public void Traffic_is_counted_by_tag_both_ways_and_reported_under_the_tags_names()
     {
         _game.Join();
-        long inBefore = DataUsageIn[Tags.RequestGameList];
-        long outBefore = DataUsageOut[Tags.RequestGameList];
-        long toAllBefore = DataUsageOut[Tags.Toast];
+        long inBefore = Server.DataUsageIn[Tags.RequestGameList];
+        long outBefore = Server.DataUsageOut[Tags.RequestGameList];
+        long toAllBefore = Server.DataUsageOut[Tags.Toast];
 
         Assert.True(_game.Host.Send(Tags.RequestGameList, []));
         _game.StepUntil(() => _game.Host.Link!.MessageBuffers.Any(m => m.Tag == Tags.RequestGameList));
@@ -71,12 +71,12 @@ public sealed class ConnectionTrafficTests : IDisposable
 
         // The request is its tag alone; the answer is the tag and an empty list (i32 0); the message to all
         // reaches the host's own client and the joined device.
-        Assert.Equal(inBefore + 2, DataUsageIn[Tags.RequestGameList]);
-        Assert.Equal(outBefore + 6, DataUsageOut[Tags.RequestGameList]);
-        Assert.Equal(toAllBefore + 2 * 3, DataUsageOut[Tags.Toast]);
-        Assert.Equal("RequestGameList : ", DataUsageLabels[Tags.RequestGameList]);
-        Assert.Contains(" RequestGameList : " + DataUsageIn[Tags.RequestGameList] + " / " + DataUsageOut[Tags.RequestGameList] + " ;", DataUsageReport(), StringComparison.Ordinal);
-        Assert.Equal(Tags.TagNames.Length, DataUsageIn.Length);
+        Assert.Equal(inBefore + 2, Server.DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(outBefore + 6, Server.DataUsageOut[Tags.RequestGameList]);
+        Assert.Equal(toAllBefore + 2 * 3, Server.DataUsageOut[Tags.Toast]);
+        Assert.Equal("RequestGameList : ", Server.DataUsageLabels[Tags.RequestGameList]);
+        Assert.Contains(" RequestGameList : " + Server.DataUsageIn[Tags.RequestGameList] + " / " + Server.DataUsageOut[Tags.RequestGameList] + " ;", Server.DataUsageReport(), StringComparison.Ordinal);
+        Assert.Equal(Tags.TagNames.Length, Server.DataUsageIn.Length);
     }
 
     [Fact]
@@ -84,12 +84,12 @@ public sealed class ConnectionTrafficTests : IDisposable
     {
         Assert.True(_game.Host.Send(Tags.RequestGameList, []));
         _game.StepUntil(() => _game.Host.Link!.MessageBuffers.Any(m => m.Tag == Tags.RequestGameList));
-        long counted = DataUsageIn[Tags.RequestGameList];
+        long counted = Server.DataUsageIn[Tags.RequestGameList];
 
         _game.Join();
-        Assert.Equal(counted, DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(counted, Server.DataUsageIn[Tags.RequestGameList]);
         _game.OnHost();
         _game.Server.Boot();
-        Assert.Equal(0, DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(0, Server.DataUsageIn[Tags.RequestGameList]);
     }
 }

@@ -8,9 +8,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The dispatcher's failure rule: a request that fails half-way is logged once and dropped, and serving goes on.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class DispatcherFailureTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private readonly ServerFilesScope _files = new();
     private readonly LogCapture _logs = new();
     private readonly IDisposable _redirect;
@@ -42,8 +44,8 @@ public sealed class DispatcherFailureTests : IDisposable
         RequestGroup[] served = [ReadsAPlayerId];
         Tags.FillTagNames();
 
-        bool failed = Dispatch(7, Args(Convert.FromHexString(payloadHex)), served);
-        bool next = Dispatch(7, Args(Convert.FromHexString("0000002A")), served);
+        bool failed = Server.Dispatch(7, Args(Convert.FromHexString(payloadHex)), served);
+        bool next = Server.Dispatch(7, Args(Convert.FromHexString("0000002A")), served);
 
         Assert.True(failed);
         Assert.True(next);
@@ -56,7 +58,7 @@ public sealed class DispatcherFailureTests : IDisposable
     [Fact]
     public void A_tag_no_group_serves_and_no_table_relays_is_not_handled()
     {
-        Assert.False(Dispatch(7, new MessageReceivedEventArgs(Message.CreateEmpty(Tags.ThrowItem), SendMode.Reliable, 7), [ReadsAPlayerId]));
+        Assert.False(Server.Dispatch(7, new MessageReceivedEventArgs(Message.CreateEmpty(Tags.ThrowItem), SendMode.Reliable, 7), [ReadsAPlayerId]));
         Assert.Empty(_logs.Entries);
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Net;
+using System.Runtime.CompilerServices;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Timing;
@@ -9,9 +9,11 @@ using Game.Tests.Harness;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The client's transport: one per device, online to a game server, offline to the local host.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GameServerClientTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_second_transport_destroys_itself_and_the_first_keeps_its_subscribers()
     {
@@ -46,7 +48,7 @@ public sealed class GameServerClientTests
         TestDevice joined = game.Join();
 
         Assert.True(joined.Send(Tags.ThrowItem, [1], SendMode.Unreliable));
-        game.StepUntil(() => ServerBase.MissingTagFunctions.Contains("10"));
+        game.StepUntil(() => game.Server.MissingTagFunctions.Contains("10"));
     }
 
     [Fact]
@@ -115,14 +117,11 @@ public sealed class GameServerClientTests
         public void Write(Engine.Diagnostics.LogLevel level, string message, Exception? exception) => lines.Add(message);
     }
 
-    private static void Until(Func<bool> condition, Action step)
-    {
-        long started = Stopwatch.GetTimestamp();
-        while (!condition())
+    /// <summary>Runs <paramref name="step"/> until the condition holds; the online transport is real UDP, whose frames take real time.</summary>
+    private static void Until(Func<bool> condition, Action step, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () =>
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(30), "The condition did not come true within half a minute.");
             step();
-            Thread.Sleep(1);
-        }
-    }
+            TestNetwork.PaceOf(Network.Udp);
+        }, 1800, awaited: awaited);
 }

@@ -8,20 +8,20 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The server hosted in the app: messages from the host's own client and from joined devices, and the replies.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class HostLinkTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_host_starts_with_its_own_player_under_its_own_connection()
     {
-        Player own = Assert.Single(players).Value;
+        Player own = Assert.Single(Server.players).Value;
 
         Assert.Equal(HostClient, own.client);
-        Assert.Same(own, PlayerOf(HostClient));
+        Assert.Same(own, Server.PlayerOf(HostClient));
         Assert.Same(_game.Server, Instance);
         Assert.True(_game.Server.IsOnHost);
         Assert.Equal(284, Tags.TagNames.Length);
@@ -45,7 +45,7 @@ public sealed class HostLinkTests : IDisposable
 
         _game.Server.SendMessage(null, Message.CreateEmpty(Tags.Toast));
         _game.Server.SendMessage(4242, Message.CreateEmpty(Tags.Toast));
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Empty(_game.Host.TakeReceived());
         Assert.Empty(joined.TakeReceived());
@@ -59,7 +59,7 @@ public sealed class HostLinkTests : IDisposable
 
         _game.Server.SendMessageToALL(Message.Create(Tags.Toast, [9]));
         _game.StepUntil(() => a.Link!.MessageBuffers.Count > 0 && b.Link!.MessageBuffers.Count > 0);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         foreach (TestDevice device in _game.Devices)
             Assert.Equal([(Tags.Toast, "09")], Hex(device.TakeReceived()));
@@ -76,7 +76,7 @@ public sealed class HostLinkTests : IDisposable
         Assert.True(_game.Host.Send(Tags.SyncAim, state));
         Assert.True(a.Send(Tags.NetJump, [7], SendMode.Unreliable));
         _game.StepUntil(() => b.Link!.MessageBuffers.Count == 2);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Tags.NetJump, "07")], Hex(_game.Host.TakeReceived()));
         Assert.Equal([(Tags.SyncAim, "0102FFEE")], Hex(a.TakeReceived()));
@@ -93,7 +93,7 @@ public sealed class HostLinkTests : IDisposable
         b.Send(Tags.AddExplosionForce, [1]);
         b.Send(Tags.DetonateC4, UIDBytes(b));
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 2);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(_game.Host.TakeReceived()));
         Assert.Equal([(Tags.AddExplosionForce, "01"), (Tags.DetonateC4, Convert.ToHexString(UIDBytes(b)))], Hex(a.TakeReceived()));
@@ -110,7 +110,7 @@ public sealed class HostLinkTests : IDisposable
         b.Send(Tags.DetonateC4, UIDBytes(_game.Host));
         b.Send(Tags.AddExplosionForce, [1]);
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 1);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Tags.AddExplosionForce, "01")], Hex(a.TakeReceived()));
     }
@@ -118,7 +118,7 @@ public sealed class HostLinkTests : IDisposable
     /// <summary>The user id PutInRoom gives a device's player, as a message writes it.</summary>
     private byte[] UIDBytes(TestDevice device)
     {
-        uint uid = PlayerOf(_game.ConnectionOf(device))!.UID;
+        uint uid = Server.PlayerOf(_game.ConnectionOf(device))!.UID;
         return [(byte)(uid >> 24), (byte)(uid >> 16), (byte)(uid >> 8), (byte)uid];
     }
 
@@ -133,13 +133,13 @@ public sealed class HostLinkTests : IDisposable
         b.Send(Tags.SetAnimState, [2]);
         _game.Host.Send(Tags.SyncLift, [3]);
         _game.StepUntil(() => a.Link!.MessageBuffers.Count == 1);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal(2, _game.LinesWith(LogLevel.Warning, "Error While Processing Base Message With Tag : ").Length);
         Assert.Single(_game.LinesWith(LogLevel.Warning, "Error While Processing Base Message With Tag : 3 : SetAnimValues : "));
         Assert.Equal([(Tags.SyncLift, "03")], Hex(a.TakeReceived()));
         Assert.Empty(_game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : "));
-        Assert.Empty(MissingTagFunctions);
+        Assert.Empty(Server.MissingTagFunctions);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class HostLinkTests : IDisposable
 
         a.Send(Tags.CancelReload, [5]);
         _game.StepUntil(() => b.Link!.MessageBuffers.Count == 1);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         // Relayed to every member but the sender: so the server took the sender to be a, not b nor the host.
         Assert.Equal([(Tags.CancelReload, "05")], Hex(b.TakeReceived()));
@@ -172,7 +172,7 @@ public sealed class HostLinkTests : IDisposable
         string line = Assert.Single(_game.LinesWith(LogLevel.Warning, "Dropping"));
         Assert.Contains(Tags.TagNames[tag] + " From Connection " + _game.ConnectionOf(joined) + " ", line, StringComparison.Ordinal);
         Assert.Empty(_game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : "));
-        Assert.Empty(MissingTagFunctions);
+        Assert.Empty(Server.MissingTagFunctions);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class HostLinkTests : IDisposable
         _game.StepUntil(() => _game.LinesWith(LogLevel.Error, "Failed To Process").Length == 3);
 
         Assert.Equal(2, _game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : " + Tags.SpawnBlood).Length);
-        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], MissingTagFunctions.Order(StringComparer.Ordinal));
+        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], Server.MissingTagFunctions.Order(StringComparer.Ordinal));
         Assert.False(File.Exists(_game.Files.MissingTagFile));
     }
 
@@ -198,18 +198,18 @@ public sealed class HostLinkTests : IDisposable
 
         Assert.Single(_game.LinesWith(LogLevel.Warning, "Out Of Range : 300"));
         Assert.Empty(_game.LinesWith(LogLevel.Error, "Failed To Process"));
-        Assert.Empty(MissingTagFunctions);
+        Assert.Empty(Server.MissingTagFunctions);
     }
 
     [Fact]
     public void The_published_room_reaches_a_joining_device_which_then_may_join_it()
     {
         // The room's scene comes from the map table; the game tables are shared, and this collection runs alone.
-        MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "Harbour" }];
-        var room = new Room { RoomID = 12, MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
+        Server.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "Harbour" }];
+        var room = new Room(Server) { RoomID = 12, MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
         _game.Server.PopulateJoinData(room);
         TestDevice joined = _game.Join();
-        _game.StepFor(TimeSpan.FromMilliseconds(50));
+        _game.StepUntilDelivered();
         joined.Loop.Step(12, 0.025f);
 
         Assert.True(joined.Link!.ReadyToJoinServerRoom);
@@ -232,15 +232,15 @@ public sealed class HostLinkTests : IDisposable
 
     private void PutInRoom(TestDevice hoster, params TestDevice[] members)
     {
-        var room = new Room { RoomID = 1 };
+        var room = new Room(Server) { RoomID = 1 };
         foreach (TestDevice member in members)
         {
             int client = _game.ConnectionOf(member);
-            Player player = PlayerOf(client) ?? new Player((ushort)client) { client = client };
+            Player player = Server.PlayerOf(client) ?? new Player(Server, (ushort)client) { client = client };
             player.room = room;
             player.Data.PublicInfo.UniquePlayerID = (uint)(FirstMemberUID + client);
             room.players[player.UID] = player;
-            AddPlayer(client, player);
+            Server.AddPlayer(client, player);
             room.clients.Add(client);
         }
         room.Hoster = _game.ConnectionOf(hoster);

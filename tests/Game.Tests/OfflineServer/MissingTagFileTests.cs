@@ -5,7 +5,6 @@ using Game.Tests.Harness;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>The file of tags the server failed to process: read when the host starts, never written.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MissingTagFileTests
 {
     [Fact]
@@ -17,17 +16,15 @@ public sealed class MissingTagFileTests
         game.Host.Send(Tags.ThrowItem, []);
         game.StepUntil(() => game.LinesWith(LogLevel.Error, "Failed To Process").Length == 2);
 
-        Assert.Equal(["16", "205", "10"], ServerBase.MissingTagFunctions);
+        Assert.Equal(["16", "205", "10"], game.Server.MissingTagFunctions);
         Assert.Equal(["16", "205"], File.ReadAllLines(game.Files.MissingTagFile));
     }
 
     [Fact]
     public void A_host_without_the_file_starts_with_an_empty_list()
     {
-        ServerBase.MissingTagFunctions = ["99"];
-
         using var game = new LocalGame();
 
-        Assert.Empty(ServerBase.MissingTagFunctions);
+        Assert.Empty(game.Server.MissingTagFunctions);
     }
 }

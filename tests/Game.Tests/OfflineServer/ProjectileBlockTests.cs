@@ -11,6 +11,9 @@ namespace Game.Tests.OfflineServer;
 [Collection(GameTablesCollection.Name)]
 public class ProjectileBlockTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const byte Rocket = 6;
 
     // Position (1, 2, 3) | velocity (0, 0, 10)
@@ -23,8 +26,8 @@ public class ProjectileBlockTests
     [Fact]
     public void A_rocket_becomes_an_object_that_every_member_the_shooter_too_hears_of()
     {
-        using var room = new BulkRoom();
-        AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
+        using var room = new BulkRoom(Server);
+        Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         var launcher = Arm(room.Second, 3, 1);
         room.Second.Team = 2;
 
@@ -48,8 +51,8 @@ public class ProjectileBlockTests
     [Fact]
     public void A_projectile_keeps_its_lock_and_what_it_stuck_to_and_a_first_bullet_already_dead_carries_nothing()
     {
-        using var room = new BulkRoom();
-        AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
+        using var room = new BulkRoom(Server);
+        Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         Arm(room.Second, 3, 1);
 
         // spawn 05: a stick record follows | count 01 | dead, id 07 | position | velocity | local id 05 | fuse FF |
@@ -68,8 +71,8 @@ public class ProjectileBlockTests
     [Fact]
     public void A_launch_from_a_point_that_is_not_finite_fails_the_block_and_leaves_the_stage_as_it_was()
     {
-        using var room = new BulkRoom();
-        AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
+        using var room = new BulkRoom(Server);
+        Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         Arm(room.Second, 3, 1);
 
         // position (NaN, 2, 3)
@@ -96,10 +99,10 @@ public class ProjectileBlockTests
     [MemberData(nameof(Kits))]
     public void A_thrown_kit_holds_its_loot_and_every_member_hears_of_all_of_it(string kit, int items, string loot)
     {
-        using var room = new BulkRoom();
+        using var room = new BulkRoom(Server);
         string[] names = ["None", "9mm", "7.62mm", "5.56mm", "50_BMG", "45_ACP", "12_Gauge", "Dart", "RPG", "Flash", "M18", "M67", "C4",
             "ImpactGrenade", "Armour", "Adrenaline", "Medkit", "AmmoKit"];
-        AmmoInfos = [.. names.Select((name, id) => new AmmoInfo
+        Server.AmmoInfos = [.. names.Select((name, id) => new AmmoInfo
         {
             ID = (ushort)id, Name = name, variations = name is "Medkit" or "AmmoKit" ? [Flying()] : [],
         })];
@@ -122,7 +125,7 @@ public class ProjectileBlockTests
     }
 
     /// <summary>Consecutive equal items as "kind name-or-id amount xN".</summary>
-    private static IEnumerable<string> Runs(CollectableItem[] items)
+    private IEnumerable<string> Runs(CollectableItem[] items)
     {
         for (int start = 0; start < items.Length;)
         {
@@ -130,7 +133,7 @@ public class ProjectileBlockTests
             int end = start;
             while (end < items.Length && (items[end].Type, items[end].ID, items[end].Ammo) == (item.Type, item.ID, item.Ammo))
                 end++;
-            string what = item.Type == ItemTypes.Ammo ? "Ammo " + AmmoInfos[item.ID].Name : "Scope " + item.ID;
+            string what = item.Type == ItemTypes.Ammo ? "Ammo " + Server.AmmoInfos[item.ID].Name : "Scope " + item.ID;
             yield return FormattableString.Invariant($"{what} {item.Ammo} x{end - start}");
             start = end;
         }

@@ -11,30 +11,37 @@ namespace Game.Tests.OfflineServer;
 /// </summary>
 public class RecordDefaultsTests
 {
-    private static readonly Player SomePlayer = new(1);
-    private static readonly Room SomeRoom = new();
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
 
-    private static readonly Dictionary<string, Func<object>> NewRecord = new()
+    private readonly Dictionary<string, Func<object>> _newRecord;
+
+    public RecordDefaultsTests()
     {
-        ["Room"] = () => new Room(),
-        ["Room.Squad"] = () => new Room.Squad(),
-        ["Room.SabotageBomb"] = () => new Room.SabotageBomb(),
-        ["Room.ConquestPoint"] = () => new Room.ConquestPoint(),
-        ["Player"] = () => new Player(42),
-        ["PlayerWeapon"] = () => new PlayerWeapon(SomePlayer),
-        ["NetworkObject"] = () => new NetworkObject(),
-        ["Vehichle"] = () => new Vehichle(),
-        ["VehichleWeapon"] = () => new VehichleWeapon(),
-        ["Bullet"] = () => new Bullet(),
-        ["CollectableItem"] = () => new CollectableItem(),
-        ["Flag"] = () => new Flag(),
-        ["RevivePair"] = () => new RevivePair { Reviver = SomePlayer, Revivee = SomePlayer },
-        ["TakedownPair"] = () => new TakedownPair { Attacker = SomePlayer, Victim = SomePlayer },
-        ["Tournament"] = () => new Tournament(),
-        ["Tournament.ChampionshipRound"] = () => new Tournament.ChampionshipRound { MatchRoom = SomeRoom },
-        ["ServerBase"] = () => new ServerBase(),
-        ["Group"] = () => new Group(),
-    };
+        var somePlayer = new Player(Server, 1);
+        var someRoom = new Room(Server);
+        _newRecord = new()
+        {
+            ["Room"] = () => new Room(Server),
+            ["Room.Squad"] = () => new Room.Squad(),
+            ["Room.SabotageBomb"] = () => new Room.SabotageBomb(),
+            ["Room.ConquestPoint"] = () => new Room.ConquestPoint(),
+            ["Player"] = () => new Player(Server, 42),
+            ["PlayerWeapon"] = () => new PlayerWeapon(somePlayer),
+            ["NetworkObject"] = () => new NetworkObject(),
+            ["Vehichle"] = () => new Vehichle(),
+            ["VehichleWeapon"] = () => new VehichleWeapon(),
+            ["Bullet"] = () => new Bullet(),
+            ["CollectableItem"] = () => new CollectableItem(),
+            ["Flag"] = () => new Flag(),
+            ["RevivePair"] = () => new RevivePair { Reviver = somePlayer, Revivee = somePlayer },
+            ["TakedownPair"] = () => new TakedownPair { Attacker = somePlayer, Victim = somePlayer },
+            ["Tournament"] = () => new Tournament(),
+            ["Tournament.ChampionshipRound"] = () => new Tournament.ChampionshipRound { MatchRoom = someRoom },
+            ["ServerBase"] = () => new ServerBase(),
+            ["Group"] = () => new Group(),
+        };
+    }
 
     private static readonly object[] None = [];
 
@@ -172,7 +179,7 @@ public class RecordDefaultsTests
     [MemberData(nameof(Defaults))]
     public void A_new_record_holds_its_default(string record, string member, object? expected)
     {
-        var actual = Read(NewRecord[record](), member);
+        var actual = Read(_newRecord[record](), member);
 
         if (expected is object?[] elements)
             Assert.Equal(elements, Assert.IsAssignableFrom<IEnumerable>(actual).Cast<object?>());
@@ -187,7 +194,7 @@ public class RecordDefaultsTests
         foreach (var row in Defaults)
         {
             var (record, member) = ((string)row[0], (string)row[1]);
-            var type = NewRecord[record]().GetType();
+            var type = _newRecord[record]().GetType();
             Assert.True(type.GetField(member) is not null || type.GetProperty(member) is not null, $"{record}.{member}");
         }
     }
@@ -195,7 +202,7 @@ public class RecordDefaultsTests
     [Fact]
     public void A_new_player_carries_an_empty_backpack_and_a_new_group_empty_settings()
     {
-        var gears = new Player(1).Gears;
+        var gears = new Player(Server, 1).Gears;
         Assert.Empty(gears.ammos);
         Assert.Empty(gears.Scopes);
         Assert.NotNull(new Group().Settings);
@@ -204,7 +211,7 @@ public class RecordDefaultsTests
     [Fact]
     public void Two_rooms_share_no_collection()
     {
-        Room first = new(), second = new();
+        Room first = new(Server), second = new(Server);
         first.clients.Add(3);
         first.TeamPoint[1] = 5;
         first.Bomb.Armed = true;
@@ -218,7 +225,7 @@ public class RecordDefaultsTests
     public void A_new_player_has_an_empty_weapon_of_its_own_in_every_slot_and_was_made_now_in_utc()
     {
         var before = DateTime.UtcNow;
-        var player = new Player(5);
+        var player = new Player(Server, 5);
         var after = DateTime.UtcNow;
 
         Assert.Equal(DateTimeKind.Utc, player.AdTime.Kind);

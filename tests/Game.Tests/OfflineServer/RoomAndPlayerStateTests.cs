@@ -5,6 +5,9 @@ namespace Game.Tests.OfflineServer;
 /// <summary>The derived state of rooms, players and objects that the match code and the writers read.</summary>
 public class RoomAndPlayerStateTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(1f, 15)]
@@ -17,13 +20,13 @@ public class RoomAndPlayerStateTests
     [InlineData(3e8f, int.MinValue)]
     public void The_frame_is_the_time_line_times_15_truncated(float timeline, int expected)
     {
-        Assert.Equal(expected, new Room { Timeline = timeline }.FrameTimeline);
+        Assert.Equal(expected, new Room(Server) { Timeline = timeline }.FrameTimeline);
     }
 
     [Fact]
     public void The_frame_follows_the_recording_rate()
     {
-        Assert.Equal(60, new Room { Timeline = 2f, RecFPS = 30 }.FrameTimeline);
+        Assert.Equal(60, new Room(Server) { Timeline = 2f, RecFPS = 30 }.FrameTimeline);
     }
 
     [Theory]
@@ -33,7 +36,7 @@ public class RoomAndPlayerStateTests
     [InlineData(10f, false)]
     public void A_room_has_started_once_its_countdown_is_down(float startTime, bool expected)
     {
-        Assert.Equal(expected, new Room { StartTime = startTime }.Started);
+        Assert.Equal(expected, new Room(Server) { StartTime = startTime }.Started);
     }
 
     [Theory]
@@ -44,13 +47,13 @@ public class RoomAndPlayerStateTests
     [InlineData(MatchModes.Replay, false)]
     public void Battle_royale_rooms_are_those_of_the_two_battle_royale_match_modes(byte matchMode, bool expected)
     {
-        Assert.Equal(expected, new Room { MatchMode = matchMode }.IsBR);
+        Assert.Equal(expected, new Room(Server) { MatchMode = matchMode }.IsBR);
     }
 
     [Fact]
     public void The_game_mode_is_the_one_the_room_was_made_with()
     {
-        var room = new Room { _gameMode = GameMode.Sabotage };
+        var room = new Room(Server) { _gameMode = GameMode.Sabotage };
         Assert.Equal(GameMode.Sabotage, room.gameMode);
 
         room.gameMode = GameMode.TeamDeathMatch;
@@ -62,7 +65,7 @@ public class RoomAndPlayerStateTests
     [InlineData((byte)2, (byte)5, (ushort)5)]
     public void A_new_squad_also_sets_the_team(byte before, byte squad, ushort expectedTeam)
     {
-        var player = new Player(1) { SquadID = before, Team = 9 };
+        var player = new Player(Server, 1) { SquadID = before, Team = 9 };
 
         player.SquadID = squad;
 
@@ -73,7 +76,7 @@ public class RoomAndPlayerStateTests
     [Fact]
     public void Setting_the_same_squad_again_keeps_the_team()
     {
-        var player = new Player(1) { SquadID = 4 };
+        var player = new Player(Server, 1) { SquadID = 4 };
         player.Team = 1;
 
         player.SquadID = 4;
@@ -87,7 +90,7 @@ public class RoomAndPlayerStateTests
     [InlineData(GameMode.TeamDeathMatch, (ushort)1, false)]
     public void Team_1_of_an_infection_room_is_infected(byte gameMode, ushort team, bool expected)
     {
-        var player = new Player(1) { Team = team, room = new Room { gameMode = gameMode } };
+        var player = new Player(Server, 1) { Team = team, room = new Room(Server) { gameMode = gameMode } };
 
         Assert.Equal(expected, player.Infected);
     }
@@ -95,7 +98,7 @@ public class RoomAndPlayerStateTests
     [Fact]
     public void A_player_outside_any_room_is_not_infected()
     {
-        Assert.False(new Player(1) { Team = 1 }.Infected);
+        Assert.False(new Player(Server, 1) { Team = 1 }.Infected);
     }
 
     [Theory]
@@ -105,8 +108,8 @@ public class RoomAndPlayerStateTests
     [InlineData("bystander", 0.3f, false)]
     public void A_player_is_arming_while_working_the_bomb_with_progress_made(string role, float percent, bool expected)
     {
-        var room = new Room();
-        Player armer = new(1) { room = room }, disarmer = new(2) { room = room }, bystander = new(3) { room = room };
+        var room = new Room(Server);
+        Player armer = new(Server, 1) { room = room }, disarmer = new(Server, 2) { room = room }, bystander = new(Server, 3) { room = room };
         room.Bomb.Armer = armer;
         room.Bomb.DisArmer = disarmer;
         room.Bomb.ArmPercent = percent;
@@ -119,7 +122,7 @@ public class RoomAndPlayerStateTests
     [Fact]
     public void The_current_weapon_is_the_one_in_the_current_slot()
     {
-        var player = new Player(1) { currentWeaponSlot = 3 };
+        var player = new Player(Server, 1) { currentWeaponSlot = 3 };
         player.weaponSlotOccupant[3].WeaponID = 41;
 
         Assert.Same(player.weaponSlotOccupant[3], player.currentWeapon);

@@ -5,10 +5,13 @@ namespace Game.Tests.OfflineServer;
 
 public class RoomBulkWriterTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_connection_gets_one_manager_made_on_first_use()
     {
-        var room = new Room();
+        var room = new Room(Server);
 
         var first = room.GetBulkWriter(7);
         var again = room.GetBulkWriter(7);
@@ -21,7 +24,7 @@ public class RoomBulkWriterTests
     [Fact]
     public void Different_connections_get_different_managers()
     {
-        var room = new Room();
+        var room = new Room(Server);
 
         Assert.NotSame(room.GetBulkWriter(7), room.GetBulkWriter(8));
         Assert.Equal(2, room.BulkWriters.Count);
@@ -32,7 +35,7 @@ public class RoomBulkWriterTests
     [InlineData(Room.NullClientKey)]
     public void The_batch_for_everybody_is_filed_under_the_null_key_and_named_Null(int? clientToOmit)
     {
-        var room = new Room();
+        var room = new Room(Server);
 
         var manager = room.GetBulkWriter(clientToOmit);
 
@@ -44,7 +47,7 @@ public class RoomBulkWriterTests
     [Fact]
     public void Each_room_keeps_its_own_managers()
     {
-        Room first = new(), second = new();
+        Room first = new(Server), second = new(Server);
 
         Assert.NotSame(first.GetBulkWriter(null), second.GetBulkWriter(null));
     }
@@ -63,7 +66,7 @@ public class RoomBulkWriterTests
     [MemberData(nameof(Frames))]
     public void The_room_sends_its_bulk_blocks_at_its_15_Hz_step(string what, float[] frames, bool[] due)
     {
-        var room = new Room();
+        var room = new Room(Server);
 
         Assert.True(due.SequenceEqual(frames.Select(room.RelayStepDue)), what);
     }
@@ -71,7 +74,7 @@ public class RoomBulkWriterTests
     [Fact]
     public void Callers_on_several_threads_holding_the_table_lock_share_one_manager_per_connection()
     {
-        var room = new Room();
+        var room = new Room(Server);
         var seen = new BulkMessageManager[64];
 
         Parallel.For(0, seen.Length, i =>

@@ -1,24 +1,33 @@
 using Engine.Diagnostics;
 using Functions;
-using Game.Tests.BFTools;
-using Game.Tests.Harness;
 
 namespace Game.Tests.OfflineServer;
 
-/// <summary>The server's log: engine log lines always, "Infolog.txt" lines only when asked and while logs are on.</summary>
-[Collection(DataFolderCollection.Name)]
+/// <summary>
+/// The server's log: engine log lines always, "Infolog.txt" lines only when asked and while file logging is on. The
+/// log file is the process's one: no other test writes to it, so these point it at a folder of their own.
+/// </summary>
 public sealed class ServerLogTests : IDisposable
 {
-    private readonly ServerFilesScope _files = new();
+    private readonly global::OfflineServer Server = new();
+    private readonly TempFolder _folder = new();
+    private readonly (string Path, bool On) _previous = (Funcs.logFilePath, Funcs.LogToFile);
     private readonly LogCapture _logs = new();
     private readonly IDisposable _redirect;
 
-    public ServerLogTests() => _redirect = Log.RedirectThread(_logs);
+    public ServerLogTests()
+    {
+        _redirect = Log.RedirectThread(_logs);
+        Funcs.logFilePath = _folder.File("Infolog.txt");
+    }
+
+    private string LogFile => Funcs.logFilePath;
 
     public void Dispose()
     {
+        (Funcs.logFilePath, Funcs.LogToFile) = _previous;
         _redirect.Dispose();
-        _files.Dispose();
+        _folder.Dispose();
     }
 
     [Theory]
@@ -41,14 +50,14 @@ public sealed class ServerLogTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void Each_kind_goes_to_the_engine_log_and_with_its_prefix_to_the_file(string kind, LogLevel level, string prefix)
     {
-        ServerBase.EnableLogs = true;
+        Funcs.LogToFile = true;
         DateTime before = Truncated(DateTime.UtcNow);
 
         Write(kind, "Room Created Succesfully", toFile: true);
 
         DateTime after = DateTime.UtcNow;
         Assert.Equal(level, Assert.Single(_logs.Entries).Level);
-        string line = Assert.Single(File.ReadAllLines(_files.LogFile));
+        string line = Assert.Single(File.ReadAllLines(LogFile));
         DateTime stamp = DateTime.ParseExact(line[..19], "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(stamp, before, after);
         Assert.StartsWith(" " + prefix, line[19..], StringComparison.Ordinal);
@@ -61,13 +70,13 @@ public sealed class ServerLogTests : IDisposable
     [InlineData(false, false)]
     public void Nothing_reaches_the_file_unless_asked_and_logs_are_on(bool enableLogs, bool toFile)
     {
-        ServerBase.EnableLogs = enableLogs;
+        Funcs.LogToFile = enableLogs;
 
         foreach (string kind in new[] { "log", "warning", "error", "exception" })
             Write(kind, "text", toFile);
 
         Assert.Equal(4, _logs.Entries.Count);
-        Assert.False(File.Exists(_files.LogFile));
+        Assert.False(File.Exists(LogFile));
     }
 
     [Theory]
@@ -75,12 +84,12 @@ public sealed class ServerLogTests : IDisposable
     [InlineData(false, 0)]
     public void The_server_trace_goes_to_the_engine_log_only_while_logs_are_on(bool enableLogs, int lines)
     {
-        ServerBase.EnableLogs = enableLogs;
+        Server.EnableLogs = enableLogs;
 
-        ServerBase.Log("Transfering Messages To Host");
+        Server.Log("Transfering Messages To Host");
 
         Assert.Equal(lines, _logs.Entries.Count(e => e.Message == "Transfering Messages To Host"));
-        Assert.False(File.Exists(_files.LogFile));
+        Assert.False(File.Exists(LogFile));
     }
 
     private static void Write(string kind, string text, bool toFile)

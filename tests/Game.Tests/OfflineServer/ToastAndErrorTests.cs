@@ -5,14 +5,14 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>What the server's toasts and error replies put on the wire, and where they go.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ToastAndErrorTests : IDisposable
 {
     private readonly LocalGame _game = new();
 
+    private global::OfflineServer Server => _game.Server;
     public void Dispose() => _game.Dispose();
 
-    private Player Own => PlayerOf(HostClient)!;
+    private Player Own => Server.PlayerOf(HostClient)!;
 
     public static TheoryData<string, ushort, string> Replies => new()
     {
@@ -30,9 +30,9 @@ public sealed class ToastAndErrorTests : IDisposable
     {
         switch (reply)
         {
-            case "fast toast 2": TargetToast(Own, ToastTags.InvalidSelection); break;
-            case "error 11": SendErrorMessage(HostClient, ErrorTags.ServerNotReady); break;
-            default: TargetToast(Own, GetTranslatedText("Hi")); break;
+            case "fast toast 2": Server.TargetToast(Own, ToastTags.InvalidSelection); break;
+            case "error 11": Server.SendErrorMessage(HostClient, ErrorTags.ServerNotReady); break;
+            default: Server.TargetToast(Own, GetTranslatedText("Hi")); break;
         }
         _game.Step();
 
@@ -44,13 +44,13 @@ public sealed class ToastAndErrorTests : IDisposable
     public void A_room_toast_reaches_each_member_once_and_an_empty_room_sends_nothing()
     {
         TestDevice joined = _game.Join();
-        var room = new Room();
+        var room = new Room(Server);
         _game.OnHost();
-        TargetToast(room, "nobody");
+        Server.TargetToast(room, "nobody");
         room.clients.AddRange([HostClient, _game.ConnectionOf(joined)]);
-        TargetToast(room, "Go");
+        Server.TargetToast(room, "Go");
         _game.StepUntil(() => joined.Link!.MessageBuffers.Count > 0);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([Tags.Toast], _game.Host.TakeReceived().Select(m => m.Tag));
         Assert.Equal([Tags.Toast], joined.TakeReceived().Select(m => m.Tag));
@@ -59,7 +59,7 @@ public sealed class ToastAndErrorTests : IDisposable
     [Fact]
     public void A_toast_to_a_bot_sends_nothing()
     {
-        TargetToast(new Player(300) { IsBot = true }, "bot");
+        Server.TargetToast(new Player(Server, 300) { IsBot = true }, "bot");
         _game.Step();
 
         Assert.Empty(_game.Host.TakeReceived());

@@ -4,7 +4,7 @@ using Engine.Timing;
 namespace Engine.Networking.HostClient;
 
 /// <summary>
-/// A client of the host/client layer: either a device that joins a host over UDP, or the host's own client
+/// A client of the host/client layer: either a device that joins a host (over UDP, or a memory network), or the host's own client
 /// (<see cref="NetworkHost.LocalClient"/>), which talks to its host in-process and shares the host's objects.
 /// A joining client puts the objects the host announces on scene objects of its engine loop, which polls it every
 /// frame on the main thread (its <see cref="EngineLoop.Network"/> hook); its events, spawns and calls run from
@@ -21,14 +21,21 @@ public sealed partial class NetworkClient : IDisposable
     private Action<Exception?>? _pendingCompletion;
     private (string Host, int Port) _lastTarget = ("", 0);
 
-    /// <summary>A client for a device that joins a host over the network.</summary>
+    /// <summary>A client for a device that joins a host over UDP.</summary>
     public NetworkClient(NetworkObjectCatalog catalog, EngineLoop loop, TransportOptions? options = null)
+        : this(catalog, loop, new TaggedClient(options))
+    {
+    }
+
+    /// <summary>A client for a device that joins a host through <paramref name="transport"/>, which it owns from now on.</summary>
+    public NetworkClient(NetworkObjectCatalog catalog, EngineLoop loop, TaggedClient transport)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(transport);
         _catalog = catalog;
         _loop = loop;
-        _transport = new TaggedClient(options);
+        _transport = transport;
         _transport.MessageReceived += OnMessage;
         _transport.Disconnected += (_, e) => OnTransportDisconnected(e);
         loop.Network += Poll;
@@ -90,6 +97,7 @@ public sealed partial class NetworkClient : IDisposable
     {
         TaggedClient transport = Joining();
         _lastTarget = (host, port);
+#pragma warning disable RS0030 // A waiting connect waits for the host's welcome on the wall clock: that is what the caller asked for.
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!transport.Connect(host, port, timeout))
             return false;
@@ -103,6 +111,7 @@ public sealed partial class NetworkClient : IDisposable
             Thread.Sleep(1);
             Poll();
         }
+#pragma warning restore RS0030
         return IsConnected;
     }
 

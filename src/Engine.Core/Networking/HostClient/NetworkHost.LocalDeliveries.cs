@@ -11,6 +11,9 @@ public sealed partial class NetworkHost
     private byte[] _localArguments = new byte[InitialArgumentBytes];
     private int _localArgumentsLength;
 
+    /// <summary>Commands of the own client and calls to it that wait for the host's next poll.</summary>
+    public int LocalDeliveriesWaiting => _localDeliveries.Count;
+
     /// <summary>A command of the own client or a call to it, and where its arguments lie in the byte queue.</summary>
     private readonly record struct LocalDelivery(NetworkObject Target, ushort HandlerId, bool IsCommand, int Start, int Length);
 

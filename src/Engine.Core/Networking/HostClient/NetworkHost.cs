@@ -5,7 +5,7 @@ using Engine.Timing;
 namespace Engine.Networking.HostClient;
 
 /// <summary>
-/// The host of the host/client layer: listens for joining devices over UDP and serves its own client
+/// The host of the host/client layer: listens for joining devices (over UDP, or a memory network) and serves its own client
 /// (<see cref="LocalClient"/>) in-process, without sockets. Every connection gets a player object. Networked objects
 /// live on scene objects of the host's engine loop, which polls the host every frame on the main thread (its
 /// <see cref="EngineLoop.Network"/> hook); all events, commands and calls, the own client's included, run from
@@ -21,13 +21,21 @@ public sealed partial class NetworkHost : IDisposable
     private DiscoveryResponder? _advertiser;
     private uint _lastObjectId;
 
+    /// <summary>A host that joining devices reach over UDP.</summary>
     public NetworkHost(NetworkObjectCatalog catalog, EngineLoop loop, TransportOptions? options = null)
+        : this(catalog, loop, new TaggedServer(options))
+    {
+    }
+
+    /// <summary>A host that joining devices reach through <paramref name="server"/>, which it owns from now on.</summary>
+    public NetworkHost(NetworkObjectCatalog catalog, EngineLoop loop, TaggedServer server)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(server);
         _catalog = catalog;
         _loop = loop;
-        _server = new TaggedServer(options);
+        _server = server;
         _server.ClientConnected += (_, e) => Join(NetworkConnection.Remote(e.Connection));
         _server.ClientDisconnected += (_, e) => Leave(e.Connection.Id);
         _server.MessageReceived += OnMessage;
@@ -52,7 +60,7 @@ public sealed partial class NetworkHost : IDisposable
 
     public bool IsActive { get; private set; }
 
-    /// <summary>The UDP port joining devices connect to.</summary>
+    /// <summary>The port joining devices connect to.</summary>
     public int Port => _server.Port;
 
     /// <summary>Every connection, the host's own client included.</summary>

@@ -8,8 +8,8 @@ public sealed class Connection
     internal Connection(PeerLink link)
     {
         Link = link;
-        Id = LiteNetGlue.ToConnectionId(link.Peer.Id);
-        RemoteEndPoint = new IPEndPoint(link.Peer.Address, link.Peer.Port);
+        Id = IdOf(link.Peer.Id);
+        RemoteEndPoint = link.Peer.RemoteEndPoint;
     }
 
     /// <summary>Unique among the server's current connections, never 0; the client learns the same id as its own.</summary>
@@ -17,7 +17,7 @@ public sealed class Connection
 
     public IPEndPoint RemoteEndPoint { get; }
 
-    public bool IsConnected => Link.Peer.ConnectionState == LiteNetLib.ConnectionState.Connected;
+    public bool IsConnected => Link.Peer.IsConnected;
 
     /// <summary>The round trip of the last ping this server sent on the connection and saw acknowledged.</summary>
     public TimeSpan LatestRoundTripTime => Link.LatestRoundTripTime;
@@ -25,6 +25,9 @@ public sealed class Connection
     public TimeSpan SmoothedRoundTripTime => Link.SmoothedRoundTripTime;
 
     internal PeerLink Link { get; }
+
+    /// <summary>Connection ids start at 1: sockets number their peers from 0, and the game treats id 0 as "no id assigned".</summary>
+    internal static ushort IdOf(int socketPeerId) => checked((ushort)(socketPeerId + 1));
 
     /// <summary>True when the message was handed to the connection; false once it has closed.</summary>
     public bool Send(Message message, SendMode mode) => Link.Send(message, mode);

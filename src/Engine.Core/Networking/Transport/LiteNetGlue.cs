@@ -38,7 +38,4 @@ internal static class LiteNetGlue
         LiteNetLib.DisconnectReason.DisconnectPeerCalled => DisconnectReason.LocalDisconnect,
         _ => DisconnectReason.NetworkError,
     };
-
-    /// <summary>Connection ids start at 1: the library numbers peers from 0, and the game treats id 0 as "no id assigned".</summary>
-    public static ushort ToConnectionId(int libraryPeerId) => checked((ushort)(libraryPeerId + 1));
 }

@@ -1,51 +1,38 @@
-using LiteNetLib;
-
 namespace Engine.Networking.Transport;
 
 /// <summary>
 /// One end of a connection as both the client and the server see it: sends envelopes, answers pings and times
 /// acknowledgements, so that the two sides cannot drift apart in how they treat the envelope.
 /// </summary>
-internal sealed class PeerLink(NetPeer peer)
+internal sealed class PeerLink(IPacketPeer peer)
 {
     private readonly PingTracker _pings = new();
 
-    public NetPeer Peer { get; } = peer;
+    public IPacketPeer Peer { get; } = peer;
 
     public TimeSpan LatestRoundTripTime => _pings.Latest;
 
     public TimeSpan SmoothedRoundTripTime => _pings.Smoothed;
 
-    /// <summary>The library's own estimate from its keep-alive traffic, available without any ping of ours.</summary>
-    public TimeSpan KeepAliveRoundTripTime => TimeSpan.FromMilliseconds(Peer.RoundTripTime);
+    /// <summary>The network's own estimate from its keep-alive traffic, available without any ping of ours.</summary>
+    public TimeSpan KeepAliveRoundTripTime => Peer.RoundTripTime;
 
     public bool Send(Message message, SendMode mode)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (Peer.ConnectionState != LiteNetLib.ConnectionState.Connected)
+        if (!Peer.IsConnected)
             return false;
         _pings.NoteSent(message, mode);
-        Peer.Send(message.ToEnvelope(), LiteNetGlue.ToDeliveryMethod(mode));
+        Peer.Send(message.ToEnvelope(), mode);
         return true;
     }
 
-    /// <summary>
-    /// Sends an envelope that is no ping, copied on its way, so the caller may reuse its bytes at once. An envelope
-    /// that fits one packet goes into a packet of the library's own pool, which allocates nothing.
-    /// </summary>
+    /// <summary>Sends an envelope that is no ping, copied on its way, so the caller may reuse its bytes at once.</summary>
     public bool SendEnvelope(ReadOnlySpan<byte> envelope, SendMode mode)
     {
-        if (Peer.ConnectionState != LiteNetLib.ConnectionState.Connected)
+        if (!Peer.IsConnected)
             return false;
-        DeliveryMethod method = LiteNetGlue.ToDeliveryMethod(mode);
-        if (envelope.Length > Peer.GetMaxSinglePacketSize(method))
-        {
-            Peer.Send(envelope, method);
-            return true;
-        }
-        PooledPacket packet = Peer.CreatePacketFromPool(method);
-        envelope.CopyTo(packet.Data.AsSpan(packet.UserDataOffset));
-        Peer.SendPooledPacket(packet, envelope.Length);
+        Peer.Send(envelope, mode);
         return true;
     }
 
@@ -53,7 +40,7 @@ internal sealed class PeerLink(NetPeer peer)
     /// Unwraps one received envelope. A ping is answered here and consumed; every other message, acknowledgements
     /// included, is handed back for the owner's event. Returns false for an envelope too short to read.
     /// </summary>
-    public bool TryReceive(ReadOnlySpan<byte> envelope, DeliveryMethod method, out Message? message, out PingAcknowledgedEventArgs? acknowledged)
+    public bool TryReceive(ReadOnlySpan<byte> envelope, SendMode mode, out Message? message, out PingAcknowledgedEventArgs? acknowledged)
     {
         message = null;
         acknowledged = null;
@@ -67,7 +54,6 @@ internal sealed class PeerLink(NetPeer peer)
             return false;
         }
 
-        SendMode mode = LiteNetGlue.ToSendMode(method);
         if (received.IsPingMessage)
         {
             Send(received.CreatePingAcknowledgement(), mode);

@@ -21,7 +21,9 @@ internal sealed class PingTracker
     public void NoteSent(Message message, SendMode mode)
     {
         if (message.IsPingMessage)
+#pragma warning disable RS0030 // A ping times the network, which runs on the wall clock.
             _sentAt[(message.PingCode, mode)] = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
     }
 
     /// <summary>Completes the ping that <paramref name="acknowledgement"/> answers; false for an answer to no ping of ours.</summary>
@@ -32,7 +34,9 @@ internal sealed class PingTracker
             roundTrip = TimeSpan.Zero;
             return false;
         }
+#pragma warning disable RS0030 // See NoteSent.
         roundTrip = Stopwatch.GetElapsedTime(sentAt);
+#pragma warning restore RS0030
         Latest = roundTrip;
         Smoothed = _hasSample ? Smoothed + (roundTrip - Smoothed) * SmoothingWeight : roundTrip;
         _hasSample = true;

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using LiteNetLib;
 
 namespace Engine.Networking.Transport;
 
@@ -20,12 +19,12 @@ public sealed partial class TaggedClient
 
     private void Begin(Attempt attempt, IPEndPoint endPoint)
     {
-        if (!_manager.IsRunning && !_manager.Start())
+        if (!_socket.IsRunning && !_socket.Open())
         {
             Fail(DisconnectReason.NetworkError);
             return;
         }
-        NetPeer? peer = _manager.Connect(endPoint, _options.ConnectionKey);
+        IPacketPeer? peer = _socket.Connect(endPoint, _options.ConnectionKey);
         if (peer is null)
         {
             Fail(DisconnectReason.ConnectionFailed);
@@ -66,10 +65,10 @@ public sealed partial class TaggedClient
     /// <summary>Gives up an attempt that has not connected yet.</summary>
     private void Abandon(DisconnectReason reason)
     {
-        NetPeer? peer = _link?.Peer;
+        IPacketPeer? peer = _link?.Peer;
         _link = null;
         if (peer is not null)
-            _manager.DisconnectPeerForce(peer);
+            _socket.DisconnectForce(peer);
         Fail(reason);
     }
 
@@ -83,9 +82,9 @@ public sealed partial class TaggedClient
             attempt.Completed?.Invoke(new ConnectionFailedException(attempt.Host, attempt.Port, reason, inner));
     }
 
-    private bool IsCurrent(NetPeer peer) => _link is not null && ReferenceEquals(_link.Peer, peer);
+    private bool IsCurrent(IPacketPeer peer) => _link is not null && ReferenceEquals(_link.Peer, peer);
 
-    private void OnPeerConnected(NetPeer peer)
+    void IPacketListener.OnConnected(IPacketPeer peer)
     {
         if (!IsCurrent(peer))
             return;
@@ -96,11 +95,10 @@ public sealed partial class TaggedClient
         attempt?.Completed?.Invoke(null);
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    void IPacketListener.OnDisconnected(IPacketPeer peer, DisconnectReason reason, SocketError socketError)
     {
         if (!IsCurrent(peer))
             return;
-        DisconnectReason reason = LiteNetGlue.ToReason(info.Reason);
         if (State == ConnectionState.Connecting)
         {
             Fail(reason);
@@ -108,14 +106,14 @@ public sealed partial class TaggedClient
         }
         _link = null;
         State = ConnectionState.Disconnected;
-        Disconnected?.Invoke(this, new DisconnectedEventArgs(reason, info.SocketErrorCode));
+        Disconnected?.Invoke(this, new DisconnectedEventArgs(reason, socketError));
     }
 
-    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    void IPacketListener.OnReceived(IPacketPeer peer, ReadOnlySpan<byte> packet, SendMode mode)
     {
         if (!IsCurrent(peer))
             return;
-        if (!_link!.TryReceive(reader.GetRemainingBytesSpan(), method, out Message? message, out PingAcknowledgedEventArgs? acknowledged))
+        if (!_link!.TryReceive(packet, mode, out Message? message, out PingAcknowledgedEventArgs? acknowledged))
         {
             DroppedMessages++;
             return;
@@ -123,6 +121,6 @@ public sealed partial class TaggedClient
         if (acknowledged is not null)
             PingAcknowledged?.Invoke(this, acknowledged);
         if (message is not null)
-            MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message, LiteNetGlue.ToSendMode(method)));
+            MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message, mode));
     }
 }

@@ -2,18 +2,18 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using LiteNetLib;
 
 namespace Engine.Networking.Transport;
 
 /// <summary>
-/// A connection to a tagged-message server. Every event is raised from <see cref="Poll"/> (or from a waiting
-/// <see cref="Connect"/>), on the caller's thread; the network library's own threads only queue them.
+/// A connection to a tagged-message server, over UDP or a <see cref="MemoryNetwork"/>. Every event is raised from
+/// <see cref="Poll"/> (or from a waiting <see cref="Connect"/>), on the caller's thread; the network's own threads
+/// only queue them.
 /// </summary>
-public sealed partial class TaggedClient : IDisposable
+public sealed partial class TaggedClient : IDisposable, IPacketListener
 {
     private readonly TransportOptions _options;
-    private readonly NetManager _manager;
+    private readonly IPacketSocket _socket;
 
     // Host names resolved off the main thread wait here until the next poll starts their connection.
     private readonly ConcurrentQueue<Action> _resolvedHosts = new();
@@ -21,14 +21,19 @@ public sealed partial class TaggedClient : IDisposable
     private PeerLink? _link;
     private Attempt? _attempt;
 
+    /// <summary>A client on UDP.</summary>
     public TaggedClient(TransportOptions? options = null)
     {
         _options = options ?? TransportOptions.Default;
-        var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += OnPeerConnected;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnReceive;
-        _manager = LiteNetGlue.CreateManager(listener, _options);
+        _socket = new UdpSocket(this, _options);
+    }
+
+    /// <summary>A client on <paramref name="network"/>, inside this process.</summary>
+    public TaggedClient(MemoryNetwork network, TransportOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        _options = options ?? TransportOptions.Default;
+        _socket = network.CreateSocket(this, _options);
     }
 
     /// <summary>Raised after every successful connection, by waiting and background attempts alike.</summary>
@@ -47,23 +52,23 @@ public sealed partial class TaggedClient : IDisposable
     public bool IsConnected => State == ConnectionState.Connected;
 
     /// <summary>The id the server gave this connection (the server's <see cref="Connection.Id"/>); 0 while not connected.</summary>
-    public ushort Id => IsConnected && _link is not null ? LiteNetGlue.ToConnectionId(_link.Peer.RemoteId) : (ushort)0;
+    public ushort Id => IsConnected && _link is not null ? Connection.IdOf(_link.Peer.RemoteId) : (ushort)0;
 
-    public IPEndPoint? RemoteEndPoint => _link is null ? null : new IPEndPoint(_link.Peer.Address, _link.Peer.Port);
+    public IPEndPoint? RemoteEndPoint => _link?.Peer.RemoteEndPoint;
 
     /// <summary>The round trip of the last acknowledged ping.</summary>
     public TimeSpan LatestRoundTripTime => _link?.LatestRoundTripTime ?? TimeSpan.Zero;
 
     public TimeSpan SmoothedRoundTripTime => _link?.SmoothedRoundTripTime ?? TimeSpan.Zero;
 
-    /// <summary>The network library's own round-trip estimate from its keep-alive traffic.</summary>
+    /// <summary>The network's own round-trip estimate from its keep-alive traffic.</summary>
     public TimeSpan KeepAliveRoundTripTime => _link?.KeepAliveRoundTripTime ?? TimeSpan.Zero;
 
     /// <summary>Envelopes too short to read, dropped without ending the connection.</summary>
     public int DroppedMessages { get; private set; }
 
     /// <summary>What this client took in from the network since it started, every datagram counted.</summary>
-    public TrafficCount Received => new(_manager.Statistics.PacketsReceived, _manager.Statistics.BytesReceived);
+    public TrafficCount Received => _socket.Received;
 
     /// <summary>Connects and waits, polling, until connected, refused or out of time. True when connected.</summary>
     public bool Connect(string host, int port, TimeSpan timeout)
@@ -73,6 +78,7 @@ public sealed partial class TaggedClient : IDisposable
         if (address is null)
             return false;
         Begin(StartAttempt(host, port, completed: null), new IPEndPoint(address, port));
+#pragma warning disable RS0030 // A waiting connect waits for the far side on the wall clock: that is what the caller asked for.
         long started = Stopwatch.GetTimestamp();
         while (State == ConnectionState.Connecting)
         {
@@ -84,6 +90,7 @@ public sealed partial class TaggedClient : IDisposable
             Thread.Sleep(1);
             Poll();
         }
+#pragma warning restore RS0030
         return IsConnected;
     }
 
@@ -95,9 +102,9 @@ public sealed partial class TaggedClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         Attempt attempt = StartAttempt(host, port, completed);
-        if (IPAddress.TryParse(host, out IPAddress? literal))
+        if (_socket.EveryHost is { } known || IPAddress.TryParse(host, out known))
         {
-            Begin(attempt, new IPEndPoint(literal, port));
+            Begin(attempt, new IPEndPoint(known, port));
             return;
         }
         _ = LookUpInBackground(attempt);
@@ -126,8 +133,7 @@ public sealed partial class TaggedClient : IDisposable
     {
         while (_resolvedHosts.TryDequeue(out Action? resume))
             resume();
-        if (_manager.IsRunning)
-            _manager.PollEvents();
+        _socket.Poll();
     }
 
     public void Dispose()
@@ -135,14 +141,13 @@ public sealed partial class TaggedClient : IDisposable
         _link = null;
         _attempt = null;
         State = ConnectionState.Disconnected;
-        if (_manager.IsRunning)
-            _manager.Stop(sendDisconnectMessages: true);
+        _socket.Stop();
     }
 
-    private static IPAddress? ResolveNow(string host)
+    private IPAddress? ResolveNow(string host)
     {
-        if (IPAddress.TryParse(host, out IPAddress? literal))
-            return literal;
+        if (_socket.EveryHost is { } known || IPAddress.TryParse(host, out known))
+            return known;
         try
         {
             return Dns.GetHostAddresses(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);

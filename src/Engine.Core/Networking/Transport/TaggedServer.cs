@@ -1,27 +1,28 @@
 using System.Net;
-using LiteNetLib;
+using System.Net.Sockets;
 
 namespace Engine.Networking.Transport;
 
 /// <summary>
-/// Listens for tagged-message clients on a UDP port. Every event is raised from <see cref="Poll"/>, on the
-/// caller's thread; the network library's own threads only queue them.
+/// Listens for tagged-message clients on a port: a UDP port, or one of a <see cref="MemoryNetwork"/>. Every event is
+/// raised from <see cref="Poll"/>, on the caller's thread; the network's own threads only queue them.
 /// </summary>
-public sealed class TaggedServer : IDisposable
+public sealed class TaggedServer : IDisposable, IPacketListener
 {
-    private readonly TransportOptions _options;
-    private readonly NetManager _manager;
+    private readonly IPacketSocket _socket;
     private readonly Dictionary<int, Connection> _connections = [];
 
+    /// <summary>A server on UDP.</summary>
     public TaggedServer(TransportOptions? options = null)
     {
-        _options = options ?? TransportOptions.Default;
-        var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += request => request.AcceptIfKey(_options.ConnectionKey);
-        listener.PeerConnectedEvent += OnPeerConnected;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnReceive;
-        _manager = LiteNetGlue.CreateManager(listener, _options);
+        _socket = new UdpSocket(this, options ?? TransportOptions.Default);
+    }
+
+    /// <summary>A server on <paramref name="network"/>, inside this process.</summary>
+    public TaggedServer(MemoryNetwork network, TransportOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        _socket = network.CreateSocket(this, options ?? TransportOptions.Default);
     }
 
     public event EventHandler<ConnectionEventArgs>? ClientConnected;
@@ -30,10 +31,10 @@ public sealed class TaggedServer : IDisposable
 
     public event EventHandler<ConnectionMessageEventArgs>? MessageReceived;
 
-    public bool IsListening => _manager.IsRunning;
+    public bool IsListening => _socket.IsRunning;
 
     /// <summary>The port actually bound; useful after starting on port 0, which lets the system choose a free one.</summary>
-    public int Port => _manager.LocalPort;
+    public int Port => _socket.LocalPort;
 
     public IReadOnlyCollection<Connection> Connections => _connections.Values;
 
@@ -43,17 +44,17 @@ public sealed class TaggedServer : IDisposable
     /// <summary>Starts listening on every IPv4 interface, or on <paramref name="bindAddress"/>. False when the port is taken.</summary>
     public bool Start(int port, IPAddress? bindAddress = null)
     {
-        if (_manager.IsRunning)
+        if (_socket.IsRunning)
             throw new InvalidOperationException("The server is already listening.");
-        return _manager.Start(bindAddress ?? IPAddress.Any, IPAddress.IPv6Any, port);
+        return _socket.Listen(bindAddress ?? IPAddress.Any, port);
     }
 
     /// <summary>Tells every client goodbye and stops listening. No disconnect events follow for the closed connections.</summary>
     public void Stop()
     {
-        if (!_manager.IsRunning)
+        if (!_socket.IsRunning)
             return;
-        _manager.Stop(sendDisconnectMessages: true);
+        _socket.Stop();
         _connections.Clear();
     }
 
@@ -67,39 +68,35 @@ public sealed class TaggedServer : IDisposable
     }
 
     /// <summary>Raises the events that arrived since the last poll. Call once per frame on the main thread.</summary>
-    public void Poll()
-    {
-        if (_manager.IsRunning)
-            _manager.PollEvents();
-    }
+    public void Poll() => _socket.Poll();
 
     public void Dispose() => Stop();
 
-    private void OnPeerConnected(NetPeer peer)
+    void IPacketListener.OnConnected(IPacketPeer peer)
     {
         var connection = new Connection(new PeerLink(peer));
         _connections[peer.Id] = connection;
         ClientConnected?.Invoke(this, new ConnectionEventArgs(connection));
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    void IPacketListener.OnDisconnected(IPacketPeer peer, DisconnectReason reason, SocketError socketError)
     {
         if (!_connections.Remove(peer.Id, out Connection? connection))
             return;
-        ClientDisconnected?.Invoke(this, new ConnectionDisconnectedEventArgs(connection, LiteNetGlue.ToReason(info.Reason), info.SocketErrorCode));
+        ClientDisconnected?.Invoke(this, new ConnectionDisconnectedEventArgs(connection, reason, socketError));
     }
 
-    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    void IPacketListener.OnReceived(IPacketPeer peer, ReadOnlySpan<byte> packet, SendMode mode)
     {
         if (!_connections.TryGetValue(peer.Id, out Connection? connection))
             return;
         // A ping's round trip shows in the connection's round-trip times; the acknowledgement itself is passed on.
-        if (!connection.Link.TryReceive(reader.GetRemainingBytesSpan(), method, out Message? message, out _))
+        if (!connection.Link.TryReceive(packet, mode, out Message? message, out _))
         {
             DroppedMessages++;
             return;
         }
         if (message is not null)
-            MessageReceived?.Invoke(this, new ConnectionMessageEventArgs(connection, message, LiteNetGlue.ToSendMode(method)));
+            MessageReceived?.Invoke(this, new ConnectionMessageEventArgs(connection, message, mode));
     }
 }

@@ -1,8 +1,8 @@
 namespace Engine.Networking.Transport;
 
 /// <summary>
-/// Datagrams and their bytes (the network library's headers included, the IP and UDP headers not) that one end
-/// took in since it started.
+/// Datagrams and their bytes that one end took in since it started: on UDP the network library's headers included,
+/// the IP and UDP headers not; inside the process each packet as it was sent, which has no headers.
 /// </summary>
 public readonly record struct TrafficCount(long Datagrams, long Bytes)
 {

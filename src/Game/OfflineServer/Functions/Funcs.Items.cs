@@ -9,9 +9,8 @@ public static partial class Funcs
     /// A new weapon loot record of weapon <paramref name="weaponID"/>, not yet in any room: its definition's
     /// <c>MaxAmmo</c> rounds loaded, no spare rounds, its valid slots and no attachments.
     /// </summary>
-    public static ServerBase.CollectableItem AddWeapon(ushort weaponID)
+    public static ServerBase.CollectableItem AddWeapon(ServerBase.WeaponInfo info, ushort weaponID)
     {
-        var info = ServerBase.WeaponInfos[weaponID];
         return new ServerBase.CollectableItem
         {
             Type = ItemTypes.Weapon,

@@ -17,6 +17,9 @@ public static partial class Funcs
     /// <summary>The server's log file, in the working folder unless a path is given.</summary>
     public static string logFilePath = "Infolog.txt";
 
+    /// <summary>Whether <see cref="WriteToFile"/> writes: set from the server's trace switch as it wakes.</summary>
+    public static bool LogToFile;
+
     private static readonly Lock LogFileLock = new();
 
     /// <param name="showInEditor">Shows the line in the editor; this build has no editor, so only the log gets it.</param>
@@ -57,7 +60,7 @@ public static partial class Funcs
     /// <summary>Appends one dated line to <see cref="logFilePath"/> while <see cref="ServerBase.EnableLogs"/> is set.</summary>
     public static void WriteToFile(string text)
     {
-        if (!ServerBase.EnableLogs)
+        if (!LogToFile)
             return;
         string line = FormatLogLine(DateTime.UtcNow, text) + Environment.NewLine;
         lock (LogFileLock)

@@ -11,7 +11,7 @@ public static partial class Funcs
     private const int LzmaHeaderBytes = LzmaPropertyBytes + sizeof(ulong);
 
     /// <summary>The largest uncompressed length a container may declare; a larger one is refused before anything is decoded.</summary>
-    public static long MaxDecompressedLength = 1L << 30;
+    public const long MaxDecompressedLength = 1L << 30;
 
     public static byte[] Compress(byte[] data)
     {

@@ -1,4 +1,5 @@
 using Engine.Networking;
+using SharedClasses;
 
 namespace Functions;
 
@@ -36,9 +37,6 @@ public static partial class Funcs
         GadgetFill = 1 << 14,
         Carried = 1 << 15,
     }
-
-    /// <summary>Health (and armour) travel as a byte: min(value, 3) × 85, so 85 is full health and 255 three times full.</summary>
-    public static byte HealthByte(float health) => ScaledByte(health, 3f, 85f);
 
     public static void WritePlayer(MessageWriter writer, ServerBase.Player P)
     {
@@ -92,7 +90,7 @@ public static partial class Funcs
         if (fields.HasFlag(PlayerFields.HeadShots)) writer.Write(P.HeadShots);
         // −128 is left out so that the lives read back the same whichever sign they had.
         if (fields.HasFlag(PlayerFields.Lives)) writer.Write((sbyte)Math.Clamp(P.Life, -127, 127));
-        if (fields.HasFlag(PlayerFields.Health)) writer.Write(HealthByte(P.Health));
+        if (fields.HasFlag(PlayerFields.Health)) writer.Write(VitalBytes.Compress(P.Health, VitalBytes.HealthTop));
         if (state.HasFlag(PlayerState.KnockedDown))
         {
             writer.Write(P.KnockedDownType);

@@ -10,7 +10,8 @@ namespace Functions;
 /// </summary>
 public partial class MatchReplayData
 {
-    public const byte DefaultFPS = 15;
+    /// <summary>Frames a second of a recording: one for each step of the match.</summary>
+    public const byte DefaultFPS = SharedClasses.Ms150Step.PerSecond;
 
     /// <summary>Tolerances of the samples that interpolation between their neighbours reproduces and the file drops.</summary>
     public const float POSITION_EPSILON = 0.25f;

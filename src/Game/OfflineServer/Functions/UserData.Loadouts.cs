@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SharedClasses;
 
 public partial class UserData
@@ -6,7 +7,7 @@ public partial class UserData
     public const int LoadoutSlotCount = 16;
 
     /// <summary>Weapons of a new loadout, in weapon slots 2 to 6.</summary>
-    private static readonly ushort[] DefaultWeapons = [2, 3, 1, 41, 47];
+    private static readonly ImmutableArray<ushort> DefaultWeapons = [2, 3, 1, 41, 47];
 
     private const int FirstDefaultWeaponSlot = 2;
 

@@ -11,25 +11,28 @@ public partial class UserData
     public const string EncryptedFileFormat = "/UserDatas/{0}.dat";
     public const string CloudFileFormat = "/UserDatas/{0}.cloud";
 
-    /// <summary>Writes the account's files, each replacing its previous version in one step.</summary>
-    public void Save() => TakeStoredCopy().Write();
+    /// <summary>
+    /// Writes the account's files under <paramref name="dataFolder"/> (the device's data folder when not given), each
+    /// replacing its previous version in one step.
+    /// </summary>
+    public void Save(string? dataFolder = null) => TakeStoredCopy(dataFolder).Write();
 
     /// <summary>
     /// The account's files as they stand now. Writing the cloud copy lets the client offer it for upload, unless an
     /// upload is locked out at that time.
     /// </summary>
-    public StoredCopy TakeStoredCopy()
+    public StoredCopy TakeStoredCopy(string? dataFolder = null)
     {
         uint id = PublicInfo.UniquePlayerID;
         string json = Funcs.SerializeRecord(this);
         List<(string, byte[])> files =
         [
-            (FilePath(JsonFileFormat, id), Utf8.GetBytes(json)),
-            (FilePath(EncryptedFileFormat, id), Utf8.GetBytes(SharedFunctions.Encrypt(json))),
+            (FilePath(JsonFileFormat, id, dataFolder), Utf8.GetBytes(json)),
+            (FilePath(EncryptedFileFormat, id, dataFolder), Utf8.GetBytes(SharedFunctions.Encrypt(json))),
         ];
         if (id != Funcs.GenerateUniquePlayerID())
             return new StoredCopy(files);
-        files.Add((FilePath(CloudFileFormat, id), MessagePackSerializer.Serialize(this, MessagePackConfig.Options)));
+        files.Add((FilePath(CloudFileFormat, id, dataFolder), MessagePackSerializer.Serialize(this, MessagePackConfig.Options)));
         return new StoredCopy(files) { Written = static () => Funcs.ShouldSaveOfflineData = !Funcs.ShouldSaveOfflineDataLock };
     }
 
@@ -61,7 +64,10 @@ public partial class UserData
         return account;
     });
 
-    /// <summary>The path of one of the account's files; the formats start with the data folder's own name.</summary>
-    public static string FilePath(string format, uint id) =>
-        Engine.Platform.Application.PersistentDataPath + string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
+    /// <summary>
+    /// The path of one of the account's files under <paramref name="dataFolder"/> (the device's data folder when not
+    /// given); the formats start with the accounts folder's own name.
+    /// </summary>
+    public static string FilePath(string format, uint id, string? dataFolder = null) =>
+        (dataFolder ?? Engine.Platform.Application.PersistentDataPath) + string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
 }

@@ -15,9 +15,6 @@ namespace Bots;
 /// </summary>
 public partial class AIManager : Component
 {
-    /// <summary>Length of one scan step, the 15-per-second pace.</summary>
-    private const float ScanStepSeconds = 0.0666667f;
-
     /// <summary>Pairs farther apart than this squared distance (150 m) are never examined.</summary>
     private const float SightRangeSq = 22500;
 
@@ -69,7 +66,7 @@ public partial class AIManager : Component
         if (Match is not { } match || match.StartTime > 0 || !IsAuthority)
             return;
         ms150Time += Time.DeltaTime;
-        if (ms150Time < ScanStepSeconds)
+        if (ms150Time < Ms150Step.Seconds)
             return;
         ms150Time = 0;
         ScanStep(match.TPlayersOnStageArray);
@@ -90,7 +87,7 @@ public partial class AIManager : Component
             {
                 if (a.isBot && a.MB is { } bot)
                 {
-                    bot._V_ReflexTime += ScanStepSeconds;
+                    bot._V_ReflexTime += Ms150Step.Seconds;
                     if (bot._V_ReflexTime > bot.V_ReflexTime)
                     {
                         bot.V_ReflexUpdate();

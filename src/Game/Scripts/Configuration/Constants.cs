@@ -10,9 +10,6 @@ namespace Configuration;
 /// </summary>
 public partial class Constants : Component
 {
-    /// <summary>Length in seconds of the 15-per-second step.</summary>
-    public static float Ms150Time = 0.0666667f;
-
     /// <summary>A touch device: on-screen controls, lighter graphics defaults, smaller generated skins.</summary>
     public static bool ISMobile;
 

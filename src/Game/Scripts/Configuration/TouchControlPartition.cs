@@ -49,8 +49,9 @@ public sealed class ControlPartition
 
     public static long GenerateRandomLong()
     {
+        // An id, not a game draw: it must differ from every other group's, never repeat.
         Span<byte> bytes = stackalloc byte[8];
-        Random.Shared.NextBytes(bytes);
+        System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
         return BinaryPrimitives.ReadInt64LittleEndian(bytes);
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Networking.Transport;
 using Engine.Timing;
 using Engine.UI;
+using SharedClasses;
 
 namespace Connection;
 

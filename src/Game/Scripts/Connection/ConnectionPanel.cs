@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
+using SharedClasses;
 using Utilities;
 
 namespace Connection;
@@ -11,8 +12,6 @@ namespace Connection;
 /// </summary>
 public sealed partial class ConnectionManager : Component
 {
-    private const float CheckSeconds = 0.0666667f;
-
     /// <summary>Seconds online without a link after which the panel says the server cannot be reached.</summary>
     public const float ServerTimeoutSeconds = 10f;
 
@@ -85,7 +84,7 @@ public sealed partial class ConnectionManager : Component
     protected override void Update()
     {
         ms150Time += Time.DeltaTime;
-        if (ms150Time < CheckSeconds)
+        if (ms150Time < Ms150Step.Seconds)
             return;
         float elapsed = ms150Time;
         ms150Time = 0;

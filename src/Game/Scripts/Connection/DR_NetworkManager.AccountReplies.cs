@@ -22,6 +22,9 @@ public sealed partial class DR_NetworkManager
     /// </summary>
     private void LoginCompleted(MessageReader reader)
     {
+        // The device's own host logged its own account in, whatever kind the request named.
+        if (IsOffline)
+            StoreOfflineLogin();
         PublicUserData kept = Data.PublicInfo ?? new PublicUserData();
         UserData account = reader.ReadSerializable<UserData>();
         account.PublicInfo = kept;

@@ -159,7 +159,7 @@ public sealed partial class DR_NetworkManager
     {
         var group = OwnGroup;
         group.Settings.SquadMode = reader.ReadByte();
-        group.Settings.MaxPlayers = group.MaxPlayers = ServerBase.GroupSizeOf(group.Settings.SquadMode);
+        group.Settings.MaxPlayers = group.MaxPlayers = MatchRules.GroupSizeOf(group.Settings.SquadMode);
         RedrawPartyPage();
         InvokeMessageEvent(Tags.ChangeGroupSquadMode, clear: true);
     }

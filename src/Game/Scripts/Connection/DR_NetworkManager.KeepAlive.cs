@@ -171,7 +171,10 @@ public sealed partial class DR_NetworkManager
         TrySaveOfflineDataToCloud();
     }
 
-    /// <summary>Offline, in the per-frame update: shows the lost host link and restarts the host when it stays lost.</summary>
+    /// <summary>
+    /// Offline, in the per-frame update: shows the lost host link and restarts the host when it stays lost. On a
+    /// joining device it enters the host's published room once the link allows, or asks for the room's map first.
+    /// </summary>
     private void KeepLocalHostLinkUp()
     {
         OfflineServer? own = ServerBase.InstanceOn(Scenes);
@@ -185,6 +188,15 @@ public sealed partial class DR_NetworkManager
                 OfflineClientTimeOutCount = OfflineClientTimeOutFrames;
                 RestartLocalHost?.Invoke();
             }
+            return;
+        }
+        // The room list marks a join whose custom map this device lacks: the device asks the host for it instead.
+        if (own is { ReadyToJoinServerRoom: true } && PlayerPrefs.HasKey("DCMap"))
+        {
+            own.ReadyToJoinServerRoom = false;
+            Log.Info("We Are Requesting A Map Download");
+            Log.Info("Downloading Map : " + (PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : ""));
+            Send(Tags.DownloadMap, static _ => { });
             return;
         }
         if (own is { ReadyToJoinServerRoom: true } && OfflineServer.HostInstance is { } host)

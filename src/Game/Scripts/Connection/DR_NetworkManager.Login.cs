@@ -9,8 +9,8 @@ namespace Connection;
 // only the SHA-256 digest that the login sends, scrambled, so that a copied settings file gives away no password.
 public sealed partial class DR_NetworkManager
 {
-    /// <summary>The settings key of the stored credential digest, shared with the local host.</summary>
-    public const string StoredCredentialKey = ServerBase.StoredCredentialKey;
+    /// <summary>The settings key of the stored credential digest.</summary>
+    public const string StoredCredentialKey = "LoginDigest";
 
     /// <summary>The settings key of the word that scrambles the stored digest.</summary>
     public const string CredentialKeyWordKey = "LoginKeyWord";
@@ -55,6 +55,18 @@ public sealed partial class DR_NetworkManager
             string stored = PlayerPrefs.HasKey(StoredCredentialKey) ? Funcs.DecryptString(PlayerPrefs.GetString(StoredCredentialKey)) : "";
             return stored.Length == 0 ? SharedFunctions.Encrypt_Sha256("") : stored;
         }
+    }
+
+    /// <summary>
+    /// Stores the offline login: its kind, with no verification value and no credential. Whatever kind a request to
+    /// the device's own host names, the host logs the device's own account in, so each of its answers to a login
+    /// leaves this stored; an automatic login passes the offline kind by.
+    /// </summary>
+    public static void StoreOfflineLogin()
+    {
+        PlayerPrefs.SetString(StoredCredentialKey, "");
+        PlayerPrefs.SetString("Verif", "");
+        PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
     }
 
     /// <summary>Logs in with a credential the player typed (or the device id): hashes it once and stores the digest.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Scenes;
 using SharedClasses;
 
@@ -20,7 +21,7 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>The local server's save of the local player's account.</summary>
     public static string OfflineSaveFile =>
-        ServerBase.CurrentDataPath + string.Format(CultureInfo.InvariantCulture, "/{0}.cloud", Functions.Funcs.GenerateUniquePlayerID());
+        ServerBase.AccountsFolder(Application.PersistentDataPath) + string.Format(CultureInfo.InvariantCulture, "/{0}.cloud", Functions.Funcs.GenerateUniquePlayerID());
 
     /// <summary>Hands the local save to the remote server, when there is one.</summary>
     public void TrySaveOfflineDataToCloud()
@@ -55,7 +56,7 @@ public sealed partial class DR_NetworkManager
             return;
         }
         // The account folder is the local server's, and a player who never played offline has none yet.
-        Directory.CreateDirectory(ServerBase.CurrentDataPath);
+        Directory.CreateDirectory(ServerBase.AccountsFolder(Application.PersistentDataPath));
         account.Save();
         ReturnToStartupScene();
     }

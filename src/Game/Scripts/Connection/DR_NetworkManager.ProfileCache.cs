@@ -1,4 +1,5 @@
 using Engine.Networking;
+using SharedClasses;
 
 namespace Connection;
 
@@ -6,9 +7,6 @@ namespace Connection;
 // asks for the queued ids once a second in one batch, and the reply fills the cache and fires its event.
 public sealed partial class DR_NetworkManager
 {
-    /// <summary>The first user id of the room bots' range, the top 500 of the 32-bit range; they have no profile.</summary>
-    public const uint FirstRoomBotID = ServerBase.FirstRoomBotUID;
-
     public Dictionary<uint, PublicUserData> PublicCaches = [];
 
     /// <summary>Ids waiting for the next batch, each once; an id leaves when a reply answers it.</summary>
@@ -20,7 +18,7 @@ public sealed partial class DR_NetworkManager
     public List<uint> OnlineStatusesToGet = [];
 
     /// <summary>Whether an id can have a profile: 0 is nobody, and room bots have none.</summary>
-    public static bool HasProfile(uint id) => id != 0 && id < FirstRoomBotID;
+    public static bool HasProfile(uint id) => id != 0 && id < MatchRules.FirstRoomBotUID;
 
     /// <summary>The cached profile, or null; a miss queues the id for the next batch.</summary>
     public PublicUserData? GetProfileData(uint id)

@@ -19,6 +19,9 @@ public interface ILoginLink
     /// <summary>Uploads the content catalogue to a server that lacks it.</summary>
     void SendContentCatalogue();
 
+    /// <summary>Whether requests go to this device's own host (or a host it joined) instead of the game server.</summary>
+    bool IsOffline { get; }
+
     /// <summary>The room to rejoin; "0" for none.</summary>
     string RoomID { set; }
 

@@ -7,6 +7,10 @@ namespace Connection;
 /// shows its translated text, on the start-up scene's panels, as a toast, or as the main menu's pending error.
 /// A refused login clears the connecting panel, so the login panel stays usable.
 /// </summary>
+/// <remarks>
+/// Offline, the device's own host refuses a login with ServerNotReady or UserDoentExist; like its account reply,
+/// each leaves the offline login stored (see <see cref="DR_NetworkManager.StoreOfflineLogin"/>).
+/// </remarks>
 public static class LoginReplies
 {
     /// <summary>The text each code shows, in English (the translation key); codes absent here show nothing.</summary>
@@ -40,6 +44,8 @@ public static class LoginReplies
                 preload?.NameError?.Content = Text(code);
                 break;
             case ErrorTags.UserDoentExist:
+                if (link.IsOffline)
+                    DR_NetworkManager.StoreOfflineLogin();
                 preload?.LoginMenu?.SetActive(false);
                 preload?.CreateAccountMenu?.SetActive(true);
                 connection?.Clear();
@@ -63,6 +69,8 @@ public static class LoginReplies
                 link.LoadPreload();
                 break;
             case ErrorTags.ServerNotReady:
+                if (link.IsOffline)
+                    DR_NetworkManager.StoreOfflineLogin();
                 link.SendContentCatalogue();
                 break;
             case ErrorTags.SpectatorHasLeft or ErrorTags.KickedOutForAFK:

@@ -81,9 +81,7 @@ public sealed partial class Preload
         if (GameServerClient.Singleton is { } transport)
             transport.Offline = true;
         LocalHost.StartHost(loop);
-        PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "");
-        PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
-        PlayerPrefs.SetString("Verif", "");
+        DR_NetworkManager.StoreOfflineLogin();
     }
 
     /// <summary>The Facebook kind has no sign-in: it only shows its status text until the panel's time-out.</summary>

@@ -117,7 +117,7 @@ public sealed partial class Preload : Component
     public static void SetStoredDefaults()
     {
         if (!PlayerPrefs.HasKey("ScoreID"))
-            PlayerPrefs.SetString("ScoreID", Random.Shared.Next(100000, 999999).ToString(CultureInfo.InvariantCulture));
+            PlayerPrefs.SetString("ScoreID", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100000, 999999).ToString(CultureInfo.InvariantCulture));
         if (!PlayerPrefs.HasKey("ReplayCacheSizeLimit"))
             PlayerPrefs.SetFloat("ReplayCacheSizeLimit", 100);
         PlayerPrefs.SetBool("FirstTime", true);

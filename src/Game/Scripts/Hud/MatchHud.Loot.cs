@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
 using SceneSetup;
+using SharedClasses;
 
 namespace Hud;
 
@@ -82,7 +83,7 @@ public static partial class MatchHud
     /// <summary>The supply crate's prompt: one button per weapon slot of the crate.</summary>
     private static void BuildSupplyPrompt(Transform root, GameManager match)
     {
-        const int slots = ServerBase.SupplyWeaponCount;
+        const int slots = MatchRules.SupplyWeaponCount;
         var prompt = Backed(root, "Supply Crate", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(120 * slots + 20, 74));
         Words(prompt.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(120 * slots, 22), ScreenKit.SmallSize,
             TextAnchor.MiddleCenter, Configuration.Constants.GetTranslatedText("Supply Crate")).Color = ScreenKit.Palette.Accent;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.UI;
 using MatchFlow;
 using SceneSetup;
+using SharedClasses;
 using Soldier;
 
 namespace Hud;
@@ -10,7 +11,7 @@ namespace Hud;
 // towards where the step fell and fading over a second and a half.
 public sealed partial class MinimapManager
 {
-    /// <summary>Alpha a heard footstep starts at, lost at one <see cref="StepSeconds"/> share a step: a second and a half.</summary>
+    /// <summary>Alpha a heard footstep starts at, lost at one <see cref="Ms150Step.Seconds"/> share a step: a second and a half.</summary>
     public const float FootstepStartAlpha = 1.5f;
 
     /// <summary>Pixels from the screen's centre to the pointer.</summary>
@@ -67,7 +68,7 @@ public sealed partial class MinimapManager
             pointer.SceneObject.SetActive(shown);
         if (!shown)
             return;
-        FootstepSpriteColor = FootstepSpriteColor with { A = Math.Max(0, FootstepSpriteColor.A - StepSeconds) };
+        FootstepSpriteColor = FootstepSpriteColor with { A = Math.Max(0, FootstepSpriteColor.A - Ms150Step.Seconds) };
         pointer.Color = FootstepSpriteColor.WithAlpha(Math.Clamp(FootstepSpriteColor.A, 0, 1));
         var centre = Compass.Instance?.FastPos ?? match!.MainCameraPos;
         // Clockwise from straight ahead on the screen: the step's bearing less the camera's.

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
 using SceneSetup;
+using SharedClasses;
 using Soldier;
 
 namespace Hud;
@@ -14,9 +15,6 @@ namespace Hud;
 /// </summary>
 public sealed partial class MinimapManager : Component
 {
-    /// <summary>Seconds between two steps of the dot's fading and colour.</summary>
-    public const float StepSeconds = 0.0666667f;
-
     /// <summary>Alpha an enemy's dot loses per step: from 1 to nothing in 15 steps.</summary>
     public const float FadePerStep = 0.07f;
 
@@ -108,7 +106,7 @@ public sealed partial class MinimapManager : Component
         MapMarker!.RectTransform.AnchoredPosition = map.WorldToMap(MyPlayer.MarkerPos);
         PlaceShotPointer();
         ms150Time += Time.DeltaTime;
-        if (ms150Time < StepSeconds)
+        if (ms150Time < Ms150Step.Seconds)
             return;
         ms150Time = 0;
         Step(map, place);

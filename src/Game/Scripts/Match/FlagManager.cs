@@ -6,6 +6,7 @@ using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -23,7 +24,6 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
     /// <summary>Further than this from home, squared, the flag is loose.</summary>
     public const float HomeReachSquared = 1.5f;
 
-    private const double StepSeconds = 0.0666667;
     private const float SinkPerStep = 0.01f;
 
     /// <summary>Where a carried flag hangs on its carrier: on the back, above the hips.</summary>
@@ -132,7 +132,7 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
         if (match.Replaying)
             return;
         float frame = Time.DeltaTime;
-        if (ObjectiveTimers.Passes(ref ms150Time, frame, StepSeconds))
+        if (ObjectiveTimers.Passes(ref ms150Time, frame, Ms150Step.Seconds))
             ms150Update(match);
         if (ObjectiveTimers.Passes(ref ms1000Time, frame, 1))
             Occupants.Clear();

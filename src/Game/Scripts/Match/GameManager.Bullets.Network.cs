@@ -25,14 +25,9 @@ public partial class GameManager
         var writer = BulkWriter.GetWriter(Reliable, Tags.CreateBullet);
         try
         {
-            writer.Write(first.Owner!.RUID);
-            writer.Write(new Quartet(first.bulletSpwanType, first.BarrelID, first.ServerAuth ? (byte)1 : (byte)0, first.Sticked ? (byte)1 : (byte)0).ByteValue);
-            writer.Write(first.Info.ID);
-            writer.Write(first.WeaponSlot);
-            if (first.bulletSpwanType == BulletSpwanType.VehichleBullet)
-                writer.Write(first.OwnersVehichle?.Net?.OBJID ?? 0);
-            else if (first.bulletSpwanType == BulletSpwanType.ObjectBullet)
-                writer.Write(first.OwnersObject?.Net?.OBJID ?? 0);
+            var spawn = new Quartet(first.bulletSpwanType, first.BarrelID, first.ServerAuth ? (byte)1 : (byte)0, first.Sticked ? (byte)1 : (byte)0);
+            new Shot(first.Owner!.RUID, spawn, first.Info.ID, first.WeaponSlot, first.OwnersVehichle?.Net?.OBJID ?? 0, first.OwnersObject?.Net?.OBJID ?? 0)
+                .Write(writer);
             CombinedHits.Clear();
             int countAt = writer.Length;
             writer.Write((byte)0);

@@ -1,5 +1,6 @@
 using Connection;
 using Engine.Audio;
+using Engine.Mathematics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Scenes;
@@ -139,7 +140,7 @@ public partial class GameManager
     /// </summary>
     public void SaySomethingCommander(int id, int chance)
     {
-        if (chance > 1 && Random.Shared.Next(chance) != 0)
+        if (chance > 1 && DeviceRandom.Current.Next(chance) != 0)
             return;
         if (CommanderText is null || (uint)id >= (uint)CommanderCallouts.Words.Length)
             return;

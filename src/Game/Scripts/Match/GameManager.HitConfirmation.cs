@@ -1,5 +1,6 @@
 using Controls;
 using Engine.Audio;
+using Engine.Mathematics;
 using Engine.Scenes;
 
 namespace MatchFlow;
@@ -23,7 +24,7 @@ public partial class GameManager
     public AudioClip KillConfirmSound => AnyOf(KillConfirmSounds);
     public AudioClip HeadKillConfirmSound => AnyOf(HeadKillConfirmSounds);
 
-    private static AudioClip AnyOf(AudioClip[] clips) => clips[Random.Shared.Next(clips.Length)];
+    private static AudioClip AnyOf(AudioClip[] clips) => clips[DeviceRandom.Current.Next(clips.Length)];
 
     /// <summary>The viewed player's shot hit the soldier <paramref name="OppID"/>; the sound says how.</summary>
     public void TargetConfirmHit(uint OppID, bool Critical, bool Dead)

@@ -1,6 +1,7 @@
 using Configuration;
 using Connection;
 using Engine.Diagnostics;
+using Engine.Mathematics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Rendering;
@@ -109,7 +110,7 @@ public partial class GameManager
         if (MMM is { CamTrans: not null } map)
             WaterHeight = map.WaterHeight;
         StageLenght = System.Numerics.Vector3.Distance(MinStageLenght, MaxStageLenght);
-        SPIndex = Random.Shared.Next(1, 3);
+        SPIndex = DeviceRandom.Current.Next(1, 3);
         RespawnTimeCount = RespawnTime;
         ShowModeObjects();
         var modes = Configuration.Constants.Instance?.GameModeInfos;
@@ -138,7 +139,7 @@ public partial class GameManager
         {
             try
             {
-                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, static () => ServerBase.ActiveRoom);
+                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, () => ServerBase.InstanceOn(Scenes)?.ActiveRoom);
             }
             catch (Exception exception) when (exception is System.Net.Sockets.SocketException or InvalidOperationException)
             {

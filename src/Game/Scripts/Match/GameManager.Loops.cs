@@ -1,4 +1,5 @@
 using Configuration;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -8,9 +9,6 @@ namespace MatchFlow;
 // change only when a registry does.
 public partial class GameManager
 {
-    /// <summary>Length of the 15-per-second step; the accumulator is compared with it in double precision.</summary>
-    private const double Ms150StepSeconds = 0.0666667;
-
     protected override void Update()
     {
         UpdateDeployPlane(Time.DeltaTime);
@@ -64,7 +62,7 @@ public partial class GameManager
     private void Run15PerSecondStep()
     {
         ms150Time += Time.DeltaTime;
-        if (ms150Time > Ms150StepSeconds)
+        if (ms150Time > Ms150Step.Seconds)
         {
             ms150Time = 0;
             ms150Update();

@@ -3,6 +3,7 @@ using Engine.Networking;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using Functions;
+using SharedClasses;
 using Utilities;
 using Funcs = Functions.Funcs;
 using Vehicles;
@@ -12,10 +13,6 @@ namespace MatchFlow;
 // Bulk blocks about vehicles, world objects and new bullets.
 public partial class GameManager
 {
-    // Bytes of a transform entry's fields, for stepping over an entry whose object is gone.
-    private const int PositionAndVelocitySize = sizeof(ulong) + sizeof(uint);
-    private const int RotationSize = sizeof(uint);
-
     public VehichleManager? TmpVehichle;
     public NetworkObject? TMPNetOBJ;
 
@@ -25,28 +22,14 @@ public partial class GameManager
     private NetworkObject RequireNetObject(ushort OBJID) =>
         GetNetObjByOBJID(OBJID) ?? throw new InvalidDataException("No world object with object id " + OBJID);
 
-    private static bool HasPosition(byte flags) => (flags & ~RotationFollows) == PositionFollows;
-
-    private static bool HasRotation(byte flags) => flags >= RotationFollows;
-
     /// <summary>Each entry moves one vehicle; a vehicle that is not on stage ends the block.</summary>
     private void VehichleTransformsReceived(MessageReader body)
     {
         while (body.Remaining > 0)
         {
-            byte flags = body.ReadByte();
-            TmpVehichle = RequireVehichle(body.ReadUInt16());
-            if (HasPosition(flags))
-            {
-                var position = Funcs.DecompressVector3(body.ReadUInt64(), MinStageLenght, MaxStageLenght, true);
-                var velocity = Funcs.DecompressVector3(body.ReadUInt32(), -Funcs.VelMax, Funcs.VelMax, false);
-                // Each pose starts a glide that ends on it, as long as the gap since the last one: the velocity
-                // form would keep the glide one pose behind, and a vehicle at rest would stop short of its place.
-                TmpVehichle.NetVars.SetPosFromServer(position, false, TmpVehichle.Transform);
-                TmpVehichle.NetVars.Vel = velocity;
-            }
-            if (HasRotation(flags))
-                TmpVehichle.NetVars.SetRotFromServer(Funcs.DecompressQuaternion32(body.ReadUInt32()), false);
+            var (id, pose) = VehichleTransform.Read(body);
+            TmpVehichle = RequireVehichle(id);
+            FollowPose(ref TmpVehichle.NetVars, TmpVehichle.Transform, pose);
         }
     }
 
@@ -55,25 +38,26 @@ public partial class GameManager
     {
         while (body.Remaining > 0)
         {
-            ushort id = body.ReadUInt16();
-            byte flags = body.ReadByte();
+            var (id, pose) = ObjectTransform.Read(body);
             TMPNetOBJ = GetNetObjByOBJID(id);
-            if (TMPNetOBJ is null)
-            {
-                body.Position += (HasPosition(flags) ? PositionAndVelocitySize : 0) + (HasRotation(flags) ? RotationSize : 0);
-                continue;
-            }
-            if (HasPosition(flags))
-            {
-                var position = Funcs.DecompressVector3(body.ReadUInt64(), MinStageLenght, MaxStageLenght, true);
-                var velocity = Funcs.DecompressVector3(body.ReadUInt32(), -Funcs.VelMax, Funcs.VelMax, false);
-                // As for vehicles: the velocity form keeps the old glide's end, so the object would never move.
-                TMPNetOBJ.NetVars.SetPosFromServer(position, false, TMPNetOBJ.Transform);
-                TMPNetOBJ.NetVars.Vel = velocity;
-            }
-            if (HasRotation(flags))
-                TMPNetOBJ.NetVars.SetRotFromServer(Funcs.DecompressQuaternion32(body.ReadUInt32()), false);
+            if (TMPNetOBJ is not null)
+                FollowPose(ref TMPNetOBJ.NetVars, TMPNetOBJ.Transform, pose);
         }
+    }
+
+    /// <summary>
+    /// Each pose starts a glide that ends on it, as long as the gap since the last one: the velocity form would keep
+    /// the glide one pose behind, and a vehicle or object at rest would stop short of its place.
+    /// </summary>
+    private void FollowPose(ref NetVariables netVars, Transform transform, in StagePose pose)
+    {
+        if (pose.HasPosition)
+        {
+            netVars.SetPosFromServer(pose.Position(MinStageLenght, MaxStageLenght), false, transform);
+            netVars.Vel = pose.Velocity;
+        }
+        if (pose.HasRotation)
+            netVars.SetRotFromServer(pose.Rotation, false);
     }
 
     /// <summary>Each entry sets one vehicle's camera colour mode; a vehicle that is not on stage is skipped.</summary>
@@ -103,29 +87,25 @@ public partial class GameManager
     /// </summary>
     private void BulletCreated(MessageReader body)
     {
-        byte bits = body.ReadByte();
-        if ((bits & 1) != 0)
+        var flags = (PassedOnShotFlags)body.ReadByte();
+        if (flags.HasFlag(PassedOnShotFlags.WithObject))
             TMPNetOBJ = body.ReadNetObject();
-        byte sender = body.ReadByte();
-        if (Soldier.PlayerControlls.Instance is { } local && local.RUID == sender)
-        {
-            body.Position = body.Length;
+        var shot = PassedOnShot.Read(body);
+        if (Soldier.PlayerControlls.Instance is { } local && local.RUID == shot.SenderRUID)
             return;
-        }
-        var quartet = new Quartet(body.ReadByte());
-        switch (quartet.Value1)
+        switch (shot.SpawnType)
         {
             case BulletSpwanType.PlayerBullet:
-                TmpPlayer = RequirePlayer(body.ReadByte());
-                TmpPlayer.weaponSlotOccupant[body.ReadByte()].QueuedShots++;
+                TmpPlayer = RequirePlayer((byte)shot.Shooter);
+                TmpPlayer.weaponSlotOccupant[shot.Slot].QueuedShots++;
                 break;
             case BulletSpwanType.VehichleBullet:
-                TmpVehichle = RequireVehichle(body.ReadUInt16());
-                TmpVehichle.Weapons[body.ReadByte()].QueuedShots++;
+                TmpVehichle = RequireVehichle(shot.Shooter);
+                TmpVehichle.Weapons[shot.Slot].QueuedShots++;
                 break;
             case BulletSpwanType.ObjectBullet:
-                TMPNetOBJ = RequireNetObject(body.ReadUInt16());
-                TMPNetOBJ.Weapons[body.ReadByte()].QueuedShots++;
+                TMPNetOBJ = RequireNetObject(shot.Shooter);
+                TMPNetOBJ.Weapons[shot.Slot].QueuedShots++;
                 break;
         }
     }

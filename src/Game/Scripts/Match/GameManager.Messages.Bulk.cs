@@ -11,9 +11,6 @@ namespace MatchFlow;
 // next block is read as usual.
 public partial class GameManager
 {
-    private const byte PositionFollows = 1;
-    private const byte RotationFollows = 2;
-
     /// <summary>Reads every block's body, so that no block ever reads into the next; kept to allocate nothing.</summary>
     private readonly MessageReader _blockReader = new(ReadOnlyMemory<byte>.Empty);
 
@@ -153,19 +150,11 @@ public partial class GameManager
     {
         while (body.Remaining > 0)
         {
-            byte actions = body.ReadByte();
-            if (FindPlayerWithRUID(body.ReadByte()) is { } soldier)
+            var entry = SoldierTransform.Read(body);
+            if (FindPlayerWithRUID(entry.RUID) is { } soldier)
             {
                 TmpPlayer = soldier;
-                soldier.RpcSyncTrans(body, actions);
-            }
-            else if (body.Remaining >= MovementEntry.FieldBytes(actions))
-            {
-                body.Position += MovementEntry.FieldBytes(actions);
-            }
-            else
-            {
-                throw new InvalidDataException("A movement entry runs past the end of its block");
+                soldier.RpcSyncTrans(entry);
             }
         }
     }
@@ -175,18 +164,18 @@ public partial class GameManager
     {
         while (body.Remaining > 0)
         {
-            TmpPlayer = FindPlayerWithRUID(body.ReadByte());
-            ushort bits = body.ReadUInt16();
+            var entry = SoldierState.Read(body);
+            TmpPlayer = FindPlayerWithRUID(entry.RUID);
             if (TmpPlayer is not { } player)
                 continue;
             // The stance goes first: a new stance ends an emote, and the entry's own emote flag is the one that holds.
-            player.State = bits >> 8;
-            player.Shooting = (bits & 1) != 0;
-            player.Aiming = (bits & 2) != 0;
-            player.Focusing = (bits & 4) != 0;
-            player.Climbing = (bits & 8) != 0;
-            player.sprinting = (bits & 16) != 0;
-            player.OnEmote = (bits & 32) != 0;
+            player.State = entry.Stance;
+            player.Shooting = entry.Actions.HasFlag(SoldierActions.Shooting);
+            player.Aiming = entry.Actions.HasFlag(SoldierActions.Aiming);
+            player.Focusing = entry.Actions.HasFlag(SoldierActions.Focusing);
+            player.Climbing = entry.Actions.HasFlag(SoldierActions.Climbing);
+            player.sprinting = entry.Actions.HasFlag(SoldierActions.Sprinting);
+            player.OnEmote = entry.Actions.HasFlag(SoldierActions.OnEmote);
         }
     }
 }

@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Networking;
 using Engine.Physics.Components;
 using Functions;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -13,12 +14,8 @@ namespace MatchFlow;
 // The in-match messages about soldiers: shots, hits, vitals, respawns, weapons, power-ups, revives and squads.
 public partial class GameManager
 {
-    private const byte HitWithCoins = 1;
-    private const byte HitWithArmour = 2;
     private const int ArmsRaceSlot = 2;
     private const int FinalWeaponFrags = 19;
-    private const float MaxHealth = 3;
-    private const float MaxArmour = 5;
 
     // Scratch references: each handler leaves here what it looked up last.
     public PlayerControlls? TmpPlayer;
@@ -33,10 +30,9 @@ public partial class GameManager
     private static PlayerControlls RequirePlayer(uint UID) =>
         FindPlayerWithUint(UID, true) ?? throw new InvalidDataException("No soldier with user id " + UID);
 
-    /// <summary>Health travels as a byte over 0 to 3, armour over 0 to 5.</summary>
-    private static float HealthFromByte(byte value) => Funcs.DeCompressFromByte(value, 0, MaxHealth);
+    private static float HealthFromByte(byte value) => VitalBytes.Expand(value, VitalBytes.HealthTop);
 
-    private static float ArmourFromByte(byte value) => Funcs.DeCompressFromByte(value, 0, MaxArmour);
+    private static float ArmourFromByte(byte value) => VitalBytes.Expand(value, VitalBytes.ArmourTop);
 
     /// <summary>Each record names a soldier who fired one round; an empty slot ends the list.</summary>
     private void ShotsFired(MessageReader reader)
@@ -56,20 +52,19 @@ public partial class GameManager
 
     private void HitReceived(MessageReader reader)
     {
-        byte flags = reader.ReadByte();
-        byte attackerRUID = reader.ReadByte();
-        TmpPlayer = FindPlayerWithRUID(attackerRUID);
-        TmpPlayer2 = FindPlayerWithRUID(reader.ReadByte());
+        var hit = HitMessage.Read(reader);
+        TmpPlayer = FindPlayerWithRUID(hit.AttackerRUID);
+        TmpPlayer2 = FindPlayerWithRUID(hit.VictimRUID);
         if (TmpPlayer is null || TmpPlayer2 is null)
-            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "Found A Null Player From Server: {0}", attackerRUID));
-        TmpPUshort = reader.ReadByte();
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "Found A Null Player From Server: {0}", hit.AttackerRUID));
+        TmpPUshort = hit.ColliderIndex;
         var victim = TmpPlayer2;
-        victim.SharedVariables.Health = HealthFromByte(reader.ReadByte());
+        victim.SharedVariables.Health = hit.Health;
         // A hit without the armour byte leaves the victim without armour.
-        victim.SetArmour((flags & HitWithArmour) != 0 ? ArmourFromByte(reader.ReadByte()) : 0, TmpPlayer);
+        victim.SetArmour(hit.Armour, TmpPlayer);
         victim.BloodScreenPercent = 1 - victim.SharedVariables.Health;
-        if ((flags & HitWithCoins) != 0)
-            TmpPlayer.Coins = reader.ReadSingle();
+        if (hit.HasCoins)
+            TmpPlayer.Coins = hit.Coins;
         victim.RpcSpawnBlood((byte)TmpPUshort, TmpPlayer);
     }
 

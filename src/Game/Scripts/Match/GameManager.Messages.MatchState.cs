@@ -2,6 +2,7 @@ using Configuration;
 using Connection;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Mathematics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Scenes;
@@ -59,7 +60,7 @@ public partial class GameManager
             reader.ReadNetObject();
         // The loot the victim dropped follows, thrown out around where it fell.
         while (reader.Remaining > 0)
-            SpawnItem(reader, new System.Numerics.Vector3(Random.Shared.NextSingle() * 10 - 5, 5, Random.Shared.NextSingle() * 10 - 5), 0);
+            SpawnItem(reader, new System.Numerics.Vector3(DeviceRandom.Current.NextSingle() * 10 - 5, 5, DeviceRandom.Current.NextSingle() * 10 - 5), 0);
         return false;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Configuration;
 using Controls;
 using Engine.Audio;
+using Engine.Mathematics;
 using Engine.Networking;
 using Engine.UI;
 using Soldier;
@@ -66,8 +67,8 @@ public partial class GameManager
         // Without a bold face, a critical number stands out by size.
         popup.D_Text.FontSize = (int)((t * (DPUFontMaxSize - DPUFontMinSize)) + DPUFontMinSize) + (critical ? 4 : 0);
         popup.Velocity = new Vector2(
-            D_PopUp_V_Range_Min.X + (Random.Shared.NextSingle() * (D_PopUp_V_Range_Max.X - D_PopUp_V_Range_Min.X)),
-            D_PopUp_V_Range_Min.Y + (Random.Shared.NextSingle() * (D_PopUp_V_Range_Max.Y - D_PopUp_V_Range_Min.Y)));
+            D_PopUp_V_Range_Min.X + (DeviceRandom.Current.NextSingle() * (D_PopUp_V_Range_Max.X - D_PopUp_V_Range_Min.X)),
+            D_PopUp_V_Range_Min.Y + (DeviceRandom.Current.NextSingle() * (D_PopUp_V_Range_Max.Y - D_PopUp_V_Range_Min.Y)));
         var screen = camera.WorldToScreenPoint(new Vector3(x, y, z));
         popup.S_Pos = new Vector2(screen.X, screen.Y);
         Place(hud, popup);

@@ -164,7 +164,7 @@ public partial class GameManager
     /// </summary>
     public void InitDeployFLight(Random? random = null)
     {
-        random ??= Random.Shared;
+        random ??= DeviceRandom.Current;
         var draw = new Vector3(Uniform(random), Uniform(random), Uniform(random));
         var unit = draw.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(draw);
         PlaneDirection = new Vector3(unit.X, 0, unit.Z);

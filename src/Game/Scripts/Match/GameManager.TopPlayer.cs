@@ -1,4 +1,5 @@
 using Engine.UI;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -7,8 +8,8 @@ namespace MatchFlow;
 // screen and fade over a few seconds, with a mark when the hit killed and a word when it was critical.
 public partial class GameManager
 {
-    /// <summary>What the panel's alpha loses each 15-per-second step.</summary>
-    private const float TopFadePerStep = 0.06666667f;
+    /// <summary>What the panel's alpha loses each 15-per-second step: one a second.</summary>
+    private const float TopFadePerStep = Ms150Step.Seconds;
 
     public PlayerControlls? TOPPlayer;
 

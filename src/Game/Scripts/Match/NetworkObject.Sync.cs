@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Networking;
-using Functions;
 using SharedClasses;
 
 namespace MatchFlow;
@@ -17,8 +16,6 @@ public partial class NetworkObject
 
     /// <summary>Slower than this (m/s) an object is at rest.</summary>
     public const float RestSpeed = 0.1f;
-
-    private const byte PositionFollows = 1, RotationFollows = 2;
 
     /// <summary>The number of the last block this device sent, shared by all its objects.</summary>
     public static ushort TransmissionNum;
@@ -39,8 +36,8 @@ public partial class NetworkObject
         {
             if (!netObject.SimulatedHere || netObject.Hooked || netObject.RB is not { } body || netObject.AttachedBullet is { Sticked: true })
                 continue;
-            byte flags = netObject.PoseChanges(body.Velocity);
-            if (flags == 0)
+            var flags = netObject.PoseChanges(body.Velocity);
+            if (flags == PoseFlags.None)
                 continue;
             writer ??= bulk.OpenNumbered(Tags.SyncNetObjTrans, ref TransmissionNum, out sendMode);
             netObject.WritePose(writer, flags, match);
@@ -50,8 +47,8 @@ public partial class NetworkObject
             bulk.Close(sendMode);
     }
 
-    /// <summary>Which parts of the pose are due, recorded in <see cref="NetVars"/> as sent: 1 place, 2 turn, 3 both, 0 nothing.</summary>
-    private byte PoseChanges(Vector3 velocity)
+    /// <summary>Which parts of the pose are due, recorded in <see cref="NetVars"/> as sent.</summary>
+    private PoseFlags PoseChanges(Vector3 velocity)
     {
         bool comingToRest = false;
         if (velocity.Length() > RestSpeed)
@@ -65,31 +62,21 @@ public partial class NetworkObject
         }
         PosDiff = Vector3.DistanceSquared(FastPos, NetVars.Pos);
         RotDiff = 1 - MathF.Abs(Quaternion.Dot(NetVars.Rot, FastRot));
-        byte flags = 0;
+        var flags = PoseFlags.None;
         if (comingToRest || PosDiff > PositionThresholdSq)
         {
             NetVars.Pos = FastPos;
             NetVars.Vel = comingToRest ? Vector3.Zero : velocity;
-            flags = PositionFollows;
+            flags = PoseFlags.Position;
         }
         if (comingToRest || RotDiff > RotationThreshold)
         {
             NetVars.Rot = FastRot;
-            flags |= RotationFollows;
+            flags |= PoseFlags.Rotation;
         }
         return flags;
     }
 
-    private void WritePose(MessageWriter writer, byte flags, GameManager match)
-    {
-        writer.Write(Net!.OBJID);
-        writer.Write(flags);
-        if ((flags & PositionFollows) != 0)
-        {
-            writer.Write(Funcs.CompressVector3(NetVars.Pos, match.MinStageLenght, match.MaxStageLenght, true));
-            writer.Write((uint)Funcs.CompressVector3(NetVars.Vel, -Funcs.VelMax, Funcs.VelMax, false));
-        }
-        if ((flags & RotationFollows) != 0)
-            writer.Write(Funcs.CompressQuaternion32(FastRot));
-    }
+    private void WritePose(MessageWriter writer, PoseFlags flags, GameManager match) =>
+        new ObjectTransform(Net!.OBJID, StagePose.Pack(flags, NetVars.Pos, NetVars.Vel, FastRot, match.MinStageLenght, match.MaxStageLenght)).Write(writer);
 }

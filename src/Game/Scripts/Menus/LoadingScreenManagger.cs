@@ -1,4 +1,5 @@
 using Connection;
+using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
@@ -194,7 +195,7 @@ public sealed partial class LoadingScreenManagger : Component
     private static string RandomHint()
     {
         string[] hints = Configuration.Constants.Instance?.Hints ?? [];
-        return hints.Length == 0 ? "" : hints[Random.Shared.Next(hints.Length)];
+        return hints.Length == 0 ? "" : hints[DeviceRandom.Current.Next(hints.Length)];
     }
 
     private static int Setting(string key) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key) : 0;

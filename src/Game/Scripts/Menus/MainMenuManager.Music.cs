@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Mathematics;
 
 namespace Menus;
 
@@ -11,7 +12,7 @@ public sealed partial class MainMenuManager
     public AudioClip[] _MenuMusics = [];
 
     /// <summary>One of the built-in tracks, each as likely; none when there are none.</summary>
-    public AudioClip? MenuMusic => _MenuMusics.Length == 0 ? null : _MenuMusics[Random.Shared.Next(_MenuMusics.Length)];
+    public AudioClip? MenuMusic => _MenuMusics.Length == 0 ? null : _MenuMusics[DeviceRandom.Current.Next(_MenuMusics.Length)];
 
     private void StartMusic()
     {

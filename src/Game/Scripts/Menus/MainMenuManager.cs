@@ -3,6 +3,7 @@ using Connection;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
+using SharedClasses;
 
 namespace Menus;
 
@@ -60,7 +61,7 @@ public sealed partial class MainMenuManager : Component
             offline.M_Group = null;
         StartMusic();
         Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.06666667f;
+        Time.FixedDeltaTime = Ms150Step.Seconds;
         if (Network is { } manager)
         {
             manager.PublicCaches.Remove(manager.UID);

@@ -19,7 +19,7 @@ public sealed partial class PartyLobby
         ArgumentNullException.ThrowIfNull(profiles);
         if (userID == 0)
             return "";
-        if (userID >= DR_NetworkManager.FirstRoomBotID)
+        if (userID >= MatchRules.FirstRoomBotUID)
             return LobbyKit.Tr("Bot");
         return profiles.TryGetValue(userID, out var profile) ? profile.UserName : LobbyKit.Tr("Loading");
     }

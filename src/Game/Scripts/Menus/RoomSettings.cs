@@ -11,11 +11,6 @@ namespace Menus;
 /// </summary>
 public static class RoomSettings
 {
-    /// <summary>The switches in the order the room message carries them (fields 2 to 13).</summary>
-    public static readonly string[] Switches =
-        ["Spectate", "WeaponSpawn", "FriendlyFire", "Vehichles", "HeavyWeapons", "AimAssist", "Bots", "SeperateAmmo",
-         "Balance", "NoSafeZone", "InfiniteAmmo", "InfiniteMag"];
-
     /// <summary>Switches that start on for a new player; the rest start off.</summary>
     private static readonly string[] OnAtFirst = ["Spectate", "WeaponSpawn", "Vehichles", "HeavyWeapons", "AimAssist", "Bots", "Balance"];
 
@@ -49,35 +44,35 @@ public static class RoomSettings
     {
         ArgumentNullException.ThrowIfNull(writer);
         // Read everything first: a missing setting must fail before the writer holds a partial request.
-        int time = Math.Max(ParseWhole("Time"), 1);
-        int scoreLimit = Math.Max(ParseWhole("ScoreLimit"), 2);
-        int maxPlayers = PlayerPrefs.GetInt("MaxPlayers") * 2 + 2;
-        int minPlayers = PlayerPrefs.GetInt("MinPlayers") * 2;
-        int respawn = Math.Max(ParseWhole("RespawnTime"), 3);
-        byte cameraMode = unchecked((byte)PlayerPrefs.GetInt("CameraMode"));
-        string roomName = PlayerPrefs.GetString("RoomName");
-        float botDifficulty = PlayerPrefs.GetFloat("BotDifficulty");
-        // The same point-decimal text on every device, whatever its own number format.
-        float damage = float.Parse(PlayerPrefs.GetString("DamageMult"), NumberStyles.Float, CultureInfo.InvariantCulture);
-
-        writer.Write(false);
-        foreach (string key in Switches)
+        var request = new CreateRoomRequest
         {
+            Spectate = PlayerPrefs.GetBool("Spectate"),
+            WeaponSpawn = PlayerPrefs.GetBool("WeaponSpawn"),
+            FriendlyFire = PlayerPrefs.GetBool("FriendlyFire"),
+            Vehichles = PlayerPrefs.GetBool("Vehichles"),
+            HeavyWeapons = PlayerPrefs.GetBool("HeavyWeapons"),
+            AimAssist = PlayerPrefs.GetBool("AimAssist"),
+            AutoBots = PlayerPrefs.GetBool("Bots"),
             // The room asks whether each weapon uses its own ammunition, the player whether ammunition is separate.
-            bool value = PlayerPrefs.GetBool(key);
-            writer.Write(key == "SeperateAmmo" ? !value : value);
-        }
-        writer.Write(time);
-        writer.Write(scoreLimit);
-        writer.Write(maxPlayers);
-        writer.Write(minPlayers);
-        writer.Write(respawn);
-        writer.Write(cameraMode);
-        writer.Write(roomName);
-        writer.Write(botDifficulty);
-        writer.Write(damage);
-        writer.Write(PlayerPrefs.GetBool("AutoConfig"));
-        writer.Write(PlayerPrefs.GetBool("Broadcast"));
+            UseInBuiltAmmo = !PlayerPrefs.GetBool("SeperateAmmo"),
+            AutoTeams = PlayerPrefs.GetBool("Balance"),
+            ForceSafeZoneOff = PlayerPrefs.GetBool("NoSafeZone"),
+            InfiniteAmmo = PlayerPrefs.GetBool("InfiniteAmmo"),
+            InfiniteMag = PlayerPrefs.GetBool("InfiniteMag"),
+            TimeMinutes = Math.Max(ParseWhole("Time"), 1),
+            ScoreLimit = Math.Max(ParseWhole("ScoreLimit"), 2),
+            MaxPlayers = PlayerPrefs.GetInt("MaxPlayers") * 2 + 2,
+            MinPlayers = PlayerPrefs.GetInt("MinPlayers") * 2,
+            RespawnTime = Math.Max(ParseWhole("RespawnTime"), 3),
+            CameraMode = unchecked((byte)PlayerPrefs.GetInt("CameraMode")),
+            Name = PlayerPrefs.GetString("RoomName"),
+            BotDifficulty = PlayerPrefs.GetFloat("BotDifficulty"),
+            // The same point-decimal text on every device, whatever its own number format.
+            DamageMultiplier = float.Parse(PlayerPrefs.GetString("DamageMult"), NumberStyles.Float, CultureInfo.InvariantCulture),
+            AutoConfigured = PlayerPrefs.GetBool("AutoConfig"),
+            Broadcast = PlayerPrefs.GetBool("Broadcast"),
+        };
+        request.Write(writer);
     }
 
     private static int ParseWhole(string key) => int.Parse(PlayerPrefs.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture);

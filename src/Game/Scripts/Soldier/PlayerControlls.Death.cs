@@ -71,7 +71,7 @@ public partial class PlayerControlls
 
     private void PlayDeathAnimation()
     {
-        TrySetAnimFloat("Blend", Random.Shared.Next(DeathBlends));
+        TrySetAnimFloat("Blend", DeviceRandom.Current.Next(DeathBlends));
         if (animator is not null)
         {
             animator.Play("Wait", 1);
@@ -79,7 +79,7 @@ public partial class PlayerControlls
         }
         TrySetAnimInteger("IntState", DeathStance);
         TrySetAnimFloat("State", DeathStance);
-        TrySetAnimFloat("DeathID", Random.Shared.Next(DeathAnimations));
+        TrySetAnimFloat("DeathID", DeviceRandom.Current.Next(DeathAnimations));
         if (animator is not null)
         {
             for (int layer = 1; layer <= 3; layer++)
@@ -116,7 +116,7 @@ public partial class PlayerControlls
                 continue;
             away = box.Transform.Position - box.AP;
             away = away.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(away);
-            float strength = box.IsMain ? force * 1.5f : force * Random.Shared.NextSingle();
+            float strength = box.IsMain ? force * 1.5f : force * DeviceRandom.Current.NextSingle();
             body.AddForceAtPosition(away * strength, box.Transform.Position, Engine.Physics.ForceMode.Impulse);
         }
         CancelInvoke(nameof(ClearRagdoll));

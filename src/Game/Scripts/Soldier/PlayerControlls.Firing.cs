@@ -119,7 +119,7 @@ public partial class PlayerControlls
     {
         if (weapon.Info is not { Type: not 0 } info || !CanFight)
             return;
-        if (weapon.weaponAmmo <= 0 && (!info.IsThrowable || weapon.weaponClip <= 0))
+        if (!ShotAmmunition.CanFire(info.IsThrowable, weapon.weaponAmmo, weapon.weaponClip))
             return;
         bool sub = UsingSubWeapon;
         float interval = 60 / (sub ? weapon.ForegripInfo.RPM : weapon.FireRate);
@@ -170,14 +170,7 @@ public partial class PlayerControlls
         if (weapon.Info is not { } info)
             return;
         if (IsControllable && !subWeapon)
-        {
-            if (info.IsThrowable && info.AmmoType != 0)
-                weapon.weaponClip--;
-            else if (GameManager.Instance is not { InfiniteAmmo: true })
-                weapon.weaponAmmo--;
-            if (isBot && weapon.weaponClip < 1)
-                weapon.weaponClip = info.weaponMaxClip / 3;
-        }
+            SpendRound(weapon, info);
         AimBulletCheck();
         weapon.Shoot(subWeapon);
         sprinting = false;
@@ -192,11 +185,24 @@ public partial class PlayerControlls
         weapon.QueuedShots--;
         AimBulletCheck();
         weapon.Shoot(false);
-        if (weapon.Info is { IsThrowable: true, AmmoType: not 0 })
-            weapon.weaponClip--;
-        else if (GameManager.Instance is not { InfiniteAmmo: true } && weapon.weaponAmmo > 0)
-            weapon.weaponAmmo--;
+        if (weapon.Info is { } info)
+            SpendRound(weapon, info);
         weapon.ShouldShootQueuedShot = false;
+    }
+
+    /// <summary>
+    /// Takes a shot's round as the server takes it; a late shot of an empty weapon takes none, so the count never
+    /// wraps round to a full one.
+    /// </summary>
+    private void SpendRound(WeaponsManager weapon, WeaponInfo info)
+    {
+        int loaded = weapon.weaponAmmo, spare = weapon.weaponClip;
+        if (!ShotAmmunition.Spend(ref loaded, ref spare, info.IsThrowable, GameManager.Instance is { InfiniteAmmo: true }, isBot, info.weaponMaxClip))
+            return;
+        weapon.weaponAmmo = loaded;
+        // Spares kept in the soldier's pool: writing an unchanged count would add an entry for an ammunition it lacks.
+        if (spare != weapon.weaponClip)
+            weapon.weaponClip = spare;
     }
 
     /// <summary>Points the bullet origin at the soldier's aim point, once a frame before the shot's spread is added.</summary>

@@ -1,6 +1,7 @@
 using Connection;
 using Engine.Networking;
 using Engine.Networking.Transport;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -9,7 +10,7 @@ public partial class PlayerControlls
 {
     /// <summary>
     /// Asks the server to take <paramref name="amount"/> of health (1 is full). The server counts damage in points,
-    /// <see cref="ServerBase.PointsPerHealth"/> to a full health, so the amount travels in points. The server knows
+    /// <see cref="MatchRules.PointsPerHealth"/> to a full health, so the amount travels in points. The server knows
     /// only falls, so drowning travels as a fall too and <paramref name="hitType"/> is not sent.
     /// </summary>
     public void CmdSubtractHealth(byte hitType, float amount)
@@ -17,7 +18,7 @@ public partial class PlayerControlls
         _ = hitType;
         using var writer = MessageWriter.Create();
         writer.Write(HitTypes.Fall);
-        writer.Write(amount * ServerBase.PointsPerHealth);
+        writer.Write(amount * MatchRules.PointsPerHealth);
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.SubtractHealth, writer), SendMode.Reliable);
     }
 }

@@ -60,10 +60,10 @@ public partial class PlayerControlls
         }
         box?.ActivateImpact(true);
         TakeShooterAsTarget(shooter);
-        if (SharedVariables.Health > 0 && Pain is { IsPlaying: false } pain && Random.Shared.Next(2) == 1
+        if (SharedVariables.Health > 0 && Pain is { IsPlaying: false } pain && DeviceRandom.Current.Next(2) == 1
             && CamRange < pain.MaxDistance * pain.MaxDistance)
         {
-            pain.Clip = SoldierVoice.Pains[Random.Shared.Next(SoldierVoice.Pains.Length)];
+            pain.Clip = SoldierVoice.Pains[DeviceRandom.Current.Next(SoldierVoice.Pains.Length)];
             pain.Play();
         }
     }
@@ -116,7 +116,7 @@ public partial class PlayerControlls
     {
         if (Pain is not { } source)
             return;
-        source.Clip = SoldierVoice.DeathCries[Random.Shared.Next(SoldierVoice.DeathCries.Length)];
+        source.Clip = SoldierVoice.DeathCries[DeviceRandom.Current.Next(SoldierVoice.DeathCries.Length)];
         source.Play();
     }
 }

@@ -9,10 +9,7 @@ namespace Soldier;
 // follow-up of a remote soldier.
 public partial class PlayerControlls
 {
-    /// <summary>Flags of a <c>MovePlayerTag</c> entry.</summary>
-    public const byte PositionFollows = MovementEntry.PositionFollows, AimFollows = MovementEntry.AimFollows;
-
-    /// <summary>The flags of the state word, in bit order.</summary>
+    /// <summary>The actions of the state word, in bit order.</summary>
     public const int SyncedFlagCount = 6;
 
     /// <summary>Last aim point received for a remote soldier.</summary>

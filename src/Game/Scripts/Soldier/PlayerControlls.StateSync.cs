@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Networking;
-using Functions;
 using MatchFlow;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -34,16 +34,11 @@ public partial class PlayerControlls
         {
             if (!soldier.IsControllable)
                 continue;
-            byte flags = soldier.TransformChanges();
-            if (flags == 0)
+            var flags = soldier.TransformChanges();
+            if (flags == SoldierTransformFlags.None)
                 continue;
             writer ??= bulk.OpenNumbered(Tags.MovePlayerTag, ref SyncCounters.TransmissionNum, out sendMode);
-            writer.Write(flags);
-            writer.Write(soldier.RUID);
-            if ((flags & PositionFollows) != 0)
-                Funcs.WriteCompressedVector3(writer, soldier.FastPos, match.MinStageLenght, match.MaxStageLenght, true);
-            if ((flags & AimFollows) != 0)
-                Funcs.WriteCompressedVector3(writer, CalculatedCamLookPoint, match.MinStageLenght, match.MaxStageLenght, false);
+            SoldierTransform.Pack(flags, soldier.RUID, soldier.FastPos, CalculatedCamLookPoint, match.MinStageLenght, match.MaxStageLenght).Write(writer);
         }
         if (writer is not null)
             bulk.Close(sendMode);
@@ -53,9 +48,9 @@ public partial class PlayerControlls
     /// Which parts of this soldier's movement entry are due: the position when it moved beyond the threshold, the
     /// aim point when the aim turned beyond 3 degrees. Records what it finds as sent.
     /// </summary>
-    private byte TransformChanges()
+    private SoldierTransformFlags TransformChanges()
     {
-        byte flags = 0;
+        var flags = SoldierTransformFlags.None;
         var position = FastPos;
         if (Vector3.DistanceSquared(position, PosCheck) > PositionThresholdSq)
         {
@@ -63,7 +58,7 @@ public partial class PlayerControlls
             NetVars.Rot = FastRot;
             PosCheck = position;
             TransChanged = true;
-            flags |= PositionFollows;
+            flags |= SoldierTransformFlags.Position;
         }
         var aimTarget = NetAimTrans?.Position ?? position + FastForward;
         if (Vector3.Dot(DirectionOrZero(position, aimTarget), DirectionOrZero(position, AimPosCheck)) < AimThresholdCos)
@@ -74,7 +69,7 @@ public partial class PlayerControlls
             if (NetAimTrans is not null)
                 NetAimTrans.Position = CalculatedCamLookPoint;
             AimPosCheck = aimTarget;
-            flags |= AimFollows;
+            flags |= SoldierTransformFlags.LookPoint;
         }
         return flags;
     }
@@ -113,44 +108,40 @@ public partial class PlayerControlls
         if (GameManager.Instance is not { BulkWriter: { } bulk } match)
             return;
         Utilities.ChangedEntries.Write(bulk, Tags.SyncChangedValuesFast, match.TPlayersOnStageArray,
-            static (PlayerControlls soldier, out ushort stateWord) =>
+            static (PlayerControlls soldier, out SoldierState state) =>
             {
-                stateWord = 0;
-                return soldier.IsControllable && soldier.TakeChangedState(out stateWord);
+                state = default;
+                return soldier.IsControllable && soldier.TakeChangedState(out state);
             },
-            static (writer, soldier, stateWord) =>
-            {
-                writer.Write(soldier.RUID);
-                writer.Write(stateWord);
-            });
+            static (writer, _, state) => state.Write(writer));
     }
 
-    /// <summary>The six synced flags in bit order.</summary>
-    private bool SyncedFlag(int bit) => bit switch
+    private bool SyncedFlag(SoldierActions action) => action switch
     {
-        0 => Shooting,
-        1 => Aiming,
-        2 => Focusing,
-        3 => Climbing,
-        4 => sprinting,
+        SoldierActions.Shooting => Shooting,
+        SoldierActions.Aiming => Aiming,
+        SoldierActions.Focusing => Focusing,
+        SoldierActions.Climbing => Climbing,
+        SoldierActions.Sprinting => sprinting,
         _ => OnEmote,
     };
 
-    /// <summary>The state word (flags in bits 0 to 5, stance times 256) when a flag or the stance changed since it was last sent.</summary>
-    private bool TakeChangedState(out ushort stateWord)
+    /// <summary>The soldier's actions and stance when one of them changed since they were last sent.</summary>
+    private bool TakeChangedState(out SoldierState state)
     {
         bool changed = false;
-        int flags = 0;
+        var actions = SoldierActions.None;
         for (int bit = 0; bit < SyncedFlagCount; bit++)
         {
-            bool on = SyncedFlag(bit);
+            var action = (SoldierActions)(1 << bit);
+            bool on = SyncedFlag(action);
             if (NetBools[bit] != on)
             {
                 NetBools[bit] = on;
                 changed = true;
             }
             if (on)
-                flags |= 1 << bit;
+                actions |= action;
         }
         byte stance = (byte)State;
         if (stance != OldState)
@@ -158,7 +149,7 @@ public partial class PlayerControlls
             OldState = stance;
             changed = true;
         }
-        stateWord = (ushort)(flags | stance << 8);
+        state = new SoldierState(RUID, actions, stance);
         return changed;
     }
 }

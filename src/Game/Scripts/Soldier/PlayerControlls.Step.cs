@@ -1,8 +1,10 @@
 using System.Numerics;
 using Configuration;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using MatchFlow;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -10,9 +12,6 @@ namespace Soldier;
 // and on the local player's soldier the state sync of every soldier this device simulates.
 public partial class PlayerControlls
 {
-    /// <summary>Seconds of one 15-per-second step.</summary>
-    public const float Ms150StepSeconds = 0.0666667f;
-
     /// <summary>Dead this long, a soldier's body no longer shows.</summary>
     private const float BodyShowsAfterDeathSeconds = 10;
 
@@ -111,7 +110,7 @@ public partial class PlayerControlls
         var gadgets = Constants.Instance?.GadgetInfos;
         if (gadgets is null || GadgetID >= gadgets.Length || gadgets[GadgetID].RefillTime <= 0)
             return;
-        GadgetFill = MathF.Min(1, GadgetFill + 1 / gadgets[GadgetID].RefillTime * Ms150StepSeconds);
+        GadgetFill = MathF.Min(1, GadgetFill + 1 / gadgets[GadgetID].RefillTime * Ms150Step.Seconds);
     }
 
     /// <summary>Sends the state of every soldier and vehicle this device simulates: positions and aim, the vehicles, then flags and stance.</summary>
@@ -156,7 +155,7 @@ public partial class PlayerControlls
         bool wasOn = controller?.Enabled ?? false;
         if (controller is not null)
             controller.Enabled = false;
-        var point = match.MAreaGrid[Random.Shared.Next(match.MAreaGrid.Length)];
+        var point = match.MAreaGrid[DeviceRandom.Current.Next(match.MAreaGrid.Length)];
         trans.Position = point;
         UpdateFastBasics();
         if (IsServerBot)

@@ -48,8 +48,8 @@ public static partial class Extensions
         ushort headShots = Has(8) ? reader.ReadUInt16() : (ushort)0;
         int lives = Has(9) ? reader.ReadSByte() : 0;
         // Health counts 0 to 3 and armour 0 to 5, each over the whole byte; armour follows health on the wire.
-        float health = Has(10) ? reader.ReadByte() * 3f / 255f : 1;
-        float armour = Has(3) ? reader.ReadByte() * 5f / 255f : 1;
+        float health = Has(10) ? VitalBytes.Expand(reader.ReadByte(), VitalBytes.HealthTop) : 1;
+        float armour = Has(3) ? VitalBytes.Expand(reader.ReadByte(), VitalBytes.ArmourTop) : 1;
         byte knockedDownType = 0;
         ushort knockedDownTypeId = 0;
         if (knockedDown)

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Timing;
 
@@ -38,13 +39,13 @@ public partial class Funcs
             Child.SetParent(Parent, worldPositionStays: true);
     }
 
-    public static SceneObject RandInst(SceneObject[] Gs) => EngineObject.Instantiate(Gs[Random.Shared.Next(Gs.Length)]);
+    public static SceneObject RandInst(SceneObject[] Gs) => EngineObject.Instantiate(Gs[DeviceRandom.Current.Next(Gs.Length)]);
 
     public static SceneObject RandInst(SceneObject[] Gs, Transform Parent) =>
-        EngineObject.Instantiate(Gs[Random.Shared.Next(Gs.Length)], Parent);
+        EngineObject.Instantiate(Gs[DeviceRandom.Current.Next(Gs.Length)], Parent);
 
     private static float RandomRange(float min, float max) =>
-        min + (max - min) * (Random.Shared.Next(RandomSteps + 1) / (float)RandomSteps);
+        min + (max - min) * (DeviceRandom.Current.Next(RandomSteps + 1) / (float)RandomSteps);
 
     private static void AddDescendants(Transform parent, List<SceneObject> found)
     {

@@ -181,5 +181,5 @@ public sealed class TurretUserControlls : VehichleManager
             body.AddForceAtPosition(-muzzle.Transform.Forward * FireImpact, muzzle.Transform.Position);
     }
 
-    private static float Draw(float r) => ((float)Random.Shared.NextDouble() * 2f * r) - r;
+    private static float Draw(float r) => ((float)DeviceRandom.Current.NextDouble() * 2f * r) - r;
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Connection;
 using Engine.Audio;
+using Engine.Mathematics;
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Vehicles;
@@ -90,13 +92,8 @@ public partial class VehichleManager
     {
         Engine.Diagnostics.Log.Warning("We Are Trying To Run Someone Over");
         using var writer = MessageWriter.Create(32);
-        writer.Write(OPC!.RUID);
-        writer.Write(HitTypes.Car);
-        writer.Write((ushort)0);
-        Functions.Funcs.WriteVector3(writer, (victim.Spine ?? victim.Transform).Position);
-        writer.Write(victim.RUID);
-        writer.Write(RunOverColliderIndex);
-        writer.Write(impulse * (Match?.VehichleVelConstant ?? 1f) / RunOverDamageDivisor);
+        new HitReport(OPC!.RUID, HitTypes.Car, 0, (victim.Spine ?? victim.Transform).Position, victim.RUID, RunOverColliderIndex,
+            impulse * (Match?.VehichleVelConstant ?? 1f) / RunOverDamageDivisor).Write(writer);
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Hit, writer), SendMode.Reliable);
     }
 
@@ -124,7 +121,7 @@ public partial class VehichleManager
     {
         if (Match is not { } match)
             return;
-        var offset = new Vector3(Random.Shared.Next(-2, 2), 0, Random.Shared.Next(-2, 2));
+        var offset = new Vector3(DeviceRandom.Current.Next(-2, 2), 0, DeviceRandom.Current.Next(-2, 2));
         match.Explode(BlastRadius, PlayerID, FastPos + offset, Net, 1, 1, 0);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Vehicles;
@@ -10,9 +11,6 @@ public partial class VehichleManager : IMatchLoops
 {
     /// <summary>Within this squared distance of the followed player a body stays awake, and a sleeping one wakes.</summary>
     private const float AwakeRangeSq = 36f;
-
-    /// <summary>Seconds of the match's 15-per-second step.</summary>
-    private const float Ms150StepSeconds = 0.0666667f;
 
     /// <summary>The body never wakes: a fixed emplacement.</summary>
     public bool IsStatic;
@@ -124,7 +122,7 @@ public partial class VehichleManager : IMatchLoops
         bool near = target is not null && Vector3.DistanceSquared(target.Transform.Position, FastPos) <= AwakeRangeSq;
         if (!rb.IsKinematic && !near && !HasOPC)
         {
-            timeStill = rb.Velocity.LengthSquared() <= customSleepThreshold ? timeStill + Ms150StepSeconds : 0;
+            timeStill = rb.Velocity.LengthSquared() <= customSleepThreshold ? timeStill + Ms150Step.Seconds : 0;
             if (timeStill >= sleepTime)
                 SleepBody();
         }

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Functions;
 using MatchFlow;
+using SharedClasses;
 
 namespace Vehicles;
 
@@ -31,8 +32,6 @@ public partial class VehichleManager
 
     /// <summary>How far the camera's aim ray reaches.</summary>
     private const float CamRayLength = 500f;
-
-    private const byte PositionFollows = 1, RotationFollows = 2;
 
     /// <summary>The number of the last pose block this device sent, shared by all its vehicles.</summary>
     public static ushort TransmissionNum;
@@ -95,8 +94,8 @@ public partial class VehichleManager
         {
             if (!vehichle.IsMainVehichle || !vehichle.ShouldUpdate)
                 continue;
-            byte flags = vehichle.PoseChanges();
-            if (flags == 0)
+            var flags = vehichle.PoseChanges();
+            if (flags == PoseFlags.None)
                 continue;
             writer ??= bulk.OpenNumbered(Tags.CmdSync_V_Pos, ref TransmissionNum, out sendMode);
             vehichle.WritePose(writer, flags, match);
@@ -105,8 +104,8 @@ public partial class VehichleManager
             bulk.Close(sendMode);
     }
 
-    /// <summary>Which parts of the pose are due, recorded as sent: 1 position, 2 rotation, 3 both, 0 nothing.</summary>
-    private byte PoseChanges()
+    /// <summary>Which parts of the pose are due, recorded as sent.</summary>
+    private PoseFlags PoseChanges()
     {
         ShouldUpdate = false;
         float speed = HasRB ? RB!.Velocity.Length() : 0f;
@@ -135,24 +134,15 @@ public partial class VehichleManager
             TransChanged = true;
             NetVars.Rot = trans.Rotation;
             ForceSyncTrans = false;
-            return position ? (byte)(PositionFollows | RotationFollows) : RotationFollows;
+            return position ? PoseFlags.Position | PoseFlags.Rotation : PoseFlags.Rotation;
         }
         ForceSyncTrans = false;
-        return position ? PositionFollows : (byte)0;
+        return position ? PoseFlags.Position : PoseFlags.None;
     }
 
-    private void WritePose(MessageWriter writer, byte flags, GameManager match)
-    {
-        writer.Write(flags);
-        writer.Write(Net!.OBJID);
-        if ((flags & PositionFollows) != 0)
-        {
-            writer.Write(Funcs.CompressVector3(trans.Position, match.MinStageLenght, match.MaxStageLenght, true));
-            writer.Write((uint)Funcs.CompressVector3(RB?.Velocity ?? Vector3.Zero, -Funcs.VelMax, Funcs.VelMax, false));
-        }
-        if ((flags & RotationFollows) != 0)
-            writer.Write(Funcs.CompressQuaternion32(trans.Rotation));
-    }
+    private void WritePose(MessageWriter writer, PoseFlags flags, GameManager match) =>
+        new VehichleTransform(Net!.OBJID, StagePose.Pack(flags, trans.Position, RB?.Velocity ?? Vector3.Zero, trans.Rotation, match.MinStageLenght, match.MaxStageLenght))
+            .Write(writer);
 
     /// <summary>One throttle block: the vehicle's id and the throttle in 16 bits.</summary>
     public void CmdSyncThrottle(float ammount)

@@ -142,7 +142,7 @@ public sealed partial class VehichleWeapon
         return pellet == 0 ? Dispersion * (1 - a) : Dispersion * (1 - (0.5f * a));
     }
 
-    private static float Spread(float d) => ((float)Random.Shared.NextDouble() * 2f * d) - d;
+    private static float Spread(float d) => ((float)DeviceRandom.Current.NextDouble() * 2f * d) - d;
 
     /// <summary>
     /// The local gunner's barrel turns toward what he aims at, at most its limit off its rest, with the spread on

@@ -89,5 +89,5 @@ public partial class RecoilScript
             Stability = Maths.Lerp(Stability, 0, 0.8f * dt);
     }
 
-    private static float Spread(float range) => ((float)Random.Shared.NextDouble() * 2 - 1) * range;
+    private static float Spread(float range) => ((float)DeviceRandom.Current.NextDouble() * 2 - 1) * range;
 }

@@ -3,6 +3,7 @@ using Configuration;
 using Controls;
 using Engine.Mathematics;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Weapons;
@@ -172,7 +173,7 @@ public partial class WeaponsManager
         if (!HasRenderer)
             return;
         if (Heat > 0)
-            Heat -= (Info?.CooldownSpeed ?? 0) * PlayerControlls.Ms150StepSeconds;
+            Heat -= (Info?.CooldownSpeed ?? 0) * Ms150Step.Seconds;
         else if (Heat < 0)
             Heat = 0;
     }

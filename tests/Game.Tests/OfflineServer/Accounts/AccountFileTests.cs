@@ -1,19 +1,22 @@
 using Functions;
 using Game.Tests.BFTools;
+using Game.Tests.Harness;
 using MessagePack;
 using SharedClasses;
 
 namespace Game.Tests.OfflineServer.Accounts;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class AccountFileTests : IDisposable
 {
     private const string Digest = "5e884898da28047151d0e56f8dc6292773603d0d6aabbdd62a11ef721d1542d8";
 
     private readonly DataFolderScope _scope = new();
+
+    // Made after the scope, so that it keeps its files in the scope's folder; it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
     private readonly (bool Save, bool Lock) _flags = (Funcs.ShouldSaveOfflineData, Funcs.ShouldSaveOfflineDataLock);
 
-    public AccountFileTests() => Directory.CreateDirectory(ServerBase.CurrentDataPath);
+    public AccountFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
 
     public void Dispose()
     {
@@ -33,7 +36,7 @@ public sealed class AccountFileTests : IDisposable
         Assert.Equal(json, SharedFunctions.Decrypt(File.ReadAllText(FileOf(UserData.EncryptedFileFormat, account))));
         Assert.False(File.Exists(FileOf(UserData.CloudFileFormat, account)));
         Assert.False(Funcs.ShouldSaveOfflineData);
-        Assert.Empty(Directory.GetFiles(ServerBase.CurrentDataPath, "*" + AtomicFile.TemporarySuffix));
+        Assert.Empty(Directory.GetFiles(Server.CurrentDataPath, "*" + AtomicFile.TemporarySuffix));
     }
 
     [Theory]
@@ -72,7 +75,7 @@ public sealed class AccountFileTests : IDisposable
 
         account.Save();
 
-        foreach (string path in Directory.GetFiles(ServerBase.CurrentDataPath))
+        foreach (string path in Directory.GetFiles(Server.CurrentDataPath))
         {
             string text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(path));
             Assert.DoesNotContain(Digest, text, StringComparison.OrdinalIgnoreCase);
@@ -97,38 +100,42 @@ public sealed class AccountFileTests : IDisposable
     {
         var global = AccountSamples.Global();
         int firstSaved = global.MissionID;
-        global.TakeStoredCopy().Write();
+        global.TakeStoredCopy(Server.CurrentDataPath).Write();
         global.MissionID = 40;
-        global.TakeStoredCopy().Write();
+        global.TakeStoredCopy(Server.CurrentDataPath).Write();
 
-        Assert.Equal(40, ServerBase.GlobalData.Load().MissionID);
+        Assert.Equal(40, ServerBase.GlobalData.Load(Server.CurrentDataPath).MissionID);
 
-        File.WriteAllBytes(ServerBase.GlobalData.FilePath, [0xC1, 0x00]);
-        var fromBackup = ServerBase.GlobalData.Load();
+        File.WriteAllBytes(ServerBase.GlobalData.FilePath(Server.CurrentDataPath), [0xC1, 0x00]);
+        var fromBackup = ServerBase.GlobalData.Load(Server.CurrentDataPath);
         Assert.Equal(firstSaved, fromBackup.MissionID);
         Assert.Equal(global.PublicUserInfos.Keys, fromBackup.PublicUserInfos.Keys);
         // The damaged file is kept aside, so the next save's backup step does not put it over the good backup.
-        Assert.False(File.Exists(ServerBase.GlobalData.FilePath));
-        Assert.Equal([0xC1, 0x00], File.ReadAllBytes(ServerBase.GlobalData.FilePath + AtomicFile.DamagedSuffix));
+        Assert.False(File.Exists(ServerBase.GlobalData.FilePath(Server.CurrentDataPath)));
+        Assert.Equal([0xC1, 0x00], File.ReadAllBytes(ServerBase.GlobalData.FilePath(Server.CurrentDataPath) + AtomicFile.DamagedSuffix));
 
-        File.WriteAllBytes(ServerBase.GlobalData.BackupFilePath, []);
-        Assert.Equal(0, ServerBase.GlobalData.Load().MissionID);
+        File.WriteAllBytes(ServerBase.GlobalData.BackupFilePath(Server.CurrentDataPath), []);
+        Assert.Equal(0, ServerBase.GlobalData.Load(Server.CurrentDataPath).MissionID);
     }
 
     [Fact]
     public void Profiles_come_from_the_cache_else_from_the_account_file_else_none()
     {
-        var global = new ServerBase.GlobalData();
+        // A cache hit is stamped with the server's clock: the server runs in a hosted game.
+        using var game = new LocalGame();
+        game.OnHost();
+        var server = game.Server;
+        var global = server.GData;
         var cached = new PublicUserData { UniquePlayerID = 5 };
         global.PublicUserInfos[5] = cached;
         var stored = Account(6);
         stored.Save();
 
-        Assert.Same(cached, global.GetPublicInfoByID(5));
-        var loaded = global.GetPublicInfoByID(6);
+        Assert.Same(cached, server.GetPublicInfoByID(5));
+        var loaded = server.GetPublicInfoByID(6);
         Assert.Equal("Tester", loaded?.UserName);
-        Assert.Same(loaded, global.GetPublicInfoByID(6));
-        Assert.Null(global.GetPublicInfoByID(7));
+        Assert.Same(loaded, server.GetPublicInfoByID(6));
+        Assert.Null(server.GetPublicInfoByID(7));
         Assert.Equal([5u, 6u], global.PublicInfoAccess.Keys.Order());
     }
 

@@ -8,17 +8,17 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>The account, loadout and reward requests of a player who logged in on the host.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class AccountRequestTests : IDisposable
 {
     private readonly LocalGame _game = new();
+    private global::OfflineServer Server => _game.Server;
     private readonly Player _player;
 
     public AccountRequestTests()
     {
         Configure(_game);
         _game.OnHost();
-        _player = PlayerOf(HostClient)!;
+        _player = Server.PlayerOf(HostClient)!;
         _player.Data = new UserData();
         _player.Data.PublicInfo.UniquePlayerID = 77;
     }
@@ -114,7 +114,7 @@ public sealed class AccountRequestTests : IDisposable
     {
         var friend = new UserData();
         friend.PublicInfo.UniquePlayerID = 5;
-        GData.LoggedinDatas[5] = friend;
+        Server.GData.LoggedinDatas[5] = friend;
         _player.Data.Friends.Add(5);
         _player.Data.Coins = 1000;
         _player.Data.PublicInfo.UserName = "Oldname";
@@ -125,7 +125,7 @@ public sealed class AccountRequestTests : IDisposable
         Msg message = Assert.Single(friend.Messages);
         Assert.Equal(("Name Change Notification", " Your Friend Oldname Has Changed Username To Newname", (byte)11), (message.Header, message.Content, message.RewardState));
         Assert.Equal(500, _player.Data.Coins);
-        Assert.Equal(77u, GData.usernames["Newname"]);
+        Assert.Equal(77u, Server.GData.usernames["Newname"]);
     }
 
     private static byte[] StringBytes(string text)
@@ -153,7 +153,7 @@ public sealed class AccountRequestTests : IDisposable
         Assert.Equal("236:00", Hex(Send(_game, Tags.ClaimDailyReward, [0])));
         Assert.Empty(Send(_game, Tags.ClaimDailyReward, [0]));
         Assert.Equal(250, _player.Data.Coins);
-        Assert.True(SaveQueue.ContainsKey(77));
+        Assert.True(Server.SaveQueue.ContainsKey(77));
     }
 
     [Fact]

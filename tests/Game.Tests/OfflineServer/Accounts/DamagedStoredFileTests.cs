@@ -11,7 +11,6 @@ namespace Game.Tests.OfflineServer.Accounts;
 /// each load gives a complete record or refuses the copy clearly, lets no other exception out, and leaves every file
 /// in the data folder as it was.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class DamagedStoredFileTests : IDisposable
 {
     private const int Copies = 300;
@@ -19,7 +18,10 @@ public sealed class DamagedStoredFileTests : IDisposable
 
     private readonly DataFolderScope _scope = new();
 
-    public DamagedStoredFileTests() => Directory.CreateDirectory(ServerBase.CurrentDataPath);
+    // Made after the scope, so that it keeps its files in the scope's folder; it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
+    public DamagedStoredFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
 
     public void Dispose() => _scope.Dispose();
 
@@ -30,11 +32,11 @@ public sealed class DamagedStoredFileTests : IDisposable
         string path = UserData.FilePath(UserData.JsonFileFormat, id);
         byte[] intact = Encoding.UTF8.GetBytes(Funcs.SerializeRecord(AccountSamples.Account()));
         File.WriteAllBytes(path, intact);
-        Assert.Equal(StoredState.Loaded, ServerBase.ReadStoredAccount(id).State);
+        Assert.Equal(StoredState.Loaded, Server.ReadStoredAccount(id).State);
 
         var outcomes = Each(DamagedCopies.OfJson(intact, Copies, Seed), path, () =>
         {
-            StoredRead<UserData> read = ServerBase.ReadStoredAccount(id);
+            StoredRead<UserData> read = Server.ReadStoredAccount(id);
             if (read.Record is { } account)
                 Assert.Equal(id, account.PublicInfo.UniquePlayerID);
             return read;
@@ -46,7 +48,7 @@ public sealed class DamagedStoredFileTests : IDisposable
     [Fact]
     public void Damaged_global_data_is_refused_and_stays_as_it_is()
     {
-        string path = ServerBase.GlobalData.FilePath;
+        string path = ServerBase.GlobalData.FilePath(Server.CurrentDataPath);
         byte[] intact = MessagePackSerializer.Serialize(AccountSamples.Global(), MessagePackConfig.Options);
         File.WriteAllBytes(path, intact);
         Assert.Equal(StoredState.Loaded, ServerBase.GlobalData.Read(path).State);

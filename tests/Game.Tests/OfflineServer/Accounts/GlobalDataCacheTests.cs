@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>The global data's cache of loaded accounts is cleaned every ten minutes of the server's time.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GlobalDataCacheTests
 {
     private const uint Leaver = 5;
@@ -42,23 +41,24 @@ public sealed class GlobalDataCacheTests
     {
         using var game = new LocalGame();
         game.OnHost();
+        var server = game.Server;
         var leaver = new UserData();
         leaver.PublicInfo.UniquePlayerID = Leaver;
-        Player host = PlayerOf(HostClient)!;
+        Player host = server.PlayerOf(HostClient)!;
         host.Data.PublicInfo.UniquePlayerID = 6;
-        lock (GData.PublicUserInfos)
+        lock (server.GData.PublicUserInfos)
         {
-            GData.LoggedinDatas[Leaver] = leaver;
-            GData.LoggedinDatas[6] = host.Data;
+            server.GData.LoggedinDatas[Leaver] = leaver;
+            server.GData.LoggedinDatas[6] = host.Data;
         }
 
         // Frames of a third of a second, the longest the engine takes.
         StepHost(game, CacheCleanupSeconds - 2f);
-        Assert.True(GData.LoggedinDatas.ContainsKey(Leaver));
+        Assert.True(server.GData.LoggedinDatas.ContainsKey(Leaver));
         StepHost(game, 4f);
 
-        Assert.False(GData.LoggedinDatas.ContainsKey(Leaver));
-        Assert.Same(host.Data, GData.LoggedinDatas[6]);
+        Assert.False(server.GData.LoggedinDatas.ContainsKey(Leaver));
+        Assert.Same(host.Data, server.GData.LoggedinDatas[6]);
         Assert.Single(game.LinesWith(Engine.Diagnostics.LogLevel.Info, "Cleaned 1 Accounts Out Of The Global Data's Cache"));
     }
 
@@ -68,11 +68,12 @@ public sealed class GlobalDataCacheTests
         using var game = new LocalGame();
         StepHost(game, 30f);
         game.OnHost();
-        GData.PublicUserInfos[Leaver] = new PublicUserData { UniquePlayerID = Leaver };
+        var server = game.Server;
+        server.GData.PublicUserInfos[Leaver] = new PublicUserData { UniquePlayerID = Leaver };
 
-        Assert.NotNull(GData.GetPublicInfoByID(Leaver));
+        Assert.NotNull(server.GetPublicInfoByID(Leaver));
 
-        Assert.InRange(GData.PublicInfoAccess[Leaver], 30.0, 32.0);
+        Assert.InRange(server.GData.PublicInfoAccess[Leaver], 30.0, 32.0);
     }
 
     private static void StepHost(LocalGame game, float seconds)

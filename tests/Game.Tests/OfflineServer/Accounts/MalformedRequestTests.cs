@@ -7,7 +7,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>A truncated request of any served account or history tag is dropped with one line; serving goes on.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MalformedRequestTests : IDisposable
 {
     private readonly LocalGame _game = new();

@@ -1,19 +1,21 @@
 using Engine.Networking;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using SharedClasses;
 using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
 using static ServerBase;
 
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>The profile cache request: public profiles by user id, room bots left out.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ProfileCacheRequestTests : IDisposable
 {
     private const ushort PictureVersion = 3;
 
     private readonly LocalGame _game = new();
 
+
+    private global::OfflineServer Server => _game.Server;
     public ProfileCacheRequestTests()
     {
         Configure(_game);
@@ -22,10 +24,10 @@ public sealed class ProfileCacheRequestTests : IDisposable
 
     public void Dispose()
     {
-        lock (GData.PublicUserInfos)
+        lock (Server.GData.PublicUserInfos)
         {
-            GData.PublicUserInfos.Remove(FirstRoomBotUID - 1);
-            GData.PublicUserInfos.Remove(FirstRoomBotUID);
+            Server.GData.PublicUserInfos.Remove(MatchRules.FirstRoomBotUID - 1);
+            Server.GData.PublicUserInfos.Remove(MatchRules.FirstRoomBotUID);
         }
         _game.Dispose();
     }
@@ -33,11 +35,11 @@ public sealed class ProfileCacheRequestTests : IDisposable
     [Fact]
     public void Room_bots_get_no_profile_from_the_first_room_bot_id_on_and_bot_accounts_below_it_do()
     {
-        uint[] ids = [FirstRoomBotUID - 1, FirstRoomBotUID];
-        lock (GData.PublicUserInfos)
+        uint[] ids = [MatchRules.FirstRoomBotUID - 1, MatchRules.FirstRoomBotUID];
+        lock (Server.GData.PublicUserInfos)
         {
             foreach (uint id in ids)
-                GData.PublicUserInfos[id] = new PublicUserData { UniquePlayerID = id, DP_State = PictureVersion };
+                Server.GData.PublicUserInfos[id] = new PublicUserData { UniquePlayerID = id, DP_State = PictureVersion };
         }
         using var request = MessageWriter.Create();
         foreach (uint id in ids)
@@ -50,7 +52,7 @@ public sealed class ProfileCacheRequestTests : IDisposable
 
         Assert.Equal(Tags.RequestProfileCache, tag);
         var reader = new MessageReader(reply);
-        Assert.Equal(FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
+        Assert.Equal(MatchRules.FirstRoomBotUID - 1, reader.ReadSerializable<PublicUserData>().UniquePlayerID);
         // The picture the asker holds is current, so none follows.
         Assert.False(reader.ReadBoolean());
         Assert.Equal(reader.Length, reader.Position);

@@ -4,6 +4,9 @@ namespace Game.Tests.OfflineServer.Accounts;
 
 public class UserDataRuleTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Theory]
     // index, level, loadout given
     [InlineData(0, 1f, 0)]
@@ -132,7 +135,7 @@ public class UserDataRuleTests
     [Fact]
     public void Choosing_a_loadout_shows_it_to_others()
     {
-        var player = new ServerBase.Player(1);
+        var player = new ServerBase.Player(Server, 1);
         player.Data.PublicInfo.level = 10f;
         player.Data.GetLoadout(2).GetCharacterCache(0).Skin = 5;
 

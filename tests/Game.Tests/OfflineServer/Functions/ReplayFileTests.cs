@@ -11,10 +11,10 @@ public class ReplayFileTests
     private static readonly Vector3 StageMin = new(-100f);
     private static readonly Vector3 StageMax = new(100f);
 
-    /// <summary>A recording of a room on a 200 m stage.</summary>
+    /// <summary>A recording of a room on a 200 m stage, of a server of its own that joins no scene.</summary>
     internal static MatchReplayData NewRecording() => new()
     {
-        room = new ServerBase.Room { CMap = "Stage", CMapInfo = new ServerBase.MapInfo { MinStageLenght = StageMin, MaxStageLenght = StageMax } },
+        room = new ServerBase.Room(new global::OfflineServer()) { CMap = "Stage", CMapInfo = new ServerBase.MapInfo { MinStageLenght = StageMin, MaxStageLenght = StageMax } },
     };
 
     public static TheoryData<Action<MatchReplayData>, string> Layouts => new()

@@ -65,7 +65,7 @@ public sealed partial class WriterTests
         AssertWritten(@case, expected, Written(w => Funcs.WriteBackPack(w, backPack)));
     }
 
-    private static Player PlayerWithCrates()
+    private Player PlayerWithCrates()
     {
         var player = NewPlayer();
         player.Data.PendingCrates.Add(new Crate

@@ -10,7 +10,7 @@ public sealed partial class WriterTests
     /// <summary>The room settings after the scene name: seven bools up to the in-built ammunition, then 31 bytes to the recording rate.</summary>
     private const int SettingsBytes = 38;
 
-    private static Room ConfiguredRoom(byte gameMode)
+    private Room ConfiguredRoom(byte gameMode)
     {
         var room = NewRoom();
         room.gameMode = gameMode;
@@ -19,7 +19,7 @@ public sealed partial class WriterTests
         return room;
     }
 
-    private static Player AddPlayer(Room room, byte ruid, uint uid)
+    private Player AddPlayer(Room room, byte ruid, uint uid)
     {
         var player = NewPlayer();
         player.RUID = ruid;
@@ -29,7 +29,7 @@ public sealed partial class WriterTests
     }
 
     /// <summary>A sabotage room with two players, a tank and its turret, a crate holding one item, a loose item and a safe zone.</summary>
-    private static (Room Room, Player Joiner) FullRoom()
+    private (Room Room, Player Joiner) FullRoom()
     {
         var room = ConfiguredRoom(GameMode.Sabotage);
         (room.Spectate, room.TimeMinutes, room.ScoreLimit, room.BRPlayersCount) = (true, 10, 12.7f, 20);

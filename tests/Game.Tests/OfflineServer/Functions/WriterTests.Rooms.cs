@@ -6,7 +6,7 @@ namespace Game.Tests.OfflineServer.Functions;
 
 public sealed partial class WriterTests
 {
-    private static Room JoinableRoom() => new()
+    private Room JoinableRoom() => new(Server)
     {
         RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "", MatchMode = MatchModes.Ranked,
     };
@@ -47,8 +47,8 @@ public sealed partial class WriterTests
     {
         var takedown = new TakedownPair
         {
-            Attacker = new Player(1) { RUID = 3 },
-            Victim = new Player(2) { RUID = 4 },
+            Attacker = new Player(Server, 1) { RUID = 3 },
+            Victim = new Player(Server, 2) { RUID = 4 },
             TakedownID = 0x0105,
             Position = new Vector3(1f, 0f, 0f),
             EstimatedTime = 0.5f,
@@ -64,7 +64,7 @@ public sealed partial class WriterTests
     {
         var pair = new Tournament.ChampionshipRound
         {
-            MatchRoom = new Room { RoomID = 300 }, Players = [7, 8], Scores = [1, 2], Completed = true,
+            MatchRoom = new Room(Server) { RoomID = 300 }, Players = [7, 8], Scores = [1, 2], Completed = true,
         };
 
         // players | scores | completed | winner undecided | room id 300 as 44

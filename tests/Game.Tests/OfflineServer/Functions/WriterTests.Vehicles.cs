@@ -7,10 +7,11 @@ namespace Game.Tests.OfflineServer.Functions;
 public sealed partial class WriterTests
 {
     /// <summary>A main vehicle of type 7 (full health 100) where it spawned, with one gun and one part.</summary>
-    private static Vehichle NewVehichle() => new()
+    private Vehichle NewVehichle() => new()
     {
         OBJID = 0x0010,
         ID = TankType,
+        Info = Server.VehichleInfos[TankType],
         Health = 100f,
         Position = new(1f, 2f, 3f),
         _Position = new(1f, 2f, 3f),

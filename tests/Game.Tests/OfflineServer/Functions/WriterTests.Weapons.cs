@@ -30,7 +30,7 @@ public sealed partial class WriterTests
         var weapon = player.weaponSlotOccupant[2];
         (weapon.WeaponID, weapon.WeaponAmmo, weapon.Scope, weapon.Muzzle, weapon.ForeGrip) = (0x0129, 300, 1, 2, 3);
         (weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm, weapon.Skin) = (4, 5, 6, 7, 0x0108);
-        player.room = new Room { UseInBuiltAmmo = true };
+        player.room = new Room(Server) { UseInBuiltAmmo = true };
         weapon.WeaponClip = 0x0203;
 
         // slot byte with backpack | mask | fields 0x07FF | reserve | rounds 300 as 44 | scope .. charm | skin | weapon id | empty backpack

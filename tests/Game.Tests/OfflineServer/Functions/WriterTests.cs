@@ -11,6 +11,9 @@ namespace Game.Tests.OfflineServer.Functions;
 [Collection(GameTablesCollection.Name)]
 public sealed partial class WriterTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private const byte TankType = 7;
 
     /// <summary>
@@ -25,17 +28,17 @@ public sealed partial class WriterTests
             MinStageLenght = new(-100f, -10f, -100f),
             MaxStageLenght = new(100f, 90f, 100f),
         };
-        MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
+        Server.MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
         byte[] teamModes =
         [
             GameMode.TeamDeathMatch, GameMode.CaptureTheFlag, GameMode.Conquest, GameMode.Patrol, GameMode.Sabotage,
             GameMode.Elimination,
         ];
-        GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
+        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
             .Select(mode => new GameModeInfo { ID = mode, IsTeamMatch = teamModes.Contains((byte)mode) })];
-        VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
-        VehichleInfos[TankType].Health = 100f;
-        WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
+        Server.VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
+        Server.VehichleInfos[TankType].Health = 100f;
+        Server.WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
     }
 
     private static string Written(Action<MessageWriter> write)
@@ -69,9 +72,9 @@ public sealed partial class WriterTests
     /// A player at full health with nothing optional: name "A", room id 5, id 0x0102, user id 0x0A0B0C0D, team 0,
     /// standing at (1, 2, 3).
     /// </summary>
-    private static Player NewPlayer()
+    private Player NewPlayer()
     {
-        var player = new Player(0x0102)
+        var player = new Player(Server, 0x0102)
         {
             RUID = 5,
             Position = new(1f, 2f, 3f),
@@ -83,5 +86,5 @@ public sealed partial class WriterTests
     }
 
     /// <summary>A room on map 0, whose stage box runs from (-100, -10, -100) to (100, 90, 100).</summary>
-    private static Room NewRoom() => new();
+    private Room NewRoom() => new(Server);
 }

@@ -7,30 +7,29 @@ namespace Game.Tests.OfflineServer.GameTables;
 [Collection(GameTablesCollection.Name)]
 public sealed class ConfigureServerTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static ConfigureOutcome Configure(ServerBase server, byte[] payload, bool fromHostsOwnClient = true) =>
         server.ConfigureServer(new MessageReader(payload), fromHostsOwnClient);
 
-    private static ServerBase Configured(Catalogue catalogue)
-    {
-        var server = new ServerBase();
+    private static void ApplyCatalogue(ServerBase server, Catalogue catalogue) =>
         Assert.Equal(ConfigureOutcome.Applied, Configure(server, catalogue.Payload()));
-        return server;
-    }
 
     /// <summary>Tables no configuration of these tests holds, to show that a refused one left them alone.</summary>
-    private static void InstallMarkerTables()
+    private void InstallMarkerTables()
     {
-        WeaponInfos = [new WeaponInfo { Name = "marker" }];
-        MapInfos = [new MapInfo { Name = "marker" }];
-        AmmoInfos = [];
-        AmmoInfo.ProbabilityArray = [77];
+        Server.WeaponInfos = [new WeaponInfo { Name = "marker" }];
+        Server.MapInfos = [new MapInfo { Name = "marker" }];
+        Server.AmmoInfos = [];
+        Server.AmmoProbabilityArray = [77];
     }
 
-    private static void AssertMarkerTablesKept()
+    private void AssertMarkerTablesKept()
     {
-        Assert.Equal("marker", Assert.Single(WeaponInfos).Name);
-        Assert.Equal("marker", Assert.Single(MapInfos).Name);
-        Assert.Equal([77], AmmoInfo.ProbabilityArray);
+        Assert.Equal("marker", Assert.Single(Server.WeaponInfos).Name);
+        Assert.Equal("marker", Assert.Single(Server.MapInfos).Name);
+        Assert.Equal([77], Server.AmmoProbabilityArray);
     }
 
     public static TheoryData<string> Tables => new()
@@ -40,29 +39,29 @@ public sealed class ConfigureServerTests
         "AmmoInfos", "ScopeInfos", "MuzzleInfos", "ForegripInfos", "StockInfos", "LaserInfos", "MagInfos",
     };
 
-    private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<object> Held)> TableByName = new()
+    private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<ServerBase, object> Held)> TableByName = new()
     {
-        ["WeaponInfos"] = (c => c.Weapons, () => WeaponInfos),
-        ["MapInfos"] = (c => c.Maps, () => MapInfos),
-        ["VehichleInfos"] = (c => c.Vehichles, () => VehichleInfos),
-        ["GameModeInfos"] = (c => c.GameModes, () => GameModeInfos),
-        ["CharacterInfos"] = (c => c.Characters, () => CharacterInfos),
-        ["GadgetInfos"] = (c => c.Gadgets, () => GadgetInfos),
-        ["ClassInfos"] = (c => c.Classes, () => ClassInfos),
-        ["EmoteInfos"] = (c => c.Emotes, () => EmoteInfos),
-        ["TakedownInfos"] = (c => c.Takedowns, () => TakedownInfos),
-        ["CharmInfos"] = (c => c.Charms, () => CharmInfos),
-        ["StickerInfos"] = (c => c.Stickers, () => StickerInfos),
-        ["CrateInfos"] = (c => c.Crates, () => CrateInfos),
-        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, () => CoinPurchaseInfos),
-        ["XPCardInfos"] = (c => c.XPCards, () => XPCardInfos),
-        ["AmmoInfos"] = (c => c.Ammo, () => AmmoInfos),
-        ["ScopeInfos"] = (c => c.Scopes, () => ScopeInfos),
-        ["MuzzleInfos"] = (c => c.Muzzles, () => MuzzleInfos),
-        ["ForegripInfos"] = (c => c.Foregrips, () => ForegripInfos),
-        ["StockInfos"] = (c => c.Stocks, () => StockInfos),
-        ["LaserInfos"] = (c => c.Lasers, () => LaserInfos),
-        ["MagInfos"] = (c => c.Mags, () => MagInfos),
+        ["WeaponInfos"] = (c => c.Weapons, server => server.WeaponInfos),
+        ["MapInfos"] = (c => c.Maps, server => server.MapInfos),
+        ["VehichleInfos"] = (c => c.Vehichles, server => server.VehichleInfos),
+        ["GameModeInfos"] = (c => c.GameModes, server => server.GameModeInfos),
+        ["CharacterInfos"] = (c => c.Characters, server => server.CharacterInfos),
+        ["GadgetInfos"] = (c => c.Gadgets, server => server.GadgetInfos),
+        ["ClassInfos"] = (c => c.Classes, server => server.ClassInfos),
+        ["EmoteInfos"] = (c => c.Emotes, server => server.EmoteInfos),
+        ["TakedownInfos"] = (c => c.Takedowns, server => server.TakedownInfos),
+        ["CharmInfos"] = (c => c.Charms, server => server.CharmInfos),
+        ["StickerInfos"] = (c => c.Stickers, server => server.StickerInfos),
+        ["CrateInfos"] = (c => c.Crates, server => server.CrateInfos),
+        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, server => server.CoinPurchaseInfos),
+        ["XPCardInfos"] = (c => c.XPCards, server => server.XPCardInfos),
+        ["AmmoInfos"] = (c => c.Ammo, server => server.AmmoInfos),
+        ["ScopeInfos"] = (c => c.Scopes, server => server.ScopeInfos),
+        ["MuzzleInfos"] = (c => c.Muzzles, server => server.MuzzleInfos),
+        ["ForegripInfos"] = (c => c.Foregrips, server => server.ForegripInfos),
+        ["StockInfos"] = (c => c.Stocks, server => server.StockInfos),
+        ["LaserInfos"] = (c => c.Lasers, server => server.LaserInfos),
+        ["MagInfos"] = (c => c.Mags, server => server.MagInfos),
     };
 
     [Theory]
@@ -70,30 +69,30 @@ public sealed class ConfigureServerTests
     public void Each_table_holds_what_the_client_sent_field_by_field(string table)
     {
         var catalogue = SampleCatalogue.Build();
-        Configured(catalogue);
+        ApplyCatalogue(Server, catalogue);
 
         var (sent, held) = TableByName[table];
-        RecordComparer.AssertSame(sent(catalogue), held(), table);
+        RecordComparer.AssertSame(sent(catalogue), held(Server), table);
     }
 
     [Fact]
     public void A_configuration_derives_the_bot_melee_and_loot_weights_and_marks_the_server_configured()
     {
-        var server = Configured(SampleCatalogue.Build());
+        ApplyCatalogue(Server, SampleCatalogue.Build());
 
-        Assert.True(server.Server_Configured);
-        Assert.Equal(0x0123, server.SupplySpawnIndex);
+        Assert.True(Server.Server_Configured);
+        Assert.Equal(0x0123, Server.SupplySpawnIndex);
         // Weapon 0 never counts; 1 (chance 2) and 3 (chance 1) are ready, 2 (chance 9) is not.
-        Assert.Equal([1, 1, 3], server.WeaponProbablityArray);
+        Assert.Equal([1, 1, 3], Server.WeaponProbablityArray);
         // Ammunition 4 weighs 2 and 9 weighs 3, in table order.
-        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
-        Assert.Equal(WeaponSlotValues, ValidBotWeapons.Length);
+        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
+        Assert.Equal(WeaponSlotValues, Server.ValidBotWeapons.Length);
         // The rifle serves slots 0 and 1; the knife names slot 2 twice; the grenade is not for bots.
-        Assert.Equal([1], ValidBotWeapons[0]);
-        Assert.Equal([1], ValidBotWeapons[1]);
-        Assert.Equal([2, 2], ValidBotWeapons[2]);
-        Assert.All(ValidBotWeapons.Skip(3), Assert.Empty);
-        Assert.Equal([2], MeleeWeapons);
+        Assert.Equal([1], Server.ValidBotWeapons[0]);
+        Assert.Equal([1], Server.ValidBotWeapons[1]);
+        Assert.Equal([2, 2], Server.ValidBotWeapons[2]);
+        Assert.All(Server.ValidBotWeapons.Skip(3), Assert.Empty);
+        Assert.Equal([2], Server.MeleeWeapons);
     }
 
     [Fact]
@@ -111,59 +110,59 @@ public sealed class ConfigureServerTests
             + "00000000 00000000 00000000" // the unused table, coin bundles, XP cards
             + "00000001 05 00000000 00 0001 06 00" // ammunition 5, no name, 1 round, probability 6, no variations
             + "00000001 04 00000000 00000000 00000000 00000000 00000000"; // one scope kind of space 4, five empty kinds
-        var server = new ServerBase();
+        Assert.Equal(ConfigureOutcome.Applied, Configure(Server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
 
-        Assert.Equal(ConfigureOutcome.Applied, Configure(server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
-
-        var weapon = Assert.Single(WeaponInfos);
+        var weapon = Assert.Single(Server.WeaponInfos);
         Assert.Equal((WeaponTypes.meele, "Kn", (byte)3, 16, (ushort)5, 1f, 4), (weapon.Type, weapon.Name, weapon.AmmoType, weapon.MaxAmmo, weapon.MaxClip, weapon.DamageMult, weapon.Chance));
         Assert.Equal((true, true, 1000, 100, (byte)2), (weapon.Ready, weapon.BotSupported, weapon.Price, weapon.InGamePrice, weapon.Rarity));
-        var map = Assert.Single(MapInfos);
+        var map = Assert.Single(Server.MapInfos);
         Assert.Equal(("M", true, (ushort)2, true, false), (map.Name, map.Vehichles, map.Size, map.ShowInBR, map.ShowInMP));
-        var ammo = Assert.Single(AmmoInfos);
+        var ammo = Assert.Single(Server.AmmoInfos);
         Assert.Equal(((ushort)5, (ushort)1, (byte)6), (ammo.ID, ammo.DefaultAmmount, ammo.Probability));
-        Assert.Equal(4, Assert.Single(ScopeInfos).BackPackSpace);
-        Assert.Equal([0], ValidBotWeapons[2]);
-        Assert.Equal([0], MeleeWeapons);
-        Assert.Equal(7, server.SupplySpawnIndex);
+        Assert.Equal(4, Assert.Single(Server.ScopeInfos).BackPackSpace);
+        Assert.Equal([0], Server.ValidBotWeapons[2]);
+        Assert.Equal([0], Server.MeleeWeapons);
+        Assert.Equal(7, Server.SupplySpawnIndex);
     }
 
     [Fact]
     public void A_second_configuration_is_refused_and_changes_nothing()
     {
-        var server = Configured(SampleCatalogue.Build());
-        var weapons = WeaponInfos;
-        var weights = server.WeaponProbablityArray;
+        ApplyCatalogue(Server, SampleCatalogue.Build());
+        var weapons = Server.WeaponInfos;
+        var weights = Server.WeaponProbablityArray;
         var other = SampleCatalogue.Build();
         other.Weapons = [new WeaponInfo { Name = "Other", Skins = [] }];
         other.Ammo = [];
 
-        Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(server, other.Payload()));
+        Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(Server, other.Payload()));
 
-        Assert.Same(weapons, WeaponInfos);
-        Assert.Same(weights, server.WeaponProbablityArray);
-        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+        Assert.Same(weapons, Server.WeaponInfos);
+        Assert.Same(weights, Server.WeaponProbablityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
     }
 
     [Fact]
     public void A_configuration_from_another_connection_than_the_hosts_own_client_is_refused()
     {
         InstallMarkerTables();
-        var server = new ServerBase();
 
-        Assert.Equal(ConfigureOutcome.RefusedSender, Configure(server, SampleCatalogue.Build().Payload(), fromHostsOwnClient: false));
+        Assert.Equal(ConfigureOutcome.RefusedSender, Configure(Server, SampleCatalogue.Build().Payload(), fromHostsOwnClient: false));
 
-        Assert.False(server.Server_Configured);
+        Assert.False(Server.Server_Configured);
         AssertMarkerTablesKept();
     }
 
     [Fact]
-    public void Two_servers_of_one_process_leave_one_set_of_ammunition_weights()
+    public void Two_servers_of_one_process_each_hold_one_set_of_ammunition_weights()
     {
-        Configured(SampleCatalogue.Build());
-        Configured(SampleCatalogue.Build());
+        var other = new global::OfflineServer();
+        ApplyCatalogue(Server, SampleCatalogue.Build());
+        ApplyCatalogue(other, SampleCatalogue.Build());
 
-        Assert.Equal([4, 4, 9, 9, 9], AmmoInfo.ProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], other.AmmoProbabilityArray);
+        Assert.NotSame(Server.AmmoProbabilityArray, other.AmmoProbabilityArray);
     }
 
     public static TheoryData<int> CutLengths()
@@ -177,15 +176,14 @@ public sealed class ConfigureServerTests
     public void A_payload_that_ends_early_fails_without_touching_the_tables_and_the_next_one_applies(int length)
     {
         InstallMarkerTables();
-        var server = new ServerBase();
         byte[] payload = SampleCatalogue.Build().Payload();
 
-        Assert.Throws<EndOfPayloadException>(() => Configure(server, payload[..length]));
+        Assert.Throws<EndOfPayloadException>(() => Configure(Server, payload[..length]));
 
-        Assert.False(server.Server_Configured);
-        Assert.Empty(server.WeaponProbablityArray);
+        Assert.False(Server.Server_Configured);
+        Assert.Empty(Server.WeaponProbablityArray);
         AssertMarkerTablesKept();
-        Assert.Equal(ConfigureOutcome.Applied, Configure(server, payload));
+        Assert.Equal(ConfigureOutcome.Applied, Configure(Server, payload));
     }
 
     public static TheoryData<string, Action<Catalogue>> BadCatalogues => new()
@@ -199,13 +197,12 @@ public sealed class ConfigureServerTests
     public void A_catalogue_with_a_value_out_of_range_fails_without_touching_the_tables(string @case, Action<Catalogue> spoil)
     {
         InstallMarkerTables();
-        var server = new ServerBase();
         var catalogue = SampleCatalogue.Build();
         spoil(catalogue);
 
-        Assert.Throws<InvalidDataException>(() => Configure(server, catalogue.Payload()));
+        Assert.Throws<InvalidDataException>(() => Configure(Server, catalogue.Payload()));
 
-        Assert.False(server.Server_Configured, @case);
+        Assert.False(Server.Server_Configured, @case);
         AssertMarkerTablesKept();
     }
 
@@ -213,12 +210,11 @@ public sealed class ConfigureServerTests
     public void A_negative_table_count_fails_without_touching_the_tables()
     {
         InstallMarkerTables();
-        var server = new ServerBase();
 
         // supply index | weapon count -1
-        Assert.Throws<InvalidDataException>(() => Configure(server, Convert.FromHexString("0000FFFFFFFF")));
+        Assert.Throws<InvalidDataException>(() => Configure(Server, Convert.FromHexString("0000FFFFFFFF")));
 
-        Assert.False(server.Server_Configured);
+        Assert.False(Server.Server_Configured);
         AssertMarkerTablesKept();
     }
 }

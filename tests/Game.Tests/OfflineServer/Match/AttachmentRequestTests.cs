@@ -5,11 +5,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Mounting, swapping and taking off attachments, on the host's own soldier.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class AttachmentRequestTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     private static string Int(int value) => value.ToString("X8", System.Globalization.CultureInfo.InvariantCulture);
@@ -125,11 +125,11 @@ public sealed class AttachmentRequestTests : IDisposable
     public void Attaching_checks_the_weapon_the_kind_and_the_slot_taken()
     {
         var rifle = MatchRoom.Arm(_match.Host);
-        Assert.False(AttachAttachmentToWeapon(_match.Host, null, ItemTypes.Scope, 1));
-        Assert.False(AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Scope, 3));
-        Assert.True(AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Scope, 1));
-        Assert.False(AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Scope, 2));
-        Assert.True(AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Ammo, 9));
+        Assert.False(Server.AttachAttachmentToWeapon(_match.Host, null, ItemTypes.Scope, 1));
+        Assert.False(Server.AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Scope, 3));
+        Assert.True(Server.AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Scope, 1));
+        Assert.False(Server.AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Scope, 2));
+        Assert.True(Server.AttachAttachmentToWeapon(_match.Host, rifle, ItemTypes.Ammo, 9));
         Assert.Equal(1, rifle.Scope);
     }
 }

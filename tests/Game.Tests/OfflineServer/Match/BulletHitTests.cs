@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>The hits that clients report with their bullets, and what a bullet's death does to its projectile.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BulletHitTests : IDisposable
 {
     // The host (room id 01) fires its rifle: spawn 04 (soldier, barrel 0, server-run) | ammo 01 | slot 02
@@ -16,6 +15,8 @@ public sealed class BulletHitTests : IDisposable
     private const string HitOnSecond = "01" + "3C00" + "00000000" + "02" + "00";
 
     private readonly MatchRoom _match = new();
+
+    private global::OfflineServer Server => _match.Server;
     private readonly PlayerWeapon _rifle;
 
     public BulletHitTests() => _rifle = MatchRoom.Arm(_match.Host);
@@ -24,7 +25,7 @@ public sealed class BulletHitTests : IDisposable
 
     /// <summary>One bulk message of the host's own client, read as the server reads it.</summary>
     private void FromHost(params (ushort Tag, string BodyHex)[] blocks) =>
-        ReadBulkMessage(HostClient, _match.Host, new MessageReader(BulkRoom.ClientMessage(SendMode.Reliable, 0, blocks)), SendMode.Reliable);
+        Server.ReadBulkMessage(HostClient, _match.Host, new MessageReader(BulkRoom.ClientMessage(SendMode.Reliable, 0, blocks)), SendMode.Reliable);
 
     [Theory]
     // count 01 | alive, id 07 | the hits: with the shot, or in a later report on its bullet (owner 01 | id 07 | state 00)
@@ -69,8 +70,8 @@ public sealed class BulletHitTests : IDisposable
     [Fact]
     public void A_projectile_leaves_the_stage_when_its_bullet_dies()
     {
-        AmmoInfos[1].variations[0].EmitType = AmmoEmitType.Projectile;
-        AmmoInfos[1].variations[0].LifeTime = 12f;
+        Server.AmmoInfos[1].variations[0].EmitType = AmmoEmitType.Projectile;
+        Server.AmmoInfos[1].variations[0].LifeTime = 12f;
 
         // count 01 | alive, id 07 | position | velocity | local id 05 | fuse FF | lock 00 | hit count 00
         FromHost((Tags.CreateBullet, HostFiresRifle + "01" + "0007" + new string('0', 48) + "05" + "FF" + "00" + "00"));

@@ -4,11 +4,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Gadgets, projectiles and object explosions the fight puts on the stage.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class CombatObjectTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     // position (1, 0, 1) | rotation 0
@@ -50,9 +50,9 @@ public sealed class CombatObjectTests : IDisposable
     public void A_placed_med_kit_holds_the_loot_of_a_thrown_one_listed_in_its_record()
     {
         var host = _match.Host;
-        AmmoInfos = [.. AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
+        Server.AmmoInfos = [.. Server.AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
             new AmmoInfo { ID = 3, Name = "Medkit", variations = [new AmmoInfo.Variation()] }];
-        GadgetInfos[1].ammoInfo = 3;
+        Server.GadgetInfos[1].ammoInfo = 3;
         host.ActiveLoadout.Gadgets[0] = 1;
         host.GadgetFill = 1f;
         host.Data.GetGadgetData(1).Ammount = 1;
@@ -123,8 +123,8 @@ public sealed class CombatObjectTests : IDisposable
     }
 
     /// <summary>The room also knows a rocket, whose launched round is object kind 7.</summary>
-    private static void WithRocket() =>
-        AmmoInfos = [.. AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
+    private void WithRocket() =>
+        Server.AmmoInfos = [.. Server.AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
 
     [Theory]
     // object kind of the launch | whether the room takes it

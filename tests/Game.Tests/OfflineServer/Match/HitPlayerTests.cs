@@ -4,11 +4,11 @@ using static ServerBase;
 
 namespace Game.Tests.OfflineServer.Match;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class HitPlayerTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class HitPlayerTests : IDisposable
         MatchRoom.Arm(_match.Host);
         _match.Second.Armour = armour;
 
-        HitPlayer(_match.Room, 1, hitType, 2, Vector3.Zero, 2, collider, mult, false, 0);
+        Server.HitPlayer(_match.Room, 1, hitType, 2, Vector3.Zero, 2, collider, mult, false, 0);
 
         Assert.Equal(health, _match.Second.Health, 4);
         Assert.Equal(armourLeft, _match.Second.Armour, 4);
@@ -54,7 +54,7 @@ public sealed class HitPlayerTests : IDisposable
     [InlineData(float.NaN)]
     public void Client_damage_outside_the_limits_is_dropped_and_counted_against_the_attacker(float damage)
     {
-        HitPlayer(_match.Room, 1, HitTypes.Explosion, 0, Vector3.Zero, 2, 0, damage, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Explosion, 0, Vector3.Zero, 2, 0, damage, false, 0);
 
         Assert.Equal(1f, _match.Second.Health);
         Assert.Equal(1, _match.Host.Data.PublicInfo.adminLogs.HLS[HType.HH]);
@@ -64,11 +64,11 @@ public sealed class HitPlayerTests : IDisposable
     public void Team_mates_hits_count_only_with_friendly_fire()
     {
         MatchRoom.Arm(_match.Bot);
-        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
         Assert.Equal(1f, _match.Host.Health);
 
         _match.Room.FriendlyFire = true;
-        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
         Assert.Equal(0.6f, _match.Host.Health, 4);
     }
 
@@ -76,10 +76,10 @@ public sealed class HitPlayerTests : IDisposable
     public void Nothing_is_hit_before_the_start_or_after_the_end()
     {
         _match.Room.StartTime = 3f;
-        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
         _match.Room.StartTime = 0f;
         _match.Room.Ended = true;
-        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
 
         Assert.Equal(1f, _match.Second.Health);
     }
@@ -89,10 +89,10 @@ public sealed class HitPlayerTests : IDisposable
     {
         MatchRoom.Arm(_match.Host);
         MatchRoom.Arm(_match.Bot);
-        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
         _match.Received();
 
-        HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
 
         Assert.Equal((0f, (ushort)1), (_match.Second.Health, _match.Second.Deaths));
         Assert.Equal((1, 1, (int)HeadShotXP), ((int)_match.Host.Frags, (int)_match.Host.HeadShots, _match.Host.Score));
@@ -118,13 +118,13 @@ public sealed class HitPlayerTests : IDisposable
     public void A_kill_that_ends_an_elimination_round_is_told_before_the_round_ends_and_everyone_comes_back()
     {
         // The room's tables are put back when the match room is disposed.
-        GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new GameModeInfo { ID = id, IsTeamMatch = id == GameMode.Elimination })];
+        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new GameModeInfo { ID = id, IsTeamMatch = id == GameMode.Elimination })];
         _match.Room.gameMode = GameMode.Elimination;
         MatchRoom.Arm(_match.Host);
         _match.Second.Health = 0.1f;
         _match.Received();
 
-        HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
 
         var tags = _match.Received().Select(m => m.Tag).ToList();
         int lastOfTheKill = new[] { Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags }.Max(tag => tags.IndexOf(tag));
@@ -141,9 +141,9 @@ public sealed class HitPlayerTests : IDisposable
         _match.Room.ScoreLimit = scoreLimit;
         MatchRoom.Arm(_match.Host);
         MatchRoom.Arm(_match.Bot);
-        HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
 
-        HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, CriticalCollider, 1f, false, 0);
 
         Assert.Equal((1f, ends), (_match.Room.TeamPoint[1], _match.Room.Ended));
     }
@@ -153,7 +153,7 @@ public sealed class HitPlayerTests : IDisposable
     {
         _match.Second.Health = 0f;
 
-        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 50f, false, 0);
 
         Assert.Equal(0, _match.Second.Deaths);
         Assert.Empty(_match.Received());
@@ -164,7 +164,7 @@ public sealed class HitPlayerTests : IDisposable
     {
         _match.Room.KnockDown = true;
 
-        HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 150f, false, 0);
+        Server.HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 150f, false, 0);
 
         Assert.True(_match.Host.KnockedDown);
         Assert.Equal(KnockedDownHealth, _match.Host.Health);
@@ -173,7 +173,7 @@ public sealed class HitPlayerTests : IDisposable
         // user id 00000064 | knocked down 01 | type 04 (fall) | type id 0000
         Assert.Contains((Tags.RpcKnockDown, "00000064" + "01" + "04" + "0000"), received);
 
-        HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 60f, false, 0);
+        Server.HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 60f, false, 0);
         Assert.Equal((false, (ushort)1), (_match.Host.KnockedDown, _match.Host.Deaths));
     }
 
@@ -185,7 +185,7 @@ public sealed class HitPlayerTests : IDisposable
     {
         _match.Second.Health = health + 0.1f;
         _match.Second.Armour = armour;
-        HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 10f, false, 0);
+        Server.HitPlayer(_match.Room, 1, HitTypes.Fall, 0, Vector3.Zero, 2, 0, 10f, false, 0);
 
         // flags 02 | attacker 01 | victim 02 | collider 00 | health | armour
         Assert.Equal((Tags.Hit, "02010200" + healthHex + armourHex), Assert.Single(_match.Received()));

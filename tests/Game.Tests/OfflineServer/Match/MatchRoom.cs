@@ -10,19 +10,16 @@ namespace Game.Tests.OfflineServer.Match;
 /// A running match set up by hand on a local host: the host's own player (room id 1), a second player on a
 /// connection of its own (room id 2) and a bot (room id 3), in team 1 against team 2 for the second player. The
 /// game tables hold one rifle (weapon 1, ammunition 1 of 40 damage) and a pistol (weapon 2); the map has base
-/// spawn points for both teams. The tables are put back on dispose.
+/// spawn points for both teams. The tables are the host's own server's, which no other test shares.
 /// </summary>
 internal sealed class MatchRoom : IDisposable
 {
     public const int SecondConnection = 77;
     public static readonly Vector3[] TeamOneBase = [new(1f, 0f, 1f), new(2f, 0f, 2f)];
 
-    private readonly (WeaponInfo[], AmmoInfo[], MapInfo[], GameModeInfo[]) _tables = (WeaponInfos, AmmoInfos, MapInfos, GameModeInfos);
-    private readonly (ItemInfo[], ItemInfo[], GadgetInfo[]) _itemTables = (ScopeInfos, MagInfos, GadgetInfos);
-
     public MatchRoom()
     {
-        WeaponInfos =
+        Server.WeaponInfos =
         [
             new WeaponInfo(),
             new WeaponInfo { ID = 1, AmmoType = 1, DamageMult = 1f, MaxAmmo = 30, MaxClip = 90, ValidSlots = [2, 3], InGamePrice = 1000, Ready = true,
@@ -31,24 +28,28 @@ internal sealed class MatchRoom : IDisposable
                 Type = WeaponTypes.HandGun, Scopes = [new() { ID = 1 }, new() { ID = 4 }], Mags = [new() { ID = 1 }, new() { ID = 2 }] },
         ];
         // Scopes take 10 of a backpack's 43 spaces.
-        ScopeInfos = [.. Enumerable.Range(0, 5).Select(id => new ItemInfo { ID = (ushort)id, BackPackSpace = 10 })];
-        MagInfos = [.. Enumerable.Range(0, 4).Select(id => new ItemInfo { ID = (ushort)id })];
-        GadgetInfos = [new GadgetInfo(), new GadgetInfo { ID = 1, SpawnIndex = 9, UnlockMode = UnlockModes.Coin, Price = 300, MaxAmmount = 2, MaxSpawnDistance = 4f }];
-        AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 0.4f }] }];
+        Server.ScopeInfos = [.. Enumerable.Range(0, 5).Select(id => new ItemInfo { ID = (ushort)id, BackPackSpace = 10 })];
+        Server.MagInfos = [.. Enumerable.Range(0, 4).Select(id => new ItemInfo { ID = (ushort)id })];
+        Server.GadgetInfos = [new GadgetInfo(), new GadgetInfo { ID = 1, SpawnIndex = 9, UnlockMode = UnlockModes.Coin, Price = 300, MaxAmmount = 2, MaxSpawnDistance = 4f }];
+        Server.AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 0.4f }] }];
         var map = new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], TeamOneBase, [new(-5f, 0f, -5f)]];
         map.ConfigureAllSpawnPoints();
-        MapInfos = [map];
-        GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = GameMode.TeamDeathMatch, IsTeamMatch = true }];
-        Room = new Room { Hoster = HostClient, clients = [HostClient], DamageMultiplier = 1f, gameMode = GameMode.TeamDeathMatch };
-        Host = Join(PlayerOf(HostClient)!, 1, 100, HostClient, 1);
-        Second = Join(new Player(2), 2, 200, SecondConnection, 2);
-        Bot = Join(new Player(3), 3, 300, null, 1);
+        Server.MapInfos = [map];
+        Server.GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = GameMode.TeamDeathMatch, IsTeamMatch = true }];
+        Room = new Room(Server) { Hoster = HostClient, clients = [HostClient], DamageMultiplier = 1f, gameMode = GameMode.TeamDeathMatch };
+        Host = Join(Server.PlayerOf(HostClient)!, 1, 100, HostClient, 1);
+        Second = Join(new Player(Server, 2), 2, 200, SecondConnection, 2);
+        Bot = Join(new Player(Server, 3), 3, 300, null, 1);
         Bot.IsBot = true;
-        AddPlayer(SecondConnection, Second);
+        Server.AddPlayer(SecondConnection, Second);
     }
 
     public LocalGame Game { get; } = new();
+
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => Game.Server;
+
     public Room Room { get; }
     public Player Host { get; }
     public Player Second { get; }
@@ -65,7 +66,7 @@ internal sealed class MatchRoom : IDisposable
 
     /// <summary>Dispatches one request as <paramref name="connection"/> sent it.</summary>
     public void Request(int connection, ushort tag, string payloadHex) =>
-        BaseMessageReceived(connection, ServerBase.MessageReceivedEventArgs.Create(Message.Create(tag, Convert.FromHexString(payloadHex)), SendMode.Reliable, connection));
+        Server.BaseMessageReceived(connection, ServerBase.MessageReceivedEventArgs.Create(Message.Create(tag, Convert.FromHexString(payloadHex)), SendMode.Reliable, connection));
 
     /// <summary>What the host's own client received, after a frame.</summary>
     public List<(ushort Tag, string Hex)> Received()
@@ -74,14 +75,7 @@ internal sealed class MatchRoom : IDisposable
         return [.. Game.Host.TakeReceived().Select(message => (message.Tag, Convert.ToHexString(message.Data)))];
     }
 
-    public void Dispose()
-    {
-        lock (players)
-            players.Remove(SecondConnection);
-        (WeaponInfos, AmmoInfos, MapInfos, GameModeInfos) = _tables;
-        (ScopeInfos, MagInfos, GadgetInfos) = _itemTables;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
     private Player Join(Player player, byte RUID, uint UID, int? connection, ushort team)
     {

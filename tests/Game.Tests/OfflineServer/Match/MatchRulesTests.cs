@@ -6,11 +6,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Shots, respawns, vehicles, revives, takedowns, the store's last weapon, loadout boxes, crates and supply drops.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class MatchRulesTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     [Theory]
@@ -24,7 +24,7 @@ public sealed class MatchRulesTests : IDisposable
         rifle.WeaponAmmo = loaded;
         _match.Room.InfiniteAmmo = infinite;
 
-        Assert.Equal(fired, Shoot(1, 2, 0, _match.Room));
+        Assert.Equal(fired, Server.Shoot(1, 2, 0, _match.Room));
         Assert.Equal(left, rifle.WeaponAmmo);
     }
 
@@ -32,7 +32,7 @@ public sealed class MatchRulesTests : IDisposable
     public void A_bots_empty_reserve_is_refilled_to_a_third_of_its_spares()
     {
         var rifle = MatchRoom.Arm(_match.Bot);
-        Assert.True(Shoot(3, 2, 0, _match.Room));
+        Assert.True(Server.Shoot(3, 2, 0, _match.Room));
         Assert.Equal(30, rifle.WeaponClip);
     }
 
@@ -50,7 +50,7 @@ public sealed class MatchRulesTests : IDisposable
         _match.Second.Team = team;
         for (int i = 0; i < 20; i++)
         {
-            Respawn(_match.Second, false, false);
+            Server.Respawn(_match.Second, false, false);
             Assert.Contains(_match.Second.Position.X, xs);
             Assert.Equal(1f, _match.Second.Health);
         }
@@ -62,13 +62,13 @@ public sealed class MatchRulesTests : IDisposable
     [InlineData(2, 45)]
     public void A_respawn_hands_out_the_loadouts_gun_loaded_with_its_magazine_sized_by_the_fitted_magazine(int mag, int capacity)
     {
-        WeaponInfos[1].Mags[1].Mods = new() { AmmoCapacity = 45 };
+        Server.WeaponInfos[1].Mags[1].Mods = new() { AmmoCapacity = 45 };
         (_match.Room.MatchMode, _match.Room.UseInBuiltAmmo) = (MatchModes.Custom, true);
         var slot = _match.Second.ActiveLoadout.WeaponSlots[2];
         slot.AssignWeapon(1);
         slot.CurrentWeapon.Mag = (byte)mag;
 
-        Respawn(_match.Second, false, false);
+        Server.Respawn(_match.Second, false, false);
 
         var rifle = _match.Second.weaponSlotOccupant[2];
         Assert.Equal((1, 30, 90, capacity), (rifle.WeaponID, rifle.WeaponAmmo, (int)rifle.WeaponClip, rifle.AmmoCapacity));
@@ -104,9 +104,9 @@ public sealed class MatchRulesTests : IDisposable
         car.Occupant = _match.Second;
         _match.Second.CurrentVehichle = car;
 
-        HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
+        Server.HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
         Assert.Equal(0.2f, car.Health, 4);
-        HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
+        Server.HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
 
         Assert.Equal(0f, car.Health);
         Assert.Null(_match.Second.CurrentVehichle);
@@ -172,7 +172,7 @@ public sealed class MatchRulesTests : IDisposable
         Instance!.WeaponProbablityArray = [1];
         var crate = _match.Room.AddObject(0, 0, 0);
 
-        OpenSceneItemCrate(_match.Room, crate);
+        Server.OpenSceneItemCrate(_match.Room, crate);
 
         var items = crate.CollectablesOBJID.Select(id => _match.Room.ItemsOnRoom[id]).ToArray();
         Assert.Equal([(ItemTypes.Weapon, 1, 30), (ItemTypes.Ammo, 1, 90)], items.Select(item => ((byte)item.Type, (int)item.ID, item.Ammo)));

@@ -6,18 +6,18 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>With the server's logs on, a touch of a flag or the bomb is traced, and a flag's fate is told by its team's name.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ObjectiveLogLineTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public ObjectiveLogLineTests()
     {
-        GameModeInfos = [.. GameModeInfos, new GameModeInfo { ID = GameMode.CaptureTheFlag, IsTeamMatch = true }];
+        Server.GameModeInfos = [.. Server.GameModeInfos, new GameModeInfo { ID = GameMode.CaptureTheFlag, IsTeamMatch = true }];
         _match.Room.ScoreLimit = 10f;
         _match.Room.Flags[1] = new Flag { OBJID = 1 };
         _match.Room.Flags[2] = new Flag { OBJID = 2 };
-        EnableLogs = true;
+        Server.EnableLogs = true;
     }
 
     public void Dispose() => _match.Dispose();

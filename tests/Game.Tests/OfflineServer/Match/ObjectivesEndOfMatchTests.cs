@@ -5,7 +5,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Each game mode's match runs to its end by its own rule; the result is kept and the accounts are paid.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ObjectivesEndOfMatchTests
 {
     public static TheoryData<byte, ushort> Modes => new()
@@ -88,13 +87,13 @@ public sealed class ObjectivesEndOfMatchTests
         }
 
         Assert.True(room.Ended);
-        MatchResult result = Assert.Single(GData.matchResults.Values, r => r.Date == host.Data.PublicInfo.HistoryIDs.Single());
+        MatchResult result = Assert.Single(match.Server.GData.matchResults.Values, r => r.Date == host.Data.PublicInfo.HistoryIDs.Single());
         Assert.Equal((mode, winningTeam), (result.GameMode, result.WinningTeam));
         Assert.Equal(3, result.Players.Count);
         Assert.True(host.Data.Coins > coinsBefore);
-        Assert.True(SaveQueue.ContainsKey(host.UID));
+        Assert.True(match.Server.SaveQueue.ContainsKey(host.UID));
         Assert.Contains(Tags.EndMatch, match.Received().Select(m => m.Tag));
-        GData.matchResults.Remove(result.Date);
+        match.Server.GData.matchResults.Remove(result.Date);
     }
 
     [Theory]
@@ -116,7 +115,7 @@ public sealed class ObjectivesEndOfMatchTests
 
         Assert.True(room.Ended);
         Assert.Equal(1, match.Host.BRPos);
-        GData.matchResults.Remove(match.Host.Data.PublicInfo.HistoryIDs.Single());
+        match.Server.GData.matchResults.Remove(match.Host.Data.PublicInfo.HistoryIDs.Single());
     }
 
     [Fact]
@@ -124,12 +123,12 @@ public sealed class ObjectivesEndOfMatchTests
     {
         using var match = new ObjectivesMatch(GameMode.DeathMatch);
         match.Room.Timeline = 20f;
-        EndMatch(match.Room, 0);
-        EndMatch(match.Room, 0);
+        match.Server.EndMatch(match.Room, 0);
+        match.Server.EndMatch(match.Room, 0);
 
         long id = Assert.Single(match.Host.Data.PublicInfo.HistoryIDs);
-        Assert.False(GData.matchResults[id].HasReplay);
+        Assert.False(match.Server.GData.matchResults[id].HasReplay);
         Assert.Single(match.Received(), m => m.Tag == Tags.EndMatch);
-        GData.matchResults.Remove(id);
+        match.Server.GData.matchResults.Remove(id);
     }
 }

@@ -13,27 +13,32 @@ internal sealed class ObjectivesMatch : IDisposable
 {
     public ObjectivesMatch(byte gameMode, int bots = 2)
     {
-        MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
-        GameModeInfos = [.. Enumerable.Range(0, 12).Select(mode => new GameModeInfo
+        Server.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
+        Server.GameModeInfos = [.. Enumerable.Range(0, 12).Select(mode => new GameModeInfo
         {
             ID = mode,
             IsTeamMatch = mode is not (GameMode.DeathMatch or GameMode.ArmsRace or GameMode.Training or GameMode.MiniRoyale or GameMode.BattleRoyale),
             Zones = [new GameModeInfo.Zone { TransTime = 10f, LifeTime = 5f, Ratio = 0.5f }, new GameModeInfo.Zone { TransTime = 10f, LifeTime = 5f, Ratio = 0.5f }],
         })];
         Game.OnHost();
-        Room = new Room { RoomID = 7, gameMode = gameMode, Configured = true, Hoster = HostClient, clients = [HostClient], ScoreLimit = 100f };
+        Room = new Room(Server) { RoomID = 7, gameMode = gameMode, Configured = true, Hoster = HostClient, clients = [HostClient], ScoreLimit = 100f };
         // A configured room has its two team flags; the match's recording starts with a snapshot that places them.
         Room.Flags[1] = new Flag { OBJID = 1 };
         Room.Flags[2] = new Flag { OBJID = 2 };
         // The configuration gives a conquest room its points; the tests place their own.
         if (gameMode == GameMode.Conquest)
             Room.ConquestPoints = [];
-        Host = Seat(PlayerOf(HostClient)!, 1, 1);
+        Host = Seat(Server.PlayerOf(HostClient)!, 1, 1);
         for (int bot = 0; bot < bots; bot++)
-            Bots.Add(Seat(new Player((ushort)(100 + bot)) { IsBot = true }, (byte)(bot + 2), (ushort)(bot % 2 == 0 ? 2 : 1)));
+            Bots.Add(Seat(new Player(Server, (ushort)(100 + bot)) { IsBot = true }, (byte)(bot + 2), (ushort)(bot % 2 == 0 ? 2 : 1)));
     }
 
     public LocalGame Game { get; } = new();
+
+
+    /// <summary>The host's server.</summary>
+
+    public global::OfflineServer Server => Game.Server;
     public Room Room { get; }
     public Player Host { get; }
     public List<Player> Bots { get; } = [];
@@ -55,7 +60,7 @@ internal sealed class ObjectivesMatch : IDisposable
     /// <summary>The first tick announces the start; the match then runs.</summary>
     public void Start()
     {
-        MatchTick(Room, 1f);
+        Server.MatchTick(Room, 1f);
         Game.Step();
     }
 
@@ -70,20 +75,20 @@ internal sealed class ObjectivesMatch : IDisposable
             if (Room.gameMode == GameMode.TeamDeathMatch)
                 Room.TeamPoint[killer.Team] += 1f;
         }
-        PlayerKilled(Room, victim, killer);
+        Server.PlayerKilled(Room, victim, killer);
     }
 
     public void Tick(int seconds)
     {
         for (int second = 0; second < seconds && !Room.Ended; second++)
-            MatchTick(Room, 1f);
+            Server.MatchTick(Room, 1f);
     }
 
     /// <summary>The tags the host's own client received since the last call, in order.</summary>
     public List<(ushort Tag, byte[] Data)> Received()
     {
         Game.Step();
-        Game.Settle();
+        Game.StepUntilDelivered();
         return Game.Host.TakeReceived();
     }
 

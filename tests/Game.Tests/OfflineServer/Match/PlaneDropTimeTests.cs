@@ -8,7 +8,6 @@ namespace Game.Tests.OfflineServer.Match;
 /// The battle royale's drop time counts the seconds until the drop ends, as every member's plane counts it: full
 /// until the start, then down by the second; jumps open once the plane is over its path's end and close at its start.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class PlaneDropTimeTests : IDisposable
 {
     private static readonly Vector3 PathStart = new(-80f, 60f, 0f);

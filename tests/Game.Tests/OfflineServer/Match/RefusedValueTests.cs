@@ -9,7 +9,6 @@ namespace Game.Tests.OfflineServer.Match;
 /// A request whose ids, indexes or numbers no rule can take (an index beyond its table, a NaN or infinite float, a
 /// hit type only the server deals) is refused before it changes anything, with the dispatcher's one warning.
 /// </summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RefusedValueTests : IDisposable
 {
     // A vector of three f32 at the origin.
@@ -19,6 +18,8 @@ public sealed class RefusedValueTests : IDisposable
 
     private readonly MatchRoom _match = new();
 
+
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     // Each request comes from the second player (room id 02, user id 000000C8) on its own connection; the host is
@@ -159,7 +160,7 @@ public sealed class RefusedValueTests : IDisposable
     public void A_zero_factor_of_an_unbounded_hit_takes_nothing()
     {
         // A takedown's points have no bound; times a factor of 0 they used to give NaN.
-        HitPlayer(_match.Room, 2, HitTypes.Takedown, 0, default, 2, 0, 0f, false, 0);
+        Server.HitPlayer(_match.Room, 2, HitTypes.Takedown, 0, default, 2, 0, 0f, false, 0);
 
         Assert.Equal(1f, _match.Second.Health);
     }

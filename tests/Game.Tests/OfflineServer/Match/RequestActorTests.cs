@@ -4,11 +4,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Requests that name a soldier act only for the sender's own soldier, or for a bot from the room's authority.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RequestActorTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public void Dispose() => _match.Dispose();
 
     // Each request names the second player (room id 02, user id 000000C8) as its actor; the victim or target is the host (01, 00000064).
@@ -74,7 +74,7 @@ public sealed class RequestActorTests : IDisposable
         _match.Room.Hoster = hoster;
         _match.Room.FriendlyFire = true;
         if (botElsewhere)
-            _match.Bot.room = new Room { RoomID = 99 };
+            _match.Bot.room = new Room(Server) { RoomID = 99 };
 
         // attacker 03 (bot) | hit type 04 | id 0000 | position | victim 01 | collider 00 | multiplier 40.0
         _match.Request(HostClient, Tags.Hit, "03" + "04" + "0000" + "000000000000000000000000" + "01" + "00" + "42200000");

@@ -4,7 +4,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>The match tick brings the dead back after the room's respawn time, where the mode lets them.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RespawnTickTests
 {
     [Theory]
@@ -22,7 +21,7 @@ public sealed class RespawnTickTests
     public void A_dead_player_is_respawned_once_the_respawn_time_has_passed(byte mode, ushort modeLives, int livesLeft, bool respawns)
     {
         using var match = new ObjectivesMatch(mode, bots: 3);
-        GameModeInfos[mode].Life = modeLives;
+        match.Server.GameModeInfos[mode].Life = modeLives;
         Room room = match.Room;
         room.RespawnTime = 3f;
         match.Start();
@@ -47,11 +46,11 @@ public sealed class RespawnTickTests
     public void A_player_who_joins_a_running_match_has_the_modes_lives_and_comes_back_after_a_death(ushort modeLives)
     {
         using var match = new ObjectivesMatch(GameMode.TeamDeathMatch, bots: 1);
-        GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
+        match.Server.GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
         Room room = match.Room;
         room.RespawnTime = 2f;
         match.Start();
-        var newcomer = new Player(300) { IsBot = true };
+        var newcomer = new Player(match.Server, 300) { IsBot = true };
         newcomer.Data.PublicInfo.UniquePlayerID = 9300u;
         room.AddMember(newcomer);
 

@@ -6,7 +6,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>The countdowns of the room's once-a-second tick: revives, the task at hand and the next match.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomTickServicesTests
 {
     public static TheoryData<string> BrokenRevives => ["walks off", "is knocked down", "dies", "leaves", "stands up"];
@@ -102,13 +101,13 @@ public sealed class RoomTickServicesTests
         room.MatchMode = matchMode;
         room.M_TimeMinutes = 5;
         match.Start();
-        EndMatch(room, 0);
+        match.Server.EndMatch(room, 0);
         match.Received();
 
         for (int second = 0; second < NextMatchSeconds - 1; second++)
-            MatchTick(room, 1f);
+            match.Server.MatchTick(room, 1f);
         Assert.True(room.Ended);
-        MatchTick(room, 1f);
+        match.Server.MatchTick(room, 1f);
 
         var received = match.Received();
         // The countdown travels as 255 parts of a minute; it ends at 0.
@@ -122,7 +121,7 @@ public sealed class RoomTickServicesTests
             Assert.Equal(0, countdown[^1]);
             Assert.Equal((5, ClockStartSeconds, NextMatchSeconds), (room.TimeMinutes, room.TimeSeconds, room.NextMatchTime));
         }
-        GData.matchResults.Remove(match.Host.Data.PublicInfo.HistoryIDs.Single());
+        match.Server.GData.matchResults.Remove(match.Host.Data.PublicInfo.HistoryIDs.Single());
     }
 
     /// <summary>The reviver kneels at the origin beside its knocked-down team mate.</summary>

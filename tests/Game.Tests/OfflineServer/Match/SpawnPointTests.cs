@@ -5,7 +5,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>A respawn draws a spawn point no other living soldier stands on, and any point when every one is held.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class SpawnPointTests : IDisposable
 {
     private readonly MatchRoom _match = new();

@@ -7,33 +7,25 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>The stage part of the match tick: crates, expiring objects, gadget charge, spawn-point loot and supply drops.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class StageTickTests : IDisposable
 {
     private readonly MatchRoom _match = new();
-    private readonly VehichleInfo[] _vehichles = VehichleInfos;
-    private readonly ushort[] _weights;
+    private global::OfflineServer Server => _match.Server;
 
     public StageTickTests()
     {
-        _weights = _match.Game.Server.WeaponProbablityArray;
-        _match.Game.Server.WeaponProbablityArray = [1];
-        VehichleInfos = [new VehichleInfo { Health = 10f }, new VehichleInfo { ID = 1, Name = "Helicopter", Health = 5f }];
+        Server.WeaponProbablityArray = [1];
+        Server.VehichleInfos = [new VehichleInfo { Health = 10f }, new VehichleInfo { ID = 1, Name = "Helicopter", Health = 5f }];
     }
 
-    public void Dispose()
-    {
-        _match.Game.Server.WeaponProbablityArray = _weights;
-        VehichleInfos = _vehichles;
-        _match.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     private Room Room => _match.Room;
 
     private List<(ushort Tag, string Hex)> Tick(int seconds = 1)
     {
         for (int second = 0; second < seconds; second++)
-            TickStage(Room, 1f);
+            Server.TickStage(Room, 1f);
         return _match.Received();
     }
 
@@ -76,7 +68,7 @@ public sealed class StageTickTests : IDisposable
     [Fact]
     public void A_used_gadget_recharges_over_its_refill_time_and_the_room_hears_each_step()
     {
-        GadgetInfos[1].RefillTime = 4f;
+        Server.GadgetInfos[1].RefillTime = 4f;
         Host.ActiveLoadout.Gadgets[0] = 1;
         Host.GadgetFill = 0f;
         foreach (var player in new[] { _match.Second, _match.Bot })

@@ -6,15 +6,15 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>Vehicles between fights: a gun's shot and reload, and a destroyed vehicle coming back or going away.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class VehicleResetTests : IDisposable
 {
     private static readonly Vector3 Placed = new(10, 1, 10);
 
     private readonly MatchRoom _match = new();
-    private readonly VehichleInfo[] _vehichles = VehichleInfos;
 
-    public VehicleResetTests() => VehichleInfos =
+    private global::OfflineServer Server => _match.Server;
+
+    public VehicleResetTests() => Server.VehichleInfos =
     [
         new VehichleInfo
         {
@@ -24,18 +24,14 @@ public sealed class VehicleResetTests : IDisposable
         new VehichleInfo { ID = 1, Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 100, WeaponDefaultClip = 0 }] },
     ];
 
-    public void Dispose()
-    {
-        VehichleInfos = _vehichles;
-        _match.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     private Room Room => _match.Room;
 
     private List<(ushort Tag, string Hex)> Tick(int seconds)
     {
         for (int second = 0; second < seconds; second++)
-            TickStage(Room, 1f);
+            Server.TickStage(Room, 1f);
         return _match.Received();
     }
 

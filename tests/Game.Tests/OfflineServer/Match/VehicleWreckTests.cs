@@ -5,19 +5,14 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>A map's vehicle destroyed in a match stays a wreck on the stage and comes back whole after its respawn time.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class VehicleWreckTests : IDisposable
 {
     private readonly MatchRoom _match = new();
-    private readonly VehichleInfo[] _vehichles = VehichleInfos;
+    private global::OfflineServer Server => _match.Server;
 
-    public VehicleWreckTests() => VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];
+    public VehicleWreckTests() => Server.VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];
 
-    public void Dispose()
-    {
-        VehichleInfos = _vehichles;
-        _match.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     [Fact]
     public void A_destroyed_map_vehicle_is_not_taken_away_and_is_reset_after_its_respawn_time()
@@ -27,14 +22,14 @@ public sealed class VehicleWreckTests : IDisposable
         car.Position = new System.Numerics.Vector3(40f, 0f, 40f);
         _match.Received();
 
-        HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
+        Server.HitVehichle(car, HitTypes.Explosion, 0, 1, 30f, _match.Room, 0);
         Assert.Equal(0f, car.Health);
         Assert.DoesNotContain(_match.Received(), message => message.Tag == Tags.DestroyVehichle);
 
         float respawn = car.Info.RespawnTime;
-        TickStage(_match.Room, respawn - 1f);
+        Server.TickStage(_match.Room, respawn - 1f);
         Assert.Equal(0f, car.Health);
-        TickStage(_match.Room, 1.5f);
+        Server.TickStage(_match.Room, 1.5f);
 
         Assert.Equal(car.Info.Health, car.Health);
         Assert.Equal(new System.Numerics.Vector3(5f, 0f, 5f), car.Position);

@@ -5,17 +5,17 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Match;
 
 /// <summary>A weapon's effective values from the modifiers of its attachments, as the game tables give them.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class WeaponModifierTests : IDisposable
 {
     private readonly MatchRoom _match = new();
 
+    private global::OfflineServer Server => _match.Server;
     public WeaponModifierTests()
     {
         // The rifle (magazine 30, damage factor 1) fires ammunition 1: variation 0 of 40 damage and range 100,
         // variation 1 of 60 damage and range 150.
-        AmmoInfos[1].variations = [new() { Damage = 40f, Range = 100f }, new() { Damage = 60f, Range = 150f }];
-        var rifle = WeaponInfos[1];
+        Server.AmmoInfos[1].variations = [new() { Damage = 40f, Range = 100f }, new() { Damage = 60f, Range = 150f }];
+        var rifle = Server.WeaponInfos[1];
         rifle.Scopes[0].Mods = new() { Damage = 1.5f, Range = 2f, Speed = 0.8f };
         rifle.Scopes[1].Mods = new() { Range = 3f, ReloadSpeed = 0.5f };
         rifle.Mags[1].Mods = new() { AmmoCapacity = 45, ReloadSpeed = 0.5f };

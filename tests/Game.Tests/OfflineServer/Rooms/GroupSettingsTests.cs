@@ -6,20 +6,20 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The party owner's choices of maps, modes and squads, and the party record the members read.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class GroupSettingsTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     private Group Party(ushort matchMode, ushort[] maps, ushort[] modes)
     {
-        JoinGroup(0, matchMode, RoomWorld.HostUID);
+        Server.JoinGroup(0, matchMode, RoomWorld.HostUID);
         var group = GroupOf(_world.Host)!;
         group.Settings.MapIDs = [.. maps];
         group.Settings.GameModes = [.. modes];
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.Host.TakeReceived();
         return group;
     }
@@ -27,7 +27,7 @@ public sealed class GroupSettingsTests : IDisposable
     private List<(ushort Tag, byte[] Data)> Send(ushort tag, byte[] payload)
     {
         _world.Game.Host.Send(tag, payload);
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         return _world.Game.Host.TakeReceived();
     }
 
@@ -61,7 +61,7 @@ public sealed class GroupSettingsTests : IDisposable
     {
         var group = Party(MatchModes.Custom, maps, [0]);
         // Map 1 shows in both kinds, so that a multiplayer party may choose it.
-        MapInfos[1].ShowInMP = true;
+        Server.MapInfos[1].ShowInMP = true;
 
         var replies = Send(Tags.ToogleMap, Toogle(map, "", remove));
 
@@ -115,7 +115,7 @@ public sealed class GroupSettingsTests : IDisposable
         var group = Party(MatchModes.Unranked, [0], [0]);
         group.Settings.SquadMode = SquadModes.Duo;
         group.MaxPlayers = 2;
-        JoinGroup(group.GroupID, MatchModes.Unranked, RoomWorld.OnlinePlayer(501, 3001, "Mate").UID);
+        Server.JoinGroup(group.GroupID, MatchModes.Unranked, _world.OnlinePlayer(501, 3001, "Mate").UID);
 
         var replies = Send(Tags.ChangeGroupSquadMode, [asked]);
 
@@ -127,11 +127,11 @@ public sealed class GroupSettingsTests : IDisposable
     [Fact]
     public void A_member_who_does_not_own_the_party_changes_nothing_and_is_told()
     {
-        var mate = RoomWorld.OnlinePlayer(HostClient, RoomWorld.HostUID, "HostPlayer");
-        JoinGroup(0, MatchModes.Unranked, RoomWorld.OnlinePlayer(501, 3001, "Owner").UID);
-        var group = GroupOf(OnlinePlayerByUID(3001)!)!;
-        JoinGroup(group.GroupID, MatchModes.Unranked, mate.UID);
-        _world.Game.Settle();
+        var mate = _world.OnlinePlayer(HostClient, RoomWorld.HostUID, "HostPlayer");
+        Server.JoinGroup(0, MatchModes.Unranked, _world.OnlinePlayer(501, 3001, "Owner").UID);
+        var group = GroupOf(Server.OnlinePlayerByUID(3001)!)!;
+        Server.JoinGroup(group.GroupID, MatchModes.Unranked, mate.UID);
+        _world.Game.StepUntilDelivered();
         _world.Game.Host.TakeReceived();
 
         var replies = Send(Tags.ChangeGroupSquadMode, [SquadModes.Solo]);

@@ -7,18 +7,19 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Parties over the host link: joining, settings, leaving, and a party's way through matchmaking into a room.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class PartyAndMatchmakingTests : IDisposable
 {
     private const uint MateUID = 2002;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly TestDevice _mate;
 
     public PartyAndMatchmakingTests()
     {
         _mate = _world.Game.Join();
-        RoomWorld.OnlinePlayer(_world.Game.ConnectionOf(_mate), MateUID, "Mate");
+        _world.OnlinePlayer(_world.Game.ConnectionOf(_mate), MateUID, "Mate");
     }
 
     private LocalGame Game => _world.Game;
@@ -36,7 +37,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = GroupOf(_world.Host)!;
         _mate.Send(Tags.JoinGroup, JoinGroupPayload(group.GroupID, matchMode));
         Game.StepUntil(() => group.Players.Count == 2);
-        Game.Settle();
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
         _mate.TakeReceived();
         foreach (var member in group.MPlayers.Values)
@@ -52,7 +53,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = GroupOf(_world.Host)!;
         _mate.Send(Tags.JoinGroup, JoinGroupPayload(group.GroupID, MatchModes.Unranked));
         Game.StepUntil(() => group.Players.Count == 2);
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         // u32 user id 000007D2 | bool voice 01 | voice switches: count 06 | listening on, speaking off 07
         var toHost = Game.Host.TakeReceived().Where(m => m.Tag == Tags.JoinGroup).Select(m => Convert.ToHexString(m.Data));
@@ -86,7 +87,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         };
         if (state == "full") group.MaxPlayers = 1;
         if (state == "matchmaking") group.MatchMaking = true;
-        if (state == "in a match") _world.Host.room = new Room();
+        if (state == "in a match") _world.Host.room = new Room(Server);
 
         _mate.Send(Tags.JoinGroup, JoinGroupPayload(state == "missing" ? (ushort)999 : group.GroupID, MatchModes.Unranked));
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0);
@@ -103,7 +104,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
 
         Game.Host.Send(Tags.LeaveGroup, []);
         Game.StepUntil(() => group.Players.Count == 1);
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         // u32 leaver 000003E9 | u32 new owner 000007D2, to both
         Assert.Equal(["000003E9000007D2"], Game.Host.TakeReceived().Where(m => m.Tag == Tags.LeaveGroup).Select(m => Convert.ToHexString(m.Data)));
@@ -124,17 +125,17 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Game.OnHost();
         for (int pass = 0; pass < LobbyWaitPasses; pass++)
             Game.Server.MatchMakingPass();
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         var hostHeader = new MessageReader(Game.Host.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
         var mateHeader = new MessageReader(_mate.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
         ushort roomID = hostHeader.ReadUInt16();
         Assert.Equal(roomID, mateHeader.ReadUInt16());
-        var room = GetRoomByID(roomID)!;
+        var room = Server.GetRoomByID(roomID)!;
         Assert.Equal((GameMode.TeamDeathMatch, MatchModes.Unranked, 6, true, (int?)HostClient),
             (room.gameMode, room.MatchMode, room.MaxPlayers, room.AutoBots, room.Hoster));
         Assert.False(group.MatchMaking);
-        Assert.Empty(Lobbies);
+        Assert.Empty(Server.Lobbies);
         Assert.Equal(PlayerStatus.InAnUnrankedMatch, _world.Host.Data.PublicInfo.status);
     }
 
@@ -144,18 +145,18 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = PartyOfTwo(MatchModes.Unranked);
         group.MatchMaking = true;
         Game.OnHost();
-        JoinGroup(0, MatchModes.BattleRoyal, AddLoner());
-        var loner = GroupOf(OnlinePlayerByUID(4004)!)!;
+        Server.JoinGroup(0, MatchModes.BattleRoyal, AddLoner());
+        var loner = GroupOf(Server.OnlinePlayerByUID(4004)!)!;
         loner.MatchMaking = true;
 
         Game.Server.MatchMakingPass();
 
-        Assert.Equal(2, Lobbies.Count);
-        Assert.Equal([group], Lobbies[0].Groups);
-        Assert.Equal([loner], Lobbies[1].Groups);
+        Assert.Equal(2, Server.Lobbies.Count);
+        Assert.Equal([group], Server.Lobbies[0].Groups);
+        Assert.Equal([loner], Server.Lobbies[1].Groups);
     }
 
-    private static uint AddLoner() => RoomWorld.OnlinePlayer(900, 4004, "Loner").UID;
+    private uint AddLoner() => _world.OnlinePlayer(900, 4004, "Loner").UID;
 
     [Theory]
     [InlineData(false, false, "Failed To Start Match, Please Click On Ready")]
@@ -166,11 +167,11 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = PartyOfTwo(MatchModes.Unranked);
         group.MPlayers[MateUID].Data.PublicInfo.Ready = mateReady;
         if (mateReady && !fromMate)
-            group.MPlayers[MateUID].room = new Room();
+            group.MPlayers[MateUID].room = new Room(Server);
 
         (fromMate ? _mate : Game.Host).Send(Tags.StartMatchMaking, []);
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0 || Game.Host.Link!.MessageBuffers.Count > 0);
-        Game.Settle();
+        Game.StepUntilDelivered();
 
         var toasts = Game.Host.TakeReceived().Concat(_mate.TakeReceived()).Where(m => m.Tag == Tags.Toast)
             .Select(m => new MessageReader(m.Data).ReadString());
@@ -185,7 +186,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         group.MatchMaking = true;
         Game.OnHost();
         Game.Server.MatchMakingPass();
-        Assert.Single(Lobbies);
+        Assert.Single(Server.Lobbies);
 
         _mate.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0);
@@ -193,8 +194,8 @@ public sealed class PartyAndMatchmakingTests : IDisposable
 
         Game.Host.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => !group.MatchMaking);
-        Game.Settle();
-        Assert.Empty(Lobbies);
+        Game.StepUntilDelivered();
+        Assert.Empty(Server.Lobbies);
         Assert.Equal([Tags.StopMatchMaking], _mate.TakeReceived().Select(m => m.Tag));
     }
 }

@@ -5,25 +5,25 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Players and bots entering and leaving rooms: room ids, teams, squads and the bot ids.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomMembershipTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
-    private static Player Visitor(int client, uint uid) => RoomWorld.OnlinePlayer(client, uid, "Visitor" + uid);
+    private Player Visitor(int client, uint uid) => _world.OnlinePlayer(client, uid, "Visitor" + uid);
 
     [Theory]
     [InlineData(GameMode.TeamDeathMatch, new ushort[] { 1, 2, 1, 2 })]
     [InlineData(GameMode.DeathMatch, new ushort[] { 0, 0, 0, 0 })]
     public void Joiners_take_the_lowest_free_room_ids_and_a_team_match_evens_its_teams(byte mode, ushort[] teams)
     {
-        var room = RoomWorld.ConfiguredRoom(7, mode);
+        var room = _world.ConfiguredRoom(7, mode);
         var joiners = Enumerable.Range(0, 4).Select(i => Visitor(500 + i, 3000u + (uint)i)).ToArray();
 
         foreach (var joiner in joiners)
-            JoinRoom(false, joiner, 7, false, 0, "");
+            Server.JoinRoom(false, joiner, 7, false, 0, "");
 
         Assert.Equal([1, 2, 3, 4], joiners.Select(j => (int)j.RUID));
         Assert.Equal(teams, joiners.Select(j => j.Team));
@@ -32,7 +32,7 @@ public sealed class RoomMembershipTests : IDisposable
         // A place given back is the next one taken.
         room.RemovePlayer(joiners[1], false);
         var late = Visitor(600, 3100);
-        JoinRoom(false, late, 7, false, 0, "");
+        Server.JoinRoom(false, late, 7, false, 0, "");
         Assert.Equal(2, late.RUID);
         Assert.Null(joiners[1].room);
     }
@@ -43,9 +43,9 @@ public sealed class RoomMembershipTests : IDisposable
     [InlineData(7, ErrorTags.RoomHasEnded)]
     public void A_room_that_cannot_be_joined_answers_with_its_error_code(ushort roomID, ushort code)
     {
-        RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch).Ended = true;
+        _world.ConfiguredRoom(7, GameMode.DeathMatch).Ended = true;
 
-        JoinRoom(true, _world.Host, roomID, false, 0, "");
+        Server.JoinRoom(true, _world.Host, roomID, false, 0, "");
 
         var (tag, data) = Assert.Single(_world.HostReceived());
         Assert.Equal((Tags.Error, code), (tag, (ushort)(data[0] << 8 | data[1])));
@@ -55,26 +55,26 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_full_room_refuses_a_player_unless_a_bot_can_make_way()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 2);
-        JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 2);
+        Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
         room.AddBots(5, false);
         Assert.Equal(2, room.players.Count);
 
-        JoinRoom(false, _world.Host, 7, false, 0, "");
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         Assert.Same(room, _world.Host.room);
         Assert.DoesNotContain(room.players.Values, p => p.IsBot);
 
         var third = Visitor(501, 3001);
-        JoinRoom(true, third, 7, false, 0, "");
+        Server.JoinRoom(true, third, 7, false, 0, "");
         Assert.Null(third.room);
     }
 
     [Fact]
     public void Bots_fill_the_room_to_its_size_with_ids_from_the_room_bot_range_and_bot_accounts_looks()
     {
-        Assert.Equal(20, GenerateBots(20));
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch, maxPlayers: 6);
-        JoinRoom(false, _world.Host, 7, false, 0, "");
+        Assert.Equal(20, Server.GenerateBots(20));
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch, maxPlayers: 6);
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
 
         var bots = room.AddBots(room.MaxPlayers, false);
 
@@ -86,7 +86,7 @@ public sealed class RoomMembershipTests : IDisposable
             Assert.True(bot.IsBot);
             Assert.Null(bot.client);
             Assert.NotNull(bot.publicLoadout);
-            Assert.Contains(BotAccounts(), account => account.UserName == bot.Data.PublicInfo.UserName);
+            Assert.Contains(Server.BotAccounts(), account => account.UserName == bot.Data.PublicInfo.UserName);
         });
         Assert.Equal(bots.Count, bots.Select(b => b.UID).Distinct().Count());
         Assert.Equal(3, room.Participants.Count(p => p.Team == 1));
@@ -98,26 +98,26 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void Bot_accounts_have_unique_short_names_in_their_own_band_below_the_room_bots()
     {
-        GenerateBots(100);
+        Server.GenerateBots(100);
 
-        var accounts = BotAccounts();
+        var accounts = Server.BotAccounts();
         Assert.Equal(100, accounts.Length);
-        Assert.True(GData.BotsInitialized);
-        Assert.All(accounts, a => Assert.InRange(a.UniquePlayerID, FirstBotAccountUID, FirstRoomBotUID - 1));
+        Assert.True(Server.GData.BotsInitialized);
+        Assert.All(accounts, a => Assert.InRange(a.UniquePlayerID, FirstBotAccountUID, MatchRules.FirstRoomBotUID - 1));
         Assert.All(accounts, a => Assert.InRange(a.UserName.Length, 1, MaxBotNameLength));
         Assert.Equal(100, accounts.Select(a => a.UserName).Distinct().Count());
-        Assert.Equal(0, GenerateBots(BotAccountBand) - (BotAccountBand - 100));
+        Assert.Equal(0, Server.GenerateBots(BotAccountBand) - (BotAccountBand - 100));
     }
 
     [Fact]
     public void Squads_are_rebuilt_for_the_squad_size_and_a_move_needs_a_free_place()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.MiniRoyale, maxPlayers: 4);
+        var room = _world.ConfiguredRoom(7, GameMode.MiniRoyale, maxPlayers: 4);
         room.SquadSize = 2;
         room.AdjustSquads();
         var joiners = Enumerable.Range(0, 3).Select(i => Visitor(500 + i, 3000u + (uint)i)).ToArray();
         foreach (var joiner in joiners)
-            JoinRoom(false, joiner, 7, false, 0, "");
+            Server.JoinRoom(false, joiner, 7, false, 0, "");
 
         Assert.Equal([1, 2], room.Squads.Keys.Select(k => (int)k));
         Assert.Equal([1, 2], room.Squads[1].RIDs);
@@ -145,14 +145,14 @@ public sealed class RoomMembershipTests : IDisposable
     [InlineData(GameMode.DeathMatch, 1, false, 0)]
     public void A_team_choice_is_taken_only_for_a_team_of_a_team_match(byte mode, ushort asked, bool automatic, ushort team)
     {
-        RoomWorld.ConfiguredRoom(7, mode);
-        JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
-        JoinRoom(false, _world.Host, 7, false, 0, "");
+        _world.ConfiguredRoom(7, mode);
+        Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         _world.HostReceived();
         Assert.Equal(mode == GameMode.DeathMatch ? 0 : 2, _world.Host.Team);
         _world.Host.Team = (ushort)(mode == GameMode.DeathMatch ? 0 : 1);
 
-        SelectTeam(_world.Host, asked, automatic);
+        Server.SelectTeam(_world.Host, asked, automatic);
 
         Assert.Equal(team, _world.Host.Team);
         bool refused = mode == GameMode.DeathMatch || asked is 0 or 3 && !automatic;
@@ -162,43 +162,43 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_newcomer_enters_with_its_loadout_and_is_stood_up_as_after_a_respawn_but_a_rejoin_or_a_spectator_is_not()
     {
-        var tables = WeaponInfos;
-        WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1 }];
+        var tables = Server.WeaponInfos;
+        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1 }];
         try
         {
-            RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch).MatchMode = MatchModes.Custom;
+            _world.ConfiguredRoom(7, GameMode.DeathMatch).MatchMode = MatchModes.Custom;
             var host = _world.Host;
             host.ActiveLoadout.WeaponSlots[2].AssignWeapon(1);
             host.Health = 0f;
 
-            JoinRoom(true, host, 7, false, 0, "");
+            Server.JoinRoom(true, host, 7, false, 0, "");
 
             // The snapshot, its own record (weapons included), then the respawn that runs the device's reset.
             Assert.Equal([Tags.Configure_Room, Tags.SpawnPlayerTag, Tags.Respawn], _world.HostReceived().Select(m => m.Tag));
             Assert.Equal((1, 1f), (host.weaponSlotOccupant[2].WeaponID, host.Health));
 
-            JoinRoom(true, host, 7, false, 0, "");
+            Server.JoinRoom(true, host, 7, false, 0, "");
             Assert.DoesNotContain(Tags.Respawn, _world.HostReceived().Select(m => m.Tag));
 
             var watcher = Visitor(500, 3000);
-            JoinRoom(false, watcher, 7, true, 0, "");
+            Server.JoinRoom(false, watcher, 7, true, 0, "");
             Assert.DoesNotContain(Tags.Respawn, _world.HostReceived().Select(m => m.Tag));
             Assert.All(watcher.weaponSlotOccupant, weapon => Assert.Equal(0, weapon.WeaponID));
         }
         finally
         {
-            WeaponInfos = tables;
+            Server.WeaponInfos = tables;
         }
     }
 
     [Fact]
     public void A_leaver_is_answered_the_others_are_told_and_the_authority_moves_on()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch);
         var visitor = Visitor(500, 3000);
-        JoinRoom(false, _world.Host, 7, false, 0, "");
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         room.Hoster = HostClient;
-        JoinRoom(false, visitor, 7, false, 0, "");
+        Server.JoinRoom(false, visitor, 7, false, 0, "");
         var bots = room.AddBots(1, false);
         _world.HostReceived();
 
@@ -210,7 +210,7 @@ public sealed class RoomMembershipTests : IDisposable
             _world.HostReceived().Select(m => (m.Tag, Convert.ToHexString(m.Data))));
         Assert.Null(room.Hoster);
         // With only a bot left the room is dropped from the list.
-        Assert.Null(GetRoomByID(7));
+        Assert.Null(Server.GetRoomByID(7));
         Assert.Single(room.players);
         Assert.Same(bots[0], room.players.Values.Single());
     }
@@ -218,15 +218,15 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_player_back_under_a_new_record_takes_over_its_old_place()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch);
-        JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
         var before = Visitor(501, 3001);
-        JoinRoom(false, before, 7, false, 0, "");
-        lock (players)
-            players.Remove(501);
+        Server.JoinRoom(false, before, 7, false, 0, "");
+        lock (Server.players)
+            Server.players.Remove(501);
 
         var back = Visitor(502, 3001);
-        JoinRoom(false, back, 7, false, 0, "");
+        Server.JoinRoom(false, back, 7, false, 0, "");
 
         Assert.Equal((2, (ushort)2), (back.RUID, back.Team));
         Assert.Same(back, room.PlayersArr[2]);
@@ -238,9 +238,9 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void The_bot_step_fills_a_running_room_with_automatic_bots_again_and_shows_the_new_bots()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 3);
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch, maxPlayers: 3);
         room.AutoBots = true;
-        JoinRoom(false, _world.Host, 7, false, 0, "");
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         room.AddBots(3, false);
         room.RemovePlayer(room.Participants.First(p => p.IsBot), false);
         _world.HostReceived();
@@ -256,9 +256,9 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void The_next_match_clears_the_stage_and_the_scores_and_moves_on_to_the_next_map()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch);
         room.Maps = [0, 1];
-        JoinRoom(false, _world.Host, 7, false, 0, "");
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         _world.HostReceived();
         _world.Host.Frags = 9;
         room.TeamPoint[1] = 4;

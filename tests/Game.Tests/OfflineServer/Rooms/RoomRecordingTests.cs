@@ -12,7 +12,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>A room's match recording: when it starts, what goes into it, and the replay it leaves.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomRecordingTests : IDisposable
 {
     private const ushort RoomID = 9;
@@ -24,17 +23,19 @@ public sealed class RoomRecordingTests : IDisposable
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
     /// <summary>A death match with the host and a bot, a minute on its clock, its start just announced.</summary>
     private Room StartedRoom(byte matchMode = MatchModes.Custom)
     {
-        var room = RoomWorld.ConfiguredRoom(RoomID, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(RoomID, GameMode.DeathMatch);
         room.MatchMode = matchMode;
         room.TimeMinutes = 1;
-        JoinRoom(false, _world.Host, RoomID, false, 0, "");
+        Server.JoinRoom(false, _world.Host, RoomID, false, 0, "");
         room.AddBots(1, false);
-        MatchTick(room, 1f);
+        Server.MatchTick(room, 1f);
         return room;
     }
 
@@ -45,13 +46,13 @@ public sealed class RoomRecordingTests : IDisposable
     [Fact]
     public void The_recording_starts_with_the_match_and_the_room_snapshot_at_frame_0()
     {
-        var room = RoomWorld.ConfiguredRoom(RoomID, GameMode.DeathMatch);
-        JoinRoom(false, _world.Host, RoomID, false, 0, "");
+        var room = _world.ConfiguredRoom(RoomID, GameMode.DeathMatch);
+        Server.JoinRoom(false, _world.Host, RoomID, false, 0, "");
         room.StartTime = 2f;
-        MatchTick(room, 1f);
+        Server.MatchTick(room, 1f);
         Assert.False(room.RecordInitialized);
 
-        MatchTick(room, 1f);
+        Server.MatchTick(room, 1f);
 
         Assert.True(room.RecordInitialized);
         Assert.Equal(1f, room.Timeline);
@@ -77,7 +78,7 @@ public sealed class RoomRecordingTests : IDisposable
 
         for (int step = 0; step < 15; step++)
             _world.Game.Server.ServerFrame(StepSeconds);
-        HitPlayer(room, host.RUID, HitTypes.Explosion, 0, Vector3.Zero, bot.RUID, 0, 150f, false, 0);
+        Server.HitPlayer(room, host.RUID, HitTypes.Explosion, 0, Vector3.Zero, bot.RUID, 0, 150f, false, 0);
         var received = _world.HostReceived();
 
         var sentToEveryone = received.Where(m => m.Tag != Tags.ToastScore).ToList();
@@ -111,10 +112,10 @@ public sealed class RoomRecordingTests : IDisposable
         var room = StartedRoom();
         room.Timeline = timeline;
 
-        EndMatch(room, 0);
+        Server.EndMatch(room, 0);
 
-        MatchResult result = GData.matchResults.Values.Single();
-        string path = RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
+        MatchResult result = Server.GData.matchResults.Values.Single();
+        string path = Server.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
         Assert.Equal((kept, kept), (result.HasReplay, File.Exists(path)));
         if (kept)
         {
@@ -130,11 +131,11 @@ public sealed class RoomRecordingTests : IDisposable
     {
         var room = StartedRoom();
         room.Timeline = 30f;
-        Directory.Delete(RecPath, recursive: true);
+        Directory.Delete(Server.RecPath, recursive: true);
 
-        EndMatch(room, 0);
+        Server.EndMatch(room, 0);
 
-        MatchResult result = GData.matchResults.Values.Single();
+        MatchResult result = Server.GData.matchResults.Values.Single();
         Assert.False(result.HasReplay);
         Assert.Single(_world.Game.LinesWith(LogLevel.Error, "Failed To Save The Replay Of Room " + RoomID));
         Assert.Contains(result.Date, _world.Host.Data.PublicInfo.HistoryIDs);
@@ -144,16 +145,16 @@ public sealed class RoomRecordingTests : IDisposable
     [Fact]
     public void A_battle_royale_takes_no_new_player_once_its_match_has_started()
     {
-        var room = RoomWorld.ConfiguredRoom(RoomID, GameMode.BattleRoyale);
+        var room = _world.ConfiguredRoom(RoomID, GameMode.BattleRoyale);
         room.MatchMode = MatchModes.CustomBR;
         room.StartTime = 5f;
-        var early = RoomWorld.OnlinePlayer(501, 3001, "Early");
-        var late = RoomWorld.OnlinePlayer(502, 3002, "Late");
+        var early = _world.OnlinePlayer(501, 3001, "Early");
+        var late = _world.OnlinePlayer(502, 3002, "Late");
         Assert.Null(room.JoinRefusal(early, false));
-        JoinRoom(false, early, RoomID, false, 0, "");
+        Server.JoinRoom(false, early, RoomID, false, 0, "");
 
         room.StartTime = 0f;
-        MatchTick(room, 1f);
+        Server.MatchTick(room, 1f);
 
         Assert.Equal(ErrorTags.BRMatchStarted, room.JoinRefusal(late, false));
         Assert.Null(room.JoinRefusal(late, true));
@@ -164,7 +165,7 @@ public sealed class RoomRecordingTests : IDisposable
     public void The_next_match_starts_a_recording_of_its_own()
     {
         var room = StartedRoom();
-        HitPlayer(room, _world.Host.RUID, HitTypes.Explosion, 0, Vector3.Zero, room.PlayersArr.OfType<Player>().Single(p => p.IsBot).RUID, 0, 30f, false, 0);
+        Server.HitPlayer(room, _world.Host.RUID, HitTypes.Explosion, 0, Vector3.Zero, room.PlayersArr.OfType<Player>().Single(p => p.IsBot).RUID, 0, 30f, false, 0);
         var first = room.MatchRecord;
 
         room.StartNextMatch();
@@ -174,7 +175,7 @@ public sealed class RoomRecordingTests : IDisposable
         Assert.NotSame(first, room.MatchRecord);
         Assert.Empty(room.MatchRecord.Frames);
         for (int second = 0; second <= Room.ManualStartCountdown; second++)
-            MatchTick(room, 1f);
+            Server.MatchTick(room, 1f);
         Assert.True(room.RecordInitialized);
         Assert.Equal([0], room.MatchRecord.Frames.Keys);
     }

@@ -7,11 +7,11 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The room requests of the host's own client: creating, configuring, the host's settings, squads and the manual start.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomRequestTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;
 
     public void Dispose() => _world.Dispose();
@@ -19,7 +19,7 @@ public sealed class RoomRequestTests : IDisposable
     private List<(ushort Tag, byte[] Data)> Request(ushort tag, byte[] payload)
     {
         Game.Host.Send(tag, payload);
-        Game.Settle();
+        Game.StepUntilDelivered();
         return Game.Host.TakeReceived();
     }
 
@@ -27,7 +27,7 @@ public sealed class RoomRequestTests : IDisposable
     {
         _world.CustomGroupOf(_world.Host, mode);
         var reply = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(maxPlayers, name: name, listed: listed));
-        return GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        return Server.GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
     }
 
     [Fact]
@@ -35,14 +35,14 @@ public sealed class RoomRequestTests : IDisposable
     {
         Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
 
-        JoinGroup(0, MatchModes.Unranked, RoomWorld.HostUID);
+        Server.JoinGroup(0, MatchModes.Unranked, RoomWorld.HostUID);
         Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
 
         var room = CreatedRoom(GameMode.DeathMatch);
         _world.Host.room = room;
         Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
-        lock (ServerBase.Rooms)
-            Assert.Single(ServerBase.Rooms);
+        lock (Server.Rooms)
+            Assert.Single(Server.Rooms);
     }
 
     [Theory]
@@ -52,8 +52,8 @@ public sealed class RoomRequestTests : IDisposable
     {
         string words = Game.Files.MissingTagFile + ".words";
         File.WriteAllLines(words, ["darn"]);
-        BadWordsFile = words;
-        ReloadBadWords();
+        Server.BadWordsFile = words;
+        Server.ReloadBadWords();
         try
         {
             var room = CreatedRoom(GameMode.TeamDeathMatch, asked, name: name);
@@ -61,8 +61,8 @@ public sealed class RoomRequestTests : IDisposable
         }
         finally
         {
-            BadWordsFile = "BadWords.txt";
-            ReloadBadWords();
+            Server.BadWordsFile = "BadWords.txt";
+            Server.ReloadBadWords();
         }
     }
 
@@ -70,10 +70,10 @@ public sealed class RoomRequestTests : IDisposable
     public void A_listed_room_shows_in_the_room_lists_and_an_unlisted_one_does_not()
     {
         var listed = CreatedRoom(GameMode.DeathMatch);
-        RemoveFromGroup(RoomWorld.HostUID);
+        Server.RemoveFromGroup(RoomWorld.HostUID);
         var unlisted = CreatedRoom(GameMode.DeathMatch, listed: false);
 
-        var shown = Assert.Single(ListedRooms());
+        var shown = Assert.Single(Server.ListedRooms());
         Assert.Equal((listed.RoomID, "Docks", true), (shown.RoomID, shown.Scene, shown.CanJoin));
         Assert.NotEqual(listed.RoomID, unlisted.RoomID);
     }
@@ -88,7 +88,7 @@ public sealed class RoomRequestTests : IDisposable
 
         var reply = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload());
 
-        var room = GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        var room = Server.GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
         Assert.Equal((CustomMapIndex, "MyMap"), (room.Map, room.CMap));
     }
 
@@ -106,7 +106,7 @@ public sealed class RoomRequestTests : IDisposable
         Assert.Contains(answer, m => m.Tag == Tags.Rejoin);
         Assert.True(room.Configured);
         Assert.Equal(2, room.ConquestPoints!.Length);
-        Assert.Equal(2, MapInfos[0].ConquestPoints.Length);
+        Assert.Equal(2, Server.MapInfos[0].ConquestPoints.Length);
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public sealed class RoomRequestTests : IDisposable
 
         Assert.DoesNotContain(Request(Tags.Create_Room, payload), m => m.Tag == Tags.Create_Room);
 
-        Assert.Empty(ServerBase.Rooms);
+        Assert.Empty(Server.Rooms);
         Assert.Contains(": InvalidDataException :", Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Tag : " + Tags.Create_Room + " ")), StringComparison.Ordinal);
     }
 
@@ -160,7 +160,7 @@ public sealed class RoomRequestTests : IDisposable
         Assert.Same(account, _world.Host.Data);
         Assert.Equal(RoomWorld.HostUID, _world.Host.UID);
         Assert.Null(_world.Host.room);
-        Assert.False(File.Exists(Path.Combine(CurrentDataPath, "UserDatas", "0.json")));
+        Assert.False(File.Exists(Path.Combine(Server.CurrentDataPath, "UserDatas", "0.json")));
     }
 
     [Fact]
@@ -169,9 +169,9 @@ public sealed class RoomRequestTests : IDisposable
         var first = CreatedRoom(GameMode.Sabotage);
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", first.RoomID));
         Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(first.RoomID));
-        var kept = MapInfos[0].SabotagePoints;
+        var kept = Server.MapInfos[0].SabotagePoints;
         _world.Host.room = null;
-        RemoveFromGroup(RoomWorld.HostUID);
+        Server.RemoveFromGroup(RoomWorld.HostUID);
         var second = CreatedRoom(GameMode.Sabotage);
 
         var request = Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", second.RoomID));
@@ -182,7 +182,7 @@ public sealed class RoomRequestTests : IDisposable
         Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(second.RoomID));
 
         Assert.True(second.Configured);
-        Assert.Same(kept, MapInfos[0].SabotagePoints);
+        Assert.Same(kept, Server.MapInfos[0].SabotagePoints);
         Assert.Equal(GameMode.Sabotage, second.gameMode);
     }
 
@@ -213,10 +213,10 @@ public sealed class RoomRequestTests : IDisposable
         room.MaxPlayers = 6;
         room.SquadSize = 2;
         room.Hoster = HostClient;
-        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Server.JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
         room.Configured = true;
-        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
-        Game.Settle();
+        Server.JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
 
         var reply = Request(Tags.SetCustomBRSettings, [1, squadSize, asked]).Where(m => m.Tag == Tags.SetCustomBRSettings).ToArray();
@@ -240,9 +240,9 @@ public sealed class RoomRequestTests : IDisposable
         room.MaxPlayers = 2;
         room.SquadSize = 1;
         room.AdjustSquads();
-        JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), room.RoomID, false, 0, "");
-        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
-        Game.Settle();
+        Server.JoinRoom(false, _world.OnlinePlayer(501, 3001, "Other"), room.RoomID, false, 0, "");
+        Server.JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
 
         // room id 02 | old squad 02 | squad now 02: squad 1 is taken
@@ -255,8 +255,8 @@ public sealed class RoomRequestTests : IDisposable
         var room = CreatedRoom(GameMode.MiniRoyale);
         room.Configured = true;
         room.Hoster = HostClient;
-        JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
-        Game.Settle();
+        Server.JoinRoom(false, _world.Host, room.RoomID, false, 0, "");
+        Game.StepUntilDelivered();
         Game.Host.TakeReceived();
 
         var refused = Request(Tags.StartMatch, []);

@@ -9,7 +9,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>What a configured room puts on its stage from its authority's scene data, and the room list.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RoomSceneTests : IDisposable
 {
     private static readonly Vector3[] ItemPositions = [new(1, 0, 2), new(3, 0, 4), new(5, 0, 6)];
@@ -20,6 +19,8 @@ public sealed class RoomSceneTests : IDisposable
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;
 
     public void Dispose() => _world.Dispose();
@@ -73,9 +74,9 @@ public sealed class RoomSceneTests : IDisposable
 
     private Room ConfiguredWith(bool weaponSpawn, bool vehichles, byte vehichleType = 0)
     {
-        var room = new Room { RoomID = 9, _gameMode = GameMode.DeathMatch, MaxPlayers = 6, WeaponSpawn = weaponSpawn, Vehichles = vehichles };
-        AddRoom(room);
-        RequestRoomConfig(room, _world.Host);
+        var room = new Room(Server) { RoomID = 9, _gameMode = GameMode.DeathMatch, MaxPlayers = 6, WeaponSpawn = weaponSpawn, Vehichles = vehichles };
+        Server.AddRoom(room);
+        Server.RequestRoomConfig(room, _world.Host);
         Request(Tags.Configure_Room, SceneAnswer(room.RoomID, vehichleType));
         Assert.True(room.Configured);
         return room;
@@ -116,14 +117,14 @@ public sealed class RoomSceneTests : IDisposable
     [Fact]
     public void A_room_stands_its_bots_and_a_player_who_takes_a_bots_place_each_on_a_spawn_point_of_its_own()
     {
-        var room = new Room { RoomID = 9, Map = 5, MatchMode = MatchModes.Custom, _gameMode = GameMode.DeathMatch, MaxPlayers = 5, AutoBots = true };
-        AddRoom(room);
-        RequestRoomConfig(room, _world.Host);
+        var room = new Room(Server) { RoomID = 9, Map = 5, MatchMode = MatchModes.Custom, _gameMode = GameMode.DeathMatch, MaxPlayers = 5, AutoBots = true };
+        Server.AddRoom(room);
+        Server.RequestRoomConfig(room, _world.Host);
         Request(Tags.Configure_Room, SceneAnswer(room.RoomID));
         Assert.Equal(5, room.MapInfo.AllSpawnPoints.Length);
         Assert.Equal(5, room.players.Values.Select(bot => bot.Position).Distinct().Count());
 
-        JoinRoom(true, _world.Host, room.RoomID, false, 0, "");
+        Server.JoinRoom(true, _world.Host, room.RoomID, false, 0, "");
 
         Assert.Contains(_world.Host, room.players.Values);
         Assert.Equal(5, room.players.Values.Select(soldier => soldier.Position).Distinct().Count());
@@ -163,13 +164,13 @@ public sealed class RoomSceneTests : IDisposable
     [Fact]
     public void The_room_list_answers_the_listed_rooms_as_list_entries_and_the_online_count()
     {
-        var listed = RoomWorld.ConfiguredRoom(4, GameMode.DeathMatch);
+        var listed = _world.ConfiguredRoom(4, GameMode.DeathMatch);
         (listed.Name, listed.ShowOnList) = ("Open", true);
-        var started = RoomWorld.ConfiguredRoom(5, GameMode.DeathMatch);
+        var started = _world.ConfiguredRoom(5, GameMode.DeathMatch);
         (started.Name, started.ShowOnList) = ("Started", false);
-        RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch).ShowOnList = true;
-        AddBroadCast(RoomWorld.HostUID, 4);
-        AddBroadCast(RoomWorld.HostUID, 5);
+        _world.ConfiguredRoom(6, GameMode.DeathMatch).ShowOnList = true;
+        Server.AddBroadCast(RoomWorld.HostUID, 4);
+        Server.AddBroadCast(RoomWorld.HostUID, 5);
 
         var answer = Request(Tags.RequestGameList, []).Single(m => m.Tag == Tags.RequestGameList).Data;
         var reader = new MessageReader(answer);
@@ -181,8 +182,8 @@ public sealed class RoomSceneTests : IDisposable
         Assert.StartsWith("00000001" + "0004" + "00000008" + "4F0070006500" + "6E00", Convert.ToHexString(answer));
 
         int online;
-        lock (players)
-            online = players.Count;
+        lock (Server.players)
+            online = Server.players.Count;
         var count = Request(Tags.RequestUsersOnline, []).Single(m => m.Tag == Tags.RequestUsersOnline).Data;
         Assert.Equal(online, new MessageReader(count).ReadInt32());
     }

@@ -25,12 +25,14 @@ internal sealed class RoomWorld : IDisposable
     {
         Game = new LocalGame(enableLogs);
         Game.OnHost();
-        ResetServerState();
         Assert.Equal(ConfigureOutcome.Applied, Game.Server.ConfigureServer(new MessageReader(Catalogue().Payload()), true));
         Host = OnlinePlayer(HostClient, HostUID, "HostPlayer");
     }
 
     public LocalGame Game { get; }
+
+    /// <summary>The host's server.</summary>
+    public global::OfflineServer Server => Game.Server;
 
     public Player Host { get; }
 
@@ -53,18 +55,18 @@ internal sealed class RoomWorld : IDisposable
     }
 
     /// <summary>A logged-in player with an account and a public loadout, under the connection given.</summary>
-    public static Player OnlinePlayer(int client, uint uid, string name)
+    public Player OnlinePlayer(int client, uint uid, string name)
     {
-        var player = PlayerOf(client) ?? new Player(unchecked((ushort)client)) { client = client };
+        var player = Server.PlayerOf(client) ?? new Player(Server, unchecked((ushort)client)) { client = client };
         player.Data = new UserData();
         player.Data.PublicInfo.UniquePlayerID = uid;
         player.Data.PublicInfo.UserName = name;
         player.ActiveLoadoutIndex = 0;
-        AddPlayer(client, player);
-        lock (GData.PublicUserInfos)
+        Server.AddPlayer(client, player);
+        lock (Server.GData.PublicUserInfos)
         {
-            GData.LoggedinDatas[uid] = player.Data;
-            GData.PublicUserInfos[uid] = player.Data.PublicInfo;
+            Server.GData.LoggedinDatas[uid] = player.Data;
+            Server.GData.PublicUserInfos[uid] = player.Data.PublicInfo;
         }
         return player;
     }
@@ -72,7 +74,7 @@ internal sealed class RoomWorld : IDisposable
     /// <summary>A custom party of the host's that plays <paramref name="mode"/> on map 0.</summary>
     public Group CustomGroupOf(Player owner, byte mode)
     {
-        JoinGroup(0, MatchModes.Custom, owner.UID);
+        Server.JoinGroup(0, MatchModes.Custom, owner.UID);
         var group = GroupOf(owner)!;
         group.Settings.GameModes = [mode];
         group.Settings.MapIDs = [0];
@@ -169,14 +171,14 @@ internal sealed class RoomWorld : IDisposable
     }
 
     /// <summary>A configured room on map 0 playing <paramref name="mode"/>, in the server's list.</summary>
-    public static Room ConfiguredRoom(ushort id, byte mode, int maxPlayers = 6)
+    public Room ConfiguredRoom(ushort id, byte mode, int maxPlayers = 6)
     {
-        var room = new Room { RoomID = id, _gameMode = mode, MaxPlayers = maxPlayers, Configured = true };
+        var room = new Room(Server) { RoomID = id, _gameMode = mode, MaxPlayers = maxPlayers, Configured = true };
         room.Flags[1] = new Flag { OBJID = 1 };
         room.Flags[2] = new Flag { OBJID = 2 };
         if (mode == GameMode.Conquest)
             room.ConquestPoints = [];
-        AddRoom(room);
+        Server.AddRoom(room);
         return room;
     }
 
@@ -187,25 +189,8 @@ internal sealed class RoomWorld : IDisposable
         return Game.Host.TakeReceived();
     }
 
-    public static void ResetServerState()
-    {
-        lock (ServerBase.Rooms)
-            ServerBase.Rooms.Clear();
-        lock (Groups)
-            Groups.Clear();
-        lock (Lobbies)
-            Lobbies.Clear();
-        lock (RoomBroadcasts)
-            RoomBroadcasts.Clear();
-        tournament = new Tournament();
-        ActiveRoom = null;
-        GData = new GlobalData();
-        MapInfos = [];
-    }
-
     public void Dispose()
     {
-        ResetServerState();
         Game.Dispose();
     }
 }

@@ -6,17 +6,17 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The server's frame and its once-a-second loop over the rooms.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ServerLoopTests : IDisposable
 {
     private readonly RoomWorld _world = new();
 
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
-    private static Room RoomWithPlayer(ushort id, int client, uint uid)
+    private Room RoomWithPlayer(ushort id, int client, uint uid)
     {
-        var room = RoomWorld.ConfiguredRoom(id, GameMode.DeathMatch);
-        JoinRoom(false, RoomWorld.OnlinePlayer(client, uid, "P" + uid), id, false, 0, "");
+        var room = _world.ConfiguredRoom(id, GameMode.DeathMatch);
+        Server.JoinRoom(false, _world.OnlinePlayer(client, uid, "P" + uid), id, false, 0, "");
         return room;
     }
 
@@ -37,19 +37,19 @@ public sealed class ServerLoopTests : IDisposable
         Assert.All(lines, line => Assert.Contains("Server Update Failed At RoomUpdate : 2 : IndexOutOfRangeException", line, StringComparison.Ordinal));
         Assert.Equal((1, 3), (first.RoomData.CurrentPlayers, last.RoomData.RoomID));
         Assert.Equal(1, last.RoomData.CurrentPlayers);
-        Assert.Equal("Saving", LastPass);
-        Assert.Same(broken, GetRoomByID(2));
+        Assert.Equal("Saving", Server.LastPass);
+        Assert.Same(broken, Server.GetRoomByID(2));
     }
 
     [Fact]
     public void A_room_left_without_members_is_dropped_by_its_tick()
     {
-        var room = RoomWorld.ConfiguredRoom(4, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(4, GameMode.DeathMatch);
         room.AddBots(2, false);
 
-        RoomUpdate(room);
+        Server.RoomUpdate(room);
 
-        Assert.Null(GetRoomByID(4));
+        Assert.Null(Server.GetRoomByID(4));
     }
 
     [Fact]
@@ -57,13 +57,13 @@ public sealed class ServerLoopTests : IDisposable
     {
         _world.CustomGroupOf(_world.Host, GameMode.DeathMatch);
         var created = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(autoBots: true));
-        var room = GetRoomByID(new MessageReader(created.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        var room = Server.GetRoomByID(new MessageReader(created.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
         Assert.Contains(Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID)), m => m.Tag == Tags.Rejoin);
         Assert.Contains(room.players.Values, p => p.IsBot);
 
-        RoomUpdate(room);
-        Assert.Same(room, GetRoomByID(room.RoomID));
+        Server.RoomUpdate(room);
+        Assert.Same(room, Server.GetRoomByID(room.RoomID));
         Assert.False(room.MatchStartAnnounced);
 
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
@@ -71,7 +71,7 @@ public sealed class ServerLoopTests : IDisposable
         Assert.Empty(room.AwaitedJoiners);
 
         // The describer hears the start of the match it waited for.
-        RoomUpdate(room);
+        Server.RoomUpdate(room);
         _world.Game.Step(2);
         Assert.True(room.MatchStartAnnounced);
         Assert.Contains(_world.Game.Host.TakeReceived(), m => m.Tag == Tags.SyncRoomStarted);
@@ -80,14 +80,14 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void A_room_stops_waiting_for_a_describer_whose_connection_dropped()
     {
-        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
+        var room = _world.ConfiguredRoom(6, GameMode.DeathMatch);
         room.AwaitedJoiners.Add(501);
 
-        ConnectionLost(501);
-        RoomUpdate(room);
+        Server.ConnectionLost(501);
+        Server.RoomUpdate(room);
 
         Assert.Empty(room.AwaitedJoiners);
-        Assert.Null(GetRoomByID(6));
+        Assert.Null(Server.GetRoomByID(6));
     }
 
     // The host's own client reaches the server in the next frame, and the answer comes back in the one after.
@@ -101,9 +101,9 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void The_frame_sends_each_bulk_batch_to_every_member_but_the_one_it_leaves_out_without_a_stamp()
     {
-        var room = RoomWorld.ConfiguredRoom(5, GameMode.DeathMatch);
-        JoinRoom(false, _world.Host, 5, false, 0, "");
-        JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "Other"), 5, false, 0, "");
+        var room = _world.ConfiguredRoom(5, GameMode.DeathMatch);
+        Server.JoinRoom(false, _world.Host, 5, false, 0, "");
+        Server.JoinRoom(false, _world.OnlinePlayer(501, 3001, "Other"), 5, false, 0, "");
         _world.HostReceived();
         lock (room.BulkWriters)
         {
@@ -128,10 +128,10 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void A_member_gets_one_bulk_message_a_step_of_every_batch_but_its_own_with_the_movement_entries_in_one_block()
     {
-        var room = RoomWorld.ConfiguredRoom(7, GameMode.DeathMatch);
-        JoinRoom(false, _world.Host, 7, false, 0, "");
-        JoinRoom(false, RoomWorld.OnlinePlayer(501, 3001, "First"), 7, false, 0, "");
-        JoinRoom(false, RoomWorld.OnlinePlayer(502, 3002, "Second"), 7, false, 0, "");
+        var room = _world.ConfiguredRoom(7, GameMode.DeathMatch);
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
+        Server.JoinRoom(false, _world.OnlinePlayer(501, 3001, "First"), 7, false, 0, "");
+        Server.JoinRoom(false, _world.OnlinePlayer(502, 3002, "Second"), 7, false, 0, "");
         _world.HostReceived();
         lock (room.BulkWriters)
         {
@@ -161,24 +161,24 @@ public sealed class ServerLoopTests : IDisposable
     [Fact]
     public void The_once_a_second_loop_runs_when_a_second_of_frames_has_gathered()
     {
-        LastPass = "";
+        Server.LastPass = "";
 
         _world.Game.Server.ServerFrame(0.6f);
-        Assert.Equal("", LastPass);
+        Assert.Equal("", Server.LastPass);
         _world.Game.Server.ServerFrame(0.6f);
-        Assert.Equal("Saving", LastPass);
+        Assert.Equal("Saving", Server.LastPass);
     }
 
     [Fact]
     public void A_takedown_ends_when_its_animation_has_played_and_the_time_line_runs_only_while_recording()
     {
-        var room = RoomWorld.ConfiguredRoom(6, GameMode.DeathMatch);
-        var attacker = RoomWorld.OnlinePlayer(501, 3001, "A");
-        var victim = RoomWorld.OnlinePlayer(502, 3002, "V");
+        var room = _world.ConfiguredRoom(6, GameMode.DeathMatch);
+        var attacker = _world.OnlinePlayer(501, 3001, "A");
+        var victim = _world.OnlinePlayer(502, 3002, "V");
         var pair = new TakedownPair { Attacker = attacker, Victim = victim, TakedownID = 0 };
         attacker.takeDownPair = victim.takeDownPair = pair;
         room.TakeDownPairs.Add(pair);
-        float length = TakedownInfos[0].Lifetime;
+        float length = Server.TakedownInfos[0].Lifetime;
         room.RecordInitialized = true;
         room.Timeline = 1f;
 

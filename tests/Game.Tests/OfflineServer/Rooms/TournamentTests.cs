@@ -6,20 +6,21 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>The 16-player knock-out tournament: its lobby, its bracket of four rounds and its champion.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class TournamentTests : IDisposable
 {
     private const uint FirstUID = 5000;
 
     private readonly RoomWorld _world = new();
 
+
+    private global::OfflineServer Server => _world.Server;
     public void Dispose() => _world.Dispose();
 
-    private static Player[] SixteenEntrants() =>
+    private Player[] SixteenEntrants() =>
         [.. Enumerable.Range(0, Tournament.Size).Select(i =>
         {
-            var player = RoomWorld.OnlinePlayer(700 + i, FirstUID + (uint)i, "Entrant" + i);
-            JoinTournament(player);
+            var player = _world.OnlinePlayer(700 + i, FirstUID + (uint)i, "Entrant" + i);
+            Server.JoinTournament(player);
             return player;
         })];
 
@@ -28,41 +29,41 @@ public sealed class TournamentTests : IDisposable
     {
         var entrants = SixteenEntrants();
         var server = _world.Game.Server;
-        Assert.True(entrants.All(e => e.IsInTournament && GroupOf(e) == tournament.Lobby));
-        Assert.Equal(GroupTypes.Tournament, tournament.Lobby.GroupType);
+        Assert.True(entrants.All(e => e.IsInTournament && GroupOf(e) == Server.tournament.Lobby));
+        Assert.Equal(GroupTypes.Tournament, Server.tournament.Lobby.GroupType);
 
         server.TournamentPass();
-        Assert.True(tournament.Started);
+        Assert.True(Server.tournament.Started);
 
         for (int round = 0; round < Tournament.RoundCount; round++)
         {
-            var pairings = tournament.Rounds[round];
+            var pairings = Server.tournament.Rounds[round];
             Assert.Equal(Tournament.PairsInRound(round), pairings.Length);
             foreach (var pairing in pairings)
             {
                 var room = pairing.MatchRoom;
-                Assert.Same(room, GetRoomByID(room.RoomID));
+                Assert.Same(room, Server.GetRoomByID(room.RoomID));
                 Assert.True(room.IsTournament);
                 room.Configured = true;
                 room.Flags[1] = new Flag();
                 room.Flags[2] = new Flag();
                 foreach (var uid in pairing.Players)
-                    JoinRoom(false, OnlinePlayerByUID(uid)!, room.RoomID, false, 0, "");
+                    Server.JoinRoom(false, Server.OnlinePlayerByUID(uid)!, room.RoomID, false, 0, "");
                 // The second player wins every match: the higher user id goes through.
                 room.players[pairing.Players[1]].Frags = 3;
                 room.players[pairing.Players[0]].Frags = 1;
                 Assert.False(pairing.Completed);
-                EndMatch(room, pairing.Players[1]);
+                Server.EndMatch(room, pairing.Players[1]);
             }
             server.TournamentPass();
             Assert.All(pairings, p => Assert.Equal((true, (sbyte)1, (byte)1, (byte)3), (p.Completed, p.winner, p.Scores[0], p.Scores[1])));
-            Assert.All(pairings, p => Assert.Null(GetRoomByID(p.MatchRoom.RoomID)));
+            Assert.All(pairings, p => Assert.Null(Server.GetRoomByID(p.MatchRoom.RoomID)));
         }
 
-        Assert.True(tournament.Finished);
-        Assert.Equal(FirstUID + 15, tournament.Winner);
-        Assert.Equal([FirstUID + 1, FirstUID + 3], tournament.Rounds[1][0].Players);
-        Assert.Equal([FirstUID + 7, FirstUID + 15], tournament.Rounds[3][0].Players);
+        Assert.True(Server.tournament.Finished);
+        Assert.Equal(FirstUID + 15, Server.tournament.Winner);
+        Assert.Equal([FirstUID + 1, FirstUID + 3], Server.tournament.Rounds[1][0].Players);
+        Assert.Equal([FirstUID + 7, FirstUID + 15], Server.tournament.Rounds[3][0].Players);
         Assert.All(entrants, e => Assert.False(e.IsInTournament));
     }
 
@@ -71,19 +72,19 @@ public sealed class TournamentTests : IDisposable
     {
         SixteenEntrants();
         _world.Game.Server.TournamentPass();
-        var pairings = tournament.Rounds[0];
+        var pairings = Server.tournament.Rounds[0];
         var drawn = pairings[0];
         foreach (var uid in drawn.Players)
-            drawn.MatchRoom.AddMember(OnlinePlayerByUID(uid)!);
+            drawn.MatchRoom.AddMember(Server.OnlinePlayerByUID(uid)!);
         var walkover = pairings[1];
-        walkover.MatchRoom.AddMember(OnlinePlayerByUID(walkover.Players[1])!);
+        walkover.MatchRoom.AddMember(Server.OnlinePlayerByUID(walkover.Players[1])!);
 
-        tournament.Decide(drawn);
-        tournament.Decide(walkover);
+        Server.tournament.Decide(drawn);
+        Server.tournament.Decide(walkover);
 
         Assert.Equal(0, drawn.winner);
         Assert.Equal(1, walkover.winner);
-        Assert.Equal([drawn.Players[0], walkover.Players[1]], tournament.Rounds[1][0].Players);
+        Assert.Equal([drawn.Players[0], walkover.Players[1]], Server.tournament.Rounds[1][0].Players);
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public sealed class TournamentTests : IDisposable
         _world.Game.Server.TournamentPass();
         using var writer = MessageWriter.Create();
 
-        WriteTournament(writer, entrants[0]);
+        Server.WriteTournament(writer, entrants[0]);
 
         var reader = new MessageReader(writer.ToArray());
         Assert.Equal((true, true), (reader.ReadBoolean(), reader.ReadBoolean()));
@@ -120,14 +121,14 @@ public sealed class TournamentTests : IDisposable
     public void Only_sixteen_take_part_nobody_joins_twice_and_an_outsider_is_told_so()
     {
         SixteenEntrants();
-        var late = RoomWorld.OnlinePlayer(800, 9999, "Late");
-        JoinTournament(late);
-        JoinTournament(OnlinePlayerByUID(FirstUID)!);
+        var late = _world.OnlinePlayer(800, 9999, "Late");
+        Server.JoinTournament(late);
+        Server.JoinTournament(Server.OnlinePlayerByUID(FirstUID)!);
 
-        Assert.Equal(Tournament.Size, tournament.Participants.Count);
+        Assert.Equal(Tournament.Size, Server.tournament.Participants.Count);
         Assert.False(late.IsInTournament);
         using var writer = MessageWriter.Create();
-        WriteTournament(writer, late);
+        Server.WriteTournament(writer, late);
         Assert.Equal("00", Convert.ToHexString(writer.ToArray()));
     }
 
@@ -136,10 +137,10 @@ public sealed class TournamentTests : IDisposable
     {
         var entrants = SixteenEntrants();
         _world.Game.Server.TournamentPass();
-        var room = tournament.Rounds[0][0].MatchRoom;
+        var room = Server.tournament.Rounds[0][0].MatchRoom;
         room.AddMember(entrants[0]);
         entrants[0].client = HostClient;
-        AddPlayer(HostClient, entrants[0]);
+        Server.AddPlayer(HostClient, entrants[0]);
 
         _world.Game.Host.Send(Tags.LeaveRoom, []);
         _world.Game.StepUntil(() => _world.Game.Host.Link!.MessageBuffers.Count > 0);

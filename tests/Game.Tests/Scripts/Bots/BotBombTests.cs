@@ -24,6 +24,8 @@ public sealed class BotBombTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     private Func<string> _situation = static () => "";
 
     public void Dispose() => _client.Dispose();
@@ -32,7 +34,7 @@ public sealed class BotBombTests : IDisposable
     public void A_bot_carries_the_bomb_to_a_site_and_arms_it_and_a_bot_of_the_other_team_disarms_it()
     {
         var match = _client.EnterMatch(GameMode.Sabotage, rules: new RoomRules(MaxPlayers: 6, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced);
         var bomb = room.Bomb;
         // The bomb waits at the map's bomb place, by the base of team 1, for that team; the host shows it there.
@@ -82,15 +84,7 @@ public sealed class BotBombTests : IDisposable
         + $"heading {bot.MB?.agent?.Destination} asked {bot.MB?.TargetPosition} target {bot.MB?.TargetPlayer?.Name} speed {bot.speed} agent {bot.MB?.agent?.Enabled} cc {bot.MB?.IsUsingCC}, "
         + $"bomb at {room.Bomb.Pos} armed {room.Bomb.Armed} by {room.Bomb.Armer?.UID} disarmer {room.Bomb.DisArmer?.UID} progress {room.Bomb.ArmPercent}";
 
-    private void StepUntil(Func<bool> condition, int seconds, string failure)
-    {
-        for (int frame = 0; frame < seconds * FramesPerSecond; frame++)
-        {
-            if (condition())
-                return;
-            _client.Step();
-        }
-        Assert.True(condition(), failure + ": " + _situation());
-    }
+    private void StepUntil(Func<bool> condition, int seconds, string failure) =>
+        Frames.StepUntil(condition, () => _client.Step(), seconds * FramesPerSecond, () => failure + ": " + _situation());
 
 }

@@ -26,6 +26,8 @@ public sealed class BotMatchTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     /// <summary>Each mode with the room's rules that make its end come soon, and the longest it may take.</summary>
@@ -54,7 +56,7 @@ public sealed class BotMatchTests : IDisposable
     public void A_match_of_bots_plays_to_its_end_by_the_modes_rule_and_every_bot_moves_and_fires(byte mode, int minutes, int scoreLimit, int allowed)
     {
         var match = _client.EnterMatch(mode, rules: new RoomRules(minutes, scoreLimit, BotDifficulty: 3f, DummyBots: false));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced);
         var watch = new BotWatch(match);
 
@@ -91,7 +93,7 @@ public sealed class BotMatchTests : IDisposable
         // A middling skill: a bot hit first lives long enough to fire back.
         var match = _client.EnterMatch(mode, weaponSpawns: true, map: map, rules: new RoomRules(30, 1, MaxPlayers: RoyalePlayers, BotDifficulty: 1f, DummyBots: false),
             matchMode: MatchModes.CustomBR);
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         if (room.ManualStart)
         {
             // The lobby's host fills it with bots in squads of one and starts it, as the custom royale's menu does.
@@ -106,9 +108,9 @@ public sealed class BotMatchTests : IDisposable
             _client.StepUntil(() => !room.ManualStart);
         }
         _client.StepUntil(() => room.MatchStartAnnounced);
-        var local = PlayerOf(HostClient)!;
-        lock (Rooms)
-            HitPlayer(room, local.RUID, HitTypes.Fall, 0, local.Position, local.RUID, 0, 0f, true, 0);
+        var local = Server.PlayerOf(HostClient)!;
+        lock (Server.Rooms)
+            Server.HitPlayer(room, local.RUID, HitTypes.Fall, 0, local.Position, local.RUID, 0, 0f, true, 0);
         float startRadius = CurrentSafeZone(room).Radius;
         var watch = new BotWatch(match);
 

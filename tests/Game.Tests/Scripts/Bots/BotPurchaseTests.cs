@@ -23,6 +23,8 @@ public sealed class BotPurchaseTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]
@@ -31,11 +33,11 @@ public sealed class BotPurchaseTests : IDisposable
     public void While_the_store_is_open_a_bot_with_the_coins_fills_its_empty_slot_and_one_without_them_does_not(bool storeOpen)
     {
         var match = _client.EnterMatch(GameMode.Elimination, rules: new RoomRules(MaxPlayers: 6, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Count(s => s.isBot) >= 2);
         DeviceRandom.Seed(3);
         foreach (var weapon in Constants.Instance!.weaponInfos.Where(w => w.BotSupported))
-            weapon.InGamePrice = WeaponInfos[weapon.ID].InGamePrice = Price;
+            weapon.InGamePrice = Server.WeaponInfos[weapon.ID].InGamePrice = Price;
         var bots = match.TPlayersOnStageArray.Where(s => s.isBot).ToArray();
         foreach (var bot in bots)
             SetCoins(room, bot, 0);
@@ -57,7 +59,7 @@ public sealed class BotPurchaseTests : IDisposable
             ushort bought = richPlayer.BoughtWeapons[EmptySlot];
             Assert.True(bought != 0, $"The bot with the coins bought nothing: coins {richPlayer.Coins}, slots {string.Join(",", richPlayer.weaponSlotOccupant.Select(w => w.WeaponID))}, queued {rich.QuededBuyPreRoundWeapon} {rich.TargetPreRoundWeaponToBuy}");
             Assert.Equal(bought, (ushort)richPlayer.weaponSlotOccupant[EmptySlot].WeaponID);
-            Assert.Contains((ushort)EmptySlot, WeaponInfos[bought].ValidSlots);
+            Assert.Contains((ushort)EmptySlot, Server.WeaponInfos[bought].ValidSlots);
             Assert.Equal(Rich - Price, richPlayer.Coins);
             Assert.False(rich.QuededBuyPreRoundWeapon);
         }

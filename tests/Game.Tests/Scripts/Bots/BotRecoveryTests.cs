@@ -23,6 +23,8 @@ public sealed class BotRecoveryTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]
@@ -118,7 +120,7 @@ public sealed class BotRecoveryTests : IDisposable
     private (MatchFlow.GameManager Match, PlayerControlls Bot) EnterWithOneWalkingBot(bool vehichles = false, ushort map = 0)
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, vehichles, map: map, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
         return (match, match.TPlayersOnStageArray.Single(s => s.isBot));
     }

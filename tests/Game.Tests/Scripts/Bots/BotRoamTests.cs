@@ -24,6 +24,8 @@ public sealed class BotRoamTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]
@@ -77,7 +79,7 @@ public sealed class BotRoamTests : IDisposable
     public void A_bot_sent_where_it_cannot_reach_roams_on_once_it_stands_where_its_way_ends()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 3f, DummyBots: false));
-        var room = ServerBase.PlayerOf(ServerBase.HostClient)!.room!;
+        var room = Server.PlayerOf(ServerBase.HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { agent.HasPath: true }));
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);
         var bot = soldier.MB!;

@@ -17,6 +17,8 @@ public sealed class BotSafeZoneTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]
@@ -30,7 +32,7 @@ public sealed class BotSafeZoneTests : IDisposable
     public void A_bot_outside_the_zone_or_its_closing_target_makes_for_the_target(float fromCentre, float targetFromCentre, float closed, bool danger)
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is not null));
         var soldier = match.TPlayersOnStageArray.First(s => s.isBot);
         var bot = soldier.MB!;

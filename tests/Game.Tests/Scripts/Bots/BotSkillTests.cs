@@ -41,6 +41,8 @@ public sealed class BotSkillTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Theory]
@@ -66,7 +68,7 @@ public sealed class BotSkillTests : IDisposable
     public void A_harder_bot_turns_onto_a_soldier_sooner_and_lands_more_of_its_rounds_at_fifteen_metres()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(MaxPlayers: 2, BotDifficulty: 1f, DummyBots: false));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
         var local = PlayerControlls.Instance!;
         var soldier = match.TPlayersOnStageArray.Single(s => s.isBot);

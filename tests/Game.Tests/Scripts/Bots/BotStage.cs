@@ -48,7 +48,7 @@ internal static class BotStage
         ClientGame client, byte mode, RoomRules rules, ushort map = 0, bool vehichles = false)
     {
         var match = client.EnterMatch(mode, vehichles, map: map, rules: rules with { MaxPlayers = 2 });
-        var room = ServerBase.PlayerOf(ServerBase.HostClient)!.room!;
+        var room = client.Server.PlayerOf(ServerBase.HostClient)!.room!;
         client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Any(s => s.isBot && s.MB is { Eye: not null }));
         var bot = match.TPlayersOnStageArray.Single(s => s.isBot);
         return (match, room, bot, room.players[bot.Net!.UID]);

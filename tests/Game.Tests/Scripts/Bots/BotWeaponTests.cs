@@ -30,6 +30,8 @@ public sealed class BotWeaponTests : IDisposable
 
     private readonly ClientGame _client = new();
 
+
+    private global::OfflineServer Server => _client.Server;
     public void Dispose() => _client.Dispose();
 
     [Fact]
@@ -83,13 +85,13 @@ public sealed class BotWeaponTests : IDisposable
     public void An_infected_bot_sent_for_its_knife_keeps_its_gun_as_the_knife_has_no_rounds()
     {
         var match = _client.EnterMatch(GameMode.Infection, rules: new RoomRules(MaxPlayers: 3, DummyBots: true));
-        var room = PlayerOf(HostClient)!.room!;
+        var room = Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.MatchStartAnnounced && room.PlayersArr.OfType<Player>().Any(p => p.Team == InfectedTeam)
             && match.TPlayersOnStageArray.Count(s => s.isBot && s.MB is { Eye: not null }) == 2);
         // One soldier starts infected, so at least one of the two bots is a survivor: it dies and comes back infected.
         var bot = match.TPlayersOnStageArray.First(s => s.isBot && room.players[s.Net!.UID].Team != InfectedTeam);
         var onServer = room.players[bot.Net!.UID];
-        HitPlayer(room, onServer.RUID, HitTypes.Explosion, 0, Vector3.Zero, onServer.RUID, 0, 1f, true, 0);
+        Server.HitPlayer(room, onServer.RUID, HitTypes.Explosion, 0, Vector3.Zero, onServer.RUID, 0, 1f, true, 0);
         _client.StepUntil(() => bot.Infected && bot.SharedVariables.Health > 0 && onServer.Health > 0);
         var knife = bot.weaponSlotOccupant[MeleeSlot];
         Assert.True(knife.WeaponID != 0 && knife.weaponAmmo + knife.weaponClip == 0, $"the knife {knife.WeaponID} holds {knife.weaponAmmo}+{knife.weaponClip} rounds");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using Connection;
 using Engine.Networking.Transport;
@@ -12,9 +11,6 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(DataFolderCollection.Name)]
 public sealed class ConnectionPanelTests : IDisposable
 {
-    // A guard against a hang while a datagram crosses the loopback, not a timing check.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
     private readonly StartupScene _startup = new();
 
     public void Dispose() => _startup.Dispose();
@@ -62,16 +58,16 @@ public sealed class ConnectionPanelTests : IDisposable
         Assert.True(Panel.LoadingPanel!.ActiveInHierarchy);
         Assert.Equal("Joining " + address + "...", Panel.LoadingMessage!.Content);
 
-        long started = Stopwatch.GetTimestamp();
-        while (Panel.JoinStatus!.Content.Length == 0)
+        // The refusal crosses the loopback in real time.
+        Frames.StepUntil(() => Panel.JoinStatus!.Content.Length > 0, () =>
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The refused join was never reported.");
             stranger.Poll();
             _startup.Step();
-        }
+            TestNetwork.PaceOf(Network.Udp);
+        }, 300);
         _startup.Step(2);
 
-        Assert.Equal("Could Not Connect To " + address, Panel.JoinStatus.Content);
+        Assert.Equal("Could Not Connect To " + address, Panel.JoinStatus!.Content);
         Assert.False(GameServerClient.Singleton!.Offline);
         Assert.False(Panel.LoginIn);
         Assert.Equal("Connecting To Server...", Panel.LoadingMessage.Content);
@@ -91,7 +87,6 @@ public sealed class ConnectionPanelTests : IDisposable
 }
 
 /// <summary>The connecting panel against a stand-in game server that answers.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ConnectionPanelOnlineTests
 {
     [Fact]

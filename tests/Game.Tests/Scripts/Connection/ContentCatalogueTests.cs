@@ -11,6 +11,9 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(GameTablesCollection.Name)]
 public sealed class ContentCatalogueTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static C.Constants ShippedTables()
     {
         var tables = new C.Constants();
@@ -31,23 +34,23 @@ public sealed class ContentCatalogueTests
         var tables = ShippedTables();
         var reader = new MessageReader(Write(tables));
 
-        Assert.Equal(ServerBase.ConfigureOutcome.Applied, new ServerBase().ConfigureServer(reader, fromHostsOwnClient: true));
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(reader, fromHostsOwnClient: true));
 
         Assert.Equal(0, reader.Remaining);
-        Assert.Equal(tables.weaponInfos.Select(w => w.AssetName), ServerBase.WeaponInfos.Select(w => w.Name));
-        Assert.Equal(tables.weaponInfos.Select(w => w.Ready), ServerBase.WeaponInfos.Select(w => w.Ready));
-        Assert.Equal(tables.MapInfos.Select(m => m.SceneName), ServerBase.MapInfos.Select(m => m.Name));
-        Assert.Equal(tables.vehichleInfos.Select(v => v.Health), ServerBase.VehichleInfos.Select(v => v.Health));
-        Assert.Equal(tables.GameModeInfos.Select(m => m.MaxPlayers), ServerBase.GameModeInfos.Select(m => m.MaxPlayers));
-        Assert.Equal(tables.CharacterInfos.Select(c => c.Skins.Length), ServerBase.CharacterInfos.Select(c => c.Skins.Length));
-        Assert.Equal(tables.GadgetInfos.Select(g => g.Health), ServerBase.GadgetInfos.Select(g => g.Health));
-        Assert.Equal(tables.ClassInfos.Length, ServerBase.ClassInfos.Length);
-        Assert.Equal(tables.TakedownInfos.Select(_ => 0.5f), ServerBase.TakedownInfos.Select(t => t.Lifetime));
-        Assert.Equal(tables.CrateInfos.Select(c => c.Price), ServerBase.CrateInfos.Select(c => c.Price));
-        Assert.Equal(tables.CoinsPurchaseInfos.Select(c => c.AmmountToGive), ServerBase.CoinPurchaseInfos.Select(c => c.AmmountToGive));
-        Assert.Equal(tables.XPCardInfos.Select(c => c.Price), ServerBase.XPCardInfos.Select(c => c.Price));
-        Assert.Equal(tables.AmmoInfos.Select(a => a.AssetName), ServerBase.AmmoInfos.Select(a => a.Name));
-        Assert.Equal(tables.MagInfos.Select(m => (int)m.BackPackSpace), ServerBase.MagInfos.Select(m => (int)m.BackPackSpace));
+        Assert.Equal(tables.weaponInfos.Select(w => w.AssetName), Server.WeaponInfos.Select(w => w.Name));
+        Assert.Equal(tables.weaponInfos.Select(w => w.Ready), Server.WeaponInfos.Select(w => w.Ready));
+        Assert.Equal(tables.MapInfos.Select(m => m.SceneName), Server.MapInfos.Select(m => m.Name));
+        Assert.Equal(tables.vehichleInfos.Select(v => v.Health), Server.VehichleInfos.Select(v => v.Health));
+        Assert.Equal(tables.GameModeInfos.Select(m => m.MaxPlayers), Server.GameModeInfos.Select(m => m.MaxPlayers));
+        Assert.Equal(tables.CharacterInfos.Select(c => c.Skins.Length), Server.CharacterInfos.Select(c => c.Skins.Length));
+        Assert.Equal(tables.GadgetInfos.Select(g => g.Health), Server.GadgetInfos.Select(g => g.Health));
+        Assert.Equal(tables.ClassInfos.Length, Server.ClassInfos.Length);
+        Assert.Equal(tables.TakedownInfos.Select(_ => 0.5f), Server.TakedownInfos.Select(t => t.Lifetime));
+        Assert.Equal(tables.CrateInfos.Select(c => c.Price), Server.CrateInfos.Select(c => c.Price));
+        Assert.Equal(tables.CoinsPurchaseInfos.Select(c => c.AmmountToGive), Server.CoinPurchaseInfos.Select(c => c.AmmountToGive));
+        Assert.Equal(tables.XPCardInfos.Select(c => c.Price), Server.XPCardInfos.Select(c => c.Price));
+        Assert.Equal(tables.AmmoInfos.Select(a => a.AssetName), Server.AmmoInfos.Select(a => a.Name));
+        Assert.Equal(tables.MagInfos.Select(m => (int)m.BackPackSpace), Server.MagInfos.Select(m => (int)m.BackPackSpace));
     }
 
     [Fact]
@@ -78,11 +81,11 @@ public sealed class ContentCatalogueTests
     {
         var tables = new C.Constants { weaponInfos = [new C.WeaponInfo { Ready = true }, null!, new C.WeaponInfo { Ready = true }] };
 
-        new ServerBase().ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
+        Server.ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
 
         Assert.False(tables.weaponInfos[1].Ready);
         Assert.Equal([0, 1, 2], tables.weaponInfos.Select(w => w.ID));
-        Assert.Equal([true, false, true], ServerBase.WeaponInfos.Select(w => w.Ready));
+        Assert.Equal([true, false, true], Server.WeaponInfos.Select(w => w.Ready));
     }
 
     [Fact]
@@ -109,11 +112,10 @@ public sealed class ContentCatalogueTests
         var tables = new C.Constants { GadgetInfos = [new C.GadgetInfo { Prefab_Ref = address }] };
         List<AssetReference> spawnables = [new("crates/supply"), new("gadgets/turret")];
 
-        var server = new ServerBase();
-        server.ConfigureServer(new MessageReader(Write(tables, spawnables, new AssetReference("crates/supply"))), fromHostsOwnClient: true);
+        Server.ConfigureServer(new MessageReader(Write(tables, spawnables, new AssetReference("crates/supply"))), fromHostsOwnClient: true);
 
-        Assert.Equal(expected, ServerBase.GadgetInfos[0].SpawnIndex);
-        Assert.Equal(0, server.SupplySpawnIndex);
+        Assert.Equal(expected, Server.GadgetInfos[0].SpawnIndex);
+        Assert.Equal(0, Server.SupplySpawnIndex);
     }
 
     [Fact]
@@ -126,9 +128,9 @@ public sealed class ContentCatalogueTests
             ClassInfos = [new C.ClassInfo { W1 = null, W2 = rifle }, new C.ClassInfo { W1 = new C.WeaponInfo(), W2 = rifle }],
         };
 
-        new ServerBase().ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
+        Server.ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
 
-        Assert.Equal([(0, 2), (65535, 2)], ServerBase.ClassInfos.Select(c => ((int)c.W1ID, (int)c.W2ID)));
+        Assert.Equal([(0, 2), (65535, 2)], Server.ClassInfos.Select(c => ((int)c.W1ID, (int)c.W2ID)));
     }
 
     public static TheoryData<string, C.Constants> OverfullCounts => new()

@@ -95,6 +95,27 @@ public class LoginRepliesTests
         Assert.Empty(startup.Link.Toasts);
     }
 
+    [Theory]
+    // the refusal, and whether it came from the device's own host: whether the offline login replaced the stored one
+    [InlineData(ErrorTags.ServerNotReady, true, true)]
+    [InlineData(ErrorTags.UserDoentExist, true, true)]
+    [InlineData(ErrorTags.ServerNotReady, false, false)]
+    [InlineData(ErrorTags.UserDoentExist, false, false)] // the game server's refusal keeps the kind to create the account for
+    [InlineData(ErrorTags.RoomIsFull, true, false)]      // no answer to a login
+    public void The_own_host_refusing_a_login_leaves_the_offline_login_stored(ushort code, bool offline, bool storedOffline)
+    {
+        using var startup = new StartupScene();
+        startup.Link.IsOffline = offline;
+        PlayerPrefs.SetInt("LIT", LoginTypes.Guest);
+        PlayerPrefs.SetString("Verif", "verified");
+        PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "scrambled");
+
+        LoginReplies.HandleErrorMessage(startup.Link, code);
+
+        var stored = (PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif"), PlayerPrefs.GetString(DR_NetworkManager.StoredCredentialKey));
+        Assert.Equal(storedOffline ? ((int)LoginTypes.Offline, "", "") : ((int)LoginTypes.Guest, "verified", "scrambled"), stored);
+    }
+
     [Fact]
     public void A_server_without_tables_gets_the_catalogue()
     {

@@ -21,7 +21,12 @@ public sealed class LoginReplyTests : IDisposable
         _manager = _loop.Scenes.ActiveScene.CreateObject("network manager").AddComponent<DR_NetworkManager>();
     }
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        foreach (string key in (string[])["LIT", "Verif", DR_NetworkManager.StoredCredentialKey])
+            PlayerPrefs.DeleteKey(key);
+        _data.Dispose();
+    }
 
     [Theory]
     // the public profile the mirror held before the reply, by its id: what the mirror's public profile names after it
@@ -32,19 +37,46 @@ public sealed class LoginReplyTests : IDisposable
     {
         _manager.Data.PublicInfo = new PublicUserData { UniquePlayerID = heldId, UserName = heldId == 4242u ? "Kept Player" : "Name" };
 
-        using var writer = MessageWriter.Create();
-        writer.Write(new UserData());
-        writer.Write(4242u);
-        writer.Write("");
-        writer.Write(Array.Empty<ItemDetails>());
-        // online: no room to rejoin, not in a tournament, no party
-        writer.Write((ushort)0);
-        writer.Write(false);
-        writer.Write(false);
-        _manager.ProcessMessageRecieved(Message.Create(Tags.Login, writer), null);
+        _manager.ProcessMessageRecieved(LoginReply(4242u, online: true), null);
 
         Assert.Equal((4242u, 4242u), (_manager.UID, _manager.Data.PublicInfo.UniquePlayerID));
         Assert.Equal(shownName, _manager.Data.PublicInfo.UserName);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the device's own host logs only its own account in, whatever kind was asked for
+    [InlineData(false)] // the game server logged in the kind the player chose
+    public void The_own_host_logging_the_account_in_leaves_the_offline_login_stored(bool offline)
+    {
+        var transport = _manager.SceneObject.AddComponent<GameServerClient>();
+        transport.Offline = offline;
+        _manager.client = transport;
+        PlayerPrefs.SetInt("LIT", LoginTypes.Guest);
+        PlayerPrefs.SetString("Verif", "verified");
+        PlayerPrefs.SetString(DR_NetworkManager.StoredCredentialKey, "scrambled");
+
+        _manager.ProcessMessageRecieved(LoginReply(4242u, online: !offline), null);
+
+        var stored = (PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif"), PlayerPrefs.GetString(DR_NetworkManager.StoredCredentialKey));
+        Assert.Equal(offline ? ((int)LoginTypes.Offline, "", "") : ((int)LoginTypes.Guest, "verified", "scrambled"), stored);
+        Assert.Equal(4242u, _manager.UID);
+    }
+
+    /// <summary>The login reply for a new account of <paramref name="id"/>; online with no room, tournament or party.</summary>
+    private static Message LoginReply(uint id, bool online)
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(new UserData());
+        writer.Write(id);
+        writer.Write("");
+        writer.Write(Array.Empty<ItemDetails>());
+        if (online)
+        {
+            writer.Write((ushort)0);
+            writer.Write(false);
+            writer.Write(false);
+        }
+        return Message.Create(Tags.Login, writer);
     }
 
     [Theory]

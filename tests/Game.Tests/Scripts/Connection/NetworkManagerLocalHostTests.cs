@@ -20,17 +20,23 @@ public sealed class NetworkManagerLocalHostTests : IDisposable
     public NetworkManagerLocalHostTests()
     {
         _device = _game.Join();
-        _device.Loop.MakeCurrent();
-        var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
-        holder.SetActive(false);
-        _manager = holder.AddComponent<DR_NetworkManager>();
-        _manager.client = _device.Transport;
-        _manager.ToastText = _device.Loop.Scenes.ActiveScene.CreateObject("toast").AddComponent<Text>();
-        holder.SetActive(true);
+        _manager = ManagerOn(_device);
         _game.Step(2);
     }
 
     public void Dispose() => _game.Dispose();
+
+    private static DR_NetworkManager ManagerOn(TestDevice device)
+    {
+        device.Loop.MakeCurrent();
+        var holder = device.Loop.Scenes.ActiveScene.CreateObject("network manager");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<DR_NetworkManager>();
+        manager.client = device.Transport;
+        manager.ToastText = device.Loop.Scenes.ActiveScene.CreateObject("toast").AddComponent<Text>();
+        holder.SetActive(true);
+        return manager;
+    }
 
     private void FromServer(ushort tag, byte[] payload)
     {
@@ -73,7 +79,7 @@ public sealed class NetworkManagerLocalHostTests : IDisposable
         FromServer(Tags.RequestProfileCache, cutShort);
         FromServer(Tags.RequestProfileCache, ProfileEntry(13, "Thirteen"));
         _game.StepUntil(() => heard.Count == 2);
-        _game.Settle();
+        _game.StepUntilDelivered();
 
         Assert.Equal([(Environment.CurrentManagedThreadId, 1), (Environment.CurrentManagedThreadId, 3)], heard);
         Assert.Equal(["Eleven", "Name", "Thirteen"], new uint[] { 11, 12, 13 }.Select(id => _manager.PublicCaches[id].UserName));
@@ -146,6 +152,36 @@ public sealed class NetworkManagerLocalHostTests : IDisposable
 
         Assert.Equal(ConnectionState.Disconnected, _device.Transport.ConnectionState);
         Assert.Equal(1, _manager.ReconnectionAttempts);
+    }
+
+    [Fact]
+    public void A_joining_device_that_lacks_the_room_map_asks_the_host_for_it_instead_of_joining()
+    {
+        // The devices of this process share one settings store: the other joined device must not act on the mark.
+        _manager.SceneObject.SetActive(false);
+        _game.OnHost();
+        (_game.Server.Scene, _game.Server.CMap, _game.Server.RoomID) = ("Harbour", "Docks", "12");
+        long downloadBefore = _game.Server.DataUsageIn[Tags.DownloadMap];
+        // The room list marks the join when the room's custom map is not installed here.
+        PlayerPrefs.SetBool("DCMap", true);
+        try
+        {
+            TestDevice joining = _game.Join();
+            DR_NetworkManager manager = ManagerOn(joining);
+            _game.StepUntil(() => _game.Server.DataUsageIn[Tags.DownloadMap] > downloadBefore);
+            _game.Step(30);
+
+            joining.Loop.MakeCurrent();
+            Assert.Equal("Harbour", global::OfflineServer.HostInstance?.Scene);
+            // One empty request, its u16 tag alone; the published room is never entered.
+            Assert.Equal(downloadBefore + 2, _game.Server.DataUsageIn[Tags.DownloadMap]);
+            Assert.False(joining.Link!.ReadyToJoinServerRoom);
+            Assert.Equal("", manager.scene);
+        }
+        finally
+        {
+            PlayerPrefs.DeleteKey("DCMap");
+        }
     }
 
     [Fact]

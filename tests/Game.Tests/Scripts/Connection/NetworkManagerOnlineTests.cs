@@ -100,7 +100,7 @@ public sealed class NetworkManagerOnlineTests
         game.Connect();
         game.Manager.GData.PictureCaches[0x0A0B0C0D] = new PictureCache { UID = 0x0A0B0C0D, DP_State = 3 };
 
-        foreach (uint id in (uint[])[0x0A0B0C0D, 0x0A0B0C0D, 0, DR_NetworkManager.FirstRoomBotID, uint.MaxValue, DR_NetworkManager.FirstRoomBotID - 1, 0x0A0B0C0D])
+        foreach (uint id in (uint[])[0x0A0B0C0D, 0x0A0B0C0D, 0, MatchRules.FirstRoomBotUID, uint.MaxValue, MatchRules.FirstRoomBotUID - 1, 0x0A0B0C0D])
             Assert.Null(game.Manager.GetProfileData(id));
         game.StepSeconds(1.05f);
         game.StepUntil(() => game.ReceivedWith(Tags.RequestProfileCache).Any());

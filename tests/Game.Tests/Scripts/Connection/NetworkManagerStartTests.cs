@@ -11,6 +11,9 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(DataFolderCollection.Name)]
 public sealed class NetworkManagerStartTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     [Fact]
     public void A_second_manager_destroys_itself_and_the_first_keeps_its_timers_and_subscriptions()
     {
@@ -76,8 +79,8 @@ public sealed class NetworkManagerStartTests
         game.StepUntil(() => game.ReceivedWith(Tags.Login).Count() == 2);
 
         var catalogue = new MessageReader(game.ReceivedWith(Tags.Configure_Server).Single().Payload);
-        Assert.Equal(ServerBase.ConfigureOutcome.Applied, new ServerBase().ConfigureServer(catalogue, fromHostsOwnClient: true));
-        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, ServerBase.WeaponInfos.Length);
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(catalogue, fromHostsOwnClient: true));
+        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, Server.WeaponInfos.Length);
         var logins = game.ReceivedWith(Tags.Login).Select(m => Convert.ToHexString(m.Payload)).ToArray();
         Assert.Equal(logins[0], logins[1]);
         EngineObject.Destroy(tablesHolder);
@@ -137,7 +140,7 @@ public sealed class NetworkManagerStartTests
 
         Assert.True(PlayerPrefs.GetBool("SyncedOfflineData"));
         Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Warning);
-        Assert.False(Directory.Exists(ServerBase.CurrentDataPath));
+        Assert.False(Directory.Exists(Server.CurrentDataPath));
     }
 
     [Fact]

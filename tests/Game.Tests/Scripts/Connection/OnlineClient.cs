@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Net;
+using System.Runtime.CompilerServices;
 using Connection;
 using Engine.Diagnostics;
 using Engine.Networking;
@@ -11,20 +11,22 @@ namespace Game.Tests.Scripts.Connection;
 
 /// <summary>
 /// A client device with its network manager, online, and a stand-in game server on 127.0.0.1 that records what it
-/// receives and can answer. The data folder is temporary and the settings the manager writes are forgotten
-/// afterwards; tests using it belong to the <see cref="DataFolderCollection"/>.
+/// receives and can answer. They talk over real UDP: what the manager's tests watch is its connection (pings,
+/// reconnection). The data folder is temporary and the settings the manager writes are forgotten afterwards; tests
+/// using it belong to the <see cref="DataFolderCollection"/>.
 /// </summary>
 public sealed class OnlineClient : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    // A guard against a hang, not a timing check: a busy machine steps slowly.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    // A guard against a hang, not a timing check.
+    private const int PatienceFrames = (int)(30 / FrameSeconds);
     private static readonly string[] SettingsKeys = [
         "LIT", "Verif", DR_NetworkManager.StoredCredentialKey, DR_NetworkManager.CredentialKeyWordKey, "SyncedOfflineData", "UserName",
     ];
 
     private readonly DataFolderScope _data = new();
+    private readonly TestNetwork _network = new(Engine.Testing.Network.Udp);
     private readonly IDisposable _logRedirect;
 
     /// <param name="beforeWake">Prepares the data folder (its path is given) before the manager wakes.</param>
@@ -34,7 +36,7 @@ public sealed class OnlineClient : IDisposable
         Directory.CreateDirectory(_data.DataPath);
         beforeWake?.Invoke(_data.DataPath);
         _logRedirect = Log.RedirectThread(Logs);
-        Server = new TaggedServer();
+        Server = _network.CreateServer();
         Assert.True(Server.Start(0, IPAddress.Loopback));
         Server.MessageReceived += (_, e) => Received.Add((e.Message.Tag, e.Message.Payload.ToArray(), e.SendMode));
         Loop = new EngineLoop();
@@ -78,32 +80,23 @@ public sealed class OnlineClient : IDisposable
     public void Answer(ushort tag, byte[] payload, SendMode mode = SendMode.Reliable) =>
         Assert.True(Server.Send(Server.Connections.Single(), Message.Create(tag, payload), mode));
 
+    /// <summary>One frame of the stand-in server and the client; the network gets its moment of real time.</summary>
     public void Step()
     {
         Server.Poll();
         Loop.Step(FrameSeconds);
+        _network.Pace();
     }
 
-    /// <summary>Steps frames of game time; the network gets a moment of real time between them.</summary>
+    /// <summary>Steps frames of game time.</summary>
     public void StepSeconds(float seconds)
     {
         for (int frame = 0; frame < seconds / FrameSeconds; frame++)
-        {
             Step();
-            Thread.Sleep(1);
-        }
     }
 
-    public void StepUntil(Func<bool> condition)
-    {
-        long started = Stopwatch.GetTimestamp();
-        while (!condition())
-        {
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within half a minute.");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, Step, PatienceFrames, awaited: awaited);
 
     private static void ForgetSettings()
     {

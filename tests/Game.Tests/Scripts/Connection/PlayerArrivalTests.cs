@@ -19,6 +19,9 @@ public sealed class PlayerArrivalTests : IDisposable
     private readonly MatchStage _stage = new(LocalUid);
     private readonly DR_NetworkManager _manager;
 
+    // A server made for its records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     public PlayerArrivalTests()
     {
         _stage.Loop.MakeCurrent();
@@ -31,9 +34,9 @@ public sealed class PlayerArrivalTests : IDisposable
 
     private GameManager Match => _stage.Match;
 
-    private static ServerBase.Player ServerPlayer(uint uid, string name, byte ruid)
+    private ServerBase.Player ServerPlayer(uint uid, string name, byte ruid)
     {
-        var player = new ServerBase.Player(0x0102)
+        var player = new ServerBase.Player(Server, 0x0102)
         {
             RUID = ruid,
             publicLoadout = new PublicUserData.PublicLoadout { Weapons = [], Character = new SharedClasses.LoadOut.Character() },

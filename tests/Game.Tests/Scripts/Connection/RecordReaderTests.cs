@@ -15,10 +15,13 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(GameTablesCollection.Name)]
 public sealed class RecordReaderTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly Vector3 MinStage = new(-100f, -10f, -100f);
     private static readonly Vector3 MaxStage = new(100f, 90f, 100f);
 
-    public RecordReaderTests() => MapInfos = [new MapInfo { Name = "Docks", MinStageLenght = MinStage, MaxStageLenght = MaxStage }];
+    public RecordReaderTests() => Server.MapInfos = [new MapInfo { Name = "Docks", MinStageLenght = MinStage, MaxStageLenght = MaxStage }];
 
     private static byte[] Written(Action<MessageWriter> write)
     {
@@ -40,7 +43,7 @@ public sealed class RecordReaderTests
     [MemberData(nameof(SafeZones))]
     public void A_safe_zone_reads_back_as_the_server_wrote_it(string hex, float percent, byte stage, float timeLeft)
     {
-        var room = new Room { SafeZoneOn = true, SafeZonePrevPosition = MinStage, SafeZoneTargetPosition = MaxStage };
+        var room = new Room(Server) { SafeZoneOn = true, SafeZonePrevPosition = MinStage, SafeZoneTargetPosition = MaxStage };
         (room.SafeZonePrevRadius, room.SafeZoneTargetRadius, room.SafeZonePercent) = (1f, 2f, percent);
         (room.SafeZoneLifeTime, room.SafeZoneMoveSpeed, room.SafeZoneStage) = (timeLeft, 4f, stage);
         byte[] bytes = Written(w => Functions.Funcs.WriteSafeZone(w, room));
@@ -67,8 +70,8 @@ public sealed class RecordReaderTests
     {
         var takedown = new TakedownPair
         {
-            Attacker = new Player(1) { RUID = 3 },
-            Victim = new Player(2) { RUID = 4 },
+            Attacker = new Player(Server, 1) { RUID = 3 },
+            Victim = new Player(Server, 2) { RUID = 4 },
             TakedownID = 5,
             Position = new Vector3(1f, 0f, 0f),
             Rotation = Quaternion.Identity,
@@ -106,7 +109,7 @@ public sealed class RecordReaderTests
     [Fact]
     public void Pending_crates_read_back_in_order_and_each_reward_is_credited_once()
     {
-        var player = new Player(1);
+        var player = new Player(Server, 1);
         player.Data.PendingCrates.Add(new Crate
         {
             CrateTypeID = 2,
@@ -155,7 +158,7 @@ public sealed class RecordReaderTests
     {
         var pair = new Tournament.ChampionshipRound
         {
-            MatchRoom = new Room { RoomID = roomId }, Players = [7, 8], Scores = [3, 1], Completed = true, winner = winner,
+            MatchRoom = new Room(Server) { RoomID = roomId }, Players = [7, 8], Scores = [3, 1], Completed = true, winner = winner,
         };
         byte[] bytes = Written(w => Functions.Funcs.WriteTournamentPair(w, pair));
 

@@ -14,6 +14,10 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(DataFolderCollection.Name)]
 public sealed class RoomJoinHeaderTests : IDisposable
 {
+    private readonly DataFolderScope _data = new();
+    // A server made for its tables and records alone, in this test's data folder: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly string[] Keys = ["GameMode", "Map", "CMap", "MatchMode", "TournamentRound"];
 
     private readonly DR_NetworkManager _manager = new() { joined = true, TournamentPlayers = [1, 2] };
@@ -22,10 +26,14 @@ public sealed class RoomJoinHeaderTests : IDisposable
     {
         Forget();
         // The header names the room's scene by its map: map 3 is "A".
-        MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
+        Server.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
     }
 
-    public void Dispose() => Forget();
+    public void Dispose()
+    {
+        Forget();
+        _data.Dispose();
+    }
 
     private static void Forget()
     {
@@ -33,9 +41,9 @@ public sealed class RoomJoinHeaderTests : IDisposable
             PlayerPrefs.DeleteKey(key);
     }
 
-    private static byte[] Header(bool tournament, byte round)
+    private byte[] Header(bool tournament, byte round)
     {
-        var room = new Room { RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "Hills", MatchMode = 1 };
+        var room = new Room(Server) { RoomID = 0x0102, gameMode = GameMode.TeamDeathMatch, Map = 3, CMap = "Hills", MatchMode = 1 };
         if (tournament)
         {
             room.IsTournament = true;

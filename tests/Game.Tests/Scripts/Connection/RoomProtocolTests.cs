@@ -19,6 +19,9 @@ public sealed class RoomProtocolTests : IDisposable
     private readonly MatchStage _stage = new(LocalUid);
     private readonly DR_NetworkManager _manager;
 
+    // A server made for its records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     public RoomProtocolTests()
     {
         _stage.Loop.MakeCurrent();
@@ -174,7 +177,7 @@ public sealed class RoomProtocolTests : IDisposable
     [Fact]
     public void Arrivals_and_departures_update_the_match_registries()
     {
-        var server = new ServerBase.Player(0x0102) { RUID = 4 };
+        var server = new ServerBase.Player(Server, 0x0102) { RUID = 4 };
         server.Data.PublicInfo.UserName = "Other";
         server.Data.PublicInfo.UniquePlayerID = 30;
         server.publicLoadout = new PublicUserData.PublicLoadout { Weapons = [], Character = new SharedClasses.LoadOut.Character() };

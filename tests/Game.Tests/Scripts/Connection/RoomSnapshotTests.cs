@@ -19,14 +19,16 @@ public sealed class RoomSnapshotTests : IDisposable
     private const uint LocalUid = 7;
 
     private readonly DataFolderScope _data = new();
+    // A server made for its tables and records alone, in this test's data folder: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
     private readonly MatchStage _stage = new(LocalUid);
     private readonly DR_NetworkManager _manager;
     private readonly Text _toast;
 
     public RoomSnapshotTests()
     {
-        ServerBase.MapInfos = [new ServerBase.MapInfo { Name = "Docks" }];
-        ServerBase.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(mode => new ServerBase.GameModeInfo { ID = mode })];
+        Server.MapInfos = [new ServerBase.MapInfo { Name = "Docks" }];
+        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(mode => new ServerBase.GameModeInfo { ID = mode })];
         _stage.Loop.MakeCurrent();
         _manager = _stage.Loop.Scenes.ActiveScene.CreateObject("network manager").AddComponent<DR_NetworkManager>();
         _manager.UID = LocalUid;
@@ -39,9 +41,9 @@ public sealed class RoomSnapshotTests : IDisposable
 
     private GameManager Match => _stage.Match;
 
-    private static ServerBase.Room Room(byte gameMode = GameMode.DeathMatch)
+    private ServerBase.Room Room(byte gameMode = GameMode.DeathMatch)
     {
-        var room = new ServerBase.Room { gameMode = gameMode };
+        var room = new ServerBase.Room(Server) { gameMode = gameMode };
         room.Flags[1] = new ServerBase.Flag { OBJID = 1, position = new Vector3(10, 0, 1) };
         room.Flags[2] = new ServerBase.Flag { OBJID = 2, position = new Vector3(-10, 0, 2) };
         (room.PlaneTP1, room.PlaneTP2) = (new Vector3(1, 50, 2), new Vector3(3, 50, 4));
@@ -177,8 +179,8 @@ public sealed class RoomSnapshotTests : IDisposable
     public void The_rooms_safe_zone_reaches_the_match_and_closes_in_between_two_records()
     {
         var stage = (Min: new Vector3(-500, -50, -500), Max: new Vector3(500, 150, 500));
-        ServerBase.MapInfos[0].MinStageLenght = Match.MinStageLenght = stage.Min;
-        ServerBase.MapInfos[0].MaxStageLenght = Match.MaxStageLenght = stage.Max;
+        Server.MapInfos[0].MinStageLenght = Match.MinStageLenght = stage.Min;
+        Server.MapInfos[0].MaxStageLenght = Match.MaxStageLenght = stage.Max;
         var room = Room(GameMode.BattleRoyale);
         room.SafeZoneOn = true;
         (room.SafeZonePrevPosition, room.SafeZoneTargetPosition) = (new Vector3(0, 0, 0), new Vector3(100, 0, 0));

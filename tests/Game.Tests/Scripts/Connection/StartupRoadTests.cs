@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Net;
+using System.Runtime.CompilerServices;
 using Connection;
 using Engine.Networking;
 using Engine.Networking.Transport;
@@ -20,7 +20,8 @@ namespace Game.Tests.Scripts.Connection;
 [Collection(DataFolderCollection.Name)]
 public sealed class StartupRoadTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // Ten seconds of the client's frames, a guard against a hang.
+    private const int PatienceFrames = 300;
 
     private readonly ServerFilesScope _files = new();
     private readonly List<EngineLoop> _loops = [];
@@ -56,17 +57,18 @@ public sealed class StartupRoadTests : IDisposable
         return loop;
     }
 
-    private static void StepUntil(EngineLoop loop, Func<bool> condition, Action? poll = null)
-    {
-        long started = Stopwatch.GetTimestamp();
-        while (!condition())
+    /// <summary>
+    /// Steps the client, and runs <paramref name="poll"/> in each frame, until the condition holds. The client starts
+    /// as the app does, on real UDP (the host's port, the online transport), so its frames take real time.
+    /// </summary>
+    private static void StepUntil(EngineLoop loop, Func<bool> condition, Action? poll = null,
+        [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () =>
         {
-            Assert.True(Stopwatch.GetElapsedTime(started) < Patience, "The condition did not come true within ten seconds.");
             poll?.Invoke();
             loop.Step(1f / 30f);
-            Thread.Sleep(1);
-        }
-    }
+            TestNetwork.PaceOf(Network.Udp);
+        }, PatienceFrames, awaited: awaited);
 
     private static DR_NetworkManager Manager(EngineLoop loop) => DR_NetworkManager.SingletonOn(loop.Scenes)!;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Connection;
 using Engine.Timing;
 using Game.Tests.BFTools;
@@ -29,12 +30,8 @@ public sealed class StartupScene : IDisposable
 
     public void Step(int frames = 1) => Loop.Step(frames, 1f / 30f);
 
-    public void StepUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 300 && !condition(); i++)
-            Step();
-        Assert.True(condition(), "The condition did not come true within 300 frames.");
-    }
+    public void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () => Step(), 300, awaited: awaited);
 
     public void Dispose()
     {
@@ -51,6 +48,7 @@ public sealed class RecordingLink : ILoginLink
     /// <summary>The digest a stored login sends, as the settings would hold it.</summary>
     public string StoredCredential { get; set; } = "";
     public string RoomID { get; set; } = "";
+    public bool IsOffline { get; set; }
 
     public void QuickLogin(string credential, byte loginType, string verif) => Logins.Add((credential, loginType, verif));
     public void QuickLoginStored() => Logins.Add((StoredCredential, (byte)PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif")));

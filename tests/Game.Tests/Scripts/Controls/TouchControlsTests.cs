@@ -135,7 +135,7 @@ public sealed class TouchControlsTests
         MatchHud.Build(fall.Stage.Loop.Scenes.ActiveScene, fall.Stage.Match);
         ControlsStage.BuildControls(fall.Stage.Loop.Scenes.ActiveScene, touchDevice: true, () => fall.Step());
         var parachute = fall.Stage.Loop.Scenes.FindObjectsOfType<ButtonScript>().Single(b => b.Name == TouchControls.ParachuteButtonName);
-        Assert.True(fall.StepUntil(() => fall.Soldier.SkyDiving, 180), $"The soldier did not sky dive, at {fall.Position}.");
+        fall.StepUntil(() => fall.Soldier.SkyDiving, 180, () => $"at {fall.Position}");
         fall.Step();
         Assert.True(parachute.GetComponent<Image>()!.Enabled, "The parachute button does not show in the fall.");
         Assert.False(fall.Soldier.ParaGliding);
@@ -146,7 +146,7 @@ public sealed class TouchControlsTests
         fall.Step();
 
         Assert.True(fall.Soldier.ParaGliding, $"The parachute did not open, at {fall.Position}.");
-        Assert.True(fall.StepUntil(() => fall.Soldier.Grounded, 3600), $"The soldier did not land, at {fall.Position}.");
+        fall.StepUntil(() => fall.Soldier.Grounded, 3600, () => $"at {fall.Position}");
         fall.Step();
         Assert.False(parachute.GetComponent<Image>()!.Enabled, "The parachute button still shows on the ground.");
     }

@@ -13,7 +13,8 @@ public sealed class AddressDisplayTests
     [Fact]
     public void A_device_that_joined_a_host_shows_the_hosts_address()
     {
-        using var game = new LocalGame();
+        // The device joins as the game's own join does, over UDP.
+        using var game = new LocalGame(network: Network.Udp);
         var device = new EngineLoop(new ManualClock());
         LocalHost.Join(device, "127.0.0.1:" + game.NetworkHost.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         game.StepUntil(() =>

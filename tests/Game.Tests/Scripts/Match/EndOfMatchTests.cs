@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Tests.Scripts.Match.Messages;
 using MatchFlow;
 using SharedClasses;
@@ -284,10 +285,6 @@ public sealed class EndOfMatchTests : IDisposable
             _stage.Stage.Loop.Step(1 / 60f);
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        for (int frame = 0; frame < 600 && !condition(); frame++)
-            _stage.Stage.Loop.Step(1 / 60f);
-        Assert.True(condition());
-    }
+    private void StepUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () => _stage.Stage.Loop.Step(1 / 60f), 600, awaited: awaited);
 }

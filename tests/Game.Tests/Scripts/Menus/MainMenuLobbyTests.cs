@@ -17,6 +17,8 @@ public sealed class MainMenuLobbyTests : IDisposable
     private const uint GuestUID = 2003;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly ServerBase.Player _player;
     private readonly TestDevice _device;
     private readonly DR_NetworkManager _manager;
@@ -27,7 +29,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        _player = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        _player = _world.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);
@@ -73,7 +75,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         _menu.PartyButton.OnSubmit();
 
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
         _world.Game.Step(2);
 
@@ -105,10 +107,10 @@ public sealed class MainMenuLobbyTests : IDisposable
     [Fact]
     public void A_second_map_and_a_second_mode_chosen_turn_the_labels_random_and_the_strip_shows_both_maps()
     {
-        ServerBase.MapInfos[1].ShowInMP = true;
+        Server.MapInfos[1].ShowInMP = true;
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
-        Settle();
+        StepUntilDelivered();
         var lobby = _menu.PartyLobby;
         var settings = _manager.M_Group!.Settings;
         Assert.Single(settings.MapIDs);
@@ -116,7 +118,7 @@ public sealed class MainMenuLobbyTests : IDisposable
 
         lobby.ToogleMap((byte)(settings.MapIDs[0] == 1 ? 0 : 1), "", forceOff: false);
         lobby.ToogleGameMode(otherMode);
-        Settle();
+        StepUntilDelivered();
 
         Assert.Equal(2, _manager.M_Group!.Settings.MapIDs.Count);
         Assert.Equal("Random(2)", lobby.MapNames.Content);
@@ -132,7 +134,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
         Assert.Equal("Looking For Rooms...", list.EmptyListText.Content);
 
-        Settle();
+        StepUntilDelivered();
 
         Assert.Empty(list.Entries);
         Assert.True(list.EmptyListText.SceneObject.ActiveSelf);
@@ -145,7 +147,7 @@ public sealed class MainMenuLobbyTests : IDisposable
         ToastBanner.Build(_device.Loop.Scenes.ActiveScene, _manager);
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Ranked Match").OnSubmit();
-        Settle();
+        StepUntilDelivered();
         var lobby = _menu.PartyLobby;
         Assert.Equal("Start", lobby.ReadyText.Content);
 
@@ -159,16 +161,17 @@ public sealed class MainMenuLobbyTests : IDisposable
 
         _player.Data.PublicInfo.Ready = true;
         lobby.ReadyButton.OnSubmit();
-        Settle();
+        StepUntilDelivered();
         _world.Game.Step(70);
 
         Assert.True(lobby.MatchMakingPanel.ActiveInHierarchy);
         Assert.Matches("^00:00:0[1-9]$", lobby.MatchMakingClock.Content);
     }
 
-    private void Settle()
+    /// <summary>Steps until the replies to what the menu sent have arrived, then the frames the menu takes to show them.</summary>
+    private void StepUntilDelivered()
     {
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
         _world.Game.Step(2);
     }

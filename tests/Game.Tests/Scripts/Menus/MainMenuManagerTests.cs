@@ -227,7 +227,6 @@ public sealed class MainMenuManagerTests : IDisposable
 }
 
 /// <summary>The custom map check against a stand-in server.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class CustomMapCheckTests
 {
     [Fact]
@@ -255,7 +254,6 @@ public sealed class CustomMapCheckTests
 }
 
 /// <summary>The menu's host field against hosts that turn the join away.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class ManualConnectionTests
 {
     [Fact]

@@ -18,6 +18,8 @@ public sealed class PartyLobbyServerTests : IDisposable
     private const uint GuestUID = 2002;
 
     private readonly RoomWorld _world = new();
+
+    private global::OfflineServer Server => _world.Server;
     private readonly TestDevice _device;
     private readonly Player _guest;
     private readonly PartyLobby _lobby;
@@ -27,8 +29,8 @@ public sealed class PartyLobbyServerTests : IDisposable
         var game = _world.Game;
         _device = game.Join();
         game.OnHost();
-        _guest = RoomWorld.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
-        MapInfos[1].ShowInMP = true;
+        _guest = _world.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
+        Server.MapInfos[1].ShowInMP = true;
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);
@@ -44,7 +46,7 @@ public sealed class PartyLobbyServerTests : IDisposable
 
     private Group Settled()
     {
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
         return Assert.IsType<Group>(GroupOf(_guest));
     }
@@ -101,7 +103,7 @@ public sealed class PartyLobbyServerTests : IDisposable
         _device.Loop.MakeCurrent();
 
         _lobby.LeaveGroup();
-        _world.Game.Settle();
+        _world.Game.StepUntilDelivered();
         _world.Game.OnHost();
 
         Assert.Null(GroupOf(_guest));

@@ -10,6 +10,9 @@ namespace Game.Tests.Scripts.Menus;
 [Collection(DataFolderCollection.Name)]
 public sealed class RoomSettingsTests : IDisposable
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private readonly SettingsStoreScope _store = new();
 
     public void Dispose() => _store.Dispose();
@@ -133,11 +136,11 @@ public sealed class RoomSettingsTests : IDisposable
         PlayerPrefs.SetString("DamageMult", "2.5");
 
         world.Game.Host.Send(Tags.Create_Room, Written());
-        world.Game.StepUntil(() => { lock (Rooms) return Rooms.Count > 0; });
+        world.Game.StepUntil(() => { lock (world.Server.Rooms) return world.Server.Rooms.Count > 0; });
 
         Room room;
-        lock (Rooms)
-            room = Rooms.Values.Single();
+        lock (world.Server.Rooms)
+            room = world.Server.Rooms.Values.Single();
         Assert.Equal("Bots Night", room.Name);
         Assert.Equal((10, 50, 8, 0, 5), (room.TimeMinutes, room.ScoreLimit, room.MaxPlayers, room.MinPlayers, room.RespawnTime));
         Assert.True(room.AutoBots);

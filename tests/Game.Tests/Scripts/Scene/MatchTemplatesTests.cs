@@ -20,6 +20,9 @@ namespace Game.Tests.Scripts.SceneSetup;
 [Collection(GameTablesCollection.Name)]
 public sealed class MatchTemplatesTests
 {
+    // A server made for its tables and records alone: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
     private static readonly C.Constants Tables = ShippedTables();
 
     private readonly EngineLoop _loop = new();
@@ -135,14 +138,13 @@ public sealed class MatchTemplatesTests
     {
         using var writer = MessageWriter.Create();
         new ContentCatalogue(Tables, _spawnables, new AssetReference(WorldObjectTemplates.SupplyCrate, Assets), _ => 0f).Write(writer);
-        var server = new ServerBase();
-        Assert.Equal(ServerBase.ConfigureOutcome.Applied, server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true));
+        Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true));
 
-        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(server.SupplySpawnIndex));
+        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(Server.SupplySpawnIndex));
         for (int i = 0; i < Tables.GadgetInfos.Length; i++)
-            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(ServerBase.GadgetInfos[i].SpawnIndex));
+            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(Server.GadgetInfos[i].SpawnIndex));
         var projectiles = Tables.AmmoInfos.SelectMany(a => a.variations).ToArray();
-        var uploaded = ServerBase.AmmoInfos.SelectMany(a => a.variations).ToArray();
+        var uploaded = Server.AmmoInfos.SelectMany(a => a.variations).ToArray();
         Assert.Equal(projectiles.Length, uploaded.Length);
         for (int i = 0; i < projectiles.Length; i++)
         {

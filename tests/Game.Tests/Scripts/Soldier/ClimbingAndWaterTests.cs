@@ -15,11 +15,11 @@ public class ClimbingAndWaterTests
         var stage = new MovementStage();
         stage.AddBlock("Ledge", new Vector3(0, 0.75f, 3f), new Vector3(4, 1.5f, 4));
         stage.Hold(0, 1, 1);
-        Assert.True(stage.StepUntil(() => stage.Position.Z > 0.5f && stage.Soldier.m_Velocity.Z < 1e-3f, 300));
+        stage.StepUntil(() => stage.Position.Z > 0.5f && stage.Soldier.m_Velocity.Z < 1e-3f, 300);
 
         stage.Soldier.Jump();
-        Assert.True(stage.StepUntil(() => stage.Soldier.Climbing, 5));
-        Assert.True(stage.StepUntil(() => !stage.Soldier.Climbing, 120));
+        stage.StepUntil(() => stage.Soldier.Climbing, 5);
+        stage.StepUntil(() => !stage.Soldier.Climbing, 120);
         stage.Step(30);
 
         Assert.True(stage.Position.Y > 1.45f && stage.Position.Z > 1f, $"at {stage.Position}");
@@ -55,12 +55,12 @@ public class ClimbingAndWaterTests
         stage.Soldier.Transform.Rotation = Maths.Euler(0, 35, 0);
         stage.Stage.Match.MainCamera = null;
         stage.Hold(0, 1, 1);
-        Assert.True(stage.StepUntil(() => stage.Position.Z > 0.5f && stage.Soldier.m_Velocity.Z < 1e-3f, 300), $"at {stage.Position}");
+        stage.StepUntil(() => stage.Position.Z > 0.5f && stage.Soldier.m_Velocity.Z < 1e-3f, 300, () => $"at {stage.Position}");
 
         stage.Soldier.Jump();
-        Assert.True(stage.StepUntil(() => stage.Soldier.Climbing, 5));
+        stage.StepUntil(() => stage.Soldier.Climbing, 5);
         Assert.Equal(ClimbTypes.LowVault, stage.Soldier.ClimbType);
-        Assert.True(stage.StepUntil(() => !stage.Soldier.Climbing, 120));
+        stage.StepUntil(() => !stage.Soldier.Climbing, 120);
         stage.Release();
         stage.Step(60);
 
@@ -80,8 +80,8 @@ public class ClimbingAndWaterTests
         stage.Stage.Match.InitLadders();
 
         stage.Hold(0, 1, 1);
-        Assert.True(stage.StepUntil(() => stage.Soldier.State == States.ClimbingLadder, 120));
-        Assert.True(stage.StepUntil(() => stage.Soldier.currentLadder is null, 600), $"at {stage.Position}");
+        stage.StepUntil(() => stage.Soldier.State == States.ClimbingLadder, 120);
+        stage.StepUntil(() => stage.Soldier.currentLadder is null, 600, () => $"at {stage.Position}");
         Assert.True(stage.Position.Y > rungs.TopPoint.Y - 2f, $"left at {stage.Position}");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Controls;
 using Engine.Physics.Components;
 using Connection;
@@ -73,11 +74,8 @@ public sealed class MovementStage
         }
     }
 
-    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="frames"/> frames.</summary>
-    public bool StepUntil(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-            Step();
-        return condition();
-    }
+    /// <summary>Steps until <paramref name="condition"/> holds; fails the test after <paramref name="frames"/> frames.</summary>
+    public void StepUntil(Func<bool> condition, int frames, Func<string>? situation = null,
+        [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Frames.StepUntil(condition, () => Step(), frames, situation, awaited);
 }

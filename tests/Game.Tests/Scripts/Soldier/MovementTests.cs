@@ -16,7 +16,7 @@ public class MovementTests
     private float MeasureSpeed(int frames = 30)
     {
         // The stick's smoothing eases the push in; measure once it is full.
-        Assert.True(_stage.StepUntil(() => MathF.Abs(Soldier.V) > 0.995f * MathF.Abs(_stage.Stick.joystick!.Vertical), 1200));
+        _stage.StepUntil(() => MathF.Abs(Soldier.V) > 0.995f * MathF.Abs(_stage.Stick.joystick!.Vertical), 1200);
         _stage.Step(30);
         var from = _stage.Position;
         _stage.Step(frames);
@@ -97,11 +97,11 @@ public class MovementTests
         Soldier.Jump();
         float top = ground;
         _stage.Step(2);
-        Assert.True(_stage.StepUntil(() =>
+        _stage.StepUntil(() =>
         {
             top = MathF.Max(top, _stage.Position.Y);
             return Soldier.Grounded;
-        }, 240));
+        }, 240);
 
         var info = PlayerControlls.Info;
         float takeOff = MathF.Sqrt(info.jumpHeight * -3f * info.gravity);
@@ -131,7 +131,7 @@ public class MovementTests
         var soldierHigh = new MovementStage(new Vector3(0, 3, 0));
         soldierHigh.Step(5);
         soldierHigh.Soldier.Jump();
-        Assert.True(soldierHigh.StepUntil(() => soldierHigh.Soldier.controller!.IsGrounded, 120));
+        soldierHigh.StepUntil(() => soldierHigh.Soldier.controller!.IsGrounded, 120);
         Assert.True(soldierHigh.Soldier.Jumping);
 
         soldierHigh.Step();
@@ -148,7 +148,7 @@ public class MovementTests
         high.AddBlock("Tower", new Vector3(0, 29.5f, 0), new Vector3(2, 60, 2));
         high.Step(10);
         high.Hold(0, 1, 1);
-        Assert.True(high.StepUntil(() => high.Soldier.SkyDiving, 180), $"at {high.Position}");
+        high.StepUntil(() => high.Soldier.SkyDiving, 180, () => $"at {high.Position}");
 
         var low = new MovementStage(new Vector3(0, 3, 0));
         low.AddBlock("Wall", new Vector3(0, 1.5f, 0), new Vector3(2, 3, 2));
@@ -166,11 +166,11 @@ public class MovementTests
     {
         var drop = new MovementStage(new Vector3(0, height, 0));
         float landing = 0f;
-        Assert.True(drop.StepUntil(() =>
+        drop.StepUntil(() =>
         {
             landing = MathF.Min(landing, drop.Soldier.ImpactVelocity);
             return drop.Soldier.Grounded && drop.Position.Y < 0.1f;
-        }, 600));
+        }, 600);
 
         Assert.InRange(-landing, MathF.Sqrt(2f * 9.81f * height) * 0.9f, MathF.Sqrt(2f * 9.81f * height) * 1.05f);
         Assert.Equal(hurts, landing < -PlayerControlls.SafeLandingSpeed);

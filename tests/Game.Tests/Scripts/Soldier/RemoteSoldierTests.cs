@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Physics.Components;
 using Engine.Scenes;
-using Functions;
 using Game.Tests.Scripts.Match;
+using SharedClasses;
 using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers;
@@ -38,12 +38,8 @@ public sealed class RemoteSoldierTests
     /// <summary>What a movement entry from the soldier's own device puts in: a packed position and aim point.</summary>
     private void Receive(Vector3 position, Vector3 aim)
     {
-        var entry = MatchStage.Written(w =>
-        {
-            w.Write(Funcs.CompressVector3(position, StageMin, StageMax, true));
-            w.Write((uint)Funcs.CompressVector3(aim, StageMin, StageMax, false));
-        });
-        _remote.RpcSyncTrans(entry, PlayerControlls.PositionFollows | PlayerControlls.AimFollows);
+        var flags = SoldierTransformFlags.Position | SoldierTransformFlags.LookPoint;
+        _remote.RpcSyncTrans(SoldierTransform.Pack(flags, _remote.RUID, position, aim, StageMin, StageMax));
     }
 
     private void Step()

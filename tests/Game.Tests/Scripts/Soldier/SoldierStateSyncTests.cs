@@ -4,6 +4,7 @@ using Engine.Networking;
 using Engine.Scenes;
 using Functions;
 using Game.Tests.Scripts.Match;
+using SharedClasses;
 using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers;
@@ -220,8 +221,11 @@ public sealed class SoldierStateSyncTests
         var remote = _stage.AddSoldier(8, 4);
         var position = new Vector3(20, 2, -30);
         var aim = new Vector3(40, 3, -30);
-        byte[] Entry() => MatchStage.Written(w =>
+        // | flags | room id | position when bit 0 | aim point when bit 1 | the next entry's first byte |
+        byte[] Entry(byte ruid) => MatchStage.Written(w =>
         {
+            w.Write(flags);
+            w.Write(ruid);
             if ((flags & 1) != 0)
                 w.Write(Funcs.CompressVector3(position, StageMin, StageMax, true));
             if ((flags & 2) != 0)
@@ -229,14 +233,14 @@ public sealed class SoldierStateSyncTests
             w.Write((byte)0xEE);
         }).Payload.ToArray();
 
-        var own = new MessageReader(Entry());
-        _soldier.RpcSyncTrans(own, flags);
+        var own = new MessageReader(Entry(_soldier.RUID));
+        _soldier.RpcSyncTrans(SoldierTransform.Read(own));
         Assert.Equal(0xEE, own.ReadByte());
         Assert.Equal(Vector3.Zero, _soldier.NetAimVector);
 
-        var other = new MessageReader(Entry());
+        var other = new MessageReader(Entry(remote.RUID));
         var before = remote.NetVars.Pos;
-        remote.RpcSyncTrans(other, flags);
+        remote.RpcSyncTrans(SoldierTransform.Read(other));
         Assert.Equal(0xEE, other.ReadByte());
         Assert.Equal((flags & 1) != 0, Vector3.Distance(position, remote.NetVars.Pos) < 0.01f);
         if ((flags & 1) == 0)

@@ -13,7 +13,7 @@ public class StanceActionTests
     private void Sprint()
     {
         _stage.Hold(0, 1, 2.5f);
-        Assert.True(_stage.StepUntil(() => Soldier.sprinting, 300));
+        _stage.StepUntil(() => Soldier.sprinting, 300);
     }
 
     private int ReliableBytes => _stage.Stage.Match.BulkWriter!.reliableBulkMessageWriter.WrittenSpan.Length;

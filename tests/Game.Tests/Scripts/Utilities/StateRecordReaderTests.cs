@@ -1,5 +1,6 @@
 using System.Numerics;
 using Funcs = Functions.Funcs;
+using Game.Tests.BFTools;
 using Game.Tests.Scripts.Match;
 using MatchFlow;
 using Utilities;
@@ -8,11 +9,17 @@ namespace Game.Tests.Scripts.Utilities;
 
 /// <summary>The client's readers of the state records against the server's writers.</summary>
 [Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
-public sealed class StateRecordReaderTests
+public sealed class StateRecordReaderTests : IDisposable
 {
-    private static ServerBase.Player NewServerPlayer()
+    private readonly DataFolderScope _data = new();
+    // A server made for its tables and records alone, in this test's data folder: it joins no scene and serves nobody.
+    private readonly global::OfflineServer Server = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private ServerBase.Player NewServerPlayer()
     {
-        var player = new ServerBase.Player(0x0102)
+        var player = new ServerBase.Player(Server, 0x0102)
         {
             RUID = 5,
             Position = new(1f, 2f, 3f),
@@ -124,7 +131,7 @@ public sealed class StateRecordReaderTests
     public void The_weapon_block_sets_the_slot_and_replaces_every_backpack_map_it_carries()
     {
         // The server keeps the spare rounds of a weapon its table knows.
-        ServerBase.WeaponInfos = [.. Enumerable.Range(0, 0x2A).Select(_ => new ServerBase.WeaponInfo())];
+        Server.WeaponInfos = [.. Enumerable.Range(0, 0x2A).Select(_ => new ServerBase.WeaponInfo())];
         var server = NewServerPlayer();
         server.currentWeaponSlot = 3;
         server.weaponSlotOccupant[3].WeaponID = 0x29;
@@ -172,12 +179,11 @@ public sealed class StateRecordReaderTests
         var vehichle = stage.AddVehichle(0x0010, 1, 0x0011);
         var server = new ServerBase.Vehichle
         {
-            OBJID = 0x0010, ID = 7, Health = health, Damager = damager, Skin = 3,
+            OBJID = 0x0010, ID = 7, Health = health, Damager = damager, Skin = 3, Info = new ServerBase.VehichleInfo { Health = 100f },
             _CurrentCameraColorMode = 2, Position = new(1f, 2f, 3f), _Position = new(4f, 5f, 6f),
             Weapons = [new ServerBase.VehichleWeapon { WeaponAmmo = 5, WeaponClip = 6, Reloading = true, ReloadTime = 1.5f }],
             SubVehichles = [new ServerBase.Vehichle { OBJID = 0x0011, isMain = false }],
         };
-        ServerBase.VehichleInfos = [.. Enumerable.Range(0, 8).Select(_ => new ServerBase.VehichleInfo { Health = 100f })];
         var reader = MatchStage.Written(w => Funcs.WriteVehichle(w, server));
 
         Assert.Same(vehichle, reader.ReadVehichle());
@@ -217,9 +223,9 @@ public sealed class StateRecordReaderTests
     };
 
     // The room the records are written from: the held items of the cases above lie in it.
-    private static ServerBase.Room RoomWithItems()
+    private ServerBase.Room RoomWithItems()
     {
-        var room = new ServerBase.Room();
+        var room = new ServerBase.Room(Server);
         foreach (ushort id in (ushort[])[7, 8])
             room.ItemsOnRoom[id] = new ServerBase.CollectableItem { OBJID = id, ID = 3, Ammo = 30 };
         return room;
@@ -255,9 +261,9 @@ public sealed class StateRecordReaderTests
     {
         var stage = new MatchStage();
         var server = new ServerBase.NetworkObject { SpawnIndex = 3, OBJID = 0x0020 };
-        var first = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room())).ReadNetObject();
+        var first = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room(Server))).ReadNetObject();
 
-        var second = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room())).ReadNetObject();
+        var second = MatchStage.Written(w => Funcs.WriteObject(w, server, 0, new ServerBase.Room(Server))).ReadNetObject();
         stage.Loop.RunFrame();
 
         Assert.NotSame(first, second);
@@ -273,7 +279,7 @@ public sealed class StateRecordReaderTests
         stage.Match.TmpNetOBJsOnStage[4] = standBy;
         var server = new ServerBase.NetworkObject { SpawnIndex = 3, OBJID = 0x0020, Position = new(1f, 2f, 3f) };
 
-        var netObject = MatchStage.Written(w => Funcs.WriteObject(w, server, 4, new ServerBase.Room())).ReadNetObject();
+        var netObject = MatchStage.Written(w => Funcs.WriteObject(w, server, 4, new ServerBase.Room(Server))).ReadNetObject();
 
         Assert.Same(standBy, netObject);
         Assert.Empty(stage.Match.TmpNetOBJsOnStage);

@@ -15,6 +15,7 @@ namespace Game.Tests.Scripts.Weapons;
 public sealed class BulletSyncTests : IDisposable
 {
     private readonly MatchRoom _server = new();
+    private global::OfflineServer Server => _server.Server;
     private readonly BulletRange _range = new();
 
     public BulletSyncTests()
@@ -30,7 +31,7 @@ public sealed class BulletSyncTests : IDisposable
     {
         var message = _range.Stage.Match.BulkWriter!.TakeClientMessage(1, 0);
         Assert.NotNull(message);
-        ReadBulkMessage(HostClient, _server.Host, new MessageReader(message.Payload.ToArray()), SendMode.Reliable);
+        Server.ReadBulkMessage(HostClient, _server.Host, new MessageReader(message.Payload.ToArray()), SendMode.Reliable);
         // The server's frame ran on this thread; the client's device is the one current again.
         _range.Stage.Loop.MakeCurrent();
     }

@@ -1,6 +1,7 @@
 using Configuration;
 using Engine.Scenes;
 using Engine.UI;
+using SharedClasses;
 
 namespace Controls;
 
@@ -120,7 +121,7 @@ public sealed class ButtonScript : Component, IPointerDownHandler, IPointerUpHan
     protected override void Update()
     {
         ms150Time += Time.DeltaTime;
-        if (ms150Time > Constants.Ms150Time)
+        if (ms150Time > Ms150Step.Seconds)
         {
             ms150Update();
             ms150Time = 0f;

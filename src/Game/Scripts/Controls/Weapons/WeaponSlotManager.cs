@@ -1,6 +1,7 @@
 using Configuration;
 using Engine.Scenes;
 using Engine.UI;
+using SharedClasses;
 using Soldier;
 
 namespace Controls;
@@ -14,7 +15,7 @@ public sealed class WeaponSlotManager : Component
     protected override void Update()
     {
         ms150Time += Time.DeltaTime;
-        if (ms150Time < Constants.Ms150Time || PlayerControlls.Instance is not { } local)
+        if (ms150Time < Ms150Step.Seconds || PlayerControlls.Instance is not { } local)
             return;
         ms150Time = 0;
         var held = local.currentWeapon;

@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Controls;
@@ -103,7 +104,7 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         if (TargetPlayer is not { } watched)
             return;
         ms150Time += Time.DeltaTime;
-        if (ms150Time >= Constants.Ms150Time)
+        if (ms150Time >= Ms150Step.Seconds)
         {
             ms150Time = 0;
             if (IsMultiAmmoSlot)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics.Components;
+using SharedClasses;
 
 namespace MatchFlow;
 
@@ -16,7 +17,7 @@ public partial class CollectableItem
 
     private bool _shouldSimulate;
 
-    public float SimulationDeltaTime, LastSimulationTime, TargetSimulationTime = DefaultStep;
+    public float SimulationDeltaTime, LastSimulationTime, TargetSimulationTime = Ms150Step.Seconds;
 
     /// <summary>The settle simulation runs; switching it restarts its clock and the next refresh.</summary>
     public bool ShouldSimulate

@@ -14,10 +14,10 @@ namespace MatchFlow;
 /// </summary>
 public partial class CollectableItem : DR_NetworkBehaviour, IMatchLoops
 {
-    /// <summary>The refresh rate falls with the squared distance, from 15 a second at the soldier to 0.3 from 25 m.</summary>
-    private const float FullRateRangeSquared = 625, NearRate = 15, RateDrop = 14.7f;
+    /// <summary>The refresh rate falls with the squared distance, from once a step at the soldier to 0.3 a second from 25 m.</summary>
+    private const float FullRateRangeSquared = 625, NearRate = Ms150Step.PerSecond, RateDrop = 14.7f;
 
-    private const float DefaultStep = 0.0666667f, FirstRefresh = 1f / 60f;
+    private const float FirstRefresh = 1f / 60f;
 
     /// <summary>Content id: a weapon id, an ammunition id or an attachment id, by <see cref="Type"/>.</summary>
     public ushort ID { get; set; }
@@ -81,7 +81,7 @@ public partial class CollectableItem : DR_NetworkBehaviour, IMatchLoops
             ShowWhileInReach();
             ms150Time = 0;
             float share = PlayerRange / FullRateRangeSquared;
-            TargetTime = share >= 0 ? 1 / (NearRate - (RateDrop * MathF.Min(share, 1))) : DefaultStep;
+            TargetTime = share >= 0 ? 1 / (NearRate - (RateDrop * MathF.Min(share, 1))) : Ms150Step.Seconds;
             if (!Loaded && PlayerRange < vizDistSqrd)
                 Load();
         }

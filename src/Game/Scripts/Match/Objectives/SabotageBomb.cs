@@ -4,6 +4,7 @@ using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -15,7 +16,6 @@ namespace MatchFlow;
 /// </summary>
 public sealed class SabotageBomb : DR_NetworkBehaviour, IMatchLoops
 {
-    private const double StepSeconds = 0.0666667;
     private static readonly Vector3 CaseSize = new(0.5f, 0.25f, 0.35f);
 
     /// <summary>While not armed: the soldier carrying it, or none while it lies free.</summary>
@@ -98,7 +98,7 @@ public sealed class SabotageBomb : DR_NetworkBehaviour, IMatchLoops
         if (GameManager.Instance is not { } match || match.Replaying)
             return;
         float frame = Time.DeltaTime;
-        if (ObjectiveTimers.Passes(ref ms150Time, frame, StepSeconds))
+        if (ObjectiveTimers.Passes(ref ms150Time, frame, Ms150Step.Seconds))
             ms150Update(match);
         if (ObjectiveTimers.Passes(ref ms1000Time, frame, 1))
             Occupants.Clear();

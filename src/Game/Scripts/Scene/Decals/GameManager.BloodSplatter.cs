@@ -75,7 +75,7 @@ public partial class GameManager
             return;
         var facing = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
         // Turned at random about the wall's normal, so that no two splatters show the same shape.
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Random.Shared.NextSingle() * MathF.Tau);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, DeviceRandom.Current.NextSingle() * MathF.Tau);
         decal.Transform.SetPositionAndRotation(hit.Point, Maths.LookRotation(-facing, MathF.Abs(facing.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY) * turn);
         decal.Recalculate();
     }

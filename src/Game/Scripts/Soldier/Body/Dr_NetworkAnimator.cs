@@ -3,6 +3,7 @@ using Configuration;
 using Connection;
 using Engine.Animation;
 using Engine.Scenes;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -191,7 +192,7 @@ public partial class Dr_NetworkAnimator : Component
             return;
         float frameTime = Time.DeltaTime;
         ms150Time += frameTime;
-        if (ms150Time >= Constants.Ms150Time)
+        if (ms150Time >= Ms150Step.Seconds)
         {
             ms150Time = 0f;
             Step(soldier, animator);
@@ -223,7 +224,7 @@ public partial class Dr_NetworkAnimator : Component
         if (soldier.sprinting && quality <= 1)
         {
             var facing = soldier.FastForward;
-            float target = Math.Clamp(SignedAngle(previousDir, facing) / Constants.Ms150Time / 90f, -1f, 1f);
+            float target = Math.Clamp(SignedAngle(previousDir, facing) / Ms150Step.Seconds / 90f, -1f, 1f);
             RotVel = MathF.Abs(target - RotVel) > TurnRateStep ? RotVel + (MathF.Sign(target - RotVel) * TurnRateStep) : target;
             previousDir = facing;
             Write(animator, 3, RotVel);

@@ -50,5 +50,5 @@ public partial class PlayerControlls
     private bool CanHearFeet() =>
         CurrentSurfaceID != -1 && FootStep is { } source && CamRange <= source.MaxDistance * source.MaxDistance;
 
-    private static AudioClip Pick(AudioClip[] clips) => clips[Random.Shared.Next(clips.Length)];
+    private static AudioClip Pick(AudioClip[] clips) => clips[DeviceRandom.Current.Next(clips.Length)];
 }

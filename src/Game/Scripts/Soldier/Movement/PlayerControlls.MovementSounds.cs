@@ -1,5 +1,6 @@
 using Configuration;
 using Engine.Audio;
+using Engine.Mathematics;
 
 namespace Soldier;
 
@@ -102,7 +103,7 @@ public partial class PlayerControlls
 
     /// <summary>Steps and strokes vary in pitch, and slow down with the game.</summary>
     private void PlayVaried(AudioSource source, AudioClip clip) =>
-        Replay(source, clip, (0.95f + 0.1f * Random.Shared.NextSingle()) * Time.TimeScale);
+        Replay(source, clip, (0.95f + 0.1f * DeviceRandom.Current.NextSingle()) * Time.TimeScale);
 
     private static void Replay(AudioSource source, AudioClip clip, float pitch)
     {

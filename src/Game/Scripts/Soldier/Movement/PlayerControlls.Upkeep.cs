@@ -1,5 +1,6 @@
 using Configuration;
 using Engine.Mathematics;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -12,7 +13,7 @@ public partial class PlayerControlls
     {
         float dt = FrameTime;
         ms150Time += dt;
-        if (ms150Time >= Ms150StepSeconds)
+        if (ms150Time >= Ms150Step.Seconds)
         {
             ms150Update();
             ms150Time = 0;

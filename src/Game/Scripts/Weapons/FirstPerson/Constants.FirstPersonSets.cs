@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Mathematics;
 using MatchFlow;
 using Utilities;
 using Weapons;
@@ -79,7 +80,7 @@ public partial class Constants
         InBackground(controller, "Crawl", weapon.GetCrawlClip());
         InBackground(controller, "Meele", weapon.GetMeleeClip());
         if (weapon.GetInspectClip() is { Length: > 0 } inspect)
-            InBackground(controller, "Inspect", inspect[Random.Shared.Next(inspect.Length)]);
+            InBackground(controller, "Inspect", inspect[DeviceRandom.Current.Next(inspect.Length)]);
     }
 
     // The reload clips depend on the magazine and stock, which can change between two requests for one weapon.

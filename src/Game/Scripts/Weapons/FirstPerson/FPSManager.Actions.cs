@@ -115,9 +115,9 @@ public partial class FPSManager
         if (animator is not { } view)
             return;
         if (target.currentWeapon.GetInspectClip() is { Length: > 0 } clips && controller is { } set)
-            new AssetReference(clips[Random.Shared.Next(clips.Length)]).LoadAssetAsync<AnimationClip>(clip => set["Inspect"] = clip);
+            new AssetReference(clips[DeviceRandom.Current.Next(clips.Length)]).LoadAssetAsync<AnimationClip>(clip => set["Inspect"] = clip);
         view.SetTrigger("Inspect");
-        view.SetFloat("RandomValue", Random.Shared.Next(0, 2));
+        view.SetFloat("RandomValue", DeviceRandom.Current.Next(0, 2));
     }
 
     /// <summary>A reload clip's moment: the spare magazine comes into the left hand, seen only in first person.</summary>

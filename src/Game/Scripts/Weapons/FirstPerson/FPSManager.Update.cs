@@ -4,6 +4,7 @@ using Controls;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using MatchFlow;
+using SharedClasses;
 using static Weapons.FirstPersonAnimatorController;
 
 namespace Weapons;
@@ -23,7 +24,7 @@ public partial class FPSManager
     {
         float dt = Time.DeltaTime;
         ms150Time += dt;
-        if (ms150Time >= Constants.Ms150Time)
+        if (ms150Time >= Ms150Step.Seconds)
         {
             Ms150Update();
             ms150Time = 0;

@@ -53,22 +53,22 @@ public sealed class ServerWritersReadBackTests : IDisposable
     internal static readonly Dictionary<string, Row> Rows = new()
     {
         ["a hit takes health"] = new(
-            m => { MatchRoom.Arm(m.Host); HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0); },
+            m => { MatchRoom.Arm(m.Host); m.Server.HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0); },
             [Tags.Hit],
             c => { Assert.Equal(0.6f, c.Slot(2).SharedVariables.Health, 0.01f); Assert.Equal(0.4f, c.Slot(2).BloodScreenPercent, 0.02f); }),
         ["a hit on armour takes armour"] = new(
-            m => { MatchRoom.Arm(m.Host); m.Second.Armour = 1f; HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0); },
+            m => { MatchRoom.Arm(m.Host); m.Second.Armour = 1f; m.Server.HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0); },
             [Tags.Hit],
             c => { Assert.Equal(0.8f, c.Slot(2).SharedVariables.Health, 0.01f); Assert.Equal(0.8f, c.Slot(2).SharedVariables.Armour, 0.02f); }),
         ["a kill in an elimination room pays the killer"] = new(
             m =>
             {
-                GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                m.Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
                 m.Room.gameMode = GameMode.Elimination;
                 MatchRoom.Arm(m.Host);
                 m.Host.Coins = 250f;
                 m.Second.Health = 0.1f;
-                HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+                m.Server.HitPlayer(m.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
             },
             // The last of a team ends the round: everyone comes back, with the coins an elimination room counts.
             [Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags, Tags.ToastScore, Tags.EndRound, Tags.Respawn],
@@ -78,18 +78,18 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m =>
             {
                 MatchRoom.Arm(m.Host);
-                AmmoInfos[1].variations[0].BlindAmount = 2f;
+                m.Server.AmmoInfos[1].variations[0].BlindAmount = 2f;
                 var bullet = new Bullet { OwnerRUID = 1, WeaponSlot = 2, AmmoInfoID = 1 };
-                ProcessBulletHit(bullet, new SharedClasses.BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 0.5f }, m.Room);
+                m.Server.ProcessBulletHit(bullet, new SharedClasses.BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 0.5f }, m.Room);
             },
             [Tags.Hit, Tags.BLindPlayer],
             c => Assert.Equal(1f, c.Slot(2).FlashAmount)),
         ["a knock-down"] = new(
-            m => { m.Room.KnockDown = true; MatchRoom.Arm(m.Second); m.Bot.Health = 0.1f; HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 3, 0, 1f, false, 0); },
+            m => { m.Room.KnockDown = true; MatchRoom.Arm(m.Second); m.Bot.Health = 0.1f; m.Server.HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 3, 0, 1f, false, 0); },
             [Tags.Hit, Tags.RpcKnockDown],
             c => { Assert.True(c.Slot(3).KnockedDown); Assert.Equal(PlayerInfo.States.KnockedDown, c.Slot(3).State); }),
         ["a respawn"] = new(
-            m => { m.Host.Health = 0f; m.Host.Armour = 2f; Respawn(m.Host, false, false); s_respawnedAt = m.Host.Position; },
+            m => { m.Host.Health = 0f; m.Host.Armour = 2f; m.Server.Respawn(m.Host, false, false); s_respawnedAt = m.Host.Position; },
             [Tags.Respawn],
             c =>
             {
@@ -101,12 +101,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
             },
             c => c.Slot(1).SharedVariables.Health = 0f),
         ["a revive keeps the place"] = new(
-            m => { m.Host.Position = Somewhere; Respawn(m.Host, true, false); },
+            m => { m.Host.Position = Somewhere; m.Server.Respawn(m.Host, true, false); },
             [Tags.Respawn],
             c => { Assert.Equal(new Vector3(5f, 0f, 5f), c.Slot(1).Transform.Position); Assert.Equal(PlayerInfo.States.Pronning, c.Slot(1).State); },
             c => c.Slot(1).Transform.Position = new Vector3(5f, 0f, 5f)),
         ["the next arms-race gun"] = new(
-            m => { GenerateARWeapons(); m.Host.Frags = 0; GiveNextArmsRaceWeapon(m.Host); },
+            m => { m.Server.GenerateARWeapons(); m.Host.Frags = 0; m.Server.GiveNextArmsRaceWeapon(m.Host); },
             [Tags.SyncNextGun],
             c => { Assert.Equal(2, c.Slot(1).currentWeaponSlot); Assert.NotEqual(0, c.Slot(1).weaponSlotOccupant[2].WeaponID); }),
         ["a weapon switch"] = new(
@@ -161,12 +161,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 m.Host.Position = m.Bot.Position = Vector3.Zero;
                 var pair = new RevivePair { Reviver = m.Host, Revivee = m.Bot, ReviverPosition = Vector3.Zero };
                 m.Host.revivePair = m.Bot.revivePair = pair;
-                MatchTick(m.Room, 1f);
+                m.Server.MatchTick(m.Room, 1f);
             },
             [Tags.SyncReviveState, Tags.SyncGadgetFill],
             c => { Assert.True(c.Slot(1).Reviving && c.Slot(3).Reviving); Assert.Equal(4f, c.Slot(3).RevivingTime); }),
         ["gadgets filling up"] = new(
-            m => { m.Host.GadgetFill = 0.5f; TickStage(m.Room, 1f); },
+            m => { m.Host.GadgetFill = 0.5f; m.Server.TickStage(m.Room, 1f); },
             [Tags.SyncGadgetFill],
             c => Assert.True(c.Slot(1).GadgetFill > 0.5f)),
         ["a squad change"] = new(
@@ -248,12 +248,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => { var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!; Assert.Equal(3, vehichle._Skin); Assert.Same(vehichle, c.Slot(1).CurrentVehicle); },
             c => c.Stage.AddVehichle(VehichleId, 1)),
         ["a vehicle hit"] = new(
-            m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f }; HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); s_vehichleHealth = m.Room.VehichlesOnStage[VehichleId].Health; },
+            m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f }; m.Server.HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); s_vehichleHealth = m.Room.VehichlesOnStage[VehichleId].Health; },
             [Tags.HitVehichle],
             c => { var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!; Assert.Equal(s_vehichleHealth, vehichle.ShVars.Health, 0.01f); Assert.Equal(100u, vehichle.ShVars.DamagerID); },
             c => c.Stage.AddVehichle(VehichleId, 1)),
         ["a vehicle shot to pieces"] = new(
-            m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 0.01f }; HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); },
+            m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 0.01f }; m.Server.HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); },
             [Tags.HitVehichle, Tags.DestroyVehichle],
             c => Assert.Null(c.Match.FindVehichlesWithUint(VehichleId)),
             c => c.Stage.AddVehichle(VehichleId, 1)),
@@ -262,12 +262,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
             {
                 (m.Room.Configured, m.Room.StartTime, m.Room.MatchStartAnnounced) = (true, 0f, true);
                 (m.Room.MatchClockRuns, m.Room.TimeMinutes, m.Room.TimeSeconds) = (true, 0, 30.5f);
-                MatchTick(m.Room, 1f);
+                m.Server.MatchTick(m.Room, 1f);
             },
             [Tags.SyncTime, Tags.SyncEndTimeSound, Tags.SyncGadgetFill],
             c => Assert.Equal((29, 0), ((int)c.Match.TimeSeconds, (int)c.Match.TimeMinutes))),
         ["the start countdown"] = new(
-            m => { (m.Room.Configured, m.Room.StartTime) = (true, 31f); MatchTick(m.Room, 1f); },
+            m => { (m.Room.Configured, m.Room.StartTime) = (true, 31f); m.Server.MatchTick(m.Room, 1f); },
             [Tags.SyncStartTime],
             c => Assert.InRange(c.Match.StartTime, 29f, 30f)),
         ["the match starts"] = new(
@@ -278,13 +278,13 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 foreach (var player in new[] { m.Host, m.Second, m.Bot })
                     player.publicLoadout = new PublicUserData.PublicLoadout();
                 (m.Room.Configured, m.Room.StartTime, m.Room._MoveLock) = (true, 0f, true);
-                MatchTick(m.Room, 1f);
+                m.Server.MatchTick(m.Room, 1f);
             },
             [Tags.SyncMoveLock, Tags.SyncRoomStarted],
             c => { Assert.False(c.Match.MoveLock); Assert.Equal(3, c.Match.BRPlayersCount); },
             c => c.Match.MoveLock = true),
         ["the countdown to the next match"] = new(
-            m => { (m.Room.Configured, m.Room.Ended, m.Room.MatchMode, m.Room.NextMatchTime) = (true, true, MatchModes.Custom, 31f); MatchTick(m.Room, 1f); },
+            m => { (m.Room.Configured, m.Room.Ended, m.Room.MatchMode, m.Room.NextMatchTime) = (true, true, MatchModes.Custom, 31f); m.Server.MatchTick(m.Room, 1f); },
             [Tags.SyncNextMatchTime],
             c => Assert.Equal(30f, c.Match.NextMatchTime, 0.25f)),
         ["a soldier gets out of a vehicle"] = new(
@@ -316,7 +316,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => Assert.Null(c.Match.GetNetObjByOBJID(ObjectId)),
             c => AddNetObject(c, ObjectId)),
         ["the match ends"] = new(
-            m => { m.Room.Configured = true; m.Host.BRPos = 2; EndMatch(m.Room, 0); },
+            m => { m.Room.Configured = true; m.Host.BRPos = 2; m.Server.EndMatch(m.Room, 0); },
             // The end, then the host's own rewards and placing.
             [Tags.EndMatch, Tags.SyncResultLogs],
             c => { Assert.True(c.Match.ServerEndedMatch); Assert.Equal(2, c.Slot(1).BRPos); },
@@ -380,7 +380,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 flag.Collector = c.Slot(2);
             }),
         ["a bomb being armed"] = new(
-            m => { (m.Room.Bomb.Armer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Team) = (m.Host, 0.5f, 1); SyncSabotageBomb(m.Room); },
+            m => { (m.Room.Bomb.Armer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Team) = (m.Host, 0.5f, 1); m.Server.SyncSabotageBomb(m.Room); },
             [Tags.SyncSabotageBomb],
             c =>
             {
@@ -390,7 +390,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             },
             PrepareBomb),
         ["an armed bomb being disarmed"] = new(
-            m => { (m.Room.Bomb.Armed, m.Room.Bomb.DisArmer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, m.Second, 0.25f, Somewhere, 1); SyncSabotageBomb(m.Room); },
+            m => { (m.Room.Bomb.Armed, m.Room.Bomb.DisArmer, m.Room.Bomb.ArmPercent, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, m.Second, 0.25f, Somewhere, 1); m.Server.SyncSabotageBomb(m.Room); },
             [Tags.SyncSabotageBomb],
             c =>
             {
@@ -401,7 +401,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             },
             PrepareBomb),
         ["an armed bomb left alone"] = new(
-            m => { (m.Room.Bomb.Armed, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, Somewhere, 2); SyncSabotageBomb(m.Room); },
+            m => { (m.Room.Bomb.Armed, m.Room.Bomb.Pos, m.Room.Bomb.Team) = (true, Somewhere, 2); m.Server.SyncSabotageBomb(m.Room); },
             [Tags.SyncSabotageBomb],
             c => Assert.Equal((true, null, 0f, Somewhere), (c.Match.Bomb!.Armed, c.Match.Bomb.DisArmer, c.Match.Bomb.ArmPercent, c.Match.Bomb.Transform.Position)),
             c => { PrepareBomb(c); c.Match.Bomb!.ArmPercent = 0.5f; }),
@@ -430,7 +430,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 return root.Transform;
             })]),
         ["a bomb planted, in the objective log"] = new(
-            m => LogObjectiveAction(m.Room, 2, ObjectiveLogState.BombPlanted, "Planter"),
+            m => m.Server.LogObjectiveAction(m.Room, 2, ObjectiveLogState.BombPlanted, "Planter"),
             [Tags.LogObjectiveAction],
             // The fuse of the smallest map.
             c => Assert.Equal((50, 0f), (c.Match.TimeSeconds, c.Match.TimeMinutes)),
@@ -461,12 +461,12 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a royale placing for the fallen"] = new(
             m =>
             {
-                GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                m.Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
                 (m.Room.gameMode, m.Room.Configured, m.Room.StartTime) = (GameMode.BattleRoyale, true, 0f);
                 (m.Host.Team, m.Second.Team, m.Bot.Team) = (1, 2, 3);
                 MatchRoom.Arm(m.Second);
                 m.Host.Health = 0.1f;
-                HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
+                m.Server.HitPlayer(m.Room, 2, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
             },
             [Tags.Hit, Tags.RpcShowKill, Tags.Sync_Frags, Tags.SyncBRPosition],
             c => Assert.Equal(3, c.Slot(1).BRPos),
@@ -483,7 +483,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 m.Game.Server.WeaponProbablityArray = [1];
                 try
                 {
-                    OpenSceneItemCrate(m.Room, new ServerBase.NetworkObject { OBJID = ObjectId, Position = Somewhere });
+                    m.Server.OpenSceneItemCrate(m.Room, new ServerBase.NetworkObject { OBJID = ObjectId, Position = Somewhere });
                 }
                 finally
                 {
@@ -521,7 +521,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a projectile launched"] = new(
             m =>
             {
-                (AmmoInfos[1].variations[0].EmitType, AmmoInfos[1].variations[0].ProjectileID) = (AmmoEmitType.Projectile, 3);
+                (m.Server.AmmoInfos[1].variations[0].EmitType, m.Server.AmmoInfos[1].variations[0].ProjectileID) = (AmmoEmitType.Projectile, 3);
                 m.Request(HostClient, Tags.SpawnProjectile, Convert.ToHexString(MessageStage.Written(w =>
                 {
                     w.Write(100u);
@@ -549,17 +549,9 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a vehicle brought back as new"] = new(
             m =>
             {
-                var infos = VehichleInfos;
-                VehichleInfos = [new ServerBase.VehichleInfo { Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 40, WeaponDefaultClip = 200 }] }];
-                try
-                {
-                    var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 3f };
-                    ResetVehichle(m.Room, vehichle);
-                }
-                finally
-                {
-                    VehichleInfos = infos;
-                }
+                var info = new ServerBase.VehichleInfo { Health = 50f, Weapons = [new() { WeaponDefaultAmmo = 40, WeaponDefaultClip = 200 }] };
+                var vehichle = m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 3f, Info = info };
+                m.Server.ResetVehichle(m.Room, vehichle);
             },
             [Tags.ResetVehichle],
             c =>
@@ -590,7 +582,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m =>
             {
                 m.Room.SupplyPos = Somewhere;
-                SpawnSupply(m.Room, Somewhere + new Vector3(0, SupplyFallHeight, 0));
+                m.Server.SpawnSupply(m.Room, Somewhere + new Vector3(0, SupplyFallHeight, 0));
             },
             [Tags.SpawnSupply, Tags.SyncSupply],
             c =>
@@ -684,7 +676,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 rifle.WeaponClip = 90;
                 m.Host.Gears.Scopes[4] = 1;
                 m.Host.Gears.ammos[1] = 90;
-                RpcSyncAllWeapons(m.Host, true, true);
+                m.Server.RpcSyncAllWeapons(m.Host, true, true);
             },
             [Tags.SendBulkMessage],
             c =>
@@ -864,7 +856,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             manager.Close((int)mode);
         }
         var payload = manager.TakeClientMessage((int)mode, 0)!.Payload.ToArray();
-        ReadBulkMessage(MatchRoom.SecondConnection, match.Second, new MessageReader(payload), mode);
+        match.Server.ReadBulkMessage(MatchRoom.SecondConnection, match.Second, new MessageReader(payload), mode);
     }
 
     private static Vector3 Quantised(Vector3 position) =>

@@ -60,9 +60,7 @@ internal sealed class SoldierBodyStage
     public void StepUntilState(Animator animator, int layer, string state, int frames = 90)
     {
         string Showing() => animator.GetNextStateInfo(layer).Name is { Length: > 0 } next ? next : animator.GetCurrentStateInfo(layer).Name;
-        for (int i = 0; i < frames && Showing() != state; i++)
-            Step(1);
-        Assert.Equal(state, Showing());
+        Frames.StepUntil(() => Showing() == state, () => Step(1), frames, () => "it shows " + Showing(), "the state " + state);
     }
 
     /// <summary>The local rotations of every bone of a soldier, in skeleton order.</summary>

@@ -1,0 +1,44 @@
+using Functions;
+using SharedClasses;
+
+public partial class ServerBase
+{
+    /// <summary>The level a claimed mission gives.</summary>
+    public const float MissionLevelStep = 0.001f;
+
+    /// <summary>
+    /// Drive missions count metres: the distance is passed squared, as the vehicle blocks measure it. Every
+    /// mission's progress is then held at its target.
+    /// </summary>
+    public static void CountDistanceDriven(int VehichleType, float Distance, Mission[] missions)
+    {
+        ArgumentNullException.ThrowIfNull(missions);
+        float metres = Distance > 0f && float.IsFinite(Distance) ? MathF.Sqrt(Distance) : 0f;
+        foreach (var mission in missions)
+        {
+            if (mission.Tag == MissionTags.DriveDistance && (mission.TypeID == 0 || mission.TypeID == VehichleType))
+                mission.Progress += metres;
+            mission.Progress = Math.Min(mission.Progress, mission.Target);
+        }
+    }
+
+    public partial class Player
+    {
+        /// <summary>
+        /// Pays a finished mission that was not paid yet: the coins of its kind and a level step; the account is
+        /// queued for saving. False, with no change, for a mission not finished or already claimed; a mission the
+        /// account does not have refuses the request.
+        /// </summary>
+        public bool ClaimMissionReward(int index)
+        {
+            var mission = Received.Entry(Data.Missions, index, "mission");
+            if (mission.Claimed || mission.Progress < mission.Target)
+                return false;
+            mission.Claimed = true;
+            Data.Coins += SharedFunctions.GetCoinsByMissionType(mission.Tag);
+            Funcs.LevelUP(Data.PublicInfo, MissionLevelStep);
+            Server.SaveData(Data);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Engine.Networking;
+using Functions;
+using SharedClasses;
+
+// The paid rename and the reward for a watched advertisement.
+public partial class ServerBase
+{
+    private const float AdMultStep = 0.2f;
+    private const float AdMultMax = 2f;
+    private const int AdRewardBase = 300;
+    private const int MatchAdRewardMax = 500;
+    private const int BRAdRewardMax = 1000;
+
+    private void EditUser(int client, Player player, MessageReader reader)
+    {
+        UserData account = player.Data;
+        using var writer = MessageWriter.Create();
+        if (!reader.ReadBoolean())
+        {
+            writer.Write(account.Coins);
+            writer.Write("");
+            Reply(client, Tags.EditUser, writer);
+            return;
+        }
+        if (account.IsRoomOnly)
+        {
+            Funcs.LogWarning("Refusing A Rename : Player " + player.UID + " Has No Account On This Host");
+            return;
+        }
+        if (account.Coins < RenamePrice)
+            return;
+        string name = reader.ReadString();
+        bool inNameMap;
+        lock (GData.PublicUserInfos)
+            inNameMap = GData.usernames.ContainsKey(name);
+        if (inNameMap)
+        {
+            TargetToast(player, "Name Has Been Taken");
+            return;
+        }
+        if (name.Length < MinNewNameLength)
+        {
+            TargetToast(player, "Name Is Too Short");
+            return;
+        }
+        if (name.Length > MaxRenameLength || IsTakenName(name))
+        {
+            Funcs.LogWarning("Refusing A Rename : The Name Breaks The Client's Name Rules");
+            return;
+        }
+        string oldName = account.PublicInfo.UserName;
+        ComposeMessageForPlayers(account.Friends, "Name Change Notification",
+            " Your Friend " + oldName + " Has Changed Username To " + name, 0, 0, Msg.NoReward, null, 0, 0);
+        lock (GData.PublicUserInfos)
+        {
+            GData.usernames.Remove(oldName);
+            account.PublicInfo.UserName = name;
+            GData.usernames[name] = player.UID;
+        }
+        account.Coins -= RenamePrice;
+        SaveData(account);
+        writer.Write(account.Coins);
+        writer.Write(name);
+        Reply(client, Tags.EditUser, writer);
+    }
+
+    private void RewardAdvertisement(int client, Player player, MessageReader reader)
+    {
+        if (EnableLogs)
+            Log("A Player Is Beign Rewarded");
+        DateTime now = DateTime.UtcNow;
+        if (now - player.AdTime < AdRewardInterval)
+            return;
+        Room? room = player.room;
+        if (room is { IsBR: true } && room.ModeInfo.Life == 0)
+        {
+            Funcs.LogWarning("Dropping An Advertisement Reward : The Game Mode Of Room " + room.RoomID + " Has No Lives");
+            return;
+        }
+        player.AdTime = now;
+        int reward;
+        if (room is null)
+        {
+            player.AdMult = Math.Clamp(player.AdMult + AdMultStep, 1f, AdMultMax);
+            reward = (int)(AdRewardBase * player.AdMult);
+        }
+        else if (room.IsBR)
+        {
+            int kills = (int)Math.Min(player.Frags * (70f / room.ModeInfo.Life), BRAdRewardMax);
+            float place = (Math.Min(player.BRPos, (byte)8) - 1) / 3f;
+            reward = place < 0f ? kills * 2 : (int)(kills * (2f + Math.Min(place, 1f) * -0.8f));
+        }
+        else
+        {
+            reward = player.Xp < 1 ? 0 : Math.Min(player.Xp / 3, MatchAdRewardMax);
+        }
+        player.Data.Coins += reward;
+        using var writer = MessageWriter.Create(6);
+        writer.Write(player.Data.Coins);
+        writer.Write(unchecked((ushort)reward));
+        Reply(client, Tags.OKd, writer);
+    }
+}

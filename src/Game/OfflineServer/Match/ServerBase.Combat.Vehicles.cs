@@ -1,0 +1,106 @@
+using Engine.Networking;
+using SharedClasses;
+
+// Hits on vehicles and world objects, and the resolution of a bullet's reported hit.
+public partial class ServerBase
+{
+    /// <summary>The vehicle health the client reads back: u16 × 128 / 65535.</summary>
+    private const float VehichleHealthWireMax = 128f;
+
+    /// <summary>
+    /// Applies one hit on <paramref name="vehichle"/>: nothing in an ended room, from a room id that names no
+    /// player, or on a vehicle already destroyed. Damage is counted as on soldiers, the client's
+    /// <paramref name="damage"/> acting as the factor of a hit the server computes. At 0 the vehicle is destroyed
+    /// and its occupant dies with it.
+    /// </summary>
+    public void HitVehichle(Vehichle? vehichle, byte hitType, ushort hitTypeID, byte damagerRUID, float damage, Room room, int barrelID)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        var damager = room.PlayersArr[damagerRUID];
+        if (room.Ended || damager is null || vehichle is null || vehichle.Health <= 0f)
+        {
+            if (EnableLogs)
+                Log("Refusing A Vehichle Hit With Type : " + hitType);
+            return;
+        }
+        float points = IsServerDamage(hitType)
+            ? Scaled(ServerDamagePoints(damager, hitType, hitTypeID), float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, 1f))
+            : damage;
+        points = Scaled(points, room.DamageMultiplier);
+        if (!(points >= 0f && points <= MaxClientDamage))
+        {
+            CountHealthHack(damager);
+            return;
+        }
+        vehichle.Health = Math.Max(0f, vehichle.Health - points / MatchRules.PointsPerHealth);
+        vehichle.Damager = damager.UID;
+        using (var writer = MessageWriter.Create(8))
+        {
+            writer.Write(vehichle.OBJID);
+            writer.Write((ushort)(Math.Clamp(vehichle.Health, 0f, VehichleHealthWireMax) * ushort.MaxValue / VehichleHealthWireMax));
+            writer.Write(damager.UID);
+            SendToRoom(room, Tags.HitVehichle, writer);
+        }
+        if (vehichle.Health <= 0f)
+            DestroyHitVehichle(vehichle, damager, hitType, hitTypeID, room);
+    }
+
+    /// <summary>
+    /// The occupant dies with the vehicle. A vehicle that comes back stays on the stage as a wreck, which the
+    /// members show from its health of 0 until the reset; any other one is taken off the stage at once.
+    /// </summary>
+    private void DestroyHitVehichle(Vehichle vehichle, Player damager, byte hitType, ushort hitTypeID, Room room)
+    {
+        if (vehichle.Occupant is { } occupant)
+        {
+            vehichle.Occupant = null;
+            occupant.CurrentVehichle = null;
+            HitPlayer(room, damager.RUID, hitType, hitTypeID, vehichle.Position, occupant.RUID, 0, 1f, true, 0);
+        }
+        if (vehichle.Permanent)
+            return;
+        using var writer = MessageWriter.Create(2);
+        writer.Write(vehichle.OBJID);
+        SendToRoom(room, Tags.DestroyVehichle, writer);
+    }
+
+    /// <summary>
+    /// Resolves one hit a client reported for bullet <paramref name="B"/>: a soldier's bullet counts as a weapon
+    /// hit of its slot, a vehicle's or an object's gun as a hit of its ammunition. Blinding ammunition also
+    /// blinds a hit soldier. A world object loses health by the ammunition's damage.
+    /// </summary>
+    public void ProcessBulletHit(Bullet B, BulletHit BH, Room room)
+    {
+        ArgumentNullException.ThrowIfNull(B);
+        ArgumentNullException.ThrowIfNull(BH);
+        ArgumentNullException.ThrowIfNull(room);
+        byte hitType = B.bulletSpwanType switch
+        {
+            BulletSpwanType.VehichleBullet => HitTypes.VehichleWeapon,
+            BulletSpwanType.ObjectBullet => HitTypes.RemoteWeapon,
+            _ => HitTypes.Weapon,
+        };
+        ushort hitTypeID = hitType == HitTypes.Weapon ? B.WeaponSlot : B.AmmoInfoID;
+        switch (BH.ObjectType)
+        {
+            case ObjectTypes.Player:
+                byte victim = unchecked((byte)BH.ID);
+                HitPlayer(room, B.OwnerRUID, hitType, hitTypeID, BH.HitPosition, victim, BH.ColliderIndex, BH.DamageMult, false, B.BarrelID);
+                if (B.AmmoInfoID < AmmoInfos.Length && AmmoInfos[B.AmmoInfoID] is { variations.Length: > 0 } ammo && ammo.variation.BlindAmount > 0f)
+                {
+                    using var writer = MessageWriter.Create(5);
+                    writer.Write(victim);
+                    writer.Write(ammo.variation.BlindAmount * BH.DamageMult);
+                    SendToRoom(room, Tags.BLindPlayer, writer);
+                }
+                break;
+            case ObjectTypes.Vehichle:
+                HitVehichle(room.FindVehichleByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room, B.BarrelID);
+                break;
+            case ObjectTypes.NetworkObject:
+                if (room.FindObjectByOBJID(BH.ID) is { } hit && !room.Ended)
+                    hit.Health = Math.Max(0f, hit.Health - AmmoDamage(B.AmmoInfoID) * Math.Clamp(BH.DamageMult, 0f, 1f) * room.DamageMultiplier / MatchRules.PointsPerHealth);
+                break;
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using Engine.Networking;
+using Functions;
+using SharedClasses;
+
+// Parties: making one, joining and leaving it, and sending to its members.
+public partial class ServerBase
+{
+    /// <summary>The server's parties by group id; the map is also its lock.</summary>
+    public readonly Dictionary<ushort, Group> Groups = [];
+
+    private ushort s_lastGroupID;
+
+    /// <summary>
+    /// The maps a party falls back to: the built-in maps shown for battle royale, or for the other matches; map 0
+    /// when the map table offers none.
+    /// </summary>
+    public ushort[] DefaultMaps(bool battleRoyal)
+    {
+        ushort[] maps = [.. MapInfos.Select((map, id) => (map, id: (ushort)id))
+            .Where(m => battleRoyal ? m.map.ShowInBR : m.map.ShowInMP)
+            .Select(m => m.id)];
+        return maps.Length > 0 ? maps : [0];
+    }
+
+    public static bool IsCustomKind(ushort matchMode) => matchMode is MatchModes.Custom or MatchModes.CustomBR;
+
+    public static bool IsBattleRoyalKind(ushort matchMode) => matchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
+
+    /// <summary>The online player with that user id (bots are in no party and never found).</summary>
+    public Player? OnlinePlayerByUID(uint uid)
+    {
+        lock (players)
+            return players.Values.FirstOrDefault(p => p.UID == uid);
+    }
+
+    /// <summary>The player's party, or none.</summary>
+    public static Group? GroupOf(Player player) => player.Data.PublicInfo.group;
+
+    /// <summary>
+    /// Joins the player with user id <paramref name="uid"/> to party <paramref name="groupID"/>, or to a new party of
+    /// <paramref name="matchMode"/> for id 0. A player already in a party leaves it first. The joiner gets the whole
+    /// party; the members already in it get the joiner's id and voice switches.
+    /// </summary>
+    public void JoinGroup(ushort groupID, ushort matchMode, uint uid)
+    {
+        var player = OnlinePlayerByUID(uid) ?? throw new InvalidOperationException($"No online player has user id {uid}.");
+        Group group;
+        if (groupID == 0)
+        {
+            group = NewGroup(player, matchMode);
+        }
+        else
+        {
+            Group? found;
+            lock (Groups)
+                found = Groups.GetValueOrDefault(groupID);
+            if (JoinRefusal(found) is { } refusal)
+            {
+                TargetToast(player, GetTranslatedText(refusal));
+                return;
+            }
+            group = found!;
+        }
+        if (GroupOf(player) is { } current && current != group)
+            RemoveFromGroup(uid);
+        EnterGroup(group, player);
+    }
+
+    /// <summary>Adds the player to the party; the joiner gets the whole party, the others the joiner's id and voice switches.</summary>
+    public void EnterGroup(Group group, Player player)
+    {
+        uint uid = player.UID;
+        AddMember(group, player);
+        using var toOthers = MessageWriter.Create();
+        WriteJoiner(toOthers, player);
+        var othersMessage = Message.Create(Tags.JoinGroup, toOthers);
+        using var toJoiner = MessageWriter.Create();
+        WriteJoiner(toJoiner, player);
+        toJoiner.Write(group);
+        var joinerMessage = Message.Create(Tags.JoinGroup, toJoiner);
+        lock (group.clients)
+        {
+            foreach (var (member, connection) in group.clients)
+                Server.SendMessage(connection, member == uid ? joinerMessage : othersMessage);
+        }
+    }
+
+    /// <summary>
+    /// Takes the player out of its party and tells every member, the leaver included, who left and who owns the
+    /// party now: the owner's place goes to the earliest member left. An emptied party is dropped.
+    /// </summary>
+    public void RemoveFromGroup(uint uid)
+    {
+        var player = OnlinePlayerByUID(uid);
+        var group = player is null ? FindGroupOfMember(uid) : GroupOf(player);
+        if (group is null)
+            return;
+        Dictionary<uint, int> audience;
+        lock (group.clients)
+            audience = new Dictionary<uint, int>(group.clients);
+        lock (group.Players)
+        {
+            group.Players.Remove(uid);
+            if (group.OwnerID == uid && group.Players.Count > 0)
+                group.OwnerID = group.Players[0];
+        }
+        group.MPlayers.Remove(uid);
+        lock (group.clients)
+            group.clients.Remove(uid);
+        if (player is not null)
+        {
+            player.Data.PublicInfo.group = null;
+            player.Data.PublicInfo.status = PlayerStatus.Online;
+        }
+        if (group.Players.Count == 0)
+        {
+            lock (Groups)
+                Groups.Remove(group.GroupID);
+            RemoveFromLobbies(group);
+        }
+
+        using var writer = MessageWriter.Create(8);
+        writer.Write(uid);
+        writer.Write(group.OwnerID);
+        var message = Message.Create(Tags.LeaveGroup, writer);
+        foreach (var connection in audience.Values)
+            Server.SendMessage(connection, message);
+    }
+
+    /// <summary>Sends one message to every member of the party, holding the lock of its connections.</summary>
+    public void GroupBroadcast(Group group, Message message)
+    {
+        lock (group.clients)
+        {
+            foreach (var connection in group.clients.Values)
+                Server.SendMessage(connection, message);
+        }
+    }
+
+    private static string? JoinRefusal(Group? group)
+    {
+        if (group is null)
+            return "Group Does Not Exist";
+        if (group.Players.Count >= group.MaxPlayers)
+            return "Join Group Failed : Group Is Full";
+        if (group.MatchMaking)
+            return "Join Group Failed : Players Are MatchMaking";
+        return group.MPlayers.Values.Any(member => member.room is not null) ? "Join Group Failed : Players Are In A Match" : null;
+    }
+
+    /// <summary>
+    /// A new party owned by the player. Its settings start as the owner's stored preference for the match mode (a
+    /// copy, so the party's changes reach the preference only when saved), else as the defaults.
+    /// </summary>
+    private Group NewGroup(Player owner, ushort matchMode)
+    {
+        var settings = owner.Data.MatchSettings.TryGetValue(matchMode, out var stored)
+            ? CopyOf(stored)
+            : new MatchSetting { ID = matchMode, MapIDs = [0], GameModes = [0] };
+        var group = new Group
+        {
+            OwnerID = owner.UID,
+            MatchMode = matchMode,
+            Settings = settings,
+            MaxPlayers = MatchRules.GroupSizeOf(settings.SquadMode),
+            GroupType = IsCustomKind(matchMode) ? GroupTypes.Custom : GroupTypes.Squad,
+        };
+        lock (Groups)
+        {
+            if (Groups.Count >= ushort.MaxValue)
+                throw new InvalidOperationException("Every group id is in use");
+            do
+                s_lastGroupID = s_lastGroupID == ushort.MaxValue ? (ushort)1 : (ushort)(s_lastGroupID + 1);
+            while (Groups.ContainsKey(s_lastGroupID));
+            group.GroupID = s_lastGroupID;
+            Groups.Add(group.GroupID, group);
+        }
+        return group;
+    }
+
+    private static MatchSetting CopyOf(MatchSetting setting)
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(setting);
+        var copy = new MessageReader(writer.ToArray()).ReadSerializable<MatchSetting>();
+        copy.ID = setting.ID;
+        copy.MaxPlayers = setting.MaxPlayers;
+        copy.MinPlayers = setting.MinPlayers;
+        return copy;
+    }
+
+    private static void AddMember(Group group, Player player)
+    {
+        uint uid = player.UID;
+        lock (group.Players)
+        {
+            if (!group.Players.Contains(uid))
+                group.Players.Add(uid);
+        }
+        group.MPlayers[uid] = player;
+        if (player.client is { } connection)
+        {
+            lock (group.clients)
+                group.clients[uid] = connection;
+        }
+        player.Data.PublicInfo.group = group;
+        player.Data.PublicInfo.status = PlayerStatus.Grouped;
+    }
+
+    private static void WriteJoiner(MessageWriter writer, Player player)
+    {
+        writer.Write(player.UID);
+        writer.Write(true);
+        Funcs.WriteVC(writer, player.Data.PublicInfo);
+    }
+
+    private Group? FindGroupOfMember(uint uid)
+    {
+        lock (Groups)
+            return Groups.Values.FirstOrDefault(g => g.Players.Contains(uid));
+    }
+}

@@ -1,0 +1,21 @@
+public partial class ServerBase
+{
+    /// <summary>The file of tags the server failed to process, one decimal tag a line; read at host start, never written.</summary>
+    public string MissingTagFunctionsFile = "MissingTagFunctions.txt";
+
+    /// <summary>The decimal numbers of the tags the server failed to process, each once.</summary>
+    public List<string> MissingTagFunctions = [];
+
+    /// <summary>Starts the list from the file, when there is one.</summary>
+    public void LoadMissingTagFunctions()
+    {
+        MissingTagFunctions = File.Exists(MissingTagFunctionsFile) ? [.. File.ReadAllLines(MissingTagFunctionsFile)] : [];
+    }
+
+    private protected void RememberMissingTag(ushort tag)
+    {
+        string text = tag.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!MissingTagFunctions.Contains(text))
+            MissingTagFunctions.Add(text);
+    }
+}
