@@ -19,8 +19,7 @@ public partial class ServerStateTests
         ["ServerBase.t_blockBody"] = "a scratch reader per thread, reset for every block: it carries nothing between messages",
         ["Funcs.logFilePath"] = "the process writes one log file, as it has one engine log",
         ["Funcs.LogToFile"] = "the switch of that one log file",
-        ["Funcs.ShouldSaveOfflineData"] = "the device's own offline account, saved by its server and offered for upload by its client",
-        ["Funcs.ShouldSaveOfflineDataLock"] = "the lock of that upload, held by the device's client",
+        ["Funcs.UploadStates"] = "the upload state of each device's own offline account, kept per data folder",
         ["ArchiveManager.s_cleanup"] = "one timer clears the process's expired archive files",
         ["ArchiveManager.Folders"] = "the folders whose archives that one timer clears",
     };
@@ -63,7 +62,8 @@ public partial class ServerStateTests
         var type = field.FieldType;
         if (type.IsArray)
             return true;
-        return type.IsGenericType && type.Namespace == "System.Collections.Generic" && !type.Name.StartsWith("IReadOnly", StringComparison.Ordinal);
+        return type.IsGenericType && type.Namespace is "System.Collections.Generic" or "System.Collections.Concurrent"
+            && !type.Name.StartsWith("IReadOnly", StringComparison.Ordinal);
     }
 
     /// <summary>

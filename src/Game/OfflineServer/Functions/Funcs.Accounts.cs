@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Platform;
@@ -9,10 +10,29 @@ namespace Functions;
 public static partial class Funcs
 {
     /// <summary>Offline progress waits to be pushed to the remote server.</summary>
-    public static bool ShouldSaveOfflineData;
+    public static bool ShouldSaveOfflineData
+    {
+        get => OfflineUpload.Waiting;
+        set => OfflineUpload.Waiting = value;
+    }
 
     /// <summary>Set while a save restored from the remote server is written, so that writing it asks for no upload.</summary>
-    public static bool ShouldSaveOfflineDataLock;
+    public static bool ShouldSaveOfflineDataLock
+    {
+        get => OfflineUpload.Locked;
+        set => OfflineUpload.Locked = value;
+    }
+
+    private sealed class UploadState
+    {
+        public volatile bool Waiting;
+        public volatile bool Locked;
+    }
+
+    // One upload state per data folder: the data folder is a device's home, and a test runs several devices at once.
+    private static readonly ConcurrentDictionary<string, UploadState> UploadStates = new(StringComparer.Ordinal);
+
+    private static UploadState OfflineUpload => UploadStates.GetOrAdd(Application.DataFolderOrNull ?? "", static _ => new UploadState());
 
     /// <summary>
     /// This device's player id: the first four bytes, little-endian, of the SHA-256 of the device identifier's
