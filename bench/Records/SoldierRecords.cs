@@ -23,7 +23,7 @@ internal static class SoldierRecords
         // A server made for its tables alone; weapon definitions hold nothing the record reads but the ammunition
         // kind of the spare rounds.
         var server = new global::OfflineServer();
-        server.WeaponInfos = [.. Enumerable.Range(0, 64).Select(id => new WeaponInfo { ID = (ushort)id })];
+        server.Tables.WeaponInfos = [.. Enumerable.Range(0, 64).Select(id => new WeaponInfo { ID = (ushort)id })];
         var random = new Random(7);
         var players = new Player[count];
         for (int i = 0; i < count; i++)
@@ -53,7 +53,7 @@ internal static class SoldierRecords
                 weapon.WeaponAmmo = random.Next(31);
                 weapon.Scope = random.Next(3);
                 weapon.Skin = (ushort)random.Next(4);
-                player.Gears.ammos[server.WeaponInfos[weapon.WeaponID].AmmoType] = (ushort)random.Next(200);
+                player.Gears.ammos[server.Tables.WeaponInfos[weapon.WeaponID].AmmoType] = (ushort)random.Next(200);
             }
             players[i] = player;
         }

@@ -57,7 +57,7 @@ public sealed class LootTests : IDisposable
         Game.OnHost();
         var item = CreateCollectableItem(0f, room, at, type, amount, 0, id, 0);
         if (type == ItemTypes.Weapon)
-            item.ValidSlots = Server.WeaponInfos[id].ValidSlots;
+            item.ValidSlots = Server.Tables.WeaponInfos[id].ValidSlots;
         SpawnItemsOnClient(room, item);
         return item;
     }
@@ -222,7 +222,7 @@ public sealed class LootTests : IDisposable
         MoveTo(local, onHost.Transform.Position + new Vector3(1f, 0, 0));
         _client.StepUntil(() => match.SupplyCrateUI!.ActiveSelf);
         var offered = room.Supplies[crate.OBJID][0];
-        int slot = Server.WeaponInfos[offered.CID].ValidSlots[0];
+        int slot = Server.Tables.WeaponInfos[offered.CID].ValidSlots[0];
         match.RequestSupplyItem(0);
         _client.StepUntil(() => server.weaponSlotOccupant[slot].WeaponID == offered.CID && onHost.Supplies[0].Collected
             && local.weaponSlotOccupant[slot].WeaponID == offered.CID);

@@ -35,8 +35,8 @@ public sealed class PreRoundStoreTests : IDisposable
         var forSlot4 = tables.Where(w => w is { Ready: true, ID: not 0 } && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).Take(2).ToArray();
         Assert.Equal(2, forSlot4.Length);
         var (cheap, dear) = (forSlot4[0], forSlot4[1]);
-        cheap.InGamePrice = Server.WeaponInfos[cheap.ID].InGamePrice = Cheap;
-        dear.InGamePrice = Server.WeaponInfos[dear.ID].InGamePrice = Dear;
+        cheap.InGamePrice = Server.Tables.WeaponInfos[cheap.ID].InGamePrice = Cheap;
+        dear.InGamePrice = Server.Tables.WeaponInfos[dear.ID].InGamePrice = Dear;
         server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
         // The store never takes a soldier's last gun: another one stays in slot 2.
         if (server.weaponSlotOccupant[2].WeaponID == 0)

@@ -94,7 +94,7 @@ public sealed partial class WholeMatchTests : IDisposable
                 KillUntilTheEnd(host);
                 Assert.Equal(21, host.Frags);
                 // Each kill hands the killer the next weapon of the order the game tables give: the one ready gun.
-                Assert.Equal([(ushort)1], Server.ARWeapons);
+                Assert.Equal([(ushort)1], Server.Tables.ARWeapons);
                 _game.StepUntil(() => NextGuns(host).Length == 21);
                 Assert.All(NextGuns(host), weaponID => Assert.Equal(1, weaponID));
                 Assert.Equal(1, host.weaponSlotOccupant[ArmsRaceSlot].WeaponID);

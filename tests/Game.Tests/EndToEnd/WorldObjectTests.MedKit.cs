@@ -27,7 +27,7 @@ public sealed partial class WorldObjectTests
         Weapons.Projectiles.MedKit? placed = null;
         _client.StepUntil(() => (placed = match.NetOBJsOnStageArray.OfType<Weapons.Projectiles.MedKit>().FirstOrDefault()) is { ChildrenItems.Count: > 0 });
         ushort id = placed!.Net!.OBJID;
-        byte adrenaline = Server.AmmoIDFromName("Adrenaline");
+        byte adrenaline = Server.Tables.AmmoIDFromName("Adrenaline");
         Assert.All(placed.ChildrenItems, item => Assert.Equal((ItemTypes.Ammo, (ushort)adrenaline), (item.Type, item.ID)));
         _client.StepUntil(() => On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is Weapons.Projectiles.MedKit { ChildrenItems.Count: > 0 });
 

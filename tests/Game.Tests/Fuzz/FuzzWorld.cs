@@ -67,7 +67,7 @@ internal sealed class FuzzWorld : IDisposable
         var map = new MapInfo { ID = 0, Name = "Docks", Vehichles = true, MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], [new(1f, 0f, 1f)], [new(-5f, 0f, -5f)]];
         map.ConfigureAllSpawnPoints();
-        Server.MapInfos = [map, .. Server.MapInfos[1..]];
+        Server.Tables.MapInfos = [map, .. Server.Tables.MapInfos[1..]];
         Room = new Room(Server)
         {
             RoomID = MatchRoomID,
@@ -89,7 +89,7 @@ internal sealed class FuzzWorld : IDisposable
         Soldiers = [host, device, bot];
         foreach (var soldier in Soldiers)
             Arm(soldier);
-        var tank = new Vehichle { OBJID = 1, ID = 0, Info = Server.VehichleInfos[0], Health = 250f, Position = new Vector3(3f, 0f, 3f) };
+        var tank = new Vehichle { OBJID = 1, ID = 0, Info = Server.Tables.VehichleInfos[0], Health = 250f, Position = new Vector3(3f, 0f, 3f) };
         Room.VehichlesOnStage[tank.OBJID] = tank;
         Room.VehichlesOnStageArray = [tank];
         Room.OBJIDPool = 1;

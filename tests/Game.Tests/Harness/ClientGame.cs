@@ -91,7 +91,7 @@ internal sealed class ClientGame : IDisposable
     {
         Game.OnHost();
         Host.QuickLogin("", LoginTypes.Offline, "");
-        StepUntil(() => Server.MapInfos.Length == Constants.Instance!.MapInfos.Length);
+        StepUntil(() => Server.Tables.MapInfos.Length == Constants.Instance!.MapInfos.Length);
         Game.OnHost();
         Host.QuickCreateUser("Firstplayer", "", 7, [1, 2, 3]);
         StepUntil(() => Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });

@@ -110,7 +110,7 @@ public class BulkRecordingTests
     {
         using var room = RecordingRoom();
         BulkRoom.Arm(room.Second, 3, rounds);
-        Server.AmmoInfos[6] = new AmmoInfo { ID = 6, variations = [new() { EmitType = AmmoEmitType.Projectile, Fuse = 2.5f, LifeTime = 12f, ProjectileID = 9 }] };
+        Server.Tables.AmmoInfos[6] = new AmmoInfo { ID = 6, variations = [new() { EmitType = AmmoEmitType.Projectile, Fuse = 2.5f, LifeTime = 12f, ProjectileID = 9 }] };
 
         // owner 02 | player bullet 04 | ammunition | slot 03 | the rest
         room.Receive(SecondConnection, SendMode.Reliable, RoomFrame, (Tags.CreateBullet, "02" + "04" + ammo.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + "03" + rest));

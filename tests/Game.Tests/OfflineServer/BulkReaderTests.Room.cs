@@ -28,9 +28,9 @@ internal sealed class BulkRoom : IDisposable
         _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
         // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
         // Weapon 1 has an under-barrel launcher of ammunition 5; ammunition 0 to 7 are plain rounds.
-        Server.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
-        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
-        Server.AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
+        Server.Tables.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
+        Server.Tables.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1, Foregrips = [new WeaponInfo.Attachment { ID = 1, AmmoInfoID = 5 }] }];
+        Server.Tables.AmmoInfos = [.. Enumerable.Range(0, 8).Select(id => new AmmoInfo { ID = (ushort)id })];
         Room = new Room(Server)
         {
             Hoster = HostConnection,

@@ -205,7 +205,7 @@ public sealed class HostLinkTests : IDisposable
     public void The_published_room_reaches_a_joining_device_which_then_may_join_it()
     {
         // The room's scene comes from the map table; the game tables are shared, and this collection runs alone.
-        Server.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "Harbour" }];
+        Server.Tables.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "Harbour" }];
         var room = new Room(Server) { RoomID = 12, MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
         _game.Server.PopulateJoinData(room);
         TestDevice joined = _game.Join();

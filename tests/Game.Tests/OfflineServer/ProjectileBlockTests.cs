@@ -27,7 +27,7 @@ public class ProjectileBlockTests
     public void A_rocket_becomes_an_object_that_every_member_the_shooter_too_hears_of()
     {
         using var room = new BulkRoom(Server);
-        Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
+        Server.Tables.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         var launcher = Arm(room.Second, 3, 1);
         room.Second.Team = 2;
 
@@ -52,7 +52,7 @@ public class ProjectileBlockTests
     public void A_projectile_keeps_its_lock_and_what_it_stuck_to_and_a_first_bullet_already_dead_carries_nothing()
     {
         using var room = new BulkRoom(Server);
-        Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
+        Server.Tables.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         Arm(room.Second, 3, 1);
 
         // spawn 05: a stick record follows | count 01 | dead, id 07 | position | velocity | local id 05 | fuse FF |
@@ -72,7 +72,7 @@ public class ProjectileBlockTests
     public void A_launch_from_a_point_that_is_not_finite_fails_the_block_and_leaves_the_stage_as_it_was()
     {
         using var room = new BulkRoom(Server);
-        Server.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
+        Server.Tables.AmmoInfos[Rocket] = new AmmoInfo { ID = Rocket, variations = [Flying()] };
         Arm(room.Second, 3, 1);
 
         // position (NaN, 2, 3)
@@ -102,7 +102,7 @@ public class ProjectileBlockTests
         using var room = new BulkRoom(Server);
         string[] names = ["None", "9mm", "7.62mm", "5.56mm", "50_BMG", "45_ACP", "12_Gauge", "Dart", "RPG", "Flash", "M18", "M67", "C4",
             "ImpactGrenade", "Armour", "Adrenaline", "Medkit", "AmmoKit"];
-        Server.AmmoInfos = [.. names.Select((name, id) => new AmmoInfo
+        Server.Tables.AmmoInfos = [.. names.Select((name, id) => new AmmoInfo
         {
             ID = (ushort)id, Name = name, variations = name is "Medkit" or "AmmoKit" ? [Flying()] : [],
         })];
@@ -133,7 +133,7 @@ public class ProjectileBlockTests
             int end = start;
             while (end < items.Length && (items[end].Type, items[end].ID, items[end].Ammo) == (item.Type, item.ID, item.Ammo))
                 end++;
-            string what = item.Type == ItemTypes.Ammo ? "Ammo " + Server.AmmoInfos[item.ID].Name : "Scope " + item.ID;
+            string what = item.Type == ItemTypes.Ammo ? "Ammo " + Server.Tables.AmmoInfos[item.ID].Name : "Scope " + item.ID;
             yield return FormattableString.Invariant($"{what} {item.Ammo} x{end - start}");
             start = end;
         }

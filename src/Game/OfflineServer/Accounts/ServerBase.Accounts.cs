@@ -19,7 +19,7 @@ public partial class ServerBase
     /// </summary>
     public void Login(float clientVersion = Msg.PointerFieldsVersion)
     {
-        if (!Server_Configured)
+        if (!Tables.Server_Configured)
         {
             SendErrorMessage(HostClient, ErrorTags.ServerNotReady);
             return;

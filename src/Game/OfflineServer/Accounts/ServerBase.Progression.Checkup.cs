@@ -13,7 +13,7 @@ public partial class ServerBase
 
     internal void Checkup(DateTime now)
     {
-        if (!Server_Configured || _checkupRunning)
+        if (!Tables.Server_Configured || _checkupRunning)
             return;
         _checkupRunning = true;
         try

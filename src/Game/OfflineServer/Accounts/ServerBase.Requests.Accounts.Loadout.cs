@@ -50,7 +50,7 @@ public partial class ServerBase
             {
                 ushort weapon = Field(), slot = Field();
                 var weaponSlot = Received.Entry(loadout.WeaponSlots, slot, "loadout slot");
-                WeaponInfo info = Received.Entry(WeaponInfos, weapon, "weapon");
+                WeaponInfo info = Received.Entry(Tables.WeaponInfos, weapon, "weapon");
                 if (weapon == weaponSlot.CurrentWeaponIndex)
                     return AlreadyAssigned;
                 if (account.GetWeaponData(weapon).Lckd)
@@ -159,7 +159,7 @@ public partial class ServerBase
 
     private string? AttachToWeapon(UserData account, LoadOut loadout, ushort weapon, ushort slot, ushort kind, ushort id, MessageWriter writer)
     {
-        WeaponInfo info = Received.Entry(WeaponInfos, weapon, "weapon");
+        WeaponInfo info = Received.Entry(Tables.WeaponInfos, weapon, "weapon");
         if (EnableLogs)
             Log("Attaching Item To " + info.Name + " Of Type : " + kind + " With ID : " + id + " On WeaponSlot " + slot);
         var cached = Received.Entry(loadout.WeaponSlots, slot, "loadout slot").GetWeaponCache(weapon);

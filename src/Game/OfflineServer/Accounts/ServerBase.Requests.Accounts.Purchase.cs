@@ -53,7 +53,7 @@ public partial class ServerBase
             case ItemTypes.Weapon:
             {
                 byte id = Field();
-                var info = Received.Entry(WeaponInfos, id, "weapon");
+                var info = Received.Entry(Tables.WeaponInfos, id, "weapon");
                 var weapon = account.GetWeaponData(id);
                 if (!weapon.Lckd)
                     return new(AlreadyOwned, false);
@@ -66,7 +66,7 @@ public partial class ServerBase
             case ItemTypes.WeaponSkin:
             {
                 byte id = Field(), skin = Field();
-                var price = Received.Entry(Received.Entry(WeaponInfos, id, "weapon").Skins, skin, "weapon skin");
+                var price = Received.Entry(Received.Entry(Tables.WeaponInfos, id, "weapon").Skins, skin, "weapon skin");
                 var weapon = account.GetWeaponData(id);
                 if (weapon.UnlockedSkins.Contains(skin))
                     return new(" Weapon Skin Purchase Failed : Item Is Already Owned", true);
@@ -87,7 +87,7 @@ public partial class ServerBase
             case ItemTypes.VehichleSkin:
             {
                 byte id = Field(), skin = Field();
-                var price = Received.Entry(Received.Entry(VehichleInfos, id, "vehicle").Skins, skin, "vehicle skin");
+                var price = Received.Entry(Received.Entry(Tables.VehichleInfos, id, "vehicle").Skins, skin, "vehicle skin");
                 var vehicle = account.GetVehichleData(id);
                 if (vehicle.UnlockedSkins.Contains(skin))
                     return new(" Vehichle Skin Purchase Failed : Item Is Already Owned", true);
@@ -99,7 +99,7 @@ public partial class ServerBase
             case ItemTypes.Character:
             {
                 byte id = Field();
-                var info = Received.Entry(CharacterInfos, id, "character");
+                var info = Received.Entry(Tables.CharacterInfos, id, "character");
                 var character = account.GetCharacterData(id);
                 if (!character.lckd)
                     return new(AlreadyOwned, false);
@@ -111,7 +111,7 @@ public partial class ServerBase
             case ItemTypes.CharacterSkin:
             {
                 byte id = Field(), skin = Field();
-                var price = Received.Entry(Received.Entry(CharacterInfos, id, "character").Skins, skin, "character skin");
+                var price = Received.Entry(Received.Entry(Tables.CharacterInfos, id, "character").Skins, skin, "character skin");
                 var character = account.GetCharacterData(id);
                 var skinData = character.GetSkinData(skin);
                 if (!skinData.Lckd)
@@ -126,7 +126,7 @@ public partial class ServerBase
             case ItemTypes.Gadget:
             {
                 byte id = Field();
-                GadgetInfo info = Received.Entry(GadgetInfos, id, "gadget");
+                GadgetInfo info = Received.Entry(Tables.GadgetInfos, id, "gadget");
                 if (account.Coins < info.Price)
                     return new(InsufficientCoins, false);
                 var gadget = account.GetGadgetData(id);
@@ -137,15 +137,15 @@ public partial class ServerBase
                 return null;
             }
             case ItemTypes.Emote:
-                return AddOwned(account.UnlockedEmotes, EmoteInfos, Field(), InsufficientCoins);
+                return AddOwned(account.UnlockedEmotes, Tables.EmoteInfos, Field(), InsufficientCoins);
             case ItemTypes.Takedown:
-                return AddOwned(account.UnlockedTakedowns, TakedownInfos, Field(), InsufficientCoins);
+                return AddOwned(account.UnlockedTakedowns, Tables.TakedownInfos, Field(), InsufficientCoins);
             case ItemTypes.Charm:
-                return AddOwned(account.UnlockedCharms, CharmInfos, Field(), InsufficientFunds);
+                return AddOwned(account.UnlockedCharms, Tables.CharmInfos, Field(), InsufficientFunds);
             case ItemTypes.Class:
             {
                 byte id = Field();
-                var info = Received.Entry(ClassInfos, id, "class");
+                var info = Received.Entry(Tables.ClassInfos, id, "class");
                 var playerClass = account.GetClassData(id);
                 if (!playerClass.Lckd)
                     return new(AlreadyOwned, false);
@@ -157,7 +157,7 @@ public partial class ServerBase
             case ItemTypes.Crate:
             {
                 byte id = Field();
-                if (!Pay(Received.Entry(CrateInfos, id, "crate")))
+                if (!Pay(Received.Entry(Tables.CrateInfos, id, "crate")))
                     return new(InsufficientFunds, true);
                 account.PendingCrates.Add(CreateCrate(id));
                 WriteCrateOpening(writer, player);
@@ -165,7 +165,7 @@ public partial class ServerBase
             }
             case ItemTypes.CoinPurchase:
             {
-                ItemInfo pack = Received.Entry(CoinPurchaseInfos, Field(), "coin pack");
+                ItemInfo pack = Received.Entry(Tables.CoinPurchaseInfos, Field(), "coin pack");
                 if (!Pay(pack))
                     return new(InsufficientFunds, true);
                 Crate crate = CreateCrate(RarityTypes.Special);

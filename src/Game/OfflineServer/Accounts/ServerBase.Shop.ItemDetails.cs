@@ -34,19 +34,19 @@ public partial class ServerBase
 
         private static Info? CatalogueEntry(ServerBase server, byte itemType, byte id, byte skin) => itemType switch
         {
-            ItemTypes.Weapon => server.WeaponInfos.ElementAtOrDefault(id),
-            ItemTypes.WeaponSkin => server.WeaponInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
-            ItemTypes.Character => server.CharacterInfos.ElementAtOrDefault(id),
-            ItemTypes.CharacterSkin => server.CharacterInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
-            ItemTypes.VehichleSkin => server.VehichleInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
-            ItemTypes.Gadget => server.GadgetInfos.ElementAtOrDefault(id),
-            ItemTypes.Class => server.ClassInfos.ElementAtOrDefault(id),
-            ItemTypes.Emote => server.EmoteInfos.ElementAtOrDefault(id),
-            ItemTypes.Takedown => server.TakedownInfos.ElementAtOrDefault(id),
-            ItemTypes.Charm => server.CharmInfos.ElementAtOrDefault(id),
-            ItemTypes.Crate => server.CrateInfos.ElementAtOrDefault(id),
-            ItemTypes.XPCard => server.XPCardInfos.ElementAtOrDefault(id),
-            ItemTypes.CoinPurchase => server.CoinPurchaseInfos.ElementAtOrDefault(id),
+            ItemTypes.Weapon => server.Tables.WeaponInfos.ElementAtOrDefault(id),
+            ItemTypes.WeaponSkin => server.Tables.WeaponInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
+            ItemTypes.Character => server.Tables.CharacterInfos.ElementAtOrDefault(id),
+            ItemTypes.CharacterSkin => server.Tables.CharacterInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
+            ItemTypes.VehichleSkin => server.Tables.VehichleInfos.ElementAtOrDefault(id)?.Skins.ElementAtOrDefault(skin),
+            ItemTypes.Gadget => server.Tables.GadgetInfos.ElementAtOrDefault(id),
+            ItemTypes.Class => server.Tables.ClassInfos.ElementAtOrDefault(id),
+            ItemTypes.Emote => server.Tables.EmoteInfos.ElementAtOrDefault(id),
+            ItemTypes.Takedown => server.Tables.TakedownInfos.ElementAtOrDefault(id),
+            ItemTypes.Charm => server.Tables.CharmInfos.ElementAtOrDefault(id),
+            ItemTypes.Crate => server.Tables.CrateInfos.ElementAtOrDefault(id),
+            ItemTypes.XPCard => server.Tables.XPCardInfos.ElementAtOrDefault(id),
+            ItemTypes.CoinPurchase => server.Tables.CoinPurchaseInfos.ElementAtOrDefault(id),
             _ => null,
         };
 

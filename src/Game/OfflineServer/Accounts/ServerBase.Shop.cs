@@ -44,9 +44,9 @@ public partial class ServerBase
     public Crate CreateCrate(byte rarity)
     {
         Funcs.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Creating A Crate With RarityID {0}", rarity));
-        var candidates = OfRarity(EmoteInfos, ItemTypes.Emote, rarity)
-            .Concat(OfRarity(TakedownInfos, ItemTypes.Takedown, rarity))
-            .Concat(OfRarity(CharmInfos, ItemTypes.Charm, rarity))
+        var candidates = OfRarity(Tables.EmoteInfos, ItemTypes.Emote, rarity)
+            .Concat(OfRarity(Tables.TakedownInfos, ItemTypes.Takedown, rarity))
+            .Concat(OfRarity(Tables.CharmInfos, ItemTypes.Charm, rarity))
             .ToList();
         var crate = new Crate { CrateTypeID = rarity };
         for (int i = 0; i < CrateItemCount && candidates.Count > 0; i++)

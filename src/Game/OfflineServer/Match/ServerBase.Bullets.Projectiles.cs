@@ -53,7 +53,7 @@ public partial class ServerBase
 
     /// <summary>The ammunition with id <paramref name="ammoID"/>; an id outside the table fails the block.</summary>
     private AmmoInfo AmmoOf(byte ammoID) =>
-        ammoID < AmmoInfos.Length ? AmmoInfos[ammoID] : throw new InvalidDataException("No ammunition has id " + ammoID + ".");
+        ammoID < Tables.AmmoInfos.Length ? Tables.AmmoInfos[ammoID] : throw new InvalidDataException("No ammunition has id " + ammoID + ".");
 
     /// <summary>Whether rounds of <paramref name="ammo"/> fly as objects of their own; ammunition without a variation fires none.</summary>
     private static bool EmitsProjectile(AmmoInfo ammo) =>
@@ -65,7 +65,7 @@ public partial class ServerBase
     /// </summary>
     private void LaunchedRoundKind(ushort spawnIndex)
     {
-        foreach (var ammo in AmmoInfos)
+        foreach (var ammo in Tables.AmmoInfos)
         {
             foreach (var variation in ammo.variations)
             {
@@ -123,9 +123,9 @@ public partial class ServerBase
     /// </summary>
     private bool TryFillKit(Room room, NetworkObject kit, Player owner, ushort ammoID)
     {
-        if (ammoID == AmmoIDFromName("Medkit"))
+        if (ammoID == Tables.AmmoIDFromName("Medkit"))
             FillKit(room, kit, owner, MedkitLoot, []);
-        else if (ammoID == AmmoIDFromName("AmmoKit"))
+        else if (ammoID == Tables.AmmoIDFromName("AmmoKit"))
             FillKit(room, kit, owner, AmmoKitLoot, AmmoKitScopes);
         else
             return false;
@@ -141,7 +141,7 @@ public partial class ServerBase
         float lifeTime = kit.Time + KitLootGrace;
         foreach (var entry in loot)
         {
-            ushort ammoID = AmmoIDFromName(entry.Name);
+            ushort ammoID = Tables.AmmoIDFromName(entry.Name);
             for (int i = 0; i < entry.Items; i++)
                 kit.CollectablesOBJID.Add(CreateCollectableItem(lifeTime, room, kit.Position, ItemTypes.Ammo, entry.Amount, owner.RUID, ammoID, 0).OBJID);
         }

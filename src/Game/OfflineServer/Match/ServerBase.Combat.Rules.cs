@@ -57,8 +57,8 @@ public partial class ServerBase
     /// health, as the game's own devices read it.
     /// </summary>
     public float AmmoDamage(int ammoID) =>
-        (ammoID >= 0 && ammoID < AmmoInfos.Length && AmmoInfos[ammoID].variations.Length > 0
-            ? AmmoInfos[ammoID].variation.Damage
+        (ammoID >= 0 && ammoID < Tables.AmmoInfos.Length && Tables.AmmoInfos[ammoID].variations.Length > 0
+            ? Tables.AmmoInfos[ammoID].variation.Damage
             : DefaultWeaponDamage) * MatchRules.PointsPerHealth;
 
     /// <summary>
@@ -74,7 +74,7 @@ public partial class ServerBase
                 if (attacker is null)
                     return 0f;
                 var weapon = hitTypeID < attacker.weaponSlotOccupant.Length ? attacker.weaponSlotOccupant[hitTypeID] : attacker.currentWeapon;
-                if (weapon.WeaponID >= WeaponInfos.Length)
+                if (weapon.WeaponID >= Tables.WeaponInfos.Length)
                     return 0f;
                 var info = weapon.Info;
                 return AmmoDamage(info.AmmoType) * info.DamageMult;

@@ -86,7 +86,7 @@ public partial class ServerBase
             case ObjectTypes.Player:
                 byte victim = unchecked((byte)BH.ID);
                 HitPlayer(room, B.OwnerRUID, hitType, hitTypeID, BH.HitPosition, victim, BH.ColliderIndex, BH.DamageMult, false, B.BarrelID);
-                if (B.AmmoInfoID < AmmoInfos.Length && AmmoInfos[B.AmmoInfoID] is { variations.Length: > 0 } ammo && ammo.variation.BlindAmount > 0f)
+                if (B.AmmoInfoID < Tables.AmmoInfos.Length && Tables.AmmoInfos[B.AmmoInfoID] is { variations.Length: > 0 } ammo && ammo.variation.BlindAmount > 0f)
                 {
                     using var writer = MessageWriter.Create(5);
                     writer.Write(victim);

@@ -25,11 +25,11 @@ public partial class ServerBase
     public NetworkObject SpawnSupply(Room room, Vector3 start)
     {
         ArgumentNullException.ThrowIfNull(room);
-        var crate = room.AddObject(0, Server.SupplySpawnIndex, 0);
+        var crate = room.AddObject(0, Server.Tables.SupplySpawnIndex, 0);
         crate.Position = start;
         var items = new List<SupplyItem>();
         for (int slot = 0; slot < MatchRules.SupplyWeaponCount && DrawLootWeapon() is { } weaponID; slot++)
-            items.Add(new SupplyItem { Stype = (int)WType.Weapon, SlotID = slot, CID = weaponID, Ammount = WeaponInfos[weaponID].MaxClip });
+            items.Add(new SupplyItem { Stype = (int)WType.Weapon, SlotID = slot, CID = weaponID, Ammount = Tables.WeaponInfos[weaponID].MaxClip });
         room.Supplies[crate.OBJID] = [.. items];
         room.SupplyCrateID = crate.OBJID;
         using (var writer = MessageWriter.Create())
@@ -93,7 +93,7 @@ public partial class ServerBase
         switch (taken.wtype)
         {
             case WType.Weapon:
-                var info = WeaponInfos[taken.CID];
+                var info = Tables.WeaponInfos[taken.CID];
                 if (info.ValidSlots.Length == 0)
                     return;
                 int target = info.ValidSlots[0];

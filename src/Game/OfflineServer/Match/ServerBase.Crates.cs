@@ -17,7 +17,7 @@ public partial class ServerBase
         var contents = new List<CollectableItem>();
         if (DrawLootWeapon() is { } weaponID)
         {
-            var info = WeaponInfos[weaponID];
+            var info = Tables.WeaponInfos[weaponID];
             contents.Add(NewLootWeapon(room, crate.Position, weaponID));
             if (info.MaxClip > 0)
                 contents.Add(CreateCollectableItem(0f, room, crate.Position, ItemTypes.Ammo, info.MaxClip, 0, info.AmmoType, 0));
@@ -38,7 +38,7 @@ public partial class ServerBase
     /// <summary>A weapon lying on the room's stage as loot, loaded as a new one is and without attachments; not announced.</summary>
     private CollectableItem NewLootWeapon(Room room, System.Numerics.Vector3 position, ushort weaponID)
     {
-        var made = Funcs.AddWeapon(WeaponInfos[weaponID], weaponID);
+        var made = Funcs.AddWeapon(Tables.WeaponInfos[weaponID], weaponID);
         var weapon = CreateCollectableItem(0f, room, position, made.Type, made.Ammo, 0, weaponID, 0);
         (weapon.ValidSlots, weapon.Attachements) = (made.ValidSlots, made.Attachements);
         return weapon;
@@ -47,7 +47,7 @@ public partial class ServerBase
     /// <summary>A weapon id drawn by the weapons' chances; null when no weapon has one.</summary>
     private ushort? DrawLootWeapon()
     {
-        var weighted = Server.WeaponProbablityArray;
+        var weighted = Server.Tables.WeaponProbablityArray;
         return weighted.Length == 0 ? null : weighted[Random.Next(weighted.Length)];
     }
 }

@@ -11,12 +11,12 @@ public partial class ServerBase
     /// <summary>The rules of attachment kind <paramref name="type"/>; null for any other item type.</summary>
     private AttachmentKindRules? AttachmentKind(BackPack gears, int type) => type switch
     {
-        ItemTypes.Scope => new(gears.Scopes, ScopeInfos, static (info, id) => info.ScopeValid(id), "Unsupported Scope"),
-        ItemTypes.Muzzle => new(gears.Muzzles, MuzzleInfos, static (info, id) => info.MuzzleValid(id), "Unsupported Muzzle"),
-        ItemTypes.ForeGrip => new(gears.ForeGrips, ForegripInfos, static (info, id) => info.ForegripValid(id), "Unsupported ForeGrip"),
-        ItemTypes.Stock => new(gears.Stocks, StockInfos, static (info, id) => info.StockValid(id), "Unsupported Stock"),
-        ItemTypes.Laser => new(gears.Lasers, LaserInfos, static (info, id) => info.LaserValid(id), "Unsupported Laser"),
-        ItemTypes.Mag => new(gears.Mags, MagInfos, static (info, id) => info.MagValid(id), "Unsupported Magazine"),
+        ItemTypes.Scope => new(gears.Scopes, Tables.ScopeInfos, static (info, id) => info.ScopeValid(id), "Unsupported Scope"),
+        ItemTypes.Muzzle => new(gears.Muzzles, Tables.MuzzleInfos, static (info, id) => info.MuzzleValid(id), "Unsupported Muzzle"),
+        ItemTypes.ForeGrip => new(gears.ForeGrips, Tables.ForegripInfos, static (info, id) => info.ForegripValid(id), "Unsupported ForeGrip"),
+        ItemTypes.Stock => new(gears.Stocks, Tables.StockInfos, static (info, id) => info.StockValid(id), "Unsupported Stock"),
+        ItemTypes.Laser => new(gears.Lasers, Tables.LaserInfos, static (info, id) => info.LaserValid(id), "Unsupported Laser"),
+        ItemTypes.Mag => new(gears.Mags, Tables.MagInfos, static (info, id) => info.MagValid(id), "Unsupported Magazine"),
         _ => null,
     };
 
@@ -76,35 +76,5 @@ public partial class ServerBase
         item.SpawnerID = ID;
         item.skin = skin;
         return item;
-    }
-
-    private AmmoInfo[]? _ammoIDsTable;
-    private readonly Dictionary<string, byte> AmmoIDsByName = new(StringComparer.OrdinalIgnoreCase);
-
-    /// <summary>
-    /// The id of the ammunition named <paramref name="name"/>, in any case; 0, with an error line, for a name the
-    /// table lacks. The answers are kept per table, so new game tables are looked up afresh.
-    /// </summary>
-    public byte AmmoIDFromName(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        lock (AmmoIDsByName)
-        {
-            if (!ReferenceEquals(_ammoIDsTable, AmmoInfos))
-            {
-                AmmoIDsByName.Clear();
-                _ammoIDsTable = AmmoInfos;
-            }
-            if (AmmoIDsByName.TryGetValue(name, out byte cached))
-                return cached;
-            int index = Array.FindIndex(AmmoInfos, ammo => string.Equals(ammo.Name, name, StringComparison.OrdinalIgnoreCase));
-            if (index < 0 || index > byte.MaxValue)
-            {
-                Funcs.LogError("Failed To Find Ammo ID With Name : " + name);
-                return 0;
-            }
-            AmmoIDsByName[name] = (byte)index;
-            return (byte)index;
-        }
     }
 }

@@ -15,8 +15,8 @@ public partial class ServerBase
         int used = 0;
         foreach (var (counts, infos) in new[]
         {
-            (backpack.Scopes, ScopeInfos), (backpack.Muzzles, MuzzleInfos), (backpack.ForeGrips, ForegripInfos),
-            (backpack.Stocks, StockInfos), (backpack.Lasers, LaserInfos), (backpack.Mags, MagInfos),
+            (backpack.Scopes, Tables.ScopeInfos), (backpack.Muzzles, Tables.MuzzleInfos), (backpack.ForeGrips, Tables.ForegripInfos),
+            (backpack.Stocks, Tables.StockInfos), (backpack.Lasers, Tables.LaserInfos), (backpack.Mags, Tables.MagInfos),
         })
         {
             foreach (var (id, count) in counts)
@@ -84,7 +84,7 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(weapon);
         var room = RoomOf(player);
-        var made = Funcs.AddWeapon(WeaponInfos[weapon.WeaponID], weapon.WeaponID);
+        var made = Funcs.AddWeapon(Tables.WeaponInfos[weapon.WeaponID], weapon.WeaponID);
         var item = room.AddItem();
         item.Type = made.Type;
         item.ID = made.ID;

@@ -33,8 +33,8 @@ public partial class ServerBase
 
         /// <summary>Variation <paramref name="variationID"/> of ammunition <paramref name="ammoID"/>; null when the tables lack it.</summary>
         private AmmoInfo.Variation? AmmoVariation(int ammoID, int variationID) =>
-            ammoID < Owner.Server.AmmoInfos.Length && variationID >= 0 && variationID < Owner.Server.AmmoInfos[ammoID].variations.Length
-                ? Owner.Server.AmmoInfos[ammoID].variations[variationID]
+            ammoID < Owner.Server.Tables.AmmoInfos.Length && variationID >= 0 && variationID < Owner.Server.Tables.AmmoInfos[ammoID].variations.Length
+                ? Owner.Server.Tables.AmmoInfos[ammoID].variations[variationID]
                 : null;
     }
 }

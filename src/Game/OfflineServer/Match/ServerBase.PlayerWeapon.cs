@@ -27,7 +27,7 @@ public partial class ServerBase
         public ushort Skin;
 
         /// <summary>The weapon's definition in the game tables.</summary>
-        public WeaponInfo Info => Owner.Server.WeaponInfos[WeaponID];
+        public WeaponInfo Info => Owner.Server.Tables.WeaponInfos[WeaponID];
 
         private ushort _weaponClip;
 

@@ -104,7 +104,7 @@ public partial class ServerBase
         if (sender is null || sender.Health <= 0f || sender.room is not { } room || sender.KnockedDown)
             return;
         // The loadout of a device that joined over the local network is the record it sent.
-        var gadget = Received.Entry(GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
+        var gadget = Received.Entry(Tables.GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
         var position = Received.Vector(Funcs.ReadVector3(reader), "the gadget's position");
         var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
         if (!MaySpawnGadget(sender, gadget, position))
@@ -137,7 +137,7 @@ public partial class ServerBase
         placed.SpawnIndex = gadget.SpawnIndex;
         OwnBy(placed, sender);
         placed.Team = unchecked((byte)sender.Team);
-        placed.AmmoInfo = AmmoInfos[gadget.ammoInfo];
+        placed.AmmoInfo = Tables.AmmoInfos[gadget.ammoInfo];
         // A placed kit offers what a thrown one does, or the soldiers would find it empty.
         TryFillKit(room, placed, sender, gadget.ammoInfo);
         placed.Group = live;

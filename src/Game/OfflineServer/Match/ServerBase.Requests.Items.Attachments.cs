@@ -116,7 +116,7 @@ public partial class ServerBase
         byte slot = reader.ReadByte();
         var box = room.FindObjectByOBJID(boxID) ?? throw new InvalidDataException("The room holds no object " + boxID + ".");
         var record = Received.Entry(sender!.Data.GetLoadout(loadoutIndex).WeaponSlots, loadoutSlot, "loadout slot").CurrentWeapon;
-        var info = Received.Entry(WeaponInfos, record.WeaponID, "weapon");
+        var info = Received.Entry(Tables.WeaponInfos, record.WeaponID, "weapon");
         var old = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
         if (box.LO_RUIDs.Contains(sender.RUID))
             return;

@@ -125,7 +125,7 @@ public partial class ServerBase
 
     private bool PickUpWeapon(Room room, Player picker, CollectableItem item, int slot)
     {
-        if (!WeaponInfos[item.ID].ValidSlots.Contains((ushort)slot))
+        if (!Tables.WeaponInfos[item.ID].ValidSlots.Contains((ushort)slot))
             return false;
         var old = picker.weaponSlotOccupant[slot];
         var weapon = CreateWeapon(picker, item.ID, item.skin);
@@ -172,7 +172,7 @@ public partial class ServerBase
 
     private bool PickUpAmmo(Room room, Player picker, CollectableItem item)
     {
-        var ammo = AmmoInfos[item.ID];
+        var ammo = Tables.AmmoInfos[item.ID];
         if (room.UseInBuiltAmmo && !ammo.nonWeaponAmmo)
         {
             var targets = Enumerable.Range(0, picker.weaponSlotOccupant.Length)

@@ -85,7 +85,7 @@ public partial class ServerBase
             return;
         bool changed = true;
         // The kits are known by the rounds they use: the weapon table gives them ids of its own.
-        string? rounds = AmmoInfos.ElementAtOrDefault(weapon.Info.AmmoType)?.Name;
+        string? rounds = Tables.AmmoInfos.ElementAtOrDefault(weapon.Info.AmmoType)?.Name;
         if (rounds == "Armour")
         {
             changed = named.Armour != MaxArmour;
@@ -122,7 +122,7 @@ public partial class ServerBase
         named.currentWeaponSlot = slot;
         if (ammoType != 0)
         {
-            foreach (var info in WeaponInfos)
+            foreach (var info in Tables.WeaponInfos)
             {
                 if (info.AmmoType == ammoType)
                     named.weaponSlotOccupant[slot] = CreateWeapon(named, info.ID, 0);
@@ -143,7 +143,7 @@ public partial class ServerBase
         ushort weaponID = reader.ReadUInt16();
         if (!MayActForPlayer(client, sender!, buyer, Tags.BuyPreRoundWeapon))
             return;
-        var info = Received.Entry(WeaponInfos, weaponID, "weapon");
+        var info = Received.Entry(Tables.WeaponInfos, weaponID, "weapon");
         var slots = buyer.weaponSlotOccupant;
         if (!slots.Any(weapon => weapon.WeaponID == weaponID))
         {

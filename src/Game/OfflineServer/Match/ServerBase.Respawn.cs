@@ -117,7 +117,7 @@ public partial class ServerBase
             return;
         if (room.gameMode == GameMode.ArmsRace)
         {
-            slots[ArmsRaceSlot] = CreateWeapon(player, ArmsRaceWeapon(player.Frags), 0);
+            slots[ArmsRaceSlot] = CreateWeapon(player, Tables.ArmsRaceWeapon(player.Frags), 0);
             return;
         }
         var loadout = player.ActiveLoadout;
@@ -126,7 +126,7 @@ public partial class ServerBase
         for (int slot = Funcs.FirstSentWeaponSlot; slot < slots.Length && slot < loadout.WeaponSlots.Length; slot++)
         {
             var record = loadout.WeaponSlots[slot].CurrentWeapon;
-            if (record.WeaponID == 0 || record.WeaponID >= WeaponInfos.Length)
+            if (record.WeaponID == 0 || record.WeaponID >= Tables.WeaponInfos.Length)
                 continue;
             var weapon = CreateWeapon(player, record.WeaponID, record.Skin);
             (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =

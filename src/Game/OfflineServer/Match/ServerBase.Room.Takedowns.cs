@@ -14,7 +14,7 @@ public partial class ServerBase
                 foreach (var pair in TakeDownPairs.ToArray())
                 {
                     pair.EstimatedTime += deltaTime;
-                    float length = pair.TakedownID < Server.TakedownInfos.Length ? Server.TakedownInfos[pair.TakedownID].Lifetime : 0f;
+                    float length = pair.TakedownID < Server.Tables.TakedownInfos.Length ? Server.Tables.TakedownInfos[pair.TakedownID].Lifetime : 0f;
                     if (pair.EstimatedTime < length)
                         continue;
                     EndTakedown(pair);

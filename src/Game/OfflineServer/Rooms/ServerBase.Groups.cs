@@ -16,7 +16,7 @@ public partial class ServerBase
     /// </summary>
     public ushort[] DefaultMaps(bool battleRoyal)
     {
-        ushort[] maps = [.. MapInfos.Select((map, id) => (map, id: (ushort)id))
+        ushort[] maps = [.. Tables.MapInfos.Select((map, id) => (map, id: (ushort)id))
             .Where(m => battleRoyal ? m.map.ShowInBR : m.map.ShowInMP)
             .Select(m => m.id)];
         return maps.Length > 0 ? maps : [0];

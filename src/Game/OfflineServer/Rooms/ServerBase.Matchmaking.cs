@@ -138,8 +138,8 @@ public partial class ServerBase
     private Lobby NewLobby(Group group)
     {
         var settings = group.Settings;
-        int capacity = GameModeInfos.Length > 0 && settings.GameModes.Count > 0 && settings.GameModes[0] < GameModeInfos.Length
-            ? GameModeInfos[settings.GameModes[0]].MaxPlayers
+        int capacity = Tables.GameModeInfos.Length > 0 && settings.GameModes.Count > 0 && settings.GameModes[0] < Tables.GameModeInfos.Length
+            ? Tables.GameModeInfos[settings.GameModes[0]].MaxPlayers
             : settings.MaxPlayers;
         return new Lobby
         {

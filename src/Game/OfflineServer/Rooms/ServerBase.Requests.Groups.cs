@@ -103,7 +103,7 @@ public partial class ServerBase
         bool custom = mapID == byte.MaxValue;
         if (custom && !IsCustomKind(group.MatchMode))
             return;
-        if (!custom && !Available(MapInfos[mapID].ShowInMP, MapInfos[mapID].ShowInBR, group))
+        if (!custom && !Available(Tables.MapInfos[mapID].ShowInMP, Tables.MapInfos[mapID].ShowInBR, group))
             return;
         int selected = settings.MapIDs.Count + settings.CMapIDs.Count;
         bool present = custom ? settings.CMapIDs.Contains(customID) : settings.MapIDs.Contains(mapID);
@@ -148,7 +148,7 @@ public partial class ServerBase
     {
         if (OwnedGroup(player) is not { } group)
             return;
-        var mode = GameModeInfos[modeID];
+        var mode = Tables.GameModeInfos[modeID];
         var settings = group.Settings;
         if (IsCustomKind(group.MatchMode))
         {

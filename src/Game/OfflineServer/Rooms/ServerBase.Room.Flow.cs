@@ -85,7 +85,7 @@ public partial class ServerBase
         }
 
         /// <summary>The lives a player starts a match of this room's mode with; 0 when the mode counts none.</summary>
-        private int ModeLives => Server.GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
+        private int ModeLives => Server.Tables.GameModeInfos.Length > gameMode ? ModeInfo.Life : 0;
 
         private void ResetForMatch(Player player)
         {

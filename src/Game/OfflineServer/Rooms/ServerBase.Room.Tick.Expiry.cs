@@ -64,7 +64,7 @@ public partial class ServerBase
             if (player is null || player.IsSpectator || player.GadgetFill >= 1f)
                 continue;
             byte gadget = player.ActiveLoadout.Gadgets[0];
-            float refill = gadget < GadgetInfos.Length ? GadgetInfos[gadget].RefillTime : 0f;
+            float refill = gadget < Tables.GadgetInfos.Length ? Tables.GadgetInfos[gadget].RefillTime : 0f;
             player.GadgetFill = refill > 0f ? Math.Min(1f, player.GadgetFill + seconds / refill) : 1f;
             writer.Write(player.RUID);
             writer.Write(Funcs.CompressAsByte(player.GadgetFill, 0f, 1f));

@@ -57,13 +57,13 @@ public partial class ServerBase
 
         /// <summary>The map being played: the custom map's record, or the built-in map's from the game tables.</summary>
         public MapInfo MapInfo => CMap.Length == 0
-            ? Server.MapInfos[Map]
+            ? Server.Tables.MapInfos[Map]
             : CMapInfo ?? throw new InvalidOperationException($"Room {RoomID} plays custom map {CMap} but has no record of it.");
 
         /// <summary>The scene of the room's built-in map.</summary>
-        public string scene => Server.MapInfos[Map].Name;
+        public string scene => Server.Tables.MapInfos[Map].Name;
 
-        public GameModeInfo ModeInfo => Server.GameModeInfos[gameMode];
+        public GameModeInfo ModeInfo => Server.Tables.GameModeInfos[gameMode];
 
         public bool IsTeamMatch => ModeInfo.IsTeamMatch;
 

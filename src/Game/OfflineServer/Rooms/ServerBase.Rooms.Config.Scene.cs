@@ -48,7 +48,7 @@ public partial class ServerBase
         /// </summary>
         public Vehichle AddVehichle(byte id, Vector3 position, Quaternion rotation, bool permanent, int depth)
         {
-            var info = Server.VehichleInfos[id];
+            var info = Server.Tables.VehichleInfos[id];
             Vehichle vehichle;
             lock (VehichlesOnStage)
             {
@@ -107,7 +107,7 @@ public partial class ServerBase
                 // rather than failing every room on the map.
                 foreach (var placeholder in map.VehichlesPH)
                 {
-                    if (placeholder.ID < Server.VehichleInfos.Length)
+                    if (placeholder.ID < Server.Tables.VehichleInfos.Length)
                         AddVehichle(placeholder.ID, placeholder.Pos, placeholder.Rot, true, 0);
                     else
                         Funcs.LogWarning("Skipping Vehichle Placeholder Of Unknown Type " + placeholder.ID + " In Room " + RoomID);

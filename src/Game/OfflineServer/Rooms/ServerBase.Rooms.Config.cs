@@ -16,7 +16,7 @@ public partial class ServerBase
         public HashSet<int> AwaitedJoiners = [];
 
         /// <summary>The map record the room's configuration fills: the custom map's (made on first use) or the built-in map's.</summary>
-        public MapInfo ConfigurableMapInfo => CMap.Length == 0 ? Server.MapInfos[Map] : CMapInfo ??= new MapInfo { Name = CMap };
+        public MapInfo ConfigurableMapInfo => CMap.Length == 0 ? Server.Tables.MapInfos[Map] : CMapInfo ??= new MapInfo { Name = CMap };
     }
 
     /// <summary>

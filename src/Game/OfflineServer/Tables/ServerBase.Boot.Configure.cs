@@ -19,7 +19,6 @@ public partial class ServerBase
         if (ConfigureServer(message.GetReader(), fromHostsOwnClient: client == HostClient) != ConfigureOutcome.Applied)
             return;
         Server.SendMessage(client, message);
-        GenerateARWeapons();
         if (GData.MissionID < 2)
             GData.GenerateMissions();
         if (GData.DailyRewardsID < 2)

@@ -50,32 +50,34 @@ public partial class ServerBase
             return c;
         }
 
-        public void Apply(ServerBase server)
+        public void Apply(GameTables tables)
         {
-            server.WeaponInfos = Weapons;
-            server.ValidBotWeapons = BotWeapons;
-            server.MeleeWeapons = Melee;
-            server.MapInfos = Maps;
-            server.VehichleInfos = Vehichles;
-            server.GameModeInfos = GameModes;
-            server.CharacterInfos = Characters;
-            server.GadgetInfos = Gadgets;
-            server.ClassInfos = Classes;
-            server.EmoteInfos = Emotes;
-            server.TakedownInfos = Takedowns;
-            server.CharmInfos = Charms;
-            server.StickerInfos = Stickers;
-            server.CrateInfos = Crates;
-            server.CoinPurchaseInfos = CoinPurchases;
-            server.XPCardInfos = XPCards;
-            server.AmmoInfos = Ammo;
-            server.AmmoProbabilityArray = [.. Ammo.SelectMany(a => Enumerable.Repeat((byte)a.ID, a.Probability))];
-            server.ScopeInfos = Scopes;
-            server.MuzzleInfos = Muzzles;
-            server.ForegripInfos = Foregrips;
-            server.StockInfos = Stocks;
-            server.LaserInfos = Lasers;
-            server.MagInfos = Mags;
+            tables.WeaponInfos = Weapons;
+            tables.ValidBotWeapons = BotWeapons;
+            tables.MeleeWeapons = Melee;
+            tables.MapInfos = Maps;
+            tables.VehichleInfos = Vehichles;
+            tables.GameModeInfos = GameModes;
+            tables.CharacterInfos = Characters;
+            tables.GadgetInfos = Gadgets;
+            tables.ClassInfos = Classes;
+            tables.EmoteInfos = Emotes;
+            tables.TakedownInfos = Takedowns;
+            tables.CharmInfos = Charms;
+            tables.StickerInfos = Stickers;
+            tables.CrateInfos = Crates;
+            tables.CoinPurchaseInfos = CoinPurchases;
+            tables.XPCardInfos = XPCards;
+            tables.AmmoInfos = Ammo;
+            tables.AmmoProbabilityArray = [.. Ammo.SelectMany(a => Enumerable.Repeat((byte)a.ID, a.Probability))];
+            tables.ScopeInfos = Scopes;
+            tables.MuzzleInfos = Muzzles;
+            tables.ForegripInfos = Foregrips;
+            tables.StockInfos = Stocks;
+            tables.LaserInfos = Lasers;
+            tables.MagInfos = Mags;
+            tables.SupplySpawnIndex = SupplySpawnIndex;
+            tables.FinishConfiguration();
         }
 
         /// <summary>

@@ -32,27 +32,11 @@ public partial class ServerBase
             Functions.Funcs.LogWarning("Configure_Server from a client other than the host's own was dropped");
             return ConfigureOutcome.RefusedSender;
         }
-        if (Server_Configured)
+        if (Tables.Server_Configured)
             return ConfigureOutcome.AlreadyConfigured;
 
         Functions.Funcs.Log("Now Configuring Server");
-        var catalogue = Catalogue.Read(reader);
-        catalogue.Apply(this);
-        SupplySpawnIndex = catalogue.SupplySpawnIndex;
-        WeaponProbablityArray = WeaponWeights(catalogue.Weapons);
-        Server_Configured = true;
+        Catalogue.Read(reader).Apply(Tables);
         return ConfigureOutcome.Applied;
-    }
-
-    /// <summary>Every ready weapon but the empty one (index 0), repeated by its chance, in index order.</summary>
-    private static ushort[] WeaponWeights(WeaponInfo[] weapons)
-    {
-        var weights = new List<ushort>();
-        for (int i = 1; i < weapons.Length; i++)
-        {
-            if (weapons[i].Ready)
-                weights.AddRange(Enumerable.Repeat((ushort)i, weapons[i].Chance));
-        }
-        return [.. weights];
     }
 }

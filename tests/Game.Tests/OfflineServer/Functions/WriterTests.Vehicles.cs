@@ -11,7 +11,7 @@ public sealed partial class WriterTests
     {
         OBJID = 0x0010,
         ID = TankType,
-        Info = Server.VehichleInfos[TankType],
+        Info = Server.Tables.VehichleInfos[TankType],
         Health = 100f,
         Position = new(1f, 2f, 3f),
         _Position = new(1f, 2f, 3f),

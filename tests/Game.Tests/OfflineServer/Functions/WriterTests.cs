@@ -28,17 +28,17 @@ public sealed partial class WriterTests
             MinStageLenght = new(-100f, -10f, -100f),
             MaxStageLenght = new(100f, 90f, 100f),
         };
-        Server.MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
+        Server.Tables.MapInfos = [Map("Docks"), Map(""), Map(""), Map("A")];
         byte[] teamModes =
         [
             GameMode.TeamDeathMatch, GameMode.CaptureTheFlag, GameMode.Conquest, GameMode.Patrol, GameMode.Sabotage,
             GameMode.Elimination,
         ];
-        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
+        Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
             .Select(mode => new GameModeInfo { ID = mode, IsTeamMatch = teamModes.Contains((byte)mode) })];
-        Server.VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
-        Server.VehichleInfos[TankType].Health = 100f;
-        Server.WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
+        Server.Tables.VehichleInfos = [.. Enumerable.Range(0, TankType + 1).Select(_ => new VehichleInfo())];
+        Server.Tables.VehichleInfos[TankType].Health = 100f;
+        Server.Tables.WeaponInfos = [.. Enumerable.Range(0, 0x012A).Select(_ => new WeaponInfo())];
     }
 
     private static string Written(Action<MessageWriter> write)

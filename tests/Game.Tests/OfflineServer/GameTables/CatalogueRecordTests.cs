@@ -135,7 +135,7 @@ public sealed class CatalogueRecordTests
     [MemberData(nameof(ClipCases))]
     public void A_weapons_spare_rounds_come_from_the_weapon_or_the_backpack(string @case, bool inBuilt, bool throwable, ushort expected)
     {
-        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { AmmoType = 4, IsThrowable = throwable }];
+        Server.Tables.WeaponInfos = [new WeaponInfo(), new WeaponInfo { AmmoType = 4, IsThrowable = throwable }];
         var player = new Player(Server, 1) { room = new Room(Server) { UseInBuiltAmmo = inBuilt } };
         player.Gears.ammos[4] = 40;
         var weapon = player.weaponSlotOccupant[2];
@@ -148,7 +148,7 @@ public sealed class CatalogueRecordTests
     [Fact]
     public void Backpack_rounds_of_a_kind_the_player_lacks_are_0()
     {
-        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { AmmoType = 4 }];
+        Server.Tables.WeaponInfos = [new WeaponInfo(), new WeaponInfo { AmmoType = 4 }];
         var weapon = new Player(Server, 1).weaponSlotOccupant[2];
         weapon.WeaponID = 1;
 
@@ -158,21 +158,21 @@ public sealed class CatalogueRecordTests
     [Fact]
     public void A_room_reads_its_map_mode_and_vehicles_from_the_tables()
     {
-        Server.MapInfos = [new MapInfo { Name = "Docks" }, new MapInfo { Name = "Island" }];
-        Server.GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = 1, IsTeamMatch = true }];
-        Server.VehichleInfos = [new VehichleInfo { Health = 80f }, new VehichleInfo { Health = 250f }];
+        Server.Tables.MapInfos = [new MapInfo { Name = "Docks" }, new MapInfo { Name = "Island" }];
+        Server.Tables.GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = 1, IsTeamMatch = true }];
+        Server.Tables.VehichleInfos = [new VehichleInfo { Health = 80f }, new VehichleInfo { Health = 250f }];
         var room = new Room(Server) { Map = 1, gameMode = 1 };
 
         Assert.Equal(("Island", true), (room.scene, room.IsTeamMatch));
-        Assert.Same(Server.MapInfos[1], room.MapInfo);
-        Assert.Same(Server.GameModeInfos[1], room.ModeInfo);
+        Assert.Same(Server.Tables.MapInfos[1], room.MapInfo);
+        Assert.Same(Server.Tables.GameModeInfos[1], room.ModeInfo);
         Assert.Equal(250f, room.AddVehichle(1, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, permanent: true, depth: 0).Info.Health);
     }
 
     [Fact]
     public void A_room_on_a_custom_map_takes_its_stage_from_the_custom_record_and_its_scene_from_the_table()
     {
-        Server.MapInfos = [new MapInfo { Name = "Docks" }];
+        Server.Tables.MapInfos = [new MapInfo { Name = "Docks" }];
         var custom = new MapInfo { Name = "My map", MaxStageLenght = new(500f, 50f, 500f) };
         var room = new Room(Server) { CMap = "My map", CMapInfo = custom };
 

@@ -19,17 +19,17 @@ public sealed class ConfigureServerTests
     /// <summary>Tables no configuration of these tests holds, to show that a refused one left them alone.</summary>
     private void InstallMarkerTables()
     {
-        Server.WeaponInfos = [new WeaponInfo { Name = "marker" }];
-        Server.MapInfos = [new MapInfo { Name = "marker" }];
-        Server.AmmoInfos = [];
-        Server.AmmoProbabilityArray = [77];
+        Server.Tables.WeaponInfos = [new WeaponInfo { Name = "marker" }];
+        Server.Tables.MapInfos = [new MapInfo { Name = "marker" }];
+        Server.Tables.AmmoInfos = [];
+        Server.Tables.AmmoProbabilityArray = [77];
     }
 
     private void AssertMarkerTablesKept()
     {
-        Assert.Equal("marker", Assert.Single(Server.WeaponInfos).Name);
-        Assert.Equal("marker", Assert.Single(Server.MapInfos).Name);
-        Assert.Equal([77], Server.AmmoProbabilityArray);
+        Assert.Equal("marker", Assert.Single(Server.Tables.WeaponInfos).Name);
+        Assert.Equal("marker", Assert.Single(Server.Tables.MapInfos).Name);
+        Assert.Equal([77], Server.Tables.AmmoProbabilityArray);
     }
 
     public static TheoryData<string> Tables => new()
@@ -41,27 +41,27 @@ public sealed class ConfigureServerTests
 
     private static readonly Dictionary<string, (Func<Catalogue, object> Sent, Func<ServerBase, object> Held)> TableByName = new()
     {
-        ["WeaponInfos"] = (c => c.Weapons, server => server.WeaponInfos),
-        ["MapInfos"] = (c => c.Maps, server => server.MapInfos),
-        ["VehichleInfos"] = (c => c.Vehichles, server => server.VehichleInfos),
-        ["GameModeInfos"] = (c => c.GameModes, server => server.GameModeInfos),
-        ["CharacterInfos"] = (c => c.Characters, server => server.CharacterInfos),
-        ["GadgetInfos"] = (c => c.Gadgets, server => server.GadgetInfos),
-        ["ClassInfos"] = (c => c.Classes, server => server.ClassInfos),
-        ["EmoteInfos"] = (c => c.Emotes, server => server.EmoteInfos),
-        ["TakedownInfos"] = (c => c.Takedowns, server => server.TakedownInfos),
-        ["CharmInfos"] = (c => c.Charms, server => server.CharmInfos),
-        ["StickerInfos"] = (c => c.Stickers, server => server.StickerInfos),
-        ["CrateInfos"] = (c => c.Crates, server => server.CrateInfos),
-        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, server => server.CoinPurchaseInfos),
-        ["XPCardInfos"] = (c => c.XPCards, server => server.XPCardInfos),
-        ["AmmoInfos"] = (c => c.Ammo, server => server.AmmoInfos),
-        ["ScopeInfos"] = (c => c.Scopes, server => server.ScopeInfos),
-        ["MuzzleInfos"] = (c => c.Muzzles, server => server.MuzzleInfos),
-        ["ForegripInfos"] = (c => c.Foregrips, server => server.ForegripInfos),
-        ["StockInfos"] = (c => c.Stocks, server => server.StockInfos),
-        ["LaserInfos"] = (c => c.Lasers, server => server.LaserInfos),
-        ["MagInfos"] = (c => c.Mags, server => server.MagInfos),
+        ["WeaponInfos"] = (c => c.Weapons, server => server.Tables.WeaponInfos),
+        ["MapInfos"] = (c => c.Maps, server => server.Tables.MapInfos),
+        ["VehichleInfos"] = (c => c.Vehichles, server => server.Tables.VehichleInfos),
+        ["GameModeInfos"] = (c => c.GameModes, server => server.Tables.GameModeInfos),
+        ["CharacterInfos"] = (c => c.Characters, server => server.Tables.CharacterInfos),
+        ["GadgetInfos"] = (c => c.Gadgets, server => server.Tables.GadgetInfos),
+        ["ClassInfos"] = (c => c.Classes, server => server.Tables.ClassInfos),
+        ["EmoteInfos"] = (c => c.Emotes, server => server.Tables.EmoteInfos),
+        ["TakedownInfos"] = (c => c.Takedowns, server => server.Tables.TakedownInfos),
+        ["CharmInfos"] = (c => c.Charms, server => server.Tables.CharmInfos),
+        ["StickerInfos"] = (c => c.Stickers, server => server.Tables.StickerInfos),
+        ["CrateInfos"] = (c => c.Crates, server => server.Tables.CrateInfos),
+        ["CoinPurchaseInfos"] = (c => c.CoinPurchases, server => server.Tables.CoinPurchaseInfos),
+        ["XPCardInfos"] = (c => c.XPCards, server => server.Tables.XPCardInfos),
+        ["AmmoInfos"] = (c => c.Ammo, server => server.Tables.AmmoInfos),
+        ["ScopeInfos"] = (c => c.Scopes, server => server.Tables.ScopeInfos),
+        ["MuzzleInfos"] = (c => c.Muzzles, server => server.Tables.MuzzleInfos),
+        ["ForegripInfos"] = (c => c.Foregrips, server => server.Tables.ForegripInfos),
+        ["StockInfos"] = (c => c.Stocks, server => server.Tables.StockInfos),
+        ["LaserInfos"] = (c => c.Lasers, server => server.Tables.LaserInfos),
+        ["MagInfos"] = (c => c.Mags, server => server.Tables.MagInfos),
     };
 
     [Theory]
@@ -80,19 +80,19 @@ public sealed class ConfigureServerTests
     {
         ApplyCatalogue(Server, SampleCatalogue.Build());
 
-        Assert.True(Server.Server_Configured);
-        Assert.Equal(0x0123, Server.SupplySpawnIndex);
+        Assert.True(Server.Tables.Server_Configured);
+        Assert.Equal(0x0123, Server.Tables.SupplySpawnIndex);
         // Weapon 0 never counts; 1 (chance 2) and 3 (chance 1) are ready, 2 (chance 9) is not.
-        Assert.Equal([1, 1, 3], Server.WeaponProbablityArray);
+        Assert.Equal([1, 1, 3], Server.Tables.WeaponProbablityArray);
         // Ammunition 4 weighs 2 and 9 weighs 3, in table order.
-        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
-        Assert.Equal(WeaponSlotValues, Server.ValidBotWeapons.Length);
+        Assert.Equal([4, 4, 9, 9, 9], Server.Tables.AmmoProbabilityArray);
+        Assert.Equal(WeaponSlotValues, Server.Tables.ValidBotWeapons.Length);
         // The rifle serves slots 0 and 1; the knife names slot 2 twice; the grenade is not for bots.
-        Assert.Equal([1], Server.ValidBotWeapons[0]);
-        Assert.Equal([1], Server.ValidBotWeapons[1]);
-        Assert.Equal([2, 2], Server.ValidBotWeapons[2]);
-        Assert.All(Server.ValidBotWeapons.Skip(3), Assert.Empty);
-        Assert.Equal([2], Server.MeleeWeapons);
+        Assert.Equal([1], Server.Tables.ValidBotWeapons[0]);
+        Assert.Equal([1], Server.Tables.ValidBotWeapons[1]);
+        Assert.Equal([2, 2], Server.Tables.ValidBotWeapons[2]);
+        Assert.All(Server.Tables.ValidBotWeapons.Skip(3), Assert.Empty);
+        Assert.Equal([2], Server.Tables.MeleeWeapons);
     }
 
     [Fact]
@@ -112,34 +112,34 @@ public sealed class ConfigureServerTests
             + "00000001 04 00000000 00000000 00000000 00000000 00000000"; // one scope kind of space 4, five empty kinds
         Assert.Equal(ConfigureOutcome.Applied, Configure(Server, Convert.FromHexString(payload.Replace(" ", "").Replace("|", ""))));
 
-        var weapon = Assert.Single(Server.WeaponInfos);
+        var weapon = Assert.Single(Server.Tables.WeaponInfos);
         Assert.Equal((WeaponTypes.meele, "Kn", (byte)3, 16, (ushort)5, 1f, 4), (weapon.Type, weapon.Name, weapon.AmmoType, weapon.MaxAmmo, weapon.MaxClip, weapon.DamageMult, weapon.Chance));
         Assert.Equal((true, true, 1000, 100, (byte)2), (weapon.Ready, weapon.BotSupported, weapon.Price, weapon.InGamePrice, weapon.Rarity));
-        var map = Assert.Single(Server.MapInfos);
+        var map = Assert.Single(Server.Tables.MapInfos);
         Assert.Equal(("M", true, (ushort)2, true, false), (map.Name, map.Vehichles, map.Size, map.ShowInBR, map.ShowInMP));
-        var ammo = Assert.Single(Server.AmmoInfos);
+        var ammo = Assert.Single(Server.Tables.AmmoInfos);
         Assert.Equal(((ushort)5, (ushort)1, (byte)6), (ammo.ID, ammo.DefaultAmmount, ammo.Probability));
-        Assert.Equal(4, Assert.Single(Server.ScopeInfos).BackPackSpace);
-        Assert.Equal([0], Server.ValidBotWeapons[2]);
-        Assert.Equal([0], Server.MeleeWeapons);
-        Assert.Equal(7, Server.SupplySpawnIndex);
+        Assert.Equal(4, Assert.Single(Server.Tables.ScopeInfos).BackPackSpace);
+        Assert.Equal([0], Server.Tables.ValidBotWeapons[2]);
+        Assert.Equal([0], Server.Tables.MeleeWeapons);
+        Assert.Equal(7, Server.Tables.SupplySpawnIndex);
     }
 
     [Fact]
     public void A_second_configuration_is_refused_and_changes_nothing()
     {
         ApplyCatalogue(Server, SampleCatalogue.Build());
-        var weapons = Server.WeaponInfos;
-        var weights = Server.WeaponProbablityArray;
+        var weapons = Server.Tables.WeaponInfos;
+        var weights = Server.Tables.WeaponProbablityArray;
         var other = SampleCatalogue.Build();
         other.Weapons = [new WeaponInfo { Name = "Other", Skins = [] }];
         other.Ammo = [];
 
         Assert.Equal(ConfigureOutcome.AlreadyConfigured, Configure(Server, other.Payload()));
 
-        Assert.Same(weapons, Server.WeaponInfos);
-        Assert.Same(weights, Server.WeaponProbablityArray);
-        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
+        Assert.Same(weapons, Server.Tables.WeaponInfos);
+        Assert.Same(weights, Server.Tables.WeaponProbablityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.Tables.AmmoProbabilityArray);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class ConfigureServerTests
 
         Assert.Equal(ConfigureOutcome.RefusedSender, Configure(Server, SampleCatalogue.Build().Payload(), fromHostsOwnClient: false));
 
-        Assert.False(Server.Server_Configured);
+        Assert.False(Server.Tables.Server_Configured);
         AssertMarkerTablesKept();
     }
 
@@ -160,9 +160,9 @@ public sealed class ConfigureServerTests
         ApplyCatalogue(Server, SampleCatalogue.Build());
         ApplyCatalogue(other, SampleCatalogue.Build());
 
-        Assert.Equal([4, 4, 9, 9, 9], Server.AmmoProbabilityArray);
-        Assert.Equal([4, 4, 9, 9, 9], other.AmmoProbabilityArray);
-        Assert.NotSame(Server.AmmoProbabilityArray, other.AmmoProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], Server.Tables.AmmoProbabilityArray);
+        Assert.Equal([4, 4, 9, 9, 9], other.Tables.AmmoProbabilityArray);
+        Assert.NotSame(Server.Tables.AmmoProbabilityArray, other.Tables.AmmoProbabilityArray);
     }
 
     public static TheoryData<int> CutLengths()
@@ -180,8 +180,8 @@ public sealed class ConfigureServerTests
 
         Assert.Throws<EndOfPayloadException>(() => Configure(Server, payload[..length]));
 
-        Assert.False(Server.Server_Configured);
-        Assert.Empty(Server.WeaponProbablityArray);
+        Assert.False(Server.Tables.Server_Configured);
+        Assert.Empty(Server.Tables.WeaponProbablityArray);
         AssertMarkerTablesKept();
         Assert.Equal(ConfigureOutcome.Applied, Configure(Server, payload));
     }
@@ -202,7 +202,7 @@ public sealed class ConfigureServerTests
 
         Assert.Throws<InvalidDataException>(() => Configure(Server, catalogue.Payload()));
 
-        Assert.False(Server.Server_Configured, @case);
+        Assert.False(Server.Tables.Server_Configured, @case);
         AssertMarkerTablesKept();
     }
 
@@ -214,7 +214,7 @@ public sealed class ConfigureServerTests
         // supply index | weapon count -1
         Assert.Throws<InvalidDataException>(() => Configure(Server, Convert.FromHexString("0000FFFFFFFF")));
 
-        Assert.False(Server.Server_Configured);
+        Assert.False(Server.Tables.Server_Configured);
         AssertMarkerTablesKept();
     }
 }

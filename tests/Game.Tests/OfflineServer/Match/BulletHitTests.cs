@@ -70,8 +70,8 @@ public sealed class BulletHitTests : IDisposable
     [Fact]
     public void A_projectile_leaves_the_stage_when_its_bullet_dies()
     {
-        Server.AmmoInfos[1].variations[0].EmitType = AmmoEmitType.Projectile;
-        Server.AmmoInfos[1].variations[0].LifeTime = 12f;
+        Server.Tables.AmmoInfos[1].variations[0].EmitType = AmmoEmitType.Projectile;
+        Server.Tables.AmmoInfos[1].variations[0].LifeTime = 12f;
 
         // count 01 | alive, id 07 | position | velocity | local id 05 | fuse FF | lock 00 | hit count 00
         FromHost((Tags.CreateBullet, HostFiresRifle + "01" + "0007" + new string('0', 48) + "05" + "FF" + "00" + "00"));

@@ -50,9 +50,9 @@ public sealed class CombatObjectTests : IDisposable
     public void A_placed_med_kit_holds_the_loot_of_a_thrown_one_listed_in_its_record()
     {
         var host = _match.Host;
-        Server.AmmoInfos = [.. Server.AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
+        Server.Tables.AmmoInfos = [.. Server.Tables.AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
             new AmmoInfo { ID = 3, Name = "Medkit", variations = [new AmmoInfo.Variation()] }];
-        Server.GadgetInfos[1].ammoInfo = 3;
+        Server.Tables.GadgetInfos[1].ammoInfo = 3;
         host.ActiveLoadout.Gadgets[0] = 1;
         host.GadgetFill = 1f;
         host.Data.GetGadgetData(1).Ammount = 1;
@@ -124,7 +124,7 @@ public sealed class CombatObjectTests : IDisposable
 
     /// <summary>The room also knows a rocket, whose launched round is object kind 7.</summary>
     private void WithRocket() =>
-        Server.AmmoInfos = [.. Server.AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
+        Server.Tables.AmmoInfos = [.. Server.Tables.AmmoInfos, new AmmoInfo { ID = 2, Name = "Rocket", variations = [new AmmoInfo.Variation { EmitType = AmmoEmitType.Projectile, ProjectileID = 7 }] }];
 
     [Theory]
     // object kind of the launch | whether the room takes it

@@ -118,7 +118,7 @@ public sealed class HitPlayerTests : IDisposable
     public void A_kill_that_ends_an_elimination_round_is_told_before_the_round_ends_and_everyone_comes_back()
     {
         // The room's tables are put back when the match room is disposed.
-        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new GameModeInfo { ID = id, IsTeamMatch = id == GameMode.Elimination })];
+        Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new GameModeInfo { ID = id, IsTeamMatch = id == GameMode.Elimination })];
         _match.Room.gameMode = GameMode.Elimination;
         MatchRoom.Arm(_match.Host);
         _match.Second.Health = 0.1f;

@@ -19,7 +19,7 @@ internal sealed class MatchRoom : IDisposable
 
     public MatchRoom()
     {
-        Server.WeaponInfos =
+        Server.Tables.WeaponInfos =
         [
             new WeaponInfo(),
             new WeaponInfo { ID = 1, AmmoType = 1, DamageMult = 1f, MaxAmmo = 30, MaxClip = 90, ValidSlots = [2, 3], InGamePrice = 1000, Ready = true,
@@ -28,15 +28,15 @@ internal sealed class MatchRoom : IDisposable
                 Type = WeaponTypes.HandGun, Scopes = [new() { ID = 1 }, new() { ID = 4 }], Mags = [new() { ID = 1 }, new() { ID = 2 }] },
         ];
         // Scopes take 10 of a backpack's 43 spaces.
-        Server.ScopeInfos = [.. Enumerable.Range(0, 5).Select(id => new ItemInfo { ID = (ushort)id, BackPackSpace = 10 })];
-        Server.MagInfos = [.. Enumerable.Range(0, 4).Select(id => new ItemInfo { ID = (ushort)id })];
-        Server.GadgetInfos = [new GadgetInfo(), new GadgetInfo { ID = 1, SpawnIndex = 9, UnlockMode = UnlockModes.Coin, Price = 300, MaxAmmount = 2, MaxSpawnDistance = 4f }];
-        Server.AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 0.4f }] }];
+        Server.Tables.ScopeInfos = [.. Enumerable.Range(0, 5).Select(id => new ItemInfo { ID = (ushort)id, BackPackSpace = 10 })];
+        Server.Tables.MagInfos = [.. Enumerable.Range(0, 4).Select(id => new ItemInfo { ID = (ushort)id })];
+        Server.Tables.GadgetInfos = [new GadgetInfo(), new GadgetInfo { ID = 1, SpawnIndex = 9, UnlockMode = UnlockModes.Coin, Price = 300, MaxAmmount = 2, MaxSpawnDistance = 4f }];
+        Server.Tables.AmmoInfos = [new AmmoInfo(), new AmmoInfo { ID = 1, Name = "Rifle", variations = [new AmmoInfo.Variation { Damage = 0.4f }] }];
         var map = new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], TeamOneBase, [new(-5f, 0f, -5f)]];
         map.ConfigureAllSpawnPoints();
-        Server.MapInfos = [map];
-        Server.GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = GameMode.TeamDeathMatch, IsTeamMatch = true }];
+        Server.Tables.MapInfos = [map];
+        Server.Tables.GameModeInfos = [new GameModeInfo(), new GameModeInfo { ID = GameMode.TeamDeathMatch, IsTeamMatch = true }];
         Room = new Room(Server) { Hoster = HostClient, clients = [HostClient], DamageMultiplier = 1f, gameMode = GameMode.TeamDeathMatch };
         Host = Join(Server.PlayerOf(HostClient)!, 1, 100, HostClient, 1);
         Second = Join(new Player(Server, 2), 2, 200, SecondConnection, 2);

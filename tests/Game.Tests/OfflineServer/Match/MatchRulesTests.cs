@@ -62,7 +62,7 @@ public sealed class MatchRulesTests : IDisposable
     [InlineData(2, 45)]
     public void A_respawn_hands_out_the_loadouts_gun_loaded_with_its_magazine_sized_by_the_fitted_magazine(int mag, int capacity)
     {
-        Server.WeaponInfos[1].Mags[1].Mods = new() { AmmoCapacity = 45 };
+        Server.Tables.WeaponInfos[1].Mags[1].Mods = new() { AmmoCapacity = 45 };
         (_match.Room.MatchMode, _match.Room.UseInBuiltAmmo) = (MatchModes.Custom, true);
         var slot = _match.Second.ActiveLoadout.WeaponSlots[2];
         slot.AssignWeapon(1);
@@ -169,7 +169,7 @@ public sealed class MatchRulesTests : IDisposable
     [Fact]
     public void An_opened_crate_holds_a_weighted_weapon_with_a_load_of_its_ammunition()
     {
-        Instance!.WeaponProbablityArray = [1];
+        Instance!.Tables.WeaponProbablityArray = [1];
         var crate = _match.Room.AddObject(0, 0, 0);
 
         Server.OpenSceneItemCrate(_match.Room, crate);

@@ -13,7 +13,7 @@ public sealed class ObjectiveLogLineTests : IDisposable
     private global::OfflineServer Server => _match.Server;
     public ObjectiveLogLineTests()
     {
-        Server.GameModeInfos = [.. Server.GameModeInfos, new GameModeInfo { ID = GameMode.CaptureTheFlag, IsTeamMatch = true }];
+        Server.Tables.GameModeInfos = [.. Server.Tables.GameModeInfos, new GameModeInfo { ID = GameMode.CaptureTheFlag, IsTeamMatch = true }];
         _match.Room.ScoreLimit = 10f;
         _match.Room.Flags[1] = new Flag { OBJID = 1 };
         _match.Room.Flags[2] = new Flag { OBJID = 2 };

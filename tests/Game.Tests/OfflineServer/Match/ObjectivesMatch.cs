@@ -13,8 +13,8 @@ internal sealed class ObjectivesMatch : IDisposable
 {
     public ObjectivesMatch(byte gameMode, int bots = 2)
     {
-        Server.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
-        Server.GameModeInfos = [.. Enumerable.Range(0, 12).Select(mode => new GameModeInfo
+        Server.Tables.MapInfos = [new MapInfo { MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) }];
+        Server.Tables.GameModeInfos = [.. Enumerable.Range(0, 12).Select(mode => new GameModeInfo
         {
             ID = mode,
             IsTeamMatch = mode is not (GameMode.DeathMatch or GameMode.ArmsRace or GameMode.Training or GameMode.MiniRoyale or GameMode.BattleRoyale),

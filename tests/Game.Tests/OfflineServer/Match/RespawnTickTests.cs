@@ -21,7 +21,7 @@ public sealed class RespawnTickTests
     public void A_dead_player_is_respawned_once_the_respawn_time_has_passed(byte mode, ushort modeLives, int livesLeft, bool respawns)
     {
         using var match = new ObjectivesMatch(mode, bots: 3);
-        match.Server.GameModeInfos[mode].Life = modeLives;
+        match.Server.Tables.GameModeInfos[mode].Life = modeLives;
         Room room = match.Room;
         room.RespawnTime = 3f;
         match.Start();
@@ -46,7 +46,7 @@ public sealed class RespawnTickTests
     public void A_player_who_joins_a_running_match_has_the_modes_lives_and_comes_back_after_a_death(ushort modeLives)
     {
         using var match = new ObjectivesMatch(GameMode.TeamDeathMatch, bots: 1);
-        match.Server.GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
+        match.Server.Tables.GameModeInfos[GameMode.TeamDeathMatch].Life = modeLives;
         Room room = match.Room;
         room.RespawnTime = 2f;
         match.Start();

@@ -14,8 +14,8 @@ public sealed class StageTickTests : IDisposable
 
     public StageTickTests()
     {
-        Server.WeaponProbablityArray = [1];
-        Server.VehichleInfos = [new VehichleInfo { Health = 10f }, new VehichleInfo { ID = 1, Name = "Helicopter", Health = 5f }];
+        Server.Tables.WeaponProbablityArray = [1];
+        Server.Tables.VehichleInfos = [new VehichleInfo { Health = 10f }, new VehichleInfo { ID = 1, Name = "Helicopter", Health = 5f }];
     }
 
     public void Dispose() => _match.Dispose();
@@ -68,7 +68,7 @@ public sealed class StageTickTests : IDisposable
     [Fact]
     public void A_used_gadget_recharges_over_its_refill_time_and_the_room_hears_each_step()
     {
-        Server.GadgetInfos[1].RefillTime = 4f;
+        Server.Tables.GadgetInfos[1].RefillTime = 4f;
         Host.ActiveLoadout.Gadgets[0] = 1;
         Host.GadgetFill = 0f;
         foreach (var player in new[] { _match.Second, _match.Bot })

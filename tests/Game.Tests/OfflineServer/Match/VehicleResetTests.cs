@@ -14,7 +14,7 @@ public sealed class VehicleResetTests : IDisposable
 
     private global::OfflineServer Server => _match.Server;
 
-    public VehicleResetTests() => Server.VehichleInfos =
+    public VehicleResetTests() => Server.Tables.VehichleInfos =
     [
         new VehichleInfo
         {

@@ -10,7 +10,7 @@ public sealed class VehicleWreckTests : IDisposable
     private readonly MatchRoom _match = new();
     private global::OfflineServer Server => _match.Server;
 
-    public VehicleWreckTests() => Server.VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];
+    public VehicleWreckTests() => Server.Tables.VehichleInfos = [new VehichleInfo { Health = 40f, RespawnTime = 12 }];
 
     public void Dispose() => _match.Dispose();
 

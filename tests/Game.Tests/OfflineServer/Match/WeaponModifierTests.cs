@@ -14,8 +14,8 @@ public sealed class WeaponModifierTests : IDisposable
     {
         // The rifle (magazine 30, damage factor 1) fires ammunition 1: variation 0 of 40 damage and range 100,
         // variation 1 of 60 damage and range 150.
-        Server.AmmoInfos[1].variations = [new() { Damage = 40f, Range = 100f }, new() { Damage = 60f, Range = 150f }];
-        var rifle = Server.WeaponInfos[1];
+        Server.Tables.AmmoInfos[1].variations = [new() { Damage = 40f, Range = 100f }, new() { Damage = 60f, Range = 150f }];
+        var rifle = Server.Tables.WeaponInfos[1];
         rifle.Scopes[0].Mods = new() { Damage = 1.5f, Range = 2f, Speed = 0.8f };
         rifle.Scopes[1].Mods = new() { Range = 3f, ReloadSpeed = 0.5f };
         rifle.Mags[1].Mods = new() { AmmoCapacity = 45, ReloadSpeed = 0.5f };

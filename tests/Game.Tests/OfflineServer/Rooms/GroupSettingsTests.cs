@@ -61,7 +61,7 @@ public sealed class GroupSettingsTests : IDisposable
     {
         var group = Party(MatchModes.Custom, maps, [0]);
         // Map 1 shows in both kinds, so that a multiplayer party may choose it.
-        Server.MapInfos[1].ShowInMP = true;
+        Server.Tables.MapInfos[1].ShowInMP = true;
 
         var replies = Send(Tags.ToogleMap, Toogle(map, "", remove));
 

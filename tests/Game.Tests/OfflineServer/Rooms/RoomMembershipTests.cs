@@ -162,8 +162,8 @@ public sealed class RoomMembershipTests : IDisposable
     [Fact]
     public void A_newcomer_enters_with_its_loadout_and_is_stood_up_as_after_a_respawn_but_a_rejoin_or_a_spectator_is_not()
     {
-        var tables = Server.WeaponInfos;
-        Server.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1 }];
+        var tables = Server.Tables.WeaponInfos;
+        Server.Tables.WeaponInfos = [new WeaponInfo(), new WeaponInfo { ID = 1 }];
         try
         {
             _world.ConfiguredRoom(7, GameMode.DeathMatch).MatchMode = MatchModes.Custom;
@@ -187,7 +187,7 @@ public sealed class RoomMembershipTests : IDisposable
         }
         finally
         {
-            Server.WeaponInfos = tables;
+            Server.Tables.WeaponInfos = tables;
         }
     }
 

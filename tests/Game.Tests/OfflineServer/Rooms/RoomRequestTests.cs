@@ -106,7 +106,7 @@ public sealed class RoomRequestTests : IDisposable
         Assert.Contains(answer, m => m.Tag == Tags.Rejoin);
         Assert.True(room.Configured);
         Assert.Equal(2, room.ConquestPoints!.Length);
-        Assert.Equal(2, Server.MapInfos[0].ConquestPoints.Length);
+        Assert.Equal(2, Server.Tables.MapInfos[0].ConquestPoints.Length);
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public sealed class RoomRequestTests : IDisposable
         var first = CreatedRoom(GameMode.Sabotage);
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", first.RoomID));
         Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(first.RoomID));
-        var kept = Server.MapInfos[0].SabotagePoints;
+        var kept = Server.Tables.MapInfos[0].SabotagePoints;
         _world.Host.room = null;
         Server.RemoveFromGroup(RoomWorld.HostUID);
         var second = CreatedRoom(GameMode.Sabotage);
@@ -182,7 +182,7 @@ public sealed class RoomRequestTests : IDisposable
         Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(second.RoomID));
 
         Assert.True(second.Configured);
-        Assert.Same(kept, Server.MapInfos[0].SabotagePoints);
+        Assert.Same(kept, Server.Tables.MapInfos[0].SabotagePoints);
         Assert.Equal(GameMode.Sabotage, second.gameMode);
     }
 

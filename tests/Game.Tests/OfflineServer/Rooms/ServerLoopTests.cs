@@ -178,7 +178,7 @@ public sealed class ServerLoopTests : IDisposable
         var pair = new TakedownPair { Attacker = attacker, Victim = victim, TakedownID = 0 };
         attacker.takeDownPair = victim.takeDownPair = pair;
         room.TakeDownPairs.Add(pair);
-        float length = Server.TakedownInfos[0].Lifetime;
+        float length = Server.Tables.TakedownInfos[0].Lifetime;
         room.RecordInitialized = true;
         room.Timeline = 1f;
 

@@ -37,7 +37,7 @@ public sealed class BotPurchaseTests : IDisposable
         _client.StepUntil(() => room.MatchStartAnnounced && match.TPlayersOnStageArray.Count(s => s.isBot) >= 2);
         DeviceRandom.Seed(3);
         foreach (var weapon in Constants.Instance!.weaponInfos.Where(w => w.BotSupported))
-            weapon.InGamePrice = Server.WeaponInfos[weapon.ID].InGamePrice = Price;
+            weapon.InGamePrice = Server.Tables.WeaponInfos[weapon.ID].InGamePrice = Price;
         var bots = match.TPlayersOnStageArray.Where(s => s.isBot).ToArray();
         foreach (var bot in bots)
             SetCoins(room, bot, 0);
@@ -59,7 +59,7 @@ public sealed class BotPurchaseTests : IDisposable
             ushort bought = richPlayer.BoughtWeapons[EmptySlot];
             Assert.True(bought != 0, $"The bot with the coins bought nothing: coins {richPlayer.Coins}, slots {string.Join(",", richPlayer.weaponSlotOccupant.Select(w => w.WeaponID))}, queued {rich.QuededBuyPreRoundWeapon} {rich.TargetPreRoundWeaponToBuy}");
             Assert.Equal(bought, (ushort)richPlayer.weaponSlotOccupant[EmptySlot].WeaponID);
-            Assert.Contains((ushort)EmptySlot, Server.WeaponInfos[bought].ValidSlots);
+            Assert.Contains((ushort)EmptySlot, Server.Tables.WeaponInfos[bought].ValidSlots);
             Assert.Equal(Rich - Price, richPlayer.Coins);
             Assert.False(rich.QuededBuyPreRoundWeapon);
         }

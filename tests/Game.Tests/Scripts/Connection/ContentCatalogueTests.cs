@@ -37,20 +37,20 @@ public sealed class ContentCatalogueTests
         Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(reader, fromHostsOwnClient: true));
 
         Assert.Equal(0, reader.Remaining);
-        Assert.Equal(tables.weaponInfos.Select(w => w.AssetName), Server.WeaponInfos.Select(w => w.Name));
-        Assert.Equal(tables.weaponInfos.Select(w => w.Ready), Server.WeaponInfos.Select(w => w.Ready));
-        Assert.Equal(tables.MapInfos.Select(m => m.SceneName), Server.MapInfos.Select(m => m.Name));
-        Assert.Equal(tables.vehichleInfos.Select(v => v.Health), Server.VehichleInfos.Select(v => v.Health));
-        Assert.Equal(tables.GameModeInfos.Select(m => m.MaxPlayers), Server.GameModeInfos.Select(m => m.MaxPlayers));
-        Assert.Equal(tables.CharacterInfos.Select(c => c.Skins.Length), Server.CharacterInfos.Select(c => c.Skins.Length));
-        Assert.Equal(tables.GadgetInfos.Select(g => g.Health), Server.GadgetInfos.Select(g => g.Health));
-        Assert.Equal(tables.ClassInfos.Length, Server.ClassInfos.Length);
-        Assert.Equal(tables.TakedownInfos.Select(_ => 0.5f), Server.TakedownInfos.Select(t => t.Lifetime));
-        Assert.Equal(tables.CrateInfos.Select(c => c.Price), Server.CrateInfos.Select(c => c.Price));
-        Assert.Equal(tables.CoinsPurchaseInfos.Select(c => c.AmmountToGive), Server.CoinPurchaseInfos.Select(c => c.AmmountToGive));
-        Assert.Equal(tables.XPCardInfos.Select(c => c.Price), Server.XPCardInfos.Select(c => c.Price));
-        Assert.Equal(tables.AmmoInfos.Select(a => a.AssetName), Server.AmmoInfos.Select(a => a.Name));
-        Assert.Equal(tables.MagInfos.Select(m => (int)m.BackPackSpace), Server.MagInfos.Select(m => (int)m.BackPackSpace));
+        Assert.Equal(tables.weaponInfos.Select(w => w.AssetName), Server.Tables.WeaponInfos.Select(w => w.Name));
+        Assert.Equal(tables.weaponInfos.Select(w => w.Ready), Server.Tables.WeaponInfos.Select(w => w.Ready));
+        Assert.Equal(tables.MapInfos.Select(m => m.SceneName), Server.Tables.MapInfos.Select(m => m.Name));
+        Assert.Equal(tables.vehichleInfos.Select(v => v.Health), Server.Tables.VehichleInfos.Select(v => v.Health));
+        Assert.Equal(tables.GameModeInfos.Select(m => m.MaxPlayers), Server.Tables.GameModeInfos.Select(m => m.MaxPlayers));
+        Assert.Equal(tables.CharacterInfos.Select(c => c.Skins.Length), Server.Tables.CharacterInfos.Select(c => c.Skins.Length));
+        Assert.Equal(tables.GadgetInfos.Select(g => g.Health), Server.Tables.GadgetInfos.Select(g => g.Health));
+        Assert.Equal(tables.ClassInfos.Length, Server.Tables.ClassInfos.Length);
+        Assert.Equal(tables.TakedownInfos.Select(_ => 0.5f), Server.Tables.TakedownInfos.Select(t => t.Lifetime));
+        Assert.Equal(tables.CrateInfos.Select(c => c.Price), Server.Tables.CrateInfos.Select(c => c.Price));
+        Assert.Equal(tables.CoinsPurchaseInfos.Select(c => c.AmmountToGive), Server.Tables.CoinPurchaseInfos.Select(c => c.AmmountToGive));
+        Assert.Equal(tables.XPCardInfos.Select(c => c.Price), Server.Tables.XPCardInfos.Select(c => c.Price));
+        Assert.Equal(tables.AmmoInfos.Select(a => a.AssetName), Server.Tables.AmmoInfos.Select(a => a.Name));
+        Assert.Equal(tables.MagInfos.Select(m => (int)m.BackPackSpace), Server.Tables.MagInfos.Select(m => (int)m.BackPackSpace));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class ContentCatalogueTests
 
         Assert.False(tables.weaponInfos[1].Ready);
         Assert.Equal([0, 1, 2], tables.weaponInfos.Select(w => w.ID));
-        Assert.Equal([true, false, true], Server.WeaponInfos.Select(w => w.Ready));
+        Assert.Equal([true, false, true], Server.Tables.WeaponInfos.Select(w => w.Ready));
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public sealed class ContentCatalogueTests
 
         Server.ConfigureServer(new MessageReader(Write(tables, spawnables, new AssetReference("crates/supply"))), fromHostsOwnClient: true);
 
-        Assert.Equal(expected, Server.GadgetInfos[0].SpawnIndex);
-        Assert.Equal(0, Server.SupplySpawnIndex);
+        Assert.Equal(expected, Server.Tables.GadgetInfos[0].SpawnIndex);
+        Assert.Equal(0, Server.Tables.SupplySpawnIndex);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class ContentCatalogueTests
 
         Server.ConfigureServer(new MessageReader(Write(tables)), fromHostsOwnClient: true);
 
-        Assert.Equal([(0, 2), (65535, 2)], Server.ClassInfos.Select(c => ((int)c.W1ID, (int)c.W2ID)));
+        Assert.Equal([(0, 2), (65535, 2)], Server.Tables.ClassInfos.Select(c => ((int)c.W1ID, (int)c.W2ID)));
     }
 
     public static TheoryData<string, C.Constants> OverfullCounts => new()

@@ -80,7 +80,7 @@ public sealed class NetworkManagerStartTests
 
         var catalogue = new MessageReader(game.ReceivedWith(Tags.Configure_Server).Single().Payload);
         Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(catalogue, fromHostsOwnClient: true));
-        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, Server.WeaponInfos.Length);
+        Assert.Equal(C.Constants.Instance!.weaponInfos.Length, Server.Tables.WeaponInfos.Length);
         var logins = game.ReceivedWith(Tags.Login).Select(m => Convert.ToHexString(m.Payload)).ToArray();
         Assert.Equal(logins[0], logins[1]);
         EngineObject.Destroy(tablesHolder);

@@ -21,7 +21,7 @@ public sealed class RecordReaderTests
     private static readonly Vector3 MinStage = new(-100f, -10f, -100f);
     private static readonly Vector3 MaxStage = new(100f, 90f, 100f);
 
-    public RecordReaderTests() => Server.MapInfos = [new MapInfo { Name = "Docks", MinStageLenght = MinStage, MaxStageLenght = MaxStage }];
+    public RecordReaderTests() => Server.Tables.MapInfos = [new MapInfo { Name = "Docks", MinStageLenght = MinStage, MaxStageLenght = MaxStage }];
 
     private static byte[] Written(Action<MessageWriter> write)
     {

@@ -26,7 +26,7 @@ public sealed class RoomJoinHeaderTests : IDisposable
     {
         Forget();
         // The header names the room's scene by its map: map 3 is "A".
-        Server.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
+        Server.Tables.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "A" }];
     }
 
     public void Dispose()

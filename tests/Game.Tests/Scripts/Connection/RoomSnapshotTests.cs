@@ -27,8 +27,8 @@ public sealed class RoomSnapshotTests : IDisposable
 
     public RoomSnapshotTests()
     {
-        Server.MapInfos = [new ServerBase.MapInfo { Name = "Docks" }];
-        Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(mode => new ServerBase.GameModeInfo { ID = mode })];
+        Server.Tables.MapInfos = [new ServerBase.MapInfo { Name = "Docks" }];
+        Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(mode => new ServerBase.GameModeInfo { ID = mode })];
         _stage.Loop.MakeCurrent();
         _manager = _stage.Loop.Scenes.ActiveScene.CreateObject("network manager").AddComponent<DR_NetworkManager>();
         _manager.UID = LocalUid;
@@ -179,8 +179,8 @@ public sealed class RoomSnapshotTests : IDisposable
     public void The_rooms_safe_zone_reaches_the_match_and_closes_in_between_two_records()
     {
         var stage = (Min: new Vector3(-500, -50, -500), Max: new Vector3(500, 150, 500));
-        Server.MapInfos[0].MinStageLenght = Match.MinStageLenght = stage.Min;
-        Server.MapInfos[0].MaxStageLenght = Match.MaxStageLenght = stage.Max;
+        Server.Tables.MapInfos[0].MinStageLenght = Match.MinStageLenght = stage.Min;
+        Server.Tables.MapInfos[0].MaxStageLenght = Match.MaxStageLenght = stage.Max;
         var room = Room(GameMode.BattleRoyale);
         room.SafeZoneOn = true;
         (room.SafeZonePrevPosition, room.SafeZoneTargetPosition) = (new Vector3(0, 0, 0), new Vector3(100, 0, 0));

@@ -97,7 +97,7 @@ public sealed class StartupRoadTests : IDisposable
         Preload.Instance.OfflineLogin();
         // The host's first answer is ServerNotReady: the catalogue goes up, then the login is refused for want of an account.
         StepUntil(loop, () => Preload.Instance!.CreateAccountMenu!.ActiveSelf);
-        Assert.True(ServerBase.InstanceOn(loop.Scenes)!.Server_Configured);
+        Assert.True(ServerBase.InstanceOn(loop.Scenes)!.Tables.Server_Configured);
         Assert.False(Preload.Instance!.LoginMenu!.ActiveSelf);
 
         Preload.Instance.Name!.Text = "Road Tester";

@@ -107,7 +107,7 @@ public sealed class MainMenuLobbyTests : IDisposable
     [Fact]
     public void A_second_map_and_a_second_mode_chosen_turn_the_labels_random_and_the_strip_shows_both_maps()
     {
-        Server.MapInfos[1].ShowInMP = true;
+        Server.Tables.MapInfos[1].ShowInMP = true;
         _menu.PartyButton.OnSubmit();
         ButtonNamed(_menu.PartyLobby, "Custom").OnSubmit();
         StepUntilDelivered();

@@ -30,7 +30,7 @@ public sealed class PartyLobbyServerTests : IDisposable
         _device = game.Join();
         game.OnHost();
         _guest = _world.OnlinePlayer(game.ConnectionOf(_device), GuestUID, "Guest");
-        Server.MapInfos[1].ShowInMP = true;
+        Server.Tables.MapInfos[1].ShowInMP = true;
         _device.Loop.MakeCurrent();
         var holder = _device.Loop.Scenes.ActiveScene.CreateObject("network manager");
         holder.SetActive(false);

@@ -140,11 +140,11 @@ public sealed class MatchTemplatesTests
         new ContentCatalogue(Tables, _spawnables, new AssetReference(WorldObjectTemplates.SupplyCrate, Assets), _ => 0f).Write(writer);
         Assert.Equal(ServerBase.ConfigureOutcome.Applied, Server.ConfigureServer(new MessageReader(writer.ToArray()), fromHostsOwnClient: true));
 
-        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(Server.SupplySpawnIndex));
+        Assert.Same(Load(WorldObjectTemplates.SupplyCrate), Spawned(Server.Tables.SupplySpawnIndex));
         for (int i = 0; i < Tables.GadgetInfos.Length; i++)
-            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(Server.GadgetInfos[i].SpawnIndex));
+            Assert.Same(Load(Tables.GadgetInfos[i].Prefab_Ref!), Spawned(Server.Tables.GadgetInfos[i].SpawnIndex));
         var projectiles = Tables.AmmoInfos.SelectMany(a => a.variations).ToArray();
-        var uploaded = Server.AmmoInfos.SelectMany(a => a.variations).ToArray();
+        var uploaded = Server.Tables.AmmoInfos.SelectMany(a => a.variations).ToArray();
         Assert.Equal(projectiles.Length, uploaded.Length);
         for (int i = 0; i < projectiles.Length; i++)
         {

@@ -131,7 +131,7 @@ public sealed class StateRecordReaderTests : IDisposable
     public void The_weapon_block_sets_the_slot_and_replaces_every_backpack_map_it_carries()
     {
         // The server keeps the spare rounds of a weapon its table knows.
-        Server.WeaponInfos = [.. Enumerable.Range(0, 0x2A).Select(_ => new ServerBase.WeaponInfo())];
+        Server.Tables.WeaponInfos = [.. Enumerable.Range(0, 0x2A).Select(_ => new ServerBase.WeaponInfo())];
         var server = NewServerPlayer();
         server.currentWeaponSlot = 3;
         server.weaponSlotOccupant[3].WeaponID = 0x29;

@@ -63,7 +63,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a kill in an elimination room pays the killer"] = new(
             m =>
             {
-                m.Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                m.Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
                 m.Room.gameMode = GameMode.Elimination;
                 MatchRoom.Arm(m.Host);
                 m.Host.Coins = 250f;
@@ -78,7 +78,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m =>
             {
                 MatchRoom.Arm(m.Host);
-                m.Server.AmmoInfos[1].variations[0].BlindAmount = 2f;
+                m.Server.Tables.AmmoInfos[1].variations[0].BlindAmount = 2f;
                 var bullet = new Bullet { OwnerRUID = 1, WeaponSlot = 2, AmmoInfoID = 1 };
                 m.Server.ProcessBulletHit(bullet, new SharedClasses.BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 0.5f }, m.Room);
             },
@@ -106,7 +106,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             c => { Assert.Equal(new Vector3(5f, 0f, 5f), c.Slot(1).Transform.Position); Assert.Equal(PlayerInfo.States.Pronning, c.Slot(1).State); },
             c => c.Slot(1).Transform.Position = new Vector3(5f, 0f, 5f)),
         ["the next arms-race gun"] = new(
-            m => { m.Server.GenerateARWeapons(); m.Host.Frags = 0; m.Server.GiveNextArmsRaceWeapon(m.Host); },
+            m => { m.Server.Tables.GenerateARWeapons(); m.Host.Frags = 0; m.Server.GiveNextArmsRaceWeapon(m.Host); },
             [Tags.SyncNextGun],
             c => { Assert.Equal(2, c.Slot(1).currentWeaponSlot); Assert.NotEqual(0, c.Slot(1).weaponSlotOccupant[2].WeaponID); }),
         ["a weapon switch"] = new(
@@ -461,7 +461,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a royale placing for the fallen"] = new(
             m =>
             {
-                m.Server.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
+                m.Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new ServerBase.GameModeInfo { ID = id })];
                 (m.Room.gameMode, m.Room.Configured, m.Room.StartTime) = (GameMode.BattleRoyale, true, 0f);
                 (m.Host.Team, m.Second.Team, m.Bot.Team) = (1, 2, 3);
                 MatchRoom.Arm(m.Second);
@@ -479,15 +479,15 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a scene crate opened"] = new(
             m =>
             {
-                var weights = m.Game.Server.WeaponProbablityArray;
-                m.Game.Server.WeaponProbablityArray = [1];
+                var weights = m.Game.Server.Tables.WeaponProbablityArray;
+                m.Game.Server.Tables.WeaponProbablityArray = [1];
                 try
                 {
                     m.Server.OpenSceneItemCrate(m.Room, new ServerBase.NetworkObject { OBJID = ObjectId, Position = Somewhere });
                 }
                 finally
                 {
-                    m.Game.Server.WeaponProbablityArray = weights;
+                    m.Game.Server.Tables.WeaponProbablityArray = weights;
                 }
             },
             [Tags.TryOpenSceneItemCrate],
@@ -521,7 +521,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a projectile launched"] = new(
             m =>
             {
-                (m.Server.AmmoInfos[1].variations[0].EmitType, m.Server.AmmoInfos[1].variations[0].ProjectileID) = (AmmoEmitType.Projectile, 3);
+                (m.Server.Tables.AmmoInfos[1].variations[0].EmitType, m.Server.Tables.AmmoInfos[1].variations[0].ProjectileID) = (AmmoEmitType.Projectile, 3);
                 m.Request(HostClient, Tags.SpawnProjectile, Convert.ToHexString(MessageStage.Written(w =>
                 {
                     w.Write(100u);
