@@ -13,7 +13,7 @@ Environment.SetEnvironmentVariable(Application.DataFolderVariable, args[0]);
 int count = int.Parse(args[1], CultureInfo.InvariantCulture);
 // The server is used for its save queue alone: it joins no scene and serves nobody.
 var server = new OfflineServer();
-Directory.CreateDirectory(server.CurrentDataPath);
+Directory.CreateDirectory(server.Storage.CurrentDataPath);
 var accounts = new UserData[count];
 for (int i = 0; i < count; i++)
 {
@@ -28,9 +28,9 @@ for (int round = 0; ; round++)
     {
         account.Coins = round;
         account.PublicInfo.UserName = "Round " + round.ToString(CultureInfo.InvariantCulture);
-        server.SaveData(account);
+        server.Storage.SaveData(account);
     }
-    await server.SaveAll(false);
+    await server.Storage.SaveAll(false);
     if (round == 0)
     {
         Console.WriteLine("ready");

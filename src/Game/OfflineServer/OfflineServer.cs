@@ -96,7 +96,7 @@ public partial class OfflineServer : ServerBase
     {
         if (IsOnHost && NetworkLink.Identity.Owner is { } owner)
             RegisterConnection(owner);
-        _ = DataFolder;
+        _ = Storage.DataFolder;
         InitializeDataUsageLogs();
         EnableLogs = _EnableLogs;
     }
@@ -123,7 +123,7 @@ public partial class OfflineServer : ServerBase
                 Funcs.Log(DataUsageReport());
         }
         // A server that stops lets the save writes already under way reach the disk before the app may end.
-        if (IsOnHost && IsLocalPlayer && !SaveWrites.Wait(SaveWritesPatience))
+        if (IsOnHost && IsLocalPlayer && !Storage.SaveWrites.Wait(ServerStorage.SaveWritesPatience))
             Functions.Funcs.LogError("The Server Stopped Before Its Last Saves Were Written");
         ClearInstance(Scenes, this);
         s_hostInstance.Clear(Scenes, this);

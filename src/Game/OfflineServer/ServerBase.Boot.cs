@@ -18,12 +18,12 @@ public partial class ServerBase
         FirstRoom = new Room(Server) { RoomID = 0, ShowOnList = false };
         InitializeDataUsageLogs();
         ResetDataUsage();
-        Directory.CreateDirectory(CurrentDataPath);
-        Directory.CreateDirectory(RecPath);
-        ArchiveManager.Register(RecPath);
-        GData = GlobalData.Load(CurrentDataPath);
-        lock (SaveQueue)
-            SaveQueue.Clear();
+        Directory.CreateDirectory(Storage.CurrentDataPath);
+        Directory.CreateDirectory(Storage.RecPath);
+        ArchiveManager.Register(Storage.RecPath);
+        GData = GlobalData.Load(Storage.CurrentDataPath);
+        lock (Storage.SaveQueue)
+            Storage.SaveQueue.Clear();
         Funcs.Log("Server Booted With " + GData.PublicUserInfos.Count + " Known Players");
     }
 }

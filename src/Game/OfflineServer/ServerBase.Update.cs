@@ -52,7 +52,7 @@ public partial class ServerBase
         foreach (var room in RoomsNow(_secondRooms))
             RunPass(room.UpdatePassName, RoomUpdate, room);
         RunPass("MatchMaking", server => server.MatchMakingPass(), this);
-        RunPass("Saving", server => _ = SaveAll(false), this);
+        RunPass("Saving", server => _ = Storage.SaveAll(false), this);
     }
 
     /// <summary>

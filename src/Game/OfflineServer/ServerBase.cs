@@ -23,6 +23,11 @@ public partial class ServerBase : Component
 
     private static readonly PerDevice<OfflineServer> s_own = new();
 
+    public ServerBase()
+    {
+        Storage = new ServerStorage(this);
+    }
+
     /// <summary>The server's trace switch, copied from the host component at wake-up.</summary>
     public bool EnableLogs;
 

@@ -162,7 +162,7 @@ public sealed class VisitorRightsTests : IDisposable
     private List<(string Name, string Bytes)> FilesAfterSaving()
     {
         _game.Step(FramesPerSecond + 5);
-        _game.StepUntil(() => Server.SaveWrites.IsCompleted);
+        _game.StepUntil(() => Server.Storage.SaveWrites.IsCompleted);
         return [.. Directory.EnumerateFiles(Application.PersistentDataPath, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(file => (Path.GetRelativePath(Application.PersistentDataPath, file), Convert.ToBase64String(File.ReadAllBytes(file))))];
     }

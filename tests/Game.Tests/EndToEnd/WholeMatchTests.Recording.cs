@@ -50,7 +50,7 @@ public sealed partial class WholeMatchTests
 
         MatchResult result = Server.GData.matchResults.Values.Single();
         Assert.True(result.HasReplay);
-        var replay = ReplayFile.Load(Server.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
+        var replay = ReplayFile.Load(Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
         Assert.Equal((1, Room.DefaultRecFPS), (replay.Version, replay.FPS));
         var frames = replay.Frames.Select(f => (int)f.Number).ToList();
         Assert.Equal(frames.Order(), frames);

@@ -146,7 +146,7 @@ public sealed class LocalGame : IDisposable
         NetworkHost.Dispose();
         _logRedirect.Dispose();
         // A save pass still writing would otherwise write into a folder being deleted.
-        _server?.SaveWrites.Wait(ServerBase.SaveWritesPatience);
+        _server?.Storage.SaveWrites.Wait(ServerBase.ServerStorage.SaveWritesPatience);
         _files.Dispose();
     }
 }

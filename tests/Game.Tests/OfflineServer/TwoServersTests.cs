@@ -36,14 +36,14 @@ public sealed class TwoServersTests : IDisposable
         Assert.Equal(before, _second.Second.Health);
 
         // Each server saves into its own data folder.
-        Assert.NotEqual(_first.Server.CurrentDataPath, _second.Server.CurrentDataPath);
+        Assert.NotEqual(_first.Server.Storage.CurrentDataPath, _second.Server.Storage.CurrentDataPath);
         var account = new UserData();
         account.PublicInfo.UniquePlayerID = 4242;
-        Directory.CreateDirectory(_first.Server.CurrentDataPath);
-        _first.Server.SaveData(account);
-        Assert.True(await _first.Server.SaveAll(false).WaitAsync(SaveWritesPatience));
-        Assert.True(File.Exists(UserData.FilePath(UserData.JsonFileFormat, 4242, _first.Server.DataFolder)));
-        Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, 4242, _second.Server.DataFolder)));
+        Directory.CreateDirectory(_first.Server.Storage.CurrentDataPath);
+        _first.Server.Storage.SaveData(account);
+        Assert.True(await _first.Server.Storage.SaveAll(false).WaitAsync(ServerBase.ServerStorage.SaveWritesPatience));
+        Assert.True(File.Exists(UserData.FilePath(UserData.JsonFileFormat, 4242, _first.Server.Storage.DataFolder)));
+        Assert.False(File.Exists(UserData.FilePath(UserData.JsonFileFormat, 4242, _second.Server.Storage.DataFolder)));
         Assert.Null(_second.Server.ReadStoredAccount(4242).Record);
     }
 

@@ -13,7 +13,7 @@ public partial class ServerBase
     /// account's types declare present, is damaged.
     /// </summary>
     public StoredRead<UserData> ReadStoredAccount(uint id) =>
-        StoredRead<UserData>.FromFile(UserData.FilePath(UserData.JsonFileFormat, id, DataFolder), bytes =>
+        StoredRead<UserData>.FromFile(UserData.FilePath(UserData.JsonFileFormat, id, Storage.DataFolder), bytes =>
         {
             UserData account = Funcs.RequireComplete(UserData.FromJson(UserData.TextOf(bytes)));
             if (account.PublicInfo.UniquePlayerID != id)
@@ -31,7 +31,7 @@ public partial class ServerBase
     {
         if (stored.State != StoredState.Missing)
         {
-            string kept = stored.State == StoredState.Damaged ? KeepDamagedFileAside(UserData.FilePath(UserData.JsonFileFormat, id, DataFolder)) : "";
+            string kept = stored.State == StoredState.Damaged ? KeepDamagedFileAside(UserData.FilePath(UserData.JsonFileFormat, id, Storage.DataFolder)) : "";
             Funcs.LogError("The Account File Of " + id + " Cannot Be Used (" + stored.Problem + ")" + kept);
             Server.SendMessage(HostClient, ToastMessage(GetTranslatedText(UnreadableAccountText)));
         }

@@ -36,7 +36,7 @@ public partial class ServerBase
         }
         player.Data.PublicInfo.status = PlayerStatus.Online;
         player.ActiveLoadoutIndex = player.Data.CurrentLoadoutIndex;
-        SaveData(player.Data);
+        Storage.SaveData(player.Data);
         return player;
     }
 
@@ -57,7 +57,7 @@ public partial class ServerBase
         }
         foreach (string format in (ReadOnlySpan<string>)[UserData.JsonFileFormat, UserData.EncryptedFileFormat, UserData.CloudFileFormat])
         {
-            if (File.Exists(UserData.FilePath(format, id, DataFolder)))
+            if (File.Exists(UserData.FilePath(format, id, Storage.DataFolder)))
                 return "it names an account stored on this host";
         }
         return ConnectedPlayerOf(id, client) is null ? null : "a player on another connection plays with it";

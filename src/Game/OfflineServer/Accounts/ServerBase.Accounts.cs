@@ -125,8 +125,8 @@ public partial class ServerBase
             GData.Tokens.TryAdd(id, account.Credential);
             GData.usernames.TryAdd(request.Name, id);
         }
-        SaveData(account);
-        return SaveAll(includeGlobalData: true);
+        Storage.SaveData(account);
+        return Storage.SaveAll(includeGlobalData: true);
     }
 
     private static async Task AnswerOnceSaved(OfflineServer server, MainThreadDispatcher frame, int client, Task<bool> saving)
@@ -216,14 +216,14 @@ public partial class ServerBase
             record.FillIn(online);
         }
         GoOnline(player, online);
-        SaveData(online);
+        Storage.SaveData(online);
         return player;
     }
 
     /// <summary>The profile picture of a player: "Pictures/" + id + ".png" in the data folder, else the default picture.</summary>
     public byte[] GetProfilePicture(uint id)
     {
-        string path = Path.Combine(CurrentDataPath, "Pictures", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        string path = Path.Combine(Storage.CurrentDataPath, "Pictures", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
         return File.Exists(path) ? File.ReadAllBytes(path) : DefaultPicture;
     }
 

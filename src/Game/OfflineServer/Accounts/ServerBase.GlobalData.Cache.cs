@@ -33,8 +33,8 @@ public partial class ServerBase
             lock (room.players)
                 inUse.UnionWith(room.players.Keys);
         }
-        lock (SaveQueue)
-            inUse.UnionWith(SaveQueue.Keys);
+        lock (Storage.SaveQueue)
+            inUse.UnionWith(Storage.SaveQueue.Keys);
         return inUse;
     }
 

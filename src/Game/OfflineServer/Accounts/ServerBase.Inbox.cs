@@ -32,7 +32,7 @@ public partial class ServerBase
                 User1 = user1,
                 User2 = user2,
             });
-            SaveData(account);
+            Storage.SaveData(account);
         }
     }
 

@@ -44,7 +44,7 @@ public partial class ServerBase
                 if (newWeek)
                     account.DailyRewards = CopyDailyRewards(GData.DailyRewards);
                 ApplyCalendar(account, now);
-                SaveData(account);
+                Storage.SaveData(account);
             }
         }
         finally

@@ -37,7 +37,7 @@ public partial class ServerBase
             mission.Claimed = true;
             Data.Coins += SharedFunctions.GetCoinsByMissionType(mission.Tag);
             Funcs.LevelUP(Data.PublicInfo, MissionLevelStep);
-            Server.SaveData(Data);
+            Server.Storage.SaveData(Data);
             return true;
         }
     }

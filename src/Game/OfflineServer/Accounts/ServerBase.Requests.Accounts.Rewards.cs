@@ -58,7 +58,7 @@ public partial class ServerBase
             GData.usernames[name] = player.UID;
         }
         account.Coins -= RenamePrice;
-        SaveData(account);
+        Storage.SaveData(account);
         writer.Write(account.Coins);
         writer.Write(name);
         Reply(client, Tags.EditUser, writer);

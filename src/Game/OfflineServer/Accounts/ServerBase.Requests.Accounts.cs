@@ -60,7 +60,7 @@ public partial class ServerBase
             WriteCrateOpening(writer, player);
         }
         Reply(client, Tags.ClaimDailyReward, writer);
-        SaveData(account);
+        Storage.SaveData(account);
     }
 
     private void AssignLoadout(int client, Player player, MessageReader reader)

@@ -68,6 +68,6 @@ public partial class ServerBase
         writer.Write(lines);
         writer.Write(player.BRPos);
         SendToPlayer(player, Tags.SyncResultLogs, writer);
-        SaveData(player.Data);
+        Storage.SaveData(player.Data);
     }
 }

@@ -100,7 +100,7 @@ public partial class ServerBase
         result.HasReplay = false;
         if (room.Timeline <= MinReplaySeconds)
             return;
-        string path = RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
+        string path = Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
         try
         {
             room.MatchRecord.SaveToFile(path);

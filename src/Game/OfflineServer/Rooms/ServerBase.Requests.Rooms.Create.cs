@@ -86,7 +86,7 @@ public partial class ServerBase
         Server.SendMessage(client, Message.Create(Tags.Create_Room, writer));
         if (EnableLogs)
             Log("Room Created Succesfully");
-        SaveData(player.Data);
+        Storage.SaveData(player.Data);
     }
 
     /// <summary>

@@ -14,12 +14,12 @@ public partial class ServerBase
     /// <summary>The variables a requested path may hold, replaced in this order by their current values.</summary>
     public IReadOnlyList<KeyValuePair<string, Func<string>>> PathVariables =>
     [
-        new("{RecPath}", () => RecPath),
+        new("{RecPath}", () => Storage.RecPath),
         new("{Assets}", static () => "/opt/assets"),
     ];
 
     /// <summary>The folders whose files clients may fetch.</summary>
-    public string[] GetAllowedRoots() => [RecPath];
+    public string[] GetAllowedRoots() => [Storage.RecPath];
 
     private void ServeFileBuffer(int client, MessageReader reader)
     {

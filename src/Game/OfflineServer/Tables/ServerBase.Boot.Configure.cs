@@ -28,7 +28,7 @@ public partial class ServerBase
         if (!GData.BotsInitialized)
         {
             GenerateBots(StartingBotAccounts);
-            _ = SaveAll(true);
+            _ = Storage.SaveAll(true);
         }
     }
 }

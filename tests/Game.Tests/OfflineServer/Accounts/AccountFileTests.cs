@@ -16,7 +16,7 @@ public sealed class AccountFileTests : IDisposable
     private readonly global::OfflineServer Server = new();
     private readonly (bool Save, bool Lock) _flags = (Funcs.ShouldSaveOfflineData, Funcs.ShouldSaveOfflineDataLock);
 
-    public AccountFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
+    public AccountFileTests() => Directory.CreateDirectory(Server.Storage.CurrentDataPath);
 
     public void Dispose()
     {
@@ -36,7 +36,7 @@ public sealed class AccountFileTests : IDisposable
         Assert.Equal(json, SharedFunctions.Decrypt(File.ReadAllText(FileOf(UserData.EncryptedFileFormat, account))));
         Assert.False(File.Exists(FileOf(UserData.CloudFileFormat, account)));
         Assert.False(Funcs.ShouldSaveOfflineData);
-        Assert.Empty(Directory.GetFiles(Server.CurrentDataPath, "*" + AtomicFile.TemporarySuffix));
+        Assert.Empty(Directory.GetFiles(Server.Storage.CurrentDataPath, "*" + AtomicFile.TemporarySuffix));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class AccountFileTests : IDisposable
 
         account.Save();
 
-        foreach (string path in Directory.GetFiles(Server.CurrentDataPath))
+        foreach (string path in Directory.GetFiles(Server.Storage.CurrentDataPath))
         {
             string text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(path));
             Assert.DoesNotContain(Digest, text, StringComparison.OrdinalIgnoreCase);
@@ -100,22 +100,22 @@ public sealed class AccountFileTests : IDisposable
     {
         var global = AccountSamples.Global();
         int firstSaved = global.MissionID;
-        global.TakeStoredCopy(Server.CurrentDataPath).Write();
+        global.TakeStoredCopy(Server.Storage.CurrentDataPath).Write();
         global.MissionID = 40;
-        global.TakeStoredCopy(Server.CurrentDataPath).Write();
+        global.TakeStoredCopy(Server.Storage.CurrentDataPath).Write();
 
-        Assert.Equal(40, ServerBase.GlobalData.Load(Server.CurrentDataPath).MissionID);
+        Assert.Equal(40, ServerBase.GlobalData.Load(Server.Storage.CurrentDataPath).MissionID);
 
-        File.WriteAllBytes(ServerBase.GlobalData.FilePath(Server.CurrentDataPath), [0xC1, 0x00]);
-        var fromBackup = ServerBase.GlobalData.Load(Server.CurrentDataPath);
+        File.WriteAllBytes(ServerBase.GlobalData.FilePath(Server.Storage.CurrentDataPath), [0xC1, 0x00]);
+        var fromBackup = ServerBase.GlobalData.Load(Server.Storage.CurrentDataPath);
         Assert.Equal(firstSaved, fromBackup.MissionID);
         Assert.Equal(global.PublicUserInfos.Keys, fromBackup.PublicUserInfos.Keys);
         // The damaged file is kept aside, so the next save's backup step does not put it over the good backup.
-        Assert.False(File.Exists(ServerBase.GlobalData.FilePath(Server.CurrentDataPath)));
-        Assert.Equal([0xC1, 0x00], File.ReadAllBytes(ServerBase.GlobalData.FilePath(Server.CurrentDataPath) + AtomicFile.DamagedSuffix));
+        Assert.False(File.Exists(ServerBase.GlobalData.FilePath(Server.Storage.CurrentDataPath)));
+        Assert.Equal([0xC1, 0x00], File.ReadAllBytes(ServerBase.GlobalData.FilePath(Server.Storage.CurrentDataPath) + AtomicFile.DamagedSuffix));
 
-        File.WriteAllBytes(ServerBase.GlobalData.BackupFilePath(Server.CurrentDataPath), []);
-        Assert.Equal(0, ServerBase.GlobalData.Load(Server.CurrentDataPath).MissionID);
+        File.WriteAllBytes(ServerBase.GlobalData.BackupFilePath(Server.Storage.CurrentDataPath), []);
+        Assert.Equal(0, ServerBase.GlobalData.Load(Server.Storage.CurrentDataPath).MissionID);
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public sealed class AccountRequestTests : IDisposable
         Assert.Equal("236:00", Hex(Send(_game, Tags.ClaimDailyReward, [0])));
         Assert.Empty(Send(_game, Tags.ClaimDailyReward, [0]));
         Assert.Equal(250, _player.Data.Coins);
-        Assert.True(Server.SaveQueue.ContainsKey(77));
+        Assert.True(Server.Storage.SaveQueue.ContainsKey(77));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class DamagedStoredFileTests : IDisposable
     // Made after the scope, so that it keeps its files in the scope's folder; it joins no scene and serves nobody.
     private readonly global::OfflineServer Server = new();
 
-    public DamagedStoredFileTests() => Directory.CreateDirectory(Server.CurrentDataPath);
+    public DamagedStoredFileTests() => Directory.CreateDirectory(Server.Storage.CurrentDataPath);
 
     public void Dispose() => _scope.Dispose();
 
@@ -48,7 +48,7 @@ public sealed class DamagedStoredFileTests : IDisposable
     [Fact]
     public void Damaged_global_data_is_refused_and_stays_as_it_is()
     {
-        string path = ServerBase.GlobalData.FilePath(Server.CurrentDataPath);
+        string path = ServerBase.GlobalData.FilePath(Server.Storage.CurrentDataPath);
         byte[] intact = MessagePackSerializer.Serialize(AccountSamples.Global(), MessagePackConfig.Options);
         File.WriteAllBytes(path, intact);
         Assert.Equal(StoredState.Loaded, ServerBase.GlobalData.Read(path).State);

@@ -91,7 +91,7 @@ public sealed class ObjectivesEndOfMatchTests
         Assert.Equal((mode, winningTeam), (result.GameMode, result.WinningTeam));
         Assert.Equal(3, result.Players.Count);
         Assert.True(host.Data.Coins > coinsBefore);
-        Assert.True(match.Server.SaveQueue.ContainsKey(host.UID));
+        Assert.True(match.Server.Storage.SaveQueue.ContainsKey(host.UID));
         Assert.Contains(Tags.EndMatch, match.Received().Select(m => m.Tag));
         match.Server.GData.matchResults.Remove(result.Date);
     }

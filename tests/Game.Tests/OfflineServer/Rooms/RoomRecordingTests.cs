@@ -115,7 +115,7 @@ public sealed class RoomRecordingTests : IDisposable
         Server.EndMatch(room, 0);
 
         MatchResult result = Server.GData.matchResults.Values.Single();
-        string path = Server.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
+        string path = Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
         Assert.Equal((kept, kept), (result.HasReplay, File.Exists(path)));
         if (kept)
         {
@@ -131,7 +131,7 @@ public sealed class RoomRecordingTests : IDisposable
     {
         var room = StartedRoom();
         room.Timeline = 30f;
-        Directory.Delete(Server.RecPath, recursive: true);
+        Directory.Delete(Server.Storage.RecPath, recursive: true);
 
         Server.EndMatch(room, 0);
 

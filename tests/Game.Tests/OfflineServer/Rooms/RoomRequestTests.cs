@@ -160,7 +160,7 @@ public sealed class RoomRequestTests : IDisposable
         Assert.Same(account, _world.Host.Data);
         Assert.Equal(RoomWorld.HostUID, _world.Host.UID);
         Assert.Null(_world.Host.room);
-        Assert.False(File.Exists(Path.Combine(Server.CurrentDataPath, "UserDatas", "0.json")));
+        Assert.False(File.Exists(Path.Combine(Server.Storage.CurrentDataPath, "UserDatas", "0.json")));
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public sealed class NetworkManagerStartTests
 
         Assert.True(PlayerPrefs.GetBool("SyncedOfflineData"));
         Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Warning);
-        Assert.False(Directory.Exists(Server.CurrentDataPath));
+        Assert.False(Directory.Exists(Server.Storage.CurrentDataPath));
     }
 
     [Fact]
