@@ -101,7 +101,7 @@ internal sealed class HostedRoom : IDisposable
             // A day: the match never ends while it is measured, and the once-a-second pass alone runs an hour.
             TimeMinutes = 24 * 60,
         };
-        Server.AddRoom(Room);
+        Server.Registry.AddRoom(Room);
         // The host's first join finds the room undescribed and is asked for its scene data; it joins once it has answered.
         HostPlayer = JoinedPlayer(HostClient, HostUID, "Host");
         DescribeRoomFromItsMap(tables, map);

@@ -67,7 +67,7 @@ public partial class ServerBase
         if (room.RealPlayersCount == 0 && room.clients.Count == 0 && room.Configured && room.AwaitedJoiners.Count == 0
             && !room.IsTournament)
         {
-            DropRoom(room);
+            Registry.DropRoom(room);
             return;
         }
         TickMembers(room, 1f);
@@ -92,10 +92,10 @@ public partial class ServerBase
 
     private List<Room> RoomsNow(List<Room> into)
     {
-        lock (Rooms)
+        lock (Registry.Rooms)
         {
             into.Clear();
-            into.AddRange(Rooms.Values);
+            into.AddRange(Registry.Rooms.Values);
         }
         return into;
     }

@@ -26,6 +26,7 @@ public partial class ServerBase : Component
     public ServerBase()
     {
         Storage = new ServerStorage(this);
+        Registry = new RoomRegistry(this);
     }
 
     /// <summary>The server's trace switch, copied from the host component at wake-up.</summary>

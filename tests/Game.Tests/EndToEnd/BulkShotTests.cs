@@ -103,7 +103,7 @@ public sealed class BulkShotTests : IDisposable
         _host.Await(Tags.Rejoin);
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
         _host.Await(Tags.Configure_Room);
-        var room = Server.GetRoomByID(roomID)!;
+        var room = Server.Registry.GetRoomByID(roomID)!;
         _world.Game.StepUntil(() => room.MatchStartAnnounced && room.PlayersArr.Count(p => p is { IsBot: true, Health: > 0f }) >= 2);
         // A soldier that joins a running match has no weapons until its first respawn: the host's falls once and
         // comes back with its loadout.

@@ -102,7 +102,7 @@ public sealed class ClientRoomTests : IDisposable
     /// <summary>Where the host's client stands, for a failure message.</summary>
     private string Situation() =>
         $"scene {Game.Host.Loop.Scenes.ActiveSceneName}, room {_host.RoomID}, step {_host.LastPass}, rooms "
-        + string.Join(",", Server.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{string.Join("+", r.players.Keys)}"))
+        + string.Join(",", Server.Registry.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{string.Join("+", r.players.Keys)}"))
         + $", toast {_host.ToastText?.Content}, players {string.Join(",", GameManager.Instance?.PlayersOnStage.Keys.ToArray() ?? [])}, local {PlayerControlls.Instance?.Net?.UID} uid {_host.UID}";
 
     private static GameManager? MatchOn(TestDevice device)

@@ -72,14 +72,14 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         LogInToTheMenu();
         MainMenuManager.Instance!.PlayButton.OnSubmit();
         // The host's client has described the room, which now holds its bots, and was told to join again.
-        _client.StepUntil(() => Server.Rooms.Values.SingleOrDefault() is { Configured: true } r && !r.players.ContainsKey(_host.UID));
-        Room room = Server.Rooms.Values.Single();
+        _client.StepUntil(() => Server.Registry.Rooms.Values.SingleOrDefault() is { Configured: true } r && !r.players.ContainsKey(_host.UID));
+        Room room = Server.Registry.Rooms.Values.Single();
 
         _client.Game.Server.ServerUpdate();
         _client.StepUntil(() => InMatch() || SentBackWithAnError());
 
         Assert.True(InMatch(), "The player did not reach the match: " + Situation());
-        Assert.Same(room, Server.GetRoomByID(room.RoomID));
+        Assert.Same(room, Server.Registry.GetRoomByID(room.RoomID));
     }
 
     [Fact]
@@ -155,6 +155,6 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     {
         _client.Game.OnHost();
         return $"scene {_client.Game.Host.Loop.Scenes.ActiveSceneName}, room {_host.RoomID}, menu error {MainMenuManager.Instance?.MenuErrorText.Content}, "
-            + "rooms " + string.Join(",", Server.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"));
+            + "rooms " + string.Join(",", Server.Registry.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"));
     }
 }

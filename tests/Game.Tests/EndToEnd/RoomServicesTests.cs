@@ -180,7 +180,7 @@ public sealed class RoomServicesTests : IDisposable
         _visitor = new ScriptedClient(Game, Game.Join());
         _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
         _visitor.Await(Tags.Configure_Room);
-        _room = Server.GetRoomByID(roomID)!;
+        _room = Server.Registry.GetRoomByID(roomID)!;
         Game.StepUntil(() => _room.MatchStartAnnounced);
         Assert.Contains(_room.PlayersArr, player => player is { IsBot: true });
     }

@@ -104,10 +104,10 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(0, snapshot.ReadInt32());
         Assert.Equal(0, snapshot.Remaining);
 
-        var room = Server.GetRoomByID(roomID)!;
+        var room = Server.Registry.GetRoomByID(roomID)!;
         Assert.Same(room, _world.Host.room);
         Assert.Equal(1, _world.Host.RUID);
-        Assert.Same(room, Server.ActiveRoom);
+        Assert.Same(room, Server.Registry.ActiveRoom);
         Assert.Equal(roomID.ToString(System.Globalization.CultureInfo.InvariantCulture), Game.Server.RoomID);
     }
 
@@ -125,7 +125,7 @@ public sealed class RoomTests : IDisposable
 
         Assert.Equal("Visitor", arrival.ReadString());
         Assert.Equal(2, arrival.ReadByte());
-        var room = Server.GetRoomByID(roomID)!;
+        var room = Server.Registry.GetRoomByID(roomID)!;
         var visitor = room.players[2002];
         Assert.Equal([HostClient, Game.ConnectionOf(device)], room.clients);
         Assert.Equal((ushort)1, _world.Host.Team);
@@ -147,7 +147,7 @@ public sealed class RoomTests : IDisposable
         Game.Host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
 
         Await(Game.Host, Tags.Configure_Room);
-        Assert.Contains(RoomWorld.HostUID, Server.GetRoomByID(roomID)!.players.Keys);
+        Assert.Contains(RoomWorld.HostUID, Server.Registry.GetRoomByID(roomID)!.players.Keys);
     }
 
     [Fact]

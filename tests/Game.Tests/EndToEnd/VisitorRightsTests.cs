@@ -86,7 +86,7 @@ public sealed class VisitorRightsTests : IDisposable
         ScriptedClient device = JoinedDevice();
 
         JoinAs(device, FreeUID).Await(Tags.Configure_Room);
-        Player visitor = Server.GetRoomByID(_roomID)!.players[FreeUID];
+        Player visitor = Server.Registry.GetRoomByID(_roomID)!.players[FreeUID];
         using (var rename = MessageWriter.Create())
         {
             rename.Write(true);

@@ -217,7 +217,7 @@ public sealed partial class WholeMatchTests : IDisposable
         ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
         // A royale under way takes no more players: its start waits until the visitor is in.
         if (IsRoyale(mode))
-            Server.GetRoomByID(roomID)!.StartTime = VisitorJoinSeconds;
+            Server.Registry.GetRoomByID(roomID)!.StartTime = VisitorJoinSeconds;
         string hostName = hostPlayer.Data.PublicInfo.UserName;
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
         _host.Await(Tags.RequestRoomConfig);
@@ -225,7 +225,7 @@ public sealed partial class WholeMatchTests : IDisposable
         _host.Await(Tags.Rejoin);
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(hostPlayer.UID, hostName, roomID));
         _host.Await(Tags.Configure_Room);
-        _room = Server.GetRoomByID(roomID)!;
+        _room = Server.Registry.GetRoomByID(roomID)!;
         if (mode == GameMode.Conquest || mode == GameMode.Patrol)
             _room.ScoreLimit = 3;
         return roomID;

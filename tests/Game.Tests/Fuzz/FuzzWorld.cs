@@ -58,11 +58,11 @@ internal sealed class FuzzWorld : IDisposable
     public void Reset()
     {
         Game.OnHost();
-        lock (Server.Rooms)
-            Server.Rooms.Clear();
+        lock (Server.Registry.Rooms)
+            Server.Registry.Rooms.Clear();
         lock (Server.Groups)
             Server.Groups.Clear();
-        Server.ActiveRoom = null;
+        Server.Registry.ActiveRoom = null;
         // Scene data changes the map's record, which every room on the map shares.
         var map = new MapInfo { ID = 0, Name = "Docks", Vehichles = true, MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };
         map.BaseSpawnPoints = [[], [new(1f, 0f, 1f)], [new(-5f, 0f, -5f)]];
@@ -94,8 +94,8 @@ internal sealed class FuzzWorld : IDisposable
         Room.VehichlesOnStageArray = [tank];
         Room.OBJIDPool = 1;
         Room.AddObject(RoomWorld.HostUID, 0, 0).Position = new Vector3(2f, 0f, 2f);
-        Server.AddRoom(Room);
-        Server.AddRoom(new Room(Server) { RoomID = WaitingRoomID, _gameMode = GameMode.Conquest, MaxPlayers = 6, ConfigRequestedFrom = [HostClient, DeviceClient] });
+        Server.Registry.AddRoom(Room);
+        Server.Registry.AddRoom(new Room(Server) { RoomID = WaitingRoomID, _gameMode = GameMode.Conquest, MaxPlayers = 6, ConfigRequestedFrom = [HostClient, DeviceClient] });
         Game.Host.TakeReceived();
     }
 

@@ -122,12 +122,12 @@ internal sealed class ClientGame : IDisposable
         if (rules.StartCountdown > 0)
         {
             // Set before the room's scene data comes back, so that no tick can have started the match.
-            StepUntil(() => Server.Rooms.Values.SingleOrDefault() is not null);
-            var created = Server.Rooms.Values.Single();
+            StepUntil(() => Server.Registry.Rooms.Values.SingleOrDefault() is not null);
+            var created = Server.Registry.Rooms.Values.Single();
             created.StartTime = Math.Max(created.StartTime, rules.StartCountdown);
         }
-        StepUntil(() => Server.Rooms.Values.SingleOrDefault() is { Configured: true });
-        return Server.Rooms.Values.Single();
+        StepUntil(() => Server.Registry.Rooms.Values.SingleOrDefault() is { Configured: true });
+        return Server.Registry.Rooms.Values.Single();
     }
 
     /// <summary>
@@ -186,9 +186,9 @@ internal sealed class ClientGame : IDisposable
     // remove a player who is only waiting: the players of these tests are at their keyboards.
     private void StepFrame()
     {
-        lock (Server.Rooms)
+        lock (Server.Registry.Rooms)
         {
-            foreach (var room in Server.Rooms.Values)
+            foreach (var room in Server.Registry.Rooms.Values)
             {
                 foreach (var player in room.PlayersArr)
                     player?.AFKTime = 0;

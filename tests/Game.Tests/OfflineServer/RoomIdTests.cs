@@ -9,10 +9,11 @@ public class RoomIdTests
     [InlineData((ushort)0xFFFE, (ushort)1)]
     public void Matchmaking_takes_the_next_id_and_1_after_0xFFFE(ushort last, ushort expected)
     {
-        var server = new ServerBase { RoomsIndex = last };
+        var server = new ServerBase();
+        server.Registry.RoomsIndex = last;
 
-        Assert.Equal(expected, server.NextMatchMakingRoomID());
-        Assert.Equal(expected, server.RoomsIndex);
+        Assert.Equal(expected, server.Registry.NextMatchMakingRoomID());
+        Assert.Equal(expected, server.Registry.RoomsIndex);
     }
 
     [Theory]
@@ -22,10 +23,11 @@ public class RoomIdTests
     [InlineData((ushort)0xFFFE, (ushort)200)]
     public void A_custom_room_takes_the_next_id_and_200_after_0xFFFE(ushort last, ushort expected)
     {
-        var server = new ServerBase { RoomsIndex = last };
+        var server = new ServerBase();
+        server.Registry.RoomsIndex = last;
 
-        Assert.Equal(expected, server.NextCustomRoomID());
-        Assert.Equal(expected, server.RoomsIndex);
+        Assert.Equal(expected, server.Registry.NextCustomRoomID());
+        Assert.Equal(expected, server.Registry.RoomsIndex);
     }
 
     [Fact]
@@ -33,7 +35,7 @@ public class RoomIdTests
     {
         var server = new ServerBase();
 
-        Assert.Equal([1, 2, 3], new[] { server.NextCustomRoomID(), server.NextMatchMakingRoomID(), server.NextCustomRoomID() }.Select(id => (int)id));
+        Assert.Equal([1, 2, 3], new[] { server.Registry.NextCustomRoomID(), server.Registry.NextMatchMakingRoomID(), server.Registry.NextCustomRoomID() }.Select(id => (int)id));
     }
 
     [Theory]

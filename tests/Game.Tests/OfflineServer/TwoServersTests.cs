@@ -17,13 +17,13 @@ public sealed class TwoServersTests : IDisposable
     public async Task Each_server_hosts_its_own_room_match_players_and_saves()
     {
         Assert.NotSame(_first.Server, _second.Server);
-        _first.Server.AddRoom(_first.Room);
-        _second.Server.AddRoom(_second.Room);
+        _first.Server.Registry.AddRoom(_first.Room);
+        _second.Server.Registry.AddRoom(_second.Room);
 
-        Assert.Contains(_first.Room, _first.Server.Rooms.Values);
-        Assert.Contains(_second.Room, _second.Server.Rooms.Values);
-        Assert.DoesNotContain(_second.Room, _first.Server.Rooms.Values);
-        Assert.DoesNotContain(_first.Room, _second.Server.Rooms.Values);
+        Assert.Contains(_first.Room, _first.Server.Registry.Rooms.Values);
+        Assert.Contains(_second.Room, _second.Server.Registry.Rooms.Values);
+        Assert.DoesNotContain(_second.Room, _first.Server.Registry.Rooms.Values);
+        Assert.DoesNotContain(_first.Room, _second.Server.Registry.Rooms.Values);
         Assert.Same(_first.Server, _first.Room.Server);
         Assert.Same(_second.Server, _second.Room.Server);
         Assert.NotSame(_first.Server.PlayerOf(MatchRoom.SecondConnection), _second.Server.PlayerOf(MatchRoom.SecondConnection));

@@ -65,8 +65,8 @@ public partial class ServerBase
     public void BotUpdate()
     {
         Room[] rooms;
-        lock (Rooms)
-            rooms = [.. Rooms.Values];
+        lock (Registry.Rooms)
+            rooms = [.. Registry.Rooms.Values];
         foreach (var room in rooms)
         {
             if (!room.AutoBots || !room.Configured || room.Ended || room.IsTournament || room.RealPlayersCount == 0)

@@ -161,7 +161,7 @@ public partial class ServerBase
         var settings = first.Settings;
         var room = new Room(Server)
         {
-            RoomID = NextMatchMakingRoomID(),
+            RoomID = Registry.NextMatchMakingRoomID(),
             Hoster = owner?.client,
             MatchMode = (byte)lobby.MatchMode,
             CameraMode = (byte)settings.CameraMode,
@@ -173,7 +173,7 @@ public partial class ServerBase
             SquadSize = MatchRules.GroupSizeOf(lobby.SquadMode),
         };
         room.ApplyModeRules();
-        AddRoom(room);
+        Registry.AddRoom(room);
         foreach (var group in lobby.Groups)
         {
             s_takenIntoLobby.Remove(group);

@@ -280,7 +280,7 @@ public partial class ServerBase
 
     private void SpectateTournamentMatch(int client, ushort roomID)
     {
-        if (GetRoomByID(roomID) is not { IsTournament: true } room)
+        if (Registry.GetRoomByID(roomID) is not { IsTournament: true } room)
             return;
         using var writer = MessageWriter.Create();
         Funcs.WriteRoomJoinInfo(writer, room);

@@ -8,7 +8,7 @@ public partial class ServerBase
     private void ConfigureRoom(int client, MessageReader reader)
     {
         Funcs.Log("Recieving Room Config Data");
-        var room = GetRoomByID(reader.ReadUInt16());
+        var room = Registry.GetRoomByID(reader.ReadUInt16());
         if (room is null || room.Configured)
             return;
         if (!room.ConfigRequestedFrom.Contains(client))

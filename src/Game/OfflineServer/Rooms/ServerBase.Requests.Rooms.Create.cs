@@ -15,7 +15,7 @@ public partial class ServerBase
     {
         if (player.room is not null || player.SearchingRanked)
             return;
-        var room = new Room(Server) { RoomID = Server.NextCustomRoomID(), Hoster = client };
+        var room = new Room(Server) { RoomID = Server.Registry.NextCustomRoomID(), Hoster = client };
         if (EnableLogs)
             Log("Creating Room : ");
         var request = CreateRoomRequest.Read(reader);
@@ -75,11 +75,11 @@ public partial class ServerBase
         }
         room.AdjustSquads();
 
-        AddRoom(room);
+        Registry.AddRoom(room);
         if (request.Broadcast)
         {
             room.ShowOnList = !room.IsReplay;
-            AddBroadCast(player.UID, room.RoomID);
+            Registry.AddBroadCast(player.UID, room.RoomID);
         }
         using var writer = MessageWriter.Create();
         Funcs.WriteRoomJoinInfo(writer, room);

@@ -7,7 +7,7 @@ public partial class ServerBase
     private void SendRoomList(int client)
     {
         using var writer = MessageWriter.Create();
-        writer.Write(ListedRooms());
+        writer.Write(Registry.ListedRooms());
         Server.SendMessage(client, Message.Create(Tags.RequestGameList, writer));
     }
 

@@ -116,7 +116,7 @@ public partial class ServerBase
 
             HandOverAuthority(P.client);
             if (RealPlayersCount == 0 && !players.Values.Any(p => p.client is not null) && !IsTournament && !P.IsBot)
-                Server.DropRoom(this);
+                Server.Registry.DropRoom(this);
         }
 
         /// <summary>When the room's authority is <paramref name="leaving"/>, the authority passes to another member with a connection.</summary>

@@ -5,68 +5,96 @@ using SharedClasses;
 // The server's rooms: the list, the listing for other players, the room the host publishes, and joining.
 public partial class ServerBase
 {
-    /// <summary>The server's rooms by id; the map is also its lock.</summary>
-    public readonly Dictionary<ushort, Room> Rooms = [];
+    /// <summary>The server's rooms, the listing other players see, and the room the host publishes.</summary>
+    public RoomRegistry Registry { get; }
 
-    /// <summary>Rooms listed for other players, with the user id of the player who listed each; the map is also its lock.</summary>
-    public readonly Dictionary<ushort, uint> RoomBroadcasts = [];
-
-    /// <summary>The room whose description the host publishes to joining devices: the last one the host's own player joined.</summary>
-    public Room? ActiveRoom;
-
-    public void AddRoom(Room room)
+    /// <summary>The server's rooms by id and the ids they are given; every room of the server is on its list.</summary>
+    public sealed class RoomRegistry(ServerBase server)
     {
-        lock (Rooms)
-            Rooms[room.RoomID] = room;
-    }
+        /// <summary>The server's rooms by id; the map is also its lock.</summary>
+        public readonly Dictionary<ushort, Room> Rooms = [];
 
-    /// <summary>Takes the room off the server's list and the listing; it keeps running for nobody.</summary>
-    public void DropRoom(Room room)
-    {
-        lock (Rooms)
+        /// <summary>Rooms listed for other players, with the user id of the player who listed each; the map is also its lock.</summary>
+        public readonly Dictionary<ushort, uint> RoomBroadcasts = [];
+
+        /// <summary>The room whose description the host publishes to joining devices: the last one the host's own player joined.</summary>
+        public Room? ActiveRoom;
+
+        public void AddRoom(Room room)
         {
-            if (Rooms.GetValueOrDefault(room.RoomID) == room)
-                Rooms.Remove(room.RoomID);
+            lock (Rooms)
+                Rooms[room.RoomID] = room;
         }
-        lock (RoomBroadcasts)
-            RoomBroadcasts.Remove(room.RoomID);
-        if (ActiveRoom == room)
-            ActiveRoom = null;
-    }
 
-    public Room? GetRoomByID(ushort id)
-    {
-        Room? room;
-        lock (Rooms)
-            room = Rooms.GetValueOrDefault(id);
-        if (room is null && EnableLogs)
-            Log("Couldnt Find A Room With ID : " + id);
-        return room;
-    }
-
-    /// <summary>Lists the room for other players; the room lists are built from the listing.</summary>
-    public void AddBroadCast(uint uniqueID, ushort roomID)
-    {
-        lock (RoomBroadcasts)
-            RoomBroadcasts[roomID] = uniqueID;
-    }
-
-    /// <summary>The listed rooms as the room lists show them.</summary>
-    public RoomData[] ListedRooms()
-    {
-        ushort[] ids;
-        lock (RoomBroadcasts)
-            ids = [.. RoomBroadcasts.Keys];
-        var listed = new List<RoomData>();
-        foreach (var id in ids)
+        /// <summary>Takes the room off the server's list and the listing; it keeps running for nobody.</summary>
+        public void DropRoom(Room room)
         {
-            if (GetRoomByID(id) is { ShowOnList: true } room)
+            lock (Rooms)
             {
-                room.ConfigureRoomData();
-                listed.Add(room.RoomData);
+                if (Rooms.GetValueOrDefault(room.RoomID) == room)
+                    Rooms.Remove(room.RoomID);
             }
+            lock (RoomBroadcasts)
+                RoomBroadcasts.Remove(room.RoomID);
+            if (ActiveRoom == room)
+                ActiveRoom = null;
         }
-        return [.. listed];
+
+        public Room? GetRoomByID(ushort id)
+        {
+            Room? room;
+            lock (Rooms)
+                room = Rooms.GetValueOrDefault(id);
+            if (room is null && server.EnableLogs)
+                server.Log("Couldnt Find A Room With ID : " + id);
+            return room;
+        }
+
+        /// <summary>Lists the room for other players; the room lists are built from the listing.</summary>
+        public void AddBroadCast(uint uniqueID, ushort roomID)
+        {
+            lock (RoomBroadcasts)
+                RoomBroadcasts[roomID] = uniqueID;
+        }
+
+        /// <summary>The listed rooms as the room lists show them.</summary>
+        public RoomData[] ListedRooms()
+        {
+            ushort[] ids;
+            lock (RoomBroadcasts)
+                ids = [.. RoomBroadcasts.Keys];
+            var listed = new List<RoomData>();
+            foreach (var id in ids)
+            {
+                if (GetRoomByID(id) is { ShowOnList: true } room)
+                {
+                    room.ConfigureRoomData();
+                    listed.Add(room.RoomData);
+                }
+            }
+            return [.. listed];
+        }
+
+        // 0xFFFF is never a room id: after 0xFFFE matchmaking starts again at 1 and custom rooms at 200.
+        private const ushort LastRoomID = 0xFFFE;
+        private const ushort CustomRoomIDAfterWrap = 200;
+
+        /// <summary>The id of the last room made; shared by custom rooms and matchmaking.</summary>
+        public ushort RoomsIndex;
+
+        /// <summary>The id for a room made by matchmaking: the next one, and 1 after 0xFFFE.</summary>
+        public ushort NextMatchMakingRoomID()
+        {
+            RoomsIndex = RoomsIndex >= LastRoomID ? (ushort)1 : (ushort)(RoomsIndex + 1);
+            return RoomsIndex;
+        }
+
+        /// <summary>The id for a custom room: the next one, and 200 after 0xFFFE.</summary>
+        public ushort NextCustomRoomID()
+        {
+            RoomsIndex = RoomsIndex >= LastRoomID ? CustomRoomIDAfterWrap : (ushort)(RoomsIndex + 1);
+            return RoomsIndex;
+        }
     }
 
     /// <summary>
@@ -77,7 +105,7 @@ public partial class ServerBase
     /// </summary>
     public void JoinRoom(bool SendM, Player P, ushort RoomID, bool IsSpectator, uint TargetPlayerToSpectate, string Quotes)
     {
-        var room = RoomID == 0 ? null : GetRoomByID(RoomID);
+        var room = RoomID == 0 ? null : Registry.GetRoomByID(RoomID);
         if (room is null)
         {
             SendErrorMessage(P.client, ErrorTags.RoomDoesNotExist);
@@ -121,7 +149,7 @@ public partial class ServerBase
             SendRespawn(room, P, false);
         if (P.client == HostClient)
         {
-            ActiveRoom = room;
+            Registry.ActiveRoom = room;
             Server.PopulateJoinData(room);
         }
     }

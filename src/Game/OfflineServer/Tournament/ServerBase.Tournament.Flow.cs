@@ -86,7 +86,7 @@ public partial class ServerBase
             if (!pairing.Completed && pairing.MatchRoom.Ended)
             {
                 t.Decide(pairing);
-                DropRoom(pairing.MatchRoom);
+                Registry.DropRoom(pairing.MatchRoom);
             }
         }
         if (!round.All(p => p.Completed))
@@ -112,7 +112,7 @@ public partial class ServerBase
         {
             var room = pairing.MatchRoom;
             var first = OnlinePlayerByUID(pairing.Players[0]);
-            room.RoomID = NextMatchMakingRoomID();
+            room.RoomID = Registry.NextMatchMakingRoomID();
             room.Name = "Tournament";
             room.Hoster = first?.client;
             room.MatchMode = MatchModes.Custom;
@@ -120,7 +120,7 @@ public partial class ServerBase
             room.Map = (byte)DefaultMaps(battleRoyal: false)[0];
             room.MaxPlayers = 2;
             room.ApplyModeRules();
-            AddRoom(room);
+            Registry.AddRoom(room);
             using var writer = MessageWriter.Create();
             Funcs.WriteRoomJoinInfo(writer, room);
             var header = Message.Create(Tags.Create_Room, writer);

@@ -139,7 +139,7 @@ public partial class GameManager
         {
             try
             {
-                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, () => ServerBase.InstanceOn(Scenes)?.ActiveRoom);
+                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, () => ServerBase.InstanceOn(Scenes)?.Registry.ActiveRoom);
             }
             catch (Exception exception) when (exception is System.Net.Sockets.SocketException or InvalidOperationException)
             {

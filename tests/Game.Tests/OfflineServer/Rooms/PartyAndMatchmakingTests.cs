@@ -131,7 +131,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var mateHeader = new MessageReader(_mate.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
         ushort roomID = hostHeader.ReadUInt16();
         Assert.Equal(roomID, mateHeader.ReadUInt16());
-        var room = Server.GetRoomByID(roomID)!;
+        var room = Server.Registry.GetRoomByID(roomID)!;
         Assert.Equal((GameMode.TeamDeathMatch, MatchModes.Unranked, 6, true, (int?)HostClient),
             (room.gameMode, room.MatchMode, room.MaxPlayers, room.AutoBots, room.Hoster));
         Assert.False(group.MatchMaking);

@@ -210,7 +210,7 @@ public sealed class RoomMembershipTests : IDisposable
             _world.HostReceived().Select(m => (m.Tag, Convert.ToHexString(m.Data))));
         Assert.Null(room.Hoster);
         // With only a bot left the room is dropped from the list.
-        Assert.Null(Server.GetRoomByID(7));
+        Assert.Null(Server.Registry.GetRoomByID(7));
         Assert.Single(room.players);
         Assert.Same(bots[0], room.players.Values.Single());
     }

@@ -27,7 +27,7 @@ public sealed class RoomRequestTests : IDisposable
     {
         _world.CustomGroupOf(_world.Host, mode);
         var reply = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(maxPlayers, name: name, listed: listed));
-        return Server.GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        return Server.Registry.GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public sealed class RoomRequestTests : IDisposable
         var room = CreatedRoom(GameMode.DeathMatch);
         _world.Host.room = room;
         Assert.DoesNotContain(Request(Tags.Create_Room, RoomWorld.CreateRoomPayload()), m => m.Tag == Tags.Create_Room);
-        lock (Server.Rooms)
-            Assert.Single(Server.Rooms);
+        lock (Server.Registry.Rooms)
+            Assert.Single(Server.Registry.Rooms);
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public sealed class RoomRequestTests : IDisposable
         Server.RemoveFromGroup(RoomWorld.HostUID);
         var unlisted = CreatedRoom(GameMode.DeathMatch, listed: false);
 
-        var shown = Assert.Single(Server.ListedRooms());
+        var shown = Assert.Single(Server.Registry.ListedRooms());
         Assert.Equal((listed.RoomID, "Docks", true), (shown.RoomID, shown.Scene, shown.CanJoin));
         Assert.NotEqual(listed.RoomID, unlisted.RoomID);
     }
@@ -88,7 +88,7 @@ public sealed class RoomRequestTests : IDisposable
 
         var reply = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload());
 
-        var room = Server.GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        var room = Server.Registry.GetRoomByID(new MessageReader(reply.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
         Assert.Equal((CustomMapIndex, "MyMap"), (room.Map, room.CMap));
     }
 
@@ -123,7 +123,7 @@ public sealed class RoomRequestTests : IDisposable
 
         Assert.DoesNotContain(Request(Tags.Create_Room, payload), m => m.Tag == Tags.Create_Room);
 
-        Assert.Empty(Server.Rooms);
+        Assert.Empty(Server.Registry.Rooms);
         Assert.Contains(": InvalidDataException :", Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Tag : " + Tags.Create_Room + " ")), StringComparison.Ordinal);
     }
 

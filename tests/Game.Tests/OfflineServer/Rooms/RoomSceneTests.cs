@@ -75,7 +75,7 @@ public sealed class RoomSceneTests : IDisposable
     private Room ConfiguredWith(bool weaponSpawn, bool vehichles, byte vehichleType = 0)
     {
         var room = new Room(Server) { RoomID = 9, _gameMode = GameMode.DeathMatch, MaxPlayers = 6, WeaponSpawn = weaponSpawn, Vehichles = vehichles };
-        Server.AddRoom(room);
+        Server.Registry.AddRoom(room);
         Server.RequestRoomConfig(room, _world.Host);
         Request(Tags.Configure_Room, SceneAnswer(room.RoomID, vehichleType));
         Assert.True(room.Configured);
@@ -118,7 +118,7 @@ public sealed class RoomSceneTests : IDisposable
     public void A_room_stands_its_bots_and_a_player_who_takes_a_bots_place_each_on_a_spawn_point_of_its_own()
     {
         var room = new Room(Server) { RoomID = 9, Map = 5, MatchMode = MatchModes.Custom, _gameMode = GameMode.DeathMatch, MaxPlayers = 5, AutoBots = true };
-        Server.AddRoom(room);
+        Server.Registry.AddRoom(room);
         Server.RequestRoomConfig(room, _world.Host);
         Request(Tags.Configure_Room, SceneAnswer(room.RoomID));
         Assert.Equal(5, room.MapInfo.AllSpawnPoints.Length);
@@ -169,8 +169,8 @@ public sealed class RoomSceneTests : IDisposable
         var started = _world.ConfiguredRoom(5, GameMode.DeathMatch);
         (started.Name, started.ShowOnList) = ("Started", false);
         _world.ConfiguredRoom(6, GameMode.DeathMatch).ShowOnList = true;
-        Server.AddBroadCast(RoomWorld.HostUID, 4);
-        Server.AddBroadCast(RoomWorld.HostUID, 5);
+        Server.Registry.AddBroadCast(RoomWorld.HostUID, 4);
+        Server.Registry.AddBroadCast(RoomWorld.HostUID, 5);
 
         var answer = Request(Tags.RequestGameList, []).Single(m => m.Tag == Tags.RequestGameList).Data;
         var reader = new MessageReader(answer);

@@ -178,7 +178,7 @@ internal sealed class RoomWorld : IDisposable
         room.Flags[2] = new Flag { OBJID = 2 };
         if (mode == GameMode.Conquest)
             room.ConquestPoints = [];
-        Server.AddRoom(room);
+        Server.Registry.AddRoom(room);
         return room;
     }
 

@@ -38,7 +38,7 @@ public sealed class ServerLoopTests : IDisposable
         Assert.Equal((1, 3), (first.RoomData.CurrentPlayers, last.RoomData.RoomID));
         Assert.Equal(1, last.RoomData.CurrentPlayers);
         Assert.Equal("Saving", Server.LastPass);
-        Assert.Same(broken, Server.GetRoomByID(2));
+        Assert.Same(broken, Server.Registry.GetRoomByID(2));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class ServerLoopTests : IDisposable
 
         Server.RoomUpdate(room);
 
-        Assert.Null(Server.GetRoomByID(4));
+        Assert.Null(Server.Registry.GetRoomByID(4));
     }
 
     [Fact]
@@ -57,13 +57,13 @@ public sealed class ServerLoopTests : IDisposable
     {
         _world.CustomGroupOf(_world.Host, GameMode.DeathMatch);
         var created = Request(Tags.Create_Room, RoomWorld.CreateRoomPayload(autoBots: true));
-        var room = Server.GetRoomByID(new MessageReader(created.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+        var room = Server.Registry.GetRoomByID(new MessageReader(created.Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
         Assert.Contains(Request(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID)), m => m.Tag == Tags.Rejoin);
         Assert.Contains(room.players.Values, p => p.IsBot);
 
         Server.RoomUpdate(room);
-        Assert.Same(room, Server.GetRoomByID(room.RoomID));
+        Assert.Same(room, Server.Registry.GetRoomByID(room.RoomID));
         Assert.False(room.MatchStartAnnounced);
 
         Request(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", room.RoomID));
@@ -87,7 +87,7 @@ public sealed class ServerLoopTests : IDisposable
         Server.RoomUpdate(room);
 
         Assert.Empty(room.AwaitedJoiners);
-        Assert.Null(Server.GetRoomByID(6));
+        Assert.Null(Server.Registry.GetRoomByID(6));
     }
 
     // The host's own client reaches the server in the next frame, and the answer comes back in the one after.

@@ -42,7 +42,7 @@ public sealed class TournamentTests : IDisposable
             foreach (var pairing in pairings)
             {
                 var room = pairing.MatchRoom;
-                Assert.Same(room, Server.GetRoomByID(room.RoomID));
+                Assert.Same(room, Server.Registry.GetRoomByID(room.RoomID));
                 Assert.True(room.IsTournament);
                 room.Configured = true;
                 room.Flags[1] = new Flag();
@@ -57,7 +57,7 @@ public sealed class TournamentTests : IDisposable
             }
             server.TournamentPass();
             Assert.All(pairings, p => Assert.Equal((true, (sbyte)1, (byte)1, (byte)3), (p.Completed, p.winner, p.Scores[0], p.Scores[1])));
-            Assert.All(pairings, p => Assert.Null(Server.GetRoomByID(p.MatchRoom.RoomID)));
+            Assert.All(pairings, p => Assert.Null(Server.Registry.GetRoomByID(p.MatchRoom.RoomID)));
         }
 
         Assert.True(Server.tournament.Finished);

@@ -109,7 +109,7 @@ public sealed class BotMatchTests : IDisposable
         }
         _client.StepUntil(() => room.MatchStartAnnounced);
         var local = Server.PlayerOf(HostClient)!;
-        lock (Server.Rooms)
+        lock (Server.Registry.Rooms)
             Server.HitPlayer(room, local.RUID, HitTypes.Fall, 0, local.Position, local.RUID, 0, 0f, true, 0);
         float startRadius = CurrentSafeZone(room).Radius;
         var watch = new BotWatch(match);

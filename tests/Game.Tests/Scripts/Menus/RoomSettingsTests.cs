@@ -136,11 +136,11 @@ public sealed class RoomSettingsTests : IDisposable
         PlayerPrefs.SetString("DamageMult", "2.5");
 
         world.Game.Host.Send(Tags.Create_Room, Written());
-        world.Game.StepUntil(() => { lock (world.Server.Rooms) return world.Server.Rooms.Count > 0; });
+        world.Game.StepUntil(() => { lock (world.Server.Registry.Rooms) return world.Server.Registry.Rooms.Count > 0; });
 
         Room room;
-        lock (world.Server.Rooms)
-            room = world.Server.Rooms.Values.Single();
+        lock (world.Server.Registry.Rooms)
+            room = world.Server.Registry.Rooms.Values.Single();
         Assert.Equal("Bots Night", room.Name);
         Assert.Equal((10, 50, 8, 0, 5), (room.TimeMinutes, room.ScoreLimit, room.MaxPlayers, room.MinPlayers, room.RespawnTime));
         Assert.True(room.AutoBots);
