@@ -51,8 +51,8 @@ public partial class ServerBase
         RunPass("Tournament", server => server.TournamentPass(), this);
         foreach (var room in RoomsNow(_secondRooms))
             RunPass(room.UpdatePassName, RoomUpdate, room);
-        RunPass("MatchMaking", server => server.MatchMakingPass(), this);
-        RunPass("Saving", server => _ = Storage.SaveAll(false), this);
+        RunPass("MatchMaking", server => server.Matchmaking.MatchMakingPass(), this);
+        RunPass("Saving", server => _ = server.Storage.SaveAll(false), this);
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public partial class ServerBase : Component
     {
         Storage = new ServerStorage(this);
         Registry = new RoomRegistry(this);
+        Matchmaking = new MatchMaker(this);
     }
 
     /// <summary>The server's trace switch, copied from the host component at wake-up.</summary>

@@ -60,8 +60,8 @@ internal sealed class FuzzWorld : IDisposable
         Game.OnHost();
         lock (Server.Registry.Rooms)
             Server.Registry.Rooms.Clear();
-        lock (Server.Groups)
-            Server.Groups.Clear();
+        lock (Server.Parties.Groups)
+            Server.Parties.Groups.Clear();
         Server.Registry.ActiveRoom = null;
         // Scene data changes the map's record, which every room on the map shares.
         var map = new MapInfo { ID = 0, Name = "Docks", Vehichles = true, MinStageLenght = new Vector3(-100f), MaxStageLenght = new Vector3(100f) };

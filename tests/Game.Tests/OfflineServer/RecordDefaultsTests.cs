@@ -38,7 +38,7 @@ public class RecordDefaultsTests
             ["TakedownPair"] = () => new TakedownPair { Attacker = somePlayer, Victim = somePlayer },
             ["Tournament"] = () => new Tournament(),
             ["Tournament.ChampionshipRound"] = () => new Tournament.ChampionshipRound { MatchRoom = someRoom },
-            ["ServerBase"] = () => new ServerBase(),
+            ["ServerBase.RoomRegistry"] = () => new ServerBase().Registry,
             ["Group"] = () => new Group(),
         };
     }
@@ -163,7 +163,7 @@ public class RecordDefaultsTests
         { "Tournament.ChampionshipRound", "Scores", new object[] { (byte)0, (byte)0 } },
         { "Tournament.ChampionshipRound", "Completed", false },
         { "Tournament.ChampionshipRound", "winner", (sbyte)-1 },
-        { "ServerBase", "RoomsIndex", (ushort)0 },
+        { "ServerBase.RoomRegistry", "RoomsIndex", (ushort)0 },
         { "Group", "GroupID", (ushort)0 },
         { "Group", "OwnerID", 0u },
         { "Group", "MaxPlayers", (ushort)0 },

@@ -5,10 +5,52 @@ using SharedClasses;
 // Parties: making one, joining and leaving it, and sending to its members.
 public partial class ServerBase
 {
-    /// <summary>The server's parties by group id; the map is also its lock.</summary>
-    public readonly Dictionary<ushort, Group> Groups = [];
+    /// <summary>The server's parties and their ids.</summary>
+    public PartyList Parties { get; } = new();
 
-    private ushort s_lastGroupID;
+    /// <summary>The server's parties by group id; each new party takes the next free id.</summary>
+    public sealed class PartyList
+    {
+        /// <summary>The parties by group id; the map is also its lock.</summary>
+        public readonly Dictionary<ushort, Group> Groups = [];
+
+        private ushort _lastGroupID;
+
+        /// <summary>Gives the party the next free group id and lists it.</summary>
+        public void Register(Group group)
+        {
+            lock (Groups)
+            {
+                if (Groups.Count >= ushort.MaxValue)
+                    throw new InvalidOperationException("Every group id is in use");
+                do
+                    _lastGroupID = _lastGroupID == ushort.MaxValue ? (ushort)1 : (ushort)(_lastGroupID + 1);
+                while (Groups.ContainsKey(_lastGroupID));
+                group.GroupID = _lastGroupID;
+                Groups.Add(group.GroupID, group);
+            }
+        }
+
+        /// <summary>The party that has the player among its members, if any.</summary>
+        public Group? FindGroupOfMember(uint uid)
+        {
+            lock (Groups)
+                return Groups.Values.FirstOrDefault(g => g.Players.Contains(uid));
+        }
+
+        /// <summary>Adds every party queued for matchmaking to <paramref name="queued"/>.</summary>
+        public void CollectQueued(List<Group> queued)
+        {
+            lock (Groups)
+            {
+                foreach (var group in Groups.Values)
+                {
+                    if (group.MatchMaking)
+                        queued.Add(group);
+                }
+            }
+        }
+    }
 
     /// <summary>
     /// The maps a party falls back to: the built-in maps shown for battle royale, or for the other matches; map 0
@@ -52,8 +94,8 @@ public partial class ServerBase
         else
         {
             Group? found;
-            lock (Groups)
-                found = Groups.GetValueOrDefault(groupID);
+            lock (Parties.Groups)
+                found = Parties.Groups.GetValueOrDefault(groupID);
             if (JoinRefusal(found) is { } refusal)
             {
                 TargetToast(player, GetTranslatedText(refusal));
@@ -92,7 +134,7 @@ public partial class ServerBase
     public void RemoveFromGroup(uint uid)
     {
         var player = OnlinePlayerByUID(uid);
-        var group = player is null ? FindGroupOfMember(uid) : GroupOf(player);
+        var group = player is null ? Parties.FindGroupOfMember(uid) : GroupOf(player);
         if (group is null)
             return;
         Dictionary<uint, int> audience;
@@ -114,9 +156,9 @@ public partial class ServerBase
         }
         if (group.Players.Count == 0)
         {
-            lock (Groups)
-                Groups.Remove(group.GroupID);
-            RemoveFromLobbies(group);
+            lock (Parties.Groups)
+                Parties.Groups.Remove(group.GroupID);
+            Matchmaking.RemoveFromLobbies(group);
         }
 
         using var writer = MessageWriter.Create(8);
@@ -165,16 +207,7 @@ public partial class ServerBase
             MaxPlayers = MatchRules.GroupSizeOf(settings.SquadMode),
             GroupType = IsCustomKind(matchMode) ? GroupTypes.Custom : GroupTypes.Squad,
         };
-        lock (Groups)
-        {
-            if (Groups.Count >= ushort.MaxValue)
-                throw new InvalidOperationException("Every group id is in use");
-            do
-                s_lastGroupID = s_lastGroupID == ushort.MaxValue ? (ushort)1 : (ushort)(s_lastGroupID + 1);
-            while (Groups.ContainsKey(s_lastGroupID));
-            group.GroupID = s_lastGroupID;
-            Groups.Add(group.GroupID, group);
-        }
+        Parties.Register(group);
         return group;
     }
 
@@ -212,11 +245,5 @@ public partial class ServerBase
         writer.Write(player.UID);
         writer.Write(true);
         Funcs.WriteVC(writer, player.Data.PublicInfo);
-    }
-
-    private Group? FindGroupOfMember(uint uid)
-    {
-        lock (Groups)
-            return Groups.Values.FirstOrDefault(g => g.Players.Contains(uid));
     }
 }

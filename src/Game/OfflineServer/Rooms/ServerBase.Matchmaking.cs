@@ -31,9 +31,6 @@ public partial class ServerBase
             && PlayerCount + group.Players.Count <= Capacity;
     }
 
-    /// <summary>The open lobbies, oldest first; the list is also its lock.</summary>
-    public readonly List<Lobby> Lobbies = [];
-
     /// <summary>
     /// Ends the matchmaking of the player's party. Only the owner may; once the party's room exists it is too late.
     /// A party that is not queued is left as it is, silently (its owner leaving the party ends here too).
@@ -60,94 +57,104 @@ public partial class ServerBase
         group.MatchMaking = false;
         SetStatuses(group, PlayerStatus.Grouped);
         // A queued party is in no lobby only before the loop's next pass; otherwise the state is broken.
-        if (!RemoveFromLobbies(group) && WasTakenIntoLobby(group))
+        if (!Matchmaking.RemoveFromLobbies(group) && Matchmaking.WasTakenIntoLobby(group))
             TargetToast(player, GetTranslatedText("Something Went Wrong"));
         GroupBroadcast(group, Message.CreateEmpty(Tags.StopMatchMaking));
     }
 
-    // The parties the matchmaking step finds queued, gathered anew each pass into one list of the server's own.
-    private readonly List<Group> _queuedGroups = [];
+    /// <summary>The lobbies where queued parties wait to be put together into a room.</summary>
+    public MatchMaker Matchmaking { get; }
 
-    /// <summary>The matchmaking step of the once-a-second loop; a pass that finds no party queued allocates nothing.</summary>
-    public void MatchMakingPass()
+    /// <summary>Matchmaking: each pass puts the queued parties into lobbies and starts the lobbies that are full or waited long enough.</summary>
+    public sealed class MatchMaker(ServerBase server)
     {
-        var queued = _queuedGroups;
-        queued.Clear();
-        lock (Groups)
+        /// <summary>The open lobbies, oldest first; the list is also its lock.</summary>
+        public readonly List<Lobby> Lobbies = [];
+
+        // The parties the matchmaking step finds queued, gathered anew each pass into one list of the server's own.
+        private readonly List<Group> _queuedGroups = [];
+
+        /// <summary>The matchmaking step of the once-a-second loop; a pass that finds no party queued allocates nothing.</summary>
+        public void MatchMakingPass()
         {
-            foreach (var group in Groups.Values)
+            var queued = _queuedGroups;
+            queued.Clear();
+            server.Parties.CollectQueued(queued);
+            lock (Lobbies)
             {
-                if (group.MatchMaking)
-                    queued.Add(group);
-            }
-        }
-        lock (Lobbies)
-        {
-            foreach (var group in queued)
-            {
-                if (Lobbies.Any(l => l.Groups.Contains(group)))
-                    continue;
-                var lobby = Lobbies.FirstOrDefault(l => l.Accepts(group));
-                if (lobby is null)
+                foreach (var group in queued)
                 {
-                    lobby = NewLobby(group);
-                    Lobbies.Add(lobby);
+                    if (Lobbies.Any(l => l.Groups.Contains(group)))
+                        continue;
+                    var lobby = Lobbies.FirstOrDefault(l => l.Accepts(group));
+                    if (lobby is null)
+                    {
+                        lobby = NewLobby(group);
+                        Lobbies.Add(lobby);
+                    }
+                    lobby.Groups.Add(group);
+                    _takenIntoLobby.Add(group);
                 }
-                lobby.Groups.Add(group);
-                s_takenIntoLobby.Add(group);
-            }
-            foreach (var lobby in Lobbies.ToArray())
-            {
-                lobby.Waited++;
-                if (lobby.PlayerCount >= lobby.Capacity || lobby.Waited >= LobbyWaitPasses)
+                foreach (var lobby in Lobbies.ToArray())
                 {
-                    Lobbies.Remove(lobby);
-                    StartLobbyRoom(lobby);
+                    lobby.Waited++;
+                    if (lobby.PlayerCount >= lobby.Capacity || lobby.Waited >= LobbyWaitPasses)
+                    {
+                        Lobbies.Remove(lobby);
+                        server.StartLobbyRoom(lobby);
+                    }
                 }
             }
         }
-    }
 
-    // Parties the loop has put into a lobby while they are queued: a stop that finds one of them in no lobby
-    // finds the server's state broken.
-    private readonly HashSet<Group> s_takenIntoLobby = [];
+        // Parties the loop has put into a lobby while they are queued: a stop that finds one of them in no lobby
+        // finds the server's state broken.
+        private readonly HashSet<Group> _takenIntoLobby = [];
 
-    private bool WasTakenIntoLobby(Group group)
-    {
-        lock (Lobbies)
-            return s_takenIntoLobby.Remove(group);
-    }
-
-    private bool RemoveFromLobbies(Group group)
-    {
-        lock (Lobbies)
+        public bool WasTakenIntoLobby(Group group)
         {
-            bool removed = false;
-            foreach (var lobby in Lobbies.ToArray())
-            {
-                removed |= lobby.Groups.Remove(group);
-                if (lobby.Groups.Count == 0)
-                    Lobbies.Remove(lobby);
-            }
-            if (removed)
-                s_takenIntoLobby.Remove(group);
-            return removed;
+            lock (Lobbies)
+                return _takenIntoLobby.Remove(group);
         }
-    }
 
-    private Lobby NewLobby(Group group)
-    {
-        var settings = group.Settings;
-        int capacity = Tables.GameModeInfos.Length > 0 && settings.GameModes.Count > 0 && settings.GameModes[0] < Tables.GameModeInfos.Length
-            ? Tables.GameModeInfos[settings.GameModes[0]].MaxPlayers
-            : settings.MaxPlayers;
-        return new Lobby
+        /// <summary>The party left its lobby for the lobby's room.</summary>
+        public void LeftForItsRoom(Group group)
         {
-            MatchMode = group.MatchMode,
-            SquadMode = settings.SquadMode,
-            CameraMode = settings.CameraMode,
-            Capacity = Math.Max(capacity, group.Players.Count),
-        };
+            lock (Lobbies)
+                _takenIntoLobby.Remove(group);
+        }
+
+        public bool RemoveFromLobbies(Group group)
+        {
+            lock (Lobbies)
+            {
+                bool removed = false;
+                foreach (var lobby in Lobbies.ToArray())
+                {
+                    removed |= lobby.Groups.Remove(group);
+                    if (lobby.Groups.Count == 0)
+                        Lobbies.Remove(lobby);
+                }
+                if (removed)
+                    _takenIntoLobby.Remove(group);
+                return removed;
+            }
+        }
+
+        private Lobby NewLobby(Group group)
+        {
+            var settings = group.Settings;
+            int capacity = server.Tables.GameModeInfos.Length > 0 && settings.GameModes.Count > 0 && settings.GameModes[0] < server.Tables.GameModeInfos.Length
+                ? server.Tables.GameModeInfos[settings.GameModes[0]].MaxPlayers
+                : settings.MaxPlayers;
+            return new Lobby
+            {
+                MatchMode = group.MatchMode,
+                SquadMode = settings.SquadMode,
+                CameraMode = settings.CameraMode,
+                Capacity = Math.Max(capacity, group.Players.Count),
+            };
+        }
     }
 
     /// <summary>
@@ -176,7 +183,7 @@ public partial class ServerBase
         Registry.AddRoom(room);
         foreach (var group in lobby.Groups)
         {
-            s_takenIntoLobby.Remove(group);
+            Matchmaking.LeftForItsRoom(group);
             group.MatchMaking = false;
             SetStatuses(group, InMatchStatus(lobby.MatchMode));
             using var writer = MessageWriter.Create();

@@ -124,7 +124,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Assert.Equal(PlayerStatus.Matching, _world.Host.Data.PublicInfo.status);
         Game.OnHost();
         for (int pass = 0; pass < LobbyWaitPasses; pass++)
-            Game.Server.MatchMakingPass();
+            Game.Server.Matchmaking.MatchMakingPass();
         Game.StepUntilDelivered();
 
         var hostHeader = new MessageReader(Game.Host.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data);
@@ -135,7 +135,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Assert.Equal((GameMode.TeamDeathMatch, MatchModes.Unranked, 6, true, (int?)HostClient),
             (room.gameMode, room.MatchMode, room.MaxPlayers, room.AutoBots, room.Hoster));
         Assert.False(group.MatchMaking);
-        Assert.Empty(Server.Lobbies);
+        Assert.Empty(Server.Matchmaking.Lobbies);
         Assert.Equal(PlayerStatus.InAnUnrankedMatch, _world.Host.Data.PublicInfo.status);
     }
 
@@ -149,11 +149,11 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var loner = GroupOf(Server.OnlinePlayerByUID(4004)!)!;
         loner.MatchMaking = true;
 
-        Game.Server.MatchMakingPass();
+        Game.Server.Matchmaking.MatchMakingPass();
 
-        Assert.Equal(2, Server.Lobbies.Count);
-        Assert.Equal([group], Server.Lobbies[0].Groups);
-        Assert.Equal([loner], Server.Lobbies[1].Groups);
+        Assert.Equal(2, Server.Matchmaking.Lobbies.Count);
+        Assert.Equal([group], Server.Matchmaking.Lobbies[0].Groups);
+        Assert.Equal([loner], Server.Matchmaking.Lobbies[1].Groups);
     }
 
     private uint AddLoner() => _world.OnlinePlayer(900, 4004, "Loner").UID;
@@ -185,8 +185,8 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         var group = PartyOfTwo(MatchModes.Unranked);
         group.MatchMaking = true;
         Game.OnHost();
-        Game.Server.MatchMakingPass();
-        Assert.Single(Server.Lobbies);
+        Game.Server.Matchmaking.MatchMakingPass();
+        Assert.Single(Server.Matchmaking.Lobbies);
 
         _mate.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => _mate.Link!.MessageBuffers.Count > 0);
@@ -195,7 +195,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         Game.Host.Send(Tags.StopMatchMaking, []);
         Game.StepUntil(() => !group.MatchMaking);
         Game.StepUntilDelivered();
-        Assert.Empty(Server.Lobbies);
+        Assert.Empty(Server.Matchmaking.Lobbies);
         Assert.Equal([Tags.StopMatchMaking], _mate.TakeReceived().Select(m => m.Tag));
     }
 }
