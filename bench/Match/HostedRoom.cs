@@ -71,7 +71,7 @@ internal sealed class HostedRoom : IDisposable
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
         Funcs.logFilePath = Path.Combine(_folder, "Infolog.txt");
         _networkHost = new NetworkHost(global::OfflineServer.CreateCatalog(false,
-            server => server.MissingTagFunctionsFile = Path.Combine(_folder, "MissingTagFunctions.txt")), _hostLoop);
+            server => server.MissingTags.MissingTagFunctionsFile = Path.Combine(_folder, "MissingTagFunctions.txt")), _hostLoop);
         if (!_networkHost.Start(0, IPAddress.Loopback))
             throw new InvalidOperationException("The host did not start.");
         StepUntil(() => InstanceOn(_hostLoop.Scenes) is not null);

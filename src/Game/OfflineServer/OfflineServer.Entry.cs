@@ -18,7 +18,7 @@ public partial class OfflineServer
             Funcs.LogWarning("Refusing A Message With Tag Out Of Range : " + tag);
             return;
         }
-        CountDataIn(tag, payload.Length);
+        Traffic.CountDataIn(tag, payload.Length);
         if (EnableLogs)
             Funcs.Log("Processing A Server Message With Tag : " + tag);
         int client = ConnectionId(sender);
@@ -54,7 +54,7 @@ public partial class OfflineServer
                 return;
             }
             Funcs.LogError("Failed To Process Message With Tag : " + tag);
-            RememberMissingTag(tag);
+            MissingTags.RememberMissingTag(tag);
         }
         catch (Exception exception)
         {

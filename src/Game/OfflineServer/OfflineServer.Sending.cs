@@ -52,7 +52,7 @@ public partial class OfflineServer
         WriteLinkArguments(_targetArguments, payload, tag);
         NetworkLink.TargetSendMessage(connection, _targetArguments);
         CountSent(id, payload.Length);
-        CountDataOut(tag, payload.Length);
+        Traffic.CountDataOut(tag, payload.Length);
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public partial class OfflineServer
         {
             foreach (int client in connections.Keys)
                 CountSent(client, messageData.Length);
-            CountDataOut(message.Tag, messageData.Length, connections.Count);
+            Traffic.CountDataOut(message.Tag, messageData.Length, connections.Count);
         }
     }
 

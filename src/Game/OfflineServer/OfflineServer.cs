@@ -97,7 +97,7 @@ public partial class OfflineServer : ServerBase
         if (IsOnHost && NetworkLink.Identity.Owner is { } owner)
             RegisterConnection(owner);
         _ = Storage.DataFolder;
-        InitializeDataUsageLogs();
+        Traffic.InitializeDataUsageLogs();
         EnableLogs = _EnableLogs;
     }
 
@@ -120,7 +120,7 @@ public partial class OfflineServer : ServerBase
             if (server != this)
                 server.ConnectionLost(connection);
             else
-                Funcs.Log(DataUsageReport());
+                Funcs.Log(Traffic.DataUsageReport());
         }
         // A server that stops lets the save writes already under way reach the disk before the app may end.
         if (IsOnHost && IsLocalPlayer && !Storage.SaveWrites.Wait(ServerStorage.SaveWritesPatience))
@@ -133,9 +133,9 @@ public partial class OfflineServer : ServerBase
     private void StartServer()
     {
         Funcs.LogToFile = EnableLogs;
-        LoadMissingTagFunctions();
+        MissingTags.LoadMissingTagFunctions();
         Boot();
-        InvokeRepeating(nameof(Checkup), 1f, 60f);
+        InvokeRepeating(nameof(Calendar.Checkup), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
         InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
         NetworkConnection own = NetworkLink.Identity.Owner!;

@@ -16,8 +16,8 @@ public partial class ServerBase
     public void Boot()
     {
         FirstRoom = new Room(Server) { RoomID = 0, ShowOnList = false };
-        InitializeDataUsageLogs();
-        ResetDataUsage();
+        Traffic.InitializeDataUsageLogs();
+        Traffic.ResetDataUsage();
         Directory.CreateDirectory(Storage.CurrentDataPath);
         Directory.CreateDirectory(Storage.RecPath);
         ArchiveManager.Register(Storage.RecPath);

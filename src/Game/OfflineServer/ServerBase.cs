@@ -26,6 +26,7 @@ public partial class ServerBase : Component
     public ServerBase()
     {
         Storage = new ServerStorage(this);
+        Calendar = new DailyTurn(this);
         Registry = new RoomRegistry(this);
         Matchmaking = new MatchMaker(this);
     }

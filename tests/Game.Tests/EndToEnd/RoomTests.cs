@@ -155,8 +155,8 @@ public sealed class RoomTests : IDisposable
     {
         string words = Path.Combine(Game.Files.MissingTagFile + ".words");
         File.WriteAllLines(words, ["darn"]);
-        Server.BadWordsFile = words;
-        Server.ReloadBadWords();
+        Server.Words.BadWordsFile = words;
+        Server.Words.ReloadBadWords();
         try
         {
             ushort roomID = CreateAndConfigure(GameMode.TeamDeathMatch);
@@ -173,8 +173,8 @@ public sealed class RoomTests : IDisposable
         }
         finally
         {
-            Server.BadWordsFile = "BadWords.txt";
-            Server.ReloadBadWords();
+            Server.Words.BadWordsFile = "BadWords.txt";
+            Server.Words.ReloadBadWords();
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class ServerFilesScope : IDisposable
     public void Configure(global::OfflineServer server)
     {
         ArgumentNullException.ThrowIfNull(server);
-        server.MissingTagFunctionsFile = MissingTagFile;
+        server.MissingTags.MissingTagFunctionsFile = MissingTagFile;
     }
 
     public void Dispose()

@@ -61,9 +61,9 @@ public sealed class ConnectionTrafficTests : IDisposable
     public void Traffic_is_counted_by_tag_both_ways_and_reported_under_the_tags_names()
     {
         _game.Join();
-        long inBefore = Server.DataUsageIn[Tags.RequestGameList];
-        long outBefore = Server.DataUsageOut[Tags.RequestGameList];
-        long toAllBefore = Server.DataUsageOut[Tags.Toast];
+        long inBefore = Server.Traffic.DataUsageIn[Tags.RequestGameList];
+        long outBefore = Server.Traffic.DataUsageOut[Tags.RequestGameList];
+        long toAllBefore = Server.Traffic.DataUsageOut[Tags.Toast];
 
         Assert.True(_game.Host.Send(Tags.RequestGameList, []));
         _game.StepUntil(() => _game.Host.Link!.MessageBuffers.Any(m => m.Tag == Tags.RequestGameList));
@@ -71,12 +71,12 @@ public sealed class ConnectionTrafficTests : IDisposable
 
         // The request is its tag alone; the answer is the tag and an empty list (i32 0); the message to all
         // reaches the host's own client and the joined device.
-        Assert.Equal(inBefore + 2, Server.DataUsageIn[Tags.RequestGameList]);
-        Assert.Equal(outBefore + 6, Server.DataUsageOut[Tags.RequestGameList]);
-        Assert.Equal(toAllBefore + 2 * 3, Server.DataUsageOut[Tags.Toast]);
-        Assert.Equal("RequestGameList : ", Server.DataUsageLabels[Tags.RequestGameList]);
-        Assert.Contains(" RequestGameList : " + Server.DataUsageIn[Tags.RequestGameList] + " / " + Server.DataUsageOut[Tags.RequestGameList] + " ;", Server.DataUsageReport(), StringComparison.Ordinal);
-        Assert.Equal(Tags.TagNames.Length, Server.DataUsageIn.Length);
+        Assert.Equal(inBefore + 2, Server.Traffic.DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(outBefore + 6, Server.Traffic.DataUsageOut[Tags.RequestGameList]);
+        Assert.Equal(toAllBefore + 2 * 3, Server.Traffic.DataUsageOut[Tags.Toast]);
+        Assert.Equal("RequestGameList : ", Server.Traffic.DataUsageLabels[Tags.RequestGameList]);
+        Assert.Contains(" RequestGameList : " + Server.Traffic.DataUsageIn[Tags.RequestGameList] + " / " + Server.Traffic.DataUsageOut[Tags.RequestGameList] + " ;", Server.Traffic.DataUsageReport(), StringComparison.Ordinal);
+        Assert.Equal(Tags.TagNames.Length, Server.Traffic.DataUsageIn.Length);
     }
 
     [Fact]
@@ -84,12 +84,12 @@ public sealed class ConnectionTrafficTests : IDisposable
     {
         Assert.True(_game.Host.Send(Tags.RequestGameList, []));
         _game.StepUntil(() => _game.Host.Link!.MessageBuffers.Any(m => m.Tag == Tags.RequestGameList));
-        long counted = Server.DataUsageIn[Tags.RequestGameList];
+        long counted = Server.Traffic.DataUsageIn[Tags.RequestGameList];
 
         _game.Join();
-        Assert.Equal(counted, Server.DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(counted, Server.Traffic.DataUsageIn[Tags.RequestGameList]);
         _game.OnHost();
         _game.Server.Boot();
-        Assert.Equal(0, Server.DataUsageIn[Tags.RequestGameList]);
+        Assert.Equal(0, Server.Traffic.DataUsageIn[Tags.RequestGameList]);
     }
 }

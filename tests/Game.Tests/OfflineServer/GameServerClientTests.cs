@@ -48,7 +48,7 @@ public sealed class GameServerClientTests
         TestDevice joined = game.Join();
 
         Assert.True(joined.Send(Tags.ThrowItem, [1], SendMode.Unreliable));
-        game.StepUntil(() => game.Server.MissingTagFunctions.Contains("10"));
+        game.StepUntil(() => game.Server.MissingTags.MissingTagFunctions.Contains("10"));
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public sealed class HostLinkTests : IDisposable
         Assert.Single(_game.LinesWith(LogLevel.Warning, "Error While Processing Base Message With Tag : 3 : SetAnimValues : "));
         Assert.Equal([(Tags.SyncLift, "03")], Hex(a.TakeReceived()));
         Assert.Empty(_game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : "));
-        Assert.Empty(Server.MissingTagFunctions);
+        Assert.Empty(Server.MissingTags.MissingTagFunctions);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class HostLinkTests : IDisposable
         string line = Assert.Single(_game.LinesWith(LogLevel.Warning, "Dropping"));
         Assert.Contains(Tags.TagNames[tag] + " From Connection " + _game.ConnectionOf(joined) + " ", line, StringComparison.Ordinal);
         Assert.Empty(_game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : "));
-        Assert.Empty(Server.MissingTagFunctions);
+        Assert.Empty(Server.MissingTags.MissingTagFunctions);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class HostLinkTests : IDisposable
         _game.StepUntil(() => _game.LinesWith(LogLevel.Error, "Failed To Process").Length == 3);
 
         Assert.Equal(2, _game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : " + Tags.SpawnBlood).Length);
-        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], Server.MissingTagFunctions.Order(StringComparer.Ordinal));
+        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], Server.MissingTags.MissingTagFunctions.Order(StringComparer.Ordinal));
         Assert.False(File.Exists(_game.Files.MissingTagFile));
     }
 
@@ -198,7 +198,7 @@ public sealed class HostLinkTests : IDisposable
 
         Assert.Single(_game.LinesWith(LogLevel.Warning, "Out Of Range : 300"));
         Assert.Empty(_game.LinesWith(LogLevel.Error, "Failed To Process"));
-        Assert.Empty(Server.MissingTagFunctions);
+        Assert.Empty(Server.MissingTags.MissingTagFunctions);
     }
 
     [Fact]

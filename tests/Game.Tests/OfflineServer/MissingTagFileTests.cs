@@ -16,7 +16,7 @@ public sealed class MissingTagFileTests
         game.Host.Send(Tags.ThrowItem, []);
         game.StepUntil(() => game.LinesWith(LogLevel.Error, "Failed To Process").Length == 2);
 
-        Assert.Equal(["16", "205", "10"], game.Server.MissingTagFunctions);
+        Assert.Equal(["16", "205", "10"], game.Server.MissingTags.MissingTagFunctions);
         Assert.Equal(["16", "205"], File.ReadAllLines(game.Files.MissingTagFile));
     }
 
@@ -25,6 +25,6 @@ public sealed class MissingTagFileTests
     {
         using var game = new LocalGame();
 
-        Assert.Empty(game.Server.MissingTagFunctions);
+        Assert.Empty(game.Server.MissingTags.MissingTagFunctions);
     }
 }

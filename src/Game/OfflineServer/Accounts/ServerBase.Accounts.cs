@@ -248,7 +248,7 @@ public partial class ServerBase
             GData.LoggedinDatas[id] = account;
             GData.PublicUserInfos[id] = account.PublicInfo;
         }
-        ApplyCalendar(account, DateTime.UtcNow);
+        Calendar.ApplyCalendar(account, DateTime.UtcNow);
         player.ActiveLoadoutIndex = account.CurrentLoadoutIndex;
     }
 }

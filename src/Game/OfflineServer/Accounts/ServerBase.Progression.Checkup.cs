@@ -4,88 +4,95 @@ using SharedClasses;
 // The daily and weekly turn of the server: missions roll each day, daily rewards and leaderboards each week.
 public partial class ServerBase
 {
-    private bool _checkupRunning;
-    private DateOnly _lastCheckupDay;
-    private int _lastCheckupWeek;
+    /// <summary>The daily and weekly turn of this server's missions, rewards and leaderboards.</summary>
+    public DailyTurn Calendar { get; }
 
-    /// <summary>The periodic check, every 60 seconds: nothing before the game tables arrived or while a check runs.</summary>
-    public void Checkup() => Checkup(DateTime.UtcNow);
-
-    internal void Checkup(DateTime now)
+    /// <summary>The daily and weekly turn: missions roll each day, daily rewards and leaderboards each week, checked every 60 seconds.</summary>
+    public sealed class DailyTurn(ServerBase server)
     {
-        if (!Tables.Server_Configured || _checkupRunning)
-            return;
-        _checkupRunning = true;
-        try
+        private bool _checkupRunning;
+        private DateOnly _lastCheckupDay;
+        private int _lastCheckupWeek;
+
+        /// <summary>The periodic check, every 60 seconds: nothing before the game tables arrived or while a check runs.</summary>
+        public void Checkup() => Checkup(DateTime.UtcNow);
+
+        internal void Checkup(DateTime now)
         {
-            var day = DateOnly.FromDateTime(now);
-            int week = ISOWeek.GetYear(now) * 100 + ISOWeek.GetWeekOfYear(now);
-            // The first check of a run only notes the date: the server does not know what the last run rolled.
-            bool firstCheck = _lastCheckupWeek == 0;
-            bool newDay = !firstCheck && day != _lastCheckupDay;
-            bool newWeek = !firstCheck && week != _lastCheckupWeek;
-            _lastCheckupDay = day;
-            _lastCheckupWeek = week;
-            if (newDay)
-                GData.GenerateMissions();
-            if (newWeek)
-            {
-                GData.GenerateDailyRewards();
-                ResetLeaderboards();
-            }
-            if (!newDay)
+            if (!server.Tables.Server_Configured || _checkupRunning)
                 return;
-            UserData[] online;
-            lock (GData.PublicUserInfos)
-                online = [.. GData.LoggedinDatas.Values];
-            foreach (var account in online)
+            _checkupRunning = true;
+            try
             {
-                account.Missions = CopyMissions(GData.Missions);
+                var day = DateOnly.FromDateTime(now);
+                int week = ISOWeek.GetYear(now) * 100 + ISOWeek.GetWeekOfYear(now);
+                // The first check of a run only notes the date: the server does not know what the last run rolled.
+                bool firstCheck = _lastCheckupWeek == 0;
+                bool newDay = !firstCheck && day != _lastCheckupDay;
+                bool newWeek = !firstCheck && week != _lastCheckupWeek;
+                _lastCheckupDay = day;
+                _lastCheckupWeek = week;
+                if (newDay)
+                    server.GData.GenerateMissions();
                 if (newWeek)
-                    account.DailyRewards = CopyDailyRewards(GData.DailyRewards);
-                ApplyCalendar(account, now);
-                Storage.SaveData(account);
+                {
+                    server.GData.GenerateDailyRewards();
+                    ResetLeaderboards();
+                }
+                if (!newDay)
+                    return;
+                UserData[] online;
+                lock (server.GData.PublicUserInfos)
+                    online = [.. server.GData.LoggedinDatas.Values];
+                foreach (var account in online)
+                {
+                    account.Missions = CopyMissions(server.GData.Missions);
+                    if (newWeek)
+                        account.DailyRewards = CopyDailyRewards(server.GData.DailyRewards);
+                    ApplyCalendar(account, now);
+                    server.Storage.SaveData(account);
+                }
             }
-        }
-        finally
-        {
-            _checkupRunning = false;
-        }
-    }
-
-    /// <summary>
-    /// Gives an account the current sets when it has none, and makes today's daily reward its current and claimable
-    /// one. Days run from Monday (0) to Sunday (6).
-    /// </summary>
-    public void ApplyCalendar(UserData account, DateTime now)
-    {
-        ArgumentNullException.ThrowIfNull(account);
-        if (account.DailyRewards is null || account.DailyRewards.Length != GData.DailyRewards.Length)
-            account.DailyRewards = CopyDailyRewards(GData.DailyRewards);
-        if (account.Missions is null || account.Missions.Length == 0)
-            account.Missions = CopyMissions(GData.Missions);
-        byte today = (byte)(((int)now.DayOfWeek + 6) % 7);
-        account.CurrentDailyReward = today;
-        if (today < account.DailyRewards.Length)
-            account.DailyRewards[today].Claimable = true;
-    }
-
-    /// <summary>The weekly leaderboard starts again for every known profile.</summary>
-    private void ResetLeaderboards()
-    {
-        lock (GData.PublicUserInfos)
-        {
-            foreach (var profile in GData.PublicUserInfos.Values)
+            finally
             {
-                profile.LBGamesPlayed = profile.LBGamesWon = profile.LBGamesTied = 0;
-                profile.LBKills = profile.LBDeaths = 0;
+                _checkupRunning = false;
             }
         }
+
+        /// <summary>
+        /// Gives an account the current sets when it has none, and makes today's daily reward its current and claimable
+        /// one. Days run from Monday (0) to Sunday (6).
+        /// </summary>
+        public void ApplyCalendar(UserData account, DateTime now)
+        {
+            ArgumentNullException.ThrowIfNull(account);
+            if (account.DailyRewards is null || account.DailyRewards.Length != server.GData.DailyRewards.Length)
+                account.DailyRewards = CopyDailyRewards(server.GData.DailyRewards);
+            if (account.Missions is null || account.Missions.Length == 0)
+                account.Missions = CopyMissions(server.GData.Missions);
+            byte today = (byte)(((int)now.DayOfWeek + 6) % 7);
+            account.CurrentDailyReward = today;
+            if (today < account.DailyRewards.Length)
+                account.DailyRewards[today].Claimable = true;
+        }
+
+        /// <summary>The weekly leaderboard starts again for every known profile.</summary>
+        private void ResetLeaderboards()
+        {
+            lock (server.GData.PublicUserInfos)
+            {
+                foreach (var profile in server.GData.PublicUserInfos.Values)
+                {
+                    profile.LBGamesPlayed = profile.LBGamesWon = profile.LBGamesTied = 0;
+                    profile.LBKills = profile.LBDeaths = 0;
+                }
+            }
+        }
+
+        private static Mission[] CopyMissions(Mission[] set) =>
+            [.. set.Select(m => new Mission { Tag = m.Tag, Target = m.Target, TypeID = m.TypeID, ID = m.ID })];
+
+        private static DailyReward[] CopyDailyRewards(DailyReward[] set) =>
+            [.. set.Select(r => new DailyReward { ID = r.ID, ItemType = r.ItemType, ItemID = r.ItemID, Skin = r.Skin, Ammount = r.Ammount })];
     }
-
-    private static Mission[] CopyMissions(Mission[] set) =>
-        [.. set.Select(m => new Mission { Tag = m.Tag, Target = m.Target, TypeID = m.TypeID, ID = m.ID })];
-
-    private static DailyReward[] CopyDailyRewards(DailyReward[] set) =>
-        [.. set.Select(r => new DailyReward { ID = r.ID, ItemType = r.ItemType, ItemID = r.ItemID, Skin = r.Skin, Ammount = r.Ammount })];
 }

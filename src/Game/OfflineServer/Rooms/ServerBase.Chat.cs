@@ -3,16 +3,23 @@ using System.Text;
 // The word filter of chats and names. The words are content: one a line in the server's word file.
 public partial class ServerBase
 {
-    /// <summary>The word file the server's filter reads at first use; a missing file bans nothing.</summary>
-    public string BadWordsFile = "BadWords.txt";
+    /// <summary>The words no chat line or name of this server may hold.</summary>
+    public BannedWords Words { get; } = new();
 
-    private SimpleBadWordFilter? s_badWordFilter;
+    /// <summary>The server's banned words: read from its word file at first use, and read again when asked.</summary>
+    public sealed class BannedWords
+    {
+        /// <summary>The word file the server's filter reads at first use; a missing file bans nothing.</summary>
+        public string BadWordsFile = "BadWords.txt";
 
-    /// <summary>The server's filter, read from <see cref="BadWordsFile"/> on first use.</summary>
-    public SimpleBadWordFilter BadWordFilter => s_badWordFilter ??= SimpleBadWordFilter.FromFile(BadWordsFile);
+        private SimpleBadWordFilter? _badWordFilter;
 
-    /// <summary>Forgets the filter, so that the next use reads the word file again.</summary>
-    public void ReloadBadWords() => s_badWordFilter = null;
+        /// <summary>The server's filter, read from <see cref="BadWordsFile"/> on first use.</summary>
+        public SimpleBadWordFilter BadWordFilter => _badWordFilter ??= SimpleBadWordFilter.FromFile(BadWordsFile);
+
+        /// <summary>Forgets the filter, so that the next use reads the word file again.</summary>
+        public void ReloadBadWords() => _badWordFilter = null;
+    }
 
     /// <summary>Finds banned words inside a text, whatever their case, also inside longer words.</summary>
     public sealed class SimpleBadWordFilter

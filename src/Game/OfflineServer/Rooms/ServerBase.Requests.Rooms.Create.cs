@@ -63,7 +63,7 @@ public partial class ServerBase
                 room.SquadSize = RoyaleSquadSize(group.Settings.SquadMode);
         }
         room.CameraMode = request.CameraMode;
-        room.Name = BadWordFilter.FilterToChar(request.Name, '*');
+        room.Name = Words.BadWordFilter.FilterToChar(request.Name, '*');
         room.BotDifficulty = Received.NonNegative(request.BotDifficulty, "the bots' difficulty");
         room.DamageMultiplier = Received.NonNegative(request.DamageMultiplier, "the room's damage multiplier");
         room.AutoConfigured = request.AutoConfigured;

@@ -158,7 +158,7 @@ public partial class ServerBase
         string text = reader.ReadString();
         using var writer = MessageWriter.Create();
         writer.Write(player.UID);
-        writer.Write(toAll ? BadWordFilter.FilterToChar(text, '*') : text);
+        writer.Write(toAll ? Words.BadWordFilter.FilterToChar(text, '*') : text);
         var answer = Message.Create(Tags.SendIGChat, writer);
         if (toAll)
         {

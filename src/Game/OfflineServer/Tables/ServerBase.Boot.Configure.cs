@@ -23,7 +23,7 @@ public partial class ServerBase
             GData.GenerateMissions();
         if (GData.DailyRewardsID < 2)
             GData.GenerateDailyRewards();
-        Checkup();
+        Calendar.Checkup();
         GData.Savable = true;
         if (!GData.BotsInitialized)
         {

@@ -52,8 +52,8 @@ public sealed class RoomRequestTests : IDisposable
     {
         string words = Game.Files.MissingTagFile + ".words";
         File.WriteAllLines(words, ["darn"]);
-        Server.BadWordsFile = words;
-        Server.ReloadBadWords();
+        Server.Words.BadWordsFile = words;
+        Server.Words.ReloadBadWords();
         try
         {
             var room = CreatedRoom(GameMode.TeamDeathMatch, asked, name: name);
@@ -61,8 +61,8 @@ public sealed class RoomRequestTests : IDisposable
         }
         finally
         {
-            Server.BadWordsFile = "BadWords.txt";
-            Server.ReloadBadWords();
+            Server.Words.BadWordsFile = "BadWords.txt";
+            Server.Words.ReloadBadWords();
         }
     }
 

@@ -161,20 +161,20 @@ public sealed class NetworkManagerLocalHostTests : IDisposable
         _manager.SceneObject.SetActive(false);
         _game.OnHost();
         (_game.Server.Scene, _game.Server.CMap, _game.Server.RoomID) = ("Harbour", "Docks", "12");
-        long downloadBefore = _game.Server.DataUsageIn[Tags.DownloadMap];
+        long downloadBefore = _game.Server.Traffic.DataUsageIn[Tags.DownloadMap];
         // The room list marks the join when the room's custom map is not installed here.
         PlayerPrefs.SetBool("DCMap", true);
         try
         {
             TestDevice joining = _game.Join();
             DR_NetworkManager manager = ManagerOn(joining);
-            _game.StepUntil(() => _game.Server.DataUsageIn[Tags.DownloadMap] > downloadBefore);
+            _game.StepUntil(() => _game.Server.Traffic.DataUsageIn[Tags.DownloadMap] > downloadBefore);
             _game.Step(30);
 
             joining.Loop.MakeCurrent();
             Assert.Equal("Harbour", global::OfflineServer.HostInstance?.Scene);
             // One empty request, its u16 tag alone; the published room is never entered.
-            Assert.Equal(downloadBefore + 2, _game.Server.DataUsageIn[Tags.DownloadMap]);
+            Assert.Equal(downloadBefore + 2, _game.Server.Traffic.DataUsageIn[Tags.DownloadMap]);
             Assert.False(joining.Link!.ReadyToJoinServerRoom);
             Assert.Equal("", manager.scene);
         }
