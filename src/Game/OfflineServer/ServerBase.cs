@@ -5,9 +5,13 @@ using EngineLog = Engine.Diagnostics.Log;
 /// <summary>
 /// The game server. On the hosting device it runs inside the app as the host's own <see cref="OfflineServer"/>,
 /// the player object of the host's own client; every other device holds an <see cref="OfflineServer"/> of its own
-/// as its end of the host link. The server's state is the state of the host's own object, kept by concern in the
-/// folders of this class's parts (Accounts, Rooms, Match, Tournament, Transport, Storage, Tables): two servers of
-/// one process share nothing. The other objects of the class carry the link alone and never boot that state.
+/// as its end of the host link. The server's state is the state of the host's own object and of the systems it is
+/// made of, each holding its own and reached through the server: <see cref="Tables"/>, <see cref="Storage"/>,
+/// <see cref="Registry"/> (rooms), <see cref="Parties"/>, <see cref="Matchmaking"/>, <see cref="Calendar"/>,
+/// <see cref="Words"/>, <see cref="Traffic"/> and <see cref="MissingTags"/>. The code that ties them together (the
+/// requests, the match, the tournament, the loop) is kept by concern in the folders of this class's parts
+/// (Accounts, Rooms, Match, Tournament, Transport, Storage, Tables). Two servers of one process share nothing. The
+/// other objects of the class carry the link alone and never boot that state.
 /// </summary>
 /// <remarks>
 /// A plain component: the player object's networked side is <see cref="OfflineServer.Link"/>, beside it, so that
@@ -25,6 +29,7 @@ public partial class ServerBase : Component
 
     public ServerBase()
     {
+        // The systems that need the server reach the others through it.
         Storage = new ServerStorage(this);
         Calendar = new DailyTurn(this);
         Registry = new RoomRegistry(this);
