@@ -18,6 +18,9 @@ internal sealed class SceneContents
 
     public List<ParticleSystem> Particles { get; } = [];
 
+    /// <summary>The first gamma setting of the loaded scenes that is active, as a volume's blend would pick it.</summary>
+    public GammaCorrection? Gamma { get; private set; }
+
     public void Collect(SceneManager scenes)
     {
         Cameras.Clear();
@@ -26,6 +29,7 @@ internal sealed class SceneContents
         Decals.Clear();
         Lines.Clear();
         Particles.Clear();
+        Gamma = null;
         foreach (var scene in scenes.LoadedScenes)
         {
             foreach (var root in scene.RootObjects)
@@ -49,6 +53,7 @@ internal sealed class SceneContents
                 case Decal decal: Decals.Add(decal); break;
                 case LineRenderer line: Lines.Add(line); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
+                case GammaCorrection gamma when Gamma is null && gamma.IsActive: Gamma = gamma; break;
             }
         }
 

@@ -20,6 +20,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _surface;
     private readonly ShadowMap _shadows = new();
+    private readonly GammaCorrectionPass _gamma = new();
     private readonly Shader _sky;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
@@ -50,8 +51,15 @@ public sealed partial class SceneRenderer : IDisposable
         // With no camera on the screen nothing would paint over the last frame, which would stay up as if frozen.
         if (!cameras.Any(camera => camera.TargetTexture is null))
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var camera in cameras)
+        foreach (var camera in cameras.Where(camera => camera.TargetTexture is not null))
             DrawView(camera, settings);
+        var gamma = _contents.Gamma;
+        if (gamma is not null)
+            _gamma.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
+            DrawView(camera, settings);
+        if (gamma is not null)
+            _gamma.End(gamma.gamma);
         LastFrame = _counting;
         _meshes.EndFrame();
     }
@@ -62,6 +70,7 @@ public sealed partial class SceneRenderer : IDisposable
         _textures.Dispose();
         _surface.Dispose();
         _shadows.Dispose();
+        _gamma.Dispose();
         Raylib.UnloadShader(_sky);
     }
 

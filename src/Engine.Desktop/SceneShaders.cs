@@ -283,4 +283,23 @@ internal static class SceneShaders
             finalColor = vec4(greyed(mix(skyHorizon, skyTop, height)), 1.0);
         }
         """;
+
+    /// <summary>
+    /// The gamma pass: a picture made for the screen's own gamma of 2.2 raised to 2.2 over the player's, so that 2.2
+    /// leaves it as it is and a higher gamma lifts the shadows more than the lights.
+    /// </summary>
+    public const string GammaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _UserGamma;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 picture = texture(texture0, fragTexCoord);
+            finalColor = vec4(pow(picture.rgb, vec3(2.2 / _UserGamma)), 1.0);
+        }
+        """;
 }

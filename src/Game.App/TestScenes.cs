@@ -24,6 +24,8 @@ internal static class TestScenes
         [LootTestScene.SceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: false),
         [WeaponTestScene.SceneName] = loop => WeaponTestScene.Build(loop.Scenes, loop.Assets),
         [WaterTestScene.SceneName] = loop => WaterTestScene.Build(loop.Scenes),
+        [GammaTestScene.SceneName] = loop => GammaTestScene.Build(loop.Scenes),
+        [CharmTestScene.SceneName] = loop => CharmTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
     };
 

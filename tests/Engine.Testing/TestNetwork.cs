@@ -10,6 +10,9 @@ public enum Network
 
     /// <summary>Real UDP sockets on 127.0.0.1, for the tests of the network itself: the transport, discovery, reconnection.</summary>
     Udp,
+
+    /// <summary>Real WebSocket connections to a listener on 127.0.0.1, for the transport that carries messages over "ws://".</summary>
+    WebSocket,
 }
 
 /// <summary>The network of one test, the transports made on it, and what a frame on it takes.</summary>
@@ -23,27 +26,35 @@ public sealed class TestNetwork
 
     public Network Kind { get; }
 
-    /// <summary>The network inside the process; null over UDP.</summary>
+    /// <summary>The network inside the process; null over a real network.</summary>
     public MemoryNetwork? Memory { get; }
 
     /// <summary>Nothing sent on the network is still on its way. Only a memory network can tell.</summary>
     public bool IsQuiet => Memory is null
-        ? throw new InvalidOperationException("Over UDP nothing tells whether a datagram is still on its way; wait for what it brings.")
+        ? throw new InvalidOperationException("Over a real network nothing tells whether a packet is still on its way; wait for what it brings.")
         : Memory.InFlight == 0;
 
-    public TaggedServer CreateServer(TransportOptions? options = null) =>
-        Memory is null ? new TaggedServer(options) : new TaggedServer(Memory, options);
+    public TaggedServer CreateServer(TransportOptions? options = null) => Kind switch
+    {
+        Network.InMemory => new TaggedServer(Memory!, options),
+        Network.WebSocket => TaggedServer.OverWebSocket(options),
+        _ => new TaggedServer(options),
+    };
 
-    public TaggedClient CreateClient(TransportOptions? options = null) =>
-        Memory is null ? new TaggedClient(options) : new TaggedClient(Memory, options);
+    public TaggedClient CreateClient(TransportOptions? options = null) => Kind switch
+    {
+        Network.InMemory => new TaggedClient(Memory!, options),
+        Network.WebSocket => TaggedClient.OverWebSocket(options),
+        _ => new TaggedClient(options),
+    };
 
-    /// <summary>Ends a frame: over UDP it gives the sockets the real time they take to carry what the frame sent.</summary>
+    /// <summary>Ends a frame: over a real network it gives the sockets the real time they take to carry what the frame sent.</summary>
     public void Pace() => PaceOf(Kind);
 
     /// <inheritdoc cref="Pace"/>
     public static void PaceOf(Network kind)
     {
-        if (kind == Network.Udp)
+        if (kind != Network.InMemory)
             Frames.GiveOtherThreadsTime();
     }
 }

@@ -45,6 +45,9 @@ public sealed class HostClientOverUdpTests() : HostClientTests(Network.Udp)
 
 public sealed class HostClientInMemoryTests() : HostClientTests(Network.InMemory);
 
+[Collection(NetworkingCollection.Name)]
+public sealed class HostClientOverWebSocketTests() : HostClientTests(Network.WebSocket);
+
 /// <summary>What the host/client layer promises, on each network it runs over.</summary>
 public abstract class HostClientTests(Network network) : IDisposable
 {

@@ -10,6 +10,9 @@ public sealed class TaggedTransportOverUdpTests() : TaggedTransportTests(Network
 
 public sealed class TaggedTransportInMemoryTests() : TaggedTransportTests(Network.InMemory);
 
+[Collection(NetworkingCollection.Name)]
+public sealed class TaggedTransportOverWebSocketTests() : TaggedTransportTests(Network.WebSocket);
+
 /// <summary>What the tagged transport promises, on each network it runs over.</summary>
 public abstract class TaggedTransportTests : IDisposable
 {
@@ -61,7 +64,8 @@ public abstract class TaggedTransportTests : IDisposable
         _client.Connected += (_, _) => connectedEvents++;
 
         bool connected;
-        // Over UDP the server answers while the client waits; a memory network takes the connection as it is asked for.
+        // Over UDP the server answers while the client waits; a memory network takes the connection as it is asked
+        // for, and a WebSocket listener answers from its own threads.
         using (_network.Kind == Network.Udp ? Polls.InBackground(_server.Poll) : null)
             connected = _client.Connect("127.0.0.1", _server.Port, TimeSpan.FromSeconds(5));
 
@@ -124,14 +128,19 @@ public abstract class TaggedTransportTests : IDisposable
         PollUntil(() => _atClient.Count == 1, PollBoth);
 
         TrafficCount taken = _client.Received - before;
-        if (_network.Kind == Network.Udp)
+        switch (_network.Kind)
         {
-            Assert.InRange(taken.Datagrams, 1, 3);
-            Assert.InRange(taken.Bytes, 103 + 1, 103 + 64 * taken.Datagrams);
-        }
-        else
-        {
-            Assert.Equal(new TrafficCount(1, 103), taken);
+            case Network.Udp:
+                Assert.InRange(taken.Datagrams, 1, 3);
+                Assert.InRange(taken.Bytes, 103 + 1, 103 + 64 * taken.Datagrams);
+                break;
+            case Network.WebSocket:
+                // One message, with the byte that carries its mode; the WebSocket's own keep-alives are not messages.
+                Assert.Equal(new TrafficCount(1, 104), taken);
+                break;
+            default:
+                Assert.Equal(new TrafficCount(1, 103), taken);
+                break;
         }
         Assert.Equal(taken.Bytes + 28 * taken.Datagrams, taken.WireBytes);
     }

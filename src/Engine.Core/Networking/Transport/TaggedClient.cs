@@ -6,7 +6,7 @@ using System.Net.Sockets;
 namespace Engine.Networking.Transport;
 
 /// <summary>
-/// A connection to a tagged-message server, over UDP or a <see cref="MemoryNetwork"/>. Every event is raised from
+/// A connection to a tagged-message server, over UDP, WebSocket or a <see cref="MemoryNetwork"/>. Every event is raised from
 /// <see cref="Poll"/> (or from a waiting <see cref="Connect"/>), on the caller's thread; the network's own threads
 /// only queue them.
 /// </summary>
@@ -35,6 +35,19 @@ public sealed partial class TaggedClient : IDisposable, IPacketListener
         _options = options ?? TransportOptions.Default;
         _socket = network.CreateSocket(this, _options);
     }
+
+    private TaggedClient(TransportOptions? options, Func<IPacketListener, TransportOptions, IPacketSocket> socketFor)
+    {
+        _options = options ?? TransportOptions.Default;
+        _socket = socketFor(this, _options);
+    }
+
+    /// <summary>
+    /// A client that connects to "ws://host:port", where a server made by <see cref="TaggedServer.OverWebSocket"/>
+    /// listens. A WebSocket has one delivery mode: what is sent unreliable arrives like the rest, whole and in order.
+    /// </summary>
+    public static TaggedClient OverWebSocket(TransportOptions? options = null) =>
+        new(options, (listener, chosen) => new WebSocketClientConnection(listener, chosen));
 
     /// <summary>Raised after every successful connection, by waiting and background attempts alike.</summary>
     public event EventHandler? Connected;

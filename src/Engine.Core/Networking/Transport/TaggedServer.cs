@@ -4,7 +4,8 @@ using System.Net.Sockets;
 namespace Engine.Networking.Transport;
 
 /// <summary>
-/// Listens for tagged-message clients on a port: a UDP port, or one of a <see cref="MemoryNetwork"/>. Every event is
+/// Listens for tagged-message clients on a port: a UDP port, a TCP port taking WebSocket connections, or one of a
+/// <see cref="MemoryNetwork"/>. Every event is
 /// raised from <see cref="Poll"/>, on the caller's thread; the network's own threads only queue them.
 /// </summary>
 public sealed class TaggedServer : IDisposable, IPacketListener
@@ -24,6 +25,15 @@ public sealed class TaggedServer : IDisposable, IPacketListener
         ArgumentNullException.ThrowIfNull(network);
         _socket = network.CreateSocket(this, options ?? TransportOptions.Default);
     }
+
+    private TaggedServer(Func<IPacketListener, IPacketSocket> socketFor)
+    {
+        _socket = socketFor(this);
+    }
+
+    /// <summary>A server that takes "ws://" connections (see <see cref="TaggedClient.OverWebSocket"/>) on its TCP port.</summary>
+    public static TaggedServer OverWebSocket(TransportOptions? options = null) =>
+        new(listener => new WebSocketListener(listener, options ?? TransportOptions.Default));
 
     public event EventHandler<ConnectionEventArgs>? ClientConnected;
 

@@ -14,6 +14,9 @@ public partial class SettingsManager
     /// <summary>The scene's shader switch, which gives materials the shaders of the quality level.</summary>
     public GlobalShaderSwitch ShaderSwitcher => GetComponent<GlobalShaderSwitch>() ?? SceneObject.AddComponent<GlobalShaderSwitch>();
 
+    /// <summary>The gamma of the screen's picture, which the player's brightness offsets from the screen's own.</summary>
+    public GammaCorrection Gamma => GetComponent<GammaCorrection>() ?? SceneObject.AddComponent<GammaCorrection>();
+
     /// <summary>The quality levels at which the sun casts shadows when the player has them on: the best two.</summary>
     public const int LowestShadowLevel = 1;
 
@@ -54,6 +57,8 @@ public partial class SettingsManager
             }
         }
 
+        // A brightness of 0 keeps the neutral gamma, at which the renderer runs no pass at all.
+        Gamma.gamma = GammaCorrection.Neutral + Brightness;
         ShaderSwitcher.ParseAllRenderers();
     }
 }

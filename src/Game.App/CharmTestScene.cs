@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using SceneComponents.Effects;
+using Weapons;
+
+namespace Game.App;
+
+/// <summary>
+/// A test stage of a charm hanging from a rifle on a short chain, shown instead of the start screen when
+/// <c>GAME_TEST_SCENE=charm</c>: the rifle sways from side to side before the camera and the chain, its ring and its
+/// yellow charm swing after it. It prints, every <see cref="PrintEvery"/> frames, the charm's place and the longest
+/// link of the chain.
+/// </summary>
+internal static class CharmTestScene
+{
+    public const string SceneName = "charm";
+
+    /// <summary>Printed before the frame, the charm's place and the longest link.</summary>
+    public const string CharmLinePrefix = "charm: ";
+
+    public const int PrintEvery = 10;
+
+    /// <summary>The rest length of a link, in metres.</summary>
+    public const float Link = 0.05f;
+
+    private const int Links = 5;
+    private const float Scale = 2.5f;
+
+    public static void Build(SceneManager scenes)
+    {
+        TestStage.Daylight(scenes, 1.1f);
+        var scene = scenes.ActiveScene;
+        TestStage.Ground(scene, 20f);
+        var rifle = scene.CreateObject("Rifle");
+        rifle.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        rifle.Transform.Rotation = Maths.AngleAxis(90f, Vector3.UnitY);
+        rifle.Transform.LocalScale = new Vector3(Scale);
+        rifle.AddComponent<MeshFilter>().Mesh = WeaponModels.For(WeaponTypes.Assault);
+        rifle.AddComponent<MeshRenderer>().Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+        // The chain hangs from under the rifle's grip, its hook carried by the rifle.
+        var hook = scene.CreateObject("Charm Hook");
+        hook.Transform.SetParent(rifle.Transform, worldPositionStays: false);
+        hook.Transform.LocalPosition = new Vector3(0f, -0.03f, -0.05f);
+
+        var model = scene.CreateObject("Charm Model");
+        model.Transform.SetParent(rifle.Transform, worldPositionStays: false);
+        var root = scene.CreateObject("Chain");
+        root.Transform.SetParent(model.Transform, worldPositionStays: true);
+        root.Transform.Position = hook.Transform.Position;
+        var links = new Transform[Links];
+        for (var i = 0; i < Links; i++)
+        {
+            var particle = scene.CreateObject("Link " + i);
+            particle.Transform.SetParent(root.Transform, worldPositionStays: false);
+            particle.Transform.Position = hook.Transform.Position + new Vector3(Link * i * 0.7f, -Link * i * 0.7f, 0f);
+            links[i] = particle.Transform;
+        }
+
+        var ring = Piece(scene, root, "Ring", new Vector3(0.05f, 0.05f, 0.012f), new Color(0.55f, 0.55f, 0.6f));
+        var charm = Piece(scene, root, "Charm", new Vector3(0.09f, 0.12f, 0.03f), new Color(1f, 0.85f, 0.05f));
+        var line = root.AddComponent<LineRenderer>();
+        line.Width = 0.012f;
+        line.Color = new Color(0.75f, 0.75f, 0.78f);
+        var chain = root.AddComponent<SimpleJointSimulation>();
+        chain.firstPoint = links[0];
+        chain.firstPointHook = hook.Transform;
+        chain.firstPointHookParent = rifle.Transform;
+        chain.lineRenderer = line;
+        chain.particleTransforms = links;
+        chain.distanceConstraint = Link;
+        chain.Ring = ring;
+        chain.Charm = charm;
+        chain.CharmHookPoint = links[Links - 1];
+        // The pieces turn freely about their hang; only a half-turn each way is held.
+        chain.RingMinRotOffset = chain.CharmMinRotOffset = new Vector3(-180f);
+        chain.RingMaxRotOffset = chain.CharmMaxRotOffset = new Vector3(180f);
+
+        TestStage.View(scene, new Vector3(0f, 1.2f, -1.6f), new Vector3(0f, 1.05f, 0f), 50f);
+        rifle.AddComponent<Sway>().Links = links;
+        rifle.GetComponent<Sway>()!.Charm = charm;
+    }
+
+    private static Transform Piece(Scene scene, SceneObject root, string name, Vector3 size, Color color)
+    {
+        var piece = scene.CreateObject(name);
+        piece.Transform.SetParent(root.Transform, worldPositionStays: false);
+        piece.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(size);
+        piece.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Unlit) { Color = color };
+        return piece.Transform;
+    }
+
+    /// <summary>Sways the rifle from side to side, as a soldier's turn would, and prints where the charm is.</summary>
+    private sealed class Sway : Component
+    {
+        public Transform[] Links = [];
+        public Transform? Charm;
+        private int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            var t = Time.ElapsedTime;
+            Transform.Position = new Vector3(0.35f * MathF.Sin(t * 2.5f), 1.2f, 0f);
+            Transform.Rotation = Maths.AngleAxis(90f + (25f * MathF.Sin(t * 2.5f)), Vector3.UnitY);
+            if (_frames % PrintEvery != 0 || Charm is null)
+                return;
+            var longest = Enumerable.Range(0, Links.Length - 1).Max(i => Vector3.Distance(Links[i].Position, Links[i + 1].Position));
+            var at = Charm.Position;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{CharmLinePrefix}{_frames} {at.X:0.000} {at.Y:0.000} {at.Z:0.000} {longest:0.000} {Transform.Position.X:0.000}"));
+        }
+    }
+}
