@@ -16,6 +16,8 @@ internal sealed class SceneContents
 
     public List<LineRenderer> Lines { get; } = [];
 
+    public List<TrailRenderer> Trails { get; } = [];
+
     public List<ParticleSystem> Particles { get; } = [];
 
     public void Collect(SceneManager scenes)
@@ -25,6 +27,7 @@ internal sealed class SceneContents
         MeshRenderers.Clear();
         Decals.Clear();
         Lines.Clear();
+        Trails.Clear();
         Particles.Clear();
         foreach (var scene in scenes.LoadedScenes)
         {
@@ -48,6 +51,7 @@ internal sealed class SceneContents
                 case MeshRenderer renderer: MeshRenderers.Add(renderer); break;
                 case Decal decal: Decals.Add(decal); break;
                 case LineRenderer line: Lines.Add(line); break;
+                case TrailRenderer trail: Trails.Add(trail); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
             }
         }
