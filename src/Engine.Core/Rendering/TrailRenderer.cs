@@ -106,6 +106,9 @@ public sealed class TrailRenderer : Component
     // After the frame's movement, so the newest point is where the object ended the frame.
     protected override void LateUpdate() => Simulate(Time.DeltaTime);
 
+    // A trail switched off and on again starts afresh, instead of joining its old end to where the object is now.
+    protected override void OnDisable() => Clear();
+
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
