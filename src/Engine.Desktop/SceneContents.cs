@@ -16,6 +16,8 @@ internal sealed class SceneContents
 
     public List<LineRenderer> Lines { get; } = [];
 
+    public List<TrailRenderer> Trails { get; } = [];
+
     public List<ParticleSystem> Particles { get; } = [];
 
     /// <summary>The first gamma setting of the loaded scenes that is active, as a volume's blend would pick it.</summary>
@@ -28,6 +30,7 @@ internal sealed class SceneContents
         MeshRenderers.Clear();
         Decals.Clear();
         Lines.Clear();
+        Trails.Clear();
         Particles.Clear();
         Gamma = null;
         foreach (var scene in scenes.LoadedScenes)
@@ -52,6 +55,7 @@ internal sealed class SceneContents
                 case MeshRenderer renderer: MeshRenderers.Add(renderer); break;
                 case Decal decal: Decals.Add(decal); break;
                 case LineRenderer line: Lines.Add(line); break;
+                case TrailRenderer trail: Trails.Add(trail); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
                 case GammaCorrection gamma when Gamma is null && gamma.IsActive: Gamma = gamma; break;
             }

@@ -103,6 +103,7 @@ public sealed partial class SceneRenderer : IDisposable
             DrawDecals(camera);
             DrawMeshes(_transparent, transparent: true);
             DrawLines(camera);
+            DrawTrails(camera);
             DrawParticles(camera);
             Rlgl.DrawRenderBatchActive();
         }

@@ -130,6 +130,11 @@ internal static class WaterTestScene
         wake.Transform.LocalPosition = new Vector3(0f, 0f, -4.2f);
         Foamy(wake, 1.2f, 0.4f, 14f);
         wake.AddComponent<WaterWakesPS>();
+        var trail = wake.AddComponent<TrailRenderer>();
+        trail.Alignment = TrailAlignment.Flat;
+        (trail.StartWidth, trail.EndWidth, trail.Lifetime) = (1.5f, 5f, 6f);
+        (trail.StartColor, trail.EndColor) = (Foam, Foam with { A = 0f });
+        wake.AddComponent<WaterWakesTR>();
         return root;
     }
 

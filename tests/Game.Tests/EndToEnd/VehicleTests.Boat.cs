@@ -43,6 +43,16 @@ public sealed partial class VehicleTests
         var copyWake = On(_joined!, () => ((BoatController)copy).Effects!.SceneObject);
         Assert.True(boatKind.Effects!.SceneObject.ActiveSelf, "no wake trails behind the boat under way");
         Assert.True(On(_joined!, () => copyWake.ActiveSelf), "the joined device shows no wake behind the boat under way");
+        // Its two foam trails reach back over the water the way it came, the stronger the longer they are.
+        Assert.Equal(2, boatKind.Trails.Length);
+        foreach (var trail in boatKind.Trails)
+        {
+            Assert.True(trail.PositionCount > 5, $"a wake trail of {trail.PositionCount} points");
+            Assert.True(Vector3.Dot(trail.GetPosition(trail.PositionCount - 1) - trail.GetPosition(0), bow) > 5f, "the wake does not run along the boat's way");
+            Assert.InRange(trail.GetPosition(0).Y, GameManager.Instance!.WaterHeight, GameManager.Instance.WaterHeight + 0.5f);
+            Assert.True(trail.Tint.A > 0.5f, $"the wake is faint: {trail.Tint}");
+        }
+        Assert.True(boatKind.T_Offset.X < 0f, "the foam does not run back along the wake");
         // Afloat: the deck (0.8 m over the hull's foot) stays over the water, and the hull does not leave it.
         float water = GameManager.Instance!.WaterHeight;
         Assert.InRange(boat.Transform.Position.Y, water - 0.8f, water + 0.5f);

@@ -73,6 +73,36 @@ public sealed partial class VehicleTests
     }
 
     [Fact]
+    public void The_driver_sees_his_tanks_health_bar_fall_with_each_blast_and_it_goes_when_he_gets_out()
+    {
+        var (host, _) = BothInTheHarbour();
+        var tank = GameManager.Instance!.VehichlesOnStageArray.OfType<TankManager>().OrderBy(v => v.Net!.OBJID).First();
+        var bar = GameManager.Instance.VehichleHealth!;
+        var panel = bar.Transform.Parent!.Parent!.SceneObject;
+        Assert.False(panel.ActiveInHierarchy);
+
+        GetIn(host, tank);
+        _client.StepUntil(() => panel.ActiveInHierarchy);
+        Assert.Equal(1f, bar.FillAmount, 3);
+
+        // Blasts beside the hull, set off by the visitor: each takes a share of the tank's health, and the bar follows.
+        float shown = 1f;
+        for (int blast = 0; blast < 2; blast++)
+        {
+            float before = tank.ShVars.Health;
+            GameManager.Instance.Explode(12, VisitorUID, tank.Transform.Position + new Vector3(4f, 1f, 0f), null, 1, 1, 0);
+            _client.StepUntil(() => tank.ShVars.Health < before);
+            _client.Step();
+            Assert.Equal(tank.ShVars.Health / tank.Info.Health, bar.FillAmount, 3);
+            Assert.True(bar.FillAmount < shown, $"the bar stands at {bar.FillAmount} after blast {blast + 1}");
+            shown = bar.FillAmount;
+        }
+
+        Tap(Key.F);
+        _client.StepUntil(() => host.CurrentVehicle is null && !panel.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_destroyed_car_throws_its_dead_driver_out_burns_as_a_wreck_and_comes_back_whole_on_every_device()
     {
         var (host, remote) = BothInTheHarbour();

@@ -20,6 +20,7 @@ public sealed partial class Rigidbody : Component
     private bool _isKinematic;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private Vector3? _centerOfMass;
     private (Vector3 Position, Quaternion Rotation) _syncedPose;
 
     /// <summary>The body in the physics world while the component is enabled.</summary>
@@ -125,6 +126,20 @@ public sealed partial class Rigidbody : Component
 
     public bool IsSleeping => Body?.IsSleeping ?? false;
 
+    /// <summary>
+    /// The centre of mass in the object's own frame. Until set it follows the colliders; a vehicle sets it low, so
+    /// that it does not roll over in a turn.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass ?? Body?.CenterOfMass ?? Vector3.Zero;
+        set
+        {
+            _centerOfMass = value;
+            Body?.CenterOfMass = value;
+        }
+    }
+
     /// <summary>Where the centre of mass stands, with the object where the game last put it.</summary>
     public Vector3 WorldCenterOfMass
     {
@@ -154,6 +169,8 @@ public sealed partial class Rigidbody : Component
         body.Velocity = _velocity;
         body.AngularVelocity = _angularVelocity;
         Body = body;
+        if (_centerOfMass is { } centre)
+            body.CenterOfMass = centre;
         _syncedPose = (Transform.Position, Transform.Rotation);
         scene.Add(this);
         RehomeParts();

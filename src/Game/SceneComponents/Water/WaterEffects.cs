@@ -78,6 +78,14 @@ public sealed class WaterWakesPS : Component
     }
 }
 
+/// <summary>Holds the wake trail on its own object, which the trail lays behind the boat as it makes way.</summary>
+public sealed class WaterWakesTR : Component
+{
+    public TrailRenderer? trailRenderer;
+
+    protected override void Start() => trailRenderer = GetComponent<TrailRenderer>();
+}
+
 /// <summary>Spins its object about its own up axis, as a radar on a mast turns.</summary>
 public sealed class RotatingTopRadar : Component
 {

@@ -41,6 +41,9 @@ public class VehichleInfo
     /// <summary>The mounted guns; the position of an entry is the gun's weapon ID on the vehicle.</summary>
     public HeavyWeaponInfo[] Weapons = [];
 
+    /// <summary>The world object the vehicle's secondary fire launches, by its address; none for a vehicle without missiles.</summary>
+    public string? MissilePrefab;
+
     [JsonIgnore]
     public string Description => Constants.GetTranslatedText(RawDescription ?? "");
 

@@ -40,6 +40,16 @@ public static partial class MatchHud
         Caption(breath.Transform, "Breath Caption", new Vector2(8, 2), "O2");
         match.O2bar = Bar(breath.Transform, "Breath Bar", new Vector2(CaptionWidth, 6), new Vector2(barsWidth, 10), Colors.Breath);
         breath.SceneObject.SetActive(false);
+        BuildVehichleHealth(root, match);
+    }
+
+    /// <summary>The health of the vehicle the soldier drives, above his own and his breath; shown only while he drives.</summary>
+    private static void BuildVehichleHealth(Transform root, GameManager match)
+    {
+        var panel = Backed(root, "Vehichle Health", Vector2.Zero, new Vector2(Margin, Margin + VitalsSize.Y + 6 + 22 + 6), new Vector2(VitalsSize.X, 26));
+        Caption(panel.Transform, "Vehichle Health Caption", new Vector2(8, 4), "VH");
+        match.VehichleHealth = Bar(panel.Transform, "Vehichle Health Bar", new Vector2(CaptionWidth, 6), new Vector2(VitalsSize.X - CaptionWidth - 12, 14), Colors.Vehichle);
+        panel.SceneObject.SetActive(false);
     }
 
     private static void Caption(Transform parent, string name, Vector2 position, string content)

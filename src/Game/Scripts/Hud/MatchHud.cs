@@ -41,6 +41,9 @@ public static partial class MatchHud
         public static readonly Color Breath = new(0.35f, 0.85f, 0.95f);
         public static readonly Color Fuse = new(0.98f, 0.62f, 0.22f);
 
+        /// <summary>The driven vehicle's health: a steel yellow, apart from the soldier's own green.</summary>
+        public static readonly Color Vehichle = new(0.92f, 0.80f, 0.30f);
+
         /// <summary>The own team and any other team; the match's team colours by display slot are made of these.</summary>
         public static readonly Color Own = new(0.30f, 0.56f, 0.92f);
         public static readonly Color Other = new(0.92f, 0.36f, 0.28f);

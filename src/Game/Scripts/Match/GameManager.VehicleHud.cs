@@ -36,6 +36,9 @@ public partial class GameManager
     /// </summary>
     public Controls.buttonCustomizer? TankRotHUD;
 
+    /// <summary>The fill of the driven vehicle's health bar; its panel shows while the followed soldier sits in a vehicle.</summary>
+    public Image? VehichleHealth;
+
     /// <summary>A row shows for each gun the new vehicle has; leaving the vehicle, none do.</summary>
     private void OnTargetVehichleChanged()
     {
@@ -48,7 +51,11 @@ public partial class GameManager
             row.Shown = (uint.MaxValue, uint.MaxValue);
         }
         TankRotHUD?.SetActive(_TargetVehichle is TankManager);
+        VehichleHealth?.Transform.Parent?.Parent?.SceneObject.SetActive(_TargetVehichle is not null);
     }
+
+    /// <summary>Per frame, from the seat of the followed soldier: the vehicle's health as a share of its full health.</summary>
+    public void ShowVehichleHealth(float share) => VehichleHealth?.FillAmount = share;
 
     private void LiftVehichleRounds(SceneObject ammoPanel)
     {

@@ -36,6 +36,24 @@ public sealed class BoatController : VehichleManager
 
     public Transform? Effects;
 
+    /// <summary>The wake's foam trails on the water behind the stern.</summary>
+    public Engine.Rendering.TrailRenderer[] Trails = [];
+
+    /// <summary>The trails' tint; its alpha follows their length, so a short wake is faint.</summary>
+    public Engine.UI.Color TrailColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The trails' largest alpha.</summary>
+    public float TrailAlpha = 1f;
+
+    /// <summary>Speed divisor of the trails' texture scroll.</summary>
+    public float WakeSpeedMultiplier = 5f;
+
+    /// <summary>The trails' texture offset: the foam runs back along them as the boat makes way.</summary>
+    public Vector2 T_Offset;
+
+    /// <summary>A wake this long (summed squared metres of its segments) shows at its full alpha.</summary>
+    private const float FullWakeLengthSq = 25f;
+
     /// <summary>Thrust at full throttle, m/s² (the force is scaled by the body's mass).</summary>
     public float EnginePower = 1f;
 
@@ -158,6 +176,30 @@ public sealed class BoatController : VehichleManager
             return;
         var place = Effects.Position with { Y = SurfaceHeight + WakeLift };
         Effects.SetPositionAndRotation(place, Maths.LookRotation(Forward));
+        float speed = RB.Velocity.Length();
+        T_Offset.X -= Math.Clamp(speed / WakeSpeedMultiplier, 0f, 0.5f) * 0.04f;
+        if (HasOPC && OPC!.OOV)
+            return;
+        foreach (var trail in Trails)
+            FadeByLength(trail);
+    }
+
+    /// <summary>
+    /// A short trail is faint and grows to its full alpha with its length; one that already shows its full alpha is
+    /// left as it is. The step that brings it to full still sets it, or it would stay as faint as it was just before.
+    /// </summary>
+    private void FadeByLength(Engine.Rendering.TrailRenderer trail)
+    {
+        float lengthSq = 0f;
+        for (int i = 1; i < trail.PositionCount; i++)
+            lengthSq += Vector3.DistanceSquared(trail.GetPosition(i - 1), trail.GetPosition(i));
+        float alpha = Maths.Clamp01(lengthSq / FullWakeLengthSq) * TrailAlpha;
+        TrailColor = TrailColor with { A = alpha };
+        if (alpha >= 1f && trail.Tint.A >= alpha)
+            return;
+        trail.Tint = TrailColor;
+        if (trail.TextureMode == Engine.Rendering.TrailTextureMode.Tile)
+            trail.TextureOffset = T_Offset;
     }
 
     /// <summary>The engine's sound, fading in and out with the camera's distance and following the speed.</summary>

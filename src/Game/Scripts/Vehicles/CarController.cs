@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using WheelHit = Engine.Physics.WheelHit;
 using Engine.Physics.Components;
 using Engine.Scenes;
 
@@ -48,6 +49,9 @@ public sealed class CarController : Component
     /// <summary>The visible wheels, placed on the colliders' poses.</summary>
     public SceneObject?[] m_WheelMeshes = new SceneObject?[4];
 
+    /// <summary>Each wheel's smoke, squeal and skid mark.</summary>
+    public WheelEffects?[] m_WheelEffects = new WheelEffects?[4];
+
     public Vector3 m_CentreOfMassOffset;
     public float m_MaximumSteerAngle = 28f;
 
@@ -77,6 +81,9 @@ public sealed class CarController : Component
     private float m_CurrentTorque;
     private Rigidbody? m_Rigidbody;
 
+    // One contact record per wheel, reused every step.
+    private readonly WheelHit[] wheelHits = new WheelHit[4];
+
     /// <summary>Engine revs 0 to 1, for the engine's sound.</summary>
     public float Revs { get; private set; }
 
@@ -92,8 +99,10 @@ public sealed class CarController : Component
 
     protected override void Start()
     {
-        m_MaxHandbrakeTorque = float.MaxValue;
         m_Rigidbody = GetComponent<Rigidbody>();
+        if ((m_WheelColliders[0]?.AttachedRigidbody ?? m_Rigidbody) is { } body)
+            body.CenterOfMass = m_CentreOfMassOffset;
+        m_MaxHandbrakeTorque = float.MaxValue;
         m_CurrentTorque = m_FullTorqueOverAllWheels - (m_TractionControl * m_FullTorqueOverAllWheels);
     }
 
@@ -132,7 +141,30 @@ public sealed class CarController : Component
         CalculateRevs();
         GearChanging();
         AddDownForce();
+        CheckForWheelSpin();
         TractionControl();
+    }
+
+    /// <summary>A wheel slipping past the limit smokes and lays a skid mark; the squeal starts only where none plays yet.</summary>
+    private void CheckForWheelSpin()
+    {
+        bool squealing = m_WheelEffects.Any(effects => effects is { PlayingAudio: true });
+        for (int i = 0; i < 4; i++)
+        {
+            m_WheelColliders[i].GetGroundHit(out wheelHits[i]);
+            if (m_WheelEffects[i] is not { } effects)
+                continue;
+            if (MathF.Abs(wheelHits[i].ForwardSlip) >= m_SlipLimit || MathF.Abs(wheelHits[i].SidewaysSlip) >= m_SlipLimit)
+            {
+                effects.EmitTyreSmoke();
+                if (!squealing)
+                    effects.PlayAudio();
+                continue;
+            }
+            if (effects.PlayingAudio)
+                effects.StopAudio();
+            effects.EndSkidTrail();
+        }
     }
 
     private void SetAllBrakeTorque(float torque)

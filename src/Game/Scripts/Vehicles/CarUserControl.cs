@@ -36,20 +36,33 @@ public sealed partial class CarUserControl : VehichleManager
     /// <summary>The body's velocity along its nose, m/s.</summary>
     public float TireDir;
 
+    /// <summary>The steering wheel's model, when the car shows one.</summary>
+    public Engine.Scenes.Transform? Steering;
+
+    /// <summary>The steering wheel's rest rotation, taken at creation.</summary>
+    public Quaternion DefaultSteeringAngle = Quaternion.Identity;
+
+    /// <summary>The steering wheel's rotation at full right lock.</summary>
+    public Quaternion SteeringAngle_X = Quaternion.Identity;
+
     protected override void Awake()
     {
         M_Awake();
         m_Car = GetComponent<CarController>();
         m_Car?.IsOn = true;
+        if (Steering is { } wheel)
+            DefaultSteeringAngle = wheel.LocalRotation;
     }
 
-    /// <summary>In first person the steering eases toward the stick.</summary>
+    /// <summary>In first person the steering eases toward the stick, and the steering wheel turns with it.</summary>
     public override void C_Update()
     {
         if (!hasAuthority || !IsFPCamera)
             return;
         float stick = mobile_inpute.Instance?.joystick?.Horizontal ?? 0f;
         H = Maths.MoveTowards(H, stick, SteeringRate * Time.DeltaTime);
+        // Past the rest rotation the other way for a left turn: the interpolation runs on below 0.
+        Steering?.LocalRotation = Maths.SlerpUnclamped(DefaultSteeringAngle, SteeringAngle_X, Math.Clamp(H, -1f, 1f));
     }
 
     public override void M_FixedUpdate()

@@ -20,6 +20,7 @@ public static class EngineSounds
     private static readonly Lazy<AudioClip> s_clip = new(Make);
     private static readonly Lazy<AudioClip> s_crash = new(MakeCrash);
     private static readonly Lazy<AudioClip> s_windDown = new(MakeWindDown);
+    private static readonly Lazy<AudioClip> s_skid = new(MakeSkid);
 
     /// <summary>A toy's electric motor whines two octaves over a vehicle's engine.</summary>
     private const float ToyFundamental = Fundamental * 4f;
@@ -34,6 +35,9 @@ public static class EngineSounds
 
     /// <summary>An engine switched off: the hum falls in pitch and dies away over a second and a half.</summary>
     public static AudioClip WindDown => s_windDown.Value;
+
+    /// <summary>A tyre sliding over the road: a looping squeal that wavers over a hiss.</summary>
+    public static AudioClip Skid => s_skid.Value;
 
     /// <summary>A remote toy's motor spinning up, whining on, and running down.</summary>
     public static AudioClip ToyStart => s_toyStart.Value;
@@ -91,6 +95,22 @@ public static class EngineSounds
             samples[i] = tone * fall * 0.5f;
         }
         return AudioClip.FromSamples("Engine Stop", samples, 1, Frequency);
+    }
+
+    private static AudioClip MakeSkid()
+    {
+        var samples = new float[Frequency];
+        var random = new Random(13);
+        float hiss = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Frequency;
+            // Four wavers a second keep the loop whole; the squeal is a high tone whose pitch wanders a little.
+            float squeal = MathF.Sin((2f * MathF.PI * 1100f * t) + (3f * MathF.Sin(2f * MathF.PI * 4f * t)));
+            hiss += (((float)random.NextDouble() * 2f) - 1f - hiss) * 0.6f;
+            samples[i] = ((0.35f * squeal) + (0.25f * hiss)) * 0.5f;
+        }
+        return AudioClip.FromSamples("Skid", samples, 1, Frequency);
     }
 
     private static float ToyTone(float phase) => (0.5f * MathF.Sin(phase)) + (0.2f * MathF.Sin(2 * phase)) + (0.1f * MathF.Sin(4 * phase));

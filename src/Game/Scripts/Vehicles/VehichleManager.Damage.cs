@@ -145,11 +145,12 @@ public partial class VehichleManager
         effect.SetActive(condition);
     }
 
-    /// <summary>The driver the match follows sees the vehicle's health.</summary>
+    /// <summary>The driver the match follows sees the vehicle's health on the HUD, and on the vehicle's own bar where it has one.</summary>
     private void ShowHealth()
     {
-        if (HealthFill is { } fill)
-            fill.FillAmount = ShVars.Health / Info.Health;
+        float share = ShVars.Health / Info.Health;
+        Match?.ShowVehichleHealth(share);
+        HealthFill?.FillAmount = share;
     }
 
     /// <summary>The glow of the fire (the flames' second child) shows only where the player keeps lights on.</summary>

@@ -45,6 +45,7 @@ public partial class VehichleManager : IMatchLoops
         PosedCamRot = CamRot;
         foreach (var gun in Weapons)
             gun.Step(Time.DeltaTime);
+        ReloadMissiles(Time.DeltaTime);
         if (SeatedIsTargetPlayer && Weapons.Length > 0)
             MatchFlow.GameManager.Instance?.ShowVehichleRounds(this);
         if (hasVisualEffects)

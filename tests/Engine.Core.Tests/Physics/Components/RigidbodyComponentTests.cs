@@ -24,6 +24,22 @@ public class RigidbodyComponentTests : PhysicsComponentHarness
     }
 
     [Fact]
+    public void A_centre_of_mass_set_before_the_body_exists_holds_once_it_does_and_after_its_colliders_come()
+    {
+        var cart = new SceneObject("Cart", Loop.Scenes.ActiveScene);
+        cart.SetActive(false);
+        cart.Transform.Position = new Vector3(0, 4, 0);
+        var rigidbody = cart.AddComponent<Rigidbody>();
+        rigidbody.CenterOfMass = new Vector3(0, -0.5f, 0.2f);
+        cart.SetActive(true);
+        AddBox("Hull", new Vector3(0, 5, 0), Vector3.One, cart.Transform);
+
+        Assert.Equal(new Vector3(0, -0.5f, 0.2f), rigidbody.CenterOfMass);
+        Assert.Equal(new Vector3(0, 3.5f, 0.2f), rigidbody.WorldCenterOfMass);
+        Assert.Equal(new Vector3(0, 4, 0), cart.Transform.Position);
+    }
+
+    [Fact]
     public void Colliders_on_children_ride_the_body_at_their_local_pose()
     {
         var root = new SceneObject("Cart", Loop.Scenes.ActiveScene);

@@ -172,6 +172,9 @@ public static class MatchControls
             case TouchControls.ExitCarName:
                 button.onClick += actions.ExitVehicle;
                 break;
+            case TouchControls.SecondaryFireName:
+                button.onClick += () => actions.SecondaryFire(0);
+                break;
             case TouchControls.MapButtonName:
                 button.onClick += () => MatchFlow.GameManager.Instance?.ToggleMap(!MatchFlow.GameManager.Instance.IsFullMap);
                 break;

@@ -24,6 +24,13 @@ public sealed class SelfFunctions : Engine.Scenes.Component
     /// <summary>The exit button: asks to get out of the vehicle.</summary>
     public void ExitVehicle() => Soldier?.ExitVehicle();
 
+    /// <summary>The secondary fire button: only from a seat, the vehicle's missiles.</summary>
+    public void SecondaryFire(int MissileID)
+    {
+        if (Soldier is { InVehichle: true, CurrentVehicle: { } seat })
+            seat.SecondaryFire(MissileID);
+    }
+
     /// <summary>Fire button <paramref name="Type"/> pressed; only button 0 takes part in quick aim.</summary>
     public void Shoot(int Type)
     {

@@ -47,6 +47,9 @@ public static class TouchControls
 
     public const string EnterCarName = "EnterCarButton", ExitCarName = "ExitCarButton";
 
+    /// <summary>The button that fires the missiles of a vehicle that carries them.</summary>
+    public const string SecondaryFireName = "SecondaryFireButton";
+
     public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
 
     /// <summary>The button that lets a raised throwable down again, shown while one is cooked.</summary>
@@ -59,19 +62,20 @@ public static class TouchControls
     public const string InspectName = "InspectButton";
 
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
-    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name != ExitCarName && !control.IsIndicator);
+    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name is not (ExitCarName or SecondaryFireName) && !control.IsIndicator);
 
     /// <summary>
     /// The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun, getting out, the
     /// map and the scores; and the tank heading indicator, which shows in a tank alone.
     /// </summary>
     public static readonly ControlPartition Driving = Partition("Driving", control =>
-        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName
-            or TankHeadingName);
+        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or SecondaryFireName or ExitCarName or MapButtonName
+            or LeaderBoardButtonName or TankHeadingName);
 
     /// <summary>The controls of a pilot: a driver's, with the up and down buttons to climb and sink.</summary>
     public static readonly ControlPartition Flying = Partition("Flying", control =>
-        IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "ShootButton" or ExitCarName or MapButtonName or LeaderBoardButtonName);
+        IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "ShootButton" or SecondaryFireName or ExitCarName or MapButtonName
+            or LeaderBoardButtonName);
 
     /// <summary>
     /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
@@ -134,6 +138,7 @@ public static class TouchControls
             new(InspectName, "Inspect", [Keys("Inspect")], Caption: "INSPECT", X: 980f, Y: 220f, Size: 56f),
             new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),
             new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
+            new(SecondaryFireName, "Missiles", [["<Keyboard>/j"]], Caption: "MISSILE", X: 1020f, Y: 300f, Size: 80f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
             new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),

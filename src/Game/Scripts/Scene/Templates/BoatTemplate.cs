@@ -64,11 +64,34 @@ internal static class BoatTemplate
         boat.CamMode = CameraModes.FPS;
         boat.controlPartition = TouchControls.Driving;
 
-        boat.Effects = Wake(root, At(0f, 0f, -4f), scale).Transform;
+        var wake = Wake(root, At(0f, 0f, -4f), scale);
+        boat.Effects = wake.Transform;
+        boat.Trails = [WakeTrail(wake, At(-0.9f, 0f, 0f), scale), WakeTrail(wake, At(0.9f, 0f, 0f), scale)];
+        boat.TrailColor = Color.White;
         boat.ParticlesParent = CarTemplate.Point(root, "Spray", At(0f, 0f, 3.8f), Quaternion.Identity);
         boat.IdleClip = EngineSounds.Clip;
         boat.AccelClip = EngineSounds.Clip;
         boat.StopClip = EngineSounds.WindDown;
+    }
+
+    private static readonly Lazy<Texture2D> s_foam = new(() => ProceduralTextures.Concrete(5, tint: Color.White));
+
+    // A band of foam spreading out behind one side of the stern and fading as the boat leaves it behind.
+    private static TrailRenderer WakeTrail(SceneObject wake, Vector3 at, float scale)
+    {
+        var side = new SceneObject("Wake Trail", wake.Transform);
+        side.Transform.LocalPosition = at;
+        var trail = side.AddComponent<TrailRenderer>();
+        trail.Alignment = TrailAlignment.Flat;
+        trail.Lifetime = 6f;
+        trail.MinVertexDistance = 0.8f * scale;
+        trail.StartWidth = 1.2f * scale;
+        trail.EndWidth = 5f * scale;
+        trail.StartColor = Foam with { A = 0.85f };
+        trail.EndColor = Foam with { A = 0f };
+        trail.Texture = s_foam.Value;
+        trail.TextureMode = TrailTextureMode.Tile;
+        return trail;
     }
 
     // White foam churned up behind the stern, spreading and fading as the boat leaves it.

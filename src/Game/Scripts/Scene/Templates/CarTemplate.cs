@@ -61,6 +61,9 @@ internal static class CarTemplate
         car.ChildColliders = [box];
 
         var model = root.AddComponent<CarController>();
+        // Low and a little forward, under the engine, so that the car leans in a turn instead of rolling over.
+        model.m_CentreOfMassOffset = At(0f, 0.45f, 0.2f);
+        var smoke = TyreSmoke(root);
         model.m_Topspeed = 60f;
         model.m_FullTorqueOverAllWheels = 3000f * scale * scale * scale;
         model.m_BrakeTorque = 5000f * scale * scale * scale;
@@ -77,6 +80,7 @@ internal static class CarTemplate
             wheel.Damper = 5000f * scale * scale;
             wheel.LayerMask = MapLayers.Static;
             model.m_WheelColliders[i] = wheel;
+            model.m_WheelEffects[i] = WheelEffects(mount, wheel, smoke, scale);
 
             var tyre = new SceneObject("Tyre", hull.Transform);
             tyre.Transform.LocalPosition = new(place.X, WheelRadius, place.Y);
@@ -86,6 +90,9 @@ internal static class CarTemplate
             Part(tyre, "Spoke", MeshShapes.Box(new(0.33f, 0.5f, 0.08f)), Chrome, Vector3.Zero);
             model.m_WheelMeshes[i] = tyre;
         }
+
+        car.Steering = SteeringWheel(hull);
+        car.SteeringAngle_X = Maths.Euler(0f, 0f, -120f);
 
         // Low in the body, so that the seated driver's helmet stays under the cabin's roof.
         car.SitPos = Point(root, "Driver's Seat", At(-0.4f, 0.35f, -0.3f), Quaternion.Identity);
@@ -107,6 +114,61 @@ internal static class CarTemplate
         engine.MinDistance = 4f;
         engine.MaxDistance = 120f;
         car.EngineSound = engine;
+    }
+
+    private static readonly Color SmokeWhite = new(0.86f, 0.86f, 0.84f, 0.6f);
+    private static readonly Color SkidMark = new(0.06f, 0.06f, 0.06f, 0.75f);
+
+    /// <summary>The grey-white smoke of slipping tyres, one cloud for all four wheels: each puff is emitted where its tyre touches.</summary>
+    private static ParticleSystem TyreSmoke(SceneObject root)
+    {
+        var smoke = new SceneObject("Tyre Smoke", root.Transform).AddComponent<ParticleSystem>();
+        smoke.EmissionRate = 0f;
+        smoke.StartColor = SmokeWhite;
+        smoke.EndColorFactor = SmokeWhite with { A = 0f };
+        smoke.StartSize = 0.6f;
+        smoke.EndSizeFactor = 5f;
+        smoke.StartLifetime = 2.5f;
+        smoke.StartSpeed = 0.8f;
+        smoke.ShapeAngle = 60f;
+        smoke.GravityModifier = -0.03f;
+        return smoke;
+    }
+
+    private static WheelEffects WheelEffects(SceneObject mount, WheelCollider wheel, ParticleSystem smoke, float scale)
+    {
+        var effects = mount.AddComponent<WheelEffects>();
+        effects.m_WheelCollider = wheel;
+        effects.skidParticles = smoke;
+        var squeal = mount.AddComponent<AudioSource>();
+        squeal.Clip = EngineSounds.Skid;
+        squeal.Loop = true;
+        squeal.SpatialBlend = 1f;
+        squeal.MinDistance = 5f;
+        squeal.MaxDistance = 80f;
+        effects.m_AudioSource = squeal;
+
+        var mark = new SceneObject("Skid Mark", mount.Transform);
+        var trail = mark.AddComponent<TrailRenderer>();
+        trail.Alignment = TrailAlignment.Flat;
+        trail.StartWidth = trail.EndWidth = 0.28f * scale;
+        trail.StartColor = SkidMark;
+        trail.EndColor = SkidMark with { A = 0f };
+        trail.Lifetime = 12f;
+        trail.MinVertexDistance = 0.25f * scale;
+        mark.SetActive(false);
+        effects.SkidTrailPrefab = mark;
+        return effects;
+    }
+
+    /// <summary>A wheel on a column before the driver's seat, which turns as he steers.</summary>
+    private static Transform SteeringWheel(SceneObject hull)
+    {
+        var column = new SceneObject("Steering Wheel", hull.Transform);
+        column.Transform.SetLocalPositionAndRotation(new(-0.4f, 1.3f, 0.35f), Maths.Euler(-25f, 0f, 0f));
+        Part(column, "Rim", MeshShapes.Cylinder(0.19f, 0.04f), Rubber, Vector3.Zero, Lengthwise);
+        Part(column, "Spoke", MeshShapes.Box(new(0.36f, 0.04f, 0.03f)), Chrome, Vector3.Zero);
+        return column.Transform;
     }
 
     internal static Transform Point(SceneObject root, string name, Vector3 localPosition, Quaternion localRotation)

@@ -99,6 +99,8 @@ internal static class VehichleTemplates
         }
         if (vehichle.Weapons.Length != info.Weapons.Length)
             VehichleGunTemplates.Mount(vehichle, info, []);
+        if (info.MissilePrefab is { } missile)
+            MissileRails(vehichle, hull, missile, look);
         vehichle.renderers = [.. hull.GetComponentsInChildren<MeshRenderer>(true)
             .Where(part => part.SceneObject.Name is "Body" or "Turret" or "Bow" or "Tail")];
         var (size, engine) = DamageShape(look.Kind);
@@ -112,6 +114,25 @@ internal static class VehichleTemplates
         vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
         foreach (var part in vehichle.SubVehichles)
             part.IsMainVehichle = false;
+    }
+
+    /// <summary>A missile's speed off its rail, m/s.</summary>
+    private const float MissileSpeed = 80f;
+
+    /// <summary>A rail on each side of the hull, under a helicopter's stub wings or a plane's wings, facing ahead.</summary>
+    private static void MissileRails(VehichleManager vehichle, SceneObject hull, string missile, Look look)
+    {
+        var (size, _) = DamageShape(look.Kind);
+        float side = (size.X / 2f) + 0.4f, height = size.Y * 0.45f;
+        vehichle.BulletPoint = [.. ((float[])[-side, side]).Select(x =>
+        {
+            var rail = new SceneObject("Missile Rail", hull.Transform);
+            rail.Transform.LocalPosition = new Vector3(x, height, 0.6f);
+            Part(rail, "Rail", MeshShapes.Cylinder(0.09f, 1.4f), Gunmetal, Vector3.Zero, Lengthwise);
+            return rail.Transform;
+        })];
+        vehichle.MissilePrefab = missile;
+        vehichle.MissileVelocity = MissileSpeed;
     }
 
     /// <summary>The paints of a vehicle's skins after its first, in skin order.</summary>
