@@ -5,8 +5,10 @@ namespace Game.Tests.OfflineServer;
 
 /// <summary>
 /// The server's log: engine log lines always, "Infolog.txt" lines only when asked and while file logging is on. The
-/// log file is the process's one: no other test writes to it, so these point it at a folder of their own.
+/// log file is the process's one: these point it at a folder of their own, and run apart from every other test,
+/// since every server that starts sets the file switch.
 /// </summary>
+[Collection(ProcessLogCollection.Name)]
 public sealed class ServerLogTests : IDisposable
 {
     private readonly global::OfflineServer Server = new();
@@ -104,4 +106,11 @@ public sealed class ServerLogTests : IDisposable
     }
 
     private static DateTime Truncated(DateTime time) => new(time.Ticks - time.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+}
+
+/// <summary>Tests of the process's one log file and its switch, which any starting server sets: they run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessLogCollection
+{
+    public const string Name = "Process log";
 }
