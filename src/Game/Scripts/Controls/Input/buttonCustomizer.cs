@@ -34,9 +34,6 @@ public partial class buttonCustomizer : Component
     public event Action? OnKeyDown;
     public event Action? OnKeyUP;
 
-    /// <summary>The control's own button, found at start; a key of the control clicks it.</summary>
-    public Button? MyButton;
-
     /// <summary>The label that shows the control's key on a computer.</summary>
     public Text? ButtonVizForPC;
 
@@ -64,7 +61,6 @@ public partial class buttonCustomizer : Component
 
     protected override void Start()
     {
-        MyButton ??= GetComponent<Button>();
         if (!Initialized)
             Initialize();
     }
@@ -162,7 +158,6 @@ public partial class buttonCustomizer : Component
         if (IsDestroyed)
             return;
         OnKeyDown?.Invoke();
-        MyButton?.OnSubmit();
     }
 
     private void KeyCanceled(InputActionContext context)
