@@ -103,6 +103,20 @@ public sealed class DesktopWindow : IDisposable
         Settings = Settings with { Width = width, Height = height, FullScreen = fullScreen, FrameRateCap = frameRateCap };
     }
 
+    /// <summary>Holds the frames to <paramref name="frameRateCap"/> a second (0: no cap), when that changed.</summary>
+    public void HoldFrameRate(int frameRateCap)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameRateCap);
+        if (frameRateCap == Settings.FrameRateCap)
+            return;
+        Raylib.SetTargetFPS(frameRateCap);
+        Settings = Settings with { FrameRateCap = frameRateCap };
+    }
+
+    /// <summary>The frames the window has shown a second, averaged over the last frames.</summary>
+    public int MeasuredFrameRate => Raylib.GetFPS();
+
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
