@@ -51,6 +51,8 @@ public partial class SettingsManager
         if (!HasStoredOptions)
         {
             SetPrefs();
+            // The defaults need no applying, but for the frame rate: the window left alone runs as fast as it can.
+            ApplyFrameRate();
             return;
         }
         Adjust();
