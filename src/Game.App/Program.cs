@@ -105,7 +105,7 @@ internal static class Program
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
             foreach (var line in CarriedWeapons.Lines().Concat(LocalSoldierState.Lines()))
                 Console.WriteLine(line);
-            Console.WriteLine(FrameRateLinePrefix + window.MeasuredFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Console.WriteLine(FrameRateLinePrefix + window.MeasuredFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (held to " + window.Settings.FrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
             window.RequestClose();
         });
     }
