@@ -86,8 +86,32 @@ public sealed class DesktopWindow : IDisposable
         {
             _inFrame = false;
             Raylib.EndDrawing();
+            HoldToCap();
         }
     }
+
+    private double _nextFrameAt;
+
+    // The library's own cap is not kept on every display (a virtual screen runs past it), so the window waits out
+    // the rest of each frame's share of the second itself; a frame that ran late starts the count afresh.
+    private void HoldToCap()
+    {
+        int cap = Settings.FrameRateCap;
+        double now = Raylib.GetTime();
+        if (cap <= 0)
+        {
+            _nextFrameAt = now;
+            NoteShown();
+            return;
+        }
+        double period = 1.0 / cap;
+        _nextFrameAt = Math.Max(_nextFrameAt + period, now - period);
+        if (_nextFrameAt > now)
+            Raylib.WaitTime(_nextFrameAt - now);
+        NoteShown();
+    }
+
+    private void NoteShown() => _shownAt[_shownFrames++ % _shownAt.Length] = Raylib.GetTime();
 
     /// <summary>Changes the window's size, full-screen state and frame cap, as the graphics options ask.</summary>
     public void Apply(int width, int height, bool fullScreen, int frameRateCap)
@@ -102,6 +126,34 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(frameRateCap);
         Settings = Settings with { Width = width, Height = height, FullScreen = fullScreen, FrameRateCap = frameRateCap };
     }
+
+    /// <summary>Holds the frames to <paramref name="frameRateCap"/> a second (0: no cap), when that changed.</summary>
+    public void HoldFrameRate(int frameRateCap)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameRateCap);
+        if (frameRateCap == Settings.FrameRateCap)
+            return;
+        Raylib.SetTargetFPS(frameRateCap);
+        Settings = Settings with { FrameRateCap = frameRateCap };
+    }
+
+    /// <summary>The frames the window has shown a second, over its last frames (waits for the cap included).</summary>
+    public int MeasuredFrameRate
+    {
+        get
+        {
+            int count = Math.Min(_shownFrames, _shownAt.Length);
+            if (count < 2)
+                return 0;
+            double last = _shownAt[(_shownFrames - 1) % _shownAt.Length], first = _shownAt[(_shownFrames - count) % _shownAt.Length];
+            return last > first ? (int)Math.Round((count - 1) / (last - first)) : 0;
+        }
+    }
+
+    // When each of the last frames was shown, round a ring.
+    private readonly double[] _shownAt = new double[120];
+    private int _shownFrames;
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;

@@ -11,6 +11,9 @@ internal static class Program
     /// <summary>Printed with the scene's name each time a scene has loaded, so that a test can follow the game.</summary>
     public const string SceneLinePrefix = "scene: ";
 
+    /// <summary>Printed with the frames a second the window showed when an automated run ends.</summary>
+    public const string FrameRateLinePrefix = "frame rate: ";
+
     private static int Main()
     {
         try
@@ -88,6 +91,7 @@ internal static class Program
             else
                 loop.Step(AutomatedRun.FrameSeconds);
             framesDrawn++;
+            window.HoldFrameRate(loop.TargetFrameRate);
             sceneShots?.FrameDrawn(window.CaptureFramePng);
             frameShots?.FrameDrawn(window.CaptureFramePng);
             if (loop.QuitRequested)
@@ -99,8 +103,9 @@ internal static class Program
                 return;
             if (run.ScreenshotPath != null)
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
-            foreach (var line in CarriedWeapons.Lines())
+            foreach (var line in CarriedWeapons.Lines().Concat(LocalSoldierState.Lines()))
                 Console.WriteLine(line);
+            Console.WriteLine(FrameRateLinePrefix + window.MeasuredFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (held to " + window.Settings.FrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
             window.RequestClose();
         });
     }

@@ -43,6 +43,9 @@ public sealed partial class AudioEngine
 
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>The group that sources routed to no group of their own play through; none plays them at their own volume.</summary>
+    public AudioMixerGroup? DefaultOutputGroup { get; set; }
+
     /// <summary>Publishes the levels at the end of each of <paramref name="loop"/>'s frames, when objects have moved.</summary>
     public void Attach(EngineLoop loop) => loop.Render += () => Update(loop.Time.UnscaledDeltaTime);
 
@@ -211,7 +214,7 @@ public sealed partial class AudioEngine
             return (0f, 0f);
         }
 
-        var gain = source.Volume * (source.OutputAudioMixerGroup?.ChainGain ?? 1f);
+        var gain = source.Volume * ((source.OutputAudioMixerGroup ?? DefaultOutputGroup)?.ChainGain ?? 1f);
         var blend = source.SpatialBlend;
         var pan = source.PanStereo;
         if (blend > 0f && _listener is not null)

@@ -87,6 +87,15 @@ public sealed class EngineLoop
     /// <summary>Asks the platform layer to close the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Frames a second the host should hold the loop to, as the game's options ask; 0 leaves the rate to the host.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = Math.Max(0, value);
+    }
+
+    private int _targetFrameRate;
+
     /// <summary>Runs one frame as long as the clock says passed since the previous one.</summary>
     public void RunFrame()
     {

@@ -30,6 +30,22 @@ public class AudioMixTests
     }
 
     [Fact]
+    public void A_source_routed_to_no_group_plays_through_the_engines_default_group_and_one_of_its_own_through_that()
+    {
+        var mixer = new AudioMixer();
+        var effects = mixer.AddGroup("SFX");
+        var music = mixer.AddGroup("Music");
+        effects.VolumeDecibels = -20f;
+        _audio.Engine.DefaultOutputGroup = effects;
+        var unrouted = _audio.Source(AudioHarness.Constant(0.5f, 100));
+        unrouted.Play();
+        Assert.All(_audio.Mix(10), s => Assert.Equal(0.05f, s, 5));
+
+        unrouted.OutputAudioMixerGroup = music;
+        Assert.All(_audio.Mix(10), s => Assert.Equal(0.5f, s, 5));
+    }
+
+    [Fact]
     public void Group_gains_multiply_down_the_chain_and_unknown_parameters_are_refused()
     {
         var mixer = new AudioMixer();

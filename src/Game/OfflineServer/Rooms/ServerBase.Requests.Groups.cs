@@ -242,7 +242,8 @@ public partial class ServerBase
                 if (PlayerOf(connection) is not { } member)
                     continue;
                 members.Add(member);
-                if (!member.Data.PublicInfo.Ready)
+                // The owner has no Ready button: pressing Start is the owner's readiness.
+                if (!member.Data.PublicInfo.Ready && member.UID != group.OwnerID)
                 {
                     notReady++;
                     TargetToast(member, GetTranslatedText("Failed To Start Match, Please Click On Ready"));

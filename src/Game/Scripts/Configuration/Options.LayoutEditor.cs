@@ -24,12 +24,15 @@ public partial class SettingsManager
             widget?.SceneObject.SetActive(false);
     }
 
-    /// <summary>The selected control takes its default scale times the scale slider's value.</summary>
+    /// <summary>
+    /// The selected control takes its default scale times the scale slider's value, held to the sizes the saved
+    /// layout brings back, so that the size the player sets is the size the next start shows.
+    /// </summary>
     public void ApplyScaleMod()
     {
         if (BC is null || ScaleSlider is null)
             return;
-        BC.Transform.LocalScale = BC.O_Scale * ScaleSlider.Value;
+        BC.ChangeScale(Math.Abs(BC.O_Scale.Y) * ScaleSlider.Value);
         BC.Modified = true;
     }
 

@@ -51,6 +51,8 @@ public partial class SettingsManager
         if (!HasStoredOptions)
         {
             SetPrefs();
+            // The defaults need no applying, but for the frame rate: the window left alone runs as fast as it can.
+            ApplyFrameRate();
             return;
         }
         Adjust();
@@ -60,7 +62,10 @@ public partial class SettingsManager
             refreshSettings();
     }
 
-    /// <summary>Pushes the loaded options into the match: the gyroscope, look sensitivity while aiming, the cursor and the animation rate.</summary>
+    /// <summary>
+    /// Pushes the loaded options into the engine and the match: the gyroscope, look sensitivity while aiming, the
+    /// mixer's volumes, the cursor, the animation rate, the graphics and the frame-rate cap.
+    /// </summary>
     public void refreshSettings()
     {
         ConfigureGyro();
@@ -70,6 +75,7 @@ public partial class SettingsManager
             SensitivitySwitchMode = 1;
         if (PlayerPrefs.GetBool(SensitivityBlendedKey))
             SensitivitySwitchMode = 2;
+        ApplyVolumes();
         CursorOn = MatchFlow.GameManager.Instance is null;
         AnimFrameRate = QualityLevel switch
         {
@@ -79,6 +85,7 @@ public partial class SettingsManager
             _ => 15f,
         };
         ApplyGraphics();
+        ApplyFrameRate();
         // The fog above water ends at the far clip plane the quality level has just set.
         Controls.CameraControlls.Instance?.SetFog();
     }

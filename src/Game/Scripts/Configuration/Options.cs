@@ -120,7 +120,10 @@ public partial class SettingsManager : Component
     protected override void Awake()
     {
         if (!Exists(s_instance.Get(Scenes)))
+        {
             s_instance.Set(Scenes, this);
+            RouteEffectsByDefault();
+        }
         // A computer is played with keyboard and mouse: the mouse turns the view and aiming lasts while held.
         if (!HasStoredOptions && !Constants.ISMobile)
         {

@@ -74,11 +74,17 @@ public sealed partial class ControlConfig
                 [JsonIgnore]
                 public float Alpha => Math.Abs((int)_Opacity) / 127f;
 
-                [JsonIgnore]
-                public float ScaleFactor => 0.5f + Scale / 255f * 3.5f;
+                /// <summary>The smallest and largest scale the size byte holds.</summary>
+                public const float MinScale = 0.5f, MaxScale = 4f;
 
-                /// <summary>The stored size byte of a scale between 0.5 and 4.</summary>
-                public static byte ToScaleByte(float scale) => (byte)Math.Clamp((int)((scale - 0.5f) / 3.5f * 255f), 0, 255);
+                [JsonIgnore]
+                public float ScaleFactor => MinScale + Scale / 255f * (MaxScale - MinScale);
+
+                /// <summary>A scale the size byte holds: a larger one would wrap round to a small size when read back.</summary>
+                public static float StorableScale(float scale) => Math.Clamp(scale, MinScale, MaxScale);
+
+                /// <summary>The stored size byte of a scale, held to 0.5 to 4.</summary>
+                public static byte ToScaleByte(float scale) => (byte)(int)((StorableScale(scale) - MinScale) / (MaxScale - MinScale) * 255f);
             }
         }
     }

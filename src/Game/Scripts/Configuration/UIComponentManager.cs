@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
@@ -17,6 +18,9 @@ public sealed class UIComponentManager : Component
 
     /// <summary>Shown while the toggle is on.</summary>
     public List<SceneObject> EnabledGos = [];
+
+    /// <summary>A field beside a slider that shows its value as a number and takes a typed one.</summary>
+    public InputField? AltValueField;
 
     private Slider? _slider;
     private InputField? _field;
@@ -38,6 +42,8 @@ public sealed class UIComponentManager : Component
             _toggle.OnValueChanged += _ => SetValue();
         if (_dropdown is not null)
             _dropdown.OnValueChanged += _ => SetValue();
+        if (AltValueField is not null)
+            AltValueField.OnEndEdit += _ => SetValueFromAltField(save: true);
         CheckValue();
     }
 
@@ -62,7 +68,10 @@ public sealed class UIComponentManager : Component
     public void GetValue()
     {
         if (_slider is not null)
+        {
             _slider.SetValueWithoutNotify(PlayerPrefs.GetFloat(UIName));
+            ShowNumber();
+        }
         _field?.SetTextWithoutNotify(PlayerPrefs.GetString(UIName));
         _toggle?.SetIsOnWithoutNotify(PlayerPrefs.GetBool(UIName));
         _dropdown?.SetValueWithoutNotify(PlayerPrefs.GetInt(UIName));
@@ -72,7 +81,10 @@ public sealed class UIComponentManager : Component
     public void SetValue()
     {
         if (_slider is not null)
+        {
             PlayerPrefs.SetFloat(UIName, _slider.Value);
+            ShowNumber();
+        }
         if (_field is not null)
             PlayerPrefs.SetString(UIName, RemoveSpace ? string.Concat(_field.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries)) : _field.Text);
         if (_toggle is not null)
@@ -86,6 +98,30 @@ public sealed class UIComponentManager : Component
             Log.Warning("'Failed To Set Value' : No Options");
         ToggleGos(true);
     }
+
+    /// <summary>
+    /// Takes the slider's value from the number typed beside it, held to the slider's range; a text that is no
+    /// number changes nothing. Numbers are read and shown with a point, whatever the machine's language.
+    /// </summary>
+    public void SetValueFromAltField(bool save)
+    {
+        if (_slider is null || AltValueField is null)
+            return;
+        if (!float.TryParse(AltValueField.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float typed) || !float.IsFinite(typed))
+        {
+            ShowNumber();
+            return;
+        }
+        _slider.SetValueWithoutNotify(typed);
+        PlayerPrefs.SetFloat(UIName, _slider.Value);
+        if (save)
+            SetValue();
+        else
+            ShowNumber();
+    }
+
+    private void ShowNumber() =>
+        AltValueField?.SetTextWithoutNotify(PlayerPrefs.GetFloat(UIName).ToString("0.##", CultureInfo.InvariantCulture));
 
     public void ToggleGos(bool value)
     {

@@ -25,6 +25,7 @@ public partial class GameManager
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))
             return;
         UpdateLocalHud();
+        PlaceMapIcons();
         UpdateGravity();
         // The input merger first, so that the local soldier moves by this frame's keys, pointer and sticks.
         Controls.mobile_inpute.Instance?.M_Update();

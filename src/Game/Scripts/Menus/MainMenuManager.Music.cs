@@ -16,6 +16,7 @@ public sealed partial class MainMenuManager
 
     private void StartMusic()
     {
+        Configuration.SettingsManager.PlaysMusic(MenuSounds);
         MenuSounds.Clip = MenuMusic;
         MenuSounds.Loop = true;
         MenuSounds.PlayOnAwake = false;

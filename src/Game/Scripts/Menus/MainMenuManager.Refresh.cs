@@ -9,8 +9,12 @@ namespace Menus;
 // maps that this device lacks, and the balances.
 public sealed partial class MainMenuManager
 {
-    /// <summary>The strip is showing custom maps (else built-in maps).</summary>
-    public bool SOCM;
+    /// <summary>The strip is showing custom maps (else built-in maps); the lobby that draws the strip keeps it.</summary>
+    public bool SOCM
+    {
+        get => PartyLobby.StripOnCustomMaps;
+        set => PartyLobby.StripOnCustomMaps = value;
+    }
 
     public void ThreeSecondUpdate()
     {
@@ -73,17 +77,7 @@ public sealed partial class MainMenuManager
         (PartyLobby.NextMapIconIndex, SOCM) = NextMapIcon(PartyLobby.NextMapIconIndex, SOCM, settings.MapIDs.Count, settings.CMapIDs.Count);
         for (int i = 0; i < shown - 1; i++)
             ScreenKit.SetPicture(strip[i], strip[i + 1].Sprite);
-        ScreenKit.SetPicture(strip[shown - 1], MapIcon(settings, PartyLobby.NextMapIconIndex, SOCM));
-    }
-
-    private static object? MapIcon(MatchSetting settings, int index, bool custom)
-    {
-        var constants = Constants.Instance;
-        if (custom)
-            return index < settings.CMapIDs.Count && constants?.CMapInfos.GetValueOrDefault(settings.CMapIDs[index]) is { } map ? map.Icon : null;
-        return index < settings.MapIDs.Count && constants is not null && settings.MapIDs[index] < constants.MapInfos.Length
-            ? constants.MapInfos[settings.MapIDs[index]].Icon
-            : null;
+        ScreenKit.SetPicture(strip[shown - 1], PartyLobby.StripIcon(settings, PartyLobby.NextMapIconIndex, SOCM));
     }
 
     private void UploadOfflineSaveWhenWaiting()

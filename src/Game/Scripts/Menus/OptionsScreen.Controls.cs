@@ -93,7 +93,7 @@ public sealed partial class OptionsScreen
                 row.Initialize();
             else if (!row.Modified)
                 row.Set(Constants.ActivePartition);
-            _summaries[row].Content = BindingText.Summary(row.Keys);
+            _summaries[row].Content = KeysShown(row);
             bool inGroup = KeysPartition.Controlls.Any(set => set.Enabled && set.Name == row.SceneObject.Name);
             row.SceneObject.SetActive(inGroup);
             if (!inGroup)
@@ -102,6 +102,19 @@ public sealed partial class OptionsScreen
             top += KeyRowHeight;
         }
         _keyList.SizeDelta = _keyList.SizeDelta with { Y = top };
+    }
+
+    /// <summary>
+    /// What a row says of its keys. The mouse turns the view on its own road, beside the look keys, whenever the
+    /// option lets it: the look row names it too, so that a computer's player finds it there.
+    /// </summary>
+    public static string KeysShown(buttonCustomizer row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        string keys = BindingText.Summary(row.Keys);
+        if (row.SceneObject.Name != TouchControls.CameraKeysName || SettingsManager.Instance is not { EnableMouse: true })
+            return keys;
+        return keys == BindingText.NoInput ? Tr("Mouse") : keys + "  ,  " + Tr("Mouse");
     }
 
     /// <summary>The selector shows the next group's rows, after the last the first again.</summary>
@@ -126,7 +139,7 @@ public sealed partial class OptionsScreen
         SettingsManager.Instance?.CloseBindings();
         BindingPanel.SetActive(false);
         foreach (var row in KeyRows)
-            _summaries[row].Content = BindingText.Summary(row.Keys);
+            _summaries[row].Content = KeysShown(row);
     }
 
     /// <summary>Writes the rows whose keys changed into the layouts and the file; every control of the match takes them.</summary>

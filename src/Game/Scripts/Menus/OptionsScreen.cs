@@ -108,6 +108,8 @@ public sealed partial class OptionsScreen : Component
     {
         GeneralPage.SetActive(!controls);
         ControlsPage.SetActive(controls);
+        GeneralTab.GetComponent<ButtonLook>()!.SetLeading(!controls);
+        ControlsTab.GetComponent<ButtonLook>()!.SetLeading(controls);
         if (controls)
             RefreshKeyRows();
     }
@@ -136,6 +138,7 @@ public sealed partial class OptionsScreen : Component
         ToggleRow(t, "FixedJoystick", "Fixed Movement Stick", defaults.FixedJoystick, ref top);
         GraphicsRows(t, defaults);
         GyroRows(t);
+        SoundAndFrameRows(t, defaults);
         SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
         SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
         return page.SceneObject;
@@ -166,6 +169,33 @@ public sealed partial class OptionsScreen : Component
         toggle.Graphic = mark;
         toggle.SetIsOnWithoutNotify(settings.Shadow);
         rect.SceneObject.AddComponent<UIComponentManager>();
+    }
+
+    // The right column under the graphics (and the gyroscope, where there is one): the frame-rate cap and the
+    // two volumes, each with its number beside it to read or type.
+    private static void SoundAndFrameRows(Transform page, SettingsManager settings)
+    {
+        const float Left = 560f, WidgetLeft = Left + 160f;
+        float top = 3 * (ScreenKit.RowHeight + ScreenKit.Gap);
+        var label = ScreenKit.Hung(page, "Fps Label", new Vector2(0f, 1f), new Vector2(Left, -top), new Vector2(150f, ScreenKit.RowHeight));
+        ScreenKit.Label(label, Tr("Frame Rate"), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        var rates = LobbyKit.DropdownBox(page, SettingsManager.FpsKey, WidgetLeft, top, 200f,
+            [.. settings.IntFps.Select(rate => ((int)rate).ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS")]);
+        rates.SetValueWithoutNotify(settings.CurrentFPS);
+        rates.SceneObject.AddComponent<UIComponentManager>();
+        foreach (var (key, caption, value) in new[] { ("MusicVolume", "Music Volume", settings.MusicVolume), ("SFXVolume", "Effects Volume", settings.SFXVolume) })
+        {
+            top += ScreenKit.RowHeight + ScreenKit.Gap;
+            var name = ScreenKit.Hung(page, key + " Label", new Vector2(0f, 1f), new Vector2(Left, -top), new Vector2(150f, ScreenKit.RowHeight));
+            ScreenKit.Label(name, Tr(caption), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+            var rect = ScreenKit.Hung(page, key, new Vector2(0f, 1f), new Vector2(WidgetLeft, -(top + 14f)), new Vector2(140f, 16f));
+            ScreenKit.BarSlider(rect, 0f, 1f).SetValueWithoutNotify(value);
+            var bound = rect.SceneObject.AddComponent<UIComponentManager>();
+            bound.AltValueField = ScreenKit.FieldRow(page, key + " Number", top, 66f, "", ContentType.DecimalNumber);
+            var field = bound.AltValueField.GetComponent<RectTransform>()!;
+            (field.AnchorMin, field.AnchorMax, field.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+            field.AnchoredPosition = new Vector2(WidgetLeft + 150f, -top);
+        }
     }
 
     private static Button Tab(Transform parent, string name, float x, string caption)

@@ -167,7 +167,8 @@ public sealed partial class PartyLobby
 
     private void OpenChooser(string heading)
     {
-        ChooserHeading.Content = LobbyKit.Tr(heading);
+        // A party plays one of the entries chosen, drawn at random: the heading says that several may be.
+        ChooserHeading.Content = LobbyKit.Tr(heading) + " - " + LobbyKit.Tr("Choose One Or More");
         ChooserNote.Content = "";
         LobbyKit.ClearRows(ChooserContent);
         SelectableItemList.Clear();

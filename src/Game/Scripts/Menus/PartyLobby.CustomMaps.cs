@@ -102,9 +102,10 @@ public sealed partial class PartyLobby
     private static string CustomMapName(string key) => InstalledMap(key)?.Name ?? key;
 
     // The strip shows custom pictures only for a selection of custom maps alone.
-    private static object? StripIcon(MatchSetting settings, int entry)
+    /// <summary>The picture of entry <paramref name="entry"/> of the chosen custom maps, or of the built-in maps.</summary>
+    internal static object? StripIcon(MatchSetting settings, int entry, bool custom)
     {
-        if (settings.CMapIDs.Count > 0 && settings.MapIDs.Count == 0)
+        if (custom)
             return entry < settings.CMapIDs.Count ? InstalledMap(settings.CMapIDs[entry])?.Icon : null;
         return entry < settings.MapIDs.Count && settings.MapIDs[entry] < MapInfos.Length ? MapInfos[settings.MapIDs[entry]].Icon : null;
     }

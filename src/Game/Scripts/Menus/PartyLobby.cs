@@ -26,6 +26,9 @@ public sealed partial class PartyLobby : Component
     /// <summary>The entry of the selection whose icon the map strip shows next; the main menu's carousel turns it.</summary>
     public int NextMapIconIndex;
 
+    /// <summary>The entry <see cref="NextMapIconIndex"/> is one of the custom maps (else of the built-in maps).</summary>
+    public bool StripOnCustomMaps;
+
     /// <summary>The page's title: the kind of the party while in one.</summary>
     public Text PartyTitle = null!;
 
@@ -157,17 +160,23 @@ public sealed partial class PartyLobby : Component
             MapNames.Content = CustomMapName(settings.CMapIDs[0]);
     }
 
-    // Two icons at most, each showing the entry the carousel stands at; the main menu's carousel turns it.
+    // Two icons at most, of the first chosen maps in the order the main menu's carousel walks them; the carousel
+    // goes on from the last one shown.
     private void ShowMapStrip(MatchSetting settings)
     {
+        int builtIn = settings.MapIDs.Count, custom = settings.CMapIDs.Count;
+        int shown = Math.Min(builtIn + custom, MapStrip.Length);
         NextMapIconIndex = 0;
-        int shown = Math.Min(settings.MapIDs.Count + settings.CMapIDs.Count, MapStrip.Length);
+        StripOnCustomMaps = builtIn == 0 && custom > 0;
         for (int i = 0; i < MapStrip.Length; i++)
         {
             bool visible = i < shown;
             MapStrip[i].SceneObject.SetActive(visible);
-            if (visible)
-                ScreenKit.SetPicture(MapStrip[i], StripIcon(settings, NextMapIconIndex));
+            if (!visible)
+                continue;
+            if (i > 0)
+                (NextMapIconIndex, StripOnCustomMaps) = MainMenuManager.NextMapIcon(NextMapIconIndex, StripOnCustomMaps, builtIn, custom);
+            ScreenKit.SetPicture(MapStrip[i], StripIcon(settings, NextMapIconIndex, StripOnCustomMaps));
         }
     }
 

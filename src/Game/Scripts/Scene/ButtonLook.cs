@@ -59,6 +59,17 @@ public sealed class ButtonLook : Component, IPointerEnterHandler, IPointerExitHa
         }
     }
 
+    /// <summary>The leading look (the accent) or the plain one: a tab leads while its page is open.</summary>
+    public void SetLeading(bool leading)
+    {
+        var colors = leading ? (ScreenKit.Palette.Accent, ScreenKit.Palette.Panel) : (ScreenKit.Palette.Surface, ScreenKit.Palette.Text);
+        // A muted button takes its colours back when it can be pressed again.
+        if (_muted)
+            (_surfaceColor, _captionColor) = colors;
+        else
+            (Surface.Color, Caption.Color) = colors;
+    }
+
     private void Mute(bool muted)
     {
         _muted = muted;

@@ -21,11 +21,12 @@ internal sealed class RoomWorld : IDisposable
         [GameMode.TeamDeathMatch, GameMode.CaptureTheFlag, GameMode.Infection, GameMode.Conquest, GameMode.Patrol,
          GameMode.Sabotage, GameMode.Elimination];
 
-    public RoomWorld(bool enableLogs = false)
+    /// <param name="catalogue">The server's tables as the host's client uploads them; the sample catalogue when none.</param>
+    public RoomWorld(bool enableLogs = false, byte[]? catalogue = null)
     {
         Game = new LocalGame(enableLogs);
         Game.OnHost();
-        Assert.Equal(ConfigureOutcome.Applied, Game.Server.ConfigureServer(new MessageReader(Catalogue().Payload()), true));
+        Assert.Equal(ConfigureOutcome.Applied, Game.Server.ConfigureServer(new MessageReader(catalogue ?? Catalogue().Payload()), true));
         Host = OnlinePlayer(HostClient, HostUID, "HostPlayer");
     }
 

@@ -240,6 +240,14 @@ public sealed class TouchControlFormatTests
     }
 
     [Theory]
+    [InlineData(5f, 255)] // the editor's largest: without the clamp 327 wraps to 71, about 1.5 read back
+    [InlineData(4.5f, 255)]
+    [InlineData(0.2f, 0)]
+    [InlineData(1f, 36)]
+    public void A_scale_beyond_what_the_size_byte_holds_is_stored_at_its_nearest_end(float scale, byte stored) =>
+        Assert.Equal(stored, Button.ToScaleByte(scale));
+
+    [Theory]
     [InlineData("AimButton", 12, 1)]
     [InlineData("AimButton", 13, 0)]
     [InlineData("FireButton", 5, 0)]

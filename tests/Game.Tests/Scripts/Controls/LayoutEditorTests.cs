@@ -84,6 +84,34 @@ public sealed class LayoutEditorTests : IDisposable
         Assert.False(button.GetComponent<Image>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(3f)]
+    [InlineData(0.5f)]
+    public void A_button_scaled_in_the_editor_comes_back_at_the_size_it_showed_after_a_restart(float slider)
+    {
+        _screen.OpenLayoutEditor();
+        Step();
+        var settings = SettingsManager.Instance!;
+        var jump = _screen.LayoutControls.Single(c => c.Name == "JumpButton");
+        Point(new Vector2(1180f, 160f), pressed: true);
+        Point(new Vector2(1000f, 300f), pressed: true);
+        Point(new Vector2(1000f, 300f), pressed: false);
+        Assert.Same(jump, settings.BC);
+
+        settings.ScaleSlider!.Value = slider;
+        float shown = jump.Transform.LocalScale.Y;
+        _screen.ApplyLayout();
+        // The next start reads the layouts from the file alone.
+        ControlConfig.StaticPartitions = new();
+        ControlConfig.Load();
+        var match = new ControlsStage(touchDevice: true);
+        var button = match.Loop.Scenes.FindObjectsOfType<buttonCustomizer>().Single(c => c.Name == "JumpButton");
+
+        Assert.InRange(shown, ControlConfig.Partition.Preset.Button.MinScale, ControlConfig.Partition.Preset.Button.MaxScale);
+        Assert.Equal(shown, button.Transform.LocalScale.Y, 0.02f);
+    }
+
     [Fact]
     public void The_scale_and_opacity_captions_show_only_with_their_sliders_while_a_control_is_selected()
     {

@@ -142,7 +142,7 @@ public sealed class MainMenuLobbyTests : IDisposable
     }
 
     [Fact]
-    public void The_owners_start_shows_the_refusal_of_a_party_not_ready_and_the_search_of_a_ready_one()
+    public void The_owners_start_shows_the_search_and_a_start_refused_shows_why()
     {
         ToastBanner.Build(_device.Loop.Scenes.ActiveScene, _manager);
         _menu.PartyButton.OnSubmit();
@@ -151,21 +151,20 @@ public sealed class MainMenuLobbyTests : IDisposable
         var lobby = _menu.PartyLobby;
         Assert.Equal("Start", lobby.ReadyText.Content);
 
+        // The owner has no Ready button: Start alone starts the search, ready flag or not.
         _player.Data.PublicInfo.Ready = false;
-        lobby.ReadyButton.OnSubmit();
-        // Stepped only until the refusal arrives: a toast fades after its seconds, which a fixed wall-clock wait
-        // on a fast machine can outlast.
-        _world.Game.StepUntil(() => _manager.ToastText?.Content == "Failed To Start Match, Please Click On Ready");
-        Assert.True(_manager.IsToastShowing);
-        Assert.False(lobby.MatchMakingPanel.ActiveSelf);
-
-        _player.Data.PublicInfo.Ready = true;
         lobby.ReadyButton.OnSubmit();
         StepUntilDelivered();
         _world.Game.Step(70);
-
         Assert.True(lobby.MatchMakingPanel.ActiveInHierarchy);
         Assert.Matches("^00:00:0[1-9]$", lobby.MatchMakingClock.Content);
+
+        lobby.ReadyButton.OnSubmit();
+        // Stepped only until the refusal arrives: a toast fades after its seconds, which a fixed wall-clock wait
+        // on a fast machine can outlast.
+        _world.Game.StepUntil(() => _manager.ToastText?.Content == "Already Matching, Please Wait");
+        Assert.True(_manager.IsToastShowing);
+        Assert.True(lobby.MatchMakingPanel.ActiveInHierarchy);
     }
 
     /// <summary>Steps until the replies to what the menu sent have arrived, then the frames the menu takes to show them.</summary>

@@ -124,20 +124,20 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
             Convert.ToHexString(Assert.Single(SentToogleMaps())).ToLowerInvariant());
     }
 
-    public static TheoryData<string[], ushort[], string, object?, string[]> Selections => new()
+    public static TheoryData<string[], ushort[], string, object?, object?, string[]> Selections => new()
     {
         // A chosen map not installed here is asked off; the installed one stays, and the label counts both.
-        { ["Canyon", "Gone"], [], "Random(2)", CanyonPicture, ["Gone"] },
-        { ["Canyon"], [], "Red Canyon", CanyonPicture, [] },
-        // With a built-in map chosen as well, the strip shows the built-in map until the carousel turns.
-        { ["Canyon"], [0], "Random(2)", HarbourPicture, [] },
-        { ["Gone"], [], "Gone", null, ["Gone"] },
+        { ["Canyon", "Gone"], [], "Random(2)", CanyonPicture, null, ["Gone"] },
+        { ["Canyon"], [], "Red Canyon", CanyonPicture, null, [] },
+        // With a built-in map chosen as well, the strip shows each: the built-in map, then the custom one.
+        { ["Canyon"], [0], "Random(2)", HarbourPicture, CanyonPicture, [] },
+        { ["Gone"], [], "Gone", null, null, ["Gone"] },
     };
 
     [Theory]
     [MemberData(nameof(Selections))]
     public void The_lobby_names_and_pictures_the_chosen_custom_maps_and_asks_off_those_it_lacks(string[] custom, ushort[] builtIn, string label,
-        object? firstIcon, string[] askedOff)
+        object? firstIcon, object? secondIcon, string[] askedOff)
     {
         _party.Settings.CMapIDs = [.. custom];
         _party.Settings.MapIDs = [.. builtIn];
@@ -147,6 +147,8 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
         Assert.Equal(label, _lobby.MapNames.Content);
         Assert.Equal(firstIcon, _lobby.MapStrip[0].Sprite);
         Assert.Equal(Math.Min(custom.Length + builtIn.Length, 2), _lobby.MapStrip.Count(i => i.SceneObject.ActiveSelf));
+        if (_lobby.MapStrip[1].SceneObject.ActiveSelf)
+            Assert.Equal(secondIcon, _lobby.MapStrip[1].Sprite);
         Assert.Equal([.. askedOff.Select(ForcedOff)], SentToogleMaps().Select(p => Convert.ToHexString(p)));
     }
 

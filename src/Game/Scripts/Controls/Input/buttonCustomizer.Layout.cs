@@ -124,7 +124,7 @@ public partial class buttonCustomizer
             var position = Transform.Position;
             record.Pos_X = (byte)(int)(position.X / width * 255f);
             record.Pos_Y = (byte)(int)(position.Y / height * 255f);
-            record.Scale = (byte)(int)Math.Abs((Transform.LocalScale.Y - 0.5f) / 3.5f * 255f);
+            record.Scale = SavedButton.ToScaleByte(Math.Abs(Transform.LocalScale.Y));
         }
         if (HardwareModified)
         {
@@ -163,6 +163,13 @@ public partial class buttonCustomizer
             ControlConfig.DeleteButtonConfig(partition, Name);
         Select(false);
         TryShow();
+    }
+
+    /// <summary>A uniform scale, held to the sizes the saved layout can bring back; the default's mirroring is kept.</summary>
+    public void ChangeScale(float value)
+    {
+        var scale = SavedButton.StorableScale(value);
+        Transform.LocalScale = new Vector3(scale * O_ScaleSign[0], scale * O_ScaleSign[1], Transform.LocalScale.Z);
     }
 
     /// <summary>Selection in the layout editor.</summary>

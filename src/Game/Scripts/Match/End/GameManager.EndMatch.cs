@@ -212,6 +212,7 @@ public partial class GameManager
     {
         if (GlobalMusic is null || clip is null)
             return;
+        Configuration.SettingsManager.PlaysMusic(GlobalMusic);
         GlobalMusic.Clip = clip;
         GlobalMusic.Loop = false;
         GlobalMusic.Play();

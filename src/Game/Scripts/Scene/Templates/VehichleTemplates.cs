@@ -63,6 +63,7 @@ internal static class VehichleTemplates
     /// </summary>
     public static void Furnish(SceneObject template, byte id, IReadOnlyList<VehichleInfo> vehichles)
     {
+        template.AddComponent<Hud.MapIcon>().Kind = Hud.MapIcon.Kinds.Vehichle;
         var info = vehichles[id];
         var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
         var vehichle = look.Kind switch

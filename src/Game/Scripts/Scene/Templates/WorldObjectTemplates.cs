@@ -138,6 +138,9 @@ public static class WorldObjectTemplates
         // The sentry and the toys are built of their own parts.
         if (!hasBody && address is not (SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane))
             Shapes(template, entry);
+        // What stands in the world to be used shows on the map; what flies past does not.
+        if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane)
+            template.AddComponent<Hud.MapIcon>();
         if (netObject is SceneItemCrate crate)
             FurnishCrate(template, crate, entry);
         else if (address == SupplyCrate)
