@@ -31,6 +31,9 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=water</c>: a boat floating on a rolling sea (see <see cref="WaterTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=menu</c>: start in the main menu, without logging in, as a player with no account
 /// record (shown as the offline player).</item>
+/// <item><c>GAME_HOLD_FRAME_RATE=1</c>: together with <c>GAME_EXIT_AFTER_FRAMES</c>, hold the frames to the options'
+/// frame rate as a player's window does; without it such a run draws as fast as it can, since each of its frames
+/// lasts the same game time however long it took.</item>
 /// <item><c>GAME_WINDOW_SIZE=960x720</c>: open the window at that size instead of 1280 by 720, to see the screens on
 /// another shape of screen.</item>
 /// <item><c>GAME_TOUCH_DEVICE=1</c>: play as on a touch device, the mouse standing in for one finger: the match shows
@@ -39,7 +42,7 @@ namespace Game.App;
 /// With neither set the game runs until the player closes the window. An automated run that ends after its frames
 /// gives each frame <see cref="FrameSeconds"/> of game time instead of the time the machine took to draw it.
 /// </summary>
-internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null)
+internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null, bool HoldsFrameRate = false)
 {
     public const string ExitAfterFramesVariable = "GAME_EXIT_AFTER_FRAMES";
     public const string ScreenshotVariable = "GAME_SCREENSHOT";
@@ -47,6 +50,7 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public const string MenuSceneName = "menu";
     public const string TouchDeviceVariable = "GAME_TOUCH_DEVICE";
     public const string WindowSizeVariable = "GAME_WINDOW_SIZE";
+    public const string HoldFrameRateVariable = "GAME_HOLD_FRAME_RATE";
 
     /// <summary>The window's size when the run names none.</summary>
     public const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -80,7 +84,7 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
         if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
             throw new FormatException($"{ExitAfterFramesVariable} must be a whole number of frames, 1 or more; it is \"{frames}\".");
 
-        return new AutomatedRun(count, screenshot, sceneShots);
+        return new AutomatedRun(count, screenshot, sceneShots, HoldsFrameRate: getVariable(HoldFrameRateVariable) == "1");
     }
 
     /// <summary>The window size the run asks for, or the usual one; throws <see cref="FormatException"/> on a bad value.</summary>
@@ -101,4 +105,7 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
 
     /// <summary>True once <paramref name="framesDrawn"/> reaches the frame count the run asked for.</summary>
     public bool EndsAfter(int framesDrawn) => framesDrawn >= ExitAfterFrames;
+
+    /// <summary>The frames a second the window holds to: the options' rate, or none for a run drawn as fast as it can.</summary>
+    public int FrameRateCap(int optionsRate) => ExitAfterFrames is null || HoldsFrameRate ? optionsRate : 0;
 }

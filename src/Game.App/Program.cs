@@ -91,7 +91,7 @@ internal static class Program
             else
                 loop.Step(AutomatedRun.FrameSeconds);
             framesDrawn++;
-            window.HoldFrameRate(loop.TargetFrameRate);
+            window.HoldFrameRate(run.FrameRateCap(loop.TargetFrameRate));
             sceneShots?.FrameDrawn(window.CaptureFramePng);
             frameShots?.FrameDrawn(window.CaptureFramePng);
             if (loop.QuitRequested)

@@ -37,6 +37,24 @@ public class AutomatedRunTests
     public void EndsAfter_TheRequestedFrame(int? exitAfter, int framesDrawn, bool ends) =>
         Assert.Equal(ends, new AutomatedRun(exitAfter, null).EndsAfter(framesDrawn));
 
+    // A player's window and a run that asks for it hold to the options' rate; a run of fixed frames draws flat out.
+    [Theory]
+    [InlineData(null, null, 60)]
+    [InlineData(null, "1", 60)]
+    [InlineData("300", null, 0)]
+    [InlineData("300", "0", 0)]
+    [InlineData("300", "1", 60)]
+    public void FrameRateCap_IsTheOptionsRateUnlessTheRunDrawsFlatOut(string? frames, string? hold, int cap)
+    {
+        var run = AutomatedRun.FromEnvironment(name => name switch
+        {
+            AutomatedRun.ExitAfterFramesVariable => frames,
+            AutomatedRun.HoldFrameRateVariable => hold,
+            _ => null,
+        });
+        Assert.Equal(cap, run.FrameRateCap(60));
+    }
+
     [Theory]
     [InlineData(null, 1280, 720)]
     [InlineData("", 1280, 720)]

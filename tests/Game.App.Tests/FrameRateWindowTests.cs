@@ -43,6 +43,7 @@ public class FrameRateWindowTests
             {
                 ["GAME_DATA_DIR"] = data.FullName,
                 [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),
+                [AutomatedRun.HoldFrameRateVariable] = "1",
             });
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");

@@ -207,19 +207,26 @@ public partial class ServerBase
             MaxPlayers = MatchRules.GroupSizeOf(settings.SquadMode),
             GroupType = IsCustomKind(matchMode) ? GroupTypes.Custom : GroupTypes.Squad,
         };
-        // The party starts with only what its kind may play: the defaults, or a choice stored for the kind, can name
-        // another kind's maps and modes, which its own lists then could not take off.
+        // A party starts with only what its kind may play: the defaults, or a choice stored for the kind, can name
+        // another kind's maps and modes, which its own lists then could not take off. A custom party keeps what it
+        // stored, a royale among it, which "Play Against Bots" plays as a royale.
+        if (matchMode != MatchModes.Custom)
+            KeepWhatTheKindPlays(settings, group);
+        Parties.Register(group);
+        return group;
+    }
+
+    private void KeepWhatTheKindPlays(MatchSetting settings, Group group)
+    {
         var maps = Tables.MapInfos;
         var modes = Tables.GameModeInfos;
         settings.MapIDs.RemoveAll(id => id >= maps.Length || !Available(maps[id].ShowInMP, maps[id].ShowInBR, group));
         if (settings.MapIDs.Count + settings.CMapIDs.Count == 0)
-            settings.MapIDs = [.. DefaultMaps(IsBattleRoyalKind(matchMode))];
+            settings.MapIDs = [.. DefaultMaps(IsBattleRoyalKind(group.MatchMode))];
         bool Playable(int id) => id < modes.Length && Available(modes[id].ShowInMP, modes[id].ShowInBR, group);
         settings.GameModes.RemoveAll(id => !Playable(id));
         if (settings.GameModes.Count == 0 && Enumerable.Range(0, modes.Length).Where(Playable).ToList() is { Count: > 0 } playable)
-            settings.GameModes = [(ushort)(IsBattleRoyalKind(matchMode) && playable.Contains(GameMode.BattleRoyale) ? GameMode.BattleRoyale : playable[0])];
-        Parties.Register(group);
-        return group;
+            settings.GameModes = [(ushort)(playable.Contains(GameMode.BattleRoyale) ? GameMode.BattleRoyale : playable[0])];
     }
 
     private static MatchSetting CopyOf(MatchSetting setting)
