@@ -4,7 +4,6 @@ using static ServerBase;
 
 namespace Game.Tests.OfflineServer;
 
-[Collection(GameTablesCollection.Name)]
 public class BulkDispatchTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -9,7 +9,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>What the bulk reader puts into the match's recording, at the frame it gives the sender's blocks.</summary>
-[Collection(GameTablesCollection.Name)]
 public class BulkRecordingTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

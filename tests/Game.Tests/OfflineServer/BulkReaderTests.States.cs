@@ -4,7 +4,6 @@ using static Game.Tests.OfflineServer.BulkRoom;
 
 namespace Game.Tests.OfflineServer;
 
-[Collection(GameTablesCollection.Name)]
 public class BulkReaderStateTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -3,7 +3,6 @@ using static Game.Tests.OfflineServer.BulkRoom;
 
 namespace Game.Tests.OfflineServer;
 
-[Collection(GameTablesCollection.Name)]
 public class BulkReaderWalkTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -5,7 +5,6 @@ using static Game.Tests.OfflineServer.BulkRoom;
 
 namespace Game.Tests.OfflineServer;
 
-[Collection(GameTablesCollection.Name)]
 public class BulkReaderTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -8,7 +8,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer;
 
 /// <summary>Shots of projectile ammunition: the rocket or kit becomes an object of the room that every member hears of.</summary>
-[Collection(GameTablesCollection.Name)]
 public class ProjectileBlockTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

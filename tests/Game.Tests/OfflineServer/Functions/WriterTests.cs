@@ -8,7 +8,6 @@ namespace Game.Tests.OfflineServer.Functions;
 /// The state writers that describe a room to its clients. Expected payloads are hex strings; spaces mark field
 /// boundaries and are ignored when comparing.
 /// </summary>
-[Collection(GameTablesCollection.Name)]
 public sealed partial class WriterTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -4,7 +4,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.GameTables;
 
 /// <summary>The lookups and geometry of the catalogue records, and the model properties that read the tables.</summary>
-[Collection(GameTablesCollection.Name)]
 public sealed class CatalogueRecordTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -4,7 +4,6 @@ using static ServerBase;
 namespace Game.Tests.OfflineServer.GameTables;
 
 /// <summary>The server's game tables, filled once from the host's own client's Configure_Server message.</summary>
-[Collection(GameTablesCollection.Name)]
 public sealed class ConfigureServerTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -9,7 +9,6 @@ using C = Configuration;
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Parties of each kind over the shipped map and mode tables: what they start with and how a lone owner starts.</summary>
-[Collection(GameTablesCollection.Name)]
 public sealed class PartyKindTests : IDisposable
 {
     private readonly RoomWorld _world = new(catalogue: ShippedCatalogue());

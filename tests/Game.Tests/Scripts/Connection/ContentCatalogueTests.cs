@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using Connection;
 using Engine.Networking;
 using Game.Tests.OfflineServer;
@@ -8,7 +9,7 @@ using C = Configuration;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The content catalogue a client uploads, read by the server's own Configure_Server reader.</summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class ContentCatalogueTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

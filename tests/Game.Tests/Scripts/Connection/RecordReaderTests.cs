@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Engine.Networking;
 using Game.Tests.OfflineServer;
@@ -12,7 +13,7 @@ namespace Game.Tests.Scripts.Connection;
 /// The client's readers of the small state records, against the server's writers: each table row is a record the
 /// server writes, the bytes it becomes (field boundaries marked with "|"), and the values the client reads back.
 /// </summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class RecordReaderTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -13,7 +13,7 @@ namespace Game.Tests.Scripts.Connection;
 
 /// <summary>The room's snapshot on joining, as the server's room writer produces it, read into the match scene.</summary>
 // The room writer names the scene from the game's map table, which the whole process shares.
-[Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class RoomSnapshotTests : IDisposable
 {
     private const uint LocalUid = 7;

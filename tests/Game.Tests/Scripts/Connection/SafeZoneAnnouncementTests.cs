@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Game.Tests.OfflineServer;
 using Utilities;
@@ -5,7 +6,7 @@ using Utilities;
 namespace Game.Tests.Scripts.Connection;
 
 /// <summary>What the player is told about the safe zone as its records arrive. The announcement state is app-wide.</summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class SafeZoneAnnouncementTests
 {
     private readonly List<(string Text, float Seconds)> _toasts = [];

@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using Connection;
 using Engine.Assets;
 using Engine.Networking;
@@ -17,7 +18,7 @@ namespace Game.Tests.Scripts.SceneSetup;
 /// The templates a match copies world objects and vehicles from: every address the content tables name loads
 /// one, and the spawn indices the catalogue uploads lead the server's records back to the right one.
 /// </summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class MatchTemplatesTests
 {
     // A server made for its tables and records alone: it joins no scene and serves nobody.

@@ -8,7 +8,7 @@ using Utilities;
 namespace Game.Tests.Scripts.Utilities;
 
 /// <summary>The client's readers of the state records against the server's writers.</summary>
-[Collection(Game.Tests.OfflineServer.GameTablesCollection.Name)]
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class StateRecordReaderTests : IDisposable
 {
     private readonly DataFolderScope _data = new();

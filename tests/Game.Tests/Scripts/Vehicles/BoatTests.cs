@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scenes;
@@ -11,7 +12,7 @@ using C = Configuration;
 namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>The boat of the vehicle table: its outboard engine pushes along its nose and swings to steer, mirrored astern.</summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class BoatTests
 {
     private const float Frame = 1f / 50f;

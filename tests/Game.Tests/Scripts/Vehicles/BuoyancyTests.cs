@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Engine.Physics.Components;
 using Engine.Scenes;
@@ -12,7 +13,7 @@ using C = Configuration;
 namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>Vehicles in the water: each buoyancy point under the surface lifts its share of the body; a boat floats, a car sinks.</summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class BuoyancyTests
 {
     private const float Frame = 1f / 50f;

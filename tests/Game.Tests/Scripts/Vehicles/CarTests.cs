@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Utilities;
 using Engine.Physics.Components;
@@ -12,7 +13,7 @@ using C = Configuration;
 namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>The car of the vehicle table on flat concrete: it stands on its four wheels, and its model drives, steers and brakes it.</summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class CarTests
 {
     private const float Frame = 1f / 60f;

@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Globalization;
 using Engine.Rendering;
 using Game.Tests.OfflineServer;
@@ -11,7 +12,7 @@ namespace Game.Tests.Scripts.Vehicles;
 /// hips (a cabin and its roof, a hull and its turret), his helmet stays below the highest of them, so that nothing
 /// of him shows through the roof. An open seat (a boat's helm, a mounted gun's) leaves him in the open.
 /// </summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class SeatFitTests
 {
     /// <summary>How high the seated soldier's hips stand over his seat.</summary>

@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Engine.Mathematics;
 using Game.Tests.OfflineServer;
@@ -12,7 +13,7 @@ namespace Game.Tests.Scripts.Vehicles;
 /// the hull's yaw and its turret to the turret's, left alone while someone else drives, and standing where the
 /// player's saved layout puts it.
 /// </summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class TankHeadingHudTests : IDisposable
 {
     private readonly ConstantsScene? _ownTables;

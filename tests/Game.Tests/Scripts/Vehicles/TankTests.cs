@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Timing;
@@ -7,7 +8,7 @@ using Vehicles;
 namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>The tank of the vehicle table: its track drive by direction, its turret's aim within its limits.</summary>
-[Collection(GameTablesCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class TankTests
 {
     private readonly EngineLoop _loop;
