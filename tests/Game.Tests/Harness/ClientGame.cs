@@ -22,8 +22,10 @@ internal sealed class ClientGame : IDisposable
 
     private readonly SceneObject _tables;
 
-    public ClientGame()
+    /// <param name="network">What joining devices talk to the host over.</param>
+    public ClientGame(Engine.Testing.Network network = Engine.Testing.Network.InMemory)
     {
+        Game = new LocalGame(network: network);
         Game.OnHost();
         _tables = Game.Host.Loop.Scenes.ActiveScene.CreateObject("Constants");
         Component.DontDestroyOnLoad(_tables);
@@ -31,7 +33,7 @@ internal sealed class ClientGame : IDisposable
         Host = AddClient(Game.Host);
     }
 
-    public LocalGame Game { get; } = new();
+    public LocalGame Game { get; }
 
     /// <summary>The host's server.</summary>
     public global::OfflineServer Server => Game.Server;

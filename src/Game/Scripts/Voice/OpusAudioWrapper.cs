@@ -126,9 +126,11 @@ public sealed class OpusAudioWrapper : IDisposable
             Array.Clear(pcmShorts);
             return false;
         }
+        // The noise share is measured on the raised frame: measured before, the preprocessor's quiet output lay
+        // below the noise level throughout, and every spoken frame got the 2-byte budget of silence.
+        AdaptiveNormalizer?.Process(pcmShorts);
         float share = NoiseCutoff?.CutOffBuffer(pcmShorts) ?? 0f;
         Nmax_data_bytes = (int)(max_data_bytes + (2 - max_data_bytes) * Math.Clamp(share, 0f, 1f));
-        AdaptiveNormalizer?.Process(pcmShorts);
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace Game.Tests.Scripts.Voice;
 /// </summary>
 internal static class GeneratedVoice
 {
-    public const float Level = 0.35f;
+    public const float Level = 0.9f;
 
     public static float[] Make(int sampleRate, float seconds)
     {
@@ -114,6 +114,15 @@ internal static class Likeness
             bb += b[i] * b[i];
         }
         return aa == 0 || bb == 0 ? 0 : ab / Math.Sqrt(aa * bb);
+    }
+
+    /// <summary>The level of each block of <paramref name="block"/> samples: what a listener follows of a voice whose waveform a speech codec redraws.</summary>
+    public static float[] Envelope(ReadOnlySpan<float> samples, int block)
+    {
+        var levels = new float[samples.Length / block];
+        for (int i = 0; i < levels.Length; i++)
+            levels[i] = (float)Rms(samples.Slice(i * block, block));
+        return levels;
     }
 
     public static double Rms(ReadOnlySpan<float> samples)
