@@ -122,6 +122,7 @@ public sealed partial class DR_NetworkManager : Component
     {
         s_singleton.Clear(Scenes, this);
         OpusWrapper.Dispose();
+        ReleaseG722();
         NetworkSession.Withdraw(Scenes, this);
         if (client is null)
             return;
