@@ -5,7 +5,7 @@ using Engine.Audio;
 using Engine.Networking;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
-using Game.Tests.Scripts.Voice;
+using Engine.Testing;
 using MatchFlow;
 using Soldier;
 using Voice;

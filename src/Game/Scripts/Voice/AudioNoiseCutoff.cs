@@ -35,15 +35,32 @@ public sealed class AudioNoiseCutoff : Component
         _histogram = new int[Bins];
     }
 
-    /// <summary>The share (0..1) of the frame's samples at or below the smoothed noise level; 0 for an empty frame.</summary>
+    /// <summary>
+    /// The share (0..1) of the frame's samples at or below the smoothed noise level, the frame also teaching the
+    /// level; 0 for an empty frame. For frames that nothing has judged speech or silence.
+    /// </summary>
     public float CutOffBuffer(ReadOnlySpan<short> data)
     {
+        LearnNoise(data);
+        return CountQuiet(data);
+    }
+
+    /// <summary>Takes the level below which three quarters of the frame's samples lie as the noise level of the moment.</summary>
+    public void LearnNoise(ReadOnlySpan<short> data)
+    {
         if (data.Length == 0)
-            return 0f;
+            return;
         Array.Clear(_histogram);
         foreach (short sample in data)
             _histogram[Math.Clamp((int)(Math.Abs((int)sample) / 32767f * (Bins - 1)), 0, Bins - 1)]++;
         NoisePeak = PeakBin(data.Length) / (float)(Bins - 1);
+    }
+
+    /// <summary>The share (0..1) of the frame's samples at or below the smoothed noise level; 0 for an empty frame.</summary>
+    public float CountQuiet(ReadOnlySpan<short> data)
+    {
+        if (data.Length == 0)
+            return 0f;
         float level = SmoothNoisePeak * 32767f;
         int quiet = 0;
         foreach (short sample in data)

@@ -120,16 +120,22 @@ public sealed class OpusAudioWrapper : IDisposable
     {
         for (int i = 0; i < samplesPerFrame; i++)
             pcmShorts[i] = (short)(Math.Clamp(i < floatSamples.Length ? floatSamples[i] : 0f, -1f, 1f) * 32767f);
-        if (NoiseSupressor == 0 && !DenoiseAudioSpeex(pcmShorts))
+        bool speech = NoiseSupressor != 0 || DenoiseAudioSpeex(pcmShorts);
+        bool judged = NoiseSupressor == 0 && speex is { IsInitialized: true };
+        if (!speech)
         {
+            // Only what carries no speech tells the background's level.
+            NoiseCutoff?.LearnNoise(pcmShorts);
             Nmax_data_bytes = 2;
             Array.Clear(pcmShorts);
             return false;
         }
-        // The noise share is measured on the raised frame: measured before, the preprocessor's quiet output lay
-        // below the noise level throughout, and every spoken frame got the 2-byte budget of silence.
+        // The quiet share is counted on the raised frame: the preprocessor's gain control leaves speech well below
+        // the noise level's floor of a tenth of full scale, where every spoken frame would count as noise. And a
+        // spoken frame does not teach the noise level, which would otherwise climb to the speech's own level and
+        // count most of every spoken frame as noise, so that it got a budget of a few bytes.
         AdaptiveNormalizer?.Process(pcmShorts);
-        float share = NoiseCutoff?.CutOffBuffer(pcmShorts) ?? 0f;
+        float share = NoiseCutoff is null ? 0f : judged ? NoiseCutoff.CountQuiet(pcmShorts) : NoiseCutoff.CutOffBuffer(pcmShorts);
         Nmax_data_bytes = (int)(max_data_bytes + (2 - max_data_bytes) * Math.Clamp(share, 0f, 1f));
         return true;
     }

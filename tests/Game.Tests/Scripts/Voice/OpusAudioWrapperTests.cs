@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Engine.Scenes;
 using Game.Tests.BFTools;
 using Voice;
@@ -85,6 +86,44 @@ public sealed class OpusAudioWrapperTests : IDisposable
         Assert.Equal(2, wrapper.Nmax_data_bytes);
         Assert.True(wrapper.ConvertFloatToPCM16(Enumerable.Repeat(1f, wrapper.samplesPerFrame).ToArray()));
         Assert.Equal(100, wrapper.Nmax_data_bytes);
+    }
+
+    [Fact]
+    public void Speech_through_the_preprocessor_keeps_its_bytes_and_only_the_silence_between_words_teaches_the_noise_level()
+    {
+        using var wrapper = Wrapper(conditioning: true);
+        wrapper.speex = _holder.AddComponent<SpeexDSPProcessor>();
+        // The microphone is switched on, and a second later the player speaks for six.
+        float[] voice = [.. new float[Rate], .. GeneratedVoice.Make(Rate, 6f)];
+        var spokenBudgets = new List<int>();
+        int silent = 0;
+        var frame = new float[wrapper.samplesPerFrame];
+        for (int at = 0; at + frame.Length <= voice.Length; at += frame.Length)
+        {
+            voice.AsSpan(at, frame.Length).CopyTo(frame);
+            float noiseBefore = wrapper.NoiseCutoff!.NoisePeak;
+            if (wrapper.ConvertFloatToPCM16(frame))
+            {
+                Assert.Equal(noiseBefore, wrapper.NoiseCutoff.NoisePeak);
+                spokenBudgets.Add(wrapper.Nmax_data_bytes);
+            }
+            else
+            {
+                silent++;
+                Assert.Equal(2, wrapper.Nmax_data_bytes);
+            }
+            // A voice frame lasts about four rendered frames, each of which smooths the noise level and lets the
+            // normaliser's peak decay.
+            for (int rendered = 0; rendered < 4; rendered++)
+            {
+                wrapper.NoiseCutoff.Smooth(1 / 60f);
+                wrapper.AdaptiveNormalizer!.Decay(1 / 60f);
+            }
+        }
+
+        Assert.InRange(silent, 1, Rate / frame.Length + 1);
+        spokenBudgets.Sort();
+        Assert.True(spokenBudgets[spokenBudgets.Count / 2] >= 20, "budgets " + string.Join(" ", spokenBudgets));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Connection;
 using Engine.Diagnostics;
 using Engine.Timing;

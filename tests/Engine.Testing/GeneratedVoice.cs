@@ -1,12 +1,12 @@
 using Engine.Audio;
 
-namespace Game.Tests.Scripts.Voice;
+namespace Engine.Testing;
 
 /// <summary>
 /// A voice-like test signal: a glottal pitch that glides between 110 and 190 Hz, its harmonics shaped by two
 /// formants that move as vowels do, in syllables of about a quarter second with short breaks between words.
 /// </summary>
-internal static class GeneratedVoice
+public static class GeneratedVoice
 {
     public const float Level = 0.9f;
 
@@ -46,7 +46,7 @@ internal static class GeneratedVoice
 /// A microphone that records a prepared signal: each <see cref="Advance"/> writes the next stretch of it into the
 /// capture ring, as a device's thread would while the game runs.
 /// </summary>
-internal sealed class GeneratedMicrophone(float[] signal) : IMicrophone
+public sealed class GeneratedMicrophone(float[] signal) : IMicrophone
 {
     private MicrophoneRing? _ring;
     private double _due;
@@ -88,7 +88,7 @@ internal sealed class GeneratedMicrophone(float[] signal) : IMicrophone
 }
 
 /// <summary>How alike two signals are: the best normalised correlation over a range of lags, and that lag.</summary>
-internal static class Likeness
+public static class Likeness
 {
     public static (double Correlation, int Lag) Best(ReadOnlySpan<float> input, ReadOnlySpan<float> output, int from, int length, int maxLag)
     {
