@@ -21,6 +21,7 @@ namespace Game.Benchmarks.Voice;
 /// voice frame (per 20 ms of voice, and as a share of one core), the delay from microphone to speaker as the
 /// listener's voice level follows the speaker's, and how alike the two levels are.
 /// </summary>
+/// <remarks>Run with <c>--voice</c>; the timings come from the wall clock, the rest from the stepped frames.</remarks>
 internal static class VoiceRun
 {
     public const string Argument = "--voice";
@@ -42,7 +43,8 @@ internal static class VoiceRun
         Environment.SetEnvironmentVariable(Engine.Platform.Application.DataFolderVariable, data);
         try
         {
-            float[] voice = GeneratedVoice.Make(Rate, VoiceSeconds);
+            // The microphone opens a second before the player speaks, as when a player switches it on and talks.
+            float[] voice = [.. new float[Rate], .. GeneratedVoice.Make(Rate, VoiceSeconds)];
             var rows = new List<string>
             {
                 "| Path | Bytes per 60-ms frame | kbit/s with framing | Code + decode per 20 ms | Share of one core | Delay microphone to speaker | Level likeness |",
