@@ -6,6 +6,7 @@ RUNTIME_PACKAGES=(
   libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6  # the window's X11 libraries
   libasound2                                                    # sound output
   libopus0 libspeexdsp1                                         # voice codec and speech preprocessor
+  libspandsp2                                                   # the G.722 voice path beside the codec
   fonts-dejavu-core                                             # the font of every text on screen
 )
 

@@ -10,10 +10,7 @@ namespace Engine.Desktop;
 /// The sound card: one stereo stream whose callback, on the audio thread, pulls the engine's mix. Where no output
 /// device opens (a server, a virtual screen) the game runs silently, says so once, and nothing fails.
 /// </summary>
-/// <remarks>
-/// The window library offers no sound capture, so the desktop has no microphone: <see cref="Microphone.Current"/>
-/// stays <see cref="NoMicrophone"/>, and voice chat sees no devices.
-/// </remarks>
+/// <remarks>The window library offers no sound capture: <see cref="DesktopMicrophone"/> records the microphone.</remarks>
 public sealed class DesktopAudio : IDisposable
 {
     // About 21 ms at 48 kHz: short enough that a shot is heard with its flash, long enough not to crackle.
@@ -45,7 +42,6 @@ public sealed class DesktopAudio : IDisposable
         if (s_engine != null)
             throw new InvalidOperationException("The sound output is already open.");
 
-        Log.Info("No microphone capture on this desktop build: voice chat finds no recording devices.");
         AlsaMessages.Silence();
         // The library's own warning would repeat the line below.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

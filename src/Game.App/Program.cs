@@ -48,6 +48,8 @@ internal static class Program
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);
+            using var microphone = DesktopMicrophone.Open();
+            Microphone.Current = microphone ?? (IMicrophone)NoMicrophone.Instance;
             using var uiPainter = new UiPainter(ui);
             // Declared after the window, so its graphics resources go before the window's context does.
             using var renderer = new SceneRenderer(loop.Scenes);

@@ -27,12 +27,22 @@ public sealed class TestDevice
 
     public EngineLoop Loop { get; }
 
+    /// <summary>
+    /// The device's own sound: its sources play into it, and a test pulls its mix as the device's speakers would.
+    /// Nothing is pulled unless a test does, so streams wait for it.
+    /// </summary>
+    public Engine.Audio.AudioEngine Audio { get; } = new() { HasOutputDevice = true };
+
     public GameServerClient Transport { get; }
 
     /// <summary>This device's own <see cref="OfflineServer"/>; on the host, the server itself.</summary>
     public global::OfflineServer? Link => ServerBase.InstanceOn(Loop.Scenes);
 
-    public void Step() => Loop.Step(FrameSeconds);
+    public void Step()
+    {
+        Audio.MakeCurrent();
+        Loop.Step(FrameSeconds);
+    }
 
     /// <summary>Sends a message from this device's client through its transport, as client code does.</summary>
     public bool Send(ushort tag, byte[] payload, SendMode mode = SendMode.Reliable) =>

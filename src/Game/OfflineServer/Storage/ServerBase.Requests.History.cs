@@ -22,6 +22,22 @@ public partial class ServerBase
             case Tags.RequestProfileCache: SendProfileCache(client, message.GetReader()); return true;
             case Tags.RequestFileBuffer: ServeFileBuffer(client, message.GetReader()); return true;
             case Tags.SendMicBuffer: RelayVoice(Required(player), message); return true;
+            case Tags.ToggleMicChannel or Tags.ToggleSpkChannel:
+            {
+                // A voice switch flips; the answer gives the switch's new state to its player.
+                PublicUserData own = Required(player).Data.PublicInfo;
+                bool[] switches = message.Tag == Tags.ToggleMicChannel ? own.MicChannels : own.SpkChannels;
+                byte channel = message.GetReader().ReadByte();
+                if (channel >= switches.Length)
+                    return true;
+                switches[channel] = !switches[channel];
+                using var writer = MessageWriter.Create();
+                writer.Write(player!.UID);
+                writer.Write(channel);
+                writer.Write(switches[channel]);
+                Server.SendMessage(client, Message.Create(message.Tag, writer));
+                return true;
+            }
             default: return false;
         }
     }

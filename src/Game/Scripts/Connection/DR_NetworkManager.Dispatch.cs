@@ -144,6 +144,12 @@ public sealed partial class DR_NetworkManager
                 or Tags.ChangeGroupFillSquad or Tags.InviteToTeam or Tags.InviteToMatch or Tags.StartRanked or Tags.StopRankedSearch:
                 GroupReply(message.Tag, reader);
                 break;
+            case Tags.SendMicBuffer:
+                MicBufferReceived(reader);
+                break;
+            case Tags.ToggleMicChannel or Tags.ToggleSpkChannel:
+                VoiceChannelReplied(message.Tag, reader);
+                break;
             default:
                 // Every other tag is the match's; outside a match there is nothing for it to change.
                 MatchFlow.GameManager.Instance?.ProcessMessageRecieved(message);

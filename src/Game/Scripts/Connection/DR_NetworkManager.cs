@@ -74,6 +74,7 @@ public sealed partial class DR_NetworkManager : Component
         NetworkSession.Publish(Scenes, this);
         DontDestroyOnLoad(SceneObject);
         _loop = EngineLoop.Current;
+        InitVoice();
         LoadSettingsStore();
         SetCredentialKeyWordFromSettings();
         Configuration.ControlConfig.Load();
@@ -120,6 +121,8 @@ public sealed partial class DR_NetworkManager : Component
     protected override void OnDestroy()
     {
         s_singleton.Clear(Scenes, this);
+        OpusWrapper.Dispose();
+        ReleaseG722();
         NetworkSession.Withdraw(Scenes, this);
         if (client is null)
             return;

@@ -74,5 +74,11 @@ public sealed partial class GeneralFunctions : Component
 
     public void SavePrefs() => PlayerPrefs.Save();
 
+    /// <summary>Switches the player's microphone on a voice channel (0 group, 1 team, 2 proximity).</summary>
+    public void ToggleMicChannel(int channel) => network?.ToggleMicChannel(channel);
+
+    /// <summary>Switches the player's speaker on a voice channel.</summary>
+    public void ToggleSpkChannel(int channel) => network?.ToggleSpkChannel(channel);
+
     private static bool IsCustomParty(Group group) => group.MatchMode is MatchModes.Custom or MatchModes.CustomBR;
 }

@@ -50,6 +50,7 @@ public sealed partial class MainMenuManager : Component
     protected override void Awake()
     {
         Instance = this;
+        s_onDevice.Set(Scenes, this);
         PCT = Network?.Data.Tokens ?? 0;
         Functions.Funcs.ShouldSaveOfflineDataLock = false;
     }
@@ -57,6 +58,8 @@ public sealed partial class MainMenuManager : Component
     protected override void Start()
     {
         ListenToPartyReplies();
+        if (Network is { } voice)
+            voice.MicFrameSent += Beep;
         if (IsOffline && Network is { } offline)
             offline.M_Group = null;
         StartMusic();
@@ -98,6 +101,7 @@ public sealed partial class MainMenuManager : Component
             TimeElapsedText.Content = PartyLobby.MatchMakingClock.Content = MatchmakingClock(TimeElapsed);
         }
         KeepOfflineHostUp();
+        UpkeepGroupVoice();
     }
 
     // Leaving the menu is an expected state: one line names it, without the call stack of the scene switch.
@@ -108,6 +112,9 @@ public sealed partial class MainMenuManager : Component
     protected override void OnDestroy()
     {
         StopListeningToPartyReplies();
+        s_onDevice.Clear(Scenes, this);
+        if (Network is { } network)
+            network.MicFrameSent -= Beep;
         if (Instance == this)
             Instance = null;
     }

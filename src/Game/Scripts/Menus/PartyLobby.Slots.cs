@@ -11,6 +11,9 @@ public sealed partial class PartyLobby
     public const int TournamentLobbySize = 16;
 
     public Text[] Players = [];
+
+    /// <summary>The voice of each slot's member, one per slot of <see cref="Players"/>.</summary>
+    public Voice.LobbyVoice[] SlotVoices = [];
     public Text TournamentPlayersLeftText = null!;
 
     /// <summary>What a slot shows for a user id: nothing for an empty place, a bot's label for room-bot ids.</summary>
@@ -39,6 +42,8 @@ public sealed partial class PartyLobby
             uint id = i < shown.Length ? shown[i] : 0;
             Players[i].Content = SlotLabel(id, profiles);
             Players[i].SceneObject.SetActive(id != 0);
+            if (i < SlotVoices.Length)
+                SlotVoices[i].UID = id;
         }
         bool tournament = group is { GroupType: GroupTypes.Tournament };
         TournamentPlayersLeftText.SceneObject.SetActive(tournament);

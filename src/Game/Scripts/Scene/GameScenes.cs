@@ -61,7 +61,8 @@ public static class GameScenes
             Weapons.FPSManager.Build(Controls.CameraControlls.Build(scene), match);
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
-            Controls.MatchControls.Build(scene);
+            var controls = Controls.MatchControls.Build(scene);
+            Voice.VoiceChannelPanel.Build(scene, match, controls.GetComponent<Controls.SelfFunctions>()!);
             MatchFlow.EndGameBoard.Build(scene, match);
         });
     }

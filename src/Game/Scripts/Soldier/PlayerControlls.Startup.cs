@@ -79,6 +79,7 @@ public partial class PlayerControlls
             StartAsLocalPlayer(match);
         if (!IsSpectator)
             Transform.LocalScale = Vector3.One * PlayerScale;
+        InitializeAudio();
         StartHitBoxes();
         Ready = true;
     }

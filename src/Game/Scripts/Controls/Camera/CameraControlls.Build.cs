@@ -37,6 +37,8 @@ public partial class CameraControlls
         camera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         rig.Camera = camera;
         rig.WindSource = camera.GetComponent<Engine.Audio.AudioSource>();
+        // The player's ears: sounds in the world, a nearby player's voice among them, fade with distance from here.
+        camera.SceneObject.AddComponent<Engine.Audio.AudioListener>();
 
         rig.RaycastPos = Child(camera.Transform, "Raycast Pos", ThirdPersonRayOffset);
         rig.Active_RaycastPos = rig.RaycastPos;

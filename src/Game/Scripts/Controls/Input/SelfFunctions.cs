@@ -1,3 +1,4 @@
+using Connection;
 using Configuration;
 using SharedClasses;
 using Soldier;
@@ -163,6 +164,17 @@ public sealed class SelfFunctions : Engine.Scenes.Component
             return;
         int next = soldier.currentWeaponSlot == SideArmSlot ? soldier.PreviousSecondaryWeapon : SideArmSlot;
         soldier.CmdSwitchWeapon((ushort)next, 0);
+    }
+
+    /// <summary>A voice channel's button: switches the microphone's channel while the panel shows the speak side, else the speaker's.</summary>
+    public void ToggleVCChannel(int channel)
+    {
+        if (DR_NetworkManager.SingletonOn(Scenes) is not { } network)
+            return;
+        if (MatchFlow.GameManager.Instance is { VCDevice: 1 })
+            network.ToggleMicChannel(channel);
+        else
+            network.ToggleSpkChannel(channel);
     }
 
     /// <summary>The chat button: opens the match's chat box, whose own buttons send the line.</summary>

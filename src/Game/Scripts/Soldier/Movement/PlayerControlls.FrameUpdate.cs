@@ -39,6 +39,7 @@ public partial class PlayerControlls
         MyTeamIndicator?.M_Update();
         NetAnim?.M_Update();
         UpkeepLiving();
+        UpkeepVoice();
         if (frozen)
         {
             Freeze();
