@@ -69,7 +69,12 @@ public sealed class BotMatchTests : IDisposable
         Assert.True(room.Ended, $"The {GameModeName(mode)} match did not end in {allowed} minutes: {Score(room)}");
         Assert.True(EndedByItsRule(room, mode, scoreLimit), $"The {GameModeName(mode)} match ended, but not by its rule: {Score(room)}");
         Assert.All(watch.Bots, bot => Assert.True(watch.Moved(bot), bot.Name + " never left its place"));
-        Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired: " + watch.Story(bot) + "; " + Score(room)));
+        // In an infection a survivor turned from behind may meet no survivor again before the last one falls, so there
+        // the match's fighting is proved by its end (the infected reached every survivor) and by the bots that fired.
+        if (mode == GameMode.Infection)
+            Assert.Contains(watch.Bots, watch.Fired);
+        else
+            Assert.All(watch.Bots, bot => Assert.True(watch.Fired(bot), bot.Name + " never fired: " + watch.Story(bot) + "; " + Score(room)));
         Assert.True(watch.OffMesh.Count == 0, "Bots walked off the navigation mesh: " + string.Join(", ", watch.OffMesh));
     }
 
