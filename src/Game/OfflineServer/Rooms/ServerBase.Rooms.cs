@@ -166,17 +166,17 @@ public partial class ServerBase
     {
         if (player.room is not { } room)
             return;
-        if (!automatic && room.Started && !room.Ended)
-        {
-            Funcs.LogWarning("Refusing Team " + team + " For Player " + player.UID + " In Room " + room.RoomID + " : Its Match Is Running");
-            return;
-        }
         if (automatic)
             team = room.SmallerTeam(player);
         if (!room.IsTeamMatch || team is < 1 or > 2)
         {
             Funcs.LogWarning("Refusing Team " + team + " For Player " + player.UID + " In Room " + room.RoomID);
             Server.SendMessage(player.client, Message.CreateEmpty(Tags.SelectTeam));
+            return;
+        }
+        if (!automatic && room.Started && !room.Ended)
+        {
+            Funcs.LogWarning("Refusing Team " + team + " For Player " + player.UID + " In Room " + room.RoomID + " : Its Match Is Running");
             return;
         }
         player.Team = team;
