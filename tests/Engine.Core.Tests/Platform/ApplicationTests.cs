@@ -71,10 +71,9 @@ public class ApplicationTests
     }
 
     [Fact]
-    public void DeviceIdentifier_FromMachineId_DependsOnMachineAndUserOnly()
+    public void DeviceIdentifier_FromMachineId_WithoutADataFolder_DependsOnMachineAndUserOnly()
     {
-        static string Id(string machine, string user) =>
-            Application.ComputeDeviceIdentifier(machine, user, () => throw new InvalidOperationException("no folder needed"));
+        static string Id(string machine, string user) => Application.ComputeDeviceIdentifier(machine, user, folder: null);
 
         Assert.Matches("^[0-9a-f]{64}$", Id("machine-a", "ann"));
         Assert.Equal(Id("machine-a", "ann"), Id("machine-a", "ann"));
@@ -88,12 +87,39 @@ public class ApplicationTests
         using var scope = new EnvironmentScope();
         var folder = Path.Combine(scope.NewFolder(), "not-yet-made");
 
-        var first = Application.ComputeDeviceIdentifier(null, "ann", () => folder);
-        var second = Application.ComputeDeviceIdentifier(null, "ann", () => folder);
+        var first = Application.ComputeDeviceIdentifier(null, "ann", folder);
+        var second = Application.ComputeDeviceIdentifier(null, "ann", folder);
 
         Assert.Matches("^[0-9a-f]{64}$", first);
         Assert.Equal(first, second);
         Assert.Equal(first, File.ReadAllText(Path.Combine(folder, Application.DeviceIdFileName)));
+    }
+
+    [Fact]
+    public void DeviceIdentifier_OfTwoCopiesOnOneMachine_EachWithItsOwnNewDataFolder_DiffersAndIsKeptInEach()
+    {
+        using var scope = new EnvironmentScope();
+        string first = Path.Combine(scope.NewFolder(), "first"), second = Path.Combine(scope.NewFolder(), "second");
+
+        var firstId = Application.ComputeDeviceIdentifier("machine-a", "ann", first);
+        var secondId = Application.ComputeDeviceIdentifier("machine-a", "ann", second);
+
+        Assert.NotEqual(firstId, secondId);
+        Assert.Equal(firstId, Application.ComputeDeviceIdentifier("machine-a", "ann", first));
+        Assert.Equal(secondId, File.ReadAllText(Path.Combine(second, Application.DeviceIdFileName)));
+    }
+
+    [Fact]
+    public void DeviceIdentifier_OfADataFolderWithEarlierSaves_StaysTheMachineIdentifier()
+    {
+        using var scope = new EnvironmentScope();
+        var folder = scope.NewFolder();
+        File.WriteAllText(Path.Combine(folder, "Prefs.json"), "{}");
+
+        var id = Application.ComputeDeviceIdentifier("machine-a", "ann", folder);
+
+        Assert.Equal(Application.ComputeDeviceIdentifier("machine-a", "ann", folder: null), id);
+        Assert.Equal(id, File.ReadAllText(Path.Combine(folder, Application.DeviceIdFileName)));
     }
 
     [Fact]
@@ -103,7 +129,7 @@ public class ApplicationTests
         var folder = scope.NewFolder();
         File.WriteAllText(Path.Combine(folder, Application.DeviceIdFileName), "not an id");
 
-        var id = Application.ComputeDeviceIdentifier(null, "ann", () => folder);
+        var id = Application.ComputeDeviceIdentifier(null, "ann", folder);
 
         Assert.Matches("^[0-9a-f]{64}$", id);
         Assert.Equal(id, File.ReadAllText(Path.Combine(folder, Application.DeviceIdFileName)));

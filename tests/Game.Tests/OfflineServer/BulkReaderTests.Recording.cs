@@ -27,9 +27,9 @@ public class BulkRecordingTests
         room.Room.MatchRecord = new MatchReplayData { room = room.Room };
         room.Room.RecordInitialized = true;
         room.AtFrame(RoomFrame);
-        // The second player threw the object, so his device moves it.
+        // The second player threw the object and drives the vehicle, so his device moves both.
         room.Room.ObjectsOnStage[8] = new ServerBase.NetworkObject { OBJID = 8, OwnerID = room.Second.UID };
-        room.Room.VehichlesOnStage[7] = new ServerBase.Vehichle { OBJID = 7 };
+        room.Room.VehichlesOnStage[7] = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Second };
         (room.Second.currentWeapon.WeaponAmmo, room.Second.currentWeapon.AmmoCapacity) = (0, 30);
         room.Second.currentWeapon.WeaponClip = 5;
         return room;

@@ -61,12 +61,39 @@ public class BulkReaderStateTests
         Assert.Equal("2U:" + "0022" + "001C" + "0007" + Pose, room.AllPending());
     }
 
+    [Theory]
+    [InlineData("the host drives", true, true)]
+    [InlineData("the host drives", false, false)]
+    [InlineData("a bot drives", true, true)]
+    [InlineData("a bot drives", false, false)]
+    [InlineData("no one drives", true, true)]
+    [InlineData("no one drives", false, false)]
+    public void Only_the_drivers_device_or_for_a_bot_or_an_empty_vehicle_the_rooms_authority_moves_a_vehicle(string driver, bool fromHost, bool moves)
+    {
+        using var room = new BulkRoom(Server);
+        var start = new Vector3(4f, 6f, 0f);
+        var occupant = driver switch { "the host drives" => room.Host, "a bot drives" => room.Bot, _ => null };
+        var vehichle = new ServerBase.Vehichle { OBJID = 7, Occupant = occupant, Position = start };
+        room.Room.VehichlesOnStage[7] = vehichle;
+
+        WithServerLogs(() =>
+        {
+            room.Receive(fromHost ? HostConnection : SecondConnection, SendMode.Unreliable, 0, (Tags.CmdSetNewVehichleState, "0007" + Pose));
+            room.Receive(fromHost ? HostConnection : SecondConnection, SendMode.Unreliable, 0,
+                (Tags.CmdSync_V_Pos, "0001" + "03" + "0007" + "0123456789ABCDEF" + "80008000" + "E0080200"));
+        });
+
+        Assert.Equal(moves, vehichle.Position != start);
+        Assert.Equal(moves ? 0 : 2, room.LogLines.Count(line => line.Contains("To Move Object 7", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_vehicle_moved_counts_its_metres_toward_the_senders_drive_missions_and_is_traced()
     {
         using var room = new BulkRoom(Server);
         // Five metres from (4, 6, 0) to (1, 2, 0).
-        room.Room.VehichlesOnStage[7] = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Bot, Position = new Vector3(4f, 6f, 0f) };
+        // The sender drives: only the driver's device moves a vehicle.
+        room.Room.VehichlesOnStage[7] = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Second, Position = new Vector3(4f, 6f, 0f) };
         var drive = new SharedClasses.Mission { Tag = MissionTags.DriveDistance, Target = 100 };
         room.Second.Data.Missions = [drive];
         room.Bot.Data.Missions = [new SharedClasses.Mission { Tag = MissionTags.DriveDistance, Target = 100 }];

@@ -141,7 +141,8 @@ public class BulkReaderTests
     public void Vehicle_records_update_known_vehicles_and_step_over_unknown_ones()
     {
         using var room = new BulkRoom(Server);
-        var vehichle = new ServerBase.Vehichle { OBJID = 7 };
+        // The sender drives: only the driver's device moves a vehicle.
+        var vehichle = new ServerBase.Vehichle { OBJID = 7, Occupant = room.Second };
         room.Room.VehichlesOnStage[7] = vehichle;
         var rotation = Quaternion.Normalize(new Quaternion(0f, 0.6f, 0f, 0.8f));
         string packedRotation = Funcs.CompressQuaternion32(rotation).ToString("X8", System.Globalization.CultureInfo.InvariantCulture);

@@ -12,8 +12,11 @@ public partial class ServerBase
     /// every account. A file whose text does not convert, that holds another id, or that leaves out a value the
     /// account's types declare present, is damaged.
     /// </summary>
-    public StoredRead<UserData> ReadStoredAccount(uint id) =>
-        StoredRead<UserData>.FromFile(UserData.FilePath(UserData.JsonFileFormat, id, Storage.DataFolder), bytes =>
+    public StoredRead<UserData> ReadStoredAccount(uint id) => ReadStoredAccount(id, Storage.DataFolder);
+
+    /// <summary>As <see cref="ReadStoredAccount(uint)"/>, from the accounts of <paramref name="dataFolder"/>.</summary>
+    public static StoredRead<UserData> ReadStoredAccount(uint id, string dataFolder) =>
+        StoredRead<UserData>.FromFile(UserData.FilePath(UserData.JsonFileFormat, id, dataFolder), bytes =>
         {
             UserData account = Funcs.RequireComplete(UserData.FromJson(UserData.TextOf(bytes)));
             if (account.PublicInfo.UniquePlayerID != id)

@@ -20,7 +20,7 @@ public partial class ServerBase
                 JoinRoomRequest(client, reader);
                 return true;
             case Tags.LeaveRoom:
-                LeaveRoom(client, Sender(player), e.GetMessage());
+                LeaveRoom(client, player, e.GetMessage());
                 return true;
             case Tags.SelectTeam:
                 SelectTeam(Sender(player), reader.ReadUInt16(), false);
@@ -68,11 +68,15 @@ public partial class ServerBase
         JoinRoom(true, player, roomID, spectator, target, quotes);
     }
 
-    private void LeaveRoom(int client, Player player, Message request)
+    /// <summary>
+    /// Takes the player out of its room. A sender in no room, or with no player at all (a device whose join was
+    /// refused), gets its request back, which takes it out of the room it waits for.
+    /// </summary>
+    private void LeaveRoom(int client, Player? player, Message request)
     {
         if (EnableLogs)
             Log("A Player Is Leaving A Room");
-        if (player.room is not { } room)
+        if (player?.room is not { } room)
         {
             Server.SendMessage(client, request);
             return;

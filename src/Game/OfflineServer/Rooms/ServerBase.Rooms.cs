@@ -158,6 +158,9 @@ public partial class ServerBase
     /// Puts the player in a team of its room: the team it asked for (1 or 2, in a team match), or with
     /// <paramref name="automatic"/> the smaller team. A choice the room cannot take is answered with the team
     /// choice again, which shows the player the team panel; an accepted one reaches the room with the next respawn.
+    /// A player's own choice is taken only between matches, before the match starts or after it ends: a side changed
+    /// in the middle of a match would leave the fire of its team for the other's. A choice then is refused with one
+    /// warning and changes nothing.
     /// </summary>
     public void SelectTeam(Player player, ushort team, bool automatic)
     {
@@ -169,6 +172,11 @@ public partial class ServerBase
         {
             Funcs.LogWarning("Refusing Team " + team + " For Player " + player.UID + " In Room " + room.RoomID);
             Server.SendMessage(player.client, Message.CreateEmpty(Tags.SelectTeam));
+            return;
+        }
+        if (!automatic && room.Started && !room.Ended)
+        {
+            Funcs.LogWarning("Refusing Team " + team + " For Player " + player.UID + " In Room " + room.RoomID + " : Its Match Is Running");
             return;
         }
         player.Team = team;

@@ -35,6 +35,16 @@ public partial class ServerBase
     private static bool MayMoveObject(int client, Player sender, NetworkObject networkObject) =>
         (sender.room is { } room && room.Hoster == client) || (networkObject.OwnerID != 0 && networkObject.OwnerID == sender.UID);
 
+    /// <summary>
+    /// Whether the message of <paramref name="sender"/>, arrived from connection <paramref name="client"/>, may move
+    /// vehicle <paramref name="vehichle"/>: the device of its driver moves it (the room's authority for a bot
+    /// driver), and the room's authority moves a vehicle no one drives.
+    /// </summary>
+    private static bool MayMoveVehichle(int client, Player sender, NetworkObject vehichle) =>
+        vehichle is Vehichle { Occupant: { } driver }
+            ? MayActFor(client, sender, driver)
+            : sender.room is { } room && room.Hoster == client;
+
     /// <summary>The one line logged for a message that moved a world object its sender may not move.</summary>
     private static void LogRefusedMover(Player sender, ushort tag, NetworkObject networkObject) =>
         Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " : " + TagName(tag) + " From Player " + sender.UID

@@ -45,6 +45,11 @@ public partial class ServerBase
         var pose = NewPose.Read(reader);
         if (block.Room.FindVehichleByOBJID(pose.OBJID) is not { } vehichle)
             return;
+        if (!MayMoveVehichle(block.Client, block.Sender, vehichle))
+        {
+            LogRefusedMover(block.Sender, Tags.CmdSetNewVehichleState, vehichle);
+            return;
+        }
         Vector3 before = vehichle.Position;
         vehichle.Position = pose.Position;
         vehichle.Rotation = pose.Rotation;

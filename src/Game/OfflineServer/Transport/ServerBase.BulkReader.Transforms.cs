@@ -66,7 +66,7 @@ public partial class ServerBase
     private static void ReadVehichleTransforms(MessageReader reader, in BulkBlock block)
     {
         if (AcceptSequenceNumber(ref block.Sender.LastVTransNum, reader.ReadUInt16()))
-            ReadStageTransforms(reader, block, Tags.CmdSync_V_Pos, false, static (room, id) => room.FindVehichleByOBJID(id), mayMove: null);
+            ReadStageTransforms(reader, block, Tags.CmdSync_V_Pos, false, static (room, id) => room.FindVehichleByOBJID(id), MayMoveVehichle);
     }
 
     private static void ReadObjectTransforms(MessageReader reader, in BulkBlock block)

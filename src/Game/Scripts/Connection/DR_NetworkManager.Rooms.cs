@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Platform;
 using Engine.Scenes;
+using Functions;
 using SharedClasses;
 
 namespace Connection;
@@ -109,6 +111,8 @@ public sealed partial class DR_NetworkManager
     // The local host has no account store of its own for a joining device: the player brings its record.
     private void WriteOwnRecordForLocalHost(Engine.Networking.MessageWriter w)
     {
+        if (Data.PublicInfo.UniquePlayerID == 0)
+            TakeOwnOfflineAccount();
         w.Write(Data.PublicInfo.UserName);
         w.Write(Data.PublicInfo.Country);
         w.Write(Data.PublicInfo.Picture);
@@ -124,5 +128,25 @@ public sealed partial class DR_NetworkManager
             return;
         PlayerPrefs.SetBool("AutoLogin", false);
         Scenes.LoadScene(StartupScene);
+    }
+
+    /// <summary>
+    /// A device that joins a host from the connecting panel has logged nobody in: it plays as its own offline player,
+    /// the account its own host keeps in this data folder, or a new player of this device when it has none yet.
+    /// </summary>
+    private void TakeOwnOfflineAccount()
+    {
+        uint id = Functions.Funcs.GenerateUniquePlayerID();
+        StoredRead<UserData> stored = ServerBase.ReadStoredAccount(id, Application.PersistentDataPath);
+        if (stored.Record is not { } account)
+        {
+            if (stored.State != StoredState.Missing)
+                Utilities.Funcs.LogWarning("The Own Account File Cannot Be Used (" + stored.Problem + "), So This Device Joins As A New Player");
+            account = new UserData();
+            account.PublicInfo.UniquePlayerID = id;
+            ServerBase.InitializeUserPrivateData(account);
+        }
+        Data = account;
+        UID = TUID = id;
     }
 }

@@ -145,7 +145,8 @@ public sealed class RoomMembershipTests : IDisposable
     [InlineData(GameMode.DeathMatch, 1, false, 0)]
     public void A_team_choice_is_taken_only_for_a_team_of_a_team_match(byte mode, ushort asked, bool automatic, ushort team)
     {
-        _world.ConfiguredRoom(7, mode);
+        // Before the match: the time a player's own choice is taken.
+        _world.ConfiguredRoom(7, mode).StartTime = 5f;
         Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
         Server.JoinRoom(false, _world.Host, 7, false, 0, "");
         _world.HostReceived();
@@ -157,6 +158,27 @@ public sealed class RoomMembershipTests : IDisposable
         Assert.Equal(team, _world.Host.Team);
         bool refused = mode == GameMode.DeathMatch || asked is 0 or 3 && !automatic;
         Assert.Equal(refused ? [Tags.SelectTeam] : Array.Empty<ushort>(), _world.HostReceived().Select(m => m.Tag));
+    }
+
+    [Theory]
+    [InlineData("counting down", 2)]
+    [InlineData("running", 1)]
+    [InlineData("ended", 2)]
+    public void A_player_changes_its_team_only_between_matches(string match, ushort team)
+    {
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch);
+        Server.JoinRoom(false, Visitor(500, 3000), 7, false, 0, "");
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
+        _world.HostReceived();
+        _world.Host.Team = 1;
+        room.StartTime = match == "counting down" ? 5f : 0f;
+        room.Ended = match == "ended";
+
+        Server.SelectTeam(_world.Host, 2, false);
+
+        Assert.Equal(team, _world.Host.Team);
+        Assert.Empty(_world.HostReceived());
+        Assert.Equal(match == "running" ? 1 : 0, _world.Game.Logs.Entries.Count(e => e.Message.Contains("Its Match Is Running", StringComparison.Ordinal)));
     }
 
     [Fact]
