@@ -62,7 +62,7 @@ public static partial class Application
     internal static string ComputeDeviceIdentifier(string? machineId, string userName, string? folder)
     {
         if (folder is null)
-            {
+        {
             return machineId is not null ? MachineIdentifier(machineId, userName)
                 : throw new InvalidOperationException("There is neither a machine id nor a data folder to keep the device identifier in.");
         }
