@@ -18,7 +18,7 @@ namespace Game.Tests.Scripts.Weapons;
 internal sealed class BulletRange
 {
     public const uint LocalUid = 100;
-    public const int HitBoxLayer = 9;
+    public const int HitBoxLayer = SoldierHitBoxes.Layer;
     public const float Step = 0.02f;
 
     public BulletRange()
@@ -40,10 +40,11 @@ internal sealed class BulletRange
 
     public Scene Scene => Stage.Loop.Scenes.ActiveScene;
 
-    /// <summary>A wall of concrete on the default layer whose near face is at <paramref name="x"/>.</summary>
+    /// <summary>A wall of concrete on the map's cover layer whose near face is at <paramref name="x"/>.</summary>
     public BoxCollider Wall(float x, float thickness)
     {
         var wall = Scene.CreateObject("Wall");
+        wall.Layer = MapLayers.Cover;
         wall.AddComponent<MeshRenderer>().Material = new Material(nameof(SurfaceKind.Concrete));
         wall.Transform.Position = new Vector3(x + thickness / 2f, 0f, 0f);
         var box = wall.AddComponent<BoxCollider>();
@@ -55,6 +56,7 @@ internal sealed class BulletRange
     public void Floor(float y)
     {
         var floor = Scene.CreateObject("Floor");
+        floor.Layer = MapLayers.Ground;
         floor.AddComponent<MeshRenderer>().Material = new Material(nameof(SurfaceKind.Concrete));
         floor.Transform.Position = new Vector3(0f, y - 0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
