@@ -117,7 +117,7 @@ internal static class WorldEffectsTestScene
             {
                 var aim = new Vector3(-39f, 1.3f + (random.NextSingle() * 1f), -44f + (random.NextSingle() * 2f));
                 if (Physics.Raycast(WallEye, aim - WallEye, out var hit, 20f))
-                    match.ShowImpact(hit.Point, hit.Normal, hit.Collider.GetComponent<MeshFilter>());
+                    match.ShowImpact(hit.Point, hit.Normal, hit.Collider.GetComponent<MeshFilter>(), Soldier.SurfaceManager.GetSurface(hit.Transform));
             }
             // And blood from a soldier struck in front of it, thrown on beside the marks.
             if (Physics.Raycast(WallEye, BloodPlace - WallEye, out var struck, 20f))

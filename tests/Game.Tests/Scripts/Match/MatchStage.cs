@@ -15,13 +15,14 @@ namespace Game.Tests.Scripts.Match;
 /// </summary>
 public sealed class MatchStage : INetworkSession
 {
-    public MatchStage(uint localUid = 0)
+    /// <param name="map">A built-in map's scene to play on, with the shipped tables; none for an empty scene.</param>
+    public MatchStage(uint localUid = 0, string? map = null)
     {
         UID = localUid;
         LocalPlayerUID = localUid;
         Loop = new EngineLoop(new ManualClock());
         NetworkSession.Publish(Loop.Scenes, this);
-        Match = Loop.Scenes.ActiveScene.CreateObject("GameManager").AddComponent<GameManager>();
+        Match = map is null ? Loop.Scenes.ActiveScene.CreateObject("GameManager").AddComponent<GameManager>() : LoadMap(map);
         _objectTemplate = Loop.Scenes.ActiveScene.CreateObject("Grenade");
         _objectTemplate.AddComponent<dr_NetworkIdentity>();
         _objectTemplate.AddComponent<NetworkObject>();
@@ -29,6 +30,17 @@ public sealed class MatchStage : INetworkSession
     }
 
     private readonly SceneObject _objectTemplate;
+
+    private GameManager LoadMap(string map)
+    {
+        var constants = new global::Configuration.Constants();
+        global::Configuration.ContentLoader.LoadInto(constants, global::Configuration.ContentLoader.TablesPath);
+        global::SceneSetup.Maps.MapScenes.Register(Loop.Scenes, constants, global::SceneSetup.Maps.MapScenes.Folder,
+            scene => scene.CreateObject("GameManager").AddComponent<GameManager>());
+        var scene = Loop.Scenes.LoadScene(map);
+        Engine.Physics.Components.PhysicsScene.Of(Loop.Scenes).SyncTransforms();
+        return scene.RootObjects.Single(o => o.Name == "GameManager").GetComponent<GameManager>()!;
+    }
 
     public EngineLoop Loop { get; }
 

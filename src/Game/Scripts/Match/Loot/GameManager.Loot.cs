@@ -160,6 +160,8 @@ public partial class GameManager
         item.SceneObject.SetActive(false);
         item.RemoveItemInfo();
         item.ShouldSimulate = false;
+        // The slot a pick-up would fill belonged to this item's last weapon, not to the next one it shows.
+        item.SlotToReplace = 0;
         ItemPool.Add(item);
         _nearItems.Remove(item);
         if (item.ParentOBJID != 0)

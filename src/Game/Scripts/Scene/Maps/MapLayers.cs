@@ -29,4 +29,12 @@ public static class MapLayers
     public static int Solid => LayerMask.Of(Structures, Cover);
 
     public static int Static => LayerMask.Of(Ground, Structures, Cover);
+
+    /// <summary>
+    /// Whether an object on <paramref name="layer"/> is part of the world a round can mark, pass or glance off:
+    /// the map's ground, structures, cover and ladders, and plain objects on the default layer.
+    /// </summary>
+    public static bool IsWorld(int layer) => layer is Default or Ground or Structures or Cover or Ladders;
+
+    private const int Default = 0;
 }

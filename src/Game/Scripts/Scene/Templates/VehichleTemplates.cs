@@ -98,6 +98,9 @@ internal static class VehichleTemplates
                 BoatTemplate.Furnish(boat, hull, look.Scale);
                 break;
         }
+        // Rounds and melee strikes know a vehicle by the tag of the part they touch.
+        foreach (var part in vehichle.ChildColliders)
+            part.SceneObject.Tag = Soldier.PlayerControlls.VehichleTag;
         if (vehichle.Weapons.Length != info.Weapons.Length)
             VehichleGunTemplates.Mount(vehichle, info, []);
         if (info.MissilePrefab is { } missile)

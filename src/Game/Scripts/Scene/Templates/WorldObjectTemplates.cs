@@ -138,6 +138,13 @@ public static class WorldObjectTemplates
         // The sentry and the toys are built of their own parts.
         if (!hasBody && address is not (SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane))
             Shapes(template, entry);
+        // A box that stands where it is placed is solid, so rounds and strikes can reach it.
+        if (!hasBody && entry.Body == Body.Box && entry.Role is Role.Placed or Role.MedKit && template.GetComponent<Collider>() is null)
+        {
+            var box = template.AddComponent<BoxCollider>();
+            (box.Size, box.Center) = (entry.Size, new Vector3(0f, entry.Size.Y / 2f, 0f));
+        }
+        TagParts(netObject);
         // What stands in the world to be used shows on the map; what flies past does not.
         if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane)
             template.AddComponent<Hud.MapIcon>();
@@ -145,6 +152,15 @@ public static class WorldObjectTemplates
             FurnishCrate(template, crate, entry);
         else if (address == SupplyCrate)
             FurnishSupplyCrate(template, entry);
+    }
+
+    /// <summary>Rounds and melee strikes know a world object by the tag of the part they touch, and name the part by its place.</summary>
+    private static void TagParts(NetworkObject netObject)
+    {
+        var parts = netObject.GetComponentsInChildren<Collider>(true).Where(c => !c.IsTrigger && c is not CharacterController).ToArray();
+        foreach (var part in parts)
+            part.SceneObject.Tag = Soldier.PlayerControlls.NetObjTag;
+        netObject.ChildTransforms = [.. parts.Select(part => part.Transform).Distinct()];
     }
 
     /// <summary>A scene crate opens by swinging back its lid, hinged at the back edge.</summary>

@@ -14,6 +14,9 @@ public sealed partial class SurfaceInfo
     public AudioClip[] JumpSounds = [];
     public AudioClip[] LandSounds = [];
     public AudioClip[] ShellSounds = [];
+
+    /// <summary>A round striking the surface.</summary>
+    public AudioClip[] ImpactSounds = [];
 }
 
 /// <summary>The surfaces of the built-in maps, found by the material a map object is drawn with.</summary>
@@ -22,6 +25,9 @@ public static partial class SurfaceManager
     private static readonly Lazy<SurfaceInfo[]> s_surfaces = new(Build);
 
     public static IReadOnlyList<SurfaceInfo> Surfaces => s_surfaces.Value;
+
+    /// <summary>What vehicles and world objects are made of, for rounds striking them.</summary>
+    public static SurfaceInfo Metal => Surfaces[(int)SurfaceKind.Metal];
 
     /// <summary>The surface of the object a probe hit, or none for an object without a known material.</summary>
     public static SurfaceInfo? GetSurface(Transform hit)
@@ -58,6 +64,8 @@ public static partial class SurfaceManager
             LandSounds = SoldierSounds.Pool(name + "Land", 0.25f, voice with { Decay = voice.Decay * 0.6f }, 0.9f),
             // Brass on earth or water makes no sound worth playing.
             ShellSounds = soft ? [] : SoldierSounds.Pool(name + "Shell", 0.12f, SoldierSounds.Metal with { ToneHz = 2600f }, 0.3f),
+            // A round's crack is brighter and shorter than a foot's fall on the same surface.
+            ImpactSounds = SoldierSounds.Pool(name + "Impact", 0.1f, voice with { Brightness = MathF.Min(1f, voice.Brightness * 2f), Decay = voice.Decay * 1.5f }, 0.9f),
         };
     }
 }

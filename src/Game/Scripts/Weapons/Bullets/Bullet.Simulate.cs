@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using SharedClasses;
+using SceneSetup.Maps;
 using Soldier;
 
 namespace Weapons;
@@ -68,47 +69,61 @@ public partial class Bullet
 
     /// <summary>
     /// Records what the strike hit and tries to pass on; true when the bullet flies on. A strike it cannot pass
-    /// sticks a sticky bullet there and kills any other.
+    /// sticks a sticky bullet there and kills any other. Hit boxes, vehicles and world objects are told by their
+    /// tags; the map's own solids by their layers.
     /// </summary>
     private bool HandleStrike(in RaycastHit struck)
     {
+        var sceneObject = struck.Collider.SceneObject;
+        if (sceneObject.CompareTag(PlayerCollider.HitColTag))
+            return StrikeSoldier(struck);
+        if (sceneObject.CompareTag(PlayerControlls.VehichleTag))
+            return StrikeVehichle(struck);
+        if (sceneObject.CompareTag(PlayerControlls.NetObjTag))
+            return StrikeObject(struck);
+        return MapLayers.IsWorld(sceneObject.Layer) ? StrikeWorld(struck) : Stop();
+    }
+
+    private bool StrikeSoldier(in RaycastHit struck)
+    {
         var collider = struck.Collider;
-        var sceneObject = collider.SceneObject;
-        if (sceneObject.Layer != 0)
-        {
-            if (!sceneObject.CompareTag(PlayerCollider.HitColTag))
-                return Stop();
-            var box = collider.GetComponent<PlayerCollider>();
-            // A muzzle held in front of the shooter's own arm or chest fires out through them.
-            if (box?.player is { } shooter && shooter == Owner)
-                return PassThroughOwnBody(struck);
-            if (Owner is not { IsControllable: true })
-                return Stop();
-            var soldier = box?.player;
-            int index = box?.Index ?? -1;
-            if (soldier is not null && index >= 0)
-                RecordSoldierHit(soldier, (byte)index, struck.Point);
-            if (TryPenetrate(struck, SurfaceManager.Flesh, FleshArmour))
-                return true;
-            if (soldier is null || index < 0 || !Variation.IsSticky)
-                return Stop();
-            StickTo(ObjectTypes.Player, soldier.RUID, (byte)index, struck.Transform.InverseTransformPoint(struck.Point),
-                struck.Transform.InverseTransformDirection(struck.Normal));
-            return false;
-        }
-        Match!.ShowImpact(struck.Point, struck.Normal, struck.Collider.GetComponent<Engine.Rendering.MeshFilter>());
+        var box = collider.GetComponent<PlayerCollider>();
+        // A muzzle held in front of the shooter's own arm or chest fires out through them.
+        if (box?.player is { } shooter && shooter == Owner)
+            return PassThroughOwnBody(struck);
+        if (Owner is not { IsControllable: true })
+            return Stop();
+        var soldier = box?.player;
+        int index = box?.Index ?? -1;
+        if (soldier is not null && index >= 0)
+            RecordSoldierHit(soldier, (byte)index, struck.Point);
+        if (TryPenetrate(struck, SurfaceManager.Flesh, FleshArmour))
+            return true;
+        if (soldier is null || index < 0 || !Variation.IsSticky)
+            return Stop();
+        StickTo(ObjectTypes.Player, soldier.RUID, (byte)index, struck.Transform.InverseTransformPoint(struck.Point),
+            struck.Transform.InverseTransformDirection(struck.Normal));
+        return false;
+    }
+
+    private bool StrikeWorld(in RaycastHit struck)
+    {
         var surface = SurfaceManager.GetSurface(struck.Transform);
-        if (surface is not null)
-        {
-            surface.PlaceDecal(struck.Point, Maths.LookRotation(struck.Normal), TDamage, Match!.MainCamera,
-                SettingsManager.Instance?.QualityLevel ?? 0);
-            if (TryPenetrate(struck, surface, 1f))
-                return true;
-        }
+        Impact(struck, surface);
+        if (surface is not null && TryPenetrate(struck, surface, 1f))
+            return true;
         if (!Variation.IsSticky)
             return Stop();
         StickTo(ObjectTypes.None, 0, 0, struck.Point, struck.Normal);
         return false;
+    }
+
+    /// <summary>The mark, dust and sound of a strike on <paramref name="surface"/>, and its decal when it has one.</summary>
+    private void Impact(in RaycastHit struck, SurfaceInfo? surface)
+    {
+        Match!.ShowImpact(struck.Point, struck.Normal, struck.Collider.GetComponent<Engine.Rendering.MeshFilter>(), surface);
+        surface?.PlaceDecal(struck.Point, Maths.LookRotation(struck.Normal), TDamage, Match.MainCamera,
+            SettingsManager.Instance?.QualityLevel ?? 0);
     }
 
     /// <summary>The bullet goes on from where it leaves the struck box of its own shooter.</summary>

@@ -21,6 +21,9 @@ public partial class GameManager
     /// <summary>Streaks and impacts in use at once; the oldest gives way to a new one.</summary>
     private const int TracerRing = 48, ImpactRing = 32;
 
+    /// <summary>A round's strike is heard this far off, in metres.</summary>
+    private const float ImpactHearingDistance = 60;
+
     /// <summary>The side of an impact's mark, in metres.</summary>
     private const float ImpactMarkSize = 0.08f;
 
@@ -49,6 +52,7 @@ public partial class GameManager
         public required SceneObject Root;
         public required ParticleSystem Dust, Sparks;
         public required MeshDecal Mark;
+        public required Engine.Audio.AudioSource Sound;
     }
 
     private Tracer[] _tracers = [];
@@ -126,7 +130,8 @@ public partial class GameManager
 
     /// <summary>A round struck the world at <paramref name="point"/>: a mark on the surface, dust and sparks off it.</summary>
     /// <param name="surface">The struck object's mesh, which the mark is laid on; without one only dust and sparks show.</param>
-    public void ShowImpact(Vector3 point, Vector3 normal, MeshFilter? surface)
+    /// <param name="kind">What the struck object is made of, whose crack the impact plays; none plays no sound.</param>
+    public void ShowImpact(Vector3 point, Vector3 normal, MeshFilter? surface, Soldier.SurfaceInfo? kind)
     {
         if (_impacts.Length == 0)
             _impacts = [.. Enumerable.Range(0, ImpactRing).Select(_ => MakeImpact())];
@@ -146,6 +151,11 @@ public partial class GameManager
             impact.Mark.Recalculate();
         impact.Dust.Emit(8);
         impact.Sparks.Emit(5);
+        if (kind is { ImpactSounds.Length: > 0 } struck)
+        {
+            impact.Sound.Clip = struck.ImpactSounds[_nextImpact % struck.ImpactSounds.Length];
+            impact.Sound.Play();
+        }
     }
 
     private Impact MakeImpact()
@@ -159,8 +169,10 @@ public partial class GameManager
         (dust.StartLifetime, dust.StartSpeed, dust.StartSize, dust.EndSizeFactor, dust.GravityModifier) = (0.45f, 1.8f, 0.09f, 2.5f, 0.2f);
         var sparks = ImpactParticles(root, "Sparks", new Color(1f, 0.8f, 0.4f), additive: true);
         (sparks.StartLifetime, sparks.StartSpeed, sparks.StartSize, sparks.GravityModifier) = (0.15f, 6f, 0.03f, 1f);
+        var sound = root.AddComponent<Engine.Audio.AudioSource>();
+        (sound.SpatialBlend, sound.MaxDistance) = (1f, ImpactHearingDistance);
         root.SetActive(false);
-        return new Impact { Root = root, Dust = dust, Sparks = sparks, Mark = mark };
+        return new Impact { Root = root, Dust = dust, Sparks = sparks, Mark = mark, Sound = sound };
     }
 
     /// <summary>A scorched hole: dark at its heart, fading out to its rim.</summary>
