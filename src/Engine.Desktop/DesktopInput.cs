@@ -64,12 +64,21 @@ public sealed partial class DesktopInput
 
     private bool _hadFocus;
 
+    /// <summary>Polls after a change of capture whose pointer jumps are the window's, not the player's.</summary>
+    private const int CursorWarpPolls = 2;
+
+    private int _warpPolls;
+
     private void ApplyCursorLock()
     {
         var locked = _input.CursorLockState == CursorLockMode.Locked;
         if (locked == _cursorLocked)
             return;
         _cursorLocked = locked;
+        // Capturing or freeing the pointer puts it in the window's centre, and the library reports the jump a poll
+        // or two later: read as the hand's movement, it flung the view of a match begun from a button far from the
+        // centre up at the sky or down at the ground.
+        _warpPolls = CursorWarpPolls;
         if (locked)
             Raylib.DisableCursor();
         else
@@ -101,7 +110,15 @@ public sealed partial class DesktopInput
     {
         var mouse = _input.Mouse;
         var reading = ScriptedMouse() ?? new MouseReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        mouse.MoveTo(reading.Position);
+        if (_warpPolls > 0)
+        {
+            _warpPolls--;
+            mouse.Rebase(reading.Position);
+        }
+        else
+        {
+            mouse.MoveTo(reading.Position);
+        }
         MoveScriptedMouse();
         mouse.AddScroll(Raylib.GetMouseWheelMoveV());
         mouse.SetButton(MouseButton.Left, reading.LeftDown || ScriptedHold(MouseButton.Left));

@@ -54,10 +54,10 @@ public class HudWindowTests
             Assert.Equal(0, hud.Count(50, 650, 340, 664, IsArmour));
             // The gun's rounds read at the lower right, in large light figures on the rounds panel.
             Assert.True(hud.Count(1110, 660, 1180, 700, IsText) > 100, "The rounds panel at the lower right shows no rounds.");
-            // On a desktop the touch weapon buttons along the bottom centre are hidden, and their rounds with them: the
-            // see-through controls' light grey figures would stand out from the warm paving there.
-            int strayRounds = hud.Count(500, 640, 1000, 700, IsSeeThroughText);
-            Assert.True(strayRounds < 40, $"Rounds show where the hidden weapon buttons stand ({strayRounds} pixels).");
+            // On a desktop too the weapon bar stands along the bottom centre, each slot with its rounds: the
+            // see-through controls' light grey figures stand out from the warm paving there.
+            int barRounds = hud.Count(500, 640, 1000, 700, IsSeeThroughText);
+            Assert.True(barRounds > 40, $"The weapon bar at the bottom centre shows no rounds ({barRounds} pixels).");
             // The clock and the scores on the dark panel at the top centre, with light figures on it.
             Assert.True(hud.Count(500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
             Assert.True(hud.Count(590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");

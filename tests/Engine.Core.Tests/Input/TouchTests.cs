@@ -97,6 +97,22 @@ public class TouchTests
     }
 
     [Fact]
+    public void A_pointer_the_window_put_elsewhere_moves_the_position_but_adds_no_movement()
+    {
+        var mouse = _input.System.Mouse;
+        var look = _input.Watch(new InputAction("Look", InputActionType.Value, "<Mouse>/delta"));
+
+        _input.At(0, () => { mouse.MoveTo(new Vector2(200, 600)); mouse.Rebase(new Vector2(640, 360)); });
+        Assert.Equal(new Vector2(200, 600), look.ReadValue<Vector2>());
+        _input.At(0.1, () => mouse.Rebase(new Vector2(640, 360)));
+        Assert.Equal(Vector2.Zero, look.ReadValue<Vector2>());
+        Assert.Equal(new Vector2(640, 360), mouse.Position);
+        // The hand's next movement counts from where the window put the pointer.
+        _input.At(0.2, () => mouse.MoveTo(new Vector2(650, 360)));
+        Assert.Equal(new Vector2(10, 0), look.ReadValue<Vector2>());
+    }
+
+    [Fact]
     public void An_attached_input_system_updates_at_the_start_of_each_engine_frame_on_unscaled_time()
     {
         var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());

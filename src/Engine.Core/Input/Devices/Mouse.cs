@@ -53,6 +53,12 @@ public sealed class Mouse : InputDevice
         Position = position;
     }
 
+    /// <summary>
+    /// The pointer stands at <paramref name="position"/> without the hand having moved it (the window put it there, as
+    /// when it captures or frees the pointer): the position is taken and no movement added.
+    /// </summary>
+    public void Rebase(Vector2 position) => Position = position;
+
     /// <summary>Adds movement without a position, as a captured (hidden, locked) pointer reports it.</summary>
     public void AddDelta(Vector2 delta) => Delta += delta;
 

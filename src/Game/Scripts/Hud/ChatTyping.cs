@@ -13,7 +13,7 @@ namespace Hud;
 /// </summary>
 public sealed class ChatTyping : Component
 {
-    private static readonly string[] OpenKeys = ["<Keyboard>/enter", "<Keyboard>/numpadEnter"];
+    private static readonly string[] OpenKeys = Controls.TouchControls.ChatKeys;
     private const string CloseKey = "<Keyboard>/escape";
 
     private readonly InputAction _enter = new("Chat", InputActionType.Button);

@@ -15,7 +15,7 @@ namespace MatchFlow;
 public sealed class PausePanel : Component
 {
     /// <summary>The key that opens and closes the panel.</summary>
-    private const string ToggleBinding = "<Keyboard>/escape";
+    private const string ToggleBinding = Controls.TouchControls.PauseKey;
 
     public static readonly Vector2 Size = new(420f, 252f);
     private const float Margin = 24f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using Controls;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
@@ -22,6 +23,9 @@ public sealed partial class OptionsScreen
 
     /// <summary>The key-map rows: each carries a copy of its control, whose keys it shows and rebinding changes.</summary>
     public List<buttonCustomizer> KeyRows = [];
+
+    /// <summary>The rows of keys that are not rebound, after <see cref="KeyRows"/> in every group.</summary>
+    public List<RectTransform> FixedKeyRows = [];
 
     public SceneObject BindingPanel = null!;
 
@@ -62,6 +66,19 @@ public sealed partial class OptionsScreen
             _summaries[customizer] = summary;
             top += KeyRowHeight;
         }
+        // The keys the chat box and the pause panel keep for themselves close the list, shown but not rebound.
+        foreach (var control in TouchControls.All().Where(c => c.HasFixedKeys))
+        {
+            var row = ScreenKit.Hung(list.Transform, control.Name, new Vector2(0f, 1f), new Vector2(0f, -top), new Vector2(Inner, KeyRowHeight - 4f));
+            row.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
+            var name = ScreenKit.Hung(row.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(NameWidth, KeyRowHeight - 4f));
+            ScreenKit.Label(name, Tr(control.SimpleName), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+            var keys = ScreenKit.Hung(row.Transform, "Keys", new Vector2(0f, 0.5f), new Vector2(16f + NameWidth, 0f), new Vector2(Inner - NameWidth - 32f, KeyRowHeight - 4f));
+            ScreenKit.Label(keys, string.Join("  ,  ", control.FixedKeys!.Select(InputControlPath.ToHumanReadableString)), ScreenKit.BodySize, TextAnchor.MiddleLeft)
+                .Color = ScreenKit.Palette.Muted;
+            FixedKeyRows.Add(row);
+            top += KeyRowHeight;
+        }
         list.SizeDelta = list.SizeDelta with { Y = top };
         _keyList = list;
         // Level with the screen's "Back" button, below the rows.
@@ -99,6 +116,11 @@ public sealed partial class OptionsScreen
             if (!inGroup)
                 continue;
             row.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -top);
+            top += KeyRowHeight;
+        }
+        foreach (var row in FixedKeyRows)
+        {
+            row.AnchoredPosition = new Vector2(0f, -top);
             top += KeyRowHeight;
         }
         _keyList.SizeDelta = _keyList.SizeDelta with { Y = top };

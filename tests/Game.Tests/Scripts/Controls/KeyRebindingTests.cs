@@ -39,6 +39,30 @@ public sealed class KeyRebindingTests : IDisposable
         Assert.Equal("Shift", Summary(screen, "SprintButton"));
         // The chat button takes no keys (Enter opens the box on a computer), so it has no row to bind them in.
         Assert.DoesNotContain(screen.KeyRows, r => r.Name == TouchControls.ChatButtonName);
+        // The weapon slots by what they hold, on the number keys in the bar's order.
+        Assert.Equal("1", Summary(screen, WeaponButtons.ControlName(2)));
+        Assert.Equal("4", Summary(screen, WeaponButtons.ControlName(5)));
+        Assert.Equal("Throw Grenade", screen.KeyRows.Single(r => r.Name == WeaponButtons.ControlName(5)).SimpleName);
+        GC.KeepAlive(loop);
+    }
+
+    [Fact]
+    public void The_chat_and_pause_keys_close_the_list_in_every_group_shown_but_not_rebound()
+    {
+        var (loop, _, screen) = OpenControlsPage();
+        var selector = screen.ControlsPage.Transform.Find("Control Group")!.SceneObject.GetComponent<Button>()!;
+        foreach (var _ in TouchControls.Partitions)
+        {
+            var lastRow = screen.KeyRows.Where(r => r.SceneObject.ActiveSelf).Min(r => r.GetComponent<RectTransform>()!.AnchoredPosition.Y);
+            Assert.Equal([TouchControls.ChatButtonName, TouchControls.PauseKeysName], screen.FixedKeyRows.Select(r => r.SceneObject.Name));
+            Assert.Equal([lastRow - 40f, lastRow - 80f], screen.FixedKeyRows.Select(r => r.AnchoredPosition.Y));
+            Assert.Equal(["Chat", "Enter  ,  Numpad Enter"], screen.FixedKeyRows[0].SceneObject.GetComponentsInChildren<Text>().Select(t => t.Content));
+            Assert.Equal(["Pause", "Escape"], screen.FixedKeyRows[1].SceneObject.GetComponentsInChildren<Text>().Select(t => t.Content));
+            // Nothing rebinds them: the row has no button to open the binding panel.
+            Assert.All(screen.FixedKeyRows, row => Assert.Null(row.SceneObject.GetComponent<Button>()));
+            selector.OnSubmit();
+            Step(loop);
+        }
         GC.KeepAlive(loop);
     }
 

@@ -192,9 +192,38 @@ public partial class CameraControlls
         }
         CamWallTracer.LocalPosition = CamOffset with { Z = 0 };
         CamWallLook.LocalPosition = CamOffset;
-        if (Physics.Linecast(CamWallTracer.Position, CamWallLook.Position, out Hit, WallClipMask))
-            Cam.Position = Hit.Point;
+        // Stopping on the wall's face left the camera's near plane inside the wall, and a shoulder offset that reached
+        // into a wall beside the soldier started the cast behind that wall: so the cast first runs from the soldier
+        // out to the shoulder, then straight back from where that stopped, and the camera halts short of what either meets.
+        var shoulder = Sweep(Transform.Position, CamWallTracer.Position, out bool shoulderBlocked);
+        var place = Sweep(shoulder, shoulder + (CamWallLook.Position - CamWallTracer.Position), out bool backBlocked);
+        if (shoulderBlocked || backBlocked)
+            Cam.Position = place;
         else
             Cam.LocalPosition = CamOffset;
+    }
+
+    /// <summary>How far the camera keeps from a wall: beyond the corners of its near plane.</summary>
+    private float WallClearance
+    {
+        get
+        {
+            if (Camera is not { } camera)
+                return 0.35f;
+            float halfHeight = camera.NearClipPlane * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+            float aspect = Math.Max(1f, camera.Aspect);
+            return 1.1f * MathF.Sqrt((camera.NearClipPlane * camera.NearClipPlane) + (halfHeight * halfHeight * (1 + (aspect * aspect))));
+        }
+    }
+
+    /// <summary>The farthest point toward <paramref name="to"/> that the camera reaches from <paramref name="from"/> clear of walls.</summary>
+    private Vector3 Sweep(Vector3 from, Vector3 to, out bool blocked)
+    {
+        blocked = Physics.Linecast(from, to, out Hit, WallClipMask);
+        if (!blocked)
+            return to;
+        var way = to - from;
+        float length = way.Length();
+        return from + (way / length * Math.Max(0f, Hit.Distance - WallClearance));
     }
 }

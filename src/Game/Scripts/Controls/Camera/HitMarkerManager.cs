@@ -33,9 +33,34 @@ public class HitMarkerManager : Component
     /// <summary>The world node that stands on the viewed soldier and looks at the shooter.</summary>
     public Transform Marker = null!;
 
+    /// <summary>Where the marker stands from the pivot's centre unturned: toward the top of the screen, ahead.</summary>
+    private Vector2 _ahead;
+
+    private RectTransform? _markerRect;
+
     protected override void Awake() => s_instance.Set(Scenes, this);
 
+    protected override void Start()
+    {
+        _markerRect = HitMarkerImage.GetComponent<RectTransform>();
+        _ahead = _markerRect?.AnchoredPosition ?? Vector2.Zero;
+    }
+
     protected override void OnDestroy() => s_instance.Clear(Scenes, this);
+
+    /// <summary>
+    /// The HUD's rectangles stay upright when their parent turns, so the marker is carried round the pivot here and
+    /// its picture turned with it: a shot from behind marks below the crosshair, one from the right to its right.
+    /// </summary>
+    private void TurnMarker(float rollDegrees)
+    {
+        if (_markerRect is null)
+            return;
+        float radians = rollDegrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(radians);
+        _markerRect.AnchoredPosition = new Vector2((_ahead.X * cos) - (_ahead.Y * sin), (_ahead.X * sin) + (_ahead.Y * cos));
+        HitMarkerImage.Rotation = rollDegrees;
+    }
 
     public void ShowHitPointer() => HitMarkerImage.Color = new Color(1, 0, 0, MarkerDuration);
 
@@ -51,7 +76,9 @@ public class HitMarkerManager : Component
         float cameraYaw = (CameraControlls.Instance?.Camera?.Transform ?? GameManager.Instance?.MainCamera?.Transform) is { } view
             ? Maths.ToEuler(view.Rotation).Y
             : 0;
-        HitMarkerPivot.Transform.LocalRotation = Maths.Euler(0, 0, cameraYaw - Maths.ToEuler(Marker.Rotation).Y);
+        float roll = cameraYaw - Maths.ToEuler(Marker.Rotation).Y;
+        HitMarkerPivot.Transform.LocalRotation = Maths.Euler(0, 0, roll);
+        TurnMarker(roll);
         if (Vector3.DistanceSquared(TargetPos, OldPos) >= 1e-10f)
         {
             ShowHitPointer();

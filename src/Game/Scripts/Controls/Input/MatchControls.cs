@@ -47,7 +47,8 @@ public static class MatchControls
         merger.STATjoystick = Stick<FixedJoystick>(touch.Transform, "Fixed Joystick", new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(220f, 220f));
 
         // The HUD builds the indicators, where their looks belong.
-        foreach (var control in TouchControls.All().Where(c => !c.IsIndicator))
+        // Keys a panel listens to itself need no control here.
+        foreach (var control in TouchControls.All().Where(c => !c.IsIndicator && (c.IsButton || c.CanMapKey)))
         {
             var customizer = control.IsWeaponButton
                 ? WeaponButtons.Build(root, control)
@@ -58,7 +59,8 @@ public static class MatchControls
                 : new SceneObject(control.Name, root).AddComponent<buttonCustomizer>();
             customizer.SimpleName = control.SimpleName;
             customizer.Is2D = control.Is2D;
-            customizer.HideByDefaultOnPc = true;
+            // The weapon bar shows on a computer too: it tells which key holds which weapon, and which slots are empty.
+            customizer.HideByDefaultOnPc = !control.IsWeaponButton;
             customizer.Keys = TouchControls.DefaultSlots(control);
             if (control.Name == TouchControls.MovementKeysName)
                 merger.buttonCustomizerForKeyMovement = customizer;

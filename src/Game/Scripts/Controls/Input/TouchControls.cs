@@ -24,6 +24,14 @@ public static class TouchControls
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
 
+    /// <summary>The keys that open the chat box and send its line; the box holds every other key while open, so they stay its own.</summary>
+    public static readonly string[] ChatKeys = ["<Keyboard>/enter", "<Keyboard>/numpadEnter"];
+
+    /// <summary>The key that opens and closes the pause panel, and closes the options over it: never rebound, so it always leads out.</summary>
+    public const string PauseKey = "<Keyboard>/escape";
+
+    public const string PauseKeysName = "PauseKeys";
+
     /// <summary>The indicator of a tank's hull and turret headings, which the match HUD shows while the followed soldier drives one.</summary>
     public const string TankHeadingName = "TankHeading";
 
@@ -32,9 +40,12 @@ public static class TouchControls
     /// shows the match's state: it has no keys, and the HUD builds it where its look belongs.
     /// </summary>
     public sealed record Control(string Name, string SimpleName, string[][] Slots, bool Is2D = false, string? Caption = null,
-        float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0, bool IsIndicator = false)
+        float X = 0f, float Y = 0f, float Size = 0f, int WeaponSlot = 0, bool IsIndicator = false, string[]? FixedKeys = null)
     {
         public bool IsButton => Caption is not null;
+
+        /// <summary>Keys a panel of the match listens to itself: the options list them, but they are not rebound.</summary>
+        public bool HasFixedKeys => FixedKeys is { Length: > 0 };
 
         /// <summary>Keys can be bound to it, so the options list it with its keys.</summary>
         public bool CanMapKey => Slots.Length > 0;
@@ -145,13 +156,14 @@ public static class TouchControls
             new(LeaderBoardButtonName, "Leaderboard", [Keys("LeaderBoard")], Caption: "SCORES", X: 250f, Y: 580f, Size: 56f),
             new(PickupButtonName, "Pick Up", [Keys("PickupItem")], Caption: "LOOT", X: 900f, Y: 200f, Size: 64f),
             new(BackPackButtonName, "Backpack", [Keys("OpenBackPack")], Caption: "BAG", X: 320f, Y: 650f, Size: 56f),
-            new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f),
-            .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), "Weapon " + (i + 1),
+            new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f, FixedKeys: ChatKeys),
+            .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), WeaponButtons.SlotNames[i],
                 [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
             // After the weapon buttons, whose weapons they step through.
             new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
             new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
             new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
+            new(PauseKeysName, "Pause", [], FixedKeys: [PauseKey]),
             new(TankHeadingName, "Tank Heading", [], IsIndicator: true),
         ];
     }

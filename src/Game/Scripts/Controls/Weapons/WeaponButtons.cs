@@ -11,6 +11,9 @@ public static class WeaponButtons
     /// <summary>The slots with a button, in the order of their keys: hand weapons, then the two item slots.</summary>
     public static readonly int[] Slots = [2, 3, 4, 5, 6];
 
+    /// <summary>What each slot of <see cref="Slots"/> holds, as the key rows name it.</summary>
+    public static readonly string[] SlotNames = ["Primary Weapon", "Secondary Weapon", "Side Weapon", "Throw Grenade", "Tactical Item"];
+
     /// <summary>Slots whose weapon is chosen by the ammunition carried: throwables and kits.</summary>
     private static readonly int[] MultiAmmoSlots = [5, 6];
 
@@ -40,11 +43,21 @@ public static class WeaponButtons
         var overlays = button.IsMultiAmmoSlot ? null : ScreenKit.Fill(parts, "Overlays").Transform;
         var contents = ScreenKit.Fill(parts, "Weapon");
         button.WeaponSwitch = contents.SceneObject;
-        button.AmmoInfo = ScreenKit.Label(ScreenKit.Fill(contents.Transform, "Rounds"), "", ScreenKit.SmallSize);
+        // The picture of what the slot holds over its rounds, so that an empty slot reads as an empty button.
+        var icon = ScreenKit.Hung(contents.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(6f, -6f), new Vector2(control.Size - 28f, (control.Size - 28f) * 0.75f));
+        button.Icon = icon.SceneObject.AddComponent<Image>();
+        button.Icon.PreserveAspect = true;
+        button.Icon.RaycastTarget = false;
+        var rounds = ScreenKit.Hung(contents.Transform, "Rounds", Vector2.Zero, new Vector2(0f, 12f), new Vector2(control.Size, 22f));
+        button.AmmoInfo = ScreenKit.Label(rounds, "", ScreenKit.SmallSize);
         var bar = ScreenKit.Hung(contents.Transform, "Fill", Vector2.Zero, new Vector2(6f, 6f), new Vector2(control.Size - 12f, 6f));
         button.Fill = bar.SceneObject.AddComponent<Image>();
         button.Fill.Type = ImageType.Filled;
         button.Fill.Color = ScreenKit.Palette.Text;
+        // On a computer the slot's key stands in the corner, so that a player sees which key holds which weapon.
+        var key = ScreenKit.Hung(transform, "Key", new Vector2(0f, 1f), new Vector2(5f, -3f), new Vector2(24f, 20f));
+        customizer.ButtonVizForPC = ScreenKit.Label(key, "", ScreenKit.SmallSize, TextAnchor.UpperLeft);
+        customizer.ButtonVizForPC.Color = ScreenKit.Palette.Accent;
         var mark = ScreenKit.Hung(transform, "Selected", new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(control.Size, 4f));
         button.SelectedIndicator = mark.SceneObject.AddComponent<Image>();
         button.SelectedIndicator.Color = SelectedColor;

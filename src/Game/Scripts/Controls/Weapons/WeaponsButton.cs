@@ -24,6 +24,10 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public Text? ModeText;
 
     public Text? AmmoInfo;
+
+    /// <summary>The picture of the slot's weapon, or of the ammunition type shown on the multi-ammunition button.</summary>
+    public Image? Icon;
+
     public Image? Fill;
     public Image? SelectedIndicator;
 
@@ -68,7 +72,21 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     public List<SubAmmo> SubAmmos = [];
 
     public int TargetPlayerCurrentSlot;
-    public int WeaponID;
+
+    /// <summary>The weapon shown; a different one brings its picture.</summary>
+    public int WeaponID
+    {
+        get => _weaponId;
+        set
+        {
+            if (_weaponId == value)
+                return;
+            _weaponId = value;
+            SetupIcons();
+        }
+    }
+
+    private int _weaponId;
     private float ms150Time;
 
     /// <summary>Position in the weapon's list of fire modes.</summary>
@@ -220,6 +238,27 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
 
     private const int ArmsRaceSlot = 2, ArmsRaceNextSlot = 3;
 
+    /// <summary>An ordinary button with a weapon shows that weapon's picture.</summary>
+    private void SetupIcons()
+    {
+        if (IsMultiAmmoSlot || WeaponID == 0 || Icon is null || Constants.Instance?.weaponInfos is not { } table || (uint)WeaponID >= (uint)table.Length)
+            return;
+        ShowPicture(table[WeaponID]?.Type);
+    }
+
+    private void ShowPicture(WeaponTypes? type)
+    {
+        if (Icon is null)
+            return;
+        Icon.Enabled = type is not null;
+        if (type is { } kind)
+            MatchFlow.LootTables.ShowPicture(Icon, SceneSetup.ItemIcons.Weapon(kind));
+    }
+
+    /// <summary>The kind of weapon that throws or uses ammunition <paramref name="type"/>, for its picture.</summary>
+    private static WeaponTypes? KindOfAmmo(byte type) =>
+        type == 0 ? null : Constants.Instance?.weaponInfos?.FirstOrDefault(info => info is not null && info.AmmoType == type)?.Type;
+
     private void OnSelected(PlayerControlls watched)
     {
         bool inHand = WeaponSlot == watched.currentWeaponSlot;
@@ -276,8 +315,15 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
                 SubAmmos.Add(NewRow(SupportedMultiAmmos[k]));
         }
         AmmoInfo?.Content = Carried(watched, CurrentSelectedAmmoType).ToString(CultureInfo.InvariantCulture);
+        if (_shownAmmoType != CurrentSelectedAmmoType)
+        {
+            _shownAmmoType = CurrentSelectedAmmoType;
+            ShowPicture(KindOfAmmo(CurrentSelectedAmmoType));
+        }
         SelectedIndicator?.Enabled = WeaponSlot == watched.currentWeaponSlot;
     }
+
+    private byte? _shownAmmoType;
 
     /// <summary>Opens the wheel with the types carried, the current one preselected, when there are two or more.</summary>
     private void OpenWheel(PlayerControlls watched)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Controls;
 using Engine.Mathematics;
+using SceneSetup.Maps;
 
 namespace Game.Tests.Scripts.Controls.Camera;
 
@@ -103,6 +104,31 @@ public sealed class CameraFollowTests
         var camera = stage.Rig.Camera!.Transform.Position;
         Assert.InRange(camera.Z, -1.5f - 0.01f, 0f);
         Assert.Equal(stage.Rig.FreeLookOff[0].X, camera.X, 1);
+    }
+
+    public static TheoryData<string, Vector3, Vector3> WallsBeside => new()
+    {
+        // what stands by the soldier, the wall's centre and size
+        { "a wall at the right shoulder", new Vector3(0.45f + 0.1f, 2, 0), new Vector3(0.2f, 4, 10) },
+        { "a wall right behind", new Vector3(0, 2, -1.1f), new Vector3(10, 4, 0.2f) },
+        { "a pillar behind the right shoulder", new Vector3(0.6f, 2, -1.4f), new Vector3(0.4f, 4, 0.4f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallsBeside))]
+    public void The_third_person_camera_never_enters_a_wall_nor_comes_so_near_that_its_near_plane_reaches_in(string beside, Vector3 centre, Vector3 size)
+    {
+        var stage = new CameraStage();
+        stage.Wall(centre, size);
+        stage.Step(60);
+
+        var camera = stage.Rig.Camera!;
+        var position = camera.Transform.Position;
+        float near = camera.NearClipPlane;
+        var wallBox = new Engine.Mathematics.Bounds(centre, size);
+        Assert.False(wallBox.Contains(position), $"With {beside} the camera stands inside the wall at {position}.");
+        Assert.True(Engine.Physics.Components.Physics.OverlapSphere(position, near, MapLayers.Static).Length == 0,
+            $"With {beside} the camera at {position} stands within its near plane of a wall.");
     }
 
     [Fact]

@@ -10,10 +10,11 @@ namespace Game.Tests.Scripts.Controls.Camera;
 public sealed class HudMarkerTests
 {
     [Theory]
-    [InlineData(0f, 10f, 0f)]
-    [InlineData(10f, 0f, 90f)]
-    [InlineData(0f, -10f, 180f)]
-    public void A_hit_turns_the_red_marker_toward_the_shooter_relative_to_the_view_and_it_fades_in_its_duration(float x, float z, float turn)
+    [InlineData(0f, 10f, 0f, 0f, 1f)]
+    [InlineData(10f, 0f, 90f, 1f, 0f)]
+    [InlineData(0f, -10f, 180f, 0f, -1f)]
+    public void A_hit_turns_the_red_marker_toward_the_shooter_relative_to_the_view_and_it_fades_in_its_duration(float x, float z, float turn,
+        float screenX, float screenY)
     {
         var stage = new CameraStage();
         stage.Step();
@@ -26,6 +27,12 @@ public sealed class HudMarkerTests
         Assert.Equal(new Engine.UI.Color(1, 0, 0, markers.MarkerDuration - CameraStage.Frame), markers.HitMarkerImage.Color, new ColourNear());
         float roll = Maths.ToEuler(markers.HitMarkerPivot.Transform.LocalRotation).Z;
         Assert.Equal(0, Maths.DeltaAngle(roll, -turn), 1);
+        // The HUD's rectangles do not turn with their parent, so the marker itself stands on the shooter's side of
+        // the crosshair, its picture turned to point outwards: behind is below, the right is to the right.
+        var place = markers.HitMarkerImage.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
+        Assert.Equal(screenX * 150f, place.X, 1f);
+        Assert.Equal(screenY * 150f, place.Y, 1f);
+        Assert.Equal(0, Maths.DeltaAngle(markers.HitMarkerImage.Rotation, -turn), 1);
         stage.Step((int)(markers.MarkerDuration * 30) + 1);
         Assert.True(markers.HitMarkerImage.Color.A <= 0);
     }

@@ -184,22 +184,37 @@ public sealed class WeaponsButtonTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_match_buttons_rounds_show_only_where_the_button_shows_and_on_a_computer_neither_does(bool touchDevice)
+    public void The_match_buttons_show_with_their_weapon_and_rounds_on_every_device_and_a_computer_names_each_slots_key(bool touchDevice)
     {
         using var tables = new ConstantsScene([]);
         var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 };
         tables.Component.weaponInfos = [new WeaponInfo(), rifle, rifle];
         var scene = _stage.Loop.Scenes.ActiveScene;
         ControlsStage.BuildControls(scene, touchDevice, () => Step(1));
-        var built = _stage.Loop.Scenes.FindObjectsOfType<WeaponsButton>().Single(b => b.WeaponSlot == 2 && b != _button);
+        var buttons = _stage.Loop.Scenes.FindObjectsOfType<WeaponsButton>().Where(b => b != _button).ToDictionary(b => b.WeaponSlot);
         Holds(rifle, 12, 90);
 
-        Step();
+        // The key labels come a second after the keys are wired.
+        Step(40);
 
-        // The button keeps its rounds up to date either way; they show with the button's own surface or not at all.
+        var built = buttons[2];
         Assert.Equal("12 / 90", built.AmmoInfo!.Content);
-        Assert.Equal(touchDevice, built.GetComponent<Image>()!.Enabled);
-        Assert.Equal(touchDevice, built.AmmoInfo.SceneObject.ActiveInHierarchy);
-        Assert.Equal(touchDevice, built.Fill!.SceneObject.ActiveInHierarchy);
+        Assert.True(built.GetComponent<Image>()!.Enabled);
+        Assert.True(built.AmmoInfo.SceneObject.ActiveInHierarchy);
+        Assert.True(built.Fill!.SceneObject.ActiveInHierarchy);
+        Assert.True(built.Icon!.SceneObject.ActiveInHierarchy && built.Icon.Enabled);
+        Assert.Same(global::SceneSetup.ItemIcons.Weapon(WeaponTypes.Assault), built.Icon.Sprite);
+        // An empty slot shows its bare button: no picture, no rounds, but still its key.
+        var empty = buttons[3];
+        Assert.True(empty.GetComponent<Image>()!.Enabled);
+        Assert.False(empty.WeaponSwitch!.ActiveInHierarchy);
+        // Each button names its key on a computer, the slots in order from 1; a touch screen needs no key.
+        for (int i = 0; i < WeaponButtons.Slots.Length; i++)
+        {
+            var label = buttons[WeaponButtons.Slots[i]].GetComponent<buttonCustomizer>()!.ButtonVizForPC!;
+            Assert.Equal(!touchDevice, label.Enabled && label.SceneObject.ActiveInHierarchy);
+            if (!touchDevice)
+                Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Content);
+        }
     }
 }
