@@ -27,8 +27,9 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => car.RB.Velocity.Length() > 12f);
         Keys.SetKey(Key.D, true);
         _client.StepUntil(() => model.m_WheelEffects.Any(wheel => wheel!.skidding));
-        Assert.True(Quaternion.Dot(rest, car.Steering.LocalRotation) < 0.9f, "the steering wheel stayed at rest in a full-lock turn");
+        // A third of a second into the turn: the tyres may already slip from the throttle when the lock goes on.
         _client.Step(20);
+        Assert.True(Quaternion.Dot(rest, car.Steering.LocalRotation) < 0.9f, "the steering wheel stayed at rest in a full-lock turn");
         var smoke = model.m_WheelEffects[0]!.skidParticles!;
         Assert.True(smoke.ParticleCount > 0, "the slipping tyres make no smoke");
         var marks = car.GetComponentsInChildren<TrailRenderer>().Where(mark => mark.Emitting).ToArray();
