@@ -7,6 +7,18 @@ internal static class GameProcess
 {
     private static readonly TimeSpan StartAndExitLimit = TimeSpan.FromSeconds(180);
 
+    /// <summary>Set, the pictures of a passing run stay for a look.</summary>
+    public const string KeepPicturesVariable = "GAME_TEST_KEEP_PICTURES";
+
+    /// <summary>Removes a passing run's pictures, unless the run was asked to keep them; then says where they are.</summary>
+    public static void RemovePictures(DirectoryInfo folder)
+    {
+        if (Environment.GetEnvironmentVariable(KeepPicturesVariable) is null)
+            folder.Delete(recursive: true);
+        else
+            Console.WriteLine($"The pictures are in {folder.FullName}");
+    }
+
     /// <summary>
     /// A null value removes the variable from the game's environment. A run that draws a match scene on a software
     /// renderer may need more than the usual <paramref name="limit"/> (180 s).

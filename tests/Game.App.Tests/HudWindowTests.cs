@@ -79,7 +79,7 @@ public class HudWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 

@@ -8,9 +8,6 @@ namespace Game.App.Tests;
 // health over his own. It needs a display (a virtual one will do).
 public class VehicleEffectsWindowTests
 {
-    /// <summary>Set, the pictures of a passing run stay for a look.</summary>
-    public const string KeepPicturesVariable = "GAME_TEST_KEEP_PICTURES";
-
     [Fact]
     public async Task A_jeep_thrown_into_a_hard_turn_at_speed_skids_with_tyre_smoke_and_marks_on_the_road()
     {
@@ -69,9 +66,8 @@ public class VehicleEffectsWindowTests
         }
         finally
         {
-            // A run asked to keep its pictures for a look leaves them where it says.
-            if (seen && Environment.GetEnvironmentVariable(KeepPicturesVariable) is null)
-                folder.Delete(recursive: true);
+            if (seen)
+                GameProcess.RemovePictures(folder);
             else
                 Console.WriteLine($"The pictures are in {folder.FullName}");
         }
