@@ -29,6 +29,7 @@ internal static class TestScenes
         [ScreenEffectsTestScene.OldTvSceneName] = loop => ScreenEffectsTestScene.BuildOldTv(loop.Scenes),
         [ScreenEffectsTestScene.ColourFilterSceneName] = loop => ScreenEffectsTestScene.BuildColourFilter(loop.Scenes),
         [ConnectionHudTestScene.SceneName] = loop => ConnectionHudTestScene.Build(loop.Scenes),
+        [ToysTestScene.SceneName] = loop => ToysTestScene.Build(loop.Scenes),
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
     };
