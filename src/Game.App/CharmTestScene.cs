@@ -12,7 +12,7 @@ namespace Game.App;
 /// A test stage of a charm hanging from a rifle on a short chain, shown instead of the start screen when
 /// <c>GAME_TEST_SCENE=charm</c>: the rifle sways from side to side before the camera and the chain, its ring and its
 /// yellow charm swing after it, seen from a little below against the sky. It prints, every <see cref="PrintEvery"/> frames, the charm's place and the longest
-/// link of the chain.
+/// link of the chain and where its hook is.
 /// </summary>
 internal static class CharmTestScene
 {
@@ -83,7 +83,7 @@ internal static class CharmTestScene
         // From a little below, so the chain hangs against the sky.
         TestStage.View(scene, new Vector3(0.1f, 0.95f, -0.95f), new Vector3(0.1f, 1.08f, 0f), 45f);
         var sway = rifle.AddComponent<Sway>();
-        (sway.Links, sway.Charm) = (links, charm);
+        (sway.Links, sway.Charm, sway.Hook) = (links, charm, hook.Transform);
     }
 
     private static Transform Piece(Scene scene, SceneObject root, string name, Vector3 size, Color color)
@@ -99,7 +99,7 @@ internal static class CharmTestScene
     private sealed class Sway : Component
     {
         public Transform[] Links = [];
-        public Transform? Charm;
+        public Transform? Charm, Hook;
         private int _frames;
 
         protected override void Update()
@@ -108,12 +108,12 @@ internal static class CharmTestScene
             var t = Time.ElapsedTime;
             Transform.Position = RiflePlace + new Vector3(0.12f * MathF.Sin(t * 2.5f), 0f, 0f);
             Transform.Rotation = Maths.AngleAxis(90f + (20f * MathF.Sin(t * 2.5f)), Vector3.UnitY);
-            if (_frames % PrintEvery != 0 || Charm is null)
+            if (_frames % PrintEvery != 0 || Charm is null || Hook is null)
                 return;
             var longest = Enumerable.Range(0, Links.Length - 1).Max(i => Vector3.Distance(Links[i].Position, Links[i + 1].Position));
             var at = Charm.Position;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{CharmLinePrefix}{_frames} {at.X:0.000} {at.Y:0.000} {at.Z:0.000} {longest:0.000} {Transform.Position.X:0.000}"));
+                $"{CharmLinePrefix}{_frames} {at.X:0.000} {at.Y:0.000} {at.Z:0.000} {longest:0.000} {Hook.Position.X:0.000} {Hook.Position.Y:0.000}"));
         }
     }
 }

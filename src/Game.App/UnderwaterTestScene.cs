@@ -31,7 +31,7 @@ internal static class UnderwaterTestScene
         var settings = RenderSettings.Of(scenes);
         (settings.Fog, settings.FogMode, settings.FogDensity, settings.FogColor) = (true, FogMode.ExponentialSquared, 0.004f, settings.SkyHorizonColor);
         var scene = scenes.ActiveScene;
-        var floor = TestStage.Ground(scene, 120f);
+        var floor = TestStage.Ground(scene, 400f);
         floor.Transform.Position = new Vector3(0f, -4f, 0f);
         floor.GetComponent<MeshRenderer>()!.Material = new Material("Sand") { MainTexture = ProceduralTextures.Concrete(3, tint: new Color(0.78f, 0.70f, 0.52f)), TextureScale = new Vector2(0.2f, 0.2f) };
         for (var i = 0; i < 8; i++)
@@ -42,6 +42,12 @@ internal static class UnderwaterTestScene
             pillar.AddComponent<MeshRenderer>().Material = new Material("Stone " + i) { Color = new Color(0.55f, 0.55f, 0.58f) };
         }
 
+        // The sea's surface: its top seen from above the water, its underside, lost in the fog, from below.
+        var water = scene.CreateObject("Water Surface");
+        water.Transform.Position = new Vector3(0f, WaterHeight - 0.05f, 20f);
+        water.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(400f, 0.1f, 400f));
+        water.AddComponent<MeshRenderer>().Material = new Material("Sea", ShaderKind.Transparent) { Color = new Color(0.15f, 0.45f, 0.55f, 0.55f), Smoothness = 0.8f };
+
         var caustics = scene.CreateObject("Caustics");
         caustics.Transform.Position = new Vector3(0f, -3.97f, 10f);
         caustics.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(40f, 40f, uvPerMetre: true);
@@ -51,7 +57,7 @@ internal static class UnderwaterTestScene
 
         var camera = TestStage.View(scene, new Vector3(0f, 1.5f, -6f), new Vector3(0f, -1.5f, 12f), 60f);
         var effects = camera.SceneObject.AddComponent<PostEffects>();
-        (effects.waterHeight, effects.waterFogDensity, effects.UnderwaterColor) = (WaterHeight, 0.03f, UnderwaterColor);
+        (effects.waterHeight, effects.waterFogDensity, effects.UnderwaterColor) = (WaterHeight, 0.06f, UnderwaterColor);
         camera.SceneObject.AddComponent<Dive>();
     }
 

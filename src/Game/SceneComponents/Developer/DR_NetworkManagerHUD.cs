@@ -45,6 +45,8 @@ public sealed class DR_NetworkManagerHUD : Component
         var canvas = ScreenKit.CreateCanvas(SceneObject.Scene!, "Connection Panel Canvas", sortOrder: 1000);
         canvas.SceneObject.Transform.SetParent(Transform, worldPositionStays: false);
         _area = ScreenKit.Hung(canvas.Transform, "Connection Panel", new Vector2(0f, 1f), new Vector2(offsetX + 10f, -(offsetY + 40f)), new Vector2(Width, 400f));
+        // A dark backing keeps the light text readable over a bright sky.
+        _area.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel with { A = 0.8f };
         _host = ScreenKit.FieldRow(_area.Transform, "Host", 0f, Width, "Host");
         _host.Text = manager?.host ?? string.Empty;
         _host.OnValueChanged += text => manager?.host = text;
@@ -101,6 +103,7 @@ public sealed class DR_NetworkManagerHUD : Component
         Place(_status.SceneObject, status.Length > 0, LineHeight * (status.Count(c => c == '\n') + 1));
         Place(_cancel!.SceneObject, state == ConnectionState.Connecting, RowHeight);
         Place(_disconnect!.SceneObject, state == ConnectionState.Connected, RowHeight);
+        _area.SizeDelta = new Vector2(Width, Math.Max(top - Gap, 0f));
 
         void Place(SceneObject row, bool shown, float height)
         {

@@ -104,6 +104,28 @@ public sealed class SimpleJointSimulationTests
     }
 
     [Fact]
+    public void A_weapon_carried_far_from_where_the_chain_started_and_turned_keeps_the_chain_hanging_at_its_hook()
+    {
+        Step(120);
+        for (int f = 0; f < 300; f++)
+        {
+            // Walked ten metres off, turning as it goes.
+            _holder.Position = new Vector3(f * 0.033f, 1f, 0f);
+            _holder.Rotation = Maths.AngleAxis(f * 0.6f, Vector3.UnitY);
+            Step(1);
+            Assert.InRange(LongestLink(), Link * 0.9f, Link * 1.15f);
+            // Not flung: the charm's end of the chain swings at the hook, never off round some other pivot.
+            Assert.InRange(Vector3.Distance(_hook.Position, _links[Links - 1].Position), 0f, (Links - 1) * Link * 1.15f);
+            Assert.InRange(MathF.Abs(_links[Links - 1].Position.Y - _hook.Position.Y), 0f, (Links - 1) * Link * 1.15f);
+        }
+
+        Step(120);
+        var end = _links[Links - 1].Position;
+        Assert.Equal(_hook.Position.X, end.X, 5e-3f);
+        Assert.Equal(_hook.Position.Y - ((Links - 1) * Link), end.Y, 5e-3f);
+    }
+
+    [Fact]
     public void Without_passes_the_chain_stays_put_while_the_line_and_the_pieces_follow_it()
     {
         _chain.iterations = 0;
