@@ -60,7 +60,8 @@ internal static class CharmTestScene
             links[i] = particle.Transform;
         }
 
-        var ring = Piece(scene, root, "Ring", new Vector3(0.018f, 0.018f, 0.006f), new Color(0.35f, 0.35f, 0.38f));
+        // The ring sits on the pinned link, at the hook; the charm is held at the chain's end by the chain itself.
+        var ring = Piece(scene, links[0].SceneObject, "Ring", new Vector3(0.018f, 0.018f, 0.006f), new Color(0.35f, 0.35f, 0.38f));
         // Long along its z, which the chain turns down its last links.
         var charm = Piece(scene, root, "Charm", new Vector3(0.03f, 0.012f, 0.045f), new Color(1f, 0.85f, 0.05f));
         var line = root.AddComponent<LineRenderer>();
