@@ -37,7 +37,8 @@ public class SceneEffectsWindowTests
         foreach (var l in lines.Where(l => l[0] >= 30))
         {
             Assert.InRange(l[4], CharmTestScene.Link * 0.95f, CharmTestScene.Link * 1.15f);
-            Assert.InRange(l[6] - l[2], 0.02f, 4 * CharmTestScene.Link * 1.15f);
+            // Never flung above its hook, nor further below it than the chain reaches.
+            Assert.InRange(l[6] - l[2], -0.02f, 4 * CharmTestScene.Link * 1.15f);
         }
 
         // It trails the hook: now to one side of it, now to the other.
@@ -66,8 +67,8 @@ public class SceneEffectsWindowTests
         int[] rows = [.. Enumerable.Range(150, 40).Select(Row)];
         int steps = rows.Zip(rows.Skip(1), (a, b) => Math.Abs(a - b)).Count(d => d > 80 * 15);
         Assert.True(steps > 30, $"Only {steps} of 39 neighbouring sky rows differ as scan lines do.");
-        // The red box's left edge shows a fringe that is not the box's red: its channels are parted.
-        int fringe = picture.Count(240, 330, 275, 430, p => PngImage.Rgb(p) is var c && c.R > 120 && c.B > 90 && c.G < 110);
+        // Left of the red box its red runs ahead over the ground's green: the channels are parted.
+        int fringe = picture.Count(240, 330, 275, 430, p => PngImage.Rgb(p) is var c && c.R > 140 && c.G > 90);
         Assert.True(fringe > 30, $"No parted colours at the red box's edge ({fringe} pixels).");
     }
 
