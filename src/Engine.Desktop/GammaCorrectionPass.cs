@@ -26,6 +26,9 @@ internal sealed class GammaCorrectionPass : IDisposable
         Raylib.BeginTextureMode(_picture);
     }
 
+    /// <summary>Draws on the picture again, after a screen effect's own pictures were drawn on in between.</summary>
+    public void Resume() => Raylib.BeginTextureMode(_picture);
+
     /// <summary>Ends the picture and lays it on the screen corrected to <paramref name="gamma"/>.</summary>
     public void End(float gamma)
     {

@@ -35,6 +35,10 @@ public sealed partial class SceneRenderer
                 continue;
             var points = line.WorldPositions();
             Raylib.BeginBlendMode(line.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            // The band is plain colour: the library's white texture, named, or the quads take whatever texture and
+            // coordinates its batch last held, and a blended line came out clear.
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Begin(DrawModes.Quads);
             for (var i = 0; i + 1 < points.Length; i++)
             {
@@ -51,6 +55,9 @@ public sealed partial class SceneRenderer
             }
 
             Rlgl.End();
+            Rlgl.SetTexture(0);
+            // Drawn now, while the depth mask is still off: an alpha-blended band would otherwise wait in the batch.
+            Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }
 

@@ -21,6 +21,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly SurfaceShader _surface;
     private readonly ShadowMap _shadows = new();
     private readonly GammaCorrectionPass _gamma = new();
+    private readonly ScreenEffectPass _screenEffects;
     private readonly Shader _sky;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
@@ -33,6 +34,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         _scenes = scenes;
         _surface = new SurfaceShader();
+        _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
     }
 
@@ -57,7 +59,14 @@ public sealed partial class SceneRenderer : IDisposable
         if (gamma is not null)
             _gamma.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
-            DrawView(camera, settings);
+        {
+            var effects = camera.SceneObject.GetComponents<ScreenEffect>().Where(effect => effect.Enabled).ToList();
+            if (effects.Count == 0)
+                DrawView(camera, settings);
+            else
+                _screenEffects.Draw(effects, () => DrawView(camera, settings), gamma is null ? static () => { } : _gamma.Resume);
+        }
+
         if (gamma is not null)
             _gamma.End(gamma.gamma);
         LastFrame = _counting;
@@ -71,6 +80,7 @@ public sealed partial class SceneRenderer : IDisposable
         _surface.Dispose();
         _shadows.Dispose();
         _gamma.Dispose();
+        _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
     }
 

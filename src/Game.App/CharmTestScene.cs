@@ -11,8 +11,8 @@ namespace Game.App;
 /// <summary>
 /// A test stage of a charm hanging from a rifle on a short chain, shown instead of the start screen when
 /// <c>GAME_TEST_SCENE=charm</c>: the rifle sways from side to side before the camera and the chain, its ring and its
-/// yellow charm swing after it. It prints, every <see cref="PrintEvery"/> frames, the charm's place and the longest
-/// link of the chain.
+/// yellow charm swing after it, seen from a little below against the sky. It prints, every <see cref="PrintEvery"/> frames, the charm's place and the longest
+/// link of the chain and where its hook is.
 /// </summary>
 internal static class CharmTestScene
 {
@@ -24,10 +24,12 @@ internal static class CharmTestScene
     public const int PrintEvery = 10;
 
     /// <summary>The rest length of a link, in metres.</summary>
-    public const float Link = 0.05f;
+    public const float Link = 0.03f;
+
+    /// <summary>Where the rifle stands; the chain hangs from under its fore-end.</summary>
+    public static readonly Vector3 RiflePlace = new(0f, 1.12f, 0f);
 
     private const int Links = 5;
-    private const float Scale = 2.5f;
 
     public static void Build(SceneManager scenes)
     {
@@ -35,15 +37,13 @@ internal static class CharmTestScene
         var scene = scenes.ActiveScene;
         TestStage.Ground(scene, 20f);
         var rifle = scene.CreateObject("Rifle");
-        rifle.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        rifle.Transform.Position = RiflePlace;
         rifle.Transform.Rotation = Maths.AngleAxis(90f, Vector3.UnitY);
-        rifle.Transform.LocalScale = new Vector3(Scale);
         rifle.AddComponent<MeshFilter>().Mesh = WeaponModels.For(WeaponTypes.Assault);
         rifle.AddComponent<MeshRenderer>().Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
-        // The chain hangs from under the rifle's grip, its hook carried by the rifle.
         var hook = scene.CreateObject("Charm Hook");
         hook.Transform.SetParent(rifle.Transform, worldPositionStays: false);
-        hook.Transform.LocalPosition = new Vector3(0f, -0.03f, -0.05f);
+        hook.Transform.LocalPosition = new Vector3(0f, -0.025f, 0.3f);
 
         var model = scene.CreateObject("Charm Model");
         model.Transform.SetParent(rifle.Transform, worldPositionStays: false);
@@ -55,15 +55,18 @@ internal static class CharmTestScene
         {
             var particle = scene.CreateObject("Link " + i);
             particle.Transform.SetParent(root.Transform, worldPositionStays: false);
+            // Laid out at a slant, so the chain falls into its hang when the stage starts.
             particle.Transform.Position = hook.Transform.Position + new Vector3(Link * i * 0.7f, -Link * i * 0.7f, 0f);
             links[i] = particle.Transform;
         }
 
-        var ring = Piece(scene, root, "Ring", new Vector3(0.05f, 0.05f, 0.012f), new Color(0.55f, 0.55f, 0.6f));
-        var charm = Piece(scene, root, "Charm", new Vector3(0.09f, 0.12f, 0.03f), new Color(1f, 0.85f, 0.05f));
+        // The ring sits on the pinned link, at the hook; the charm is held at the chain's end by the chain itself.
+        var ring = Piece(scene, links[0].SceneObject, "Ring", new Vector3(0.018f, 0.018f, 0.006f), new Color(0.35f, 0.35f, 0.38f));
+        // Long along its z, which the chain turns down its last links.
+        var charm = Piece(scene, root, "Charm", new Vector3(0.03f, 0.012f, 0.045f), new Color(1f, 0.85f, 0.05f));
         var line = root.AddComponent<LineRenderer>();
-        line.Width = 0.012f;
-        line.Color = new Color(0.75f, 0.75f, 0.78f);
+        line.Width = 0.005f;
+        line.Color = new Color(0.18f, 0.18f, 0.2f);
         var chain = root.AddComponent<SimpleJointSimulation>();
         chain.firstPoint = links[0];
         chain.firstPointHook = hook.Transform;
@@ -78,9 +81,10 @@ internal static class CharmTestScene
         chain.RingMinRotOffset = chain.CharmMinRotOffset = new Vector3(-180f);
         chain.RingMaxRotOffset = chain.CharmMaxRotOffset = new Vector3(180f);
 
-        TestStage.View(scene, new Vector3(0f, 1.2f, -1.6f), new Vector3(0f, 1.05f, 0f), 50f);
-        rifle.AddComponent<Sway>().Links = links;
-        rifle.GetComponent<Sway>()!.Charm = charm;
+        // From a little below, so the chain hangs against the sky.
+        TestStage.View(scene, new Vector3(0.1f, 0.95f, -0.95f), new Vector3(0.1f, 1.08f, 0f), 45f);
+        var sway = rifle.AddComponent<Sway>();
+        (sway.Links, sway.Charm, sway.Hook) = (links, charm, hook.Transform);
     }
 
     private static Transform Piece(Scene scene, SceneObject root, string name, Vector3 size, Color color)
@@ -96,21 +100,21 @@ internal static class CharmTestScene
     private sealed class Sway : Component
     {
         public Transform[] Links = [];
-        public Transform? Charm;
+        public Transform? Charm, Hook;
         private int _frames;
 
         protected override void Update()
         {
             _frames++;
             var t = Time.ElapsedTime;
-            Transform.Position = new Vector3(0.35f * MathF.Sin(t * 2.5f), 1.2f, 0f);
-            Transform.Rotation = Maths.AngleAxis(90f + (25f * MathF.Sin(t * 2.5f)), Vector3.UnitY);
-            if (_frames % PrintEvery != 0 || Charm is null)
+            Transform.Position = RiflePlace + new Vector3(0.12f * MathF.Sin(t * 2.5f), 0f, 0f);
+            Transform.Rotation = Maths.AngleAxis(90f + (20f * MathF.Sin(t * 2.5f)), Vector3.UnitY);
+            if (_frames % PrintEvery != 0 || Charm is null || Hook is null)
                 return;
             var longest = Enumerable.Range(0, Links.Length - 1).Max(i => Vector3.Distance(Links[i].Position, Links[i + 1].Position));
             var at = Charm.Position;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{CharmLinePrefix}{_frames} {at.X:0.000} {at.Y:0.000} {at.Z:0.000} {longest:0.000} {Transform.Position.X:0.000}"));
+                $"{CharmLinePrefix}{_frames} {at.X:0.000} {at.Y:0.000} {at.Z:0.000} {longest:0.000} {Hook.Position.X:0.000} {Hook.Position.Y:0.000}"));
         }
     }
 }

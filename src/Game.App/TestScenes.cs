@@ -26,6 +26,11 @@ internal static class TestScenes
         [WaterTestScene.SceneName] = loop => WaterTestScene.Build(loop.Scenes),
         [GammaTestScene.SceneName] = loop => GammaTestScene.Build(loop.Scenes),
         [CharmTestScene.SceneName] = loop => CharmTestScene.Build(loop.Scenes),
+        [ScreenEffectsTestScene.OldTvSceneName] = loop => ScreenEffectsTestScene.BuildOldTv(loop.Scenes),
+        [ScreenEffectsTestScene.ColourFilterSceneName] = loop => ScreenEffectsTestScene.BuildColourFilter(loop.Scenes),
+        [ConnectionHudTestScene.SceneName] = loop => ConnectionHudTestScene.Build(loop.Scenes),
+        [ToysTestScene.SceneName] = loop => ToysTestScene.Build(loop.Scenes),
+        [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
     };
 

@@ -51,7 +51,14 @@ public sealed class LineRenderer : Component
 
     public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
-    public void SetPositions(ReadOnlySpan<Vector3> positions) => _positions = positions.ToArray();
+    /// <summary>Copies into the points it holds when the count is unchanged, so a line moved every frame allocates nothing.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        if (positions.Length == _positions.Length)
+            positions.CopyTo(_positions);
+        else
+            _positions = positions.ToArray();
+    }
 
     /// <summary>The points in world space, for drawing.</summary>
     public Vector3[] WorldPositions()

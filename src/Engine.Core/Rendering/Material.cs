@@ -30,7 +30,7 @@ public enum ShaderKind
 }
 
 /// <summary>The look of a surface: a colour, an optional texture, how it is shaded and the light it gives off itself.</summary>
-public sealed class Material
+public sealed partial class Material
 {
     public Material(string name = "Material", ShaderKind shader = ShaderKind.Lit)
     {
@@ -51,6 +51,13 @@ public sealed class Material
         EmissionColor = original.EmissionColor;
         Swell = original.Swell;
         Smoothness = original.Smoothness;
+        ShaderName = original.ShaderName;
+        RenderQueue = original.RenderQueue;
+        _floats = new(original._floats);
+        _vectors = new(original._vectors);
+        _textures = new(original._textures);
+        _keywords = [.. original._keywords];
+        _tags = new(original._tags);
     }
 
     public string Name { get; set; }
@@ -86,6 +93,12 @@ public sealed class Material
     public SineSwell Swell { get; set; }
 
     public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.SimpleTransparent;
+
+    /// <summary>A screen effect's own shader, by the name the renderer knows it under; none for a surface's.</summary>
+    public string? ShaderName { get; set; }
+
+    /// <summary>The drawing order a material asks for; −1 leaves it to the shader.</summary>
+    public int RenderQueue { get; set; } = -1;
 }
 
 /// <summary>

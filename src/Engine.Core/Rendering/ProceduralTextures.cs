@@ -179,6 +179,28 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>
+    /// One frame of water caustics: a web of bright lines on dark, as light focused by a rippling surface draws on a
+    /// floor. <paramref name="phase"/> from 0 to 1 runs through one loop of the ripples, and the texture tiles.
+    /// </summary>
+    public static Texture2D Caustics(float phase, int size = 128)
+    {
+        var turn = phase * MathF.Tau;
+        var texture = Generate("Caustics", size, (u, v) =>
+        {
+            var (x, y) = (u * MathF.Tau, v * MathF.Tau);
+            // Waves of whole periods across the tile, each sliding a whole turn over the loop, so both tile.
+            var wave = MathF.Sin((2f * x) + MathF.Sin((3f * y) + turn) + turn)
+                + MathF.Sin((3f * y) + MathF.Sin((2f * x) - turn) - turn)
+                + MathF.Sin((x + y) * 2f + (2f * MathF.Sin(x - turn)));
+            // Light gathers where the waves cancel: thin bright ridges along the zero line.
+            var ridge = MathF.Pow(1f - Math.Clamp(MathF.Abs(wave) / 1.2f, 0f, 1f), 6f);
+            return new Color(ridge, ridge, ridge, ridge);
+        });
+        texture.WrapMode = TextureWrapMode.Repeat;
+        return texture;
+    }
+
     private static Texture2D Generate(string name, int size, Func<float, float, Color> colorAt)
     {
         var texture = new Texture2D(size, size, name);

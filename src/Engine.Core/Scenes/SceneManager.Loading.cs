@@ -39,6 +39,9 @@ public sealed partial class SceneManager
 
     public bool IsRegistered(string sceneName) => _builders.ContainsKey(sceneName);
 
+    /// <summary>The build's scene list: every registered scene's name, in the order they were registered.</summary>
+    public IReadOnlyCollection<string> SceneNames => _builders.Keys;
+
     /// <summary>Builds and activates the scene before returning.</summary>
     public Scene LoadScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
     {

@@ -65,8 +65,10 @@ public sealed class SimpleJointSimulation : Component
             Ring.LocalRotation = Maths.Slerp(Ring.LocalRotation, Maths.LookRotation(ringDir), dt * 15f);
         if (Charm is not null && CharmDir.LengthSquared() >= 1e-10f)
             Charm.LocalRotation = Maths.Slerp(Charm.LocalRotation, Maths.LookRotation(CharmDir), dt * 15f);
+        // Each pass is one step of the frame's time: passes that each took the whole frame ran the chain as many
+        // frames ahead, and it swung too fast and hung stretched by the last pass's fall.
         for (int pass = 0; pass < iterations; pass++)
-            Simulate(dt);
+            Simulate(dt / iterations);
         if (particles.Length < 3)
             return;
         for (int i = 0; i < particles.Length; i++)

@@ -24,6 +24,8 @@ public static class LoginPanel
         var transport = kept.AddComponent<GameServerClient>();
         // Connecting is the network manager's work, in the background; a waiting connect would freeze the start.
         transport.connectOnStart = false;
+        // A developer's view of the connection, shown only while the stored setting asks for it.
+        kept.AddComponent<SceneComponents.Developer.DR_NetworkManagerHUD>();
         kept.AddComponent<Configuration.Constants>();
         // The options live from the start, so that every screen and the match read them.
         Menus.OptionsScreen.Ensure(Engine.Timing.EngineLoop.Current.Scenes, scene);

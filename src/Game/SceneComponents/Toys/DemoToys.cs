@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace SceneComponents.Toys;
+
+/// <summary>Keeps its object from sinking below <see cref="WaterHeight"/>.</summary>
+public sealed class WaterFloat : Component
+{
+    public float WaterHeight = 15.5f;
+
+    protected override void Update()
+    {
+        var at = Transform.Position;
+        if (at.Y < WaterHeight)
+            Transform.Position = at with { Y = WaterHeight };
+    }
+}
+
+/// <summary>Catches a body tagged "Magnetable" that enters its trigger and pulls it in for good.</summary>
+public sealed class Magnet : Component
+{
+    public const string MagnetableTag = "Magnetable";
+
+    public float MagnetForce = 100f;
+    public Rigidbody? CaughtObject;
+    public Rigidbody? rigidbody;
+
+    protected override void Start() => rigidbody = GetComponent<Rigidbody>();
+
+    private void OnTriggerEnter(Collider other)
+    {
+        if (other.AttachedRigidbody is { } body && other.SceneObject.Tag == MagnetableTag)
+            CaughtObject = body;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (CaughtObject is not null)
+            CaughtObject.Velocity = (Transform.Position - CaughtObject.Transform.Position) * MagnetForce * Time.DeltaTime;
+    }
+}
+
+/// <summary>Shows the point of the line through A and B closest to P: the line in blue, P to the point in red, up from it in green.</summary>
+public sealed class PlaneAutoTiltTest : Component
+{
+    public Transform? pointA, pointB, pointP;
+
+    private LineRenderer? _line, _toPoint, _up;
+
+    /// <summary>The point of the unbounded line through <paramref name="a"/> and <paramref name="b"/> closest to <paramref name="p"/>.</summary>
+    public static Vector3 ClosestPointOnLine(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var u = b - a;
+        return a + (u * (Vector3.Dot(p - a, u) / Vector3.Dot(u, u)));
+    }
+
+    /// <summary>The closest point found in the last frame.</summary>
+    public Vector3 Closest { get; private set; }
+
+    protected override void Update()
+    {
+        if (pointA is null || pointB is null || pointP is null)
+            return;
+        var (a, b, p) = (pointA.Position, pointB.Position, pointP.Position);
+        Closest = ClosestPointOnLine(a, b, p);
+        Draw(ref _line, "Line", a, b, new Color(0.2f, 0.3f, 1f));
+        Draw(ref _toPoint, "To Closest", p, Closest, new Color(1f, 0.15f, 0.1f));
+        Draw(ref _up, "Up", Closest, Closest + Maths.Up, new Color(0.1f, 0.9f, 0.2f));
+    }
+
+    private void Draw(ref LineRenderer? line, string name, Vector3 from, Vector3 to, Color color)
+    {
+        line ??= new SceneObject(name, Transform).AddComponent<LineRenderer>();
+        (line.Width, line.Color, line.PositionCount) = (0.03f, color, 2);
+        line.SetPosition(0, from);
+        line.SetPosition(1, to);
+    }
+}
+
+/// <summary>Flies towards the scene's "Turret" and back along z between −100 and 300, always looking at it.</summary>
+public sealed class Cam : Component
+{
+    public SceneObject? AudioSource;
+    public float speed = 10f;
+
+    protected override void Start()
+    {
+        speed = -speed;
+        AudioSource = Scenes.Find("Turret");
+    }
+
+    protected override void Update()
+    {
+        if (AudioSource is not null)
+            Transform.Rotation = Maths.LookRotation(AudioSource.Transform.Position - Transform.Position);
+        if (Transform.Position.Z <= -100f || Transform.Position.Z >= 300f)
+            speed = -speed;
+        Transform.Position += Maths.Forward * speed * Time.DeltaTime;
+    }
+}
+
+/// <summary>Scatters <see cref="PrefabNum"/> copies of its templates over the ground at <see cref="PosY"/>, each turned at random.</summary>
+public sealed class InitDemo_1 : Component
+{
+    public SceneObject[] Prefabs = [];
+    public int PrefabNum;
+    public float PosY;
+
+    protected override void Awake()
+    {
+        if (Prefabs.Length == 0)
+            return;
+        var random = DeviceRandom.Current;
+        for (int i = 0; i < PrefabNum; i++)
+        {
+            float x = 70f + (random.NextSingle() * 860f);
+            float z = 70f + (random.NextSingle() * 860f);
+            var copy = Instantiate(Prefabs[random.Next(Prefabs.Length)], new Vector3(x, PosY, z), Quaternion.Identity);
+            copy.Transform.Rotation = Maths.AngleAxis(random.NextSingle() * 360f, Maths.Up) * copy.Transform.Rotation;
+        }
+    }
+}
+
+/// <summary>Holds a particle effect's scale as it was at start; nothing else.</summary>
+public sealed class FPSParticleSystemScaler : Component
+{
+    public float particlesScale = 1f;
+    public float oldScale;
+
+    protected override void Start() => oldScale = particlesScale;
+}
+
+/// <summary>Holds an explosion's particle scale as it was at start; nothing else.</summary>
+public sealed class ExplosionsParticleSystemScaler : Component
+{
+    public float particlesScale = 1f;
+    public float oldScale;
+
+    protected override void Start() => oldScale = particlesScale;
+}

@@ -1,0 +1,43 @@
+namespace Game.App.Tests;
+
+/// <summary>The developer's connection panel and the scene toys, in the window.</summary>
+public class DeveloperToolsWindowTests
+{
+    // The panel's "Client" button: the second row of the panel hung 10 units in and 40 down.
+    private const string ClientClick = "117,89@30";
+
+    [Fact]
+    public async Task The_connection_panel_offers_client_then_shows_the_connections_ids_once_connected_over_udp()
+    {
+        var (output, shots) = await StageRun.Run(ConnectionHudTestScene.SceneName, [20, 90],
+            new Dictionary<string, string?> { [ScriptedClicks.Variable] = ClientClick });
+
+        Assert.Equal(["Disconnected", "Connecting", "Connected"], StageRun.Lines(output, ConnectionHudTestScene.StateLinePrefix));
+        var (before, after) = (shots[0], shots[1]);
+        // Light text on the panel's dark backing in the upper left, and the ground untouched beside it.
+        static bool Light(uint p) => PngImage.Rgb(p) is var c && c.R > 200 && c.G > 200 && c.B > 200;
+        static bool Dark(uint p) => PngImage.Rgb(p) is var c && c.R < 70 && c.G < 70 && c.B < 80;
+        Assert.True(before.Count(10, 40, 225, 110, Dark) > 3000, "No panel in the upper left before connecting.");
+        Assert.True(before.Count(10, 74, 225, 104, Light) > 30, "No caption on the Client button.");
+        // Connected: four status lines over the Disconnect button, a taller panel than before.
+        Assert.True(after.Count(10, 40, 225, 120, Light) > 300, "No status lines once connected.");
+        Assert.True(after.Count(10, 120, 225, 160, Dark) > before.Count(10, 120, 225, 160, Dark) + 2000, "The panel did not grow by its status lines.");
+    }
+
+    [Fact]
+    public async Task The_toys_stage_places_every_toy_and_each_does_its_part()
+    {
+        var (output, shots) = await StageRun.Run(ToysTestScene.SceneName, [90]);
+        string[] said = [.. StageRun.Lines(output, ToysTestScene.ToyLinePrefix).Select(line => line[..line.LastIndexOf(" at ", StringComparison.Ordinal)])];
+
+        Assert.Contains("closest point -2.00 0.30 2.00", said);
+        Assert.Contains("magnet caught Bolt", said);
+        Assert.DoesNotContain("magnet caught Stone", said);
+        Assert.Contains("countdown sign hidden", said);
+        Assert.Contains("stored values batched", said);
+        // The closest-point toy's lines: blue along A to B, red from P up to it.
+        var picture = shots[0];
+        Assert.True(picture.Count(300, 250, 700, 450, p => PngImage.Rgb(p) is var c && c.B > 180 && c.R < 120) > 40, "No blue line between A and B.");
+        Assert.True(picture.Count(300, 250, 700, 450, p => PngImage.Rgb(p) is var c && c.R > 180 && c.G < 90 && c.B < 90) > 20, "No red line from P.");
+    }
+}
