@@ -68,8 +68,9 @@ public sealed partial class SceneRenderer
             if (system.ParticleCount == 0 || !camera.DrawsLayer(system.SceneObject.Layer))
                 continue;
             Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
+            // The texture after the mode: a batch that changes its mode drops the texture set before.
             Rlgl.Begin(DrawModes.Quads);
+            Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
             foreach (var particle in system.Particles)
             {
                 if (system.IsCutOut(particle.Position))

@@ -21,9 +21,10 @@ public sealed partial class SceneRenderer
             if (points.Length < 2)
                 continue;
             Raylib.BeginBlendMode(trail.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            // The texture after the mode: a batch that changes its mode drops the texture set before.
+            Rlgl.Begin(DrawModes.Quads);
             if (trail.Texture is { } texture)
                 Rlgl.SetTexture(_textures.Get(texture).Id);
-            Rlgl.Begin(DrawModes.Quads);
             var along = AlongBand(trail, points);
             for (var i = 0; i + 1 < points.Length; i++)
             {
