@@ -63,7 +63,8 @@ internal static class VehichleTemplates
     /// </summary>
     public static void Furnish(SceneObject template, byte id, IReadOnlyList<VehichleInfo> vehichles)
     {
-        template.AddComponent<Hud.MapIcon>().Kind = Hud.MapIcon.Kinds.Vehichle;
+        var icon = template.AddComponent<Hud.MapIcon>();
+        icon.Kind = Hud.MapIcon.Kinds.Vehichle;
         var info = vehichles[id];
         var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
         var vehichle = look.Kind switch
@@ -75,6 +76,7 @@ internal static class VehichleTemplates
             Kind.Boat => Vehichle<BoatController>(template, id, info),
             _ => Vehichle<VehichleManager>(template, id, info),
         };
+        vehichle.MapIcon = icon;
 
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
