@@ -36,6 +36,8 @@ public sealed partial class SceneRenderer
             var points = line.WorldPositions();
             Raylib.BeginBlendMode(line.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.Begin(DrawModes.Quads);
+            // Plain colour: the blank texture, not the last one drawn with.
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             for (var i = 0; i + 1 < points.Length; i++)
             {
                 var (from, to) = (points[i], points[i + 1]);
