@@ -10,10 +10,10 @@ public class BoatWakeWindowTests
 {
     /// <summary>
     /// From the spawn at (-100, -200): past the blue containers to (-75, -140), north along the quay's open lane to
-    /// (-75, 38), then off the quay and swimming, as fast as he runs, to (-40, 98.5) beside the boat, and east into
-    /// its left flank by the side it is boarded from, where the hull stops him.
+    /// (-75, 38), then off the quay and swimming, a little slower than he runs, to (-40, 98.5) beside the boat, and
+    /// east into its left flank by the side it is boarded from, where the hull stops him.
     /// </summary>
-    private static readonly int[] ToTheBoat = [-4, 263, -23, 721, 30, 283, 60, 45];
+    private static readonly int[] ToTheBoat = [-4, 263, -23, 721, 30, 320, 60, 45];
 
     [Fact]
     public async Task A_patrol_boat_at_full_throttle_leaves_a_wake_of_foam_behind_its_stern()
