@@ -40,6 +40,8 @@ public sealed partial class SceneRenderer
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Begin(DrawModes.Quads);
+            // Plain colour: the blank texture, not the last one drawn with.
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             for (var i = 0; i + 1 < points.Length; i++)
             {
                 var (from, to) = (points[i], points[i + 1]);
@@ -75,8 +77,9 @@ public sealed partial class SceneRenderer
             if (system.ParticleCount == 0 || !camera.DrawsLayer(system.SceneObject.Layer))
                 continue;
             Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
+            // The texture after the mode: a batch that changes its mode drops the texture set before.
             Rlgl.Begin(DrawModes.Quads);
+            Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
             foreach (var particle in system.Particles)
             {
                 if (system.IsCutOut(particle.Position))

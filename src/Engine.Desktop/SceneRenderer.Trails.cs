@@ -21,9 +21,10 @@ public sealed partial class SceneRenderer
             if (points.Length < 2)
                 continue;
             Raylib.BeginBlendMode(trail.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            if (trail.Texture is { } texture)
-                Rlgl.SetTexture(_textures.Get(texture).Id);
+            // The texture after the mode: a batch that changes its mode drops the texture set before. A plain band
+            // names the blank texture, or it would take on the last one drawn with.
             Rlgl.Begin(DrawModes.Quads);
+            Rlgl.SetTexture(trail.Texture is { } texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault());
             var along = AlongBand(trail, points);
             for (var i = 0; i + 1 < points.Length; i++)
             {

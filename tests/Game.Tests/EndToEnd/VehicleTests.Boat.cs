@@ -3,10 +3,11 @@ using Engine.Input;
 using Engine.Mathematics;
 using MatchFlow;
 using Vehicles;
+using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
 
-// The harbour's boats: one is boarded from the water, driven along a course and left, and the joined device follows.
+// The harbour's boats: one is boarded from the water, driven along a course, its gun fired, and left, and the joined device follows.
 public sealed partial class VehicleTests
 {
     private static BoatController FirstBoat() =>
@@ -15,7 +16,7 @@ public sealed partial class VehicleTests
     private static float Heading(VehichleManager vehichle) => Maths.ToEuler(vehichle.Transform.Rotation).Y;
 
     [Fact]
-    public void The_player_boards_a_boat_drives_it_ahead_and_round_a_turn_and_the_joined_device_sees_it_follow()
+    public void The_player_boards_a_boat_drives_it_ahead_and_round_a_turn_fires_its_gun_and_the_joined_device_sees_it_follow()
     {
         var (host, remote) = BothInTheHarbour();
         var boat = FirstBoat();
@@ -72,6 +73,9 @@ public sealed partial class VehicleTests
         Assert.True(following.Step < GlidePlacement, $"the copy leapt {following.Step} m in one frame");
         _client.StepUntil(() => Vector3.Distance(boat.Transform.Position, On(_joined!, () => copy.Transform.Position))
             <= MathF.Sqrt(VehichleManager.PositionThresholdSq));
+
+        // Its machine gun fires on the trigger, on both devices and on the server's count.
+        FireGun(boat, copy, Server.PlayerOf(HostClient)!.room!.FindVehichleByOBJID(boat.Net!.OBJID)!);
 
         Tap(Key.F);
         _client.StepUntil(() => host.CurrentVehicle is null && boat.OPC is null);

@@ -39,9 +39,18 @@ public sealed partial class VehicleTests
             return ++standing > 30;
         });
 
+        // Where the bumper meets him, a burst of grit flies up, left behind on the ground as the car goes on.
+        Engine.Rendering.ParticleSystem? knock = null;
         Keys.SetKey(Key.W, true);
-        _client.StepUntil(() => victim.Health < before || Vector3.Dot(car.Transform.Position - ahead, nose) > 3f);
+        _client.StepUntil(() =>
+        {
+            knock ??= _client.Game.Host.Loop.Scenes.FindObjectsOfType<Engine.Rendering.ParticleSystem>()
+                .FirstOrDefault(dust => dust.SceneObject.Name.StartsWith("Knock Dust", StringComparison.Ordinal) && dust.Transform.Parent is null);
+            return victim.Health < before || Vector3.Dot(car.Transform.Position - ahead, nose) > 3f;
+        });
         Keys.SetKey(Key.W, false);
+        Assert.NotNull(knock);
+        Assert.True(Vector3.Distance(knock.Transform.Position with { Y = 0 }, ahead with { Y = 0 }) < 3f, $"the knock flew up at {knock.Transform.Position}, the enemy stood at {ahead}");
 
         Assert.True(victim.Health < before, $"the enemy kept his health {victim.Health}: {Situation()}");
         Assert.True(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "We Are Trying To Run Someone Over").Length >= 1);
@@ -120,6 +129,9 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => car.blown && host.CurrentVehicle is null);
         Assert.Equal(0f, host.SharedVariables.Health);
         _client.StepUntil(() => car.debris!.ActiveSelf && !car.Main!.ActiveSelf && car.Smoke!.ActiveSelf && car.flames!.ActiveSelf);
+        // On the map the wreck's mark is black.
+        var mark = car.MapIcon!.Picture!;
+        Assert.Equal(new Engine.UI.Color(0f, 0f, 0f, 1f), mark.Color);
         _client.StepUntil(() => On(_joined!, () => copy.blown && copy.debris!.ActiveSelf && !copy.Main!.ActiveSelf && remote.CurrentVehicle is null));
         Assert.Same(car, GameManager.Instance!.FindVehichlesWithUint(car.Net.OBJID));
 
@@ -128,6 +140,7 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => !car.blown && car.ShVars.Health == car.Info.Health);
         Assert.True(Vector3.Distance(car.Transform.Position, car.StartPos) < 1f, $"the car came back at {car.Transform.Position}");
         _client.StepUntil(() => car.Main!.ActiveSelf && !car.debris!.ActiveSelf && !car.Smoke!.ActiveSelf);
+        Assert.Equal(GameManager.VehichleIconColor, mark.Color);
         _client.StepUntil(() => On(_joined!, () => !copy.blown && copy.Main!.ActiveSelf && !copy.debris!.ActiveSelf
             && Vector3.Distance(copy.Transform.Position, copy.StartPos) < 1f));
     }

@@ -74,6 +74,22 @@ public sealed partial class VehicleTests
                 break;
         }
 
+        FireGun(vehichle, copy, serverVehichle);
+
+        Tap(Key.F);
+        _client.StepUntil(() => host.CurrentVehicle is null && vehichle.OPC is null);
+        Assert.Null(serverVehichle.Occupant);
+        _client.StepUntil(() => On(_joined!, () => remote.CurrentVehicle is null && copy.OPC is null));
+    }
+
+    private Mouse Mouse => _hostInput!.Mouse;
+
+    /// <summary>
+    /// The seated player holds the trigger until the server counts the vehicle's first gun's rounds going and the
+    /// joined device has seen it fire; let go, it stops on both devices.
+    /// </summary>
+    private void FireGun(VehichleManager vehichle, VehichleManager copy, ServerBase.Vehichle serverVehichle)
+    {
         var gun = vehichle.Weapons[0];
         var copyGun = On(_joined!, () => copy.Weapons[0]);
         uint serverRounds = serverVehichle.Weapons[0].WeaponAmmo;
@@ -86,14 +102,7 @@ public sealed partial class VehicleTests
         });
         Mouse.SetButton(MouseButton.Left, false);
         _client.StepUntil(() => !gun.Shooting && !On(_joined!, () => copyGun.Shooting));
-
-        Tap(Key.F);
-        _client.StepUntil(() => host.CurrentVehicle is null && vehichle.OPC is null);
-        Assert.Null(serverVehichle.Occupant);
-        _client.StepUntil(() => On(_joined!, () => remote.CurrentVehicle is null && copy.OPC is null));
     }
-
-    private Mouse Mouse => _hostInput!.Mouse;
 
     /// <summary>The player looks level along <paramref name="way"/>; returns once the camera faces it.</summary>
     private void LookAlong(Vector3 way)

@@ -113,6 +113,10 @@ public sealed partial class VehicleTests : IDisposable
     private void GetIn(PlayerControlls soldier, VehichleManager car)
     {
         WalkUpTo(soldier, car);
+        // The seat on offer shows on the enter button, with the picture of the vehicle it belongs to.
+        _client.StepUntil(() => GameManager.Instance!.EnterCarButton is { SceneObject.ActiveSelf: true });
+        Assert.NotNull(car.Icon);
+        Assert.Same(car.Icon, GameManager.Instance!.EnterCarIcon!.Sprite);
         Tap(Key.F);
         _client.StepUntil(() => soldier.CurrentVehicle == car && car.OPC == soldier);
     }

@@ -22,5 +22,21 @@ public sealed class MapIcon : Component
     /// <summary>The icon's size over the match's <see cref="GameManager.MapIconScale"/>.</summary>
     public float ScaleMultiplier = 1f;
 
+    private Engine.UI.Color? _color;
+
+    /// <summary>The icon's colour on the map: its kind's own until something sets another (a wrecked vehicle's is black).</summary>
+    public Engine.UI.Color Color
+    {
+        get => _color ?? (Kind == Kinds.Vehichle ? GameManager.VehichleIconColor : GameManager.ObjectIconColor);
+        set
+        {
+            _color = value;
+            Picture?.Color = value;
+        }
+    }
+
+    /// <summary>The icon's picture on the map, once the match has put it there.</summary>
+    public Engine.UI.Image? Picture { get; internal set; }
+
     protected override void Start() => GameManager.Instance?.AddMapIcon(this);
 }

@@ -39,8 +39,9 @@ public partial class GameManager
         bool vehichle = icon.Kind == MapIcon.Kinds.Vehichle;
         var rect = ScreenKit.Centred(map.Dots.Transform, icon.Name + " Map Icon", (vehichle ? VehichleIconSize : ObjectIconSize) * MapIconScale * icon.ScaleMultiplier);
         var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = vehichle ? VehichleIconColor : ObjectIconColor;
+        image.Color = icon.Color;
         image.RaycastTarget = false;
+        icon.Picture = image;
         // Vehicles' long side lies along their heading; an object's icon is square and needs no turn.
         MapIconList.Add(new MapIconVal(icon.SceneObject, image, 0f));
     }

@@ -53,6 +53,17 @@ public partial class VehichleManager
     /// <summary>Plays the collision sound.</summary>
     public AudioSource? HitSound;
 
+    /// <summary>A hidden effect copied where the vehicle strikes something; the copy goes after <see cref="HitEffectSeconds"/>.</summary>
+    public SceneObject? HitEffect;
+
+    /// <summary>How long a copy of <see cref="HitEffect"/> stays: its burst has faded by then, and knocks do not pile up copies.</summary>
+    public const float HitEffectSeconds = 1.2f;
+
+    /// <summary>The vehicle's mark on the map: black while it is a wreck.</summary>
+    public Hud.MapIcon? MapIcon;
+
+    private static readonly Engine.UI.Color WreckIconColor = new(0f, 0f, 0f, 1f);
+
     /// <summary>The vehicle's own health bar, when it has one.</summary>
     public Engine.UI.Image? HealthFill;
 
@@ -85,6 +96,12 @@ public partial class VehichleManager
             RunOver(victim, impulse);
         if (HitSound is { Clip: { } clip } source)
             source.PlayOneShot(clip, Math.Clamp(impulse * (Match?.VehichleVelConstant ?? 1f), 0f, 1f));
+        if (HitEffect is { } effect && collision.Points.Count > 0)
+        {
+            var copy = Instantiate(effect, collision.Points[0], System.Numerics.Quaternion.Identity);
+            copy.SetActive(true);
+            Destroy(copy, HitEffectSeconds);
+        }
         hitFrames = HitFramesAfterCollision;
     }
 
@@ -143,6 +160,8 @@ public partial class VehichleManager
         if (effect is null || effect.ActiveSelf == condition)
             return;
         effect.SetActive(condition);
+        if (effect == debris && MapIcon is { } icon)
+            icon.Color = condition ? WreckIconColor : GameManager.VehichleIconColor;
     }
 
     /// <summary>The driver the match follows sees the vehicle's health on the HUD, and on the vehicle's own bar where it has one.</summary>

@@ -103,7 +103,7 @@ public partial class VehichleManager : IMatchLoops
                     <= Vector3.DistanceSquared(local.Transform.Position, ExitPos!.Position))
                 return;
             local.TargetVehicle = this;
-            Match?.ShowEnterCarButton(true);
+            Match?.ShowEnterCarButton(true, Icon);
         }
         else if (local.TargetVehicle == this)
         {

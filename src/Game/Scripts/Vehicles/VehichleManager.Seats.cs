@@ -94,6 +94,9 @@ public partial class VehichleManager
     public void RaiseVehichleExit() => OnVehichleExit?.Invoke();
 
     /// <summary>The seated soldier is the one the match follows.</summary>
+    /// <summary>The picture the enter button shows while this seat is offered.</summary>
+    public object? Icon;
+
     public bool SeatedIsTargetPlayer => HasOPC && OPC!.IsTargetPlayer;
 
     /// <summary>The seat's late step: a newly seated soldier sits down; a soldier who left lets the vehicle settle.</summary>

@@ -14,6 +14,9 @@ public sealed class WheelEffects : Component
     /// <summary>Just over the ground, so the mark is not hidden in it.</summary>
     private const float SkidMarkLift = 0.03f;
 
+    /// <summary>Puffs a slipping tyre gives off each step: one is a wisp, a slide raises a cloud.</summary>
+    private const int PuffsPerStep = 2;
+
     public WheelCollider? m_WheelCollider;
 
     /// <summary>The car's tyre smoke, shared by its wheels.</summary>
@@ -39,7 +42,7 @@ public sealed class WheelEffects : Component
         if (skidParticles is { } smoke)
         {
             smoke.Transform.Position = contact;
-            smoke.Emit(1);
+            smoke.Emit(PuffsPerStep);
         }
         if (skidding)
             return;

@@ -99,8 +99,9 @@ internal static class CarTemplate
         car.ExitPos = Point(root, "Driver's Door", At(-1.8f, 0f, -0.3f), Quaternion.Identity);
         car.HasSitPos = car.HasExitPos = true;
         car.SitTypeID = 0;
-        // The driver's view rides behind and above the car, looking a little down onto the road.
-        car.CamTrans = Point(root, "Chase Camera", At(0f, 3.4f, -8f), Maths.Euler(12f, 0f, 0f));
+        // The driver's view rides behind and high over the car, looking down onto the road, so that he sees the
+        // ground just behind it, where his tyres leave their marks.
+        car.CamTrans = Point(root, "Chase Camera", At(0f, 4.6f, -8.5f), Maths.Euler(19f, 0f, 0f));
         car.CamMode = CameraModes.FPS;
         car.controlPartition = TouchControls.Driving;
         // The bot driver's agent: it runs ahead over the navigation mesh and the car steers after it.
@@ -116,8 +117,9 @@ internal static class CarTemplate
         car.EngineSound = engine;
     }
 
-    private static readonly Color SmokeWhite = new(0.86f, 0.86f, 0.84f, 0.6f);
-    private static readonly Color SkidMark = new(0.06f, 0.06f, 0.06f, 0.75f);
+    // Brighter than the pale concrete and thick, so that the smoke reads against the road and not only the sky.
+    private static readonly Color SmokeWhite = new(0.97f, 0.97f, 0.95f, 0.85f);
+    private static readonly Color SkidMark = new(0.04f, 0.04f, 0.04f, 0.9f);
 
     /// <summary>The grey-white smoke of slipping tyres, one cloud for all four wheels: each puff is emitted where its tyre touches.</summary>
     private static ParticleSystem TyreSmoke(SceneObject root)
@@ -126,12 +128,13 @@ internal static class CarTemplate
         smoke.EmissionRate = 0f;
         smoke.StartColor = SmokeWhite;
         smoke.EndColorFactor = SmokeWhite with { A = 0f };
-        smoke.StartSize = 0.6f;
-        smoke.EndSizeFactor = 5f;
-        smoke.StartLifetime = 2.5f;
-        smoke.StartSpeed = 0.8f;
+        smoke.StartSize = 1.1f;
+        smoke.EndSizeFactor = 4f;
+        smoke.StartLifetime = 3f;
+        smoke.StartSpeed = 1.2f;
         smoke.ShapeAngle = 60f;
-        smoke.GravityModifier = -0.03f;
+        // Warm smoke rises, and stands over the car where the chase camera sees it.
+        smoke.GravityModifier = -0.08f;
         return smoke;
     }
 
@@ -151,7 +154,7 @@ internal static class CarTemplate
         var mark = new SceneObject("Skid Mark", mount.Transform);
         var trail = mark.AddComponent<TrailRenderer>();
         trail.Alignment = TrailAlignment.Flat;
-        trail.StartWidth = trail.EndWidth = 0.28f * scale;
+        trail.StartWidth = trail.EndWidth = 0.32f * scale;
         trail.StartColor = SkidMark;
         trail.EndColor = SkidMark with { A = 0f };
         trail.Lifetime = 12f;

@@ -55,6 +55,29 @@ internal static class VehichleDamageLooks
             new(0f, size.Y * 0.75f, -size.Z * 0.1f), Engine.Mathematics.Maths.Euler(0f, 0f, 6f));
         wreck.SetActive(false);
         vehichle.debris = wreck;
+        vehichle.HitEffect = KnockDust(root);
+    }
+
+    private static readonly Color Dust = new(0.62f, 0.58f, 0.52f, 0.7f);
+
+    /// <summary>A hidden burst of grit and dust, copied where the vehicle strikes something.</summary>
+    private static SceneObject KnockDust(SceneObject root)
+    {
+        var holder = new SceneObject("Knock Dust", root.Transform);
+        var dust = holder.AddComponent<ParticleSystem>();
+        dust.Loop = false;
+        dust.EmissionRate = 0f;
+        dust.StartColor = Dust;
+        dust.EndColorFactor = Dust with { A = 0f };
+        dust.StartSize = 0.4f;
+        dust.EndSizeFactor = 3f;
+        dust.StartLifetime = VehichleManager.HitEffectSeconds;
+        dust.StartSpeed = 2.5f;
+        dust.ShapeAngle = 70f;
+        dust.GravityModifier = 0.2f;
+        dust.Bursts.Add(new ParticleBurst(0f, 14));
+        holder.SetActive(false);
+        return holder;
     }
 
     private static ParticleSystem Effect(SceneObject root, string name, Vector3 at, Color colour, bool additive)

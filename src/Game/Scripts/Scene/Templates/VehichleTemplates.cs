@@ -63,7 +63,8 @@ internal static class VehichleTemplates
     /// </summary>
     public static void Furnish(SceneObject template, byte id, IReadOnlyList<VehichleInfo> vehichles)
     {
-        template.AddComponent<Hud.MapIcon>().Kind = Hud.MapIcon.Kinds.Vehichle;
+        var icon = template.AddComponent<Hud.MapIcon>();
+        icon.Kind = Hud.MapIcon.Kinds.Vehichle;
         var info = vehichles[id];
         var look = Looks.GetValueOrDefault(template.Name) ?? ByTravel(info.Type);
         var vehichle = look.Kind switch
@@ -75,6 +76,16 @@ internal static class VehichleTemplates
             Kind.Boat => Vehichle<BoatController>(template, id, info),
             _ => Vehichle<VehichleManager>(template, id, info),
         };
+        vehichle.MapIcon = icon;
+        vehichle.Icon = VehichleIcons.Of(look.Kind switch
+        {
+            Kind.Car => VehichleIcons.Kinds.Car,
+            Kind.Tank => VehichleIcons.Kinds.Tank,
+            Kind.Boat => VehichleIcons.Kinds.Boat,
+            Kind.Helicopter => VehichleIcons.Kinds.Helicopter,
+            Kind.Plane => VehichleIcons.Kinds.Plane,
+            _ => VehichleIcons.Kinds.Turret,
+        });
 
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
@@ -117,7 +128,11 @@ internal static class VehichleTemplates
         template.AddComponent<Engine.Audio.AudioLowPassFilter>().Enabled = false;
         vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
         foreach (var part in vehichle.SubVehichles)
+        {
             part.IsMainVehichle = false;
+            // A gunner's or passenger's seat is offered with the picture of the vehicle it is part of.
+            part.Icon = vehichle.Icon;
+        }
     }
 
     /// <summary>A missile's speed off its rail, m/s.</summary>
