@@ -121,7 +121,7 @@ public sealed partial class VoiceChatTests : IDisposable
             Relayed(host, [1, 200, .. new byte[200]]),                   // a frame longer than any of ours
             Relayed(host, [2, 10, 1, 2, 3]),                             // lengths past the end of the message
             Relayed(host, [1, 0]),                                       // an empty frame, which the codec would fill with noise
-            Relayed(host, [1, 6, 0x0B, 9, 8, 7, 6, 5]),                  // a packet of 20 ms: not one of our frames
+            Relayed(host, [1, 6, 0x18, 9, 8, 7, 6, 5]),                  // a packet of 60 ms: not one of our frames
             Relayed(host, [1, 4, 0xFB, 0xFF, 1, 2]),                     // a packet the codec refuses
         ];
         foreach (byte[] message in hostile)
