@@ -61,6 +61,8 @@ public sealed partial class MainMenuManager
         SpkToggles = [OffMark(speaker.Transform)];
         var beep = LobbyKit.Box(mic.Transform, "Mic Beep", 8f, (ScreenKit.RowHeight - 10f) / 2f, new Vector2(10f, 10f));
         MicBeep = beep.SceneObject.AddComponent<Image>();
+        // The caption steps aside for the live mark at its left.
+        LobbyKit.CaptionOf(mic).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(6f, 0f);
         MicBeep.Color = ScreenKit.Palette.Accent;
         MicBeep.SceneObject.SetActive(false);
     }
