@@ -14,7 +14,7 @@ namespace Game.Benchmarks.Voice;
 /// <summary>
 /// One speaker's voice from the microphone to the listener's speaker inside one process, for the game's Opus path
 /// and, side by side, raw 16-bit samples, the delta coder and G.722. The frames step 60 Hz of game time: each frame
-/// the microphone records a frame's worth of a generated voice, the speaker's side reads it into 60-ms voice frames
+/// the microphone records a frame's worth of a generated voice, the speaker's side reads it into voice frames of the game's length
 /// and codes each one, the listener decodes it at once onto a soldier's voice playback, and the listener's mix
 /// plays a frame's worth. Reported per path: the bytes the speaker sends each second with every message's framing
 /// (envelope, frame count and length, the network library's header, IP and UDP), the time to code and decode a
@@ -47,7 +47,7 @@ internal static class VoiceRun
             float[] voice = [.. new float[Rate], .. GeneratedVoice.Make(Rate, VoiceSeconds)];
             var rows = new List<string>
             {
-                "| Path | Bytes per 60-ms frame | kbit/s with framing | Code + decode per 20 ms | Share of one core | Delay microphone to speaker | Level likeness |",
+                "| Path | Bytes per voice frame | kbit/s with framing | Code + decode per 20 ms | Share of one core | Delay microphone to speaker | Level likeness |",
                 "|---|---:|---:|---:|---:|---:|---:|",
             };
             foreach (var path in Paths())
@@ -64,12 +64,19 @@ internal static class VoiceRun
         }
     }
 
-    /// <summary>A way to turn a voice frame into bytes and back.</summary>
-    private sealed record VoicePath(string Name, Func<float[], byte[]?> Encode, Func<byte[], float[]> Decode, Action? EachFrame = null);
+    /// <summary>A way to turn a voice frame (of the game's length unless <paramref name="FrameSamples"/> says) into bytes and back.</summary>
+    private sealed record VoicePath(string Name, Func<float[], byte[]?> Encode, Func<byte[], float[]> Decode, Action? EachFrame = null,
+        int? FrameSamples = null);
+
+    /// <summary>The game's voice frame, as its network manager sets the codec wrapper.</summary>
+    private static readonly int GameFrameSamples = OpusAudioWrapper.SamplesPerFrame(Rate, DR_NetworkManager.VoiceFrameMilliseconds);
 
     private static IEnumerable<VoicePath> Paths()
     {
-        yield return OpusPath();
+        yield return OpusPath("Opus (the game's)", preprocessor: true);
+        // Where the game's path spends its delay: the codec without the speech preprocessor, and the preprocessor alone.
+        yield return OpusPath("Opus without the speech preprocessor", preprocessor: false);
+        yield return PreprocessorPath();
         yield return new VoicePath("Raw 16-bit samples", frame =>
         {
             var bytes = new byte[frame.Length * 2];
@@ -103,17 +110,19 @@ internal static class VoiceRun
     }
 
     // The game's path: the codec wrapper with the speech preprocessor, the noise measure and the normaliser, as
-    // the network manager wires them.
-    private static VoicePath OpusPath()
+    // the network manager wires them; without the preprocessor every frame counts as speech.
+    private static VoicePath OpusPath(string name, bool preprocessor)
     {
         var (loop, manager) = NetworkManager();
-        OpusAudioWrapper sender = manager.OpusWrapper, listener = new();
+        OpusAudioWrapper sender = manager.OpusWrapper, listener = new() { FrameDuration = sender.FrameDuration };
+        if (!preprocessor)
+            sender.speex = null;
         manager.MicrophoneDevice = new SilentMicrophone();
         manager.InitAudioStreaming();
         listener.Init(Rate);
         byte[][] slot = [new byte[sender.max_data_bytes]];
         var decoded = new float[sender.samplesPerFrame];
-        return new VoicePath("Opus (the game's)", frame =>
+        return new VoicePath(name, frame =>
         {
             byte length = sender.Encode(frame, slot, 0, out bool valid);
             return valid ? slot[0][..length] : null;
@@ -121,7 +130,32 @@ internal static class VoiceRun
         {
             listener.Decode(bytes, decoded, (byte)bytes.Length, 0);
             return decoded;
-        }, () => loop.Step(FrameSeconds));
+        }, () => loop.Step(FrameSeconds), sender.samplesPerFrame);
+    }
+
+    // The speech preprocessor of the game's path on its own: its frames go on as raw samples, unless it judges them silence.
+    private static VoicePath PreprocessorPath()
+    {
+        var (_, manager) = NetworkManager();
+        var preprocessor = manager.OpusWrapper.speex!;
+        preprocessor.InitializeSpeex(Rate, GameFrameSamples);
+        var pcm = new short[GameFrameSamples];
+        var samples = new float[GameFrameSamples];
+        return new VoicePath("Speech preprocessor alone, raw samples", frame =>
+        {
+            for (int i = 0; i < pcm.Length; i++)
+                pcm[i] = (short)(Math.Clamp(frame[i], -1f, 1f) * 32767f);
+            if (!preprocessor.ProcessAudioFrame(pcm))
+                return null;
+            var bytes = new byte[pcm.Length * 2];
+            Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
+            return bytes;
+        }, bytes =>
+        {
+            for (int i = 0; i < samples.Length; i++)
+                samples[i] = BitConverter.ToInt16(bytes, 2 * i) / 32768f;
+            return samples;
+        });
     }
 
     // The network manager of a scene of its own, whose frames the run steps.
@@ -141,7 +175,7 @@ internal static class VoiceRun
         var playback = new VoicePlayback(speaker.AddComponent<AudioSource>(), Rate);
         playback.SpeechSource.SpatialBlend = 0f;
 
-        int samplesPerFrame = OpusAudioWrapper.SamplesPerFrame(Rate, 60);
+        int samplesPerFrame = path.FrameSamples ?? GameFrameSamples;
         var frame = new float[samplesPerFrame];
         var heard = new List<float>(voice.Length);
         var mix = new float[(int)(FrameSeconds * AudioEngine.DefaultSampleRate) * 2];

@@ -19,7 +19,7 @@ namespace Game.Tests.EndToEnd;
 /// two stand within the proximity range. What the visitor's device would play is pulled from its own mix.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class VoiceChatTests : IDisposable
+public sealed partial class VoiceChatTests : IDisposable
 {
     private const uint VisitorUID = 2004;
     private const int Rate = DR_NetworkManager.DefaultVoiceSampleRate;
@@ -34,6 +34,9 @@ public sealed class VoiceChatTests : IDisposable
     private long _mixFrames;
     private TestDevice _joined = null!;
     private PlayerControlls _speakerOnJoined = null!;
+
+    /// <summary>The source on the visitor's device that plays the host's voice: the only one left unmuted in its mix.</summary>
+    private AudioSource? _heardSource;
 
     public VoiceChatTests() => _microphone = new GeneratedMicrophone(_voice);
 
@@ -118,7 +121,7 @@ public sealed class VoiceChatTests : IDisposable
             Relayed(host, [1, 200, .. new byte[200]]),                   // a frame longer than any of ours
             Relayed(host, [2, 10, 1, 2, 3]),                             // lengths past the end of the message
             Relayed(host, [1, 0]),                                       // an empty frame, which the codec would fill with noise
-            Relayed(host, [1, 6, 0x0B, 9, 8, 7, 6, 5]),                  // a packet of 20 ms: not one of our frames
+            Relayed(host, [1, 6, 0x18, 9, 8, 7, 6, 5]),                  // a packet of 60 ms: not one of our frames
             Relayed(host, [1, 4, 0xFB, 0xFF, 1, 2]),                     // a packet the codec refuses
         ];
         foreach (byte[] message in hostile)
@@ -153,13 +156,14 @@ public sealed class VoiceChatTests : IDisposable
             && On(_joined, () => PlayerControlls.Instance) is { Ready: true }
             && GameManager.FindPlayerWithUint(VisitorUID, true) is { Ready: true });
         _speakerOnJoined = On(_joined, () => GameManager.FindPlayerWithUint(hostUid, true))!;
+        _heardSource = _speakerOnJoined.SpeechSource;
         Game.OnHost();
         return (PlayerControlls.Instance!, GameManager.FindPlayerWithUint(VisitorUID, true)!);
     }
 
     /// <summary>
     /// Frames on every device, the microphone recording as they pass; after each, the visitor's device plays a
-    /// frame's worth of its mix, with only the host's soldier's voice left unmuted.
+    /// frame's worth of its mix, with only the source that plays the host's voice left unmuted.
     /// </summary>
     private void Step(int frames)
     {
@@ -169,7 +173,7 @@ public sealed class VoiceChatTests : IDisposable
             _microphone.Advance(TestDevice.FrameSeconds);
             _client.Step();
             foreach (var source in _joined.Audio.Sources)
-                source.Mute = source != _speakerOnJoined.SpeechSource;
+                source.Mute = source != _heardSource;
             _joined.Audio.Update(0f);
             _joined.Audio.Render(buffer);
             for (int i = 0; i < buffer.Length; i += 2, _mixFrames++)

@@ -22,6 +22,10 @@ public sealed partial class MainMenuManager
 
     private float _beepGlow;
 
+    // The voice switches share the lobby's last row with Back, narrow enough to leave its middle to the toasts.
+    private const float VoiceButtonWidth = 150f;
+    private const float VoiceButtonLeft = 24f;
+
     /// <summary>The menu hub of <paramref name="device"/>, while its menu scene is loaded.</summary>
     internal static MainMenuManager? InstanceOn(SceneManager device) => s_onDevice.Get(device);
 
@@ -48,14 +52,17 @@ public sealed partial class MainMenuManager
         int rate = Network?.Samplerate ?? DR_NetworkManager.DefaultVoiceSampleRate;
         PartyLobby.SlotVoices = [.. PartyLobby.Players.Select(slot =>
             new LobbyVoice(SceneObject.AddComponent<AudioSource>(), rate, SpeakingMark(slot.Transform)))];
-        var mic = LobbyKit.ButtonBox(panel, "Group Microphone", 24f, 430f, 164f, LobbyKit.Tr("Microphone"));
+        var mic = LobbyKit.ButtonBox(panel, "Group Microphone", VoiceButtonLeft, PartyLobby.BottomRowTop, VoiceButtonWidth, LobbyKit.Tr("Microphone"));
         mic.OnClick += () => commands.ToggleMicChannel(VoiceChannels.Group);
-        var speaker = LobbyKit.ButtonBox(panel, "Group Speaker", 196f, 430f, 164f, LobbyKit.Tr("Speaker"));
+        var speaker = LobbyKit.ButtonBox(panel, "Group Speaker", VoiceButtonLeft + VoiceButtonWidth + 8f, PartyLobby.BottomRowTop, VoiceButtonWidth,
+            LobbyKit.Tr("Speaker"));
         speaker.OnClick += () => commands.ToggleSpkChannel(VoiceChannels.Group);
         MicToggles = [OffMark(mic.Transform)];
         SpkToggles = [OffMark(speaker.Transform)];
-        var beep = LobbyKit.Box(mic.Transform, "Mic Beep", 8f, 14f, new Vector2(10f, 10f));
+        var beep = LobbyKit.Box(mic.Transform, "Mic Beep", 8f, (ScreenKit.RowHeight - 10f) / 2f, new Vector2(10f, 10f));
         MicBeep = beep.SceneObject.AddComponent<Image>();
+        // The caption steps aside for the live mark at its left.
+        LobbyKit.CaptionOf(mic).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(6f, 0f);
         MicBeep.Color = ScreenKit.Palette.Accent;
         MicBeep.SceneObject.SetActive(false);
     }
@@ -72,7 +79,7 @@ public sealed partial class MainMenuManager
     /// <summary>A switch's off mark: a red bar across it.</summary>
     private static SceneObject OffMark(Transform button)
     {
-        var bar = LobbyKit.Box(button, "Off", 8f, 16f, new Vector2(148f, 4f));
+        var bar = LobbyKit.Box(button, "Off", 8f, 20f, new Vector2(VoiceButtonWidth - 16f, 4f));
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Error;
         return bar.SceneObject;
     }

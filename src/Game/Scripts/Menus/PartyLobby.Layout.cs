@@ -15,6 +15,9 @@ public sealed partial class PartyLobby
     private const float Column = 200f;
     private const float SlotWidth = 164f;
 
+    /// <summary>The top of the page's last row, where Back stands at the right and the party's voice switches at the left.</summary>
+    public const float BottomRowTop = 580f;
+
     /// <summary>
     /// Builds the page on its overlay, hidden, on <paramref name="canvas"/>, clear of the menu's header; the main menu
     /// shows it with <see cref="Show"/>. The chooser and the confirmation open on overlays of their own over it.
@@ -32,7 +35,7 @@ public sealed partial class PartyLobby
                 ScreenKit.BodySize, TextAnchor.MiddleCenter))];
         lobby.TournamentPlayersLeftText = LobbyKit.TextBox(t, "Tournament Players Left", Margin, 380f,
             new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight), "", ScreenKit.BodySize, TextAnchor.MiddleCenter);
-        LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - Column, 580f, Column, LobbyKit.Tr("Back")).OnClick += lobby.Hide;
+        LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - Column, BottomRowTop, Column, LobbyKit.Tr("Back")).OnClick += lobby.Hide;
         lobby.AddChooser(overlay.Transform);
         lobby.AddConfirmPanel(overlay.Transform);
         return lobby;

@@ -30,7 +30,15 @@ public sealed partial class DR_NetworkManager
     /// </summary>
     public float BufferSendRate = 1f;
 
-    public OpusAudioWrapper OpusWrapper = new();
+    /// <summary>
+    /// The voice frame's length in milliseconds, which the codec wrapper takes from this manager. A voice waits a
+    /// whole frame before it is coded, and the speech preprocessor hands each frame on one frame late (it overlaps
+    /// each frame with the one before), so the length counts twice in the delay from microphone to listener: 20 ms
+    /// frames keep it near 60 ms, where 60-ms frames made it 140 ms.
+    /// </summary>
+    public const int VoiceFrameMilliseconds = 20;
+
+    public OpusAudioWrapper OpusWrapper = new() { FrameDuration = VoiceFrameMilliseconds };
 
     /// <summary>The capture device; the machine's own unless set (a test plays a recorded voice into it).</summary>
     public IMicrophone? MicrophoneDevice;

@@ -13,7 +13,7 @@ namespace Voice;
 /// </summary>
 public static class VoiceChannelPanel
 {
-    private const float Width = 132f;
+    private const float Width = 160f;
     private const float Row = 34f;
     private static readonly string[] ChannelNames = ["Squad", "Team", "Proximity"];
 
@@ -32,7 +32,7 @@ public static class VoiceChannelPanel
             int device = side;
             var button = SideButton(root.Transform, sides[side], side * (Row + 4f));
             button.OnClick += () => match.SetupVCChannelToggles(device);
-            match.VCStatusTexts[side] = ScreenKit.Label(ScreenKit.Hung(button.Transform, "Channels", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(48f, Row)),
+            match.VCStatusTexts[side] = ScreenKit.Label(ScreenKit.Hung(button.Transform, "Channels", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(64f, Row)),
                 "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
             match.VCStatusTexts[side].Color = ScreenKit.Palette.Accent;
             var off = ScreenKit.Hung(button.Transform, "Off", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width - 12f, 3f));
@@ -61,7 +61,11 @@ public static class VoiceChannelPanel
     {
         var rect = ScreenKit.Hung(parent, caption, new Vector2(0f, 1f), new Vector2(0f, -top), new Vector2(Width, Row));
         var button = ScreenKit.MakeButton(rect, Configuration.Constants.GetTranslatedText(caption), primary: false);
-        rect.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.FontSize = ScreenKit.SmallSize;
+        // The caption keeps to the left: the right end holds the button's channel line or its on mark.
+        var text = rect.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+        text.FontSize = ScreenKit.SmallSize;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10f, 0f);
         return button;
     }
 }

@@ -64,6 +64,35 @@ public sealed class MenuScreensLayoutTests
         Assert.True(canvas.GetComponentsInChildren<Text>(includeInactive: true).Length > 2);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    public void The_party_lobbys_voice_switches_cover_no_other_control_or_member_slot_of_the_lobby(float width, float height)
+    {
+        var loop = new EngineLoop();
+        loop.MakeCurrent();
+        UISystem.Of(loop.Scenes).SetScreenSize(width, height);
+        var menu = MainMenuManager.Build(loop.Scenes.ActiveScene);
+        var canvas = menu.Transform.Root.SceneObject.GetComponent<Canvas>()!;
+        OpenEverything(canvas.Transform);
+        canvas.UpdateLayout();
+
+        var panel = menu.PartyLobby.Players[0].Transform.Parent!;
+        string[] voice = ["Group Microphone", "Group Speaker"];
+        var others = panel.SceneObject.GetComponentsInChildren<Selectable>(includeInactive: true)
+            .Where(control => !voice.Contains(control.SceneObject.Name))
+            .Select(control => (control.SceneObject.Name, Rect: control.GetComponent<RectTransform>()!.ScreenRect))
+            .Concat(menu.PartyLobby.Players.Select(slot => (slot.SceneObject.Name, Rect: slot.GetComponent<RectTransform>()!.ScreenRect)))
+            .ToList();
+        foreach (string name in voice)
+        {
+            var own = panel.Find(name)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.Empty(others.Where(other => Overlap(own, other.Rect)).Select(other => other.Name));
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     private static void OpenEverything(Transform parent)
     {
         foreach (Transform child in parent.Children)
