@@ -130,12 +130,15 @@ public partial class OfflineServer : ServerBase
         UnregisterConnection();
     }
 
+    // The repeating call finds its method on this component by name.
+    private void CheckCalendar() => Calendar.Checkup();
+
     private void StartServer()
     {
         Funcs.LogToFile = EnableLogs;
         MissingTags.LoadMissingTagFunctions();
         Boot();
-        InvokeRepeating(nameof(Calendar.Checkup), 1f, 60f);
+        InvokeRepeating(nameof(CheckCalendar), 1f, 60f);
         InvokeRepeating(nameof(BotUpdate), 1f, 6f);
         InvokeRepeating(nameof(CleanGlobalDataCache), CacheCleanupSeconds, CacheCleanupSeconds);
         NetworkConnection own = NetworkLink.Identity.Owner!;
