@@ -34,13 +34,11 @@ public sealed partial class VoiceChatTests
         Assert.True(_client.Host.ShouldResetBuffers);
         AssertSilentFor(2 * 60);
 
-        // The visitor asks the room for the host's side, as the room's team choice does; the side is his from his next
-        // spawn on, when every device hears it.
+        // The room puts the visitor on the host's side (a player's own choice of side is taken only between matches);
+        // the side is his from his next spawn on, when every device hears it.
         ushort hostTeam = (ushort)speaker.Team;
-        var listening = On(_joined, () => DR_NetworkManager.SingletonOn(_joined.Loop.Scenes)!);
-        On(_joined, () => listening.Send(Tags.SelectTeam, w => w.Write(hostTeam)));
         var onServer = Server.PlayerOf(Game.ConnectionOf(_joined))!;
-        _client.StepUntil(() => onServer.Team == hostTeam);
+        onServer.Team = hostTeam;
         _client.Respawn(onServer, visitor, On(_joined, () => PlayerControlls.Instance!));
         _client.StepUntil(() => visitor.Team == hostTeam && _speakerOnJoined.Team == On(_joined, () => PlayerControlls.Instance!.Team));
 
