@@ -41,6 +41,9 @@ public sealed partial class VoiceChatTests
         Press(_joined, visitorMenu, "Group Speaker");
         Step(30);
         Assert.True(On(_joined, () => visitorMenu.SpkOn));
+        // The host's copy of the visitor's switches follows: with no member listening his microphone is not read.
+        Assert.False(_client.Host.GetProfileData(VisitorUID)!.SpkChannels[VoiceChannels.Group]);
+        Assert.True(_client.Host.ShouldResetBuffers);
         AssertSilentFor(2 * 60);
         Press(_joined, visitorMenu, "Group Speaker");
         AssertHeardWithin(2 * 60);

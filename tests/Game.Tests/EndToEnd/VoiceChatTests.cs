@@ -97,6 +97,9 @@ public sealed partial class VoiceChatTests : IDisposable
         On(_joined, () => listening.ToggleSpkChannel(VoiceChannels.Proximity));
         Step(30);
         Assert.False(On(_joined, () => listening.Data.PublicInfo.SpkChannels[VoiceChannels.Proximity]));
+        // The host's copy of the visitor's switches follows, so his microphone is no longer read for nobody.
+        Assert.False(_client.Host.GetProfileData(VisitorUID)!.SpkChannels[VoiceChannels.Proximity]);
+        Assert.True(_client.Host.ShouldResetBuffers);
         AssertSilentFor(2 * 60);
         On(_joined, () => listening.ToggleSpkChannel(VoiceChannels.Proximity));
         AssertHeardWithin(2 * 60);

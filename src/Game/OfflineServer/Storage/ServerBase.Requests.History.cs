@@ -24,7 +24,7 @@ public partial class ServerBase
             case Tags.SendMicBuffer: RelayVoice(Required(player), message); return true;
             case Tags.ToggleMicChannel or Tags.ToggleSpkChannel:
             {
-                // A voice switch flips; the answer gives the switch's new state to its player.
+                // A voice switch flips; its player, the room and the party hold the profile, so all hear the new state.
                 PublicUserData own = Required(player).Data.PublicInfo;
                 bool[] switches = message.Tag == Tags.ToggleMicChannel ? own.MicChannels : own.SpkChannels;
                 byte channel = message.GetReader().ReadByte();
@@ -35,7 +35,15 @@ public partial class ServerBase
                 writer.Write(player!.UID);
                 writer.Write(channel);
                 writer.Write(switches[channel]);
-                Server.SendMessage(client, Message.Create(message.Tag, writer));
+                var answer = Message.Create(message.Tag, writer);
+                var audience = new HashSet<int> { client };
+                if (player.room is { } room)
+                    audience.UnionWith(room.clients.ToArray());
+                if (own.group is { } party)
+                    lock (party.clients)
+                        audience.UnionWith(party.clients.Values);
+                foreach (int to in audience)
+                    Server.SendMessage(to, answer);
                 return true;
             }
             default: return false;
