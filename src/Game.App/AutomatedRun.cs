@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 
 namespace Game.App;
 
@@ -36,6 +37,8 @@ namespace Game.App;
 /// lasts the same game time however long it took.</item>
 /// <item><c>GAME_WINDOW_SIZE=960x720</c>: open the window at that size instead of 1280 by 720, to see the screens on
 /// another shape of screen.</item>
+/// <item><c>GAME_LAN_PORTS=game,discovery</c>: host, join and search the local network on these ports instead of
+/// the usual ones, so that runs side by side on one machine keep to their own hosts.</item>
 /// <item><c>GAME_TOUCH_DEVICE=1</c>: play as on a touch device, the mouse standing in for one finger: the match shows
 /// its sticks and buttons, and the options offer the touch-layout editor.</item>
 /// </list>
@@ -51,6 +54,7 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public const string TouchDeviceVariable = "GAME_TOUCH_DEVICE";
     public const string WindowSizeVariable = "GAME_WINDOW_SIZE";
     public const string HoldFrameRateVariable = "GAME_HOLD_FRAME_RATE";
+    public const string LanPortsVariable = "GAME_LAN_PORTS";
 
     /// <summary>The window's size when the run names none.</summary>
     public const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -99,6 +103,21 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) && width >= 320 && height >= 240)
             return (width, height);
         throw new FormatException($"{WindowSizeVariable} must be a width and a height of at least 320 by 240, such as 960x720; it is \"{value}\".");
+    }
+
+    /// <summary>The local-network ports the run asks for, or the usual ones; throws <see cref="FormatException"/> on a bad value.</summary>
+    public static Connection.LocalNetworkPorts LanPorts(Func<string, string?> getVariable)
+    {
+        ArgumentNullException.ThrowIfNull(getVariable);
+        var value = getVariable(LanPortsVariable);
+        if (string.IsNullOrEmpty(value))
+            return Connection.LocalNetworkPorts.Usual;
+        var parts = value.Split(',');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int game)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int discovery)
+            && game is > 0 and <= IPEndPoint.MaxPort && discovery is > 0 and <= IPEndPoint.MaxPort && game != discovery)
+            return new Connection.LocalNetworkPorts(game, discovery);
+        throw new FormatException($"{LanPortsVariable} must be two different ports, the game's and the discovery's, such as 47778,47777; it is \"{value}\".");
     }
 
     private static string? NullIfEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;

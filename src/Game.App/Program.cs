@@ -29,8 +29,10 @@ internal static class Program
             var buttons = ScriptedButtons.FromEnvironment(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             var (width, height) = AutomatedRun.WindowSize(Environment.GetEnvironmentVariable);
+            var lanPorts = AutomatedRun.LanPorts(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, width, height));
             var loop = new EngineLoop();
+            Connection.LocalHost.UsePorts(loop, lanPorts);
             var ui = UISystem.Of(loop.Scenes);
             var input = new InputSystem();
             input.Attach(loop);

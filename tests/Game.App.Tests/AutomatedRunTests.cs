@@ -72,6 +72,24 @@ public class AutomatedRunTests
     public void WindowSize_RefusesWhatIsNoWindow(string value) =>
         Assert.Throws<FormatException>(() => AutomatedRun.WindowSize(name => name == AutomatedRun.WindowSizeVariable ? value : null));
 
+    [Theory]
+    [InlineData(null, 47778, 47777)]
+    [InlineData("", 47778, 47777)]
+    [InlineData("51000,51001", 51000, 51001)]
+    public void LanPorts_AreTheRunsOrTheUsualOnes(string? value, int game, int discovery) =>
+        Assert.Equal(new Connection.LocalNetworkPorts(game, discovery), AutomatedRun.LanPorts(name => name == AutomatedRun.LanPortsVariable ? value : null));
+
+    [Theory]
+    [InlineData("51000")]
+    [InlineData("51000,")]
+    [InlineData("51000,51000")] // one port cannot serve both
+    [InlineData("0,51001")]
+    [InlineData("51000,65536")]
+    [InlineData("-1,51001")]
+    [InlineData("51000,51001,51002")]
+    public void LanPorts_RefuseWhatAreNoTwoPorts(string value) =>
+        Assert.Throws<FormatException>(() => AutomatedRun.LanPorts(name => name == AutomatedRun.LanPortsVariable ? value : null));
+
     private static Func<string, string?> Variables(string? frames, string? screenshot, string? sceneShots = null) => name => name switch
     {
         AutomatedRun.ExitAfterFramesVariable => frames,
