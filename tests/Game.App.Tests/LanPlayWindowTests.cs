@@ -42,8 +42,11 @@ public class LanPlayWindowTests
                 ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "second.png"),
                 [AutomatedRun.LanPortsVariable] = ports,
                 [ScriptedClicks.Variable] = $"{SearchClickAt}@300;{FirstHostRowAt}@420",
-                [FrameShots.Variable] = Shots(folder, "second", 300, 2200, 100),
-                [AutomatedRun.ExitAfterFramesVariable] = "2200",
+                // Forward for four seconds, then the trigger held for a second.
+                [ScriptedKeys.Variable] = "w@1300-1420",
+                [ScriptedButtons.Variable] = "left@1450-1480",
+                [FrameShots.Variable] = Shots(folder, "second", 300, 1600, 100),
+                [AutomatedRun.ExitAfterFramesVariable] = "1600",
             });
             var (secondExit, secondOutput) = await second.Exit(RunLimit);
             var (hostExit, hostOutput) = await host.Exit(RunLimit);
@@ -51,6 +54,10 @@ public class LanPlayWindowTests
             File.WriteAllText(Path.Combine(folder.FullName, "second.log"), secondOutput);
             Assert.True(secondExit == 0, "The second copy exited with code " + secondExit + ". Its output:\n" + secondOutput);
             Assert.True(hostExit == 0, "The host exited with code " + hostExit + ". Its output:\n" + hostOutput);
+            string where = " The runs are in " + folder.FullName;
+            Assert.DoesNotContain("Refusing A Join", hostOutput, StringComparison.Ordinal);
+            var secondPlayer = PlayerLines(secondOutput).SingleOrDefault(line => line.Contains(", local,", StringComparison.Ordinal));
+            Assert.True(secondPlayer is not null, "The second copy has no soldier of its own." + where);
             seen = true;
         }
         finally
@@ -59,6 +66,9 @@ public class LanPlayWindowTests
                 folder.Delete(recursive: true);
         }
     }
+
+    private static string[] PlayerLines(string output) =>
+        [.. output.Split('\n').Where(line => line.StartsWith(LocalSoldierState.PlayerLinePrefix, StringComparison.Ordinal))];
 
     private static bool IsMatchScene(string line) =>
         line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal) && line[Program.SceneLinePrefix.Length..].Trim() is not ("Boot" or "Preload" or "MainMenu");
