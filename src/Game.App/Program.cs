@@ -19,6 +19,10 @@ internal static class Program
         try
         {
             Engine.Platform.Application.Configure(SceneSetup.GameScenes.DataFolderName);
+            // Fixed before the game writes its first file into a new data folder, which would otherwise pass for the
+            // folder of saves made before identifiers were kept there and take the machine's: a second copy on this
+            // machine would then be the first copy's player.
+            _ = Engine.Platform.Application.DeviceUniqueIdentifier;
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
             var frameShots = FrameShots.FromEnvironment(Environment.GetEnvironmentVariable);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Numerics;
 
 namespace Game.App.Tests;
 
@@ -21,7 +22,7 @@ public class LanPlayWindowTests
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("lan-window-test-");
-        bool seen = false;
+        bool looked = false;
         try
         {
             string ports = FreePorts();
@@ -58,12 +59,34 @@ public class LanPlayWindowTests
             Assert.DoesNotContain("Refusing A Join", hostOutput, StringComparison.Ordinal);
             var secondPlayer = PlayerLines(secondOutput).SingleOrDefault(line => line.Contains(", local,", StringComparison.Ordinal));
             Assert.True(secondPlayer is not null, "The second copy has no soldier of its own." + where);
-            seen = true;
+            var own = PlayerLine.Parse(secondPlayer);
+            // It fired: its gun holds fewer rounds than a full clip.
+            Assert.True(own.Clip < own.FullClip, "The second copy's soldier did not fire: " + secondPlayer + where);
+            // The host sees the second copy's player, where it went and with the rounds it has left.
+            var seen = PlayerLines(hostOutput).Select(PlayerLine.Parse).SingleOrDefault(line => line.Uid == own.Uid);
+            Assert.True(seen is { Local: false }, "The host does not see the second copy's player " + own.Uid + ": " + string.Join("; ", PlayerLines(hostOutput)) + where);
+            Assert.True(Vector3.Distance(seen.Position, own.Position) < 1f, $"The host sees the second copy's soldier at {seen.Position}, not at {own.Position}." + where);
+            Assert.Equal(own.Clip, seen.Clip);
+            looked = true;
         }
         finally
         {
-            if (seen)
+            if (looked)
                 folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>One line of the players a run printed at its end.</summary>
+    private sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Clip, int FullClip)
+    {
+        public static PlayerLine Parse(string line)
+        {
+            // "player: 123456, local, at 10.0,2.0,-4.5, clip 27/30, frags 1, deaths 0"
+            var fields = line[LocalSoldierState.PlayerLinePrefix.Length..].Split(", ");
+            var at = fields[2]["at ".Length..].Split(',').Select(value => float.Parse(value, CultureInfo.InvariantCulture)).ToArray();
+            var clip = fields[3]["clip ".Length..].Split('/');
+            return new PlayerLine(uint.Parse(fields[0], CultureInfo.InvariantCulture), fields[1] == "local", new Vector3(at[0], at[1], at[2]),
+                int.Parse(clip[0], CultureInfo.InvariantCulture), int.Parse(clip[1], CultureInfo.InvariantCulture));
         }
     }
 

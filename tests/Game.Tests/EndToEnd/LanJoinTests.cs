@@ -87,6 +87,25 @@ public sealed class LanJoinTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_whose_connection_drops_in_the_match_comes_back_to_its_own_soldier()
+    {
+        _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
+        var room = Server.PlayerOf(HostClient)!.room!;
+        var (device, _) = JoinSecondCopy();
+        uint uid = _client.On(device, Functions.Funcs.GenerateUniquePlayerID);
+        EnterOwnSoldier(device, uid);
+        var player = room.players[uid];
+
+        Game.Drop(device);
+        Assert.True(player.Disconnected);
+        Game.Reconnect(device);
+
+        _client.StepUntil(() => !player.Disconnected && Server.PlayerOf(Game.ConnectionOf(device)) == player);
+        Assert.Same(player, room.players[uid]);
+        EnterOwnSoldier(device, uid);
+    }
+
+    [Fact]
     public void A_copy_the_host_turns_away_shows_why_in_its_menu_and_its_leave_is_answered()
     {
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
