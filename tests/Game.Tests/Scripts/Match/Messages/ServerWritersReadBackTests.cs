@@ -737,7 +737,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a vehicle's transform, throttle, camera, guns and colour mode"] = new(
             m =>
             {
-                m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId };
+                // The second drives: only the driver's device moves a vehicle.
+                m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Occupant = m.Second };
                 FromSecond(m, SendMode.Unreliable,
                     (Tags.CmdSync_V_Pos, w =>
                     {
