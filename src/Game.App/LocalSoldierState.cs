@@ -5,7 +5,7 @@ namespace Game.App;
 /// <summary>
 /// Where the local soldier is when an automated run ends ("on the plane: True"), so that a test can tell that a
 /// royale it started from the menu reached the deploy plane; and the players' soldiers of the match, one a line
-/// ("player: 123456, local, at 10.0,2.0,-4.5, clip 27/30, frags 1, deaths 0"), so that a test of two copies can tell
+/// ("player: 123456, local, at 10.0,2.0,-4.5, rounds 27/30, frags 1, deaths 0"), so that a test of two copies can tell
 /// that each sees the other's soldier where it went and what it did.
 /// </summary>
 internal static class LocalSoldierState
@@ -24,7 +24,7 @@ internal static class LocalSoldierState
             var at = soldier.Transform.Position;
             string whose = soldier == Soldier.PlayerControlls.Instance ? "local" : "remote";
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"{PlayerLinePrefix}{uid}, {whose}, at {at.X:0.0},{at.Y:0.0},{at.Z:0.0}, clip {soldier.currentWeapon.weaponClip}/{soldier.currentWeapon.Info?.weaponMaxClip ?? 0}, frags {soldier.Frags}, deaths {soldier.Deaths}");
+                $"{PlayerLinePrefix}{uid}, {whose}, at {at.X:0.0},{at.Y:0.0},{at.Z:0.0}, rounds {soldier.currentWeapon.weaponAmmo}/{soldier.currentWeapon.Info?.weaponMaxClip ?? 0}, frags {soldier.Frags}, deaths {soldier.Deaths}");
         }
     }
 }

@@ -37,6 +37,31 @@ public class AutomatedRunTests
     public void EndsAfter_TheRequestedFrame(int? exitAfter, int framesDrawn, bool ends) =>
         Assert.Equal(ends, new AutomatedRun(exitAfter, null).EndsAfter(framesDrawn));
 
+    [Fact]
+    public void EndsAfter_ItsStopFileAppears()
+    {
+        using var folder = new TempFolderForRun();
+        var stop = Path.Combine(folder.Path, "stop");
+        var run = AutomatedRun.FromEnvironment(name => name switch
+        {
+            AutomatedRun.ExitAfterFramesVariable => "1000",
+            AutomatedRun.StopFileVariable => stop,
+            _ => null,
+        });
+        Assert.False(run.EndsAfter(10));
+
+        File.WriteAllText(stop, "");
+
+        Assert.True(run.EndsAfter(11));
+    }
+
+    private sealed class TempFolderForRun : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("automated-run-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
     // A player's window and a run that asks for it hold to the options' rate; a run of fixed frames draws flat out.
     [Theory]
     [InlineData(null, null, 60)]
