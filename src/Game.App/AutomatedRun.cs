@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 
 namespace Game.App;
 
@@ -36,13 +37,18 @@ namespace Game.App;
 /// lasts the same game time however long it took.</item>
 /// <item><c>GAME_WINDOW_SIZE=960x720</c>: open the window at that size instead of 1280 by 720, to see the screens on
 /// another shape of screen.</item>
+/// <item><c>GAME_STOP_FILE=file</c>: together with <c>GAME_EXIT_AFTER_FRAMES</c>, end the run as after its frames
+/// as soon as that file exists, so that a test can end one copy of the game when another copy has done its part.</item>
+/// <item><c>GAME_LAN_PORTS=game,discovery</c>: host, join and search the local network on these ports instead of
+/// the usual ones, so that runs side by side on one machine keep to their own hosts.</item>
 /// <item><c>GAME_TOUCH_DEVICE=1</c>: play as on a touch device, the mouse standing in for one finger: the match shows
 /// its sticks and buttons, and the options offer the touch-layout editor.</item>
 /// </list>
 /// With neither set the game runs until the player closes the window. An automated run that ends after its frames
 /// gives each frame <see cref="FrameSeconds"/> of game time instead of the time the machine took to draw it.
 /// </summary>
-internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null, bool HoldsFrameRate = false)
+internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null, bool HoldsFrameRate = false,
+    string? StopFile = null)
 {
     public const string ExitAfterFramesVariable = "GAME_EXIT_AFTER_FRAMES";
     public const string ScreenshotVariable = "GAME_SCREENSHOT";
@@ -51,6 +57,8 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     public const string TouchDeviceVariable = "GAME_TOUCH_DEVICE";
     public const string WindowSizeVariable = "GAME_WINDOW_SIZE";
     public const string HoldFrameRateVariable = "GAME_HOLD_FRAME_RATE";
+    public const string LanPortsVariable = "GAME_LAN_PORTS";
+    public const string StopFileVariable = "GAME_STOP_FILE";
 
     /// <summary>The window's size when the run names none.</summary>
     public const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -84,7 +92,8 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
         if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
             throw new FormatException($"{ExitAfterFramesVariable} must be a whole number of frames, 1 or more; it is \"{frames}\".");
 
-        return new AutomatedRun(count, screenshot, sceneShots, HoldsFrameRate: getVariable(HoldFrameRateVariable) == "1");
+        return new AutomatedRun(count, screenshot, sceneShots, HoldsFrameRate: getVariable(HoldFrameRateVariable) == "1",
+            StopFile: NullIfEmpty(getVariable(StopFileVariable)));
     }
 
     /// <summary>The window size the run asks for, or the usual one; throws <see cref="FormatException"/> on a bad value.</summary>
@@ -101,10 +110,25 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
         throw new FormatException($"{WindowSizeVariable} must be a width and a height of at least 320 by 240, such as 960x720; it is \"{value}\".");
     }
 
+    /// <summary>The local-network ports the run asks for, or the usual ones; throws <see cref="FormatException"/> on a bad value.</summary>
+    public static Connection.LocalNetworkPorts LanPorts(Func<string, string?> getVariable)
+    {
+        ArgumentNullException.ThrowIfNull(getVariable);
+        var value = getVariable(LanPortsVariable);
+        if (string.IsNullOrEmpty(value))
+            return Connection.LocalNetworkPorts.Usual;
+        var parts = value.Split(',');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int game)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int discovery)
+            && game is > 0 and <= IPEndPoint.MaxPort && discovery is > 0 and <= IPEndPoint.MaxPort && game != discovery)
+            return new Connection.LocalNetworkPorts(game, discovery);
+        throw new FormatException($"{LanPortsVariable} must be two different ports, the game's and the discovery's, such as 47778,47777; it is \"{value}\".");
+    }
+
     private static string? NullIfEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 
     /// <summary>True once <paramref name="framesDrawn"/> reaches the frame count the run asked for.</summary>
-    public bool EndsAfter(int framesDrawn) => framesDrawn >= ExitAfterFrames;
+    public bool EndsAfter(int framesDrawn) => framesDrawn >= ExitAfterFrames || (StopFile is { } stop && File.Exists(stop));
 
     /// <summary>The frames a second the window holds to: the options' rate, or none for a run drawn as fast as it can.</summary>
     public int FrameRateCap(int optionsRate) => ExitAfterFrames is null || HoldsFrameRate ? optionsRate : 0;

@@ -19,6 +19,10 @@ internal static class Program
         try
         {
             Engine.Platform.Application.Configure(SceneSetup.GameScenes.DataFolderName);
+            // Fixed before the game writes its first file into a new data folder, which would otherwise pass for the
+            // folder of saves made before identifiers were kept there and take the machine's: a second copy on this
+            // machine would then be the first copy's player.
+            _ = Engine.Platform.Application.DeviceUniqueIdentifier;
             var run = AutomatedRun.FromEnvironment(Environment.GetEnvironmentVariable);
             var clicks = ScriptedClicks.FromEnvironment(Environment.GetEnvironmentVariable);
             var frameShots = FrameShots.FromEnvironment(Environment.GetEnvironmentVariable);
@@ -29,8 +33,10 @@ internal static class Program
             var buttons = ScriptedButtons.FromEnvironment(Environment.GetEnvironmentVariable);
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             var (width, height) = AutomatedRun.WindowSize(Environment.GetEnvironmentVariable);
+            var lanPorts = AutomatedRun.LanPorts(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, width, height));
             var loop = new EngineLoop();
+            Connection.LocalHost.UsePorts(loop, lanPorts);
             var ui = UISystem.Of(loop.Scenes);
             var input = new InputSystem();
             input.Attach(loop);

@@ -37,6 +37,31 @@ public class AutomatedRunTests
     public void EndsAfter_TheRequestedFrame(int? exitAfter, int framesDrawn, bool ends) =>
         Assert.Equal(ends, new AutomatedRun(exitAfter, null).EndsAfter(framesDrawn));
 
+    [Fact]
+    public void EndsAfter_ItsStopFileAppears()
+    {
+        using var folder = new TempFolderForRun();
+        var stop = Path.Combine(folder.Path, "stop");
+        var run = AutomatedRun.FromEnvironment(name => name switch
+        {
+            AutomatedRun.ExitAfterFramesVariable => "1000",
+            AutomatedRun.StopFileVariable => stop,
+            _ => null,
+        });
+        Assert.False(run.EndsAfter(10));
+
+        File.WriteAllText(stop, "");
+
+        Assert.True(run.EndsAfter(11));
+    }
+
+    private sealed class TempFolderForRun : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("automated-run-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
     // A player's window and a run that asks for it hold to the options' rate; a run of fixed frames draws flat out.
     [Theory]
     [InlineData(null, null, 60)]
@@ -71,6 +96,24 @@ public class AutomatedRunTests
     [InlineData("960x720x2")]
     public void WindowSize_RefusesWhatIsNoWindow(string value) =>
         Assert.Throws<FormatException>(() => AutomatedRun.WindowSize(name => name == AutomatedRun.WindowSizeVariable ? value : null));
+
+    [Theory]
+    [InlineData(null, 47778, 47777)]
+    [InlineData("", 47778, 47777)]
+    [InlineData("51000,51001", 51000, 51001)]
+    public void LanPorts_AreTheRunsOrTheUsualOnes(string? value, int game, int discovery) =>
+        Assert.Equal(new Connection.LocalNetworkPorts(game, discovery), AutomatedRun.LanPorts(name => name == AutomatedRun.LanPortsVariable ? value : null));
+
+    [Theory]
+    [InlineData("51000")]
+    [InlineData("51000,")]
+    [InlineData("51000,51000")] // one port cannot serve both
+    [InlineData("0,51001")]
+    [InlineData("51000,65536")]
+    [InlineData("-1,51001")]
+    [InlineData("51000,51001,51002")]
+    public void LanPorts_RefuseWhatAreNoTwoPorts(string value) =>
+        Assert.Throws<FormatException>(() => AutomatedRun.LanPorts(name => name == AutomatedRun.LanPortsVariable ? value : null));
 
     private static Func<string, string?> Variables(string? frames, string? screenshot, string? sceneShots = null) => name => name switch
     {

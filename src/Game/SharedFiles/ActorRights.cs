@@ -21,3 +21,32 @@ public static class ActorRights
         return named.IsBot ? senderIsRoomAuthority : named.UID == sender.UID;
     }
 }
+
+/// <summary>
+/// How far a soldier reaches with its hands and its vehicle, as the server checks what a device reports: a
+/// soldier's position reaches the server some frames late, so each reach is allowed <see cref="LagAllowance"/> more.
+/// </summary>
+public static class Reach
+{
+    /// <summary>A melee strike's reach from the spine: the ray that confirms the sweep's pick.</summary>
+    public const float Melee = 2f;
+
+    /// <summary>Loot is offered within this distance of the soldier.</summary>
+    public const float PickUp = 1.5f;
+
+    /// <summary>A revive is started within this distance on the ground.</summary>
+    public const float Revive = 4f;
+
+    /// <summary>A vehicle runs over a soldier within this distance of its centre: half the length of our longest one.</summary>
+    public const float RunOver = 6f;
+
+    /// <summary>
+    /// The distance a soldier may have moved between the position the server last heard and the moment its device
+    /// acted: the soldier transforms arrive at 15 Hz, and a sprint over some frames of lag covers about this much.
+    /// </summary>
+    public const float LagAllowance = 4f;
+
+    /// <summary>Whether <paramref name="to"/> lies within <paramref name="reach"/>, with the lag allowance, of <paramref name="from"/>.</summary>
+    public static bool Within(System.Numerics.Vector3 from, System.Numerics.Vector3 to, float reach) =>
+        System.Numerics.Vector3.DistanceSquared(from, to) <= (reach + LagAllowance) * (reach + LagAllowance);
+}

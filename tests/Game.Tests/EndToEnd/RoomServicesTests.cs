@@ -108,13 +108,13 @@ public sealed class RoomServicesTests : IDisposable
         {
             using var request = MessageWriter.Create();
             request.Write(VisitorUID);
-            request.Write("");
+            request.Write(VisitorSession);
             _visitor.Send(Tags.Reconnect, request.ToArray());
             // No party; the room, by its join header.
             var answer = new MessageReader(_visitor.Await(Tags.Reconnect));
             Assert.Equal((false, true, _room.RoomID), (answer.ReadBoolean(), answer.ReadBoolean(), answer.ReadUInt16()));
         }
-        _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", _room.RoomID));
+        _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", _room.RoomID, session: VisitorSession));
         _visitor.Await(Tags.Configure_Room);
 
         Assert.Same(away, _room.players[VisitorUID]);
@@ -124,6 +124,50 @@ public sealed class RoomServicesTests : IDisposable
         Assert.Same(away, Server.PlayerOf(away.client.Value));
         // The others get its record a second time, which brings its soldier back on their screens.
         HostHears(Tags.SpawnPlayerTag, reader => reader.ReadString() == "Visitor", times: 2);
+    }
+
+    /// <summary>The session the visitor's device proved at its first join.</summary>
+    private const string VisitorSession = "5e551017a11ce0f7be517eedfeed5eed";
+
+    [Theory]
+    // Another connection names the dropped player's id, by a reconnection or by a join, with no session or another one.
+    [InlineData(true, "")]
+    [InlineData(true, "another device's session")]
+    [InlineData(false, "")]
+    [InlineData(false, "another device's session")]
+    public void A_connection_that_names_a_dropped_players_id_without_its_session_does_not_get_its_soldier(bool reconnects, string session)
+    {
+        StartTeamMatch();
+        Player away = _room.players[VisitorUID];
+        Game.Drop(_visitor.Device);
+        var stranger = new ScriptedClient(Game, Game.Join());
+
+        if (reconnects)
+        {
+            using var request = MessageWriter.Create();
+            request.Write(VisitorUID);
+            request.Write(session);
+            stranger.Send(Tags.Reconnect, request.ToArray());
+            // No party and no room: the stranger has no player here.
+            var answer = new MessageReader(stranger.Await(Tags.Reconnect));
+            Assert.Equal((false, false), (answer.ReadBoolean(), answer.ReadBoolean()));
+        }
+        else
+        {
+            stranger.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", _room.RoomID, session: session));
+            Assert.Equal(ErrorTags.SuspendedFromRoom, new MessageReader(stranger.Await(Tags.Error)).ReadUInt16());
+        }
+
+        Assert.Same(away, _room.players[VisitorUID]);
+        Assert.True(away.Disconnected);
+        Assert.Null(away.client);
+        Assert.NotEqual(VisitorUID, Server.PlayerOf(Game.ConnectionOf(stranger.Device))?.UID);
+        Assert.Single(Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, reconnects ? "Refusing To Give Player " + VisitorUID : "Refusing A Join As User ID " + VisitorUID));
+        // The dropped player's own device still comes back to it.
+        Game.Reconnect(_visitor.Device);
+        _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", _room.RoomID, session: VisitorSession));
+        _visitor.Await(Tags.Configure_Room);
+        Assert.Same(away, Server.PlayerOf(Game.ConnectionOf(_visitor.Device)));
     }
 
     [Fact]
@@ -178,7 +222,7 @@ public sealed class RoomServicesTests : IDisposable
         _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(RoomWorld.HostUID, "HostPlayer", roomID));
         _host.Await(Tags.Configure_Room);
         _visitor = new ScriptedClient(Game, Game.Join());
-        _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID));
+        _visitor.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(VisitorUID, "Visitor", roomID, session: VisitorSession));
         _visitor.Await(Tags.Configure_Room);
         _room = Server.Registry.GetRoomByID(roomID)!;
         Game.StepUntil(() => _room.MatchStartAnnounced);

@@ -244,18 +244,30 @@ public sealed partial class WholeMatchTests : IDisposable
 
     /// <summary>
     /// The killer hits the victim every few frames until it is dead: armour takes a share of a hit, a fall in a
-    /// team match knocks down first, and a round that has not started yet refuses hits.
+    /// team match knocks down first, and a round that has not started yet refuses hits. The room's authority reports
+    /// its blasts as hits; the visitor's device reports the blast of its own grenade.
     /// </summary>
     private void Kill(Player killer, Player victim)
     {
-        ScriptedClient sender = killer.client == HostClient || killer.IsBot ? _host : _visitor;
+        bool byHost = killer.client == HostClient || killer.IsBot;
         int frames = 0;
         _game.StepUntil(() =>
         {
             if (_room.Ended || (victim.Health <= 0f && !victim.KnockedDown))
                 return true;
-            if (frames++ % 15 == 0)
-                sender.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
+            if (frames++ % 15 != 0)
+                return false;
+            if (byHost)
+            {
+                _host.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
+                return false;
+            }
+            using var blast = MessageWriter.Create();
+            blast.Write(victim.UID);
+            blast.Write(killer.UID);
+            blast.Write((ushort)0);
+            blast.Write(1f);
+            _visitor.Send(Tags.ExplodePlayer, blast.ToArray());
             return false;
         });
     }

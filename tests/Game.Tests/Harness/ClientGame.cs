@@ -69,6 +69,7 @@ internal sealed class ClientGame : IDisposable
     public static DR_NetworkManager AddClient(TestDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
+        using var folder = device.UseOwnDataFolder();
         device.Loop.MakeCurrent();
         var loop = device.Loop;
         GameScenes.Register(loop, static _ => { });
@@ -170,6 +171,7 @@ internal sealed class ClientGame : IDisposable
     {
         ArgumentNullException.ThrowIfNull(device);
         ArgumentNullException.ThrowIfNull(read);
+        using var folder = device.UseOwnDataFolder();
         device.Loop.MakeCurrent();
         T value = read();
         Game.OnHost();

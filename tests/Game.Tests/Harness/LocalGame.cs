@@ -68,10 +68,13 @@ public sealed class LocalGame : IDisposable
 
     public IEnumerable<TestDevice> Devices => Joined.Prepend(Host);
 
-    /// <summary>A new device that joins the host; returns once its own link has started.</summary>
-    public TestDevice Join()
+    /// <summary>
+    /// A new device that joins the host; returns once its own link has started. With <paramref name="dataFolder"/> it
+    /// is a copy of the game with a data folder of its own.
+    /// </summary>
+    public TestDevice Join(string? dataFolder = null)
     {
-        var device = new TestDevice("device " + (Joined.Count + 1), seed: Joined.Count + 1);
+        var device = new TestDevice("device " + (Joined.Count + 1), seed: Joined.Count + 1) { DataFolder = dataFolder };
         var client = new NetworkClient(global::OfflineServer.CreateCatalog(), device.Loop, Network.CreateClient());
         _clients.Add(client);
         Joined.Add(device);

@@ -25,6 +25,15 @@ public sealed class TestDevice
 
     public string Name { get; }
 
+    /// <summary>
+    /// The data folder of this device's own copy of the game, for a device that plays as a copy started on its own:
+    /// its frames use it, and so its device identifier, settings and accounts are its own. Null shares the test's.
+    /// </summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Uses <see cref="DataFolder"/> on this thread until disposed; nothing for a device without one.</summary>
+    public IDisposable? UseOwnDataFolder() => DataFolder is { } folder ? Engine.Platform.Application.UseDataFolder(folder) : null;
+
     public EngineLoop Loop { get; }
 
     /// <summary>
@@ -40,6 +49,7 @@ public sealed class TestDevice
 
     public void Step()
     {
+        using var folder = UseOwnDataFolder();
         Audio.MakeCurrent();
         Loop.Step(FrameSeconds);
     }

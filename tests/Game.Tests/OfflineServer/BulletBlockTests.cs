@@ -128,8 +128,6 @@ public class BulletBlockTests
     [InlineData("40" + "05" + "01" + "0011", true, 5u, "000A" + "0104" + "00" + "02" + "40" + "0011" + "01", 4u)]
     [InlineData("40" + "05" + "01" + "0011", true, 0u, "", 0u)]
     [InlineData("40" + "05" + "01" + "0011", false, 5u, "", 5u)]
-    // spawn quartet 80: object bullet | object 0022: no check
-    [InlineData("80" + "05" + "00" + "0022", false, 5u, "000A" + "0104" + "00" + "02" + "80" + "0022" + "00", 5u)]
     // spawn quartet C0: no such spawn type
     [InlineData("C0" + "05" + "00", true, 5u, "", 5u)]
     public void Vehicle_shots_need_the_shooter_aboard_and_a_round_and_unknown_spawn_types_go_nowhere(string header, bool aboard, uint rounds, string passed, uint left)
@@ -146,6 +144,32 @@ public class BulletBlockTests
         Assert.NotNull(SlotsOf(room, 2)[7]);
         Assert.Equal(passed.Length == 0 ? "" : "2R:" + passed, room.AllPending());
         Assert.Equal(left, gun.WeaponAmmo);
+    }
+
+    [Theory]
+    // spawn quartet 80: object bullet | ammunition 05 | slot 00 | object 0022: passed on only for an object of the
+    // shooter's on the stage that carries that ammunition
+    [InlineData("the shooter's gun", true)]
+    [InlineData("no object", false)]
+    [InlineData("another's gun", false)]
+    [InlineData("a gun of other rounds", false)]
+    public void An_objects_shot_needs_an_object_of_the_shooters_that_carries_its_ammunition(string gun, bool passes)
+    {
+        using var room = new BulkRoom(Server);
+        if (gun != "no object")
+        {
+            room.Room.ObjectsOnStage[0x22] = new NetworkObject
+            {
+                OBJID = 0x22,
+                OwnerID = gun == "another's gun" ? room.Host.UID : room.Second.UID,
+                AmmoInfo = Server.Tables.AmmoInfos[gun == "a gun of other rounds" ? 4 : 5],
+            };
+        }
+
+        room.Receive(SecondConnection, SendMode.Reliable, 0, (Tags.CreateBullet, "02" + "80" + "05" + "00" + "0022" + "01" + "0007" + "00"));
+
+        Assert.Equal(passes ? "2R:" + "000A" + "0104" + "00" + "02" + "80" + "0022" + "00" : "", room.AllPending());
+        Assert.Equal(passes ? 0 : 1, room.LogLines.Count(line => line.Contains("Of The Shooter Does Not Carry Ammunition 5", StringComparison.Ordinal)));
     }
 
     [Theory]

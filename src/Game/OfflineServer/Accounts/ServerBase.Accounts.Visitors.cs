@@ -10,16 +10,18 @@ public partial class ServerBase
     /// The player of a device that did not log in through this host. On its connection's first join it gets a new
     /// room-only record (<see cref="UserData.IsRoomOnly"/>) from the fields it sent; a later join of the same id keeps
     /// the record the connection has, as an account already online is kept, and a player kept in its room since its
-    /// connection dropped gets the new connection with its record. The join is refused, with one warning
-    /// and the "not allowed" answer, when the id is not this connection's, names an account of this host (stored, or
-    /// online on another connection, the host's own included) or lies in the bots' band.
+    /// connection dropped gets the new connection with its record when the join names the session that player proved
+    /// at its first join. The join is refused, with one warning and the "not allowed" answer, when the id is not this
+    /// connection's, names an account of this host (stored, or online on another connection, the host's own
+    /// included), lies in the bots' band, or names a dropped player without its session.
     /// </summary>
-    private Player? VisitorFromRecord(int client, JoinRecord record)
+    private Player? VisitorFromRecord(int client, JoinRecord record, string session)
     {
         Player? player = PlayerOf(client);
         string? refusal = player is { UID: not 0 } own
             ? own.UID == record.ID ? null : "its connection plays as user id " + own.UID
-            : TakenIDReason(client, record.ID);
+            : TakenIDReason(client, record.ID)
+            ?? (DroppedPlayer(record.ID) is { } dropped && !ProvesSession(dropped, session) ? "its player waits for the device of its session" : null);
         if (refusal is not null)
         {
             Funcs.LogWarning("Refusing A Join As User ID " + record.ID + " From Connection " + client + " : " + refusal);
@@ -27,12 +29,13 @@ public partial class ServerBase
             return null;
         }
         // A visitor whose connection dropped comes back into its place, on its record, on the new one.
-        player ??= ReclaimDroppedPlayer(client, record.ID) ?? NewConnectionPlayer(client);
+        player ??= ReclaimDroppedPlayer(client, record.ID, session) ?? NewConnectionPlayer(client);
         if (player.UID == 0)
         {
             var account = new UserData { IsRoomOnly = true };
             record.FillIn(account);
             player.Data = account;
+            player.SessionKey = session;
         }
         player.Data.PublicInfo.status = PlayerStatus.Online;
         player.ActiveLoadoutIndex = player.Data.CurrentLoadoutIndex;

@@ -180,7 +180,21 @@ public partial class ServerBase
             throw new InvalidDataException("A player record for the local host names user id 0.");
         if (!Array.TrueForAll(record.Loadouts, static loadout => loadout.HasItsFixedCounts))
             throw new InvalidDataException("A player record for the local host carries a loadout without its slots, gadgets or emotes.");
-        return client == HostClient ? HostFromRecord(record) : VisitorFromRecord(client, record);
+        return client == HostClient ? HostFromRecord(record) : VisitorFromRecord(client, record, JoinSession(reader));
+    }
+
+    /// <summary>
+    /// The session a join on the local host names after its quotes (string), read ahead of the join's own fields,
+    /// which are read once the player is made; a join of an earlier client names none and is read as empty.
+    /// </summary>
+    private static string JoinSession(MessageReader reader)
+    {
+        var rest = reader.Slice(reader.Position, reader.Remaining);
+        rest.ReadUInt16();
+        rest.ReadBoolean();
+        rest.ReadUInt32();
+        rest.ReadString();
+        return rest.Remaining > 0 ? rest.ReadString() : "";
     }
 
     /// <summary>The six fields of a join on the local host, in their order on the wire.</summary>

@@ -48,7 +48,7 @@ public partial class ServerBase
         var room = block.Room;
         var shot = Shot.Read(reader);
         var shooter = room.PlayersArr[shot.Owner];
-        if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.CreateBullet))
+        if (!MayFireShot(block, shooter, shot))
             return;
         // A shot of ammunition the room does not know, or from a slot or gun its shooter does not have, fails
         // before it changes anything.

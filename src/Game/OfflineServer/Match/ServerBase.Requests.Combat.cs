@@ -7,7 +7,6 @@ using SharedClasses;
 public partial class ServerBase
 {
     private const float ReviveRangeSquared = 16f;
-    private const float TakedownRangeSquared = 36f;
     private const float ExplosionInVehichleMult = 0.125f;
 
     /// <summary>The damage points a point blast deals a soldier at its heart: a full health twice over, so it kills within half its radius.</summary>
@@ -71,7 +70,7 @@ public partial class ServerBase
         }
         foreach (var hit in hits)
         {
-            if (MayActForPlayer(client, sender, room.PlayersArr[hit.Attacker], Tags.Hit))
+            if (MayReportHit(client, sender, room, hit))
                 HitPlayer(room, hit.Attacker, hit.HitType, hit.HitTypeID, hit.Position, hit.Victim, hit.Collider, hit.Mult, false, 0);
         }
     }
@@ -94,7 +93,7 @@ public partial class ServerBase
             return;
         var attacker = room.PlayersArr[reader.ReadByte()];
         var hit = Funcs.ReadBulletHit(reader, room);
-        if (!MayActForPlayer(client, sender, attacker, Tags.CmdMeleeObject))
+        if (!MayStrike(client, sender, room, attacker, hit))
             return;
         switch (hit.ObjectType)
         {
@@ -147,7 +146,7 @@ public partial class ServerBase
         var position = Received.Vector(Funcs.ReadVector3(reader), "the reviver's position");
         var reviver = PlayerByUID(room, reader.ReadUInt32());
         var revivee = PlayerByUID(room, reader.ReadUInt32());
-        if (!MayActForPlayer(client, sender!, reviver, Tags.Revive))
+        if (!MayRevive(client, sender!, room, reviver, revivee, position))
             return;
         if (reviver.revivePair != null || revivee.revivePair != null || !revivee.KnockedDown || reviver.Health <= 0f || revivee.Health <= 0f)
             return;
@@ -183,7 +182,7 @@ public partial class ServerBase
             return;
         if (attacker!.CurrentVehichle != null || victim.CurrentVehichle != null || victim.Health > KnockedDownHealth
             || attacker.Health <= 0f || victim.Health <= 0f || attacker.takeDownPair != null || victim.takeDownPair != null
-            || Funcs.FastDist(attacker.Position, victim.Position) > TakedownRangeSquared)
+            || !Reach.Within(attacker.Position, victim.Position, Reach.Melee))
             return;
         var pair = new TakedownPair
         {

@@ -112,6 +112,8 @@ public partial class ServerBase
             Funcs.LogWarning("Ignoring A Pick-Up Of Item " + itemID + " That The Room Does Not Hold From Connection " + client);
             return;
         }
+        if (!MayPickUp(sender!, room, picker, item))
+            return;
         bool synced = item.Type switch
         {
             ItemTypes.Weapon => PickUpWeapon(room, picker, item, reader.ReadInt32()),

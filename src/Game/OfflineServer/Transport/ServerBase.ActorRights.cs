@@ -50,5 +50,96 @@ public partial class ServerBase
         Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " : " + TagName(tag) + " From Player " + sender.UID
             + " To Move Object " + networkObject.OBJID + " Of Player " + networkObject.OwnerID);
 
+    /// <summary>
+    /// Whether the hit record <paramref name="hit"/> of a <c>Hit</c> request names a cause the server can check: a
+    /// fall or drowning hurts only the soldier that reports it, a run-over comes from the driver of a vehicle beside
+    /// the victim, a blast from the room's authority, which works blasts out, and a melee strike reaches as far as a
+    /// soldier's arm. A weapon's hit comes with its bullet, never here. A refusal is logged once.
+    /// </summary>
+    private static bool MayReportHit(int client, Player sender, Room room, in HitReport hit)
+    {
+        var attacker = room.PlayersArr[hit.Attacker];
+        if (!MayActForPlayer(client, sender, attacker, Tags.Hit))
+            return false;
+        var victim = room.PlayersArr[hit.Victim];
+        string? refusal = hit.HitType switch
+        {
+            HitTypes.Fall or HitTypes.Drown => victim == attacker ? null : "A Fall Or Drowning Hurts Only The Soldier That Reports It",
+            HitTypes.Car => attacker.CurrentVehichle is { } driven && driven.Occupant == attacker && victim is not null
+                && Reach.Within(driven.Position, victim.Position, Reach.RunOver) ? null : "Only The Driver Of A Vehicle Beside The Victim Runs It Over",
+            HitTypes.Explosion => room.Hoster == client ? null : "Only The Room's Authority Reports A Blast",
+            HitTypes.Meele => victim is not null && Reach.Within(attacker.Position, victim.Position, Reach.Melee) ? null : "The Victim Is Out Of Melee Reach",
+            _ => "A Weapon's Hit Comes With Its Bullet",
+        };
+        return Allowed(sender, Tags.Hit, refusal);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="sender"/> may strike <paramref name="hit"/> in melee for <paramref name="attacker"/>:
+    /// a soldier within a soldier's arm of the attacker's last known position, or a vehicle struck within that
+    /// reach, beside the vehicle. A refusal is logged once.
+    /// </summary>
+    private static bool MayStrike(int client, Player sender, Room room, [NotNullWhen(true)] Player? attacker, BulletHit hit)
+    {
+        if (!MayActForPlayer(client, sender, attacker, Tags.CmdMeleeObject))
+            return false;
+        bool reached = hit.ObjectType switch
+        {
+            ObjectTypes.Player => room.PlayersArr[unchecked((byte)hit.ID)] is { } victim && Reach.Within(attacker.Position, victim.Position, Reach.Melee),
+            ObjectTypes.Vehichle => room.FindVehichleByOBJID(hit.ID) is { } struck && Reach.Within(attacker.Position, hit.HitPosition, Reach.Melee)
+                && Reach.Within(struck.Position, hit.HitPosition, Reach.RunOver),
+            _ => true,
+        };
+        return Allowed(sender, Tags.CmdMeleeObject, reached ? null : "The Target Is Out Of Melee Reach");
+    }
+
+    /// <summary>
+    /// Whether the shot of <paramref name="shooter"/> may be fired for it by the block's sender; an object's bullet
+    /// needs an object of the shooter's on the stage that carries the shot's ammunition. A refusal is logged once.
+    /// </summary>
+    private bool MayFireShot(in BulkBlock block, [NotNullWhen(true)] Player? shooter, in Shot shot)
+    {
+        if (!MayActForPlayer(block.Client, block.Sender, shooter, Tags.CreateBullet))
+            return false;
+        if (shot.SpawnType != BulletSpwanType.ObjectBullet)
+            return true;
+        bool carried = block.Room.FindObjectByOBJID(shot.ObjectOBJID) is { AmmoInfo: { } gun } firing && firing.OwnerID == shooter.UID
+            && shot.AmmoID < Tables.AmmoInfos.Length && Tables.AmmoInfos[shot.AmmoID] == gun;
+        return Allowed(block.Sender, Tags.CreateBullet, carried ? null : "Object " + shot.ObjectOBJID + " Of The Shooter Does Not Carry Ammunition " + shot.AmmoID);
+    }
+
+    /// <summary>Whether <paramref name="item"/> lies within pick-up reach of <paramref name="picker"/>'s last known position; a refusal is logged once.</summary>
+    private static bool MayPickUp(Player sender, Room room, Player picker, CollectableItem item)
+    {
+        // An item held by an object (a crate, a box of a fallen soldier's things) lies where the object lies.
+        var lying = item.ParentOBJID != 0 && room.FindObjectByOBJID(item.ParentOBJID) is { } holder ? holder.Position : item.position;
+        return Allowed(sender, Tags.Get_Item, Reach.Within(picker.Position, lying, Reach.PickUp) ? null : "Item " + item.OBJID + " Lies Out Of Pick-Up Reach");
+    }
+
+    /// <summary>
+    /// Whether <paramref name="reviver"/> may revive <paramref name="revivee"/> from <paramref name="position"/>: a
+    /// knocked-down team mate, and a named position on the stage, within revive reach of the mate, as any position
+    /// a device sends lies on the stage. A refusal is logged once.
+    /// </summary>
+    private static bool MayRevive(int client, Player sender, Room room, Player reviver, Player revivee, System.Numerics.Vector3 position)
+    {
+        if (!MayActForPlayer(client, sender, reviver, Tags.Revive))
+            return false;
+        var (min, max) = (room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght);
+        string? refusal = !AreTeamMates(room, reviver, revivee) || !revivee.KnockedDown ? "Player " + revivee.UID + " Is No Knocked-Down Team Mate"
+            : position != System.Numerics.Vector3.Clamp(position, min, max) || !Reach.Within(revivee.Position, position, Reach.Revive)
+                ? "The Reviver's Position Lies Out Of Reach" : null;
+        return Allowed(sender, Tags.Revive, refusal);
+    }
+
+    /// <summary>True without a refusal; otherwise the one line logged for the request that <paramref name="refusal"/> turns away.</summary>
+    private static bool Allowed(Player sender, ushort tag, string? refusal)
+    {
+        if (refusal is null)
+            return true;
+        Funcs.LogWarning("Ignoring A Request With Tag : " + tag + " : " + TagName(tag) + " From Player " + sender.UID + " : " + refusal);
+        return false;
+    }
+
     private static MatchActor AsActor(Player player) => new(player.UID, player.IsBot, player.room?.RoomID);
 }

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Engine.Networking;
 using Functions;
 
@@ -15,6 +17,12 @@ public partial class ServerBase
 
         /// <summary>Seconds since the connection dropped, counted by the room's tick.</summary>
         public float DisconnectedTime;
+
+        /// <summary>
+        /// The session the player's device proved when it first joined here: a dropped player is given back only to
+        /// a connection that names it again. Empty for a device that gave none, which cannot come back.
+        /// </summary>
+        public string SessionKey = "";
     }
 
     /// <summary>
@@ -46,41 +54,59 @@ public partial class ServerBase
         SendToRoom(room, Tags.Disconected, writer);
     }
 
-    /// <summary>
-    /// The player of user <paramref name="uid"/> that lost its connection in a room and is still kept there, now on
-    /// <paramref name="client"/>; none when no room keeps such a player.
-    /// </summary>
-    public Player? ReclaimDroppedPlayer(int client, uint uid)
+    /// <summary>The player of user <paramref name="uid"/> that lost its connection in a room and is still kept there; none when no room keeps one.</summary>
+    private Player? DroppedPlayer(uint uid)
     {
         foreach (var room in RoomsNow([]))
         {
-            if (room.players.GetValueOrDefault(uid) is not { Disconnected: true } player)
-                continue;
-            player.client = client;
-            player.Disconnected = false;
-            player.DisconnectedTime = 0f;
-            player.AFKTime = 0;
-            AddPlayer(client, player);
-            if (!room.clients.Contains(client))
-                room.clients.Add(client);
-            Funcs.Log("Player " + uid + " Came Back To Room " + room.RoomID);
-            return player;
+            if (room.players.GetValueOrDefault(uid) is { Disconnected: true } player)
+                return player;
         }
         return null;
     }
 
+    /// <summary>Whether <paramref name="session"/> is the session <paramref name="player"/> proved: never an empty one, compared in fixed time.</summary>
+    private static bool ProvesSession(Player player, string session) =>
+        player.SessionKey.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(player.SessionKey), Encoding.UTF8.GetBytes(session));
+
+    /// <summary>
+    /// The player of user <paramref name="uid"/> that lost its connection in a room and is still kept there, now on
+    /// <paramref name="client"/>, when <paramref name="session"/> is the one it proved; none when no room keeps such a
+    /// player or the session is another (a refusal is logged once).
+    /// </summary>
+    public Player? ReclaimDroppedPlayer(int client, uint uid, string session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (DroppedPlayer(uid) is not { room: { } room } player)
+            return null;
+        if (!ProvesSession(player, session))
+        {
+            Funcs.LogWarning("Refusing To Give Player " + uid + " Back To Connection " + client + " : It Names Another Session");
+            return null;
+        }
+        player.client = client;
+        player.Disconnected = false;
+        player.DisconnectedTime = 0f;
+        player.AFKTime = 0;
+        AddPlayer(client, player);
+        if (!room.clients.Contains(client))
+            room.clients.Add(client);
+        Funcs.Log("Player " + uid + " Came Back To Room " + room.RoomID);
+        return player;
+    }
+
     /// <summary>
     /// The answer to <c>Reconnect</c> (u32 user id, string session): a player kept in a room since its connection
-    /// dropped gets that connection back. The answer tells the player's party (bool, then the party) and room
+    /// dropped gets that connection back when the session is the one it proved. The answer tells the player's party (bool, then the party) and room
     /// (bool, then its join header); a client in a match then joins the room again.
     /// </summary>
     private void Reconnect(int client, MessageReader reader)
     {
         uint uid = reader.ReadUInt32();
-        reader.ReadString();
+        string session = reader.ReadString();
         var player = PlayerOf(client);
         if (player is null || player.UID != uid)
-            player = ReclaimDroppedPlayer(client, uid) ?? player;
+            player = ReclaimDroppedPlayer(client, uid, session) ?? player;
         using var writer = MessageWriter.Create();
         var group = player is null ? null : GroupOf(player);
         writer.Write(group is not null);

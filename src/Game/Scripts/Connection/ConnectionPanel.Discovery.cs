@@ -78,12 +78,14 @@ public sealed class NewNetworkDiscovery
             Address = address,
         };
         Rooms.Add(room);
-        JoinAddresses[address] = response.uri;
+        // The host names its game port; its address is the one it answered from, since the address a host sees of
+        // itself (its loopback) is another machine's own.
+        JoinAddresses[address] = address + ":" + LocalHost.SplitAddress(response.uri).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         StopNetDiscovery = true;
         RoomFound?.Invoke(room);
     }
 
-    /// <summary>Where to connect for each listed room's address: the host's game address from its answer.</summary>
+    /// <summary>Where to connect for each listed room's address: that address, at the game port the host's answer names.</summary>
     public Dictionary<string, string> JoinAddresses { get; } = [];
 
     /// <summary>Forgets the list, as a fresh search begins.</summary>

@@ -34,7 +34,7 @@ public sealed partial class ConnectionManager
     {
         Discovery.Clear();
         _searcher ??= NewSearcher();
-        if (!_searcher.Search(NewNetworkDiscovery.DiscoveryPort))
+        if (!_searcher.Search(LocalHost.PortsOf(EngineLoop.Current).Discovery))
         {
             _searchSecondsLeft = 0f;
             JoinStatus?.Content = Tr("The Network Cannot Be Searched");

@@ -208,6 +208,8 @@ public sealed partial class DR_NetworkManager
             PlayerPrefs.SetString("CMap", host.CMap);
             PlayerPrefs.SetInt("MatchMode", host.MMode);
             RoomID = host.RoomID;
+            // A new link to the host: a join asked over a link that dropped since is asked again on this one.
+            joined = false;
             JoinRoom();
         }
     }

@@ -90,6 +90,8 @@ public sealed partial class DR_NetworkManager
             if (!PlayerPrefs.HasKey("Quotes"))
                 PlayerPrefs.SetString("Quotes", "");
             w.Write(PlayerPrefs.GetString("Quotes"));
+            if (IsOffline)
+                w.Write(LocalHostSession());
         });
         joined = true;
     }
@@ -120,6 +122,14 @@ public sealed partial class DR_NetworkManager
         w.Write(Data.Loadouts.Values.ToArray());
         w.Write(Data.CurrentLoadoutIndex);
     }
+
+    /// <summary>
+    /// The session this copy proves to a local host it joins, so that a host keeping its player after a lost
+    /// connection gives the player back to this copy alone: drawn from the device identifier of this data folder, which
+    /// never leaves the device, so that a restarted copy proves it again.
+    /// </summary>
+    private static string LocalHostSession() =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("local host session\n" + Application.DeviceUniqueIdentifier)));
 
     /// <summary>Back to "Preload" with the automatic login off; nothing happens in "Preload" itself.</summary>
     public void ReturnToStartupScene()

@@ -17,6 +17,15 @@ public static class LocalHost
 
     private static readonly ConditionalWeakTable<EngineLoop, Run> s_runs = new();
 
+    /// <summary>The ports this device hosts, joins and searches on: the game port and the discovery port unless set.</summary>
+    public static LocalNetworkPorts PortsOf(EngineLoop loop) => RunOf(loop).Ports;
+
+    /// <summary>
+    /// Hosts, joins and searches on other ports than the usual ones, so that several hosts can run on one machine
+    /// without answering each other's searches.
+    /// </summary>
+    public static void UsePorts(EngineLoop loop, LocalNetworkPorts ports) => RunOf(loop).Ports = ports;
+
     public static bool IsHosting(EngineLoop loop) => RunOf(loop).Host is { IsActive: true };
 
     /// <summary>A client joining or joined to a host, until its connection fails or ends.</summary>
@@ -33,7 +42,7 @@ public static class LocalHost
     {
         StopAll(loop);
         var host = new NetworkHost(OfflineServer.CreateCatalog(), loop);
-        if (!host.Start(GamePort) && !host.Start(0))
+        if (!host.Start(PortsOf(loop).Game) && !host.Start(0))
         {
             host.Dispose();
             return false;
@@ -46,7 +55,7 @@ public static class LocalHost
     public static void Join(EngineLoop loop, string address, Action<Exception?>? completed = null)
     {
         StopAll(loop);
-        var (hostName, port) = SplitAddress(address);
+        var (hostName, port) = SplitAddress(address, PortsOf(loop).Game);
         var client = new NetworkClient(OfflineServer.CreateCatalog(), loop);
         var run = RunOf(loop);
         run.Client = client;
@@ -70,7 +79,7 @@ public static class LocalHost
         if (RunOf(loop).Host is not { IsActive: true } host)
             return false;
         var uri = "127.0.0.1:" + host.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return host.StartAdvertising(NewNetworkDiscovery.DiscoveryPort, asking =>
+        return host.StartAdvertising(PortsOf(loop).Discovery, asking =>
         {
             var name = PlayerPrefs.HasKey("RoomName") ? PlayerPrefs.GetString("RoomName") : "";
             return NewNetworkDiscovery.ProcessRequest(activeRoom(), uri, name)?.ToBytes();
@@ -87,15 +96,15 @@ public static class LocalHost
         run.Client = null;
     }
 
-    /// <summary>"host:port" or a bare host, which takes the game port.</summary>
-    public static (string Host, int Port) SplitAddress(string address)
+    /// <summary>"host:port" or a bare host, which takes <paramref name="gamePort"/>.</summary>
+    public static (string Host, int Port) SplitAddress(string address, int gamePort = GamePort)
     {
         var text = address.Trim();
         var colon = text.LastIndexOf(':');
         if (colon > 0 && int.TryParse(text.AsSpan(colon + 1), System.Globalization.NumberStyles.None,
                 System.Globalization.CultureInfo.InvariantCulture, out var port) && port is > 0 and <= IPEndPoint.MaxPort)
             return (text[..colon], port);
-        return (text, GamePort);
+        return (text, gamePort);
     }
 
     private static Run RunOf(EngineLoop loop) => s_runs.GetOrCreateValue(loop);
@@ -104,6 +113,7 @@ public static class LocalHost
     {
         public NetworkHost? Host;
         public NetworkClient? Client;
+        public LocalNetworkPorts Ports = LocalNetworkPorts.Usual;
 
         /// <summary>The address the client joined, as typed or found.</summary>
         public string? HostName;
@@ -111,4 +121,10 @@ public static class LocalHost
         /// <summary>The client's connection failed or ended; it stays until the next start or stop.</summary>
         public bool ClientEnded;
     }
+}
+
+/// <summary>The game port a host listens on and the port it answers local-network searches on.</summary>
+public readonly record struct LocalNetworkPorts(int Game, int Discovery)
+{
+    public static readonly LocalNetworkPorts Usual = new(LocalHost.GamePort, NewNetworkDiscovery.DiscoveryPort);
 }

@@ -23,8 +23,8 @@ public partial class PlayerControlls
     /// <summary>The sweep's sphere: this far ahead of the spine toward the aim target, this wide.</summary>
     private const float MeleeReachAhead = 1f, MeleeSweepRadius = 0.75f;
 
-    /// <summary>The ray that confirms the sweep's pick reaches at most this far.</summary>
-    private const float MeleeRayLength = 2f;
+    /// <summary>The ray that confirms the sweep's pick reaches at most this far: the reach the server allows.</summary>
+    private const float MeleeRayLength = Reach.Melee;
 
     /// <summary>The strike's hit window opens and closes at these shares of the melee clip.</summary>
     private const float MeleeWindowOpens = 0.25f, MeleeWindowCloses = 0.5f;

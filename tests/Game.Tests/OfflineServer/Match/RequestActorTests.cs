@@ -76,8 +76,9 @@ public sealed class RequestActorTests : IDisposable
         if (botElsewhere)
             _match.Bot.room = new Room(Server) { RoomID = 99 };
 
-        // attacker 03 (bot) | hit type 04 | id 0000 | position | victim 01 | collider 00 | multiplier 40.0
-        _match.Request(HostClient, Tags.Hit, "03" + "04" + "0000" + "000000000000000000000000" + "01" + "00" + "42200000");
+        // attacker 03 (bot) | hit type 03 (a blast, which the authority reports) | id 0000 | position | victim 01 |
+        // collider 00 | multiplier 40.0
+        _match.Request(HostClient, Tags.Hit, "03" + "03" + "0000" + "000000000000000000000000" + "01" + "00" + "42200000");
 
         Assert.Equal(hostHealthAfter, _match.Host.Health, 4);
     }

@@ -105,7 +105,8 @@ internal sealed class RoomWorld : IDisposable
     }
 
     /// <summary>The first part of the client's <c>JoinRoom</c>: the joining device's identity, no loadouts.</summary>
-    public static byte[] JoinRoomPayload(uint uid, string name, ushort roomID, bool spectator = false)
+    /// <summary>A join on the local host; a device's own copy of the game names the session of its device after the quotes.</summary>
+    public static byte[] JoinRoomPayload(uint uid, string name, ushort roomID, bool spectator = false, string? session = null)
     {
         using var writer = MessageWriter.Create();
         writer.Write(name);
@@ -118,6 +119,8 @@ internal sealed class RoomWorld : IDisposable
         writer.Write(spectator);
         writer.Write(0u);
         writer.Write("gg");
+        if (session is not null)
+            writer.Write(session);
         return writer.ToArray();
     }
 
