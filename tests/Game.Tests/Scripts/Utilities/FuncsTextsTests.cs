@@ -41,6 +41,8 @@ public sealed class FuncsTextsTests
         Assert.Equal(text, Funcs.GetFromLineBreaks(Funcs.ReplaceLineBreaks(text)));
 }
 
+// The key word is the client's process-wide setting, which every starting network manager sets.
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class FuncsCredentialTests
 {
     public FuncsCredentialTests() => Funcs.CredentialKeyWord = "ABCD";
