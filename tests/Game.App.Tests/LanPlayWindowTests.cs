@@ -46,6 +46,8 @@ public class LanPlayWindowTests
         var own = run.SecondsOwnSoldier();
         // It fired: its gun holds fewer rounds than a full magazine.
         Assert.True(own.Rounds < own.FullMagazine, "The second copy's soldier did not fire: " + own + run.Where);
+        // The host's bots stand still, so the burst fells the one it was aimed at; the kill counts on both copies.
+        Assert.True(own.Frags == 1, "The second copy's burst killed nobody: " + own + run.Where);
         run.AssertHostSees(own);
         run.Passed();
     }
@@ -141,7 +143,7 @@ public class LanPlayWindowTests
             var seen = PlayerLines(HostOutput).Select(PlayerLine.Parse).SingleOrDefault(line => line.Uid == own.Uid);
             Assert.True(seen is { Local: false }, "The host does not see the second copy's player " + own.Uid + ": " + string.Join("; ", PlayerLines(HostOutput)) + Where);
             Assert.True(Vector3.Distance(seen.Position, own.Position) < 1f, $"The host sees the second copy's soldier at {seen.Position}, not at {own.Position}." + Where);
-            Assert.Equal(own.Rounds, seen.Rounds);
+            Assert.Equal((own.Rounds, own.Frags), (seen.Rounds, seen.Frags));
         }
 
         /// <summary>A passed run's pictures and logs go; a failed run's stay for a look.</summary>
@@ -149,7 +151,7 @@ public class LanPlayWindowTests
     }
 
     /// <summary>One line of the players a run printed at its end.</summary>
-    private sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Rounds, int FullMagazine)
+    private sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Rounds, int FullMagazine, int Frags)
     {
         public static PlayerLine Parse(string line)
         {
@@ -158,7 +160,8 @@ public class LanPlayWindowTests
             var at = fields[2]["at ".Length..].Split(',').Select(value => float.Parse(value, CultureInfo.InvariantCulture)).ToArray();
             var rounds = fields[3]["rounds ".Length..].Split('/');
             return new PlayerLine(uint.Parse(fields[0], CultureInfo.InvariantCulture), fields[1] == "local", new Vector3(at[0], at[1], at[2]),
-                int.Parse(rounds[0], CultureInfo.InvariantCulture), int.Parse(rounds[1], CultureInfo.InvariantCulture));
+                int.Parse(rounds[0], CultureInfo.InvariantCulture), int.Parse(rounds[1], CultureInfo.InvariantCulture),
+                int.Parse(fields[4]["frags ".Length..], CultureInfo.InvariantCulture));
         }
     }
 
