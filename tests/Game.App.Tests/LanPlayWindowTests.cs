@@ -12,81 +12,156 @@ public class LanPlayWindowTests
     private static readonly TimeSpan HostInMatchLimit = TimeSpan.FromSeconds(300);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(600);
 
+    // More frames than the host draws while the second copy plays: the host ends when the second copy has ended.
+    private const int HostFrames = 20000;
+
     // The connecting panel (560 by 520, centred at 1280x720, so its top at 100): "Search The Network" 412 below
     // its top, the first host row 196 below it.
     private const string SearchClickAt = "640,534";
     private const string FirstHostRowAt = "640,318";
 
+    // The connecting panel's address field and its "Join" button, 356 below the panel's top.
+    private const string PanelAddressAt = "565,478", PanelJoinAt = "810,478";
+
+    // The main menu's local-network box at the lower right: the address field and "Connect".
+    private const string MenuAddressAt = "1085,457", MenuConnectAt = "1085,507";
+
+    // The main menu's note for a player's first visit: its "OK".
+    private const string WelcomeOkAt = "640,433";
+
+    // The match's pause panel: "Leave Match".
+    private const string LeaveMatchAt = "460,440";
+
     [Fact]
     public async Task A_second_copy_finds_the_hosts_bot_match_by_searching_the_network_and_plays_in_it()
     {
-        GameProcess.RequireDisplay();
-        var folder = Directory.CreateTempSubdirectory("lan-window-test-");
-        bool looked = false;
-        try
+        var run = await RunTwoCopies("search", 1600, new Dictionary<string, string?>
         {
-            string ports = FreePorts();
-            await StartupWindowTests.WriteOfflineProfile(folder, "host.png");
-            await StartupWindowTests.WriteStillBotsOptions(folder, "host.png", enableMouse: false);
-            using var host = GameProcess.Start(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "host.png"),
-                [AutomatedRun.LanPortsVariable] = ports,
-                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
-                [FrameShots.Variable] = Shots(folder, "host", 1400, 4000, 200),
-                [AutomatedRun.ExitAfterFramesVariable] = "4000",
-            });
-            await host.WaitForLine(IsMatchScene, HostInMatchLimit, "the match's map");
+            [ScriptedClicks.Variable] = $"{SearchClickAt}@300;{FirstHostRowAt}@420",
+            // Forward for four seconds, then the trigger held for a second.
+            [ScriptedKeys.Variable] = "w@1300-1420",
+            [ScriptedButtons.Variable] = "left@1450-1480",
+        });
 
-            using var second = GameProcess.Start(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "second.png"),
-                [AutomatedRun.LanPortsVariable] = ports,
-                [ScriptedClicks.Variable] = $"{SearchClickAt}@300;{FirstHostRowAt}@420",
-                // Forward for four seconds, then the trigger held for a second.
-                [ScriptedKeys.Variable] = "w@1300-1420",
-                [ScriptedButtons.Variable] = "left@1450-1480",
-                [FrameShots.Variable] = Shots(folder, "second", 300, 1600, 100),
-                [AutomatedRun.ExitAfterFramesVariable] = "1600",
-            });
-            var (secondExit, secondOutput) = await second.Exit(RunLimit);
-            var (hostExit, hostOutput) = await host.Exit(RunLimit);
-            File.WriteAllText(Path.Combine(folder.FullName, "host.log"), hostOutput);
-            File.WriteAllText(Path.Combine(folder.FullName, "second.log"), secondOutput);
-            Assert.True(secondExit == 0, "The second copy exited with code " + secondExit + ". Its output:\n" + secondOutput);
-            Assert.True(hostExit == 0, "The host exited with code " + hostExit + ". Its output:\n" + hostOutput);
-            string where = " The runs are in " + folder.FullName;
-            Assert.DoesNotContain("Refusing A Join", hostOutput, StringComparison.Ordinal);
-            var secondPlayer = PlayerLines(secondOutput).SingleOrDefault(line => line.Contains(", local,", StringComparison.Ordinal));
-            Assert.True(secondPlayer is not null, "The second copy has no soldier of its own." + where);
-            var own = PlayerLine.Parse(secondPlayer);
-            // It fired: its gun holds fewer rounds than a full clip.
-            Assert.True(own.Clip < own.FullClip, "The second copy's soldier did not fire: " + secondPlayer + where);
-            // The host sees the second copy's player, where it went and with the rounds it has left.
-            var seen = PlayerLines(hostOutput).Select(PlayerLine.Parse).SingleOrDefault(line => line.Uid == own.Uid);
-            Assert.True(seen is { Local: false }, "The host does not see the second copy's player " + own.Uid + ": " + string.Join("; ", PlayerLines(hostOutput)) + where);
-            Assert.True(Vector3.Distance(seen.Position, own.Position) < 1f, $"The host sees the second copy's soldier at {seen.Position}, not at {own.Position}." + where);
-            Assert.Equal(own.Clip, seen.Clip);
-            looked = true;
-        }
-        finally
+        var own = run.SecondsOwnSoldier();
+        // It fired: its gun holds fewer rounds than a full magazine.
+        Assert.True(own.Rounds < own.FullMagazine, "The second copy's soldier did not fire: " + own + run.Where);
+        // The host's bots stand still, so the burst fells the one it was aimed at; the kill counts on both copies.
+        Assert.True(own.Frags == 1, "The second copy's burst killed nobody: " + own + run.Where);
+        run.AssertHostSees(own);
+        run.Passed();
+    }
+
+    [Fact]
+    public async Task A_second_copy_joins_the_hosts_bot_match_by_its_address_leaves_with_leave_match_and_comes_back()
+    {
+        var run = await RunTwoCopies("address", 2600, new Dictionary<string, string?>
         {
-            if (looked)
-                folder.Delete(recursive: true);
+            // The menu greets a new player first: its OK.
+            [ScriptedClicks.Variable] = $"{PanelAddressAt}@300;{PanelJoinAt}@340;{LeaveMatchAt}@1400;{WelcomeOkAt}@1680;{MenuAddressAt}@1700;{MenuConnectAt}@1740",
+            [ScriptedTypings.Variable] = "127.0.0.1@310;127.0.0.1@1710",
+            [ScriptedKeys.Variable] = "w@1250-1300;escape@1370;w@2400-2450",
+        });
+
+        var scenes = run.SecondOutput.Split('\n').Where(line => line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal))
+            .Select(line => line[Program.SceneLinePrefix.Length..].Trim()).ToList();
+        // Into the match, back to the menu with "Leave Match", into the match again.
+        int first = scenes.FindIndex(scene => scene is not ("Boot" or "Preload" or "MainMenu"));
+        int menu = scenes.IndexOf("MainMenu", Math.Max(first, 0));
+        Assert.True(first >= 0 && menu > first && scenes.Skip(menu + 1).Any(scene => scene == scenes[first]),
+            "The second copy did not go into the match, back to its menu and into the match again: " + string.Join(", ", scenes) + run.Where);
+        run.AssertHostSees(run.SecondsOwnSoldier());
+        run.Passed();
+    }
+
+    /// <summary>
+    /// The host goes into a bot match from its menu; once its map has loaded, the second copy starts with an empty data
+    /// folder and <paramref name="script"/>, runs <paramref name="secondFrames"/> frames and ends; the host then ends.
+    /// Each copy leaves its last frame as "host-end.png" and "second-end.png".
+    /// </summary>
+    private static async Task<TwoCopies> RunTwoCopies(string name, int secondFrames, Dictionary<string, string?> script)
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("lan-window-test-" + name + "-");
+        string ports = FreePorts();
+        await StartupWindowTests.WriteOfflineProfile(folder, "host.png");
+        await StartupWindowTests.WriteStillBotsOptions(folder, "host.png", enableMouse: false);
+        // The host plays on until the second copy has ended, and then ends; it steps aside now and then, as a player
+        // at the keyboard would, so that its room does not take it for idle meanwhile.
+        string stop = Path.Combine(folder.FullName, "stop-host");
+        using var host = GameProcess.Start(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "host.png"),
+            [AutomatedRun.LanPortsVariable] = ports,
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
+            [ScriptedKeys.Variable] = string.Join(";", Enumerable.Range(0, HostFrames / 1200).Select(i => 1500 + (i * 1200))
+                .Select(frame => string.Create(CultureInfo.InvariantCulture, $"a@{frame}-{frame + 8};d@{frame + 20}-{frame + 28}"))),
+            [FrameShots.Variable] = Shots(folder, "host", 1400, HostFrames, 300),
+            [AutomatedRun.ExitAfterFramesVariable] = HostFrames.ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.StopFileVariable] = stop,
+            [AutomatedRun.ScreenshotVariable] = Path.Combine(folder.FullName, "host-end.png"),
+        });
+        await host.WaitForLine(IsMatchScene, HostInMatchLimit, "the match's map");
+
+        var secondEnvironment = new Dictionary<string, string?>(script)
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "second.png"),
+            [AutomatedRun.LanPortsVariable] = ports,
+            [FrameShots.Variable] = Shots(folder, "second", 300, secondFrames, 100),
+            [AutomatedRun.ExitAfterFramesVariable] = secondFrames.ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.ScreenshotVariable] = Path.Combine(folder.FullName, "second-end.png"),
+        };
+        using var second = GameProcess.Start(secondEnvironment);
+        var (secondExit, secondOutput) = await second.Exit(RunLimit);
+        await File.WriteAllTextAsync(stop, "");
+        var (hostExit, hostOutput) = await host.Exit(RunLimit);
+        await File.WriteAllTextAsync(Path.Combine(folder.FullName, "host.log"), hostOutput);
+        await File.WriteAllTextAsync(Path.Combine(folder.FullName, "second.log"), secondOutput);
+        var run = new TwoCopies(folder, hostOutput, secondOutput);
+        Assert.True(secondExit == 0, "The second copy exited with code " + secondExit + "." + run.Where);
+        Assert.True(hostExit == 0, "The host exited with code " + hostExit + "." + run.Where);
+        Assert.DoesNotContain("Refusing A Join", hostOutput, StringComparison.Ordinal);
+        return run;
+    }
+
+    /// <summary>What the two copies printed; their pictures and logs stay in <see cref="Folder"/> for a failed run.</summary>
+    private sealed record TwoCopies(DirectoryInfo Folder, string HostOutput, string SecondOutput)
+    {
+        public string Where => " The runs are in " + Folder.FullName;
+
+        /// <summary>The second copy's own soldier as it saw it at its end.</summary>
+        public PlayerLine SecondsOwnSoldier()
+        {
+            var line = PlayerLines(SecondOutput).SingleOrDefault(line => line.Contains(", local,", StringComparison.Ordinal));
+            Assert.True(line is not null, "The second copy has no soldier of its own." + Where);
+            return PlayerLine.Parse(line);
         }
+
+        /// <summary>The host sees the second copy's player, where it went and with the rounds it has left.</summary>
+        public void AssertHostSees(PlayerLine own)
+        {
+            var seen = PlayerLines(HostOutput).Select(PlayerLine.Parse).SingleOrDefault(line => line.Uid == own.Uid);
+            Assert.True(seen is { Local: false }, "The host does not see the second copy's player " + own.Uid + ": " + string.Join("; ", PlayerLines(HostOutput)) + Where);
+            Assert.True(Vector3.Distance(seen.Position, own.Position) < 1f, $"The host sees the second copy's soldier at {seen.Position}, not at {own.Position}." + Where);
+            Assert.Equal((own.Rounds, own.Frags), (seen.Rounds, seen.Frags));
+        }
+
+        /// <summary>A passed run's pictures and logs go; a failed run's stay for a look.</summary>
+        public void Passed() => Folder.Delete(recursive: true);
     }
 
     /// <summary>One line of the players a run printed at its end.</summary>
-    private sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Clip, int FullClip)
+    private sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Rounds, int FullMagazine, int Frags)
     {
         public static PlayerLine Parse(string line)
         {
-            // "player: 123456, local, at 10.0,2.0,-4.5, clip 27/30, frags 1, deaths 0"
+            // "player: 123456, local, at 10.0,2.0,-4.5, rounds 27/30, frags 1, deaths 0"
             var fields = line[LocalSoldierState.PlayerLinePrefix.Length..].Split(", ");
             var at = fields[2]["at ".Length..].Split(',').Select(value => float.Parse(value, CultureInfo.InvariantCulture)).ToArray();
-            var clip = fields[3]["clip ".Length..].Split('/');
+            var rounds = fields[3]["rounds ".Length..].Split('/');
             return new PlayerLine(uint.Parse(fields[0], CultureInfo.InvariantCulture), fields[1] == "local", new Vector3(at[0], at[1], at[2]),
-                int.Parse(clip[0], CultureInfo.InvariantCulture), int.Parse(clip[1], CultureInfo.InvariantCulture));
+                int.Parse(rounds[0], CultureInfo.InvariantCulture), int.Parse(rounds[1], CultureInfo.InvariantCulture),
+                int.Parse(fields[4]["frags ".Length..], CultureInfo.InvariantCulture));
         }
     }
 

@@ -54,14 +54,16 @@ public sealed class DeviceRightsTests : IDisposable
         EnterWithSecondCopy();
         var enemy = Bot(sameTeam: false);
         var mate = Bot(sameTeam: true);
-        var item = right == "a pick-up from afar" ? FarItem() : null;
+        var item = right == "a pick-up from afar" ? LyingWeapon() : null;
         if (right is "a revive of an enemy" or "a revive that moves the reviver")
         {
             foreach (var downed in new[] { enemy, mate })
                 (downed.KnockedDown, downed.Health) = (true, KnockedDownHealth);
         }
         // The strikes and revives come from beside their target, so that only the right they lack turns them away.
-        if (right is "a melee strike from afar" or "a pick-up from afar" or "a fall on another soldier" or "a run-over on foot" or "a blast from a device"
+        if (item is not null)
+            StandAt(item.position + new Vector3(Afar, 0f, 0f));
+        else if (right is "a melee strike from afar" or "a fall on another soldier" or "a run-over on foot" or "a blast from a device"
             or "an object's shot with no object" or "a team change in the match")
             StandAt(enemy.Position + new Vector3(Afar, 0f, 0f));
         else
@@ -190,7 +192,7 @@ public sealed class DeviceRightsTests : IDisposable
     private Player Bot(bool sameTeam) =>
         _room.PlayersArr.First(p => p is { IsBot: true, Health: > 0f } && (p.Team == Visitor.Team) == sameTeam)!;
 
-    private CollectableItem FarItem()
+    private CollectableItem LyingWeapon()
     {
         lock (_room.ItemsOnRoom)
             return _room.ItemsOnRoom.Values.First(i => i is { Type: ItemTypes.Weapon, ParentOBJID: 0 });
@@ -201,7 +203,6 @@ public sealed class DeviceRightsTests : IDisposable
     {
         _client.On(_device, () => _own.Transform.Position = place);
         _client.StepUntil(() => Vector3.Distance(Visitor.Position with { Y = 0 }, place with { Y = 0 }) < 0.5f);
-        // The item standing at the far place stays far: the soldier is placed beside it only for the right sender.
     }
 
     private void SendFromSecondCopy(ushort tag, byte[] payload) => Assert.True(_device.Send(tag, payload));
