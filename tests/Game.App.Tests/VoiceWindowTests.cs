@@ -15,10 +15,10 @@ public class VoiceWindowTests
     private const int InTheLobby = 1000, PartyShown = 1100, MicrophonePressed = 1130, MicrophoneShown = 1200;
     private const int MicrophoneX = 289, SpeakerX = 447, VoiceRowY = 674;
 
-    // The match's voice buttons hang at the right edge, above the middle: "Listen" (1104..1264 by 205..239) and
-    // "Speak" (243..277); the channel panel under them (285..433) lists "Squad", "Team" (359..393) and "Proximity".
+    // The match's voice buttons hang at the left edge under the minimap: "Listen" (16..176 by 250..284) and
+    // "Speak" (288..322); the channel panel under them (330..478) lists "Squad", "Team" (404..438) and "Proximity".
     private const int InTheMatch = 1400, SpeakPressed = 1410, PanelShown = 1430, TeamPressed = 1440, TeamShown = 1470;
-    private const int VoiceX = 1184, SpeakY = 260, TeamY = 376;
+    private const int VoiceX = 96, SpeakY = 305, TeamY = 421;
 
     [Fact]
     public async Task The_party_lobby_shows_its_microphone_and_speaker_buttons_and_the_microphone_goes_live_when_pressed()
@@ -84,14 +84,14 @@ public class VoiceWindowTests
             var chosen = PngImage.Decode(await File.ReadAllBytesAsync(team));
             // Speak opens the panel of the three channels under the buttons; the microphone is off on every one of
             // them, so a red bar lies across Speak and no channel shows its mark.
-            Assert.True(opened.Count(1104, 285, 1264, 433, IsPanel) > 5000, "The channel panel does not open; the pictures are in " + folder.FullName);
-            Assert.True(opened.Count(1104, 243, 1264, 277, IsError) > 50, "Speak shows no off bar; the pictures are in " + folder.FullName);
-            Assert.Equal(0, opened.Count(1236, 323, 1264, 429, StartupWindowTests.IsAccent));
+            Assert.True(opened.Count(16, 330, 176, 478, IsPanel) > 5000, "The channel panel does not open; the pictures are in " + folder.FullName);
+            Assert.True(opened.Count(16, 288, 176, 322, IsError) > 50, "Speak shows no off bar; the pictures are in " + folder.FullName);
+            Assert.Equal(0, opened.Count(148, 368, 176, 474, StartupWindowTests.IsAccent));
             // Team pressed: its mark shows, Speak's line names the channel in the accent colour and its bar is gone.
-            Assert.True(chosen.Count(1236, 359, 1264, 393, StartupWindowTests.IsAccent) > 50, "Team shows no mark; the pictures are in " + folder.FullName);
-            Assert.Equal(0, chosen.Count(1236, 323, 1264, 357, StartupWindowTests.IsAccent));
-            Assert.True(chosen.Count(1192, 243, 1264, 277, StartupWindowTests.IsAccent) > 20, "Speak does not name the team channel; the pictures are in " + folder.FullName);
-            Assert.Equal(0, chosen.Count(1104, 243, 1264, 277, IsError));
+            Assert.True(chosen.Count(148, 404, 176, 438, StartupWindowTests.IsAccent) > 50, "Team shows no mark; the pictures are in " + folder.FullName);
+            Assert.Equal(0, chosen.Count(148, 368, 176, 402, StartupWindowTests.IsAccent));
+            Assert.True(chosen.Count(104, 288, 176, 322, StartupWindowTests.IsAccent) > 20, "Speak does not name the team channel; the pictures are in " + folder.FullName);
+            Assert.Equal(0, chosen.Count(16, 288, 176, 322, IsError));
             seen = true;
         }
         finally

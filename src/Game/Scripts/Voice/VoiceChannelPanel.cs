@@ -8,7 +8,8 @@ using SceneSetup;
 namespace Voice;
 
 /// <summary>
-/// Builds the match's voice-chat switches at the right edge of the HUD: "Listen" and "Speak" open the channel panel
+/// Builds the match's voice-chat switches at the left edge of the HUD, under the minimap (the right edge holds the
+/// pick-up panel): "Listen" and "Speak" open the channel panel
 /// for that side, and each channel's button switches it through the match controls' <see cref="SelfFunctions.ToggleVCChannel"/>.
 /// </summary>
 public static class VoiceChannelPanel
@@ -23,7 +24,7 @@ public static class VoiceChannelPanel
         ArgumentNullException.ThrowIfNull(match);
         ArgumentNullException.ThrowIfNull(actions);
         var canvas = scene.RootObjects.First(o => o.Name == Hud.MatchHud.CanvasName).Transform;
-        var root = ScreenKit.Hung(canvas, "Voice Chat", new Vector2(1f, 0.5f), new Vector2(-Hud.MatchHud.Margin, 120f), new Vector2(Width, 2 * Row + 4f));
+        var root = ScreenKit.Hung(canvas, "Voice Chat", new Vector2(0f, 0.5f), new Vector2(Hud.MatchHud.Margin, 74f), new Vector2(Width, 2 * Row + 4f));
         string[] sides = ["Listen", "Speak"];
         match.VCStatusTexts = new Text[sides.Length];
         match.VCDisabledIcons = new Image[sides.Length];

@@ -29,15 +29,12 @@ public partial class PlayerControlls
     /// <summary>Sets the speed for the stance, scaled by the weapon's, the flag's and the hit's factors.</summary>
     public void SetSpeed(float newSpeed)
     {
-        // The carried weapon's weight slows the soldier as a carried flag hastens him.
-        float factor = currentWeapon.Speed * FlagMult * HitMult;
+        float factor = FlagMult * HitMult;
         float product = factor * newSpeed;
         if (product == speed)
             return;
         speed = product;
         TrySetAnimFloat("Speed", factor);
-        if (MB?.agent is { } agent)
-            agent.Speed = speed;
     }
 
     /// <summary>Puts the soldier on the terrain under it when the terrain lies above its feet.</summary>
