@@ -37,6 +37,12 @@ public static class Reach
     /// <summary>A revive is started within this distance on the ground.</summary>
     public const float Revive = 4f;
 
+    /// <summary>
+    /// A blast reaches a soldier within this distance of where it bursts: the widest blast of the ammunition table
+    /// (a test holds the table to it), so the server can judge a blast that a device works out by itself.
+    /// </summary>
+    public const float Blast = 10f;
+
     /// <summary>A vehicle runs over a soldier within this distance of its centre: half the length of our longest one.</summary>
     public const float RunOver = 6f;
 

@@ -43,7 +43,7 @@ public sealed class DeviceRightsTests : IDisposable
 
     public static TheoryData<string> Rights =>
     [
-        "a fall on another soldier", "a run-over on foot", "a blast from a device", "a melee strike from afar", "an object's shot with no object",
+        "a fall on another soldier", "a run-over on foot", "a blast from a device", "a blast far from the device's objects", "a melee strike from afar", "an object's shot with no object",
         "a pick-up from afar", "a revive of an enemy", "a revive that moves the reviver", "a team change in the match",
     ];
 
@@ -64,7 +64,7 @@ public sealed class DeviceRightsTests : IDisposable
         if (item is not null)
             StandAt(item.position + new Vector3(Afar, 0f, 0f));
         else if (right is "a melee strike from afar" or "a fall on another soldier" or "a run-over on foot" or "a blast from a device"
-            or "an object's shot with no object" or "a team change in the match")
+            or "a blast far from the device's objects" or "an object's shot with no object" or "a team change in the match")
             StandAt(enemy.Position + new Vector3(Afar, 0f, 0f));
         else
             StandAt((right == "a revive of an enemy" ? enemy : mate).Position + new Vector3(1f, 0f, 0f));
@@ -94,6 +94,12 @@ public sealed class DeviceRightsTests : IDisposable
                 // The room's authority works blasts out and reports them for its bots.
                 _client.Game.OnHost();
                 Assert.True(_client.Game.Host.Send(Tags.Hit, HitPayload(mate.RUID, HitTypes.Explosion, enemy.RUID, 40f)));
+                _client.StepUntil(() => enemy.Health < 1f);
+                break;
+            case "a blast far from the device's objects":
+                // A bomb of the visitor's bursts beside the enemy.
+                _room.AddObject(Visitor.UID, 0, 0).Position = enemy.Position + new Vector3(1f, 0f, 0f);
+                SendExplodePlayer(enemy);
                 _client.StepUntil(() => enemy.Health < 1f);
                 break;
             case "a melee strike from afar":
@@ -142,6 +148,9 @@ public sealed class DeviceRightsTests : IDisposable
                 break;
             case "a blast from a device":
                 SendHit(Visitor.RUID, HitTypes.Explosion, enemy.RUID, MaxClientDamage);
+                break;
+            case "a blast far from the device's objects":
+                SendExplodePlayer(enemy);
                 break;
             case "a melee strike from afar":
                 SendMelee(enemy);
@@ -215,6 +224,17 @@ public sealed class DeviceRightsTests : IDisposable
     }
 
     private void SendHit(byte attacker, byte hitType, byte victim, float mult) => SendFromSecondCopy(Tags.Hit, HitPayload(attacker, hitType, victim, mult));
+
+    /// <summary>A full-strength blast on <paramref name="victim"/> that the visitor's device worked out for itself.</summary>
+    private void SendExplodePlayer(Player victim)
+    {
+        using var writer = MessageWriter.Create();
+        writer.Write(victim.UID);
+        writer.Write(Visitor.UID);
+        writer.Write((ushort)0);
+        writer.Write(1f);
+        SendFromSecondCopy(Tags.ExplodePlayer, writer.ToArray());
+    }
 
     private void SendMelee(Player victim)
     {

@@ -245,11 +245,12 @@ public sealed partial class WholeMatchTests : IDisposable
     /// <summary>
     /// The killer hits the victim every few frames until it is dead: armour takes a share of a hit, a fall in a
     /// team match knocks down first, and a round that has not started yet refuses hits. The room's authority reports
-    /// its blasts as hits; the visitor's device reports the blast of its own grenade.
+    /// its blasts as hits; the visitor's device reports the burst of its own bomb, which lies beside the victim.
     /// </summary>
     private void Kill(Player killer, Player victim)
     {
         bool byHost = killer.client == HostClient || killer.IsBot;
+        var bomb = byHost ? null : _room.AddObject(killer.UID, 0, 0);
         int frames = 0;
         _game.StepUntil(() =>
         {
@@ -262,6 +263,7 @@ public sealed partial class WholeMatchTests : IDisposable
                 _host.Hit(killer.RUID, victim.RUID, HitTypes.Explosion, 0, KillingBlow);
                 return false;
             }
+            bomb!.Position = victim.Position;
             using var blast = MessageWriter.Create();
             blast.Write(victim.UID);
             blast.Write(killer.UID);
@@ -270,6 +272,8 @@ public sealed partial class WholeMatchTests : IDisposable
             _visitor.Send(Tags.ExplodePlayer, blast.ToArray());
             return false;
         });
+        if (bomb is not null)
+            _room.DestroyObject(bomb.OBJID, DestroyTypes.None);
     }
 
     /// <summary>The weapon ids of the arms-race weapon changes the host's client heard of for <paramref name="player"/>.</summary>

@@ -115,7 +115,7 @@ public partial class ServerBase
         var attacker = PlayerByUID(room, reader.ReadUInt32());
         ushort hitTypeID = reader.ReadUInt16();
         float mult = Received.Finite(reader.ReadSingle(), "an explosion's damage factor");
-        if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
+        if (!MayReportBlast(client, sender, room, attacker, victim))
             return;
         // The blast's report is its share, 1 at its heart; a soldier in a vehicle is sheltered to an eighth.
         float share = victim.CurrentVehichle != null ? ExplosionInVehichleMult : Math.Clamp(mult, 0f, 1f);

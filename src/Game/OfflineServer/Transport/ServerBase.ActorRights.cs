@@ -75,6 +75,24 @@ public partial class ServerBase
     }
 
     /// <summary>
+    /// Whether the blast that <paramref name="sender"/> reports may have reached <paramref name="victim"/> for
+    /// <paramref name="attacker"/>: the room's authority works every blast out and may report any; another device
+    /// reports only the burst of an object of the attacker's that the room holds, within a blast's reach of the
+    /// victim. A refusal is logged once.
+    /// </summary>
+    private static bool MayReportBlast(int client, Player sender, Room room, [NotNullWhen(true)] Player? attacker, Player victim)
+    {
+        if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
+            return false;
+        if (room.Hoster == client)
+            return true;
+        bool reached = false;
+        foreach (var networkObject in room.ObjectsOnStageArray)
+            reached |= networkObject.OwnerID == attacker.UID && Reach.Within(networkObject.Position, victim.Position, Reach.Blast);
+        return Allowed(sender, Tags.ExplodePlayer, reached ? null : "No Object Of Player " + attacker.UID + " Burst Within Reach Of Player " + victim.UID);
+    }
+
+    /// <summary>
     /// Whether <paramref name="sender"/> may strike <paramref name="hit"/> in melee for <paramref name="attacker"/>:
     /// a soldier within a soldier's arm of the attacker's last known position, or a vehicle struck within that
     /// reach, beside the vehicle. A refusal is logged once.

@@ -32,6 +32,17 @@ public sealed class ExplosionTests
     }
 
     [Fact]
+    public void No_shipped_blast_reaches_farther_than_the_server_lets_a_device_report_one()
+    {
+        var tables = new Constants();
+        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
+
+        var widest = tables.AmmoInfos.SelectMany(a => a.variations).Max(v => ExplosionFalloff.Radius(v.ExplosionFalloff));
+
+        Assert.InRange(widest, 1f, Reach.Blast);
+    }
+
+    [Fact]
     public void A_push_throws_bodies_away_and_up_by_their_mass_and_pulls_one_whose_centre_lies_beyond_the_reach()
     {
         var near = Crate(new Vector3(3, 0, 0), 70);
