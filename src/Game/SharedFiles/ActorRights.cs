@@ -31,7 +31,10 @@ public static class Reach
     /// <summary>A melee strike's reach from the spine: the ray that confirms the sweep's pick.</summary>
     public const float Melee = 2f;
 
-    /// <summary>Loot is offered within this distance of the soldier.</summary>
+    /// <summary>
+    /// Loot is taken within this distance of the soldier: a little more than the client offers it at (a
+    /// <c>ScanRadius</c> of 2 on squared distances, some 1.41 m), so whatever the pick-up panel offers is taken.
+    /// </summary>
     public const float PickUp = 1.5f;
 
     /// <summary>A revive is started within this distance on the ground.</summary>
