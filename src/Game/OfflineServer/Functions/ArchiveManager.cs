@@ -38,7 +38,10 @@ public static class ArchiveManager
     /// Whether the file is there: as a file, or, in a managed folder, inside the folder's archive, from which it is
     /// then restored to its place.
     /// </summary>
-    public static bool Exists(string path)
+    public static bool Exists(string path) => Exists(path, MaxEntryBytes);
+
+    /// <summary>As <see cref="Exists(string)"/>, restoring at most <paramref name="maxBytes"/>.</summary>
+    internal static bool Exists(string path, long maxBytes)
     {
         if (File.Exists(path))
             return true;
@@ -48,14 +51,45 @@ public static class ArchiveManager
         {
             if (!Folders.Contains(folder) || !File.Exists(archive))
                 return false;
-            using ZipArchive zip = ZipFile.OpenRead(archive);
-            ZipArchiveEntry? entry = zip.GetEntry(Path.GetFileName(path));
-            if (entry is null)
-                return false;
             string temporary = path + AtomicFile.TemporarySuffix;
-            entry.ExtractToFile(temporary, overwrite: true);
-            File.Move(temporary, path, overwrite: true);
-            return true;
+            try
+            {
+                using ZipArchive zip = ZipFile.OpenRead(archive);
+                if (zip.GetEntry(Path.GetFileName(path)) is not { } entry)
+                    return false;
+                Restore(entry, temporary, maxBytes);
+                File.Move(temporary, path, overwrite: true);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                File.Delete(temporary);
+                Funcs.LogWarning("Restoring " + Path.GetFileName(path) + " From The Archive Failed : " + ex.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The most bytes one archived file may restore to: far above any replay, so that a damaged or planted archive
+    /// cannot fill the disk.
+    /// </summary>
+    public const long MaxEntryBytes = 256L << 20;
+
+    /// <summary>Writes the entry to <paramref name="file"/>, refusing one that holds more than <paramref name="maxBytes"/>, whatever its header declares.</summary>
+    private static void Restore(ZipArchiveEntry entry, string file, long maxBytes)
+    {
+        if (entry.Length > maxBytes)
+            throw new InvalidDataException("The archived file declares " + entry.Length + " bytes, above the limit of " + maxBytes + ".");
+        using var input = entry.Open();
+        using var output = File.Create(file);
+        var buffer = new byte[81920];
+        long written = 0;
+        for (int read; (read = input.Read(buffer)) > 0; written += read)
+        {
+            if (written + read > maxBytes)
+                throw new InvalidDataException("The archived file holds more than " + maxBytes + " bytes.");
+            output.Write(buffer, 0, read);
         }
     }
 

@@ -36,8 +36,8 @@ public class LzmaContainerTests
 
         Assert.Throws<InvalidDataException>(() => Funcs.Decompress(packed, cap));
 
-        // Generous: the decoder's own buffers and a few doublings of the output, never the declared length.
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16L << 20, what);
+        // The decoder's own buffers and a few doublings of the output, never the declared length.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1L << 20, what);
     }
 
     [Fact]
