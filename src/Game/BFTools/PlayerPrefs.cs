@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Diagnostics;
 using Engine.Platform;
 using Newtonsoft.Json;
 
@@ -121,8 +122,20 @@ public static class PlayerPrefs
             Booleans = Ordinal(vars.Booleans),
             Integers = Ordinal(vars.Integers),
             Strings = Ordinal(vars.Strings),
-            Floats = Ordinal(vars.Floats),
+            Floats = Finite(Ordinal(vars.Floats)),
         };
+    }
+
+    // No reader of a number setting can use a NaN or an infinity: such a value is left out, so that its reader
+    // keeps its default, and said once.
+    private static Dictionary<string, float> Finite(Dictionary<string, float> floats)
+    {
+        foreach (var (key, value) in floats.Where(f => !float.IsFinite(f.Value)).ToList())
+        {
+            floats.Remove(key);
+            Log.Warning($"The setting \"{key}\" holds {value.ToString(CultureInfo.InvariantCulture)}, which is no number; its default is used.");
+        }
+        return floats;
     }
 
     // The JSON reader fills a member with its own dictionary (default key comparer) or with null.

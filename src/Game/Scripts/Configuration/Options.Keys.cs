@@ -34,6 +34,23 @@ public partial class SettingsManager
     public const string LogErrorsKey = "LogErrors";
     public const string DummyBotsKey = "DummyBots";
 
+    // The ranges come before the option table, which reads them as it is built.
+    /// <summary>The look and aim sensitivities the options' sliders offer.</summary>
+    public static readonly (float Min, float Max) SensitivityRange = (0.5f, 20f);
+
+    /// <summary>A volume, from silence to full.</summary>
+    public static readonly (float Min, float Max) VolumeRange = (0f, 1f);
+
+    /// <summary>Fields of view in degrees that still show a picture a player can play by.</summary>
+    public static readonly (float Min, float Max) FieldOfViewRange = (30f, 120f);
+
+    /// <summary>Render scales from a quarter of the window to the whole of it.</summary>
+    public static readonly (float Min, float Max) ResolutionRange = (0.25f, 1f);
+
+    /// <summary>Brightness offsets that keep the gamma pass within its own range.</summary>
+    public static readonly (float Min, float Max) BrightnessRange = (Engine.Rendering.GammaCorrection.Lowest - Engine.Rendering.GammaCorrection.Neutral,
+        Engine.Rendering.GammaCorrection.Highest - Engine.Rendering.GammaCorrection.Neutral);
+
     /// <summary>
     /// Every option key in the order <see cref="SetPrefs"/> writes them. "AutoGraphics" is only rewritten once the
     /// main menu's consent question has created it, and "ModsOn" is read straight from the store by the mod loaders.
@@ -67,8 +84,8 @@ public partial class SettingsManager
         Bool("RagDoll", OptionUse.Both, s => s.RagDoll, (s, v) => s.RagDoll = v),
         Bool("FXAA", OptionUse.Both, s => s.FXAA, (s, v) => s.FXAA = v),
         Bool("Flare", OptionUse.Both, s => s.Flare, (s, v) => s.Flare = v),
-        Float("Brightness", s => s.Brightness, (s, v) => s.Brightness = v),
-        Float("Resolution", s => s.Resolution, (s, v) => s.Resolution = v),
+        Float("Brightness", s => s.Brightness, (s, v) => s.Brightness = v, BrightnessRange),
+        Float("Resolution", s => s.Resolution, (s, v) => s.Resolution = v, ResolutionRange),
         Bool("TextureStreaming", OptionUse.Both, s => s.TextureStreaming, (s, v) => s.TextureStreaming = v),
         Bool("SoftParticles", OptionUse.Both, s => s.SoftParticles, (s, v) => s.SoftParticles = v),
         Bool("ShowDamage", OptionUse.Both, s => s.ShowDamage, (s, v) => s.ShowDamage = v),
@@ -81,8 +98,8 @@ public partial class SettingsManager
         Bool("ModsOn", OptionUse.Saved, s => s.ModsOn, (_, _) => { }),
         Bool("FixedJoystick", OptionUse.Both, s => s.FixedJoystick, (s, v) => s.FixedJoystick = v),
         Bool("CenterHitMarker", OptionUse.Both, s => s.CenterHitMarker, (s, v) => s.CenterHitMarker = v),
-        Float("FreeLookSensitivity", s => s.FreeLookSensitivity, (s, v) => s.FreeLookSensitivity = v),
-        Float("AimSensitivity", s => s.AimSensitivity, (s, v) => s.AimSensitivity = v),
+        Float("FreeLookSensitivity", s => s.FreeLookSensitivity, (s, v) => s.FreeLookSensitivity = v, SensitivityRange),
+        Float("AimSensitivity", s => s.AimSensitivity, (s, v) => s.AimSensitivity = v, SensitivityRange),
         Float("GyroX", s => s.GyroX, (s, v) => s.GyroX = v),
         Bool("InvGyroX", OptionUse.Both, s => s.InvGyroX, (s, v) => s.InvGyroX = v),
         Float("GyroY", s => s.GyroY, (s, v) => s.GyroY = v),
@@ -94,10 +111,10 @@ public partial class SettingsManager
         new OptionKey("PlayerDebugName", OptionUse.Both,
             s => PlayerPrefs.SetString("PlayerDebugName", s.PlayerName ?? ""),
             s => s.PlayerName = PlayerPrefs.GetString("PlayerDebugName")),
-        Float("Fov_TPP", s => s.Fov_TPP, (s, v) => s.Fov_TPP = v),
-        Float("Fov_FPP", s => s.Fov_FPP, (s, v) => s.Fov_FPP = v),
-        Float("MusicVolume", s => s.MusicVolume, (s, v) => s.MusicVolume = v),
-        Float("SFXVolume", s => s.SFXVolume, (s, v) => s.SFXVolume = v),
+        Float("Fov_TPP", s => s.Fov_TPP, (s, v) => s.Fov_TPP = v, FieldOfViewRange),
+        Float("Fov_FPP", s => s.Fov_FPP, (s, v) => s.Fov_FPP = v, FieldOfViewRange),
+        Float("MusicVolume", s => s.MusicVolume, (s, v) => s.MusicVolume = v, VolumeRange),
+        Float("SFXVolume", s => s.SFXVolume, (s, v) => s.SFXVolume = v, VolumeRange),
         Int("NoiseSupressor", s => s.NoiseSupressor, (s, v) => s.NoiseSupressor = v),
         Int(FpsKey, s => s.CurrentFPS, (s, v) => s.CurrentFPS = ClampFps(v)),
         Bool("InvertLookX", OptionUse.Loaded, s => s.InvertLookX, (s, v) => s.InvertLookX = v),
@@ -110,6 +127,17 @@ public partial class SettingsManager
     private static OptionKey Int(string key, Func<SettingsManager, int> get, Action<SettingsManager, int> set) =>
         new(key, OptionUse.Both, s => PlayerPrefs.SetInt(key, get(s)), s => set(s, PlayerPrefs.GetInt(key)));
 
-    private static OptionKey Float(string key, Func<SettingsManager, float> get, Action<SettingsManager, float> set) =>
-        new(key, OptionUse.Both, s => PlayerPrefs.SetFloat(key, get(s)), s => set(s, PlayerPrefs.GetFloat(key)));
+    /// <summary>
+    /// A number option; with <paramref name="range"/>, a stored value outside it (a hand-edited or damaged file)
+    /// is said once and the option keeps its default.
+    /// </summary>
+    private static OptionKey Float(string key, Func<SettingsManager, float> get, Action<SettingsManager, float> set, (float Min, float Max)? range = null) =>
+        new(key, OptionUse.Both, s => PlayerPrefs.SetFloat(key, get(s)), s =>
+        {
+            float stored = PlayerPrefs.GetFloat(key);
+            if (range is { } r && (stored < r.Min || stored > r.Max))
+                Engine.Diagnostics.Log.Warning($"The setting \"{key}\" holds {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside {r.Min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {r.Max.ToString(System.Globalization.CultureInfo.InvariantCulture)}; its default is used.");
+            else
+                set(s, stored);
+        });
 }

@@ -139,8 +139,9 @@ public sealed partial class OptionsScreen : Component
         GraphicsRows(t, defaults);
         GyroRows(t);
         SoundAndFrameRows(t, defaults);
-        SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", 0.5f, 20f, defaults.FreeLookSensitivity, ref top);
-        SliderRow(t, "AimSensitivity", "Aim Sensitivity", 0.5f, 20f, defaults.AimSensitivity, ref top);
+        var (least, most) = SettingsManager.SensitivityRange;
+        SliderRow(t, "FreeLookSensitivity", "Look Sensitivity", least, most, defaults.FreeLookSensitivity, ref top);
+        SliderRow(t, "AimSensitivity", "Aim Sensitivity", least, most, defaults.AimSensitivity, ref top);
         return page.SceneObject;
     }
 
@@ -189,7 +190,7 @@ public sealed partial class OptionsScreen : Component
             var name = ScreenKit.Hung(page, key + " Label", new Vector2(0f, 1f), new Vector2(Left, -top), new Vector2(150f, ScreenKit.RowHeight));
             ScreenKit.Label(name, Tr(caption), ScreenKit.BodySize, TextAnchor.MiddleLeft);
             var rect = ScreenKit.Hung(page, key, new Vector2(0f, 1f), new Vector2(WidgetLeft, -(top + 14f)), new Vector2(140f, 16f));
-            ScreenKit.BarSlider(rect, 0f, 1f).SetValueWithoutNotify(value);
+            ScreenKit.BarSlider(rect, SettingsManager.VolumeRange.Min, SettingsManager.VolumeRange.Max).SetValueWithoutNotify(value);
             var bound = rect.SceneObject.AddComponent<UIComponentManager>();
             bound.AltValueField = ScreenKit.FieldRow(page, key + " Number", top, 66f, "", ContentType.DecimalNumber);
             var field = bound.AltValueField.GetComponent<RectTransform>()!;

@@ -101,6 +101,36 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_file_of_non_numbers_and_numbers_out_of_range_opens_with_the_defaults_and_one_warning_a_value()
+    {
+        string[] floats = [.. SettingsManager.OptionKeys.Select(o => o.Key).Where(k => SavedDefaults.Any(d => (string)d[0] == k && d[1] is float))];
+        string[] outOfRange = ["FreeLookSensitivity", "MusicVolume", "Fov_TPP", "Resolution", "Brightness"];
+        var values = floats.Select((key, i) => (key, value: i % 3 == 0 ? "NaN" : i % 3 == 1 ? "Infinity" : "-Infinity"))
+            .Where(f => !outOfRange.Contains(f.key)).Concat(outOfRange.Select(key => (key, value: "1000.0")));
+        File.WriteAllText(PlayerPrefs.path, "{ \"Booleans\": { \"Bloom\": true }, \"Floats\": { "
+            + string.Join(", ", values.Select(v => $"\"{v.key}\": {v.value}")) + " } }");
+        var logs = new Engine.Diagnostics.LogCapture();
+        var settings = new SettingsManager();
+        var defaults = new SettingsManager();
+
+        using (Engine.Diagnostics.Log.RedirectThread(logs))
+        {
+            PlayerPrefs.Load();
+            settings.ReadStoredOptions();
+        }
+
+        foreach (var option in SettingsManager.OptionKeys.Where(o => floats.Contains(o.Key)))
+        {
+            option.Write(settings);
+            float read = PlayerPrefs.GetFloat(option.Key);
+            option.Write(defaults);
+            Assert.Equal(PlayerPrefs.GetFloat(option.Key), read);
+        }
+        Assert.Equal(floats.Length, logs.Entries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Warning));
+        Assert.All(floats, key => Assert.Single(logs.Entries, e => e.Message.Contains('"' + key + '"', StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Fast_aim_is_read_back_and_stays_on_when_it_was_never_stored()
     {
         var options = new SettingsManager();
