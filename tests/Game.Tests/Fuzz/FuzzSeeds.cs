@@ -115,11 +115,11 @@ internal static class FuzzSeeds
 
     public static IReadOnlyList<SeedField[]> Of(ushort tag) => Seeds.GetValueOrDefault(tag, []);
 
-    private static SeedField U8(byte value) => new(FieldKind.U8, [value]);
+    internal static SeedField U8(byte value) => new(FieldKind.U8, [value]);
 
-    private static SeedField U16(ushort value) => new(FieldKind.U16, [(byte)(value >> 8), (byte)value]);
+    internal static SeedField U16(ushort value) => new(FieldKind.U16, [(byte)(value >> 8), (byte)value]);
 
-    private static SeedField U32(uint value)
+    internal static SeedField U32(uint value)
     {
         var bytes = new byte[4];
         BinaryPrimitives.WriteUInt32BigEndian(bytes, value);
@@ -133,7 +133,7 @@ internal static class FuzzSeeds
         return new(FieldKind.F32, bytes);
     }
 
-    private static SeedField Raw(byte[] bytes) => new(FieldKind.Raw, bytes);
+    internal static SeedField Raw(byte[] bytes) => new(FieldKind.Raw, bytes);
 
     /// <summary>A string as the wire writes it: its byte count, then its UTF-16 bytes.</summary>
     private static SeedField[] Text(string text)

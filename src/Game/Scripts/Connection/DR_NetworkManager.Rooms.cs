@@ -75,6 +75,13 @@ public sealed partial class DR_NetworkManager
             M_Group.MatchMaking = false;
         if (Scenes.ActiveSceneName != scene)
         {
+            // The scene comes with the server's reply: one this build lacks is refused here, not in the loading routine.
+            if (!Scenes.IsRegistered(scene))
+            {
+                Engine.Diagnostics.Log.Warning("The room to join is played on the scene \"" + scene + "\", which this build lacks");
+                Toast(Configuration.Constants.GetTranslatedText("You Dont Have This Map"), 4);
+                return;
+            }
             PlayerPrefs.Save();
             StartCoroutine(LoadRoomSceneAsync());
             joined = false;

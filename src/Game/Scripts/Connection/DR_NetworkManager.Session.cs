@@ -37,10 +37,11 @@ public sealed partial class DR_NetworkManager : INetworkSession
     }
 
     /// <summary>The world-object template at <paramref name="index"/> of <see cref="SpawnablePrefabs"/>.</summary>
+    /// <exception cref="InvalidDataException">No template has the index, which came with a server message.</exception>
     public SceneObject SpawnableTemplate(ushort index)
     {
         if (index >= SpawnablePrefabs.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, "No spawnable template has this index.");
+            throw new InvalidDataException("No spawnable template has the index " + index + ".");
         return SpawnablePrefabs[index].LoadAssetSync<SceneObject>()
             ?? throw new InvalidOperationException($"The spawnable template {index} did not load.");
     }

@@ -175,6 +175,29 @@ public sealed class RoomProtocolTests : IDisposable
     }
 
     [Fact]
+    public void A_created_room_on_a_scene_this_build_lacks_is_refused_with_a_toast_and_nothing_loads()
+    {
+        _manager.ToastText = _stage.Loop.Scenes.ActiveScene.CreateObject("toast").AddComponent<Engine.UI.Text>();
+        string before = _stage.Loop.Scenes.ActiveSceneName;
+        var logs = new Engine.Diagnostics.LogCapture();
+
+        using (Engine.Diagnostics.Log.RedirectThread(logs))
+        {
+            Reply(Tags.Create_Room, w =>
+            {
+                w.Write((ushort)5); w.Write("No Such Scene"); w.Write((byte)0); w.Write((byte)1); w.Write(""); w.Write((byte)2); w.Write(false);
+            });
+            _stage.Loop.Step(3, 0.1f);
+        }
+
+        Assert.Equal(before, _stage.Loop.Scenes.ActiveSceneName);
+        Assert.Equal("You Dont Have This Map", _manager.ToastText.Content);
+        Assert.False(_manager.joined);
+        Assert.Single(logs.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("No Such Scene", StringComparison.Ordinal));
+        Assert.DoesNotContain(logs.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
     public void Arrivals_and_departures_update_the_match_registries()
     {
         var server = new ServerBase.Player(Server, 0x0102) { RUID = 4 };

@@ -44,13 +44,16 @@ public partial class GameManager
     public PatrolPoint? C_PatrolPoint =>
         PatrolPoints is { } points && CurrentPatrolPoint >= 0 && CurrentPatrolPoint < points.Length ? points[CurrentPatrolPoint] : null;
 
-    /// <summary>Builds the conquest records from the stage's areas; once built they stay.</summary>
+    /// <summary>
+    /// Builds the conquest records from the stage's areas; once built they stay. They are published whole: a build
+    /// that fails part-way leaves none, never a list with holes.
+    /// </summary>
     public void InitConquestPoints()
     {
         if (ConquestPoints is { Length: > 0 })
             return;
         float respawnRadius = MMM?.RespawnRadius ?? 0;
-        ConquestPoints = new ConquestPoint[ConquestPointsRoots.Length];
+        var built = new ConquestPoint[ConquestPointsRoots.Length];
         for (int i = 0; i < ConquestPointsRoots.Length; i++)
         {
             var root = ConquestPointsRoots[i];
@@ -68,16 +71,20 @@ public partial class GameManager
                 Vector3.DistanceSquared(s, root.Position) is var q && q > inner && q < respawnRadius * respawnRadius)];
             point.LookSuggestions = [.. point.RespawnPoints.Select(s => s + Vector3.UnitY)];
             MakeConquestMarkers(point);
-            ConquestPoints[i] = point;
+            built[i] = point;
         }
+        ConquestPoints = built;
     }
 
-    /// <summary>Builds the patrol records from the stage's areas, each root moved to the middle of its corners; once built they stay.</summary>
+    /// <summary>
+    /// Builds the patrol records from the stage's areas, each root moved to the middle of its corners; once built
+    /// they stay, published whole as the conquest records are.
+    /// </summary>
     public void InitPatrolPoints()
     {
         if (PatrolPoints is { Length: > 0 })
             return;
-        PatrolPoints = new PatrolPoint[PatrolPointsRoots.Length];
+        var built = new PatrolPoint[PatrolPointsRoots.Length];
         for (int i = 0; i < PatrolPointsRoots.Length; i++)
         {
             var root = PatrolPointsRoots[i];
@@ -92,8 +99,9 @@ public partial class GameManager
             if (corners.Length > 0)
                 root.Position = (root.Position + corners.Aggregate(Vector3.Zero, (sum, c) => sum + c)) / corners.Length;
             MakePatrolCorners(point, root, corners);
-            PatrolPoints[i] = point;
+            built[i] = point;
         }
+        PatrolPoints = built;
     }
 
     /// <summary>One frame of the conquest areas: their colours follow owner and capturer, the progress colour fades in while the followed player stands inside.</summary>
