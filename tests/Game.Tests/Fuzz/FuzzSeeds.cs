@@ -83,6 +83,10 @@ internal static class FuzzSeeds
         ]],
         // party id, match mode
         [Tags.JoinGroup] = [[U16(0), U16(1)]],
+        // the team chosen: the own, the other, none
+        [Tags.SelectTeam] = [[U16(1)], [U16(2)], [U16(0)]],
+        // user id, session: a dropped player's id without its session, and with an empty one
+        [Tags.Reconnect] = [[U32(RoomWorld.HostUID), .. Text("not the session")], [U32(9003), .. Text("")]],
         [Tags.SendIGChat] = [[U8(1), U32(4), Raw([0x67, 0, 0x67, 0])]],
     };
 
@@ -99,7 +103,12 @@ internal static class FuzzSeeds
         // sequence | object id | flags | packed position and velocity | packed rotation
         [Tags.SyncNetObjTrans] = [[U16(1), U16(1), U8(3), U32(0x80008000), U32(0x80008000), U32(0x80000000), U32(0)]],
         // shooter | spawn byte | ammunition | slot | bullets: count, then dead flag and id of each
-        [Tags.CreateBullet] = [[U8(2), U8(0), U8(4), U8(0), U8(2), U8(0), U8(5), U8(0), U8(6)], [U8(3), U8(0x40), U8(4), U8(0), U16(1), U8(1), U8(0), U8(7)]],
+        // ... and an object's bullet (spawn byte 80) of object 1
+        [Tags.CreateBullet] =
+        [
+            [U8(2), U8(0), U8(4), U8(0), U8(2), U8(0), U8(5), U8(0), U8(6)], [U8(3), U8(0x40), U8(4), U8(0), U16(1), U8(1), U8(0), U8(7)],
+            [U8(2), U8(0x80), U8(4), U8(0), U16(1), U8(1), U8(1), U8(8), U8(0)],
+        ],
         // owner | bullet id | state: dead 40, stuck 10 | what it stuck to: player 01, room id, part, place, packed direction
         [Tags.SyncBullet] = [[U8(2), U8(5), U8(0x40)], [U8(2), U8(5), U8(0x10), U8(1), U8(1), U8(0), .. Origin, U32(0)], [U8(2), U8(6), U8(0x10), U8(2), U16(1), U8(0), .. Origin, U32(0)]],
         // object or vehicle id | position | rotation
