@@ -46,6 +46,9 @@ internal sealed class HostedRoom : IDisposable
     private readonly Random _random = new(7);
     private readonly float[] _headings = new float[byte.MaxValue + 1];
 
+    // What each device (0 the host's own client, then the visitors) took in, by tag.
+    private readonly long[][] _taken;
+
     // Device 0 is the host's own client, devices 1 on are the visitors; each speaks for its own soldiers.
     private readonly Sender[] _senders;
     private float _clientTimeLine;
@@ -67,6 +70,7 @@ internal sealed class HostedRoom : IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(visitors, soldiers - 1);
         _visitorLoops = [.. Enumerable.Range(1, visitors).Select(i => NewDevice("visitor " + i))];
         _networkClients = new NetworkClient[visitors];
+        _taken = [.. Enumerable.Range(0, visitors + 1).Select(_ => new long[ushort.MaxValue + 1])];
         Directory.CreateDirectory(_folder);
         Environment.SetEnvironmentVariable(Application.DataFolderVariable, Path.Combine(_folder, "data"));
         Funcs.logFilePath = Path.Combine(_folder, "Infolog.txt");
@@ -199,14 +203,80 @@ internal sealed class HostedRoom : IDisposable
         {
             _visitorLoops[i].Step(seconds);
             if (InstanceOn(_visitorLoops[i].Scenes) is { } link)
-            {
                 bulkMessages[i] = link.MessageBuffers.Count(m => m.Tag == Tags.SendBulkMessage);
-                link.MessageBuffers.Clear();
-            }
         }
-        InstanceOn(_hostLoop.Scenes)?.MessageBuffers.Clear();
+        TakeEveryDevicesMessages();
         _hostLoop.MakeCurrent();
         return bulkMessages;
+    }
+
+    /// <summary>The messages of <paramref name="tag"/> that device <paramref name="device"/> (0 the host's own client) took in so far.</summary>
+    public long Taken(int device, ushort tag) => _taken[device][tag];
+
+    /// <summary>Device <paramref name="device"/>'s client sends a reliable message of <paramref name="tag"/>, as its menus and match do.</summary>
+    public void SendReliable(int device, ushort tag, Action<MessageWriter> write) =>
+        SendReliable(device == 0 ? _hostLoop : _visitorLoops[device - 1], tag, write);
+
+    private void SendReliable(EngineLoop loop, ushort tag, Action<MessageWriter> write)
+    {
+        using var writer = MessageWriter.Create();
+        write(writer);
+        loop.MakeCurrent();
+        if (!loop.Scenes.FindObjectsOfType<GameServerClient>().Single().SendMessage(Message.Create(tag, writer), SendMode.Reliable))
+            throw new InvalidOperationException("A device could not send " + tag + ".");
+        _hostLoop.MakeCurrent();
+    }
+
+    /// <summary>The session each visitor's player proved when it joined, as a copy of the game proves its own.</summary>
+    public static string SessionOf(Player player) => "session of player " + player.UID;
+
+    /// <summary>Visitor <paramref name="visitor"/> (from 0) goes away at once, as a device whose game was killed.</summary>
+    public void Drop(int visitor)
+    {
+        _networkClients[visitor].Dispose();
+        StepUntil(() => _senders[visitor + 1].Player.Disconnected);
+    }
+
+    /// <summary>
+    /// A new copy of the game connects and names user <paramref name="uid"/> with <paramref name="session"/>; returns
+    /// the player the server gave the new connection, if any. Given back, the copy takes visitor
+    /// <paramref name="visitor"/>'s place and speaks for that soldier again; turned away, it leaves.
+    /// </summary>
+    public Player? Reconnect(int visitor, uint uid, string session)
+    {
+        var loop = NewDevice("visitor " + (visitor + 1) + " again");
+        var client = new NetworkClient(global::OfflineServer.CreateCatalog(), loop);
+        client.ConnectInBackground("127.0.0.1", _networkHost.Port, completed: null);
+        StepUntil(() => InstanceOn(loop.Scenes) is not null && client.IsConnected, loop);
+        SendReliable(loop, Tags.Reconnect, w =>
+        {
+            w.Write(uid);
+            w.Write(session);
+        });
+        StepUntil(() => InstanceOn(loop.Scenes)!.MessageBuffers.Any(m => m.Tag == Tags.Reconnect), loop);
+        var given = Server.PlayerOf(client.ConnectionId);
+        if (given is null)
+        {
+            client.Dispose();
+            return null;
+        }
+        InstanceOn(loop.Scenes)!.MessageBuffers.Clear();
+        (_visitorLoops[visitor], _networkClients[visitor]) = (loop, client);
+        _senders[visitor + 1] = new Sender(client.ConnectionId, given, [given], given.Data.PublicInfo.UserName);
+        return given;
+    }
+
+    private void TakeEveryDevicesMessages()
+    {
+        for (int device = 0; device <= _visitorLoops.Length; device++)
+        {
+            var loop = device == 0 ? _hostLoop : _visitorLoops[device - 1];
+            if (InstanceOn(loop.Scenes) is not { } link)
+                continue;
+            foreach (var message in link.MessageBuffers)
+                _taken[device][message.Tag]++;
+            link.MessageBuffers.Clear();
+        }
     }
 
     /// <summary>What visitor <paramref name="visitor"/> (from 0) took in from the network so far.</summary>
@@ -224,9 +294,7 @@ internal sealed class HostedRoom : IDisposable
         foreach (var loop in _visitorLoops)
             loop.Step(0f);
         _hostLoop.Step(0f);
-        InstanceOn(_hostLoop.Scenes)?.MessageBuffers.Clear();
-        foreach (var loop in _visitorLoops)
-            InstanceOn(loop.Scenes)?.MessageBuffers.Clear();
+        TakeEveryDevicesMessages();
         _hostLoop.MakeCurrent();
     }
 
@@ -268,6 +336,7 @@ internal sealed class HostedRoom : IDisposable
         player.Data.PublicInfo.UniquePlayerID = uid;
         player.Data.PublicInfo.UserName = name;
         player.ActiveLoadoutIndex = 0;
+        player.SessionKey = SessionOf(player);
         Server.AddPlayer(client, player);
         Server.JoinRoom(false, player, RoomID, false, 0, "");
         return player;
@@ -329,13 +398,15 @@ internal sealed class HostedRoom : IDisposable
         }
     }
 
-    private void StepUntil(Func<bool> condition)
+    /// <summary>Steps every device, and <paramref name="newcomer"/> when one is connecting, until <paramref name="condition"/> holds, within half a minute.</summary>
+    private void StepUntil(Func<bool> condition, EngineLoop? newcomer = null)
     {
         long started = Stopwatch.GetTimestamp();
         while (!condition())
         {
             if (Stopwatch.GetElapsedTime(started) > Patience)
                 throw new TimeoutException("The local game did not get there in time.");
+            newcomer?.Step(FrameSeconds);
             StepEveryDevice();
             Thread.Sleep(1);
         }
@@ -346,6 +417,7 @@ internal sealed class HostedRoom : IDisposable
         _hostLoop.Step(FrameSeconds);
         foreach (var loop in _visitorLoops)
             loop.Step(FrameSeconds);
+        TakeEveryDevicesMessages();
         _hostLoop.MakeCurrent();
     }
 
