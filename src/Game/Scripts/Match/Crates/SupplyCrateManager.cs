@@ -33,6 +33,12 @@ public class SupplyCrateManager : DR_NetworkBehaviour
     {
         if (controller is null)
             return;
+        // Under its helicopter the crate rides the hook, its canopy folded until the pilot lets it go.
+        bool hooked = GetComponent<NetworkObject>() is { Hooked: true };
+        if (ParaChute is { } canopy && Exists(canopy))
+            canopy.SetActive(!hooked);
+        if (hooked)
+            return;
         controller.Move(new Vector3(0, -FallSpeed * Time.DeltaTime, 0));
         if (!controller.IsGrounded)
             return;

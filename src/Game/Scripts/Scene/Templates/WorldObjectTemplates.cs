@@ -151,7 +151,7 @@ public static class WorldObjectTemplates
         if (netObject is SceneItemCrate crate)
             FurnishCrate(template, crate, entry);
         else if (address == SupplyCrate)
-            FurnishSupplyCrate(template, entry);
+            FurnishSupplyCrate(template, netObject, entry);
     }
 
     /// <summary>Rounds and melee strikes know a world object by the tag of the part they touch, and name the part by its place.</summary>
@@ -177,10 +177,14 @@ public static class WorldObjectTemplates
         crate.Audio.SpatialBlend = 1;
     }
 
-    /// <summary>A supply crate comes down on a controller of its own, under the canopy it drops on landing, and then smokes.</summary>
-    private static void FurnishSupplyCrate(SceneObject template, Entry entry)
+    /// <summary>A supply crate hangs from its helicopter by its lid, comes down on a controller of its own under the canopy it drops on landing, and then smokes.</summary>
+    private static void FurnishSupplyCrate(SceneObject template, NetworkObject netObject, Entry entry)
     {
         var manager = template.AddComponent<SupplyCrateManager>();
+        // Its helicopter carries it by the middle of its lid.
+        var hook = new SceneObject("Hook", template.Transform);
+        hook.Transform.LocalPosition = new Vector3(0f, entry.Size.Y, 0f);
+        netObject.HookPoint = hook.Transform;
         var controller = template.AddComponent<CharacterController>();
         controller.Radius = entry.Size.X / 2f;
         controller.Height = entry.Size.Y;
