@@ -178,12 +178,16 @@ public static class WorldObjectTemplates
     }
 
     /// <summary>A supply crate hangs from its helicopter by its lid, comes down on a controller of its own under the canopy it drops on landing, and then smokes.</summary>
+    private const float SlingLength = 1.2f;
+
     private static void FurnishSupplyCrate(SceneObject template, NetworkObject netObject, Entry entry)
     {
         var manager = template.AddComponent<SupplyCrateManager>();
-        // Its helicopter carries it by the middle of its lid.
+        // Its helicopter carries it on a short sling from the middle of its lid, shown only while it hangs.
         var hook = new SceneObject("Hook", template.Transform);
-        hook.Transform.LocalPosition = new Vector3(0f, entry.Size.Y, 0f);
+        hook.Transform.LocalPosition = new Vector3(0f, entry.Size.Y + SlingLength, 0f);
+        Part(hook, "Sling", MeshShapes.Cylinder(0.03f, SlingLength), new Color(0.12f, 0.12f, 0.12f), new(0f, -SlingLength / 2f, 0f));
+        hook.SetActive(false);
         netObject.HookPoint = hook.Transform;
         var controller = template.AddComponent<CharacterController>();
         controller.Radius = entry.Size.X / 2f;
