@@ -12,6 +12,12 @@ public static class MatchRules
     /// <summary>Weapons a supply crate offers.</summary>
     public const int SupplyWeaponCount = 3;
 
+    /// <summary>The vehicle type, by its name in the vehicle table, of the helicopter that carries supply crates.</summary>
+    public const string SupplyHelicopterName = "Supply Helicopter";
+
+    /// <summary>The name of the bot that flies the supply helicopter: clients know it by this name, and neither fight it nor count it.</summary>
+    public const string SupplyPilotName = "Supply Pilot";
+
     /// <summary>
     /// The lowest user id of a room bot: room bots take ids from here to the top of the 32-bit range (the top 500),
     /// bot accounts and real players lie below. Menus and the profile cache tell room bots apart by this bound.

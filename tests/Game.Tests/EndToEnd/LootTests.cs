@@ -192,7 +192,7 @@ public sealed class LootTests : IDisposable
     }
 
     [Fact]
-    public void A_supply_drop_comes_down_by_parachute_alone_on_both_devices_hands_out_its_weapons_and_goes_when_the_server_takes_it_away()
+    public void A_supply_drop_without_a_helicopter_comes_down_by_parachute_alone_on_both_devices_hands_out_its_weapons_and_goes_when_the_server_takes_it_away()
     {
         var (local, server, room) = BothInTheMatch();
         var match = GameManager.Instance!;
@@ -200,7 +200,7 @@ public sealed class LootTests : IDisposable
         Game.OnHost();
         room.SupplyPos = local.Transform.Position + new Vector3(1.5f, 0, 0);
         int vehichles = room.VehichlesOnStageArray.Length;
-        var crate = Server.SpawnSupply(room, room.SupplyPos + new Vector3(0, 30, 0));
+        var crate = Server.SpawnSupply(room, room.SupplyPos + new Vector3(0, 30, 0), null);
 
         // Both devices hold the crate and its items, and no vehicle came with it; it comes down from high over the
         // drop point to the ground, drops its canopy and smokes.
@@ -233,6 +233,42 @@ public sealed class LootTests : IDisposable
         _client.StepUntil(() => !match.NetOBJsOnStage.ContainsKey(crate.OBJID) && !MatchOn(_joined!)!.NetOBJsOnStage.ContainsKey(crate.OBJID));
         Game.OnHost();
         _client.StepUntil(() => !match.SupplyCrateUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_supply_helicopter_carries_the_crate_on_both_devices_its_pilot_lets_it_go_low_over_the_drop_point_and_the_crate_lands_and_smokes()
+    {
+        var (local, _, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        Game.OnHost();
+        room.SupplyPos = OpenSpotBeside(match, local.Transform.Position, 8);
+        Server.SendSupplyRun(room, room.SupplyPos + new Vector3(-60, 0, 0));
+        ushort crateId = room.SupplyCrateID;
+
+        // Both devices hold the helicopter with the supply pilot in its seat, and the crate on its hook, canopy folded.
+        static bool Carrying(GameManager? on) => on?.SupplyVehichle is Vehicles.HelicopterControlls { HookedObject: not null, OPC.IsSupplyPilot: true };
+        _client.StepUntil(() => Carrying(MatchOn(_joined!)) && Carrying(MatchOn(Game.Host)));
+        var helicopter = match.SupplyVehichle!;
+        var onJoined = MatchOn(_joined!)!.SupplyVehichle!;
+        Game.OnHost();
+        var crate = match.SupplyCrate!.GetComponent<SupplyCrateManager>()!;
+        var hooked = helicopter.HookedObject!;
+        Assert.Equal(crateId, hooked.Net!.OBJID);
+        Assert.True(helicopter.OPC!.IsNPC);
+        _client.StepUntil(() => crate.ParaChute is { ActiveSelf: false });
+        Assert.True(Vector3.Distance(hooked.HookPoint!.Position, helicopter.HookPoint!.Position) < 0.25f,
+            $"The crate hangs at {crate.Transform.Position}, off the hook at {helicopter.HookPoint.Position}.");
+
+        // The host flies the pilot to the drop point; low and near it, the pilot lets go, and the joined device hears of it.
+        _client.Situation = () => $"helicopter at {helicopter.Transform.Position}, throttle {helicopter.Throttle}, drop point {match.SupplyPos}, crate at {crate.Transform.Position}";
+        _client.StepUntil(() => helicopter.HookedObject is null);
+        var released = crate.Transform.Position;
+        Assert.True(((released - match.SupplyPos) with { Y = 0 }).Length() < 12f, $"The crate was let go at {released}, far from the drop point {match.SupplyPos}.");
+        _client.StepUntil(() => room.FindObjectByOBJID(crateId)!.AttachedVehichleID == 0 && MatchOn(_joined!) is not null && onJoined.HookedObject is null);
+
+        // Off the hook the crate comes down under its canopy, lands and smokes; the helicopter moves on.
+        _client.StepUntil(() => crate.controller!.IsGrounded && crate.ParaChute is null && crate.Smoke is { IsPlaying: true });
+        Assert.True(crate.Transform.Position.Y < released.Y, $"The crate stayed at {crate.Transform.Position} after it was let go at {released}.");
     }
 
     [Fact]

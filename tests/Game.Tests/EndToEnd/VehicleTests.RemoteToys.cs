@@ -5,6 +5,7 @@ using Engine.Input;
 using MatchFlow;
 using Soldier;
 using Vehicles;
+using NetworkObject = MatchFlow.NetworkObject;
 using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
@@ -38,6 +39,28 @@ public sealed partial class VehicleTests
     /// <summary>The player stands by the first car's side looking down at the ground ahead, and places his toy there.</summary>
     private T PlaceToy<T>(PlayerControlls soldier, string gadgetName, float lookDown) where T : RemoteToy
     {
+        StandBesideTheFirstCar(soldier, lookDown);
+        GiveGadget(soldier, gadgetName);
+        GameManager.Instance!.SpawnGadget();
+        T? toy = null;
+        bool heldInHand = false;
+        _client.StepUntil(() =>
+        {
+            toy = soldier.ActiveGadget as T;
+            heldInHand |= toy is { Released: false } && Vector3.Distance(toy.Transform.Position, soldier.GadgetPos!.Position) < 0.3f;
+            return toy is { Released: true };
+        });
+        Assert.True(heldInHand, "the toy never rode in the owner's hand while he set it down");
+        Assert.True(soldier.UsingGadget);
+        Assert.True(soldier.Controller!.ActiveSelf, "the owner holds no controller once the toy is let go");
+        Assert.Null(toy!.Transform.Parent);
+        Assert.True(toy.hasAuthority, "the owner's device does not steer his toy");
+        return toy;
+    }
+
+    /// <summary>Fresh from a respawn, the player stands by the first car's side looking along it and down by <paramref name="lookDown"/> degrees.</summary>
+    private void StandBesideTheFirstCar(PlayerControlls soldier, float lookDown)
+    {
         var car = FirstCar();
         var nose = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
         var side = Vector3.Normalize(car.ExitPos!.Position - car.Transform.Position) with { Y = 0 };
@@ -66,34 +89,21 @@ public sealed partial class VehicleTests
             return soldier.controller!.IsGrounded && Vector3.Distance(camera.AimTarget.Position, soldier.Transform.Position) < 3.5f
                 && Vector3.Distance(Server.PlayerOf(HostClient)!.Position, soldier.Transform.Position) < 0.5f;
         });
-        GiveGadget(soldier, gadgetName);
-        GameManager.Instance!.SpawnGadget();
-        T? toy = null;
-        bool heldInHand = false;
-        _client.StepUntil(() =>
-        {
-            toy = soldier.ActiveGadget as T;
-            heldInHand |= toy is { Released: false } && Vector3.Distance(toy.Transform.Position, soldier.GadgetPos!.Position) < 0.3f;
-            return toy is { Released: true };
-        });
-        Assert.True(heldInHand, "the toy never rode in the owner's hand while he set it down");
-        Assert.True(soldier.UsingGadget);
-        Assert.True(soldier.Controller!.ActiveSelf, "the owner holds no controller once the toy is let go");
-        Assert.Null(toy!.Transform.Parent);
-        Assert.True(toy.hasAuthority, "the owner's device does not steer his toy");
-        return toy;
     }
 
-    private RemoteToy CopyOfToy(RemoteToy toy)
+    private RemoteToy CopyOfToy(RemoteToy toy) => CopyOf(toy, copy => copy.Released);
+
+    /// <summary>The joined device's copy of <paramref name="gadget"/>, once it is there and passes <paramref name="ready"/>.</summary>
+    private T CopyOf<T>(T gadget, Func<T, bool> ready) where T : NetworkObject
     {
-        ushort id = toy.Net!.OBJID;
-        RemoteToy? copy = null;
-        _client.StepUntil(() => (copy = On(_joined!, () => GameManager.Instance!.NetOBJsOnStage.GetValueOrDefault(id) as RemoteToy)) is { Released: true });
+        ushort id = gadget.Net!.OBJID;
+        T? copy = null;
+        _client.StepUntil(() => (copy = On(_joined!, () => GameManager.Instance!.NetOBJsOnStage.GetValueOrDefault(id) as T)) is { } found && On(_joined!, () => ready(found)));
         return copy!;
     }
 
-    /// <summary>Once set off the toy leaves both devices and both copies of its owner let go of it.</summary>
-    private void AssertGoneEverywhere(RemoteToy toy, RemoteToy copy, PlayerControlls host, PlayerControlls remote)
+    /// <summary>Once set off the gadget leaves both devices and both copies of its owner let go of it.</summary>
+    private void AssertGoneEverywhere(NetworkObject toy, NetworkObject copy, PlayerControlls host, PlayerControlls remote)
     {
         ushort id = toy.Net!.OBJID;
         _client.StepUntil(() => !GameManager.Instance!.NetOBJsOnStage.ContainsKey(id) && host.ActiveGadget is null
@@ -196,6 +206,42 @@ public sealed partial class VehicleTests
         // Diving at the ground it strikes it and goes off.
         CameraControlls.Instance.Xrot = 80f;
         AssertGoneEverywhere(toy, copy, host, remote);
+    }
+
+    [Fact]
+    public void The_player_launches_his_flying_bomb_from_his_hand_it_flies_along_his_look_and_goes_off_when_shot_down()
+    {
+        var (host, remote) = BothInTheHarbour();
+        StandBesideTheFirstCar(host, 50f);
+        // Looking up a little along the car, over the harbour.
+        CameraControlls.Instance!.Xrot = -5f;
+        _client.Step();
+        GiveGadget(host, "Flying Bomb");
+        GameManager.Instance!.SpawnGadget();
+        PlaneUserControlls? bomb = null;
+        _client.StepUntil(() => (bomb = host.ActiveGadget as PlaneUserControlls) is not null);
+        _client.Situation = () => $"bomb at {bomb!.Transform.Position} nose {bomb.Transform.Forward} speed {bomb.RB!.Velocity} ready {bomb.ready} detonated {bomb.Detonated}" + ToySituation(host);
+
+        // Thrown from the hand along the view, it is flown from its owner's device and seen worked on the other.
+        var hand = host.GadgetPos!.Position;
+        Assert.True(Vector3.Distance(bomb!.Transform.Position, hand) < 1.5f, $"the bomb started at {bomb.Transform.Position}, the hand at {hand}");
+        Assert.True(bomb.hasAuthority, "the owner's device does not fly his bomb");
+        Assert.True(host.UsingGadget);
+        var copy = CopyOf(bomb, _ => true);
+        Assert.Same(copy, On(_joined!, () => remote.ActiveGadget));
+
+        // For its first second it flies on along its nose, toward where its owner looks, striking nothing.
+        var start = bomb.Transform.Position;
+        _client.StepUntil(() => bomb.ready);
+        var flown = bomb.Transform.Position - start;
+        var look = Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 });
+        Assert.True(Vector3.Dot(flown, look) > 8f, $"the bomb went {flown} from {start}, the owner looking along {look}");
+        Assert.False(bomb.Detonated);
+
+        // Shot down, its health spent, it goes off where it is, once.
+        bomb.ShVars.Health = 0;
+        _client.StepUntil(() => bomb.Detonated);
+        AssertGoneEverywhere(bomb, copy, host, remote);
     }
 
     private string ToySituation(PlayerControlls soldier)

@@ -16,16 +16,16 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Drops a supply crate for the room's <see cref="Room.SupplyPos"/>, its parachute opening at
-    /// <paramref name="start"/>: SpawnSupply (drop position, no carrying vehicle, crate) to every member, then the
-    /// crate's items (SyncSupply). No vehicle of the game can carry a crate, so none comes with it: a vehicle sent
-    /// along would stand on the stage empty, and a pilot for it with it. The crate offers up to
+    /// Sends a supply crate for the room's <see cref="Room.SupplyPos"/>, starting at <paramref name="start"/>:
+    /// SpawnSupply (drop position, the carrying helicopter and its seated pilot, the crate hanging from it) to every
+    /// member, then the crate's items (SyncSupply). Without a <paramref name="helicopter"/> the vehicle record says
+    /// none, no pilot record follows, and the crate comes down on its parachute alone. The crate offers up to
     /// <see cref="MatchRules.SupplyWeaponCount"/> weapons drawn by their chances, each with one spare load.
     /// </summary>
-    public NetworkObject SpawnSupply(Room room, Vector3 start)
+    public NetworkObject SpawnSupply(Room room, Vector3 start, Vehichle? helicopter)
     {
         ArgumentNullException.ThrowIfNull(room);
-        var crate = room.AddObject(0, Server.Tables.SupplySpawnIndex, 0);
+        var crate = room.AddObject(0, Server.Tables.SupplySpawnIndex, helicopter?.OBJID ?? 0);
         crate.Position = start;
         var items = new List<SupplyItem>();
         for (int slot = 0; slot < MatchRules.SupplyWeaponCount && DrawLootWeapon() is { } weaponID; slot++)
@@ -35,8 +35,16 @@ public partial class ServerBase
         using (var writer = MessageWriter.Create())
         {
             Funcs.WriteVector3(writer, room.SupplyPos);
-            // The vehicle record's leading flag: no vehicle, and so no pilot record after it.
-            writer.Write(false);
+            if (helicopter?.Occupant is { } pilot)
+            {
+                Funcs.WriteVehichle(writer, helicopter);
+                Funcs.WritePlayer(writer, pilot);
+            }
+            else
+            {
+                // The vehicle record's leading flag: no vehicle, and so no pilot record after it.
+                writer.Write(false);
+            }
             Funcs.WriteObject(writer, crate, 0, room);
             SendToRoom(room, Tags.SpawnSupply, writer);
         }

@@ -108,7 +108,7 @@ public partial class ServerBase
     private static bool HasWon(Room room, ushort winningTeam, Player player, int place) =>
         room.IsTeamMatch || room.gameMode == GameMode.Infection ? winningTeam != 0 && player.Team == winningTeam : place == 0;
 
-    /// <summary>The players still standing: alive and not watching.</summary>
+    /// <summary>The players still standing: alive, not watching, and not an NPC such as the supply pilot.</summary>
     internal static IEnumerable<Player> AlivePlayers(Room room) =>
-        room.PlayersArr.OfType<Player>().Where(player => !player.IsSpectator && player.Health > 0);
+        room.PlayersArr.OfType<Player>().Where(player => !player.IsSpectator && !player.IsNPC && player.Health > 0);
 }

@@ -34,7 +34,13 @@ public partial class ServerBase
             case Tags.DetatchObject:
                 {
                     Room room = RoomOf(player);
-                    DetatchObject(room.FindObjectByOBJID(message.GetReader().ReadUInt16()), room);
+                    var hooked = room.FindObjectByOBJID(message.GetReader().ReadUInt16());
+                    // Only the device that flies the carrying vehicle lets its load go.
+                    if (hooked is { AttachedVehichleID: not 0 } && room.FindVehichleByOBJID(hooked.AttachedVehichleID) is { } carrier
+                        && !MayMoveVehichle(client, player!, carrier))
+                        LogRefusedMover(player!, Tags.DetatchObject, carrier);
+                    else
+                        DetatchObject(hooked, room);
                     return true;
                 }
             case Tags.JumpFromPlane:

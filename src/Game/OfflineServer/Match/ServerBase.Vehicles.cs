@@ -52,14 +52,19 @@ public partial class ServerBase
     /// <summary>The player in the driver's seat of the vehicle that <paramref name="vehichle"/> belongs to.</summary>
     public static Player? VehichleDriver(Room room, Vehichle vehichle) => MainVehichle(room, vehichle).Occupant;
 
-    /// <summary>Tells the members that the object comes off its vehicle; nothing happens without an object.</summary>
+    /// <summary>
+    /// Tells the members that the object comes off its vehicle; nothing happens without an object or for one that
+    /// hangs from nothing. The object then hangs from nothing, so that a later record of it (a newcomer's snapshot)
+    /// does not hook it again.
+    /// </summary>
     public static void DetatchObject(NetworkObject? networkObject, Room room)
     {
-        if (networkObject == null)
+        if (networkObject is not { AttachedVehichleID: not 0 })
             return;
         using var writer = MessageWriter.Create(4);
         writer.Write(networkObject.AttachedVehichleID);
         writer.Write(networkObject.OBJID);
+        networkObject.AttachedVehichleID = 0;
         SendToRoom(room, Tags.DetatchObject, writer);
     }
 

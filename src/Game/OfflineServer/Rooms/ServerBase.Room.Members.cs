@@ -178,7 +178,8 @@ public partial class ServerBase
 
         private void PlaceInSide(Player P)
         {
-            if (Squads.Count > 0)
+            // An NPC takes no place in a squad, so that it neither fills one nor keeps one from being defeated.
+            if (Squads.Count > 0 && !P.IsNPC)
             {
                 foreach (var (id, squad) in Squads)
                 {

@@ -77,13 +77,15 @@ public partial class ServerBase
         public ushort VehichleIndex;
 
         /// <summary>
-        /// After the stage was cleared for the next match: the supply drops start over, and a room that stays
+        /// After the stage was cleared for the next match: the supply drops start over (the last one's pilot and
+        /// helicopter leave), and a room that stays
         /// configured (the same map again) gets its map's scene objects anew; a new map places them when its scene
         /// data arrives.
         /// </summary>
         internal void ResetScene()
         {
             Supplies.Clear();
+            EndSupplyRun();
             (SupplyCrateID, SupplyDropClock) = (0, 0f);
             lock (ClosedSceneCrates)
                 ClosedSceneCrates.Clear();

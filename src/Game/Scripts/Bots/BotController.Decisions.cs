@@ -48,7 +48,7 @@ public partial class BotController
 
     public void SetTargetPlayer(PlayerControlls target)
     {
-        if (target is { IsNPC: true, Name: "Supply Pilot" })
+        if (target is { IsNPC: true, Name: MatchRules.SupplyPilotName })
             return;
         InspectPoint = Vector3.Zero;
         TargetPlayer = target;

@@ -4,7 +4,7 @@ using Vehicles;
 
 namespace MatchFlow;
 
-// The server's answers about vehicles: seats taken and freed, health, reset, removal and the guns' rounds.
+// The server's answers about vehicles: seats taken and freed, health, reset, removal, the guns' rounds and what comes off a hook.
 public partial class GameManager
 {
     /// <summary>The vehicle health the server sends in 16 bits of 0 to this.</summary>
@@ -36,6 +36,15 @@ public partial class GameManager
         TmpVehichle = vehichle;
         vehichle.ShVars.Health = reader.ReadUInt16() * VehichleHealthWireMax / ushort.MaxValue;
         vehichle.ShVars.DamagerID = reader.ReadUInt32();
+    }
+
+    /// <summary>The object comes off its vehicle's hook; the host, which let it go first, finds nothing left to do.</summary>
+    private void ObjectDetatched(MessageReader reader)
+    {
+        var vehichle = RequireVehichle(reader.ReadUInt16());
+        TmpVehichle = vehichle;
+        TMPNetOBJ = GetNetObjByOBJID(reader.ReadUInt16());
+        vehichle.RPCDetatchObject();
     }
 
     private void VehichleReset(MessageReader reader)

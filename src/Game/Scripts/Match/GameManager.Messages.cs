@@ -138,6 +138,9 @@ public partial class GameManager
             case Tags.DestroyVehichle:
                 VehichleDestroyed(reader);
                 return true;
+            case Tags.DetatchObject:
+                ObjectDetatched(reader);
+                return true;
             case Tags.SyncVehichleWeapon:
                 VehichleWeaponSynced(reader);
                 return true;
@@ -257,8 +260,8 @@ public partial class GameManager
     /// </summary>
     private static bool IsLaterInMatchTag(ushort tag) => tag switch
     {
-        // Objects hooked under vehicles; grenades, which arrive as bullet objects instead
-        Tags.SpawnGrenadesToClient or Tags.DetatchObject
+        // Grenades, which arrive as bullet objects instead
+        Tags.SpawnGrenadesToClient
             => true,
         _ => false,
     };

@@ -21,6 +21,9 @@ public partial class NetworkObject
     /// <summary>Hooked under a vehicle: the hook moves it, and its own transform is neither followed nor sent.</summary>
     public bool Hooked;
 
+    /// <summary>The point of the object that hangs on a vehicle's hook; its origin when it has none.</summary>
+    public Engine.Scenes.Transform? HookPoint;
+
     /// <summary>Distance to the followed player, measured 15 times a second.</summary>
     public float CamRange = 2;
 

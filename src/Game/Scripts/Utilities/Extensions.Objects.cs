@@ -35,9 +35,7 @@ public static partial class Extensions
         float fuse = Has(3) ? reader.ReadByte() * FuseSecondsPerStep : 0;
         byte team = Has(4) ? reader.ReadByte() : (byte)0;
         byte skin = Has(5) ? reader.ReadByte() : (byte)0;
-        // The hanging itself is the vehicles' hook, which keeps its own record of what it carries.
-        if (Has(6))
-            reader.ReadUInt16();
+        ushort hookingVehichle = Has(6) ? reader.ReadUInt16() : (ushort)0;
         byte[] loadoutTakers = Has(7) ? reader.ReadBytes() : [];
         Vector3 velocity = Has(8) ? ReadVector3(reader) : Vector3.Zero;
         Vector3 position = ReadVector3(reader);
@@ -109,6 +107,13 @@ public static partial class Extensions
         }
         if (Has(12))
             CarryBullet(match, netObject, reader.ReadByte(), reader.ReadByte(), owner, position, velocity, stick is not null);
+        if (hookingVehichle != 0)
+        {
+            if (match.FindVehichlesWithUint(hookingVehichle) is { } vehichle)
+                vehichle.Hook(netObject);
+            else
+                Engine.Diagnostics.Log.Warning("Object " + objectId + " Hangs From Vehichle " + hookingVehichle + ", Which Is Not On Stage");
+        }
         netObject.Initialize();
         return netObject;
     }

@@ -133,7 +133,7 @@ public static partial class Extensions
             match.TargetPlayer = player;
         if (session.Replaying && match.TargetPlayer is null)
             match.TargetPlayer = player;
-        player.IsSupplyPilot = name == "Supply Pilot";
+        player.IsSupplyPilot = name == MatchRules.SupplyPilotName;
         player.MB?.Initialize();
         // A dead soldier neither sits in a vehicle nor carries a flag; one this device meets dead lies in its death pose.
         if (health <= 0)

@@ -21,6 +21,9 @@ public sealed partial class HelicopterControlls
     /// <summary>Seconds the supply pilot hovers over the drop point before it flies off.</summary>
     private const float HoverAfterDrop = 6f;
 
+    /// <summary>Within this squared horizontal distance of the drop point, and low enough, the supply pilot lets the crate go.</summary>
+    private const float ReleaseRangeSq = 80f;
+
     /// <summary>
     /// The supply pilot's run: to the drop point, a short hover there once nothing hangs from the craft any more,
     /// then away to the stage's corner.
@@ -29,8 +32,19 @@ public sealed partial class HelicopterControlls
     {
         if (Match is not { } match)
             return;
-        WaitAfterDropTime += dt;
-        brain.TargetPosition = WaitAfterDropTime > HoverAfterDrop ? match.MinStageLenght : match.SupplyPos;
+        if (HookedObject is not null)
+        {
+            brain.TargetPosition = match.SupplyPos;
+            WaitAfterDropTime = 0;
+        }
+        else
+        {
+            WaitAfterDropTime += dt;
+            brain.TargetPosition = WaitAfterDropTime > HoverAfterDrop ? match.MinStageLenght : match.SupplyPos;
+        }
+        var goal = brain.TargetPosition;
+        if (HookedObject is not null && trans.Position.Y < goal.Y + 1 && ((goal - trans.Position) with { Y = 0 }).LengthSquared() < ReleaseRangeSq)
+            DetatchObject();
     }
 
     private void BotFlight(Engine.Physics.Components.Rigidbody body, Vector3 v, float dt)

@@ -61,6 +61,7 @@ public partial class VehichleManager : IMatchLoops
         }
         if (!SimulatedHere)
             UpdateFromNetTrans();
+        CarryHookedObject();
         RunEngine();
         if (SeatedIsTargetPlayer)
         {

@@ -103,14 +103,29 @@ public sealed class StageTickTests : IDisposable
         Assert.NotEqual(first.OBJID, spawnPoint.ItemID);
     }
 
-    [Theory]
-    // mode | the map offers supply crates → drops
-    [InlineData(GameMode.BattleRoyale, true, true)]
-    [InlineData(GameMode.MiniRoyale, true, true)]
-    [InlineData(GameMode.BattleRoyale, false, false)]
-    [InlineData(GameMode.TeamDeathMatch, true, false)]
-    public void Supply_drops_come_in_battle_royales_on_maps_that_offer_them(byte mode, bool mapOffers, bool drops)
+    private static string Hex(ushort value) => value.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Puts the supply helicopter at the end of the vehicle table, as the content tables have it.</summary>
+    private byte AddSupplyHelicopterType()
     {
+        byte type = (byte)Server.Tables.VehichleInfos.Length;
+        Server.Tables.VehichleInfos = [.. Server.Tables.VehichleInfos, new VehichleInfo { ID = type, Name = MatchRules.SupplyHelicopterName, Health = 30f }];
+        return type;
+    }
+
+    [Theory]
+    // mode | the map offers supply crates | the tables hold the supply helicopter → drops
+    [InlineData(GameMode.BattleRoyale, true, true, true)]
+    [InlineData(GameMode.MiniRoyale, true, true, true)]
+    [InlineData(GameMode.BattleRoyale, true, false, true)]
+    [InlineData(GameMode.BattleRoyale, false, true, false)]
+    [InlineData(GameMode.TeamDeathMatch, true, true, false)]
+    public void Supply_drops_come_in_battle_royales_on_maps_that_offer_them_carried_by_the_supply_helicopter(byte mode, bool mapOffers, bool helicopterInTables, bool drops)
+    {
+        byte? helicopterType = helicopterInTables ? AddSupplyHelicopterType() : null;
+        // Every mode up to the royales, so that the pilot finds its side in the room's mode.
+        Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1)
+            .Select(id => new GameModeInfo { ID = id, IsTeamMatch = id == GameMode.TeamDeathMatch })];
         Room.gameMode = mode;
         Room.MapInfo.SupplyCrate = mapOffers;
         int vehichles = Room.VehichlesOnStageArray.Length;
@@ -121,17 +136,74 @@ public sealed class StageTickTests : IDisposable
         if (!drops)
             return;
         ushort crateID = Room.SupplyCrateID;
+        var crate = Room.FindObjectByOBJID(crateID)!;
         Assert.Contains(Room.SupplyPos, Room.MapInfo.AllSpawnPoints);
-        // No vehicle comes with the crate: the record after the drop point says none, and the stage holds no more
-        // vehicles than before. The crate's parachute opens high over the drop point.
-        Assert.Equal("00", Assert.Single(first, m => m.Tag == Tags.SpawnSupply).Hex.Substring(24, 2));
-        Assert.Equal(vehichles, Room.VehichlesOnStageArray.Length);
-        Assert.Equal(Room.SupplyPos + new Vector3(0, SupplyFallHeight, 0), Room.FindObjectByOBJID(crateID)!.Position);
+        // drop point (three f32) | the vehicle record's main-vehicle flag: a helicopter comes when the tables have one
+        string spawn = Assert.Single(first, m => m.Tag == Tags.SpawnSupply).Hex;
+        Assert.Equal(helicopterInTables ? "01" : "00", spawn.Substring(24, 2));
+        var helicopter = Room.SupplyHelicopter;
+        var pilot = Room.SupplyPilot;
+        if (helicopterType is { } type)
+        {
+            // The helicopter enters over the stage's corner (the room has no plane path) high over the drop point,
+            // its NPC pilot in the seat, the crate hanging from it; the pilot stands in no count of the living.
+            Assert.NotNull(helicopter);
+            Assert.NotNull(pilot);
+            Assert.Equal(type, helicopter.ID);
+            Assert.Equal(vehichles + 1, Room.VehichlesOnStageArray.Length);
+            Assert.Equal((Room.MapInfo.MinStageLenght.X, Room.SupplyPos.Y + SupplyFallHeight, Room.MapInfo.MinStageLenght.Z),
+                (helicopter.Position.X, helicopter.Position.Y, helicopter.Position.Z));
+            Assert.Equal((true, true, MatchRules.SupplyPilotName), (pilot.IsBot, pilot.IsNPC, pilot.Data.PublicInfo.UserName));
+            Assert.Same(pilot, helicopter.Occupant);
+            Assert.Same(helicopter, pilot.CurrentVehichle);
+            Assert.Equal(helicopter.OBJID, crate.AttachedVehichleID);
+            Assert.Equal(helicopter.Position, crate.Position);
+            Assert.DoesNotContain(pilot, AlivePlayers(Room));
+        }
+        else
+        {
+            // No vehicle comes with the crate, and the stage holds no more vehicles than before. The crate's
+            // parachute opens high over the drop point.
+            Assert.Null(helicopter);
+            Assert.Equal(vehichles, Room.VehichlesOnStageArray.Length);
+            Assert.Equal(0, crate.AttachedVehichleID);
+            Assert.Equal(Room.SupplyPos + new Vector3(0, SupplyFallHeight, 0), crate.Position);
+        }
 
+        // The next drop takes the crate away, and the helicopter with its pilot; a new one brings the next crate.
         var next = Tick((int)SupplyDropIntervalSeconds);
-        Assert.Contains((Tags.DestroySupply, crateID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)), next);
+        Assert.Contains((Tags.DestroySupply, Hex(crateID)), next);
         Assert.Single(next, m => m.Tag == Tags.SpawnSupply);
-        Assert.Equal(vehichles, Room.VehichlesOnStageArray.Length);
         Assert.Null(Room.FindObjectByOBJID(crateID));
+        Assert.Equal(helicopterInTables ? vehichles + 1 : vehichles, Room.VehichlesOnStageArray.Length);
+        if (helicopter is not null && pilot is not null)
+        {
+            Assert.Contains((Tags.DestroyVehichle, Hex(helicopter.OBJID)), next);
+            Assert.Contains((Tags.DespawnPlayerTag, pilot.UID.ToString("X8", System.Globalization.CultureInfo.InvariantCulture)), next);
+            Assert.Null(Room.FindVehichleByOBJID(helicopter.OBJID));
+            Assert.DoesNotContain(pilot, Room.PlayersArr);
+            Assert.NotSame(helicopter, Room.SupplyHelicopter);
+        }
+    }
+
+    [Fact]
+    public void Only_the_device_that_flies_the_supply_helicopter_lets_its_crate_go_and_only_once()
+    {
+        AddSupplyHelicopterType();
+        Room.SupplyPos = new Vector3(10f, 0f, 10f);
+        Server.SendSupplyRun(Room, new Vector3(-50f, 0f, -50f));
+        var crate = Room.FindObjectByOBJID(Room.SupplyCrateID)!;
+        ushort helicopter = Room.SupplyHelicopter!.OBJID;
+        _match.Received();
+
+        // The second device flies nothing: refused. The host runs the bot pilot: the crate comes off its hook.
+        _match.Request(MatchRoom.SecondConnection, Tags.DetatchObject, Hex(crate.OBJID));
+        Assert.DoesNotContain(_match.Received(), m => m.Tag == Tags.DetatchObject);
+        _match.Request(HostClient, Tags.DetatchObject, Hex(crate.OBJID));
+        // vehicle id | object id
+        Assert.Contains((Tags.DetatchObject, Hex(helicopter) + Hex(crate.OBJID)), _match.Received());
+        Assert.Equal(0, crate.AttachedVehichleID);
+        _match.Request(HostClient, Tags.DetatchObject, Hex(crate.OBJID));
+        Assert.DoesNotContain(_match.Received(), m => m.Tag == Tags.DetatchObject);
     }
 }

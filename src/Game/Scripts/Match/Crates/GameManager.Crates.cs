@@ -27,6 +27,11 @@ public partial class GameManager
     /// <summary>The vehicle that brings the current supply drop; its pilot flies it away, so no bot boards it.</summary>
     public Vehicles.VehichleManager? SupplyVehichle;
 
+    /// <summary>The clunk of a hook letting its load go.</summary>
+    public Engine.Audio.AudioClip DetatchObjectClip => s_detatchObjectClip.Value;
+
+    private static readonly Lazy<Engine.Audio.AudioClip> s_detatchObjectClip = new(() => Menus.InterfaceSounds.Sweep("Hook Release", 220f, 110f, 0.2f, 0.6f));
+
     /// <summary>The prompt offering the supply crate's items, shown while the local soldier stands by it.</summary>
     public SceneObject? SupplyCrateUI;
 

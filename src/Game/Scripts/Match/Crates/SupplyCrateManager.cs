@@ -33,6 +33,14 @@ public class SupplyCrateManager : DR_NetworkBehaviour
     {
         if (controller is null)
             return;
+        // Under its helicopter the crate rides the hook on its sling, its canopy folded until the pilot lets it go.
+        var carried = GetComponent<NetworkObject>();
+        bool hooked = carried is { Hooked: true };
+        if (ParaChute is { } canopy && Exists(canopy))
+            canopy.SetActive(!hooked);
+        carried?.HookPoint?.SceneObject.SetActive(hooked);
+        if (hooked)
+            return;
         controller.Move(new Vector3(0, -FallSpeed * Time.DeltaTime, 0));
         if (!controller.IsGrounded)
             return;

@@ -127,7 +127,7 @@ public partial class GameManager
         SupplyVehichle = reader.ReadVehichle();
         if (SupplyVehichle is not null)
         {
-            reader.ReadPlayer().SceneObject.Name = "Supply Pilot";
+            reader.ReadPlayer().SceneObject.Name = MatchRules.SupplyPilotName;
             if (SupplyVehichle is Vehicles.HelicopterControlls helicopter)
                 helicopter.NextPos = SupplyPos;
         }

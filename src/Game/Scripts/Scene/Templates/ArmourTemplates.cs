@@ -137,6 +137,8 @@ internal static class ArmourTemplates
             (VehichleGunTemplates.Muzzle(tilter, new(0f, 0.6f, 2.5f)), VehichleGunTemplates.AutoCannon),
         ]);
         helicopter.FastaudioSource = Engine(root);
+        // A load's sling hangs from under the belly, clear of the skids.
+        helicopter.HookPoint = Pivot(root.Transform, "Hook", new(0f, -0.2f, 0f));
     }
 
     private static Transform Pivot(Transform parent, string name, Vector3 localPosition)

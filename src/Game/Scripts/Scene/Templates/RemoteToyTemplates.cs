@@ -13,12 +13,20 @@ namespace SceneSetup.Templates;
 
 /// <summary>
 /// The remote-controlled toys of the gadget table as simple shapes: a little four-wheeled buggy on ray-cast
-/// wheels, and a little high-winged plane with a propeller and a body that banks in turns.
+/// wheels, a little high-winged plane with a propeller and a body that banks in turns, and the flying bomb, a
+/// dart-winged drone with a warhead in its nose.
 /// </summary>
 internal static class RemoteToyTemplates
 {
     public const string Car = "Gadgets/RCCar";
     public const string Plane = "Gadgets/RCPlane";
+    public const string FlyingBomb = "Gadgets/FlyingBomb";
+
+    /// <summary>The toys built of their own parts rather than of the world-object table's shapes.</summary>
+    public static readonly string[] Addresses = [Car, Plane, FlyingBomb];
+
+    /// <summary>The flying bomb's speed (m/s) at the fixed step of a stage with few soldiers, where most matches are played.</summary>
+    private const float FlyingBombSpeed = 22f;
 
     private static readonly Color Red = new(0.78f, 0.18f, 0.14f);
     private static readonly Color Yellow = new(0.90f, 0.78f, 0.22f);
@@ -108,6 +116,28 @@ internal static class RemoteToyTemplates
         plane.CamOffset = new Vector3(0f, 0.8f, -3f);
         Motor(plane, template);
         return plane;
+    }
+
+    public static PlaneUserControlls FurnishFlyingBomb(SceneObject template)
+    {
+        var bomb = template.AddComponent<PlaneUserControlls>();
+        bomb.ServerControlled = false;
+        var body = bomb.RB = template.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.UseGravity = false;
+        // Fast and small: without it the bomb passes through a wall between two steps.
+        body.ContinuousCollision = true;
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.7f, 0.16f, 0.7f);
+        // Its speed is a share of the fixed step, as the flying script reckons it.
+        bomb.ambientSpeed = FlyingBombSpeed / MatchFlow.GameManager.FixedStepFor(1, mobile: false, targetFrameRate: -1);
+
+        Part(template, "Body", MeshShapes.Cylinder(0.07f, 0.7f), Dark, Vector3.Zero, Lengthwise);
+        Part(template, "Warhead", MeshShapes.Cylinder(0.09f, 0.16f), Red, new(0f, 0f, 0.36f), Lengthwise);
+        Part(template, "Wing", MeshShapes.Box(new(0.7f, 0.02f, 0.2f)), Yellow, new(0f, 0f, -0.08f));
+        Part(template, "Fin", MeshShapes.Box(new(0.02f, 0.14f, 0.1f)), Yellow, new(0f, 0.07f, -0.3f));
+        bomb.CamOffset = new Vector3(0f, 0.9f, -3.5f);
+        return bomb;
     }
 
     private static void Motor(RemoteToy toy, SceneObject template)

@@ -51,6 +51,8 @@ internal static class VehichleTemplates
         ["Tank"] = new(Kind.Tank, 1f, new(0.36f, 0.40f, 0.26f), new(0.5f, 2.0f, -0.3f)),
         ["Boat"] = new(Kind.Boat, 1f, new(0.52f, 0.56f, 0.60f), new(0f, 1.4f, 2.2f)),
         ["Helicopter"] = new(Kind.Helicopter, 1f, new(0.30f, 0.34f, 0.28f), new(1.0f, 1.4f, 0.6f)),
+        // Painted so that players know the helicopter that brings supplies from the ones they fight.
+        ["SupplyHelicopter"] = new(Kind.Helicopter, 1f, new(0.78f, 0.36f, 0.12f), new(1.0f, 1.4f, 0.6f)),
         ["Plane"] = new(Kind.Plane, 1f, new(0.50f, 0.53f, 0.56f), new(0f, 2.2f, 2f)),
         ["Turret"] = new(Kind.Turret, 1f, new(0.30f, 0.32f, 0.30f), new(0f, 1.2f, 0f)),
         ["RCCar"] = new(Kind.Car, 0.15f, new(0.70f, 0.20f, 0.16f), new(0f, 1.9f, -0.9f)),

@@ -99,6 +99,7 @@ public static class WorldObjectTemplates
         new("Gadgets/Mine", Body.Can, new(0.3f, 0.07f, 0f), Dark, Role.Mine, BombType: BombManager.ProximityMine),
         new(RemoteToyTemplates.Car, Body.Box, new(0.4f, 0.2f, 0.6f), Dark),
         new(RemoteToyTemplates.Plane, Body.Shell, new(0.15f, 0f, 0.9f), Steel),
+        new(RemoteToyTemplates.FlyingBomb, Body.Shell, new(0.14f, 0f, 0.7f), Dark),
     ];
 
     /// <summary>Every world-object template's address, a position being its spawn index.</summary>
@@ -119,6 +120,7 @@ public static class WorldObjectTemplates
             _ when address == SentryTemplate.Address => SentryTemplate.Furnish(template),
             _ when address == RemoteToyTemplates.Car => RemoteToyTemplates.FurnishCar(template),
             _ when address == RemoteToyTemplates.Plane => RemoteToyTemplates.FurnishPlane(template),
+            _ when address == RemoteToyTemplates.FlyingBomb => RemoteToyTemplates.FurnishFlyingBomb(template),
             _ when address == SceneItemCrate => template.AddComponent<SceneItemCrate>(),
             _ => template.AddComponent<NetworkObject>(),
         };
@@ -136,7 +138,7 @@ public static class WorldObjectTemplates
                 netObject.HitSound = Knock(template);
         }
         // The sentry and the toys are built of their own parts.
-        if (!hasBody && address is not (SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane))
+        if (!hasBody && address != SentryTemplate.Address && !RemoteToyTemplates.Addresses.Contains(address))
             Shapes(template, entry);
         // A box that stands where it is placed is solid, so rounds and strikes can reach it.
         if (!hasBody && entry.Body == Body.Box && entry.Role is Role.Placed or Role.MedKit && template.GetComponent<Collider>() is null)
@@ -146,12 +148,12 @@ public static class WorldObjectTemplates
         }
         TagParts(netObject);
         // What stands in the world to be used shows on the map; what flies past does not.
-        if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or SentryTemplate.Address or RemoteToyTemplates.Car or RemoteToyTemplates.Plane)
+        if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or SentryTemplate.Address || RemoteToyTemplates.Addresses.Contains(address))
             template.AddComponent<Hud.MapIcon>();
         if (netObject is SceneItemCrate crate)
             FurnishCrate(template, crate, entry);
         else if (address == SupplyCrate)
-            FurnishSupplyCrate(template, entry);
+            FurnishSupplyCrate(template, netObject, entry);
     }
 
     /// <summary>Rounds and melee strikes know a world object by the tag of the part they touch, and name the part by its place.</summary>
@@ -177,10 +179,18 @@ public static class WorldObjectTemplates
         crate.Audio.SpatialBlend = 1;
     }
 
-    /// <summary>A supply crate comes down on a controller of its own, under the canopy it drops on landing, and then smokes.</summary>
-    private static void FurnishSupplyCrate(SceneObject template, Entry entry)
+    /// <summary>A supply crate hangs from its helicopter by its lid, comes down on a controller of its own under the canopy it drops on landing, and then smokes.</summary>
+    private const float SlingLength = 1.2f;
+
+    private static void FurnishSupplyCrate(SceneObject template, NetworkObject netObject, Entry entry)
     {
         var manager = template.AddComponent<SupplyCrateManager>();
+        // Its helicopter carries it on a short sling from the middle of its lid, shown only while it hangs.
+        var hook = new SceneObject("Hook", template.Transform);
+        hook.Transform.LocalPosition = new Vector3(0f, entry.Size.Y + SlingLength, 0f);
+        Part(hook, "Sling", MeshShapes.Cylinder(0.03f, SlingLength), new Color(0.12f, 0.12f, 0.12f), new(0f, -SlingLength / 2f, 0f));
+        hook.SetActive(false);
+        netObject.HookPoint = hook.Transform;
         var controller = template.AddComponent<CharacterController>();
         controller.Radius = entry.Size.X / 2f;
         controller.Height = entry.Size.Y;

@@ -9,7 +9,6 @@ public sealed class DispatchFramingTests : IDisposable
 
     [Theory]
     [InlineData(Tags.SpawnGrenadesToClient)]
-    [InlineData(Tags.DetatchObject)]
     public void A_tag_whose_handler_comes_later_is_logged_once_per_match(ushort tag)
     {
         _stage.Dispatch(tag, "0102");

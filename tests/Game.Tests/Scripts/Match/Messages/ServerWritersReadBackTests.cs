@@ -582,7 +582,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             m =>
             {
                 m.Room.SupplyPos = Somewhere;
-                m.Server.SpawnSupply(m.Room, Somewhere + new Vector3(0, SupplyFallHeight, 0));
+                m.Server.SpawnSupply(m.Room, Somewhere + new Vector3(0, SupplyFallHeight, 0), null);
             },
             [Tags.SpawnSupply, Tags.SyncSupply],
             c =>
