@@ -21,12 +21,14 @@ public sealed class EmailAccountTests : IDisposable
 
     private readonly LocalGame _game = new(network: Engine.Testing.Network.Udp);
     private readonly ScriptedClient _device;
+    private readonly EmailDevice _mail;
 
     public EmailAccountTests()
     {
         _game.OnHost();
         Configure(_game);
         _device = new ScriptedClient(_game, _game.Join());
+        _mail = new EmailDevice(_game, _device, Email);
     }
 
     public void Dispose() => _game.Dispose();
@@ -113,34 +115,25 @@ public sealed class EmailAccountTests : IDisposable
         Assert.Single(_game.LinesWith(LogLevel.Info, "Registration Code For " + Email));
     }
 
-    private void Register(string password)
-    {
-        _device.Send(Tags.RegisterBFAccount, Registration(password));
-        _device.Await(Tags.RegisterBFAccount);
-    }
+    private void Register(string password) => _mail.Register(password);
 
-    private uint LogIn(string password)
-    {
-        _device.Send(Tags.Login, EmailLogin(password));
-        _device.Await(Tags.Login);
-        uint id = Server.Emails.Find(Email)!.ID;
-        Assert.Equal(id, Server.PlayerOf(_game.ConnectionOf(_device.Device))!.UID);
-        return id;
-    }
+    private uint LogIn(string password) => _mail.LogIn(password);
 
-    private ushort ErrorAfter(ushort tag, byte[] payload)
-    {
-        _device.Send(tag, payload);
-        return new MessageReader(_device.Await(Tags.Error)).ReadUInt16();
-    }
+    private ushort ErrorAfter(ushort tag, byte[] payload) => _mail.ErrorAfter(tag, payload);
 
-    /// <summary>The last code of that purpose the host's log shows for the address.</summary>
-    private int CodeFromLog(string purpose)
-    {
-        string line = _game.LinesWith(LogLevel.Info, "The " + purpose + " Code For " + Email + " Is ").Last();
-        string after = line[(line.IndexOf(" Is ", StringComparison.Ordinal) + 4)..];
-        return int.Parse(after[..OwnAccountRules.CodeDigits], CultureInfo.InvariantCulture);
-    }
+    private int CodeFromLog(string purpose) => _mail.CodeFromLog(purpose);
+
+    private byte[] Code(int code) => _mail.Code(code);
+
+    private byte[] Reset(int code, string password) => _mail.Reset(code, password);
+
+    private byte[] Registration(string password) => _mail.Registration(password);
+
+    private byte[] EmailLogin(string password) => _mail.Login(password);
+
+    private byte[] EmailProfile(string name, string password) => _mail.Profile(name, password);
+
+    private static byte[] Text(string text) => EmailDevice.Write(w => w.Write(text));
 
     private static int WrongCode(int code) => code == OwnAccountRules.LastCode ? OwnAccountRules.FirstCode : code + 1;
 
@@ -155,55 +148,5 @@ public sealed class EmailAccountTests : IDisposable
             bool asNumber = tag != Tags.Login && data.AsSpan().IndexOf(number) >= 0;
             Assert.False(asNumber || data.AsSpan().IndexOf(text) >= 0, Tags.TagNames[tag] + " carries the code");
         }
-    }
-
-    private static byte[] Registration(string password) => Write(w =>
-    {
-        w.Write(Email);
-        w.Write(SharedFunctions.Encrypt_Sha256(password));
-        w.Write("4.0");
-    });
-
-    private static byte[] Code(int code) => Write(w =>
-    {
-        w.Write(Email);
-        w.Write(code);
-        w.Write("4.0");
-    });
-
-    private static byte[] Reset(int code, string password) => Write(w =>
-    {
-        w.Write(Email);
-        w.Write(code);
-        w.Write(SharedFunctions.Encrypt_Sha256(password));
-    });
-
-    private static byte[] Text(string text) => Write(w => w.Write(text));
-
-    private static byte[] EmailLogin(string password) => Write(w =>
-    {
-        w.Write(LoginTypes.BFA);
-        w.Write(Email);
-        w.Write(SharedFunctions.Encrypt_Sha256(password));
-        w.Write("4.0");
-        w.Write((byte)0);
-    });
-
-    private static byte[] EmailProfile(string name, string password) => Write(w =>
-    {
-        w.Write(name);
-        w.Write(LoginTypes.BFA);
-        w.Write(Email);
-        w.Write(SharedFunctions.Encrypt_Sha256(password));
-        w.Write("4.0");
-        w.Write((byte)3);
-        w.Write(new byte[] { 1, 2, 3 });
-    });
-
-    private static byte[] Write(Action<MessageWriter> write)
-    {
-        using var writer = MessageWriter.Create();
-        write(writer);
-        return writer.ToArray();
     }
 }
