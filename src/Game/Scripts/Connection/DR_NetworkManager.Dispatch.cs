@@ -83,6 +83,10 @@ public sealed partial class DR_NetworkManager
             case Tags.Login:
                 LoginCompleted(reader);
                 break;
+            case Tags.RegisterBFAccount or Tags.VerifyBFAccount or Tags.VerifyBFARecoveryEmail or Tags.VerifyBFARecoveryOTP
+                or Tags.ResetBFAPassword:
+                OwnAccountReplies.Handle(this, message.Tag);
+                break;
             case Tags.CreateNewUser:
                 RepeatLogin(afterAccountCreation: true);
                 break;

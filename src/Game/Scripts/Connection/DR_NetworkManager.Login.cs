@@ -76,6 +76,9 @@ public sealed partial class DR_NetworkManager
     /// <summary>Logs in again with the stored login kind, verification value and digest.</summary>
     public void QuickLoginStored() => SendLogin(StoredCredentialDigest, StoredLoginKind, StoredVerification);
 
+    /// <summary>Logs in with the stored digest under another kind and verification value, as a verified e-mail account does.</summary>
+    public void LoginStoredAs(byte loginType, string verif) => SendLogin(StoredCredentialDigest, loginType, verif);
+
     /// <summary>Creates an account for the stored login kind and logs it in; the credential is stored as its digest.</summary>
     public void QuickCreateUser(string Username, string credential, byte Country, byte[] Picture) =>
         SendCreateUser(Username, StoreCredential(credential), Country, Picture);
@@ -114,7 +117,7 @@ public sealed partial class DR_NetworkManager
     }
 
     /// <summary>Stores the credential's digest, scrambled (empty for an empty credential), and returns the digest.</summary>
-    private static string StoreCredential(string credential)
+    internal static string StoreCredential(string credential)
     {
         ArgumentNullException.ThrowIfNull(credential);
         string digest = SharedFunctions.Encrypt_Sha256(credential);
