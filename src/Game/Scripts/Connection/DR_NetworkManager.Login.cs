@@ -69,6 +69,12 @@ public sealed partial class DR_NetworkManager
         PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
     }
 
+    /// <summary>
+    /// Whether a local host answers the last login with its own device's account: it does for every kind but the
+    /// e-mail account, which it serves as the account of that address.
+    /// </summary>
+    public static bool HostAnswersWithDeviceAccount => StoredLoginKind != LoginTypes.BFA;
+
     /// <summary>Logs in with a credential the player typed (or the device id): hashes it once and stores the digest.</summary>
     public void QuickLogin(string credential, byte LoginType, string Verif) =>
         SendLogin(StoreCredential(credential), LoginType, Verif);
