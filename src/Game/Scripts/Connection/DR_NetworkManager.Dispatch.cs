@@ -83,6 +83,12 @@ public sealed partial class DR_NetworkManager
             case Tags.Login:
                 LoginCompleted(reader);
                 break;
+            case Tags.SyncTournament:
+                TournamentSynced(reader);
+                break;
+            case Tags.SpectateTournamentMatch:
+                TournamentMatchToSpectate(reader);
+                break;
             case Tags.RegisterBFAccount or Tags.VerifyBFAccount or Tags.VerifyBFARecoveryEmail or Tags.VerifyBFARecoveryOTP
                 or Tags.ResetBFAPassword:
                 OwnAccountReplies.Handle(this, message.Tag);

@@ -1,0 +1,118 @@
+using Connection;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Menus;
+using Menus.Tournament;
+using static ServerBase;
+
+namespace Game.Tests.Scripts.Menus;
+
+/// <summary>
+/// The tournament as the host's player sees it: fifteen other players and the player (from the tournament page) fill
+/// the lobby, the bracket fills and moves on round by round as the pairings' matches end, the knocked-out player
+/// watches a pairing still running, and the champion's panel shows at the end.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class TournamentScreenTests : IDisposable
+{
+    private const uint FirstDeviceUID = 7000;
+
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    private global::OfflineServer Server => _client.Server;
+
+    private DR_NetworkManager Player => _client.Host;
+
+    private static TournamentManager Screen => MainMenuManager.Instance!.Tournament;
+
+    [Fact]
+    public void Sixteen_players_fill_the_bracket_which_moves_on_as_matches_end_to_the_champion()
+    {
+        _client.LogIn();
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false });
+        // Fifteen players of other connections join first; the player is the last of the sixteen.
+        for (int i = 0; i < Tournament.Size - 1; i++)
+            Server.JoinTournament(DevicePlayer(i));
+        OpenPage();
+        Assert.True(Screen.JoinButton.SceneObject.ActiveSelf);
+        Screen.JoinButton.OnSubmit();
+        _client.StepUntil(() => Server.tournament.Started);
+        var bracket = Server.tournament.Rounds;
+        Assert.Equal(Player.UID, bracket[0][7].Players[1]);
+
+        // The player's own pairing is lost: every first-round match ends with its first player ahead.
+        EndRound(0);
+        BackToTheMenu();
+        OpenPage();
+        _client.StepUntil(() => Screen.rounds[1].matchObjects is { Count: 4 } cards && cards.All(card => card.players.All(p => p.ID != 0)));
+        Assert.Equal([8, 4, 2, 1], Screen.rounds.Select(r => r.matchObjects.Count));
+        Assert.All(Screen.rounds[0].matchObjects, card => Assert.True(card.Completed && card.WinnerID == 0));
+        Assert.Equal(bracket[1].Select(p => p.Players[0]), Screen.rounds[1].matchObjects.Select(c => c.players[0].ID));
+        Assert.Equal(bracket[0][7].Players[0], Screen.rounds[1].matchObjects[3].players[1].ID);
+        _client.Situation = () => _client.Game.Host.Loop.Scenes.ActiveSceneName + " room " + Player.RoomID + " spectator " + Player.IsSpectator;
+        _client.StepUntil(() => MainMenuManager.Instance is not null && Screen.rounds[0].matchObjects.Count == 8 && Screen.rounds[0].matchObjects[7].players[0].Panel.Color == Screen.rounds[0].matchObjects[7].VictoryColor);
+        Assert.Equal(Screen.rounds[0].matchObjects[7].DefeatColor, Screen.rounds[0].matchObjects[7].players[1].Panel.Color);
+
+        // Knocked out, the player watches a running pairing of the next round.
+        var running = Screen.rounds[1].matchObjects[2];
+        running.button.OnSubmit();
+        Assert.True(Screen.MatchInfoPanel.ActiveSelf);
+        Assert.True(Screen.SpectateButton.SceneObject.ActiveSelf);
+        Screen.SpectateButton.OnSubmit();
+        _client.StepUntil(() => Player.IsSpectator && Player.RoomID == bracket[1][2].MatchRoom.RoomID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        for (int round = 1; round < Tournament.RoundCount; round++)
+            EndRound(round);
+        Assert.True(Server.tournament.Finished);
+        BackToTheMenu();
+        OpenPage();
+        _client.StepUntil(() => Screen.ChampionPanel.ActiveSelf);
+        Assert.Equal(Server.GetPublicInfoByID(Server.tournament.Winner)!.UserName, Screen.ChampionName.Content);
+        Assert.True(Screen.rounds[3].matchObjects[0].IsFinal);
+    }
+
+    /// <summary>Opens the tournament's page from the party lobby, as its button does.</summary>
+    private static void OpenPage()
+    {
+        var menu = MainMenuManager.Instance!;
+        menu.PartyLobby.Show();
+        menu.PartyLobby.OpenTournament!();
+        Assert.True(Screen.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The round's matches end; the server's once-a-second loop decides them and opens the next round.</summary>
+    private void EndRound(int round)
+    {
+        foreach (var pairing in Server.tournament.Rounds[round])
+            pairing.MatchRoom.Ended = true;
+        _client.StepUntil(() => Server.tournament.Rounds[round].All(p => p.Completed)
+            && (Server.tournament.CurrentRound > round || Server.tournament.Finished));
+    }
+
+    /// <summary>
+    /// From whatever room the player was sent to, back to the menu, as the end of a match leads: the room's scene
+    /// first takes its join to the end, which a gone room refuses.
+    /// </summary>
+    private void BackToTheMenu()
+    {
+        _client.Step(3 * 60);
+        // The ended match's room is gone: the menu has no room to take the player back into.
+        Player.RoomID = "0";
+        if (MainMenuManager.Instance is null)
+            _client.Game.Host.Loop.Scenes.LoadScene(DR_NetworkManager.MainMenuScene);
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false });
+    }
+
+    /// <summary>The player of a device on the host: a record of its own, named after its place.</summary>
+    private Player DevicePlayer(int index)
+    {
+        int connection = 100 + index;
+        var player = new Player(Server, (ushort)connection) { client = connection, Data = new UserData { IsRoomOnly = true } };
+        player.Data.PublicInfo.UniquePlayerID = FirstDeviceUID + (uint)index;
+        player.Data.PublicInfo.UserName = "Device " + (index + 1);
+        Server.AddPlayer(connection, player);
+        return player;
+    }
+}
