@@ -32,6 +32,8 @@ internal static class TestScenes
         [ToysTestScene.SceneName] = loop => ToysTestScene.Build(loop.Scenes),
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
+        [TournamentTestScene.SceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: false),
+        [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
     };
 
     /// <summary>

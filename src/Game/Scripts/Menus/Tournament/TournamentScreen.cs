@@ -21,6 +21,9 @@ public static class TournamentScreen
     private const float Margin = 20f;
     private const float Column = 180f;
 
+    /// <summary>A card's names and scores: a size below the menus' small text, so a usual name fits its half.</summary>
+    private const int CardTextSize = 14;
+
     /// <summary>The rounds as the server sends them: matches per round and the vertical spacing of their cards.</summary>
     public static readonly (int Matches, float Spacing)[] Rounds = [(8, 100f), (4, 200f), (2, 200f), (1, 0f)];
 
@@ -127,11 +130,14 @@ public static class TournamentScreen
         panel.Color = owner.DefaultColor;
         panel.RaycastTarget = false;
         var name = ScreenKit.Fill(half.Transform, "Name");
-        name.OffsetMin = new Vector2(6f, 0f);
-        name.OffsetMax = new Vector2(-26f, 0f);
-        var nameText = ScreenKit.Label(name, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft);
-        var score = ScreenKit.Hung(half.Transform, "Score", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(22f, 24f));
-        var scoreText = ScreenKit.Label(score, "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        name.OffsetMin = new Vector2(4f, 0f);
+        name.OffsetMax = new Vector2(-22f, 0f);
+        var nameText = ScreenKit.Label(name, "", CardTextSize, TextAnchor.MiddleLeft);
+        // A name longer than the half is cut at its edge rather than broken over two lines the half has no room for.
+        nameText.Wrap = TextWrap.Overflow;
+        name.SceneObject.AddComponent<RectMask>();
+        var score = ScreenKit.Hung(half.Transform, "Score", new Vector2(1f, 0.5f), new Vector2(-3f, 0f), new Vector2(18f, 24f));
+        var scoreText = ScreenKit.Label(score, "", CardTextSize, TextAnchor.MiddleRight);
         scoreText.Color = ScreenKit.Palette.Accent;
         fading.AddRange([nameText, scoreText]);
         return new TournamentMatch.Player { Panel = panel, UserName = nameText, Score = scoreText };
