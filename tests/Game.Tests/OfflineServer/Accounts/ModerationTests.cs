@@ -9,8 +9,8 @@ using static Game.Tests.OfflineServer.Accounts.AccountRequestWriter;
 namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>
-/// Reports and the moderators' commands on a host, sent from devices joined over UDP that use e-mail accounts: the
-/// host's operator makes one of them a moderator, and the server checks every sender's right itself.
+/// Renames, reports and the moderators' commands on a host, sent from devices joined over UDP that use e-mail
+/// accounts: the host's operator makes one of them a moderator, and the server checks every sender's right itself.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class ModerationTests : IDisposable
@@ -124,6 +124,45 @@ public sealed class ModerationTests : IDisposable
         Assert.Equal(_moderatorID, record.ReadUInt32());
         Assert.Equal("Shoots through walls", Assert.Single(record.ReadSerializable<PublicUserData.AdminLogs>().reportLogs).Report);
     }
+
+    public static TheoryData<string, int, string, string> Renames => new()
+    {
+        // case, coins, name asked, the toast that refuses it
+        { "short of coins", ServerBase.RenamePrice - 1, "Newname", "Not Enough Coins" },
+        { "a banned word", ServerBase.RenamePrice, "DarnShooter", "Invalid Username" },
+        { "another player's name", ServerBase.RenamePrice, "Renamed", "Name Has Been Taken" },
+        { "too short", ServerBase.RenamePrice, "Ab", "Name Is Too Short" },
+        { "too long", ServerBase.RenamePrice, new string('x', ServerBase.MaxRenameLength + 1), "Invalid Username" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Renames))]
+    public void A_rename_is_paid_and_a_refused_one_says_why_and_changes_nothing(string @case, int coins, string name, string toast)
+    {
+        string words = _game.Files.MissingTagFile + ".words";
+        File.WriteAllLines(words, ["darn"]);
+        Server.Words.BadWordsFile = words;
+        // The moderator pays for a name first, which no one else may then take.
+        Account(_moderatorID).Coins = ServerBase.RenamePrice;
+        _moderator.Device.Send(Tags.EditUser, Rename("Renamed"));
+        var renamed = new MessageReader(_moderator.Device.Await(Tags.EditUser));
+        Assert.Equal((0, "Renamed"), (renamed.ReadInt32(), renamed.ReadString()));
+        Assert.Equal("Renamed", Account(_moderatorID).PublicInfo.UserName);
+        Account(_playerID).Coins = coins;
+
+        _player.Device.Send(Tags.EditUser, Rename(name));
+
+        Assert.True(ToastOf(_player.Device.Await(Tags.Toast)) == toast, @case);
+        Assert.Single(_game.LinesWith(LogLevel.Warning, "Refusing A Rename Of Player " + _playerID));
+        Assert.False(_player.Device.HasReceived(Tags.EditUser));
+        Assert.Equal(("Player", coins), (Account(_playerID).PublicInfo.UserName, Account(_playerID).Coins));
+    }
+
+    private static byte[] Rename(string name) => EmailDevice.Write(w =>
+    {
+        w.Write(true);
+        w.Write(name);
+    });
 
     private static byte[] Target(uint id, Action<MessageWriter> rest) => EmailDevice.Write(w =>
     {
