@@ -25,33 +25,36 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// The bracket: whether the player takes part, whether it started, then the pairings of each round into the
-    /// bracket screen's cards, one record per card. A started bracket without a bracket screen fails the message.
+    /// bracket screen's cards, one record per card. Each round's records are read by the round's own count, so a
+    /// count the screen does not expect cannot shift the fields after it; records without a card, or a bracket
+    /// arriving while no bracket screen exists (a late reply after the menu was left), are read and dropped.
     /// </summary>
     private void TournamentSynced(MessageReader reader)
     {
         IsInTournament = reader.ReadBoolean();
+        var screen = TournamentManager.InstanceOn(Scenes);
         if (IsInTournament)
         {
             TournamentStarted = reader.ReadBoolean();
-            var screen = TournamentManager.InstanceOn(Scenes);
             if (TournamentStarted)
             {
-                if (screen is null)
-                    throw new InvalidOperationException("A started tournament arrived while no bracket screen exists.");
-                screen.GenerateChampionshipPanel();
-                foreach (var round in screen.rounds)
+                screen?.GenerateChampionshipPanel();
+                for (int round = 0; round < TournamentScreen.Rounds.Length; round++)
                 {
-                    reader.ReadByte();
-                    foreach (var card in round.matchObjects)
-                        card.SetPair(reader.ReadTournamentPair());
+                    var cards = screen?.rounds.ElementAtOrDefault(round)?.matchObjects;
+                    int count = reader.ReadByte();
+                    for (int pair = 0; pair < count; pair++)
+                    {
+                        var record = reader.ReadTournamentPair();
+                        if (cards is not null && pair < cards.Count)
+                            cards[pair].SetPair(record);
+                    }
                 }
             }
             int start = reader.ReadInt32();
             screen?.StartTime = start;
-            screen?.ShowState();
         }
-        else
-            TournamentManager.InstanceOn(Scenes)?.ShowState();
+        screen?.ShowState();
         Menus.MainMenuManager.Instance?.PartyLobby.ShowGroupMenu();
     }
 
