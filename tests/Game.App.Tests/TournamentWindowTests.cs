@@ -45,6 +45,10 @@ public class TournamentWindowTests
                     Assert.True(frame.Count(x - 40, row + 6, x + 40, row + 28, IsDefeat) > 400, $"The loser's half of the card at ({x}, {row}) is not red.");
                 }
             }
+            // A line joins each pairing to the next round's card: along the gap between the columns, from the first
+            // row's height down to the second round's first card.
+            int gap = CentreX - FirstRoundX + (FirstRoundX - SecondRoundX) / 2;
+            Assert.True(frame.Count(gap - 4, FirstRoundRows[0] + 6, gap + 4, 274 - 6, IsLine) > 40, "No line joins the first round to the second.");
             // The final stands in the middle, taller, in the finals' gold.
             Assert.True(frame.Count(CentreX - 40, CentreY - 50, CentreX + 40, CentreY + 50, IsFinals) > 2000, "The final does not stand in the middle.");
             // Right of the centre the second round's first pairing is decided; left of it its last one still runs.
@@ -68,6 +72,8 @@ public class TournamentWindowTests
     private static bool IsDefeat(uint pixel) => Near(pixel, 115, 51, 51);
 
     private static bool IsFinals(uint pixel) => Near(pixel, 158, 122, 46);
+
+    private static bool IsLine(uint pixel) => Near(pixel, 153, 163, 178);
 
     private static bool IsAccent(uint pixel) => StartupWindowTests.IsAccent(pixel);
 }

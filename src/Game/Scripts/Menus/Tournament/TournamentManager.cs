@@ -127,6 +127,13 @@ public sealed class TournamentManager : Component
                     card.Flip();
             }
         }
+        // The winner of a round's pairing p plays pairing p / 2 of the next round.
+        for (int k = 0; k + 1 < count; k++)
+        {
+            var (cards, next) = (rounds[k].matchObjects, rounds[k + 1].matchObjects);
+            for (int i = 0; i < cards.Count; i++)
+                cards[i].Next = next.ElementAtOrDefault(i / 2);
+        }
         Generated = true;
     }
 

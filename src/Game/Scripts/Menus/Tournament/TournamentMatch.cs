@@ -41,7 +41,15 @@ public sealed class TournamentMatch : Component
     public Color DefaultColor = new(0.2f, 0.23f, 0.29f), VictoryColor = new(0.22f, 0.55f, 0.32f),
         DefeatColor = new(0.45f, 0.2f, 0.2f), FinalsColor = new(0.62f, 0.48f, 0.18f);
     public Button button = null!;
-    public Image? LineConnector;
+
+    /// <summary>The line toward the next round's card: out of this card, along the gap between the columns, into that card.</summary>
+    public Image[] LineConnectorLR = [];
+
+    /// <summary>The card of the next round the winner of this pairing goes to; none for the final.</summary>
+    public TournamentMatch? Next;
+
+    /// <summary>The lines' thickness.</summary>
+    public const float LineWidth = 2f;
 
     /// <summary>Index 0 or 1 of the winner; <see cref="Undecided"/> while none is.</summary>
     public int WinnerID = Undecided;
@@ -85,7 +93,10 @@ public sealed class TournamentMatch : Component
                 player.Panel.Color = FinalsColor;
         }
         else if (arrived)
+        {
+            ConnectLines();
             ColourByOutcome();
+        }
         if (!arrived)
             return;
         float step = Math.Clamp(dt, 0f, 1f);
@@ -104,7 +115,31 @@ public sealed class TournamentMatch : Component
             players[WinnerID].Panel.Color = VictoryColor;
     }
 
-    /// <summary>Mirrors a card of the bracket's right half: the names stand against its outer edge, the line on its inner one.</summary>
+    /// <summary>
+    /// Draws the line to the next round's card from where both cards come to stand: from this card's inner edge
+    /// across half the gap, along the middle of the gap to the next card's height, and on into its outer edge.
+    /// </summary>
+    public void ConnectLines()
+    {
+        if (Next is null || LineConnectorLR.Length != 3)
+            return;
+        var (dx, dy) = (Next.TargetPoition.X - TargetPoition.X, Next.TargetPoition.Y - TargetPoition.Y);
+        float side = Math.Sign(dx);
+        float edge = Rect.SizeDelta.X / 2f;
+        float half = Math.Max(0f, Math.Abs(dx) - edge - Next.Rect.SizeDelta.X / 2f) / 2f;
+        Place(LineConnectorLR[0], new Vector2(side * (edge + half / 2f), 0f), new Vector2(half, LineWidth));
+        Place(LineConnectorLR[1], new Vector2(side * (edge + half), dy / 2f), new Vector2(LineWidth, Math.Abs(dy) + LineWidth));
+        Place(LineConnectorLR[2], new Vector2(side * (edge + 1.5f * half), dy), new Vector2(half, LineWidth));
+    }
+
+    private static void Place(Image segment, Vector2 centre, Vector2 size)
+    {
+        var rect = segment.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = centre;
+        rect.SizeDelta = size;
+    }
+
+    /// <summary>Mirrors a card of the bracket's right half: the names stand against its outer edge, the scores on its inner one.</summary>
     public void Flip()
     {
         foreach (var player in players)
@@ -114,8 +149,6 @@ public sealed class TournamentMatch : Component
             (name.OffsetMin, name.OffsetMax) = (new Vector2(-name.OffsetMax.X, name.OffsetMin.Y), new Vector2(-name.OffsetMin.X, name.OffsetMax.Y));
             Mirror(player.Score.SceneObject.GetComponent<RectTransform>()!);
         }
-        if (LineConnector?.SceneObject.GetComponent<RectTransform>() is { } line)
-            Mirror(line);
     }
 
     /// <summary>Hangs a rectangle from the opposite side of its parent, as far from that side.</summary>

@@ -98,7 +98,7 @@ public static class TournamentScreen
         box.SceneObject.SetActive(false);
     }
 
-    /// <summary>One pairing's card: two players' halves, each a name and a score, and the line toward the next round.</summary>
+    /// <summary>One pairing's card: two players' halves, each a name and a score, and the line toward the next round's card.</summary>
     private static TournamentMatch Card(Transform parent)
     {
         var rect = ScreenKit.Centred(parent, "Match", CardSize);
@@ -110,11 +110,14 @@ public static class TournamentScreen
         card.button.OnClick += () => card.Pressed?.Invoke(card);
         var fading = new List<Graphic>();
         card.players = [Half(rect.Transform, card, 0, fading), Half(rect.Transform, card, 1, fading)];
-        var line = ScreenKit.Hung(rect.Transform, "Line Connector", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(6f, 2f));
-        line.Pivot = new Vector2(0f, 0.5f);
-        card.LineConnector = line.SceneObject.AddComponent<Image>();
-        card.LineConnector.Color = ScreenKit.Palette.Muted;
-        fading.Add(card.LineConnector);
+        card.LineConnectorLR = [.. new[] { "Out", "Along", "In" }.Select(segment =>
+        {
+            var line = ScreenKit.Centred(rect.Transform, "Line Connector " + segment, Vector2.Zero).SceneObject.AddComponent<Image>();
+            line.Color = ScreenKit.Palette.Muted;
+            line.RaycastTarget = false;
+            return line;
+        })];
+        fading.AddRange(card.LineConnectorLR);
         card.GraphicsToFadeIn = [.. fading];
         return card;
     }
