@@ -143,8 +143,27 @@ public partial class ServerBase
         Storage.SaveData(target);
         Funcs.Log("Player " + sender.UID + " Suspended Player " + id + " For " + minutes.ToString(CultureInfo.InvariantCulture) + " Minutes", writeToFile: true);
         if (ConnectedPlayerOf(id, client) is { client: { } connection })
+        {
             RefuseSuspendedLogin(connection, target, SuspensionEnd(target)!.Value);
+            EndSuspendedSession(connection, target);
+        }
         TargetToast(sender, GetTranslatedText("Player Suspended"));
+    }
+
+    /// <summary>
+    /// A suspended account that plays now leaves its connection at once, or the suspension would wait for its next
+    /// login: the connection counts as lost (a room keeps the player only for the reconnection time, which a refused
+    /// login never uses) and the device goes back to the start-up scene, where its login is refused with the reason
+    /// and the end. The host's own player stays: the host's operator administers the host.
+    /// </summary>
+    private void EndSuspendedSession(int connection, UserData target)
+    {
+        if (connection == HostClient)
+            return;
+        ConnectionLost(connection);
+        target.PublicInfo.status = PlayerStatus.Offline;
+        using var writer = MessageWriter.Create();
+        Server.SendMessage(connection, Message.Create(Tags.Preload, writer));
     }
 
     /// <summary><c>SendServerMassage</c> [u32 target, string header, string body]: both of 5 characters or more, into the target's inbox.</summary>

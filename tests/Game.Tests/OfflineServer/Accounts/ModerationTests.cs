@@ -53,7 +53,8 @@ public sealed class ModerationTests : IDisposable
         var logs = Account(_playerID).PublicInfo.adminLogs;
         Assert.Equal(90f, logs.BT);
         string end = logs.BD.AddMinutes(90).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC";
-        // The player online is told at once; a new login is refused with the same reason and end.
+        // The player online is told at once and leaves the account: its device goes back to the start-up scene,
+        // its requests are no longer served as the account, and a new login is refused with the same reason and end.
         foreach (bool again in new[] { false, true })
         {
             if (again)
@@ -62,6 +63,15 @@ public sealed class ModerationTests : IDisposable
             Assert.Equal(ServerBase.SuspendedHeader, notice.ReadString());
             Assert.Equal("A Moderator Suspended Your Account Until " + end, notice.ReadString());
             Assert.Equal(ErrorTags.AccountSuspended, new MessageReader(_player.Device.Await(Tags.Error)).ReadUInt16());
+            if (!again)
+            {
+                _player.Device.Await(Tags.Preload);
+                Assert.Null(Server.PlayerOf(_game.ConnectionOf(_player.Device.Device)));
+                _player.Device.Send(Tags.ReportUser, Target(_moderatorID, w => w.Write("Sent while suspended")));
+                _game.StepUntil(() => _game.LinesWith(LogLevel.Warning, "ReportUser").Any());
+                Assert.Empty(Account(_moderatorID).PublicInfo.adminLogs.reportLogs);
+                Assert.Equal(PlayerStatus.Offline, Account(_playerID).PublicInfo.status);
+            }
         }
         // The stored account keeps the suspension for the next start of the host.
         _game.StepUntil(() => Server.Storage.SaveWrites.IsCompleted);
