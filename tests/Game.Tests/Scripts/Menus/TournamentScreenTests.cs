@@ -48,6 +48,15 @@ public sealed class TournamentScreenTests : IDisposable
         OpenPage();
         _client.StepUntil(() => Screen.rounds[1].matchObjects is { Count: 4 } cards && cards.All(card => card.players.All(p => p.ID != 0)));
         Assert.Equal([8, 4, 2, 1], Screen.rounds.Select(r => r.matchObjects.Count));
+        // The bracket's 880 units stand for the reference screen's 800: the rounds' columns 330, 220 and 110 either
+        // side of the centre, the right half first, the final in the middle; each winner's line leads to pairing p / 2.
+        for (int round = 0; round < Screen.rounds.Count; round++)
+        {
+            var cards = Screen.rounds[round].matchObjects;
+            float column = 110f * (Screen.rounds.Count - 1 - round);
+            Assert.All(cards.Select((card, i) => (card, i)), c => Assert.Equal(c.i < cards.Count / 2 ? column : -column, c.card.TargetPoition.X, 0.01f));
+            Assert.All(cards.Select((card, i) => (card, i)), c => Assert.Same(Screen.rounds.ElementAtOrDefault(round + 1)?.matchObjects[c.i / 2], c.card.Next));
+        }
         Assert.All(Screen.rounds[0].matchObjects, card => Assert.True(card.Completed && card.WinnerID == 0));
         Assert.Equal(bracket[1].Select(p => p.Players[0]), Screen.rounds[1].matchObjects.Select(c => c.players[0].ID));
         Assert.Equal(bracket[0][7].Players[0], Screen.rounds[1].matchObjects[3].players[1].ID);
