@@ -1,6 +1,7 @@
 using Connection;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using Game.Tests.OfflineServer.Accounts;
 using Menus;
 using Menus.Tournament;
 using static ServerBase;
@@ -8,16 +9,16 @@ using static ServerBase;
 namespace Game.Tests.Scripts.Menus;
 
 /// <summary>
-/// The tournament as the host's player sees it: fifteen other players and the player (from the tournament page) fill
-/// the lobby, the bracket fills and moves on round by round as the pairings' matches end, the knocked-out player
+/// The tournament as the host's player sees it: fifteen devices joined over UDP, each with an e-mail account of its
+/// own, and the player (from the tournament page) fill the lobby, the bracket fills and moves on round by round as the pairings' matches end, the knocked-out player
 /// watches a pairing still running, and the champion's panel shows at the end.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class TournamentScreenTests : IDisposable
 {
-    private const uint FirstDeviceUID = 7000;
+    private const string Password = "Goodpass1";
 
-    private readonly ClientGame _client = new();
+    private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
 
     public void Dispose() => _client.Dispose();
 
@@ -32,9 +33,14 @@ public sealed class TournamentScreenTests : IDisposable
     {
         _client.LogIn();
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false });
-        // Fifteen players of other connections join first; the player is the last of the sixteen.
+        // Fifteen devices join first, each from its own account; the player is the last of the sixteen.
         for (int i = 0; i < Tournament.Size - 1; i++)
-            Server.JoinTournament(DevicePlayer(i));
+        {
+            var device = new EmailDevice(_client.Game, new ScriptedClient(_client.Game, _client.Game.Join()), $"device{i + 1}@example.com");
+            device.MakeAccount(Password, "Device " + (i + 1));
+            device.Device.Send(Tags.JoinTournament, []);
+        }
+        _client.StepUntil(() => Server.tournament.Participants.Count == Tournament.Size - 1);
         OpenPage();
         Assert.True(Screen.JoinButton.SceneObject.ActiveSelf);
         Screen.JoinButton.OnSubmit();
@@ -112,16 +118,5 @@ public sealed class TournamentScreenTests : IDisposable
         if (MainMenuManager.Instance is null)
             _client.Game.Host.Loop.Scenes.LoadScene(DR_NetworkManager.MainMenuScene);
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false });
-    }
-
-    /// <summary>The player of a device on the host: a record of its own, named after its place.</summary>
-    private Player DevicePlayer(int index)
-    {
-        int connection = 100 + index;
-        var player = new Player(Server, (ushort)connection) { client = connection, Data = new UserData { IsRoomOnly = true } };
-        player.Data.PublicInfo.UniquePlayerID = FirstDeviceUID + (uint)index;
-        player.Data.PublicInfo.UserName = "Device " + (index + 1);
-        Server.AddPlayer(connection, player);
-        return player;
     }
 }
