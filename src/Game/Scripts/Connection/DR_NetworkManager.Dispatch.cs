@@ -117,6 +117,9 @@ public sealed partial class DR_NetworkManager
             case Tags.RequestMyProfileData:
                 MyProfileDataReceived(reader);
                 break;
+            case Tags.EditUser:
+                NameChanged(reader);
+                break;
             case Tags.GetOfflineData:
                 OfflineDataOffered(reader);
                 break;
