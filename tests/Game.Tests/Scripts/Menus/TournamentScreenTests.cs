@@ -43,7 +43,10 @@ public sealed class TournamentScreenTests : IDisposable
         _client.StepUntil(() => Server.tournament.Participants.Count == Tournament.Size - 1);
         OpenPage();
         Assert.True(Screen.JoinButton.SceneObject.ActiveSelf);
+        // The game's start-up scene gives the manager its toast banner; this test starts at the menu.
+        ToastBanner.Build(_client.Game.Host.Loop.Scenes.ActiveScene, Player);
         Screen.JoinButton.OnSubmit();
+        _client.StepUntil(() => Player.ToastText?.Content == "Joined A Tournament Lobby");
         _client.StepUntil(() => Server.tournament.Started);
         var bracket = Server.tournament.Rounds;
         Assert.Equal(Player.UID, bracket[0][7].Players[1]);
