@@ -33,6 +33,8 @@ internal static class TestScenes
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
         [SupplyDropTestScene.SceneName] = loop => SupplyDropTestScene.Build(loop.Scenes, loop.Assets),
+        [TournamentTestScene.SceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: false),
+        [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
     };
 
     /// <summary>

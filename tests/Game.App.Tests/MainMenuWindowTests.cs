@@ -31,8 +31,8 @@ public class MainMenuWindowTests
             Assert.Contains(Program.SceneLinePrefix + "MainMenu", output, StringComparison.Ordinal);
             var frame = PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
             Assert.True(IsAccent(frame[PlayButtonX, PlayButtonY]), "The quick-match button is not where the menu puts it.");
-            // The header's panel colour is dark, unlike the sky behind it.
-            Assert.True(Brightness(frame[640, 30]) < 60, "The header does not cover the top of the screen.");
+            // The header's panel colour is dark, unlike the sky behind it (above its buttons).
+            Assert.True(Brightness(frame[640, 6]) < 60, "The header does not cover the top of the screen.");
         }
         finally
         {
@@ -76,6 +76,47 @@ public class MainMenuWindowTests
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    // The header's "Change Name" (150 wide, 564 from the left, on the header's middle line); its form (520 by 240,
+    // centred, its top at y 240): the name field 100 below its top, Change at its lower left and Cancel at its right.
+    private const string ChangeNameAt = "639,32", NameFieldAt = "640,362", ChangeAt = "519,434";
+    private const int CancelX = 760, ChangeX = 519, ButtonRowY = 434;
+
+    // Frames: the form is opened, a name typed and shot, Change pressed, the answer shot.
+    private const int FormOpened = 30, FieldClicked = 40, NameTyped = 50, FormShown = 60, ChangePressed = 70, AnswerShown = 80;
+
+    [Fact]
+    public async Task The_header_s_change_name_takes_a_new_name_and_without_coins_says_so()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("main-menu-rename-window-test-");
+        try
+        {
+            var formShot = Path.Combine(folder.FullName, "form.png");
+            var answerShot = Path.Combine(folder.FullName, "answer.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+                [ScriptedClicks.Variable] = string.Create(CultureInfo.InvariantCulture, $"{ChangeNameAt}@{FormOpened};{NameFieldAt}@{FieldClicked};{ChangeAt}@{ChangePressed}"),
+                [ScriptedTypings.Variable] = string.Create(CultureInfo.InvariantCulture, $"Newname@{NameTyped}"),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{formShot}@{FormShown};{answerShot}@{AnswerShown}"),
+                [AutomatedRun.ExitAfterFramesVariable] = (AnswerShown + 1).ToString(CultureInfo.InvariantCulture),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            // The form: the typed name, light on the field's slate, over Change (the accent) and Cancel.
+            var form = PngImage.Decode(await File.ReadAllBytesAsync(formShot));
+            Assert.True(form.Count(410, 350, 520, 374, p => Brightness(p) > 200) > 60, "The name field shows no typed name.");
+            Assert.True(IsAccent(form[ChangeX, ButtonRowY - 16]) && !IsAccent(form[CancelX, ButtonRowY - 16]), "The form's Change and Cancel do not show.");
+            // A new player has no coins: the change is not sent, and the insufficient-coins panel's one wide OK shows.
+            var answer = PngImage.Decode(await File.ReadAllBytesAsync(answerShot));
+            Assert.True(IsAccent(answer[ChangeX, ButtonRowY - 16]) && IsAccent(answer[CancelX, ButtonRowY - 16]), "The panel for too few coins does not show.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
         }
     }
 

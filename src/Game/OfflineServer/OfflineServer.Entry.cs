@@ -30,7 +30,7 @@ public partial class OfflineServer
 
     /// <summary>
     /// The two account requests the dispatcher leaves to the entry, then the tags nothing serves. Only the host's own
-    /// client may log in or create the account here: both act on the hosting device's own account.
+    /// client may log in or create the hosting device's own account; an e-mail account may be used from any device.
     /// </summary>
     private void ServeOutsideDispatch(int client, Message message)
     {
@@ -38,6 +38,17 @@ public partial class OfflineServer
         // The account requests served here fall under the same failure rule as the dispatcher's handlers.
         try
         {
+            // An e-mail account proves itself by its credential, so any device may log it in or make its profile.
+            if (tag == Tags.Login && IsEmailLogin(message))
+            {
+                EmailLogin(client, message.GetReader());
+                return;
+            }
+            if (tag == Tags.CreateNewUser && IsEmailLogin(message))
+            {
+                CreateEmailAccountProfile(client, message.GetReader());
+                return;
+            }
             if (tag is Tags.Login or Tags.CreateNewUser && client != HostClient)
             {
                 Funcs.LogWarning("Dropping " + Tags.TagNames[tag] + " From Connection " + client + " : Only The Host's Own Client May Send It");

@@ -33,13 +33,19 @@ public partial class ServerBase
         }
         Player host = PlayerOf(HostClient) ?? throw new InvalidOperationException("The host's own player is missing.");
         GoOnline(host, account);
+        AnswerLogin(HostClient, account, clientVersion);
+    }
+
+    /// <summary>The login answer of a local host: the account, its id, an empty session and the featured items.</summary>
+    private void AnswerLogin(int client, UserData account, float clientVersion)
+    {
         account.PublicInfo.ClientVersion = clientVersion;
         using var writer = MessageWriter.Create();
         writer.Write(account);
-        writer.Write(id);
+        writer.Write(account.PublicInfo.UniquePlayerID);
         writer.Write("");
         writer.Write(ItemDetails.ForYou);
-        Server.SendMessage(HostClient, Message.Create(Tags.Login, writer));
+        Server.SendMessage(client, Message.Create(Tags.Login, writer));
     }
 
     /// <summary>
@@ -98,24 +104,21 @@ public partial class ServerBase
         OfflineServer server = Server;
         MainThreadDispatcher frame = EngineLoop.Current.Dispatcher;
         string credential = await Task.Run(() => AccountCredential.Hash(request.Digest)).ConfigureAwait(false);
-        frame.Enqueue(() => _ = AnswerOnceSaved(server, frame, client, RegisterHostAccount(request, credential)));
+        frame.Enqueue(() =>
+        {
+            uint id = Funcs.GenerateUniquePlayerID();
+            // A device without an id of its own draws one that no account, bot or visiting player has.
+            _ = AnswerOnceSaved(server, frame, client, RegisterAccount(request, credential, id == 0 ? FreeAccountID() : id));
+        });
     }
 
     /// <summary>The new account joins the global maps and the save queue; the pass that writes it is returned.</summary>
-    private Task<bool> RegisterHostAccount(NewAccountRequest request, string credential)
+    private Task<bool> RegisterAccount(NewAccountRequest request, string credential, uint id)
     {
         var account = new UserData { Credential = credential };
         account.PublicInfo.UserName = request.Name;
         account.PublicInfo.Country = request.Country;
         account.PublicInfo.Picture = request.Picture;
-        uint id = Funcs.GenerateUniquePlayerID();
-        // A device without an id of its own draws one that no account, bot or visiting player has.
-        if (id == 0)
-        {
-            do
-                id = (uint)Random.Next(500, RandomIDEnd);
-            while (TakenIDReason(HostClient, id) is not null);
-        }
         account.PublicInfo.UniquePlayerID = id;
         InitializeUserPrivateData(account);
         account.PublicInfo.CurrentWeapon = 1;

@@ -28,24 +28,23 @@ public partial class ServerBase
             return;
         }
         if (account.Coins < RenamePrice)
+        {
+            RefuseRename(player, "it has " + account.Coins + " of the " + RenamePrice + " coins", "Not Enough Coins");
             return;
+        }
         string name = reader.ReadString();
         bool inNameMap;
         lock (GData.PublicUserInfos)
             inNameMap = GData.usernames.ContainsKey(name);
-        if (inNameMap)
+        (string Reason, string Toast)? refusal =
+            Words.BadWordFilter.ContainsBadWords(name) ? ("the name holds a banned word", "Invalid Username")
+            : inNameMap ? ("another player has the name", "Name Has Been Taken")
+            : name.Length < MinNewNameLength ? ("the name has " + name.Length + " characters", "Name Is Too Short")
+            : name.Length > MaxRenameLength || IsTakenName(name) ? ("the name breaks the client's name rules", "Invalid Username")
+            : null;
+        if (refusal is { } refused)
         {
-            TargetToast(player, "Name Has Been Taken");
-            return;
-        }
-        if (name.Length < MinNewNameLength)
-        {
-            TargetToast(player, "Name Is Too Short");
-            return;
-        }
-        if (name.Length > MaxRenameLength || IsTakenName(name))
-        {
-            Funcs.LogWarning("Refusing A Rename : The Name Breaks The Client's Name Rules");
+            RefuseRename(player, refused.Reason, refused.Toast);
             return;
         }
         string oldName = account.PublicInfo.UserName;
@@ -62,6 +61,13 @@ public partial class ServerBase
         writer.Write(account.Coins);
         writer.Write(name);
         Reply(client, Tags.EditUser, writer);
+    }
+
+    /// <summary>A refused rename changes nothing, is logged once and tells the player why.</summary>
+    private void RefuseRename(Player player, string reason, string toast)
+    {
+        Funcs.LogWarning("Refusing A Rename Of Player " + player.UID + " : " + reason);
+        TargetToast(player, toast);
     }
 
     private void RewardAdvertisement(int client, Player player, MessageReader reader)

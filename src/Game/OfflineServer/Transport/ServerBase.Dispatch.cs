@@ -25,6 +25,8 @@ public partial class ServerBase
         ServeGroupRequests,
         ServeRoomRequests,
         ServeAccountRequests,
+        ServeEmailAccountRequests,
+        ServeModerationRequests,
         ServeCombatRequests,
         ServeItemRequests,
         ServeVehicleRequests,

@@ -22,8 +22,8 @@ public sealed partial class DR_NetworkManager
     /// </summary>
     private void LoginCompleted(MessageReader reader)
     {
-        // The device's own host logged its own account in, whatever kind the request named.
-        if (IsOffline)
+        // The device's own host logged its own account in, whatever kind the request named but an e-mail account.
+        if (IsOffline && HostAnswersWithDeviceAccount)
             StoreOfflineLogin();
         PublicUserData kept = Data.PublicInfo ?? new PublicUserData();
         UserData account = reader.ReadSerializable<UserData>();

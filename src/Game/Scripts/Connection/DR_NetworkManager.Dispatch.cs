@@ -83,6 +83,16 @@ public sealed partial class DR_NetworkManager
             case Tags.Login:
                 LoginCompleted(reader);
                 break;
+            case Tags.SyncTournament:
+                TournamentSynced(reader);
+                break;
+            case Tags.SpectateTournamentMatch:
+                TournamentMatchToSpectate(reader);
+                break;
+            case Tags.RegisterBFAccount or Tags.VerifyBFAccount or Tags.VerifyBFARecoveryEmail or Tags.VerifyBFARecoveryOTP
+                or Tags.ResetBFAPassword:
+                OwnAccountReplies.Handle(this, message.Tag);
+                break;
             case Tags.CreateNewUser:
                 RepeatLogin(afterAccountCreation: true);
                 break;
@@ -106,6 +116,9 @@ public sealed partial class DR_NetworkManager
                 break;
             case Tags.RequestMyProfileData:
                 MyProfileDataReceived(reader);
+                break;
+            case Tags.EditUser:
+                NameChanged(reader);
                 break;
             case Tags.GetOfflineData:
                 OfflineDataOffered(reader);

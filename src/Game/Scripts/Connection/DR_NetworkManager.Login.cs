@@ -69,12 +69,21 @@ public sealed partial class DR_NetworkManager
         PlayerPrefs.SetInt("LIT", LoginTypes.Offline);
     }
 
+    /// <summary>
+    /// Whether a local host answers the last login with its own device's account: it does for every kind but the
+    /// e-mail account, which it serves as the account of that address.
+    /// </summary>
+    public static bool HostAnswersWithDeviceAccount => StoredLoginKind != LoginTypes.BFA;
+
     /// <summary>Logs in with a credential the player typed (or the device id): hashes it once and stores the digest.</summary>
     public void QuickLogin(string credential, byte LoginType, string Verif) =>
         SendLogin(StoreCredential(credential), LoginType, Verif);
 
     /// <summary>Logs in again with the stored login kind, verification value and digest.</summary>
     public void QuickLoginStored() => SendLogin(StoredCredentialDigest, StoredLoginKind, StoredVerification);
+
+    /// <summary>Logs in with the stored digest under another kind and verification value, as a verified e-mail account does.</summary>
+    public void LoginStoredAs(byte loginType, string verif) => SendLogin(StoredCredentialDigest, loginType, verif);
 
     /// <summary>Creates an account for the stored login kind and logs it in; the credential is stored as its digest.</summary>
     public void QuickCreateUser(string Username, string credential, byte Country, byte[] Picture) =>
@@ -114,7 +123,7 @@ public sealed partial class DR_NetworkManager
     }
 
     /// <summary>Stores the credential's digest, scrambled (empty for an empty credential), and returns the digest.</summary>
-    private static string StoreCredential(string credential)
+    internal static string StoreCredential(string credential)
     {
         ArgumentNullException.ThrowIfNull(credential);
         string digest = SharedFunctions.Encrypt_Sha256(credential);

@@ -13,6 +13,12 @@ public interface ILoginLink
     /// <summary>Logs in again with the stored login kind, verification value and credential digest, unchanged.</summary>
     void QuickLoginStored();
 
+    /// <summary>Logs in with the stored credential digest under the login kind and verification value given.</summary>
+    void LoginStoredAs(byte loginType, string verif);
+
+    /// <summary>Sends one request, reliable, as every start-up request goes; false when it could not be sent.</summary>
+    bool Send(ushort tag, Action<Engine.Networking.MessageWriter> write);
+
     /// <summary>Creates the account of the stored login kind with the stored credential digest.</summary>
     void QuickCreateUserStored(string userName, byte country, byte[] picture);
 

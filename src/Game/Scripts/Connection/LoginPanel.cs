@@ -10,9 +10,9 @@ namespace Connection;
 /// component, the login panel with every login kind, and over it, each on its overlay, the new-profile form, the
 /// own-account notices and the connecting panel.
 /// </summary>
-public static class LoginPanel
+public static partial class LoginPanel
 {
-    public static readonly Vector2 PanelSize = new(560f, 600f);
+    public static readonly Vector2 PanelSize = new(560f, 660f);
     private const float Width = 480f;
     private const float HalfWidth = (Width - ScreenKit.Gap) / 2f;
 
@@ -39,6 +39,7 @@ public static class LoginPanel
         preload.BFA_LoginFailedPanel = Notice(canvas.Transform, "Login Failed Panel", "The E-mail Or Password Is Wrong");
         preload.BFA_CreationFailedPanel = Notice(canvas.Transform, "Creation Failed Panel", "An Account With This E-mail Exists Already");
         preload.BFA_InvalidAccountPanel = Notice(canvas.Transform, "Invalid Account Panel", "No Account Uses This E-mail");
+        AddOwnAccountPanels(canvas.Transform, preload);
         ConnectionPanel.Build(scene, preload);
     }
 
@@ -62,8 +63,8 @@ public static class LoginPanel
         preload.BFA_EmailError = ErrorLine(t, "E-mail Error", 378f);
         preload.BFA_LoginPassword = ScreenKit.FieldRow(t, "Password", 400f, Width, Tr("Password"), ContentType.Password);
         preload.BFA_Password_Error = ErrorLine(t, "Password Error", 446f);
-        ScreenKit.ButtonRow(t, "Account Login", 472f, Width, Tr("Log In")).OnClick += preload.BFAccountLogin;
-        preload.Versiontext = ScreenKit.TextRow(t, "Version", 548f, Width, "", ScreenKit.SmallSize, height: 28f);
+        AddAccountButtons(t, preload, 472f);
+        preload.Versiontext = ScreenKit.TextRow(t, "Version", 612f, Width, "", ScreenKit.SmallSize, height: 28f);
         preload.Versiontext.Color = ScreenKit.Palette.Muted;
         preload.LoginMenu = panel.SceneObject;
         panel.SceneObject.SetActive(false);

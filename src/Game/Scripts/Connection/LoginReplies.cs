@@ -9,7 +9,8 @@ namespace Connection;
 /// </summary>
 /// <remarks>
 /// Offline, the device's own host refuses a login with ServerNotReady or UserDoentExist; like its account reply,
-/// each leaves the offline login stored (see <see cref="DR_NetworkManager.StoreOfflineLogin"/>).
+/// each leaves the offline login stored (see <see cref="DR_NetworkManager.StoreOfflineLogin"/>), unless the login
+/// was an e-mail account's, whose new profile is made under its own kind.
 /// </remarks>
 public static class LoginReplies
 {
@@ -44,7 +45,7 @@ public static class LoginReplies
                 preload?.NameError?.Content = Text(code);
                 break;
             case ErrorTags.UserDoentExist:
-                if (link.IsOffline)
+                if (KeepsOfflineLogin(link))
                     DR_NetworkManager.StoreOfflineLogin();
                 preload?.LoginMenu?.SetActive(false);
                 preload?.CreateAccountMenu?.SetActive(true);
@@ -69,7 +70,7 @@ public static class LoginReplies
                 link.LoadPreload();
                 break;
             case ErrorTags.ServerNotReady:
-                if (link.IsOffline)
+                if (KeepsOfflineLogin(link))
                     DR_NetworkManager.StoreOfflineLogin();
                 link.SendContentCatalogue();
                 break;
@@ -97,6 +98,12 @@ public static class LoginReplies
                 break;
         }
     }
+
+    /// <summary>
+    /// Whether a refused login leaves the offline login stored: the host answers every login kind with its own
+    /// device's account, but for an e-mail account, which it serves as the account of that address.
+    /// </summary>
+    private static bool KeepsOfflineLogin(ILoginLink link) => link.IsOffline && DR_NetworkManager.HostAnswersWithDeviceAccount;
 
     /// <summary>The main menu shows this text at its next setup; no room is to be rejoined.</summary>
     private static void MenuError(ILoginLink link, ushort code)

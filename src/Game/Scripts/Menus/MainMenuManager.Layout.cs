@@ -65,6 +65,7 @@ public sealed partial class MainMenuManager
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
+        menu.BuildChangeName(canvas.Transform);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
@@ -80,6 +81,8 @@ public sealed partial class MainMenuManager
         PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
         var options = ScreenKit.Hung(t, "Options", new Vector2(0f, 0.5f), new Vector2(Margin + 380f, 0f), new Vector2(150f, 40f));
         ScreenKit.MakeButton(options, Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
+        var rename = ScreenKit.Hung(t, "Change Name", new Vector2(0f, 0.5f), new Vector2(Margin + 540f, 0f), new Vector2(150f, 40f));
+        ScreenKit.MakeButton(rename, Configuration.Constants.GetTranslatedText("Change Name"), primary: false).OnClick += () => ChangeNamePanel.SetActive(true);
         Trophies = Balance(t, "Trophies", "Trophies", 0);
         Tokens = Balance(t, "Tokens", "Tokens", 1);
         Coins = Balance(t, "Coins", "Coins", 2);

@@ -1,5 +1,6 @@
 using Connection;
 using Engine.Scenes;
+using Menus.Tournament;
 
 namespace Menus;
 
@@ -10,6 +11,9 @@ public sealed partial class MainMenuManager
     public PartyLobby PartyLobby = null!;
     public RoomList RoomList = null!;
     public GroupInvites GroupInvites = null!;
+
+    /// <summary>The tournament's page, opened from the party lobby.</summary>
+    public Menus.Tournament.TournamentManager Tournament = null!;
 
     // Reply events live for the whole run, across menu visits: each visit's hub adds its listeners and takes them back.
     private (ushort Tag, Action Redraw)[] _partyListeners = [];
@@ -26,6 +30,8 @@ public sealed partial class MainMenuManager
         // The party lobby is the menu's second page: it takes the place of the first, which comes back when it closes.
         PartyLobby.OpenPage = () => SetMainMenuMode(MainMenuModes.GroupMainMenu);
         PartyLobby.Closed = () => SetMainMenuMode(MainMenuModes.FirstMainMenu);
+        Tournament = TournamentScreen.Build(canvas, closed: PartyLobby.Show);
+        PartyLobby.OpenTournament = () => { PartyLobby.Hide(); TournamentScreen.Show(Tournament); };
         Wire(PartyButton, () => { RoomList.Hide(); PartyLobby.Show(); });
         Wire(RoomsButton, () => { PartyLobby.Hide(); RoomList.Show(); });
     }

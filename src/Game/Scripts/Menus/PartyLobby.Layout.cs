@@ -55,6 +55,7 @@ public sealed partial class PartyLobby
             string caption = KindCaption(kinds[i].MatchMode)!;
             LobbyKit.ButtonBox(t, caption, Margin + i * (Column + 14f), 48f, Column, LobbyKit.Tr(caption), i == 0).OnClick += kinds[i].Create;
         }
+        LobbyKit.ButtonBox(t, "Tournament", Margin, 48f + ScreenKit.RowHeight + 14f, Column, LobbyKit.Tr("Tournament")).OnClick += () => OpenTournament?.Invoke();
         CreatePanel = create.SceneObject;
     }
 

@@ -16,6 +16,12 @@ public sealed partial class PartyLobby
     public Voice.LobbyVoice[] SlotVoices = [];
     public Text TournamentPlayersLeftText = null!;
 
+    /// <summary>Seconds the toast of a newly joined tournament lobby stays.</summary>
+    public const float JoinedTournamentToastSeconds = 15f;
+
+    /// <summary>The slots showed a tournament lobby last time; the bracket's polls redraw them, and only a new lobby is toasted.</summary>
+    private bool _showedTournamentLobby;
+
     /// <summary>What a slot shows for a user id: nothing for an empty place, a bot's label for room-bot ids.</summary>
     public static string SlotLabel(uint userID, IReadOnlyDictionary<uint, PublicUserData> profiles)
     {
@@ -49,5 +55,8 @@ public sealed partial class PartyLobby
         TournamentPlayersLeftText.SceneObject.SetActive(tournament);
         if (tournament)
             TournamentPlayersLeftText.Content = "Waiting For " + (TournamentLobbySize - group!.Players.Count) + " More Players To Join";
+        if (tournament && !_showedTournamentLobby)
+            manager?.Toast(LobbyKit.Tr("Joined A Tournament Lobby"), JoinedTournamentToastSeconds);
+        _showedTournamentLobby = tournament;
     }
 }

@@ -64,6 +64,9 @@ public sealed partial class PartyLobby : Component
     /// <summary>Makes this page the menu's shown page; set by the main menu, which also hides its first page.</summary>
     public Action? OpenPage;
 
+    /// <summary>Opens the tournament's page in place of this one; set by the main menu.</summary>
+    public Action? OpenTournament;
+
     /// <summary>Brings the menu's first page back once this page has closed; set by the main menu.</summary>
     public Action? Closed;
 

@@ -95,7 +95,7 @@ public sealed class AccountRequestTests : IDisposable
         // case, payload, coins, replies, name afterwards
         { "not renaming", [0], 40, "177:" + "00000028" + "00000000", "Name" },
         { "renamed", [1, .. StringBytes("Newname")], 500, "177:" + "00000000" + Convert.ToHexString(StringBytes("Newname")), "Newname" },
-        { "short of coins", [1, .. StringBytes("Newname")], 499, "", "Name" },
+        { "short of coins", [1, .. StringBytes("Newname")], 499, "63:" + Convert.ToHexString(StringBytes("Not Enough Coins")), "Name" },
         { "too short", [1, .. StringBytes("Ab")], 500, "63:" + Convert.ToHexString(StringBytes("Name Is Too Short")), "Name" },
     };
 
@@ -119,7 +119,7 @@ public sealed class AccountRequestTests : IDisposable
         _player.Data.Coins = 1000;
         _player.Data.PublicInfo.UserName = "Oldname";
 
-        Assert.Empty(Send(_game, Tags.EditUser, [1, .. StringBytes(new string('x', 21))]));
+        Assert.Equal([Tags.Toast], Send(_game, Tags.EditUser, [1, .. StringBytes(new string('x', 21))]).Select(r => r.Tag));
         Assert.Single(Send(_game, Tags.EditUser, [1, .. StringBytes("Newname")]));
 
         Msg message = Assert.Single(friend.Messages);

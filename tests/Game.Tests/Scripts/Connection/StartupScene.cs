@@ -51,6 +51,18 @@ public sealed class RecordingLink : ILoginLink
     public bool IsOffline { get; set; }
 
     public void QuickLogin(string credential, byte loginType, string verif) => Logins.Add((credential, loginType, verif));
+    public List<(ushort Tag, byte[] Payload)> Sent { get; } = [];
+
+    public void LoginStoredAs(byte loginType, string verif) => Logins.Add((StoredCredential, loginType, verif));
+
+    public bool Send(ushort tag, Action<Engine.Networking.MessageWriter> write)
+    {
+        using var writer = Engine.Networking.MessageWriter.Create();
+        write(writer);
+        Sent.Add((tag, writer.ToArray()));
+        return true;
+    }
+
     public void QuickLoginStored() => Logins.Add((StoredCredential, (byte)PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif")));
     public void QuickCreateUserStored(string userName, byte country, byte[] picture) => Calls.Add("create " + userName);
     public void SendContentCatalogue() => Calls.Add("catalogue");
