@@ -61,6 +61,16 @@ internal abstract class StoredField<T>
     /// <summary>A field stored in the form that the resolver chain gives its type.</summary>
     public static StoredField<T> Of<TValue>(Func<T, TValue> get, Action<T, TValue> set) => new Typed<TValue>(get, set);
 
+    /// <summary>A key the record does not use: written as nil, and whatever a file holds there is skipped.</summary>
+    public static StoredField<T> Reserved { get; } = new ReservedKey();
+
+    private sealed class ReservedKey : StoredField<T>
+    {
+        public override void Write(ref MessagePackWriter writer, T record, MessagePackSerializerOptions options) => writer.WriteNil();
+
+        public override void Read(ref MessagePackReader reader, T record, MessagePackSerializerOptions options) => reader.Skip();
+    }
+
     private sealed class Typed<TValue>(Func<T, TValue> get, Action<T, TValue> set) : StoredField<T>
     {
         public override void Write(ref MessagePackWriter writer, T record, MessagePackSerializerOptions options) =>
