@@ -31,7 +31,10 @@ public sealed class MeshFile
     public Vector4[] Tangents = [];
     public Vector2[][] Uvs = [.. Enumerable.Range(0, UvChannelCount).Select(_ => Array.Empty<Vector2>())];
 
-    /// <summary>Bind poses; quantised ones keep no bottom row and read back with (0, 0, 0, 1) there.</summary>
+    /// <summary>
+    /// Bind poses as the file holds them, element [row, column] with the translation in the last column; quantised
+    /// ones keep no bottom row and read back with (0, 0, 0, 1) there.
+    /// </summary>
     public Matrix4x4[] BindPoses = [];
     public MeshFileBoneWeight[] BoneWeights = [];
 
