@@ -40,7 +40,7 @@ internal class StoredRecordFormatter<T>(params StoredField<T>[] fields) : IMessa
                 if (i < _fields.Length)
                     _fields[i].Read(ref reader, record, options);
                 else
-                    reader.Skip();
+                    StoredSkip.Skip(ref reader, options);
             }
             return record;
         }
@@ -68,7 +68,8 @@ internal abstract class StoredField<T>
     {
         public override void Write(ref MessagePackWriter writer, T record, MessagePackSerializerOptions options) => writer.WriteNil();
 
-        public override void Read(ref MessagePackReader reader, T record, MessagePackSerializerOptions options) => reader.Skip();
+        public override void Read(ref MessagePackReader reader, T record, MessagePackSerializerOptions options) =>
+            StoredSkip.Skip(ref reader, options);
     }
 
     private sealed class Typed<TValue>(Func<T, TValue> get, Action<T, TValue> set) : StoredField<T>
@@ -78,5 +79,46 @@ internal abstract class StoredField<T>
 
         public override void Read(ref MessagePackReader reader, T record, MessagePackSerializerOptions options) =>
             set(record, options.Resolver.GetFormatterWithVerify<TValue>().Deserialize(ref reader, options));
+    }
+}
+
+/// <summary>
+/// Skips one value of any type, as readers do with elements they do not know, but counts its nesting against the
+/// serialiser's depth limit: a file from another device that buries a million arrays where an unknown element
+/// stands is refused like one that nests its records too deep, not walked to the bottom.
+/// </summary>
+internal static class StoredSkip
+{
+    public static void Skip(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    {
+        int limit = options.Security.MaximumObjectGraphDepth;
+        var open = new Stack<long>();
+        long pending = 1;
+        while (pending > 0 || open.Count > 0)
+        {
+            if (pending == 0)
+            {
+                pending = open.Pop();
+                continue;
+            }
+            pending--;
+            long children = reader.NextMessagePackType switch
+            {
+                MessagePackType.Array => reader.ReadArrayHeader(),
+                MessagePackType.Map => 2L * reader.ReadMapHeader(),
+                _ => -1,
+            };
+            if (children < 0)
+            {
+                reader.Skip();
+                continue;
+            }
+            if (children == 0)
+                continue;
+            if (reader.Depth + open.Count + 1 > limit)
+                throw new MessagePackSerializationException($"A skipped value nests deeper than {limit} levels.");
+            open.Push(pending);
+            pending = children;
+        }
     }
 }

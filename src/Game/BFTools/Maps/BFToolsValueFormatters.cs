@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Mathematics;
 using MessagePack;
 using MessagePack.Formatters;
+using Resolvers;
 
 namespace BFTools;
 
@@ -36,7 +37,7 @@ internal abstract class FloatArrayFormatter<T> : IMessagePackFormatter<T>
             if (i < _count)
                 elements[i] = reader.ReadSingle();
             else
-                reader.Skip();
+                StoredSkip.Skip(ref reader, options);
         }
         return FromFloats(elements);
     }
@@ -141,7 +142,7 @@ internal sealed class BoundsFormatter : IMessagePackFormatter<Bounds>
             else if (i == 1)
                 size = vector.Deserialize(ref reader, options);
             else
-                reader.Skip();
+                StoredSkip.Skip(ref reader, options);
         }
         return new Bounds(centre, size);
     }
@@ -195,7 +196,7 @@ internal sealed class AnimationCurveFormatter : IMessagePackFormatter<AnimationC
                         pre = EngineWrapMode(reader.ReadInt32());
                         break;
                     default:
-                        reader.Skip();
+                        StoredSkip.Skip(ref reader, options);
                         break;
                 }
             }
