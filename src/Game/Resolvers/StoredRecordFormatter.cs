@@ -40,7 +40,7 @@ internal class StoredRecordFormatter<T>(params StoredField<T>[] fields) : IMessa
                 if (i < _fields.Length)
                     _fields[i].Read(ref reader, record, options);
                 else
-                    StoredSkip.Skip(ref reader, options);
+                    SkipUnknown(ref reader, options);
             }
             return record;
         }
@@ -49,6 +49,9 @@ internal class StoredRecordFormatter<T>(params StoredField<T>[] fields) : IMessa
             reader.Depth--;
         }
     }
+
+    /// <summary>Passes over an element this build does not know, whatever it holds.</summary>
+    protected virtual void SkipUnknown(ref MessagePackReader reader, MessagePackSerializerOptions options) => reader.Skip();
 }
 
 /// <summary>One element of a stored record: how to take the field's value from the record and put it back.</summary>
@@ -83,9 +86,8 @@ internal abstract class StoredField<T>
 }
 
 /// <summary>
-/// Skips one value of any type, as readers do with elements they do not know, but counts its nesting against the
-/// serialiser's depth limit: a file from another device that buries a million arrays where an unknown element
-/// stands is refused like one that nests its records too deep, not walked to the bottom.
+/// Skips one value of any type, but counts its nesting against the serialiser's depth limit: for files that are
+/// refused when they bury a million arrays where an unknown element stands, as when they nest records too deep.
 /// </summary>
 internal static class StoredSkip
 {

@@ -7,7 +7,7 @@ namespace BFTools;
 // The stored layouts of the custom map records. Each list is the record's stored array, key by key: a reserved
 // key is nil. Never reorder or remove a line: map files made by others hold these keys.
 
-internal sealed class BFMapFormatter() : StoredRecordFormatter<BFMap>(
+internal sealed class BFMapFormatter() : MapRecordFormatter<BFMap>(
     StoredField<BFMap>.Of(r => r.name, (r, v) => r.name = v),
     StoredField<BFMap>.Of(r => r.root, (r, v) => r.root = v),
     StoredField<BFMap>.Of(r => r.GameObjectsOnStage, (r, v) => r.GameObjectsOnStage = v),
@@ -46,7 +46,7 @@ internal sealed class BFMapFormatter() : StoredRecordFormatter<BFMap>(
     StoredField<BFMap>.Of(r => r.PrefabsOnStage, (r, v) => r.PrefabsOnStage = v),
     StoredField<BFMap>.Of(r => r.VNavMeshData, (r, v) => r.VNavMeshData = v));
 
-internal sealed class MapInfoFormatter() : StoredRecordFormatter<MapInfo>(
+internal sealed class MapInfoFormatter() : MapRecordFormatter<MapInfo>(
     StoredField<MapInfo>.Of(r => r.Name, (r, v) => r.Name = v),
     StoredField<MapInfo>.Of(r => r.Description, (r, v) => r.Description = v),
     StoredField<MapInfo>.Of(r => r.Vehichles, (r, v) => r.Vehichles = v),
@@ -59,20 +59,20 @@ internal sealed class MapInfoFormatter() : StoredRecordFormatter<MapInfo>(
     StoredField<MapInfo>.Of(r => r.ShowInMP, (r, v) => r.ShowInMP = v),
     StoredField<MapInfo>.Of(r => r.ShowInBR, (r, v) => r.ShowInBR = v));
 
-internal sealed class BFTransformFormatter() : StoredRecordFormatter<BFTransform>(
+internal sealed class BFTransformFormatter() : MapRecordFormatter<BFTransform>(
     StoredField<BFTransform>.Of(r => r.position, (r, v) => r.position = v),
     StoredField<BFTransform>.Of(r => r.rotation, (r, v) => r.rotation = v),
     StoredField<BFTransform>.Of(r => r.scale, (r, v) => r.scale = v));
 
-internal sealed class BFLightmapDataFormatter() : StoredRecordFormatter<BFLightmapData>(
+internal sealed class BFLightmapDataFormatter() : MapRecordFormatter<BFLightmapData>(
     StoredField<BFLightmapData>.Of(r => r.lightmapColorChecksum, (r, v) => r.lightmapColorChecksum = v),
     StoredField<BFLightmapData>.Of(r => r.lightmapDirChecksum, (r, v) => r.lightmapDirChecksum = v),
     StoredField<BFLightmapData>.Of(r => r.shadowMaskChecksum, (r, v) => r.shadowMaskChecksum = v));
 
-internal sealed class BFSurfaceManagerFormatter() : StoredRecordFormatter<BFSurfaceManager>(
+internal sealed class BFSurfaceManagerFormatter() : MapRecordFormatter<BFSurfaceManager>(
     StoredField<BFSurfaceManager>.Of(r => r.surfaceInfos, (r, v) => r.surfaceInfos = v));
 
-internal sealed class BFSurfaceManager_BFSurfaceInfoFormatter() : StoredRecordFormatter<BFSurfaceManager.BFSurfaceInfo>(
+internal sealed class BFSurfaceManager_BFSurfaceInfoFormatter() : MapRecordFormatter<BFSurfaceManager.BFSurfaceInfo>(
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Of(r => r.Name, (r, v) => r.Name = v),
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Of(r => r.Decal, (r, v) => r.Decal = v),
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Of(r => r.ShellSounds, (r, v) => r.ShellSounds = v),
@@ -85,7 +85,7 @@ internal sealed class BFSurfaceManager_BFSurfaceInfoFormatter() : StoredRecordFo
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Reserved,
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Of(r => r.VisDist, (r, v) => r.VisDist = v));
 
-internal sealed class BFGameObjectFormatter() : StoredRecordFormatter<BFGameObject>(
+internal sealed class BFGameObjectFormatter() : MapRecordFormatter<BFGameObject>(
     StoredField<BFGameObject>.Of(r => r.Name, (r, v) => r.Name = v),
     StoredField<BFGameObject>.Of(r => r.Tag, (r, v) => r.Tag = v),
     StoredField<BFGameObject>.Of(r => r.layer, (r, v) => r.layer = v),
@@ -109,7 +109,7 @@ internal sealed class BFGameObjectFormatter() : StoredRecordFormatter<BFGameObje
     StoredField<BFGameObject>.Of(r => r.link, (r, v) => r.link = v),
     StoredField<BFGameObject>.Of(r => r.placeHolder, (r, v) => r.placeHolder = v));
 
-internal sealed class BFBoxColliderFormatter() : StoredRecordFormatter<BFBoxCollider>(
+internal sealed class BFBoxColliderFormatter() : MapRecordFormatter<BFBoxCollider>(
     StoredField<BFBoxCollider>.Of(r => r.center, (r, v) => r.center = v),
     StoredField<BFBoxCollider>.Of(r => r.size, (r, v) => r.size = v),
     StoredField<BFBoxCollider>.Of(r => r.contactOffset, (r, v) => r.contactOffset = v),
@@ -117,7 +117,7 @@ internal sealed class BFBoxColliderFormatter() : StoredRecordFormatter<BFBoxColl
     StoredField<BFBoxCollider>.Of(r => r.hideFlags, (r, v) => r.hideFlags = v),
     StoredField<BFBoxCollider>.Of(r => r.isTrigger, (r, v) => r.isTrigger = v));
 
-internal sealed class BFSphereColliderFormatter() : StoredRecordFormatter<BFSphereCollider>(
+internal sealed class BFSphereColliderFormatter() : MapRecordFormatter<BFSphereCollider>(
     StoredField<BFSphereCollider>.Of(r => r.center, (r, v) => r.center = v),
     StoredField<BFSphereCollider>.Of(r => r.radius, (r, v) => r.radius = v),
     StoredField<BFSphereCollider>.Of(r => r.contactOffset, (r, v) => r.contactOffset = v),
@@ -125,7 +125,7 @@ internal sealed class BFSphereColliderFormatter() : StoredRecordFormatter<BFSphe
     StoredField<BFSphereCollider>.Of(r => r.hideFlags, (r, v) => r.hideFlags = v),
     StoredField<BFSphereCollider>.Of(r => r.isTrigger, (r, v) => r.isTrigger = v));
 
-internal sealed class BFCapsuleColliderFormatter() : StoredRecordFormatter<BFCapsuleCollider>(
+internal sealed class BFCapsuleColliderFormatter() : MapRecordFormatter<BFCapsuleCollider>(
     StoredField<BFCapsuleCollider>.Of(r => r.center, (r, v) => r.center = v),
     StoredField<BFCapsuleCollider>.Of(r => r.radius, (r, v) => r.radius = v),
     StoredField<BFCapsuleCollider>.Of(r => r.height, (r, v) => r.height = v),
@@ -134,7 +134,7 @@ internal sealed class BFCapsuleColliderFormatter() : StoredRecordFormatter<BFCap
     StoredField<BFCapsuleCollider>.Of(r => r.hideFlags, (r, v) => r.hideFlags = v),
     StoredField<BFCapsuleCollider>.Of(r => r.isTrigger, (r, v) => r.isTrigger = v));
 
-internal sealed class BFMeshColliderFormatter() : StoredRecordFormatter<BFMeshCollider>(
+internal sealed class BFMeshColliderFormatter() : MapRecordFormatter<BFMeshCollider>(
     StoredField<BFMeshCollider>.Of(r => r.meshChecksum, (r, v) => r.meshChecksum = v),
     StoredField<BFMeshCollider>.Of(r => r.contactOffset, (r, v) => r.contactOffset = v),
     StoredField<BFMeshCollider>.Of(r => r.hasModifiableContacts, (r, v) => r.hasModifiableContacts = v),
@@ -143,17 +143,17 @@ internal sealed class BFMeshColliderFormatter() : StoredRecordFormatter<BFMeshCo
     StoredField<BFMeshCollider>.Of(r => r.convex, (r, v) => r.convex = v),
     StoredField<BFMeshCollider>.Of(r => r.cookingOptions, (r, v) => r.cookingOptions = v));
 
-internal sealed class BFTerrainColliderFormatter() : StoredRecordFormatter<BFTerrainCollider>(
+internal sealed class BFTerrainColliderFormatter() : MapRecordFormatter<BFTerrainCollider>(
     StoredField<BFTerrainCollider>.Of(r => r.TerrainDataChecksum, (r, v) => r.TerrainDataChecksum = v));
 
-internal sealed class BFMeshRendererFormatter() : StoredRecordFormatter<BFMeshRenderer>(
+internal sealed class BFMeshRendererFormatter() : MapRecordFormatter<BFMeshRenderer>(
     [
         .. RendererKeys.RendererFields<BFMeshRenderer>(),
         StoredField<BFMeshRenderer>.Of(r => r.meshChecksum, (r, v) => r.meshChecksum = v),
         StoredField<BFMeshRenderer>.Of(r => r.UVRegion, (r, v) => r.UVRegion = v)
     ]);
 
-internal sealed class BFSpriteRendererFormatter() : StoredRecordFormatter<BFSpriteRenderer>(
+internal sealed class BFSpriteRendererFormatter() : MapRecordFormatter<BFSpriteRenderer>(
     [
         .. RendererKeys.RendererFields<BFSpriteRenderer>(),
         StoredField<BFSpriteRenderer>.Of(r => r.spriteChecksum, (r, v) => r.spriteChecksum = v),
@@ -168,7 +168,7 @@ internal sealed class BFSpriteRendererFormatter() : StoredRecordFormatter<BFSpri
         StoredField<BFSpriteRenderer>.Of(r => r.spriteSortPoint, (r, v) => r.spriteSortPoint = v)
     ]);
 
-internal sealed class BFTextMeshFormatter() : StoredRecordFormatter<BFTextMesh>(
+internal sealed class BFTextMeshFormatter() : MapRecordFormatter<BFTextMesh>(
     StoredField<BFTextMesh>.Of(r => r.text, (r, v) => r.text = v),
     StoredField<BFTextMesh>.Of(r => r.fontSize, (r, v) => r.fontSize = v),
     StoredField<BFTextMesh>.Of(r => r.fontStyle, (r, v) => r.fontStyle = v),
@@ -181,16 +181,16 @@ internal sealed class BFTextMeshFormatter() : StoredRecordFormatter<BFTextMesh>(
     StoredField<BFTextMesh>.Of(r => r.richText, (r, v) => r.richText = v),
     StoredField<BFTextMesh>.Of(r => r.color, (r, v) => r.color = v));
 
-internal sealed class BFLodGroupFormatter() : StoredRecordFormatter<BFLodGroup>(
+internal sealed class BFLodGroupFormatter() : MapRecordFormatter<BFLodGroup>(
     StoredField<BFLodGroup>.Of(r => r.Lods, (r, v) => r.Lods = v),
     StoredField<BFLodGroup>.Of(r => r.localReferencePoint, (r, v) => r.localReferencePoint = v),
     StoredField<BFLodGroup>.Of(r => r.size, (r, v) => r.size = v));
 
-internal sealed class BFLodGroup_BFLodFormatter() : StoredRecordFormatter<BFLodGroup.BFLod>(
+internal sealed class BFLodGroup_BFLodFormatter() : MapRecordFormatter<BFLodGroup.BFLod>(
     StoredField<BFLodGroup.BFLod>.Of(r => r.IDs, (r, v) => r.IDs = v),
     StoredField<BFLodGroup.BFLod>.Of(r => r.screenRelativeTransitionHeight, (r, v) => r.screenRelativeTransitionHeight = v));
 
-internal sealed class BFNavMeshLinkFormatter() : StoredRecordFormatter<BFNavMeshLink>(
+internal sealed class BFNavMeshLinkFormatter() : MapRecordFormatter<BFNavMeshLink>(
     StoredField<BFNavMeshLink>.Of(r => r.agentTypeID, (r, v) => r.agentTypeID = v),
     StoredField<BFNavMeshLink>.Of(r => r.startPoint, (r, v) => r.startPoint = v),
     StoredField<BFNavMeshLink>.Of(r => r.endPoint, (r, v) => r.endPoint = v),
@@ -200,11 +200,11 @@ internal sealed class BFNavMeshLinkFormatter() : StoredRecordFormatter<BFNavMesh
     StoredField<BFNavMeshLink>.Of(r => r.autoUpdate, (r, v) => r.autoUpdate = v),
     StoredField<BFNavMeshLink>.Of(r => r.area, (r, v) => r.area = v));
 
-internal sealed class BFPlaceHolderFormatter() : StoredRecordFormatter<BFPlaceHolder>(
+internal sealed class BFPlaceHolderFormatter() : MapRecordFormatter<BFPlaceHolder>(
     StoredField<BFPlaceHolder>.Of(r => r.ID, (r, v) => r.ID = v),
     StoredField<BFPlaceHolder>.Of(r => (int)r.Type, (r, v) => r.Type = checked((PlaceHolderType)(byte)v)));
 
-internal sealed class BFAudioSourceFormatter() : StoredRecordFormatter<BFAudioSource>(
+internal sealed class BFAudioSourceFormatter() : MapRecordFormatter<BFAudioSource>(
     StoredField<BFAudioSource>.Of(r => r.clipChecksum, (r, v) => r.clipChecksum = v),
     StoredField<BFAudioSource>.Of(r => r.bypassEffects, (r, v) => r.bypassEffects = v),
     StoredField<BFAudioSource>.Of(r => r.bypassListenerEffects, (r, v) => r.bypassListenerEffects = v),
@@ -230,7 +230,7 @@ internal sealed class BFAudioSourceFormatter() : StoredRecordFormatter<BFAudioSo
     StoredField<BFAudioSource>.Of(r => r.SpatialBlend, (r, v) => r.SpatialBlend = v),
     StoredField<BFAudioSource>.Of(r => r.Spread, (r, v) => r.Spread = v));
 
-internal sealed class BFMaterialFormatter() : StoredRecordFormatter<BFMaterial>(
+internal sealed class BFMaterialFormatter() : MapRecordFormatter<BFMaterial>(
     StoredField<BFMaterial>.Of(r => r.Name, (r, v) => r.Name = v),
     StoredField<BFMaterial>.Of(r => r.shaderName, (r, v) => r.shaderName = v),
     StoredField<BFMaterial>.Of(r => r.Colors, (r, v) => r.Colors = v),
@@ -239,33 +239,33 @@ internal sealed class BFMaterialFormatter() : StoredRecordFormatter<BFMaterial>(
     StoredField<BFMaterial>.Of(r => r.vectors, (r, v) => r.vectors = v),
     StoredField<BFMaterial>.Of(r => r.ints, (r, v) => r.ints = v));
 
-internal sealed class BFMaterial_MatColorFormatter() : StoredRecordFormatter<BFMaterial.MatColor>(
+internal sealed class BFMaterial_MatColorFormatter() : MapRecordFormatter<BFMaterial.MatColor>(
     StoredField<BFMaterial.MatColor>.Of(r => r.propertyName, (r, v) => r.propertyName = v),
     StoredField<BFMaterial.MatColor>.Of(r => r.color, (r, v) => r.color = v));
 
-internal sealed class BFMaterial_MatTextureFormatter() : StoredRecordFormatter<BFMaterial.MatTexture>(
+internal sealed class BFMaterial_MatTextureFormatter() : MapRecordFormatter<BFMaterial.MatTexture>(
     StoredField<BFMaterial.MatTexture>.Of(r => r.propertyName, (r, v) => r.propertyName = v),
     StoredField<BFMaterial.MatTexture>.Of(r => r.textureChecksum, (r, v) => r.textureChecksum = v),
     StoredField<BFMaterial.MatTexture>.Of(r => r.textureScale, (r, v) => r.textureScale = v),
     StoredField<BFMaterial.MatTexture>.Of(r => r.textureOffset, (r, v) => r.textureOffset = v));
 
-internal sealed class BFMaterial_MatFloatFormatter() : StoredRecordFormatter<BFMaterial.MatFloat>(
+internal sealed class BFMaterial_MatFloatFormatter() : MapRecordFormatter<BFMaterial.MatFloat>(
     StoredField<BFMaterial.MatFloat>.Of(r => r.propertyName, (r, v) => r.propertyName = v),
     StoredField<BFMaterial.MatFloat>.Of(r => r.value, (r, v) => r.value = v));
 
-internal sealed class BFMaterial_MatVectorFormatter() : StoredRecordFormatter<BFMaterial.MatVector>(
+internal sealed class BFMaterial_MatVectorFormatter() : MapRecordFormatter<BFMaterial.MatVector>(
     StoredField<BFMaterial.MatVector>.Of(r => r.propertyName, (r, v) => r.propertyName = v),
     StoredField<BFMaterial.MatVector>.Of(r => r.value, (r, v) => r.value = v));
 
-internal sealed class BFMaterial_MatIntFormatter() : StoredRecordFormatter<BFMaterial.MatInt>(
+internal sealed class BFMaterial_MatIntFormatter() : MapRecordFormatter<BFMaterial.MatInt>(
     StoredField<BFMaterial.MatInt>.Of(r => r.propertyName, (r, v) => r.propertyName = v),
     StoredField<BFMaterial.MatInt>.Of(r => r.value, (r, v) => r.value = v));
 
-internal sealed class BFMaterial_MatMatrixFormatter() : StoredRecordFormatter<BFMaterial.MatMatrix>(
+internal sealed class BFMaterial_MatMatrixFormatter() : MapRecordFormatter<BFMaterial.MatMatrix>(
     StoredField<BFMaterial.MatMatrix>.Of(r => r.propertyName, (r, v) => r.propertyName = v),
     StoredField<BFMaterial.MatMatrix>.Of(r => r.value, (r, v) => r.value = v));
 
-internal sealed class BFLightFormatter() : StoredRecordFormatter<BFLight>(
+internal sealed class BFLightFormatter() : MapRecordFormatter<BFLight>(
     StoredField<BFLight>.Of(r => r.useShadowMatrixOverride, (r, v) => r.useShadowMatrixOverride = v),
     StoredField<BFLight>.Of(r => r.bakingOutput, (r, v) => r.bakingOutput = v),
     StoredField<BFLight>.Of(r => r.cullingMask, (r, v) => r.cullingMask = v),
@@ -301,14 +301,14 @@ internal sealed class BFLightFormatter() : StoredRecordFormatter<BFLight>(
     StoredField<BFLight>.Of(r => r.intensity, (r, v) => r.intensity = v),
     StoredField<BFLight>.Of(r => r.FlareData, (r, v) => r.FlareData = v));
 
-internal sealed class BFLight_BFLightBakingOutputFormatter() : StoredRecordFormatter<BFLight.BFLightBakingOutput>(
+internal sealed class BFLight_BFLightBakingOutputFormatter() : MapRecordFormatter<BFLight.BFLightBakingOutput>(
     StoredField<BFLight.BFLightBakingOutput>.Of(r => r.probeOcclusionLightIndex, (r, v) => r.probeOcclusionLightIndex = v),
     StoredField<BFLight.BFLightBakingOutput>.Of(r => r.occlusionMaskChannel, (r, v) => r.occlusionMaskChannel = v),
     StoredField<BFLight.BFLightBakingOutput>.Of(r => r.lightmapBakeType, (r, v) => r.lightmapBakeType = v),
     StoredField<BFLight.BFLightBakingOutput>.Of(r => r.mixedLightingMode, (r, v) => r.mixedLightingMode = v),
     StoredField<BFLight.BFLightBakingOutput>.Of(r => r.isBaked, (r, v) => r.isBaked = v));
 
-internal sealed class BFReflectionProbeFormatter() : StoredRecordFormatter<BFReflectionProbe>(
+internal sealed class BFReflectionProbeFormatter() : MapRecordFormatter<BFReflectionProbe>(
     StoredField<BFReflectionProbe>.Of(r => r.clearFlags, (r, v) => r.clearFlags = v),
     StoredField<BFReflectionProbe>.Of(r => r.boxProjection, (r, v) => r.boxProjection = v),
     StoredField<BFReflectionProbe>.Of(r => r.mode, (r, v) => r.mode = v),
@@ -329,7 +329,7 @@ internal sealed class BFReflectionProbeFormatter() : StoredRecordFormatter<BFRef
     StoredField<BFReflectionProbe>.Of(r => r.nearClipPlane, (r, v) => r.nearClipPlane = v),
     StoredField<BFReflectionProbe>.Of(r => r.size, (r, v) => r.size = v));
 
-internal sealed class BFRenderSettingsFormatter() : StoredRecordFormatter<BFRenderSettings>(
+internal sealed class BFRenderSettingsFormatter() : MapRecordFormatter<BFRenderSettings>(
     StoredField<BFRenderSettings>.Of(r => r.haloStrength, (r, v) => r.haloStrength = v),
     StoredField<BFRenderSettings>.Of(r => r.defaultReflectionResolution, (r, v) => r.defaultReflectionResolution = v),
     StoredField<BFRenderSettings>.Of(r => r.defaultReflectionMode, (r, v) => r.defaultReflectionMode = v),
@@ -355,10 +355,10 @@ internal sealed class BFRenderSettingsFormatter() : StoredRecordFormatter<BFRend
     StoredField<BFRenderSettings>.Of(r => r.ambientIntensity, (r, v) => r.ambientIntensity = v),
     StoredField<BFRenderSettings>.Of(r => r.flareFadeSpeed, (r, v) => r.flareFadeSpeed = v));
 
-internal sealed class BFSphericalHarmonicsL2Formatter() : StoredRecordFormatter<BFSphericalHarmonicsL2>(
+internal sealed class BFSphericalHarmonicsL2Formatter() : MapRecordFormatter<BFSphericalHarmonicsL2>(
     StoredField<BFSphericalHarmonicsL2>.Of(r => r.coefficients, (r, v) => r.coefficients = v));
 
-internal sealed class BFTerrainFormatter() : StoredRecordFormatter<BFTerrain>(
+internal sealed class BFTerrainFormatter() : MapRecordFormatter<BFTerrain>(
     StoredField<BFTerrain>.Of(r => r.TerrainDataChecksum, (r, v) => r.TerrainDataChecksum = v),
     StoredField<BFTerrain>.Of(r => r.drawInstanced, (r, v) => r.drawInstanced = v),
     StoredField<BFTerrain>.Of(r => r.groupingID, (r, v) => r.groupingID = v),
@@ -419,4 +419,12 @@ internal static class RendererKeys
     ];
 }
 
-internal sealed class BFRendererFormatter() : StoredRecordFormatter<BFRenderer>(RendererKeys.RendererFields<BFRenderer>());
+internal sealed class BFRendererFormatter() : MapRecordFormatter<BFRenderer>(RendererKeys.RendererFields<BFRenderer>());
+
+/// <summary>A map record: unknown elements are skipped as in other stored records, but never past the depth limit.</summary>
+internal class MapRecordFormatter<T>(params StoredField<T>[] fields) : StoredRecordFormatter<T>(fields)
+    where T : class, new()
+{
+    protected override void SkipUnknown(ref MessagePack.MessagePackReader reader, MessagePack.MessagePackSerializerOptions options) =>
+        StoredSkip.Skip(ref reader, options);
+}
