@@ -31,25 +31,7 @@ public static class MeshFileCodec
         w.UShort(mesh.IndexFormat);
         w.Bounds(mesh.Bounds);
 
-        if (mesh.CompressVertices)
-        {
-            var (min, max) = Range(mesh.Positions);
-            w.Vector3(min);
-            w.Vector3(max);
-            w.Int(mesh.Positions.Length);
-            foreach (var p in mesh.Positions)
-            {
-                w.UShort(BFModUtility.CompressAsUshort(p.X, min.X, max.X));
-                w.UShort(BFModUtility.CompressAsUshort(p.Y, min.Y, max.Y));
-                w.UShort(BFModUtility.CompressAsUshort(p.Z, min.Z, max.Z));
-            }
-        }
-        else
-        {
-            w.Int(mesh.Positions.Length);
-            foreach (var p in mesh.Positions)
-                w.Vector3(p);
-        }
+        WriteVectors(w, mesh.Positions, mesh.CompressVertices, sixteenBits: true);
 
         if (mesh.SubMeshes.Length > byte.MaxValue)
             throw new ArgumentException($"A mesh file holds at most {byte.MaxValue} sub-meshes, not {mesh.SubMeshes.Length}.", nameof(mesh));
@@ -68,25 +50,7 @@ public static class MeshFileCodec
             w.Int(sub.VertexCount);
         }
 
-        if (mesh.CompressNormals)
-        {
-            var (min, max) = Range(mesh.Normals);
-            w.Vector3(min);
-            w.Vector3(max);
-            w.Int(mesh.Normals.Length);
-            foreach (var n in mesh.Normals)
-            {
-                w.Byte(BFModUtility.CompressAsByte(n.X, min.X, max.X));
-                w.Byte(BFModUtility.CompressAsByte(n.Y, min.Y, max.Y));
-                w.Byte(BFModUtility.CompressAsByte(n.Z, min.Z, max.Z));
-            }
-        }
-        else
-        {
-            w.Int(mesh.Normals.Length);
-            foreach (var n in mesh.Normals)
-                w.Vector3(n);
-        }
+        WriteVectors(w, mesh.Normals, mesh.CompressNormals, sixteenBits: false);
 
         if (mesh.CompressTangents)
         {
@@ -229,24 +193,7 @@ public static class MeshFileCodec
         mesh.IndexFormat = r.UShort();
         mesh.Bounds = r.Bounds();
 
-        if (mesh.CompressVertices)
-        {
-            Vector3 min = r.Vector3(), max = r.Vector3();
-            mesh.Positions = new Vector3[r.Count(3 * sizeof(ushort))];
-            for (int i = 0; i < mesh.Positions.Length; i++)
-            {
-                mesh.Positions[i] = new Vector3(
-                    BFModUtility.DeCompressFromUshort(r.UShort(), min.X, max.X),
-                    BFModUtility.DeCompressFromUshort(r.UShort(), min.Y, max.Y),
-                    BFModUtility.DeCompressFromUshort(r.UShort(), min.Z, max.Z));
-            }
-        }
-        else
-        {
-            mesh.Positions = new Vector3[r.Count(3 * sizeof(float))];
-            for (int i = 0; i < mesh.Positions.Length; i++)
-                mesh.Positions[i] = r.Vector3();
-        }
+        mesh.Positions = ReadVectors(r, mesh.CompressVertices, sixteenBits: true);
 
         mesh.SubMeshes = new MeshFileSubMesh[r.Byte()];
         for (int s = 0; s < mesh.SubMeshes.Length; s++)
@@ -264,24 +211,7 @@ public static class MeshFileCodec
             mesh.SubMeshes[s] = sub;
         }
 
-        if (mesh.CompressNormals)
-        {
-            Vector3 min = r.Vector3(), max = r.Vector3();
-            mesh.Normals = new Vector3[r.Count(3)];
-            for (int i = 0; i < mesh.Normals.Length; i++)
-            {
-                mesh.Normals[i] = new Vector3(
-                    BFModUtility.DeCompressFromByte(r.Byte(), min.X, max.X),
-                    BFModUtility.DeCompressFromByte(r.Byte(), min.Y, max.Y),
-                    BFModUtility.DeCompressFromByte(r.Byte(), min.Z, max.Z));
-            }
-        }
-        else
-        {
-            mesh.Normals = new Vector3[r.Count(3 * sizeof(float))];
-            for (int i = 0; i < mesh.Normals.Length; i++)
-                mesh.Normals[i] = r.Vector3();
-        }
+        mesh.Normals = ReadVectors(r, mesh.CompressNormals, sixteenBits: false);
 
         if (mesh.CompressTangents)
         {
@@ -374,6 +304,55 @@ public static class MeshFileCodec
                 mesh.Colours[i] = new MeshFileColour(r.Byte(), r.Byte(), r.Byte(), r.Byte());
         }
         return mesh;
+    }
+
+    /// <summary>Positions (quantised to 16 bits) or normals (to 8 bits): a range when quantised, the count, the values.</summary>
+    private static void WriteVectors(Writer w, Vector3[] values, bool quantised, bool sixteenBits)
+    {
+        if (!quantised)
+        {
+            w.Int(values.Length);
+            foreach (var v in values)
+                w.Vector3(v);
+            return;
+        }
+        var (min, max) = Range(values);
+        w.Vector3(min);
+        w.Vector3(max);
+        w.Int(values.Length);
+        foreach (var v in values)
+        {
+            for (int axis = 0; axis < 3; axis++)
+            {
+                if (sixteenBits)
+                    w.UShort(BFModUtility.CompressAsUshort(v[axis], min[axis], max[axis]));
+                else
+                    w.Byte(BFModUtility.CompressAsByte(v[axis], min[axis], max[axis]));
+            }
+        }
+    }
+
+    private static Vector3[] ReadVectors(Reader r, bool quantised, bool sixteenBits)
+    {
+        if (!quantised)
+        {
+            var exact = new Vector3[r.Count(3 * sizeof(float))];
+            for (int i = 0; i < exact.Length; i++)
+                exact[i] = r.Vector3();
+            return exact;
+        }
+        Vector3 min = r.Vector3(), max = r.Vector3();
+        var values = new Vector3[r.Count(3 * (sixteenBits ? sizeof(ushort) : sizeof(byte)))];
+        for (int i = 0; i < values.Length; i++)
+        {
+            for (int axis = 0; axis < 3; axis++)
+            {
+                values[i][axis] = sixteenBits
+                    ? BFModUtility.DeCompressFromUshort(r.UShort(), min[axis], max[axis])
+                    : BFModUtility.DeCompressFromByte(r.Byte(), min[axis], max[axis]);
+            }
+        }
+        return values;
     }
 
     // Quantised weights read back a tenth high (a stored 0 is 0.1); files are read as the map tools wrote them.
