@@ -211,7 +211,7 @@ public sealed class BFPlaceHolder
     public PlaceHolderType Type;
 }
 
-public sealed class BFTerrainCollider
+public sealed partial class BFTerrainCollider
 {
     public string? TerrainDataChecksum;
 }

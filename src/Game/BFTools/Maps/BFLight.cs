@@ -4,7 +4,7 @@ using Engine.UI;
 namespace BFTools;
 
 /// <summary>A light of a map object; engine values are held as their stored 32-bit numbers.</summary>
-public sealed class BFLight
+public sealed partial class BFLight
 {
     public bool useShadowMatrixOverride;
     public BFLightBakingOutput? bakingOutput = new();
@@ -56,7 +56,7 @@ public sealed class BFSphericalHarmonicsL2
 }
 
 /// <summary>The map-wide ambient, fog, sky, sun, reflection and flare settings.</summary>
-public sealed class BFRenderSettings
+public sealed partial class BFRenderSettings
 {
     public float haloStrength;
     public int defaultReflectionResolution;
@@ -110,7 +110,7 @@ public sealed class BFReflectionProbe
 }
 
 /// <summary>A terrain's display settings; its height data travels under <see cref="TerrainDataChecksum"/>.</summary>
-public sealed class BFTerrain
+public sealed partial class BFTerrain
 {
     public string? TerrainDataChecksum;
     public bool drawInstanced;
