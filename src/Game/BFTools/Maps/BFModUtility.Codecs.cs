@@ -7,16 +7,10 @@ using Engine.Rendering;
 
 namespace SceneSetup.Maps;
 
-// The codecs custom maps share: LZMA in the map container, raw Deflate, the range quantisers of the mesh file,
-// asset keys and the Base64 text of shader names.
+// The codecs custom maps share: raw Deflate, the range quantisers of the mesh file, asset keys and the Base64 text
+// of shader names.
 public static partial class BFModUtility
 {
-    /// <summary>The map container: LZMA properties, the 64-bit length, the stream (as replays have it).</summary>
-    public static byte[] Compress(byte[] toCompress) => Functions.Funcs.Compress(toCompress);
-
-    /// <exception cref="InvalidDataException">The container is damaged, cut short or declares too much.</exception>
-    public static byte[] Decompress(byte[] toDecompress) => Functions.Funcs.Decompress(toDecompress);
-
     /// <summary>Raw Deflate (no zlib or gzip header) at the default level.</summary>
     public static byte[] Deflate(byte[] data)
     {
@@ -65,13 +59,8 @@ public static partial class BFModUtility
 
     public static string ComputeMD5Hash(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
 
-    /// <summary>A texture's key: the MD5 of its name, so that two textures of one name share a key.</summary>
-    public static string? GetTextureChecksum(Texture? texture) => texture is null ? null : ComputeMD5Hash(texture.Name);
-
+    /// <summary>Shader names travel as Base64 of their UTF-8 bytes.</summary>
     public static string SimpleEncode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
-
-    /// <exception cref="FormatException">The text is not Base64.</exception>
-    public static string SimpleDecode(string encoded) => Encoding.UTF8.GetString(Convert.FromBase64String(encoded));
 
     /// <summary>The mesh file of <paramref name="mesh"/>, each attribute group quantised where its flag asks.</summary>
     public static byte[] SerializeMesh(Mesh mesh, bool CompressMatrix, bool CompressBoneWeights, bool CompressVertices,
