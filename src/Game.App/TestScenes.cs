@@ -32,6 +32,7 @@ internal static class TestScenes
         [ToysTestScene.SceneName] = loop => ToysTestScene.Build(loop.Scenes),
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
+        [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
     };
 
     /// <summary>
