@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using BFTools;
-using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -35,17 +34,7 @@ internal static class CustomMapTestScene
         var map = BFMap.Deserialize(Write().Serialize());
         var scene = scenes.ActiveScene;
         foreach (var record in map.GameObjectsOnStage!.Values)
-        {
-            var placed = scene.CreateObject(record.Name!);
-            placed.Transform.Position = record.transform!.position;
-            placed.Transform.Rotation = Maths.Euler(record.transform.rotation);
-            if (record.terrain is { } terrain)
-                terrain.Load(placed.AddComponent<Terrain>(), map);
-            if (record.terrainCollider is { } collider)
-                collider.Load(placed.AddComponent<TerrainCollider>(), map);
-            if (record.light is { } light)
-                light.Load(placed.AddComponent<Light>());
-        }
+            record.Load(scene, map);
         map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes));
         TestStage.View(scene, new Vector3(0f, 12f, -34f), new Vector3(0f, 3f, 0f), 55f);
 

@@ -9,7 +9,7 @@ namespace BFTools;
 /// One scene object of a custom map: name, tag, layer, placement, parent and one optional record per kind of
 /// component. Engine values (enumerations and flags) are held as their stored 32-bit numbers.
 /// </summary>
-public sealed class BFGameObject
+public sealed partial class BFGameObject
 {
     public string? Name;
     public string? Tag;

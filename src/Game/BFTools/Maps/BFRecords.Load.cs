@@ -1,10 +1,89 @@
+using Engine.Diagnostics;
+using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
+using Engine.Scenes;
+using SceneSetup.Maps;
 
 namespace BFTools;
 
-// What the light, render-settings and terrain records set on our engine's components. Our engine has fewer
-// settings than the records carry: the others are kept in the record and read back as stored.
+// What the records set on our engine's objects and components. Our engine has fewer settings than the records
+// carry (shadow and probe modes, contact offsets, static flags, text, sprites, reflection probes, navigation
+// links): the others are kept in the record and read back as stored.
+
+public sealed partial class BFGameObject
+{
+    /// <summary>
+    /// Builds the object into <paramref name="scene"/> with its placement and the components that need no other
+    /// object: a mesh renderer and filter, shape colliders, a level-of-detail group, light, terrain, terrain collider
+    /// and placeholder. Meshes, materials, mesh colliders, sounds, the levels and the parent are the map loader's to
+    /// attach, as they need assets or other objects.
+    /// </summary>
+    public SceneObject Load(Scene scene, BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        var placed = scene.CreateObject(Name ?? "");
+        if (Tag is not null)
+            placed.Tag = Tag;
+        placed.Layer = layer;
+        if (transform is { } at)
+        {
+            placed.Transform.Position = at.position;
+            placed.Transform.Rotation = Maths.Euler(at.rotation);
+            placed.Transform.LocalScale = at.scale;
+        }
+        if (meshRenderer is not null)
+        {
+            placed.AddComponent<MeshRenderer>();
+            placed.AddComponent<MeshFilter>();
+        }
+        foreach (var box in boxColliders ?? [])
+        {
+            if (box is null || !Shaped(box.center, box.size.X, box.size.Y, box.size.Z))
+                continue;
+            var collider = placed.AddComponent<BoxCollider>();
+            (collider.Center, collider.Size, collider.IsTrigger) = (box.center, box.size, box.isTrigger);
+        }
+        foreach (var sphere in sphereColliders ?? [])
+        {
+            if (sphere is null || !Shaped(sphere.center, sphere.radius))
+                continue;
+            var collider = placed.AddComponent<SphereCollider>();
+            (collider.Center, collider.Radius, collider.IsTrigger) = (sphere.center, sphere.radius, sphere.isTrigger);
+        }
+        foreach (var capsule in capsuleColliders ?? [])
+        {
+            if (capsule is null || !Shaped(capsule.center, capsule.radius, capsule.height))
+                continue;
+            var collider = placed.AddComponent<CapsuleCollider>();
+            (collider.Center, collider.Radius, collider.Height, collider.IsTrigger) = (capsule.center, capsule.radius, capsule.height, capsule.isTrigger);
+        }
+        if (lodGroup is not null)
+            placed.AddComponent<LodGroup>();
+        light?.Load(placed.AddComponent<Light>());
+        terrain?.Load(placed.AddComponent<Terrain>(), map);
+        terrainCollider?.Load(placed.AddComponent<TerrainCollider>(), map);
+        if (placeHolder is { } holder)
+        {
+            var marker = placed.AddComponent<PlaceHolder>();
+            (marker.ID, marker.Type) = (holder.ID, holder.Type);
+        }
+        return placed;
+    }
+
+    // A map file is outside input: a collider of no size, or of a size that is no number, cannot be solid, and is
+    // left out with one warning instead of stopping the map's build.
+    private bool Shaped(System.Numerics.Vector3 center, params ReadOnlySpan<float> sizes)
+    {
+        bool shaped = float.IsFinite(center.X) && float.IsFinite(center.Y) && float.IsFinite(center.Z);
+        foreach (var size in sizes)
+            shaped &= float.IsFinite(size) && size > 0f;
+        if (!shaped)
+            Log.Warning($"The collider of {Name} in the custom map is left out: its shape has no size.");
+        return shaped;
+    }
+}
 
 public sealed partial class BFLight
 {

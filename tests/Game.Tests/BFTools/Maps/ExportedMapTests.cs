@@ -130,7 +130,7 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     // Object ids are numbers given parents first, in the order the scene holds its objects.
-    private static IEnumerable<SceneObject> PreOrder(Engine.Scenes.Scene scene)
+    internal static IEnumerable<SceneObject> PreOrder(Engine.Scenes.Scene scene)
     {
         IEnumerable<SceneObject> Walk(Transform at) => at.Children.SelectMany(child => Walk(child)).Prepend(at.SceneObject);
         return scene.RootObjects.SelectMany(root => Walk(root.Transform));
