@@ -21,7 +21,6 @@ public sealed class MapExporter
     private const int DirectionalLight = 1, PointLight = 2;
     private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
     private const int AmbientFlat = 3, ReflectionFromSky = 0, ShadowsOn = 1;
-    private const string ColorProperty = "_Color", EmissionProperty = "_EmissionColor", MainTextureProperty = "_MainTex";
 
     private readonly BFMap _map;
     private readonly Dictionary<SceneObject, string> _ids = [];
@@ -176,8 +175,8 @@ public sealed class MapExporter
             shaderName = BFModUtility.SimpleEncode(material.ShaderName ?? material.Shader.ToString()),
             Colors =
             [
-                new BFMaterial.MatColor { propertyName = ColorProperty, color = material.Color },
-                new BFMaterial.MatColor { propertyName = EmissionProperty, color = material.EmissionColor },
+                new BFMaterial.MatColor { propertyName = Material.ColorName, color = material.Color },
+                new BFMaterial.MatColor { propertyName = Material.EmissionColorName, color = material.EmissionColor },
             ],
             floats = [.. material.Floats.Select(p => new BFMaterial.MatFloat { propertyName = p.Key, value = p.Value })],
             vectors = [.. material.Vectors.Select(p => new BFMaterial.MatVector { propertyName = p.Key, value = p.Value })],
@@ -186,7 +185,7 @@ public sealed class MapExporter
         {
             record.textures!.Add(new BFMaterial.MatTexture
             {
-                propertyName = MainTextureProperty,
+                propertyName = Material.MainTextureName,
                 textureChecksum = TextureKey(main),
                 textureScale = material.TextureScale,
                 textureOffset = material.TextureOffset,
