@@ -33,6 +33,8 @@ internal static class TestScenes
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
+        [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
+        [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
     };
 
     /// <summary>

@@ -1,0 +1,81 @@
+using System.Numerics;
+using BFTools;
+using Configuration;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+using SceneSetup.Maps;
+
+namespace Game.App;
+
+/// <summary>
+/// Test stages of a built-in map seen from above, shown instead of the start screen: <c>GAME_TEST_SCENE=builtinmap</c>
+/// builds it from its description as a match does; <c>GAME_TEST_SCENE=mapfile</c> writes it as a custom map file
+/// with its mesh files, reads them back and builds each object from its record, mesh and materials. The two
+/// pictures should be the same.
+/// </summary>
+internal static class MapFileTestScene
+{
+    public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile";
+
+    private const string Shown = "OldTown";
+
+    public static void Build(EngineLoop loop, bool fromMapFile)
+    {
+        var constants = new Constants();
+        ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
+        var info = constants.MapInfos.Single(m => m.SceneName == Shown);
+        Bounds area;
+        if (fromMapFile)
+        {
+            var map = WrittenAndReadBack(constants, info, loop);
+            var scene = loop.Scenes.ActiveScene;
+            foreach (var record in map.GameObjectsOnStage!.Values)
+                Place(record, scene, map);
+            map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(loop.Scenes));
+            area = map.PlayableArea;
+        }
+        else
+        {
+            MapScenes.Register(loop.Scenes, constants, MapScenes.Folder);
+            var scene = loop.Scenes.LoadScene(info.SceneName);
+            area = scene.RootObjects.Select(o => o.GetComponent<ModMapManager>()).First(m => m is not null)!.PlayableArea;
+        }
+        var eye = area.Center + new Vector3(-area.Extents.X * 0.7f, area.Extents.X * 0.6f, -area.Extents.Z * 0.7f);
+        TestStage.View(loop.Scenes.ActiveScene, eye, area.Center, 60f);
+    }
+
+    // The map as a player's copy holds it: its file and mesh files written to a folder and read from there.
+    private static BFMap WrittenAndReadBack(Constants constants, MapInfo info, EngineLoop loop)
+    {
+        var exported = MapExporter.ExportBuiltIn(constants, info);
+        // The export built the map on a loop of its own; this run's loop goes on.
+        loop.MakeCurrent();
+        var folder = Directory.CreateTempSubdirectory("map-file-stage-");
+        try
+        {
+            MapExporter.Write(exported, folder.FullName);
+            var map = BFMap.Deserialize(File.ReadAllBytes(Path.Combine(folder.FullName, exported.name + ".map")));
+            map.root = folder.FullName + "/";
+            // The meshes come from their mesh files, as an installed map's do.
+            map.MeshesOnStage = null;
+            foreach (var record in map.GameObjectsOnStage!.Values)
+                map.GetMesh(record.meshRenderer?.meshChecksum);
+            return map;
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void Place(BFGameObject record, Scene scene, BFMap map)
+    {
+        var placed = record.Load(scene, map);
+        if (record.meshRenderer is not { } drawn)
+            return;
+        placed.GetComponent<MeshFilter>()!.Mesh = map.GetMesh(drawn.meshChecksum);
+        placed.GetComponent<MeshRenderer>()!.Materials = [.. (drawn.MaterialsCRC ?? []).Select(map.GetMaterial).OfType<Material>()];
+    }
+}
