@@ -34,7 +34,9 @@ internal static class MapFileTestScene
             foreach (var record in map.GameObjectsOnStage!.Values)
                 Place(record, scene, map);
             map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(loop.Scenes));
-            area = map.PlayableArea;
+            var manager = scene.CreateObject("Map").AddComponent<ModMapManager>();
+            map.LoadMapConfig(manager);
+            area = manager.PlayableArea;
         }
         else
         {

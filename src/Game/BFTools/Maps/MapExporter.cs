@@ -49,7 +49,7 @@ public sealed class MapExporter
         });
         foreach (var root in scene.RootObjects)
             exporter.Objects(root);
-        exporter.Points(manager);
+        exporter._map.SaveMapConfig(manager);
         exporter.Settings(settings);
         exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(Surface)] };
         return exporter._map;
@@ -228,25 +228,6 @@ public sealed class MapExporter
         cullingMask = -1,
         renderingLayerMask = 1,
     };
-
-    private void Points(ModMapManager manager)
-    {
-        _map.PlayableArea = manager.PlayableArea;
-        _map.SpawnPoints = [.. manager.SpawnPoints];
-        _map.TeamBasePoints = [manager.Team1.BasePosition, manager.Team2.BasePosition];
-        _map.TeamFlagsPoints = [manager.Team1.FlagPosition, manager.Team2.FlagPosition];
-        _map.WeaponSpawnPoints = [.. manager.WeaponSpawnPoints];
-        _map.BotsReferencePoints = [.. manager.BotsReferencePoints];
-        _map.ConquestRadius = manager.ConquestRadius;
-        _map.RespawnRadius = manager.RespawnRadius;
-        _map.ConquestPoints = [.. manager.ConquestPoints.Select(p => p.Position)];
-        _map.PatrolPoints = [.. manager.PatrolPoints.Select(p => p.Points.ToArray())];
-        _map.BombPoints = [.. manager.BombPoints.Select(p => p.Position)];
-        _map.SabotageRadius = manager.SabotageRadius;
-        _map.WaterHeight = manager.WaterHeight;
-        if (manager.CamTrans is { } camera)
-            _map.CamTrans = new BFTransform { position = camera.Position, rotation = new Vector3(0f, camera.Turn, 0f), scale = Vector3.One };
-    }
 
     private void Settings(RenderSettings settings)
     {

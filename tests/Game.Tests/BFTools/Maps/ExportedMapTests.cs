@@ -110,6 +110,45 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void Read_back_points_set_on_a_new_map_manager_are_the_map_s_own(string scene)
+    {
+        var original = maps[scene].Root(MapBuilder.RootName).GetComponent<ModMapManager>()!;
+        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
+        var manager = new SceneObject("Map", loop.Scenes.ActiveScene).AddComponent<ModMapManager>();
+
+        BFMap.Deserialize(Export(scene).Serialize()).LoadMapConfig(manager);
+
+        Assert.Equal((original.PlayableArea, original.ConquestRadius, original.RespawnRadius, original.SabotageRadius, original.WaterHeight),
+            (manager.PlayableArea, manager.ConquestRadius, manager.RespawnRadius, manager.SabotageRadius, manager.WaterHeight));
+        Assert.Equal(original.SpawnPoints, manager.SpawnPoints);
+        Assert.Equal(original.WeaponSpawnPoints, manager.WeaponSpawnPoints);
+        Assert.Equal(original.BotsReferencePoints, manager.BotsReferencePoints);
+        Assert.Equal((original.Team1.BasePosition, original.Team1.FlagPosition, original.Team2.BasePosition, original.Team2.FlagPosition),
+            (manager.Team1.BasePosition, manager.Team1.FlagPosition, manager.Team2.BasePosition, manager.Team2.FlagPosition));
+        Assert.Equal(original.ConquestPoints.Select(p => p.Position), manager.ConquestPoints.Select(p => p.Position));
+        Assert.Equal(original.PatrolPoints.Select(p => p.Points), manager.PatrolPoints.Select(p => p.Points));
+        Assert.Equal(original.BombPoints.Select(p => p.Position), manager.BombPoints.Select(p => p.Position));
+        Assert.Equal((original.CamTrans?.Position, original.CamTrans?.Turn), (manager.CamTrans?.Position, manager.CamTrans?.Turn));
+    }
+
+    [Fact]
+    public void Map_naming_one_team_s_points_only_leaves_the_teams_with_one_warning()
+    {
+        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
+        var manager = new SceneObject("Map", loop.Scenes.ActiveScene).AddComponent<ModMapManager>();
+        manager.Team2.BasePosition = new Vector3(5f, 0f, 5f);
+        var log = new Engine.Diagnostics.LogCapture();
+
+        using (Engine.Diagnostics.Log.RedirectThread(log))
+            new BFMap { TeamBasePoints = [Vector3.One], TeamFlagsPoints = [Vector3.One, Vector3.One], SpawnPoints = null }.LoadMapConfig(manager);
+
+        Assert.Equal(new Vector3(5f, 0f, 5f), manager.Team2.BasePosition);
+        Assert.Empty(manager.SpawnPoints);
+        Assert.Equal(Engine.Diagnostics.LogLevel.Warning, Assert.Single(log.Entries).Level);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void Mesh_files_are_written_again_byte_for_byte(string scene)
     {
         var exported = Export(scene);
