@@ -41,7 +41,7 @@ public sealed class MapExporter
         var exporter = new MapExporter(new BFMap
         {
             name = info.SceneName,
-            Info = info,
+            Info = info.Copy(),
             GameObjectsOnStage = [],
             MeshesOnStage = [],
             MaterialsOnStage = [],
@@ -50,6 +50,7 @@ public sealed class MapExporter
         foreach (var root in scene.RootObjects)
             exporter.Objects(root);
         exporter._map.SaveMapConfig(manager);
+        exporter.Pictures(info);
         exporter.Settings(settings);
         exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(Surface)] };
         return exporter._map;
@@ -228,6 +229,15 @@ public sealed class MapExporter
         cullingMask = -1,
         renderingLayerMask = 1,
     };
+
+    // The map's pictures travel as textures of the map, named in its descriptive record.
+    private void Pictures(MapInfo info)
+    {
+        if (info.Icon is Texture2D picture)
+            _map.Info!.IconID = TextureKey(picture);
+        if (info.MapIcon is Texture2D miniMap)
+            _map.Info!.MapIconID = TextureKey(miniMap);
+    }
 
     private void Settings(RenderSettings settings)
     {

@@ -106,6 +106,10 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
             (render.ambientLight, render.fogColor, render.fogDensity, render.fog, render.ambientSkyColor, render.ambientEquatorColor));
         Assert.Equal("Sun", back.GameObjectsOnStage![render.sunGOChecksum!].Name);
         Assert.Equal(Soldier.SurfaceManager.Surfaces.Select(s => s.Name), back.SurfaceManager!.surfaceInfos!.Select(s => s!.Name));
+        var info = maps.Info(scene);
+        Assert.Equal(((Texture2D)info.Icon!).Pixels, back.GetTexture(back.Info!.IconID)!.Pixels);
+        Assert.Equal(((Texture2D)info.MapIcon!).Pixels, back.GetTexture(back.Info.MapIconID)!.Pixels);
+        Assert.Null(info.IconID);
     }
 
     [Theory]
