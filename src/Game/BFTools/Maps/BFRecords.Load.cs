@@ -132,6 +132,9 @@ public sealed partial class BFTerrain
         ArgumentNullException.ThrowIfNull(map);
         terrain.TerrainData = map.GetTerraindata(TerrainDataChecksum);
         terrain.DrawHeightmap = drawHeightmap;
+        // Without a material of its own the ground keeps the engine's plain one.
+        if (!string.IsNullOrEmpty(materialTemplateChecksum))
+            terrain.MaterialTemplate = map.GetMaterial(materialTemplateChecksum);
     }
 }
 

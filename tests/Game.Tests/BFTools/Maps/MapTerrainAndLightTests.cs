@@ -106,6 +106,24 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.True(ground.GetComponent<MeshRenderer>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData("Meadow", "Meadow")]
+    [InlineData(null, "Terrain")]
+    public void Terrain_is_drawn_with_its_record_s_material_or_the_plain_one(string? material, string drawnWith)
+    {
+        var map = new BFMap
+        {
+            TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(Hill()) },
+            MaterialsOnStage = new() { ["meadow"] = new BFMaterial { Name = "Meadow", shaderName = BFModUtility.SimpleEncode("Lit") } },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var terrain = new SceneObject("Terrain", loop.Scenes.ActiveScene).AddComponent<Terrain>();
+
+        new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = material is null ? null : "meadow" }.Load(terrain, map);
+
+        Assert.Equal(drawnWith, terrain.GetComponent<MeshRenderer>()!.Material!.Name);
+    }
+
     [Fact]
     public void Missing_terrain_file_leaves_the_terrain_bare_and_is_tried_again()
     {
