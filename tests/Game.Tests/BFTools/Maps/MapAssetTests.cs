@@ -99,5 +99,6 @@ public class MapAssetTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
     }
 
-    private static string MissingFolder() => Path.Combine(Path.GetTempPath(), "no-such-map-" + Guid.NewGuid().ToString("N")) + "/";
+    /// <summary>The install folder of a map that is not there.</summary>
+    internal static string MissingFolder() => Path.Combine(Path.GetTempPath(), "no-such-map-" + Guid.NewGuid().ToString("N")) + "/";
 }

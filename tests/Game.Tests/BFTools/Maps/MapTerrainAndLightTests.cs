@@ -127,7 +127,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     [Fact]
     public void Missing_terrain_file_leaves_the_terrain_bare_and_is_tried_again()
     {
-        var map = new BFMap { root = Path.Combine(Path.GetTempPath(), "no-such-map-" + Guid.NewGuid().ToString("N")) + "/" };
+        var map = new BFMap { root = MapAssetTests.MissingFolder() };
         var log = new LogCapture();
 
         using (Log.RedirectThread(log))
