@@ -4,7 +4,8 @@ namespace Game.App.Tests;
 
 /// <summary>
 /// A built-in map written as a custom map file with its mesh files, read back and built from its records, in a real
-/// window: it looks as the map built from its description does, seen from the same place.
+/// window: it looks as the map built from its description does, seen from the same place, and rays land on it where
+/// they land on the map's own.
 /// </summary>
 public class MapFileWindowTests
 {
@@ -17,8 +18,12 @@ public class MapFileWindowTests
         var folder = Directory.CreateTempSubdirectory("map-file-window-test-");
         try
         {
-            var builtIn = await Shot(MapFileTestScene.BuiltInSceneName, folder.FullName);
-            var readBack = await Shot(MapFileTestScene.MapFileSceneName, folder.FullName);
+            var (builtIn, groundOfBuiltIn) = await Shot(MapFileTestScene.BuiltInSceneName, folder.FullName);
+            var (readBack, groundReadBack) = await Shot(MapFileTestScene.MapFileSceneName, folder.FullName);
+
+            // Rays dropped over the map land on the read-back map's colliders where they land on the map's own.
+            Assert.Equal(groundOfBuiltIn, groundReadBack);
+            Assert.True(groundReadBack.Split(' ').Distinct().Count() > 3, $"The rays land on flat ground only: {groundReadBack}");
 
             Assert.Equal((builtIn.Width, builtIn.Height), (readBack.Width, readBack.Height));
             int differing = 0;
@@ -42,7 +47,7 @@ public class MapFileWindowTests
         }
     }
 
-    private static async Task<PngImage> Shot(string scene, string folder)
+    private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder)
     {
         var screenshot = Path.Combine(folder, scene + ".png");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -52,6 +57,7 @@ public class MapFileWindowTests
             [AutomatedRun.ScreenshotVariable] = screenshot,
         });
         Assert.True(exitCode == 0, $"The game exited with code {exitCode} on {scene}. Its output:\n{output}");
-        return PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
+        var ground = output.Split('\n').Single(line => line.StartsWith(MapFileTestScene.GroundLinePrefix, StringComparison.Ordinal));
+        return (PngImage.Decode(await File.ReadAllBytesAsync(screenshot)), ground[MapFileTestScene.GroundLinePrefix.Length..].Trim());
     }
 }
