@@ -278,6 +278,8 @@ public sealed class MapExporter
         JumpSounds = [.. surface.JumpSounds.Select(AudioKey)],
         LandSounds = [.. surface.LandSounds.Select(AudioKey)],
         SlideSounds = [],
+        Hardness = surface.Hardness,
+        VisDist = surface.VisDist,
     };
 
     private static string AudioKey(Engine.Audio.AudioClip clip) => BFModUtility.ComputeMD5Hash(clip.Name);

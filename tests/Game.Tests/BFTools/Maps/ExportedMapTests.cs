@@ -105,7 +105,8 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal((settings.AmbientLight, settings.FogColor, settings.FogDensity, settings.Fog, settings.SkyTopColor, settings.SkyHorizonColor),
             (render.ambientLight, render.fogColor, render.fogDensity, render.fog, render.ambientSkyColor, render.ambientEquatorColor));
         Assert.Equal("Sun", back.GameObjectsOnStage![render.sunGOChecksum!].Name);
-        Assert.Equal(Soldier.SurfaceManager.Surfaces.Select(s => s.Name), back.SurfaceManager!.surfaceInfos!.Select(s => s!.Name));
+        Assert.Equal(Soldier.SurfaceManager.Surfaces.Select(s => (s.Name, s.Hardness, string.Join(' ', s.VisDist))),
+            back.SurfaceManager!.surfaceInfos!.Select(s => (s!.Name!, s.Hardness, string.Join(' ', s.VisDist!))));
         var info = maps.Info(scene);
         Assert.Equal(((Texture2D)info.Icon!).Pixels, back.GetTexture(back.Info!.IconID)!.Pixels);
         Assert.Equal(((Texture2D)info.MapIcon!).Pixels, back.GetTexture(back.Info.MapIconID)!.Pixels);
