@@ -11,9 +11,9 @@ namespace Game.App;
 
 /// <summary>
 /// A test stage of a custom map's look, shown instead of the start screen when <c>GAME_TEST_SCENE=custommap</c>: a
-/// map file holding a painted hill of terrain, a sun and its sky is written, read back, and its records set on the
-/// scene: grass on the low ground, rock up the hill, under the map's own violet sky. It prints where a ray dropped
-/// on the hill's top lands.
+/// map file holding a painted hill of terrain, a sun, a brighter blue light and its sky is written, read back, and
+/// its records set on the scene: grass on the low ground, rock up the hill, lit by the map's named sun under its own
+/// violet sky. It prints where a ray dropped on the hill's top lands.
 /// </summary>
 internal static class CustomMapTestScene
 {
@@ -35,7 +35,7 @@ internal static class CustomMapTestScene
         var scene = scenes.ActiveScene;
         foreach (var record in map.GameObjectsOnStage!.Values)
             record.Load(scene, map);
-        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes));
+        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map);
         TestStage.View(scene, new Vector3(0f, 12f, -34f), new Vector3(0f, 3f, 0f), 55f);
 
         var physics = PhysicsScene.Of(scenes);
@@ -44,7 +44,7 @@ internal static class CustomMapTestScene
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HillTopLinePrefix}{landed:0.00}"));
     }
 
-    /// <summary>The map as a map tool would write it: a terrain object, a sun object, and the sky.</summary>
+    /// <summary>The map as a map tool would write it: a terrain object, the sun, a brighter blue light, and the sky.</summary>
     private static BFMap Write()
     {
         var ground = new TerrainData(Resolution, new Vector3(Width, HillHeight, Width));
@@ -86,6 +86,14 @@ internal static class CustomMapTestScene
                     ID = "2",
                     transform = new BFTransform { rotation = new Vector3(50f, 30f, 0f), scale = Vector3.One },
                     light = new BFLight { type = 1, color = new Color(1f, 0.96f, 0.9f), intensity = 1.1f },
+                },
+                // Brighter than the sun, but the map names the sun: the ground is lit warm, not blue.
+                ["3"] = new BFGameObject
+                {
+                    Name = "Moon",
+                    ID = "3",
+                    transform = new BFTransform { rotation = new Vector3(60f, -120f, 0f), scale = Vector3.One },
+                    light = new BFLight { type = 1, color = new Color(0.1f, 0.2f, 1f), intensity = 3f },
                 },
             },
             renderSettings = new BFRenderSettings

@@ -4,7 +4,8 @@ namespace Game.App.Tests;
 
 /// <summary>
 /// A custom map's terrain, sun and sky, read back from its map file and set on the scene, in a real window: the
-/// hill stands on its ground painted grass below and rock above, under the map's own sky, and rays land on it.
+/// hill stands on its ground painted grass below and rock above, lit by the sun the map names (not by its brighter
+/// blue light), under the map's own sky, and rays land on it.
 /// </summary>
 public class CustomMapWindowTests
 {

@@ -37,6 +37,9 @@ public sealed partial class BFGameObject
     public BFTerrainCollider? terrainCollider;
     public BFNavMeshLink? link;
     public BFPlaceHolder? placeHolder;
+
+    /// <summary>The scene object <see cref="Load"/> built from this record; not stored.</summary>
+    public Engine.Scenes.SceneObject? gameobject { get; private set; }
 }
 
 /// <summary>World position, world Euler angles in degrees, and the object's overall scale.</summary>

@@ -23,7 +23,7 @@ public sealed partial class BFGameObject
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
-        var placed = scene.CreateObject(Name ?? "");
+        var placed = gameobject = scene.CreateObject(Name ?? "");
         if (Tag is not null)
             placed.Tag = Tag;
         placed.Layer = layer;
@@ -103,10 +103,18 @@ public sealed partial class BFRenderSettings
 {
     private const int FogLinear = 1, FogExponential = 2;
 
-    /// <summary>Sets the scene's ambient light, fog and sky from the record; our sky's gradient runs from the ambient sky colour down to the equator's.</summary>
-    public void ApplyRenderSettings(RenderSettings settings)
+    /// <summary>
+    /// Sets the scene's sun, ambient light, fog and sky from the record; our sky's gradient runs from the ambient sky
+    /// colour down to the equator's. The sun is the light of the object <see cref="sunGOChecksum"/> names, once
+    /// the map's objects are built; a name without such a light leaves the sun as it was.
+    /// </summary>
+    public void ApplyRenderSettings(RenderSettings settings, BFMap map)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(map);
+        if (!string.IsNullOrEmpty(sunGOChecksum)
+            && map.GameObjectsOnStage?.Values.FirstOrDefault(o => o.ID == sunGOChecksum) is { } sun)
+            settings.Sun = sun.gameobject?.GetComponent<Light>();
         settings.SkyTopColor = ambientSkyColor;
         settings.SkyHorizonColor = ambientEquatorColor;
         settings.AmbientLight = ambientLight;

@@ -147,18 +147,50 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         var built = maps[scene];
         var back = BFMap.Deserialize(MapExporter.Export(built.Scene, RenderSettings.Of(built.Loop.Scenes), maps.Info(scene)).Serialize());
         var original = RenderSettings.Of(built.Loop.Scenes);
-        var sunRecord = back.GameObjectsOnStage![back.renderSettings!.sunGOChecksum!];
         var loop = new EngineLoop(new ManualClock());
         var settings = RenderSettings.Of(loop.Scenes);
-        var sun = new SceneObject("Sun", loop.Scenes.ActiveScene).AddComponent<Light>();
+        foreach (var record in back.GameObjectsOnStage!.Values)
+            record.Load(loop.Scenes.ActiveScene, back);
 
-        back.renderSettings.ApplyRenderSettings(settings);
-        sunRecord.light!.Load(sun);
+        back.renderSettings!.ApplyRenderSettings(settings, back);
 
         Assert.Equal((original.SkyTopColor, original.SkyHorizonColor, original.AmbientLight, original.Fog, original.FogMode, original.FogColor, original.FogDensity),
             (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight, settings.Fog, settings.FogMode, settings.FogColor, settings.FogDensity));
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
-        Assert.Equal((builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.Type, sun.Color, sun.Intensity));
+        var sun = settings.Sun!;
+        Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+    }
+
+    public static TheoryData<string, string?, string?> Suns => new()
+    {
+        // what the map names as its sun, the light that stands as the sun
+        { "the dim warm light", "dim", "Dim" },
+        { "an object without a light", "rock", "Bright" },
+        { "no object of the map", "nothing", "Bright" },
+        { "nothing", null, "Bright" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Suns))]
+    public void Map_s_named_sun_stands_as_the_sun_over_a_brighter_light(string what, string? named, string? expected)
+    {
+        var map = new BFMap
+        {
+            GameObjectsOnStage = new()
+            {
+                ["dim"] = new BFGameObject { ID = "dim", Name = "Dim", light = new BFLight { type = 1, intensity = 0.5f } },
+                ["bright"] = new BFGameObject { ID = "bright", Name = "Bright", light = new BFLight { type = 1, intensity = 3f } },
+                ["rock"] = new BFGameObject { ID = "rock", Name = "Rock" },
+            },
+            renderSettings = new BFRenderSettings { sunGOChecksum = named },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var lights = map.GameObjectsOnStage.Values.Select(r => r.Load(loop.Scenes.ActiveScene, map).GetComponent<Light>()).OfType<Light>().ToList();
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.renderSettings.ApplyRenderSettings(settings, map);
+
+        Assert.True(expected == settings.SunAmong(lights)?.SceneObject.Name, what);
     }
 
     private static byte[] Patch(byte[] bytes, int at, int value)
