@@ -241,7 +241,8 @@ public sealed class MapExporter
 
     private void Settings(RenderSettings settings)
     {
-        var sun = _ids.Keys.FirstOrDefault(o => o.GetComponent<Light>() is { Enabled: true, Type: LightType.Directional });
+        // The map names the light that lights its scene as the sun.
+        var sun = settings.SunAmong(_ids.Keys.Select(o => o.GetComponent<Light>()).OfType<Light>().Where(l => l.Enabled))?.SceneObject;
         _map.renderSettings = new BFRenderSettings
         {
             defaultReflectionMode = ReflectionFromSky,
