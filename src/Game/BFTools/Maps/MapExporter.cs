@@ -56,7 +56,10 @@ public sealed class MapExporter
         return exporter._map;
     }
 
-    /// <summary>Builds the built-in map of <paramref name="info"/> headlessly, as a room on it would, and exports it.</summary>
+    /// <summary>
+    /// Builds the built-in map of <paramref name="info"/> headlessly, as a room on it would, and exports it with its
+    /// navigation data. A map whose navigation is not stored yet is baked first, which takes seconds.
+    /// </summary>
     public static BFMap ExportBuiltIn(Constants constants, MapInfo info)
     {
         ArgumentNullException.ThrowIfNull(constants);
@@ -64,7 +67,11 @@ public sealed class MapExporter
         var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
         MapScenes.Register(loop.Scenes, constants, MapScenes.Folder);
         var scene = loop.Scenes.LoadScene(info.SceneName);
-        return Export(scene, RenderSettings.Of(loop.Scenes), info);
+        var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
+        // The soldiers' navigation as the game bakes it (or has stored it), in the layout the game stores it in.
+        var navigation = Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder());
+        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(Navigation.NavigationMeshes.FingerprintOf(info.SceneName), navigation);
+        return map;
     }
 
     /// <summary>Writes the map as "<c>name</c>.map" and each mesh as "Meshes/<c>key</c>.umesh" under <paramref name="folder"/>.</summary>
