@@ -35,7 +35,7 @@ public class MapFileBenchmarks
         _description = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, Map));
         Console.WriteLine($"// {Map}: map file {_file.Length} bytes, {map.GameObjectsOnStage!.Count} objects, "
             + $"{_meshes.Length} mesh files of {_meshes.Sum(m => (long)m.Length)} bytes, "
-            + $"{map.TexturesOnStage!.Values.Sum(t => (long)t.Length)} bytes of pictures");
+            + $"{map.TexturesOnStage!.Values.Sum(t => (long)t.Length)} bytes of pictures, {map.NavMeshData?.Length ?? 0} bytes of navigation");
     }
 
     [Benchmark(Description = "read the map file")]

@@ -106,7 +106,8 @@ public sealed partial class BFRenderSettings
     /// <summary>
     /// Sets the scene's sun, ambient light, fog and sky from the record; our sky's gradient runs from the ambient sky
     /// colour down to the equator's. The sun is the light of the object <see cref="sunGOChecksum"/> names, once
-    /// the map's objects are built; a name without such a light leaves the sun as it was.
+    /// the map's objects are built: a named object without a light names no sun (the brightest directional light
+    /// stands in), and a name no object has leaves the sun as it was.
     /// </summary>
     public void ApplyRenderSettings(RenderSettings settings, BFMap map)
     {
