@@ -91,7 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
             return;
         var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         // The sun's picture is drawn first, into its own target, before the view's target takes over.
-        var sun = _contents.Lights.Where(light => light.Type == LightType.Directional).MaxBy(light => light.Intensity);
+        var sun = settings.SunAmong(_contents.Lights);
         var shadow = _shadows.Render(camera, settings, sun, _contents.MeshRenderers, _meshes);
         if (camera.TargetTexture is { } target)
             Raylib.BeginTextureMode(_textures.Target(target));

@@ -29,7 +29,7 @@ internal sealed class SurfaceShader : IDisposable
     /// </summary>
     public unsafe void SetScene(RenderSettings settings, Vector3 eye, IReadOnlyList<Light> lights, (uint Texture, int Size, Matrix4x4 WorldToClip, float Texel)? shadow)
     {
-        var sun = lights.Where(light => light.Type == LightType.Directional).MaxBy(light => light.Intensity);
+        var sun = settings.SunAmong(lights);
         var fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,

@@ -35,6 +35,9 @@ internal static class TestScenes
         [SupplyDropTestScene.SceneName] = loop => SupplyDropTestScene.Build(loop.Scenes, loop.Assets),
         [TournamentTestScene.SceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: false),
         [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
+        [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
+        [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
+        [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
     };
 
     /// <summary>

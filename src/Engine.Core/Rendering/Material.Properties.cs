@@ -4,10 +4,11 @@ using Engine.UI;
 namespace Engine.Rendering;
 
 // A shader's named inputs, beyond the surface's own colour and texture: a screen effect's shader reads its numbers,
-// vectors, extra textures and switches by these names. "_Color" and "_MainTex" are the surface's colour and texture.
+// vectors, extra textures and switches by these names. "_Color", "_MainTex" and "_EmissionColor" are the surface's
+// colour, texture and glow.
 public sealed partial class Material
 {
-    private const string ColorName = "_Color", MainTextureName = "_MainTex";
+    public const string ColorName = "_Color", MainTextureName = "_MainTex", EmissionColorName = "_EmissionColor";
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
@@ -34,12 +35,16 @@ public sealed partial class Material
     {
         if (name == ColorName)
             Color = new Color(value.X, value.Y, value.Z, value.W);
+        else if (name == EmissionColorName)
+            EmissionColor = new Color(value.X, value.Y, value.Z, value.W);
         else
             _vectors[name] = value;
     }
 
     public Vector4 GetVector(string name) =>
-        name == ColorName ? new Vector4(Color.R, Color.G, Color.B, Color.A) : _vectors.GetValueOrDefault(name);
+        name == ColorName ? new Vector4(Color.R, Color.G, Color.B, Color.A)
+        : name == EmissionColorName ? new Vector4(EmissionColor.R, EmissionColor.G, EmissionColor.B, EmissionColor.A)
+        : _vectors.GetValueOrDefault(name);
 
     public void SetColor(string name, Color value) => SetVector(name, new Vector4(value.R, value.G, value.B, value.A));
 

@@ -28,6 +28,17 @@ public sealed class RenderSettings
 
     public static RenderSettings Of(SceneManager scenes) => s_byScenes.GetValue(scenes, _ => new RenderSettings());
 
+    /// <summary>The light that stands as the sun, when the scene names one; else the brightest directional light is.</summary>
+    public Light? Sun { get; set; }
+
+    /// <summary>The sun among <paramref name="lights"/>: the named one while it is drawn, else the brightest directional light.</summary>
+    public Light? SunAmong(IEnumerable<Light> lights)
+    {
+        ArgumentNullException.ThrowIfNull(lights);
+        var directional = lights.Where(light => light.Type == LightType.Directional);
+        return Sun is { } named && directional.Contains(named) ? named : directional.MaxBy(light => light.Intensity);
+    }
+
     /// <summary>Light that reaches every surface from all around, whatever faces the sun.</summary>
     public Color AmbientLight { get; set; } = new(0.36f, 0.38f, 0.42f);
 

@@ -44,4 +44,7 @@ public class MapInfo
 
     /// <summary>High corner of the stage box.</summary>
     public Vector3 MaxStageLenght;
+
+    /// <summary>A copy to change without changing the table's record.</summary>
+    public MapInfo Copy() => (MapInfo)MemberwiseClone();
 }

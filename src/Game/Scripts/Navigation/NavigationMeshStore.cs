@@ -55,14 +55,22 @@ internal static class NavigationMeshStore
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temporary = path + "." + Environment.ProcessId + ".tmp";
-        using (var writer = new BinaryWriter(File.Create(temporary)))
+        File.WriteAllBytes(temporary, ToBytes(fingerprint, navigation));
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>The stored file's bytes: a custom map carries its navigation in this layout too.</summary>
+    public static byte[] ToBytes(byte[] fingerprint, MapNavigation navigation)
+    {
+        using var bytes = new MemoryStream();
+        using (var writer = new BinaryWriter(bytes))
         {
             writer.Write(Magic);
             writer.Write(LayoutVersion);
             writer.Write(fingerprint);
             Write(writer, navigation);
         }
-        File.Move(temporary, path, overwrite: true);
+        return bytes.ToArray();
     }
 
     /// <summary>What a stored file must match: the layout, the map's own file, and the bake's settings and recipe.</summary>

@@ -33,9 +33,8 @@ public static class NavigationMeshes
     /// </summary>
     internal static MapNavigation Load(string mapName, string? folder)
     {
-        var mapPath = MapScenes.PathOf(MapScenes.Folder, mapName);
-        var map = MapScenes.Load(mapPath);
-        var fingerprint = NavigationMeshStore.Fingerprint(File.ReadAllBytes(mapPath), MapNavigationBake.Version);
+        var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, mapName));
+        var fingerprint = FingerprintOf(mapName);
         string? problem = "no data folder is set";
         if (folder is not null)
         {
@@ -60,8 +59,12 @@ public static class NavigationMeshes
         return baked;
     }
 
+    /// <summary>What the stored navigation of the built-in map <paramref name="mapName"/> must have been baked from.</summary>
+    internal static byte[] FingerprintOf(string mapName) =>
+        NavigationMeshStore.Fingerprint(File.ReadAllBytes(MapScenes.PathOf(MapScenes.Folder, mapName)), MapNavigationBake.Version);
+
     /// <summary>The folder of stored meshes in the data folder, or null when the game has named no data folder.</summary>
-    private static string? StoreFolder()
+    internal static string? StoreFolder()
     {
         try
         {

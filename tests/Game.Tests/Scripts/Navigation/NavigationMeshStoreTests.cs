@@ -34,13 +34,33 @@ public class NavigationMeshStoreTests(StoredOldTown stored) : IClassFixture<Stor
         Assert.True(NavigationMeshStore.TryLoad(NavigationMeshStore.PathOf(stored.Folder.Path, StoredOldTown.Map), stored.Fingerprint,
             out var read, out var problem), problem);
 
-        var (baked, back) = (stored.Navigation.Mesh, read!.Mesh);
+        AssertSame(stored.Navigation, read!);
+    }
+
+    [Fact]
+    public void A_built_in_map_written_as_a_custom_map_carries_its_navigation_as_the_game_stores_it()
+    {
+        var tables = new global::Configuration.Constants();
+        global::Configuration.ContentLoader.LoadInto(tables, global::Configuration.ContentLoader.TablesPath);
+        var exported = global::BFTools.MapExporter.ExportBuiltIn(tables, tables.MapInfos.Single(m => m.SceneName == StoredOldTown.Map));
+        var back = global::BFTools.BFMap.Deserialize(exported.Serialize());
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "NavMesh.bundle");
+        File.WriteAllBytes(path, back.NavMeshData!);
+
+        Assert.True(NavigationMeshStore.TryLoad(path, stored.Fingerprint, out var read, out var problem), problem);
+        AssertSame(stored.Navigation, read!);
+    }
+
+    private static void AssertSame(MapNavigation stored, MapNavigation read)
+    {
+        var (baked, back) = (stored.Mesh, read.Mesh);
         Assert.Equal(baked.Settings, back.Settings);
         Assert.Equal((baked.Origin, baked.Width, baked.Depth), (back.Origin, back.Width, back.Depth));
         Assert.Equal(baked.ColumnStarts, back.ColumnStarts);
         Assert.Equal(baked.Heights, back.Heights);
         Assert.Equal(baked.Areas, back.Areas);
-        Assert.Equal(stored.Navigation.Links.Select(l => (l.Start, l.End, l.Bidirectional, l.CostModifier, l.Width)),
+        Assert.Equal(stored.Links.Select(l => (l.Start, l.End, l.Bidirectional, l.CostModifier, l.Width)),
             read.Links.Select(l => (l.Start, l.End, l.Bidirectional, l.CostModifier, l.Width)));
     }
 

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using BFTools;
+using Configuration;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+using SceneSetup.Maps;
+
+namespace Game.App;
+
+/// <summary>
+/// Test stages of a built-in map seen from above, shown instead of the start screen: <c>GAME_TEST_SCENE=builtinmap</c>
+/// builds it from its description as a match does; <c>GAME_TEST_SCENE=mapfile</c> writes it as a custom map file
+/// with its mesh files, reads them back and builds each object from its record, mesh and materials. The two
+/// pictures should be the same. Each prints where rays dropped on a grid over the map land.
+/// </summary>
+internal static class MapFileTestScene
+{
+    public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile";
+
+    /// <summary>Printed before the heights at which rays dropped on a grid over the map meet it.</summary>
+    public const string GroundLinePrefix = "ground: ";
+
+    private const int GridSide = 7;
+
+    private const string Shown = "OldTown";
+
+    public static void Build(EngineLoop loop, bool fromMapFile)
+    {
+        var constants = new Constants();
+        ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
+        var info = constants.MapInfos.Single(m => m.SceneName == Shown);
+        Bounds area;
+        if (fromMapFile)
+        {
+            var map = WrittenAndReadBack(constants, info, loop);
+            var scene = loop.Scenes.ActiveScene;
+            foreach (var record in map.GameObjectsOnStage!.Values)
+                Place(record, scene, map);
+            map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(loop.Scenes), map);
+            var manager = scene.CreateObject("Map").AddComponent<ModMapManager>();
+            map.LoadMapConfig(manager);
+            area = manager.PlayableArea;
+        }
+        else
+        {
+            MapScenes.Register(loop.Scenes, constants, MapScenes.Folder);
+            var scene = loop.Scenes.LoadScene(info.SceneName);
+            area = scene.RootObjects.Select(o => o.GetComponent<ModMapManager>()).First(m => m is not null)!.PlayableArea;
+        }
+        var eye = area.Center + new Vector3(-area.Extents.X * 0.7f, area.Extents.X * 0.6f, -area.Extents.Z * 0.7f);
+        TestStage.View(loop.Scenes.ActiveScene, eye, area.Center, 60f);
+        Console.WriteLine(GroundLinePrefix + string.Join(' ', Landings(loop.Scenes, area)));
+    }
+
+    private static IEnumerable<string> Landings(SceneManager scenes, Bounds area)
+    {
+        var physics = PhysicsScene.Of(scenes);
+        physics.SyncTransforms();
+        var (min, size) = (area.Center - area.Extents, area.Extents * 2f);
+        for (int row = 0; row < GridSide; row++)
+        {
+            for (int column = 0; column < GridSide; column++)
+            {
+                var above = new Vector3(min.X + (size.X * (column + 0.5f) / GridSide), area.Center.Y + area.Extents.Y + 50f, min.Z + (size.Z * (row + 0.5f) / GridSide));
+                yield return physics.Raycast(above, -Vector3.UnitY, out var hit)
+                    ? hit.Point.Y.ToString("0.00", CultureInfo.InvariantCulture) : "-";
+            }
+        }
+    }
+
+    // The map as a player's copy holds it: its file and mesh files written to a folder and read from there.
+    private static BFMap WrittenAndReadBack(Constants constants, MapInfo info, EngineLoop loop)
+    {
+        var exported = MapExporter.ExportBuiltIn(constants, info);
+        // The export built the map on a loop of its own; this run's loop goes on.
+        loop.MakeCurrent();
+        var folder = Directory.CreateTempSubdirectory("map-file-stage-");
+        try
+        {
+            MapExporter.Write(exported, folder.FullName);
+            var map = BFMap.Deserialize(File.ReadAllBytes(Path.Combine(folder.FullName, exported.name + ".map")));
+            map.root = folder.FullName + "/";
+            // The meshes come from their mesh files, as an installed map's do.
+            map.MeshesOnStage = null;
+            foreach (var record in map.GameObjectsOnStage!.Values)
+            {
+                map.GetMesh(record.meshRenderer?.meshChecksum);
+                foreach (var solid in record.meshColliders ?? [])
+                    map.GetMesh(solid?.meshChecksum);
+            }
+            return map;
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void Place(BFGameObject record, Scene scene, BFMap map)
+    {
+        var placed = record.Load(scene, map);
+        Solid(record, placed, map);
+        if (record.meshRenderer is not { } drawn)
+            return;
+        placed.GetComponent<MeshFilter>()!.Mesh = map.GetMesh(drawn.meshChecksum);
+        placed.GetComponent<MeshRenderer>()!.Materials = [.. (drawn.MaterialsCRC ?? []).Select(map.GetMaterial).OfType<Material>()];
+    }
+
+    private static void Solid(BFGameObject record, SceneObject placed, BFMap map)
+    {
+        foreach (var solid in record.meshColliders ?? [])
+        {
+            if (solid is null || map.GetMesh(solid.meshChecksum) is not { } mesh)
+                continue;
+            var collider = placed.AddComponent<MeshCollider>();
+            collider.SetMesh(mesh.Vertices, mesh.Triangles);
+            collider.IsTrigger = solid.isTrigger;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace BFTools;
+
+/// <summary>A light of a map object; engine values are held as their stored 32-bit numbers.</summary>
+public sealed partial class BFLight
+{
+    public bool useShadowMatrixOverride;
+    public BFLightBakingOutput? bakingOutput = new();
+    public int cullingMask;
+    public int renderingLayerMask;
+    public int lightShadowCasterMode;
+    public int shadows;
+    public float shadowStrength;
+    public int shadowResolution;
+    public float[]? layerShadowCullDistances;
+    public float cookieSize;
+    public int renderMode;
+    public float range;
+    public Matrix4x4 shadowMatrixOverride;
+    public float shadowNearPlane;
+    public int type;
+    public int shape;
+    public float innerSpotAngle;
+    public Color color;
+    public float colorTemperature;
+    public bool useColorTemperature;
+    public float spotAngle;
+    public float bounceIntensity;
+    public bool useBoundingSphereOverride;
+    public Vector4 boundingSphereOverride;
+    public bool useViewFrustumForShadowCasterCull;
+    public int shadowCustomResolution;
+    public float shadowBias;
+    public float shadowNormalBias;
+    public float intensity;
+
+    /// <summary>The light's flare, as a bundle of the map.</summary>
+    public byte[]? FlareData;
+
+    public sealed class BFLightBakingOutput
+    {
+        public int probeOcclusionLightIndex;
+        public int occlusionMaskChannel;
+        public int lightmapBakeType;
+        public int mixedLightingMode;
+        public bool isBaked;
+    }
+}
+
+/// <summary>A scene's ambient probe: coefficient k of colour channel c at index c × 9 + k.</summary>
+public sealed class BFSphericalHarmonicsL2
+{
+    public float[]? coefficients = new float[27];
+}
+
+/// <summary>The map-wide ambient, fog, sky, sun, reflection and flare settings.</summary>
+public sealed partial class BFRenderSettings
+{
+    public float haloStrength;
+    public int defaultReflectionResolution;
+    public int defaultReflectionMode;
+    public int reflectionBounces;
+    public float reflectionIntensity;
+    public string? customReflectionChecksum;
+    public BFSphericalHarmonicsL2? ambientProbe;
+
+    /// <summary>Object id of the object whose light is the sun.</summary>
+    public string? sunGOChecksum;
+    public string? skyboxMatChecksum;
+    public Color subtractiveShadowColor;
+    public float flareStrength;
+    public Color ambientLight;
+    public Color ambientGroundColor;
+    public Color ambientEquatorColor;
+    public Color ambientSkyColor;
+    public int ambientMode;
+    public float fogDensity;
+    public Color fogColor;
+    public int fogMode;
+    public float fogEndDistance;
+    public float fogStartDistance;
+    public bool fog;
+    public float ambientIntensity;
+    public float flareFadeSpeed;
+}
+
+public sealed class BFReflectionProbe
+{
+    public int clearFlags;
+    public bool boxProjection;
+    public int mode;
+    public int importance;
+    public int refreshMode;
+    public int timeSlicingMode;
+    public string? customBakedTextureChecksum;
+    public float blendDistance;
+    public Color backgroundColor;
+    public int cullingMask;
+    public Vector3 center;
+    public int resolution;
+    public float shadowDistance;
+    public bool renderDynamicObjects;
+    public bool hdr;
+    public float intensity;
+    public float farClipPlane;
+    public float nearClipPlane;
+    public Vector3 size;
+}
+
+/// <summary>A terrain's display settings; its height data travels under <see cref="TerrainDataChecksum"/>.</summary>
+public sealed partial class BFTerrain
+{
+    public string? TerrainDataChecksum;
+    public bool drawInstanced;
+    public int groupingID;
+    public bool allowAutoConnect;
+    public bool drawHeightmap;
+    public string? materialTemplateChecksum;
+    public bool drawTreesAndFoliage;
+    public bool preserveTreePrototypeLayers;
+    public float treeLODBiasMultiplier;
+    public bool collectDetailPatches;
+    public int editorRenderFlags;
+    public int reflectionProbeUsage;
+    public Vector3 patchBoundsMultiplier;
+    public int shadowCastingMode;
+    public bool keepUnusedRenderingResources;
+    public uint renderingLayerMask;
+    public float treeDistance;
+    public float treeBillboardDistance;
+    public float treeCrossFadeLength;
+    public float detailObjectDistance;
+    public Vector4 realtimeLightmapScaleOffset;
+    public Vector4 lightmapScaleOffset;
+    public int realtimeLightmapIndex;
+    public int lightmapIndex;
+    public int treeMaximumFullLODCount;
+    public int heightmapMaximumLOD;
+    public float basemapDistance;
+    public float heightmapPixelError;
+    public float detailObjectDensity;
+}

@@ -1,0 +1,90 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using BFTools;
+using Engine.Diagnostics;
+using Engine.Rendering;
+
+namespace SceneSetup.Maps;
+
+// The codecs custom maps share: raw Deflate, the range quantisers of the mesh file, asset keys and the Base64 text
+// of shader names.
+public static partial class BFModUtility
+{
+    /// <summary>Raw Deflate (no zlib or gzip header) at the default level.</summary>
+    public static byte[] Deflate(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        using var output = new MemoryStream();
+        using (var deflate = new DeflateStream(output, CompressionLevel.Optimal, leaveOpen: true))
+            deflate.Write(data);
+        return output.ToArray();
+    }
+
+    /// <summary>Inflates raw Deflate data, refusing to produce more than <paramref name="maxBytes"/>.</summary>
+    /// <exception cref="InvalidDataException">The data is no Deflate stream, or it inflates past the limit.</exception>
+    public static byte[] Inflate(byte[] data, int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        using var input = new DeflateStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var buffer = new byte[8192];
+        int read;
+        while ((read = input.Read(buffer)) > 0)
+        {
+            if (output.Length + read > maxBytes)
+                throw new InvalidDataException($"The data inflates past {maxBytes} bytes.");
+            output.Write(buffer, 0, read);
+        }
+        return output.ToArray();
+    }
+
+    // A zero-width range divides to no number; such values are stored as 0 and read back as the minimum.
+    public static ushort CompressAsUshort(float value, float min, float max) => unchecked((ushort)Quantise(value, min, max, ushort.MaxValue));
+
+    public static byte CompressAsByte(float value, float min, float max) => unchecked((byte)Quantise(value, min, max, byte.MaxValue));
+
+    public static float DeCompressFromUshort(ushort q, float min, float max) => (q / (float)ushort.MaxValue * (max - min)) + min;
+
+    public static float DeCompressFromByte(byte q, float min, float max) => (q / (float)byte.MaxValue * (max - min)) + min;
+
+    private static long Quantise(float value, float min, float max, float steps)
+    {
+        float scaled = (value - min) / (max - min) * steps;
+        return float.IsFinite(scaled) ? (long)scaled : 0;
+    }
+
+    /// <summary>Lower-case hexadecimal MD5 of the text's UTF-8 bytes.</summary>
+    public static string ComputeMD5Hash(string text) => ComputeMD5Hash(Encoding.UTF8.GetBytes(text));
+
+    public static string ComputeMD5Hash(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+
+    /// <summary>Shader names travel as Base64 of their UTF-8 bytes.</summary>
+    public static string SimpleEncode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    /// <exception cref="FormatException">The text is not Base64.</exception>
+    public static string SimpleDecode(string encoded) => Encoding.UTF8.GetString(Convert.FromBase64String(encoded));
+
+    /// <summary>The mesh file of <paramref name="mesh"/>, each attribute group quantised where its flag asks.</summary>
+    public static byte[] SerializeMesh(Mesh mesh, bool CompressMatrix, bool CompressBoneWeights, bool CompressVertices,
+        bool CompressNormals, bool CompressTangents, bool CompressUvs)
+    {
+        var file = MeshFiles.FromMesh(mesh);
+        file.CompressMatrix = CompressMatrix;
+        file.CompressBoneWeights = CompressBoneWeights;
+        file.CompressVertices = CompressVertices;
+        file.CompressNormals = CompressNormals;
+        file.CompressTangents = CompressTangents;
+        file.CompressUvs = CompressUvs;
+        return MeshFileCodec.Encode(file);
+    }
+
+    /// <exception cref="InvalidDataException">The bytes are no mesh file our engine can draw.</exception>
+    public static Mesh DeserializeMesh(byte[] Data)
+    {
+        var file = MeshFileCodec.Decode(Data);
+        if (file.Positions.Length > 65534)
+            Log.Info($"{file.Name} Has A Total Vertex Count Of {file.Positions.Length}");
+        return MeshFiles.ToMesh(file);
+    }
+}

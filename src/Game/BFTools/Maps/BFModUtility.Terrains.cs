@@ -1,0 +1,124 @@
+using System.Buffers.Binary;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace SceneSetup.Maps;
+
+// The terrain-data blob a custom map keeps a terrain's ground in: the height samples and the splat map, integers and
+// floats little-endian. Heights are 16-bit fractions of the terrain's height; shares are bytes.
+public static partial class BFModUtility
+{
+    public static byte[] SerializeTerrainData(TerrainData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        int res = data.HeightmapResolution, layers = data.Layers.Count, alpha = data.AlphamapResolution;
+        var blob = new byte[4 + 12 + (2 * res * res) + 4 + (16 * layers) + 4 + (alpha * alpha * layers)];
+        int at = 0;
+        void Int(int value)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(blob.AsSpan(at), value);
+            at += 4;
+        }
+        void Float(float value)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(blob.AsSpan(at), value);
+            at += 4;
+        }
+        Int(res);
+        Float(data.Size.X);
+        Float(data.Size.Y);
+        Float(data.Size.Z);
+        for (int z = 0; z < res; z++)
+        {
+            for (int x = 0; x < res; x++, at += 2)
+                BinaryPrimitives.WriteUInt16LittleEndian(blob.AsSpan(at), CompressAsUshort(data.GetHeight(x, z), 0f, 1f));
+        }
+        Int(layers);
+        foreach (var layer in data.Layers)
+        {
+            Float(layer.Tint.R);
+            Float(layer.Tint.G);
+            Float(layer.Tint.B);
+            Float(layer.Tint.A);
+        }
+        Int(alpha);
+        for (int z = 0; z < alpha; z++)
+        {
+            for (int x = 0; x < alpha; x++)
+            {
+                for (int layer = 0; layer < layers; layer++)
+                    blob[at++] = CompressAsByte(data.GetAlphamap(x, z, layer), 0f, 1f);
+            }
+        }
+        return blob;
+    }
+
+    /// <summary>The terrain data of a blob; none, with one warning, for a blob whose counts do not fit its bytes.</summary>
+    public static TerrainData? DeserializeTerrainData(byte[] blob, string name)
+    {
+        ArgumentNullException.ThrowIfNull(blob);
+        var r = blob.AsSpan();
+        int at = 0;
+        try
+        {
+            int res = Count(ref r, ref at, 2, 2, squared: true);
+            float sx = Float(ref r, ref at), sy = Float(ref r, ref at), sz = Float(ref r, ref at);
+            if (2L * res * res > r.Length - at)
+                throw new InvalidDataException($"its {res} by {res} heights do not fit in {r.Length - at} bytes");
+            var data = new TerrainData(res, new System.Numerics.Vector3(sx, sy, sz));
+            var heights = new float[res, res];
+            for (int z = 0; z < res; z++)
+            {
+                for (int x = 0; x < res; x++, at += 2)
+                    heights[z, x] = DeCompressFromUshort(BinaryPrimitives.ReadUInt16LittleEndian(r[at..]), 0f, 1f);
+            }
+            data.SetHeights(heights);
+            int layers = Count(ref r, ref at, 0, 16, squared: false);
+            var tints = new TerrainLayer[layers];
+            for (int i = 0; i < layers; i++)
+                tints[i] = new TerrainLayer(new Color(Float(ref r, ref at), Float(ref r, ref at), Float(ref r, ref at), Float(ref r, ref at)));
+            int alpha = Count(ref r, ref at, 0, layers, squared: true);
+            if (layers > 0 && alpha > 0)
+            {
+                var shares = new float[alpha, alpha, layers];
+                for (int z = 0; z < alpha; z++)
+                {
+                    for (int x = 0; x < alpha; x++)
+                    {
+                        for (int layer = 0; layer < layers; layer++)
+                            shares[z, x, layer] = DeCompressFromByte(r[at++], 0f, 1f);
+                    }
+                }
+                data.SetAlphamaps(tints, shares);
+            }
+            return data;
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"The terrain {name} cannot be read: {ex.Message}");
+            return null;
+        }
+
+        // A count is refused unless the elements it promises fit in the bytes left.
+        static int Count(ref Span<byte> r, ref int at, int minimum, int elementBytes, bool squared)
+        {
+            if (r.Length - at < 4)
+                throw new InvalidDataException("it ends before a count");
+            int count = BinaryPrimitives.ReadInt32LittleEndian(r[at..]);
+            at += 4;
+            long elements = squared ? (long)count * count : count;
+            if (count < minimum || elements * elementBytes > r.Length - at)
+                throw new InvalidDataException($"it claims {count} with {r.Length - at} bytes left");
+            return count;
+        }
+
+        static float Float(ref Span<byte> r, ref int at)
+        {
+            if (r.Length - at < 4)
+                throw new InvalidDataException("it ends inside a number");
+            at += 4;
+            return BinaryPrimitives.ReadSingleLittleEndian(r[(at - 4)..]);
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using SceneSetup.Maps;
+
+namespace BFTools;
+
+// What the records set on our engine's objects and components. Our engine has fewer settings than the records
+// carry (shadow and probe modes, contact offsets, static flags, text, sprites, reflection probes, navigation
+// links): the others are kept in the record and read back as stored.
+
+public sealed partial class BFGameObject
+{
+    /// <summary>
+    /// Builds the object into <paramref name="scene"/> with its placement and the components that need no other
+    /// object: a mesh renderer and filter, shape colliders, a level-of-detail group, light, terrain, terrain collider
+    /// and placeholder. Meshes, materials, mesh colliders, sounds, the levels and the parent are the map loader's to
+    /// attach, as they need assets or other objects.
+    /// </summary>
+    public SceneObject Load(Scene scene, BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        var placed = gameobject = scene.CreateObject(Name ?? "");
+        if (Tag is not null)
+            placed.Tag = Tag;
+        placed.Layer = layer;
+        if (transform is { } at)
+        {
+            placed.Transform.Position = at.position;
+            placed.Transform.Rotation = Maths.Euler(at.rotation);
+            placed.Transform.LocalScale = at.scale;
+        }
+        if (meshRenderer is not null)
+        {
+            placed.AddComponent<MeshRenderer>();
+            placed.AddComponent<MeshFilter>();
+        }
+        foreach (var box in boxColliders ?? [])
+        {
+            if (box is null || !Shaped(box.center, box.size.X, box.size.Y, box.size.Z))
+                continue;
+            var collider = placed.AddComponent<BoxCollider>();
+            (collider.Center, collider.Size, collider.IsTrigger) = (box.center, box.size, box.isTrigger);
+        }
+        foreach (var sphere in sphereColliders ?? [])
+        {
+            if (sphere is null || !Shaped(sphere.center, sphere.radius))
+                continue;
+            var collider = placed.AddComponent<SphereCollider>();
+            (collider.Center, collider.Radius, collider.IsTrigger) = (sphere.center, sphere.radius, sphere.isTrigger);
+        }
+        foreach (var capsule in capsuleColliders ?? [])
+        {
+            if (capsule is null || !Shaped(capsule.center, capsule.radius, capsule.height))
+                continue;
+            var collider = placed.AddComponent<CapsuleCollider>();
+            (collider.Center, collider.Radius, collider.Height, collider.IsTrigger) = (capsule.center, capsule.radius, capsule.height, capsule.isTrigger);
+        }
+        if (lodGroup is not null)
+            placed.AddComponent<LodGroup>();
+        light?.Load(placed.AddComponent<Light>());
+        terrain?.Load(placed.AddComponent<Terrain>(), map);
+        terrainCollider?.Load(placed.AddComponent<TerrainCollider>(), map);
+        if (placeHolder is { } holder)
+        {
+            var marker = placed.AddComponent<PlaceHolder>();
+            (marker.ID, marker.Type) = (holder.ID, holder.Type);
+        }
+        return placed;
+    }
+
+    // A map file is outside input: a collider of no size, or of a size that is no number, cannot be solid, and is
+    // left out with one warning instead of stopping the map's build.
+    private bool Shaped(System.Numerics.Vector3 center, params ReadOnlySpan<float> sizes)
+    {
+        bool shaped = float.IsFinite(center.X) && float.IsFinite(center.Y) && float.IsFinite(center.Z);
+        foreach (var size in sizes)
+            shaped &= float.IsFinite(size) && size > 0f;
+        if (!shaped)
+            Log.Warning($"The collider of {Name} in the custom map is left out: its shape has no size.");
+        return shaped;
+    }
+}
+
+public sealed partial class BFLight
+{
+    private const int DirectionalType = 1;
+
+    public void Load(Light light)
+    {
+        ArgumentNullException.ThrowIfNull(light);
+        light.Type = type == DirectionalType ? LightType.Directional : LightType.Point;
+        light.Range = range;
+        light.Color = color;
+        light.Intensity = intensity;
+    }
+}
+
+public sealed partial class BFRenderSettings
+{
+    private const int FogLinear = 1, FogExponential = 2;
+
+    /// <summary>
+    /// Sets the scene's sun, ambient light, fog and sky from the record; our sky's gradient runs from the ambient sky
+    /// colour down to the equator's. The sun is the light of the object <see cref="sunGOChecksum"/> names, once
+    /// the map's objects are built: a named object without a light names no sun (the brightest directional light
+    /// stands in), and a name no object has leaves the sun as it was.
+    /// </summary>
+    public void ApplyRenderSettings(RenderSettings settings, BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(map);
+        if (!string.IsNullOrEmpty(sunGOChecksum)
+            && map.GameObjectsOnStage?.Values.FirstOrDefault(o => o.ID == sunGOChecksum) is { } sun)
+            settings.Sun = sun.gameobject?.GetComponent<Light>();
+        settings.SkyTopColor = ambientSkyColor;
+        settings.SkyHorizonColor = ambientEquatorColor;
+        settings.AmbientLight = ambientLight;
+        settings.FogColor = fogColor;
+        settings.FogMode = fogMode switch
+        {
+            FogLinear => FogMode.Linear,
+            FogExponential => FogMode.Exponential,
+            _ => FogMode.ExponentialSquared,
+        };
+        settings.FogEnd = fogEndDistance;
+        settings.FogStart = fogStartDistance;
+        settings.FogDensity = fogDensity;
+        settings.Fog = fog;
+    }
+}
+
+public sealed partial class BFTerrain
+{
+    public void Load(Terrain terrain, BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        ArgumentNullException.ThrowIfNull(map);
+        terrain.TerrainData = map.GetTerraindata(TerrainDataChecksum);
+        terrain.DrawHeightmap = drawHeightmap;
+        // Without a material of its own the ground keeps the engine's plain one.
+        if (!string.IsNullOrEmpty(materialTemplateChecksum))
+            terrain.MaterialTemplate = map.GetMaterial(materialTemplateChecksum);
+    }
+}
+
+public sealed partial class BFTerrainCollider
+{
+    public void Load(TerrainCollider collider, BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        ArgumentNullException.ThrowIfNull(map);
+        collider.TerrainData = map.GetTerraindata(TerrainDataChecksum);
+    }
+}

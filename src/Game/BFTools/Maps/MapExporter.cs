@@ -1,0 +1,294 @@
+using System.Numerics;
+using Configuration;
+using Engine.Mathematics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using SceneSetup.Maps;
+using Soldier;
+
+namespace BFTools;
+
+/// <summary>
+/// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light
+/// and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
+/// keyed by a digest of its own bytes; the render settings; the gameplay points of its map manager; and the
+/// game's surfaces.
+/// </summary>
+public sealed class MapExporter
+{
+    // Stored engine values (see the stored enumerations of the map format).
+    private const int DirectionalLight = 1, PointLight = 2;
+    private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
+    private const int AmbientFlat = 3, ReflectionFromSky = 0, ShadowsOn = 1;
+
+    private readonly BFMap _map;
+    private readonly Dictionary<SceneObject, string> _ids = [];
+    private readonly Dictionary<Mesh, string> _meshes = [];
+    private readonly Dictionary<Material, string> _materials = [];
+    private readonly Dictionary<Texture2D, string> _textures = [];
+
+    private MapExporter(BFMap map) => _map = map;
+
+    /// <summary>The custom map of <paramref name="scene"/>, a built map described by <paramref name="info"/>.</summary>
+    public static BFMap Export(Scene scene, RenderSettings settings, MapInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(info);
+        var manager = scene.RootObjects.Select(o => o.GetComponent<ModMapManager>()).FirstOrDefault(m => m is not null)
+            ?? throw new ArgumentException($"The scene {scene.Name} has no map manager.", nameof(scene));
+        var exporter = new MapExporter(new BFMap
+        {
+            name = info.SceneName,
+            Info = info.Copy(),
+            GameObjectsOnStage = [],
+            MeshesOnStage = [],
+            MaterialsOnStage = [],
+            TexturesOnStage = [],
+        });
+        foreach (var root in scene.RootObjects)
+            exporter.Objects(root);
+        exporter._map.SaveMapConfig(manager);
+        exporter.Pictures(info);
+        exporter.Settings(settings);
+        exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(Surface)] };
+        return exporter._map;
+    }
+
+    /// <summary>
+    /// Builds the built-in map of <paramref name="info"/> headlessly, as a room on it would, and exports it with its
+    /// navigation data. A map whose navigation is not stored yet is baked first, which takes seconds.
+    /// </summary>
+    public static BFMap ExportBuiltIn(Constants constants, MapInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(constants);
+        ArgumentNullException.ThrowIfNull(info);
+        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
+        MapScenes.Register(loop.Scenes, constants, MapScenes.Folder);
+        var scene = loop.Scenes.LoadScene(info.SceneName);
+        var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
+        // The soldiers' navigation as the game bakes it (or has stored it), in the layout the game stores it in.
+        var navigation = Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder());
+        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(Navigation.NavigationMeshes.FingerprintOf(info.SceneName), navigation);
+        return map;
+    }
+
+    /// <summary>Writes the map as "<c>name</c>.map" and each mesh as "Meshes/<c>key</c>.umesh" under <paramref name="folder"/>.</summary>
+    public static void Write(BFMap map, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var meshes = Directory.CreateDirectory(Path.Combine(folder, "Meshes")).FullName;
+        File.WriteAllBytes(Path.Combine(folder, map.name + ".map"), map.Serialize());
+        foreach (var (key, bytes) in map.MeshesOnStage ?? [])
+            File.WriteAllBytes(Path.Combine(meshes, key + ".umesh"), bytes);
+    }
+
+    private void Objects(SceneObject placed)
+    {
+        // Ids are numbers given in the order the objects are met, parents first, as instance numbers are.
+        var id = (_ids.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ids.Add(placed, id);
+        var record = new BFGameObject
+        {
+            Name = placed.Name,
+            Tag = placed.Tag,
+            layer = placed.Layer,
+            // Nothing of a built-in map moves once built.
+            StaticFlags = true,
+            ID = id,
+            PID = placed.Transform.Parent is { } parent ? _ids[parent.SceneObject] : null,
+            transform = new BFTransform
+            {
+                position = placed.Transform.Position,
+                rotation = Maths.ToEuler(placed.Transform.Rotation),
+                scale = placed.Transform.LossyScale,
+            },
+        };
+        Renderer(placed, record);
+        Colliders(placed, record);
+        if (placed.GetComponent<Light>() is { Enabled: true } light)
+            record.light = Light(light);
+        if (placed.GetComponent<PlaceHolder>() is { Enabled: true } holder)
+            record.placeHolder = new BFPlaceHolder { ID = holder.ID, Type = holder.Type };
+        _map.GameObjectsOnStage!.Add(id, record);
+        foreach (var child in placed.Transform.Children)
+            Objects(child.SceneObject);
+    }
+
+    private void Renderer(SceneObject placed, BFGameObject record)
+    {
+        if (placed.GetComponent<MeshRenderer>() is not { Enabled: true, Materials.Length: > 0 } renderer
+            || placed.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            return;
+        record.meshRenderer = new BFMeshRenderer
+        {
+            meshChecksum = MeshKey(mesh),
+            MaterialsCRC = [.. renderer.Materials.Select(MaterialKey)],
+            UVRegion = [.. renderer.Materials.Select(m => new Vector4(m.TextureOffset, 0f, 0f))],
+            bounds = renderer.Bounds,
+            CastShadow = ShadowsOn,
+            ReceiveShadows = true,
+            renderingLayerMask = 1,
+        };
+    }
+
+    private void Colliders(SceneObject placed, BFGameObject record)
+    {
+        // One slot per collider of a kind; a switched-off collider leaves its slot empty.
+        record.boxColliders = Slots<BoxCollider, BFBoxCollider>(placed, c => new BFBoxCollider { center = c.Center, size = c.Size, isTrigger = c.IsTrigger });
+        record.sphereColliders = Slots<SphereCollider, BFSphereCollider>(placed, c => new BFSphereCollider { center = c.Center, radius = c.Radius, isTrigger = c.IsTrigger });
+        record.capsuleColliders = Slots<CapsuleCollider, BFCapsuleCollider>(placed, c => new BFCapsuleCollider { center = c.Center, radius = c.Radius, height = c.Height, isTrigger = c.IsTrigger });
+        record.meshColliders = Slots<MeshCollider, BFMeshCollider>(placed, c => new BFMeshCollider
+        {
+            meshChecksum = MeshKey(ColliderMesh(c)),
+            isTrigger = c.IsTrigger,
+        });
+    }
+
+    private static TRecord?[]? Slots<TCollider, TRecord>(SceneObject placed, Func<TCollider, TRecord> capture)
+        where TCollider : Collider
+        where TRecord : class
+    {
+        var colliders = placed.GetComponents<TCollider>();
+        return colliders.Length == 0 ? null : [.. colliders.Select(c => c.Enabled ? capture(c) : null)];
+    }
+
+    private static Mesh ColliderMesh(MeshCollider collider)
+    {
+        var mesh = new Mesh(collider.SceneObject.Name + " Collider") { Vertices = [.. collider.Vertices] };
+        mesh.Triangles = [.. collider.Triangles];
+        return mesh;
+    }
+
+    private string MeshKey(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var key))
+        {
+            var bytes = BFModUtility.SerializeMesh(mesh, false, false, false, false, false, false);
+            key = BFModUtility.ComputeMD5Hash(bytes);
+            _map.MeshesOnStage!.TryAdd(key, bytes);
+            _meshes.Add(mesh, key);
+        }
+        return key;
+    }
+
+    private string MaterialKey(Material material)
+    {
+        if (_materials.TryGetValue(material, out var key))
+            return key;
+        var record = new BFMaterial
+        {
+            Name = material.Name,
+            shaderName = BFModUtility.SimpleEncode(material.ShaderName ?? material.Shader.ToString()),
+            Colors =
+            [
+                new BFMaterial.MatColor { propertyName = Material.ColorName, color = material.Color },
+                new BFMaterial.MatColor { propertyName = Material.EmissionColorName, color = material.EmissionColor },
+            ],
+            floats = [.. material.Floats.Select(p => new BFMaterial.MatFloat { propertyName = p.Key, value = p.Value })],
+            vectors = [.. material.Vectors.Select(p => new BFMaterial.MatVector { propertyName = p.Key, value = p.Value })],
+        };
+        if (material.MainTexture is Texture2D main)
+        {
+            record.textures!.Add(new BFMaterial.MatTexture
+            {
+                propertyName = Material.MainTextureName,
+                textureChecksum = TextureKey(main),
+                textureScale = material.TextureScale,
+                textureOffset = material.TextureOffset,
+            });
+        }
+        foreach (var (property, texture) in material.Textures)
+        {
+            if (texture is Texture2D picture)
+                record.textures!.Add(new BFMaterial.MatTexture { propertyName = property, textureChecksum = TextureKey(picture), textureScale = Vector2.One });
+        }
+        key = BFModUtility.ComputeMD5Hash(MessagePack.MessagePackSerializer.Serialize(record, BFToolsResolver.Options));
+        _map.MaterialsOnStage!.TryAdd(key, record);
+        _materials.Add(material, key);
+        return key;
+    }
+
+    // Our generated pictures share names ("Ground" in several colours), so a picture is keyed by its bytes.
+    private string TextureKey(Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var key))
+        {
+            var blob = BFModUtility.SerializeTexture2D(texture)!;
+            key = BFModUtility.ComputeMD5Hash(blob);
+            _map.TexturesOnStage!.TryAdd(key, blob);
+            _textures.Add(texture, key);
+        }
+        return key;
+    }
+
+    private static BFLight Light(Light light) => new()
+    {
+        type = light.Type == LightType.Directional ? DirectionalLight : PointLight,
+        color = light.Color,
+        intensity = light.Intensity,
+        range = light.Range,
+        shadowMatrixOverride = Matrix4x4.Identity,
+        shadowStrength = 1f,
+        spotAngle = 30f,
+        bounceIntensity = 1f,
+        cullingMask = -1,
+        renderingLayerMask = 1,
+    };
+
+    // The map's pictures travel as textures of the map, named in its descriptive record.
+    private void Pictures(MapInfo info)
+    {
+        if (info.Icon is Texture2D picture)
+            _map.Info!.IconID = TextureKey(picture);
+        if (info.MapIcon is Texture2D miniMap)
+            _map.Info!.MapIconID = TextureKey(miniMap);
+    }
+
+    private void Settings(RenderSettings settings)
+    {
+        // The map names the light that lights its scene as the sun.
+        var sun = settings.SunAmong(_ids.Keys.Select(o => o.GetComponent<Light>()).OfType<Light>().Where(l => l.Enabled))?.SceneObject;
+        _map.renderSettings = new BFRenderSettings
+        {
+            defaultReflectionMode = ReflectionFromSky,
+            reflectionIntensity = 1f,
+            ambientProbe = new BFSphericalHarmonicsL2(),
+            sunGOChecksum = sun is null ? null : _ids[sun],
+            ambientMode = AmbientFlat,
+            ambientLight = settings.AmbientLight,
+            // Our sky is a gradient: its top and horizon colours stand as the ambient sky and equator colours.
+            ambientSkyColor = settings.SkyTopColor,
+            ambientEquatorColor = settings.SkyHorizonColor,
+            ambientGroundColor = settings.AmbientLight,
+            ambientIntensity = 1f,
+            fog = settings.Fog,
+            fogColor = settings.FogColor,
+            fogDensity = settings.FogDensity,
+            fogMode = settings.FogMode switch
+            {
+                FogMode.Linear => FogLinear,
+                FogMode.Exponential => FogExponential,
+                _ => FogExponentialSquared,
+            },
+            fogStartDistance = settings.FogStart,
+            fogEndDistance = settings.FogEnd,
+        };
+    }
+
+    private static BFSurfaceManager.BFSurfaceInfo Surface(SurfaceInfo surface) => new()
+    {
+        Name = surface.Name,
+        ShellSounds = [.. surface.ShellSounds.Select(AudioKey)],
+        FootstepSounds = [.. surface.FootstepSounds.Select(AudioKey)],
+        CrawlSounds = [],
+        JumpSounds = [.. surface.JumpSounds.Select(AudioKey)],
+        LandSounds = [.. surface.LandSounds.Select(AudioKey)],
+        SlideSounds = [],
+        Hardness = surface.Hardness,
+        VisDist = surface.VisDist,
+    };
+
+    private static string AudioKey(Engine.Audio.AudioClip clip) => BFModUtility.ComputeMD5Hash(clip.Name);
+}

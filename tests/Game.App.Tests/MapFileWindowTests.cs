@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Game.App.Tests;
+
+/// <summary>
+/// A built-in map written as a custom map file with its mesh files, read back and built from its records, in a real
+/// window: it looks as the map built from its description does, seen from the same place, and rays land on it where
+/// they land on the map's own.
+/// </summary>
+public class MapFileWindowTests
+{
+    private const int FramesToDraw = 10;
+
+    [Fact]
+    public async Task Built_in_map_read_back_from_its_map_file_looks_as_the_map_itself()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("map-file-window-test-");
+        try
+        {
+            var (builtIn, groundOfBuiltIn) = await Shot(MapFileTestScene.BuiltInSceneName, folder.FullName);
+            var (readBack, groundReadBack) = await Shot(MapFileTestScene.MapFileSceneName, folder.FullName);
+
+            // Rays dropped over the map land on the read-back map's colliders where they land on the map's own.
+            Assert.Equal(groundOfBuiltIn, groundReadBack);
+            Assert.True(groundReadBack.Split(' ').Distinct().Count() > 3, $"The rays land on flat ground only: {groundReadBack}");
+
+            Assert.Equal((builtIn.Width, builtIn.Height), (readBack.Width, readBack.Height));
+            int differing = 0;
+            for (int i = 0; i < builtIn.Pixels.Length; i++)
+            {
+                var ((r1, g1, b1), (r2, g2, b2)) = (PngImage.Rgb(builtIn.Pixels[i]), PngImage.Rgb(readBack.Pixels[i]));
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30)
+                    differing++;
+            }
+            // Only the grass tufts may differ: the built-in map grows them as it starts, and a map file has no
+            // record of the grower.
+            Assert.True(differing < builtIn.Pixels.Length / 500,
+                $"{differing} of {builtIn.Pixels.Length} pixels of the read-back map differ from the map's own.");
+            // Something is drawn: the roofs' red stands out of the sandy ground and haze.
+            Assert.True(readBack.Count(0, 0, readBack.Width, readBack.Height, p => PngImage.Rgb(p) is var (r, g, b) && r > g + 50 && r > b + 60) > readBack.Pixels.Length / 20,
+                "The read-back map shows no roofs.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder)
+    {
+        var screenshot = Path.Combine(folder, scene + ".png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            [TestScenes.Variable] = scene,
+            [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.ScreenshotVariable] = screenshot,
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode} on {scene}. Its output:\n{output}");
+        var ground = output.Split('\n').Single(line => line.StartsWith(MapFileTestScene.GroundLinePrefix, StringComparison.Ordinal));
+        return (PngImage.Decode(await File.ReadAllBytesAsync(screenshot)), ground[MapFileTestScene.GroundLinePrefix.Length..].Trim());
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using BFTools;
+using Engine.Diagnostics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+using Game.Tests.Content;
+using SceneSetup.Maps;
+
+namespace Game.Tests.BFTools.Maps;
+
+/// <summary>Scene-object records built into a scene: the object's placement and the components it needs no asset for.</summary>
+public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
+{
+    [Theory]
+    [MemberData(nameof(ExportedMapTests.Scenes), MemberType = typeof(ExportedMapTests))]
+    public void Read_back_objects_are_built_where_the_map_s_own_stand_with_their_colliders_lights_and_placeholders(string scene)
+    {
+        var built = maps[scene];
+        var back = BFMap.Deserialize(MapExporter.Export(built.Scene, RenderSettings.Of(built.Loop.Scenes), maps.Info(scene)).Serialize());
+        var target = new EngineLoop(new ManualClock()).Scenes.ActiveScene;
+
+        var placed = ExportedMapTests.PreOrder(built.Scene).ToList();
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var item = placed[i];
+            var loaded = back.GameObjectsOnStage![(i + 1).ToString(CultureInfo.InvariantCulture)].Load(target, back);
+            var where = $"{scene} object {i} ({item.Name})";
+
+            Assert.True((item.Name, item.Tag, item.Layer) == (loaded.Name, loaded.Tag, loaded.Layer), where);
+            Assert.True(item.Transform.Position == loaded.Transform.Position, where);
+            Assert.True(Quaternion.Dot(item.Transform.Rotation, loaded.Transform.Rotation) is > 0.9999f or < -0.9999f, where);
+            Assert.True(Vector3.Distance(item.Transform.LossyScale, loaded.Transform.LossyScale) < 1e-5f, where);
+            Assert.Equal(Live<BoxCollider, (Vector3, Vector3, bool)>(item, c => (c.Center, c.Size, c.IsTrigger)),
+                Live<BoxCollider, (Vector3, Vector3, bool)>(loaded, c => (c.Center, c.Size, c.IsTrigger)));
+            Assert.Equal(Live<SphereCollider, (Vector3, float, bool)>(item, c => (c.Center, c.Radius, c.IsTrigger)),
+                Live<SphereCollider, (Vector3, float, bool)>(loaded, c => (c.Center, c.Radius, c.IsTrigger)));
+            Assert.Equal(Live<CapsuleCollider, (Vector3, float, float, bool)>(item, c => (c.Center, c.Radius, c.Height, c.IsTrigger)),
+                Live<CapsuleCollider, (Vector3, float, float, bool)>(loaded, c => (c.Center, c.Radius, c.Height, c.IsTrigger)));
+            Assert.Equal(Live<Light, (LightType, Engine.UI.Color, float)>(item, l => (l.Type, l.Color, l.Intensity)),
+                Live<Light, (LightType, Engine.UI.Color, float)>(loaded, l => (l.Type, l.Color, l.Intensity)));
+            Assert.Equal(Live<PlaceHolder, (byte, PlaceHolderType)>(item, h => (h.ID, h.Type)),
+                Live<PlaceHolder, (byte, PlaceHolderType)>(loaded, h => (h.ID, h.Type)));
+            Assert.Equal(item.GetComponent<MeshRenderer>() is { Enabled: true } && item.GetComponent<MeshFilter>()?.Mesh is not null,
+                loaded.GetComponent<MeshRenderer>() is not null && loaded.GetComponent<MeshFilter>() is not null);
+        }
+    }
+
+    public static TheoryData<string, BFGameObject, Func<SceneObject, int>, int> Records => new()
+    {
+        { "three box slots, the middle one empty", new BFGameObject { boxColliders = [Box, null, Box] }, o => o.GetComponents<BoxCollider>().Length, 2 },
+        { "a sphere slot and an empty capsule slot", new BFGameObject { sphereColliders = [new() { radius = 1f }], capsuleColliders = [null] },
+            o => o.GetComponents<SphereCollider>().Length + o.GetComponents<CapsuleCollider>().Length, 1 },
+        { "a mesh renderer gets a filter for its mesh", new BFGameObject { meshRenderer = new() },
+            o => o.GetComponents<MeshRenderer>().Length + o.GetComponents<MeshFilter>().Length, 2 },
+        { "a level-of-detail group waits for its levels", new BFGameObject { lodGroup = new() }, o => o.GetComponent<LodGroup>()!.LodCount, 0 },
+    };
+
+    private static BFBoxCollider Box => new() { size = Vector3.One };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void Record_adds_its_components(string what, BFGameObject record, Func<SceneObject, int> count, int expected)
+    {
+        var scene = new EngineLoop(new ManualClock()).Scenes.ActiveScene;
+
+        Assert.True(expected == count(record.Load(scene, new BFMap())), what);
+    }
+
+    public static TheoryData<string, BFGameObject> Shapeless => new()
+    {
+        { "a box of no size", new BFGameObject { Name = "Crate", boxColliders = [new() { size = new Vector3(1f, 0f, 1f) }, Box] } },
+        { "a sphere whose radius is no number", new BFGameObject { Name = "Ball", sphereColliders = [new() { radius = float.NaN }], boxColliders = [Box] } },
+        { "a capsule below nothing", new BFGameObject { Name = "Post", capsuleColliders = [new() { radius = 1f, height = -2f }], boxColliders = [Box] } },
+        { "a box off at infinity", new BFGameObject { Name = "Far", boxColliders = [new() { center = new Vector3(float.PositiveInfinity), size = Vector3.One }, Box] } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapeless))]
+    public void Collider_without_a_shape_is_left_out_with_one_warning_and_the_rest_is_built(string what, BFGameObject record)
+    {
+        var scene = new EngineLoop(new ManualClock()).Scenes.ActiveScene;
+        var log = new LogCapture();
+
+        SceneObject loaded;
+        using (Log.RedirectThread(log))
+            loaded = record.Load(scene, new BFMap());
+
+        Assert.Single(loaded.GetComponents<Collider>());
+        Assert.True(Assert.Single(log.Entries).Level == LogLevel.Warning, what);
+    }
+
+    private static TValue[] Live<TComponent, TValue>(SceneObject placed, Func<TComponent, TValue> read)
+        where TComponent : Component => [.. placed.GetComponents<TComponent>().Where(c => c.Enabled).Select(read)];
+}

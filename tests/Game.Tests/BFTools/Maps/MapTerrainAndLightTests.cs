@@ -1,0 +1,202 @@
+using System.Numerics;
+using BFTools;
+using Engine.Diagnostics;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+using Game.Tests.Content;
+using SceneSetup.Maps;
+
+namespace Game.Tests.BFTools.Maps;
+
+/// <summary>A map's terrain, lights and render settings set on the engine's terrain, lights and scene settings.</summary>
+public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
+{
+    private static TerrainData Hill()
+    {
+        var data = new TerrainData(9, new Vector3(32f, 6f, 32f));
+        var heights = new float[9, 9];
+        for (int z = 0; z < 9; z++)
+        {
+            for (int x = 0; x < 9; x++)
+                heights[z, x] = MathF.Max(0f, 1f - (Vector2.Distance(new(x, z), new(4, 4)) / 4f));
+        }
+        data.SetHeights(heights);
+        data.SetAlphamaps([new TerrainLayer(new Color(0.2f, 0.6f, 0.2f)), new TerrainLayer(new Color(0.5f, 0.4f, 0.3f))],
+            new float[,,] { { { 1f, 0f }, { 0f, 1f } }, { { 0.5f, 0.5f }, { 0f, 1f } } });
+        return data;
+    }
+
+    [Fact]
+    public void Terrain_blob_reads_back_its_heights_within_a_step_and_its_paint()
+    {
+        var data = Hill();
+
+        var back = BFModUtility.DeserializeTerrainData(BFModUtility.SerializeTerrainData(data), "hill")!;
+
+        Assert.Equal((data.HeightmapResolution, data.Size, data.AlphamapResolution), (back.HeightmapResolution, back.Size, back.AlphamapResolution));
+        Assert.Equal(data.Layers, back.Layers);
+        for (int z = 0; z < 9; z++)
+        {
+            for (int x = 0; x < 9; x++)
+                Assert.InRange(back.GetHeight(x, z), data.GetHeight(x, z) - (1f / 65535), data.GetHeight(x, z) + (1f / 65535));
+        }
+        Assert.Equal(0.5f, back.GetAlphamap(0, 1, 0), 2);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> BrokenBlobs => new()
+    {
+        { "cut inside the heights", b => b[..40] },
+        { "a resolution of 2^30", b => [0x00, 0x00, 0x00, 0x40, .. b[4..]] },
+        { "a resolution of 1", b => [0x01, 0x00, 0x00, 0x00, .. b[4..]] },
+        { "more layers than bytes", b => Patch(b, 16 + (2 * 81), int.MaxValue) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBlobs))]
+    public void Broken_terrain_blob_is_refused_with_one_warning(string what, Func<byte[], byte[]> breakIt)
+    {
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            Assert.Null(BFModUtility.DeserializeTerrainData(breakIt(BFModUtility.SerializeTerrainData(Hill())), what));
+
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
+    }
+
+    public static TheoryData<int, byte[], float> RawHeightmaps => new()
+    {
+        // depth, the first sample's bytes (the rest zero), the first height
+        { 16, [0xff, 0x7f], 32767f / 65535f },
+        { 8, [0xff], 1f },
+        { 24, [0xff, 0xff, 0xff], 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RawHeightmaps))]
+    public void Raw_heightmap_fills_the_ground_row_by_row(int depth, byte[] first, float height)
+    {
+        var data = new TerrainData(2, new Vector3(1f));
+        var bytes = new byte[2 * 2 * 2];
+        first.CopyTo(bytes, 0);
+
+        data.LoadRawHeightmap(bytes, 2, depth);
+
+        Assert.Equal(height, data.GetHeight(0, 0), 5);
+        Assert.Equal(0f, data.GetHeight(1, 1));
+    }
+
+    [Fact]
+    public void Terrain_records_set_the_drawn_and_the_solid_ground_from_the_map()
+    {
+        var map = new BFMap { TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(Hill()) } };
+        var loop = new EngineLoop(new ManualClock());
+        var ground = new SceneObject("Terrain", loop.Scenes.ActiveScene);
+        var terrain = ground.AddComponent<Terrain>();
+        var collider = ground.AddComponent<TerrainCollider>();
+
+        new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true }.Load(terrain, map);
+        new BFTerrainCollider { TerrainDataChecksum = "hill" }.Load(collider, map);
+        PhysicsScene.Of(loop.Scenes).SyncTransforms();
+
+        Assert.Same(terrain.TerrainData, collider.TerrainData);
+        Assert.True(PhysicsScene.Of(loop.Scenes).Raycast(new Vector3(16f, 20f, 16f), -Vector3.UnitY, out var top));
+        Assert.Equal(6f, top.Point.Y, 2);
+        Assert.True(ground.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Meadow", "Meadow")]
+    [InlineData(null, "Terrain")]
+    public void Terrain_is_drawn_with_its_record_s_material_or_the_plain_one(string? material, string drawnWith)
+    {
+        var map = new BFMap
+        {
+            TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(Hill()) },
+            MaterialsOnStage = new() { ["meadow"] = new BFMaterial { Name = "Meadow", shaderName = BFModUtility.SimpleEncode("Lit") } },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var terrain = new SceneObject("Terrain", loop.Scenes.ActiveScene).AddComponent<Terrain>();
+
+        new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = material is null ? null : "meadow" }.Load(terrain, map);
+
+        Assert.Equal(drawnWith, terrain.GetComponent<MeshRenderer>()!.Material!.Name);
+    }
+
+    [Fact]
+    public void Missing_terrain_file_leaves_the_terrain_bare_and_is_tried_again()
+    {
+        var map = new BFMap { root = MapAssetTests.MissingFolder() };
+        var log = new LogCapture();
+
+        using (Log.RedirectThread(log))
+        {
+            Assert.Null(map.GetTerraindata("hill"));
+            Assert.Null(map.GetTerraindata("hill"));
+        }
+
+        Assert.Equal(["Failed to load AssetBundle.", "Failed to load AssetBundle."], log.Entries.Select(e => e.Message));
+        Assert.Empty(map.LoadedTerrains);
+    }
+
+    [Theory]
+    [MemberData(nameof(ExportedMapTests.Scenes), MemberType = typeof(ExportedMapTests))]
+    public void Read_back_light_and_settings_light_a_scene_as_the_map_lights_its_own(string scene)
+    {
+        var built = maps[scene];
+        var back = BFMap.Deserialize(MapExporter.Export(built.Scene, RenderSettings.Of(built.Loop.Scenes), maps.Info(scene)).Serialize());
+        var original = RenderSettings.Of(built.Loop.Scenes);
+        var loop = new EngineLoop(new ManualClock());
+        var settings = RenderSettings.Of(loop.Scenes);
+        foreach (var record in back.GameObjectsOnStage!.Values)
+            record.Load(loop.Scenes.ActiveScene, back);
+
+        back.renderSettings!.ApplyRenderSettings(settings, back);
+
+        Assert.Equal((original.SkyTopColor, original.SkyHorizonColor, original.AmbientLight, original.Fog, original.FogMode, original.FogColor, original.FogDensity),
+            (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight, settings.Fog, settings.FogMode, settings.FogColor, settings.FogDensity));
+        var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
+        var sun = settings.Sun!;
+        Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+    }
+
+    public static TheoryData<string, string?, string?> Suns => new()
+    {
+        // what the map names as its sun, the light that stands as the sun
+        { "the dim warm light", "dim", "Dim" },
+        { "an object without a light", "rock", "Bright" },
+        { "no object of the map", "nothing", "Bright" },
+        { "nothing", null, "Bright" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Suns))]
+    public void Map_s_named_sun_stands_as_the_sun_over_a_brighter_light(string what, string? named, string? expected)
+    {
+        var map = new BFMap
+        {
+            GameObjectsOnStage = new()
+            {
+                ["dim"] = new BFGameObject { ID = "dim", Name = "Dim", light = new BFLight { type = 1, intensity = 0.5f } },
+                ["bright"] = new BFGameObject { ID = "bright", Name = "Bright", light = new BFLight { type = 1, intensity = 3f } },
+                ["rock"] = new BFGameObject { ID = "rock", Name = "Rock" },
+            },
+            renderSettings = new BFRenderSettings { sunGOChecksum = named },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var lights = map.GameObjectsOnStage.Values.Select(r => r.Load(loop.Scenes.ActiveScene, map).GetComponent<Light>()).OfType<Light>().ToList();
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.renderSettings.ApplyRenderSettings(settings, map);
+
+        Assert.True(expected == settings.SunAmong(lights)?.SceneObject.Name, what);
+    }
+
+    private static byte[] Patch(byte[] bytes, int at, int value)
+    {
+        var copy = bytes.ToArray();
+        BitConverter.TryWriteBytes(copy.AsSpan(at), value);
+        return copy;
+    }
+}
