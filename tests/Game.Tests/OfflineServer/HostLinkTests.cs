@@ -182,11 +182,11 @@ public sealed class HostLinkTests : IDisposable
 
         joined.Send(Tags.SpawnBlood, []);
         joined.Send(Tags.SpawnBlood, [1, 2]);
-        _game.Host.Send(Tags.RequestAdminLogs, []);
+        _game.Host.Send(Tags.Preload, []);
         _game.StepUntil(() => _game.LinesWith(LogLevel.Error, "Failed To Process").Length == 3);
 
         Assert.Equal(2, _game.LinesWith(LogLevel.Error, "Failed To Process Message With Tag : " + Tags.SpawnBlood).Length);
-        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.RequestAdminLogs.ToString(Inv)], Server.MissingTags.MissingTagFunctions.Order(StringComparer.Ordinal));
+        Assert.Equal([Tags.SpawnBlood.ToString(Inv), Tags.Preload.ToString(Inv)], Server.MissingTags.MissingTagFunctions.Order(StringComparer.Ordinal));
         Assert.False(File.Exists(_game.Files.MissingTagFile));
     }
 

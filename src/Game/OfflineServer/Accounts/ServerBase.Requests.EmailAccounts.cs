@@ -31,8 +31,16 @@ public partial class ServerBase
     {
         ArgumentNullException.ThrowIfNull(message);
         MessageReader reader = message.GetReader();
-        if (message.Tag == Tags.CreateNewUser)
-            reader.ReadString();
+        try
+        {
+            if (message.Tag == Tags.CreateNewUser)
+                reader.ReadString();
+        }
+        catch (EndOfPayloadException)
+        {
+            // Too short to name a kind: the host-only road refuses or reads it.
+            return false;
+        }
         return reader.Remaining > 0 && reader.ReadByte() == LoginTypes.BFA;
     }
 

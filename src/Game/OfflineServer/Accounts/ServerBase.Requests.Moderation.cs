@@ -22,6 +22,9 @@ public partial class ServerBase
 
     public const string SuspendedHeader = "Account Suspended";
 
+    /// <summary>The longest suspension a moderator may give: ten years.</summary>
+    public const float MaxSuspensionMinutes = 10f * 365f * 24f * 60f;
+
     /// <summary>When each player last reported someone, in seconds of the server's time.</summary>
     private readonly Dictionary<uint, double> _lastReports = [];
 
@@ -135,6 +138,11 @@ public partial class ServerBase
             RefuseModeration(sender, Tags.Suspend, "the length " + minutes.ToString(CultureInfo.InvariantCulture) + " is no time", "Enter A Time Above 0");
             return;
         }
+        if (minutes > MaxSuspensionMinutes)
+        {
+            RefuseModeration(sender, Tags.Suspend, "the length " + minutes.ToString(CultureInfo.InvariantCulture) + " is above the longest suspension", "Enter A Shorter Time");
+            return;
+        }
         if (RequiredTarget(sender, Tags.Suspend, id) is not { } target)
             return;
         var logs = target.PublicInfo.adminLogs;
@@ -142,9 +150,10 @@ public partial class ServerBase
         logs.BT = minutes;
         Storage.SaveData(target);
         Funcs.Log("Player " + sender.UID + " Suspended Player " + id + " For " + minutes.ToString(CultureInfo.InvariantCulture) + " Minutes", writeToFile: true);
-        if (ConnectedPlayerOf(id, client) is { client: { } connection })
+        // A suspension shorter than the clock's tick has ended already: the player plays on.
+        if (ConnectedPlayerOf(id, client) is { client: { } connection } && SuspensionEnd(target) is { } end)
         {
-            RefuseSuspendedLogin(connection, target, SuspensionEnd(target)!.Value);
+            RefuseSuspendedLogin(connection, target, end);
             EndSuspendedSession(connection, target);
         }
         TargetToast(sender, GetTranslatedText("Player Suspended"));
@@ -227,7 +236,8 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(account);
         if (account.PublicInfo.ALS is not { BT: > 0f } logs)
             return null;
-        DateTime end = logs.BD.AddMinutes(logs.BT);
+        // A stored file may name any length: one past the calendar's end lasts to its end.
+        DateTime end = logs.BT >= (DateTime.MaxValue - logs.BD).TotalMinutes ? DateTime.MaxValue : logs.BD.AddMinutes(logs.BT);
         return end > DateTime.UtcNow ? end : null;
     }
 

@@ -80,6 +80,26 @@ public sealed class ModerationTests : IDisposable
         Assert.Equal(90f, Server.ReadStoredAccount(_playerID).Record!.PublicInfo.adminLogs.BT);
     }
 
+    public static TheoryData<float, string> RefusedLengths => new()
+    {
+        { 0f, "Enter A Time Above 0" },
+        { float.NaN, "Enter A Time Above 0" },
+        { 1e9f, "Enter A Shorter Time" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLengths))]
+    public void A_suspension_of_no_time_or_past_ten_years_is_refused_and_changes_nothing(float minutes, string toast)
+    {
+        Account(_moderatorID).PublicInfo.AccountType = UserAccountType.Moderator;
+
+        _moderator.Device.Send(Tags.Suspend, Target(_playerID, w => w.Write(minutes)));
+
+        Assert.Equal(toast, ToastOf(_moderator.Device.Await(Tags.Toast)));
+        Assert.Equal(0f, Account(_playerID).PublicInfo.adminLogs.BT);
+        Assert.NotNull(Server.PlayerOf(_game.ConnectionOf(_player.Device.Device)));
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "a player", "Suspend" },
