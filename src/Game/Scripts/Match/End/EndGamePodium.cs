@@ -32,7 +32,7 @@ public static class EndGamePodium
     private const float FieldOfView = 30;
 
     /// <summary>The strip along the frame's foot that holds the words under the places; the camera draws above it.</summary>
-    public const float CaptionHeight = 56;
+    public const float CaptionHeight = 72;
 
     private const float CaptionWidth = 150;
 
@@ -104,9 +104,10 @@ public static class EndGamePodium
         float aspect = FrameSize.X / (FrameSize.Y - CaptionHeight);
         float across = Sides[place] * Spacing / (ViewDistance * MathF.Tan(FieldOfView * MathF.PI / 360) * aspect) * (FrameSize.X / 2);
         var caption = ScreenKit.Hung(strip, "Place " + place + " Words", new Vector2(0.5f, 0.5f), new Vector2(across, 0), new Vector2(CaptionWidth, CaptionHeight - 6));
-        player.NameField = Line(caption.Transform, "Name", 0, CaptionWidth, TextAnchor.MiddleCenter, ScreenKit.BodySize, ScreenKit.Palette.Text);
-        player.KillsText = Line(caption.Transform, "Kills", 26, CaptionWidth, TextAnchor.MiddleLeft, ScreenKit.SmallSize, ScreenKit.Palette.Muted);
-        player.ScoreText = Line(caption.Transform, "Score", 26, CaptionWidth, TextAnchor.MiddleRight, ScreenKit.SmallSize, ScreenKit.Palette.Accent);
+        // A line each, so that a long score never runs into the kills.
+        player.NameField = Line(caption.Transform, "Name", 0, CaptionWidth, 24, ScreenKit.BodySize, ScreenKit.Palette.Text);
+        player.KillsText = Line(caption.Transform, "Kills", 24, CaptionWidth, 20, ScreenKit.SmallSize, ScreenKit.Palette.Muted);
+        player.ScoreText = Line(caption.Transform, "Score", 44, CaptionWidth, 20, ScreenKit.SmallSize, ScreenKit.Palette.Accent);
         player.Caption = caption.SceneObject;
         spot.SetActive(false);
         caption.SceneObject.SetActive(false);
@@ -120,9 +121,9 @@ public static class EndGamePodium
         body.Bone(SoldierSkeleton.UpperArmR)?.LocalRotation = Maths.Euler(0, 0, 150);
     }
 
-    private static Text Line(Transform parent, string name, float top, float width, TextAnchor alignment, int size, Color colour)
+    private static Text Line(Transform parent, string name, float top, float width, float height, int size, Color colour)
     {
-        var text = ScreenKit.Label(ScreenKit.Row(parent, name, top, new Vector2(width, 24)), "", size, alignment);
+        var text = ScreenKit.Label(ScreenKit.Row(parent, name, top, new Vector2(width, height)), "", size, TextAnchor.MiddleCenter);
         text.Color = colour;
         return text;
     }
