@@ -53,35 +53,37 @@ public sealed class ObjectHitTests : IDisposable
         var hull = (hullMin + hullMax) / 2f;
         var side = Vector3.Normalize(car.Transform.Right with { Y = 0 });
         Fire(local, hull + (side * 6f), hull, () => serverCar.Health < car.Info.Health);
-        ShownEverywhere(() => car.ShVars.Health, () => GameManager.Instance!.FindVehichlesWithUint(carID)!.ShVars.Health, serverCar.Health);
+        ShownEverywhere(() => car.ShVars.Health, () => GameManager.Instance?.FindVehichlesWithUint(carID)?.ShVars.Health ?? float.NaN, serverCar.Health);
         float shot = serverCar.Health;
         Strike(local, hull + (side * ((MathF.Min(hullMax.X - hullMin.X, hullMax.Z - hullMin.Z) / 2f) + 0.9f)), hull, () => serverCar.Health < shot);
-        ShownEverywhere(() => car.ShVars.Health, () => GameManager.Instance!.FindVehichlesWithUint(carID)!.ShVars.Health, serverCar.Health);
+        ShownEverywhere(() => car.ShVars.Health, () => GameManager.Instance?.FindVehichlesWithUint(carID)?.ShVars.Health ?? float.NaN, serverCar.Health);
 
-        // The med kit of the default loadout, placed in the open: the server sends its starting health.
-        var open = local.Transform.Position;
+        // The med kit of the default loadout, placed in the open away from the car: the server sends its starting health.
+        var open = hull + (side * 6f);
+        StandAt(local, open);
         _client.StepUntil(() => server.GadgetFill >= 1 && local.GadgetFill >= 1);
-        CameraControlls.Instance!.AimTarget.Position = open + (local.Transform.Forward * 1.5f);
+        CameraControlls.Instance!.AimTarget.Position = local.Transform.Position + (side * 1.5f);
         CameraControlls.Instance.AimTarget.Rotation = Quaternion.Identity;
         match.SpawnGadget();
         Weapons.Projectiles.MedKit? kit = null;
         _client.StepUntil(() => (kit = match.NetOBJsOnStageArray.OfType<Weapons.Projectiles.MedKit>().FirstOrDefault()) is not null);
         ushort kitID = kit!.Net!.OBJID;
         var serverKit = room.FindObjectByOBJID(kitID)!;
-        ShownEverywhere(() => kit.ShVars.Health, () => GameManager.Instance!.GetNetObjByOBJID(kitID)!.ShVars.Health, serverKit.Health);
+        ShownEverywhere(() => kit.ShVars.Health, () => GameManager.Instance?.GetNetObjByOBJID(kitID)?.ShVars.Health ?? float.NaN, serverKit.Health);
         float full = serverKit.Health;
 
         var (bodyMin, bodyMax) = kit.GetComponentsInChildren<Engine.Physics.Components.Collider>().First(c => !c.IsTrigger).Bounds;
         var body = (bodyMin + bodyMax) / 2f;
-        var away = Vector3.Normalize((body - open) with { Y = 0 });
-        Fire(local, body + (away * 5f), body, () => serverKit.Health < full);
+        // Shot and struck from the car's side, so nothing stands between the soldier and the kit.
+        var back = Vector3.Normalize((open - body) with { Y = 0 });
+        Fire(local, body + (back * 5f), body, () => serverKit.Health < full);
         Assert.True(serverKit.Health > 0f, "one round took the whole kit");
-        ShownEverywhere(() => kit.ShVars.Health, () => GameManager.Instance!.GetNetObjByOBJID(kitID)!.ShVars.Health, serverKit.Health);
+        ShownEverywhere(() => kit.ShVars.Health, () => GameManager.Instance?.GetNetObjByOBJID(kitID)?.ShVars.Health ?? float.NaN, serverKit.Health);
         float struck = serverKit.Health;
-        Strike(local, body + (away * 1.1f), body, () => serverKit.Health < struck || !room.ObjectsOnStage.ContainsKey(kitID));
+        Strike(local, body + (back * 1.1f), body, () => serverKit.Health < struck || !room.ObjectsOnStage.ContainsKey(kitID));
 
         // Shot on to nothing, it is taken off the stage everywhere.
-        Fire(local, body + (away * 5f), body, () => !room.ObjectsOnStage.ContainsKey(kitID));
+        Fire(local, body + (back * 5f), body, () => !room.ObjectsOnStage.ContainsKey(kitID));
         _client.StepUntil(() => match.GetNetObjByOBJID(kitID) is null && On(() => GameManager.Instance!.GetNetObjByOBJID(kitID)) is null);
     }
 
@@ -135,7 +137,7 @@ public sealed class ObjectHitTests : IDisposable
         soldier.Aiming = aim;
     }
 
-    /// <summary>Waits until the host and the joined device both show the server's <paramref name="health"/>.</summary>
+    /// <summary>Waits until the host and the joined device both show the server's <paramref name="health"/>; a copy not there yet reads NaN.</summary>
     private void ShownEverywhere(Func<float> onHost, Func<float> onJoined, float health)
     {
         _client.Situation = () => $"the server has {health}, the host shows {onHost()}, the joined device {On(onJoined)}";
