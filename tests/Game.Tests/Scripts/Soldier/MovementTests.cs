@@ -47,6 +47,23 @@ public class MovementTests
         Assert.True(Soldier.Grounded, name);
     }
 
+    [Fact]
+    public void The_slowest_weapon_of_the_tables_slows_the_walk_by_its_factor()
+    {
+        var tables = new Constants();
+        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
+        var slowest = tables.weaponInfos.Where(w => w is not null).MinBy(w => w.SpeedMultiplier)!;
+        Assert.True(slowest.SpeedMultiplier < 0.9f, $"the slowest weapon's factor is {slowest.SpeedMultiplier}");
+        Soldier.currentWeapon.Info = slowest;
+        Soldier.currentWeapon.SetupMods();
+        _stage.Hold(0, 1, 1f);
+
+        float measured = MeasureSpeed();
+
+        float expected = PlayerControlls.Info.FreeFireSpeed * slowest.SpeedMultiplier;
+        Assert.InRange(measured, expected * 0.93f, expected * 1.02f);
+    }
+
     [Theory]
     [InlineData(0.8f, true)]
     [InlineData(0.9f, false)]
