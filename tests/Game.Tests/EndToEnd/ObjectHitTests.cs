@@ -11,7 +11,8 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// On the harbour map with vehicles, joined from a second device over UDP: the host's soldier shoots and strikes a
-/// car and its own med kit, and their health falls on the server and on both devices; a kit shot to nothing is gone everywhere.
+/// car and its own med kit, and their health falls on the server and on both devices; a kit shot to nothing is gone
+/// everywhere and leaves its wreck.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class ObjectHitTests : IDisposable
@@ -82,10 +83,18 @@ public sealed class ObjectHitTests : IDisposable
         float struck = serverKit.Health;
         Strike(local, body + (back * 1.1f), body, () => serverKit.Health < struck || !room.ObjectsOnStage.ContainsKey(kitID));
 
-        // Shot on to nothing, it is taken off the stage everywhere.
+        // Shot on to nothing, it is taken off the stage everywhere and leaves its wreck where it stood.
+        var stood = kit.Transform.Position;
         Fire(local, body + (back * 5f), body, () => !room.ObjectsOnStage.ContainsKey(kitID));
         _client.StepUntil(() => match.GetNetObjByOBJID(kitID) is null && On(() => GameManager.Instance!.GetNetObjByOBJID(kitID)) is null);
+        Assert.True(WreckAt(stood), $"the host shows no wreck at {stood}");
+        Assert.True(On(() => WreckAt(stood)), $"the joined device shows no wreck at {stood}");
     }
+
+    /// <summary>Whether a wreck of a world object lies on the current device's stage at <paramref name="place"/>.</summary>
+    private static bool WreckAt(Vector3 place) =>
+        GameManager.Instance!.SceneObject.Scene.RootObjects.Any(o => o.ActiveInHierarchy && o.Name.Contains("Wreck", StringComparison.Ordinal)
+            && Vector3.Distance(o.Transform.Position, place) < 0.1f);
 
     /// <summary>Stands the soldier at <paramref name="post"/>, aims at <paramref name="target"/> and fires until <paramref name="done"/>.</summary>
     private void Fire(PlayerControlls soldier, Vector3 post, Vector3 target, Func<bool> done)

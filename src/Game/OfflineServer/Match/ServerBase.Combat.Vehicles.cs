@@ -67,7 +67,8 @@ public partial class ServerBase
     /// <summary>
     /// Applies one hit on world object <paramref name="target"/>, counted as on vehicles: the server computes the
     /// points and the client's <paramref name="factor"/> scales them. Only an object with health to lose is hurt
-    /// (crates and thrown things have none); every member hears its new health, and at 0 it is taken off the stage.
+    /// (crates and thrown things have none); every member hears its new health, and at 0 it is destroyed on its own,
+    /// hurting nobody.
     /// </summary>
     public void HitNetObject(NetworkObject? target, byte hitType, ushort hitTypeID, byte damagerRUID, float factor, Room room)
     {
@@ -84,7 +85,7 @@ public partial class ServerBase
         target.Health = Math.Max(0f, target.Health - points / MatchRules.PointsPerHealth);
         SyncNetObjectHealth(room, target, damager.UID);
         if (target.Health <= 0f)
-            room.DestroyObject(target.OBJID, DestroyTypes.None);
+            room.DestroyObject(target.OBJID, DestroyTypes.ExplodOnly);
     }
 
     /// <summary>Tells every member the health of <paramref name="target"/> and who last changed it (0 for the server itself).</summary>

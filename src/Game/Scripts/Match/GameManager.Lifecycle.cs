@@ -190,7 +190,7 @@ public partial class GameManager
             foreach (var netObject in NetOBJsOnStageArray.ToArray())
             {
                 if (netObject.Net is { } identity)
-                    DestroyNetObject(identity.OBJID, silent: true);
+                    DestroyNetObject(identity.OBJID, silent: true, destroyed: false);
                 if (Exists(netObject))
                     Destroy(netObject.SceneObject, DestroyDelaySeconds);
             }
