@@ -10,6 +10,8 @@ using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers;
 
+// One test borrows the process's content component, which the data-folder collection hands to one test at a time.
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class SoldierRespawnTests
 {
     private readonly MatchStage _stage = new(7);
