@@ -6,12 +6,15 @@ using Game.Benchmarks.Voice;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
 // the window's frame measurement instead, on Old Town or on the built-in map named after it; --bot-frame-allocations
-// 16 (or 64) the memory of the bot room authority's frames, frame by frame; --relay-bandwidth joined (or bots) what
+// 16 (or 64) the memory of the bot room authority's frames, frame by frame, --client-frame-allocations 16 (or 64) that of a
+// client's frame with remote soldiers; --relay-bandwidth joined (or bots) what
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
 // a frame of the window; --voice one speaker's voice through the game's Opus path and the paths beside it;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again.
 if (args is [BotFrameAllocations.Argument, var bots])
     BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
+else if (args is [BotFrameAllocations.ClientArgument, var remote])
+    BotFrameAllocations.Run(int.Parse(remote, System.Globalization.CultureInfo.InvariantCulture), bots: false);
 else if (args is [RelayBandwidthRun.Argument, var kind])
     RelayBandwidthRun.Run(kind);
 else if (args is [LanLoadRun.Argument, var minutes])

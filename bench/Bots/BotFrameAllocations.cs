@@ -12,13 +12,19 @@ internal static class BotFrameAllocations
 {
     public const string Argument = "--bot-frame-allocations";
 
+    /// <summary>The same count for a client's frame, whose other soldiers are remote ones that glide to what the network says.</summary>
+    public const string ClientArgument = "--client-frame-allocations";
+
     private const int WarmupFrames = 300;
     private const int MeasuredFrames = 1200;
 
-    /// <summary>Measures the match with <paramref name="bots"/> bots; one count a process, as a map's scene loads once per process.</summary>
-    public static void Run(int bots)
+    /// <summary>
+    /// Measures the match with <paramref name="others"/> soldiers besides the player's, bots of this device or remote
+    /// ones; one count a process, as a map's scene loads once per process.
+    /// </summary>
+    public static void Run(int others, bool bots = true)
     {
-        var match = new ClientMatch(bots + 1, bots: true);
+        var match = new ClientMatch(others + 1, bots: bots);
         for (int i = 0; i < WarmupFrames; i++)
             match.Frame();
         var bytes = new long[MeasuredFrames];
@@ -32,7 +38,7 @@ internal static class BotFrameAllocations
         double mean = bytes.Average();
         Array.Sort(bytes);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0} bots: mean {1:F1} KB, median {2:F1} KB, 99th percentile {3:F1} KB, heaviest {4:F1} KB a frame",
-            bots, mean / 1024, bytes[bytes.Length / 2] / 1024.0, bytes[(bytes.Length * 99) / 100] / 1024.0, bytes[^1] / 1024.0));
+            "{0} {5}: mean {1:F1} KB, median {2:F1} KB, 99th percentile {3:F1} KB, heaviest {4:F1} KB a frame",
+            others, mean / 1024, bytes[bytes.Length / 2] / 1024.0, bytes[(bytes.Length * 99) / 100] / 1024.0, bytes[^1] / 1024.0, bots ? "bots" : "remote soldiers"));
     }
 }

@@ -52,7 +52,19 @@ public sealed class CharacterController(PhysicsWorld world, Vector3 center)
     /// <summary>The position change of the last move, as it came out after sliding.</summary>
     public Vector3 Velocity { get; private set; }
 
-    private CapsuleGeometry Capsule => new(Radius, MathF.Max(Height, 2f * Radius));
+    private CapsuleGeometry? _capsule;
+
+    /// <summary>The swept capsule, made anew only when the size changes, so that a sweep allocates nothing.</summary>
+    private CapsuleGeometry Capsule
+    {
+        get
+        {
+            float height = MathF.Max(Height, 2f * Radius);
+            if (_capsule is not { } known || known.Radius != Radius || known.Height != height)
+                _capsule = new CapsuleGeometry(Radius, height);
+            return _capsule;
+        }
+    }
 
     private float MinWalkableNormalY => MathF.Cos(SlopeLimit * (MathF.PI / 180f));
 

@@ -7,6 +7,21 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // The filter of the sweep under way. Each sweep sets it and hands the tree the one delegate made for it, so a
+    // sweep allocates no closure; the filter runs inside the sweep and starts no query of its own.
+    private int _sweepMask;
+    private TriggerInteraction _sweepTriggers;
+    private PhysicsBody? _sweepIgnored;
+    private IReadOnlyList<PhysicsBody>? _sweepAlsoIgnored;
+    private DynamicTree.SweepCastFilterPre? _sweepFilter;
+
+    private DynamicTree.SweepCastFilterPre SweepFilter(int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
+        IReadOnlyList<PhysicsBody>? alsoIgnored)
+    {
+        (_sweepMask, _sweepTriggers, _sweepIgnored, _sweepAlsoIgnored) = (layerMask, triggers, ignoredBody, alsoIgnored);
+        return _sweepFilter ??= proxy => Accepts(proxy, _sweepMask, _sweepTriggers, _sweepIgnored, _sweepAlsoIgnored);
+    }
+
     private bool Accepts(IDynamicTreeProxy proxy, int layerMask, TriggerInteraction triggers, PhysicsBody? ignoredBody,
         IReadOnlyList<PhysicsBody>? alsoIgnored = null) =>
         Accepts(ColliderOf(proxy), layerMask, triggers, ignoredBody, alsoIgnored);
@@ -67,6 +82,41 @@ public sealed partial class PhysicsWorld
         return hits;
     }
 
+    // The colliders one count has met, and its filters, kept between counts so that a count allocates nothing.
+    private readonly List<PhysicsCollider> _counted = [];
+    private int _countMask;
+    private TriggerInteraction _countTriggers;
+    private Func<PhysicsCollider, bool>? _countsCollider;
+    private DynamicTree.RayCastFilterPre? _countFilter;
+    private DynamicTree.RayCastFilterPost? _countHit;
+
+    /// <summary>
+    /// How many colliders the ray passes within <paramref name="maxDistance"/>, each once, of those
+    /// <paramref name="counts"/> takes: the length of <see cref="RaycastAll"/> without making its hits.
+    /// </summary>
+    public int RaycastCount(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseWorldDefault,
+        Func<PhysicsCollider, bool>? counts = null)
+    {
+        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
+            return 0;
+        (_countMask, _countTriggers, _countsCollider) = (layerMask, triggers, counts);
+        _countFilter ??= proxy => Accepts(proxy, _countMask, _countTriggers, ignoredBody: null);
+        _countHit ??= result =>
+        {
+            if (!StartsInside(result.Lambda, result.Normal) && ColliderOf(result.Entity) is { } collider
+                && !_counted.Contains(collider) && (_countsCollider?.Invoke(collider) ?? true))
+                _counted.Add(collider);
+            // Refusing every hit makes the tree visit each candidate, as for RaycastAll.
+            return false;
+        };
+        _counted.Clear();
+        _world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _countFilter, _countHit, out _, out _, out _);
+        int count = _counted.Count;
+        _counted.Clear();
+        return count;
+    }
+
     /// <summary>The nearest collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.Everything,
         TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
@@ -83,7 +133,7 @@ public sealed partial class PhysicsWorld
         var position = origin.ToJitter();
         var sweep = unit.ToJitter();
         bool found = _world.DynamicTree.SweepCastSphere(radius, in position, in sweep, ClampSweep(maxDistance),
-            proxy => Accepts(proxy, layerMask, triggers, ignoredBody: null), null,
+            SweepFilter(layerMask, triggers, ignoredBody: null, alsoIgnored: null), null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (!found)
             return false;
@@ -109,7 +159,7 @@ public sealed partial class PhysicsWorld
         var sweep = unit.ToJitter();
         bool found = _world.DynamicTree.SweepCastCapsule(capsule.Radius, capsule.CylinderLength / 2f, in orientation,
             in position, in sweep, ClampSweep(maxDistance),
-            proxy => Accepts(proxy, layerMask, triggers, ignoredBody, alsoIgnored), null,
+            SweepFilter(layerMask, triggers, ignoredBody, alsoIgnored), null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (!found)
             return false;

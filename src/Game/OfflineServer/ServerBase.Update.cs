@@ -21,7 +21,9 @@ public partial class ServerBase
     {
         if (!IsServing)
             return;
-        ServerFrame(Time.DeltaTime);
+        // The rooms keep the wall clock's time: the match's slow motion and the cap on a long frame are the host
+        // client's own, and would stretch every room's clock and countdown.
+        ServerFrame(Time.UnscaledDeltaTime);
     }
 
     /// <summary>One server frame of <paramref name="deltaTime"/> seconds; runs the once-a-second loop when a second has gathered.</summary>

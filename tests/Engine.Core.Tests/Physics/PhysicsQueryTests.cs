@@ -74,6 +74,25 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.Equal([2.5f, 5.5f, 10.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
     }
 
+    [Theory]
+    // origin z, distance, layers, triggers: the count is the length of the list of all hits, asked alike.
+    [InlineData(-1f, 50f, LayerMask.Everything, TriggerInteraction.Collide)]
+    [InlineData(-1f, 50f, LayerMask.Everything, TriggerInteraction.Ignore)]
+    [InlineData(-1f, 7f, LayerMask.Everything, TriggerInteraction.Collide)]
+    [InlineData(-1f, 50f, 1 << HitBoxLayer, TriggerInteraction.Collide)]
+    [InlineData(5f, 50f, LayerMask.Everything, TriggerInteraction.Collide)]
+    [InlineData(11f, 50f, LayerMask.Everything, TriggerInteraction.Collide)]
+    public void A_count_of_the_colliders_along_a_ray_matches_the_list_of_its_hits(float fromZ, float distance, int mask, TriggerInteraction triggers)
+    {
+        _world.CreateStaticBody(new Vector3(0, 0, 2), Quaternion.Identity).AddCollider(new SphereGeometry(0.5f));
+        var origin = new Vector3(0, 0, fromZ);
+
+        int count = _world.RaycastCount(origin, Vector3.UnitZ, distance, mask, triggers);
+
+        Assert.Equal(_world.RaycastAll(origin, Vector3.UnitZ, distance, mask, triggers).Length, count);
+        Assert.Equal(0, _world.RaycastCount(origin, Vector3.UnitZ, distance, mask, triggers, counts: collider => collider != _wall && collider != _hitBox && collider.Layer != 0));
+    }
+
     [Fact]
     public void A_ray_starting_inside_a_collider_passes_out_of_it()
     {

@@ -49,6 +49,10 @@ public static class Physics
         int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
         Scene.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
 
+    public static int RaycastCount(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
+        Scene.RaycastCount(origin, direction, maxDistance, layerMask, triggers);
+
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.Everything,
         TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
         Scene.Linecast(start, end, out hit, layerMask, triggers);

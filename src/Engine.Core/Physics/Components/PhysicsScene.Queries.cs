@@ -33,6 +33,11 @@ public sealed partial class PhysicsScene
         int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
         [.. World.RaycastAll(origin, direction, maxDistance, layerMask, triggers).Select(ToComponentHit).OfType<RaycastHit>()];
 
+    /// <summary>How many colliders of components the ray passes, each once: the length of <see cref="RaycastAll"/>, with nothing made.</summary>
+    public int RaycastCount(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
+        World.RaycastCount(origin, direction, maxDistance, layerMask, triggers, static collider => collider.Owner is Collider);
+
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.Everything,
         TriggerInteraction triggers = TriggerInteraction.UseWorldDefault) =>
         Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);

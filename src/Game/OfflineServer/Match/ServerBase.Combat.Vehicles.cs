@@ -65,6 +65,40 @@ public partial class ServerBase
     }
 
     /// <summary>
+    /// Applies one hit on world object <paramref name="target"/>, counted as on vehicles: the server computes the
+    /// points and the client's <paramref name="factor"/> scales them. Only an object with health to lose is hurt
+    /// (crates and thrown things have none); every member hears its new health, and at 0 it is destroyed on its own,
+    /// hurting nobody.
+    /// </summary>
+    public void HitNetObject(NetworkObject? target, byte hitType, ushort hitTypeID, byte damagerRUID, float factor, Room room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        var damager = room.PlayersArr[damagerRUID];
+        if (room.Ended || damager is null || target is null || target.Health <= 0f)
+            return;
+        float points = Scaled(Scaled(ServerDamagePoints(damager, hitType, hitTypeID), float.IsNaN(factor) ? 0f : Math.Clamp(factor, 0f, 1f)), room.DamageMultiplier);
+        if (!(points >= 0f && points <= MaxClientDamage))
+        {
+            CountHealthHack(damager);
+            return;
+        }
+        target.Health = Math.Max(0f, target.Health - points / MatchRules.PointsPerHealth);
+        SyncNetObjectHealth(room, target, damager.UID);
+        if (target.Health <= 0f)
+            room.DestroyObject(target.OBJID, DestroyTypes.ExplodOnly);
+    }
+
+    /// <summary>Tells every member the health of <paramref name="target"/> and who last changed it (0 for the server itself).</summary>
+    private static void SyncNetObjectHealth(Room room, NetworkObject target, uint damagerUID)
+    {
+        using var writer = MessageWriter.Create(10);
+        writer.Write(target.OBJID);
+        writer.Write(target.Health);
+        writer.Write(damagerUID);
+        SendToRoom(room, Tags.HitNetObj, writer);
+    }
+
+    /// <summary>
     /// Resolves one hit a client reported for bullet <paramref name="B"/>: a soldier's bullet counts as a weapon
     /// hit of its slot, a vehicle's or an object's gun as a hit of its ammunition. Blinding ammunition also
     /// blinds a hit soldier. A world object loses health by the ammunition's damage.
@@ -98,8 +132,7 @@ public partial class ServerBase
                 HitVehichle(room.FindVehichleByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room, B.BarrelID);
                 break;
             case ObjectTypes.NetworkObject:
-                if (room.FindObjectByOBJID(BH.ID) is { } hit && !room.Ended)
-                    hit.Health = Math.Max(0f, hit.Health - AmmoDamage(B.AmmoInfoID) * Math.Clamp(BH.DamageMult, 0f, 1f) * room.DamageMultiplier / MatchRules.PointsPerHealth);
+                HitNetObject(room.FindObjectByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room);
                 break;
         }
     }

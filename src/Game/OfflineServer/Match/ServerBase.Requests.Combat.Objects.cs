@@ -160,6 +160,8 @@ public partial class ServerBase
         writer.Write(stock.Ammount);
         Funcs.Log("Ammount Left : " + stock.Ammount);
         Server.SendMessage(sender.client, Message.Create(Tags.cmdSpawnGadget, writer));
+        // The object's record carries no health, and every device starts a world object at full soldier health.
+        SyncNetObjectHealth(room, placed, 0);
         if (EnableLogs)
             Log("Spawning A Gadget With OBJID : " + placed.OBJID + "-------------------------------------");
         if (room._MoveLock)

@@ -43,8 +43,7 @@ public partial class ServerBase
             case Tags.CancelBombArm: ServeCancelBombArm(client, player, message.GetReader()); return true;
             case Tags.RequestCrateItem: ServeRequestCrateItem(client, player, message.GetReader()); return true;
             case Tags.HitVehichle: ServeBlastOnVehichle(client, player, message.GetReader()); return true;
-            // Object hits arrive with the bullets; this request is accepted and ignored.
-            case Tags.HitNetObj: return true;
+            case Tags.HitNetObj: ServeMeleeOnNetObject(client, player, message.GetReader()); return true;
             default: return false;
         }
     }
@@ -105,6 +104,20 @@ public partial class ServerBase
                 HitVehichle(room.FindVehichleByOBJID(hit.ID), HitTypes.Meele, attacker!.currentWeaponSlot, attacker.RUID, hit.DamageMult, room, 0);
                 break;
         }
+    }
+
+    /// <summary>A melee strike on a world object: the object id, the attacker's room id and where the strike landed.</summary>
+    private void ServeMeleeOnNetObject(int client, Player? sender, MessageReader reader)
+    {
+        if (sender?.room is not { } room)
+            return;
+        ushort objectID = reader.ReadUInt16();
+        var attacker = room.PlayersArr[reader.ReadByte()];
+        var position = Received.Vector(Funcs.ReadVector3(reader), "the strike's position");
+        var target = room.FindObjectByOBJID(objectID);
+        if (!MayStrikeObject(client, sender, attacker, target, position))
+            return;
+        HitNetObject(target, HitTypes.Meele, attacker.currentWeaponSlot, attacker.RUID, 1f, room);
     }
 
     private void ServeExplodePlayer(int client, Player? sender, MessageReader reader)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics.CodeAnalysis;
 using Functions;
 using SharedClasses;
@@ -109,6 +110,18 @@ public partial class ServerBase
             _ => true,
         };
         return Allowed(sender, Tags.CmdMeleeObject, reached ? null : "The Target Is Out Of Melee Reach");
+    }
+
+    /// <summary>
+    /// Whether <paramref name="sender"/> may strike world object <paramref name="target"/> in melee for
+    /// <paramref name="attacker"/>: the strike lands within the attacker's reach and beside the object. A refusal is logged once.
+    /// </summary>
+    private static bool MayStrikeObject(int client, Player sender, [NotNullWhen(true)] Player? attacker, NetworkObject? target, Vector3 position)
+    {
+        if (!MayActForPlayer(client, sender, attacker, Tags.HitNetObj))
+            return false;
+        bool reached = target is not null && Reach.Within(attacker.Position, position, Reach.Melee) && Reach.Within(target.Position, position, Reach.Melee);
+        return Allowed(sender, Tags.HitNetObj, reached ? null : "The Object Is Out Of Melee Reach");
     }
 
     /// <summary>

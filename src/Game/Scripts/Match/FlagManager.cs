@@ -207,12 +207,12 @@ public sealed class FlagManager : DR_NetworkBehaviour, IMatchLoops
         var followed = match.TargetPlayer;
         if (followed is not null && followed == Collector)
         {
-            FlagDestinationColor = match.TeamColor[2];
+            FlagDestinationColor = match.TeamColor[GameManager.OwnSlot];
             FlagDestinationPoint = match.flagsOnStage.FirstOrDefault(f => f is not null && f != this)?.Transform.Position ?? StartPos;
         }
         else
         {
-            FlagDestinationColor = match.TeamColor[1];
+            FlagDestinationColor = match.TeamColor[GameManager.OtherSlot];
             FlagDestinationPoint = Transform.Position;
         }
         ShowDestination = true;

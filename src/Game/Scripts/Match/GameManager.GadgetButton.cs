@@ -35,7 +35,8 @@ public partial class GameManager
         if (GadgetUI is null)
             return;
         var gadgets = Constants.Instance?.GadgetInfos;
-        bool shown = followed.GadgetID != 0 && followed.CanFight && gadgets is not null && followed.GadgetID < gadgets.Length;
+        // Gadget 0 is the med kit of every new loadout; only an id the table lacks means no gadget.
+        bool shown = followed.CanFight && gadgets is not null && followed.GadgetID < gadgets.Length;
         GadgetUI.SetActive(shown);
         if (!shown)
             return;

@@ -149,12 +149,22 @@ public partial class GameManager
         Broadcasted = true;
     }
 
-    /// <summary>Empties every registry for a fresh match state; a failing step is logged and the next one runs.</summary>
+    /// <summary>
+    /// Empties every registry for a fresh match state, taking each world object and vehicle off through its own
+    /// removal, so that markers, stuck rounds and seats go with it; a failing step is logged and the next one runs.
+    /// </summary>
     public void ResetAll()
     {
+        // A camera riding a vehicle or a spectated body comes home to its rig before those go.
+        Controls.CameraControlls.Instance?.ReturnPivot();
         IsBRSpectating = false;
         ServerEndedMatch = false;
         P_PatrolPointTeam = 99;
+        if (Bomb is { } bomb)
+        {
+            bomb.Armer = null;
+            bomb.OwnerRUID = 0;
+        }
         foreach (var flag in flagsOnStage)
         {
             if (flag is not null)
@@ -179,6 +189,8 @@ public partial class GameManager
         {
             foreach (var netObject in NetOBJsOnStageArray.ToArray())
             {
+                if (netObject.Net is { } identity)
+                    DestroyNetObject(identity.OBJID, silent: true, destroyed: false);
                 if (Exists(netObject))
                     Destroy(netObject.SceneObject, DestroyDelaySeconds);
             }
@@ -199,7 +211,12 @@ public partial class GameManager
         {
             foreach (var vehichle in VehichlesOnStageArray.ToArray())
             {
-                if (Exists(vehichle))
+                if (!Exists(vehichle))
+                    continue;
+                vehichle.HandleDestroy();
+                if (vehichle.Net is { } identity)
+                    DestroyVehichle(identity.OBJID);
+                else
                     Destroy(vehichle.SceneObject);
             }
         }

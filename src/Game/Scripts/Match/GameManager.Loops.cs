@@ -71,26 +71,28 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The match's 15-per-second step while someone is followed: vehicles and world objects get theirs, and the
-    /// animator changes of the soldiers this device controls go out.
+    /// The match's 15-per-second step: while someone is followed the loot near the camera, the world objects and the
+    /// vehicles get theirs; the poses of the objects this device moves always go out, after them; with the local
+    /// player on stage too, the HUD follows and the animator changes of the soldiers this device controls go out.
     /// </summary>
     public void ms150Update()
     {
-        if (!Exists(TargetPlayer))
+        bool followed = Exists(TargetPlayer);
+        if (followed)
+        {
+            UpdateLootStep();
+            foreach (var netObject in NetOBJsOnStageArray)
+                ((IMatchLoops)netObject).Ms150_Update();
+            foreach (var vehichle in VehichlesOnStageArray)
+                ((IMatchLoops)vehichle).Ms150_Update();
+        }
+        NetworkObject.UpdateAllToNetTrans();
+        if (!followed || !Exists(PlayerControlls.Instance))
             return;
         if (!Exists(FlybyListner))
             FlybyListner = Scenes.FindObjectOfType<Weapons.BulletListner>();
-        if (Exists(PlayerControlls.Instance))
-        {
-            UpdateHudStep();
-            Dr_NetworkAnimator.SendAllAnimationMessage(this);
-        }
-        UpdateLootStep();
-        foreach (var netObject in NetOBJsOnStageArray)
-            ((IMatchLoops)netObject).Ms150_Update();
-        NetworkObject.UpdateAllToNetTrans();
-        foreach (var vehichle in VehichlesOnStageArray)
-            ((IMatchLoops)vehichle).Ms150_Update();
+        UpdateHudStep();
+        Dr_NetworkAnimator.SendAllAnimationMessage(this);
     }
 
     /// <summary>The gravity every soldier's movement reads this frame, in metres per second per frame.</summary>
@@ -146,13 +148,14 @@ public partial class GameManager
         bool stepByHand = SettingsManager.Instance?.FastPhy ?? false;
         if (stepByHand && physics.AutoSimulation)
             physics.AutoSimulation = false;
+        // Rounds fly against the objects as they stood, before the objects take their own step.
+        StepBullets();
         foreach (var netObject in NetOBJsOnStageArray)
             ((IMatchLoops)netObject).M_FixedUpdate();
         foreach (var projectile in TmpNetOBJsOnStage.Values)
             ((IMatchLoops)projectile).M_FixedUpdate();
         foreach (var vehichle in VehichlesOnStageArray)
             ((IMatchLoops)vehichle).M_FixedUpdate();
-        StepBullets();
         if (stepByHand)
             physics.Simulate(Time.FixedDeltaTime);
         else if (!physics.AutoSimulation)

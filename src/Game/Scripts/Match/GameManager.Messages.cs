@@ -234,10 +234,12 @@ public partial class GameManager
                 ExplosionForceReceived(reader);
                 return true;
             case Tags.DestroyObject:
-                DestroyNetObject(reader.ReadUInt16(), false);
-                // The kind of removal: what wreck to leave is the object's own.
-                reader.ReadByte();
+            {
+                ushort objectID = reader.ReadUInt16();
+                // The kind of removal: only an object destroyed, not one taken away, leaves its wreck.
+                DestroyNetObject(objectID, false, destroyed: reader.ReadByte() != DestroyTypes.None);
                 return true;
+            }
             case Tags.BLindPlayer:
                 RequirePlayer(reader.ReadByte()).FlashAmount = reader.ReadSingle();
                 return true;

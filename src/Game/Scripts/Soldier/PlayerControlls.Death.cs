@@ -197,5 +197,7 @@ public partial class PlayerControlls
         TrySetAnimFloat("V", V);
         TrySetAnimFloat("Rad", Rad);
         sliding = false;
+        if (MB?.agent is { } agent)
+            (agent.UpdatePosition, agent.UpdateRotation) = (false, false);
     }
 }

@@ -66,8 +66,16 @@ public partial class PlayerControlls
             match.SaySomethingCommander(CommanderVoiceLines.OneMoreRound, 0);
     }
 
-    /// <summary>Applies the reset the round's end held back.</summary>
-    public void ResetFromCache() => RpcReset(TMPRespawnV3, TMPRespawnFloat, TMPRespawnFloatArmour);
+    /// <summary>
+    /// Applies the reset the round's end held back; in a mode with a store, the local player's next round starts
+    /// with the store open, as its button would open it.
+    /// </summary>
+    public void ResetFromCache()
+    {
+        RpcReset(TMPRespawnV3, TMPRespawnFloat, TMPRespawnFloatArmour);
+        if (Instance == this && GameManager.Instance is { ModeHasPreRoundStore: true } match)
+            match.OpenPreRoundStore();
+    }
 
     private void Reset(GameManager? match, Vector3 position, float health, float armour)
     {

@@ -105,7 +105,8 @@ public partial class WeaponsManager
         if (viewed)
         {
             Eject();
-            if (Heat < (Info?.MaxHeat ?? 0))
+            // Speed mode draws no muzzle smoke, so the barrel does not heat.
+            if (SettingsManager.Instance is not { SpeedMode: true } && Heat < (Info?.MaxHeat ?? 0))
                 Heat += Info!.HeatupSpeed;
         }
         else if (!player.OOV)

@@ -41,6 +41,24 @@ public sealed class ServerLoopTests : IDisposable
         Assert.Same(broken, Server.Registry.GetRoomByID(2));
     }
 
+    [Theory]
+    // Host frames of 0.5 s for ten seconds: at full speed, in the end's slow motion, and longer than the frame cap.
+    [InlineData(1f, 1f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(1f, 0.2f)]
+    public void A_rooms_match_clock_keeps_the_wall_clocks_time_whatever_the_host_clients_time_scale_and_frame_cap(float timeScale, float frameCap)
+    {
+        var room = RoomWithPlayer(5, 505, 3005);
+        (room.StartTime, room.TimeMinutes, room.TimeSeconds, room.MatchClockRuns) = (0f, 5, 0f, true);
+        var time = _world.Game.Host.Loop.Time;
+        (time.TimeScale, time.MaximumDeltaTime) = (timeScale, frameCap);
+
+        for (int frame = 0; frame < 20; frame++)
+            _world.Game.Host.Loop.Step(0.5f);
+
+        Assert.InRange(300f - ((room.TimeMinutes * 60) + room.TimeSeconds), 9f, 10f);
+    }
+
     [Fact]
     public void A_room_left_without_members_is_dropped_by_its_tick()
     {

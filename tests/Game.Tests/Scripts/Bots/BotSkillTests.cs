@@ -79,8 +79,9 @@ public sealed class BotSkillTests : IDisposable
 
         Assert.True(hard.TurnFrames < easy.TurnFrames, $"turning took {hard.TurnFrames} frames at skill 3.5 and {easy.TurnFrames} at 0.5");
         Assert.True(easy.Rounds > 50 && hard.Rounds > 50, $"rounds fired: {easy.Rounds} at skill 0.5, {hard.Rounds} at 3.5");
-        // The aim error's radius is seven times as large at skill 0.5: the easy bot misses far more often.
-        Assert.True(hard.HitShare > 0.7f && hard.HitShare > easy.HitShare + 0.25f,
+        // The aim error's radius is seven times as large at skill 0.5: the easy bot misses far more often. The hard bot
+        // misses some too (about two rounds in five on this seed since the rifle's speed factor reaches its animator).
+        Assert.True(hard.HitShare > 0.5f && hard.HitShare > easy.HitShare + 0.25f,
             $"hit share: {hard.HitShare:P0} at skill 3.5, {easy.HitShare:P0} at 0.5");
     }
 

@@ -8,7 +8,7 @@ using Game.Tests.Scripts.Menus;
 namespace Game.Tests.Scripts.Hud;
 
 /// <summary>
-/// The gadget button's face follows the watched soldier: shown while he has a gadget and can fight, filled as far as
+/// The gadget button's face follows the watched soldier: shown while he has a gadget of the table (the med kit is gadget 0) and can fight, filled as far as
 /// it has recharged; for the local player it shows the stock or, with none, the price, red while it cannot be paid.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
@@ -88,9 +88,12 @@ public sealed class GadgetButtonTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_gadget_or_once_dead_the_button_hides()
+    public void The_med_kit_of_gadget_0_shows_the_button_while_a_gadget_the_table_lacks_or_death_hides_it()
     {
         _hud.Local.GadgetID = 0;
+        Assert.True(Face().Button);
+
+        _hud.Local.GadgetID = (byte)_tables.Tables.GadgetInfos.Length;
         Assert.False(Face().Button);
 
         _hud.Local.GadgetID = Mine;

@@ -257,6 +257,55 @@ public sealed class EndOfMatchTests : IDisposable
     }
 
     [Fact]
+    public void A_board_longer_than_it_shows_scrolls_to_the_local_players_ninth_place_and_no_text_runs_into_another()
+    {
+        for (int i = 0; i < 8; i++)
+            _stage.Stage.AddSoldier(500u + (uint)i, (byte)(10 + i));
+        var everyone = Match.PlayersOnStage.Values.ToList();
+        Assert.Equal(12, everyone.Count);
+        // Eight soldiers score above the local player, three below.
+        for (int i = 0; i < everyone.Count; i++)
+            (everyone[i].Score, everyone[i].Frags) = (everyone[i] == PlayerControlls.Instance ? 2500 : i < 9 ? 9000 + i : 10 + i, 12);
+        (Match.gameMode, Match.MatchMode) = (GameMode.TeamDeathMatch, MatchModes.Custom);
+        Match.IsTeamMatch = false;
+
+        _board.CalculateScoreBoardInfo(Match);
+        _board.NextMatchTimeText.Content = "Next Match Starts In 60";
+        Step(1 / 60f);
+
+        var rows = _board.Rows;
+        Assert.Equal(12, rows.Count);
+        var own = rows.Single(r => r.PlayerID == 100u);
+        Assert.Equal("9", own.Index.Content);
+        var viewport = _board.ScoreViews[0].Parent!.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var ownRect = own.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(viewport.Contains(ownRect.Min) && viewport.Contains(ownRect.Max), $"the own row {ownRect} lies outside the list's view {viewport}");
+        Assert.NotNull(_board.ScoreViews[0].Parent!.SceneObject.GetComponent<Engine.UI.ScrollRect>());
+
+        // Each text fits its own box, and no box of the top line or a podium caption lies over another.
+        var vote = _board.EGPanel[0].GetComponentsInChildren<Engine.UI.Text>(true).Single(t => t.SceneObject.Name == "Vote Caption");
+        Engine.UI.Text[][] lines =
+        [
+            [_board.GameModeText, _board.NextMatchTimeText, vote],
+            .. _board.EndPlayers[1..].Select(p => new[] { p!.NameField!, p.KillsText!, p.ScoreText! }),
+        ];
+        foreach (var line in lines)
+        {
+            foreach (var text in line)
+                Assert.True(text.PreferredWidth <= Box(text).Width, $"\"{text.Content}\" is wider than its box {Box(text)}");
+            for (int a = 0; a < line.Length; a++)
+            {
+                for (int b = a + 1; b < line.Length; b++)
+                    Assert.False(Overlap(Box(line[a]), Box(line[b])), $"\"{line[a].Content}\" {Box(line[a])} lies over \"{line[b].Content}\" {Box(line[b])}");
+            }
+        }
+    }
+
+    private static Engine.UI.Rect Box(Engine.UI.Text text) => text.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
     public void The_rewards_come_in_one_row_at_a_time_and_the_coins_add_up()
     {
         _board.matchLogs =

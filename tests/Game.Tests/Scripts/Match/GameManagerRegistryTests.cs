@@ -85,8 +85,17 @@ public sealed class GameManagerRegistryTests
         var stage = new MatchStage();
         var local = stage.AddSoldier(1, 1);
         PlayerControlls.Instance = local;
-        stage.AddSoldier(2, 2);
-        stage.AddVehichle(0x0010, 0);
+        var armer = stage.AddSoldier(2, 2);
+        var tank = stage.AddVehichle(0x0010, 0);
+        var aimPoint = new Engine.Scenes.SceneObject("Tank aim point");
+        tank.ObjectsToDestroy.Add(aimPoint);
+        var scene = stage.Loop.Scenes.ActiveScene;
+        stage.Match.Bomb = SabotageBomb.Build(scene, 0);
+        (stage.Match.Bomb.Armer, stage.Match.Bomb.OwnerRUID) = (armer, 2);
+        var rig = global::Controls.CameraControlls.Build(scene);
+        var rigHome = rig.Cam.Parent;
+        rig.CamParent = rigHome;
+        rig.Cam.SetParent(tank.Transform);
         var netObject = stage.Match.SpawnNetObject(0, default, System.Numerics.Quaternion.Identity);
         stage.Match.NetOBJsOnStage[0x20] = netObject;
         stage.Match.RebuildNetObjectsSnapshot();
@@ -104,7 +113,10 @@ public sealed class GameManagerRegistryTests
         Assert.Empty(stage.Match.NetOBJsOnStageArray);
         Assert.Empty(stage.Match.TmpNetOBJsOnStage);
         Assert.Equal(cleared, PlayerControlls.Instance is null);
+        Assert.Same(rigHome, rig.Cam.Parent);
+        Assert.Equal((null, (byte)0), (stage.Match.Bomb.Armer, stage.Match.Bomb.OwnerRUID));
         stage.Loop.Step(0.3f);
+        Assert.True(aimPoint.IsDestroyed, "the vehicle's own objects stay behind it");
         stage.Loop.Step(0.1f);
         Assert.True(netObject.SceneObject.IsDestroyed);
     }

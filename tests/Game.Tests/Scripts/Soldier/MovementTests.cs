@@ -47,6 +47,44 @@ public class MovementTests
         Assert.True(Soldier.Grounded, name);
     }
 
+    [Fact]
+    public void The_slowest_weapon_of_the_tables_slows_the_walk_by_its_factor()
+    {
+        var tables = new Constants();
+        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
+        var slowest = tables.weaponInfos.Where(w => w is not null).MinBy(w => w.SpeedMultiplier)!;
+        Assert.True(slowest.SpeedMultiplier < 0.9f, $"the slowest weapon's factor is {slowest.SpeedMultiplier}");
+        Soldier.currentWeapon.Info = slowest;
+        Soldier.currentWeapon.SetupMods();
+        _stage.Hold(0, 1, 1f);
+
+        float measured = MeasureSpeed();
+
+        float expected = PlayerControlls.Info.FreeFireSpeed * slowest.SpeedMultiplier;
+        Assert.InRange(measured, expected * 0.93f, expected * 1.02f);
+    }
+
+    [Theory]
+    [InlineData(CameraModes.FPS, 0f, 2f)]
+    [InlineData(CameraModes.TPS, 60f, 85f)]
+    public void Within_a_sixth_of_a_second_the_soldier_turns_to_the_view_in_first_person_and_only_partly_behind_the_shoulder(byte mode, float least, float most)
+    {
+        _stage.Stage.Match.CameraMode = mode;
+        _stage.Stage.Match.TargetPlayer = Soldier;
+        var rig = global::Controls.CameraControlls.Build(_stage.Stage.Loop.Scenes.ActiveScene);
+        _stage.Stage.Match.MainCamera = rig.Camera;
+        _stage.Step(10);
+        rig.Yrot = 90;
+
+        _stage.Step(10);
+
+        var facing = Soldier.Transform.Forward;
+        var view = rig.Camera!.Transform.Forward with { Y = 0 };
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(facing with { Y = 0 }), Vector3.Normalize(view)), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(Vector3.Normalize(view).X > 0.99f, $"the view looks along {view}");
+        Assert.True(off >= least && off <= most, $"the soldier is {off} degrees off the view, first person {rig.ShowFps}");
+    }
+
     [Theory]
     [InlineData(0.8f, true)]
     [InlineData(0.9f, false)]

@@ -147,12 +147,17 @@ public sealed class SoldierDeathTests
         Assert.True(head.IsTrigger);
     }
 
-    [Fact]
-    public void A_frozen_soldier_lets_go_of_its_weapon_and_comes_to_rest()
+    [Theory]
+    [InlineData("frozen")]
+    [InlineData("the match has ended")]
+    public void A_frozen_soldier_lets_go_of_its_weapon_and_comes_to_rest(string why)
     {
         var soldier = Soldier(ragdolls: false);
         (soldier.Shooting, soldier.Aiming, soldier.sprinting, soldier.H, soldier.V, soldier.Rad) = (true, true, true, 1, 1, 1);
-        soldier.frozen = true;
+        if (why == "frozen")
+            soldier.frozen = true;
+        else
+            _stage.Match.Ended = true;
 
         for (int i = 0; i < 60; i++)
         {

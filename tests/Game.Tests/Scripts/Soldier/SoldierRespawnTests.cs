@@ -10,6 +10,8 @@ using Soldier;
 
 namespace Game.Tests.Scripts.Soldiers;
 
+// One test borrows the process's content component, which the data-folder collection hands to one test at a time.
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class SoldierRespawnTests
 {
     private readonly MatchStage _stage = new(7);
@@ -62,6 +64,33 @@ public sealed class SoldierRespawnTests
         soldier.ResetFromCache();
         Assert.Equal((1f, 3f, new Vector3(9, 0, 9)),
             (soldier.SharedVariables.Health, soldier.SharedVariables.Armour, soldier.Transform.Position));
+    }
+
+    [Theory]
+    // Elimination sells weapons before each round; team death match does not.
+    [InlineData(global::GameMode.Elimination, 7u, true)]
+    [InlineData(global::GameMode.TeamDeathMatch, 7u, false)]
+    // Another soldier's cached reset leaves the local player's store alone.
+    [InlineData(global::GameMode.Elimination, 8u, false)]
+    public void The_local_players_cached_reset_opens_the_store_in_a_mode_that_has_one(byte mode, uint uid, bool opens)
+    {
+        var content = new Constants();
+        ContentLoader.LoadInto(content, ContentLoader.TablesPath);
+        using var tables = new Game.Tests.Scripts.Menus.LiveTablesScope(constants => constants.GameModeInfos = content.GameModeInfos);
+        // The tables may have woken a device of their own; the match is this stage's.
+        _stage.Loop.MakeCurrent();
+        var soldier = DeadSoldier(uid, 4);
+        PlayerControlls.Instance = uid == 7 ? soldier : _stage.AddSoldier(7, 3);
+        _stage.Match.gameMode = mode;
+        _stage.Match.PreRoundStoreMenu = new SceneObject("Store");
+        _stage.Match.PreRoundStoreMenu.SetActive(false);
+        _stage.Match.RoundEnded = true;
+        soldier.RpcReset(new Vector3(9, 0, 9), 1, 0);
+        _stage.Match.RoundEnded = false;
+
+        soldier.ResetFromCache();
+
+        Assert.Equal(opens, _stage.Match.PreRoundStoreMenu.ActiveSelf);
     }
 
     [Fact]

@@ -61,6 +61,45 @@ public class BulletFlightTests
         _ = enemy;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_local_players_hit_shows_its_damage_where_it_struck_while_the_option_is_on(bool shown)
+    {
+        var range = new BulletRange();
+        range.Scene.CreateObject("options").AddComponent<global::Configuration.SettingsManager>().ShowDamage = shown;
+        range.Stage.Match.MainCamera = range.Scene.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
+        range.Stage.Match.MainCamera.Transform.Position = new Vector3(0f, 0f, -10f);
+        global::Controls.HitFeedbackHud.Build(global::SceneSetup.ScreenKit.Fill(global::SceneSetup.ScreenKit.CreateCanvas(range.Scene, "HUD").Transform, "HUD").Transform);
+        range.Stage.Match.DamageMultiplier = 0.5f;
+        range.Target(2, 10f);
+
+        range.Fire(BulletRange.Round(), new Vector3(1000f, 0f, 0f));
+
+        // The round's 40, halved by the room, on a box of factor 1: a number of 20 health, shown as hundredths.
+        Assert.Equal(shown ? ["2000"] : [], range.Stage.Match.D_PopUPs.Select(p => p.D_Text.Content));
+    }
+
+    [Theory]
+    // A bot's round on a player makes the bot aim anew; on another bot it does not.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_bots_round_that_hits_a_player_makes_the_bot_work_out_its_aim_again(bool targetIsBot, bool aimsAnew)
+    {
+        var range = new BulletRange();
+        range.Stage.isServer = true;
+        var bot = range.Target(5, new Vector3(-3f, 0f, 0f), team: 1);
+        bot.isBot = true;
+        bot.MB = bot.SceneObject.AddComponent<global::Bots.BotController>();
+        bot.MB.RecalculateAimRad = false;
+        range.Target(2, 10f).isBot = targetIsBot;
+
+        var bullet = range.Fire(BulletRange.Round(), new Vector3(1000f, 0f, 0f), owner: bot);
+
+        Assert.Single(bullet.Hits);
+        Assert.Equal(aimsAnew, bot.MB.RecalculateAimRad);
+    }
+
     [Fact]
     public void A_teammate_without_friendly_fire_is_not_hit_but_the_round_passes_through_him_as_flesh()
     {

@@ -150,7 +150,7 @@ public partial class CameraControlls
     }
 
     /// <summary>The pivot comes home under the rig when it is elsewhere; its roll starts again from level.</summary>
-    private void ReturnPivot()
+    public void ReturnPivot()
     {
         if (CamParent is null || Cam.Parent == CamParent)
             return;

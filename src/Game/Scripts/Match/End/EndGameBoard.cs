@@ -27,8 +27,15 @@ public static class EndGameBoard
     private const float HeaderTop = 44f;
     private const float ListTop = 106f;
 
-    /// <summary>The rows a list shows.</summary>
-    private const int ListRows = 7;
+    /// <summary>The rows a list shows at once; it scrolls to the others.</summary>
+    public const int ListRows = 7;
+
+    /// <summary>The vote's caption and buttons along the board's upper right edge.</summary>
+    private const float VoteWidth = 96, VoteHeight = 30, VoteGap = 6, VoteCaptionWidth = 110;
+    private const float VotesWidth = VoteCaptionWidth + (3 * (VoteWidth + VoteGap));
+
+    /// <summary>The mode's name and, right of it, the next match's countdown share the top line left of the vote.</summary>
+    private const float TitleWidth = 230f, CountdownWidth = 200f;
     private const float RewardsTop = ListTop + (ListRows * RowStep) + 4f;
     private static readonly Color Victory = new(0.45f, 0.85f, 0.45f);
     private static readonly Color Defeat = new(0.95f, 0.4f, 0.35f);
@@ -113,11 +120,11 @@ public static class EndGameBoard
         var panel = ScreenKit.Hung(parent, "Board", new Vector2(0.5f, 0f), new Vector2(0, ScreenMargin), new Vector2(BoardWidth, BoardHeight));
         panel.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         ScreenKit.Row(panel.Transform, "Accent Rim", 0f, new Vector2(BoardWidth, 4f)).SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Accent;
-        board.GameModeText = ScreenKit.TextRow(panel.Transform, "Mode", 8f, BoardWidth - 40f, "", ScreenKit.HeadingSize, height: 34f);
-        board.NextMatchTimeText = ScreenKit.TextRow(panel.Transform, "Next Match", 8f, BoardWidth - 40f, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft, height: 34f);
+        board.GameModeText = TopLine(panel.Transform, "Mode", 20f, TitleWidth, ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        board.NextMatchTimeText = TopLine(panel.Transform, "Next Match", 20f + TitleWidth, CountdownWidth, ScreenKit.SmallSize, TextAnchor.MiddleRight);
         board.NextMatchTimeText.Color = ScreenKit.Palette.Muted;
-        // The royale's placing under the mode's name, where the next match's countdown of a custom room stands.
-        board.bR_EndResultText = ScreenKit.TextRow(panel.Transform, "Royale Result", 8f, BoardWidth - 40f, "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft, height: 34f);
+        // The royale's placing beside the mode's name, where the next match's countdown of a custom room stands.
+        board.bR_EndResultText = TopLine(panel.Transform, "Royale Result", 20f + TitleWidth, CountdownWidth, ScreenKit.HeadingSize, TextAnchor.MiddleRight);
         board.bR_EndResultText.Color = ScreenKit.Palette.Accent;
         board.bR_EndResultUI = board.bR_EndResultText.SceneObject;
         board.bR_EndResultUI.SetActive(false);
@@ -155,8 +162,8 @@ public static class EndGameBoard
     /// </summary>
     private static void BuildVotes(Transform panel, GameManager match)
     {
-        const float width = 96, height = 30, gap = 6;
-        var caption = ScreenKit.Label(ScreenKit.Hung(panel, "Vote Caption", new Vector2(1, 1), new Vector2(-20 - (3 * (width + gap)), -10), new Vector2(110, height)),
+        const float width = VoteWidth, height = VoteHeight, gap = VoteGap;
+        var caption = ScreenKit.Label(ScreenKit.Hung(panel, "Vote Caption", new Vector2(1, 1), new Vector2(-20 - (3 * (width + gap)), -10), new Vector2(VoteCaptionWidth, height)),
             Tr("Next Mode"), ScreenKit.SmallSize - 2, TextAnchor.MiddleRight);
         caption.Color = ScreenKit.Palette.Muted;
         for (int choice = 1; choice <= 3; choice++)
@@ -203,6 +210,10 @@ public static class EndGameBoard
         board.MatchLogsTemplate = row.SceneObject;
     }
 
+    /// <summary>A text on the board's top line, <paramref name="left"/> units from its left edge.</summary>
+    private static Text TopLine(Transform panel, string name, float left, float width, int size, TextAnchor alignment) =>
+        ScreenKit.Label(ScreenKit.Hung(panel, name, new Vector2(0f, 1f), new Vector2(left, -8f), new Vector2(width, 34f)), "", size, alignment);
+
     private static Text Header(Transform parent, string name, float x, float top, int size, TextAnchor alignment)
     {
         var rect = ScreenKit.Row(parent, name, top, new Vector2(ColumnWidth - 16f, 34f));
@@ -222,11 +233,14 @@ public static class EndGameBoard
                 Tr(caption), ScreenKit.BodySize - 4, alignment);
             head.Color = ScreenKit.Palette.Muted;
         }
-        // The rows beyond what the board holds are cut off; the in-match leaderboard lists everyone.
-        var rect = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, ListRows * RowStep));
-        rect.AnchoredPosition = new Vector2(x, -ListTop);
-        rect.SceneObject.AddComponent<RectMask>();
-        return rect.Transform;
+        // The board shows a list's first rows and scrolls to the others; the rows hang under the returned content.
+        var viewport = ScreenKit.Row(parent, name, ListTop, new Vector2(ColumnWidth, ListRows * RowStep));
+        viewport.AnchoredPosition = new Vector2(x, -ListTop);
+        viewport.SceneObject.AddComponent<RectMask>();
+        var content = ScreenKit.Row(viewport.Transform, "Rows", 0f, new Vector2(ColumnWidth, 0f));
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        (scroll.Viewport, scroll.Content, scroll.Horizontal) = (viewport, content, false);
+        return content.Transform;
     }
 
     /// <summary>One score row: cup or place, name, frags/deaths, score and the best player's mark.</summary>

@@ -261,6 +261,10 @@ public sealed partial class EndGameManager : Component
     private static List<PlayerControlls> ByScore(IEnumerable<PlayerControlls> soldiers) =>
         [.. soldiers.OrderByDescending(p => p.Score)];
 
+    /// <summary>
+    /// One row per soldier under the list's content, which grows to hold them all; a list longer than the board
+    /// shows is scrolled so that the local player's own row is in sight.
+    /// </summary>
     private void FillList(GameManager match, Transform view, List<PlayerControlls> soldiers)
     {
         for (int i = 0; i < soldiers.Count; i++)
@@ -273,6 +277,12 @@ public sealed partial class EndGameManager : Component
             CalculateUserScore(match, soldiers[i], score, i);
             Rows.Add(score);
         }
+        if (view.SceneObject.GetComponent<RectTransform>() is not { } content)
+            return;
+        content.SizeDelta = content.SizeDelta with { Y = soldiers.Count * EndGameBoard.RowStep };
+        int own = PlayerControlls.Instance is { } local ? soldiers.IndexOf(local) : -1;
+        int hidden = Math.Max(0, soldiers.Count - EndGameBoard.ListRows);
+        content.AnchoredPosition = content.AnchoredPosition with { Y = Math.Clamp(own - EndGameBoard.ListRows + 1, 0, hidden) * EndGameBoard.RowStep };
     }
 
     /// <summary>Fills one row for the soldier at 0-based place <paramref name="i"/>: cups for the first three, numbers after.</summary>

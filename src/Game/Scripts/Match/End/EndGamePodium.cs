@@ -34,7 +34,8 @@ public static class EndGamePodium
     /// <summary>The strip along the frame's foot that holds the words under the places; the camera draws above it.</summary>
     public const float CaptionHeight = 56;
 
-    private const float CaptionWidth = 150;
+    /// <summary>Just narrower than the places stand apart on the frame, about 200 units.</summary>
+    private const float CaptionWidth = 190;
 
     /// <summary>Block heights by place, 1 to 3.</summary>
     private static readonly float[] Heights = [0, 0.9f, 0.6f, 0.4f];
@@ -104,9 +105,10 @@ public static class EndGamePodium
         float aspect = FrameSize.X / (FrameSize.Y - CaptionHeight);
         float across = Sides[place] * Spacing / (ViewDistance * MathF.Tan(FieldOfView * MathF.PI / 360) * aspect) * (FrameSize.X / 2);
         var caption = ScreenKit.Hung(strip, "Place " + place + " Words", new Vector2(0.5f, 0.5f), new Vector2(across, 0), new Vector2(CaptionWidth, CaptionHeight - 6));
-        player.NameField = Line(caption.Transform, "Name", 0, CaptionWidth, TextAnchor.MiddleCenter, ScreenKit.BodySize, ScreenKit.Palette.Text);
-        player.KillsText = Line(caption.Transform, "Kills", 26, CaptionWidth, TextAnchor.MiddleLeft, ScreenKit.SmallSize, ScreenKit.Palette.Muted);
-        player.ScoreText = Line(caption.Transform, "Score", 26, CaptionWidth, TextAnchor.MiddleRight, ScreenKit.SmallSize, ScreenKit.Palette.Accent);
+        // The kills and the score each hold their own half of the second line, so that a long score never runs into the kills.
+        player.NameField = Line(caption.Transform, "Name", 0, 0, CaptionWidth, ScreenKit.BodySize, ScreenKit.Palette.Text);
+        player.KillsText = Line(caption.Transform, "Kills", 26, -CaptionWidth / 4, CaptionWidth / 2, ScreenKit.SmallSize - 2, ScreenKit.Palette.Muted);
+        player.ScoreText = Line(caption.Transform, "Score", 26, CaptionWidth / 4, CaptionWidth / 2, ScreenKit.SmallSize - 2, ScreenKit.Palette.Accent);
         player.Caption = caption.SceneObject;
         spot.SetActive(false);
         caption.SceneObject.SetActive(false);
@@ -120,9 +122,11 @@ public static class EndGamePodium
         body.Bone(SoldierSkeleton.UpperArmR)?.LocalRotation = Maths.Euler(0, 0, 150);
     }
 
-    private static Text Line(Transform parent, string name, float top, float width, TextAnchor alignment, int size, Color colour)
+    private static Text Line(Transform parent, string name, float top, float across, float width, int size, Color colour)
     {
-        var text = ScreenKit.Label(ScreenKit.Row(parent, name, top, new Vector2(width, 24)), "", size, alignment);
+        var row = ScreenKit.Row(parent, name, top, new Vector2(width, 24));
+        row.AnchoredPosition = new Vector2(across, -top);
+        var text = ScreenKit.Label(row, "", size, TextAnchor.MiddleCenter);
         text.Color = colour;
         return text;
     }

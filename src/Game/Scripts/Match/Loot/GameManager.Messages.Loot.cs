@@ -140,7 +140,7 @@ public partial class GameManager
         foreach (var crate in Scenes.FindObjectsOfType<SupplyCrateManager>())
         {
             if (crate.Net?.OBJID == crateId)
-                DestroyNetObject(crateId, false);
+                DestroyNetObject(crateId, false, destroyed: false);
         }
     }
 

@@ -129,7 +129,7 @@ public partial class GameManager
         bool ours = team == local;
         bool bombTeam = local == (Bomb?.Team ?? 0);
         // A score reads in the second colour for the scoring side; every other event in the first.
-        Color first = TeamColor[1], second = TeamColor[2];
+        Color first = TeamColor[OtherSlot], second = TeamColor[OwnSlot];
         Color byTeam = ours ? first : second;
         switch (state)
         {

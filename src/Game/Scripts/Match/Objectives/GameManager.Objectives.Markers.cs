@@ -36,7 +36,7 @@ public partial class GameManager
     /// The patrol area's look by its state: nobody's, the other team's, the own team's (as the conquest areas show
     /// them), contested.
     /// </summary>
-    public Color[] PatrolPoint_Icons => [TeamColor[0], TeamColor[1], TeamColor[2], SceneSetup.ScreenKit.Palette.Accent];
+    public Color[] PatrolPoint_Icons => [TeamColor[NeutralSlot], TeamColor[OtherSlot], TeamColor[OwnSlot], SceneSetup.ScreenKit.Palette.Accent];
 
     /// <summary>One marker and its letter per bomb site; made when the sites are first shown.</summary>
     public Image?[] SabotagePointsUI = [];
@@ -139,7 +139,7 @@ public partial class GameManager
             marker.SceneObject.SetActive(SabotageSiteShown[j]);
             if (!SabotageSiteShown[j])
                 continue;
-            marker.Color = TeamColor[bombSide ? 2 : 1];
+            marker.Color = TeamColor[bombSide ? OwnSlot : OtherSlot];
             PlaceMarker(marker, SabotagePoints[j] + MarkerLift, near, far);
         }
     }

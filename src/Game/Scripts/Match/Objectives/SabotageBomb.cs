@@ -128,7 +128,7 @@ public sealed class SabotageBomb : DR_NetworkBehaviour, IMatchLoops
         if (ShowDestination)
         {
             BombDestinationPoint = Transform.Position;
-            int slot = Armed ? (match.TargetPlayer?.Team == Team ? 2 : 1) : Armer is not null ? 2 : 0;
+            int slot = Armed ? (match.TargetPlayer?.Team == Team ? GameManager.OwnSlot : GameManager.OtherSlot) : Armer is not null ? GameManager.OwnSlot : GameManager.NeutralSlot;
             BombDestinationColor = match.TeamColor[slot];
         }
         match.ShowBombCursor(ShowDestination, BombDestinationPoint, BombDestinationColor);

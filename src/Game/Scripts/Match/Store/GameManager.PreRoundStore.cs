@@ -91,9 +91,11 @@ public partial class GameManager
     }
 
     /// <summary>The store sells while the round counts down in a mode with a store, until the round ends.</summary>
-    public bool PreRoundStoreOpen =>
-        StartTime > 0 && !RoundEnded
-        && Constants.Instance?.GameModeInfos is { } modes && gameMode < modes.Length && modes[gameMode].HasPreRoundShop;
+    public bool PreRoundStoreOpen => StartTime > 0 && !RoundEnded && ModeHasPreRoundStore;
+
+    /// <summary>The match's game mode sells weapons before each round.</summary>
+    public bool ModeHasPreRoundStore =>
+        Constants.Instance?.GameModeInfos is { } modes && gameMode < modes.Length && modes[gameMode].HasPreRoundShop;
 
     private static void DestroyChildren(Transform parent)
     {

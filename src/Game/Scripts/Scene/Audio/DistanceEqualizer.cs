@@ -127,7 +127,7 @@ public sealed class DistanceEqualizer : Component
         distance = Vector3.Distance(group.Pos, ListenerPosition);
         if (!(distance < source.MaxDistance))
             return;
-        int walls = Math.Min(MaxWalls, Physics.RaycastAll(group.Pos, ListenerPosition - group.Pos, distance, ScanLayers, TriggerInteraction.Ignore).Length);
+        int walls = Math.Min(MaxWalls, Physics.RaycastCount(group.Pos, ListenerPosition - group.Pos, distance, ScanLayers, TriggerInteraction.Ignore));
         float d = MathF.Sqrt(source.MinDistance);
         if (VolumeDecrease && group.HandleVolDec)
         {

@@ -147,6 +147,9 @@ public static class WorldObjectTemplates
             (box.Size, box.Center) = (entry.Size, new Vector3(0f, entry.Size.Y / 2f, 0f));
         }
         TagParts(netObject);
+        // What a round can shoot to nothing leaves its charred remains.
+        if (entry.Role is Role.Placed or Role.MedKit && address is not (SceneItemCrate or SupplyCrate))
+            FurnishWreck(template, netObject, entry);
         // What stands in the world to be used shows on the map; what flies past does not.
         if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or SentryTemplate.Address || RemoteToyTemplates.Addresses.Contains(address))
             template.AddComponent<Hud.MapIcon>();
@@ -164,6 +167,26 @@ public static class WorldObjectTemplates
             part.SceneObject.Tag = Soldier.PlayerControlls.NetObjTag;
         netObject.ChildTransforms = [.. parts.Select(part => part.Transform).Distinct()];
     }
+
+    /// <summary>
+    /// The object's wreck: a low, charred block of its footprint, left on the ground as it lies. The template sleeps
+    /// beside the object's own, so every copy of the object shares it.
+    /// </summary>
+    private static void FurnishWreck(SceneObject template, NetworkObject netObject, Entry entry)
+    {
+        string name = template.Name + " Wreck";
+        var wreck = template.Transform.Parent is { } holder ? new SceneObject(name, holder) : template.Scene.CreateObject(name);
+        wreck.SetActive(false);
+        var size = entry.Size;
+        float width = MathF.Max(size.X, WreckLeast), depth = MathF.Max(size.Z, width), height = MathF.Max(size.Y * WreckFlattening, WreckLeast / 2f);
+        Part(wreck, "Remains", MeshShapes.Box(new Vector3(width, height, depth)), Charred, new(0f, height / 2f, 0f));
+        (netObject.HasDestroyedPrefab, netObject.DestroyedPrefab, netObject.SpawnDestroyedPrefabUpright) = (true, wreck, true);
+    }
+
+    private static readonly Color Charred = new(0.08f, 0.07f, 0.06f);
+
+    /// <summary>A wreck keeps this share of the object's height, and is at least this wide (metres).</summary>
+    private const float WreckFlattening = 0.3f, WreckLeast = 0.2f;
 
     /// <summary>A scene crate opens by swinging back its lid, hinged at the back edge.</summary>
     private static void FurnishCrate(SceneObject template, SceneItemCrate crate, Entry entry)

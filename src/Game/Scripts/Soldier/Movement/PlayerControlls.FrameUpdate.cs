@@ -28,6 +28,9 @@ public partial class PlayerControlls
     /// <summary>The soldier stood on ground at the ground-contact step and did not take off this frame.</summary>
     private bool _keptGround;
 
+    /// <summary>Once the match has ended, every soldier stands still until the end board has been filled behind the black screen.</summary>
+    private bool FrozenByMatchEnd => Match is { Ended: true } && MatchFlow.EndGameManager.Instance is not { ReadyForFinalKillCam: true };
+
     public void M_Update()
     {
         if (!Ready)
@@ -40,7 +43,7 @@ public partial class PlayerControlls
         NetAnim?.M_Update();
         UpkeepLiving();
         UpkeepVoice();
-        if (frozen)
+        if (frozen || FrozenByMatchEnd)
         {
             Freeze();
             return;

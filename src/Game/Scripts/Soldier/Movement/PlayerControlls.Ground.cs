@@ -26,15 +26,20 @@ public partial class PlayerControlls
     /// <summary>The spine bone, or the soldier's middle where the body has none.</summary>
     private Vector3 SpinePoint => Spine?.Position ?? FastPos + Maths.Up * (SHeight > 0 ? SHeight * 0.6f : 1f);
 
-    /// <summary>Sets the speed for the stance, scaled by the weapon's, the flag's and the hit's factors.</summary>
+    /// <summary>
+    /// Sets the speed for the stance, scaled by the carried weapon's, the flag's and the hit's factors; a bot's
+    /// agent walks at it too.
+    /// </summary>
     public void SetSpeed(float newSpeed)
     {
-        float factor = FlagMult * HitMult;
+        float factor = currentWeapon.Speed * FlagMult * HitMult;
         float product = factor * newSpeed;
         if (product == speed)
             return;
         speed = product;
         TrySetAnimFloat("Speed", factor);
+        if (isBot && MB?.agent is { } agent)
+            agent.Speed = speed;
     }
 
     /// <summary>Puts the soldier on the terrain under it when the terrain lies above its feet.</summary>

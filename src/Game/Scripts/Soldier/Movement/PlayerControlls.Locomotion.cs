@@ -7,8 +7,11 @@ namespace Soldier;
 // Turning, walking, falling and sliding: the velocity handed to the character controller, and the move itself.
 public partial class PlayerControlls
 {
-    /// <summary>Turn rate of the soldier toward the camera's heading in the third-person view.</summary>
-    private const float TurnRate = 2f;
+    /// <summary>
+    /// Turn rates of the soldier toward the camera's heading: slow behind the shoulder, and nearly at once in the
+    /// first-person view, whose eye sits in the body.
+    /// </summary>
+    private const float TurnRate = 2f, FirstPersonTurnRate = 50f;
 
     /// <summary>Falling above this height starts a sky-dive.</summary>
     private const float SkyDiveHeight = 40f;
@@ -19,7 +22,8 @@ public partial class PlayerControlls
             return;
         var info = Info;
         float dt = FrameTime;
-        float turn = TurnRate * info.TurningSmooth * dt;
+        bool firstPerson = IsTargetPlayer && Controls.CameraControlls.Instance is { ShowFps: true };
+        float turn = (firstPerson ? FirstPersonTurnRate : TurnRate) * info.TurningSmooth * dt;
         var heading = CameraHeading();
         moveDirection = new Vector3(H, 0f, V);
         if (!(sprinting || swimming) || SkyDiving || ParaGliding)

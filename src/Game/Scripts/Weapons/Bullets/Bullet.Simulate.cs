@@ -96,7 +96,7 @@ public partial class Bullet
         var soldier = box?.player;
         int index = box?.Index ?? -1;
         if (soldier is not null && index >= 0)
-            RecordSoldierHit(soldier, (byte)index, struck.Point);
+            RecordSoldierHit(soldier, box!, struck.Point);
         if (TryPenetrate(struck, SurfaceManager.Flesh, FleshArmour))
             return true;
         if (soldier is null || index < 0 || !Variation.IsSticky)
@@ -136,13 +136,24 @@ public partial class Bullet
         return true;
     }
 
-    private void RecordSoldierHit(Soldier.PlayerControlls soldier, byte index, Vector3 point)
+    /// <summary>
+    /// Records a hit on a soldier other than the owner, once per soldier; the local player sees its damage where
+    /// it struck, and a bot that hit a player aims anew.
+    /// </summary>
+    private void RecordSoldierHit(Soldier.PlayerControlls soldier, PlayerCollider box, Vector3 point)
     {
         if (soldier == Owner || soldier.RUID == HitPlayerID || soldier.SharedVariables.Health <= 0)
             return;
         HitPlayerID = soldier.RUID;
-        if (SharedClasses.Opponents.Are(soldier.Team, Owner!.Team) || Match!.FriendlyFire)
-            Hits.Add(new BulletHit { ObjectType = ObjectTypes.Player, ID = soldier.RUID, ColliderIndex = index, DamageMult = DamageMult, HitPosition = point });
+        if (!SharedClasses.Opponents.Are(soldier.Team, Owner!.Team) && !Match!.FriendlyFire)
+            return;
+        byte index = (byte)box.Index;
+        Hits.Add(new BulletHit { ObjectType = ObjectTypes.Player, ID = soldier.RUID, ColliderIndex = index, DamageMult = DamageMult, HitPosition = point });
+        if (SettingsManager.Instance is { ShowDamage: true } && Owner == PlayerControlls.Instance && Match is { } match)
+            match.AddPopup(MathF.Round(Damage * DamageMult * box.DamageMultiplier * match.DamageMultiplier, 2, MidpointRounding.ToEven),
+                index == BodyParts.Head, point.X, point.Y, point.Z);
+        if (Owner.isBot && !soldier.isBot && Owner.MB is { } bot)
+            bot.RecalculateAimRad = true;
     }
 
     private void StickTo(byte type, ushort id, byte childIndex, Vector3 localPosition, Vector3 direction)

@@ -5,9 +5,10 @@ public partial class GameManager
 {
     /// <summary>
     /// Takes the object <paramref name="OBJID"/> off the stage; a bullet it still carries ends with it, exploding
-    /// unless the removal is <paramref name="silent"/>. An id that names nothing here is nothing to remove.
+    /// unless the removal is <paramref name="silent"/>. An object the server <paramref name="destroyed"/> (not one
+    /// used up, expired or replaced) leaves its wreck. An id that names nothing here is nothing to remove.
     /// </summary>
-    public void DestroyNetObject(ushort OBJID, bool silent)
+    public void DestroyNetObject(ushort OBJID, bool silent, bool destroyed)
     {
         if (OBJID == 0 || GetNetObjByOBJID(OBJID) is not { } netObject)
             return;
@@ -17,6 +18,8 @@ public partial class GameManager
             rider.CmdExitVehicle();
         NetOBJsOnStage.Remove(OBJID);
         RebuildNetObjectsSnapshot();
+        if (destroyed && !silent)
+            netObject.LeaveWreck();
         if (Exists(netObject))
             Destroy(netObject.SceneObject);
     }

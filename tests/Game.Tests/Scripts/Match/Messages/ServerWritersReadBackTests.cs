@@ -511,7 +511,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 using var serverLog = Engine.Diagnostics.Log.RedirectThread(new Engine.Diagnostics.LogCapture());
                 m.Request(MatchRoom.SecondConnection, Tags.cmdSpawnGadget, Convert.ToHexString(MessageStage.Written(w => { Funcs.WriteVector3(w, new Vector3(1f, 0f, 1f)); w.Write(0u); })));
             },
-            [Tags.cmdSpawnGadget],
+            // The placing, then the placed object's starting health, which its record does not carry.
+            [Tags.cmdSpawnGadget, Tags.HitNetObj],
             c =>
             {
                 var gadget = Assert.Single(c.Match.NetOBJsOnStageArray);
