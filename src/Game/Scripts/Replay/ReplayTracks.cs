@@ -177,6 +177,35 @@ public sealed class ReplayTracks
         return lo;
     }
 
+    /// <summary>
+    /// Applies a vehicle's or world object's recorded values of <paramref name="frame"/> to its smoothing state: the
+    /// position and rotation (snapped while seeking) and the shots of each of its guns, fired in playback and taken
+    /// from the gun's ammunition while seeking.
+    /// </summary>
+    public static void Apply(in NetVariables tracks, int frame, bool seeking, ref NetVariables netVars, Engine.Scenes.Transform transform, Vehicles.VehichleWeapon[] weapons)
+    {
+        ArgumentNullException.ThrowIfNull(weapons);
+        if (tracks.RecPosList.TryGetValue(frame, out var position))
+            netVars.SetPosFromServer(position, seeking, transform);
+        if (tracks.RecRotList.TryGetValue(frame, out var rotation))
+            netVars.SetRotFromServer(rotation, seeking, transform);
+        if (!tracks.RecShotsList.TryGetValue(frame, out int shots))
+            return;
+        for (int gun = 0; gun < weapons.Length; gun++)
+        {
+            int count = GetShotsFired(shots, gun, 0);
+            if (seeking)
+            {
+                if (count < weapons[gun].WeaponAmmo)
+                    weapons[gun].WeaponAmmo -= (uint)count;
+            }
+            else
+            {
+                weapons[gun].QueuedShots += count;
+            }
+        }
+    }
+
     /// <summary>How many shots the counter byte <paramref name="packed"/> holds for a weapon slot: 0 to 3, 0 outside the four slots.</summary>
     public static int GetShotsFired(int packed, int weaponSlot, int slotBase)
     {
