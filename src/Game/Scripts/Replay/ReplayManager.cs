@@ -4,6 +4,7 @@ using Engine.Networking;
 using Engine.Scenes;
 using Functions;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 using static Functions.MatchReplayData;
 
@@ -98,6 +99,8 @@ public sealed partial class ReplayManager : Component
         var network = Network ?? throw new InvalidOperationException("A replay plays only where a network manager is.");
         var match = GameManager.Instance ?? throw new InvalidOperationException("A replay plays only in a match scene.");
         network.Replaying = true;
+        ControlsRoot?.SetActive(true);
+        CamModeText?.Content = match.CameraMode switch { CameraModes.TPS => "TPS", CameraModes.Free => "Free", _ => "FPS" };
         RecPlayer = network.CreatePlayer(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         RecPlayer.SceneObject.SetActive(false);
         RecPlayer.Enabled = false;
@@ -135,8 +138,10 @@ public sealed partial class ReplayManager : Component
         ReplayIndex++;
         if (ReplayIndex > data.LastFrame)
             EndReplay();
+        if (Highlights.Count > 0)
+            HighlightStep(step);
         if (ReplayIndex == 1)
-            Log.Info("Extracted 0 Highlights ");
+            ExtractHighlights(data);
     }
 
     /// <summary>Plays frame <see cref="ReplayIndex"/>: its messages through the ordinary handlers, then every entity's recorded transform.</summary>
@@ -188,6 +193,8 @@ public sealed partial class ReplayManager : Component
     public void EndReplay()
     {
         Ended = true;
+        Replaying = false;
+        ReplayDonePanel?.SetActive(true);
         if (GameManager.Instance is { } match)
         {
             foreach (var player in match.PlayersOnStage.Values)

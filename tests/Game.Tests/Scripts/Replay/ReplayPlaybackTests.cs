@@ -4,6 +4,7 @@ using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using MatchFlow;
+using Soldier;
 using Replay;
 using static Functions.MatchReplayData;
 using static ServerBase;
@@ -78,6 +79,80 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.True(kept > 20 && compared > kept, $"Compared {compared} positions, {kept} of them kept by the file.");
     }
 
+    [Fact]
+    public void The_viewer_pauses_changes_speed_seeks_both_ways_switches_camera_and_soldier_and_leaves()
+    {
+        var (_, path, _) = RecordBotMatch();
+        var data = MatchReplayData.LoadFromFile(path);
+        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1);
+        _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
+        var player = ReplayManager.Instance!;
+        var match = GameManager.Instance!;
+        var time = _client.Game.Host.Loop.Time;
+        _client.Situation = () => $"frame {player.ReplayIndex} of {data.LastFrame}, playing {player.Replaying}, ended {player.Ended}, speed {time.TimeScale}, player {ReplayManager.Instance == player}";
+
+        player.PauseButton!.OnSubmit();
+        int pausedAt = player.ReplayIndex;
+        _client.Step(30);
+        Assert.Equal(pausedAt, player.ReplayIndex);
+        player.PauseResume();
+        _client.StepUntil(() => player.ReplayIndex > pausedAt);
+
+        foreach (var (faster, speed) in new[] { (true, 2f), (true, 3f), (false, 2f), (false, 1f), (false, 0.8f), (false, 0.5f), (false, 0.25f), (false, 0.25f) })
+        {
+            player.ModifySpeed(faster);
+            Assert.Equal(speed, time.TimeScale);
+            Assert.Equal("X" + speed.ToString(CultureInfo.InvariantCulture), player.SpeedMultText!.Content);
+        }
+        for (int i = 0; i < 6; i++)
+            player.ModifySpeed(true);
+        Assert.Equal(4f, time.TimeScale);
+
+        // Forwards by ten seconds in one step, then back to three seconds in: the match is rebuilt there.
+        int before = player.ReplayIndex;
+        player.SeekBy(ReplayManager.SeekSeconds);
+        _client.StepUntil(() => player.ReplayIndex > before + 140);
+        AssertSoldiersOnTheirTracks(player, match);
+        player.SeekTo(3 * data.FPS);
+        _client.StepUntil(() => player.ReplayIndex > 3 * data.FPS && player.ReplayIndex < 4 * data.FPS);
+        _client.StepUntil(() => match.TPlayersOnStageArray.Length >= 3);
+        AssertSoldiersOnTheirTracks(player, match);
+
+        Assert.Equal(["TPS", "Free", "FPS"], Enumerable.Range(0, 3).Select(_ => { player.ChangeCameraMode(); return player.CamModeText!.Content; }));
+        var watched = new HashSet<PlayerControlls?>();
+        for (int i = 0; i < match.PlayersOnStage.Count; i++)
+        {
+            player.ChangeTargetPlayer(1);
+            watched.Add(match.TargetPlayer);
+        }
+        Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
+
+        string report = ReplayMemoryReport.LogReplayMemoryStatsHtml(player.Memory!);
+        Assert.Contains("<td>Player</td>", File.ReadAllText(report), StringComparison.Ordinal);
+
+        player.Quit();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
+        Assert.Null(ReplayManager.CurrentMemory);
+        Assert.False(_client.Host.Replaying);
+        Assert.Equal(1f, time.TimeScale);
+    }
+
+    /// <summary>Each soldier on stage holds the position its track last gave, at or before the frame just played.</summary>
+    private static void AssertSoldiersOnTheirTracks(ReplayManager player, GameManager match)
+    {
+        int frame = player.ReplayIndex - 1;
+        int checkedSoldiers = 0;
+        foreach (var soldier in match.TPlayersOnStageArray)
+        {
+            if (player.Tracks.TryGet(EntityType.Player, soldier.RUID, out var tracks) && ReplayTracks.FindPreviousKey(tracks.RecPosList, frame) is >= 0 and int key)
+            {
+                Assert.Equal(tracks.RecPosList[key], soldier.NetVars.Pos);
+                checkedSoldiers++;
+            }
+        }
+        Assert.True(checkedSoldiers > 0, "No soldier has a sample up to frame " + frame + ".");
+    }
+
     /// <summary>A bot match on the first built-in map, ended by the server; its raw recording, the replay file and the stage box.</summary>
     private (MatchReplayData Recording, string Path, (Vector3 Min, Vector3 Max) Stage) RecordBotMatch()
     {
@@ -88,6 +163,10 @@ public sealed class ReplayPlaybackTests : IDisposable
         var recording = room.MatchRecord;
         room.Timeline = MinReplaySeconds + 1;
         _client.Server.EndMatch(room, 0);
+        // The player takes the end, then leaves the room for the menu, where replays are watched from.
+        _client.StepUntil(() => GameManager.Instance is { PreEnded: true });
+        GameManager.Instance!.QuitMatch();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false } && !room.players.ContainsKey(_client.Host.UID));
         MatchResult result = _client.Server.GData.matchResults.Values.Single();
         Assert.True(result.HasReplay);
         string path = _client.Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";

@@ -1,0 +1,190 @@
+using Engine.Networking;
+using Engine.UI;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+
+namespace Replay;
+
+// The viewer's controls over a replay: pause, restart, speed, seeking, highlights, camera, watched soldier and
+// quit; and the highlight step that fades between the windows of the kill-cam and highlight kinds.
+public sealed partial class ReplayManager
+{
+    /// <summary>The playback speeds, slowest first: values of the engine's time scale.</summary>
+    public static readonly float[] Speeds = [0.25f, 0.5f, 0.8f, 1f, 2f, 3f, 4f, 5f];
+
+    /// <summary>How far one press of the seek buttons jumps.</summary>
+    public const int SeekSeconds = 10;
+
+    /// <summary>The windows the frame clock fades between (kill-cam and highlight kinds).</summary>
+    public List<Highlight> Highlights = [];
+
+    /// <summary>The target player's kill runs, the points the highlight button jumps to in any kind.</summary>
+    public List<Highlight> JumpPoints = [];
+
+    public int CurrentHighlightIndex;
+
+    /// <summary>The fade between highlight windows; its alpha is the fade level.</summary>
+    public Color FadeScreenColor = new(0f, 0f, 0f, 0f);
+
+    public Image? FadeScreen;
+    public Text? SpeedMultText, CamModeText, ClockText, You;
+    public Engine.Scenes.SceneObject? ReplayDonePanel;
+
+    /// <summary>Position in the cycle of watched soldiers.</summary>
+    public int SpectateIndex;
+
+    /// <summary>The match's current watched soldier.</summary>
+    public PlayerControlls? TargetPlayer => GameManager.Instance?.TargetPlayer;
+
+    /// <summary>Pauses or resumes; a paused replay keeps its frame.</summary>
+    public void PauseResume()
+    {
+        if (Memory is null || Ended)
+            return;
+        Replaying = !Replaying;
+    }
+
+    /// <summary>Plays the match again from its room snapshot.</summary>
+    public void RestartReplay()
+    {
+        if (Memory is null)
+            return;
+        GameManager.Instance?.ResetAll();
+        ReplayIndex = 0;
+        frameToSkipTo = 0;
+        CurrentHighlightIndex = 0;
+        FadeScreenColor = FadeScreenColor with { A = 0f };
+        Ended = false;
+        Replaying = true;
+        ReplayDonePanel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Goes to <paramref name="frame"/>: ahead, the next step fast-forwards there; behind, the match is rebuilt from
+    /// its snapshot and fast-forwarded, as recorded messages only ever move a match forwards.
+    /// </summary>
+    public void SeekTo(int frame)
+    {
+        if (Memory is not { } data)
+            return;
+        frame = Math.Clamp(frame, 0, data.LastFrame);
+        if (frame < ReplayIndex)
+            RestartReplay();
+        frameToSkipTo = frame;
+        Replaying = true;
+    }
+
+    /// <summary>Seeks <paramref name="seconds"/> of match time back (negative) or forth.</summary>
+    public void SeekBy(int seconds)
+    {
+        if (Memory is { } data)
+            SeekTo(ReplayIndex + seconds * data.FPS);
+    }
+
+    /// <summary>Jumps to the start of the next of the target player's kill runs, if one lies ahead.</summary>
+    public void SkipToNextHighlight()
+    {
+        if (JumpPoints.FirstOrDefault(h => h.StartFrame > ReplayIndex) is { } next)
+        {
+            SeekTo(next.StartFrame);
+            if (next.SpotilightPlayerRUID != 0 && GameManager.Instance is { } match && match.PlayersOnStageArray[next.SpotilightPlayerRUID] is { } star)
+                match.ForceSpectate(star);
+        }
+    }
+
+    /// <summary>One step faster (<paramref name="add"/>) or slower on <see cref="Speeds"/>; a speed off the list stays.</summary>
+    public void ModifySpeed(bool add)
+    {
+        if (!Replaying)
+            return;
+        int at = Array.IndexOf(Speeds, Time.TimeScale);
+        if (at >= 0)
+            Time.TimeScale = Speeds[Math.Clamp(at + (add ? 1 : -1), 0, Speeds.Length - 1)];
+        SpeedMultText?.Content = "X" + Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>First person, third person, free camera, and round again.</summary>
+    public void ChangeCameraMode()
+    {
+        if (GameManager.Instance is not { } match || !(Replaying || Memory is not null || match.DedicatedSpectating))
+            return;
+        (byte next, string label) = match.CameraMode switch
+        {
+            CameraModes.FPS => (CameraModes.TPS, "TPS"),
+            CameraModes.TPS => (CameraModes.Free, "Free"),
+            CameraModes.Free => (CameraModes.FPS, "FPS"),
+            _ => (match.CameraMode, CamModeText?.Content ?? ""),
+        };
+        match.CameraMode = next;
+        CamModeText?.Content = label;
+    }
+
+    /// <summary>Watches the soldier <paramref name="count"/> places on in the stage's soldiers, wrapping round.</summary>
+    public void ChangeTargetPlayer(int count)
+    {
+        if (GameManager.Instance is not { } match)
+            return;
+        var players = match.PlayersOnStage.Values.Where(p => !p.IsSpectator).ToList();
+        if (players.Count == 0)
+            return;
+        SpectateIndex = ((SpectateIndex + count) % players.Count + players.Count) % players.Count;
+        var chosen = players[SpectateIndex];
+        match.ForceSpectate(chosen);
+        GameManager.Toast(Configuration.Constants.GetTranslatedText(" Now Spectating ") + chosen.Name, 2);
+    }
+
+    /// <summary>Leaves the replay as if the server had confirmed leaving the room: back to the menu.</summary>
+    public void Quit()
+    {
+        Replaying = false;
+        Time.TimeScale = 1f;
+        Network?.ProcessMessageRecieved(Message.CreateEmpty(Tags.LeaveRoom), null);
+    }
+
+    /// <summary>
+    /// The fade between highlight windows: before the current window the picture fades to black and then seeks to its
+    /// start; inside it the picture fades back in and the camera takes the window's soldier.
+    /// </summary>
+    private void HighlightStep(float dt)
+    {
+        var highlight = Highlights[CurrentHighlightIndex];
+        float fade = FadeScreenColor.A;
+        if (ReplayIndex < highlight.StartFrame)
+        {
+            fade = 1f - fade <= dt ? 1f : fade + dt;
+            if (fade >= 1f)
+                frameToSkipTo = highlight.StartFrame;
+        }
+        else
+        {
+            if (fade <= 0f && highlight.SpotilightPlayerRUID != 0 && GameManager.Instance is { } match
+                && match.TargetPlayer?.RUID != highlight.SpotilightPlayerRUID && match.PlayersOnStageArray[highlight.SpotilightPlayerRUID] is { } star)
+                match.TargetPlayer = star;
+            fade = Math.Max(0f, fade - dt);
+        }
+        FadeScreenColor = FadeScreenColor with { A = fade };
+        FadeScreen?.Color = FadeScreenColor;
+        if (ReplayIndex > highlight.EndFrame)
+            CurrentHighlightIndex = Math.Min(CurrentHighlightIndex + 1, Highlights.Count - 1);
+    }
+
+    /// <summary>After frame 0: the windows of the replay's kind, and the target player's kill runs for the highlight button.</summary>
+    private void ExtractHighlights(Functions.MatchReplayData data)
+    {
+        var timeLine = ReplayHighlights.BuildUIDRUIDTimeline(data, GameManager.Instance);
+        JumpPoints = ReplayHighlights.ExtractReplayHighlights(data, TargetSpectateeID, (int)ReplayMode.Highlights, timeLine);
+        Highlights = Mode == (int)ReplayMode.Normal ? [] : ReplayHighlights.ExtractReplayHighlights(data, TargetSpectateeID, Mode, timeLine);
+        Engine.Diagnostics.Log.Info("Extracted " + Highlights.Count + " Highlights ");
+    }
+
+    /// <summary>The replay's clock and its speed, shown each frame.</summary>
+    protected override void Update()
+    {
+        if (Memory is not { } data)
+            return;
+        int seconds = Math.Max(0, ReplayIndex) / data.FPS;
+        int total = data.LastFrame / data.FPS;
+        ClockText?.Content = FormattableString.Invariant($"{seconds / 60}:{seconds % 60:00} / {total / 60}:{total % 60:00}");
+    }
+}
