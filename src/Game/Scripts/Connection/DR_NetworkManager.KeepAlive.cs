@@ -145,6 +145,7 @@ public sealed partial class DR_NetworkManager
             RunOnMainThread(AskStartupSceneToLogIn);
         RequestedProfile = false;
         RunOnMainThread(Hello);
+        RunOnMainThread(Downloads.ResumeAll);
     }
 
     /// <summary>After each online connection made in the start-up scene: its automatic login is tried once.</summary>
@@ -157,6 +158,7 @@ public sealed partial class DR_NetworkManager
     private void Disconnected(object? sender, DisconnectedEventArgs e)
     {
         RequestedProfileIDs.Clear();
+        RunOnMainThread(Downloads.HandleDisconnect);
         Utilities.Funcs.Log("We Just Disconnected");
     }
 

@@ -45,6 +45,11 @@ public sealed partial class MainMenuManager
 
     public Button LogoutButton = null!, QuitButton = null!;
 
+    /// <summary>The header's button that opens the match history, and the history's panel.</summary>
+    public Button HistoryButton = null!;
+
+    public MatchHistoryPanel HistoryPanel = null!;
+
     /// <summary>Builds the menu scene: the backdrop's camera, the hub, the command hub and the loading screen.</summary>
     public static MainMenuManager Build(Engine.Scenes.Scene scene)
     {
@@ -65,6 +70,7 @@ public sealed partial class MainMenuManager
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
+        menu.HistoryPanel = MatchHistoryPanel.Build(canvas.Transform, commands);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
@@ -80,6 +86,9 @@ public sealed partial class MainMenuManager
         PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
         var options = ScreenKit.Hung(t, "Options", new Vector2(0f, 0.5f), new Vector2(Margin + 380f, 0f), new Vector2(150f, 40f));
         ScreenKit.MakeButton(options, Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
+        var history = ScreenKit.Hung(t, "History", new Vector2(0f, 0.5f), new Vector2(Margin + 540f, 0f), new Vector2(180f, 40f));
+        HistoryButton = ScreenKit.MakeButton(history, Configuration.Constants.GetTranslatedText("Match History"), primary: false);
+        HistoryButton.OnClick += () => HistoryPanel.Open();
         Trophies = Balance(t, "Trophies", "Trophies", 0);
         Tokens = Balance(t, "Tokens", "Tokens", 1);
         Coins = Balance(t, "Coins", "Coins", 2);
