@@ -137,6 +137,26 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(1f, time.TimeScale);
     }
 
+    [Fact]
+    public void The_menus_match_history_lists_the_match_and_its_replay_button_fetches_the_file_and_plays_it()
+    {
+        var (_, path, _) = RecordBotMatch();
+        var menu = global::Menus.MainMenuManager.Instance!;
+
+        menu.HistoryButton.OnSubmit();
+        var history = menu.HistoryPanel;
+        _client.StepUntil(() => history.Rows.Count == 1);
+        Assert.True(history.IsOpen);
+        var (result, replayButton) = history.Rows.Single();
+        Assert.Equal(path, _client.Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
+
+        replayButton!.OnSubmit();
+        _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
+        Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(global::Menus.GeneralFunctions.CachedReplayPath(result.Date)));
+        Assert.Equal(_client.Host.UID, ReplayManager.TargetSpectateeID);
+        Assert.True(GameManager.Instance!.TPlayersOnStageArray.Length >= 3);
+    }
+
     /// <summary>Each soldier on stage holds the position its track last gave, at or before the frame just played.</summary>
     private static void AssertSoldiersOnTheirTracks(ReplayManager player, GameManager match)
     {
