@@ -118,6 +118,8 @@ public sealed partial class ReplayManager
         };
         match.CameraMode = next;
         CamModeText?.Content = label;
+        ShowFreeCameraControls(next);
+        You?.Enabled = next == CameraModes.Free || match.TargetPlayer != PlayerControlls.Instance;
     }
 
     /// <summary>Watches the soldier <paramref name="count"/> places on in the stage's soldiers, wrapping round.</summary>
@@ -178,11 +180,13 @@ public sealed partial class ReplayManager
         Engine.Diagnostics.Log.Info("Extracted " + Highlights.Count + " Highlights ");
     }
 
-    /// <summary>The replay's clock and its speed, shown each frame.</summary>
+    /// <summary>The replay's clock each frame, and while it plays the label over its own soldier.</summary>
     protected override void Update()
     {
         if (Memory is not { } data)
             return;
+        if (Replaying)
+            ShowYou();
         int seconds = Math.Max(0, ReplayIndex) / data.FPS;
         int total = data.LastFrame / data.FPS;
         ClockText?.Content = FormattableString.Invariant($"{seconds / 60}:{seconds % 60:00} / {total / 60}:{total % 60:00}");

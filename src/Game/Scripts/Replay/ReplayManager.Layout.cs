@@ -13,6 +13,11 @@ public sealed partial class ReplayManager
     private const float Gap = 6f;
     private static readonly Vector2 DonePanelSize = new(360f, 150f);
 
+    /// <summary>The height of the bar and the labels over it, which the match's own panels stand above.</summary>
+    private const float ControlsHeight = BarHeight + 52f;
+
+    private static readonly Vector2 StickZone = new(260f, 260f), StickSize = new(200f, 200f);
+
     /// <summary>The canvas of the replay's controls.</summary>
     public Engine.Scenes.SceneObject? ControlsRoot;
 
@@ -59,6 +64,17 @@ public sealed partial class ReplayManager
         player.ClockText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Clock", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(200f, 28f)), "0:00", ScreenKit.BodySize, TextAnchor.MiddleLeft);
         player.SpeedMultText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 28f)), "X1", ScreenKit.BodySize);
         player.CamModeText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Camera Mode", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(80f, 28f)), "FPS", ScreenKit.BodySize, TextAnchor.MiddleRight);
+
+        // The free camera: a stick at the lower left flies it, and a drag on the right half of the screen turns it.
+        player.joystick = Controls.MatchControls.Stick<Controls.FixedJoystick>(canvas.Transform, "Free Camera Stick", new Vector2(0f, 0f), StickZone, StickSize, new Vector2(0f, ControlsHeight));
+        var area = ScreenKit.Hung(canvas.Transform, "Free Camera Area", new Vector2(1f, 1f), Vector2.Zero, new Vector2(640f, ScreenKit.ReferenceHeight - ControlsHeight));
+        area.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        area.SceneObject.AddComponent<Controls.CameraArea>();
+        player.CamArea = area.SceneObject;
+        var you = ScreenKit.Hung(canvas.Transform, "You", Vector2.Zero, Vector2.Zero, new Vector2(80f, 28f));
+        you.Pivot = new Vector2(0.5f, 0f);
+        player.You = ScreenKit.Label(you, Tr("You"), ScreenKit.BodySize);
+        you.SceneObject.SetActive(false);
 
         var (done, surface) = ScreenKit.OverlayPanel(canvas.Transform, "Replay Done", DonePanelSize);
         ScreenKit.TextRow(surface.Transform, "Heading", 20f, DonePanelSize.X - 40f, Tr("Replay Finished"), ScreenKit.HeadingSize, height: 40f);

@@ -101,6 +101,10 @@ public sealed partial class ReplayManager : Component
         network.Replaying = true;
         ControlsRoot?.SetActive(true);
         CamModeText?.Content = match.CameraMode switch { CameraModes.TPS => "TPS", CameraModes.Free => "Free", _ => "FPS" };
+        ShowFreeCameraControls(match.CameraMode);
+        // The spectate card stands above the replay's own controls.
+        if (match.SpectateUIRoot?.GetComponent<Engine.UI.RectTransform>() is { } card)
+            card.AnchoredPosition = new System.Numerics.Vector2(0f, ControlsHeight);
         RecPlayer = network.CreatePlayer(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         RecPlayer.SceneObject.SetActive(false);
         RecPlayer.Enabled = false;

@@ -41,6 +41,11 @@ public sealed class ReplayPlaybackTests : IDisposable
         _client.StepUntil(() => ReplayManager.Instance is { Memory: not null } && GameManager.Instance is { ClientReady: true });
         var player = ReplayManager.Instance!;
         var match = GameManager.Instance!;
+        // The camera starts on the soldier the replay is about, and nothing says it has yet to join.
+        _client.StepUntil(() => match.TargetPlayer is not null);
+        Assert.Equal(_client.Host.UID, match.TargetPlayer!.Net?.UID);
+        Assert.True(player.RecPlayerJoined);
+        Assert.Equal("", match.RespawnInfo?.Content ?? "");
         Vector3 quantum = (stage.Max - stage.Min) / new Vector3(4194303f, 1048575f, 4194303f);
         int compared = 0, kept = 0;
         float worst = 0;
@@ -118,14 +123,36 @@ public sealed class ReplayPlaybackTests : IDisposable
         _client.StepUntil(() => match.TPlayersOnStageArray.Length >= 3);
         AssertSoldiersOnTheirTracks(player, match);
 
-        Assert.Equal(["TPS", "Free", "FPS"], Enumerable.Range(0, 3).Select(_ => { player.ChangeCameraMode(); return player.CamModeText!.Content; }));
+        // The free camera's stick and touch area show in the free camera alone.
+        Assert.Equal([("TPS", false), ("Free", true), ("FPS", false)], Enumerable.Range(0, 3).Select(_ =>
+        {
+            player.ChangeCameraMode();
+            Assert.Equal(player.joystick!.SceneObject.ActiveSelf, player.CamArea!.ActiveSelf);
+            return (player.CamModeText!.Content, player.joystick.SceneObject.ActiveSelf);
+        }));
+
+        // The card names whom the camera follows; the label floats over the replay's own soldier while that is someone else.
+        var own = match.TPlayersOnStageArray.Single(p => p.Net?.UID == _client.Host.UID);
         var watched = new HashSet<PlayerControlls?>();
         for (int i = 0; i < match.PlayersOnStage.Count; i++)
         {
             player.ChangeTargetPlayer(1);
-            watched.Add(match.TargetPlayer);
+            _client.Step();
+            var followed = match.TargetPlayer!;
+            watched.Add(followed);
+            Assert.Equal("Now Replaying", match.SpectateTypeText!.Content);
+            Assert.Equal(followed.Name, match.SpectateName!.Content);
+            Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
         }
         Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
+
+        // A replay about somebody the recording never spawned says so where the respawn text goes.
+        uint about = ReplayManager.TargetSpectateeID;
+        ReplayManager.TargetSpectateeID = uint.MaxValue;
+        _client.Step();
+        Assert.Equal("Target Player Has Not Yet Joined", match.RespawnInfo!.Content);
+        Assert.True(match.RespawnInfo.Enabled);
+        ReplayManager.TargetSpectateeID = about;
 
         string report = ReplayMemoryReport.LogReplayMemoryStatsHtml(player.Memory!);
         Assert.Contains("<td>Player</td>", File.ReadAllText(report), StringComparison.Ordinal);
@@ -156,6 +183,14 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(_client.Host.UID, ReplayManager.TargetSpectateeID);
         Assert.True(GameManager.Instance!.TPlayersOnStageArray.Length >= 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(1.5f, 0f, 1f)]
+    public void The_label_over_the_replays_own_soldier_runs_from_black_for_the_dead_through_red_to_green(float health, float red, float green) =>
+        Assert.Equal(new Engine.UI.Color(red, green, 0f, 1f), ReplayManager.HealthTint(health));
 
     /// <summary>Each soldier on stage holds the position its track last gave, at or before the frame just played.</summary>
     private static void AssertSoldiersOnTheirTracks(ReplayManager player, GameManager match)
