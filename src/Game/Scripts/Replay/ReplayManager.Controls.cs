@@ -19,7 +19,7 @@ public sealed partial class ReplayManager
     /// <summary>The windows the frame clock fades between (kill-cam and highlight kinds).</summary>
     public List<Highlight> Highlights = [];
 
-    /// <summary>The target player's kill runs, the points the highlight button jumps to in any kind.</summary>
+    /// <summary>Every soldier's kill runs in the order they start, the points the highlight button jumps to in any kind.</summary>
     public List<Highlight> JumpPoints = [];
 
     public int CurrentHighlightIndex;
@@ -37,12 +37,38 @@ public sealed partial class ReplayManager
     /// <summary>The match's current watched soldier.</summary>
     public PlayerControlls? TargetPlayer => GameManager.Instance?.TargetPlayer;
 
-    /// <summary>Pauses or resumes; a paused replay keeps its frame.</summary>
+    // The speed a pause stopped the match at, to go on at.
+    private float _speedBeforePause = 1f;
+
+    // The camera mode the viewer chose, which a rebuilt match's room snapshot does not take back.
+    private byte? _viewerCameraMode;
+
+    /// <summary>
+    /// Pauses or resumes; a paused replay keeps its frame, and its match stands still (its clock, its soldiers'
+    /// smoothing and animations), since the time scale stops with it.
+    /// </summary>
     public void PauseResume()
     {
         if (Memory is null || Ended)
             return;
-        Replaying = !Replaying;
+        if (!Replaying)
+        {
+            Play();
+            return;
+        }
+        Replaying = false;
+        _speedBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Plays on, at the speed a pause stopped it at.</summary>
+    private void Play()
+    {
+        if (Replaying)
+            return;
+        Replaying = true;
+        if (Time.TimeScale == 0f)
+            Time.TimeScale = _speedBeforePause;
     }
 
     /// <summary>Plays the match again from its room snapshot.</summary>
@@ -56,7 +82,7 @@ public sealed partial class ReplayManager
         CurrentHighlightIndex = 0;
         FadeScreenColor = FadeScreenColor with { A = 0f };
         Ended = false;
-        Replaying = true;
+        Play();
         ReplayDonePanel?.SetActive(false);
     }
 
@@ -72,7 +98,7 @@ public sealed partial class ReplayManager
         if (frame < ReplayIndex)
             RestartReplay();
         frameToSkipTo = frame;
-        Replaying = true;
+        Play();
     }
 
     /// <summary>Seeks <paramref name="seconds"/> of match time back (negative) or forth.</summary>
@@ -82,7 +108,7 @@ public sealed partial class ReplayManager
             SeekTo(ReplayIndex + seconds * data.FPS);
     }
 
-    /// <summary>Jumps to the start of the next of the target player's kill runs, if one lies ahead.</summary>
+    /// <summary>Jumps to the start of the next kill run, if one lies ahead, and follows its killer.</summary>
     public void SkipToNextHighlight()
     {
         if (JumpPoints.FirstOrDefault(h => h.StartFrame > ReplayIndex) is { } next)
@@ -109,17 +135,26 @@ public sealed partial class ReplayManager
     {
         if (GameManager.Instance is not { } match || !(Replaying || Memory is not null || match.DedicatedSpectating))
             return;
-        (byte next, string label) = match.CameraMode switch
+        byte next = match.CameraMode switch
         {
-            CameraModes.FPS => (CameraModes.TPS, "TPS"),
-            CameraModes.TPS => (CameraModes.Free, "Free"),
-            CameraModes.Free => (CameraModes.FPS, "FPS"),
-            _ => (match.CameraMode, CamModeText?.Content ?? ""),
+            CameraModes.FPS => CameraModes.TPS,
+            CameraModes.TPS => CameraModes.Free,
+            CameraModes.Free => CameraModes.FPS,
+            _ => match.CameraMode,
         };
         match.CameraMode = next;
-        CamModeText?.Content = label;
-        ShowFreeCameraControls(next);
+        _viewerCameraMode = next;
+        ShowCameraMode(next);
         You?.Enabled = next == CameraModes.Free || match.TargetPlayer != PlayerControlls.Instance;
+    }
+
+    /// <summary>The camera's label and the free camera's controls follow the mode; a mode without a name keeps the label.</summary>
+    private void ShowCameraMode(byte mode)
+    {
+        string label = mode switch { CameraModes.FPS => "FPS", CameraModes.TPS => "TPS", CameraModes.Free => "Free", _ => "" };
+        if (label.Length > 0 && CamModeText is { } text && text.Content != label)
+            text.Content = label;
+        ShowFreeCameraControls(mode);
     }
 
     /// <summary>Watches the soldier <paramref name="count"/> places on in the stage's soldiers, wrapping round.</summary>
@@ -171,20 +206,26 @@ public sealed partial class ReplayManager
             CurrentHighlightIndex = Math.Min(CurrentHighlightIndex + 1, Highlights.Count - 1);
     }
 
-    /// <summary>After frame 0: the windows of the replay's kind, and the target player's kill runs for the highlight button.</summary>
+    /// <summary>After frame 0: the windows of the replay's kind, and every soldier's kill runs for the highlight button.</summary>
     private void ExtractHighlights(Functions.MatchReplayData data)
     {
         var timeLine = ReplayHighlights.BuildUIDRUIDTimeline(data, GameManager.Instance);
-        JumpPoints = ReplayHighlights.ExtractReplayHighlights(data, TargetSpectateeID, (int)ReplayMode.Highlights, timeLine);
+        JumpPoints = [.. timeLine.Keys.SelectMany(uid => ReplayHighlights.ExtractReplayHighlights(data, uid, (int)ReplayMode.Highlights, timeLine)).OrderBy(h => h.StartFrame)];
         Highlights = Mode == (int)ReplayMode.Normal ? [] : ReplayHighlights.ExtractReplayHighlights(data, TargetSpectateeID, Mode, timeLine);
         Engine.Diagnostics.Log.Info("Extracted " + Highlights.Count + " Highlights ");
     }
 
-    /// <summary>The replay's clock each frame, and while it plays the label over its own soldier.</summary>
+    /// <summary>The replay's clock and camera mode each frame, and while it plays the label over its own soldier.</summary>
     protected override void Update()
     {
         if (Memory is not { } data)
             return;
+        if (GameManager.Instance is { } match)
+            ShowCameraMode(match.CameraMode);
+        // The pause button says what a press does.
+        string pauseCaption = Tr(Replaying || Ended ? "Pause" : "Play");
+        if (PauseButton?.SceneObject.GetComponent<SceneSetup.ButtonLook>() is { Caption: { } caption } && caption.Content != pauseCaption)
+            caption.Content = pauseCaption;
         if (Replaying)
             ShowYou();
         int seconds = Math.Max(0, ReplayIndex) / data.FPS;

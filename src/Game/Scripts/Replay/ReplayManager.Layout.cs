@@ -13,8 +13,11 @@ public sealed partial class ReplayManager
     private const float Gap = 6f;
     private static readonly Vector2 DonePanelSize = new(360f, 150f);
 
+    /// <summary>The bar stands over the HUD's bottom row (the watched soldier's health and weapons).</summary>
+    private const float BarLift = 92f;
+
     /// <summary>The height of the bar and the labels over it, which the match's own panels stand above.</summary>
-    private const float ControlsHeight = BarHeight + 52f;
+    private const float ControlsHeight = BarLift + BarHeight + 52f;
 
     private static readonly Vector2 StickZone = new(260f, 260f), StickSize = new(200f, 200f);
 
@@ -33,7 +36,7 @@ public sealed partial class ReplayManager
         player.FadeScreen = fade.SceneObject.AddComponent<Image>();
         player.FadeScreen.Color = player.FadeScreenColor;
 
-        var bar = ScreenKit.Hung(canvas.Transform, "Replay Controls", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(11 * (ButtonWidth + Gap), BarHeight));
+        var bar = ScreenKit.Hung(canvas.Transform, "Replay Controls", new Vector2(0.5f, 0f), new Vector2(0f, BarLift), new Vector2(11 * (ButtonWidth + Gap), BarHeight));
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
         (string Caption, Action<ReplayManager> Press)[] buttons =
         [
@@ -59,7 +62,7 @@ public sealed partial class ReplayManager
                 player.PauseButton = button;
         }
 
-        var labels = ScreenKit.Hung(canvas.Transform, "Replay Labels", new Vector2(0.5f, 0f), new Vector2(0f, BarHeight + 14f), new Vector2(420f, 30f));
+        var labels = ScreenKit.Hung(canvas.Transform, "Replay Labels", new Vector2(0.5f, 0f), new Vector2(0f, BarLift + BarHeight + 6f), new Vector2(420f, 30f));
         labels.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
         player.ClockText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Clock", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(200f, 28f)), "0:00", ScreenKit.BodySize, TextAnchor.MiddleLeft);
         player.SpeedMultText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 28f)), "X1", ScreenKit.BodySize);

@@ -100,8 +100,7 @@ public sealed partial class ReplayManager : Component
         var match = GameManager.Instance ?? throw new InvalidOperationException("A replay plays only in a match scene.");
         network.Replaying = true;
         ControlsRoot?.SetActive(true);
-        CamModeText?.Content = match.CameraMode switch { CameraModes.TPS => "TPS", CameraModes.Free => "Free", _ => "FPS" };
-        ShowFreeCameraControls(match.CameraMode);
+        ShowCameraMode(match.CameraMode);
         // The spectate card stands above the replay's own controls.
         if (match.SpectateUIRoot?.GetComponent<Engine.UI.RectTransform>() is { } card)
             card.AnchoredPosition = new System.Numerics.Vector2(0f, ControlsHeight);
@@ -171,6 +170,8 @@ public sealed partial class ReplayManager : Component
                 }
             }
         }
+        if (_viewerCameraMode is { } mode)
+            match.CameraMode = mode;
         ApplyTracks(match);
     }
 

@@ -100,7 +100,10 @@ public sealed class ReplayPlaybackTests : IDisposable
         int pausedAt = player.ReplayIndex;
         _client.Step(30);
         Assert.Equal(pausedAt, player.ReplayIndex);
+        // The match stands still with it, and goes on at the speed it had.
+        Assert.Equal(0f, time.TimeScale);
         player.PauseResume();
+        Assert.Equal(1f, time.TimeScale);
         _client.StepUntil(() => player.ReplayIndex > pausedAt);
 
         foreach (var (faster, speed) in new[] { (true, 2f), (true, 3f), (false, 2f), (false, 1f), (false, 0.8f), (false, 0.5f), (false, 0.25f), (false, 0.25f) })
