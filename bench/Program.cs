@@ -2,19 +2,23 @@ using BenchmarkDotNet.Running;
 using Game.Benchmarks.Bots;
 using Game.Benchmarks.Match;
 using Game.Benchmarks.Rendering;
+using Game.Benchmarks.Replays;
 using Game.Benchmarks.Voice;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
 // the window's frame measurement instead, on Old Town or on the built-in map named after it; --bot-frame-allocations
 // 16 (or 64) the memory of the bot room authority's frames, frame by frame; --relay-bandwidth joined (or bots) what
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
-// a frame of the window; --voice one speaker's voice through the game's Opus path and the paths beside it.
+// a frame of the window; --voice one speaker's voice through the game's Opus path and the paths beside it; --replay
+// a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones.
 if (args is [BotFrameAllocations.Argument, var bots])
     BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
 else if (args is [RelayBandwidthRun.Argument, var kind])
     RelayBandwidthRun.Run(kind);
 else if (args is [VoiceRun.Argument])
     VoiceRun.Run();
+else if (args is [ReplayRun.Argument])
+    ReplayRun.Run();
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
 else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 1)
