@@ -75,7 +75,8 @@ public partial class GameManager
         if (!Exists(killer) || !Exists(victim))
             return;
         UpdateCrownDP();
-        if (TakeFragInfo() is { } entry)
+        // A replay's seek passes kills without their rows: the feed shows what is watched. Their state still counts.
+        if (Replay.ReplayManager.Instance is not { Seeking: true } && TakeFragInfo() is { } entry)
         {
             entry.AttackerName.Content = killer.Name;
             var (cause, picture) = CauseOfDeath(killer, victim, HitType, HitTypeID);

@@ -202,6 +202,8 @@ public sealed partial class ReplayManager
         }
         FadeScreenColor = FadeScreenColor with { A = fade };
         FadeScreen?.Color = FadeScreenColor;
+        // Sound fades with the picture, and is silent while it is black.
+        Engine.Audio.AudioEngine.Current.ListenerVolume = 1f - fade;
         if (ReplayIndex > highlight.EndFrame)
             CurrentHighlightIndex = Math.Min(CurrentHighlightIndex + 1, Highlights.Count - 1);
     }

@@ -84,7 +84,10 @@ public sealed partial class ReplayManager : Component
     protected override void OnDestroy()
     {
         s_instance.Clear(Scenes, this);
-        if (Memory is not null && Network is { } network)
+        if (Memory is null)
+            return;
+        Engine.Audio.AudioEngine.Current.ListenerVolume = 1f;
+        if (Network is { } network)
             network.Replaying = false;
     }
 
@@ -126,9 +129,12 @@ public sealed partial class ReplayManager : Component
         if (Time.FixedDeltaTime != step)
             Time.FixedDeltaTime = step;
         ProcessReplay();
+        bool seeked = false;
         while (ReplayIndex < frameToSkipTo && Replaying && ReplayIndex <= data.LastFrame)
         {
-            Seeking = true;
+            // The frames of a seek play in one step: their sounds would all start at once.
+            Seeking = seeked = true;
+            Engine.Audio.AudioEngine.Current.ListenerVolume = 0f;
             ReplayIndex++;
             if (ReplayIndex > data.LastFrame)
             {
@@ -143,6 +149,8 @@ public sealed partial class ReplayManager : Component
             EndReplay();
         if (Highlights.Count > 0)
             HighlightStep(step);
+        else if (!seeked)
+            Engine.Audio.AudioEngine.Current.ListenerVolume = 1f;
         if (ReplayIndex == 1)
             ExtractHighlights(data);
     }

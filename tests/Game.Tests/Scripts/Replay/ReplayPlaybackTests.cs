@@ -116,10 +116,15 @@ public sealed class ReplayPlaybackTests : IDisposable
             player.ModifySpeed(true);
         Assert.Equal(4f, time.TimeScale);
 
-        // Forwards by ten seconds in one step, then back to three seconds in: the match is rebuilt there.
+        // Forwards by ten seconds in one step, silent, and the sound back with the next; then back to three seconds
+        // in: the match is rebuilt there.
         int before = player.ReplayIndex;
         player.SeekBy(ReplayManager.SeekSeconds);
-        _client.StepUntil(() => player.ReplayIndex > before + 140);
+        player.UpdateReplay();
+        Assert.True(player.ReplayIndex > before + 140 && !player.Seeking);
+        Assert.Equal(0f, Engine.Audio.AudioEngine.Current.ListenerVolume);
+        player.UpdateReplay();
+        Assert.Equal(1f, Engine.Audio.AudioEngine.Current.ListenerVolume);
         AssertSoldiersOnTheirTracks(player, match);
         player.SeekTo(3 * data.FPS);
         _client.StepUntil(() => player.ReplayIndex > 3 * data.FPS && player.ReplayIndex < 4 * data.FPS);
@@ -148,6 +153,17 @@ public sealed class ReplayPlaybackTests : IDisposable
             Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
         }
         Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
+
+        // A kill passed in a seek counts without a row of the feed; one watched gets its row.
+        var (killer, victim) = (match.TPlayersOnStageArray[0], match.TPlayersOnStageArray[1]);
+        int Rows() => match.FragInfoCache.Count(row => row.gameObject.ActiveSelf);
+        int rows = Rows();
+        player.Seeking = true;
+        match.RpcShowKill(killer.RUID, victim.RUID, 0, HitTypes.Weapon, 0);
+        player.Seeking = false;
+        Assert.Equal((rows, 0f), (Rows(), victim.SharedVariables.Health));
+        match.RpcShowKill(killer.RUID, victim.RUID, 0, HitTypes.Weapon, 0);
+        Assert.Equal(rows + 1, Rows());
 
         // A replay about somebody the recording never spawned says so where the respawn text goes.
         uint about = ReplayManager.TargetSpectateeID;
@@ -185,6 +201,35 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(global::Menus.GeneralFunctions.CachedReplayPath(result.Date)));
         Assert.Equal(_client.Host.UID, ReplayManager.TargetSpectateeID);
         Assert.True(GameManager.Instance!.TPlayersOnStageArray.Length >= 3);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("folder")]
+    [InlineData("damaged")]
+    public void A_replay_that_cannot_be_read_is_refused_and_the_menu_stays(string kind)
+    {
+        _client.LogIn();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
+        string path = Path.Combine(Path.GetTempPath(), "replay-refusal-" + Guid.NewGuid().ToString("N") + ".mem");
+        if (kind == "folder")
+            Directory.CreateDirectory(path);
+        else if (kind == "damaged")
+            File.WriteAllBytes(path, [0x5D, 0, 0, 1, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F, 1, 2, 3]);
+        try
+        {
+            var commands = global::Menus.MainMenuManager.Instance!.GetComponent<global::Menus.GeneralFunctions>()!;
+            commands.LoadReplay(path, _client.Host.UID, team: 0);
+            _client.Step(30);
+            Assert.Null(ReplayManager.CurrentMemory);
+            Assert.NotNull(global::Menus.MainMenuManager.Instance);
+        }
+        finally
+        {
+            if (Directory.Exists(path))
+                Directory.Delete(path);
+            File.Delete(path);
+        }
     }
 
     [Theory]
