@@ -205,6 +205,15 @@ public partial class GameManager
         var followed = TargetPlayer;
         if (!Exists(followed))
             return;
+        // A replay crowns the watched soldier while no one scores higher: in a team match no team mate, and only
+        // while one team leads.
+        if (Replay.ReplayManager.Instance is { Memory: not null, MyCrown: { } replayCrown })
+        {
+            bool leads = IsTeamMatch
+                ? TeamPoint[1] != TeamPoint[2] && !TPlayersOnStageArray.Any(p => p.Team == followed.Team && p.Score > followed.Score)
+                : TPlayersOnStageArray.All(p => p.Score <= followed.Score);
+            SetShown(replayCrown, leads);
+        }
         if (!IsTeamMatch)
         {
             if (MyCrown is not null)

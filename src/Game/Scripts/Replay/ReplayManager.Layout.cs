@@ -74,6 +74,9 @@ public sealed partial class ReplayManager
         area.SceneObject.AddComponent<Image>().Color = Color.Clear;
         area.SceneObject.AddComponent<Controls.CameraArea>();
         player.CamArea = area.SceneObject;
+        // The crown on the spectate card's upper right corner, which stands above the controls.
+        var card = Hud.MatchHud.SpectateCardSize;
+        player.MyCrown = Hud.MatchHud.Crown(canvas.Transform, "Crown", new Vector2(0.5f, 0f), new Vector2(card.X / 2 - 24f, ControlsHeight + Hud.MatchHud.Margin + card.Y + 4f));
         var you = ScreenKit.Hung(canvas.Transform, "You", Vector2.Zero, Vector2.Zero, new Vector2(80f, 28f));
         you.Pivot = new Vector2(0.5f, 0f);
         player.You = ScreenKit.Label(you, Tr("You"), ScreenKit.BodySize);

@@ -18,6 +18,9 @@ public sealed partial class ReplayManager
     /// <summary>Where a finger turns the free camera.</summary>
     public Engine.Scenes.SceneObject? CamArea;
 
+    /// <summary>On the spectate card while the watched soldier leads: the match outside team matches, its own team in them.</summary>
+    public Engine.Scenes.SceneObject? MyCrown;
+
     /// <summary>The soldier the replay is about has been spawned by the recording.</summary>
     public bool RecPlayerJoined => RecordedTarget() is not null;
 
@@ -27,6 +30,7 @@ public sealed partial class ReplayManager
         if (Memory is null || GameManager.Instance is not { TargetPlayer: { } watched } match)
             return;
         match.ToggleSpectateUI(true);
+        match.UpdateCrownDP();
         You?.Enabled = !watched.IsNPC && (match.CameraMode == CameraModes.Free || watched != RecordedTarget());
     }
 

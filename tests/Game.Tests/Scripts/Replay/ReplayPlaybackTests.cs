@@ -154,6 +154,20 @@ public sealed class ReplayPlaybackTests : IDisposable
         }
         Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
 
+        // The card's crown: on while the watched soldier's team leads and no team mate scores higher.
+        var crowned = match.TPlayersOnStageArray.First(p => match.TPlayersOnStageArray.Any(q => q != p && q.Team == p.Team));
+        var mate = match.TPlayersOnStageArray.First(p => p != crowned && p.Team == crowned.Team);
+        match.ForceSpectate(crowned);
+        foreach (var (first, second, mateAbove, shown) in new[] { (1, 0, false, true), (0, 1, false, true), (1, 0, true, false), (1, 1, false, false) })
+        {
+            (match.TeamPoint[1], match.TeamPoint[2]) = (first, second);
+            crowned.Score = match.TPlayersOnStageArray.Max(p => p.Score) + 1;
+            if (mateAbove)
+                mate.Score = crowned.Score + 1;
+            match.UpdateCrownDP();
+            Assert.Equal(shown, player.MyCrown!.ActiveSelf);
+        }
+
         // A kill passed in a seek counts without a row of the feed; one watched gets its row.
         var (killer, victim) = (match.TPlayersOnStageArray[0], match.TPlayersOnStageArray[1]);
         int Rows() => match.FragInfoCache.Count(row => row.gameObject.ActiveSelf);
