@@ -19,11 +19,11 @@ public class ReplayWindowTests
     // The spectate card's name of the watched soldier, above the labels.
     private static readonly (int Left, int Top, int Right, int Bottom) WatchedName = (530, 464, 780, 500);
 
-    // Frames, at 30 game frames a second: the menu is up by 760, the history is opened there and the replay chosen at
-    // 800; the match of the replay is on screen by 900.
+    // Frames, at 30 game frames a second: the menu is up by 760, the history is opened there, the replay chosen at
+    // 800 and the whole match at 830; the match of the replay is on screen by 900.
     private static readonly (string Name, int Frame)[] Shots =
     [
-        ("history", 790), ("watching", 960), ("paused", 975), ("still-paused", 1005), ("fast", 1030), ("slowest", 1070), ("fastest", 1105),
+        ("history", 790), ("choice", 820), ("watching", 960), ("paused", 975), ("still-paused", 1005), ("fast", 1030), ("slowest", 1070), ("fastest", 1105),
         ("before-seek", 1122), ("seeked-on", 1135), ("seeked-back", 1160), ("free-camera", 1180), ("highlight", 1225), ("menu", 1330),
     ];
 
@@ -49,8 +49,9 @@ public class ReplayWindowTests
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "replay.png"),
-            // The header's "Match History", then the row's "Watch Replay", then the replay's own controls.
-            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";654,32@760;936,208@800;" + clicks,
+            // The header's "Match History", the row's "Watch Replay" and the choice's "Full Match", then the replay's
+            // own controls.
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";654,32@760;936,208@800;640,308@830;" + clicks,
             [FrameShots.Variable] = string.Join(";", Shots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{shots[s.Name]}@{s.Frame}"))),
             [AutomatedRun.ExitAfterFramesVariable] = (Shots[^1].Frame + 1).ToString(CultureInfo.InvariantCulture),
         }, ReplayLimit);
@@ -62,6 +63,8 @@ public class ReplayWindowTests
         // The history lists the match with its replay button in the accent.
         Assert.True(shot["history"].Count(860, 190, 1010, 226, IsAccent) > 2000, "The history shows no match with a replay to watch.");
         Assert.Contains(Program.SceneLinePrefix + "OldTown", output, StringComparison.Ordinal);
+        // The button asks how to watch: the whole match leads, in the accent.
+        Assert.True(shot["choice"].Count(480, 290, 800, 326, IsAccent) > 5000, "The choice of how to watch does not show.");
 
         // Playing, the clock moves on; paused, neither the clock nor the match moves.
         Assert.True(Differs(shot["watching"], shot["paused"], Clock), "The replay's clock did not move while it played.");

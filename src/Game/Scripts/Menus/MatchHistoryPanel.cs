@@ -3,6 +3,7 @@ using System.Numerics;
 using Connection;
 using Engine.Scenes;
 using Engine.UI;
+using Replay;
 using SceneSetup;
 
 namespace Menus;
@@ -18,7 +19,14 @@ public sealed class MatchHistoryPanel : Component
     private const float RowHeight = 72f;
     private const float Margin = 20f;
 
+    private static readonly Vector2 ChoiceSize = new(360f, 20f + 40f + 4 * (ScreenKit.RowHeight + ScreenKit.Gap) + 8f);
+
     public SceneObject Cover = null!;
+
+    /// <summary>The choice of what to watch of the chosen match: all of it, the player's deaths, or the player's kills.</summary>
+    public SceneObject ReplayTypeSelectPanel = null!;
+
+    public Button FullMatchButton = null!, KillCamsButton = null!, HighlightsButton = null!;
     public RectTransform HistoryInfoParent = null!;
     public Text Status = null!;
     public Button CloseButton = null!;
@@ -45,7 +53,27 @@ public sealed class MatchHistoryPanel : Component
         panel.HistoryInfoParent = LobbyKit.ListBox(surface.Transform, "Rows", Margin, Margin + 72f, new Vector2(inner, Size.Y - 2 * Margin - 72f - ScreenKit.RowHeight - ScreenKit.Gap));
         panel.CloseButton = ScreenKit.MakeButton(ScreenKit.Hung(surface.Transform, "Close", new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(200f, ScreenKit.RowHeight)), Tr("Close"), primary: false);
         panel.CloseButton.OnClick += panel.Close;
+        panel.BuildReplayTypeSelect(parent);
         return panel;
+    }
+
+    private void BuildReplayTypeSelect(Transform parent)
+    {
+        var (choice, surface) = ScreenKit.OverlayPanel(parent, "Replay Type", ChoiceSize);
+        ReplayTypeSelectPanel = choice;
+        float width = ChoiceSize.X - 2 * Margin;
+        ScreenKit.TextRow(surface.Transform, "Heading", Margin, width, Tr("Watch Replay"), ScreenKit.HeadingSize, height: 40f);
+        float top = Margin + 40f + ScreenKit.Gap;
+        Button Choice(string caption, ReplayManager.ReplayMode mode, int row)
+        {
+            var button = ScreenKit.ButtonRow(surface.Transform, caption, top + row * (ScreenKit.RowHeight + ScreenKit.Gap), width, Tr(caption), primary: row == 0);
+            button.OnClick += () => WatchReplay(mode);
+            return button;
+        }
+        FullMatchButton = Choice("Full Match", ReplayManager.ReplayMode.Normal, 0);
+        KillCamsButton = Choice("Kill Cams", ReplayManager.ReplayMode.Killcams, 1);
+        HighlightsButton = Choice("Highlights", ReplayManager.ReplayMode.Highlights, 2);
+        ScreenKit.ButtonRow(surface.Transform, "Cancel", top + 3 * (ScreenKit.RowHeight + ScreenKit.Gap), width, Tr("Cancel")).OnClick += () => choice.SetActive(false);
     }
 
     public void Open()
@@ -103,7 +131,7 @@ public sealed class MatchHistoryPanel : Component
         if (result.HasReplay)
         {
             replay = LobbyKit.ButtonBox(row.Transform, "Replay", HistoryInfoParent.SizeDelta.X - 176f, (RowHeight - ScreenKit.RowHeight) / 2f, 164f, Tr("Watch Replay"), primary: true);
-            replay.OnClick += () => WatchReplay(result);
+            replay.OnClick += () => ShowReplayTypeSelect(result);
         }
         Rows.Add((result, replay));
     }
@@ -127,12 +155,19 @@ public sealed class MatchHistoryPanel : Component
 
     private static int ScoreOf(MatchResult result, int team) => team >= 0 && team < result.TeamScores.Length ? result.TeamScores[team] : 0;
 
-    /// <summary>The row's replay button: the match becomes the one to watch, about this player, in its own team.</summary>
-    private void WatchReplay(MatchResult result)
+    /// <summary>The row's replay button: the match becomes the one to watch, and the player chooses how.</summary>
+    private void ShowReplayTypeSelect(MatchResult result)
     {
         GeneralFunctions.Result = result;
+        ReplayTypeSelectPanel.SetActive(true);
+    }
+
+    /// <summary>Watches the chosen match as <paramref name="mode"/>, about this player, in its own team.</summary>
+    private void WatchReplay(ReplayManager.ReplayMode mode)
+    {
+        ReplayTypeSelectPanel.SetActive(false);
         Close();
-        _commands.RequestReplayData((int)Replay.ReplayManager.ReplayMode.Normal);
+        _commands.RequestReplayData((int)mode);
     }
 
     private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);

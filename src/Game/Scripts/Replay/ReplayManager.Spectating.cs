@@ -59,9 +59,14 @@ public sealed partial class ReplayManager
         // Behind the camera the projection mirrors; the label then keeps to the edge on the soldier's side.
         if (point.Z < 0)
             share = new Vector2(1 - share.X, share.Y < 0.5f ? 1 - YouEdgeMargin : YouEdgeMargin);
-        share = Vector2.Clamp(share, new Vector2(YouEdgeMargin), new Vector2(1 - YouEdgeMargin));
         if (You.SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            // The whole label stays on screen: it hangs centred over its point.
+            var half = new Vector2(rect.SizeDelta.X / 2, 0) / screen.Size;
+            var top = new Vector2(0, rect.SizeDelta.Y) / screen.Size;
+            share = Vector2.Clamp(share, new Vector2(YouEdgeMargin) + half, new Vector2(1 - YouEdgeMargin) - half - top);
             rect.AnchoredPosition = share * screen.Size;
+        }
         You.Color = HealthTint(target.SharedVariables.Health);
         You.SceneObject.SetActive(true);
     }

@@ -197,8 +197,11 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(1f, time.TimeScale);
     }
 
-    [Fact]
-    public void The_menus_match_history_lists_the_match_and_its_replay_button_fetches_the_file_and_plays_it()
+    [Theory]
+    [InlineData(ReplayManager.ReplayMode.Normal)]
+    [InlineData(ReplayManager.ReplayMode.Killcams)]
+    [InlineData(ReplayManager.ReplayMode.Highlights)]
+    public void The_menus_match_history_lists_the_match_and_its_replay_button_fetches_the_file_and_plays_it_as_chosen(ReplayManager.ReplayMode mode)
     {
         var (_, path, _) = RecordBotMatch();
         var menu = global::Menus.MainMenuManager.Instance!;
@@ -211,9 +214,19 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(path, _client.Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
 
         replayButton!.OnSubmit();
+        Assert.True(history.ReplayTypeSelectPanel.ActiveSelf);
+        var choice = mode switch
+        {
+            ReplayManager.ReplayMode.Killcams => history.KillCamsButton,
+            ReplayManager.ReplayMode.Highlights => history.HighlightsButton,
+            _ => history.FullMatchButton,
+        };
+        choice.OnSubmit();
+        Assert.False(history.ReplayTypeSelectPanel.ActiveSelf);
         _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
         Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(global::Menus.GeneralFunctions.CachedReplayPath(result.Date)));
         Assert.Equal(_client.Host.UID, ReplayManager.TargetSpectateeID);
+        Assert.Equal((int)mode, ReplayManager.Mode);
         Assert.True(GameManager.Instance!.TPlayersOnStageArray.Length >= 3);
     }
 
