@@ -39,7 +39,7 @@ public class ReplayWindowTests
     ];
 
     [Fact]
-    public async Task A_finished_bot_match_is_watched_from_the_history_with_pause_speed_seeking_cameras_soldiers_and_highlights()
+    public async Task A_finished_bot_match_is_watched_from_the_history_with_pause_speed_seeking_cameras_soldiers_highlights_and_its_memory_report()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("replay-window-test-");
@@ -52,6 +52,8 @@ public class ReplayWindowTests
             // The header's "Match History", the row's "Watch Replay" and the choice's "Full Match", then the replay's
             // own controls.
             [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";654,32@760;936,208@800;640,308@830;" + clicks,
+            // The developer's key for the replay's memory report, while paused.
+            [ScriptedKeys.Variable] = "f9@990",
             [FrameShots.Variable] = string.Join(";", Shots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{shots[s.Name]}@{s.Frame}"))),
             [AutomatedRun.ExitAfterFramesVariable] = (Shots[^1].Frame + 1).ToString(CultureInfo.InvariantCulture),
         }, ReplayLimit);
@@ -81,6 +83,10 @@ public class ReplayWindowTests
         Assert.True(shot["free-camera"].Count(60, 300, 240, 480, IsLight) > shot["seeked-back"].Count(60, 300, 240, 480, IsLight) + 1000, "The free camera's stick does not show.");
         // The highlight button jumps to a kill run and follows its killer: the card names someone else.
         Assert.True(Differs(shot["free-camera"], shot["highlight"], WatchedName), "The highlight button did not follow a killer.");
+        // The memory report of the replay watched lies beside the data folder.
+        string report = Path.Combine(folder.FullName, "ReplayMemoryReport.html");
+        Assert.True(File.Exists(report), "The developer's key wrote no memory report.");
+        Assert.Contains("<td>Player</td>", await File.ReadAllTextAsync(report), StringComparison.Ordinal);
         // Back in the menu after Quit, with the history's button in the header.
         Assert.Contains(Program.SceneLinePrefix + "MainMenu", output[output.LastIndexOf(Program.SceneLinePrefix + "OldTown", StringComparison.Ordinal)..], StringComparison.Ordinal);
         GameProcess.RemovePictures(folder);

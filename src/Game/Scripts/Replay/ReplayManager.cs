@@ -74,11 +74,17 @@ public sealed partial class ReplayManager : Component
             s_instance.Set(Scenes, this);
     }
 
+    // The developer's key that writes the memory report of the replay being watched.
+    private readonly Engine.Input.InputAction _reportKey = new("Replay Memory Report", Engine.Input.InputActionType.Button, "<Keyboard>/f9");
+
     protected override void Start()
     {
         InitializeReplay(CurrentMemory);
-        if (Memory is not null)
-            Invoke(nameof(UpdateReplay), FirstStepDelaySeconds);
+        if (Memory is null)
+            return;
+        Invoke(nameof(UpdateReplay), FirstStepDelaySeconds);
+        _reportKey.Performed += _ => WriteMemoryReport();
+        _reportKey.Enable();
     }
 
     protected override void OnDestroy()
@@ -86,6 +92,7 @@ public sealed partial class ReplayManager : Component
         s_instance.Clear(Scenes, this);
         if (Memory is null)
             return;
+        _reportKey.Disable();
         Engine.Audio.AudioEngine.Current.ListenerVolume = 1f;
         if (Network is { } network)
             network.Replaying = false;
@@ -116,6 +123,21 @@ public sealed partial class ReplayManager : Component
     }
 
     protected override void FixedUpdate() => UpdateReplay();
+
+    /// <summary>Writes where the bytes of the replay being watched go, and says where the page is.</summary>
+    private void WriteMemoryReport()
+    {
+        if (Memory is not { } data)
+            return;
+        try
+        {
+            GameManager.Toast(Configuration.Constants.GetTranslatedText("Replay memory report written to: ") + ReplayMemoryReport.LogReplayMemoryStatsHtml(data), 4);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            GameManager.Toast(exception.Message, 4);
+        }
+    }
 
     /// <summary>
     /// The frame clock: plays frame <see cref="ReplayIndex"/>, fast-forwards to <see cref="frameToSkipTo"/> when it
