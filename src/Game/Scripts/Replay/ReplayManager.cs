@@ -93,6 +93,8 @@ public sealed partial class ReplayManager : Component
         if (Memory is null)
             return;
         _reportKey.Disable();
+        // However the replay is left, its speed, pause and silence stay behind.
+        Time.TimeScale = 1f;
         Engine.Audio.AudioEngine.Current.ListenerVolume = 1f;
         if (Network is { } network)
             network.Replaying = false;
