@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Game.Benchmarks.Bots;
 using Game.Benchmarks.Match;
 using Game.Benchmarks.Rendering;
+using Game.Benchmarks.Replays;
 using Game.Benchmarks.Voice;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
@@ -10,7 +11,8 @@ using Game.Benchmarks.Voice;
 // client's frame with remote soldiers; --relay-bandwidth joined (or bots) what
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
 // a frame of the window; --voice one speaker's voice through the game's Opus path and the paths beside it;
-// --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again.
+// --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
+// a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones.
 if (args is [BotFrameAllocations.Argument, var bots])
     BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
 else if (args is [BotFrameAllocations.ClientArgument, var remote])
@@ -21,6 +23,8 @@ else if (args is [LanLoadRun.Argument, var minutes])
     LanLoadRun.Run(int.Parse(minutes, System.Globalization.CultureInfo.InvariantCulture));
 else if (args is [VoiceRun.Argument])
     VoiceRun.Run();
+else if (args is [ReplayRun.Argument])
+    ReplayRun.Run();
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
 else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 1)

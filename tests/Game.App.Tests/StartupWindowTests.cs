@@ -171,9 +171,9 @@ public class StartupWindowTests
     }
 
     // The profile a first offline start would have made, in the data folder that the run of that screenshot is given.
-    internal static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName, Action<UserData>? shape = null)
+    internal static async Task WriteOfflineProfile(DirectoryInfo folder, string screenshotName, Action<UserData>? shape = null, uint? playerID = null)
     {
-        uint id = Functions.Funcs.GenerateUniquePlayerID();
+        uint id = playerID ?? Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();
         account.PublicInfo.UniquePlayerID = id;
         account.PublicInfo.UserName = "Window Player";

@@ -39,6 +39,9 @@ public sealed partial class AudioEngine
 
     public AudioListener? Listener => _listener;
 
+    /// <summary>What the listener hears of every source, from 0 (silence) to 1 (the mix as it is); it scales the levels each update takes in.</summary>
+    public float ListenerVolume { get; set; } = 1f;
+
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     public void MakeCurrent() => t_current = this;
@@ -185,6 +188,7 @@ public sealed partial class AudioEngine
     private void Publish(AudioSource source)
     {
         var (left, right) = Levels(source);
+        (left, right) = (left * ListenerVolume, right * ListenerVolume);
         var filter = source.GetComponent<AudioLowPassFilter>();
         var lowPass = filter is { Enabled: true } ? AudioLowPassFilter.Smoothing(filter.CutoffFrequency, SampleRate) : 1f;
         lock (_lock)

@@ -29,6 +29,19 @@ public class AudioMixTests
         Assert.All(output, s => Assert.Equal(0.5f * gain, s, 5));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void The_listeners_volume_scales_every_source(float volume)
+    {
+        var source = _audio.Source(AudioHarness.Constant(0.5f, 100));
+        source.Play();
+        _audio.Engine.ListenerVolume = volume;
+
+        Assert.All(_audio.Mix(10), s => Assert.Equal(0.5f * volume, s, 5));
+    }
+
     [Fact]
     public void A_source_routed_to_no_group_plays_through_the_engines_default_group_and_one_of_its_own_through_that()
     {

@@ -30,6 +30,22 @@ public static partial class Funcs
         return packed;
     }
 
+    // The smallest dictionary the decoder takes.
+    private const int LzmaMinDictionaryBytes = 1 << 12;
+
+    /// <summary>
+    /// The container's properties with the dictionary cut to the output's length: the decoder allocates the whole
+    /// dictionary up front, and a stream never reaches back further than what it has produced.
+    /// </summary>
+    private static byte[] DictionaryFor(byte[] packed, int length)
+    {
+        byte[] properties = packed[..LzmaPropertyBytes];
+        uint declared = BinaryPrimitives.ReadUInt32LittleEndian(properties.AsSpan(1));
+        uint needed = (uint)Math.Max(length, LzmaMinDictionaryBytes);
+        BinaryPrimitives.WriteUInt32LittleEndian(properties.AsSpan(1), Math.Min(declared, needed));
+        return properties;
+    }
+
     // The first block of output; later blocks double it up to the declared length.
     private const int LzmaFirstOutputBytes = 64 * 1024;
 
@@ -57,7 +73,7 @@ public static partial class Funcs
         try
         {
             using var input = new MemoryStream(packed, LzmaHeaderBytes, packed.Length - LzmaHeaderBytes);
-            using var decoder = LzmaStream.Create(packed[..LzmaPropertyBytes], input, input.Length, length, false);
+            using var decoder = LzmaStream.Create(DictionaryFor(packed, length), input, input.Length, length, false);
             int filled = 0;
             while (filled < length)
             {

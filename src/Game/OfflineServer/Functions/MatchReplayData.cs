@@ -41,7 +41,7 @@ public partial class MatchReplayData
     public int LastFrame;
 
     /// <summary>The recorded messages by frame number; frames need not arrive in ascending order.</summary>
-    public Dictionary<int, MatchReplayFrame> Frames = new(FrameCapacity);
+    public Dictionary<int, MatchReplayFrame> Frames;
 
     /// <summary>
     /// The packed tracks by entity type, entity id and frame; empty while recording, filled from the raw samples
@@ -56,6 +56,17 @@ public partial class MatchReplayData
     public SampleLog<Vector3> velocityData = new();
     public SampleLog<Quaternion> rotationData = new();
     public SampleLog<byte> ShotCountData = new(AddShots);
+
+    /// <summary>An empty recording, with room for the frames of a typical match.</summary>
+    public MatchReplayData() : this(FrameCapacity)
+    {
+    }
+
+    /// <summary>An empty recording with room for <paramref name="frameCapacity"/> frames: a file read back knows its count.</summary>
+    private MatchReplayData(int frameCapacity)
+    {
+        Frames = new(frameCapacity);
+    }
 
     /// <summary>What a track belongs to. Players are named by their room id, vehicles and objects by their object id.</summary>
     public enum EntityType : byte

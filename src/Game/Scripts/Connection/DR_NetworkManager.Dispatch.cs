@@ -163,6 +163,15 @@ public sealed partial class DR_NetworkManager
             case Tags.ToggleMicChannel or Tags.ToggleSpkChannel:
                 VoiceChannelReplied(message.Tag, reader);
                 break;
+            case Tags.RequestFileBuffer:
+                Downloads.HandleMessage(reader);
+                break;
+            case Tags.RequestHistoryIDs:
+                HistoryIDsReceived(reader);
+                break;
+            case Tags.RequestHistory:
+                HistoryReceived(reader);
+                break;
             default:
                 // Every other tag is the match's; outside a match there is nothing for it to change.
                 MatchFlow.GameManager.Instance?.ProcessMessageRecieved(message);

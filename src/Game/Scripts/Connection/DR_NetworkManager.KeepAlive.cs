@@ -145,6 +145,7 @@ public sealed partial class DR_NetworkManager
             RunOnMainThread(AskStartupSceneToLogIn);
         RequestedProfile = false;
         RunOnMainThread(Hello);
+        RunOnMainThread(Downloads.ResumeAll);
     }
 
     /// <summary>After each online connection made in the start-up scene: its automatic login is tried once.</summary>
@@ -157,6 +158,7 @@ public sealed partial class DR_NetworkManager
     private void Disconnected(object? sender, DisconnectedEventArgs e)
     {
         RequestedProfileIDs.Clear();
+        RunOnMainThread(Downloads.HandleDisconnect);
         Utilities.Funcs.Log("We Just Disconnected");
     }
 
@@ -178,9 +180,12 @@ public sealed partial class DR_NetworkManager
     private void KeepLocalHostLinkUp()
     {
         OfflineServer? own = ServerBase.InstanceOn(Scenes);
+        if (own is not null)
+            FollowHostLink(up: true);
         // The server object arrives a frame or two after the host/client link comes up: only the lack of both is a lost link.
         if (own is null && !LocalHost.IsLinked(_loop ?? EngineLoop.Current))
         {
+            FollowHostLink(up: false);
             Toast(Configuration.Constants.GetTranslatedText("Connection Error"), 1.5f);
             // Not reset when the link comes back: the restart follows 400 frames without a link in total.
             if (--OfflineClientTimeOutCount < 1)
@@ -213,6 +218,20 @@ public sealed partial class DR_NetworkManager
             JoinRoom();
         }
     }
+
+    /// <summary>Downloads pause while the link to the local host is lost and go on once its server object is back.</summary>
+    private void FollowHostLink(bool up)
+    {
+        if (up == _hostLinkUp)
+            return;
+        _hostLinkUp = up;
+        if (up)
+            Downloads.ResumeAll();
+        else
+            Downloads.HandleDisconnect();
+    }
+
+    private bool _hostLinkUp;
 
     /// <summary>
     /// After a connection made outside "Preload": in the menu the session is resumed; in a room's scene the match

@@ -11,6 +11,11 @@ public sealed partial class DR_NetworkManager : INetworkSession
     /// <summary>The soldier template that <see cref="CreatePlayer"/> copies; set on the scene object.</summary>
     public SceneObject? PlayerPrefab;
 
+    /// <summary>The files this device fetches from the server's file service: the replays it watches.</summary>
+    public Replay.DownloadManager Downloads => _downloads ??= new Replay.DownloadManager(Send);
+
+    private Replay.DownloadManager? _downloads;
+
     /// <summary>A recorded match is playing; the replay player sets it while it plays one.</summary>
     public bool Replaying { get; set; }
 

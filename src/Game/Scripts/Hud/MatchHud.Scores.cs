@@ -135,7 +135,8 @@ public static partial class MatchHud
     }
 
     /// <summary>A small accent crown mark under a score: a band with three points.</summary>
-    private static SceneObject Crown(Transform parent, string name, Vector2 anchor, Vector2 position)
+    /// <summary>A leader's crown in the accent, hidden.</summary>
+    internal static SceneObject Crown(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
         var crown = ScreenKit.Hung(parent, name, anchor, position, new Vector2(30, 14));
         crown.Pivot = new Vector2(0.5f, 0.5f);

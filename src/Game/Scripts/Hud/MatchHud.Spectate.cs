@@ -9,7 +9,8 @@ namespace Hud;
 // The spectate card at the foot of the screen: what the player is doing, whom it watches and on which side.
 public static partial class MatchHud
 {
-    private static readonly Vector2 SpectateCardSize = new(CentreWidth, 64);
+    /// <summary>The spectate card, which stands <see cref="Margin"/> over the foot of the screen.</summary>
+    internal static readonly Vector2 SpectateCardSize = new(CentreWidth, 64);
 
     private static void BuildSpectate(Transform root, GameManager match)
     {

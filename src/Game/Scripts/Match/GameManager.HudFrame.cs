@@ -92,7 +92,7 @@ public partial class GameManager
             return;
         bool dead = local.SharedVariables.Health <= 0;
         if (Replaying)
-            ShowInfo(RespawnInfo, true, "");
+            ShowInfo(RespawnInfo, true, Replay.ReplayManager.Instance is { RecPlayerJoined: false } ? Constants.GetTranslatedText("Target Player Has Not Yet Joined") : "");
         else if (dead && StartTime <= 0 && !IsBR)
         {
             RespawnTimeCount -= Time.DeltaTime;

@@ -75,7 +75,8 @@ public partial class GameManager
         if (!Exists(killer) || !Exists(victim))
             return;
         UpdateCrownDP();
-        if (TakeFragInfo() is { } entry)
+        // A replay's seek passes kills without their rows: the feed shows what is watched. Their state still counts.
+        if (Replay.ReplayManager.Instance is not { Seeking: true } && TakeFragInfo() is { } entry)
         {
             entry.AttackerName.Content = killer.Name;
             var (cause, picture) = CauseOfDeath(killer, victim, HitType, HitTypeID);
@@ -204,6 +205,15 @@ public partial class GameManager
         var followed = TargetPlayer;
         if (!Exists(followed))
             return;
+        // A replay crowns the watched soldier while no one scores higher: in a team match no team mate, and only
+        // while one team leads.
+        if (Replay.ReplayManager.Instance is { Memory: not null, MyCrown: { } replayCrown })
+        {
+            bool leads = IsTeamMatch
+                ? TeamPoint[1] != TeamPoint[2] && !TPlayersOnStageArray.Any(p => p.Team == followed.Team && p.Score > followed.Score)
+                : TPlayersOnStageArray.All(p => p.Score <= followed.Score);
+            SetShown(replayCrown, leads);
+        }
         if (!IsTeamMatch)
         {
             if (MyCrown is not null)

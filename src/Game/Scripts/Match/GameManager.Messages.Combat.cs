@@ -65,7 +65,9 @@ public partial class GameManager
         victim.BloodScreenPercent = 1 - victim.SharedVariables.Health;
         if (hit.HasCoins)
             TmpPlayer.Coins = hit.Coins;
-        victim.RpcSpawnBlood((byte)TmpPUshort, TmpPlayer);
+        // A replay's seek passes hits without their blood and markers.
+        if (Replay.ReplayManager.Instance is not { Seeking: true })
+            victim.RpcSpawnBlood((byte)TmpPUshort, TmpPlayer);
     }
 
     private void RespawnReceived(MessageReader reader)

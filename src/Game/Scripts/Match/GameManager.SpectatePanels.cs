@@ -31,7 +31,7 @@ public partial class GameManager
             SetShown(ReplayObjstoShow, false);
             return;
         }
-        SpectateTypeText?.Content = Constants.GetTranslatedText("Now Spectating");
+        SpectateTypeText?.Content = Constants.GetTranslatedText(Replaying ? "Now Replaying" : "Now Spectating");
         SetShown(ReplayObjstoShow, show);
         if (!show)
             return;

@@ -72,6 +72,7 @@ public partial class GameManager
         Hud.SquadInfoManager.Instance?.RefreshSquadInfo();
         foreach (var soldier in TPlayersOnStageArray)
             soldier.ApplyLights();
+        Replay.ReplayManager.Instance?.OnTargetPlayerChanged();
     }
 
     /// <summary>Follows <paramref name="player"/>, or the first soldier on stage; the local soldier watches it.</summary>

@@ -45,6 +45,11 @@ public sealed partial class MainMenuManager
 
     public Button LogoutButton = null!, QuitButton = null!;
 
+    /// <summary>The header's button that opens the match history, and the history's panel.</summary>
+    public Button HistoryButton = null!;
+
+    public MatchHistoryPanel HistoryPanel = null!;
+
     /// <summary>Builds the menu scene: the backdrop's camera, the hub, the command hub and the loading screen.</summary>
     public static MainMenuManager Build(Engine.Scenes.Scene scene)
     {
@@ -66,6 +71,7 @@ public sealed partial class MainMenuManager
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.BuildChangeName(canvas.Transform);
+        menu.HistoryPanel = MatchHistoryPanel.Build(canvas.Transform, commands);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
@@ -78,11 +84,11 @@ public sealed partial class MainMenuManager
         var bar = Edge(parent, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), HeaderHeight);
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         var t = bar.Transform;
-        PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(360f, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
-        var options = ScreenKit.Hung(t, "Options", new Vector2(0f, 0.5f), new Vector2(Margin + 380f, 0f), new Vector2(150f, 40f));
-        ScreenKit.MakeButton(options, Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
-        var rename = ScreenKit.Hung(t, "Change Name", new Vector2(0f, 0.5f), new Vector2(Margin + 540f, 0f), new Vector2(150f, 40f));
-        ScreenKit.MakeButton(rename, Configuration.Constants.GetTranslatedText("Change Name"), primary: false).OnClick += () => ChangeNamePanel.SetActive(true);
+        PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(PlayerNameWidth, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        ScreenKit.MakeButton(HeaderSlot(t, "Options", HeaderSlots.Options), Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
+        ScreenKit.MakeButton(HeaderSlot(t, "Change Name", HeaderSlots.ChangeName), Configuration.Constants.GetTranslatedText("Change Name"), primary: false).OnClick += () => ChangeNamePanel.SetActive(true);
+        HistoryButton = ScreenKit.MakeButton(HeaderSlot(t, "History", HeaderSlots.History), Configuration.Constants.GetTranslatedText("Match History"), primary: false);
+        HistoryButton.OnClick += () => HistoryPanel.Open();
         Trophies = Balance(t, "Trophies", "Trophies", 0);
         Tokens = Balance(t, "Tokens", "Tokens", 1);
         Coins = Balance(t, "Coins", "Coins", 2);
@@ -90,13 +96,29 @@ public sealed partial class MainMenuManager
 
     private void OpenOptions() => OptionsScreen.Ensure(Scenes).Open();
 
+    /// <summary>The header's buttons, left to right after the player's name, before the balances.</summary>
+    internal enum HeaderSlots
+    {
+        Options,
+        ChangeName,
+        History,
+        Missions,
+        FreeCoins,
+    }
+
+    private const float PlayerNameWidth = 230f, HeaderButtonWidth = 114f, HeaderButtonGap = 8f, BalanceWidth = 120f, BalanceStep = 126f;
+
+    /// <summary>The place of the header's button in <paramref name="slot"/>: a row of equal buttons that ends short of the balances on a 1280-wide screen.</summary>
+    private static RectTransform HeaderSlot(Transform header, string name, HeaderSlots slot) =>
+        ScreenKit.Hung(header, name, new Vector2(0f, 0.5f), new Vector2(Margin + PlayerNameWidth + 12f + ((int)slot * (HeaderButtonWidth + HeaderButtonGap)), 0f), new Vector2(HeaderButtonWidth, 40f));
+
     // Balances stand from the right edge leftwards, each a caption over its number.
     private static Text Balance(Transform parent, string name, string caption, int fromRight)
     {
-        var box = ScreenKit.Hung(parent, name, new Vector2(1f, 0.5f), new Vector2(-Margin - fromRight * 150f, 0f), new Vector2(140f, 56f));
+        var box = ScreenKit.Hung(parent, name, new Vector2(1f, 0.5f), new Vector2(-Margin - fromRight * BalanceStep, 0f), new Vector2(BalanceWidth, 56f));
         box.Pivot = new Vector2(1f, 0.5f);
-        ScreenKit.TextRow(box.Transform, "Caption", 2f, 140f, Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleRight, 20f).Color = ScreenKit.Palette.Muted;
-        var value = ScreenKit.TextRow(box.Transform, "Value", 22f, 140f, "0", ScreenKit.BodySize, TextAnchor.MiddleRight, 30f);
+        ScreenKit.TextRow(box.Transform, "Caption", 2f, BalanceWidth, Configuration.Constants.GetTranslatedText(caption), ScreenKit.SmallSize, TextAnchor.MiddleRight, 20f).Color = ScreenKit.Palette.Muted;
+        var value = ScreenKit.TextRow(box.Transform, "Value", 22f, BalanceWidth, "0", ScreenKit.BodySize, TextAnchor.MiddleRight, 30f);
         value.Color = ScreenKit.Palette.Accent;
         return value;
     }

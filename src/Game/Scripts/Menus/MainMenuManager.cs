@@ -65,8 +65,11 @@ public sealed partial class MainMenuManager : Component
         StartMusic();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = Ms150Step.Seconds;
+        // A replay watched before ends here: the next match scene plays its own match.
+        Replay.ReplayManager.CurrentMemory = null;
         if (Network is { } manager)
         {
+            manager.Replaying = false;
             manager.PublicCaches.Remove(manager.UID);
             manager.TUID = manager.UID;
             manager.IsSpectator = false;

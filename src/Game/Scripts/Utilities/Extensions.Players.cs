@@ -128,10 +128,11 @@ public static partial class Extensions
         match.AddPlayer(player);
         if (uid == session.UID)
             ArrivedAsLocalPlayer(player, match, session);
-        // The soldier the local player watches is the one the spectator camera follows; a replay follows someone.
+        // The soldier the local player watches is the one the spectator camera follows; a replay follows the
+        // soldier it is about, and someone until that one arrives.
         if (PlayerControlls.Instance is { } local && local.TargetPlayerToSpectate == uid)
             match.TargetPlayer = player;
-        if (session.Replaying && match.TargetPlayer is null)
+        if (session.Replaying && (match.TargetPlayer is null || uid == Replay.ReplayManager.TargetSpectateeID))
             match.TargetPlayer = player;
         player.IsSupplyPilot = name == MatchRules.SupplyPilotName;
         player.MB?.Initialize();

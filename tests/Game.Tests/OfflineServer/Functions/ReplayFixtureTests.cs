@@ -12,7 +12,7 @@ namespace Game.Tests.OfflineServer.Functions;
 /// </summary>
 public class ReplayFixtureTests
 {
-    private static string FixturePath => Path.Combine(ThisFolder(), "..", "..", "Fixtures", "Stored", "Replay.mem");
+    internal static string FixturePath => Path.Combine(ThisFolder(), "..", "..", "Fixtures", "Stored", "Replay.mem");
 
     private static string ThisFolder([CallerFilePath] string thisFile = "") => Path.GetDirectoryName(thisFile)!;
 

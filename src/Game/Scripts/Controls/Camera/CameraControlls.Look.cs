@@ -180,6 +180,8 @@ public partial class CameraControlls
         Xrot = Math.Clamp(Xrot - (vertical * sensitivity), -90, 90);
         var turn = Maths.Euler(Xrot, Yrot, 0);
         free.Transform.Rotation = turn;
+        if (Replay.ReplayManager.Instance?.joystick is { } stick)
+            FreeCamMoveDirection = new Vector3(stick.Horizontal, 0, stick.Vertical);
         var move = Maths.Rotate(turn, FreeCamMoveDirection);
         float scale = Time.TimeScale > 0 ? Time.TimeScale : 1;
         free.Move(move * FreeCamSpeed * Time.DeltaTime / scale);

@@ -219,9 +219,10 @@ public static class MatchControls
     /// <summary>The soldier's lean states: 1 leans left, 2 right.</summary>
     public const int LeanLeft = 1, LeanRight = 2;
 
-    private static T Stick<T>(Transform parent, string name, Vector2 anchor, Vector2 zone, Vector2 size) where T : Joystick, new()
+    /// <summary>A movement stick of <paramref name="size"/> in the middle of a touch zone hung from <paramref name="anchor"/>.</summary>
+    internal static T Stick<T>(Transform parent, string name, Vector2 anchor, Vector2 zone, Vector2 size, Vector2 position = default) where T : Joystick, new()
     {
-        var rect = ScreenKit.Hung(parent, name, anchor, Vector2.Zero, zone);
+        var rect = ScreenKit.Hung(parent, name, anchor, position, zone);
         // The stick's zone takes the touches that land in it.
         rect.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var background = ScreenKit.Centred(rect.Transform, "Background", size);

@@ -99,6 +99,9 @@ public sealed partial class mobile_inpute : Component
         {
             OMoveInput = move;
             WriteIntoIdleStick(joystick, move);
+            // A replay's free camera flies by the same keys.
+            if (Replay.ReplayManager.Instance is { Replaying: true } replay)
+                WriteIntoIdleStick(replay.joystick, move);
         }
 
         var mouse = MouseDelta();

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Game.App.Tests;
+
+// Watches a recorded bot match from the menu's match history in a real window, so it needs a display (a virtual one
+// will do). The match is one the built-in server recorded on a built-in map (Fixtures), left in the data folder as a
+// finished match leaves it; the headless replay tests record and finish their own.
+public class ReplayWindowTests
+{
+    private static readonly TimeSpan ReplayLimit = TimeSpan.FromSeconds(600);
+
+    // The replay's bar of controls, over the HUD's bottom row: each button's centre across, and their row down.
+    private const int BarY = 600;
+    private const int SeekBack = 130, Pause = 232, SeekOn = 334, Slower = 436, Faster = 538, Camera = 640, Next = 844, Highlight = 946, Quit = 1150;
+
+    // The labels over the bar: the replay's clock at the left, its speed in the middle, the camera's mode at the right.
+    private static readonly (int Left, int Top, int Right, int Bottom) Clock = (434, 538, 630, 564), Speed = (640, 538, 720, 564), Mode = (770, 538, 846, 564);
+
+    // The spectate card's name of the watched soldier, above the labels.
+    private static readonly (int Left, int Top, int Right, int Bottom) WatchedName = (530, 464, 780, 500);
+
+    // Frames, at 30 game frames a second: the menu is up by 760, the history is opened there, the replay chosen at
+    // 800 and the whole match at 830; the match of the replay is on screen by 900.
+    private static readonly (string Name, int Frame)[] Shots =
+    [
+        ("history", 790), ("choice", 820), ("watching", 960), ("paused", 975), ("still-paused", 1005), ("fast", 1030), ("slowest", 1070), ("fastest", 1105),
+        ("before-seek", 1122), ("seeked-on", 1135), ("seeked-back", 1160), ("free-camera", 1180), ("highlight", 1225), ("menu", 1330),
+    ];
+
+    // What the viewer presses, and when: the next soldier; pause and play; up to x3, down to x0.25, up to x4 and back
+    // to x1; ten seconds on and back; third person, free, first person and third again; the next highlight; quit.
+    private static readonly (int X, int Frame)[] Presses =
+    [
+        (Next, 905), (Pause, 965), (Pause, 1010), (Faster, 1015), (Faster, 1020),
+        (Slower, 1035), (Slower, 1040), (Slower, 1045), (Slower, 1050), (Slower, 1055), (Slower, 1060),
+        (Faster, 1075), (Faster, 1080), (Faster, 1085), (Faster, 1090), (Faster, 1095), (Faster, 1100),
+        (Slower, 1110), (Slower, 1114), (Slower, 1118), (SeekOn, 1125), (SeekBack, 1140),
+        (Camera, 1165), (Camera, 1170), (Camera, 1185), (Camera, 1190), (Highlight, 1195), (Quit, 1240),
+    ];
+
+    [Fact]
+    public async Task A_finished_bot_match_is_watched_from_the_history_with_pause_speed_seeking_cameras_soldiers_highlights_and_its_memory_report()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("replay-window-test-");
+        await WriteFinishedMatch(folder, "replay.png");
+        var shots = Shots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
+        string clicks = string.Join(";", Presses.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X},{BarY}@{p.Frame}")));
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "replay.png"),
+            // The header's "Match History", the row's "Watch Replay" and the choice's "Full Match", then the replay's
+            // own controls.
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";654,32@760;936,208@800;640,308@830;" + clicks,
+            // The developer's key for the replay's memory report, while paused.
+            [ScriptedKeys.Variable] = "f9@990",
+            [FrameShots.Variable] = string.Join(";", Shots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{shots[s.Name]}@{s.Frame}"))),
+            [AutomatedRun.ExitAfterFramesVariable] = (Shots[^1].Frame + 1).ToString(CultureInfo.InvariantCulture),
+        }, ReplayLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        var shot = new Dictionary<string, PngImage>();
+        foreach (var (name, path) in shots)
+            shot[name] = PngImage.Decode(await File.ReadAllBytesAsync(path));
+
+        // The history lists the match with its replay button in the accent.
+        Assert.True(shot["history"].Count(860, 190, 1010, 226, IsAccent) > 2000, "The history shows no match with a replay to watch.");
+        Assert.Contains(Program.SceneLinePrefix + "OldTown", output, StringComparison.Ordinal);
+        // The button asks how to watch: the whole match leads, in the accent.
+        Assert.True(shot["choice"].Count(480, 290, 800, 326, IsAccent) > 5000, "The choice of how to watch does not show.");
+
+        // Playing, the clock moves on; paused, neither the clock nor the match moves.
+        Assert.True(Differs(shot["watching"], shot["paused"], Clock), "The replay's clock did not move while it played.");
+        Assert.False(Differs(shot["paused"], shot["still-paused"], Clock), "The replay's clock moved while paused.");
+        Assert.False(Differs(shot["paused"], shot["still-paused"], (0, 60, 1280, 520)), "The match moved while the replay was paused.");
+        // Each speed reads differently, and the slowest and fastest differ from each other and from x3.
+        Assert.True(Differs(shot["fast"], shot["slowest"], Speed) && Differs(shot["slowest"], shot["fastest"], Speed) && Differs(shot["fast"], shot["fastest"], Speed),
+            "The speed label does not follow the speed buttons.");
+        // Ten seconds on moves the clock, and ten seconds back moves it again.
+        Assert.True(Differs(shot["before-seek"], shot["seeked-on"], Clock), "Seeking on did not move the clock.");
+        Assert.True(Differs(shot["seeked-on"], shot["seeked-back"], Clock), "Seeking back did not move the clock.");
+        // The free camera shows its stick at the lower left and says so.
+        Assert.True(Differs(shot["seeked-back"], shot["free-camera"], Mode), "The camera's mode label did not change.");
+        Assert.True(shot["free-camera"].Count(60, 300, 240, 480, IsLight) > shot["seeked-back"].Count(60, 300, 240, 480, IsLight) + 1000, "The free camera's stick does not show.");
+        // The highlight button jumps to a kill run and follows its killer: the card names someone else.
+        Assert.True(Differs(shot["free-camera"], shot["highlight"], WatchedName), "The highlight button did not follow a killer.");
+        // The memory report of the replay watched lies beside the data folder.
+        string report = Path.Combine(folder.FullName, "ReplayMemoryReport.html");
+        Assert.True(File.Exists(report), "The developer's key wrote no memory report.");
+        Assert.Contains("<td>Player</td>", await File.ReadAllTextAsync(report), StringComparison.Ordinal);
+        // Back in the menu after Quit, with the history's button in the header.
+        Assert.Contains(Program.SceneLinePrefix + "MainMenu", output[output.LastIndexOf(Program.SceneLinePrefix + "OldTown", StringComparison.Ordinal)..], StringComparison.Ordinal);
+        GameProcess.RemovePictures(folder);
+    }
+
+    private static bool Differs(PngImage a, PngImage b, (int Left, int Top, int Right, int Bottom) area)
+    {
+        int changed = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+        {
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                if (a[x, y] != b[x, y])
+                    changed++;
+            }
+        }
+        return changed > 20;
+    }
+
+    private static bool IsLight(uint pixel) => PngImage.Rgb(pixel) is var c && c.R + c.G + c.B > 3 * 150;
+
+    // The menus' accent (242, 184, 74).
+    private static bool IsAccent(uint pixel) => PngImage.Rgb(pixel) is var c && Math.Abs(c.R - 242) + Math.Abs(c.G - 184) + Math.Abs(c.B - 74) < 40;
+
+    /// <summary>
+    /// The data folder a player leaves after a recorded bot match: the built-in server's result of the match and its
+    /// replay file, and the player's profile that lists it in its history.
+    /// </summary>
+    private static async Task<MatchResult> WriteFinishedMatch(DirectoryInfo folder, string screenshotName)
+    {
+        string fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures");
+        var result = Engine.Networking.Message.Create(0, await File.ReadAllBytesAsync(Path.Combine(fixtures, "BotMatch.result"))).GetReader().ReadSerializable<MatchResult>();
+        uint player = result.Players.First(p => !ServerBase.IsRoomBotUID(p.UID)).UID;
+        await StartupWindowTests.WriteOfflineProfile(folder, screenshotName, account => account.PublicInfo.HistoryIDs = [result.Date], player);
+        // The built-in server keeps its data beside the accounts.
+        string data = Path.Combine(StartupWindowTests.DataFolder(folder, screenshotName), "UserDatas");
+        var global = new ServerBase.GlobalData();
+        global.matchResults[result.Date] = result;
+        global.TakeStoredCopy(data).Write();
+        var recordings = Directory.CreateDirectory(Path.Combine(data, "RecCache"));
+        File.Copy(Path.Combine(fixtures, "BotMatch.mem"), Path.Combine(recordings.FullName, result.Date.ToString(CultureInfo.InvariantCulture) + ".mem"));
+        return result;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Connection;
+using Functions;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Game.Tests.OfflineServer.Functions;
+using Replay;
+
+namespace Game.Tests.Scripts.Replay;
+
+/// <summary>
+/// A second copy of the game, joined to the host over real UDP, fetches one of the host's replays in chunks; its
+/// connection drops half-way and the download goes on from what it had once the copy is back.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ReplayDownloadTests : IDisposable
+{
+    private const long ReplayDate = 638000000000000000;
+
+    private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
+    private readonly TempFolder _secondCopy = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _secondCopy.Dispose();
+    }
+
+    [Fact]
+    public void A_download_dropped_half_way_resumes_from_the_chunk_it_had_and_ends_byte_identical()
+    {
+        _client.LogIn();
+        string hostFile = _client.Server.Storage.RecPath + ReplayDate.ToString(CultureInfo.InvariantCulture) + ".mem";
+        WriteReplay(hostFile);
+        long size = new FileInfo(hostFile).Length;
+        Assert.True(size > 3 * ServerBase.FileChunkSize, "The replay holds only " + size + " bytes.");
+
+        var device = _client.Game.Join(_secondCopy.Path);
+        var copy = ClientGame.AddClient(device);
+        string local = _client.On(device, () => GeneralFunctions_CachedPath());
+        var chunks = new List<float>();
+        bool completed = false;
+        var task = _client.On(device, () =>
+        {
+            var started = copy.Downloads.Download("{RecPath}/" + ReplayDate.ToString(CultureInfo.InvariantCulture) + ".mem", local, () => completed = true);
+            started.OnDownloadUpdated += chunks.Add;
+            return started;
+        });
+        _client.StepUntil(() => task.BytesDownloaded >= ServerBase.FileChunkSize);
+
+        _client.Game.Drop(device);
+        _client.StepUntil(() => task.Paused);
+        long had = new FileInfo(local).Length;
+        Assert.InRange(had, ServerBase.FileChunkSize, size - 1);
+        _client.Game.Reconnect(device);
+        _client.StepUntil(() => completed);
+
+        Assert.Equal(File.ReadAllBytes(hostFile), File.ReadAllBytes(local));
+        // Every chunk came once: the resumed download asked from the local file's length, not from the start.
+        Assert.Equal((int)((size + ServerBase.FileChunkSize - 1) / ServerBase.FileChunkSize), chunks.Count);
+        Assert.Equal(1f, chunks[^1]);
+        Assert.Empty(_client.On(device, () => copy.Downloads.DownloadTasks));
+        Assert.Equal(MatchReplayData.LoadFromFile(hostFile).LastFrame, MatchReplayData.LoadFromFile(local).LastFrame);
+    }
+
+    private static string GeneralFunctions_CachedPath() => global::Menus.GeneralFunctions.CachedReplayPath(ReplayDate);
+
+    /// <summary>A replay written by the server's writer whose messages do not compress: some 140 KB.</summary>
+    private static void WriteReplay(string path)
+    {
+        var recording = ReplayFileTests.NewRecording();
+        var bytes = new Random(37);
+        recording.AddFrame(Tags.Configure_Room, 0, [1, 2, 3], 0);
+        for (int frame = 15; frame < 715; frame++)
+        {
+            var payload = new byte[200];
+            bytes.NextBytes(payload);
+            recording.AddFrame(Tags.Hit, 0, payload, frame);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        recording.SaveToFile(path);
+    }
+}

@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.Numerics;
+using Functions;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using Soldier;
+using Replay;
+using static Functions.MatchReplayData;
+using static ServerBase;
+
+namespace Game.Tests.Scripts.Replay;
+
+/// <summary>
+/// A bot match played on a built-in map, recorded by the server and played back on the same device: the soldiers
+/// stand where the recording had them, frame by frame.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ReplayPlaybackTests : IDisposable
+{
+    // Seconds of the bot match; the server keeps the replay of a match that lasted longer than 20.
+    private const int MatchSeconds = 8;
+
+    // Samples the file dropped come back on the line between the kept ones. The writer tests each drop against the
+    // line to the sample after it only, so on a soldier who speeds up the drops of one stretch drift by up to this.
+    private const float ThinningTolerance = 2.5f;
+
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void A_recorded_bot_match_plays_back_with_every_soldier_where_the_recording_had_it()
+    {
+        var (recording, path, stage) = RecordBotMatch();
+        var data = MatchReplayData.LoadFromFile(path);
+        var raw = recording.positionData.Tracks(EntityType.Player);
+        Assert.True(raw.Count >= 3, "The match recorded " + raw.Count + " soldiers.");
+
+        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1);
+        _client.StepUntil(() => ReplayManager.Instance is { Memory: not null } && GameManager.Instance is { ClientReady: true });
+        var player = ReplayManager.Instance!;
+        var match = GameManager.Instance!;
+        // The camera starts on the soldier the replay is about, and nothing says it has yet to join.
+        _client.StepUntil(() => match.TargetPlayer is not null);
+        Assert.Equal(_client.Host.UID, match.TargetPlayer!.Net?.UID);
+        Assert.True(player.RecPlayerJoined);
+        Assert.Equal("", match.RespawnInfo?.Content ?? "");
+        Vector3 quantum = (stage.Max - stage.Min) / new Vector3(4194303f, 1048575f, 4194303f);
+        int compared = 0, kept = 0;
+        float worst = 0;
+        int played = -1;
+        while (!player.Ended)
+        {
+            _client.Step();
+            int frame = player.ReplayIndex - 1;
+            if (frame == played)
+                continue;
+            played = frame;
+            foreach (var soldier in match.TPlayersOnStageArray)
+            {
+                if (!player.Tracks.TryGet(EntityType.Player, soldier.RUID, out var tracks) || !tracks.RecPosList.TryGetValue(frame, out var replayed)
+                    || !raw[soldier.RUID].TryGetValue(frame, out var recorded))
+                    continue;
+                // The soldier took the frame's position, and the position is the recorded one.
+                Assert.Equal(replayed, soldier.NetVars.Pos);
+                var error = Vector3.Abs(replayed - recorded);
+                bool wasKept = data.transformFrames[EntityType.Player][soldier.RUID][frame].Pos is not null;
+                if (wasKept)
+                {
+                    Assert.True(error.X <= quantum.X && error.Y <= quantum.Y && error.Z <= quantum.Z,
+                        $"Soldier {soldier.RUID} at frame {frame}: kept {replayed}, recorded {recorded}.");
+                    kept++;
+                }
+                else
+                {
+                    worst = Math.Max(worst, error.Length());
+                }
+                compared++;
+            }
+        }
+        Assert.Equal(data.LastFrame, played);
+        Assert.True(worst <= ThinningTolerance, $"An interpolated position lay {worst} from the recorded one.");
+        Assert.True(kept > 20 && compared > kept, $"Compared {compared} positions, {kept} of them kept by the file.");
+    }
+
+    [Fact]
+    public void The_viewer_pauses_changes_speed_seeks_both_ways_switches_camera_and_soldier_and_leaves()
+    {
+        var (_, path, _) = RecordBotMatch();
+        var data = MatchReplayData.LoadFromFile(path);
+        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1);
+        _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
+        var player = ReplayManager.Instance!;
+        var match = GameManager.Instance!;
+        var time = _client.Game.Host.Loop.Time;
+        _client.Situation = () => $"frame {player.ReplayIndex} of {data.LastFrame}, playing {player.Replaying}, ended {player.Ended}, speed {time.TimeScale}, player {ReplayManager.Instance == player}";
+
+        player.PauseButton!.OnSubmit();
+        int pausedAt = player.ReplayIndex;
+        _client.Step(30);
+        Assert.Equal(pausedAt, player.ReplayIndex);
+        // The match stands still with it, and goes on at the speed it had.
+        Assert.Equal(0f, time.TimeScale);
+        player.PauseResume();
+        Assert.Equal(1f, time.TimeScale);
+        _client.StepUntil(() => player.ReplayIndex > pausedAt);
+
+        foreach (var (faster, speed) in new[] { (true, 2f), (true, 3f), (false, 2f), (false, 1f), (false, 0.8f), (false, 0.5f), (false, 0.25f), (false, 0.25f) })
+        {
+            player.ModifySpeed(faster);
+            Assert.Equal(speed, time.TimeScale);
+            Assert.Equal("X" + speed.ToString(CultureInfo.InvariantCulture), player.SpeedMultText!.Content);
+        }
+        for (int i = 0; i < 6; i++)
+            player.ModifySpeed(true);
+        Assert.Equal(4f, time.TimeScale);
+
+        // Forwards by ten seconds in one step, silent, and the sound back with the next; then back to three seconds
+        // in: the match is rebuilt there.
+        int before = player.ReplayIndex;
+        player.SeekBy(ReplayManager.SeekSeconds);
+        player.UpdateReplay();
+        Assert.True(player.ReplayIndex > before + 140 && !player.Seeking);
+        Assert.Equal(0f, Engine.Audio.AudioEngine.Current.ListenerVolume);
+        player.UpdateReplay();
+        Assert.Equal(1f, Engine.Audio.AudioEngine.Current.ListenerVolume);
+        AssertSoldiersOnTheirTracks(player, match);
+        player.SeekTo(3 * data.FPS);
+        _client.StepUntil(() => player.ReplayIndex > 3 * data.FPS && player.ReplayIndex < 4 * data.FPS);
+        _client.StepUntil(() => match.TPlayersOnStageArray.Length >= 3);
+        AssertSoldiersOnTheirTracks(player, match);
+
+        // The free camera's stick and touch area show in the free camera alone.
+        Assert.Equal([("TPS", false), ("Free", true), ("FPS", false)], Enumerable.Range(0, 3).Select(_ =>
+        {
+            player.ChangeCameraMode();
+            Assert.Equal(player.joystick!.SceneObject.ActiveSelf, player.CamArea!.ActiveSelf);
+            return (player.CamModeText!.Content, player.joystick.SceneObject.ActiveSelf);
+        }));
+
+        // The card names whom the camera follows; the label floats over the replay's own soldier while that is someone else.
+        var own = match.TPlayersOnStageArray.Single(p => p.Net?.UID == _client.Host.UID);
+        var watched = new HashSet<PlayerControlls?>();
+        for (int i = 0; i < match.PlayersOnStage.Count; i++)
+        {
+            player.ChangeTargetPlayer(1);
+            _client.Step();
+            var followed = match.TargetPlayer!;
+            watched.Add(followed);
+            Assert.Equal("Now Replaying", match.SpectateTypeText!.Content);
+            Assert.Equal(followed.Name, match.SpectateName!.Content);
+            Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
+        }
+        Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
+
+        // The card's crown: on while the watched soldier's team leads and no team mate scores higher.
+        var crowned = match.TPlayersOnStageArray.First(p => match.TPlayersOnStageArray.Any(q => q != p && q.Team == p.Team));
+        var mate = match.TPlayersOnStageArray.First(p => p != crowned && p.Team == crowned.Team);
+        match.ForceSpectate(crowned);
+        foreach (var (first, second, mateAbove, shown) in new[] { (1, 0, false, true), (0, 1, false, true), (1, 0, true, false), (1, 1, false, false) })
+        {
+            (match.TeamPoint[1], match.TeamPoint[2]) = (first, second);
+            crowned.Score = match.TPlayersOnStageArray.Max(p => p.Score) + 1;
+            if (mateAbove)
+                mate.Score = crowned.Score + 1;
+            match.UpdateCrownDP();
+            Assert.Equal(shown, player.MyCrown!.ActiveSelf);
+        }
+
+        // A kill passed in a seek counts without a row of the feed; one watched gets its row.
+        var (killer, victim) = (match.TPlayersOnStageArray[0], match.TPlayersOnStageArray[1]);
+        int Rows() => match.FragInfoCache.Count(row => row.gameObject.ActiveSelf);
+        int rows = Rows();
+        player.Seeking = true;
+        match.RpcShowKill(killer.RUID, victim.RUID, 0, HitTypes.Weapon, 0);
+        player.Seeking = false;
+        Assert.Equal((rows, 0f), (Rows(), victim.SharedVariables.Health));
+        match.RpcShowKill(killer.RUID, victim.RUID, 0, HitTypes.Weapon, 0);
+        Assert.Equal(rows + 1, Rows());
+
+        // A replay about somebody the recording never spawned says so where the respawn text goes.
+        uint about = ReplayManager.TargetSpectateeID;
+        ReplayManager.TargetSpectateeID = uint.MaxValue;
+        _client.Step();
+        Assert.Equal("Target Player Has Not Yet Joined", match.RespawnInfo!.Content);
+        Assert.True(match.RespawnInfo.Enabled);
+        ReplayManager.TargetSpectateeID = about;
+
+        string report = ReplayMemoryReport.LogReplayMemoryStatsHtml(player.Memory!);
+        Assert.Contains("<td>Player</td>", File.ReadAllText(report), StringComparison.Ordinal);
+
+        player.Quit();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
+        Assert.Null(ReplayManager.CurrentMemory);
+        Assert.False(_client.Host.Replaying);
+        Assert.Equal(1f, time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(ReplayManager.ReplayMode.Normal)]
+    [InlineData(ReplayManager.ReplayMode.Killcams)]
+    [InlineData(ReplayManager.ReplayMode.Highlights)]
+    public void The_menus_match_history_lists_the_match_and_its_replay_button_fetches_the_file_and_plays_it_as_chosen(ReplayManager.ReplayMode mode)
+    {
+        var (_, path, _) = RecordBotMatch();
+        var menu = global::Menus.MainMenuManager.Instance!;
+
+        menu.HistoryButton.OnSubmit();
+        var history = menu.HistoryPanel;
+        _client.StepUntil(() => history.Rows.Count == 1);
+        Assert.True(history.IsOpen);
+        var (result, replayButton) = history.Rows.Single();
+        Assert.Equal(path, _client.Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem");
+
+        replayButton!.OnSubmit();
+        Assert.True(history.ReplayTypeSelectPanel.ActiveSelf);
+        var choice = mode switch
+        {
+            ReplayManager.ReplayMode.Killcams => history.KillCamsButton,
+            ReplayManager.ReplayMode.Highlights => history.HighlightsButton,
+            _ => history.FullMatchButton,
+        };
+        choice.OnSubmit();
+        Assert.False(history.ReplayTypeSelectPanel.ActiveSelf);
+        _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
+        Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(global::Menus.GeneralFunctions.CachedReplayPath(result.Date)));
+        Assert.Equal(_client.Host.UID, ReplayManager.TargetSpectateeID);
+        Assert.Equal((int)mode, ReplayManager.Mode);
+        Assert.True(GameManager.Instance!.TPlayersOnStageArray.Length >= 3);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("folder")]
+    [InlineData("damaged")]
+    public void A_replay_that_cannot_be_read_is_refused_and_the_menu_stays(string kind)
+    {
+        _client.LogIn();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
+        string path = Path.Combine(Path.GetTempPath(), "replay-refusal-" + Guid.NewGuid().ToString("N") + ".mem");
+        if (kind == "folder")
+            Directory.CreateDirectory(path);
+        else if (kind == "damaged")
+            File.WriteAllBytes(path, [0x5D, 0, 0, 1, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F, 1, 2, 3]);
+        try
+        {
+            var commands = global::Menus.MainMenuManager.Instance!.GetComponent<global::Menus.GeneralFunctions>()!;
+            commands.LoadReplay(path, _client.Host.UID, team: 0);
+            _client.Step(30);
+            Assert.Null(ReplayManager.CurrentMemory);
+            Assert.NotNull(global::Menus.MainMenuManager.Instance);
+        }
+        finally
+        {
+            if (Directory.Exists(path))
+                Directory.Delete(path);
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(1.5f, 0f, 1f)]
+    public void The_label_over_the_replays_own_soldier_runs_from_black_for_the_dead_through_red_to_green(float health, float red, float green) =>
+        Assert.Equal(new Engine.UI.Color(red, green, 0f, 1f), ReplayManager.HealthTint(health));
+
+    /// <summary>Each soldier on stage holds the position its track last gave, at or before the frame just played.</summary>
+    private static void AssertSoldiersOnTheirTracks(ReplayManager player, GameManager match)
+    {
+        int frame = player.ReplayIndex - 1;
+        int checkedSoldiers = 0;
+        foreach (var soldier in match.TPlayersOnStageArray)
+        {
+            if (player.Tracks.TryGet(EntityType.Player, soldier.RUID, out var tracks) && ReplayTracks.FindPreviousKey(tracks.RecPosList, frame) is >= 0 and int key)
+            {
+                Assert.Equal(tracks.RecPosList[key], soldier.NetVars.Pos);
+                checkedSoldiers++;
+            }
+        }
+        Assert.True(checkedSoldiers > 0, "No soldier has a sample up to frame " + frame + ".");
+    }
+
+    /// <summary>A bot match on the first built-in map, ended by the server; its raw recording, the replay file and the stage box.</summary>
+    private (MatchReplayData Recording, string Path, (Vector3 Min, Vector3 Max) Stage) RecordBotMatch()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(DummyBots: false));
+        Room room = _client.Server.PlayerOf(HostClient)!.room!;
+        _client.StepUntil(() => room.RecordInitialized);
+        _client.Step((int)(MatchSeconds / TestDevice.FrameSeconds));
+        var recording = room.MatchRecord;
+        room.Timeline = MinReplaySeconds + 1;
+        _client.Server.EndMatch(room, 0);
+        // The player takes the end, then leaves the room for the menu, where replays are watched from.
+        _client.StepUntil(() => GameManager.Instance is { PreEnded: true });
+        GameManager.Instance!.QuitMatch();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false } && !room.players.ContainsKey(_client.Host.UID));
+        MatchResult result = _client.Server.GData.matchResults.Values.Single();
+        Assert.True(result.HasReplay);
+        string path = _client.Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
+        return (recording, path, (room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght));
+    }
+}
