@@ -226,6 +226,7 @@ public sealed partial class DR_NetworkManager
     private void LoadoutAssigned(MessageReader reader)
     {
         Data.CurrentLoadoutIndex = reader.ReadByte();
+        Menus.Loadout.LoadoutManager.Instance?.UpdateLoadout();
         InvokeMessageEvent(Tags.AssignLoadout, clear: false);
     }
 
@@ -233,6 +234,7 @@ public sealed partial class DR_NetworkManager
     {
         byte index = reader.ReadByte();
         Data.GetLoadout(index).name = reader.ReadString();
+        Menus.Loadout.LoadoutManager.Instance?.UpdateLoadout();
         InvokeMessageEvent(Tags.RenameLoadout, clear: false);
     }
 }

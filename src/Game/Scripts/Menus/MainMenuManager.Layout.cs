@@ -61,6 +61,7 @@ public sealed partial class MainMenuManager
         menu.BuildHeader(canvas.Transform);
         // Everything from here on opens on its overlay, over the first page and the header.
         menu.BuildLobbyScreens(canvas.Transform, commands);
+        menu.BuildEconomyScreens(canvas.Transform);
         menu.BuildVoice(commands);
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
         menu.BuildPopups(canvas.Transform);
