@@ -160,6 +160,26 @@ public sealed class AccountRequestTests : IDisposable
     }
 
     [Fact]
+    public void Each_day_only_that_days_reward_can_be_claimed_and_a_day_not_claimed_is_missed()
+    {
+        _player.Data.DailyRewards = [.. Enumerable.Range(0, 7).Select(day => new DailyReward { ID = (byte)day, ItemType = ItemTypes.Coin, Ammount = 100 })];
+        var monday = new DateTime(2026, 12, 28, 9, 0, 0, DateTimeKind.Utc);
+
+        Server.Calendar.ApplyCalendar(_player.Data, monday);
+        Assert.Equal("236:00", Hex(Send(_game, Tags.ClaimDailyReward, [0])));
+        Assert.Empty(Send(_game, Tags.ClaimDailyReward, [0]));
+        Assert.Empty(Send(_game, Tags.ClaimDailyReward, [1]));
+
+        // Tuesday passes unclaimed; on Wednesday Tuesday's reward is gone and Wednesday's is there.
+        Server.Calendar.ApplyCalendar(_player.Data, monday.AddDays(1));
+        Server.Calendar.ApplyCalendar(_player.Data, monday.AddDays(2));
+        Assert.Empty(Send(_game, Tags.ClaimDailyReward, [1]));
+        Assert.Equal("236:02", Hex(Send(_game, Tags.ClaimDailyReward, [2])));
+        Assert.Equal(200, _player.Data.Coins);
+        Assert.Equal((byte)2, _player.Data.CurrentDailyReward);
+    }
+
+    [Fact]
     public void The_own_profile_hands_the_pending_crates_over_once()
     {
         _player.Data.PendingCrates.Add(new Crate { CrateTypeID = 2, Items = [new RewardPair { ItemType = ItemTypes.Coin, Ammount = 40 }] });

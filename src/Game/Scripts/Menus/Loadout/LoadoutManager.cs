@@ -117,28 +117,9 @@ public sealed partial class LoadoutManager : Component
     /// <summary>Asks for the name field's text as the viewed loadout's name.</summary>
     public void RenameLoadout() => Network?.RenameLoadout(currentLoadoutID, LoadoutName.Text);
 
-    /// <summary>
-    /// The purchase of a list row: refused at once when the account cannot pay (the menu's panel says which currency
-    /// is short), else confirmed first; <paramref name="bought"/> runs when the server's reply has been applied.
-    /// </summary>
-    public void Purchase(string itemName, byte unlockMode, int price, byte itemType, int itemID, byte skin, Action bought)
-    {
-        ArgumentNullException.ThrowIfNull(bought);
-        if (MainMenuManager.Instance is not { } menu)
-            return;
-        if (!Constants.CanPurchaseItem(MyData, unlockMode, price))
-        {
-            menu.ShowInsufficientFunds(unlockMode);
-            return;
-        }
-        menu.ShowConfirmMenu();
-        menu.ConfirmText.Content = LobbyKit.Tr("Buy") + " " + itemName + " " + LobbyKit.Tr("For") + " " + PriceText(unlockMode, price) + "?";
-        menu.Confirmed += () =>
-        {
-            if (Network?.BuyItem(itemType, checked((byte)itemID), skin) == true)
-                DR_NetworkManager.GetMessageEvent(Tags.PurchaseItem).AddListener(bought);
-        };
-    }
+    /// <summary>The purchase of a list row, from the editor's lists; <paramref name="bought"/> runs once the reply is applied.</summary>
+    public void Purchase(string itemName, byte unlockMode, int price, byte itemType, int itemID, byte skin, Action bought) =>
+        Shop.PurchaseConfirmation.Ask(Network, itemName, unlockMode, price, itemType, checked((byte)itemID), skin, ItemMenuTypes.Default, bought);
 
     /// <summary>A price with its currency, or the level that opens the item.</summary>
     public static string PriceText(byte unlockMode, int price) => unlockMode switch
