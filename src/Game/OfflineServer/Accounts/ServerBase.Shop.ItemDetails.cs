@@ -85,8 +85,7 @@ public partial class ServerBase
             }
         }
 
-        /// <summary>Whether the account holds the item already.</summary>
-        public static bool Owns(UserData account, byte itemType, byte itemID, byte skin) => itemType switch
+        private static bool Owns(UserData account, byte itemType, byte itemID, byte skin) => itemType switch
         {
             ItemTypes.Weapon => account.WeaponDatas.TryGetValue(itemID, out var w) && !w.Lckd,
             ItemTypes.WeaponSkin => account.WeaponDatas.TryGetValue(itemID, out var w) && w.UnlockedSkins.Contains(skin),

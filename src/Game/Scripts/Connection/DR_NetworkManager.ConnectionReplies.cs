@@ -41,6 +41,7 @@ public sealed partial class DR_NetworkManager
         Data.Coins = reader.ReadInt32();
         if (LastClaimedMission < Data.Missions.Length)
             Data.Missions[LastClaimedMission].Claimed = true;
+        Menus.MainMenuManager.Instance?.ClaimedMissionReward(LastClaimedMission);
         Menus.MainMenuManager.Instance?.SetupMenu();
         InvokeMessageEvent(Tags.ReqestMissionReward, clear: false);
     }

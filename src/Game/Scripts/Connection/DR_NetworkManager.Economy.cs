@@ -119,7 +119,11 @@ public sealed partial class DR_NetworkManager
         }
         Data.Coins = reader.ReadInt32();
         Data.Tokens = reader.ReadInt32();
-        Menus.MainMenuManager.Instance?.SetupMenu();
+        var menu = Menus.MainMenuManager.Instance;
+        if (ClaimedItems.Count > 0)
+            menu?.ShowClaimedItems();
+        menu?.CheckPendingCrates();
+        menu?.SetupMenu();
         InvokeMessageEvent(Tags.PurchaseItem, clear: true);
     }
 
@@ -135,7 +139,12 @@ public sealed partial class DR_NetworkManager
         else
             Give(reward.ItemType, reward.ItemID, reward.Skin, reward.Ammount);
         reward.Claimed = true;
-        Menus.MainMenuManager.Instance?.SetupMenu();
+        var menu = Menus.MainMenuManager.Instance;
+        if (ClaimedItems.Count > 0)
+            menu?.ShowClaimedItems();
+        menu?.CheckPendingCrates();
+        menu?.SetupMenu();
+        menu?.ShowDailyRewardMenu();
         InvokeMessageEvent(Tags.ClaimDailyReward, clear: false);
     }
 

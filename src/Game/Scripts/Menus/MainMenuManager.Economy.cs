@@ -1,22 +1,38 @@
+using System.Numerics;
 using Engine.Scenes;
 using Menus.Loadout;
+using Menus.Shop;
+using SceneSetup;
 
 namespace Menus;
 
-// The screens between matches: the loadout editor and the shop, opened by the play column's buttons.
+// The screens between matches: the loadout editor and the shop, opened by the play column's buttons, and the
+// missions with the daily rewards, opened from the header.
 public sealed partial class MainMenuManager
 {
     public LoadoutManager m_LoadoutManager = null!;
+    public ShopManager Shop = null!;
+    public Engine.UI.Button MissionsButton = null!;
 
     private void BuildEconomyScreens(Transform canvas)
     {
         m_LoadoutManager = LoadoutManager.Build(canvas);
-        Wire(LoadoutButton, () => { CloseLobbyScreens(); m_LoadoutManager.Show(); });
+        Shop = ShopManager.Build(canvas);
+        BuildRewardScreens(canvas);
+        Wire(LoadoutButton, () => { CloseBetweenMatchScreens(); m_LoadoutManager.Show(); });
+        Wire(ShopButton, () => { CloseBetweenMatchScreens(); Shop.Show(); });
+        var header = canvas.Find("Header")!;
+        var place = ScreenKit.Hung(header, "Missions", new Vector2(0f, 0.5f), new Vector2(Margin + 540f, 0f), new Vector2(150f, 40f));
+        MissionsButton = ScreenKit.MakeButton(place, LobbyKit.Tr("Missions"), primary: false);
+        MissionsButton.OnClick += () => { CloseBetweenMatchScreens(); ShowMissions(); };
     }
 
-    private void CloseLobbyScreens()
+    private void CloseBetweenMatchScreens()
     {
         RoomList.Hide();
         PartyLobby.Hide();
+        m_LoadoutManager.Hide();
+        Shop.Hide();
+        RewardsPanel.SetActive(false);
     }
 }

@@ -28,7 +28,7 @@ public sealed class BasicItemDetails
         (ItemType, ItemID, Skin, Ammount) = (itemType, itemID, skin, ammount);
         if (Describe(itemType, itemID, skin) is var (name, mode, price))
             (Name, UnlockMode, Price, Exists) = (name, mode, price, true);
-        Owned = ServerBase.BasicItemDetails.Owns(account, itemType, itemID, skin);
+        Owned = MainMenuManager.OwnsItem(account, itemType, itemID, skin);
         if (grant)
             ServerBase.BasicItemDetails.Grant(account, itemType, itemID, skin, ammount);
     }
