@@ -19,7 +19,7 @@ public sealed partial class LoadoutManager
     private const float TabWidth = 78f;
 
     /// <summary>The colour of the active loadout's button and of the activate button while there is something to activate.</summary>
-    public static readonly Color ActiveGreen = new(0f, 1f, 0f);
+    public static readonly Color ActiveGreen = MainMenuManager.DailyRewardsButtonColors[1];
 
     public Image[] LoadoutButtons = [];
     public SceneObject[] LoadoutLocks = [], LoadoutViewMarks = [];

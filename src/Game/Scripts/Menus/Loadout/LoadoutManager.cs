@@ -87,11 +87,11 @@ public sealed partial class LoadoutManager : Component
             LoadoutLocks[k].SetActive(locked);
             if (locked)
                 continue;
-            LoadoutButtons[k].Color = k == MyData.CurrentLoadoutIndex ? ActiveGreen : Color.White;
+            LoadoutButtons[k].Color = k == MyData.CurrentLoadoutIndex ? ActiveGreen : SceneSetup.ScreenKit.Palette.Surface;
             LoadoutViewMarks[k].SetActive(k == currentLoadoutID);
         }
         bool active = currentLoadoutID == MyData.CurrentLoadoutIndex;
-        ActivateLoadoutButton.Color = active ? Color.White : ActiveGreen;
+        ActivateLoadoutButton.Color = active ? SceneSetup.ScreenKit.Palette.Surface : ActiveGreen;
         LobbyKit.CaptionOf(ActivateLoadoutButton.SceneObject.GetComponent<Button>()!).Content = LobbyKit.Tr(active ? "Activated" : "Activate");
         LoadoutName.SetTextWithoutNotify(C_Loadout.name);
     }
