@@ -13,8 +13,8 @@ public class BetweenMatchesWindowTests
     private const string FirstRun = "640,218@240;640,316@500;640,396@540;640,433@860";
 
     // The play column's Loadout and Shop (x 194; rows 260 and 310 below its top at y 112, 44 high); the header's
-    // Missions button (564 to 714, 32 down).
-    private const int ColumnX = 194, LoadoutY = 112 + 260 + 22, ShopY = 112 + 310 + 22, MissionsX = 639, MissionsY = 32;
+    // Missions button (564 to 674, 32 down).
+    private const int ColumnX = 194, LoadoutY = 112 + 260 + 22, ShopY = 112 + 310 + 22, MissionsX = 619, MissionsY = 32;
 
     // Pages centre 32 below the middle. The editor (920 x 640) starts at (180, 72): its third weapon-type tab (SMG),
     // its Back. The shop (760 x 600) starts at (260, 92): its Crates tab, its Back. The missions page likewise: its
@@ -73,12 +73,58 @@ public class BetweenMatchesWindowTests
         }
     }
 
+    // The header's Free Coins button (684 to 794, 32 down); the demo advert's Watch To The End, 20 below the middle.
+    private const int FreeCoinsX = 739, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
+
+    [Fact]
+    public async Task A_new_player_watches_the_demo_advert_to_its_end_and_gets_free_coins()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("free-coins-window-test-");
+        try
+        {
+            // The server pays one advert in ten seconds, counted from the login: the advert is watched well after.
+            string clicks = string.Join(";", FirstRun, At(FreeCoinsX, FreeCoinsY, 1200), At(WatchX, WatchY, 1300));
+            string[] shots = ["menu", "advert", "paid"];
+            int[] shotFrames = [1180, 1260, 1360];
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = string.Join(";", shots.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{Shot(folder, name)}@{shotFrames[i]}"))),
+                [AutomatedRun.ExitAfterFramesVariable] = "1380",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            var menu = PngImage.Decode(await File.ReadAllBytesAsync(Shot(folder, "menu")));
+            var advert = PngImage.Decode(await File.ReadAllBytesAsync(Shot(folder, "advert")));
+            var paid = PngImage.Decode(await File.ReadAllBytesAsync(Shot(folder, "paid")));
+            // The mark at the button's corner says an advert is ready.
+            Assert.True(menu.Count(FreeCoinsX + 40, 8, FreeCoinsX + 56, 24, IsAccent) > 40, "The free-coins button shows no ready mark.");
+            // The advert covers the whole screen in the panel colour, its watch button in the accent.
+            Assert.True(advert.Count(0, 0, 1280, 720, IsPanel) > 600000, "The demo advert does not cover the screen.");
+            Assert.True(advert.Count(WatchX - 150, WatchY - 20, WatchX + 150, WatchY + 20, IsAccent) > 5000, "The advert shows no watch button.");
+            // Paid: the advert is gone and the free-coins pop-up stands over the menu.
+            Assert.True(paid.Count(0, 0, 1280, 720, IsPanel) < 400000, "The demo advert is still on screen.");
+            Assert.True(paid.Count(380, 240, 900, 480, IsPanel) > 60000, "No free-coins pop-up is shown.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
     private static string Shot(DirectoryInfo folder, string name) => Path.Combine(folder.FullName, name + ".png");
 
     private static string At(int x, int y, int frame) => string.Create(CultureInfo.InvariantCulture, $"{x},{y}@{frame}");
 
     // A surface of the screens, the slate (51, 59, 74).
     private static bool IsSurface(uint pixel) => Near(pixel, 51, 59, 74, 10);
+
+    // The panels, the night blue (28, 33, 43).
+    private static bool IsPanel(uint pixel) => Near(pixel, 28, 33, 43, 8);
 
     // The accent colour (242, 184, 74).
     private static bool IsAccent(uint pixel) => Near(pixel, 242, 184, 74, 12);

@@ -158,9 +158,9 @@ public sealed partial class DR_NetworkManager
             menu.ShowFreeCoinsMenu(amount);
             menu.SetupMenu();
         }
-        else if (MatchFlow.GameManager.Instance is not null)
+        else
         {
-            Toast(Configuration.Constants.GetTranslatedText("You Got ") + amount + Configuration.Constants.GetTranslatedText("Coins"), 3);
+            MatchFlow.EndGameManager.Instance?.AddCoins(amount);
         }
         InvokeMessageEvent(Tags.OKd, clear: false);
     }

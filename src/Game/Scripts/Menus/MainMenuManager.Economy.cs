@@ -14,6 +14,9 @@ public sealed partial class MainMenuManager
     public ShopManager Shop = null!;
     public Engine.UI.Button MissionsButton = null!;
 
+    /// <summary>The header's Missions and Free Coins buttons share the room between the options and the balances.</summary>
+    private const float HeaderButtonWidth = 110f;
+
     private void BuildEconomyScreens(Transform canvas)
     {
         m_LoadoutManager = LoadoutManager.Build(canvas);
@@ -22,7 +25,7 @@ public sealed partial class MainMenuManager
         Wire(LoadoutButton, () => { CloseBetweenMatchScreens(); m_LoadoutManager.Show(); });
         Wire(ShopButton, () => { CloseBetweenMatchScreens(); Shop.Show(); });
         var header = canvas.Find("Header")!;
-        var place = ScreenKit.Hung(header, "Missions", new Vector2(0f, 0.5f), new Vector2(Margin + 540f, 0f), new Vector2(150f, 40f));
+        var place = ScreenKit.Hung(header, "Missions", new Vector2(0f, 0.5f), new Vector2(Margin + 540f, 0f), new Vector2(HeaderButtonWidth, 40f));
         MissionsButton = ScreenKit.MakeButton(place, LobbyKit.Tr("Missions"), primary: false);
         MissionsButton.OnClick += () => { CloseBetweenMatchScreens(); ShowMissions(); };
     }
