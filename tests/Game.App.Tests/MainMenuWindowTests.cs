@@ -31,8 +31,8 @@ public class MainMenuWindowTests
             Assert.Contains(Program.SceneLinePrefix + "MainMenu", output, StringComparison.Ordinal);
             var frame = PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
             Assert.True(IsAccent(frame[PlayButtonX, PlayButtonY]), "The quick-match button is not where the menu puts it.");
-            // The header's panel colour is dark, unlike the sky behind it.
-            Assert.True(Brightness(frame[640, 30]) < 60, "The header does not cover the top of the screen.");
+            // The header's panel colour is dark, unlike the sky behind it: between the player's name and the buttons.
+            Assert.True(Brightness(frame[394, 30]) < 60, "The header does not cover the top of the screen.");
         }
         finally
         {

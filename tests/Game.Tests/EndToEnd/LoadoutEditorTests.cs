@@ -110,6 +110,26 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.Equal(LoadoutManager.ActiveGreen, editor.LoadoutButtons[3].Color);
     }
 
+    [Fact]
+    public void The_menus_own_figure_wears_the_character_bought_and_put_in_the_active_loadout()
+    {
+        const ushort Wren = 3;
+        var (menu, editor) = OpenEditor(coins: 2500);
+        MenuPlayer own = menu.Players[0];
+        string? Worn() => own.Body.BodyMaterial?.Name;
+        _client.StepUntil(() => own.SceneObject.ActiveSelf && Worn() == "Skin Woodland");
+        Assert.Equal(_client.Host.UID, own.UID);
+
+        editor.SelectCharacter();
+        SelectableItem wren = Row(editor.SelectableItemList, Wren);
+        Confirm(menu, wren.BuyButton);
+        _client.StepUntil(() => wren.ActivateButton.SceneObject.ActiveSelf);
+        wren.ActivateButton.OnSubmit();
+
+        _client.StepUntil(() => Worn() == "Skin Urban");
+        Assert.Equal(Wren, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
+    }
+
     private (MainMenuManager Menu, LoadoutManager Editor) OpenEditor(int coins)
     {
         _client.LogIn();

@@ -67,6 +67,7 @@ public sealed partial class MainMenuManager
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.BuildAds(canvas.Transform, commands);
+        menu.BuildOwnFigure(scene);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
