@@ -130,6 +130,49 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.Equal(Wren, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
     }
 
+    /// <summary>
+    /// Every list of the editor opens complete in the frame it is asked for, with every item of the real tables
+    /// owned: each row is built and its state worked out before the next frame, none are left for later frames.
+    /// </summary>
+    [Fact]
+    public void With_every_item_owned_each_list_of_the_editor_is_complete_in_the_frame_it_opens()
+    {
+        var (_, editor) = OpenEditor(coins: 0);
+        var tables = Configuration.Constants.Instance!;
+        UserData account = _client.Host.Data;
+        for (ushort id = 1; id < tables.weaponInfos.Length; id++)
+        {
+            var weapon = account.GetWeaponData(id);
+            weapon.Lckd = false;
+            weapon.UnlockedSkins.UnionWith(Enumerable.Range(0, tables.weaponInfos[id].Skins.Length).Select(i => (byte)i));
+        }
+        for (ushort id = 0; id < tables.CharacterInfos.Length; id++)
+        {
+            var character = account.GetCharacterData(id);
+            character.lckd = false;
+            for (byte skin = 0; skin < tables.CharacterInfos[id].Skins.Length; skin++)
+                character.GetSkinData(skin).Lckd = false;
+        }
+        int frame = _client.Game.Host.Loop.Time.FrameCount;
+
+        foreach (int slot in new[] { 2, 3, 4 })
+        {
+            editor.SelectWeapon(slot);
+            foreach (WeaponTypes type in LoadoutManager.TabsOfSlot(slot))
+            {
+                ButtonNamed(editor, type.ToString()).OnSubmit();
+                int[] listed = [.. tables.weaponInfos.Select((w, id) => (w, id)).Where(x => x.id > 0 && x.w.Type == type && x.w.Ready).Select(x => x.id)];
+                Assert.Equal(listed, editor.SelectableItemList.Select(r => r.ID));
+                Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
+            }
+        }
+        editor.SelectCharacter();
+        Assert.Equal(tables.CharacterInfos.Length, editor.SelectableItemList.Count);
+        Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
+
+        Assert.Equal(frame, _client.Game.Host.Loop.Time.FrameCount);
+    }
+
     private (MainMenuManager Menu, LoadoutManager Editor) OpenEditor(int coins)
     {
         _client.LogIn();
