@@ -2,7 +2,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using MatchFlow;
 using Menus;
+using Soldier;
 using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
@@ -95,17 +97,22 @@ public sealed class FreeCoinsTests : IDisposable
     }
 
     [Fact]
-    public void After_a_match_left_early_the_menu_shows_an_interstitial_advert_at_its_next_refresh()
+    public void A_bot_match_left_while_it_runs_is_followed_by_an_interstitial_advert_in_the_menu()
     {
         var menu = LogInUntilAnAdvertIsReady();
-        _client.Host.ShouldShowBannerAd = true;
+        menu.PlayButton.OnSubmit();
+        _client.StepUntil(() => PlayerControlls.Instance is { Ready: true } && GameManager.Instance is { ClientReady: true, StartTime: <= 0 });
 
-        _client.StepUntil(() => AdvertPanel(menu).ActiveSelf);
+        GameManager.Instance!.QuitMatch();
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } back && back != menu && back.Ads.Interstitial is { CanShow: true });
+        var again = MainMenuManager.Instance!;
+        Assert.True(_client.Host.ShouldShowBannerAd);
 
+        _client.StepUntil(() => AdvertPanel(again).ActiveSelf);
         Assert.False(_client.Host.ShouldShowBannerAd);
-        Assert.True(menu.Ads.isInterstitialShowing);
-        ButtonOn(AdvertPanel(menu), "Close").OnSubmit();
-        _client.StepUntil(() => menu.Ads.Interstitial is { CanShow: true });
-        Assert.False(menu.Ads.isInterstitialShowing);
+        Assert.True(again.Ads.isInterstitialShowing);
+        ButtonOn(AdvertPanel(again), "Close").OnSubmit();
+        _client.StepUntil(() => again.Ads.Interstitial is { CanShow: true } && !again.Ads.isInterstitialShowing);
+        Assert.False(AdvertPanel(again).ActiveSelf);
     }
 }
