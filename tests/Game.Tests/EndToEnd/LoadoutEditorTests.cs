@@ -57,12 +57,21 @@ public sealed class LoadoutEditorTests : IDisposable
         skin.ActivateButton.OnSubmit();
         _client.StepUntil(() => skin.Status.Content == "Active");
 
-        // The scope tab: the first scope the weapon takes is fitted.
+        // Without attachments each stat bar shows the weapon's own value alone.
+        WeaponStats stats = editor.weaponStats;
+        Stats_UI[] bars = [stats.Damage, stats.Accuracy, stats.Distance, stats.ReloadTime, stats.RPM, stats.Mobility, stats.Control, stats.AimTime];
+        Assert.All(bars, bar => Assert.Equal((0f, 0f), (bar.UP_fill!.FillAmount, bar.Low_fill!.FillAmount)));
+        var info = Configuration.Constants.Instance!.weaponInfos[Striker];
+        Assert.Equal(info.RPM / 1200f, stats.RPM.Base_fill!.FillAmount, 4);
+
+        // The scope tab: the first scope the weapon takes is fitted, and the aim-time bar shows what it changes.
         ButtonNamed(editor, "Scope").OnSubmit();
         SelectableItem scope = editor.SelectableItemList[0];
         scope.ActivateButton.OnSubmit();
         _client.StepUntil(() => scope.DeactivateButton.SceneObject.ActiveSelf);
         Assert.Contains(scope.Name.Content, editor.SlotAttachments[2].Content, StringComparison.Ordinal);
+        var (_, aim) = Stats_UI.Bars(8f, info.AimTime, info.AimTime * info.GetScope(scope.ID).Mods.Ads, invert: true);
+        Assert.Equal(aim, (stats.AimTime.Base_fill!.FillAmount, stats.AimTime.UP_fill!.FillAmount, stats.AimTime.Low_fill!.FillAmount));
 
         editor.LoadoutName.Text = "Rush";
         ButtonNamed(editor, "Rename").OnSubmit();

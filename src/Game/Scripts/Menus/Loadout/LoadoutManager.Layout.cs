@@ -17,6 +17,7 @@ public sealed partial class LoadoutManager
     private const float RightLeft = Margin + LeftWidth + Margin;
     private const float RightWidth = 920f - RightLeft - Margin;
     private const float TabWidth = 78f;
+    private const float SlotsTop = 120f, SlotHeight = 56f, SlotGap = 6f;
 
     /// <summary>The colour of the active loadout's button and of the activate button while there is something to activate.</summary>
     public static readonly Color ActiveGreen = MainMenuManager.DailyRewardsButtonColors[1];
@@ -51,6 +52,7 @@ public sealed partial class LoadoutManager
         activate.OnClick += editor.AssignLoadout;
         editor.ActivateLoadoutButton = activate.SceneObject.GetComponent<Image>()!;
         editor.BuildSlots(t);
+        editor.BuildStats(t);
         editor.BuildTabs(t);
         editor.MainList = LobbyKit.ListBox(t, "Items", RightLeft, 220f, new Vector2(RightWidth, 200f));
         editor.AboutItem = LobbyKit.TextBox(t, "About Item", RightLeft, 424f, new Vector2(RightWidth, 30f), "", ScreenKit.SmallSize);
@@ -85,19 +87,50 @@ public sealed partial class LoadoutManager
     // One button per shown weapon slot, then the character: each opens its list.
     private void BuildSlots(Transform t)
     {
-        const float height = 64f;
-        float top = 120f;
+        float top = SlotsTop;
         foreach (var (slot, _) in ShownSlots)
         {
             int weaponSlot = slot;
-            var box = SlotBox(t, "Slot " + slot.ToString(CultureInfo.InvariantCulture), top, height, () => SelectWeapon(weaponSlot));
-            SlotTexts[slot] = LobbyKit.TextBox(box, "Weapon", 12f, 4f, new Vector2(LeftWidth - 24f, 30f), "", ScreenKit.SmallSize);
-            SlotAttachments[slot] = LobbyKit.TextBox(box, "Attachments", 12f, 32f, new Vector2(LeftWidth - 24f, 26f), "", ScreenKit.SmallSize);
+            var box = SlotBox(t, "Slot " + slot.ToString(CultureInfo.InvariantCulture), top, SlotHeight, () => SelectWeapon(weaponSlot));
+            SlotTexts[slot] = LobbyKit.TextBox(box, "Weapon", 12f, 2f, new Vector2(LeftWidth - 24f, 28f), "", ScreenKit.SmallSize);
+            SlotAttachments[slot] = LobbyKit.TextBox(box, "Attachments", 12f, 28f, new Vector2(LeftWidth - 24f, 26f), "", ScreenKit.SmallSize);
             SlotAttachments[slot].Color = ScreenKit.Palette.Muted;
-            top += height + 8f;
+            top += SlotHeight + SlotGap;
         }
-        var character = SlotBox(t, "Character", top, height, SelectCharacter);
-        CharacterText = LobbyKit.TextBox(character, "Name", 12f, 0f, new Vector2(LeftWidth - 24f, height), "", ScreenKit.SmallSize);
+        var character = SlotBox(t, "Character", top, SlotHeight, SelectCharacter);
+        CharacterText = LobbyKit.TextBox(character, "Name", 12f, 0f, new Vector2(LeftWidth - 24f, SlotHeight), "", ScreenKit.SmallSize);
+    }
+
+    // The weapon's stat bars under the slots, two columns of four: a caption, and the bar with the attachments'
+    // gain over the base value in green or their loss in red.
+    private void BuildStats(Transform t)
+    {
+        const float cellWidth = (LeftWidth - 8f) / 2f, cellHeight = 30f, captionWidth = 76f, barHeight = 10f;
+        float top = SlotsTop + (ShownSlots.Length + 1) * (SlotHeight + SlotGap) + 4f;
+        int i = 0;
+        weaponStats.Build(caption =>
+        {
+            float left = Margin + (i % 2) * (cellWidth + 8f), cellTop = top + (i / 2) * cellHeight;
+            i++;
+            var cell = LobbyKit.Box(t, caption + " Stat", left, cellTop, new Vector2(cellWidth, cellHeight));
+            var bar = cell.SceneObject.AddComponent<Stats_UI>();
+            bar.Name = LobbyKit.TextBox(cell.Transform, "Caption", 0f, 0f, new Vector2(captionWidth, cellHeight), LobbyKit.Tr(caption), ScreenKit.SmallSize - 4);
+            bar.Name.Color = ScreenKit.Palette.Muted;
+            var track = LobbyKit.Box(cell.Transform, "Track", captionWidth, (cellHeight - barHeight) / 2f, new Vector2(cellWidth - captionWidth, barHeight));
+            track.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.DisabledSurface;
+            // Drawn in this order, the base covers the part of the gain or loss bar that both share.
+            bar.UP_fill = Fill(track.Transform, "Gain", ActiveGreen);
+            bar.Low_fill = Fill(track.Transform, "Loss", ScreenKit.Palette.Error);
+            bar.Base_fill = Fill(track.Transform, "Base", ScreenKit.Palette.Accent);
+            return bar;
+        });
+    }
+
+    private static Image Fill(Transform track, string name, Color colour)
+    {
+        var image = ScreenKit.Fill(track, name).SceneObject.AddComponent<Image>();
+        (image.Color, image.Type, image.FillMethod, image.FillAmount, image.RaycastTarget) = (colour, ImageType.Filled, FillMethod.Horizontal, 0f, false);
+        return image;
     }
 
     private static Transform SlotBox(Transform t, string name, float top, float height, Action open)

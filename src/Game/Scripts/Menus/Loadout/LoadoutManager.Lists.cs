@@ -112,6 +112,7 @@ public sealed partial class LoadoutManager
             return;
         SelectedItemID = weaponID;
         AboutItem.Content = Tables.weaponInfos[weaponID].Info;
+        weaponStats.Set(C_Loadout.WeaponSlots[currentWeaponSlot].GetWeaponCache((ushort)weaponID));
         PopulateWeaponSkins(weaponID);
     }
 

@@ -31,6 +31,9 @@ public sealed partial class LoadoutManager : Component
     public LoadOut.Character C_Character = new();
     public int currentWeaponSlot = 2;
     public int SelectedItemID;
+
+    /// <summary>The stat bars of the weapon the editor shows.</summary>
+    public readonly WeaponStats weaponStats = new();
     public byte CurrentLoadoutDisplay = ItemTypes.Weapon;
     public byte CurrentSkinRarity = RarityTypes.Common;
     public byte ItemMenuType;
@@ -76,6 +79,8 @@ public sealed partial class LoadoutManager : Component
             SlotAttachments[slot].Content = string.Join(", ", FittedNames(weapon));
         }
         CharacterText.Content = LobbyKit.Tr("Character") + ":  " + CharacterTitle(C_Character.CharacterID, C_Character.Skin);
+        // After a change the bars show the open slot's weapon as it is now fitted.
+        weaponStats.Set(C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon);
     }
 
     /// <summary>The loadout buttons, the activate button and the name field.</summary>
