@@ -266,6 +266,7 @@ public partial class ServerBase
             GData.PublicUserInfos[id] = account.PublicInfo;
         }
         Calendar.ApplyCalendar(account, DateTime.UtcNow);
+        CountMission(account.Missions, MissionTags.Login, 1f);
         player.ActiveLoadoutIndex = account.CurrentLoadoutIndex;
     }
 }

@@ -60,8 +60,8 @@ public partial class ServerBase
         }
 
         /// <summary>
-        /// Gives an account the current sets when it has none, and makes today's daily reward its current and claimable
-        /// one. Days run from Monday (0) to Sunday (6).
+        /// Gives an account the current sets when it has none, and makes today's daily reward its current and only
+        /// claimable one: a day not claimed is missed. Days run from Monday (0) to Sunday (6).
         /// </summary>
         public void ApplyCalendar(UserData account, DateTime now)
         {
@@ -72,8 +72,8 @@ public partial class ServerBase
                 account.Missions = CopyMissions(server.GData.Missions);
             byte today = (byte)(((int)now.DayOfWeek + 6) % 7);
             account.CurrentDailyReward = today;
-            if (today < account.DailyRewards.Length)
-                account.DailyRewards[today].Claimable = true;
+            for (int day = 0; day < account.DailyRewards.Length; day++)
+                account.DailyRewards[day].Claimable = day == today;
         }
 
         /// <summary>The weekly leaderboard starts again for every known profile.</summary>

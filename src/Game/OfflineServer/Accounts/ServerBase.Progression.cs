@@ -12,12 +12,21 @@ public partial class ServerBase
     /// </summary>
     public static void CountDistanceDriven(int VehichleType, float Distance, Mission[] missions)
     {
-        ArgumentNullException.ThrowIfNull(missions);
         float metres = Distance > 0f && float.IsFinite(Distance) ? MathF.Sqrt(Distance) : 0f;
+        CountMission(missions, MissionTags.DriveDistance, metres, VehichleType);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to every unclaimed mission of kind <paramref name="tag"/> that counts any item
+    /// or the item <paramref name="typeID"/>; then holds every mission's progress at its target.
+    /// </summary>
+    public static void CountMission(Mission[] missions, ushort tag, float amount, int typeID = 0)
+    {
+        ArgumentNullException.ThrowIfNull(missions);
         foreach (var mission in missions)
         {
-            if (mission.Tag == MissionTags.DriveDistance && (mission.TypeID == 0 || mission.TypeID == VehichleType))
-                mission.Progress += metres;
+            if (mission.Tag == tag && !mission.Claimed && (mission.TypeID == 0 || mission.TypeID == typeID))
+                mission.Progress += amount;
             mission.Progress = Math.Min(mission.Progress, mission.Target);
         }
     }

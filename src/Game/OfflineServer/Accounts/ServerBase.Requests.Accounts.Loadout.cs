@@ -5,6 +5,12 @@ using SharedClasses;
 // Putting an owned item into one of the player's loadouts.
 public partial class ServerBase
 {
+    private const string LoadoutLocked = "Assignment Failed : Loadout Is Locked";
+
+    /// <summary>A loadout the player's level has opened; a locked one would silently stand for loadout 0.</summary>
+    private static bool IsLoadoutOpen(UserData account, byte index) =>
+        index < UserData.LoadoutSlotCount && !account.IsLoadoutLocked(index);
+
     private void ActivateLoadoutItem(int client, Player player, MessageReader reader)
     {
         UserData account = player.Data;
@@ -18,11 +24,13 @@ public partial class ServerBase
             writer.Write(loadoutIndex);
             writer.Write(itemType);
             LoadOut loadout = account.GetLoadout(loadoutIndex);
-            string? failure = Activate(account, loadout, itemType, reader, writer);
+            string? failure = IsLoadoutOpen(account, loadoutIndex) ? Activate(account, loadout, itemType, reader, writer) : LoadoutLocked;
             if (failure is not null)
             {
                 if (EnableLogs)
                     Log(failure);
+                // The loadout editor shows why the change was refused.
+                TargetToast(player, failure);
                 return;
             }
             account.PublicInfo.Loadout = PublicUserData.PublicLoadout.From(loadout);

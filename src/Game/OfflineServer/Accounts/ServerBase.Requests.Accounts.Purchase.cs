@@ -29,6 +29,8 @@ public partial class ServerBase
             {
                 if (failed.Always || EnableLogs)
                     Funcs.Log(failed.Text);
+                // The menu shows why nothing was bought.
+                TargetToast(player, failed.Text.Trim());
                 return;
             }
             writer.Write(account.Coins);

@@ -18,6 +18,7 @@ public partial class ServerBase
             Tags.ClaimDailyReward => ClaimDailyReward,
             Tags.ActivateLoadoutItem => ActivateLoadoutItem,
             Tags.AssignLoadout => AssignLoadout,
+            Tags.RenameLoadout => RenameLoadout,
             Tags.ChangeActiveLoadout => ChangeActiveLoadout,
             Tags.PurchaseItem => PurchaseItem,
             Tags.RequestMyProfileData => SendMyProfileData,
@@ -68,11 +69,39 @@ public partial class ServerBase
         if (EnableLogs)
             Log("A Assigning A Loadout");
         byte index = reader.ReadByte();
+        if (!IsLoadoutOpen(player.Data, index))
+        {
+            TargetToast(player, LoadoutLocked);
+            return;
+        }
         player.Data.CurrentLoadoutIndex = index;
         player.ActiveLoadoutIndex = index;
         using var writer = MessageWriter.Create(1);
         writer.Write(index);
         Reply(client, Tags.AssignLoadout, writer);
+    }
+
+    /// <summary>Names one of the player's open loadouts: a name of 1 to <see cref="MaxRenameLength"/> printable characters.</summary>
+    private void RenameLoadout(int client, Player player, MessageReader reader)
+    {
+        byte index = reader.ReadByte();
+        string name = reader.ReadString().Trim();
+        string? failure = !IsLoadoutOpen(player.Data, index) ? LoadoutLocked
+            : name.Length == 0 ? "Rename Failed : Name Is Too Short"
+            : name.Length > MaxRenameLength ? "Rename Failed : Name Is Too Long"
+            : name.Any(char.IsControl) ? "Rename Failed : Name Has Unsupported Characters"
+            : null;
+        if (failure is not null)
+        {
+            TargetToast(player, failure);
+            return;
+        }
+        player.Data.GetLoadout(index).name = name;
+        Storage.SaveData(player.Data);
+        using var writer = MessageWriter.Create();
+        writer.Write(index);
+        writer.Write(name);
+        Reply(client, Tags.RenameLoadout, writer);
     }
 
     private void ChangeActiveLoadout(int client, Player player, MessageReader reader)

@@ -28,8 +28,8 @@ public partial class ServerBase
             Name = entry?.Name ?? "";
             Price = entry?.Price ?? 0;
             if (give)
-                Credit(account);
-            Owned = IsOwned(account);
+                Grant(account, itemType, itemID, skin, ammount);
+            Owned = Owns(account, itemType, itemID, skin);
         }
 
         private static Info? CatalogueEntry(ServerBase server, byte itemType, byte id, byte skin) => itemType switch
@@ -50,48 +50,52 @@ public partial class ServerBase
             _ => null,
         };
 
-        // Kinds without an account record (attachments, stickers, blueprints) are shown but credit nothing; a crate
-        // reaches the player as a pending crate that its caller makes.
-        private void Credit(UserData account)
+        /// <summary>
+        /// Credits an item to an account: the server's record, or the client's mirror once the server said so. Kinds
+        /// without an account record (attachments, stickers, blueprints) credit nothing; a crate reaches the player as
+        /// a pending crate that its caller makes.
+        /// </summary>
+        public static void Grant(UserData account, byte itemType, byte itemID, byte skin, uint ammount)
         {
-            int amount = (int)Math.Min(Ammount, int.MaxValue);
-            switch (ItemType)
+            ArgumentNullException.ThrowIfNull(account);
+            int amount = (int)Math.Min(ammount, int.MaxValue);
+            switch (itemType)
             {
                 case ItemTypes.Coin: account.Coins += amount; break;
                 case ItemTypes.Token: account.Tokens += amount; break;
                 case ItemTypes.Weapon:
-                    var weapon = account.GetWeaponData(ItemID);
+                    var weapon = account.GetWeaponData(itemID);
                     weapon.Lckd = false;
                     weapon.UnlockedSkins.Add(0);
                     break;
-                case ItemTypes.WeaponSkin: account.GetWeaponData(ItemID).UnlockedSkins.Add(Skin); break;
-                case ItemTypes.Class: account.GetClassData(ItemID).Lckd = false; break;
-                case ItemTypes.VehichleSkin: account.GetVehichleData(ItemID).UnlockedSkins.Add(Skin); break;
-                case ItemTypes.Character: account.GetCharacterData(ItemID).lckd = false; break;
-                case ItemTypes.CharacterSkin: account.GetCharacterData(ItemID).GetSkinData(Skin).Lckd = false; break;
-                case ItemTypes.Emote: account.UnlockedEmotes.Add(ItemID); break;
-                case ItemTypes.Takedown: account.UnlockedTakedowns.Add(ItemID); break;
-                case ItemTypes.Charm: account.UnlockedCharms.Add(ItemID); break;
+                case ItemTypes.WeaponSkin: account.GetWeaponData(itemID).UnlockedSkins.Add(skin); break;
+                case ItemTypes.Class: account.GetClassData(itemID).Lckd = false; break;
+                case ItemTypes.VehichleSkin: account.GetVehichleData(itemID).UnlockedSkins.Add(skin); break;
+                case ItemTypes.Character: account.GetCharacterData(itemID).lckd = false; break;
+                case ItemTypes.CharacterSkin: account.GetCharacterData(itemID).GetSkinData(skin).Lckd = false; break;
+                case ItemTypes.Emote: account.UnlockedEmotes.Add(itemID); break;
+                case ItemTypes.Takedown: account.UnlockedTakedowns.Add(itemID); break;
+                case ItemTypes.Charm: account.UnlockedCharms.Add(itemID); break;
                 case ItemTypes.Gadget:
-                    var gadget = account.GetGadgetData(ItemID);
+                    var gadget = account.GetGadgetData(itemID);
                     gadget.Lckd = false;
                     gadget.Ammount = (byte)Math.Min(gadget.Ammount + amount, byte.MaxValue);
                     break;
-                case ItemTypes.XPCard: account.XPCards = Added(account.XPCards, ItemID, amount, static (held, more) => (int)Math.Min((long)held + more, int.MaxValue)); break;
+                case ItemTypes.XPCard: account.XPCards = Added(account.XPCards, itemID, amount, static (held, more) => (int)Math.Min((long)held + more, int.MaxValue)); break;
             }
         }
 
-        private bool IsOwned(UserData account) => ItemType switch
+        private static bool Owns(UserData account, byte itemType, byte itemID, byte skin) => itemType switch
         {
-            ItemTypes.Weapon => account.WeaponDatas.TryGetValue(ItemID, out var w) && !w.Lckd,
-            ItemTypes.WeaponSkin => account.WeaponDatas.TryGetValue(ItemID, out var w) && w.UnlockedSkins.Contains(Skin),
-            ItemTypes.Class => account.ClassDatas.TryGetValue(ItemID, out var c) && !c.Lckd,
-            ItemTypes.VehichleSkin => account.VehichleDatas.TryGetValue(ItemID, out var v) && v.UnlockedSkins.Contains(Skin),
-            ItemTypes.Character => account.CharacterDatas.TryGetValue(ItemID, out var c) && !c.lckd,
-            ItemTypes.CharacterSkin => account.CharacterDatas.TryGetValue(ItemID, out var c) && c.Skins.TryGetValue(Skin, out var s) && !s.Lckd,
-            ItemTypes.Emote => account.UnlockedEmotes.Contains(ItemID),
-            ItemTypes.Takedown => account.UnlockedTakedowns.Contains(ItemID),
-            ItemTypes.Charm => account.UnlockedCharms.Contains(ItemID),
+            ItemTypes.Weapon => account.WeaponDatas.TryGetValue(itemID, out var w) && !w.Lckd,
+            ItemTypes.WeaponSkin => account.WeaponDatas.TryGetValue(itemID, out var w) && w.UnlockedSkins.Contains(skin),
+            ItemTypes.Class => account.ClassDatas.TryGetValue(itemID, out var c) && !c.Lckd,
+            ItemTypes.VehichleSkin => account.VehichleDatas.TryGetValue(itemID, out var v) && v.UnlockedSkins.Contains(skin),
+            ItemTypes.Character => account.CharacterDatas.TryGetValue(itemID, out var c) && !c.lckd,
+            ItemTypes.CharacterSkin => account.CharacterDatas.TryGetValue(itemID, out var c) && c.Skins.TryGetValue(skin, out var s) && !s.Lckd,
+            ItemTypes.Emote => account.UnlockedEmotes.Contains(itemID),
+            ItemTypes.Takedown => account.UnlockedTakedowns.Contains(itemID),
+            ItemTypes.Charm => account.UnlockedCharms.Contains(itemID),
             _ => false,
         };
 

@@ -62,6 +62,7 @@ public partial class ServerBase
         int experience = Math.Max(0, player.Xp) + (won ? ExperienceForWinning : 0);
         player.Data.Coins += coins;
         Funcs.LevelUP(player.Data.PublicInfo, experience / ExperiencePerLevel);
+        CountMission(player.Data.Missions, MissionTags.CompleteMatch, 1f);
 
         MatchLog[] lines = [new MatchLog { Type = ItemTypes.Coin, Info = MoneyEarnedLine, Ammount = (ushort)Math.Min(coins, ushort.MaxValue) }];
         using var writer = MessageWriter.Create();

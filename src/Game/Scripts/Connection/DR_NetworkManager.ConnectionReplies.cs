@@ -39,6 +39,11 @@ public sealed partial class DR_NetworkManager
     {
         LastClaimedMission = reader.ReadUInt16();
         Data.Coins = reader.ReadInt32();
+        if (LastClaimedMission < Data.Missions.Length)
+            Data.Missions[LastClaimedMission].Claimed = true;
+        Menus.MainMenuManager.Instance?.ClaimedMissionReward(LastClaimedMission);
+        Menus.MainMenuManager.Instance?.SetupMenu();
+        InvokeMessageEvent(Tags.ReqestMissionReward, clear: false);
     }
 
     /// <summary>The mission whose reward the server granted last, for the menu to mark.</summary>

@@ -69,6 +69,24 @@ public sealed partial class DR_NetworkManager
             case Tags.ReqestMissionReward:
                 MissionRewardClaimed(reader);
                 break;
+            case Tags.PurchaseItem:
+                ItemPurchased(reader);
+                break;
+            case Tags.ClaimDailyReward:
+                DailyRewardClaimed(reader);
+                break;
+            case Tags.OKd:
+                AdvertRewarded(reader);
+                break;
+            case Tags.ActivateLoadoutItem:
+                LoadoutItemActivated(reader);
+                break;
+            case Tags.AssignLoadout:
+                LoadoutAssigned(reader);
+                break;
+            case Tags.RenameLoadout:
+                LoadoutRenamed(reader);
+                break;
             case Tags.Rejoin:
                 joined = false;
                 JoinRoom();

@@ -143,6 +143,7 @@ public sealed partial class DR_NetworkManager
         var loadout = reader.ReadSerializable<PublicUserData.PublicLoadout>();
         if (PublicCaches.TryGetValue(id, out PublicUserData? profile))
             profile.Loadout = loadout;
+        Menus.MainMenuManager.InstanceOn(Scenes)?.RefreshPlayers();
     }
 
     private PublicUserData CacheEntry(uint id)

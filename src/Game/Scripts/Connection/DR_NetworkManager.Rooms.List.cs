@@ -129,7 +129,10 @@ public sealed partial class DR_NetworkManager
         if (Scenes.FindObjectOfType<Menus.MainMenuManager>() is { } menu)
             menu.ReconnectToMatchPanel.SetActive(false);
         else
+        {
+            NoteLeavingRunningMatch();
             Scenes.LoadScene(MainMenuScene);
+        }
         InvokeMessageEvent(Tags.LeaveRoom, clear: false);
         if (!IsOffline)
             RoomID = "0";

@@ -27,8 +27,28 @@ public sealed partial class DR_NetworkManager : ILoginLink
     /// <summary>A refused request: the server-not-ready code uploads the catalogue, the others show their texts.</summary>
     public void HandleErrorMessage(ushort code) => LoginReplies.HandleErrorMessage(this, code);
 
+    /// <summary>The menu shows an interstitial advert at its next refresh: the player left a running match.</summary>
+    public bool ShouldShowBannerAd;
+
     /// <summary>To the main menu, replacing the loaded scenes.</summary>
-    public void LoadMainMenu() => SceneSwitch.LoadSceneKeyed(Scenes, GameScenes.MainMenu);
+    public void LoadMainMenu()
+    {
+        NoteLeavingRunningMatch();
+        SceneSwitch.LoadSceneKeyed(Scenes, GameScenes.MainMenu);
+    }
+
+    /// <summary>Leaving a match that has started and not ended earns an advert in the menu, except for a VIP.</summary>
+    private void NoteLeavingRunningMatch()
+    {
+        if (MatchFlow.GameManager.Instance is not { StartTime: <= 0, Ended: false })
+            return;
+        if (!PlayerPrefs.HasKey("Ads"))
+            PlayerPrefs.SetBool("Ads", true);
+        if (Data.VIP)
+            Toast(Configuration.Constants.GetTranslatedText("Match Has Ended"), 4);
+        else
+            ShouldShowBannerAd = true;
+    }
 
     /// <summary>Back to the start-up scene, where the player logs in anew.</summary>
     void ILoginLink.LoadPreload() => SceneSwitch.LoadSceneKeyed(Scenes, GameScenes.Preload);

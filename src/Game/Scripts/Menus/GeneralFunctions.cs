@@ -72,6 +72,18 @@ public sealed partial class GeneralFunctions : Component
         Scenes.LoadScene(DR_NetworkManager.StartupScene);
     }
 
+    /// <summary>The free-coins button: the rewarded advert when one is ready, else the word that there is none.</summary>
+    public void ShowAd()
+    {
+        if (Ads.adManager.Instance is { RewardedAdReady: true } ads)
+        {
+            ads.ShowRewardedAd();
+            return;
+        }
+        MainMenuManager.Instance?.NoAdsPanel.SetActive(true);
+        network?.Toast(Configuration.Constants.GetTranslatedText("No Ads Available : "), 3);
+    }
+
     public void SavePrefs() => PlayerPrefs.Save();
 
     /// <summary>Switches the player's microphone on a voice channel (0 group, 1 team, 2 proximity).</summary>

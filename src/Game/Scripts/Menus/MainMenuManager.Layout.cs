@@ -66,12 +66,15 @@ public sealed partial class MainMenuManager
         menu.BuildHeader(canvas.Transform);
         // Everything from here on opens on its overlay, over the first page and the header.
         menu.BuildLobbyScreens(canvas.Transform, commands);
+        menu.BuildEconomyScreens(canvas.Transform);
         menu.BuildVoice(commands);
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
         menu.BuildChangeName(canvas.Transform);
         menu.HistoryPanel = MatchHistoryPanel.Build(canvas.Transform, commands);
+        menu.BuildAds(canvas.Transform, commands);
+        menu.BuildOwnFigure(scene);
         menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
@@ -97,7 +100,7 @@ public sealed partial class MainMenuManager
     private void OpenOptions() => OptionsScreen.Ensure(Scenes).Open();
 
     /// <summary>The header's buttons, left to right after the player's name, before the balances.</summary>
-    internal enum HeaderSlots
+    private enum HeaderSlots
     {
         Options,
         ChangeName,

@@ -5,7 +5,7 @@ using SharedClasses;
 
 namespace Menus;
 
-// The refresh every three seconds: the party's selected-maps strip, the offline save's upload, the party's custom
+// The refresh every three seconds: the interstitial advert after a match left early, the party's selected-maps strip, the offline save's upload, the party's custom
 // maps that this device lacks, and the balances.
 public sealed partial class MainMenuManager
 {
@@ -20,6 +20,11 @@ public sealed partial class MainMenuManager
     {
         if (Network is not { } manager)
             return;
+        if (manager.ShouldShowBannerAd)
+        {
+            manager.ShouldShowBannerAd = false;
+            Ads.ShowBannerAd();
+        }
         if (manager.M_Group is { } group)
             AdvanceMapStrip(group.Settings);
         UploadOfflineSaveWhenWaiting();

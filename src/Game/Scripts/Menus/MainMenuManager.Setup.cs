@@ -27,6 +27,7 @@ public sealed partial class MainMenuManager
                 PlayerPrefs.SetString("MenuError", "");
             }
             PartyLobby.ShowGroupMenu();
+            ShowOwnFigure();
             FirstSetup = false;
         }
         catch (Exception exception)

@@ -1,18 +1,24 @@
+using Connection;
 using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Menus;
 
 /// <summary>
-/// A soldier's figure shown outside the fight: on the end-of-match podium, a place with the figure of the player
-/// <see cref="UID"/> in his look and team colours, and his name, kills and score beneath it.
+/// A soldier's figure shown outside the fight, the player <see cref="UID"/>: in the menu's yard dressed in the
+/// character and skin of his public profile's loadout; on the end-of-match podium in his look and team colours,
+/// with his name, kills and score beneath it.
 /// </summary>
 public sealed class MenuPlayer : Component
 {
     /// <summary>The player this place shows; 0 when empty.</summary>
     public uint UID;
+
+    /// <summary>The cached public profile of <see cref="UID"/> the figure was last dressed from, outside a match.</summary>
+    public PublicUserData? P_Data;
 
     /// <summary>The figure, standing on the place.</summary>
     public SoldierBody Body = null!;
@@ -22,23 +28,70 @@ public sealed class MenuPlayer : Component
 
     public Text? NameField, KillsText, ScoreText;
 
+    /// <summary>The argument of the last <see cref="Setup"/>, which a profile that comes later sets up again with.</summary>
+    public bool autoActivate;
+
+    private bool _awaitingProfile;
+
     /// <summary>
-    /// Shows the place (or hides it, with <paramref name="activate"/> false) and dresses the figure as the player's
-    /// soldier in this match wears his loadout: its body material and its team's colour.
+    /// Shows the place (or hides it, with <paramref name="activate"/> false) and dresses the figure: in a match as
+    /// the player's soldier wears his loadout, elsewhere as his public profile says. A profile not cached yet is
+    /// asked for, and the place set up again when it comes.
     /// </summary>
     public void Setup(bool activate)
     {
+        autoActivate = activate;
         SceneObject.SetActive(activate);
         Caption?.SetActive(activate);
-        if (!activate)
+        if (!activate || UID == 0)
             return;
+        if (GameManager.Instance is { } match)
+        {
+            DressAsSoldier(match);
+            return;
+        }
+        P_Data = DR_NetworkManager.SingletonOn(Scenes)?.GetProfileData(UID);
+        if (P_Data is not { } profile)
+        {
+            AwaitProfile();
+            return;
+        }
+        SetupCharacterDP(profile.Loadout.Character.CharacterID, profile.Loadout.Character.Skin);
+        NameField?.Content = profile.UserName;
+    }
+
+    /// <summary>Dresses the figure in skin <paramref name="skin"/> of character <paramref name="character"/>.</summary>
+    public void SetupCharacterDP(byte character, byte skin) =>
+        (Body.GetComponent<SkinManager>() ?? Body.SceneObject.AddComponent<SkinManager>()).Dress(character, skin);
+
+    private void DressAsSoldier(GameManager match)
+    {
         var soldier = GameManager.FindPlayerWithUint(UID, silent: true);
         if (soldier?.GetComponent<SoldierBody>() is { BodyMaterial: { } look })
             Body.Wear(look);
-        var match = GameManager.Instance;
-        Body.ApplyTeamColour(soldier is not null && match is not null && soldier.Team is 1 or 2
-            ? match.TeamColour(soldier.Team)
-            : null);
+        Body.ApplyTeamColour(soldier is not null && soldier.Team is 1 or 2 ? match.TeamColour(soldier.Team) : null);
         NameField?.Content = soldier?.Name ?? "";
+    }
+
+    private void AwaitProfile()
+    {
+        if (_awaitingProfile)
+            return;
+        _awaitingProfile = true;
+        DR_NetworkManager.GetMessageEvent(Tags.RequestProfileCache).AddListener(ProfileArrived);
+    }
+
+    // The reply event drops its listeners once fired: each wait hears one reply.
+    private void ProfileArrived()
+    {
+        _awaitingProfile = false;
+        if (!IsDestroyed)
+            Setup(autoActivate);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_awaitingProfile)
+            DR_NetworkManager.GetMessageEvent(Tags.RequestProfileCache).RemoveListener(ProfileArrived);
     }
 }

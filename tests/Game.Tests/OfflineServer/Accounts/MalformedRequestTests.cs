@@ -23,6 +23,7 @@ public sealed class MalformedRequestTests : IDisposable
     [InlineData(Tags.ClaimDailyReward, "")]
     [InlineData(Tags.ActivateLoadoutItem, "00")]
     [InlineData(Tags.AssignLoadout, "")]
+    [InlineData(Tags.RenameLoadout, "01")]
     [InlineData(Tags.ChangeActiveLoadout, "")]
     [InlineData(Tags.PurchaseItem, "01")]
     [InlineData(Tags.RequestMyProfileData, "")]

@@ -101,8 +101,10 @@ public sealed class MainMenuManagerTests : IDisposable
 
         _menu.SetupMenu_Notifications();
 
-        Assert.Equal([false, false, false],
-            [Shown(_menu.ForYouShopAmmount).Shown, Shown(_menu.UnreadMessageCountTexts.Single()).Shown, Shown(_menu.FriendRequestCountText.Single()).Shown]);
+        Assert.Equal([false, false],
+            [Shown(_menu.UnreadMessageCountTexts.Single()).Shown, Shown(_menu.FriendRequestCountText.Single()).Shown]);
+        // The shop opens now: its badge counts the offers.
+        Assert.True(Shown(_menu.ForYouShopAmmount).Shown);
         // The chat rows are no buttons: their badges show as ever.
         Assert.Equal(("4", true), Shown(_menu.TotalMessageCount[0]));
     }

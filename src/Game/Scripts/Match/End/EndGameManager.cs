@@ -353,10 +353,16 @@ public sealed partial class EndGameManager : Component
         LogRows.Add(text);
         if (log.Type == ItemTypes.Coin)
         {
-            MatchResultCoinsInt += log.Ammount;
-            MatchResultCoins.Content = "x" + MatchResultCoinsInt.ToString(CultureInfo.InvariantCulture);
+            AddCoins(log.Ammount);
             CoinLogText ??= text;
         }
+    }
+
+    /// <summary>Coins the player got since the match ended, counted into the board's total.</summary>
+    public void AddCoins(int amount)
+    {
+        MatchResultCoinsInt += amount;
+        MatchResultCoins.Content = "x" + MatchResultCoinsInt.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A reward's row text: coins with their amount, an unlocked attachment by name and weapon, anything else as sent.</summary>

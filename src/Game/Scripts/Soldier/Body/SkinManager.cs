@@ -37,9 +37,13 @@ public class SkinManager : Component
         if (Initialized)
             return;
         Initialized = true;
+        Dress(loadout.Character.CharacterID, loadout.Character.Skin);
+    }
+
+    /// <summary>Dresses the body as skin <paramref name="skinId"/> of character <paramref name="characterId"/>.</summary>
+    public void Dress(byte characterId, byte skinId)
+    {
         var characters = Constants.Instance?.CharacterInfos ?? [];
-        byte characterId = loadout.Character.CharacterID;
-        byte skinId = loadout.Character.Skin;
         if (characterId >= characters.Length || skinId >= characters[characterId].Skins.Length)
         {
             Log.Warning($"'{SceneObject.Name}' wears character {characterId} skin {skinId}, which the character table lacks; it keeps its plain uniform.");

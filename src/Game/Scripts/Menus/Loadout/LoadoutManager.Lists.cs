@@ -1,0 +1,240 @@
+using System.Globalization;
+using Configuration;
+using Connection;
+using SharedClasses;
+
+namespace Menus.Loadout;
+
+// The main list of the editor: the weapons of a weapon slot and the characters. Rows are made in catalogue order;
+// replies recompute the rows' states without rebuilding the list.
+public sealed partial class LoadoutManager
+{
+    /// <summary>The weapon-type tabs a weapon slot offers; slots 5 and 6 list one type and show none.</summary>
+    public static WeaponTypes[] TabsOfSlot(int slot) => slot switch
+    {
+        2 or 3 => [WeaponTypes.Assault, WeaponTypes.Lmg, WeaponTypes.Smg, WeaponTypes.Shotgun, WeaponTypes.Sniper, WeaponTypes.Rocket],
+        4 => [WeaponTypes.HandGun, WeaponTypes.meele],
+        _ => [],
+    };
+
+    /// <summary>The weapon type a slot's list opens on.</summary>
+    public WeaponTypes ListedTypeOf(int slot) => slot switch
+    {
+        5 => WeaponTypes.LethalGrenade,
+        6 => WeaponTypes.TacticalGrenade,
+        _ => Tables.weaponInfos.ElementAtOrDefault(C_Loadout.WeaponSlots[slot].CurrentWeaponIndex)?.Type ?? WeaponTypes.Assault,
+    };
+
+    /// <summary>Opens the weapon list of loadout weapon slot <paramref name="slot"/>.</summary>
+    public void SelectWeapon(int slot)
+    {
+        currentWeaponSlot = slot;
+        SelectedItemID = C_Loadout.WeaponSlots[slot].CurrentWeaponIndex;
+        CurrentLoadoutDisplay = ItemTypes.Weapon;
+        ShowTabs(TabsOfSlot(slot), attachments: true, skins: true);
+        PopulateSelectableWeapons(ListedTypeOf(slot), slot);
+    }
+
+    /// <summary>A weapon-type tab: the same slot's list for another type, keeping the selection.</summary>
+    public void ChangeWeaponDisplayCategories(WeaponTypes type) => PopulateSelectableWeapons(type, currentWeaponSlot);
+
+    public void PopulateSelectableWeapons(WeaponTypes type, int slot)
+    {
+        ClearMainList();
+        LoadOut.WeaponSlot weaponSlot = C_Loadout.WeaponSlots[slot];
+        WeaponInfo[] weapons = Tables.weaponInfos;
+        for (int id = 1; id < weapons.Length; id++)
+        {
+            WeaponInfo info = weapons[id];
+            if (info.Type != type || !info.Ready)
+                continue;
+            var row = NewMainRow("Weapon " + id.ToString(CultureInfo.InvariantCulture));
+            int weaponID = id;
+            row.ID = weaponID;
+            row.type = ItemTypes.Weapon;
+            row.Name.Content = WeaponTitle((ushort)weaponID, weaponSlot.GetWeaponCache((ushort)weaponID).Skin);
+            CalculateWeaponIconState(row);
+            row.OnHighlight = () =>
+            {
+                CurrentSkinRarity = SkinRarity(weaponID);
+                HighlightWeapon(weaponID);
+            };
+            row.OnActivate = () => Activated(() => Network?.ActivateWeapon(currentLoadoutID, (ushort)weaponID, (ushort)currentWeaponSlot),
+                () => HighlightWeapon(weaponID));
+            row.OnBuy = () => Purchase(info.Name, info.UnlockMode, info.Price, ItemTypes.Weapon, weaponID, 0, () => CalculateWeaponIconState(row));
+        }
+        CurrentSkinRarity = SkinRarity(SelectedItemID);
+        HighlightWeapon(SelectedItemID);
+    }
+
+    // The rarity of the skin the open slot remembers for a weapon, so its skin tab opens on that skin.
+    private byte SkinRarity(int weaponID) =>
+        Tables.weaponInfos.ElementAtOrDefault(weaponID)?.Skins.ElementAtOrDefault(C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID)) is { } skin
+            ? skin.Rarity
+            : RarityTypes.Common;
+
+    public void CalculateWeaponIconState(SelectableItem row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        WeaponInfo info = Tables.weaponInfos[row.ID];
+        WeaponData data = MyData.GetWeaponData((ushort)row.ID);
+        row.Status.Content = "";
+        row.Price.Content = "";
+        row.Level.Content = "";
+        row.BuyButton.SceneObject.SetActive(false);
+        if (data.Lckd)
+        {
+            switch (info.UnlockMode)
+            {
+                case UnlockModes.Blueprints:
+                    row.Status.Content = data.BPs.ToString(CultureInfo.InvariantCulture) + "/" + info.Price.ToString(CultureInfo.InvariantCulture);
+                    break;
+                case UnlockModes.Coin or UnlockModes.Token:
+                    row.BuyButton.SceneObject.SetActive(true);
+                    row.Price.Content = PriceText(info.UnlockMode, info.Price);
+                    break;
+                case UnlockModes.Level:
+                    row.Status.Content = LobbyKit.Tr("Unlocks At Level") + " " + info.Price.ToString(CultureInfo.InvariantCulture);
+                    break;
+            }
+            row.ActivateButton.SceneObject.SetActive(false);
+            return;
+        }
+        row.Level.Content = "lv" + ((int)data.lv).ToString(CultureInfo.InvariantCulture);
+        bool active = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeaponIndex == row.ID;
+        row.Status.Content = active ? LobbyKit.Tr("Active") : "";
+        row.ActivateButton.SceneObject.SetActive(!active);
+    }
+
+    public void HighlightWeapon(int weaponID)
+    {
+        if (!Mark(SelectableItemList, weaponID, out _))
+            return;
+        SelectedItemID = weaponID;
+        AboutItem.Content = Tables.weaponInfos[weaponID].Info;
+        weaponStats.Set(C_Loadout.WeaponSlots[currentWeaponSlot].GetWeaponCache((ushort)weaponID));
+        PopulateWeaponSkins(weaponID);
+    }
+
+    public void SelectCharacter()
+    {
+        CurrentLoadoutDisplay = ItemTypes.Character;
+        ShowTabs([], attachments: false, skins: true);
+        ClearMainList();
+        CharacterInfo[] characters = Tables.CharacterInfos;
+        for (int id = 0; id < characters.Length; id++)
+        {
+            CharacterInfo info = characters[id];
+            var row = NewMainRow("Character " + id.ToString(CultureInfo.InvariantCulture));
+            int characterID = id;
+            row.ID = characterID;
+            row.type = ItemTypes.Character;
+            row.Name.Content = CharacterTitle((ushort)characterID, C_Loadout.GetCharacterCache((ushort)characterID).Skin);
+            CalculateCharacterIconState(row);
+            row.OnHighlight = () => HighlightCharacter(characterID);
+            row.OnActivate = () => Activated(() => Network?.ActivateCharacter(currentLoadoutID, (ushort)characterID), () => HighlightCharacter(characterID));
+            row.OnBuy = () => Purchase(info.Name, info.UnlockMode, info.Price, ItemTypes.Character, characterID, 0, () => CalculateCharacterIconState(row));
+        }
+        HighlightCharacter(C_Loadout.CurrentCharacterIndex);
+    }
+
+    public void CalculateCharacterIconState(SelectableItem row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        CharacterInfo info = Tables.CharacterInfos[row.ID];
+        CharacterData data = MyData.GetCharacterData((ushort)row.ID);
+        row.Status.Content = "";
+        row.Price.Content = "";
+        row.Level.Content = "";
+        row.BuyButton.SceneObject.SetActive(false);
+        row.ActivateButton.SceneObject.SetActive(false);
+        if (data.lckd)
+        {
+            switch (info.UnlockMode)
+            {
+                case UnlockModes.Blueprints:
+                    row.Status.Content = data.frags.ToString(CultureInfo.InvariantCulture) + "/" + info.Price.ToString(CultureInfo.InvariantCulture);
+                    break;
+                case UnlockModes.Coin or UnlockModes.Token:
+                    row.BuyButton.SceneObject.SetActive(true);
+                    row.Price.Content = PriceText(info.UnlockMode, info.Price);
+                    break;
+                case UnlockModes.Level:
+                    row.Status.Content = LobbyKit.Tr("Unlocks At Level") + " " + info.Price.ToString(CultureInfo.InvariantCulture);
+                    break;
+            }
+            return;
+        }
+        row.Level.Content = "lv" + data.lv.ToString(CultureInfo.InvariantCulture);
+        bool active = C_Loadout.CurrentCharacterIndex == row.ID;
+        row.Status.Content = active ? LobbyKit.Tr("Active") : "";
+        row.ActivateButton.SceneObject.SetActive(!active);
+    }
+
+    public void HighlightCharacter(int characterID)
+    {
+        if (!Mark(SelectableItemList, characterID, out _))
+            return;
+        SelectedItemID = characterID;
+        AboutItem.Content = Tables.CharacterInfos[characterID].Description;
+        PopulateCharacterSkins(characterID);
+    }
+
+    /// <summary>
+    /// Sends one activation and, once the server's reply has reached the mirror, redraws the summary and every row of
+    /// the main list, then runs <paramref name="again"/> (the same highlight). Without a reply nothing changes.
+    /// </summary>
+    private void Activated(Func<bool?> send, Action again)
+    {
+        if (send() != true)
+            return;
+        DR_NetworkManager.GetMessageEvent(Tags.ActivateLoadoutItem).AddListener(() =>
+        {
+            UpdateLoadout();
+            foreach (SelectableItem row in SelectableItemList)
+                RecalculateRow(row);
+            again();
+        });
+    }
+
+    private void RecalculateRow(SelectableItem row)
+    {
+        switch (row.type)
+        {
+            case ItemTypes.Weapon: CalculateWeaponIconState(row); break;
+            case ItemTypes.Character: CalculateCharacterIconState(row); break;
+            default: CalculateWeaponAttachmentIconState(row); break;
+        }
+        if (row.type == ItemTypes.Weapon)
+            row.Name.Content = WeaponTitle((ushort)row.ID, C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)row.ID));
+        else if (row.type == ItemTypes.Character)
+            row.Name.Content = CharacterTitle((ushort)row.ID, C_Loadout.GetCharacterCache((ushort)row.ID).Skin);
+    }
+
+    /// <summary>Marks the row whose id is <paramref name="id"/> and no other; false when no row has it.</summary>
+    private static bool Mark(List<SelectableItem> rows, int id, out SelectableItem? marked)
+    {
+        marked = null;
+        foreach (SelectableItem row in rows)
+        {
+            row.Highlighted = row.ID == id;
+            if (row.Highlighted)
+                marked = row;
+        }
+        return marked is not null;
+    }
+
+    private SelectableItem NewMainRow(string name)
+    {
+        var row = SelectableItem.Create(MainList, name);
+        row.Index = SelectableItemList.Count;
+        SelectableItemList.Add(row);
+        return row;
+    }
+
+    private void ClearMainList()
+    {
+        LobbyKit.ClearRows(MainList);
+        SelectableItemList.Clear();
+    }
+}

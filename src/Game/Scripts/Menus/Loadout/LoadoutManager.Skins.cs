@@ -1,0 +1,259 @@
+using System.Globalization;
+using Configuration;
+using Connection;
+using SharedClasses;
+
+namespace Menus.Loadout;
+
+// The skin list under the main list, and the attachment lists that take the main list's place for one kind of
+// attachment of the open slot's weapon.
+public sealed partial class LoadoutManager
+{
+    /// <summary>One kind of weapon attachment: its tab, the weapon's own list of it, its catalogue and its loadout field.</summary>
+    public sealed record AttachmentKind(byte Kind, string Caption, Func<WeaponInfo, WeaponInfo.Attachment[]>? OfWeapon,
+        Func<Constants, ItemInfo[]> Catalogue, Func<LoadOut.Weapon, byte> Fitted);
+
+    public static readonly AttachmentKind[] AttachmentKinds =
+    [
+        new(ItemTypes.Scope, "Scope", static w => w.Scopes, static c => c.ScopeInfos, static w => w.Scope),
+        new(ItemTypes.Muzzle, "Muzzle", static w => w.Muzzles, static c => c.MuzzleInfos, static w => w.Muzzle),
+        new(ItemTypes.ForeGrip, "Grip", static w => w.Foregrips, static c => c.ForegripInfos, static w => w.ForeGrip),
+        new(ItemTypes.Stock, "Stock", static w => w.Stocks, static c => c.StockInfos, static w => w.Stock),
+        new(ItemTypes.Laser, "Laser", static w => w.Lasers, static c => c.LaserInfos, static w => w.Laser),
+        new(ItemTypes.Mag, "Mag", static w => w.Mags, static c => c.MagInfos, static w => w.Mag),
+        new(ItemTypes.Charm, "Charm", null, static c => c.CharmInfos, static w => w.Charm),
+    ];
+
+    private static AttachmentKind KindOf(byte kind) => AttachmentKinds.First(k => k.Kind == kind);
+
+    /// <summary>A rarity tab of the weapon skin list.</summary>
+    public void ChangeWeaponSkinDisplayCategories(byte rarity)
+    {
+        CurrentSkinRarity = rarity;
+        if (CurrentLoadoutDisplay == ItemTypes.Weapon)
+            HighlightWeapon(SelectedItemID);
+    }
+
+    public void PopulateWeaponSkins(int weaponID)
+    {
+        ClearSkinList();
+        WeaponInfo info = Tables.weaponInfos[weaponID];
+        for (int i = 0; i < info.Skins.Length; i++)
+        {
+            WeaponInfo.Skin skin = info.Skins[i];
+            if (skin.Rarity != CurrentSkinRarity)
+                continue;
+            var row = NewSkinRow("Skin " + i.ToString(CultureInfo.InvariantCulture));
+            int skinIndex = i;
+            row.ID = skinIndex;
+            row.type = ItemTypes.WeaponSkin;
+            row.Name.Content = skin.Name;
+            CalculateWeaponSkinIconState(weaponID, row);
+            row.OnHighlight = () => Mark(SecondarySelectableItemList, skinIndex, out _);
+            row.OnActivate = () => SkinActivated(() => Network?.ActivateWeaponSkin(currentLoadoutID, (ushort)weaponID, (ushort)currentWeaponSlot, (ushort)skinIndex),
+                () => CalculateWeaponSkinIconState(weaponID, row), skinIndex);
+            row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.WeaponSkin, weaponID, (byte)skinIndex,
+                () => CalculateWeaponSkinIconState(weaponID, row));
+        }
+        Mark(SecondarySelectableItemList, C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID), out _);
+    }
+
+    public void CalculateWeaponSkinIconState(int weaponID, SelectableItem row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        WeaponInfo.Skin skin = Tables.weaponInfos[weaponID].Skins[row.ID];
+        WeaponData data = MyData.GetWeaponData((ushort)weaponID);
+        row.Price.Content = "";
+        row.Status.Content = "";
+        row.ActivateButton.SceneObject.SetActive(false);
+        row.BuyButton.SceneObject.SetActive(!data.Lckd && string.IsNullOrEmpty(skin.UnlockCondition));
+        if (data.UnlockedSkins.Contains((byte)row.ID))
+        {
+            row.BuyButton.SceneObject.SetActive(false);
+            bool equipped = C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID) == row.ID;
+            row.Status.Content = equipped ? LobbyKit.Tr("Active") : "";
+            row.ActivateButton.SceneObject.SetActive(!equipped);
+            return;
+        }
+        row.Status.Content = data.Lckd ? LobbyKit.Tr("Unlock Weapon First") : skin.UnlockCondition;
+        row.Price.Content = PriceText(skin.UnlockMode, skin.Price);
+    }
+
+    public void PopulateCharacterSkins(int characterID)
+    {
+        ClearSkinList();
+        CharacterInfo info = Tables.CharacterInfos[characterID];
+        for (int i = 0; i < info.Skins.Length; i++)
+        {
+            CharacterInfo.Skin skin = info.Skins[i];
+            var row = NewSkinRow("Skin " + i.ToString(CultureInfo.InvariantCulture));
+            int skinIndex = i;
+            row.ID = skinIndex;
+            row.type = ItemTypes.CharacterSkin;
+            row.Name.Content = skin.Name;
+            CalculateCharacterSkinIconState(characterID, row);
+            row.OnHighlight = () => Mark(SecondarySelectableItemList, skinIndex, out _);
+            row.OnActivate = () => SkinActivated(() => Network?.ActivateChatacterSkin(currentLoadoutID, (ushort)characterID, (ushort)skinIndex),
+                () => CalculateCharacterSkinIconState(characterID, row), skinIndex);
+            row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.CharacterSkin, characterID, (byte)skinIndex,
+                () => CalculateCharacterSkinIconState(characterID, row));
+        }
+        Mark(SecondarySelectableItemList, C_Loadout.GetCharacterCache((ushort)characterID).Skin, out _);
+    }
+
+    public void CalculateCharacterSkinIconState(int characterID, SelectableItem row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        CharacterInfo.Skin skin = Tables.CharacterInfos[characterID].Skins[row.ID];
+        CharacterData data = MyData.GetCharacterData((ushort)characterID);
+        row.Price.Content = "";
+        row.Status.Content = "";
+        row.ActivateButton.SceneObject.SetActive(false);
+        row.BuyButton.SceneObject.SetActive(false);
+        // Skin 0 is the character's own look: it comes with the character.
+        bool owned = row.ID == 0 ? !data.lckd : !data.GetSkinData((byte)row.ID).Lckd;
+        if (!owned)
+        {
+            if (data.lckd)
+            {
+                row.Status.Content = LobbyKit.Tr("Unlock Character First");
+                return;
+            }
+            row.BuyButton.SceneObject.SetActive(true);
+            row.Price.Content = PriceText(skin.UnlockMode, skin.Price);
+            return;
+        }
+        bool equipped = C_Loadout.GetCharacterCache((ushort)characterID).Skin == row.ID;
+        row.Status.Content = equipped ? LobbyKit.Tr("Active") : "";
+        row.ActivateButton.SceneObject.SetActive(!equipped);
+    }
+
+    // A skin equip: on the reply every skin row is recomputed and the same skin is marked again.
+    private void SkinActivated(Func<bool?> send, Action recalculate, int skin)
+    {
+        if (send() != true)
+            return;
+        DR_NetworkManager.GetMessageEvent(Tags.ActivateLoadoutItem).AddListener(() =>
+        {
+            UpdateLoadout();
+            foreach (SelectableItem row in SecondarySelectableItemList)
+            {
+                if (row.type == ItemTypes.WeaponSkin)
+                    CalculateWeaponSkinIconState(SelectedItemID, row);
+                else
+                    CalculateCharacterSkinIconState(SelectedItemID, row);
+            }
+            foreach (SelectableItem row in SelectableItemList)
+                RecalculateRow(row);
+            recalculate();
+            Mark(SecondarySelectableItemList, skin, out _);
+        });
+    }
+
+    /// <summary>An attachment tab: the list of that kind for the open slot's weapon takes the main list's place.</summary>
+    public void SelectItem(byte kind)
+    {
+        ItemMenuType = kind;
+        CurrentLoadoutDisplay = kind;
+        ShowTabs([], attachments: true, skins: false);
+        LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
+        WeaponInfo info = Tables.weaponInfos[weapon.WeaponID];
+        AttachmentKind attachment = KindOf(kind);
+        byte fitted = attachment.Fitted(weapon);
+        SelectedItemID = attachment.OfWeapon is { } ofWeapon ? Math.Max(0, Array.FindIndex(ofWeapon(info), a => a.ID == fitted)) : fitted;
+        PopulateSelectableItems();
+    }
+
+    public void PopulateSelectableItems()
+    {
+        ClearMainList();
+        AttachmentKind kind = KindOf(ItemMenuType);
+        LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
+        WeaponInfo info = Tables.weaponInfos[weapon.WeaponID];
+        ItemInfo[] catalogue = kind.Catalogue(Tables);
+        int count = kind.OfWeapon is { } ofWeapon ? ofWeapon(info).Length : catalogue.Length;
+        for (int k = 0; k < count; k++)
+        {
+            int id = kind.OfWeapon is { } list ? list(info)[k].ID : k;
+            var row = NewMainRow(kind.Caption + " " + id.ToString(CultureInfo.InvariantCulture));
+            row.ID = id;
+            row.type = kind.Kind;
+            row.Name.Content = catalogue.ElementAtOrDefault(id)?.Name ?? "";
+            CalculateWeaponAttachmentIconState(row);
+            int position = k;
+            ushort weaponID = weapon.WeaponID;
+            row.OnHighlight = () => HighlightItem(position);
+            row.OnActivate = () => Activated(() => Network?.ActivateAttachment(currentLoadoutID, weaponID, (ushort)currentWeaponSlot, kind.Kind, (ushort)id),
+                () => HighlightItem(position));
+            row.OnDeactivate = () => Activated(() => Network?.ActivateAttachment(currentLoadoutID, weaponID, (ushort)currentWeaponSlot, kind.Kind, 0),
+                () => HighlightItem(position));
+        }
+        if (SelectableItemList.Count > 0)
+            HighlightItem(SelectedItemID);
+    }
+
+    public void CalculateWeaponAttachmentIconState(SelectableItem row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        AttachmentKind kind = KindOf(row.type);
+        LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
+        WeaponInfo info = Tables.weaponInfos[weapon.WeaponID];
+        row.Status.Content = "";
+        row.Price.Content = "";
+        row.BuyButton.SceneObject.SetActive(false);
+        bool fitted = kind.Fitted(weapon) == row.ID;
+        if (kind.OfWeapon is { } ofWeapon)
+        {
+            WeaponInfo.Attachment? entry = ofWeapon(info).FirstOrDefault(a => a.ID == row.ID);
+            if (entry is null)
+                return;
+            if (MyData.GetWeaponData(weapon.WeaponID).lv < entry.UnlockLevel)
+            {
+                row.Status.Content = LobbyKit.Tr("Unlocks At Weapon Level") + " " + entry.UnlockLevel.ToString(CultureInfo.InvariantCulture);
+                return;
+            }
+            row.DeactivateButton.SceneObject.SetActive(fitted);
+            row.ActivateButton.SceneObject.SetActive(!fitted);
+            return;
+        }
+        // Charms: owned ones are fitted, others bought first.
+        ItemInfo charm = Tables.CharmInfos[row.ID];
+        bool owned = MyData.UnlockedCharms.Contains((ushort)row.ID);
+        row.DeactivateButton.SceneObject.SetActive(fitted);
+        row.ActivateButton.SceneObject.SetActive(!fitted && owned);
+        if (!fitted && !owned)
+        {
+            row.BuyButton.SceneObject.SetActive(true);
+            row.Price.Content = PriceText(charm.UnlockMode, charm.Price);
+            row.OnBuy = () => Purchase(charm.Name, charm.UnlockMode, charm.Price, ItemTypes.Charm, row.ID, 0, () => CalculateWeaponAttachmentIconState(row));
+        }
+    }
+
+    /// <summary>Marks the attachment row at list position <paramref name="position"/> and describes it.</summary>
+    public void HighlightItem(int position)
+    {
+        SelectableItem? marked = null;
+        foreach (SelectableItem row in SelectableItemList)
+        {
+            row.Highlighted = row.Index == position;
+            if (row.Highlighted)
+                marked = row;
+        }
+        if (marked is not null)
+            AboutItem.Content = KindOf(marked.type).Catalogue(Tables).ElementAtOrDefault(marked.ID) is { RawInfo: { } info } ? Constants.GetTranslatedText(info) : "";
+    }
+
+    private SelectableItem NewSkinRow(string name)
+    {
+        var row = SelectableItem.Create(SkinList, name);
+        row.Index = SecondarySelectableItemList.Count;
+        SecondarySelectableItemList.Add(row);
+        return row;
+    }
+
+    private void ClearSkinList()
+    {
+        LobbyKit.ClearRows(SkinList);
+        SecondarySelectableItemList.Clear();
+    }
+}

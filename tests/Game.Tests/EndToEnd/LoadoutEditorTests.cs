@@ -1,0 +1,212 @@
+using Connection;
+using Engine.UI;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using Menus;
+using Menus.Loadout;
+using SharedClasses;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The loadout editor on the host's own client, pressed as a player presses it, against the real content tables and
+/// the in-process server: a weapon, its skin and a scope are bought and put into a slot, the loadout is renamed, and
+/// the bot match hands the soldier that weapon as it was dressed.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class LoadoutEditorTests : IDisposable
+{
+    private const ushort Striker = 7;
+    private const int StrikerPrice = 900, SkinPrice = 600;
+
+    private readonly ClientGame _client = new();
+
+    private global::OfflineServer Server => _client.Server;
+    private Player ServerPlayer => Server.PlayerOf(HostClient)!;
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void A_bought_weapon_with_a_bought_skin_and_a_scope_is_put_in_a_slot_renamed_and_held_in_the_bot_match()
+    {
+        var (menu, editor) = OpenEditor(coins: StrikerPrice + SkinPrice);
+        Assert.Equal(2, editor.currentWeaponSlot);
+        ButtonNamed(editor, "Smg").OnSubmit();
+        SelectableItem striker = Row(editor.SelectableItemList, Striker);
+        Assert.True(striker.BuyButton.SceneObject.ActiveSelf);
+        Assert.Equal("900 Coins", striker.Price.Content);
+
+        Confirm(menu, striker.BuyButton);
+        _client.StepUntil(() => !_client.Host.Data.GetWeaponData(Striker).Lckd && striker.ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal(SkinPrice, ServerPlayer.Data.Coins);
+        Assert.Equal(SkinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Coins.Content);
+
+        striker.ActivateButton.OnSubmit();
+        _client.StepUntil(() => striker.Status.Content == "Active");
+        Assert.Equal(Striker, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).WeaponSlots[2].CurrentWeaponIndex);
+        Assert.StartsWith("Primary:  Striker", editor.SlotTexts[2].Content, StringComparison.Ordinal);
+
+        // The uncommon tab lists skin 1, bought and then equipped.
+        ButtonNamed(editor, "Uncommon").OnSubmit();
+        SelectableItem skin = Assert.Single(editor.SecondarySelectableItemList);
+        Confirm(menu, skin.BuyButton);
+        _client.StepUntil(() => skin.ActivateButton.SceneObject.ActiveSelf);
+        skin.ActivateButton.OnSubmit();
+        _client.StepUntil(() => skin.Status.Content == "Active");
+
+        // Without attachments each stat bar shows the weapon's own value alone.
+        WeaponStats stats = editor.weaponStats;
+        Stats_UI[] bars = [stats.Damage, stats.Accuracy, stats.Distance, stats.ReloadTime, stats.RPM, stats.Mobility, stats.Control, stats.AimTime];
+        Assert.All(bars, bar => Assert.Equal((0f, 0f), (bar.UP_fill!.FillAmount, bar.Low_fill!.FillAmount)));
+        var info = Configuration.Constants.Instance!.weaponInfos[Striker];
+        Assert.Equal(info.RPM / 1200f, stats.RPM.Base_fill!.FillAmount, 4);
+
+        // The scope tab: the first scope the weapon takes is fitted, and the aim-time bar shows what it changes.
+        ButtonNamed(editor, "Scope").OnSubmit();
+        SelectableItem scope = editor.SelectableItemList[0];
+        scope.ActivateButton.OnSubmit();
+        _client.StepUntil(() => scope.DeactivateButton.SceneObject.ActiveSelf);
+        Assert.Contains(scope.Name.Content, editor.SlotAttachments[2].Content, StringComparison.Ordinal);
+        var (_, aim) = Stats_UI.Bars(8f, info.AimTime, info.AimTime * info.GetScope(scope.ID).Mods.Ads, invert: true);
+        Assert.Equal(aim, (stats.AimTime.Base_fill!.FillAmount, stats.AimTime.UP_fill!.FillAmount, stats.AimTime.Low_fill!.FillAmount));
+
+        editor.LoadoutName.Text = "Rush";
+        ButtonNamed(editor, "Rename").OnSubmit();
+        _client.StepUntil(() => ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).name == "Rush" && editor.LoadoutName.Text == "Rush");
+
+        ButtonNamed(editor, "Back").OnSubmit();
+        menu.PlayButton.OnSubmit();
+        _client.StepUntil(() => PlayerControlls.Instance is { Ready: true } && GameManager.Instance is { ClientReady: true });
+        var held = PlayerControlls.Instance!.weaponSlotOccupant[2];
+        Assert.Equal((Striker, 1, scope.ID), (held.WeaponID, held.Skin, held.Scope));
+    }
+
+    [Fact]
+    public void What_the_account_cannot_pay_opens_the_short_of_coins_panel_and_sends_nothing()
+    {
+        var (menu, editor) = OpenEditor(coins: StrikerPrice - 1);
+        ButtonNamed(editor, "Smg").OnSubmit();
+        SelectableItem striker = Row(editor.SelectableItemList, Striker);
+
+        striker.BuyButton.OnSubmit();
+        _client.Step(10);
+
+        Assert.True(menu.InsufficientCoinsPanel.ActiveSelf);
+        Assert.False(menu.ConfirmMenu.ActiveSelf);
+        Assert.True(ServerPlayer.Data.GetWeaponData(Striker).Lckd);
+        Assert.Equal(StrikerPrice - 1, ServerPlayer.Data.Coins);
+    }
+
+    [Fact]
+    public void A_locked_loadout_is_not_viewed_and_an_open_one_is_activated()
+    {
+        var (_, editor) = OpenEditor(coins: 0);
+        _client.Host.ToastText = new Engine.Scenes.SceneObject("Toast", editor.Transform).AddComponent<Text>();
+        Assert.Equal([false, false, false, false, true], Enumerable.Range(1, 5).Select(k => editor.LoadoutLocks[k].ActiveSelf));
+
+        ButtonNamed(editor, "Loadout 5").OnSubmit();
+        Assert.Equal("Slot Unlocks At Level 10", _client.Host.ToastText.Content);
+        Assert.NotEqual(5, editor.currentLoadoutID);
+
+        ButtonNamed(editor, "Loadout 3").OnSubmit();
+        Assert.Equal(3, editor.currentLoadoutID);
+        Assert.Equal("Activate", LobbyCaption(ButtonNamed(editor, "Activate Loadout")));
+        ButtonNamed(editor, "Activate Loadout").OnSubmit();
+        _client.StepUntil(() => ServerPlayer.Data.CurrentLoadoutIndex == 3 && LobbyCaption(ButtonNamed(editor, "Activate Loadout")) == "Activated");
+        Assert.Equal(LoadoutManager.ActiveGreen, editor.LoadoutButtons[3].Color);
+    }
+
+    [Fact]
+    public void The_menus_own_figure_wears_the_character_bought_and_put_in_the_active_loadout()
+    {
+        const ushort Wren = 3;
+        var (menu, editor) = OpenEditor(coins: 2500);
+        MenuPlayer own = menu.Players[0];
+        string? Worn() => own.Body.BodyMaterial?.Name;
+        _client.StepUntil(() => own.SceneObject.ActiveSelf && Worn() == "Skin Woodland");
+        Assert.Equal(_client.Host.UID, own.UID);
+
+        editor.SelectCharacter();
+        SelectableItem wren = Row(editor.SelectableItemList, Wren);
+        Confirm(menu, wren.BuyButton);
+        _client.StepUntil(() => wren.ActivateButton.SceneObject.ActiveSelf);
+        wren.ActivateButton.OnSubmit();
+
+        _client.StepUntil(() => Worn() == "Skin Urban");
+        Assert.Equal(Wren, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
+    }
+
+    /// <summary>
+    /// Every list of the editor opens complete in the frame it is asked for, with every item of the real tables
+    /// owned: each row is built and its state worked out before the next frame, none are left for later frames.
+    /// </summary>
+    [Fact]
+    public void With_every_item_owned_each_list_of_the_editor_is_complete_in_the_frame_it_opens()
+    {
+        var (_, editor) = OpenEditor(coins: 0);
+        var tables = Configuration.Constants.Instance!;
+        UserData account = _client.Host.Data;
+        for (ushort id = 1; id < tables.weaponInfos.Length; id++)
+        {
+            var weapon = account.GetWeaponData(id);
+            weapon.Lckd = false;
+            weapon.UnlockedSkins.UnionWith(Enumerable.Range(0, tables.weaponInfos[id].Skins.Length).Select(i => (byte)i));
+        }
+        for (ushort id = 0; id < tables.CharacterInfos.Length; id++)
+        {
+            var character = account.GetCharacterData(id);
+            character.lckd = false;
+            for (byte skin = 0; skin < tables.CharacterInfos[id].Skins.Length; skin++)
+                character.GetSkinData(skin).Lckd = false;
+        }
+        int frame = _client.Game.Host.Loop.Time.FrameCount;
+
+        foreach (int slot in new[] { 2, 3, 4 })
+        {
+            editor.SelectWeapon(slot);
+            foreach (WeaponTypes type in LoadoutManager.TabsOfSlot(slot))
+            {
+                ButtonNamed(editor, type.ToString()).OnSubmit();
+                int[] listed = [.. tables.weaponInfos.Select((w, id) => (w, id)).Where(x => x.id > 0 && x.w.Type == type && x.w.Ready).Select(x => x.id)];
+                Assert.Equal(listed, editor.SelectableItemList.Select(r => r.ID));
+                Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
+            }
+        }
+        editor.SelectCharacter();
+        Assert.Equal(tables.CharacterInfos.Length, editor.SelectableItemList.Count);
+        Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
+
+        Assert.Equal(frame, _client.Game.Host.Loop.Time.FrameCount);
+    }
+
+    private (MainMenuManager Menu, LoadoutManager Editor) OpenEditor(int coins)
+    {
+        _client.LogIn();
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
+            && menu.PlayerName.Content == "Firstplayer");
+        ServerPlayer.Data.Coins = coins;
+        _client.Host.Data.Coins = coins;
+        var menu = MainMenuManager.Instance!;
+        Assert.True(menu.LoadoutButton.Interactable);
+        menu.LoadoutButton.OnSubmit();
+        Assert.True(menu.m_LoadoutManager.SceneObject.ActiveSelf);
+        return (menu, menu.m_LoadoutManager);
+    }
+
+    private static void Confirm(MainMenuManager menu, Button buy)
+    {
+        buy.OnSubmit();
+        Assert.True(menu.ConfirmMenu.ActiveSelf);
+        menu.ConfirmButton.OnSubmit();
+    }
+
+    private static SelectableItem Row(List<SelectableItem> rows, int id) => rows.Single(r => r.ID == id);
+
+    private static Button ButtonNamed(Engine.Scenes.Component screen, string name) =>
+        screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
+
+    private static string LobbyCaption(Button button) => button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.Content;
+}

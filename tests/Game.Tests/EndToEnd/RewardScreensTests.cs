@@ -1,0 +1,116 @@
+using Engine.UI;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Menus;
+using Menus.Loadout;
+using SharedClasses;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The shop and the reward screens of the host's own menu against the in-process server and the real content
+/// tables: a finished mission pays its coins once, today's daily reward is claimed once, and a bought crate opens on
+/// the items the server drew.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class RewardScreensTests : IDisposable
+{
+    private readonly ClientGame _client = new();
+
+    private Player ServerPlayer => _client.Server.PlayerOf(HostClient)!;
+
+    public void Dispose() => _client.Dispose();
+
+    private MainMenuManager LogInToTheMenu()
+    {
+        _client.LogIn();
+        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
+            && menu.PlayerName.Content == "Firstplayer");
+        return MainMenuManager.Instance!;
+    }
+
+    [Fact]
+    public void A_finished_mission_shows_first_and_pays_its_coins_once_unfinished_ones_show_their_progress()
+    {
+        var menu = LogInToTheMenu();
+        Mission[] Set() => [new() { Tag = MissionTags.DealDamage, Target = 50, Progress = 12.7f }, new() { Tag = MissionTags.CompleteMatch, Target = 1, Progress = 1f }];
+        ServerPlayer.Data.Missions = Set();
+        _client.Host.Data.Missions = Set();
+        int coins = ServerPlayer.Data.Coins;
+
+        menu.MissionsButton.OnSubmit();
+        var rows = menu.MissionParent.Transform.Children.Select(c => c.SceneObject.GetComponent<SelectableItem>()!).ToArray();
+        Assert.Equal(["Complete 1 Matches", "Deal A Total Of 5000 Damage"], rows.Select(r => r.Name.Content));
+        Assert.Equal(["", "12/50"], rows.Select(r => r.Status.Content));
+        Assert.Equal([true, false], rows.Select(r => r.ActivateButton.SceneObject.ActiveSelf));
+
+        rows[0].ActivateButton.OnSubmit();
+        _client.StepUntil(() => rows[0].Status.Content == "Claimed");
+        Assert.False(rows[0].ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal(coins + 100, ServerPlayer.Data.Coins);
+        Assert.Equal(ServerPlayer.Data.Coins, _client.Host.Data.Coins);
+        Assert.True(ServerPlayer.Data.Missions[1].Claimed);
+    }
+
+    [Fact]
+    public void Todays_daily_reward_is_claimed_once_past_days_read_as_past_and_days_to_come_cannot_be_pressed()
+    {
+        var menu = LogInToTheMenu();
+        var wednesday = new DateTime(2026, 12, 30, 10, 0, 0, DateTimeKind.Utc);
+        UserData account = ServerPlayer.Data;
+        _client.Server.Calendar.ApplyCalendar(account, wednesday);
+        account.DailyRewards[0].Claimed = true;
+        _client.Host.Data.DailyRewards = [.. account.DailyRewards.Select(r => new DailyReward
+        {
+            ID = r.ID, ItemType = r.ItemType, ItemID = r.ItemID, Skin = r.Skin, Ammount = r.Ammount, Claimable = r.Claimable, Claimed = r.Claimed,
+        })];
+        _client.Host.Data.CurrentDailyReward = account.CurrentDailyReward;
+
+        menu.ShowDailyRewardMenu();
+        Assert.Equal(["Claimed", "Day 2", "Claim", "Day 4"], menu.DailyRewards.Take(4).Select(s => s.ClaimText.Content));
+        Assert.Equal([true, true, false, false], menu.DailyRewards.Take(4).Select(s => s.ClaimedGO.ActiveSelf));
+        Assert.True(menu.DailyRewards[2].GlowGO.ActiveSelf);
+        Assert.False(menu.DailyRewards[3].ClaimButton.SceneObject.ActiveSelf);
+
+        menu.DailyRewards[2].ClaimButton.OnSubmit();
+        _client.StepUntil(() => menu.DailyRewards[2].ClaimText.Content == "Claimed");
+        Assert.True(account.DailyRewards[2].Claimed);
+        // A second press finds nothing to claim.
+        menu.DailyRewards[2].ClaimButton.OnSubmit();
+        _client.Step(10);
+        Assert.Equal(1, account.DailyRewards.Count(r => r.Claimed && r.ID == 2));
+    }
+
+    [Fact]
+    public void A_bought_crate_opens_on_the_items_the_server_drew()
+    {
+        var menu = LogInToTheMenu();
+        ServerPlayer.Data.Coins = 500;
+        _client.Host.Data.Coins = 500;
+        menu.ShopButton.OnSubmit();
+        Assert.True(menu.Shop.SceneObject.ActiveSelf);
+        ButtonNamed(menu.Shop, "Crates").OnSubmit();
+        SelectableItem common = menu.Shop.Tiles.Single(t => t.ID == 0);
+        Assert.Equal("500 Coins", common.Price.Content);
+        var drawn = new List<RewardPair>();
+        _client.Server.PlayerOf(HostClient)!.Data.PendingCrates.Clear();
+
+        common.BuyButton.OnSubmit();
+        menu.ConfirmButton.OnSubmit();
+        _client.StepUntil(() => menu.CrateCanvas.ActiveSelf);
+        Assert.Equal("Common Crate", menu.CrateName.Content);
+        drawn.AddRange(_client.Host.ClaimedItems);
+        Assert.NotEmpty(drawn);
+        ButtonNamed(menu, "Open").OnSubmit();
+
+        Assert.True(menu.ClaimedItemDP_Panel.ActiveSelf);
+        Assert.Equal(drawn.Count, menu.ClaimedItemDP_Parent.Transform.Children.Count);
+        Assert.Equal(0, ServerPlayer.Data.Coins);
+        Assert.Empty(_client.Host.ClaimedItems);
+        Assert.All(drawn.Where(d => d.ItemType == ItemTypes.Emote), d => Assert.Contains(d.ItemID, _client.Host.Data.UnlockedEmotes));
+    }
+
+    private static Button ButtonNamed(Engine.Scenes.Component screen, string name) =>
+        screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
+}
