@@ -238,7 +238,7 @@ public partial class ServerBase
     public byte[] GetProfilePicture(uint id)
     {
         string path = Path.Combine(Storage.CurrentDataPath, "Pictures", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        return File.Exists(path) ? File.ReadAllBytes(path) : DefaultPicture;
+        return File.Exists(path) ? File.ReadAllBytes(path) : GetPublicInfoByID(id)?.Picture ?? DefaultPicture;
     }
 
     /// <summary>The picture of a player who has none: the same five empty bytes a new profile holds.</summary>

@@ -25,6 +25,7 @@ public partial class ServerBase
         ServeGroupRequests,
         ServeRoomRequests,
         ServeAccountRequests,
+        ServeSocialRequests,
         ServeCombatRequests,
         ServeItemRequests,
         ServeVehicleRequests,

@@ -151,6 +151,8 @@ public sealed partial class DR_NetworkManager
                 VoiceChannelReplied(message.Tag, reader);
                 break;
             default:
+                if (SocialReply(message.Tag, reader))
+                    break;
                 // Every other tag is the match's; outside a match there is nothing for it to change.
                 MatchFlow.GameManager.Instance?.ProcessMessageRecieved(message);
                 break;

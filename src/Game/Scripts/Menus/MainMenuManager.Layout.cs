@@ -43,6 +43,19 @@ public sealed partial class MainMenuManager
     /// <summary>Buttons of screens that are wired by their own screens when those join the menu.</summary>
     public Button LoadoutButton = null!, ShopButton = null!, InboxButton = null!, FriendsButton = null!;
 
+    /// <summary>The friends, leaderboard, chat, inbox and profile pages; the host's own server serves them offline too.</summary>
+    public Social.SocialScreens Social = null!;
+
+    private void BuildSocial(Transform canvas)
+    {
+        Social = Menus.Social.SocialScreens.Build(canvas);
+        FriendsButton.Interactable = InboxButton.Interactable = true;
+        FriendsButton.OnClick += Social.OpenFriends;
+        InboxButton.OnClick += Social.OpenInbox;
+        // The player's name in the header opens the own profile.
+        PlayerName.SceneObject.AddComponent<Button>().OnClick += Social.ShowOwnProfile;
+    }
+
     public Button LogoutButton = null!, QuitButton = null!;
 
     /// <summary>Builds the menu scene: the backdrop's camera, the hub, the command hub and the loading screen.</summary>
@@ -65,7 +78,7 @@ public sealed partial class MainMenuManager
         menu.First_MainMenu = [first.SceneObject, menu.PartyLobby.SceneObject];
         menu.BuildPopups(canvas.Transform);
         menu.BuildShopAndRoomPopups(canvas.Transform, commands);
-        menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
+        menu.BuildSocial(canvas.Transform);
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
         LoadingScreenManagger.Ensure(scene);
