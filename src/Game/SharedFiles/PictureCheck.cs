@@ -99,7 +99,8 @@ public static class PictureCheck
         return null;
     }
 
-    private static uint Crc(ReadOnlySpan<byte> bytes)
+    /// <summary>The checksum of a PNG chunk (its type and data).</summary>
+    internal static uint Crc(ReadOnlySpan<byte> bytes)
     {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in bytes)

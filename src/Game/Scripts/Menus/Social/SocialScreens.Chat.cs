@@ -94,11 +94,10 @@ public sealed partial class SocialScreens
     /// <summary>Appends one line to the open chat and shows it on the strip too.</summary>
     public void AddChat(uint sender, string text, string date)
     {
+        const float cardWidth = 200f;
         var row = SurfaceRow(ChatsView, "Line", 48f);
-        var card = Card(row.Transform, sender, 0f, row.SizeDelta.X - 150f, 48f);
-        card.Detail = _ => text;
-        LobbyKit.TextBox(row.Transform, "Date", row.SizeDelta.X - 146f, 0f, new Vector2(140f, 48f), date, ScreenKit.SmallSize, TextAnchor.MiddleRight).Color =
-            ScreenKit.Palette.Muted;
+        Card(row.Transform, sender, 0f, cardWidth, 48f).Detail = _ => date;
+        LobbyKit.TextBox(row.Transform, "Message", cardWidth + 8f, 0f, new Vector2(row.SizeDelta.X - cardWidth - 16f, 48f), text, ScreenKit.BodySize);
         // The newest line is in sight: the content moves up by what overflows the view.
         var view = ChatsView.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
         ChatsView.AnchoredPosition = new Vector2(0f, Math.Max(0f, ChatsView.SizeDelta.Y - view.SizeDelta.Y));

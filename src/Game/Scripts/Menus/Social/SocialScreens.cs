@@ -98,7 +98,7 @@ public sealed partial class SocialScreens : Component
         public uint PlayerID { get; } = playerID;
         public Text Line { get; } = line;
 
-        /// <summary>What the line shows after the level; null shows the player's presence when he is a friend.</summary>
+        /// <summary>What the line under the name shows; unset, the level and, for a friend, the presence.</summary>
         public Func<PublicUserData, string>? Detail { get; set; }
 
         public void Fill(DR_NetworkManager network)
@@ -113,9 +113,8 @@ public sealed partial class SocialScreens : Component
                 return;
             name.Content = profile.UserName;
             ScreenKit.SetPicture(picture, ProfilePictures.Of(PlayerID, profile));
-            string detail = Detail?.Invoke(profile)
-                ?? (network.Data.Friends.Contains(PlayerID) ? Presence(profile.status, profile.LastOnlineSec).Text : "");
-            Line.Content = LevelText(profile.level) + (detail.Length > 0 ? "   " + detail : "");
+            Line.Content = Detail?.Invoke(profile) ?? LevelText(profile.level)
+                + (network.Data.Friends.Contains(PlayerID) ? "   " + Presence(profile.status, profile.LastOnlineSec).Text : "");
         }
     }
 
