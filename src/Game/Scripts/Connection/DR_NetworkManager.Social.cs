@@ -23,6 +23,9 @@ public sealed partial class DR_NetworkManager
     /// <summary>The social screens of this device's menu, while it shows one.</summary>
     private Menus.Social.SocialScreens? Social => Menu?.Social;
 
+    /// <summary>The translator of free texts, kept on this manager's object.</summary>
+    public Configuration.DeepLTranslator MainTranslator => Configuration.DeepLTranslator.On(SceneObject);
+
     public void RequestFriendList() => Send(Tags.RequestFriendList, static _ => { });
 
     public void SearchFriend(string text) => Send(Tags.SearchFriend, w => w.Write(text));

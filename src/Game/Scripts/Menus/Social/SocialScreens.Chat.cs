@@ -20,7 +20,7 @@ public sealed partial class SocialScreens
 
     /// <summary>The last line received, on the first page, with its sender's picture; pressing it opens the chat.</summary>
     public Text ChatOverlay = null!;
-    public Image ChatOverlayPicture = null!;
+    public PlayerPicture ChatOverlayPicture = null!;
 
     private void BuildChatStrip(Transform firstPage)
     {
@@ -28,7 +28,7 @@ public sealed partial class SocialScreens
         strip.Pivot = new Vector2(1f, 0f);
         var button = ScreenKit.MakeButton(strip, "", primary: false);
         button.OnClick += () => OpenChat(Network?.FriendToChat ?? 0);
-        ChatOverlayPicture = LobbyKit.Box(strip.Transform, "Picture", 6f, 6f, new Vector2(32f, 32f)).SceneObject.AddComponent<Image>();
+        ChatOverlayPicture = PlayerPicture.On(LobbyKit.Box(strip.Transform, "Picture", 6f, 6f, new Vector2(32f, 32f)));
         ChatOverlay = LobbyKit.TextBox(strip.Transform, "Line", 46f, 0f, new Vector2(340f - 52f, 44f), LobbyKit.Tr("Open Chat"), ScreenKit.SmallSize);
     }
 
@@ -109,7 +109,7 @@ public sealed partial class SocialScreens
     {
         string name = Network?.GetProfileData(sender)?.UserName ?? "";
         ChatOverlay.Content = name.Length > 0 ? name + ": " + text : text;
-        ScreenKit.SetPicture(ChatOverlayPicture, ProfilePictures.Of(sender, Network?.GetProfileData(sender)));
+        ChatOverlayPicture.PlayerID = sender;
     }
 
     /// <summary>The open conversation's lines, replacing what the page showed.</summary>

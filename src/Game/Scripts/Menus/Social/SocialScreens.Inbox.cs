@@ -15,7 +15,7 @@ public sealed partial class SocialScreens
     public RectTransform MessageListView = null!;
     public Text MessageListInfo = null!, UnreadMessageAmmountInfo = null!;
     public Text MessageContentHeader = null!, MessageContentBody = null!, MessageContentDate = null!, MessageContentReward = null!;
-    public Button MessageContentRewardClaimButton = null!;
+    public Button MessageContentRewardClaimButton = null!, MessageContentTranslateButton = null!;
     private SceneObject _messageContent = null!;
     private int _openMessage = -1;
 
@@ -35,7 +35,7 @@ public sealed partial class SocialScreens
         content.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
         var c = content.Transform;
         float inner = contentWidth - 2 * 16f;
-        MessageContentHeader = LobbyKit.TextBox(c, "Header", 16f, 12f, new Vector2(inner, 36f), "", ScreenKit.HeadingSize);
+        MessageContentHeader = LobbyKit.TextBox(c, "Header", 16f, 12f, new Vector2(inner - 176f, 36f), "", ScreenKit.HeadingSize);
         MessageContentDate = LobbyKit.TextBox(c, "Date", 16f, 50f, new Vector2(inner, 24f), "", ScreenKit.SmallSize);
         MessageContentDate.Color = ScreenKit.Palette.Muted;
         MessageContentBody = LobbyKit.TextBox(c, "Body", 16f, 84f, new Vector2(inner, 200f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
@@ -44,6 +44,8 @@ public sealed partial class SocialScreens
         MessageContentRewardClaimButton = LobbyKit.ButtonBox(c, "Claim", contentWidth - 16f - 160f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight, 160f,
             LobbyKit.Tr("Claim"), primary: true);
         MessageContentRewardClaimButton.OnClick += ClaimOpenMessage;
+        MessageContentTranslateButton = LobbyKit.ButtonBox(c, "Translate", contentWidth - 16f - 160f, 12f, 160f, LobbyKit.Tr("Translate"));
+        MessageContentTranslateButton.OnClick += TranslateMessage;
         _messageContent = content.SceneObject;
     }
 
@@ -104,6 +106,7 @@ public sealed partial class SocialScreens
         _messageContent.SetActive(message is not null);
         if (message is null)
             return;
+        MessageContentTranslateButton.SceneObject.SetActive(true);
         MessageContentHeader.Content = message.getMessageHeader();
         MessageContentBody.Content = message.getMessageContent();
         MessageContentDate.Content = LocalDate(message.RawDate);
@@ -121,6 +124,24 @@ public sealed partial class SocialScreens
             return;
         message.RewardState = Msg.RewardClaimed;
         ShowMessage(_openMessage);
+    }
+
+    /// <summary>
+    /// Asks the translator for the opened message's body in the player's language; the button hides at once. A
+    /// translation replaces the body; without one (no service set, or it failed) the original stays.
+    /// </summary>
+    public void TranslateMessage()
+    {
+        if (Network is not { } network)
+            return;
+        var constants = Configuration.Constants.Instance;
+        string target = constants?.Localizations.ElementAtOrDefault(constants.Locale) ?? "en";
+        MessageContentTranslateButton.SceneObject.SetActive(false);
+        network.MainTranslator.TranslateText(target, MessageContentBody.Content, (ok, translated) =>
+        {
+            if (ok && translated is not null)
+                MessageContentBody.Content = translated;
+        });
     }
 
     private void DeleteMessage(int index)

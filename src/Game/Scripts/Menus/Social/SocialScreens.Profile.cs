@@ -13,7 +13,7 @@ public sealed partial class SocialScreens
     private const float PictureSide = 160f;
 
     public SceneObject ProfilePage = null!;
-    public Image ProfilePicture = null!;
+    public PlayerPicture ProfilePicture = null!;
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!;
     public InputField PictureFileField = null!;
     private Button _addFriend = null!, _accept = null!, _chat = null!;
@@ -24,7 +24,7 @@ public sealed partial class SocialScreens
     {
         var (overlay, t, _) = Page(canvas, "Profile Page", "Profile");
         ProfilePage = overlay;
-        ProfilePicture = LobbyKit.Box(t, "Picture", Margin, 80f, new Vector2(PictureSide, PictureSide)).SceneObject.AddComponent<Image>();
+        ProfilePicture = PlayerPicture.On(LobbyKit.Box(t, "Picture", Margin, 80f, new Vector2(PictureSide, PictureSide)));
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
         ProfileName = LobbyKit.TextBox(t, "Name", left, 80f, new Vector2(width, 40f), "-", ScreenKit.HeadingSize);
         ProfileBond = LobbyKit.TextBox(t, "Bond", left, 124f, new Vector2(width, 30f), "", ScreenKit.BodySize);
@@ -60,6 +60,7 @@ public sealed partial class SocialScreens
         if (Network is not { } network)
             return;
         _profileID = id;
+        ProfilePicture.PlayerID = id;
         ProfilePage.SetActive(true);
         bool ownProfile = id == network.UID;
         bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
@@ -79,7 +80,6 @@ public sealed partial class SocialScreens
         if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
             return;
         ProfileName.Content = profile.UserName;
-        ScreenKit.SetPicture(ProfilePicture, ProfilePictures.Of(_profileID, profile));
         string presence = network.Data.Friends.Contains(_profileID) ? Presence(profile.status, profile.LastOnlineSec).Text : "";
         ProfileDetails.Content = string.Join("\n",
             LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),

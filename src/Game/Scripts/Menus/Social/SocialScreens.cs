@@ -77,11 +77,11 @@ public sealed partial class SocialScreens : Component
     private PlayerCard Card(Transform parent, uint id, float left, float width, float height = CardHeight)
     {
         var root = LobbyKit.Box(parent, "Card " + id.ToString(CultureInfo.InvariantCulture), left, 0f, new Vector2(width, height));
-        var picture = LobbyKit.Box(root.Transform, "Picture", 4f, 4f, new Vector2(height - 8f, height - 8f)).SceneObject.AddComponent<Image>();
+        PlayerPicture.On(LobbyKit.Box(root.Transform, "Picture", 4f, 4f, new Vector2(height - 8f, height - 8f)), id);
         var name = LobbyKit.TextBox(root.Transform, "Name", height + 4f, 4f, new Vector2(width - height - 8f, height / 2f - 4f), "-", ScreenKit.BodySize);
         var line = LobbyKit.TextBox(root.Transform, "Line", height + 4f, height / 2f, new Vector2(width - height - 8f, height / 2f - 4f), "", ScreenKit.SmallSize);
         line.Color = ScreenKit.Palette.Muted;
-        var card = new PlayerCard(root.SceneObject, picture, name, line, id);
+        var card = new PlayerCard(root.SceneObject, name, line, id);
         if (Network is { } network)
             card.Fill(network);
         _cards.Add(card);
@@ -90,9 +90,9 @@ public sealed partial class SocialScreens : Component
 
     /// <summary>
     /// One shown player. Filling reads the profile cache, which queues a missing profile, so a card shows "-" and the
-    /// placeholder picture until the profile arrives and then its name, level, presence and picture.
+    /// placeholder picture until the profile arrives and then its name, level and presence; its picture follows itself.
     /// </summary>
-    private sealed class PlayerCard(SceneObject root, Image picture, Text name, Text line, uint playerID)
+    private sealed class PlayerCard(SceneObject root, Text name, Text line, uint playerID)
     {
         public SceneObject Root { get; } = root;
         public uint PlayerID { get; } = playerID;
@@ -106,13 +106,11 @@ public sealed partial class SocialScreens : Component
             if (PlayerID == 0)
             {
                 name.Content = "World";
-                ScreenKit.SetPicture(picture, null);
                 return;
             }
             if (network.GetProfileData(PlayerID) is not { } profile)
                 return;
             name.Content = profile.UserName;
-            ScreenKit.SetPicture(picture, ProfilePictures.Of(PlayerID, profile));
             Line.Content = Detail?.Invoke(profile) ?? LevelText(profile.level)
                 + (network.Data.Friends.Contains(PlayerID) ? "   " + Presence(profile.status, profile.LastOnlineSec).Text : "");
         }
