@@ -52,8 +52,6 @@ public sealed partial class MainMenuManager
         FriendsButton.Interactable = InboxButton.Interactable = true;
         FriendsButton.OnClick += Social.OpenFriends;
         InboxButton.OnClick += Social.OpenInbox;
-        // The player's name in the header opens the own profile.
-        PlayerName.SceneObject.AddComponent<Button>().OnClick += Social.ShowOwnProfile;
     }
 
     public Button LogoutButton = null!, QuitButton = null!;

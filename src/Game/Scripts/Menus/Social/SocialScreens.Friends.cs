@@ -29,6 +29,7 @@ public sealed partial class SocialScreens
         var (overlay, t, title) = Page(canvas, "Friends Page", "Friends");
         FriendsPage = overlay;
         FriendListHeader = title;
+        LobbyKit.ButtonBox(t, "My Profile", PageSize.X - 2 * Margin - 320f, 16f, 160f, LobbyKit.Tr("My Profile")).OnClick += ShowOwnProfile;
         (string Caption, Action Open)[] tabs =
         [
             ("Friends", () => DisplayFriendList(FriendListType.FriendList)),

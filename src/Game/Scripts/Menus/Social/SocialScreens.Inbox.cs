@@ -32,7 +32,7 @@ public sealed partial class SocialScreens
         MessageListInfo.Color = ScreenKit.Palette.Muted;
         float contentWidth = PageSize.X - 3 * Margin - listWidth;
         var content = LobbyKit.Box(t, "Content", 2 * Margin + listWidth, 124f, new Vector2(contentWidth, PageSize.Y - 124f - Margin));
-        content.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
+        content.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
         var c = content.Transform;
         float inner = contentWidth - 2 * 16f;
         MessageContentHeader = LobbyKit.TextBox(c, "Header", 16f, 12f, new Vector2(inner - 176f, 36f), "", ScreenKit.HeadingSize);
