@@ -8,9 +8,6 @@ public partial class ServerBase
     /// <summary>Lines kept per conversation for the history request.</summary>
     public const int ChatHistoryLength = 50;
 
-    /// <summary>The recipient list of the global channel: the id 0 stands for everyone.</summary>
-    private static readonly uint[] GlobalRecipients = [0];
-
     private readonly record struct ChatEntry(uint Sender, string Text, string Date);
 
     /// <summary>Conversations by key: the global channel, or the pair of friends of a private chat.</summary>
@@ -77,7 +74,8 @@ public partial class ServerBase
         switch (channel)
         {
             case MenuChatChannel.Global:
-                return (GlobalRecipients, (channel, 0, 0));
+                // The recipient 0 stands for everyone.
+                return ([0], (channel, 0, 0));
             case MenuChatChannel.Friends when own.Friends.Contains(friend):
                 return ([id, friend], (channel, Math.Min(id, friend), Math.Max(id, friend)));
             case MenuChatChannel.Friends:
