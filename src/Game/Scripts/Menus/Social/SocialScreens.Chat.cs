@@ -87,7 +87,7 @@ public sealed partial class SocialScreens
             var card = Card(row.Transform, id, 0f, row.SizeDelta.X);
             card.Detail = profile => network.Data.PublicInfo.UnreadMessages.TryGetValue(id, out int unread) && unread > 0
                 ? unread.ToString(CultureInfo.InvariantCulture) + " " + LobbyKit.Tr("New")
-                : Presence(profile.status, profile.LastOnlineSec).Text;
+                : PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text;
         }
     }
 

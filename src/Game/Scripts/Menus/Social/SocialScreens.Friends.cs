@@ -157,7 +157,7 @@ public sealed partial class SocialScreens
             TextAnchor.MiddleCenter);
         var card = Card(row.Transform, id, 76f, row.SizeDelta.X - 76f - 140f);
         int type = LeaderBoardType;
-        card.Detail = profile => LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
+        card.Detail = profile => PlayerCard.LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
         var button = LobbyKit.ButtonBox(row.Transform, "Profile", row.SizeDelta.X - 136f, (CardHeight - ScreenKit.RowHeight) / 2f, 130f, LobbyKit.Tr("Profile"));
         button.OnClick += () => ShowProfile(id);
     }

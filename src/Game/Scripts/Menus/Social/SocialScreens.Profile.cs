@@ -80,9 +80,9 @@ public sealed partial class SocialScreens
         if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
             return;
         ProfileName.Content = profile.UserName;
-        string presence = network.Data.Friends.Contains(_profileID) ? Presence(profile.status, profile.LastOnlineSec).Text : "";
+        string presence = network.Data.Friends.Contains(_profileID) ? PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text : "";
         ProfileDetails.Content = string.Join("\n",
-            LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),
+            PlayerCard.LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("Matches Played") + ": " + profile.GamesPlayed.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("Matches Won") + ": " + profile.GamesWon.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("MVP") + ": " + profile.MVP.ToString(CultureInfo.InvariantCulture),
