@@ -21,14 +21,15 @@ public class SocialWindowTests
     private const string MyProfile = "802,130", PictureField = "524,646", SetPicture = "956,646";
     private const string ChatStrip = "1086,250", ChatField = "412,646", Send = "702,646";
 
-    // The quick match; in it, Tab holds the score board.
-    private const string PlayButton = "194,226";
+    // The quick match; in it, Tab holds the score board, and Escape opens the pause panel (420 by 252, centred), whose
+    // Friends is the right half of its second row.
+    private const string PlayButton = "194,226", PauseFriends = "735,384";
 
     private const int FriendsShot = 840, FriendProfileShot = 920, LeaderboardShot = 1040, InboxShot = 1220, OwnProfileShot = 1420, ChatShot = 1620,
-        ScoreBoardShot = 2360;
+        ScoreBoardShot = 2360, MatchFriendsShot = 2460;
 
     [Fact]
-    public async Task A_player_sees_his_friend_with_its_picture_the_leaderboard_claims_a_reward_sets_his_picture_chats_and_wears_it_on_the_score_board()
+    public async Task A_player_sees_his_friend_with_its_picture_the_leaderboard_claims_a_reward_sets_his_picture_chats_and_wears_it_on_the_score_board_and_finds_his_friend_in_the_match()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("social-window-test-");
@@ -50,7 +51,8 @@ public class SocialWindowTests
         });
         await WriteFriend(data);
         await StartupWindowTests.WriteStillBotsOptions(folder, shot, enableMouse: false);
-        string[] shots = [.. new[] { FriendsShot, FriendProfileShot, LeaderboardShot, InboxShot, OwnProfileShot, ChatShot, ScoreBoardShot }
+        int[] frames = [FriendsShot, FriendProfileShot, LeaderboardShot, InboxShot, OwnProfileShot, ChatShot, ScoreBoardShot, MatchFriendsShot];
+        string[] shots = [.. frames
             .Select(frame => Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"social-{frame}.png")))];
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
@@ -61,14 +63,14 @@ public class SocialWindowTests
                 $";{InboxButton}@1080", $";{FirstMessage}@1120", $";{Claim}@1160", $";{Back}@1240",
                 $";{FriendsButton}@1260", $";{MyProfile}@1280", $";{PictureField}@1295", $";{SetPicture}@1340", $";{Back}@1440", $";{Back}@1450",
                 $";{ChatStrip}@1465", $";{ChatField}@1490", $";{Send}@1540", $";{Back}@1640", $";{PlayButton}@1660",
+                $";{PauseFriends}@{MatchFriendsShot - 40}",
             ]),
-            [ScriptedKeys.Variable] = $"tab@{ScoreBoardShot - 60}-{ScoreBoardShot + 5}",
+            [ScriptedKeys.Variable] = $"tab@{ScoreBoardShot - 60}-{ScoreBoardShot + 5};escape@{MatchFriendsShot - 60}",
             [ScriptedTypings.Variable] = $"{ownPicture}@1305;Hello from the window@1500",
-            [FrameShots.Variable] = string.Join(';', shots.Zip([FriendsShot, FriendProfileShot, LeaderboardShot, InboxShot, OwnProfileShot, ChatShot, ScoreBoardShot],
-                (path, frame) => string.Create(CultureInfo.InvariantCulture, $"{path}@{frame}"))),
-            [AutomatedRun.ExitAfterFramesVariable] = (ScoreBoardShot + 10).ToString(CultureInfo.InvariantCulture),
+            [FrameShots.Variable] = string.Join(';', shots.Zip(frames, (path, frame) => string.Create(CultureInfo.InvariantCulture, $"{path}@{frame}"))),
+            [AutomatedRun.ExitAfterFramesVariable] = (MatchFriendsShot + 10).ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = Path.Combine(folder.FullName, shot),
-        });
+        }, StartupWindowTests.MatchSceneLimit);
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
         var friends = PngImage.Decode(await File.ReadAllBytesAsync(shots[0]));
         // The friend's row: its picture, a blue square, at the row's left end (the row's top at y 272).
@@ -82,6 +84,9 @@ public class SocialWindowTests
         Assert.True(chat.Count(218, 220, 258, 260, IsOrangeRed) > 800, "The chat line shows no picture of its sender. The run is in " + folder.FullName);
         var board = PngImage.Decode(await File.ReadAllBytesAsync(shots[6]));
         Assert.True(board.Count(190, 90, 1090, 630, IsOrangeRed) > 400, "The match's score board shows no picture of the player. The run is in " + folder.FullName);
+        // The friend list over the match (560 by 460, centred): the friend's row with its blue picture.
+        var matchFriends = PngImage.Decode(await File.ReadAllBytesAsync(shots[7]));
+        Assert.True(matchFriends.Count(360, 130, 920, 590, IsBlue) > 1000, "The friend list in the match shows no friend. The run is in " + folder.FullName);
         folder.Delete(recursive: true);
     }
 

@@ -55,6 +55,16 @@ public sealed class SocialTests : IDisposable
         OnCopy(() => _second.RequestOnlineStatus(Host.UID));
         _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.GetValueOrDefault(Host.UID)) is { status: PlayerStatus.Online });
 
+        // A stored player the host never saw online is offline, without a time since he was last seen.
+        const uint stranger = 7001;
+        Server.GData.PublicUserInfos[stranger] = new PublicUserData { UniquePlayerID = stranger, UserName = "Stranger" };
+        Host.GetProfileData(stranger);
+        _client.StepUntil(() => Host.PublicCaches.ContainsKey(stranger));
+        Host.PublicCaches[stranger].LastOnlineSec = -1;
+        Host.RequestOnlineStatus(stranger);
+        _client.StepUntil(() => Host.PublicCaches[stranger].LastOnlineSec >= 0);
+        Assert.Equal((PlayerStatus.Offline, 0d), (Host.PublicCaches[stranger].status, Host.PublicCaches[stranger].LastOnlineSec));
+
         // A private line from the host reaches the copy's open chat with him, as a line of the chat page.
         var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
         OnCopy(() => screens.OpenChat(Host.UID));

@@ -127,12 +127,13 @@ public partial class ServerBase
             SendFriendLists(connection, Tags.ReplyFR, account);
     }
 
-    /// <summary>When each player was last seen online, on the server clock; players never seen count from the start.</summary>
+    /// <summary>When each player was last seen online, on the server clock.</summary>
     private readonly Dictionary<uint, double> _lastSeenOnline = [];
 
     /// <summary>
-    /// Presence of each asked player: id, status and the seconds since it was last seen online (0 while online). A
-    /// player counts as online while a connection of this host plays as it.
+    /// Presence of each asked player: id, status and the seconds since it was last seen online (0 while online, and
+    /// for a player this host never saw online, whose cards then say only that it is offline). A player counts as
+    /// online while a connection of this host plays as it.
     /// </summary>
     private void SendOnlineStatuses(int client, Player player, MessageReader reader)
     {
@@ -147,7 +148,7 @@ public partial class ServerBase
                 _lastSeenOnline[id] = ServerClock;
             writer.Write(id);
             writer.Write(!online ? PlayerStatus.Offline : profile.status == PlayerStatus.Offline ? PlayerStatus.Online : profile.status);
-            writer.Write(online ? 0d : ServerClock - _lastSeenOnline.GetValueOrDefault(id));
+            writer.Write(!online && _lastSeenOnline.TryGetValue(id, out double seen) ? ServerClock - seen : 0d);
         }
         Reply(client, Tags.RequestOnlineStatus, writer);
     }
