@@ -29,6 +29,16 @@ public static class PictureCheck
     /// <summary>Neither side of a picked picture may be longer before it is scaled down.</summary>
     public const int MaxPickedSide = 4096;
 
+    /// <summary>
+    /// The picture as an account may keep it: a placeholder or a sound picture as it came, anything else replaced by
+    /// a placeholder, so that an account made or joined with a hostile picture keeps none of it.
+    /// </summary>
+    public static byte[] Kept(byte[] picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        return picture.Length <= PlaceholderBytes || Problem(picture) is null ? picture : new byte[PlaceholderBytes];
+    }
+
     /// <summary>Why the bytes cannot be a profile picture, or null when they can; the limits default to those of a sent picture.</summary>
     public static string? Problem(ReadOnlySpan<byte> file, int maxSide = MaxSide, int maxBytes = MaxBytes)
     {

@@ -210,7 +210,7 @@ public sealed class SocialTests : IDisposable
     private static string[] CardNames(SocialScreens screens) =>
         [.. screens.FriendListView.Transform.Children.Select(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Name").Content)];
 
-    private static byte[] Png(int width, int height, SKColor color)
+    internal static byte[] Png(int width, int height, SKColor color)
     {
         using var bitmap = new SKBitmap(width, height);
         bitmap.Erase(color);

@@ -82,7 +82,7 @@ public partial class ServerBase
         }
         if (!AcceptsNewName(name))
             return;
-        var request = new NewAccountRequest(name, reader.ReadByte(), reader.ReadBytes(), digest);
+        var request = new NewAccountRequest(name, reader.ReadByte(), PictureCheck.Kept(reader.ReadBytes()), digest);
         _ = MakeHostAccount(client, request);
     }
 
@@ -173,7 +173,7 @@ public partial class ServerBase
     public Player? SetupNewPlayer(int client, MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        var record = new JoinRecord(reader.ReadString(), reader.ReadByte(), reader.ReadBytes(), reader.ReadUInt32(),
+        var record = new JoinRecord(reader.ReadString(), reader.ReadByte(), PictureCheck.Kept(reader.ReadBytes()), reader.ReadUInt32(),
             reader.ReadSerializables<LoadOut>(), reader.ReadByte());
         // Id 0 is nobody: taking it would make an account of it and put the sender's player on that account.
         if (record.ID == 0)
