@@ -85,6 +85,7 @@ public static class LoginPanel
         ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += Preload.ActivateMainCanvas;
         float left = (PanelSize.X - Width) / 2f, fieldLeft = left + pictureSide + ScreenKit.Gap, fieldWidth = Width - pictureSide - ScreenKit.Gap;
         var picture = Menus.LobbyKit.Box(t, "Picture", left, pictureTop, new Vector2(pictureSide, pictureSide)).SceneObject.AddComponent<Image>();
+        picture.PreserveAspect = true;
         ScreenKit.SetPicture(picture, null);
         preload.ProfilePicture = picture;
         var file = Menus.LobbyKit.Box(t, "Picture File", fieldLeft, pictureTop, new Vector2(fieldWidth, ScreenKit.RowHeight));

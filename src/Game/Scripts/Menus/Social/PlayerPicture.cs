@@ -15,13 +15,14 @@ public sealed class PlayerPicture : Component
     /// <summary>The player shown; 0 shows nobody.</summary>
     public uint PlayerID;
 
-
     /// <summary>Puts a picture on <paramref name="rect"/>, showing <paramref name="playerID"/>.</summary>
     public static PlayerPicture On(RectTransform rect, uint playerID = 0)
     {
         ArgumentNullException.ThrowIfNull(rect);
         var image = rect.SceneObject.AddComponent<Image>();
         image.RaycastTarget = false;
+        // A picture keeps its shape inside the square it is given.
+        image.PreserveAspect = true;
         ScreenKit.SetPicture(image, null);
         var picture = rect.SceneObject.AddComponent<PlayerPicture>();
         picture.PlayerID = playerID;
