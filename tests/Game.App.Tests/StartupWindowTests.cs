@@ -63,7 +63,7 @@ public class StartupWindowTests
     }
 
     // A match scene draws slowly on a virtual screen's software renderer.
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
+    internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
     // Frames, at 30 game frames a second, by which "Play Against Bots" (clicked at 760) has put the player in the match.
     private const int InTheMatch = 1400;

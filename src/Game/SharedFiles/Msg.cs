@@ -11,6 +11,9 @@ public partial class Msg : IMessageSerializable
     /// <summary>The <see cref="RewardState"/> of a message with no reward to show.</summary>
     public const byte NoReward = 11;
 
+    /// <summary>The <see cref="RewardState"/> of a message whose reward has been claimed.</summary>
+    public const byte RewardClaimed = 10;
+
     public string Header = string.Empty;
     public string Content = string.Empty;
 

@@ -293,6 +293,9 @@ public static class Tags
     public const ushort AddExplosionForce = 271;
     public const ushort Sync_V_ChangedValuesFast = 272;
 
+    /// <summary>A player's new profile picture for the account (PNG or JPEG bytes); answered with the picture's version.</summary>
+    public const ushort ChangeProfilePicture = 273;
+
     /// <summary>
     /// Tag names by tag value, for log lines. Filled by <see cref="FillTagNames"/> at server start;
     /// until then, and for reserved values, the entries are empty. Room for ten more tags than exist.

@@ -22,6 +22,30 @@ public sealed class OfflineLoginTests : IDisposable
 
     private static string Hex(byte[] data) => Convert.ToHexString(data);
 
+    /// <summary>A sound picture, and the hostile ones the server refuses when a player changes his picture.</summary>
+    public static TheoryData<byte[], bool> NewAccountPictures()
+    {
+        var pictures = new TheoryData<byte[], bool> { { [0], true }, { SocialTests.Png(16, 16, SkiaSharp.SKColors.Green), true } };
+        foreach (var hostile in SocialTests.HostilePictures)
+            pictures.Add((byte[])hostile[1], false);
+        return pictures;
+    }
+
+    [Theory]
+    [MemberData(nameof(NewAccountPictures))]
+    public void A_new_account_keeps_a_sound_picture_or_the_placeholder_and_nothing_of_a_hostile_one(byte[] picture, bool kept)
+    {
+        Configure(_game);
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, picture));
+
+        byte[] stored = Server.GetPublicInfoByID(Funcs.GenerateUniquePlayerID())!.Picture;
+        if (kept)
+            Assert.Equal(picture, stored);
+        else
+            // A placeholder's few bytes are never decoded: the account shows no picture.
+            Assert.True(stored.Length <= PictureCheck.PlaceholderBytes, "A hostile picture was stored with the new account as its picture.");
+    }
+
     [Fact]
     public void The_host_logs_in_offline_from_its_first_start_to_its_login_reply()
     {

@@ -84,6 +84,8 @@ public sealed class MessageWriter : IDisposable
 
     public void Write(float value) => BinaryPrimitives.WriteSingleBigEndian(Reserve(4), value);
 
+    public void Write(double value) => BinaryPrimitives.WriteDoubleBigEndian(Reserve(8), value);
+
     public void Write(string value)
     {
         ArgumentNullException.ThrowIfNull(value);

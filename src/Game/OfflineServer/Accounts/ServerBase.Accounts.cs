@@ -88,7 +88,7 @@ public partial class ServerBase
         }
         if (!AcceptsNewName(name))
             return;
-        var request = new NewAccountRequest(name, reader.ReadByte(), reader.ReadBytes(), digest);
+        var request = new NewAccountRequest(name, reader.ReadByte(), PictureCheck.Kept(reader.ReadBytes()), digest);
         _ = MakeHostAccount(client, request);
     }
 
@@ -176,7 +176,7 @@ public partial class ServerBase
     public Player? SetupNewPlayer(int client, MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        var record = new JoinRecord(reader.ReadString(), reader.ReadByte(), reader.ReadBytes(), reader.ReadUInt32(),
+        var record = new JoinRecord(reader.ReadString(), reader.ReadByte(), PictureCheck.Kept(reader.ReadBytes()), reader.ReadUInt32(),
             reader.ReadSerializables<LoadOut>(), reader.ReadByte());
         // Id 0 is nobody: taking it would make an account of it and put the sender's player on that account.
         if (record.ID == 0)
@@ -241,7 +241,7 @@ public partial class ServerBase
     public byte[] GetProfilePicture(uint id)
     {
         string path = Path.Combine(Storage.CurrentDataPath, "Pictures", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        return File.Exists(path) ? File.ReadAllBytes(path) : DefaultPicture;
+        return File.Exists(path) ? File.ReadAllBytes(path) : GetPublicInfoByID(id)?.Picture ?? DefaultPicture;
     }
 
     /// <summary>The picture of a player who has none: the same five empty bytes a new profile holds.</summary>

@@ -27,6 +27,7 @@ public partial class ServerBase
         ServeAccountRequests,
         ServeEmailAccountRequests,
         ServeModerationRequests,
+        ServeSocialRequests,
         ServeCombatRequests,
         ServeItemRequests,
         ServeVehicleRequests,

@@ -191,6 +191,8 @@ public sealed partial class DR_NetworkManager
                 HistoryReceived(reader);
                 break;
             default:
+                if (SocialReply(message.Tag, reader))
+                    break;
                 // Every other tag is the match's; outside a match there is nothing for it to change.
                 MatchFlow.GameManager.Instance?.ProcessMessageRecieved(message);
                 break;

@@ -114,12 +114,16 @@ public sealed partial class DR_NetworkManager
         while (reader.Position < reader.Length)
         {
             uint id = reader.ReadUInt32();
-            PublicUserData profile = CacheEntry(id);
-            profile.DP_State = reader.ReadUInt16();
-            profile.Picture = reader.ReadBytes();
+            ushort version = reader.ReadUInt16();
+            byte[] picture = reader.ReadBytes();
+            // A player not cached yet gets the picture with the profile; a placeholder profile would keep that away.
+            if (PublicCaches.TryGetValue(id, out PublicUserData? profile))
+                (profile.DP_State, profile.Picture) = (version, picture);
+            // The next profile batch asks by the version held, so the cached picture follows the pushed one.
+            GData.PictureCaches[id] = new PictureCache { UID = id, ProfileImage = picture, DP_State = version };
             string folder = Engine.Platform.Application.PersistentDataPath + "/Images/";
             Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllBytes(folder + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".PngImg", profile.Picture);
+            AtomicFile.WriteAllBytes(folder + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".PngImg", picture);
         }
     }
 

@@ -70,10 +70,13 @@ public static partial class LoginPanel
         panel.SceneObject.SetActive(false);
     }
 
-    // Over the login panel, which its timer brings back behind the form.
+    // Over the login panel, which its timer brings back behind the form. The picture's rows lie below the buttons, and
+    // the form reaches down for them so that its top and its name and buttons stay where they stand without them.
     private static void AddCreateAccountMenu(Transform canvas, Preload preload)
     {
-        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Create Account Menu", new Vector2(PanelSize.X, 300f));
+        const float pictureTop = 284f, pictureSide = 96f, height = pictureTop + pictureSide + 46f, withoutPicture = 300f;
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Create Account Menu", new Vector2(PanelSize.X, height),
+            new Vector2(0f, -(height - withoutPicture) / 2f));
         var t = panel.Transform;
         ScreenKit.TextRow(t, "Heading", 24f, Width, Tr("Create Your Profile"), ScreenKit.HeadingSize, height: 40f);
         preload.Name = ScreenKit.FieldRow(t, "Name", 84f, Width, Tr("Player Name"));
@@ -81,6 +84,16 @@ public static partial class LoginPanel
         preload.NameError = ErrorLine(t, "Name Error", 132f);
         ScreenKit.ButtonRow(t, "Create", 164f, Width, Tr("Create"), primary: true).OnClick += preload.CreateProfile;
         ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += Preload.ActivateMainCanvas;
+        float left = (PanelSize.X - Width) / 2f, fieldLeft = left + pictureSide + ScreenKit.Gap, fieldWidth = Width - pictureSide - ScreenKit.Gap;
+        var picture = Menus.LobbyKit.Box(t, "Picture", left, pictureTop, new Vector2(pictureSide, pictureSide)).SceneObject.AddComponent<Image>();
+        picture.PreserveAspect = true;
+        ScreenKit.SetPicture(picture, null);
+        preload.ProfilePicture = picture;
+        var file = Menus.LobbyKit.Box(t, "Picture File", fieldLeft, pictureTop, new Vector2(fieldWidth, ScreenKit.RowHeight));
+        preload.PictureFile = ScreenKit.FieldRow(file.Transform, "Field", 0f, fieldWidth, Tr("Picture File (PNG Or JPEG)"));
+        Menus.LobbyKit.ButtonBox(t, "Choose Picture", fieldLeft, pictureTop + pictureSide - ScreenKit.RowHeight, fieldWidth, Tr("Choose Picture"))
+            .OnClick += preload.LoadMainProfilePicture;
+        preload.PictureError = ErrorLine(t, "Picture Error", pictureTop + pictureSide + 6f);
         preload.CreateAccountMenu = overlay;
     }
 

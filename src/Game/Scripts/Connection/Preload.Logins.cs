@@ -120,6 +120,6 @@ public sealed partial class Preload
         }
         NameError?.Content = "";
         ConnectionManager.Instance?.CreateAccount();
-        Link?.QuickCreateUserStored(name, 0, []);
+        Link?.QuickCreateUserStored(name, 0, NewProfilePicture);
     }
 }

@@ -51,13 +51,23 @@ public static partial class MatchHud
         Paint(back, ScreenKit.Palette.Panel);
         set.Header = ScreenKit.Label(Strip(card.Transform, "Header", 2), "", ScreenKit.SmallSize);
         set.MemberContent = Strip(card.Transform, "Members", 22);
-        set.MemberTemplate = ScreenKit.Label(Strip(card.Transform, "Member", 0), "", ScreenKit.SmallSize);
+        set.MemberTemplate = MemberPlace(Strip(card.Transform, "Member", 0));
         set.MemberTemplate.SceneObject.SetActive(false);
         set.button = ScreenKit.MakeButton(Strip(card.Transform, "Join", 42), Tr("Join"), primary: true);
         LobbyKit.CaptionOf(set.button).FontSize = ScreenKit.SmallSize;
         card.SceneObject.SetActive(false);
         match.SquadSetTemplate = set;
         return content;
+    }
+
+    /// <summary>A member's place: the member's picture at its left end, and the name beside it.</summary>
+    private static RectTransform MemberPlace(RectTransform place)
+    {
+        Menus.Social.PlayerPicture.On(LobbyKit.Box(place.Transform, "Picture", 0f, 1f, new Vector2(18f, 18f)));
+        var name = ScreenKit.Fill(place.Transform, "Name");
+        name.OffsetMin = new Vector2(22f, 0f);
+        ScreenKit.Label(name, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+        return place;
     }
 
     /// <summary>A strip of the card 20 units high, <paramref name="top"/> units from its top, across its whole width less a margin.</summary>

@@ -8,7 +8,8 @@ namespace MatchFlow;
 
 /// <summary>
 /// The match's pause panel: Escape frees the cursor and opens it over the match; "Resume" (or Escape again) closes
-/// it and captures the cursor again, "Options" opens the options screen over it, and "Leave Match" leaves the room
+/// it and captures the cursor again, "Options" opens the options screen over it, "Friends" the friend list, and
+/// "Leave Match" leaves the room
 /// the match's own way (<see cref="GameManager.QuitMatch"/>): the server hears that the player left, and its answer
 /// takes the player back to the main menu. The match runs on behind the panel.
 /// </summary>
@@ -25,7 +26,10 @@ public sealed class PausePanel : Component
     /// <summary>The shade over the match that holds the panel; active while the panel is open.</summary>
     public SceneObject Cover = null!;
 
-    public Button ResumeButton = null!, OptionsButton = null!, LeaveButton = null!;
+    public Button ResumeButton = null!, OptionsButton = null!, FriendsButton = null!, LeaveButton = null!;
+
+    /// <summary>The friend list, which opens over the panel and closes with it.</summary>
+    public FriendListPanel Friends = null!;
 
     public bool IsOpen => Cover.ActiveSelf;
 
@@ -42,11 +46,16 @@ public sealed class PausePanel : Component
         ScreenKit.TextRow(surface.Transform, "Heading", 20f, inner, Tr("Paused"), ScreenKit.HeadingSize, height: 40f);
         panel.ResumeButton = ScreenKit.ButtonRow(surface.Transform, "Resume", 72f, inner, Tr("Resume"), primary: true);
         panel.ResumeButton.OnClick += panel.Close;
-        panel.OptionsButton = ScreenKit.ButtonRow(surface.Transform, "Options", 72f + step, inner, Tr("Options"));
+        // Options and Friends share a row, half of it each.
+        float half = (inner - ScreenKit.Gap) / 2f;
+        panel.OptionsButton = Menus.LobbyKit.ButtonBox(surface.Transform, "Options", Margin, 72f + step, half, Tr("Options"));
         panel.OptionsButton.OnClick += panel.OpenOptions;
+        panel.FriendsButton = Menus.LobbyKit.ButtonBox(surface.Transform, "Friends", Margin + half + ScreenKit.Gap, 72f + step, half, Tr("Friends"));
+        panel.FriendsButton.OnClick += () => GameManager.InstanceOn(panel.Scenes)?.DisplayFriendList(FriendListType.FriendList);
         panel.LeaveButton = ScreenKit.ButtonRow(surface.Transform, "Leave", 72f + 2 * step, inner, Tr("Leave Match"));
         panel.LeaveButton.OnClick += panel.Leave;
         panel.Cover = cover;
+        panel.Friends = FriendListPanel.Build(canvas.Transform);
         return panel;
     }
 
@@ -82,6 +91,7 @@ public sealed class PausePanel : Component
     public void Close()
     {
         Cover.SetActive(false);
+        Friends.Close();
         Configuration.SettingsManager.Instance?.TryLockCursor();
     }
 
@@ -90,6 +100,7 @@ public sealed class PausePanel : Component
     public void Leave()
     {
         Cover.SetActive(false);
+        Friends.Close();
         GameManager.Instance?.QuitMatch();
     }
 

@@ -43,6 +43,17 @@ public sealed partial class MainMenuManager
     /// <summary>Buttons of screens that are wired by their own screens when those join the menu.</summary>
     public Button LoadoutButton = null!, ShopButton = null!, InboxButton = null!, FriendsButton = null!;
 
+    /// <summary>The friends, leaderboard, chat, inbox and profile pages; the host's own server serves them offline too.</summary>
+    public Social.SocialScreens Social = null!;
+
+    private void BuildSocial(Transform canvas)
+    {
+        Social = Menus.Social.SocialScreens.Build(canvas);
+        FriendsButton.Interactable = InboxButton.Interactable = true;
+        FriendsButton.OnClick += Social.OpenFriends;
+        InboxButton.OnClick += Social.OpenInbox;
+    }
+
     public Button LogoutButton = null!, QuitButton = null!;
 
     /// <summary>The header's button that opens the match history, and the history's panel.</summary>
@@ -75,7 +86,7 @@ public sealed partial class MainMenuManager
         menu.HistoryPanel = MatchHistoryPanel.Build(canvas.Transform, commands);
         menu.BuildAds(canvas.Transform, commands);
         menu.BuildOwnFigure(scene);
-        menu.OnlineOnlyObjects = [menu.FriendsButton.SceneObject, menu.InboxButton.SceneObject];
+        menu.BuildSocial(canvas.Transform);
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];
         LoadingScreenManagger.Ensure(scene);

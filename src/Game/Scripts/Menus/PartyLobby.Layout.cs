@@ -33,6 +33,8 @@ public sealed partial class PartyLobby
         lobby.Players = [.. Enumerable.Range(0, 5).Select(i =>
             LobbyKit.TextBox(t, "Slot " + (i + 1), Margin + i * (SlotWidth + 8f), 380f, new Vector2(SlotWidth, ScreenKit.RowHeight), "",
                 ScreenKit.BodySize, TextAnchor.MiddleCenter))];
+        lobby.SlotPictures = [.. lobby.Players.Select(slot => Menus.Social.PlayerPicture.On(
+            LobbyKit.Box(slot.Transform, "Picture", 2f, 2f, new Vector2(ScreenKit.RowHeight - 4f, ScreenKit.RowHeight - 4f))))];
         lobby.TournamentPlayersLeftText = LobbyKit.TextBox(t, "Tournament Players Left", Margin, 380f,
             new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight), "", ScreenKit.BodySize, TextAnchor.MiddleCenter);
         LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - Column, BottomRowTop, Column, LobbyKit.Tr("Back")).OnClick += lobby.Hide;

@@ -12,6 +12,9 @@ public sealed partial class PartyLobby
 
     public Text[] Players = [];
 
+    /// <summary>Each slot's profile picture, at its left end.</summary>
+    public Menus.Social.PlayerPicture[] SlotPictures = [];
+
     /// <summary>The voice of each slot's member, one per slot of <see cref="Players"/>.</summary>
     public Voice.LobbyVoice[] SlotVoices = [];
     public Text TournamentPlayersLeftText = null!;
@@ -48,6 +51,8 @@ public sealed partial class PartyLobby
             uint id = i < shown.Length ? shown[i] : 0;
             Players[i].Content = SlotLabel(id, profiles);
             Players[i].SceneObject.SetActive(id != 0);
+            if (i < SlotPictures.Length)
+                SlotPictures[i].PlayerID = id;
             if (i < SlotVoices.Length)
                 SlotVoices[i].UID = id;
         }

@@ -4,13 +4,14 @@ using Connection;
 using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
+using Menus.Social;
 using SceneSetup;
 using Soldier;
 
 namespace Menus;
 
 /// <summary>
-/// One squad's card in the custom battle-royale lobby: its number, a place per member with the member's name, and
+/// One squad's card in the custom battle-royale lobby: its number, a place per member with the member's picture and name, and
 /// a join button that asks the server to move the player here. The player's own squad offers no join.
 /// </summary>
 public sealed class CustomBRSquadSet : Component
@@ -23,15 +24,18 @@ public sealed class CustomBRSquadSet : Component
     public Text? Header;
     public Button? button;
 
-    /// <summary>One member's place, copied under <see cref="MemberContent"/> for each entry of <see cref="Members"/>.</summary>
-    public Text? MemberTemplate;
+    /// <summary>
+    /// One member's place, copied under <see cref="MemberContent"/> for each entry of <see cref="Members"/>: a
+    /// <see cref="PlayerPicture"/> and a text beside it.
+    /// </summary>
+    public RectTransform? MemberTemplate;
     public RectTransform? MemberContent;
 
     private bool _joinBound;
 
-    /// <summary>What the card drew: whether it was the player's squad, and each place's name (null for a free one).</summary>
+    /// <summary>What the card drew: whether it was the player's squad, and each place's player (null for a free one).</summary>
     private bool _drawnOwn;
-    private string?[] _drawnNames = [];
+    private (string Name, uint UID)?[] _drawnPlayers = [];
 
     public DR_NetworkManager? Manager => DR_NetworkManager.SingletonOn(Scenes);
 
@@ -50,18 +54,19 @@ public sealed class CustomBRSquadSet : Component
 
     private bool Stale()
     {
-        if (_drawnOwn != IsOwnSquad || _drawnNames.Length != Members.Length)
+        if (_drawnOwn != IsOwnSquad || _drawnPlayers.Length != Members.Length)
             return true;
         for (int i = 0; i < Members.Length; i++)
         {
-            if (_drawnNames[i] != NameAt(Members[i]))
+            if (_drawnPlayers[i] != PlayerAt(Members[i]))
                 return true;
         }
         return false;
     }
 
-    /// <summary>The name of the player on stage in a place, or null for an empty place.</summary>
-    private static string? NameAt(byte ruid) => ruid == 0 ? null : GameManager.FindPlayerWithRUID(ruid)?.Name;
+    /// <summary>The name and user id of the player on stage in a place, or null for an empty place.</summary>
+    private static (string Name, uint UID)? PlayerAt(byte ruid) =>
+        ruid == 0 || GameManager.FindPlayerWithRUID(ruid) is not { } player ? null : (player.Name, player.Net?.UID ?? 0);
 
     /// <summary>Draws the card again from <see cref="ID"/> and <see cref="Members"/>, and offers the join unless it is the player's squad.</summary>
     public void Initialize()
@@ -77,7 +82,7 @@ public sealed class CustomBRSquadSet : Component
             button.SceneObject.SetActive(!IsOwnSquad);
         }
         _drawnOwn = IsOwnSquad;
-        _drawnNames = [.. Members.Select(NameAt)];
+        _drawnPlayers = [.. Members.Select(PlayerAt)];
         if (Header is not null)
             Header.Content = "SQUAD : " + ID.ToString(CultureInfo.InvariantCulture);
         DrawMembers();
@@ -90,7 +95,7 @@ public sealed class CustomBRSquadSet : Component
             Manager?.Send(Tags.ChangeSquad, w => w.Write(ID));
     }
 
-    /// <summary>A place per entry, side by side: the member's name, or "Free" in a muted colour for an empty place.</summary>
+    /// <summary>A place per entry, side by side: the member's picture and name, or "Free" in a muted colour and no picture for an empty place.</summary>
     private void DrawMembers()
     {
         if (MemberContent is null || MemberTemplate is null)
@@ -101,21 +106,24 @@ public sealed class CustomBRSquadSet : Component
         float share = 1f / Math.Max(1, Members.Length);
         for (int i = 0; i < Members.Length; i++)
         {
-            var place = i < places.Count ? places[i].SceneObject.GetComponent<Text>()! : NewPlace(i, share);
-            string? name = _drawnNames[i];
-            place.Content = name ?? LobbyKit.Tr("Free");
-            place.Color = name is null ? ScreenKit.Palette.Muted : ScreenKit.Palette.Text;
+            var place = i < places.Count ? places[i].SceneObject : NewPlace(i, share);
+            var name = place.GetComponentInChildren<Text>(includeInactive: true)!;
+            var picture = place.GetComponentInChildren<PlayerPicture>(includeInactive: true)!;
+            var player = _drawnPlayers[i];
+            name.Content = player?.Name ?? LobbyKit.Tr("Free");
+            name.Color = player is null ? ScreenKit.Palette.Muted : ScreenKit.Palette.Text;
+            picture.PlayerID = player?.UID ?? 0;
+            picture.SceneObject.SetActive(player is not null);
         }
     }
 
-    private Text NewPlace(int index, float share)
+    private SceneObject NewPlace(int index, float share)
     {
-        var place = Instantiate(MemberTemplate!, MemberContent!.Transform);
-        var rect = place.SceneObject.GetComponent<RectTransform>()!;
+        var rect = Instantiate(MemberTemplate!, MemberContent!.Transform);
         rect.AnchorMin = new Vector2(index * share, 0f);
         rect.AnchorMax = new Vector2((index + 1) * share, 1f);
         rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        place.SceneObject.SetActive(true);
-        return place;
+        rect.SceneObject.SetActive(true);
+        return rect.SceneObject;
     }
 }

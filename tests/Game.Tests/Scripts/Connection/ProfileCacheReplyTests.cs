@@ -99,17 +99,29 @@ public sealed class ProfileCacheReplyTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_sent_on_their_own_are_cached_and_written_to_the_images_folder()
+    public void Pictures_sent_on_their_own_go_to_the_cached_profile_the_picture_cache_and_the_images_folder()
     {
+        // Player 6's profile is cached; player 5's is not, and gets no placeholder profile that would keep his real one away.
+        Manager.PublicCaches[6] = new PublicUserData { UniquePlayerID = 6, UserName = "Six" };
         Reply(Tags.RequestProfilePicture, w =>
         {
-            w.Write(5u);
-            w.Write((ushort)4);
-            w.Write(new byte[] { 1, 2, 3 });
+            foreach (uint id in (uint[])[5, 6])
+            {
+                w.Write(id);
+                w.Write((ushort)4);
+                w.Write(new byte[] { 1, 2, (byte)id });
+            }
         });
 
-        Assert.Equal(4, Manager.PublicCaches[5].DP_State);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(_game.DataPath + "/Images/5.PngImg"));
+        Assert.False(Manager.PublicCaches.ContainsKey(5));
+        Assert.Equal(4, Manager.PublicCaches[6].DP_State);
+        Assert.Equal([1, 2, 6], Manager.PublicCaches[6].Picture);
+        foreach (uint id in (uint[])[5, 6])
+        {
+            Assert.Equal(4, Manager.GData.PictureCaches[id].DP_State);
+            Assert.Equal([1, 2, (byte)id], Manager.GData.PictureCaches[id].ProfileImage);
+            Assert.Equal([1, 2, (byte)id], File.ReadAllBytes(_game.DataPath + "/Images/" + id + ".PngImg"));
+        }
     }
 
     [Fact]

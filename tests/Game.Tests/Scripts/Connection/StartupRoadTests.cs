@@ -101,8 +101,24 @@ public sealed class StartupRoadTests : IDisposable
         Assert.False(Preload.Instance!.LoginMenu!.ActiveSelf);
 
         Preload.Instance.Name!.Text = "Road Tester";
+        // A damaged picture file is refused with its reason; a sound one, 512 by 256, shows scaled to 128 by 64.
+        using var pictures = new TempFolder();
+        string damaged = Path.Combine(pictures.Path, "damaged.png"), sound = Path.Combine(pictures.Path, "sound.png");
+        File.WriteAllBytes(damaged, EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Green)[..^20]);
+        File.WriteAllBytes(sound, EndToEnd.SocialTests.Png(512, 256, SkiaSharp.SKColors.Green));
+        Preload.Instance.PictureFile!.Text = damaged;
+        Preload.Instance.LoadMainProfilePicture();
+        Assert.Equal(PictureCheck.Damaged, Preload.Instance.PictureError!.Content);
+        Assert.Equal([0], Preload.Instance.NewProfilePicture);
+        Preload.Instance.PictureFile.Text = sound;
+        Preload.Instance.LoadMainProfilePicture();
+        Assert.Equal("", Preload.Instance.PictureError.Content);
+        var shown = Assert.IsType<Engine.Rendering.Texture2D>(Preload.Instance.ProfilePicture!.Sprite);
+        Assert.Equal((128, 64), (shown.Width, shown.Height));
+        byte[] picture = Preload.Instance.NewProfilePicture;
         Preload.Instance.CreateProfile();
         StepUntil(loop, () => loop.Scenes.ActiveSceneName == GameScenes.MainMenu);
+        Assert.Equal(picture, ServerBase.InstanceOn(loop.Scenes)!.GetPublicInfoByID(manager.UID)!.Picture);
 
         Assert.Same(manager, Manager(loop));
         Assert.Equal(Functions.Funcs.GenerateUniquePlayerID(), manager.UID);

@@ -2,6 +2,7 @@ using Engine.Networking;
 using Engine.UI;
 using MatchFlow;
 using Menus;
+using Menus.Social;
 
 namespace Game.Tests.Scripts.Hud;
 
@@ -11,7 +12,12 @@ public sealed class SquadCardsTests
     private readonly HudStage _hud = new();
 
     private static string[] Places(CustomBRSquadSet card) =>
-        [.. card.MemberContent!.Transform.Children.Select(place => place.SceneObject.GetComponent<Text>()!.Content)];
+        [.. card.MemberContent!.Transform.Children.Select(place => place.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Content)];
+
+    /// <summary>The player each place's picture shows, 0 where the place shows no picture.</summary>
+    private static uint[] Pictures(CustomBRSquadSet card) =>
+        [.. card.MemberContent!.Transform.Children.Select(place => place.SceneObject.GetComponentInChildren<PlayerPicture>(includeInactive: true)!)
+            .Select(picture => picture.SceneObject.ActiveSelf ? picture.PlayerID : 0)];
 
     private void Receive(ushort tag, params byte[] payload)
     {
@@ -36,9 +42,9 @@ public sealed class SquadCardsTests
     }
 
     [Fact]
-    public void Each_squad_gets_a_card_with_its_members_and_only_other_squads_offer_a_join_which_a_move_redraws()
+    public void Each_squad_gets_a_card_with_its_members_pictures_and_names_and_only_other_squads_offer_a_join_which_a_move_redraws()
     {
-        _hud.AddSoldier(2, 2, "Bo");
+        var bo = _hud.AddSoldier(2, 2, "Bo");
         _hud.Local.SquadID = 1;
         _hud.Match.SquadSize = 2;
         _hud.Match.Squads[1] = new GameManager.Squad { ID = 1, RIDs = [1, 0] };
@@ -50,6 +56,8 @@ public sealed class SquadCardsTests
         Assert.Equal(["SQUAD : 1", "SQUAD : 2"], _hud.Match.CustomBRSquadSets.Values.Select(card => card.Header!.Content));
         Assert.Equal(["Local Player", "Free"], Places(own));
         Assert.Equal(["Bo", "Free"], Places(other));
+        Assert.Equal([_hud.Local.Net!.UID, 0u], Pictures(own));
+        Assert.Equal([bo.Net!.UID, 0u], Pictures(other));
         Assert.Equal((false, true), (own.button!.SceneObject.ActiveSelf, other.button!.SceneObject.ActiveSelf));
 
         // The room tells of the local player's move to squad 2: both cards show it, and the join moves to squad 1.
@@ -57,6 +65,8 @@ public sealed class SquadCardsTests
 
         Assert.Equal(["Free", "Free"], Places(own));
         Assert.Equal(["Bo", "Local Player"], Places(other));
+        Assert.Equal([0u, 0u], Pictures(own));
+        Assert.Equal(_hud.Local.Net!.UID, Pictures(other)[1]);
         Assert.Equal((true, false), (own.button.SceneObject.ActiveSelf, other.button.SceneObject.ActiveSelf));
     }
 

@@ -95,6 +95,8 @@ public sealed class MainMenuManagerTests : IDisposable
     public void A_button_that_cannot_be_pressed_shows_no_badge_whatever_it_counts()
     {
         _manager.ForYou = [.. Enumerable.Range(0, 23).Select(i => new ItemDetails((byte)i, ItemTypes.Emote, (byte)(10 + i), 0, 1))];
+        // The inbox and friends pages can be opened; here their buttons are switched off, as a screen that is not there.
+        _menu.InboxButton.Interactable = _menu.FriendsButton.Interactable = false;
         _manager.Data.Messages = [new Msg { Read = false }];
         _manager.Data.FriendRequests = [5];
         _manager.ChatNotifications[7] = new DR_NetworkManager.ChatNotification { UID = 7, Ammount = 2, Chann = MenuChatChannel.Global };

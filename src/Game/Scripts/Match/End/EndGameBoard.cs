@@ -254,7 +254,8 @@ public static class EndGameBoard
         row.Index = CellText(rect.Transform, "Index", 4f, 30f, TextAnchor.MiddleCenter);
         row.DeadIndicator = Cell(rect.Transform, "Dead", 36f, 8f).SceneObject.AddComponent<Image>();
         row.DeadIndicator.Color = Defeat;
-        row.NameField = CellText(rect.Transform, "Name", 48f, 200f, TextAnchor.MiddleLeft);
+        row.Picture = Menus.Social.PlayerPicture.On(Cell(rect.Transform, "Picture", 48f, RowStep - 8f));
+        row.NameField = CellText(rect.Transform, "Name", 48f + RowStep - 4f, 200f - RowStep + 4f, TextAnchor.MiddleLeft);
         row.Kills_Death = CellText(rect.Transform, "Kills", 250f, 70f, TextAnchor.MiddleCenter);
         row.Score = CellText(rect.Transform, "Score", 320f, 60f, TextAnchor.MiddleRight);
         row.MVP = CellText(rect.Transform, "MVP", 382f, 44f, TextAnchor.MiddleCenter);

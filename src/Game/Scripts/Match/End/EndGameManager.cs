@@ -306,6 +306,7 @@ public sealed partial class EndGameManager : Component
             ScoreUI.Index.Content = (i + 1).ToString(CultureInfo.InvariantCulture);
         }
         ScoreUI.PlayerID = PC.Net?.UID ?? 0;
+        ScoreUI.Picture.PlayerID = ScoreUI.PlayerID;
         ScoreUI.NameField.Content = PC.Name;
         ScoreUI.ShowsProfile = ScoreUI.PlayerID < FirstBotUID;
     }

@@ -9,6 +9,9 @@ public sealed class EndGameScoreTemplate : Component
     public Text Index = null!, MVP = null!, Score = null!, Kills_Death = null!, NameField = null!;
     public Image Cup = null!, DeadIndicator = null!;
 
+    /// <summary>The soldier's profile picture, beside the name.</summary>
+    public Menus.Social.PlayerPicture Picture = null!;
+
     /// <summary>The soldier's user id, for the profile card the row opens.</summary>
     public uint PlayerID;
 

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using Connection;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Menus.Social;
+
+/// <summary>
+/// One shown player: the picture, the name and a line under it. Filling reads the profile cache, which queues a
+/// missing profile, so a card shows "-" and the placeholder picture until the profile arrives and then its name,
+/// level and presence; its picture follows itself.
+/// </summary>
+public sealed class PlayerCard
+{
+    public const float DefaultHeight = 56f;
+
+    private readonly Text _name;
+
+    private PlayerCard(SceneObject root, Text name, Text line, uint playerID)
+    {
+        Root = root;
+        _name = name;
+        Line = line;
+        PlayerID = playerID;
+    }
+
+    public SceneObject Root { get; }
+    public uint PlayerID { get; }
+    public Text Line { get; }
+
+    /// <summary>What the line under the name shows; unset, the level and, for a friend, the presence.</summary>
+    public Func<PublicUserData, string>? Detail { get; set; }
+
+    /// <summary>A card of <paramref name="playerID"/> on a row, <paramref name="left"/> units from its left end.</summary>
+    public static PlayerCard Build(Transform parent, uint playerID, float left, float width, float height = DefaultHeight)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = LobbyKit.Box(parent, "Card " + playerID.ToString(CultureInfo.InvariantCulture), left, 0f, new Vector2(width, height));
+        PlayerPicture.On(LobbyKit.Box(root.Transform, "Picture", 4f, 4f, new Vector2(height - 8f, height - 8f)), playerID);
+        var name = LobbyKit.TextBox(root.Transform, "Name", height + 4f, 4f, new Vector2(width - height - 8f, height / 2f - 4f), "-", ScreenKit.BodySize);
+        var line = LobbyKit.TextBox(root.Transform, "Line", height + 4f, height / 2f, new Vector2(width - height - 8f, height / 2f - 4f), "", ScreenKit.SmallSize);
+        line.Color = ScreenKit.Palette.Muted;
+        return new PlayerCard(root.SceneObject, name, line, playerID);
+    }
+
+    public void Fill(DR_NetworkManager network)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        if (PlayerID == 0)
+        {
+            _name.Content = "World";
+            return;
+        }
+        if (network.GetProfileData(PlayerID) is not { } profile)
+            return;
+        _name.Content = profile.UserName;
+        Line.Content = Detail?.Invoke(profile) ?? LevelText(profile.level)
+            + (network.Data.Friends.Contains(PlayerID) ? "   " + Presence(profile.status, profile.LastOnlineSec).Text : "");
+    }
+
+    /// <summary>The level line of a card: "lv" and the level's whole part.</summary>
+    public static string LevelText(float level) => "lv" + ((int)level).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A friend's presence as the cards show it; a spectating or replaying player shows nothing new (null).</summary>
+    public static (string Text, Color Color) Presence(ushort status, double lastOnlineSeconds)
+    {
+        var red = new Color(1f, 0f, 0f);
+        var white = new Color(1f, 1f, 1f);
+        return status switch
+        {
+            PlayerStatus.Online => ("Online", new Color(0f, 1f, 0f)),
+            PlayerStatus.Offline => (OfflineFor(lastOnlineSeconds), red),
+            PlayerStatus.InARankedMatch => ("In A Ranked MP Match", white),
+            PlayerStatus.InAnUnrankedMatch => ("In An MP Match", white),
+            PlayerStatus.InACustomMatch => ("In A Custom MP Match", white),
+            PlayerStatus.InABRMatch => ("In A BR Match", white),
+            PlayerStatus.AdjustingLoadout => ("Adjusting Loadout", white),
+            PlayerStatus.Grouped => ("In A Group", white),
+            PlayerStatus.ViewingResults => ("Viewing Match Results", white),
+            PlayerStatus.Matching => ("Matching", new Color(1f, 0.92156863f, 0.015686275f)),
+            _ => ("", white),
+        };
+    }
+
+    private static string OfflineFor(double seconds) => seconds switch
+    {
+        < 5 => "Offline",
+        < 60 => Whole(seconds) + " sec ago",
+        < 3600 => Whole(seconds / 60) + " min ago",
+        < 86400 => Whole(seconds / 3600) + " hour ago",
+        _ => Whole(seconds / 86400) + " day ago",
+    };
+
+    private static string Whole(double value) => ((long)value).ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The cards of a screen, kept current while they are shown: filled every frame from the profile cache, and the
+/// friends among them asked for their presence again every few seconds.
+/// </summary>
+public sealed class PlayerCards
+{
+    /// <summary>Friends' presence is asked again this often while a screen shows them.</summary>
+    public const float PresenceSeconds = 5f;
+
+    private readonly List<PlayerCard> _cards = [];
+    private float _presenceClock;
+
+    /// <summary>A new card, filled at once when the network is there.</summary>
+    public PlayerCard Add(DR_NetworkManager? network, Transform parent, uint playerID, float left, float width, float height = PlayerCard.DefaultHeight)
+    {
+        var card = PlayerCard.Build(parent, playerID, left, width, height);
+        if (network is not null)
+            card.Fill(network);
+        _cards.Add(card);
+        return card;
+    }
+
+    public void Update(DR_NetworkManager network, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        _cards.RemoveAll(static card => card.Root.IsDestroyed);
+        foreach (PlayerCard card in _cards)
+        {
+            if (card.Root.ActiveInHierarchy)
+                card.Fill(network);
+        }
+        _presenceClock += deltaTime;
+        if (_presenceClock < PresenceSeconds)
+            return;
+        _presenceClock = 0f;
+        foreach (PlayerCard card in _cards)
+        {
+            if (card.Root.ActiveInHierarchy && network.Data.Friends.Contains(card.PlayerID))
+                network.RequestOnlineStatus(card.PlayerID);
+        }
+    }
+}

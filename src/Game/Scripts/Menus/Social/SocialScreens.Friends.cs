@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Networking;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Menus.Social;
+
+// The friends page: the friends, the friend requests, the players a name search found, and the leaderboard.
+public sealed partial class SocialScreens
+{
+    /// <summary>The friends page's own list beside the <see cref="FriendListType"/> lists.</summary>
+    public const int LeaderBoardList = 0;
+
+    public SceneObject FriendsPage = null!;
+    public Text FriendListHeader = null!;
+    public InputField SearchField = null!;
+    public RectTransform FriendListView = null!;
+    public Text FriendListInfo = null!;
+    private SceneObject _searchRow = null!, _scoreRow = null!;
+    private int _friendListType = FriendListType.FriendList;
+
+    /// <summary>The score type of the leaderboard shown, a <see cref="ScoreBoardType"/> value.</summary>
+    public int LeaderBoardType { get; private set; }
+
+    private void BuildFriendsPage(Transform canvas)
+    {
+        var (overlay, t, title) = Page(canvas, "Friends Page", "Friends");
+        FriendsPage = overlay;
+        FriendListHeader = title;
+        LobbyKit.ButtonBox(t, "My Profile", PageSize.X - 2 * Margin - 320f, 16f, 160f, LobbyKit.Tr("My Profile")).OnClick += ShowOwnProfile;
+        (string Caption, Action Open)[] tabs =
+        [
+            ("Friends", () => DisplayFriendList(FriendListType.FriendList)),
+            ("Friend Requests", () => DisplayFriendList(FriendListType.FriendRequest)),
+            ("Add Friends", () => DisplayFriendList(FriendListType.AddFriend)),
+            ("Leaderboard", () => Network?.RequestLeaderBoard(LeaderBoardType == 0 ? ScoreBoardType.Rank : LeaderBoardType)),
+        ];
+        float tabWidth = (PageSize.X - 2 * Margin - 3 * ScreenKit.Gap) / tabs.Length;
+        for (int i = 0; i < tabs.Length; i++)
+            LobbyKit.ButtonBox(t, tabs[i].Caption, Margin + i * (tabWidth + ScreenKit.Gap), 68f, tabWidth, LobbyKit.Tr(tabs[i].Caption)).OnClick += tabs[i].Open;
+        var search = LobbyKit.Box(t, "Search", Margin, 124f, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
+        SearchField = ScreenKit.FieldRow(search.Transform, "Field", 0f, 560f, LobbyKit.Tr("Player Name"));
+        SearchField.CharacterLimit = 32;
+        SearchField.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-(search.SizeDelta.X - 560f) / 2f, 0f);
+        LobbyKit.ButtonBox(search.Transform, "Search Button", search.SizeDelta.X - 200f, 0f, 200f, LobbyKit.Tr("Search"), primary: true).OnClick += SearchFriend;
+        _searchRow = search.SceneObject;
+        var scores = LobbyKit.Box(t, "Score Types", Margin, 124f, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
+        float scoreWidth = (scores.SizeDelta.X - 3 * ScreenKit.Gap) / 4f;
+        for (int type = ScoreBoardType.Kills; type <= ScoreBoardType.Rank; type++)
+        {
+            int asked = type;
+            string caption = ScoreBoardType.ScoreBoardTypeText[type];
+            LobbyKit.ButtonBox(scores.Transform, caption, (type - 1) * (scoreWidth + ScreenKit.Gap), 0f, scoreWidth, LobbyKit.Tr(caption)).OnClick +=
+                () => Network?.RequestLeaderBoard(asked);
+        }
+        _scoreRow = scores.SceneObject;
+        _scoreRow.SetActive(false);
+        FriendListView = LobbyKit.ListBox(t, "Rows", Margin, 180f, new Vector2(PageSize.X - 2 * Margin, PageSize.Y - 180f - Margin));
+        FriendListInfo = ScreenKit.Label(ScreenKit.Fill(FriendListView.Transform.Parent!, "Info"), "", ScreenKit.BodySize);
+        FriendListInfo.Color = ScreenKit.Palette.Muted;
+    }
+
+    /// <summary>Opens the friends page on the player's friends, asking the server for the current lists.</summary>
+    public void OpenFriends()
+    {
+        FriendsPage.SetActive(true);
+        Network?.RequestFriendList();
+        DisplayFriendList(FriendListType.FriendList);
+    }
+
+    /// <summary>
+    /// Draws one list of the friends page. With no friends the page says so once and shows the requests instead,
+    /// or the players of the last search when there are no requests. The search's result is used once.
+    /// </summary>
+    public void DisplayFriendList(int listType)
+    {
+        if (Network is not { } network)
+            return;
+        FriendsPage.SetActive(true);
+        LobbyKit.ClearRows(FriendListView);
+        _searchRow.SetActive(true);
+        _scoreRow.SetActive(false);
+        FriendListInfo.Content = "";
+        UserData account = network.Data;
+        if (listType == FriendListType.FriendList && account.Friends.Count == 0)
+        {
+            Toast("You Dont Have Any Friends, Please Add Some Friends", 2);
+            listType = account.FriendRequests.Count > 0 ? FriendListType.FriendRequest : FriendListType.AddFriend;
+        }
+        _friendListType = listType;
+        switch (listType)
+        {
+            case FriendListType.FriendList:
+                FriendListHeader.Content = LobbyKit.Tr("Friends");
+                foreach (uint id in account.Friends.ToArray())
+                    FriendRow(id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => network.Unfriend(id)));
+                break;
+            case FriendListType.AddFriend:
+                FriendListHeader.Content = LobbyKit.Tr("Add Friends");
+                foreach (uint id in network.FriendSearch.Where(id => id != network.UID))
+                    FriendRow(id, ("Add", () => { network.SendFriendRequest(id); Toast("Request Sent", 1.5f); }), ("Profile", () => ShowProfile(id)));
+                if (network.FriendSearch.Length == 0)
+                    FriendListInfo.Content = LobbyKit.Tr("Search Players By Name To Add Them");
+                break;
+            case FriendListType.FriendRequest:
+                FriendListHeader.Content = LobbyKit.Tr("Friend Requests");
+                foreach (uint id in account.FriendRequests.ToArray())
+                    FriendRow(id, ("Accept", () => network.ReplyToFriendRequest(id, true)), ("Decline", () => network.ReplyToFriendRequest(id, false)));
+                if (account.FriendRequests.Count == 0)
+                    FriendListInfo.Content = LobbyKit.Tr("No Friend Requests");
+                break;
+        }
+        network.FriendSearch = [];
+    }
+
+    private void FriendRow(uint id, params (string Caption, Action Act)[] actions)
+    {
+        var row = SurfaceRow(FriendListView, "Player " + id.ToString(CultureInfo.InvariantCulture));
+        const float buttonWidth = 130f;
+        float cardWidth = row.SizeDelta.X - actions.Length * (buttonWidth + ScreenKit.Gap) - ScreenKit.Gap;
+        Card(row.Transform, id, 0f, cardWidth);
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var button = LobbyKit.ButtonBox(row.Transform, actions[i].Caption, cardWidth + i * (buttonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f,
+                buttonWidth, LobbyKit.Tr(actions[i].Caption), primary: i == 0);
+            button.OnClick += actions[i].Act;
+        }
+    }
+
+    public void SearchFriend() => Network?.SearchFriend(SearchField.Text);
+
+    /// <summary>The leaderboard reply: the score type, then the players best first; each row reads its score from the player's profile.</summary>
+    public void ShowLeaderBoard(MessageReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        int type = reader.ReadInt32();
+        FriendsPage.SetActive(true);
+        LobbyKit.ClearRows(FriendListView);
+        _searchRow.SetActive(false);
+        _scoreRow.SetActive(true);
+        _friendListType = LeaderBoardList;
+        LeaderBoardType = type;
+        if (type >= 0 && type < ScoreBoardType.ScoreBoardTypeText.Length)
+            FriendListHeader.Content = LobbyKit.Tr("Leaderboard") + " - " + ScoreBoardType.ScoreBoardTypeText[type];
+        int place = 1;
+        while (reader.Position < reader.Length)
+            AddLeaderBoardScore(reader.ReadUInt32(), place++);
+        FriendListInfo.Content = place == 1 ? LobbyKit.Tr("Nobody Has Played Yet") : "";
+    }
+
+    private void AddLeaderBoardScore(uint id, int place)
+    {
+        var row = SurfaceRow(FriendListView, "Place " + place.ToString(CultureInfo.InvariantCulture));
+        LobbyKit.TextBox(row.Transform, "Place", 8f, 0f, new Vector2(60f, CardHeight), place.ToString(CultureInfo.InvariantCulture), ScreenKit.HeadingSize,
+            TextAnchor.MiddleCenter);
+        var card = Card(row.Transform, id, 76f, row.SizeDelta.X - 76f - 140f);
+        int type = LeaderBoardType;
+        card.Detail = profile => PlayerCard.LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
+        var button = LobbyKit.ButtonBox(row.Transform, "Profile", row.SizeDelta.X - 136f, (CardHeight - ScreenKit.RowHeight) / 2f, 130f, LobbyKit.Tr("Profile"));
+        button.OnClick += () => ShowProfile(id);
+    }
+
+    /// <summary>A leaderboard row's score of the player: kills, K/D, win rate with "%", or the rank number and its score.</summary>
+    public static string LeaderBoardScore(int type, PublicUserData profile)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        return type switch
+        {
+            ScoreBoardType.Rank => LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture) + "  "
+                + ((int)(profile.Rank * 1000)).ToString(CultureInfo.InvariantCulture),
+            ScoreBoardType.K_D => profile.LB_K_D.ToString(CultureInfo.CurrentCulture),
+            ScoreBoardType.Kills => profile.LBKills.ToString(CultureInfo.InvariantCulture),
+            ScoreBoardType.WR => ((int)profile.LBWinRate).ToString(CultureInfo.InvariantCulture) + "%",
+            _ => "",
+        };
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+using SharedClasses;
+
+namespace Menus.Social;
+
+// The inbox page: the account's messages, newest first, and the content of the one opened with its reward. The
+// account copy changes when the server confirms a read or a deletion; a claim shows "Claimed" once it is sent.
+public sealed partial class SocialScreens
+{
+    public SceneObject InboxPage = null!;
+    public RectTransform MessageListView = null!;
+    public Text MessageListInfo = null!, UnreadMessageAmmountInfo = null!;
+    public Text MessageContentHeader = null!, MessageContentBody = null!, MessageContentDate = null!, MessageContentReward = null!;
+    public Button MessageContentRewardClaimButton = null!, MessageContentTranslateButton = null!;
+    private SceneObject _messageContent = null!;
+    private int _openMessage = -1;
+
+    private void BuildInboxPage(Transform canvas)
+    {
+        var (overlay, t, _) = Page(canvas, "Inbox Page", "Inbox");
+        InboxPage = overlay;
+        const float listWidth = 380f;
+        UnreadMessageAmmountInfo = LobbyKit.TextBox(t, "Unread", Margin, 68f, new Vector2(listWidth, ScreenKit.RowHeight), "", ScreenKit.BodySize);
+        UnreadMessageAmmountInfo.Color = ScreenKit.Palette.Muted;
+        LobbyKit.ButtonBox(t, "Delete All", 2 * Margin + listWidth, 68f, 200f, LobbyKit.Tr("Delete All")).OnClick += ClearAllMessages;
+        MessageListView = LobbyKit.ListBox(t, "Messages", Margin, 124f, new Vector2(listWidth, PageSize.Y - 124f - Margin));
+        MessageListInfo = ScreenKit.Label(ScreenKit.Fill(MessageListView.Transform.Parent!, "Info"), "", ScreenKit.BodySize);
+        MessageListInfo.Color = ScreenKit.Palette.Muted;
+        float contentWidth = PageSize.X - 3 * Margin - listWidth;
+        var content = LobbyKit.Box(t, "Content", 2 * Margin + listWidth, 124f, new Vector2(contentWidth, PageSize.Y - 124f - Margin));
+        content.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
+        var c = content.Transform;
+        float inner = contentWidth - 2 * 16f;
+        MessageContentHeader = LobbyKit.TextBox(c, "Header", 16f, 12f, new Vector2(inner - 176f, 36f), "", ScreenKit.HeadingSize);
+        MessageContentDate = LobbyKit.TextBox(c, "Date", 16f, 50f, new Vector2(inner, 24f), "", ScreenKit.SmallSize);
+        MessageContentDate.Color = ScreenKit.Palette.Muted;
+        MessageContentBody = LobbyKit.TextBox(c, "Body", 16f, 84f, new Vector2(inner, 200f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
+        MessageContentReward = LobbyKit.TextBox(c, "Reward", 16f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight, new Vector2(inner - 176f, ScreenKit.RowHeight), "",
+            ScreenKit.BodySize);
+        MessageContentRewardClaimButton = LobbyKit.ButtonBox(c, "Claim", contentWidth - 16f - 160f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight, 160f,
+            LobbyKit.Tr("Claim"), primary: true);
+        MessageContentRewardClaimButton.OnClick += ClaimOpenMessage;
+        MessageContentTranslateButton = LobbyKit.ButtonBox(c, "Translate", contentWidth - 16f - 160f, 12f, 160f, LobbyKit.Tr("Translate"));
+        MessageContentTranslateButton.OnClick += TranslateMessage;
+        _messageContent = content.SceneObject;
+    }
+
+    /// <summary>Opens the inbox page with the account's messages.</summary>
+    public void OpenInbox()
+    {
+        InboxPage.SetActive(true);
+        _openMessage = -1;
+        DisplayMessages();
+    }
+
+    /// <summary>Draws the list from the last message to the first, the unread count, and the opened message.</summary>
+    public void DisplayMessages()
+    {
+        if (Network is not { } network)
+            return;
+        LobbyKit.ClearRows(MessageListView);
+        List<Msg> messages = network.Data.Messages;
+        for (int index = messages.Count - 1; index >= 0; index--)
+            MessageRow(index, messages[index]);
+        MessageListInfo.Content = messages.Count == 0
+            ? LobbyKit.Tr("You Dont Have Any Messages Yet") + "\r\n" + LobbyKit.Tr("Messeges Will Appear Here When Available")
+            : "";
+        int unread = messages.Count(static m => !m.Read);
+        UnreadMessageAmmountInfo.Content = LobbyKit.Tr("You Have") + " " + unread.ToString(CultureInfo.InvariantCulture) + " " + LobbyKit.Tr("Unread Messages");
+        ShowMessage(_openMessage);
+    }
+
+    private void MessageRow(int index, Msg message)
+    {
+        var row = SurfaceRow(MessageListView, "Message " + index.ToString(CultureInfo.InvariantCulture));
+        ScreenKit.MakeButton(ScreenKit.Fill(row.Transform, "Open"), "", primary: index == _openMessage).OnClick += () => OpenMessage(index);
+        var mark = LobbyKit.Box(row.Transform, "Read Mark", 8f, 20f, new Vector2(16f, 16f)).SceneObject.AddComponent<Image>();
+        mark.Color = message.Read ? ScreenKit.Palette.Muted : ScreenKit.Palette.Accent;
+        mark.RaycastTarget = false;
+        LobbyKit.TextBox(row.Transform, "Header", 32f, 4f, new Vector2(row.SizeDelta.X - 32f - 110f, 26f), message.getMessageHeader(), ScreenKit.BodySize);
+        LobbyKit.TextBox(row.Transform, "Date", 32f, 30f, new Vector2(row.SizeDelta.X - 32f - 110f, 22f), LocalDate(message.RawDate), ScreenKit.SmallSize).Color =
+            ScreenKit.Palette.Muted;
+        var delete = LobbyKit.ButtonBox(row.Transform, "Delete", row.SizeDelta.X - 104f, (CardHeight - ScreenKit.RowHeight) / 2f, 96f, LobbyKit.Tr("Delete"));
+        delete.OnClick += () => DeleteMessage(index);
+    }
+
+    private static string LocalDate(long ticks) =>
+        new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc).ToLocalTime().ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>Shows a message in the content pane and tells the server it has been read.</summary>
+    public void OpenMessage(int index)
+    {
+        _openMessage = index;
+        ShowMessage(index);
+        if (Network is { } network && index >= 0 && index < network.Data.Messages.Count)
+            network.ReadMessage(index);
+    }
+
+    private void ShowMessage(int index)
+    {
+        Msg? message = Network?.Data.Messages.ElementAtOrDefault(index);
+        _messageContent.SetActive(message is not null);
+        if (message is null)
+            return;
+        MessageContentTranslateButton.SceneObject.SetActive(true);
+        MessageContentHeader.Content = message.getMessageHeader();
+        MessageContentBody.Content = message.getMessageContent();
+        MessageContentDate.Content = LocalDate(message.RawDate);
+        bool reward = message.RewardState != Msg.NoReward;
+        bool claimed = message.RewardState == Msg.RewardClaimed;
+        MessageContentReward.Content = !reward ? "" : claimed ? LobbyKit.Tr("Claimed") : LobbyKit.Tr("A Reward Crate Waits For You");
+        MessageContentRewardClaimButton.SceneObject.SetActive(reward && !claimed);
+    }
+
+    private void ClaimOpenMessage()
+    {
+        if (Network is not { } network || network.Data.Messages.ElementAtOrDefault(_openMessage) is not { } message)
+            return;
+        if (!network.ClaimMessageReward(_openMessage))
+            return;
+        message.RewardState = Msg.RewardClaimed;
+        ShowMessage(_openMessage);
+    }
+
+    /// <summary>
+    /// Asks the translator for the opened message's body in the player's language; the button hides at once. A
+    /// translation replaces the body; without one (no service set, or it failed) the original stays.
+    /// </summary>
+    public void TranslateMessage()
+    {
+        if (Network is not { } network)
+            return;
+        var constants = Configuration.Constants.Instance;
+        string target = constants?.Localizations.ElementAtOrDefault(constants.Locale) ?? "en";
+        MessageContentTranslateButton.SceneObject.SetActive(false);
+        network.MainTranslator.TranslateText(target, MessageContentBody.Content, (ok, translated) =>
+        {
+            if (ok && translated is not null)
+                MessageContentBody.Content = translated;
+        });
+    }
+
+    private void DeleteMessage(int index)
+    {
+        if (Network is not { } network)
+            return;
+        network.DeleteMessage(index, all: false);
+        Connection.DR_NetworkManager.GetMessageEvent(Tags.DeleteMessage).AddListener(() =>
+        {
+            if (index < network.Data.Messages.Count)
+                network.Data.Messages.RemoveAt(index);
+            _openMessage = -1;
+            Toast("Message Deleted Succesfully", 2);
+            DisplayMessages();
+        });
+    }
+
+    public void ClearAllMessages()
+    {
+        if (Network is not { } network)
+            return;
+        network.DeleteMessage(0, all: true);
+        Connection.DR_NetworkManager.GetMessageEvent(Tags.DeleteMessage).AddListener(() =>
+        {
+            network.Data.Messages.Clear();
+            _openMessage = -1;
+            Toast("Message Deleted Succesfully", 2);
+            DisplayMessages();
+        });
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
+
+namespace Menus.Social;
+
+// A player's profile: the picture, name, level, rank, statistics and presence, how the player stands to the viewer
+// (friend, request, stranger) with the fitting buttons, and on the own profile the field to set a new picture.
+public sealed partial class SocialScreens
+{
+    private const float PictureSide = 160f;
+
+    public SceneObject ProfilePage = null!;
+    public PlayerPicture ProfilePicture = null!;
+    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!;
+    public InputField PictureFileField = null!;
+    private Button _addFriend = null!, _accept = null!, _chat = null!;
+    private SceneObject _ownPictureRow = null!;
+    private uint _profileID;
+
+    private void BuildProfilePage(Transform canvas)
+    {
+        var (overlay, t, _) = Page(canvas, "Profile Page", "Profile");
+        ProfilePage = overlay;
+        ProfilePicture = PlayerPicture.On(LobbyKit.Box(t, "Picture", Margin, 80f, new Vector2(PictureSide, PictureSide)));
+        float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
+        ProfileName = LobbyKit.TextBox(t, "Name", left, 80f, new Vector2(width, 40f), "-", ScreenKit.HeadingSize);
+        ProfileBond = LobbyKit.TextBox(t, "Bond", left, 124f, new Vector2(width, 30f), "", ScreenKit.BodySize);
+        ProfileBond.Color = ScreenKit.Palette.Accent;
+        ProfileDetails = LobbyKit.TextBox(t, "Details", left, 160f, new Vector2(width, 200f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
+        float buttons = 380f;
+        _addFriend = LobbyKit.ButtonBox(t, "Add Friend", left, buttons, 200f, LobbyKit.Tr("Add Friend"), primary: true);
+        _addFriend.OnClick += () =>
+        {
+            Network?.SendFriendRequest(_profileID);
+            _addFriend.SceneObject.SetActive(false);
+            Toast("Request Sent", 1.5f);
+        };
+        _accept = LobbyKit.ButtonBox(t, "Accept", left, buttons, 200f, LobbyKit.Tr("Accept"), primary: true);
+        _accept.OnClick += () => Network?.ReplyToFriendRequest(_profileID, true);
+        _chat = LobbyKit.ButtonBox(t, "Chat", left + 200f + ScreenKit.Gap, buttons, 200f, LobbyKit.Tr("Chat"));
+        _chat.OnClick += () =>
+        {
+            ProfilePage.SetActive(false);
+            OpenChat(_profileID);
+        };
+        var own = LobbyKit.Box(t, "Own Picture", Margin, PageSize.Y - Margin - ScreenKit.RowHeight, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
+        PictureFileField = ScreenKit.FieldRow(own.Transform, "Picture File", 0f, own.SizeDelta.X - 220f - ScreenKit.Gap, LobbyKit.Tr("Picture File (PNG Or JPEG)"));
+        PictureFileField.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-(220f + ScreenKit.Gap) / 2f, 0f);
+        LobbyKit.ButtonBox(own.Transform, "Set Picture", own.SizeDelta.X - 220f, 0f, 220f, LobbyKit.Tr("Set Picture"), primary: true).OnClick +=
+            () => SetOwnPicture(PictureFileField.Text);
+        _ownPictureRow = own.SceneObject;
+    }
+
+    /// <summary>Opens the profile of a player; the own profile offers to set a new picture.</summary>
+    public void ShowProfile(uint id)
+    {
+        if (Network is not { } network)
+            return;
+        _profileID = id;
+        ProfilePicture.PlayerID = id;
+        ProfilePage.SetActive(true);
+        bool ownProfile = id == network.UID;
+        bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
+        _ownPictureRow.SetActive(ownProfile);
+        _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
+        _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
+        _chat.SceneObject.SetActive(friend);
+        ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
+        FillProfile();
+    }
+
+    /// <summary>Opens the own profile.</summary>
+    public void ShowOwnProfile() => ShowProfile(Network?.UID ?? 0);
+
+    private void FillProfile()
+    {
+        if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
+            return;
+        ProfileName.Content = profile.UserName;
+        string presence = network.Data.Friends.Contains(_profileID) ? PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text : "";
+        ProfileDetails.Content = string.Join("\n",
+            PlayerCard.LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),
+            LobbyKit.Tr("Matches Played") + ": " + profile.GamesPlayed.ToString(CultureInfo.InvariantCulture),
+            LobbyKit.Tr("Matches Won") + ": " + profile.GamesWon.ToString(CultureInfo.InvariantCulture),
+            LobbyKit.Tr("MVP") + ": " + profile.MVP.ToString(CultureInfo.InvariantCulture),
+            LobbyKit.Tr("Win Streak") + ": " + profile.WinStreak.ToString(CultureInfo.InvariantCulture),
+            presence);
+    }
+
+    /// <summary>Scales the picked file down and sends it as the own picture; a file that cannot be used is refused with its reason.</summary>
+    public void SetOwnPicture(string path)
+    {
+        if (Network is not { } network)
+            return;
+        var (png, problem) = ProfilePictures.PrepareUpload(path.Trim());
+        if (png is null)
+        {
+            Toast(problem ?? PictureCheck.Damaged, 3);
+            return;
+        }
+        if (network.ChangeProfilePicture(png))
+            Toast("Profile Picture Sent", 2);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using SharedClasses;
+using SkiaSharp;
+
+namespace Game.App.Tests;
+
+// The menu's social pages in a real window, as a player clicks through them: the host's own player has a friend
+// whose account the host stores, with a picture, and a reward message in the inbox. It needs a display (a virtual
+// one will do).
+public class SocialWindowTests
+{
+    private const uint FriendID = 4242;
+    private const string FriendName = "Rook";
+
+    // At 1280x720 the play column's top is at y 112; Inbox and Friends are its sixth and seventh rows.
+    private const string InboxButton = "194,494", FriendsButton = "194,544";
+
+    // A page (900 by 600) centres 32 below the middle: its top-left corner at 190, 92.
+    private const string Back = "986,130", LeaderboardTab = "964,182", FirstRowProfile = "835,300";
+    private const string FirstMessage = "300,244", Claim = "970,630";
+    private const string MyProfile = "802,130", PictureField = "524,646", SetPicture = "956,646";
+    private const string ChatStrip = "1086,250", ChatField = "412,646", Send = "702,646";
+
+    // The quick match; in it, Tab holds the score board, and Escape opens the pause panel (420 by 252, centred), whose
+    // Friends is the right half of its second row.
+    private const string PlayButton = "194,226", PauseFriends = "735,384";
+
+    private const int FriendsShot = 840, FriendProfileShot = 920, LeaderboardShot = 1040, InboxShot = 1220, OwnProfileShot = 1420, ChatShot = 1620,
+        ScoreBoardShot = 2360, MatchFriendsShot = 2460;
+
+    [Fact]
+    public async Task A_player_sees_his_friend_with_its_picture_the_leaderboard_claims_a_reward_sets_his_picture_chats_and_wears_it_on_the_score_board_and_finds_his_friend_in_the_match()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("social-window-test-");
+        const string shot = "social.png";
+        string data = StartupWindowTests.DataFolder(folder, shot);
+        string ownPicture = Path.Combine(folder.FullName, "own-picture.png");
+        await File.WriteAllBytesAsync(ownPicture, Png(300, 300, SKColors.OrangeRed));
+        await StartupWindowTests.WriteOfflineProfile(folder, shot, account =>
+        {
+            account.Friends = [FriendID];
+            account.PublicInfo.LBKills = 5;
+            account.Messages = [new Msg
+            {
+                Header = "Season Reward",
+                Content = "Thanks for playing this season.",
+                RewardState = 0,
+                crate = new Crate { Items = [new RewardPair { ItemType = ItemTypes.Coin, Ammount = 500 }] },
+            }];
+        });
+        await WriteFriend(data);
+        await StartupWindowTests.WriteStillBotsOptions(folder, shot, enableMouse: false);
+        int[] frames = [FriendsShot, FriendProfileShot, LeaderboardShot, InboxShot, OwnProfileShot, ChatShot, ScoreBoardShot, MatchFriendsShot];
+        string[] shots = [.. frames
+            .Select(frame => Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"social-{frame}.png")))];
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = data,
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Join("", (string[])
+            [
+                $";{FriendsButton}@760", $";{FirstRowProfile}@860", $";{Back}@940", $";{LeaderboardTab}@960", $";{Back}@1060",
+                $";{InboxButton}@1080", $";{FirstMessage}@1120", $";{Claim}@1160", $";{Back}@1240",
+                $";{FriendsButton}@1260", $";{MyProfile}@1280", $";{PictureField}@1295", $";{SetPicture}@1340", $";{Back}@1440", $";{Back}@1450",
+                $";{ChatStrip}@1465", $";{ChatField}@1490", $";{Send}@1540", $";{Back}@1640", $";{PlayButton}@1660",
+                $";{PauseFriends}@{MatchFriendsShot - 40}",
+            ]),
+            [ScriptedKeys.Variable] = $"tab@{ScoreBoardShot - 60}-{ScoreBoardShot + 5};escape@{MatchFriendsShot - 60}",
+            [ScriptedTypings.Variable] = $"{ownPicture}@1305;Hello from the window@1500",
+            [FrameShots.Variable] = string.Join(';', shots.Zip(frames, (path, frame) => string.Create(CultureInfo.InvariantCulture, $"{path}@{frame}"))),
+            [AutomatedRun.ExitAfterFramesVariable] = (MatchFriendsShot + 10).ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.ScreenshotVariable] = Path.Combine(folder.FullName, shot),
+        }, StartupWindowTests.MatchSceneLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        var friends = PngImage.Decode(await File.ReadAllBytesAsync(shots[0]));
+        // The friend's row: its picture, a blue square, at the row's left end (the row's top at y 272).
+        Assert.True(friends.Count(218, 276, 262, 320, IsBlue) > 1000, "The friend's row shows no picture. The run is in " + folder.FullName);
+        var profile = PngImage.Decode(await File.ReadAllBytesAsync(shots[1]));
+        Assert.True(profile.Count(214, 172, 374, 332, IsBlue) > 15000, "The friend's profile shows no picture. The run is in " + folder.FullName);
+        var own = PngImage.Decode(await File.ReadAllBytesAsync(shots[4]));
+        Assert.True(own.Count(214, 172, 374, 332, IsOrangeRed) > 15000, "The own profile does not show the picture just set. The run is in " + folder.FullName);
+        var chat = PngImage.Decode(await File.ReadAllBytesAsync(shots[5]));
+        // The line sent, with the sender's picture at its left end (the lines' list starts at y 216).
+        Assert.True(chat.Count(218, 220, 258, 260, IsOrangeRed) > 800, "The chat line shows no picture of its sender. The run is in " + folder.FullName);
+        var board = PngImage.Decode(await File.ReadAllBytesAsync(shots[6]));
+        Assert.True(board.Count(190, 90, 1090, 630, IsOrangeRed) > 400, "The match's score board shows no picture of the player. The run is in " + folder.FullName);
+        // The friend list over the match (560 by 460, centred): the friend's row with its blue picture.
+        var matchFriends = PngImage.Decode(await File.ReadAllBytesAsync(shots[7]));
+        Assert.True(matchFriends.Count(360, 130, 920, 590, IsBlue) > 1000, "The friend list in the match shows no friend. The run is in " + folder.FullName);
+        folder.Delete(recursive: true);
+    }
+
+    /// <summary>The friend's account as the host stores it: a level 7 player with a blue picture and more kills.</summary>
+    private static Task WriteFriend(string data)
+    {
+        var friend = new UserData { Friends = [Functions.Funcs.GenerateUniquePlayerID()] };
+        friend.PublicInfo.UniquePlayerID = FriendID;
+        friend.PublicInfo.UserName = FriendName;
+        friend.PublicInfo.level = 7.5f;
+        friend.PublicInfo.LBKills = 20;
+        friend.PublicInfo.Picture = Png(64, 64, SKColors.RoyalBlue);
+        return File.WriteAllTextAsync(Path.Combine(data, "UserDatas", FriendID.ToString(CultureInfo.InvariantCulture) + ".json"),
+            Functions.Funcs.SerializeRecord(friend));
+    }
+
+    private static byte[] Png(int width, int height, SKColor color)
+    {
+        using var bitmap = new SKBitmap(width, height);
+        bitmap.Erase(color);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var encoded = image.Encode(SKEncodedImageFormat.Png, 100);
+        return encoded.ToArray();
+    }
+
+    private static bool IsBlue(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && b > 180 && r < 100 && g < 130;
+
+    private static bool IsOrangeRed(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g < 110 && b < 60;
+}

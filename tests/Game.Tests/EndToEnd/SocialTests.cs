@@ -1,0 +1,231 @@
+using System.Buffers.Binary;
+using Connection;
+using Engine.Networking;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using Menus.Social;
+using SharedClasses;
+using SkiaSharp;
+using Soldier;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The host and a second copy of the game joined over UDP use the menu's social services of the host's server:
+/// friendship, presence, chat, the inbox's reward, the leaderboard and profile pictures; and the server refuses
+/// hostile pictures and chat lines with a clear message, storing nothing of them.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class SocialTests : IDisposable
+{
+    private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
+    private readonly TempFolder _secondCopy = new();
+    private TestDevice _device = null!;
+    private DR_NetworkManager _second = null!;
+    private uint _uid;
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _secondCopy.Dispose();
+    }
+
+    private global::OfflineServer Server => _client.Server;
+
+    private DR_NetworkManager Host => _client.Host;
+
+    [Fact]
+    public void Two_players_become_friends_see_each_other_online_chat_rank_and_see_each_others_pictures()
+    {
+        JoinSecondCopyInItsMenu();
+
+        // A friend request, answered yes: both lists hold the other, on both ends.
+        Host.SendFriendRequest(_uid);
+        _client.StepUntil(() => _client.On(_device, () => _second.Data.FriendRequests.Contains(Host.UID)));
+        OnCopy(() => _second.ReplyToFriendRequest(Host.UID, true));
+        _client.StepUntil(() => Host.Data.Friends.Contains(_uid) && _client.On(_device, () => _second.Data.Friends.Contains(Host.UID)));
+        Assert.Empty(Host.Data.FriendRequests);
+        Assert.Contains(Host.UID, Server.PlayerOf(_client.Game.ConnectionOf(_device))!.Data.Friends);
+
+        // Each sees the other online.
+        Host.GetProfileData(_uid);
+        Host.RequestOnlineStatus(_uid);
+        _client.StepUntil(() => Host.PublicCaches.GetValueOrDefault(_uid) is { status: PlayerStatus.Online });
+        OnCopy(() => _second.RequestOnlineStatus(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.GetValueOrDefault(Host.UID)) is { status: PlayerStatus.Online });
+
+        // A stored player the host never saw online is offline, without a time since he was last seen.
+        const uint stranger = 7001;
+        Server.GData.PublicUserInfos[stranger] = new PublicUserData { UniquePlayerID = stranger, UserName = "Stranger" };
+        Host.GetProfileData(stranger);
+        _client.StepUntil(() => Host.PublicCaches.ContainsKey(stranger));
+        Host.PublicCaches[stranger].LastOnlineSec = -1;
+        Host.RequestOnlineStatus(stranger);
+        _client.StepUntil(() => Host.PublicCaches[stranger].LastOnlineSec >= 0);
+        Assert.Equal((PlayerStatus.Offline, 0d), (Host.PublicCaches[stranger].status, Host.PublicCaches[stranger].LastOnlineSec));
+
+        // A private line from the host reaches the copy's open chat with him, as a line of the chat page.
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(() => screens.OpenChat(Host.UID));
+        Host.OpenChat(_uid);
+        Assert.True(Host.SendChat("See you in the match"));
+        _client.StepUntil(() => _client.On(_device, () => ChatLines(screens).Contains("See you in the match")));
+
+        // A global line of the copy reaches the host's global channel and, from a friend, counts as unread.
+        Host.OpenChat(0);
+        OnCopy(() => screens.OpenChat(0));
+        OnCopy(() => _second.SendChat("Hello everyone"));
+        _client.StepUntil(() => Host.Data.PublicInfo.UnreadMessages.GetValueOrDefault(_uid) == 1);
+
+        // The leaderboard lists both, the host with more kills first.
+        Host.Data.PublicInfo.LBKills = 12;
+        Server.GetPublicInfoByID(Host.UID)!.LBKills = 12;
+        OnCopy(() => _second.RequestLeaderBoard(ScoreBoardType.Kills));
+        _client.StepUntil(() => _client.On(_device, () => RowNames(screens)).Length == 2);
+        Assert.Equal(["Place 1", "Place 2"], _client.On(_device, () => RowNames(screens)));
+        string visitor = _client.On(_device, () => _second.Data.PublicInfo.UserName);
+        _client.StepUntil(() => _client.On(_device, () => CardNames(screens)).SequenceEqual([Host.Data.PublicInfo.UserName, visitor]));
+
+        // Each sets a picture; the other's cache shows it.
+        byte[] red = Png(64, 32, SKColors.Red), blue = Png(48, 48, SKColors.Blue);
+        Assert.True(Host.ChangeProfilePicture(red));
+        OnCopy(() => _second.ChangeProfilePicture(blue));
+        _client.StepUntil(() => _client.On(_device, () => _second.GetProfileData(Host.UID)?.Picture.SequenceEqual(red) == true)
+            && Host.GetProfileData(_uid)?.Picture.SequenceEqual(blue) == true);
+        var seen = _client.On(_device, () => ProfilePictures.Of(Host.UID, _second.GetProfileData(Host.UID)))!;
+        Assert.Equal((64, 32), (seen.Width, seen.Height));
+        Assert.Equal(new Engine.UI.Color(1f, 0f, 0f), seen.GetPixel(10, 10));
+        Assert.Equal(red, Server.GetProfilePicture(Host.UID));
+    }
+
+    [Fact]
+    public void A_reward_message_is_claimed_once_and_read_and_deleted_on_the_server_and_the_client()
+    {
+        JoinSecondCopyInItsMenu();
+        var crate = new Crate { CrateTypeID = 0, Items = [new RewardPair { ItemType = ItemTypes.Coin, Ammount = 500 }] };
+        Server.ComposeMessageForPlayers([Host.UID], "Season Reward", "Thanks for playing", 0, 0, 0, crate, 0, 0);
+        UserData account = Server.PlayerOf(HostClient)!.Data;
+        int coins = account.Coins;
+        Host.Send(Tags.RequestMyProfileData, static w => w.Write(true));
+        _client.StepUntil(() => Host.Data.Messages.Count == 1);
+
+        Assert.True(Host.ClaimMessageReward(0));
+        Assert.True(Host.ClaimMessageReward(0));
+        _client.StepUntil(() => Host.PendingCrates.Count == 1 && account.Messages[0].RewardState == Msg.RewardClaimed);
+        _client.Step(30);
+        Assert.Single(Host.PendingCrates);
+        Assert.Equal(coins + 500, account.Coins);
+
+        Host.ReadMessage(0);
+        _client.StepUntil(() => Host.Data.Messages[0].Read);
+        Host.DeleteMessage(0, all: false);
+        _client.StepUntil(() => account.Messages.Count == 0);
+    }
+
+    public static TheoryData<string, byte[]> HostilePictures => new()
+    {
+        { PictureCheck.TooLarge, PngHeaderOnly(100_000, 100_000) },
+        { PictureCheck.Damaged, Png(16, 16, SKColors.Green)[..^20] },
+        { PictureCheck.Damaged, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3, 4, 5, 6, 7, 8] },
+        { PictureCheck.TooLarge, new byte[PictureCheck.MaxBytes + 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostilePictures))]
+    public void A_hostile_picture_is_refused_with_its_reason_and_nothing_stored(string reason, byte[] picture)
+    {
+        JoinSecondCopyInItsMenu();
+        PublicUserData stored = Server.PlayerOf(_client.Game.ConnectionOf(_device))!.Data.PublicInfo;
+        ushort version = stored.DP_State;
+        byte[] before = stored.Picture;
+        // Sent as a changed client would, past the client's own check.
+        OnCopy(() => _second.Send(Tags.ChangeProfilePicture, w => w.Write(picture)));
+        _client.StepUntil(() => _client.On(_device, () => _second.ToastText?.Content) == reason);
+        Assert.Equal(version, stored.DP_State);
+        Assert.Same(before, stored.Picture);
+    }
+
+    public static TheoryData<string, string> HostileLines => new()
+    {
+        { ChatLine.TooLong, new string('a', ChatLine.MaxLength + 1) },
+        { ChatLine.BadCharacters, "ring\u0007the bell" },
+        { ChatLine.BadCharacters, "two\nlines" },
+        { ChatLine.TooShort, " a " },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileLines))]
+    public void A_hostile_chat_line_is_refused_with_its_reason_and_reaches_nobody(string reason, string line)
+    {
+        JoinSecondCopyInItsMenu();
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(() => screens.OpenChat(0));
+        Host.OpenChat(0);
+        OnCopy(() => _second.Send(Tags.SendChat, w =>
+        {
+            w.Write(MenuChatChannel.Global);
+            w.Write(0u);
+            w.Write(line);
+        }));
+        _client.StepUntil(() => _client.On(_device, () => _second.ToastText?.Content) == reason);
+        // A good line after it is the first and only one the chat shows: the refused one reached nobody.
+        OnCopy(() => _second.SendChat("Good line"));
+        _client.StepUntil(() => _client.On(_device, () => ChatLines(screens)).Length == 1);
+        Assert.Equal(["Good line"], _client.On(_device, () => ChatLines(screens)));
+    }
+
+    /// <summary>The host logs in and plays a bot match; the copy joins it over UDP, then leaves for its menu.</summary>
+    private void JoinSecondCopyInItsMenu()
+    {
+        _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
+        _device = _client.Game.Join(_secondCopy.Path);
+        _second = ClientGame.AddClient(_device);
+        _client.Game.OnHost();
+        _uid = _client.On(_device, Functions.Funcs.GenerateUniquePlayerID);
+        _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true } && _second.UID == _uid);
+        _client.On(_device, () =>
+        {
+            var pause = _device.Loop.Scenes.FindObjectOfType<MatchFlow.PausePanel>()!;
+            pause.Open();
+            pause.Leave();
+            return 0;
+        });
+        _client.StepUntil(() => _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()) is not null);
+        OnCopy(() => _second.ToastText = new Engine.Scenes.SceneObject("Toast").AddComponent<Engine.UI.Text>());
+    }
+
+    /// <summary>Runs <paramref name="act"/> on the copy, with its loop current.</summary>
+    private void OnCopy(Action act) => _client.On(_device, () =>
+    {
+        act();
+        return 0;
+    });
+
+    private static string[] ChatLines(SocialScreens screens) =>
+        [.. screens.ChatsView.Transform.Children.Select(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Message").Content)];
+
+    private static string[] RowNames(SocialScreens screens) => [.. screens.FriendListView.Transform.Children.Select(row => row.SceneObject.Name)];
+
+    private static string[] CardNames(SocialScreens screens) =>
+        [.. screens.FriendListView.Transform.Children.Select(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Name").Content)];
+
+    internal static byte[] Png(int width, int height, SKColor color)
+    {
+        using var bitmap = new SKBitmap(width, height);
+        bitmap.Erase(color);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>A PNG whose header, with a right checksum, claims the size: what a picture made to exhaust memory looks like.</summary>
+    private static byte[] PngHeaderOnly(int width, int height)
+    {
+        byte[] small = Png(1, 1, SKColors.White);
+        BinaryPrimitives.WriteInt32BigEndian(small.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(small.AsSpan(20), height);
+        BinaryPrimitives.WriteUInt32BigEndian(small.AsSpan(29), PictureCheck.Crc(small.AsSpan(12, 17)));
+        return small;
+    }
+}
