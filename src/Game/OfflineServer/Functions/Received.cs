@@ -17,10 +17,12 @@ public static class Received
     public static T Entry<T>(IReadOnlyList<T> table, int index, string what)
     {
         ArgumentNullException.ThrowIfNull(table);
-        return (uint)index < (uint)table.Count
-            ? table[index]
-            : throw new InvalidDataException($"The message names {what} {index}, beyond the {table.Count} there are.");
+        return table[Index(index, table.Count, what)];
     }
+
+    /// <summary><paramref name="index"/> when it names one of <paramref name="count"/> places; any other refuses the message.</summary>
+    public static int Index(int index, int count, string what) =>
+        (uint)index < (uint)count ? index : throw new InvalidDataException($"The message names {what} {index}, beyond the {count} there are.");
 
     /// <summary>A finite number; NaN and the infinities refuse the message.</summary>
     public static float Finite(float value, string what) =>

@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Functions;
 using SharedClasses;
 using Utilities;
 
@@ -175,13 +176,13 @@ public sealed partial class DR_NetworkManager
             {
                 reader.ReadUInt16();
                 ushort slot = reader.ReadUInt16();
-                loadout.WeaponSlots[slot] = reader.ReadSerializable<LoadOut.WeaponSlot>();
+                loadout.WeaponSlots[Received.Index(slot, loadout.WeaponSlots.Length, "the weapon slot")] = reader.ReadSerializable<LoadOut.WeaponSlot>();
                 break;
             }
             case ItemTypes.WeaponSkin:
             {
                 ushort weapon = reader.ReadUInt16(), slot = reader.ReadUInt16(), skin = reader.ReadUInt16();
-                loadout.WeaponSlots[slot].GetWeaponCache(weapon).Skin = unchecked((byte)skin);
+                loadout.WeaponSlots[Received.Index(slot, loadout.WeaponSlots.Length, "the weapon slot")].GetWeaponCache(weapon).Skin = unchecked((byte)skin);
                 break;
             }
             case ItemTypes.WeaponAttachment:
@@ -191,7 +192,7 @@ public sealed partial class DR_NetworkManager
                 reader.ReadUInt16();
                 reader.ReadUInt16();
                 var weapon = reader.ReadSerializable<LoadOut.Weapon>();
-                loadout.WeaponSlots[slot].WeaponCaches[weapon.WeaponID] = weapon;
+                loadout.WeaponSlots[Received.Index(slot, loadout.WeaponSlots.Length, "the weapon slot")].WeaponCaches[weapon.WeaponID] = weapon;
                 break;
             }
             case ItemTypes.VehichleSkin:
@@ -213,13 +214,14 @@ public sealed partial class DR_NetworkManager
             case ItemTypes.Gadget:
             {
                 ushort gadget = reader.ReadUInt16(), slot = reader.ReadUInt16();
-                loadout.Gadgets[slot] = unchecked((byte)gadget);
+                loadout.Gadgets[Received.Index(slot, loadout.Gadgets.Length, "the gadget slot")] = unchecked((byte)gadget);
                 break;
             }
             case ItemTypes.Emote:
             {
                 ushort emote = reader.ReadUInt16(), slot = reader.ReadUInt16();
-                (loadout.Emotes ??= new byte[LoadOut.EmoteCount])[slot] = unchecked((byte)emote);
+                var emotes = loadout.Emotes ??= new byte[LoadOut.EmoteCount];
+                emotes[Received.Index(slot, emotes.Length, "the emote slot")] = unchecked((byte)emote);
                 break;
             }
             case ItemTypes.Takedown:
