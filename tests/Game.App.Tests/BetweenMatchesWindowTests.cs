@@ -14,7 +14,7 @@ public class BetweenMatchesWindowTests
 
     // The play column's Loadout and Shop (x 194; rows 260 and 310 below its top at y 112, 44 high); the header's
     // Missions button (564 to 674, 32 down).
-    private const int ColumnX = 194, LoadoutY = 112 + 260 + 22, ShopY = 112 + 310 + 22, MissionsX = 619, MissionsY = 32;
+    private const int ColumnX = 194, LoadoutY = 112 + 260 + 22, ShopY = 112 + 310 + 22, MissionsX = 689, MissionsY = 32;
 
     // Pages centre 32 below the middle. The editor (920 x 640) starts at (180, 72): its third weapon-type tab (SMG),
     // its Back. The shop (760 x 600) starts at (260, 92): its Crates tab, its Back. The missions page likewise: its
@@ -74,7 +74,7 @@ public class BetweenMatchesWindowTests
     }
 
     // The header's Free Coins button (684 to 794, 32 down); the demo advert's Watch To The End, 20 below the middle.
-    private const int FreeCoinsX = 739, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
+    private const int FreeCoinsX = 811, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
 
     [Fact]
     public async Task A_new_player_watches_the_demo_advert_to_its_end_and_gets_free_coins()

@@ -79,9 +79,9 @@ public class MainMenuWindowTests
         }
     }
 
-    // The header's "Change Name" (150 wide, 564 from the left, on the header's middle line); its form (520 by 240,
+    // The header's "Change Name" (114 wide, 388 from the left, on the header's middle line); its form (520 by 240,
     // centred, its top at y 240): the name field 100 below its top, Change at its lower left and Cancel at its right.
-    private const string ChangeNameAt = "639,32", NameFieldAt = "640,362", ChangeAt = "519,434";
+    private const string ChangeNameAt = "445,32", NameFieldAt = "640,362", ChangeAt = "519,434";
     private const int CancelX = 760, ChangeX = 519, ButtonRowY = 434;
 
     // Frames: the form is opened, a name typed and shot, Change pressed, the answer shot.

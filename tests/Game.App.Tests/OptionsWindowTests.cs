@@ -6,7 +6,7 @@ namespace Game.App.Tests;
 public class OptionsWindowTests
 {
     // The header's "Options" button (150 by 40, 404 from the left, in the middle of the 64 high header).
-    private const string OptionsButton = "479,32";
+    private const string OptionsButton = "323,32";
 
     // The options panel (1000 by 640) is centred: its top left at 140, 40. Its "Controls" tab sits 84 down, 110 right of the middle.
     private const string ControlsTab = "750,146";

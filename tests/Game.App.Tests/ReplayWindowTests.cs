@@ -51,7 +51,7 @@ public class ReplayWindowTests
             ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "replay.png"),
             // The header's "Match History", the row's "Watch Replay" and the choice's "Full Match", then the replay's
             // own controls.
-            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";654,32@760;936,208@800;640,308@830;" + clicks,
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";567,32@760;936,208@800;640,308@830;" + clicks,
             // The developer's key for the replay's memory report, while paused.
             [ScriptedKeys.Variable] = "f9@990",
             [FrameShots.Variable] = string.Join(";", Shots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{shots[s.Name]}@{s.Frame}"))),

@@ -90,7 +90,7 @@ public class TankHeadingWindowTests
 
     // The header's "Options" button, the options' "Controls" tab (see the options window tests); below the key rows,
     // the group selector (684 to 884 across) and the "Touch Layout" button (428 to 668), 604 to 648 down.
-    private const string OptionsButton = "479,32", ControlsTab = "750,146", GroupSelector = "784,626", TouchLayout = "548,626";
+    private const string OptionsButton = "323,32", ControlsTab = "750,146", GroupSelector = "784,626", TouchLayout = "548,626";
 
     // The editor's bar, 900 wide, centred 16 from the top: "Apply" 500 to 680 along it, "Done" 720 to 900.
     private const string Apply = "780,38", Done = "1000,38";
