@@ -15,7 +15,7 @@ public class OverlayWindowTests
     [
         // A new player, not connected: the connecting panel with "Play Offline" over the yard; choosing it without a
         // profile brings the new-profile form over the login panel.
-        new("new player", false, StartupWindowTests.OfflineClick, [new("login", 235, (360, 100, 920, 620)), new("profile", 720, (360, 210, 920, 510))], 720),
+        new("new player", false, StartupWindowTests.OfflineClick, [new("login", 235, (360, 100, 920, 620)), new("profile", 720, (360, 210, 920, 632))], 720),
         // The first visit of the menu shows its welcome over it. Past it, "Room List" (48..340 by 322..366) opens below
         // the header, and its "Back" (866..1066 by 644..688) leads back to "Party" (48..340 by 272..316), whose lobby
         // hangs there too. A custom party (its kind at 856..1056 by 200..244) has "Maps" (214..414 by 316..360) and

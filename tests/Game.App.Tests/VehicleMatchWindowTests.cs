@@ -12,12 +12,22 @@ public class VehicleMatchWindowTests
 
     // Frames, at 30 game frames a second: in the match by 1,400. The first soldier of a fresh room stands on the
     // map's spawn point of its room id, at (-100, -200), facing the map's middle 26.6 degrees east of north; held
-    // forward, he runs at 7.4 m/s, some 0.247 m a frame.
+    // forward, he runs at 7.4 m/s, some 0.247 m a frame, unarmed; his rifle slows him by its speed factor.
     internal const int InTheMatch = 1400;
+
+    /// <summary>The speed factor of the rifle a new account carries, from the shipped weapon table: each run lasts as much longer.</summary>
+    internal static readonly float RiflePace = NewAccountRiflePace();
+
+    private static float NewAccountRiflePace()
+    {
+        var constants = new Configuration.Constants();
+        Configuration.ContentLoader.LoadInto(constants, Path.Combine(AppContext.BaseDirectory, "content", "tables"));
+        return constants.weaponInfos.Single(weapon => weapon.Name == "AR-4").SpeedMultiplier;
+    }
 
     /// <summary>
     /// Each vehicle's way from the spawn: legs of a turn (degrees, a degree a pixel of mouse movement, positive to
-    /// the right) and a run (frames), the last one into the vehicle's flank by its door, where it stops him; then the
+    /// the right) and a run (frames of an unarmed soldier; the walk lengthens them by the rifle's pace), the last one into the vehicle's flank by its door, where it stops him; then the
     /// key that drives it.
     /// </summary>
     public static TheoryData<string, int[], string> Vehicles => new()
@@ -120,8 +130,9 @@ public class VehicleMatchWindowTests
         for (int leg = 0; leg < legs.Length; leg += 2)
         {
             frame = Turn(moves, frame, legs[leg]) + 10;
-            keys.Add(string.Create(CultureInfo.InvariantCulture, $"w@{frame}-{frame + legs[leg + 1]}"));
-            frame += legs[leg + 1] + 5;
+            int run = (int)MathF.Round(legs[leg + 1] / RiflePace);
+            keys.Add(string.Create(CultureInfo.InvariantCulture, $"w@{frame}-{frame + run}"));
+            frame += run + 5;
         }
         return frame;
     }
