@@ -72,7 +72,32 @@ public sealed class DesktopWindow : IDisposable
             DrawFrame(() => onFrame(Raylib.GetFrameTime()));
     }
 
-    /// <summary>Draws one frame through <paramref name="draw"/> and shows it: what <see cref="Run"/> does each frame.</summary>
+    /// <summary>
+    /// Runs frames as <see cref="Run(Action{float})"/> does, but draws and shows only those that <paramref name="shows"/>,
+    /// asked before each frame, says are looked at: the others run <paramref name="onFrame"/> with no picture to draw
+    /// into, and the window only takes its input events and holds them to <paramref name="unshownFrameRate"/> a
+    /// second. For an automated run whose pictures are read at a few frames.
+    /// </summary>
+    public void Run(Action<float> onFrame, Func<bool> shows, int unshownFrameRate)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        ArgumentNullException.ThrowIfNull(shows);
+        ArgumentOutOfRangeException.ThrowIfNegative(unshownFrameRate);
+        while (!_closeRequested && !Raylib.WindowShouldClose())
+        {
+            if (shows())
+            {
+                DrawFrame(() => onFrame(Raylib.GetFrameTime()));
+                continue;
+            }
+
+            onFrame(0f);
+            Raylib.PollInputEvents();
+            HoldTo(unshownFrameRate);
+        }
+    }
+
+    /// <summary>Draws one frame through <paramref name="draw"/> and shows it: what <see cref="Run(Action{float})"/> does each frame.</summary>
     public void DrawFrame(Action draw)
     {
         ObjectDisposedException.ThrowIf(!_open, this);
@@ -94,9 +119,10 @@ public sealed class DesktopWindow : IDisposable
 
     // The library's own cap is not kept on every display (a virtual screen runs past it), so the window waits out
     // the rest of each frame's share of the second itself; a frame that ran late starts the count afresh.
-    private void HoldToCap()
+    private void HoldToCap() => HoldTo(Settings.FrameRateCap);
+
+    private void HoldTo(int cap)
     {
-        int cap = Settings.FrameRateCap;
         double now = Raylib.GetTime();
         if (cap <= 0)
         {

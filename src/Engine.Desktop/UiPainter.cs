@@ -57,6 +57,19 @@ public sealed partial class UiPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lays out every active root canvas as <see cref="Draw"/> does, without drawing: a frame that is not shown leaves
+    /// the widgets where a drawn one would, for whatever reads their places before the next layout.
+    /// </summary>
+    public void LayOut()
+    {
+        foreach (var canvas in _ui.CanvasesFrontToBack())
+        {
+            if (canvas.SceneObject.ActiveInHierarchy)
+                canvas.UpdateLayout();
+        }
+    }
+
     public void Dispose()
     {
         _font.Dispose();

@@ -45,7 +45,10 @@ namespace Game.App;
 /// its sticks and buttons, and the options offer the touch-layout editor.</item>
 /// </list>
 /// With neither set the game runs until the player closes the window. An automated run that ends after its frames
-/// gives each frame <see cref="FrameSeconds"/> of game time instead of the time the machine took to draw it.
+/// gives each frame <see cref="FrameSeconds"/> of game time instead of the time the machine took to draw it, and
+/// unless it holds the frame rate draws only the frames it saves pictures of; a frame it does not draw still takes
+/// the time it stands for, so that what the game waits for in real time (a credential's hash, a connection's time
+/// limit, another copy of the game) has the time it has for a player.
 /// </summary>
 internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath, string? SceneShotsFolder = null, bool HoldsFrameRate = false,
     string? StopFile = null)
@@ -63,8 +66,11 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
     /// <summary>The window's size when the run names none.</summary>
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    /// <summary>The game time of each frame of a run that ends after its frames: 30 frames a second.</summary>
-    public const float FrameSeconds = 1f / 30f;
+    /// <summary>The frames a second of game time of a run that ends after its frames.</summary>
+    public const int FramesPerSecond = 30;
+
+    /// <summary>The game time of each frame of a run that ends after its frames.</summary>
+    public const float FrameSeconds = 1f / FramesPerSecond;
 
     /// <summary>Whether the run asks to play as on a touch device.</summary>
     public static bool PlaysAsTouchDevice(Func<string, string?> getVariable) => getVariable(TouchDeviceVariable) == "1";
@@ -129,6 +135,12 @@ internal sealed record AutomatedRun(int? ExitAfterFrames, string? ScreenshotPath
 
     /// <summary>True once <paramref name="framesDrawn"/> reaches the frame count the run asked for.</summary>
     public bool EndsAfter(int framesDrawn) => framesDrawn >= ExitAfterFrames || (StopFile is { } stop && File.Exists(stop));
+
+    /// <summary>
+    /// Whether the run draws every frame: a player's run, and a run held to the frame rate, whose frames a second are
+    /// what it measures. Any other run draws only the frames it takes pictures of (see <see cref="ShownFrames"/>).
+    /// </summary>
+    public bool DrawsEveryFrame => ExitAfterFrames is null || HoldsFrameRate;
 
     /// <summary>The frames a second the window holds to: the options' rate, or none for a run drawn as fast as it can.</summary>
     public int FrameRateCap(int optionsRate) => ExitAfterFrames is null || HoldsFrameRate ? optionsRate : 0;

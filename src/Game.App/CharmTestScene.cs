@@ -33,9 +33,8 @@ internal static class CharmTestScene
 
     public static void Build(SceneManager scenes)
     {
-        TestStage.Daylight(scenes, 1.1f);
+        TestStage.Set(scenes, 20f);
         var scene = scenes.ActiveScene;
-        TestStage.Ground(scene, 20f);
         var rifle = scene.CreateObject("Rifle");
         rifle.Transform.Position = RiflePlace;
         rifle.Transform.Rotation = Maths.AngleAxis(90f, Vector3.UnitY);

@@ -21,9 +21,8 @@ internal static class ConnectionHudTestScene
 
     public static void Build(SceneManager scenes)
     {
-        TestStage.Daylight(scenes, 1.1f);
+        TestStage.Set(scenes, 40f);
         var scene = scenes.ActiveScene;
-        TestStage.Ground(scene, 40f);
         TestStage.View(scene, new System.Numerics.Vector3(0f, 3f, -10f), System.Numerics.Vector3.Zero, 55f);
         ScreenKit.AddEventSystem(scene);
         var server = new TaggedServer();

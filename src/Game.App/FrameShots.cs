@@ -47,7 +47,10 @@ internal sealed class FrameShots
     /// <summary>The files due after each frame, by frame.</summary>
     public IReadOnlyDictionary<int, List<string>> Due => _byFrame;
 
-    /// <summary>Counts a drawn frame and writes the shots due at it, each through <paramref name="capturePng"/>.</summary>
+    /// <summary>Whether a shot is taken of frame <paramref name="frame"/> (counted from 1), so that frame must be drawn.</summary>
+    public bool IsDue(int frame) => _byFrame.ContainsKey(frame);
+
+    /// <summary>Counts a frame and writes the shots due at it, each through <paramref name="capturePng"/>.</summary>
     public void FrameDrawn(Func<byte[]> capturePng)
     {
         _framesDrawn++;

@@ -26,9 +26,8 @@ internal static class GammaTestScene
 
     public static void Build(SceneManager scenes)
     {
-        TestStage.Daylight(scenes, 1.1f);
+        TestStage.Set(scenes, 40f);
         var scene = scenes.ActiveScene;
-        TestStage.Ground(scene, 40f);
         for (var i = 0; i < 6; i++)
         {
             var shade = 0.08f + (i * 0.16f);

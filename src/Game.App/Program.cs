@@ -59,10 +59,22 @@ internal static class Program
             using var uiPainter = new UiPainter(ui);
             // Declared after the window, so its graphics resources go before the window's context does.
             using var renderer = new SceneRenderer(loop.Scenes);
-            loop.Render += renderer.Draw;
-            uiPainter.Attach(loop);
             loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
             var sceneShots = run.SceneShotsFolder is { } folder ? SceneShots.Follow(loop.Scenes, folder) : null;
+            var shown = new ShownFrames(run, sceneShots, frameShots);
+            // The interface after the scene: render hooks run in the order they were added.
+            loop.Render += () =>
+            {
+                if (shown.Drawn)
+                    renderer.Draw();
+            };
+            loop.Render += () =>
+            {
+                if (shown.Drawn)
+                    uiPainter.Draw();
+                else
+                    uiPainter.LayOut();
+            };
             if (testScene is not null)
             {
                 testScene(loop);
@@ -75,7 +87,7 @@ internal static class Program
                 else
                     SceneSetup.GameScenes.Start(loop.Scenes);
             }
-            RunFrames(window, loop, run, sceneShots, frameShots);
+            RunFrames(window, loop, run, shown, sceneShots, frameShots);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -86,19 +98,17 @@ internal static class Program
         }
     }
 
-    // Each window frame is one engine frame, whose render hooks draw the screen; an automated run ends after its frames.
-    // Its frames each last the same game time, so that it reaches the same point of the game at the same frame on a
-    // fast machine and on a slow one.
-    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, SceneShots? sceneShots, FrameShots? frameShots)
+    // Each window frame is one engine frame, whose render hooks draw the screen when the frame is drawn; an automated
+    // run ends after its frames. Its frames each last the same game time, so that it reaches the same point of the
+    // game at the same frame on a fast machine and on a slow one.
+    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, ShownFrames shown, SceneShots? sceneShots, FrameShots? frameShots)
     {
-        var framesDrawn = 0;
-        window.Run(deltaSeconds =>
+        window.Run(_ =>
         {
             if (run.ExitAfterFrames is null)
                 loop.RunFrame();
             else
                 loop.Step(AutomatedRun.FrameSeconds);
-            framesDrawn++;
             window.HoldFrameRate(run.FrameRateCap(loop.TargetFrameRate));
             sceneShots?.FrameDrawn(window.CaptureFramePng);
             frameShots?.FrameDrawn(window.CaptureFramePng);
@@ -107,7 +117,7 @@ internal static class Program
                 window.RequestClose();
                 return;
             }
-            if (!run.EndsAfter(framesDrawn))
+            if (!shown.Ending)
                 return;
             if (run.ScreenshotPath != null)
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
@@ -115,6 +125,6 @@ internal static class Program
                 Console.WriteLine(line);
             Console.WriteLine(FrameRateLinePrefix + window.MeasuredFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (held to " + window.Settings.FrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
             window.RequestClose();
-        });
+        }, shown.Next, unshownFrameRate: AutomatedRun.FramesPerSecond);
     }
 }

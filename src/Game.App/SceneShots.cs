@@ -25,7 +25,10 @@ internal sealed class SceneShots
             _due.TryAdd(sceneName, _framesDrawn + FramesAfterLoad);
     }
 
-    /// <summary>Counts a drawn frame and writes every shot now due, each through <paramref name="capturePng"/>.</summary>
+    /// <summary>Whether a shot falls due at frame <paramref name="frame"/> (counted from 1), so that frame must be drawn.</summary>
+    public bool IsDue(int frame) => _due.Values.Any(due => frame >= due);
+
+    /// <summary>Counts a frame and writes every shot now due, each through <paramref name="capturePng"/>.</summary>
     public void FrameDrawn(Func<byte[]> capturePng)
     {
         _framesDrawn++;

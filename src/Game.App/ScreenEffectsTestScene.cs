@@ -37,9 +37,8 @@ internal static class ScreenEffectsTestScene
     /// <summary>The row of boxes and the camera the effect goes on.</summary>
     private static SceneObject Stage(SceneManager scenes)
     {
-        TestStage.Daylight(scenes, 1.1f);
+        TestStage.Set(scenes, 40f);
         var scene = scenes.ActiveScene;
-        TestStage.Ground(scene, 40f);
         for (var i = 0; i < Boxes.Length; i++)
         {
             var box = scene.CreateObject("Box " + i);

@@ -41,8 +41,7 @@ internal static class SoldierTestScene
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {
         var scene = scenes.ActiveScene;
-        TestStage.Daylight(scenes, sunIntensity: 0.75f);
-        TestStage.Ground(scene, 40f);
+        TestStage.Set(scenes, 40f, sunIntensity: 0.75f);
 
         SkinMaterials.Register(assets);
         var holder = scene.CreateObject("Templates");

@@ -11,8 +11,25 @@ namespace Game.App;
 /// <summary>The daylight, ground and camera that the test stages of the window stand their subjects in.</summary>
 internal static class TestStage
 {
+    /// <summary>The sun of a stage that names none.</summary>
+    public const float UsualSun = 1.1f;
+
+    /// <summary>
+    /// The stage a test scene stands its subjects on, in the active scene: a clear day with its sun at
+    /// <paramref name="sunIntensity"/>, and paved ground <paramref name="groundSize"/> metres square, with a slab under
+    /// it when bodies and rays must stop on it (<paramref name="solid"/>). Gives the ground.
+    /// </summary>
+    public static SceneObject Set(SceneManager scenes, float groundSize, float sunIntensity = UsualSun, bool solid = false)
+    {
+        Daylight(scenes, sunIntensity);
+        var ground = Ground(scenes.ActiveScene, groundSize);
+        if (solid)
+            Slab(scenes.ActiveScene, groundSize);
+        return ground;
+    }
+
     /// <summary>A clear day: sky, ambient light and a sun from the upper left, no fog.</summary>
-    public static void Daylight(SceneManager scenes, float sunIntensity)
+    private static void Daylight(SceneManager scenes, float sunIntensity)
     {
         var settings = RenderSettings.Of(scenes);
         settings.AmbientLight = new Color(0.45f, 0.46f, 0.50f);
@@ -27,7 +44,7 @@ internal static class TestStage
     }
 
     /// <summary>A square of paved ground <paramref name="size"/> metres across, centred on the origin.</summary>
-    public static SceneObject Ground(Scene scene, float size)
+    private static SceneObject Ground(Scene scene, float size)
     {
         var ground = scene.CreateObject("Ground");
         ground.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(size, size, uvPerMetre: true);
@@ -36,7 +53,7 @@ internal static class TestStage
     }
 
     /// <summary>A slab under a ground <paramref name="size"/> metres square, which bodies and rays stop on.</summary>
-    public static void Slab(Scene scene, float size)
+    private static void Slab(Scene scene, float size)
     {
         var slab = scene.CreateObject("Slab");
         slab.Transform.Position = new Vector3(0f, -1f, 0f);

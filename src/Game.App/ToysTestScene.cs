@@ -25,10 +25,8 @@ internal static class ToysTestScene
 
     public static void Build(SceneManager scenes)
     {
-        TestStage.Daylight(scenes, 1.1f);
+        TestStage.Set(scenes, 40f, solid: true);
         var scene = scenes.ActiveScene;
-        TestStage.Ground(scene, 40f);
-        TestStage.Slab(scene, 40f);
 
         var closest = scene.CreateObject("Closest Point");
         var tilt = closest.AddComponent<PlaneAutoTiltTest>();

@@ -27,11 +27,10 @@ internal static class UnderwaterTestScene
 
     public static void Build(SceneManager scenes)
     {
-        TestStage.Daylight(scenes, 1.1f);
+        var floor = TestStage.Set(scenes, 400f);
         var settings = RenderSettings.Of(scenes);
         (settings.Fog, settings.FogMode, settings.FogDensity, settings.FogColor) = (true, FogMode.ExponentialSquared, 0.004f, settings.SkyHorizonColor);
         var scene = scenes.ActiveScene;
-        var floor = TestStage.Ground(scene, 400f);
         floor.Transform.Position = new Vector3(0f, -4f, 0f);
         floor.GetComponent<MeshRenderer>()!.Material = new Material("Sand") { MainTexture = ProceduralTextures.Concrete(3, tint: new Color(0.78f, 0.70f, 0.52f)), TextureScale = new Vector2(0.2f, 0.2f) };
         for (var i = 0; i < 8; i++)

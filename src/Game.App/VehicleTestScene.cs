@@ -42,9 +42,7 @@ internal static class VehicleTestScene
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false)
     {
         var scene = scenes.ActiveScene;
-        TestStage.Daylight(scenes, sunIntensity: 0.8f);
-        TestStage.Ground(scene, 80f);
-        TestStage.Slab(scene, 80f);
+        TestStage.Set(scenes, 80f, sunIntensity: 0.8f, solid: true);
 
         var tables = new Configuration.Constants();
         Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);

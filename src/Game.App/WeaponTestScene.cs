@@ -50,8 +50,7 @@ internal static class WeaponTestScene
         // The generated skins keep their pictures in the data folder's texture cache.
         Constants.PersistentDataPath = Engine.Platform.Application.PersistentDataPath;
         var scene = scenes.ActiveScene;
-        TestStage.Daylight(scenes, sunIntensity: 0.75f);
-        TestStage.Ground(scenes.ActiveScene, 40f);
+        TestStage.Set(scenes, 40f, sunIntensity: 0.75f);
 
         SkinMaterials.Register(assets);
         WeaponSkinMaterials.Register(assets);

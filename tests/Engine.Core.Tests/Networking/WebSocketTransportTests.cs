@@ -14,7 +14,7 @@ namespace Engine.Core.Tests.Networking;
 [Collection(NetworkingCollection.Name)]
 public sealed class WebSocketTransportTests : IDisposable
 {
-    private readonly TaggedServer _server = TaggedServer.OverWebSocket();
+    private readonly TaggedServer _server = new TestNetwork(Network.WebSocket).CreateServer();
 
     public WebSocketTransportTests()
     {
@@ -81,7 +81,7 @@ public sealed class WebSocketTransportTests : IDisposable
     [Fact]
     public void A_client_with_another_key_is_refused_and_never_becomes_a_connection()
     {
-        using var stranger = TaggedClient.OverWebSocket(new TransportOptions { ConnectionKey = "another-program" });
+        using var stranger = new TestNetwork(Network.WebSocket).CreateClient(new TransportOptions { ConnectionKey = "another-program" });
         var completions = new List<Exception?>();
         int connections = 0;
         _server.ClientConnected += (_, _) => connections++;

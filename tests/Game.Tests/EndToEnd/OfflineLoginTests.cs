@@ -224,7 +224,7 @@ public sealed class OfflineLoginTests : IDisposable
 
         var device = new TestDevice("second host");
         // The second host serves its own client only, which no network carries.
-        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop, new TaggedServer(new MemoryNetwork())))
+        using (var host = new NetworkHost(global::OfflineServer.CreateCatalog(), device.Loop, new TestNetwork(Engine.Testing.Network.InMemory).CreateServer()))
         {
             Assert.True(host.Start(0, IPAddress.Loopback));
             Frames.StepUntil(() => device.Link is { MessageBuffers.Count: > 0 }, device.Step, 200);

@@ -54,7 +54,7 @@ public sealed class GameServerClientTests
     [Fact]
     public void Online_it_connects_once_and_hands_received_messages_over_in_its_frame()
     {
-        using var server = new TaggedServer();
+        using var server = new TestNetwork(Network.Udp).CreateServer();
         Assert.True(server.Start(0, IPAddress.Loopback));
         var loop = new EngineLoop();
         GameServerClient transport = loop.Scenes.ActiveScene.CreateObject("transport").AddComponent<GameServerClient>();
@@ -79,7 +79,7 @@ public sealed class GameServerClientTests
     [Fact]
     public void A_run_of_failed_attempts_is_reported_once_and_a_success_ends_the_run()
     {
-        using var server = new TaggedServer();
+        using var server = new TestNetwork(Network.Udp).CreateServer();
         Assert.True(server.Start(0, IPAddress.Loopback));
         ushort open = (ushort)server.Port;
         ushort closed = ClosedPort();

@@ -48,7 +48,7 @@ public sealed class ConnectionPanelTests : IDisposable
     public void A_typed_host_that_refuses_the_join_is_named_and_the_panel_goes_back_to_the_server()
     {
         // Another program on the port: it turns away a game that does not present its key.
-        using var stranger = new TaggedServer(new TransportOptions { ConnectionKey = "another-program" });
+        using var stranger = new TestNetwork(Engine.Testing.Network.Udp).CreateServer(new TransportOptions { ConnectionKey = "another-program" });
         Assert.True(stranger.Start(0, IPAddress.Loopback));
         string address = "127.0.0.1:" + stranger.Port;
         Panel.AddressField!.Text = "  " + address + " ";

@@ -134,7 +134,7 @@ public sealed class StartupRoadTests : IDisposable
     [Fact]
     public void A_second_start_logs_the_stored_guest_in_by_itself_with_the_same_digest()
     {
-        using var server = new TaggedServer();
+        using var server = new TestNetwork(Engine.Testing.Network.Udp).CreateServer();
         Assert.True(server.Start(0, IPAddress.Loopback));
         var logins = new List<byte[]>();
         server.MessageReceived += (_, e) =>
@@ -228,7 +228,7 @@ public sealed class StartupRoadTests : IDisposable
         // The host link comes up with the host: nothing tells the player of a lost link.
         Assert.DoesNotContain("Connection Error", toasts);
 
-        using var stranger = new TaggedServer(new TransportOptions { ConnectionKey = "another-program" });
+        using var stranger = new TestNetwork(Engine.Testing.Network.Udp).CreateServer(new TransportOptions { ConnectionKey = "another-program" });
         Assert.True(stranger.Start(0, IPAddress.Loopback));
         string address = "127.0.0.1:" + stranger.Port;
         loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>()!.ManualIPConnect(address);

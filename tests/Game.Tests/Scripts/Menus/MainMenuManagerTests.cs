@@ -270,7 +270,7 @@ public sealed class ManualConnectionTests
         var menu = MainMenuManager.Build(game.Loop.Scenes.ActiveScene);
         game.StepSeconds(0.5f);
         // Another program on the port: it refuses a game that does not present its key.
-        using var stranger = new TaggedServer(new TransportOptions { ConnectionKey = "another-program" });
+        using var stranger = new TestNetwork(Engine.Testing.Network.Udp).CreateServer(new TransportOptions { ConnectionKey = "another-program" });
         Assert.True(stranger.Start(0, IPAddress.Loopback));
         string address = "127.0.0.1:" + stranger.Port;
 

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Engine.Desktop;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Benchmarks.Match;
+
+namespace Game.Benchmarks.Rendering;
+
+/// <summary>
+/// A match on a built-in map with 16 soldiers walking, drawn in a 1280x720 window as the game draws it (the match's
+/// loops, the scene through the match camera, the HUD, the buffer swap), and the timing the window benches share:
+/// blocks of frames of two kinds in turn at each quality level, all in one process, so that every kind sees the same
+/// load of a shared machine. Needs a display; a virtual one will do.
+/// </summary>
+internal sealed class MatchWindow : IDisposable
+{
+    /// <summary>The map measured when none is named; a process measures one map, since a match scene loads once per process.</summary>
+    public const string DefaultMap = "OldTown";
+
+    private const int Soldiers = 16;
+    private const int WarmupFrames = 60;
+    private const int FramesPerBlock = 20;
+    private const int Rounds = 15;
+
+    /// <summary>The quality levels measured: the lowest, then the highest.</summary>
+    public static readonly int[] QualityLevels = [3, 0];
+
+    private readonly DesktopWindow _window;
+    private readonly UiPainter _painter;
+    private readonly MatchQuality _quality;
+
+    public MatchWindow(string title, string map, bool countsFrames = false)
+    {
+        Map = map;
+        _window = DesktopWindow.Open(new WindowSettings(title, 1280, 720, VSync: false));
+        Match = new ClientMatch(Soldiers, map);
+        Renderer = new SceneRenderer(Match.Loop.Scenes) { CountsFrames = countsFrames };
+        _painter = new UiPainter(UISystem.Of(Match.Loop.Scenes));
+        Match.Loop.Render += Renderer.Draw;
+        _painter.Attach(Match.Loop);
+        _quality = new MatchQuality(Match);
+    }
+
+    public string Map { get; }
+
+    public ClientMatch Match { get; }
+
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>The first line of a bench's report: what was drawn and how often.</summary>
+    public string Heading => $"{Map}, {Soldiers} soldiers, 1280x720, {Rounds} rounds of {FramesPerBlock} frames of each kind";
+
+    /// <summary>
+    /// Times the frames of the two kinds that <paramref name="switchTo"/> puts the match in (false, then true), in
+    /// blocks at each quality level, round after round, after frames at each level to warm up. The first frame after
+    /// a switch is not timed: it uploads and sorts anew, which is not what a player sees after. <paramref name="afterBlock"/>
+    /// hears of each block's end, by round, level and kind. Gives the frame times in milliseconds by level and kind.
+    /// </summary>
+    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null)
+    {
+        foreach (var level in QualityLevels)
+        {
+            _quality.Apply(level);
+            for (var frame = 0; frame < WarmupFrames; frame++)
+                _window.DrawFrame(Match.Frame);
+        }
+
+        var times = QualityLevels.ToDictionary(level => level, _ => (Off: new List<double>(), On: new List<double>()));
+        var clock = new Stopwatch();
+        for (var round = 0; round < Rounds; round++)
+        {
+            foreach (var level in QualityLevels)
+            {
+                _quality.Apply(level);
+                foreach (var on in new[] { false, true })
+                {
+                    switchTo(on);
+                    _window.DrawFrame(Match.Frame);
+                    for (var frame = 0; frame < FramesPerBlock; frame++)
+                    {
+                        clock.Restart();
+                        _window.DrawFrame(Match.Frame);
+                        (on ? times[level].On : times[level].Off).Add(clock.Elapsed.TotalMilliseconds);
+                    }
+
+                    afterBlock?.Invoke(round, level, on);
+                }
+            }
+        }
+
+        return times;
+    }
+
+    /// <summary>The value below which <paramref name="share"/> of <paramref name="values"/> lie.</summary>
+    public static double Percentile(List<double> values, double share)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+    }
+
+    public void Dispose()
+    {
+        Match.Dispose();
+        _painter.Dispose();
+        Renderer.Dispose();
+        _window.Dispose();
+    }
+}
