@@ -26,9 +26,7 @@ internal static class SupplyDropTestScene
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {
         var scene = scenes.ActiveScene;
-        TestStage.Daylight(scenes, sunIntensity: 0.85f);
-        TestStage.Ground(scene, 80f);
-        TestStage.Slab(scene, 80f);
+        TestStage.Set(scenes, 80f, sunIntensity: 0.85f, solid: true);
 
         var tables = scene.CreateObject("Constants").AddComponent<Configuration.Constants>();
         var holder = scene.CreateObject("Templates");
