@@ -21,8 +21,8 @@ public class FirstPersonWindowTests
 
     // Every soldier of a fresh bot room stands at the spawn point of its room id, so the player always enters at the
     // same place facing east, and the nearest bot stands still some 23 m away 195 degrees round to the right: at a
-    // degree a mouse pixel, 14 moves of 7 pixels and one of 6 put it under the crosshair.
-    private const int TurnStep = 7, TurnSteps = 14, TurnLast = 6;
+    // the sensitivity the runs store, 15 moves of 17 pixels and one of 5 put it under the crosshair.
+    private const int TurnStep = 17, TurnSteps = 15, TurnLast = 5;
 
     [Fact]
     public async Task A_gun_fired_at_a_bot_shows_a_flash_and_a_tracer_over_the_shoulder_and_aimed_hits_show_the_hit_marker_over_the_first_person_arms()
@@ -149,7 +149,7 @@ public class FirstPersonWindowTests
     // The player's rifle in slot 2: the AR-4 (weapon 2) in its tiger skin (3) with the four-times scope (4). The
     // player has mouse control on and quick aim off (a press of the fire button would bring the gun to the eyes
     // first; a stored option set is read once it holds "Bloom"), mouse acceleration off and the free-look
-    // sensitivity at a degree a pixel (50), the host's bots stand still, and the graphics level keeps the scope camera on.
+    // sensitivity at the most the options allow (a degree per 2.5 pixels), the host's bots stand still, and the graphics level keeps the scope camera on.
     internal static async Task WriteProfile(DirectoryInfo folder)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
@@ -165,7 +165,7 @@ public class FirstPersonWindowTests
             {
               "Booleans": { "AutoConfigured": true, "EnableMouse": true, "FastAim": false, "Bloom": false, "DummyBots": true, "Shadow": false, "Acceleration": false },
               "Integers": { "GraphicLevel": 1 },
-              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": 50 }
+              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": {{VehicleMatchWindowTests.LookSensitivity.ToString(CultureInfo.InvariantCulture)}} }
             }
             """);
     }

@@ -15,7 +15,7 @@ public class FirstRunWindowTests
     // login panel's "Play As Guest".
     private const string PlayOffline = "640,218@240";
     private const string BackToLogin = "640,452@500";
-    private const string PlayAsGuest = "640,266@540";
+    private const string PlayAsGuest = "640,236@540";
 
     private static string CreateProfile(int frame) => string.Create(CultureInfo.InvariantCulture,
         $"640,316@{frame};640,396@{frame + 40}");

@@ -29,6 +29,9 @@ public class LanPlayWindowTests
     // The main menu's note for a player's first visit: its "OK".
     private const string WelcomeOkAt = "640,433";
 
+    // The demo advert that follows a match left while it runs: its "Close" (320 by 44, 80 below the middle).
+    private const string AdvertCloseAt = "640,440";
+
     // The match's pause panel: "Leave Match".
     private const string LeaveMatchAt = "460,440";
 
@@ -57,9 +60,9 @@ public class LanPlayWindowTests
     {
         var run = await RunTwoCopies("address", 2600, new Dictionary<string, string?>
         {
-            // The menu greets a new player first: its OK.
-            [ScriptedClicks.Variable] = $"{PanelAddressAt}@300;{PanelJoinAt}@340;{LeaveMatchAt}@1400;{WelcomeOkAt}@1680;{MenuAddressAt}@1700;{MenuConnectAt}@1740",
-            [ScriptedTypings.Variable] = "127.0.0.1@310;127.0.0.1@1710",
+            // Back in the menu an advert follows the match left while it ran, then the menu greets a new player.
+            [ScriptedClicks.Variable] = $"{PanelAddressAt}@300;{PanelJoinAt}@340;{LeaveMatchAt}@1400;{AdvertCloseAt}@1680;{WelcomeOkAt}@1720;{MenuAddressAt}@1740;{MenuConnectAt}@1780",
+            [ScriptedTypings.Variable] = "127.0.0.1@310;127.0.0.1@1750",
             [ScriptedKeys.Variable] = "w@1250-1300;escape@1370;w@2400-2450",
         });
 

@@ -17,7 +17,7 @@ public class TankHeadingWindowTests
 
     /// <summary>
     /// The way from the spawn at (-100, -200), facing 26.6 degrees east of north, to the tank at (-225, -110),
-    /// facing north: legs of a turn (degrees, a pixel of mouse movement each) and a run (frames, some 0.247 m
+    /// facing north: legs of a turn (degrees of the view) and a run (frames of an unarmed soldier, some 0.247 m
     /// each). 96 m along the way to the jeep at 321.6 degrees, clear of the trees that line the road; 70 m west to
     /// (-229, -118), past the tank's tail; then 8 m north along its left track to its door.
     /// </summary>

@@ -26,9 +26,9 @@ public class VehicleMatchWindowTests
     }
 
     /// <summary>
-    /// Each vehicle's way from the spawn: legs of a turn (degrees, a degree a pixel of mouse movement, positive to
-    /// the right) and a run (frames of an unarmed soldier; the walk lengthens them by the rifle's pace), the last one into the vehicle's flank by its door, where it stops him; then the
-    /// key that drives it.
+    /// Each vehicle's way from the spawn: legs of a turn (degrees of the view, positive to the right) and a run
+    /// (frames of an unarmed soldier; the walk lengthens them by the rifle's pace), the last one into the vehicle's
+    /// flank by its door, where it stops him; then the key that drives it.
     /// </summary>
     public static TheoryData<string, int[], string> Vehicles => new()
     {
@@ -121,8 +121,8 @@ public class VehicleMatchWindowTests
     }
 
     /// <summary>
-    /// Walks the legs from <paramref name="from"/>: for each, a turn (degrees, a pixel of mouse movement each) and
-    /// a run forward (frames); returns the frame after the last run.
+    /// Walks the legs from <paramref name="from"/>: for each, a turn (degrees of the view) and a run forward (frames
+    /// of an unarmed soldier); returns the frame after the last run.
     /// </summary>
     internal static int Walk(List<string> moves, List<string> keys, int from, int[] legs)
     {
@@ -137,18 +137,27 @@ public class VehicleMatchWindowTests
         return frame;
     }
 
-    /// <summary>Turns the view by <paramref name="degrees"/> in moves of six pixels a frame from <paramref name="from"/>; returns the frame after.</summary>
+    /// <summary>
+    /// The look sensitivity the window runs store: the most the options allow. At 50 a pixel of mouse movement turned
+    /// the view a degree, so at this one a degree takes <see cref="PixelsPerDegree"/> pixels.
+    /// </summary>
+    internal static readonly float LookSensitivity = Configuration.SettingsManager.SensitivityRange.Max;
+
+    internal static readonly float PixelsPerDegree = 50f / LookSensitivity;
+
+    /// <summary>Turns the view by <paramref name="degrees"/> in moves of 15 pixels a frame from <paramref name="from"/>; returns the frame after.</summary>
     internal static int Turn(List<string> moves, int from, int degrees)
     {
-        int whole = Math.Abs(degrees) / 6, step = Math.Sign(degrees) * 6, frame = from;
+        int pixels = (int)MathF.Round(degrees * PixelsPerDegree);
+        int whole = Math.Abs(pixels) / 15, step = Math.Sign(pixels) * 15, frame = from;
         for (int i = 0; i < whole; i++)
             moves.Add(string.Create(CultureInfo.InvariantCulture, $"{step},0@{frame++}"));
-        if (degrees - (step * whole) != 0)
-            moves.Add(string.Create(CultureInfo.InvariantCulture, $"{degrees - (step * whole)},0@{frame++}"));
+        if (pixels - (step * whole) != 0)
+            moves.Add(string.Create(CultureInfo.InvariantCulture, $"{pixels - (step * whole)},0@{frame++}"));
         return frame;
     }
 
-    // A degree of turn a pixel of mouse movement, unaccelerated; the bots stand still so that none shoots the player.
+    // The look sensitivity of the turns above, unaccelerated; the bots stand still so that none shoots the player.
     internal static Task WriteOptions(DirectoryInfo folder, string name)
     {
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
@@ -156,7 +165,7 @@ public class VehicleMatchWindowTests
             {
               "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false, "Acceleration": false, "FastAim": false, "Bloom": false, "Vehichles": true },
               "Integers": { "GraphicLevel": 2 },
-              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": 50 }
+              "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": {{LookSensitivity.ToString(CultureInfo.InvariantCulture)}} }
             }
             """);
     }

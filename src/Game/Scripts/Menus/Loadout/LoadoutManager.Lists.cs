@@ -78,26 +78,10 @@ public sealed partial class LoadoutManager
         ArgumentNullException.ThrowIfNull(row);
         WeaponInfo info = Tables.weaponInfos[row.ID];
         WeaponData data = MyData.GetWeaponData((ushort)row.ID);
-        row.Status.Content = "";
-        row.Price.Content = "";
-        row.Level.Content = "";
-        row.BuyButton.SceneObject.SetActive(false);
+        ClearRowState(row);
         if (data.Lckd)
         {
-            switch (info.UnlockMode)
-            {
-                case UnlockModes.Blueprints:
-                    row.Status.Content = data.BPs.ToString(CultureInfo.InvariantCulture) + "/" + info.Price.ToString(CultureInfo.InvariantCulture);
-                    break;
-                case UnlockModes.Coin or UnlockModes.Token:
-                    row.BuyButton.SceneObject.SetActive(true);
-                    row.Price.Content = PriceText(info.UnlockMode, info.Price);
-                    break;
-                case UnlockModes.Level:
-                    row.Status.Content = LobbyKit.Tr("Unlocks At Level") + " " + info.Price.ToString(CultureInfo.InvariantCulture);
-                    break;
-            }
-            row.ActivateButton.SceneObject.SetActive(false);
+            ShowLock(row, info.UnlockMode, info.Price, data.BPs);
             return;
         }
         row.Level.Content = "lv" + ((int)data.lv).ToString(CultureInfo.InvariantCulture);
@@ -143,26 +127,10 @@ public sealed partial class LoadoutManager
         ArgumentNullException.ThrowIfNull(row);
         CharacterInfo info = Tables.CharacterInfos[row.ID];
         CharacterData data = MyData.GetCharacterData((ushort)row.ID);
-        row.Status.Content = "";
-        row.Price.Content = "";
-        row.Level.Content = "";
-        row.BuyButton.SceneObject.SetActive(false);
-        row.ActivateButton.SceneObject.SetActive(false);
+        ClearRowState(row);
         if (data.lckd)
         {
-            switch (info.UnlockMode)
-            {
-                case UnlockModes.Blueprints:
-                    row.Status.Content = data.frags.ToString(CultureInfo.InvariantCulture) + "/" + info.Price.ToString(CultureInfo.InvariantCulture);
-                    break;
-                case UnlockModes.Coin or UnlockModes.Token:
-                    row.BuyButton.SceneObject.SetActive(true);
-                    row.Price.Content = PriceText(info.UnlockMode, info.Price);
-                    break;
-                case UnlockModes.Level:
-                    row.Status.Content = LobbyKit.Tr("Unlocks At Level") + " " + info.Price.ToString(CultureInfo.InvariantCulture);
-                    break;
-            }
+            ShowLock(row, info.UnlockMode, info.Price, data.frags);
             return;
         }
         row.Level.Content = "lv" + data.lv.ToString(CultureInfo.InvariantCulture);
@@ -222,6 +190,37 @@ public sealed partial class LoadoutManager
                 marked = row;
         }
         return marked is not null;
+    }
+
+    /// <summary>A row with no status, price, level or buttons, before its item's state is shown.</summary>
+    private static void ClearRowState(SelectableItem row)
+    {
+        row.Status.Content = "";
+        row.Price.Content = "";
+        row.Level.Content = "";
+        row.BuyButton.SceneObject.SetActive(false);
+        row.ActivateButton.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A locked item's row by how it unlocks: its blueprint (or frag) progress toward the price, the buy button and
+    /// price for coins or tokens, or the level it opens at.
+    /// </summary>
+    private static void ShowLock(SelectableItem row, byte unlockMode, int price, int progress)
+    {
+        switch (unlockMode)
+        {
+            case UnlockModes.Blueprints:
+                row.Status.Content = progress.ToString(CultureInfo.InvariantCulture) + "/" + price.ToString(CultureInfo.InvariantCulture);
+                break;
+            case UnlockModes.Coin or UnlockModes.Token:
+                row.BuyButton.SceneObject.SetActive(true);
+                row.Price.Content = PriceText(unlockMode, price);
+                break;
+            case UnlockModes.Level:
+                row.Status.Content = LobbyKit.Tr("Unlocks At Level") + " " + price.ToString(CultureInfo.InvariantCulture);
+                break;
+        }
     }
 
     private SelectableItem NewMainRow(string name)
