@@ -10,7 +10,6 @@ public partial class Constants
     // The engine may log from any thread.
     private readonly Lock _logLock = new();
     private TextWriter? logWriter;
-    private ILogSink? _sinkBeforeCapture;
 
     /// <summary>Writes an error or exception into the log file at once; other lines are not kept.</summary>
     public void HandleLogMessage(string message, string stackTrace, LogLevel type)
@@ -45,20 +44,41 @@ public partial class Constants
             Log.Warning("Cannot open " + LogFileName + ": " + ex.Message);
             return;
         }
-        _sinkBeforeCapture = Log.Sink;
-        Log.Sink = new CaptureSink(_sinkBeforeCapture, this);
+        lock (SinkChainLock)
+            Log.Sink = new CaptureSink(Log.Sink, this);
     }
 
     private void StopLogCapture()
     {
         if (logWriter is null)
             return;
-        if (_sinkBeforeCapture is not null && Log.Sink is CaptureSink sink && sink.Owner == this)
-            Log.Sink = _sinkBeforeCapture;
+        lock (SinkChainLock)
+            Unlink();
         lock (_logLock)
         {
             logWriter.Dispose();
             logWriter = null;
+        }
+    }
+
+    // Several tables may capture at once where tests run side by side: each capture joins the process sink's chain
+    // and leaves it wherever it stands in it, under one lock, so no capture drops another's.
+    private static readonly Lock SinkChainLock = new();
+
+    private void Unlink()
+    {
+        if (Log.Sink is CaptureSink { Owner: var first } head && first == this)
+        {
+            Log.Sink = head.Next;
+            return;
+        }
+        for (var link = Log.Sink as CaptureSink; link is not null; link = link.Next as CaptureSink)
+        {
+            if (link.Next is CaptureSink { Owner: var owner } next && owner == this)
+            {
+                link.Next = next.Next;
+                return;
+            }
         }
     }
 
@@ -67,9 +87,11 @@ public partial class Constants
     {
         public Constants Owner => owner;
 
+        public ILogSink Next { get; set; } = next;
+
         public void Write(LogLevel level, string message, Exception? exception)
         {
-            next.Write(level, message, exception);
+            Next.Write(level, message, exception);
             owner.HandleLogMessage(exception is null ? message : message + ": " + exception.Message,
                 exception?.StackTrace ?? "", level);
         }
