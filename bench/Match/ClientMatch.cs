@@ -26,7 +26,7 @@ internal sealed class ClientMatch : IDisposable
     public const string DefaultMap = "Harbour";
     private const uint FirstUID = 1001;
     private const float WalkingSpeed = 5f;
-    private const float StepSeconds = 1f / 15f;
+    private const float StepSeconds = 1f / SharedClasses.Ms150Step.PerSecond;
     private const int BotWarmUpFrames = 60 * 40;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "match-frame-bench-" + Guid.NewGuid().ToString("N"));

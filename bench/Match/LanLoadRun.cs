@@ -21,7 +21,7 @@ internal static class LanLoadRun
     private const int Visitors = 16;
     private const int Soldiers = 24;
     private const int FramesPerSecond = 60;
-    private const int StepsPerSecond = 15;
+    private const int StepsPerSecond = SharedClasses.Ms150Step.PerSecond;
     private const float FrameSeconds = 1f / FramesPerSecond;
     private const float StepSeconds = 1f / StepsPerSecond;
     private const int FramesPerStep = FramesPerSecond / StepsPerSecond;

@@ -22,7 +22,7 @@ internal static class RelayBandwidthRun
 
     private const int Soldiers = 16;
     private const int FramesPerSecond = 60;
-    private const int StepsPerSecond = 15;
+    private const int StepsPerSecond = SharedClasses.Ms150Step.PerSecond;
     private const float FrameSeconds = 1f / FramesPerSecond;
     private const float StepSeconds = 1f / StepsPerSecond;
     private const int WarmUpSeconds = 4;

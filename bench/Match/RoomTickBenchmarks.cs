@@ -24,7 +24,7 @@ namespace Game.Benchmarks.Match;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1500, iterationCount: 3000, invocationCount: 1)]
 public class RoomTickBenchmarks
 {
-    private const int StepsPerSecond = 15;
+    private const int StepsPerSecond = SharedClasses.Ms150Step.PerSecond;
     private const float StepSeconds = 1f / StepsPerSecond;
 
     private HostedRoom _game = null!;

@@ -23,7 +23,7 @@ internal static class ReplayRun
 
     private const int Soldiers = 16;
     private const int MatchMinutes = 10;
-    private const float StepSeconds = 1f / 15f;
+    private const float StepSeconds = 1f / SharedClasses.Ms150Step.PerSecond;
     private const int Opens = 15;
     private const int Seeks = 12;
     private const int MeasuredFrames = 600;

@@ -125,22 +125,19 @@ public sealed class DeveloperToolsTests
     [Fact]
     public void The_writer_check_logs_its_runs_and_the_collections_they_caused()
     {
-        var lines = new List<string>();
+        var log = new LogCapture();
         var check = Scene.CreateObject("Writer Check").AddComponent<WriterGCDebug>();
         check.Iterations = 250;
 
-        using (Log.RedirectThread(new Lines(lines)))
+        using (Log.RedirectThread(log))
             check.TestCRWriter();
 
-        Assert.Equal(4, lines.Count);
+        string[] lines = [.. log.Entries.Select(entry => entry.Message)];
+
+        Assert.Equal(4, lines.Length);
         Assert.Contains("Iterations: 250", lines[1]);
         Assert.Matches(@"Time Elapsed: \d+ ms", lines[2]);
         Assert.Matches(@"GC Collections: Gen0: \d+, Gen1: \d+, Gen2: \d+", lines[3]);
-    }
-
-    private sealed class Lines(List<string> lines) : ILogSink
-    {
-        public void Write(LogLevel level, string message, Exception? exception) => lines.Add(message);
     }
 
     private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
