@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Timing;
 
 using Utilities;
 
@@ -100,6 +101,8 @@ public sealed class FuncsGeometryTests
     [Fact]
     public void Random_vectors_stay_in_range_and_plane_ones_stay_on_the_ground()
     {
+        // The draws come from the stream of the device whose loop runs on this thread.
+        _ = new EngineLoop(new ManualClock(), new Random(4));
         for (int i = 0; i < 200; i++)
         {
             var v = Funcs.GetRandomizedV3(-2f, 3f);

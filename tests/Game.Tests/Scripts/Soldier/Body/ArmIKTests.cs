@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Timing;
 using Soldier;
 using Weapons;
 
@@ -81,6 +82,7 @@ public sealed class ArmIKTests
     // An arm built along +Z from a shoulder at the origin: 0.29 m upper arm, 0.26 m forearm.
     private static (ArmIK Ik, Transform Shoulder, Transform Elbow, Transform Hand) Arm()
     {
+        _ = new EngineLoop(new ManualClock());
         var root = new SceneObject("Chest");
         var shoulder = new SceneObject("UpperArm", root.Transform).Transform;
         var elbow = new SceneObject("LowerArm", shoulder).Transform;
