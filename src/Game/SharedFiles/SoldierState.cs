@@ -19,7 +19,7 @@ public enum SoldierActions : byte
 /// One entry of a <c>SyncChangedValuesFast</c> block: the soldier's room id, then its state word, the actions in
 /// the low byte and the stance (a <c>PlayerInfo.States</c> number) in the high byte.
 /// </summary>
-public readonly record struct SoldierState(byte RUID, SoldierActions Actions, byte Stance)
+public readonly record struct SoldierState(byte RUID, SoldierActions Actions, byte Stance) : ISoldierRecord<SoldierState>
 {
     public static SoldierState Read(MessageReader reader)
     {

@@ -21,7 +21,7 @@ public enum SoldierTransformFlags : byte
 /// One record of a <c>MovePlayerTag</c> block: flags, the soldier's room id, then its packed position and look
 /// point, each when the flags announce it. The server passes the records on as they came, so the fields stay packed.
 /// </summary>
-public readonly record struct SoldierTransform(SoldierTransformFlags Flags, byte RUID, ulong PackedPosition, uint PackedLookPoint)
+public readonly record struct SoldierTransform(SoldierTransformFlags Flags, byte RUID, ulong PackedPosition, uint PackedLookPoint) : ISoldierRecord<SoldierTransform>
 {
     // Senders write only the values 1 to 3. Of the others, as every reader has always taken them, a position
     // follows only 1 and 3, and a look point every value from 2 on.

@@ -120,6 +120,24 @@ public class BulkReaderTests
         Assert.Single(room.LogLines);
     }
 
+    [Theory]
+    // Entries: | room id | state word |. The authority speaks for itself and the bot, a player for itself alone.
+    [InlineData(HostConnection, "01" + "0001" + "04" + "0002" + "02" + "0001", "01" + "0001" + "04" + "0002")]
+    [InlineData(SecondConnection, "02" + "0001" + "03" + "0001" + "04" + "0001", "02" + "0001")]
+    // A room id nobody holds passes on: the receivers step over it as over any entry they do not know.
+    [InlineData(SecondConnection, "09" + "0001" + "02" + "0101", "09" + "0001" + "02" + "0101")]
+    [InlineData(ThirdConnection, "02" + "0001", "")]
+    public void A_soldiers_state_entries_pass_on_only_for_players_the_sender_may_act_for(int sender, string entries, string passed)
+    {
+        using var room = new BulkRoom(Server);
+
+        room.Receive(sender, SendMode.Unreliable, 0, (Tags.SyncChangedValuesFast, entries));
+
+        string expected = passed.Length == 0 ? "" : (4 + passed.Length / 2).ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "001F" + passed;
+        Assert.Equal(expected, room.Pending(sender));
+        Assert.Equal(passed == entries ? 0 : 1, room.LogLines.Count);
+    }
+
     [Fact]
     public void In_an_ended_room_soldiers_stay_but_vehicles_and_objects_still_move()
     {

@@ -1,4 +1,5 @@
 using Engine.Networking;
+using SharedClasses;
 
 // How the bulk reader passes blocks on, and where bodies may be read.
 public partial class ServerBase
@@ -42,7 +43,7 @@ public partial class ServerBase
     /// Passes on to every member but the sender the received <paramref name="records"/>, one after another; with
     /// no bytes left there is nothing to pass on.
     /// </summary>
-    private static void PassOnRecords(MessageReader reader, ushort tag, in BulkBlock block, List<Range> records)
+    private static void PassOnRecords(MessageReader reader, ushort tag, in BulkBlock block, List<Range> records, bool recorded = false)
     {
         int length = records.Sum(record => record.GetOffsetAndLength(reader.Length).Length);
         if (length == 0)
@@ -51,7 +52,46 @@ public partial class ServerBase
         {
             foreach (var record in received.Records)
                 writer.WriteRaw(received.Reader.Payload[record]);
-        });
+        }, recorded);
+    }
+
+    /// <summary>Applies a soldier record whose sender may act for its soldier.</summary>
+    private delegate void SoldierRecordApplier<TRecord>(in BulkBlock block, Player soldier, in TRecord record);
+
+    /// <summary>
+    /// Walks the records of a soldier block from the reader's place to the block's end and passes on to every member
+    /// but the sender those of the soldiers the sender may act for, after <paramref name="apply"/> has applied each;
+    /// a record of an empty room slot passes on unapplied. A record naming a soldier the sender may not act for is
+    /// dropped, the first of them logged: besides a hostile sender, a bot's last records still on their way when a
+    /// newcomer takes over its room id would otherwise move the newcomer or pull its trigger.
+    /// </summary>
+    private static void PassOnSoldierRecords<TRecord>(MessageReader reader, ushort tag, in BulkBlock block, SoldierRecordApplier<TRecord>? apply, bool recorded = false)
+        where TRecord : ISoldierRecord<TRecord>
+    {
+        int recordsStart = reader.Position;
+        List<Range>? passedRecords = null;
+        Player? refused = null;
+        while (reader.Position < block.End)
+        {
+            int recordStart = reader.Position;
+            var record = TRecord.Read(reader);
+            var soldier = block.Room.PlayersArr[record.RUID];
+            if (soldier is null || MayActFor(block.Client, block.Sender, soldier))
+            {
+                if (soldier is not null)
+                    apply?.Invoke(block, soldier, record);
+                passedRecords?.Add(new Range(recordStart, reader.Position));
+                continue;
+            }
+            refused ??= soldier;
+            passedRecords ??= [new Range(recordsStart, recordStart)];
+        }
+        if (refused != null)
+            LogRefusedActor(block.Sender, tag, refused);
+        if (passedRecords is null)
+            PassOnReceived(reader, tag, block, recordsStart, recorded);
+        else
+            PassOnRecords(reader, tag, block, passedRecords, recorded);
     }
 
     /// <summary>Fails the block when a record ran past the body's end into the next block.</summary>

@@ -24,43 +24,19 @@ public partial class ServerBase
 
     private static void ReadPlayerTransforms(MessageReader reader, in BulkBlock block)
     {
-        var room = block.Room;
-        if (room.Ended || !AcceptSequenceNumber(ref block.Sender.LastTransNum, reader.ReadUInt16()))
+        if (block.Room.Ended || !AcceptSequenceNumber(ref block.Sender.LastTransNum, reader.ReadUInt16()))
             return;
-        int recordsStart = reader.Position;
-        List<Range>? passedRecords = null;
-        Player? refused = null;
-        while (reader.Position < block.End)
-        {
-            int recordStart = reader.Position;
-            var record = SoldierTransform.Read(reader);
-            var soldier = room.PlayersArr[record.RUID];
-            bool mayAct = MayActFor(block.Client, block.Sender, soldier);
-            if (soldier is not null && mayAct)
-            {
-                var (min, max) = (room.MapInfo.MinStageLenght, room.MapInfo.MaxStageLenght);
-                soldier.AFKTime = 0;
-                if (record.HasPosition)
-                    soldier.Position = record.Position(min, max);
-                // The server keeps no look point; it only goes on to the other members and into the recording.
-                RecordSoldierTransform(block, soldier, record.HasPosition, record.HasLookPoint ? record.LookPoint(min, max) : null);
-            }
-            if (soldier != null && !mayAct)
-            {
-                refused ??= soldier;
-                passedRecords ??= [new Range(recordsStart, recordStart)];
-            }
-            else
-            {
-                passedRecords?.Add(new Range(recordStart, reader.Position));
-            }
-        }
-        if (refused != null)
-            LogRefusedActor(block.Sender, Tags.MovePlayerTag, refused);
-        if (passedRecords is null)
-            PassOnReceived(reader, Tags.MovePlayerTag, block, recordsStart);
-        else
-            PassOnRecords(reader, Tags.MovePlayerTag, block, passedRecords);
+        PassOnSoldierRecords<SoldierTransform>(reader, Tags.MovePlayerTag, block, ApplySoldierTransform);
+    }
+
+    private static void ApplySoldierTransform(in BulkBlock block, Player soldier, in SoldierTransform record)
+    {
+        var (min, max) = (block.Room.MapInfo.MinStageLenght, block.Room.MapInfo.MaxStageLenght);
+        soldier.AFKTime = 0;
+        if (record.HasPosition)
+            soldier.Position = record.Position(min, max);
+        // The server keeps no look point; it only goes on to the other members and into the recording.
+        RecordSoldierTransform(block, soldier, record.HasPosition, record.HasLookPoint ? record.LookPoint(min, max) : null);
     }
 
     private static void ReadVehichleTransforms(MessageReader reader, in BulkBlock block)

@@ -1,6 +1,7 @@
 using Engine.Networking;
 using Engine.Networking.Transport;
 using Functions;
+using SharedClasses;
 
 // The server's reader of the bulk messages that clients send once per frame: it applies their transform, vehicle,
 // object, bullet, ammunition and spectator blocks to the sender's room and passes blocks on to the other members
@@ -125,6 +126,9 @@ public partial class ServerBase
                 break;
             case Tags.SyncTmpSpectator:
                 SyncTmpSpectator(reader, block);
+                break;
+            case Tags.SyncChangedValuesFast:
+                PassOnSoldierRecords<SoldierState>(reader, tag, block, null, recorded: true);
                 break;
             case Tags.Sync_V_ChangedValuesFast:
                 SyncVehichleCameraModes(reader, block);

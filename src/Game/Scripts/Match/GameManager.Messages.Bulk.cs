@@ -159,14 +159,18 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Each entry carries one soldier's stance (the high byte) and action flags; an entry for an empty slot is skipped.</summary>
+    /// <summary>
+    /// Each entry carries one soldier's stance (the high byte) and action flags; an entry for an empty slot is
+    /// skipped, and so is one for a soldier this device controls: its state is this device's own, and such an entry
+    /// can only be a bot's, sent before the newcomer this device plays took over the bot's room id.
+    /// </summary>
     private void ChangedValuesReceived(MessageReader body)
     {
         while (body.Remaining > 0)
         {
             var entry = SoldierState.Read(body);
             TmpPlayer = FindPlayerWithRUID(entry.RUID);
-            if (TmpPlayer is not { } player)
+            if (TmpPlayer is not { IsControllable: false } player)
                 continue;
             // The stance goes first: a new stance ends an emote, and the entry's own emote flag is the one that holds.
             player.State = entry.Stance;

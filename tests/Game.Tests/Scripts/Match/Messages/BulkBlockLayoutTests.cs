@@ -48,6 +48,25 @@ public sealed class BulkBlockLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Flag_entries_for_the_soldier_this_device_plays_leave_its_state_alone()
+    {
+        // A bot's entry sent before the local player took over its room id names the local soldier.
+        PlayerControlls.Instance = _stage.Slot(2);
+        try
+        {
+            // | room id 2, the local soldier: shooting, lying | room id 3: shooting |
+            _stage.Bulk((Tags.SyncChangedValuesFast, MessageStage.Hex("02 0201 | 03 0001")));
+
+            Assert.Equal((false, PlayerInfo.States.Standing), (_stage.Slot(2).Shooting, _stage.Slot(2).State));
+            Assert.True(_stage.Slot(3).Shooting);
+        }
+        finally
+        {
+            PlayerControlls.Instance = null;
+        }
+    }
+
+    [Fact]
     public void A_movement_entry_for_an_empty_slot_is_stepped_over_and_the_soldiers_after_it_move()
     {
         // The server joins every sender's entries in one block, so a soldier this device lacks sits among them.
