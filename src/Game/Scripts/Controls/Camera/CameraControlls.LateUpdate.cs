@@ -63,14 +63,23 @@ public partial class CameraControlls
         PlaceAimTarget();
     }
 
-    /// <summary>Outside free mode the free camera waits on the current view, so a switch to it starts from there.</summary>
+    /// <summary>
+    /// Outside free mode the free camera waits on the current view, so a switch to it starts from there; from first
+    /// person it waits where the third-person view would stand (clear of walls), not inside the soldier's head.
+    /// </summary>
     private void ParkFreeCam()
     {
         if (FreeCamController is { } free)
         {
             if (free.Enabled)
                 free.Enabled = false;
-            free.Transform.SetPositionAndRotation(Cam.Position, Transform.Rotation);
+            var place = Cam.Position;
+            if (ShowFps)
+            {
+                var behind = FreeLookOff[0] with { X = 0 };
+                place = Sweep(place, place + Maths.Rotate(Transform.Rotation, behind), out _);
+            }
+            free.Transform.SetPositionAndRotation(place, Transform.Rotation);
         }
         if (Replaying)
         {

@@ -166,6 +166,28 @@ public sealed class CameraFollowTests
         Assert.Equal(stage.Rig.FreeCamController.Transform.Position, stage.Rig.Cam.Position);
     }
 
+    public static TheoryData<byte, float> FreeCameraStarts => new() { { CameraModes.FPS, 2.6f }, { CameraModes.TPS, 0f } };
+
+    [Theory]
+    [MemberData(nameof(FreeCameraStarts))]
+    public void The_free_camera_starts_from_the_view_and_from_first_person_behind_the_soldier_s_head(byte from, float metresBack)
+    {
+        var stage = new CameraStage();
+        stage.Match.CameraMode = from;
+        stage.Step(62);
+        var view = stage.Rig.Cam.Position;
+        var forward = Maths.Rotate(stage.Rig.Transform.Rotation, Maths.Forward);
+        Assert.Equal(from == CameraModes.FPS, stage.Rig.ShowFps);
+
+        stage.Match.CameraMode = CameraModes.Free;
+        stage.Step();
+
+        var start = stage.Rig.FreeCamController!.Transform.Position;
+        Assert.Equal(metresBack, Vector3.Dot(view - start, forward), 1);
+        Assert.Equal(start, stage.Rig.Cam.Position);
+        Assert.False(stage.Rig.ShowFps);
+    }
+
     [Fact]
     public void Under_the_water_s_surface_the_fog_closes_in_and_above_it_the_map_s_fog_comes_back()
     {
