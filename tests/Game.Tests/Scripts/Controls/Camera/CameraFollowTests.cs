@@ -166,26 +166,45 @@ public sealed class CameraFollowTests
         Assert.Equal(stage.Rig.FreeCamController.Transform.Position, stage.Rig.Cam.Position);
     }
 
-    public static TheoryData<byte, float> FreeCameraStarts => new() { { CameraModes.FPS, 2.6f }, { CameraModes.TPS, 0f } };
+    public static TheoryData<byte, int> FreeCameraStarts => new() { { CameraModes.FPS, 62 }, { CameraModes.TPS, 62 }, { CameraModes.TPS, 1 } };
 
     [Theory]
     [MemberData(nameof(FreeCameraStarts))]
-    public void The_free_camera_starts_from_the_view_and_from_first_person_behind_the_soldier_s_head(byte from, float metresBack)
+    public void The_free_camera_starts_where_the_third_person_view_stands_never_inside_the_soldier_s_head(byte from, int frames)
     {
         var stage = new CameraStage();
         stage.Match.CameraMode = from;
-        stage.Step(62);
-        var view = stage.Rig.Cam.Position;
-        var forward = Maths.Rotate(stage.Rig.Transform.Rotation, Maths.Forward);
-        Assert.Equal(from == CameraModes.FPS, stage.Rig.ShowFps);
+        stage.Step(frames);
+        var rig = stage.Rig;
+        var head = rig.Cam.Position;
+        var thirdPerson = rig.Transform.Position + Maths.Rotate(rig.Transform.Rotation, rig.FreeLookOff[0]);
 
         stage.Match.CameraMode = CameraModes.Free;
         stage.Step();
 
-        var start = stage.Rig.FreeCamController!.Transform.Position;
-        Assert.Equal(metresBack, Vector3.Dot(view - start, forward), 1);
-        Assert.Equal(start, stage.Rig.Cam.Position);
-        Assert.False(stage.Rig.ShowFps);
+        var start = rig.FreeCamController!.Transform.Position;
+        Assert.Equal(thirdPerson, start, Tolerance(0.01f));
+        Assert.Equal(start, rig.Cam.Position);
+        Assert.False(rig.ShowFps);
+        if (from == CameraModes.FPS)
+            Assert.True(Vector3.Distance(head, start) > 2.5f, $"The free camera starts {Vector3.Distance(head, start)} from the head.");
+    }
+
+    [Theory]
+    [InlineData(-10f)]
+    [InlineData(12f)]
+    public void In_a_replay_the_free_camera_keeps_the_views_pitch_raised_or_lowered(float pitch)
+    {
+        var stage = new CameraStage();
+        stage.Stage.Replaying = true;
+        stage.Step(30);
+        stage.Rig.Transform.Rotation = Maths.Euler(pitch, 40, 0);
+        stage.Step();
+        stage.Match.CameraMode = CameraModes.Free;
+        stage.Step();
+
+        var forward = Maths.Rotate(stage.Rig.FreeCamController!.Transform.Rotation, Maths.Forward);
+        Assert.Equal(-MathF.Sin(pitch * MathF.PI / 180), forward.Y, 2);
     }
 
     [Fact]
