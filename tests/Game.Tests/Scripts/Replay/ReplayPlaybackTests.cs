@@ -149,6 +149,8 @@ public sealed class ReplayPlaybackTests : IDisposable
             var followed = match.TargetPlayer!;
             watched.Add(followed);
             Assert.Equal("Now Replaying", match.SpectateTypeText!.Content);
+            Assert.True(match.ChangeSpectatorsButtons.All(b => b.ActiveSelf) && match.CamModeButton!.ActiveSelf);
+            Assert.Equal(followed.Net?.UID, match.SpectateDP!.PlayerID);
             Assert.Equal(followed.Name, match.SpectateName!.Content);
             Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
         }
@@ -293,8 +295,11 @@ public sealed class ReplayPlaybackTests : IDisposable
         var recording = room.MatchRecord;
         room.Timeline = MinReplaySeconds + 1;
         _client.Server.EndMatch(room, 0);
-        // The player takes the end, then leaves the room for the menu, where replays are watched from.
+        // The player takes the end: the final kill camera is skipped by the scene's replay player, and the board
+        // comes up; then the player leaves the room for the menu, where replays are watched from.
         _client.StepUntil(() => GameManager.Instance is { PreEnded: true });
+        _client.StepUntil(() => EndGameManager.Instance is { ReadyToUnfade: true });
+        Assert.True(EndGameManager.Instance!.ReadyForFinalKillCam && EndGameManager.Instance.Replayed);
         GameManager.Instance!.QuitMatch();
         _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false } && !room.players.ContainsKey(_client.Host.UID));
         MatchResult result = _client.Server.GData.matchResults.Values.Single();
