@@ -4,6 +4,7 @@ using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 using Replay;
 using static Functions.MatchReplayData;
@@ -155,6 +156,19 @@ public sealed class ReplayPlaybackTests : IDisposable
             Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
         }
         Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
+        // The card's buttons take presses, in the free camera too: nothing of the replay's own screen over them
+        // catches the pointer.
+        var events = _client.Game.Host.Loop.Scenes.FindObjectsOfType<Engine.UI.EventSystem>().Single();
+        foreach (byte mode in (byte[])[CameraModes.TPS, CameraModes.Free, CameraModes.FPS])
+        {
+            player.ChangeCameraMode();
+            Assert.Equal(mode, match.CameraMode);
+            foreach (var button in match.ChangeSpectatorsButtons.Append(match.CamModeButton!))
+            {
+                var front = events.RaycastAll(button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center).First().SceneObject;
+                Assert.True(front == button || front.Transform.IsChildOf(button.Transform), $"In mode {mode} {button.Name} is covered by {front.Name}.");
+            }
+        }
 
         // The card's crown: on while the watched soldier's team leads and no team mate scores higher.
         var crowned = match.TPlayersOnStageArray.First(p => match.TPlayersOnStageArray.Any(q => q != p && q.Team == p.Team));
