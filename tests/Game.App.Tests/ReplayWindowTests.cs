@@ -1,4 +1,5 @@
 using System.Globalization;
+using SharedClasses;
 
 namespace Game.App.Tests;
 
@@ -11,7 +12,10 @@ public class ReplayWindowTests
 
     // The replay's bar of controls, over the HUD's bottom row: each button's centre across, and their row down.
     private const int BarY = 600;
-    private const int SeekBack = 130, Pause = 232, SeekOn = 334, Slower = 436, Faster = 538, Camera = 640, Next = 844, Highlight = 946, Quit = 1150;
+    private const int SeekBack = 283, Pause = 385, SeekOn = 487, Slower = 589, Faster = 691, Highlight = 793, Quit = 997;
+
+    // The spectate card above the bar: its next button at its right, the camera's mode beyond it.
+    private const int CardY = 472, Next = 822, Camera = 902;
 
     // The labels over the bar: the replay's clock at the left, its speed in the middle, the camera's mode at the right.
     private static readonly (int Left, int Top, int Right, int Bottom) Clock = (434, 538, 630, 564), Speed = (640, 538, 720, 564), Mode = (770, 538, 846, 564);
@@ -23,19 +27,19 @@ public class ReplayWindowTests
     // 800 and the whole match at 830; the match of the replay is on screen by 900.
     private static readonly (string Name, int Frame)[] Shots =
     [
-        ("history", 790), ("choice", 820), ("watching", 960), ("paused", 975), ("still-paused", 1005), ("fast", 1030), ("slowest", 1070), ("fastest", 1105),
+        ("history", 790), ("choice", 820), ("watching", 930), ("paused", 975), ("still-paused", 1005), ("fast", 1030), ("slowest", 1070), ("fastest", 1105),
         ("before-seek", 1122), ("seeked-on", 1135), ("seeked-back", 1160), ("free-camera", 1180), ("highlight", 1225), ("menu", 1330),
     ];
 
     // What the viewer presses, and when: the next soldier; pause and play; up to x3, down to x0.25, up to x4 and back
     // to x1; ten seconds on and back; third person, free, first person and third again; the next highlight; quit.
-    private static readonly (int X, int Frame)[] Presses =
+    private static readonly (int X, int Y, int Frame)[] Presses =
     [
-        (Next, 905), (Pause, 965), (Pause, 1010), (Faster, 1015), (Faster, 1020),
-        (Slower, 1035), (Slower, 1040), (Slower, 1045), (Slower, 1050), (Slower, 1055), (Slower, 1060),
-        (Faster, 1075), (Faster, 1080), (Faster, 1085), (Faster, 1090), (Faster, 1095), (Faster, 1100),
-        (Slower, 1110), (Slower, 1114), (Slower, 1118), (SeekOn, 1125), (SeekBack, 1140),
-        (Camera, 1165), (Camera, 1170), (Camera, 1185), (Camera, 1190), (Highlight, 1195), (Quit, 1240),
+        (Next, CardY, 905), (Pause, BarY, 965), (Pause, BarY, 1010), (Faster, BarY, 1015), (Faster, BarY, 1020),
+        (Slower, BarY, 1035), (Slower, BarY, 1040), (Slower, BarY, 1045), (Slower, BarY, 1050), (Slower, BarY, 1055), (Slower, BarY, 1060),
+        (Faster, BarY, 1075), (Faster, BarY, 1080), (Faster, BarY, 1085), (Faster, BarY, 1090), (Faster, BarY, 1095), (Faster, BarY, 1100),
+        (Slower, BarY, 1110), (Slower, BarY, 1114), (Slower, BarY, 1118), (SeekOn, BarY, 1125), (SeekBack, BarY, 1140),
+        (Camera, CardY, 1165), (Camera, CardY, 1170), (Camera, CardY, 1185), (Camera, CardY, 1190), (Highlight, BarY, 1195), (Quit, BarY, 1240),
     ];
 
     [Fact]
@@ -45,7 +49,7 @@ public class ReplayWindowTests
         var folder = Directory.CreateTempSubdirectory("replay-window-test-");
         await WriteFinishedMatch(folder, "replay.png");
         var shots = Shots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
-        string clicks = string.Join(";", Presses.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X},{BarY}@{p.Frame}")));
+        string clicks = string.Join(";", Presses.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X},{p.Y}@{p.Frame}")));
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "replay.png"),
@@ -58,9 +62,7 @@ public class ReplayWindowTests
             [AutomatedRun.ExitAfterFramesVariable] = (Shots[^1].Frame + 1).ToString(CultureInfo.InvariantCulture),
         }, ReplayLimit);
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-        var shot = new Dictionary<string, PngImage>();
-        foreach (var (name, path) in shots)
-            shot[name] = PngImage.Decode(await File.ReadAllBytesAsync(path));
+        var shot = await Decoded(shots);
 
         // The history lists the match with its replay button in the accent.
         Assert.True(shot["history"].Count(860, 190, 1010, 226, IsAccent) > 2000, "The history shows no match with a replay to watch.");
@@ -69,20 +71,20 @@ public class ReplayWindowTests
         Assert.True(shot["choice"].Count(480, 290, 800, 326, IsAccent) > 5000, "The choice of how to watch does not show.");
 
         // Playing, the clock moves on; paused, neither the clock nor the match moves.
-        Assert.True(Differs(shot["watching"], shot["paused"], Clock), "The replay's clock did not move while it played.");
-        Assert.False(Differs(shot["paused"], shot["still-paused"], Clock), "The replay's clock moved while paused.");
+        Assert.True(WordsDiffer(shot["watching"], shot["paused"], Clock), "The replay's clock did not move while it played.");
+        Assert.False(WordsDiffer(shot["paused"], shot["still-paused"], Clock), "The replay's clock moved while paused.");
         Assert.False(Differs(shot["paused"], shot["still-paused"], (0, 60, 1280, 520)), "The match moved while the replay was paused.");
         // Each speed reads differently, and the slowest and fastest differ from each other and from x3.
-        Assert.True(Differs(shot["fast"], shot["slowest"], Speed) && Differs(shot["slowest"], shot["fastest"], Speed) && Differs(shot["fast"], shot["fastest"], Speed),
+        Assert.True(WordsDiffer(shot["fast"], shot["slowest"], Speed) && WordsDiffer(shot["slowest"], shot["fastest"], Speed) && WordsDiffer(shot["fast"], shot["fastest"], Speed),
             "The speed label does not follow the speed buttons.");
         // Ten seconds on moves the clock, and ten seconds back moves it again.
-        Assert.True(Differs(shot["before-seek"], shot["seeked-on"], Clock), "Seeking on did not move the clock.");
-        Assert.True(Differs(shot["seeked-on"], shot["seeked-back"], Clock), "Seeking back did not move the clock.");
+        Assert.True(WordsDiffer(shot["before-seek"], shot["seeked-on"], Clock), "Seeking on did not move the clock.");
+        Assert.True(WordsDiffer(shot["seeked-on"], shot["seeked-back"], Clock), "Seeking back did not move the clock.");
         // The free camera shows its stick at the lower left and says so.
-        Assert.True(Differs(shot["seeked-back"], shot["free-camera"], Mode), "The camera's mode label did not change.");
+        Assert.True(WordsDiffer(shot["seeked-back"], shot["free-camera"], Mode), "The camera's mode label did not change.");
         Assert.True(shot["free-camera"].Count(60, 300, 240, 480, IsLight) > shot["seeked-back"].Count(60, 300, 240, 480, IsLight) + 1000, "The free camera's stick does not show.");
         // The highlight button jumps to a kill run and follows its killer: the card names someone else.
-        Assert.True(Differs(shot["free-camera"], shot["highlight"], WatchedName), "The highlight button did not follow a killer.");
+        Assert.True(WordsDiffer(shot["free-camera"], shot["highlight"], WatchedName), "The highlight button did not follow a killer.");
         // The memory report of the replay watched lies beside the data folder.
         string report = Path.Combine(folder.FullName, "ReplayMemoryReport.html");
         Assert.True(File.Exists(report), "The developer's key wrote no memory report.");
@@ -90,6 +92,91 @@ public class ReplayWindowTests
         // Back in the menu after Quit, with the history's button in the header.
         Assert.Contains(Program.SceneLinePrefix + "MainMenu", output[output.LastIndexOf(Program.SceneLinePrefix + "OldTown", StringComparison.Ordinal)..], StringComparison.Ordinal);
         GameProcess.RemovePictures(folder);
+    }
+
+    // The played match: "Play Against Bots" at 760 opens a deathmatch of fighting bots in the old town, the shortest
+    // the room settings allow (a minute, which the clock starts a minute over), run out by 4500; its board is up by
+    // 5100, where "Continue" leaves for the menu. The history is opened at 5500, its replay chosen at 5540 and the
+    // whole match at 5570; then the card's next button, and its camera button twice: third person, free, first.
+    private static readonly (string Name, int Frame)[] PlayedShots =
+    [
+        ("playing", 1700), ("ending", 4500), ("board", 5140), ("menu", 5480), ("history", 5530), ("choice", 5560),
+        ("watching", 5660), ("next", 5700), ("free-camera", 5750), ("first-person", 5790),
+    ];
+
+    [Fact]
+    public async Task A_bot_match_played_to_its_end_is_listed_in_the_history_and_its_replay_watched()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("played-replay-window-test-");
+        const string name = "played.png";
+        await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
+            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [0] });
+        // The shortest match the room settings allow, one minute (its score out of reach), with the bots fighting.
+        var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+        await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
+            {
+              "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false },
+              "Integers": { "GraphicLevel": 2 },
+              "Strings": { "Time": "1", "ScoreLimit": "1000" },
+              "Floats": { "ClientVersion": {{version}} }
+            }
+            """);
+        var shots = PlayedShots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
+        string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;960,682@5150;567,32@5500;936,208@5540;640,308@5570"
+            + string.Create(CultureInfo.InvariantCulture, $";{Next},{CardY}@5680;{Camera},{CardY}@5720;{Camera},{CardY}@5760");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
+            [ScriptedClicks.Variable] = clicks,
+            [FrameShots.Variable] = string.Join(";", PlayedShots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{shots[s.Name]}@{s.Frame}"))),
+            [AutomatedRun.ExitAfterFramesVariable] = (PlayedShots[^1].Frame + 1).ToString(CultureInfo.InvariantCulture),
+        }, PlayedLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        var shot = await Decoded(shots);
+
+        // The board after the match, "Continue" in the accent at its lower right.
+        Assert.True(shot["board"].Count(850, 660, 1070, 704, IsAccent) > 2000, "The end-of-match board does not show; the pictures are in " + folder.FullName);
+        // The history lists the match just played with its replay button, and the replay plays its map.
+        Assert.True(shot["history"].Count(860, 190, 1010, 226, IsAccent) > 2000, "The history shows no match with a replay to watch.");
+        Assert.True(shot["choice"].Count(480, 290, 800, 326, IsAccent) > 5000, "The choice of how to watch does not show.");
+        int replayStart = output.LastIndexOf(Program.SceneLinePrefix + "OldTown", StringComparison.Ordinal);
+        Assert.True(replayStart > output.IndexOf(Program.SceneLinePrefix + "MainMenu", output.IndexOf(Program.SceneLinePrefix + "OldTown", StringComparison.Ordinal), StringComparison.Ordinal),
+            "The replay did not open the played match's map after the menu.");
+        // The replay's clock runs, the card's next button follows another soldier, and its camera button flies free
+        // with the stick at the lower left, then goes on to first person.
+        Assert.True(WordsDiffer(shot["watching"], shot["next"], Clock), "The replay's clock did not move.");
+        Assert.True(WordsDiffer(shot["watching"], shot["next"], WatchedName), "The card's next button did not follow another soldier.");
+        Assert.True(WordsDiffer(shot["next"], shot["free-camera"], Mode) && WordsDiffer(shot["free-camera"], shot["first-person"], Mode),
+            "The card's camera button did not change the camera's mode.");
+        Assert.True(shot["free-camera"].Count(60, 300, 240, 480, IsLight) > shot["next"].Count(60, 300, 240, 480, IsLight) + 1000, "The free camera's stick does not show.");
+        GameProcess.RemovePictures(folder);
+    }
+
+    private static readonly TimeSpan PlayedLimit = TimeSpan.FromSeconds(1500);
+
+    private static async Task<Dictionary<string, PngImage>> Decoded(Dictionary<string, string> shots)
+    {
+        var decoded = new Dictionary<string, PngImage>();
+        foreach (var (name, path) in shots)
+            decoded[name] = PngImage.Decode(await File.ReadAllBytesAsync(path));
+        return decoded;
+    }
+
+    /// <summary>The words in the area changed: its near-white pixels differ, whatever moves behind the see-through panels.</summary>
+    private static bool WordsDiffer(PngImage a, PngImage b, (int Left, int Top, int Right, int Bottom) area)
+    {
+        static bool IsWord(uint pixel) => PngImage.Rgb(pixel) is var c && c.R > 200 && c.G > 200 && c.B > 200;
+        int changed = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+        {
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                if (IsWord(a[x, y]) != IsWord(b[x, y]))
+                    changed++;
+            }
+        }
+        return changed > 20;
     }
 
     private static bool Differs(PngImage a, PngImage b, (int Left, int Top, int Right, int Bottom) area)

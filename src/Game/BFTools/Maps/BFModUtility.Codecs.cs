@@ -60,10 +60,10 @@ public static partial class BFModUtility
     public static string ComputeMD5Hash(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
 
     /// <summary>Shader names travel as Base64 of their UTF-8 bytes.</summary>
-    public static string SimpleEncode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+    public static string SimpleEncode(string text) => Functions.Funcs.SimpleEncode(text);
 
     /// <exception cref="FormatException">The text is not Base64.</exception>
-    public static string SimpleDecode(string encoded) => Encoding.UTF8.GetString(Convert.FromBase64String(encoded));
+    public static string SimpleDecode(string encoded) => Functions.Funcs.SimpleDecode(encoded);
 
     /// <summary>The mesh file of <paramref name="mesh"/>, each attribute group quantised where its flag asks.</summary>
     public static byte[] SerializeMesh(Mesh mesh, bool CompressMatrix, bool CompressBoneWeights, bool CompressVertices,

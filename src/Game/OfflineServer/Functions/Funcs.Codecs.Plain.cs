@@ -3,9 +3,17 @@ using Engine.Networking;
 
 namespace Functions;
 
-// Plain forms: vectors and quaternions as 32-bit floats, vector arrays, UTC dates, and two payload helpers.
+// Plain forms: vectors and quaternions as 32-bit floats, vector arrays, UTC dates, texts as Base64, and two payload
+// helpers.
 public static partial class Funcs
 {
+    /// <summary>The text as Base64 of its UTF-8 bytes: how file paths travel as keys and map shader names are kept.</summary>
+    public static string SimpleEncode(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The text <see cref="SimpleEncode"/> made.</summary>
+    /// <exception cref="FormatException">The text is not Base64.</exception>
+    public static string SimpleDecode(string encoded) => System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(encoded));
+
     private const int Vector3Bytes = 3 * sizeof(float);
 
     public static void WriteVector3(MessageWriter writer, Vector3 vector3)

@@ -19,15 +19,48 @@ public static partial class MatchHud
         match.SpectateTypeText = Words(card.Transform, "Doing", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(CentreWidth - 20, 20),
             ScreenKit.SmallSize, TextAnchor.MiddleCenter);
         match.SpectateTypeText.Color = ScreenKit.Palette.Muted;
-        match.SpectateName = Words(card.Transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(CentreWidth - 20, 32),
+        // The name keeps to the right of the picture and the side's mark.
+        match.SpectateName = Words(card.Transform, "Name", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(CentreWidth - SpectatePictureSide - 44, 32),
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
-        // Beside the name, the watched soldier's side in the HUD's side colours.
-        match.TeamIcon = Paint(ScreenKit.Hung(card.Transform, "Team", new Vector2(0, 0), new Vector2(22, 22), new Vector2(14, 14)), ScreenKit.Palette.Text);
+        // At the card's left the watched player's picture, and beside it the side in the HUD's side colours.
+        match.SpectateDP = Menus.Social.PlayerPicture.On(ScreenKit.Hung(card.Transform, "Picture", new Vector2(0, 0.5f), new Vector2(6, 0),
+            new Vector2(SpectatePictureSide, SpectatePictureSide)));
+        match.TeamIcon = Paint(ScreenKit.Hung(card.Transform, "Team", new Vector2(0, 0), new Vector2(SpectatePictureSide + 14, 15), new Vector2(14, 14)), ScreenKit.Palette.Text);
+        BuildSpectateButtons(card, match);
         match.SpectateUIRoot = panels.SceneObject;
         BuildWatchers(root, match);
         BuildWaterMark(root, match);
         match.ReplayObjstoShow = [panels.SceneObject];
         panels.SceneObject.SetActive(false);
+    }
+
+    private const float SpectatePictureSide = 52;
+
+    /// <summary>The card's buttons: whom to watch, at its sides (height of the card), and the camera's mode beyond the right one.</summary>
+    private static readonly Vector2 SpectateStepSize = new(48, 64), CameraModeSize = new(96, 64);
+
+    private const float SpectateButtonGap = 8;
+
+    /// <summary>Previous and next flank the card; the camera-mode button stands beyond next.</summary>
+    private static void BuildSpectateButtons(RectTransform card, GameManager match)
+    {
+        (string Name, string Caption, Vector2 Anchor, float Across, Vector2 Size, Action Press)[] buttons =
+        [
+            ("Previous", "<", new Vector2(0, 0.5f), -(SpectateStepSize.X + SpectateButtonGap), SpectateStepSize,
+                static () => Replay.ReplayManager.Instance?.ChangeTargetPlayer(-1)),
+            ("Next", ">", new Vector2(1, 0.5f), SpectateStepSize.X + SpectateButtonGap, SpectateStepSize,
+                static () => Replay.ReplayManager.Instance?.ChangeTargetPlayer(1)),
+            ("Camera", Configuration.Constants.GetTranslatedText("Camera"), new Vector2(1, 0.5f), SpectateStepSize.X + CameraModeSize.X + (2 * SpectateButtonGap), CameraModeSize,
+                static () => Replay.ReplayManager.Instance?.ChangeCameraMode()),
+        ];
+        var made = buttons.Select(b =>
+        {
+            var button = ScreenKit.MakeButton(ScreenKit.Hung(card.Transform, b.Name, b.Anchor, new Vector2(b.Across, 0), b.Size), b.Caption, primary: false);
+            button.OnClick += b.Press;
+            return button.SceneObject;
+        }).ToArray();
+        match.ChangeSpectatorsButtons = [made[0], made[1]];
+        match.CamModeButton = made[2];
     }
 
     private static readonly Vector2 WatchersSize = new(64, 28);

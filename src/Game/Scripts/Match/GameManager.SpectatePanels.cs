@@ -21,6 +21,15 @@ public partial class GameManager
     /// <summary>Shown while spectating and hidden otherwise.</summary>
     public SceneObject[] ReplayObjstoShow = [];
 
+    /// <summary>The card's previous and next buttons, which change whom the player watches.</summary>
+    public SceneObject[] ChangeSpectatorsButtons = [];
+
+    /// <summary>The card's camera-mode button: in replays and for a spectator who follows nobody in particular.</summary>
+    public SceneObject? CamModeButton;
+
+    /// <summary>The watched player's picture on the card.</summary>
+    public Menus.Social.PlayerPicture? SpectateDP;
+
     /// <summary>Shows or hides the spectate panels; once the match is over they stay hidden.</summary>
     public void ToggleSpectateUI(bool show)
     {
@@ -29,10 +38,16 @@ public partial class GameManager
             if (SpectateQuotePanel is not null)
                 SetShown(SpectateQuotePanel, false);
             SetShown(ReplayObjstoShow, false);
+            SetShown(ChangeSpectatorsButtons, false);
+            if (CamModeButton is not null)
+                SetShown(CamModeButton, false);
             return;
         }
         SpectateTypeText?.Content = Constants.GetTranslatedText(Replaying ? "Now Replaying" : "Now Spectating");
         SetShown(ReplayObjstoShow, show);
+        SetShown(ChangeSpectatorsButtons, Replaying || DedicatedSpectating || isRoundGameMode || WatchesTeamMate);
+        if (CamModeButton is not null)
+            SetShown(CamModeButton, Replaying ? show : DedicatedSpectating);
         if (!show)
             return;
         NameWatched();
@@ -50,8 +65,12 @@ public partial class GameManager
         var local = PlayerControlls.Instance;
         var watched = TargetPlayer is { } followed && followed != local ? followed : local?.Killer ?? local;
         SpectateName?.Content = watched?.Name ?? "";
+        SpectateDP?.PlayerID = watched?.Net?.UID ?? 0;
         TeamIcon?.Color = watched is null ? TeamColor[NeutralSlot] : TeamColour(watched.Team);
     }
+
+    /// <summary>The followed soldier is on the local player's team.</summary>
+    private bool WatchesTeamMate => TargetPlayer is { } followed && PlayerControlls.Instance is { } local && followed.Team == local.Team;
 
     private static void SetShown(SceneObject[] objects, bool shown)
     {

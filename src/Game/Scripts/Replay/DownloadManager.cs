@@ -29,7 +29,7 @@ public sealed class DownloadManager(Func<ushort, Action<MessageWriter>, bool> se
     {
         ArgumentNullException.ThrowIfNull(remotePath);
         ArgumentNullException.ThrowIfNull(localPath);
-        string key = DownloadTask.SimpleEncode(localPath);
+        string key = Functions.Funcs.SimpleEncode(localPath);
         if (_tasks.TryGetValue(key, out var running))
         {
             running.AddCompletion(action);

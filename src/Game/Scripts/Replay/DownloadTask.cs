@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Diagnostics;
 using Engine.Networking;
 
@@ -51,10 +50,8 @@ public sealed class DownloadTask
         _manager = manager;
         RemotePath = remotePath;
         LocalPath = localPath;
-        EncodedLocalPath = SimpleEncode(localPath);
+        EncodedLocalPath = Functions.Funcs.SimpleEncode(localPath);
     }
-
-    public static string SimpleEncode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     internal void AddCompletion(Action? action)
     {

@@ -157,19 +157,48 @@ public sealed partial class ReplayManager
         ShowFreeCameraControls(mode);
     }
 
-    /// <summary>Watches the soldier <paramref name="count"/> places on in the stage's soldiers, wrapping round.</summary>
+    /// <summary>
+    /// Watches the soldier <paramref name="count"/> places on, wrapping round: any soldier on stage in a replay or
+    /// for a spectator who follows nobody in particular; otherwise, in rounds and battle royales only, the next
+    /// living team-mate not watched already.
+    /// </summary>
     public void ChangeTargetPlayer(int count)
     {
         if (GameManager.Instance is not { } match)
             return;
-        var players = match.PlayersOnStage.Values.Where(p => !p.IsSpectator).ToList();
-        if (players.Count == 0)
+        var chosen = Memory is not null || match.DedicatedSpectating ? NextOnStage(match, count) : NextLivingTeamMate(match, count);
+        if (chosen is null)
             return;
-        SpectateIndex = ((SpectateIndex + count) % players.Count + players.Count) % players.Count;
-        var chosen = players[SpectateIndex];
         match.ForceSpectate(chosen);
         GameManager.Toast(Configuration.Constants.GetTranslatedText(" Now Spectating ") + chosen.Name, 2);
     }
+
+    private PlayerControlls? NextOnStage(GameManager match, int count)
+    {
+        var players = match.PlayersOnStage.Values.Where(p => !p.IsSpectator).ToList();
+        if (players.Count == 0)
+            return null;
+        SpectateIndex = Wrapped(SpectateIndex + count, players.Count);
+        return players[SpectateIndex];
+    }
+
+    /// <summary>Tries every place once, and the one it started from again.</summary>
+    private PlayerControlls? NextLivingTeamMate(GameManager match, int count)
+    {
+        if ((!match.isRoundGameMode && !match.IsBR) || PlayerControlls.Instance is not { } local)
+            return null;
+        var soldiers = match.TPlayersOnStageArray;
+        for (int attempt = 0; attempt <= soldiers.Length; attempt++)
+        {
+            SpectateIndex = Wrapped(SpectateIndex + count, soldiers.Length);
+            var candidate = soldiers[SpectateIndex];
+            if (Exists(candidate) && candidate.Team == local.Team && candidate.SharedVariables.Health > 0 && !candidate.IsTargetPlayer)
+                return candidate;
+        }
+        return null;
+    }
+
+    private static int Wrapped(int index, int count) => ((index % count) + count) % count;
 
     /// <summary>Leaves the replay as if the server had confirmed leaving the room: back to the menu.</summary>
     public void Quit()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using SceneSetup;
+using SharedClasses;
 
 namespace Replay;
 
@@ -19,6 +20,9 @@ public sealed partial class ReplayManager
     /// <summary>The height of the bar and the labels over it, which the match's own panels stand above.</summary>
     private const float ControlsHeight = BarLift + BarHeight + 52f;
 
+    /// <summary>The spectate card's top over the controls, which the free camera's touch area stops above so its buttons stay pressable.</summary>
+    private static readonly float CardTop = ControlsHeight + Hud.MatchHud.Margin + Hud.MatchHud.SpectateCardSize.Y + Gap;
+
     private static readonly Vector2 StickZone = new(260f, 260f), StickSize = new(200f, 200f);
 
     /// <summary>The canvas of the replay's controls.</summary>
@@ -35,9 +39,11 @@ public sealed partial class ReplayManager
         var fade = ScreenKit.Fill(canvas.Transform, "Fade Screen");
         player.FadeScreen = fade.SceneObject.AddComponent<Image>();
         player.FadeScreen.Color = player.FadeScreenColor;
+        // The fade lies over the whole screen: presses go through it to the spectate card beneath.
+        player.FadeScreen.RaycastTarget = false;
 
-        var bar = ScreenKit.Hung(canvas.Transform, "Replay Controls", new Vector2(0.5f, 0f), new Vector2(0f, BarLift), new Vector2(11 * (ButtonWidth + Gap), BarHeight));
-        bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
+        // The camera's mode and the watched soldier change by the spectate card's own buttons, which live
+        // spectators use too.
         (string Caption, Action<ReplayManager> Press)[] buttons =
         [
             ("-10 s", static p => p.SeekBy(-SeekSeconds)),
@@ -45,13 +51,12 @@ public sealed partial class ReplayManager
             ("+10 s", static p => p.SeekBy(SeekSeconds)),
             ("Slower", static p => p.ModifySpeed(false)),
             ("Faster", static p => p.ModifySpeed(true)),
-            ("Camera", static p => p.ChangeCameraMode()),
-            ("Previous", static p => p.ChangeTargetPlayer(-1)),
-            ("Next", static p => p.ChangeTargetPlayer(1)),
             ("Highlight", static p => p.SkipToNextHighlight()),
             ("Restart", static p => p.RestartReplay()),
             ("Quit", static p => p.Quit()),
         ];
+        var bar = ScreenKit.Hung(canvas.Transform, "Replay Controls", new Vector2(0.5f, 0f), new Vector2(0f, BarLift), new Vector2(buttons.Length * (ButtonWidth + Gap), BarHeight));
+        bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, press) = buttons[i];
@@ -69,11 +74,14 @@ public sealed partial class ReplayManager
         player.CamModeText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Camera Mode", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(80f, 28f)), "FPS", ScreenKit.BodySize, TextAnchor.MiddleRight);
 
         // The free camera: a stick at the lower left flies it, and a drag on the right half of the screen turns it.
-        player.joystick = Controls.MatchControls.Stick<Controls.FixedJoystick>(canvas.Transform, "Free Camera Stick", new Vector2(0f, 0f), StickZone, StickSize, new Vector2(0f, ControlsHeight));
-        var area = ScreenKit.Hung(canvas.Transform, "Free Camera Area", new Vector2(1f, 1f), Vector2.Zero, new Vector2(640f, ScreenKit.ReferenceHeight - ControlsHeight));
+        // Live spectators fly it too, so these stand on a canvas of their own, shown in the free camera alone.
+        var freeCamera = ScreenKit.CreateCanvas(scene, "Free Camera Canvas", sortOrder: 40);
+        player.joystick = Controls.MatchControls.Stick<Controls.FixedJoystick>(freeCamera.Transform, "Free Camera Stick", new Vector2(0f, 0f), StickZone, StickSize, new Vector2(0f, ControlsHeight));
+        var area = ScreenKit.Hung(freeCamera.Transform, "Free Camera Area", new Vector2(1f, 1f), Vector2.Zero, new Vector2(640f, ScreenKit.ReferenceHeight - CardTop));
         area.SceneObject.AddComponent<Image>().Color = Color.Clear;
         area.SceneObject.AddComponent<Controls.CameraArea>();
         player.CamArea = area.SceneObject;
+        player.ShowFreeCameraControls(CameraModes.FPS);
         // The crown on the spectate card's upper right corner, which stands above the controls.
         var card = Hud.MatchHud.SpectateCardSize;
         player.MyCrown = Hud.MatchHud.Crown(canvas.Transform, "Crown", new Vector2(0.5f, 0f), new Vector2(card.X / 2 - 24f, ControlsHeight + Hud.MatchHud.Margin + card.Y + 4f));

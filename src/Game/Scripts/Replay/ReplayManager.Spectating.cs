@@ -34,6 +34,9 @@ public sealed partial class ReplayManager
         You?.Enabled = !watched.IsNPC && (match.CameraMode == CameraModes.Free || watched != RecordedTarget());
     }
 
+    /// <summary>The free camera's stick shows: the movement keys fly it as well.</summary>
+    public bool FreeCameraFlies => joystick is { SceneObject.ActiveSelf: true };
+
     /// <summary>The stick and the free camera's touch area show exactly in the free camera.</summary>
     private void ShowFreeCameraControls(byte mode)
     {

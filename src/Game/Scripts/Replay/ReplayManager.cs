@@ -226,6 +226,16 @@ public sealed partial class ReplayManager : Component
         }
     }
 
+    /// <summary>
+    /// The end-of-match screen has faded to black: its final kill camera is skipped, so the screen goes on to its
+    /// board at once.
+    /// </summary>
+    public void SkipReplay()
+    {
+        if (EndGameManager.Instance is { } end)
+            end.Replayed = true;
+    }
+
     /// <summary>The last frame has been played: every soldier stands still until a restart.</summary>
     public void EndReplay()
     {

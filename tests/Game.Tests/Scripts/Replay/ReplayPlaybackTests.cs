@@ -4,6 +4,7 @@ using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 using Replay;
 using static Functions.MatchReplayData;
@@ -149,10 +150,25 @@ public sealed class ReplayPlaybackTests : IDisposable
             var followed = match.TargetPlayer!;
             watched.Add(followed);
             Assert.Equal("Now Replaying", match.SpectateTypeText!.Content);
+            Assert.True(match.ChangeSpectatorsButtons.All(b => b.ActiveSelf) && match.CamModeButton!.ActiveSelf);
+            Assert.Equal(followed.Net?.UID, match.SpectateDP!.PlayerID);
             Assert.Equal(followed.Name, match.SpectateName!.Content);
             Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
         }
         Assert.Equal(match.PlayersOnStage.Values.Count(p => !p.IsSpectator), watched.Count);
+        // The card's buttons take presses, in the free camera too: nothing of the replay's own screen over them
+        // catches the pointer.
+        var events = _client.Game.Host.Loop.Scenes.FindObjectsOfType<Engine.UI.EventSystem>().Single();
+        foreach (byte mode in (byte[])[CameraModes.TPS, CameraModes.Free, CameraModes.FPS])
+        {
+            player.ChangeCameraMode();
+            Assert.Equal(mode, match.CameraMode);
+            foreach (var button in match.ChangeSpectatorsButtons.Append(match.CamModeButton!))
+            {
+                var front = events.RaycastAll(button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center).First().SceneObject;
+                Assert.True(front == button || front.Transform.IsChildOf(button.Transform), $"In mode {mode} {button.Name} is covered by {front.Name}.");
+            }
+        }
 
         // The card's crown: on while the watched soldier's team leads and no team mate scores higher.
         var crowned = match.TPlayersOnStageArray.First(p => match.TPlayersOnStageArray.Any(q => q != p && q.Team == p.Team));
@@ -293,8 +309,11 @@ public sealed class ReplayPlaybackTests : IDisposable
         var recording = room.MatchRecord;
         room.Timeline = MinReplaySeconds + 1;
         _client.Server.EndMatch(room, 0);
-        // The player takes the end, then leaves the room for the menu, where replays are watched from.
+        // The player takes the end: the final kill camera is skipped by the scene's replay player, and the board
+        // comes up; then the player leaves the room for the menu, where replays are watched from.
         _client.StepUntil(() => GameManager.Instance is { PreEnded: true });
+        _client.StepUntil(() => EndGameManager.Instance is { ReadyToUnfade: true });
+        Assert.True(EndGameManager.Instance!.ReadyForFinalKillCam && EndGameManager.Instance.Replayed);
         GameManager.Instance!.QuitMatch();
         _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false } && !room.players.ContainsKey(_client.Host.UID));
         MatchResult result = _client.Server.GData.matchResults.Values.Single();

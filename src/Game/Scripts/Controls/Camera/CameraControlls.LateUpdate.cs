@@ -44,7 +44,7 @@ public partial class CameraControlls
             HandleFreeCam();
             return;
         }
-        ParkFreeCam();
+        StopFreeCam();
         LockCam = false;
         MountAndOffsets(target);
         IntegrateLook(target, local);
@@ -60,23 +60,37 @@ public partial class CameraControlls
             ClampAndApplyLook(target);
         }
         PlaceCam(target);
+        // Before the aim, whose ray leaves its hit for the frame.
+        ParkFreeCam(target);
         PlaceAimTarget();
     }
 
-    /// <summary>Outside free mode the free camera waits on the current view, so a switch to it starts from there.</summary>
-    private void ParkFreeCam()
+    /// <summary>Outside free mode the free camera is off; a replay's look takes the view's heading.</summary>
+    private void StopFreeCam()
     {
-        if (FreeCamController is { } free)
-        {
-            if (free.Enabled)
-                free.Enabled = false;
-            free.Transform.SetPositionAndRotation(Cam.Position, Transform.Rotation);
-        }
+        if (FreeCamController is { Enabled: true } free)
+            free.Enabled = false;
         if (Replaying)
         {
+            // The pitch as a signed angle, which the free camera's look clamps: a view raised a little is not 350
+            // degrees down.
             var angles = Maths.ToEuler(Transform.Rotation);
-            (Xrot, Yrot) = (angles.X, angles.Y);
+            (Xrot, Yrot) = (Maths.DeltaAngle(0, angles.X), angles.Y);
         }
+    }
+
+    /// <summary>
+    /// The free camera waits where the third-person view stands (clear of walls), so a switch to it starts from
+    /// there with the view's heading: never inside the soldier's head, from first person or from a third-person
+    /// view still on its way out.
+    /// </summary>
+    private void ParkFreeCam(PlayerControlls target)
+    {
+        if (FreeCamController is not { } free)
+            return;
+        var pivot = Transform.Position;
+        var place = Sweep(pivot, pivot + Maths.Rotate(Transform.Rotation, FreeLookOff[LeanOf(target)]), out _);
+        free.Transform.SetPositionAndRotation(place, Transform.Rotation);
     }
 
     private int LeanOf(PlayerControlls soldier) => Math.Clamp(soldier.LeanState, 0, FreeLookOff.Length - 1);

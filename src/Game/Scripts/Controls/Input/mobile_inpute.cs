@@ -99,8 +99,8 @@ public sealed partial class mobile_inpute : Component
         {
             OMoveInput = move;
             WriteIntoIdleStick(joystick, move);
-            // A replay's free camera flies by the same keys.
-            if (Replay.ReplayManager.Instance is { Replaying: true } replay)
+            // The free camera of a replay or a spectator flies by the same keys.
+            if (Replay.ReplayManager.Instance is { FreeCameraFlies: true } replay)
                 WriteIntoIdleStick(replay.joystick, move);
         }
 

@@ -35,7 +35,7 @@ public sealed partial class EndGameManager : Component
     /// <summary>Fade per second of real time.</summary>
     public float FadeSpeed = 1.2f;
 
-    /// <summary>The match's final replay has been watched or skipped: this game plays none, so it is skipped.</summary>
+    /// <summary>The match's final replay has been watched or skipped (the replay player skips it).</summary>
     public bool Replayed;
 
     public SceneObject[] EGPanel = [], MPanels = [];
@@ -112,7 +112,7 @@ public sealed partial class EndGameManager : Component
                 if (!Replayed)
                 {
                     ReadyForFinalKillCam = true;
-                    Replayed = true;
+                    SkipFinalReplay();
                     CalculateScoreBoardInfo(match);
                     return;
                 }
@@ -121,6 +121,18 @@ public sealed partial class EndGameManager : Component
         }
         if (ReadyToUnfade)
             ShowBoard(match, realFrame);
+    }
+
+    /// <summary>
+    /// The match's final kill camera is skipped by the scene's replay player; a scene built without one has no final
+    /// replay to wait for, so the board goes on all the same.
+    /// </summary>
+    private void SkipFinalReplay()
+    {
+        if (Replay.ReplayManager.Instance is { } replay)
+            replay.SkipReplay();
+        else
+            Replayed = true;
     }
 
     /// <summary>Black: the board is filled and will fade in; the game runs at its own pace again.</summary>

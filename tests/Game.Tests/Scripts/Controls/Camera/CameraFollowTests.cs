@@ -166,6 +166,47 @@ public sealed class CameraFollowTests
         Assert.Equal(stage.Rig.FreeCamController.Transform.Position, stage.Rig.Cam.Position);
     }
 
+    public static TheoryData<byte, int> FreeCameraStarts => new() { { CameraModes.FPS, 62 }, { CameraModes.TPS, 62 }, { CameraModes.TPS, 1 } };
+
+    [Theory]
+    [MemberData(nameof(FreeCameraStarts))]
+    public void The_free_camera_starts_where_the_third_person_view_stands_never_inside_the_soldier_s_head(byte from, int frames)
+    {
+        var stage = new CameraStage();
+        stage.Match.CameraMode = from;
+        stage.Step(frames);
+        var rig = stage.Rig;
+        var head = rig.Cam.Position;
+        var thirdPerson = rig.Transform.Position + Maths.Rotate(rig.Transform.Rotation, rig.FreeLookOff[0]);
+
+        stage.Match.CameraMode = CameraModes.Free;
+        stage.Step();
+
+        var start = rig.FreeCamController!.Transform.Position;
+        Assert.Equal(thirdPerson, start, Tolerance(0.01f));
+        Assert.Equal(start, rig.Cam.Position);
+        Assert.False(rig.ShowFps);
+        if (from == CameraModes.FPS)
+            Assert.True(Vector3.Distance(head, start) > 2.5f, $"The free camera starts {Vector3.Distance(head, start)} from the head.");
+    }
+
+    [Theory]
+    [InlineData(-10f)]
+    [InlineData(12f)]
+    public void In_a_replay_the_free_camera_keeps_the_views_pitch_raised_or_lowered(float pitch)
+    {
+        var stage = new CameraStage();
+        stage.Stage.Replaying = true;
+        stage.Step(30);
+        stage.Rig.Transform.Rotation = Maths.Euler(pitch, 40, 0);
+        stage.Step();
+        stage.Match.CameraMode = CameraModes.Free;
+        stage.Step();
+
+        var forward = Maths.Rotate(stage.Rig.FreeCamController!.Transform.Rotation, Maths.Forward);
+        Assert.Equal(-MathF.Sin(pitch * MathF.PI / 180), forward.Y, 2);
+    }
+
     [Fact]
     public void Under_the_water_s_surface_the_fog_closes_in_and_above_it_the_map_s_fog_comes_back()
     {
