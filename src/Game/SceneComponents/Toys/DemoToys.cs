@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
@@ -100,6 +102,79 @@ public sealed class Cam : Component
         if (Transform.Position.Z <= -100f || Transform.Position.Z >= 300f)
             speed = -speed;
         Transform.Position += Maths.Forward * speed * Time.DeltaTime;
+    }
+}
+
+/// <summary>The turret's gun: now and then it starts its sound, and while the sound plays its two flashes blink in turn.</summary>
+public sealed class Fire : Component
+{
+    // How long each flash stays as it is, in seconds.
+    private const float FlashTime = 0.1f;
+
+    public float random;
+    public float curTime;
+    public AudioSource? AudioSource;
+    public SceneObject? Flash1, Flash2;
+
+    protected override void Start()
+    {
+        AudioSource = GetComponent<AudioSource>();
+        Flash1 = Scenes.Find("Fire1");
+        Flash2 = Scenes.Find("Fire2");
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (AudioSource is null)
+            return;
+        random = DeviceRandom.Current.Next(100);
+        if (random > 95 && !AudioSource.IsPlaying)
+            AudioSource.Play();
+        var (first, second) = (Flash1?.GetComponent<Light>(), Flash2?.GetComponent<Light>());
+        if (!AudioSource.IsPlaying)
+        {
+            SwitchLight(first, false);
+            SwitchLight(second, false);
+            return;
+        }
+        curTime += Time.DeltaTime;
+        if (curTime <= FlashTime)
+            return;
+        bool firstOn = !(first?.Enabled ?? false);
+        SwitchLight(first, firstOn);
+        SwitchLight(second, !firstOn);
+        curTime = 0f;
+    }
+
+    private static void SwitchLight(Light? light, bool on)
+    {
+        if (light is not null)
+            light.Enabled = on;
+    }
+}
+
+/// <summary>Keeps facing the scene's audio listener.</summary>
+public sealed class Look : Component
+{
+    public AudioListener? AudioListener;
+
+    protected override void Start() => AudioListener = Scenes.FindObjectOfType<AudioListener>();
+
+    protected override void Update()
+    {
+        if (AudioListener is not null && !AudioListener.IsDestroyed)
+            Transform.Rotation = Maths.LookRotation(AudioListener.Transform.Position - Transform.Position);
+    }
+}
+
+/// <summary>Keeps the pointer hidden while its scene runs.</summary>
+public sealed class MouseLock : Component
+{
+    protected override void Update()
+    {
+        // The engine hides the pointer only by capturing it, which the demo's flying camera does not mind.
+        if (InputSystem.HasCurrent)
+            InputSystem.Current.CursorLockState = CursorLockMode.Locked;
     }
 }
 
