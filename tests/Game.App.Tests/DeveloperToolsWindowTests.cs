@@ -35,9 +35,20 @@ public class DeveloperToolsWindowTests
         Assert.DoesNotContain("magnet caught Stone", said);
         Assert.Contains("countdown sign hidden", said);
         Assert.Contains("stored values batched", said);
+        Assert.Contains("turret flash left", said);
+        Assert.Contains("turret flash right", said);
+        Assert.DoesNotContain("turret flash while silent", said);
+        Assert.Contains("turret faces the listener", said);
+        Assert.Contains("pointer hidden", said);
+        Assert.Contains(said, line => line is "shell plays Clink A" or "shell plays Clink B");
+        Assert.Contains("shell gone", said);
+        Assert.Contains("mirrored caption reads Toys at play", said);
         // The closest-point toy's lines: blue along A to B, red from P up to it.
         var picture = shots[0];
         Assert.True(picture.Count(300, 250, 700, 450, p => PngImage.Rgb(p) is var c && c.B > 180 && c.R < 120) > 40, "No blue line between A and B.");
         Assert.True(picture.Count(300, 250, 700, 450, p => PngImage.Rgb(p) is var c && c.R > 180 && c.G < 90 && c.B < 90) > 20, "No red line from P.");
+        // The caption and its mirror below it, both in white in the upper left.
+        static bool White(uint p) => PngImage.Rgb(p) is var c && c.R > 220 && c.G > 220 && c.B > 220;
+        Assert.True(picture.Count(20, 20, 300, 55, White) > 100 && picture.Count(20, 60, 300, 95, White) > 100, "The caption and its mirror do not both show.");
     }
 }
