@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -9,6 +11,7 @@ using SceneComponents.Layout;
 using SceneComponents.Placeholders;
 using SceneComponents.Toys;
 using SceneComponents.Utilities;
+using Soldier;
 
 namespace Game.App;
 
@@ -18,7 +21,7 @@ namespace Game.App;
 /// a cannon fires a ball at a wandering character, a countdown sign hides itself after a second, and an object
 /// carries the components that hold values only; a turret blinks its two muzzle lights while its gun sounds and
 /// keeps facing the camera's ears (the pointer hidden), a spent shell plays one of its clinks and is gone, and a
-/// caption in the upper left mirrors another. It prints what each did once it has done it.
+/// caption in the upper left mirrors another, and a figure waves with its hips turned aside by fixed offsets. It prints what each did once it has done it.
 /// </summary>
 internal static class ToysTestScene
 {
@@ -82,6 +85,7 @@ internal static class ToysTestScene
         Turret(scene);
         Shell(scene);
         Captions(scene);
+        Figure(scene);
 
         TestStage.View(scene, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.5f, 0.5f), 55f).SceneObject.AddComponent<AudioListener>();
         scene.CreateObject("Stage").AddComponent<Report>();
@@ -145,6 +149,21 @@ internal static class ToysTestScene
         mirror.SceneObject.SetActive(true);
     }
 
+    private static void Figure(Scene scene)
+    {
+        var figure = scene.CreateObject("Offset Figure");
+        figure.Transform.Position = new Vector3(-1f, 0f, 4f);
+        figure.Transform.Rotation = Maths.AngleAxis(180f, Maths.Up);
+        SoldierSkeleton.Build(figure);
+        var wave = new AnimationClip("Wave") { IsLooping = true, Length = 1f }
+            .SetCurve(SoldierSkeleton.PathOf(SoldierSkeleton.UpperArmR), AnimatedProperty.LocalEulerZ, AnimationCurve.EaseInOut(0f, 100f, 1f, 160f));
+        var controller = new AnimatorController("Waving Figure");
+        controller.AddLayer("Base").AddState(wave.Name, wave);
+        figure.AddComponent<Animator>().Controller = controller;
+        var offset = figure.AddComponent<RotationOffset>();
+        (offset.bodyOffset, offset.leftFootOffset, offset.rightFootOffset) = (new Vector3(0f, 40f, 0f), new Vector3(-20f, 0f, 0f), new Vector3(20f, 0f, 0f));
+    }
+
     private static Transform Marker(Scene scene, string name, Vector3 at)
     {
         var marker = scene.CreateObject(name);
@@ -198,6 +217,8 @@ internal static class ToysTestScene
                 Say("shell plays " + shell.GetComponent<AudioSource>()!.Clip!.Name);
             else if (Scenes.Find("Spent Shell") is null)
                 Say("shell gone");
+            var hips = Scenes.Find("Offset Figure")!.GetComponent<Animator>()!.GetBoneTransform(SoldierSkeleton.Hips)!;
+            Say(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"figure hips turned {Maths.ToEuler(hips.LocalRotation).Y:0}"));
             Say("mirrored caption reads " + Scenes.Find("Captions/Mirrored Caption")!.GetComponent<Text>()!.Content);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Mathematics;
@@ -8,6 +9,7 @@ using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
 using Game.Tests.BFTools;
+using Soldier;
 using global::SceneComponents.Layout;
 using global::SceneComponents.Toys;
 using global::SceneComponents.Utilities;
@@ -410,5 +412,39 @@ public sealed class SceneHelpersTests : IDisposable
 
         Assert.True(Vector3.Distance(Vector3.UnitX, turret.Transform.Forward) < 1e-4f);
         Assert.Equal(CursorLockMode.Locked, input.CursorLockState);
+    }
+
+    [Fact]
+    public void Bone_offsets_turn_the_posed_hips_hands_and_feet_afresh_each_pass_without_adding_up()
+    {
+        var figure = Scene.CreateObject("Figure");
+        SoldierSkeleton.Build(figure);
+        // The clip swings the left hand about x; the other bones keep their rest pose.
+        var clip = new AnimationClip("Wave") { IsLooping = true, Length = 1f }
+            .SetCurve(SoldierSkeleton.PathOf(SoldierSkeleton.HandL), AnimatedProperty.LocalEulerX, AnimationCurve.Linear(0f, 0f, 1f, 60f));
+        var controller = new AnimatorController("Figure");
+        controller.AddLayer("Base").AddState(clip.Name, clip);
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = controller;
+        var offset = figure.AddComponent<RotationOffset>();
+        (offset.bodyOffset, offset.leftHandOffset, offset.rightFootOffset) = (new Vector3(0f, 30f, 0f), new Vector3(0f, 0f, 20f), new Vector3(10f, 0f, 0f));
+        Transform Bone(string name) => animator.GetBoneTransform(name)!;
+        var rest = SoldierSkeleton.Bones.ToDictionary(b => b.Name, b => Maths.ToEuler(Bone(b.Name).LocalRotation));
+
+        _loop.Step(30, Frame);
+
+        static void Near(Vector3 expected, Quaternion actual) =>
+            Assert.True(Quaternion.Dot(Maths.Euler(expected), actual) is var d && MathF.Abs(d) > 0.9999f, $"{Maths.ToEuler(actual)} is not {expected}");
+        Near(rest[SoldierSkeleton.Hips] + new Vector3(0f, 30f, 0f), Bone(SoldierSkeleton.Hips).LocalRotation);
+        Near(rest[SoldierSkeleton.FootR] + new Vector3(10f, 0f, 0f), Bone(SoldierSkeleton.FootR).LocalRotation);
+        Near(rest[SoldierSkeleton.FootL], Bone(SoldierSkeleton.FootL).LocalRotation);
+        // Half a second into the clip the hand is at 30 degrees about x, and turned 20 about z over that.
+        var hand = Maths.ToEuler(Bone(SoldierSkeleton.HandL).LocalRotation);
+        Assert.InRange(hand.Z, 19.9f, 20.1f);
+        Assert.InRange(hand.X, 28f, 32f);
+
+        offset.Enabled = false;
+        _loop.Step(Frame);
+        Assert.InRange(Maths.ToEuler(Bone(SoldierSkeleton.HandL).LocalRotation).Z, -0.1f, 0.1f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Mathematics;
@@ -6,6 +7,7 @@ using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Soldier;
 
 namespace SceneComponents.Toys;
 
@@ -175,6 +177,40 @@ public sealed class MouseLock : Component
         // The engine hides the pointer only by capturing it, which the demo's flying camera does not mind.
         if (InputSystem.HasCurrent)
             InputSystem.Current.CursorLockState = CursorLockMode.Locked;
+    }
+}
+
+/// <summary>
+/// Turns the hips, hands and feet of the animated figure on its object by fixed angles over whatever the animator
+/// poses, every pass: the offsets never add up from one frame to the next.
+/// </summary>
+public sealed class RotationOffset : Component, IAnimatorPoseReceiver
+{
+    public Vector3 bodyOffset, leftHandOffset, rightHandOffset, leftFootOffset, rightFootOffset;
+
+    private static readonly string[] BoneNames = [SoldierSkeleton.Hips, SoldierSkeleton.HandL, SoldierSkeleton.HandR, SoldierSkeleton.FootL, SoldierSkeleton.FootR];
+
+    // Per bone: the pose it had before its offset, and the rotation the offset gave it. A bone the animator does not
+    // drive still holds the latter at the next pass, and takes its offset from the former again.
+    private readonly Quaternion[] _posed = new Quaternion[BoneNames.Length];
+    private readonly Quaternion?[] _offset = new Quaternion?[BoneNames.Length];
+
+    public void OnAnimatorPosed(Animator animator, int layerIndex)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        if (!IsActiveAndEnabled)
+            return;
+        ReadOnlySpan<Vector3> offsets = [bodyOffset, leftHandOffset, rightHandOffset, leftFootOffset, rightFootOffset];
+        for (int i = 0; i < BoneNames.Length; i++)
+        {
+            if (animator.GetBoneTransform(BoneNames[i]) is not { } bone)
+                continue;
+            if (_offset[i] != bone.LocalRotation)
+                _posed[i] = bone.LocalRotation;
+            var turned = Maths.Euler(Maths.ToEuler(_posed[i]) + offsets[i]);
+            bone.LocalRotation = turned;
+            _offset[i] = bone.LocalRotation;
+        }
     }
 }
 
