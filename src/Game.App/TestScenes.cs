@@ -28,6 +28,7 @@ internal static class TestScenes
         [CharmTestScene.SceneName] = loop => CharmTestScene.Build(loop.Scenes),
         [ScreenEffectsTestScene.OldTvSceneName] = loop => ScreenEffectsTestScene.BuildOldTv(loop.Scenes),
         [ScreenEffectsTestScene.ColourFilterSceneName] = loop => ScreenEffectsTestScene.BuildColourFilter(loop.Scenes),
+        [ScreenEffectsTestScene.BloodSceneName] = loop => ScreenEffectsTestScene.BuildBlood(loop.Scenes),
         [ConnectionHudTestScene.SceneName] = loop => ConnectionHudTestScene.Build(loop.Scenes),
         [ToysTestScene.SceneName] = loop => ToysTestScene.Build(loop.Scenes),
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
