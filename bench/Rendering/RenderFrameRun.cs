@@ -64,6 +64,13 @@ internal static class RenderFrameRun
                 $"| {level} | {floorMedian:0.0} ms | {emptyMedian:0.0} ms | {mapMedian:0.0} ms | {MatchWindow.Percentile(full, 0.9):0.0} ms | {mapMedian / emptyMedian:0.00} | {emptyMedian / floorMedian:0.00} | {mapMedian / floorMedian:0.00} |"));
         }
 
+        // The whole process as the match left it, window and drawing library included, after a collection.
+        GC.Collect();
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Memory of the match's process: {process.WorkingSet64 / 1e6:0} MB resident (peak {process.PeakWorkingSet64 / 1e6:0} MB), {GC.GetTotalMemory(false) / 1e6:0} MB managed"));
+
         Console.WriteLine();
         Console.WriteLine("| Quality level | Kind | Draws | Triangles | Pixels under the drawn boxes |");
         Console.WriteLine("|---|---|---:|---:|---:|");
