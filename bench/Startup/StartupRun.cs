@@ -5,8 +5,9 @@ namespace Game.Benchmarks.Startup;
 
 /// <summary>
 /// How long the game takes from its process starting to its first scenes and to the main menu of a returning
-/// offline player, in a real window: each run starts the game as a player does (no automated frames) and ends it
-/// once the menu has loaded. Given a second build's <c>Game.App.dll</c> (the commit before), the two take turns, run
+/// offline player, in a real window: each run draws every frame in real time, as a player's does; with no server to
+/// reach, the connecting panel offers offline play, whose button the run clicks every tenth frame until the menu
+/// has loaded (so the menu's time holds up to ten frames of waiting for the click), and then ends the game. Given a second build's <c>Game.App.dll</c> (the commit before), the two take turns, run
 /// by run, so both see the same load. Needs a display; a virtual one will do.
 /// </summary>
 internal static class StartupRun
@@ -18,6 +19,9 @@ internal static class StartupRun
     // The clicks and typing of a first run that plays offline and makes its profile, at 1280x720.
     private const string FirstRunClicks = "640,218@240;640,316@500;640,396@540";
     private const string FirstRunName = "Bench Player@520";
+
+    // The connecting panel's offline button, clicked every tenth frame of a returning player's start.
+    private static readonly string ReturningClicks = string.Join(';', Enumerable.Range(1, 60).Select(i => string.Create(CultureInfo.InvariantCulture, $"640,218@{i * 10}")));
 
     private static readonly string[] Scenes = ["Boot", "Preload", "MainMenu"];
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
@@ -67,6 +71,12 @@ internal static class StartupRun
             start.Environment["GAME_SCRIPTED_CLICK"] = FirstRunClicks;
             start.Environment["GAME_SCRIPTED_TEXT"] = FirstRunName;
             start.Environment["GAME_EXIT_AFTER_FRAMES"] = "1100";
+        }
+        else
+        {
+            start.Environment["GAME_SCRIPTED_CLICK"] = ReturningClicks;
+            start.Environment["GAME_EXIT_AFTER_FRAMES"] = "100000";
+            start.Environment["GAME_HOLD_FRAME_RATE"] = "1";
         }
         var loaded = new Dictionary<string, double>();
         var clock = Stopwatch.StartNew();
