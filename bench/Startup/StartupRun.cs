@@ -28,15 +28,12 @@ internal static class StartupRun
 
     public static void Run(int runs, string? before)
     {
-        string now = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "src", "Game.App", "bin", "Release", "net10.0", "Game.App.dll"));
-        var builds = new List<(string Name, string Dll)> { ("now", now) };
+        var builds = new List<(string Name, string Dll)> { ("now", ThisBuild) };
         if (before is not null)
             builds.Add(("before", Path.GetFullPath(before)));
         var times = builds.ToDictionary(b => b.Name, _ => Scenes.ToDictionary(s => s, _ => new List<double>()));
         // Each build keeps its own returning player, made by a first run of that build.
-        var data = builds.ToDictionary(b => b.Name, b => Directory.CreateTempSubdirectory("startup-bench-" + b.Name + "-").FullName);
-        foreach (var (name, dll) in builds)
-            Start(dll, data[name], firstRun: true);
+        var data = builds.ToDictionary(b => b.Name, b => ReturningPlayer(b.Dll));
         for (int run = 0; run < runs; run++)
         {
             foreach (var (name, dll) in builds)
@@ -61,11 +58,29 @@ internal static class StartupRun
         }
     }
 
-    /// <summary>Starts the game on <paramref name="data"/> and gives when each scene loaded; a first run plays through the making of a profile.</summary>
-    private static Dictionary<string, double> Start(string dll, string data, bool firstRun)
+    /// <summary>The game's own build of this checkout.</summary>
+    public static string ThisBuild => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "src", "Game.App", "bin", "Release", "net10.0", "Game.App.dll"));
+
+    /// <summary>A new data folder holding a returning offline player, made by a first run of <paramref name="dll"/>.</summary>
+    public static string ReturningPlayer(string dll)
+    {
+        var data = Directory.CreateTempSubdirectory("game-bench-player-").FullName;
+        Start(dll, data, firstRun: true);
+        return data;
+    }
+
+    /// <summary>How the game at <paramref name="dll"/> is started on the data folder <paramref name="data"/>, its output read by the caller.</summary>
+    public static ProcessStartInfo GameStart(string dll, string data)
     {
         var start = new ProcessStartInfo("dotnet", [dll]) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll) };
         start.Environment["GAME_DATA_DIR"] = data;
+        return start;
+    }
+
+    /// <summary>Starts the game on <paramref name="data"/> and gives when each scene loaded; a first run plays through the making of a profile.</summary>
+    private static Dictionary<string, double> Start(string dll, string data, bool firstRun)
+    {
+        var start = GameStart(dll, data);
         if (firstRun)
         {
             start.Environment["GAME_SCRIPTED_CLICK"] = FirstRunClicks;
