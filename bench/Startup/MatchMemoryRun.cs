@@ -12,8 +12,6 @@ internal static class MatchMemoryRun
 {
     public const string Argument = "--match-memory";
 
-    private const string SceneLine = "scene: ";
-
     // Frames of the automated run (30 game frames a second): the welcome note, Play Against Bots, in the match by
     // some 1,400 frames after, the pause panel's Leave Match, the advert's Close and the welcome again; twice.
     private const string Clicks = "640,218@240;640,433@700;194,226@760;460,440@1530;640,440@1810;640,433@1850;194,226@1900;460,440@2700;640,440@2980;640,433@3020";
@@ -34,10 +32,10 @@ internal static class MatchMemoryRun
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, line) =>
         {
-            if (line.Data is { } text && text.StartsWith(SceneLine, StringComparison.Ordinal))
+            if (line.Data is { } text && text.StartsWith(StartupRun.SceneLine, StringComparison.Ordinal))
             {
                 lock (samples)
-                    (scene, phase) = (text[SceneLine.Length..].Trim(), phase + 1);
+                    (scene, phase) = (text[StartupRun.SceneLine.Length..].Trim(), phase + 1);
             }
         };
         game.ErrorDataReceived += (_, _) => { };

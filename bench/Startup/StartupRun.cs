@@ -14,7 +14,8 @@ internal static class StartupRun
 {
     public const string Argument = "--startup";
 
-    private const string SceneLine = "scene: ";
+    /// <summary>What the game prints before the name of each scene it has loaded.</summary>
+    public const string SceneLine = "scene: ";
 
     // The clicks and typing of a first run that plays offline and makes its profile, at 1280x720.
     private const string FirstRunClicks = "640,218@240;640,316@500;640,396@540";
