@@ -27,7 +27,8 @@ public class DeveloperToolsWindowTests
     [Fact]
     public async Task The_toys_stage_places_every_toy_and_each_does_its_part()
     {
-        var (output, shots) = await StageRun.Run(ToysTestScene.SceneName, [90]);
+        // The turret starts its gun at random, some 4 times in 100 fixed steps: six seconds make both flashes all but sure.
+        var (output, shots) = await StageRun.Run(ToysTestScene.SceneName, [90, 180]);
         string[] said = [.. StageRun.Lines(output, ToysTestScene.ToyLinePrefix).Select(line => line[..line.LastIndexOf(" at ", StringComparison.Ordinal)])];
 
         Assert.Contains("closest point -2.00 0.30 2.00", said);
