@@ -3,6 +3,7 @@ using Game.Benchmarks.Bots;
 using Game.Benchmarks.Match;
 using Game.Benchmarks.Rendering;
 using Game.Benchmarks.Replays;
+using Game.Benchmarks.Startup;
 using Game.Benchmarks.Voice;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
@@ -12,7 +13,9 @@ using Game.Benchmarks.Voice;
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
 // a frame of the window; --voice one speaker's voice through the game's Opus path and the paths beside it;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
-// a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones.
+// a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones; --startup 15
+// (and the Game.App.dll of another build) the game's start to its first scenes and to a returning player's menu;
+// --match-memory the game process's memory in the menu and through two bot matches.
 if (args is [BotFrameAllocations.Argument, var bots])
     BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
 else if (args is [BotFrameAllocations.ClientArgument, var remote])
@@ -27,6 +30,10 @@ else if (args is [ReplayRun.Argument])
     ReplayRun.Run();
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
+else if (args is [MatchMemoryRun.Argument])
+    MatchMemoryRun.Run();
+else if (args is [StartupRun.Argument, var starts, .. var before] && before.Length <= 1)
+    StartupRun.Run(int.Parse(starts, System.Globalization.CultureInfo.InvariantCulture), before.FirstOrDefault());
 else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 1)
     GammaPassRun.Run(gammaMap.FirstOrDefault());
 else

@@ -56,7 +56,14 @@ internal sealed class MatchWindow : IDisposable
     /// a switch is not timed: it uploads and sorts anew, which is not what a player sees after. <paramref name="afterBlock"/>
     /// hears of each block's end, by round, level and kind. Gives the frame times in milliseconds by level and kind.
     /// </summary>
-    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null)
+    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null) =>
+        TimeBlocks(switchTo, afterBlock, floor: null).ToDictionary(pair => pair.Key, pair => (pair.Value.Off, pair.Value.On));
+
+    /// <summary>
+    /// As <see cref="TimeBlocks(Action{bool}, Action{int, int, bool}?)"/>, and when <paramref name="floor"/> is given,
+    /// a block of frames drawn by it alone after each level's two kinds, timed the same way into the third list.
+    /// </summary>
+    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor)
     {
         foreach (var level in QualityLevels)
         {
@@ -65,7 +72,7 @@ internal sealed class MatchWindow : IDisposable
                 _window.DrawFrame(Match.Frame);
         }
 
-        var times = QualityLevels.ToDictionary(level => level, _ => (Off: new List<double>(), On: new List<double>()));
+        var times = QualityLevels.ToDictionary(level => level, _ => (Off: new List<double>(), On: new List<double>(), Floor: new List<double>()));
         var clock = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
@@ -75,20 +82,28 @@ internal sealed class MatchWindow : IDisposable
                 foreach (var on in new[] { false, true })
                 {
                     switchTo(on);
-                    _window.DrawFrame(Match.Frame);
-                    for (var frame = 0; frame < FramesPerBlock; frame++)
-                    {
-                        clock.Restart();
-                        _window.DrawFrame(Match.Frame);
-                        (on ? times[level].On : times[level].Off).Add(clock.Elapsed.TotalMilliseconds);
-                    }
-
+                    TimeBlock(Match.Frame, on ? times[level].On : times[level].Off, clock);
                     afterBlock?.Invoke(round, level, on);
                 }
+
+                if (floor is not null)
+                    TimeBlock(floor, times[level].Floor, clock);
             }
         }
 
         return times;
+    }
+
+    // The first frame of a block is drawn untimed, as the block's warm-up.
+    private void TimeBlock(Action draw, List<double> into, Stopwatch clock)
+    {
+        _window.DrawFrame(draw);
+        for (var frame = 0; frame < FramesPerBlock; frame++)
+        {
+            clock.Restart();
+            _window.DrawFrame(draw);
+            into.Add(clock.Elapsed.TotalMilliseconds);
+        }
     }
 
     /// <summary>The value below which <paramref name="share"/> of <paramref name="values"/> lie.</summary>

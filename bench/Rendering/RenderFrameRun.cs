@@ -8,7 +8,8 @@ namespace Game.Benchmarks.Rendering;
 
 /// <summary>
 /// Frames of the game's window during the <see cref="MatchWindow"/>'s match (Old Town unless named) against the
-/// same match with everything but the ground hidden: the same camera over an empty ground.
+/// same match with everything but the ground hidden: the same camera over an empty ground; and both against the
+/// floor, the same ground from the same camera drawn by the drawing library alone (<see cref="RaylibFloor"/>).
 /// </summary>
 /// <remarks>
 /// Not a BenchmarkDotNet case: that runs each case in a process of its own, and on a shared machine whose load
@@ -31,6 +32,10 @@ internal static class RenderFrameRun
         var scenery = scenes.FindObjectsOfType<MeshRenderer>()
             .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !grass.Any(g => r.Transform.IsChildOf(g.Transform))).ToArray();
 
+        var ground = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !scenery.Contains(r) && !grass.Any(g => r.Transform.IsChildOf(g.Transform)));
+        var camera = scenes.FindObjectsOfType<Engine.Rendering.Camera>().First(c => c.Enabled && c.TargetTexture is null);
+        using var floor = new RaylibFloor(ground, camera, RenderSettings.Of(scenes).SkyHorizonColor);
+
         var counts = MatchWindow.QualityLevels.ToDictionary(level => level, _ => (Empty: default(FrameCounts), Map: default(FrameCounts)));
         var times = window.TimeBlocks(
             withMap =>
@@ -45,17 +50,26 @@ internal static class RenderFrameRun
                 // What the first round's last frame of each kind drew: the figures the load does not move.
                 if (round == 0)
                     counts[level] = withMap ? counts[level] with { Map = window.Renderer.LastFrame } : counts[level] with { Empty = window.Renderer.LastFrame };
-            });
+            },
+            floor.Draw);
 
-        Console.WriteLine(window.Heading);
-        Console.WriteLine("| Quality level | Empty ground median | Map median | Map P90 | Ratio of medians |");
-        Console.WriteLine("|---|---:|---:|---:|---:|");
+        Console.WriteLine(window.Heading + $"; the floor draws {floor.Parts} ground meshes");
+        Console.WriteLine("| Quality level | Floor median | Empty ground median | Map median | Map P90 | Map / empty ground | Empty ground / floor | Map / floor |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var level in MatchWindow.QualityLevels)
         {
-            var (empty, full) = times[level];
+            var (empty, full, bare) = times[level];
+            var (floorMedian, emptyMedian, mapMedian) = (MatchWindow.Percentile(bare, 0.5), MatchWindow.Percentile(empty, 0.5), MatchWindow.Percentile(full, 0.5));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {MatchWindow.Percentile(empty, 0.5):0.0} ms | {MatchWindow.Percentile(full, 0.5):0.0} ms | {MatchWindow.Percentile(full, 0.9):0.0} ms | {MatchWindow.Percentile(full, 0.5) / MatchWindow.Percentile(empty, 0.5):0.00} |"));
+                $"| {level} | {floorMedian:0.0} ms | {emptyMedian:0.0} ms | {mapMedian:0.0} ms | {MatchWindow.Percentile(full, 0.9):0.0} ms | {mapMedian / emptyMedian:0.00} | {emptyMedian / floorMedian:0.00} | {mapMedian / floorMedian:0.00} |"));
         }
+
+        // The whole process as the match left it, window and drawing library included, after a collection.
+        GC.Collect();
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Memory of the match's process: {process.WorkingSet64 / 1e6:0} MB resident (peak {process.PeakWorkingSet64 / 1e6:0} MB), {GC.GetTotalMemory(false) / 1e6:0} MB managed"));
 
         Console.WriteLine();
         Console.WriteLine("| Quality level | Kind | Draws | Triangles | Pixels under the drawn boxes |");

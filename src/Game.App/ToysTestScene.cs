@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -7,6 +11,7 @@ using SceneComponents.Layout;
 using SceneComponents.Placeholders;
 using SceneComponents.Toys;
 using SceneComponents.Utilities;
+using Soldier;
 
 namespace Game.App;
 
@@ -14,7 +19,9 @@ namespace Game.App;
 /// A test stage of the scene toys and helpers, shown instead of the start screen when <c>GAME_TEST_SCENE=toys</c>:
 /// the closest-point toy draws its three lines between markers, a magnet pulls a tagged crate in and leaves a stone,
 /// a cannon fires a ball at a wandering character, a countdown sign hides itself after a second, and an object
-/// carries the components that hold values only. It prints what each did once it has done it.
+/// carries the components that hold values only; a turret blinks its two muzzle lights while its gun sounds and
+/// keeps facing the camera's ears (the pointer hidden), a spent shell plays one of its clinks and is gone, and a
+/// caption in the upper left mirrors another, and a figure waves with its hips turned aside by fixed offsets. It prints what each did once it has done it.
 /// </summary>
 internal static class ToysTestScene
 {
@@ -75,8 +82,86 @@ internal static class ToysTestScene
         var canon = cannon.AddComponent<Canon>();
         (canon.target, canon.canonBall, canon.firePower) = (target, ball, 6f);
 
-        TestStage.View(scene, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.5f, 0.5f), 55f);
+        Turret(scene);
+        Shell(scene);
+        Captions(scene);
+        Figure(scene);
+
+        TestStage.View(scene, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.5f, 0.5f), 55f).SceneObject.AddComponent<AudioListener>();
         scene.CreateObject("Stage").AddComponent<Report>();
+    }
+
+    // A burst of noise long enough for the muzzle lights to blink many times while it sounds.
+    private static AudioClip Noise(string name, float seconds)
+    {
+        var random = new Random(5);
+        return AudioClip.FromSamples(name, [.. Enumerable.Range(0, (int)(seconds * 22050)).Select(_ => (random.NextSingle() - 0.5f) * 0.2f)], 1, 22050);
+    }
+
+    private static void Turret(Scene scene)
+    {
+        var turret = scene.CreateObject("Turret");
+        turret.Transform.Position = new Vector3(-4f, 1.2f, -2f);
+        turret.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(0.6f, 0.6f, 1.2f));
+        turret.AddComponent<MeshRenderer>().Material = new Material("Turret") { Color = new Color(0.3f, 0.35f, 0.3f) };
+        turret.AddComponent<AudioSource>().Clip = Noise("Turret Burst", 3f);
+        turret.AddComponent<Fire>();
+        turret.AddComponent<Look>();
+        turret.AddComponent<MouseLock>();
+        foreach (var (name, side) in new[] { ("Fire1", -0.2f), ("Fire2", 0.2f) })
+        {
+            var flash = new SceneObject(name, turret.Transform);
+            flash.Transform.LocalPosition = new Vector3(side, 0f, 0.9f);
+            var light = flash.AddComponent<Light>();
+            (light.Type, light.Color, light.Intensity, light.Range) = (LightType.Point, new Color(1f, 0.8f, 0.3f), 3f, 4f);
+        }
+    }
+
+    private static void Shell(Scene scene)
+    {
+        var shell = scene.CreateObject("Spent Shell");
+        shell.SetActive(false);
+        shell.Transform.Position = new Vector3(-2.5f, 0.05f, -2.5f);
+        shell.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(0.05f, 0.05f, 0.12f));
+        shell.AddComponent<MeshRenderer>().Material = new Material("Brass") { Color = new Color(0.85f, 0.65f, 0.2f) };
+        var sound = shell.AddComponent<MultiSoundScript>();
+        (sound.audioSource, sound.playedAction, sound.PitchThis, sound.PitchRange) = (shell.AddComponent<AudioSource>(), MultiSoundScript.PlayedAction.DestroyOnPlayed, true, 0.1f);
+        sound.Clips = [Noise("Clink A", 0.4f), Noise("Clink B", 0.5f)];
+        shell.SetActive(true);
+    }
+
+    private static void Captions(Scene scene)
+    {
+        var canvas = Canvas.Create(scene, "Captions");
+        Text Caption(string name, float top)
+        {
+            var rect = new SceneObject(name, canvas.Transform).AddComponent<RectTransform>();
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(20f, -top), new Vector2(400f, 40f));
+            var text = rect.SceneObject.AddComponent<Text>();
+            (text.FontSize, text.Color, text.RaycastTarget) = (28, new Color(1f, 1f, 1f), false);
+            return text;
+        }
+        Caption("Caption", 20f).Content = "Toys at play";
+        var mirror = Caption("Mirrored Caption", 60f);
+        mirror.SceneObject.SetActive(false);
+        mirror.SceneObject.AddComponent<CopyUI>().OtherText = canvas.Transform.Find("Caption")!.SceneObject.GetComponent<Text>();
+        mirror.SceneObject.SetActive(true);
+    }
+
+    private static void Figure(Scene scene)
+    {
+        var figure = scene.CreateObject("Offset Figure");
+        figure.Transform.Position = new Vector3(-1f, 0f, 4f);
+        figure.Transform.Rotation = Maths.AngleAxis(180f, Maths.Up);
+        SoldierSkeleton.Build(figure);
+        var wave = new AnimationClip("Wave") { IsLooping = true, Length = 1f }
+            .SetCurve(SoldierSkeleton.PathOf(SoldierSkeleton.UpperArmR), AnimatedProperty.LocalEulerZ, AnimationCurve.EaseInOut(0f, 100f, 1f, 160f));
+        var controller = new AnimatorController("Waving Figure");
+        controller.AddLayer("Base").AddState(wave.Name, wave);
+        figure.AddComponent<Animator>().Controller = controller;
+        var offset = figure.AddComponent<RotationOffset>();
+        (offset.bodyOffset, offset.leftFootOffset, offset.rightFootOffset) = (new Vector3(0f, 40f, 0f), new Vector3(-20f, 0f, 0f), new Vector3(20f, 0f, 0f));
     }
 
     private static Transform Marker(Scene scene, string name, Vector3 at)
@@ -117,6 +202,24 @@ internal static class ToysTestScene
                 Say("countdown sign hidden");
             if (Scenes.Find("Stored Values")!.GetComponent<StaticBatcher>()!.Batched)
                 Say("stored values batched");
+            var turret = Scenes.Find("Turret")!;
+            var (first, second) = (Scenes.Find("Fire1")!.GetComponent<Light>()!.Enabled, Scenes.Find("Fire2")!.GetComponent<Light>()!.Enabled);
+            if (first != second)
+                Say("turret flash " + (first ? "left" : "right"));
+            if (!turret.GetComponent<AudioSource>()!.IsPlaying && (first || second))
+                Say("turret flash while silent");
+            var ears = Scenes.FindObjectOfType<AudioListener>()!.Transform.Position - turret.Transform.Position;
+            if (Vector3.Dot(Vector3.Normalize(ears), turret.Transform.Forward) > 0.999f)
+                Say("turret faces the listener");
+            if (InputSystem.Current.CursorLockState == CursorLockMode.Locked)
+                Say("pointer hidden");
+            if (Scenes.Find("Spent Shell") is { } shell && shell.GetComponent<AudioSource>()!.IsPlaying)
+                Say("shell plays " + shell.GetComponent<AudioSource>()!.Clip!.Name);
+            else if (Scenes.Find("Spent Shell") is null)
+                Say("shell gone");
+            var hips = Scenes.Find("Offset Figure")!.GetComponent<Animator>()!.GetBoneTransform(SoldierSkeleton.Hips)!;
+            Say(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"figure hips turned {Maths.ToEuler(hips.LocalRotation).Y:0}"));
+            Say("mirrored caption reads " + Scenes.Find("Captions/Mirrored Caption")!.GetComponent<Text>()!.Content);
         }
 
         private void Say(string line)

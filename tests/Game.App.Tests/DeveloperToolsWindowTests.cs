@@ -1,6 +1,6 @@
 namespace Game.App.Tests;
 
-/// <summary>The developer's connection panel and the scene toys, in the window.</summary>
+/// <summary>The developer's connection panel, the scene toys and the content tools, in the window.</summary>
 public class DeveloperToolsWindowTests
 {
     // The panel's "Client" button: the second row of the panel hung 10 units in and 40 down.
@@ -27,7 +27,8 @@ public class DeveloperToolsWindowTests
     [Fact]
     public async Task The_toys_stage_places_every_toy_and_each_does_its_part()
     {
-        var (output, shots) = await StageRun.Run(ToysTestScene.SceneName, [90]);
+        // The turret starts its gun at random, some 4 times in 100 fixed steps: six seconds make both flashes all but sure.
+        var (output, shots) = await StageRun.Run(ToysTestScene.SceneName, [90, 180]);
         string[] said = [.. StageRun.Lines(output, ToysTestScene.ToyLinePrefix).Select(line => line[..line.LastIndexOf(" at ", StringComparison.Ordinal)])];
 
         Assert.Contains("closest point -2.00 0.30 2.00", said);
@@ -35,9 +36,39 @@ public class DeveloperToolsWindowTests
         Assert.DoesNotContain("magnet caught Stone", said);
         Assert.Contains("countdown sign hidden", said);
         Assert.Contains("stored values batched", said);
+        Assert.Contains("turret flash left", said);
+        Assert.Contains("turret flash right", said);
+        Assert.DoesNotContain("turret flash while silent", said);
+        Assert.Contains("turret faces the listener", said);
+        Assert.Contains("pointer hidden", said);
+        Assert.Contains(said, line => line is "shell plays Clink A" or "shell plays Clink B");
+        Assert.Contains("shell gone", said);
+        Assert.Contains("mirrored caption reads Toys at play", said);
+        Assert.Equal(["figure hips turned 40"], said.Where(line => line.StartsWith("figure", StringComparison.Ordinal)));
         // The closest-point toy's lines: blue along A to B, red from P up to it.
         var picture = shots[0];
         Assert.True(picture.Count(300, 250, 700, 450, p => PngImage.Rgb(p) is var c && c.B > 180 && c.R < 120) > 40, "No blue line between A and B.");
         Assert.True(picture.Count(300, 250, 700, 450, p => PngImage.Rgb(p) is var c && c.R > 180 && c.G < 90 && c.B < 90) > 20, "No red line from P.");
+        // The caption and its mirror below it, both in white in the upper left.
+        static bool White(uint p) => PngImage.Rgb(p) is var c && c.R > 220 && c.G > 220 && c.B > 220;
+        Assert.True(picture.Count(20, 20, 300, 55, White) > 100 && picture.Count(20, 60, 300, 95, White) > 100, "The caption and its mirror do not both show.");
+    }
+
+    [Fact]
+    public async Task The_content_tools_cut_the_hill_into_tiles_lay_markers_on_it_and_stitch_the_board()
+    {
+        var (output, shots) = await StageRun.Run(ProductionToolsTestScene.SceneName, [30]);
+        Assert.Equal(["terrain cut into 9 tiles", "grid laid 16 markers", "stitched 32 x 32"], StageRun.Lines(output, ProductionToolsTestScene.ToolLinePrefix));
+
+        var picture = shots[0];
+        // The markers stand white on the tiled hill, and its tiles are drawn in the hill's green.
+        Assert.True(picture.Count(350, 240, 720, 480, p => PngImage.Rgb(p) is var c && c.R > 230 && c.G > 230 && c.B > 230) > 300, "No markers on the hill.");
+        Assert.True(picture.Count(350, 300, 900, 520, p => PngImage.Rgb(p) is var c && c.G > c.R + 40 && c.G > c.B + 40) > 100_000, "No tiled hill.");
+        // The board shows the four pictures in reading order: red, green above blue, yellow.
+        (int R, int G, int B) At(int x, int y) => PngImage.Rgb(picture[x, y]);
+        Assert.True(At(805, 250) is { R: > 180, G: < 80 }, $"Not red at the board's top left: {At(805, 250)}.");
+        Assert.True(At(858, 250) is { G: > 150, R: < 80 }, $"Not green at the board's top right: {At(858, 250)}.");
+        Assert.True(At(800, 295) is { B: > 180, R: < 80 }, $"Not blue at the board's lower left: {At(800, 295)}.");
+        Assert.True(At(850, 295) is { R: > 180, G: > 160, B: < 80 }, $"Not yellow at the board's lower right: {At(850, 295)}.");
     }
 }

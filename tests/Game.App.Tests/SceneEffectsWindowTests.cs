@@ -4,7 +4,8 @@ namespace Game.App.Tests;
 
 /// <summary>
 /// The scene effects as a player sees them in the window: the charm swinging under a swaying rifle, the old
-/// television and the colour filter over a row of boxes, and the sea floor's caustics and fog from above and below.
+/// television and the colour filter over a row of boxes, the sea floor's caustics and fog from above and below, and
+/// the blood test on a figure.
 /// </summary>
 public class SceneEffectsWindowTests
 {
@@ -110,5 +111,26 @@ public class SceneEffectsWindowTests
         }
 
         Assert.True(moved > 1500, $"The caustics changed only {moved} sampled floor pixels.");
+    }
+
+    [Fact]
+    public async Task A_click_turns_the_grey_figure_red_shows_its_blood_and_fades_the_figure_away()
+    {
+        var (_, shots) = await StageRun.Run(ScreenEffectsTestScene.BloodSceneName, [20, 31, 60],
+            new Dictionary<string, string?> { [ScriptedClicks.Variable] = "640,360@30" });
+        var (grey, struck, faded) = (shots[0], shots[1], shots[2]);
+
+        // The figure's chest and legs, and where the blood hangs beside it.
+        static bool Grey(uint p) => PngImage.Rgb(p) is var c && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 16 && c.R < 140;
+        static bool Red(uint p) => PngImage.Rgb(p) is var c && c.R > 90 && c.R > c.G + 60 && c.R > c.B + 60;
+        int Figure(PngImage picture, Func<uint, bool> test) => picture.Count(600, 240, 680, 560, test);
+        int Blood(PngImage picture) => picture.Count(775, 275, 825, 325, Red);
+        int whole = 80 * 320;
+        Assert.True(Figure(grey, Grey) > whole / 2, $"The figure is not grey before the click ({Figure(grey, Grey)} grey pixels).");
+        Assert.Equal(0, Blood(grey));
+        Assert.True(Figure(struck, Red) > whole / 2, $"The figure did not turn red ({Figure(struck, Red)} red pixels).");
+        Assert.True(Blood(struck) > 1500, "The blood does not show after the click.");
+        Assert.True(Figure(faded, Red) + Figure(faded, Grey) < whole / 50, "The figure did not fade away.");
+        Assert.True(Blood(faded) > 1500, "The blood went with the figure.");
     }
 }

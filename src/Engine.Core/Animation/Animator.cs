@@ -68,6 +68,11 @@ public sealed partial class Animator : Component
         }
 
         ApplyPose();
+        if (TryGetComponent<IAnimatorPoseReceiver>(out var receiver))
+        {
+            receiver.OnAnimatorPosed(this, 0);
+        }
+
         DispatchEvents();
         // Last, as the events are: a behaviour may step this animator again.
         for (var i = 0; i < played.Length && i < _layers.Length; i++)

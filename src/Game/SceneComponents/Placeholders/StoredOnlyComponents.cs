@@ -32,8 +32,6 @@ public sealed class UanimExporter : Component;
 
 public sealed class EditorUpgrader : Component;
 
-public sealed class MeshCombiner : Component;
-
 public sealed class MovingStaticColliderDetector : Component;
 
 public sealed class ObjectsReplacer : Component;

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Soldier;
 
 namespace SceneComponents.Toys;
 
@@ -100,6 +104,113 @@ public sealed class Cam : Component
         if (Transform.Position.Z <= -100f || Transform.Position.Z >= 300f)
             speed = -speed;
         Transform.Position += Maths.Forward * speed * Time.DeltaTime;
+    }
+}
+
+/// <summary>The turret's gun: now and then it starts its sound, and while the sound plays its two flashes blink in turn.</summary>
+public sealed class Fire : Component
+{
+    // How long each flash stays as it is, in seconds.
+    private const float FlashTime = 0.1f;
+
+    public float random;
+    public float curTime;
+    public AudioSource? AudioSource;
+    public SceneObject? Flash1, Flash2;
+
+    protected override void Start()
+    {
+        AudioSource = GetComponent<AudioSource>();
+        Flash1 = Scenes.Find("Fire1");
+        Flash2 = Scenes.Find("Fire2");
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (AudioSource is null)
+            return;
+        random = DeviceRandom.Current.Next(100);
+        if (random > 95 && !AudioSource.IsPlaying)
+            AudioSource.Play();
+        var (first, second) = (Flash1?.GetComponent<Light>(), Flash2?.GetComponent<Light>());
+        if (!AudioSource.IsPlaying)
+        {
+            SwitchLight(first, false);
+            SwitchLight(second, false);
+            return;
+        }
+        curTime += Time.DeltaTime;
+        if (curTime <= FlashTime)
+            return;
+        bool firstOn = !(first?.Enabled ?? false);
+        SwitchLight(first, firstOn);
+        SwitchLight(second, !firstOn);
+        curTime = 0f;
+    }
+
+    private static void SwitchLight(Light? light, bool on)
+    {
+        if (light is not null)
+            light.Enabled = on;
+    }
+}
+
+/// <summary>Keeps facing the scene's audio listener.</summary>
+public sealed class Look : Component
+{
+    public AudioListener? AudioListener;
+
+    protected override void Start() => AudioListener = Scenes.FindObjectOfType<AudioListener>();
+
+    protected override void Update()
+    {
+        if (AudioListener is not null && !AudioListener.IsDestroyed)
+            Transform.Rotation = Maths.LookRotation(AudioListener.Transform.Position - Transform.Position);
+    }
+}
+
+/// <summary>Keeps the pointer hidden while its scene runs.</summary>
+public sealed class MouseLock : Component
+{
+    protected override void Update()
+    {
+        // The engine hides the pointer only by capturing it, which the demo's flying camera does not mind.
+        if (InputSystem.HasCurrent)
+            InputSystem.Current.CursorLockState = CursorLockMode.Locked;
+    }
+}
+
+/// <summary>
+/// Turns the hips, hands and feet of the animated figure on its object by fixed angles over whatever the animator
+/// poses, every pass: the offsets never add up from one frame to the next.
+/// </summary>
+public sealed class RotationOffset : Component, IAnimatorPoseReceiver
+{
+    public Vector3 bodyOffset, leftHandOffset, rightHandOffset, leftFootOffset, rightFootOffset;
+
+    private static readonly string[] BoneNames = [SoldierSkeleton.Hips, SoldierSkeleton.HandL, SoldierSkeleton.HandR, SoldierSkeleton.FootL, SoldierSkeleton.FootR];
+
+    // Per bone: the pose it had before its offset, and the rotation the offset gave it. A bone the animator does not
+    // drive still holds the latter at the next pass, and takes its offset from the former again.
+    private readonly Quaternion[] _posed = new Quaternion[BoneNames.Length];
+    private readonly Quaternion?[] _offset = new Quaternion?[BoneNames.Length];
+
+    public void OnAnimatorPosed(Animator animator, int layerIndex)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        if (!IsActiveAndEnabled)
+            return;
+        ReadOnlySpan<Vector3> offsets = [bodyOffset, leftHandOffset, rightHandOffset, leftFootOffset, rightFootOffset];
+        for (int i = 0; i < BoneNames.Length; i++)
+        {
+            if (animator.GetBoneTransform(BoneNames[i]) is not { } bone)
+                continue;
+            if (_offset[i] != bone.LocalRotation)
+                _posed[i] = bone.LocalRotation;
+            var turned = Maths.Euler(Maths.ToEuler(_posed[i]) + offsets[i]);
+            bone.LocalRotation = turned;
+            _offset[i] = bone.LocalRotation;
+        }
     }
 }
 

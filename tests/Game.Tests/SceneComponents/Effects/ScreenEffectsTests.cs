@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
@@ -7,7 +9,7 @@ using global::SceneComponents.Effects;
 
 namespace Game.Tests.SceneComponents.Effects;
 
-/// <summary>The old television, the colour filter, the underwater fog and the caustics, as their shaders and scenes see them.</summary>
+/// <summary>The old television, the colour filter, the underwater fog, the caustics and the blood test, as their shaders and scenes see them.</summary>
 public sealed class ScreenEffectsTests
 {
     private const float Frame = 1f / 60;
@@ -187,5 +189,71 @@ public sealed class ScreenEffectsTests
         caustics.Enabled = false;
         _loop.Step(12, Frame);
         Assert.Same(caustics.Textures[0], renderer.Material.MainTexture);
+    }
+
+    [Fact]
+    public void An_animation_event_steps_the_projectors_frames()
+    {
+        var viewer = Scene.CreateObject("Viewer");
+        var effects = viewer.AddComponent<PostEffects>();
+        effects.projector = Scene.CreateObject("Projector").AddComponent<Decal>();
+        effects.projector.Material = new Material("Light Shafts");
+        effects.frames = [new Texture2D(2, 2, "A"), new Texture2D(2, 2, "B"), new Texture2D(2, 2, "C")];
+        var controller = new AnimatorController("Shafts");
+        var clip = new AnimationClip("Shimmer") { IsLooping = true, Length = 0.5f };
+        clip.AddEvent(new AnimationEvent(0.25f, nameof(PostEffects.NextFrame)));
+        controller.AddLayer("Base").AddState(clip.Name, clip);
+        viewer.AddComponent<Animator>().Controller = controller;
+
+        // Three passes through the event in a second and a half.
+        _loop.Step(90, Frame);
+        Assert.Equal(0, effects.frameIndex);
+        Assert.Same(effects.frames[2], effects.projector.Material.GetTexture("_ShadowTex"));
+    }
+
+    [Fact]
+    public void The_blood_test_starts_grey_and_opaque_and_each_shot_turns_it_red_and_fades_it()
+    {
+        var input = new InputSystem();
+        input.Attach(_loop);
+        var character = Scene.CreateObject("Character");
+        var blood = Scene.CreateObject("Blood");
+        Material[] skin = [new Material("Skin", ShaderKind.Transparent) { MainTexture = new Texture2D(2, 2, "Skin") }, new Material("Eyes")];
+        skin[0].EnableKeyword("_ALPHABLEND_ON");
+        var test = character.AddComponent<CharacterBlood>();
+        (test.mat, test.bloodFX) = (skin, blood);
+        _loop.Step(Frame);
+
+        Assert.All(skin, m =>
+        {
+            Assert.Equal((new Color(0.5f, 0.5f, 0.5f), ShaderKind.Lit, -1, null), (m.Color, m.Shader, m.RenderQueue, m.MainTexture));
+            Assert.Equal((1, 0, 1, 0.141f), (m.GetInt("_SrcBlend"), m.GetInt("_DstBlend"), m.GetInt("_ZWrite"), m.GetFloat("_Glossiness")));
+            Assert.Empty(m.ShaderKeywords);
+        });
+        Assert.False(blood.ActiveSelf);
+
+        input.Mouse.SetButton(MouseButton.Left, true);
+        _loop.Step(Frame);
+        Assert.True(blood.ActiveSelf);
+        Assert.All(skin, m =>
+        {
+            Assert.Equal((ShaderKind.Transparent, 3000, 5, 10, 0), (m.Shader, m.RenderQueue, m.GetInt("_SrcBlend"), m.GetInt("_DstBlend"), m.GetInt("_ZWrite")));
+            Assert.Equal(["_ALPHABLEND_ON"], m.ShaderKeywords);
+            Assert.Equal(new Color(1f, 0f, 0f, 0.9f), m.Color, (a, b) => MathF.Abs(a.A - b.A) < 1e-5f && (a with { A = 0 }) == (b with { A = 0 }));
+        });
+
+        // Held, the button fires once; the fade goes on until the alpha is below 0, and stops there.
+        _loop.Step(10, Frame);
+        float[] faded = [.. skin.Select(m => m.Color.A)];
+        Assert.All(faded, alpha => Assert.InRange(alpha, -0.11f, -1e-9f));
+        _loop.Step(5, Frame);
+        Assert.Equal(faded, skin.Select(m => m.Color.A));
+
+        // A second shot turns them red and opaque again.
+        input.Mouse.SetButton(MouseButton.Left, false);
+        _loop.Step(Frame);
+        input.Mouse.SetButton(MouseButton.Left, true);
+        _loop.Step(Frame);
+        Assert.All(skin, m => Assert.InRange(m.Color.A, 0.89f, 0.91f));
     }
 }
