@@ -66,6 +66,7 @@ public sealed partial class OptionsScreen : Component
         screen.ControlsTab = Tab(t, "Controls Tab", 110f, Tr("Controls"));
         screen.ControlsTab.OnClick += () => screen.ShowPage(controls: true);
         screen.GeneralPage = BuildGeneralPage(t, settings);
+        screen.BuildModRows(screen.GeneralPage.Transform, settings);
         screen.ControlsPage = screen.BuildControlsPage(t, canvas.Transform);
         var back = ScreenKit.Hung(t, "Back", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(200f, ScreenKit.RowHeight));
         screen.BackButton = ScreenKit.MakeButton(back, Tr("Back"), primary: true);
