@@ -246,9 +246,12 @@ public sealed class ModsTests : IDisposable
     private static string[] Snapshot(string folder) =>
         [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Where(p => !p.EndsWith("Prefs.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
 
-    private string Archive(string mod, params (string Path, byte[] Bytes)[] files)
+    private string Archive(string mod, params (string Path, byte[] Bytes)[] files) =>
+        WriteArchive(_files.File(mod + "-" + Guid.NewGuid().ToString("N") + ".mod"), mod, files);
+
+    /// <summary>A mod archive at <paramref name="path"/>: one top-level folder <paramref name="mod"/> holding the files.</summary>
+    public static string WriteArchive(string path, string mod, params (string Path, byte[] Bytes)[] files)
     {
-        var path = _files.File(mod + "-" + Guid.NewGuid().ToString("N") + ".mod");
         using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
         foreach (var (name, bytes) in files)
         {

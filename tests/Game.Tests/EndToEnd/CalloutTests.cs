@@ -1,0 +1,100 @@
+using System.Numerics;
+using Configuration;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using MatchFlow;
+using Soldier;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// With mods on, a team-mate near the camera calls out the enemy he sees in the game's own voice, once in six
+/// seconds and not again until the followed player has moved on.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class CalloutTests : IDisposable
+{
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    // High above the map, where nothing of it stands between the soldiers.
+    private static readonly Vector3 Sky = new(0, 300, 0);
+
+    private (GameManager Match, PlayerControlls Local, PlayerControlls Mate, PlayerControlls Enemy) Stage(bool modsOn)
+    {
+        PlayerPrefs.SetBool("ModsOn", modsOn);
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => match.TPlayersOnStageArray.Any(p => p.isBot && p.Team == local.Team && p.CanFight)
+            && match.TPlayersOnStageArray.Any(p => p.isBot && p.Team != local.Team && p.CanFight));
+        match.StartTime = 0;
+        var mate = match.TPlayersOnStageArray.First(p => p.isBot && p.Team == local.Team && p.CanFight);
+        var enemy = match.TPlayersOnStageArray.First(p => p.isBot && p.Team != local.Team && p.CanFight);
+        match.TargetPlayer = local;
+        match.MainCameraPos = Sky;
+        // The followed player behind, his team-mate looking north at the enemy 8 m ahead; the rest far away.
+        foreach (var (soldier, i) in match.TPlayersOnStageArray.Select((s, i) => (s, i)))
+            soldier.Transform.Position = Sky + new Vector3(100 + (i * 5), 0, -100);
+        Place(local, Sky + new Vector3(0, 0, -3));
+        Place(mate, Sky + new Vector3(2, 0, 0));
+        Place(enemy, Sky + new Vector3(2, 0, 8));
+        return (match, local, mate, enemy);
+    }
+
+    private static void Place(PlayerControlls soldier, Vector3 at)
+    {
+        soldier.Transform.Position = at;
+        soldier.Transform.Rotation = Quaternion.Identity;
+    }
+
+    [Fact]
+    public void A_team_mate_calls_the_enemy_he_sees_on_every_sixth_second_and_waits_for_the_followed_player_to_move_on()
+    {
+        var (match, local, mate, _) = Stage(modsOn: true);
+        var line = mate.CharInfo!.GetVoiceLine(CharVoiceLines.EnemySpotted);
+        Assert.NotNull(line);
+
+        for (int second = 0; second < GameManager.CheckEverySeconds - 1; second++)
+        {
+            match.CheckEnemySpotted();
+            Assert.False(mate.Dialouge!.IsPlaying);
+        }
+        match.CheckEnemySpotted();
+        Assert.Equal("EnemySpotted", mate.Dialouge!.Clip?.Name);
+        Assert.True(mate.Dialouge.IsPlaying);
+        Assert.True(mate.SpottedEnemy);
+
+        // Six seconds on, with the followed player still where he stood, nobody calls again.
+        mate.Dialouge.Stop();
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckEnemySpotted();
+        Assert.False(mate.Dialouge.IsPlaying);
+        Assert.Same(local, match.TargetPlayer);
+    }
+
+    [Fact]
+    public void An_enemy_behind_the_speaker_is_not_called()
+    {
+        var (match, _, mate, enemy) = Stage(modsOn: true);
+        Place(enemy, mate.Transform.Position - new Vector3(0, 0, 8));
+
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckEnemySpotted();
+
+        Assert.False(mate.Dialouge!.IsPlaying);
+        Assert.False(mate.SpottedEnemy);
+    }
+
+    [Fact]
+    public void With_mods_off_the_match_clock_runs_no_call_out_check()
+    {
+        var (match, _, mate, _) = Stage(modsOn: false);
+
+        for (int second = 0; second < 2 * GameManager.CheckEverySeconds; second++)
+            match.CountTime();
+
+        Assert.Equal(0, match.EnemySpotted.CoolDown);
+        Assert.False(mate.Dialouge!.IsPlaying);
+    }
+}
