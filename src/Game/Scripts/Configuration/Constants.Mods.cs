@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Platform;
 
 namespace Configuration;
 
@@ -15,7 +16,8 @@ public partial class Constants
     /// <summary>Whether weapons' skins get their texture and mesh placeholders in the template too.</summary>
     public static bool GenerateFullModTemplate;
 
-    public static string ModRootPath => PersistentDataPath + "/Mods/";
+    /// <summary>The mods' folder in this device's data folder, known before any content table has loaded.</summary>
+    public static string ModRootPath => Application.PersistentDataPath + "/Mods/";
 
     /// <summary>The current mod's folder, with no separator at its end: every path below it starts with "/".</summary>
     public static string CurrentModPath => ModRootPath + CurrentMod;

@@ -22,9 +22,9 @@ public partial class SettingsManager
     /// <summary>Where the player types the archive's path.</summary>
     public InputField? ModPathField;
 
-    public static string ModArchiveCopyPath => Constants.PersistentDataPath + "/Tmp.zip";
+    public static string ModArchiveCopyPath => Engine.Platform.Application.PersistentDataPath + "/Tmp.zip";
 
-    public static string ModUnpackPath => Constants.PersistentDataPath + "/TempMod";
+    public static string ModUnpackPath => Engine.Platform.Application.PersistentDataPath + "/TempMod";
 
     protected override void Update()
     {

@@ -5,8 +5,8 @@ using SceneSetup;
 
 namespace Menus;
 
-// The general page's foot: the mod to play with (right column, under the volumes) and, left of the Back button,
-// the import of a mod archive whose path the player types.
+// The general page's foot: the import of a mod archive whose path the player types (right column, under the
+// volumes) and, left of the Back button, the mod to play with.
 public sealed partial class OptionsScreen
 {
     public Dropdown ModChooser = null!;
@@ -18,20 +18,19 @@ public sealed partial class OptionsScreen
     private void BuildModRows(Transform page, SettingsManager settings)
     {
         const float Right = 560f;
-        LobbyKit.TextBox(page, "Mod Label", Right, ModRowsTop, new(150f, ScreenKit.RowHeight), Tr("Mod"), ScreenKit.BodySize);
-        ModChooser = LobbyKit.DropdownBox(page, "Mod", Right + 160f, ModRowsTop, 200f, Tr(SettingsManager.NoModOption));
-        settings.ModSelector = ModChooser;
-        settings.InitMods();
-        ModChooser.OnValueChanged += _ => settings.ModChanged();
-
-        float top = ModRowsTop + ScreenKit.RowHeight + ScreenKit.Gap;
-        LobbyKit.TextBox(page, "Mod Archive Label", 40f, top, new(150f, ScreenKit.RowHeight), Tr("Import Mod"), ScreenKit.BodySize);
-        ModPath = ScreenKit.FieldRow(page, "Mod Archive Path", top, 340f, Tr("Path of a .mod or .zip file"));
+        ModPath = ScreenKit.FieldRow(page, "Mod Archive Path", ModRowsTop, 226f, Tr("Mod archive path"));
         var field = ModPath.GetComponent<RectTransform>()!;
         (field.AnchorMin, field.AnchorMax, field.Pivot) = (new(0f, 1f), new(0f, 1f), new(0f, 1f));
-        field.AnchoredPosition = new(200f, -top);
+        field.AnchoredPosition = new(Right, -ModRowsTop);
         settings.ModPathField = ModPath;
-        LoadModButton = LobbyKit.ButtonBox(page, "Load Mod", 550f, top, 150f, Tr("Load Mod"));
+        LoadModButton = LobbyKit.ButtonBox(page, "Load Mod", Right + 236f, ModRowsTop, 140f, Tr("Load Mod"));
         LoadModButton.OnClick += settings.LoadModFromFile;
+
+        // Below the sliders, where its list opens clear of the Back button.
+        float top = ModRowsTop + ScreenKit.RowHeight + ScreenKit.Gap;
+        LobbyKit.TextBox(page, "Mod Label", 40f, top, new(420f, ScreenKit.RowHeight), Tr("Mod"), ScreenKit.BodySize);
+        ModChooser = LobbyKit.DropdownBox(page, "Mod", 260f, top, 260f, Tr(SettingsManager.NoModOption));
+        settings.ModSelector = ModChooser;
+        ModChooser.OnValueChanged += _ => settings.ModChanged();
     }
 }
