@@ -32,11 +32,15 @@ public sealed class CalloutTests : IDisposable
         var mate = match.TPlayersOnStageArray.First(p => p.isBot && p.Team == local.Team && p.CanFight);
         var enemy = match.TPlayersOnStageArray.First(p => p.isBot && p.Team != local.Team && p.CanFight);
         match.TargetPlayer = local;
+        // The camera of the frame and the camera as it stands: no frame runs between the checks.
         match.MainCameraPos = Sky;
-        // The followed player behind, his team-mate looking north at the enemy 8 m ahead; the rest far away.
+        match.MainCamera!.Transform.Position = Sky;
+        // The followed player behind, looking south; his team-mate looking north at the enemy 8 m ahead; the rest far away.
         foreach (var (soldier, i) in match.TPlayersOnStageArray.Select((s, i) => (s, i)))
             soldier.Transform.Position = Sky + new Vector3(100 + (i * 5), 0, -100);
         Place(local, Sky + new Vector3(0, 0, -3));
+        // Facing away, so that the team-mate is the one who sees.
+        local.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Place(mate, Sky + new Vector3(2, 0, 0));
         Place(enemy, Sky + new Vector3(2, 0, 8));
         return (match, local, mate, enemy);
@@ -71,6 +75,31 @@ public sealed class CalloutTests : IDisposable
             match.CheckEnemySpotted();
         Assert.False(mate.Dialouge.IsPlaying);
         Assert.Same(local, match.TargetPlayer);
+    }
+
+    [Fact]
+    public void A_team_mate_calls_a_downed_team_mate_he_sees_once_until_it_is_up_again()
+    {
+        var (match, local, mate, enemy) = Stage(modsOn: true);
+        Place(enemy, Sky + new Vector3(300, 0, 300));
+        var downed = match.TPlayersOnStageArray.First(p => p.isBot && p.Team == local.Team && p != mate);
+        Place(downed, mate.Transform.Position + new Vector3(0, 0, 6));
+        downed.State = PlayerInfo.States.Death;
+        downed.SharedVariables.Health = 0;
+
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckManDown();
+
+        Assert.Equal("ManDown", mate.Dialouge!.Clip?.Name);
+        Assert.Contains(downed, match.MenDown);
+        // Up again, he leaves the set at the next check, once the followed player has moved on.
+        downed.SharedVariables.Health = 1;
+        downed.State = PlayerInfo.States.Standing;
+        mate.Dialouge.Stop();
+        local.Transform.Position = Sky + new Vector3(0, 0, -30);
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckManDown();
+        Assert.DoesNotContain(downed, match.MenDown);
     }
 
     [Fact]
