@@ -102,6 +102,28 @@ public sealed class CalloutTests : IDisposable
         Assert.DoesNotContain(downed, match.MenDown);
     }
 
+    // A grenade this far in front of the team-mate, in his sight either way: 8.2 m from the followed player it is
+    // called, 13.2 m away it is not.
+    [Theory]
+    [InlineData(5f, "GrenadeGetDown")]
+    [InlineData(10f, null)]
+    public void A_team_mate_calls_an_enemy_grenade_only_near_the_followed_player(float ahead, string? called)
+    {
+        var (match, _, mate, enemy) = Stage(modsOn: true);
+        Place(enemy, Sky + new Vector3(300, 0, 300));
+        var holder = new Engine.Scenes.SceneObject("Grenade");
+        var grenade = holder.AddComponent<Weapons.Projectiles.BombManager>();
+        grenade.Team = (byte)enemy.Team;
+        holder.Transform.Position = mate.Transform.Position + new Vector3(0, 0, ahead);
+        match.NetOBJsOnStageArray = [.. match.NetOBJsOnStageArray, grenade];
+
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckBombSpotted();
+
+        Assert.Equal(called, mate.Dialouge!.IsPlaying ? mate.Dialouge.Clip?.Name : null);
+        Assert.Equal(called is not null, match.BombsSpotted.Contains(grenade));
+    }
+
     [Fact]
     public void An_enemy_behind_the_speaker_is_not_called()
     {
