@@ -66,7 +66,7 @@ public static class ArchiveExtraction
     }
 
     /// <summary>Why an entry may not be unpacked under <paramref name="root"/>, or null when it may.</summary>
-    public static string? RefusalOf(ZipArchiveEntry entry, string root)
+    private static string? RefusalOf(ZipArchiveEntry entry, string root)
     {
         ArgumentNullException.ThrowIfNull(entry);
         var name = entry.FullName;
