@@ -125,6 +125,27 @@ public sealed class CalloutTests : IDisposable
     }
 
     [Fact]
+    public void The_followed_players_first_hit_opens_an_engagement_and_his_kill_ends_it()
+    {
+        var (_, local, _, enemy) = Stage(modsOn: true);
+        Assert.False(local.StillEngagingEnemy);
+        // What he said as he came into the match is over.
+        local.Dialouge!.Stop();
+        local.Dialouge.Clip = null;
+
+        enemy.RpcSpawnBlood(SharedClasses.BodyParts.Spine, local);
+        Assert.True(local.StillEngagingEnemy);
+        enemy.RpcSpawnBlood(SharedClasses.BodyParts.Spine, local);
+        Assert.True(local.StillEngagingEnemy);
+
+        enemy.SharedVariables.Health = 0;
+        enemy.RpcSpawnBlood(SharedClasses.BodyParts.Head, local);
+        Assert.False(local.StillEngagingEnemy);
+        // Whatever was said, it was one of the engagement's lines in the followed player's voice.
+        Assert.Contains(local.Dialouge.Clip?.Name ?? "EngagingEnemy", new[] { "EngagingEnemy", "HeadShot" });
+    }
+
+    [Fact]
     public void An_enemy_behind_the_speaker_is_not_called()
     {
         var (match, _, mate, enemy) = Stage(modsOn: true);
