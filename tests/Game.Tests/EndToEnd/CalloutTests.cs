@@ -21,13 +21,15 @@ public sealed class CalloutTests : IDisposable
     // High above the map, where nothing of it stands between the soldiers.
     private static readonly Vector3 Sky = new(0, 300, 0);
 
-    private (GameManager Match, PlayerControlls Local, PlayerControlls Mate, PlayerControlls Enemy) Stage(bool modsOn)
+    private (GameManager Match, PlayerControlls Local, PlayerControlls Mate, PlayerControlls Enemy) Stage(bool modsOn, bool vehichles = false)
     {
         PlayerPrefs.SetBool("ModsOn", modsOn);
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch);
+        // The harbour has vehicles.
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, vehichles, map: vehichles ? (ushort)1 : (ushort)0);
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => match.TPlayersOnStageArray.Any(p => p.isBot && p.Team == local.Team && p.CanFight)
-            && match.TPlayersOnStageArray.Any(p => p.isBot && p.Team != local.Team && p.CanFight));
+            && match.TPlayersOnStageArray.Any(p => p.isBot && p.Team != local.Team && p.CanFight)
+            && (!vehichles || match.VehichlesOnStageArray.Length > 0));
         match.StartTime = 0;
         var mate = match.TPlayersOnStageArray.First(p => p.isBot && p.Team == local.Team && p.CanFight);
         var enemy = match.TPlayersOnStageArray.First(p => p.isBot && p.Team != local.Team && p.CanFight);
@@ -143,6 +145,28 @@ public sealed class CalloutTests : IDisposable
         Assert.False(local.StillEngagingEnemy);
         // Whatever was said, it was one of the engagement's lines in the followed player's voice.
         Assert.Contains(local.Dialouge.Clip?.Name ?? "EngagingEnemy", new[] { "EngagingEnemy", "HeadShot" });
+    }
+
+    [Fact]
+    public void A_team_mate_calls_an_enemy_driven_vehicle_once_and_forgets_it_when_the_driver_leaves()
+    {
+        var (match, _, mate, enemy) = Stage(modsOn: true, vehichles: true);
+        var vehichle = match.VehichlesOnStageArray.First(v => v is not Vehicles.HelicopterControlls);
+        vehichle.Transform.Position = enemy.Transform.Position;
+        Place(enemy, Sky + new Vector3(300, 0, 300));
+        vehichle.OPC = enemy;
+
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckEVSpotted();
+
+        Assert.Equal("EnemyVehichleSpotted", mate.Dialouge!.Clip?.Name);
+        Assert.Contains(vehichle, match.EVsSpotted);
+        vehichle.OPC = null;
+        mate.Dialouge.Stop();
+        match.TargetPlayer!.Transform.Position += new Vector3(0, 0, -30);
+        for (int second = 0; second < GameManager.CheckEverySeconds; second++)
+            match.CheckEVSpotted();
+        Assert.DoesNotContain(vehichle, match.EVsSpotted);
     }
 
     [Fact]
