@@ -147,11 +147,13 @@ public sealed class CalloutTests : IDisposable
         Assert.Contains(local.Dialouge.Clip?.Name ?? "EngagingEnemy", new[] { "EngagingEnemy", "HeadShot" });
     }
 
-    [Fact]
-    public void A_team_mate_calls_an_enemy_driven_vehicle_once_and_forgets_it_when_the_driver_leaves()
+    [Theory]
+    [InlineData(false, "EnemyVehichleSpotted")]
+    [InlineData(true, "EnemyAircraftSpotted")]
+    public void A_team_mate_calls_an_enemy_driven_vehicle_once_and_forgets_it_when_the_driver_leaves(bool aircraft, string line)
     {
         var (match, _, mate, enemy) = Stage(modsOn: true, vehichles: true);
-        var vehichle = match.VehichlesOnStageArray.First(v => v is not Vehicles.HelicopterControlls);
+        var vehichle = match.VehichlesOnStageArray.First(v => v is Vehicles.HelicopterControlls == aircraft);
         vehichle.Transform.Position = enemy.Transform.Position;
         Place(enemy, Sky + new Vector3(300, 0, 300));
         vehichle.OPC = enemy;
@@ -159,7 +161,7 @@ public sealed class CalloutTests : IDisposable
         for (int second = 0; second < GameManager.CheckEverySeconds; second++)
             match.CheckEVSpotted();
 
-        Assert.Equal("EnemyVehichleSpotted", mate.Dialouge!.Clip?.Name);
+        Assert.Equal(line, mate.Dialouge!.Clip?.Name);
         Assert.Contains(vehichle, match.EVsSpotted);
         vehichle.OPC = null;
         mate.Dialouge.Stop();
