@@ -56,6 +56,49 @@ public class OptionsWindowTests
         }
     }
 
+    // The general page starts 136 down the panel and 32 in: the mod chooser sits in its eighth row, 260 in and
+    // 392 down, 260 wide; the archive's path field and the load button in the right column's row above.
+    private const string ModChooser = "562,590";
+
+    [Fact]
+    public async Task The_general_page_offers_the_installed_mods_and_a_field_to_import_one()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("options-mods-window-test-");
+        try
+        {
+            var data = Path.Combine(folder.FullName, "data");
+            Directory.CreateDirectory(Path.Combine(data, "Mods", "Gunsmith", "Global", "Sounds", "KillConfirmSound"));
+            var page = Path.Combine(folder.FullName, "mods-page.png");
+            var chooser = Path.Combine(folder.FullName, "mod-chooser.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = data,
+                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+                [ScriptedClicks.Variable] = $"{OptionsButton}@20;{ModChooser}@40",
+                [FrameShots.Variable] = $"{page}@35",
+                [AutomatedRun.ExitAfterFramesVariable] = "50",
+                [AutomatedRun.ScreenshotVariable] = chooser,
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+
+            var before = PngImage.Decode(await File.ReadAllBytesAsync(page));
+            var open = PngImage.Decode(await File.ReadAllBytesAsync(chooser));
+            // The chooser's list opens below it in two rows, "None" and the installed mod, over the page's backdrop.
+            foreach (int rowTop in new[] { 612, 656 })
+            {
+                int changed = Enumerable.Range(432, 260).Sum(x => Enumerable.Range(rowTop, 44).Count(y => open[x, y] != before[x, y]));
+                Assert.True(changed > 4000, $"Only {changed} pixels of the chooser's list row at {rowTop} changed when it was clicked.");
+            }
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
     // How many pixel columns between left and right hold accent-coloured text in the row starting at top.
     private static int AccentColumns(PngImage image, int top, int left, int right) =>
         Enumerable.Range(left, right - left).Count(x => Enumerable.Range(top, 36).Any(y => StartupWindowTests.IsAccent(image[x, y])));

@@ -171,6 +171,15 @@ public sealed partial class AudioEngine
         }
     }
 
+    /// <summary>The clips the mix sounds for the source now: its own clip while it plays, and its one-shots.</summary>
+    internal AudioClip[] SoundingClips(AudioSource source)
+    {
+        lock (_lock)
+        {
+            return [.. _voices.Where(v => v.Owner == source && v.Playing && !v.Paused).Select(v => v.Clip)];
+        }
+    }
+
     internal float PositionSeconds(AudioSource source)
     {
         lock (_lock)

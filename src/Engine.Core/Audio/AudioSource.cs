@@ -56,6 +56,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Engine.IsPlaying(this);
 
+    /// <summary>What the mix sounds of this source now: its clip while it plays and each one-shot not yet over.</summary>
+    public IReadOnlyList<AudioClip> SoundingClips => Engine.SoundingClips(this);
+
     /// <summary>The play position of the clip in seconds.</summary>
     public float PlayTime => Engine.PositionSeconds(this);
 

@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 namespace Configuration;
 
 /// <summary>A playable character (a soldier body with its skins and voice).</summary>
-public class CharacterInfo : Info
+public partial class CharacterInfo : Info
 {
     public string? RawDescription;
     public byte UnlockMode = UnlockModes.Coin;

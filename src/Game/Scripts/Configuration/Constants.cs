@@ -103,6 +103,7 @@ public partial class Constants : Component
     {
         if (Instance != this)
             return;
+        GenerateTemplates();
         if (!PlayerPrefs.HasKey("FirstTime"))
             PlayerPrefs.SetBool("FirstTime", true);
     }

@@ -136,16 +136,48 @@ public partial class GameManager
 
     /// <summary>
     /// A commander's call-out: with a chance of one in <paramref name="chance"/> (0 or 1 always), it shows in words at
-    /// the top of the screen.
+    /// the top of the screen and, while a mod's voice lines are on, is heard once on the match's own sound source.
     /// </summary>
     public void SaySomethingCommander(int id, int chance)
     {
         if (chance > 1 && DeviceRandom.Current.Next(chance) != 0)
             return;
-        if (CommanderText is null || (uint)id >= (uint)CommanderCallouts.Words.Length)
+        if ((uint)id >= (uint)CommanderCallouts.Words.Length)
+            return;
+        // The match's two-dimensional source is the HUD's, the one its other announcements play on.
+        if ((GlobalSound ?? Controls.HitFeedbackHud.Instance?.GlobalSound) is { } source && Configuration.Constants.Instance?.GetCommanderVoiceLine(id) is { } clip)
+        {
+            source.Pitch = 1;
+            source.Loop = false;
+            source.Clip = clip;
+            source.Play();
+        }
+        if (CommanderText is null)
             return;
         CommanderText.Content = Configuration.Constants.GetTranslatedText(CommanderCallouts.Words[id]);
         CommanderText.Color = CommanderText.Color.WithAlpha(CommanderSeconds);
+    }
+
+    /// <summary>
+    /// The soldier's voice line <paramref name="id"/>, from his character's recordings in the current mod: said
+    /// unless he is already speaking, and then only with a chance of one in <paramref name="chance"/> (0 or 1
+    /// always). The recording is returned whether or not it was said.
+    /// </summary>
+    public AudioClip? SaySomething(Soldier.PlayerControlls soldier, int id, int chance)
+    {
+        ArgumentNullException.ThrowIfNull(soldier);
+        if (soldier.Dialouge is not { } dialogue || dialogue.IsPlaying)
+            return null;
+        var clip = soldier.CharInfo?.GetVoiceLine(id);
+        if (chance > 1 && DeviceRandom.Current.Next(chance) != 0)
+            return clip;
+        if (clip is not null)
+        {
+            dialogue.Clip = clip;
+            dialogue.Pitch = 1;
+            dialogue.Play();
+        }
+        return clip;
     }
 
     /// <summary>Asks the server to put the squad's marker at a point; the zero vector clears it.</summary>

@@ -18,11 +18,15 @@ public partial class GameManager
     /// <summary>A plate of a soldier's armour shatters.</summary>
     public AudioClip ArmourBreakSound = HitConfirmClips.ArmourBreak;
 
-    public AudioClip HitConfirmSound => AnyOf(HitConfirmSounds);
-    public AudioClip HitArmourConfirmSound => AnyOf(HitArmourConfirmSounds);
-    public AudioClip HeadShotConfirmSound => AnyOf(HeadShotConfirmSounds);
-    public AudioClip KillConfirmSound => AnyOf(KillConfirmSounds);
-    public AudioClip HeadKillConfirmSound => AnyOf(HeadKillConfirmSounds);
+    // The chosen mod's set of each sound plays in place of the game's own.
+    public AudioClip HitConfirmSound => ModSound("HitConfirmSound") ?? AnyOf(HitConfirmSounds);
+    public AudioClip HitArmourConfirmSound => ModSound("HitArmourConfirmSound") ?? AnyOf(HitArmourConfirmSounds);
+    public AudioClip HeadShotConfirmSound => ModSound("HeadShotConfirmSound") ?? AnyOf(HeadShotConfirmSounds);
+    public AudioClip KillConfirmSound => ModSound("KillConfirmSound") ?? AnyOf(KillConfirmSounds);
+    public AudioClip HeadKillConfirmSound => ModSound("HeadKillConfirmSound") ?? AnyOf(HeadKillConfirmSounds);
+
+    private static AudioClip? ModSound(string set) =>
+        Configuration.Constants.Instance?.TryLoadRandomModSound(Configuration.Constants.CurrentModPath + "/Global/Sounds/" + set);
 
     private static AudioClip AnyOf(AudioClip[] clips) => clips[DeviceRandom.Current.Next(clips.Length)];
 

@@ -100,6 +100,10 @@ public partial class GameManager
             player.Transform.Position = placeBefore;
             player.NetVars.SetPosFromServer(placeBefore, Vector3.Zero, true, player.Transform);
         }
+        else if (StartTime <= 0)
+        {
+            SaySomething(player, CharVoiceLines.RespawnVoiceLine, 2);
+        }
         player.OnPlane = reader.ReadBoolean();
         if (reader.ReadBoolean())
         {

@@ -36,8 +36,8 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Every second once the start countdown is over: the seconds of the match clock count down. The minutes come
-    /// with the server's time messages, which set both fields.
+    /// Every second once the start countdown is over: the seconds of the match clock count down (the minutes come
+    /// with the server's time messages, which set both fields) and the team-mates' call-outs are looked at.
     /// </summary>
     public void CountTime()
     {
@@ -57,6 +57,7 @@ public partial class GameManager
         ShowClock();
         if (TimeSeconds > 0)
             TimeSeconds--;
+        CheckCallouts();
     }
 
     private void ShowClock()

@@ -11,8 +11,10 @@ public sealed partial class MainMenuManager
     /// <summary>The built-in tracks; the menu made by code carries the one calm loop below.</summary>
     public AudioClip[] _MenuMusics = [];
 
-    /// <summary>One of the built-in tracks, each as likely; none when there are none.</summary>
-    public AudioClip? MenuMusic => _MenuMusics.Length == 0 ? null : _MenuMusics[DeviceRandom.Current.Next(_MenuMusics.Length)];
+    /// <summary>One of the chosen mod's tunes, or else one of the built-in tracks, each as likely; none when there are none.</summary>
+    public AudioClip? MenuMusic =>
+        Configuration.Constants.Instance?.TryLoadRandomModSound(Configuration.Constants.CurrentModPath + "/Global/Sounds/MenuMusics")
+        ?? (_MenuMusics.Length == 0 ? null : _MenuMusics[DeviceRandom.Current.Next(_MenuMusics.Length)]);
 
     private void StartMusic()
     {

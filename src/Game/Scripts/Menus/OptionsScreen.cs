@@ -66,6 +66,7 @@ public sealed partial class OptionsScreen : Component
         screen.ControlsTab = Tab(t, "Controls Tab", 110f, Tr("Controls"));
         screen.ControlsTab.OnClick += () => screen.ShowPage(controls: true);
         screen.GeneralPage = BuildGeneralPage(t, settings);
+        screen.BuildModRows(screen.GeneralPage.Transform, settings);
         screen.ControlsPage = screen.BuildControlsPage(t, canvas.Transform);
         var back = ScreenKit.Hung(t, "Back", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(200f, ScreenKit.RowHeight));
         screen.BackButton = ScreenKit.MakeButton(back, Tr("Back"), primary: true);
@@ -89,7 +90,11 @@ public sealed partial class OptionsScreen : Component
         Cover.SetActive(true);
         ShowPage(controls: false);
         if (SettingsManager.Instance is { } settings)
+        {
             settings.CursorOn = true;
+            // The mods on disk, whether or not the game wrote its template at start.
+            settings.InitMods();
+        }
     }
 
     /// <summary>Closes the screen; keys changed on it are stored and every control takes them.</summary>
@@ -222,10 +227,11 @@ public sealed partial class OptionsScreen : Component
         top += ScreenKit.RowHeight + ScreenKit.Gap;
     }
 
+    // A slider stops short of the right column, whose rows run beside it.
     private static void SliderRow(Transform parent, string key, string caption, float min, float max, float value, ref float top)
     {
         OptionLabel(parent, key, caption, top);
-        var rect = OptionWidget(parent, key, top + 14f, new Vector2(360f, 16f));
+        var rect = ScreenKit.Hung(parent, key, new Vector2(0f, 1f), new Vector2(260f, -(top + 14f)), new Vector2(260f, 16f));
         var slider = ScreenKit.BarSlider(rect, min, max);
         slider.SetValueWithoutNotify(value);
         rect.SceneObject.AddComponent<UIComponentManager>();

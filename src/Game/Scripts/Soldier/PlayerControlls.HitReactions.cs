@@ -43,11 +43,14 @@ public partial class PlayerControlls
             match?.TargetConfirmHit(Net?.UID ?? 0, colliderIndex == BodyParts.Head, SharedVariables.Health <= 0);
             if (box is not null)
                 match?.ShowEnemyHitMarker(box.Transform, SharedVariables.Health <= 0);
+            CallOutHit(shooter, colliderIndex == BodyParts.Head);
         }
         HitMult -= HitSlowDown;
         if (IsTargetPlayer)
             Controls.CameraControlls.Instance?.RecoilManager?.HitImpact();
         MemberHud?.Blink(Time.ElapsedTime);
+        if (!self && match?.TargetPlayer is { } viewed && viewed.Team == Team)
+            match.SaySomething(this, CharVoiceLines.NeedBackup, 2);
         HitMult = Math.Clamp(HitMult, MinHitMult, 1);
         if (box is not null && !box.IsShield && !self && ShowsBlood(shooter))
             Bleed(box, shooter);
@@ -65,6 +68,23 @@ public partial class PlayerControlls
         {
             pain.Clip = SoldierVoice.Pains[DeviceRandom.Current.Next(SoldierVoice.Pains.Length)];
             pain.Play();
+        }
+    }
+
+    /// <summary>The shooter calls his first hit of an engagement, and the kill that ends it.</summary>
+    private void CallOutHit(PlayerControlls shooter, bool head)
+    {
+        if (GameManager.Instance is not { } match)
+            return;
+        if (!shooter.StillEngagingEnemy)
+        {
+            shooter.StillEngagingEnemy = true;
+            match.SaySomething(shooter, CharVoiceLines.EngagingEnemy, 2);
+        }
+        if (SharedVariables.Health <= 0)
+        {
+            shooter.StillEngagingEnemy = false;
+            match.SaySomething(shooter, head ? CharVoiceLines.HeadShot : CharVoiceLines.EnemyDown, 2);
         }
     }
 

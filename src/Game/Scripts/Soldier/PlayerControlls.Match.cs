@@ -66,6 +66,9 @@ public partial class PlayerControlls
     public bool SpottedEV;
     public bool SpottedBomb;
 
+    /// <summary>The soldier has called out the engagement his hits are part of; his next kill ends it.</summary>
+    public bool StillEngagingEnemy;
+
     /// <summary>Gadget mode of the per-frame update.</summary>
     public bool GadgetOn;
 

@@ -36,6 +36,7 @@ public partial class PlayerControlls
         float speed = weapon.ReloadSpeed;
         var setClips = weapon.AnimSet;
         weapon.PlayReloadSound();
+        GameManager.Instance?.SaySomething(this, CharVoiceLines.Reloading, 2);
         MoveAwayToReload();
         if (weapon.SingleReload)
         {

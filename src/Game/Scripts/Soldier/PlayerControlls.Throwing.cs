@@ -102,7 +102,18 @@ public partial class PlayerControlls
             weapon.weaponClip--;
             weapon.weaponAmmo++;
         }
+        int? line = weapon.WeaponID switch
+        {
+            FlashbangWeaponID => CharVoiceLines.FlashOut,
+            FragGrenadeWeaponID => CharVoiceLines.GrenadeOut,
+            _ => null,
+        };
+        if (line is { } said)
+            GameManager.Instance?.SaySomething(this, said, 0);
     }
+
+    /// <summary>The throwables the soldier announces as he throws them: the weapon table's flashbang and frag grenade.</summary>
+    public const int FlashbangWeaponID = 46, FragGrenadeWeaponID = 40;
 
     /// <summary>The throw is over.</summary>
     public void TossDone()

@@ -42,18 +42,32 @@ public static class GunshotSounds
         {
             if (s_generated.TryGetValue(key, out var known))
                 return known;
-            var recordings = Recordings(weapon.Type, silenced);
-            string name = weapon.Type + (silenced ? "_Sil" : "");
-            var random = new Random(rpm * 31 + buckets);
-            AudioClip[] groups =
-            [
-                .. BFModUtility.GenerateGunShots(recordings, name, buckets, SingleGroup, rpm, LoopRepetitions, random),
-                .. BFModUtility.GenerateGunShots(recordings, name, buckets, LoopGroup, rpm, LoopRepetitions, random),
-                .. BFModUtility.GenerateGunShots(recordings, name, buckets, TailGroup, rpm, LoopRepetitions, random),
-            ];
+            var groups = FromRecordings(weapon, Recordings(weapon.Type, silenced), weapon.Type + (silenced ? "_Sil" : ""));
             s_generated[key] = groups;
             return groups;
         }
+    }
+
+    /// <summary>The shot, loop and tail groups made from <paramref name="recordings"/>, near to far, at the weapon's rate.</summary>
+    public static AudioClip[] FromRecordings(WeaponInfo weapon, AudioClip[] recordings, string name)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        int buckets = Math.Max(2, weapon.SoundGenBucketSize);
+        int rpm = (int)MathF.Max(60, weapon.RPM);
+        var random = new Random(rpm * 31 + buckets);
+        return
+        [
+            .. Group(recordings, name, buckets, SingleGroup, rpm, random),
+            .. Group(recordings, name, buckets, LoopGroup, rpm, random),
+            .. Group(recordings, name, buckets, TailGroup, rpm, random),
+        ];
+    }
+
+    // A single recording is every bucket of every group, as the generator leaves it.
+    private static AudioClip[] Group(AudioClip[] recordings, string name, int buckets, int group, int rpm, Random random)
+    {
+        var clips = BFModUtility.GenerateGunShots(recordings, name, buckets, group, rpm, LoopRepetitions, random);
+        return clips.Length is 0 || clips.Length == buckets ? clips : [.. Enumerable.Range(0, buckets).Select(b => clips[Math.Min(b, clips.Length - 1)])];
     }
 
     private static Voice VoiceOf(WeaponTypes type) => type switch

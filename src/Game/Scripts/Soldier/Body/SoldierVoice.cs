@@ -21,7 +21,10 @@ public static class SoldierVoice
     public static AudioClip[] Pains => s_pains.Value;
     public static AudioClip[] DeathCries => s_deathCries.Value;
 
-    /// <summary>Gives the soldier its pain source on the head bone.</summary>
+    /// <summary>Call-outs are heard to here, in metres: a shout carries farther than a grunt.</summary>
+    public const float CalloutRange = 60;
+
+    /// <summary>Gives the soldier its pain source and its call-out source on the head bone.</summary>
     public static void Build(SoldierBody body, PlayerControlls player)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -32,6 +35,11 @@ public static class SoldierVoice
         pain.MinDistance = 3f;
         pain.MaxDistance = PainRange;
         player.Pain = pain;
+        var dialogue = head.AddComponent<AudioSource>();
+        dialogue.SpatialBlend = 1f;
+        dialogue.MinDistance = 3f;
+        dialogue.MaxDistance = CalloutRange;
+        player.Dialouge = dialogue;
     }
 
     private static AudioClip[] Pool(string name, float seconds, float pitch) =>

@@ -1,0 +1,164 @@
+using BFTools;
+using Connection;
+using Engine.Diagnostics;
+using Engine.UI;
+
+namespace Configuration;
+
+// Mods on the options screen: the chooser of the installed mods ("None" first, mods off) and the import of a mod
+// from a ".mod" or ".zip" archive whose path the player types. The archive is unpacked into a folder of its own
+// first, every entry checked, and only a whole unpacked mod is copied into the mod root.
+public partial class SettingsManager
+{
+    public const string CurrentModKey = "CurrentMod";
+    public const string NoModOption = "None";
+
+    /// <summary>Archives of this size or smaller are no mod.</summary>
+    public const long SmallestModArchive = 99;
+
+    /// <summary>The archive chosen, waiting for the next frame to be installed; empty when none waits.</summary>
+    public string? modPathToLoad;
+
+    /// <summary>Where the player types the archive's path.</summary>
+    public InputField? ModPathField;
+
+    public static string ModArchiveCopyPath => Engine.Platform.Application.PersistentDataPath + "/Tmp.zip";
+
+    public static string ModUnpackPath => Engine.Platform.Application.PersistentDataPath + "/TempMod";
+
+    protected override void Update()
+    {
+        if (!string.IsNullOrEmpty(modPathToLoad))
+            ProcessLoadedModZip();
+    }
+
+    /// <summary>The load button: the typed path waits for the next frame's import.</summary>
+    public void LoadModFromFile()
+    {
+        var path = ModPathField?.Text.Trim().Trim('"') ?? "";
+        Log.Info("Mod archive chosen: " + path);
+        if (path.Length == 0)
+            return;
+        Toast(TT("Loading Archive"), 3);
+        modPathToLoad = path;
+    }
+
+    /// <summary>Installs the waiting archive, then lists the mods again.</summary>
+    public void ProcessLoadedModZip()
+    {
+        var path = modPathToLoad ?? "";
+        modPathToLoad = "";
+        if (!File.Exists(path) || new FileInfo(path).Length <= SmallestModArchive)
+        {
+            const string Refused = "Failed To Load Archive : Please Only Select Valid Zip Archives";
+            Toast(TT(Refused), 4);
+            Log.Error(Refused + ": " + path);
+            return;
+        }
+        try
+        {
+            InstallMod(path);
+            Toast(TT("Mod Installed Successfully"), 4);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Toast("EF : " + failure.Message, 8);
+            Log.Exception(failure, "The mod archive " + path + " was not installed");
+        }
+        finally
+        {
+            // Whatever the outcome, neither the copy nor a half-unpacked folder stays behind.
+            if (File.Exists(ModArchiveCopyPath))
+                File.Delete(ModArchiveCopyPath);
+            if (Directory.Exists(ModUnpackPath))
+                Directory.Delete(ModUnpackPath, recursive: true);
+        }
+        InitMods();
+    }
+
+    /// <summary>
+    /// Unpacks the archive and copies each of its top-level folders into the mod root as a mod, replacing a mod of
+    /// the same name whole.
+    /// </summary>
+    public static void InstallMod(string archive)
+    {
+        File.Copy(archive, ModArchiveCopyPath, overwrite: true);
+        ArchiveExtraction.ExtractSafely(ModArchiveCopyPath, ModUnpackPath, ArchiveExtraction.Limits.Mods);
+        var mod = Directory.GetDirectories(ModUnpackPath).Order(StringComparer.Ordinal).FirstOrDefault()
+            ?? throw new InvalidDataException("The archive holds no mod folder.");
+        var installed = Constants.ModRootPath + Path.GetFileName(mod);
+        if (Directory.Exists(installed))
+            Directory.Delete(installed, recursive: true);
+        CopyDirectory(ModUnpackPath, Constants.ModRootPath);
+    }
+
+    /// <summary>Copies a folder tree over another, replacing files of the same name and keeping the others.</summary>
+    public static void CopyDirectory(string source, string destination)
+    {
+        Directory.CreateDirectory(destination);
+        foreach (var file in Directory.GetFiles(source))
+            File.Copy(file, Path.Combine(destination, Path.GetFileName(file)), overwrite: true);
+        foreach (var folder in Directory.GetDirectories(source))
+            CopyDirectory(folder, Path.Combine(destination, Path.GetFileName(folder)));
+    }
+
+    /// <summary>Fills the mod chooser: "None", then every mod folder but the template, with the stored mod chosen.</summary>
+    public void InitMods()
+    {
+        if (!PlayerPrefs.HasKey(CurrentModKey))
+            PlayerPrefs.SetString(CurrentModKey, "");
+        var stored = PlayerPrefs.GetString(CurrentModKey);
+        var options = new List<DropdownOption> { new(NoModOption) };
+        int selected = 0;
+        var root = Constants.ModRootPath;
+        var folders = Directory.Exists(root) ? Directory.GetDirectories(root).Order(StringComparer.Ordinal) : Enumerable.Empty<string>();
+        foreach (var folder in folders)
+        {
+            var name = Path.GetFileName(folder);
+            if (name == Constants.TemplateModName)
+                continue;
+            if (name == stored)
+                selected = options.Count;
+            options.Add(new DropdownOption(name, ModIcon(folder, name)));
+        }
+        if (ModSelector is { } selector)
+        {
+            selector.Options.Clear();
+            selector.Options.AddRange(options);
+            selector.SetValueWithoutNotify(selected);
+            selector.RefreshShownValue();
+        }
+        if (selected != 0)
+            Constants.CurrentMod = stored;
+    }
+
+    /// <summary>The chooser's pick: "None" is the template, which is never played from.</summary>
+    public void ModChanged()
+    {
+        var mod = ModSelector is { Value: > 0 } selector ? selector.Options[selector.Value].Text : Constants.TemplateModName;
+        PlayerPrefs.SetString(CurrentModKey, mod);
+        Constants.CurrentMod = mod;
+        // The stored switch the voice lines read follows the chooser; the save writes the store to disk.
+        SetPrefs();
+    }
+
+    private static Engine.Rendering.Texture2D? ModIcon(string folder, string name)
+    {
+        var icon = folder + "/icon.png";
+        if (!File.Exists(icon))
+            return null;
+        try
+        {
+            return Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(icon), name + " Icon");
+        }
+        catch (IOException failure)
+        {
+            Log.Warning("The icon of the mod " + name + " cannot be read: " + failure.Message);
+            return null;
+        }
+    }
+
+    private void Toast(string text, float seconds) => DR_NetworkManager.SingletonOn(Scenes)?.Toast(text, seconds);
+
+    private static string TT(string text) => Constants.GetTranslatedText(text);
+}
