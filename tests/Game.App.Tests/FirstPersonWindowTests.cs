@@ -121,19 +121,7 @@ public class FirstPersonWindowTests
     private static string Smoke(int frame) => "smoke-" + frame.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The hit marker's white pixels around the crosshair in <paramref name="after"/> that <paramref name="aimed"/> did not have.</summary>
-    internal static int NewMarkerTicks(PngImage aimed, PngImage after)
-    {
-        int ticks = 0;
-        for (int y = 280; y < 440; y++)
-        {
-            for (int x = 560; x < 720; x++)
-            {
-                if (IsMarkerWhite(after[x, y]) && !IsMarkerWhite(aimed[x, y]))
-                    ticks++;
-            }
-        }
-        return ticks;
-    }
+    internal static int NewMarkerTicks(PngImage aimed, PngImage after) => after.CountNew(aimed, 560, 280, 720, 440, IsMarkerWhite);
 
     // The marker's ticks: near-pure white, whiter than the crosshair's cool light grey.
     private static bool IsMarkerWhite(uint pixel)
