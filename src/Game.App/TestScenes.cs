@@ -38,6 +38,7 @@ internal static class TestScenes
         [TournamentTestScene.SceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: false),
         [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
+        [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),
         [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
     };

@@ -9,12 +9,12 @@ namespace Game.App.Tests;
 // with a four-times scope, whose aim would show the scope's lens rather than the arms.
 public class FirstPersonWindowTests
 {
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
+    internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
     // Frames, at 30 game frames a second: in the match by 1,400, the gun drawn at 1,380 (it comes loaded); the view
     // turned from 1,400 to 1,414; a hip shot at 1,455; the aim held from 1,470 and full by 1,520; a burst from 1,522
     // to 1,526, whose hits come back from the server as the marker a few frames later; the hot barrel smokes on.
-    private const int Draw = 1380, TurnFrom = 1400, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520,
+    internal const int Draw = 1380, TurnFrom = 1400, Ready = 1453, HipShot = 1455, AimFrom = 1470, Aimed = 1520,
         BurstFrom = 1522, BurstTo = 1526, MarkerFrom = 1526, MarkerTo = 1530, Frames = 1534;
 
     private const int SmokeFrame = 1532;
@@ -23,6 +23,11 @@ public class FirstPersonWindowTests
     // same place facing east, and the nearest bot stands still some 23 m away 195 degrees round to the right: at a
     // the sensitivity the runs store, 15 moves of 17 pixels and one of 5 put it under the crosshair.
     private const int TurnStep = 17, TurnSteps = 15, TurnLast = 5;
+
+    /// <summary>The mouse moves that turn the player from where it enters to the bot down the street.</summary>
+    internal static string TurnToTheBot => string.Join(";", Enumerable.Range(TurnFrom, TurnSteps)
+        .Select(frame => string.Create(CultureInfo.InvariantCulture, $"{TurnStep},0@{frame}"))
+        .Append(string.Create(CultureInfo.InvariantCulture, $"{TurnLast},0@{TurnFrom + TurnSteps}")));
 
     [Fact]
     public async Task A_gun_fired_at_a_bot_shows_a_flash_and_a_tracer_over_the_shoulder_and_aimed_hits_show_the_hit_marker_over_the_first_person_arms()
@@ -39,9 +44,7 @@ public class FirstPersonWindowTests
                 ["GAME_DATA_DIR"] = data,
                 [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
                 [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"2@{Draw}"),
-                [ScriptedMouseMoves.Variable] = string.Join(";", Enumerable.Range(TurnFrom, TurnSteps)
-                    .Select(frame => string.Create(CultureInfo.InvariantCulture, $"{TurnStep},0@{frame}"))
-                    .Append(string.Create(CultureInfo.InvariantCulture, $"{TurnLast},0@{TurnFrom + TurnSteps}"))),
+                [ScriptedMouseMoves.Variable] = TurnToTheBot,
                 [ScriptedButtons.Variable] = string.Create(CultureInfo.InvariantCulture,
                     $"left@{HipShot}-{HipShot + 1};right@{AimFrom}-{Frames};left@{BurstFrom}-{BurstTo}"),
                 [FrameShots.Variable] = string.Join(";", new[] { $"{shot("ready")}@{Ready}", $"{shot("hip")}@{HipShot + 1}", $"{shot("aimed")}@{Aimed}" }
@@ -85,16 +88,7 @@ public class FirstPersonWindowTests
             for (int frame = MarkerFrom; frame <= MarkerTo; frame++)
             {
                 var after = PngImage.Decode(await File.ReadAllBytesAsync(shot(Marker(frame))));
-                int ticks = 0;
-                for (int y = 280; y < 440; y++)
-                {
-                    for (int x = 560; x < 720; x++)
-                    {
-                        if (IsMarkerWhite(after[x, y]) && !IsMarkerWhite(aimed[x, y]))
-                            ticks++;
-                    }
-                }
-                seen.Add(ticks);
+                seen.Add(NewMarkerTicks(aimed, after));
             }
             Assert.True(seen.Max() >= 60, $"No hit marker closed on the bot: new white pixels around the crosshair by frame: {string.Join(", ", seen)}.");
 
@@ -126,6 +120,9 @@ public class FirstPersonWindowTests
 
     private static string Smoke(int frame) => "smoke-" + frame.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The hit marker's white pixels around the crosshair in <paramref name="after"/> that <paramref name="aimed"/> did not have.</summary>
+    internal static int NewMarkerTicks(PngImage aimed, PngImage after) => after.CountNew(aimed, 560, 280, 720, 440, IsMarkerWhite);
+
     // The marker's ticks: near-pure white, whiter than the crosshair's cool light grey.
     private static bool IsMarkerWhite(uint pixel)
     {
@@ -150,13 +147,19 @@ public class FirstPersonWindowTests
     // player has mouse control on and quick aim off (a press of the fire button would bring the gun to the eyes
     // first; a stored option set is read once it holds "Bloom"), mouse acceleration off and the free-look
     // sensitivity at the most the options allow (a degree per 2.5 pixels), the host's bots stand still, and the graphics level keeps the scope camera on.
-    internal static async Task WriteProfile(DirectoryInfo folder)
+    /// <param name="carried">What else the loadout carries, and in which slot, in place of the slot's own.</param>
+    internal static async Task WriteProfile(DirectoryInfo folder, (int Slot, LoadOut.Weapon Weapon)? carried = null)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();
         account.PublicInfo.UniquePlayerID = id;
         account.PublicInfo.UserName = "Window Player";
         account.GetLoadout(0).WeaponSlots[2].CurrentWeapon = new LoadOut.Weapon { WeaponID = 2, Skin = 3, Scope = 4 };
+        if (carried is var (slot, weapon))
+        {
+            account.GetLoadout(0).WeaponSlots[slot].AssignWeapon(weapon.WeaponID);
+            account.GetLoadout(0).WeaponSlots[slot].CurrentWeapon = weapon;
+        }
         var data = StartupWindowTests.DataFolder(folder, "fp.png");
         var accounts = Directory.CreateDirectory(Path.Combine(data, "UserDatas"));
         await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"), Functions.Funcs.SerializeRecord(account));

@@ -45,6 +45,21 @@ internal sealed class PngImage
         return count;
     }
 
+    /// <summary>How many pixels of the rectangle pass <paramref name="test"/> here and did not in <paramref name="before"/>, a picture of the same size.</summary>
+    public int CountNew(PngImage before, int left, int top, int right, int bottom, Func<uint, bool> test)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (test(this[x, y]) && !test(before[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
+
     public static PngImage Decode(byte[] file)
     {
         if (file.Length < Signature.Length || !file.AsSpan(0, Signature.Length).SequenceEqual(Signature))

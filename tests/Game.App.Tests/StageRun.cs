@@ -30,7 +30,7 @@ internal static class StageRun
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 

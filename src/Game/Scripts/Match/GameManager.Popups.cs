@@ -60,7 +60,9 @@ public partial class GameManager
         if (HitFeedbackHud.Instance is not { } hud || (MainCamera ?? CameraControlls.Instance?.Camera) is not { } camera)
             return;
         var popup = TryGetCachedDPopup(hud);
-        popup.D_Text.Content = (damage * 100).ToString(CultureInfo.InvariantCulture);
+        // Seven significant digits, as a number in its usual form reads: 106, not the 105.99999 that the float
+        // product of 1.06 and 100 holds.
+        popup.D_Text.Content = (damage * 100).ToString("G7", CultureInfo.InvariantCulture);
         popup.D_Col = GradientAt(MathF.Min(damage, 1));
         popup.D_Text.Color = popup.D_Col;
         float t = damage < 0 ? 0 : MathF.Min(damage, 1);

@@ -74,6 +74,12 @@ public partial class PlayerControlls
             return;
         FullReload();
         B_MagIn = true;
+        // The first-person arms drop the reload at once too, rather than fading out of it over the next frames.
+        if (IsTargetPlayer && Weapons.FPSManager.Instance?.animator is { } arms)
+        {
+            arms.Play("Wait", Weapons.FirstPersonAnimatorController.ActionLayer);
+            arms.SetBool("Reloading", false);
+        }
         animator?.Play("Wait", 1);
         CancelInvoke(nameof(FullReload));
         CancelInvoke(nameof(MagIn));

@@ -142,7 +142,6 @@ public static class WeaponModels
         [
             Box(0.05f, 0.07f, 0.3f, new(0, 0.05f, 0.07f)),
             Tube(0.011f, 0.7f, 0.06f, 0.22f),
-            Tube(0.022f, 0.3f, 0.13f, -0.04f),
             Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
             Box(0.05f, 0.09f, 0.55f, new(0, 0.02f, 0.02f), Furniture),
             Box(0.045f, 0.13f, 0.26f, new(0, 0.0f, -0.32f), Furniture),

@@ -49,6 +49,18 @@ public sealed class HitFeedbackTests
         Assert.True(popup.D_Text.SceneObject.ActiveSelf);
     }
 
+    // The sniper rifle's 1.06 of a health times 100 is 105.99999 as a float; a number reads as a player writes it.
+    [Theory]
+    [InlineData(1.06f, "106")]
+    [InlineData(0.355f, "35.5")]
+    [InlineData(0.07f, "7")]
+    [InlineData(0.3333333f, "33.33333")]
+    public void A_damage_number_reads_in_its_usual_form_without_the_floats_trailing_digits(float damage, string shown)
+    {
+        _stage.Match.AddPopup(damage, false, 0, 0, 10);
+        Assert.Equal(shown, Assert.Single(_stage.Match.D_PopUPs).D_Text.Content);
+    }
+
     [Fact]
     public void Experience_from_the_server_shows_one_pop_up_after_another_and_the_timer_stops_when_they_are_shown()
     {

@@ -165,6 +165,35 @@ public sealed class MatchTemplatesTests
     }
 
     [Fact]
+    public void A_launched_rocket_leaves_its_smoke_in_the_world_behind_it_and_the_smoke_goes_once_it_has_faded()
+    {
+        var template = Load("Projectiles/Rocket");
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        _loop.Step(0.02f);
+        var rocket = copy.GetComponent<global::Weapons.Projectiles.ProjectileManager>()!;
+        var trail = rocket.TrailTransform!;
+        var band = trail.GetComponent<Engine.Rendering.TrailRenderer>()!;
+
+        // It leaves the rocket, which leaves the template's own where it was.
+        Assert.Null(trail.Transform.Parent);
+        Assert.Same(template.Transform, template.GetComponent<global::Weapons.Projectiles.ProjectileManager>()!.TrailTransform!.Transform.Parent);
+        copy.Transform.Position = new System.Numerics.Vector3(3f, 2f, 40f);
+        rocket.M_Update();
+        Assert.Equal(copy.Transform.Position, trail.Transform.Position);
+
+        EngineObject.Destroy(copy);
+        _loop.Step(0.02f);
+        Assert.False(trail.IsDestroyed);
+        Assert.False(band.Emitting);
+        for (int frame = 0; frame < 100; frame++)
+            _loop.Step(0.02f);
+        Assert.True(trail.IsDestroyed);
+        // A shell flies without one.
+        Assert.False(Load("Projectiles/TankShell").GetComponent<global::Weapons.Projectiles.ProjectileManager>()!.HasTrailTransform);
+    }
+
+    [Fact]
     public void A_copy_of_a_vehicle_wakes_with_guns_of_its_own_while_the_template_sleeps()
     {
         var template = Load("Vehicles/Tank");

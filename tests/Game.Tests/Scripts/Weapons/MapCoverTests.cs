@@ -25,18 +25,7 @@ public sealed class MapCoverTests
         return constants;
     });
 
-    // Cover thinner than this is passed by any round that can pierce at all: the exit probe reaches 1 m back.
-    private const float ThinCover = 0.9f;
-
     private static readonly int ShotLayers = PlayerControlls.ShootLayers(localPlayer: true);
-
-    /// <summary>One thin piece of the map's cover, with where a shooter stands before it and a soldier behind it.</summary>
-    private sealed record Cover(MapObject Item, Collider Collider, Vector3 Across, float Thickness, Vector3 Centre)
-    {
-        public Vector3 Muzzle => Centre - (Across * 4f);
-        public Vector3 Behind => Centre + (Across * (Thickness / 2f + 1.5f));
-        public Vector3 NearFace => Centre - (Across * (Thickness / 2f));
-    }
 
     private static AmmoInfo Ammunition(string name) => s_tables.Value.AmmoInfos.Single(a => a.AssetName == name);
 
@@ -80,8 +69,27 @@ public sealed class MapCoverTests
         AssertImpact(range, cover, cover.NearFace);
     }
 
+    [Theory]
+    [MemberData(nameof(BuiltInMaps))]
+    public void A_rifle_round_stops_at_the_maps_thick_cover_spares_the_soldier_behind_and_leaves_the_covers_mark_and_sound(string map)
+    {
+        var range = new BulletRange(map);
+        var cover = MapCover.Thick(MapOf(range), ShotLayers);
+        Assert.Contains(cover.Collider.SceneObject.Layer, new[] { MapLayers.Structures, MapLayers.Cover });
+        range.Target(2, cover.Behind);
+        var round = Ammunition("7.62mm");
+
+        var bullet = range.Fire(round, cover.Across * round.variations[0].Speed, cover.Muzzle, mask: ShotLayers);
+        range.Frames(10);
+
+        Assert.True(bullet.Dead);
+        Assert.Empty(bullet.Hits);
+        Assert.True(Vector3.Dot(bullet.CurrentPosition - cover.NearFace, cover.Across) < 0.05f, $"The round ended at {bullet.CurrentPosition}, past the near face.");
+        AssertImpact(range, cover, cover.NearFace);
+    }
+
     /// <summary>An impact at the struck point: the mark laid on the struck mesh, and the crack of its surface.</summary>
-    private static void AssertImpact(BulletRange range, Cover cover, Vector3 point)
+    private static void AssertImpact(BulletRange range, MapCoverPiece cover, Vector3 point)
     {
         var impact = Assert.Single(range.Scene.RootObjects, o => o.Name == "Impact" && o.ActiveSelf && Vector3.Distance(o.Transform.Position, point) < 0.05f);
         var mark = impact.GetComponentInChildren<SceneDecal>()!;
@@ -93,29 +101,7 @@ public sealed class MapCoverTests
         Assert.Contains(impact.GetComponent<Engine.Audio.AudioSource>()!.Clip, surface.ImpactSounds);
     }
 
-    /// <summary>
-    /// The first fence, wall or row of sandbags of the map thinner than a metre, with a clear line to it and a
-    /// clear space behind it.
-    /// </summary>
-    private static Cover ThinCoverOf(BulletRange range)
-    {
-        var map = ModMapManager.InstanceOn(range.Stage.Loop.Scenes)!.Description;
-        foreach (var item in map.Objects.Where(o => o.Kind is ObjectKind.Fence or ObjectKind.Wall or ObjectKind.Sandbags))
-        {
-            bool thinAcrossX = item.Size.X <= item.Size.Z;
-            float thickness = thinAcrossX ? item.Size.X : item.Size.Z;
-            if (thickness > ThinCover)
-                continue;
-            var across = Maths.Rotate(Maths.Euler(item.Rotation), thinAcrossX ? Vector3.UnitX : Vector3.UnitZ);
-            var centre = item.Position + new Vector3(0f, MathF.Min(0.5f, item.Size.Y / 2f), 0f);
-            var muzzle = centre - (across * 4f);
-            if (!Physics.Raycast(muzzle, across, out var first, 8f, ShotLayers) || first.Collider.SceneObject.Name != item.Kind.ToString())
-                continue;
-            var exit = centre + (across * (thickness / 2f + 0.01f));
-            if (Physics.Raycast(exit, across, out _, 2f, ShotLayers))
-                continue;
-            return new Cover(item, first.Collider, across, thickness, centre);
-        }
-        throw new InvalidOperationException("The map has no thin cover in the open.");
-    }
+    private static MapCoverPiece ThinCoverOf(BulletRange range) => MapCover.Thin(MapOf(range), ShotLayers, struckAt: 0.5f);
+
+    private static MapDescription MapOf(BulletRange range) => ModMapManager.InstanceOn(range.Stage.Loop.Scenes)!.Description;
 }

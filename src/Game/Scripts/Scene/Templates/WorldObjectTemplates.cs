@@ -69,7 +69,8 @@ public static class WorldObjectTemplates
 
     /// <param name="Bounce">The share of its speed into the ground a thrown thing keeps as it bounces.</param>
     /// <param name="BombType">The kind of bomb a thrown thing is; <see cref="BombManager.RemoteCharge"/> waits for its owner.</param>
-    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, Role Role = Role.Placed, float Bounce = 0, int BombType = 0);
+    /// <param name="Smokes">A rocket motor that leaves a trail of smoke behind it.</param>
+    private sealed record Entry(string Address, Body Body, Vector3 Size, Color Color, Role Role = Role.Placed, float Bounce = 0, int BombType = 0, bool Smokes = false);
 
     /// <summary>Hand grenades hop on along the ground before they go off.</summary>
     private const float GrenadeBounce = 0.35f;
@@ -90,8 +91,8 @@ public static class WorldObjectTemplates
         new("Projectiles/ImpactGrenade", Body.Ball, new(0.13f), new(0.60f, 0.22f, 0.16f), Role.Impact),
         new("Projectiles/Grenade40mm", Body.Shell, new(0.08f, 0f, 0.18f), new(0.72f, 0.60f, 0.30f), Role.Impact),
         new("Projectiles/C4", Body.Box, new(0.22f, 0.06f, 0.14f), new(0.76f, 0.70f, 0.52f), Role.Thrown, BombType: BombManager.RemoteCharge),
-        new("Projectiles/Rocket", Body.Shell, new(0.11f, 0f, 0.9f), Olive, Role.Rocket),
-        new("Projectiles/AirRocket", Body.Shell, new(0.14f, 0f, 1.4f), Steel, Role.Missile),
+        new("Projectiles/Rocket", Body.Shell, new(0.11f, 0f, 0.9f), Olive, Role.Rocket, Smokes: true),
+        new("Projectiles/AirRocket", Body.Shell, new(0.14f, 0f, 1.4f), Steel, Role.Missile, Smokes: true),
         new("Projectiles/TankShell", Body.Shell, new(0.12f, 0f, 0.6f), new(0.72f, 0.60f, 0.30f), Role.Rocket),
         new("Gadgets/Medkit", Body.Box, new(0.42f, 0.22f, 0.30f), new(0.92f, 0.92f, 0.90f), Role.MedKit),
         new("Gadgets/AmmoKit", Body.Box, new(0.46f, 0.26f, 0.30f), Olive),
@@ -268,7 +269,28 @@ public static class WorldObjectTemplates
         rocket.MinTrackingElevation = seeks ? -MissileReach : 0;
         rocket.MaxDistLock = MissileReach;
         rocket.FollowChangeYaw = MissileTurnDegrees;
+        if (entry.Smokes)
+        {
+            rocket.TrailTransform = SmokeTrail(template);
+            rocket.HasTrailTransform = true;
+        }
         return rocket;
+    }
+
+    private static readonly Color Exhaust = new(0.78f, 0.77f, 0.75f);
+
+    /// <summary>A grey band of smoke from the rocket's tail that widens and thins out over a second and a half.</summary>
+    private static SceneObject SmokeTrail(SceneObject template)
+    {
+        var holder = new SceneObject("Trail", template.Transform);
+        var trail = holder.AddComponent<TrailRenderer>();
+        trail.Lifetime = 1.5f;
+        trail.MinVertexDistance = 0.3f;
+        trail.StartWidth = 0.15f;
+        trail.EndWidth = 0.9f;
+        trail.StartColor = Exhaust with { A = 0.8f };
+        trail.EndColor = Exhaust with { A = 0f };
+        return holder;
     }
 
     /// <summary>A missile's thrust (m/s²), turning rate (degrees a second) and reach (m).</summary>

@@ -8,8 +8,10 @@ namespace Weapons;
 // bullets of bots and of remote soldiers stop at whatever they strike.
 public partial class Bullet
 {
-    // The exit ray starts this far behind the entry point and looks back toward it.
-    private const float ExitProbeLength = 1f;
+    /// <summary>
+    /// The exit ray starts this far behind the entry point and looks back toward it: nothing thicker is passed.
+    /// </summary>
+    public const float ExitProbeLength = 1f;
 
     /// <summary>True when the bullet passed through or glanced off and flies on.</summary>
     public bool TryPenetrate(in ComponentHit hit, SurfaceInfo? surface, float Armor)

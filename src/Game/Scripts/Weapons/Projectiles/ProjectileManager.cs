@@ -97,6 +97,7 @@ public partial class ProjectileManager : NetworkObject
     {
         base.Start();
         Initialize();
+        DetachTrail();
     }
 
     /// <summary>Each fixed step, on the device that moves the rocket: thrust and turn; elsewhere its bullet keeps up with it.</summary>

@@ -130,6 +130,25 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_reload_puts_the_first_person_arms_back_at_once()
+    {
+        _stage.Hold(scope: 0);
+        var soldier = _stage.Soldier;
+        soldier.Aiming = true;
+        soldier.Reloading = true;
+        _stage.Step(Settle);
+        var arms = _stage.View.animator!;
+        Assert.True(arms.GetCurrentStateInfo(FirstPersonAnimatorController.ActionLayer).IsName("Reload"));
+
+        soldier.CancelReload(false);
+        _stage.Step();
+
+        Assert.False(soldier.Reloading);
+        Assert.True(arms.GetCurrentStateInfo(FirstPersonAnimatorController.ActionLayer).IsName("Wait"));
+        Assert.False(arms.GetBool("Reloading"));
+    }
+
+    [Fact]
     public void A_round_fired_aimed_in_first_person_streaks_from_the_near_weapons_muzzle_not_from_the_hidden_bodys_gun()
     {
         var weapon = _stage.Hold(scope: 0);
