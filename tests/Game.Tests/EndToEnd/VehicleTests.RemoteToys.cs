@@ -285,11 +285,56 @@ public sealed partial class VehicleTests
         });
         Assert.True(Vector3.Distance(bomb.Transform.Position, target) < 3f, $"the bomb went off at {bomb.Transform.Position}, the car at {car.Transform.Position}");
         Assert.True(bomb.RB!.IsKinematic, "the bomb did not stop where it struck");
-
+        // Shot down as it strikes, it still goes off only once: the car is hurt by one blast.
+        bomb.ShVars.Health = 0;
+        var healths = new List<float> { before };
+        _client.StepUntil(() =>
+        {
+            if (serverCar.Health != healths[^1])
+                healths.Add(serverCar.Health);
+            return healths.Count > 1 && !GameManager.Instance!.NetOBJsOnStage.ContainsKey(copy.Net!.OBJID);
+        });
         AssertGoneEverywhere(bomb, copy, host, remote);
-        _client.StepUntil(() => serverCar.Health < before);
+        _client.Step(60);
+        if (serverCar.Health != healths[^1])
+            healths.Add(serverCar.Health);
+        Assert.Equal(2, healths.Count);
         _client.StepUntil(() => car.ShVars.Health < before && On(_joined!, () => carCopy.ShVars.Health < before));
         Assert.Equal(serverCar.Health, car.ShVars.Health, 1);
+    }
+
+    [Fact]
+    public void A_flying_bomb_thrown_at_a_car_beside_its_owner_strikes_it_in_its_first_second_and_does_not_go_off()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var car = FirstCar();
+        StandBesideTheFirstCar(host, 50f);
+        // He turns to the car's side, three metres off, and throws his bomb at it.
+        var camera = CameraControlls.Instance!;
+        var side = car.Transform.Position + new Vector3(0, 0.8f, 0) - host.GadgetPos!.Position;
+        camera.Yrot = MathF.Atan2(side.X, side.Z) * Engine.Mathematics.Maths.Rad2Deg;
+        camera.Xrot = 0f;
+        _client.Step();
+        PlayerPrefs.SetBool("TPVCam", false);
+        GiveGadget(host, "Flying Bomb");
+        GameManager.Instance!.SpawnGadget();
+        PlaneUserControlls? bomb = null;
+        _client.StepUntil(() => (bomb = host.ActiveGadget as PlaneUserControlls) is not null);
+        var start = bomb!.Transform.Position;
+        var heading = Vector3.Normalize(bomb.Transform.Forward with { Y = 0 });
+        float toCar = Vector3.Dot((car.Transform.Position - start) with { Y = 0 }, heading);
+        float farthest = 0;
+        _client.StepUntil(() =>
+        {
+            farthest = MathF.Max(farthest, Vector3.Dot((bomb.Transform.Position - start) with { Y = 0 }, heading));
+            return bomb.ready;
+        });
+
+        // It flew into the car and was thrown off it, not through it, and nothing went off.
+        Assert.True(toCar < 6f, $"the car stands {toCar} m ahead of the bomb");
+        Assert.True(farthest < toCar + 1f, $"the bomb went {farthest} m along its heading, through the car {toCar} m ahead");
+        Assert.False(bomb.Detonated);
+        Assert.True(Engine.Scenes.EngineObject.Exists(bomb), "the bomb went off in its first second");
     }
 
     private string ToySituation(PlayerControlls soldier)
