@@ -9,8 +9,8 @@ namespace Game.App;
 
 /// <summary>
 /// A test stage of a boat's wake, shown instead of the start screen when <c>GAME_TEST_SCENE=wake</c>: the patrol boat
-/// of the vehicle table, from the match's own template, floats on a calm sea of the match's water and runs ahead at
-/// full power; its wake trails spread out behind its stern.
+/// of the vehicle table, from the match's own template, floats on a calm open sea and runs ahead at full power; its
+/// wake trails spread out behind its stern.
 /// </summary>
 internal static class BoatWakeTestScene
 {
@@ -35,11 +35,7 @@ internal static class BoatWakeTestScene
 
         var tables = scene.CreateObject("Constants").AddComponent<Configuration.Constants>();
         MatchTemplates.Register(scene.CreateObject("Templates"), assets, tables.vehichleInfos);
-        var placed = EngineObject.Instantiate(assets.Load<SceneObject>(Boat) ?? throw new InvalidOperationException("No template at " + Boat));
-        placed.Transform.SetParent(null);
-        placed.Transform.SetPositionAndRotation(new Vector3(0f, SeaLevel, -40f), Quaternion.Identity);
-        placed.SetActive(true);
-        var boat = placed.GetComponent<BoatController>()!;
+        var boat = TestStage.Place(assets, Boat, new Vector3(0f, SeaLevel, -40f), 0f).GetComponent<BoatController>()!;
         // No match sets the sea's level or the boat's health here.
         boat.WaterHeight = SeaLevel + VehichleManager.WaterLevelOffset;
         boat.ShVars.Health = 1;

@@ -24,7 +24,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const float StrikeSpeed = 1f;
 
-    /// <summary>Where the narrow phase found each solid pair striking during the step, the first time, with the normal towards the pair's first collider.</summary>
+    /// <summary>
+    /// Where the narrow phase found each solid pair striking during the step, the first time, with the normal towards
+    /// the pair's first collider.
+    /// </summary>
     private readonly Dictionary<ColliderPair, (Vector3 Point, Vector3 Normal)> _struck = [];
 
     private bool ShouldTest(PhysicsCollider a, PhysicsCollider b) =>
