@@ -32,23 +32,14 @@ internal static class SupplyDropTestScene
         var holder = scene.CreateObject("Templates");
         MatchTemplates.Register(holder, assets, tables.vehichleInfos);
 
-        var helicopter = Place(assets, Helicopter, new Vector3(0f, 14f, 0f), 120f).GetComponent<VehichleManager>()!;
+        var helicopter = TestStage.Place(assets, Helicopter, new Vector3(0f, 14f, 0f), 120f).GetComponent<VehichleManager>()!;
         // No match flies it here: it hangs where it is put.
         helicopter.GetComponent<Rigidbody>()!.IsKinematic = true;
-        var crate = Place(assets, WorldObjectTemplates.SupplyCrate, new Vector3(0f, 10f, 0f), 0f).GetComponent<NetworkObject>()!;
+        var crate = TestStage.Place(assets, WorldObjectTemplates.SupplyCrate, new Vector3(0f, 10f, 0f), 0f).GetComponent<NetworkObject>()!;
         helicopter.Hook(crate);
         scene.CreateObject("Supply Run").AddComponent<SupplyRun>().Carrier = helicopter;
 
         TestStage.View(scene, eye: new Vector3(4f, 6f, 22f), target: new Vector3(0f, 8f, 0f), fieldOfView: 60f);
-    }
-
-    private static SceneObject Place(Engine.Assets.AssetRegistry assets, string address, Vector3 place, float turn)
-    {
-        var placed = EngineObject.Instantiate(assets.Load<SceneObject>(address) ?? throw new InvalidOperationException("No template at " + address));
-        placed.Transform.SetParent(null);
-        placed.Transform.SetPositionAndRotation(place, Maths.Euler(0f, turn, 0f));
-        placed.SetActive(true);
-        return placed;
     }
 
     /// <summary>Stands in for the match's frame loop: the hook carries its load each frame until the release frame.</summary>

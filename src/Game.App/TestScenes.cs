@@ -35,6 +35,7 @@ internal static class TestScenes
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
         [SupplyDropTestScene.SceneName] = loop => SupplyDropTestScene.Build(loop.Scenes, loop.Assets),
+        [BoatWakeTestScene.SceneName] = loop => BoatWakeTestScene.Build(loop.Scenes, loop.Assets),
         [TournamentTestScene.SceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: false),
         [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),

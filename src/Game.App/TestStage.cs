@@ -71,4 +71,14 @@ internal static class TestStage
         camera.ClearFlags = CameraClearFlags.Sky;
         return camera;
     }
+
+    /// <summary>A copy of the match's template at <paramref name="address"/>, standing at <paramref name="place"/> turned by <paramref name="turn"/> degrees.</summary>
+    public static SceneObject Place(Engine.Assets.AssetRegistry assets, string address, Vector3 place, float turn)
+    {
+        var placed = EngineObject.Instantiate(assets.Load<SceneObject>(address) ?? throw new InvalidOperationException("No template at " + address));
+        placed.Transform.SetParent(null);
+        placed.Transform.SetPositionAndRotation(place, Maths.Euler(0f, turn, 0f));
+        placed.SetActive(true);
+        return placed;
+    }
 }

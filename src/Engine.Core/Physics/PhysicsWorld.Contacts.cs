@@ -18,10 +18,26 @@ public sealed partial class PhysicsWorld
     private Dictionary<ColliderPair, Collision> _touching = [];
     private Dictionary<ColliderPair, Collision> _nextTouching = [];
 
+    /// <summary>
+    /// A pair that comes together at least this fast (m/s) strikes even when it is apart again by the step's end;
+    /// slower, it only grazed.
+    /// </summary>
+    private const float StrikeSpeed = 1f;
+
+    /// <summary>
+    /// Where the narrow phase found each solid pair striking during the step, the first time, with the normal towards
+    /// the pair's first collider.
+    /// </summary>
+    private readonly Dictionary<ColliderPair, (Vector3 Point, Vector3 Normal)> _struck = [];
+
     private bool ShouldTest(PhysicsCollider a, PhysicsCollider b) =>
         a.Body != b.Body && !Layers.GetIgnoreLayerCollision(a.Layer, b.Layer) && !IsIgnoredPair(a, b);
 
-    private void BeginContactGathering() => _nextTriggerPairs.Clear();
+    private void BeginContactGathering()
+    {
+        _nextTriggerPairs.Clear();
+        _struck.Clear();
+    }
 
     private void DispatchContacts()
     {
@@ -62,6 +78,17 @@ public sealed partial class PhysicsWorld
             pair.Second.RaiseTrigger(ContactPhase.Exit, pair.First);
         }
         (_triggerPairs, _nextTriggerPairs) = (_nextTriggerPairs, _triggerPairs);
+    }
+
+    /// <summary>
+    /// Whether a solid pair the narrow phase found strikes within this step: the two come together along Jitter's
+    /// normal (which points from the first shape towards the second) at <see cref="StrikeSpeed"/> or more, and
+    /// overlap or close their gap in the step.
+    /// </summary>
+    private bool StrikesWithinStep(PhysicsCollider a, PhysicsCollider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
+    {
+        float approach = Vector3.Dot(a.Body.GetPointVelocity(pointA) - b.Body.GetPointVelocity(pointB), normal);
+        return approach >= StrikeSpeed && approach * _stepLength >= -penetration;
     }
 
     private static bool BothAsleep(ColliderPair pair) =>
@@ -111,6 +138,14 @@ public sealed partial class PhysicsWorld
             var at = list.Count > 0 ? list[0] : pair.First.WorldPosition;
             var relative = pair.First.Body.GetPointVelocity(at) - pair.Second.Body.GetPointVelocity(at);
             _nextTouching[pair] = new Collision(pair.First, pair.Second, list, normal, impulses[pair], relative);
+        }
+        // A fast body thrown off within the step has lost its contact by the step's end: it still struck.
+        foreach (var (pair, strike) in _struck)
+        {
+            if (_nextTouching.ContainsKey(pair))
+                continue;
+            var relative = pair.First.Body.GetPointVelocity(strike.Point) - pair.Second.Body.GetPointVelocity(strike.Point);
+            _nextTouching[pair] = new Collision(pair.First, pair.Second, [strike.Point], strike.Normal, Vector3.Zero, relative);
         }
     }
 
@@ -179,7 +214,15 @@ public sealed partial class PhysicsWorld
                     world._nextTriggerPairs.Add(ColliderPair.Of(a, b));
                 return false;
             }
-            return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+            bool solid = inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+            if (solid && a is not null && b is not null && world.StrikesWithinStep(a, b, pointA.ToNumerics(), pointB.ToNumerics(), normal.ToNumerics(), penetration))
+            {
+                var pair = ColliderPair.Of(a, b);
+                // The filter's normal is the arbiter's: it pushes shape A's body away against it.
+                float sign = ReferenceEquals(a, pair.First) ? -1f : 1f;
+                world._struck.TryAdd(pair, (pointA.ToNumerics(), normal.ToNumerics() * sign));
+            }
+            return solid;
         }
     }
 }

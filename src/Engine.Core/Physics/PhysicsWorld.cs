@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly StepSnapshot<PhysicsBody> _bodyWalk = new();
     private readonly Dictionary<ulong, PhysicsCollider> _colliderByShape = [];
 
+    /// <summary>The length of the step being taken, in seconds.</summary>
+    private float _stepLength;
+
     public PhysicsWorld()
     {
         _world = new World();
@@ -76,6 +79,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var body in _bodyWalk.Take(_bodies))
             body.BeforeStep(dt);
         BeginContactGathering();
+        _stepLength = dt;
         // Single-threaded, so the contact filters need no locks and every run steps the same way.
         _world.Step(dt, multiThread: false);
         foreach (var body in _bodies)

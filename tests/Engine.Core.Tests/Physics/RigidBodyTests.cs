@@ -165,6 +165,44 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(box.Velocity.X, box.Velocity.Y, 2);
     }
 
+    /// <summary>
+    /// A small fast body is stopped or thrown off within the step it meets a box: the solver acts on a gap that the
+    /// step closes, so the two never overlap at a step's end, yet they struck.
+    /// </summary>
+    [Fact]
+    public void A_fast_body_thrown_off_a_heavy_box_reports_the_strike_from_every_side_and_heading()
+    {
+        var crate = AddBox(new Vector3(4, 0.75f, 0), 1.5f);
+        crate.Mass = 1500f;
+        TestScenes.Run(_world, 0.5f);
+        var missed = new List<string>();
+        for (int i = 0; i < 24; i++)
+        {
+            float side = 0.3f + (i * 0.05f);
+            var dart = _world.CreateDynamicBody(new Vector3(0, 1.2f, side), Quaternion.CreateFromYawPitchRoll(0.1f * i, 0, 0));
+            dart.AddCollider(new BoxGeometry(new Vector3(0.7f, 0.16f, 0.7f)));
+            dart.Mass = 2f;
+            dart.UseGravity = false;
+            dart.ContinuousCollision = true;
+            int struck = 0;
+            dart.Colliders[0].CollisionEnter += c => { if (c.Other.Body == crate) struck++; };
+            bool touched = false;
+            // Flown at the box until it meets it, then left to the solver.
+            for (int step = 0; step < 21; step++)
+            {
+                if (!touched)
+                    dart.Velocity = new Vector3(25f, 0, 0);
+                _world.Simulate(1f / 21f);
+                touched |= dart.Velocity.X < 20f;
+            }
+            if (touched && struck == 0)
+                missed.Add($"side {side} turn {0.1f * i}");
+            _world.RemoveBody(dart);
+        }
+
+        Assert.Empty(missed);
+    }
+
     [Fact]
     public void A_trigger_reports_enter_stay_and_exit_and_pushes_nothing()
     {

@@ -208,12 +208,15 @@ public sealed partial class VehicleTests
         AssertGoneEverywhere(toy, copy, host, remote);
     }
 
-    [Fact]
-    public void The_player_launches_his_flying_bomb_from_his_hand_it_flies_along_his_look_and_goes_off_when_shot_down()
+    /// <summary>
+    /// The player stands by the first car's side looking along it, a little up, and throws his flying bomb; it
+    /// leaves his hand along his view, his device flies it and the joined device sees him working it. With the
+    /// third-person camera option on it flies toward where he aims, otherwise by the stick.
+    /// </summary>
+    private (PlaneUserControlls Bomb, PlaneUserControlls Copy) LaunchFlyingBomb(PlayerControlls host, PlayerControlls remote, bool thirdPersonCamera)
     {
-        var (host, remote) = BothInTheHarbour();
+        PlayerPrefs.SetBool("TPVCam", thirdPersonCamera);
         StandBesideTheFirstCar(host, 50f);
-        // Looking up a little along the car, over the harbour.
         CameraControlls.Instance!.Xrot = -5f;
         _client.Step();
         GiveGadget(host, "Flying Bomb");
@@ -222,26 +225,116 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => (bomb = host.ActiveGadget as PlaneUserControlls) is not null);
         _client.Situation = () => $"bomb at {bomb!.Transform.Position} nose {bomb.Transform.Forward} speed {bomb.RB!.Velocity} ready {bomb.ready} detonated {bomb.Detonated}" + ToySituation(host);
 
-        // Thrown from the hand along the view, it is flown from its owner's device and seen worked on the other.
         var hand = host.GadgetPos!.Position;
         Assert.True(Vector3.Distance(bomb!.Transform.Position, hand) < 1.5f, $"the bomb started at {bomb.Transform.Position}, the hand at {hand}");
         Assert.True(bomb.hasAuthority, "the owner's device does not fly his bomb");
         Assert.True(host.UsingGadget);
         var copy = CopyOf(bomb, _ => true);
         Assert.Same(copy, On(_joined!, () => remote.ActiveGadget));
+        return (bomb, copy);
+    }
 
-        // For its first second it flies on along its nose, toward where its owner looks, striking nothing.
+    /// <summary>For its first second the bomb flies on along its nose, toward where its owner looks, striking nothing.</summary>
+    private void FliesItsFirstSecond(PlaneUserControlls bomb)
+    {
         var start = bomb.Transform.Position;
         _client.StepUntil(() => bomb.ready);
         var flown = bomb.Transform.Position - start;
         var look = Vector3.Normalize(GameManager.Instance!.MainCamera!.Transform.Forward with { Y = 0 });
         Assert.True(Vector3.Dot(flown, look) > 8f, $"the bomb went {flown} from {start}, the owner looking along {look}");
         Assert.False(bomb.Detonated);
+    }
+
+    [Fact]
+    public void The_player_launches_his_flying_bomb_from_his_hand_it_flies_along_his_look_and_goes_off_when_shot_down()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var (bomb, copy) = LaunchFlyingBomb(host, remote, thirdPersonCamera: false);
+        var nose = bomb.Transform.Forward;
+        FliesItsFirstSecond(bomb);
+        // The stick left centred, it flies straight.
+        Assert.True(bomb.RB!.AngularVelocity.Length() < 1e-6f, $"the bomb turns at {bomb.RB.AngularVelocity}");
+        Assert.True(Vector3.Dot(bomb.Transform.Forward, nose) > 0.9999f, $"the bomb turned from {nose} to {bomb.Transform.Forward}");
 
         // Shot down, its health spent, it goes off where it is, once.
         bomb.ShVars.Health = 0;
         _client.StepUntil(() => bomb.Detonated);
         AssertGoneEverywhere(bomb, copy, host, remote);
+    }
+
+    [Fact]
+    public void The_player_turns_his_flying_bomb_back_at_the_car_it_strikes_it_goes_off_and_the_car_is_hurt_on_both_devices()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var car = FirstCar();
+        var carCopy = CopyOf(car);
+        var serverCar = Server.PlayerOf(HostClient)!.room!.FindVehichleByOBJID(car.Net!.OBJID)!;
+        float before = serverCar.Health;
+        var (bomb, copy) = LaunchFlyingBomb(host, remote, thirdPersonCamera: true);
+        FliesItsFirstSecond(bomb);
+
+        // He looks back at the car's side from behind his bomb and keeps it in his sight: the bomb flies where he aims.
+        var camera = CameraControlls.Instance!;
+        var target = car.Transform.Position + new Vector3(0, 0.8f, 0);
+        _client.StepUntil(() =>
+        {
+            var look = target - GameManager.Instance!.MainCamera!.Transform.Position;
+            camera.Yrot = MathF.Atan2(look.X, look.Z) * Engine.Mathematics.Maths.Rad2Deg;
+            camera.Xrot = -MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Engine.Mathematics.Maths.Rad2Deg;
+            return bomb.Detonated;
+        });
+        Assert.True(Vector3.Distance(bomb.Transform.Position, target) < 3f, $"the bomb went off at {bomb.Transform.Position}, the car at {car.Transform.Position}");
+        Assert.True(bomb.RB!.IsKinematic, "the bomb did not stop where it struck");
+        // Shot down as it strikes, it still goes off only once: the car is hurt by one blast.
+        bomb.ShVars.Health = 0;
+        var healths = new List<float> { before };
+        _client.StepUntil(() =>
+        {
+            if (serverCar.Health != healths[^1])
+                healths.Add(serverCar.Health);
+            return healths.Count > 1 && !GameManager.Instance!.NetOBJsOnStage.ContainsKey(copy.Net!.OBJID);
+        });
+        AssertGoneEverywhere(bomb, copy, host, remote);
+        _client.Step(60);
+        if (serverCar.Health != healths[^1])
+            healths.Add(serverCar.Health);
+        Assert.Equal(2, healths.Count);
+        _client.StepUntil(() => car.ShVars.Health < before && On(_joined!, () => carCopy.ShVars.Health < before));
+        Assert.Equal(serverCar.Health, car.ShVars.Health, 1);
+    }
+
+    [Fact]
+    public void A_flying_bomb_thrown_at_a_car_beside_its_owner_strikes_it_in_its_first_second_and_does_not_go_off()
+    {
+        var (host, remote) = BothInTheHarbour();
+        var car = FirstCar();
+        StandBesideTheFirstCar(host, 50f);
+        // He turns to the car's side, three metres off, and throws his bomb at it.
+        var camera = CameraControlls.Instance!;
+        var side = car.Transform.Position + new Vector3(0, 0.8f, 0) - host.GadgetPos!.Position;
+        camera.Yrot = MathF.Atan2(side.X, side.Z) * Engine.Mathematics.Maths.Rad2Deg;
+        camera.Xrot = 0f;
+        _client.Step();
+        PlayerPrefs.SetBool("TPVCam", false);
+        GiveGadget(host, "Flying Bomb");
+        GameManager.Instance!.SpawnGadget();
+        PlaneUserControlls? bomb = null;
+        _client.StepUntil(() => (bomb = host.ActiveGadget as PlaneUserControlls) is not null);
+        var start = bomb!.Transform.Position;
+        var heading = Vector3.Normalize(bomb.Transform.Forward with { Y = 0 });
+        float toCar = Vector3.Dot((car.Transform.Position - start) with { Y = 0 }, heading);
+        float farthest = 0;
+        _client.StepUntil(() =>
+        {
+            farthest = MathF.Max(farthest, Vector3.Dot((bomb.Transform.Position - start) with { Y = 0 }, heading));
+            return bomb.ready;
+        });
+
+        // It flew into the car and was thrown off it, not through it, and nothing went off.
+        Assert.True(toCar < 6f, $"the car stands {toCar} m ahead of the bomb");
+        Assert.True(farthest < toCar + 1f, $"the bomb went {farthest} m along its heading, through the car {toCar} m ahead");
+        Assert.False(bomb.Detonated);
+        Assert.True(Engine.Scenes.EngineObject.Exists(bomb), "the bomb went off in its first second");
     }
 
     private string ToySituation(PlayerControlls soldier)

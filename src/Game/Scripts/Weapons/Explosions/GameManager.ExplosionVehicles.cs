@@ -14,6 +14,9 @@ public partial class GameManager
     /// <summary>A vehicle is looked at when its centre lies within a blast's radius and this much more.</summary>
     private const float VehicleSearchSlack = 6;
 
+    /// <summary>A blast this close to a vehicle's collider goes off against it.</summary>
+    private const float BlastWithinReach = 0.1f;
+
     /// <summary>
     /// The point blast of <paramref name="attacker"/> (user id <paramref name="attackerID"/>) at <paramref name="pos"/>:
     /// each vehicle it reaches in the open hears of the damage, less with the distance to where the blast meets it.
@@ -26,16 +29,27 @@ public partial class GameManager
             if (!vehicle.IsMainVehichle || vehicle.RB is not { } body || vehicle.SubVehichles.Any(seat => seat.OPC == attacker)
                 || Vector3.DistanceSquared(vehicle.FastPos, pos) >= reach * reach)
                 continue;
-            // The vehicle itself is no cover from a blast aimed at it.
-            if (Physics.Linecast(pos, vehicle.FastPos, out var cover, DecalsMask, Engine.Physics.TriggerInteraction.Ignore) && cover.Collider?.AttachedRigidbody != body)
+            // Sighted at the body, not at the vehicle's origin on the ground, which the ground itself would cover;
+            // the vehicle itself is no cover from a blast aimed at it.
+            var centre = body.WorldCenterOfMass;
+            if (Physics.Linecast(pos, centre, out var cover, DecalsMask, Engine.Physics.TriggerInteraction.Ignore) && cover.Collider?.AttachedRigidbody != body)
                 continue;
-            if (!Physics.Raycast(pos, Normalised(vehicle.Transform.Position - pos), out var hit, float.PositiveInfinity, Engine.Physics.LayerMask.Everything, Engine.Physics.TriggerInteraction.Ignore)
-                || hit.Collider?.AttachedRigidbody is null)
+            Vector3 met;
+            if (Physics.Raycast(pos, Normalised(centre - pos), out var hit, float.PositiveInfinity, Engine.Physics.LayerMask.Everything, Engine.Physics.TriggerInteraction.Ignore)
+                && hit.Collider?.AttachedRigidbody is not null)
+                met = hit.Point;
+            else if (GoesOffWithin(body, pos))
+                met = pos;
+            else
                 continue;
-            float damage = (1 - (Vector3.Distance(pos, hit.Point) / radius)) * damageMultiplier * vehicleDamageMult;
+            float damage = (1 - (Vector3.Distance(pos, met) / radius)) * damageMultiplier * vehicleDamageMult;
             vehicle.CmdHitVehichle(HitTypes.Explosion, damage, attackerID);
         }
     }
+
+    /// <summary>Whether a blast at <paramref name="pos"/> goes off inside one of the body's colliders, as a bomb that struck it does: no ray from there meets them.</summary>
+    private static bool GoesOffWithin(Rigidbody body, Vector3 pos) =>
+        Physics.OverlapSphere(pos, BlastWithinReach, Engine.Physics.LayerMask.Everything, Engine.Physics.TriggerInteraction.Ignore).Any(collider => collider.AttachedRigidbody == body);
 
     /// <summary>
     /// A round's blast at <paramref name="position"/> of <paramref name="radius"/>: a hit on every vehicle whose

@@ -1,0 +1,83 @@
+using System.Globalization;
+using SharedClasses;
+
+namespace Game.App.Tests;
+
+// The flying bomb in a real window: in a bot match on the harbour the player waits at his spawn until his gadget has
+// charged, throws his flying bomb with the gadget key looking a little up, follows it from behind as it flies along
+// his look, then looks down: it comes down low over the quay and goes off where it strikes, and the view returns to
+// him. It needs a display (a virtual one will do).
+public class FlyingBombWindowTests
+{
+    [Fact]
+    public async Task The_player_throws_his_flying_bomb_follows_it_from_behind_and_it_goes_off_where_it_strikes()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("flying-bomb-window-test-");
+        const string name = "flying-bomb.png";
+        bool seen = false;
+        try
+        {
+            var tables = new Configuration.Constants();
+            Configuration.ContentLoader.LoadInto(tables, Path.Combine(AppContext.BaseDirectory, "content", "tables"));
+            byte bomb = (byte)Array.FindIndex(tables.GadgetInfos, gadget => gadget.Name == "Flying Bomb");
+            // The gadget charges from the start of the match, at 30 game frames a second; he throws it soon after.
+            int launch = VehicleMatchWindowTests.InTheMatch + (int)MathF.Ceiling(tables.GadgetInfos[bomb].RefillTime * 30) + 60;
+            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
+            {
+                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] };
+                account.CurrentLoadout.Gadgets[0] = bomb;
+                account.GetGadgetData(bomb).Ammount = 1;
+            });
+            await VehicleMatchWindowTests.WriteOptions(folder, name);
+            // He looks up by 8 degrees before the throw and down by 36 two seconds after it.
+            var moves = new List<string>();
+            for (int i = 0; i < 4; i++)
+                moves.Add(string.Create(CultureInfo.InvariantCulture, $"0,-5@{launch - 20 + i}"));
+            for (int i = 0; i < 6; i++)
+                moves.Add(string.Create(CultureInfo.InvariantCulture, $"0,15@{launch + 60 + i}"));
+            var keys = new List<string> { string.Create(CultureInfo.InvariantCulture, $"y@{launch}-{launch + 1}") };
+            var shot = (string moment) => Path.Combine(folder.FullName, $"bomb-{moment}.png");
+            // Flying along his look a little over half a second after the throw; diving once he looks down; then
+            // every other frame until it strikes; and gone, with the view back behind him.
+            var moments = new List<(string Moment, int Frame)> { ("flying", launch + 20), ("diving", launch + 75) };
+            for (int frame = launch + 84; frame <= launch + 108; frame += 2)
+                moments.Add(((frame - launch).ToString(CultureInfo.InvariantCulture), frame));
+            moments.Add(("after", launch + 150));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
+                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
+                [ScriptedMouseMoves.Variable] = string.Join(";", moves),
+                [ScriptedKeys.Variable] = string.Join(";", keys),
+                [FrameShots.Variable] = string.Join(";", moments.Select(m => $"{shot(m.Moment)}@{m.Frame}")),
+                [AutomatedRun.ExitAfterFramesVariable] = (launch + 155).ToString(CultureInfo.InvariantCulture),
+            }, VehicleMatchWindowTests.MatchSceneLimit);
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            foreach (var (moment, _) in moments)
+                Assert.True(File.Exists(shot(moment)), $"No picture {moment}; the pictures are in {folder.FullName}");
+            Assert.Contains("We Should Now Have The Plane Owner", output, StringComparison.Ordinal);
+
+            // The camera follows the bomb from behind: its yellow wings show ahead of the view while it flies and
+            // dives, and once it has struck and gone off they are nowhere.
+            foreach (var moment in (string[])["flying", "diving"])
+            {
+                int wings = Wings(PngImage.Decode(await File.ReadAllBytesAsync(shot(moment))));
+                Assert.True(wings > 300, $"Only {wings} pixels show the bomb's wings {moment}; the pictures are in {folder.FullName}");
+            }
+            int left = Wings(PngImage.Decode(await File.ReadAllBytesAsync(shot("after"))));
+            Assert.True(left < 30, $"{left} pixels still show the bomb's wings after it went off; the pictures are in {folder.FullName}");
+            seen = true;
+        }
+        finally
+        {
+            // The pictures of a failed run stay for a look.
+            if (seen)
+                GameProcess.RemovePictures(folder);
+        }
+    }
+
+    /// <summary>Pixels of the view above the weapon bar in the bomb's lit wing yellow (0.90, 0.78, 0.22), not the harbour's mustard containers.</summary>
+    private static int Wings(PngImage picture) => picture.Count(300, 120, 980, 628, pixel =>
+        PngImage.Rgb(pixel) is var (r, g, b) && r > 190 && g > 0.78 * r && g < 0.96 * r && b < 0.28 * r);
+}
