@@ -43,6 +43,8 @@ public sealed class FirstPersonViewStage : IDisposable
         Camera.Stage.Loop.MakeCurrent();
         // The running game's options, whose scope picture the view's scope camera draws into.
         Options = Camera.Stage.Loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        // The options start first: on a store no earlier run configured, their start sets the first-run level.
+        Camera.Step(1);
         Options.QualityLevel = 1;
         View = FPSManager.Build(Camera.Rig, Camera.Match);
         Soldier.currentWeaponSlot = 2;
