@@ -139,6 +139,28 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.Equal(Wren, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
     }
 
+    [Fact]
+    public void Every_character_the_catalogue_marks_free_is_the_new_accounts_and_can_be_put_in_the_loadout()
+    {
+        var (_, editor) = OpenEditor(coins: 0);
+        var characters = Configuration.Constants.Instance!.CharacterInfos;
+        ushort[] free = [.. Enumerable.Range(0, characters.Length).Where(id => characters[id].UnlockMode == UnlockModes.Free).Select(id => (ushort)id)];
+        Assert.True(free.Length > 1, "The content marks only the first character free.");
+
+        editor.SelectCharacter();
+        foreach (ushort id in free)
+        {
+            Assert.False(ServerPlayer.Data.GetCharacterData(id).lckd);
+            SelectableItem row = Row(editor.SelectableItemList, id);
+            Assert.False(row.BuyButton.SceneObject.ActiveSelf);
+            Assert.True(row.ActivateButton.SceneObject.ActiveSelf || row.Status.Content == "Active", $"Free character {id} can be neither chosen nor bought.");
+        }
+        SelectableItem last = Row(editor.SelectableItemList, free[^1]);
+        last.ActivateButton.OnSubmit();
+        _client.StepUntil(() => last.Status.Content == "Active");
+        Assert.Equal(free[^1], ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
+    }
+
     /// <summary>
     /// Every list of the editor opens complete in the frame it is asked for, with every item of the real tables
     /// owned: each row is built and its state worked out before the next frame, none are left for later frames.
