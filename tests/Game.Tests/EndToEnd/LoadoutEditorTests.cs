@@ -73,6 +73,12 @@ public sealed class LoadoutEditorTests : IDisposable
         var (_, aim) = Stats_UI.Bars(8f, info.AimTime, info.AimTime * info.GetScope(scope.ID).Mods.Ads, invert: true);
         Assert.Equal(aim, (stats.AimTime.Base_fill!.FillAmount, stats.AimTime.UP_fill!.FillAmount, stats.AimTime.Low_fill!.FillAmount));
 
+        // The menu's figure holds the primary as the loadout now has it: the kind's body with the scope on.
+        WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
+        _client.StepUntil(() => rig.Body.Mesh == Weapons.WeaponModels.Split(WeaponTypes.Smg).Body && rig.Attachments[ItemTypes.Scope].Renderer.Enabled);
+        Assert.True(rig.Toogle.ActiveSelf);
+        Assert.False(rig.Attachments[ItemTypes.Muzzle].Renderer.Enabled);
+
         editor.LoadoutName.Text = "Rush";
         ButtonNamed(editor, "Rename").OnSubmit();
         _client.StepUntil(() => ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).name == "Rush" && editor.LoadoutName.Text == "Rush");
