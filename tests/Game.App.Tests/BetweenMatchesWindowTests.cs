@@ -127,10 +127,13 @@ public class BetweenMatchesWindowTests
         }
         """;
 
-    // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (960, 682)
-    // once the match is over.
-    private const int BoardShown = 3700, BackInTheMenu = 4150;
-    private const string FirstStartClicks = FirstRun + ";194,226@920;960,682@3750";
+    // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (960, 682).
+    // The match ends some 1,000 to 2,200 frames after the click, its board stands from some 300 frames later until
+    // the next match starts 60 s after the end: of the two presses of "Continue" one finds the board, while the other
+    // falls in the running match or on the menu's news, where it does nothing.
+    private static readonly int[] ContinuePresses = [3300, 3900];
+    private const int BackInTheMenu = 4300;
+    private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame => At(960, 682, frame)));
 
     // The second start: "Play Offline" and the welcome's OK take the player to the menu. Two demo adverts are watched
     // ten seconds apart (the server pays one in ten seconds), each pop-up closed with its OK (640, 433).
@@ -169,22 +172,25 @@ public class BetweenMatchesWindowTests
             string version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
             await File.WriteAllTextAsync(Path.Combine(data, "Prefs.json"), ShortMatchPrefs.Replace("VERSION", version, StringComparison.Ordinal));
 
-            string[] firstShots = ["menu-new", "board", "menu-earned"];
+            (string Name, int Frame)[] firstShots = [("menu-new", 900), .. ContinuePresses.Select(frame => ("board-" + frame.ToString(CultureInfo.InvariantCulture), frame - 20)),
+                ("menu-earned", BackInTheMenu)];
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = data,
                 [ScriptedClicks.Variable] = FirstStartClicks,
                 [ScriptedTypings.Variable] = "New Player@520",
-                [FrameShots.Variable] = FrameShotsOf(folder, firstShots.Zip([900, BoardShown, BackInTheMenu])),
+                [FrameShots.Variable] = FrameShotsOf(folder, firstShots),
                 [AutomatedRun.ExitAfterFramesVariable] = (BackInTheMenu + 10).ToString(CultureInfo.InvariantCulture),
             }, RoadLimit);
             Assert.True(exitCode == 0, $"The first start exited with code {exitCode}. Its output:\n{output}");
             Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
             var newMenu = await Picture(folder, "menu-new");
-            var board = await Picture(folder, "board");
             var earned = await Picture(folder, "menu-earned");
-            // The board's reward rows and the coin total at its lower right, in the accent.
-            Assert.True(board.Count(1000, 615, 1075, 642, IsAccent) > 30, "The end board shows no coins earned; the match may not have ended in time.");
+            // One board before a press of "Continue" shows the coin total at its lower right, in the accent.
+            bool paid = false;
+            foreach (int frame in ContinuePresses)
+                paid |= (await Picture(folder, "board-" + frame.ToString(CultureInfo.InvariantCulture))).Count(1000, 615, 1075, 642, IsAccent) > 30;
+            Assert.True(paid, "No end board with the coins earned stood before a press of Continue.");
             // The header's coin balance reads more digits than the new player's 0.
             Assert.True(earned.Count(950, 28, 1040, 54, IsAccent) > newMenu.Count(950, 28, 1040, 54, IsAccent) * 3 / 2,
                 "The menu's coin balance did not grow after the match.");
