@@ -42,7 +42,7 @@ public class BetweenMatchesWindowTests
                 At(ColumnX, ShopY, 1040), At(CratesX, CratesY, 1100), At(ShopBackX, ShopBackY, 1160),
                 At(MissionsX, MissionsY, 1180), At(DailyRewardX, DailyRewardY, 1240), At(ClaimX(today), ClaimY, 1300));
             int[] shotFrames = [940, 1000, 1080, 1140, 1220, 1280, 1360];
-            string shots = string.Join(";", Shots.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{Shot(folder, name)}@{shotFrames[i]}")));
+            string shots = FrameShotsOf(folder, Shots.Zip(shotFrames));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
@@ -92,7 +92,7 @@ public class BetweenMatchesWindowTests
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
                 [ScriptedClicks.Variable] = clicks,
                 [ScriptedTypings.Variable] = "New Player@520",
-                [FrameShots.Variable] = string.Join(";", shots.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{Shot(folder, name)}@{shotFrames[i]}"))),
+                [FrameShots.Variable] = FrameShotsOf(folder, shots.Zip(shotFrames)),
                 [AutomatedRun.ExitAfterFramesVariable] = "1380",
             }, Limit);
 
@@ -115,6 +115,146 @@ public class BetweenMatchesWindowTests
             GameProcess.RemovePictures(folder);
         }
     }
+
+    // The whole road of a new player, in two starts of the game on one data folder. The player's options end a bot
+    // match at two kills, which the fighting bots reach well within the first two minutes.
+    private const string ShortMatchPrefs = """
+        {
+          "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false },
+          "Integers": { "GraphicLevel": 2 },
+          "Strings": { "ScoreLimit": "2" },
+          "Floats": { "ClientVersion": VERSION }
+        }
+        """;
+
+    // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (960, 682).
+    // The match ends some 1,000 to 2,200 frames after the click, its board stands from some 300 frames later until
+    // the next match starts 60 s after the end: of the two presses of "Continue" one finds the board, while the other
+    // falls in the running match or on the menu's news, where it does nothing.
+    private static readonly int[] ContinuePresses = [3300, 3900];
+    private const int BackInTheMenu = 4300;
+    private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame => At(960, 682, frame)));
+
+    // The second start: "Play Offline" and the welcome's OK take the player to the menu. Two demo adverts are watched
+    // ten seconds apart (the server pays one in ten seconds), each pop-up closed with its OK (640, 433).
+    // The editor (at 180, 72): the Side Arm slot (354, 344), its Pistol tab (567, 214), the first row's Buy and then
+    // Equip (1006, 313), the purchase's Confirm (519, 433) and the received items' OK (640, 583); the Uncommon skin
+    // tab (679, 552) and its one skin's Buy and Equip (1006, 601); the Muzzle tab (649, 264) and its first row; the
+    // name field (354, 162) and Rename (598, 162); the Character slot (354, 530) and the second character's Equip
+    // (1006, 363); Back (1016, 110). Then "Play Against Bots", and in the match the key 3 takes the side arm.
+    private const string SecondStartClicks =
+        "640,218@240;640,433@700;" +
+        "811,32@1050;640,380@1150;640,433@1250;811,32@1500;640,380@1600;640,433@1700;" +
+        "194,394@1750;354,344@1800;567,214@1850;1006,313@1900;519,433@1950;640,583@2000;1006,313@2050;" +
+        "679,552@2100;1006,601@2150;519,433@2200;640,583@2250;1006,601@2300;" +
+        "649,264@2350;1006,313@2400;354,162@2450;598,162@2520;354,530@2570;1006,363@2620;1016,110@2670;194,226@2750";
+
+    // The field holds "Loadout 0": nine backspaces, then the new name.
+    private const string LoadoutName = "Sidearm";
+    private static readonly string SecondStartTyping = new string('\b', "Loadout 0".Length) + LoadoutName + "@2490";
+    private const int SideArmKey = 3400, SecondStartFrames = 3460;
+
+    private static readonly (string Name, int Frame)[] SecondStartShots =
+    [
+        ("paid-twice", 1740), ("bought", 2090), ("skin-bought", 2240), ("dressed", 2440), ("renamed", 2560), ("character", 2660),
+        ("menu-figure", 2720), ("rifle-held", SideArmKey - 20), ("side-arm-held", SecondStartFrames - 10),
+    ];
+
+    [Fact]
+    public async Task A_new_player_earns_coins_in_a_bot_match_buys_and_dresses_a_pistol_renames_the_loadout_and_holds_the_pistol_in_the_next_match()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("new-player-road-window-test-");
+        try
+        {
+            string data = Path.Combine(folder.FullName, "data");
+            Directory.CreateDirectory(data);
+            string version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+            await File.WriteAllTextAsync(Path.Combine(data, "Prefs.json"), ShortMatchPrefs.Replace("VERSION", version, StringComparison.Ordinal));
+
+            (string Name, int Frame)[] firstShots = [("menu-new", 900), .. ContinuePresses.Select(frame => ("board-" + frame.ToString(CultureInfo.InvariantCulture), frame - 20)),
+                ("menu-earned", BackInTheMenu)];
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = data,
+                [ScriptedClicks.Variable] = FirstStartClicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, firstShots),
+                [AutomatedRun.ExitAfterFramesVariable] = (BackInTheMenu + 10).ToString(CultureInfo.InvariantCulture),
+            }, RoadLimit);
+            Assert.True(exitCode == 0, $"The first start exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            var newMenu = await Picture(folder, "menu-new");
+            var earned = await Picture(folder, "menu-earned");
+            // One board before a press of "Continue" shows the coin total at its lower right, in the accent.
+            bool paid = false;
+            foreach (int frame in ContinuePresses)
+                paid |= (await Picture(folder, "board-" + frame.ToString(CultureInfo.InvariantCulture))).Count(1000, 615, 1075, 642, IsAccent) > 30;
+            Assert.True(paid, "No end board with the coins earned stood before a press of Continue.");
+            // The header's coin balance reads more digits than the new player's 0.
+            Assert.True(earned.Count(950, 28, 1040, 54, IsAccent) > newMenu.Count(950, 28, 1040, 54, IsAccent) * 3 / 2,
+                "The menu's coin balance did not grow after the match.");
+
+            (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = data,
+                [ScriptedClicks.Variable] = SecondStartClicks,
+                [ScriptedTypings.Variable] = SecondStartTyping,
+                [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"3@{SideArmKey}"),
+                [FrameShots.Variable] = FrameShotsOf(folder, SecondStartShots),
+                [AutomatedRun.ExitAfterFramesVariable] = SecondStartFrames.ToString(CultureInfo.InvariantCulture),
+            }, RoadLimit);
+            Assert.True(exitCode == 0, $"The second start exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+
+            // What the server kept: the match's coins and the two adverts' paid for the pistol and its skin, which
+            // stand in the renamed loadout's side-arm slot with a muzzle, and the free character is worn.
+            var tables = new Configuration.Constants();
+            Configuration.ContentLoader.LoadInto(tables, Path.Combine(AppContext.BaseDirectory, "content", "tables"));
+            ushort pistol = (ushort)Array.FindIndex(tables.weaponInfos, weapon => weapon.Name == "P9");
+            ushort character = (ushort)Array.FindIndex(tables.CharacterInfos, c => c.Name == "Vega");
+            UserData account = StoredAccount(data);
+            Assert.Equal(0, account.Coins);
+            Assert.False(account.GetWeaponData(pistol).Lckd);
+            Assert.Contains((byte)1, account.GetWeaponData(pistol).UnlockedSkins);
+            var loadout = account.GetLoadout(account.CurrentLoadoutIndex);
+            Assert.Equal(LoadoutName, loadout.name);
+            var sideArm = loadout.WeaponSlots[4];
+            Assert.Equal(pistol, sideArm.CurrentWeaponIndex);
+            Assert.Equal(1, sideArm.CurrentWeapon.Skin);
+            Assert.NotEqual(0, sideArm.CurrentWeapon.Muzzle);
+            Assert.Equal(character, loadout.CurrentCharacterIndex);
+
+            // In the match the key 3 moves the weapon bar's mark from the rifle's slot to the side arm's.
+            var rifle = await Picture(folder, "rifle-held");
+            var pistolHeld = await Picture(folder, "side-arm-held");
+            Assert.True(rifle.Count(522, 630, 598, 634, IsBarMark) > 100 && rifle.Count(702, 630, 778, 634, IsBarMark) < 20, "The rifle is not held at the match's start.");
+            Assert.True(pistolHeld.Count(702, 630, 778, 634, IsBarMark) > 100, "The side arm is not held after the key 3.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
+    // Two starts, each with a bot match: on a busy machine a minute of match takes several.
+    private static readonly TimeSpan RoadLimit = TimeSpan.FromSeconds(900);
+
+    private static string FrameShotsOf(DirectoryInfo folder, IEnumerable<(string Name, int Frame)> shots) =>
+        string.Join(";", shots.Select(shot => string.Create(CultureInfo.InvariantCulture, $"{Shot(folder, shot.Name)}@{shot.Frame}")));
+
+    private static async Task<PngImage> Picture(DirectoryInfo folder, string name) => PngImage.Decode(await File.ReadAllBytesAsync(Shot(folder, name)));
+
+    /// <summary>The one account the two starts played, as the game stored it.</summary>
+    private static UserData StoredAccount(string data)
+    {
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(data, "UserDatas"), "*.json"));
+        uint id = uint.Parse(Path.GetFileNameWithoutExtension(file), CultureInfo.InvariantCulture);
+        return ServerBase.ReadStoredAccount(id, data).Record ?? throw new InvalidDataException("The stored account cannot be read: " + file);
+    }
+
+    // The weapon bar's mark over the held weapon's slot: the accent, seen through.
+    private static bool IsBarMark(uint pixel) => Near(pixel, 188, 146, 71, 16);
 
     private static string Shot(DirectoryInfo folder, string name) => Path.Combine(folder.FullName, name + ".png");
 

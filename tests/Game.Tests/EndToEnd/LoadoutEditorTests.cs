@@ -73,6 +73,12 @@ public sealed class LoadoutEditorTests : IDisposable
         var (_, aim) = Stats_UI.Bars(8f, info.AimTime, info.AimTime * info.GetScope(scope.ID).Mods.Ads, invert: true);
         Assert.Equal(aim, (stats.AimTime.Base_fill!.FillAmount, stats.AimTime.UP_fill!.FillAmount, stats.AimTime.Low_fill!.FillAmount));
 
+        // The menu's figure holds the primary as the loadout now has it: the kind's body with the scope on.
+        WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
+        _client.StepUntil(() => rig.Body.Mesh == Weapons.WeaponModels.Split(WeaponTypes.Smg).Body && rig.Attachments[ItemTypes.Scope].Renderer.Enabled);
+        Assert.True(rig.Toogle.ActiveSelf);
+        Assert.False(rig.Attachments[ItemTypes.Muzzle].Renderer.Enabled);
+
         editor.LoadoutName.Text = "Rush";
         ButtonNamed(editor, "Rename").OnSubmit();
         _client.StepUntil(() => ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).name == "Rush" && editor.LoadoutName.Text == "Rush");
@@ -137,6 +143,28 @@ public sealed class LoadoutEditorTests : IDisposable
 
         _client.StepUntil(() => Worn() == "Skin Urban");
         Assert.Equal(Wren, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
+    }
+
+    [Fact]
+    public void Every_character_the_catalogue_marks_free_is_the_new_accounts_and_can_be_put_in_the_loadout()
+    {
+        var (_, editor) = OpenEditor(coins: 0);
+        var characters = Configuration.Constants.Instance!.CharacterInfos;
+        ushort[] free = [.. Enumerable.Range(0, characters.Length).Where(id => characters[id].UnlockMode == UnlockModes.Free).Select(id => (ushort)id)];
+        Assert.True(free.Length > 1, "The content marks only the first character free.");
+
+        editor.SelectCharacter();
+        foreach (ushort id in free)
+        {
+            Assert.False(ServerPlayer.Data.GetCharacterData(id).lckd);
+            SelectableItem row = Row(editor.SelectableItemList, id);
+            Assert.False(row.BuyButton.SceneObject.ActiveSelf);
+            Assert.True(row.ActivateButton.SceneObject.ActiveSelf || row.Status.Content == "Active", $"Free character {id} can be neither chosen nor bought.");
+        }
+        SelectableItem last = Row(editor.SelectableItemList, free[^1]);
+        last.ActivateButton.OnSubmit();
+        _client.StepUntil(() => last.Status.Content == "Active");
+        Assert.Equal(free[^1], ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
     }
 
     /// <summary>

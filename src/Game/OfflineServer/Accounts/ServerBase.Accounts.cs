@@ -254,6 +254,27 @@ public partial class ServerBase
         return player;
     }
 
+    /// <summary>
+    /// Every weapon and character the catalogue marks free is the account's, with its plain skin: nothing can be
+    /// bought for nothing, so without this a free item would stay locked for ever.
+    /// </summary>
+    private void GiveFreeItems(UserData account)
+    {
+        foreach (WeaponInfo weapon in Tables.WeaponInfos)
+        {
+            if (weapon.UnlockMode == UnlockModes.Free)
+                account.GetWeaponData(weapon.ID).Lckd = false;
+        }
+        foreach (CharacterInfo character in Tables.CharacterInfos)
+        {
+            if (character.UnlockMode != UnlockModes.Free)
+                continue;
+            var owned = account.GetCharacterData(character.ID);
+            owned.lckd = false;
+            owned.GetSkinData(0).Lckd = false;
+        }
+    }
+
     /// <summary>The player's account goes online: it joins the logged-in and public maps with the status online.</summary>
     private void GoOnline(Player player, UserData account)
     {
@@ -265,6 +286,7 @@ public partial class ServerBase
             GData.LoggedinDatas[id] = account;
             GData.PublicUserInfos[id] = account.PublicInfo;
         }
+        GiveFreeItems(account);
         Calendar.ApplyCalendar(account, DateTime.UtcNow);
         CountMission(account.Missions, MissionTags.Login, 1f);
         player.ActiveLoadoutIndex = account.CurrentLoadoutIndex;

@@ -23,6 +23,14 @@ public sealed class MenuPlayer : Component
     /// <summary>The figure, standing on the place.</summary>
     public SoldierBody Body = null!;
 
+    /// <summary>
+    /// The weapon rigs in the figure's hands, by loadout slot; the primary slot's (2) shows the profile loadout's
+    /// weapon outside a match. A figure without a rig there holds nothing.
+    /// </summary>
+    public Loadout.WeaponGroup?[] Weapons = new Loadout.WeaponGroup?[PrimarySlot + 1];
+
+    public const int PrimarySlot = 2;
+
     /// <summary>The words beneath the figure: shown and hidden with it.</summary>
     public SceneObject? Caption;
 
@@ -57,6 +65,8 @@ public sealed class MenuPlayer : Component
             return;
         }
         SetupCharacterDP(profile.Loadout.Character.CharacterID, profile.Loadout.Character.Skin);
+        if (Weapons[PrimarySlot] is { } rig && profile.Loadout.GetCurrentWeapon(PrimarySlot) is { } held)
+            rig.SetupWeaponDP(held);
         NameField?.Content = profile.UserName;
     }
 

@@ -115,6 +115,9 @@ public static class AttachmentModels
     /// <summary>Where the mounts sit when the weapon's data places none: the sight over the receiver, the laser under the fore-end.</summary>
     public static readonly Vector3 DefaultScopePos = new(0, 0.115f, 0.08f), DefaultLaserPos = new(0.032f, 0.035f, 0.34f);
 
+    /// <summary>A mount where the weapon's data places it, else <paramref name="fallback"/> (a zero position places none).</summary>
+    public static Vector3 Mount(Vector3 placed, Vector3 fallback) => placed.LengthSquared() > 1e-10f ? placed : fallback;
+
     /// <summary>Where a foregrip hangs when the weapon's data places none: under the fore-end.</summary>
     public static readonly Vector3 DefaultForegripPos = new(0, -0.02f, 0.34f);
 

@@ -37,6 +37,13 @@ public static class SoldierWeaponRig
         return (filter, renderer);
     }
 
+    /// <summary>Where a weapon sits in the right hand: in the grip, a little below the hand's bone.</summary>
+    public static readonly Vector3 HolderOffset = new(0f, -0.08f, 0f);
+
+    /// <summary>A gun's two plain materials until its skin's arrives: the metal, then the furniture.</summary>
+    public static Material[] GunMaterials() =>
+        [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+
     /// <summary>Shots carry this far, handling sounds much less.</summary>
     private const float ShotReach = 200f, ActionReach = 20f;
 
@@ -47,10 +54,10 @@ public static class SoldierWeaponRig
         var hand = soldier.GetComponent<SoldierBody>()?.Bone(SoldierSkeleton.HandR) ?? soldier.Transform;
 
         var holder = new SceneObject(HolderName, hand);
-        holder.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
+        holder.Transform.LocalPosition = HolderOffset;
         var filter = holder.AddComponent<MeshFilter>();
         var renderer = holder.AddComponent<MeshRenderer>();
-        renderer.Materials = [new Material("Gun Metal") { Color = WeaponModels.MetalColor }, new Material("Gun Furniture") { Color = WeaponModels.FurnitureColor }];
+        renderer.Materials = GunMaterials();
         renderer.Enabled = false;
         var muzzle = new SceneObject("Muzzle", holder.Transform);
         var metal = renderer.Materials[0];

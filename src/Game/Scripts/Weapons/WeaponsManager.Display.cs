@@ -77,7 +77,7 @@ public partial class WeaponsManager
         if (player.ScopeFilter is { } scope)
         {
             scope.Mesh = Scope >= 1 && Info is not null ? AttachmentModels.Scope(Constants.Instance?.ScopeInfos.ElementAtOrDefault(Scope) is { HasZoom: true }) : null;
-            scope.Transform.LocalPosition = Mount(Info?.ScopePos, AttachmentModels.DefaultScopePos);
+            scope.Transform.LocalPosition = AttachmentModels.Mount(Info?.ScopePos ?? Vector3.Zero, AttachmentModels.DefaultScopePos);
         }
         if (player.MuzzleFilter is { } muzzle)
         {
@@ -87,14 +87,12 @@ public partial class WeaponsManager
         if (player.LaserFilter is { } laser)
         {
             laser.Mesh = LaserID >= 1 && Info is not null ? AttachmentModels.Laser : null;
-            laser.Transform.LocalPosition = Mount(Info?.LaserPos, AttachmentModels.DefaultLaserPos);
+            laser.Transform.LocalPosition = AttachmentModels.Mount(Info?.LaserPos ?? Vector3.Zero, AttachmentModels.DefaultLaserPos);
         }
     }
 
     /// <summary>The muzzle on the held model: where the data puts it, else where the kind's model has it.</summary>
     private Vector3 MuzzlePosition(WeaponTypes type) => GetMuzzleOffset() is var offset && offset.LengthSquared() > 1e-10f ? offset : WeaponModels.MuzzleOf(type);
-
-    private static Vector3 Mount(Vector3? placed, Vector3 fallback) => placed is { } at && at.LengthSquared() > 1e-10f ? at : fallback;
 
     /// <summary>(Re)builds the slot: the model in the hand and the effective values, for the slot in the hands.</summary>
     public void SetupWeapon()

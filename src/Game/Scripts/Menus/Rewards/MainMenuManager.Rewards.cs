@@ -139,7 +139,7 @@ public sealed partial class MainMenuManager
         row.Price.Content = SharedFunctions.GetCoinsByMissionType(mission.Tag).ToString(CultureInfo.InvariantCulture) + " " + LobbyKit.Tr("Coins");
         bool complete = mission.Progress >= mission.Target;
         row.Status.Content = mission.Claimed ? LobbyKit.Tr("Claimed")
-            : complete ? "" : ((int)mission.Progress).ToString(CultureInfo.InvariantCulture) + "/" + mission.Target.ToString(CultureInfo.InvariantCulture);
+            : complete ? "" : ((int)mission.Progress * ShownPerCounted(mission.Tag)).ToString(CultureInfo.InvariantCulture) + "/" + ShownTarget(mission);
         row.ActivateButton.SceneObject.SetActive(complete && !mission.Claimed);
         LobbyKit.CaptionOf(row.ActivateButton).Content = LobbyKit.Tr("Claim");
         int index = mission.ID;
@@ -156,15 +156,23 @@ public sealed partial class MainMenuManager
         row.Status.Content = LobbyKit.Tr("Claimed");
     }
 
+    /// <summary>
+    /// A damage mission counts hundreds of damage points; its title and its progress both show points, so that the
+    /// two read in the same unit.
+    /// </summary>
+    private static int ShownPerCounted(ushort tag) => tag == MissionTags.DealDamage ? 100 : 1;
+
+    private static string ShownTarget(Mission mission) => (mission.Target * ShownPerCounted(mission.Tag)).ToString(CultureInfo.InvariantCulture);
+
     private static string MissionTitle(Mission mission)
     {
         string T(string text) => Constants.GetTranslatedText(text);
-        string n = mission.Target.ToString(CultureInfo.InvariantCulture);
+        string n = ShownTarget(mission);
         return mission.Tag switch
         {
             MissionTags.Login => T("Login"),
             MissionTags.CompleteMatch => T("Complete") + " " + n + " " + T("Matches"),
-            MissionTags.DealDamage => T("Deal A Total Of") + " " + (mission.Target * 100).ToString(CultureInfo.InvariantCulture) + " " + T("Damage"),
+            MissionTags.DealDamage => T("Deal A Total Of") + " " + n + " " + T("Damage"),
             MissionTags.OpenSupply => T("Open") + " " + n + " " + T("Supply Crates"),
             MissionTags.DriveDistance => T("Drive A Total Of") + " " + n + " " + T("Meters"),
             MissionTags.DestroyVehichles => T("Destroy") + " " + n + " " + T("Vehichles"),

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Configuration;
+using Engine.Rendering;
+using Engine.Scenes;
+using SharedClasses;
+using Weapons;
+
+namespace Menus.Loadout;
+
+/// <summary>
+/// A weapon's model outside the match's own weapon code, on a rig of its own: the body of the weapon's kind in its
+/// skin, with the fitted scope, muzzle device, fore grip, stock, laser and magazine at the weapon's mounts.
+/// </summary>
+public sealed class WeaponGroup
+{
+    /// <summary>The rig's root; hidden while it holds no weapon.</summary>
+    public SceneObject Toogle = null!;
+
+    public MeshFilter Body = null!;
+    public MeshRenderer Renderer = null!;
+
+    /// <summary>The attachments' parts, by <see cref="ItemTypes"/> kind.</summary>
+    public readonly Dictionary<byte, (MeshFilter Filter, MeshRenderer Renderer)> Attachments = [];
+
+    private static readonly byte[] AttachmentKinds = [ItemTypes.Scope, ItemTypes.Muzzle, ItemTypes.ForeGrip, ItemTypes.Stock, ItemTypes.Laser, ItemTypes.Mag];
+
+    /// <summary>Builds an empty rig under <paramref name="parent"/>, as a soldier's hand holds its weapon.</summary>
+    public static WeaponGroup Build(Transform parent)
+    {
+        var root = new SceneObject("Weapon", parent);
+        root.Transform.LocalPosition = SoldierWeaponRig.HolderOffset;
+        var group = new WeaponGroup { Toogle = root, Body = root.AddComponent<MeshFilter>(), Renderer = root.AddComponent<MeshRenderer>() };
+        group.Renderer.Materials = SoldierWeaponRig.GunMaterials();
+        foreach (byte kind in AttachmentKinds)
+        {
+            var part = new SceneObject("Attachment " + kind.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Material = group.Renderer.Materials[0];
+            group.Attachments[kind] = (part.AddComponent<MeshFilter>(), renderer);
+        }
+        root.SetActive(false);
+        return group;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="weapon"/> on the rig: the body of its kind with its skin's material, and each fitted
+    /// attachment at its mount; a kind not fitted (id 0) shows nothing. A weapon the tables do not know empties the rig.
+    /// </summary>
+    public void SetupWeaponDP(LoadOut.Weapon weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        var tables = Constants.Instance;
+        if (tables?.weaponInfos.ElementAtOrDefault(weapon.WeaponID) is not { Type: not 0 } info)
+        {
+            Toogle.SetActive(false);
+            return;
+        }
+        Body.Mesh = WeaponModels.Split(info.Type).Body;
+        Constants.GetGunMat(info, info.GetSkin(weapon.Skin), Body.Mesh, Renderer, 0);
+        // The fore grip may move the muzzle, as it does on the held gun.
+        Vector3 muzzle = info.GetForegrip(weapon.ForeGrip).Mods.MuzzleOffset is var offset && offset.LengthSquared() > 1e-10f
+            ? offset
+            : AttachmentModels.Mount(info.MuzzlePos, WeaponModels.MuzzleOf(info.Type));
+        Fit(ItemTypes.Scope, weapon.Scope, AttachmentModels.Scope(tables.ScopeInfos.ElementAtOrDefault(weapon.Scope) is { HasZoom: true }),
+            AttachmentModels.Mount(info.ScopePos, AttachmentModels.DefaultScopePos));
+        Fit(ItemTypes.Muzzle, weapon.Muzzle, AttachmentModels.Muzzle(info.GetMuzzle(weapon.Muzzle).Mods.silenced), muzzle);
+        Fit(ItemTypes.ForeGrip, weapon.ForeGrip, AttachmentModels.Foregrip, AttachmentModels.Mount(info.ForegripPos, AttachmentModels.DefaultForegripPos));
+        Fit(ItemTypes.Stock, weapon.Stock, AttachmentModels.Stock, info.StockPos);
+        Fit(ItemTypes.Laser, weapon.Laser, AttachmentModels.Laser, AttachmentModels.Mount(info.LaserPos, AttachmentModels.DefaultLaserPos));
+        Fit(ItemTypes.Mag, weapon.Mag, AttachmentModels.Mag, info.MagPos);
+        Toogle.SetActive(true);
+    }
+
+    private void Fit(byte kind, int id, Mesh model, Vector3 mount)
+    {
+        var (filter, renderer) = Attachments[kind];
+        filter.Mesh = id != 0 ? model : null;
+        renderer.Enabled = id != 0;
+        renderer.Transform.LocalPosition = mount;
+    }
+}
