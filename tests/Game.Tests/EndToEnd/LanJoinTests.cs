@@ -135,6 +135,25 @@ public sealed class LanJoinTests : IDisposable
         Assert.DoesNotContain(Game.Logs.Entries, e => e.Message.Contains("LeaveRoom", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_copy_that_joins_to_watch_follows_a_soldier_and_shows_its_spectate_card()
+    {
+        _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
+        var device = Game.Join(_secondCopy.Path);
+        var second = ClientGame.AddClient(device);
+        second.IsSpectator = true;
+        Game.OnHost();
+
+        _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance is { IsSpectator: true } own && own.Killer is { } watched
+            && GameManager.Instance is { TargetPlayer: var target, SpectateUIRoot.ActiveSelf: true } && target == watched));
+
+        var (watchedName, cardName, ownActive) = _client.On(device, () =>
+            (PlayerControlls.Instance!.Killer!.Name, GameManager.Instance!.SpectateName!.Content, PlayerControlls.Instance.SceneObject.ActiveSelf));
+        Assert.Equal(watchedName, cardName);
+        // The watcher's own body stays off the stage.
+        Assert.False(ownActive);
+    }
+
     /// <summary>The second copy connects to the host over UDP and starts its own client, with nobody logged in.</summary>
     private (TestDevice Device, DR_NetworkManager Client) JoinSecondCopy()
     {

@@ -121,6 +121,7 @@ public partial class PlayerControlls
         if (Killer is null)
             match.ForceSpectate(requested);
         Invoke(nameof(SpectatorStart), SpectatorStartRetrySeconds);
+        match.ToggleSpectateUI(true);
         SceneObject.SetActive(false);
     }
 

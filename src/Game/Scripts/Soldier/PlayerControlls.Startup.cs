@@ -81,6 +81,11 @@ public partial class PlayerControlls
             Transform.LocalScale = Vector3.One * PlayerScale;
         InitializeAudio();
         StartHitBoxes();
+        if (IsSpectator && Instance == this)
+        {
+            CancelInvoke(nameof(SpectatorStart));
+            Invoke(nameof(SpectatorStart), SpectatorStartRetrySeconds);
+        }
         Ready = true;
     }
 
