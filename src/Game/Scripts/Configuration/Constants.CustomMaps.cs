@@ -13,6 +13,9 @@ public partial class Constants
     /// </summary>
     public Dictionary<string, MapInfo> CMapInfos = new(StringComparer.Ordinal);
 
+    /// <summary>The scene every custom map is played on: it builds the installed map the room names.</summary>
+    public const string CustomMapSceneName = "CustomMap";
+
     /// <summary>The folder of the installed custom maps, ending with a separator.</summary>
     public static string MapRootPath => Application.PersistentDataPath + "/Maps/";
 

@@ -10,7 +10,7 @@ namespace SceneSetup.Maps;
 /// the map's description, the same one the map builder placed the scene's point groups from: the arrays and team
 /// records are the description's own, not copies.
 /// </summary>
-public sealed class ModMapManager : Component
+public sealed partial class ModMapManager : Component
 {
     // One per device: tests run several devices in one process, the game runs one.
     private static readonly PerDevice<ModMapManager> s_instance = new();
