@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Game.Benchmarks.Bots;
+using Game.Benchmarks.Maps;
 using Game.Benchmarks.Match;
 using Game.Benchmarks.Rendering;
 using Game.Benchmarks.Replays;
@@ -12,7 +13,8 @@ using Game.Benchmarks.Voice;
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
 // a frame of the window; --voice one speaker's voice through the game's Opus path and the paths beside it;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
-// a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones.
+// a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones;
+// --custom-map-load the frame times of an installed custom map's paced build (Frontier Island, or the map named).
 if (args is [BotFrameAllocations.Argument, var bots])
     BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
 else if (args is [BotFrameAllocations.ClientArgument, var remote])
@@ -25,6 +27,8 @@ else if (args is [VoiceRun.Argument])
     VoiceRun.Run();
 else if (args is [ReplayRun.Argument])
     ReplayRun.Run();
+else if (args is [CustomMapLoadRun.Argument, .. var customMap] && customMap.Length <= 1)
+    CustomMapLoadRun.Run(customMap.FirstOrDefault());
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
 else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 1)

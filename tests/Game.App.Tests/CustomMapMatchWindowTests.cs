@@ -22,7 +22,17 @@ public class CustomMapMatchWindowTests
             string mapFile = await Export(folder);
             await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
                 account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [], Time = 1f, Bots = true });
-            var shots = new[] { 1165, 1190, 1400, 1800, 2400, 3000, 3600, 4000, 4300 }.Select(f => (f, Path.Combine(folder.FullName, $"s{f}.png"))).ToArray();
+            // The party's room lasts one minute, and its bots fight.
+            var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
+                {
+                  "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false, "Bots": true },
+                  "Integers": { "GraphicLevel": 2 },
+                  "Floats": { "ClientVersion": {{version}} },
+                  "Strings": { "Time": "1" }
+                }
+                """);
+            var shots = new[] { 1165, 2000, 2400, 3000, 3300, 3600, 3900, 4200 }.Select(f => (f, Path.Combine(folder.FullName, $"s{f}.png"))).ToArray();
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
