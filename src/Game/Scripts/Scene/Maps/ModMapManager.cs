@@ -33,6 +33,9 @@ public sealed partial class ModMapManager : Component
     /// <summary>The description the scene was built from; the room's authority describes the map from it.</summary>
     public MapDescription Description { get; private set; } = new();
 
+    /// <summary>The map's groups of decoration that the match removes on devices set below their graphics level.</summary>
+    public List<GraphicCullroup> CullGroups = [];
+
     public Bounds PlayableArea = new(Vector3.Zero, new Vector3(10f));
     public Vector3[] SpawnPoints = [];
     public Vector3[] WeaponSpawnPoints = [];
