@@ -45,7 +45,7 @@ public sealed partial class ModMapManager
     public void LoadMap()
     {
         SlowLoading = false;
-        if (PlayerPrefs.GetBool("SlowLoadCMap"))
+        if (PlayerPrefs.GetBool(SettingsManager.SlowLoadCMapKey))
         {
             LoadMapSlowly();
             return;
@@ -141,7 +141,8 @@ public sealed partial class ModMapManager
     // The installed map "CMap" names, or none after the log line; a key that is no single folder name is no map.
     private static BFMap? ReadAskedMap()
     {
-        MapID = PlayerPrefs.GetString("CMap");
+        // Every join stores "CMap"; a scene loaded without one builds no map rather than failing.
+        MapID = PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : "";
         if (Constants.IsCustomMapKey(MapID))
         {
             try
