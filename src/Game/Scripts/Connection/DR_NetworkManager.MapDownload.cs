@@ -36,6 +36,12 @@ public partial class DR_NetworkManager
             return;
         PlayerPrefs.DeleteKey("DCMap");
         SettingsManager.InitCmaps();
+        // A host that had no such map to send leaves nothing to play: the room is not entered.
+        if (Constants.Instance?.CMapInfos.ContainsKey(key) != true)
+        {
+            Toast(Constants.GetTranslatedText("You Dont Have This Map"), 4f);
+            return;
+        }
         ServerBase.InstanceOn(Scenes)?.TryJoinRoom();
     }
 
