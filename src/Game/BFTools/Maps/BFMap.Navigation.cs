@@ -19,6 +19,12 @@ public sealed partial class BFMap
     public static void SetInstance(SceneManager scenes, BFMap? map) => s_instance.Set(scenes, map);
 
     /// <summary>
+    /// Reads the soldiers' navigation (<see cref="GetNavMesh"/>) on a worker thread; once the task is done,
+    /// <see cref="GetNavMesh"/> answers at once. Nothing else may ask for the navigation meanwhile.
+    /// </summary>
+    public Task ReadNavMeshInBackground() => Task.Run(() => GetNavMesh());
+
+    /// <summary>
     /// The soldiers' navigation of the map, from "AI/NavMesh.bundle" once installed (the game's own stored layout
     /// of baked navigation). None, logged, when the file is missing or is no navigation.
     /// </summary>

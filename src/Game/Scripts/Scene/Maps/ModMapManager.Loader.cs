@@ -77,16 +77,35 @@ public sealed partial class ModMapManager
             }
             SlowBFMap = read;
             Begin(read);
+            // The navigation is one large block to decode: it is read beside the build rather than in one of its frames.
+            _navigationRead = read.ReadNavMeshInBackground();
         }
         var map = SlowBFMap;
         if (!LoadedObjects.Contains(SetUpPhase))
         {
-            LoadObjects(map);
-            map.LoadMapConfig(this);
-            LoadedObjects.Add(SetUpPhase);
-            foreach (var record in Records(map))
+            // The set-up builds a few records a step, so that a large map's objects and solids do not all land in one frame.
+            var records = _setUpRecords ??= [.. Records(map)];
+            if (_setUpCursor < records.Length)
+            {
+                foreach (var record in records.AsSpan(_setUpCursor, Math.Min(SetUpRecordsPerStep, records.Length - _setUpCursor)))
+                    record.Load(SceneObject.Scene, map);
+                _setUpCursor += SetUpRecordsPerStep;
+                if (_setUpCursor >= records.Length)
+                {
+                    _setUpCursor = records.Length;
+                    ParentObjects(map);
+                    map.LoadMapConfig(this);
+                }
+                return false;
+            }
+            int solid = _setUpCursor - records.Length;
+            foreach (var record in records.AsSpan(solid, Math.Min(SetUpRecordsPerStep, records.Length - solid)))
                 AttachMeshColliders(record, map);
-            clearUnusedAssets();
+            _setUpCursor += SetUpRecordsPerStep;
+            if (solid + SetUpRecordsPerStep < records.Length)
+                return false;
+            LoadedObjects.Add(SetUpPhase);
+            ReleaseMemoryWhileBuilding();
             return false;
         }
         foreach (var record in Records(map))
@@ -107,13 +126,25 @@ public sealed partial class ModMapManager
             LoadedObjects.Add(FinishingPhase);
             return false;
         }
-        clearUnusedAssets();
+        if (_navigationRead is { IsCompleted: false })
+            return false;
         Finish(map);
-        clearUnusedAssets();
         SlowLoading = false;
-        clearUnusedAssets();
+        ReleaseMemoryWhileBuilding();
         return true;
     }
+
+    // The set-up's records, and how many it has built, then how many more it has given their solids.
+    private BFGameObject[]? _setUpRecords;
+    private int _setUpCursor;
+
+    private Task? _navigationRead;
+
+    private const int SetUpRecordsPerStep = 8;
+
+    // The paced build runs while the match plays: its memory is released by a collection in the background, where a
+    // blocking one would hold a frame for as long as the whole heap takes to walk.
+    private static void ReleaseMemoryWhileBuilding() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     /// <summary>The paced build's steps this frame: one for every 45 records, at least 1 and at most 45.</summary>
     public static int StepsPerFrame(int records) => Math.Max(1, (int)MathF.Min(records / 45f, 45f));
@@ -172,6 +203,11 @@ public sealed partial class ModMapManager
         var scene = SceneObject.Scene;
         foreach (var record in Records(map))
             record.Load(scene, map);
+        ParentObjects(map);
+    }
+
+    private void ParentObjects(BFMap map)
+    {
         var objects = map.GameObjectsOnStage!;
         foreach (var record in Records(map))
         {
