@@ -39,8 +39,10 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
             .Where(f => !f.EndsWith(AtomicFile.BackupSuffix, StringComparison.Ordinal))
             .ToDictionary(f => Path.GetRelativePath(dataFolder, f), File.ReadAllBytes);
 
-    [Fact]
-    public void A_copy_joining_a_custom_map_it_lacks_downloads_installs_and_plays_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_joining_a_custom_map_it_lacks_downloads_installs_and_plays_it(bool paced)
     {
         BFModUtility.InstallMap(BFMap.Deserialize(_oldTown.Bytes));
         string hostData = Engine.Platform.Application.PersistentDataPath;
@@ -56,6 +58,8 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
         {
             PlayerPrefs.SetString("CMap", room.CMap);
             PlayerPrefs.SetBool("DCMap", true);
+            // A device of little memory builds the map over frames, and joins once its objects stand.
+            PlayerPrefs.SetBool(SettingsManager.SlowLoadCMapKey, paced);
             return 0;
         });
         var second = ClientGame.AddClient(device);
@@ -80,6 +84,7 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
         Assert.Equal(Constants.CustomMapSceneName, _client.On(device, () => device.Loop.Scenes.ActiveSceneName));
         var built = _client.On(device, () => ModMapManager.InstanceOn(device.Loop.Scenes)!);
         Assert.Equal("OldTown", built.LoadedMap!.Name);
+        Assert.True(built.Placed);
         Assert.Equal(host.MMM!.SpawnPoints, built.SpawnPoints);
         Assert.True(room.players.ContainsKey(uid));
         Assert.Equal(uid, second.UID);

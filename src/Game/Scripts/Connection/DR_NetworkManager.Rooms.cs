@@ -89,6 +89,12 @@ public sealed partial class DR_NetworkManager
             joined = false;
             return;
         }
+        // A custom map built over frames places its objects first; the room asks this device about them once it joins.
+        if (SceneSetup.Maps.ModMapManager.InstanceOn(Scenes) is { Placed: false })
+        {
+            Invoke(nameof(JoinRoom), JoinAfterLoadSeconds);
+            return;
+        }
         Send(Tags.JoinRoom, w =>
         {
             if (IsOffline)

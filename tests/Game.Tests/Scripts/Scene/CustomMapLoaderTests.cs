@@ -60,6 +60,9 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         var original = Manager(builtIn);
         var loop = Loop(Constants.CustomMapSceneName);
         var custom = Manager(loop);
+        // The match takes the points as the scene wakes, before a paced build has placed the objects.
+        Assert.Equal(original.SpawnPoints, custom.SpawnPoints);
+        Assert.Equal(!paced, custom.Placed);
         int frames = 0;
         while (custom.SlowLoading && frames < 10_000)
         {
@@ -68,6 +71,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         }
 
         Assert.False(custom.SlowLoading);
+        Assert.True(custom.Placed);
         Assert.Equal(paced, frames > 1);
         var map = custom.LoadedMap!;
         Assert.Equal("OldTown", map.Name);

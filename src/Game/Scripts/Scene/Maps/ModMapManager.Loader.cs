@@ -36,6 +36,12 @@ public sealed partial class ModMapManager
     /// <summary>The map the paced build is building.</summary>
     public BFMap? SlowBFMap;
 
+    /// <summary>
+    /// Whether every object of the map stands in the scene, in its place: at once for a map built in one pass (or
+    /// none), after the set-up phase's first steps for a paced build. The room's point groups are objects of the map.
+    /// </summary>
+    public bool Placed => SlowBFMap is null || _setUpRecords is { } records && _setUpCursor >= records.Length;
+
     /// <summary>The soldiers' navigation of the custom map; none for a built-in map, whose navigation is the game's.</summary>
     public NavMesh? CustomNavMesh;
 
@@ -77,6 +83,8 @@ public sealed partial class ModMapManager
             }
             SlowBFMap = read;
             Begin(read);
+            // The match takes the points when it wakes, in this same frame: they come from the record, not the objects.
+            read.LoadMapConfig(this);
             // The navigation is one large block to decode: it is read beside the build rather than in one of its frames.
             _navigationRead = read.ReadNavMeshInBackground();
         }
@@ -94,7 +102,6 @@ public sealed partial class ModMapManager
                 {
                     _setUpCursor = records.Length;
                     ParentObjects(map);
-                    map.LoadMapConfig(this);
                 }
                 return false;
             }
