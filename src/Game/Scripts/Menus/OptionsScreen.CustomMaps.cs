@@ -20,6 +20,8 @@ public sealed partial class OptionsScreen
         var field = MapFileField.GetComponent<RectTransform>()!;
         (field.AnchorMin, field.AnchorMax, field.Pivot) = (Vector2.Zero, Vector2.Zero, Vector2.Zero);
         field.AnchoredPosition = new Vector2(Margin, Margin);
+        // A long path stays inside its field rather than running on under the button.
+        MapFileField.SceneObject.AddComponent<RectMask>();
         var button = ScreenKit.Hung(panel, "Load Map", Vector2.Zero, new Vector2(Margin + FieldWidth + ScreenKit.Gap, Margin),
             new Vector2(ButtonWidth, ScreenKit.RowHeight));
         LoadMapButton = ScreenKit.MakeButton(button, Tr("Load Map"), primary: false);
