@@ -110,6 +110,31 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
     }
 
+    [Fact]
+    public void A_paced_map_gives_the_match_its_points_as_it_wakes_and_its_drawn_objects_frame_by_frame()
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", true);
+        var loop = new EngineLoop(new ManualClock());
+        loop.MakeCurrent();
+        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        var scene = loop.Scenes.LoadScene(Constants.CustomMapSceneName);
+        var match = scene.RootObjects.Single(o => o.Name == "GameManager").GetComponent<MatchFlow.GameManager>()!;
+        var custom = Manager(loop);
+
+        Assert.Same(custom, match.MMM);
+        Assert.NotEmpty(match.SpawnPoints);
+        Assert.Equal(custom.SpawnPoints, match.SpawnPoints);
+        int frames = 0;
+        while (custom.SlowLoading && frames++ < 10_000)
+        {
+            loop.Step(1f / 30f);
+            // What the build drew in a frame is taken by the match in the same frame.
+            Assert.Empty(custom.ObjectsToOptimize);
+        }
+        Assert.False(custom.SlowLoading);
+        Assert.Equal(BFMap.Instance!.GameObjectsOnStage!.Count, custom.TotalCount);
+    }
+
     private static int Descendants(Engine.Scenes.Transform at) => at.Children.Sum(child => 1 + Descendants(child));
 
     [Fact]
