@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Game.Benchmarks.Bots;
+using Game.Benchmarks.Maps;
 using Game.Benchmarks.Match;
 using Game.Benchmarks.Rendering;
 using Game.Benchmarks.Replays;
@@ -15,7 +16,8 @@ using Game.Benchmarks.Voice;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
 // a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones; --startup 15
 // (and the Game.App.dll of another build) the game's start to its first scenes and to a returning player's menu;
-// --match-memory the game process's memory in the menu and through two bot matches.
+// --match-memory the game process's memory in the menu and through two bot matches; --custom-map-load the frame
+// times of an installed custom map's paced build (Frontier Island, or the map named).
 if (args is [BotFrameAllocations.Argument, var bots])
     BotFrameAllocations.Run(int.Parse(bots, System.Globalization.CultureInfo.InvariantCulture));
 else if (args is [BotFrameAllocations.ClientArgument, var remote])
@@ -28,6 +30,8 @@ else if (args is [VoiceRun.Argument])
     VoiceRun.Run();
 else if (args is [ReplayRun.Argument])
     ReplayRun.Run();
+else if (args is [CustomMapLoadRun.Argument, .. var customMap] && customMap.Length <= 1)
+    CustomMapLoadRun.Run(customMap.FirstOrDefault());
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
 else if (args is [MatchMemoryRun.Argument])

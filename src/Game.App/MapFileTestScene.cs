@@ -102,23 +102,8 @@ internal static class MapFileTestScene
 
     private static void Place(BFGameObject record, Scene scene, BFMap map)
     {
-        var placed = record.Load(scene, map);
-        Solid(record, placed, map);
-        if (record.meshRenderer is not { } drawn)
-            return;
-        placed.GetComponent<MeshFilter>()!.Mesh = map.GetMesh(drawn.meshChecksum);
-        placed.GetComponent<MeshRenderer>()!.Materials = [.. (drawn.MaterialsCRC ?? []).Select(map.GetMaterial).OfType<Material>()];
-    }
-
-    private static void Solid(BFGameObject record, SceneObject placed, BFMap map)
-    {
-        foreach (var solid in record.meshColliders ?? [])
-        {
-            if (solid is null || map.GetMesh(solid.meshChecksum) is not { } mesh)
-                continue;
-            var collider = placed.AddComponent<MeshCollider>();
-            collider.SetMesh(mesh.Vertices, mesh.Triangles);
-            collider.IsTrigger = solid.isTrigger;
-        }
+        record.Load(scene, map);
+        ModMapManager.AttachMeshColliders(record, map);
+        ModMapManager.AttachVisuals(record, map);
     }
 }

@@ -81,7 +81,7 @@ public class BotMatchWindowTests
         return text;
     }
 
-    private static bool HasFeedRow(PngImage image) => TopRowText(image).Count > 200;
+    internal static bool HasFeedRow(PngImage image) => TopRowText(image).Count > 200;
 
     /// <summary>Pixels of the top row's text found in one picture and not in the other: other names, another kill.</summary>
     private static int TopRowChanges(PngImage before, PngImage after)

@@ -38,6 +38,8 @@ public partial class OfflineServer
         // The account requests served here fall under the same failure rule as the dispatcher's handlers.
         try
         {
+            if (ServeMapDownload(client, tag))
+                return;
             // An e-mail account proves itself by its credential, so any device may log it in or make its profile.
             if (tag == Tags.Login && IsEmailLogin(message))
             {

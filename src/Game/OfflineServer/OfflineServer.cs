@@ -150,7 +150,7 @@ public partial class OfflineServer : ServerBase
     }
 
     /// <summary>On a joining device: marks the host's published room ready to join.</summary>
-    private void TryJoinRoom()
+    public void TryJoinRoom()
     {
         if (IsOnHost)
         {

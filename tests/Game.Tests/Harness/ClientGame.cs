@@ -104,11 +104,12 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>
-    /// A custom party on the built-in map <paramref name="map"/> playing <paramref name="mode"/>, then the menu's
+    /// A custom party on the built-in map <paramref name="map"/> (or the host's installed custom map <paramref name="customMap"/>) playing <paramref name="mode"/>, then the menu's
     /// room request with bots (by default of the menu's skill, for ten minutes up to a score of 50); returns the
     /// server's room once its authority has described it.
     /// </summary>
-    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name, RoomRules? rules = null, byte matchMode = MatchModes.Custom)
+    public Room CreateRoom(byte mode, ushort map, bool weaponSpawns, bool vehichles, string name, RoomRules? rules = null, byte matchMode = MatchModes.Custom,
+        string? customMap = null)
     {
         rules ??= new RoomRules();
         // The host's own option: in a custom room, bots that stand still leave a scripted match to its script.
@@ -119,7 +120,9 @@ internal sealed class ClientGame : IDisposable
         Game.OnHost();
         var group = GroupOf(Server.PlayerOf(HostClient)!)!;
         group.Settings.GameModes = [mode];
-        group.Settings.MapIDs = [map];
+        // A custom map installed on the host is the party's one choice instead.
+        group.Settings.MapIDs = customMap is null ? [map] : [];
+        group.Settings.CMapIDs = customMap is null ? [] : [customMap];
 
         Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name, rules));
         if (rules.StartCountdown > 0)
@@ -134,14 +137,14 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>
-    /// Logs in, makes a bot room of <paramref name="mode"/> on the built-in map <paramref name="map"/> and steps until the local
+    /// Logs in, makes a bot room of <paramref name="mode"/> on the built-in map <paramref name="map"/> (or the custom map <paramref name="customMap"/>) and steps until the local
     /// player's own soldier stands in its match; returns the match object, with the host's loop current.
     /// </summary>
     public MatchFlow.GameManager EnterMatch(byte mode, bool vehichles = false, bool weaponSpawns = false, ushort map = 0, RoomRules? rules = null,
-        byte matchMode = MatchModes.Custom)
+        byte matchMode = MatchModes.Custom, string? customMap = null)
     {
         LogIn();
-        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room", rules, matchMode);
+        Room room = CreateRoom(mode, map, weaponSpawns, vehichles, name: "Match Room", rules, matchMode, customMap);
         StepUntil(() => room.players.ContainsKey(Host.UID)
             && MatchFlow.GameManager.Instance is { ClientReady: true } match
             && PlayerControlls.Instance is { } local && match.PlayersOnStage.GetValueOrDefault(Host.UID) == local

@@ -60,8 +60,8 @@ public partial class ServerBase
             ? Server.Tables.MapInfos[Map]
             : CMapInfo ?? throw new InvalidOperationException($"Room {RoomID} plays custom map {CMap} but has no record of it.");
 
-        /// <summary>The scene of the room's built-in map.</summary>
-        public string scene => Server.Tables.MapInfos[Map].Name;
+        /// <summary>The scene of the room's map: the built-in map's, or the one scene every custom map is built in.</summary>
+        public string scene => CMap.Length > 0 ? Configuration.Constants.CustomMapSceneName : Server.Tables.MapInfos[Map].Name;
 
         public GameModeInfo ModeInfo => Server.Tables.GameModeInfos[gameMode];
 

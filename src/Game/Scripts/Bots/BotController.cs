@@ -260,9 +260,14 @@ public partial class BotController : Component
         LookSpeed = DifficultyScaled * 3;
     }
 
-    /// <summary>The mesh of the map the match plays on; none, with one warning, where no mesh can be had.</summary>
+    /// <summary>
+    /// The mesh of the map the match plays on: a custom map's own navigation, else the built-in map's; none, with
+    /// one warning, where no mesh can be had.
+    /// </summary>
     private NavMesh? MeshOfThisMap()
     {
+        if (SceneSetup.Maps.ModMapManager.InstanceOn(Scenes) is { LoadedMap: not null } custom)
+            return custom.CustomNavMesh;
         string map = SceneObject.Scene.Name;
         try
         {

@@ -13,11 +13,14 @@ public partial class Constants
     /// </summary>
     public Dictionary<string, MapInfo> CMapInfos = new(StringComparer.Ordinal);
 
+    /// <summary>The scene every custom map is played on: it builds the installed map the room names.</summary>
+    public const string CustomMapSceneName = "CustomMap";
+
     /// <summary>The folder of the installed custom maps, ending with a separator.</summary>
-    public static string MapsPath => Application.PersistentDataPath + "/Maps/";
+    public static string MapRootPath => Application.PersistentDataPath + "/Maps/";
 
     /// <summary>The folder of one installed custom map, ending with a separator.</summary>
-    public static string CustomMapFolder(string key) => MapsPath + key + "/";
+    public static string CustomMapFolder(string key) => MapRootPath + key + "/";
 
     /// <summary>
     /// Whether a key names one folder directly under the maps folder. Keys also arrive from servers and hosts, so

@@ -230,6 +230,9 @@ public partial class SettingsManager
     {
         if (!AutoGraphics || MatchFlow.GameManager.Instance is null || Soldier.PlayerControlls.Instance is null)
             return;
+        // Frames spent building a custom map say nothing of what the device draws.
+        if (SceneSetup.Maps.ModMapManager.Instance is { SlowLoading: true })
+            return;
 
         var half = TargetFrameRate / 2;
         if (fps >= half)

@@ -184,6 +184,9 @@ public sealed partial class DR_NetworkManager
             case Tags.RequestFileBuffer:
                 Downloads.HandleMessage(reader);
                 break;
+            case Tags.DownloadMap:
+                MapFileReceived(reader);
+                break;
             case Tags.RequestHistoryIDs:
                 HistoryIDsReceived(reader);
                 break;

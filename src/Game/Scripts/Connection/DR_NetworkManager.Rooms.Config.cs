@@ -236,11 +236,14 @@ public sealed partial class DR_NetworkManager
     {
         var request = RoomConfigAnswer.Request.Read(reader);
         var maps = Configuration.Constants.Instance?.MapInfos ?? [];
-        if (RoomConfigAnswer.Refusal(request, Scenes.ActiveSceneName, RoomID, maps) is { } refusal)
+        var custom = SceneSetup.Maps.ModMapManager.InstanceOn(Scenes)?.LoadedMap is not null ? BFTools.BFMap.Instance : null;
+        var customInfo = custom is null ? null : custom.Info ?? new Configuration.MapInfo { Name = custom.name };
+        if (RoomConfigAnswer.Refusal(request, Scenes.ActiveSceneName, RoomID, maps, customInfo) is { } refusal)
         {
             Log.Warning(refusal);
             return;
         }
-        Send(Tags.Configure_Room, w => RoomConfigAnswer.Write(w, Scenes, RoomID, maps[request.MapIndex], request.Blocks));
+        var map = request.Blocks.CustomMapRules ? customInfo! : maps[request.MapIndex];
+        Send(Tags.Configure_Room, w => RoomConfigAnswer.Write(w, Scenes, RoomID, map, request.Blocks));
     }
 }

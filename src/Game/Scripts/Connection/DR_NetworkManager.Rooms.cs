@@ -61,6 +61,8 @@ public sealed partial class DR_NetworkManager
         var maps = Configuration.Constants.Instance?.MapInfos ?? [];
         if (room.Map < maps.Length && Scenes.IsRegistered(maps[room.Map].SceneName))
             return true;
+        if (room.CMap.Length > 0 && Scenes.IsRegistered(Configuration.Constants.CustomMapSceneName))
+            return true;
         Toast(Configuration.Constants.GetTranslatedText("You Dont Have This Map"), 4);
         return false;
     }
@@ -85,6 +87,12 @@ public sealed partial class DR_NetworkManager
             PlayerPrefs.Save();
             StartCoroutine(LoadRoomSceneAsync());
             joined = false;
+            return;
+        }
+        // A custom map built over frames places its objects first; the room asks this device about them once it joins.
+        if (SceneSetup.Maps.ModMapManager.InstanceOn(Scenes) is { Placed: false })
+        {
+            Invoke(nameof(JoinRoom), JoinAfterLoadSeconds);
             return;
         }
         Send(Tags.JoinRoom, w =>

@@ -55,11 +55,17 @@ public static partial class RoomConfigAnswer
 
         public MapPoints Layout => Map?.Description.Points ?? new MapPoints();
 
-        /// <summary>The group at <paramref name="path"/>, whose first name is a root of the active scene.</summary>
+        /// <summary>
+        /// The group at <paramref name="path"/>, whose first name is a root of the active scene, or of a custom map's
+        /// objects, which hang under the map's own root.
+        /// </summary>
         public Transform? Find(string path)
         {
             string[] names = path.Split('/', 2);
-            SceneObject? root = scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == names[0] && o.ActiveInHierarchy);
+            var roots = Map?.LoadedMap is { } custom
+                ? Enumerable.Range(0, custom.Transform.ChildCount).Select(i => custom.Transform.GetChild(i).SceneObject)
+                : scenes.ActiveScene.RootObjects;
+            SceneObject? root = roots.FirstOrDefault(o => o.Name == names[0] && o.ActiveInHierarchy);
             return root is null ? null : names.Length == 1 ? root.Transform : root.Transform.Find(names[1]);
         }
 

@@ -29,18 +29,22 @@ public static partial class RoomConfigAnswer
     }
 
     /// <summary>
-    /// Checks the request against the loaded scene and the room this client belongs to.
+    /// Checks the request against the loaded scene and the room this client belongs to: a custom map's room is
+    /// played on the custom maps' scene, with the map it names built in it (<paramref name="customMap"/>).
     /// </summary>
     /// <returns>Null when the answer can be written, else the reason it cannot, as it is logged.</returns>
-    public static string? Refusal(Request request, string activeScene, string roomID, IReadOnlyList<Configuration.MapInfo> maps)
+    public static string? Refusal(Request request, string activeScene, string roomID, IReadOnlyList<Configuration.MapInfo> maps,
+        Configuration.MapInfo? customMap = null)
     {
         ArgumentNullException.ThrowIfNull(maps);
-        if (request.MapIndex >= maps.Count || maps[request.MapIndex].SceneName != activeScene)
+        bool sceneFits = request.Blocks.CustomMapRules
+            ? activeScene == Configuration.Constants.CustomMapSceneName
+            : request.MapIndex < maps.Count && maps[request.MapIndex].SceneName == activeScene;
+        if (!sceneFits)
             return "Failed To Send Room Config : Scene Name Mismatch";
         if (request.RoomID != roomID)
             return "Failed To Send Room Config : RoomID Mismatch";
-        // This build installs no custom maps, so it never holds the rules of one.
-        if (request.Blocks.CustomMapRules)
+        if (request.Blocks.CustomMapRules && customMap is null)
             return "Failed To Send Room Config : Custom Map Missing";
         return null;
     }
@@ -58,7 +62,17 @@ public static partial class RoomConfigAnswer
         writer.Write(ushort.Parse(roomID, CultureInfo.InvariantCulture));
         Funcs.WriteVector3(writer, points.Position("Team1/FlagPosition"));
         Funcs.WriteVector3(writer, points.Position("Team2/FlagPosition"));
-        writer.Write(false);
+        // A custom map's rules come with its record: the server knows nothing of it but its key.
+        writer.Write(wanted.CustomMapRules);
+        if (wanted.CustomMapRules)
+        {
+            writer.Write(map.Name);
+            writer.Write(map.Vehichles);
+            writer.Write(map.Traps);
+            writer.Write(map.SupplyCrate);
+            writer.Write(map.Size);
+            writer.Write(map.HasSafeZone);
+        }
         var (planeStart, planeEnd) = points.PlaneFlight();
         Funcs.WriteVector3(writer, planeStart);
         Funcs.WriteVector3(writer, planeEnd);

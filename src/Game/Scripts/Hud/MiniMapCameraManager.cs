@@ -69,7 +69,8 @@ public sealed partial class MiniMapCameraManager : Component
         if (ModMapManager.InstanceOn(Scenes) is not { } map)
             return;
         _area = map.PlayableArea;
-        Plan.Sprite = MapPreview.Draw(map.Description);
+        // A custom map brings its own minimap picture; a built-in map's plan is drawn from its description.
+        Plan.Sprite = map.LoadedMap is not null && BFTools.BFMap.Instance?.Info?.MapIcon is { } picture ? picture : MapPreview.Draw(map.Description);
         Plan.Color = Color.White;
         _hasPlan = true;
     }

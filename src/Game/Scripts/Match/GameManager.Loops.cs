@@ -20,6 +20,7 @@ public partial class GameManager
         Run15PerSecondStep();
         FadeMonochrome(Time.DeltaTime);
         ToastComment();
+        TakeCustomMapObjects();
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))

@@ -62,8 +62,27 @@ public partial class GameManager
             AreaGridOctree.Add(point, point);
     }
 
+    /// <summary>
+    /// The objects a custom map built over frames gave materials since the last frame take the graphics level's
+    /// shaders; while the map is still building, the player is told how far it has come.
+    /// </summary>
+    private void TakeCustomMapObjects()
+    {
+        if (MMM is not { ObjectsToOptimize.Count: > 0 } map)
+            return;
+        foreach (var built in map.ObjectsToOptimize)
+            Configuration.SettingsManager.Instance?.ShaderSwitcher.ParseGameObject(built, false);
+        map.ObjectsToOptimize.Clear();
+        if (map.SlowLoading)
+            Toast(string.Format(System.Globalization.CultureInfo.InvariantCulture, Configuration.Constants.GetTranslatedText("Map Is Still Loading : {0}%"),
+                (int)map.PercentLoaded), 1f);
+    }
+
     private void TakeStage(ModMapManager map)
     {
+        int quality = Configuration.SettingsManager.Instance?.QualityLevel ?? 0;
+        foreach (var group in map.CullGroups)
+            group.TryCull(quality);
         MinStageLenght = map.PlayableArea.Min;
         MaxStageLenght = map.PlayableArea.Max;
         BuildConquestRoots(map);

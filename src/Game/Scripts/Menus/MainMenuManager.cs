@@ -53,6 +53,9 @@ public sealed partial class MainMenuManager : Component
         s_onDevice.Set(Scenes, this);
         PCT = Network?.Data.Tokens ?? 0;
         Functions.Funcs.ShouldSaveOfflineDataLock = false;
+        // The party lobby and the room list offer the custom maps installed here.
+        if (Engine.Platform.Application.DataFolderOrNull is not null)
+            Configuration.SettingsManager.InitCmaps();
     }
 
     protected override void Start()

@@ -71,6 +71,7 @@ public sealed partial class OptionsScreen : Component
         var back = ScreenKit.Hung(t, "Back", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(200f, ScreenKit.RowHeight));
         screen.BackButton = ScreenKit.MakeButton(back, Tr("Back"), primary: true);
         screen.BackButton.OnClick += screen.Close;
+        screen.BuildMapImport(t);
         screen.ShowPage(controls: false);
         return screen;
     }

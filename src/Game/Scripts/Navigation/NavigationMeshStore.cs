@@ -50,6 +50,31 @@ internal static class NavigationMeshStore
         return navigation is not null;
     }
 
+    /// <summary>
+    /// The navigation a custom map carries in the stored layout, whatever map and bake it names: the map's own
+    /// navigation is the one to walk on.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not navigation in this layout.</exception>
+    public static MapNavigation FromBytes(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
+            if (reader.ReadInt32() != Magic || reader.ReadInt32() != LayoutVersion)
+                throw new InvalidDataException("they are not navigation in this game's stored layout");
+            ReadExactly(reader, FingerprintBytes);
+            return Read(reader);
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException or FormatException or OverflowException)
+        {
+            throw new InvalidDataException("they are damaged (" + ex.Message + ")", ex);
+        }
+    }
+
+    // A fingerprint is one SHA-256 digest.
+    private const int FingerprintBytes = 32;
+
     /// <summary>Writes the navigation beside its final place first, so a crash mid-write never leaves a torn file.</summary>
     public static void Save(string path, byte[] fingerprint, MapNavigation navigation)
     {

@@ -62,11 +62,12 @@ public sealed class RoomJoinHeaderTests : IDisposable
 
         reader.ReadRoomJoinInfo(_manager);
 
-        // room id | scene "A" | mode | map | custom map "Hills" | match mode | not a tournament
-        Assert.Equal("0102" + "000000024100" + "01" + "03" + "0000000A480069006C006C007300" + "01" + "00", Hex.Format(bytes));
+        // room id | the custom maps' scene | mode | map | custom map "Hills" | match mode | not a tournament
+        Assert.Equal("0102" + "00000012" + "43007500730074006F006D004D0061007000" + "01" + "03" + "0000000A480069006C006C007300" + "01" + "00",
+            Hex.Format(bytes));
         Assert.Equal(0, reader.Remaining);
         Assert.False(_manager.joined);
-        Assert.Equal(("258", "A"), (_manager.RoomID, _manager.scene));
+        Assert.Equal(("258", global::Configuration.Constants.CustomMapSceneName), (_manager.RoomID, _manager.scene));
         Assert.Equal((1, 3, "Hills", 1), (PlayerPrefs.GetInt("GameMode"), PlayerPrefs.GetInt("Map"), PlayerPrefs.GetString("CMap"), PlayerPrefs.GetInt("MatchMode")));
         Assert.False(PlayerPrefs.HasKey("TournamentRound"));
         Assert.Equal([1u, 2u], _manager.TournamentPlayers);

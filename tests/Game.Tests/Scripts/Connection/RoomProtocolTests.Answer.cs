@@ -77,19 +77,25 @@ public sealed class RoomConfigAnswerTests
             Hex.Format(writer.ToArray().AsSpan(2 + 12 + 12 + 1, 24).ToArray()));
     }
 
-    public static TheoryData<string, string, string?> Refusals => new()
+    public static TheoryData<string, string, bool, bool, string?> Refusals => new()
     {
-        { "Scene", "5", null },
-        { "Other", "5", "Failed To Send Room Config : Scene Name Mismatch" },
-        { "Scene", "6", "Failed To Send Room Config : RoomID Mismatch" },
+        { "Scene", "5", false, false, null },
+        { "Other", "5", false, false, "Failed To Send Room Config : Scene Name Mismatch" },
+        { "Scene", "6", false, false, "Failed To Send Room Config : RoomID Mismatch" },
+        { "CustomMap", "5", true, true, null },
+        { "Scene", "5", true, true, "Failed To Send Room Config : Scene Name Mismatch" },
+        { "CustomMap", "5", true, false, "Failed To Send Room Config : Custom Map Missing" },
+        { "CustomMap", "5", false, true, "Failed To Send Room Config : Scene Name Mismatch" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_request_for_another_scene_or_room_is_not_answered(string activeScene, string roomID, string? refusal)
+    public void A_request_for_another_scene_room_or_custom_map_is_not_answered(string activeScene, string roomID, bool custom, bool built,
+        string? refusal)
     {
-        var request = new RoomConfigAnswer.Request(0, "5", default);
+        var request = new RoomConfigAnswer.Request(0, "5", new RoomConfigAnswer.Wanted(custom, false, false, false, false, false));
 
-        Assert.Equal(refusal, RoomConfigAnswer.Refusal(request, activeScene, roomID, [new global::Configuration.MapInfo { SceneName = "Scene" }]));
+        Assert.Equal(refusal, RoomConfigAnswer.Refusal(request, activeScene, roomID, [new global::Configuration.MapInfo { SceneName = "Scene" }],
+            built ? new global::Configuration.MapInfo { Name = "Red Canyon" } : null));
     }
 }

@@ -57,13 +57,17 @@ internal sealed partial class MapBuilder
     /// The scene's main camera: at the map's camera pose when it has one, else above the south edge, looking at the
     /// middle of the playable area. The match camera rig takes it over once a soldier is followed.
     /// </summary>
-    private void BuildCamera()
+    private void BuildCamera() => PlaceMainCamera(_scene, _map.Points.PlayableMin, _map.Points.PlayableMax, _map.Points.CamTrans);
+
+    /// <summary>
+    /// The scene's main camera: at <paramref name="pose"/> when the map has one, else above the south edge of the
+    /// playable area from <paramref name="min"/> to <paramref name="max"/>, looking at its middle.
+    /// </summary>
+    internal static void PlaceMainCamera(Engine.Scenes.Scene scene, Vector3 min, Vector3 max, PlacedPoint? pose)
     {
-        var points = _map.Points;
-        var middle = (points.PlayableMin + points.PlayableMax) / 2f;
-        var position = points.CamTrans?.Position
-            ?? new Vector3(middle.X, points.PlayableMax.Y * 0.5f, points.PlayableMin.Z);
-        var holder = _scene.CreateObject("Main Camera");
+        var middle = (min + max) / 2f;
+        var position = pose?.Position ?? new Vector3(middle.X, max.Y * 0.5f, min.Z);
+        var holder = scene.CreateObject("Main Camera");
         holder.Tag = Camera.MainCameraTag;
         holder.Transform.Position = position;
         holder.Transform.Rotation = Maths.LookRotation(middle with { Y = 0f } - position, Vector3.UnitY);

@@ -45,7 +45,8 @@ public static class MapScenes
     /// <summary>
     /// Registers the scene of every built-in map of the table with the scene manager and gives each map its plan
     /// as picture; <paramref name="furnish"/>
-    /// adds what a match needs to each built scene (the game adds its match object; tools and tests need none).
+    /// adds what a match needs to each built scene (the game adds its match object; tools and tests need none). The
+    /// custom maps' scene is registered beside them.
     /// </summary>
     /// <exception cref="InvalidDataException">A map's description is missing or malformed, or names an unknown vehicle.</exception>
     public static void Register(SceneManager scenes, Constants constants, string folder, Action<Scene>? furnish = null)
@@ -64,5 +65,14 @@ public static class MapScenes
                 furnish?.Invoke(scene);
             });
         }
+        // Every custom map plays on one scene, which builds the installed map the room names.
+        scenes.Register(Constants.CustomMapSceneName, scene =>
+        {
+            var manager = scene.CreateObject(MapBuilder.RootName).AddComponent<ModMapManager>();
+            manager.LoadMap();
+            var area = manager.PlayableArea;
+            MapBuilder.PlaceMainCamera(scene, area.Min, area.Max, manager.CamTrans);
+            furnish?.Invoke(scene);
+        });
     }
 }

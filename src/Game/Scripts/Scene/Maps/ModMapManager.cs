@@ -10,7 +10,7 @@ namespace SceneSetup.Maps;
 /// the map's description, the same one the map builder placed the scene's point groups from: the arrays and team
 /// records are the description's own, not copies.
 /// </summary>
-public sealed class ModMapManager : Component
+public sealed partial class ModMapManager : Component
 {
     // One per device: tests run several devices in one process, the game runs one.
     private static readonly PerDevice<ModMapManager> s_instance = new();
@@ -32,6 +32,9 @@ public sealed class ModMapManager : Component
 
     /// <summary>The description the scene was built from; the room's authority describes the map from it.</summary>
     public MapDescription Description { get; private set; } = new();
+
+    /// <summary>The map's groups of decoration that the match removes on devices set below their graphics level.</summary>
+    public List<GraphicCullroup> CullGroups = [];
 
     public Bounds PlayableArea = new(Vector3.Zero, new Vector3(10f));
     public Vector3[] SpawnPoints = [];

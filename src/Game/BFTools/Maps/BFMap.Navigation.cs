@@ -1,0 +1,55 @@
+using Engine.Diagnostics;
+using Engine.Navigation;
+using Engine.Scenes;
+using Navigation;
+
+namespace BFTools;
+
+// The map being played and the navigation its soldiers walk on.
+public sealed partial class BFMap
+{
+    private static readonly PerDevice<BFMap> s_instance = new();
+
+    private NavMesh? _navMesh;
+
+    /// <summary>The custom map the loaded match scene of the device whose loop runs on this thread was built from.</summary>
+    public static BFMap? Instance => s_instance.Current;
+
+    /// <summary>Makes <paramref name="map"/> the custom map of the device of <paramref name="scenes"/>.</summary>
+    public static void SetInstance(SceneManager scenes, BFMap? map) => s_instance.Set(scenes, map);
+
+    /// <summary>
+    /// Reads the soldiers' navigation (<see cref="GetNavMesh"/>) on a worker thread; once the task is done,
+    /// <see cref="GetNavMesh"/> answers at once. Nothing else may ask for the navigation meanwhile.
+    /// </summary>
+    public Task ReadNavMeshInBackground() => Task.Run(() => GetNavMesh());
+
+    /// <summary>
+    /// The soldiers' navigation of the map, from "AI/NavMesh.bundle" once installed (the game's own stored layout
+    /// of baked navigation). None, logged, when the file is missing or is no navigation.
+    /// </summary>
+    public NavMesh? GetNavMesh()
+    {
+        if (_navMesh is not null)
+            return _navMesh;
+        byte[] bytes;
+        try
+        {
+            bytes = NavMeshData ?? File.ReadAllBytes(root + "AI/NavMesh.bundle");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("Failed to load AssetBundle.");
+            return null;
+        }
+        try
+        {
+            return _navMesh = NavigationMeshStore.FromBytes(bytes).CreateMesh();
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"The navigation of the custom map {name} cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using BFTools;
+using Configuration;
+using Engine.Diagnostics;
+using Engine.Navigation;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.Timing;
+using Game.Tests.BFTools;
+using Game.Tests.Scripts.Configuration;
+using SceneSetup.Maps;
+
+namespace Game.Tests.Scripts.SceneSetup;
+
+/// <summary>
+/// The custom map scene rebuilding an installed export of Old Town, at once and paced over frames: the same
+/// objects, solids, points and ground as the built-in map, and navigation of its own that bots can walk.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisposable
+{
+    private readonly DataFolderScope _data = new();
+    private readonly TempFolder _chosen = new();
+    private readonly Constants _constants = new();
+
+    public CustomMapLoaderTests(ExportedOldTown oldTown)
+    {
+        ContentLoader.LoadInto(_constants, ContentLoader.TablesPath);
+        File.WriteAllBytes(_chosen.File("OldTown.map"), oldTown.Bytes);
+        SettingsManager.ProcessLoadedMap(_chosen.File("OldTown.map"));
+        PlayerPrefs.SetString("CMap", "OldTown");
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.DeleteKey("CMap");
+        PlayerPrefs.DeleteKey("SlowLoadCMap");
+        _chosen.Dispose();
+        _data.Dispose();
+    }
+
+    private EngineLoop Loop(string scene)
+    {
+        var loop = new EngineLoop(new ManualClock());
+        loop.MakeCurrent();
+        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder);
+        loop.Scenes.LoadScene(scene);
+        return loop;
+    }
+
+    private static ModMapManager Manager(EngineLoop loop) => ModMapManager.InstanceOn(loop.Scenes)!;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_installed_map_is_rebuilt_with_the_built_in_maps_objects_points_and_ground(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var builtIn = Loop("OldTown");
+        var original = Manager(builtIn);
+        var loop = Loop(Constants.CustomMapSceneName);
+        var custom = Manager(loop);
+        // The match takes the points as the scene wakes, before a paced build has placed the objects.
+        Assert.Equal(original.SpawnPoints, custom.SpawnPoints);
+        Assert.Equal(!paced, custom.Placed);
+        int frames = 0;
+        while (custom.SlowLoading && frames < 10_000)
+        {
+            loop.Step(1f / 30f);
+            frames++;
+        }
+
+        Assert.False(custom.SlowLoading);
+        Assert.True(custom.Placed);
+        Assert.Equal(paced, frames > 1);
+        var map = custom.LoadedMap!;
+        Assert.Equal("OldTown", map.Name);
+        Assert.Equal("OldTown", ModMapManager.MapID);
+        var placed = map.GetComponentsInChildren<MeshRenderer>();
+        var records = BFMap.Instance!.GameObjectsOnStage!.Values;
+        Assert.Equal(records.Count, Descendants(map.Transform));
+        Assert.Equal(records.Count(r => r.meshRenderer?.MaterialsCRC is { Length: > 0 }), placed.Count(r => r.Materials.Length > 0));
+        Assert.All(placed.Where(r => r.Materials.Length > 0), r => Assert.NotNull(r.GetComponent<MeshFilter>()!.Mesh));
+        if (paced)
+            Assert.Equal(100f, custom.PercentLoaded);
+
+        Assert.Equal(original.SpawnPoints, custom.SpawnPoints);
+        Assert.Equal(original.BotsReferencePoints, custom.BotsReferencePoints);
+        Assert.Equal(original.PlayableArea, custom.PlayableArea);
+        Assert.Equal((original.Team1.BasePosition, original.Team2.FlagPosition), (custom.Team1.BasePosition, custom.Team2.FlagPosition));
+
+        // Rays dropped over the map land at the same heights on both.
+        var (a, b) = (PhysicsScene.Of(builtIn.Scenes), PhysicsScene.Of(loop.Scenes));
+        a.SyncTransforms();
+        b.SyncTransforms();
+        var area = original.PlayableArea;
+        for (float x = area.Min.X + 5f; x < area.Max.X; x += (area.Size.X - 10f) / 6f)
+        {
+            for (float z = area.Min.Z + 5f; z < area.Max.Z; z += (area.Size.Z - 10f) / 6f)
+            {
+                var above = new Vector3(x, area.Max.Y + 50f, z);
+                Assert.Equal(a.Raycast(above, -Vector3.UnitY, out var hitA), b.Raycast(above, -Vector3.UnitY, out var hitB));
+                Assert.Equal(hitA.Point.Y, hitB.Point.Y, 0.01f);
+            }
+        }
+
+        // The bots walk the map's own navigation: from one team's base to the other's.
+        var navigation = Assert.IsType<NavMesh>(custom.CustomNavMesh);
+        var path = navigation.CalculatePath(custom.Team1.BasePosition, custom.Team2.BasePosition);
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
+
+    [Fact]
+    public void A_paced_map_gives_the_match_its_points_as_it_wakes_and_its_drawn_objects_frame_by_frame()
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", true);
+        var loop = new EngineLoop(new ManualClock());
+        loop.MakeCurrent();
+        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        var scene = loop.Scenes.LoadScene(Constants.CustomMapSceneName);
+        var match = scene.RootObjects.Single(o => o.Name == "GameManager").GetComponent<MatchFlow.GameManager>()!;
+        var custom = Manager(loop);
+
+        Assert.Same(custom, match.MMM);
+        Assert.NotEmpty(match.SpawnPoints);
+        Assert.Equal(custom.SpawnPoints, match.SpawnPoints);
+        int frames = 0;
+        while (custom.SlowLoading && frames++ < 10_000)
+        {
+            loop.Step(1f / 30f);
+            // What the build drew in a frame is taken by the match in the same frame.
+            Assert.Empty(custom.ObjectsToOptimize);
+        }
+        Assert.False(custom.SlowLoading);
+        Assert.Equal(BFMap.Instance!.GameObjectsOnStage!.Count, custom.TotalCount);
+    }
+
+    private static int Descendants(Engine.Scenes.Transform at) => at.Children.Sum(child => 1 + Descendants(child));
+
+    [Fact]
+    public void The_paced_build_takes_a_step_a_frame_for_every_45_records()
+    {
+        Assert.Equal([1, 1, 2, 45, 45], new[] { 10, 60, 100, 4000, 10_000 }.Select(ModMapManager.StepsPerFrame));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("", true)]
+    [InlineData("Nowhere", false)]
+    [InlineData("../OldTown", true)]
+    public void A_map_that_is_not_installed_builds_nothing(string key, bool paced)
+    {
+        PlayerPrefs.SetString("CMap", key);
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var logs = new LogCapture();
+        EngineLoop loop;
+        using (Log.RedirectThread(logs))
+            loop = Loop(Constants.CustomMapSceneName);
+
+        var manager = Manager(loop);
+        Assert.Null(manager.LoadedMap);
+        Assert.False(manager.SlowLoading);
+        Assert.Contains(logs.Entries, e => e.Message == "Faied To Find Custom Map");
+    }
+}
