@@ -5,6 +5,7 @@ using Configuration;
 using Engine.Platform;
 using Engine.Timing;
 using SceneSetup.Maps;
+using SharedClasses;
 
 namespace Game.Benchmarks.Maps;
 
@@ -34,21 +35,21 @@ internal static class CustomMapLoadRun
         BFModUtility.InstallMap(map);
         PlayerPrefs.SetString("CMap", map.name);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{scene}: {map.GameObjectsOnStage!.Count} records, installed in {Directory.GetFiles(Constants.CustomMapFolder(map.name), "*", SearchOption.AllDirectories).Length} files"));
+            $"{scene}: {map.GameObjectsOnStage!.Count} records, installed in {Directory.GetFiles(InstalledMaps.Folder(map.name), "*", SearchOption.AllDirectories).Length} files"));
 
         for (int round = 0; round < Rounds; round++)
         {
             PlayerPrefs.SetBool("SlowLoadCMap", false);
             var loop = NewLoop(constants);
             var clock = Stopwatch.StartNew();
-            loop.Scenes.LoadScene(Constants.CustomMapSceneName);
+            loop.Scenes.LoadScene(InstalledMaps.SceneName);
             double atOnce = clock.Elapsed.TotalMilliseconds;
 
             PlayerPrefs.SetBool("SlowLoadCMap", true);
             loop = NewLoop(constants);
             var frames = new List<double>();
             clock.Restart();
-            loop.Scenes.LoadScene(Constants.CustomMapSceneName);
+            loop.Scenes.LoadScene(InstalledMaps.SceneName);
             frames.Add(clock.Elapsed.TotalMilliseconds);
             var manager = ModMapManager.InstanceOn(loop.Scenes)!;
             while (manager.SlowLoading)

@@ -57,7 +57,7 @@ public class CustomMapMatchWindowTests
                 [AutomatedRun.ScreenshotVariable] = board,
             }, MatchLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-            Assert.Contains(Program.SceneLinePrefix + Configuration.Constants.CustomMapSceneName, output, StringComparison.Ordinal);
+            Assert.Contains(Program.SceneLinePrefix + InstalledMaps.SceneName, output, StringComparison.Ordinal);
 
             // The imported map is the third row of the custom party's maps, after the two built-in ones, and is chosen.
             var rows = PngImage.Decode(await File.ReadAllBytesAsync(chosen));

@@ -1,6 +1,6 @@
-using Configuration;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 
 // A device joining a local room on a custom map it lacks fetches the map from the host, one file a message: the host
 // sends the first on DownloadMap and each next one on RequestNextFile, the map's record last.
@@ -32,14 +32,14 @@ public partial class OfflineServer
     /// </summary>
     public static List<string> MapFiles(string key)
     {
-        if (!Constants.IsCustomMapKey(key) || !Directory.Exists(Constants.CustomMapFolder(key)))
+        if (!InstalledMaps.IsKey(key) || !Directory.Exists(InstalledMaps.Folder(key)))
             return [];
-        string folder = Constants.CustomMapFolder(key);
+        string folder = InstalledMaps.Folder(key);
         var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
             .Select(f => "/Maps/" + key + "/" + Path.GetRelativePath(folder, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
-        int record = files.IndexOf("/Maps/" + key + "/" + SceneSetup.Maps.BFModUtility.MapDataFile);
+        int record = files.IndexOf("/Maps/" + key + "/" + InstalledMaps.RecordFile);
         if (record >= 0)
         {
             files.Add(files[record]);

@@ -47,7 +47,7 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
         BFModUtility.InstallMap(BFMap.Deserialize(_oldTown.Bytes));
         string hostData = Engine.Platform.Application.PersistentDataPath;
         var host = _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true), customMap: "OldTown");
-        Assert.Equal(Constants.CustomMapSceneName, _client.Game.Host.Loop.Scenes.ActiveSceneName);
+        Assert.Equal(InstalledMaps.SceneName, _client.Game.Host.Loop.Scenes.ActiveSceneName);
         var room = _client.Server.PlayerOf(HostClient)!.room!;
         Assert.Equal("OldTown", room.CMap);
 
@@ -73,7 +73,7 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
         var hostFiles = Installed(hostData);
         var copyFiles = Installed(_secondCopy.Path);
         Assert.Equal(hostFiles.Keys.Order(), copyFiles.Keys.Order());
-        string record = Path.Combine("Maps", "OldTown", BFModUtility.MapDataFile);
+        string record = Path.Combine("Maps", "OldTown", InstalledMaps.RecordFile);
         Assert.All(hostFiles.Where(f => f.Key != record), f => Assert.True(f.Value.AsSpan().SequenceEqual(copyFiles[f.Key]), f.Key));
         // The record is the host's, rooted in the copy's own folder by the scan that follows the download.
         var (hostMap, copyMap) = (BFMap.Deserialize(hostFiles[record]), BFMap.Deserialize(copyFiles[record]));
@@ -81,7 +81,7 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
         copyMap.root = hostMap.root;
         Assert.Equal(hostMap.Serialize(), copyMap.Serialize());
         Assert.False(_client.On(device, () => PlayerPrefs.HasKey("DCMap")));
-        Assert.Equal(Constants.CustomMapSceneName, _client.On(device, () => device.Loop.Scenes.ActiveSceneName));
+        Assert.Equal(InstalledMaps.SceneName, _client.On(device, () => device.Loop.Scenes.ActiveSceneName));
         var built = _client.On(device, () => ModMapManager.InstanceOn(device.Loop.Scenes)!);
         Assert.Equal("OldTown", built.LoadedMap!.Name);
         Assert.True(built.Placed);

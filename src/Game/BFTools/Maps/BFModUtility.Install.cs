@@ -1,5 +1,6 @@
 using BFTools;
 using Configuration;
+using SharedClasses;
 
 namespace SceneSetup.Maps;
 
@@ -7,14 +8,11 @@ namespace SceneSetup.Maps;
 // maps folder, and the rest of the record is stored beside them as "data.dat".
 public static partial class BFModUtility
 {
-    /// <summary>The file every installed map's record is stored in, inside its folder.</summary>
-    public const string MapDataFile = "data.dat";
-
     /// <summary>The subfolders every installed map has, in the order they are made.</summary>
     public static readonly string[] MapSubfolders = ["Textures/", "Audios/", "Meshes/", "Shaders/", "Terrains/", "LightSettings/", "AI/"];
 
     /// <summary>
-    /// Installs <paramref name="map"/> into <see cref="Constants.CustomMapFolder"/> of its name, replacing any earlier
+    /// Installs <paramref name="map"/> into <see cref="InstalledMaps.Folder"/> of its name, replacing any earlier
     /// installation of that name whole. The record is changed in place: its asset fields are emptied and its
     /// <see cref="BFMap.root"/> names the folder, as stored in "data.dat".
     /// </summary>
@@ -27,7 +25,7 @@ public static partial class BFModUtility
     {
         ArgumentNullException.ThrowIfNull(map);
         // Everything that could refuse the map is checked before the old installation is touched.
-        if (!Constants.IsCustomMapKey(map.name))
+        if (!InstalledMaps.IsKey(map.name))
             throw new InvalidDataException($"The map name \"{map.name}\" is not a single folder name.");
         var files = new List<(string Path, byte[] Bytes)>();
         AddAssets(files, "Textures/", map.TexturesOnStage, ".bundle");
@@ -46,12 +44,12 @@ public static partial class BFModUtility
             files.Add(("LightSettings/LightProbes.bundle", probes));
         foreach (var (key, bytes) in map.PrefabsOnStage ?? [])
         {
-            if (!Constants.IsCustomMapKey(key))
+            if (!InstalledMaps.IsKey(key))
                 throw new InvalidDataException($"The object template key \"{key}\" of the map {map.name} is not a single file name.");
             files.Add(("Prefabs/" + key + ".bundle", bytes ?? []));
         }
 
-        string folder = Constants.CustomMapFolder(map.name);
+        string folder = InstalledMaps.Folder(map.name);
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         try
@@ -67,7 +65,7 @@ public static partial class BFModUtility
             (map.NavMeshData, map.VNavMeshData, map.PostProcessingProfile, map.lightProbesData) = (null, null, null, null);
             map.root = folder;
             // Written last: a folder holds a record only once every asset file it names is there.
-            AtomicFile.WriteAllBytes(folder + MapDataFile, map.Serialize());
+            AtomicFile.WriteAllBytes(folder + InstalledMaps.RecordFile, map.Serialize());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

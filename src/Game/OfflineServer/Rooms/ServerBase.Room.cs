@@ -1,3 +1,5 @@
+using SharedClasses;
+
 public partial class ServerBase
 {
     /// <summary>
@@ -61,7 +63,7 @@ public partial class ServerBase
             : CMapInfo ?? throw new InvalidOperationException($"Room {RoomID} plays custom map {CMap} but has no record of it.");
 
         /// <summary>The scene of the room's map: the built-in map's, or the one scene every custom map is built in.</summary>
-        public string scene => CMap.Length > 0 ? Configuration.Constants.CustomMapSceneName : Server.Tables.MapInfos[Map].Name;
+        public string scene => CMap.Length > 0 ? InstalledMaps.SceneName : Server.Tables.MapInfos[Map].Name;
 
         public GameModeInfo ModeInfo => Server.Tables.GameModeInfos[gameMode];
 

@@ -1,4 +1,4 @@
-using Engine.Platform;
+using SharedClasses;
 
 namespace Configuration;
 
@@ -13,19 +13,6 @@ public partial class Constants
     /// </summary>
     public Dictionary<string, MapInfo> CMapInfos = new(StringComparer.Ordinal);
 
-    /// <summary>The scene every custom map is played on: it builds the installed map the room names.</summary>
-    public const string CustomMapSceneName = "CustomMap";
-
-    /// <summary>The folder of the installed custom maps, ending with a separator.</summary>
-    public static string MapRootPath => Application.PersistentDataPath + "/Maps/";
-
-    /// <summary>The folder of one installed custom map, ending with a separator.</summary>
-    public static string CustomMapFolder(string key) => MapRootPath + key + "/";
-
-    /// <summary>
-    /// Whether a key names one folder directly under the maps folder. Keys also arrive from servers and hosts, so
-    /// only such a key may ever be turned into a folder to delete.
-    /// </summary>
-    public static bool IsCustomMapKey(string key) =>
-        !string.IsNullOrEmpty(key) && key != "." && key != ".." && key.IndexOfAny(['/', '\\']) < 0 && key.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+    /// <summary>The folder of the installed custom maps (<see cref="InstalledMaps.RootPath"/>), ending with a separator.</summary>
+    public static string MapRootPath => InstalledMaps.RootPath;
 }

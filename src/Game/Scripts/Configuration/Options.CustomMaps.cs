@@ -2,6 +2,7 @@ using BFTools;
 using Engine.Diagnostics;
 using Engine.Platform;
 using SceneSetup.Maps;
+using SharedClasses;
 
 namespace Configuration;
 
@@ -62,8 +63,8 @@ public partial class SettingsManager
         {
             string pending = PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : "";
             // The key came from a room's host: only a single folder under the maps folder is ever deleted.
-            if (Constants.IsCustomMapKey(pending))
-                DeleteFolder(Constants.CustomMapFolder(pending));
+            if (InstalledMaps.IsKey(pending))
+                DeleteFolder(InstalledMaps.Folder(pending));
             else
                 Log.Warning($"The unfinished map download \"{pending}\" names no map folder: nothing deleted.");
             PlayerPrefs.DeleteKey("DCMap");
@@ -95,15 +96,15 @@ public partial class SettingsManager
     /// <exception cref="InvalidDataException">The folder holds no readable map, or one named as no folder may be.</exception>
     public static BFMap ReadInstalledMap(string key)
     {
-        string folder = Constants.CustomMapFolder(key);
-        var map = BFMap.Deserialize(File.ReadAllBytes(folder + BFModUtility.MapDataFile));
-        if (!Constants.IsCustomMapKey(map.name))
+        string folder = InstalledMaps.Folder(key);
+        var map = BFMap.Deserialize(File.ReadAllBytes(folder + InstalledMaps.RecordFile));
+        if (!InstalledMaps.IsKey(map.name))
             throw new InvalidDataException($"The map is named \"{map.name}\", which is no folder name.");
         // The record goes back into the folder it came from, whatever it names: the folder is the map's key.
         if (map.root != folder)
         {
             map.root = folder;
-            AtomicFile.WriteAllBytes(folder + BFModUtility.MapDataFile, map.Serialize());
+            AtomicFile.WriteAllBytes(folder + InstalledMaps.RecordFile, map.Serialize());
         }
         if (map.Info is { } info)
         {

@@ -158,7 +158,5 @@ public partial class SettingsManager
         }
     }
 
-    private void Toast(string text, float seconds) => DR_NetworkManager.SingletonOn(Scenes)?.Toast(text, seconds);
-
     private static string TT(string text) => Constants.GetTranslatedText(text);
 }

@@ -3,6 +3,7 @@ using Configuration;
 using Engine.Diagnostics;
 using Engine.Networking;
 using Engine.Platform;
+using SharedClasses;
 
 namespace Connection;
 
@@ -53,12 +54,12 @@ public partial class DR_NetworkManager
     public static string? MapDownloadTarget(string relative, string mapKey)
     {
         ArgumentNullException.ThrowIfNull(relative);
-        if (!Constants.IsCustomMapKey(mapKey) || relative.Contains('\0', StringComparison.Ordinal))
+        if (!InstalledMaps.IsKey(mapKey) || relative.Contains('\0', StringComparison.Ordinal))
             return null;
-        string folder = Path.GetFullPath(Constants.CustomMapFolder(mapKey));
+        string folder = Path.GetFullPath(InstalledMaps.Folder(mapKey));
         string target = Path.GetFullPath(Application.PersistentDataPath + relative);
         string name = Path.GetFileName(target);
-        bool mapFile = name == SceneSetup.Maps.BFModUtility.MapDataFile
+        bool mapFile = name == InstalledMaps.RecordFile
             || name.EndsWith(".umesh", StringComparison.Ordinal) || name.EndsWith(".bundle", StringComparison.Ordinal);
         return target.StartsWith(folder, StringComparison.Ordinal) && mapFile ? target : null;
     }

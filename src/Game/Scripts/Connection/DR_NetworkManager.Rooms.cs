@@ -61,7 +61,7 @@ public sealed partial class DR_NetworkManager
         var maps = Configuration.Constants.Instance?.MapInfos ?? [];
         if (room.Map < maps.Length && Scenes.IsRegistered(maps[room.Map].SceneName))
             return true;
-        if (room.CMap.Length > 0 && Scenes.IsRegistered(Configuration.Constants.CustomMapSceneName))
+        if (room.CMap.Length > 0 && Scenes.IsRegistered(InstalledMaps.SceneName))
             return true;
         Toast(Configuration.Constants.GetTranslatedText("You Dont Have This Map"), 4);
         return false;

@@ -4,6 +4,7 @@ using Engine.Networking;
 using Engine.Scenes;
 using SceneSetup.Maps;
 using Funcs = Functions.Funcs;
+using SharedClasses;
 
 namespace Connection;
 
@@ -38,7 +39,7 @@ public static partial class RoomConfigAnswer
     {
         ArgumentNullException.ThrowIfNull(maps);
         bool sceneFits = request.Blocks.CustomMapRules
-            ? activeScene == Configuration.Constants.CustomMapSceneName
+            ? activeScene == InstalledMaps.SceneName
             : request.MapIndex < maps.Count && maps[request.MapIndex].SceneName == activeScene;
         if (!sceneFits)
             return "Failed To Send Room Config : Scene Name Mismatch";

@@ -71,8 +71,8 @@ public sealed partial class PartyLobby
     public void DeleteCustomMap(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        string folder = Configuration.Constants.CustomMapFolder(key);
-        if (Configuration.Constants.IsCustomMapKey(key) && Directory.Exists(folder))
+        string folder = InstalledMaps.Folder(key);
+        if (InstalledMaps.IsKey(key) && Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         if (M_Group is { } group && group.Settings.CMapIDs.Contains(key))
         {

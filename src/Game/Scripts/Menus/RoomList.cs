@@ -183,7 +183,7 @@ public sealed partial class RoomList : Component
         bool offline = manager.IsOffline;
         // Offline the map's folder tells, online the catalogue of installed maps.
         bool installed = offline
-            ? Configuration.Constants.IsCustomMapKey(room.CMap) && Directory.Exists(Configuration.Constants.CustomMapFolder(room.CMap))
+            ? InstalledMaps.IsKey(room.CMap) && Directory.Exists(InstalledMaps.Folder(room.CMap))
             : Configuration.Constants.Instance?.CMapInfos.ContainsKey(room.CMap) == true;
         JoinRoad road = RoadInto(room, offline, installed, out bool fetchMap);
         if (road == JoinRoad.MissingMap || fetchMap)

@@ -1,6 +1,7 @@
 using BFTools;
 using Configuration;
 using SceneSetup.Maps;
+using SharedClasses;
 
 namespace Game.Tests.BFTools.Maps;
 
@@ -35,7 +36,7 @@ public sealed class MapInstallTests : IDisposable
     // Every file under the map's folder, relative to it, with its bytes.
     private static Dictionary<string, byte[]> Files(string key)
     {
-        string folder = Constants.CustomMapFolder(key);
+        string folder = InstalledMaps.Folder(key);
         return Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(folder, f).Replace('\\', '/'), File.ReadAllBytes);
     }
@@ -47,7 +48,7 @@ public sealed class MapInstallTests : IDisposable
 
         BFModUtility.InstallMap(map);
 
-        string folder = Constants.CustomMapFolder("Canyon");
+        string folder = InstalledMaps.Folder("Canyon");
         var files = Files("Canyon");
         Assert.Equal(new byte[] { 1, 2 }, files["Textures/t1.bundle"]);
         // The same key in two kinds of asset gives two files, one in each folder.
@@ -65,7 +66,7 @@ public sealed class MapInstallTests : IDisposable
         foreach (string subfolder in BFModUtility.MapSubfolders)
             Assert.True(Directory.Exists(folder + subfolder), subfolder);
 
-        var stored = BFMap.Deserialize(files[BFModUtility.MapDataFile]);
+        var stored = BFMap.Deserialize(files[InstalledMaps.RecordFile]);
         foreach (var record in new[] { map, stored })
         {
             Assert.Null(record.TexturesOnStage);
@@ -88,8 +89,8 @@ public sealed class MapInstallTests : IDisposable
     {
         BFModUtility.InstallMap(new BFMap { name = "Bare", NavMeshData = [1] });
 
-        Assert.Equal(["AI/NavMesh.bundle", BFModUtility.MapDataFile], Files("Bare").Keys.Order());
-        Assert.All(BFModUtility.MapSubfolders, s => Assert.True(Directory.Exists(Constants.CustomMapFolder("Bare") + s), s));
+        Assert.Equal(["AI/NavMesh.bundle", InstalledMaps.RecordFile], Files("Bare").Keys.Order());
+        Assert.All(BFModUtility.MapSubfolders, s => Assert.True(Directory.Exists(InstalledMaps.Folder("Bare") + s), s));
     }
 
     [Fact]
@@ -149,6 +150,6 @@ public sealed class MapInstallTests : IDisposable
 
         Assert.Throws<IOException>(() => BFModUtility.InstallMap(map));
 
-        Assert.False(Directory.Exists(Constants.CustomMapFolder("Other")));
+        Assert.False(Directory.Exists(InstalledMaps.Folder("Other")));
     }
 }

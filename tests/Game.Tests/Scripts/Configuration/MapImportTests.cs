@@ -4,6 +4,7 @@ using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Menus;
 using SceneSetup.Maps;
+using SharedClasses;
 
 namespace Game.Tests.Scripts.Configuration;
 
@@ -60,10 +61,10 @@ public sealed class MapImportTests(ExportedOldTown oldTown) : IClassFixture<Expo
         Assert.Equal("OldTown", info.Key);
         Assert.Equal("Old Town", info.Value.Name);
         Assert.IsType<Engine.Rendering.Texture2D>(info.Value.Icon);
-        string folder = Constants.CustomMapFolder("OldTown");
+        string folder = InstalledMaps.Folder("OldTown");
         Assert.True(File.Exists(folder + "AI/NavMesh.bundle"));
         Assert.NotEmpty(Directory.GetFiles(folder + "Meshes"));
-        Assert.Equal(folder, BFMap.Deserialize(File.ReadAllBytes(folder + BFModUtility.MapDataFile)).root);
+        Assert.Equal(folder, BFMap.Deserialize(File.ReadAllBytes(folder + InstalledMaps.RecordFile)).root);
         // Nothing but the maps folder (and its install) is written to the data folder.
         Assert.Equal(["Maps"], Directory.GetFileSystemEntries(_data.DataPath).Select(Path.GetFileName));
     }
@@ -142,22 +143,22 @@ public sealed class MapImportTests(ExportedOldTown oldTown) : IClassFixture<Expo
     public void The_scan_deletes_broken_folders_and_files_a_moved_map_under_this_devices_folder()
     {
         SettingsManager.ProcessLoadedMap(Chosen("OldTown.map", oldTown.Bytes));
-        string installed = Constants.CustomMapFolder("OldTown");
-        var moved = BFMap.Deserialize(File.ReadAllBytes(installed + BFModUtility.MapDataFile));
+        string installed = InstalledMaps.Folder("OldTown");
+        var moved = BFMap.Deserialize(File.ReadAllBytes(installed + InstalledMaps.RecordFile));
         moved.root = "/elsewhere/Maps/OldTown/";
-        File.WriteAllBytes(installed + BFModUtility.MapDataFile, moved.Serialize());
-        Directory.CreateDirectory(Constants.CustomMapFolder("NoRecord") + "Meshes");
-        Directory.CreateDirectory(Constants.CustomMapFolder("Garbled"));
-        File.WriteAllBytes(Constants.CustomMapFolder("Garbled") + BFModUtility.MapDataFile, [1, 2, 3]);
+        File.WriteAllBytes(installed + InstalledMaps.RecordFile, moved.Serialize());
+        Directory.CreateDirectory(InstalledMaps.Folder("NoRecord") + "Meshes");
+        Directory.CreateDirectory(InstalledMaps.Folder("Garbled"));
+        File.WriteAllBytes(InstalledMaps.Folder("Garbled") + InstalledMaps.RecordFile, [1, 2, 3]);
         var escaping = new BFMap { name = "..", NavMeshData = [1] };
-        Directory.CreateDirectory(Constants.CustomMapFolder("BadName"));
-        File.WriteAllBytes(Constants.CustomMapFolder("BadName") + BFModUtility.MapDataFile, escaping.Serialize());
+        Directory.CreateDirectory(InstalledMaps.Folder("BadName"));
+        File.WriteAllBytes(InstalledMaps.Folder("BadName") + InstalledMaps.RecordFile, escaping.Serialize());
 
         SettingsManager.InitCmaps();
 
         Assert.Equal(["OldTown"], Listed.Keys);
         Assert.Equal(["OldTown"], Directory.GetDirectories(Constants.MapRootPath).Select(Path.GetFileName));
-        Assert.Equal(installed, BFMap.Deserialize(File.ReadAllBytes(installed + BFModUtility.MapDataFile)).root);
+        Assert.Equal(installed, BFMap.Deserialize(File.ReadAllBytes(installed + InstalledMaps.RecordFile)).root);
     }
 
     [Theory]
@@ -174,7 +175,7 @@ public sealed class MapImportTests(ExportedOldTown oldTown) : IClassFixture<Expo
         SettingsManager.InitCmaps();
 
         Assert.Equal(kept, Listed.ContainsKey("OldTown"));
-        Assert.Equal(kept, Directory.Exists(Constants.CustomMapFolder("OldTown")));
+        Assert.Equal(kept, Directory.Exists(InstalledMaps.Folder("OldTown")));
         Assert.True(Directory.Exists(Constants.MapRootPath));
         Assert.False(PlayerPrefs.HasKey("DCMap"));
     }

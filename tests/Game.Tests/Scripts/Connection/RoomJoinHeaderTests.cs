@@ -4,6 +4,7 @@ using Game.Tests.BFTools;
 using Game.Tests.SharedFiles;
 using Utilities;
 using static ServerBase;
+using SharedClasses;
 
 namespace Game.Tests.Scripts.Connection;
 
@@ -67,7 +68,7 @@ public sealed class RoomJoinHeaderTests : IDisposable
             Hex.Format(bytes));
         Assert.Equal(0, reader.Remaining);
         Assert.False(_manager.joined);
-        Assert.Equal(("258", global::Configuration.Constants.CustomMapSceneName), (_manager.RoomID, _manager.scene));
+        Assert.Equal(("258", InstalledMaps.SceneName), (_manager.RoomID, _manager.scene));
         Assert.Equal((1, 3, "Hills", 1), (PlayerPrefs.GetInt("GameMode"), PlayerPrefs.GetInt("Map"), PlayerPrefs.GetString("CMap"), PlayerPrefs.GetInt("MatchMode")));
         Assert.False(PlayerPrefs.HasKey("TournamentRound"));
         Assert.Equal([1u, 2u], _manager.TournamentPlayers);

@@ -164,7 +164,7 @@ public sealed class PartyLobbyCustomMapTests : IDisposable
     [Fact]
     public void Deleting_an_unchosen_custom_map_removes_its_folder_and_row_at_once()
     {
-        string folder = Constants.CustomMapFolder("Canyon");
+        string folder = InstalledMaps.Folder("Canyon");
         Directory.CreateDirectory(folder + "Textures");
         File.WriteAllText(folder + "data.dat", "map");
         _lobby.SelectMap();

@@ -9,6 +9,7 @@ using Engine.Timing;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Configuration;
 using SceneSetup.Maps;
+using SharedClasses;
 
 namespace Game.Tests.Scripts.SceneSetup;
 
@@ -58,7 +59,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         PlayerPrefs.SetBool("SlowLoadCMap", paced);
         var builtIn = Loop("OldTown");
         var original = Manager(builtIn);
-        var loop = Loop(Constants.CustomMapSceneName);
+        var loop = Loop(InstalledMaps.SceneName);
         var custom = Manager(loop);
         // The match takes the points as the scene wakes, before a paced build has placed the objects.
         Assert.Equal(original.SpawnPoints, custom.SpawnPoints);
@@ -117,7 +118,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         var loop = new EngineLoop(new ManualClock());
         loop.MakeCurrent();
         MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
-        var scene = loop.Scenes.LoadScene(Constants.CustomMapSceneName);
+        var scene = loop.Scenes.LoadScene(InstalledMaps.SceneName);
         var match = scene.RootObjects.Single(o => o.Name == "GameManager").GetComponent<MatchFlow.GameManager>()!;
         var custom = Manager(loop);
 
@@ -155,7 +156,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         var logs = new LogCapture();
         EngineLoop loop;
         using (Log.RedirectThread(logs))
-            loop = Loop(Constants.CustomMapSceneName);
+            loop = Loop(InstalledMaps.SceneName);
 
         var manager = Manager(loop);
         Assert.Null(manager.LoadedMap);

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using SharedClasses;
 
 namespace SceneSetup.Maps;
 
@@ -66,7 +67,7 @@ public static class MapScenes
             });
         }
         // Every custom map plays on one scene, which builds the installed map the room names.
-        scenes.Register(Constants.CustomMapSceneName, scene =>
+        scenes.Register(InstalledMaps.SceneName, scene =>
         {
             var manager = scene.CreateObject(MapBuilder.RootName).AddComponent<ModMapManager>();
             manager.LoadMap();

@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
+using SharedClasses;
 
 namespace SceneSetup.Maps;
 
@@ -181,7 +182,7 @@ public sealed partial class ModMapManager
     {
         // Every join stores "CMap"; a scene loaded without one builds no map rather than failing.
         MapID = PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : "";
-        if (Constants.IsCustomMapKey(MapID))
+        if (InstalledMaps.IsKey(MapID))
         {
             try
             {
