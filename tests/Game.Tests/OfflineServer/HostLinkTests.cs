@@ -204,7 +204,8 @@ public sealed class HostLinkTests : IDisposable
     [Fact]
     public void The_published_room_reaches_a_joining_device_which_then_may_join_it()
     {
-        // The room's scene comes from the map table; the game tables are shared, and this collection runs alone.
+        // A room on a custom map plays on the one scene that builds custom maps; the game tables are shared, and this
+        // collection runs alone.
         Server.Tables.MapInfos = [new MapInfo(), new MapInfo(), new MapInfo(), new MapInfo { Name = "Harbour" }];
         var room = new Room(Server) { RoomID = 12, MatchMode = MatchModes.CustomBR, gameMode = 4, Map = 3, CMap = "Docks" };
         _game.Server.PopulateJoinData(room);
@@ -214,7 +215,7 @@ public sealed class HostLinkTests : IDisposable
 
         Assert.True(joined.Link!.ReadyToJoinServerRoom);
         global::OfflineServer published = Assert.IsType<global::OfflineServer>(HostInstanceOn(joined));
-        Assert.Equal(("Harbour", MatchModes.CustomBR, (byte)4, (byte)3, "Docks", "12"),
+        Assert.Equal((SharedClasses.InstalledMaps.SceneName, MatchModes.CustomBR, (byte)4, (byte)3, "Docks", "12"),
             (published.Scene, published.MMode, published.GMode, published.Map, published.CMap, published.RoomID));
     }
 

@@ -169,14 +169,14 @@ public sealed class CatalogueRecordTests
     }
 
     [Fact]
-    public void A_room_on_a_custom_map_takes_its_stage_from_the_custom_record_and_its_scene_from_the_table()
+    public void A_room_on_a_custom_map_takes_its_stage_from_the_custom_record_and_plays_on_the_custom_map_scene()
     {
         Server.Tables.MapInfos = [new MapInfo { Name = "Docks" }];
         var custom = new MapInfo { Name = "My map", MaxStageLenght = new(500f, 50f, 500f) };
         var room = new Room(Server) { CMap = "My map", CMapInfo = custom };
 
         Assert.Same(custom, room.MapInfo);
-        Assert.Equal("Docks", room.scene);
+        Assert.Equal(SharedClasses.InstalledMaps.SceneName, room.scene);
         Assert.Throws<InvalidOperationException>(() => new Room(Server) { CMap = "Lost" }.MapInfo);
     }
 }
