@@ -175,6 +175,42 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(["Good line"], _client.On(_device, () => ChatLines(screens)));
     }
 
+    [Fact]
+    public void A_joined_player_without_rights_sees_no_administration_and_the_host_refuses_his_commands()
+    {
+        JoinSecondCopyInItsMenu();
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(() => _second.GetProfileData(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.ContainsKey(Host.UID)));
+        OnCopy(() => screens.ShowProfile(Host.UID));
+        var shown = _client.On(_device, () => screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true)
+            .Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.SceneObject.Name).ToArray());
+        Assert.Contains("Report", shown);
+        Assert.DoesNotContain("Administration", shown);
+
+        // The type change is refused on the device itself; every other command goes out and the host refuses it.
+        OnCopy(screens.TryChangeAccountType);
+        Assert.Equal(NoPermissionText, _client.On(_device, () => _second.ToastText!.Content));
+        (string Tag, Action Send)[] commands =
+        [
+            ("Suspend", () => _second.SuspendUser(Host.UID, 90f)),
+            ("SendServerMassage", () => _second.SendServerMassage(Host.UID, "Hello there", "A message body")),
+            ("EditUserData", () => _second.EditUserData(Host.UID, "", "", "Hello there", "A message body")),
+            ("RequestAdminLogs", () => _second.RequestAdminLogs(Host.UID)),
+        ];
+        UserData account = Server.PlayerOf(HostClient)!.Data;
+        int inbox = account.Messages.Count;
+        foreach (var (tag, send) in commands)
+        {
+            OnCopy(() => _second.ToastText!.Content = "");
+            OnCopy(send);
+            _client.StepUntil(() => _client.On(_device, () => _second.ToastText!.Content) == NoPermissionText);
+            Assert.Single(_client.Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Refusing " + tag + " From Player " + _uid));
+        }
+        Assert.Equal((0f, inbox), (account.PublicInfo.adminLogs.BT, account.Messages.Count));
+        Assert.Null(_client.On(_device, () => _second.GetProfileData(Host.UID)!.ALS));
+    }
+
     /// <summary>The host logs in and plays a bot match; the copy joins it over UDP, then leaves for its menu.</summary>
     private void JoinSecondCopyInItsMenu()
     {

@@ -15,9 +15,9 @@ public sealed partial class SocialScreens
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!;
-    public InputField PictureFileField = null!;
-    private Button _addFriend = null!, _accept = null!, _chat = null!;
-    private SceneObject _ownPictureRow = null!;
+    public InputField PictureFileField = null!, ReportField = null!;
+    private Button _addFriend = null!, _accept = null!, _chat = null!, _administration = null!;
+    private SceneObject _ownPictureRow = null!, _reportRow = null!;
     private uint _profileID;
 
     private void BuildProfilePage(Transform canvas)
@@ -46,12 +46,10 @@ public sealed partial class SocialScreens
             ProfilePage.SetActive(false);
             OpenChat(_profileID);
         };
-        var own = LobbyKit.Box(t, "Own Picture", Margin, PageSize.Y - Margin - ScreenKit.RowHeight, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
-        PictureFileField = ScreenKit.FieldRow(own.Transform, "Picture File", 0f, own.SizeDelta.X - 220f - ScreenKit.Gap, LobbyKit.Tr("Picture File (PNG Or JPEG)"));
-        PictureFileField.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-(220f + ScreenKit.Gap) / 2f, 0f);
-        LobbyKit.ButtonBox(own.Transform, "Set Picture", own.SizeDelta.X - 220f, 0f, 220f, LobbyKit.Tr("Set Picture"), primary: true).OnClick +=
-            () => SetOwnPicture(PictureFileField.Text);
-        _ownPictureRow = own.SceneObject;
+        (_ownPictureRow, PictureFileField) = FieldAndButton(t, "Own Picture", "Picture File (PNG Or JPEG)", "Set Picture", field => SetOwnPicture(field.Text));
+        (_reportRow, ReportField) = FieldAndButton(t, "Report", "What Did This Player Do?", "Report", ReportUser);
+        _administration = LobbyKit.ButtonBox(t, "Administration", left + 2 * (200f + ScreenKit.Gap), buttons, 200f, LobbyKit.Tr("Administration"));
+        _administration.OnClick += OpenAdministration;
     }
 
     /// <summary>Opens the profile of a player; the own profile offers to set a new picture.</summary>
@@ -65,11 +63,23 @@ public sealed partial class SocialScreens
         bool ownProfile = id == network.UID;
         bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
         _ownPictureRow.SetActive(ownProfile);
+        _reportRow.SetActive(!ownProfile && id != 0);
+        _administration.SceneObject.SetActive(network.OwnAccountType != UserAccountType.User);
         _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
         _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
         _chat.SceneObject.SetActive(friend);
         ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
         FillProfile();
+    }
+
+    /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>
+    private static (SceneObject Row, InputField Field) FieldAndButton(Transform page, string name, string placeholder, string caption, Action<InputField> act)
+    {
+        const float ButtonWidth = 220f;
+        var row = LobbyKit.Box(page, name, Margin, PageSize.Y - Margin - ScreenKit.RowHeight, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
+        var field = LobbyKit.FieldBox(row.Transform, "Field", 0f, 0f, row.SizeDelta.X - ButtonWidth - ScreenKit.Gap, LobbyKit.Tr(placeholder));
+        LobbyKit.ButtonBox(row.Transform, caption, row.SizeDelta.X - ButtonWidth, 0f, ButtonWidth, LobbyKit.Tr(caption), primary: true).OnClick += () => act(field);
+        return (row.SceneObject, field);
     }
 
     /// <summary>Opens the own profile.</summary>

@@ -8,7 +8,7 @@ using SceneSetup;
 namespace Menus.Social;
 
 /// <summary>
-/// The menu's social pages: friends with the leaderboard, the chat, the inbox and a player's profile. Each page is
+/// The menu's social pages: friends with the leaderboard, the chat, the inbox, a player's profile and its administration. Each page is
 /// an overlay of the menu's canvas, drawn from the account copy and the profile cache; a card whose profile or
 /// picture arrives later fills itself in while its page is open.
 /// </summary>
@@ -32,6 +32,7 @@ public sealed partial class SocialScreens : Component
         screens.BuildChatPage(canvas);
         screens.BuildInboxPage(canvas);
         screens.BuildProfilePage(canvas);
+        screens.BuildAdministrationPage(canvas);
         return screens;
     }
 
