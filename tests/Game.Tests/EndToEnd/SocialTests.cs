@@ -176,6 +176,27 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void A_room_listed_just_now_shows_on_the_other_players_chat_banner_until_the_next_line()
+    {
+        JoinSecondCopyInItsMenu();
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(() => screens.OpenChat(0));
+        _client.StepUntil(() => _client.On(_device, () => screens.ChatSubListHeader.Content) == "Broadcasts");
+        Assert.False(_client.On(_device, () => screens.WorldPingBroadcast.ActiveSelf));
+
+        Room room = Server.Registry.Rooms.Values.Single();
+        Server.PushRoomBroadcast(Host.UID, room);
+
+        _client.StepUntil(() => _client.On(_device, () => screens.WorldPingBroadcast.ActiveSelf));
+        var shown = _client.On(_device, () => (screens.BroadcasterPicture.PlayerID, screens.BroadcastRoomName.Content, screens.BroadcastPlayers.Content));
+        Assert.Equal((Host.UID, room.Name, room.clients.Count + "/" + room.MaxPlayers), shown);
+        Host.OpenChat(0);
+        Assert.True(Host.SendChat("Come and play"));
+        _client.StepUntil(() => _client.On(_device, () => ChatLines(screens)).Contains("Come and play"));
+        Assert.False(_client.On(_device, () => screens.WorldPingBroadcast.ActiveSelf));
+    }
+
+    [Fact]
     public void A_joined_player_without_rights_sees_no_administration_and_the_host_refuses_his_commands()
     {
         JoinSecondCopyInItsMenu();
