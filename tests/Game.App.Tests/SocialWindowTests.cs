@@ -87,7 +87,7 @@ public class SocialWindowTests
         // The friend list over the match (560 by 460, centred): the friend's row with its blue picture.
         var matchFriends = PngImage.Decode(await File.ReadAllBytesAsync(shots[7]));
         Assert.True(matchFriends.Count(360, 130, 920, 590, IsBlue) > 1000, "The friend list in the match shows no friend. The run is in " + folder.FullName);
-        folder.Delete(recursive: true);
+        GameProcess.RemovePictures(folder);
     }
 
     // On a profile the Administration button is the fourth of its row; on the administration page the suspension's
