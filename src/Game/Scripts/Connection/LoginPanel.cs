@@ -82,6 +82,7 @@ public static partial class LoginPanel
         preload.Name = ScreenKit.FieldRow(t, "Name", 84f, Width, Tr("Player Name"));
         preload.Name.CharacterLimit = 20;
         preload.NameError = ErrorLine(t, "Name Error", 132f);
+        preload.Name.OnValueChanged += _ => preload.CheckName();
         ScreenKit.ButtonRow(t, "Create", 164f, Width, Tr("Create"), primary: true).OnClick += preload.CreateProfile;
         ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += Preload.ActivateMainCanvas;
         float left = (PanelSize.X - Width) / 2f, fieldLeft = left + pictureSide + ScreenKit.Gap, fieldWidth = Width - pictureSide - ScreenKit.Gap;

@@ -108,17 +108,27 @@ public sealed partial class Preload
         preload.CreateAccountMenu?.SetActive(false);
     }
 
-    /// <summary>The new-profile form's button: creates the account of the stored login kind under the name typed.</summary>
+    /// <summary>The name field's check as the player types: a new account's name needs more than three characters, as the server asks.</summary>
+    public void CheckName()
+    {
+        Error = (Name?.Text.Trim().Length ?? 0) <= ServerBase.MinNewNameLength;
+        NameError?.Content = Error ? "Name Is Too Short" : "";
+    }
+
+    /// <summary>
+    /// The new-profile form's button: creates the account of the stored login kind under the name typed. The name
+    /// is checked again here, so that the e-mail fields' checks, which share the error flag, neither block nor pass it.
+    /// </summary>
     public void CreateProfile()
     {
         var name = Name?.Text.Trim() ?? "";
-        Error = name.Length == 0;
-        if (Error)
-        {
+        CheckName();
+        if (name.Length == 0)
             NameError?.Content = Configuration.Constants.GetTranslatedText("This Field Cant Be Empty");
+        else if (name.Length < 3)
+            NameError?.Content = "Username Is Too Short";
+        if (Error)
             return;
-        }
-        NameError?.Content = "";
         ConnectionManager.Instance?.CreateAccount();
         Link?.QuickCreateUserStored(name, 0, NewProfilePicture);
     }
