@@ -176,6 +176,37 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void A_profile_invites_an_online_player_into_the_party_once_in_ten_seconds_and_not_once_he_is_in_it()
+    {
+        JoinSecondCopyInItsMenu();
+        // The host leaves the match for his menu too, where he makes a party: a party in a match takes nobody in.
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+        var screens = HostMenu()!.Social;
+        Host.JoinGroup(0, MatchModes.Custom);
+        _client.StepUntil(() => Host.M_Group is not null);
+        Host.GetProfileData(_uid);
+        _client.StepUntil(() => Host.PublicCaches.ContainsKey(_uid));
+        screens.ShowProfile(_uid);
+        var invite = screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Invite");
+        _client.StepUntil(() => invite.SceneObject.ActiveSelf);
+
+        invite.OnSubmit();
+
+        _client.StepUntil(() => _client.On(_device, () => _second.GroupInvites.Any(i => i.UID == Host.UID)));
+        Assert.False(invite.SceneObject.ActiveSelf);
+        _client.Step(5 * 30);
+        Assert.False(invite.SceneObject.ActiveSelf);
+        // The invitation names the host's party, which the copy joins; the party's member is invited no more.
+        var offered = _client.On(_device, () => _second.GroupInvites.First(i => i.UID == Host.UID));
+        OnCopy(() => _second.JoinGroup(offered.GroupID, offered.MatchMode));
+        _client.StepUntil(() => Host.M_Group?.Players.Contains(_uid) == true);
+        Assert.Equal(Host.M_Group!.GroupID, offered.GroupID);
+        _client.Step(6 * 30);
+        Assert.False(invite.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_room_listed_just_now_shows_on_the_other_players_chat_banner_until_the_next_line()
     {
         JoinSecondCopyInItsMenu();
@@ -251,6 +282,8 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()) is not null);
         OnCopy(() => _second.ToastText = new Engine.Scenes.SceneObject("Toast").AddComponent<Engine.UI.Text>());
     }
+
+    private global::Menus.MainMenuManager? HostMenu() => _client.Game.Host.Loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>();
 
     /// <summary>Runs <paramref name="act"/> on the copy, with its loop current.</summary>
     private void OnCopy(Action act) => _client.On(_device, () =>

@@ -16,7 +16,13 @@ public sealed partial class SocialScreens
     public PlayerPicture ProfilePicture = null!;
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!;
     public InputField PictureFileField = null!, ReportField = null!;
-    private Button _addFriend = null!, _accept = null!, _chat = null!, _administration = null!;
+    private Button _addFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!;
+    private Text _inviteCoolDownText = null!;
+
+    /// <summary>Seconds before the profile may invite again.</summary>
+    public const float InviteCoolDownSeconds = 10f;
+
+    private float _inviteCoolDown;
     private SceneObject _ownPictureRow = null!, _reportRow = null!;
     private uint _profileID;
 
@@ -50,6 +56,11 @@ public sealed partial class SocialScreens
         (_reportRow, ReportField) = FieldAndButton(t, "Report", "What Did This Player Do?", "Report", ReportUser);
         _administration = LobbyKit.ButtonBox(t, "Administration", left + 2 * (200f + ScreenKit.Gap), buttons, 200f, LobbyKit.Tr("Administration"));
         _administration.OnClick += OpenAdministration;
+        float second = buttons + ScreenKit.RowHeight + ScreenKit.Gap;
+        _invite = LobbyKit.ButtonBox(t, "Invite", left, second, 200f, LobbyKit.Tr("Invite"), primary: true);
+        _invite.OnClick += InviteShownPlayer;
+        _inviteCoolDownText = LobbyKit.TextBox(t, "Invite Cool Down", left + 200f + ScreenKit.Gap, second, new Vector2(100f, ScreenKit.RowHeight), "", ScreenKit.BodySize);
+        _inviteCoolDownText.Color = ScreenKit.Palette.Muted;
     }
 
     /// <summary>Opens the profile of a player; the own profile offers to set a new picture.</summary>
@@ -65,11 +76,45 @@ public sealed partial class SocialScreens
         _ownPictureRow.SetActive(ownProfile);
         _reportRow.SetActive(!ownProfile && id != 0);
         _administration.SceneObject.SetActive(network.OwnAccountType != UserAccountType.User);
+        ShowInvite(network);
         _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
         _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
         _chat.SceneObject.SetActive(friend);
+        if (!ownProfile && id != 0)
+            network.RequestOnlineStatus(id);
         ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
         FillProfile();
+    }
+
+    /// <summary>
+    /// Invite stands on another player's profile while that player can be invited (online, in a party or at his
+    /// loadout), the party has room or there is none yet, the party does not hold him, and no invite was sent in
+    /// the last ten seconds, whose count runs beside it.
+    /// </summary>
+    private void ShowInvite(Connection.DR_NetworkManager network)
+    {
+        var profile = network.GetProfileData(_profileID);
+        bool inParty = network.M_Group?.Players.Contains(_profileID) == true;
+        _invite.SceneObject.SetActive(_profileID != network.UID && profile is not null && PlayerStatus.InviteableStates.Contains(profile.status)
+            && _inviteCoolDown < 1f && GroupInvites.CanInvite(network.M_Group) && !inParty);
+        _inviteCoolDownText.Content = _inviteCoolDown >= 1f ? ((int)_inviteCoolDown).ToString(CultureInfo.InvariantCulture) + "s" : "";
+    }
+
+    private void InviteShownPlayer()
+    {
+        if (Network is not { } network)
+            return;
+        network.InviteToTeam(_profileID);
+        _inviteCoolDown = InviteCoolDownSeconds;
+        ShowInvite(network);
+    }
+
+    /// <summary>The invite's count runs down, and the open profile follows the shown player's presence.</summary>
+    private void UpdateInvite(Connection.DR_NetworkManager network, float deltaTime)
+    {
+        _inviteCoolDown = Math.Max(0f, _inviteCoolDown - deltaTime);
+        if (ProfilePage.ActiveSelf)
+            ShowInvite(network);
     }
 
     /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>

@@ -38,8 +38,10 @@ public sealed partial class SocialScreens : Component
 
     protected override void Update()
     {
-        if (Network is { } network)
-            _cards.Update(network, Time.DeltaTime);
+        if (Network is not { } network)
+            return;
+        _cards.Update(network, Time.DeltaTime);
+        UpdateInvite(network, Time.DeltaTime);
     }
 
     /// <summary>Redraws whichever pages are open from the account copy.</summary>
