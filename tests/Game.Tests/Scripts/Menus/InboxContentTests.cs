@@ -68,14 +68,16 @@ public sealed class InboxContentTests : IDisposable
         Assert.False(screens.MessageContentUser1.SceneObject.ActiveSelf);
     }
 
-    /// <summary>The host logs in, the host stores the two players, and the inbox opens its one message.</summary>
+    /// <summary>The host logs in, stores the two players and the message, and the inbox opens it.</summary>
     private SocialScreens InboxWith(Msg message)
     {
         _client.LogIn();
         _client.Server.GData.PublicUserInfos[Suspect] = new PublicUserData { UniquePlayerID = Suspect, UserName = "Sly" };
         _client.Server.GData.PublicUserInfos[Witness] = new PublicUserData { UniquePlayerID = Witness, UserName = "Eye" };
-        _client.StepUntil(() => _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>() is not null);
-        _client.Host.Data.Messages = [message];
+        // The message comes as the host's messages come: with the account's own record.
+        _client.Server.PlayerOf(global::ServerBase.HostClient)!.Data.Messages.Add(message);
+        _client.Host.Send(Tags.RequestMyProfileData, static w => w.Write(true));
+        _client.StepUntil(() => _client.Host.Data.Messages.Count == 1 && _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>() is not null);
         var screens = _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>()!;
         screens.OpenInbox();
         screens.OpenMessage(0);

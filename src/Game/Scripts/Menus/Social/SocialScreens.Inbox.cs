@@ -24,8 +24,8 @@ public sealed partial class SocialScreens
     private SceneObject _messageContent = null!;
     private AssetReference? _crateIcon;
 
-    /// <summary>The inbox waits for the next profiles to name the suspects of its hack alerts.</summary>
-    private bool _awaitingSuspects;
+    /// <summary>The suspects of hack alerts the inbox shows without their names while their profiles are on the way.</summary>
+    private readonly HashSet<uint> _awaitedSuspects = [];
     private int _openMessage = -1;
 
     private void BuildInboxPage(Transform canvas)
@@ -139,7 +139,7 @@ public sealed partial class SocialScreens
     /// <summary>
     /// The header and body a message shows. A hack alert names its suspect: the header ends with the suspect's name,
     /// ") x" and how often, and the body starts with the name. Until the suspect's profile arrives it shows the
-    /// template's texts, and the inbox draws itself again when the profile comes.
+    /// template's texts, and the open inbox draws itself again when the profile comes.
     /// </summary>
     private (string Header, string Body) ShownTexts(Msg message)
     {
@@ -147,11 +147,7 @@ public sealed partial class SocialScreens
         {
             if (network.GetProfileData(message.User1) is { } suspect)
                 return HackAlertTexts(message, suspect.UserName);
-            if (!_awaitingSuspects)
-            {
-                _awaitingSuspects = true;
-                Connection.DR_NetworkManager.GetMessageEvent(Tags.RequestProfileCache).AddListener(RedrawOpenInbox);
-            }
+            _awaitedSuspects.Add(message.User1);
         }
         return (message.getMessageHeader(), message.getMessageContent());
     }
@@ -162,11 +158,13 @@ public sealed partial class SocialScreens
         return (message.getMessageHeader() + suspect + ") x" + message.InstanceCount.ToString(CultureInfo.InvariantCulture), suspect + message.getMessageContent());
     }
 
-    private void RedrawOpenInbox()
+    /// <summary>The open inbox draws itself again once a suspect it waits for has his profile cached.</summary>
+    private void RedrawWhenSuspectsCome(Connection.DR_NetworkManager network)
     {
-        _awaitingSuspects = false;
-        if (InboxPage.ActiveSelf)
-            DisplayMessages();
+        if (_awaitedSuspects.Count == 0 || !InboxPage.ActiveSelf || !_awaitedSuspects.Any(id => network.PublicCaches.ContainsKey(id)))
+            return;
+        _awaitedSuspects.Clear();
+        DisplayMessages();
     }
 
     /// <summary>A card of a player the message names in its place; none for the id 0.</summary>

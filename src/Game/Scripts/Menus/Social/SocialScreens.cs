@@ -42,6 +42,7 @@ public sealed partial class SocialScreens : Component
             return;
         _cards.Update(network, Time.DeltaTime);
         UpdateInvite(network, Time.DeltaTime);
+        RedrawWhenSuspectsCome(network);
     }
 
     /// <summary>Redraws whichever pages are open from the account copy.</summary>
