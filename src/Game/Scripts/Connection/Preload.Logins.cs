@@ -130,6 +130,28 @@ public sealed partial class Preload
         if (Error)
             return;
         ConnectionManager.Instance?.CreateAccount();
-        Link?.QuickCreateUserStored(name, 0, NewProfilePicture);
+        Link?.QuickCreateUserStored(name, (byte)Country, NewProfilePicture);
+    }
+
+    /// <summary>The country of the new profile, a number of the countries table; the default until the player steps to another.</summary>
+    public int Country = Menus.Social.CountryFlags.DefaultFlag;
+
+    public Engine.UI.Text? CountryName;
+    public Engine.UI.Image? CountryFlag;
+
+    /// <summary>Steps the new profile's country by <paramref name="step"/> through the table, round at its ends, and shows it.</summary>
+    public void StepCountry(int step)
+    {
+        int count = Configuration.Constants.Instance?.Countries.Length ?? 0;
+        if (count > 0)
+            Country = ((Country + step) % count + count) % count;
+        ShowCountry();
+    }
+
+    public void ShowCountry()
+    {
+        CountryName?.Content = Menus.Social.CountryFlags.CountryOf(Country)?.Name ?? "";
+        if (CountryFlag is not null)
+            SceneSetup.ScreenKit.SetPicture(CountryFlag, Menus.Social.CountryFlags.GetFlagIcon(Country));
     }
 }

@@ -14,7 +14,8 @@ public sealed partial class SocialScreens
 
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
-    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!;
+    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
+    public Image ProfileFlag = null!;
     public InputField PictureFileField = null!, ReportField = null!;
     private Button _addFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!;
     private Text _inviteCoolDownText = null!;
@@ -31,6 +32,9 @@ public sealed partial class SocialScreens
         var (overlay, t, _) = Page(canvas, "Profile Page", "Profile");
         ProfilePage = overlay;
         ProfilePicture = PlayerPicture.On(LobbyKit.Box(t, "Picture", Margin, 80f, new Vector2(PictureSide, PictureSide)));
+        ProfileFlag = LobbyKit.Box(t, "Flag", Margin, 80f + PictureSide + 8f, new Vector2(CountryFlags.Width, CountryFlags.Height)).SceneObject.AddComponent<Image>();
+        ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
+            "", ScreenKit.SmallSize);
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
         ProfileName = LobbyKit.TextBox(t, "Name", left, 80f, new Vector2(width, 40f), "-", ScreenKit.HeadingSize);
         ProfileBond = LobbyKit.TextBox(t, "Bond", left, 124f, new Vector2(width, 30f), "", ScreenKit.BodySize);
@@ -135,6 +139,8 @@ public sealed partial class SocialScreens
         if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
             return;
         ProfileName.Content = profile.UserName;
+        ScreenKit.SetPicture(ProfileFlag, CountryFlags.GetFlagIcon(profile.Country));
+        ProfileCountry.Content = CountryFlags.CountryOf(profile.Country)?.Name ?? "";
         string presence = network.Data.Friends.Contains(_profileID) ? PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text : "";
         ProfileDetails.Content = string.Join("\n",
             PlayerCard.LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),
