@@ -27,6 +27,7 @@ public static partial class LoginPanel
         // A developer's view of the connection, shown only while the stored setting asks for it.
         kept.AddComponent<SceneComponents.Developer.DR_NetworkManagerHUD>();
         kept.AddComponent<Configuration.Constants>();
+        kept.AddComponent<Configuration.CountryLookup>();
         // The options live from the start, so that every screen and the match read them.
         Menus.OptionsScreen.Ensure(Engine.Timing.EngineLoop.Current.Scenes, scene);
 

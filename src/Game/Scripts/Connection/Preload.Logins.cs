@@ -148,6 +148,13 @@ public sealed partial class Preload
         ShowCountry();
     }
 
+    /// <summary>Moves the chooser to a country, as the lookup of the device's country does.</summary>
+    public void ChooseCountry(int country)
+    {
+        Country = country;
+        ShowCountry();
+    }
+
     public void ShowCountry()
     {
         CountryName?.Content = Menus.Social.CountryFlags.CountryOf(Country)?.Name ?? "";
