@@ -2,9 +2,8 @@ using System.Net;
 using Configuration;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
-using Game.Tests.Scripts.Connection;
 
-namespace Game.Tests.Scripts.Configuration;
+namespace Game.Tests.Scripts.Connection;
 
 /// <summary>
 /// The guess of the device's country against an echo and a geolocation service of the test's own on this machine:
