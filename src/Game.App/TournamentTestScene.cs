@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using SkiaSharp;
 using Menus.Tournament;
 using SceneSetup;
 using Utilities;
@@ -8,7 +9,7 @@ namespace Game.App;
 /// <summary>
 /// A test stage of the tournament's page, shown instead of the start screen when <c>GAME_TEST_SCENE=bracket</c>: the
 /// bracket of sixteen players with the first round decided, the second half played and the rest waiting, and the
-/// info panel of a pairing still running, whose spectate button shows. With <c>GAME_TEST_SCENE=champion</c> every
+/// info panel of a pairing still running, whose spectate button shows; each player has a picture of its own colour. With <c>GAME_TEST_SCENE=champion</c> every
 /// round is decided and the champion's panel shows.
 /// </summary>
 internal static class TournamentTestScene
@@ -23,6 +24,7 @@ internal static class TournamentTestScene
     {
         var scene = scenes.ActiveScene;
         ScreenKit.AddEventSystem(scene);
+        ShowPlayersWithPictures(scene);
         var canvas = ScreenKit.CreateCanvas(scene, "Tournament Canvas");
         var screen = TournamentScreen.Build(canvas.Transform, closed: null);
         TournamentScreen.Show(screen);
@@ -47,5 +49,35 @@ internal static class TournamentTestScene
         screen.ShowState();
         if (!finished)
             screen.ShowPairInfo(screen.rounds[1].matchObjects[3]);
+    }
+
+    /// <summary>
+    /// The sixteen players' profiles as a network manager without a connection holds them: each with its name and a
+    /// picture of its own colour, so that the cards and the pairing's panel show them.
+    /// </summary>
+    private static readonly string[] Names = ["Ada", "Bo", "Cy", "Dee", "Eli", "Fay", "Gus", "Hal", "Ivy", "Jo", "Kai", "Lu", "Max", "Ned", "Oz", "Pia"];
+
+    private static void ShowPlayersWithPictures(Scene scene)
+    {
+        var network = scene.CreateObject("Network Manager").AddComponent<Connection.DR_NetworkManager>();
+        for (uint i = 0; i < Names.Length; i++)
+        {
+            uint id = FirstPlayer + i;
+            network.PublicCaches[id] = new PublicUserData
+            {
+                UniquePlayerID = id,
+                UserName = Names[i],
+                Picture = Picture(SKColor.FromHsv(i * 360f / 16f, 70f, 90f)),
+            };
+        }
+    }
+
+    private static byte[] Picture(SKColor colour)
+    {
+        using var bitmap = new SKBitmap(32, 32);
+        bitmap.Erase(colour);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
     }
 }

@@ -87,11 +87,56 @@ public class SocialWindowTests
         // The friend list over the match (560 by 460, centred): the friend's row with its blue picture.
         var matchFriends = PngImage.Decode(await File.ReadAllBytesAsync(shots[7]));
         Assert.True(matchFriends.Count(360, 130, 920, 590, IsBlue) > 1000, "The friend list in the match shows no friend. The run is in " + folder.FullName);
-        folder.Delete(recursive: true);
+        GameProcess.RemovePictures(folder);
+    }
+
+    // On a profile the Administration button is the fourth of its row; on the administration page the suspension's
+    // field and button are the left column's first row and Refresh the right end of the status row.
+    private const string Administration = "922,494", SuspendField = "338,262", Suspend = "554,262", Refresh = "986,198";
+
+    private const int RecordShot = 960, SuspendedShot = 1120;
+
+    [Fact]
+    public async Task The_hosts_operator_reads_a_players_record_on_the_administration_page_and_suspends_him()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("social-admin-window-test-");
+        const string shot = "admin.png";
+        string data = StartupWindowTests.DataFolder(folder, shot);
+        await StartupWindowTests.WriteOfflineProfile(folder, shot, account => account.Friends = [FriendID]);
+        await WriteFriend(data, record =>
+        {
+            record.HLS[0] = 3;
+            record.HLS[2] = 1;
+            record.reportLogs.Add(new PublicUserData.AdminLogs.ReportLog { ReporterID = 77, Report = "Shoots through walls" });
+        });
+        await StartupWindowTests.WriteStillBotsOptions(folder, shot, enableMouse: false);
+        string recordShot = Path.Combine(folder.FullName, "admin-record.png"), suspendedShot = Path.Combine(folder.FullName, "admin-suspended.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = data,
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Join("", (string[])
+            [
+                $";{FriendsButton}@760", $";{FirstRowProfile}@860", $";{Administration}@900",
+                $";{SuspendField}@980", $";{Suspend}@1020", $";{Refresh}@1060",
+            ]),
+            [ScriptedTypings.Variable] = "90@990",
+            [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{recordShot}@{RecordShot};{suspendedShot}@{SuspendedShot}"),
+            [AutomatedRun.ExitAfterFramesVariable] = (SuspendedShot + 10).ToString(CultureInfo.InvariantCulture),
+            [AutomatedRun.ScreenshotVariable] = Path.Combine(folder.FullName, shot),
+        }, StartupWindowTests.MatchSceneLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        Assert.Contains("Player " + Functions.Funcs.GenerateUniquePlayerID() + " Suspended Player " + FriendID + " For 90 Minutes", output, StringComparison.Ordinal);
+        // The status line (the page's left column, y 196 to 228): cyan while active, red once suspended.
+        var active = PngImage.Decode(await File.ReadAllBytesAsync(recordShot));
+        Assert.True(active.Count(214, 196, 634, 228, IsCyan) > 100, "The record shows no active account. The run is in " + folder.FullName);
+        var suspended = PngImage.Decode(await File.ReadAllBytesAsync(suspendedShot));
+        Assert.True(suspended.Count(214, 196, 634, 228, IsRed) > 100, "The record shows no suspension. The run is in " + folder.FullName);
+        GameProcess.RemovePictures(folder);
     }
 
     /// <summary>The friend's account as the host stores it: a level 7 player with a blue picture and more kills.</summary>
-    private static Task WriteFriend(string data)
+    private static Task WriteFriend(string data, Action<PublicUserData.AdminLogs>? record = null)
     {
         var friend = new UserData { Friends = [Functions.Funcs.GenerateUniquePlayerID()] };
         friend.PublicInfo.UniquePlayerID = FriendID;
@@ -99,6 +144,7 @@ public class SocialWindowTests
         friend.PublicInfo.level = 7.5f;
         friend.PublicInfo.LBKills = 20;
         friend.PublicInfo.Picture = Png(64, 64, SKColors.RoyalBlue);
+        record?.Invoke(friend.PublicInfo.adminLogs);
         return File.WriteAllTextAsync(Path.Combine(data, "UserDatas", FriendID.ToString(CultureInfo.InvariantCulture) + ".json"),
             Functions.Funcs.SerializeRecord(friend));
     }
@@ -113,6 +159,10 @@ public class SocialWindowTests
     }
 
     private static bool IsBlue(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && b > 180 && r < 100 && g < 130;
+
+    private static bool IsCyan(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r < 80 && g > 200 && b > 200;
+
+    private static bool IsRed(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g < 60 && b < 60;
 
     private static bool IsOrangeRed(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g < 110 && b < 60;
 }

@@ -35,7 +35,7 @@ public class StartupWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 

@@ -45,6 +45,10 @@ public class TournamentWindowTests
                     Assert.True(frame.Count(x - 40, row + 6, x + 40, row + 28, IsDefeat) > 400, $"The loser's half of the card at ({x}, {row}) is not red.");
                 }
             }
+            // Each half shows its player's picture at the card's outer edge: the first pairing's first player, right
+            // of the centre, wears a red one.
+            int outer = CentreX + FirstRoundX + 52;
+            Assert.True(frame.Count(outer - 26, FirstRoundRows[0] - 28, outer, FirstRoundRows[0] - 6, IsFirstPicture) > 300, "The first player's card shows no picture.");
             // A line joins each pairing to the next round's card: along the gap between the columns, from the first
             // row's height down to the second round's first card.
             int gap = CentreX - FirstRoundX + (FirstRoundX - SecondRoundX) / 2;
@@ -72,6 +76,8 @@ public class TournamentWindowTests
     private static bool IsDefeat(uint pixel) => Near(pixel, 115, 51, 51);
 
     private static bool IsFinals(uint pixel) => Near(pixel, 158, 122, 46);
+
+    private static bool IsFirstPicture(uint pixel) => Near(pixel, 230, 69, 69);
 
     private static bool IsLine(uint pixel) => Near(pixel, 153, 163, 178);
 

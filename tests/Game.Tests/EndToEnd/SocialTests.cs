@@ -175,6 +175,94 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(["Good line"], _client.On(_device, () => ChatLines(screens)));
     }
 
+    [Fact]
+    public void A_profile_invites_an_online_player_into_the_party_once_in_ten_seconds_and_not_once_he_is_in_it()
+    {
+        JoinSecondCopyInItsMenu();
+        // The host leaves the match for his menu too, where he makes a party: a party in a match takes nobody in.
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+        var screens = HostMenu()!.Social;
+        Host.JoinGroup(0, MatchModes.Custom);
+        _client.StepUntil(() => Host.M_Group is not null);
+        Host.GetProfileData(_uid);
+        _client.StepUntil(() => Host.PublicCaches.ContainsKey(_uid));
+        screens.ShowProfile(_uid);
+        var invite = screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Invite");
+        _client.StepUntil(() => invite.SceneObject.ActiveSelf);
+
+        invite.OnSubmit();
+
+        _client.StepUntil(() => _client.On(_device, () => _second.GroupInvites.Any(i => i.UID == Host.UID)));
+        Assert.False(invite.SceneObject.ActiveSelf);
+        _client.Step(5 * 30);
+        Assert.False(invite.SceneObject.ActiveSelf);
+        // The invitation names the host's party, which the copy joins; the party's member is invited no more.
+        var offered = _client.On(_device, () => _second.GroupInvites.First(i => i.UID == Host.UID));
+        OnCopy(() => _second.JoinGroup(offered.GroupID, offered.MatchMode));
+        _client.StepUntil(() => Host.M_Group?.Players.Contains(_uid) == true);
+        Assert.Equal(Host.M_Group!.GroupID, offered.GroupID);
+        _client.Step(6 * 30);
+        Assert.False(invite.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_room_listed_just_now_shows_on_the_other_players_chat_banner_until_the_next_line()
+    {
+        JoinSecondCopyInItsMenu();
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(() => screens.OpenChat(0));
+        _client.StepUntil(() => _client.On(_device, () => screens.ChatSubListHeader.Content) == "Broadcasts");
+        Assert.False(_client.On(_device, () => screens.WorldPingBroadcast.ActiveSelf));
+
+        Room room = Server.Registry.Rooms.Values.Single();
+        Server.PushRoomBroadcast(Host.UID, room);
+
+        _client.StepUntil(() => _client.On(_device, () => screens.WorldPingBroadcast.ActiveSelf));
+        var shown = _client.On(_device, () => (screens.BroadcasterPicture.PlayerID, screens.BroadcastRoomName.Content, screens.BroadcastPlayers.Content));
+        Assert.Equal((Host.UID, room.Name, room.clients.Count + "/" + room.MaxPlayers), shown);
+        Host.OpenChat(0);
+        Assert.True(Host.SendChat("Come and play"));
+        _client.StepUntil(() => _client.On(_device, () => ChatLines(screens)).Contains("Come and play"));
+        Assert.False(_client.On(_device, () => screens.WorldPingBroadcast.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_joined_player_without_rights_sees_no_administration_and_the_host_refuses_his_commands()
+    {
+        JoinSecondCopyInItsMenu();
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(() => _second.GetProfileData(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.ContainsKey(Host.UID)));
+        OnCopy(() => screens.ShowProfile(Host.UID));
+        var shown = _client.On(_device, () => screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true)
+            .Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.SceneObject.Name).ToArray());
+        Assert.Contains("Report", shown);
+        Assert.DoesNotContain("Administration", shown);
+
+        // The type change is refused on the device itself; every other command goes out and the host refuses it.
+        OnCopy(screens.TryChangeAccountType);
+        Assert.Equal(NoPermissionText, _client.On(_device, () => _second.ToastText!.Content));
+        (string Tag, Action Send)[] commands =
+        [
+            ("Suspend", () => _second.SuspendUser(Host.UID, 90f)),
+            ("SendServerMassage", () => _second.SendServerMassage(Host.UID, "Hello there", "A message body")),
+            ("EditUserData", () => _second.EditUserData(Host.UID, "", "", "Hello there", "A message body")),
+            ("RequestAdminLogs", () => _second.RequestAdminLogs(Host.UID)),
+        ];
+        UserData account = Server.PlayerOf(HostClient)!.Data;
+        int inbox = account.Messages.Count;
+        foreach (var (tag, send) in commands)
+        {
+            OnCopy(() => _second.ToastText!.Content = "");
+            OnCopy(send);
+            _client.StepUntil(() => _client.On(_device, () => _second.ToastText!.Content) == NoPermissionText);
+            Assert.Single(_client.Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Refusing " + tag + " From Player " + _uid));
+        }
+        Assert.Equal((0f, inbox), (account.PublicInfo.adminLogs.BT, account.Messages.Count));
+        Assert.Null(_client.On(_device, () => _second.GetProfileData(Host.UID)!.ALS));
+    }
+
     /// <summary>The host logs in and plays a bot match; the copy joins it over UDP, then leaves for its menu.</summary>
     private void JoinSecondCopyInItsMenu()
     {
@@ -194,6 +282,8 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()) is not null);
         OnCopy(() => _second.ToastText = new Engine.Scenes.SceneObject("Toast").AddComponent<Engine.UI.Text>());
     }
+
+    private global::Menus.MainMenuManager? HostMenu() => _client.Game.Host.Loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>();
 
     /// <summary>Runs <paramref name="act"/> on the copy, with its loop current.</summary>
     private void OnCopy(Action act) => _client.On(_device, () =>

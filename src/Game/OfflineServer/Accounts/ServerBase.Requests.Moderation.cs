@@ -236,8 +236,7 @@ public partial class ServerBase
         ArgumentNullException.ThrowIfNull(account);
         if (account.PublicInfo.ALS is not { BT: > 0f } logs)
             return null;
-        // A stored file may name any length: one past the calendar's end lasts to its end.
-        DateTime end = logs.BT >= (DateTime.MaxValue - logs.BD).TotalMinutes ? DateTime.MaxValue : logs.BD.AddMinutes(logs.BT);
+        DateTime end = logs.SuspensionEnd;
         return end > DateTime.UtcNow ? end : null;
     }
 

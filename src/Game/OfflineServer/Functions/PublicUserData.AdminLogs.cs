@@ -16,6 +16,9 @@ public partial class PublicUserData
         /// <summary>Length of the last suspension in minutes; 0 or less is no suspension.</summary>
         public float BT;
 
+        /// <summary>When the last suspension ends, in UTC. A stored file may name any length: one past the calendar's end lasts to its end.</summary>
+        public DateTime SuspensionEnd => BT >= (DateTime.MaxValue - BD).TotalMinutes ? DateTime.MaxValue : BD.AddMinutes(BT);
+
         // The counter map travels as two parallel arrays: the kinds, then the counts in the same order.
         public static int SmallestWireSize => 24;
 

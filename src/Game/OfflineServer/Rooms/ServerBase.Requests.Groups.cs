@@ -40,6 +40,9 @@ public partial class ServerBase
             case Tags.StartMatchMaking:
                 StartMatchMaking(Sender(player), e.GetMessage());
                 return true;
+            case Tags.InviteToTeam:
+                InviteToParty(client, Sender(player), reader.ReadUInt32());
+                return true;
             case Tags.JoinTournament:
                 JoinTournament(Sender(player));
                 return true;
@@ -59,6 +62,38 @@ public partial class ServerBase
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// <c>InviteToTeam</c> [u32 invited]: the invited player, while connected, is offered the sender's party [u32
+    /// sender, u16 party, u16 kind, i32 members, u16 places], which he joins as any party. A sender without a party
+    /// invites into a new custom one made for him; a full party, or a player not connected here, is refused with a
+    /// toast; one already in the party is not asked again.
+    /// </summary>
+    private void InviteToParty(int client, Player sender, uint invited)
+    {
+        if (ConnectedPlayerOf(invited, client) is not { client: { } connection } || invited == sender.UID)
+        {
+            TargetToast(sender, GetTranslatedText("The Player Is Not Online"));
+            return;
+        }
+        if (GroupOf(sender) is null)
+            JoinGroup(0, MatchModes.Custom, sender.UID);
+        Group group = GroupOf(sender)!;
+        if (group.Players.Contains(invited))
+            return;
+        if (group.Players.Count >= group.MaxPlayers)
+        {
+            TargetToast(sender, GetTranslatedText("Your Party Is Full"));
+            return;
+        }
+        using var writer = MessageWriter.Create();
+        writer.Write(sender.UID);
+        writer.Write(group.GroupID);
+        writer.Write(group.MatchMode);
+        writer.Write(group.Players.Count);
+        writer.Write(group.MaxPlayers);
+        Server.SendMessage(connection, Message.Create(Tags.InviteToTeam, writer));
     }
 
     /// <summary>The party a settings request may change: the sender's own, when the sender owns it; else a toast and none.</summary>

@@ -80,6 +80,7 @@ public partial class ServerBase
         {
             room.ShowOnList = !room.IsReplay;
             Registry.AddBroadCast(player.UID, room.RoomID);
+            PushRoomBroadcast(player.UID, room);
         }
         using var writer = MessageWriter.Create();
         Funcs.WriteRoomJoinInfo(writer, room);

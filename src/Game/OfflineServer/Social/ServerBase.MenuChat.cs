@@ -107,14 +107,29 @@ public partial class ServerBase
         using var writer = MessageWriter.Create();
         foreach (var (roomID, broadcaster) in listed)
         {
-            if (Registry.GetRoomByID(roomID) is not { ShowOnList: true } room)
-                continue;
-            writer.Write(broadcaster);
-            writer.Write(room.Name);
-            writer.Write((byte)Math.Min(room.clients.Count, byte.MaxValue));
-            writer.Write((byte)Math.Clamp(room.MaxPlayers, 0, byte.MaxValue));
-            writer.Write(roomID);
+            if (Registry.GetRoomByID(roomID) is { ShowOnList: true } room)
+                WriteRoomBroadcast(writer, broadcaster, room);
         }
         Reply(client, Tags.RequestRoomBroadcasts, writer);
+    }
+
+    /// <summary>A room just listed is pushed to every other player connected with an account, whose chat shows it at once.</summary>
+    public void PushRoomBroadcast(uint broadcaster, Room room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        using var writer = MessageWriter.Create();
+        WriteRoomBroadcast(writer, broadcaster, room);
+        var message = Message.Create(Tags.BroadcastRoom, writer);
+        foreach (int to in ChatAudience([0]).Where(to => PlayerOf(to)?.UID != broadcaster))
+            Server.SendMessage(to, message);
+    }
+
+    private static void WriteRoomBroadcast(MessageWriter writer, uint broadcaster, Room room)
+    {
+        writer.Write(broadcaster);
+        writer.Write(room.Name);
+        writer.Write((byte)Math.Min(room.clients.Count, byte.MaxValue));
+        writer.Write((byte)Math.Clamp(room.MaxPlayers, 0, byte.MaxValue));
+        writer.Write(room.RoomID);
     }
 }

@@ -76,6 +76,9 @@ public partial class Constants : Component
     /// <summary>Loading-screen tips.</summary>
     public string[] Hints = [];
 
+    /// <summary>The countries a profile names by number, each with the flag drawn for it.</summary>
+    public CountryInfo[] Countries = [];
+
     /// <summary>Demo start: log in offline and start a game at once.</summary>
     public bool ForceLoadDemo;
 

@@ -74,7 +74,12 @@ public sealed class DeepLTranslator : Component
         }
         for (int attempt = 1; attempt <= Attempts; attempt++)
         {
-            var post = new Post(endpoint, Form(key, sourceLang, targetLang, text));
+            var fields = Form(key, sourceLang, targetLang, text);
+            var post = new BackgroundRequest(async () =>
+            {
+                using var content = new FormUrlEncodedContent(fields);
+                return await s_http.PostAsync(endpoint, content).ConfigureAwait(false);
+            });
             while (!post.Done)
                 yield return null;
             if (post.Status == HttpStatusCode.OK)
@@ -117,42 +122,5 @@ public sealed class DeepLTranslator : Component
     public sealed class Translation
     {
         public string? text;
-    }
-
-    /// <summary>One form POST in the background; the routine polls <see cref="Done"/> from the main thread.</summary>
-    private sealed class Post
-    {
-        private volatile bool _done;
-
-        public Post(Uri address, List<KeyValuePair<string, string>> fields) => _ = Run(address, fields);
-
-        public bool Done => _done;
-
-        /// <summary>The reply's status; 0 when no reply came.</summary>
-        public HttpStatusCode Status { get; private set; }
-
-        public string Body { get; private set; } = "";
-
-        public string Error { get; private set; } = "";
-
-        private async Task Run(Uri address, List<KeyValuePair<string, string>> fields)
-        {
-            try
-            {
-                using var content = new FormUrlEncodedContent(fields);
-                using HttpResponseMessage reply = await s_http.PostAsync(address, content).ConfigureAwait(false);
-                Status = reply.StatusCode;
-                Error = reply.ReasonPhrase ?? "";
-                Body = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
-            }
-            catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
-            {
-                Error = exception.Message;
-            }
-            finally
-            {
-                _done = true;
-            }
-        }
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class ConnectionManager : Component
     /// <summary>Where the update button sends the player when the server named no link.</summary>
     public const string StorePage = "https://play.google.com/store/apps/details?id=com.tindrel.frontline";
 
-    /// <summary>What the update button opened last; the desktop has no store app to hand it to.</summary>
+    /// <summary>What the update button opened last, in the system's browser.</summary>
     public string? OpenedLink { get; private set; }
 
     /// <summary>Shows a login's status text and keeps the panel up until its answer, or 30 s.</summary>
@@ -69,7 +69,11 @@ public sealed partial class ConnectionManager : Component
         OfflineButton?.SetActive(false);
     }
 
-    public void UpdateApp() => OpenedLink = ExternalLink.Length > 0 ? ExternalLink : StorePage;
+    public void UpdateApp()
+    {
+        OpenedLink = ExternalLink.Length > 0 ? ExternalLink : StorePage;
+        Utilities.WebLinks.GoToURL(OpenedLink);
+    }
 
     // The newest panel is the live one: the start-up scene's earlier panel went with its scene.
     protected override void Awake() => Instance = this;

@@ -138,6 +138,9 @@ public sealed partial class DR_NetworkManager
             case Tags.EditUser:
                 NameChanged(reader);
                 break;
+            case Tags.RequestAdminLogs:
+                ModerationRecordReceived(reader);
+                break;
             case Tags.GetOfflineData:
                 OfflineDataOffered(reader);
                 break;

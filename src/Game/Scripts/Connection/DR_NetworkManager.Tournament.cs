@@ -14,11 +14,14 @@ public sealed partial class DR_NetworkManager
 
     public void LeaveTournament() => Send(Tags.LeaveTournament, static _ => { });
 
-    /// <summary>Asks for the bracket; the one request of the tournament sent unreliable, since the screen asks again.</summary>
+    /// <summary>
+    /// Asks for the bracket; the one request of the tournament sent unreliable, since the screen asks again. A
+    /// manager left unconnected (it found no transport) asks nothing: the screen shows what it has.
+    /// </summary>
     public bool SyncTournament()
     {
         using MessageWriter writer = MessageWriter.Create();
-        return Transport.SendMessage(Message.Create(Tags.SyncTournament, writer), Engine.Networking.Transport.SendMode.Unreliable);
+        return client?.SendMessage(Message.Create(Tags.SyncTournament, writer), Engine.Networking.Transport.SendMode.Unreliable) ?? false;
     }
 
     public void SpectateTournamentMatch(ushort roomID) => Send(Tags.SpectateTournamentMatch, w => w.Write(roomID));

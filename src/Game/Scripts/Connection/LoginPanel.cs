@@ -27,6 +27,7 @@ public static partial class LoginPanel
         // A developer's view of the connection, shown only while the stored setting asks for it.
         kept.AddComponent<SceneComponents.Developer.DR_NetworkManagerHUD>();
         kept.AddComponent<Configuration.Constants>();
+        kept.AddComponent<Configuration.CountryLookup>();
         // The options live from the start, so that every screen and the match read them.
         Menus.OptionsScreen.Ensure(Engine.Timing.EngineLoop.Current.Scenes, scene);
 
@@ -74,7 +75,8 @@ public static partial class LoginPanel
     // the form reaches down for them so that its top and its name and buttons stay where they stand without them.
     private static void AddCreateAccountMenu(Transform canvas, Preload preload)
     {
-        const float pictureTop = 284f, pictureSide = 96f, height = pictureTop + pictureSide + 46f, withoutPicture = 300f;
+        const float countryTop = 284f, pictureTop = countryTop + ScreenKit.RowHeight + ScreenKit.Gap, pictureSide = 96f, height = pictureTop + pictureSide + 46f,
+            withoutPicture = 300f;
         var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Create Account Menu", new Vector2(PanelSize.X, height),
             new Vector2(0f, -(height - withoutPicture) / 2f));
         var t = panel.Transform;
@@ -82,9 +84,11 @@ public static partial class LoginPanel
         preload.Name = ScreenKit.FieldRow(t, "Name", 84f, Width, Tr("Player Name"));
         preload.Name.CharacterLimit = 20;
         preload.NameError = ErrorLine(t, "Name Error", 132f);
+        preload.Name.OnValueChanged += _ => preload.CheckName();
         ScreenKit.ButtonRow(t, "Create", 164f, Width, Tr("Create"), primary: true).OnClick += preload.CreateProfile;
         ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += Preload.ActivateMainCanvas;
         float left = (PanelSize.X - Width) / 2f, fieldLeft = left + pictureSide + ScreenKit.Gap, fieldWidth = Width - pictureSide - ScreenKit.Gap;
+        AddCountryChooser(t, preload, left, countryTop);
         var picture = Menus.LobbyKit.Box(t, "Picture", left, pictureTop, new Vector2(pictureSide, pictureSide)).SceneObject.AddComponent<Image>();
         picture.PreserveAspect = true;
         ScreenKit.SetPicture(picture, null);
@@ -95,6 +99,21 @@ public static partial class LoginPanel
             .OnClick += preload.LoadMainProfilePicture;
         preload.PictureError = ErrorLine(t, "Picture Error", pictureTop + pictureSide + 6f);
         preload.CreateAccountMenu = overlay;
+    }
+
+    /// <summary>The new profile's country: its flag and name between the buttons that step back and forth through the table.</summary>
+    private static void AddCountryChooser(Transform t, Preload preload, float left, float top)
+    {
+        const float Step = 56f;
+        Menus.LobbyKit.ButtonBox(t, "Previous Country", left, top, Step, "<").OnClick += () => preload.StepCountry(-1);
+        Menus.LobbyKit.ButtonBox(t, "Next Country", left + Width - Step, top, Step, ">").OnClick += () => preload.StepCountry(1);
+        float flagLeft = left + Step + ScreenKit.Gap, flagTop = top + (ScreenKit.RowHeight - Menus.Social.CountryFlags.Height) / 2f;
+        preload.CountryFlag = Menus.LobbyKit.Box(t, "Flag", flagLeft, flagTop, new Vector2(Menus.Social.CountryFlags.Width, Menus.Social.CountryFlags.Height))
+            .SceneObject.AddComponent<Image>();
+        float nameLeft = flagLeft + Menus.Social.CountryFlags.Width + ScreenKit.Gap;
+        preload.CountryName = Menus.LobbyKit.TextBox(t, "Country", nameLeft, top, new Vector2(left + Width - Step - ScreenKit.Gap - nameLeft, ScreenKit.RowHeight), "",
+            ScreenKit.BodySize);
+        preload.ShowCountry();
     }
 
     /// <summary>A notice over the login panel with one button that closes it.</summary>

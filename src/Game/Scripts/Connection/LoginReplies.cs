@@ -49,6 +49,7 @@ public static class LoginReplies
                     DR_NetworkManager.StoreOfflineLogin();
                 preload?.LoginMenu?.SetActive(false);
                 preload?.CreateAccountMenu?.SetActive(true);
+                preload?.ShowCountry();
                 connection?.Clear();
                 break;
             case ErrorTags.AccountHijacked:

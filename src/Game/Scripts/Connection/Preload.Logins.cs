@@ -108,18 +108,57 @@ public sealed partial class Preload
         preload.CreateAccountMenu?.SetActive(false);
     }
 
-    /// <summary>The new-profile form's button: creates the account of the stored login kind under the name typed.</summary>
+    /// <summary>The name field's check as the player types: a new account's name needs more than three characters, as the server asks.</summary>
+    public void CheckName()
+    {
+        Error = (Name?.Text.Trim().Length ?? 0) <= ServerBase.MinNewNameLength;
+        NameError?.Content = Error ? "Name Is Too Short" : "";
+    }
+
+    /// <summary>
+    /// The new-profile form's button: creates the account of the stored login kind under the name typed. The name
+    /// is checked again here, so that the e-mail fields' checks, which share the error flag, neither block nor pass it.
+    /// </summary>
     public void CreateProfile()
     {
         var name = Name?.Text.Trim() ?? "";
-        Error = name.Length == 0;
-        if (Error)
-        {
+        CheckName();
+        if (name.Length == 0)
             NameError?.Content = Configuration.Constants.GetTranslatedText("This Field Cant Be Empty");
+        else if (name.Length < 3)
+            NameError?.Content = "Username Is Too Short";
+        if (Error)
             return;
-        }
-        NameError?.Content = "";
         ConnectionManager.Instance?.CreateAccount();
-        Link?.QuickCreateUserStored(name, 0, NewProfilePicture);
+        Link?.QuickCreateUserStored(name, (byte)Country, NewProfilePicture);
+    }
+
+    /// <summary>The country of the new profile, a number of the countries table; the default until the player steps to another.</summary>
+    public int Country = Menus.Social.CountryFlags.DefaultFlag;
+
+    public Engine.UI.Text? CountryName;
+    public Engine.UI.Image? CountryFlag;
+
+    /// <summary>Steps the new profile's country by <paramref name="step"/> through the table, round at its ends, and shows it.</summary>
+    public void StepCountry(int step)
+    {
+        int count = Configuration.Constants.Instance?.Countries.Length ?? 0;
+        if (count > 0)
+            Country = ((Country + step) % count + count) % count;
+        ShowCountry();
+    }
+
+    /// <summary>Moves the chooser to a country, as the lookup of the device's country does.</summary>
+    public void ChooseCountry(int country)
+    {
+        Country = country;
+        ShowCountry();
+    }
+
+    public void ShowCountry()
+    {
+        CountryName?.Content = Menus.Social.CountryFlags.CountryOf(Country)?.Name ?? "";
+        if (CountryFlag is not null)
+            SceneSetup.ScreenKit.SetPicture(CountryFlag, Menus.Social.CountryFlags.GetFlagIcon(Country));
     }
 }

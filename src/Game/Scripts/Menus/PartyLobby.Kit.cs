@@ -32,6 +32,18 @@ internal static class LobbyKit
     public static Button ButtonBox(Transform parent, string name, float left, float top, float width, string caption, bool primary = false) =>
         ScreenKit.MakeButton(Box(parent, name, left, top, new Vector2(width, ScreenKit.RowHeight)), caption, primary);
 
+    /// <summary>A one-line field whose top-left corner sits <paramref name="left"/>, <paramref name="top"/> from its parent's top-left.</summary>
+    public static InputField FieldBox(Transform parent, string name, float left, float top, float width, string placeholder)
+    {
+        var field = ScreenKit.FieldRow(parent, name, top, width, placeholder);
+        var rect = field.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(left, -top);
+        return field;
+    }
+
     /// <summary>The caption of a button made by the kit.</summary>
     public static Text CaptionOf(Button button) => button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
 

@@ -25,6 +25,33 @@ public class PreloadTests
         Assert.True(PlayerPrefs.GetBool("FirstTime"));
     }
 
+    public static TheoryData<string, string, bool> Names => new()
+    {
+        // the name typed, the form's message, whether the account is asked for
+        { "", "This Field Cant Be Empty", false },
+        { "Ab", "Username Is Too Short", false },
+        { "Abc", "Name Is Too Short", false },
+        { "Abcd", "", true },
+        { "  Abcd  ", "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_new_profile_form_checks_the_name_as_it_is_typed_and_asks_for_the_account_only_with_a_long_enough_one(string name, string message, bool created)
+    {
+        using var startup = new StartupScene();
+        // A check of the e-mail fields before leaves the shared error flag set; the name is judged on its own.
+        startup.Preload.Error = true;
+
+        startup.Preload.Name!.Text = name;
+        if (name.Length > 0)
+            Assert.Equal(name.Trim().Length > 3 ? "" : "Name Is Too Short", startup.Preload.NameError!.Content);
+        startup.Preload.CreateProfile();
+
+        Assert.Equal(message, startup.Preload.NameError!.Content);
+        Assert.Equal(created ? ["create Abcd"] : [], startup.Link.Calls.Where(call => call.StartsWith("create", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

@@ -64,7 +64,14 @@ public sealed class RecordingLink : ILoginLink
     }
 
     public void QuickLoginStored() => Logins.Add((StoredCredential, (byte)PlayerPrefs.GetInt("LIT"), PlayerPrefs.GetString("Verif")));
-    public void QuickCreateUserStored(string userName, byte country, byte[] picture) => Calls.Add("create " + userName);
+    public void QuickCreateUserStored(string userName, byte country, byte[] picture)
+    {
+        Calls.Add("create " + userName);
+        Countries.Add(country);
+    }
+
+    /// <summary>The country of each account creation asked for.</summary>
+    public List<byte> Countries { get; } = [];
     public void SendContentCatalogue() => Calls.Add("catalogue");
     public void LoadMainMenu() => Calls.Add("main menu");
     public void LoadPreload() => Calls.Add("preload");

@@ -1,6 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Configuration;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
@@ -18,11 +16,11 @@ public sealed class InboxTranslationTests : IDisposable
     private const string Original = "Thanks for playing";
     private readonly ClientGame _client = new();
     private readonly List<string> _requests = [];
-    private HttpListener? _service;
+    private LocalWebService? _service;
 
     public void Dispose()
     {
-        _service?.Close();
+        _service?.Dispose();
         PlayerPrefs.DeleteKey(DeepLTranslator.AddressSetting);
         PlayerPrefs.DeleteKey(DeepLTranslator.KeySetting);
         _client.Dispose();
@@ -66,7 +64,7 @@ public sealed class InboxTranslationTests : IDisposable
         _client.StepUntil(() => answered == 1);
         // A key, but nobody listens at the address.
         PlayerPrefs.SetString(DeepLTranslator.KeySetting, "test-key");
-        PlayerPrefs.SetString(DeepLTranslator.AddressSetting, "http://127.0.0.1:" + FreePort());
+        PlayerPrefs.SetString(DeepLTranslator.AddressSetting, "http://127.0.0.1:" + LocalWebService.FreePort());
         screens.TranslateMessage();
         _client.Host.MainTranslator.TranslateText("de", Original, (ok, _) => answered += ok ? 10 : 1);
         _client.StepUntil(() => answered == 2);
@@ -98,42 +96,12 @@ public sealed class InboxTranslationTests : IDisposable
     /// <summary>A service on this machine that answers every translation with <paramref name="status"/> and <paramref name="body"/>.</summary>
     private void StartService(HttpStatusCode status, string body)
     {
-        int port = FreePort();
-        _service = new HttpListener();
-        _service.Prefixes.Add("http://127.0.0.1:" + port + "/");
-        _service.Start();
-        PlayerPrefs.SetString(DeepLTranslator.AddressSetting, "http://127.0.0.1:" + port);
-        _ = Task.Run(async () =>
+        _service = new LocalWebService((path, form) =>
         {
-            while (_service.IsListening)
-            {
-                HttpListenerContext call;
-                try
-                {
-                    call = await _service.GetContextAsync().ConfigureAwait(false);
-                }
-                catch (Exception failure) when (failure is HttpListenerException or ObjectDisposedException)
-                {
-                    return;
-                }
-                using (var reader = new StreamReader(call.Request.InputStream, Encoding.UTF8))
-                {
-                    string form = await reader.ReadToEndAsync().ConfigureAwait(false);
-                    lock (_requests)
-                        _requests.Add(call.Request.Url!.AbsolutePath == "/v2/translate" ? form : "wrong path " + call.Request.Url.AbsolutePath);
-                }
-                call.Response.StatusCode = (int)status;
-                byte[] bytes = Encoding.UTF8.GetBytes(body);
-                await call.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-                call.Response.Close();
-            }
+            lock (_requests)
+                _requests.Add(path == "/v2/translate" ? form : "wrong path " + path);
+            return (status, body);
         });
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        PlayerPrefs.SetString(DeepLTranslator.AddressSetting, _service.Address);
     }
 }

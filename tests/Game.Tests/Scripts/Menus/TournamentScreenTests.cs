@@ -41,6 +41,9 @@ public sealed class TournamentScreenTests : IDisposable
             device.Device.Send(Tags.JoinTournament, []);
         }
         _client.StepUntil(() => Server.tournament.Participants.Count == Tournament.Size - 1);
+        // The player wears a picture of his own on his card.
+        Assert.True(Player.ChangeProfilePicture(EndToEnd.SocialTests.Png(32, 32, SkiaSharp.SKColors.Red)));
+        _client.StepUntil(() => Player.GetProfileData(Player.UID)?.Picture.Length > 100);
         OpenPage();
         Assert.True(Screen.JoinButton.SceneObject.ActiveSelf);
         // The game's start-up scene gives the manager its toast banner; this test starts at the menu.
@@ -72,12 +75,17 @@ public sealed class TournamentScreenTests : IDisposable
         _client.Situation = () => _client.Game.Host.Loop.Scenes.ActiveSceneName + " room " + Player.RoomID + " spectator " + Player.IsSpectator;
         _client.StepUntil(() => MainMenuManager.Instance is not null && Screen.rounds[0].matchObjects.Count == 8 && Screen.rounds[0].matchObjects[7].players[0].Panel.Color == Screen.rounds[0].matchObjects[7].VictoryColor);
         Assert.Equal(Screen.rounds[0].matchObjects[7].DefeatColor, Screen.rounds[0].matchObjects[7].players[1].Panel.Color);
+        // Each half of a card shows its player's picture; the player's own is his red one.
+        Assert.All(Screen.rounds.SelectMany(r => r.matchObjects).SelectMany(c => c.players), p => Assert.Equal((p.ID, p.ID != 0), (p.DP.PlayerID, p.DP.SceneObject.ActiveSelf)));
+        var own = Screen.rounds[0].matchObjects[7].players[1].DP;
+        _client.StepUntil(() => own.GetComponent<Engine.UI.Image>()!.Sprite is Engine.Rendering.Texture2D { Width: 32 });
 
         // Knocked out, the player watches a running pairing of the next round.
         var running = Screen.rounds[1].matchObjects[2];
         running.button.OnSubmit();
         Assert.True(Screen.MatchInfoPanel.ActiveSelf);
         Assert.True(Screen.SpectateButton.SceneObject.ActiveSelf);
+        Assert.Equal((running.players[0].ID, running.players[1].ID), (Screen.DP1.PlayerID, Screen.DP2.PlayerID));
         Screen.SpectateButton.OnSubmit();
         _client.StepUntil(() => Player.IsSpectator && Player.RoomID == bracket[1][2].MatchRoom.RoomID.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -8,7 +8,7 @@ using SceneSetup;
 namespace Menus.Social;
 
 /// <summary>
-/// One shown player: the picture, the name and a line under it. Filling reads the profile cache, which queues a
+/// One shown player: the picture, the name with the country's flag, and a line under it. Filling reads the profile cache, which queues a
 /// missing profile, so a card shows "-" and the placeholder picture until the profile arrives and then its name,
 /// level and presence; its picture follows itself.
 /// </summary>
@@ -16,12 +16,17 @@ public sealed class PlayerCard
 {
     public const float DefaultHeight = 56f;
 
-    private readonly Text _name;
+    /// <summary>The country flag's size on a card, a half-size flag.</summary>
+    public const float FlagWidth = CountryFlags.Width / 2f, FlagHeight = CountryFlags.Height / 2f;
 
-    private PlayerCard(SceneObject root, Text name, Text line, uint playerID)
+    private readonly Text _name;
+    private readonly Image _flag;
+
+    private PlayerCard(SceneObject root, Text name, Image flag, Text line, uint playerID)
     {
         Root = root;
         _name = name;
+        _flag = flag;
         Line = line;
         PlayerID = playerID;
     }
@@ -39,10 +44,17 @@ public sealed class PlayerCard
         ArgumentNullException.ThrowIfNull(parent);
         var root = LobbyKit.Box(parent, "Card " + playerID.ToString(CultureInfo.InvariantCulture), left, 0f, new Vector2(width, height));
         PlayerPicture.On(LobbyKit.Box(root.Transform, "Picture", 4f, 4f, new Vector2(height - 8f, height - 8f)), playerID);
-        var name = LobbyKit.TextBox(root.Transform, "Name", height + 4f, 4f, new Vector2(width - height - 8f, height / 2f - 4f), "-", ScreenKit.BodySize);
+        var name = LobbyKit.TextBox(root.Transform, "Name", height + 4f, 4f, new Vector2(width - height - 16f - FlagWidth, height / 2f - 4f), "-", ScreenKit.BodySize);
+        // A long name is cut at the flag rather than broken onto the line under it.
+        name.Wrap = TextWrap.Overflow;
+        name.SceneObject.AddComponent<RectMask>();
+        var flag = LobbyKit.Box(root.Transform, "Flag", width - FlagWidth - 6f, (height / 2f - FlagHeight) / 2f + 2f, new Vector2(FlagWidth, FlagHeight))
+            .SceneObject.AddComponent<Image>();
+        flag.RaycastTarget = false;
+        flag.SceneObject.SetActive(false);
         var line = LobbyKit.TextBox(root.Transform, "Line", height + 4f, height / 2f, new Vector2(width - height - 8f, height / 2f - 4f), "", ScreenKit.SmallSize);
         line.Color = ScreenKit.Palette.Muted;
-        return new PlayerCard(root.SceneObject, name, line, playerID);
+        return new PlayerCard(root.SceneObject, name, flag, line, playerID);
     }
 
     public void Fill(DR_NetworkManager network)
@@ -56,6 +68,12 @@ public sealed class PlayerCard
         if (network.GetProfileData(PlayerID) is not { } profile)
             return;
         _name.Content = profile.UserName;
+        var flag = CountryFlags.GetFlagIcon(profile.Country);
+        if (!_flag.SceneObject.ActiveSelf || !ReferenceEquals(_flag.Sprite, flag))
+        {
+            ScreenKit.SetPicture(_flag, flag);
+            _flag.SceneObject.SetActive(flag is not null);
+        }
         Line.Content = Detail?.Invoke(profile) ?? LevelText(profile.level)
             + (network.Data.Friends.Contains(PlayerID) ? "   " + Presence(profile.status, profile.LastOnlineSec).Text : "");
     }

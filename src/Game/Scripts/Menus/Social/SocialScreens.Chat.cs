@@ -18,6 +18,12 @@ public sealed partial class SocialScreens
     public RectTransform ChatListView = null!;
     public Text ChatSubListHeader = null!;
 
+    /// <summary>The banner of a room broadcast just now, over the lines until the next line arrives.</summary>
+    public SceneObject WorldPingBroadcast = null!;
+    public PlayerPicture BroadcasterPicture = null!;
+    public Text BroadcastRoomName = null!, BroadcastPlayers = null!;
+    private ushort _bannerRoomID;
+
     /// <summary>The last line received, on the first page, with its sender's picture; pressing it opens the chat.</summary>
     public Text ChatOverlay = null!;
     public PlayerPicture ChatOverlayPicture = null!;
@@ -46,6 +52,7 @@ public sealed partial class SocialScreens
         ChatField.CharacterLimit = ChatLine.MaxLength;
         ChatField.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-(160f + ScreenKit.Gap) / 2f, 0f);
         LobbyKit.ButtonBox(send.Transform, "Send", mainWidth - 160f, 0f, 160f, LobbyKit.Tr("Send"), primary: true).OnClick += SendChat;
+        BuildBroadcastBanner(t, Margin + 200f + ScreenKit.Gap, 68f, mainWidth - 200f - ScreenKit.Gap);
         ChatSubListHeader = LobbyKit.TextBox(t, "Side Header", 2 * Margin + mainWidth, 68f, new Vector2(sideWidth, ScreenKit.RowHeight), "Friends", ScreenKit.BodySize);
         ChatListView = LobbyKit.ListBox(t, "Side List", 2 * Margin + mainWidth, 124f, new Vector2(sideWidth, PageSize.Y - 124f - Margin));
     }
@@ -102,6 +109,7 @@ public sealed partial class SocialScreens
         var view = ChatsView.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
         ChatsView.AnchoredPosition = new Vector2(0f, Math.Max(0f, ChatsView.SizeDelta.Y - view.SizeDelta.Y));
         ShowChatOverlay(sender, text);
+        WorldPingBroadcast.SetActive(false);
     }
 
     /// <summary>The strip shows the last line received, whichever conversation it belongs to.</summary>
@@ -137,21 +145,45 @@ public sealed partial class SocialScreens
             BroadcastRow(record.Broadcaster, record.Room, record.Players, record.Capacity, record.RoomID);
     }
 
-    /// <summary>A broadcast pushed while the side list shows broadcasts joins it.</summary>
+    /// <summary>A broadcast pushed while the side list shows broadcasts shows on the banner, with its join button.</summary>
     public void AddRoomBroadcast(MessageReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         if (ChatSubListHeader.Content != "Broadcasts")
             return;
-        BroadcastRow(reader.ReadUInt32(), reader.ReadString(), reader.ReadByte(), reader.ReadByte(), reader.ReadUInt16());
+        BroadcasterPicture.PlayerID = reader.ReadUInt32();
+        BroadcastRoomName.Content = reader.ReadString();
+        BroadcastPlayers.Content = PlayersOf(reader.ReadByte(), reader.ReadByte());
+        _bannerRoomID = reader.ReadUInt16();
+        WorldPingBroadcast.SetActive(true);
+    }
+
+    private void BuildBroadcastBanner(Transform page, float left, float top, float width)
+    {
+        const float JoinWidth = 100f, PlayersWidth = 60f, Side = ScreenKit.RowHeight - 8f;
+        var banner = LobbyKit.Box(page, "World Ping Broadcast", left, top, new Vector2(width, ScreenKit.RowHeight));
+        banner.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
+        var b = banner.Transform;
+        BroadcasterPicture = PlayerPicture.On(LobbyKit.Box(b, "Picture", 4f, 4f, new Vector2(Side, Side)));
+        float nameLeft = Side + 12f, nameWidth = width - nameLeft - PlayersWidth - JoinWidth - 8f;
+        BroadcastRoomName = LobbyKit.TextBox(b, "Room", nameLeft, 0f, new Vector2(nameWidth, ScreenKit.RowHeight), "", ScreenKit.BodySize);
+        BroadcastPlayers = LobbyKit.TextBox(b, "Players", nameLeft + nameWidth, 0f, new Vector2(PlayersWidth, ScreenKit.RowHeight), "", ScreenKit.BodySize);
+        LobbyKit.ButtonBox(b, "Join", width - JoinWidth, 0f, JoinWidth, LobbyKit.Tr("Join"), primary: true).OnClick += () => JoinBroadcastRoom(_bannerRoomID);
+        WorldPingBroadcast = banner.SceneObject;
+        WorldPingBroadcast.SetActive(false);
     }
 
     private void BroadcastRow(uint broadcaster, string room, byte players, byte capacity, ushort roomID)
     {
         var row = SurfaceRow(ChatListView, "Broadcast " + roomID.ToString(CultureInfo.InvariantCulture), 96f);
         var card = Card(row.Transform, broadcaster, 0f, row.SizeDelta.X, CardHeight);
-        card.Detail = _ => room + "  " + players.ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+        card.Detail = _ => room + "  " + PlayersOf(players, capacity);
         LobbyKit.ButtonBox(row.Transform, "Join", 8f, CardHeight, row.SizeDelta.X - 16f, LobbyKit.Tr("Join"), primary: true).OnClick +=
-            () => Network?.Send(Tags.TryJoinRoomBYID, w => w.Write(roomID));
+            () => JoinBroadcastRoom(roomID);
     }
+
+    private static string PlayersOf(byte players, byte capacity) =>
+        players.ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+
+    private void JoinBroadcastRoom(ushort roomID) => Network?.Send(Tags.TryJoinRoomBYID, w => w.Write(roomID));
 }

@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
 using SharedClasses;
+using Utilities;
 
 namespace Menus.Social;
 
@@ -16,7 +17,15 @@ public sealed partial class SocialScreens
     public Text MessageListInfo = null!, UnreadMessageAmmountInfo = null!;
     public Text MessageContentHeader = null!, MessageContentBody = null!, MessageContentDate = null!, MessageContentReward = null!;
     public Button MessageContentRewardClaimButton = null!, MessageContentTranslateButton = null!;
+    public Image MessageContentRewardImage = null!;
+
+    /// <summary>Where the cards of the players a message names stand; the second shows only when it names two.</summary>
+    public RectTransform MessageContentUser1 = null!, MessageContentUser2 = null!;
     private SceneObject _messageContent = null!;
+    private AssetReference? _crateIcon;
+
+    /// <summary>The suspects of hack alerts the inbox shows without their names while their profiles are on the way.</summary>
+    private readonly HashSet<uint> _awaitedSuspects = [];
     private int _openMessage = -1;
 
     private void BuildInboxPage(Transform canvas)
@@ -39,7 +48,12 @@ public sealed partial class SocialScreens
         MessageContentDate = LobbyKit.TextBox(c, "Date", 16f, 50f, new Vector2(inner, 24f), "", ScreenKit.SmallSize);
         MessageContentDate.Color = ScreenKit.Palette.Muted;
         MessageContentBody = LobbyKit.TextBox(c, "Body", 16f, 84f, new Vector2(inner, 200f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
-        MessageContentReward = LobbyKit.TextBox(c, "Reward", 16f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight, new Vector2(inner - 176f, ScreenKit.RowHeight), "",
+        float cardWidth = (inner - ScreenKit.Gap) / 2f, rewardTop = content.SizeDelta.Y - 16f - ScreenKit.RowHeight;
+        MessageContentUser1 = LobbyKit.Box(c, "User 1", 16f, 296f, new Vector2(cardWidth, CardHeight));
+        MessageContentUser2 = LobbyKit.Box(c, "User 2", 16f + cardWidth + ScreenKit.Gap, 296f, new Vector2(cardWidth, CardHeight));
+        MessageContentRewardImage = LobbyKit.Box(c, "Reward Picture", 16f, rewardTop, new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight)).SceneObject.AddComponent<Image>();
+        MessageContentRewardImage.PreserveAspect = true;
+        MessageContentReward = LobbyKit.TextBox(c, "Reward", 16f + ScreenKit.RowHeight + 8f, rewardTop, new Vector2(inner - 176f - ScreenKit.RowHeight - 8f, ScreenKit.RowHeight), "",
             ScreenKit.BodySize);
         MessageContentRewardClaimButton = LobbyKit.ButtonBox(c, "Claim", contentWidth - 16f - 160f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight, 160f,
             LobbyKit.Tr("Claim"), primary: true);
@@ -81,7 +95,7 @@ public sealed partial class SocialScreens
         var mark = LobbyKit.Box(row.Transform, "Read Mark", 8f, 20f, new Vector2(16f, 16f)).SceneObject.AddComponent<Image>();
         mark.Color = message.Read ? ScreenKit.Palette.Muted : ScreenKit.Palette.Accent;
         mark.RaycastTarget = false;
-        LobbyKit.TextBox(row.Transform, "Header", 32f, 4f, new Vector2(row.SizeDelta.X - 32f - 110f, 26f), message.getMessageHeader(), ScreenKit.BodySize);
+        LobbyKit.TextBox(row.Transform, "Header", 32f, 4f, new Vector2(row.SizeDelta.X - 32f - 110f, 26f), ShownTexts(message).Header, ScreenKit.BodySize);
         LobbyKit.TextBox(row.Transform, "Date", 32f, 30f, new Vector2(row.SizeDelta.X - 32f - 110f, 22f), LocalDate(message.RawDate), ScreenKit.SmallSize).Color =
             ScreenKit.Palette.Muted;
         var delete = LobbyKit.ButtonBox(row.Transform, "Delete", row.SizeDelta.X - 104f, (CardHeight - ScreenKit.RowHeight) / 2f, 96f, LobbyKit.Tr("Delete"));
@@ -107,13 +121,74 @@ public sealed partial class SocialScreens
         if (message is null)
             return;
         MessageContentTranslateButton.SceneObject.SetActive(true);
-        MessageContentHeader.Content = message.getMessageHeader();
-        MessageContentBody.Content = message.getMessageContent();
+        (MessageContentHeader.Content, MessageContentBody.Content) = ShownTexts(message);
         MessageContentDate.Content = LocalDate(message.RawDate);
+        ShowNamedPlayer(MessageContentUser1, message.User1);
+        ShowNamedPlayer(MessageContentUser2, message.User2);
         bool reward = message.RewardState != Msg.NoReward;
         bool claimed = message.RewardState == Msg.RewardClaimed;
-        MessageContentReward.Content = !reward ? "" : claimed ? LobbyKit.Tr("Claimed") : LobbyKit.Tr("A Reward Crate Waits For You");
+        var crate = Configuration.Constants.Instance?.CrateInfos.ElementAtOrDefault(message.RewardState);
+        MessageContentReward.Content = !reward ? "" : claimed ? LobbyKit.Tr("Claimed")
+            : LobbyKit.Tr("A Reward Crate Waits For You") + (crate is null ? "" : ": " + crate.Name);
+        MessageContentRewardImage.SceneObject.SetActive(reward && !claimed);
+        if (reward && !claimed)
+            ShowCratePicture(crate?.Icon_Ref);
         MessageContentRewardClaimButton.SceneObject.SetActive(reward && !claimed);
+    }
+
+    /// <summary>
+    /// The header and body a message shows. A hack alert names its suspect: the header ends with the suspect's name,
+    /// ") x" and how often, and the body starts with the name. Until the suspect's profile arrives it shows the
+    /// template's texts, and the open inbox draws itself again when the profile comes.
+    /// </summary>
+    private (string Header, string Body) ShownTexts(Msg message)
+    {
+        if (message.PointerType == MessagePointerTypes.HLog && Network is { } network)
+        {
+            if (network.GetProfileData(message.User1) is { } suspect)
+                return HackAlertTexts(message, suspect.UserName);
+            _awaitedSuspects.Add(message.User1);
+        }
+        return (message.getMessageHeader(), message.getMessageContent());
+    }
+
+    public static (string Header, string Body) HackAlertTexts(Msg message, string suspect)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        return (message.getMessageHeader() + suspect + ") x" + message.InstanceCount.ToString(CultureInfo.InvariantCulture), suspect + message.getMessageContent());
+    }
+
+    /// <summary>The open inbox draws itself again once a suspect it waits for has his profile cached.</summary>
+    private void RedrawWhenSuspectsCome(Connection.DR_NetworkManager network)
+    {
+        if (_awaitedSuspects.Count == 0 || !InboxPage.ActiveSelf || !_awaitedSuspects.Any(id => network.PublicCaches.ContainsKey(id)))
+            return;
+        _awaitedSuspects.Clear();
+        DisplayMessages();
+    }
+
+    /// <summary>A card of a player the message names in its place; none for the id 0.</summary>
+    private void ShowNamedPlayer(RectTransform place, uint id)
+    {
+        foreach (Transform child in place.Transform.Children.ToArray())
+            EngineObject.Destroy(child.SceneObject);
+        place.SceneObject.SetActive(id != 0);
+        if (id != 0)
+            Card(place.Transform, id, 0f, place.SizeDelta.X);
+    }
+
+    /// <summary>The reward crate's picture by its address; a crate without one shows the plain surface.</summary>
+    private void ShowCratePicture(string? address)
+    {
+        ScreenKit.SetPicture(MessageContentRewardImage, null);
+        _crateIcon = address is { Length: > 0 } ? new AssetReference(address) : null;
+        var asked = _crateIcon;
+        asked?.LoadAssetAsync<Engine.Rendering.Texture2D>(picture =>
+        {
+            // A late picture of a message no longer open is not shown.
+            if (picture is not null && ReferenceEquals(asked, _crateIcon))
+                ScreenKit.SetPicture(MessageContentRewardImage, picture);
+        });
     }
 
     private void ClaimOpenMessage()

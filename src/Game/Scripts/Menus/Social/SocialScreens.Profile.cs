@@ -14,10 +14,17 @@ public sealed partial class SocialScreens
 
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
-    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!;
-    public InputField PictureFileField = null!;
-    private Button _addFriend = null!, _accept = null!, _chat = null!;
-    private SceneObject _ownPictureRow = null!;
+    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
+    public Image ProfileFlag = null!;
+    public InputField PictureFileField = null!, ReportField = null!;
+    private Button _addFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!;
+    private Text _inviteCoolDownText = null!;
+
+    /// <summary>Seconds before the profile may invite again.</summary>
+    public const float InviteCoolDownSeconds = 10f;
+
+    private float _inviteCoolDown;
+    private SceneObject _ownPictureRow = null!, _reportRow = null!;
     private uint _profileID;
 
     private void BuildProfilePage(Transform canvas)
@@ -25,6 +32,9 @@ public sealed partial class SocialScreens
         var (overlay, t, _) = Page(canvas, "Profile Page", "Profile");
         ProfilePage = overlay;
         ProfilePicture = PlayerPicture.On(LobbyKit.Box(t, "Picture", Margin, 80f, new Vector2(PictureSide, PictureSide)));
+        ProfileFlag = LobbyKit.Box(t, "Flag", Margin, 80f + PictureSide + 8f, new Vector2(CountryFlags.Width, CountryFlags.Height)).SceneObject.AddComponent<Image>();
+        ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
+            "", ScreenKit.SmallSize);
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
         ProfileName = LobbyKit.TextBox(t, "Name", left, 80f, new Vector2(width, 40f), "-", ScreenKit.HeadingSize);
         ProfileBond = LobbyKit.TextBox(t, "Bond", left, 124f, new Vector2(width, 30f), "", ScreenKit.BodySize);
@@ -46,12 +56,15 @@ public sealed partial class SocialScreens
             ProfilePage.SetActive(false);
             OpenChat(_profileID);
         };
-        var own = LobbyKit.Box(t, "Own Picture", Margin, PageSize.Y - Margin - ScreenKit.RowHeight, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
-        PictureFileField = ScreenKit.FieldRow(own.Transform, "Picture File", 0f, own.SizeDelta.X - 220f - ScreenKit.Gap, LobbyKit.Tr("Picture File (PNG Or JPEG)"));
-        PictureFileField.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-(220f + ScreenKit.Gap) / 2f, 0f);
-        LobbyKit.ButtonBox(own.Transform, "Set Picture", own.SizeDelta.X - 220f, 0f, 220f, LobbyKit.Tr("Set Picture"), primary: true).OnClick +=
-            () => SetOwnPicture(PictureFileField.Text);
-        _ownPictureRow = own.SceneObject;
+        (_ownPictureRow, PictureFileField) = FieldAndButton(t, "Own Picture", "Picture File (PNG Or JPEG)", "Set Picture", field => SetOwnPicture(field.Text));
+        (_reportRow, ReportField) = FieldAndButton(t, "Report", "What Did This Player Do?", "Report", ReportUser);
+        _administration = LobbyKit.ButtonBox(t, "Administration", left + 2 * (200f + ScreenKit.Gap), buttons, 200f, LobbyKit.Tr("Administration"));
+        _administration.OnClick += OpenAdministration;
+        float second = buttons + ScreenKit.RowHeight + ScreenKit.Gap;
+        _invite = LobbyKit.ButtonBox(t, "Invite", left, second, 200f, LobbyKit.Tr("Invite"), primary: true);
+        _invite.OnClick += InviteShownPlayer;
+        _inviteCoolDownText = LobbyKit.TextBox(t, "Invite Cool Down", left + 200f + ScreenKit.Gap, second, new Vector2(100f, ScreenKit.RowHeight), "", ScreenKit.BodySize);
+        _inviteCoolDownText.Color = ScreenKit.Palette.Muted;
     }
 
     /// <summary>Opens the profile of a player; the own profile offers to set a new picture.</summary>
@@ -65,11 +78,57 @@ public sealed partial class SocialScreens
         bool ownProfile = id == network.UID;
         bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
         _ownPictureRow.SetActive(ownProfile);
+        _reportRow.SetActive(!ownProfile && id != 0);
+        _administration.SceneObject.SetActive(network.OwnAccountType != UserAccountType.User);
+        ShowInvite(network);
         _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
         _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
         _chat.SceneObject.SetActive(friend);
+        if (!ownProfile && id != 0)
+            network.RequestOnlineStatus(id);
         ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
         FillProfile();
+    }
+
+    /// <summary>
+    /// Invite stands on another player's profile while that player can be invited (online, in a party or at his
+    /// loadout), the party has room or there is none yet, the party does not hold him, and no invite was sent in
+    /// the last ten seconds, whose count runs beside it.
+    /// </summary>
+    private void ShowInvite(Connection.DR_NetworkManager network)
+    {
+        var profile = network.GetProfileData(_profileID);
+        bool inParty = network.M_Group?.Players.Contains(_profileID) == true;
+        _invite.SceneObject.SetActive(_profileID != network.UID && profile is not null && PlayerStatus.InviteableStates.Contains(profile.status)
+            && _inviteCoolDown < 1f && GroupInvites.CanInvite(network.M_Group) && !inParty);
+        _inviteCoolDownText.Content = _inviteCoolDown >= 1f ? ((int)_inviteCoolDown).ToString(CultureInfo.InvariantCulture) + "s" : "";
+    }
+
+    private void InviteShownPlayer()
+    {
+        if (Network is not { } network)
+            return;
+        network.InviteToTeam(_profileID);
+        _inviteCoolDown = InviteCoolDownSeconds;
+        ShowInvite(network);
+    }
+
+    /// <summary>The invite's count runs down, and the open profile follows the shown player's presence.</summary>
+    private void UpdateInvite(Connection.DR_NetworkManager network, float deltaTime)
+    {
+        _inviteCoolDown = Math.Max(0f, _inviteCoolDown - deltaTime);
+        if (ProfilePage.ActiveSelf)
+            ShowInvite(network);
+    }
+
+    /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>
+    private static (SceneObject Row, InputField Field) FieldAndButton(Transform page, string name, string placeholder, string caption, Action<InputField> act)
+    {
+        const float ButtonWidth = 220f;
+        var row = LobbyKit.Box(page, name, Margin, PageSize.Y - Margin - ScreenKit.RowHeight, new Vector2(PageSize.X - 2 * Margin, ScreenKit.RowHeight));
+        var field = LobbyKit.FieldBox(row.Transform, "Field", 0f, 0f, row.SizeDelta.X - ButtonWidth - ScreenKit.Gap, LobbyKit.Tr(placeholder));
+        LobbyKit.ButtonBox(row.Transform, caption, row.SizeDelta.X - ButtonWidth, 0f, ButtonWidth, LobbyKit.Tr(caption), primary: true).OnClick += () => act(field);
+        return (row.SceneObject, field);
     }
 
     /// <summary>Opens the own profile.</summary>
@@ -80,6 +139,8 @@ public sealed partial class SocialScreens
         if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
             return;
         ProfileName.Content = profile.UserName;
+        ScreenKit.SetPicture(ProfileFlag, CountryFlags.GetFlagIcon(profile.Country));
+        ProfileCountry.Content = CountryFlags.CountryOf(profile.Country)?.Name ?? "";
         string presence = network.Data.Friends.Contains(_profileID) ? PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text : "";
         ProfileDetails.Content = string.Join("\n",
             PlayerCard.LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),

@@ -8,7 +8,7 @@ using SceneSetup;
 namespace Menus.Social;
 
 /// <summary>
-/// The menu's social pages: friends with the leaderboard, the chat, the inbox and a player's profile. Each page is
+/// The menu's social pages: friends with the leaderboard, the chat, the inbox, a player's profile and its administration. Each page is
 /// an overlay of the menu's canvas, drawn from the account copy and the profile cache; a card whose profile or
 /// picture arrives later fills itself in while its page is open.
 /// </summary>
@@ -32,13 +32,17 @@ public sealed partial class SocialScreens : Component
         screens.BuildChatPage(canvas);
         screens.BuildInboxPage(canvas);
         screens.BuildProfilePage(canvas);
+        screens.BuildAdministrationPage(canvas);
         return screens;
     }
 
     protected override void Update()
     {
-        if (Network is { } network)
-            _cards.Update(network, Time.DeltaTime);
+        if (Network is not { } network)
+            return;
+        _cards.Update(network, Time.DeltaTime);
+        UpdateInvite(network, Time.DeltaTime);
+        RedrawWhenSuspectsCome(network);
     }
 
     /// <summary>Redraws whichever pages are open from the account copy.</summary>

@@ -46,6 +46,7 @@ public sealed class TournamentManager : Component
 
     public SceneObject MatchInfoPanel = null!;
     public Text P1 = null!, P2 = null!, Score1 = null!, Score2 = null!;
+    public Social.PlayerPicture DP1 = null!, DP2 = null!;
     public Button SpectateButton = null!;
 
     /// <summary>The tournament's state in words, the champion's panel, and the buttons to take part.</summary>
@@ -161,6 +162,7 @@ public sealed class TournamentManager : Component
         var (first, second) = (match.players[0], match.players[1]);
         P1.Content = first.ID != 0 ? NameOf(first.ID) : "";
         P2.Content = second.ID != 0 ? NameOf(second.ID) : "";
+        (DP1.PlayerID, DP2.PlayerID) = (first.ID, second.ID);
         Score1.Content = first.Score.Content;
         Score2.Content = second.Score.Content;
         SpectateButton.SceneObject.SetActive(!match.Completed && first.ID != 0 && second.ID != 0);

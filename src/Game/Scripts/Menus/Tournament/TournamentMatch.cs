@@ -26,6 +26,7 @@ public sealed class TournamentMatch : Component
     public sealed class Player
     {
         public required Image Panel;
+        public required Social.PlayerPicture DP;
         public required Text UserName;
         public required Text Score;
         public uint ID;
@@ -139,7 +140,7 @@ public sealed class TournamentMatch : Component
         rect.SizeDelta = size;
     }
 
-    /// <summary>Mirrors a card of the bracket's right half: the names stand against its outer edge, the scores on its inner one.</summary>
+    /// <summary>Mirrors a card of the bracket's right half: the pictures and names stand against its outer edge, the scores on its inner one.</summary>
     public void Flip()
     {
         foreach (var player in players)
@@ -148,6 +149,7 @@ public sealed class TournamentMatch : Component
             var name = player.UserName.SceneObject.GetComponent<RectTransform>()!;
             (name.OffsetMin, name.OffsetMax) = (new Vector2(-name.OffsetMax.X, name.OffsetMin.Y), new Vector2(-name.OffsetMin.X, name.OffsetMax.Y));
             Mirror(player.Score.SceneObject.GetComponent<RectTransform>()!);
+            Mirror(player.DP.SceneObject.GetComponent<RectTransform>()!);
         }
     }
 
@@ -175,13 +177,15 @@ public sealed class TournamentMatch : Component
     }
 
     /// <summary>
-    /// Shows each player's name only for a taken slot and the scores only once the pairing is decided; the card can
+    /// Shows each player's picture and name only for a taken slot and the scores only once the pairing is decided; the card can
     /// be pressed only when both players are known.
     /// </summary>
     public void UpdateDPs()
     {
         foreach (var player in players)
         {
+            player.DP.SceneObject.SetActive(player.ID != 0);
+            player.DP.PlayerID = player.ID;
             player.UserName.SceneObject.SetActive(player.ID != 0);
             if (player.ID != 0)
                 player.UserName.Content = NameOf(player.ID);

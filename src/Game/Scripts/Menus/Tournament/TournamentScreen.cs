@@ -24,6 +24,9 @@ public static class TournamentScreen
     /// <summary>A card's names and scores: a size below the menus' small text, so a usual name fits its half.</summary>
     private const int CardTextSize = 14;
 
+    /// <summary>The side of a player's picture on a card's half and on the pairing's panel.</summary>
+    private const float CardPictureSide = 24f, PanelPictureSide = 48f;
+
     /// <summary>The rounds as the server sends them: matches per round and the vertical spacing of their cards.</summary>
     public static readonly (int Matches, float Spacing)[] Rounds = [(8, 100f), (4, 200f), (2, 200f), (1, 0f)];
 
@@ -75,10 +78,12 @@ public static class TournamentScreen
         info.AnchoredPosition = new Vector2(-(PanelSize.X / 2f) + Margin + 260f, -500f);
         info.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
         var i = info.Transform;
-        screen.P1 = Label(i, "P1", new Vector2(8f, 0f), 150f, TextAnchor.MiddleLeft);
+        screen.DP1 = Social.PlayerPicture.On(ScreenKit.Hung(i, "Picture 1", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(PanelPictureSide, PanelPictureSide)));
+        screen.P1 = Label(i, "P1", new Vector2(8f + PanelPictureSide + 4f, 0f), 150f - PanelPictureSide - 4f, TextAnchor.MiddleLeft);
         screen.Score1 = Label(i, "Score1", new Vector2(162f, 0f), 40f, TextAnchor.MiddleCenter);
         screen.Score2 = Label(i, "Score2", new Vector2(206f, 0f), 40f, TextAnchor.MiddleCenter);
-        screen.P2 = Label(i, "P2", new Vector2(250f, 0f), 150f, TextAnchor.MiddleRight);
+        screen.P2 = Label(i, "P2", new Vector2(250f, 0f), 150f - PanelPictureSide - 4f, TextAnchor.MiddleRight);
+        screen.DP2 = Social.PlayerPicture.On(ScreenKit.Hung(i, "Picture 2", new Vector2(0f, 0.5f), new Vector2(400f - PanelPictureSide, 0f), new Vector2(PanelPictureSide, PanelPictureSide)));
         var spectate = ScreenKit.Hung(i, "Spectate", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(104f, ScreenKit.RowHeight));
         screen.SpectateButton = ScreenKit.MakeButton(spectate, Tr("Spectate"), primary: true);
         screen.SpectateButton.OnClick += screen.SpectatePreviewed;
@@ -132,8 +137,10 @@ public static class TournamentScreen
         var panel = half.SceneObject.AddComponent<Image>();
         panel.Color = owner.DefaultColor;
         panel.RaycastTarget = false;
+        var picture = ScreenKit.Hung(half.Transform, "Picture", new Vector2(0f, 0.5f), new Vector2(2f, 0f), new Vector2(CardPictureSide, CardPictureSide));
+        var dp = Social.PlayerPicture.On(picture);
         var name = ScreenKit.Fill(half.Transform, "Name");
-        name.OffsetMin = new Vector2(4f, 0f);
+        name.OffsetMin = new Vector2(CardPictureSide + 5f, 0f);
         name.OffsetMax = new Vector2(-22f, 0f);
         var nameText = ScreenKit.Label(name, "", CardTextSize, TextAnchor.MiddleLeft);
         // A name longer than the half is cut at its edge rather than broken over two lines the half has no room for.
@@ -143,7 +150,7 @@ public static class TournamentScreen
         var scoreText = ScreenKit.Label(score, "", CardTextSize, TextAnchor.MiddleRight);
         scoreText.Color = ScreenKit.Palette.Accent;
         fading.AddRange([nameText, scoreText]);
-        return new TournamentMatch.Player { Panel = panel, UserName = nameText, Score = scoreText };
+        return new TournamentMatch.Player { Panel = panel, DP = dp, UserName = nameText, Score = scoreText };
     }
 
     private static Text Label(Transform parent, string name, Vector2 at, float width, TextAnchor alignment) =>
