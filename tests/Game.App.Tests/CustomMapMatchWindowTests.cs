@@ -11,13 +11,13 @@ public class CustomMapMatchWindowTests
     // Some 5,400 frames: the one-minute match begins near frame 2,200 and its board is up by 5,400.
     private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(900);
 
-    // At 1280x720, after the menu: the header's "Options"; the map field (the options panel's lower left), the path
-    // typed, "Load Map" and "Back"; "Party" under "Play Against Bots"; the "Custom" party; its "Maps" chooser; the
+    // At 1280x720, after the menu: the header's "Options"; the map field (the general page's right column, third
+    // row), the path typed, "Load Map" and "Back"; "Party" under "Play Against Bots"; the "Custom" party; its "Maps" chooser; the
     // third row (the imported map); "Close"; "Create Game".
     private const int TypePath = 770, Chosen = 1165, Board = 5400;
 
     private static readonly string Clicks = string.Create(CultureInfo.InvariantCulture,
-        $";323,32@730;402,626@760;744,626@790;1008,626@820;194,294@850;956,222@1000;314,338@1110;800,408@1150;946,646@1180;314,534@1200");
+        $";323,32@730;845,310@760;1038,310@790;1008,626@820;194,294@850;956,222@1000;314,338@1110;800,408@1150;946,646@1180;314,534@1200");
 
     private static readonly int[] FightShots = [3000, 3600, 4200, 4500, 4800];
 

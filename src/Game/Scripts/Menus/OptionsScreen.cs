@@ -67,11 +67,11 @@ public sealed partial class OptionsScreen : Component
         screen.ControlsTab.OnClick += () => screen.ShowPage(controls: true);
         screen.GeneralPage = BuildGeneralPage(t, settings);
         screen.BuildModRows(screen.GeneralPage.Transform, settings);
+        screen.BuildMapImport(screen.GeneralPage.Transform);
         screen.ControlsPage = screen.BuildControlsPage(t, canvas.Transform);
         var back = ScreenKit.Hung(t, "Back", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(200f, ScreenKit.RowHeight));
         screen.BackButton = ScreenKit.MakeButton(back, Tr("Back"), primary: true);
         screen.BackButton.OnClick += screen.Close;
-        screen.BuildMapImport(t);
         screen.ShowPage(controls: false);
         return screen;
     }
