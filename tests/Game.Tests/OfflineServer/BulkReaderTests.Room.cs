@@ -25,6 +25,9 @@ internal sealed class BulkRoom : IDisposable
     public BulkRoom(global::OfflineServer server)
     {
         Server = server;
+        // A server fills the tags' names for its log lines at its start, which this one never has: a test starting a
+        // server beside this one would otherwise fill them between a line and its check.
+        Tags.FillTagNames();
         _logScope = Engine.Diagnostics.Log.RedirectThread(new CaptureSink(_log));
         // The stage box comes from the map table, and spare rounds live on weapons in a room with in-built ammunition.
         // Weapon 1 has an under-barrel launcher of ammunition 5; ammunition 0 to 7 are plain rounds.
