@@ -194,6 +194,9 @@ public class BetweenMatchesWindowTests
             // The header's coin balance reads more digits than the new player's 0.
             Assert.True(earned.Count(950, 28, 1040, 54, IsAccent) > newMenu.Count(950, 28, 1040, 54, IsAccent) * 3 / 2,
                 "The menu's coin balance did not grow after the match.");
+            // What the match paid depends on how it went (the player's own kills and the rank he ends on).
+            int earnedCoins = StoredAccount(data).Coins;
+            Assert.InRange(earnedCoins, 20, int.MaxValue);
 
             (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
@@ -214,7 +217,8 @@ public class BetweenMatchesWindowTests
             ushort pistol = (ushort)Array.FindIndex(tables.weaponInfos, weapon => weapon.Name == "P9");
             ushort character = (ushort)Array.FindIndex(tables.CharacterInfos, c => c.Name == "Vega");
             UserData account = StoredAccount(data);
-            Assert.Equal(0, account.Coins);
+            // The two adverts pay 360 and 420; the pistol costs 200 and its skin 600.
+            Assert.Equal(earnedCoins + 360 + 420 - 200 - 600, account.Coins);
             Assert.False(account.GetWeaponData(pistol).Lckd);
             Assert.Contains((byte)1, account.GetWeaponData(pistol).UnlockedSkins);
             var loadout = account.GetLoadout(account.CurrentLoadoutIndex);
