@@ -24,7 +24,7 @@ public sealed class ArchiveExtractionTests : IDisposable
         { "../escape.wav", 0, "../escape.wav" },
         { "Mod/../../escape.wav", 0, "Mod/../../escape.wav" },
         { "Mod/./Sounds/a.wav", 0, "Mod/./Sounds/a.wav" },
-        { "/tmp/absolute.wav", 0, "/tmp/absolute.wav" },
+        { "/absolute.wav", 0, "/absolute.wav" },
         { "C:/Windows/absolute.wav", 0, "C:/Windows/absolute.wav" },
         { "..\\escape.wav", 0, "..\\escape.wav" },
         { "Mod/Sounds/link.wav", Link, "Mod/Sounds/link.wav" },
@@ -116,7 +116,7 @@ public sealed class ArchiveExtractionTests : IDisposable
         Assert.False(Directory.Exists(Target));
         Assert.Equal([archive], Directory.GetFileSystemEntries(_folder.Path));
         Assert.False(File.Exists(Path.Combine(Path.GetTempPath(), "escape.wav")));
-        Assert.False(File.Exists("/tmp/absolute.wav"));
+        Assert.False(File.Exists("/absolute.wav"));
     }
 
     private string Archive(params (string Name, int Bytes, int Attributes)[] entries)

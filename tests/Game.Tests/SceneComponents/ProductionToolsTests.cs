@@ -128,7 +128,7 @@ public sealed class ProductionToolsTests
     [Theory]
     [InlineData("Grass", "Grass.png")]
     [InlineData("../../etc/Grass", "Grass.png")]
-    [InlineData("/tmp/Grass", "Grass.png")]
+    [InlineData("/Grass", "Grass.png")]
     [InlineData("..", "Texture.png")]
     public void A_texture_is_written_in_the_working_folder_whatever_its_name_holds(string name, string file) =>
         Assert.Equal(file, texture2DtoPNG.FileFor(new Texture2D(1, 1, name)));

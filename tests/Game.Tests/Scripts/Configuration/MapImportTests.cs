@@ -78,7 +78,7 @@ public sealed class MapImportTests(ExportedOldTown oldTown) : IClassFixture<Expo
         { "plain.cmap", map => map },
         { "huge.cmap", _ => [0x5D, 0, 0, 0, 1, 0, 0, 0, 64, 0, 0, 0, 0, .. new byte[200]] },
         { "escape.map", map => Renamed(map, "../../Escaped") },
-        { "absolute.map", map => Renamed(map, "/tmp/Escaped") },
+        { "absolute.map", map => Renamed(map, "/Escaped") },
         { "dots.map", map => Renamed(map, "..") },
         { "keys.map", map => WithTexture(map, "../../../Prefs") },
     };
@@ -104,7 +104,7 @@ public sealed class MapImportTests(ExportedOldTown oldTown) : IClassFixture<Expo
         SettingsManager.ProcessLoadedMap(Chosen(file, make(oldTown.Bytes)));
 
         AssertNothingInstalled();
-        Assert.False(Directory.Exists("/tmp/Escaped"));
+        Assert.False(Directory.Exists("/Escaped"));
         Assert.Equal([file], Directory.GetFileSystemEntries(_chosen.Path).Select(Path.GetFileName));
     }
 

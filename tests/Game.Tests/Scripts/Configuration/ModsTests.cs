@@ -156,7 +156,7 @@ public sealed class ModsTests : IDisposable
 
     [Theory]
     [InlineData("../outside.wav")]
-    [InlineData("/tmp/absolute.wav")]
+    [InlineData("/absolute.wav")]
     [InlineData("Gunsmith/../../outside.wav")]
     [InlineData("Gunsmith/aux.wav")]
     public void A_hostile_archive_installs_nothing_and_leaves_nothing(string entry)
