@@ -152,13 +152,19 @@ public class BetweenMatchesWindowTests
     // The field holds "Loadout 0": nine backspaces, then the new name.
     private const string LoadoutName = "Sidearm";
     private static readonly string SecondStartTyping = new string('\b', "Loadout 0".Length) + LoadoutName + "@2490";
-    private const int SideArmKey = 3400, SecondStartFrames = 3460;
+    // The bots fight back: a press that finds the player dying or dead takes nothing, so the key 3 is pressed three
+    // times, each looked at 50 frames later.
+    private static readonly int[] SideArmKeys = [3400, 3520, 3640];
+    private const int SideArmLook = 50, SecondStartFrames = 3700;
 
     private static readonly (string Name, int Frame)[] SecondStartShots =
     [
         ("paid-twice", 1740), ("bought", 2090), ("skin-bought", 2240), ("dressed", 2440), ("renamed", 2560), ("character", 2660),
-        ("menu-figure", 2720), ("rifle-held", SideArmKey - 20), ("side-arm-held", SecondStartFrames - 10),
+        ("menu-figure", 2720), ("rifle-held", SideArmKeys[0] - 20),
+        .. SideArmKeys.Select(frame => (SideArmShot(frame), frame + SideArmLook)),
     ];
+
+    private static string SideArmShot(int keyFrame) => "side-arm-held-" + keyFrame.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public async Task A_new_player_earns_coins_in_a_bot_match_buys_and_dresses_a_pistol_renames_the_loadout_and_holds_the_pistol_in_the_next_match()
@@ -203,7 +209,7 @@ public class BetweenMatchesWindowTests
                 ["GAME_DATA_DIR"] = data,
                 [ScriptedClicks.Variable] = SecondStartClicks,
                 [ScriptedTypings.Variable] = SecondStartTyping,
-                [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"3@{SideArmKey}"),
+                [ScriptedKeys.Variable] = string.Join(";", SideArmKeys.Select(frame => string.Create(CultureInfo.InvariantCulture, $"3@{frame}"))),
                 [FrameShots.Variable] = FrameShotsOf(folder, SecondStartShots),
                 [AutomatedRun.ExitAfterFramesVariable] = SecondStartFrames.ToString(CultureInfo.InvariantCulture),
             }, RoadLimit);
@@ -231,9 +237,11 @@ public class BetweenMatchesWindowTests
 
             // In the match the key 3 moves the weapon bar's mark from the rifle's slot to the side arm's.
             var rifle = await Picture(folder, "rifle-held");
-            var pistolHeld = await Picture(folder, "side-arm-held");
             Assert.True(rifle.Count(522, 630, 598, 634, IsBarMark) > 100 && rifle.Count(702, 630, 778, 634, IsBarMark) < 20, "The rifle is not held at the match's start.");
-            Assert.True(pistolHeld.Count(702, 630, 778, 634, IsBarMark) > 100, "The side arm is not held after the key 3.");
+            bool sideArmHeld = false;
+            foreach (int frame in SideArmKeys)
+                sideArmHeld |= (await Picture(folder, SideArmShot(frame))).Count(702, 630, 778, 634, IsBarMark) > 100;
+            Assert.True(sideArmHeld, "The side arm is not held after any of the presses of the key 3.");
         }
         finally
         {
