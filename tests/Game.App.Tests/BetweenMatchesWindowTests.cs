@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace Game.App.Tests;
 
@@ -203,6 +204,13 @@ public class BetweenMatchesWindowTests
             // What the match paid depends on how it went (the player's own kills and the rank he ends on).
             int earnedCoins = StoredAccount(data).Coins;
             Assert.InRange(earnedCoins, 20, int.MaxValue);
+
+            // The next match must outlast the second start: its end would pay again. The options the game stored
+            // keep every other setting.
+            string prefs = Path.Combine(data, "Prefs.json");
+            var stored = JsonNode.Parse(await File.ReadAllTextAsync(prefs))!;
+            stored["Strings"]!["ScoreLimit"] = "50";
+            await File.WriteAllTextAsync(prefs, stored.ToJsonString());
 
             (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
