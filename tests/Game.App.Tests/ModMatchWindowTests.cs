@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Testing;
-using SharedClasses;
 
 namespace Game.App.Tests;
 
@@ -34,18 +33,7 @@ public class ModMatchWindowTests
         {
             string archive = TestArchive.Write(Path.Combine(folder.FullName, Mod + ".mod"), Mod,
                 [.. EndLines.Select(l => ($"Global/Commander/VoiceLines/{l.Line}/{l.Recording}.wav", TestWave.Tone(l.Recording)))]);
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [0] });
-            // The shortest match the room settings allow, its score out of reach, with the bots fighting.
-            var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
-            await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
-                {
-                  "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false },
-                  "Integers": { "GraphicLevel": 2 },
-                  "Strings": { "Time": "1", "ScoreLimit": "1000" },
-                  "Floats": { "ClientVersion": {{version}} }
-                }
-                """);
+            await ReplayWindowTests.WriteShortBotMatch(folder, name);
             var shots = new[] { ("typed", Typed), ("installed", Installed), ("list", ListOpen), ("picked", Picked), ("playing", Playing) }
                 .Select(s => (s.Item1, s.Item2, Path: Path.Combine(folder.FullName, s.Item1 + ".png"))).ToArray();
             string board = Path.Combine(folder.FullName, name);

@@ -145,6 +145,28 @@ public sealed class ModsTests : IDisposable
     }
 
     [Fact]
+    public void A_mods_icon_is_its_options_picture_decoded_once_until_its_file_changes()
+    {
+        Start(modsOn: false);
+        Import(Archive("Pictured", ("icon.png", EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Blue))));
+        Import(Archive("Garbled", ("icon.png", [9, 9]), ("kill.wav", TestWave.Tone("kill"))));
+        Engine.Rendering.Texture2D? Picture(string mod) => _chooser.Options.Single(o => o.Text == mod).Image as Engine.Rendering.Texture2D;
+
+        var first = Picture("Pictured");
+        Assert.Equal((16, 16), (first?.Width, first?.Height));
+        Assert.Null(Picture("Garbled"));
+        // Listed again, as each opening of the options does: the same texture, not one more.
+        _settings.InitMods();
+        Assert.Same(first, Picture("Pictured"));
+
+        var icon = Constants.ModRootPath + "Pictured/icon.png";
+        File.WriteAllBytes(icon, EndToEnd.SocialTests.Png(32, 32, SkiaSharp.SKColors.Red));
+        File.SetLastWriteTimeUtc(icon, DateTime.UtcNow.AddMinutes(1));
+        _settings.InitMods();
+        Assert.Equal(32, Picture("Pictured")?.Width);
+    }
+
+    [Fact]
     public void A_mod_imported_again_replaces_the_old_one_whole()
     {
         Start(modsOn: false);
