@@ -54,6 +54,10 @@ internal static class Program
             var audio = new AudioEngine();
             audio.Attach(loop);
             using var sound = DesktopAudio.Open(audio);
+            // Only an automated run reports what it heard.
+            var sounded = run.ExitAfterFrames is null ? null : new SoundedClips(audio);
+            if (sounded is not null)
+                loop.Render += sounded.Listen;
             using var microphone = DesktopMicrophone.Open();
             Microphone.Current = microphone ?? (IMicrophone)NoMicrophone.Instance;
             using var uiPainter = new UiPainter(ui);
@@ -87,7 +91,7 @@ internal static class Program
                 else
                     SceneSetup.GameScenes.Start(loop.Scenes);
             }
-            RunFrames(window, loop, run, shown, sceneShots, frameShots);
+            RunFrames(window, loop, run, shown, sceneShots, frameShots, sounded);
             return 0;
         }
         catch (Exception e) when (e is FormatException or WindowUnavailableException)
@@ -101,7 +105,7 @@ internal static class Program
     // Each window frame is one engine frame, whose render hooks draw the screen when the frame is drawn; an automated
     // run ends after its frames. Its frames each last the same game time, so that it reaches the same point of the
     // game at the same frame on a fast machine and on a slow one.
-    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, ShownFrames shown, SceneShots? sceneShots, FrameShots? frameShots)
+    private static void RunFrames(DesktopWindow window, EngineLoop loop, AutomatedRun run, ShownFrames shown, SceneShots? sceneShots, FrameShots? frameShots, SoundedClips? sounded)
     {
         window.Run(_ =>
         {
@@ -121,7 +125,7 @@ internal static class Program
                 return;
             if (run.ScreenshotPath != null)
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
-            foreach (var line in CarriedWeapons.Lines().Concat(LocalSoldierState.Lines()))
+            foreach (var line in CarriedWeapons.Lines().Concat(LocalSoldierState.Lines()).Concat(sounded?.Lines() ?? []))
                 Console.WriteLine(line);
             Console.WriteLine(FrameRateLinePrefix + window.MeasuredFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (held to " + window.Settings.FrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
             window.RequestClose();

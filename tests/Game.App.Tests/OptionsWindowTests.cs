@@ -61,7 +61,7 @@ public class OptionsWindowTests
     private const string ModChooser = "562,590";
 
     [Fact]
-    public async Task The_general_page_offers_the_installed_mods_and_a_field_to_import_one()
+    public async Task The_general_page_offers_the_installed_mods_with_their_icons_and_a_field_to_import_one()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("options-mods-window-test-");
@@ -69,6 +69,7 @@ public class OptionsWindowTests
         {
             var data = Path.Combine(folder.FullName, "data");
             Directory.CreateDirectory(Path.Combine(data, "Mods", "Gunsmith", "Global", "Sounds", "KillConfirmSound"));
+            await File.WriteAllBytesAsync(Path.Combine(data, "Mods", "Gunsmith", "icon.png"), SocialWindowTests.Png(64, 64, SkiaSharp.SKColors.RoyalBlue));
             var page = Path.Combine(folder.FullName, "mods-page.png");
             var chooser = Path.Combine(folder.FullName, "mod-chooser.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -90,6 +91,10 @@ public class OptionsWindowTests
                 int changed = Enumerable.Range(432, 260).Sum(x => Enumerable.Range(rowTop, 44).Count(y => open[x, y] != before[x, y]));
                 Assert.True(changed > 4000, $"Only {changed} pixels of the chooser's list row at {rowTop} changed when it was clicked.");
             }
+            // The mod's row shows its icon, a blue square at the row's left before its name; "None" has none.
+            int Blue(int rowTop) => Enumerable.Range(432, 60).Sum(x => Enumerable.Range(rowTop, 44).Count(y => SocialWindowTests.IsBlue(open[x, y])));
+            Assert.True(Blue(656) > 900, $"The mod's row shows {Blue(656)} pixels of its blue icon.");
+            Assert.Equal(0, Blue(612));
             GameProcess.RemovePictures(folder);
         }
         catch

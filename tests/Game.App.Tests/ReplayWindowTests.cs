@@ -110,18 +110,7 @@ public class ReplayWindowTests
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("played-replay-window-test-");
         const string name = "played.png";
-        await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [0] });
-        // The shortest match the room settings allow, one minute (its score out of reach), with the bots fighting.
-        var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
-        await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
-            {
-              "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false },
-              "Integers": { "GraphicLevel": 2 },
-              "Strings": { "Time": "1", "ScoreLimit": "1000" },
-              "Floats": { "ClientVersion": {{version}} }
-            }
-            """);
+        await WriteShortBotMatch(folder, name);
         var shots = PlayedShots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
         string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;960,682@5150;567,32@5500;936,208@5540;640,308@5570"
             + string.Create(CultureInfo.InvariantCulture, $";{Next},{CardY}@5680;{Camera},{CardY}@5720;{Camera},{CardY}@5760");
@@ -151,6 +140,25 @@ public class ReplayWindowTests
             "The card's camera button did not change the camera's mode.");
         Assert.True(shot["free-camera"].Count(60, 300, 240, 480, IsLight) > shot["next"].Count(60, 300, 240, 480, IsLight) + 1000, "The free camera's stick does not show.");
         GameProcess.RemovePictures(folder);
+    }
+
+    /// <summary>
+    /// An offline profile whose "Play Against Bots" opens a deathmatch in the old town, the shortest the room settings
+    /// allow (one minute, its score out of reach), with the bots fighting.
+    /// </summary>
+    internal static async Task WriteShortBotMatch(DirectoryInfo folder, string name)
+    {
+        await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
+            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [0] });
+        var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
+        await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
+            {
+              "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false },
+              "Integers": { "GraphicLevel": 2 },
+              "Strings": { "Time": "1", "ScoreLimit": "1000" },
+              "Floats": { "ClientVersion": {{version}} }
+            }
+            """);
     }
 
     private static readonly TimeSpan PlayedLimit = TimeSpan.FromSeconds(1500);

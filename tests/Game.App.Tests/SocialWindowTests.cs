@@ -149,7 +149,7 @@ public class SocialWindowTests
             Functions.Funcs.SerializeRecord(friend));
     }
 
-    private static byte[] Png(int width, int height, SKColor color)
+    internal static byte[] Png(int width, int height, SKColor color)
     {
         using var bitmap = new SKBitmap(width, height);
         bitmap.Erase(color);
@@ -158,7 +158,7 @@ public class SocialWindowTests
         return encoded.ToArray();
     }
 
-    private static bool IsBlue(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && b > 180 && r < 100 && g < 130;
+    internal static bool IsBlue(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && b > 180 && r < 100 && g < 130;
 
     private static bool IsCyan(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r < 80 && g > 200 && b > 200;
 

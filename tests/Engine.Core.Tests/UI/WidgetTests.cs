@@ -77,6 +77,33 @@ public class WidgetTests
         Assert.Equal([2], chosen);
     }
 
+    [Fact]
+    public void A_dropdown_option_with_a_picture_shows_it_square_at_its_rows_left_and_its_text_after_it()
+    {
+        var dropdown = _bed.AddWidget<Dropdown>("Mod", new Rect(100, 400, 200, 30));
+        dropdown.SceneObject.AddComponent<Image>();
+        var picture = new Engine.Rendering.Texture2D(8, 8, "Icon");
+        dropdown.Options.AddRange([new("None"), new("Pictured", picture)]);
+
+        dropdown.Show();
+        Image? Icon(int row) => dropdown.Items[row].SceneObject.GetComponentsInChildren<Image>().SingleOrDefault(i => i.Name == "Icon");
+        RectTransform Label(int row) => dropdown.Items[row].SceneObject.GetComponentsInChildren<Text>().Single().RectTransform;
+
+        Assert.Null(Icon(0));
+        var icon = Icon(1)!;
+        Assert.Same(picture, icon.Sprite);
+        var square = icon.RectTransform.CanvasRect;
+        var row = dropdown.Items[1].RectTransform.CanvasRect;
+        Assert.Equal(square.Width, square.Height);
+        Assert.InRange(square.Height, 1, row.Height);
+        Assert.InRange(square.X, row.X, row.X + 10);
+        // The text starts after the picture, where the row without one starts at its inset.
+        Assert.True(Label(1).CanvasRect.X >= square.X + square.Width, "The text lies over the picture.");
+        Assert.True(Label(0).CanvasRect.X < square.X + square.Width);
+        // The picture takes no clicks from its row.
+        Assert.False(icon.RaycastTarget);
+    }
+
     public static TheoryData<bool> Styled => new() { false, true };
 
     [Theory]

@@ -171,6 +171,44 @@ public sealed class CalloutTests : IDisposable
         Assert.DoesNotContain(vehichle, match.EVsSpotted);
     }
 
+    // The lines a soldier says with a chance of one in two: a team-mate of the followed player hit, a reload
+    // started, a respawn. Each is tried on the device's own random stream from a row of seeds: some hear it in the
+    // soldier's own voice, some hear nothing.
+    [Theory]
+    [InlineData(nameof(CharVoiceLines.NeedBackup))]
+    [InlineData(nameof(CharVoiceLines.Reloading))]
+    [InlineData(nameof(CharVoiceLines.RespawnVoiceLine))]
+    public void A_line_said_half_the_time_is_heard_on_some_seeds_and_not_on_others(string line)
+    {
+        var (_, _, mate, enemy) = Stage(modsOn: true);
+        var room = _client.Server.PlayerOf(ServerBase.HostClient)!.room!;
+        var heard = new List<bool>();
+        for (int seed = 0; seed < 12; seed++)
+        {
+            mate.Dialouge!.Stop();
+            mate.Dialouge.Clip = null;
+            Engine.Mathematics.DeviceRandom.Seed(seed);
+            switch (line)
+            {
+                case nameof(CharVoiceLines.NeedBackup):
+                    mate.SharedVariables.Health = 1;
+                    mate.RpcSpawnBlood(SharedClasses.BodyParts.Spine, enemy);
+                    break;
+                case nameof(CharVoiceLines.Reloading):
+                    mate.currentWeapon.weaponClip = mate.currentWeapon.AmmoCapacity;
+                    mate.currentWeapon.weaponAmmo = 0;
+                    mate.RPCReload();
+                    break;
+                default:
+                    _client.Respawn(room.PlayersArr[mate.RUID]!, mate);
+                    break;
+            }
+            heard.Add(mate.Dialouge.IsPlaying && mate.Dialouge.Clip?.Name == line);
+        }
+        Assert.Contains(true, heard);
+        Assert.Contains(false, heard);
+    }
+
     [Fact]
     public void An_enemy_behind_the_speaker_is_not_called()
     {

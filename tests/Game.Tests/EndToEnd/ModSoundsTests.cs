@@ -35,9 +35,9 @@ public sealed class ModSoundsTests : IDisposable
         var rifle = local.currentWeapon.Info!;
         var screen = OptionsScreen.Ensure(_client.Game.Host.Loop.Scenes);
         screen.Open();
-        screen.ModPath.Text = ModsTests.WriteArchive(_files.File("Gunsmith.zip"), "Gunsmith",
-            ("Weapons/" + rifle.Name + "/Sound/ShotSounds_Head.wav", ModsTests.Tone("shot")),
-            ("Global/Commander/VoiceLines/GoodJob/well-done.wav", ModsTests.Tone("well-done")));
+        screen.ModPath.Text = TestArchive.Write(_files.File("Gunsmith.zip"), "Gunsmith",
+            ("Weapons/" + rifle.Name + "/Sound/ShotSounds_Head.wav", TestWave.Tone("shot")),
+            ("Global/Commander/VoiceLines/GoodJob/well-done.wav", TestWave.Tone("well-done")));
         screen.LoadModButton.OnSubmit();
         _client.Step();
         Assert.Equal(["None", "Gunsmith"], screen.ModChooser.Options.Select(o => o.Text));

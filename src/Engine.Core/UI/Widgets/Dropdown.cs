@@ -3,6 +3,7 @@ using Engine.Scenes;
 
 namespace Engine.UI;
 
+/// <summary>An option of a <see cref="Dropdown"/>: its text and, when it has one, the picture its row shows.</summary>
 public sealed record DropdownOption(string Text, object? Image = null);
 
 /// <summary>
@@ -12,6 +13,9 @@ public sealed record DropdownOption(string Text, object? Image = null);
 public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
     private const float LabelInset = 8f;
+
+    /// <summary>The margin around an option's picture in its row.</summary>
+    private const float IconInset = 4f;
 
     private int _value;
     private SceneObject? _list;
@@ -96,10 +100,28 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             rect.AnchoredPosition = new Vector2(own.X, own.Y - i * ItemHeight);
             // A white surface: the row's state colours below are its whole colour.
             var surface = item.AddComponent<Image>();
+            // An option's picture stands square at the row's left, its text after it.
+            float textLeft = LabelInset;
+            if (Options[i].Image is { } picture)
+            {
+                float side = ItemHeight - (2 * IconInset);
+                var icon = new SceneObject("Icon", item.Transform);
+                var iconRect = icon.AddComponent<RectTransform>();
+                iconRect.AnchorMin = new Vector2(0f, 0.5f);
+                iconRect.AnchorMax = new Vector2(0f, 0.5f);
+                iconRect.Pivot = new Vector2(0f, 0.5f);
+                iconRect.SizeDelta = new Vector2(side, side);
+                iconRect.AnchoredPosition = new Vector2(LabelInset, 0f);
+                var image = icon.AddComponent<Image>();
+                image.Sprite = picture;
+                image.PreserveAspect = true;
+                image.RaycastTarget = false;
+                textLeft += side + LabelInset;
+            }
             var label = new SceneObject("Label", item.Transform);
             var labelRect = label.AddComponent<RectTransform>();
             labelRect.Stretch();
-            labelRect.OffsetMin = new Vector2(LabelInset, 0f);
+            labelRect.OffsetMin = new Vector2(textLeft, 0f);
             labelRect.OffsetMax = new Vector2(-LabelInset, 0f);
             var text = label.AddComponent<Text>();
             text.Content = Options[i].Text;

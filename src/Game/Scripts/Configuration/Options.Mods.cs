@@ -142,20 +142,34 @@ public partial class SettingsManager
         SetPrefs();
     }
 
+    // The icons decoded, by file: the options list the mods each time they open, and a texture is never freed while
+    // the game runs, so an icon is decoded again only when its file changed.
+    private static readonly Dictionary<string, (DateTime Written, long Length, Engine.Rendering.Texture2D? Texture)> ModIcons = new(StringComparer.Ordinal);
+
+    /// <summary>The mod's "icon.png" as a texture, or null when it has none that can be shown.</summary>
     private static Engine.Rendering.Texture2D? ModIcon(string folder, string name)
     {
-        var icon = folder + "/icon.png";
-        if (!File.Exists(icon))
+        var icon = new FileInfo(folder + "/icon.png");
+        if (!icon.Exists)
             return null;
+        if (ModIcons.TryGetValue(icon.FullName, out var known) && known.Written == icon.LastWriteTimeUtc && known.Length == icon.Length)
+            return known.Texture;
+        Engine.Rendering.Texture2D? texture = null;
         try
         {
-            return Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(icon), name + " Icon");
+            // A file larger than any picture shown is not read at all.
+            if (icon.Length <= PictureCheck.MaxBytes)
+                texture = Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(icon.FullName), name + " Icon");
+            if (texture is null)
+                Log.Warning("The icon of the mod " + name + " is no picture that can be shown");
         }
         catch (IOException failure)
         {
             Log.Warning("The icon of the mod " + name + " cannot be read: " + failure.Message);
             return null;
         }
+        ModIcons[icon.FullName] = (icon.LastWriteTimeUtc, icon.Length, texture);
+        return texture;
     }
 
     private static string TT(string text) => Constants.GetTranslatedText(text);

@@ -111,9 +111,9 @@ public sealed class ModsTests : IDisposable
         var music = Template + "/Global/Sounds/MenuMusics/tune.wav";
         var texture = Template + "/Characters/" + character.Name + "/Skins/" + skin + "/Textures/" + skin + "_Diff.png";
         var line = Template + Constants.SoldierLineFolder(character.Name, 0) + "/mine.wav";
-        File.WriteAllBytes(music, Tone("tune"));
+        File.WriteAllBytes(music, TestWave.Tone("tune"));
         File.WriteAllBytes(texture, [1, 2, 3]);
-        File.WriteAllBytes(line, Tone("mine"));
+        File.WriteAllBytes(line, TestWave.Tone("mine"));
 
         Stop();
         Start(modsOn: true);
@@ -127,7 +127,7 @@ public sealed class ModsTests : IDisposable
     public void An_imported_mod_is_offered_and_choosing_it_makes_it_current_and_turns_mods_on()
     {
         Start(modsOn: false);
-        var archive = Archive("Gunsmith", ("Global/Sounds/KillConfirmSound/kill.wav", Tone("kill")), ("icon.png", [9, 9]));
+        var archive = Archive("Gunsmith", ("Global/Sounds/KillConfirmSound/kill.wav", TestWave.Tone("kill")), ("icon.png", [9, 9]));
 
         Import(archive);
 
@@ -145,11 +145,33 @@ public sealed class ModsTests : IDisposable
     }
 
     [Fact]
+    public void A_mods_icon_is_its_options_picture_decoded_once_until_its_file_changes()
+    {
+        Start(modsOn: false);
+        Import(Archive("Pictured", ("icon.png", EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Blue))));
+        Import(Archive("Garbled", ("icon.png", [9, 9]), ("kill.wav", TestWave.Tone("kill"))));
+        Engine.Rendering.Texture2D? Picture(string mod) => _chooser.Options.Single(o => o.Text == mod).Image as Engine.Rendering.Texture2D;
+
+        var first = Picture("Pictured");
+        Assert.Equal((16, 16), (first?.Width, first?.Height));
+        Assert.Null(Picture("Garbled"));
+        // Listed again, as each opening of the options does: the same texture, not one more.
+        _settings.InitMods();
+        Assert.Same(first, Picture("Pictured"));
+
+        var icon = Constants.ModRootPath + "Pictured/icon.png";
+        File.WriteAllBytes(icon, EndToEnd.SocialTests.Png(32, 32, SkiaSharp.SKColors.Red));
+        File.SetLastWriteTimeUtc(icon, DateTime.UtcNow.AddMinutes(1));
+        _settings.InitMods();
+        Assert.Equal(32, Picture("Pictured")?.Width);
+    }
+
+    [Fact]
     public void A_mod_imported_again_replaces_the_old_one_whole()
     {
         Start(modsOn: false);
-        Import(Archive("Gunsmith", ("old.wav", Tone("old")), ("kept/a.wav", Tone("a"))));
-        Import(Archive("Gunsmith", ("new.wav", Tone("new"))));
+        Import(Archive("Gunsmith", ("old.wav", TestWave.Tone("old")), ("kept/a.wav", TestWave.Tone("a"))));
+        Import(Archive("Gunsmith", ("new.wav", TestWave.Tone("new"))));
 
         Assert.Equal(["new.wav"], Directory.GetFiles(Constants.ModRootPath + "Gunsmith", "*", SearchOption.AllDirectories).Select(Path.GetFileName));
     }
@@ -162,9 +184,9 @@ public sealed class ModsTests : IDisposable
     public void A_hostile_archive_installs_nothing_and_leaves_nothing(string entry)
     {
         Start(modsOn: false);
-        Import(Archive("Gunsmith", ("kill.wav", Tone("kill"))));
+        Import(Archive("Gunsmith", ("kill.wav", TestWave.Tone("kill"))));
         var before = Snapshot(_data.DataPath);
-        var archive = Archive("Gunsmith", ("other.wav", Tone("other")));
+        var archive = Archive("Gunsmith", ("other.wav", TestWave.Tone("other")));
         using (var zip = ZipFile.Open(archive, ZipArchiveMode.Update))
             zip.CreateEntry(entry).Open().Dispose();
 
@@ -192,8 +214,8 @@ public sealed class ModsTests : IDisposable
     public void A_mod_set_of_three_sounds_gives_each_of_them_and_none_with_the_chooser_on_none()
     {
         Start(modsOn: false);
-        Import(Archive("Hits", ("Global/Sounds/HitConfirmSound/a.wav", Tone("a")), ("Global/Sounds/HitConfirmSound/b.wav", Tone("b")),
-            ("Global/Sounds/HitConfirmSound/c.wav", Tone("c")), ("Global/Sounds/KillConfirmSound/broken.wav", [1, 2, 3])));
+        Import(Archive("Hits", ("Global/Sounds/HitConfirmSound/a.wav", TestWave.Tone("a")), ("Global/Sounds/HitConfirmSound/b.wav", TestWave.Tone("b")),
+            ("Global/Sounds/HitConfirmSound/c.wav", TestWave.Tone("c")), ("Global/Sounds/KillConfirmSound/broken.wav", [1, 2, 3])));
         string hits = Constants.ModRootPath + "Hits/Global/Sounds/HitConfirmSound";
         Assert.Null(_constants.TryLoadRandomModSound(hits));
 
@@ -208,7 +230,7 @@ public sealed class ModsTests : IDisposable
     public void Voice_lines_come_from_the_mod_or_else_the_games_own_and_are_silent_with_mods_off()
     {
         Start(modsOn: false);
-        Import(Archive("Voices", ("Global/Commander/VoiceLines/GoodJob/well-done.wav", Tone("well-done"))));
+        Import(Archive("Voices", ("Global/Commander/VoiceLines/GoodJob/well-done.wav", TestWave.Tone("well-done"))));
         var rook = _constants.CharacterInfos[0];
         Assert.Null(_constants.GetCommanderVoiceLine(CommanderVoiceLines.GoodJob));
         Assert.Null(rook.GetVoiceLine(CharVoiceLines.Reloading));
@@ -247,41 +269,5 @@ public sealed class ModsTests : IDisposable
         [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Where(p => !p.EndsWith("Prefs.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
 
     private string Archive(string mod, params (string Path, byte[] Bytes)[] files) =>
-        WriteArchive(_files.File(mod + "-" + Guid.NewGuid().ToString("N") + ".mod"), mod, files);
-
-    /// <summary>A mod archive at <paramref name="path"/>: one top-level folder <paramref name="mod"/> holding the files.</summary>
-    public static string WriteArchive(string path, string mod, params (string Path, byte[] Bytes)[] files)
-    {
-        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
-        foreach (var (name, bytes) in files)
-        {
-            using var stream = zip.CreateEntry(mod + "/" + name).Open();
-            stream.Write(bytes);
-        }
-        return path;
-    }
-
-    /// <summary>A short tone as a 16-bit mono wave file; its clip is named after the file.</summary>
-    public static byte[] Tone(string seed)
-    {
-        const int Rate = 8000, Frames = 800;
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (Frames * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(Rate);
-        writer.Write(Rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(Frames * 2);
-        float pitch = 200 + (seed.Length * 40);
-        for (int i = 0; i < Frames; i++)
-            writer.Write((short)(8000 * MathF.Sin(2 * MathF.PI * pitch * i / Rate)));
-        return stream.ToArray();
-    }
+        TestArchive.Write(_files.File(mod + "-" + Guid.NewGuid().ToString("N") + ".mod"), mod, files);
 }

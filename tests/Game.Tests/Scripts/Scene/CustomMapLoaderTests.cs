@@ -85,6 +85,11 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         if (paced)
             Assert.Equal(100f, custom.PercentLoaded);
 
+        // Each renderer draws its slots at the picture offsets of its record's UV regions.
+        Assert.All(records.Where(r => r.meshRenderer?.UVRegion is { Length: > 0 } && r.gameobject is not null), record =>
+            Assert.Equal(record.meshRenderer!.UVRegion!.Select(v => new Vector2(v.X, v.Y)),
+                record.gameobject!.GetComponent<MeshRenderer>()!.Materials.Select(m => m.TextureOffset)));
+
         Assert.Equal(original.SpawnPoints, custom.SpawnPoints);
         Assert.Equal(original.BotsReferencePoints, custom.BotsReferencePoints);
         Assert.Equal(original.PlayableArea, custom.PlayableArea);
@@ -109,6 +114,29 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         var navigation = Assert.IsType<NavMesh>(custom.CustomNavMesh);
         var path = navigation.CalculatePath(custom.Team1.BasePosition, custom.Team2.BasePosition);
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
+
+    [Fact]
+    public void A_renderer_whose_uv_region_differs_from_its_shared_material_draws_its_own_copy_at_that_offset()
+    {
+        Loop(InstalledMaps.SceneName);
+        var map = BFMap.Instance!;
+        var drawn = map.GameObjectsOnStage!.Values.Where(r => r.meshRenderer?.MaterialsCRC is { Length: > 0 } && r.gameobject is not null)
+            .GroupBy(r => r.meshRenderer!.MaterialsCRC![0]).First(g => g.Count() > 1).ToArray();
+        var (record, other) = (drawn[0], drawn[1]);
+        var shared = map.GetMaterial(record.meshRenderer!.MaterialsCRC![0])!;
+        var regions = record.meshRenderer.UVRegion!;
+        regions[0] = new Vector4(shared.TextureOffset + new Vector2(0.25f, 0.5f), 0f, 0f);
+
+        ModMapManager.AttachVisuals(record, map);
+
+        var own = record.gameobject!.GetComponent<MeshRenderer>()!.Materials[0];
+        Assert.NotSame(shared, own);
+        Assert.Equal(shared.TextureOffset + new Vector2(0.25f, 0.5f), own.TextureOffset);
+        Assert.Equal((shared.Name, shared.MainTexture), (own.Name, own.MainTexture));
+        // The map's material, and every other renderer drawn with it, keep their offset.
+        Assert.Same(shared, other.gameobject!.GetComponent<MeshRenderer>()!.Materials[0]);
+        Assert.Same(shared, map.GetMaterial(record.meshRenderer.MaterialsCRC[0]));
     }
 
     [Fact]

@@ -237,9 +237,21 @@ public sealed partial class ModMapManager
             return null;
         if (record.gameobject.GetComponent<MeshFilter>() is { } filter)
             filter.Mesh = map.GetMesh(drawn.meshChecksum);
-        var materials = (drawn.MaterialsCRC ?? []).Select(map.GetMaterial).OfType<Material>().ToArray();
+        var materials = (drawn.MaterialsCRC ?? []).Select((key, slot) => WithOffset(map.GetMaterial(key), drawn.UVRegion, slot)).OfType<Material>().ToArray();
         renderer.Materials = materials;
         return materials.Length > 0 ? record.gameobject : null;
+    }
+
+    /// <summary>
+    /// The slot's material with the slot's own picture offset from the record's UV regions: the map's shared material
+    /// where the offsets agree, else this renderer's own copy (our engine has no per-renderer property blocks).
+    /// </summary>
+    private static Material? WithOffset(Material? material, System.Numerics.Vector4[]? regions, int slot)
+    {
+        if (material is null || regions is null || slot >= regions.Length)
+            return material;
+        var offset = new System.Numerics.Vector2(regions[slot].X, regions[slot].Y);
+        return offset == material.TextureOffset ? material : new Material(material) { TextureOffset = offset };
     }
 
     /// <summary>Adds a mesh collider for every mesh collider entry of the record; an entry whose mesh is missing is left out.</summary>
