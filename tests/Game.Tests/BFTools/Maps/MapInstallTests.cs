@@ -138,7 +138,7 @@ public sealed class MapInstallTests : IDisposable
 
         Assert.True(Directory.GetDirectories(Constants.MapRootPath).Select(Path.GetFileName).SequenceEqual(["Canyon"]), why);
         Assert.Equal(before.Keys.Order(), Files("Canyon").Keys.Order());
-        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(_data.DataPath)!).Where(e => e != _data.DataPath));
+        Assert.Equal([_data.DataPath], Directory.GetFileSystemEntries(Path.GetDirectoryName(_data.DataPath)!));
     }
 
     [Fact]
