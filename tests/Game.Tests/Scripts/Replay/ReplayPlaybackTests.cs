@@ -131,6 +131,9 @@ public sealed class ReplayPlaybackTests : IDisposable
         _client.StepUntil(() => player.ReplayIndex > 3 * data.FPS && player.ReplayIndex < 4 * data.FPS);
         _client.StepUntil(() => match.TPlayersOnStageArray.Length >= 3);
         AssertSoldiersOnTheirTracks(player, match);
+        // The clock reads as the match's did: its minutes, less the seconds played since the start at frame 15.
+        float played = (player.ReplayIndex - data.FPS) / (float)data.FPS;
+        Assert.InRange((new RoomRules().Minutes * 60) - ((match.TimeMinutes * 60) + match.TimeSeconds), played - 1.5f, played + 1.5f);
 
         // The free camera's stick and touch area show in the free camera alone.
         Assert.Equal([("TPS", false), ("Free", true), ("FPS", false)], Enumerable.Range(0, 3).Select(_ =>
