@@ -8,7 +8,7 @@ namespace Game.App.Tests;
 // it among the custom party's maps in the lobby, and plays a bot match on it to its end. It needs a display.
 public class CustomMapMatchWindowTests
 {
-    // Some 5,400 frames: the one-minute match begins near frame 2,200 and its board is up by 5,400.
+    // Some 5,400 frames: the two-minute match begins near frame 2,200 and its board is up by 5,400.
     private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(900);
 
     // At 1280x720, after the menu: the header's "Options"; the map field (the general page's right column, third
@@ -34,14 +34,14 @@ public class CustomMapMatchWindowTests
             // The custom party starts with no built-in map chosen.
             await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
                 account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [] });
-            // The party's room lasts one minute, and its bots fight.
+            // The party's room lasts two minutes, and its bots fight.
             var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
             await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
                 {
                   "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false, "Bots": true },
                   "Integers": { "GraphicLevel": 2 },
                   "Floats": { "ClientVersion": {{version}} },
-                  "Strings": { "Time": "1" }
+                  "Strings": { "Time": "2" }
                 }
                 """);
             string chosen = Path.Combine(folder.FullName, "chosen.png"), board = Path.Combine(folder.FullName, name);

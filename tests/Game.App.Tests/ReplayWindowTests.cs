@@ -20,6 +20,9 @@ public class ReplayWindowTests
     // The labels over the bar: the replay's clock at the left, its speed in the middle, the camera's mode at the right.
     private static readonly (int Left, int Top, int Right, int Bottom) Clock = (434, 538, 630, 564), Speed = (640, 538, 720, 564), Mode = (770, 538, 846, 564);
 
+    // Left of the labels: the red dot and "REC" of the recording's mark.
+    private static readonly (int Left, int Top, int Right, int Bottom) RecordingMark = (344, 536, 424, 566);
+
     // The spectate card's name of the watched soldier, above the labels.
     private static readonly (int Left, int Top, int Right, int Bottom) WatchedName = (530, 464, 780, 500);
 
@@ -70,6 +73,9 @@ public class ReplayWindowTests
         // The button asks how to watch: the whole match leads, in the accent.
         Assert.True(shot["choice"].Count(480, 290, 800, 326, IsAccent) > 5000, "The choice of how to watch does not show.");
 
+        // While it plays the recording's mark shows beside the labels, in red.
+        Assert.True(shot["watching"].Count(RecordingMark.Left, RecordingMark.Top, RecordingMark.Right, RecordingMark.Bottom, IsRecordingRed) > 150,
+            "The replay shows no recording mark.");
         // Playing, the clock moves on; paused, neither the clock nor the match moves.
         Assert.True(WordsDiffer(shot["watching"], shot["paused"], Clock), "The replay's clock did not move while it played.");
         Assert.False(WordsDiffer(shot["paused"], shot["still-paused"], Clock), "The replay's clock moved while paused.");
@@ -95,13 +101,13 @@ public class ReplayWindowTests
     }
 
     // The played match: "Play Against Bots" at 760 opens a deathmatch of fighting bots in the old town, the shortest
-    // the room settings allow (a minute, which the clock starts a minute over), run out by 4500; its board is up by
-    // 5100, where "Continue" leaves for the menu. The history is opened at 5500, its replay chosen at 5540 and the
-    // whole match at 5570; then the card's next button, and its camera button twice: third person, free, first.
+    // the room settings allow (a minute), run out by 2700; its board is up by 3300, where "Continue" leaves for the
+    // menu. The history is opened at 3700, its replay chosen at 3740 and the whole match at 3770; then the card's
+    // next button, and its camera button twice: third person, free, first.
     private static readonly (string Name, int Frame)[] PlayedShots =
     [
-        ("playing", 1700), ("ending", 4500), ("board", 5140), ("menu", 5480), ("history", 5530), ("choice", 5560),
-        ("watching", 5660), ("next", 5700), ("free-camera", 5750), ("first-person", 5790),
+        ("playing", 1700), ("ending", 2700), ("board", 3340), ("menu", 3680), ("history", 3730), ("choice", 3760),
+        ("watching", 3860), ("next", 3900), ("free-camera", 3950), ("first-person", 3990),
     ];
 
     [Fact]
@@ -112,8 +118,8 @@ public class ReplayWindowTests
         const string name = "played.png";
         await WriteShortBotMatch(folder, name);
         var shots = PlayedShots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
-        string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;960,682@5150;567,32@5500;936,208@5540;640,308@5570"
-            + string.Create(CultureInfo.InvariantCulture, $";{Next},{CardY}@5680;{Camera},{CardY}@5720;{Camera},{CardY}@5760");
+        string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;960,682@3350;567,32@3700;936,208@3740;640,308@3770"
+            + string.Create(CultureInfo.InvariantCulture, $";{Next},{CardY}@3880;{Camera},{CardY}@3920;{Camera},{CardY}@3960");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
@@ -202,6 +208,8 @@ public class ReplayWindowTests
     }
 
     private static bool IsLight(uint pixel) => PngImage.Rgb(pixel) is var c && c.R + c.G + c.B > 3 * 150;
+
+    private static bool IsRecordingRed(uint pixel) => PngImage.Rgb(pixel) is var c && c.R > 180 && c.G < 80 && c.B < 80;
 
     // The menus' accent (242, 184, 74).
     private static bool IsAccent(uint pixel) => PngImage.Rgb(pixel) is var c && Math.Abs(c.R - 242) + Math.Abs(c.G - 184) + Math.Abs(c.B - 74) < 40;

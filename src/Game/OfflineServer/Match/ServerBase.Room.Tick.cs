@@ -192,7 +192,8 @@ public partial class ServerBase
             writer.Write((byte)room.TimeSeconds);
             writer.Write((byte)Math.Min(room.TimeMinutes, byte.MaxValue));
             writer.Write((sbyte)Math.Clamp(room.PlaneJumpTime, sbyte.MinValue, sbyte.MaxValue));
-            SendToRoom(room, Tags.SyncTime, writer, recorded: false);
+            // Recorded: a replay's clock has no other source, as a client counts only the seconds down itself.
+            SendToRoom(room, Tags.SyncTime, writer);
         }
         if (before > EndTimeWarningSeconds && left <= EndTimeWarningSeconds && left > 0)
         {

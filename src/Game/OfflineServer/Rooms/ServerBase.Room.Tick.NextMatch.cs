@@ -7,19 +7,19 @@ public partial class ServerBase
     /// <summary>Seconds from the end of a custom match to the start of the next; the members' countdown starts there too.</summary>
     public const float NextMatchSeconds = 60f;
 
-    /// <summary>Seconds a match's clock holds beyond its minutes when the room is made.</summary>
-    public const float ClockStartSeconds = 60f;
-
     public partial class Room
     {
         /// <summary>Seconds left until the ended match gives way to the next one.</summary>
         public float NextMatchTime = NextMatchSeconds;
 
-        /// <summary>The match's clocks as a new match starts them: its time limit as made, every countdown full.</summary>
+        /// <summary>
+        /// The match's clocks as a new match starts them: its time limit as made, whole minutes and no seconds over
+        /// (a room made for one minute plays one minute), every countdown full.
+        /// </summary>
         internal void ResetMatchClocks()
         {
             TimeMinutes = M_TimeMinutes;
-            TimeSeconds = ClockStartSeconds;
+            TimeSeconds = 0f;
             NextMatchTime = NextMatchSeconds;
             PatrolPointTime = 0f;
             PlaneJumpTime = PlaneJumpTimeAtStart;

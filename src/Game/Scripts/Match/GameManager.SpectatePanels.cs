@@ -27,6 +27,11 @@ public partial class GameManager
     /// <summary>The card's camera-mode button: in replays and for a spectator who follows nobody in particular.</summary>
     public SceneObject? CamModeButton;
 
+    /// <summary>A replay's own controls that the panels rule: the mark that the picture is a recording, the speed buttons and the skip button.</summary>
+    public SceneObject? RecIndicator, SkipReplayButton;
+
+    public SceneObject[] SpeedButtons = [];
+
     /// <summary>The watched player's picture on the card.</summary>
     public Menus.Social.PlayerPicture? SpectateDP;
 
@@ -35,15 +40,16 @@ public partial class GameManager
     {
         if (PreEnded)
         {
-            if (SpectateQuotePanel is not null)
-                SetShown(SpectateQuotePanel, false);
-            SetShown(ReplayObjstoShow, false);
-            SetShown(ChangeSpectatorsButtons, false);
-            if (CamModeButton is not null)
-                SetShown(CamModeButton, false);
+            SetShown([.. ReplayObjstoShow, .. ChangeSpectatorsButtons, .. SpeedButtons,
+                .. new[] { SpectateQuotePanel, CamModeButton, RecIndicator, SkipReplayButton }.OfType<SceneObject>()], false);
             return;
         }
         SpectateTypeText?.Content = Constants.GetTranslatedText(Replaying ? "Now Replaying" : "Now Spectating");
+        if (Replaying && SpectateQuotePanel is not null)
+            SetShown(SpectateQuotePanel, false);
+        if (RecIndicator is not null)
+            SetShown(RecIndicator, Replaying);
+        SetShown(SpeedButtons, Replaying && show);
         SetShown(ReplayObjstoShow, show);
         SetShown(ChangeSpectatorsButtons, Replaying || DedicatedSpectating || isRoundGameMode || WatchesTeamMate);
         if (CamModeButton is not null)

@@ -42,7 +42,9 @@ public partial class GameManager : DR_NetworkBehaviour
     public byte CameraMode;
     public bool UseInBuiltAmmo = true;
     public float TimeMinutes = 15;
-    public int TimeSeconds = 60;
+
+    /// <summary>The seconds of the match clock; a match starts at whole minutes, as its room's clock does.</summary>
+    public int TimeSeconds;
     public int ScoreLimit;
     public int BRPlayersCount;
     public bool AutoFillBots;

@@ -30,10 +30,13 @@ public sealed partial class ReplayManager
 
     public Button? PauseButton;
 
-    /// <summary>Builds the replay player and its screen into a match scene.</summary>
-    public static ReplayManager Build(Engine.Scenes.Scene scene)
+    private static readonly Vector2 RecordingMarkSize = new(80f, 30f);
+
+    /// <summary>Builds the replay player and its screen into a match scene; the match's spectate panels show and hide its speed and skip buttons and its recording mark.</summary>
+    public static ReplayManager Build(Engine.Scenes.Scene scene, MatchFlow.GameManager match)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(match);
         var player = scene.CreateObject("ReplayManager").AddComponent<ReplayManager>();
         var canvas = ScreenKit.CreateCanvas(scene, "Replay Canvas", sortOrder: 40);
         var fade = ScreenKit.Fill(canvas.Transform, "Fade Screen");
@@ -55,6 +58,7 @@ public sealed partial class ReplayManager
             ("Restart", static p => p.RestartReplay()),
             ("Quit", static p => p.Quit()),
         ];
+        var made = new Dictionary<string, Engine.Scenes.SceneObject>();
         var bar = ScreenKit.Hung(canvas.Transform, "Replay Controls", new Vector2(0.5f, 0f), new Vector2(0f, BarLift), new Vector2(buttons.Length * (ButtonWidth + Gap), BarHeight));
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
         for (int i = 0; i < buttons.Length; i++)
@@ -65,13 +69,17 @@ public sealed partial class ReplayManager
             button.OnClick += () => press(player);
             if (caption == "Pause")
                 player.PauseButton = button;
+            made[caption] = button.SceneObject;
         }
+        match.SpeedButtons = [made["Slower"], made["Faster"]];
+        match.SkipReplayButton = made["Highlight"];
 
         var labels = ScreenKit.Hung(canvas.Transform, "Replay Labels", new Vector2(0.5f, 0f), new Vector2(0f, BarLift + BarHeight + 6f), new Vector2(420f, 30f));
         labels.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
         player.ClockText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Clock", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(200f, 28f)), "0:00", ScreenKit.BodySize, TextAnchor.MiddleLeft);
         player.SpeedMultText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 28f)), "X1", ScreenKit.BodySize);
         player.CamModeText = ScreenKit.Label(ScreenKit.Hung(labels.Transform, "Camera Mode", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(80f, 28f)), "FPS", ScreenKit.BodySize, TextAnchor.MiddleRight);
+        match.RecIndicator = RecordingMark(canvas.Transform, new Vector2(-(labels.SizeDelta.X + RecordingMarkSize.X) / 2 - Gap, labels.AnchoredPosition.Y));
 
         // The free camera: a stick at the lower left flies it, and a drag on the right half of the screen turns it.
         // Live spectators fly it too, so these stand on a canvas of their own, shown in the free camera alone.
@@ -102,6 +110,20 @@ public sealed partial class ReplayManager
         canvas.SceneObject.SetActive(false);
         return player;
     }
+
+    /// <summary>Left of the labels, a red dot and "REC": what the viewer sees is a recording.</summary>
+    private static Engine.Scenes.SceneObject RecordingMark(Engine.Scenes.Transform canvas, Vector2 position)
+    {
+        var mark = ScreenKit.Hung(canvas, "Recording", new Vector2(0.5f, 0f), position, RecordingMarkSize);
+        mark.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Shade;
+        var dot = ScreenKit.Hung(mark.Transform, "Dot", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(14f, 14f));
+        dot.SceneObject.AddComponent<Image>().Color = RecordingRed;
+        ScreenKit.Label(ScreenKit.Hung(mark.Transform, "Rec", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(44f, 28f)), Tr("REC"), ScreenKit.BodySize, TextAnchor.MiddleRight)
+            .Color = RecordingRed;
+        return mark.SceneObject;
+    }
+
+    public static readonly Color RecordingRed = new(0.9f, 0.12f, 0.1f, 1f);
 
     private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);
 }

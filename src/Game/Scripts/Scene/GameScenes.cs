@@ -64,7 +64,7 @@ public static class GameScenes
             var controls = Controls.MatchControls.Build(scene);
             Voice.VoiceChannelPanel.Build(scene, match, controls.GetComponent<Controls.SelfFunctions>()!);
             MatchFlow.EndGameBoard.Build(scene, match);
-            Replay.ReplayManager.Build(scene);
+            Replay.ReplayManager.Build(scene, match);
         });
     }
 

@@ -90,6 +90,29 @@ public sealed class RoomTickServicesTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_match_made_for_some_minutes_shows_them_on_its_clock_and_ends_when_they_have_run_out(int minutes)
+    {
+        using var match = new ObjectivesMatch(GameMode.DeathMatch);
+        Room room = match.Room;
+        room.MatchMode = MatchModes.Custom;
+        room.M_TimeMinutes = minutes;
+        room.ResetMatchClocks();
+        match.Start();
+        match.Received();
+
+        match.Tick(1);
+        // The first second shown: seconds, then minutes.
+        var first = match.Received().First(m => m.Tag == Tags.SyncTime).Data;
+        Assert.Equal((59, minutes - 1), (first[0], first[1]));
+        match.Tick((minutes * 60) - 2);
+        Assert.False(room.Ended);
+        match.Tick(1);
+        Assert.True(room.Ended);
+    }
+
+    [Theory]
     // match mode, whether an ended match gives way to the next
     [InlineData(MatchModes.Custom, true)]
     [InlineData(MatchModes.CustomBR, false)]
@@ -119,7 +142,7 @@ public sealed class RoomTickServicesTests
         {
             Assert.Equal([250, 246], countdown.Take(2));
             Assert.Equal(0, countdown[^1]);
-            Assert.Equal((5, ClockStartSeconds, NextMatchSeconds), (room.TimeMinutes, room.TimeSeconds, room.NextMatchTime));
+            Assert.Equal((5, 0f, NextMatchSeconds), (room.TimeMinutes, room.TimeSeconds, room.NextMatchTime));
         }
         match.Server.GData.matchResults.Remove(match.Host.Data.PublicInfo.HistoryIDs.Single());
     }

@@ -17,9 +17,10 @@ public sealed class RoomRecordingTests : IDisposable
     private const ushort RoomID = 9;
     private const float StepSeconds = 1f / 15f;
 
-    // What the room tells its members that a replay does not need: the clocks and the gadget gauge.
+    // What the room tells its members that a replay does not need: the countdowns beside the match's clock and the
+    // gadget gauge. The match's clock itself is recorded, so that a replay's clock reads as the match's did.
     private static readonly ushort[] Unrecorded =
-        [Tags.SyncTime, Tags.SyncEndTimeSound, Tags.SyncStartTime, Tags.SyncTaskTime, Tags.SyncNextMatchTime, Tags.SyncGadgetFill];
+        [Tags.SyncEndTimeSound, Tags.SyncStartTime, Tags.SyncTaskTime, Tags.SyncNextMatchTime, Tags.SyncGadgetFill];
 
     private readonly RoomWorld _world = new();
 
@@ -69,7 +70,7 @@ public sealed class RoomRecordingTests : IDisposable
     }
 
     [Fact]
-    public void What_the_room_tells_every_member_is_recorded_at_its_frame_and_its_clocks_are_not()
+    public void What_the_room_tells_every_member_is_recorded_at_its_frame_and_its_countdowns_are_not()
     {
         var room = StartedRoom();
         _world.HostReceived();

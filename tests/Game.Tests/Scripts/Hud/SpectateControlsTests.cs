@@ -19,7 +19,7 @@ public sealed class SpectateControlsTests
 
     public SpectateControlsTests()
     {
-        ReplayManager.Build(_hud.Stage.Loop.Scenes.ActiveScene);
+        ReplayManager.Build(_hud.Stage.Loop.Scenes.ActiveScene, _hud.Match);
         _hud.Local.Team = 1;
         _hud.Step();
     }
@@ -54,9 +54,12 @@ public sealed class SpectateControlsTests
 
         Assert.Equal((steps, camera), Buttons);
         Assert.Equal(2u, Match.SpectateDP!.PlayerID);
+        // Live, a replay's recording mark and speed buttons stay away.
+        Assert.False(Match.RecIndicator!.ActiveSelf || Match.SpeedButtons.Any(b => b.ActiveSelf));
         Match.PreEnded = true;
         Match.ToggleSpectateUI(true);
         Assert.Equal((false, false), Buttons);
+        Assert.False(Match.SkipReplayButton!.ActiveSelf);
     }
 
     [Fact]

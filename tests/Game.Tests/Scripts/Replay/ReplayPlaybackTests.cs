@@ -131,6 +131,9 @@ public sealed class ReplayPlaybackTests : IDisposable
         _client.StepUntil(() => player.ReplayIndex > 3 * data.FPS && player.ReplayIndex < 4 * data.FPS);
         _client.StepUntil(() => match.TPlayersOnStageArray.Length >= 3);
         AssertSoldiersOnTheirTracks(player, match);
+        // The clock reads as the match's did: its minutes, less the seconds played since the start at frame 15.
+        float played = (player.ReplayIndex - data.FPS) / (float)data.FPS;
+        Assert.InRange((new RoomRules().Minutes * 60) - ((match.TimeMinutes * 60) + match.TimeSeconds), played - 1.5f, played + 1.5f);
 
         // The free camera's stick and touch area show in the free camera alone.
         Assert.Equal([("TPS", false), ("Free", true), ("FPS", false)], Enumerable.Range(0, 3).Select(_ =>
@@ -151,6 +154,7 @@ public sealed class ReplayPlaybackTests : IDisposable
             watched.Add(followed);
             Assert.Equal("Now Replaying", match.SpectateTypeText!.Content);
             Assert.True(match.ChangeSpectatorsButtons.All(b => b.ActiveSelf) && match.CamModeButton!.ActiveSelf);
+            Assert.True(ReplayOwnControlsShown(match));
             Assert.Equal(followed.Net?.UID, match.SpectateDP!.PlayerID);
             Assert.Equal(followed.Name, match.SpectateName!.Content);
             Assert.Equal(followed != own, player.You!.SceneObject.ActiveSelf);
@@ -205,6 +209,13 @@ public sealed class ReplayPlaybackTests : IDisposable
 
         string report = ReplayMemoryReport.LogReplayMemoryStatsHtml(player.Memory!);
         Assert.Contains("<td>Player</td>", File.ReadAllText(report), StringComparison.Ordinal);
+
+        // The recorded match ends: once its board is up, the replay's speed and skip buttons and its recording mark
+        // have gone with the card.
+        player.SeekTo(data.LastFrame);
+        _client.StepUntil(() => EndGameManager.Instance is { ReadyToUnfade: true });
+        Assert.True(player.Ended && match.PreEnded);
+        Assert.False(match.RecIndicator!.ActiveSelf || match.SkipReplayButton!.ActiveSelf || match.SpeedButtons.Any(b => b.ActiveSelf));
 
         player.Quit();
         _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
@@ -282,6 +293,10 @@ public sealed class ReplayPlaybackTests : IDisposable
     [InlineData(1.5f, 0f, 1f)]
     public void The_label_over_the_replays_own_soldier_runs_from_black_for_the_dead_through_red_to_green(float health, float red, float green) =>
         Assert.Equal(new Engine.UI.Color(red, green, 0f, 1f), ReplayManager.HealthTint(health));
+
+    /// <summary>The replay's own controls that the spectate panels rule: its recording mark, speed buttons and skip button.</summary>
+    private static bool ReplayOwnControlsShown(GameManager match) =>
+        match.RecIndicator!.ActiveSelf && match.SkipReplayButton!.ActiveSelf && match.SpeedButtons.Length == 2 && match.SpeedButtons.All(b => b.ActiveSelf);
 
     /// <summary>Each soldier on stage holds the position its track last gave, at or before the frame just played.</summary>
     private static void AssertSoldiersOnTheirTracks(ReplayManager player, GameManager match)
