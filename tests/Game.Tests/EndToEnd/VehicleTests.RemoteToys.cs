@@ -272,7 +272,8 @@ public sealed partial class VehicleTests
     {
         static SceneObject[] BlastsNear(Vector3 at) => [.. GameManager.Instance!.SceneObject.Scene.RootObjects
             .Where(o => o.Name == "Explosion" && Vector3.Distance(o.Transform.Position, at) < 2f)];
-        static bool Sounding(SceneObject blast) => blast.GetComponent<AudioSource>()!.SoundingClips.Contains(BlastSound.Clip);
+        static bool Sounding(SceneObject blast) => blast.GetComponent<AudioSource>()!.SoundingClips.Contains(BlastSound.Clip)
+            && blast.GetComponentsInChildren<Engine.Rendering.ParticleSystem>().Any(fire => fire.ParticleCount > 0);
         _client.Situation = () => "blasts here " + string.Join(", ", GameManager.Instance!.SceneObject.Scene.RootObjects.Where(o => o.Name == "Explosion").Select(o => o.Transform.Position))
             + "; on the joined device " + On(_joined!, () => string.Join(", ", GameManager.Instance!.SceneObject.Scene.RootObjects.Where(o => o.Name == "Explosion").Select(o => o.Transform.Position)));
         _client.StepUntil(() => BlastsNear(at) is [var here] && Sounding(here) && On(_joined!, () => BlastsNear(at) is [var there] && Sounding(there)));
