@@ -11,7 +11,7 @@ namespace Game.App;
 /// <summary>
 /// A test stage of a charm hanging from a rifle on a short chain, shown instead of the start screen when
 /// <c>GAME_TEST_SCENE=charm</c>: the rifle sways from side to side before the camera and the chain, its ring and its
-/// yellow charm swing after it, seen from a little below against the sky. It prints, every <see cref="PrintEvery"/> frames, the charm's place and the longest
+/// brass bell swing after it, seen from a little below against the sky. It prints, every <see cref="PrintEvery"/> frames, the charm's place and the longest
 /// link of the chain and where its hook is.
 /// </summary>
 internal static class CharmTestScene
@@ -24,12 +24,10 @@ internal static class CharmTestScene
     public const int PrintEvery = 10;
 
     /// <summary>The rest length of a link, in metres.</summary>
-    public const float Link = 0.03f;
+    public const float Link = WeaponCharm.Link;
 
     /// <summary>Where the rifle stands; the chain hangs from under its fore-end.</summary>
     public static readonly Vector3 RiflePlace = new(0f, 1.12f, 0f);
-
-    private const int Links = 5;
 
     public static void Build(SceneManager scenes)
     {
@@ -44,55 +42,13 @@ internal static class CharmTestScene
         hook.Transform.SetParent(rifle.Transform, worldPositionStays: false);
         hook.Transform.LocalPosition = new Vector3(0f, -0.025f, 0.3f);
 
-        var model = scene.CreateObject("Charm Model");
-        model.Transform.SetParent(rifle.Transform, worldPositionStays: false);
-        var root = scene.CreateObject("Chain");
-        root.Transform.SetParent(model.Transform, worldPositionStays: true);
-        root.Transform.Position = hook.Transform.Position;
-        var links = new Transform[Links];
-        for (var i = 0; i < Links; i++)
-        {
-            var particle = scene.CreateObject("Link " + i);
-            particle.Transform.SetParent(root.Transform, worldPositionStays: false);
-            // Laid out at a slant, so the chain falls into its hang when the stage starts.
-            particle.Transform.Position = hook.Transform.Position + new Vector3(Link * i * 0.7f, -Link * i * 0.7f, 0f);
-            links[i] = particle.Transform;
-        }
-
-        // The ring sits on the pinned link, at the hook; the charm is held at the chain's end by the chain itself.
-        var ring = Piece(scene, links[0].SceneObject, "Ring", new Vector3(0.018f, 0.018f, 0.006f), new Color(0.35f, 0.35f, 0.38f));
-        // Long along its z, which the chain turns down its last links.
-        var charm = Piece(scene, root, "Charm", new Vector3(0.03f, 0.012f, 0.045f), new Color(1f, 0.85f, 0.05f));
-        var line = root.AddComponent<LineRenderer>();
-        line.Width = 0.005f;
-        line.Color = new Color(0.18f, 0.18f, 0.2f);
-        var chain = root.AddComponent<SimpleJointSimulation>();
-        chain.firstPoint = links[0];
-        chain.firstPointHook = hook.Transform;
-        chain.firstPointHookParent = rifle.Transform;
-        chain.lineRenderer = line;
-        chain.particleTransforms = links;
-        chain.distanceConstraint = Link;
-        chain.Ring = ring;
-        chain.Charm = charm;
-        chain.CharmHookPoint = links[Links - 1];
-        // The pieces turn freely about their hang; only a half-turn each way is held.
-        chain.RingMinRotOffset = chain.CharmMinRotOffset = new Vector3(-180f);
-        chain.RingMaxRotOffset = chain.CharmMaxRotOffset = new Vector3(180f);
+        var chain = WeaponCharm.Hang(rifle.Transform, hook.Transform, rifle.Transform, out var charm);
+        WeaponCharm.Dress(charm, "brass-bell");
 
         // From a little below, so the chain hangs against the sky.
         TestStage.View(scene, new Vector3(0.1f, 0.95f, -0.95f), new Vector3(0.1f, 1.08f, 0f), 45f);
         var sway = rifle.AddComponent<Sway>();
-        (sway.Links, sway.Charm, sway.Hook) = (links, charm, hook.Transform);
-    }
-
-    private static Transform Piece(Scene scene, SceneObject root, string name, Vector3 size, Color color)
-    {
-        var piece = scene.CreateObject(name);
-        piece.Transform.SetParent(root.Transform, worldPositionStays: false);
-        piece.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(size);
-        piece.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Unlit) { Color = color };
-        return piece.Transform;
+        (sway.Links, sway.Charm, sway.Hook) = (chain.particleTransforms, charm.Transform, hook.Transform);
     }
 
     /// <summary>Sways the rifle from side to side, as a soldier's turn would, and prints where the charm is.</summary>

@@ -148,7 +148,7 @@ public class FirstPersonWindowTests
     // first; a stored option set is read once it holds "Bloom"), mouse acceleration off and the free-look
     // sensitivity at the most the options allow (a degree per 2.5 pixels), the host's bots stand still, and the graphics level keeps the scope camera on.
     /// <param name="carried">What else the loadout carries, and in which slot, in place of the slot's own.</param>
-    internal static async Task WriteProfile(DirectoryInfo folder, (int Slot, LoadOut.Weapon Weapon)? carried = null)
+    internal static async Task WriteProfile(DirectoryInfo folder, (int Slot, LoadOut.Weapon Weapon)? carried = null, Action<UserData>? alsoOwns = null)
     {
         uint id = Functions.Funcs.GenerateUniquePlayerID();
         var account = new UserData();
@@ -160,6 +160,7 @@ public class FirstPersonWindowTests
             account.GetLoadout(0).WeaponSlots[slot].AssignWeapon(weapon.WeaponID);
             account.GetLoadout(0).WeaponSlots[slot].CurrentWeapon = weapon;
         }
+        alsoOwns?.Invoke(account);
         var data = StartupWindowTests.DataFolder(folder, "fp.png");
         var accounts = Directory.CreateDirectory(Path.Combine(data, "UserDatas"));
         await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"), Functions.Funcs.SerializeRecord(account));

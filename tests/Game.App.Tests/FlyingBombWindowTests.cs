@@ -6,7 +6,7 @@ namespace Game.App.Tests;
 // The flying bomb in a real window: in a bot match on the harbour the player waits at his spawn until his gadget has
 // charged, throws his flying bomb with the gadget key looking a little up, follows it from behind as it flies along
 // his look, then looks down: it comes down low over the quay and goes off where it strikes, and the view returns to
-// him. It needs a display (a virtual one will do).
+// him, with its blast flaring far ahead. It needs a display (a virtual one will do).
 public class FlyingBombWindowTests
 {
     [Fact]
@@ -67,6 +67,14 @@ public class FlyingBombWindowTests
             }
             int left = Wings(PngImage.Decode(await File.ReadAllBytesAsync(shot("after"))));
             Assert.True(left < 30, $"{left} pixels still show the bomb's wings after it went off; the pictures are in {folder.FullName}");
+            // Back behind him, he sees its blast flare some 80 m ahead over the quay's far end, half behind the
+            // match panel, far brighter than anything there while the bomb dived.
+            int diving = Flash(PngImage.Decode(await File.ReadAllBytesAsync(shot("diving"))));
+            var flashes = new List<int>();
+            for (int frame = 100; frame <= 108; frame += 2)
+                flashes.Add(Flash(PngImage.Decode(await File.ReadAllBytesAsync(shot(frame.ToString(CultureInfo.InvariantCulture))))));
+            Assert.True(flashes.Max() > diving + 800,
+                $"The blast's flare shows in {string.Join(", ", flashes)} pixels after the strike, {diving} while diving; the pictures are in {folder.FullName}");
             seen = true;
         }
         finally
@@ -76,6 +84,10 @@ public class FlyingBombWindowTests
                 GameProcess.RemovePictures(folder);
         }
     }
+
+    /// <summary>Bright warm pixels (a blast's fire and its flash) about the middle of the view's far end, under and around the match panel.</summary>
+    private static int Flash(PngImage picture) => picture.Count(440, 0, 840, 130, pixel =>
+        PngImage.Rgb(pixel) is var (r, g, b) && r > 235 && g > 170 && b < r - 25);
 
     /// <summary>Pixels of the view above the weapon bar in the bomb's lit wing yellow (0.90, 0.78, 0.22), not the harbour's mustard containers.</summary>
     private static int Wings(PngImage picture) => picture.Count(300, 120, 980, 628, pixel =>

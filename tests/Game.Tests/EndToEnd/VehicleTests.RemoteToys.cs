@@ -1,10 +1,13 @@
 using System.Numerics;
 using Configuration;
 using Controls;
+using Engine.Audio;
 using Engine.Input;
+using Engine.Scenes;
 using MatchFlow;
 using Soldier;
 using Vehicles;
+using Weapons.Explosions;
 using NetworkObject = MatchFlow.NetworkObject;
 using static ServerBase;
 
@@ -256,10 +259,27 @@ public sealed partial class VehicleTests
         Assert.True(bomb.RB!.AngularVelocity.Length() < 1e-6f, $"the bomb turns at {bomb.RB.AngularVelocity}");
         Assert.True(Vector3.Dot(bomb.Transform.Forward, nose) > 0.9999f, $"the bomb turned from {nose} to {bomb.Transform.Forward}");
 
-        // Shot down, its health spent, it goes off where it is, once.
+        // Shot down, its health spent, it goes off where it is, once, and both devices see and hear it there.
         bomb.ShVars.Health = 0;
         _client.StepUntil(() => bomb.Detonated);
+        var burst = bomb.Transform.Position;
         AssertGoneEverywhere(bomb, copy, host, remote);
+        AssertBlastShownOnBothDevices(burst);
+    }
+
+    /// <summary>Each device shows one blast, flame and bang, where the gadget went off.</summary>
+    private void AssertBlastShownOnBothDevices(Vector3 at)
+    {
+        static SceneObject[] BlastsNear(Vector3 at) => [.. GameManager.Instance!.SceneObject.Scene.RootObjects
+            .Where(o => o.Name == "Explosion" && Vector3.Distance(o.Transform.Position, at) < 2f)];
+        static bool Sounding(SceneObject blast) => blast.GetComponent<AudioSource>()!.SoundingClips.Contains(BlastSound.Clip)
+            && blast.GetComponentsInChildren<Engine.Rendering.ParticleSystem>().Any(fire => fire.ParticleCount > 0);
+        _client.Situation = () => "blasts here " + string.Join(", ", GameManager.Instance!.SceneObject.Scene.RootObjects.Where(o => o.Name == "Explosion").Select(o => o.Transform.Position))
+            + "; on the joined device " + On(_joined!, () => string.Join(", ", GameManager.Instance!.SceneObject.Scene.RootObjects.Where(o => o.Name == "Explosion").Select(o => o.Transform.Position)));
+        _client.StepUntil(() => BlastsNear(at) is [var here] && Sounding(here) && On(_joined!, () => BlastsNear(at) is [var there] && Sounding(there)));
+        _client.Step(10);
+        Assert.Single(BlastsNear(at));
+        Assert.Single(On(_joined!, () => BlastsNear(at)));
     }
 
     [Fact]

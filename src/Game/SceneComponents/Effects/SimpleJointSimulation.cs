@@ -58,6 +58,22 @@ public sealed class SimpleJointSimulation : Component
         firstPoint?.Parent?.SetParent(null);
     }
 
+    /// <summary>
+    /// Hangs the chain afresh from where its hook is now, at rest: brought back after a time hidden, its links
+    /// would otherwise be flung by the whole way the hook went meanwhile.
+    /// </summary>
+    public void Rehang()
+    {
+        if (firstPoint is null || firstPointHook is null)
+            return;
+        var shift = firstPointHook.Position - firstPoint.Position;
+        foreach (VerletParticle particle in particles)
+        {
+            particle.transform.Position += shift;
+            particle.oldPosition = particle.transform.Position;
+        }
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;

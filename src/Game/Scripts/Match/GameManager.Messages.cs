@@ -230,6 +230,9 @@ public partial class GameManager
             case Tags.SetCustomBRSettings:
                 CustomBRSettingsReceived(reader);
                 return false;
+            case Tags.Explode:
+                BlastReceived(reader);
+                return true;
             case Tags.AddExplosionForce:
                 ExplosionForceReceived(reader);
                 return true;

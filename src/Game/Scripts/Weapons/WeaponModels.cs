@@ -92,6 +92,9 @@ public static class WeaponModels
     private const float OverTheSight = 0.015f;
 
     /// <summary>Where spent cases leave a kind's model: the right side of the receiver.</summary>
+    /// <summary>Where a charm hangs from a weapon of <paramref name="type"/> with no place of its own: off the receiver's right side, clear of the hands and in sight of the aiming eye.</summary>
+    public static Vector3 CharmOf(WeaponTypes type) => type == WeaponTypes.HandGun ? new(0.04f, 0.05f, 0.08f) : new(0.06f, 0.05f, 0.32f);
+
     public static Vector3 EjectOf(WeaponTypes type) => type == WeaponTypes.HandGun ? new(0.02f, 0.06f, 0.05f) : new(0.03f, 0.07f, 0.08f);
 
     private static readonly Quaternion AlongZ = Maths.Euler(90, 0, 0);

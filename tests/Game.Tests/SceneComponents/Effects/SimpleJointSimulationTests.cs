@@ -126,6 +126,25 @@ public sealed class SimpleJointSimulationTests
     }
 
     [Fact]
+    public void A_chain_hidden_while_its_weapon_went_far_and_hung_afresh_hangs_at_its_hook_at_rest()
+    {
+        Step(120);
+        var root = _chain.firstPoint!.Parent!.SceneObject;
+        root.SetActive(false);
+        _holder.Position += new Vector3(30f, 0f, 0f);
+        Step(10);
+        root.SetActive(true);
+        _chain.Rehang();
+        var hung = _links.Select(l => l.Position - _hook.Position).ToArray();
+        Step(1);
+
+        // Carried along whole and still: no link is flung by the way the hook went while hidden.
+        for (int i = 0; i < Links; i++)
+            Assert.InRange(Vector3.Distance(_links[i].Position - _hook.Position, hung[i]), 0f, 1e-3f);
+        Assert.InRange(LongestLink(), Link * 0.99f, Link * 1.01f);
+    }
+
+    [Fact]
     public void Without_passes_the_chain_stays_put_while_the_line_and_the_pieces_follow_it()
     {
         _chain.iterations = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -7,7 +8,8 @@ namespace Weapons.Explosions;
 
 /// <summary>
 /// The sight of a blast, made of the engine's particles: a quick flash of fire, sparks thrown out, and a slow grey
-/// cloud of smoke that rises and lingers; a short light lights the ground around it. It removes itself.
+/// cloud of smoke that rises and lingers; a short light lights the ground around it, and its bang is heard from
+/// where it is. It removes itself.
 /// </summary>
 public static class ExplosionEffect
 {
@@ -58,9 +60,13 @@ public static class ExplosionEffect
         light.Intensity = 3;
         EngineObject.Destroy(light.SceneObject, FlashSeconds);
 
+        var bang = blast.AddComponent<AudioSource>();
+        (bang.Clip, bang.SpatialBlend, bang.MinDistance, bang.MaxDistance) = (BlastSound.Clip, 1, BlastSound.NearDistance, BlastSound.HearingDistance);
+
         fire.Play();
         sparks.Play();
         smoke.Play();
+        bang.Play();
         EngineObject.Destroy(blast, Lifetime);
         return blast;
     }

@@ -16,7 +16,7 @@ using Weapons.Explosions;
 namespace MatchFlow;
 
 // Explosions: the push on bodies and on the local player a short wait after the blast, the point explosion of
-// gadgets that only the room's authority reports, and the blast of explosive ammunition.
+// gadgets that only the room's authority reports and every device shows, and the blast of explosive ammunition.
 public partial class GameManager
 {
     /// <summary>The push of a point explosion, as every client applies it.</summary>
@@ -127,6 +127,19 @@ public partial class GameManager
         if (!(radius > 0) || !(force >= 0) || float.IsInfinity(force))
             throw new InvalidDataException("An explosion's push needs a positive radius and force");
         QueueExplosionWithTimeout(null, ExplosionPushDelay, force, position, radius);
+    }
+
+    /// <summary>
+    /// A point blast the server passed on (a gadget's, a vehicle's): every device, its sender's too, shows its flame
+    /// and bang where it was. A placed bomb's blast is its own ammunition's, shown as the bomb goes off here.
+    /// </summary>
+    private void BlastReceived(MessageReader reader)
+    {
+        ushort objectID = reader.ReadUInt16();
+        var position = Funcs.ReadVector3(reader);
+        if (GetNetObjByOBJID(objectID) is Weapons.Projectiles.BombManager { AttachedBullet: null })
+            return;
+        ExplosionEffect.Spawn(SceneObject.Scene, position, GadgetExplosionRadius);
     }
 
     /// <summary>

@@ -82,7 +82,8 @@ public partial class FPSManager
         view.LaserBeam = beam.Transform;
         (view.MagFilter, view.MagRenderer) = Part(anchor, "Mag", metal);
         view.CharmRoot = Child(anchor, "Charm Root");
-        (view.CharmFilter, view.CharmRenderer) = Part(view.CharmRoot, "Charm", metal);
+        view.CharmChain = WeaponCharm.Hang(anchor, view.CharmRoot, view.CharmRoot, out var charm);
+        (view.CharmFilter, view.CharmRenderer) = (charm.GetComponent<MeshFilter>(), charm);
         (view.ProjectileFilter, view.ProjectileRenderer) = Part(anchor, "Projectile", metal);
         (view.ExtraMagFilter, view.ExtraMagRenderer) = Part(grip, "Extra Mag", metal);
         view.ExtraMagRenderer.Transform.LocalPosition = LeftHand + new Vector3(-0.02f, -0.08f, -0.05f);

@@ -50,7 +50,9 @@ public partial class FPSManager
         if (weapon.LaserID != 0)
             LaserBeam?.SceneObject.SetActive(Constants.Instance?.LaserInfos.ElementAtOrDefault(weapon.LaserID) is { on: true });
         FitAttachment(MagRenderer, MagFilter, weapon.MagID, info.MagPos, AttachmentModels.Mag);
-        CharmRoot?.LocalPosition = info.CharmPos;
+        CharmRoot?.LocalPosition = info.CharmPos != Vector3.Zero ? info.CharmPos : WeaponModels.CharmOf(info.Type);
+        if (CharmRenderer is { } charm && Constants.Instance?.CharmInfos.ElementAtOrDefault(weapon.CharmID) is { } charmInfo)
+            WeaponCharm.Dress(charm, charmInfo.ID);
         if (CatridgEject is { } cases)
             cases.Transform.LocalPosition = info.EjectPos != Vector3.Zero ? info.EjectPos : WeaponModels.EjectOf(info.Type);
         EnableProjectile();

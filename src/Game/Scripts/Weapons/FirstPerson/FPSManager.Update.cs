@@ -192,6 +192,23 @@ public partial class FPSManager
         LayOnEyeLine(TargetPlayer is { } target ? Maths.Clamp01(target.AimPercent) : 0);
         if (LHandIKWeight > 0.01f)
             LHandIK?.SolveIK();
+        ShowCharmChain();
+    }
+
+    /// <summary>
+    /// The charm's chain swings in the world, out of the weapon's hierarchy: it shows while the charm's place on the
+    /// weapon does, hung afresh from its hook each time it comes back.
+    /// </summary>
+    private void ShowCharmChain()
+    {
+        if (CharmChain is not { } chain || CharmRoot is null)
+            return;
+        bool shown = CharmRoot.SceneObject.ActiveInHierarchy;
+        if (chain.SceneObject.ActiveSelf == shown)
+            return;
+        chain.SceneObject.SetActive(shown);
+        if (shown)
+            chain.Rehang();
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ public partial class FPSManager : Component
     public MeshRenderer? ScopeRenderer, MuzzleRenderer, ForeGripRenderer, StockRenderer, MagRenderer, CharmRenderer, LaserRenderer, ProjectileRenderer, ExtraMagRenderer;
     public MeshFilter? ScopeFilter, MuzzleFilter, ForeGripFilter, StockFilter, MagFilter, CharmFilter, LaserFilter, ProjectileFilter, ExtraMagFilter;
     public Transform? CharmRoot, LaserBeam;
+
+    /// <summary>The charm's swinging chain, which leaves <see cref="CharmRoot"/> for the world once it starts.</summary>
+    public SceneComponents.Effects.SimpleJointSimulation? CharmChain;
     public ParticleSystem? CatridgEject;
     public SceneObject? MuzzleHeatSmokeParent;
 
@@ -132,7 +135,13 @@ public partial class FPSManager : Component
             ForegripDefaultRot = foregrip.Transform.LocalRotation;
     }
 
-    protected override void OnDestroy() => s_instance.Clear(Scenes, this);
+    protected override void OnDestroy()
+    {
+        s_instance.Clear(Scenes, this);
+        // The chain left the view's hierarchy for the world: it goes with the view.
+        if (CharmChain is { } chain && Exists(chain))
+            Destroy(chain.SceneObject);
+    }
 
     /// <summary>The view's heat smoke fades in while the barrel is hot and goes a second after it cooled.</summary>
     public float MuzzleHeatSmokeAlpha
