@@ -91,6 +91,27 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_charm_hangs_on_the_menu_figures_gun_once_fitted_and_goes_when_removed()
+    {
+        var (menu, editor) = OpenEditor(coins: 400);
+        WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
+        Assert.False(rig.CharmToogle.ActiveSelf);
+        ButtonNamed(editor, "Charm").OnSubmit();
+        SelectableItem dice = editor.SelectableItemList.Single(r => r.Name.Content == "Lucky Dice");
+        Confirm(menu, dice.BuyButton);
+        _client.StepUntil(() => dice.ActivateButton.SceneObject.ActiveSelf);
+
+        dice.ActivateButton.OnSubmit();
+        _client.StepUntil(() => dice.DeactivateButton.SceneObject.ActiveSelf);
+        _client.StepUntil(() => rig.CharmToogle.ActiveSelf);
+        Assert.NotNull(rig.CharmF.Mesh);
+        Assert.Equal(WeaponGroup.DefaultCharmPos, rig.CharmToogle.Transform.LocalPosition);
+
+        dice.DeactivateButton.OnSubmit();
+        _client.StepUntil(() => !rig.CharmToogle.ActiveSelf);
+    }
+
+    [Fact]
     public void What_the_account_cannot_pay_opens_the_short_of_coins_panel_and_sends_nothing()
     {
         var (menu, editor) = OpenEditor(coins: StrikerPrice - 1);
