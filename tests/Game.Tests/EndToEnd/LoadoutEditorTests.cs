@@ -96,6 +96,15 @@ public sealed class LoadoutEditorTests : IDisposable
         var (menu, editor) = OpenEditor(coins: 400);
         WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
         Assert.False(rig.CharmToogle.ActiveSelf);
+        // He stands in the idle of his primary's set, the gun held ready rather than hanging.
+        var tables = Configuration.Constants.Instance!;
+        var primary = _client.Host.Data.GetLoadout(_client.Host.Data.CurrentLoadoutIndex).WeaponSlots[MenuPlayer.PrimarySlot].CurrentWeapon;
+        var figure = menu.Players[0].animator!;
+        Assert.Same(tables.GetAnimSet(tables.weaponInfos[primary.WeaponID].TP_AnimSetID), figure.Controller);
+        Assert.True(figure.GetCurrentStateInfo(Soldier.SoldierAnimatorController.BaseLayer).IsName(MenuPlayer.IdleState));
+        _client.Step();
+        var ready = menu.Players[0].Body.Transform.Rotation * Engine.Mathematics.Maths.Euler(MenuPlayer.ReadyPitch, MenuPlayer.ReadyYaw, 0f);
+        Assert.True(Math.Abs(System.Numerics.Quaternion.Dot(ready, rig.Toogle.Transform.Rotation)) > 0.999f, "The gun is not turned to its ready line after the pose.");
         ButtonNamed(editor, "Charm").OnSubmit();
         SelectableItem dice = editor.SelectableItemList.Single(r => r.Name.Content == "Lucky Dice");
         Confirm(menu, dice.BuyButton);
@@ -237,6 +246,7 @@ public sealed class LoadoutEditorTests : IDisposable
     public void The_emote_strip_puts_emotes_in_each_slot_and_refuses_one_that_sits_in_another()
     {
         var (_, editor) = OpenEditor(coins: 0);
+        _client.Host.ToastText = new Engine.Scenes.SceneObject("Toast", editor.Transform).AddComponent<Text>();
         ButtonNamed(editor, "Emotes").OnSubmit();
         SelectableItem salute = editor.SelectableItemList.Single(r => r.Name.Content == "Salute");
         salute.ActivateButton.OnSubmit();
@@ -250,6 +260,7 @@ public sealed class LoadoutEditorTests : IDisposable
         salute = editor.SelectableItemList.Single(r => r.Name.Content == "Salute");
         Assert.True(salute.Highlighted);
         salute.ActivateButton.OnSubmit();
+        Assert.Equal("Emote Is Already Assigned In Another Slot", _client.Host.ToastText.Content);
         _client.Step(30);
         Assert.Equal(0, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).Emotes![1]);
     }
