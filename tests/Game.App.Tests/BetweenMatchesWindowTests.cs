@@ -74,6 +74,52 @@ public class BetweenMatchesWindowTests
         }
     }
 
+    // The editor's summary below the Character slot (354, 530): two rows of two tiles, Class and Gadget, then Emotes
+    // and Takedown, 148 wide and 38 high from (204, 564), 4 apart. The emote strip's second slot (at 528 + 110, 192).
+    private const int TileLeftX = 278, TileRightX = 430, TileTopY = 583, TileBottomY = 625, EmoteSlot2X = 528 + 110 + 53, EmoteSlotY = 214;
+
+    private static readonly (string Name, int Frame)[] ItemListShots =
+        [("character", 980), ("class", 1040), ("gadget", 1100), ("emotes", 1160), ("emote-slot-2", 1220), ("takedown", 1280)];
+
+    [Fact]
+    public async Task A_new_player_opens_the_character_class_gadget_emote_and_takedown_lists_of_the_loadout_editor()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("loadout-lists-window-test-");
+        try
+        {
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@940", At(TileLeftX, TileTopY, 1000),
+                At(TileRightX, TileTopY, 1060), At(TileLeftX, TileBottomY, 1120), At(EmoteSlot2X, EmoteSlotY, 1180), At(TileRightX, TileBottomY, 1240));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, ItemListShots),
+                [AutomatedRun.ExitAfterFramesVariable] = "1300",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            // The weapon stat bars (below the tiles, in the accent) are gone on every one of these lists.
+            foreach (var (name, _) in ItemListShots)
+                Assert.True((await Picture(folder, name)).Count(204, 650, 504, 712, IsAccent) < 50, $"The {name} list shows weapon stat bars.");
+            // Each list has rows with an Equip or Buy button in the accent: a second free class, gadget and emote, a
+            // takedown to buy.
+            foreach (string name in new[] { "class", "gadget", "emotes", "takedown" })
+                Assert.True((await Picture(folder, name)).Count(880, 292, 1080, 492, IsAccent) > 500, $"The {name} list shows no Equip or Buy button.");
+            // The strip marks the slot chosen in the accent: the first, then the second.
+            var emotes = await Picture(folder, "emotes");
+            var second = await Picture(folder, "emote-slot-2");
+            Assert.True(emotes.Count(528, 192, 634, 236, IsAccent) > 2000 && second.Count(638, 192, 744, 236, IsAccent) > 2000,
+                "The emote strip does not mark the slot chosen.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
     // The header's Free Coins button (684 to 794, 32 down); the demo advert's Watch To The End, 20 below the middle.
     private const int FreeCoinsX = 811, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
 

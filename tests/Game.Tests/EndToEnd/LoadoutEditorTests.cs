@@ -91,6 +91,36 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_charm_hangs_on_the_menu_figures_gun_once_fitted_and_goes_when_removed()
+    {
+        var (menu, editor) = OpenEditor(coins: 400);
+        WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
+        Assert.False(rig.CharmToogle.ActiveSelf);
+        // He stands in the idle of his primary's set, the gun held ready rather than hanging.
+        var tables = Configuration.Constants.Instance!;
+        var primary = _client.Host.Data.GetLoadout(_client.Host.Data.CurrentLoadoutIndex).WeaponSlots[MenuPlayer.PrimarySlot].CurrentWeapon;
+        var figure = menu.Players[0].animator!;
+        Assert.Same(tables.GetAnimSet(tables.weaponInfos[primary.WeaponID].TP_AnimSetID), figure.Controller);
+        Assert.True(figure.GetCurrentStateInfo(Soldier.SoldierAnimatorController.BaseLayer).IsName(MenuPlayer.IdleState));
+        _client.Step();
+        var ready = menu.Players[0].Body.Transform.Rotation * Engine.Mathematics.Maths.Euler(MenuPlayer.ReadyPitch, MenuPlayer.ReadyYaw, 0f);
+        Assert.True(Math.Abs(System.Numerics.Quaternion.Dot(ready, rig.Toogle.Transform.Rotation)) > 0.999f, "The gun is not turned to its ready line after the pose.");
+        ButtonNamed(editor, "Charm").OnSubmit();
+        SelectableItem dice = editor.SelectableItemList.Single(r => r.Name.Content == "Lucky Dice");
+        Confirm(menu, dice.BuyButton);
+        _client.StepUntil(() => dice.ActivateButton.SceneObject.ActiveSelf);
+
+        dice.ActivateButton.OnSubmit();
+        _client.StepUntil(() => dice.DeactivateButton.SceneObject.ActiveSelf);
+        _client.StepUntil(() => rig.CharmToogle.ActiveSelf);
+        Assert.NotNull(rig.CharmF.Mesh);
+        Assert.Equal(WeaponGroup.DefaultCharmPos, rig.CharmToogle.Transform.LocalPosition);
+
+        dice.DeactivateButton.OnSubmit();
+        _client.StepUntil(() => !rig.CharmToogle.ActiveSelf);
+    }
+
+    [Fact]
     public void What_the_account_cannot_pay_opens_the_short_of_coins_panel_and_sends_nothing()
     {
         var (menu, editor) = OpenEditor(coins: StrikerPrice - 1);
@@ -154,6 +184,8 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.True(free.Length > 1, "The content marks only the first character free.");
 
         editor.SelectCharacter();
+        // A character has no weapon stat bars.
+        Assert.False(editor.StatsPanel.ActiveSelf);
         foreach (ushort id in free)
         {
             Assert.False(ServerPlayer.Data.GetCharacterData(id).lckd);
@@ -165,6 +197,72 @@ public sealed class LoadoutEditorTests : IDisposable
         last.ActivateButton.OnSubmit();
         _client.StepUntil(() => last.Status.Content == "Active");
         Assert.Equal(free[^1], ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).CurrentCharacterIndex);
+    }
+
+    [Theory]
+    // The tile opens its list on what a new loadout holds (entry 0, free); a second free entry is put in, or a
+    // takedown is bought first.
+    [InlineData("Class", "Close Quarters", 0)]
+    [InlineData("Gadget", "Ammo Kit", 0)]
+    [InlineData("Emotes", "Salute", 0)]
+    [InlineData("Takedown", "Machete Swing", 1200)]
+    public void A_tile_of_the_summary_opens_its_list_and_puts_the_chosen_item_in_the_loadout(string tile, string itemName, int price)
+    {
+        var (menu, editor) = OpenEditor(coins: price);
+        ButtonNamed(editor, tile).OnSubmit();
+        // These lists show no weapon stat bars.
+        Assert.False(editor.StatsPanel.ActiveSelf);
+        Assert.Equal(tile == "Emotes", editor.EmoteStrip.ActiveSelf);
+        Assert.Equal("Active", Row(editor.SelectableItemList, 0).Status.Content);
+        Assert.True(Row(editor.SelectableItemList, 0).Highlighted);
+        SelectableItem chosen = editor.SelectableItemList.Single(r => r.Name.Content == itemName);
+        if (price > 0)
+        {
+            Assert.Equal(price + " Coins", chosen.Price.Content);
+            Confirm(menu, chosen.BuyButton);
+            _client.StepUntil(() => chosen.ActivateButton.SceneObject.ActiveSelf);
+        }
+
+        chosen.ActivateButton.OnSubmit();
+        _client.StepUntil(() => chosen.Status.Content == "Active");
+        Assert.Equal("", Row(editor.SelectableItemList, 0).Status.Content);
+        Assert.True(Row(editor.SelectableItemList, 0).ActivateButton.SceneObject.ActiveSelf);
+        LoadOut stored = ServerPlayer.Data.GetLoadout(editor.currentLoadoutID);
+        int held = tile switch
+        {
+            "Class" => stored.Class,
+            "Gadget" => stored.Gadgets[0],
+            "Emotes" => stored.Emotes![0],
+            _ => stored.Takedown,
+        };
+        Assert.Equal(chosen.ID, held);
+        Assert.EndsWith(":  " + itemName, LobbyCaptionText(editor, tile), StringComparison.Ordinal);
+
+        editor.SelectWeapon(2);
+        Assert.True(editor.StatsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_emote_strip_puts_emotes_in_each_slot_and_refuses_one_that_sits_in_another()
+    {
+        var (_, editor) = OpenEditor(coins: 0);
+        _client.Host.ToastText = new Engine.Scenes.SceneObject("Toast", editor.Transform).AddComponent<Text>();
+        ButtonNamed(editor, "Emotes").OnSubmit();
+        SelectableItem salute = editor.SelectableItemList.Single(r => r.Name.Content == "Salute");
+        salute.ActivateButton.OnSubmit();
+        _client.StepUntil(() => salute.Status.Content == "Active");
+        Assert.Equal("Salute", LobbyCaption(ButtonNamed(editor, "Emote Slot 0")));
+
+        // The second slot holds the first emote; the marker stays on the first slot's emote.
+        ButtonNamed(editor, "Emote Slot 1").OnSubmit();
+        Assert.Equal(1, editor.CurrentEmoteSlot);
+        Assert.Equal("Active", Row(editor.SelectableItemList, 0).Status.Content);
+        salute = editor.SelectableItemList.Single(r => r.Name.Content == "Salute");
+        Assert.True(salute.Highlighted);
+        salute.ActivateButton.OnSubmit();
+        Assert.Equal("Emote Is Already Assigned In Another Slot", _client.Host.ToastText.Content);
+        _client.Step(30);
+        Assert.Equal(0, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).Emotes![1]);
     }
 
     /// <summary>
@@ -190,6 +288,12 @@ public sealed class LoadoutEditorTests : IDisposable
             for (byte skin = 0; skin < tables.CharacterInfos[id].Skins.Length; skin++)
                 character.GetSkinData(skin).Lckd = false;
         }
+        for (int id = 0; id < tables.GadgetInfos.Length; id++)
+            account.GetGadgetData((byte)id).Lckd = false;
+        for (int id = 0; id < tables.ClassInfos.Length; id++)
+            account.GetClassData(id).Lckd = false;
+        account.UnlockedEmotes.UnionWith(Enumerable.Range(0, tables.EmoteInfos.Length).Select(id => (ushort)id));
+        account.UnlockedTakedowns.UnionWith(Enumerable.Range(0, tables.TakedownInfos.Length).Select(id => (ushort)id));
         int frame = _client.Game.Host.Loop.Time.FrameCount;
 
         foreach (int slot in new[] { 2, 3, 4 })
@@ -206,6 +310,13 @@ public sealed class LoadoutEditorTests : IDisposable
         editor.SelectCharacter();
         Assert.Equal(tables.CharacterInfos.Length, editor.SelectableItemList.Count);
         Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
+        foreach (var (tile, count) in new[] { ("Class", tables.ClassInfos.Length), ("Gadget", tables.GadgetInfos.Length), ("Emotes", tables.EmoteInfos.Length),
+            ("Takedown", tables.TakedownInfos.Length) })
+        {
+            ButtonNamed(editor, tile).OnSubmit();
+            Assert.Equal(count, editor.SelectableItemList.Count);
+            Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
+        }
 
         Assert.Equal(frame, _client.Game.Host.Loop.Time.FrameCount);
     }
@@ -235,6 +346,9 @@ public sealed class LoadoutEditorTests : IDisposable
 
     private static Button ButtonNamed(Engine.Scenes.Component screen, string name) =>
         screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
+
+    private static string LobbyCaptionText(Engine.Scenes.Component screen, string tile) =>
+        screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == tile).Transform.Find("Name")!.SceneObject.GetComponent<Text>()!.Content;
 
     private static string LobbyCaption(Button button) => button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.Content;
 }

@@ -19,7 +19,7 @@ public sealed partial class MatchStateTests
         var account = _client.Host.Data;
         (int coins, float level) = (account.Coins, account.PublicInfo.level);
         var serverAccount = HostPlayer.Data;
-        serverAccount.Missions = [new Mission { Tag = MissionTags.CompleteMatch, Target = 3 }];
+        serverAccount.Missions = [new Mission { Tag = MissionTags.CompleteMatch, Target = 3 }, new Mission { Tag = MissionTags.DealDamage, Target = 1 }];
         Kill(HostPlayer, Enemies().First());
         RunOutTheClock();
         _client.StepUntil(() => _room.Ended);
@@ -46,9 +46,10 @@ public sealed partial class MatchStateTests
         _client.StepUntil(() => MainMenuManager.Instance is not null && GameManager.Instance is null);
         _client.Situation = () => "the account: " + _client.Host.Data.Coins + " coins, level " + _client.Host.Data.PublicInfo.level;
         _client.StepUntil(() => _client.Host.Data.Coins == coins + paid && _client.Host.Data.PublicInfo.level > level);
-        // The finished match counts toward the match mission, on the server and in the menu's copy.
-        Assert.Equal(1f, serverAccount.Missions[0].Progress);
-        _client.StepUntil(() => _client.Host.Data.Missions is [{ Tag: MissionTags.CompleteMatch, Progress: 1f }]);
+        // The finished match counts toward the match mission, and the kill's health completes the damage mission,
+        // on the server and in the menu's copy.
+        Assert.Equal([1f, 1f], serverAccount.Missions.Select(m => m.Progress));
+        _client.StepUntil(() => _client.Host.Data.Missions is [{ Tag: MissionTags.CompleteMatch, Progress: 1f }, { Tag: MissionTags.DealDamage, Progress: 1f }]);
 
         // The visitor's room counts down to its next match, which stands up on the visitor's device.
         var before = On(_joined, () => GameManager.Instance);

@@ -42,8 +42,8 @@ public sealed class RewardScreensTests : IDisposable
         menu.MissionsButton.OnSubmit();
         var rows = menu.MissionParent.Transform.Children.Select(c => c.SceneObject.GetComponent<SelectableItem>()!).ToArray();
         Assert.Equal(["Complete 1 Matches", "Deal A Total Of 5000 Damage"], rows.Select(r => r.Name.Content));
-        // A damage mission counts hundreds: its progress reads in points, as its title does.
-        Assert.Equal(["", "1200/5000"], rows.Select(r => r.Status.Content));
+        // A damage mission counts healths taken: its progress reads in points, as its title does.
+        Assert.Equal(["", "1270/5000"], rows.Select(r => r.Status.Content));
         Assert.Equal([true, false], rows.Select(r => r.ActivateButton.SceneObject.ActiveSelf));
 
         rows[0].ActivateButton.OnSubmit();

@@ -255,21 +255,24 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Every weapon and character the catalogue marks free is the account's, with its plain skin: nothing can be
-    /// bought for nothing, so without this a free item would stay locked for ever.
+    /// Every weapon, character, gadget, class, emote and takedown the catalogue marks free is the account's, a
+    /// character with its plain skin: nothing can be bought for nothing, so without this a free item would stay
+    /// locked for ever.
     /// </summary>
     private void GiveFreeItems(UserData account)
     {
-        foreach (WeaponInfo weapon in Tables.WeaponInfos)
+        static IEnumerable<ushort> Free(IEnumerable<Info> table) => table.Where(item => item.UnlockMode == UnlockModes.Free).Select(item => item.ID);
+        foreach (ushort gadget in Free(Tables.GadgetInfos))
+            account.GetGadgetData(checked((byte)gadget)).Lckd = false;
+        foreach (ushort playerClass in Free(Tables.ClassInfos))
+            account.GetClassData(playerClass).Lckd = false;
+        account.UnlockedEmotes.UnionWith(Free(Tables.EmoteInfos));
+        account.UnlockedTakedowns.UnionWith(Free(Tables.TakedownInfos));
+        foreach (ushort weapon in Free(Tables.WeaponInfos))
+            account.GetWeaponData(weapon).Lckd = false;
+        foreach (ushort character in Free(Tables.CharacterInfos))
         {
-            if (weapon.UnlockMode == UnlockModes.Free)
-                account.GetWeaponData(weapon.ID).Lckd = false;
-        }
-        foreach (CharacterInfo character in Tables.CharacterInfos)
-        {
-            if (character.UnlockMode != UnlockModes.Free)
-                continue;
-            var owned = account.GetCharacterData(character.ID);
+            var owned = account.GetCharacterData(character);
             owned.lckd = false;
             owned.GetSkinData(0).Lckd = false;
         }

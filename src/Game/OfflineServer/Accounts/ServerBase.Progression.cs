@@ -17,6 +17,13 @@ public partial class ServerBase
     }
 
     /// <summary>
+    /// Damage missions count the health and armour a soldier takes off enemies, in healths; their screen shows
+    /// the count in points.
+    /// </summary>
+    public static void CountDamageDealt(Player attacker, float taken) =>
+        CountMission(attacker.Data.Missions, MissionTags.DealDamage, taken);
+
+    /// <summary>
     /// Adds <paramref name="amount"/> to every unclaimed mission of kind <paramref name="tag"/> that counts any item
     /// or the item <paramref name="typeID"/>; then holds every mission's progress at its target.
     /// </summary>

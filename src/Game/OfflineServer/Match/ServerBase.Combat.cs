@@ -44,9 +44,14 @@ public partial class ServerBase
                 return;
             }
         }
+        float standing = victim.Health + victim.Armour;
         TakeDamage(victim, hitType, points);
         if (attacker != null && attacker != victim)
+        {
             victim.Damagers[attacker] = victim.Damagers.GetValueOrDefault(attacker) + Math.Min(points, MatchRules.PointsPerHealth * 3f);
+            if (!AreTeamMates(room, attacker, victim))
+                CountDamageDealt(attacker, standing - victim.Health - victim.Armour);
+        }
 
         var outcome = HitOutcome.Hurt;
         if (victim.Health <= 0f)

@@ -120,12 +120,16 @@ public sealed partial class DR_NetworkManager
     }
 
     /// <summary>
-    /// The server confirms that this client left its room: back to the menu. Online the client is then in no room;
-    /// the local host keeps the room, so offline its id stays for the menu to offer it again.
+    /// The server confirms that this client left its room: back to the menu, with no join still to come. Online the
+    /// client is then in no room; the local host keeps the room, so offline its id stays for the menu to offer it
+    /// again.
     /// </summary>
     private void RoomLeft()
     {
         joined = false;
+        // A next match that started while the leave was on its way asked for a join: the player has left, so
+        // it is not made, where it would find the room closed behind him.
+        CancelInvoke(nameof(JoinRoom));
         if (Scenes.FindObjectOfType<Menus.MainMenuManager>() is { } menu)
             menu.ReconnectToMatchPanel.SetActive(false);
         else

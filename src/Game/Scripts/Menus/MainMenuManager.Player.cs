@@ -15,12 +15,6 @@ public sealed partial class MainMenuManager
     /// </summary>
     public static readonly Vector3 OwnFigurePlace = new(0f, -DriftingCamera.Height, 9f);
 
-    /// <summary>
-    /// Degrees the figure's weapon is tipped down from his forward: his arms hang at his sides, so the gun hangs along
-    /// his leg, muzzle to the ground, rather than pointing at the camera.
-    /// </summary>
-    private const float CarryPitch = 75f;
-
     /// <summary>The figures of the menu; the first is the player's own.</summary>
     public MenuPlayer[] Players = [];
 
@@ -35,8 +29,8 @@ public sealed partial class MainMenuManager
         figure.Transform.LocalRotation = Maths.Euler(0f, 180f, 0f);
         var player = spot.AddComponent<MenuPlayer>();
         player.Body = SoldierSkeleton.Build(figure);
+        // The gun sits in his right hand as a soldier's does; his idle pose holds it ready.
         var rig = Loadout.WeaponGroup.Build(player.Body.Bone(SoldierSkeleton.HandR) ?? figure.Transform);
-        rig.Toogle.Transform.LocalRotation = Maths.Euler(CarryPitch, 0f, 0f);
         player.Weapons[MenuPlayer.PrimarySlot] = rig;
         spot.SetActive(false);
         Players = [player];

@@ -1,4 +1,6 @@
+using Configuration;
 using Connection;
+using Engine.Animation;
 using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
@@ -30,6 +32,21 @@ public sealed class MenuPlayer : Component
     public Loadout.WeaponGroup?[] Weapons = new Loadout.WeaponGroup?[PrimarySlot + 1];
 
     public const int PrimarySlot = 2;
+
+    /// <summary>
+    /// Poses the figure in the idle of the weapon in his hands, as a soldier stands in the match; made with the
+    /// first weapon he holds.
+    /// </summary>
+    public Animator? animator;
+
+    /// <summary>
+    /// Degrees his gun is turned from his forward: held slanted before him, rather than pointing at whoever looks
+    /// on, where it would show as a stub.
+    /// </summary>
+    public const float ReadyPitch = 25f, ReadyYaw = -45f;
+
+    /// <summary>The base layer's state of a soldier standing still: its idle, in the hold of the weapon's set.</summary>
+    public const string IdleState = "Locomotion";
 
     /// <summary>The words beneath the figure: shown and hidden with it.</summary>
     public SceneObject? Caption;
@@ -66,13 +83,38 @@ public sealed class MenuPlayer : Component
         }
         SetupCharacterDP(profile.Loadout.Character.CharacterID, profile.Loadout.Character.Skin);
         if (Weapons[PrimarySlot] is { } rig && profile.Loadout.GetCurrentWeapon(PrimarySlot) is { } held)
+        {
             rig.SetupWeaponDP(held);
+            PlayIdle(held.WeaponID);
+        }
         NameField?.Content = profile.UserName;
     }
 
     /// <summary>Dresses the figure in skin <paramref name="skin"/> of character <paramref name="character"/>.</summary>
     public void SetupCharacterDP(byte character, byte skin) =>
         (Body.GetComponent<SkinManager>() ?? Body.SceneObject.AddComponent<SkinManager>()).Dress(character, skin);
+
+    /// <summary>
+    /// The body takes the third-person set of <paramref name="weaponID"/> and stands in its idle, a second into
+    /// it, so that the gun rests in his hands from the first frame shown.
+    /// </summary>
+    private void PlayIdle(ushort weaponID)
+    {
+        if (Constants.Instance is not { } constants)
+            return;
+        animator ??= Body.SceneObject.AddComponent<Animator>();
+        animator.Controller = constants.GetAnimSet(constants.weaponInfos.ElementAtOrDefault(weaponID)?.TP_AnimSetID ?? 0);
+        animator.Play(IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
+        animator.Update(1f);
+    }
+
+    // After the animator posed the arm, the gun is turned to its ready line, as a soldier's is turned along his aim
+    // whatever pose the arm takes.
+    protected override void LateUpdate()
+    {
+        if (animator is not null && Weapons[PrimarySlot] is { Toogle.ActiveSelf: true } rig)
+            rig.Toogle.Transform.Rotation = Body.Transform.Rotation * Engine.Mathematics.Maths.Euler(ReadyPitch, ReadyYaw, 0f);
+    }
 
     private void DressAsSoldier(GameManager match)
     {

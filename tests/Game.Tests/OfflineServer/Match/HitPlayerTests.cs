@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.BFTools;
+using SharedClasses;
 using static ServerBase;
 
 namespace Game.Tests.OfflineServer.Match;
@@ -70,6 +71,50 @@ public sealed class HitPlayerTests : IDisposable
         _match.Room.FriendlyFire = true;
         Server.HitPlayer(_match.Room, 3, HitTypes.Weapon, 2, Vector3.Zero, 1, 0, 1f, false, 0);
         Assert.Equal(0.6f, _match.Host.Health, 4);
+    }
+
+    [Theory]
+    // A rifle round takes 0.4 of a health off the enemy, and armour's share counts as well; a head hit that kills
+    // counts only what the victim had left.
+    [InlineData(1, 2, 0, 1f, 0f, 0.4f)]
+    [InlineData(1, 2, 0, 1f, 1f, 0.4f)]
+    [InlineData(1, 2, CriticalCollider, 0.1f, 0f, 0.1f)]
+    // Hurting a team mate (friendly fire is on) counts nothing.
+    [InlineData(1, 3, 0, 1f, 0f, 0f)]
+    public void The_damage_mission_counts_the_health_and_armour_taken_off_enemies(byte attacker, byte victim, byte collider, float health, float armour, float counted)
+    {
+        _match.Room.FriendlyFire = true;
+        MatchRoom.Arm(_match.Room.PlayersArr[attacker]!);
+        var hit = _match.Room.PlayersArr[victim]!;
+        (hit.Health, hit.Armour) = (health, armour);
+        var missions = _match.Room.PlayersArr[attacker]!.Data.Missions = [new Mission { Tag = MissionTags.DealDamage, Target = 1000 }, new Mission { Tag = MissionTags.CompleteMatch, Target = 3 }];
+
+        Server.HitPlayer(_match.Room, attacker, HitTypes.Weapon, 2, Vector3.Zero, victim, collider, 1f, false, 0);
+
+        Assert.Equal(counted, missions[0].Progress, 4);
+        Assert.Equal(0f, missions[1].Progress);
+    }
+
+    [Fact]
+    public void A_damage_mission_completes_at_its_target_and_pays_once()
+    {
+        MatchRoom.Arm(_match.Host);
+        var mission = new Mission { Tag = MissionTags.DealDamage, Target = 1 };
+        _match.Host.Data.Missions = [mission];
+        int coins = _match.Host.Data.Coins;
+
+        void Shoot() => Server.HitPlayer(_match.Room, 1, HitTypes.Weapon, 2, Vector3.Zero, 2, 0, 1f, false, 0);
+
+        Shoot();
+        Shoot();
+        Assert.Equal(0.8f, mission.Progress, 4);
+        Assert.False(_match.Host.ClaimMissionReward(0));
+        // The third round kills with the 0.2 left.
+        Shoot();
+        Assert.Equal(1f, mission.Progress, 4);
+        Assert.True(_match.Host.ClaimMissionReward(0));
+        Assert.False(_match.Host.ClaimMissionReward(0));
+        Assert.Equal(coins + SharedFunctions.GetCoinsByMissionType(MissionTags.DealDamage), _match.Host.Data.Coins);
     }
 
     [Fact]

@@ -214,14 +214,18 @@ public sealed class RoomProtocolTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_a_room_online_returns_to_the_menu_in_no_room()
+    public void Leaving_a_room_online_returns_to_the_menu_in_no_room_and_drops_a_join_still_to_come()
     {
         _stage.Loop.Scenes.Register(DR_NetworkManager.MainMenuScene, scene => scene.CreateObject("menu"));
         _manager.RoomID = "5";
+
+        // The room's next match had started as the player pressed to leave: its join waits to be made.
+        _manager.Invoke(nameof(DR_NetworkManager.JoinRoom), 2f);
 
         Reply(Tags.LeaveRoom, static _ => { });
 
         Assert.Equal(DR_NetworkManager.MainMenuScene, _stage.Loop.Scenes.ActiveSceneName);
         Assert.Equal("0", _manager.RoomID);
+        Assert.False(_manager.IsInvoking(nameof(DR_NetworkManager.JoinRoom)), "The next match's join is still to be made after the leave.");
     }
 }

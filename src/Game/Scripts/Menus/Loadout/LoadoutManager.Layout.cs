@@ -18,6 +18,7 @@ public sealed partial class LoadoutManager
     private const float RightWidth = 920f - RightLeft - Margin;
     private const float TabWidth = 78f;
     private const float SlotsTop = 120f, SlotHeight = 56f, SlotGap = 6f;
+    private const float TileHeight = 38f, TileGap = 4f;
 
     /// <summary>The colour of the active loadout's button and of the activate button while there is something to activate.</summary>
     public static readonly Color ActiveGreen = MainMenuManager.DailyRewardsButtonColors[1];
@@ -27,10 +28,11 @@ public sealed partial class LoadoutManager
     public Image ActivateLoadoutButton = null!;
     public InputField LoadoutName = null!;
     public Dictionary<int, Text> SlotTexts = [], SlotAttachments = [];
-    public Text CharacterText = null!, AboutItem = null!;
+    public Text CharacterText = null!, ClassText = null!, GadgetText = null!, EmoteText = null!, TakedownText = null!, AboutItem = null!;
     public RectTransform MainList = null!, SkinList = null!;
     public Dictionary<WeaponTypes, SceneObject> WeaponTypeDPs = [];
-    public SceneObject AttachmentTabs = null!, SkinMenu = null!;
+    public SceneObject AttachmentTabs = null!, SkinMenu = null!, StatsPanel = null!, EmoteStrip = null!;
+    public Button[] EmoteSlotButtons = [];
 
     private static readonly (byte Rarity, string Caption)[] RarityTabs =
         [(RarityTypes.Common, "Common"), (RarityTypes.UnCommon, "Uncommon"), (RarityTypes.Rare, "Rare"), (RarityTypes.Epic, "Epic"), (RarityTypes.Legendary, "Legendary")];
@@ -54,6 +56,7 @@ public sealed partial class LoadoutManager
         editor.BuildSlots(t);
         editor.BuildStats(t);
         editor.BuildTabs(t);
+        editor.BuildEmoteStrip(t);
         editor.MainList = LobbyKit.ListBox(t, "Items", RightLeft, 220f, new Vector2(RightWidth, 200f));
         editor.AboutItem = LobbyKit.TextBox(t, "About Item", RightLeft, 424f, new Vector2(RightWidth, 30f), "", ScreenKit.SmallSize);
         editor.AboutItem.Color = ScreenKit.Palette.Muted;
@@ -91,28 +94,59 @@ public sealed partial class LoadoutManager
         foreach (var (slot, _) in ShownSlots)
         {
             int weaponSlot = slot;
-            var box = SlotBox(t, "Slot " + slot.ToString(CultureInfo.InvariantCulture), top, SlotHeight, () => SelectWeapon(weaponSlot));
+            var box = SlotBox(t, "Slot " + slot.ToString(CultureInfo.InvariantCulture), Margin, top, new Vector2(LeftWidth, SlotHeight), () => SelectWeapon(weaponSlot));
             SlotTexts[slot] = LobbyKit.TextBox(box, "Weapon", 12f, 2f, new Vector2(LeftWidth - 24f, 28f), "", ScreenKit.SmallSize);
             SlotAttachments[slot] = LobbyKit.TextBox(box, "Attachments", 12f, 28f, new Vector2(LeftWidth - 24f, 26f), "", ScreenKit.SmallSize);
             SlotAttachments[slot].Color = ScreenKit.Palette.Muted;
             top += SlotHeight + SlotGap;
         }
-        var character = SlotBox(t, "Character", top, SlotHeight, SelectCharacter);
+        var character = SlotBox(t, "Character", Margin, top, new Vector2(LeftWidth, SlotHeight), SelectCharacter);
         CharacterText = LobbyKit.TextBox(character, "Name", 12f, 0f, new Vector2(LeftWidth - 24f, SlotHeight), "", ScreenKit.SmallSize);
+        top += SlotHeight + SlotGap;
+        ClassText = Tile(t, "Class", 0, top, SelectClass);
+        GadgetText = Tile(t, "Gadget", 1, top, () => SelectGadget(0));
+        EmoteText = Tile(t, "Emotes", 0, top + TileHeight + TileGap, SelectEmotes);
+        TakedownText = Tile(t, "Takedown", 1, top + TileHeight + TileGap, SelectTakedown);
+    }
+
+    // A half-width tile of the summary in column 0 or 1: the name of what the loadout holds, opening its list.
+    private Text Tile(Transform t, string name, int column, float top, Action open)
+    {
+        const float width = (LeftWidth - TileGap) / 2f;
+        var box = SlotBox(t, name, Margin + column * (width + TileGap), top, new Vector2(width, TileHeight), open);
+        return LobbyKit.TextBox(box, "Name", 8f, 0f, new Vector2(width - 12f, TileHeight), "", ScreenKit.SmallSize - 4);
+    }
+
+    // The emote list's strip, where the weapon-type tabs stand for weapons: one button per emote slot.
+    private void BuildEmoteStrip(Transform t)
+    {
+        var strip = LobbyKit.Box(t, "Emote Slots", RightLeft, 120f, new Vector2(RightWidth, ScreenKit.RowHeight));
+        float width = (RightWidth - (LoadOut.EmoteCount - 1) * 4f) / LoadOut.EmoteCount;
+        EmoteSlotButtons = new Button[LoadOut.EmoteCount];
+        for (int slot = 0; slot < LoadOut.EmoteCount; slot++)
+        {
+            int emoteSlot = slot;
+            EmoteSlotButtons[slot] = LobbyKit.ButtonBox(strip.Transform, "Emote Slot " + slot.ToString(CultureInfo.InvariantCulture), slot * (width + 4f), 0f, width, "");
+            EmoteSlotButtons[slot].OnClick += () => SelectEmoteSlot(emoteSlot);
+        }
+        EmoteStrip = strip.SceneObject;
+        EmoteStrip.SetActive(false);
     }
 
     // The weapon's stat bars under the slots, two columns of four: a caption, and the bar with the attachments'
     // gain over the base value in green or their loss in red.
     private void BuildStats(Transform t)
     {
-        const float cellWidth = (LeftWidth - 8f) / 2f, cellHeight = 30f, captionWidth = 76f, barHeight = 10f;
-        float top = SlotsTop + (ShownSlots.Length + 1) * (SlotHeight + SlotGap) + 4f;
+        const float cellWidth = (LeftWidth - 8f) / 2f, cellHeight = 15f, captionWidth = 76f, barHeight = 8f;
+        float top = SlotsTop + (ShownSlots.Length + 1) * (SlotHeight + SlotGap) + 2f * (TileHeight + TileGap) + 2f;
+        var panel = LobbyKit.Box(t, "Stats", Margin, top, new Vector2(LeftWidth, 4f * cellHeight));
+        StatsPanel = panel.SceneObject;
         int i = 0;
         weaponStats.Build(caption =>
         {
-            float left = Margin + (i % 2) * (cellWidth + 8f), cellTop = top + (i / 2) * cellHeight;
+            float left = (i % 2) * (cellWidth + 8f), cellTop = (i / 2) * cellHeight;
             i++;
-            var cell = LobbyKit.Box(t, caption + " Stat", left, cellTop, new Vector2(cellWidth, cellHeight));
+            var cell = LobbyKit.Box(panel.Transform, caption + " Stat", left, cellTop, new Vector2(cellWidth, cellHeight));
             var bar = cell.SceneObject.AddComponent<Stats_UI>();
             bar.Name = LobbyKit.TextBox(cell.Transform, "Caption", 0f, 0f, new Vector2(captionWidth, cellHeight), LobbyKit.Tr(caption), ScreenKit.SmallSize - 4);
             bar.Name.Color = ScreenKit.Palette.Muted;
@@ -133,9 +167,9 @@ public sealed partial class LoadoutManager
         return image;
     }
 
-    private static Transform SlotBox(Transform t, string name, float top, float height, Action open)
+    private static Transform SlotBox(Transform t, string name, float left, float top, Vector2 size, Action open)
     {
-        var rect = LobbyKit.Box(t, name, Margin, top, new Vector2(LeftWidth, height));
+        var rect = LobbyKit.Box(t, name, left, top, size);
         var surface = rect.SceneObject.AddComponent<Image>();
         surface.Color = ScreenKit.Palette.Surface;
         var button = rect.SceneObject.AddComponent<Button>();
@@ -158,10 +192,12 @@ public sealed partial class LoadoutManager
             WeaponTypeDPs[type] = button.SceneObject;
         }
         var attachmentRow = LobbyKit.Box(t, "Attachment Tabs", RightLeft, 170f, new Vector2(RightWidth, ScreenKit.RowHeight));
+        // The attachment tabs share the column's width, so that the last one stays inside the page.
+        float attachmentTab = (RightWidth - (AttachmentKinds.Length - 1) * 4f) / AttachmentKinds.Length;
         for (int i = 0; i < AttachmentKinds.Length; i++)
         {
             AttachmentKind kind = AttachmentKinds[i];
-            LobbyKit.ButtonBox(attachmentRow.Transform, kind.Caption, i * (TabWidth + 4f), 0f, TabWidth, LobbyKit.Tr(kind.Caption)).OnClick +=
+            LobbyKit.ButtonBox(attachmentRow.Transform, kind.Caption, i * (attachmentTab + 4f), 0f, attachmentTab, LobbyKit.Tr(kind.Caption)).OnClick +=
                 () => SelectItem(kind.Kind);
         }
         AttachmentTabs = attachmentRow.SceneObject;

@@ -32,6 +32,8 @@ public sealed partial class LoadoutManager
         SelectedItemID = C_Loadout.WeaponSlots[slot].CurrentWeaponIndex;
         CurrentLoadoutDisplay = ItemTypes.Weapon;
         ShowTabs(TabsOfSlot(slot), attachments: true, skins: true);
+        StatsPanel.SetActive(true);
+        EmoteStrip.SetActive(false);
         PopulateSelectableWeapons(ListedTypeOf(slot), slot);
     }
 
@@ -104,6 +106,9 @@ public sealed partial class LoadoutManager
     {
         CurrentLoadoutDisplay = ItemTypes.Character;
         ShowTabs([], attachments: false, skins: true);
+        // The stat bars belong to a weapon; a character has none.
+        StatsPanel.SetActive(false);
+        EmoteStrip.SetActive(false);
         ClearMainList();
         CharacterInfo[] characters = Tables.CharacterInfos;
         for (int id = 0; id < characters.Length; id++)
@@ -171,6 +176,7 @@ public sealed partial class LoadoutManager
         {
             case ItemTypes.Weapon: CalculateWeaponIconState(row); break;
             case ItemTypes.Character: CalculateCharacterIconState(row); break;
+            case ItemTypes.Gadget or ItemTypes.Emote or ItemTypes.Takedown or ItemTypes.Class: CalculateItemIconState(row); break;
             default: CalculateWeaponAttachmentIconState(row); break;
         }
         if (row.type == ItemTypes.Weapon)

@@ -79,6 +79,7 @@ public sealed partial class LoadoutManager : Component
             SlotAttachments[slot].Content = string.Join(", ", FittedNames(weapon));
         }
         CharacterText.Content = LobbyKit.Tr("Character") + ":  " + CharacterTitle(C_Character.CharacterID, C_Character.Skin);
+        RefreshItemTiles();
         // After a change the bars show the open slot's weapon as it is now fitted.
         weaponStats.Set(C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon);
     }

@@ -48,7 +48,8 @@ public sealed class SelectableItem : Component
         row.Name = LobbyKit.TextBox(rect.Transform, "Name", 16f, 0f, new Vector2(width * 0.36f, Height), "", ScreenKit.BodySize);
         row.Level = LobbyKit.TextBox(rect.Transform, "Level", 16f + width * 0.36f, 0f, new Vector2(60f, Height), "", ScreenKit.SmallSize);
         row.Level.Color = ScreenKit.Palette.Muted;
-        row.Status = LobbyKit.TextBox(rect.Transform, "Status", 80f + width * 0.36f, 0f, new Vector2(width * 0.64f - 330f, Height), "", ScreenKit.SmallSize);
+        // The status reaches to the buttons: it is never set beside a price, and a level to unlock at is long.
+        row.Status = LobbyKit.TextBox(rect.Transform, "Status", 80f + width * 0.36f, 0f, new Vector2(width * 0.64f - 230f, Height), "", ScreenKit.SmallSize);
         row.Status.Color = ScreenKit.Palette.Accent;
         row.Price = LobbyKit.TextBox(rect.Transform, "Price", width - 250f, 0f, new Vector2(110f, Height), "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
         row.ActivateButton = RowButton(rect.Transform, "Activate", width - 130f, "Equip", primary: true);

@@ -9,7 +9,7 @@ namespace Menus.Loadout;
 
 /// <summary>
 /// A weapon's model outside the match's own weapon code, on a rig of its own: the body of the weapon's kind in its
-/// skin, with the fitted scope, muzzle device, fore grip, stock, laser and magazine at the weapon's mounts.
+/// skin, with the fitted scope, muzzle device, fore grip, stock, laser, magazine and charm at the weapon's mounts.
 /// </summary>
 public sealed class WeaponGroup
 {
@@ -18,6 +18,16 @@ public sealed class WeaponGroup
 
     public MeshFilter Body = null!;
     public MeshRenderer Renderer = null!;
+
+    /// <summary>The charm's holder, shown only while a charm is fitted; the charm hangs from it.</summary>
+    public SceneObject CharmToogle = null!;
+
+    public MeshFilter CharmF = null!;
+
+    /// <summary>Where a charm hangs on a weapon whose table gives no place: below the back of the receiver.</summary>
+    public static readonly Vector3 DefaultCharmPos = new(0.03f, -0.04f, -0.05f);
+
+    private static readonly Lazy<Mesh> s_charm = new(() => MeshShapes.Box(new Vector3(0.022f)));
 
     /// <summary>The attachments' parts, by <see cref="ItemTypes"/> kind.</summary>
     public readonly Dictionary<byte, (MeshFilter Filter, MeshRenderer Renderer)> Attachments = [];
@@ -38,6 +48,11 @@ public sealed class WeaponGroup
             renderer.Material = group.Renderer.Materials[0];
             group.Attachments[kind] = (part.AddComponent<MeshFilter>(), renderer);
         }
+        group.CharmToogle = new SceneObject("Charm", root.Transform);
+        var charm = new SceneObject("Charm Model", group.CharmToogle.Transform);
+        charm.AddComponent<MeshRenderer>().Material = group.Renderer.Materials[0];
+        group.CharmF = charm.AddComponent<MeshFilter>();
+        group.CharmToogle.SetActive(false);
         root.SetActive(false);
         return group;
     }
@@ -68,6 +83,9 @@ public sealed class WeaponGroup
         Fit(ItemTypes.Stock, weapon.Stock, AttachmentModels.Stock, info.StockPos);
         Fit(ItemTypes.Laser, weapon.Laser, AttachmentModels.Laser, AttachmentModels.Mount(info.LaserPos, AttachmentModels.DefaultLaserPos));
         Fit(ItemTypes.Mag, weapon.Mag, AttachmentModels.Mag, info.MagPos);
+        CharmF.Mesh = weapon.Charm != 0 ? s_charm.Value : null;
+        CharmToogle.Transform.LocalPosition = AttachmentModels.Mount(info.CharmPos, DefaultCharmPos);
+        CharmToogle.SetActive(weapon.Charm != 0);
         Toogle.SetActive(true);
     }
 

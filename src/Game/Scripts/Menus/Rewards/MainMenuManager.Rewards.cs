@@ -139,7 +139,7 @@ public sealed partial class MainMenuManager
         row.Price.Content = SharedFunctions.GetCoinsByMissionType(mission.Tag).ToString(CultureInfo.InvariantCulture) + " " + LobbyKit.Tr("Coins");
         bool complete = mission.Progress >= mission.Target;
         row.Status.Content = mission.Claimed ? LobbyKit.Tr("Claimed")
-            : complete ? "" : ((int)mission.Progress * ShownPerCounted(mission.Tag)).ToString(CultureInfo.InvariantCulture) + "/" + ShownTarget(mission);
+            : complete ? "" : ((int)(mission.Progress * ShownPerCounted(mission.Tag))).ToString(CultureInfo.InvariantCulture) + "/" + ShownTarget(mission);
         row.ActivateButton.SceneObject.SetActive(complete && !mission.Claimed);
         LobbyKit.CaptionOf(row.ActivateButton).Content = LobbyKit.Tr("Claim");
         int index = mission.ID;
@@ -157,10 +157,10 @@ public sealed partial class MainMenuManager
     }
 
     /// <summary>
-    /// A damage mission counts hundreds of damage points; its title and its progress both show points, so that the
-    /// two read in the same unit.
+    /// A damage mission counts healths taken; its title and its progress both show points, so that the two read in
+    /// the same unit.
     /// </summary>
-    private static int ShownPerCounted(ushort tag) => tag == MissionTags.DealDamage ? 100 : 1;
+    private static int ShownPerCounted(ushort tag) => tag == MissionTags.DealDamage ? (int)MatchRules.PointsPerHealth : 1;
 
     private static string ShownTarget(Mission mission) => (mission.Target * ShownPerCounted(mission.Tag)).ToString(CultureInfo.InvariantCulture);
 
