@@ -11,8 +11,8 @@ public class ModMatchWindowTests
 
     // At 1280x720, after the menu: the header's "Options"; the mod archive field (the general page's right column,
     // seventh row), the path typed, "Load Mod"; the mod chooser below the sliders, its second row (the imported mod);
-    // "Back"; "Play Against Bots", a one-minute deathmatch whose board is up by 5,400.
-    private const int TypePath = 770, Typed = 785, Installed = 815, ListOpen = 845, Picked = 870, Playing = 3000, Board = 5400;
+    // "Back"; "Play Against Bots", a one-minute deathmatch whose board is up by 3,300.
+    private const int TypePath = 770, Typed = 785, Installed = 815, ListOpen = 845, Picked = 870, Playing = 1700, Board = 3340;
 
     private const string Clicks = ";323,32@730;845,534@760;1038,534@790;562,590@820;562,678@850;1008,626@880;194,226@920";
 

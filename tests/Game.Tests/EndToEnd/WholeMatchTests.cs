@@ -213,7 +213,7 @@ public sealed partial class WholeMatchTests : IDisposable
         group.Settings.MapIDs = [0];
 
         // Training ends by its clock of a minute; every other mode gets a clock that outlasts the test, so it ends by its own rule.
-        _host.Send(Tags.Create_Room, CreateRoomPayload(minutes: mode == GameMode.Training ? 0 : 20, scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
+        _host.Send(Tags.Create_Room, CreateRoomPayload(minutes: mode == GameMode.Training ? 1 : 20, scoreLimit: mode == GameMode.TeamDeathMatch || mode == GameMode.DeathMatch ? 8 : mode is GameMode.Sabotage or GameMode.Elimination ? 2 : 1));
         ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
         // A royale under way takes no more players: its start waits until the visitor is in.
         if (IsRoyale(mode))
