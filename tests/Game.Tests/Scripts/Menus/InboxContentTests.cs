@@ -49,22 +49,24 @@ public sealed class InboxContentTests : IDisposable
         _client.StepUntil(() => CardName(screens.MessageContentUser1) == "Sly");
     }
 
-    public static TheoryData<byte, string, bool> Rewards => new()
+    public static TheoryData<byte, string, bool, bool> Rewards => new()
     {
-        // reward state, the reward line, whether the crate's picture and the claim show
-        { Msg.NoReward, "", false },
-        { Msg.RewardClaimed, "Claimed", false },
-        { 1, "A Reward Crate Waits For You: Rare Crate", true },
+        // reward state, the reward line, whether the crate's picture and the claim show, whether "Claimed" shows
+        { Msg.NoReward, "", false, false },
+        { Msg.RewardClaimed, "", false, true },
+        { 1, "A Reward Crate Waits For You: Rare Crate", true, false },
     };
 
     [Theory]
     [MemberData(nameof(Rewards))]
-    public void A_reward_shows_its_crate_from_the_crate_table_until_it_is_claimed(byte state, string line, bool waiting)
+    public void A_reward_shows_its_crate_from_the_crate_table_until_it_is_claimed(byte state, string line, bool waiting, bool claimed)
     {
         var screens = InboxWith(new Msg { PointerType = MessagePointerTypes.Normal, Header = "Gift", Content = "For you", RewardState = state });
 
         Assert.Equal(line, screens.MessageContentReward.Content);
         Assert.Equal((waiting, waiting), (screens.MessageContentRewardImage.SceneObject.ActiveSelf, screens.MessageContentRewardClaimButton.SceneObject.ActiveSelf));
+        Assert.Equal(claimed, screens.MessageContentRewardClaimTextPanel.SceneObject.ActiveSelf);
+        Assert.Equal("Claimed", screens.MessageContentRewardClaimText.Content);
         Assert.False(screens.MessageContentUser1.SceneObject.ActiveSelf);
     }
 
