@@ -19,6 +19,8 @@ public partial class ServerBase
             Tags.RequestRoomChats => SendChatHistory,
             Tags.ChatRead => static (_, _, _) => { },
             Tags.RequestRoomBroadcasts => SendRoomBroadcasts,
+            // The inbox travels inside the account record: asking for every message is asking for the record.
+            Tags.RequestAllMessages => (client, player, _) => SendMyProfileData(client, player, withAccount: true),
             Tags.ReadMessage => ReadInboxMessage,
             Tags.DeleteMessage => DeleteInboxMessage,
             Tags.ClaimMessageReward => ClaimInboxReward,

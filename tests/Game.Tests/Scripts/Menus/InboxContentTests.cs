@@ -70,6 +70,22 @@ public sealed class InboxContentTests : IDisposable
         Assert.False(screens.MessageContentUser1.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Refresh_brings_a_message_the_server_added_since_the_inbox_opened()
+    {
+        _client.LogIn();
+        _client.StepUntil(() => _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>() is not null);
+        var screens = _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>()!;
+        screens.OpenInbox();
+        int before = _client.Host.Data.Messages.Count;
+        _client.Server.PlayerOf(global::ServerBase.HostClient)!.Data.Messages.Add(new Msg { Header = "News", Content = "A new season" });
+
+        screens.InboxPage.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Refresh").OnSubmit();
+
+        _client.StepUntil(() => _client.Host.Data.Messages.Count == before + 1);
+        _client.StepUntil(() => screens.MessageListView.Transform.Children.Count() == before + 1);
+    }
+
     /// <summary>The host logs in, stores the two players and the message, and the inbox opens it.</summary>
     private SocialScreens InboxWith(Msg message)
     {

@@ -37,6 +37,8 @@ public sealed partial class SocialScreens
         UnreadMessageAmmountInfo = LobbyKit.TextBox(t, "Unread", Margin, 68f, new Vector2(listWidth, ScreenKit.RowHeight), "", ScreenKit.BodySize);
         UnreadMessageAmmountInfo.Color = ScreenKit.Palette.Muted;
         LobbyKit.ButtonBox(t, "Delete All", 2 * Margin + listWidth, 68f, 200f, LobbyKit.Tr("Delete All")).OnClick += ClearAllMessages;
+        LobbyKit.ButtonBox(t, "Refresh", 2 * Margin + listWidth + 200f + ScreenKit.Gap, 68f, 200f, LobbyKit.Tr("Refresh")).OnClick +=
+            () => Network?.RequestAllMessages();
         MessageListView = LobbyKit.ListBox(t, "Messages", Margin, 124f, new Vector2(listWidth, PageSize.Y - 124f - Margin));
         MessageListInfo = ScreenKit.Label(ScreenKit.Fill(MessageListView.Transform.Parent!, "Info"), "", ScreenKit.BodySize);
         MessageListInfo.Color = ScreenKit.Palette.Muted;
