@@ -81,6 +81,13 @@ public sealed partial class SocialScreens
         DisplayMessages();
     }
 
+    /// <summary>The inbox, when open, follows a fresh account record, which carries the messages.</summary>
+    public void RedrawOpenInbox()
+    {
+        if (InboxPage.ActiveSelf)
+            DisplayMessages();
+    }
+
     /// <summary>Draws the list from the last message to the first, the unread count, and the opened message.</summary>
     public void DisplayMessages()
     {

@@ -50,8 +50,7 @@ public sealed partial class SocialScreens : Component
     {
         if (FriendsPage.ActiveSelf && _friendListType != LeaderBoardList)
             DisplayFriendList(_friendListType);
-        if (InboxPage.ActiveSelf)
-            DisplayMessages();
+        RedrawOpenInbox();
         if (ProfilePage.ActiveSelf)
             ShowProfile(_profileID);
         if (ChatPage.ActiveSelf)
