@@ -26,7 +26,7 @@ public class SocialWindowTests
     private const string PlayButton = "194,226", PauseFriends = "735,384";
 
     private const int FriendsShot = 840, FriendProfileShot = 920, LeaderboardShot = 1040, InboxShot = 1220, OwnProfileShot = 1420, ChatShot = 1620,
-        ScoreBoardShot = 2360, MatchFriendsShot = 2460;
+        ScoreBoardShot = 2360, MatchFriendsShot = 2460, UnreadShot = 1100, ClaimShot = 1150;
 
     [Fact]
     public async Task A_player_sees_his_friend_with_its_picture_the_leaderboard_claims_a_reward_sets_his_picture_chats_and_wears_it_on_the_score_board_and_finds_his_friend_in_the_match()
@@ -51,7 +51,7 @@ public class SocialWindowTests
         });
         await WriteFriend(data);
         await StartupWindowTests.WriteStillBotsOptions(folder, shot, enableMouse: false);
-        int[] frames = [FriendsShot, FriendProfileShot, LeaderboardShot, InboxShot, OwnProfileShot, ChatShot, ScoreBoardShot, MatchFriendsShot];
+        int[] frames = [FriendsShot, FriendProfileShot, LeaderboardShot, InboxShot, OwnProfileShot, ChatShot, ScoreBoardShot, MatchFriendsShot, UnreadShot, ClaimShot];
         string[] shots = [.. frames
             .Select(frame => Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"social-{frame}.png")))];
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -87,8 +87,20 @@ public class SocialWindowTests
         // The friend list over the match (560 by 460, centred): the friend's row with its blue picture.
         var matchFriends = PngImage.Decode(await File.ReadAllBytesAsync(shots[7]));
         Assert.True(matchFriends.Count(360, 130, 920, 590, IsBlue) > 1000, "The friend list in the match shows no friend. The run is in " + folder.FullName);
+        // The inbox: the unread message's row with its closed envelope in the accent colour at its left end, then the
+        // opened message's claim on its cyan panel, and once claimed "Claimed" on a grey one.
+        var unread = PngImage.Decode(await File.ReadAllBytesAsync(shots[8]));
+        Assert.True(unread.Count(216, 230, 244, 258, IsAccent) > 40, "The unread message shows no closed envelope. The run is in " + folder.FullName);
+        var claim = PngImage.Decode(await File.ReadAllBytesAsync(shots[9]));
+        Assert.True(claim.Count(890, 608, 1050, 652, IsCyan) > 3000, "The reward's claim is not on a cyan panel. The run is in " + folder.FullName);
+        var claimed = PngImage.Decode(await File.ReadAllBytesAsync(shots[3]));
+        Assert.True(claimed.Count(890, 608, 1050, 652, IsGrey) > 3000, "The claimed reward is not on a grey panel. The run is in " + folder.FullName);
         GameProcess.RemovePictures(folder);
     }
+
+    private static bool IsAccent(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g > 150 && b < 120;
+
+    private static bool IsGrey(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && Math.Abs(r - 128) < 6 && Math.Abs(g - 128) < 6 && Math.Abs(b - 128) < 6;
 
     // On a profile the Administration button is the fourth of its row; on the administration page the suspension's
     // field and button are the left column's first row and Refresh the right end of the status row.

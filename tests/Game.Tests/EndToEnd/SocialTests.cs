@@ -207,6 +207,57 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void A_friend_in_a_match_is_watched_from_his_profile_and_a_stranger_learns_nothing_of_his_room()
+    {
+        JoinSecondCopyInItsMenu();
+        var screens = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        var menu = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>()!);
+        Room room = Server.Registry.Rooms.Values.Single();
+
+        // A stranger learns of the room the host listed for everybody, as the room list would show it.
+        Assert.True(Server.Registry.RoomBroadcasts.ContainsKey(room.RoomID));
+        OnCopy(() => _second.RequestPlayerRoomInfo(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => menu.RoomConnectModePanel.ActiveSelf));
+        OnCopy(() => menu.RoomConnectModePanel.SetActive(false));
+
+        // Unlisted, neither the room of a player who is no friend nor one's own is told.
+        Server.Registry.RoomBroadcasts.Remove(room.RoomID);
+        foreach (uint asked in new[] { Host.UID, _uid })
+        {
+            OnCopy(() => _second.ToastText!.Content = "");
+            OnCopy(() => _second.RequestPlayerRoomInfo(asked));
+            _client.StepUntil(() => _client.On(_device, () => _second.ToastText!.Content) == NoRoomToWatchText);
+            Assert.False(_client.On(_device, () => menu.RoomConnectModePanel.ActiveSelf));
+        }
+
+        // Friends: the host's presence is his match, and his profile offers to join it.
+        OnCopy(() => _second.SendFriendRequest(Host.UID));
+        _client.StepUntil(() => Host.Data.FriendRequests.Contains(_uid));
+        Host.ReplyToFriendRequest(_uid, true);
+        _client.StepUntil(() => _client.On(_device, () => _second.Data.Friends.Contains(Host.UID)));
+        OnCopy(() => _second.GetProfileData(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.ContainsKey(Host.UID)));
+        OnCopy(() => screens.ShowProfile(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches[Host.UID].status) == PlayerStatus.InACustomMatch);
+        var buttons = _client.On(_device, () => screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true));
+        var join = buttons.Single(b => b.SceneObject.Name == "Join");
+        _client.StepUntil(() => _client.On(_device, () => join.SceneObject.ActiveInHierarchy));
+        Assert.True(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Remove Friend").SceneObject.ActiveInHierarchy));
+        Assert.False(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Invite").SceneObject.ActiveInHierarchy));
+
+        OnCopy(join.OnSubmit);
+
+        // The room comes; the copy chooses to watch it and enters it as a spectator of the host.
+        _client.StepUntil(() => _client.On(_device, () => menu.RoomConnectModePanel.ActiveSelf));
+        Assert.Equal(room.RoomID, _client.On(_device, () => _second.CurrentRoom!.RoomID));
+        OnCopy(() => menu.RoomConnectModePanel.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.SceneObject.Name == "Spectate").OnSubmit());
+        int copy = _client.Game.ConnectionOf(_device);
+        _client.StepUntil(() => Server.PlayerOf(copy)?.room == room);
+        var watcher = Server.PlayerOf(copy)!;
+        Assert.Equal((true, Host.UID), (watcher.IsSpectator, watcher.TargetPlayerToSpectate));
+    }
+
+    [Fact]
     public void A_room_listed_just_now_shows_on_the_other_players_chat_banner_until_the_next_line()
     {
         JoinSecondCopyInItsMenu();

@@ -15,8 +15,18 @@ public partial class ServerBase
     /// <summary>A new account's name must be longer than this.</summary>
     public const int MinNewNameLength = 3;
 
-    private bool IsTakenName(string name) =>
-        TakenNames.Contains(name.ToLower(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    /// <summary>The host device's setting that holds <see cref="TakenNames"/>; the new-profile form reads the same one.</summary>
+    public const string TakenNamesSetting = "TakenNames";
+
+    /// <summary>Whether a taken-name text holds the name's lower-case form; an empty name is never taken.</summary>
+    public static bool IsTakenIn(string takenNames, string name)
+    {
+        ArgumentNullException.ThrowIfNull(takenNames);
+        ArgumentNullException.ThrowIfNull(name);
+        return name.Length > 0 && takenNames.Contains(name.ToLower(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    private bool IsTakenName(string name) => IsTakenIn(TakenNames, name);
 
     /// <summary>The limits the client puts on a new account's name, repeated here; a refusal is logged once.</summary>
     private bool AcceptsNewName(string name)

@@ -114,9 +114,11 @@ public partial class ServerBase
             TargetToast(player, ToastTags.LoadoutWillChangeAfterRespawn);
     }
 
-    private void SendMyProfileData(int client, Player player, MessageReader reader)
+    private void SendMyProfileData(int client, Player player, MessageReader reader) => SendMyProfileData(client, player, reader.ReadBoolean());
+
+    /// <summary>The account record (when asked), then the crate opening block: the profile request's answer.</summary>
+    private void SendMyProfileData(int client, Player player, bool withAccount)
     {
-        bool withAccount = reader.ReadBoolean();
         using var writer = MessageWriter.Create();
         writer.Write(withAccount);
         if (withAccount)

@@ -43,6 +43,9 @@ public partial class ServerBase
             case Tags.RequestUsersOnline:
                 SendUsersOnline(client);
                 return true;
+            case Tags.RequestPlayerRoomInfo:
+                SendPlayerRoom(client, Sender(player), reader.ReadUInt32());
+                return true;
             case Tags.Reconnect:
                 Reconnect(client, reader);
                 return true;

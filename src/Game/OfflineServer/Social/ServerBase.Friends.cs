@@ -133,7 +133,7 @@ public partial class ServerBase
     /// <summary>
     /// Presence of each asked player: id, status and the seconds since it was last seen online (0 while online, and
     /// for a player this host never saw online, whose cards then say only that it is offline). A player counts as
-    /// online while a connection of this host plays as it.
+    /// online while a connection of this host plays as it, and as in a match while he plays in a running room.
     /// </summary>
     private void SendOnlineStatuses(int client, Player player, MessageReader reader)
     {
@@ -143,13 +143,25 @@ public partial class ServerBase
         {
             if (GetPublicInfoByID(id) is not { } profile)
                 continue;
-            bool online = ConnectionOfUser(id) is not null;
+            Player? seen = OnlinePlayer(id);
+            bool online = seen is not null;
             if (online)
                 _lastSeenOnline[id] = ServerClock;
             writer.Write(id);
-            writer.Write(!online ? PlayerStatus.Offline : profile.status == PlayerStatus.Offline ? PlayerStatus.Online : profile.status);
-            writer.Write(!online && _lastSeenOnline.TryGetValue(id, out double seen) ? ServerClock - seen : 0d);
+            writer.Write(seen is null ? PlayerStatus.Offline
+                : seen.room is { Ended: false } room && !seen.IsSpectator ? InRoomStatus(room.MatchMode)
+                : profile.status == PlayerStatus.Offline ? PlayerStatus.Online : profile.status);
+            writer.Write(!online && _lastSeenOnline.TryGetValue(id, out double lastSeen) ? ServerClock - lastSeen : 0d);
         }
         Reply(client, Tags.RequestOnlineStatus, writer);
     }
+
+    /// <summary>The presence of a player in a room of this match mode.</summary>
+    private static ushort InRoomStatus(byte matchMode) => matchMode switch
+    {
+        MatchModes.BattleRoyal or MatchModes.CustomBR => PlayerStatus.InABRMatch,
+        MatchModes.Custom => PlayerStatus.InACustomMatch,
+        MatchModes.Replay => PlayerStatus.Replaying,
+        _ => InMatchStatus(matchMode),
+    };
 }

@@ -19,6 +19,8 @@ public partial class ServerBase
             Tags.RequestRoomChats => SendChatHistory,
             Tags.ChatRead => static (_, _, _) => { },
             Tags.RequestRoomBroadcasts => SendRoomBroadcasts,
+            // The inbox travels inside the account record: asking for every message is asking for the record.
+            Tags.RequestAllMessages => (client, player, _) => SendMyProfileData(client, player, withAccount: true),
             Tags.ReadMessage => ReadInboxMessage,
             Tags.DeleteMessage => DeleteInboxMessage,
             Tags.ClaimMessageReward => ClaimInboxReward,
@@ -37,20 +39,20 @@ public partial class ServerBase
         player.UID != 0 ? player.Data : throw new InvalidOperationException("The sender has no account on this host.");
 
     /// <summary>The connection of an online player by user id, or null.</summary>
-    private int? ConnectionOfUser(uint id)
+    private int? ConnectionOfUser(uint id) => OnlinePlayer(id)?.client;
+
+    /// <summary>The player a connection of this host plays as, by user id, or null.</summary>
+    private Player? OnlinePlayer(uint id)
     {
         lock (players)
-            return players.Values.FirstOrDefault(p => p.UID == id && p.client is not null)?.client;
+            return players.Values.FirstOrDefault(p => p.UID == id && p.client is not null);
     }
 
     /// <summary>The account of a user id: online (host account or visitor), or stored; null when there is none.</summary>
     private UserData? AccountOfUser(uint id)
     {
-        lock (players)
-        {
-            if (players.Values.FirstOrDefault(p => p.UID == id && p.client is not null) is { } online)
-                return online.Data;
-        }
+        if (OnlinePlayer(id) is { } online)
+            return online.Data;
         lock (GData.PublicUserInfos)
         {
             if (GData.LoggedinDatas.GetValueOrDefault(id) is { } loaded)

@@ -113,7 +113,7 @@ public sealed partial class DR_NetworkManager
 
     /// <summary>
     /// The mirror replaced (when the full record came) and the own profile asked for anew, the pending crates added;
-    /// the menu redraws.
+    /// the menu and an open inbox redraw.
     /// </summary>
     private void MyProfileDataReceived(MessageReader reader)
     {
@@ -130,6 +130,7 @@ public sealed partial class DR_NetworkManager
         }
         PendingCrates.AddRange(reader.ReadPendingCrates());
         Menus.MainMenuManager.Instance?.SetupMenu();
+        Social?.RedrawOpenInbox();
     }
 
     /// <summary>The remote server offers its copy of the offline account, or has none: then the client stops asking.</summary>

@@ -12,6 +12,13 @@ public sealed partial class DR_NetworkManager
     /// <summary>The settings key of the stored credential digest.</summary>
     public const string StoredCredentialKey = "LoginDigest";
 
+    /// <summary>
+    /// The names no new account may take, from this device's settings (empty when none are set): the new-profile
+    /// form checks them as typed, and the host started here refuses them too.
+    /// </summary>
+    public static string UserNames =>
+        PlayerPrefs.HasKey(ServerBase.TakenNamesSetting) ? PlayerPrefs.GetString(ServerBase.TakenNamesSetting) : "";
+
     /// <summary>The settings key of the word that scrambles the stored digest.</summary>
     public const string CredentialKeyWordKey = "LoginKeyWord";
 

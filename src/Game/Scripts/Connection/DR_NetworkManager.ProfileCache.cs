@@ -139,6 +139,7 @@ public sealed partial class DR_NetworkManager
             profile.status = status;
             profile.LastOnlineSec = lastOnline;
         }
+        Social?.ResortByPresence();
     }
 
     private void PublicLoadoutReceived(MessageReader reader)

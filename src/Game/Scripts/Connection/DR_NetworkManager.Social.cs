@@ -40,6 +40,9 @@ public sealed partial class DR_NetworkManager
         w.Write(accept);
     });
 
+    /// <summary>Asks for the inbox again; it comes inside the account record.</summary>
+    public void RequestAllMessages() => Send(Tags.RequestAllMessages, static _ => { });
+
     public void ReadMessage(int index) => Send(Tags.ReadMessage, w => w.Write(index));
 
     public void DeleteMessage(int index, bool all) => Send(Tags.DeleteMessage, w =>

@@ -108,11 +108,18 @@ public sealed partial class Preload
         preload.CreateAccountMenu?.SetActive(false);
     }
 
-    /// <summary>The name field's check as the player types: a new account's name needs more than three characters, as the server asks.</summary>
+    /// <summary>
+    /// The name field's check as the player types: a taken name is refused, and a new account's name needs more
+    /// than three characters, as the server asks.
+    /// </summary>
     public void CheckName()
     {
-        Error = (Name?.Text.Trim().Length ?? 0) <= ServerBase.MinNewNameLength;
-        NameError?.Content = Error ? "Name Is Too Short" : "";
+        string name = Name?.Text.Trim() ?? "";
+        string problem = ServerBase.IsTakenIn(DR_NetworkManager.UserNames, name) ? "Name Has Been Taken Use A New Name"
+            : name.Length <= ServerBase.MinNewNameLength ? "Name Is Too Short"
+            : "";
+        Error = problem.Length > 0;
+        NameError?.Content = problem;
     }
 
     /// <summary>

@@ -41,7 +41,7 @@ public static class LocalHost
     public static bool StartHost(EngineLoop loop)
     {
         StopAll(loop);
-        var host = new NetworkHost(OfflineServer.CreateCatalog(), loop);
+        var host = new NetworkHost(OfflineServer.CreateCatalog(configure: server => server.TakenNames = DR_NetworkManager.UserNames), loop);
         if (!host.Start(PortsOf(loop).Game) && !host.Start(0))
         {
             host.Dispose();

@@ -16,7 +16,7 @@ public sealed partial class MainMenuManager
     public Menus.Tournament.TournamentManager Tournament = null!;
 
     // Reply events live for the whole run, across menu visits: each visit's hub adds its listeners and takes them back.
-    private (ushort Tag, Action Redraw)[] _partyListeners = [];
+    private (ushort Tag, Action Redraw)[] _lobbyListeners = [];
 
     private void BuildLobbyScreens(Transform canvas, GeneralFunctions commands)
     {
@@ -42,25 +42,27 @@ public sealed partial class MainMenuManager
         button.Interactable = true;
     }
 
-    private void ListenToPartyReplies()
+    private void ListenToLobbyReplies()
     {
-        _partyListeners =
+        _lobbyListeners =
         [
             (Tags.JoinGroup, PartyLobby.ShowGroupMenu),
             (Tags.LeaveGroup, PartyLeft),
             (Tags.SetReadyState, RedrawParty),
             (Tags.StartMatchMaking, RedrawParty),
             (Tags.StopMatchMaking, MatchMakingStopped),
+            // A player's room, asked from his profile, is prepared: the player chooses to play in it or watch it.
+            (Tags.RequestPlayerRoomInfo, SelectRoomConnectMode),
         ];
-        foreach (var (tag, redraw) in _partyListeners)
+        foreach (var (tag, redraw) in _lobbyListeners)
             DR_NetworkManager.GetMessageEvent(tag).AddListener(redraw);
     }
 
-    private void StopListeningToPartyReplies()
+    private void StopListeningToLobbyReplies()
     {
-        foreach (var (tag, redraw) in _partyListeners)
+        foreach (var (tag, redraw) in _lobbyListeners)
             DR_NetworkManager.GetMessageEvent(tag).RemoveListener(redraw);
-        _partyListeners = [];
+        _lobbyListeners = [];
     }
 
     /// <summary>Redraws the lobby from the party's setting; nothing to draw while the player is in no party.</summary>

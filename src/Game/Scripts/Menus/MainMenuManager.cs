@@ -60,7 +60,7 @@ public sealed partial class MainMenuManager : Component
 
     protected override void Start()
     {
-        ListenToPartyReplies();
+        ListenToLobbyReplies();
         if (Network is { } voice)
             voice.MicFrameSent += Beep;
         if (IsOffline && Network is { } offline)
@@ -117,7 +117,7 @@ public sealed partial class MainMenuManager : Component
 
     protected override void OnDestroy()
     {
-        StopListeningToPartyReplies();
+        StopListeningToLobbyReplies();
         s_onDevice.Clear(Scenes, this);
         if (Network is { } network)
             network.MicFrameSent -= Beep;

@@ -211,6 +211,7 @@ public static class ScreenKit
         hint.Color = Palette.Muted;
         field.Placeholder = hint;
         field.TextComponent = Label(Inset(rect.Transform, "Text"), "", BodySize, TextAnchor.MiddleLeft);
+        FieldTextTail.On(field.TextComponent);
         return field;
     }
 

@@ -25,27 +25,32 @@ public class PreloadTests
         Assert.True(PlayerPrefs.GetBool("FirstTime"));
     }
 
-    public static TheoryData<string, string, bool> Names => new()
+    public static TheoryData<string, string, string, bool> Names => new()
     {
-        // the name typed, the form's message, whether the account is asked for
-        { "", "This Field Cant Be Empty", false },
-        { "Ab", "Username Is Too Short", false },
-        { "Abc", "Name Is Too Short", false },
-        { "Abcd", "", true },
-        { "  Abcd  ", "", true },
+        // the name typed, the message while it is typed, the form's message after Create, whether the account is asked for
+        { "", "", "This Field Cant Be Empty", false },
+        { "Ab", "Name Is Too Short", "Username Is Too Short", false },
+        { "Abc", "Name Is Too Short", "Name Is Too Short", false },
+        { "Abcd", "", "", true },
+        { "  Abcd  ", "", "", true },
+        // The settings name "admin" and "moderator" as taken, whatever the case typed.
+        { "Admin", "Name Has Been Taken Use A New Name", "Name Has Been Taken Use A New Name", false },
+        { "MODERATOR", "Name Has Been Taken Use A New Name", "Name Has Been Taken Use A New Name", false },
     };
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void The_new_profile_form_checks_the_name_as_it_is_typed_and_asks_for_the_account_only_with_a_long_enough_one(string name, string message, bool created)
+    public void The_new_profile_form_checks_the_name_as_it_is_typed_and_asks_for_the_account_only_with_a_long_enough_free_one(
+        string name, string typed, string message, bool created)
     {
         using var startup = new StartupScene();
+        PlayerPrefs.SetString(ServerBase.TakenNamesSetting, "admin moderator");
         // A check of the e-mail fields before leaves the shared error flag set; the name is judged on its own.
         startup.Preload.Error = true;
 
         startup.Preload.Name!.Text = name;
         if (name.Length > 0)
-            Assert.Equal(name.Trim().Length > 3 ? "" : "Name Is Too Short", startup.Preload.NameError!.Content);
+            Assert.Equal(typed, startup.Preload.NameError!.Content);
         startup.Preload.CreateProfile();
 
         Assert.Equal(message, startup.Preload.NameError!.Content);

@@ -49,23 +49,41 @@ public sealed class InboxContentTests : IDisposable
         _client.StepUntil(() => CardName(screens.MessageContentUser1) == "Sly");
     }
 
-    public static TheoryData<byte, string, bool> Rewards => new()
+    public static TheoryData<byte, string, bool, bool> Rewards => new()
     {
-        // reward state, the reward line, whether the crate's picture and the claim show
-        { Msg.NoReward, "", false },
-        { Msg.RewardClaimed, "Claimed", false },
-        { 1, "A Reward Crate Waits For You: Rare Crate", true },
+        // reward state, the reward line, whether the crate's picture and the claim show, whether "Claimed" shows
+        { Msg.NoReward, "", false, false },
+        { Msg.RewardClaimed, "", false, true },
+        { 1, "A Reward Crate Waits For You: Rare Crate", true, false },
     };
 
     [Theory]
     [MemberData(nameof(Rewards))]
-    public void A_reward_shows_its_crate_from_the_crate_table_until_it_is_claimed(byte state, string line, bool waiting)
+    public void A_reward_shows_its_crate_from_the_crate_table_until_it_is_claimed(byte state, string line, bool waiting, bool claimed)
     {
         var screens = InboxWith(new Msg { PointerType = MessagePointerTypes.Normal, Header = "Gift", Content = "For you", RewardState = state });
 
         Assert.Equal(line, screens.MessageContentReward.Content);
         Assert.Equal((waiting, waiting), (screens.MessageContentRewardImage.SceneObject.ActiveSelf, screens.MessageContentRewardClaimButton.SceneObject.ActiveSelf));
+        Assert.Equal(claimed, screens.MessageContentRewardClaimTextPanel.SceneObject.ActiveSelf);
+        Assert.Equal("Claimed", screens.MessageContentRewardClaimText.Content);
         Assert.False(screens.MessageContentUser1.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Refresh_brings_a_message_the_server_added_since_the_inbox_opened()
+    {
+        _client.LogIn();
+        _client.StepUntil(() => _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>() is not null);
+        var screens = _client.Game.Host.Loop.Scenes.FindObjectOfType<SocialScreens>()!;
+        screens.OpenInbox();
+        int before = _client.Host.Data.Messages.Count;
+        _client.Server.PlayerOf(global::ServerBase.HostClient)!.Data.Messages.Add(new Msg { Header = "News", Content = "A new season" });
+
+        screens.InboxPage.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Refresh").OnSubmit();
+
+        _client.StepUntil(() => _client.Host.Data.Messages.Count == before + 1);
+        _client.StepUntil(() => screens.MessageListView.Transform.Children.Count() == before + 1);
     }
 
     /// <summary>The host logs in, stores the two players and the message, and the inbox opens it.</summary>

@@ -114,6 +114,13 @@ public sealed class PlayerCard
     private static string Whole(double value) => ((long)value).ToString(CultureInfo.InvariantCulture);
 }
 
+/// <summary>How a list of players is ordered by presence: friends online first, or those with unread lines first.</summary>
+public enum PresenceSort
+{
+    Default = 0,
+    MessageCount = 1,
+}
+
 /// <summary>
 /// The cards of a screen, kept current while they are shown: filled every frame from the profile cache, and the
 /// friends among them asked for their presence again every few seconds.
@@ -154,5 +161,42 @@ public sealed class PlayerCards
             if (card.Root.ActiveInHierarchy && network.Data.Friends.Contains(card.PlayerID))
                 network.RequestOnlineStatus(card.PlayerID);
         }
+    }
+
+    /// <summary>
+    /// The players in list order. They are ordered by the seconds since each was last online, then, walking that
+    /// order, every lifted player in turn moves to the top, so later ones end above earlier ones. <see cref="PresenceSort.Default"/>
+    /// lifts those not offline, then those online: online players lead, then the others not offline, then the
+    /// offline ones, the most recently seen first. <see cref="PresenceSort.MessageCount"/> lifts only those with
+    /// unread lines. Players whose profile has not come yet close the list.
+    /// </summary>
+    public static uint[] InPresenceOrder(IEnumerable<uint> ids, IReadOnlyDictionary<uint, PublicUserData> profiles,
+        IReadOnlyDictionary<uint, int> unread, PresenceSort sort)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        ArgumentNullException.ThrowIfNull(profiles);
+        ArgumentNullException.ThrowIfNull(unread);
+        uint[] all = [.. ids];
+        uint[] bySeen = [.. all.Where(profiles.ContainsKey).OrderBy(id => profiles[id].LastOnlineSec)];
+        var known = bySeen.ToList();
+        // Each lift walks the players in the order of when they were seen, whatever the lifts before moved.
+        void Lift(Func<uint, bool> rule)
+        {
+            foreach (uint id in bySeen)
+            {
+                if (!rule(id))
+                    continue;
+                known.Remove(id);
+                known.Insert(0, id);
+            }
+        }
+        if (sort == PresenceSort.Default)
+        {
+            Lift(id => profiles[id].status != PlayerStatus.Offline);
+            Lift(id => profiles[id].status == PlayerStatus.Online);
+        }
+        else
+            Lift(id => unread.GetValueOrDefault(id) > 0);
+        return [.. known, .. all.Where(id => !profiles.ContainsKey(id))];
     }
 }

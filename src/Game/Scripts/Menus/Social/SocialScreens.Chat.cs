@@ -87,7 +87,7 @@ public sealed partial class SocialScreens
             return;
         ChatSubListHeader.Content = "Friends";
         LobbyKit.ClearRows(ChatListView);
-        foreach (uint id in network.Data.Friends.Where(static id => id != 0).ToArray())
+        foreach (uint id in ChatFriendsInOrder(network))
         {
             var row = SurfaceRow(ChatListView, "Friend " + id.ToString(CultureInfo.InvariantCulture));
             ScreenKit.MakeButton(ScreenKit.Fill(row.Transform, "Open"), "", primary: id == network.FriendToChat).OnClick += () => OpenChat(id);
@@ -97,6 +97,10 @@ public sealed partial class SocialScreens
                 : PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text;
         }
     }
+
+    /// <summary>The chat's friends, those with unread lines first.</summary>
+    private static uint[] ChatFriendsInOrder(Connection.DR_NetworkManager network) =>
+        InPresenceOrder(network, network.Data.Friends.Where(static id => id != 0), PresenceSort.MessageCount);
 
     /// <summary>Appends one line to the open chat and shows it on the strip too.</summary>
     public void AddChat(uint sender, string text, string date)

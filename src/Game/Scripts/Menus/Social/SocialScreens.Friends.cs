@@ -94,8 +94,8 @@ public sealed partial class SocialScreens
         {
             case FriendListType.FriendList:
                 FriendListHeader.Content = LobbyKit.Tr("Friends");
-                foreach (uint id in account.Friends.ToArray())
-                    FriendRow(id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => network.Unfriend(id)));
+                foreach (uint id in InPresenceOrder(network, account.Friends, PresenceSort.Default))
+                    FriendRow(id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => RemoveFriend(id)));
                 break;
             case FriendListType.AddFriend:
                 FriendListHeader.Content = LobbyKit.Tr("Add Friends");
@@ -130,6 +130,31 @@ public sealed partial class SocialScreens
     }
 
     public void SearchFriend() => Network?.SearchFriend(SearchField.Text);
+
+    /// <summary>Ends the friendship with the player; the lists redraw when the server answers.</summary>
+    private void RemoveFriend(uint id)
+    {
+        Network?.Unfriend(id);
+        Toast("UnRequest Sent", 1.5f);
+    }
+
+    /// <summary>After a presence reply the friends list and the chat's list of friends follow the new order.</summary>
+    public void ResortByPresence()
+    {
+        if (Network is not { } network)
+            return;
+        if (FriendsPage.ActiveSelf && _friendListType == FriendListType.FriendList
+            && !ShowsInOrder(FriendListView, "Player ", InPresenceOrder(network, network.Data.Friends, PresenceSort.Default)))
+            DisplayFriendList(FriendListType.FriendList);
+        if (ChatPage.ActiveSelf && ChatSubListHeader.Content == "Friends"
+            && !ShowsInOrder(ChatListView, "Friend ", ChatFriendsInOrder(network)))
+            RefreshChatList();
+    }
+
+    /// <summary>Whether the list's rows, named by a prefix and the player's id, stand in this order.</summary>
+    private static bool ShowsInOrder(RectTransform list, string prefix, uint[] order) =>
+        list.Transform.Children.Select(row => row.SceneObject.Name)
+            .SequenceEqual(order.Select(id => prefix + id.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>The leaderboard reply: the score type, then the players best first; each row reads its score from the player's profile.</summary>
     public void ShowLeaderBoard(MessageReader reader)

@@ -17,7 +17,8 @@ public sealed partial class SocialScreens
     public Text MessageListInfo = null!, UnreadMessageAmmountInfo = null!;
     public Text MessageContentHeader = null!, MessageContentBody = null!, MessageContentDate = null!, MessageContentReward = null!;
     public Button MessageContentRewardClaimButton = null!, MessageContentTranslateButton = null!;
-    public Image MessageContentRewardImage = null!;
+    public Image MessageContentRewardImage = null!, MessageContentRewardClaimTextPanel = null!;
+    public Text MessageContentRewardClaimText = null!;
 
     /// <summary>Where the cards of the players a message names stand; the second shows only when it names two.</summary>
     public RectTransform MessageContentUser1 = null!, MessageContentUser2 = null!;
@@ -36,6 +37,8 @@ public sealed partial class SocialScreens
         UnreadMessageAmmountInfo = LobbyKit.TextBox(t, "Unread", Margin, 68f, new Vector2(listWidth, ScreenKit.RowHeight), "", ScreenKit.BodySize);
         UnreadMessageAmmountInfo.Color = ScreenKit.Palette.Muted;
         LobbyKit.ButtonBox(t, "Delete All", 2 * Margin + listWidth, 68f, 200f, LobbyKit.Tr("Delete All")).OnClick += ClearAllMessages;
+        LobbyKit.ButtonBox(t, "Refresh", 2 * Margin + listWidth + 200f + ScreenKit.Gap, 68f, 200f, LobbyKit.Tr("Refresh")).OnClick +=
+            () => Network?.RequestAllMessages();
         MessageListView = LobbyKit.ListBox(t, "Messages", Margin, 124f, new Vector2(listWidth, PageSize.Y - 124f - Margin));
         MessageListInfo = ScreenKit.Label(ScreenKit.Fill(MessageListView.Transform.Parent!, "Info"), "", ScreenKit.BodySize);
         MessageListInfo.Color = ScreenKit.Palette.Muted;
@@ -58,6 +61,13 @@ public sealed partial class SocialScreens
         MessageContentRewardClaimButton = LobbyKit.ButtonBox(c, "Claim", contentWidth - 16f - 160f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight, 160f,
             LobbyKit.Tr("Claim"), primary: true);
         MessageContentRewardClaimButton.OnClick += ClaimOpenMessage;
+        // The claim stands on a cyan panel while the reward waits; once claimed, "Claimed" stands there on a grey one.
+        MessageContentRewardClaimButton.SceneObject.GetComponent<Image>()!.Color = ClaimPanel;
+        MessageContentRewardClaimTextPanel = LobbyKit.Box(c, "Claimed", contentWidth - 16f - 160f, content.SizeDelta.Y - 16f - ScreenKit.RowHeight,
+            new Vector2(160f, ScreenKit.RowHeight)).SceneObject.AddComponent<Image>();
+        MessageContentRewardClaimTextPanel.Color = ClaimedPanel;
+        MessageContentRewardClaimText = ScreenKit.Label(ScreenKit.Fill(MessageContentRewardClaimTextPanel.Transform, "Text"), LobbyKit.Tr("Claimed"), ScreenKit.BodySize);
+        MessageContentRewardClaimText.Color = ScreenKit.Palette.Panel;
         MessageContentTranslateButton = LobbyKit.ButtonBox(c, "Translate", contentWidth - 16f - 160f, 12f, 160f, LobbyKit.Tr("Translate"));
         MessageContentTranslateButton.OnClick += TranslateMessage;
         _messageContent = content.SceneObject;
@@ -69,6 +79,13 @@ public sealed partial class SocialScreens
         InboxPage.SetActive(true);
         _openMessage = -1;
         DisplayMessages();
+    }
+
+    /// <summary>The inbox, when open, follows a fresh account record, which carries the messages.</summary>
+    public void RedrawOpenInbox()
+    {
+        if (InboxPage.ActiveSelf)
+            DisplayMessages();
     }
 
     /// <summary>Draws the list from the last message to the first, the unread count, and the opened message.</summary>
@@ -92,9 +109,11 @@ public sealed partial class SocialScreens
     {
         var row = SurfaceRow(MessageListView, "Message " + index.ToString(CultureInfo.InvariantCulture));
         ScreenKit.MakeButton(ScreenKit.Fill(row.Transform, "Open"), "", primary: index == _openMessage).OnClick += () => OpenMessage(index);
-        var mark = LobbyKit.Box(row.Transform, "Read Mark", 8f, 20f, new Vector2(16f, 16f)).SceneObject.AddComponent<Image>();
-        mark.Color = message.Read ? ScreenKit.Palette.Muted : ScreenKit.Palette.Accent;
-        mark.RaycastTarget = false;
+        var envelope = LobbyKit.Box(row.Transform, "Envelope", 4f, (CardHeight - Envelopes.Height) / 2f, new Vector2(Envelopes.Width, Envelopes.Height))
+            .SceneObject.AddComponent<Image>();
+        ScreenKit.SetPicture(envelope, message.Read ? Envelopes.Opened : Envelopes.Closed);
+        envelope.Color = message.Read ? Color.White : ScreenKit.Palette.Accent;
+        envelope.RaycastTarget = false;
         LobbyKit.TextBox(row.Transform, "Header", 32f, 4f, new Vector2(row.SizeDelta.X - 32f - 110f, 26f), ShownTexts(message).Header, ScreenKit.BodySize);
         LobbyKit.TextBox(row.Transform, "Date", 32f, 30f, new Vector2(row.SizeDelta.X - 32f - 110f, 22f), LocalDate(message.RawDate), ScreenKit.SmallSize).Color =
             ScreenKit.Palette.Muted;
@@ -128,13 +147,16 @@ public sealed partial class SocialScreens
         bool reward = message.RewardState != Msg.NoReward;
         bool claimed = message.RewardState == Msg.RewardClaimed;
         var crate = Configuration.Constants.Instance?.CrateInfos.ElementAtOrDefault(message.RewardState);
-        MessageContentReward.Content = !reward ? "" : claimed ? LobbyKit.Tr("Claimed")
+        MessageContentReward.Content = !reward || claimed ? ""
             : LobbyKit.Tr("A Reward Crate Waits For You") + (crate is null ? "" : ": " + crate.Name);
         MessageContentRewardImage.SceneObject.SetActive(reward && !claimed);
         if (reward && !claimed)
             ShowCratePicture(crate?.Icon_Ref);
         MessageContentRewardClaimButton.SceneObject.SetActive(reward && !claimed);
+        MessageContentRewardClaimTextPanel.SceneObject.SetActive(reward && claimed);
     }
+
+    public static readonly Color ClaimPanel = new(0f, 1f, 1f), ClaimedPanel = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>
     /// The header and body a message shows. A hack alert names its suspect: the header ends with the suspect's name,

@@ -17,7 +17,7 @@ public sealed partial class SocialScreens
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
     public Image ProfileFlag = null!;
     public InputField PictureFileField = null!, ReportField = null!;
-    private Button _addFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!;
+    private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!, _join = null!;
     private Text _inviteCoolDownText = null!;
 
     /// <summary>Seconds before the profile may invite again.</summary>
@@ -48,6 +48,13 @@ public sealed partial class SocialScreens
             _addFriend.SceneObject.SetActive(false);
             Toast("Request Sent", 1.5f);
         };
+        // A friend has no Add Friend: Remove takes its place.
+        _removeFriend = LobbyKit.ButtonBox(t, "Remove Friend", left, buttons, 200f, LobbyKit.Tr("Remove Friend"));
+        _removeFriend.OnClick += () =>
+        {
+            RemoveFriend(_profileID);
+            _removeFriend.SceneObject.SetActive(false);
+        };
         _accept = LobbyKit.ButtonBox(t, "Accept", left, buttons, 200f, LobbyKit.Tr("Accept"), primary: true);
         _accept.OnClick += () => Network?.ReplyToFriendRequest(_profileID, true);
         _chat = LobbyKit.ButtonBox(t, "Chat", left + 200f + ScreenKit.Gap, buttons, 200f, LobbyKit.Tr("Chat"));
@@ -63,6 +70,9 @@ public sealed partial class SocialScreens
         float second = buttons + ScreenKit.RowHeight + ScreenKit.Gap;
         _invite = LobbyKit.ButtonBox(t, "Invite", left, second, 200f, LobbyKit.Tr("Invite"), primary: true);
         _invite.OnClick += InviteShownPlayer;
+        // Invite and Join never show together: one asks for a player out of a match, the other for one in a match.
+        _join = LobbyKit.ButtonBox(t, "Join", left, second, 200f, LobbyKit.Tr("Join"), primary: true);
+        _join.OnClick += JoinShownPlayersRoom;
         _inviteCoolDownText = LobbyKit.TextBox(t, "Invite Cool Down", left + 200f + ScreenKit.Gap, second, new Vector2(100f, ScreenKit.RowHeight), "", ScreenKit.BodySize);
         _inviteCoolDownText.Color = ScreenKit.Palette.Muted;
     }
@@ -80,8 +90,9 @@ public sealed partial class SocialScreens
         _ownPictureRow.SetActive(ownProfile);
         _reportRow.SetActive(!ownProfile && id != 0);
         _administration.SceneObject.SetActive(network.OwnAccountType != UserAccountType.User);
-        ShowInvite(network);
+        ShowInviteAndJoin(network);
         _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
+        _removeFriend.SceneObject.SetActive(!ownProfile && friend);
         _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
         _chat.SceneObject.SetActive(friend);
         if (!ownProfile && id != 0)
@@ -93,14 +104,16 @@ public sealed partial class SocialScreens
     /// <summary>
     /// Invite stands on another player's profile while that player can be invited (online, in a party or at his
     /// loadout), the party has room or there is none yet, the party does not hold him, and no invite was sent in
-    /// the last ten seconds, whose count runs beside it.
+    /// the last ten seconds, whose count runs beside it. Join stands while he plays a match and is not in the
+    /// party, under the same count (the menu that shows the profile runs outside any match).
     /// </summary>
-    private void ShowInvite(Connection.DR_NetworkManager network)
+    private void ShowInviteAndJoin(Connection.DR_NetworkManager network)
     {
         var profile = network.GetProfileData(_profileID);
-        bool inParty = network.M_Group?.Players.Contains(_profileID) == true;
-        _invite.SceneObject.SetActive(_profileID != network.UID && profile is not null && PlayerStatus.InviteableStates.Contains(profile.status)
-            && _inviteCoolDown < 1f && GroupInvites.CanInvite(network.M_Group) && !inParty);
+        bool other = _profileID != network.UID && profile is not null && _inviteCoolDown < 1f
+            && network.M_Group?.Players.Contains(_profileID) != true;
+        _invite.SceneObject.SetActive(other && PlayerStatus.InviteableStates.Contains(profile!.status) && GroupInvites.CanInvite(network.M_Group));
+        _join.SceneObject.SetActive(other && PlayerStatus.SpectateableStates.Contains(profile!.status));
         _inviteCoolDownText.Content = _inviteCoolDown >= 1f ? ((int)_inviteCoolDown).ToString(CultureInfo.InvariantCulture) + "s" : "";
     }
 
@@ -110,7 +123,16 @@ public sealed partial class SocialScreens
             return;
         network.InviteToTeam(_profileID);
         _inviteCoolDown = InviteCoolDownSeconds;
-        ShowInvite(network);
+        ShowInviteAndJoin(network);
+    }
+
+    /// <summary>Asks the server for the shown player's room, to be watched with him in sight; the menu then asks how to enter it.</summary>
+    private void JoinShownPlayersRoom()
+    {
+        if (Network is not { } network)
+            return;
+        network.TargetPlayerToSpectate = _profileID;
+        network.RequestPlayerRoomInfo(_profileID);
     }
 
     /// <summary>The invite's count runs down, and the open profile follows the shown player's presence.</summary>
@@ -118,7 +140,7 @@ public sealed partial class SocialScreens
     {
         _inviteCoolDown = Math.Max(0f, _inviteCoolDown - deltaTime);
         if (ProfilePage.ActiveSelf)
-            ShowInvite(network);
+            ShowInviteAndJoin(network);
     }
 
     /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>

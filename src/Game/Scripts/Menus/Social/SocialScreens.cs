@@ -50,8 +50,7 @@ public sealed partial class SocialScreens : Component
     {
         if (FriendsPage.ActiveSelf && _friendListType != LeaderBoardList)
             DisplayFriendList(_friendListType);
-        if (InboxPage.ActiveSelf)
-            DisplayMessages();
+        RedrawOpenInbox();
         if (ProfilePage.ActiveSelf)
             ShowProfile(_profileID);
         if (ChatPage.ActiveSelf)
@@ -61,6 +60,10 @@ public sealed partial class SocialScreens : Component
     /// <summary>A card of a player on a row, kept current while its page is open.</summary>
     private PlayerCard Card(Transform parent, uint id, float left, float width, float height = CardHeight) =>
         _cards.Add(Network, parent, id, left, width, height);
+
+    /// <summary>Players in list order by what the device knows of their presence and unread lines.</summary>
+    private static uint[] InPresenceOrder(DR_NetworkManager network, IEnumerable<uint> ids, PresenceSort sort) =>
+        PlayerCards.InPresenceOrder(ids, network.PublicCaches, network.Data.PublicInfo.UnreadMessages, sort);
 
     /// <summary>A page on its own overlay with its title and a Back button; returns the overlay and the panel's transform.</summary>
     private static (SceneObject Overlay, Transform Panel, Text Title) Page(Transform canvas, string name, string title)
