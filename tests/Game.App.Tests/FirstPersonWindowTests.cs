@@ -156,10 +156,7 @@ public class FirstPersonWindowTests
         account.PublicInfo.UserName = "Window Player";
         account.GetLoadout(0).WeaponSlots[2].CurrentWeapon = new LoadOut.Weapon { WeaponID = 2, Skin = 3, Scope = 4 };
         if (carried is var (slot, weapon))
-        {
-            account.GetLoadout(0).WeaponSlots[slot].AssignWeapon(weapon.WeaponID);
             account.GetLoadout(0).WeaponSlots[slot].CurrentWeapon = weapon;
-        }
         var data = StartupWindowTests.DataFolder(folder, "fp.png");
         var accounts = Directory.CreateDirectory(Path.Combine(data, "UserDatas"));
         await File.WriteAllTextAsync(Path.Combine(accounts.FullName, id.ToString(CultureInfo.InvariantCulture) + ".json"), Functions.Funcs.SerializeRecord(account));
