@@ -23,6 +23,7 @@ internal static class TestScenes
         [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),
         [LootTestScene.SceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: false),
         [WeaponTestScene.SceneName] = loop => WeaponTestScene.Build(loop.Scenes, loop.Assets),
+        [WeaponTestScene.StancesSceneName] = loop => WeaponTestScene.BuildStances(loop.Scenes, loop.Assets),
         [WaterTestScene.SceneName] = loop => WaterTestScene.Build(loop.Scenes),
         [GammaTestScene.SceneName] = loop => GammaTestScene.Build(loop.Scenes),
         [CharmTestScene.SceneName] = loop => CharmTestScene.Build(loop.Scenes),

@@ -47,15 +47,7 @@ internal static class WeaponTestScene
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {
-        // The generated skins keep their pictures in the data folder's texture cache.
-        Constants.PersistentDataPath = Engine.Platform.Application.PersistentDataPath;
-        var scene = scenes.ActiveScene;
-        TestStage.Set(scenes, 40f, sunIntensity: 0.75f);
-
-        SkinMaterials.Register(assets);
-        WeaponSkinMaterials.Register(assets);
-        var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
-        var holder = scene.CreateObject("Weapon Holders").AddComponent<HeldWeapons>();
+        var (scene, template, holder) = Stage(scenes, assets);
         float first = -(Soldiers.Length - 1) * Spacing / 2f;
         for (int i = 0; i < Soldiers.Length; i++)
             holder.Soldiers.Add(Arm(template, Soldiers[i], new Vector3(first + (i * Spacing), 0f, 0f), scene));
@@ -92,6 +84,60 @@ internal static class WeaponTestScene
 
         FirstPersonAtWall(scene, WallClipped, clipped: true);
         FirstPersonAtWall(scene, WallUnclipped, clipped: false);
+    }
+
+    public const string StancesSceneName = "weapon-stances";
+
+    /// <summary>
+    /// The stances of the rifle row, from the back: the animator's "State" each soldier starts in and the one it
+    /// takes at <see cref="StanceChangeFrame"/>. The last lies down from a crouch, as a player does with the prone key
+    /// while crouched.
+    /// </summary>
+    public static readonly (int Start, int Then)[] Stances =
+    [
+        (PlayerInfo.States.Standing, PlayerInfo.States.Standing),
+        (PlayerInfo.States.Crouching, PlayerInfo.States.Crouching),
+        (PlayerInfo.States.Crouching, PlayerInfo.States.Pronning),
+    ];
+
+    /// <summary>The frame the stance row's soldiers take their second stance, once the crouched ones are down.</summary>
+    public const int StanceChangeFrame = 15;
+
+    /// <summary>Metres between the stance row's soldiers, one behind another: room for one lying down.</summary>
+    public const float StanceSpacing = 2.6f;
+
+    /// <summary>Where the side camera stands, to the soldiers' right, level with the middle one's head.</summary>
+    public static readonly Vector3 SideEye = new(6f, 1.0f, StanceSpacing);
+
+    /// <summary>
+    /// A test stage of the held rifle in each stance, shown when <c>GAME_TEST_SCENE=weapon-stances</c>: three soldiers
+    /// one behind another, all aiming far ahead, standing with the rifle ready, crouched, and lying prone after
+    /// crouching, seen from their right side; ahead of them is the picture's right.
+    /// </summary>
+    public static void BuildStances(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        var (scene, template, holder) = Stage(scenes, assets);
+        for (int i = 0; i < Stances.Length; i++)
+        {
+            var soldier = Arm(template, (WeaponTypes.Assault, Factory, false, new Color(0.2f, 0.45f, 0.9f)), new Vector3(0f, 0f, i * StanceSpacing), scene);
+            soldier.animator!.SetFloat("State", Stances[i].Start);
+            holder.Soldiers.Add(soldier);
+        }
+        holder.StanceChanges = Stances.Select(stance => stance.Then).ToArray();
+        TestStage.View(scene, eye: SideEye, target: SideEye with { X = 0f }, fieldOfView: 50f);
+    }
+
+    /// <summary>The ground and sun of a weapon stage, the soldier template its soldiers copy and what turns their guns.</summary>
+    private static (Scene Scene, SceneObject Template, HeldWeapons Holder) Stage(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        // The generated skins keep their pictures in the data folder's texture cache.
+        Constants.PersistentDataPath = Engine.Platform.Application.PersistentDataPath;
+        var scene = scenes.ActiveScene;
+        TestStage.Set(scenes, 40f, sunIntensity: 0.75f);
+        SkinMaterials.Register(assets);
+        WeaponSkinMaterials.Register(assets);
+        var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
+        return (scene, template, scene.CreateObject("Weapon Holders").AddComponent<HeldWeapons>());
     }
 
     /// <summary>The corners of the view from an eye a hand's breadth from a wall: with the wall clip, and without it.</summary>
@@ -188,8 +234,18 @@ internal static class WeaponTestScene
     {
         public List<PlayerControlls> Soldiers = [];
 
+        /// <summary>The stance each soldier takes at <see cref="StanceChangeFrame"/>, if any.</summary>
+        public int[] StanceChanges = [];
+
+        private int _frames;
+
         protected override void LateUpdate()
         {
+            if (++_frames == StanceChangeFrame)
+            {
+                for (int i = 0; i < StanceChanges.Length && i < Soldiers.Count; i++)
+                    Soldiers[i].animator!.SetFloat("State", StanceChanges[i]);
+            }
             foreach (var soldier in Soldiers)
             {
                 soldier.AimHeldWeapon();

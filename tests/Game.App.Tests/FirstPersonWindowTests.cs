@@ -156,10 +156,7 @@ public class FirstPersonWindowTests
         account.PublicInfo.UserName = "Window Player";
         account.GetLoadout(0).WeaponSlots[2].CurrentWeapon = new LoadOut.Weapon { WeaponID = 2, Skin = 3, Scope = 4 };
         if (carried is var (slot, weapon))
-        {
-            account.GetLoadout(0).WeaponSlots[slot].AssignWeapon(weapon.WeaponID);
             account.GetLoadout(0).WeaponSlots[slot].CurrentWeapon = weapon;
-        }
         alsoOwns?.Invoke(account);
         var data = StartupWindowTests.DataFolder(folder, "fp.png");
         var accounts = Directory.CreateDirectory(Path.Combine(data, "UserDatas"));

@@ -16,10 +16,13 @@ public class SightWindowTests
     // Scope ids of the scope table: none (the gun's iron sights), the red dot, the two- and the four-times scope.
     private const byte IronSights = 0, RedDot = 1, TwoTimes = 3, FourTimes = 4;
 
-    /// <summary>A gun of each class but the machine pistol, with a sight it takes, in a slot it may fill.</summary>
+    /// <summary>
+    /// A gun of each class but the machine pistol, with a sight it takes, in a slot it may fill. The assault rifle
+    /// is the AR-4 that slot 2 also carries with the four-times scope: drawn from slot 3 it shows its own red dot.
+    /// </summary>
     public static TheoryData<string, int, byte, byte> Guns => new()
     {
-        { "assault rifle, red dot", 3, 5, RedDot },
+        { "assault rifle, red dot", 3, 2, RedDot },
         { "pistol, iron sights", 3, 4, IronSights },
         { "sniper rifle, four-times scope", 3, 11, FourTimes },
         { "machine gun, two-times scope", 2, 8, TwoTimes },

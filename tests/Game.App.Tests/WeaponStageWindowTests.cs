@@ -59,6 +59,49 @@ public class WeaponStageWindowTests
         }
     }
 
+    private const int StanceFrame = 60;
+
+    /// <summary>
+    /// Each soldier of the stance row seen from its right: where its held rifle's dark metal lies, ahead of the face
+    /// and level with it, and the sky or ground right above its head, where a rifle held muzzle up or a soldier who
+    /// did not lie down would show.
+    /// </summary>
+    private static readonly (string Stance, (int Left, int Top, int Right, int Bottom) Ahead, (int Left, int Top, int Right, int Bottom) Above)[] Stances =
+    [
+        ("standing", (340, 290, 450, 360), (260, 150, 360, 255)),
+        ("crouched", (690, 360, 800, 430), (610, 180, 710, 300)),
+        ("prone, after crouching", (1060, 420, 1175, 475), (960, 300, 1070, 405)),
+    ];
+
+    [Fact]
+    public async Task In_each_stance_the_held_rifle_points_ahead_along_the_aim_and_the_prone_key_lays_a_crouched_soldier_down()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("weapon-stances-test-");
+        var path = Path.Combine(folder.FullName, "stances.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+            [TestScenes.Variable] = WeaponTestScene.StancesSceneName,
+            [AutomatedRun.ExitAfterFramesVariable] = (StanceFrame + 1).ToString(CultureInfo.InvariantCulture),
+            [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{path}@{StanceFrame}"),
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        var frame = PngImage.Decode(await File.ReadAllBytesAsync(path));
+
+        static bool IsGunMetal(int r, int g, int b) => Math.Max(r, Math.Max(g, b)) < 60;
+        var wrong = new List<string>();
+        foreach (var (stance, ahead, above) in Stances)
+        {
+            int along = Count(frame, ahead.Left, ahead.Top, ahead.Right, ahead.Bottom, IsGunMetal);
+            int overHead = Count(frame, above.Left, above.Top, above.Right, above.Bottom, IsGunMetal);
+            if (along < 500 || overHead >= 20)
+                wrong.Add($"{stance}: {along} pixels of rifle ahead of the face, {overHead} dark pixels above the head");
+        }
+        Assert.True(wrong.Count == 0, $"The held rifles are not where the aim puts them ({string.Join("; ", wrong)}); the picture is in {folder.FullName}.");
+        GameProcess.RemovePictures(folder);
+    }
+
     private static int Count(PngImage image, int left, int top, int right, int bottom, Func<int, int, int, bool> test)
     {
         int count = 0;

@@ -14,16 +14,18 @@ public partial class LoadOut
         public Dictionary<ushort, Weapon> WeaponCaches = [];
 
         /// <summary>
-        /// The setup of the weapon in the slot. Setting it replaces the cached setup under
-        /// <see cref="CurrentWeaponIndex"/> with the given record as it is, whatever its own id says.
+        /// The setup of the weapon in the slot. Setting it caches the given record under its own weapon id, as every
+        /// reader keys it, and makes that weapon the slot's: stored under another id, a saved loadout read back
+        /// would carry a fresh setup in the slot and the given one under a weapon the slot does not hold.
         /// </summary>
         public Weapon CurrentWeapon
         {
             get => GetWeaponCache(CurrentWeaponIndex);
             set
             {
-                GetWeaponCache(CurrentWeaponIndex);
-                WeaponCaches[CurrentWeaponIndex] = value;
+                ArgumentNullException.ThrowIfNull(value);
+                WeaponCaches[value.WeaponID] = value;
+                CurrentWeaponIndex = value.WeaponID;
             }
         }
 

@@ -70,7 +70,7 @@ public class LoadOutTests
     }
 
     [Fact]
-    public void Setting_the_current_weapon_stores_the_record_as_given()
+    public void A_record_set_as_the_current_weapon_is_kept_under_its_own_id_and_read_back_as_the_slots_weapon()
     {
         var slot = new LoadOut.WeaponSlot();
         slot.AssignWeapon(12);
@@ -78,8 +78,13 @@ public class LoadOutTests
 
         slot.CurrentWeapon = edited;
 
-        Assert.Same(edited, slot.WeaponCaches[12]);
-        Assert.Equal(40, edited.WeaponID);
+        Assert.Same(edited, slot.CurrentWeapon);
+        Assert.Equal((40, 40), (slot.CurrentWeaponIndex, edited.WeaponID));
+        Assert.Same(edited, slot.WeaponCaches[40]);
+        Assert.Equal(12, slot.WeaponCaches[12].WeaponID);
+        // Readers key each record by its own id, so what was set is what comes back.
+        var received = new MessageReader(WireRoundTripTests.Write(slot)).ReadSerializable<LoadOut.WeaponSlot>();
+        Assert.Equal((40, 3), (received.CurrentWeapon.WeaponID, received.CurrentWeapon.Scope));
     }
 
     [Fact]

@@ -72,13 +72,14 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The match's 15-per-second step: while someone is followed the loot near the camera, the world objects and the
-    /// vehicles get theirs; the poses of the objects this device moves always go out, after them; with the local
+    /// The match's 15-per-second step: while someone is followed the loot near the camera, the world objects, the
+    /// vehicles and the weapon buttons get theirs; the poses of the objects this device moves always go out, after them; with the local
     /// player on stage too, the HUD follows and the animator changes of the soldiers this device controls go out.
     /// </summary>
     public void ms150Update()
     {
-        bool followed = Exists(TargetPlayer);
+        var target = TargetPlayer;
+        bool followed = Exists(target);
         if (followed)
         {
             UpdateLootStep();
@@ -86,6 +87,7 @@ public partial class GameManager
                 ((IMatchLoops)netObject).Ms150_Update();
             foreach (var vehichle in VehichlesOnStageArray)
                 ((IMatchLoops)vehichle).Ms150_Update();
+            Controls.WeaponsButton.ShowAll(Scenes, target!);
         }
         NetworkObject.UpdateAllToNetTrans();
         if (!followed || !Exists(PlayerControlls.Instance))

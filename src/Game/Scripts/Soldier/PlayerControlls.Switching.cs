@@ -199,7 +199,14 @@ public partial class PlayerControlls
         GameServerClient.Singleton?.SendMessage(Message.Create(Tags.Deployed, writer), SendMode.Reliable);
     }
 
-    /// <summary>Sets up the weapons of the slots anew after a change of the weapon in hand; a takedown defers it to its end.</summary>
+    /// <summary>Delay before the first-person view is rebuilt after a setup, once the slots' models are in place.</summary>
+    private const float FirstPersonRefreshDelay = 0.06f;
+
+    /// <summary>
+    /// Sets up the weapons of the slots anew after a change of the weapon in hand; a takedown defers it to its end.
+    /// The followed soldier's first-person view is rebuilt too: two slots may carry the same weapon with different
+    /// set-ups, so the view's own watch on the weapon id alone would keep the other slot's skin and sights.
+    /// </summary>
     public void SetupAllWeapons()
     {
         SetupAllWeaponsAfterTakeDown = OnTakedown;
@@ -208,6 +215,11 @@ public partial class PlayerControlls
         for (int slot = 2; slot < weaponSlotOccupant.Length; slot++)
             weaponSlotOccupant[slot].SetupWeapon();
         SyncAnimOverrides();
+        if (IsTargetPlayer && FPSManager.Instance is { } view)
+        {
+            view.CancelInvoke(nameof(FPSManager.RefreshWeapon));
+            view.Invoke(nameof(FPSManager.RefreshWeapon), FirstPersonRefreshDelay);
+        }
     }
 
     /// <summary>

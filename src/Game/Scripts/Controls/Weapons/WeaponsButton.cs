@@ -87,7 +87,6 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     }
 
     private int _weaponId;
-    private float ms150Time;
 
     /// <summary>Position in the weapon's list of fire modes.</summary>
     public int modeIndex;
@@ -117,24 +116,56 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>A press starts: held long enough, it opens the wheel.</summary>
     public void Press() => holdTime = 0;
 
+    /// <summary>
+    /// The buttons on screen. The match steps their displays in its own 15-per-second step, the one in which its
+    /// ammunition box reads the weapon in hand, so the box and the button of that weapon show the same count.
+    /// </summary>
+    private static readonly PerDevice<List<WeaponsButton>> s_shown = new();
+
+    /// <summary>The buttons on screen on <paramref name="device"/>.</summary>
+    private static List<WeaponsButton> Shown(SceneManager device)
+    {
+        if (s_shown.Get(device) is { } shown)
+            return shown;
+        shown = [];
+        s_shown.Set(device, shown);
+        return shown;
+    }
+
+    protected override void OnEnable() => Shown(Scenes).Add(this);
+
+    protected override void OnDisable() => Shown(Scenes).Remove(this);
+
+    /// <summary>The 15-per-second step of every button on screen on <paramref name="device"/>, showing <paramref name="watched"/>'s slots.</summary>
+    public static void ShowAll(SceneManager device, PlayerControlls watched)
+    {
+        ArgumentNullException.ThrowIfNull(watched);
+        var shown = Shown(device);
+        // From the end: an arms race hides the buttons it has no use for, which takes them off the list.
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (i < shown.Count)
+                shown[i].Show(watched);
+        }
+    }
+
+    private void Show(PlayerControlls watched)
+    {
+        if (IsMultiAmmoSlot)
+        {
+            PopulateView(watched);
+            WeaponSwitch?.SetActive(on);
+        }
+        else
+        {
+            ShowSlot(watched);
+        }
+    }
+
     protected override void Update()
     {
         if (TargetPlayer is not { } watched)
             return;
-        ms150Time += Time.DeltaTime;
-        if (ms150Time >= Ms150Step.Seconds)
-        {
-            ms150Time = 0;
-            if (IsMultiAmmoSlot)
-            {
-                PopulateView(watched);
-                WeaponSwitch?.SetActive(on);
-            }
-            else
-            {
-                ShowSlot(watched);
-            }
-        }
         if (holdTime >= 0)
         {
             holdTime += Time.DeltaTime;

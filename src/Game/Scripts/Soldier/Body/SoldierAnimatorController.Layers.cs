@@ -91,6 +91,7 @@ public static partial class SoldierAnimatorController
         slide.AddTransition(locomotion).When("Slide", IfNot).Fading(0.3f);
         emote.AddTransition(locomotion).When("EmoteID", Less, 0.5f).Fading(0.3f);
         crouch.AddTransition(crouchUp).WhileStance(States.Standing).Fading(0.1f);
+        crouch.AddTransition(toProne).WhileStance(States.Pronning).Fading(0.1f);
         standingAim.AddTransition(locomotion).AtEnd().Fading(0.15f);
         crouchUp.AddTransition(locomotion).AtEnd().Fading(0.15f);
 

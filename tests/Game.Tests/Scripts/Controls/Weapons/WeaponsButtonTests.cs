@@ -80,6 +80,37 @@ public sealed class WeaponsButtonTests : IDisposable
         Assert.Equal("1 / 3", _button.AmmoInfo.Content);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void While_the_gun_in_hand_fires_its_button_shows_in_every_frame_the_count_the_ammunition_box_shows(int framesBeforeTheButton)
+    {
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        _stage.Match.AmmoText = scene.CreateObject("Rounds In Hand").AddComponent<Text>();
+        _stage.Match.SpareAmmoText = scene.CreateObject("Spare Rounds").AddComponent<Text>();
+        _soldier.currentWeaponSlot = 2;
+        Holds(new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, 30, 180);
+        // The controls come on screen at some frame of the match's own steps.
+        Step(framesBeforeTheButton);
+        var button = scene.CreateObject("Later Weapon Button").AddComponent<WeaponsButton>();
+        button.WeaponSlot = 2;
+        button.AmmoInfo = scene.CreateObject("Later Rounds").AddComponent<Text>();
+        Step();
+
+        var gun = _soldier.weaponSlotOccupant[2];
+        var differing = new List<string>();
+        for (int shot = 0; shot < 20; shot++)
+        {
+            gun.weaponAmmo--;
+            Step(1);
+            string box = _stage.Match.AmmoText.Content + " " + _stage.Match.SpareAmmoText.Content;
+            if (box != button.AmmoInfo.Content)
+                differing.Add($"box {box}, button {button.AmmoInfo.Content}");
+        }
+        Assert.Empty(differing);
+    }
+
     [Fact]
     public void In_an_arms_race_the_gun_in_hand_never_runs_out_of_spare_rounds()
     {

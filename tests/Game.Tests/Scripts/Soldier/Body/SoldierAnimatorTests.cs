@@ -36,10 +36,14 @@ public sealed class SoldierAnimatorTests
         _stage.StepUntilState(animator, SoldierAnimatorController.BaseLayer, "Locomotion");
     }
 
-    [Fact]
-    public void Lying_down_passes_through_getting_down_and_getting_up_through_the_aim_bases()
+    [Theory]
+    [InlineData(States.Standing, "Locomotion")]
+    [InlineData(States.Crouching, "Crouch")]
+    public void Lying_down_passes_through_getting_down_and_getting_up_through_the_aim_bases(int from, string fromState)
     {
         var animator = NewAnimator();
+        animator.SetFloat("State", from);
+        _stage.StepUntilState(animator, 0, fromState);
         animator.SetFloat("State", States.Pronning);
         _stage.StepUntilState(animator, 0, "TO_PRONE", 3);
         _stage.StepUntilState(animator, 0, "Prone");

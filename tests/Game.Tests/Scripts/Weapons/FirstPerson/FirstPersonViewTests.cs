@@ -1,4 +1,5 @@
 using System.Numerics;
+using Configuration;
 using Controls;
 using Game.Tests.BFTools;
 using Weapons;
@@ -11,7 +12,21 @@ public sealed class FirstPersonViewTests : IDisposable
 {
     private const int Settle = 20;
 
-    private readonly FirstPersonViewStage _stage = new();
+    // Read before a stage points the content folder at its own.
+    private static readonly Lazy<Constants> ShippedTables = new(() =>
+    {
+        var tables = new Constants();
+        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
+        return tables;
+    });
+
+    private readonly FirstPersonViewStage _stage;
+
+    public FirstPersonViewTests()
+    {
+        _ = ShippedTables.Value;
+        _stage = new();
+    }
 
     public void Dispose() => _stage.Dispose();
 
@@ -217,5 +232,37 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.True(arms.GetBool("Aim"));
         Assert.Equal((float)WeaponTypes.Assault, arms.GetFloat("WeaponTypeFloat"));
         Assert.Equal(weapon.WeaponID, arms.GetFloat("CurrentWeapon"));
+    }
+    [Fact]
+    public void Switching_between_two_slots_carrying_the_same_rifle_shows_each_slots_own_skin_and_sight()
+    {
+        // The shipped tables: the AR-4 in its tiger skin with the four-times scope in slot 2, and in slot 3 in its
+        // factory finish with the red dot.
+        var shipped = ShippedTables.Value;
+        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
+        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
+        const ushort rifle = 2;
+        var soldier = _stage.Soldier;
+        var setups = new[] { (Slot: 2, Skin: 3, Scope: 4), (Slot: 3, Skin: 0, Scope: 1) };
+        foreach (var (slot, skin, scope) in setups)
+        {
+            var weapon = soldier.weaponSlotOccupant[slot];
+            (weapon.WeaponID, weapon.Skin, weapon.Scope) = (rifle, skin, scope);
+        }
+        Assert.Equal("AR-4", soldier.weaponSlotOccupant[2].Info!.Name);
+        soldier.SetupAllWeapons();
+        _stage.Step(Settle);
+
+        foreach (var (slot, skin, scope) in setups)
+        {
+            soldier.FastDeploy(slot, false);
+            _stage.Step(Settle);
+
+            bool magnifies = shipped.ScopeInfos[scope].HasZoom;
+            Assert.Same(soldier.weaponSlotOccupant[slot], soldier.currentWeapon);
+            Assert.Same(AttachmentModels.ScopeView(magnifies, withLens: true), _stage.View.ScopeFilter!.Mesh);
+            Assert.Equal(magnifies, _stage.View.ScopeRenderer!.Materials.Any(material => material.Name == "Scope_RT"));
+            Assert.StartsWith("Gun " + shipped.weaponInfos[rifle].Skins[skin].Name, _stage.View.renderer!.Materials[0].Name, StringComparison.Ordinal);
+        }
     }
 }
