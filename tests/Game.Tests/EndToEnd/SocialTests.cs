@@ -36,7 +36,7 @@ public sealed class SocialTests : IDisposable
     private DR_NetworkManager Host => _client.Host;
 
     [Fact]
-    public void Two_players_become_friends_see_each_other_online_chat_rank_and_see_each_others_pictures()
+    public void Two_players_become_friends_see_each_others_presence_chat_rank_and_see_each_others_pictures()
     {
         JoinSecondCopyInItsMenu();
 
@@ -48,12 +48,12 @@ public sealed class SocialTests : IDisposable
         Assert.Empty(Host.Data.FriendRequests);
         Assert.Contains(Host.UID, Server.PlayerOf(_client.Game.ConnectionOf(_device))!.Data.Friends);
 
-        // Each sees the other online.
+        // Each sees the other's presence: the copy online in its menu, the host in the match the copy left.
         Host.GetProfileData(_uid);
         Host.RequestOnlineStatus(_uid);
         _client.StepUntil(() => Host.PublicCaches.GetValueOrDefault(_uid) is { status: PlayerStatus.Online });
         OnCopy(() => _second.RequestOnlineStatus(Host.UID));
-        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.GetValueOrDefault(Host.UID)) is { status: PlayerStatus.Online });
+        _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.GetValueOrDefault(Host.UID)) is { status: PlayerStatus.InACustomMatch });
 
         // A stored player the host never saw online is offline, without a time since he was last seen.
         const uint stranger = 7001;
