@@ -210,7 +210,7 @@ public sealed class DeviceRightsTests : IDisposable
     /// <summary>The second copy's soldier stands at <paramref name="place"/>, as its device tells the host.</summary>
     private void StandAt(Vector3 place)
     {
-        _client.On(_device, () => _own.Transform.Position = place);
+        _client.On(_device, () => (_own.SyncedRespawn, _own.Transform.Position) = (false, place));
         _client.Situation = () => $"placed at {place}, " + _client.JoinedSoldierSituation(_device, _own);
         _client.StepUntil(() => Vector3.Distance(Visitor.Position with { Y = 0 }, place with { Y = 0 }) < 0.5f);
     }

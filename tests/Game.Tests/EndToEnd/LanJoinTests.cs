@@ -48,7 +48,7 @@ public sealed class LanJoinTests : IDisposable
 
         // It walks: the host's copy of its soldier follows.
         var target = _client.On(device, () => own.Transform.Position + new Vector3(2f, 0f, 0f));
-        _client.On(device, () => own.Transform.Position = target);
+        _client.On(device, () => (own.SyncedRespawn, own.Transform.Position) = (false, target));
         _client.Situation = () => $"the host's copy at {onHost.Transform.Position}, " + _client.JoinedSoldierSituation(device, own);
         _client.StepUntil(() => Vector3.Distance(onHost.Transform.Position, target) < 0.5f);
         _client.Situation = static () => "";

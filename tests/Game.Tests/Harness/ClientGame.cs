@@ -171,8 +171,8 @@ internal sealed class ClientGame : IDisposable
 
     /// <summary>
     /// Where a joined device's own soldier <paramref name="own"/> stands by its device's account and by the server's, with
-    /// what decides whether its movement reaches the server (its room slot, its respawn, its last movement block on both
-    /// ends): what a failed wait for the server to see it move shows.
+    /// what decides whether its movement reaches the server (its room slot, a respawn since the test moved it, its last
+    /// movement block on both ends): what a failed wait for the server to see it move shows.
     /// </summary>
     public string JoinedSoldierSituation(TestDevice device, PlayerControlls own)
     {
@@ -180,7 +180,7 @@ internal sealed class ClientGame : IDisposable
         var (position, sent, slot, uid, respawned, block) = On(device, () =>
             (own.Transform.Position, own.NetVars.Pos, own.RUID, own.Net?.UID ?? 0, own.SyncedRespawn, PlayerControlls.TransmissionNum));
         var player = Server.PlayerOf(HostClient)?.room?.players.GetValueOrDefault(uid);
-        return $"on its device the soldier of slot {slot} (respawned {respawned}) stands at {position}, last sent {sent}, in movement block {block}; "
+        return $"on its device the soldier of slot {slot} (respawned since it was moved: {respawned}) stands at {position}, last sent {sent}, in movement block {block}; "
             + (player is null ? $"the room holds no player {uid}"
                 : $"the server holds slot {player.RUID} at {player.Position}, health {player.Health}, last movement block taken {player.LastTransNum}");
     }
