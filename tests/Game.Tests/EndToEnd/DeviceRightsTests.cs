@@ -193,7 +193,8 @@ public sealed class DeviceRightsTests : IDisposable
         _device = _client.Game.Join(_secondCopy.Path);
         ClientGame.AddClient(_device);
         _client.Game.OnHost();
-        _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true, Net.UID: not 0 } own
+        // The join also sends the newcomer a respawn; arriving after the test has moved the soldier, it would take it back.
+        _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, Net.UID: not 0 } own
             && GameManager.FindPlayerWithUint(own.Net!.UID, true) is { Ready: true });
         _own = _client.On(_device, () => PlayerControlls.Instance!);
     }
