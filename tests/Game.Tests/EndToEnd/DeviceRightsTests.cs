@@ -193,7 +193,8 @@ public sealed class DeviceRightsTests : IDisposable
         _device = _client.Game.Join(_secondCopy.Path);
         ClientGame.AddClient(_device);
         _client.Game.OnHost();
-        _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true, Net.UID: not 0 } own
+        // The join also sends the newcomer a respawn; arriving after the test has moved the soldier, it would take it back.
+        _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, Net.UID: not 0 } own
             && GameManager.FindPlayerWithUint(own.Net!.UID, true) is { Ready: true });
         _own = _client.On(_device, () => PlayerControlls.Instance!);
     }
@@ -210,7 +211,8 @@ public sealed class DeviceRightsTests : IDisposable
     /// <summary>The second copy's soldier stands at <paramref name="place"/>, as its device tells the host.</summary>
     private void StandAt(Vector3 place)
     {
-        _client.On(_device, () => _own.Transform.Position = place);
+        _client.On(_device, () => (_own.SyncedRespawn, _own.Transform.Position) = (false, place));
+        _client.Situation = () => $"placed at {place}, " + _client.JoinedSoldierSituation(_device, _own);
         _client.StepUntil(() => Vector3.Distance(Visitor.Position with { Y = 0 }, place with { Y = 0 }) < 0.5f);
     }
 

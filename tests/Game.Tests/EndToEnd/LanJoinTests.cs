@@ -46,10 +46,14 @@ public sealed class LanJoinTests : IDisposable
         var onHost = GameManager.FindPlayerWithUint(uid, true)!;
         Assert.Equal(uid, room.players[uid].Data.PublicInfo.UniquePlayerID);
 
-        // It walks: the host's copy of its soldier follows.
+        // It walks: the host's copy of its soldier follows. The join also sends the newcomer a respawn; arriving after
+        // the soldier has moved, it would take it back.
+        _client.StepUntil(() => _client.On(device, () => own.SyncedRespawn));
         var target = _client.On(device, () => own.Transform.Position + new Vector3(2f, 0f, 0f));
-        _client.On(device, () => own.Transform.Position = target);
+        _client.On(device, () => (own.SyncedRespawn, own.Transform.Position) = (false, target));
+        _client.Situation = () => $"the host's copy at {onHost.Transform.Position}, " + _client.JoinedSoldierSituation(device, own);
         _client.StepUntil(() => Vector3.Distance(onHost.Transform.Position, target) < 0.5f);
+        _client.Situation = static () => "";
 
         // It fires: the server spends the round, and the host's copy fires it too.
         _client.StepUntil(() => _client.On(device, () => ReadyToFire(own)));

@@ -169,6 +169,22 @@ internal sealed class ClientGame : IDisposable
         StepUntil(() => soldiers.All(soldier => soldier.SyncedRespawn && System.Numerics.Vector3.Distance(soldier.Transform.Position, player.Position) < 0.5f));
     }
 
+    /// <summary>
+    /// Where a joined device's own soldier <paramref name="own"/> stands by its device's account and by the server's, with
+    /// what decides whether its movement reaches the server (its room slot, a respawn since the test moved it, its last
+    /// movement block on both ends): what a failed wait for the server to see it move shows.
+    /// </summary>
+    public string JoinedSoldierSituation(TestDevice device, PlayerControlls own)
+    {
+        ArgumentNullException.ThrowIfNull(own);
+        var (position, sent, slot, uid, respawned, block) = On(device, () =>
+            (own.Transform.Position, own.NetVars.Pos, own.RUID, own.Net?.UID ?? 0, own.SyncedRespawn, PlayerControlls.TransmissionNum));
+        var player = Server.PlayerOf(HostClient)?.room?.players.GetValueOrDefault(uid);
+        return $"on its device the soldier of slot {slot} (respawned since it was moved: {respawned}) stands at {position}, last sent {sent}, in movement block {block}; "
+            + (player is null ? $"the room holds no player {uid}"
+                : $"the server holds slot {player.RUID} at {player.Position}, health {player.Health}, last movement block taken {player.LastTransNum}");
+    }
+
     /// <summary>Reads <paramref name="read"/> with <paramref name="device"/>'s loop current, then the host's again.</summary>
     public T On<T>(TestDevice device, Func<T> read)
     {
