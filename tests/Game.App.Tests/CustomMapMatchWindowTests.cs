@@ -19,7 +19,8 @@ public class CustomMapMatchWindowTests
     private static readonly string Clicks = string.Create(CultureInfo.InvariantCulture,
         $";323,32@730;845,310@760;1038,310@790;1008,626@820;194,294@850;956,222@1000;314,338@1110;800,408@1150;946,646@1180;314,534@1200");
 
-    private static readonly int[] FightShots = [3000, 3600, 4200, 4500, 4800];
+    // A kill's row stays in the feed six seconds (180 frames): a picture every 150 frames of the match sees each one.
+    private static readonly int[] FightShots = [.. Enumerable.Range(0, 21).Select(i => 1800 + (i * 150))];
 
     [Fact]
     public async Task An_imported_map_is_picked_in_the_lobby_and_a_bot_match_on_it_is_played_to_its_end()
