@@ -49,7 +49,9 @@ public partial class ServerBase
         private void TakeModeLimits(GameModeInfo mode)
         {
             ScoreLimit = mode.ScoreTarget;
-            TimeMinutes = (int)mode.MatchTime;
+            // The room's own time limit, so its next match plays the mode's minutes too, not the minutes asked for.
+            M_TimeMinutes = (int)mode.MatchTime;
+            TimeMinutes = M_TimeMinutes;
             RespawnTime = mode.RespawnTime;
             Rounds = mode.Rounds;
             MinPlayers = 0;

@@ -100,6 +100,8 @@ public partial class ServerBase
 
         // Room limits.
         public int TimeMinutes;
+
+        /// <summary>The time limit every match of the room starts with: the minutes asked for, or its mode's.</summary>
         public int M_TimeMinutes;
         public float TimeSeconds;
         public int SquadSize;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Connection;
 using Engine.Networking;
 using Functions;
 using Game.Tests.Harness;
 using Game.Tests.OfflineServer.GameTables;
 using SharedClasses;
+using C = Configuration;
 using static ServerBase;
 
 namespace Game.Tests.OfflineServer.Rooms;
@@ -31,6 +33,16 @@ internal sealed class RoomWorld : IDisposable
     }
 
     public LocalGame Game { get; }
+
+    /// <summary>The server's tables as the host's client uploads them from the shipped content.</summary>
+    public static byte[] ShippedCatalogue()
+    {
+        var tables = new C.Constants();
+        C.ContentLoader.LoadInto(tables, C.ContentLoader.TablesPath);
+        using var writer = MessageWriter.Create();
+        new ContentCatalogue(tables, [], null, _ => 0.5f).Write(writer);
+        return writer.ToArray();
+    }
 
     /// <summary>The host's server.</summary>
     public global::OfflineServer Server => Game.Server;
@@ -83,14 +95,15 @@ internal sealed class RoomWorld : IDisposable
     }
 
     /// <summary>The client's <c>Create_Room</c>: no replay, the switches given, limits, name, listed or not.</summary>
-    public static byte[] CreateRoomPayload(int maxPlayers = 6, bool autoBots = false, string name = "My Room", bool listed = true)
+    public static byte[] CreateRoomPayload(int maxPlayers = 6, bool autoBots = false, string name = "My Room", bool listed = true,
+        int minutes = 10, bool autoConfigured = false)
     {
         using var writer = MessageWriter.Create();
         writer.Write(false);
         bool[] switches = [true, false, false, false, false, true, autoBots, false, false, false, false, false];
         foreach (bool value in switches)
             writer.Write(value);
-        writer.Write(10);
+        writer.Write(minutes);
         writer.Write(50);
         writer.Write(maxPlayers);
         writer.Write(2);
@@ -99,7 +112,7 @@ internal sealed class RoomWorld : IDisposable
         writer.Write(name);
         writer.Write(0.5f);
         writer.Write(1f);
-        writer.Write(false);
+        writer.Write(autoConfigured);
         writer.Write(listed);
         return writer.ToArray();
     }
