@@ -96,6 +96,9 @@ public sealed partial class SceneRenderer
 
             Rlgl.End();
             Rlgl.SetTexture(0);
+            // Drawn now, while the depth mask is still off: left in the batch, each sprite would write its whole
+            // square into the depth and cut a hard edge into the sprites drawn after it.
+            Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }
 

@@ -37,6 +37,9 @@ public sealed partial class SceneRenderer
 
             Rlgl.End();
             Rlgl.SetTexture(0);
+            // Drawn now, while culling and the depth mask are still off: left in the batch, the band would be drawn
+            // once they are back on, and a flat band seen from above is its back.
+            Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }
 

@@ -15,18 +15,24 @@ public class BoatWakeWindowTests
 
         // The view rides with the boat, which stays in the upper right; behind it, to the lower left, there is only
         // sea as it sets off, and then a long band of foam.
-        int before = Foam(shots[0]), after = Foam(shots[1]);
+        int before = Foam(shots[0], Behind), after = Foam(shots[1], Behind);
         Assert.True(before < 100, $"{before} sampled pixels behind the boat are foam as it sets off.");
         Assert.True(after > 500, $"Only {after} sampled pixels behind the boat under way are foam.");
+        // Far back in the lower left corner, beyond where the churned-up foam spreads before it fades, only the two
+        // trails lie on the water: eight seconds on they reach past the corner.
+        int farBack = Foam(shots[1], FarBehind);
+        Assert.True(farBack > 2000, $"Only {farBack} sampled pixels far behind the boat under way are foam: the wake trails do not show.");
     }
 
-    /// <summary>Sampled pixels of the water behind the boat clearly lighter than the sea's (29, 77, 102), and no warmer.</summary>
-    private static int Foam(PngImage picture)
+    private static readonly (int Left, int Top, int Right, int Bottom) Behind = (0, 260, 760, 720), FarBehind = (0, 450, 300, 720);
+
+    /// <summary>Sampled pixels of the water in an area clearly lighter than the sea's (29, 77, 102), and no warmer.</summary>
+    private static int Foam(PngImage picture, (int Left, int Top, int Right, int Bottom) area)
     {
         int foam = 0;
-        for (int y = 260; y < 720; y += 2)
+        for (int y = area.Top; y < area.Bottom; y += 2)
         {
-            for (int x = 0; x < 760; x += 2)
+            for (int x = area.Left; x < area.Right; x += 2)
             {
                 var (r, _, b) = PngImage.Rgb(picture[x, y]);
                 if (r > 49 && b > 117 && b >= r)

@@ -9,6 +9,12 @@ public static class MatchRules
     /// <summary>Damage points that take one full health (health 1); health runs up to 3 and armour up to 4.</summary>
     public const float PointsPerHealth = 100f;
 
+    /// <summary>
+    /// The reach of an operated gadget's blast, metres: the room's authority sets it off at this reach when its
+    /// soldier fires it, dies or is taken down, and every device shows a blast the server passes on at this size.
+    /// </summary>
+    public const float GadgetExplosionRadius = 12f;
+
     /// <summary>Weapons a supply crate offers.</summary>
     public const int SupplyWeaponCount = 3;
 

@@ -1,4 +1,5 @@
 using Configuration;
+using SharedClasses;
 using Soldier;
 using Utilities;
 
@@ -19,6 +20,6 @@ public partial class GameManager
         PlayerControlls.StartTakedown(record, attacker, victim, takedowns[record.Kind]);
         // The room's authority sets off a gadget the victim still steered, as at a death, so that it goes off once.
         if (Connection.NetworkSession.isServer && victim.ActiveGadget is { } gadget && Exists(gadget))
-            Explode(PlayerControlls.GadgetExplosionRadius, victim.Net?.UID ?? 0, gadget.Transform.Position, gadget.GetComponent<Connection.dr_NetworkIdentity>(), 1, 1, 0);
+            Explode(MatchRules.GadgetExplosionRadius, victim.Net?.UID ?? 0, gadget.Transform.Position, gadget.GetComponent<Connection.dr_NetworkIdentity>(), 1, 1, 0);
     }
 }

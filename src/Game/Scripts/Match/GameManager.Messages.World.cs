@@ -2,6 +2,7 @@ using System.Numerics;
 using Connection;
 using Engine.Networking;
 using Functions;
+using SharedClasses;
 using Utilities;
 using Funcs = Functions.Funcs;
 using Weapons.Projectiles;
@@ -12,9 +13,6 @@ namespace MatchFlow;
 // targets, and the detonation of gadgets and remote charges.
 public partial class GameManager
 {
-    /// <summary>The reach of an operated gadget's explosion when its soldier sets it off.</summary>
-    public const float GadgetExplosionRadius = 12;
-
     /// <summary>
     /// Runs the handler of a world-object tag; false when <paramref name="tag"/> is not one. <paramref name="fixedLayout"/>
     /// says whether bytes left over mean the message was longer than its layout.
@@ -107,7 +105,7 @@ public partial class GameManager
         TmpPlayer = RequirePlayer(reader.ReadByte());
         reader.ReadUInt16();
         if (TmpPlayer.ActiveGadget is { } gadget && Exists(gadget))
-            Explode(GadgetExplosionRadius, TmpPlayer.Net?.UID ?? 0, gadget.Transform.Position, gadget.Net, 1, 1, 0);
+            Explode(MatchRules.GadgetExplosionRadius, TmpPlayer.Net?.UID ?? 0, gadget.Transform.Position, gadget.Net, 1, 1, 0);
     }
 
     /// <summary>The rounds of a soldier's gun in hand, as the server counts them; an empty slot is let be.</summary>

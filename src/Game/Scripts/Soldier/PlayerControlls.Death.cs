@@ -2,6 +2,7 @@ using System.Numerics;
 using Configuration;
 using Engine.Mathematics;
 using MatchFlow;
+using SharedClasses;
 
 namespace Soldier;
 
@@ -11,9 +12,6 @@ public partial class PlayerControlls
 {
     /// <summary>Seconds a ragdoll falls before it freezes in place.</summary>
     public const float RagdollSeconds = 10;
-
-    /// <summary>Gadgets go off within this radius when their operator dies.</summary>
-    public const float GadgetExplosionRadius = 12;
 
     /// <summary>The camera within this squared distance sees a smooth fall.</summary>
     private const float NearRagdollRange = 625;
@@ -35,7 +33,7 @@ public partial class PlayerControlls
         var match = GameManager.Instance;
         // The room's authority sets off a gadget its dead operator still held.
         if (match is not null && Connection.NetworkSession.isServer && ActiveGadget is { } gadget && Engine.Scenes.EngineObject.Exists(gadget))
-            match.Explode(GadgetExplosionRadius, Net?.UID ?? 0, gadget.Transform.Position, gadget.GetComponent<Connection.dr_NetworkIdentity>(), 1, 1, 0);
+            match.Explode(MatchRules.GadgetExplosionRadius, Net?.UID ?? 0, gadget.Transform.Position, gadget.GetComponent<Connection.dr_NetworkIdentity>(), 1, 1, 0);
         Shooting = false;
         Aiming = false;
         Focusing = false;

@@ -139,7 +139,7 @@ public partial class GameManager
         var position = Funcs.ReadVector3(reader);
         if (GetNetObjByOBJID(objectID) is Weapons.Projectiles.BombManager { AttachedBullet: null })
             return;
-        ExplosionEffect.Spawn(SceneObject.Scene, position, GadgetExplosionRadius);
+        ExplosionEffect.Spawn(SceneObject.Scene, position, MatchRules.GadgetExplosionRadius);
     }
 
     /// <summary>
