@@ -243,6 +243,32 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_gadget_is_the_players_once_he_reaches_its_level_and_reads_its_stock_unless_it_is_free()
+    {
+        const int Medkit = 0, Sentry = 2, Mine = 3;
+        var (menu, editor) = OpenEditor(coins: 0);
+        // Four levels up, as matches give them; the menu's next account copy has the mine of level 5.
+        Server.RaiseLevel(ServerPlayer.Data, 4f);
+        _client.Host.Send(Tags.RequestMyProfileData, static w => w.Write(true));
+        _client.StepUntil(() => !_client.Host.Data.GetGadgetData(Mine).Lckd);
+        ButtonNamed(editor, "Back").OnSubmit();
+        menu.LoadoutButton.OnSubmit();
+
+        ButtonNamed(editor, "Gadget").OnSubmit();
+        SelectableItem medkit = Row(editor.SelectableItemList, Medkit), mine = Row(editor.SelectableItemList, Mine);
+        SelectableItem sentry = Row(editor.SelectableItemList, Sentry);
+        Assert.Equal(("", "Active"), (medkit.Level.Content, medkit.Status.Content));
+        Assert.Equal(("x0", ""), (mine.Level.Content, mine.Status.Content));
+        Assert.True(mine.ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal("Unlocks At Level 10", sentry.Status.Content);
+        Assert.False(sentry.ActivateButton.SceneObject.ActiveSelf || sentry.BuyButton.SceneObject.ActiveSelf);
+
+        mine.ActivateButton.OnSubmit();
+        _client.StepUntil(() => mine.Status.Content == "Active");
+        Assert.Equal(Mine, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).Gadgets[0]);
+    }
+
+    [Fact]
     public void The_emote_strip_puts_emotes_in_each_slot_and_refuses_one_that_sits_in_another()
     {
         var (_, editor) = OpenEditor(coins: 0);

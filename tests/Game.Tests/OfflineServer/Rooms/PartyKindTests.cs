@@ -1,26 +1,16 @@
-using Connection;
 using Engine.Networking;
 using Game.Tests.Harness;
+using Game.Tests.OfflineServer.GameTables;
 using SharedClasses;
 using Utilities;
 using static ServerBase;
-using C = Configuration;
 
 namespace Game.Tests.OfflineServer.Rooms;
 
 /// <summary>Parties of each kind over the shipped map and mode tables: what they start with and how a lone owner starts.</summary>
 public sealed class PartyKindTests : IDisposable
 {
-    private readonly RoomWorld _world = new(catalogue: ShippedCatalogue());
-
-    private static byte[] ShippedCatalogue()
-    {
-        var tables = new C.Constants();
-        C.ContentLoader.LoadInto(tables, C.ContentLoader.TablesPath);
-        using var writer = MessageWriter.Create();
-        new ContentCatalogue(tables, [], null, _ => 0.5f).Write(writer);
-        return writer.ToArray();
-    }
+    private readonly RoomWorld _world = new(catalogue: ShippedCatalogue.Payload());
 
     private global::OfflineServer Server => _world.Server;
 
