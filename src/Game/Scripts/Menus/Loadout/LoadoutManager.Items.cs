@@ -168,7 +168,7 @@ public sealed partial class LoadoutManager
 
     private void HighlightItem(ItemKind kind, int itemID)
     {
-        if (!Mark(SelectableItemList, itemID, out _))
+        if (!MarkItem(itemID))
             return;
         SelectedItemID = itemID;
         AboutItem.Content = kind.About(kind.Catalogue(Tables)[itemID]);
