@@ -81,6 +81,10 @@ public class BetweenMatchesWindowTests
     private static readonly (string Name, int Frame)[] ItemListShots =
         [("character", 980), ("class", 1040), ("gadget", 1100), ("emotes", 1160), ("emote-slot-2", 1220), ("takedown", 1280)];
 
+    // The lists' view is 200 high from y 292 with rows 50 apart: the gadget list's fourth row (Proximity Mine) is
+    // the last whole one, at 442 to 486. Pressed, it glides to the middle of the view (370 to 414).
+    private const int FourthRowY = 292 + 150 + 22, GlidedTop = 292 + 100 - 22;
+
     [Fact]
     public async Task A_new_player_opens_the_character_class_gadget_emote_and_takedown_lists_of_the_loadout_editor()
     {
@@ -89,14 +93,15 @@ public class BetweenMatchesWindowTests
         try
         {
             string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@940", At(TileLeftX, TileTopY, 1000),
-                At(TileRightX, TileTopY, 1060), At(TileLeftX, TileBottomY, 1120), At(EmoteSlot2X, EmoteSlotY, 1180), At(TileRightX, TileBottomY, 1240));
+                At(TileRightX, TileTopY, 1060), At(TileLeftX, TileBottomY, 1120), At(EmoteSlot2X, EmoteSlotY, 1180), At(TileRightX, TileBottomY, 1240),
+                At(TileRightX, TileTopY, 1300), At(640, FourthRowY, 1340));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
                 [ScriptedClicks.Variable] = clicks,
                 [ScriptedTypings.Variable] = "New Player@520",
-                [FrameShots.Variable] = FrameShotsOf(folder, ItemListShots),
-                [AutomatedRun.ExitAfterFramesVariable] = "1300",
+                [FrameShots.Variable] = FrameShotsOf(folder, [.. ItemListShots, ("gadget-glided", 1420)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1440",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -113,6 +118,9 @@ public class BetweenMatchesWindowTests
             var second = await Picture(folder, "emote-slot-2");
             Assert.True(emotes.Count(528, 192, 634, 236, IsAccent) > 2000 && second.Count(638, 192, 744, 236, IsAccent) > 2000,
                 "The emote strip does not mark the slot chosen.");
+            // The pressed row's marker (the accent strip at its left edge) has come up to the middle of the view.
+            var glided = await Picture(folder, "gadget-glided");
+            Assert.True(glided.Count(529, GlidedTop + 4, 533, GlidedTop + 40, IsAccent) > 100, "The pressed gadget row did not glide to the middle of the list.");
         }
         finally
         {

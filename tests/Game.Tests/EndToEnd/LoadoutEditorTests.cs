@@ -243,6 +243,58 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_gadget_is_the_players_once_he_reaches_its_level_and_reads_its_stock_unless_it_is_free()
+    {
+        const int Medkit = 0, Sentry = 2, Mine = 3;
+        var (menu, editor) = OpenEditor(coins: 0);
+        // Four levels up: the mine opens at level 5.
+        RaiseLevelAndReopen(menu, editor, 4f, () => !_client.Host.Data.GetGadgetData(Mine).Lckd);
+
+        ButtonNamed(editor, "Gadget").OnSubmit();
+        SelectableItem medkit = Row(editor.SelectableItemList, Medkit), mine = Row(editor.SelectableItemList, Mine);
+        SelectableItem sentry = Row(editor.SelectableItemList, Sentry);
+        Assert.Equal(("", "Active"), (medkit.Level.Content, medkit.Status.Content));
+        Assert.Equal(("x0", ""), (mine.Level.Content, mine.Status.Content));
+        Assert.True(mine.ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal("Unlocks At Level 10", sentry.Status.Content);
+        Assert.False(sentry.ActivateButton.SceneObject.ActiveSelf || sentry.BuyButton.SceneObject.ActiveSelf);
+
+        mine.ActivateButton.OnSubmit();
+        _client.StepUntil(() => mine.Status.Content == "Active");
+        Assert.Equal(Mine, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).Gadgets[0]);
+    }
+
+    [Fact]
+    public void A_list_that_opens_on_a_row_below_its_view_glides_until_that_row_is_in_view()
+    {
+        const int FlyingBomb = 6;
+        var (menu, editor) = OpenEditor(coins: 0);
+        RaiseLevelAndReopen(menu, editor, 13f, () => !_client.Host.Data.GetGadgetData(FlyingBomb).Lckd);
+        ButtonNamed(editor, "Gadget").OnSubmit();
+        SelectableItem bomb = Row(editor.SelectableItemList, FlyingBomb);
+        bomb.ActivateButton.OnSubmit();
+        _client.StepUntil(() => bomb.Status.Content == "Active");
+
+        // The list opens again on the held gadget, its last row, below the seven rows' view.
+        ButtonNamed(editor, "Class").OnSubmit();
+        ButtonNamed(editor, "Gadget").OnSubmit();
+        var view = editor.MainList.Transform.Parent!.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        var row = Row(editor.SelectableItemList, FlyingBomb).GetComponent<Engine.UI.RectTransform>()!;
+        bool InView() => view.CanvasRect.Contains(row.CanvasRect.Min) && view.CanvasRect.Contains(row.CanvasRect.Max);
+        Assert.False(InView(), "The last gadget row already shows without scrolling; the test needs a longer list.");
+        _client.StepUntil(InView);
+        var glide = view.SceneObject.GetComponent<SmoothScrollFocus>()!;
+        _client.StepUntil(() => glide.targetChild is null);
+        Assert.True(InView());
+
+        // A row near the top glides the list back.
+        SelectableItem medkit = Row(editor.SelectableItemList, 0);
+        medkit.HighlightButton.OnSubmit();
+        var first = medkit.GetComponent<Engine.UI.RectTransform>()!;
+        _client.StepUntil(() => view.CanvasRect.Contains(first.CanvasRect.Min) && glide.targetChild is null);
+    }
+
+    [Fact]
     public void The_emote_strip_puts_emotes_in_each_slot_and_refuses_one_that_sits_in_another()
     {
         var (_, editor) = OpenEditor(coins: 0);
@@ -340,6 +392,19 @@ public sealed class LoadoutEditorTests : IDisposable
         buy.OnSubmit();
         Assert.True(menu.ConfirmMenu.ActiveSelf);
         menu.ConfirmButton.OnSubmit();
+    }
+
+    /// <summary>
+    /// The server raises the player's level by <paramref name="levels"/>, as matches do; the menu's next account copy
+    /// shows what that unlocked once <paramref name="arrived"/>, and the editor is opened again on it.
+    /// </summary>
+    private void RaiseLevelAndReopen(MainMenuManager menu, LoadoutManager editor, float levels, Func<bool> arrived)
+    {
+        Server.RaiseLevel(ServerPlayer.Data, levels);
+        _client.Host.Send(Tags.RequestMyProfileData, static w => w.Write(true));
+        _client.StepUntil(arrived);
+        ButtonNamed(editor, "Back").OnSubmit();
+        menu.LoadoutButton.OnSubmit();
     }
 
     private static SelectableItem Row(List<SelectableItem> rows, int id) => rows.Single(r => r.ID == id);

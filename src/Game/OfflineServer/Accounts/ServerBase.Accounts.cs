@@ -255,22 +255,27 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Every weapon, character, gadget, class, emote and takedown the catalogue marks free is the account's, a
-    /// character with its plain skin: nothing can be bought for nothing, so without this a free item would stay
-    /// locked for ever.
+    /// Every weapon, character, gadget, class, emote and takedown the catalogue marks free is the account's: nothing
+    /// can be bought for nothing, so without this a free item would stay locked for ever.
     /// </summary>
-    private void GiveFreeItems(UserData account)
+    private void GiveFreeItems(UserData account) => GiveItems(account, item => item.UnlockMode == UnlockModes.Free);
+
+    /// <summary>
+    /// Makes every weapon, character (with its plain skin), gadget, class, emote and takedown that
+    /// <paramref name="earned"/> accepts the account's.
+    /// </summary>
+    private void GiveItems(UserData account, Func<Info, bool> earned)
     {
-        static IEnumerable<ushort> Free(IEnumerable<Info> table) => table.Where(item => item.UnlockMode == UnlockModes.Free).Select(item => item.ID);
-        foreach (ushort gadget in Free(Tables.GadgetInfos))
+        IEnumerable<ushort> Earned(IEnumerable<Info> table) => table.Where(earned).Select(item => item.ID);
+        foreach (ushort gadget in Earned(Tables.GadgetInfos))
             account.GetGadgetData(checked((byte)gadget)).Lckd = false;
-        foreach (ushort playerClass in Free(Tables.ClassInfos))
+        foreach (ushort playerClass in Earned(Tables.ClassInfos))
             account.GetClassData(playerClass).Lckd = false;
-        account.UnlockedEmotes.UnionWith(Free(Tables.EmoteInfos));
-        account.UnlockedTakedowns.UnionWith(Free(Tables.TakedownInfos));
-        foreach (ushort weapon in Free(Tables.WeaponInfos))
+        account.UnlockedEmotes.UnionWith(Earned(Tables.EmoteInfos));
+        account.UnlockedTakedowns.UnionWith(Earned(Tables.TakedownInfos));
+        foreach (ushort weapon in Earned(Tables.WeaponInfos))
             account.GetWeaponData(weapon).Lckd = false;
-        foreach (ushort character in Free(Tables.CharacterInfos))
+        foreach (ushort character in Earned(Tables.CharacterInfos))
         {
             var owned = account.GetCharacterData(character);
             owned.lckd = false;
@@ -290,6 +295,7 @@ public partial class ServerBase
             GData.PublicUserInfos[id] = account.PublicInfo;
         }
         GiveFreeItems(account);
+        GiveLevelItems(account);
         Calendar.ApplyCalendar(account, DateTime.UtcNow);
         CountMission(account.Missions, MissionTags.Login, 1f);
         player.ActiveLoadoutIndex = account.CurrentLoadoutIndex;

@@ -7,6 +7,28 @@ public partial class ServerBase
     public const float MissionLevelStep = 0.001f;
 
     /// <summary>
+    /// Moves the account's level on by <paramref name="step"/> and gives it what the level it now has unlocks.
+    /// </summary>
+    public void RaiseLevel(UserData account, float step)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        Funcs.LevelUP(account.PublicInfo, step);
+        GiveLevelItems(account);
+    }
+
+    /// <summary>
+    /// Items sold by level, and gadgets, are the account's once its level reaches their price (a gadget's unlock
+    /// level). The menu shows such an item as "Unlocks At Level" with nothing to press, so nothing else can unlock it.
+    /// </summary>
+    private void GiveLevelItems(UserData account)
+    {
+        float level = account.PublicInfo.level;
+        GiveItems(account, item => item is GadgetInfo gadget
+            ? gadget.UnlockLevel <= level
+            : item.UnlockMode == UnlockModes.Level && item.Price <= level);
+    }
+
+    /// <summary>
     /// Drive missions count metres: the distance is passed squared, as the vehicle blocks measure it. Every
     /// mission's progress is then held at its target.
     /// </summary>
@@ -52,7 +74,7 @@ public partial class ServerBase
                 return false;
             mission.Claimed = true;
             Data.Coins += SharedFunctions.GetCoinsByMissionType(mission.Tag);
-            Funcs.LevelUP(Data.PublicInfo, MissionLevelStep);
+            Server.RaiseLevel(Data, MissionLevelStep);
             Server.Storage.SaveData(Data);
             return true;
         }

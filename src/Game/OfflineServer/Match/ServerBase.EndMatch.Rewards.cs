@@ -61,7 +61,7 @@ public partial class ServerBase
         int coins = CoinsPerKill * Math.Max(0, (int)player.Frags) + CoinsForTakingPart + (won ? CoinsForWinning : 0);
         int experience = Math.Max(0, player.Xp) + (won ? ExperienceForWinning : 0);
         player.Data.Coins += coins;
-        Funcs.LevelUP(player.Data.PublicInfo, experience / ExperiencePerLevel);
+        RaiseLevel(player.Data, experience / ExperiencePerLevel);
         CountMission(player.Data.Missions, MissionTags.CompleteMatch, 1f);
 
         MatchLog[] lines = [new MatchLog { Type = ItemTypes.Coin, Info = MoneyEarnedLine, Ammount = (ushort)Math.Min(coins, ushort.MaxValue) }];

@@ -1,5 +1,6 @@
 using Engine.Networking;
 using Game.Tests.Harness;
+using Game.Tests.OfflineServer.GameTables;
 using SharedClasses;
 using static ServerBase;
 
@@ -11,7 +12,7 @@ public sealed class ModeRulesTests : IDisposable
     /// <summary>More seconds than any shipped mode's match, so a clock that never runs out still ends the loop.</summary>
     private const int SecondsCap = 60 * 60;
 
-    private readonly RoomWorld _world = new(catalogue: RoomWorld.ShippedCatalogue());
+    private readonly RoomWorld _world = new(catalogue: ShippedCatalogue.Payload());
 
     private global::OfflineServer Server => _world.Server;
     private LocalGame Game => _world.Game;

@@ -1,5 +1,6 @@
 using Engine.Networking;
 using Game.Tests.Harness;
+using Game.Tests.OfflineServer.GameTables;
 using SharedClasses;
 using Utilities;
 using static ServerBase;
@@ -9,7 +10,7 @@ namespace Game.Tests.OfflineServer.Rooms;
 /// <summary>Parties of each kind over the shipped map and mode tables: what they start with and how a lone owner starts.</summary>
 public sealed class PartyKindTests : IDisposable
 {
-    private readonly RoomWorld _world = new(catalogue: RoomWorld.ShippedCatalogue());
+    private readonly RoomWorld _world = new(catalogue: ShippedCatalogue.Payload());
 
     private global::OfflineServer Server => _world.Server;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Connection;
 using Engine.Networking;
 using Functions;
 using Game.Tests.Harness;
 using Game.Tests.OfflineServer.GameTables;
 using SharedClasses;
-using C = Configuration;
 using static ServerBase;
 
 namespace Game.Tests.OfflineServer.Rooms;
@@ -33,16 +31,6 @@ internal sealed class RoomWorld : IDisposable
     }
 
     public LocalGame Game { get; }
-
-    /// <summary>The server's tables as the host's client uploads them from the shipped content.</summary>
-    public static byte[] ShippedCatalogue()
-    {
-        var tables = new C.Constants();
-        C.ContentLoader.LoadInto(tables, C.ContentLoader.TablesPath);
-        using var writer = MessageWriter.Create();
-        new ContentCatalogue(tables, [], null, _ => 0.5f).Write(writer);
-        return writer.ToArray();
-    }
 
     /// <summary>The host's server.</summary>
     public global::OfflineServer Server => Game.Server;

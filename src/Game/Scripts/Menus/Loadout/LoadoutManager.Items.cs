@@ -30,7 +30,7 @@ public sealed partial class LoadoutManager
 
     private static readonly ItemKind Gadgets = new(ItemTypes.Gadget, t => t.GadgetInfos, i => ((GadgetInfo)i).ShowOnList, i => (((GadgetInfo)i).PurchaseMode, ((GadgetInfo)i).Price),
         (m, id) => !m.MyData.GetGadgetData((byte)id).Lckd, m => m.C_Loadout.Gadgets[m.currentGadgetSlot],
-        (m, id) => "x" + m.MyData.GetGadgetData((byte)id).Ammount.ToString(CultureInfo.InvariantCulture), i => i.Description,
+        GadgetStock, i => i.Description,
         (m, n, id) => n.ActivateGadget(m.currentLoadoutID, id, (ushort)m.currentGadgetSlot));
 
     private static readonly ItemKind Emotes = new(ItemTypes.Emote, t => t.EmoteInfos, _ => true, i => (((EmoteInfo)i).UnlockMode, ((EmoteInfo)i).Price),
@@ -45,6 +45,15 @@ public sealed partial class LoadoutManager
         (m, id) => !m.MyData.GetClassData(id).Lckd, m => m.C_Loadout.Class,
         (m, id) => "lv" + m.MyData.GetClassData(id).lv.ToString(CultureInfo.InvariantCulture), i => ((ClassInfo)i).Info,
         (m, n, id) => n.ActivateClass(m.currentLoadoutID, id));
+
+    /// <summary>
+    /// "x" and the owned gadget's stock, what its next placements use before they are paid for. A free gadget costs
+    /// nothing to place whatever its stock, so it reads none: "x0" would tell the player he had none to place.
+    /// </summary>
+    private static string GadgetStock(LoadoutManager editor, int id) =>
+        Tables.GadgetInfos[id].PurchaseMode == UnlockModes.Free
+            ? ""
+            : "x" + editor.MyData.GetGadgetData((byte)id).Ammount.ToString(CultureInfo.InvariantCulture);
 
     private static readonly ItemKind[] ItemKinds = [Gadgets, Emotes, Takedowns, Classes];
 
@@ -159,7 +168,7 @@ public sealed partial class LoadoutManager
 
     private void HighlightItem(ItemKind kind, int itemID)
     {
-        if (!Mark(SelectableItemList, itemID, out _))
+        if (!MarkItem(itemID))
             return;
         SelectedItemID = itemID;
         AboutItem.Content = kind.About(kind.Catalogue(Tables)[itemID]);

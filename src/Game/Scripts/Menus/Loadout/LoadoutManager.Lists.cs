@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Configuration;
 using Connection;
+using Engine.Scenes;
+using Engine.UI;
 using SharedClasses;
 
 namespace Menus.Loadout;
@@ -94,7 +97,7 @@ public sealed partial class LoadoutManager
 
     public void HighlightWeapon(int weaponID)
     {
-        if (!Mark(SelectableItemList, weaponID, out _))
+        if (!MarkItem(weaponID))
             return;
         SelectedItemID = weaponID;
         AboutItem.Content = Tables.weaponInfos[weaponID].Info;
@@ -146,7 +149,7 @@ public sealed partial class LoadoutManager
 
     public void HighlightCharacter(int characterID)
     {
-        if (!Mark(SelectableItemList, characterID, out _))
+        if (!MarkItem(characterID))
             return;
         SelectedItemID = characterID;
         AboutItem.Content = Tables.CharacterInfos[characterID].Description;
@@ -185,17 +188,46 @@ public sealed partial class LoadoutManager
             row.Name.Content = CharacterTitle((ushort)row.ID, C_Loadout.GetCharacterCache((ushort)row.ID).Skin);
     }
 
-    /// <summary>Marks the row whose id is <paramref name="id"/> and no other; false when no row has it.</summary>
-    private static bool Mark(List<SelectableItem> rows, int id, out SelectableItem? marked)
+    /// <summary>Marks the main list's row of item <paramref name="id"/> and glides it into view; false when no row has it.</summary>
+    private bool MarkItem(int id)
+    {
+        if (!Mark(SelectableItemList, row => row.ID == id, out var marked))
+            return false;
+        FocusOnItem(marked.GetComponent<RectTransform>()!);
+        return true;
+    }
+
+    /// <summary>Marks the skin list's row of skin <paramref name="skin"/> and glides it into view.</summary>
+    private void MarkSkin(int skin)
+    {
+        if (Mark(SecondarySelectableItemList, row => row.ID == skin, out var marked))
+            FocusOnSecItem(marked.GetComponent<RectTransform>()!);
+    }
+
+    /// <summary>Marks the one row <paramref name="chosen"/> picks and no other; false when it picks none.</summary>
+    private static bool Mark(List<SelectableItem> rows, Func<SelectableItem, bool> chosen, [NotNullWhen(true)] out SelectableItem? marked)
     {
         marked = null;
         foreach (SelectableItem row in rows)
         {
-            row.Highlighted = row.ID == id;
+            row.Highlighted = chosen(row);
             if (row.Highlighted)
                 marked = row;
         }
         return marked is not null;
+    }
+
+    /// <summary>Glides the main list until <paramref name="row"/> sits in the middle of its view.</summary>
+    public void FocusOnItem(RectTransform row) => Focus(MainList, row);
+
+    /// <summary>Glides the skin list until <paramref name="row"/> sits in the middle of its view.</summary>
+    public void FocusOnSecItem(RectTransform row) => Focus(SkinList, row);
+
+    // The list's view (the content's parent) holds its scrolling; its glide is made on first use.
+    private static void Focus(RectTransform list, RectTransform row)
+    {
+        SceneObject view = list.Transform.Parent!.SceneObject;
+        (view.GetComponent<SmoothScrollFocus>() ?? view.AddComponent<SmoothScrollFocus>()).ScrollToChild(row);
     }
 
     /// <summary>A row with no status, price, level or buttons, before its item's state is shown.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Configuration;
 using Connection;
+using Engine.UI;
 using SharedClasses;
 
 namespace Menus.Loadout;
@@ -49,13 +50,13 @@ public sealed partial class LoadoutManager
             row.type = ItemTypes.WeaponSkin;
             row.Name.Content = skin.Name;
             CalculateWeaponSkinIconState(weaponID, row);
-            row.OnHighlight = () => Mark(SecondarySelectableItemList, skinIndex, out _);
+            row.OnHighlight = () => MarkSkin(skinIndex);
             row.OnActivate = () => SkinActivated(() => Network?.ActivateWeaponSkin(currentLoadoutID, (ushort)weaponID, (ushort)currentWeaponSlot, (ushort)skinIndex),
                 () => CalculateWeaponSkinIconState(weaponID, row), skinIndex);
             row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.WeaponSkin, weaponID, (byte)skinIndex,
                 () => CalculateWeaponSkinIconState(weaponID, row));
         }
-        Mark(SecondarySelectableItemList, C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID), out _);
+        MarkSkin(C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID));
     }
 
     public void CalculateWeaponSkinIconState(int weaponID, SelectableItem row)
@@ -92,13 +93,13 @@ public sealed partial class LoadoutManager
             row.type = ItemTypes.CharacterSkin;
             row.Name.Content = skin.Name;
             CalculateCharacterSkinIconState(characterID, row);
-            row.OnHighlight = () => Mark(SecondarySelectableItemList, skinIndex, out _);
+            row.OnHighlight = () => MarkSkin(skinIndex);
             row.OnActivate = () => SkinActivated(() => Network?.ActivateChatacterSkin(currentLoadoutID, (ushort)characterID, (ushort)skinIndex),
                 () => CalculateCharacterSkinIconState(characterID, row), skinIndex);
             row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.CharacterSkin, characterID, (byte)skinIndex,
                 () => CalculateCharacterSkinIconState(characterID, row));
         }
-        Mark(SecondarySelectableItemList, C_Loadout.GetCharacterCache((ushort)characterID).Skin, out _);
+        MarkSkin(C_Loadout.GetCharacterCache((ushort)characterID).Skin);
     }
 
     public void CalculateCharacterSkinIconState(int characterID, SelectableItem row)
@@ -146,7 +147,7 @@ public sealed partial class LoadoutManager
             foreach (SelectableItem row in SelectableItemList)
                 RecalculateRow(row);
             recalculate();
-            Mark(SecondarySelectableItemList, skin, out _);
+            MarkSkin(skin);
         });
     }
 
@@ -232,15 +233,10 @@ public sealed partial class LoadoutManager
     /// <summary>Marks the attachment row at list position <paramref name="position"/> and describes it.</summary>
     public void HighlightItem(int position)
     {
-        SelectableItem? marked = null;
-        foreach (SelectableItem row in SelectableItemList)
-        {
-            row.Highlighted = row.Index == position;
-            if (row.Highlighted)
-                marked = row;
-        }
-        if (marked is not null)
-            AboutItem.Content = KindOf(marked.type).Catalogue(Tables).ElementAtOrDefault(marked.ID) is { RawInfo: { } info } ? Constants.GetTranslatedText(info) : "";
+        if (!Mark(SelectableItemList, row => row.Index == position, out var marked))
+            return;
+        FocusOnItem(marked.GetComponent<RectTransform>()!);
+        AboutItem.Content = KindOf(marked.type).Catalogue(Tables).ElementAtOrDefault(marked.ID) is { RawInfo: { } info } ? Constants.GetTranslatedText(info) : "";
     }
 
     private SelectableItem NewSkinRow(string name)
