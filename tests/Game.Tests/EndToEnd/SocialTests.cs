@@ -258,6 +258,22 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_that_left_its_match_has_no_soldier_in_its_menu_and_its_next_match_follows_its_new_soldier()
+    {
+        JoinSecondCopyInItsMenu();
+        Assert.Null(_client.On(_device, () => PlayerControlls.Instance));
+
+        // Back into the host's listed room as a player: the controls follow the soldier of this match.
+        var menu = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<global::Menus.MainMenuManager>()!);
+        OnCopy(() => _second.RequestPlayerRoomInfo(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => menu.RoomConnectModePanel.ActiveSelf));
+        OnCopy(() => menu.RoomConnectModePanel.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.SceneObject.Name == "Play").OnSubmit());
+        _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true } own && Engine.Scenes.EngineObject.Exists(own));
+        var controls = _client.On(_device, () => (Own: PlayerControlls.Instance, Followed: Controls.PlayerStateUiManager.Instance?.Player));
+        Assert.Same(controls.Own, controls.Followed);
+    }
+
+    [Fact]
     public void A_room_listed_just_now_shows_on_the_other_players_chat_banner_until_the_next_line()
     {
         JoinSecondCopyInItsMenu();

@@ -34,6 +34,13 @@ public partial class PlayerControlls
             Destroy(ManagersRoot.SceneObject);
     }
 
+    /// <summary>
+    /// The local soldier goes with its match scene when the player leaves or the match ends for the menu: the device
+    /// then has no local soldier, so nothing outside a match, nor the next match before its own soldier arrives,
+    /// mistakes the one gone for it.
+    /// </summary>
+    protected override void OnDestroy() => s_instance.Clear(Scenes, this);
+
     private void DropCarried()
     {
         if (FlagPoint is { ChildCount: > 0 })
