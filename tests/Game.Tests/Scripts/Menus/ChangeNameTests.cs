@@ -34,6 +34,9 @@ public sealed class ChangeNameTests : IDisposable
         UserData account = _client.Server.PlayerOf(HostClient)!.Data;
         // The menu is set up and the account's own record has reached the device.
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } && Player.Data.PublicInfo.UserName == account.PublicInfo.UserName);
+        // The menu's start also asked for the whole record again: its answer, coins and all, lands before the coins
+        // are set below, or it would put the record of before back on the device.
+        _client.Step(30);
         // The game's start-up scene gives the manager its toast banner; this test starts at the menu.
         ToastBanner.Build(_client.Game.Host.Loop.Scenes.ActiveScene, Player);
         string before = account.PublicInfo.UserName;
