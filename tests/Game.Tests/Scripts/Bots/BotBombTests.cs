@@ -59,7 +59,7 @@ public sealed class BotBombTests : IDisposable
 
         // The bomb's team goes far off, and the bots come to life: a bot plans its way to the bomb with its agent,
         // which a still bot has switched off.
-        _situation = () => Situation(room, defuser);
+        _situation = () => Situation(room, defuser) + "; the match's log: " + string.Join(" | ", match.EventLog.Select(line => line.Text));
         var far = match.MAreaGrid.MaxBy(p => Vector3.Distance(p, bomb.Pos));
         foreach (var soldier in match.TPlayersOnStageArray.Where(s => s.isBot && s.Team == bomb.Team))
             Place(soldier, far);
