@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Networking;
 using Game.Tests.Harness;
 using Game.Tests.OfflineServer.GameTables;
@@ -27,15 +28,8 @@ public sealed class ModeRulesTests : IDisposable
         int modeMinutes = (int)Server.Tables.GameModeInfos[mode].MatchTime;
         const int asked = 1;
         Assert.NotEqual(asked, modeMinutes);
-        _world.CustomGroupOf(_world.Host, mode);
-        Game.Host.Send(Tags.Create_Room, RoomWorld.CreateRoomPayload(minutes: asked, autoConfigured: true));
-        Game.StepUntilDelivered();
-        var room = Server.Registry.GetRoomByID(new MessageReader(Game.Host.TakeReceived().Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
-        // The host joins, is asked for the scene, sends it, and joins again as the room asks.
-        Join(room);
-        Game.Host.Send(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID));
-        Game.StepUntilDelivered();
-        Join(room);
+        var room = AutoConfiguredRoom(mode, asked);
+        EnterAndConfigure(room);
         Assert.True(room.Configured);
 
         Assert.Equal(modeMinutes * 60, SecondsPlayed(room));
@@ -67,10 +61,7 @@ public sealed class ModeRulesTests : IDisposable
         Assert.True(room.TimeMinutes > 0);
         if (!playedThrough)
             return;
-        Join(room);
-        Game.Host.Send(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID));
-        Game.StepUntilDelivered();
-        Join(room);
+        EnterAndConfigure(room);
         Assert.Equal((int)row.MatchTime * 60, SecondsPlayed(room));
     }
 
@@ -78,14 +69,8 @@ public sealed class ModeRulesTests : IDisposable
     [Fact]
     public void A_sabotage_room_on_a_map_without_bomb_sites_plays_a_team_death_match_by_its_limits()
     {
-        _world.CustomGroupOf(_world.Host, GameMode.Sabotage);
-        Game.Host.Send(Tags.Create_Room, RoomWorld.CreateRoomPayload(minutes: 1, autoConfigured: true));
-        Game.StepUntilDelivered();
-        var room = Server.Registry.GetRoomByID(new MessageReader(Game.Host.TakeReceived().Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
-        Join(room);
-        Game.Host.Send(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID, bombSites: []));
-        Game.StepUntilDelivered();
-        Join(room);
+        var room = AutoConfiguredRoom(GameMode.Sabotage, 1);
+        EnterAndConfigure(room, bombSites: []);
 
         var row = Server.Tables.GameModeInfos[GameMode.TeamDeathMatch];
         Assert.Equal((GameMode.TeamDeathMatch, row.ScoreTarget, row.RespawnTime, row.Rounds),
@@ -106,6 +91,24 @@ public sealed class ModeRulesTests : IDisposable
         Game.StepUntilDelivered();
         ushort roomID = new MessageReader(Game.Host.TakeReceived().Last(m => m.Tag == Tags.Create_Room).Data).ReadUInt16();
         return Server.Registry.GetRoomByID(roomID)!;
+    }
+
+    /// <summary>The host's custom room of <paramref name="mode"/>, asked for some minutes with the mode's rules switched on.</summary>
+    private Room AutoConfiguredRoom(byte mode, int minutes)
+    {
+        _world.CustomGroupOf(_world.Host, mode);
+        Game.Host.Send(Tags.Create_Room, RoomWorld.CreateRoomPayload(minutes: minutes, autoConfigured: true));
+        Game.StepUntilDelivered();
+        return Server.Registry.GetRoomByID(new MessageReader(Game.Host.TakeReceived().Single(m => m.Tag == Tags.Create_Room).Data).ReadUInt16())!;
+    }
+
+    /// <summary>The host joins, is asked for the scene, sends it (with the bomb sites given), and joins again as the room asks.</summary>
+    private void EnterAndConfigure(Room room, Vector3[]? bombSites = null)
+    {
+        Join(room);
+        Game.Host.Send(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(room.RoomID, bombSites: bombSites));
+        Game.StepUntilDelivered();
+        Join(room);
     }
 
     private void Join(Room room)
