@@ -176,6 +176,8 @@ public partial class ServerBase
             Map = (byte)Draw(Random, settings.MapIDs.Count > 0 ? settings.MapIDs : [0]),
             _gameMode = (byte)Draw(Random, settings.GameModes.Count > 0 ? settings.GameModes : [0]),
             MaxPlayers = lobby.Capacity,
+            // Nobody typed this room's limits: it plays its mode's time, score, respawn and rounds.
+            AutoConfigured = true,
             AutoBots = true,
             SquadSize = MatchRules.GroupSizeOf(lobby.SquadMode),
         };

@@ -47,7 +47,11 @@ public partial class ServerBase
             case GameMode.Sabotage:
                 room.Bomb = NewBomb(room, map);
                 if (map.SabotagePoints.Length == 0)
+                {
+                    // A map without bomb sites plays a team death match, by that mode's rules and clock.
                     room._gameMode = GameMode.TeamDeathMatch;
+                    room.ApplyModeRules();
+                }
                 break;
         }
         room.CurrentFixedSafeZoneRegion = map.safeZoneRegions.Length == 0 ? 0 : Random.Next(map.safeZoneRegions.Length);

@@ -77,6 +77,16 @@ public static partial class MatchHud
         fuse.SceneObject.SetActive(false);
         BuildVehichleRounds(root, match);
         BuildTankHeading(root, match);
+        BuildVehichleReticle(root, match);
+    }
+
+    /// <summary>The followed vehicle's sight, centred on the view around the crosshair; hidden until a vehicle with one is followed.</summary>
+    private static void BuildVehichleReticle(Transform root, GameManager match)
+    {
+        var reticle = ScreenKit.Centred(root, "Vehichle Reticle", new Vector2(SceneSetup.VehicleReticles.Size));
+        match.VehichleReticle = reticle.SceneObject.AddComponent<Image>();
+        match.VehichleReticle.RaycastTarget = false;
+        reticle.SceneObject.SetActive(false);
     }
 
     public const int VehichleAmmoRows = 3;

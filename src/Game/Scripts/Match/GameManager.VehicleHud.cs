@@ -39,10 +39,18 @@ public partial class GameManager
     /// <summary>The fill of the driven vehicle's health bar; its panel shows while the followed soldier sits in a vehicle.</summary>
     public Image? VehichleHealth;
 
-    /// <summary>A row shows for each gun the new vehicle has; leaving the vehicle, none do.</summary>
+    /// <summary>The followed vehicle's sight over the view, shown while that vehicle has one.</summary>
+    public Image? VehichleReticle;
+
+    /// <summary>A row shows for each gun the new vehicle has, and its sight if it has one; leaving the vehicle, none do.</summary>
     private void OnTargetVehichleChanged()
     {
         Engine.Diagnostics.Log.Info("Target Vehichle Was Changed");
+        if (VehichleReticle is not null)
+        {
+            VehichleReticle.Sprite = _TargetVehichle?.ReticleSprite;
+            VehichleReticle.SceneObject.SetActive(VehichleReticle.Sprite is not null);
+        }
         int guns = _TargetVehichle?.Weapons.Length ?? 0;
         for (int i = 0; i < VehichleWeaponAmmoText.Length; i++)
         {

@@ -36,13 +36,14 @@ public static class GameScenes
             Backdrop.Build(scene);
             Menus.MainMenuManager.Build(scene);
         });
-        // The built-in maps and the modes' pictures come from the content tables, which wake with Preload's kept objects.
+        // The built-in maps and the modes' and emotes' pictures come from the content tables, which wake with Preload's kept objects.
         loop.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name == Preload && Configuration.Constants.Instance is { } constants)
             {
                 RegisterMaps(loop.Scenes, constants);
                 ModeIcons.Apply(constants);
+                EmoteIcons.Register(loop.Assets, constants);
             }
         };
     }

@@ -33,6 +33,9 @@ public partial class VehichleManager
     /// <summary>The crosshair the vehicle shows.</summary>
     public int CursorID;
 
+    /// <summary>The sight shown over the view while the camera follows the vehicle; none shows none.</summary>
+    public Engine.Rendering.Texture2D? ReticleSprite;
+
     /// <summary>The first-person pivot sways after the vehicle on a spring.</summary>
     public bool BobCam;
 

@@ -133,10 +133,10 @@ internal sealed class RoomWorld : IDisposable
 
     /// <summary>
     /// The authority's <c>Configure_Room</c> with every block present: a stage with spawn points and one safe-zone
-    /// region, no vehicles, two conquest points, one patrol point and one sabotage site, with the bomb's place
-    /// <paramref name="bombSpawn"/> (by default <see cref="BombPlace"/>).
+    /// region, no vehicles, two conquest points, one patrol point and the bomb sites <paramref name="bombSites"/> (by
+    /// default one), with the bomb's place <paramref name="bombSpawn"/> (by default <see cref="BombPlace"/>).
     /// </summary>
-    public static byte[] ConfigureRoomPayload(ushort roomID, Vector3[]? bombSpawn = null)
+    public static byte[] ConfigureRoomPayload(ushort roomID, Vector3[]? bombSpawn = null, Vector3[]? bombSites = null)
     {
         using var w = MessageWriter.Create();
         w.Write(roomID);
@@ -170,7 +170,7 @@ internal sealed class RoomWorld : IDisposable
         Funcs.WriteVector3(w, new Vector3(7, 0, 7));
         Funcs.WriteVector3s(w, [new Vector3(6, 0, 6), new Vector3(8, 0, 8)]);
         w.Write(true);
-        Funcs.WriteVector3s(w, [new Vector3(9, 0, 9)]);
+        Funcs.WriteVector3s(w, bombSites ?? [new Vector3(9, 0, 9)]);
         Funcs.WriteVector3s(w, bombSpawn ?? [BombPlace]);
         return w.ToArray();
     }

@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using SharedClasses;
 using Soldier;
+using Utilities;
 
 namespace Controls;
 
@@ -23,6 +24,14 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
 
     /// <summary>Names the selected emote on the button.</summary>
     public Text? EmoteIcon;
+
+    /// <summary>The selected emote's picture on the button's face; hidden until it has loaded, so the caption shows.</summary>
+    public Image? EmotePicture;
+
+    private readonly Dictionary<string, AssetReference> _pictures = [];
+
+    /// <summary>The button's caption, which the picture takes the place of.</summary>
+    private Text? _caption;
 
     /// <summary>Where the last press or drag was; the wheel opens there.</summary>
     public Vector2 PointerPos;
@@ -108,7 +117,10 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
         local?.UseEmote();
     }
 
-    /// <summary>The button names the emote the watched soldier has selected.</summary>
+    /// <summary>
+    /// The button names and pictures the emote the watched soldier has selected, whenever the view moves to another
+    /// soldier or that soldier selects another emote.
+    /// </summary>
     private void ShowSelected()
     {
         ushort emote = MatchFlow.GameManager.Instance?.TargetPlayer?.EmoteID ?? 0;
@@ -116,18 +128,55 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
             return;
         _shownEmote = emote;
         EmoteIcon.Content = emote == 0 ? "" : EmoteName(emote);
+        ShowPicture(emote);
+    }
+
+    /// <summary>Loads the emote's picture in the background; a picture that arrives once another emote shows is dropped.</summary>
+    private void ShowPicture(ushort emote)
+    {
+        if (EmotePicture is null)
+            return;
+        ShowPictureInsteadOfCaption(false);
+        if (emote == 0 || Emote(emote)?.Icon_Ref is not { Length: > 0 } address)
+            return;
+        if (!_pictures.TryGetValue(address, out var picture))
+            _pictures[address] = picture = new AssetReference(address);
+        picture.LoadAssetAsync<Engine.Rendering.Texture2D>(loaded =>
+        {
+            if (loaded is null || !Exists(EmotePicture) || _shownEmote != emote)
+                return;
+            EmotePicture.Sprite = loaded;
+            ShowPictureInsteadOfCaption(true);
+        });
     }
 
     private static LoadOut? Loadout() => DR_NetworkManager.Singleton?.Data.CurrentLoadout;
 
-    private static string EmoteName(int emote) =>
-        Constants.Instance?.EmoteInfos is { } table && emote < table.Length ? Constants.GetTranslatedText(table[emote].Name ?? "") : "";
+    // Switched on and off rather than made see-through: the button's layout tints its images from the colours they
+    // first had, so a clear image would come back as a dark square; and it shows its children whenever it shows.
+    private void ShowPictureInsteadOfCaption(bool picture)
+    {
+        EmotePicture?.Enabled = picture;
+        _caption?.Enabled = !picture;
+    }
 
-    /// <summary>The button where the control table places it, with the selected emote's name on it.</summary>
+    private static EmoteInfo? Emote(int emote) =>
+        Constants.Instance?.EmoteInfos is { } table && emote < table.Length ? table[emote] : null;
+
+    private static string EmoteName(int emote) => Emote(emote) is { } info ? Constants.GetTranslatedText(info.Name ?? "") : "";
+
+    /// <summary>The button where the control table places it, with the selected emote's picture on it and its name below.</summary>
     public static buttonCustomizer Build(Transform root, TouchControls.Control control)
     {
         var customizer = MatchControls.ButtonLook(root, control);
         var button = customizer.SceneObject.AddComponent<EmoteButton>();
+        button._caption = customizer.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        var face = SceneSetup.ScreenKit.Fill(customizer.Transform, "Emote Picture");
+        face.OffsetMin = new Vector2(6f, 6f);
+        face.OffsetMax = new Vector2(-6f, -6f);
+        button.EmotePicture = face.SceneObject.AddComponent<Image>();
+        button.EmotePicture.RaycastTarget = false;
+        button.ShowPictureInsteadOfCaption(false);
         var name = SceneSetup.ScreenKit.Hung(customizer.Transform, "Emote", new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(control.Size * 2, 16f));
         button.EmoteIcon = SceneSetup.ScreenKit.Label(name, "", SceneSetup.ScreenKit.SmallSize);
         return customizer;

@@ -42,6 +42,7 @@ internal static class ArmourTemplates
         Part(mouth.SceneObject, "Barrel", MeshShapes.Cylinder(0.12f, 3.2f), Gunmetal, new(0f, 0f, 1.6f), Lengthwise);
         tank.Head = head;
         tank.Mouth = mouth;
+        tank.ReticleSprite = VehicleReticles.GunSight;
         // The gun scans and aims from the barrel: the hull's origin lies on the ground, where every line to a
         // soldier would run through the ground and a bot gunner would never see anyone.
         tank.CamLookCalculator = mouth;
