@@ -119,6 +119,8 @@ public partial class ServerBase
             room._gameMode = GameMode.DeathMatch;
             room.Map = (byte)DefaultMaps(battleRoyal: false)[0];
             room.MaxPlayers = 2;
+            // Nobody typed this room's limits: the pairing plays the death match's time and score, and so ends.
+            room.AutoConfigured = true;
             room.ApplyModeRules();
             Registry.AddRoom(room);
             using var writer = MessageWriter.Create();

@@ -34,6 +34,11 @@ public sealed class TournamentTests : IDisposable
 
         server.TournamentPass();
         Assert.True(Server.tournament.Started);
+        // Each match ends by the death match's own clock or score, so the bracket moves on without anyone's help.
+        var deathMatch = Server.Tables.GameModeInfos[GameMode.DeathMatch];
+        Assert.True(deathMatch.MatchTime > 0 && deathMatch.ScoreTarget > 0);
+        Assert.All(Server.tournament.Rounds[0], p => Assert.Equal(((int)deathMatch.MatchTime, deathMatch.ScoreTarget),
+            (p.MatchRoom.TimeMinutes, p.MatchRoom.ScoreLimit)));
 
         for (int round = 0; round < Tournament.RoundCount; round++)
         {
