@@ -97,7 +97,7 @@ public partial class PlayerControlls
             CameraControlls.Instance?.ResetCam();
         if (State != Configuration.PlayerInfo.States.Standing)
             State = Configuration.PlayerInfo.States.Standing;
-        seat.Net?.RemoveClientAuthority();
+        seat.RemoveAuthority();
         var exit = seat.ExitPos ?? seat.Transform;
         Transform.SetParent(null);
         Transform.Position = exit.Position;

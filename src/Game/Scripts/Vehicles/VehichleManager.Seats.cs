@@ -158,5 +158,8 @@ public partial class VehichleManager
     /// <summary>This device moves the seat: its soldier drives it, or the host moves it for nobody or a bot.</summary>
     public bool SimulatedHere => hasAuthority || (isServer && (Driver is null || Driver.isBot));
 
+    /// <summary>No client controls the seat any more: its owner becomes 0.</summary>
+    public void RemoveAuthority() => Net?.RemoveClientAuthority();
+
     protected static GameManager? Match => GameManager.Instance;
 }
