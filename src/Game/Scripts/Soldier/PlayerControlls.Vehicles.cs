@@ -93,6 +93,8 @@ public partial class PlayerControlls
     {
         if (CurrentVehicle is not { } seat)
             return;
+        if (IsTargetPlayer)
+            Configuration.Constants.Instance?.ThermalMode = false;
         if (Instance == this)
             CameraControlls.Instance?.ResetCam();
         if (State != Configuration.PlayerInfo.States.Standing)

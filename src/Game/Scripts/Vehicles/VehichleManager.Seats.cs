@@ -137,6 +137,8 @@ public partial class VehichleManager
             controller.Enabled = false;
         StuckFrames = StuckCount = 0;
         Stuck = false;
+        if (soldier.IsTargetPlayer && Constants.Instance is { } constants)
+            constants.ThermalMode = CurrentCameraColorMode == CameraColorMode.Infrared;
     }
 
     /// <summary>Once the abandoned vehicle has stopped rolling, its remote copies stop gliding on.</summary>
