@@ -153,7 +153,7 @@ public static class TouchControls
             new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),
             new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
             new(SecondaryFireName, "Missiles", [["<Keyboard>/j"]], Caption: "MISSILE", X: 1020f, Y: 300f, Size: 80f),
-            new(CameraColorModeName, "Camera Mode", [["<Keyboard>/k"]], Caption: ContextButtons.NaturalColorsText, X: 1110f, Y: 220f, Size: 64f),
+            new(CameraColorModeName, "Camera Mode", [["<Keyboard>/k"]], Caption: ContextButtons.NaturalColorsText, X: 1020f, Y: 400f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
             new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),
