@@ -70,6 +70,7 @@ public sealed partial class SceneRenderer
     private void DrawParticles(Camera camera)
     {
         var (right, up) = (camera.Transform.Right, camera.Transform.Up);
+        bool thermal = camera.ColorMode == Engine.Rendering.CameraColors.Thermal;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (var system in _contents.Particles)
@@ -85,7 +86,7 @@ public sealed partial class SceneRenderer
                 if (system.IsCutOut(particle.Position))
                     continue;
                 var half = system.SizeOf(particle) / 2f;
-                var color = GlFrame.ToLibrary(system.ColorOf(particle));
+                var color = GlFrame.ToLibrary(thermal ? ThermalGrey(system.ColorOf(particle), system.Additive) : system.ColorOf(particle));
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                 var (across, upwards) = (right * half, up * half);
                 Corner(particle.Position - across - upwards, 0f, 0f);
@@ -104,6 +105,16 @@ public sealed partial class SceneRenderer
 
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A particle's colour through a thermal camera: what glows (drawn additively: flames, sparks) white by its
+    /// brightest channel, smoke and dust a grey of its brightness.
+    /// </summary>
+    private static Engine.UI.Color ThermalGrey(Engine.UI.Color color, bool glows)
+    {
+        float grey = glows ? MathF.Max(color.R, MathF.Max(color.G, color.B)) : (0.299f * color.R) + (0.587f * color.G) + (0.114f * color.B);
+        return new Engine.UI.Color(grey, grey, grey, color.A);
     }
 
     private static void Corner(Vector3 position, float u, float v)

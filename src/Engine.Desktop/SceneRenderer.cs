@@ -107,7 +107,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(GlFrame.ToLibrary(camera.ProjectionMatrix));
             Rlgl.SetMatrixModelView(GlFrame.ToLibrary(camera.WorldToCameraMatrix));
             Rlgl.EnableDepthTest();
-            _surface.SetScene(settings, camera.Transform.Position, _contents.Lights, shadow);
+            _surface.SetScene(settings, camera.Transform.Position, camera.ColorMode, _contents.Lights, shadow);
             CollectDraws(camera);
             DrawMeshes(_opaque, transparent: false);
             DrawDecals(camera);
@@ -137,7 +137,8 @@ public sealed partial class SceneRenderer : IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(GlFrame.ToLibrary(camera.BackgroundColor));
+                Raylib.ClearBackground(GlFrame.ToLibrary(camera.ColorMode == CameraColors.Thermal
+                    ? new Engine.UI.Color(ThermalSky, ThermalSky, ThermalSky) : camera.BackgroundColor));
                 break;
             case CameraClearFlags.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);
@@ -159,8 +160,10 @@ public sealed partial class SceneRenderer : IDisposable
         SetSky("viewForward", transform.Forward);
         SetSky("viewRight", transform.Right * halfHeight * camera.Aspect);
         SetSky("viewUp", transform.Up * halfHeight);
-        SetSky("skyTop", GlFrame.ToVector3(settings.SkyTopColor));
-        SetSky("skyHorizon", GlFrame.ToVector3(settings.SkyHorizonColor));
+        // The open sky is the coldest thing a thermal camera sees.
+        bool thermal = camera.ColorMode == CameraColors.Thermal;
+        SetSky("skyTop", thermal ? new Vector3(ThermalSky) : GlFrame.ToVector3(settings.SkyTopColor));
+        SetSky("skyHorizon", thermal ? new Vector3(ThermalSky * 1.6f) : GlFrame.ToVector3(settings.SkyHorizonColor));
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "saturation"), settings.Saturation, ShaderUniformDataType.Float);
 
         Rlgl.DisableDepthTest();
@@ -176,6 +179,9 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The grey of the sky overhead in a thermal view; the horizon is a little warmer.</summary>
+    private const float ThermalSky = 0.05f;
 
     private void SetSky(string name, Vector3 value) =>
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);

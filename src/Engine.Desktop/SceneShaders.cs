@@ -8,6 +8,25 @@ internal static class SceneShaders
 {
     public const int MaxPointLights = 4;
 
+    // What both surfaces show of their lit colour: the colour itself (greyed as the picture asks), or the heat
+    // picture of a thermal camera, where the scenery's light is only a faint shading under the surface's own heat
+    // and what glows shows white.
+    private const string ViewColors = """
+        uniform int thermal;
+        uniform float heat;
+
+        vec3 shown(vec3 color, vec3 emission)
+        {
+            if (thermal == 0)
+                return greyed(color + emission);
+            float light = dot(color, vec3(0.299, 0.587, 0.114));
+            float glow = dot(emission, vec3(0.299, 0.587, 0.114));
+            float cold = 0.12 + 0.25 * clamp(light, 0.0, 1.0);
+            float warm = clamp(heat + glow, 0.0, 1.0);
+            return vec3(mix(cold, 1.0, warm));
+        }
+        """;
+
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -47,7 +66,7 @@ internal static class SceneShaders
         }
         """;
 
-    public const string SurfaceFragment = """
+    public static readonly string SurfaceFragment = $$"""
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
@@ -120,6 +139,8 @@ internal static class SceneShaders
             return mix(vec3(dot(color, vec3(0.299, 0.587, 0.114))), color, saturation);
         }
 
+        {{ViewColors}}
+
         void main()
         {
             vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
@@ -149,7 +170,7 @@ internal static class SceneShaders
                 }
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));
             }
-            finalColor = vec4(greyed(color + emission), albedo.a);
+            finalColor = vec4(shown(color, emission), albedo.a);
         }
         """;
 
@@ -188,7 +209,7 @@ internal static class SceneShaders
         }
         """;
 
-    public const string SimpleFragment = """
+    public static readonly string SimpleFragment = $$"""
         #version 330
         in vec4 shade;
         in vec3 fromEye;
@@ -208,6 +229,8 @@ internal static class SceneShaders
             return mix(vec3(dot(color, vec3(0.299, 0.587, 0.114))), color, saturation);
         }
 
+        {{ViewColors}}
+
         void main()
         {
             float d = length(fromEye), fog = 0.0;
@@ -217,7 +240,7 @@ internal static class SceneShaders
                 fog = 1.0 - exp(-fogParameters.x * d);
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
-            finalColor = vec4(greyed(mix(shade.rgb, fogColor, fog) + emission), shade.a);
+            finalColor = vec4(shown(mix(shade.rgb, fogColor, fog), emission), shade.a);
         }
         """;
 

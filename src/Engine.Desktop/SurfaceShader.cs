@@ -24,10 +24,10 @@ internal sealed class SurfaceShader : IDisposable
     }
 
     /// <summary>
-    /// Sets what is the same for every surface in a view: the lights, the fog, where the eye is and, when
-    /// <paramref name="shadow"/> is given, the sun's depth picture and its matrix.
+    /// Sets what is the same for every surface in a view: the lights, the fog, where the eye is, the camera's
+    /// colour mode and, when <paramref name="shadow"/> is given, the sun's depth picture and its matrix.
     /// </summary>
-    public unsafe void SetScene(RenderSettings settings, Vector3 eye, IReadOnlyList<Light> lights, (uint Texture, int Size, Matrix4x4 WorldToClip, float Texel)? shadow)
+    public unsafe void SetScene(RenderSettings settings, Vector3 eye, CameraColors colorMode, IReadOnlyList<Light> lights, (uint Texture, int Size, Matrix4x4 WorldToClip, float Texel)? shadow)
     {
         var sun = settings.SunAmong(lights);
         var fogMode = !settings.Fog ? 0 : settings.FogMode switch
@@ -46,6 +46,7 @@ internal sealed class SurfaceShader : IDisposable
             program.Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
             program.Set("fogColor", GlFrame.ToVector3(settings.FogColor));
             program.Set("saturation", settings.Saturation);
+            program.Set("thermal", colorMode == CameraColors.Thermal ? 1 : 0);
         }
 
         // The nearest few point lights light the view; the shader has room for no more.
@@ -90,6 +91,7 @@ internal sealed class SurfaceShader : IDisposable
             : texture.Value;
         program.Set("lit", material.Shader == ShaderKind.Unlit ? 0 : 1);
         program.Set("emission", GlFrame.ToVector3(material.EmissionColor));
+        program.Set("heat", material.Heat);
         if (program == _full)
         {
             Raylib.SetShaderValue(program.Shader, program.Location("uvTransform"),

@@ -38,8 +38,11 @@ internal static class VehicleTestScene
     /// </summary>
     public const string SeatedVariable = "GAME_TEST_VEHICLE_SEATED";
 
+    /// <summary>Set to 1, the stage is seen as a gunner's sight shows it in its thermal mode.</summary>
+    public const string ThermalVariable = "GAME_TEST_VEHICLE_THERMAL";
+
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false)
     {
         var scene = scenes.ActiveScene;
         TestStage.Set(scenes, 80f, sunIntensity: 0.8f, solid: true);
@@ -76,6 +79,8 @@ internal static class VehicleTestScene
         var camera = TestStage.View(scene, eye: new Vector3(2f, 7f, 20f), target: new Vector3(0f, 1f, -3f), fieldOfView: 55f);
         if (viewed is not null)
             SeatView(camera.Transform, viewed);
+        if (thermal)
+            camera.ColorMode = CameraColors.Thermal;
     }
 
     /// <summary>A copy of the soldier on <paramref name="seat"/>, in the pose the match gives a seated soldier.</summary>

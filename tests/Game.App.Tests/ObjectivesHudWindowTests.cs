@@ -61,6 +61,46 @@ public class ObjectivesHudWindowTests
         }
     }
 
+    // Frames: after the first look, the mouse turns the view half round; the second look comes a second later.
+    private const int Turn = 1450, Turned = 1480, TurnedFrames = 1485;
+
+    [Fact]
+    public async Task The_letters_over_the_areas_stand_over_them_or_on_the_border_towards_them_as_the_view_turns()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("objective-marks-window-test-");
+        await StartupWindowTests.WriteOfflineProfile(folder, "ahead.png", account =>
+            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.Conquest], MapIDs = [0] });
+        await StartupWindowTests.WriteStillBotsOptions(folder, "ahead.png", enableMouse: true);
+        var ahead = Path.Combine(folder.FullName, "ahead.png");
+        var turned = Path.Combine(folder.FullName, "turned.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "ahead.png"),
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
+            [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"w@{InTheMatch}-{Walked}"),
+            [ScriptedMouseMoves.Variable] = string.Create(CultureInfo.InvariantCulture, $"300,0@{Turn};300,0@{Turn + 1};300,0@{Turn + 2}"),
+            [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{ahead}@{Walked};{turned}@{Turned}"),
+            [AutomatedRun.ExitAfterFramesVariable] = TurnedFrames.ToString(CultureInfo.InvariantCulture),
+        }, MatchSceneLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        var first = PngImage.Decode(await File.ReadAllBytesAsync(ahead));
+        var second = PngImage.Decode(await File.ReadAllBytesAsync(turned));
+
+        // Walking away from A towards B and C: C's and B's letters stand over their areas down the street, about
+        // the crosshair; A lies behind and below the camera and keeps its letter on the top border, wholly inside.
+        Assert.True(first.Count(560, 300, 720, 420, IsBox) > 300, "No letter stands over the areas ahead.");
+        Assert.True(first.Count(100, 0, 480, 40, IsBox) > 300, "A's letter is not on the top border.");
+        Assert.True(first.Count(0, 245, 12, 600, IsBox) + first.Count(1245, 150, 1280, 600, IsMark) < 40, "A letter stands on a side border.");
+        // Turned half round, B and C lie behind: their letters go to the left border; A, ahead to the right beyond
+        // the view, keeps its letter (in its new owner's colour once taken) on the right border.
+        Assert.True(second.Count(560, 300, 720, 420, IsBox) < 200, "A letter still stands in the middle with its area behind.");
+        Assert.True(second.Count(0, 245, 12, 600, IsBox) > 150, "B's and C's letters are not on the left border.");
+        Assert.True(second.Count(1245, 150, 1280, 600, IsMark) > 300, "A's letter is not on the right border.");
+        Assert.True(second.Count(100, 0, 480, 40, IsBox) < 40, "A letter is left on the top border.");
+        GameProcess.RemovePictures(folder);
+    }
+
     private static string Shifted(string click, int shift)
     {
         var (place, frame) = (click[..click.IndexOf('@', StringComparison.Ordinal)], click[click.IndexOf('@', StringComparison.Ordinal)..]);
@@ -91,6 +131,9 @@ public class ObjectivesHudWindowTests
 
     // A box of nobody's area: white.
     private static bool IsBox(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 225 && g > 225 && b > 225;
+
+    // A letter's box, white for nobody's area or blue for the player's side.
+    private static bool IsMark(uint pixel) => IsBox(pixel) || (Rgb(pixel) is var (r, _, b) && b > 200 && r < 120);
 
     // The panels' dark ink of the letters (28, 33, 43).
     private static bool IsInk(uint pixel) => Rgb(pixel) is var (r, g, b) && r < 60 && g < 65 && b < 75;

@@ -47,6 +47,47 @@ public class VehicleStageWindowTests
         }
     }
 
+    /// <summary>
+    /// The stage with its drivers seated, in plain colours and through a thermal sight: the sight shows the scene in
+    /// greys, the concrete and the vehicles dark, the sky darkest, and the seated soldiers white-hot.
+    /// </summary>
+    [Fact]
+    public async Task Through_a_thermal_sight_the_stage_turns_grey_and_dark_and_the_seated_soldiers_glow_white()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("vehicle-thermal-test-");
+        var plain = Path.Combine(folder.FullName, "plain.png");
+        var thermal = Path.Combine(folder.FullName, "thermal.png");
+        foreach (var (shot, on) in new[] { (plain, "0"), (thermal, "1") })
+        {
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [TestScenes.Variable] = VehicleTestScene.SceneName,
+                [VehicleTestScene.SeatedVariable] = "1",
+                [VehicleTestScene.ThermalVariable] = on,
+                [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        }
+        var natural = PngImage.Decode(await File.ReadAllBytesAsync(plain));
+        var heat = PngImage.Decode(await File.ReadAllBytesAsync(thermal));
+
+        // Plain, the sky is blue and the vehicles olive; through the sight no pixel keeps a colour.
+        Assert.True(natural.Count(0, 0, 1280, 720, IsColoured) > 20000, "The plain view shows hardly any colour.");
+        Assert.True(heat.Count(0, 0, 1280, 720, IsColoured) < 200, "The thermal view keeps colours.");
+        // The sky overhead is the coldest, the scenery dark grey; only the soldiers glow.
+        Assert.True(heat.Count(0, 0, 1280, 60, pixel => Grey(pixel) < 30) > 1280 * 50, "The sky does not show cold.");
+        int hot = heat.Count(0, 0, 1280, 720, pixel => Grey(pixel) > 200);
+        Assert.True(hot is > 150 and < 40000, $"{hot} pixels glow white-hot: not just the seated soldiers.");
+        Assert.True(natural.Count(0, 60, 1280, 720, pixel => Grey(pixel) > 200) > hot, "The plain view is not the lighter of the two.");
+        GameProcess.RemovePictures(folder);
+    }
+
+    private static bool IsColoured(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 24;
+
+    private static int Grey(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) ? (r + g + b) / 3 : 0;
+
     /// <summary>Each armed kind seen from where its driver's camera sits: behind and above, the hull filling the lower middle.</summary>
     [Theory]
     [InlineData("Vehicles/Tank")]

@@ -58,6 +58,9 @@ public sealed partial class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
+    /// <summary>How the camera shows the scene's colours: as they are, or as a heat picture.</summary>
+    public CameraColors ColorMode { get; set; }
+
     /// <summary>Layers this camera draws: bit n set draws objects on layer n.</summary>
     public int CullingMask { get; set; } = LayerMask.Everything;
 
@@ -106,4 +109,17 @@ public sealed partial class Camera : Component
             return (screen.ScreenWidth, screen.ScreenHeight);
         }
     }
+}
+
+/// <summary>The colour modes of a camera.</summary>
+public enum CameraColors
+{
+    /// <summary>The scene's own colours.</summary>
+    Natural,
+
+    /// <summary>
+    /// A heat picture in greys: cold scenery dark, its shading faint, warm surfaces (<see cref="Material.Heat"/>)
+    /// and whatever gives off light white; the sky coldest.
+    /// </summary>
+    Thermal,
 }

@@ -51,6 +51,7 @@ public sealed partial class Material
         EmissionColor = original.EmissionColor;
         Swell = original.Swell;
         Smoothness = original.Smoothness;
+        Heat = original.Heat;
         ShaderName = original.ShaderName;
         RenderQueue = original.RenderQueue;
         _floats = new(original._floats);
@@ -88,6 +89,15 @@ public sealed partial class Material
     }
 
     private float _smoothness;
+
+    /// <summary>How warm the surface shows through a thermal camera, from 0 (the air's warmth) to 1 (a living body).</summary>
+    public float Heat
+    {
+        get => _heat;
+        set => _heat = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _heat;
 
     /// <summary>A wave the surface's vertices ride when it is drawn; none by default.</summary>
     public SineSwell Swell { get; set; }

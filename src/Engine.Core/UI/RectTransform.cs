@@ -170,6 +170,14 @@ public sealed partial class RectTransform : Component
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
 
+    /// <summary>Puts the pivot on a screen point (pixels, lower-left origin); z becomes the element's depth.</summary>
+    public void PlaceAtScreenPoint(Vector3 screenPoint)
+    {
+        // Brought in line first, so that the move is read as a change of the anchored position.
+        Refresh();
+        Transform.Position = screenPoint;
+    }
+
     private Canvas? RootCanvasHere => GetComponent<Canvas>() is { IsRootCanvas: true } canvas ? canvas : null;
 
     /// <summary>Brings the transform in line with the rectangle, parents first.</summary>

@@ -71,27 +71,12 @@ public sealed partial class TeamIndicator : Component
     {
         if (!Started)
             Begin();
-        if (OBJ is not { ActiveSelf: true } || GameManager.Instance?.GameCanvas is not { } layer
-            || (GameManager.Instance?.MainCamera ?? CameraControlls.Instance?.Camera) is not { } camera)
+        if (OBJ is not { ActiveSelf: true })
             return;
-        var screen = camera.WorldToScreenPoint(Player.Transform.Position + (Vector3.UnitY * Height));
         var rect = OBJ.GetComponent<RectTransform>()!;
-        var local = layer.ScreenToLocalPoint(HitFeedbackHud.ScreenPoint(screen));
-        if (screen.Z > 0)
-            rect.AnchoredPosition = local;
-        else if (LockObjToEdge)
-            rect.AnchoredPosition = PinToEdge(-local, layer.Size / 2);
-        else
-            rect.AnchoredPosition = layer.Size * 2;
-    }
-
-    /// <summary>The point where the line from the centre towards <paramref name="direction"/> leaves the screen.</summary>
-    public static Vector2 PinToEdge(Vector2 direction, Vector2 half)
-    {
-        if (direction.LengthSquared() < 1e-6f)
-            return new Vector2(0, -half.Y);
-        float scale = MathF.Min(half.X / MathF.Max(MathF.Abs(direction.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(direction.Y), 1e-6f));
-        return direction * scale * 0.95f;
+        Utilities.Extensions.SetUIPosToWorldPos(GameManager.Instance?.MainCamera ?? CameraControlls.Instance?.Camera, rect,
+            Player.Transform.Position + (Vector3.UnitY * Height), LockObjToEdge, Utilities.Extensions.MarkMargin);
+        rect.Transform.LocalPosition = rect.Transform.LocalPosition with { Z = 0 };
     }
 
     /// <summary>15 times a second: colour by health, the badge, and whether the marker shows.</summary>

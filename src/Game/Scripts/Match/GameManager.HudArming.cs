@@ -40,11 +40,9 @@ public partial class GameManager
             ? !working.Armed && working.Armer is { } armer && armer.Team == local.Team ? armer
             : working.Armed && working.DisArmer is { } disarmer && disarmer.Team == local.Team ? disarmer : null
             : null;
-        if (worker is not null && MainCamera is { } camera
-            && camera.WorldToScreenPoint(worker.Transform.Position + (Vector3.UnitY * FloatingPanelHeight)) is { Z: > 0 } screen
-            && FloatingArmingPanel.GetComponent<RectTransform>() is { } rect && rect.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } layer)
+        if (worker is not null && Utilities.Extensions.SetUIPosToWorldPos(MainCamera, FloatingArmingPanel.GetComponent<RectTransform>(),
+            worker.Transform.Position + (Vector3.UnitY * FloatingPanelHeight), false, Utilities.Extensions.MarkMargin))
         {
-            rect.AnchoredPosition = layer.ScreenToLocalPoint(Controls.HitFeedbackHud.ScreenPoint(screen));
             SetShown(FloatingArmingPanel, true);
             return;
         }

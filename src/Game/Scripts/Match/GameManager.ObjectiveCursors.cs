@@ -18,13 +18,8 @@ public partial class GameManager
     /// </summary>
     public void PinCursorTo(Image? cursor, Vector3 point)
     {
-        if (cursor?.GetComponent<RectTransform>() is not { } rect || GameCanvas is not { } layer || MainCamera is not { } camera)
-            return;
-        var screen = camera.WorldToScreenPoint(point);
-        var local = layer.ScreenToLocalPoint(Controls.HitFeedbackHud.ScreenPoint(screen));
-        var half = layer.Size / 2;
-        bool onScreen = screen.Z > 0 && MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
-        rect.AnchoredPosition = onScreen ? local : Hud.TeamIndicator.PinToEdge(screen.Z > 0 ? local : -local, half);
+        if (cursor is not null)
+            Utilities.Extensions.SetUIPosToWorldPos(MainCamera, cursor.RectTransform, point, true, Utilities.Extensions.MarkMargin);
     }
 
     /// <summary>Shows the cursor and the distance to <paramref name="point"/> in <paramref name="colour"/>.</summary>

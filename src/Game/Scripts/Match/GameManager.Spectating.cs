@@ -67,6 +67,7 @@ public partial class GameManager
         Log.Info("Target Player Was Changed");
         if (_TargetPlayer is null)
             return;
+        Configuration.Constants.Instance?.ThermalMode = false;
         if (Exists(previous))
             previous.LeaveView();
         Hud.SquadInfoManager.Instance?.RefreshSquadInfo();

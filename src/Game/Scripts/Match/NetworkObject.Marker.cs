@@ -30,7 +30,8 @@ public partial class NetworkObject
 
     /// <summary>
     /// Makes the marker when there is none yet (and shows nothing in that frame), else puts it over the object
-    /// while <paramref name="shown"/> and the point lies in front of the camera, and off the screen otherwise.
+    /// while <paramref name="shown"/> (on the screen's edge towards it when it is out of view), and off the screen
+    /// otherwise.
     /// </summary>
     protected void PlaceMarker(bool shown)
     {
@@ -47,9 +48,10 @@ public partial class NetworkObject
             return;
         }
         var rect = UI.GetComponent<RectTransform>()!;
-        var camera = match.MainCamera ?? CameraControlls.Instance?.Camera;
-        var screen = camera?.WorldToScreenPoint(trans.Position + (Vector3.UnitY * MarkerLift)) ?? default;
-        rect.AnchoredPosition = shown && screen.Z > 0 ? layer.ScreenToLocalPoint(HitFeedbackHud.ScreenPoint(screen)) : layer.Size * 2;
+        if (shown)
+            Utilities.Extensions.SetUIPosToWorldPos(match.MainCamera ?? CameraControlls.Instance?.Camera, rect, trans.Position + (Vector3.UnitY * MarkerLift), true, Utilities.Extensions.MarkMargin);
+        else
+            rect.AnchoredPosition = layer.Size * 2;
     }
 
     /// <summary>The marker leaves with the object.</summary>

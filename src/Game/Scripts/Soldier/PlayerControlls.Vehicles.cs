@@ -93,11 +93,13 @@ public partial class PlayerControlls
     {
         if (CurrentVehicle is not { } seat)
             return;
+        if (IsTargetPlayer)
+            Configuration.Constants.Instance?.ThermalMode = false;
         if (Instance == this)
             CameraControlls.Instance?.ResetCam();
         if (State != Configuration.PlayerInfo.States.Standing)
             State = Configuration.PlayerInfo.States.Standing;
-        seat.Net?.RemoveClientAuthority();
+        seat.RemoveAuthority();
         var exit = seat.ExitPos ?? seat.Transform;
         Transform.SetParent(null);
         Transform.Position = exit.Position;

@@ -162,6 +162,7 @@ public partial class VehichleManager : IMatchLoops
     /// </summary>
     public virtual void M_FixedUpdate()
     {
+        FollowCameraColorMode();
         DropLapsedReservation();
         if (hitFrames > 0)
             hitFrames--;

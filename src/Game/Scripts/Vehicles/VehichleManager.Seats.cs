@@ -137,6 +137,8 @@ public partial class VehichleManager
             controller.Enabled = false;
         StuckFrames = StuckCount = 0;
         Stuck = false;
+        if (soldier.IsTargetPlayer && Constants.Instance is { } constants)
+            constants.ThermalMode = CurrentCameraColorMode == CameraColorMode.Infrared;
     }
 
     /// <summary>Once the abandoned vehicle has stopped rolling, its remote copies stop gliding on.</summary>
@@ -157,6 +159,9 @@ public partial class VehichleManager
 
     /// <summary>This device moves the seat: its soldier drives it, or the host moves it for nobody or a bot.</summary>
     public bool SimulatedHere => hasAuthority || (isServer && (Driver is null || Driver.isBot));
+
+    /// <summary>No client controls the seat any more: its owner becomes 0.</summary>
+    public void RemoveAuthority() => Net?.RemoveClientAuthority();
 
     protected static GameManager? Match => GameManager.Instance;
 }

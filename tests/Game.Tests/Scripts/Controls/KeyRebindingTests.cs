@@ -82,7 +82,7 @@ public sealed class KeyRebindingTests : IDisposable
 
         Assert.Equal("Driving", screen.PartitionText.Content);
         Assert.Equal([TouchControls.MovementKeysName, TouchControls.CameraKeysName, "ShootButton", TouchControls.ExitCarName,
-            TouchControls.SecondaryFireName, TouchControls.MapButtonName, TouchControls.LeaderBoardButtonName], Shown());
+            TouchControls.SecondaryFireName, TouchControls.CameraColorModeName, TouchControls.MapButtonName, TouchControls.LeaderBoardButtonName], Shown());
         var second = screen.KeyRows.Single(r => r.Name == TouchControls.CameraKeysName).GetComponent<RectTransform>()!;
         var third = screen.KeyRows.Single(r => r.Name == "ShootButton").GetComponent<RectTransform>()!;
         Assert.Equal(second.AnchoredPosition.Y - 40f, third.AnchoredPosition.Y);
@@ -90,7 +90,7 @@ public sealed class KeyRebindingTests : IDisposable
         selector.OnSubmit();
         selector.OnSubmit();
         Assert.Equal("On Foot", screen.PartitionText.Content);
-        Assert.Equal(screen.KeyRows.Count(r => r.Name is not TouchControls.ExitCarName and not TouchControls.SecondaryFireName and not TouchControls.SwimUpName and not TouchControls.SwimDownName), Shown().Length);
+        Assert.Equal(screen.KeyRows.Count(r => r.Name is not TouchControls.ExitCarName and not TouchControls.SecondaryFireName and not TouchControls.CameraColorModeName and not TouchControls.SwimUpName and not TouchControls.SwimDownName), Shown().Length);
         GC.KeepAlive(loop);
     }
 

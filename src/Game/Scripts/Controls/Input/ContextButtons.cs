@@ -13,7 +13,15 @@ public sealed class ContextButtons : Component
 {
     public const string ArmText = "Arm", DisarmText = "Disarm";
 
+    /// <summary>The camera mode button's captions: the seat's sight in plain colours or in the thermal view.</summary>
+    public const string NaturalColorsText = "RGB", InfraredText = "Infrared";
+
     public buttonCustomizer? MeeleButton, TakedownButton, ReviveButton, ParachuteButton, ArmButton, EmoteButton, DetonateButton, CancelButton;
+
+    public buttonCustomizer? CameraColorModeButton;
+
+    /// <summary>The camera mode button's caption: the mode the seat's sight shows now.</summary>
+    public Text? CurrentVehichleColorModeText;
 
     /// <summary>The arm button's caption: arming for the bomb's own team, disarming for the other.</summary>
     public Text? ArmButtonText;
@@ -32,6 +40,8 @@ public sealed class ContextButtons : Component
         DetonateButton = Named(TouchControls.DetonateButtonName);
         CancelButton = Named(TouchControls.CancelButtonName);
         ArmButtonText = ArmButton?.GetComponentInChildren<Text>(includeInactive: true);
+        CameraColorModeButton = Named(TouchControls.CameraColorModeName);
+        CurrentVehichleColorModeText = CameraColorModeButton?.GetComponentInChildren<Text>(includeInactive: true);
         Follow();
     }
 
@@ -52,5 +62,10 @@ public sealed class ContextButtons : Component
         EmoteButton?.SetActive(match?.TargetPlayer is { EmoteID: not 0, OnEmote: false });
         DetonateButton?.SetActive(match is { DetonateButtonOnCount: > 0 });
         CancelButton?.SetActive(match is not null && Soldier.PlayerControlls.Instance is { CookingItem: true });
+        var seat = match is null ? null : Soldier.PlayerControlls.Instance?.CurrentVehicle;
+        CameraColorModeButton?.SetActive(seat is { OffersCameraColorModes: true });
+        string mode = seat?.CurrentCameraColorMode == Vehicles.CameraColorMode.Infrared ? InfraredText : NaturalColorsText;
+        if (CurrentVehichleColorModeText is { } caption && caption.Content != mode)
+            caption.Content = mode;
     }
 }

@@ -29,6 +29,9 @@ public sealed partial class GeneralFunctions
             soldier.Aim();
     }
 
+    /// <summary>The camera mode button: the seat's sight steps to its next colour mode.</summary>
+    public void ChangeVehichleCameraColorMode() => PlayerControlls.Instance?.CurrentVehicle?.NextCameraColorMode();
+
     /// <summary>The takedown button: a takedown of the badly wounded enemy in reach.</summary>
     public void Takedown() => PlayerControlls.Instance?.TryTakedown();
 

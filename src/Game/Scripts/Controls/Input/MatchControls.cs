@@ -177,6 +177,9 @@ public static class MatchControls
             case TouchControls.SecondaryFireName:
                 button.onClick += () => actions.SecondaryFire(0);
                 break;
+            case TouchControls.CameraColorModeName:
+                button.onClick += general.ChangeVehichleCameraColorMode;
+                break;
             case TouchControls.MapButtonName:
                 button.onClick += () => MatchFlow.GameManager.Instance?.ToggleMap(!MatchFlow.GameManager.Instance.IsFullMap);
                 break;

@@ -61,6 +61,9 @@ public static class TouchControls
     /// <summary>The button that fires the missiles of a vehicle that carries them.</summary>
     public const string SecondaryFireName = "SecondaryFireButton";
 
+    /// <summary>The button that steps a seat's sight through its colour modes, shown in a seat that offers several.</summary>
+    public const string CameraColorModeName = "CameraColorModeButton";
+
     public const string GadgetButtonName = "GadgetButton", DetonateButtonName = "DetonateButton";
 
     /// <summary>The button that lets a raised throwable down again, shown while one is cooked.</summary>
@@ -73,20 +76,20 @@ public static class TouchControls
     public const string InspectName = "InspectButton";
 
     /// <summary>The group of controls on foot; its id keys the saved layouts, so it never changes.</summary>
-    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name is not (ExitCarName or SecondaryFireName) && !control.IsIndicator);
+    public static readonly ControlPartition OnFoot = Partition("On Foot", control => !IsSwimOnly(control) && control.Name is not (ExitCarName or SecondaryFireName or CameraColorModeName) && !control.IsIndicator);
 
     /// <summary>
     /// The controls of a driver: moving (throttle and steering), looking, firing the vehicle's gun, getting out, the
     /// map and the scores; and the tank heading indicator, which shows in a tank alone.
     /// </summary>
     public static readonly ControlPartition Driving = Partition("Driving", control =>
-        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or SecondaryFireName or ExitCarName or MapButtonName
-            or LeaderBoardButtonName or TankHeadingName);
+        control.Name is MovementKeysName or CameraKeysName or "ShootButton" or SecondaryFireName or CameraColorModeName or ExitCarName
+            or MapButtonName or LeaderBoardButtonName or TankHeadingName);
 
     /// <summary>The controls of a pilot: a driver's, with the up and down buttons to climb and sink.</summary>
     public static readonly ControlPartition Flying = Partition("Flying", control =>
-        IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "ShootButton" or SecondaryFireName or ExitCarName or MapButtonName
-            or LeaderBoardButtonName);
+        IsSwimOnly(control) || control.Name is MovementKeysName or CameraKeysName or "ShootButton" or SecondaryFireName or CameraColorModeName
+            or ExitCarName or MapButtonName or LeaderBoardButtonName);
 
     /// <summary>
     /// The controls of a swimmer: moving, looking, sprinting and rising or diving. It shares the on-foot layout, so
@@ -150,6 +153,7 @@ public static class TouchControls
             new(EnterCarName, "Enter Vehicle", [Keys("EnterCar")], Caption: "ENTER", X: 1060f, Y: 470f, Size: 70f),
             new(ExitCarName, "Exit Vehicle", [Keys("ExitCar")], Caption: "EXIT", X: 1190f, Y: 560f, Size: 64f),
             new(SecondaryFireName, "Missiles", [["<Keyboard>/j"]], Caption: "MISSILE", X: 1020f, Y: 300f, Size: 80f),
+            new(CameraColorModeName, "Camera Mode", [["<Keyboard>/k"]], Caption: ContextButtons.NaturalColorsText, X: 1020f, Y: 400f, Size: 64f),
             new(SwimUpName, "Swim Up", [Keys("SwimUp")], Caption: "UP", X: 1190f, Y: 470f, Size: 70f),
             new(SwimDownName, "Swim Down", [Keys("SwimDown")], Caption: "DOWN", X: 1110f, Y: 470f, Size: 70f),
             new(MapButtonName, "Map", [Keys("OpenMap")], Caption: "MAP", X: 250f, Y: 650f, Size: 56f),

@@ -101,6 +101,7 @@ internal static class ArmourTemplates
         turret.ChildColliders = [box];
         Seat(turret, sit: new(0f, 0f, -0.9f), exit: new(0f, 0f, -1.7f), camera: new(0f, 1.9f, -4.5f));
         VehichleGunTemplates.Mount(turret, info, [(muzzle, VehichleGunTemplates.HeavyGun)]);
+        turret.SceneObject.AddComponent<TurretAiController>();
     }
 
     public static void Helicopter(HelicopterControlls helicopter, SceneObject hull, Color paint, VehichleInfo info)

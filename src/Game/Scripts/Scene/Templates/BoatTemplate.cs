@@ -62,6 +62,8 @@ internal static class BoatTemplate
         boat.SitTypeID = 0;
         boat.CamTrans = CarTemplate.Point(root, "Chase Camera", At(0f, 4f, -11f), Maths.Euler(12f, 0f, 0f));
         boat.CamMode = CameraModes.FPS;
+        // A patrol boat's camera sees by night too: its helmsman switches it to the thermal view.
+        boat.SupportedCameraColorModes = [CameraColorMode.RGB, CameraColorMode.Infrared];
         boat.controlPartition = TouchControls.Driving;
 
         var wake = Wake(root, At(0f, 0f, -4f), scale);

@@ -27,6 +27,9 @@ public static class SkinMaterials
     /// <summary>The addresses of every pattern, in the order they are registered.</summary>
     public static IEnumerable<string> Addresses => Patterns.Select(pattern => AddressPrefix + pattern.Name);
 
+    /// <summary>How warm a uniform shows through a thermal sight: the body's heat through the cloth.</summary>
+    public const float ClothHeat = 0.75f;
+
     /// <summary>Registers every pattern's material with <paramref name="assets"/>; each is generated on its first load.</summary>
     public static void Register(AssetRegistry assets)
     {
@@ -40,6 +43,7 @@ public static class SkinMaterials
                 {
                     MainTexture = ProceduralTextures.Camouflage(seed, 128, palette),
                     TextureScale = new System.Numerics.Vector2(2f, 2f),
+                    Heat = ClothHeat,
                 });
         }
     }

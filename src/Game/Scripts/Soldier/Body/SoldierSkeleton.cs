@@ -89,11 +89,12 @@ public static class SoldierSkeleton
         }
 
         var body = soldier.AddComponent<SoldierBody>();
-        var uniform = new Material("Uniform") { Color = SoldierBody.NeutralUniform };
-        var skin = new Material("Skin") { Color = Skin };
-        var boots = new Material("Boots") { Color = Boots };
-        var gear = new Material("Gear") { Color = SoldierBody.NeutralGear };
-        var visor = new Material("Visor") { Color = Visor };
+        // Through a thermal sight bare skin glows hottest, clothes a little less, the boots and the visor least.
+        var uniform = new Material("Uniform") { Color = SoldierBody.NeutralUniform, Heat = SkinMaterials.ClothHeat };
+        var skin = new Material("Skin") { Color = Skin, Heat = 1f };
+        var boots = new Material("Boots") { Color = Boots, Heat = 0.45f };
+        var gear = new Material("Gear") { Color = SoldierBody.NeutralGear, Heat = 0.6f };
+        var visor = new Material("Visor") { Color = Visor, Heat = 0.4f };
         var figure = new Figure();
 
         // Torso: pelvis, belly and chest, with a vest over the chest.
