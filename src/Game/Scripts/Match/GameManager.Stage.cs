@@ -78,6 +78,18 @@ public partial class GameManager
                 (int)map.PercentLoaded), 1f);
     }
 
+    private bool _customMapSurfacesTaken;
+
+    /// <summary>Once a custom map stands whole, its own surfaces serve strikes and steps on it.</summary>
+    private void TakeCustomMapSurfaces()
+    {
+        if (_customMapSurfacesTaken || MMM is not { LoadedMap: not null, SlowLoading: false })
+            return;
+        _customMapSurfacesTaken = true;
+        if (BFTools.BFMap.Instance is { SurfaceManager: { } surfaces } map)
+            surfaces.Deserialize(SceneObject.Scene, map);
+    }
+
     private void TakeStage(ModMapManager map)
     {
         int quality = Configuration.SettingsManager.Instance?.QualityLevel ?? 0;
