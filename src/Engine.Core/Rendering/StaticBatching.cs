@@ -15,6 +15,15 @@ public static class StaticBatching
     /// <summary>The name of every merged object.</summary>
     public const string BatchName = "Static Batch";
 
+    // The renderers Combine switched off because a merged object draws them.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, object> s_combined = new();
+
+    /// <summary>
+    /// Whether <paramref name="renderer"/> is switched off only because <see cref="Combine"/> merged it: what the
+    /// scene looks like unmerged (for writing it out, say) has it drawn.
+    /// </summary>
+    public static bool WasCombined(MeshRenderer renderer) => !renderer.Enabled && s_combined.TryGetValue(renderer, out _);
+
     /// <summary>
     /// Merges every enabled opaque renderer under <paramref name="root"/> (in objects active up to the root, also
     /// while the root's scene is still being built) into cells of
@@ -63,7 +72,10 @@ public static class StaticBatching
         }
 
         foreach (var renderer in merged)
+        {
             renderer.Enabled = false;
+            s_combined.AddOrUpdate(renderer, root);
+        }
         return batches.Count;
     }
 

@@ -88,6 +88,10 @@ public sealed class MapExporter
 
     private void Objects(SceneObject placed)
     {
+        // The map is written unmerged: the loaded map is merged where it is played, and its own objects keep the
+        // materials that strikes and steps find their surfaces by.
+        if (placed.Name == StaticBatching.BatchName && placed.GetComponent<MeshRenderer>() is not null)
+            return;
         // Ids are numbers given in the order the objects are met, parents first, as instance numbers are.
         var id = (_ids.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         _ids.Add(placed, id);
@@ -120,7 +124,8 @@ public sealed class MapExporter
 
     private void Renderer(SceneObject placed, BFGameObject record)
     {
-        if (placed.GetComponent<MeshRenderer>() is not { Enabled: true, Materials.Length: > 0 } renderer
+        if (placed.GetComponent<MeshRenderer>() is not { Materials.Length: > 0 } renderer
+            || !(renderer.Enabled || StaticBatching.WasCombined(renderer))
             || placed.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
             return;
         record.meshRenderer = new BFMeshRenderer

@@ -78,14 +78,18 @@ public partial class GameManager
                 (int)map.PercentLoaded), 1f);
     }
 
-    private bool _customMapSurfacesTaken;
+    private bool _customMapStageTaken;
 
-    /// <summary>Once a custom map stands whole, its own surfaces serve strikes and steps on it.</summary>
-    private void TakeCustomMapSurfaces()
+    /// <summary>
+    /// Once a custom map stands whole, its own surfaces serve strikes and steps on it, and its scenery is merged for
+    /// drawing as a built-in map's is.
+    /// </summary>
+    private void TakeCustomMapStage()
     {
-        if (_customMapSurfacesTaken || MMM is not { LoadedMap: not null, SlowLoading: false })
+        if (_customMapStageTaken || MMM is not { LoadedMap: { } loaded, SlowLoading: false })
             return;
-        _customMapSurfacesTaken = true;
+        _customMapStageTaken = true;
+        StaticBatching.Combine(loaded);
         if (BFTools.BFMap.Instance is { SurfaceManager: { } surfaces } map)
             surfaces.Deserialize(SceneObject.Scene, map);
     }

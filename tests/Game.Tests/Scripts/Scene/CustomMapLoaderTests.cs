@@ -134,10 +134,23 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         loop.Step(1f / 30f);
         Assert.True(Soldier.SurfaceManager.HasModSurface(scene));
 
-        // Whatever the map draws with a surface's material is of the map's surface of that name.
-        var struck = custom.LoadedMap!.GetComponentsInChildren<MeshRenderer>()
-            .Select(r => Soldier.SurfaceManager.GetSurface(r.Transform)).OfType<Soldier.SurfaceInfo>().ToHashSet();
-        Assert.True(struck.Count >= 2, $"The map draws only {struck.Count} kinds of surface.");
+        // The map's scenery is merged for drawing, as a built-in map's is.
+        Assert.Contains(custom.LoadedMap!.Transform.Children, c => c.SceneObject.Name == StaticBatching.BatchName);
+
+        // Rays dropped over the map strike its ground, roofs and paving: each on the map's surface of its material's name.
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        var area = custom.PlayableArea;
+        var struck = new HashSet<Soldier.SurfaceInfo>();
+        for (float x = area.Min.X + 5f; x < area.Max.X; x += (area.Size.X - 10f) / 8f)
+        {
+            for (float z = area.Min.Z + 5f; z < area.Max.Z; z += (area.Size.Z - 10f) / 8f)
+            {
+                if (physics.Raycast(new Vector3(x, area.Max.Y + 50f, z), -Vector3.UnitY, out var hit) && Soldier.SurfaceManager.GetSurface(hit.Transform) is { } surface)
+                    struck.Add(surface);
+            }
+        }
+        Assert.True(struck.Count >= 2, $"The rays struck only {struck.Count} kinds of surface.");
         Assert.All(struck, surface =>
         {
             Assert.Contains(surface, Soldier.SurfaceManager.ModSurfaceInfos(scene));
