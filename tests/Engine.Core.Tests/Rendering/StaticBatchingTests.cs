@@ -97,13 +97,18 @@ public class StaticBatchingTests
         hidden.SceneObject.SetActive(false);
         var painted = MeshShapes.Box(Vector3.One);
         painted.Colors = [.. Enumerable.Repeat(new Color(1f, 0f, 0f), painted.VertexCount)];
-        Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.Zero);
+        var plain = Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.Zero);
         Place(root, painted, _metal, Vector3.UnitX * 3f);
 
         Assert.Equal(1, StaticBatching.Combine(root));
 
         Assert.True(water.Enabled);
         Assert.False(off.Enabled);
+        // Only a renderer the merge switched off counts as merged; one switched on again no longer does.
+        Assert.Equal((false, false, false, true), (StaticBatching.WasCombined(water), StaticBatching.WasCombined(off),
+            StaticBatching.WasCombined(hidden), StaticBatching.WasCombined(plain)));
+        plain.Enabled = true;
+        Assert.False(StaticBatching.WasCombined(plain));
         var colours = Batches(root).Single().GetComponent<MeshFilter>()!.Mesh!.Colors;
         Assert.Equal(48, colours.Length);
         Assert.Equal(24, colours.Count(c => c == Color.White));
