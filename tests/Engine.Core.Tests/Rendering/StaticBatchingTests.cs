@@ -116,6 +116,36 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void A_merge_done_a_share_at_a_time_draws_the_originals_until_its_last_step_and_then_what_a_whole_merge_makes()
+    {
+        SceneObject Street(string name)
+        {
+            var root = _loop.Scenes.ActiveScene.CreateObject(name);
+            for (int i = 0; i < 7; i++)
+                Place(root, MeshShapes.Box(Vector3.One), i % 2 == 0 ? _brick : _metal, new Vector3(i * 20f, 0f, 0f));
+            return root;
+        }
+        var (whole, shared) = (Street("Whole"), Street("Shared"));
+        int expected = StaticBatching.Combine(whole);
+        var combination = new StaticBatching.Combination(shared);
+
+        var steps = 0;
+        while (!combination.Step(3))
+        {
+            steps++;
+            Assert.Empty(Batches(shared));
+            Assert.All(shared.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
+        }
+
+        Assert.Equal(2, steps);
+        Assert.Equal(expected, combination.BatchCount);
+        Assert.Equal(Batches(whole).Select(b => b.GetComponent<MeshFilter>()!.Mesh!.Vertices).SelectMany(v => v),
+            Batches(shared).Select(b => b.GetComponent<MeshFilter>()!.Mesh!.Vertices).SelectMany(v => v));
+        Assert.True(combination.Step(3));
+        Assert.Equal(expected, Batches(shared).Length);
+    }
+
+    [Fact]
     public void A_scene_merges_its_scenery_while_it_is_being_built()
     {
         _loop.MakeCurrent();

@@ -134,7 +134,11 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         loop.Step(1f / 30f);
         Assert.True(Soldier.SurfaceManager.HasModSurface(scene));
 
-        // The map's scenery is merged for drawing, as a built-in map's is.
+        // The map's scenery is merged for drawing, as a built-in map's is, a share each frame.
+        var records = BFMap.Instance!.GameObjectsOnStage!.Count;
+        Assert.DoesNotContain(custom.LoadedMap!.Transform.Children, c => c.SceneObject.Name == StaticBatching.BatchName);
+        for (int frame = 0; frame <= records / MatchFlow.GameManager.CustomMapRenderersMergedPerFrame; frame++)
+            loop.Step(1f / 30f);
         Assert.Contains(custom.LoadedMap!.Transform.Children, c => c.SceneObject.Name == StaticBatching.BatchName);
 
         // Rays dropped over the map strike its ground, roofs and paving: each on the map's surface of its material's name.
