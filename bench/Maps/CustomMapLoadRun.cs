@@ -13,7 +13,8 @@ namespace Game.Benchmarks.Maps;
 /// The paced build of an installed custom map, frame by frame: a built-in map (by default the largest, Frontier
 /// Island) exported and installed in a fresh data folder, then its custom map scene loaded with the paced build on and
 /// stepped until the map is whole. Each frame's wall time is taken where it happens (the scene's load, which runs the
-/// first step, counts as the first frame), beside the same map built at once. Not a BenchmarkDotNet case: a build
+/// first step, counts as the first frame), beside the same map built at once, and the merge of its scenery the match
+/// runs over the frames after. Not a BenchmarkDotNet case: a build
 /// happens once per scene.
 /// </summary>
 internal static class CustomMapLoadRun
@@ -58,11 +59,22 @@ internal static class CustomMapLoadRun
                 loop.Step(FrameSeconds);
                 frames.Add(clock.Elapsed.TotalMilliseconds);
             }
+            // Then the match merges the map's scenery for drawing, a share each frame.
+            var merging = new Engine.Rendering.StaticBatching.Combination(manager.LoadedMap!);
+            var merges = new List<double>();
+            bool merged;
+            do
+            {
+                clock.Restart();
+                merged = merging.Step(MatchFlow.GameManager.CustomMapRenderersMergedPerFrame);
+                merges.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            while (!merged);
             var sorted = frames.Order().ToArray();
             string over = string.Join(", ", frames.Select((f, i) => (f, i)).Where(x => x.f > FrameBudgetMs)
                 .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {x.f:0}")));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round + 1}: at once {atOnce:0} ms; paced {frames.Count} frames, {frames.Sum():0} ms in all, median {sorted[sorted.Length / 2]:0.0} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.0} ms, longest {sorted[^1]:0.0} ms (frame {frames.IndexOf(sorted[^1]) + 1}), {frames.Count(f => f > FrameBudgetMs)} over {FrameBudgetMs:0} ms: {over}"));
+                $"round {round + 1}: at once {atOnce:0} ms; paced {frames.Count} frames, {frames.Sum():0} ms in all, median {sorted[sorted.Length / 2]:0.0} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.0} ms, longest {sorted[^1]:0.0} ms (frame {frames.IndexOf(sorted[^1]) + 1}), {frames.Count(f => f > FrameBudgetMs)} over {FrameBudgetMs:0} ms: {over}; then the merge in {merges.Count} frames, {merges.Sum():0.0} ms in all, longest {merges.Max():0.0} ms"));
         }
         Directory.Delete(data, recursive: true);
     }

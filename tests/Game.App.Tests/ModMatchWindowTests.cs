@@ -10,11 +10,12 @@ public class ModMatchWindowTests
     private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(900);
 
     // At 1280x720, after the menu: the header's "Options"; the mod archive field (the general page's right column,
-    // seventh row), the path typed, "Load Mod"; the mod chooser below the sliders, its second row (the imported mod);
+    // seventh row), the path typed, "Load Mod"; the mod chooser below the sliders, its list's second row (the
+    // imported mod, just above the chooser, clear of the toast the import shows along the bottom);
     // "Back"; "Play Against Bots", a one-minute deathmatch whose board is up by 3,300.
     private const int TypePath = 770, Typed = 785, Installed = 815, ListOpen = 845, Picked = 870, Playing = 1700, Board = 3340;
 
-    private const string Clicks = ";323,32@730;845,534@760;1038,534@790;562,590@820;562,678@850;1008,626@880;194,226@920";
+    private const string Clicks = ";323,32@730;845,534@760;1038,534@790;562,590@820;562,546@850;1008,626@880;194,226@920";
 
     private const string Mod = "Announcer";
 

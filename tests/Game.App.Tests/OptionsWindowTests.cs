@@ -85,16 +85,17 @@ public class OptionsWindowTests
 
             var before = PngImage.Decode(await File.ReadAllBytesAsync(page));
             var open = PngImage.Decode(await File.ReadAllBytesAsync(chooser));
-            // The chooser's list opens below it in two rows, "None" and the installed mod, over the page's backdrop.
-            foreach (int rowTop in new[] { 612, 656 })
+            // The chooser's list opens above it (a list below would run under the toasts along the bottom) in two
+            // rows, "None" and then the installed mod, the mod's row standing on the chooser's top edge at 568.
+            foreach (int rowTop in new[] { 480, 524 })
             {
                 int changed = Enumerable.Range(432, 260).Sum(x => Enumerable.Range(rowTop, 44).Count(y => open[x, y] != before[x, y]));
                 Assert.True(changed > 4000, $"Only {changed} pixels of the chooser's list row at {rowTop} changed when it was clicked.");
             }
             // The mod's row shows its icon, a blue square at the row's left before its name; "None" has none.
             int Blue(int rowTop) => Enumerable.Range(432, 60).Sum(x => Enumerable.Range(rowTop, 44).Count(y => SocialWindowTests.IsBlue(open[x, y])));
-            Assert.True(Blue(656) > 900, $"The mod's row shows {Blue(656)} pixels of its blue icon.");
-            Assert.Equal(0, Blue(612));
+            Assert.True(Blue(524) > 900, $"The mod's row shows {Blue(524)} pixels of its blue icon.");
+            Assert.Equal(0, Blue(480));
             GameProcess.RemovePictures(folder);
         }
         catch

@@ -48,6 +48,37 @@ public static class WaveFile
         throw new InvalidDataException("the file has no sound data");
     }
 
+    /// <summary>
+    /// The clip as a RIFF WAVE file of 16-bit samples at its own rate and channels, the form <see cref="Decode"/>
+    /// reads back (each sample to within one step of 16 bits). A streamed clip has no samples to write.
+    /// </summary>
+    public static byte[] Encode(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (clip.IsStreamed)
+            throw new ArgumentException($"The streamed clip {clip.Name} has no samples to write.", nameof(clip));
+        var samples = new float[clip.LengthFrames * clip.Channels];
+        clip.GetData(samples, 0);
+        int dataBytes = samples.Length * 2;
+        var file = new byte[44 + dataBytes];
+        var span = file.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.Frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.Frequency * clip.Channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(clip.Channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        for (var i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + (i * 2))..], (short)MathF.Round(Math.Clamp(samples[i], -1f, 32767f / 32768f) * 32768f));
+        return file;
+    }
+
     private static AudioClip Samples(ReadOnlySpan<byte> data, int format, int channels, int rate, int bits, string name)
     {
         if (channels is < 1 or > MaxChannels || rate < 1)

@@ -15,6 +15,15 @@ public static class StaticBatching
     /// <summary>The name of every merged object.</summary>
     public const string BatchName = "Static Batch";
 
+    // The renderers Combine switched off because a merged object draws them.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, object> s_combined = new();
+
+    /// <summary>
+    /// Whether <paramref name="renderer"/> is switched off only because <see cref="Combine"/> merged it: what the
+    /// scene looks like unmerged (for writing it out, say) has it drawn.
+    /// </summary>
+    public static bool WasCombined(MeshRenderer renderer) => !renderer.Enabled && s_combined.TryGetValue(renderer, out _);
+
     /// <summary>
     /// Merges every enabled opaque renderer under <paramref name="root"/> (in objects active up to the root, also
     /// while the root's scene is still being built) into cells of
@@ -23,48 +32,90 @@ public static class StaticBatching
     /// </summary>
     public static int Combine(SceneObject root, float cellSize = 32f)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
-        var batches = new Dictionary<(Material Material, int Layer, int X, int Z), Batch>();
-        var merged = new List<MeshRenderer>();
+        var combination = new Combination(root, cellSize);
+        combination.Step(int.MaxValue);
+        return combination.BatchCount;
+    }
+
+    /// <summary>
+    /// A <see cref="Combine"/> done a share at a time, for a scene already playing: each <see cref="Step"/> merges
+    /// the next renderers, and the last places the merged objects and switches the originals off, so a large scene
+    /// is merged over frames and drawn as it was until then.
+    /// </summary>
+    public sealed class Combination
+    {
+        private readonly SceneObject _root;
+        private readonly float _cellSize;
+        private readonly MeshRenderer[] _renderers;
         // Merged vertices are kept in the root's frame, where the merged objects stand at its origin.
-        var toRoot = root.Transform.WorldToLocalMatrix;
-        // A scene being built is not loaded yet, so nothing in it is active in the hierarchy: each object's own flag
-        // up to the root says what will be.
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        private readonly Matrix4x4 _toRoot;
+        private readonly Dictionary<(Material Material, int Layer, int X, int Z), Batch> _batches = [];
+        private readonly List<MeshRenderer> _merged = [];
+        private int _next;
+
+        public Combination(SceneObject root, float cellSize = 32f)
         {
-            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, root.Transform) || renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
-                continue;
+            ArgumentNullException.ThrowIfNull(root);
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+            (_root, _cellSize) = (root, cellSize);
+            _toRoot = root.Transform.WorldToLocalMatrix;
+            _renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        }
+
+        /// <summary>Whether every renderer is merged and the merged objects stand.</summary>
+        public bool IsDone { get; private set; }
+
+        /// <summary>How many merged renderers the combination made; 0 until it is done.</summary>
+        public int BatchCount => IsDone ? _batches.Count : 0;
+
+        /// <summary>Merges up to <paramref name="renderers"/> more renderers; true once the combination is done.</summary>
+        public bool Step(int renderers)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(renderers);
+            for (int end = (int)Math.Min(_renderers.Length, (long)_next + renderers); _next < end; _next++)
+                Add(_renderers[_next]);
+            if (_next < _renderers.Length || IsDone)
+                return IsDone;
+            foreach (var ((material, layer, _, _), batch) in _batches)
+            {
+                var placed = new SceneObject(BatchName, _root.Transform) { Layer = layer };
+                placed.AddComponent<MeshFilter>().Mesh = batch.Build(material.Name);
+                placed.AddComponent<MeshRenderer>().Material = material;
+            }
+
+            foreach (var renderer in _merged)
+            {
+                renderer.Enabled = false;
+                s_combined.AddOrUpdate(renderer, _root);
+            }
+            return IsDone = true;
+        }
+
+        private void Add(MeshRenderer renderer)
+        {
+            // A scene being built is not loaded yet, so nothing in it is active in the hierarchy: each object's own
+            // flag up to the root says what will be.
+            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, _root.Transform) || renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+                return;
             if (Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
-                continue;
-            var model = renderer.Transform.LocalToWorldMatrix * toRoot;
+                return;
+            var model = renderer.Transform.LocalToWorldMatrix * _toRoot;
             var centre = renderer.Bounds.Center;
-            var (x, z) = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+            var (x, z) = ((int)MathF.Floor(centre.X / _cellSize), (int)MathF.Floor(centre.Z / _cellSize));
             for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
             {
                 var key = (renderer.MaterialFor(subMesh), renderer.Layer, x, z);
-                if (!batches.TryGetValue(key, out var batch))
+                if (!_batches.TryGetValue(key, out var batch))
                 {
                     batch = new Batch();
-                    batches.Add(key, batch);
+                    _batches.Add(key, batch);
                 }
 
                 batch.Add(mesh, subMesh, model);
             }
 
-            merged.Add(renderer);
+            _merged.Add(renderer);
         }
-
-        foreach (var ((material, layer, _, _), batch) in batches)
-        {
-            var placed = new SceneObject(BatchName, root.Transform) { Layer = layer };
-            placed.AddComponent<MeshFilter>().Mesh = batch.Build(material.Name);
-            placed.AddComponent<MeshRenderer>().Material = material;
-        }
-
-        foreach (var renderer in merged)
-            renderer.Enabled = false;
-        return batches.Count;
     }
 
     /// <summary>

@@ -44,6 +44,30 @@ public sealed class WaveFileTests
         Assert.Equal(2, WaveFile.Decode(wave, "Stream").LengthFrames);
     }
 
+    [Fact]
+    public void A_written_clip_reads_back_at_its_rate_and_channels_to_within_a_16_bit_step()
+    {
+        float[] samples = [1f, -1f, 0.5f, -0.25f, 0.123f, 1.5f, 0f, -2f];
+        var clip = AudioClip.FromSamples("Step", samples, 2, 11025);
+
+        var back = WaveFile.Decode(WaveFile.Encode(clip), "Step");
+
+        Assert.Equal((2, 11025, 4), (back.Channels, back.Frequency, back.LengthFrames));
+        var read = new float[samples.Length];
+        back.GetData(read, 0);
+        // Beyond full scale a sample is written at full scale.
+        float[] expected = [1f, -1f, 0.5f, -0.25f, 0.123f, 1f, 0f, -1f];
+        Assert.All(expected.Zip(read), pair => Assert.Equal(pair.First, pair.Second, 1f / 32768f + 1e-6f));
+    }
+
+    [Fact]
+    public void A_streamed_clip_has_no_samples_to_write()
+    {
+        var clip = AudioClip.CreateStreamed("Engine", 100, 1, 8000, block => Array.Clear(block));
+
+        Assert.Throws<ArgumentException>(() => WaveFile.Encode(clip));
+    }
+
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "empty", [] },

@@ -97,17 +97,52 @@ public class StaticBatchingTests
         hidden.SceneObject.SetActive(false);
         var painted = MeshShapes.Box(Vector3.One);
         painted.Colors = [.. Enumerable.Repeat(new Color(1f, 0f, 0f), painted.VertexCount)];
-        Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.Zero);
+        var plain = Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.Zero);
         Place(root, painted, _metal, Vector3.UnitX * 3f);
 
         Assert.Equal(1, StaticBatching.Combine(root));
 
         Assert.True(water.Enabled);
         Assert.False(off.Enabled);
+        // Only a renderer the merge switched off counts as merged; one switched on again no longer does.
+        Assert.Equal((false, false, false, true), (StaticBatching.WasCombined(water), StaticBatching.WasCombined(off),
+            StaticBatching.WasCombined(hidden), StaticBatching.WasCombined(plain)));
+        plain.Enabled = true;
+        Assert.False(StaticBatching.WasCombined(plain));
         var colours = Batches(root).Single().GetComponent<MeshFilter>()!.Mesh!.Colors;
         Assert.Equal(48, colours.Length);
         Assert.Equal(24, colours.Count(c => c == Color.White));
         Assert.Equal(24, colours.Count(c => c == new Color(1f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void A_merge_done_a_share_at_a_time_draws_the_originals_until_its_last_step_and_then_what_a_whole_merge_makes()
+    {
+        SceneObject Street(string name)
+        {
+            var root = _loop.Scenes.ActiveScene.CreateObject(name);
+            for (int i = 0; i < 7; i++)
+                Place(root, MeshShapes.Box(Vector3.One), i % 2 == 0 ? _brick : _metal, new Vector3(i * 20f, 0f, 0f));
+            return root;
+        }
+        var (whole, shared) = (Street("Whole"), Street("Shared"));
+        int expected = StaticBatching.Combine(whole);
+        var combination = new StaticBatching.Combination(shared);
+
+        var steps = 0;
+        while (!combination.Step(3))
+        {
+            steps++;
+            Assert.Empty(Batches(shared));
+            Assert.All(shared.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
+        }
+
+        Assert.Equal(2, steps);
+        Assert.Equal(expected, combination.BatchCount);
+        Assert.Equal(Batches(whole).Select(b => b.GetComponent<MeshFilter>()!.Mesh!.Vertices).SelectMany(v => v),
+            Batches(shared).Select(b => b.GetComponent<MeshFilter>()!.Mesh!.Vertices).SelectMany(v => v));
+        Assert.True(combination.Step(3));
+        Assert.Equal(expected, Batches(shared).Length);
     }
 
     [Fact]

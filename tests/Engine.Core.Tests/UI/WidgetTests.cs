@@ -78,6 +78,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_dropdown_that_opens_upward_stacks_its_rows_above_it_in_option_order()
+    {
+        var dropdown = _bed.AddWidget<Dropdown>("Mod", new Rect(100, 100, 200, 30));
+        dropdown.SceneObject.AddComponent<Image>();
+        dropdown.Options.AddRange([new("None"), new("Announcer"), new("Gunsmith")]);
+        dropdown.OpensUpward = true;
+        var chosen = new List<int>();
+        dropdown.OnValueChanged += chosen.Add;
+
+        dropdown.Show();
+
+        // The last row stands on the dropdown's top edge, the first row highest.
+        var rows = dropdown.Items.Select(i => i.RectTransform.CanvasRect).ToArray();
+        Assert.Equal(130f, rows[2].Y, 3);
+        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.Equal(pair.First.Y - dropdown.ItemHeight, pair.Second.Y, 3));
+        // Clicks on the lowest row, then (opened again) on the middle one.
+        _bed.Click(new Vector2(150, 130 + (0.5f * dropdown.ItemHeight)));
+        Assert.False(dropdown.IsExpanded);
+        dropdown.Show();
+        _bed.Click(new Vector2(150, 130 + (1.5f * dropdown.ItemHeight)));
+        Assert.Equal([2, 1], chosen);
+    }
+
+    [Fact]
     public void A_dropdown_option_with_a_picture_shows_it_square_at_its_rows_left_and_its_text_after_it()
     {
         var dropdown = _bed.AddWidget<Dropdown>("Mod", new Rect(100, 400, 200, 30));

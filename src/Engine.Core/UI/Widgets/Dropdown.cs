@@ -43,6 +43,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
 
     public int ItemFontSize { get; set; } = 14;
 
+    /// <summary>
+    /// The list opens above the widget rather than under it, for a widget low on its screen, where the list would
+    /// run into what shows along the bottom edge. Either way the options read top to bottom in their order.
+    /// </summary>
+    public bool OpensUpward { get; set; }
+
     public bool IsExpanded => _list is not null;
 
     /// <summary>The buttons of the open list, in option order; empty while closed.</summary>
@@ -97,7 +103,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             rect.AnchorMax = Vector2.Zero;
             rect.Pivot = new Vector2(0f, 1f);
             rect.SizeDelta = new Vector2(own.Width, ItemHeight);
-            rect.AnchoredPosition = new Vector2(own.X, own.Y - i * ItemHeight);
+            float top = OpensUpward ? own.Y + own.Height + ((Options.Count - i) * ItemHeight) : own.Y - (i * ItemHeight);
+            rect.AnchoredPosition = new Vector2(own.X, top);
             // A white surface: the row's state colours below are its whole colour.
             var surface = item.AddComponent<Image>();
             // An option's picture stands square at the row's left, its text after it.

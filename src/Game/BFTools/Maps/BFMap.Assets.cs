@@ -12,6 +12,7 @@ public sealed partial class BFMap
     private readonly Dictionary<string, Texture2D?> _loadedTextures = [];
     private readonly Dictionary<string, Mesh?> _loadedMeshes = [];
     private readonly Dictionary<string, Material?> _loadedMaterials = [];
+    private readonly Dictionary<string, Engine.Audio.AudioClip?> _loadedAudios = [];
 
     /// <summary>Terrain data by checksum; a cached entry may be none (a blob that could not be read).</summary>
     public IReadOnlyDictionary<string, TerrainData?> LoadedTerrains => _loadedTerrains;
@@ -26,6 +27,14 @@ public sealed partial class BFMap
     /// <summary>The picture of <paramref name="checksum"/>, from "Textures/" + checksum + ".bundle" once installed.</summary>
     public Texture2D? GetTexture(string? checksum) =>
         Asset(checksum, _loadedTextures, TexturesOnStage, "Textures/" + checksum + ".bundle", BFModUtility.DeserializeTexture2D);
+
+    /// <summary>
+    /// The sound of <paramref name="checksum"/>, from the sound blob "Audios/" + checksum + ".bundle" once installed.
+    /// None for no checksum or a file that cannot be opened (tried again later); a blob that holds no sound is
+    /// logged and stays none.
+    /// </summary>
+    public Engine.Audio.AudioClip? GetAudio(string? checksum) =>
+        Asset(checksum, _loadedAudios, AudiosOnStage, "Audios/" + checksum + ".bundle", (bytes, _) => BFModUtility.DeserializeAudioClip(bytes));
 
     /// <summary>
     /// The mesh of <paramref name="checksum"/>, from "Meshes/" + checksum + ".umesh" once installed. A mesh file that

@@ -67,11 +67,11 @@ public sealed class BFLightmapData
 }
 
 /// <summary>The map's surface definitions: what an impact or a footstep on a surface of a name looks and sounds like.</summary>
-public sealed class BFSurfaceManager
+public sealed partial class BFSurfaceManager
 {
     public BFSurfaceInfo?[]? surfaceInfos;
 
-    public sealed class BFSurfaceInfo
+    public sealed partial class BFSurfaceInfo
     {
         public string? Name;
 

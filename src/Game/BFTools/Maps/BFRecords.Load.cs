@@ -156,3 +156,45 @@ public sealed partial class BFTerrainCollider
         collider.TerrainData = map.GetTerraindata(TerrainDataChecksum);
     }
 }
+
+public sealed partial class BFSurfaceManager
+{
+    /// <summary>
+    /// Hands the map's surfaces to <paramref name="scene"/>: from then on a strike or a step on a material of a
+    /// surface's name there takes the map's surface rather than the game's own.
+    /// </summary>
+    public void Deserialize(Scene scene, BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        Soldier.SurfaceManager.SetModSurfaces(scene, [.. (surfaceInfos ?? []).OfType<BFSurfaceInfo>().Select(s => s.ToSurfaceInfo(map))]);
+    }
+
+    public sealed partial class BFSurfaceInfo
+    {
+        /// <summary>
+        /// The game's surface this record describes, its sounds taken from the map. A sound the map cannot give is
+        /// left out of its list (a list holds sounds to play). The record has no impact sounds: a surface named as
+        /// one of the game's keeps that one's crack under fire, any other strikes silently. Our surfaces have no
+        /// crawl or slide sounds (crawling sounds the soldier's own), so those lists set nothing; nor decal
+        /// templates (a strike's mark is the match's own, projected on the struck mesh), so the decal sets nothing.
+        /// </summary>
+        public Soldier.SurfaceInfo ToSurfaceInfo(BFMap map)
+        {
+            ArgumentNullException.ThrowIfNull(map);
+            return new Soldier.SurfaceInfo
+            {
+                Name = Name ?? "",
+                ShellSounds = Sounds(ShellSounds),
+                FootstepSounds = Sounds(FootstepSounds),
+                JumpSounds = Sounds(JumpSounds),
+                LandSounds = Sounds(LandSounds),
+                ImpactSounds = Soldier.SurfaceManager.Find(Name ?? "")?.ImpactSounds ?? [],
+                Hardness = Hardness,
+                VisDist = VisDist ?? [80f, 50f, 30f, 20f],
+            };
+
+            Engine.Audio.AudioClip[] Sounds(string?[]? checksums) => [.. (checksums ?? []).Select(map.GetAudio).OfType<Engine.Audio.AudioClip>()];
+        }
+    }
+}

@@ -13,7 +13,7 @@ namespace BFTools;
 /// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light
 /// and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
 /// keyed by a digest of its own bytes; the render settings; the gameplay points of its map manager; and the
-/// game's surfaces.
+/// game's surfaces with their sounds.
 /// </summary>
 public sealed class MapExporter
 {
@@ -27,6 +27,7 @@ public sealed class MapExporter
     private readonly Dictionary<Mesh, string> _meshes = [];
     private readonly Dictionary<Material, string> _materials = [];
     private readonly Dictionary<Texture2D, string> _textures = [];
+    private readonly Dictionary<Engine.Audio.AudioClip, string> _sounds = [];
 
     private MapExporter(BFMap map) => _map = map;
 
@@ -46,13 +47,14 @@ public sealed class MapExporter
             MeshesOnStage = [],
             MaterialsOnStage = [],
             TexturesOnStage = [],
+            AudiosOnStage = [],
         });
         foreach (var root in scene.RootObjects)
             exporter.Objects(root);
         exporter._map.SaveMapConfig(manager);
         exporter.Pictures(info);
         exporter.Settings(settings);
-        exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(Surface)] };
+        exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(exporter.Surface)] };
         return exporter._map;
     }
 
@@ -86,6 +88,10 @@ public sealed class MapExporter
 
     private void Objects(SceneObject placed)
     {
+        // The map is written unmerged: the loaded map is merged where it is played, and its own objects keep the
+        // materials that strikes and steps find their surfaces by.
+        if (placed.Name == StaticBatching.BatchName && placed.GetComponent<MeshRenderer>() is not null)
+            return;
         // Ids are numbers given in the order the objects are met, parents first, as instance numbers are.
         var id = (_ids.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         _ids.Add(placed, id);
@@ -118,7 +124,8 @@ public sealed class MapExporter
 
     private void Renderer(SceneObject placed, BFGameObject record)
     {
-        if (placed.GetComponent<MeshRenderer>() is not { Enabled: true, Materials.Length: > 0 } renderer
+        if (placed.GetComponent<MeshRenderer>() is not { Materials.Length: > 0 } renderer
+            || !(renderer.Enabled || StaticBatching.WasCombined(renderer))
             || placed.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
             return;
         record.meshRenderer = new BFMeshRenderer
@@ -277,7 +284,8 @@ public sealed class MapExporter
         };
     }
 
-    private static BFSurfaceManager.BFSurfaceInfo Surface(SurfaceInfo surface) => new()
+    // The game's surfaces travel with the map, their sounds as sound blobs of the map.
+    private BFSurfaceManager.BFSurfaceInfo Surface(SurfaceInfo surface) => new()
     {
         Name = surface.Name,
         ShellSounds = [.. surface.ShellSounds.Select(AudioKey)],
@@ -290,5 +298,16 @@ public sealed class MapExporter
         VisDist = surface.VisDist,
     };
 
-    private static string AudioKey(Engine.Audio.AudioClip clip) => BFModUtility.ComputeMD5Hash(clip.Name);
+    // Sounds are keyed by their own bytes, as pictures are: two clips of one name would else share a key.
+    private string AudioKey(Engine.Audio.AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out var key))
+        {
+            var blob = BFModUtility.SerializeAudioClip(clip);
+            key = BFModUtility.ComputeMD5Hash(blob);
+            _map.AudiosOnStage!.TryAdd(key, blob);
+            _sounds.Add(clip, key);
+        }
+        return key;
+    }
 }

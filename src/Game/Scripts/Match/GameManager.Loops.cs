@@ -21,6 +21,7 @@ public partial class GameManager
         FadeMonochrome(Time.DeltaTime);
         ToastComment();
         TakeCustomMapObjects();
+        TakeCustomMapStage();
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))

@@ -78,6 +78,28 @@ public partial class GameManager
                 (int)map.PercentLoaded), 1f);
     }
 
+    private bool _customMapStageTaken;
+    private StaticBatching.Combination? _customMapMerge;
+
+    /// <summary>Renderers of a custom map merged a frame: a large map's merge is spread so that no frame holds it whole.</summary>
+    public const int CustomMapRenderersMergedPerFrame = 400;
+
+    /// <summary>
+    /// Once a custom map stands whole, its own surfaces serve strikes and steps on it, and its scenery is merged for
+    /// drawing as a built-in map's is, a share each frame.
+    /// </summary>
+    private void TakeCustomMapStage()
+    {
+        if (_customMapMerge is { IsDone: false } merge)
+            merge.Step(CustomMapRenderersMergedPerFrame);
+        if (_customMapStageTaken || MMM is not { LoadedMap: { } loaded, SlowLoading: false })
+            return;
+        _customMapStageTaken = true;
+        _customMapMerge = new StaticBatching.Combination(loaded);
+        if (BFTools.BFMap.Instance is { SurfaceManager: { } surfaces } map)
+            surfaces.Deserialize(SceneObject.Scene, map);
+    }
+
     private void TakeStage(ModMapManager map)
     {
         int quality = Configuration.SettingsManager.Instance?.QualityLevel ?? 0;

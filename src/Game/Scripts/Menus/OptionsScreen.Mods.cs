@@ -24,10 +24,12 @@ public sealed partial class OptionsScreen
         settings.ModPathField = ModPath;
         LoadModButton.OnClick += settings.LoadModFromFile;
 
-        // Below the sliders, where its list opens clear of the Back button.
+        // Below the sliders, clear of the Back button; its list opens upward, over the sliders, as a list opening
+        // downward would run under the toasts along the screen's bottom (the import's among them).
         float top = ModRowsTop + ScreenKit.RowHeight + ScreenKit.Gap;
         LobbyKit.TextBox(page, "Mod Label", 40f, top, new(420f, ScreenKit.RowHeight), Tr("Mod"), ScreenKit.BodySize);
         ModChooser = LobbyKit.DropdownBox(page, "Mod", 260f, top, 260f, Tr(SettingsManager.NoModOption));
+        ModChooser.OpensUpward = true;
         settings.ModSelector = ModChooser;
         ModChooser.OnValueChanged += _ => settings.ModChanged();
     }

@@ -62,7 +62,7 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
             Assert.Equal(item.GetComponent<Light>() is { } light ? (light.Color, light.Intensity) : default((Engine.UI.Color, float)?),
                 record.light is { } storedLight ? (storedLight.color, storedLight.intensity) : null);
 
-            if (item.GetComponent<MeshRenderer>() is { Enabled: true } renderer && item.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+            if (Drawn(item) is { } renderer && item.GetComponent<MeshFilter>()?.Mesh is { } mesh)
             {
                 var drawn = MeshFileCodec.Decode(back.MeshesOnStage![record.meshRenderer!.meshChecksum!]);
                 Assert.Equal(mesh.Vertices, drawn.Positions);
@@ -174,9 +174,15 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     // Object ids are numbers given parents first, in the order the scene holds its objects.
+    // The scene's objects as the map is written, unmerged: the merged objects drawing them are left out.
     internal static IEnumerable<SceneObject> PreOrder(Engine.Scenes.Scene scene)
     {
-        IEnumerable<SceneObject> Walk(Transform at) => at.Children.SelectMany(child => Walk(child)).Prepend(at.SceneObject);
+        IEnumerable<SceneObject> Walk(Transform at) => at.Children.Where(c => c.SceneObject.Name != StaticBatching.BatchName)
+            .SelectMany(child => Walk(child)).Prepend(at.SceneObject);
         return scene.RootObjects.SelectMany(root => Walk(root.Transform));
     }
+
+    /// <summary>The object's renderer when the unmerged scene draws it: switched on, or off only because it was merged.</summary>
+    internal static MeshRenderer? Drawn(SceneObject item) =>
+        item.GetComponent<MeshRenderer>() is { } renderer && (renderer.Enabled || StaticBatching.WasCombined(renderer)) ? renderer : null;
 }

@@ -20,7 +20,7 @@ public class MapAssetTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         int drawn = 0;
         for (int i = 0; i < placed.Count; i++)
         {
-            if (placed[i].GetComponent<MeshRenderer>() is not { Enabled: true } renderer || placed[i].GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            if (ExportedMapTests.Drawn(placed[i]) is not { } renderer || placed[i].GetComponent<MeshFilter>()?.Mesh is not { } mesh)
                 continue;
             var record = back.GameObjectsOnStage![(i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)].meshRenderer!;
             var where = $"{scene} object {i} ({placed[i].Name})";

@@ -43,7 +43,7 @@ public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
                 Live<Light, (LightType, Engine.UI.Color, float)>(loaded, l => (l.Type, l.Color, l.Intensity)));
             Assert.Equal(Live<PlaceHolder, (byte, PlaceHolderType)>(item, h => (h.ID, h.Type)),
                 Live<PlaceHolder, (byte, PlaceHolderType)>(loaded, h => (h.ID, h.Type)));
-            Assert.Equal(item.GetComponent<MeshRenderer>() is { Enabled: true } && item.GetComponent<MeshFilter>()?.Mesh is not null,
+            Assert.Equal(ExportedMapTests.Drawn(item) is not null && item.GetComponent<MeshFilter>()?.Mesh is not null,
                 loaded.GetComponent<MeshRenderer>() is not null && loaded.GetComponent<MeshFilter>() is not null);
         }
     }

@@ -40,11 +40,12 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         _data.Dispose();
     }
 
-    private EngineLoop Loop(string scene)
+    private EngineLoop Loop(string scene, bool withMatch = false)
     {
         var loop = new EngineLoop(new ManualClock());
         loop.MakeCurrent();
-        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder);
+        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder,
+            withMatch ? built => built.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>() : null);
         loop.Scenes.LoadScene(scene);
         return loop;
     }
@@ -114,6 +115,76 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         var navigation = Assert.IsType<NavMesh>(custom.CustomNavMesh);
         var path = navigation.CalculatePath(custom.Team1.BasePosition, custom.Team2.BasePosition);
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_map_stands_its_own_surfaces_serve_strikes_and_steps_with_the_sounds_it_carries(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var loop = Loop(InstalledMaps.SceneName, withMatch: true);
+        var custom = Manager(loop);
+        var scene = custom.SceneObject.Scene;
+        loop.Step(1f / 30f);
+        // A paced map hands its surfaces over only once it stands whole.
+        Assert.Equal(!paced, Soldier.SurfaceManager.HasModSurface(scene));
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+        loop.Step(1f / 30f);
+        Assert.True(Soldier.SurfaceManager.HasModSurface(scene));
+
+        // The map's scenery is merged for drawing, as a built-in map's is, a share each frame.
+        var records = BFMap.Instance!.GameObjectsOnStage!.Count;
+        Assert.DoesNotContain(custom.LoadedMap!.Transform.Children, c => c.SceneObject.Name == StaticBatching.BatchName);
+        for (int frame = 0; frame <= records / MatchFlow.GameManager.CustomMapRenderersMergedPerFrame; frame++)
+            loop.Step(1f / 30f);
+        Assert.Contains(custom.LoadedMap!.Transform.Children, c => c.SceneObject.Name == StaticBatching.BatchName);
+
+        // Rays dropped over the map strike its ground, roofs and paving: each on the map's surface of its material's name.
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        var area = custom.PlayableArea;
+        var struck = new HashSet<Soldier.SurfaceInfo>();
+        for (float x = area.Min.X + 5f; x < area.Max.X; x += (area.Size.X - 10f) / 8f)
+        {
+            for (float z = area.Min.Z + 5f; z < area.Max.Z; z += (area.Size.Z - 10f) / 8f)
+            {
+                if (physics.Raycast(new Vector3(x, area.Max.Y + 50f, z), -Vector3.UnitY, out var hit) && Soldier.SurfaceManager.GetSurface(hit.Transform) is { } surface)
+                    struck.Add(surface);
+            }
+        }
+        Assert.True(struck.Count >= 2, $"The rays struck only {struck.Count} kinds of surface.");
+        Assert.All(struck, surface =>
+        {
+            Assert.Contains(surface, Soldier.SurfaceManager.ModSurfaceInfos(scene));
+            var game = Soldier.SurfaceManager.Find(surface.Name)!;
+            Assert.NotSame(game, surface);
+            Assert.Equal(game.Hardness, surface.Hardness);
+            Assert.Equal(game.VisDist, surface.VisDist);
+            Assert.Same(game.ImpactSounds, surface.ImpactSounds);
+            // The sounds are the map's own, read from its folder: the game's clips to within a 16-bit step.
+            foreach (var (mine, theirs) in new[] { (game.FootstepSounds, surface.FootstepSounds), (game.LandSounds, surface.LandSounds), (game.ShellSounds, surface.ShellSounds) })
+            {
+                Assert.Equal(mine.Select(c => (c.Name, c.LengthFrames)), theirs.Select(c => (c.Name, c.LengthFrames)));
+                Assert.All(mine.Zip(theirs), pair => Assert.NotSame(pair.First, pair.Second));
+                // Brass on soft ground is silent.
+                if (mine.Length == 0)
+                    continue;
+                var (a, b) = (new float[mine[0].LengthFrames], new float[theirs[0].LengthFrames]);
+                mine[0].GetData(a, 0);
+                theirs[0].GetData(b, 0);
+                Assert.All(a.Zip(b), s => Assert.Equal(s.First, s.Second, 1f / 32768f + 1e-6f));
+            }
+        });
+        Assert.True(File.Exists(InstalledMaps.Folder("OldTown") + "Audios/" + BFMap.Instance!.SurfaceManager!.surfaceInfos![0]!.FootstepSounds![0] + ".bundle"));
+
+        // A built-in map keeps the game's own surfaces.
+        var builtIn = Loop("OldTown");
+        Assert.False(Soldier.SurfaceManager.HasModSurface(builtIn.Scenes.ActiveScene));
+        Assert.All(builtIn.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>())
+            .Select(r => Soldier.SurfaceManager.GetSurface(r.Transform)).OfType<Soldier.SurfaceInfo>(),
+            surface => Assert.Same(Soldier.SurfaceManager.Find(surface.Name), surface));
     }
 
     [Fact]

@@ -29,11 +29,38 @@ public static partial class SurfaceManager
     /// <summary>What vehicles and world objects are made of, for rounds striking them.</summary>
     public static SurfaceInfo Metal => Surfaces[(int)SurfaceKind.Metal];
 
-    /// <summary>The surface of the object a probe hit, or none for an object without a known material.</summary>
+    // The surfaces a custom map brings, for the scene it was built into.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, SurfaceInfo[]> s_modSurfaces = new();
+
+    /// <summary>Makes <paramref name="surfaces"/> the map surfaces of <paramref name="scene"/>, in place of any it had.</summary>
+    public static void SetModSurfaces(Scene scene, SurfaceInfo[] surfaces) => s_modSurfaces.AddOrUpdate(scene, surfaces);
+
+    /// <summary>Whether a custom map handed <paramref name="scene"/> surfaces of its own.</summary>
+    public static bool HasModSurface(Scene scene) => s_modSurfaces.TryGetValue(scene, out _);
+
+    /// <summary>The surfaces a custom map handed <paramref name="scene"/>; none for any other scene.</summary>
+    public static IReadOnlyList<SurfaceInfo> ModSurfaceInfos(Scene scene) => s_modSurfaces.TryGetValue(scene, out var surfaces) ? surfaces : [];
+
+    /// <summary>
+    /// The surface of the object a probe hit, by the name of its material: the surface of that name its custom map
+    /// brought, else the game's own; none for an object without a known material.
+    /// </summary>
     public static SurfaceInfo? GetSurface(Transform hit)
     {
+        ArgumentNullException.ThrowIfNull(hit);
         var renderer = hit.SceneObject.GetComponent<MeshRenderer>();
-        if (renderer?.Material is not { } material || !Enum.TryParse<SurfaceKind>(material.Name, out var kind))
+        if (renderer?.Material is not { } material)
+            return null;
+        if (s_modSurfaces.TryGetValue(hit.SceneObject.Scene, out var mapSurfaces)
+            && Array.Find(mapSurfaces, s => s.Name == material.Name) is { } mapSurface)
+            return mapSurface;
+        return Find(material.Name);
+    }
+
+    /// <summary>The game's own surface of <paramref name="name"/>, or none.</summary>
+    public static SurfaceInfo? Find(string name)
+    {
+        if (!Enum.TryParse<SurfaceKind>(name, out var kind))
             return null;
         int id = (int)kind;
         return id < Surfaces.Count ? Surfaces[id] : null;
