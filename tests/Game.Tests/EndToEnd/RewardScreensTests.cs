@@ -55,6 +55,33 @@ public sealed class RewardScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_that_reaches_a_level_shows_what_the_level_unlocks_at_once()
+    {
+        const ushort Demolition = 4;
+        var menu = LogInToTheMenu();
+        ServerPlayer.Data.PublicInfo.level = 10f - MissionLevelStep / 2f;
+        Mission[] Set() => [new() { Tag = MissionTags.Login, Target = 1, Progress = 1f }];
+        ServerPlayer.Data.Missions = Set();
+        _client.Host.Data.Missions = Set();
+        Assert.True(_client.Host.Data.GetClassData(Demolition).Lckd);
+
+        menu.MissionsButton.OnSubmit();
+        var row = menu.MissionParent.Transform.Children.Single().SceneObject.GetComponent<SelectableItem>()!;
+        row.ActivateButton.OnSubmit();
+        _client.StepUntil(() => row.Status.Content == "Claimed");
+        // The claim's own reply carries only the coins: the record that follows it brings the level's unlocks.
+        _client.StepUntil(() => !_client.Host.Data.GetClassData(Demolition).Lckd);
+
+        menu.LoadoutButton.OnSubmit();
+        var editor = menu.m_LoadoutManager;
+        editor.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Class").OnSubmit();
+        var demolition = editor.SelectableItemList.Single(r => r.ID == Demolition);
+        Assert.True(demolition.ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal("", demolition.Status.Content);
+        Assert.True(ServerPlayer.Data.Missions[0].Claimed);
+    }
+
+    [Fact]
     public void Todays_daily_reward_is_claimed_once_past_days_read_as_past_and_days_to_come_cannot_be_pressed()
     {
         var menu = LogInToTheMenu();
