@@ -98,7 +98,7 @@ public sealed partial class LoadoutManager
     private void OpenItemList(ItemKind kind)
     {
         ItemMenuType = kind.Type;
-        ShowTabs([], attachments: false, skins: false);
+        ShowTabs([], attachments: false, skins: false, vehicles: false);
         StatsPanel.SetActive(false);
         EmoteStrip.SetActive(kind == Emotes);
         if (kind == Emotes)

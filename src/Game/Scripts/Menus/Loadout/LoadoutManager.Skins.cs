@@ -33,6 +33,8 @@ public sealed partial class LoadoutManager
         CurrentSkinRarity = rarity;
         if (CurrentLoadoutDisplay == ItemTypes.Weapon)
             HighlightWeapon(SelectedItemID);
+        else if (CurrentLoadoutDisplay == ItemTypes.VehichleSkin)
+            HighlightVehichle(SelectedItemID);
     }
 
     public void PopulateWeaponSkins(int weaponID)
@@ -139,10 +141,12 @@ public sealed partial class LoadoutManager
             UpdateLoadout();
             foreach (SelectableItem row in SecondarySelectableItemList)
             {
-                if (row.type == ItemTypes.WeaponSkin)
-                    CalculateWeaponSkinIconState(SelectedItemID, row);
-                else
-                    CalculateCharacterSkinIconState(SelectedItemID, row);
+                switch (row.type)
+                {
+                    case ItemTypes.WeaponSkin: CalculateWeaponSkinIconState(SelectedItemID, row); break;
+                    case ItemTypes.VehichleSkin: CalculateVehichleSkinIconState(SelectedItemID, row); break;
+                    default: CalculateCharacterSkinIconState(SelectedItemID, row); break;
+                }
             }
             foreach (SelectableItem row in SelectableItemList)
                 RecalculateRow(row);
@@ -156,7 +160,7 @@ public sealed partial class LoadoutManager
     {
         ItemMenuType = kind;
         CurrentLoadoutDisplay = kind;
-        ShowTabs([], attachments: true, skins: false);
+        ShowTabs([], attachments: true, skins: false, vehicles: false);
         LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
         WeaponInfo info = Tables.weaponInfos[weapon.WeaponID];
         AttachmentKind attachment = KindOf(kind);
