@@ -55,7 +55,11 @@ public sealed partial class LoadoutManager
             row.type = ItemTypes.VehichleSkin;
             row.Name.Content = VehichleTitle((ushort)vehicleID);
             CalculateVehichleIconState(row);
-            row.OnHighlight = () => HighlightVehichle(vehicleID);
+            row.OnHighlight = () =>
+            {
+                CurrentSkinRarity = info.Skins.ElementAtOrDefault(MyData.GetVehichleData((ushort)vehicleID).Skin)?.Rarity ?? RarityTypes.Common;
+                HighlightVehichle(vehicleID);
+            };
         }
         HighlightVehichle(SelectedItemID);
     }
