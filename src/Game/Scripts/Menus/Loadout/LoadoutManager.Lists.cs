@@ -166,11 +166,17 @@ public sealed partial class LoadoutManager
             return;
         DR_NetworkManager.GetMessageEvent(Tags.ActivateLoadoutItem).AddListener(() =>
         {
-            UpdateLoadout();
-            foreach (SelectableItem row in SelectableItemList)
-                RecalculateRow(row);
+            Redraw();
             again();
         });
+    }
+
+    /// <summary>Redraws the summary and the state of every row of the main list, after the loadout changed.</summary>
+    public void Redraw()
+    {
+        UpdateLoadout();
+        foreach (SelectableItem row in SelectableItemList)
+            RecalculateRow(row);
     }
 
     private void RecalculateRow(SelectableItem row)

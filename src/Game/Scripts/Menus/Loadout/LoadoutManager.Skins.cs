@@ -138,7 +138,7 @@ public sealed partial class LoadoutManager
             return;
         DR_NetworkManager.GetMessageEvent(Tags.ActivateLoadoutItem).AddListener(() =>
         {
-            UpdateLoadout();
+            Redraw();
             foreach (SelectableItem row in SecondarySelectableItemList)
             {
                 switch (row.type)
@@ -148,8 +148,6 @@ public sealed partial class LoadoutManager
                     default: CalculateCharacterSkinIconState(SelectedItemID, row); break;
                 }
             }
-            foreach (SelectableItem row in SelectableItemList)
-                RecalculateRow(row);
             recalculate();
             MarkSkin(skin);
         });
