@@ -74,11 +74,12 @@ public sealed partial class MainMenuManager
         BuildClaimedItemPreview(canvas);
     }
 
-    // One new item on its own: its name, amount, description and days, with Equip where it can be equipped.
+    // One new item on its own: its name, amount, description and days, with Equip where it can be equipped. It has
+    // the size of the list of received items and its OK in the same place, so that one press closes either.
     private void BuildClaimedItemPreview(Transform canvas)
     {
         const float width = 620f, inner = width - 2 * Margin;
-        var (preview, panel) = ScreenKit.OverlayPanel(canvas, "Received Item", new Vector2(width, 420f), PageOffset);
+        var (preview, panel) = ScreenKit.OverlayPanel(canvas, "Received Item", new Vector2(width, 480f), PageOffset);
         var t = panel.Transform;
         LobbyKit.TextBox(t, "Title", Margin, 16f, new Vector2(400f, 44f), LobbyKit.Tr("You Received"), ScreenKit.HeadingSize);
         ClaimedItemName = LobbyKit.TextBox(t, "Name", Margin, 80f, new Vector2(inner - 100f, 60f), "", ScreenKit.TitleSize);
@@ -86,13 +87,13 @@ public sealed partial class MainMenuManager
         ClaimedItemInfo = LobbyKit.TextBox(t, "Info", Margin, 150f, new Vector2(inner, 120f), "", ScreenKit.SmallSize);
         ClaimedItemInfo.Color = ScreenKit.Palette.Muted;
         ClaimedItemTime = LobbyKit.TextBox(t, "Time", Margin, 280f, new Vector2(inner, 40f), "", ScreenKit.SmallSize);
-        ClaimedItemAssign = LobbyKit.ButtonBox(t, "Equip", 90f, 350f, 200f, LobbyKit.Tr("Equip"), primary: true);
+        ClaimedItemAssign = LobbyKit.ButtonBox(t, "Equip", 210f, 340f, 200f, LobbyKit.Tr("Equip"), primary: true);
         ClaimedItemAssign.OnClick += () =>
         {
             ClaimedItemAssign.SceneObject.SetActive(false);
             _claimedItemAssign?.Invoke();
         };
-        LobbyKit.ButtonBox(t, "OK", 330f, 350f, 200f, LobbyKit.Tr("OK")).OnClick += () =>
+        LobbyKit.ButtonBox(t, "OK", 210f, 410f, 200f, LobbyKit.Tr("OK")).OnClick += () =>
         {
             ClaimedItemVoidPreview_Panel.SetActive(false);
             CheckPendingCrates();
