@@ -90,24 +90,10 @@ public sealed partial class LoadoutManager
 
     public void PopulateVehichleSkins(int vehicleID)
     {
-        ClearSkinList();
         VehichleInfo info = Tables.vehichleInfos[vehicleID];
-        for (int i = 0; i < info.Skins.Length; i++)
-        {
-            VehichleInfo.Skin skin = info.Skins[i];
-            var row = NewSkinRow("Skin " + i.ToString(CultureInfo.InvariantCulture));
-            int skinIndex = i;
-            row.ID = skinIndex;
-            row.type = ItemTypes.VehichleSkin;
-            row.Name.Content = skin.Name;
-            CalculateVehichleSkinIconState(vehicleID, row);
-            row.OnHighlight = () => MarkSkin(skinIndex);
-            row.OnActivate = () => SkinActivated(() => Network?.ActivateVehichleSkin((ushort)vehicleID, (ushort)skinIndex),
-                () => CalculateVehichleSkinIconState(vehicleID, row), skinIndex);
-            row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.VehichleSkin, vehicleID, (byte)skinIndex,
-                () => CalculateVehichleSkinIconState(vehicleID, row));
-        }
-        MarkSkin(MyData.GetVehichleData((ushort)vehicleID).Skin);
+        PopulateSkins(ItemTypes.VehichleSkin, vehicleID, info.Name, info.Skins, static _ => true, static skin => (skin.UnlockMode, skin.Price),
+            skin => Network?.ActivateVehichleSkin((ushort)vehicleID, (ushort)skin),
+            row => CalculateVehichleSkinIconState(vehicleID, row), () => MyData.GetVehichleData((ushort)vehicleID).Skin);
     }
 
     /// <summary>An owned skin is worn or can be; any other is bought, whatever its unlock mode.</summary>
@@ -121,10 +107,7 @@ public sealed partial class LoadoutManager
         row.ActivateButton.SceneObject.SetActive(false);
         if (data.UnlockedSkins.Contains((byte)row.ID))
         {
-            row.BuyButton.SceneObject.SetActive(false);
-            bool worn = data.Skin == row.ID;
-            row.Status.Content = worn ? LobbyKit.Tr("Active") : "";
-            row.ActivateButton.SceneObject.SetActive(!worn);
+            ShowOwnedSkin(row, data.Skin == row.ID);
             return;
         }
         row.BuyButton.SceneObject.SetActive(true);
