@@ -128,6 +128,43 @@ public class BetweenMatchesWindowTests
         }
     }
 
+    // The editor's Vehicles button (top row, 872 to 1012) and the vehicle category tabs where the weapon types stand.
+    private const int VehiclesX = 180 + 348 + 344 + 70, VehiclesY = 72 + 68 + 22, AirTabX = 180 + 348 + 82 + 39;
+
+    [Fact]
+    public async Task A_new_player_opens_the_vehicle_list_of_the_loadout_editor_and_its_air_category()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("loadout-vehicles-window-test-");
+        try
+        {
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), At(VehiclesX, VehiclesY, 960), At(AirTabX, TabY, 1040));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, [("vehicles", 1010), ("vehicles-air", 1090)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1110",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            foreach (string name in new[] { "vehicles", "vehicles-air" })
+            {
+                var picture = await Picture(folder, name);
+                Assert.True(picture.Count(204, 650, 504, 712, IsAccent) < 50, $"The {name} list shows weapon stat bars.");
+                // Vehicles are nobody's to equip or buy: their rows have no buttons; their skins below do (Buy, in the accent).
+                Assert.True(picture.Count(880, 292, 1080, 492, IsAccent) < 50, $"The {name} list shows Equip or Buy on a vehicle.");
+                Assert.True(picture.Count(880, 580, 1080, 700, IsAccent) > 500, $"The {name} skin list shows no Buy button.");
+            }
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
     // The header's Free Coins button (684 to 794, 32 down); the demo advert's Watch To The End, 20 below the middle.
     private const int FreeCoinsX = 811, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
 

@@ -243,6 +243,51 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_vehicle_skin_is_bought_and_worn_and_each_category_lists_its_ready_vehicles()
+    {
+        const int Jeep = 0, Helicopter = 4, Desert = 1;
+        var (menu, editor) = OpenEditor(coins: 800);
+        ButtonNamed(editor, "Vehicles").OnSubmit();
+        Assert.True(editor.VehichleTypeSelctorPanel.ActiveSelf);
+        Assert.False(editor.StatsPanel.ActiveSelf);
+        // Parts of other vehicles (the tank's roof gun) are not ready and not listed.
+        Assert.Equal(["Jeep", "Battle Tank", "Mounted Turret", "RC Car"], editor.SelectableItemList.Select(r => r.Name.Content));
+        SelectableItem jeep = Row(editor.SelectableItemList, Jeep);
+        Assert.True(jeep.Highlighted);
+        Assert.False(jeep.ActivateButton.SceneObject.ActiveSelf || jeep.BuyButton.SceneObject.ActiveSelf);
+        Assert.Equal("A fast four-seater for crossing open ground.", editor.AboutItem.Content);
+        // The plain look is every player's and worn; the others are bought.
+        Assert.Equal(["Standard", "Desert", "Jungle"], editor.SecondarySelectableItemList.Select(r => r.Name.Content));
+        Assert.Equal(["Active", "", ""], editor.SecondarySelectableItemList.Select(r => r.Status.Content));
+        Assert.Equal([false, true, true], editor.SecondarySelectableItemList.Select(r => r.BuyButton.SceneObject.ActiveSelf));
+
+        SelectableItem desert = Row(editor.SecondarySelectableItemList, Desert);
+        Assert.Equal("800 Coins", desert.Price.Content);
+        Confirm(menu, desert.BuyButton);
+        _client.StepUntil(() => desert.ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, ServerPlayer.Data.Coins);
+        desert.ActivateButton.OnSubmit();
+        _client.StepUntil(() => desert.Status.Content == "Active");
+        Assert.Equal(Desert, ServerPlayer.Data.GetVehichleData(Jeep).Skin);
+        Assert.Equal("Jeep (Desert)", jeep.Name.Content);
+        // Back to the plain look, which the account owns without buying it.
+        SelectableItem standard = Row(editor.SecondarySelectableItemList, 0);
+        Assert.True(standard.ActivateButton.SceneObject.ActiveSelf);
+        standard.ActivateButton.OnSubmit();
+        _client.StepUntil(() => standard.Status.Content == "Active");
+        Assert.Equal(0, ServerPlayer.Data.GetVehichleData(Jeep).Skin);
+
+        // A category opens on its first vehicle, and the list opens again on the last one marked.
+        ButtonNamed(editor, "Air").OnSubmit();
+        Assert.Equal(["Attack Helicopter", "Fighter Plane", "RC Plane"], editor.SelectableItemList.Select(r => r.Name.Content));
+        Assert.True(Row(editor.SelectableItemList, Helicopter).Highlighted);
+        editor.SelectWeapon(2);
+        Assert.False(editor.VehichleTypeSelctorPanel.ActiveSelf);
+        ButtonNamed(editor, "Vehicles").OnSubmit();
+        Assert.True(Row(editor.SelectableItemList, Helicopter).Highlighted);
+    }
+
+    [Fact]
     public void A_gadget_is_the_players_once_he_reaches_its_level_and_reads_its_stock_unless_it_is_free()
     {
         const int Medkit = 0, Sentry = 2, Mine = 3;

@@ -55,6 +55,33 @@ public sealed class RewardScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_that_reaches_a_level_shows_what_the_level_unlocks_at_once()
+    {
+        const ushort Demolition = 4;
+        var menu = LogInToTheMenu();
+        ServerPlayer.Data.PublicInfo.level = 10f - MissionLevelStep / 2f;
+        Mission[] Set() => [new() { Tag = MissionTags.Login, Target = 1, Progress = 1f }];
+        ServerPlayer.Data.Missions = Set();
+        _client.Host.Data.Missions = Set();
+        Assert.True(_client.Host.Data.GetClassData(Demolition).Lckd);
+
+        menu.MissionsButton.OnSubmit();
+        var row = menu.MissionParent.Transform.Children.Single().SceneObject.GetComponent<SelectableItem>()!;
+        row.ActivateButton.OnSubmit();
+        _client.StepUntil(() => row.Status.Content == "Claimed");
+        // The claim's own reply carries only the coins: the record that follows it brings the level's unlocks.
+        _client.StepUntil(() => !_client.Host.Data.GetClassData(Demolition).Lckd);
+
+        menu.LoadoutButton.OnSubmit();
+        var editor = menu.m_LoadoutManager;
+        editor.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Class").OnSubmit();
+        var demolition = editor.SelectableItemList.Single(r => r.ID == Demolition);
+        Assert.True(demolition.ActivateButton.SceneObject.ActiveSelf);
+        Assert.Equal("", demolition.Status.Content);
+        Assert.True(ServerPlayer.Data.Missions[0].Claimed);
+    }
+
+    [Fact]
     public void Todays_daily_reward_is_claimed_once_past_days_read_as_past_and_days_to_come_cannot_be_pressed()
     {
         var menu = LogInToTheMenu();
@@ -110,6 +137,51 @@ public sealed class RewardScreensTests : IDisposable
         Assert.Equal(0, ServerPlayer.Data.Coins);
         Assert.Empty(_client.Host.ClaimedItems);
         Assert.All(drawn.Where(d => d.ItemType == ItemTypes.Emote), d => Assert.Contains(d.ItemID, _client.Host.Data.UnlockedEmotes));
+    }
+
+    [Fact]
+    public void A_character_bought_in_the_shop_shows_on_its_own_and_its_equip_puts_him_in_the_current_loadout()
+    {
+        const byte Wren = 3;
+        var menu = LogInToTheMenu();
+        ServerPlayer.Data.Coins = 2500;
+        _client.Host.Data.Coins = 2500;
+        menu.ShopButton.OnSubmit();
+        SelectableItem wren = menu.Shop.Tiles.Single(t => t.type == ItemTypes.Character && t.Name.Content == "Wren");
+        wren.BuyButton.OnSubmit();
+        menu.ConfirmButton.OnSubmit();
+        _client.StepUntil(() => menu.ClaimedItemVoidPreview_Panel.ActiveSelf);
+
+        Assert.False(menu.ClaimedItemDP_Panel.ActiveSelf);
+        Assert.Equal(("Wren", "", "A medic with a steady hand.", ""),
+            (menu.ClaimedItemName.Content, menu.ClaimedItemAmmount.Content, menu.ClaimedItemInfo.Content, menu.ClaimedItemTime.Content));
+        Assert.True(menu.ClaimedItemAssign.SceneObject.ActiveSelf);
+        Assert.Empty(_client.Host.ClaimedItems);
+
+        var toast = _client.Host.ToastText = new Engine.Scenes.SceneObject("Toast", menu.Transform).AddComponent<Text>();
+        menu.ClaimedItemAssign.OnSubmit();
+        Assert.False(menu.ClaimedItemAssign.SceneObject.ActiveSelf);
+        _client.StepUntil(() => toast.Content == "Item Has Been Equipped");
+        var loadout = ServerPlayer.Data.GetLoadout(ServerPlayer.Data.CurrentLoadoutIndex);
+        Assert.Equal(Wren, loadout.CurrentCharacterIndex);
+        Assert.Equal(Wren, _client.Host.Data.GetLoadout(_client.Host.Data.CurrentLoadoutIndex).CurrentCharacterIndex);
+    }
+
+    [Fact]
+    public void Received_items_the_player_owned_already_are_listed_not_shown_on_their_own()
+    {
+        var menu = LogInToTheMenu();
+        // The free character, owned from the start, comes again in a crate.
+        _client.Host.Data.PendingCrates.Clear();
+        var crate = new Crate { CrateTypeID = 0, Items = [new RewardPair { ItemType = ItemTypes.Character, ItemID = 0, Ammount = 1 }] };
+        ServerPlayer.Data.PendingCrates.Add(crate);
+        _client.Host.Send(Tags.RequestMyProfileData, static w => w.Write(false));
+        _client.StepUntil(() => menu.CrateCanvas.ActiveSelf || _client.Host.PendingCrates.Count > 0);
+        menu.CheckPendingCrates();
+        ButtonNamed(menu, "Open").OnSubmit();
+
+        Assert.False(menu.ClaimedItemVoidPreview_Panel.ActiveSelf);
+        Assert.True(menu.ClaimedItemDP_Panel.ActiveSelf);
     }
 
     private static Button ButtonNamed(Engine.Scenes.Component screen, string name) =>

@@ -255,13 +255,14 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Every weapon, character, gadget, class, emote and takedown the catalogue marks free is the account's: nothing
-    /// can be bought for nothing, so without this a free item would stay locked for ever.
+    /// Every weapon, character, gadget, class, emote, takedown and vehicle skin the catalogue marks free is the
+    /// account's: nothing can be bought for nothing, so without this a free item would stay locked for ever (a vehicle
+    /// could never be put back in its plain look once it wore a bought one).
     /// </summary>
     private void GiveFreeItems(UserData account) => GiveItems(account, item => item.UnlockMode == UnlockModes.Free);
 
     /// <summary>
-    /// Makes every weapon, character (with its plain skin), gadget, class, emote and takedown that
+    /// Makes every weapon, character (with its plain skin), gadget, class, emote, takedown and vehicle skin that
     /// <paramref name="earned"/> accepts the account's.
     /// </summary>
     private void GiveItems(UserData account, Func<Info, bool> earned)
@@ -275,6 +276,15 @@ public partial class ServerBase
         account.UnlockedTakedowns.UnionWith(Earned(Tables.TakedownInfos));
         foreach (ushort weapon in Earned(Tables.WeaponInfos))
             account.GetWeaponData(weapon).Lckd = false;
+        for (int vehicle = 0; vehicle < Tables.VehichleInfos.Length; vehicle++)
+        {
+            var skins = Tables.VehichleInfos[vehicle].Skins;
+            for (int skin = 0; skin < skins.Length; skin++)
+            {
+                if (earned(skins[skin]))
+                    account.GetVehichleData(checked((ushort)vehicle)).UnlockedSkins.Add(checked((byte)skin));
+            }
+        }
         foreach (ushort character in Earned(Tables.CharacterInfos))
         {
             var owned = account.GetCharacterData(character);

@@ -132,11 +132,15 @@ public partial class ServerBase
         if (EnableLogs)
             Log("A Player Is Claiming A MissionReward");
         ushort index = unchecked((ushort)reader.ReadInt32());
+        int levelBefore = (int)player.Data.PublicInfo.level;
         if (!player.ClaimMissionReward(index))
             return;
         using var writer = MessageWriter.Create(6);
         writer.Write(index);
         writer.Write(player.Data.Coins);
         Reply(client, Tags.ReqestMissionReward, writer);
+        // The reply carries only the coins: a claim that reached a level sends the record too, with what it unlocked.
+        if ((int)player.Data.PublicInfo.level != levelBefore)
+            SendMyProfileData(client, player, withAccount: true);
     }
 }

@@ -17,6 +17,9 @@ public class GadgetInfo : Info
     public bool Sticky;
     public bool ShowOnList = true;
 
+    /// <summary>A free gadget (the kits) costs nothing to place, so no stock or price is ever shown for it.</summary>
+    public bool IsFree => PurchaseMode == UnlockModes.Free;
+
     /// <summary>ID of the ammunition the gadget stands for, 0 when none.</summary>
     public byte ammoInfo;
 

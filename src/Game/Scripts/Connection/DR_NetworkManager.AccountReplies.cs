@@ -128,7 +128,8 @@ public sealed partial class DR_NetworkManager
             PublicCaches.Remove(UID);
             GetProfileData(UID);
         }
-        PendingCrates.AddRange(reader.ReadPendingCrates());
+        // The server credits the crates it hands here after writing the record above, so the mirror credits them too.
+        AddPendingCrates(reader);
         Menus.MainMenuManager.Instance?.SetupMenu();
         Social?.RedrawOpenInbox();
     }

@@ -78,16 +78,29 @@ public sealed partial class DR_NetworkManager
     /// <summary>Items the server just gave, waiting for the received-items panel; each reward source adds to it.</summary>
     public List<RewardPair> ClaimedItems { get; } = [];
 
+    /// <summary>
+    /// The rewards the player already owned when they were credited, and were paid out as coins instead. Ownership
+    /// is read before the credit: once credited, every item reads as owned.
+    /// </summary>
+    public HashSet<RewardPair> DuplicateRewards { get; } = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Gives an item to the mirror as the server gave it, and queues it for the received-items panel.</summary>
     private void Give(byte itemType, byte itemID, byte skin = 0, uint amount = 1)
     {
-        ServerBase.BasicItemDetails.Grant(Data, itemType, itemID, skin, amount);
-        ClaimedItems.Add(new RewardPair { ItemType = itemType, ItemID = itemID, Skin = skin, Ammount = amount });
+        var item = new RewardPair { ItemType = itemType, ItemID = itemID, Skin = skin, Ammount = amount };
+        Credit(item);
+        ClaimedItems.Add(item);
     }
 
     /// <summary>The crates that come with a reply: their rewards, which the server credited, are credited to the mirror.</summary>
-    private void AddPendingCrates(MessageReader reader) =>
-        PendingCrates.AddRange(reader.ReadPendingCrates(item => ServerBase.BasicItemDetails.Grant(Data, item.ItemType, item.ItemID, item.Skin, item.Ammount)));
+    private void AddPendingCrates(MessageReader reader) => PendingCrates.AddRange(reader.ReadPendingCrates(Credit));
+
+    private void Credit(RewardPair item)
+    {
+        if (Menus.MainMenuManager.OwnsItem(Data, item.ItemType, item.ItemID, item.Skin))
+            DuplicateRewards.Add(item);
+        ServerBase.BasicItemDetails.Grant(Data, item.ItemType, item.ItemID, item.Skin, item.Ammount);
+    }
 
     private void ItemPurchased(MessageReader reader)
     {

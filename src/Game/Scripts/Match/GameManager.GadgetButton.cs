@@ -12,7 +12,8 @@ using Utilities;
 namespace MatchFlow;
 
 // The gadget button's face, kept by the 15-per-second step for the followed soldier: the gadget's icon, how far it
-// has recharged, and for the local player how many are in stock or, with none, what one costs.
+// has recharged, and for the local player how many are in stock or, with none, what one costs (a free gadget shows
+// neither: its price "0" would read as one he cannot pay).
 public partial class GameManager
 {
     /// <summary>The gadget button, and on it the gadget's icon and the recharge that fills it.</summary>
@@ -44,7 +45,7 @@ public partial class GameManager
         ShowGadgetIcon(followed.GadgetID, gadget);
         GadgetUIFill?.FillAmount = followed.GadgetFill;
         var account = DR_NetworkManager.Singleton?.Data;
-        if (followed != PlayerControlls.Instance || account is null)
+        if (followed != PlayerControlls.Instance || account is null || gadget.IsFree)
         {
             SetShown(GadgetUIAmmount, false);
             SetShown(GadgetUICurrency, false);

@@ -89,7 +89,8 @@ public sealed class LevelUnlockTests : IDisposable
         _player.Data.PublicInfo.level = 10f - MissionLevelStep / 2f;
         _player.Data.Missions = [new Mission { Tag = MissionTags.Login, Target = 1, Progress = 1 }];
 
-        Assert.Equal(Tags.ReqestMissionReward, Ask(_game, Tags.ReqestMissionReward, [0, 0, 0, 0]).Tag);
+        // The claim's reply, then the record with what the level unlocked.
+        Assert.Equal([Tags.ReqestMissionReward, Tags.RequestMyProfileData], Send(_game, Tags.ReqestMissionReward, [0, 0, 0, 0]).Select(r => r.Tag));
 
         _game.OnHost();
         Assert.Contains("Demolition", Owned(), StringComparison.Ordinal);

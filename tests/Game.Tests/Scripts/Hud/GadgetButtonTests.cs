@@ -3,6 +3,7 @@ using Connection;
 using Controls;
 using Engine.UI;
 using Game.Tests.BFTools;
+using Game.Tests.OfflineServer.GameTables;
 using Game.Tests.Scripts.Menus;
 
 namespace Game.Tests.Scripts.Hud;
@@ -16,6 +17,8 @@ public sealed class GadgetButtonTests : IDisposable
 {
     private const byte Mine = 2;
 
+    // The shipped gadgets are read before the data folder moves the content folder to its own.
+    private readonly GadgetInfo[] _shipped = ShippedCatalogue.Tables().GadgetInfos;
     private readonly DataFolderScope _data = new();
     private readonly LiveTablesScope _tables = new(_ => { });
     private readonly GadgetInfo[] _gadgets;
@@ -25,10 +28,11 @@ public sealed class GadgetButtonTests : IDisposable
     public GadgetButtonTests()
     {
         _gadgets = _tables.Tables.GadgetInfos;
+        // The shipped kits, free, and a mine of a price the cases can pay or not.
         _tables.Tables.GadgetInfos =
         [
-            new GadgetInfo { Name = "Medkit" },
-            new GadgetInfo { Name = "Ammo Kit" },
+            _shipped[0],
+            _shipped[1],
             new GadgetInfo { Name = "Proximity Mine", Price = 50, PurchaseMode = UnlockModes.Coin, RefillTime = 0 },
         ];
         _hud = new HudStage();
@@ -73,6 +77,21 @@ public sealed class GadgetButtonTests : IDisposable
 
         Assert.Equal((true, true, currency, text, white ? Color.White : new Color(1, 0, 0, 1)), Face());
         Assert.Equal(0.4f, _hud.Match.GadgetUIFill!.FillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(0, 2)]
+    public void A_free_kit_shows_neither_stock_nor_price(byte kit, byte stock)
+    {
+        Assert.True(_tables.Tables.GadgetInfos[kit].IsFree);
+        _hud.Local.GadgetID = kit;
+        _account.GetGadgetData(kit).Ammount = stock;
+        _account.Coins = 0;
+
+        var face = Face();
+        Assert.Equal((true, false, false), (face.Button, face.Ammount, face.Currency));
     }
 
     [Fact]

@@ -47,11 +47,11 @@ public sealed partial class LoadoutManager
         (m, n, id) => n.ActivateClass(m.currentLoadoutID, id));
 
     /// <summary>
-    /// "x" and the owned gadget's stock, what its next placements use before they are paid for. A free gadget costs
-    /// nothing to place whatever its stock, so it reads none: "x0" would tell the player he had none to place.
+    /// "x" and the owned gadget's stock, what its next placements use before they are paid for. A free gadget reads
+    /// none: "x0" would tell the player he had none to place.
     /// </summary>
     private static string GadgetStock(LoadoutManager editor, int id) =>
-        Tables.GadgetInfos[id].PurchaseMode == UnlockModes.Free
+        Tables.GadgetInfos[id].IsFree
             ? ""
             : "x" + editor.MyData.GetGadgetData((byte)id).Ammount.ToString(CultureInfo.InvariantCulture);
 
@@ -98,7 +98,7 @@ public sealed partial class LoadoutManager
     private void OpenItemList(ItemKind kind)
     {
         ItemMenuType = kind.Type;
-        ShowTabs([], attachments: false, skins: false);
+        ShowTabs([], attachments: false, skins: false, vehicles: false);
         StatsPanel.SetActive(false);
         EmoteStrip.SetActive(kind == Emotes);
         if (kind == Emotes)

@@ -31,7 +31,7 @@ public sealed partial class LoadoutManager
     public Text CharacterText = null!, ClassText = null!, GadgetText = null!, EmoteText = null!, TakedownText = null!, AboutItem = null!;
     public RectTransform MainList = null!, SkinList = null!;
     public Dictionary<WeaponTypes, SceneObject> WeaponTypeDPs = [];
-    public SceneObject AttachmentTabs = null!, SkinMenu = null!, StatsPanel = null!, EmoteStrip = null!;
+    public SceneObject AttachmentTabs = null!, SkinMenu = null!, StatsPanel = null!, EmoteStrip = null!, VehichleTypeSelctorPanel = null!;
     public Button[] EmoteSlotButtons = [];
 
     private static readonly (byte Rarity, string Caption)[] RarityTabs =
@@ -53,6 +53,8 @@ public sealed partial class LoadoutManager
         var activate = LobbyKit.ButtonBox(t, "Activate Loadout", RightLeft + 152f, 68f, 180f, LobbyKit.Tr("Activate"), primary: true);
         activate.OnClick += editor.AssignLoadout;
         editor.ActivateLoadoutButton = activate.SceneObject.GetComponent<Image>()!;
+        // Vehicle skins belong to the account, not to the viewed loadout: their list opens from the top row.
+        LobbyKit.ButtonBox(t, "Vehicles", RightLeft + 344f, 68f, 140f, LobbyKit.Tr("Vehicles")).OnClick += editor.SelectVehichle;
         editor.BuildSlots(t);
         editor.BuildStats(t);
         editor.BuildTabs(t);
@@ -191,6 +193,16 @@ public sealed partial class LoadoutManager
             button.OnClick += () => ChangeWeaponDisplayCategories(tab);
             WeaponTypeDPs[type] = button.SceneObject;
         }
+        // The vehicle categories stand where the weapon types do.
+        var vehicleRow = LobbyKit.Box(t, "Vehicle Types", RightLeft, 120f, new Vector2(RightWidth, ScreenKit.RowHeight));
+        for (int i = 0; i < VehichleCategories.Length; i++)
+        {
+            byte category = VehichleCategories[i].Type;
+            LobbyKit.ButtonBox(vehicleRow.Transform, VehichleCategories[i].Caption, i * (TabWidth + 4f), 0f, TabWidth, LobbyKit.Tr(VehichleCategories[i].Caption)).OnClick +=
+                () => ChangeVehichleDisplayCategories(category);
+        }
+        VehichleTypeSelctorPanel = vehicleRow.SceneObject;
+        VehichleTypeSelctorPanel.SetActive(false);
         var attachmentRow = LobbyKit.Box(t, "Attachment Tabs", RightLeft, 170f, new Vector2(RightWidth, ScreenKit.RowHeight));
         // The attachment tabs share the column's width, so that the last one stays inside the page.
         float attachmentTab = (RightWidth - (AttachmentKinds.Length - 1) * 4f) / AttachmentKinds.Length;
@@ -226,8 +238,9 @@ public sealed partial class LoadoutManager
     }
 
     /// <summary>Shows the weapon-type tabs of <paramref name="types"/> (laid out from the left) and the tab rows that apply.</summary>
-    private void ShowTabs(WeaponTypes[] types, bool attachments, bool skins)
+    private void ShowTabs(WeaponTypes[] types, bool attachments, bool skins, bool vehicles)
     {
+        VehichleTypeSelctorPanel.SetActive(vehicles);
         foreach (var (type, tab) in WeaponTypeDPs)
         {
             int place = Array.IndexOf(types, type);

@@ -34,7 +34,7 @@ public sealed partial class LoadoutManager
         currentWeaponSlot = slot;
         SelectedItemID = C_Loadout.WeaponSlots[slot].CurrentWeaponIndex;
         CurrentLoadoutDisplay = ItemTypes.Weapon;
-        ShowTabs(TabsOfSlot(slot), attachments: true, skins: true);
+        ShowTabs(TabsOfSlot(slot), attachments: true, skins: true, vehicles: false);
         StatsPanel.SetActive(true);
         EmoteStrip.SetActive(false);
         PopulateSelectableWeapons(ListedTypeOf(slot), slot);
@@ -108,7 +108,7 @@ public sealed partial class LoadoutManager
     public void SelectCharacter()
     {
         CurrentLoadoutDisplay = ItemTypes.Character;
-        ShowTabs([], attachments: false, skins: true);
+        ShowTabs([], attachments: false, skins: true, vehicles: false);
         // The stat bars belong to a weapon; a character has none.
         StatsPanel.SetActive(false);
         EmoteStrip.SetActive(false);
@@ -166,11 +166,17 @@ public sealed partial class LoadoutManager
             return;
         DR_NetworkManager.GetMessageEvent(Tags.ActivateLoadoutItem).AddListener(() =>
         {
-            UpdateLoadout();
-            foreach (SelectableItem row in SelectableItemList)
-                RecalculateRow(row);
+            Redraw();
             again();
         });
+    }
+
+    /// <summary>Redraws the summary and the state of every row of the main list, after the loadout changed.</summary>
+    public void Redraw()
+    {
+        UpdateLoadout();
+        foreach (SelectableItem row in SelectableItemList)
+            RecalculateRow(row);
     }
 
     private void RecalculateRow(SelectableItem row)
@@ -179,6 +185,7 @@ public sealed partial class LoadoutManager
         {
             case ItemTypes.Weapon: CalculateWeaponIconState(row); break;
             case ItemTypes.Character: CalculateCharacterIconState(row); break;
+            case ItemTypes.VehichleSkin: CalculateVehichleIconState(row); break;
             case ItemTypes.Gadget or ItemTypes.Emote or ItemTypes.Takedown or ItemTypes.Class: CalculateItemIconState(row); break;
             default: CalculateWeaponAttachmentIconState(row); break;
         }
@@ -186,6 +193,8 @@ public sealed partial class LoadoutManager
             row.Name.Content = WeaponTitle((ushort)row.ID, C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)row.ID));
         else if (row.type == ItemTypes.Character)
             row.Name.Content = CharacterTitle((ushort)row.ID, C_Loadout.GetCharacterCache((ushort)row.ID).Skin);
+        else if (row.type == ItemTypes.VehichleSkin)
+            row.Name.Content = VehichleTitle((ushort)row.ID);
     }
 
     /// <summary>Marks the main list's row of item <paramref name="id"/> and glides it into view; false when no row has it.</summary>

@@ -33,30 +33,43 @@ public sealed partial class LoadoutManager
         CurrentSkinRarity = rarity;
         if (CurrentLoadoutDisplay == ItemTypes.Weapon)
             HighlightWeapon(SelectedItemID);
+        else if (CurrentLoadoutDisplay == ItemTypes.VehichleSkin)
+            HighlightVehichle(SelectedItemID);
     }
 
     public void PopulateWeaponSkins(int weaponID)
     {
-        ClearSkinList();
         WeaponInfo info = Tables.weaponInfos[weaponID];
-        for (int i = 0; i < info.Skins.Length; i++)
+        PopulateSkins(ItemTypes.WeaponSkin, weaponID, info.Name, info.Skins, skin => skin.Rarity == CurrentSkinRarity, static skin => (skin.UnlockMode, skin.Price),
+            skin => Network?.ActivateWeaponSkin(currentLoadoutID, (ushort)weaponID, (ushort)currentWeaponSlot, (ushort)skin),
+            row => CalculateWeaponSkinIconState(weaponID, row), () => C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID));
+    }
+
+    /// <summary>
+    /// Builds the skin list of one owner (a weapon, character or vehicle): a row for each skin <paramref name="listed"/>
+    /// keeps, with its state, its equip and its purchase; then the skin <paramref name="equipped"/> names is marked.
+    /// </summary>
+    private void PopulateSkins<TSkin>(byte type, int ownerID, string ownerName, TSkin[] skins, Func<TSkin, bool> listed, Func<TSkin, (byte Mode, int Price)> priceOf,
+        Func<int, bool?> equip, Action<SelectableItem> state, Func<int> equipped) where TSkin : Info
+    {
+        ClearSkinList();
+        for (int i = 0; i < skins.Length; i++)
         {
-            WeaponInfo.Skin skin = info.Skins[i];
-            if (skin.Rarity != CurrentSkinRarity)
+            TSkin skin = skins[i];
+            if (!listed(skin))
                 continue;
             var row = NewSkinRow("Skin " + i.ToString(CultureInfo.InvariantCulture));
             int skinIndex = i;
             row.ID = skinIndex;
-            row.type = ItemTypes.WeaponSkin;
+            row.type = type;
             row.Name.Content = skin.Name;
-            CalculateWeaponSkinIconState(weaponID, row);
+            state(row);
             row.OnHighlight = () => MarkSkin(skinIndex);
-            row.OnActivate = () => SkinActivated(() => Network?.ActivateWeaponSkin(currentLoadoutID, (ushort)weaponID, (ushort)currentWeaponSlot, (ushort)skinIndex),
-                () => CalculateWeaponSkinIconState(weaponID, row), skinIndex);
-            row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.WeaponSkin, weaponID, (byte)skinIndex,
-                () => CalculateWeaponSkinIconState(weaponID, row));
+            row.OnActivate = () => SkinActivated(() => equip(skinIndex), () => state(row), skinIndex);
+            var (mode, price) = priceOf(skin);
+            row.OnBuy = () => Purchase(ownerName + " " + skin.Name, mode, price, type, ownerID, (byte)skinIndex, () => state(row));
         }
-        MarkSkin(C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID));
+        MarkSkin(equipped());
     }
 
     public void CalculateWeaponSkinIconState(int weaponID, SelectableItem row)
@@ -70,10 +83,7 @@ public sealed partial class LoadoutManager
         row.BuyButton.SceneObject.SetActive(!data.Lckd && string.IsNullOrEmpty(skin.UnlockCondition));
         if (data.UnlockedSkins.Contains((byte)row.ID))
         {
-            row.BuyButton.SceneObject.SetActive(false);
-            bool equipped = C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID) == row.ID;
-            row.Status.Content = equipped ? LobbyKit.Tr("Active") : "";
-            row.ActivateButton.SceneObject.SetActive(!equipped);
+            ShowOwnedSkin(row, C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)weaponID) == row.ID);
             return;
         }
         row.Status.Content = data.Lckd ? LobbyKit.Tr("Unlock Weapon First") : skin.UnlockCondition;
@@ -82,24 +92,10 @@ public sealed partial class LoadoutManager
 
     public void PopulateCharacterSkins(int characterID)
     {
-        ClearSkinList();
         CharacterInfo info = Tables.CharacterInfos[characterID];
-        for (int i = 0; i < info.Skins.Length; i++)
-        {
-            CharacterInfo.Skin skin = info.Skins[i];
-            var row = NewSkinRow("Skin " + i.ToString(CultureInfo.InvariantCulture));
-            int skinIndex = i;
-            row.ID = skinIndex;
-            row.type = ItemTypes.CharacterSkin;
-            row.Name.Content = skin.Name;
-            CalculateCharacterSkinIconState(characterID, row);
-            row.OnHighlight = () => MarkSkin(skinIndex);
-            row.OnActivate = () => SkinActivated(() => Network?.ActivateChatacterSkin(currentLoadoutID, (ushort)characterID, (ushort)skinIndex),
-                () => CalculateCharacterSkinIconState(characterID, row), skinIndex);
-            row.OnBuy = () => Purchase(info.Name + " " + skin.Name, skin.UnlockMode, skin.Price, ItemTypes.CharacterSkin, characterID, (byte)skinIndex,
-                () => CalculateCharacterSkinIconState(characterID, row));
-        }
-        MarkSkin(C_Loadout.GetCharacterCache((ushort)characterID).Skin);
+        PopulateSkins(ItemTypes.CharacterSkin, characterID, info.Name, info.Skins, static _ => true, static skin => (skin.UnlockMode, skin.Price),
+            skin => Network?.ActivateChatacterSkin(currentLoadoutID, (ushort)characterID, (ushort)skin),
+            row => CalculateCharacterSkinIconState(characterID, row), () => C_Loadout.GetCharacterCache((ushort)characterID).Skin);
     }
 
     public void CalculateCharacterSkinIconState(int characterID, SelectableItem row)
@@ -124,7 +120,13 @@ public sealed partial class LoadoutManager
             row.Price.Content = PriceText(skin.UnlockMode, skin.Price);
             return;
         }
-        bool equipped = C_Loadout.GetCharacterCache((ushort)characterID).Skin == row.ID;
+        ShowOwnedSkin(row, C_Loadout.GetCharacterCache((ushort)characterID).Skin == row.ID);
+    }
+
+    /// <summary>An owned skin's row: nothing to buy; the one worn reads "Active", any other can be equipped.</summary>
+    private static void ShowOwnedSkin(SelectableItem row, bool equipped)
+    {
+        row.BuyButton.SceneObject.SetActive(false);
         row.Status.Content = equipped ? LobbyKit.Tr("Active") : "";
         row.ActivateButton.SceneObject.SetActive(!equipped);
     }
@@ -136,16 +138,16 @@ public sealed partial class LoadoutManager
             return;
         DR_NetworkManager.GetMessageEvent(Tags.ActivateLoadoutItem).AddListener(() =>
         {
-            UpdateLoadout();
+            Redraw();
             foreach (SelectableItem row in SecondarySelectableItemList)
             {
-                if (row.type == ItemTypes.WeaponSkin)
-                    CalculateWeaponSkinIconState(SelectedItemID, row);
-                else
-                    CalculateCharacterSkinIconState(SelectedItemID, row);
+                switch (row.type)
+                {
+                    case ItemTypes.WeaponSkin: CalculateWeaponSkinIconState(SelectedItemID, row); break;
+                    case ItemTypes.VehichleSkin: CalculateVehichleSkinIconState(SelectedItemID, row); break;
+                    default: CalculateCharacterSkinIconState(SelectedItemID, row); break;
+                }
             }
-            foreach (SelectableItem row in SelectableItemList)
-                RecalculateRow(row);
             recalculate();
             MarkSkin(skin);
         });
@@ -156,7 +158,7 @@ public sealed partial class LoadoutManager
     {
         ItemMenuType = kind;
         CurrentLoadoutDisplay = kind;
-        ShowTabs([], attachments: true, skins: false);
+        ShowTabs([], attachments: true, skins: false, vehicles: false);
         LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
         WeaponInfo info = Tables.weaponInfos[weapon.WeaponID];
         AttachmentKind attachment = KindOf(kind);

@@ -16,7 +16,12 @@ namespace Menus;
 // send the claims and show what the replies gave.
 public sealed partial class MainMenuManager
 {
-    public SceneObject RewardsPanel = null!, DailyRewardMenu = null!, CrateCanvas = null!, ClaimedItemDP_Panel = null!;
+    public SceneObject RewardsPanel = null!, DailyRewardMenu = null!, CrateCanvas = null!, ClaimedItemDP_Panel = null!, ClaimedItemVoidPreview_Panel = null!;
+    public Text ClaimedItemName = null!, ClaimedItemAmmount = null!, ClaimedItemInfo = null!, ClaimedItemTime = null!;
+    public Button ClaimedItemAssign = null!;
+
+    // What the preview's Equip button equips: the item shown.
+    private Action? _claimedItemAssign;
     public RectTransform MissionParent = null!, ClaimedItemDP_Parent = null!;
     public Text CrateName = null!;
     public List<Mission> missions = [];
@@ -66,6 +71,35 @@ public sealed partial class MainMenuManager
         };
         ClaimedItemDP_Panel = claimed;
         claimed.SetActive(false);
+        BuildClaimedItemPreview(canvas);
+    }
+
+    // One new item on its own: its name, amount, description and days, with Equip where it can be equipped. It has
+    // the size of the list of received items and its OK in the same place, so that one press closes either.
+    private void BuildClaimedItemPreview(Transform canvas)
+    {
+        const float width = 620f, inner = width - 2 * Margin;
+        var (preview, panel) = ScreenKit.OverlayPanel(canvas, "Received Item", new Vector2(width, 480f), PageOffset);
+        var t = panel.Transform;
+        LobbyKit.TextBox(t, "Title", Margin, 16f, new Vector2(400f, 44f), LobbyKit.Tr("You Received"), ScreenKit.HeadingSize);
+        ClaimedItemName = LobbyKit.TextBox(t, "Name", Margin, 80f, new Vector2(inner - 100f, 60f), "", ScreenKit.TitleSize);
+        ClaimedItemAmmount = LobbyKit.TextBox(t, "Amount", width - Margin - 100f, 80f, new Vector2(100f, 60f), "", ScreenKit.TitleSize, TextAnchor.MiddleRight);
+        ClaimedItemInfo = LobbyKit.TextBox(t, "Info", Margin, 150f, new Vector2(inner, 120f), "", ScreenKit.SmallSize);
+        ClaimedItemInfo.Color = ScreenKit.Palette.Muted;
+        ClaimedItemTime = LobbyKit.TextBox(t, "Time", Margin, 280f, new Vector2(inner, 40f), "", ScreenKit.SmallSize);
+        ClaimedItemAssign = LobbyKit.ButtonBox(t, "Equip", 210f, 340f, 200f, LobbyKit.Tr("Equip"), primary: true);
+        ClaimedItemAssign.OnClick += () =>
+        {
+            ClaimedItemAssign.SceneObject.SetActive(false);
+            _claimedItemAssign?.Invoke();
+        };
+        LobbyKit.ButtonBox(t, "OK", 210f, 410f, 200f, LobbyKit.Tr("OK")).OnClick += () =>
+        {
+            ClaimedItemVoidPreview_Panel.SetActive(false);
+            CheckPendingCrates();
+        };
+        ClaimedItemVoidPreview_Panel = preview;
+        preview.SetActive(false);
     }
 
     private void BuildDailyRewardMenu(Transform canvas)
@@ -237,7 +271,7 @@ public sealed partial class MainMenuManager
     /// <summary>Opens the next crate that waits, unless a crate or the received items are on screen.</summary>
     public void CheckPendingCrates()
     {
-        if (CrateCanvas.ActiveSelf || ClaimedItemDP_Panel.ActiveSelf || Network is not { PendingCrates.Count: > 0 } network)
+        if (CrateCanvas.ActiveSelf || ClaimedItemDP_Panel.ActiveSelf || ClaimedItemVoidPreview_Panel.ActiveSelf || Network is not { PendingCrates.Count: > 0 } network)
             return;
         Crate crate = network.PendingCrates[0];
         network.PendingCrates.RemoveAt(0);
@@ -252,7 +286,10 @@ public sealed partial class MainMenuManager
         CrateCanvas.SetActive(true);
     }
 
-    /// <summary>Lists the items just received, then forgets them.</summary>
+    /// <summary>
+    /// Shows the items just received, then forgets them: one new item that can be shown on its own fills the preview
+    /// panel; any other set is listed, and so is a single item the player owned already.
+    /// </summary>
     public void ShowClaimedItems()
     {
         LobbyKit.ClearRows(ClaimedItemDP_Parent);
@@ -261,16 +298,39 @@ public sealed partial class MainMenuManager
             Network?.Toast(LobbyKit.Tr("Error Loading Items : "), 5);
             return;
         }
-        ClaimedItemDP_Panel.SetActive(true);
+        var items = network.ClaimedItems.Select(item => (Item: item, Details: new BasicItemDetails(network.Data, item.ItemType, item.ItemID, item.Skin, item.Ammount, grant: false),
+            Duplicate: network.DuplicateRewards.Contains(item))).ToList();
+        if (items is [{ Details.SupportsPreview: true, Duplicate: false } single])
+            ShowClaimedItem(network, single.Item, single.Details);
+        else
+            ListClaimedItems(items);
         foreach (RewardPair item in network.ClaimedItems)
+            network.DuplicateRewards.Remove(item);
+        network.ClaimedItems.Clear();
+    }
+
+    private void ShowClaimedItem(DR_NetworkManager network, RewardPair item, BasicItemDetails details)
+    {
+        ClaimedItemName.Content = details.Name;
+        ClaimedItemAmmount.Content = item.Ammount >= 2 ? "x" + item.Ammount.ToString(CultureInfo.InvariantCulture) : "";
+        ClaimedItemInfo.Content = details.Info;
+        ClaimedItemTime.Content = DaysText(item.Days);
+        ClaimedItemAssign.SceneObject.SetActive(details.CanAssign);
+        _claimedItemAssign = () => details.Assign(network);
+        ClaimedItemVoidPreview_Panel.SetActive(true);
+    }
+
+    private void ListClaimedItems(List<(RewardPair Item, BasicItemDetails Details, bool Duplicate)> items)
+    {
+        ClaimedItemDP_Panel.SetActive(true);
+        foreach (var (item, details, _) in items)
         {
-            var details = new BasicItemDetails(network.Data, item.ItemType, item.ItemID, item.Skin, item.Ammount, grant: false);
             var row = SelectableItem.Create(ClaimedItemDP_Parent, details.Name);
             row.Name.Content = details.Name;
             row.Status.Content = item.Ammount > 1 ? "x" + item.Ammount.ToString(CultureInfo.InvariantCulture) : "";
-            if (item.Days != 0)
-                row.Level.Content = item.Days.ToString(CultureInfo.InvariantCulture) + "d";
+            row.Level.Content = DaysText(item.Days);
         }
-        network.ClaimedItems.Clear();
     }
+
+    private static string DaysText(byte days) => days != 0 ? days.ToString(CultureInfo.InvariantCulture) + "d" : "";
 }
