@@ -13,7 +13,7 @@ public static partial class Funcs
         Damager = 1 << 1,
         Skin = 1 << 2,
         Damaged = 1 << 3,
-        CameraColorMode = 1 << 4,
+        ColorMode = 1 << 4,
     }
 
     private const float SameRotationDot = 0.999999f;
@@ -31,7 +31,7 @@ public static partial class Funcs
         if (VI.Damager != 0) fields |= VehichleFields.Damager;
         if (VI.Skin != 0) fields |= VehichleFields.Skin;
         if (VI.Health < VI.Info.Health) fields |= VehichleFields.Damaged;
-        if (VI._CurrentCameraColorMode != 0) fields |= VehichleFields.CameraColorMode;
+        if (VI._CurrentCameraColorMode != 0) fields |= VehichleFields.ColorMode;
 
         writer.Write(VI.OBJID);
         writer.Write(VI.ID);
@@ -56,6 +56,6 @@ public static partial class Funcs
         }
         foreach (var part in VI.SubVehichles)
             writer.Write(part.OBJID);
-        if (fields.HasFlag(VehichleFields.CameraColorMode)) writer.Write(VI._CurrentCameraColorMode);
+        if (fields.HasFlag(VehichleFields.ColorMode)) writer.Write(VI._CurrentCameraColorMode);
     }
 }
