@@ -62,8 +62,8 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Time pressed; negative while not pressed.</summary>
     public float holdTime = -1;
 
-    /// <summary>Change detector of the rounds display.</summary>
-    public int PrevSum;
+    /// <summary>The rounds and spare rounds last shown; none before the first display.</summary>
+    private (int Rounds, int Spare)? _shownRounds;
 
     /// <summary>Parent of the rows of the other types carried, one above the other; none on an ordinary button.</summary>
     public RectTransform? MultiAmmoView;
@@ -220,10 +220,11 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         ShouldBlink = GameManager.Instance?.SelectableSlots.Contains((ushort)WeaponSlot) == true;
         Blinker?.SetActive(ShouldBlink);
         WeaponSwitch?.SetActive(weapon.WeaponID != 0);
-        int sum = (weapon.weaponAmmo + 1) * (weapon.weaponClip + 1);
-        if (sum != PrevSum)
+        // Either number on its own changes the text: 1 / 3 and 3 / 1 are two counts.
+        var rounds = (weapon.weaponAmmo, weapon.weaponClip);
+        if (rounds != _shownRounds)
         {
-            PrevSum = sum;
+            _shownRounds = rounds;
             var info = weapon.Info;
             AmmoInfo?.Content = info switch
             {
