@@ -106,7 +106,32 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
                 .Where(info => info is not null && info.ValidSlots.Contains((ushort)WeaponSlot) && !UnSupportedWeaponTypes.Contains(info.Type))
                 .Select(info => info.AmmoType)];
             CurrentSelectedAmmoType = SupportedMultiAmmos.FirstOrDefault();
+            if (WeaponSlot == BombInventory.GrenadeSlot)
+                _bombKinds = BombInventory.Kinds(Constants.Instance?.weaponInfos ?? [], w => (w.IsThrowable, w.ValidSlots, w.AmmoType));
         }
+    }
+
+    /// <summary>The grenade slot's bomb kinds, in the server's numbering; none on every other button.</summary>
+    private byte[] _bombKinds = [];
+
+    /// <summary>The bomb kind the server chose last, as this button followed it.</summary>
+    private byte _followedBomb;
+
+    /// <summary>
+    /// A grenade switch answered: the grenade slot offers the kind the server chose, and takes it in hand at once
+    /// while the grenade is held.
+    /// </summary>
+    private void FollowChosenBomb(PlayerControlls watched)
+    {
+        byte chosen = BombInventory.Chosen(_bombKinds, watched.BombAmmount);
+        if (chosen == 0 || chosen == _followedBomb)
+            return;
+        _followedBomb = chosen;
+        if (chosen == CurrentSelectedAmmoType || !SupportedMultiAmmos.Contains(chosen))
+            return;
+        CurrentSelectedAmmoType = chosen;
+        if (watched.currentWeaponSlot == WeaponSlot && PlayerControlls.Instance == watched)
+            watched.CmdSwitchWeapon((ushort)WeaponSlot, chosen);
     }
 
     public void OnPointerDown(PointerEventData eventData) => Press();
@@ -328,6 +353,7 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     private void PopulateView(PlayerControlls watched)
     {
         on = false;
+        FollowChosenBomb(watched);
         if (Carried(watched, CurrentSelectedAmmoType) == 0)
         {
             byte next = SupportedMultiAmmos.FirstOrDefault(type => type != CurrentSelectedAmmoType && Carried(watched, type) != 0);
