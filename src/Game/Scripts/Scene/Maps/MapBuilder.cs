@@ -50,6 +50,7 @@ internal sealed partial class MapBuilder
         StaticBatching.Combine(builder._root);
         builder.BuildGrass();
         builder.BuildPoints();
+        builder.BuildCoverPoints();
         builder.BuildCamera();
     }
 
