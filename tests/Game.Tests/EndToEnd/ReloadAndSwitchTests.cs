@@ -2,6 +2,7 @@ using Engine.Input;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 using static ServerBase;
 
@@ -33,7 +34,7 @@ public sealed class ReloadAndSwitchTests : IDisposable
         return (PlayerControlls.Instance!, server);
     }
 
-    private const ushort Rifle = 2, PumpShotgun = 9;
+    private const ushort Rifle = 2, PumpShotgun = 9, FragGrenade = 41;
     private const int RifleSlot = 2, ShotgunSlot = 3;
 
     /// <summary>Gives the server's player a rifle in slot 2 and a pump shotgun in slot 3, the rifle in hand, and tells the room.</summary>
@@ -147,8 +148,8 @@ public sealed class ReloadAndSwitchTests : IDisposable
     [Fact]
     public void Holding_the_grenade_key_opens_the_wheel_of_the_grenades_carried_and_the_release_deploys_the_one_chosen()
     {
-        const ushort FragGrenade = 41, ImpactGrenade = 43;
-        const int GrenadeSlot = 5;
+        const ushort ImpactGrenade = 43;
+        const int GrenadeSlot = BombInventory.GrenadeSlot;
         var (local, server) = InMatch();
         Arm(server, riflesLoaded: 30);
         byte frag = (byte)Configuration.Constants.Instance!.weaponInfos[FragGrenade].AmmoType;
@@ -171,9 +172,43 @@ public sealed class ReloadAndSwitchTests : IDisposable
 
         Assert.False(wheel.SceneObject.ActiveSelf);
         _client.StepUntil(() => server.currentWeaponSlot == GrenadeSlot && local.SWCount == 0);
-        // Of the weapons that throw that ammunition, the last in the catalogue is the one both sides pick.
-        int impactWeapon = Configuration.Constants.Instance.weaponInfos.Last(w => w is not null && w.AmmoType == impact).ID;
-        Assert.Equal(impactWeapon, local.weaponSlotOccupant[GrenadeSlot].WeaponID);
-        Assert.Equal(impactWeapon, server.currentWeapon.WeaponID);
+        // Both sides take the base impact grenade, not the shop's variant of it that shares its rounds.
+        Assert.Equal(ImpactGrenade, local.weaponSlotOccupant[GrenadeSlot].WeaponID);
+        Assert.Equal(ImpactGrenade, server.currentWeapon.WeaponID);
+    }
+
+    private const ushort C4Charge = 42;
+
+    [Fact]
+    public void The_grenade_switch_key_moves_the_grenade_slot_on_to_the_next_kind_carried_and_skips_a_kind_without_rounds()
+    {
+        var (local, server) = InMatch();
+        Arm(server, riflesLoaded: 30);
+        // Three frag grenades in the grenade slot and two charges in the backpack; no impact grenades.
+        GivePreRoundWeapon(server, FragGrenade, BombInventory.GrenadeSlot);
+        byte frag = Server.Tables.WeaponInfos[FragGrenade].AmmoType, charge = Server.Tables.WeaponInfos[C4Charge].AmmoType;
+        server.Gears.ammos[charge] = 2;
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[BombInventory.GrenadeSlot].WeaponID == FragGrenade && local.Gears.ammos.GetValueOrDefault(charge) == 2 && !local.SwitchingWeapon);
+        var button = _client.Game.Host.Loop.Scenes.FindObjectsOfType<Controls.WeaponsButton>(includeInactive: true).Single(b => b.WeaponSlot == BombInventory.GrenadeSlot);
+        _client.Situation = () => $"bombs [{string.Join(", ", local.BombAmmount)}], button kind {button.CurrentSelectedAmmoType}, in hand {local.currentWeapon.WeaponID}, server kind {server.BombKind} in hand {server.currentWeaponID}";
+
+        // With the rifle in hand the switch only changes the grenade the slot offers.
+        Press(Key.K);
+        _client.StepUntil(() => local.BombAmmount[0] == 2);
+        Assert.Equal([2, 3, 2, 0], local.BombAmmount);
+        _client.StepUntil(() => button.CurrentSelectedAmmoType == charge);
+        Assert.Equal(Rifle, local.currentWeapon.WeaponID);
+
+        // The grenade key then takes the charge in hand.
+        Press(Key.Digit4);
+        _client.StepUntil(() => server.currentWeaponID == C4Charge && local.currentWeapon.WeaponID == C4Charge && !local.SwitchingWeapon);
+
+        // Held, the next switch passes the impact grenade, of which none is carried, and puts the frag in hand.
+        Press(Key.K);
+        _client.StepUntil(() => local.BombAmmount[0] == 1);
+        Assert.Equal([1, 3, 2, 0], local.BombAmmount);
+        _client.StepUntil(() => server.currentWeaponID == FragGrenade && local.currentWeapon.WeaponID == FragGrenade);
+        Assert.Equal(frag, button.CurrentSelectedAmmoType);
     }
 }

@@ -18,6 +18,9 @@ public partial class ServerBase
         /// <summary>The player's backpack: ammunition and loose attachments.</summary>
         public BackPack Gears = new();
 
+        /// <summary>The bomb kind last chosen by a bomb switch, 1 for the first; 0 before any (see <see cref="BombInventory"/>).</summary>
+        public int BombKind;
+
         public PlayerWeapon currentWeapon => weaponSlotOccupant[currentWeaponSlot];
 
         public ushort currentWeaponID => currentWeapon.WeaponID;

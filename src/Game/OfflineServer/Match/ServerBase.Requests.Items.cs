@@ -17,6 +17,7 @@ public partial class ServerBase
             case Tags.MagIn: ServeMagIn(client, player, message.GetReader()); return true;
             case Tags.Deployed: ServeDeployed(client, player, message.GetReader()); return true;
             case Tags.SwitchWeapon: ServeSwitchWeapon(client, player, message.GetReader()); return true;
+            case Tags.CmdGetNextBomb: ServeNextBomb(player); return true;
             case Tags.DiscardItem: ServeDiscardItem(player, message.GetReader()); return true;
             case Tags.Get_Item: ServeGetItem(client, player, message.GetReader()); return true;
             case Tags.BuyPreRoundWeapon: ServeBuyPreRoundWeapon(client, player, message.GetReader()); return true;
@@ -120,19 +121,41 @@ public partial class ServerBase
             slot = ArmsRaceSlot;
         Received.Entry(named!.weaponSlotOccupant, slot, "weapon slot");
         named.currentWeaponSlot = slot;
-        if (ammoType != 0)
-        {
-            foreach (var info in Tables.WeaponInfos)
-            {
-                if (info.AmmoType == ammoType)
-                    named.weaponSlotOccupant[slot] = CreateWeapon(named, info.ID, 0);
-            }
-        }
+        // A grenade taken by its kind is the kind the next bomb switch counts on from.
+        if (slot == BombInventory.GrenadeSlot && ammoType != 0 && Array.IndexOf(BombKinds, (byte)ammoType) is var kind and >= 0)
+            named.BombKind = kind + 1;
+        // A slot that already holds a weapon of the ammunition keeps it; otherwise it takes the base kind, the first of
+        // the table's weapons that fire it (the variants after it share its rounds).
+        if (ammoType != 0 && named.weaponSlotOccupant[slot].Info.AmmoType != ammoType && Array.Find(Tables.WeaponInfos, info => info.AmmoType == ammoType) is { } baseKind)
+            named.weaponSlotOccupant[slot] = CreateWeapon(named, baseKind.ID, 0);
         using var writer = MessageWriter.Create(5);
         writer.Write(named.RUID);
         writer.Write(slot);
         writer.Write(named.currentWeaponID);
         SendToRoom(room, Tags.SwitchWeapon, writer);
+    }
+
+    /// <summary>The bomb kinds of the game tables (see <see cref="BombInventory"/>).</summary>
+    private byte[] BombKinds => BombInventory.Kinds(Tables.WeaponInfos, w => (w.IsThrowable, w.ValidSlots, w.AmmoType));
+
+    /// <summary>
+    /// A bomb switch: the sender's own soldier moves on to the next bomb kind it carries rounds of, and the room
+    /// learns its bombs.
+    /// </summary>
+    private void ServeNextBomb(Player? sender)
+    {
+        if (sender?.room is not { } room)
+            return;
+        var kinds = BombKinds;
+        // Before any switch, the kind counts on from the grenade the loadout put in the slot.
+        int chosen = sender.BombKind != 0 ? sender.BombKind : Array.IndexOf(kinds, sender.weaponSlotOccupant[BombInventory.GrenadeSlot].Info.AmmoType) + 1;
+        int next = BombInventory.Next(kinds, sender.Gears, chosen);
+        if (next != 0)
+            sender.BombKind = next;
+        using var writer = MessageWriter.Create(14);
+        writer.Write(sender.UID);
+        writer.Write(BombInventory.Counts(kinds, sender.Gears, sender.BombKind));
+        SendToRoom(room, Tags.CmdGetNextBomb, writer);
     }
 
     private void ServeBuyPreRoundWeapon(int client, Player? sender, MessageReader reader)

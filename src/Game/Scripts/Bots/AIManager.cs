@@ -50,6 +50,7 @@ public partial class AIManager : Component
     protected override void Start()
     {
         Instance = this;
+        BuildCoverArrays();
         InvokeRepeating(nameof(SetStrategy), 8, 80);
         StartObjectiveTimers();
         StartPurchaseTimer();

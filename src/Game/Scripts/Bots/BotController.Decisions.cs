@@ -59,6 +59,8 @@ public partial class BotController
     {
         if (!HasTargetPlayer)
             return;
+        // Cover is taken from an enemy: without one the bot gets up.
+        LeaveCover();
         TargetPlayer = null;
         MPC!.Shooting = false;
         Aiming = false;
@@ -159,7 +161,9 @@ public partial class BotController
         {
             bool visible = InSight(soldier.BHead, target.BHead);
             EnemyVizible = visible && ApproxEnemyDist < VisibleRangeSq;
-            if (visible && !soldier.swimming)
+            if (TakeCover(soldier, target))
+                RecalculateAimRad = false;
+            else if (visible && !soldier.swimming)
                 AimAndReposition(soldier, target);
             else
                 Chase(soldier, target);

@@ -175,12 +175,12 @@ public partial class GameManager
         }
         else
         {
-            if (gameMode == GameMode.Training)
+            if (IsTraining)
                 ScoreLimit = 600000;
             if (Frags is not null)
             {
                 Frags.Content = " x " + followed.Frags.ToString(culture)
-                    + (gameMode == GameMode.Training ? "" : "/" + ScoreLimit.ToString(culture));
+                    + (IsTraining ? "" : "/" + ScoreLimit.ToString(culture));
                 SetShown(Frags.SceneObject, !IsBR);
             }
             if (BRKills is not null)

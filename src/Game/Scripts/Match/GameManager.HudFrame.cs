@@ -116,12 +116,17 @@ public partial class GameManager
             ShowInfo(RespawnInfo, !RoundEnded, WaitingText());
     }
 
-    /// <summary>Before the round starts: its countdown once enough players are in, else how many more it waits for.</summary>
+    /// <summary>
+    /// Before the round starts: its countdown once enough players are in, else how many more it waits for; a
+    /// practice match waits for nobody and says nothing.
+    /// </summary>
     private string WaitingText()
     {
         int missing = MinPlayers - (MatchMode == MatchModes.Custom ? RealPlayerCount : PlayersOnStage.Count);
         if (RealPlayerCount >= MinPlayers && MinPlayers != 0)
             return Constants.GetTranslatedText("Round Starts In") + " " + Whole(MathF.Max(0, StartTime));
+        if (IsTraining)
+            return "";
         int more = Math.Max(1, missing);
         if (GameServerClient.Singleton is { Offline: true })
             return more.ToString(CultureInfo.InvariantCulture) + " Remaining   IP : " + GetActiveIPAddress();

@@ -14,9 +14,6 @@ public partial class GameManager
     /// <summary>Reads every block's body, so that no block ever reads into the next; kept to allocate nothing.</summary>
     private readonly MessageReader _blockReader = new(ReadOnlyMemory<byte>.Empty);
 
-    /// <summary>Sub-tags whose readers come with later work, each logged once per match.</summary>
-    private readonly HashSet<ushort> _loggedUnhandledSubTags = [];
-
     /// <summary>
     /// Decodes one block: <paramref name="reader"/> stands on its body of <paramref name="DataSize"/> bytes.
     /// Where the reader stands afterwards is not defined; the caller places the next block.
@@ -128,11 +125,15 @@ public partial class GameManager
                 Dr_NetworkAnimator.ReadSetAnimState(body);
                 return true;
             case Tags.SyncLift:
-                // The lift reads this; until it does, the block passes unread.
-                if (_loggedUnhandledSubTags.Add(Tag))
-                    Log.Info("The bulk block " + TagName(Tag) + " is not handled yet");
-                body.Position = body.Length;
-                return false;
+            {
+                bool elevating = body.ReadBoolean();
+                var position = Funcs.ReadVector3(body);
+                // A map without a lift drops it; so does a lift given a place that is no place.
+                if (!float.IsFinite(position.X + position.Y + position.Z))
+                    return false;
+                Lifts.LiftManager.Instance?.Follow(elevating, position);
+                return true;
+            }
             default:
                 if (!IsKnownTag(Tag))
                     throw new InvalidDataException("Unknown bulk sub-tag " + Tag);

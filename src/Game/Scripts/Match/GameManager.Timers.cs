@@ -43,7 +43,7 @@ public partial class GameManager
     {
         if (StartTime > 0)
             return;
-        if (gameMode == GameMode.Training)
+        if (IsTraining)
         {
             ShowClock();
             return;
@@ -67,7 +67,7 @@ public partial class GameManager
     }
 
     /// <summary>The match clock as the timer shows it: whole minutes and seconds, no leading zeros.</summary>
-    public string ClockText => gameMode == GameMode.Training
+    public string ClockText => IsTraining
         ? "00 : 00"
         : ((int)TimeMinutes).ToString(System.Globalization.CultureInfo.InvariantCulture) + " : "
             + TimeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -39,6 +39,7 @@ public partial class PlayerControlls
     {
         if (MB is not { } bot)
             return;
+        bot.LeaveCover();
         if (IsServerBot && AGL < HighSpawnHeight)
         {
             SetAgentPos(trans.Position);

@@ -23,7 +23,7 @@ public partial class PlayerControlls
     /// <summary>Tells the room which emote this soldier chose; nothing in a training match.</summary>
     public void SyncEmoteID()
     {
-        if (GameManager.Instance is { gameMode: GameMode.Training })
+        if (GameManager.Instance is { IsTraining: true })
             return;
         using var writer = MessageWriter.Create();
         writer.Write(RUID);

@@ -72,14 +72,14 @@ public partial class PlayerControlls
         if (Instance == this)
             SWCount++;
         int weaponBefore = target.WeaponID;
-        if (ammoType != 0)
+        // A slot that already holds a weapon of the ammunition keeps it; otherwise it takes the base kind, the first of
+        // the table's weapons that fire it (the variants after it share its rounds).
+        if (ammoType != 0 && target.Info?.AmmoType != ammoType)
         {
             var catalogue = Constants.Instance?.weaponInfos ?? [];
-            for (int id = 0; id < catalogue.Length; id++)
-            {
-                if (catalogue[id]?.AmmoType == ammoType)
-                    target.WeaponID = id;
-            }
+            int kind = Array.FindIndex(catalogue, info => info?.AmmoType == ammoType);
+            if (kind >= 0)
+                target.WeaponID = kind;
         }
         if ((slot == currentWeaponSlot && target.WeaponID == weaponBefore && held is not { SingleContinousUse: true }) || OnTakedown)
             PreviousWeaponSlot = slot;

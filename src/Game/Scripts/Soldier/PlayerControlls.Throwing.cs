@@ -1,4 +1,7 @@
 using System.Numerics;
+using Connection;
+using Engine.Networking;
+using Engine.Networking.Transport;
 using MatchFlow;
 
 namespace Soldier;
@@ -14,6 +17,18 @@ public partial class PlayerControlls
 
     /// <summary>The throwable in hand is raised and its fuse burns until it is let go.</summary>
     public bool HoldsThrowReady => CookState == CookReady;
+
+    /// <summary>The grenade switch: the server chooses the next kind of grenade carried and tells the room.</summary>
+    public void GetNextBomb() => CmdGetNextBomb();
+
+    /// <summary>Asks the server for the next bomb kind; it answers with the soldier's bombs (<see cref="BombAmmount"/>).</summary>
+    public void CmdGetNextBomb()
+    {
+        if (!IsControllable)
+            return;
+        using var writer = MessageWriter.Create(0);
+        GameServerClient.Singleton?.SendMessage(Message.Create(Tags.CmdGetNextBomb, writer), SendMode.Reliable);
+    }
 
     /// <summary>Raises the throwable in hand, when one is left and the soldier can fight.</summary>
     public void CookItem()

@@ -99,14 +99,18 @@ public sealed class HudMessagesTests
         Assert.Equal(shown, Match.RespawnInfo.Content);
     }
 
-    [Fact]
-    public void Before_the_round_a_waiting_room_asks_for_at_least_one_more_player()
+    [Theory]
+    [InlineData(GameMode.DeathMatch, "Waiting For 1 More Players To Join")]
+    [InlineData(GameMode.Training, "")]
+    public void Before_the_round_a_waiting_room_asks_for_at_least_one_more_player_and_a_practice_match_for_nobody(byte mode, string shown)
     {
-        (Match.StartTime, Match.MinPlayers) = (5, 0);
+        (Match.StartTime, Match.MinPlayers, Match.gameMode) = (5, 0, mode);
+        Match.RespawnInfo!.Content = "Respawn In 3";
 
         _hud.Step();
 
-        Assert.Equal("Waiting For 1 More Players To Join", Match.RespawnInfo!.Content);
+        Assert.True(Match.RespawnInfo.Enabled);
+        Assert.Equal(shown, Match.RespawnInfo.Content);
     }
 
     [Theory]

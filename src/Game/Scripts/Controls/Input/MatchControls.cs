@@ -72,6 +72,8 @@ public static class MatchControls
                 customizer.OnKeyDown += () => WeaponButtons.Cycle(root, -1);
             else if (control.Name == TouchControls.QuickSwitchKeysName)
                 customizer.OnKeyDown += actions.QuickSwitch;
+            else if (control.Name == TouchControls.SwitchBombKeysName)
+                customizer.OnKeyDown += actions.SwitchBomb;
             else if (control.Name == TouchControls.GadgetButtonName)
                 GadgetButtonFace.Dress(customizer, MatchFlow.GameManager.Instance);
         }

@@ -166,6 +166,9 @@ public sealed class SelfFunctions : Engine.Scenes.Component
         soldier.CmdSwitchWeapon((ushort)next, 0);
     }
 
+    /// <summary>The grenade switch: asks the server for the next kind of grenade the soldier carries.</summary>
+    public void SwitchBomb() => Soldier?.GetNextBomb();
+
     /// <summary>A voice channel's button: switches the microphone's channel while the panel shows the speak side, else the speaker's.</summary>
     public void ToggleVCChannel(int channel)
     {

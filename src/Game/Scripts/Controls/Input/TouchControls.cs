@@ -20,6 +20,7 @@ public static class TouchControls
 
     /// <summary>The key-only control of the quick switch to the side arm and back; the pad's top face button.</summary>
     public const string QuickSwitchKeysName = "QuickSwitchKeys";
+    public const string SwitchBombKeysName = "SwitchBombKeys";
 
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
@@ -167,6 +168,7 @@ public static class TouchControls
             new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
             new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
             new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
+            new(SwitchBombKeysName, "Switch Grenade", [["<Keyboard>/k"]]),
             new(PauseKeysName, "Pause", [], FixedKeys: [PauseKey]),
             new(TankHeadingName, "Tank Heading", [], IsIndicator: true),
         ];

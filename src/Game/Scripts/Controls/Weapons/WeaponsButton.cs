@@ -62,8 +62,8 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Time pressed; negative while not pressed.</summary>
     public float holdTime = -1;
 
-    /// <summary>Change detector of the rounds display.</summary>
-    public int PrevSum;
+    /// <summary>The rounds and spare rounds last shown; none before the first display.</summary>
+    private (int Rounds, int Spare)? _shownRounds;
 
     /// <summary>Parent of the rows of the other types carried, one above the other; none on an ordinary button.</summary>
     public RectTransform? MultiAmmoView;
@@ -106,7 +106,32 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
                 .Where(info => info is not null && info.ValidSlots.Contains((ushort)WeaponSlot) && !UnSupportedWeaponTypes.Contains(info.Type))
                 .Select(info => info.AmmoType)];
             CurrentSelectedAmmoType = SupportedMultiAmmos.FirstOrDefault();
+            if (WeaponSlot == BombInventory.GrenadeSlot)
+                _bombKinds = BombInventory.Kinds(Constants.Instance?.weaponInfos ?? [], w => (w.IsThrowable, w.ValidSlots, w.AmmoType));
         }
+    }
+
+    /// <summary>The grenade slot's bomb kinds, in the server's numbering; none on every other button.</summary>
+    private byte[] _bombKinds = [];
+
+    /// <summary>The bomb kind the server chose last, as this button followed it.</summary>
+    private byte _followedBomb;
+
+    /// <summary>
+    /// A grenade switch answered: the grenade slot offers the kind the server chose, and takes it in hand at once
+    /// while the grenade is held.
+    /// </summary>
+    private void FollowChosenBomb(PlayerControlls watched)
+    {
+        byte chosen = BombInventory.Chosen(_bombKinds, watched.BombAmmount);
+        if (chosen == 0 || chosen == _followedBomb)
+            return;
+        _followedBomb = chosen;
+        if (chosen == CurrentSelectedAmmoType || !SupportedMultiAmmos.Contains(chosen))
+            return;
+        CurrentSelectedAmmoType = chosen;
+        if (watched.currentWeaponSlot == WeaponSlot && PlayerControlls.Instance == watched)
+            watched.CmdSwitchWeapon((ushort)WeaponSlot, chosen);
     }
 
     public void OnPointerDown(PointerEventData eventData) => Press();
@@ -220,10 +245,11 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         ShouldBlink = GameManager.Instance?.SelectableSlots.Contains((ushort)WeaponSlot) == true;
         Blinker?.SetActive(ShouldBlink);
         WeaponSwitch?.SetActive(weapon.WeaponID != 0);
-        int sum = (weapon.weaponAmmo + 1) * (weapon.weaponClip + 1);
-        if (sum != PrevSum)
+        // Either number on its own changes the text: 1 / 3 and 3 / 1 are two counts.
+        var rounds = (weapon.weaponAmmo, weapon.weaponClip);
+        if (rounds != _shownRounds)
         {
-            PrevSum = sum;
+            _shownRounds = rounds;
             var info = weapon.Info;
             AmmoInfo?.Content = info switch
             {
@@ -327,6 +353,7 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
     private void PopulateView(PlayerControlls watched)
     {
         on = false;
+        FollowChosenBomb(watched);
         if (Carried(watched, CurrentSelectedAmmoType) == 0)
         {
             byte next = SupportedMultiAmmos.FirstOrDefault(type => type != CurrentSelectedAmmoType && Carried(watched, type) != 0);

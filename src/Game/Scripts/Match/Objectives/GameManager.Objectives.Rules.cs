@@ -10,8 +10,14 @@ public partial class GameManager
     /// <summary>Sabotage and elimination are played in rounds.</summary>
     public bool isRoundGameMode => gameMode is GameMode.Sabotage or GameMode.Elimination;
 
+    /// <summary>
+    /// A practice match: no score limit, no clock, no waiting for players, and the soldier's emotes, jumps and slides
+    /// are not told to the room.
+    /// </summary>
+    public bool IsTraining => gameMode == GameMode.Training;
+
     /// <summary>A royale is won by the last squad standing and training has no end by score: neither has a score to reach.</summary>
-    public bool HasScoreTarget => !IsBR && gameMode != GameMode.Training;
+    public bool HasScoreTarget => !IsBR && !IsTraining;
 
     /// <summary>What the HUD shows as the score to reach: the survivors left in infection, the score limit otherwise.</summary>
     public string GetScoreTarget() => gameMode == GameMode.Infection

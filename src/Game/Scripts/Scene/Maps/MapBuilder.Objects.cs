@@ -33,6 +33,8 @@ internal sealed partial class MapBuilder
                 case ObjectKind.Rock: Rock(objects, item, rotation); break;
                 case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
                 case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
+                // A lift moves: it is built apart from the world, which is merged for drawing.
+                case ObjectKind.Lift: break;
                 default: Block(objects, item, centre, rotation); break;
             }
         }

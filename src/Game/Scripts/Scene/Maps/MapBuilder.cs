@@ -48,8 +48,10 @@ internal sealed partial class MapBuilder
         builder.BuildObjects();
         // The map's world never moves: merged, a street of boxes and windows is drawn in a few calls.
         StaticBatching.Combine(builder._root);
+        builder.BuildLift();
         builder.BuildGrass();
         builder.BuildPoints();
+        builder.BuildCoverPoints();
         builder.BuildCamera();
     }
 

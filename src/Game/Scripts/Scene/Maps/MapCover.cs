@@ -19,7 +19,7 @@ public sealed record MapCoverPiece(MapObject Item, Collider Collider, Vector3 Ac
 }
 
 /// <summary>Finds the cover of a built map that rounds can pass, and the cover that stops them.</summary>
-public static class MapCover
+public static partial class MapCover
 {
     /// <summary>How far before the cover's near face the shooter stands.</summary>
     public const float ShooterDistance = 4f;

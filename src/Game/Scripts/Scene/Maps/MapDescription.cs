@@ -103,8 +103,9 @@ public sealed class MapRoad
 }
 
 /// <summary>
-/// One object: a building, wall, crate, container, rock, tree, fence, ramp, crane, pier, barrel, sandbags or ladder.
-/// A ladder stands at its foot against a wall and faces away from it; its size is its width and its height.
+/// One object: a building, wall, crate, container, rock, tree, fence, ramp, crane, pier, barrel, sandbags, ladder or
+/// lift. A ladder stands at its foot against a wall and faces away from it; its size is its width and its height. A
+/// lift is a platform of its size that rises by <see cref="Rise"/> and comes down again, every few seconds.
 /// </summary>
 public sealed class MapObject
 {
@@ -120,6 +121,9 @@ public sealed class MapObject
 
     /// <summary>A colour the surface is multiplied by, [r, g, b]; white when none is given.</summary>
     public Vector3? Tint;
+
+    /// <summary>How far a lift rises, in metres; other objects have none.</summary>
+    public float Rise;
 }
 
 public enum ObjectKind
@@ -137,6 +141,7 @@ public enum ObjectKind
     Barrel,
     Sandbags,
     Ladder,
+    Lift,
 }
 
 public enum SurfaceKind

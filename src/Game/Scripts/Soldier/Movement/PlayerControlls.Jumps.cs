@@ -8,7 +8,7 @@ public partial class PlayerControlls
 {
     private const int ReliableBulk = 1;
 
-    private static bool InTraining => Match is { gameMode: GameMode.Training };
+    private static bool InTraining => Match is { IsTraining: true };
 
     /// <summary>Tires the soldier a little and tells the room it jumped, with the stamina the jump was made with.</summary>
     public void NetJump()

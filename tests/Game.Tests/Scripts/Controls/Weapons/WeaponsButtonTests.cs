@@ -2,6 +2,7 @@ using Configuration;
 using Controls;
 using Engine.UI;
 using Game.Tests.BFTools;
+using Game.Tests.OfflineServer.GameTables;
 using Game.Tests.Scripts.Configuration;
 using Game.Tests.Scripts.Match;
 using Soldier;
@@ -67,17 +68,29 @@ public sealed class WeaponsButtonTests : IDisposable
         Assert.Equal(shown, _button.AmmoInfo!.Content);
     }
 
-    [Fact]
-    public void A_change_of_rounds_that_keeps_their_product_leaves_the_text_until_the_next_change()
+    public static TheoryData<string, int, int, string> RoundChanges => new()
     {
-        Holds(new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 }, 1, 3);
+        { "rounds and spare swap", 3, 1, "3 / 1" },
+        { "a round fired", 0, 3, "0 / 3" },
+        { "spare rounds picked up", 1, 93, "1 / 93" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundChanges))]
+    public void Every_change_of_the_rounds_or_the_spare_rounds_shows_the_new_count(string change, int loaded, int spare, string shown)
+    {
+        _ = change;
+        var rifle = ShippedCatalogue.Tables().weaponInfos.Single(w => w.Name == "AR-4");
+        Holds(rifle, 1, 3);
         Step();
         Assert.Equal("1 / 3", _button.AmmoInfo!.Content);
-        Assert.Equal(1f / 30, _button.Fill!.FillAmount, 4);
 
-        (_soldier.weaponSlotOccupant[2].weaponAmmo, _soldier.weaponSlotOccupant[2].weaponClip) = (3, 1);
+        var gun = _soldier.weaponSlotOccupant[2];
+        (gun.weaponAmmo, gun.weaponClip) = (loaded, spare);
         Step();
-        Assert.Equal("1 / 3", _button.AmmoInfo.Content);
+
+        Assert.Equal(shown, _button.AmmoInfo.Content);
+        Assert.Equal((float)loaded / gun.AmmoCapacity, _button.Fill!.FillAmount, 4);
     }
 
     [Theory]

@@ -728,13 +728,24 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 hitBox.AddComponent<Engine.Physics.Components.BoxCollider>();
                 c.Slot(1).HitColliders.Add(hitBox.AddComponent<Soldier.PlayerCollider>());
             }),
-        ["animator blocks read, the lift block passed on"] = new(
+        ["animator blocks read, the lift turned and placed"] = new(
             m => FromSecond(m, SendMode.Reliable,
                 (Tags.SetAnimValues, w => { w.Write((byte)2); w.Write((byte)0); }),
                 (Tags.SetAnimState, w => { w.Write(200u); w.Write((byte)0); w.Write("Idle"); }),
                 (Tags.SyncLift, w => { w.Write(true); Funcs.WriteVector3(w, Vector3.One); })),
             [Tags.SendBulkMessage],
-            c => Assert.Single(c.Infos, line => line.EndsWith("is not handled yet", StringComparison.Ordinal))),
+            c =>
+            {
+                var lift = global::Lifts.LiftManager.Instance!;
+                Assert.True(lift.Elevating);
+                Assert.Equal(Vector3.One, lift.Transform.Position);
+            },
+            c =>
+            {
+                // It stands still, so that the place told is the place it keeps.
+                c.Stage.Loop.Scenes.ActiveScene.CreateObject("Lift").AddComponent<global::Lifts.LiftManager>().Speed = 0;
+                c.Stage.Loop.Step(1f / 30f);
+            }),
         ["a vehicle's transform, throttle, camera, guns and colour mode"] = new(
             m =>
             {
