@@ -11,8 +11,11 @@ public class EmoteButtonWindowTests
     // The emote button (60 by 60 around 1220,640 from the bottom left), so 1190..1250 by 50..110 from the top left.
     private const int Left = 1190, Top = 50, Side = 60;
 
+    // The gadget button, from the top left.
+    private const int GadgetLeft = 790, GadgetTop = 470;
+
     [Fact]
-    public async Task In_a_bot_match_the_emote_button_shows_the_picture_of_the_loadouts_emote_with_its_name()
+    public async Task In_a_bot_match_the_emote_button_shows_the_picture_of_the_loadouts_emote_with_its_name_and_the_gadget_button_its_caption()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("emote-window-test-");
@@ -47,6 +50,9 @@ public class EmoteButtonWindowTests
             Assert.True(figure > 150, $"Only {figure} light pixels of the figure show on the button.");
             // Under the button its name, in light letters.
             Assert.True(shot.Count(Left - 30, Top + Side, Left + Side + 30, Top + Side + 20, IsLight) > 40, "The emote's name does not show under its button.");
+            // The med kit has no icon: its button shows its tinted face and caption, not a dark square over them.
+            int dark = shot.Count(GadgetLeft + 5, GadgetTop + 5, GadgetLeft + Side - 5, GadgetTop + Side - 5, IsDark);
+            Assert.True(dark < 100, $"{dark} dark pixels cover the gadget button.");
         }
         finally
         {
@@ -57,6 +63,8 @@ public class EmoteButtonWindowTests
     // The emblems' surface as the button's see-through face shows it (47, 53, 66).
     private static bool IsPictureSurface(uint pixel) =>
         Math.Abs((int)(pixel >> 24) - 47) + Math.Abs((int)((pixel >> 16) & 0xFF) - 53) + Math.Abs((int)((pixel >> 8) & 0xFF) - 66) < 12;
+
+    private static bool IsDark(uint pixel) => (pixel >> 24) < 100 && ((pixel >> 16) & 0xFF) < 100 && ((pixel >> 8) & 0xFF) < 100;
 
     private static bool IsLight(uint pixel) => (pixel >> 24) > 160 && ((pixel >> 16) & 0xFF) > 160 && ((pixel >> 8) & 0xFF) > 160;
 }

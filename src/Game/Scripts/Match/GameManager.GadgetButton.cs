@@ -72,10 +72,11 @@ public partial class GameManager
         }
     }
 
+    // Switched on and off as components: the touch layout shows a button's children whenever it shows the button.
     private static void SetShown(Graphic? widget, bool shown)
     {
         if (widget is not null)
-            SetShown(widget.SceneObject, shown);
+            widget.Enabled = shown;
     }
 
     /// <summary>Asks the loader for the gadget's icon until it has arrived; a gadget without an icon keeps the plain face.</summary>
@@ -85,8 +86,8 @@ public partial class GameManager
             return;
         if (gadget.Icon_Ref is not { Length: > 0 } address)
         {
-            // No picture: the face stays clear so that the button's caption shows through.
-            (GadgetUIIcon.Sprite, GadgetUIIcon.Color) = (null, Color.Clear);
+            // No picture: the icon is off so that the button's caption shows.
+            (GadgetUIIcon.Sprite, GadgetUIIcon.Enabled) = (null, false);
             _gadgetIconShown = gadgetID;
             return;
         }
@@ -98,6 +99,7 @@ public partial class GameManager
             if (picture is null || !Exists(GadgetUIIcon) || TargetPlayer?.GadgetID != gadgetID)
                 return;
             ScreenKit.SetPicture(GadgetUIIcon, picture);
+            GadgetUIIcon.Enabled = true;
             _gadgetIconShown = gadgetID;
         });
     }

@@ -55,7 +55,7 @@ public sealed class GadgetButtonTests : IDisposable
     {
         _hud.Step(3);
         var m = _hud.Match;
-        return (m.GadgetUI!.activeSelf, m.GadgetUIAmmount!.SceneObject.ActiveSelf, m.GadgetUICurrency!.SceneObject.ActiveSelf,
+        return (m.GadgetUI!.activeSelf, m.GadgetUIAmmount!.Enabled, m.GadgetUICurrency!.Enabled,
             m.GadgetUIAmmount.Content, m.GadgetUIAmmount.Color);
     }
 

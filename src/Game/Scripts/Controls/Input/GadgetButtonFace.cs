@@ -25,13 +25,15 @@ public static class GadgetButtonFace
         iconRect.OffsetMax = new Vector2(-10f, -6f);
         var icon = iconRect.SceneObject.AddComponent<Image>();
         icon.RaycastTarget = false;
-        icon.Color = Color.Clear;
+        // Off until a picture arrives: the button's layout tints its images back from the colours they first had, so a
+        // see-through icon would come back as a dark square over the caption.
+        icon.Enabled = false;
         var amount = ScreenKit.Label(ScreenKit.Hung(button.Transform, "Ammount", new Vector2(0.5f, 0f), new Vector2(8f, 2f),
             new Vector2(56f, 18f)), "", ScreenKit.SmallSize);
         var currency = ScreenKit.Hung(button.Transform, "Currency", new Vector2(0.5f, 0f), new Vector2(-26f, 2f), new Vector2(16f, 16f))
             .SceneObject.AddComponent<Image>();
         currency.RaycastTarget = false;
-        currency.SceneObject.SetActive(false);
+        currency.Enabled = false;
         if (match is null)
             return;
         (match.GadgetUI, match.GadgetUIFill, match.GadgetUIIcon, match.GadgetUIAmmount, match.GadgetUICurrency) = (button, fill, icon, amount, currency);
