@@ -64,6 +64,8 @@ public sealed partial class Preload : Component
         if (Versiontext is not null)
             Versiontext.Content = "Version " + Application.Version;
         InvokeRepeating(nameof(ShowLogin), 2, 2);
+        // A match left from a thermal sight (a lost connection brings the player here) leaves no heat picture behind.
+        Configuration.Constants.Instance?.ThermalMode = false;
         SetStoredDefaults();
         CancelAccountCreation();
         Directory.CreateDirectory(Application.PersistentDataPath + "/TextureCache");

@@ -60,6 +60,8 @@ public sealed partial class MainMenuManager : Component
 
     protected override void Start()
     {
+        // A match or replay left while watching through a thermal sight leaves no heat picture for the next one.
+        Configuration.Constants.Instance?.ThermalMode = false;
         ListenToLobbyReplies();
         if (Network is { } voice)
             voice.MicFrameSent += Beep;

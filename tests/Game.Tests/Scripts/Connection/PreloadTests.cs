@@ -25,6 +25,23 @@ public class PreloadTests
         Assert.True(PlayerPrefs.GetBool("FirstTime"));
     }
 
+    [Fact]
+    public void Coming_back_to_the_start_from_a_thermal_sight_leaves_the_view_plain()
+    {
+        using var startup = new StartupScene();
+        var tables = global::Configuration.Constants.Instance!;
+        var first = startup.Preload;
+        tables.ThermalMode = true;
+
+        startup.Loop.Scenes.LoadScene(global::SceneSetup.GameScenes.Preload);
+        startup.StepUntil(() => Preload.Instance is { } again && again != first);
+        startup.Step();
+
+        // The content tables live on across the scenes: the flag is theirs, and the start clears it.
+        Assert.Same(tables, global::Configuration.Constants.Instance);
+        Assert.False(tables.ThermalMode);
+    }
+
     public static TheoryData<string, string, string, bool> Names => new()
     {
         // the name typed, the message while it is typed, the form's message after Create, whether the account is asked for

@@ -7,6 +7,8 @@ using MatchFlow;
 using SharedClasses;
 using Soldier;
 using Replay;
+using Vehicles;
+using Engine.Rendering;
 using static Functions.MatchReplayData;
 using static ServerBase;
 
@@ -224,6 +226,86 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(1f, time.TimeScale);
     }
 
+    [Fact]
+    public void A_replay_shows_the_heat_picture_while_it_follows_the_helmsman_who_switched_his_boats_camera_to_it()
+    {
+        const ushort harbourMap = 1;
+        var (_, path, _) = RecordBotMatch(harbourMap, vehichles: true, play: room =>
+        {
+            var local = PlayerControlls.Instance!;
+            room.StartTime = 0;
+            _client.Respawn(_client.Server.PlayerOf(HostClient)!, local);
+            var boat = FirstBoat();
+            // Put by the boat's side until it offers its seat, the player takes it and switches its camera.
+            _client.StepUntil(() =>
+            {
+                if (Vector3.Distance(local.Transform.Position, boat.ExitPos!.Position) > 1f)
+                {
+                    local.controller!.Enabled = false;
+                    local.Transform.Position = boat.ExitPos.Position + new Vector3(0, 0.1f, 0);
+                    local.controller.Enabled = true;
+                }
+                return local.TargetVehicle == boat;
+            });
+            local.CmdEnterVehicle(boat);
+            _client.StepUntil(() => local.CurrentVehicle == boat && boat.OPC == local);
+            boat.NextCameraColorMode();
+            _client.StepUntil(() => room.FindVehichleByOBJID(boat.Net!.OBJID)!._CurrentCameraColorMode == 1);
+            Assert.Equal(CameraColors.Thermal, GameManager.Instance!.MainCamera!.ColorMode);
+        });
+        var data = MatchReplayData.LoadFromFile(path);
+        int switchedAt = data.Frames.Where(f => f.Value.Messages.Any(m => m.SubTag == Tags.Sync_V_ChangedValuesFast)).Min(f => f.Key);
+
+        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1);
+        _client.StepUntil(() => ReplayManager.Instance is { Memory: not null } && GameManager.Instance is { ClientReady: true });
+        var player = ReplayManager.Instance!;
+        var match = GameManager.Instance!;
+        var camera = match.MainCamera!;
+        _client.Situation = () => $"frame {player.ReplayIndex} (switched at {switchedAt}), following {match.TargetPlayer?.Name} in {match.TargetPlayer?.CurrentVehicle?.Name}, camera {camera.ColorMode}";
+        // Frames enough for two of the replay's fixed steps, in which the seat's camera follows its mode.
+        int fixedSteps = (int)MathF.Ceiling(2f / data.FPS / TestDevice.FrameSeconds);
+        bool FollowsTheHelmsman() => match.TargetPlayer is { CurrentVehicle: BoatController boat } helmsman
+            && helmsman.Net?.UID == _client.Host.UID && boat.CurrentCameraColorMode == CameraColorMode.Infrared;
+
+        // Before the switch the boat's camera shows the plain picture; from it on, the heat picture.
+        _client.StepUntil(() => player.ReplayIndex > 1 && match.TargetPlayer is not null);
+        Assert.True(player.ReplayIndex <= switchedAt, "the replay started after the switch");
+        Assert.Equal(CameraColors.Natural, camera.ColorMode);
+        _client.StepUntil(FollowsTheHelmsman);
+        _client.Step(fixedSteps);
+        Assert.Equal(CameraColors.Thermal, camera.ColorMode);
+
+        // Another soldier watched sees the plain picture, and the helmsman again the heat picture.
+        player.ChangeTargetPlayer(1);
+        if (match.TargetPlayer?.Net?.UID == _client.Host.UID)
+            player.ChangeTargetPlayer(1);
+        _client.Step(fixedSteps);
+        Assert.NotEqual(_client.Host.UID, match.TargetPlayer!.Net?.UID);
+        Assert.Equal(CameraColors.Natural, camera.ColorMode);
+        while (match.TargetPlayer?.Net?.UID != _client.Host.UID)
+            player.ChangeTargetPlayer(1);
+        _client.Step(fixedSteps);
+        Assert.Equal(CameraColors.Thermal, camera.ColorMode);
+
+        // Seeking back to before the switch rebuilds the match with the plain picture; playing on brings the heat back.
+        player.SeekTo(switchedAt - data.FPS);
+        _client.StepUntil(() => player.ReplayIndex > switchedAt - data.FPS && match.TargetPlayer is not null);
+        Assert.True(player.ReplayIndex < switchedAt);
+        _client.Step(fixedSteps);
+        Assert.Equal(CameraColors.Natural, camera.ColorMode);
+        _client.StepUntil(FollowsTheHelmsman);
+        _client.Step(fixedSteps);
+        Assert.Equal(CameraColors.Thermal, camera.ColorMode);
+
+        // Left for the menu from the heat picture, the view is plain again for the next match.
+        player.Quit();
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
+        Assert.False(global::Configuration.Constants.Instance!.ThermalMode);
+    }
+
+    private static BoatController FirstBoat() =>
+        GameManager.Instance!.VehichlesOnStageArray.OfType<BoatController>().OrderBy(boat => boat.Net!.OBJID).First();
+
     [Theory]
     [InlineData(ReplayManager.ReplayMode.Normal)]
     [InlineData(ReplayManager.ReplayMode.Killcams)]
@@ -314,12 +396,18 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.True(checkedSoldiers > 0, "No soldier has a sample up to frame " + frame + ".");
     }
 
-    /// <summary>A bot match on the first built-in map, ended by the server; its raw recording, the replay file and the stage box.</summary>
-    private (MatchReplayData Recording, string Path, (Vector3 Min, Vector3 Max) Stage) RecordBotMatch()
+    /// <summary>
+    /// A bot match on the built-in map <paramref name="map"/> (the first by default), ended by the server; once the
+    /// recording has started, <paramref name="play"/> plays the player's part before the match runs on. Returns its raw
+    /// recording, the replay file and the stage box.
+    /// </summary>
+    private (MatchReplayData Recording, string Path, (Vector3 Min, Vector3 Max) Stage) RecordBotMatch(ushort map = 0, bool vehichles = false,
+        Action<Room>? play = null)
     {
-        _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(DummyBots: false));
+        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles, map: map, rules: new RoomRules(DummyBots: play is not null));
         Room room = _client.Server.PlayerOf(HostClient)!.room!;
         _client.StepUntil(() => room.RecordInitialized);
+        play?.Invoke(room);
         _client.Step((int)(MatchSeconds / TestDevice.FrameSeconds));
         var recording = room.MatchRecord;
         room.Timeline = MinReplaySeconds + 1;
