@@ -101,7 +101,8 @@ public class VehicleMatchWindowTests
             // The jeep wears its driver's green skin, far greener than the olive of its standard skin.
             if (skin == JeepJungle)
             {
-                var (green, sampled) = GreenBelowCentre(seated);
+                // Green clearly outweighing red and blue.
+                var (green, sampled) = VehicleStageWindowTests.BelowCentre(seated, (r, g, b) => g * 10 > r * 14 && g * 10 > b * 14);
                 // The painted body takes about a tenth of the samples; the olive it stands in on the map takes none.
                 Assert.True(green > sampled / 20, $"Only {green} of {sampled} pixels below the centre are the jungle green; the pictures are in {folder.FullName}");
             }
@@ -116,24 +117,6 @@ public class VehicleMatchWindowTests
             if (seen)
                 GameProcess.RemovePictures(folder);
         }
-    }
-
-    /// <summary>Sampled pixels below the centre whose green clearly outweighs their red and blue.</summary>
-    private static (int Green, int Sampled) GreenBelowCentre(PngImage image)
-    {
-        int green = 0, sampled = 0;
-        for (int y = 380; y < 640; y += 4)
-        {
-            for (int x = 480; x < 800; x += 4)
-            {
-                uint pixel = image[x, y];
-                int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
-                sampled++;
-                if (g * 10 > r * 14 && g * 10 > b * 14)
-                    green++;
-            }
-        }
-        return (green, sampled);
     }
 
     /// <summary>Sampled pixels whose colour differs clearly between two pictures.</summary>
