@@ -10,7 +10,8 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// A vehicle wears the skin its driver chose for its type in the loadout editor: bought and worn through the
-/// account's requests, shown on the host and on the device joined over the network, and changed by the next driver.
+/// account's requests, shown on the host and on the device joined over the network, changed by the next driver, and
+/// found in the room's state by a device that joins later.
 /// </summary>
 public sealed partial class VehicleTests
 {
@@ -47,6 +48,18 @@ public sealed partial class VehicleTests
         On(_joined!, () => { joinedSoldier.CmdEnterVehicle(copy); return 0; });
         _client.StepUntil(() => room.FindVehichleByOBJID(car.Net!.OBJID)!.Occupant == visitor);
         AssertWorn(car, copy, Jungle);
+
+        // A device that joins now finds the jeep in that paint in the room's state.
+        var late = Game.Join();
+        _client.JoinVisitor(late, room, VisitorUID + 1);
+        ushort id = car.Net!.OBJID;
+        VehichleManager? lateCopy = null;
+        _client.StepUntil(() => (lateCopy = On(late, () => GameManager.Instance?.FindVehichlesWithUint(id))) is { Skin: Jungle });
+        On(late, () =>
+        {
+            Assert.All(lateCopy!.renderers, part => Assert.Equal(lateCopy.SkinPaints[Jungle], part.Material!.Color));
+            return 0;
+        });
     }
 
     /// <summary>The player buys the jeep's skin and wears it; the server's account holds the choice.</summary>
