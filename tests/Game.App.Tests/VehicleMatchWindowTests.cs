@@ -28,21 +28,25 @@ public class VehicleMatchWindowTests
     /// <summary>
     /// Each vehicle's way from the spawn: legs of a turn (degrees of the view, positive to the right) and a run
     /// (frames of an unarmed soldier; the walk lengthens them by the rifle's pace), the last one into the vehicle's
-    /// flank by its door, where it stops him; then the key that drives it.
+    /// flank by its door, where it stops him; then the key that drives it, and the skin the player's account wears
+    /// on it (chosen in the loadout editor).
     /// </summary>
-    public static TheoryData<string, int[], string> Vehicles => new()
+    public static TheoryData<string, int[], string, byte> Vehicles => new()
     {
         // The jeep at (-180, -100), facing north: 128 m north-west at 321.6 degrees, into its right flank near the
         // tail, 3 m from the door on its left.
-        { "car", [-65, 516], "w" },
+        { "car", [-65, 516], "w", JeepJungle },
         // The helicopter at (-215, -205), facing north, its door on its left at (-217, -204): 9 m south, clear of
         // the rows of trees that line the road; 132 m west, behind its tail; 5 m north; then east into its flank.
-        { "helicopter", [153, 36, 90, 539, 90, 23, 90, 90], "q" },
+        { "helicopter", [153, 36, 90, 539, 90, 23, 90, 90], "q", 0 },
     };
+
+    /// <summary>The jeep's green skin in the shipped vehicle table.</summary>
+    private const byte JeepJungle = 2;
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public async Task The_player_walks_to_a_vehicle_gets_in_and_drives_or_flies_it_seen_from_its_own_camera(string kind, int[] legs, string drive)
+    public async Task The_player_walks_to_a_vehicle_gets_in_and_drives_or_flies_it_seen_from_its_own_camera(string kind, int[] legs, string drive, byte skin)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("vehicle-match-window-test-");
@@ -51,7 +55,12 @@ public class VehicleMatchWindowTests
         try
         {
             await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
+            {
+                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] };
+                var jeep = account.GetVehichleData(0);
+                jeep.UnlockedSkins.Add(skin);
+                jeep.Skin = skin;
+            });
             await WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
@@ -89,6 +98,14 @@ public class VehicleMatchWindowTests
                 var (hull, sampled) = VehicleStageWindowTests.HullBelowCentre(picture);
                 Assert.True(hull > sampled / 5, $"Only {hull} of {sampled} pixels below the centre look like the {kind} {moment}; the pictures are in {folder.FullName}");
             }
+            // The jeep wears its driver's green skin, far greener than the olive of its standard skin.
+            if (skin == JeepJungle)
+            {
+                // Green clearly outweighing red and blue.
+                var (green, sampled) = VehicleStageWindowTests.BelowCentre(seated, (r, g, b) => g * 10 > r * 14 && g * 10 > b * 14);
+                // The painted body takes about a tenth of the samples; the olive it stands in on the map takes none.
+                Assert.True(green > sampled / 20, $"Only {green} of {sampled} pixels below the centre are the jungle green; the pictures are in {folder.FullName}");
+            }
             // Under way, the world goes by around it: much of the picture changes from the one at the start.
             int changed = Changed(seated, moved);
             Assert.True(changed > 2000, $"Only {changed} sampled pixels changed while the {kind} went; the pictures are in {folder.FullName}");
@@ -98,7 +115,7 @@ public class VehicleMatchWindowTests
         {
             // The pictures of a failed run stay for a look.
             if (seen)
-                folder.Delete(recursive: true);
+                GameProcess.RemovePictures(folder);
         }
     }
 

@@ -174,20 +174,23 @@ public class VehicleStageWindowTests
     /// Pixels below the centre of a 1280 by 720 picture in a vehicle's paint or its dark metal rather than the sky's
     /// blue, of those sampled: where the driver's camera, behind and above, sees the hull.
     /// </summary>
-    internal static (int Hull, int Sampled) HullBelowCentre(PngImage image)
+    internal static (int Hull, int Sampled) HullBelowCentre(PngImage image) =>
+        BelowCentre(image, (r, g, b) => b <= g + 10 && r < 150 && g < 150);
+
+    /// <summary>Of the pixels sampled below the centre of a 1280 by 720 picture, those whose red, green and blue match.</summary>
+    internal static (int Matching, int Sampled) BelowCentre(PngImage image, Func<int, int, int, bool> matches)
     {
-        int hull = 0, sampled = 0;
+        int matching = 0, sampled = 0;
         for (int y = 380; y < 640; y += 4)
         {
             for (int x = 480; x < 800; x += 4)
             {
                 uint pixel = image[x, y];
-                int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
                 sampled++;
-                if (b <= g + 10 && r < 150 && g < 150)
-                    hull++;
+                if (matches((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF)))
+                    matching++;
             }
         }
-        return (hull, sampled);
+        return (matching, sampled);
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class VehicleTests : IDisposable
 
     private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
+    private Connection.DR_NetworkManager? _visitor;
     private InputSystem? _hostInput;
 
     public VehicleTests() => _client.Situation = Situation;
@@ -48,7 +49,7 @@ public sealed partial class VehicleTests : IDisposable
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();
         InputOn(_joined);
-        _client.JoinVisitor(_joined, room, VisitorUID);
+        _visitor = _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => On(_joined, () => GameManager.FindPlayerWithUint(hostUid, true)) is { Ready: true }
             && On(Game.Host, () => GameManager.FindPlayerWithUint(VisitorUID, true)) is not null
             && On(_joined, () => GameManager.Instance?.VehichlesOnStage.Count) == room.VehichlesOnStage.Count);

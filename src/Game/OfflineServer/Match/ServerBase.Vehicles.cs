@@ -8,7 +8,9 @@ public partial class ServerBase
 {
     /// <summary>
     /// Seats the player in the vehicle: refused (false) for an absent vehicle, a player already seated or dead, a
-    /// destroyed or taken seat, or a part whose main vehicle is destroyed. Announced unless <paramref name="silent"/>.
+    /// destroyed or taken seat, or a part whose main vehicle is destroyed. A player who takes a driver's seat
+    /// paints the vehicle in the skin he wears on its type. Announced, with the seat's skin, unless
+    /// <paramref name="silent"/>.
     /// </summary>
     public static bool EnterVehichle(Player player, Vehichle? vehichle, bool silent)
     {
@@ -20,6 +22,8 @@ public partial class ServerBase
         vehichle.Occupant = player;
         player.CurrentVehichle = vehichle;
         player.Position = vehichle.Position;
+        if (vehichle.isMain && !player.IsBot)
+            vehichle.Skin = ChosenSkin(player.Data, vehichle);
         if (silent)
             return true;
         using var writer = MessageWriter.Create(4);
@@ -28,6 +32,20 @@ public partial class ServerBase
         writer.Write(vehichle.Skin);
         SendToRoom(room, Tags.EnterVehichle, writer);
         return true;
+    }
+
+    /// <summary>
+    /// The skin the account chose for the vehicle's type in the loadout editor. A skin the account does not own or the
+    /// type lacks (an old or edited save) gives the standard skin, as does an account that never chose one.
+    /// </summary>
+    private static byte ChosenSkin(UserData account, Vehichle vehichle)
+    {
+        lock (account)
+        {
+            if (!account.VehichleDatas.TryGetValue(vehichle.ID, out var chosen) || chosen.Skin >= vehichle.Info.Skins.Length)
+                return 0;
+            return chosen.UnlockedSkins.Contains(chosen.Skin) ? chosen.Skin : (byte)0;
+        }
     }
 
     /// <summary>The player leaves its seat and stands where the main vehicle is; nothing happens without a vehicle.</summary>

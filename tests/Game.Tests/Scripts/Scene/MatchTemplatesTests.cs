@@ -103,6 +103,26 @@ public sealed class MatchTemplatesTests
     }
 
     [Fact]
+    public void A_skin_looks_the_same_on_every_vehicle_that_sells_it_and_unlike_every_other_skin()
+    {
+        var paints = new List<(string Skin, Engine.UI.Color Paint)>();
+        foreach (var info in Tables.vehichleInfos.Where(info => info.VehichleGO_Ref is { Length: > 0 }))
+        {
+            var vehichle = Load(info.VehichleGO_Ref!).GetComponent<VehichleManager>()!;
+            Assert.Equal(Math.Max(1, info.Skins.Length), vehichle.SkinPaints.Length);
+            if (info.Skins.Length > 0)
+                Assert.NotEmpty(vehichle.renderers);
+            // Skin 0 is the vehicle's own paint; the others are sold by name in the loadout editor.
+            paints.AddRange(info.Skins.Skip(1).Select((skin, index) => (skin.Name!, vehichle.SkinPaints[index + 1])));
+        }
+
+        Assert.NotEmpty(paints);
+        var byName = paints.Distinct().ToArray();
+        Assert.Equal(byName.Length, byName.Select(p => p.Skin).Distinct().Count());
+        Assert.Equal(byName.Length, byName.Select(p => p.Paint).Distinct().Count());
+    }
+
+    [Fact]
     public void Only_thrown_and_launched_things_fly_under_the_physics_solver_on_the_device_that_sent_them()
     {
         foreach (string flying in (string[])["Projectiles/FragGrenade", "Projectiles/Rocket", "Projectiles/AirRocket"])

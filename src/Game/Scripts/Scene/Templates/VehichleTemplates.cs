@@ -92,7 +92,7 @@ internal static class VehichleTemplates
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
         Hull(hull, look);
-        vehichle.SkinPaints = [look.Paint, .. SkinPaints.Take(Math.Max(0, info.Skins.Length - 1))];
+        vehichle.SkinPaints = [look.Paint, .. info.Skins.Skip(1).Select(skin => SkinPaints.GetValueOrDefault(skin.Name ?? "", look.Paint))];
         switch (vehichle)
         {
             case CarUserControl car:
@@ -156,8 +156,20 @@ internal static class VehichleTemplates
         vehichle.MissileVelocity = MissileSpeed;
     }
 
-    /// <summary>The paints of a vehicle's skins after its first, in skin order.</summary>
-    private static readonly Color[] SkinPaints = [new(0.72f, 0.62f, 0.42f), new(0.20f, 0.32f, 0.20f), new(0.85f, 0.87f, 0.90f)];
+    /// <summary>
+    /// The paint of each skin the vehicle table names, so that a skin looks like what the editor sells; the first
+    /// skin of every vehicle is its own paint, and a skin named nowhere here keeps it.
+    /// </summary>
+    private static readonly Dictionary<string, Color> SkinPaints = new(StringComparer.Ordinal)
+    {
+        ["Desert"] = new(0.72f, 0.62f, 0.42f),
+        ["Jungle"] = new(0.20f, 0.32f, 0.20f),
+        ["Woodland"] = new(0.24f, 0.27f, 0.15f),
+        ["Arctic"] = new(0.85f, 0.87f, 0.90f),
+        ["Navy"] = new(0.16f, 0.22f, 0.36f),
+        ["Night"] = new(0.10f, 0.11f, 0.14f),
+        ["Grey Ghost"] = new(0.68f, 0.71f, 0.75f),
+    };
 
     private static Look ByTravel(byte type) => type switch
     {

@@ -1,0 +1,86 @@
+using Engine.Input;
+using MatchFlow;
+using SharedClasses;
+using Soldier;
+using Vehicles;
+using Game.Tests.Harness;
+using static ServerBase;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A vehicle wears the skin its driver chose for its type in the loadout editor: bought and worn through the
+/// account's requests, shown on the host and on the device joined over the network, changed by the next driver, and
+/// found in the room's state by a device that joins later.
+/// </summary>
+public sealed partial class VehicleTests
+{
+    private const byte JeepType = 0;
+    private const byte Desert = 1, Jungle = 2;
+
+    [Fact]
+    public void The_jeep_wears_the_skin_its_driver_chose_on_both_devices_and_the_next_driver_repaints_it()
+    {
+        var (host, _) = BothInTheHarbour();
+        var car = FirstCar();
+        Assert.Equal(JeepType, car.VehichleID);
+        var copy = CopyOf(car);
+        var room = Server.PlayerOf(HostClient)!.room!;
+        var hostPlayer = Server.PlayerOf(HostClient)!;
+        var visitor = room.players[VisitorUID];
+        Assert.Equal(0, car.Skin);
+
+        // Each buys a skin of the jeep with the coins it costs and wears it, as the loadout editor asks.
+        WearSkin(hostPlayer, Game.Host, _client.Host, Desert);
+        WearSkin(visitor, _joined!, _visitor!, Jungle);
+
+        GetIn(host, car);
+        AssertWorn(car, copy, Desert);
+        Tap(Key.F);
+        _client.StepUntil(() => host.CurrentVehicle is null && car.OPC is null);
+        // Left behind, the jeep keeps its driver's paint.
+        _client.Step(10);
+        AssertWorn(car, copy, Desert);
+
+        // The joined device's soldier takes the wheel: his own choice shows, on his device and on the host.
+        _client.StepUntil(() => visitor.Health > 0 && visitor.CurrentVehichle is null);
+        var joinedSoldier = On(_joined!, () => GameManager.FindPlayerWithUint(VisitorUID, true))!;
+        On(_joined!, () => { joinedSoldier.CmdEnterVehicle(copy); return 0; });
+        _client.StepUntil(() => room.FindVehichleByOBJID(car.Net!.OBJID)!.Occupant == visitor);
+        AssertWorn(car, copy, Jungle);
+
+        // A device that joins now finds the jeep in that paint in the room's state.
+        var late = Game.Join();
+        _client.JoinVisitor(late, room, VisitorUID + 1);
+        ushort id = car.Net!.OBJID;
+        VehichleManager? lateCopy = null;
+        _client.StepUntil(() => (lateCopy = On(late, () => GameManager.Instance?.FindVehichlesWithUint(id))) is { Skin: Jungle });
+        On(late, () =>
+        {
+            Assert.All(lateCopy!.renderers, part => Assert.Equal(lateCopy.SkinPaints[Jungle], part.Material!.Color));
+            return 0;
+        });
+    }
+
+    /// <summary>The player buys the jeep's skin and wears it; the server's account holds the choice.</summary>
+    private void WearSkin(Player player, TestDevice device, Connection.DR_NetworkManager client, byte skin)
+    {
+        player.Data.Coins += Server.Tables.VehichleInfos[JeepType].Skins[skin].Price;
+        On(device, () => client.BuyItem(ItemTypes.VehichleSkin, JeepType, skin));
+        _client.StepUntil(() => player.Data.GetVehichleData(JeepType).UnlockedSkins.Contains(skin));
+        On(device, () => client.ActivateVehichleSkin(JeepType, skin));
+        _client.StepUntil(() => player.Data.GetVehichleData(JeepType).Skin == skin);
+    }
+
+    /// <summary>The vehicle shows the skin's paint on the host and on the joined device.</summary>
+    private void AssertWorn(VehichleManager car, VehichleManager copy, int skin)
+    {
+        _client.StepUntil(() => car.Skin == skin && On(_joined!, () => copy.Skin) == skin);
+        Assert.All(car.renderers, part => Assert.Equal(car.SkinPaints[skin], part.Material!.Color));
+        On(_joined!, () =>
+        {
+            Assert.All(copy.renderers, part => Assert.Equal(copy.SkinPaints[skin], part.Material!.Color));
+            return 0;
+        });
+    }
+}
