@@ -78,6 +78,9 @@ public class BetweenMatchesWindowTests
     // and Takedown, 148 wide and 38 high from (204, 564), 4 apart. The emote strip's second slot (at 528 + 110, 192).
     private const int TileLeftX = 278, TileRightX = 430, TileTopY = 583, TileBottomY = 625, EmoteSlot2X = 528 + 110 + 53, EmoteSlotY = 214;
 
+    // The Salute row (the list's second, 342 to 386) and its Equip button, at the row's right end.
+    private const int EquipX = 528 + 548 - 80, SaluteRowY = 292 + 50 + 22;
+
     private static readonly (string Name, int Frame)[] ItemListShots =
         [("character", 980), ("class", 1040), ("gadget", 1100), ("emotes", 1160), ("emote-slot-2", 1220), ("takedown", 1280)];
 
@@ -93,7 +96,7 @@ public class BetweenMatchesWindowTests
         try
         {
             string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@940", At(TileLeftX, TileTopY, 1000),
-                At(TileRightX, TileTopY, 1060), At(TileLeftX, TileBottomY, 1120), At(EmoteSlot2X, EmoteSlotY, 1180), At(TileRightX, TileBottomY, 1240),
+                At(TileRightX, TileTopY, 1060), At(TileLeftX, TileBottomY, 1120), At(EmoteSlot2X, EmoteSlotY, 1180), At(EquipX, SaluteRowY, 1195), At(TileRightX, TileBottomY, 1240),
                 At(TileRightX, TileTopY, 1300), At(640, FourthRowY, 1340));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
@@ -118,6 +121,8 @@ public class BetweenMatchesWindowTests
             var second = await Picture(folder, "emote-slot-2");
             Assert.True(emotes.Count(528, 192, 634, 236, IsAccent) > 2000 && second.Count(638, 192, 744, 236, IsAccent) > 2000,
                 "The emote strip does not mark the slot chosen.");
+            // The salute equipped in the second slot shows there as its picture: a light figure on a dark square.
+            Assert.True(second.Count(638, 192, 744, 236, IsLight) > 150, "The second emote slot shows no picture of the salute.");
             // The pressed row's marker (the accent strip at its left edge) has come up to the middle of the view.
             var glided = await Picture(folder, "gadget-glided");
             Assert.True(glided.Count(529, GlidedTop + 4, 533, GlidedTop + 40, IsAccent) > 100, "The pressed gadget row did not glide to the middle of the list.");
@@ -379,6 +384,8 @@ public class BetweenMatchesWindowTests
 
     // The accent colour (242, 184, 74).
     private static bool IsAccent(uint pixel) => Near(pixel, 242, 184, 74, 12);
+
+    private static bool IsLight(uint pixel) => (pixel >> 24) > 200 && ((pixel >> 16) & 0xFF) > 200 && ((pixel >> 8) & 0xFF) > 200;
 
     // The day to claim (64, 179, 89).
     private static bool IsClaimGreen(uint pixel) => Near(pixel, 64, 179, 89, 14);

@@ -348,7 +348,15 @@ public sealed class LoadoutEditorTests : IDisposable
         SelectableItem salute = editor.SelectableItemList.Single(r => r.Name.Content == "Salute");
         salute.ActivateButton.OnSubmit();
         _client.StepUntil(() => salute.Status.Content == "Active");
-        Assert.Equal("Salute", LobbyCaption(ButtonNamed(editor, "Emote Slot 0")));
+        // The slot shows the salute's picture; the empty ones an add sign, and so the tile shows its picture by its name.
+        var saluteIcon = _client.Game.Host.Loop.Assets.Load<Engine.Rendering.Texture2D>(Configuration.Constants.Instance!.EmoteInfos[1].Icon_Ref!);
+        _client.StepUntil(() => editor.EmoteSlotPictures[0].Enabled && editor.EmoteTilePicture.Enabled);
+        Assert.Equal("", LobbyCaption(ButtonNamed(editor, "Emote Slot 0")));
+        Assert.Same(saluteIcon, editor.EmoteSlotPictures[0].Sprite);
+        Assert.All(editor.EmoteSlotButtons.Skip(1), slot => Assert.Equal("+", LobbyCaption(slot)));
+        Assert.All(editor.EmoteSlotPictures.Skip(1), picture => Assert.False(picture.Enabled));
+        Assert.Equal("Emote:  Salute", LobbyCaptionText(editor, "Emotes"));
+        Assert.Same(saluteIcon, editor.EmoteTilePicture.Sprite);
 
         // The second slot holds the first emote; the marker stays on the first slot's emote.
         ButtonNamed(editor, "Emote Slot 1").OnSubmit();

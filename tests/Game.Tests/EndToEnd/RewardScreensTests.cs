@@ -140,6 +140,36 @@ public sealed class RewardScreensTests : IDisposable
     }
 
     [Fact]
+    public void Every_featured_offer_names_a_shipped_item_and_each_is_bought_and_leaves_the_grid()
+    {
+        var menu = LogInToTheMenu();
+        Assert.All(_client.Host.ForYou, offer => Assert.True(
+            new Menus.Shop.BasicItemDetails(_client.Host.Data, offer.ItemType, offer.ItemID, offer.Skin, offer.Ammount, grant: false).Exists,
+            $"Offer {offer.ID} names item {offer.ItemID} skin {offer.Skin} of kind {offer.ItemType}, which the tables lack."));
+        Assert.Equal(ItemDetails.ForYou.Length, ItemDetails.ForYou.DistinctBy(o => (o.ItemType, o.ItemID, o.Skin)).Count());
+        // Enough of both currencies for everything offered (the Ghost costs tokens).
+        ServerPlayer.Data.Coins = _client.Host.Data.Coins = 100_000;
+        ServerPlayer.Data.Tokens = _client.Host.Data.Tokens = 10_000;
+
+        menu.ShopButton.OnSubmit();
+        int open = ItemDetails.ForYou.Count(o => !MainMenuManager.OwnsItem(_client.Host.Data, o.ItemType, o.ItemID, o.Skin));
+        Assert.Equal(open, menu.Shop.Tiles.Count);
+        Assert.Equal(open.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.ForYouShopAmmount.Content);
+        // Bought one by one from the grid, each is granted by the server and no longer offered.
+        for (int left = open; left > 0; left--)
+        {
+            SelectableItem tile = menu.Shop.Tiles[0];
+            int id = tile.ID;
+            tile.BuyButton.OnSubmit();
+            menu.ConfirmButton.OnSubmit();
+            _client.StepUntil(() => menu.Shop.Tiles.Count == left - 1 && menu.Shop.Tiles.All(t => t.ID != id), "offer " + id + " (" + tile.Name.Content + ") to leave the grid");
+            var offer = ItemDetails.ForYou[id];
+            Assert.True(MainMenuManager.OwnsItem(ServerPlayer.Data, offer.ItemType, offer.ItemID, offer.Skin), $"The server did not grant offer {id}.");
+        }
+        Assert.False(menu.ForYouShopAmmount.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_character_bought_in_the_shop_shows_on_its_own_and_its_equip_puts_him_in_the_current_loadout()
     {
         const byte Wren = 3;

@@ -74,6 +74,8 @@ internal sealed class ClientGame : IDisposable
         var loop = device.Loop;
         GameScenes.Register(loop, static _ => { });
         GameScenes.RegisterMaps(loop.Scenes, Constants.Instance!);
+        // As the start-up scene does once the tables are there.
+        global::SceneSetup.EmoteIcons.Register(loop.Assets, Constants.Instance!);
         var holder = loop.Scenes.ActiveScene.CreateObject("network manager");
         Component.DontDestroyOnLoad(holder);
         holder.SetActive(false);

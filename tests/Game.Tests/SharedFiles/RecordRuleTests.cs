@@ -109,12 +109,12 @@ public class RecordRuleTests
     }
 
     [Theory]
-    [InlineData(0, ItemTypes.WeaponSkin, 32, 43)]
-    [InlineData(12, ItemTypes.VehichleSkin, 1, 3)]
+    [InlineData(0, ItemTypes.WeaponSkin, 32, 3)]
+    [InlineData(12, ItemTypes.VehichleSkin, 1, 1)]
     [InlineData(14, ItemTypes.CharacterSkin, 0, 1)]
     [InlineData(18, ItemTypes.Weapon, 28, 0)]
-    [InlineData(20, ItemTypes.WeaponSkin, 27, 38)]
-    [InlineData(22, ItemTypes.Charm, 6, 0)]
+    [InlineData(20, ItemTypes.WeaponSkin, 27, 3)]
+    [InlineData(22, ItemTypes.Charm, 2, 0)]
     public void Featured_item_rows(int row, byte itemType, byte itemId, byte skin)
     {
         var item = ItemDetails.ForYou[row];

@@ -40,7 +40,7 @@ public sealed partial class MainMenuManager
         int requests = account.FriendRequests.Count;
         foreach (var text in FriendRequestCountText)
             Badge(text, requests > 0, FriendRequestBadgeText(requests));
-        int offers = (manager?.ForYou ?? []).Count(offer => !OwnsItem(account, offer.ItemType, offer.ItemID, offer.Skin));
+        int offers = Menus.Shop.ShopManager.OpenOffers(account, manager?.ForYou ?? []).Count();
         Badge(ForYouShopAmmount, offers > 0, FriendRequestBadgeText(offers));
     }
 

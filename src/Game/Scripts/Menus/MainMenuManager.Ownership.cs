@@ -19,6 +19,7 @@ public sealed partial class MainMenuManager
             ItemTypes.WeaponSkin => (account.WeaponDatas.GetValueOrDefault(itemID) ?? new WeaponData()).UnlockedSkins.Contains(skin),
             ItemTypes.Class => !(account.ClassDatas.GetValueOrDefault(itemID) ?? new ClassData()).Lckd,
             ItemTypes.Character => !(account.CharacterDatas.GetValueOrDefault(itemID) ?? new CharacterData()).lckd,
+            ItemTypes.CharacterSkin => account.CharacterDatas.TryGetValue(itemID, out var character) && character.Skins.TryGetValue(skin, out var worn) && !worn.Lckd,
             ItemTypes.Emote => account.UnlockedEmotes.Contains(itemID),
             ItemTypes.Takedown => account.UnlockedTakedowns.Contains(itemID),
             ItemTypes.Charm => account.UnlockedCharms.Contains(itemID),

@@ -73,28 +73,28 @@ public sealed class MainMenuManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_offers_badge_counts_only_offers_the_player_does_not_own()
+    public void The_offers_badge_counts_only_offers_the_player_does_not_own_of_items_the_tables_hold()
     {
-        _manager.Data.UnlockedEmotes = [4];
-        _manager.Data.GetWeaponData(2).UnlockedSkins.Add(3);
+        using var tables = new LiveTablesScope(t => t.TakedownInfos = [new(), new(), new(), new()]);
+        _manager.Data.UnlockedTakedowns = [1];
         _manager.ForYou = [
-            new ItemDetails(0, ItemTypes.Emote, 4, 0, 1),       // owned
-            new ItemDetails(1, ItemTypes.Emote, 5, 0, 1),
-            new ItemDetails(2, ItemTypes.WeaponSkin, 2, 3, 1),  // owned
-            new ItemDetails(3, ItemTypes.WeaponSkin, 2, 4, 1),
-            new ItemDetails(4, ItemTypes.Crate, 1, 0, 1),       // crates are bought again and again
+            new ItemDetails(0, ItemTypes.Takedown, 1, 0, 1),    // owned
+            new ItemDetails(1, ItemTypes.Takedown, 2, 0, 1),
+            new ItemDetails(2, ItemTypes.Takedown, 3, 0, 1),
+            new ItemDetails(3, ItemTypes.Takedown, 9, 0, 1),    // no such takedown: the shop cannot show it
         ];
         WireBadgedButtons();
 
         _menu.SetupMenu_Notifications();
 
-        Assert.Equal(("3", true), Shown(_menu.ForYouShopAmmount));
+        Assert.Equal(("2", true), Shown(_menu.ForYouShopAmmount));
     }
 
     [Fact]
     public void A_button_that_cannot_be_pressed_shows_no_badge_whatever_it_counts()
     {
-        _manager.ForYou = [.. Enumerable.Range(0, 23).Select(i => new ItemDetails((byte)i, ItemTypes.Emote, (byte)(10 + i), 0, 1))];
+        using var tables = new LiveTablesScope(t => t.TakedownInfos = [new()]);
+        _manager.ForYou = [.. Enumerable.Range(0, 23).Select(i => new ItemDetails((byte)i, ItemTypes.Takedown, 0, 0, 1))];
         // The inbox and friends pages can be opened; here their buttons are switched off, as a screen that is not there.
         _menu.InboxButton.Interactable = _menu.FriendsButton.Interactable = false;
         _manager.Data.Messages = [new Msg { Read = false }];

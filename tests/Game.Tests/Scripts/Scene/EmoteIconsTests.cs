@@ -40,7 +40,46 @@ public sealed class EmoteIconsTests
     }
 
     [Fact]
-    public void The_emote_button_shows_the_picture_of_the_watched_soldiers_emote_and_follows_the_view()
+    public void The_emote_button_shows_the_picture_of_the_watched_soldiers_emote_and_follows_the_view() => OnHudWithShippedEmotes((hud, button, shipped) =>
+    {
+        var other = hud.AddSoldier(7, 2, "Other");
+        hud.Local.EmoteID = 1;
+        other.EmoteID = 2;
+
+        hud.Step(2);
+        Assert.Equal((true, "Salute"), (button.EmotePicture!.Enabled, button.EmoteIcon!.Content));
+        Assert.Same(hud.Stage.Loop.Assets.Load<Texture2D>(shipped[1].Icon_Ref!), button.EmotePicture.Sprite);
+
+        hud.Match.TargetPlayer = other;
+        hud.Step(2);
+        Assert.Same(hud.Stage.Loop.Assets.Load<Texture2D>(shipped[2].Icon_Ref!), button.EmotePicture.Sprite);
+
+        other.EmoteID = 0;
+        hud.Step(2);
+        Assert.Equal((false, ""), (button.EmotePicture.Enabled, button.EmoteIcon.Content));
+    });
+
+    [Fact]
+    public void The_emote_wheel_shows_the_pictures_of_the_loadouts_filled_slots_and_preselects_the_selected_emote() => OnHudWithShippedEmotes((hud, button, shipped) =>
+    {
+        var network = hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Network").AddComponent<global::Connection.DR_NetworkManager>();
+        // The salute in slot 1 and the push-ups, selected, in slot 3.
+        network.Data.CurrentLoadout.Emotes = [0, 1, 0, 4, 0];
+        hud.Local.EmoteID = 4;
+        var wheel = WeaponButtons.BuildWheel(hud.Root.Transform);
+
+        button.OpenWheel();
+
+        Assert.Equal([1, 3], button.ValidEmoteSlots);
+        var icons = wheel.Content!.Transform.Children.Where(c => c.SceneObject.Name == "Icon").Select(c => c.SceneObject.GetComponent<Image>()!.Sprite).ToArray();
+        Assert.Equal([hud.Stage.Loop.Assets.Load<Texture2D>(shipped[1].Icon_Ref!), hud.Stage.Loop.Assets.Load<Texture2D>(shipped[4].Icon_Ref!)], icons);
+        Assert.Equal(1, wheel.SelectedIndex);
+        // A picture is no caption: the cells carry no text.
+        Assert.Empty(wheel.Content.SceneObject.GetComponentsInChildren<Text>(includeInactive: true));
+    });
+
+    // A match HUD with the shipped emotes, their pictures served, and an emote button on it; the live tables are put back after.
+    private static void OnHudWithShippedEmotes(Action<HudStage, EmoteButton, EmoteInfo[]> test)
     {
         var shipped = Shipped.Value;
         using var data = new DataFolderScope();
@@ -53,21 +92,7 @@ public sealed class EmoteIconsTests
             EmoteIcons.Register(hud.Stage.Loop.Assets, tables.Tables);
             var button = EmoteButton.Build(hud.Root.Transform, new TouchControls.Control(EmoteButton.ControlName, "Emote",
                 [], Caption: "EMOTE", Size: 60f)).GetComponent<EmoteButton>()!;
-            var other = hud.AddSoldier(7, 2, "Other");
-            hud.Local.EmoteID = 1;
-            other.EmoteID = 2;
-
-            hud.Step(2);
-            Assert.Equal((true, "Salute"), (button.EmotePicture!.Enabled, button.EmoteIcon!.Content));
-            Assert.Same(hud.Stage.Loop.Assets.Load<Texture2D>(shipped[1].Icon_Ref!), button.EmotePicture.Sprite);
-
-            hud.Match.TargetPlayer = other;
-            hud.Step(2);
-            Assert.Same(hud.Stage.Loop.Assets.Load<Texture2D>(shipped[2].Icon_Ref!), button.EmotePicture.Sprite);
-
-            other.EmoteID = 0;
-            hud.Step(2);
-            Assert.Equal((false, ""), (button.EmotePicture.Enabled, button.EmoteIcon.Content));
+            test(hud, button, shipped);
         }
         finally
         {

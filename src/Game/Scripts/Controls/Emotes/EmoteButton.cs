@@ -28,7 +28,10 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>The selected emote's picture on the button's face; hidden until it has loaded, so the caption shows.</summary>
     public Image? EmotePicture;
 
-    private readonly Dictionary<string, AssetReference> _pictures = [];
+    private readonly SceneSetup.EmotePictures _pictures = new();
+
+    /// <summary>Counts the wheel's openings and presses' ends: a picture that arrives for an earlier one is dropped.</summary>
+    private int _opening;
 
     /// <summary>The button's caption, which the picture takes the place of.</summary>
     private Text? _caption;
@@ -80,31 +83,44 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
         OpenWheel();
     }
 
-    /// <summary>The wheel with one icon per filled emote slot of the current loadout, the selected emote chosen; two at least.</summary>
+    /// <summary>
+    /// The wheel with the picture of each filled emote slot of the current loadout, the selected emote chosen, two
+    /// at least. Each picture joins the wheel as it arrives, in the order they arrive; a picture arriving once the
+    /// press has ended is dropped, or it would open the wheel again after the release.
+    /// </summary>
     public void OpenWheel()
     {
         ValidEmoteSlots.Clear();
         var icons = new List<object?>();
         int preselected = 0;
+        int opening = ++_opening;
         byte[] slots = Loadout()?.Emotes ?? [];
         ushort selected = PlayerControlls.Instance?.EmoteID ?? 0;
         for (int slot = 0; slot < slots.Length; slot++)
         {
             if (slots[slot] == 0)
                 continue;
-            if (slots[slot] == selected)
-                preselected = ValidEmoteSlots.Count;
-            ValidEmoteSlots.Add(slot);
-            icons.Add(EmoteName(slots[slot]));
+            int emoteSlot = slot;
+            byte emote = slots[slot];
+            _pictures.Load(emote, picture =>
+            {
+                if (opening != _opening)
+                    return;
+                if (emote == selected)
+                    preselected = ValidEmoteSlots.Count;
+                icons.Add(picture);
+                ValidEmoteSlots.Add(emoteSlot);
+                if (ValidEmoteSlots.Count >= 2 && RadialLayoutManager.Instance is { } wheel)
+                    wheel.Populate([.. icons], new Vector3(PointerPos, 0), preselected);
+            });
         }
-        if (ValidEmoteSlots.Count >= 2 && RadialLayoutManager.Instance is { } wheel)
-            wheel.Populate([.. icons], new Vector3(PointerPos, 0), preselected);
     }
 
     /// <summary>The press ends: a choice of another slot on the wheel selects its emote and tells the room; the selected emote plays.</summary>
     public void Release()
     {
         holdTime = -1;
+        _opening++;
         int chosen = RadialLayoutManager.Instance?.GetSelectionIndex() ?? -1;
         var local = PlayerControlls.Instance;
         if (chosen >= 0 && chosen < ValidEmoteSlots.Count && ValidEmoteSlots[chosen] != currentEmoteSlot && local is not null)
@@ -137,13 +153,11 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
         if (EmotePicture is null)
             return;
         ShowPictureInsteadOfCaption(false);
-        if (emote == 0 || Emote(emote)?.Icon_Ref is not { Length: > 0 } address)
+        if (emote == 0)
             return;
-        if (!_pictures.TryGetValue(address, out var picture))
-            _pictures[address] = picture = new AssetReference(address);
-        picture.LoadAssetAsync<Engine.Rendering.Texture2D>(loaded =>
+        _pictures.Load(emote, loaded =>
         {
-            if (loaded is null || !Exists(EmotePicture) || _shownEmote != emote)
+            if (!Exists(EmotePicture) || _shownEmote != emote)
                 return;
             EmotePicture.Sprite = loaded;
             ShowPictureInsteadOfCaption(true);

@@ -174,24 +174,46 @@ public sealed partial class LoadoutManager
         AboutItem.Content = kind.About(kind.Catalogue(Tables)[itemID]);
     }
 
-    // One button per emote slot, each naming the emote it holds.
+    // One button per emote slot, each with the picture of the emote it holds, or "+" when it holds none.
     private void RefreshEmoteStrip()
     {
         for (int slot = 0; slot < EmoteSlotButtons.Length; slot++)
         {
-            string emote = Tables.EmoteInfos.ElementAtOrDefault(EmoteSlots[slot])?.Name ?? "";
-            LobbyKit.CaptionOf(EmoteSlotButtons[slot]).Content = emote;
+            LobbyKit.CaptionOf(EmoteSlotButtons[slot]).Content = EmoteSlots[slot] == 0 ? "+" : "";
+            ShowEmotePicture(EmoteSlotPictures[slot], EmoteSlots[slot]);
             EmoteSlotButtons[slot].SceneObject.GetComponent<Engine.UI.Image>()!.Color =
                 slot == CurrentEmoteSlot ? SceneSetup.ScreenKit.Palette.Accent : SceneSetup.ScreenKit.Palette.Surface;
         }
     }
 
-    /// <summary>The summary's tiles: the class, the first gadget, the first emote and the takedown.</summary>
+    private readonly SceneSetup.EmotePictures _emotePictures = new();
+
+    /// <summary>The emote each picture of the editor is to show; 0 (an empty slot, as in the match) shows none.</summary>
+    private readonly Dictionary<Engine.UI.Image, byte> _emotesShown = [];
+
+    // A picture that arrives once its image is to show another emote is dropped.
+    private void ShowEmotePicture(Engine.UI.Image image, byte emote)
+    {
+        _emotesShown[image] = emote;
+        image.Enabled = false;
+        if (emote == 0)
+            return;
+        _emotePictures.Load(emote, picture =>
+        {
+            if (!Exists(image) || _emotesShown[image] != emote)
+                return;
+            image.Sprite = picture;
+            image.Enabled = true;
+        });
+    }
+
+    /// <summary>The summary's tiles: the class, the first gadget, the first emote (its picture too) and the takedown.</summary>
     private void RefreshItemTiles()
     {
         ClassText.Content = LobbyKit.Tr("Class") + ":  " + (Tables.ClassInfos.ElementAtOrDefault(C_Loadout.Class)?.Name ?? "");
         GadgetText.Content = LobbyKit.Tr("Gadget") + ":  " + (Tables.GadgetInfos.ElementAtOrDefault(C_Loadout.Gadgets[0])?.Name ?? "");
-        EmoteText.Content = LobbyKit.Tr("Emote") + ":  " + (Tables.EmoteInfos.ElementAtOrDefault(EmoteSlots[0])?.Name ?? "");
+        EmoteText.Content = LobbyKit.Tr("Emote") + ":  " + (EmoteSlots[0] == 0 ? "" : Tables.EmoteInfos.ElementAtOrDefault(EmoteSlots[0])?.Name ?? "");
+        ShowEmotePicture(EmoteTilePicture, EmoteSlots[0]);
         TakedownText.Content = LobbyKit.Tr("Takedown") + ":  " + (Tables.TakedownInfos.ElementAtOrDefault(C_Loadout.Takedown)?.Name ?? "");
     }
 }

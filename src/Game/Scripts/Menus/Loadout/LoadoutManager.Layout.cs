@@ -34,6 +34,10 @@ public sealed partial class LoadoutManager
     public SceneObject AttachmentTabs = null!, SkinMenu = null!, StatsPanel = null!, EmoteStrip = null!, VehichleTypeSelctorPanel = null!;
     public Button[] EmoteSlotButtons = [];
 
+    /// <summary>The picture of the emote on the Emotes tile and on each slot of the strip, in the strip's order.</summary>
+    public Image EmoteTilePicture = null!;
+    public Image[] EmoteSlotPictures = [];
+
     private static readonly (byte Rarity, string Caption)[] RarityTabs =
         [(RarityTypes.Common, "Common"), (RarityTypes.UnCommon, "Uncommon"), (RarityTypes.Rare, "Rare"), (RarityTypes.Epic, "Epic"), (RarityTypes.Legendary, "Legendary")];
 
@@ -108,6 +112,11 @@ public sealed partial class LoadoutManager
         ClassText = Tile(t, "Class", 0, top, SelectClass);
         GadgetText = Tile(t, "Gadget", 1, top, () => SelectGadget(0));
         EmoteText = Tile(t, "Emotes", 0, top + TileHeight + TileGap, SelectEmotes);
+        // The emote's picture stands before its name.
+        EmoteTilePicture = Picture(EmoteText.Transform.Parent!, new Vector2(TileHeight - 8f, TileHeight - 8f), new Vector2(4f - (((LeftWidth - TileGap) / 2f) - TileHeight + 8f) / 2f, 0f));
+        var emoteName = EmoteText.SceneObject.GetComponent<RectTransform>()!;
+        emoteName.AnchoredPosition += new Vector2(TileHeight - 6f, 0f);
+        emoteName.SizeDelta -= new Vector2(TileHeight - 6f, 0f);
         TakedownText = Tile(t, "Takedown", 1, top + TileHeight + TileGap, SelectTakedown);
     }
 
@@ -125,11 +134,13 @@ public sealed partial class LoadoutManager
         var strip = LobbyKit.Box(t, "Emote Slots", RightLeft, 120f, new Vector2(RightWidth, ScreenKit.RowHeight));
         float width = (RightWidth - (LoadOut.EmoteCount - 1) * 4f) / LoadOut.EmoteCount;
         EmoteSlotButtons = new Button[LoadOut.EmoteCount];
+        EmoteSlotPictures = new Image[LoadOut.EmoteCount];
         for (int slot = 0; slot < LoadOut.EmoteCount; slot++)
         {
             int emoteSlot = slot;
             EmoteSlotButtons[slot] = LobbyKit.ButtonBox(strip.Transform, "Emote Slot " + slot.ToString(CultureInfo.InvariantCulture), slot * (width + 4f), 0f, width, "");
             EmoteSlotButtons[slot].OnClick += () => SelectEmoteSlot(emoteSlot);
+            EmoteSlotPictures[slot] = Picture(EmoteSlotButtons[slot].Transform, new Vector2(ScreenKit.RowHeight - 6f, ScreenKit.RowHeight - 6f), Vector2.Zero);
         }
         EmoteStrip = strip.SceneObject;
         EmoteStrip.SetActive(false);
@@ -160,6 +171,14 @@ public sealed partial class LoadoutManager
             bar.Base_fill = Fill(track.Transform, "Base", ScreenKit.Palette.Accent);
             return bar;
         });
+    }
+
+    // A square for an emote's picture, centred on its parent but for the offset; hidden until a picture has loaded.
+    private static Image Picture(Transform parent, Vector2 size, Vector2 offset)
+    {
+        var picture = ScreenKit.Centred(parent, "Picture", size, offset).SceneObject.AddComponent<Image>();
+        (picture.RaycastTarget, picture.Enabled) = (false, false);
+        return picture;
     }
 
     private static Image Fill(Transform track, string name, Color colour)

@@ -53,15 +53,12 @@ public sealed class ShopManager : Component
 
     public void Hide() => SceneObject.SetActive(false);
 
-    /// <summary>The featured offers of the last login that the player does not own; an offer the tables lack is left out.</summary>
+    /// <summary>The featured offers of the last login that the player does not own.</summary>
     public void PopulateForYouGrid()
     {
         Clear();
-        foreach (ItemDetails offer in Network?.ForYou ?? [])
+        foreach (var (offer, details) in OpenOffers(Account, Network?.ForYou ?? []))
         {
-            var details = new BasicItemDetails(Account, offer.ItemType, offer.ItemID, offer.Skin, offer.Ammount, grant: false);
-            if (!details.Exists || details.Owned)
-                continue;
             AddTile(details, offer.ID, ItemMenuTypes.ForYou, () =>
             {
                 PopulateForYouGrid();
@@ -69,6 +66,21 @@ public sealed class ShopManager : Component
             });
         }
         Shown("No Offers Right Now");
+    }
+
+    /// <summary>
+    /// The offers the grid shows and the menu's badge counts: those the account does not own yet. An offer the
+    /// client's tables lack (a server of another version may name one) is neither shown nor counted.
+    /// </summary>
+    public static IEnumerable<(ItemDetails Offer, BasicItemDetails Details)> OpenOffers(UserData account, IEnumerable<ItemDetails> offers)
+    {
+        ArgumentNullException.ThrowIfNull(offers);
+        foreach (ItemDetails offer in offers)
+        {
+            var details = new BasicItemDetails(account, offer.ItemType, offer.ItemID, offer.Skin, offer.Ammount, grant: false);
+            if (details.Exists && !details.Owned)
+                yield return (offer, details);
+        }
     }
 
     public void PopulateCratesView() => PopulateBundles(Constants.Instance?.CrateInfos ?? [], ItemTypes.Crate);
