@@ -243,9 +243,15 @@ public sealed class ServerWritersReadBackTests : IDisposable
                 Assert.False(c.Match.Collectables.ContainsKey(10));
             }),
         ["a soldier gets in a vehicle"] = new(
-            m => { m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 1f, Skin = 3 }; EnterVehichle(m.Host, m.Room.VehichlesOnStage[VehichleId], false); },
+            m =>
+            {
+                // The driver wears a skin of his own on the vehicle's type, which paints the vehicle as he takes the wheel.
+                m.Host.Data.VehichleDatas[0] = new VehichleData { Skin = 1, UnlockedSkins = [1] };
+                m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 1f, Info = new() { Skins = [new(), new()] } };
+                EnterVehichle(m.Host, m.Room.VehichlesOnStage[VehichleId], false);
+            },
             [Tags.EnterVehichle],
-            c => { var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!; Assert.Equal(3, vehichle._Skin); Assert.Same(vehichle, c.Slot(1).CurrentVehicle); },
+            c => { var vehichle = c.Match.FindVehichlesWithUint(VehichleId)!; Assert.Equal(1, vehichle._Skin); Assert.Same(vehichle, c.Slot(1).CurrentVehicle); },
             c => c.Stage.AddVehichle(VehichleId, 1)),
         ["a vehicle hit"] = new(
             m => { MatchRoom.Arm(m.Host); m.Room.VehichlesOnStage[VehichleId] = new Vehichle { OBJID = VehichleId, Health = 100f }; m.Server.HitVehichle(m.Room.VehichlesOnStage[VehichleId], HitTypes.Weapon, 2, 1, 1f, m.Room, 0); s_vehichleHealth = m.Room.VehichlesOnStage[VehichleId].Health; },
