@@ -288,6 +288,8 @@ public partial class ServerBase
     {
         player.Data = account;
         account.PublicInfo.status = PlayerStatus.Online;
+        // Accounts stored before ranks followed the level take theirs now.
+        account.PublicInfo.Rank = Ranks.OfLevel(account.PublicInfo.level);
         uint id = account.PublicInfo.UniquePlayerID;
         lock (GData.PublicUserInfos)
         {

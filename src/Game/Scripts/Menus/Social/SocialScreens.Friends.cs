@@ -182,19 +182,18 @@ public sealed partial class SocialScreens
             TextAnchor.MiddleCenter);
         var card = Card(row.Transform, id, 76f, row.SizeDelta.X - 76f - 140f);
         int type = LeaderBoardType;
-        card.Detail = profile => PlayerCard.LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
+        card.Detail = profile => type == ScoreBoardType.Rank ? LeaderBoardScore(type, profile) : PlayerCard.LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
         var button = LobbyKit.ButtonBox(row.Transform, "Profile", row.SizeDelta.X - 136f, (CardHeight - ScreenKit.RowHeight) / 2f, 130f, LobbyKit.Tr("Profile"));
         button.OnClick += () => ShowProfile(id);
     }
 
-    /// <summary>A leaderboard row's score of the player: kills, K/D, win rate with "%", or the rank number and its score.</summary>
+    /// <summary>A leaderboard row's score of the player: kills, K/D, win rate with "%", or the rank's name and its score.</summary>
     public static string LeaderBoardScore(int type, PublicUserData profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
         return type switch
         {
-            ScoreBoardType.Rank => LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture) + "  "
-                + ((int)(profile.Rank * 1000)).ToString(CultureInfo.InvariantCulture),
+            ScoreBoardType.Rank => RankManager.GetRankNameByRank(profile.Rank) + "  " + ((int)(profile.Rank * 1000)).ToString(CultureInfo.InvariantCulture),
             ScoreBoardType.K_D => profile.LB_K_D.ToString(CultureInfo.CurrentCulture),
             ScoreBoardType.Kills => profile.LBKills.ToString(CultureInfo.InvariantCulture),
             ScoreBoardType.WR => ((int)profile.LBWinRate).ToString(CultureInfo.InvariantCulture) + "%",

@@ -15,7 +15,7 @@ public sealed partial class SocialScreens
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
-    public Image ProfileFlag = null!;
+    public Image ProfileFlag = null!, ProfileRank = null!;
     public InputField PictureFileField = null!, ReportField = null!;
     private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!, _join = null!;
     private Text _inviteCoolDownText = null!;
@@ -36,7 +36,11 @@ public sealed partial class SocialScreens
         ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
             "", ScreenKit.SmallSize);
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
-        ProfileName = LobbyKit.TextBox(t, "Name", left, 80f, new Vector2(width, 40f), "-", ScreenKit.HeadingSize);
+        // The rank badge stands before the name.
+        ProfileRank = LobbyKit.Box(t, "Rank", left, 80f, new Vector2(40f, 40f)).SceneObject.AddComponent<Image>();
+        ProfileRank.PreserveAspect = true;
+        ProfileRank.RaycastTarget = false;
+        ProfileName = LobbyKit.TextBox(t, "Name", left + 48f, 80f, new Vector2(width - 48f, 40f), "-", ScreenKit.HeadingSize);
         ProfileBond = LobbyKit.TextBox(t, "Bond", left, 124f, new Vector2(width, 30f), "", ScreenKit.BodySize);
         ProfileBond.Color = ScreenKit.Palette.Accent;
         ProfileDetails = LobbyKit.TextBox(t, "Details", left, 160f, new Vector2(width, 200f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
@@ -161,11 +165,14 @@ public sealed partial class SocialScreens
         if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
             return;
         ProfileName.Content = profile.UserName;
+        var badge = RankManager.GetRankIconByRank(profile.Rank);
+        ScreenKit.SetPicture(ProfileRank, badge);
+        ProfileRank.SceneObject.SetActive(badge is not null);
         ScreenKit.SetPicture(ProfileFlag, CountryFlags.GetFlagIcon(profile.Country));
         ProfileCountry.Content = CountryFlags.CountryOf(profile.Country)?.Name ?? "";
         string presence = network.Data.Friends.Contains(_profileID) ? PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text : "";
         ProfileDetails.Content = string.Join("\n",
-            PlayerCard.LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),
+            PlayerCard.LevelAndRank(profile),
             LobbyKit.Tr("Matches Played") + ": " + profile.GamesPlayed.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("Matches Won") + ": " + profile.GamesWon.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("MVP") + ": " + profile.MVP.ToString(CultureInfo.InvariantCulture),
