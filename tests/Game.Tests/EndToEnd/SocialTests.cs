@@ -175,6 +175,9 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(["Good line"], _client.On(_device, () => ChatLines(screens)));
     }
 
+    private static Engine.Scenes.SceneObject RowButton(Engine.Scenes.SceneObject row, string name) =>
+        row.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Single(b => b.SceneObject.Name == name).SceneObject;
+
     [Fact]
     public void A_profile_invites_an_online_player_into_the_party_once_in_ten_seconds_and_not_once_he_is_in_it()
     {
@@ -244,6 +247,12 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => _client.On(_device, () => join.SceneObject.ActiveInHierarchy));
         Assert.True(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Remove Friend").SceneObject.ActiveInHierarchy));
         Assert.False(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Invite").SceneObject.ActiveInHierarchy));
+        // His row on the friends page offers the same.
+        OnCopy(() => screens.DisplayFriendList(FriendListType.FriendList));
+        var row = _client.On(_device, () => screens.FriendListView.Transform.Find("Player " + Host.UID)!.SceneObject);
+        _client.StepUntil(() => _client.On(_device, () => RowButton(row, "Join").ActiveInHierarchy));
+        Assert.False(_client.On(_device, () => RowButton(row, "Invite").ActiveInHierarchy));
+        OnCopy(() => screens.ShowProfile(Host.UID));
 
         OnCopy(join.OnSubmit);
 

@@ -95,7 +95,7 @@ public sealed partial class SocialScreens
             case FriendListType.FriendList:
                 FriendListHeader.Content = LobbyKit.Tr("Friends");
                 foreach (uint id in InPresenceOrder(network, account.Friends, PresenceSort.Default))
-                    FriendRow(id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => RemoveFriend(id)));
+                    RowInvite(FriendRow(id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => RemoveFriend(id))), id);
                 break;
             case FriendListType.AddFriend:
                 FriendListHeader.Content = LobbyKit.Tr("Add Friends");
@@ -115,17 +115,46 @@ public sealed partial class SocialScreens
         network.FriendSearch = [];
     }
 
-    private void FriendRow(uint id, params (string Caption, Action Act)[] actions)
+    private const float RowButtonWidth = 130f;
+
+    /// <summary>A row of the list: the player's card, then a button per action; the card leaves room for one more place before them.</summary>
+    private RectTransform FriendRow(uint id, params (string Caption, Action Act)[] actions)
     {
         var row = SurfaceRow(FriendListView, "Player " + id.ToString(CultureInfo.InvariantCulture));
-        const float buttonWidth = 130f;
-        float cardWidth = row.SizeDelta.X - actions.Length * (buttonWidth + ScreenKit.Gap) - ScreenKit.Gap;
-        Card(row.Transform, id, 0f, cardWidth);
+        float buttons = row.SizeDelta.X - actions.Length * (RowButtonWidth + ScreenKit.Gap);
+        Card(row.Transform, id, 0f, buttons - RowButtonWidth - 2 * ScreenKit.Gap);
         for (int i = 0; i < actions.Length; i++)
         {
-            var button = LobbyKit.ButtonBox(row.Transform, actions[i].Caption, cardWidth + i * (buttonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f,
-                buttonWidth, LobbyKit.Tr(actions[i].Caption), primary: i == 0);
+            var button = LobbyKit.ButtonBox(row.Transform, actions[i].Caption, buttons + i * (RowButtonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f,
+                RowButtonWidth, LobbyKit.Tr(actions[i].Caption), primary: i == 0);
             button.OnClick += actions[i].Act;
+        }
+        return row;
+    }
+
+    /// <summary>Invite or Join of the row's player, in the place before the row's buttons.</summary>
+    private void RowInvite(RectTransform row, uint id)
+    {
+        var place = InviteAndJoin.Build(row.Transform, row.SizeDelta.X - 4 * (RowButtonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f, RowButtonWidth, 0f,
+            () => Network);
+        place.PlayerID = id;
+        _rowInvites.Add(place);
+        if (Network is { } network)
+            place.Update(network, 0f);
+    }
+
+    /// <summary>The Invite and Join of the friends' rows as they were last drawn.</summary>
+    private readonly List<InviteAndJoin> _rowInvites = [];
+
+    /// <summary>The invites' counts run down, and the shown ones follow their players' presence.</summary>
+    private void UpdateInvites(Connection.DR_NetworkManager network, float deltaTime)
+    {
+        _profileInvite.Update(network, deltaTime);
+        _rowInvites.RemoveAll(static place => place.IsDestroyed);
+        foreach (var place in _rowInvites)
+        {
+            if (place.IsShown)
+                place.Update(network, deltaTime);
         }
     }
 

@@ -17,13 +17,8 @@ public sealed partial class SocialScreens
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
     public Image ProfileFlag = null!, ProfileRank = null!;
     public InputField PictureFileField = null!, ReportField = null!;
-    private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!, _join = null!;
-    private Text _inviteCoolDownText = null!;
-
-    /// <summary>Seconds before the profile may invite again.</summary>
-    public const float InviteCoolDownSeconds = 10f;
-
-    private float _inviteCoolDown;
+    private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!;
+    private InviteAndJoin _profileInvite = null!;
     private SceneObject _ownPictureRow = null!, _reportRow = null!;
     private uint _profileID;
 
@@ -72,13 +67,7 @@ public sealed partial class SocialScreens
         _administration = LobbyKit.ButtonBox(t, "Administration", left + 2 * (200f + ScreenKit.Gap), buttons, 200f, LobbyKit.Tr("Administration"));
         _administration.OnClick += OpenAdministration;
         float second = buttons + ScreenKit.RowHeight + ScreenKit.Gap;
-        _invite = LobbyKit.ButtonBox(t, "Invite", left, second, 200f, LobbyKit.Tr("Invite"), primary: true);
-        _invite.OnClick += InviteShownPlayer;
-        // Invite and Join never show together: one asks for a player out of a match, the other for one in a match.
-        _join = LobbyKit.ButtonBox(t, "Join", left, second, 200f, LobbyKit.Tr("Join"), primary: true);
-        _join.OnClick += JoinShownPlayersRoom;
-        _inviteCoolDownText = LobbyKit.TextBox(t, "Invite Cool Down", left + 200f + ScreenKit.Gap, second, new Vector2(100f, ScreenKit.RowHeight), "", ScreenKit.BodySize);
-        _inviteCoolDownText.Color = ScreenKit.Palette.Muted;
+        _profileInvite = InviteAndJoin.Build(t, left, second, 200f, 100f, () => Network);
     }
 
     /// <summary>Opens the profile of a player; the own profile offers to set a new picture.</summary>
@@ -94,7 +83,8 @@ public sealed partial class SocialScreens
         _ownPictureRow.SetActive(ownProfile);
         _reportRow.SetActive(!ownProfile && id != 0);
         _administration.SceneObject.SetActive(network.OwnAccountType != UserAccountType.User);
-        ShowInviteAndJoin(network);
+        _profileInvite.PlayerID = id;
+        _profileInvite.Update(network, 0f);
         _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
         _removeFriend.SceneObject.SetActive(!ownProfile && friend);
         _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
@@ -103,48 +93,6 @@ public sealed partial class SocialScreens
             network.RequestOnlineStatus(id);
         ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
         FillProfile();
-    }
-
-    /// <summary>
-    /// Invite stands on another player's profile while that player can be invited (online, in a party or at his
-    /// loadout), the party has room or there is none yet, the party does not hold him, and no invite was sent in
-    /// the last ten seconds, whose count runs beside it. Join stands while he plays a match and is not in the
-    /// party, under the same count (the menu that shows the profile runs outside any match).
-    /// </summary>
-    private void ShowInviteAndJoin(Connection.DR_NetworkManager network)
-    {
-        var profile = network.GetProfileData(_profileID);
-        bool other = _profileID != network.UID && profile is not null && _inviteCoolDown < 1f
-            && network.M_Group?.Players.Contains(_profileID) != true;
-        _invite.SceneObject.SetActive(other && PlayerStatus.InviteableStates.Contains(profile!.status) && GroupInvites.CanInvite(network.M_Group));
-        _join.SceneObject.SetActive(other && PlayerStatus.SpectateableStates.Contains(profile!.status));
-        _inviteCoolDownText.Content = _inviteCoolDown >= 1f ? ((int)_inviteCoolDown).ToString(CultureInfo.InvariantCulture) + "s" : "";
-    }
-
-    private void InviteShownPlayer()
-    {
-        if (Network is not { } network)
-            return;
-        network.InviteToTeam(_profileID);
-        _inviteCoolDown = InviteCoolDownSeconds;
-        ShowInviteAndJoin(network);
-    }
-
-    /// <summary>Asks the server for the shown player's room, to be watched with him in sight; the menu then asks how to enter it.</summary>
-    private void JoinShownPlayersRoom()
-    {
-        if (Network is not { } network)
-            return;
-        network.TargetPlayerToSpectate = _profileID;
-        network.RequestPlayerRoomInfo(_profileID);
-    }
-
-    /// <summary>The invite's count runs down, and the open profile follows the shown player's presence.</summary>
-    private void UpdateInvite(Connection.DR_NetworkManager network, float deltaTime)
-    {
-        _inviteCoolDown = Math.Max(0f, _inviteCoolDown - deltaTime);
-        if (ProfilePage.ActiveSelf)
-            ShowInviteAndJoin(network);
     }
 
     /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>

@@ -41,7 +41,7 @@ public sealed partial class SocialScreens : Component
         if (Network is not { } network)
             return;
         _cards.Update(network, Time.DeltaTime);
-        UpdateInvite(network, Time.DeltaTime);
+        UpdateInvites(network, Time.DeltaTime);
         RedrawWhenSuspectsCome(network);
     }
 
