@@ -210,6 +210,21 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void Back_in_the_menu_the_host_is_still_in_the_party_the_server_keeps_him_in()
+    {
+        // The match is made from a party, which the server keeps when the host leaves the match for his menu.
+        _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
+        var kept = Server.PlayerOf(HostClient)!.Data.PublicInfo.group;
+        Assert.NotNull(kept);
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+
+        Assert.Same(kept, Server.PlayerOf(HostClient)!.Data.PublicInfo.group);
+        Assert.Equal(kept.GroupID, Host.M_Group?.GroupID);
+        Assert.Equal(kept.Players, Host.M_Group!.Players);
+    }
+
+    [Fact]
     public void A_friend_in_a_match_is_watched_from_his_profile_and_a_stranger_learns_nothing_of_his_room()
     {
         JoinSecondCopyInItsMenu();
