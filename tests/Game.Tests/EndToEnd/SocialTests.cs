@@ -186,8 +186,9 @@ public sealed class SocialTests : IDisposable
         Host.Send(Tags.LeaveRoom, static _ => { });
         _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
         var screens = HostMenu()!.Social;
+        ushort? matchParty = Host.M_Group?.GroupID;
         Host.JoinGroup(0, MatchModes.Custom);
-        _client.StepUntil(() => Host.M_Group is not null);
+        _client.StepUntil(() => Host.M_Group is { } made && made.GroupID != matchParty);
         Host.GetProfileData(_uid);
         _client.StepUntil(() => Host.PublicCaches.ContainsKey(_uid));
         screens.ShowProfile(_uid);
