@@ -43,6 +43,8 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         LogInToTheMenu();
         for (int attempt = 1; attempt <= Tries; attempt++)
         {
+            if (attempt > 1)
+                BackFromTheKeptParty(attempt);
             PressPlayAgainstBots();
             Assert.True(InMatch(), $"Try {attempt} of {Tries} did not reach the match: {Situation()}");
             Room room = Server.PlayerOf(HostClient)!.room!;
@@ -114,6 +116,20 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         Server.PlayerOf(HostClient)!.Data.Coins = Coins;
     }
 
+    /// <summary>
+    /// Back from a match, the player is still in the party of one that the last match was made from, as the host
+    /// keeps it: the menu shows its lobby, whose Back leads to the first page.
+    /// </summary>
+    private void BackFromTheKeptParty(int attempt)
+    {
+        _client.Game.OnHost();
+        var lobby = MainMenuManager.Instance!.PartyLobby;
+        _client.StepUntil(() => lobby.SceneObject.ActiveInHierarchy);
+        Assert.True(_host.M_Group?.GroupID == Server.PlayerOf(HostClient)!.Data.PublicInfo.group?.GroupID, $"Try {attempt}: {Situation()}");
+        lobby.GetComponentsInChildren<Engine.UI.Button>().First(b => b.SceneObject.Name == "Back").OnSubmit();
+        _client.StepUntil(() => MainMenuManager.Instance!.PlayButton.SceneObject.ActiveInHierarchy);
+    }
+
     /// <summary>Presses the menu's button and steps until the player is in the match or sent back to the menu.</summary>
     private void PressPlayAgainstBots()
     {
@@ -155,6 +171,9 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     {
         _client.Game.OnHost();
         return $"scene {_client.Game.Host.Loop.Scenes.ActiveSceneName}, room {_host.RoomID}, menu error {MainMenuManager.Instance?.MenuErrorText.Content}, "
-            + "rooms " + string.Join(",", Server.Registry.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"));
+            + "rooms " + string.Join(",", Server.Registry.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"))
+            + $", party {_host.M_Group?.GroupID} ({_host.M_Group?.MatchMode}), the server's {Server.PlayerOf(HostClient)?.Data.PublicInfo.group?.GroupID}"
+            + $" ({Server.PlayerOf(HostClient)?.Data.PublicInfo.group?.MatchMode}), the server's room {Server.PlayerOf(HostClient)?.room?.RoomID}"
+            + $", play shown {MainMenuManager.Instance?.PlayButton.SceneObject.ActiveInHierarchy}";
     }
 }

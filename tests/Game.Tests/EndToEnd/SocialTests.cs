@@ -211,6 +211,32 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void The_friends_page_shows_the_friend_requests_above_the_friends_once_the_servers_lists_come()
+    {
+        JoinSecondCopyInItsMenu();
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+        OnCopy(() => _second.SendFriendRequest(Host.UID));
+        _client.StepUntil(() => Host.Data.FriendRequests.Contains(_uid));
+        Host.ReplyToFriendRequest(_uid, true);
+        _client.StepUntil(() => Host.Data.Friends.Contains(_uid));
+        // A request from a player the host has not answered yet waits on his account (and an empty id, which no row shows).
+        const uint Asker = 4343;
+        Server.PlayerOf(HostClient)!.Data.FriendRequests.AddRange([Asker, 0]);
+        var screens = HostMenu()!.Social;
+
+        screens.OpenFriends();
+
+        string[] expected = ["Section Friend Requests", "Request " + Asker, "Section Friends", "Player " + _uid];
+        _client.StepUntil(() => RowNames(screens).SequenceEqual(expected));
+        Assert.Equal([Asker, 0u], Host.Data.FriendRequests);
+        // An answer to the request draws both sections again from the server's answer.
+        Host.ReplyToFriendRequest(Asker, false);
+        _client.StepUntil(() => !Host.Data.FriendRequests.Contains(Asker));
+        _client.StepUntil(() => RowNames(screens).SequenceEqual(["Player " + _uid]));
+    }
+
+    [Fact]
     public void Back_in_the_menu_the_host_is_still_in_the_party_the_server_keeps_him_in()
     {
         // The match is made from a party, which the server keeps when the host leaves the match for his menu.

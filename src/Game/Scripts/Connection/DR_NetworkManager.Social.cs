@@ -113,10 +113,13 @@ public sealed partial class DR_NetworkManager
                 InvokeMessageEvent(tag, clear: true);
                 return true;
             case Tags.RequestFriendList:
-                Data.FriendRequests = [.. reader.ReadUInt32s()];
-                Data.Friends = [.. reader.ReadUInt32s()];
-                Social?.Redraw();
+            {
+                uint[] requests = reader.ReadUInt32s(), friends = reader.ReadUInt32s();
+                Data.FriendRequests = [.. requests];
+                Data.Friends = [.. friends];
+                Social?.RefreshFriendList(requests, friends);
                 return true;
+            }
             case Tags.SearchFriend:
                 FriendSearch = reader.ReadUInt32s();
                 Social?.DisplayFriendList(FriendListType.AddFriend);

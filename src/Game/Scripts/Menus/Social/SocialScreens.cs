@@ -48,8 +48,8 @@ public sealed partial class SocialScreens : Component
     /// <summary>Redraws whichever pages are open from the account copy.</summary>
     public void Redraw()
     {
-        if (FriendsPage.ActiveSelf && _friendListType != LeaderBoardList)
-            DisplayFriendList(_friendListType);
+        if (FriendsPage.ActiveSelf && _friendListType != LeaderBoardList && Network is { } network)
+            RedrawFriends(network);
         RedrawOpenInbox();
         if (ProfilePage.ActiveSelf)
             ShowProfile(_profileID);
