@@ -64,6 +64,7 @@ public sealed partial class Preload : Component
         if (Versiontext is not null)
             Versiontext.Content = "Version " + Application.Version;
         InvokeRepeating(nameof(ShowLogin), 2, 2);
+        DR_NetworkManager.SingletonOn(Scenes)?.FirstInit = true;
         SetStoredDefaults();
         CancelAccountCreation();
         Directory.CreateDirectory(Application.PersistentDataPath + "/TextureCache");

@@ -1,16 +1,100 @@
+using System.Numerics;
 using Configuration;
+using Connection;
 using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using SceneSetup;
 
 namespace Menus.Social;
 
 /// <summary>
-/// The rank badges of the ranks table, by rank number. The content holds no badge pictures, so each badge is drawn
-/// here from its row: its marks (a ring, chevrons or stars) repeated in the rank's colour on a clear ground.
-/// A rank outside the table has no badge and an empty name.
+/// The own rank in the menu's header: the badge with the rank's progress under it, the level with its progress and
+/// the rank's name. After a match the bars move to the new values at <see cref="FillSpeed"/> a second; the rank
+/// shown is kept across scenes, so the change made in the match is seen when the menu returns.
+/// The rank badges of the ranks table, by rank number: the content holds no badge pictures, so each badge is drawn
+/// here from its row, its marks (a ring, chevrons or stars) repeated in the rank's colour on a clear ground. A rank
+/// outside the table has no badge and an empty name.
 /// </summary>
-public static class RankManager
+public sealed class RankManager : Component
 {
     public const int Side = 32;
+
+    public Image RankIcon = null!, RankBar = null!, LevelBar = null!;
+    public Text RankName = null!, Level = null!;
+
+    /// <summary>Ranks (and levels) a second the bars move by.</summary>
+    public float FillSpeed = 0.5f;
+
+    private DR_NetworkManager? Network => DR_NetworkManager.SingletonOn(Scenes);
+
+    /// <summary>
+    /// The display on <paramref name="parent"/>, a header's height: the badge at the left over the rank's bar; to its
+    /// right, under the room left for the player's name (34 high), the level and the rank's name over the level's bar.
+    /// </summary>
+    public static RankManager Build(Transform parent, float width)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = ScreenKit.Fill(parent, "Own Rank");
+        var rank = root.SceneObject.AddComponent<RankManager>();
+        rank.RankIcon = LobbyKit.Box(root.Transform, "Badge", 0f, 8f, new Vector2(40f, 40f)).SceneObject.AddComponent<Image>();
+        rank.RankIcon.PreserveAspect = true;
+        rank.RankBar = Bar(root.Transform, "Rank Bar", 0f, 54f, 40f);
+        float left = 48f, inner = width - left;
+        rank.Level = LobbyKit.TextBox(root.Transform, "Level", left, 34f, new Vector2(48f, 20f), "", ScreenKit.SmallSize);
+        rank.RankName = LobbyKit.TextBox(root.Transform, "Rank Name", left + 48f, 34f, new Vector2(inner - 48f, 20f), "", ScreenKit.SmallSize);
+        rank.RankName.Color = rank.Level.Color = ScreenKit.Palette.Muted;
+        rank.LevelBar = Bar(root.Transform, "Level Bar", left, 56f, inner);
+        return rank;
+    }
+
+    private static Image Bar(Transform parent, string name, float left, float top, float width)
+    {
+        var track = LobbyKit.Box(parent, name, left, top, new Vector2(width, 4f));
+        track.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.DisabledSurface;
+        var fill = ScreenKit.Fill(track.Transform, "Fill").SceneObject.AddComponent<Image>();
+        (fill.Color, fill.Type, fill.FillMethod, fill.FillAmount, fill.RaycastTarget) = (ScreenKit.Palette.Accent, ImageType.Filled, FillMethod.Horizontal, 0f, false);
+        return fill;
+    }
+
+    /// <summary>
+    /// Once the own profile is in the cache (the menu asks for it again at its start): the first menu after the
+    /// start scene shows the rank as it is; later ones go on from the rank shown before.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (Network is not { } network || !DR_NetworkManager.HasProfile(network.UID) || network.GetProfileData(network.UID) is not { } own)
+            return;
+        if (network.FirstInit)
+        {
+            network.FirstInit = false;
+            network.OldRank = own.Rank;
+            LevelBar.FillAmount = Fraction(own.level);
+        }
+        float step = FillSpeed * Time.FixedDeltaTime;
+        network.OldRank = Towards(network.OldRank, own.Rank, step);
+        LevelBar.FillAmount = Towards(LevelBar.FillAmount, Fraction(own.level), step);
+        Show(network.OldRank, own.level);
+    }
+
+    private void Show(float rank, float level)
+    {
+        var badge = GetRankIconByRank(rank);
+        if (!ReferenceEquals(RankIcon.Sprite, badge) || RankIcon.SceneObject.ActiveSelf != badge is not null)
+        {
+            ScreenKit.SetPicture(RankIcon, badge);
+            RankIcon.SceneObject.SetActive(badge is not null);
+        }
+        RankBar.FillAmount = Fraction(rank);
+        RankName.Content = GetRankNameByRank(rank);
+        Level.Content = PlayerCard.LevelText(level);
+    }
+
+    /// <summary>A rank's or level's progress towards the next, its fraction.</summary>
+    private static float Fraction(float value) => float.IsFinite(value) ? value - MathF.Floor(value) : 0f;
+
+    /// <summary>Moves <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="step"/>, landing on it when closer.</summary>
+    private static float Towards(float from, float to, float step) => Math.Abs(to - from) <= step ? to : from + MathF.CopySign(step, to - from);
 
     private static readonly Dictionary<int, Texture2D> Drawn = [];
 
