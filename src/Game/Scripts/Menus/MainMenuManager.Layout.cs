@@ -103,7 +103,10 @@ public sealed partial class MainMenuManager
         var t = bar.Transform;
         // The player's name stands over his level and rank, beside his rank's badge.
         var own = ScreenKit.Hung(t, "Own Player", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(PlayerNameWidth, HeaderHeight));
-        PlayerName = LobbyKit.TextBox(own.Transform, "Player Name", 48f, 2f, new Vector2(PlayerNameWidth - 48f, 34f), "", ScreenKit.HeadingSize);
+        PlayerName = LobbyKit.TextBox(own.Transform, "Player Name", 48f, 2f, new Vector2(PlayerNameWidth - 48f, 34f), "", ScreenKit.HeadingSize - 4);
+        // A long name is cut at the buttons rather than broken onto the rank's line.
+        PlayerName.Wrap = TextWrap.Overflow;
+        PlayerName.SceneObject.AddComponent<RectMask>();
         OwnRank = Menus.Social.RankManager.Build(own.Transform, PlayerNameWidth);
         ScreenKit.MakeButton(HeaderSlot(t, "Options", HeaderSlots.Options), Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
         ScreenKit.MakeButton(HeaderSlot(t, "Change Name", HeaderSlots.ChangeName), Configuration.Constants.GetTranslatedText("Change Name"), primary: false).OnClick += () => ChangeNamePanel.SetActive(true);

@@ -21,7 +21,7 @@ public sealed class RankBadgesTests
         var badges = Enumerable.Range(0, ranks.Length).Select(id => RankManager.GetRankIconByID(id)!).ToArray();
         Assert.Equal(badges.Length, badges.Select(b => Convert.ToHexString(b.Pixels)).Distinct().Count());
         // Every badge shows marks on a clear ground.
-        Assert.All(badges, badge => Assert.InRange(Enumerable.Range(0, badge.Pixels.Length / 4).Count(i => badge.Pixels[i * 4 + 3] == 255), 40, RankManager.Side * RankManager.Side / 2));
+        Assert.All(badges, badge => Assert.InRange(Enumerable.Range(0, badge.Pixels.Length / 4).Count(i => badge.Pixels[i * 4 + 3] == 255), 40, RankManager.Side * RankManager.Side * 2 / 3));
         Assert.Same(badges[1], RankManager.GetRankIconByRank(1.99f));
     }
 

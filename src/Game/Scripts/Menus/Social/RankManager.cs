@@ -148,12 +148,12 @@ public sealed class RankManager : Component
         {
             case RankInsignia.Chevrons:
             {
-                // An upturned V of thickness 4 per mark, the marks stacked 6 apart and centred on the badge.
-                float top = half - (11.8f + (marks - 1) * 6f) / 2f;
+                // An upturned V of thickness 5 per mark, the marks stacked 6.5 apart and centred on the badge.
+                float top = half - (11.5f + (marks - 1) * 6.5f) / 2f;
                 for (int i = 0; i < marks; i++)
                 {
-                    float arm = top + i * 6f + Math.Abs(x - half) * 0.6f;
-                    if (Math.Abs(x - half) < 13f && y >= arm && y < arm + 4f)
+                    float arm = top + i * 6.5f + Math.Abs(x - half) * 0.5f;
+                    if (Math.Abs(x - half) < 13f && y >= arm && y < arm + 5f)
                         return true;
                 }
                 return false;
@@ -174,7 +174,7 @@ public sealed class RankManager : Component
             default:
             {
                 float distance = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half));
-                return distance >= 8f && distance < 12f;
+                return distance >= 7f && distance < 13f;
             }
         }
     }

@@ -125,8 +125,13 @@ public sealed partial class SocialScreens
             LobbyKit.Tr("Matches Won") + ": " + profile.GamesWon.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("MVP") + ": " + profile.MVP.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("Win Streak") + ": " + profile.WinStreak.ToString(CultureInfo.InvariantCulture),
+            LobbyKit.Tr("Favourite Weapon") + ": " + FavouriteWeaponName(profile.FavouriteWeapon),
             presence);
     }
+
+    /// <summary>The name of the weapon table's entry a profile names as its favourite; "-" for none or a blank one.</summary>
+    public static string FavouriteWeaponName(byte weapon) =>
+        Configuration.Constants.Instance?.weaponInfos.ElementAtOrDefault(weapon)?.Name is { Length: > 0 } name ? name : "-";
 
     /// <summary>Scales the picked file down and sends it as the own picture; a file that cannot be used is refused with its reason.</summary>
     public void SetOwnPicture(string path)
