@@ -118,16 +118,14 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
 
     /// <summary>
     /// Back from a match, the player is still in the party of one that the last match was made from, as the host
-    /// keeps it: the menu shows its lobby, whose Back leads to the first page.
+    /// keeps it; the menu shows its first page, whose button plays with that party again.
     /// </summary>
     private void BackFromTheKeptParty(int attempt)
     {
         _client.Game.OnHost();
-        var lobby = MainMenuManager.Instance!.PartyLobby;
-        _client.StepUntil(() => lobby.SceneObject.ActiveInHierarchy);
-        Assert.True(_host.M_Group?.GroupID == Server.PlayerOf(HostClient)!.Data.PublicInfo.group?.GroupID, $"Try {attempt}: {Situation()}");
-        lobby.GetComponentsInChildren<Engine.UI.Button>().First(b => b.SceneObject.Name == "Back").OnSubmit();
-        _client.StepUntil(() => MainMenuManager.Instance!.PlayButton.SceneObject.ActiveInHierarchy);
+        Assert.True(_host.M_Group is { } kept && kept.GroupID == Server.PlayerOf(HostClient)!.Data.PublicInfo.group?.GroupID, $"Try {attempt}: {Situation()}");
+        Assert.True(MainMenuManager.Instance!.PlayButton.SceneObject.ActiveInHierarchy, $"Try {attempt}: the first page does not show. {Situation()}");
+        Assert.False(MainMenuManager.Instance.PartyLobby.SceneObject.ActiveInHierarchy, $"Try {attempt}: the party's page opened by itself.");
     }
 
     /// <summary>Presses the menu's button and steps until the player is in the match or sent back to the menu.</summary>
