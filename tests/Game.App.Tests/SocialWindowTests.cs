@@ -75,6 +75,8 @@ public class SocialWindowTests
         var friends = PngImage.Decode(await File.ReadAllBytesAsync(shots[0]));
         // The friend's row: its picture, a blue square, at the row's left end (the row's top at y 272).
         Assert.True(friends.Count(218, 276, 262, 320, IsBlue) > 1000, "The friend's row shows no picture. The run is in " + folder.FullName);
+        // Beside his level (7) the badge of his rank, Private: a bronze chevron at the start of the card's second line.
+        Assert.True(friends.Count(274, 300, 296, 324, IsBronze) > 30, "The friend's row shows no rank badge. The run is in " + folder.FullName);
         var profile = PngImage.Decode(await File.ReadAllBytesAsync(shots[1]));
         Assert.True(profile.Count(214, 172, 374, 332, IsBlue) > 15000, "The friend's profile shows no picture. The run is in " + folder.FullName);
         var own = PngImage.Decode(await File.ReadAllBytesAsync(shots[4]));
@@ -97,6 +99,8 @@ public class SocialWindowTests
         Assert.True(claimed.Count(890, 608, 1050, 652, IsGrey) > 3000, "The claimed reward is not on a grey panel. The run is in " + folder.FullName);
         GameProcess.RemovePictures(folder);
     }
+
+    private static bool IsBronze(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 160 && g is > 100 and < 170 && b < 110;
 
     private static bool IsAccent(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g > 150 && b < 120;
 

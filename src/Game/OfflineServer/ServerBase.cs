@@ -73,6 +73,18 @@ public partial class ServerBase : Component
             players[client] = player;
     }
 
+    /// <summary>
+    /// The player a connection of this host plays as, by user id, or null. Id 0 finds nobody: it is the id of every
+    /// connection that has not logged in yet. Bots have no connection and are never found.
+    /// </summary>
+    public Player? OnlinePlayer(uint uid)
+    {
+        if (uid == 0)
+            return null;
+        lock (players)
+            return players.Values.FirstOrDefault(p => p.UID == uid && p.client is not null);
+    }
+
     /// <summary>The sender's player, or null for a connection that has none yet.</summary>
     public Player? PlayerOf(int client)
     {

@@ -27,7 +27,7 @@ public class ContentTablesTests
         { "takedowns", C.TakedownInfos.Length }, { "stickers", C.StickerInfos.Length }, { "crates", C.CrateInfos.Length },
         { "coins", C.CoinsPurchaseInfos.Length }, { "xpcards", C.XPCardInfos.Length }, { "maps", C.MapInfos.Length },
         { "gamemodes", C.GameModeInfos.Length }, { "locales", C.Localizations.Length }, { "hints", C.Hints.Length },
-        { "countries", C.Countries.Length },
+        { "countries", C.Countries.Length }, { "ranks", C.Ranks.Length },
     };
 
     [Theory]

@@ -43,6 +43,8 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         LogInToTheMenu();
         for (int attempt = 1; attempt <= Tries; attempt++)
         {
+            if (attempt > 1)
+                BackFromTheKeptParty(attempt);
             PressPlayAgainstBots();
             Assert.True(InMatch(), $"Try {attempt} of {Tries} did not reach the match: {Situation()}");
             Room room = Server.PlayerOf(HostClient)!.room!;
@@ -114,6 +116,18 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         Server.PlayerOf(HostClient)!.Data.Coins = Coins;
     }
 
+    /// <summary>
+    /// Back from a match, the player is still in the party of one that the last match was made from, as the host
+    /// keeps it; the menu shows its first page, whose button plays with that party again.
+    /// </summary>
+    private void BackFromTheKeptParty(int attempt)
+    {
+        _client.Game.OnHost();
+        Assert.True(_host.M_Group is { } kept && kept.GroupID == Server.PlayerOf(HostClient)!.Data.PublicInfo.group?.GroupID, $"Try {attempt}: {Situation()}");
+        Assert.True(MainMenuManager.Instance!.PlayButton.SceneObject.ActiveInHierarchy, $"Try {attempt}: the first page does not show. {Situation()}");
+        Assert.False(MainMenuManager.Instance.PartyLobby.SceneObject.ActiveInHierarchy, $"Try {attempt}: the party's page opened by itself.");
+    }
+
     /// <summary>Presses the menu's button and steps until the player is in the match or sent back to the menu.</summary>
     private void PressPlayAgainstBots()
     {
@@ -155,6 +169,9 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
     {
         _client.Game.OnHost();
         return $"scene {_client.Game.Host.Loop.Scenes.ActiveSceneName}, room {_host.RoomID}, menu error {MainMenuManager.Instance?.MenuErrorText.Content}, "
-            + "rooms " + string.Join(",", Server.Registry.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"));
+            + "rooms " + string.Join(",", Server.Registry.Rooms.Values.Select(r => $"{r.RoomID}:{r.Configured}:{r.players.Count}"))
+            + $", party {_host.M_Group?.GroupID} ({_host.M_Group?.MatchMode}), the server's {Server.PlayerOf(HostClient)?.Data.PublicInfo.group?.GroupID}"
+            + $" ({Server.PlayerOf(HostClient)?.Data.PublicInfo.group?.MatchMode}), the server's room {Server.PlayerOf(HostClient)?.room?.RoomID}"
+            + $", play shown {MainMenuManager.Instance?.PlayButton.SceneObject.ActiveInHierarchy}";
     }
 }

@@ -175,6 +175,9 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(["Good line"], _client.On(_device, () => ChatLines(screens)));
     }
 
+    private static Engine.Scenes.SceneObject RowButton(Engine.Scenes.SceneObject row, string name) =>
+        row.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Single(b => b.SceneObject.Name == name).SceneObject;
+
     [Fact]
     public void A_profile_invites_an_online_player_into_the_party_once_in_ten_seconds_and_not_once_he_is_in_it()
     {
@@ -183,8 +186,9 @@ public sealed class SocialTests : IDisposable
         Host.Send(Tags.LeaveRoom, static _ => { });
         _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
         var screens = HostMenu()!.Social;
+        ushort? matchParty = Host.M_Group?.GroupID;
         Host.JoinGroup(0, MatchModes.Custom);
-        _client.StepUntil(() => Host.M_Group is not null);
+        _client.StepUntil(() => Host.M_Group is { } made && made.GroupID != matchParty);
         Host.GetProfileData(_uid);
         _client.StepUntil(() => Host.PublicCaches.ContainsKey(_uid));
         screens.ShowProfile(_uid);
@@ -204,6 +208,47 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Host.M_Group!.GroupID, offered.GroupID);
         _client.Step(6 * 30);
         Assert.False(invite.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_friends_page_shows_the_friend_requests_above_the_friends_once_the_servers_lists_come()
+    {
+        JoinSecondCopyInItsMenu();
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+        OnCopy(() => _second.SendFriendRequest(Host.UID));
+        _client.StepUntil(() => Host.Data.FriendRequests.Contains(_uid));
+        Host.ReplyToFriendRequest(_uid, true);
+        _client.StepUntil(() => Host.Data.Friends.Contains(_uid));
+        // A request from a player the host has not answered yet waits on his account (and an empty id, which no row shows).
+        const uint Asker = 4343;
+        Server.PlayerOf(HostClient)!.Data.FriendRequests.AddRange([Asker, 0]);
+        var screens = HostMenu()!.Social;
+
+        screens.OpenFriends();
+
+        string[] expected = ["Section Friend Requests", "Request " + Asker, "Section Friends", "Player " + _uid];
+        _client.StepUntil(() => RowNames(screens).SequenceEqual(expected));
+        Assert.Equal([Asker, 0u], Host.Data.FriendRequests);
+        // An answer to the request draws both sections again from the server's answer.
+        Host.ReplyToFriendRequest(Asker, false);
+        _client.StepUntil(() => !Host.Data.FriendRequests.Contains(Asker));
+        _client.StepUntil(() => RowNames(screens).SequenceEqual(["Player " + _uid]));
+    }
+
+    [Fact]
+    public void Back_in_the_menu_the_host_is_still_in_the_party_the_server_keeps_him_in()
+    {
+        // The match is made from a party, which the server keeps when the host leaves the match for his menu.
+        _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
+        var kept = Server.PlayerOf(HostClient)!.Data.PublicInfo.group;
+        Assert.NotNull(kept);
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+
+        Assert.Same(kept, Server.PlayerOf(HostClient)!.Data.PublicInfo.group);
+        Assert.Equal(kept.GroupID, Host.M_Group?.GroupID);
+        Assert.Equal(kept.Players, Host.M_Group!.Players);
     }
 
     [Fact]
@@ -244,6 +289,12 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => _client.On(_device, () => join.SceneObject.ActiveInHierarchy));
         Assert.True(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Remove Friend").SceneObject.ActiveInHierarchy));
         Assert.False(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Invite").SceneObject.ActiveInHierarchy));
+        // His row on the friends page offers the same.
+        OnCopy(() => screens.DisplayFriendList(FriendListType.FriendList));
+        var row = _client.On(_device, () => screens.FriendListView.Transform.Find("Player " + Host.UID)!.SceneObject);
+        _client.StepUntil(() => _client.On(_device, () => RowButton(row, "Join").ActiveInHierarchy));
+        Assert.False(_client.On(_device, () => RowButton(row, "Invite").ActiveInHierarchy));
+        OnCopy(() => screens.ShowProfile(Host.UID));
 
         OnCopy(join.OnSubmit);
 

@@ -74,8 +74,10 @@ public sealed partial class VoiceChatTests
         _client.StepUntil(() => MenuOn(Game.Host) is { FirstSetup: false } && MenuOn(_joined) is { FirstSetup: false });
         MainMenuManager hostMenu = MenuOn(Game.Host)!, visitorMenu = MenuOn(_joined)!;
 
+        // The host is still in the party the match was made from; the new one replaces it.
+        ushort? matchParty = _client.Host.M_Group?.GroupID;
         hostMenu.PartyLobby.CreateUnRankedGroup();
-        _client.StepUntil(() => _client.Host.M_Group is not null);
+        _client.StepUntil(() => _client.Host.M_Group is { } made && made.GroupID != matchParty);
         var party = _client.Host.M_Group!;
         var invitation = new GroupInvite(hostUid, party.GroupID, party.MatchMode, party.Players.Count, party.MaxPlayers, null);
         On(_joined, () =>

@@ -117,8 +117,10 @@ internal sealed class ClientGame : IDisposable
         // The host's own option: in a custom room, bots that stand still leave a scripted match to its script.
         PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, rules.DummyBots);
         Game.OnHost();
+        // A host back from a match is still in its party: the new party replaces it.
+        ushort? before = Host.M_Group?.GroupID;
         Host.JoinGroup(0, matchMode);
-        StepUntil(() => Host.M_Group is not null);
+        StepUntil(() => Host.M_Group is { } made && made.GroupID != before);
         Game.OnHost();
         var group = GroupOf(Server.PlayerOf(HostClient)!)!;
         group.Settings.GameModes = [mode];

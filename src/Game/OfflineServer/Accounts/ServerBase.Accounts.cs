@@ -146,7 +146,7 @@ public partial class ServerBase
 
     /// <summary>
     /// Gives an account what every account has: its first loadout, the weapons of that loadout, the first
-    /// character with its first skin, and the containers a stored account may lack.
+    /// character with its first skin, the containers a stored account may lack, and the rank its level gives.
     /// </summary>
     public static void InitializeUserPrivateData(UserData account)
     {
@@ -155,6 +155,8 @@ public partial class ServerBase
         account.Crates ??= [];
         account.PendingCrates ??= [];
         account.PublicInfo.HistoryIDs ??= [];
+        // Accounts stored before ranks followed the level take theirs as they are read.
+        account.PublicInfo.Rank = Ranks.OfLevel(account.PublicInfo.level);
         foreach (var slot in account.GetLoadout(0).WeaponSlots)
         {
             if (slot.CurrentWeaponIndex != 0)

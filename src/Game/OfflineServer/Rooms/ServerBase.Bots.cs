@@ -36,12 +36,14 @@ public partial class ServerBase
                 if (GData.PublicUserInfos.ContainsKey(uid))
                     continue;
                 string name = UniqueBotName();
+                int level = Random.Next(1, 60);
                 GData.PublicUserInfos[uid] = new PublicUserData
                 {
                     UniquePlayerID = uid,
                     UserName = name,
                     Country = (byte)Random.Next(byte.MaxValue),
-                    level = Random.Next(1, 60),
+                    level = level,
+                    Rank = Ranks.OfLevel(level),
                 };
                 GData.usernames[name] = uid;
                 made++;

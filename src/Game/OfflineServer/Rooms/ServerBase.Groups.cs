@@ -68,13 +68,6 @@ public partial class ServerBase
 
     public static bool IsBattleRoyalKind(ushort matchMode) => matchMode is MatchModes.BattleRoyal or MatchModes.CustomBR;
 
-    /// <summary>The online player with that user id (bots are in no party and never found).</summary>
-    public Player? OnlinePlayerByUID(uint uid)
-    {
-        lock (players)
-            return players.Values.FirstOrDefault(p => p.UID == uid);
-    }
-
     /// <summary>The player's party, or none.</summary>
     public static Group? GroupOf(Player player) => player.Data.PublicInfo.group;
 
@@ -85,7 +78,7 @@ public partial class ServerBase
     /// </summary>
     public void JoinGroup(ushort groupID, ushort matchMode, uint uid)
     {
-        var player = OnlinePlayerByUID(uid) ?? throw new InvalidOperationException($"No online player has user id {uid}.");
+        var player = OnlinePlayer(uid) ?? throw new InvalidOperationException($"No online player has user id {uid}.");
         Group group;
         if (groupID == 0)
         {
@@ -133,7 +126,7 @@ public partial class ServerBase
     /// </summary>
     public void RemoveFromGroup(uint uid)
     {
-        var player = OnlinePlayerByUID(uid);
+        var player = OnlinePlayer(uid);
         var group = player is null ? Parties.FindGroupOfMember(uid) : GroupOf(player);
         if (group is null)
             return;

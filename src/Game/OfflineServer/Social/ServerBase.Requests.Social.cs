@@ -41,13 +41,6 @@ public partial class ServerBase
     /// <summary>The connection of an online player by user id, or null.</summary>
     private int? ConnectionOfUser(uint id) => OnlinePlayer(id)?.client;
 
-    /// <summary>The player a connection of this host plays as, by user id, or null.</summary>
-    private Player? OnlinePlayer(uint id)
-    {
-        lock (players)
-            return players.Values.FirstOrDefault(p => p.UID == id && p.client is not null);
-    }
-
     /// <summary>The account of a user id: online (host account or visitor), or stored; null when there is none.</summary>
     private UserData? AccountOfUser(uint id)
     {

@@ -99,7 +99,7 @@ public partial class ServerBase
         t.Finished = true;
         foreach (var uid in t.Participants)
         {
-            if (OnlinePlayerByUID(uid) is { } participant)
+            if (OnlinePlayer(uid) is { } participant)
                 participant.IsInTournament = false;
         }
         Funcs.Log("Tournament Won By " + t.Winner);
@@ -111,7 +111,7 @@ public partial class ServerBase
         foreach (var pairing in t.Rounds[round])
         {
             var room = pairing.MatchRoom;
-            var first = OnlinePlayerByUID(pairing.Players[0]);
+            var first = OnlinePlayer(pairing.Players[0]);
             room.RoomID = Registry.NextMatchMakingRoomID();
             room.Name = "Tournament";
             room.Hoster = first?.client;
@@ -127,7 +127,7 @@ public partial class ServerBase
             Funcs.WriteRoomJoinInfo(writer, room);
             var header = Message.Create(Tags.Create_Room, writer);
             foreach (var uid in pairing.Players)
-                Server.SendMessage(OnlinePlayerByUID(uid)?.client, header);
+                Server.SendMessage(OnlinePlayer(uid)?.client, header);
         }
     }
 }

@@ -79,6 +79,9 @@ public partial class Constants : Component
     /// <summary>The countries a profile names by number, each with the flag drawn for it.</summary>
     public CountryInfo[] Countries = [];
 
+    /// <summary>The ranks by number, each with its name and the badge drawn for it.</summary>
+    public RankInfo[] Ranks = [];
+
     /// <summary>Demo start: log in offline and start a game at once.</summary>
     public bool ForceLoadDemo;
 

@@ -27,6 +27,7 @@ public static partial class ContentLoader
         constants.Localizations = tables.Read<string>("locales");
         constants.Hints = tables.Read<string>("hints");
         constants.Countries = tables.Read<CountryInfo>("countries");
+        constants.Ranks = tables.Read<RankInfo>("ranks");
         constants.playerInfos = tables.Read<PlayerInfo>("players");
         constants.AmmoInfos = tables.Read<AmmoInfo>("ammunition");
         for (var i = 0; i < constants.AmmoInfos.Length; i++)

@@ -17,6 +17,12 @@ public sealed partial class DR_NetworkManager
     /// <summary>The friend of the open private chat; 0 for the global channel.</summary>
     public uint FriendToChat;
 
+    /// <summary>The own rank the menu's header shows, kept across scenes so that a change is seen moving.</summary>
+    public float OldRank;
+
+    /// <summary>Set whenever the start scene starts: the next menu shows the own rank as it is, without moving to it.</summary>
+    public bool FirstInit = true;
+
     /// <summary>This device's menu, while it shows one.</summary>
     private Menus.MainMenuManager? Menu => Scenes.FindObjectOfType<Menus.MainMenuManager>();
 
@@ -113,10 +119,13 @@ public sealed partial class DR_NetworkManager
                 InvokeMessageEvent(tag, clear: true);
                 return true;
             case Tags.RequestFriendList:
-                Data.FriendRequests = [.. reader.ReadUInt32s()];
-                Data.Friends = [.. reader.ReadUInt32s()];
-                Social?.Redraw();
+            {
+                uint[] requests = reader.ReadUInt32s(), friends = reader.ReadUInt32s();
+                Data.FriendRequests = [.. requests];
+                Data.Friends = [.. friends];
+                Social?.RefreshFriendList(requests, friends);
                 return true;
+            }
             case Tags.SearchFriend:
                 FriendSearch = reader.ReadUInt32s();
                 Social?.DisplayFriendList(FriendListType.AddFriend);

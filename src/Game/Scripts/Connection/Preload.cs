@@ -67,6 +67,7 @@ public sealed partial class Preload : Component
         // A match left from a thermal sight (a lost connection brings the player here) leaves no heat picture behind.
         Configuration.Constants.Instance?.ThermalMode = false;
         SetStoredDefaults();
+        DR_NetworkManager.SingletonOn(Scenes)?.FirstInit = true;
         CancelAccountCreation();
         Directory.CreateDirectory(Application.PersistentDataPath + "/TextureCache");
         if (Configuration.Constants.Instance is { ForceLoadDemo: true })

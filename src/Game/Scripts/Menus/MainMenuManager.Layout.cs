@@ -34,6 +34,9 @@ public sealed partial class MainMenuManager
 
     public Text PlayerName = null!, Coins = null!, Tokens = null!, Trophies = null!, TimeElapsedText = null!;
 
+    /// <summary>The own rank and level in the header, beside the name.</summary>
+    public Menus.Social.RankManager OwnRank = null!;
+
     /// <summary>The quick offline match against bots.</summary>
     public Button PlayButton = null!;
 
@@ -98,7 +101,13 @@ public sealed partial class MainMenuManager
         var bar = Edge(parent, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), HeaderHeight);
         bar.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Panel;
         var t = bar.Transform;
-        PlayerName = ScreenKit.Label(ScreenKit.Hung(t, "Player Name", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(PlayerNameWidth, 40f)), "", ScreenKit.HeadingSize, TextAnchor.MiddleLeft);
+        // The player's name stands over his level and rank, beside his rank's badge.
+        var own = ScreenKit.Hung(t, "Own Player", new Vector2(0f, 0.5f), new Vector2(Margin, 0f), new Vector2(PlayerNameWidth, HeaderHeight));
+        PlayerName = LobbyKit.TextBox(own.Transform, "Player Name", 48f, 2f, new Vector2(PlayerNameWidth - 48f, 34f), "", ScreenKit.HeadingSize - 4);
+        // A long name is cut at the buttons rather than broken onto the rank's line.
+        PlayerName.Wrap = TextWrap.Overflow;
+        PlayerName.SceneObject.AddComponent<RectMask>();
+        OwnRank = Menus.Social.RankManager.Build(own.Transform, PlayerNameWidth);
         ScreenKit.MakeButton(HeaderSlot(t, "Options", HeaderSlots.Options), Configuration.Constants.GetTranslatedText("Options"), primary: false).OnClick += OpenOptions;
         ScreenKit.MakeButton(HeaderSlot(t, "Change Name", HeaderSlots.ChangeName), Configuration.Constants.GetTranslatedText("Change Name"), primary: false).OnClick += () => ChangeNamePanel.SetActive(true);
         HistoryButton = ScreenKit.MakeButton(HeaderSlot(t, "History", HeaderSlots.History), Configuration.Constants.GetTranslatedText("Match History"), primary: false);

@@ -26,7 +26,12 @@ public sealed partial class MainMenuManager
                 ShowMenuError(PlayerPrefs.GetString("MenuError"));
                 PlayerPrefs.SetString("MenuError", "");
             }
-            PartyLobby.ShowGroupMenu();
+            // The party's page redraws, but opens only where the player opened it or joined a party: the party kept
+            // from a match (or an account reply's redraw) leaves him on the page he is on.
+            if (PartyLobby.SceneObject.ActiveSelf)
+                PartyLobby.ShowGroupMenu();
+            else
+                PartyLobby.ShowGroupPlayers();
             ShowOwnFigure();
             FirstSetup = false;
         }

@@ -65,8 +65,8 @@ public sealed partial class MainMenuManager : Component
         ListenToLobbyReplies();
         if (Network is { } voice)
             voice.MicFrameSent += Beep;
-        if (IsOffline && Network is { } offline)
-            offline.M_Group = null;
+        // The party stays as it was: the host keeps the player in his party across a match, and the copy follows
+        // the host's party replies in every scene. Cleared here, the menu would show no party the host still has.
         StartMusic();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = Ms150Step.Seconds;

@@ -9,7 +9,7 @@ namespace Game.Tests.OfflineServer.Accounts;
 
 /// <summary>
 /// What a level unlocks, on the shipped tables: the gadgets at their unlock level and the items sold by level (the
-/// Demolition class at 10), for a new player logged in on the host.
+/// Demolition class at 10), for a new player logged in on the host; and the rank, which follows the level.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class LevelUnlockTests : IDisposable
@@ -62,25 +62,27 @@ public sealed class LevelUnlockTests : IDisposable
 
     private const string Free = "Medkit, Ammo Kit, Assault, Close Quarters";
 
-    public static TheoryData<float, string> Levels => new()
+    public static TheoryData<float, string, float> Levels => new()
     {
-        // level reached, what the account owns then
-        { 4.99f, Free },
-        { 5f, "Medkit, Ammo Kit, Proximity Mine, Assault, Close Quarters" },
-        { 10.5f, "Medkit, Ammo Kit, Sentry Turret, Proximity Mine, RC Car, Assault, Close Quarters, Demolition" },
-        { 14f, "Medkit, Ammo Kit, Sentry Turret, Proximity Mine, RC Car, RC Plane, Flying Bomb, Assault, Close Quarters, Demolition" },
+        // level reached, what the account owns then, its rank value
+        { 4.99f, Free, 0.998f },
+        { 5f, "Medkit, Ammo Kit, Proximity Mine, Assault, Close Quarters", 1f },
+        { 10.5f, "Medkit, Ammo Kit, Sentry Turret, Proximity Mine, RC Car, Assault, Close Quarters, Demolition", 2.1f },
+        { 14f, "Medkit, Ammo Kit, Sentry Turret, Proximity Mine, RC Car, RC Plane, Flying Bomb, Assault, Close Quarters, Demolition", 2.8f },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Reaching_a_level_unlocks_the_gadgets_and_items_it_names(float level, string owned)
+    public void Reaching_a_level_unlocks_the_gadgets_and_items_it_names_and_moves_the_rank(float level, string owned, float rank)
     {
         Assert.Equal(1f, _player.Data.PublicInfo.level);
+        Assert.Equal(0.2f, _player.Data.PublicInfo.Rank, 0.0001f);
         Assert.Equal(Free, Owned());
 
         Server.RaiseLevel(_player.Data, level - 1f);
 
         Assert.Equal(owned, Owned());
+        Assert.Equal(rank, _player.Data.PublicInfo.Rank, 0.0001f);
     }
 
     [Fact]
@@ -97,10 +99,11 @@ public sealed class LevelUnlockTests : IDisposable
     }
 
     [Fact]
-    public void An_account_saved_past_a_level_gets_what_it_unlocks_at_its_next_login()
+    public void An_account_saved_past_a_level_gets_what_it_unlocks_and_its_rank_at_its_next_login()
     {
-        // The account is written as it was before levels unlocked anything: at level 12 with only the free items.
+        // The account is written as it was before levels unlocked anything: at level 12 with only the free items, rank 0.
         _player.Data.PublicInfo.level = 12f;
+        _player.Data.PublicInfo.Rank = 0f;
         Server.Storage.SaveData(_player.Data);
         _game.StepUntil(() => Server.Storage.SaveWrites.IsCompleted);
         Server.Storage.SaveAll(includeGlobalData: false);
@@ -110,5 +113,6 @@ public sealed class LevelUnlockTests : IDisposable
 
         Assert.Equal("Medkit, Ammo Kit, Sentry Turret, Proximity Mine, RC Car, RC Plane, Assault, Close Quarters, Demolition",
             Owned());
+        Assert.Equal(2.4f, Server.PlayerOf(HostClient)!.Data.PublicInfo.Rank, 0.0001f);
     }
 }

@@ -129,7 +129,7 @@ public sealed class GroupSettingsTests : IDisposable
     {
         var mate = _world.OnlinePlayer(HostClient, RoomWorld.HostUID, "HostPlayer");
         Server.JoinGroup(0, MatchModes.Unranked, _world.OnlinePlayer(501, 3001, "Owner").UID);
-        var group = GroupOf(Server.OnlinePlayerByUID(3001)!)!;
+        var group = GroupOf(Server.OnlinePlayer(3001)!)!;
         Server.JoinGroup(group.GroupID, MatchModes.Unranked, mate.UID);
         _world.Game.StepUntilDelivered();
         _world.Game.Host.TakeReceived();

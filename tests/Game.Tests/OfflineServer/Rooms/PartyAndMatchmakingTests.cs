@@ -29,6 +29,21 @@ public sealed class PartyAndMatchmakingTests : IDisposable
     private static byte[] JoinGroupPayload(ushort groupID, ushort matchMode) =>
         [(byte)(groupID >> 8), (byte)groupID, (byte)(matchMode >> 8), (byte)matchMode];
 
+    [Fact]
+    public void A_user_id_finds_its_connected_player_and_id_0_no_connection_that_has_not_logged_in()
+    {
+        // A device whose login has not come yet plays under id 0; so does a request that names nobody.
+        var waiting = new Player(Server, 900) { client = 900 };
+        Server.AddPlayer(900, waiting);
+        Assert.Equal(0u, waiting.UID);
+
+        Assert.Null(Server.OnlinePlayer(0));
+        Assert.Same(_world.Host, Server.OnlinePlayer(RoomWorld.HostUID));
+        Assert.Same(Server.PlayerOf(Game.ConnectionOf(_mate)), Server.OnlinePlayer(MateUID));
+        // Nobody can make a party for id 0.
+        Assert.Throws<InvalidOperationException>(() => Server.JoinGroup(0, MatchModes.Custom, 0));
+    }
+
     /// <summary>A party of the host and the mate, both ready; the messages of the joins are taken.</summary>
     private Group PartyOfTwo(ushort matchMode)
     {
@@ -146,7 +161,7 @@ public sealed class PartyAndMatchmakingTests : IDisposable
         group.MatchMaking = true;
         Game.OnHost();
         Server.JoinGroup(0, MatchModes.BattleRoyal, AddLoner());
-        var loner = GroupOf(Server.OnlinePlayerByUID(4004)!)!;
+        var loner = GroupOf(Server.OnlinePlayer(4004)!)!;
         loner.MatchMaking = true;
 
         Game.Server.Matchmaking.MatchMakingPass();

@@ -53,7 +53,7 @@ public sealed class TournamentTests : IDisposable
                 room.Flags[1] = new Flag();
                 room.Flags[2] = new Flag();
                 foreach (var uid in pairing.Players)
-                    Server.JoinRoom(false, Server.OnlinePlayerByUID(uid)!, room.RoomID, false, 0, "");
+                    Server.JoinRoom(false, Server.OnlinePlayer(uid)!, room.RoomID, false, 0, "");
                 // The second player wins every match: the higher user id goes through.
                 room.players[pairing.Players[1]].Frags = 3;
                 room.players[pairing.Players[0]].Frags = 1;
@@ -80,9 +80,9 @@ public sealed class TournamentTests : IDisposable
         var pairings = Server.tournament.Rounds[0];
         var drawn = pairings[0];
         foreach (var uid in drawn.Players)
-            drawn.MatchRoom.AddMember(Server.OnlinePlayerByUID(uid)!);
+            drawn.MatchRoom.AddMember(Server.OnlinePlayer(uid)!);
         var walkover = pairings[1];
-        walkover.MatchRoom.AddMember(Server.OnlinePlayerByUID(walkover.Players[1])!);
+        walkover.MatchRoom.AddMember(Server.OnlinePlayer(walkover.Players[1])!);
 
         Server.tournament.Decide(drawn);
         Server.tournament.Decide(walkover);
@@ -128,7 +128,7 @@ public sealed class TournamentTests : IDisposable
         SixteenEntrants();
         var late = _world.OnlinePlayer(800, 9999, "Late");
         Server.JoinTournament(late);
-        Server.JoinTournament(Server.OnlinePlayerByUID(FirstUID)!);
+        Server.JoinTournament(Server.OnlinePlayer(FirstUID)!);
 
         Assert.Equal(Tournament.Size, Server.tournament.Participants.Count);
         Assert.False(late.IsInTournament);

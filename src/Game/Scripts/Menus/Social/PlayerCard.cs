@@ -19,14 +19,18 @@ public sealed class PlayerCard
     /// <summary>The country flag's size on a card, a half-size flag.</summary>
     public const float FlagWidth = CountryFlags.Width / 2f, FlagHeight = CountryFlags.Height / 2f;
 
-    private readonly Text _name;
-    private readonly Image _flag;
+    /// <summary>The rank badge's side on a card, before the line under the name.</summary>
+    public const float BadgeSide = 20f;
 
-    private PlayerCard(SceneObject root, Text name, Image flag, Text line, uint playerID)
+    private readonly Text _name;
+    private readonly Image _flag, _rank;
+
+    private PlayerCard(SceneObject root, Text name, Image flag, Image rank, Text line, uint playerID)
     {
         Root = root;
         _name = name;
         _flag = flag;
+        _rank = rank;
         Line = line;
         PlayerID = playerID;
     }
@@ -52,9 +56,15 @@ public sealed class PlayerCard
             .SceneObject.AddComponent<Image>();
         flag.RaycastTarget = false;
         flag.SceneObject.SetActive(false);
-        var line = LobbyKit.TextBox(root.Transform, "Line", height + 4f, height / 2f, new Vector2(width - height - 8f, height / 2f - 4f), "", ScreenKit.SmallSize);
+        var rank = LobbyKit.Box(root.Transform, "Rank", height + 4f, height / 2f + (height / 2f - 4f - BadgeSide) / 2f, new Vector2(BadgeSide, BadgeSide))
+            .SceneObject.AddComponent<Image>();
+        rank.RaycastTarget = false;
+        rank.PreserveAspect = true;
+        rank.SceneObject.SetActive(false);
+        var line = LobbyKit.TextBox(root.Transform, "Line", height + 8f + BadgeSide, height / 2f, new Vector2(width - height - 12f - BadgeSide, height / 2f - 4f), "",
+            ScreenKit.SmallSize);
         line.Color = ScreenKit.Palette.Muted;
-        return new PlayerCard(root.SceneObject, name, flag, line, playerID);
+        return new PlayerCard(root.SceneObject, name, flag, rank, line, playerID);
     }
 
     public void Fill(DR_NetworkManager network)
@@ -74,12 +84,26 @@ public sealed class PlayerCard
             ScreenKit.SetPicture(_flag, flag);
             _flag.SceneObject.SetActive(flag is not null);
         }
-        Line.Content = Detail?.Invoke(profile) ?? LevelText(profile.level)
+        var badge = RankManager.GetRankIconByRank(profile.Rank);
+        if (_rank.SceneObject.ActiveSelf != badge is not null || !ReferenceEquals(_rank.Sprite, badge))
+        {
+            ScreenKit.SetPicture(_rank, badge);
+            _rank.SceneObject.SetActive(badge is not null);
+        }
+        Line.Content = Detail?.Invoke(profile) ?? LevelAndRank(profile)
             + (network.Data.Friends.Contains(PlayerID) ? "   " + Presence(profile.status, profile.LastOnlineSec).Text : "");
     }
 
     /// <summary>The level line of a card: "lv" and the level's whole part.</summary>
     public static string LevelText(float level) => "lv" + ((int)level).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level and the rank's name, as a card's line starts.</summary>
+    public static string LevelAndRank(PublicUserData profile)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        string rank = RankManager.GetRankNameByRank(profile.Rank);
+        return rank.Length == 0 ? LevelText(profile.level) : LevelText(profile.level) + "  " + rank;
+    }
 
     /// <summary>A friend's presence as the cards show it; a spectating or replaying player shows nothing new (null).</summary>
     public static (string Text, Color Color) Presence(ushort status, double lastOnlineSeconds)

@@ -83,6 +83,7 @@ public sealed partial class SocialScreens
         _searchRow.SetActive(true);
         _scoreRow.SetActive(false);
         FriendListInfo.Content = "";
+        _requestsAboveFriends = false;
         UserData account = network.Data;
         if (listType == FriendListType.FriendList && account.Friends.Count == 0)
         {
@@ -95,19 +96,19 @@ public sealed partial class SocialScreens
             case FriendListType.FriendList:
                 FriendListHeader.Content = LobbyKit.Tr("Friends");
                 foreach (uint id in InPresenceOrder(network, account.Friends, PresenceSort.Default))
-                    FriendRow(id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => RemoveFriend(id)));
+                    FriendOfList(id);
                 break;
             case FriendListType.AddFriend:
                 FriendListHeader.Content = LobbyKit.Tr("Add Friends");
                 foreach (uint id in network.FriendSearch.Where(id => id != network.UID))
-                    FriendRow(id, ("Add", () => { network.SendFriendRequest(id); Toast("Request Sent", 1.5f); }), ("Profile", () => ShowProfile(id)));
+                    FriendRow(FriendRowName, id, ("Add", () => { network.SendFriendRequest(id); Toast("Request Sent", 1.5f); }), ("Profile", () => ShowProfile(id)));
                 if (network.FriendSearch.Length == 0)
                     FriendListInfo.Content = LobbyKit.Tr("Search Players By Name To Add Them");
                 break;
             case FriendListType.FriendRequest:
                 FriendListHeader.Content = LobbyKit.Tr("Friend Requests");
                 foreach (uint id in account.FriendRequests.ToArray())
-                    FriendRow(id, ("Accept", () => network.ReplyToFriendRequest(id, true)), ("Decline", () => network.ReplyToFriendRequest(id, false)));
+                    RequestOfList(network, id);
                 if (account.FriendRequests.Count == 0)
                     FriendListInfo.Content = LobbyKit.Tr("No Friend Requests");
                 break;
@@ -115,17 +116,57 @@ public sealed partial class SocialScreens
         network.FriendSearch = [];
     }
 
-    private void FriendRow(uint id, params (string Caption, Action Act)[] actions)
+    private const float RowButtonWidth = 130f;
+
+    /// <summary>What the friends' rows are named by before their player's id; the requests' rows and the section headings are named otherwise.</summary>
+    private const string FriendRowName = "Player ", RequestRowName = "Request ";
+
+    /// <summary>A friend's row: Invite or Join, Chat, his profile and Remove.</summary>
+    private void FriendOfList(uint id) =>
+        RowInvite(FriendRow(FriendRowName, id, ("Chat", () => OpenChat(id)), ("Profile", () => ShowProfile(id)), ("Remove", () => RemoveFriend(id))), id);
+
+    /// <summary>A friend request's row: Accept and Decline.</summary>
+    private void RequestOfList(Connection.DR_NetworkManager network, uint id) =>
+        FriendRow(RequestRowName, id, ("Accept", () => network.ReplyToFriendRequest(id, true)), ("Decline", () => network.ReplyToFriendRequest(id, false)));
+
+    /// <summary>A row of the list: the player's card, then a button per action; the card leaves room for one more place before them.</summary>
+    private RectTransform FriendRow(string name, uint id, params (string Caption, Action Act)[] actions)
     {
-        var row = SurfaceRow(FriendListView, "Player " + id.ToString(CultureInfo.InvariantCulture));
-        const float buttonWidth = 130f;
-        float cardWidth = row.SizeDelta.X - actions.Length * (buttonWidth + ScreenKit.Gap) - ScreenKit.Gap;
-        Card(row.Transform, id, 0f, cardWidth);
+        var row = SurfaceRow(FriendListView, name + id.ToString(CultureInfo.InvariantCulture));
+        float buttons = row.SizeDelta.X - actions.Length * (RowButtonWidth + ScreenKit.Gap);
+        Card(row.Transform, id, 0f, buttons - RowButtonWidth - 2 * ScreenKit.Gap);
         for (int i = 0; i < actions.Length; i++)
         {
-            var button = LobbyKit.ButtonBox(row.Transform, actions[i].Caption, cardWidth + i * (buttonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f,
-                buttonWidth, LobbyKit.Tr(actions[i].Caption), primary: i == 0);
+            var button = LobbyKit.ButtonBox(row.Transform, actions[i].Caption, buttons + i * (RowButtonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f,
+                RowButtonWidth, LobbyKit.Tr(actions[i].Caption), primary: i == 0);
             button.OnClick += actions[i].Act;
+        }
+        return row;
+    }
+
+    /// <summary>Invite or Join of the row's player, in the place before the row's buttons.</summary>
+    private void RowInvite(RectTransform row, uint id)
+    {
+        var place = InviteAndJoin.Build(row.Transform, row.SizeDelta.X - 4 * (RowButtonWidth + ScreenKit.Gap), (CardHeight - ScreenKit.RowHeight) / 2f, RowButtonWidth, 0f,
+            () => Network);
+        place.PlayerID = id;
+        _rowInvites.Add(place);
+        if (Network is { } network)
+            place.Update(network, 0f);
+    }
+
+    /// <summary>The Invite and Join of the friends' rows as they were last drawn.</summary>
+    private readonly List<InviteAndJoin> _rowInvites = [];
+
+    /// <summary>The invites' counts run down, and the shown ones follow their players' presence.</summary>
+    private void UpdateInvites(Connection.DR_NetworkManager network, float deltaTime)
+    {
+        _profileInvite.Update(network, deltaTime);
+        _rowInvites.RemoveAll(static place => place.IsDestroyed);
+        foreach (var place in _rowInvites)
+        {
+            if (place.IsShown)
+                place.Update(network, deltaTime);
         }
     }
 
@@ -144,17 +185,69 @@ public sealed partial class SocialScreens
         if (Network is not { } network)
             return;
         if (FriendsPage.ActiveSelf && _friendListType == FriendListType.FriendList
-            && !ShowsInOrder(FriendListView, "Player ", InPresenceOrder(network, network.Data.Friends, PresenceSort.Default)))
-            DisplayFriendList(FriendListType.FriendList);
+            && !ShowsInOrder(FriendListView, FriendRowName, InPresenceOrder(network, network.Data.Friends, PresenceSort.Default)))
+            RedrawFriends(network);
         if (ChatPage.ActiveSelf && ChatSubListHeader.Content == "Friends"
             && !ShowsInOrder(ChatListView, "Friend ", ChatFriendsInOrder(network)))
             RefreshChatList();
     }
 
-    /// <summary>Whether the list's rows, named by a prefix and the player's id, stand in this order.</summary>
+    /// <summary>Whether the list's rows named by a prefix and the player's id stand in this order.</summary>
     private static bool ShowsInOrder(RectTransform list, string prefix, uint[] order) =>
-        list.Transform.Children.Select(row => row.SceneObject.Name)
+        list.Transform.Children.Select(row => row.SceneObject.Name).Where(name => name.StartsWith(prefix, StringComparison.Ordinal))
             .SequenceEqual(order.Select(id => prefix + id.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>Whether the friends list shows the requests above the friends, as the server's lists drew it.</summary>
+    private bool _requestsAboveFriends;
+
+    /// <summary>
+    /// The server's friend lists: while the page shows the friends, they are drawn in two sections, the friend
+    /// requests (an empty id left out) above the friends; otherwise the open page follows the new lists.
+    /// </summary>
+    public void RefreshFriendList(uint[] requests, uint[] friends)
+    {
+        ArgumentNullException.ThrowIfNull(requests);
+        ArgumentNullException.ThrowIfNull(friends);
+        if (Network is not { } network)
+            return;
+        if (!FriendsPage.ActiveSelf || _friendListType != FriendListType.FriendList)
+        {
+            Redraw();
+            return;
+        }
+        LobbyKit.ClearRows(FriendListView);
+        _searchRow.SetActive(true);
+        _scoreRow.SetActive(false);
+        FriendListHeader.Content = LobbyKit.Tr("Friends");
+        _requestsAboveFriends = true;
+        uint[] asking = [.. requests.Where(static id => id != 0)], shown = [.. friends.Where(static id => id != 0)];
+        if (asking.Length > 0)
+        {
+            SectionRow("Friend Requests");
+            foreach (uint id in asking)
+                RequestOfList(network, id);
+            SectionRow("Friends");
+        }
+        foreach (uint id in InPresenceOrder(network, shown, PresenceSort.Default))
+            FriendOfList(id);
+        FriendListInfo.Content = asking.Length + shown.Length == 0 ? LobbyKit.Tr("You Dont Have Any Friends, Please Add Some Friends") : "";
+    }
+
+    /// <summary>A section's heading on the friends list.</summary>
+    private void SectionRow(string title)
+    {
+        var row = LobbyKit.NextRow(FriendListView, "Section " + title, 32f);
+        LobbyKit.TextBox(row.Transform, "Title", 8f, 0f, new Vector2(row.SizeDelta.X - 16f, 32f), LobbyKit.Tr(title), ScreenKit.BodySize).Color = ScreenKit.Palette.Accent;
+    }
+
+    /// <summary>The friends page's list again from the account copy, as it was drawn.</summary>
+    private void RedrawFriends(Connection.DR_NetworkManager network)
+    {
+        if (_requestsAboveFriends && _friendListType == FriendListType.FriendList)
+            RefreshFriendList([.. network.Data.FriendRequests], [.. network.Data.Friends]);
+        else
+            DisplayFriendList(_friendListType);
+    }
 
     /// <summary>The leaderboard reply: the score type, then the players best first; each row reads its score from the player's profile.</summary>
     public void ShowLeaderBoard(MessageReader reader)
@@ -182,19 +275,18 @@ public sealed partial class SocialScreens
             TextAnchor.MiddleCenter);
         var card = Card(row.Transform, id, 76f, row.SizeDelta.X - 76f - 140f);
         int type = LeaderBoardType;
-        card.Detail = profile => PlayerCard.LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
+        card.Detail = profile => type == ScoreBoardType.Rank ? LeaderBoardScore(type, profile) : PlayerCard.LevelText(profile.level) + "   " + LeaderBoardScore(type, profile);
         var button = LobbyKit.ButtonBox(row.Transform, "Profile", row.SizeDelta.X - 136f, (CardHeight - ScreenKit.RowHeight) / 2f, 130f, LobbyKit.Tr("Profile"));
         button.OnClick += () => ShowProfile(id);
     }
 
-    /// <summary>A leaderboard row's score of the player: kills, K/D, win rate with "%", or the rank number and its score.</summary>
+    /// <summary>A leaderboard row's score of the player: kills, K/D, win rate with "%", or the rank's name and its score.</summary>
     public static string LeaderBoardScore(int type, PublicUserData profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
         return type switch
         {
-            ScoreBoardType.Rank => LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture) + "  "
-                + ((int)(profile.Rank * 1000)).ToString(CultureInfo.InvariantCulture),
+            ScoreBoardType.Rank => RankManager.GetRankNameByRank(profile.Rank) + "  " + ((int)(profile.Rank * 1000)).ToString(CultureInfo.InvariantCulture),
             ScoreBoardType.K_D => profile.LB_K_D.ToString(CultureInfo.CurrentCulture),
             ScoreBoardType.Kills => profile.LBKills.ToString(CultureInfo.InvariantCulture),
             ScoreBoardType.WR => ((int)profile.LBWinRate).ToString(CultureInfo.InvariantCulture) + "%",

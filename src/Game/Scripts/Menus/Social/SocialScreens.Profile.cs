@@ -15,15 +15,10 @@ public sealed partial class SocialScreens
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
     public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
-    public Image ProfileFlag = null!;
+    public Image ProfileFlag = null!, ProfileRank = null!;
     public InputField PictureFileField = null!, ReportField = null!;
-    private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!, _invite = null!, _join = null!;
-    private Text _inviteCoolDownText = null!;
-
-    /// <summary>Seconds before the profile may invite again.</summary>
-    public const float InviteCoolDownSeconds = 10f;
-
-    private float _inviteCoolDown;
+    private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!;
+    private InviteAndJoin _profileInvite = null!;
     private SceneObject _ownPictureRow = null!, _reportRow = null!;
     private uint _profileID;
 
@@ -36,7 +31,11 @@ public sealed partial class SocialScreens
         ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
             "", ScreenKit.SmallSize);
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
-        ProfileName = LobbyKit.TextBox(t, "Name", left, 80f, new Vector2(width, 40f), "-", ScreenKit.HeadingSize);
+        // The rank badge stands before the name.
+        ProfileRank = LobbyKit.Box(t, "Rank", left, 80f, new Vector2(40f, 40f)).SceneObject.AddComponent<Image>();
+        ProfileRank.PreserveAspect = true;
+        ProfileRank.RaycastTarget = false;
+        ProfileName = LobbyKit.TextBox(t, "Name", left + 48f, 80f, new Vector2(width - 48f, 40f), "-", ScreenKit.HeadingSize);
         ProfileBond = LobbyKit.TextBox(t, "Bond", left, 124f, new Vector2(width, 30f), "", ScreenKit.BodySize);
         ProfileBond.Color = ScreenKit.Palette.Accent;
         ProfileDetails = LobbyKit.TextBox(t, "Details", left, 160f, new Vector2(width, 200f), "", ScreenKit.BodySize, TextAnchor.UpperLeft);
@@ -68,13 +67,7 @@ public sealed partial class SocialScreens
         _administration = LobbyKit.ButtonBox(t, "Administration", left + 2 * (200f + ScreenKit.Gap), buttons, 200f, LobbyKit.Tr("Administration"));
         _administration.OnClick += OpenAdministration;
         float second = buttons + ScreenKit.RowHeight + ScreenKit.Gap;
-        _invite = LobbyKit.ButtonBox(t, "Invite", left, second, 200f, LobbyKit.Tr("Invite"), primary: true);
-        _invite.OnClick += InviteShownPlayer;
-        // Invite and Join never show together: one asks for a player out of a match, the other for one in a match.
-        _join = LobbyKit.ButtonBox(t, "Join", left, second, 200f, LobbyKit.Tr("Join"), primary: true);
-        _join.OnClick += JoinShownPlayersRoom;
-        _inviteCoolDownText = LobbyKit.TextBox(t, "Invite Cool Down", left + 200f + ScreenKit.Gap, second, new Vector2(100f, ScreenKit.RowHeight), "", ScreenKit.BodySize);
-        _inviteCoolDownText.Color = ScreenKit.Palette.Muted;
+        _profileInvite = InviteAndJoin.Build(t, left, second, 200f, 100f, () => Network);
     }
 
     /// <summary>Opens the profile of a player; the own profile offers to set a new picture.</summary>
@@ -90,7 +83,8 @@ public sealed partial class SocialScreens
         _ownPictureRow.SetActive(ownProfile);
         _reportRow.SetActive(!ownProfile && id != 0);
         _administration.SceneObject.SetActive(network.OwnAccountType != UserAccountType.User);
-        ShowInviteAndJoin(network);
+        _profileInvite.PlayerID = id;
+        _profileInvite.Update(network, 0f);
         _addFriend.SceneObject.SetActive(!ownProfile && !friend && !asked && id != 0);
         _removeFriend.SceneObject.SetActive(!ownProfile && friend);
         _accept.SceneObject.SetActive(!ownProfile && asked && !friend);
@@ -99,48 +93,6 @@ public sealed partial class SocialScreens
             network.RequestOnlineStatus(id);
         ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
         FillProfile();
-    }
-
-    /// <summary>
-    /// Invite stands on another player's profile while that player can be invited (online, in a party or at his
-    /// loadout), the party has room or there is none yet, the party does not hold him, and no invite was sent in
-    /// the last ten seconds, whose count runs beside it. Join stands while he plays a match and is not in the
-    /// party, under the same count (the menu that shows the profile runs outside any match).
-    /// </summary>
-    private void ShowInviteAndJoin(Connection.DR_NetworkManager network)
-    {
-        var profile = network.GetProfileData(_profileID);
-        bool other = _profileID != network.UID && profile is not null && _inviteCoolDown < 1f
-            && network.M_Group?.Players.Contains(_profileID) != true;
-        _invite.SceneObject.SetActive(other && PlayerStatus.InviteableStates.Contains(profile!.status) && GroupInvites.CanInvite(network.M_Group));
-        _join.SceneObject.SetActive(other && PlayerStatus.SpectateableStates.Contains(profile!.status));
-        _inviteCoolDownText.Content = _inviteCoolDown >= 1f ? ((int)_inviteCoolDown).ToString(CultureInfo.InvariantCulture) + "s" : "";
-    }
-
-    private void InviteShownPlayer()
-    {
-        if (Network is not { } network)
-            return;
-        network.InviteToTeam(_profileID);
-        _inviteCoolDown = InviteCoolDownSeconds;
-        ShowInviteAndJoin(network);
-    }
-
-    /// <summary>Asks the server for the shown player's room, to be watched with him in sight; the menu then asks how to enter it.</summary>
-    private void JoinShownPlayersRoom()
-    {
-        if (Network is not { } network)
-            return;
-        network.TargetPlayerToSpectate = _profileID;
-        network.RequestPlayerRoomInfo(_profileID);
-    }
-
-    /// <summary>The invite's count runs down, and the open profile follows the shown player's presence.</summary>
-    private void UpdateInvite(Connection.DR_NetworkManager network, float deltaTime)
-    {
-        _inviteCoolDown = Math.Max(0f, _inviteCoolDown - deltaTime);
-        if (ProfilePage.ActiveSelf)
-            ShowInviteAndJoin(network);
     }
 
     /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>
@@ -161,17 +113,25 @@ public sealed partial class SocialScreens
         if (Network is not { } network || network.GetProfileData(_profileID) is not { } profile)
             return;
         ProfileName.Content = profile.UserName;
+        var badge = RankManager.GetRankIconByRank(profile.Rank);
+        ScreenKit.SetPicture(ProfileRank, badge);
+        ProfileRank.SceneObject.SetActive(badge is not null);
         ScreenKit.SetPicture(ProfileFlag, CountryFlags.GetFlagIcon(profile.Country));
         ProfileCountry.Content = CountryFlags.CountryOf(profile.Country)?.Name ?? "";
         string presence = network.Data.Friends.Contains(_profileID) ? PlayerCard.Presence(profile.status, profile.LastOnlineSec).Text : "";
         ProfileDetails.Content = string.Join("\n",
-            PlayerCard.LevelText(profile.level) + "   " + LobbyKit.Tr("Rank") + " " + ((int)profile.Rank).ToString(CultureInfo.InvariantCulture),
+            PlayerCard.LevelAndRank(profile),
             LobbyKit.Tr("Matches Played") + ": " + profile.GamesPlayed.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("Matches Won") + ": " + profile.GamesWon.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("MVP") + ": " + profile.MVP.ToString(CultureInfo.InvariantCulture),
             LobbyKit.Tr("Win Streak") + ": " + profile.WinStreak.ToString(CultureInfo.InvariantCulture),
+            LobbyKit.Tr("Favourite Weapon") + ": " + FavouriteWeaponName(profile.FavouriteWeapon),
             presence);
     }
+
+    /// <summary>The name of the weapon table's entry a profile names as its favourite; "-" for none or a blank one.</summary>
+    public static string FavouriteWeaponName(byte weapon) =>
+        Configuration.Constants.Instance?.weaponInfos.ElementAtOrDefault(weapon)?.Name is { Length: > 0 } name ? name : "-";
 
     /// <summary>Scales the picked file down and sends it as the own picture; a file that cannot be used is refused with its reason.</summary>
     public void SetOwnPicture(string path)

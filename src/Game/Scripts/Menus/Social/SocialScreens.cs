@@ -41,15 +41,15 @@ public sealed partial class SocialScreens : Component
         if (Network is not { } network)
             return;
         _cards.Update(network, Time.DeltaTime);
-        UpdateInvite(network, Time.DeltaTime);
+        UpdateInvites(network, Time.DeltaTime);
         RedrawWhenSuspectsCome(network);
     }
 
     /// <summary>Redraws whichever pages are open from the account copy.</summary>
     public void Redraw()
     {
-        if (FriendsPage.ActiveSelf && _friendListType != LeaderBoardList)
-            DisplayFriendList(_friendListType);
+        if (FriendsPage.ActiveSelf && _friendListType != LeaderBoardList && Network is { } network)
+            RedrawFriends(network);
         RedrawOpenInbox();
         if (ProfilePage.ActiveSelf)
             ShowProfile(_profileID);
