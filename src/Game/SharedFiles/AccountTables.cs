@@ -150,18 +150,9 @@ public static class ScoreBoardType
     public static readonly ImmutableArray<string> ScoreBoardTypeText = ["", "Kills", "K/D", "Win Rate", "Rank Score"];
 }
 
-/// <summary>
-/// Player ranks. A rank follows the level: each spans <see cref="LevelsPerRank"/> levels from rank 0, and a player
-/// past the last rank keeps it. A rank value's whole part is the rank's number, its fraction the way to the next, as
-/// a level's is.
-/// </summary>
+/// <summary>Player ranks, from rank 0; a rank follows the level (<see cref="Functions.Funcs.RankOfLevel"/>).</summary>
 public static class Ranks
 {
-    public const float LevelsPerRank = 5f;
-
-    /// <summary>The rank value of a level; a level that is no number, or below 0, is rank 0.</summary>
-    public static float OfLevel(float level) => float.IsFinite(level) && level > 0f ? Math.Min(level / LevelsPerRank, Major_III) : 0f;
-
     public const byte Private = 1;
     public const byte Private_II = 2;
     public const byte Specialist = 3;

@@ -156,7 +156,7 @@ public partial class ServerBase
         account.PendingCrates ??= [];
         account.PublicInfo.HistoryIDs ??= [];
         // Accounts stored before ranks followed the level take theirs as they are read.
-        account.PublicInfo.Rank = Ranks.OfLevel(account.PublicInfo.level);
+        account.PublicInfo.Rank = Funcs.RankOfLevel(account.PublicInfo.level);
         foreach (var slot in account.GetLoadout(0).WeaponSlots)
         {
             if (slot.CurrentWeaponIndex != 0)

@@ -13,6 +13,16 @@ public static partial class Funcs
         ArgumentNullException.ThrowIfNull(profile);
         if (step > 0f && float.IsFinite(step))
             profile.level += step;
-        profile.Rank = Ranks.OfLevel(profile.level);
+        profile.Rank = RankOfLevel(profile.level);
     }
+
+    /// <summary>The levels one rank spans.</summary>
+    public const float LevelsPerRank = 5f;
+
+    /// <summary>
+    /// The rank value of a level: its whole part is the rank's number, its fraction the way to the next, as a level's
+    /// is; a player past the last rank keeps it, and a level that is no number, or below 0, is rank 0.
+    /// </summary>
+    public static float RankOfLevel(float level) =>
+        float.IsFinite(level) && level > 0f ? Math.Min(level / LevelsPerRank, Ranks.Major_III) : 0f;
 }

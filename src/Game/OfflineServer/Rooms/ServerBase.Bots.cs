@@ -43,7 +43,7 @@ public partial class ServerBase
                     UserName = name,
                     Country = (byte)Random.Next(byte.MaxValue),
                     level = level,
-                    Rank = Ranks.OfLevel(level),
+                    Rank = Funcs.RankOfLevel(level),
                 };
                 GData.usernames[name] = uid;
                 made++;

@@ -1,3 +1,4 @@
+using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Scripts.Connection;
 using Menus.Social;
@@ -15,7 +16,7 @@ public sealed class RankBadgesTests
         var ranks = global::Configuration.Constants.Instance!.Ranks;
         // The shared rank numbers run to the last rank a level reaches; each has its row.
         Assert.Equal(Ranks.Major_III + 1, ranks.Length);
-        Assert.Equal(Ranks.Major_III, (int)Ranks.OfLevel(1000f));
+        Assert.Equal(Ranks.Major_III, (int)Funcs.RankOfLevel(1000f));
         Assert.Equal("Private", RankManager.GetRankNameByID(Ranks.Private));
         Assert.Equal("Major III", RankManager.GetRankNameByID(Ranks.Major_III));
         var badges = Enumerable.Range(0, ranks.Length).Select(id => RankManager.GetRankIconByID(id)!).ToArray();
@@ -28,9 +29,9 @@ public sealed class RankBadgesTests
     public static TheoryData<float, float, bool, string, string> Profiles => new()
     {
         // level, rank value, whether a badge shows, the card's line, the rank leaderboard's score
-        { 1f, Ranks.OfLevel(1f), true, "lv1  Recruit", "Recruit  200" },
-        { 7.5f, Ranks.OfLevel(7.5f), true, "lv7  Private", "Private  1500" },
-        { 60f, Ranks.OfLevel(60f), true, "lv60  Major III", "Major III  9000" },
+        { 1f, Funcs.RankOfLevel(1f), true, "lv1  Recruit", "Recruit  200" },
+        { 7.5f, Funcs.RankOfLevel(7.5f), true, "lv7  Private", "Private  1500" },
+        { 60f, Funcs.RankOfLevel(60f), true, "lv60  Major III", "Major III  9000" },
         // A rank past the table, or none, shows no badge and no name.
         { 3f, 12.5f, false, "lv3", "  12500" },
         { 3f, -1f, false, "lv3", "  -1000" },
