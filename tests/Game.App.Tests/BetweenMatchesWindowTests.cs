@@ -225,11 +225,12 @@ public class BetweenMatchesWindowTests
         """;
 
     // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (960, 682).
-    // The match ends some 1,000 to 2,200 frames after the click, its board stands from some 300 frames later until
-    // the next match starts 60 s after the end: of the two presses of "Continue" one finds the board, while the other
-    // falls in the running match or on the menu's news, where it does nothing.
-    private static readonly int[] ContinuePresses = [3300, 3900];
-    private const int BackInTheMenu = 4300;
+    // The match ends some 1,000 to 3,000 frames after the click (hurt bots take cover, which draws the fights out), its
+    // board stands from some 300 frames later until the next match starts 60 s after the end: of the three presses of
+    // "Continue" one finds the board, while the others fall in the running match or on the menu's news, where they do
+    // nothing.
+    private static readonly int[] ContinuePresses = [3300, 3900, 4500];
+    private const int BackInTheMenu = 4900;
     private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame => At(960, 682, frame)));
 
     // The second start: "Play Offline" and the welcome's OK take the player to the menu. Two demo adverts are watched
