@@ -83,6 +83,7 @@ public sealed class RadialLayoutManager : Component
                 PlaceCell(icon, ValidIconsCount);
             ValidIconsCount++;
         }
+        // The choice follows the pointer's direction from where it opened, even where the ring is drawn nearer the middle.
         center = Pos;
         PlaceAt(new Vector2(Pos.X, Pos.Y));
         lastMousePosition = new Vector3(Pointer(), 0);
@@ -105,13 +106,19 @@ public sealed class RadialLayoutManager : Component
 
     private Rect ScreenArea() => Parent()?.ScreenRect ?? default;
 
-    /// <summary>Moves the wheel's middle to the screen point it opens at.</summary>
+    /// <summary>
+    /// Moves the wheel's middle to the screen point it opens at, or as near as keeps the whole ring on the screen (a
+    /// button in a corner would put half of it outside).
+    /// </summary>
     private void PlaceAt(Vector2 screenPoint)
     {
         if (GetComponent<RectTransform>() is not { } rect || Parent() is null)
             return;
-        float scale = rect.Canvas?.ScaleFactor ?? 1f;
-        rect.AnchoredPosition = (screenPoint - ScreenArea().Center) / (scale > 0 ? scale : 1f);
+        float scale = rect.Canvas?.ScaleFactor is > 0 and var factor ? factor : 1f;
+        var area = ScreenArea();
+        var reach = rect.SizeDelta * scale / 2;
+        var middle = Vector2.Clamp(screenPoint, area.Min + reach, Vector2.Max(area.Min + reach, area.Max - reach));
+        rect.AnchoredPosition = (middle - area.Center) / scale;
     }
 
     /// <summary>
