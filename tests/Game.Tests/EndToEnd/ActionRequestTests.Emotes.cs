@@ -34,15 +34,17 @@ public sealed partial class ActionRequestTests
         _client.StepUntil(() => ReadOnJoined(EmoteButtonShown));
         var keys = _joinedInput!.Keyboard;
         var mouse = _joinedInput.Mouse;
-        // Opened by its key, the wheel stands where the pointer last pressed the button: the screen's corner.
+        // Opened by its key, the wheel stands at the mouse pointer; the second emote lies below its middle, and the
+        // mouse counts its rows from the top of the screen.
         var towardTheSecond = new Vector2(0, -60);
+        var downTheScreen = mouse.Position + new Vector2(0, 60);
 
         keys.SetKey(Key.T, true);
         _client.StepUntil(() => ReadOnJoined(() => RadialLayoutManager.Instance is { Selections: not null, ValidIconsCount: 2 } wheel
             && wheel.SceneObject.ActiveSelf));
         Assert.Equal(0, ReadOnJoined(() => RadialLayoutManager.Instance!.SelectedIndex));
         Assert.Equal(1, RadialLayoutManager.IndexForDirection(new Vector3(towardTheSecond, 0), 2, ReadOnJoined(() => RadialLayoutManager.Instance!.StartAngle)));
-        mouse.MoveTo(towardTheSecond);
+        mouse.MoveTo(downTheScreen);
         _client.StepUntil(() => ReadOnJoined(() => RadialLayoutManager.Instance!.SelectedIndex == 1));
         keys.SetKey(Key.T, false);
         _client.Step();

@@ -51,7 +51,12 @@ public sealed class EmoteButton : Component, IPointerDownHandler, IPointerUpHand
     {
         if (GetComponent<buttonCustomizer>() is { } customizer)
         {
-            customizer.OnKeyDown += () => holdTime = 0;
+            customizer.OnKeyDown += () =>
+            {
+                holdTime = 0;
+                // Held from the keyboard the wheel opens at the mouse pointer, so only moving the mouse changes the choice.
+                PointerPos = RadialLayoutManager.Instance?.Pointer() ?? PointerPos;
+            };
             customizer.OnKeyUP += Release;
         }
     }

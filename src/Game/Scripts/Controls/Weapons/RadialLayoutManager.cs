@@ -25,7 +25,7 @@ public sealed class RadialLayoutManager : Component
     /// <summary>Parent of the icon cells and separators, placed on a circle around the wheel's middle.</summary>
     public RectTransform? Content;
 
-    /// <summary>The highlight: one segment, turned to the chosen icon.</summary>
+    /// <summary>The highlight behind the chosen icon, moving round the ring to it.</summary>
     public Image? SelectionImage;
 
     /// <summary>The highlight's colour by the chosen icon's place in the ring; none keeps the image's own colour.</summary>
@@ -83,9 +83,54 @@ public sealed class RadialLayoutManager : Component
                 PlaceCell(icon, ValidIconsCount);
             ValidIconsCount++;
         }
+        // The choice follows the pointer's direction from where it opened, even where the ring is drawn nearer the middle.
         center = Pos;
-        SelectionImage?.FillAmount = 1f / ValidIconsCount;
+        PlaceAt(new Vector2(Pos.X, Pos.Y));
+        lastMousePosition = new Vector3(Pointer(), 0);
+        mouseVelocity = Vector3.Zero;
         SelectedIndex = index;
+        SelectionAngle = (360f / Math.Max(1, ValidIconsCount)) * index;
+        PlaceHighlight();
+    }
+
+    /// <summary>The mouse in screen pixels with the user interface's lower-left origin, as pointer events and <see cref="center"/> give them.</summary>
+    public Vector2 Pointer()
+    {
+        if (!InputSystem.HasCurrent)
+            return new Vector2(lastMousePosition.X, lastMousePosition.Y);
+        var mouse = InputSystem.Current.Mouse.Position;
+        return new Vector2(mouse.X, ScreenArea().Height - mouse.Y);
+    }
+
+    private RectTransform? Parent() => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    private Rect ScreenArea() => Parent()?.ScreenRect ?? default;
+
+    /// <summary>
+    /// Moves the wheel's middle to the screen point it opens at, or as near as keeps the whole ring on the screen (a
+    /// button in a corner would put half of it outside).
+    /// </summary>
+    private void PlaceAt(Vector2 screenPoint)
+    {
+        if (GetComponent<RectTransform>() is not { } rect || Parent() is null)
+            return;
+        float scale = rect.Canvas?.ScaleFactor is > 0 and var factor ? factor : 1f;
+        var area = ScreenArea();
+        var reach = rect.SizeDelta * scale / 2;
+        var middle = Vector2.Clamp(screenPoint, area.Min + reach, Vector2.Max(area.Min + reach, area.Max - reach));
+        rect.AnchoredPosition = (middle - area.Center) / scale;
+    }
+
+    /// <summary>
+    /// The highlight sits behind the icon at <see cref="SelectionAngle"/> on the ring, where <see cref="LayOut"/>
+    /// puts icon k at k segments from the start; user interface rectangles do not turn, so it moves round instead.
+    /// </summary>
+    private void PlaceHighlight()
+    {
+        if (SelectionImage?.RectTransform is not { } highlight)
+            return;
+        float angle = (StartAngle + SelectionAngle) * MathF.PI / 180;
+        highlight.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * fDistance;
     }
 
     /// <summary>Hides the wheel and hands over the choice, or -1 when nothing is pending.</summary>
@@ -99,8 +144,7 @@ public sealed class RadialLayoutManager : Component
 
     protected override void Update()
     {
-        var pointer = InputSystem.HasCurrent ? InputSystem.Current.Mouse.Position : new Vector2(lastMousePosition.X, lastMousePosition.Y);
-        Step(pointer, Time.DeltaTime);
+        Step(Pointer(), Time.DeltaTime);
     }
 
     /// <summary>One frame of the wheel with the pointer at <paramref name="pointer"/>.</summary>
@@ -124,7 +168,7 @@ public sealed class RadialLayoutManager : Component
             if (direction.Length() > 1e-5f && mouseVelocity.Length() > DeadZonePixels)
                 SelectedIndex = IndexForDirection(direction, ValidIconsCount, StartAngle);
             SelectionAngle = TurnTowards(SelectionAngle, segment * SelectedIndex, HighlightDegreesPerSecond * deltaTime);
-            SelectionImage?.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ((segment * 0.5f) + SelectionAngle + 180) * MathF.PI / 180);
+            PlaceHighlight();
             if (SelectionFillGradient is { } gradient)
                 SelectionImage?.Color = gradient.Evaluate((float)SelectedIndex / ValidIconsCount);
         }

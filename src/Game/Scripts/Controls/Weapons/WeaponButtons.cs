@@ -133,10 +133,9 @@ public static class WeaponButtons
     public static RadialLayoutManager BuildWheel(Engine.Scenes.Transform root)
     {
         var rect = ScreenKit.Centred(root, "Selection Wheel", new Vector2(300f, 300f));
-        var highlight = ScreenKit.Fill(rect.Transform, "Highlight");
+        var highlight = ScreenKit.Centred(rect.Transform, "Highlight", new Vector2(64f, 64f));
         var image = highlight.SceneObject.AddComponent<Image>();
-        image.Type = ImageType.Filled;
-        image.FillMethod = FillMethod.Radial360;
+        image.RaycastTarget = false;
         image.Color = SelectedColor.WithAlpha(0.5f);
         var content = ScreenKit.Fill(rect.Transform, "Content");
         var wheel = rect.SceneObject.AddComponent<RadialLayoutManager>();

@@ -402,8 +402,7 @@ public sealed class WeaponsButton : Component, IPointerDownHandler, IPointerUpHa
         }
         if (ValidAmmoList.Count >= 2 && RadialLayoutManager.Instance is { } wheel)
         {
-            var pointer = InputSystem.HasCurrent ? InputSystem.Current.Mouse.Position : Vector2.Zero;
-            wheel.Populate([.. icons], new Vector3(pointer, 0), preselected);
+            wheel.Populate([.. icons], new Vector3(wheel.Pointer(), 0), preselected);
         }
     }
 
