@@ -2,20 +2,22 @@ using System.Globalization;
 
 namespace Game.App.Tests;
 
-// Plays twenty seconds of a bot match in a real window, with the bots fighting, so it needs a display (a virtual one
+// Plays a minute of a bot match in a real window, with the bots fighting, so it needs a display (a virtual one
 // will do).
 public class BotMatchWindowTests
 {
-    // The longest window run, some 2,000 frames of a fighting match: drawn beside the other test project on a busy
+    // The longest window run, some 3,200 frames of a fighting match: drawn beside the other test project on a busy
     // machine it has taken more than five minutes.
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(600);
 
-    // Frames, at 30 game frames a second: the player is in the match by 1,400 and stands there for twenty seconds,
-    // with a picture every two seconds. The player may fall meanwhile: its camera then follows the killer.
-    private const int InTheMatch = 1400, ShotEvery = 60, Shots = 11, Frames = InTheMatch + (ShotEvery * (Shots - 1)) + 5;
+    // Frames, at 30 game frames a second: the player is in the match by 1,400 and stands there for a minute, with a
+    // picture every two seconds, so no row of the feed (shown six seconds) is missed. Ten soldiers of a bot match
+    // make some eight kills in their first hundred seconds, and twenty seconds could pass without one. The player may
+    // fall meanwhile: its camera then follows the killer.
+    private const int InTheMatch = 1400, ShotEvery = 60, Shots = 31, Frames = InTheMatch + (ShotEvery * (Shots - 1)) + 5;
 
     [Fact]
-    public async Task In_twenty_seconds_of_a_bot_match_the_bots_fight_and_their_kills_show_in_the_feed()
+    public async Task In_a_minute_of_a_bot_match_the_bots_fight_and_their_kills_show_in_the_feed()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("bot-match-window-test-");
@@ -48,10 +50,10 @@ public class BotMatchWindowTests
 
             // A kill shows as a row of the feed at the upper right, the names in light text.
             Assert.True(pictures.Any(HasFeedRow), "No picture shows a kill in the feed at the upper right; the pictures are in " + folder.FullName);
-            // The bots fight on: in the twenty seconds a new kill tops the feed, where there was no row or another one.
+            // The bots fight on: in the minute a new kill tops the feed, where there was no row or another one.
             bool newKill = Enumerable.Range(1, Shots - 1).Any(i => HasFeedRow(pictures[i])
                 && (!HasFeedRow(pictures[i - 1]) || TopRowChanges(pictures[i - 1], pictures[i]) > 100));
-            Assert.True(newKill, "No new kill topped the feed in twenty seconds; the pictures are in " + folder.FullName);
+            Assert.True(newKill, "No new kill topped the feed in a minute; the pictures are in " + folder.FullName);
             seen = true;
         }
         finally
