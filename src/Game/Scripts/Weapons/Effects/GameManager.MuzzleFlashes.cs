@@ -28,11 +28,15 @@ public partial class GameManager
 
     /// <summary>
     /// A flash of kind <paramref name="muzzleID"/> on <paramref name="Parent"/>. It is still in its free list: the
-    /// taker removes it from the list right after taking it. A kind with no template gets the first one's.
+    /// taker removes it from the list right after taking it. A kind with no template gets the first one's. A weapon
+    /// effect with a flash of its own gives that instead, from no pool; one that cannot make it leaves the muzzle
+    /// the pool's flash, so that the weapon still flashes.
     /// </summary>
-    public MuzzleFlash GetFreeMuzzleFlash(int muzzleID, Transform Parent)
+    public MuzzleFlash GetFreeMuzzleFlash(int muzzleID, Transform Parent, WeaponEffect? weaponEffect = null)
     {
         ArgumentNullException.ThrowIfNull(Parent);
+        if (weaponEffect is { MuzzleFlashOverride: not null } && Exists(weaponEffect) && weaponEffect.GetFreeMuzzleFlash(Parent) is { } own)
+            return own;
         int kind = muzzleID >= 0 && muzzleID < MuzzleFlashes.Length ? muzzleID : 0;
         var free = MuzzleFlashPool[kind];
         if (free.Count == 0)
@@ -53,6 +57,9 @@ public partial class GameManager
         return flash;
     }
 
+    /// <summary>A flash made outside the pool is dimmed with the others until it goes.</summary>
+    public void TrackFlash(MuzzleFlash flash) => _allFlashes.Add(flash);
+
     /// <summary>Once a frame: each flash's light goes dark once its moment after the shot is over.</summary>
     public void DimMuzzleFlashes(float dt)
     {
@@ -68,6 +75,7 @@ public partial class GameManager
         {
             if (MF.transform is { } own)
                 Destroy(own.SceneObject);
+            _allFlashes.Remove(MF);
             return;
         }
         MF.transform?.SetParent(null);
@@ -76,11 +84,12 @@ public partial class GameManager
             free.Add(MF);
     }
 
-    /// <summary>Takes a flash of <paramref name="muzzleID"/> for <paramref name="Parent"/> and seats it on the muzzle.</summary>
-    public MuzzleFlash TakeMuzzleFlash(int muzzleID, Transform Parent)
+    /// <summary>Takes a flash of <paramref name="muzzleID"/> (or the weapon effect's own) for <paramref name="Parent"/> and seats it on the muzzle.</summary>
+    public MuzzleFlash TakeMuzzleFlash(int muzzleID, Transform Parent, WeaponEffect? weaponEffect = null)
     {
-        var flash = GetFreeMuzzleFlash(muzzleID, Parent);
-        MuzzleFlashPool[flash.ID].Remove(flash);
+        var flash = GetFreeMuzzleFlash(muzzleID, Parent, weaponEffect);
+        if (flash.ID != UnpooledFlash)
+            MuzzleFlashPool[flash.ID].Remove(flash);
         flash.transform!.LocalPosition = Vector3.Zero;
         flash.transform.LocalRotation = Quaternion.Identity;
         return flash;
