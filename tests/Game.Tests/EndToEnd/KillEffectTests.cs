@@ -88,9 +88,12 @@ public sealed class KillEffectTests : IDisposable
                 _client.StepUntil(() => souls.soulBalls.Count == 0);
                 Assert.All(balls, ball => Assert.False(EngineObject.Exists(ball)));
                 Assert.Contains(souls, match.ConsumedPlayers);
-                // The skin's effect gives the weapon its own flash, made for it and not taken from the pool.
-                local.KeepMuzzleFlashes();
+                // The skin's effect gave the weapon its own flash at the set-up, made for it and not taken from the pool.
                 Assert.Equal((GameManager.UnpooledFlash, effect), (local.Muzzle!.ID, local.Muzzle.Effect));
+                // Kept from shot to shot, not made anew each time.
+                var own = local.Muzzle;
+                local.SetupMuzzleFlash();
+                Assert.Same(own, local.Muzzle);
                 break;
             }
             default:
@@ -143,7 +146,7 @@ public sealed class KillEffectTests : IDisposable
         var occupant = local.weaponSlotOccupant[slot];
         occupant.WeaponID = weaponId;
         occupant.Skin = Array.FindIndex(weapon.Skins, s => s.EffectManager == effectName);
-        occupant.SetupWeapon();
+        local.SetupAllWeapons();
         return (match, local, enemy, room.PlayersArr[enemy.RUID]!, slot);
     }
 

@@ -11,8 +11,11 @@ public partial class PlayerControlls
     /// <summary>The flash kind of a suppressed muzzle.</summary>
     public const int SuppressedFlashKind = 3;
 
-    /// <summary>Makes sure the soldier holds flashes of its current weapon's kind on its muzzle, before a shot shows one.</summary>
-    public void KeepMuzzleFlashes()
+    /// <summary>
+    /// Makes sure the soldier holds flashes of its current weapon's kind (or its skin effect's own) on its muzzle:
+    /// after every set-up of its weapons, and before a shot shows one, should the muzzle have changed since.
+    /// </summary>
+    public void SetupMuzzleFlash()
     {
         if (GameManager.Instance is not { } match || MuzzlePoint is null)
             return;
