@@ -94,6 +94,8 @@ public sealed class KillEffectTests : IDisposable
                 var own = local.Muzzle;
                 local.SetupMuzzleFlash();
                 Assert.Same(own, local.Muzzle);
+                // The first-person view of the weapon flashes with the effect's own flash too.
+                Assert.Equal((GameManager.UnpooledFlash, effect), (global::Weapons.FPSManager.Instance!.MuzzleFlash!.ID, global::Weapons.FPSManager.Instance.MuzzleFlash.Effect));
                 break;
             }
             default:
