@@ -134,7 +134,10 @@ public partial class WeaponsManager
         Effects = null;
         if (Myplayer is not { } player || Info?.Skins.ElementAtOrDefault(Skin)?.EffectManager is not { Length: > 0 } name)
             return;
-        if (MatchFlow.GameManager.Instance?.KillEffects.GetValueOrDefault(name) is not { } template)
+        // Kills happen only in a match: a soldier outside one (the menu's) carries no effect.
+        if (MatchFlow.GameManager.Instance is not { } match)
+            return;
+        if (match.KillEffects.GetValueOrDefault(name) is not { } template)
         {
             Engine.Diagnostics.Log.Warning($"The skin of '{Info.Name}' names the kill effect '{name}', which the game lacks.");
             return;

@@ -40,25 +40,32 @@ public partial class GameManager
         int kind = muzzleID >= 0 && muzzleID < MuzzleFlashes.Length ? muzzleID : 0;
         var free = MuzzleFlashPool[kind];
         if (free.Count == 0)
-        {
-            var made = Instantiate(MuzzleFlashes[kind]);
-            made.SetActive(true);
-            var record = new MuzzleFlash { ID = kind, transform = made.Transform, Particle = made.GetComponent<ParticleSystem>() };
-            record.HasParticle = record.Particle is not null;
-            if (SettingsManager.Instance is { Lights: false } && made.Transform.ChildCount > 0)
-                made.Transform.GetChild(0).SceneObject.SetActive(false);
-            else if (made.Transform.ChildCount > 0)
-                record.Light = made.Transform.GetChild(0).SceneObject.GetComponent<Light>();
-            free.Add(record);
-            _allFlashes.Add(record);
-        }
+            free.Add(MakeMuzzleFlash(MuzzleFlashes[kind], kind, null));
         var flash = free[0];
         flash.transform!.SetParent(Parent);
         return flash;
     }
 
-    /// <summary>A flash made outside the pool is dimmed with the others until it goes.</summary>
-    public void TrackFlash(MuzzleFlash flash) => _allFlashes.Add(flash);
+    /// <summary>
+    /// A new flash made from <paramref name="template"/>: its particles, and its light at child 0, switched off
+    /// where the player wants no dynamic lights; dimmed with the others from now on.
+    /// </summary>
+    public MuzzleFlash MakeMuzzleFlash(SceneObject template, int id, WeaponEffect? effect)
+    {
+        var made = Instantiate(template);
+        made.SetActive(true);
+        var flash = new MuzzleFlash { ID = id, transform = made.Transform, Particle = made.GetComponent<ParticleSystem>(), Effect = effect };
+        flash.HasParticle = flash.Particle is not null;
+        if (made.Transform.ChildCount > 0)
+        {
+            if (SettingsManager.Instance is { Lights: false })
+                made.Transform.GetChild(0).SceneObject.SetActive(false);
+            else
+                flash.Light = made.Transform.GetChild(0).SceneObject.GetComponent<Light>();
+        }
+        _allFlashes.Add(flash);
+        return flash;
+    }
 
     /// <summary>Once a frame: each flash's light goes dark once its moment after the shot is over.</summary>
     public void DimMuzzleFlashes(float dt)

@@ -66,21 +66,10 @@ public class WeaponEffect : Component
     protected MuzzleFlash? OwnMuzzleFlash(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        if (MuzzleFlashOverride is not { } template)
+        if (MuzzleFlashOverride is not { } template || GameManager.Instance is not { } match)
             return null;
-        var made = Instantiate(template);
-        made.SetActive(true);
-        var flash = new MuzzleFlash { ID = GameManager.UnpooledFlash, transform = made.Transform, Particle = made.GetComponent<ParticleSystem>(), Effect = this };
-        flash.HasParticle = flash.Particle is not null;
-        if (made.Transform.ChildCount > 0)
-        {
-            if (Configuration.SettingsManager.Instance is { Lights: false })
-                made.Transform.GetChild(0).SceneObject.SetActive(false);
-            else
-                flash.Light = made.Transform.GetChild(0).SceneObject.GetComponent<Light>();
-        }
-        made.Transform.SetParent(parent);
-        GameManager.Instance?.TrackFlash(flash);
+        var flash = match.MakeMuzzleFlash(template, GameManager.UnpooledFlash, this);
+        flash.transform!.SetParent(parent);
         return flash;
     }
 
