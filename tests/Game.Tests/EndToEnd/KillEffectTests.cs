@@ -66,6 +66,7 @@ public sealed class KillEffectTests : IDisposable
             {
                 // No ragdoll; steam off the body at once; shards and an invisible body after 1.5 s; slowed to 0.15.
                 Assert.False(enemy.Ragdoll);
+                Assert.NotEqual(1, enemy.RagdollState);
                 Assert.False(frozen.IceShards!.ActiveSelf);
                 _client.Step(Frames(0.3f));
                 var steam = frozen.IceSteam!.GetComponent<Engine.Rendering.ParticleSystem>()!;
