@@ -87,10 +87,10 @@ internal static class CoverTestScene
             // As if this device's own record had come: the soldiers wake as they are placed.
             match.ClientReady = true;
             var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
-            _shooter = Soldier(template, match, ShooterUid, 1, 1, _thin.Muzzle with { Y = _thin.Item.Position.Y }, _thin.Across);
+            _shooter = TestStage.StandSoldier(template, match, ShooterUid, 1, 1, _thin.Muzzle with { Y = _thin.Item.Position.Y }, _thin.Across);
             PlayerControlls.Instance = _shooter;
-            _behindThin = Soldier(template, match, 200, 2, 2, _thin.Behind with { Y = _thin.Item.Position.Y }, -_thin.Across);
-            Soldier(template, match, 300, 3, 2, _thick.Behind with { Y = _thick.Item.Position.Y }, -_thick.Across);
+            _behindThin = TestStage.StandSoldier(template, match, 200, 2, 2, _thin.Behind with { Y = _thin.Item.Position.Y }, -_thin.Across);
+            TestStage.StandSoldier(template, match, 300, 3, 2, _thick.Behind with { Y = _thick.Item.Position.Y }, -_thick.Across);
             View(scene, "Thin Cover", new Rect(0f, 0f, 0.5f, 1f), _thin);
             View(scene, "Thick Cover", new Rect(0.5f, 0f, 0.5f, 1f), _thick);
         }
@@ -122,21 +122,6 @@ internal static class CoverTestScene
             bool sounded = surface is not null && impact?.GetComponent<Engine.Audio.AudioSource>()?.Clip is { } clip && surface.ImpactSounds.Contains(clip);
             return string.Create(CultureInfo.InvariantCulture,
                 $"{cover.Item.Kind} {cover.Thickness:0.00} m of {surface?.Name ?? "no surface"}: {outcome}; {(marked ? "marked" : "no mark")}; {(sounded ? "its surface's crack" : "no sound")}");
-        }
-
-        private static PlayerControlls Soldier(SceneObject template, GameManager match, uint uid, byte ruid, int team, Vector3 feet, Vector3 facing)
-        {
-            var soldier = EngineObject.Instantiate(template).GetComponent<PlayerControlls>()!;
-            // No room runs here: the soldiers stand where the stage puts them, without their own start.
-            soldier.Enabled = false;
-            soldier.Transform.SetParent(null);
-            soldier.SceneObject.SetActive(true);
-            soldier.Transform.SetPositionAndRotation(feet, Maths.LookRotation(facing));
-            soldier.Net!.UID = uid;
-            soldier.RUID = ruid;
-            soldier.Team = team;
-            match.AddPlayer(soldier);
-            return soldier;
         }
 
         /// <summary>A camera beside the shooter's line, a little above it, looking at where the round strikes.</summary>

@@ -81,4 +81,23 @@ internal static class TestStage
         placed.SetActive(true);
         return placed;
     }
+
+    /// <summary>
+    /// A copy of the soldier <paramref name="template"/> of <paramref name="match"/>, standing at
+    /// <paramref name="feet"/> facing <paramref name="facing"/>, in the match as its soldier <paramref name="ruid"/>.
+    /// </summary>
+    public static Soldier.PlayerControlls StandSoldier(SceneObject template, MatchFlow.GameManager match, uint uid, byte ruid, int team, Vector3 feet, Vector3 facing)
+    {
+        var soldier = EngineObject.Instantiate(template).GetComponent<Soldier.PlayerControlls>()!;
+        // No room runs here: the soldiers stand where the stage puts them, without their own start.
+        soldier.Enabled = false;
+        soldier.Transform.SetParent(null);
+        soldier.SceneObject.SetActive(true);
+        soldier.Transform.SetPositionAndRotation(feet, Maths.LookRotation(facing));
+        soldier.Net!.UID = uid;
+        soldier.RUID = ruid;
+        soldier.Team = team;
+        match.AddPlayer(soldier);
+        return soldier;
+    }
 }

@@ -94,6 +94,13 @@ public class ContentTablesTests
     }
 
     [Fact]
+    public void Every_kill_effect_a_skin_names_is_one_of_the_games_and_each_is_carried_by_a_skin()
+    {
+        var named = C.weaponInfos.SelectMany(w => w.Skins).Select(s => s.EffectManager).OfType<string>().Distinct().Order();
+        Assert.Equal(Weapons.Effects.KillEffectTemplates.Names.Order(), named);
+    }
+
+    [Fact]
     public void Every_attachment_names_an_item_of_its_kind()
     {
         foreach (var weapon in C.weaponInfos.Where(w => w.Ready))

@@ -185,5 +185,8 @@ public partial class WeaponInfo
         public byte MaskChann;
         public float Scale = 1;
         public bool ShowOnList = true;
+
+        /// <summary>The kill effect the skin plays on the soldiers it kills, by its template's name; none for most.</summary>
+        public string? EffectManager;
     }
 }

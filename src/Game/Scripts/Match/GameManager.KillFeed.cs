@@ -95,6 +95,9 @@ public partial class GameManager
             }
             entry.HeadShot.SceneObject.SetActive(Index == HeadIndex && HitType == HitTypes.Weapon);
         }
+        // The effect looks at whether the victim was down, so it starts before the kill clears that.
+        if (Replay.ReplayManager.Instance is not { Seeking: true })
+            PlayKillEffect(killer, victim, HitType, HitTypeID);
         victim.Killer = killer;
         victim.SharedVariables.Health = 0;
         victim.KnockedDown = false;

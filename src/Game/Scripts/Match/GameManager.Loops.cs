@@ -14,6 +14,7 @@ public partial class GameManager
         UpdateDeployPlane(Time.DeltaTime);
         UpdateTracers(Time.DeltaTime);
         DimMuzzleFlashes(Time.DeltaTime);
+        UpdateConsumedPlayers(Time.DeltaTime);
         ResetLockPoints();
         CloseEndedRound();
         ProcessModePoints();

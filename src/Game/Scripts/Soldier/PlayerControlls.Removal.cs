@@ -19,6 +19,8 @@ public partial class PlayerControlls
             Destroy(NetAimTrans.SceneObject);
             NetAimTrans = null;
         }
+        if (currentWeapon.Effects is { } effect && Exists(effect))
+            effect.Destroy();
         if (InVehichle)
             CmdExitVehicle();
         var match = GameManager.Instance;

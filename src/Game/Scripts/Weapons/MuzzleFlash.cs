@@ -12,6 +12,9 @@ public class MuzzleFlash
     /// <summary>How long the flash's light lights its surroundings after a shot.</summary>
     public const float LightSeconds = 0.06f;
 
+    /// <summary>The weapon effect that made the flash for itself; none for a pooled one.</summary>
+    public Effects.WeaponEffect? Effect;
+
     public ParticleSystem? Particle;
     public bool HasParticle;
     public Transform? transform;

@@ -97,6 +97,7 @@ public partial class WeaponsManager
     /// <summary>(Re)builds the slot: the model in the hand and the effective values, for the slot in the hands.</summary>
     public void SetupWeapon()
     {
+        SetupEffect();
         if (InHand)
         {
             if (Myplayer is { } player)
@@ -120,6 +121,31 @@ public partial class WeaponsManager
             ShouldShootQueuedShot = false;
         }
         DisplayWeapon();
+    }
+
+    /// <summary>
+    /// The kill effect of the slot's skin (as chosen, whether or not skins are shown), on the soldier; the one
+    /// before goes.
+    /// </summary>
+    private void SetupEffect()
+    {
+        if (Effects is { } previous && Engine.Scenes.EngineObject.Exists(previous))
+            previous.Destroy();
+        Effects = null;
+        if (Myplayer is not { } player || Info?.Skins.ElementAtOrDefault(Skin)?.EffectManager is not { Length: > 0 } name)
+            return;
+        // Kills happen only in a match: a soldier outside one (the menu's) carries no effect.
+        if (MatchFlow.GameManager.Instance is not { } match)
+            return;
+        if (match.KillEffects.GetValueOrDefault(name) is not { } template)
+        {
+            Engine.Diagnostics.Log.Warning($"The skin of '{Info.Name}' names the kill effect '{name}', which the game lacks.");
+            return;
+        }
+        var made = Engine.Scenes.EngineObject.Instantiate(template, player.Transform);
+        made.SetActive(true);
+        Effects = made.GetComponent<Effects.WeaponEffect>();
+        Effects?.MyPlayer = player;
     }
 
     private MeshRenderer? HandRenderer => Myplayer?.WeaponRenderers is [var first, ..] ? first : null;

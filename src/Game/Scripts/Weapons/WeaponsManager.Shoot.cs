@@ -99,7 +99,7 @@ public partial class WeaponsManager
         }
         else
         {
-            player.KeepMuzzleFlashes();
+            player.SetupMuzzleFlash();
             (ShowFlash ? player.Muzzle : player.SILMuzzle)?.Play();
         }
         if (viewed)

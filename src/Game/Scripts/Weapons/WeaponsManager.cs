@@ -26,6 +26,9 @@ public partial class WeaponsManager
     /// <summary>Fire mode (<see cref="GunModes"/>) of the fire gate, and the mode that picks the looping shot sound.</summary>
     public int CurrentMode, TCurrentMode;
 
+    /// <summary>The kill effect of the slot's skin, on the soldier; none for a skin without one.</summary>
+    public Effects.WeaponEffect? Effects;
+
     /// <summary>The weapon has been drawn once since it was put in the slot.</summary>
     public bool Equipped;
 

@@ -12,9 +12,9 @@ public sealed class SoldierMuzzleFlashTests
         var stage = new SoldierBodyStage(7);
         var soldier = stage.AddSoldier(8, 4);
 
-        soldier.KeepMuzzleFlashes();
+        soldier.SetupMuzzleFlash();
         var (flash, suppressed) = (soldier.Muzzle!, soldier.SILMuzzle!);
-        soldier.KeepMuzzleFlashes();
+        soldier.SetupMuzzleFlash();
 
         Assert.Same(flash, soldier.Muzzle);
         Assert.Same(soldier.MuzzlePoint, flash.transform!.Parent);

@@ -33,6 +33,9 @@ public class SkinManager : Component
     public void ApplySkin(PublicUserData.PublicLoadout loadout)
     {
         ArgumentNullException.ThrowIfNull(loadout);
+        // A kill effect that covered the body cleared the flag: the body is the soldier's own again.
+        if (!Initialized)
+            Body?.Uncover();
         Body?.ApplyTeamColour(TeamColour());
         if (Initialized)
             return;

@@ -125,8 +125,34 @@ public class SoldierBody : Component
         Dress();
     }
 
+    /// <summary>The whole figure wears <paramref name="material"/> (a kill effect's) until it is uncovered.</summary>
+    public void Cover(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        _uncovered ??= [.. FigureRenderers.Select(renderer => renderer.Materials.ToArray())];
+        foreach (var renderer in FigureRenderers)
+            renderer.Materials = [material];
+    }
+
+    /// <summary>The figure is covered by a kill effect's material.</summary>
+    public bool Covered => _uncovered is not null;
+
+    /// <summary>Every part of the figure wears again what it wore before it was covered.</summary>
+    public void Uncover()
+    {
+        if (_uncovered is not { } worn)
+            return;
+        _uncovered = null;
+        for (int i = 0; i < FigureRenderers.Count && i < worn.Length; i++)
+            FigureRenderers[i].Materials = worn[i];
+    }
+
+    private Material[][]? _uncovered;
+
     private void Dress()
     {
+        // A new dress is put on the figure itself, never over a cover.
+        Uncover();
         var body = BodyMaterial ?? new Material("Uniform") { Color = NeutralUniform };
         UniformMaterial = new Material(body) { Color = UniformColour(body.Color, TeamColour) };
         GearMaterial = new Material(GearMaterial ?? new Material("Gear")) { Color = GearColour(TeamColour) };
@@ -164,7 +190,11 @@ public class SoldierBody : Component
         Enumerable.Range(0, bone.ChildCount).Select(i => bone.GetChild(i).SceneObject.GetComponent<MeshRenderer>()).OfType<MeshRenderer>();
 
     // A copy shares its original's material until it dresses in a colour of its own.
-    protected override void OnCloned(Component original) => _ownsMaterial = false;
+    protected override void OnCloned(Component original)
+    {
+        _ownsMaterial = false;
+        _uncovered = null;
+    }
 
     private bool _ownsMaterial;
 }

@@ -28,28 +28,42 @@ public partial class GameManager
 
     /// <summary>
     /// A flash of kind <paramref name="muzzleID"/> on <paramref name="Parent"/>. It is still in its free list: the
-    /// taker removes it from the list right after taking it. A kind with no template gets the first one's.
+    /// taker removes it from the list right after taking it. A kind with no template gets the first one's. A weapon
+    /// effect with a flash of its own gives that instead, from no pool; one that cannot make it leaves the muzzle
+    /// the pool's flash, so that the weapon still flashes.
     /// </summary>
-    public MuzzleFlash GetFreeMuzzleFlash(int muzzleID, Transform Parent)
+    public MuzzleFlash GetFreeMuzzleFlash(int muzzleID, Transform Parent, WeaponEffect? weaponEffect = null)
     {
         ArgumentNullException.ThrowIfNull(Parent);
+        if (weaponEffect is { MuzzleFlashOverride: not null } && Exists(weaponEffect) && weaponEffect.GetFreeMuzzleFlash(Parent) is { } own)
+            return own;
         int kind = muzzleID >= 0 && muzzleID < MuzzleFlashes.Length ? muzzleID : 0;
         var free = MuzzleFlashPool[kind];
         if (free.Count == 0)
-        {
-            var made = Instantiate(MuzzleFlashes[kind]);
-            made.SetActive(true);
-            var record = new MuzzleFlash { ID = kind, transform = made.Transform, Particle = made.GetComponent<ParticleSystem>() };
-            record.HasParticle = record.Particle is not null;
-            if (SettingsManager.Instance is { Lights: false } && made.Transform.ChildCount > 0)
-                made.Transform.GetChild(0).SceneObject.SetActive(false);
-            else if (made.Transform.ChildCount > 0)
-                record.Light = made.Transform.GetChild(0).SceneObject.GetComponent<Light>();
-            free.Add(record);
-            _allFlashes.Add(record);
-        }
+            free.Add(MakeMuzzleFlash(MuzzleFlashes[kind], kind, null));
         var flash = free[0];
         flash.transform!.SetParent(Parent);
+        return flash;
+    }
+
+    /// <summary>
+    /// A new flash made from <paramref name="template"/>: its particles, and its light at child 0, switched off
+    /// where the player wants no dynamic lights; dimmed with the others from now on.
+    /// </summary>
+    public MuzzleFlash MakeMuzzleFlash(SceneObject template, int id, WeaponEffect? effect)
+    {
+        var made = Instantiate(template);
+        made.SetActive(true);
+        var flash = new MuzzleFlash { ID = id, transform = made.Transform, Particle = made.GetComponent<ParticleSystem>(), Effect = effect };
+        flash.HasParticle = flash.Particle is not null;
+        if (made.Transform.ChildCount > 0)
+        {
+            if (SettingsManager.Instance is { Lights: false })
+                made.Transform.GetChild(0).SceneObject.SetActive(false);
+            else
+                flash.Light = made.Transform.GetChild(0).SceneObject.GetComponent<Light>();
+        }
+        _allFlashes.Add(flash);
         return flash;
     }
 
@@ -68,6 +82,7 @@ public partial class GameManager
         {
             if (MF.transform is { } own)
                 Destroy(own.SceneObject);
+            _allFlashes.Remove(MF);
             return;
         }
         MF.transform?.SetParent(null);
@@ -76,11 +91,12 @@ public partial class GameManager
             free.Add(MF);
     }
 
-    /// <summary>Takes a flash of <paramref name="muzzleID"/> for <paramref name="Parent"/> and seats it on the muzzle.</summary>
-    public MuzzleFlash TakeMuzzleFlash(int muzzleID, Transform Parent)
+    /// <summary>Takes a flash of <paramref name="muzzleID"/> (or the weapon effect's own) for <paramref name="Parent"/> and seats it on the muzzle.</summary>
+    public MuzzleFlash TakeMuzzleFlash(int muzzleID, Transform Parent, WeaponEffect? weaponEffect = null)
     {
-        var flash = GetFreeMuzzleFlash(muzzleID, Parent);
-        MuzzleFlashPool[flash.ID].Remove(flash);
+        var flash = GetFreeMuzzleFlash(muzzleID, Parent, weaponEffect);
+        if (flash.ID != UnpooledFlash)
+            MuzzleFlashPool[flash.ID].Remove(flash);
         flash.transform!.LocalPosition = Vector3.Zero;
         flash.transform.LocalRotation = Quaternion.Identity;
         return flash;

@@ -1,5 +1,6 @@
 using MatchFlow;
 using Weapons;
+using Weapons.Effects;
 
 namespace Soldier;
 
@@ -10,22 +11,28 @@ public partial class PlayerControlls
     /// <summary>The flash kind of a suppressed muzzle.</summary>
     public const int SuppressedFlashKind = 3;
 
-    /// <summary>Makes sure the soldier holds flashes of its current weapon's kind on its muzzle, before a shot shows one.</summary>
-    public void KeepMuzzleFlashes()
+    /// <summary>
+    /// Makes sure the soldier holds flashes of its current weapon's kind (or its skin effect's own) on its muzzle:
+    /// after every set-up of its weapons, and before a shot shows one, should the muzzle have changed since.
+    /// </summary>
+    public void SetupMuzzleFlash()
     {
         if (GameManager.Instance is not { } match || MuzzlePoint is null)
             return;
-        Muzzle = Kept(match, Muzzle, currentWeapon.Info?.MuzzleFlashType ?? 0);
-        SILMuzzle = Kept(match, SILMuzzle, SuppressedFlashKind);
+        Muzzle = Kept(match, Muzzle, currentWeapon.Info?.MuzzleFlashType ?? 0, currentWeapon.Effects);
+        SILMuzzle = Kept(match, SILMuzzle, SuppressedFlashKind, null);
     }
 
-    private MuzzleFlash Kept(GameManager match, MuzzleFlash? held, int kind)
+    // A flash is kept while it is of the weapon's kind, or the weapon's effect's own: an effect's flash is
+    // destroyed when given back, so taking it anew before every shot would make one each time.
+    private MuzzleFlash Kept(GameManager match, MuzzleFlash? held, int kind, WeaponEffect? effect)
     {
-        if (held is { } flash && flash.ID == kind && flash.transform?.Parent == MuzzlePoint)
+        bool ownFlash = effect is { MuzzleFlashOverride: not null };
+        if (held is { } flash && flash.transform?.Parent == MuzzlePoint && (ownFlash ? flash.Effect == effect : flash.ID == kind && flash.Effect is null))
             return flash;
         if (held is not null)
             match.RecycleMuzzleFlash(held);
-        return match.TakeMuzzleFlash(kind, MuzzlePoint!);
+        return match.TakeMuzzleFlash(kind, MuzzlePoint!, effect);
     }
 
     /// <summary>The soldier leaves: its flashes go back to the pool for the next soldier.</summary>

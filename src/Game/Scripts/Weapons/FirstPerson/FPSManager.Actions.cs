@@ -55,7 +55,7 @@ public partial class FPSManager
             return;
         if (MuzzleFlash is { } previous)
             match.RecycleMuzzleFlash(previous);
-        MuzzleFlash = match.TakeMuzzleFlash(ID, muzzle.Transform);
+        MuzzleFlash = match.TakeMuzzleFlash(ID, muzzle.Transform, TargetPlayer?.currentWeapon.Effects);
         SilMuzzleFlash ??= match.TakeMuzzleFlash(Soldier.PlayerControlls.SuppressedFlashKind, muzzle.Transform);
         if (CatridgEject is { } cases && TargetPlayer?.currentWeapon.Info is { } info)
             cases.Transform.LocalPosition = info.EjectPos != Vector3.Zero ? info.EjectPos : WeaponModels.EjectOf(info.Type);

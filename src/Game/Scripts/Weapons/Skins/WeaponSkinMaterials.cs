@@ -23,6 +23,11 @@ public static class WeaponSkinMaterials
         ("Woodland", PatchChannel, 2, [new(0.33f, 0.38f, 0.22f), new(0.20f, 0.24f, 0.14f), new(0.45f, 0.38f, 0.25f), new(0.10f, 0.10f, 0.09f)]),
         ("Urban Grey", FullCoverChannel, 2, [new(0.55f, 0.56f, 0.58f), new(0.38f, 0.39f, 0.41f), new(0.72f, 0.72f, 0.73f), new(0.22f, 0.22f, 0.24f)]),
         ("Tiger", FullCoverChannel, 3, [new(0.85f, 0.48f, 0.12f), new(0.10f, 0.08f, 0.06f), new(0.95f, 0.62f, 0.20f)]),
+        // The finishes of the skins with kill effects.
+        ("Soul Reaper", FullCoverChannel, 2, [new(0.30f, 0.12f, 0.45f), new(0.08f, 0.05f, 0.12f), new(0.62f, 0.40f, 0.90f)]),
+        ("Frostbite", FullCoverChannel, 2, [new(0.75f, 0.88f, 0.97f), new(0.45f, 0.65f, 0.85f), new(0.95f, 0.98f, 1.00f)]),
+        ("Memorial", PatchChannel, 2, [new(0.50f, 0.51f, 0.53f), new(0.35f, 0.36f, 0.38f), new(0.68f, 0.68f, 0.70f)]),
+        ("Ashen", FullCoverChannel, 3, [new(0.14f, 0.13f, 0.12f), new(0.30f, 0.28f, 0.26f), new(0.80f, 0.35f, 0.08f)]),
     ];
 
     private const string Factory = "Factory";
