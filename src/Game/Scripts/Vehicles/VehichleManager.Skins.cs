@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Utilities;
 
 namespace Vehicles;
 
@@ -69,7 +68,9 @@ public partial class VehichleManager
     {
         if (string.IsNullOrEmpty(address))
             return;
-        new AssetReference(address).LoadAssetAsync<T>(asset =>
+        // Straight from this device's registry: a skin is put on again and again, and each load of an address joins
+        // its one cached load there.
+        Engine.Timing.EngineLoop.Current.Assets.LoadAsync<T>(address, asset =>
         {
             if (asset is not null && !IsDestroyed)
                 apply(asset);
