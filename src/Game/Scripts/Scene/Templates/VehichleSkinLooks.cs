@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Utilities;
 
 namespace SceneSetup.Templates;
 
@@ -49,12 +50,12 @@ public static class VehichleSkinLooks
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(ownPaints);
         foreach (var (template, paint) in ownPaints)
-            RegisterOnce(assets, StandardPrefix + template, () => new Material(template + " Paint") { Color = paint, Smoothness = PaintSmoothness });
+            assets.RegisterOnce(StandardPrefix + template, () => new Material(template + " Paint") { Color = paint, Smoothness = PaintSmoothness });
         int seed = 401;
         foreach (var (name, palette) in Camouflages)
         {
             int own = seed++;
-            RegisterOnce(assets, MaterialPrefix + name, () => new Material(name + " Camouflage")
+            assets.RegisterOnce(MaterialPrefix + name, () => new Material(name + " Camouflage")
             {
                 MainTexture = ProceduralTextures.Camouflage(own, 128, palette),
                 TextureScale = new Vector2(1f / PatternMetres),
@@ -66,7 +67,7 @@ public static class VehichleSkinLooks
             for (int part = 0; part < BodyParts.Length; part++)
             {
                 int level = part;
-                RegisterOnce(assets, JeepBodyPrefix + body + "/" + BodyParts[part], () => level < 3 ? JeepBody(body, level) : JeepWreck(body));
+                assets.RegisterOnce(JeepBodyPrefix + body + "/" + BodyParts[part], () => level < 3 ? JeepBody(body, level) : JeepWreck(body));
             }
         }
     }
@@ -139,11 +140,5 @@ public static class VehichleSkinLooks
         };
         mesh.RecalculateBounds();
         return mesh;
-    }
-
-    private static void RegisterOnce(AssetRegistry assets, string address, Func<object?> load)
-    {
-        if (!assets.IsRegistered(address))
-            assets.Register(address, load);
     }
 }
