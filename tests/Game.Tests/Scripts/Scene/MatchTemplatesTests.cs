@@ -153,8 +153,10 @@ public sealed class MatchTemplatesTests
             // Each level is plainer than the one before.
             Assert.True(meshes[0]!.VertexCount > meshes[1]!.VertexCount && meshes[1]!.VertexCount > meshes[2]!.VertexCount, skin.Name);
             shapes.Add(string.Join(";", meshes[1]!.Vertices.Select(v => v.ToString())));
-            // The wreck lies lower than the body it was.
-            Assert.True(meshes[3]!.Bounds.Max.Y < meshes[0]!.Bounds.Max.Y);
+            // The wreck keeps the outline of the body it was, at the plainer level, on the template's wreck shell.
+            Assert.Equal(meshes[1]!.VertexCount, meshes[3]!.VertexCount);
+            var shell = template.DebrisFilter!.Transform.LocalPosition.Y;
+            Assert.Equal(0.12f, shell + meshes[3]!.Bounds.Min.Y, 3);
         }
         Assert.Equal(shapes.Count, shapes.Distinct().Count());
     }

@@ -75,12 +75,20 @@ public static class VehichleSkinLooks
     /// <summary>The jeep's body <paramref name="body"/> at level of detail <paramref name="level"/> (0 the most detailed), in the hull's space.</summary>
     public static Mesh JeepBody(string body, int level) => Across(Outline(body, level), BodyWidth, body + " LOD" + level);
 
-    /// <summary>The wreck of <paramref name="body"/>: its plainer outline sagged and charred low, centred where the wreck's shell stands.</summary>
+    /// <summary>
+    /// The wreck of <paramref name="body"/>: its plainer outline, a little narrower, in the space of the wreck's shell,
+    /// whose centre stands <see cref="WreckShellHeight"/> over the ground, the sill at the ground's <see cref="WreckSill"/>
+    /// and the body's usual top at the burnt top's foot.
+    /// </summary>
     public static Mesh JeepWreck(string body)
     {
-        var sagged = Outline(body, 1).Select(p => new Vector2(p.X, ((p.Y - Sill) * 0.55f) - 0.4f)).ToArray();
-        return Across(sagged, BodyWidth * 0.95f, body + " Wreck");
+        const float stretch = (WreckTop - WreckSill) / (BodyTop - Sill);
+        var charred = Outline(body, 1).Select(p => new Vector2(p.X, WreckSill + ((p.Y - Sill) * stretch) - WreckShellHeight)).ToArray();
+        return Across(charred, BodyWidth * 0.95f, body + " Wreck");
     }
+
+    /// <summary>The wreck's shell stands this high over the ground; its sill and its body's top, as the wreck's parts are laid.</summary>
+    private const float WreckShellHeight = 0.56f, WreckSill = 0.12f, WreckTop = 1.0f, BodyTop = 1.2f;
 
     /// <summary>
     /// The body's side outline, (along the car, height), nose at +Z: level 0 has round wheel arches, level 1
