@@ -1,4 +1,5 @@
 using System.Numerics;
+using Controls;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Input;
@@ -11,7 +12,9 @@ using SceneComponents.Layout;
 using SceneComponents.Placeholders;
 using SceneComponents.Toys;
 using SceneComponents.Utilities;
+using SceneSetup;
 using Soldier;
+using Vehicles;
 
 namespace Game.App;
 
@@ -21,7 +24,8 @@ namespace Game.App;
 /// a cannon fires a ball at a wandering character, a countdown sign hides itself after a second, and an object
 /// carries the components that hold values only; a turret blinks its two muzzle lights while its gun sounds and
 /// keeps facing the camera's ears (the pointer hidden), a spent shell plays one of its clinks and is gone, and a
-/// caption in the upper left mirrors another, and a figure waves with its hips turned aside by fixed offsets. It prints what each did once it has done it.
+/// caption in the upper left mirrors another, and a figure waves with its hips turned aside by fixed offsets; a glider flies across the front along its nose,
+/// turned by the right-hand stick drawn at the lower right. It prints what each did once it has done it.
 /// </summary>
 internal static class ToysTestScene
 {
@@ -86,6 +90,7 @@ internal static class ToysTestScene
         Shell(scene);
         Captions(scene);
         Figure(scene);
+        Glider(scene);
 
         TestStage.View(scene, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.5f, 0.5f), 55f).SceneObject.AddComponent<AudioListener>();
         scene.CreateObject("Stage").AddComponent<Report>();
@@ -164,6 +169,28 @@ internal static class ToysTestScene
         (offset.bodyOffset, offset.leftFootOffset, offset.rightFootOffset) = (new Vector3(0f, 40f, 0f), new Vector3(-20f, 0f, 0f), new Vector3(20f, 0f, 0f));
     }
 
+    /// <summary>Speed factor that flies the glider at 2 m/s over a fixed step of 0.02 s.</summary>
+    public const float GliderSpeed = 100f;
+
+    private static void Glider(Scene scene)
+    {
+        var glider = scene.CreateObject("Glider");
+        glider.Transform.SetPositionAndRotation(new Vector3(-5f, 1.8f, -0.5f), Maths.AngleAxis(90f, Maths.Up));
+        var paint = new Material("Glider") { Color = new Color(0.85f, 0.85f, 0.9f) };
+        glider.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(0.2f, 0.2f, 1.2f));
+        glider.AddComponent<MeshRenderer>().Material = paint;
+        var wings = new SceneObject("Wings", glider.Transform);
+        wings.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new Vector3(1.8f, 0.04f, 0.3f));
+        wings.AddComponent<MeshRenderer>().Material = paint;
+        glider.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 1.2f);
+        glider.AddComponent<Rigidbody>().UseGravity = false;
+        glider.AddComponent<AircraftController>().ambientSpeed = GliderSpeed;
+
+        var canvas = ScreenKit.CreateCanvas(scene, "Glider Controls");
+        ScreenKit.AddEventSystem(scene);
+        MatchControls.Stick<FixedJoystick>(canvas.Transform, "Right Stick", new Vector2(1f, 0f), new Vector2(260f, 260f), new Vector2(200f, 200f), new Vector2(-140f, 140f)).RightHand = true;
+    }
+
     private static Transform Marker(Scene scene, string name, Vector3 at)
     {
         var marker = scene.CreateObject(name);
@@ -219,6 +246,10 @@ internal static class ToysTestScene
                 Say("shell gone");
             var hips = Scenes.Find("Offset Figure")!.GetComponent<Animator>()!.GetBoneTransform(SoldierSkeleton.Hips)!;
             Say(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"figure hips turned {Maths.ToEuler(hips.LocalRotation).Y:0}"));
+            var glider = Scenes.Find("Glider")!;
+            var flight = glider.GetComponent<Rigidbody>()!.Velocity;
+            if (Joystick.RightAnalougueInstance is not null && Vector3.Dot(flight, glider.Transform.Forward) > GliderSpeed * 0.02f * 0.99f)
+                Say("glider flies along its nose");
             Say("mirrored caption reads " + Scenes.Find("Captions/Mirrored Caption")!.GetComponent<Text>()!.Content);
         }
 

@@ -41,14 +41,23 @@ internal static class VehicleTestScene
     /// <summary>Set to 1, the stage is seen as a gunner's sight shows it in its thermal mode.</summary>
     public const string ThermalVariable = "GAME_TEST_VEHICLE_THERMAL";
 
+    /// <summary>
+    /// Set to 1, every vehicle of the row wears the last skin of its table entry, and the jeep's other two skins
+    /// stand behind it side on, so that its three bodies show.
+    /// </summary>
+    public const string SkinsVariable = "GAME_TEST_VEHICLE_SKINS";
+
+    /// <summary>Where the jeeps of the other skins stand, in the order of their skins, beside the first.</summary>
+    private static readonly Vector3[] SkinnedJeeps = [new(-14f, 0f, -3f), new(-10f, 0f, -9f)];
+
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false, bool skins = false)
     {
         var scene = scenes.ActiveScene;
         TestStage.Set(scenes, 80f, sunIntensity: 0.8f, solid: true);
 
-        var tables = new Configuration.Constants();
-        Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);
+        // The vehicles find their skins in the tables the stage holds.
+        var tables = scene.CreateObject("Constants").AddComponent<Configuration.Constants>();
         var holder = scene.CreateObject("Templates");
         MatchTemplates.Register(holder, assets, tables.vehichleInfos);
         VehichleManager? viewed = null;
@@ -58,16 +67,20 @@ internal static class VehicleTestScene
             Soldier.SkinMaterials.Register(assets);
             soldier = Soldier.SoldierTemplate.Build(holder);
         }
-        foreach (var (address, place, turn) in Row)
+        var row = skins ? [.. Row, .. SkinnedJeeps.Select(place => ("Vehicles/Jeep", place, 110f))] : Row;
+        var jeepSkin = 0;
+        foreach (var (address, place, turn) in row)
         {
             var vehichle = EngineObject.Instantiate(assets.Load<SceneObject>(address)!);
             vehichle.Transform.SetParent(null);
             vehichle.Transform.SetPositionAndRotation(place, Maths.Euler(0f, turn, 0f));
+            if (skins && vehichle.GetComponent<VehichleManager>() is { } worn)
+                worn._Skin = (byte)(address == "Vehicles/Jeep" && place != Row[0].Place ? jeepSkin++ : Math.Max(0, worn.Info.Skins.Length - 1));
             vehichle.SetActive(true);
             // No match runs here, so no water holds the boat up: it stands on the concrete like the rest.
             if (vehichle.GetComponent<Rigidbody>() is { } body)
                 body.IsKinematic = true;
-            if (address == "Vehicles/Jeep" && view is null)
+            if (address == "Vehicles/Jeep" && place == Row[0].Place && view is null)
                 vehichle.GetComponent<VehichleManager>()!.Smoke!.SetActive(true);
             if (address == view)
                 viewed = vehichle.GetComponent<VehichleManager>();

@@ -44,6 +44,7 @@ public class DeveloperToolsWindowTests
         Assert.Contains(said, line => line is "shell plays Clink A" or "shell plays Clink B");
         Assert.Contains("shell gone", said);
         Assert.Contains("mirrored caption reads Toys at play", said);
+        Assert.Contains("glider flies along its nose", said);
         Assert.Equal(["figure hips turned 40"], said.Where(line => line.StartsWith("figure", StringComparison.Ordinal)));
         // The closest-point toy's lines: blue along A to B, red from P up to it.
         var picture = shots[0];

@@ -84,6 +84,33 @@ public class VehicleStageWindowTests
         GameProcess.RemovePictures(folder);
     }
 
+    [Fact]
+    public async Task Each_vehicle_wears_its_last_skins_pattern_and_the_jeep_shows_a_body_of_each_skin()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("vehicle-skins-test-");
+        var shot = Path.Combine(folder.FullName, "skins.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            [TestScenes.Variable] = VehicleTestScene.SceneName,
+            [VehicleTestScene.SkinsVariable] = "1",
+            [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+            [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+        var image = PngImage.Decode(await File.ReadAllBytesAsync(shot));
+
+        // The tank in Arctic white, the boat in Navy blue, and behind the jeeps one in Desert sand.
+        static bool White(uint p) => PngImage.Rgb(p) is var (r, g, b) && r > 200 && g > 200 && b > 200;
+        static bool Navy(uint p) => PngImage.Rgb(p) is var (r, g, b) && b > r + 40 && b > g + 25 && b < 170;
+        static bool Sand(uint p) => PngImage.Rgb(p) is var (r, g, b) && r > 135 && r > b + 45 && g > b + 25;
+        Assert.True(image.Count(640, 320, 840, 430, White) > 4000, "The tank does not wear Arctic white.");
+        Assert.True(image.Count(430, 320, 625, 395, Navy) > 2000, "The boat does not wear Navy blue.");
+        Assert.True(image.Count(800, 290, 910, 350, Sand) > 500, "No jeep wears Desert sand.");
+        GameProcess.RemovePictures(folder);
+    }
+
     private static bool IsColoured(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 24;
 
     private static int Grey(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) ? (r + g + b) / 3 : 0;

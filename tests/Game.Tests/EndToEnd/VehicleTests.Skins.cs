@@ -55,11 +55,41 @@ public sealed partial class VehicleTests
         ushort id = car.Net!.OBJID;
         VehichleManager? lateCopy = null;
         _client.StepUntil(() => (lateCopy = On(late, () => GameManager.Instance?.FindVehichlesWithUint(id))) is { Skin: Jungle });
-        On(late, () =>
-        {
-            Assert.All(lateCopy!.renderers, part => Assert.Equal(lateCopy.SkinPaints[Jungle], part.Material!.Color));
-            return 0;
-        });
+        On(late, () => AssertDressed(lateCopy!, Jungle));
+    }
+
+    [Fact]
+    public void A_tank_keeps_its_parts_and_takes_the_skins_material_while_its_gun_seat_a_turret_and_a_skin_it_lacks_change_nothing()
+    {
+        BothInTheHarbour();
+        var tank = GameManager.Instance!.VehichlesOnStageArray.OfType<TankManager>().OrderBy(t => t.Net!.OBJID).First();
+        var turret = GameManager.Instance.VehichlesOnStageArray.OfType<TurretUserControlls>().First();
+        var assets = Engine.Timing.EngineLoop.Current.Assets;
+        static (Engine.Rendering.Mesh?, Engine.Rendering.Material?)[] Look(VehichleManager v) =>
+            [.. v.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Select(r => (r.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh, r.Material))];
+        var (tankBefore, turretBefore) = (Look(tank), Look(turret));
+        const int Arctic = 2;
+
+        tank.LoadSkin(Arctic);
+        _client.Step(2);
+
+        Assert.Equal(SkinMethod.SMM, tank.skinMethod);
+        var arctic = assets.Load<Engine.Rendering.Material>(tank.Info.Skins[Arctic].Mat_Ref!);
+        Assert.All(tank.renderers, part => Assert.Same(arctic, part.Material));
+        Assert.Equal(tankBefore.Select(part => part.Item1), Look(tank).Select(part => part.Item1));
+        // Only the painted parts changed; the gun seat's own parts and the wreck kept their looks.
+        var changed = Look(tank).Zip(tankBefore).Count(pair => !ReferenceEquals(pair.First.Item2, pair.Second.Item2));
+        Assert.Equal(tank.renderers.Length, changed);
+
+        var gunSeat = tank.SubVehichles.Single();
+        var seatBefore = Look(gunSeat);
+        gunSeat.LoadSkin(Arctic);
+        turret.LoadSkin(0);
+        tank.LoadSkin(tank.Info.Skins.Length);
+        _client.Step(2);
+        Assert.Equal(seatBefore, Look(gunSeat));
+        Assert.Equal(turretBefore, Look(turret));
+        Assert.All(tank.renderers, part => Assert.Same(arctic, part.Material));
     }
 
     /// <summary>The player buys the jeep's skin and wears it; the server's account holds the choice.</summary>
@@ -72,15 +102,27 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => player.Data.GetVehichleData(JeepType).Skin == skin);
     }
 
-    /// <summary>The vehicle shows the skin's paint on the host and on the joined device.</summary>
+    /// <summary>The vehicle shows the skin's body and wreck shapes and its material on the host and on the joined device.</summary>
     private void AssertWorn(VehichleManager car, VehichleManager copy, int skin)
     {
         _client.StepUntil(() => car.Skin == skin && On(_joined!, () => copy.Skin) == skin);
-        Assert.All(car.renderers, part => Assert.Equal(car.SkinPaints[skin], part.Material!.Color));
-        On(_joined!, () =>
-        {
-            Assert.All(copy.renderers, part => Assert.Equal(copy.SkinPaints[skin], part.Material!.Color));
-            return 0;
-        });
+        _client.Step(2);
+        AssertDressed(car, skin);
+        On(_joined!, () => AssertDressed(copy, skin));
+    }
+
+    /// <summary>On the device whose loop runs: the body's three levels, the wreck and the material are the ones skin <paramref name="skin"/> names.</summary>
+    private static int AssertDressed(VehichleManager car, int skin)
+    {
+        var assets = Engine.Timing.EngineLoop.Current.Assets;
+        var look = car.Info.Skins[skin];
+        Assert.Equal(SkinMethod.SSS, car.skinMethod);
+        Assert.Equal(
+            [.. look.LODS_Ref.Skip(1).Take(3).Select(address => assets.Load<Engine.Rendering.Mesh>(address!))],
+            car.skinnedRenderers.Select(body => body.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh));
+        Assert.Same(assets.Load<Engine.Rendering.Mesh>(look.LODS_Ref[4]!), car.DebrisFilter!.Mesh);
+        var material = assets.Load<Engine.Rendering.Material>(look.Mat_Ref!);
+        Assert.All(car.skinnedRenderers, body => Assert.Same(material, body.Material));
+        return 0;
     }
 }

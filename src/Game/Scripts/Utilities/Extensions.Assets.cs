@@ -96,6 +96,14 @@ public static partial class Extensions
         return -1;
     }
 
+    /// <summary>Registers <paramref name="load"/> at <paramref name="address"/> unless something is registered there already.</summary>
+    public static void RegisterOnce(this AssetRegistry assets, string address, Func<object?> load)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        if (!assets.IsRegistered(address))
+            assets.Register(address, load);
+    }
+
     public static bool ContainsAR(this IReadOnlyList<AssetReference> ARL, AssetReference assetReference) =>
         IndexOfAR(ARL, assetReference) >= 0;
 }

@@ -103,23 +103,62 @@ public sealed class MatchTemplatesTests
     }
 
     [Fact]
-    public void A_skin_looks_the_same_on_every_vehicle_that_sells_it_and_unlike_every_other_skin()
+    public void Every_skin_names_a_material_that_loads_and_looks_the_same_on_every_vehicle_that_sells_it_and_unlike_every_other_skin()
     {
-        var paints = new List<(string Skin, Engine.UI.Color Paint)>();
+        var looks = new List<(string Skin, Engine.Rendering.Material Material)>();
         foreach (var info in Tables.vehichleInfos.Where(info => info.VehichleGO_Ref is { Length: > 0 }))
         {
             var vehichle = Load(info.VehichleGO_Ref!).GetComponent<VehichleManager>()!;
-            Assert.Equal(Math.Max(1, info.Skins.Length), vehichle.SkinPaints.Length);
             if (info.Skins.Length > 0)
                 Assert.NotEmpty(vehichle.renderers);
-            // Skin 0 is the vehicle's own paint; the others are sold by name in the loadout editor.
-            paints.AddRange(info.Skins.Skip(1).Select((skin, index) => (skin.Name!, vehichle.SkinPaints[index + 1])));
+            foreach (var (skin, index) in info.Skins.Select((skin, index) => (skin, index)))
+            {
+                var material = Assets.Load<Engine.Rendering.Material>(skin.Mat_Ref!);
+                Assert.True(material is not null, $"{info.Name}'s skin {skin.Name} names no material that loads");
+                // Skin 0 is the vehicle's own paint; the others are sold by name in the loadout editor.
+                looks.Add((index == 0 ? info.Name + " " + skin.Name : skin.Name!, material!));
+            }
         }
 
-        Assert.NotEmpty(paints);
-        var byName = paints.Distinct().ToArray();
+        Assert.NotEmpty(looks);
+        var byName = looks.Distinct().ToArray();
         Assert.Equal(byName.Length, byName.Select(p => p.Skin).Distinct().Count());
-        Assert.Equal(byName.Length, byName.Select(p => p.Paint).Distinct().Count());
+        Assert.Equal(byName.Length, byName.Select(p => p.Material).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_jeep_draws_its_body_at_three_levels_and_each_of_its_skins_brings_a_body_and_wreck_of_its_own_while_the_others_keep_their_parts()
+    {
+        foreach (var info in Tables.vehichleInfos.Where(info => info.VehichleGO_Ref is { Length: > 0 }))
+        {
+            var vehichle = Load(info.VehichleGO_Ref!).GetComponent<VehichleManager>()!;
+            bool car = vehichle is CarUserControl;
+            Assert.Equal(car ? SkinMethod.SSS : SkinMethod.SMM, vehichle.skinMethod);
+            Assert.Equal(car ? 3 : 0, vehichle.skinnedRenderers.Length);
+            Assert.NotNull(vehichle.DebrisFilter);
+            if (!car)
+                Assert.All(info.Skins, skin => Assert.All(skin.LODS_Ref, Assert.Null));
+        }
+
+        var jeep = Tables.vehichleInfos[0];
+        var template = Load(jeep.VehichleGO_Ref!).GetComponent<VehichleManager>()!;
+        var levels = template.skinnedRenderers[0].LodGroup!.GetLods();
+        Assert.Equal(template.skinnedRenderers, levels.Select(level => Assert.Single(level.Renderers)));
+        var shapes = new List<string>();
+        foreach (var skin in jeep.Skins)
+        {
+            var meshes = skin.LODS_Ref.Skip(1).Select(address => Assets.Load<Engine.Rendering.Mesh>(address!)).ToArray();
+            Assert.Equal(4, meshes.Length);
+            Assert.All(meshes, mesh => Assert.True(mesh is { VertexCount: > 0 }, $"the jeep's skin {skin.Name} names a mesh that does not load"));
+            // Each level is plainer than the one before.
+            Assert.True(meshes[0]!.VertexCount > meshes[1]!.VertexCount && meshes[1]!.VertexCount > meshes[2]!.VertexCount, skin.Name);
+            shapes.Add(string.Join(";", meshes[1]!.Vertices.Select(v => v.ToString())));
+            // The wreck keeps the outline of the body it was, at the plainer level, on the template's wreck shell.
+            Assert.Equal(meshes[1]!.VertexCount, meshes[3]!.VertexCount);
+            var shell = template.DebrisFilter!.Transform.LocalPosition.Y;
+            Assert.Equal(0.12f, shell + meshes[3]!.Bounds.Min.Y, 3);
+        }
+        Assert.Equal(shapes.Count, shapes.Distinct().Count());
     }
 
     [Fact]

@@ -23,6 +23,14 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>Pixels of a 1280 x 720 screen that make one unit of <see cref="Rad"/>.</summary>
     public const float RadUnitPixels = 50f;
 
+    /// <summary>The right-hand stick of the screen shown, if it has one; a stick placed there names itself here.</summary>
+    public static Joystick? RightAnalougueInstance => s_rightHand.Current;
+
+    private static readonly PerDevice<Joystick> s_rightHand = new();
+
+    /// <summary>This stick is the screen's right-hand one.</summary>
+    public bool RightHand;
+
     public float Rad;
     private float handleRange = 1f;
     private float deadZone;
@@ -76,6 +84,8 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
 
     protected override void Start()
     {
+        if (RightHand)
+            s_rightHand.Set(Scenes, this);
         if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 1)
             Anglar = Transform.GetChild(0).GetChild(1).SceneObject.GetComponent<RectTransform>();
         HandleRange = handleRange;
@@ -88,6 +98,8 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         handle.AnchorMin = handle.AnchorMax = handle.Pivot = new Vector2(0.5f, 0.5f);
         handle.AnchoredPosition = Vector2.Zero;
     }
+
+    protected override void OnDestroy() => s_rightHand.Clear(Scenes, this);
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

@@ -225,7 +225,7 @@ public static class MatchControls
     public const int LeanLeft = 1, LeanRight = 2;
 
     /// <summary>A movement stick of <paramref name="size"/> in the middle of a touch zone hung from <paramref name="anchor"/>.</summary>
-    internal static T Stick<T>(Transform parent, string name, Vector2 anchor, Vector2 zone, Vector2 size, Vector2 position = default) where T : Joystick, new()
+    public static T Stick<T>(Transform parent, string name, Vector2 anchor, Vector2 zone, Vector2 size, Vector2 position = default) where T : Joystick, new()
     {
         var rect = ScreenKit.Hung(parent, name, anchor, position, zone);
         // The stick's zone takes the touches that land in it.

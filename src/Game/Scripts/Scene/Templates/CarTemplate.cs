@@ -31,9 +31,19 @@ internal static class CarTemplate
     private static readonly Color Lamp = new(0.98f, 0.92f, 0.70f);
     private static readonly Color TailLamp = new(0.80f, 0.12f, 0.10f);
 
+    /// <summary>The body's renderer at each level of detail, most detailed first; a skin swaps their meshes.</summary>
+    public static readonly string[] BodyLevels = ["Body", "Body LOD1", "Body LOD2"];
+
+    /// <summary>The body's height on the picture, as a share of it, from which each level is drawn.</summary>
+    private static readonly float[] BodyLevelHeights = [0.12f, 0.03f, 0.002f];
+
     public static void Shapes(SceneObject hull, Color paint)
     {
-        Part(hull, "Body", MeshShapes.Box(new(1.8f, 0.7f, 3.9f)), paint, new(0f, 0.85f, 0f));
+        for (int level = 0; level < BodyLevels.Length; level++)
+            Part(hull, BodyLevels[level], VehichleSkinLooks.JeepBody(VehichleSkinLooks.Utility, level), paint, Vector3.Zero);
+        var levels = hull.AddComponent<LodGroup>();
+        (levels.LocalReferencePoint, levels.Size) = (new(0f, 0.85f, 0f), 3.9f);
+        levels.SetLods([.. BodyLevels.Select((name, level) => new LodGroup.Lod(BodyLevelHeights[level], [hull.Transform.Find(name)!.SceneObject.GetComponent<MeshRenderer>()!]))]);
         Part(hull, "Bonnet", MeshShapes.Box(new(1.7f, 0.12f, 1.2f)), paint * new Color(0.9f, 0.9f, 0.9f), new(0f, 1.24f, 1.25f));
         Part(hull, "Cabin", MeshShapes.Box(new(1.6f, 0.65f, 1.7f)), Glass, new(0f, 1.52f, -0.35f));
         Part(hull, "Roof", MeshShapes.Box(new(1.65f, 0.08f, 1.75f)), paint, new(0f, 1.88f, -0.35f));
@@ -91,6 +101,7 @@ internal static class CarTemplate
             model.m_WheelMeshes[i] = tyre;
         }
 
+        car.skinnedRenderers = [.. BodyLevels.Select(name => hull.Transform.Find(name)!.SceneObject.GetComponent<MeshRenderer>()!)];
         car.Steering = SteeringWheel(hull);
         car.SteeringAngle_X = Maths.Euler(0f, 0f, -120f);
 

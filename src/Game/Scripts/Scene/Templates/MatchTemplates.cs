@@ -9,7 +9,8 @@ namespace SceneSetup.Templates;
 /// Registers the templates a match copies its world objects and vehicles from: each address of
 /// <see cref="WorldObjectTemplates.Addresses"/> and each vehicle's scene object address loads a sleeping template,
 /// built on its first load under the holder and the same one for every later load. An address that is both (a
-/// remote-controlled vehicle a gadget launches) is one template that is both.
+/// remote-controlled vehicle a gadget launches) is one template that is both. The vehicles' skin looks are
+/// registered with them.
 /// </summary>
 public static class MatchTemplates
 {
@@ -26,6 +27,7 @@ public static class MatchTemplates
                 vehichleIds.TryAdd(vehichles[id].VehichleGO_Ref!, checked((byte)id));
         }
 
+        VehichleSkinLooks.Register(assets, VehichleTemplates.OwnPaints);
         var addresses = WorldObjectTemplates.Addresses.Union(vehichleIds.Keys, StringComparer.Ordinal);
         foreach (string address in addresses)
         {

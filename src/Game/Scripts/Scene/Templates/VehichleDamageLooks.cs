@@ -55,6 +55,8 @@ internal static class VehichleDamageLooks
             new(0f, size.Y * 0.75f, -size.Z * 0.1f), Engine.Mathematics.Maths.Euler(0f, 0f, 6f));
         wreck.SetActive(false);
         vehichle.debris = wreck;
+        var shell = wreck.Transform.Find("Shell")!.SceneObject;
+        (vehichle.DebrisFilter, vehichle.DebrisRenderer) = (shell.GetComponent<MeshFilter>(), shell.GetComponent<MeshRenderer>());
         vehichle.HitEffect = KnockDust(root);
     }
 

@@ -92,7 +92,6 @@ internal static class VehichleTemplates
         var hull = new SceneObject("Hull", template.Transform);
         hull.Transform.LocalScale = new Vector3(look.Scale);
         Hull(hull, look);
-        vehichle.SkinPaints = [look.Paint, .. info.Skins.Skip(1).Select(skin => SkinPaints.GetValueOrDefault(skin.Name ?? "", look.Paint))];
         switch (vehichle)
         {
             case CarUserControl car:
@@ -120,6 +119,8 @@ internal static class VehichleTemplates
             MissileRails(vehichle, hull, missile, look);
         vehichle.renderers = [.. hull.GetComponentsInChildren<MeshRenderer>(true)
             .Where(part => part.SceneObject.Name is "Body" or "Turret" or "Bow" or "Tail")];
+        // A body drawn at levels of detail takes a skin's own shapes; the other kinds keep theirs and change paint.
+        vehichle.skinMethod = vehichle.skinnedRenderers.Length > 0 ? SkinMethod.SSS : SkinMethod.SMM;
         var (size, engine) = DamageShape(look.Kind);
         VehichleDamageLooks.Furnish(vehichle, hull, size * look.Scale, engine * look.Scale);
         var crash = template.AddComponent<Engine.Audio.AudioSource>();
@@ -156,20 +157,8 @@ internal static class VehichleTemplates
         vehichle.MissileVelocity = MissileSpeed;
     }
 
-    /// <summary>
-    /// The paint of each skin the vehicle table names, so that a skin looks like what the editor sells; the first
-    /// skin of every vehicle is its own paint, and a skin named nowhere here keeps it.
-    /// </summary>
-    private static readonly Dictionary<string, Color> SkinPaints = new(StringComparer.Ordinal)
-    {
-        ["Desert"] = new(0.72f, 0.62f, 0.42f),
-        ["Jungle"] = new(0.20f, 0.32f, 0.20f),
-        ["Woodland"] = new(0.24f, 0.27f, 0.15f),
-        ["Arctic"] = new(0.85f, 0.87f, 0.90f),
-        ["Navy"] = new(0.16f, 0.22f, 0.36f),
-        ["Night"] = new(0.10f, 0.11f, 0.14f),
-        ["Grey Ghost"] = new(0.68f, 0.71f, 0.75f),
-    };
+    /// <summary>Each template's name and its own paint, which its standard skin wears.</summary>
+    public static IEnumerable<(string Template, Color Paint)> OwnPaints => Looks.Select(look => (look.Key, look.Value.Paint));
 
     private static Look ByTravel(byte type) => type switch
     {

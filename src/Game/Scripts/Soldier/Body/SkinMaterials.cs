@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Utilities;
 
 namespace Soldier;
 
@@ -38,13 +39,12 @@ public static class SkinMaterials
         {
             var (name, palette) = Patterns[i];
             int seed = 101 + i;
-            if (!assets.IsRegistered(AddressPrefix + name))
-                assets.Register(AddressPrefix + name, () => new Material("Skin " + name)
-                {
-                    MainTexture = ProceduralTextures.Camouflage(seed, 128, palette),
-                    TextureScale = new System.Numerics.Vector2(2f, 2f),
-                    Heat = ClothHeat,
-                });
+            assets.RegisterOnce(AddressPrefix + name, () => new Material("Skin " + name)
+            {
+                MainTexture = ProceduralTextures.Camouflage(seed, 128, palette),
+                TextureScale = new System.Numerics.Vector2(2f, 2f),
+                Heat = ClothHeat,
+            });
         }
     }
 }

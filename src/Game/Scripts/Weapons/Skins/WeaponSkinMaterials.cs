@@ -2,6 +2,7 @@ using Configuration;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Utilities;
 
 namespace Weapons;
 
@@ -40,7 +41,7 @@ public static class WeaponSkinMaterials
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        RegisterOnce(assets, AddressPrefix + Factory, () => new Material("Gun " + Factory)
+        assets.RegisterOnce(AddressPrefix + Factory, () => new Material("Gun " + Factory)
         {
             MainTexture = ProceduralTextures.Metal(301, PatternSize, new Color(0.22f, 0.23f, 0.25f)),
             Smoothness = MetalSmoothness,
@@ -49,9 +50,9 @@ public static class WeaponSkinMaterials
         {
             var (name, _, _, palette) = Patterns[i];
             int seed = 311 + i;
-            RegisterOnce(assets, AddressPrefix + name, () => new Material("Gun " + name) { MainTexture = ProceduralTextures.Camouflage(seed, PatternSize, palette), Smoothness = PaintSmoothness });
+            assets.RegisterOnce(AddressPrefix + name, () => new Material("Gun " + name) { MainTexture = ProceduralTextures.Camouflage(seed, PatternSize, palette), Smoothness = PaintSmoothness });
         }
-        RegisterOnce(assets, MaskAddress, () => Mask(321));
+        assets.RegisterOnce(MaskAddress, () => Mask(321));
     }
 
     /// <summary>Names the generated materials and mask on a weapon whose table entry gives none.</summary>
@@ -69,12 +70,6 @@ public static class WeaponSkinMaterials
             if (pattern.Name is not null && skin.MaskChann == 0)
                 (skin.MaskChann, skin.Scale) = (pattern.Channel, pattern.Scale);
         }
-    }
-
-    private static void RegisterOnce(AssetRegistry assets, string address, Func<object?> load)
-    {
-        if (!assets.IsRegistered(address))
-            assets.Register(address, load);
     }
 
     /// <summary>Red: full but for small worn spots; green: bold patches over half the surface.</summary>
