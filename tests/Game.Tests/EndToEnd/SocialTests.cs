@@ -335,6 +335,7 @@ public sealed class SocialTests : IDisposable
         var buttons = _client.On(_device, () => screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true));
         var join = buttons.Single(b => b.SceneObject.Name == "Join");
         _client.StepUntil(() => _client.On(_device, () => join.SceneObject.ActiveInHierarchy));
+        Assert.Equal("UID : " + Host.UID, _client.On(_device, () => screens.ProfileUID.Content));
         Assert.True(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Remove Friend").SceneObject.ActiveInHierarchy));
         Assert.False(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Invite").SceneObject.ActiveInHierarchy));
         // His row on the friends page offers the same.
