@@ -355,6 +355,17 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => Server.PlayerOf(copy)?.room == room);
         var watcher = Server.PlayerOf(copy)!;
         Assert.Equal((true, Host.UID), (watcher.IsSpectator, watcher.TargetPlayerToSpectate));
+
+        // A spectator has no soldier of his own, and his Leave Match leaves the room all the same.
+        _client.StepUntil(() => _client.On(_device, () => MatchFlow.GameManager.Instance is { ClientReady: true }));
+        _client.On(_device, () =>
+        {
+            var pause = _device.Loop.Scenes.FindObjectOfType<MatchFlow.PausePanel>()!;
+            pause.Open();
+            pause.Leave();
+            return 0;
+        });
+        _client.StepUntil(() => Server.PlayerOf(copy)?.room is null && _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()) is not null);
     }
 
     [Fact]
