@@ -249,6 +249,31 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => Host.ToastText.Content == AlreadyInAMatchText);
     }
 
+    [Fact]
+    public void A_name_search_lists_the_players_found_but_never_the_searcher_and_adds_one_as_a_friend()
+    {
+        JoinSecondCopyInItsMenu();
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+        var screens = HostMenu()!.Social;
+        string copyName = Server.PlayerOf(_client.Game.ConnectionOf(_device))!.Data.PublicInfo.UserName;
+        screens.OpenFriends();
+        screens.SearchField.Text = copyName;
+
+        screens.SearchFriend();
+
+        _client.StepUntil(() => RowNames(screens).SequenceEqual(["Player " + _uid]));
+        Assert.Equal(global::Menus.LobbyKit.Tr("Add Friends"), screens.FriendListHeader.Content);
+        var row = screens.FriendListView.Transform.Find("Player " + _uid)!.SceneObject;
+        row.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.SceneObject.Name == "Add").OnSubmit();
+        _client.StepUntil(() => _client.On(_device, () => _second.Data.FriendRequests.Contains(Host.UID)));
+
+        // A list naming the searcher himself, or nobody (id 0), shows neither.
+        screens.RefreshFriendSearchList([Host.UID, 0]);
+        _client.StepUntil(() => RowNames(screens).Length == 0);
+        Assert.Equal(global::Menus.LobbyKit.Tr("Search Players By Name To Add Them"), screens.FriendListInfo.Content);
+    }
+
     /// <summary>The copy asks the host for friendship, and the host says yes.</summary>
     private void MakeFriends()
     {
