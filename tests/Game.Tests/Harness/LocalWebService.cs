@@ -13,6 +13,12 @@ internal sealed class LocalWebService : IDisposable
     private readonly HttpListener _listener = new();
 
     public LocalWebService(Func<string, string, (HttpStatusCode Status, string Body)> answer)
+        : this((request, body) => answer(request.Url!.AbsolutePath, body))
+    {
+    }
+
+    /// <summary>A service whose answer reads the whole request, its headers too.</summary>
+    public LocalWebService(Func<HttpListenerRequest, string, (HttpStatusCode Status, string Body)> answer)
     {
         Address = "http://127.0.0.1:" + FreePort();
         _listener.Prefixes.Add(Address + "/");
@@ -33,7 +39,7 @@ internal sealed class LocalWebService : IDisposable
 
     public void Dispose() => _listener.Close();
 
-    private async Task Serve(Func<string, string, (HttpStatusCode Status, string Body)> answer)
+    private async Task Serve(Func<HttpListenerRequest, string, (HttpStatusCode Status, string Body)> answer)
     {
         while (_listener.IsListening)
         {
@@ -49,7 +55,7 @@ internal sealed class LocalWebService : IDisposable
             string body;
             using (var reader = new StreamReader(call.Request.InputStream, Encoding.UTF8))
                 body = await reader.ReadToEndAsync().ConfigureAwait(false);
-            var (status, text) = answer(call.Request.Url!.AbsolutePath, body);
+            var (status, text) = answer(call.Request, body);
             call.Response.StatusCode = (int)status;
             byte[] bytes = Encoding.UTF8.GetBytes(text);
             await call.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
