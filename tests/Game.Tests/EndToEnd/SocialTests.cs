@@ -211,6 +211,79 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public void A_friend_invited_from_the_matchs_friend_list_enters_the_match_and_a_player_out_of_one_invites_nobody_into_it()
+    {
+        JoinSecondCopyInItsMenu();
+        MakeFriends();
+        Room room = Server.Registry.Rooms.Values.Single();
+        // Out of a match the copy has no match to ask anybody into.
+        OnCopy(() => _second.InviteToMatch(Host.UID));
+        _client.StepUntil(() => _client.On(_device, () => _second.ToastText!.Content) == NoMatchToInviteToText);
+        Assert.Empty(Host.GroupInvites);
+
+        // The host opens the friends over his match: the copy's row offers Invite (and no Join, which a match has not).
+        var match = MatchFlow.GameManager.InstanceOn(_client.Game.Host.Loop.Scenes)!;
+        match.DisplayFriendList(FriendListType.FriendList);
+        var panel = _client.Game.Host.Loop.Scenes.FindObjectOfType<MatchFlow.FriendListPanel>()!;
+        var row = panel.View.Transform.Find("Friend " + _uid)!.SceneObject;
+        _client.StepUntil(() => RowButton(row, "Invite").ActiveInHierarchy);
+        Assert.False(RowButton(row, "Join").ActiveInHierarchy);
+
+        RowButton(row, "Invite").GetComponent<Engine.UI.Button>()!.OnSubmit();
+
+        // The invitation names the host's room; accepting it takes the copy into the match.
+        _client.StepUntil(() => _client.On(_device, () => _second.GroupInvites.Any(i => i.UID == Host.UID)));
+        Assert.False(RowButton(row, "Invite").ActiveInHierarchy);
+        var offered = _client.On(_device, () => _second.GroupInvites.First(i => i.UID == Host.UID));
+        Assert.Equal(((ushort)0, (ushort?)room.RoomID), (offered.GroupID, offered.RD?.RoomID));
+        var invites = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<global::Menus.GroupInvites>()!);
+        _client.StepUntil(() => _client.On(_device, () => invites.Shown?.UID == Host.UID));
+        OnCopy(invites.AcceptGroupInvite);
+        int copy = _client.Game.ConnectionOf(_device);
+        _client.StepUntil(() => Server.PlayerOf(copy)?.room == room);
+        Assert.False(Server.PlayerOf(copy)!.IsSpectator);
+
+        // In the match now, he is asked no more.
+        Host.ToastText = new Engine.Scenes.SceneObject("Toast").AddComponent<Engine.UI.Text>();
+        Host.InviteToMatch(_uid);
+        _client.StepUntil(() => Host.ToastText.Content == AlreadyInAMatchText);
+    }
+
+    [Fact]
+    public void A_name_search_lists_the_players_found_but_never_the_searcher_and_adds_one_as_a_friend()
+    {
+        JoinSecondCopyInItsMenu();
+        Host.Send(Tags.LeaveRoom, static _ => { });
+        _client.StepUntil(() => Server.PlayerOf(HostClient)!.room is null && HostMenu() is { FirstSetup: false });
+        var screens = HostMenu()!.Social;
+        string copyName = Server.PlayerOf(_client.Game.ConnectionOf(_device))!.Data.PublicInfo.UserName;
+        screens.OpenFriends();
+        screens.SearchField.Text = copyName;
+
+        screens.SearchFriend();
+
+        _client.StepUntil(() => RowNames(screens).SequenceEqual(["Player " + _uid]));
+        Assert.Equal(global::Menus.LobbyKit.Tr("Add Friends"), screens.FriendListHeader.Content);
+        var row = screens.FriendListView.Transform.Find("Player " + _uid)!.SceneObject;
+        row.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.SceneObject.Name == "Add").OnSubmit();
+        _client.StepUntil(() => _client.On(_device, () => _second.Data.FriendRequests.Contains(Host.UID)));
+
+        // A list naming the searcher himself, or nobody (id 0), shows neither.
+        screens.RefreshFriendSearchList([Host.UID, 0]);
+        _client.StepUntil(() => RowNames(screens).Length == 0);
+        Assert.Equal(global::Menus.LobbyKit.Tr("Search Players By Name To Add Them"), screens.FriendListInfo.Content);
+    }
+
+    /// <summary>The copy asks the host for friendship, and the host says yes.</summary>
+    private void MakeFriends()
+    {
+        OnCopy(() => _second.SendFriendRequest(Host.UID));
+        _client.StepUntil(() => Host.Data.FriendRequests.Contains(_uid));
+        Host.ReplyToFriendRequest(_uid, true);
+        _client.StepUntil(() => Host.Data.Friends.Contains(_uid) && _client.On(_device, () => _second.Data.Friends.Contains(Host.UID)));
+    }
+
+    [Fact]
     public void The_friends_page_shows_the_friend_requests_above_the_friends_once_the_servers_lists_come()
     {
         JoinSecondCopyInItsMenu();
@@ -287,6 +360,7 @@ public sealed class SocialTests : IDisposable
         var buttons = _client.On(_device, () => screens.ProfilePage.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true));
         var join = buttons.Single(b => b.SceneObject.Name == "Join");
         _client.StepUntil(() => _client.On(_device, () => join.SceneObject.ActiveInHierarchy));
+        Assert.Equal("UID : " + Host.UID, _client.On(_device, () => screens.ProfileUID.Content));
         Assert.True(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Remove Friend").SceneObject.ActiveInHierarchy));
         Assert.False(_client.On(_device, () => buttons.Single(b => b.SceneObject.Name == "Invite").SceneObject.ActiveInHierarchy));
         // His row on the friends page offers the same.
@@ -306,6 +380,17 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => Server.PlayerOf(copy)?.room == room);
         var watcher = Server.PlayerOf(copy)!;
         Assert.Equal((true, Host.UID), (watcher.IsSpectator, watcher.TargetPlayerToSpectate));
+
+        // A spectator has no soldier of his own, and his Leave Match leaves the room all the same.
+        _client.StepUntil(() => _client.On(_device, () => MatchFlow.GameManager.Instance is { ClientReady: true }));
+        _client.On(_device, () =>
+        {
+            var pause = _device.Loop.Scenes.FindObjectOfType<MatchFlow.PausePanel>()!;
+            pause.Open();
+            pause.Leave();
+            return 0;
+        });
+        _client.StepUntil(() => Server.PlayerOf(copy)?.room is null && _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()) is not null);
     }
 
     [Fact]

@@ -13,6 +13,22 @@ internal sealed class LocalWebService : IDisposable
     private readonly HttpListener _listener = new();
 
     public LocalWebService(Func<string, string, (HttpStatusCode Status, string Body)> answer)
+        : this((request, body) => answer(request.Url!.AbsolutePath, body))
+    {
+    }
+
+    /// <summary>A service whose answer reads the whole request, its headers too.</summary>
+    public LocalWebService(Func<HttpListenerRequest, string, (HttpStatusCode Status, string Body)> answer)
+        : this((request, body) =>
+        {
+            var (status, text) = answer(request, body);
+            return (status, Encoding.UTF8.GetBytes(text));
+        })
+    {
+    }
+
+    /// <summary>A service whose answers are bytes of any kind (a picture).</summary>
+    public LocalWebService(Func<HttpListenerRequest, string, (HttpStatusCode Status, byte[] Body)> answer)
     {
         Address = "http://127.0.0.1:" + FreePort();
         _listener.Prefixes.Add(Address + "/");
@@ -33,7 +49,7 @@ internal sealed class LocalWebService : IDisposable
 
     public void Dispose() => _listener.Close();
 
-    private async Task Serve(Func<string, string, (HttpStatusCode Status, string Body)> answer)
+    private async Task Serve(Func<HttpListenerRequest, string, (HttpStatusCode Status, byte[] Body)> answer)
     {
         while (_listener.IsListening)
         {
@@ -49,9 +65,8 @@ internal sealed class LocalWebService : IDisposable
             string body;
             using (var reader = new StreamReader(call.Request.InputStream, Encoding.UTF8))
                 body = await reader.ReadToEndAsync().ConfigureAwait(false);
-            var (status, text) = answer(call.Request.Url!.AbsolutePath, body);
+            var (status, bytes) = answer(call.Request, body);
             call.Response.StatusCode = (int)status;
-            byte[] bytes = Encoding.UTF8.GetBytes(text);
             await call.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
             call.Response.Close();
         }

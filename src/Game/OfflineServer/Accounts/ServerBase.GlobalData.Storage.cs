@@ -28,7 +28,19 @@ public partial class ServerBase
         /// The stored global data, else its backup, else new global data. A file that holds no usable global data is
         /// logged once and moved aside unchanged, so that neither the next save nor its backup step replaces it.
         /// </summary>
-        public static GlobalData Load(string dataPath) => LoadOrKeepAside(FilePath(dataPath)) ?? LoadOrKeepAside(BackupFilePath(dataPath)) ?? new GlobalData();
+        public static GlobalData Load(string dataPath) =>
+            WithRanksOfLevels(LoadOrKeepAside(FilePath(dataPath)) ?? LoadOrKeepAside(BackupFilePath(dataPath)) ?? new GlobalData());
+
+        /// <summary>
+        /// Every kept profile's rank follows its level, as it does wherever a level changes: profiles stored before
+        /// ranks were kept (the bot accounts, whose level never changes) would otherwise stay the first rank.
+        /// </summary>
+        private static GlobalData WithRanksOfLevels(GlobalData global)
+        {
+            foreach (PublicUserData profile in global.PublicUserInfos.Values)
+                profile.Rank = Funcs.RankOfLevel(profile.level);
+            return global;
+        }
 
         /// <summary>The global data in the file at <paramref name="path"/>, read as untrusted data; a record with a hole is damaged.</summary>
         public static StoredRead<GlobalData> Read(string path) =>

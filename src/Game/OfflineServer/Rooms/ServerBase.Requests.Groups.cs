@@ -43,6 +43,9 @@ public partial class ServerBase
             case Tags.InviteToTeam:
                 InviteToParty(client, Sender(player), reader.ReadUInt32());
                 return true;
+            case Tags.InviteToMatch:
+                InviteToMatch(client, Sender(player), reader.ReadUInt32());
+                return true;
             case Tags.JoinTournament:
                 JoinTournament(Sender(player));
                 return true;
@@ -95,6 +98,39 @@ public partial class ServerBase
         writer.Write(group.MaxPlayers);
         Server.SendMessage(connection, Message.Create(Tags.InviteToTeam, writer));
     }
+
+    /// <summary>
+    /// <c>InviteToMatch</c> [u32 invited]: the invited player, while connected and in no match, is offered the
+    /// sender's room [u32 sender, <see cref="RoomData"/>], which he enters as any room he chose. Only a player of a
+    /// running match invites into it: a spectator, a replay, an ended match and a tournament's pairing invite
+    /// nobody; a player not connected here, or already in a match, is refused with a toast.
+    /// </summary>
+    private void InviteToMatch(int client, Player sender, uint invited)
+    {
+        if (sender.room is not { Ended: false, IsReplay: false, IsTournament: false } room || sender.IsSpectator)
+        {
+            TargetToast(sender, GetTranslatedText(NoMatchToInviteToText));
+            return;
+        }
+        if (ConnectedPlayerOf(invited, client) is not { client: { } connection } guest || invited == sender.UID)
+        {
+            TargetToast(sender, GetTranslatedText("The Player Is Not Online"));
+            return;
+        }
+        if (guest.room is not null)
+        {
+            TargetToast(sender, GetTranslatedText(AlreadyInAMatchText));
+            return;
+        }
+        room.ConfigureRoomData();
+        using var writer = MessageWriter.Create();
+        writer.Write(sender.UID);
+        writer.Write(room.RoomData);
+        Server.SendMessage(connection, Message.Create(Tags.InviteToMatch, writer));
+    }
+
+    /// <summary>The refusals of a match invitation: the sender plays no match others may enter, or the invited plays one.</summary>
+    public const string NoMatchToInviteToText = "You Are Not In A Match Others Can Join", AlreadyInAMatchText = "The Player Is Already In A Match";
 
     /// <summary>The party a settings request may change: the sender's own, when the sender owns it; else a toast and none.</summary>
     private Group? OwnedGroup(Player player)

@@ -39,12 +39,19 @@ public sealed partial class DR_NetworkManager
     public void ChangeRespawnRegion(byte region) => Send(Tags.ChangeRespawnRegion, w => w.Write(region));
 
     /// <summary>
-    /// The quit action: inside a match it asks to leave the room (the server's answer leaves the scene); in the
-    /// menus it logs out, so that the next start does not log in by itself.
+    /// The quit action: a replay ends as if the room were left; inside a match it asks to leave the room (the
+    /// server's answer leaves the scene), also for a spectator, who has no soldier of his own; in the menus it logs
+    /// out, so that the next start does not log in by itself. The options close whichever it was.
     /// </summary>
     public void Quit()
     {
-        if (PlayerControlls.Instance is not null)
+        Scenes.FindObjectOfType<Menus.OptionsScreen>()?.Close();
+        if (Replay.ReplayManager.Instance is { Replaying: true } replay)
+        {
+            replay.Quit();
+            return;
+        }
+        if (PlayerControlls.Instance is not null || MatchFlow.GameManager.Instance is not null)
         {
             Send(Tags.LeaveRoom, static _ => { });
             return;

@@ -55,6 +55,8 @@ public sealed partial class DR_NetworkManager : ILoginLink
 
     public void Disconnect() => client?.Disconnect();
 
+    bool ILoginLink.Connected => client is { Connected: true };
+
     // A reply that asks the app to close (the account logged in elsewhere) closes the game; the room list's Quit
     // (leaving a room) is another action.
     void ILoginLink.Quit() => EngineLoop.Current.Quit();

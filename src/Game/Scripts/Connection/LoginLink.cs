@@ -25,6 +25,9 @@ public interface ILoginLink
     /// <summary>Uploads the content catalogue to a server that lacks it.</summary>
     void SendContentCatalogue();
 
+    /// <summary>Whether the transport is connected to the game server now.</summary>
+    bool Connected { get; }
+
     /// <summary>Whether requests go to this device's own host (or a host it joined) instead of the game server.</summary>
     bool IsOffline { get; }
 
@@ -36,6 +39,9 @@ public interface ILoginLink
     void LoadPreload();
 
     void Toast(string text, float seconds);
+
+    /// <summary>A routine that uploads one file beside the game server and reports the outcome and the answer.</summary>
+    System.Collections.IEnumerator UploadFile(string path, Action<bool, string>? done);
 
     void Disconnect();
 

@@ -41,6 +41,7 @@ public static partial class LoginPanel
         preload.BFA_CreationFailedPanel = Notice(canvas.Transform, "Creation Failed Panel", "An Account With This E-mail Exists Already");
         preload.BFA_InvalidAccountPanel = Notice(canvas.Transform, "Invalid Account Panel", "No Account Uses This E-mail");
         AddOwnAccountPanels(canvas.Transform, preload);
+        AddReportIssueMenu(canvas.Transform, preload);
         ConnectionPanel.Build(scene, preload);
     }
 
@@ -65,8 +66,14 @@ public static partial class LoginPanel
         preload.BFA_LoginPassword = ScreenKit.FieldRow(t, "Password", 400f, Width, Tr("Password"), ContentType.Password);
         preload.BFA_Password_Error = ErrorLine(t, "Password Error", 446f);
         AddAccountButtons(t, preload, 472f);
-        preload.Versiontext = ScreenKit.TextRow(t, "Version", 612f, Width, "", ScreenKit.SmallSize, height: 28f);
+        // The version and the way to report a problem share the bottom row, half of it each.
+        var version = ScreenKit.Row(t, "Version", 606f, new Vector2(HalfWidth, ScreenKit.RowHeight));
+        version.AnchoredPosition = new Vector2(-(HalfWidth + ScreenKit.Gap) / 2f, -606f);
+        preload.Versiontext = ScreenKit.Label(version, "", ScreenKit.SmallSize);
         preload.Versiontext.Color = ScreenKit.Palette.Muted;
+        var report = ScreenKit.Row(t, "Report A Problem", 606f, new Vector2(HalfWidth, ScreenKit.RowHeight));
+        report.AnchoredPosition = new Vector2((HalfWidth + ScreenKit.Gap) / 2f, -606f);
+        ScreenKit.MakeButton(report, Tr("Report A Problem"), primary: false).OnClick += preload.OpenReportIssueMenu;
         preload.LoginMenu = panel.SceneObject;
         panel.SceneObject.SetActive(false);
     }
@@ -114,6 +121,20 @@ public static partial class LoginPanel
         preload.CountryName = Menus.LobbyKit.TextBox(t, "Country", nameLeft, top, new Vector2(left + Width - Step - ScreenKit.Gap - nameLeft, ScreenKit.RowHeight), "",
             ScreenKit.BodySize);
         preload.ShowCountry();
+    }
+
+    /// <summary>The problem report over the login panel: what went wrong, typed, then Send or Back.</summary>
+    private static void AddReportIssueMenu(Transform canvas, Preload preload)
+    {
+        var (overlay, panel) = ScreenKit.OverlayPanel(canvas, "Report Issue Menu", new Vector2(PanelSize.X, 300f));
+        var t = panel.Transform;
+        ScreenKit.TextRow(t, "Heading", 24f, Width, Tr("Report A Problem"), ScreenKit.HeadingSize, height: 40f);
+        var field = ScreenKit.FieldRow(t, "Report", 84f, Width, Tr("What Went Wrong?"));
+        field.CharacterLimit = 1000;
+        preload.ReportText = field;
+        ScreenKit.ButtonRow(t, "Send", 164f, Width, Tr("Send"), primary: true).OnClick += () => preload.SumbitReport(field);
+        ScreenKit.ButtonRow(t, "Back", 220f, Width, Tr("Back")).OnClick += () => overlay.SetActive(false);
+        preload.ReportIssueMenu = overlay;
     }
 
     /// <summary>A notice over the login panel with one button that closes it.</summary>

@@ -51,6 +51,7 @@ public static class LoginReplies
                 preload?.CreateAccountMenu?.SetActive(true);
                 preload?.ShowCountry();
                 connection?.Clear();
+                preload?.DownloadDP();
                 break;
             case ErrorTags.AccountHijacked:
                 connection?.Clear();

@@ -11,14 +11,18 @@ namespace MatchFlow;
 
 /// <summary>
 /// The friend list over the match, opened from the pause panel: one row per friend with the picture, the name, the
-/// level and the presence, kept current while it shows. "Back" returns to the pause panel.
+/// level and the presence, kept current while it shows, and Invite while the friend may be asked into this match.
+/// "Back" returns to the pause panel.
 /// </summary>
 public sealed class FriendListPanel : Component
 {
     public static readonly Vector2 Size = new(560f, 460f);
     private const float Margin = 24f;
 
+    private const float InviteWidth = 110f;
+
     private readonly PlayerCards _cards = new();
+    private readonly List<InviteAndJoin> _invites = [];
 
     /// <summary>The shade over the match that holds the panel; active while the panel is open.</summary>
     public SceneObject Cover = null!;
@@ -48,8 +52,12 @@ public sealed class FriendListPanel : Component
 
     protected override void Update()
     {
-        if (IsOpen && DR_NetworkManager.SingletonOn(Scenes) is { } network)
-            _cards.Update(network, Time.DeltaTime);
+        if (!IsOpen || DR_NetworkManager.SingletonOn(Scenes) is not { } network)
+            return;
+        _cards.Update(network, Time.DeltaTime);
+        _invites.RemoveAll(static place => place.IsDestroyed);
+        foreach (var place in _invites)
+            place.Update(network, Time.DeltaTime);
     }
 
     /// <summary>Opens the panel with no rows.</summary>
@@ -61,11 +69,17 @@ public sealed class FriendListPanel : Component
 
     public void Close() => Cover.SetActive(false);
 
-    /// <summary>A row showing <paramref name="playerID"/>.</summary>
+    /// <summary>A row showing <paramref name="playerID"/>, his card and, at its end, the place of his Invite.</summary>
     public PlayerCard AddRow(DR_NetworkManager network, uint playerID)
     {
         var row = LobbyKit.NextRow(View, "Friend " + playerID.ToString(CultureInfo.InvariantCulture), PlayerCard.DefaultHeight);
         row.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
-        return _cards.Add(network, row.Transform, playerID, 0f, row.SizeDelta.X);
+        float inviteLeft = row.SizeDelta.X - InviteWidth - ScreenKit.Gap;
+        var invite = InviteAndJoin.Build(row.Transform, inviteLeft, (PlayerCard.DefaultHeight - ScreenKit.RowHeight) / 2f, InviteWidth, 0f,
+            () => DR_NetworkManager.SingletonOn(Scenes));
+        invite.PlayerID = playerID;
+        invite.Update(network, 0f);
+        _invites.Add(invite);
+        return _cards.Add(network, row.Transform, playerID, 0f, inviteLeft - ScreenKit.Gap);
     }
 }

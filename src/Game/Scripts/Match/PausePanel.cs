@@ -9,9 +9,9 @@ namespace MatchFlow;
 /// <summary>
 /// The match's pause panel: Escape frees the cursor and opens it over the match; "Resume" (or Escape again) closes
 /// it and captures the cursor again, "Options" opens the options screen over it, "Friends" the friend list, and
-/// "Leave Match" leaves the room
-/// the match's own way (<see cref="GameManager.QuitMatch"/>): the server hears that the player left, and its answer
-/// takes the player back to the main menu. The match runs on behind the panel.
+/// "Leave Match" is the quit action (<see cref="Connection.DR_NetworkManager.Quit"/>): the server hears that the
+/// player left, and its answer takes the player back to the main menu; a replay played here simply ends. The match
+/// runs on behind the panel.
 /// </summary>
 public sealed class PausePanel : Component
 {
@@ -101,7 +101,7 @@ public sealed class PausePanel : Component
     {
         Cover.SetActive(false);
         Friends.Close();
-        GameManager.Instance?.QuitMatch();
+        Connection.DR_NetworkManager.SingletonOn(Scenes)?.Quit();
     }
 
     private static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);

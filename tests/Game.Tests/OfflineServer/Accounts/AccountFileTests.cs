@@ -119,6 +119,19 @@ public sealed class AccountFileTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_account_stored_before_ranks_were_kept_is_read_with_the_rank_of_its_level()
+    {
+        var global = new ServerBase.GlobalData();
+        const uint Bot = ServerBase.FirstBotAccountUID + 3;
+        global.PublicUserInfos[Bot] = new PublicUserData { UniquePlayerID = Bot, UserName = "SwiftFox", level = 12f, Rank = 0f };
+        global.TakeStoredCopy(Server.Storage.CurrentDataPath).Write();
+
+        var read = ServerBase.GlobalData.Load(Server.Storage.CurrentDataPath);
+
+        Assert.Equal(2.4f, read.PublicUserInfos[Bot].Rank, 0.0001f);
+    }
+
+    [Fact]
     public void Profiles_come_from_the_cache_else_from_the_account_file_else_none()
     {
         // A cache hit is stamped with the server's clock: the server runs in a hosted game.

@@ -49,6 +49,7 @@ public sealed class RecordingLink : ILoginLink
     public string StoredCredential { get; set; } = "";
     public string RoomID { get; set; } = "";
     public bool IsOffline { get; set; }
+    public bool Connected { get; set; }
 
     public void QuickLogin(string credential, byte loginType, string verif) => Logins.Add((credential, loginType, verif));
     public List<(ushort Tag, byte[] Payload)> Sent { get; } = [];
@@ -78,4 +79,15 @@ public sealed class RecordingLink : ILoginLink
     public void Toast(string text, float seconds) => Toasts.Add((text, seconds));
     public void Disconnect() => Calls.Add("disconnect");
     public void Quit() => Calls.Add("quit");
+
+    /// <summary>The files asked to be uploaded; each upload ends the next frame with <see cref="UploadAnswer"/>.</summary>
+    public List<string> Uploads { get; } = [];
+    public (bool Success, string Text) UploadAnswer { get; set; } = (true, "");
+
+    public System.Collections.IEnumerator UploadFile(string path, Action<bool, string>? done)
+    {
+        Uploads.Add(path);
+        yield return null;
+        done?.Invoke(UploadAnswer.Success, UploadAnswer.Text);
+    }
 }

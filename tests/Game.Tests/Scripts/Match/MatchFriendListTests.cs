@@ -30,7 +30,7 @@ public sealed class MatchFriendListTests : IDisposable
     public void Dispose() => _store.Dispose();
 
     private string[] Rows() =>
-        [.. _pause.Friends.View.Transform.Children.Select(row => string.Join(" | ", row.SceneObject.GetComponentsInChildren<Text>().Select(text => text.Content)))];
+        [.. _pause.Friends.View.Transform.Children.Select(row => string.Join(" | ", row.SceneObject.GetComponentsInChildren<Text>().Select(text => text.Content).Where(text => text.Length > 0)))];
 
     [Fact]
     public void Friends_show_in_the_accounts_order_with_name_level_and_presence_and_back_returns_to_the_pause_panel()
@@ -43,7 +43,8 @@ public sealed class MatchFriendListTests : IDisposable
         _hud.Step();
 
         Assert.True(_pause.Friends.IsOpen);
-        Assert.Equal(["Bea | lv9   In A BR Match", "Ada | lv3   Online"], Rows());
+        // The online friend may be invited into the match; the one in another match may not.
+        Assert.Equal(["Bea | lv9   In A BR Match", "Invite | Ada | lv3   Online"], Rows());
         Assert.Equal([12u, 11u], _hud.Match.SelectableFriendList.Select(card => card.PlayerID));
 
         // Drawn again, the list does not grow.

@@ -337,6 +337,14 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(_client.Host.UID, ReplayManager.TargetSpectateeID);
         Assert.Equal((int)mode, ReplayManager.Mode);
         Assert.True(GameManager.Instance!.TPlayersOnStageArray.Length >= 3);
+
+        // The pause panel's Leave Match ends the replay, as its own Quit does, without a word to the server.
+        var pause = _client.Game.Host.Loop.Scenes.FindObjectOfType<PausePanel>()!;
+        pause.Open();
+        pause.Leave();
+        Assert.False(_client.Host.Replaying);
+        _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
+        Assert.Null(ReplayManager.CurrentMemory);
     }
 
     [Theory]

@@ -29,6 +29,9 @@ public static class GamesService
     /// <summary>A sign-in without any dialog, as the automatic login uses it.</summary>
     public static void AuthenticateSilently(Action<SignInStatus> completed) => completed(SignInStatus.InternalError);
 
+    /// <summary>The address of the signed-in player's picture; empty without a signed-in service.</summary>
+    public static string PlayerImageAddress => "";
+
     /// <summary>Asks for a server auth code; without a signed-in service none ever arrives.</summary>
     public static void RequestServerSideAccess(bool forceRefreshToken, Action<string> codeArrived)
     {

@@ -9,10 +9,11 @@ namespace Menus.Social;
 
 /// <summary>
 /// The Invite and Join of a shown player, in one place on a card or the profile, with the invite's count beside
-/// them. Invite stands while that player can be invited (online, in a party or at his loadout), the party has room
-/// or there is none yet, the party does not hold him, and no invite went from here in the last ten seconds. Join
-/// stands while he plays a match and is not in the party, under the same count (the menu that shows him runs
-/// outside any match). The two never show together: one asks for a player out of a match, the other in one.
+/// them. Invite stands while that player can be invited (online, in a party or at his loadout), the party does not
+/// hold him, no invite went from here in the last ten seconds, and either a match runs here, into which he is
+/// invited, or the party has room or there is none yet, into which he is invited outside a match. Join stands
+/// outside a match while he plays one and is not in the party, under the same count. The two never show together:
+/// one asks for a player out of a match, the other in one.
 /// </summary>
 public sealed class InviteAndJoin
 {
@@ -62,8 +63,9 @@ public sealed class InviteAndJoin
         _coolDown = Math.Max(0f, _coolDown - deltaTime);
         var profile = PlayerID == 0 ? null : network.GetProfileData(PlayerID);
         bool other = PlayerID != network.UID && profile is not null && _coolDown < 1f && network.M_Group?.Players.Contains(PlayerID) != true;
-        _invite.SceneObject.SetActive(other && PlayerStatus.InviteableStates.Contains(profile!.status) && GroupInvites.CanInvite(network.M_Group));
-        _join.SceneObject.SetActive(other && PlayerStatus.SpectateableStates.Contains(profile!.status));
+        bool inMatch = InMatch();
+        _invite.SceneObject.SetActive(other && PlayerStatus.InviteableStates.Contains(profile!.status) && (inMatch || GroupInvites.CanInvite(network.M_Group)));
+        _join.SceneObject.SetActive(other && !inMatch && PlayerStatus.SpectateableStates.Contains(profile!.status));
         _coolDownText.Content = _coolDown >= 1f ? ((int)_coolDown).ToString(CultureInfo.InvariantCulture) + "s" : "";
     }
 
@@ -71,10 +73,16 @@ public sealed class InviteAndJoin
     {
         if (network is null)
             return;
-        network.InviteToTeam(PlayerID);
+        if (InMatch())
+            network.InviteToMatch(PlayerID);
+        else
+            network.InviteToTeam(PlayerID);
         _coolDown = CoolDownSeconds;
         Update(network, 0f);
     }
+
+    /// <summary>Whether this device plays a match now: its invitations then ask into the match, not the party.</summary>
+    private static bool InMatch() => MatchFlow.GameManager.Instance is not null;
 
     /// <summary>Asks the server for the shown player's room, to be watched with him in sight; the menu then asks how to enter it.</summary>
     private void JoinShownPlayersRoom(DR_NetworkManager? network)

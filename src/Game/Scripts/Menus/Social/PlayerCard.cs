@@ -64,6 +64,9 @@ public sealed class PlayerCard
         var line = LobbyKit.TextBox(root.Transform, "Line", height + 8f + BadgeSide, height / 2f, new Vector2(width - height - 12f - BadgeSide, height / 2f - 4f), "",
             ScreenKit.SmallSize);
         line.Color = ScreenKit.Palette.Muted;
+        // As the name, a long line is cut at the card's end rather than broken below the card.
+        line.Wrap = TextWrap.Overflow;
+        line.SceneObject.AddComponent<RectMask>();
         return new PlayerCard(root.SceneObject, name, flag, rank, line, playerID);
     }
 

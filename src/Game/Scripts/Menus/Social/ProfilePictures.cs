@@ -61,6 +61,13 @@ public static class ProfilePictures
         {
             return (null, "Picture File Cannot Be Read");
         }
+        return PrepareUpload(file);
+    }
+
+    /// <summary>A picture's bytes, picked or downloaded, made ready to send as <see cref="PrepareUpload(string)"/> does.</summary>
+    public static (byte[]? Png, string? Problem) PrepareUpload(byte[] file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
         if (PictureCheck.Problem(file, PictureCheck.MaxPickedSide, PictureCheck.MaxPickedBytes) is { } problem)
             return (null, problem);
         using SKBitmap? bitmap = DecodeBitmap(file, PictureCheck.MaxPickedSide, PictureCheck.MaxPickedBytes);

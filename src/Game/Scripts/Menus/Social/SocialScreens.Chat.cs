@@ -105,7 +105,8 @@ public sealed partial class SocialScreens
     /// <summary>Appends one line to the open chat and shows it on the strip too.</summary>
     public void AddChat(uint sender, string text, string date)
     {
-        const float cardWidth = 200f;
+        // Wide enough for the badge and a whole date on the card's second line.
+        const float cardWidth = 260f;
         var row = SurfaceRow(ChatsView, "Line", 48f);
         Card(row.Transform, sender, 0f, cardWidth, 48f).Detail = _ => date;
         LobbyKit.TextBox(row.Transform, "Message", cardWidth + 8f, 0f, new Vector2(row.SizeDelta.X - cardWidth - 16f, 48f), text, ScreenKit.BodySize);

@@ -100,10 +100,7 @@ public sealed partial class SocialScreens
                 break;
             case FriendListType.AddFriend:
                 FriendListHeader.Content = LobbyKit.Tr("Add Friends");
-                foreach (uint id in network.FriendSearch.Where(id => id != network.UID))
-                    FriendRow(FriendRowName, id, ("Add", () => { network.SendFriendRequest(id); Toast("Request Sent", 1.5f); }), ("Profile", () => ShowProfile(id)));
-                if (network.FriendSearch.Length == 0)
-                    FriendListInfo.Content = LobbyKit.Tr("Search Players By Name To Add Them");
+                RefreshFriendSearchList(network.FriendSearch);
                 break;
             case FriendListType.FriendRequest:
                 FriendListHeader.Content = LobbyKit.Tr("Friend Requests");
@@ -114,6 +111,22 @@ public sealed partial class SocialScreens
                 break;
         }
         network.FriendSearch = [];
+    }
+
+    /// <summary>
+    /// The rows of the players a name search found, in its order, each with Add and his profile; an empty id and the
+    /// player himself get none. Without any the page says how to find players.
+    /// </summary>
+    public void RefreshFriendSearchList(uint[] ids)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        if (Network is not { } network)
+            return;
+        LobbyKit.ClearRows(FriendListView);
+        uint[] shown = [.. ids.Where(id => id != 0 && id != network.UID)];
+        foreach (uint id in shown)
+            FriendRow(FriendRowName, id, ("Add", () => { network.SendFriendRequest(id); Toast("Request Sent", 1.5f); }), ("Profile", () => ShowProfile(id)));
+        FriendListInfo.Content = shown.Length == 0 ? LobbyKit.Tr("Search Players By Name To Add Them") : "";
     }
 
     private const float RowButtonWidth = 130f;

@@ -14,7 +14,7 @@ public sealed partial class SocialScreens
 
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
-    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!;
+    public Text ProfileName = null!, ProfileDetails = null!, ProfileBond = null!, ProfileCountry = null!, ProfileUID = null!;
     public Image ProfileFlag = null!, ProfileRank = null!;
     public InputField PictureFileField = null!, ReportField = null!;
     private Button _addFriend = null!, _removeFriend = null!, _accept = null!, _chat = null!, _administration = null!;
@@ -30,6 +30,9 @@ public sealed partial class SocialScreens
         ProfileFlag = LobbyKit.Box(t, "Flag", Margin, 80f + PictureSide + 8f, new Vector2(CountryFlags.Width, CountryFlags.Height)).SceneObject.AddComponent<Image>();
         ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
             "", ScreenKit.SmallSize);
+        // The player's user id under his flag, for a player to name him exactly (a report, a moderator's command).
+        ProfileUID = LobbyKit.TextBox(t, "UID", Margin, 80f + PictureSide + 16f + CountryFlags.Height, new Vector2(PictureSide, 24f), "", ScreenKit.SmallSize);
+        ProfileUID.Color = ScreenKit.Palette.Muted;
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
         // The rank badge stands before the name.
         ProfileRank = LobbyKit.Box(t, "Rank", left, 80f, new Vector2(40f, 40f)).SceneObject.AddComponent<Image>();
@@ -77,6 +80,7 @@ public sealed partial class SocialScreens
             return;
         _profileID = id;
         ProfilePicture.PlayerID = id;
+        ProfileUID.Content = UIDLine(id);
         ProfilePage.SetActive(true);
         bool ownProfile = id == network.UID;
         bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
@@ -94,6 +98,9 @@ public sealed partial class SocialScreens
         ProfileBond.Content = ownProfile ? LobbyKit.Tr("You") : friend ? LobbyKit.Tr("Friends") : asked ? "Friend Reqest" : "";
         FillProfile();
     }
+
+    /// <summary>The profile's line naming the player's user id.</summary>
+    public static string UIDLine(uint id) => "UID : " + id.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The page's bottom row: a field and the button that acts on its text.</summary>
     private static (SceneObject Row, InputField Field) FieldAndButton(Transform page, string name, string placeholder, string caption, Action<InputField> act)
