@@ -13,6 +13,7 @@ internal sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<EngineTexture2D, (int Version, Raylib_cs.Texture2D Texture)> _images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture3D, (int Version, uint Id)> _volumes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The library texture that shows <paramref name="texture"/>, uploading or creating it when needed.</summary>
     public Raylib_cs.Texture2D Get(EngineTexture texture) => texture switch
@@ -32,8 +33,24 @@ internal sealed class GpuTextures : IDisposable
         return target;
     }
 
+    /// <summary>The name of the graphics card's copy of <paramref name="volume"/>, uploading it when needed.</summary>
+    public uint Volume(Texture3D volume)
+    {
+        if (_volumes.TryGetValue(volume, out var cached) && cached.Version == volume.Version)
+            return cached.Id;
+        if (cached.Id != 0)
+            OpenGl.DeleteTexture(cached.Id);
+        uint id = OpenGl.UploadVolume(volume.Width, volume.Height, volume.Depth, volume.Pixels,
+            filtered: volume.FilterMode != FilterMode.Point, repeats: volume.WrapMode == TextureWrapMode.Repeat);
+        _volumes[volume] = (volume.Version, id);
+        return id;
+    }
+
     public void Dispose()
     {
+        foreach (var (_, id) in _volumes.Values)
+            OpenGl.DeleteTexture(id);
+        _volumes.Clear();
         foreach (var (_, texture) in _images.Values)
             Raylib.UnloadTexture(texture);
         foreach (var target in _targets.Values)

@@ -23,6 +23,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GammaCorrectionPass _gamma = new();
     private readonly ScreenEffectPass _screenEffects;
     private readonly Shader _sky;
+    private readonly Shader _volumeParticles;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
@@ -36,6 +37,7 @@ public sealed partial class SceneRenderer : IDisposable
         _surface = new SurfaceShader();
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
+        _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
     }
 
     /// <summary>Draws every camera's view; call it inside the window's frame, before anything drawn over the scene.</summary>
@@ -82,6 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         _gamma.Dispose();
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_volumeParticles);
     }
 
     private void DrawView(Camera camera, RenderSettings settings)

@@ -68,19 +68,8 @@ public class SceneRendererWindowTests
             ball.AddComponent<MeshRenderer>().Material = new Material("Ball") { Color = new Color(0.4f, 0.4f, 0.45f), Smoothness = smoothness };
         }
 
-        byte[]? frame = null;
-        var frames = 0;
-        window.Run(_ =>
-        {
-            renderer.Draw();
-            if (++frames == 3)
-            {
-                frame = window.CaptureFramePng();
-                window.RequestClose();
-            }
-        });
-
-        var image = PngImage.Decode(frame!);
+        var frame = ThirdFrame(window, renderer);
+        var image = PngImage.Decode(frame);
         int Brightest(int fromX, int toX)
         {
             int best = 0;
@@ -95,5 +84,65 @@ public class SceneRendererWindowTests
         var (rough, smooth) = (Brightest(0, 160), Brightest(160, 320));
         Assert.True(rough > 40, $"The rough ball is not lit: its brightest red is {rough}.");
         Assert.True(smooth >= rough + 50, $"The smooth ball's brightest red is {smooth}, the rough one's {rough}: no glint.");
+    }
+
+    [Fact]
+    public void Particles_whose_material_holds_a_volume_are_dense_or_thin_by_the_volume_slice_their_depth_reads()
+    {
+        GameProcess.RequireDisplay();
+        using var window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
+        var loop = new EngineLoop(new ManualClock());
+        using var renderer = new SceneRenderer(loop.Scenes);
+        var scene = loop.Scenes.ActiveScene;
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        // Two slices along z, read without blending: the first leaves a sprite thin, the second dense.
+        var volume = new Texture3D(1, 1, 2) { FilterMode = FilterMode.Point };
+        volume.SetPixel(0, 0, 0, new Color(0f, 0f, 0f));
+        volume.SetPixel(0, 0, 1, new Color(1f, 1f, 1f));
+        volume.Apply();
+        var white = new Texture2D(1, 1);
+        white.SetPixel(0, 0, Color.White);
+        var material = new Material("Volume puffs");
+        material.SetTexture(Material.VolumeTextureName, volume);
+        material.SetFloat(Material.VolumeTilingName, 1f);
+        var puffs = scene.CreateObject("Puffs").AddComponent<ParticleSystem>();
+        (puffs.PlayOnAwake, puffs.StartSize, puffs.StartLifetime, puffs.Texture, puffs.Material) = (false, 1.5f, 100f, white, material);
+        // Facing the camera, each sprite lies at one depth: a quarter into the volume's tile on the left, three
+        // quarters on the right.
+        puffs.Emit(new ParticleEmitParams(new System.Numerics.Vector3(-1.2f, 0f, 4.25f)));
+        puffs.Emit(new ParticleEmitParams(new System.Numerics.Vector3(1.2f, 0f, 4.75f)));
+
+        var frame = ThirdFrame(window, renderer);
+        var image = PngImage.Decode(frame);
+        KeepPicture(frame, "volume-particles.png");
+        var (thin, dense) = (PngImage.Rgb(image[100, 90]).R, PngImage.Rgb(image[220, 90]).R);
+        Assert.InRange(thin, 40, 90);
+        Assert.True(dense > 230, $"The sprite in the volume's bright slice shows {dense}, not dense white.");
+    }
+
+    /// <summary>The picture of the third frame drawn, once the uploads of the first have settled.</summary>
+    private static byte[] ThirdFrame(DesktopWindow window, SceneRenderer renderer)
+    {
+        byte[]? frame = null;
+        var frames = 0;
+        window.Run(_ =>
+        {
+            renderer.Draw();
+            if (++frames == 3)
+            {
+                frame = window.CaptureFramePng();
+                window.RequestClose();
+            }
+        });
+        return frame!;
+    }
+
+    /// <summary>Leaves a picture in the temporary folder for a look when the run asks to keep pictures.</summary>
+    private static void KeepPicture(byte[] png, string name)
+    {
+        if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is not null)
+            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "renderer-" + name), png);
     }
 }

@@ -41,20 +41,9 @@ public sealed class Texture2D : Texture
     /// <summary>Raised by <see cref="Apply"/>, so the renderer knows to upload the pixels again.</summary>
     public int Version { get; private set; }
 
-    public Color GetPixel(int x, int y)
-    {
-        var at = Offset(x, y);
-        return new Color(Pixels[at] / 255f, Pixels[at + 1] / 255f, Pixels[at + 2] / 255f, Pixels[at + 3] / 255f);
-    }
+    public Color GetPixel(int x, int y) => ReadPixel(Pixels, Offset(x, y));
 
-    public void SetPixel(int x, int y, Color color)
-    {
-        var at = Offset(x, y);
-        Pixels[at] = ToByte(color.R);
-        Pixels[at + 1] = ToByte(color.G);
-        Pixels[at + 2] = ToByte(color.B);
-        Pixels[at + 3] = ToByte(color.A);
-    }
+    public void SetPixel(int x, int y, Color color) => WritePixel(Pixels, Offset(x, y), color);
 
     /// <summary>Fills every pixel from a function of its column and row.</summary>
     public void Fill(Func<int, int, Color> colorAt)
@@ -75,6 +64,4 @@ public sealed class Texture2D : Texture
             throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) lies outside the {Width} × {Height} texture '{Name}'.");
         return ((y * Width) + x) * 4;
     }
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }
