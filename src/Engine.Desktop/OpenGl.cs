@@ -9,7 +9,11 @@ namespace Engine.Desktop;
 internal static partial class OpenGl
 {
     private const uint RendererName = 0x1F01, ExtensionNames = 0x1F03, ExtensionCount = 0x821D;
-    private const uint Texture3DTarget = 0x806F, TextureUnit0 = 0x84C0;
+    private const uint Texture2DTarget = 0x0DE1, Texture3DTarget = 0x806F, TextureUnit0 = 0x84C0;
+    private const uint Dxt5Format = 0x83F3;
+
+    /// <summary>The extension that lets the card read <see cref="Engine.Rendering.TextureFormat.DXT5"/> blocks.</summary>
+    public const string BlockCompressionExtension = "GL_EXT_texture_compression_s3tc";
     private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, WrapR = 0x8072;
     private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F;
     private const int Rgba8 = 0x8058;
@@ -62,6 +66,18 @@ internal static partial class OpenGl
         return id;
     }
 
+    /// <summary>Uploads DXT5 blocks as a new flat texture without mip levels and gives its name.</summary>
+    public static unsafe uint UploadDxt5(int width, int height, ReadOnlySpan<byte> blocks)
+    {
+        uint id = 0;
+        GenTextures(1, ref id);
+        BindTexture(Texture2DTarget, id);
+        fixed (byte* data = blocks)
+            CompressedTexImage2D(Texture2DTarget, 0, Dxt5Format, width, height, 0, blocks.Length, data);
+        BindTexture(Texture2DTarget, 0);
+        return id;
+    }
+
     /// <summary>Binds a volume texture (0 for none) to a texture unit, leaving unit 0 active as the library expects.</summary>
     public static void BindVolume(int unit, uint id)
     {
@@ -95,6 +111,9 @@ internal static partial class OpenGl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void TexParameteri(uint target, uint name, int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glCompressedTexImage2D")]
+    private static unsafe partial void CompressedTexImage2D(uint target, int level, uint internalFormat, int width, int height, int border, int size, byte* data);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexImage3D")]
     private static unsafe partial void TexImage3D(uint target, int level, int internalFormat, int width, int height, int depth, int border, uint format, uint type, byte* pixels);

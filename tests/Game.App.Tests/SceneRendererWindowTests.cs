@@ -46,14 +46,8 @@ public class SceneRendererWindowTests
     [Fact]
     public void The_sun_glints_off_a_smooth_ball_and_not_off_a_rough_one_of_the_same_colour()
     {
-        GameProcess.RequireDisplay();
-        using var window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
-        var loop = new EngineLoop(new ManualClock());
-        using var renderer = new SceneRenderer(loop.Scenes);
-        var scene = loop.Scenes.ActiveScene;
-        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        using var stage = new BlackStage();
+        var (scene, loop) = (stage.Scene, stage.Loop);
         // The sun shines from over the camera's shoulder, so each ball turns it back toward the eye near its middle.
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Engine.Mathematics.Maths.Euler(15f, -10f, 0f);
@@ -68,7 +62,7 @@ public class SceneRendererWindowTests
             ball.AddComponent<MeshRenderer>().Material = new Material("Ball") { Color = new Color(0.4f, 0.4f, 0.45f), Smoothness = smoothness };
         }
 
-        var frame = ThirdFrame(window, renderer);
+        var frame = stage.ThirdFrame();
         var image = PngImage.Decode(frame);
         int Brightest(int fromX, int toX)
         {
@@ -89,14 +83,8 @@ public class SceneRendererWindowTests
     [Fact]
     public void Particles_whose_material_holds_a_volume_are_dense_or_thin_by_the_volume_slice_their_depth_reads()
     {
-        GameProcess.RequireDisplay();
-        using var window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
-        var loop = new EngineLoop(new ManualClock());
-        using var renderer = new SceneRenderer(loop.Scenes);
-        var scene = loop.Scenes.ActiveScene;
-        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
         // Two slices along z, read without blending: the first leaves a sprite thin, the second dense.
         var volume = new Texture3D(1, 1, 2) { FilterMode = FilterMode.Point };
         volume.SetPixel(0, 0, 0, new Color(0f, 0f, 0f));
@@ -114,7 +102,7 @@ public class SceneRendererWindowTests
         puffs.Emit(new ParticleEmitParams(new System.Numerics.Vector3(-1.2f, 0f, 4.25f)));
         puffs.Emit(new ParticleEmitParams(new System.Numerics.Vector3(1.2f, 0f, 4.75f)));
 
-        var frame = ThirdFrame(window, renderer);
+        var frame = stage.ThirdFrame();
         var image = PngImage.Decode(frame);
         KeepPicture(frame, "volume-particles.png");
         var (thin, dense) = (PngImage.Rgb(image[100, 90]).R, PngImage.Rgb(image[220, 90]).R);
@@ -122,21 +110,76 @@ public class SceneRendererWindowTests
         Assert.True(dense > 230, $"The sprite in the volume's bright slice shows {dense}, not dense white.");
     }
 
-    /// <summary>The picture of the third frame drawn, once the uploads of the first have settled.</summary>
-    private static byte[] ThirdFrame(DesktopWindow window, SceneRenderer renderer)
+    [Fact]
+    public void A_compressed_texture_shows_its_picture_and_gives_up_its_pixels_once_on_the_card()
     {
-        byte[]? frame = null;
-        var frames = 0;
-        window.Run(_ =>
+        using var stage = new BlackStage();
+        Assert.True(GraphicsDevice.SupportsDxt5, $"The graphics card '{GraphicsDevice.Name}' reads no compressed blocks.");
+        var scene = stage.Scene;
+        // Not a multiple of four across, so the blocks on the right run over the picture's edge.
+        var picture = new Texture2D(10, 8, "Halves") { FilterMode = FilterMode.Point };
+        picture.Fill((x, _) => x < 5 ? new Color(0.9f, 0.1f, 0.1f) : new Color(0.1f, 0.2f, 0.9f));
+        picture.Compress();
+        picture.Apply(makeNoLongerReadable: true);
+        var board = scene.CreateObject("Board");
+        board.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        board.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(4f, 2f);
+        board.AddComponent<MeshRenderer>().Material = new Material("Board", ShaderKind.Unlit) { MainTexture = picture };
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "compressed-board.png");
+        var image = PngImage.Decode(frame);
+
+        Assert.True(picture.PixelsFreed);
+        Assert.Empty(picture.Pixels);
+        var (left, right) = (PngImage.Rgb(image[110, 90]), PngImage.Rgb(image[210, 90]));
+        Assert.True(left.R > 200 && left.B < 60, $"The left half shows {left}, not red.");
+        Assert.True(right.B > 200 && right.R < 60, $"The right half shows {right}, not blue.");
+    }
+
+    /// <summary>A window with a renderer and a camera at the origin looking along +z over black.</summary>
+    private sealed class BlackStage : IDisposable
+    {
+        private readonly DesktopWindow _window;
+        private readonly SceneRenderer _renderer;
+
+        public BlackStage()
         {
-            renderer.Draw();
-            if (++frames == 3)
+            GameProcess.RequireDisplay();
+            _window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
+            Loop = new EngineLoop(new ManualClock());
+            _renderer = new SceneRenderer(Loop.Scenes);
+            var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = Color.Black;
+        }
+
+        public EngineLoop Loop { get; }
+
+        public Engine.Scenes.Scene Scene => Loop.Scenes.ActiveScene;
+
+        /// <summary>The picture of the third frame drawn, once the uploads of the first have settled.</summary>
+        public byte[] ThirdFrame()
+        {
+            byte[]? frame = null;
+            var frames = 0;
+            _window.Run(_ =>
             {
-                frame = window.CaptureFramePng();
-                window.RequestClose();
-            }
-        });
-        return frame!;
+                _renderer.Draw();
+                if (++frames == 3)
+                {
+                    frame = _window.CaptureFramePng();
+                    _window.RequestClose();
+                }
+            });
+            return frame!;
+        }
+
+        public void Dispose()
+        {
+            _renderer.Dispose();
+            _window.Dispose();
+        }
     }
 
     /// <summary>Leaves a picture in the temporary folder for a look when the run asks to keep pictures.</summary>

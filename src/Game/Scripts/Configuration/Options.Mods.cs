@@ -142,8 +142,8 @@ public partial class SettingsManager
         SetPrefs();
     }
 
-    // The icons decoded, by file: the options list the mods each time they open, and a texture is never freed while
-    // the game runs, so an icon is decoded again only when its file changed.
+    // The icons decoded, by file: the options list the mods each time they open, and the card's copy of a texture is
+    // never freed while the game runs, so an icon is decoded again only when its file changed.
     private static readonly Dictionary<string, (DateTime Written, long Length, Engine.Rendering.Texture2D? Texture)> ModIcons = new(StringComparer.Ordinal);
 
     /// <summary>The mod's "icon.png" as a texture, or null when it has none that can be shown.</summary>
@@ -162,6 +162,8 @@ public partial class SettingsManager
                 texture = Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(icon.FullName), name + " Icon");
             if (texture is null)
                 Log.Warning("The icon of the mod " + name + " is no picture that can be shown");
+            else
+                ForTheCardAlone(texture);
         }
         catch (IOException failure)
         {
@@ -170,6 +172,14 @@ public partial class SettingsManager
         }
         ModIcons[icon.FullName] = (icon.LastWriteTimeUtc, icon.Length, texture);
         return texture;
+    }
+
+    /// <summary>Compressed where the card reads blocks, the icon's pixels leave memory once it is on the card.</summary>
+    private static void ForTheCardAlone(Engine.Rendering.Texture2D icon)
+    {
+        if (Engine.Rendering.GraphicsDevice.SupportsDxt5)
+            icon.Compress();
+        icon.Apply(makeNoLongerReadable: true);
     }
 
     private static string TT(string text) => Constants.GetTranslatedText(text);

@@ -145,7 +145,7 @@ public sealed class ModsTests : IDisposable
     }
 
     [Fact]
-    public void A_mods_icon_is_its_options_picture_decoded_once_until_its_file_changes()
+    public void A_mods_icon_is_its_options_picture_decoded_once_until_its_file_changes_and_kept_for_the_card_alone()
     {
         Start(modsOn: false);
         Import(Archive("Pictured", ("icon.png", EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Blue))));
@@ -154,6 +154,9 @@ public sealed class ModsTests : IDisposable
 
         var first = Picture("Pictured");
         Assert.Equal((16, 16), (first?.Width, first?.Height));
+        // Its pixels are to leave memory once the card has them; with no card to read blocks it stays uncompressed.
+        Assert.False(first!.IsReadable);
+        Assert.Equal(Engine.Rendering.TextureFormat.RGBA32, first.Format);
         Assert.Null(Picture("Garbled"));
         // Listed again, as each opening of the options does: the same texture, not one more.
         _settings.InitMods();
