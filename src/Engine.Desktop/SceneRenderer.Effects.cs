@@ -24,6 +24,31 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    // Sprites are flat pictures as they are, unlit, blended by their alpha and seen from both sides.
+    private void DrawSprites(Camera camera)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var sprite in _contents.Sprites)
+        {
+            if (!camera.DrawsLayer(sprite.SceneObject.Layer))
+                continue;
+            var (corners, uvs) = (sprite.WorldCorners(), sprite.CornerTextureCoordinates());
+            var color = GlFrame.ToLibrary(sprite.Color);
+            Rlgl.Begin(DrawModes.Quads);
+            Rlgl.SetTexture(_textures.Get(sprite.Sprite!.Texture).Id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var i = 0; i < 4; i++)
+                Corner(corners[i], uvs[i].X, uvs[i].Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawLines(Camera camera)
     {
         var eye = camera.Transform.Position;

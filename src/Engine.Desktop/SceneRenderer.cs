@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
 /// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
-/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, lines and particles.
+/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines and particles.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -115,6 +115,7 @@ public sealed partial class SceneRenderer : IDisposable
             DrawMeshes(_opaque, transparent: false);
             DrawDecals(camera);
             DrawMeshes(_transparent, transparent: true);
+            DrawSprites(camera);
             DrawLines(camera);
             DrawTrails(camera);
             DrawParticles(camera);

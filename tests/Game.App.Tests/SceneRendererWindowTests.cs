@@ -137,6 +137,30 @@ public class SceneRendererWindowTests
         Assert.True(right.B > 200 && right.R < 60, $"The right half shows {right}, not blue.");
     }
 
+    [Fact]
+    public void A_sprite_stands_its_part_of_the_texture_in_the_world_about_its_pivot_mirrored_as_asked()
+    {
+        using var stage = new BlackStage();
+        // Red, green and blue thirds; the sprite shows the green and blue ones, mirrored, so blue comes on the left.
+        var strip = new Texture2D(30, 10, "Strip") { FilterMode = FilterMode.Point };
+        strip.Fill((x, _) => x < 10 ? new Color(1f, 0f, 0f) : x < 20 ? new Color(0f, 1f, 0f) : new Color(0f, 0f, 1f));
+        var sign = stage.Scene.CreateObject("Sign");
+        // Hung from its lower-left corner at the view's centre, it fills the upper right quarter's inner part.
+        sign.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        var renderer = sign.AddComponent<SpriteRenderer>();
+        (renderer.Sprite, renderer.FlipX) = (Sprite.Create(strip, new Rect(10, 0, 20, 10), System.Numerics.Vector2.Zero, 10f), true);
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "sprite.png");
+        var image = PngImage.Decode(frame);
+
+        Assert.Equal(0x000000FFu, image[100, 60]);
+        var (near, far) = (PngImage.Rgb(image[170, 80]), PngImage.Rgb(image[250, 80]));
+        Assert.True(near.B > 200 && near.G < 60, $"Next to the pivot the sign shows {near}, not the mirrored blue.");
+        Assert.True(far.G > 200 && far.B < 60, $"Far from the pivot the sign shows {far}, not green.");
+        Assert.Equal(0x000000FFu, image[170, 100]);
+    }
+
     /// <summary>A window with a renderer and a camera at the origin looking along +z over black.</summary>
     private sealed class BlackStage : IDisposable
     {

@@ -150,8 +150,11 @@ public sealed class ModsTests : IDisposable
         Start(modsOn: false);
         Import(Archive("Pictured", ("icon.png", EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Blue))));
         Import(Archive("Garbled", ("icon.png", [9, 9]), ("kill.wav", TestWave.Tone("kill"))));
-        Engine.Rendering.Texture2D? Picture(string mod) => _chooser.Options.Single(o => o.Text == mod).Image as Engine.Rendering.Texture2D;
+        Engine.Rendering.Texture2D? Picture(string mod) => (_chooser.Options.Single(o => o.Text == mod).Image as Engine.Rendering.Sprite)?.Texture;
 
+        var sprite = Assert.IsType<Engine.Rendering.Sprite>(_chooser.Options.Single(o => o.Text == "Pictured").Image);
+        // The whole picture, hung from its centre.
+        Assert.Equal((new Engine.UI.Rect(0, 0, 16, 16), new System.Numerics.Vector2(0.5f, 0.5f)), (sprite.Rect, sprite.Pivot));
         var first = Picture("Pictured");
         Assert.Equal((16, 16), (first?.Width, first?.Height));
         // Its pixels are to leave memory once the card has them; with no card to read blocks it stays uncompressed.
