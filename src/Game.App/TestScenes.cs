@@ -45,6 +45,7 @@ internal static class TestScenes
         [LiftTestScene.SceneName] = loop => LiftTestScene.Build(loop.Scenes),
         [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
+        [MapFileTestScene.MapFileStreetSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, fromTheStreet: true),
     };
 
     /// <summary>
