@@ -33,19 +33,26 @@ internal static partial class OpenGl
         }
     }
 
-    /// <summary>Whether the window's context offers the extension of that name.</summary>
+    /// <summary>Whether the window's context offers the extension of that name; not when the library cannot be reached.</summary>
     public static bool HasExtension(string name)
     {
-        int count = 0;
-        GetIntegerv(ExtensionCount, ref count);
-        for (uint i = 0; i < count; i++)
+        try
         {
-            var text = GetStringi(ExtensionNames, i);
-            if (text != IntPtr.Zero && Marshal.PtrToStringUTF8(text) == name)
-                return true;
-        }
+            int count = 0;
+            GetIntegerv(ExtensionCount, ref count);
+            for (uint i = 0; i < count; i++)
+            {
+                var text = GetStringi(ExtensionNames, i);
+                if (text != IntPtr.Zero && Marshal.PtrToStringUTF8(text) == name)
+                    return true;
+            }
 
-        return false;
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Uploads a volume of 8-bit RGBA pixels as a new texture and gives its name.</summary>
