@@ -13,6 +13,7 @@ internal sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<EngineTexture2D, (int Version, Raylib_cs.Texture2D Texture)> _images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture3D, (int Version, uint Id)> _volumes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The library texture that shows <paramref name="texture"/>, uploading or creating it when needed.</summary>
     public Raylib_cs.Texture2D Get(EngineTexture texture) => texture switch
@@ -32,8 +33,24 @@ internal sealed class GpuTextures : IDisposable
         return target;
     }
 
+    /// <summary>The name of the graphics card's copy of <paramref name="volume"/>, uploading it when needed.</summary>
+    public uint Volume(Texture3D volume)
+    {
+        if (_volumes.TryGetValue(volume, out var cached) && cached.Version == volume.Version)
+            return cached.Id;
+        if (cached.Id != 0)
+            OpenGl.DeleteTexture(cached.Id);
+        uint id = OpenGl.UploadVolume(volume.Width, volume.Height, volume.Depth, volume.Pixels,
+            filtered: volume.FilterMode != FilterMode.Point, repeats: volume.WrapMode == TextureWrapMode.Repeat);
+        _volumes[volume] = (volume.Version, id);
+        return id;
+    }
+
     public void Dispose()
     {
+        foreach (var (_, id) in _volumes.Values)
+            OpenGl.DeleteTexture(id);
+        _volumes.Clear();
         foreach (var (_, texture) in _images.Values)
             Raylib.UnloadTexture(texture);
         foreach (var target in _targets.Values)
@@ -42,14 +59,26 @@ internal sealed class GpuTextures : IDisposable
         _targets.Clear();
     }
 
-    private unsafe Raylib_cs.Texture2D Image(EngineTexture2D image)
+    private Raylib_cs.Texture2D Image(EngineTexture2D image)
     {
         if (_images.TryGetValue(image, out var cached) && cached.Version == image.Version)
             return cached.Texture;
+        if (image.PixelsFreed)
+            throw new InvalidOperationException($"The pixels of '{image.Name}' were freed when another painter uploaded them.");
         if (cached.Texture.Id != 0)
             Raylib.UnloadTexture(cached.Texture);
 
-        Raylib_cs.Texture2D texture;
+        var texture = image.Format == TextureFormat.DXT5 ? Blocks(image) : Uncompressed(image);
+        // Blocks cannot be refined into smaller levels here: a compressed picture is filtered from its one level.
+        Configure(ref texture, image, mipmaps: image.Format == TextureFormat.RGBA32 && image.FilterMode == FilterMode.Trilinear);
+        _images[image] = (image.Version, texture);
+        if (!image.IsReadable)
+            image.FreePixels();
+        return texture;
+    }
+
+    private static unsafe Raylib_cs.Texture2D Uncompressed(EngineTexture2D image)
+    {
         // Rows go up in the order the engine keeps them: row 0 at v = 0, as the graphics pipeline reads textures.
         fixed (byte* pixels = image.Pixels)
         {
@@ -61,12 +90,24 @@ internal sealed class GpuTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(data);
+            return Raylib.LoadTextureFromImage(data);
         }
+    }
 
-        Configure(ref texture, image, mipmaps: image.FilterMode == FilterMode.Trilinear);
-        _images[image] = (image.Version, texture);
-        return texture;
+    private static Raylib_cs.Texture2D Blocks(EngineTexture2D image)
+    {
+        if (!GraphicsDevice.SupportsDxt5)
+            throw new NotSupportedException($"The graphics card cannot read the compressed texture '{image.Name}'.");
+        // Uploaded by hand: the library sizes compressed data by whole pixels, which a picture not a multiple of
+        // four across falls short of.
+        return new Raylib_cs.Texture2D
+        {
+            Id = OpenGl.UploadDxt5(image.Width, image.Height, image.Pixels),
+            Width = image.Width,
+            Height = image.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.CompressedDxt5Rgba,
+        };
     }
 
     private static void Configure(ref Raylib_cs.Texture2D texture, EngineTexture settings, bool mipmaps)

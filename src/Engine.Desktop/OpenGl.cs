@@ -2,10 +2,22 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
-/// <summary>The one question put to OpenGL itself, which the drawing library does not pass on: the device's name.</summary>
+/// <summary>
+/// What is asked of OpenGL itself because the drawing library does not pass it on: the device's name, its
+/// extensions, and volume textures.
+/// </summary>
 internal static partial class OpenGl
 {
-    private const uint RendererName = 0x1F01;
+    private const uint RendererName = 0x1F01, ExtensionNames = 0x1F03, ExtensionCount = 0x821D;
+    private const uint Texture2DTarget = 0x0DE1, Texture3DTarget = 0x806F, TextureUnit0 = 0x84C0;
+    private const uint Dxt5Format = 0x83F3;
+
+    /// <summary>The extension that lets the card read <see cref="Engine.Rendering.TextureFormat.DXT5"/> blocks.</summary>
+    public const string BlockCompressionExtension = "GL_EXT_texture_compression_s3tc";
+    private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, WrapR = 0x8072;
+    private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F;
+    private const int Rgba8 = 0x8058;
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
 
     /// <summary>The name of the device drawing the window's context; none when the library cannot be reached.</summary>
     public static string? Renderer()
@@ -21,6 +33,95 @@ internal static partial class OpenGl
         }
     }
 
+    /// <summary>Whether the window's context offers the extension of that name; not when the library cannot be reached.</summary>
+    public static bool HasExtension(string name)
+    {
+        try
+        {
+            int count = 0;
+            GetIntegerv(ExtensionCount, ref count);
+            for (uint i = 0; i < count; i++)
+            {
+                var text = GetStringi(ExtensionNames, i);
+                if (text != IntPtr.Zero && Marshal.PtrToStringUTF8(text) == name)
+                    return true;
+            }
+
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Uploads a volume of 8-bit RGBA pixels as a new texture and gives its name.</summary>
+    public static unsafe uint UploadVolume(int width, int height, int depth, ReadOnlySpan<byte> pixels, bool filtered, bool repeats)
+    {
+        uint id = 0;
+        GenTextures(1, ref id);
+        BindTexture(Texture3DTarget, id);
+        int filter = filtered ? Linear : Nearest, wrap = repeats ? Repeat : ClampToEdge;
+        TexParameteri(Texture3DTarget, MinFilter, filter);
+        TexParameteri(Texture3DTarget, MagFilter, filter);
+        TexParameteri(Texture3DTarget, WrapS, wrap);
+        TexParameteri(Texture3DTarget, WrapT, wrap);
+        TexParameteri(Texture3DTarget, WrapR, wrap);
+        fixed (byte* data = pixels)
+            TexImage3D(Texture3DTarget, 0, Rgba8, width, height, depth, 0, Rgba, UnsignedByte, data);
+        BindTexture(Texture3DTarget, 0);
+        return id;
+    }
+
+    /// <summary>Uploads DXT5 blocks as a new flat texture without mip levels and gives its name.</summary>
+    public static unsafe uint UploadDxt5(int width, int height, ReadOnlySpan<byte> blocks)
+    {
+        uint id = 0;
+        GenTextures(1, ref id);
+        BindTexture(Texture2DTarget, id);
+        fixed (byte* data = blocks)
+            CompressedTexImage2D(Texture2DTarget, 0, Dxt5Format, width, height, 0, blocks.Length, data);
+        BindTexture(Texture2DTarget, 0);
+        return id;
+    }
+
+    /// <summary>Binds a volume texture (0 for none) to a texture unit, leaving unit 0 active as the library expects.</summary>
+    public static void BindVolume(int unit, uint id)
+    {
+        ActiveTexture(TextureUnit0 + (uint)unit);
+        BindTexture(Texture3DTarget, id);
+        ActiveTexture(TextureUnit0);
+    }
+
+    public static void DeleteTexture(uint id) => DeleteTextures(1, ref id);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetStringi")]
+    private static partial IntPtr GetStringi(uint name, uint index);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GetIntegerv(uint name, ref int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static partial void GenTextures(int count, ref uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteTextures")]
+    private static partial void DeleteTextures(int count, ref uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glActiveTexture")]
+    private static partial void ActiveTexture(uint unit);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameteri(uint target, uint name, int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glCompressedTexImage2D")]
+    private static unsafe partial void CompressedTexImage2D(uint target, int level, uint internalFormat, int width, int height, int border, int size, byte* data);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage3D")]
+    private static unsafe partial void TexImage3D(uint target, int level, int internalFormat, int width, int height, int depth, int border, uint format, uint type, byte* pixels);
 }

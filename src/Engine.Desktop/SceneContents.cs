@@ -14,6 +14,8 @@ internal sealed class SceneContents
 
     public List<Decal> Decals { get; } = [];
 
+    public List<SpriteRenderer> Sprites { get; } = [];
+
     public List<LineRenderer> Lines { get; } = [];
 
     public List<TrailRenderer> Trails { get; } = [];
@@ -29,6 +31,7 @@ internal sealed class SceneContents
         Lights.Clear();
         MeshRenderers.Clear();
         Decals.Clear();
+        Sprites.Clear();
         Lines.Clear();
         Trails.Clear();
         Particles.Clear();
@@ -54,6 +57,7 @@ internal sealed class SceneContents
                 case Light light: Lights.Add(light); break;
                 case MeshRenderer renderer: MeshRenderers.Add(renderer); break;
                 case Decal decal: Decals.Add(decal); break;
+                case SpriteRenderer sprite when sprite.Sprite is not null: Sprites.Add(sprite); break;
                 case LineRenderer line: Lines.Add(line); break;
                 case TrailRenderer trail: Trails.Add(trail); break;
                 case ParticleSystem particles: Particles.Add(particles); break;

@@ -24,6 +24,31 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    // Sprites are flat pictures as they are, unlit, blended by their alpha and seen from both sides.
+    private void DrawSprites(Camera camera)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var sprite in _contents.Sprites)
+        {
+            if (!camera.DrawsLayer(sprite.SceneObject.Layer))
+                continue;
+            var (corners, uvs) = (sprite.WorldCorners(), sprite.CornerTextureCoordinates());
+            var color = GlFrame.ToLibrary(sprite.Color);
+            Rlgl.Begin(DrawModes.Quads);
+            Rlgl.SetTexture(_textures.Get(sprite.Sprite!.Texture).Id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var i = 0; i < 4; i++)
+                Corner(corners[i], uvs[i].X, uvs[i].Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawLines(Camera camera)
     {
         var eye = camera.Transform.Position;
@@ -78,6 +103,7 @@ public sealed partial class SceneRenderer
             if (system.ParticleCount == 0 || !camera.DrawsLayer(system.SceneObject.Layer))
                 continue;
             Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var volume = BeginVolume(system.Material);
             // The texture after the mode: a batch that changes its mode drops the texture set before.
             Rlgl.Begin(DrawModes.Quads);
             Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
@@ -100,12 +126,39 @@ public sealed partial class SceneRenderer
             // Drawn now, while the depth mask is still off: left in the batch, each sprite would write its whole
             // square into the depth and cut a hard edge into the sprites drawn after it.
             Rlgl.DrawRenderBatchActive();
+            if (volume)
+                EndVolume();
             Raylib.EndBlendMode();
         }
 
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Draws the particles that follow through the volume of <paramref name="material"/>, when it has one.</summary>
+    private bool BeginVolume(Engine.Rendering.Material? material)
+    {
+        if (material?.GetTexture(Engine.Rendering.Material.VolumeTextureName) is not Engine.Rendering.Texture3D volume)
+            return false;
+        float tiling = material.Floats.GetValueOrDefault(Engine.Rendering.Material.VolumeTilingName, 1f);
+        var drift = material.GetVector(Engine.Rendering.Material.VolumeDriftName) * _scenes.Time.ElapsedTime;
+        OpenGl.BindVolume(SceneShaders.VolumeUnit, _textures.Volume(volume));
+        SetVolume("volume", SceneShaders.VolumeUnit, ShaderUniformDataType.Int);
+        SetVolume("tiling", tiling, ShaderUniformDataType.Float);
+        SetVolume("drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_volumeParticles);
+        return true;
+    }
+
+    private void EndVolume()
+    {
+        Raylib.EndShaderMode();
+        OpenGl.BindVolume(SceneShaders.VolumeUnit, 0);
+    }
+
+    private void SetVolume<T>(string name, T value, ShaderUniformDataType type)
+        where T : unmanaged =>
+        Raylib.SetShaderValue(_volumeParticles, Raylib.GetShaderLocation(_volumeParticles, name), value, type);
 
     /// <summary>
     /// A particle's colour through a thermal camera: what glows (drawn additively: flames, sparks) white by its

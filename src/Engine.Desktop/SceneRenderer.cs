@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
 /// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
-/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, lines and particles.
+/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines and particles.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -23,6 +23,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GammaCorrectionPass _gamma = new();
     private readonly ScreenEffectPass _screenEffects;
     private readonly Shader _sky;
+    private readonly Shader _volumeParticles;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
@@ -36,6 +37,7 @@ public sealed partial class SceneRenderer : IDisposable
         _surface = new SurfaceShader();
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
+        _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
     }
 
     /// <summary>Draws every camera's view; call it inside the window's frame, before anything drawn over the scene.</summary>
@@ -82,6 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         _gamma.Dispose();
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_volumeParticles);
     }
 
     private void DrawView(Camera camera, RenderSettings settings)
@@ -112,6 +115,7 @@ public sealed partial class SceneRenderer : IDisposable
             DrawMeshes(_opaque, transparent: false);
             DrawDecals(camera);
             DrawMeshes(_transparent, transparent: true);
+            DrawSprites(camera);
             DrawLines(camera);
             DrawTrails(camera);
             DrawParticles(camera);

@@ -307,6 +307,51 @@ internal static class SceneShaders
         }
         """;
 
+    /// <summary>The texture unit the particles' volume is bound to, clear of the units the library's batches use.</summary>
+    public const int VolumeUnit = 7;
+
+    // Particles whose material carries a volume: the library's batch attributes, with the world position passed on
+    // (the batch's vertices are already in world space), at which the volume is read.
+    public const string VolumeParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec2 uv;
+        out vec4 tint;
+
+        void main()
+        {
+            worldPosition = vertexPosition;
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VolumeParticleFragment = """
+        #version 330
+        in vec3 worldPosition;
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler3D volume;
+        uniform float tiling;
+        uniform vec3 drift;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 sprite = texture(texture0, uv) * tint * colDiffuse;
+            float value = texture(volume, worldPosition * tiling + drift).r;
+            // Dense where the volume is bright, thin between; a little lighter where dense, as lit smoke is.
+            finalColor = vec4(sprite.rgb * (0.82 + 0.3 * value), sprite.a * clamp(0.25 + value, 0.0, 1.0));
+        }
+        """;
+
     /// <summary>
     /// The gamma pass: a picture made for the screen's own gamma of 2.2 raised to 2.2 over the player's, so that 2.2
     /// leaves it as it is and a higher gamma lifts the shadows more than the lights.

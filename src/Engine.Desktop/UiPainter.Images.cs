@@ -48,21 +48,26 @@ public sealed partial class UiPainter
 
     private UiSprite? SpriteOf(Image image)
     {
-        var sprite = image.Sprite is Engine.Rendering.Texture2D picture ? EngineSprite(picture) : UiSprite.From(image.Sprite);
+        var sprite = image.Sprite switch
+        {
+            Engine.Rendering.Texture2D picture => EngineSprite(picture, picture, null),
+            Engine.Rendering.Sprite cut => EngineSprite(cut, cut.Texture, cut.Rect),
+            var other => UiSprite.From(other),
+        };
         // Something the painter cannot show still takes its place as a plain rectangle; saying so once is enough.
         if (sprite == null && image.Sprite is { } unknown && _unknownSprites.Add(unknown.GetType()))
             Log.Warning($"Images cannot show a {unknown.GetType().Name}; they draw a plain rectangle instead.");
         return sprite;
     }
 
-    // One sprite per engine texture, made again when the texture's pixels changed and it was uploaded anew.
-    private UiSprite EngineSprite(Engine.Rendering.Texture2D picture)
+    // One sprite per engine texture or sprite, made again when the texture's pixels changed and it was uploaded anew.
+    private UiSprite EngineSprite(object shown, Engine.Rendering.Texture2D picture, Rect? part)
     {
         var uploaded = _textures.Get(picture);
-        if (_engineSprites.TryGetValue(picture, out var known) && known.Texture.Id == uploaded.Id)
+        if (_engineSprites.TryGetValue(shown, out var known) && known.Texture.Id == uploaded.Id)
             return known;
-        var sprite = UiSprite.Upright(uploaded);
-        _engineSprites[picture] = sprite;
+        var sprite = UiSprite.Upright(uploaded, part);
+        _engineSprites[shown] = sprite;
         return sprite;
     }
 

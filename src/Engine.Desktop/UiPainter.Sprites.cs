@@ -73,11 +73,15 @@ public sealed class UiSprite : IDisposable
         new(texture, source ?? new Rect(0f, 0f, texture.Width, texture.Height), border, ownsTexture: false);
 
     /// <summary>
-    /// Shows an uploaded engine texture the caller owns. Engine textures keep row 0 at the bottom, as the scene's
-    /// surfaces read them, so the picture is shown from its last row down.
+    /// Shows an uploaded engine texture the caller owns, whole or the <paramref name="part"/> measured from its
+    /// lower left. Engine textures keep row 0 at the bottom, as the scene's surfaces read them, so the picture is
+    /// shown from its last row down.
     /// </summary>
-    internal static UiSprite Upright(Texture2D uploaded) =>
-        new(uploaded, new Rect(0f, uploaded.Height, uploaded.Width, -uploaded.Height), default, ownsTexture: false);
+    internal static UiSprite Upright(Texture2D uploaded, Rect? part = null)
+    {
+        var shown = part ?? new Rect(0f, 0f, uploaded.Width, uploaded.Height);
+        return new(uploaded, new Rect(shown.X, shown.Y + shown.Height, shown.Width, -shown.Height), default, ownsTexture: false);
+    }
 
     /// <summary>What an image's sprite slot holds, as the painter can draw it; null for a plain coloured rectangle.</summary>
     internal static UiSprite? From(object? sprite) => sprite switch

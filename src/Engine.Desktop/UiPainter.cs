@@ -22,7 +22,8 @@ public sealed partial class UiPainter : IDisposable
     private readonly Stack<Rect> _clips = new();
     private readonly HashSet<Type> _unknownSprites = [];
     private readonly GpuTextures _textures = new();
-    private readonly Dictionary<Engine.Rendering.Texture2D, UiSprite> _engineSprites = new(ReferenceEqualityComparer.Instance);
+    // By engine texture or engine sprite.
+    private readonly Dictionary<object, UiSprite> _engineSprites = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Loads the font and makes it the UI's text measurer. Needs the open window.</summary>
     public UiPainter(UISystem ui)

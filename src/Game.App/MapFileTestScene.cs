@@ -15,11 +15,15 @@ namespace Game.App;
 /// Test stages of a built-in map seen from above, shown instead of the start screen: <c>GAME_TEST_SCENE=builtinmap</c>
 /// builds it from its description as a match does; <c>GAME_TEST_SCENE=mapfile</c> writes it as a custom map file
 /// with its mesh files, reads them back and builds each object from its record, mesh and materials. The two
-/// pictures should be the same. Each prints where rays dropped on a grid over the map land.
+/// pictures should be the same. <c>GAME_TEST_SCENE=mapfilestreet</c> builds it from its map file as the second does
+/// and looks from a lawn in the south-west up the lane at the two street signs on its houses. Each prints where
+/// rays dropped on a grid over the map land.
 /// </summary>
 internal static class MapFileTestScene
 {
-    public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile";
+    public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile", MapFileStreetSceneName = "mapfilestreet";
+
+    private static readonly Vector3 StreetEye = new(-52.5f, 1.7f, -56f), Signs = new(-52.5f, 2.6f, -47f);
 
     /// <summary>Printed before the heights at which rays dropped on a grid over the map meet it.</summary>
     public const string GroundLinePrefix = "ground: ";
@@ -28,7 +32,7 @@ internal static class MapFileTestScene
 
     private const string Shown = "OldTown";
 
-    public static void Build(EngineLoop loop, bool fromMapFile)
+    public static void Build(EngineLoop loop, bool fromMapFile, bool fromTheStreet = false)
     {
         var constants = new Constants();
         ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
@@ -52,7 +56,10 @@ internal static class MapFileTestScene
             area = scene.RootObjects.Select(o => o.GetComponent<ModMapManager>()).First(m => m is not null)!.PlayableArea;
         }
         var eye = area.Center + new Vector3(-area.Extents.X * 0.7f, area.Extents.X * 0.6f, -area.Extents.Z * 0.7f);
-        TestStage.View(loop.Scenes.ActiveScene, eye, area.Center, 60f);
+        if (fromTheStreet)
+            TestStage.View(loop.Scenes.ActiveScene, StreetEye, Signs, 70f);
+        else
+            TestStage.View(loop.Scenes.ActiveScene, eye, area.Center, 60f);
         Console.WriteLine(GroundLinePrefix + string.Join(' ', Landings(loop.Scenes, area)));
     }
 

@@ -47,6 +47,7 @@ internal static class TestScenes
         [KillEffectTestScene.SceneName] = loop => KillEffectTestScene.Build(loop.Scenes),
         [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
+        [MapFileTestScene.MapFileStreetSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, fromTheStreet: true),
     };
 
     /// <summary>

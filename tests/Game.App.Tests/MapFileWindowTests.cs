@@ -47,6 +47,31 @@ public class MapFileWindowTests
         }
     }
 
+    [Fact]
+    public async Task The_street_signs_of_a_map_read_back_from_its_map_file_stand_on_the_house_walls_as_pictures()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("map-file-signs-window-test-");
+        try
+        {
+            var (street, _) = await Shot(MapFileTestScene.MapFileStreetSceneName, folder.FullName);
+
+            // Each sign's dark green paint shows where it hangs, with its white arrow and rim: the near one on the
+            // house wall to the left, the far one on the house ahead.
+            bool Paint(uint p) => PngImage.Rgb(p) is var (r, g, b) && g > r + 25 && g > b + 15 && g < 120;
+            bool White(uint p) => PngImage.Rgb(p) is var (r, g, b) && r > 215 && g > 215 && b > 205;
+            Assert.True(street.Count(130, 260, 230, 340, Paint) > 500, "The sign on the wall to the left does not show.");
+            Assert.True(street.Count(390, 310, 460, 360, Paint) > 250, "The sign on the house ahead does not show.");
+            Assert.True(street.Count(130, 260, 460, 360, White) > 150, "The signs show no white arrows.");
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
     private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder)
     {
         var screenshot = Path.Combine(folder, scene + ".png");

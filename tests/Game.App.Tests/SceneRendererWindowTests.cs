@@ -46,14 +46,8 @@ public class SceneRendererWindowTests
     [Fact]
     public void The_sun_glints_off_a_smooth_ball_and_not_off_a_rough_one_of_the_same_colour()
     {
-        GameProcess.RequireDisplay();
-        using var window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
-        var loop = new EngineLoop(new ManualClock());
-        using var renderer = new SceneRenderer(loop.Scenes);
-        var scene = loop.Scenes.ActiveScene;
-        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        using var stage = new BlackStage();
+        var (scene, loop) = (stage.Scene, stage.Loop);
         // The sun shines from over the camera's shoulder, so each ball turns it back toward the eye near its middle.
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Engine.Mathematics.Maths.Euler(15f, -10f, 0f);
@@ -68,19 +62,8 @@ public class SceneRendererWindowTests
             ball.AddComponent<MeshRenderer>().Material = new Material("Ball") { Color = new Color(0.4f, 0.4f, 0.45f), Smoothness = smoothness };
         }
 
-        byte[]? frame = null;
-        var frames = 0;
-        window.Run(_ =>
-        {
-            renderer.Draw();
-            if (++frames == 3)
-            {
-                frame = window.CaptureFramePng();
-                window.RequestClose();
-            }
-        });
-
-        var image = PngImage.Decode(frame!);
+        var frame = stage.ThirdFrame();
+        var image = PngImage.Decode(frame);
         int Brightest(int fromX, int toX)
         {
             int best = 0;
@@ -95,5 +78,138 @@ public class SceneRendererWindowTests
         var (rough, smooth) = (Brightest(0, 160), Brightest(160, 320));
         Assert.True(rough > 40, $"The rough ball is not lit: its brightest red is {rough}.");
         Assert.True(smooth >= rough + 50, $"The smooth ball's brightest red is {smooth}, the rough one's {rough}: no glint.");
+    }
+
+    [Fact]
+    public void Particles_whose_material_holds_a_volume_are_dense_or_thin_by_the_volume_slice_their_depth_reads()
+    {
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
+        // Two slices along z, read without blending: the first leaves a sprite thin, the second dense.
+        var volume = new Texture3D(1, 1, 2) { FilterMode = FilterMode.Point };
+        volume.SetPixel(0, 0, 0, new Color(0f, 0f, 0f));
+        volume.SetPixel(0, 0, 1, new Color(1f, 1f, 1f));
+        volume.Apply();
+        var white = new Texture2D(1, 1);
+        white.SetPixel(0, 0, Color.White);
+        var material = new Material("Volume puffs");
+        material.SetTexture(Material.VolumeTextureName, volume);
+        material.SetFloat(Material.VolumeTilingName, 1f);
+        var puffs = scene.CreateObject("Puffs").AddComponent<ParticleSystem>();
+        (puffs.PlayOnAwake, puffs.StartSize, puffs.StartLifetime, puffs.Texture, puffs.Material) = (false, 1.5f, 100f, white, material);
+        // Facing the camera, each sprite lies at one depth: a quarter into the volume's tile on the left, three
+        // quarters on the right.
+        puffs.Emit(new ParticleEmitParams(new System.Numerics.Vector3(-1.2f, 0f, 4.25f)));
+        puffs.Emit(new ParticleEmitParams(new System.Numerics.Vector3(1.2f, 0f, 4.75f)));
+
+        var frame = stage.ThirdFrame();
+        var image = PngImage.Decode(frame);
+        KeepPicture(frame, "volume-particles.png");
+        var (thin, dense) = (PngImage.Rgb(image[100, 90]).R, PngImage.Rgb(image[220, 90]).R);
+        Assert.InRange(thin, 40, 90);
+        Assert.True(dense > 230, $"The sprite in the volume's bright slice shows {dense}, not dense white.");
+    }
+
+    [Fact]
+    public void A_compressed_texture_shows_its_picture_and_gives_up_its_pixels_once_on_the_card()
+    {
+        using var stage = new BlackStage();
+        Assert.True(GraphicsDevice.SupportsDxt5, $"The graphics card '{GraphicsDevice.Name}' reads no compressed blocks.");
+        var scene = stage.Scene;
+        // Not a multiple of four across, so the blocks on the right run over the picture's edge.
+        var picture = new Texture2D(10, 8, "Halves") { FilterMode = FilterMode.Point };
+        picture.Fill((x, _) => x < 5 ? new Color(0.9f, 0.1f, 0.1f) : new Color(0.1f, 0.2f, 0.9f));
+        picture.Compress();
+        picture.Apply(makeNoLongerReadable: true);
+        var board = scene.CreateObject("Board");
+        board.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        board.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(4f, 2f);
+        board.AddComponent<MeshRenderer>().Material = new Material("Board", ShaderKind.Unlit) { MainTexture = picture };
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "compressed-board.png");
+        var image = PngImage.Decode(frame);
+
+        Assert.True(picture.PixelsFreed);
+        Assert.Empty(picture.Pixels);
+        var (left, right) = (PngImage.Rgb(image[110, 90]), PngImage.Rgb(image[210, 90]));
+        Assert.True(left.R > 200 && left.B < 60, $"The left half shows {left}, not red.");
+        Assert.True(right.B > 200 && right.R < 60, $"The right half shows {right}, not blue.");
+    }
+
+    [Fact]
+    public void A_sprite_stands_its_part_of_the_texture_in_the_world_about_its_pivot_mirrored_as_asked()
+    {
+        using var stage = new BlackStage();
+        // Red, green and blue thirds; the sprite shows the green and blue ones, mirrored, so blue comes on the left.
+        var strip = new Texture2D(30, 10, "Strip") { FilterMode = FilterMode.Point };
+        strip.Fill((x, _) => x < 10 ? new Color(1f, 0f, 0f) : x < 20 ? new Color(0f, 1f, 0f) : new Color(0f, 0f, 1f));
+        var sign = stage.Scene.CreateObject("Sign");
+        // Hung from its lower-left corner at the view's centre, it fills the upper right quarter's inner part.
+        sign.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        var renderer = sign.AddComponent<SpriteRenderer>();
+        (renderer.Sprite, renderer.FlipX) = (Sprite.Create(strip, new Rect(10, 0, 20, 10), System.Numerics.Vector2.Zero, 10f), true);
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "sprite.png");
+        var image = PngImage.Decode(frame);
+
+        Assert.Equal(0x000000FFu, image[100, 60]);
+        var (near, far) = (PngImage.Rgb(image[170, 80]), PngImage.Rgb(image[250, 80]));
+        Assert.True(near.B > 200 && near.G < 60, $"Next to the pivot the sign shows {near}, not the mirrored blue.");
+        Assert.True(far.G > 200 && far.B < 60, $"Far from the pivot the sign shows {far}, not green.");
+        Assert.Equal(0x000000FFu, image[170, 100]);
+    }
+
+    /// <summary>A window with a renderer and a camera at the origin looking along +z over black.</summary>
+    private sealed class BlackStage : IDisposable
+    {
+        private readonly DesktopWindow _window;
+        private readonly SceneRenderer _renderer;
+
+        public BlackStage()
+        {
+            GameProcess.RequireDisplay();
+            _window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
+            Loop = new EngineLoop(new ManualClock());
+            _renderer = new SceneRenderer(Loop.Scenes);
+            var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = Color.Black;
+        }
+
+        public EngineLoop Loop { get; }
+
+        public Engine.Scenes.Scene Scene => Loop.Scenes.ActiveScene;
+
+        /// <summary>The picture of the third frame drawn, once the uploads of the first have settled.</summary>
+        public byte[] ThirdFrame()
+        {
+            byte[]? frame = null;
+            var frames = 0;
+            _window.Run(_ =>
+            {
+                _renderer.Draw();
+                if (++frames == 3)
+                {
+                    frame = _window.CaptureFramePng();
+                    _window.RequestClose();
+                }
+            });
+            return frame!;
+        }
+
+        public void Dispose()
+        {
+            _renderer.Dispose();
+            _window.Dispose();
+        }
+    }
+
+    /// <summary>Leaves a picture in the temporary folder for a look when the run asks to keep pictures.</summary>
+    private static void KeepPicture(byte[] png, string name)
+    {
+        if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is not null)
+            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "renderer-" + name), png);
     }
 }

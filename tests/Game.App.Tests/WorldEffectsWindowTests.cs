@@ -38,10 +38,12 @@ public class WorldEffectsWindowTests
             Assert.True(image.Count(100, 420, 540, 680, IsMark) > 40, "The wall carries no bullet marks.");
             Assert.True(image.Count(0, 360, 640, 720, IsBlood) > 1000, "No blood splatters the wall.");
             Assert.True(image.Count(820, 60, 1120, 340, IsBlade) > 500, "No blades of grass stand on the lawn.");
+            GameProcess.RemovePictures(folder);
         }
-        finally
+        catch
         {
             folder.Delete(recursive: true);
+            throw;
         }
     }
 

@@ -16,6 +16,9 @@ public static class GraphicsDevice
     /// <summary>Whether the device samples ASTC 4x4 compressed textures (phones do, most computers do not).</summary>
     public static bool SupportsAstc { get; set; }
 
+    /// <summary>Whether the device samples <see cref="TextureFormat.DXT5"/> blocks, so a <see cref="Texture2D.Compress"/>ed texture can be drawn.</summary>
+    public static bool SupportsDxt5 { get; set; }
+
     /// <summary>Whether a mouse is plugged in.</summary>
     public static bool HasMouse { get; set; } = true;
 

@@ -10,6 +10,9 @@ public sealed partial class Material
 {
     public const string ColorName = "_Color", MainTextureName = "_MainTex", EmissionColorName = "_EmissionColor";
 
+    /// <summary>A particle material's volume texture, its tiles per metre and its drift in tiles a second (see <see cref="ParticleSystem.Material"/>).</summary>
+    public const string VolumeTextureName = "_MainVolume", VolumeTilingName = "_VolumeTiling", VolumeDriftName = "_VolumeDrift";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);

@@ -77,6 +77,14 @@ public sealed partial class ParticleSystem : Component
     public Texture? Texture { get; set; }
 
     /// <summary>
+    /// The particles' shared material. A <see cref="Texture3D"/> under <see cref="Material.VolumeTextureName"/>
+    /// breaks every sprite up by the volume's red channel at each point it covers in the world, repeating every
+    /// 1 / <see cref="Material.VolumeTilingName"/> metres and drifting by <see cref="Material.VolumeDriftName"/>
+    /// tiles a second, so overlapping puffs read as one churning body rather than a heap of dots.
+    /// </summary>
+    public Material? Material { get; set; }
+
+    /// <summary>
     /// A sphere, centre in x, y, z and radius in w, inside which the particles are not drawn, as a blast's hole
     /// through smoke; a radius of 0 or less cuts nothing.
     /// </summary>

@@ -10,6 +10,7 @@ public sealed partial class BFMap
 {
     private readonly Dictionary<string, TerrainData?> _loadedTerrains = [];
     private readonly Dictionary<string, Texture2D?> _loadedTextures = [];
+    private readonly Dictionary<string, Sprite> _loadedSprites = [];
     private readonly Dictionary<string, Mesh?> _loadedMeshes = [];
     private readonly Dictionary<string, Material?> _loadedMaterials = [];
     private readonly Dictionary<string, Engine.Audio.AudioClip?> _loadedAudios = [];
@@ -27,6 +28,23 @@ public sealed partial class BFMap
     /// <summary>The picture of <paramref name="checksum"/>, from "Textures/" + checksum + ".bundle" once installed.</summary>
     public Texture2D? GetTexture(string? checksum) =>
         Asset(checksum, _loadedTextures, TexturesOnStage, "Textures/" + checksum + ".bundle", BFModUtility.DeserializeTexture2D);
+
+    /// <summary>
+    /// The picture of <paramref name="checksum"/> as a sprite of the whole texture, hung from its centre at 100
+    /// pixels a unit; none, and nothing kept, while the map cannot give the texture.
+    /// </summary>
+    public Sprite? GetSprite(string? checksum)
+    {
+        if (string.IsNullOrEmpty(checksum))
+            return null;
+        if (_loadedSprites.TryGetValue(checksum, out var cached))
+            return cached;
+        if (GetTexture(checksum) is not { } texture)
+            return null;
+        var sprite = Sprite.Create(texture, new System.Numerics.Vector2(0.5f, 0.5f));
+        _loadedSprites[checksum] = sprite;
+        return sprite;
+    }
 
     /// <summary>
     /// The sound of <paramref name="checksum"/>, from the sound blob "Audios/" + checksum + ".bundle" once installed.

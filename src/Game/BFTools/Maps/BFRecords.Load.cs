@@ -8,16 +8,17 @@ using SceneSetup.Maps;
 namespace BFTools;
 
 // What the records set on our engine's objects and components. Our engine has fewer settings than the records
-// carry (shadow and probe modes, contact offsets, static flags, text, sprites, reflection probes, navigation
-// links): the others are kept in the record and read back as stored.
+// carry (shadow and probe modes, contact offsets, static flags, text, a sprite's draw and tile modes and masks,
+// reflection probes, navigation links): the others are kept in the record and read back as stored.
 
 public sealed partial class BFGameObject
 {
     /// <summary>
     /// Builds the object into <paramref name="scene"/> with its placement and the components that need no other
-    /// object: a mesh renderer and filter, shape colliders, a level-of-detail group, light, terrain, terrain collider
-    /// and placeholder. Meshes, materials, mesh colliders, sounds, the levels and the parent are the map loader's to
-    /// attach, as they need assets or other objects.
+    /// object: a mesh renderer and filter, shape colliders, a sprite renderer with its tint and mirroring, a
+    /// level-of-detail group, light, terrain, terrain collider and placeholder. Meshes, materials, sprites, mesh
+    /// colliders, sounds, the levels and the parent are the map loader's to attach, as they need assets or other
+    /// objects.
     /// </summary>
     public SceneObject Load(Scene scene, BFMap map)
     {
@@ -58,6 +59,11 @@ public sealed partial class BFGameObject
                 continue;
             var collider = placed.AddComponent<CapsuleCollider>();
             (collider.Center, collider.Radius, collider.Height, collider.IsTrigger) = (capsule.center, capsule.radius, capsule.height, capsule.isTrigger);
+        }
+        if (spriteRenderer is { } pictured)
+        {
+            var sprite = placed.AddComponent<SpriteRenderer>();
+            (sprite.Color, sprite.FlipX, sprite.FlipY) = (pictured.color, pictured.flipX, pictured.flipY);
         }
         if (lodGroup is not null)
             placed.AddComponent<LodGroup>();

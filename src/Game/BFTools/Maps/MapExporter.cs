@@ -124,6 +124,20 @@ public sealed class MapExporter
 
     private void Renderer(SceneObject placed, BFGameObject record)
     {
+        if (placed.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite.Texture: { } picture } sprite)
+        {
+            // The map keeps the picture alone: its sprite comes back as the whole picture hung from its centre.
+            record.spriteRenderer = new BFSpriteRenderer
+            {
+                spriteChecksum = TextureKey(picture),
+                size = sprite.Sprite.Size,
+                color = sprite.Color,
+                flipX = sprite.FlipX,
+                flipY = sprite.FlipY,
+                renderingLayerMask = 1,
+            };
+        }
+
         if (placed.GetComponent<MeshRenderer>() is not { Materials.Length: > 0 } renderer
             || !(renderer.Enabled || StaticBatching.WasCombined(renderer))
             || placed.GetComponent<MeshFilter>()?.Mesh is not { } mesh)

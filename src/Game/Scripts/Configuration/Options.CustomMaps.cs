@@ -108,8 +108,8 @@ public partial class SettingsManager
         }
         if (map.Info is { } info)
         {
-            info.Icon = map.GetTexture(info.IconID);
-            info.MapIcon = map.GetTexture(info.MapIconID);
+            info.Icon = map.GetSprite(info.IconID);
+            info.MapIcon = map.GetSprite(info.MapIconID);
         }
         return map;
     }

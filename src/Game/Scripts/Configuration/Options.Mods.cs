@@ -142,34 +142,48 @@ public partial class SettingsManager
         SetPrefs();
     }
 
-    // The icons decoded, by file: the options list the mods each time they open, and a texture is never freed while
-    // the game runs, so an icon is decoded again only when its file changed.
-    private static readonly Dictionary<string, (DateTime Written, long Length, Engine.Rendering.Texture2D? Texture)> ModIcons = new(StringComparer.Ordinal);
+    // The icons decoded, by file: the options list the mods each time they open, and the card's copy of a texture is
+    // never freed while the game runs, so an icon is decoded again only when its file changed.
+    private static readonly Dictionary<string, (DateTime Written, long Length, Engine.Rendering.Sprite? Icon)> ModIcons = new(StringComparer.Ordinal);
 
-    /// <summary>The mod's "icon.png" as a texture, or null when it has none that can be shown.</summary>
-    private static Engine.Rendering.Texture2D? ModIcon(string folder, string name)
+    /// <summary>The mod's "icon.png" as a sprite of the whole picture hung from its centre, or null when it has none that can be shown.</summary>
+    private static Engine.Rendering.Sprite? ModIcon(string folder, string name)
     {
         var icon = new FileInfo(folder + "/icon.png");
         if (!icon.Exists)
             return null;
         if (ModIcons.TryGetValue(icon.FullName, out var known) && known.Written == icon.LastWriteTimeUtc && known.Length == icon.Length)
-            return known.Texture;
-        Engine.Rendering.Texture2D? texture = null;
+            return known.Icon;
+        Engine.Rendering.Sprite? sprite = null;
         try
         {
             // A file larger than any picture shown is not read at all.
-            if (icon.Length <= PictureCheck.MaxBytes)
-                texture = Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(icon.FullName), name + " Icon");
+            var texture = icon.Length <= PictureCheck.MaxBytes ? Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(icon.FullName), name + " Icon") : null;
             if (texture is null)
+            {
                 Log.Warning("The icon of the mod " + name + " is no picture that can be shown");
+            }
+            else
+            {
+                sprite = Engine.Rendering.Sprite.Create(texture, new System.Numerics.Vector2(0.5f, 0.5f));
+                ForTheCardAlone(texture);
+            }
         }
         catch (IOException failure)
         {
             Log.Warning("The icon of the mod " + name + " cannot be read: " + failure.Message);
             return null;
         }
-        ModIcons[icon.FullName] = (icon.LastWriteTimeUtc, icon.Length, texture);
-        return texture;
+        ModIcons[icon.FullName] = (icon.LastWriteTimeUtc, icon.Length, sprite);
+        return sprite;
+    }
+
+    /// <summary>Compressed where the card reads blocks, the icon's pixels leave memory once it is on the card.</summary>
+    private static void ForTheCardAlone(Engine.Rendering.Texture2D icon)
+    {
+        if (Engine.Rendering.GraphicsDevice.SupportsDxt5)
+            icon.Compress();
+        icon.Apply(makeNoLongerReadable: true);
     }
 
     private static string TT(string text) => Constants.GetTranslatedText(text);

@@ -115,6 +115,27 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void The_maps_picture_is_a_sprite_of_its_whole_texture_hung_from_its_centre_at_a_hundred_pixels_a_unit(string scene)
+    {
+        var back = BFMap.Deserialize(Export(scene).Serialize());
+        var picture = back.GetTexture(back.Info!.IconID)!;
+
+        var sprite = back.GetSprite(back.Info.IconID)!;
+
+        Assert.Same(picture, sprite.Texture);
+        Assert.Equal(new Engine.UI.Rect(0, 0, picture.Width, picture.Height), sprite.Rect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
+        Assert.Equal(new Vector2(picture.Width, picture.Height) / 100f, sprite.Size);
+        Assert.Same(sprite, back.GetSprite(back.Info.IconID));
+        Assert.Null(back.GetSprite(null));
+        // A picture the map lacks gives none, and none is kept: a later request tries again.
+        Assert.Null(back.GetSprite("missing"));
+        back.TexturesOnStage!["missing"] = back.TexturesOnStage[back.Info.IconID!];
+        Assert.NotNull(back.GetSprite("missing"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void Read_back_points_set_on_a_new_map_manager_are_the_map_s_own(string scene)
     {
         var original = maps[scene].Root(MapBuilder.RootName).GetComponent<ModMapManager>()!;

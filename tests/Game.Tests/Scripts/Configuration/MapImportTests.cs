@@ -60,7 +60,8 @@ public sealed class MapImportTests(ExportedOldTown oldTown) : IClassFixture<Expo
         var info = Assert.Single(Listed);
         Assert.Equal("OldTown", info.Key);
         Assert.Equal("Old Town", info.Value.Name);
-        Assert.IsType<Engine.Rendering.Texture2D>(info.Value.Icon);
+        Assert.IsType<Engine.Rendering.Sprite>(info.Value.Icon);
+        Assert.IsType<Engine.Rendering.Sprite>(info.Value.MapIcon);
         string folder = InstalledMaps.Folder("OldTown");
         Assert.True(File.Exists(folder + "AI/NavMesh.bundle"));
         Assert.NotEmpty(Directory.GetFiles(folder + "Meshes"));

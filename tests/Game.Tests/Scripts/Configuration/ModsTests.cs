@@ -145,15 +145,21 @@ public sealed class ModsTests : IDisposable
     }
 
     [Fact]
-    public void A_mods_icon_is_its_options_picture_decoded_once_until_its_file_changes()
+    public void A_mods_icon_is_its_options_picture_decoded_once_until_its_file_changes_and_kept_for_the_card_alone()
     {
         Start(modsOn: false);
         Import(Archive("Pictured", ("icon.png", EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Blue))));
         Import(Archive("Garbled", ("icon.png", [9, 9]), ("kill.wav", TestWave.Tone("kill"))));
-        Engine.Rendering.Texture2D? Picture(string mod) => _chooser.Options.Single(o => o.Text == mod).Image as Engine.Rendering.Texture2D;
+        Engine.Rendering.Texture2D? Picture(string mod) => (_chooser.Options.Single(o => o.Text == mod).Image as Engine.Rendering.Sprite)?.Texture;
 
+        var sprite = Assert.IsType<Engine.Rendering.Sprite>(_chooser.Options.Single(o => o.Text == "Pictured").Image);
+        // The whole picture, hung from its centre.
+        Assert.Equal((new Engine.UI.Rect(0, 0, 16, 16), new System.Numerics.Vector2(0.5f, 0.5f)), (sprite.Rect, sprite.Pivot));
         var first = Picture("Pictured");
         Assert.Equal((16, 16), (first?.Width, first?.Height));
+        // Its pixels are to leave memory once the card has them; with no card to read blocks it stays uncompressed.
+        Assert.False(first!.IsReadable);
+        Assert.Equal(Engine.Rendering.TextureFormat.RGBA32, first.Format);
         Assert.Null(Picture("Garbled"));
         // Listed again, as each opening of the options does: the same texture, not one more.
         _settings.InitMods();

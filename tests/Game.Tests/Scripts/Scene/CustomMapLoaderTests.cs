@@ -91,6 +91,20 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
             Assert.Equal(record.meshRenderer!.UVRegion!.Select(v => new Vector2(v.X, v.Y)),
                 record.gameobject!.GetComponent<MeshRenderer>()!.Materials.Select(m => m.TextureOffset)));
 
+        // The street signs come back as sprites of the pictures they carry, hung from their middle, where they stood.
+        var signs = builtIn.Scenes.FindObjectsOfType<SpriteRenderer>();
+        var customSigns = map.GetComponentsInChildren<SpriteRenderer>();
+        Assert.NotEmpty(signs);
+        Assert.Equal(signs.Select(s => s.Transform.Position), customSigns.Select(s => s.Transform.Position));
+        Assert.All(signs.Zip(customSigns), pair =>
+        {
+            Assert.Equal(pair.First.Sprite!.Texture.Pixels, pair.Second.Sprite!.Texture.Pixels);
+            Assert.Equal(new Vector2(0.5f, 0.5f), pair.Second.Sprite.Pivot);
+            Assert.Same(pair.Second.Sprite, BFMap.Instance.GetSprite(BFMap.Instance.GameObjectsOnStage.Values.First(r => r.gameobject == pair.Second.SceneObject).spriteRenderer!.spriteChecksum));
+        });
+        if (paced)
+            Assert.All(customSigns, sign => Assert.Contains(sign.SceneObject, custom.ObjectsToOptimize));
+
         Assert.Equal(original.SpawnPoints, custom.SpawnPoints);
         Assert.Equal(original.BotsReferencePoints, custom.BotsReferencePoints);
         Assert.Equal(original.PlayableArea, custom.PlayableArea);

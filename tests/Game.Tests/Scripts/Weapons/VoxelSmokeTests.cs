@@ -182,4 +182,62 @@ public sealed class VoxelSmokeTests
         Assert.Equal(5, cloud.Explosion.W, 3);
         Assert.True(BotController.InSight(eyes.From, eyes.To), "The blast's hole does not clear the line.");
     }
+
+    [Theory]
+    [InlineData(32, 32)]
+    [InlineData(24, 32)]
+    [InlineData(20, 16)]
+    [InlineData(1, 1)]
+    public void The_noise_edge_is_the_power_of_two_nearest_the_size_asked(int size, int edge) =>
+        Assert.Equal(edge, VoxelSmoke.NearestPowerOfTwo(size));
+
+    [Fact]
+    public void The_smoke_noise_repeats_without_a_seam_on_every_axis_and_a_seed_gives_the_same_volume()
+    {
+        var smoke = new SceneObject("Noise").AddComponent<VoxelSmoke>();
+        var noise = smoke.GetSeamlessWorleyNoise3DTexture(16, 4, 0);
+        Assert.Equal((16, 16, 16), (noise.Width, noise.Height, noise.Depth));
+        Assert.Equal(noise.Pixels, smoke.GetSeamlessWorleyNoise3DTexture(16, 4, 0).Pixels);
+        Assert.NotEqual(noise.Pixels, smoke.GetSeamlessWorleyNoise3DTexture(16, 4, 1).Pixels);
+        int Value(int x, int y, int z) => noise.Pixels[((((z * 16) + y) * 16) + x) * 4];
+        // Grey, opaque, bright at the feature points and dark at the borders between cells.
+        Assert.All(Enumerable.Range(0, noise.Pixels.Length / 4), i =>
+        {
+            Assert.Equal(noise.Pixels[i * 4], noise.Pixels[(i * 4) + 1]);
+            Assert.Equal(255, noise.Pixels[(i * 4) + 3]);
+        });
+        var values = Enumerable.Range(0, noise.Pixels.Length / 4).Select(i => (int)noise.Pixels[i * 4]).ToArray();
+        Assert.InRange(values.Max(), 240, 255);
+        Assert.True(values.Min() < values.Max() - 40, $"The noise lies between {values.Min()} and {values.Max()} only.");
+        // A step across the cube's face changes the value no more than the largest step inside it.
+        int inside = 0, across = 0;
+        for (int a = 0; a < 16; a++)
+        {
+            for (int b = 0; b < 16; b++)
+            {
+                for (int c = 0; c < 15; c++)
+                    inside = Math.Max(inside, Math.Max(Math.Abs(Value(c, a, b) - Value(c + 1, a, b)), Math.Max(Math.Abs(Value(a, c, b) - Value(a, c + 1, b)), Math.Abs(Value(a, b, c) - Value(a, b, c + 1)))));
+                across = Math.Max(across, Math.Max(Math.Abs(Value(15, a, b) - Value(0, a, b)), Math.Max(Math.Abs(Value(a, 15, b) - Value(a, 0, b)), Math.Abs(Value(a, b, 15) - Value(a, b, 0)))));
+            }
+        }
+        Assert.InRange(across, 1, inside);
+    }
+
+    [Fact]
+    public void Every_smoke_grenades_cloud_draws_its_puffs_through_one_shared_noise_volume()
+    {
+        var first = Cloud(Vector3.Zero);
+        var second = Cloud(new Vector3(30, 0, 0));
+        Step();
+
+        var material = first.particleSystem!.Material;
+        Assert.NotNull(material);
+        Assert.Same(material, second.particleSystem!.Material);
+        var volume = Assert.IsType<Texture3D>(material.GetTexture(Material.VolumeTextureName));
+        Assert.Equal((32, 32, 32), (volume.Width, volume.Height, volume.Depth));
+        Assert.Equal(TextureWrapMode.Repeat, volume.WrapMode);
+        Assert.True(material.GetFloat(Material.VolumeTilingName) > 0);
+        // Raised to the cloud's contrast, the borders between cells are dark enough to thin the puffs.
+        Assert.InRange(volume.Pixels.Where((_, i) => i % 4 == 0).Min(), 0, 80);
+    }
 }

@@ -15,6 +15,7 @@ internal sealed partial class MapBuilder
     private const float PierPostDepth = 6f;
 
     private Mesh? _unitSphere;
+    private Texture2D? _signPicture;
 
     private void BuildObjects()
     {
@@ -33,6 +34,7 @@ internal sealed partial class MapBuilder
                 case ObjectKind.Rock: Rock(objects, item, rotation); break;
                 case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
                 case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
+                case ObjectKind.Sign: Sign(objects, item, centre, rotation); break;
                 // A lift moves: it is built apart from the world, which is merged for drawing.
                 case ObjectKind.Lift: break;
                 default: Block(objects, item, centre, rotation); break;
@@ -173,6 +175,32 @@ internal sealed partial class MapBuilder
         ladder.endPoint = new Vector3(0f, item.Size.Y, 0f);
         ladder.width = item.Size.X;
         ladder.LadderMaterial = _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint);
+    }
+
+    /// <summary>A board as wide and high as the size's width and height, its middle half its height above the position.</summary>
+    private void Sign(SceneObject parent, MapObject item, Vector3 centre, Quaternion rotation)
+    {
+        _signPicture ??= SignPicture();
+        var sign = Anchor(parent, "Sign", centre, rotation).AddComponent<SpriteRenderer>();
+        sign.Sprite = Sprite.Create(_signPicture, new Vector2(0.5f, 0.5f), _signPicture.Width / item.Size.X);
+        if (item.Tint is { } tint)
+            sign.Color = new Engine.UI.Color(tint.X, tint.Y, tint.Z);
+    }
+
+    // Dark green paint inside a white rim, with a white arrow pointing along the board's +x.
+    private static Texture2D SignPicture()
+    {
+        const int width = 64, height = 32;
+        var (paint, white) = (new Engine.UI.Color(0.1f, 0.32f, 0.2f), new Engine.UI.Color(0.93f, 0.93f, 0.9f));
+        var picture = new Texture2D(width, height, "Sign") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        picture.Fill((x, y) =>
+        {
+            bool rim = x < 2 || y < 2 || x >= width - 2 || y >= height - 2;
+            bool shaft = x is >= 12 and < 40 && Math.Abs(y - (height / 2)) <= 3;
+            bool head = x is >= 40 and < 54 && Math.Abs(y - (height / 2)) <= 54 - x;
+            return rim || shaft || head ? white : paint;
+        });
+        return picture;
     }
 
     private static SceneObject Anchor(SceneObject parent, string name, Vector3 position, Quaternion rotation)

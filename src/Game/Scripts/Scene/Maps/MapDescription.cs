@@ -142,6 +142,9 @@ public enum ObjectKind
     Sandbags,
     Ladder,
     Lift,
+
+    /// <summary>A painted board pointing the way, a picture with nothing solid behind it.</summary>
+    Sign,
 }
 
 public enum SurfaceKind

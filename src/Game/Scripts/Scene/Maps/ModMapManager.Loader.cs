@@ -228,11 +228,16 @@ public sealed partial class ModMapManager
     }
 
     /// <summary>
-    /// Gives a built object its mesh and materials; the object when it got at least one material (it then awaits the
-    /// match's shader switch), else none.
+    /// Gives a built object its mesh and materials, or its sprite; the object when it got at least one material or a
+    /// sprite renderer (it then awaits the match's shader switch), else none.
     /// </summary>
     public static SceneObject? AttachVisuals(BFGameObject record, BFMap map)
     {
+        if (record.spriteRenderer is { } pictured && record.gameobject?.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Sprite = map.GetSprite(pictured.spriteChecksum);
+            return record.gameobject;
+        }
         if (record.meshRenderer is not { } drawn || record.gameobject?.GetComponent<MeshRenderer>() is not { } renderer)
             return null;
         if (record.gameobject.GetComponent<MeshFilter>() is { } filter)

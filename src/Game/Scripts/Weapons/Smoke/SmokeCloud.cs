@@ -14,6 +14,15 @@ public static class SmokeCloud
     // Puffs about two voxels across, so neighbours overlap into one body of smoke.
     private const float PuffSizeInVoxels = 3.4f;
 
+    // The noise repeats every 8 m, its cells 2 m across, and rises slowly through the cloud.
+    private const float NoiseTilesPerMetre = 1f / 8f;
+    private const float NoiseContrast = 6f;
+    private static readonly Vector4 NoiseDrift = new(0.004f, 0.02f, 0.008f, 0f);
+
+    // Every cloud's puffs share one material, whose noise the first cloud of the run makes.
+    private static readonly Material SharedMaterial = NewMaterial();
+    private static readonly Lock NoiseLock = new();
+
     /// <summary>Places a cloud at <paramref name="position"/>; it builds itself when it starts and removes itself when spent.</summary>
     public static VoxelSmoke Spawn(Scene scene, Vector3 position)
     {
@@ -30,7 +39,25 @@ public static class SmokeCloud
         puffs.MaxParticles = 4000;
         var smoke = holder.AddComponent<VoxelSmoke>();
         smoke.particleSystem = puffs;
+        smoke.targetMaterial = SharedMaterial;
+        // Four cells to the cube leave every texel within three quarters of a feature point: raised to this power the
+        // borders between cells come out dark.
+        smoke.contrast = NoiseContrast;
+        lock (NoiseLock)
+        {
+            if (SharedMaterial.GetTexture(Material.VolumeTextureName) is null)
+                smoke.GenerateWorleyNoise3DTexture();
+        }
+        puffs.Material = SharedMaterial;
         puffs.StartSize = smoke.voxelSize * PuffSizeInVoxels;
         return smoke;
+    }
+
+    private static Material NewMaterial()
+    {
+        var material = new Material("Smoke", ShaderKind.Transparent);
+        material.SetFloat(Material.VolumeTilingName, NoiseTilesPerMetre);
+        material.SetVector(Material.VolumeDriftName, NoiseDrift);
+        return material;
     }
 }

@@ -79,6 +79,9 @@ public sealed partial class VoxelSmoke : Component
 
     protected override void Start()
     {
+        // The puffs wear the material the graphics level asks for.
+        if (particleSystem is { Material: { } material } puffs)
+            puffs.Material = Configuration.SettingsManager.Instance?.ShaderSwitcher.ParseMaterial(material) ?? material;
         Center = Transform.Position;
         GenerateSmoke();
         Destroy(SceneObject, ParticleLifeTime + ParticleFadeTime);
