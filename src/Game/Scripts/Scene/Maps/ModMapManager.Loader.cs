@@ -77,7 +77,7 @@ public sealed partial class ModMapManager
         SlowLoading = true;
         if (SlowBFMap is null)
         {
-            if (ReadAskedMap() is not { } read)
+            if (ReadAskedMap(objectsLater: true) is not { } read)
             {
                 SlowLoading = false;
                 return true;
@@ -92,6 +92,8 @@ public sealed partial class ModMapManager
         var map = SlowBFMap;
         if (!LoadedObjects.Contains(SetUpPhase))
         {
+            if (!DecodeObjects(map))
+                return false;
             // The set-up builds a few records a step, so that a large map's objects and solids do not all land in one frame.
             var records = _setUpRecords ??= [.. Records(map)];
             if (_setUpCursor < records.Length)
@@ -148,6 +150,24 @@ public sealed partial class ModMapManager
 
     private Task? _navigationRead;
 
+    // The paced build reads the map with its objects left in their bytes, so that the frame the match scene loads in
+    // decodes its points only; the set-up decodes the objects a share a step before it builds them. Objects that
+    // cannot be decoded leave the map bare.
+    private static bool DecodeObjects(BFMap map)
+    {
+        try
+        {
+            return map.DecodeObjects(ObjectsDecodedPerStep);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"The custom map {map.name}'s objects cannot be read: {ex.Message}");
+            return true;
+        }
+    }
+
+    private const int ObjectsDecodedPerStep = 16;
+
     private const int SetUpRecordsPerStep = 8;
 
     // The paced build runs while the match plays: its memory is released by a collection in the background, where a
@@ -159,14 +179,15 @@ public sealed partial class ModMapManager
 
     protected override void Update()
     {
-        if (!SlowLoading || SlowBFMap?.GameObjectsOnStage is not { } records)
+        if (!SlowLoading || SlowBFMap is not { } map)
             return;
-        for (int step = StepsPerFrame(records.Count); step > 0; step--)
+        for (int step = StepsPerFrame(map.ObjectCount); step > 0; step--)
         {
             if (LoadMapSlowly())
                 break;
         }
-        PercentLoaded = records.Count == 0 ? 100f : (float)TotalCount / records.Count * 100f;
+        int records = map.ObjectCount;
+        PercentLoaded = records == 0 ? 100f : (float)TotalCount / records * 100f;
     }
 
     /// <summary>Lets go of what the build no longer holds: two full collections around the finalisers.</summary>
@@ -178,7 +199,7 @@ public sealed partial class ModMapManager
     }
 
     // The installed map "CMap" names, or none after the log line; a key that is no single folder name is no map.
-    private static BFMap? ReadAskedMap()
+    private static BFMap? ReadAskedMap(bool objectsLater = false)
     {
         // Every join stores "CMap"; a scene loaded without one builds no map rather than failing.
         MapID = PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : "";
@@ -186,7 +207,7 @@ public sealed partial class ModMapManager
         {
             try
             {
-                return SettingsManager.ReadInstalledMap(MapID);
+                return SettingsManager.ReadInstalledMap(MapID, objectsLater);
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {
