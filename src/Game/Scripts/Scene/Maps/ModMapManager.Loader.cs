@@ -1,5 +1,6 @@
 using BFTools;
 using Configuration;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Physics.Components;
@@ -65,6 +66,7 @@ public sealed partial class ModMapManager
         {
             AttachVisuals(record, map);
             AttachMeshColliders(record, map);
+            AttachSounds(record, map);
         }
         foreach (var record in Records(map))
             AttachLevels(record, map);
@@ -123,6 +125,7 @@ public sealed partial class ModMapManager
             if (!LoadedObjects.Add(record))
                 continue;
             TotalCount++;
+            AttachSounds(record, map);
             if (AttachVisuals(record, map) is { } drawn)
             {
                 ObjectsToOptimize.Add(drawn);
@@ -287,6 +290,38 @@ public sealed partial class ModMapManager
             collider.IsTrigger = solid.isTrigger;
         }
     }
+
+    /// <summary>
+    /// Adds a sound source for every audio source entry of the record that names a clip, set as the entry says (what
+    /// our sources have of it: effects, reverb, priority, spread and the custom curves they lack), and starts the
+    /// ones that play on awake. The entry is outside input: a number that is no finite number, or a roll-off our
+    /// sources do not know, keeps the source's own.
+    /// </summary>
+    public static void AttachSounds(BFGameObject record, BFMap map)
+    {
+        foreach (var entry in record.audioSources ?? [])
+        {
+            if (entry is not { clipChecksum: { Length: > 0 } clip } || record.gameobject is null)
+                continue;
+            var source = record.gameobject.AddComponent<AudioSource>();
+            source.Clip = map.GetAudio(clip);
+            source.Loop = entry.loop;
+            source.MaxDistance = Finite(entry.maxDistance, source.MaxDistance);
+            source.MinDistance = Finite(entry.minDistance, source.MinDistance);
+            source.Mute = entry.mute;
+            source.PanStereo = Finite(entry.panStereo, source.PanStereo);
+            source.Pitch = Finite(entry.pitch, source.Pitch);
+            source.PlayOnAwake = entry.playOnAwake;
+            if (Enum.IsDefined((AudioRolloffMode)entry.rolloffMode))
+                source.RolloffMode = (AudioRolloffMode)entry.rolloffMode;
+            source.SpatialBlend = Finite(entry.spatialBlend, source.SpatialBlend);
+            source.Volume = Finite(entry.volume, source.Volume);
+            if (source.PlayOnAwake && source.Clip is not null)
+                source.Play();
+        }
+    }
+
+    private static float Finite(float value, float otherwise) => float.IsFinite(value) ? value : otherwise;
 
     // The levels of detail name other records' renderers, so they are set once every object has its renderer.
     private static void AttachLevels(BFGameObject record, BFMap map)
