@@ -86,7 +86,7 @@ public class StoredSkipTests
         Assert.True(failure is EndOfStreamException or MessagePackSerializationException, $"{what}: {failure}");
     }
 
-    // The bytes as a sequence of one-byte blocks, as a stream read in pieces can hand them.
+    // The bytes as a sequence of one-byte blocks, as a stream read a little at a time can hand them.
     private static ReadOnlySequence<byte> ByteBlocks(byte[] bytes)
     {
         var first = new Block(bytes.AsMemory(0, 1), 0);
