@@ -128,7 +128,7 @@ public static partial class BFModUtility
     private static readonly TimeSpan ConverterTimeout = TimeSpan.FromMinutes(1);
 
     /// <summary>
-    /// The EXR converter, "oiiotool.exe", as the first file of that name under the game's own installed folder (never
+    /// The EXR converter, "oiiotool.exe", as the first file of that name under the running program's own folder (never
     /// the data folder, where imported content lands); none when it is not there, as on Linux.
     /// </summary>
     public static string? FindOiiotool() => FindProgram(AppContext.BaseDirectory, "oiiotool.exe");
