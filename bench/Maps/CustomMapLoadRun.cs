@@ -74,7 +74,7 @@ internal static class CustomMapLoadRun
             string over = string.Join(", ", frames.Select((f, i) => (f, i)).Where(x => x.f > FrameBudgetMs)
                 .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {x.f:0}")));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round + 1}: at once {atOnce:0} ms; paced {frames.Count} frames, {frames.Sum():0} ms in all, median {sorted[sorted.Length / 2]:0.0} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.0} ms, longest {sorted[^1]:0.0} ms (frame {frames.IndexOf(sorted[^1]) + 1}), {frames.Count(f => f > FrameBudgetMs)} over {FrameBudgetMs:0} ms: {over}; then the merge in {merges.Count} frames, {merges.Sum():0.0} ms in all, longest {merges.Max():0.0} ms"));
+                $"round {round + 1}: at once {atOnce:0} ms; paced {frames.Count} frames, {frames.Sum():0} ms in all, first {frames[0]:0.0} ms, median {sorted[sorted.Length / 2]:0.0} ms, 95th {sorted[(int)(sorted.Length * 0.95)]:0.0} ms, longest {sorted[^1]:0.0} ms (frame {frames.IndexOf(sorted[^1]) + 1}), {frames.Count(f => f > FrameBudgetMs)} over {FrameBudgetMs:0} ms: {over}; then the merge in {merges.Count} frames, {merges.Sum():0.0} ms in all, longest {merges.Max():0.0} ms"));
         }
         Directory.Delete(data, recursive: true);
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Rendering;
 using SceneComponents.Production;
 
-// Usage: TextureStitch <output.png> <across>x<down> <picture.png|.jpg> ...
+// Usage: TextureStitch <output.png> <across>x<down> <picture.png|.jpg|.tga|.exr> ...
 // Lays the pictures, all of the first one's size, on a grid from its top left cell in reading order, and writes the
 // result as one PNG. Pictures past the last cell, or of another size, are left out with a warning.
 const int MaxSide = 8192, MaxBytes = 64 << 20;
@@ -27,9 +27,9 @@ foreach (var path in args.Skip(2))
         Console.Error.WriteLine($"{path} cannot be read: {failure.Message}");
         return 1;
     }
-    if (Menus.Social.ProfilePictures.Decode(file, Path.GetFileName(path), MaxSide, MaxBytes) is not { } picture)
+    if (SceneSetup.Maps.BFModUtility.TryLoadImage(file, Path.GetFileName(path), MaxSide, MaxBytes) is not { } picture)
     {
-        Console.Error.WriteLine($"{path} is not a whole PNG or JPEG picture.");
+        Console.Error.WriteLine($"{path} is no PNG, JPEG, TGA or EXR picture that can be read.");
         return 1;
     }
     pictures.Add(picture);

@@ -7,44 +7,78 @@ namespace BFTools;
 // The stored layouts of the custom map records. Each list is the record's stored array, key by key: a reserved
 // key is nil. Never reorder or remove a line: map files made by others hold these keys.
 
-internal sealed class BFMapFormatter() : MapRecordFormatter<BFMap>(
-    StoredField<BFMap>.Of(r => r.name, (r, v) => r.name = v),
-    StoredField<BFMap>.Of(r => r.root, (r, v) => r.root = v),
-    StoredField<BFMap>.Of(r => r.GameObjectsOnStage, (r, v) => r.GameObjectsOnStage = v),
-    StoredField<BFMap>.Of(r => r.MeshesOnStage, (r, v) => r.MeshesOnStage = v),
-    StoredField<BFMap>.Of(r => r.AudiosOnStage, (r, v) => r.AudiosOnStage = v),
-    StoredField<BFMap>.Of(r => r.MaterialsOnStage, (r, v) => r.MaterialsOnStage = v),
-    StoredField<BFMap>.Of(r => r.ShadersOnStage, (r, v) => r.ShadersOnStage = v),
-    StoredField<BFMap>.Of(r => r.TexturesOnStage, (r, v) => r.TexturesOnStage = v),
-    StoredField<BFMap>.Of(r => r.TerrainsOnStage, (r, v) => r.TerrainsOnStage = v),
-    StoredField<BFMap>.Of(r => r.lightmapDatas, (r, v) => r.lightmapDatas = v),
-    StoredField<BFMap>.Of(r => r.lightmapsModes, (r, v) => r.lightmapsModes = v),
-    StoredField<BFMap>.Of(r => r.lightProbesData, (r, v) => r.lightProbesData = v),
-    StoredField<BFMap>.Of(r => r.renderSettings, (r, v) => r.renderSettings = v),
-    StoredField<BFMap>.Of(r => r.Info, (r, v) => r.Info = v),
-    StoredField<BFMap>.Of(r => r.PlayableArea, (r, v) => r.PlayableArea = v),
-    StoredField<BFMap>.Of(r => r.SpawnPoints, (r, v) => r.SpawnPoints = v),
-    StoredField<BFMap>.Of(r => r.TeamBasePoints, (r, v) => r.TeamBasePoints = v),
-    StoredField<BFMap>.Of(r => r.TeamFlagsPoints, (r, v) => r.TeamFlagsPoints = v),
-    StoredField<BFMap>.Of(r => r.WeaponSpawnPoints, (r, v) => r.WeaponSpawnPoints = v),
-    StoredField<BFMap>.Of(r => r.MiniMapScale, (r, v) => r.MiniMapScale = v),
-    StoredField<BFMap>.Of(r => r.BotsReferencePoints, (r, v) => r.BotsReferencePoints = v),
-    StoredField<BFMap>.Of(r => r.ConquestRadius, (r, v) => r.ConquestRadius = v),
-    StoredField<BFMap>.Of(r => r.RespawnRadius, (r, v) => r.RespawnRadius = v),
-    StoredField<BFMap>.Of(r => r.ConquestOnlyObjects, (r, v) => r.ConquestOnlyObjects = v),
-    StoredField<BFMap>.Of(r => r.ConquestPoints, (r, v) => r.ConquestPoints = v),
-    StoredField<BFMap>.Of(r => r.PatrolOnlyObjects, (r, v) => r.PatrolOnlyObjects = v),
-    StoredField<BFMap>.Of(r => r.PatrolPoints, (r, v) => r.PatrolPoints = v),
-    StoredField<BFMap>.Of(r => r.SabotageOnlyObjects, (r, v) => r.SabotageOnlyObjects = v),
-    StoredField<BFMap>.Of(r => r.BombPoints, (r, v) => r.BombPoints = v),
-    StoredField<BFMap>.Of(r => r.SabotageRadius, (r, v) => r.SabotageRadius = v),
-    StoredField<BFMap>.Of(r => r.NavMeshData, (r, v) => r.NavMeshData = v),
-    StoredField<BFMap>.Of(r => r.PostProcessingProfile, (r, v) => r.PostProcessingProfile = v),
-    StoredField<BFMap>.Of(r => r.WaterHeight, (r, v) => r.WaterHeight = v),
-    StoredField<BFMap>.Of(r => r.CamTrans, (r, v) => r.CamTrans = v),
-    StoredField<BFMap>.Of(r => r.SurfaceManager, (r, v) => r.SurfaceManager = v),
-    StoredField<BFMap>.Of(r => r.PrefabsOnStage, (r, v) => r.PrefabsOnStage = v),
-    StoredField<BFMap>.Of(r => r.VNavMeshData, (r, v) => r.VNavMeshData = v));
+internal sealed class BFMapFormatter() : MapRecordFormatter<BFMap>(Fields(StoredField<BFMap>.Of(r => r.GameObjectsOnStage, (r, v) => r.GameObjectsOnStage = v)))
+{
+    /// <summary>
+    /// The map's stored array with <paramref name="objects"/> as its objects' element: the whole record, or, for a
+    /// build spread over frames, the record whose objects are left in their bytes to decode later.
+    /// </summary>
+    internal static StoredField<BFMap>[] Fields(StoredField<BFMap> objects) =>
+    [
+        StoredField<BFMap>.Of(r => r.name, (r, v) => r.name = v),
+        StoredField<BFMap>.Of(r => r.root, (r, v) => r.root = v),
+        objects,
+        StoredField<BFMap>.Of(r => r.MeshesOnStage, (r, v) => r.MeshesOnStage = v),
+        StoredField<BFMap>.Of(r => r.AudiosOnStage, (r, v) => r.AudiosOnStage = v),
+        StoredField<BFMap>.Of(r => r.MaterialsOnStage, (r, v) => r.MaterialsOnStage = v),
+        StoredField<BFMap>.Of(r => r.ShadersOnStage, (r, v) => r.ShadersOnStage = v),
+        StoredField<BFMap>.Of(r => r.TexturesOnStage, (r, v) => r.TexturesOnStage = v),
+        StoredField<BFMap>.Of(r => r.TerrainsOnStage, (r, v) => r.TerrainsOnStage = v),
+        StoredField<BFMap>.Of(r => r.lightmapDatas, (r, v) => r.lightmapDatas = v),
+        StoredField<BFMap>.Of(r => r.lightmapsModes, (r, v) => r.lightmapsModes = v),
+        StoredField<BFMap>.Of(r => r.lightProbesData, (r, v) => r.lightProbesData = v),
+        StoredField<BFMap>.Of(r => r.renderSettings, (r, v) => r.renderSettings = v),
+        StoredField<BFMap>.Of(r => r.Info, (r, v) => r.Info = v),
+        StoredField<BFMap>.Of(r => r.PlayableArea, (r, v) => r.PlayableArea = v),
+        StoredField<BFMap>.Of(r => r.SpawnPoints, (r, v) => r.SpawnPoints = v),
+        StoredField<BFMap>.Of(r => r.TeamBasePoints, (r, v) => r.TeamBasePoints = v),
+        StoredField<BFMap>.Of(r => r.TeamFlagsPoints, (r, v) => r.TeamFlagsPoints = v),
+        StoredField<BFMap>.Of(r => r.WeaponSpawnPoints, (r, v) => r.WeaponSpawnPoints = v),
+        StoredField<BFMap>.Of(r => r.MiniMapScale, (r, v) => r.MiniMapScale = v),
+        StoredField<BFMap>.Of(r => r.BotsReferencePoints, (r, v) => r.BotsReferencePoints = v),
+        StoredField<BFMap>.Of(r => r.ConquestRadius, (r, v) => r.ConquestRadius = v),
+        StoredField<BFMap>.Of(r => r.RespawnRadius, (r, v) => r.RespawnRadius = v),
+        StoredField<BFMap>.Of(r => r.ConquestOnlyObjects, (r, v) => r.ConquestOnlyObjects = v),
+        StoredField<BFMap>.Of(r => r.ConquestPoints, (r, v) => r.ConquestPoints = v),
+        StoredField<BFMap>.Of(r => r.PatrolOnlyObjects, (r, v) => r.PatrolOnlyObjects = v),
+        StoredField<BFMap>.Of(r => r.PatrolPoints, (r, v) => r.PatrolPoints = v),
+        StoredField<BFMap>.Of(r => r.SabotageOnlyObjects, (r, v) => r.SabotageOnlyObjects = v),
+        StoredField<BFMap>.Of(r => r.BombPoints, (r, v) => r.BombPoints = v),
+        StoredField<BFMap>.Of(r => r.SabotageRadius, (r, v) => r.SabotageRadius = v),
+        StoredField<BFMap>.Of(r => r.NavMeshData, (r, v) => r.NavMeshData = v),
+        StoredField<BFMap>.Of(r => r.PostProcessingProfile, (r, v) => r.PostProcessingProfile = v),
+        StoredField<BFMap>.Of(r => r.WaterHeight, (r, v) => r.WaterHeight = v),
+        StoredField<BFMap>.Of(r => r.CamTrans, (r, v) => r.CamTrans = v),
+        StoredField<BFMap>.Of(r => r.SurfaceManager, (r, v) => r.SurfaceManager = v),
+        StoredField<BFMap>.Of(r => r.PrefabsOnStage, (r, v) => r.PrefabsOnStage = v),
+        StoredField<BFMap>.Of(r => r.VNavMeshData, (r, v) => r.VNavMeshData = v),
+    ];
+}
+
+/// <summary>A map record whose objects are kept as their stored bytes, for <see cref="BFMap.DeserializeObjectsLater"/>.</summary>
+internal sealed class BFMapWithoutObjectsFormatter() : MapRecordFormatter<BFMap>(BFMapFormatter.Fields(new StoredObjectsBytes()))
+{
+    private sealed class StoredObjectsBytes : StoredField<BFMap>
+    {
+        public override void Write(ref MessagePack.MessagePackWriter writer, BFMap record, MessagePack.MessagePackSerializerOptions options) =>
+            throw new InvalidOperationException("A map whose objects are still in their bytes is never written.");
+
+        public override void Read(ref MessagePack.MessagePackReader reader, BFMap record, MessagePack.MessagePackSerializerOptions options)
+        {
+            var header = reader.CreatePeekReader();
+            if (header.TryReadNil())
+            {
+                reader.ReadNil();
+                record.GameObjectsOnStage = null;
+                return;
+            }
+            int count = header.ReadMapHeader();
+            var stored = reader.Sequence;
+            StoredSkip.Skip(ref reader, options);
+            record.KeepStoredObjects(stored.Slice(header.Position, reader.Position), reader.Depth, count);
+        }
+    }
+}
 
 internal sealed class MapInfoFormatter() : MapRecordFormatter<MapInfo>(
     StoredField<MapInfo>.Of(r => r.Name, (r, v) => r.Name = v),

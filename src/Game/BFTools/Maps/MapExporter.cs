@@ -113,6 +113,7 @@ public sealed class MapExporter
         };
         Renderer(placed, record);
         Colliders(placed, record);
+        record.audioSources = Slots<Engine.Audio.AudioSource, BFAudioSource>(placed, AudioSource);
         if (placed.GetComponent<Light>() is { Enabled: true } light)
             record.light = Light(light);
         if (placed.GetComponent<PlaceHolder>() is { Enabled: true } holder)
@@ -167,13 +168,29 @@ public sealed class MapExporter
         });
     }
 
-    private static TRecord?[]? Slots<TCollider, TRecord>(SceneObject placed, Func<TCollider, TRecord> capture)
-        where TCollider : Collider
+    private static TRecord?[]? Slots<TComponent, TRecord>(SceneObject placed, Func<TComponent, TRecord> capture)
+        where TComponent : Component
         where TRecord : class
     {
-        var colliders = placed.GetComponents<TCollider>();
-        return colliders.Length == 0 ? null : [.. colliders.Select(c => c.Enabled ? capture(c) : null)];
+        var components = placed.GetComponents<TComponent>();
+        return components.Length == 0 ? null : [.. components.Select(c => c.Enabled ? capture(c) : null)];
     }
+
+    // What our sources have of the record; the rest (effects, reverb, priority, spread, curves) keeps its defaults.
+    private BFAudioSource AudioSource(Engine.Audio.AudioSource source) => new()
+    {
+        clipChecksum = source.Clip is { } clip ? AudioKey(clip) : null,
+        loop = source.Loop,
+        maxDistance = source.MaxDistance,
+        minDistance = source.MinDistance,
+        mute = source.Mute,
+        panStereo = source.PanStereo,
+        pitch = source.Pitch,
+        playOnAwake = source.PlayOnAwake,
+        rolloffMode = (int)source.RolloffMode,
+        spatialBlend = source.SpatialBlend,
+        volume = source.Volume,
+    };
 
     private static Mesh ColliderMesh(MeshCollider collider)
     {

@@ -93,16 +93,25 @@ public partial class SettingsManager
     /// The record of the installed map <paramref name="key"/>, with its root set to its folder on this device (and
     /// stored so), and its description's pictures loaded from the folder.
     /// </summary>
+    /// <remarks>
+    /// With <paramref name="objectsLater"/> the map's objects are still decoding when it is returned
+    /// (<see cref="BFMap.DeserializeObjectsLater"/>), for a build spread over frames.
+    /// </remarks>
     /// <exception cref="InvalidDataException">The folder holds no readable map, or one named as no folder may be.</exception>
-    public static BFMap ReadInstalledMap(string key)
+    public static BFMap ReadInstalledMap(string key, bool objectsLater = false)
     {
         string folder = InstalledMaps.Folder(key);
-        var map = BFMap.Deserialize(File.ReadAllBytes(folder + InstalledMaps.RecordFile));
+        byte[] stored = File.ReadAllBytes(folder + InstalledMaps.RecordFile);
+        var map = objectsLater ? BFMap.DeserializeObjectsLater(stored) : BFMap.Deserialize(stored);
         if (!InstalledMaps.IsKey(map.name))
             throw new InvalidDataException($"The map is named \"{map.name}\", which is no folder name.");
-        // The record goes back into the folder it came from, whatever it names: the folder is the map's key.
+        // The record goes back into the folder it came from, whatever it names: the folder is the map's key. It is
+        // written whole, so a map whose objects were left to decode later is read whole (the rescan at start has
+        // written every installed map's folder already, so this is rare).
         if (map.root != folder)
         {
+            if (objectsLater)
+                map = BFMap.Deserialize(stored);
             map.root = folder;
             AtomicFile.WriteAllBytes(folder + InstalledMaps.RecordFile, map.Serialize());
         }

@@ -95,7 +95,7 @@ public sealed class Compass : Component
         float perDegree = Strip.Size.X / ShownDegrees;
         for (int k = 0; k < Texts.Length; k++)
         {
-            float offset = ((Bearing(k) - heading + 540) % 360) - 180;
+            float offset = Utilities.Funcs.NormalizeAngle(Bearing(k) - heading, -180f, 180f);
             // A label shows only while the whole of it lies on the strip: the strip's edge would cut one in half.
             bool shown = (MathF.Abs(offset) * perDegree) + _halfWidths[k] <= halfStrip;
             var label = Texts[k];

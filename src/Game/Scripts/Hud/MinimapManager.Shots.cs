@@ -62,7 +62,7 @@ public sealed partial class MinimapManager
         if (CompassShootIndicator is not { } pointer || !pointer.SceneObject.ActiveSelf
             || Compass.Instance is not { } compass || GameManager.Instance is not { } match)
             return;
-        float offset = ((ShotBearing - Compass.Heading(match.MainCameraForward) + 540) % 360) - 180;
+        float offset = Utilities.Funcs.NormalizeAngle(ShotBearing - Compass.Heading(match.MainCameraForward), -180f, 180f);
         pointer.Enabled = MathF.Abs(offset) < Compass.ShownDegrees / 2;
         pointer.RectTransform.AnchoredPosition = pointer.RectTransform.AnchoredPosition with
         {

@@ -29,6 +29,7 @@ public class MapFileFuzzTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         ["map record claiming 2^31 keys"] = f => Replace(f, 0, 3, [0xdd, 0x7f, 0xff, 0xff, 0xff]),
         ["object map claiming 2^31 objects"] = f => Replace(f, Element(f, GameObjects).Start, 3, [0xdf, 0x7f, 0xff, 0xff, 0xff]),
         ["mesh bytes claiming 2 GiB"] = f => HugeFirstMesh(f),
+        ["an array where the first object's name is"] = f => ArrayAsFirstObjectsName(f),
         ["text where the minimap scale is"] = f => Replace(f, Element(f, MiniMapScale).Start, 5, [0xa4, .. "abcd"u8]),
         ["map where the descriptive record is"] = f => Replace(f, Element(f, Info).Start, 1, [0x8b]),
         ["number where the camera placement is"] = f => Replace(f, Element(f, CamTrans).Start, 1, [0xcd, 0x01, 0x00]),
@@ -62,6 +63,37 @@ public class MapFileFuzzTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.True(allocated < 8L * file.Length, $"{mutation}: {allocated} bytes allocated for a file of {file.Length}");
     }
 
+    [Theory]
+    [MemberData(nameof(Mutations))]
+    public void Broken_map_file_read_with_its_objects_later_is_refused_at_once_or_as_its_objects_are_decoded(string mutation)
+    {
+        var broken = Mutators[mutation](Exported());
+
+        var failure = Record.Exception(() =>
+        {
+            var map = BFMap.DeserializeObjectsLater(broken);
+            while (!map.DecodeObjects(16))
+                Assert.Null(map.GameObjectsOnStage);
+        });
+
+        Assert.IsType<InvalidDataException>(failure);
+    }
+
+    [Fact]
+    public void Map_read_with_its_objects_later_is_the_whole_map_once_they_are_decoded_sixteen_a_step()
+    {
+        var file = Exported();
+
+        var map = BFMap.DeserializeObjectsLater(file);
+        int stored = map.ObjectCount, steps = 1;
+        for (; !map.DecodeObjects(16); steps++)
+            Assert.Null(map.GameObjectsOnStage);
+
+        Assert.Equal((stored + 15) / 16, steps);
+
+        Assert.Equal(file, map.Serialize());
+    }
+
     [Fact]
     public void Sound_file_reads_without_a_warning()
     {
@@ -87,6 +119,19 @@ public class MapFileFuzzTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         int start = (int)reader.Consumed;
         reader.Skip();
         return (start, (int)reader.Consumed - start);
+    }
+
+    // The objects stay well formed around it: only decoding the first object finds it wrong.
+    private static byte[] ArrayAsFirstObjectsName(byte[] file)
+    {
+        int objects = Element(file, GameObjects).Start;
+        var reader = new MessagePackReader(file.AsMemory(objects));
+        reader.ReadMapHeader();
+        reader.Skip();
+        reader.ReadArrayHeader();
+        int start = (int)reader.Consumed;
+        reader.Skip();
+        return Replace(file, objects + start, (int)reader.Consumed - start, [0x91, 0xc0]);
     }
 
     private static byte[] HugeFirstMesh(byte[] file)

@@ -8,18 +8,23 @@ using SharedClasses;
 
 namespace Game.Tests.Scripts.Configuration;
 
-/// <summary>An exported built-in map, written once for the import tests: the file a map maker hands a player.</summary>
-public sealed class ExportedOldTown
+/// <summary>An exported built-in map, written once for the tests of a class: the file a map maker hands a player.</summary>
+public abstract class ExportedMap
 {
-    public ExportedOldTown()
+    protected ExportedMap(string scene)
     {
         var constants = new Constants();
         ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
-        Bytes = MapExporter.ExportBuiltIn(constants, constants.MapInfos.Single(m => m.SceneName == "OldTown")).Serialize();
+        Bytes = MapExporter.ExportBuiltIn(constants, constants.MapInfos.Single(m => m.SceneName == scene)).Serialize();
     }
 
     public byte[] Bytes { get; }
 }
+
+public sealed class ExportedOldTown() : ExportedMap("OldTown");
+
+/// <summary>The Harbour exported: the built-in map with a sound of its place, the sea.</summary>
+public sealed class ExportedHarbour() : ExportedMap("Harbour");
 
 /// <summary>
 /// The options screen's map import and the scan of installed maps: a map file checked whole, installed and listed

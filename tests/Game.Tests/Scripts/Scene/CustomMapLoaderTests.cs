@@ -1,6 +1,7 @@
 using System.Numerics;
 using BFTools;
 using Configuration;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Physics.Components;
@@ -18,14 +19,16 @@ namespace Game.Tests.Scripts.SceneSetup;
 /// objects, solids, points and ground as the built-in map, and navigation of its own that bots can walk.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisposable
+public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClassFixture<ExportedHarbour>, IDisposable
 {
     private readonly DataFolderScope _data = new();
     private readonly TempFolder _chosen = new();
     private readonly Constants _constants = new();
+    private readonly ExportedHarbour _harbour;
 
-    public CustomMapLoaderTests(ExportedOldTown oldTown)
+    public CustomMapLoaderTests(ExportedOldTown oldTown, ExportedHarbour harbour)
     {
+        _harbour = harbour;
         ContentLoader.LoadInto(_constants, ContentLoader.TablesPath);
         File.WriteAllBytes(_chosen.File("OldTown.map"), oldTown.Bytes);
         SettingsManager.ProcessLoadedMap(_chosen.File("OldTown.map"));
@@ -247,6 +250,43 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IDisp
         }
         Assert.False(custom.SlowLoading);
         Assert.Equal(BFMap.Instance!.GameObjectsOnStage!.Count, custom.TotalCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_harbour_s_sea_sounds_on_the_installed_map_where_it_sounds_on_the_built_in_one(bool paced)
+    {
+        File.WriteAllBytes(_chosen.File("Harbour.map"), _harbour.Bytes);
+        SettingsManager.ProcessLoadedMap(_chosen.File("Harbour.map"));
+        PlayerPrefs.SetString("CMap", "Harbour");
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var builtIn = Loop("Harbour");
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+
+        var original = builtIn.Scenes.FindObjectsOfType<AudioSource>();
+        var loaded = custom.LoadedMap!.GetComponentsInChildren<AudioSource>();
+        Assert.NotEmpty(original);
+        Assert.Equal(original.Select(Heard), loaded.Select(Heard));
+        Assert.All(loaded, source => Assert.True(source.IsPlaying));
+        // The map carries the clip as 16-bit samples.
+        Assert.All(original.Zip(loaded), pair => Assert.All(Samples(pair.First).Zip(Samples(pair.Second)),
+            sample => Assert.Equal(sample.First, sample.Second, 1f / 16384f)));
+    }
+
+    // Where and how a source is heard.
+    private static (Vector3, bool, bool, float, float, float, float, AudioRolloffMode, int) Heard(AudioSource source) =>
+        (source.Transform.Position, source.Loop, source.PlayOnAwake, source.MinDistance, source.MaxDistance, source.Volume,
+            source.SpatialBlend, source.RolloffMode, source.Clip!.LengthFrames);
+
+    private static float[] Samples(AudioSource source)
+    {
+        var samples = new float[source.Clip!.LengthFrames * source.Clip.Channels];
+        source.Clip.GetData(samples, 0);
+        return samples;
     }
 
     private static int Descendants(Engine.Scenes.Transform at) => at.Children.Sum(child => 1 + Descendants(child));

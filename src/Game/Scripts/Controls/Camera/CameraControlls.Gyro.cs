@@ -26,7 +26,7 @@ public partial class CameraControlls
         if (Attitude() is not { } now)
             return Vector3.Zero;
         var turned = now - dynamicOffset;
-        return new Vector3(WrapAngle(turned.X), WrapAngle(turned.Y), WrapAngle(turned.Z));
+        return Utilities.Funcs.NormalizEulerAngle(turned);
     }
 
     /// <summary>The attitude sensor's reading as Euler angles, each wrapped into [-180, 180); none without a sensor.</summary>
@@ -35,6 +35,6 @@ public partial class CameraControlls
         if (!InputSystem.HasCurrent || InputSystem.Current.AttitudeSensor is not { } sensor)
             return null;
         var angles = Maths.ToEuler(sensor.Attitude);
-        return new Vector3(WrapAngle(angles.X), WrapAngle(angles.Y), WrapAngle(angles.Z));
+        return Utilities.Funcs.NormalizEulerAngle(angles);
     }
 }

@@ -85,8 +85,8 @@ public partial class CameraControlls
 
         if ((spectating || Replaying) && !LockCam)
         {
-            var watched = Maths.ToEuler(target.MyCamRot);
-            (NRecoilIntesity_X, NRecoilIntesity_Y, NRecoilIntesity_Z) = (WrapAngle(watched.X), WrapAngle(watched.Y), WrapAngle(watched.Z));
+            var watched = Utilities.Funcs.NormalizEulerAngle(Maths.ToEuler(target.MyCamRot));
+            (NRecoilIntesity_X, NRecoilIntesity_Y, NRecoilIntesity_Z) = (watched.X, watched.Y, watched.Z);
         }
         if (!Replaying && local is not null)
             local.MyCamRot = Maths.Euler(NRecoilIntesity_X, NRecoilIntesity_Y, NRecoilIntesity_Z);
@@ -162,9 +162,6 @@ public partial class CameraControlls
         Xrot += settings.InvGyroX ? -rate.X * settings.GyroX : rate.X * settings.GyroX;
         Yrot += settings.InvGyroY ? -rate.Y * settings.GyroY : rate.Y * settings.GyroY;
     }
-
-    /// <summary>An angle in [-180, 180).</summary>
-    private static float WrapAngle(float x) => x + 180 - (MathF.Floor((x + 180) / 360) * 360) - 180;
 
     /// <summary>The free camera of replays: it flies at one ground speed whatever the replay's speed, colliding with the world.</summary>
     public void HandleFreeCam()

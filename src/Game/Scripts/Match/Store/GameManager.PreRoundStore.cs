@@ -28,7 +28,7 @@ public partial class GameManager
         SettingsManager.Instance?.CursorOn = true;
         if (PreRoundStoreWeaponsView is { } weapons && PreRoundStoreWeaponTemplate is { } weaponTemplate)
         {
-            DestroyChildren(weapons);
+            Utilities.Funcs.ClearAllChildren(weapons);
             foreach (var info in Constants.Instance?.weaponInfos ?? [])
             {
                 if (info is not { ID: not 0, Ready: true })
@@ -41,7 +41,7 @@ public partial class GameManager
         ShowStoreCoins();
         if (PreRoundStoreTeammateView is { } team && PreRoundStoreTeammateStatsTemplate is { } mateTemplate && PlayerControlls.Instance is { } local)
         {
-            DestroyChildren(team);
+            Utilities.Funcs.ClearAllChildren(team);
             foreach (var soldier in PlayersOnStage.Values)
             {
                 if (soldier.Team != local.Team)
@@ -96,10 +96,4 @@ public partial class GameManager
     /// <summary>The match's game mode sells weapons before each round.</summary>
     public bool ModeHasPreRoundStore =>
         Constants.Instance?.GameModeInfos is { } modes && gameMode < modes.Length && modes[gameMode].HasPreRoundShop;
-
-    private static void DestroyChildren(Transform parent)
-    {
-        for (int i = parent.ChildCount - 1; i >= 0; i--)
-            Destroy(parent.GetChild(i).SceneObject);
-    }
 }

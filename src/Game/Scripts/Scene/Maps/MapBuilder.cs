@@ -49,6 +49,7 @@ internal sealed partial class MapBuilder
         // The map's world never moves: merged, a street of boxes and windows is drawn in a few calls.
         StaticBatching.Combine(builder._root);
         builder.BuildLift();
+        builder.BuildSounds();
         builder.BuildGrass();
         builder.BuildPoints();
         builder.BuildCoverPoints();

@@ -17,6 +17,7 @@ public sealed class MapDescription
     public MapWater[] Water = [];
     public MapRoad[] Roads = [];
     public MapObject[] Objects = [];
+    public MapSound[] Sounds = [];
     public MapPoints Points = new();
 }
 
@@ -145,6 +146,24 @@ public enum ObjectKind
 
     /// <summary>A painted board pointing the way, a picture with nothing solid behind it.</summary>
     Sign,
+}
+
+/// <summary>
+/// A sound of the place, looping where it stands for as long as the map is played: the sea along a shore. It is
+/// heard at its full level within <see cref="FullWithin"/> metres and fades out towards <see cref="Reach"/>.
+/// </summary>
+public sealed class MapSound
+{
+    public AmbientSound Sound;
+    public Vector3 Position;
+    public float FullWithin = 10f;
+    public float Reach = 80f;
+    public float Volume = 0.5f;
+}
+
+public enum AmbientSound
+{
+    Surf,
 }
 
 public enum SurfaceKind

@@ -1,5 +1,6 @@
 using BFTools;
 using Configuration;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Physics.Components;
@@ -65,6 +66,7 @@ public sealed partial class ModMapManager
         {
             AttachVisuals(record, map);
             AttachMeshColliders(record, map);
+            AttachSounds(record, map);
         }
         foreach (var record in Records(map))
             AttachLevels(record, map);
@@ -77,7 +79,7 @@ public sealed partial class ModMapManager
         SlowLoading = true;
         if (SlowBFMap is null)
         {
-            if (ReadAskedMap() is not { } read)
+            if (ReadAskedMap(objectsLater: true) is not { } read)
             {
                 SlowLoading = false;
                 return true;
@@ -92,6 +94,8 @@ public sealed partial class ModMapManager
         var map = SlowBFMap;
         if (!LoadedObjects.Contains(SetUpPhase))
         {
+            if (!DecodeObjects(map))
+                return false;
             // The set-up builds a few records a step, so that a large map's objects and solids do not all land in one frame.
             var records = _setUpRecords ??= [.. Records(map)];
             if (_setUpCursor < records.Length)
@@ -121,6 +125,7 @@ public sealed partial class ModMapManager
             if (!LoadedObjects.Add(record))
                 continue;
             TotalCount++;
+            AttachSounds(record, map);
             if (AttachVisuals(record, map) is { } drawn)
             {
                 ObjectsToOptimize.Add(drawn);
@@ -148,6 +153,24 @@ public sealed partial class ModMapManager
 
     private Task? _navigationRead;
 
+    // The paced build reads the map with its objects left in their bytes, so that the frame the match scene loads in
+    // decodes its points only; the set-up decodes the objects a share a step before it builds them. Objects that
+    // cannot be decoded leave the map bare.
+    private static bool DecodeObjects(BFMap map)
+    {
+        try
+        {
+            return map.DecodeObjects(ObjectsDecodedPerStep);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"The custom map {map.name}'s objects cannot be read: {ex.Message}");
+            return true;
+        }
+    }
+
+    private const int ObjectsDecodedPerStep = 16;
+
     private const int SetUpRecordsPerStep = 8;
 
     // The paced build runs while the match plays: its memory is released by a collection in the background, where a
@@ -159,14 +182,15 @@ public sealed partial class ModMapManager
 
     protected override void Update()
     {
-        if (!SlowLoading || SlowBFMap?.GameObjectsOnStage is not { } records)
+        if (!SlowLoading || SlowBFMap is not { } map)
             return;
-        for (int step = StepsPerFrame(records.Count); step > 0; step--)
+        for (int step = StepsPerFrame(map.ObjectCount); step > 0; step--)
         {
             if (LoadMapSlowly())
                 break;
         }
-        PercentLoaded = records.Count == 0 ? 100f : (float)TotalCount / records.Count * 100f;
+        int records = map.ObjectCount;
+        PercentLoaded = records == 0 ? 100f : (float)TotalCount / records * 100f;
     }
 
     /// <summary>Lets go of what the build no longer holds: two full collections around the finalisers.</summary>
@@ -178,7 +202,7 @@ public sealed partial class ModMapManager
     }
 
     // The installed map "CMap" names, or none after the log line; a key that is no single folder name is no map.
-    private static BFMap? ReadAskedMap()
+    private static BFMap? ReadAskedMap(bool objectsLater = false)
     {
         // Every join stores "CMap"; a scene loaded without one builds no map rather than failing.
         MapID = PlayerPrefs.HasKey("CMap") ? PlayerPrefs.GetString("CMap") : "";
@@ -186,7 +210,7 @@ public sealed partial class ModMapManager
         {
             try
             {
-                return SettingsManager.ReadInstalledMap(MapID);
+                return SettingsManager.ReadInstalledMap(MapID, objectsLater);
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {
@@ -271,6 +295,38 @@ public sealed partial class ModMapManager
             collider.IsTrigger = solid.isTrigger;
         }
     }
+
+    /// <summary>
+    /// Adds a sound source for every audio source entry of the record that names a clip, set as the entry says (what
+    /// our sources have of it: effects, reverb, priority, spread and the custom curves they lack), and starts the
+    /// ones that play on awake. The entry is outside input: a number that is no finite number, or a roll-off our
+    /// sources do not know, keeps the source's own.
+    /// </summary>
+    public static void AttachSounds(BFGameObject record, BFMap map)
+    {
+        foreach (var entry in record.audioSources ?? [])
+        {
+            if (entry is not { clipChecksum: { Length: > 0 } clip } || record.gameobject is null)
+                continue;
+            var source = record.gameobject.AddComponent<AudioSource>();
+            source.Clip = map.GetAudio(clip);
+            source.Loop = entry.loop;
+            source.MaxDistance = Finite(entry.maxDistance, source.MaxDistance);
+            source.MinDistance = Finite(entry.minDistance, source.MinDistance);
+            source.Mute = entry.mute;
+            source.PanStereo = Finite(entry.panStereo, source.PanStereo);
+            source.Pitch = Finite(entry.pitch, source.Pitch);
+            source.PlayOnAwake = entry.playOnAwake;
+            if (Enum.IsDefined((AudioRolloffMode)entry.rolloffMode))
+                source.RolloffMode = (AudioRolloffMode)entry.rolloffMode;
+            source.SpatialBlend = Finite(entry.spatialBlend, source.SpatialBlend);
+            source.Volume = Finite(entry.volume, source.Volume);
+            if (source.PlayOnAwake && source.Clip is not null)
+                source.Play();
+        }
+    }
+
+    private static float Finite(float value, float otherwise) => float.IsFinite(value) ? value : otherwise;
 
     // The levels of detail name other records' renderers, so they are set once every object has its renderer.
     private static void AttachLevels(BFGameObject record, BFMap map)
