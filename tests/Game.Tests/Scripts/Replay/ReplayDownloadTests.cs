@@ -5,6 +5,7 @@ using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using Game.Tests.OfflineServer.Functions;
 using Replay;
+using static ServerBase;
 
 namespace Game.Tests.Scripts.Replay;
 
@@ -124,6 +125,22 @@ public sealed class ReplayDownloadTests : IDisposable
         Assert.InRange(Had(), ServerBase.FileChunkSize, size - 1);
         Assert.True(task.HeldBack && downloads.DownloadTasks.ContainsKey(task.EncodedLocalPath));
         Assert.Null(ReplayManager.CurrentMemory);
+    }
+
+    [Fact]
+    public void A_device_that_joins_a_match_makes_its_replay_cache()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(DummyBots: true));
+        var room = _client.Server.PlayerOf(HostClient)!.room!;
+        var device = _client.Game.Join(_secondCopy.Path);
+        string cache = _client.On(device, () => global::Menus.GeneralFunctions.ReplayCacheFolder);
+        Assert.False(Directory.Exists(cache));
+
+        const uint visitor = 9001;
+        _client.JoinVisitor(device, room, visitor);
+        _client.StepUntil(() => _client.On(device, () => MatchFlow.GameManager.Instance) is { ClientReady: true });
+
+        Assert.True(Directory.Exists(cache));
     }
 
     private string HostFile(long date) => _client.Server.Storage.RecPath + date.ToString(CultureInfo.InvariantCulture) + ".mem";
