@@ -42,13 +42,20 @@ public sealed partial class ReplayManager
     {
         if (FinalKill is not { } kill || SkipToFrame >= 0)
             return;
+        if (GameManager.Instance is not { } match)
+            return;
         if (ReplayIndex > kill.EndFrame || Ended)
         {
             FinalKill = null;
-            EndGameManager.Instance?.Replayed = true;
+            // The board was filled at the black from the soldiers the jump has since rebuilt: it is filled again.
+            if (EndGameManager.Instance is { } end)
+            {
+                end.Replayed = true;
+                end.CalculateScoreBoardInfo(match);
+            }
             return;
         }
-        if (ReplayIndex >= kill.StartFrame && kill.SpotilightPlayerRUID != 0 && GameManager.Instance is { } match && match.PlayersOnStageArray[kill.SpotilightPlayerRUID] is { } killer
+        if (ReplayIndex >= kill.StartFrame && kill.SpotilightPlayerRUID != 0 && match.PlayersOnStageArray[kill.SpotilightPlayerRUID] is { } killer
             && match.TargetPlayer != killer)
             match.TargetPlayer = killer;
     }

@@ -371,6 +371,9 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.True(end.Replayed && player.FinalKill is null);
         Assert.True(player.ReplayIndex > run.EndFrame || player.Ended);
         Assert.True(end.EGPanel.All(panel => panel is null || panel.ActiveSelf));
+        // The board lists the soldiers of the match as it stands after the run, not those the jump took down.
+        Assert.Equal(match.PlayersOnStage.Values.Where(p => !p.IsNPC).Select(p => p.Name).Order(),
+            end.Rows.Where(row => row.SceneObject.ActiveInHierarchy).Select(row => row.NameField.Content).Order());
     }
 
     private static BoatController FirstBoat() =>
