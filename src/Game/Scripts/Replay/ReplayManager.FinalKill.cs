@@ -30,8 +30,9 @@ public sealed partial class ReplayManager
         }
         FinalKill = last;
         SeekTo(last.StartFrame);
-        // The windows of the kill-cam and highlight kinds go on from the run's own, not from the first.
-        CurrentHighlightIndex = Math.Max(0, Highlights.FindIndex(h => h.EndFrame >= last.StartFrame));
+        // The kill-cam and highlight kinds' own fade stands aside while the final kill plays.
+        FadeScreenColor = FadeScreenColor with { A = 0f };
+        FadeScreen?.Color = FadeScreenColor;
     }
 
     /// <summary>

@@ -189,7 +189,7 @@ public sealed partial class ReplayManager : Component
         ReplayIndex++;
         if (ReplayIndex > data.LastFrame)
             EndReplay();
-        if (Highlights.Count > 0)
+        if (Highlights.Count > 0 && FinalKill is null)
             HighlightStep(step);
         else if (!seeked)
             Engine.Audio.AudioEngine.Current.ListenerVolume = 1f;

@@ -304,8 +304,10 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.False(global::Configuration.Constants.Instance!.ThermalMode);
     }
 
-    [Fact]
-    public void At_the_end_of_a_watched_replay_its_last_kill_plays_again_between_the_black_and_the_board()
+    [Theory]
+    [InlineData(ReplayManager.ReplayMode.Normal)]
+    [InlineData(ReplayManager.ReplayMode.Killcams)]
+    public void At_the_end_of_a_watched_replay_its_last_kill_plays_again_between_the_black_and_the_board(ReplayManager.ReplayMode mode)
     {
         const float killingBlow = 150f;
         ServerBase.Player? victim = null;
@@ -335,7 +337,7 @@ public sealed class ReplayPlaybackTests : IDisposable
             });
         });
         var data = MatchReplayData.LoadFromFile(path);
-        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1);
+        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1, mode);
         _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
         var player = ReplayManager.Instance!;
         var match = GameManager.Instance!;
@@ -363,6 +365,7 @@ public sealed class ReplayPlaybackTests : IDisposable
         // Then the picture comes in on the killer, and the victim falls again, before the board.
         _client.StepUntil(() => end.FadeAlpha <= 0f);
         Assert.False(end.Replayed || end.ReadyToUnfade);
+        Assert.Equal(0f, player.FadeScreenColor.A);
         Assert.Equal(killerSlot, match.TargetPlayer!.RUID);
         var fallen = match.PlayersOnStageArray[victim!.RUID]!;
         _client.StepUntil(() => fallen.SharedVariables.Health <= 0f);
