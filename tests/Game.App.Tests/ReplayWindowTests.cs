@@ -100,6 +100,47 @@ public class ReplayWindowTests
         GameProcess.RemovePictures(folder);
     }
 
+    // To the end of the recorded match: four presses of ten seconds on, from frame 905; then a picture every 30
+    // frames while the match ends, goes black, plays its last kill again (in the lost match's slow motion) and
+    // brings up its board.
+    private static readonly (string Name, int Frame)[] EndShots = [.. Enumerable.Range(0, 52).Select(i => ("end-" + i.ToString("00", CultureInfo.InvariantCulture), 960 + (i * 30)))];
+
+    [Fact]
+    public async Task A_watched_replay_plays_its_last_kill_again_between_the_black_and_the_board()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("replay-end-window-test-");
+        await WriteFinishedMatch(folder, "replay-end.png");
+        var shots = EndShots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "replay-end.png"),
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";567,32@760;936,208@800;640,308@830"
+                + string.Concat(Enumerable.Range(0, 4).Select(i => string.Create(CultureInfo.InvariantCulture, $";{SeekOn},{BarY}@{905 + (i * 10)}"))),
+            [FrameShots.Variable] = string.Join(";", EndShots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{shots[s.Name]}@{s.Frame}"))),
+            [AutomatedRun.ExitAfterFramesVariable] = (EndShots[^1].Frame + 1).ToString(CultureInfo.InvariantCulture),
+        }, ReplayLimit);
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        var shot = await Decoded(shots);
+        var pictures = EndShots.Select(s => shot[s.Name]).ToArray();
+        // "Watch Again" of the panel that says the recording has played out, and "Continue" of the board.
+        bool Done(PngImage picture) => picture.Count(480, 371, 635, 414, IsAccent) > 3000;
+        bool Board(PngImage picture) => picture.Count(850, 660, 1070, 704, IsAccent) > 2000;
+
+        // Played out to the end of the recorded match, the replay goes back and plays its last kill again (neither
+        // panel up), and the board comes up after it.
+        int done = Array.FindIndex(pictures, Done);
+        Assert.True(done >= 0, "The replay never played out; the pictures are in " + folder.FullName);
+        int again = Array.FindIndex(pictures, done, p => !Done(p) && !Board(p));
+        Assert.True(again > done, "No kill played again before the board; the pictures are in " + folder.FullName);
+        int board = Array.FindIndex(pictures, again, Board);
+        Assert.True(board > again, "The board did not come up after the last kill; the pictures are in " + folder.FullName);
+        // Its lists hold the soldiers: rows of light names under both teams' headings.
+        Assert.True(pictures[board].Count(210, 380, 640, 470, IsLight) > 500 && pictures[board].Count(660, 380, 1070, 470, IsLight) > 500,
+            "The board's lists are empty; the pictures are in " + folder.FullName);
+        GameProcess.RemovePictures(folder);
+    }
+
     // The played match: "Play Against Bots" at 760 opens a deathmatch of fighting bots in the old town, the shortest
     // the room settings allow (a minute), run out by 2700; its board is up by 3300, where "Continue" leaves for the
     // menu. The history is opened at 3700, its replay chosen at 3740 and the whole match at 3770; then the card's

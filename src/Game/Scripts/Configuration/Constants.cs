@@ -54,6 +54,9 @@ public partial class Constants : Component
     /// <summary>The picture the party page shows for a random choice among several modes.</summary>
     public object? CheckersIcon;
 
+    /// <summary>The spectate card's surface while the watched soldier is on the other side: a dark red under the HUD's light text.</summary>
+    public Engine.UI.Color RedMat = new(0.42f, 0.1f, 0.09f, 0.78f);
+
     /// <summary>Pictures of the currencies, indexed by an item's unlock mode; a missing one shows the plain stand-in.</summary>
     public object?[] CurrencyIcons = [];
 

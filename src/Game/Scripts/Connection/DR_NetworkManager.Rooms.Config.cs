@@ -32,6 +32,7 @@ public sealed partial class DR_NetworkManager
         if (GameManager.Instance is not { } match)
             return;
         match.SceneObject.SetActive(true);
+        Replay.ReplayManager.Instance?.M_Start();
         match.M_Start();
         // The room now places what the markers stood for; the authority reported them to the server before.
         foreach (var placeHolder in match.PlaceHoldersOnStage)

@@ -19,6 +19,14 @@ public static partial class MatchHud
         match.SpectateTypeText = Words(card.Transform, "Doing", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(CentreWidth - 20, 20),
             ScreenKit.SmallSize, TextAnchor.MiddleCenter);
         match.SpectateTypeText.Color = ScreenKit.Palette.Muted;
+        match.StatsPanelImg = card.SceneObject.GetComponent<Image>();
+        // A royale's fallen player reads where he finished in the title's place.
+        match.BRSpectatingPlacing = Words(card.Transform, "Placing", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(CentreWidth - 20, 20),
+            ScreenKit.SmallSize, TextAnchor.MiddleCenter);
+        match.BRSpectatingPlacing.Color = ScreenKit.Palette.Accent;
+        match.BRSpectatingPlacing.SceneObject.SetActive(false);
+        match.BRSpectatingObjstoShow = [match.BRSpectatingPlacing.SceneObject];
+        match.BRSpectatingObjstoHide = [match.SpectateTypeText.SceneObject];
         // The name keeps to the right of the picture and the side's mark.
         match.SpectateName = Words(card.Transform, "Name", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(CentreWidth - SpectatePictureSide - 44, 32),
             ScreenKit.HeadingSize, TextAnchor.MiddleCenter);
@@ -31,6 +39,8 @@ public static partial class MatchHud
         BuildWatchers(root, match);
         BuildWaterMark(root, match);
         match.ReplayObjstoShow = [panels.SceneObject];
+        // The small print at the foot of the screen gives way to the card.
+        match.ReplayObjstoHide = [match.GraphicLevelWaterMark!.SceneObject];
         panels.SceneObject.SetActive(false);
     }
 

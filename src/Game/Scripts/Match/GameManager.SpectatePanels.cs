@@ -18,8 +18,20 @@ public partial class GameManager
     /// <summary>Beside the name: the colour of the watched soldier's side, the player's own or the other.</summary>
     public Image? TeamIcon;
 
+    /// <summary>The card's surface: on the other side's colour while the watched soldier is an enemy.</summary>
+    public Image? StatsPanelImg;
+
     /// <summary>Shown while spectating and hidden otherwise.</summary>
     public SceneObject[] ReplayObjstoShow = [];
+
+    /// <summary>Hidden while spectating and shown otherwise.</summary>
+    public SceneObject[] ReplayObjstoHide = [];
+
+    /// <summary>Shown and hidden while a royale's fallen player watches the rest of it.</summary>
+    public SceneObject[] BRSpectatingObjstoShow = [], BRSpectatingObjstoHide = [];
+
+    /// <summary>On the card while a royale's fallen player watches: the place he finished in and his kills.</summary>
+    public Text? BRSpectatingPlacing;
 
     /// <summary>The card's previous and next buttons, which change whom the player watches.</summary>
     public SceneObject[] ChangeSpectatorsButtons = [];
@@ -40,7 +52,7 @@ public partial class GameManager
     {
         if (PreEnded)
         {
-            SetShown([.. ReplayObjstoShow, .. ChangeSpectatorsButtons, .. SpeedButtons,
+            SetShown([.. ReplayObjstoShow, .. ReplayObjstoHide, .. ChangeSpectatorsButtons, .. SpeedButtons,
                 .. new[] { SpectateQuotePanel, CamModeButton, RecIndicator, SkipReplayButton }.OfType<SceneObject>()], false);
             return;
         }
@@ -51,15 +63,26 @@ public partial class GameManager
             SetShown(RecIndicator, Replaying);
         SetShown(SpeedButtons, Replaying && show);
         SetShown(ReplayObjstoShow, show);
+        SetShown(ReplayObjstoHide, !show);
         SetShown(ChangeSpectatorsButtons, Replaying || DedicatedSpectating || isRoundGameMode || WatchesTeamMate);
         if (CamModeButton is not null)
             SetShown(CamModeButton, Replaying ? show : DedicatedSpectating);
         if (!show)
             return;
         NameWatched();
-        // Out of a battle royale, the squad stays in view with the spectate panels.
-        if (IsBRSpectating && Hud.SquadInfoManager.Instance is { } squad && SpectateUIRoot is not null)
+        if (IsBRSpectating)
+            ShowRoyaleSpectating();
+    }
+
+    /// <summary>Out of a battle royale, the squad stays in view with the spectate panels, and the card gives the place he finished in.</summary>
+    private void ShowRoyaleSpectating()
+    {
+        if (Hud.SquadInfoManager.Instance is { } squad && SpectateUIRoot is not null)
             squad.Transform.SetParent(SpectateUIRoot.Transform, false);
+        if (PlayerControlls.Instance is { } local)
+            BRSpectatingPlacing?.Content = EndGameManager.RoyaleResult(local);
+        SetShown(BRSpectatingObjstoShow, true);
+        SetShown(BRSpectatingObjstoHide, false);
     }
 
     /// <summary>
@@ -72,7 +95,23 @@ public partial class GameManager
         var watched = TargetPlayer is { } followed && followed != local ? followed : local?.Killer ?? local;
         SpectateName?.Content = watched?.Name ?? "";
         SpectateDP?.PlayerID = watched?.Net?.UID ?? 0;
-        TeamIcon?.Color = watched is null ? TeamColor[NeutralSlot] : TeamColour(watched.Team);
+        ShowWatchedSide(watched);
+    }
+
+    /// <summary>
+    /// The card's side mark in the other side's colour and its surface in the content's enemy red while the watched
+    /// soldier is on the other side (in an infection match: on team 1); otherwise the own side's colour and its plain surface.
+    /// </summary>
+    private void ShowWatchedSide(PlayerControlls? watched)
+    {
+        if (watched is null)
+        {
+            TeamIcon?.Color = TeamColor[NeutralSlot];
+            return;
+        }
+        bool otherSide = GetTeamOffset(watched.Team) == OtherSlot;
+        TeamIcon?.Color = TeamColor[otherSide ? OtherSlot : OwnSlot];
+        StatsPanelImg?.Color = otherSide && Constants.Instance is { } constants ? constants.RedMat : Hud.MatchHud.Colors.Back;
     }
 
     /// <summary>The followed soldier is on the local player's team.</summary>

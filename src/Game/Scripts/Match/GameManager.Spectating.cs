@@ -70,6 +70,7 @@ public partial class GameManager
         Configuration.Constants.Instance?.ThermalMode = false;
         if (Exists(previous))
             previous.LeaveView();
+        ShowWatchedSide(_TargetPlayer);
         Hud.SquadInfoManager.Instance?.RefreshSquadInfo();
         foreach (var soldier in TPlayersOnStageArray)
             soldier.ApplyLights();

@@ -21,6 +21,10 @@ public sealed partial class GeneralFunctions
 
     public static string CachedReplayPath(long date) => Path.Combine(ReplayCacheFolder, date.ToString(CultureInfo.InvariantCulture) + ".mem");
 
+    // The replay this menu waits for; its download is held back when the player chooses another or leaves the menu,
+    // so that a replay given up never starts later over whatever the player went on to.
+    private DownloadTask? _fetching;
+
     /// <summary>
     /// Fetches the replay of <see cref="Result"/> and plays it as the kind <paramref name="mode"/> (−1 keeps the
     /// kind chosen before), about the player <paramref name="targetUID"/> (0: this device's player).
@@ -34,9 +38,19 @@ public sealed partial class GeneralFunctions
         uint target = targetUID != 0 ? targetUID : manager.UID;
         string remote = RemoteReplayFolder + "/" + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
         string local = CachedReplayPath(result.Date);
+        if (_fetching is { HeldBack: false } earlier && manager.Downloads.DownloadTasks.ContainsKey(earlier.EncodedLocalPath))
+        {
+            // Chosen again while it comes: it plays once, as the kind chosen last.
+            if (earlier.LocalPath == local)
+                return;
+            earlier.Pause();
+        }
         var task = manager.Downloads.Download(remote, local, () => LoadReplay(local, target, TeamOf(result, target)));
         task.OnDownloadUpdated += progress => manager.Toast(Tr("Downloading Replay") + " " + (int)(progress * 100) + "%", 1);
+        _fetching = task;
     }
+
+    protected override void OnDestroy() => _fetching?.Pause();
 
     /// <summary>Reads the replay at <paramref name="path"/> and plays it; a file that cannot be played is said so and left.</summary>
     public void LoadReplay(string path, uint targetUID, int team)

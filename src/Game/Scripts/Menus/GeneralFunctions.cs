@@ -8,7 +8,7 @@ namespace Menus;
 /// <summary>
 /// The commands the menu's buttons and fields call directly: create a custom room from the stored room settings,
 /// the quick offline match against bots, friend and leaderboard requests, joining, leaving and logging out. Each command
-/// is one method and keeps no state between calls.
+/// is one method and keeps no state between calls, but for the replay download the menu waits for.
 /// </summary>
 public sealed partial class GeneralFunctions : Component
 {

@@ -32,9 +32,7 @@ public sealed class DownloadManager(Func<ushort, Action<MessageWriter>, bool> se
         string key = Functions.Funcs.SimpleEncode(localPath);
         if (_tasks.TryGetValue(key, out var running))
         {
-            running.AddCompletion(action);
-            if (!running.HasStream && running.Initialized)
-                running.Start();
+            running.Rejoin(action);
             return running;
         }
         var task = new DownloadTask(this, remotePath, localPath);
@@ -45,6 +43,8 @@ public sealed class DownloadManager(Func<ushort, Action<MessageWriter>, bool> se
     }
 
     internal void Send(ushort tag, Action<MessageWriter> write) => send(tag, write);
+
+    internal bool Holds(DownloadTask task) => _tasks.TryGetValue(task.EncodedLocalPath, out var held) && held == task;
 
     internal void Queued(DownloadTask task)
     {
@@ -117,10 +117,13 @@ public sealed class DownloadManager(Func<ushort, Action<MessageWriter>, bool> se
         Log.Warning("DownloadManager: Connection lost. All downloads paused.");
     }
 
-    /// <summary>The connection returned: every paused task goes on from its local file's length, or asks its size again.</summary>
+    /// <summary>
+    /// The connection returned: every task it paused goes on from its local file's length, or asks its size again;
+    /// one its owner held back waits for a new request.
+    /// </summary>
     public void ResumeAll()
     {
-        foreach (var task in _tasks.Values.Where(t => t.Paused).ToList())
+        foreach (var task in _tasks.Values.Where(t => t.Paused && !t.HeldBack).ToList())
         {
             task.ShouldPause = false;
             task.Paused = false;

@@ -6,7 +6,8 @@ namespace Replay;
 /// <summary>
 /// One file fetched from the server's file service into a local file, chunk by chunk: first its length, then the
 /// chunks from the local file's length on, one request in flight at a time. A lost connection pauses it; when the
-/// connection returns it goes on from what the local file holds, so nothing fetched is fetched again.
+/// connection returns it goes on from what the local file holds, so nothing fetched is fetched again. Its owner may
+/// hold it back (<see cref="Pause"/>) until somebody asks for the file again.
 /// </summary>
 public sealed class DownloadTask
 {
@@ -37,8 +38,11 @@ public sealed class DownloadTask
     /// <summary>Stop after the chunk in flight.</summary>
     public bool ShouldPause { get; set; }
 
-    /// <summary>Waiting for the connection to return.</summary>
+    /// <summary>Waiting for the connection to return, or for somebody to ask for the file again.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>Held back by its owner: it waits for a new request of its file, not for the connection.</summary>
+    public bool HeldBack { get; private set; }
 
     public float Progress => FileSize > 0 ? (float)BytesDownloaded / FileSize : 0f;
 
@@ -61,6 +65,35 @@ public sealed class DownloadTask
 
     internal bool HasStream => _stream is not null;
 
+    /// <summary>
+    /// Asked for again: a held-back task goes on from its local file's length, and so does a sized one whose stream is
+    /// closed, unless the file is whole already; <paramref name="action"/> runs when the file is whole.
+    /// </summary>
+    internal void Rejoin(Action? action)
+    {
+        AddCompletion(action);
+        if (HeldBack)
+            (HeldBack, ShouldPause, Paused) = (false, false, false);
+        // The length is known: the file may have been whole already when it was held back.
+        if (!HasStream && Initialized)
+            Queue(FileSize);
+    }
+
+    /// <summary>
+    /// Holds the download back: nothing more is asked for, the local file keeps what it has (a chunk still on its way
+    /// is left unwritten and asked for again later), and those who waited for the file are let go, since they have
+    /// given it up. Asking for the file again goes on from the local length; a lost and regained connection does not.
+    /// </summary>
+    public void Pause()
+    {
+        if (!_manager.Holds(this))
+            return;
+        (ShouldPause, Paused, HeldBack) = (true, true, true);
+        _completion.Clear();
+        OnDownloadUpdated = null;
+        Close();
+    }
+
     /// <summary>Asks the server for the file's length or for the chunk at <see cref="BytesDownloaded"/>.</summary>
     public void RequestBuffer(RequestType type) =>
         _manager.Send(Tags.RequestFileBuffer, writer =>
@@ -79,6 +112,8 @@ public sealed class DownloadTask
     {
         FileSize = fileSize;
         Initialized = true;
+        if (HeldBack)
+            return;
         var local = new FileInfo(LocalPath);
         if (local.Exists && local.Length == fileSize)
         {
@@ -117,6 +152,8 @@ public sealed class DownloadTask
     public void UpdateFile(byte[] buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+        if (HeldBack)
+            return;
         if (_stream is null)
         {
             Log.Error("Stream null for " + EncodedLocalPath);

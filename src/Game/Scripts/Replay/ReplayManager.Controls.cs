@@ -97,8 +97,15 @@ public sealed partial class ReplayManager
         frame = Math.Clamp(frame, 0, data.LastFrame);
         if (frame < ReplayIndex)
             RestartReplay();
-        frameToSkipTo = frame;
+        JumpTo(frame);
         Play();
+    }
+
+    /// <summary>The next step fast-forwards to <paramref name="frame"/>; until it has, the jump is pending.</summary>
+    private void JumpTo(int frame)
+    {
+        frameToSkipTo = frame;
+        SkipToFrame = frame;
     }
 
     /// <summary>Seeks <paramref name="seconds"/> of match time back (negative) or forth.</summary>
@@ -220,7 +227,7 @@ public sealed partial class ReplayManager
         {
             fade = 1f - fade <= dt ? 1f : fade + dt;
             if (fade >= 1f)
-                frameToSkipTo = highlight.StartFrame;
+                JumpTo(highlight.StartFrame);
         }
         else
         {

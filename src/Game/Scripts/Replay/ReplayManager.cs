@@ -100,6 +100,23 @@ public sealed partial class ReplayManager : Component
             network.Replaying = false;
     }
 
+    /// <summary>
+    /// The match is configured, a replay or not: the device's replay cache, which the match history's downloads fill,
+    /// is made if missing, so a replay of this match can be fetched into it. A cache that cannot be made is said and
+    /// left: the match plays all the same.
+    /// </summary>
+    public void M_Start()
+    {
+        try
+        {
+            Directory.CreateDirectory(Menus.GeneralFunctions.ReplayCacheFolder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The replay cache could not be made: " + exception.Message);
+        }
+    }
+
     /// <summary>Takes <paramref name="data"/> to play, with the replay's own local soldier and the unpacked tracks.</summary>
     public void InitializeReplay(MatchReplayData? data)
     {
@@ -168,15 +185,17 @@ public sealed partial class ReplayManager : Component
             ProcessReplay();
         }
         Seeking = false;
+        SkipToFrame = -1;
         ReplayIndex++;
         if (ReplayIndex > data.LastFrame)
             EndReplay();
-        if (Highlights.Count > 0)
+        if (Highlights.Count > 0 && FinalKill is null)
             HighlightStep(step);
         else if (!seeked)
             Engine.Audio.AudioEngine.Current.ListenerVolume = 1f;
         if (ReplayIndex == 1)
             ExtractHighlights(data);
+        FinalKillStep();
     }
 
     /// <summary>Plays frame <see cref="ReplayIndex"/>: its messages through the ordinary handlers, then every entity's recorded transform.</summary>
@@ -224,16 +243,6 @@ public sealed partial class ReplayManager : Component
             if (Exists(netObject) && netObject.Net is { } identity && Tracks.TryGet(EntityType.Object, identity.OBJID, out var tracks))
                 netObject.EvaluateNetVarsFromReplay(tracks, ReplayIndex, Seeking);
         }
-    }
-
-    /// <summary>
-    /// The end-of-match screen has faded to black: its final kill camera is skipped, so the screen goes on to its
-    /// board at once.
-    /// </summary>
-    public void SkipReplay()
-    {
-        if (EndGameManager.Instance is { } end)
-            end.Replayed = true;
     }
 
     /// <summary>The last frame has been played: every soldier stands still until a restart.</summary>

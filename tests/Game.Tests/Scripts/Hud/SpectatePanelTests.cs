@@ -1,13 +1,17 @@
+using Game.Tests.BFTools;
 using Hud;
 using MatchFlow;
+using SharedClasses;
 using Soldier;
 
 namespace Game.Tests.Scripts.Hud;
 
 /// <summary>
 /// The spectate card and whom a fallen player watches: the living soldier a royale's spectator takes, the card
-/// naming the followed soldier along a chain of the fallen, and the card hidden once the match is over.
+/// naming the followed soldier along a chain of the fallen, and the card hidden once the match is over. One case
+/// loads the content tables, which live in the data folder.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public sealed class SpectatePanelTests
 {
     private readonly HudStage _hud = new();
@@ -68,17 +72,75 @@ public sealed class SpectatePanelTests
     }
 
     [Theory]
+    // the mode, the watched soldier's team (the player's is 1), whether the card shows the other side
+    [InlineData(GameMode.TeamDeathMatch, 2, true)]
+    [InlineData(GameMode.TeamDeathMatch, 1, false)]
+    [InlineData(GameMode.DeathMatch, 3, true)]
+    [InlineData(GameMode.Infection, 1, true)]
+    [InlineData(GameMode.Infection, 2, false)]
+    public void The_card_takes_the_other_sides_colour_and_its_red_surface_while_the_followed_soldier_is_on_the_other_side(
+        byte mode, int team, bool otherSide)
+    {
+        // The content tables, whose red the card takes; they go with the test.
+        using var data = new DataFolderScope();
+        var tables = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Tables").AddComponent<global::Configuration.Constants>();
+        try
+        {
+            AssertTheCardsSide(mode, team, otherSide, tables.RedMat);
+        }
+        finally
+        {
+            Engine.Scenes.EngineObject.Destroy(tables.SceneObject);
+            _hud.Step();
+        }
+    }
+
+    private void AssertTheCardsSide(byte mode, int team, bool otherSide, Engine.UI.Color red)
+    {
+        Assert.NotEqual(MatchHud.Colors.Back, red);
+        Match.gameMode = mode;
+        _hud.Local.Team = 1;
+        var surface = Match.StatsPanelImg!;
+        Assert.Equal(MatchHud.Colors.Back, surface.Color);
+
+        Match.TargetPlayer = _hud.AddSoldier(2, 2, "Watched", team: team);
+
+        Assert.Equal(otherSide ? (Other, red) : (Own, MatchHud.Colors.Back), (Card.Side, surface.Color));
+        // Back on the player's own soldier: plain again, but in an infection match, where team 1 is the other side.
+        Match.TargetPlayer = _hud.Local;
+        Assert.Equal(mode == GameMode.Infection ? (Other, red) : (Own, MatchHud.Colors.Back), (Card.Side, surface.Color));
+    }
+
+    [Fact]
+    public void The_small_print_at_the_foot_gives_way_to_the_card_and_stays_hidden_once_the_match_is_over()
+    {
+        var smallPrint = Match.GraphicLevelWaterMark!.SceneObject;
+        Assert.Contains(smallPrint, Match.ReplayObjstoHide);
+        Assert.True(smallPrint.ActiveSelf);
+        foreach (var (show, preEnded, shown) in new[] { (true, false, false), (false, false, true), (true, true, false), (false, true, false) })
+        {
+            Match.PreEnded = preEnded;
+            Match.ToggleSpectateUI(show);
+            Assert.Equal(shown, smallPrint.ActiveSelf);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_royale_spectator_keeps_its_squad_with_the_card(bool royale)
+    public void A_royale_spectator_keeps_its_squad_with_the_card_and_reads_where_he_finished_in_its_titles_place(bool royale)
     {
         var squad = SquadInfoManager.Instance!.Transform;
         var hudRoot = squad.Parent;
         Match.IsBRSpectating = royale;
+        (_hud.Local.BRPos, _hud.Local.Frags) = (4, 2);
 
         Match.ToggleSpectateUI(true);
 
         Assert.Same(royale ? Match.SpectateUIRoot!.Transform : hudRoot, squad.Parent);
+        Assert.Equal((royale, !royale), (Match.BRSpectatingPlacing!.SceneObject.ActiveSelf, Match.SpectateTypeText!.SceneObject.ActiveSelf));
+        if (royale)
+            Assert.Equal("#4   Kills : 2", Match.BRSpectatingPlacing.Content);
     }
 
     [Theory]

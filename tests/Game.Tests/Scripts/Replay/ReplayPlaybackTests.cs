@@ -214,9 +214,10 @@ public sealed class ReplayPlaybackTests : IDisposable
 
         // The recorded match ends: once its board is up, the replay's speed and skip buttons and its recording mark
         // have gone with the card.
+        // (A kill run before the end plays again first: the board waits for it, and the replay then plays out.)
         player.SeekTo(data.LastFrame);
-        _client.StepUntil(() => EndGameManager.Instance is { ReadyToUnfade: true });
-        Assert.True(player.Ended && match.PreEnded);
+        _client.StepUntil(() => EndGameManager.Instance is { ReadyToUnfade: true } && player.Ended);
+        Assert.True(match.PreEnded);
         Assert.False(match.RecIndicator!.ActiveSelf || match.SkipReplayButton!.ActiveSelf || match.SpeedButtons.Any(b => b.ActiveSelf));
 
         player.Quit();
@@ -301,6 +302,81 @@ public sealed class ReplayPlaybackTests : IDisposable
         player.Quit();
         _client.StepUntil(() => global::Menus.MainMenuManager.Instance is { FirstSetup: false });
         Assert.False(global::Configuration.Constants.Instance!.ThermalMode);
+    }
+
+    [Theory]
+    [InlineData(ReplayManager.ReplayMode.Normal)]
+    [InlineData(ReplayManager.ReplayMode.Killcams)]
+    public void At_the_end_of_a_watched_replay_its_last_kill_plays_again_between_the_black_and_the_board(ReplayManager.ReplayMode mode)
+    {
+        const float killingBlow = 150f;
+        ServerBase.Player? victim = null;
+        var (_, path, _) = RecordBotMatch(play: room =>
+        {
+            // The bots stand still: the one kill of the match is the player's own, some seconds in, so that its run
+            // starts after the room snapshot.
+            _client.Step((int)(5 / TestDevice.FrameSeconds));
+            var host = _client.Server.PlayerOf(HostClient)!;
+            victim = room.players.Values.First(p => p.IsBot);
+            _client.StepUntil(() =>
+            {
+                if (victim.Health > 0f || victim.KnockedDown)
+                {
+                    _client.Host.Send(Tags.Hit, w =>
+                    {
+                        w.Write(host.RUID);
+                        w.Write(HitTypes.Explosion);
+                        w.Write((ushort)0);
+                        Funcs.WriteVector3(w, Vector3.Zero);
+                        w.Write(victim.RUID);
+                        w.Write((byte)0);
+                        w.Write(killingBlow);
+                    });
+                }
+                return victim.Health <= 0f && !victim.KnockedDown;
+            });
+        });
+        var data = MatchReplayData.LoadFromFile(path);
+        ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1, mode);
+        _client.StepUntil(() => ReplayManager.Instance is { ReplayIndex: > 30 } && GameManager.Instance is { ClientReady: true });
+        var player = ReplayManager.Instance!;
+        var match = GameManager.Instance!;
+        var end = EndGameManager.Instance!;
+        _client.Situation = () => $"frame {player.ReplayIndex} of {data.LastFrame}, pending {player.SkipToFrame}, fade {end.FadeAlpha}, replayed {end.Replayed}, following {match.TargetPlayer?.Name}";
+        var run = Assert.Single(player.JumpPoints);
+        Assert.True(run.StartFrame > data.FPS, "The kill run starts at frame " + run.StartFrame + ".");
+        byte killerSlot = match.PlayersOnStage[_client.Host.UID].RUID;
+        Assert.Equal(killerSlot, run.SpotilightPlayerRUID);
+        // Another soldier is watched when the match ends.
+        player.ChangeTargetPlayer(1);
+        if (match.TargetPlayer?.RUID == killerSlot)
+            player.ChangeTargetPlayer(1);
+
+        // At the black, the replay jumps back to the kill run, and the screen stays black while the jump is pending.
+        player.SeekTo(data.LastFrame);
+        _client.StepUntil(() => end.ReadyForFinalKillCam);
+        Assert.False(end.Replayed);
+        Assert.Equal(run, player.FinalKill);
+        Assert.Equal(run.StartFrame, player.SkipToFrame);
+        Assert.True(end.FadeAlpha >= 1f);
+        _client.StepUntil(() => player.SkipToFrame < 0);
+        Assert.InRange(player.ReplayIndex, run.StartFrame, run.StartFrame + 2);
+
+        // Then the picture comes in on the killer, and the victim falls again, before the board.
+        _client.StepUntil(() => end.FadeAlpha <= 0f);
+        Assert.False(end.Replayed || end.ReadyToUnfade);
+        Assert.Equal(0f, player.FadeScreenColor.A);
+        Assert.Equal(killerSlot, match.TargetPlayer!.RUID);
+        var fallen = match.PlayersOnStageArray[victim!.RUID]!;
+        _client.StepUntil(() => fallen.SharedVariables.Health <= 0f);
+        Assert.InRange(player.ReplayIndex, run.StartFrame, run.EndFrame + 1);
+        _client.StepUntil(() => end.ReadyToUnfade);
+        Assert.True(end.Replayed && player.FinalKill is null);
+        Assert.True(player.ReplayIndex > run.EndFrame || player.Ended);
+        Assert.True(end.EGPanel.All(panel => panel is null || panel.ActiveSelf));
+        // The board lists the soldiers of the match as it stands after the run, not those the jump took down.
+        Assert.Equal(match.PlayersOnStage.Values.Where(p => !p.IsNPC).Select(p => p.Name).Order(),
+            end.Rows.Where(row => row.SceneObject.ActiveInHierarchy).Select(row => row.NameField.Content).Order());
     }
 
     private static BoatController FirstBoat() =>

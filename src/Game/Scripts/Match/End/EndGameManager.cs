@@ -119,13 +119,16 @@ public sealed partial class EndGameManager : Component
                 BoardReady(match);
             }
         }
+        // The final kill camera plays between the black and the board: its picture comes in once its jump is done.
+        if (ReadyForFinalKillCam && !Replayed && (Replay.ReplayManager.Instance?.SkipToFrame ?? -1) < 0)
+            FadeAlpha = Math.Max(0, FadeAlpha - (FadeSpeed * realFrame));
         if (ReadyToUnfade)
             ShowBoard(match, realFrame);
     }
 
     /// <summary>
-    /// The match's final kill camera is skipped by the scene's replay player; a scene built without one has no final
-    /// replay to wait for, so the board goes on all the same.
+    /// The scene's replay player plays the match's final kill camera, or skips it; a scene built without one has no
+    /// final replay to wait for, so the board goes on all the same.
     /// </summary>
     private void SkipFinalReplay()
     {
@@ -178,7 +181,14 @@ public sealed partial class EndGameManager : Component
         bR_EndResultUI?.SetActive(match.IsBR);
         if (!match.IsBR || PlayerControlls.Instance is not { } local)
             return;
-        bR_EndResultText?.Content = "#" + local.BRPos.ToString(CultureInfo.InvariantCulture) + "   "
+        bR_EndResultText?.Content = RoyaleResult(local);
+    }
+
+    /// <summary>A royale's result of <paramref name="local"/>: "#" and the place he finished in, and his kills.</summary>
+    public static string RoyaleResult(PlayerControlls local)
+    {
+        ArgumentNullException.ThrowIfNull(local);
+        return "#" + local.BRPos.ToString(CultureInfo.InvariantCulture) + "   "
             + Constants.GetTranslatedText("Kills") + " : " + local.Frags.ToString(CultureInfo.InvariantCulture);
     }
 
