@@ -19,6 +19,8 @@ namespace Game.App;
 /// <see cref="EndFrame"/>), which plays the whole end sequence through to the board. With <c>GAME_TEST_SCENE=royale</c>
 /// the match is a battle royale the player is out of: its placing arrives (frame <see cref="KillFrame"/>), and the
 /// placing screen's spectate control is pressed (frame <see cref="SpectateFrame"/>), which follows a living team mate.
+/// The advert that comes up with the board is closed as the player closes it (frame <see cref="AdvertClosedFrame"/>, or
+/// <see cref="FeedAdvertClosedFrame"/> on the feed's stage).
 /// </summary>
 internal static class EndBoardTestScene
 {
@@ -26,7 +28,7 @@ internal static class EndBoardTestScene
     public const string FeedSceneName = "feed";
     public const string RoyaleSceneName = "royale";
 
-    public const int KillFrame = 10, EndFrame = 60, SpectateFrame = 200;
+    public const int KillFrame = 10, EndFrame = 60, SpectateFrame = 200, AdvertClosedFrame = 100, FeedAdvertClosedFrame = 600;
 
     /// <summary>The player's gun, named in the kill feed.</summary>
     public const string KillerWeapon = "Carbine";
@@ -83,12 +85,13 @@ internal static class EndBoardTestScene
         match.TargetPlayer = PlayerControlls.Instance;
         (match.TeamPoint[1], match.TeamPoint[2]) = (13, 10);
         board.matchLogs = [new MatchLog { Type = ItemTypes.Coin, Info = "Money Earned", Ammount = CoinsEarned }];
+        var script = match.SceneObject.AddComponent<ServerScript>();
         if (!underTheHud)
         {
             match.EndMatch();
+            script.Presses = [(AdvertClosedFrame, () => CloseAdvert(board))];
             return;
         }
-        var script = match.SceneObject.AddComponent<ServerScript>();
         if (royale)
         {
             // Out of a squad royale in fourth place: the player lies dead, its two squad mates still stand.
@@ -104,7 +107,11 @@ internal static class EndBoardTestScene
         PlayerControlls.Instance!.weaponSlotOccupant[2].Info = new Configuration.WeaponInfo { Name = KillerWeapon };
         // The player (room slot 1) kills Marlow (slot 4) with a head shot from weapon slot 2; then the server ends the match.
         script.Messages = [(KillFrame, Tags.RpcShowKill, [1, 4, 8, HitTypes.Weapon, 0, 2]), (EndFrame, Tags.EndMatch, [])];
+        script.Presses = [(FeedAdvertClosedFrame, () => CloseAdvert(board))];
     }
+
+    private static void CloseAdvert(EndGameManager board) =>
+        board.Transform.Find("Demo Advert")!.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Close").OnSubmit();
 
     /// <summary>Hands the match the server's messages at their frames, as the network manager would.</summary>
     private sealed class ServerScript : Component

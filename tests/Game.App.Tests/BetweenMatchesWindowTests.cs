@@ -228,10 +228,12 @@ public class BetweenMatchesWindowTests
     // The match ends some 1,000 to 3,000 frames after the click (hurt bots take cover, which draws the fights out), its
     // board stands from some 300 frames later until the next match starts 60 s after the end: of the three presses of
     // "Continue" one finds the board, while the others fall in the running match or on the menu's news, where they do
-    // nothing.
+    // nothing. The board comes up under the end's advert: before each press its "Close" is pressed twice, 20 frames
+    // apart, the second falling between the board's two lists should the first close it.
     private static readonly int[] ContinuePresses = [3300, 3900, 4500];
     private const int BackInTheMenu = 4900;
-    private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame => At(960, 682, frame)));
+    private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame =>
+        DemoAdvert.CloseAt(frame - 50) + ";" + DemoAdvert.CloseAt(frame - 30) + ";" + At(960, 682, frame)));
 
     // The second start: "Play Offline" and the welcome's OK take the player to the menu. Two demo adverts are watched
     // ten seconds apart (the server pays one in ten seconds), each pop-up closed with its OK (640, 433).

@@ -16,8 +16,10 @@ public class CustomMapMatchWindowTests
     // third row (the imported map); "Close"; "Create Game".
     private const int TypePath = 770, Chosen = 1165, Board = 5400;
 
+    // The board comes up under the end's advert, whose "Close" is pressed twice before the last picture.
     private static readonly string Clicks = string.Create(CultureInfo.InvariantCulture,
-        $";323,32@730;845,310@760;1038,310@790;1008,626@820;194,294@850;956,222@1000;314,338@1110;800,408@1150;946,646@1180;314,534@1200");
+        $";323,32@730;845,310@760;1038,310@790;1008,626@820;194,294@850;956,222@1000;314,338@1110;800,408@1150;946,646@1180;314,534@1200;")
+        + DemoAdvert.CloseAt(Board - 100) + ";" + DemoAdvert.CloseAt(Board - 40);
 
     // A kill's row stays in the feed six seconds (180 frames): a picture every 150 frames of the match sees each one.
     private static readonly int[] FightShots = [.. Enumerable.Range(0, 21).Select(i => 1800 + (i * 150))];

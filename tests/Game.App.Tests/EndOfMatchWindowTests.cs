@@ -6,8 +6,9 @@ namespace Game.App.Tests;
 // Ends a team match on the end board's test stage in a real window, so it needs a display (a virtual one will do).
 public class EndOfMatchWindowTests
 {
-    // Frames, at 30 game frames a second: the picture fades to black, the board is filled, and it fades in.
-    private const int Black = 20, Board = 150;
+    // Frames, at 30 game frames a second: the picture fades to black, the board is filled, and it fades in under the
+    // end's advert, which the player closes.
+    private const int Black = 20, Advert = EndBoardTestScene.AdvertClosedFrame - 10, Board = 150;
 
     // The podium's frame (900 by 250) hangs from the top, 8 down, with the accent rim; its picture shows the three
     // blocks, the winner's golden one in the middle (575..705 across, from about 142 down to the strip of words at
@@ -24,19 +25,25 @@ public class EndOfMatchWindowTests
         try
         {
             var black = Path.Combine(folder.FullName, "black.png");
+            var advert = Path.Combine(folder.FullName, "advert.png");
             var board = Path.Combine(folder.FullName, "board.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 [TestScenes.Variable] = EndBoardTestScene.SceneName,
-                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{black}@{Black};{board}@{Board}"),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{black}@{Black};{advert}@{Advert};{board}@{Board}"),
                 [AutomatedRun.ExitAfterFramesVariable] = (Board + 1).ToString(CultureInfo.InvariantCulture),
             });
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
             var dark = PngImage.Decode(await File.ReadAllBytesAsync(black));
+            var covered = PngImage.Decode(await File.ReadAllBytesAsync(advert));
             var shown = PngImage.Decode(await File.ReadAllBytesAsync(board));
 
             // The sky above the stage (its top is a light blue) has gone dark.
             Assert.True(Brightness(dark[640, 20]) < 60, "The picture does not fade to black before the board.");
+            // The board comes with the end's advert over it, its watch button in the accent; closed, it leaves the board.
+            Assert.True(covered.Count(DemoAdvert.X - 155, DemoAdvert.WatchY - 18, DemoAdvert.X - 95, DemoAdvert.WatchY + 18, IsAccent) > 1800,
+                "No advert shows as the board comes up.");
+            Assert.False(IsAccent(covered[860, 680]), "The board's \"Continue\" shows through the advert.");
             Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
             Assert.True(IsAccent(shown[860, 680]), "The board's \"Continue\" button does not show.");
             Assert.True(IsAccent(shown[640, PodiumTop + 1]), "The podium's frame does not show.");
@@ -61,7 +68,7 @@ public class EndOfMatchWindowTests
 
     // Frames of the feed's stage: the server reports the player's kill at 10 and the end of a lost match at 60; the
     // result shows 3 s of game time later at half speed (frame 240), then the loss slows the game to a quarter, and
-    // the board is up once it has faded in again.
+    // the board is up once it has faded in again, and its advert closed.
     private const int FeedShown = 30, ResultShown = 262, PodiumShown = 620;
 
     [Fact]

@@ -142,8 +142,8 @@ public class ReplayWindowTests
     }
 
     // The played match: "Play Against Bots" at 760 opens a deathmatch of fighting bots in the old town, the shortest
-    // the room settings allow (a minute), run out by 2700; its board is up by 3300, where "Continue" leaves for the
-    // menu. The history is opened at 3700, its replay chosen at 3740 and the whole match at 3770; then the card's
+    // the room settings allow (a minute), run out by 2700; its board is up by 3300 under the end's advert, closed
+    // then, and "Continue" leaves for the menu. The history is opened at 3700, its replay chosen at 3740 and the whole match at 3770; then the card's
     // next button, and its camera button twice: third person, free, first.
     private static readonly (string Name, int Frame)[] PlayedShots =
     [
@@ -159,7 +159,8 @@ public class ReplayWindowTests
         const string name = "played.png";
         await WriteShortBotMatch(folder, name);
         var shots = PlayedShots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
-        string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;960,682@3350;567,32@3700;936,208@3740;640,308@3770"
+        string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;" + DemoAdvert.CloseAt(3290) + ";" + DemoAdvert.CloseAt(3320)
+            + ";960,682@3350;567,32@3700;936,208@3740;640,308@3770"
             + string.Create(CultureInfo.InvariantCulture, $";{Next},{CardY}@3880;{Camera},{CardY}@3920;{Camera},{CardY}@3960");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {

@@ -35,6 +35,12 @@ public static class ItemTypes
     // 27 is reserved.
     public const byte CoinPurchase = 28;
     public const byte SceneItemCrate = 29;
+
+    /// <summary>
+    /// Entry 0 of the emote and charm tables is "None": an empty emote slot, a weapon without a charm. It is no item
+    /// to list, draw or hand out.
+    /// </summary>
+    public static bool NamesNothing(byte itemType, int id) => id == 0 && itemType is Emote or Charm;
 }
 
 /// <summary>Rarity of items and crates.</summary>

@@ -143,6 +143,18 @@ public class ContentTablesTests
         Assert.All(C.TakedownInfos, t => Assert.Equal(WeaponTypes.meele, C.weaponInfos[t.AWeapon].Type));
     }
 
+    // An empty emote slot and a weapon without a charm hold entry 0: it is "None", with nothing to play or show, and
+    // every emote after it is one to play, the wave among them.
+    [Fact]
+    public void The_emote_and_charm_tables_begin_with_none_and_every_emote_after_it_plays()
+    {
+        Assert.All(new Info[] { C.EmoteInfos[0], C.CharmInfos[0] }, none => Assert.Equal(("None", null), (none.Name, none.Icon_Ref)));
+        Assert.True(ItemTypes.NamesNothing(ItemTypes.Emote, 0) && ItemTypes.NamesNothing(ItemTypes.Charm, 0));
+        Assert.Null(C.EmoteInfos[0].Clip_Ref);
+        Assert.All(C.EmoteInfos.Skip(1), emote => Assert.False(string.IsNullOrEmpty(emote.Clip_Ref) || string.IsNullOrEmpty(emote.Icon_Ref), emote.Name));
+        Assert.Contains(C.EmoteInfos.Skip(1), emote => emote.Name == "Wave" && emote.UnlockMode == UnlockModes.Free);
+    }
+
     [Theory]
     [InlineData(VehichleTypes.Land)]
     [InlineData(VehichleTypes.Air)]

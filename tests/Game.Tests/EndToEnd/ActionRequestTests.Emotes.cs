@@ -9,7 +9,7 @@ namespace Game.Tests.EndToEnd;
 public sealed partial class ActionRequestTests
 {
     [Fact]
-    public void An_emote_chosen_on_the_joined_devices_wheel_plays_there_and_the_host_sees_it_chosen_and_played()
+    public void The_wave_chosen_on_the_joined_devices_wheel_plays_there_and_the_host_sees_it_chosen_and_played()
     {
         var (match, room, _) = BothDevicesInAStartedMatch();
         var visitorOnServer = room.players[VisitorUID];
@@ -27,9 +27,14 @@ public sealed partial class ActionRequestTests
             && copy.SyncedRespawn && Vector3.Distance(copy.Transform.Position, visitorOnServer.Position) < 0.5f);
         _client.Situation = static () => "";
         _client.StepUntil(() => ReadOnJoined(() => visitor.Ready && visitor.Grounded && !visitor.inAction && !visitor.animator!.IsInTransition(0)));
-        // The loadout holds emotes in its first and third slots; the first is selected.
-        const byte First = 1, Third = 2;
-        ReadOnJoined(() => _visitor!.Data.CurrentLoadout.Emotes = [First, 0, Third, 0, 0]);
+        // The loadout holds emotes in its first and third slots, the salute and the wave, which the host puts in the
+        // third slot at the device's request; the first is selected.
+        byte First = EmoteNamed("Salute"), Third = EmoteNamed("Wave");
+        ReadOnJoined(() => _visitor!.Data.CurrentLoadout.Emotes = [First, 0, 0, 0, 0]);
+        // The visitor joined the room without logging in, so the host never handed its account the free items.
+        visitorOnServer.Data.UnlockedEmotes.Add(Third);
+        Assert.True(ReadOnJoined(() => _visitor!.ActivateEmote(_visitor.Data.CurrentLoadoutIndex, Third, 2)));
+        _client.StepUntil(() => ReadOnJoined(() => _visitor!.Data.CurrentLoadout.Emotes![2]) == Third);
         ReadOnJoined(() => visitor.EmoteID = First);
         _client.StepUntil(() => ReadOnJoined(EmoteButtonShown));
         var keys = _joinedInput!.Keyboard;
@@ -57,6 +62,9 @@ public sealed partial class ActionRequestTests
         _client.StepUntil(() => copy.EmoteID == Third && copy.OnEmote && copy.animator!.GetFloat("EmoteID") == Third);
         _client.StepUntil(() => copy.animator!.GetCurrentStateInfo(0).IsName("Emote"));
     }
+
+    private static byte EmoteNamed(string name) =>
+        (byte)Array.FindIndex(Configuration.Constants.Instance!.EmoteInfos, emote => emote.Name == name);
 
     private static bool EmoteButtonShown() =>
         Engine.Timing.EngineLoop.Current.Scenes.FindObjectsOfType<ContextButtons>().Single().EmoteButton!.activeSelf;

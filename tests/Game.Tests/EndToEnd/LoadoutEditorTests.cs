@@ -204,7 +204,6 @@ public sealed class LoadoutEditorTests : IDisposable
     // takedown is bought first.
     [InlineData("Class", "Close Quarters", 0)]
     [InlineData("Gadget", "Ammo Kit", 0)]
-    [InlineData("Emotes", "Salute", 0)]
     [InlineData("Takedown", "Machete Swing", 1200)]
     public void A_tile_of_the_summary_opens_its_list_and_puts_the_chosen_item_in_the_loadout(string tile, string itemName, int price)
     {
@@ -358,16 +357,27 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.Equal("Emote:  Salute", LobbyCaptionText(editor, "Emotes"));
         Assert.Same(saluteIcon, editor.EmoteTilePicture.Sprite);
 
-        // The second slot holds the first emote; the marker stays on the first slot's emote.
+        // The second slot holds no emote: no row reads "Active" (the list has no row for "None"); the marker stays
+        // on the first slot's emote, which the second slot cannot hold as well.
         ButtonNamed(editor, "Emote Slot 1").OnSubmit();
         Assert.Equal(1, editor.CurrentEmoteSlot);
-        Assert.Equal("Active", Row(editor.SelectableItemList, 0).Status.Content);
+        Assert.DoesNotContain(editor.SelectableItemList, r => r.ID == 0 || r.Status.Content == "Active");
         salute = editor.SelectableItemList.Single(r => r.Name.Content == "Salute");
         Assert.True(salute.Highlighted);
         salute.ActivateButton.OnSubmit();
         Assert.Equal("Emote Is Already Assigned In Another Slot", _client.Host.ToastText.Content);
         _client.Step(30);
         Assert.Equal(0, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).Emotes![1]);
+
+        // The wave, every player's, goes into the empty slot like any other emote.
+        SelectableItem wave = editor.SelectableItemList.Single(r => r.Name.Content == "Wave");
+        Assert.NotEqual(0, wave.ID);
+        Assert.True(wave.ActivateButton.SceneObject.ActiveSelf);
+        wave.ActivateButton.OnSubmit();
+        _client.StepUntil(() => wave.Status.Content == "Active");
+        Assert.Equal(wave.ID, ServerPlayer.Data.GetLoadout(editor.currentLoadoutID).Emotes![1]);
+        _client.StepUntil(() => editor.EmoteSlotPictures[1].Enabled);
+        Assert.Equal("", LobbyCaption(ButtonNamed(editor, "Emote Slot 1")));
     }
 
     /// <summary>
@@ -415,7 +425,7 @@ public sealed class LoadoutEditorTests : IDisposable
         editor.SelectCharacter();
         Assert.Equal(tables.CharacterInfos.Length, editor.SelectableItemList.Count);
         Assert.All(editor.SelectableItemList, r => Assert.False(r.BuyButton.SceneObject.ActiveSelf));
-        foreach (var (tile, count) in new[] { ("Class", tables.ClassInfos.Length), ("Gadget", tables.GadgetInfos.Length), ("Emotes", tables.EmoteInfos.Length),
+        foreach (var (tile, count) in new[] { ("Class", tables.ClassInfos.Length), ("Gadget", tables.GadgetInfos.Length), ("Emotes", tables.EmoteInfos.Length - 1),
             ("Takedown", tables.TakedownInfos.Length) })
         {
             ButtonNamed(editor, tile).OnSubmit();

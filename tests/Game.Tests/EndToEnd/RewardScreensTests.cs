@@ -134,7 +134,10 @@ public sealed class RewardScreensTests : IDisposable
 
         Assert.True(menu.ClaimedItemDP_Panel.ActiveSelf);
         Assert.Equal(drawn.Count, menu.ClaimedItemDP_Parent.Transform.Children.Count);
-        Assert.Equal(0, ServerPlayer.Data.Coins);
+        // The crate took the coins; what the player owned already (a free emote, say) paid 800 of them back each.
+        int duplicates = menu.ClaimedItemDP_Parent.SceneObject.GetComponentsInChildren<SelectableItem>().Count(row => row.DuplicateAmmount.Content == "x800");
+        Assert.Equal(duplicates * ServerBase.BasicItemDetails.DuplicatePayout, ServerPlayer.Data.Coins);
+        Assert.Equal(ServerPlayer.Data.Coins, _client.Host.Data.Coins);
         Assert.Empty(_client.Host.ClaimedItems);
         Assert.All(drawn.Where(d => d.ItemType == ItemTypes.Emote), d => Assert.Contains(d.ItemID, _client.Host.Data.UnlockedEmotes));
     }
@@ -212,6 +215,36 @@ public sealed class RewardScreensTests : IDisposable
 
         Assert.False(menu.ClaimedItemVoidPreview_Panel.ActiveSelf);
         Assert.True(menu.ClaimedItemDP_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_crate_item_the_player_owns_already_pays_800_coins_on_the_host_and_in_the_menu_and_its_row_says_so()
+    {
+        var menu = LogInToTheMenu();
+        var tables = Configuration.Constants.Instance!;
+        byte salute = (byte)Array.FindIndex(tables.EmoteInfos, emote => emote.Name == "Salute");
+        byte pushUps = (byte)Array.FindIndex(tables.EmoteInfos, emote => emote.Name == "Push-ups");
+        Assert.Contains(salute, ServerPlayer.Data.UnlockedEmotes);
+        Assert.DoesNotContain(pushUps, ServerPlayer.Data.UnlockedEmotes);
+        int coins = ServerPlayer.Data.Coins;
+        // A crate with an emote every player owns and one he has not: the first is paid out, the second his.
+        _client.Host.Data.PendingCrates.Clear();
+        ServerPlayer.Data.PendingCrates.Add(new Crate
+        {
+            CrateTypeID = 0,
+            Items = [new RewardPair { ItemType = ItemTypes.Emote, ItemID = salute }, new RewardPair { ItemType = ItemTypes.Emote, ItemID = pushUps }],
+        });
+        _client.Host.Send(Tags.RequestMyProfileData, static w => w.Write(false));
+        _client.StepUntil(() => menu.CrateCanvas.ActiveSelf || _client.Host.PendingCrates.Count > 0);
+        menu.CheckPendingCrates();
+        ButtonNamed(menu, "Open").OnSubmit();
+
+        Assert.Equal(coins + ServerBase.BasicItemDetails.DuplicatePayout, ServerPlayer.Data.Coins);
+        Assert.Equal(ServerPlayer.Data.Coins, _client.Host.Data.Coins);
+        Assert.Contains(pushUps, ServerPlayer.Data.UnlockedEmotes);
+        Assert.Contains(pushUps, _client.Host.Data.UnlockedEmotes);
+        var rows = menu.ClaimedItemDP_Parent.SceneObject.GetComponentsInChildren<SelectableItem>();
+        Assert.Equal([("Salute", "x800"), ("Push-ups", "")], rows.Select(row => (row.Name.Content, row.DuplicateAmmount.Content)));
     }
 
     private static Button ButtonNamed(Engine.Scenes.Component screen, string name) =>

@@ -50,14 +50,23 @@ public partial class ServerBase
             _ => null,
         };
 
+        /// <summary>Coins paid instead of an item that can be owned once and is owned already.</summary>
+        public const int DuplicatePayout = 800;
+
         /// <summary>
-        /// Credits an item to an account: the server's record, or the client's mirror once the server said so. Kinds
-        /// without an account record (attachments, stickers, blueprints) credit nothing; a crate reaches the player as
-        /// a pending crate that its caller makes.
+        /// Credits an item to an account: the server's record, or the client's mirror once the server said so. An
+        /// item owned once and owned already pays <see cref="DuplicatePayout"/> coins instead, whatever its amount.
+        /// Kinds without an account record (attachments, stickers, blueprints) credit nothing; a crate reaches the
+        /// player as a pending crate that its caller makes.
         /// </summary>
         public static void Grant(UserData account, byte itemType, byte itemID, byte skin, uint ammount)
         {
             ArgumentNullException.ThrowIfNull(account);
+            if (Owns(account, itemType, itemID, skin))
+            {
+                account.Coins += DuplicatePayout;
+                return;
+            }
             int amount = (int)Math.Min(ammount, int.MaxValue);
             switch (itemType)
             {
@@ -68,7 +77,12 @@ public partial class ServerBase
                     weapon.Lckd = false;
                     weapon.UnlockedSkins.Add(0);
                     break;
-                case ItemTypes.WeaponSkin: account.GetWeaponData(itemID).UnlockedSkins.Add(skin); break;
+                case ItemTypes.WeaponSkin:
+                    // A skin comes with its weapon.
+                    var skinned = account.GetWeaponData(itemID);
+                    skinned.UnlockedSkins.Add(skin);
+                    skinned.Lckd = false;
+                    break;
                 case ItemTypes.Class: account.GetClassData(itemID).Lckd = false; break;
                 case ItemTypes.VehichleSkin: account.GetVehichleData(itemID).UnlockedSkins.Add(skin); break;
                 case ItemTypes.Character: account.GetCharacterData(itemID).lckd = false; break;
@@ -85,6 +99,7 @@ public partial class ServerBase
             }
         }
 
+        /// <summary>Whether the account holds an item that can be owned once; counted kinds and currencies never read owned.</summary>
         private static bool Owns(UserData account, byte itemType, byte itemID, byte skin) => itemType switch
         {
             ItemTypes.Weapon => account.WeaponDatas.TryGetValue(itemID, out var w) && !w.Lckd,

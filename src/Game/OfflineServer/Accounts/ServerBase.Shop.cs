@@ -62,6 +62,6 @@ public partial class ServerBase
     }
 
     private static IEnumerable<RewardPair> OfRarity(ItemInfo[] table, byte itemType, byte rarity) =>
-        table.Where(i => i.Rarity == rarity && i.ID <= byte.MaxValue)
+        table.Where(i => i.Rarity == rarity && i.ID <= byte.MaxValue && !ItemTypes.NamesNothing(itemType, i.ID))
             .Select(i => new RewardPair { ItemType = itemType, ItemID = (byte)i.ID });
 }

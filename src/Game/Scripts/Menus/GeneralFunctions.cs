@@ -73,7 +73,13 @@ public sealed partial class GeneralFunctions : Component
     }
 
     /// <summary>The free-coins button: the rewarded advert when one is ready, else the word that there is none.</summary>
-    public void ShowAd()
+    public void ShowAd() => ShowAd(network);
+
+    /// <summary>
+    /// The free-coins button of any screen: the scene's rewarded advert when one is ready; else the menu's no-adverts
+    /// panel, where there is a menu, and a toast through <paramref name="network"/>.
+    /// </summary>
+    public static void ShowAd(DR_NetworkManager? network)
     {
         if (Ads.adManager.Instance is { RewardedAdReady: true } ads)
         {

@@ -33,6 +33,8 @@ public sealed class EmoteIconsTests
 
         var emotes = Constants.Instance!.EmoteInfos;
         Assert.Equal(shipped.Select(e => e.Icon_Ref), emotes.Select(e => e.Icon_Ref));
+        // Entry 0, "None", has no picture.
+        emotes = emotes[1..];
         var pictures = emotes.Select(e => startup.Loop.Assets.Load<Texture2D>(e.Icon_Ref!)).ToArray();
         Assert.All(pictures, picture => Assert.Equal((EmoteIcons.Size, EmoteIcons.Size), (picture!.Width, picture.Height)));
         Assert.All(pictures, picture => Assert.True(picture!.Pixels.Chunk(4).Select(Convert.ToHexString).Distinct().Count() > 1));

@@ -68,6 +68,8 @@ public static class EndGameBoard
         var podium = EndGamePodium.Build(scene, root, board);
         BuildBoard(root, board, match);
         board.EGPanel = [.. board.EGPanel, .. podium];
+        // Built last, the advert covers the board.
+        board.Ads = Menus.Ads.adManager.Build(root);
         return board;
     }
 
@@ -151,6 +153,9 @@ public static class EndGameBoard
         var leave = ScreenKit.Row(panel.Transform, "Continue", BoardHeight - 52f, new Vector2(220f, ScreenKit.RowHeight));
         leave.AnchoredPosition = new Vector2((BoardWidth / 2f) - 130f, -(BoardHeight - 52f));
         ScreenKit.MakeButton(leave, Tr("Continue"), primary: true).OnClick += () => EndGameManager.Instance?.ShowResultPanel();
+        var freeCoins = ScreenKit.Row(panel.Transform, "Free Coins", BoardHeight - 52f, new Vector2(200f, ScreenKit.RowHeight));
+        freeCoins.AnchoredPosition = new Vector2((BoardWidth / 2f) - 360f, -(BoardHeight - 52f));
+        (board.FreeCoinsButton, board.AdReadyIndicator) = Menus.Ads.AdButtons.FreeCoins(freeCoins, () => EndGameManager.Instance?.ShowAd());
         BuildVotes(panel.Transform, match);
         panel.SceneObject.SetActive(false);
         board.EGPanel = [panel.SceneObject];

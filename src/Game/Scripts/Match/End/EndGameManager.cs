@@ -75,6 +75,17 @@ public sealed partial class EndGameManager : Component
     public int MatchResultCoinsInt;
     public Text? CoinLogText;
 
+    /// <summary>
+    /// The adverts of the match's scene: the interstitial shows once the board is ready, and the board's free-coins
+    /// button shows the rewarded one, whose coins join the board's total.
+    /// </summary>
+    public Menus.Ads.adManager? Ads;
+
+    public Button? FreeCoinsButton;
+
+    /// <summary>The free-coins button's mark, shown while a rewarded advert is ready.</summary>
+    public SceneObject? AdReadyIndicator;
+
     /// <summary>The board's one-time set-up has been done.</summary>
     public bool set;
 
@@ -101,6 +112,7 @@ public sealed partial class EndGameManager : Component
 
     protected override void Update()
     {
+        AdReadyIndicator?.SetActive(Ads?.RewardedAdReady == true);
         if (GameManager.Instance is not { } match || !match.Ended)
             return;
         float realFrame = Time.TimeScale > 0 ? Time.DeltaTime / Time.TimeScale : Time.DeltaTime;
@@ -149,7 +161,13 @@ public sealed partial class EndGameManager : Component
         if (!PlayerPrefs.HasKey("Ads"))
             PlayerPrefs.SetBool("Ads", true);
         GameManager.Toast(Constants.GetTranslatedText("Match Has Ended"), 4);
+        // A replay's end is a recording's, not a match the player has just finished.
+        if (!match.Replaying)
+            Ads?.ShowBannerAd();
     }
+
+    /// <summary>The board's free-coins button: the rewarded advert, or the word that there is none.</summary>
+    public void ShowAd() => Menus.GeneralFunctions.ShowAd(DR_NetworkManager.SingletonOn(Scenes));
 
     private void ShowBoard(GameManager match, float realFrame)
     {

@@ -14,8 +14,8 @@ public sealed partial class LoadoutManager
 
     /// <summary>
     /// One of the four kinds: its catalogue, what the account owns of it, what the viewed loadout holds and the
-    /// request that puts an item in. Every table lists from its first entry: the content keeps a real item at 0,
-    /// the one a new loadout holds.
+    /// request that puts an item in. Every table lists from its first entry, the one a new loadout holds, but the
+    /// emotes': their entry 0 is "None", an empty slot.
     /// </summary>
     private sealed record ItemKind(
         byte Type,
@@ -108,7 +108,7 @@ public sealed partial class LoadoutManager
         for (int id = 0; id < catalogue.Count; id++)
         {
             Info info = catalogue[id];
-            if (!kind.Listed(info))
+            if (!kind.Listed(info) || ItemTypes.NamesNothing(kind.Type, id))
                 continue;
             var row = NewMainRow(info.Name);
             int itemID = id;

@@ -25,6 +25,9 @@ public sealed class SelectableItem : Component
 
     public new Text Name = null!;
     public Text Status = null!, Level = null!, Price = null!;
+
+    /// <summary>A received item the player owned already: the coins it paid instead, where the buttons stand.</summary>
+    public Text DuplicateAmmount = null!;
     public SceneObject HighlightedGO = null!;
     public Button HighlightButton = null!, ActivateButton = null!, DeactivateButton = null!, BuyButton = null!;
 
@@ -52,6 +55,8 @@ public sealed class SelectableItem : Component
         row.Status = LobbyKit.TextBox(rect.Transform, "Status", 80f + width * 0.36f, 0f, new Vector2(width * 0.64f - 230f, Height), "", ScreenKit.SmallSize);
         row.Status.Color = ScreenKit.Palette.Accent;
         row.Price = LobbyKit.TextBox(rect.Transform, "Price", width - 250f, 0f, new Vector2(110f, Height), "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        row.DuplicateAmmount = LobbyKit.TextBox(rect.Transform, "Duplicate Ammount", width - 130f, 0f, new Vector2(120f, Height), "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        row.DuplicateAmmount.Color = ScreenKit.Palette.Accent;
         row.ActivateButton = RowButton(rect.Transform, "Activate", width - 130f, "Equip", primary: true);
         row.DeactivateButton = RowButton(rect.Transform, "Deactivate", width - 130f, "Remove", primary: false);
         row.BuyButton = RowButton(rect.Transform, "Buy", width - 130f, "Buy", primary: true);

@@ -323,12 +323,15 @@ public sealed partial class MainMenuManager
     private void ListClaimedItems(List<(RewardPair Item, BasicItemDetails Details, bool Duplicate)> items)
     {
         ClaimedItemDP_Panel.SetActive(true);
-        foreach (var (item, details, _) in items)
+        foreach (var (item, details, duplicate) in items)
         {
             var row = SelectableItem.Create(ClaimedItemDP_Parent, details.Name);
             row.Name.Content = details.Name;
             row.Status.Content = item.Ammount > 1 ? "x" + item.Ammount.ToString(CultureInfo.InvariantCulture) : "";
             row.Level.Content = DaysText(item.Days);
+            // The host paid coins for it instead.
+            if (duplicate)
+                row.DuplicateAmmount.Content = "x" + ServerBase.BasicItemDetails.DuplicatePayout.ToString(CultureInfo.InvariantCulture);
         }
     }
 
