@@ -61,7 +61,8 @@ public partial class BotController
         if (!InCover)
             return false;
         SetDestination(CoverStand);
-        if (FlatDistanceSq(CoverStand, soldier.FastPos) < AtCoverSq)
+        // Near its place it crouches once the cover hides it, short of the place on a wide wall, on it at a corner.
+        if (FlatDistanceSq(CoverStand, soldier.FastPos) < AtCoverSq && Hides(soldier.FastPos, enemy.BHead))
             soldier.State = PlayerInfo.States.Crouching;
         return true;
     }
