@@ -78,8 +78,8 @@ public class BetweenMatchesWindowTests
     // and Takedown, 148 wide and 38 high from (204, 564), 4 apart. The emote strip's second slot (at 528 + 110, 192).
     private const int TileLeftX = 278, TileRightX = 430, TileTopY = 583, TileBottomY = 625, EmoteSlot2X = 528 + 110 + 53, EmoteSlotY = 214;
 
-    // The Salute row (the list's second, 342 to 386) and its Equip button, at the row's right end.
-    private const int EquipX = 528 + 548 - 80, SaluteRowY = 292 + 50 + 22;
+    // The Salute row (the list's first, 292 to 336: "None" is no row) and its Equip button, at the row's right end.
+    private const int EquipX = 528 + 548 - 80, SaluteRowY = 292 + 22;
 
     private static readonly (string Name, int Frame)[] ItemListShots =
         [("character", 980), ("class", 1040), ("gadget", 1100), ("emotes", 1160), ("emote-slot-2", 1220), ("takedown", 1280)];

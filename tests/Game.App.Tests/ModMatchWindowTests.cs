@@ -15,7 +15,9 @@ public class ModMatchWindowTests
     // "Back"; "Play Against Bots", a one-minute deathmatch whose board is up by 3,300.
     private const int TypePath = 770, Typed = 785, Installed = 815, ListOpen = 845, Picked = 870, Playing = 1700, Board = 3340;
 
-    private const string Clicks = ";323,32@730;845,534@760;1038,534@790;562,590@820;562,546@850;1008,626@880;194,226@920";
+    // The board comes up under the end's advert, whose "Close" is pressed twice before the last picture.
+    private static readonly string Clicks = ";323,32@730;845,534@760;1038,534@790;562,590@820;562,546@850;1008,626@880;194,226@920;"
+        + DemoAdvert.CloseAt(Board - 100) + ";" + DemoAdvert.CloseAt(Board - 40);
 
     private const string Mod = "Announcer";
 

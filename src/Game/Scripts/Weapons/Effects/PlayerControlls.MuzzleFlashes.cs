@@ -13,7 +13,7 @@ public partial class PlayerControlls
 
     /// <summary>
     /// Makes sure the soldier holds flashes of its current weapon's kind (or its skin effect's own) on its muzzle:
-    /// after every set-up of its weapons, and before a shot shows one, should the muzzle have changed since.
+    /// before a shot shows one, should the weapon or the muzzle have changed since the last.
     /// </summary>
     public void SetupMuzzleFlash()
     {
