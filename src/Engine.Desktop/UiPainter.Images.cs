@@ -48,7 +48,12 @@ public sealed partial class UiPainter
 
     private UiSprite? SpriteOf(Image image)
     {
-        var sprite = image.Sprite is Engine.Rendering.Texture2D picture ? EngineSprite(picture) : UiSprite.From(image.Sprite);
+        var sprite = image.Sprite switch
+        {
+            Engine.Rendering.Texture2D picture => EngineSprite(picture),
+            Engine.Rendering.RenderTexture view when _cameraPictures is { } targets => CameraSprite(view, targets),
+            var other => UiSprite.From(other),
+        };
         // Something the painter cannot show still takes its place as a plain rectangle; saying so once is enough.
         if (sprite == null && image.Sprite is { } unknown && _unknownSprites.Add(unknown.GetType()))
             Log.Warning($"Images cannot show a {unknown.GetType().Name}; they draw a plain rectangle instead.");
@@ -63,6 +68,17 @@ public sealed partial class UiPainter
             return known;
         var sprite = UiSprite.Upright(uploaded);
         _engineSprites[picture] = sprite;
+        return sprite;
+    }
+
+    // A camera's picture keeps its bottom row first, as an uploaded engine texture does.
+    private UiSprite CameraSprite(Engine.Rendering.RenderTexture view, GpuTextures targets)
+    {
+        var target = targets.Target(view).Texture;
+        if (_cameraSprites.TryGetValue(view, out var known) && known.Texture.Id == target.Id)
+            return known;
+        var sprite = UiSprite.Upright(target);
+        _cameraSprites[view] = sprite;
         return sprite;
     }
 

@@ -170,6 +170,73 @@ public class BetweenMatchesWindowTests
         }
     }
 
+    // The preview beside the editor, from its right edge (1100) and a gap to the panel's height (72 to 712).
+    private const int PreviewLeft = 1112, PreviewRight = 1268, PreviewTop = 72, PreviewBottom = 712;
+
+    private static readonly (string Name, int Frame)[] PreviewShots =
+        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-character", 1060), ("preview-emote", 1120), ("preview-vehicle", 1180)];
+
+    [Fact]
+    public async Task The_loadout_editor_shows_the_item_marked_turning_on_the_preview_stage_beside_it()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("loadout-preview-window-test-");
+        try
+        {
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@1030", At(TileLeftX, TileBottomY, 1090), At(VehiclesX, VehiclesY, 1150));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, PreviewShots),
+                [AutomatedRun.ExitAfterFramesVariable] = "1200",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            var shots = new Dictionary<string, PngImage>();
+            foreach (var (name, _) in PreviewShots)
+                shots[name] = await Picture(folder, name);
+            foreach (var (name, picture) in shots)
+            {
+                // The stage's backdrop fills the window, and the item stands on it in other colours.
+                Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, IsPanel) > 30000, $"The {name} shot shows no preview window.");
+                Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, p => !IsPanel(p)) > 400, $"The {name} shot shows nothing on the stage.");
+            }
+            // Half a second later the turntable has turned the weapon: the picture differs.
+            Assert.True(Differing(shots["preview-weapon"], shots["preview-weapon-turned"]) > 200, "The weapon on the stage does not turn.");
+            // The figure stands taller than the weapon lies: its pixels reach further down the window.
+            Assert.True(LowestOther(shots["preview-character"]) > LowestOther(shots["preview-weapon"]) + 100, "The character list shows no figure on the stage.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
+    private static int Differing(PngImage a, PngImage b)
+    {
+        int count = 0;
+        for (int y = PreviewTop; y < PreviewBottom; y++)
+        {
+            for (int x = PreviewLeft; x < PreviewRight; x++)
+                count += a[x, y] != b[x, y] ? 1 : 0;
+        }
+        return count;
+    }
+
+    // The lowest row of the window with a few pixels other than the backdrop.
+    private static int LowestOther(PngImage picture)
+    {
+        for (int y = PreviewBottom - 1; y >= PreviewTop; y--)
+        {
+            if (picture.Count(PreviewLeft, y, PreviewRight, y + 1, p => !IsPanel(p)) > 3)
+                return y;
+        }
+        return 0;
+    }
+
     // The header's Free Coins button (684 to 794, 32 down); the demo advert's Watch To The End, 20 below the middle.
     private const int FreeCoinsX = 811, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
 

@@ -89,6 +89,7 @@ public sealed partial class MainMenuManager
         menu.HistoryPanel = MatchHistoryPanel.Build(canvas.Transform, commands);
         menu.BuildAds(canvas.Transform, commands);
         menu.BuildOwnFigure(scene);
+        menu.BuildPreviewStage(scene);
         menu.BuildSocial(canvas.Transform);
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];

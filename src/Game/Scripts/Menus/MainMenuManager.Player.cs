@@ -22,17 +22,8 @@ public sealed partial class MainMenuManager
     {
         // A menu built without the yard (a bare test scene) stands the figure at the scene's root.
         var camera = scene.RootObjects.FirstOrDefault(root => root.GetComponent<DriftingCamera>() is not null);
-        var spot = camera is null ? scene.CreateObject("Menu Player") : new SceneObject("Menu Player", camera.Transform);
-        spot.Transform.LocalPosition = OwnFigurePlace;
-        var figure = new SceneObject("Figure", spot.Transform);
-        // Figures face their forward (+Z), away from the camera unless turned.
-        figure.Transform.LocalRotation = Maths.Euler(0f, 180f, 0f);
-        var player = spot.AddComponent<MenuPlayer>();
-        player.Body = SoldierSkeleton.Build(figure);
-        // The gun sits in his right hand as a soldier's does; his idle pose holds it ready.
-        var rig = Loadout.WeaponGroup.Build(player.Body.Bone(SoldierSkeleton.HandR) ?? figure.Transform);
-        player.Weapons[MenuPlayer.PrimarySlot] = rig;
-        spot.SetActive(false);
+        var player = MenuPlayer.Build(camera?.Transform ?? scene.CreateObject("Menu Players").Transform, "Menu Player");
+        player.Transform.LocalPosition = OwnFigurePlace;
         Players = [player];
     }
 

@@ -48,6 +48,27 @@ public sealed class MenuPlayer : Component
     /// <summary>The base layer's state of a soldier standing still: its idle, in the hold of the weapon's set.</summary>
     public const string IdleState = "Locomotion";
 
+    /// <summary>The base layer's states of a soldier playing an emote and taking an enemy down.</summary>
+    public const string EmoteState = "Emote", TakedownState = "Takedown";
+
+    /// <summary>
+    /// Builds an empty place named <paramref name="name"/> under <paramref name="parent"/>, hidden: a figure facing
+    /// back along the place's forward, towards whoever looks on from before it, with a weapon rig in its right hand.
+    /// </summary>
+    public static MenuPlayer Build(Transform parent, string name)
+    {
+        var spot = new SceneObject(name, parent);
+        var figure = new SceneObject("Figure", spot.Transform);
+        // Figures face their forward (+Z), away from the camera unless turned.
+        figure.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(0f, 180f, 0f);
+        var player = spot.AddComponent<MenuPlayer>();
+        player.Body = SoldierSkeleton.Build(figure);
+        // The gun sits in his right hand as a soldier's does; his idle pose holds it ready.
+        player.Weapons[PrimarySlot] = Loadout.WeaponGroup.Build(player.Body.Bone(SoldierSkeleton.HandR) ?? figure.Transform);
+        spot.SetActive(false);
+        return player;
+    }
+
     /// <summary>The words beneath the figure: shown and hidden with it.</summary>
     public SceneObject? Caption;
 
@@ -93,6 +114,15 @@ public sealed class MenuPlayer : Component
     /// <summary>Dresses the figure in skin <paramref name="skin"/> of character <paramref name="character"/>.</summary>
     public void SetupCharacterDP(byte character, byte skin) =>
         (Body.GetComponent<SkinManager>() ?? Body.SceneObject.AddComponent<SkinManager>()).Dress(character, skin);
+
+    /// <summary>Plays <paramref name="state"/> of the base layer from its start, in the hold of the weapon the figure holds.</summary>
+    public void Play(string state)
+    {
+        if (animator is null)
+            return;
+        animator.Play(state, Soldier.SoldierAnimatorController.BaseLayer, 0f);
+        animator.Update(0f);
+    }
 
     /// <summary>
     /// The body takes the third-person set of <paramref name="weaponID"/> and stands in its idle, a second into

@@ -30,6 +30,9 @@ public sealed partial class SocialScreens
         ProfileFlag = LobbyKit.Box(t, "Flag", Margin, 80f + PictureSide + 8f, new Vector2(CountryFlags.Width, CountryFlags.Height)).SceneObject.AddComponent<Image>();
         ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
             "", ScreenKit.SmallSize);
+        // The player's soldier stands under his picture, turning on the menu's preview stage.
+        float soldierTop = 80f + PictureSide + 8f + CountryFlags.Height + ScreenKit.Gap;
+        PreviewWindow.Build(t, Margin, soldierTop, new Vector2(PictureSide, PageSize.Y - Margin - ScreenKit.RowHeight - ScreenKit.Gap - soldierTop));
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
         // The rank badge stands before the name.
         ProfileRank = LobbyKit.Box(t, "Rank", left, 80f, new Vector2(40f, 40f)).SceneObject.AddComponent<Image>();
@@ -78,6 +81,7 @@ public sealed partial class SocialScreens
         _profileID = id;
         ProfilePicture.PlayerID = id;
         ProfilePage.SetActive(true);
+        MainMenuManager.Instance?.Stage.ShowPlayer(id);
         bool ownProfile = id == network.UID;
         bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
         _ownPictureRow.SetActive(ownProfile);
