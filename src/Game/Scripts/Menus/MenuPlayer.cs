@@ -74,6 +74,26 @@ public sealed class MenuPlayer : Component
 
     public Text? NameField, KillsText, ScoreText;
 
+    /// <summary>
+    /// A party member's panel on the screen over the figure (his name, rank badge, ready mark and status), kept over
+    /// <see cref="GroupInfoPoint"/> as the yard's camera sees it; shown and hidden with the figure.
+    /// </summary>
+    public RectTransform? GroupInfoUI;
+
+    /// <summary>The point above the figure's head the panel hangs from.</summary>
+    public Transform? GroupInfoPoint;
+
+    public Image? RankImage, ReadyImage;
+
+    /// <summary>"Ready" while the member is ready, else empty.</summary>
+    public Text? Status;
+
+    /// <summary>A mark shown while the member's voice plays (or, for the player himself, while his microphone sends).</summary>
+    public Image? IsSpeakingIndicator;
+
+    /// <summary>Whether the member shown speaks now; the party's voice decides, slot by slot.</summary>
+    public Func<uint, bool>? Speaking;
+
     /// <summary>The argument of the last <see cref="Setup"/>, which a profile that comes later sets up again with.</summary>
     public bool autoActivate;
 
@@ -89,8 +109,14 @@ public sealed class MenuPlayer : Component
         autoActivate = activate;
         SceneObject.SetActive(activate);
         Caption?.SetActive(activate);
+        GroupInfoUI?.SceneObject.SetActive(activate && UID != 0);
         if (!activate || UID == 0)
             return;
+        if (UID >= MatchRules.FirstRoomBotUID)
+        {
+            SetupAsRoomBot();
+            return;
+        }
         if (GameManager.Instance is { } match)
         {
             DressAsSoldier(match);
@@ -109,6 +135,47 @@ public sealed class MenuPlayer : Component
             PlayIdle(held.WeaponID);
         }
         NameField?.Content = profile.UserName;
+        ShowPartyMarks(profile);
+    }
+
+    /// <summary>
+    /// The rank badge, the ready mark and "Ready" of a party member; the party's owner starts the match, so he shows
+    /// neither mark nor status, ready or not.
+    /// </summary>
+    private void ShowPartyMarks(PublicUserData profile)
+    {
+        if (RankImage is { } rank)
+        {
+            var badge = Social.RankManager.GetRankIconByRank(profile.Rank);
+            rank.Sprite = badge;
+            rank.Enabled = badge is not null;
+        }
+        bool owner = DR_NetworkManager.SingletonOn(Scenes)?.M_Group is { } party && party.OwnerID == UID;
+        bool ready = profile.Ready && !owner;
+        ReadyImage?.SceneObject.SetActive(ready);
+        Status?.Content = ready ? Constants.GetTranslatedText("Ready") : "";
+    }
+
+    /// <summary>
+    /// A room bot, which has no profile: dressed as the match's soldier of that id, with his name and his weapon in
+    /// hand. A bot the match does not have changes nothing.
+    /// </summary>
+    public void SetupAsRoomBot()
+    {
+        if (GameManager.Instance is not { } match || GameManager.FindPlayerWithUint(UID, silent: true) is not { } bot)
+            return;
+        SceneObject.SetActive(true);
+        GroupInfoUI?.SceneObject.SetActive(true);
+        DressAsSoldier(match);
+        if (Weapons[PrimarySlot] is { } rig && bot.currentWeapon is { WeaponID: >= 0 } gun)
+        {
+            rig.SetupWeaponDP(new LoadOut.Weapon
+            {
+                WeaponID = (ushort)gun.WeaponID, Skin = (byte)gun.Skin, Scope = (byte)gun.Scope, Muzzle = (byte)gun.MuzzleID, ForeGrip = (byte)gun.ForeGripID,
+                Stock = (byte)gun.StockID, Laser = (byte)gun.LaserID, Mag = (byte)gun.MagID, Charm = (byte)gun.CharmID,
+            });
+            PlayIdle((ushort)gun.WeaponID);
+        }
     }
 
     /// <summary>Dresses the figure in skin <paramref name="skin"/> of character <paramref name="character"/>.</summary>
@@ -136,6 +203,27 @@ public sealed class MenuPlayer : Component
         animator.Controller = constants.GetAnimSet(constants.weaponInfos.ElementAtOrDefault(weaponID)?.TP_AnimSetID ?? 0);
         animator.Play(IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
         animator.Update(1f);
+    }
+
+    protected override void Update()
+    {
+        if (UID == 0)
+        {
+            SceneObject.SetActive(false);
+            GroupInfoUI?.SceneObject.SetActive(false);
+            P_Data = null;
+            return;
+        }
+        if (GroupInfoUI is { } panel && GroupInfoPoint is { } point && Engine.Rendering.Camera.Main is { } camera
+            && panel.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } screen)
+        {
+            var seen = camera.WorldToScreenPoint(point.Position);
+            var ui = UISystem.Of(Scenes);
+            // A point behind the camera has no place on the screen.
+            panel.SceneObject.SetActive(seen.Z > 0f && SceneObject.ActiveSelf);
+            panel.AnchoredPosition = new System.Numerics.Vector2(seen.X / ui.ScreenWidth, seen.Y / ui.ScreenHeight) * screen.Size;
+        }
+        IsSpeakingIndicator?.SceneObject.SetActive(Speaking?.Invoke(UID) == true);
     }
 
     // After the animator posed the arm, the gun is turned to its ready line, as a soldier's is turned along his aim
