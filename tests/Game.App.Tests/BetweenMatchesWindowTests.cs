@@ -215,12 +215,55 @@ public class BetweenMatchesWindowTests
         }
     }
 
-    private static int Differing(PngImage a, PngImage b)
+    // The play column's Friends (its seventh row, 544 down); the friends page (900 x 600 from 190, 92) and its My
+    // Profile (532 to 692 along its top row). The profile's soldier stands under the picture: 160 wide from 214, 384 to 596.
+    private const int FriendsY = 112 + 410 + 22, MyProfileX = 190 + 532 + 80, MyProfileY = 92 + 16 + 22;
+    private const int ProfileSoldierLeft = 214, ProfileSoldierTop = 384, ProfileSoldierRight = 374, ProfileSoldierBottom = 596;
+
+    [Fact]
+    public async Task The_player_stands_in_the_yard_under_his_name_and_his_profile_shows_his_soldier_turning()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("menu-figures-window-test-");
+        try
+        {
+            string clicks = string.Join(";", FirstRun, At(ColumnX, FriendsY, 920), At(MyProfileX, MyProfileY, 980));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, [("menu-figure", 900), ("profile", 1040), ("profile-turned", 1070)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1080",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            var menu = await Picture(folder, "menu-figure");
+            // Just over the head of the figure in the middle of the yard his panel shows his name, in the interface's light text.
+            Assert.True(menu.Count(560, 400, 720, 470, IsLight) > 100, "No name hangs over the player's figure.");
+            var profile = await Picture(folder, "profile");
+            var turned = await Picture(folder, "profile-turned");
+            Assert.True(profile.Count(ProfileSoldierLeft, ProfileSoldierTop, ProfileSoldierRight, ProfileSoldierBottom, IsPanel) > 10000,
+                "The profile shows no stage under the picture.");
+            Assert.True(profile.Count(ProfileSoldierLeft, ProfileSoldierTop, ProfileSoldierRight, ProfileSoldierBottom, p => !IsPanel(p)) > 1500,
+                "The profile's stage shows no soldier.");
+            Assert.True(Differing(profile, turned, ProfileSoldierLeft, ProfileSoldierTop, ProfileSoldierRight, ProfileSoldierBottom) > 200,
+                "The profile's soldier does not turn.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
+    // How many pixels of the rectangle differ between two pictures.
+    private static int Differing(PngImage a, PngImage b, int left = PreviewLeft, int top = PreviewTop, int right = PreviewRight, int bottom = PreviewBottom)
     {
         int count = 0;
-        for (int y = PreviewTop; y < PreviewBottom; y++)
+        for (int y = top; y < bottom; y++)
         {
-            for (int x = PreviewLeft; x < PreviewRight; x++)
+            for (int x = left; x < right; x++)
                 count += a[x, y] != b[x, y] ? 1 : 0;
         }
         return count;

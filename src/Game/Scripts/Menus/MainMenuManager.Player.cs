@@ -25,7 +25,7 @@ public sealed partial class MainMenuManager
     public static readonly float[] PlaceOffsets = [0f, -1.3f, 1.3f, -2.6f, 2.6f];
 
     /// <summary>How high over a figure's feet his panel hangs: just over his head.</summary>
-    public const float GroupInfoHeight = 2.05f;
+    public const float GroupInfoHeight = 1.95f;
 
     private static readonly Vector2 GroupInfoSize = new(150f, 54f);
 
@@ -49,23 +49,23 @@ public sealed partial class MainMenuManager
         })];
     }
 
-    // The member's panel: his rank badge and name, under them the ready mark with "Ready", and the speaking mark.
+    // The member's panel: his rank badge and name just over his head, over them the speaking mark and the ready mark with "Ready".
     private void BuildGroupInfo(MenuPlayer player)
     {
         var panel = ScreenKit.Hung(_figurePanels.Transform, player.SceneObject.Name + " Info", Vector2.Zero, Vector2.Zero, GroupInfoSize);
         // Hung by its bottom middle from the point over the head.
         (panel.Pivot, player.GroupInfoUI) = (new Vector2(0.5f, 0f), panel);
         var t = panel.Transform;
-        player.RankImage = LobbyKit.Box(t, "Rank", 0f, 0f, new Vector2(26f, 26f)).SceneObject.AddComponent<Engine.UI.Image>();
+        player.RankImage = LobbyKit.Box(t, "Rank", 0f, 28f, new Vector2(26f, 26f)).SceneObject.AddComponent<Engine.UI.Image>();
         (player.RankImage.PreserveAspect, player.RankImage.RaycastTarget, player.RankImage.Enabled) = (true, false, false);
-        player.NameField = LobbyKit.TextBox(t, "Name", 30f, 0f, new Vector2(GroupInfoSize.X - 30f, 26f), "", ScreenKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft);
-        var ready = LobbyKit.Box(t, "Ready Mark", 30f, 34f, new Vector2(12f, 12f)).SceneObject.AddComponent<Engine.UI.Image>();
+        player.NameField = LobbyKit.TextBox(t, "Name", 30f, 28f, new Vector2(GroupInfoSize.X - 30f, 26f), "", ScreenKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft);
+        var ready = LobbyKit.Box(t, "Ready Mark", 30f, 6f, new Vector2(12f, 12f)).SceneObject.AddComponent<Engine.UI.Image>();
         (ready.Color, ready.RaycastTarget) = (Loadout.LoadoutManager.ActiveGreen, false);
         player.ReadyImage = ready;
         ready.SceneObject.SetActive(false);
-        player.Status = LobbyKit.TextBox(t, "Status", 48f, 28f, new Vector2(GroupInfoSize.X - 48f, 24f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleLeft);
+        player.Status = LobbyKit.TextBox(t, "Status", 48f, 0f, new Vector2(GroupInfoSize.X - 48f, 24f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleLeft);
         player.Status.Color = Loadout.LoadoutManager.ActiveGreen;
-        var speaking = LobbyKit.Box(t, "Speaking", 8f, 34f, new Vector2(12f, 12f)).SceneObject.AddComponent<Engine.UI.Image>();
+        var speaking = LobbyKit.Box(t, "Speaking", 8f, 6f, new Vector2(12f, 12f)).SceneObject.AddComponent<Engine.UI.Image>();
         (speaking.Color, speaking.RaycastTarget) = (ScreenKit.Palette.Accent, false);
         player.IsSpeakingIndicator = speaking;
         player.Speaking = MemberSpeaks;
