@@ -183,14 +183,15 @@ public class BetweenMatchesWindowTests
         var folder = Directory.CreateTempSubdirectory("loadout-preview-window-test-");
         try
         {
-            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@1030", At(TileLeftX, TileBottomY, 1090), At(VehiclesX, VehiclesY, 1150));
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@1030", At(TileLeftX, TileBottomY, 1090), At(VehiclesX, VehiclesY, 1150),
+                At(EditorBackX, EditorBackY, 1190), At(ColumnX, ShopY, 1210));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
                 [ScriptedClicks.Variable] = clicks,
                 [ScriptedTypings.Variable] = "New Player@520",
-                [FrameShots.Variable] = FrameShotsOf(folder, PreviewShots),
-                [AutomatedRun.ExitAfterFramesVariable] = "1200",
+                [FrameShots.Variable] = FrameShotsOf(folder, [.. PreviewShots, ("preview-shop", 1260)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1270",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -206,6 +207,10 @@ public class BetweenMatchesWindowTests
             }
             // Half a second later the turntable has turned the weapon: the picture differs.
             Assert.True(Differing(shots["preview-weapon"], shots["preview-weapon-turned"]) > 200, "The weapon on the stage does not turn.");
+            // The shop's first offer (a character) stands beside the shop (760 x 600 from 260, 92).
+            var shop = await Picture(folder, "preview-shop");
+            Assert.True(shop.Count(1032, 92, 1268, 692, IsPanel) > 30000 && shop.Count(1032, 92, 1268, 692, p => !IsPanel(p)) > 1500,
+                "The shop shows no offer on the stage beside it.");
             // The figure stands taller than the weapon lies: its pixels reach further down the window.
             Assert.True(LowestOther(shots["preview-character"]) > LowestOther(shots["preview-weapon"]) + 100, "The character list shows no figure on the stage.");
         }

@@ -17,6 +17,9 @@ namespace Menus.Shop;
 public sealed class ShopManager : Component
 {
     public static readonly Vector2 PanelSize = new(760f, 600f);
+
+    /// <summary>The preview beside the shop: what a 1280-wide screen leaves right of the panel, but for a margin.</summary>
+    public const float PreviewWidth = 236f;
     private const float Margin = 24f;
 
     public RectTransform ItemsView = null!;
@@ -41,6 +44,8 @@ public sealed class ShopManager : Component
         shop.ItemsView = LobbyKit.ListBox(t, "Items", Margin, 128f, new Vector2(inner, PanelSize.Y - 128f - Margin));
         shop.EmptyText = ScreenKit.Label(ScreenKit.Fill(shop.ItemsView.Transform.Parent!, "Empty"), "", ScreenKit.BodySize);
         shop.EmptyText.Color = ScreenKit.Palette.Muted;
+        // The offer marked stands beside the shop, turning on the menu's preview stage.
+        PreviewWindow.Build(t, PanelSize.X + ScreenKit.Gap, 0f, new Vector2(PreviewWidth, PanelSize.Y));
         overlay.SetActive(false);
         return shop;
     }
@@ -109,7 +114,18 @@ public sealed class ShopManager : Component
         tile.Price.Content = LoadoutManager.PriceText(details.UnlockMode, details.Price);
         tile.BuyButton.SceneObject.SetActive(true);
         tile.OnBuy = () => Buy(details, menuType, bought);
+        tile.OnHighlight = () => Mark(tile, details);
         Tiles.Add(tile);
+        if (Tiles.Count == 1)
+            Mark(tile, details);
+    }
+
+    /// <summary>Marks one offer and shows it on the preview stage; an offer with no preview (a crate, coins) leaves the stage empty.</summary>
+    private void Mark(SelectableItem tile, BasicItemDetails details)
+    {
+        foreach (SelectableItem other in Tiles)
+            other.Highlighted = other == tile;
+        MainMenuManager.Instance?.SetVoidItem(details);
     }
 
     private void Buy(BasicItemDetails details, byte menuType, Action bought) =>
