@@ -174,7 +174,7 @@ public class BetweenMatchesWindowTests
     private const int PreviewLeft = 1112, PreviewRight = 1268, PreviewTop = 72, PreviewBottom = 712;
 
     private static readonly (string Name, int Frame)[] PreviewShots =
-        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-character", 1060), ("preview-emote", 1120), ("preview-vehicle", 1180)];
+        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-character", 1060), ("preview-emote", 1120), ("preview-gadget", 1145), ("preview-vehicle", 1180)];
 
     [Fact]
     public async Task The_loadout_editor_shows_the_item_marked_turning_on_the_preview_stage_beside_it()
@@ -183,8 +183,8 @@ public class BetweenMatchesWindowTests
         var folder = Directory.CreateTempSubdirectory("loadout-preview-window-test-");
         try
         {
-            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@1030", At(TileLeftX, TileBottomY, 1090), At(VehiclesX, VehiclesY, 1150),
-                At(EditorBackX, EditorBackY, 1190), At(ColumnX, ShopY, 1210));
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@1030", At(TileLeftX, TileBottomY, 1090), At(TileRightX, TileTopY, 1130),
+                At(VehiclesX, VehiclesY, 1150), At(EditorBackX, EditorBackY, 1190), At(ColumnX, ShopY, 1210));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),

@@ -33,7 +33,7 @@ public sealed class PreviewStageTests : IDisposable
         {
             ("figure", stage.RenderPlayer.SceneObject.ActiveSelf), ("emote", stage.EmotePlayer.SceneObject.ActiveSelf),
             ("takedown", stage.TakedownPlayersRoot.ActiveSelf), ("weapon", stage.VoidWeapon.Toogle.ActiveSelf),
-            ("charm", stage.VoidCharm.ActiveSelf), ("vehicle", stage.VoidObject is not null),
+            ("charm", stage.VoidCharm.ActiveSelf), ("object", stage.VoidObject is not null),
         }.Where(p => p.Shown).Select(p => p.Name),
     ];
 
@@ -46,10 +46,11 @@ public sealed class PreviewStageTests : IDisposable
         { ItemTypes.Emote, 1, 0, ["emote"] },
         { ItemTypes.Takedown, 0, 0, ["takedown"] },
         { ItemTypes.Charm, 1, 0, ["charm"] },
-        { ItemTypes.VehichleSkin, 0, 1, ["vehicle"] },
+        { ItemTypes.VehichleSkin, 0, 1, ["object"] },
+        { ItemTypes.Gadget, 3, 0, ["object"] },
         // Kinds without a model of their own show nothing; so does an item the tables lack.
         { ItemTypes.Coin, 0, 0, [] },
-        { ItemTypes.Gadget, 0, 0, [] },
+        { ItemTypes.Class, 0, 0, [] },
         { ItemTypes.WeaponSkin, 200, 0, [] },
     };
 

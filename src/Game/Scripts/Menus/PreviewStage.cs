@@ -33,7 +33,8 @@ public sealed class PreviewStage : Component
     /// widest width as it turns), and that point's height: the camera stands back far enough to fit it in the window.
     /// </summary>
     public static readonly (float HalfHeight, float HalfWidth, float LookAt) FigureFraming = (1.0f, 0.45f, 0.95f), WeaponFraming = (0.5f, 0.55f, 1.2f),
-        CharmFraming = (0.08f, 0.08f, 1.2f), VehicleFraming = (2.0f, 3.6f, 1.0f), TakedownFraming = (1.0f, 0.9f, 0.95f);
+        CharmFraming = (0.08f, 0.08f, 1.2f), VehicleFraming = (2.0f, 3.6f, 1.0f), TakedownFraming = (1.0f, 0.9f, 0.95f),
+        GadgetFraming = (0.6f, 0.7f, 0.3f);
 
     /// <summary>How far above the looked-at point the camera stands, for each metre it stands back.</summary>
     public const float CameraRise = 0.15f;
@@ -149,14 +150,22 @@ public sealed class PreviewStage : Component
                 Perform(TakedownVictimPlayer, localPlayer, character, MenuPlayer.IdleState);
                 TakedownPlayersRoot.SetActive(true);
                 break;
-            case ItemTypes.VehichleSkin when Constants.Instance is { } tables:
-                VoidObject = SceneSetup.Templates.VehichleTemplates.Model(VoidObjectsRoot, item.ItemID, item.Skin, tables.vehichleInfos);
+            case ItemTypes.VehichleSkin or ItemTypes.Gadget or ItemTypes.Class when Constants.Instance is { } tables && PreviewModel(tables, item) is { } address:
+                VoidObject = SceneSetup.Templates.MatchTemplates.Model(VoidObjectsRoot, address, tables.vehichleInfos, item.Skin);
                 VoidObject.Transform.LocalPosition = Vector3.Zero;
                 break;
         }
     }
 
-    /// <summary>Hides every preview and drops the vehicle model made for the last one.</summary>
+    // The template an object preview shows: the vehicle of a vehicle skin, a gadget's or a class's own preview.
+    private static string? PreviewModel(Constants tables, BasicItemDetails item) => item.ItemType switch
+    {
+        ItemTypes.VehichleSkin => tables.vehichleInfos.ElementAtOrDefault(item.ItemID)?.VehichleGO_Ref,
+        ItemTypes.Gadget => tables.GadgetInfos.ElementAtOrDefault(item.ItemID)?.PreviewPrefab_Ref,
+        _ => tables.ClassInfos.ElementAtOrDefault(item.ItemID)?.PreviewPrefab_Ref,
+    };
+
+    /// <summary>Hides every preview and drops the object model made for the last one.</summary>
     public void ClearVoidItem()
     {
         Shown = Nothing;
@@ -229,6 +238,7 @@ public sealed class PreviewStage : Component
             ItemTypes.Weapon or ItemTypes.WeaponSkin => WeaponFraming,
             ItemTypes.Charm => CharmFraming,
             ItemTypes.VehichleSkin => VehicleFraming,
+            ItemTypes.Gadget or ItemTypes.Class => GadgetFraming,
             ItemTypes.Takedown => TakedownFraming,
             _ => FigureFraming,
         };

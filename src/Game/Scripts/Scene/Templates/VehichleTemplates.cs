@@ -137,49 +137,6 @@ internal static class VehichleTemplates
         }
     }
 
-    /// <summary>
-    /// The look of vehicle <paramref name="id"/> in skin <paramref name="skin"/> alone, under <paramref name="parent"/>: the
-    /// drawn parts of the vehicle the match builds, without any of its workings, as the menu's preview shows it.
-    /// </summary>
-    public static SceneObject Model(Transform parent, byte id, byte skin, IReadOnlyList<VehichleInfo> vehichles)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(vehichles);
-        var info = vehichles[id];
-        // Built asleep, as the match's templates are, then read for its looks and dropped.
-        var holder = new SceneObject("Vehicle Template", parent);
-        holder.SetActive(false);
-        string address = info.VehichleGO_Ref ?? info.Name;
-        var template = TemplateShapes.Root(holder, address);
-        Furnish(template, id, vehichles);
-        template.GetComponent<VehichleManager>()?.LoadSkin(skin);
-        var model = new SceneObject("Vehicle Model " + info.Name, parent);
-        var toTemplate = template.Transform.WorldToLocalMatrix;
-        foreach (var renderer in template.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (!renderer.Enabled || renderer.GetComponent<MeshFilter>() is not { Mesh: { } mesh } || !ShownWithin(renderer.Transform, template.Transform))
-                continue;
-            Matrix4x4.Decompose(renderer.Transform.LocalToWorldMatrix * toTemplate, out var scale, out var rotation, out var position);
-            var part = new SceneObject(renderer.SceneObject.Name, model.Transform);
-            (part.Transform.LocalPosition, part.Transform.LocalRotation, part.Transform.LocalScale) = (position, rotation, scale);
-            part.AddComponent<MeshFilter>().Mesh = mesh;
-            part.AddComponent<MeshRenderer>().Materials = renderer.Materials;
-        }
-        Engine.Scenes.EngineObject.Destroy(holder);
-        return model;
-    }
-
-    // A part hidden in the template (a wreck's flames, a broken look) stays out of the model.
-    private static bool ShownWithin(Transform part, Transform root)
-    {
-        for (var t = part; t is not null && t != root; t = t.Parent)
-        {
-            if (!t.SceneObject.ActiveSelf)
-                return false;
-        }
-        return true;
-    }
-
     /// <summary>A missile's speed off its rail, m/s.</summary>
     private const float MissileSpeed = 80f;
 
