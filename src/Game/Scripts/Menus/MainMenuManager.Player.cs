@@ -22,12 +22,13 @@ public sealed partial class MainMenuManager
     public MenuPlayer[] Players = [];
 
     /// <summary>Sideways offsets of the party's places from the player's own, in metres.</summary>
-    public static readonly float[] PlaceOffsets = [0f, -1.3f, 1.3f, -2.6f, 2.6f];
+    public static readonly float[] PlaceOffsets = [0f, -1.6f, 1.6f, -3.2f, 3.2f];
 
     /// <summary>How high over a figure's feet his panel hangs: just over his head.</summary>
     public const float GroupInfoHeight = 1.95f;
 
-    private static readonly Vector2 GroupInfoSize = new(150f, 54f);
+    // As wide as the figures stand apart on a 1280-wide screen, so that neighbours' panels do not overlap.
+    private static readonly Vector2 GroupInfoSize = new(118f, 54f);
 
     /// <summary>The screen layer of the figures' panels, under every page.</summary>
     private Engine.UI.RectTransform _figurePanels = null!;
@@ -58,7 +59,10 @@ public sealed partial class MainMenuManager
         var t = panel.Transform;
         player.RankImage = LobbyKit.Box(t, "Rank", 0f, 28f, new Vector2(26f, 26f)).SceneObject.AddComponent<Engine.UI.Image>();
         (player.RankImage.PreserveAspect, player.RankImage.RaycastTarget, player.RankImage.Enabled) = (true, false, false);
-        player.NameField = LobbyKit.TextBox(t, "Name", 30f, 28f, new Vector2(GroupInfoSize.X - 30f, 26f), "", ScreenKit.SmallSize, Engine.UI.TextAnchor.MiddleLeft);
+        player.NameField = LobbyKit.TextBox(t, "Name", 30f, 28f, new Vector2(GroupInfoSize.X - 30f, 26f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleLeft);
+        // A long name is cut at the panel's edge rather than broken over the status line.
+        player.NameField.Wrap = Engine.UI.TextWrap.Overflow;
+        player.NameField.SceneObject.AddComponent<Engine.UI.RectMask>();
         var ready = LobbyKit.Box(t, "Ready Mark", 30f, 6f, new Vector2(12f, 12f)).SceneObject.AddComponent<Engine.UI.Image>();
         (ready.Color, ready.RaycastTarget) = (Loadout.LoadoutManager.ActiveGreen, false);
         player.ReadyImage = ready;
