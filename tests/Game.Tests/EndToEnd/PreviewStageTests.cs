@@ -19,13 +19,7 @@ public sealed class PreviewStageTests : IDisposable
 
     public void Dispose() => _client.Dispose();
 
-    private MainMenuManager LogInToTheMenu()
-    {
-        _client.LogIn();
-        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
-            && menu.PlayerName.Content == "Firstplayer");
-        return MainMenuManager.Instance!;
-    }
+    private MainMenuManager LogInToTheMenu() => _client.LogInToTheMenu();
 
     private static string[] ShownPreviews(PreviewStage stage) =>
     [
