@@ -136,6 +136,7 @@ public sealed class PreviewStage : Component
         {
             case ItemTypes.Weapon or ItemTypes.WeaponSkin:
                 VoidWeapon.SetupWeaponDP(item.PreviewedWeapon(loadout));
+                CentreWeapon();
                 break;
             case ItemTypes.Character or ItemTypes.CharacterSkin:
                 RenderPlayer.UID = localPlayer;
@@ -189,6 +190,26 @@ public sealed class PreviewStage : Component
         RenderPlayer.Setup(activate: true);
     }
 
+    /// <summary>Half the length of the weapon on the stage, which the camera frames: a pistol fills the window as a rifle does.</summary>
+    public float WeaponReach { get; private set; } = WeaponFraming.HalfWidth;
+
+    // The weapon turns about the middle of its body, whose length the framing follows.
+    private void CentreWeapon()
+    {
+        if (VoidWeapon.Body.Mesh is not { } body)
+            return;
+        var rig = VoidWeapon.Toogle.Transform;
+        rig.LocalPosition = -Vector3.Transform(body.Bounds.Center, rig.LocalRotation);
+        Vector3 extents = body.Bounds.Extents;
+        WeaponReach = Math.Max(MinimumWeaponReach, Math.Max(extents.X, Math.Max(extents.Y, extents.Z)));
+    }
+
+    /// <summary>The least half length the camera frames a weapon by, so that a knife does not fill the window.</summary>
+    public const float MinimumWeaponReach = 0.15f;
+
+    /// <summary>How much wider than its body a weapon is framed, for the attachments standing out of it.</summary>
+    public const float AttachmentRoom = 1.2f;
+
     // A figure dressed as the player's soldier in the loadout's character, then playing the state named.
     private static void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state)
     {
@@ -235,7 +256,8 @@ public sealed class PreviewStage : Component
         Turntable.LocalRotation = Maths.Euler(0f, Turned, 0f);
         var (halfHeight, halfWidth, lookAt) = Shown switch
         {
-            ItemTypes.Weapon or ItemTypes.WeaponSkin => WeaponFraming,
+            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * AttachmentRoom * WeaponFraming.HalfHeight / WeaponFraming.HalfWidth,
+                WeaponReach * AttachmentRoom, WeaponFraming.LookAt),
             ItemTypes.Charm => CharmFraming,
             ItemTypes.VehichleSkin => VehicleFraming,
             ItemTypes.Gadget or ItemTypes.Class => GadgetFraming,
