@@ -50,12 +50,13 @@ public sealed partial class MainMenuManager
         })];
     }
 
-    // The member's panel: his rank badge and name just over his head, over them the speaking mark and the ready mark with "Ready".
+    // The member's panel: his rank badge and name just over his head, over them the speaking mark, the ready mark with
+    // "Ready" and his picture.
     private void BuildGroupInfo(MenuPlayer player)
     {
         var panel = ScreenKit.Hung(_figurePanels.Transform, player.SceneObject.Name + " Info", Vector2.Zero, Vector2.Zero, GroupInfoSize);
-        // Hung by its bottom middle from the point over the head.
-        (panel.Pivot, player.GroupInfoUI) = (new Vector2(0.5f, 0f), panel);
+        // Hung by its bottom middle from the point over the head; until the first frame places it, in the corner.
+        (panel.Pivot, panel.AnchoredPosition, player.GroupInfoUI) = (new Vector2(0.5f, 0f), new Vector2(GroupInfoSize.X / 2f, 0f), panel);
         var t = panel.Transform;
         player.RankImage = LobbyKit.Box(t, "Rank", 0f, 28f, new Vector2(26f, 26f)).SceneObject.AddComponent<Engine.UI.Image>();
         (player.RankImage.PreserveAspect, player.RankImage.RaycastTarget, player.RankImage.Enabled) = (true, false, false);
@@ -67,7 +68,8 @@ public sealed partial class MainMenuManager
         (ready.Color, ready.RaycastTarget) = (Loadout.LoadoutManager.ActiveGreen, false);
         player.ReadyImage = ready;
         ready.SceneObject.SetActive(false);
-        player.Status = LobbyKit.TextBox(t, "Status", 48f, 0f, new Vector2(GroupInfoSize.X - 48f, 24f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleLeft);
+        player.DP = Menus.Social.PlayerPicture.On(LobbyKit.Box(t, "Picture", GroupInfoSize.X - 26f, 0f, new Vector2(26f, 26f)));
+        player.Status = LobbyKit.TextBox(t, "Status", 48f, 0f, new Vector2(GroupInfoSize.X - 48f - 28f, 24f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleLeft);
         player.Status.Color = Loadout.LoadoutManager.ActiveGreen;
         var speaking = LobbyKit.Box(t, "Speaking", 8f, 6f, new Vector2(12f, 12f)).SceneObject.AddComponent<Engine.UI.Image>();
         (speaking.Color, speaking.RaycastTarget) = (ScreenKit.Palette.Accent, false);

@@ -85,6 +85,9 @@ public sealed class MenuPlayer : Component
 
     public Image? RankImage, ReadyImage;
 
+    /// <summary>The member's profile picture on his panel.</summary>
+    public Social.PlayerPicture? DP;
+
     /// <summary>"Ready" while the member is ready, else empty.</summary>
     public Text? Status;
 
@@ -109,7 +112,9 @@ public sealed class MenuPlayer : Component
         autoActivate = activate;
         SceneObject.SetActive(activate);
         Caption?.SetActive(activate);
-        GroupInfoUI?.SceneObject.SetActive(activate && UID != 0);
+        // The panel shows once the frame's step has put it over the figure.
+        if (!activate || UID == 0)
+            GroupInfoUI?.SceneObject.SetActive(false);
         if (!activate || UID == 0)
             return;
         if (UID >= MatchRules.FirstRoomBotUID)
@@ -128,6 +133,7 @@ public sealed class MenuPlayer : Component
             AwaitProfile();
             return;
         }
+        DP?.PlayerID = UID;
         SetupCharacterDP(profile.Loadout.Character.CharacterID, profile.Loadout.Character.Skin);
         if (Weapons[PrimarySlot] is { } rig && profile.Loadout.GetCurrentWeapon(PrimarySlot) is { } held)
         {
@@ -165,7 +171,7 @@ public sealed class MenuPlayer : Component
         if (GameManager.Instance is not { } match || GameManager.FindPlayerWithUint(UID, silent: true) is not { } bot)
             return;
         SceneObject.SetActive(true);
-        GroupInfoUI?.SceneObject.SetActive(true);
+        DP?.PlayerID = UID;
         DressAsSoldier(match);
         if (Weapons[PrimarySlot] is { } rig && bot.currentWeapon is { WeaponID: >= 0 } gun)
         {
@@ -214,16 +220,25 @@ public sealed class MenuPlayer : Component
             P_Data = null;
             return;
         }
-        if (GroupInfoUI is { } panel && GroupInfoPoint is { } point && Engine.Rendering.Camera.Main is { } camera
-            && panel.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } screen)
-        {
-            var seen = camera.WorldToScreenPoint(point.Position);
-            var ui = UISystem.Of(Scenes);
-            // A point behind the camera has no place on the screen.
-            panel.SceneObject.SetActive(seen.Z > 0f && SceneObject.ActiveSelf);
-            panel.AnchoredPosition = new System.Numerics.Vector2(seen.X / ui.ScreenWidth, seen.Y / ui.ScreenHeight) * screen.Size;
-        }
+        if (GroupInfoUI is { } panel)
+            PlaceGroupInfo(panel);
         IsSpeakingIndicator?.SceneObject.SetActive(Speaking?.Invoke(UID) == true);
+    }
+
+    // The panel hangs over the point above the head as the yard's camera sees it; without a camera, or with the point
+    // behind it, the panel has no place on the screen and is hidden.
+    private void PlaceGroupInfo(RectTransform panel)
+    {
+        if (GroupInfoPoint is not { } point || Engine.Rendering.Camera.Main is not { } camera
+            || panel.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } screen)
+        {
+            panel.SceneObject.SetActive(false);
+            return;
+        }
+        var seen = camera.WorldToScreenPoint(point.Position);
+        var ui = UISystem.Of(Scenes);
+        panel.SceneObject.SetActive(seen.Z > 0f);
+        panel.AnchoredPosition = new System.Numerics.Vector2(seen.X / ui.ScreenWidth, seen.Y / ui.ScreenHeight) * screen.Size;
     }
 
     // After the animator posed the arm, the gun is turned to its ready line, as a soldier's is turned along his aim

@@ -241,13 +241,20 @@ public sealed class PreviewStage : Component
         Aim();
     }
 
+    /// <summary>A window's picture was made anew: the stage draws into the new one if that window is the one it draws for.</summary>
+    internal void Refresh(PreviewWindow window)
+    {
+        if (Window == window)
+            Aim();
+    }
+
     /// <summary>The window the stage draws into now, if one is shown.</summary>
     public PreviewWindow? Window => _windows.Count > 0 ? _windows[^1] : null;
 
     private void Aim()
     {
         Camera.TargetTexture = Window?.Picture;
-        Camera.Enabled = Window is not null;
+        Camera.Enabled = Camera.TargetTexture is not null;
     }
 
     protected override void Update()
@@ -273,29 +280,71 @@ public sealed class PreviewStage : Component
 
 /// <summary>
 /// A page's window onto the preview stage: while it is shown the stage draws into its picture, made the size of the
-/// window on the screen.
+/// window on the screen (again whenever that size changes). A window with no room on the screen shows nothing.
 /// </summary>
 public sealed class PreviewWindow : Component
 {
     public Image Image = null!;
     public RenderTexture? Picture;
 
-    /// <summary>The pixels of the picture per canvas unit of the window: twice as fine as a 1280-wide screen shows it.</summary>
-    public const float Sharpness = 1.5f;
+    /// <summary>What a window beside a page leaves free at the screen's edge, in canvas units.</summary>
+    public const float ScreenMargin = 8f;
 
     /// <summary>A window of <paramref name="size"/> at <paramref name="left"/>, <paramref name="top"/> of <paramref name="parent"/>.</summary>
-    public static PreviewWindow Build(Transform parent, float left, float top, Vector2 size)
+    public static PreviewWindow Build(Transform parent, float left, float top, Vector2 size) => On(LobbyKit.Box(parent, "Preview", left, top, size));
+
+    /// <summary>
+    /// A window in the room between the right edge of <paramref name="panel"/> (a page centred on its overlay) and the
+    /// screen's, as tall as the page: on a screen too narrow for it, it has no width.
+    /// </summary>
+    public static PreviewWindow Beside(RectTransform panel)
     {
-        var rect = LobbyKit.Box(parent, "Preview", left, top, size);
+        ArgumentNullException.ThrowIfNull(panel);
+        var rect = new SceneObject("Preview", panel.Transform.Parent!).AddComponent<RectTransform>();
+        float left = panel.AnchoredPosition.X + (panel.SizeDelta.X / 2f) + SceneSetup.ScreenKit.Gap;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f));
+        rect.AnchoredPosition = new Vector2(left, panel.AnchoredPosition.Y);
+        rect.SizeDelta = new Vector2(-left - ScreenMargin, panel.SizeDelta.Y);
+        return On(rect);
+    }
+
+    private static PreviewWindow On(RectTransform rect)
+    {
         var window = rect.SceneObject.AddComponent<PreviewWindow>();
         window.Image = rect.SceneObject.AddComponent<Image>();
-        window.Image.RaycastTarget = false;
-        window.Picture = new RenderTexture(Math.Max(1, (int)(size.X * Sharpness)), Math.Max(1, (int)(size.Y * Sharpness)), "Preview Picture");
-        window.Image.Sprite = window.Picture;
+        (window.Image.RaycastTarget, window.Image.Enabled) = (false, false);
         return window;
     }
 
-    protected override void OnEnable() => PreviewStage.Of(Scenes)?.Attach(this);
+    protected override void OnEnable()
+    {
+        Fit();
+        PreviewStage.Of(Scenes)?.Attach(this);
+    }
 
     protected override void OnDisable() => PreviewStage.Of(Scenes)?.Detach(this);
+
+    protected override void LateUpdate()
+    {
+        if (Fit())
+            PreviewStage.Of(Scenes)?.Refresh(this);
+    }
+
+    // A picture of the window's pixels; true when it changed.
+    private bool Fit()
+    {
+        var size = Image.RectTransform.ScreenRect.Size;
+        int width = (int)MathF.Round(size.X), height = (int)MathF.Round(size.Y);
+        if (width < 1 || height < 1)
+        {
+            bool had = Picture is not null;
+            (Picture, Image.Sprite, Image.Enabled) = (null, null, false);
+            return had;
+        }
+        if (Picture is { } current && current.Width == width && current.Height == height)
+            return false;
+        Picture = new RenderTexture(width, height, "Preview Picture");
+        (Image.Sprite, Image.Enabled) = (Picture, true);
+        return true;
+    }
 }

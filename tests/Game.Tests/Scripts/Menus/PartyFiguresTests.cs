@@ -58,6 +58,7 @@ public sealed class PartyFiguresTests : IDisposable
             (0u, false, "", false, ""),
         ], Places());
         Assert.All(_menu.Players.Take(3), p => Assert.True(p.RankImage!.Enabled, "A member's rank badge is not shown."));
+        Assert.Equal([Own, Ready, NotReady], _menu.Players.Take(3).Select(p => p.DP!.PlayerID));
     }
 
     [Fact]

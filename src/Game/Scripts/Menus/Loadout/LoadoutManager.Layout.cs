@@ -12,9 +12,6 @@ namespace Menus.Loadout;
 public sealed partial class LoadoutManager
 {
     public static readonly Vector2 PanelSize = new(920f, 640f);
-
-    /// <summary>The preview beside the editor: what a 1280-wide screen leaves right of the panel, but for a margin.</summary>
-    public const float PreviewWidth = 156f;
     private const float Margin = 24f;
     private const float LeftWidth = 300f;
     private const float RightLeft = Margin + LeftWidth + Margin;
@@ -71,7 +68,7 @@ public sealed partial class LoadoutManager
         editor.AboutItem.Color = ScreenKit.Palette.Muted;
         editor.BuildSkinMenu(t);
         // The item marked stands beside the editor, turning on the menu's preview stage.
-        PreviewWindow.Build(t, PanelSize.X + ScreenKit.Gap, 0f, new Vector2(PreviewWidth, PanelSize.Y));
+        PreviewWindow.Beside(panel);
         overlay.SetActive(false);
         return editor;
     }

@@ -76,8 +76,6 @@ public sealed partial class MainMenuManager
 
     // One new item on its own: its name, amount, description and days, with Equip where it can be equipped. It has
     // the size of the list of received items and its OK in the same place, so that one press closes either.
-    private const float ClaimedItemPreviewWidth = 300f;
-
     private void BuildClaimedItemPreview(Transform canvas)
     {
         const float width = 620f, inner = width - 2 * Margin;
@@ -101,7 +99,7 @@ public sealed partial class MainMenuManager
             CheckPendingCrates();
         };
         // The item itself stands beside the panel, on the preview stage.
-        PreviewWindow.Build(t, width + ScreenKit.Gap, 0f, new System.Numerics.Vector2(ClaimedItemPreviewWidth, 480f));
+        PreviewWindow.Beside(panel);
         ClaimedItemVoidPreview_Panel = preview;
         preview.SetActive(false);
     }

@@ -17,9 +17,6 @@ namespace Menus.Shop;
 public sealed class ShopManager : Component
 {
     public static readonly Vector2 PanelSize = new(760f, 600f);
-
-    /// <summary>The preview beside the shop: what a 1280-wide screen leaves right of the panel, but for a margin.</summary>
-    public const float PreviewWidth = 236f;
     private const float Margin = 24f;
 
     public RectTransform ItemsView = null!;
@@ -45,7 +42,7 @@ public sealed class ShopManager : Component
         shop.EmptyText = ScreenKit.Label(ScreenKit.Fill(shop.ItemsView.Transform.Parent!, "Empty"), "", ScreenKit.BodySize);
         shop.EmptyText.Color = ScreenKit.Palette.Muted;
         // The offer marked stands beside the shop, turning on the menu's preview stage.
-        PreviewWindow.Build(t, PanelSize.X + ScreenKit.Gap, 0f, new Vector2(PreviewWidth, PanelSize.Y));
+        PreviewWindow.Beside(panel);
         overlay.SetActive(false);
         return shop;
     }
