@@ -170,11 +170,15 @@ public class BetweenMatchesWindowTests
         }
     }
 
+    // The editor's Muzzle tab, the second of the attachment row (607 to 681 by 242 to 286).
+    private const int MuzzleTabX = 644, AttachmentTabY = 264;
+
     // The preview beside the editor, from its right edge (1100) and a gap to the panel's height (72 to 712).
     private const int PreviewLeft = 1112, PreviewRight = 1268, PreviewTop = 72, PreviewBottom = 712;
 
     private static readonly (string Name, int Frame)[] PreviewShots =
-        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-character", 1060), ("preview-emote", 1120), ("preview-gadget", 1145), ("preview-vehicle", 1180)];
+        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-muzzle", 1072), ("preview-character", 1100), ("preview-emote", 1130), ("preview-gadget", 1155),
+            ("preview-vehicle", 1190)];
 
     [Fact]
     public async Task The_loadout_editor_shows_the_item_marked_turning_on_the_preview_stage_beside_it()
@@ -183,15 +187,16 @@ public class BetweenMatchesWindowTests
         var folder = Directory.CreateTempSubdirectory("loadout-preview-window-test-");
         try
         {
-            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), "354,530@1030", At(TileLeftX, TileBottomY, 1090), At(TileRightX, TileTopY, 1130),
-                At(VehiclesX, VehiclesY, 1150), At(EditorBackX, EditorBackY, 1190), At(ColumnX, ShopY, 1210));
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), At(MuzzleTabX, AttachmentTabY, 1012), "354,530@1080",
+                At(TileLeftX, TileBottomY, 1110), At(TileRightX, TileTopY, 1140), At(VehiclesX, VehiclesY, 1160), At(EditorBackX, EditorBackY, 1200),
+                At(ColumnX, ShopY, 1220));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
                 ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
                 [ScriptedClicks.Variable] = clicks,
                 [ScriptedTypings.Variable] = "New Player@520",
-                [FrameShots.Variable] = FrameShotsOf(folder, [.. PreviewShots, ("preview-shop", 1260)]),
-                [AutomatedRun.ExitAfterFramesVariable] = "1270",
+                [FrameShots.Variable] = FrameShotsOf(folder, [.. PreviewShots, ("preview-shop", 1270)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1280",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -201,9 +206,10 @@ public class BetweenMatchesWindowTests
                 shots[name] = await Picture(folder, name);
             foreach (var (name, picture) in shots)
             {
-                // The stage's backdrop fills the window, and the item stands on it in other colours.
+                // The stage's backdrop fills the window, and the item stands on it in other colours (a rifle seen end on
+                // as it turns covers the fewest, some 200).
                 Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, IsPanel) > 30000, $"The {name} shot shows no preview window.");
-                Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, p => !IsPanel(p)) > 400, $"The {name} shot shows nothing on the stage.");
+                Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, p => !IsPanel(p)) > 120, $"The {name} shot shows nothing on the stage.");
             }
             // Half a second later the turntable has turned the weapon: the picture differs.
             Assert.True(Differing(shots["preview-weapon"], shots["preview-weapon-turned"]) > 200, "The weapon on the stage does not turn.");

@@ -193,22 +193,31 @@ public sealed class PreviewStage : Component
     /// <summary>Half the length of the weapon on the stage, which the camera frames: a pistol fills the window as a rifle does.</summary>
     public float WeaponReach { get; private set; } = WeaponFraming.HalfWidth;
 
-    // The weapon turns about the middle of its body, whose length the framing follows.
+    // The weapon turns about the middle of its body and fitted attachments, whose length the framing follows.
     private void CentreWeapon()
     {
         if (VoidWeapon.Body.Mesh is not { } body)
             return;
+        Vector3 min = body.Bounds.Min, max = body.Bounds.Max;
+        foreach (var (filter, _) in VoidWeapon.Attachments.Values)
+        {
+            if (filter.Mesh is not { } part)
+                continue;
+            // An attachment stands unturned at its mount on the rig.
+            min = Vector3.Min(min, filter.Transform.LocalPosition + part.Bounds.Min);
+            max = Vector3.Max(max, filter.Transform.LocalPosition + part.Bounds.Max);
+        }
         var rig = VoidWeapon.Toogle.Transform;
-        rig.LocalPosition = -Vector3.Transform(body.Bounds.Center, rig.LocalRotation);
-        Vector3 extents = body.Bounds.Extents;
+        rig.LocalPosition = -Vector3.Transform((min + max) / 2f, rig.LocalRotation);
+        Vector3 extents = (max - min) / 2f;
         WeaponReach = Math.Max(MinimumWeaponReach, Math.Max(extents.X, Math.Max(extents.Y, extents.Z)));
     }
 
     /// <summary>The least half length the camera frames a weapon by, so that a knife does not fill the window.</summary>
     public const float MinimumWeaponReach = 0.15f;
 
-    /// <summary>How much wider than its body a weapon is framed, for the attachments standing out of it.</summary>
-    public const float AttachmentRoom = 1.2f;
+    /// <summary>How much wider than its half length a weapon is framed, so that it never touches the window's edges.</summary>
+    public const float WeaponMargin = 1.1f;
 
     // A figure dressed as the player's soldier in the loadout's character, then playing the state named.
     private static void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state)
@@ -263,8 +272,8 @@ public sealed class PreviewStage : Component
         Turntable.LocalRotation = Maths.Euler(0f, Turned, 0f);
         var (halfHeight, halfWidth, lookAt) = Shown switch
         {
-            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * AttachmentRoom * WeaponFraming.HalfHeight / WeaponFraming.HalfWidth,
-                WeaponReach * AttachmentRoom, WeaponFraming.LookAt),
+            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * WeaponMargin * WeaponFraming.HalfHeight / WeaponFraming.HalfWidth,
+                WeaponReach * WeaponMargin, WeaponFraming.LookAt),
             ItemTypes.Charm => CharmFraming,
             ItemTypes.VehichleSkin => VehicleFraming,
             ItemTypes.Gadget or ItemTypes.Class => GadgetFraming,
