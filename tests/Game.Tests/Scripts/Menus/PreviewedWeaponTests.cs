@@ -1,3 +1,4 @@
+using Game.Tests.BFTools;
 using Game.Tests.Scripts.Configuration;
 using Menus.Shop;
 using SharedClasses;
@@ -6,6 +7,7 @@ namespace Game.Tests.Scripts.Menus;
 
 // The weapon the preview stage shows for a weapon or weapon skin: its attachments as given, those given as -1 as
 // the loadout slot fits them on that weapon.
+[Collection(DataFolderCollection.Name)]
 public class PreviewedWeaponTests
 {
     public static TheoryData<byte, int[]?, int, byte[]> Cases => new()
