@@ -30,6 +30,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<MeshDraw> _opaque = [];
     private readonly List<MeshDraw> _transparent = [];
 
+    /// <summary>The textures of this renderer's cameras, which the interface shows a camera's picture from.</summary>
+    internal GpuTextures Textures => _textures;
+
     /// <summary>Needs the window open: it compiles its shaders in the window's graphics context.</summary>
     public SceneRenderer(SceneManager scenes)
     {

@@ -52,6 +52,7 @@ public sealed partial class UiPainter
         {
             Engine.Rendering.Texture2D picture => EngineSprite(picture, picture, null),
             Engine.Rendering.Sprite cut => EngineSprite(cut, cut.Texture, cut.Rect),
+            Engine.Rendering.RenderTexture view when _cameraPictures is { } targets => CameraSprite(view, targets),
             var other => UiSprite.From(other),
         };
         // Something the painter cannot show still takes its place as a plain rectangle; saying so once is enough.
@@ -68,6 +69,17 @@ public sealed partial class UiPainter
             return known;
         var sprite = UiSprite.Upright(uploaded, part);
         _engineSprites[shown] = sprite;
+        return sprite;
+    }
+
+    // A camera's picture keeps its bottom row first, as an uploaded engine texture does.
+    private UiSprite CameraSprite(Engine.Rendering.RenderTexture view, GpuTextures targets)
+    {
+        var target = targets.Target(view).Texture;
+        if (_cameraSprites.TryGetValue(view, out var known) && known.Texture.Id == target.Id)
+            return known;
+        var sprite = UiSprite.Upright(target);
+        _cameraSprites[view] = sprite;
         return sprite;
     }
 

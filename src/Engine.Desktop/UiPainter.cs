@@ -24,6 +24,8 @@ public sealed partial class UiPainter : IDisposable
     private readonly GpuTextures _textures = new();
     // By engine texture or engine sprite.
     private readonly Dictionary<object, UiSprite> _engineSprites = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Rendering.RenderTexture, UiSprite> _cameraSprites = new(ReferenceEqualityComparer.Instance);
+    private GpuTextures? _cameraPictures;
 
     /// <summary>Loads the font and makes it the UI's text measurer. Needs the open window.</summary>
     public UiPainter(UISystem ui)
@@ -36,6 +38,17 @@ public sealed partial class UiPainter : IDisposable
     }
 
     public UiFont Font => _font;
+
+    /// <summary>
+    /// Lets images show the pictures <paramref name="renderer"/>'s cameras draw into textures (a <see cref="Engine.Rendering.RenderTexture"/>
+    /// as an image's sprite), as a 3D view inside a page. Without it such an image is a plain rectangle.
+    /// </summary>
+    public void ShowCameraPicturesOf(SceneRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        _cameraPictures = renderer.Textures;
+        _cameraSprites.Clear();
+    }
 
     private float ScreenHeight => _ui.ScreenHeight;
 

@@ -63,6 +63,7 @@ internal static class Program
             using var uiPainter = new UiPainter(ui);
             // Declared after the window, so its graphics resources go before the window's context does.
             using var renderer = new SceneRenderer(loop.Scenes);
+            uiPainter.ShowCameraPicturesOf(renderer);
             loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
             var sceneShots = run.SceneShotsFolder is { } folder ? SceneShots.Follow(loop.Scenes, folder) : null;
             var shown = new ShownFrames(run, sceneShots, frameShots);

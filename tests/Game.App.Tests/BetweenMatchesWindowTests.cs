@@ -170,6 +170,127 @@ public class BetweenMatchesWindowTests
         }
     }
 
+    // The editor's Muzzle tab, the second of the attachment row (607 to 681 by 242 to 286).
+    private const int MuzzleTabX = 644, AttachmentTabY = 264;
+
+    // The preview beside the editor, from its right edge (1100) and a gap to the panel's height (72 to 712).
+    private const int PreviewLeft = 1112, PreviewRight = 1268, PreviewTop = 72, PreviewBottom = 712;
+
+    private static readonly (string Name, int Frame)[] PreviewShots =
+        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-muzzle", 1072), ("preview-character", 1100), ("preview-emote", 1130), ("preview-gadget", 1155),
+            ("preview-vehicle", 1190)];
+
+    [Fact]
+    public async Task The_loadout_editor_shows_the_item_marked_turning_on_the_preview_stage_beside_it()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("loadout-preview-window-test-");
+        try
+        {
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), At(MuzzleTabX, AttachmentTabY, 1012), "354,530@1080",
+                At(TileLeftX, TileBottomY, 1110), At(TileRightX, TileTopY, 1140), At(VehiclesX, VehiclesY, 1160), At(EditorBackX, EditorBackY, 1200),
+                At(ColumnX, ShopY, 1220));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, [.. PreviewShots, ("preview-shop", 1270)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1280",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            var shots = new Dictionary<string, PngImage>();
+            foreach (var (name, _) in PreviewShots)
+                shots[name] = await Picture(folder, name);
+            foreach (var (name, picture) in shots)
+            {
+                // The stage's backdrop fills the window, and the item stands on it in other colours (a rifle seen end on
+                // as it turns covers the fewest, some 200).
+                Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, IsPanel) > 30000, $"The {name} shot shows no preview window.");
+                Assert.True(picture.Count(PreviewLeft, PreviewTop, PreviewRight, PreviewBottom, p => !IsPanel(p)) > 120, $"The {name} shot shows nothing on the stage.");
+            }
+            // Half a second later the turntable has turned the weapon: the picture differs.
+            Assert.True(Differing(shots["preview-weapon"], shots["preview-weapon-turned"]) > 200, "The weapon on the stage does not turn.");
+            // The shop's first offer (a character) stands beside the shop (760 x 600 from 260, 92).
+            var shop = await Picture(folder, "preview-shop");
+            Assert.True(shop.Count(1032, 92, 1268, 692, IsPanel) > 30000 && shop.Count(1032, 92, 1268, 692, p => !IsPanel(p)) > 1500,
+                "The shop shows no offer on the stage beside it.");
+            // The figure stands taller than the weapon lies: its pixels reach further down the window.
+            Assert.True(LowestOther(shots["preview-character"]) > LowestOther(shots["preview-weapon"]) + 100, "The character list shows no figure on the stage.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
+    // The play column's Friends (its seventh row, 544 down); the friends page (900 x 600 from 190, 92) and its My
+    // Profile (532 to 692 along its top row). The profile's soldier stands under the picture: 160 wide from 214, 384 to 596.
+    private const int FriendsY = 112 + 410 + 22, MyProfileX = 190 + 532 + 80, MyProfileY = 92 + 16 + 22;
+    private const int ProfileSoldierLeft = 214, ProfileSoldierTop = 384, ProfileSoldierRight = 374, ProfileSoldierBottom = 596;
+
+    [Fact]
+    public async Task The_player_stands_in_the_yard_under_his_name_and_his_profile_shows_his_soldier_turning()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("menu-figures-window-test-");
+        try
+        {
+            string clicks = string.Join(";", FirstRun, At(ColumnX, FriendsY, 920), At(MyProfileX, MyProfileY, 980));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+                [ScriptedClicks.Variable] = clicks,
+                [ScriptedTypings.Variable] = "New Player@520",
+                [FrameShots.Variable] = FrameShotsOf(folder, [("menu-figure", 900), ("profile", 1040), ("profile-turned", 1070)]),
+                [AutomatedRun.ExitAfterFramesVariable] = "1080",
+            }, Limit);
+
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
+            var menu = await Picture(folder, "menu-figure");
+            // Just over the head of the figure in the middle of the yard his panel shows his name, in the interface's light text.
+            Assert.True(menu.Count(560, 400, 720, 470, IsLight) > 100, "No name hangs over the player's figure.");
+            var profile = await Picture(folder, "profile");
+            var turned = await Picture(folder, "profile-turned");
+            Assert.True(profile.Count(ProfileSoldierLeft, ProfileSoldierTop, ProfileSoldierRight, ProfileSoldierBottom, IsPanel) > 10000,
+                "The profile shows no stage under the picture.");
+            Assert.True(profile.Count(ProfileSoldierLeft, ProfileSoldierTop, ProfileSoldierRight, ProfileSoldierBottom, p => !IsPanel(p)) > 1500,
+                "The profile's stage shows no soldier.");
+            Assert.True(Differing(profile, turned, ProfileSoldierLeft, ProfileSoldierTop, ProfileSoldierRight, ProfileSoldierBottom) > 200,
+                "The profile's soldier does not turn.");
+        }
+        finally
+        {
+            GameProcess.RemovePictures(folder);
+        }
+    }
+
+    // How many pixels of the rectangle differ between two pictures.
+    private static int Differing(PngImage a, PngImage b, int left = PreviewLeft, int top = PreviewTop, int right = PreviewRight, int bottom = PreviewBottom)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+                count += a[x, y] != b[x, y] ? 1 : 0;
+        }
+        return count;
+    }
+
+    // The lowest row of the window with a few pixels other than the backdrop.
+    private static int LowestOther(PngImage picture)
+    {
+        for (int y = PreviewBottom - 1; y >= PreviewTop; y--)
+        {
+            if (picture.Count(PreviewLeft, y, PreviewRight, y + 1, p => !IsPanel(p)) > 3)
+                return y;
+        }
+        return 0;
+    }
+
     // The header's Free Coins button (684 to 794, 32 down); the demo advert's Watch To The End, 20 below the middle.
     private const int FreeCoinsX = 811, FreeCoinsY = 32, WatchX = 640, WatchY = 360 + 20;
 

@@ -106,6 +106,18 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>
+    /// Logs the host's player in (<see cref="LogIn"/>) and waits until this game's own menu shows his profile; a menu
+    /// left behind by an earlier test's game is no way in.
+    /// </summary>
+    public Menus.MainMenuManager LogInToTheMenu()
+    {
+        LogIn();
+        StepUntil(() => Menus.MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == Game.Host.Loop.Scenes.ActiveScene
+            && menu.PlayerName.Content == "Firstplayer");
+        return Menus.MainMenuManager.Instance!;
+    }
+
+    /// <summary>
     /// A custom party on the built-in map <paramref name="map"/> (or the host's installed custom map <paramref name="customMap"/>) playing <paramref name="mode"/>, then the menu's
     /// room request with bots (by default of the menu's skill, for ten minutes up to a score of 50); returns the
     /// server's room once its authority has described it.

@@ -73,6 +73,8 @@ public sealed partial class MainMenuManager
         var menu = canvas.SceneObject.AddComponent<MainMenuManager>();
         var commands = canvas.SceneObject.AddComponent<GeneralFunctions>();
         var first = ScreenKit.Fill(canvas.Transform, "First Main Menu");
+        // The party's panels over their figures in the yard, under the page's columns.
+        menu._figurePanels = ScreenKit.Fill(first.Transform, "Party Figures");
         menu.BuildPlayColumn(first.Transform, commands);
         menu.BuildNotice(first.Transform);
         menu.BuildLocalNetworkBox(first.Transform);
@@ -89,6 +91,7 @@ public sealed partial class MainMenuManager
         menu.HistoryPanel = MatchHistoryPanel.Build(canvas.Transform, commands);
         menu.BuildAds(canvas.Transform, commands);
         menu.BuildOwnFigure(scene);
+        menu.BuildPreviewStage(scene);
         menu.BuildSocial(canvas.Transform);
         menu.MenuSounds = canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         menu._MenuMusics = [BuiltInMenuLoop];

@@ -32,7 +32,7 @@ public sealed partial class MainMenuManager
                 PartyLobby.ShowGroupMenu();
             else
                 PartyLobby.ShowGroupPlayers();
-            ShowOwnFigure();
+            ShowPartyFigures();
             FirstSetup = false;
         }
         catch (Exception exception)

@@ -48,10 +48,54 @@ public sealed class MenuPlayer : Component
     /// <summary>The base layer's state of a soldier standing still: its idle, in the hold of the weapon's set.</summary>
     public const string IdleState = "Locomotion";
 
+    /// <summary>The base layer's states of a soldier playing an emote and taking an enemy down.</summary>
+    public const string EmoteState = "Emote", TakedownState = "Takedown";
+
+    /// <summary>
+    /// Builds an empty place named <paramref name="name"/> under <paramref name="parent"/>, hidden: a figure facing
+    /// back along the place's forward, towards whoever looks on from before it, with a weapon rig in its right hand.
+    /// </summary>
+    public static MenuPlayer Build(Transform parent, string name)
+    {
+        var spot = new SceneObject(name, parent);
+        var figure = new SceneObject("Figure", spot.Transform);
+        // Figures face their forward (+Z), away from the camera unless turned.
+        figure.Transform.LocalRotation = Engine.Mathematics.Maths.Euler(0f, 180f, 0f);
+        var player = spot.AddComponent<MenuPlayer>();
+        player.Body = SoldierSkeleton.Build(figure);
+        // The gun sits in his right hand as a soldier's does; his idle pose holds it ready.
+        player.Weapons[PrimarySlot] = Loadout.WeaponGroup.Build(player.Body.Bone(SoldierSkeleton.HandR) ?? figure.Transform);
+        spot.SetActive(false);
+        return player;
+    }
+
     /// <summary>The words beneath the figure: shown and hidden with it.</summary>
     public SceneObject? Caption;
 
     public Text? NameField, KillsText, ScoreText;
+
+    /// <summary>
+    /// A party member's panel on the screen over the figure (his name, rank badge, ready mark and status), kept over
+    /// <see cref="GroupInfoPoint"/> as the yard's camera sees it; shown and hidden with the figure.
+    /// </summary>
+    public RectTransform? GroupInfoUI;
+
+    /// <summary>The point above the figure's head the panel hangs from.</summary>
+    public Transform? GroupInfoPoint;
+
+    public Image? RankImage, ReadyImage;
+
+    /// <summary>The member's profile picture on his panel.</summary>
+    public Social.PlayerPicture? DP;
+
+    /// <summary>"Ready" while the member is ready, else empty.</summary>
+    public Text? Status;
+
+    /// <summary>A mark shown while the member's voice plays (or, for the player himself, while his microphone sends).</summary>
+    public Image? IsSpeakingIndicator;
+
+    /// <summary>Whether the member shown speaks now; the party's voice decides, slot by slot.</summary>
+    public Func<uint, bool>? Speaking;
 
     /// <summary>The argument of the last <see cref="Setup"/>, which a profile that comes later sets up again with.</summary>
     public bool autoActivate;
@@ -68,8 +112,16 @@ public sealed class MenuPlayer : Component
         autoActivate = activate;
         SceneObject.SetActive(activate);
         Caption?.SetActive(activate);
+        // The panel shows once the frame's step has put it over the figure.
+        if (!activate || UID == 0)
+            GroupInfoUI?.SceneObject.SetActive(false);
         if (!activate || UID == 0)
             return;
+        if (UID >= MatchRules.FirstRoomBotUID)
+        {
+            SetupAsRoomBot();
+            return;
+        }
         if (GameManager.Instance is { } match)
         {
             DressAsSoldier(match);
@@ -81,6 +133,7 @@ public sealed class MenuPlayer : Component
             AwaitProfile();
             return;
         }
+        DP?.PlayerID = UID;
         SetupCharacterDP(profile.Loadout.Character.CharacterID, profile.Loadout.Character.Skin);
         if (Weapons[PrimarySlot] is { } rig && profile.Loadout.GetCurrentWeapon(PrimarySlot) is { } held)
         {
@@ -88,11 +141,61 @@ public sealed class MenuPlayer : Component
             PlayIdle(held.WeaponID);
         }
         NameField?.Content = profile.UserName;
+        ShowPartyMarks(profile);
+    }
+
+    /// <summary>
+    /// The rank badge, the ready mark and "Ready" of a party member; the party's owner starts the match, so he shows
+    /// neither mark nor status, ready or not.
+    /// </summary>
+    private void ShowPartyMarks(PublicUserData profile)
+    {
+        if (RankImage is { } rank)
+        {
+            var badge = Social.RankManager.GetRankIconByRank(profile.Rank);
+            rank.Sprite = badge;
+            rank.Enabled = badge is not null;
+        }
+        bool owner = DR_NetworkManager.SingletonOn(Scenes)?.M_Group is { } party && party.OwnerID == UID;
+        bool ready = profile.Ready && !owner;
+        ReadyImage?.SceneObject.SetActive(ready);
+        Status?.Content = ready ? Constants.GetTranslatedText("Ready") : "";
+    }
+
+    /// <summary>
+    /// A room bot, which has no profile: dressed as the match's soldier of that id, with his name and his weapon in
+    /// hand. A bot the match does not have changes nothing.
+    /// </summary>
+    public void SetupAsRoomBot()
+    {
+        if (GameManager.Instance is not { } match || GameManager.FindPlayerWithUint(UID, silent: true) is not { } bot)
+            return;
+        SceneObject.SetActive(true);
+        DP?.PlayerID = UID;
+        DressAsSoldier(match);
+        if (Weapons[PrimarySlot] is { } rig && bot.currentWeapon is { WeaponID: >= 0 } gun)
+        {
+            rig.SetupWeaponDP(new LoadOut.Weapon
+            {
+                WeaponID = (ushort)gun.WeaponID, Skin = (byte)gun.Skin, Scope = (byte)gun.Scope, Muzzle = (byte)gun.MuzzleID, ForeGrip = (byte)gun.ForeGripID,
+                Stock = (byte)gun.StockID, Laser = (byte)gun.LaserID, Mag = (byte)gun.MagID, Charm = (byte)gun.CharmID,
+            });
+            PlayIdle((ushort)gun.WeaponID);
+        }
     }
 
     /// <summary>Dresses the figure in skin <paramref name="skin"/> of character <paramref name="character"/>.</summary>
     public void SetupCharacterDP(byte character, byte skin) =>
         (Body.GetComponent<SkinManager>() ?? Body.SceneObject.AddComponent<SkinManager>()).Dress(character, skin);
+
+    /// <summary>Plays <paramref name="state"/> of the base layer from its start, in the hold of the weapon the figure holds.</summary>
+    public void Play(string state)
+    {
+        if (animator is null)
+            return;
+        animator.Play(state, Soldier.SoldierAnimatorController.BaseLayer, 0f);
+        animator.Update(0f);
+    }
 
     /// <summary>
     /// The body takes the third-person set of <paramref name="weaponID"/> and stands in its idle, a second into
@@ -106,6 +209,36 @@ public sealed class MenuPlayer : Component
         animator.Controller = constants.GetAnimSet(constants.weaponInfos.ElementAtOrDefault(weaponID)?.TP_AnimSetID ?? 0);
         animator.Play(IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
         animator.Update(1f);
+    }
+
+    protected override void Update()
+    {
+        if (UID == 0)
+        {
+            SceneObject.SetActive(false);
+            GroupInfoUI?.SceneObject.SetActive(false);
+            P_Data = null;
+            return;
+        }
+        if (GroupInfoUI is { } panel)
+            PlaceGroupInfo(panel);
+        IsSpeakingIndicator?.SceneObject.SetActive(Speaking?.Invoke(UID) == true);
+    }
+
+    // The panel hangs over the point above the head as the yard's camera sees it; without a camera, or with the point
+    // behind it, the panel has no place on the screen and is hidden.
+    private void PlaceGroupInfo(RectTransform panel)
+    {
+        if (GroupInfoPoint is not { } point || Engine.Rendering.Camera.Main is not { } camera
+            || panel.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } screen)
+        {
+            panel.SceneObject.SetActive(false);
+            return;
+        }
+        var seen = camera.WorldToScreenPoint(point.Position);
+        var ui = UISystem.Of(Scenes);
+        panel.SceneObject.SetActive(seen.Z > 0f);
+        panel.AnchoredPosition = new System.Numerics.Vector2(seen.X / ui.ScreenWidth, seen.Y / ui.ScreenHeight) * screen.Size;
     }
 
     // After the animator posed the arm, the gun is turned to its ready line, as a soldier's is turned along his aim

@@ -56,6 +56,8 @@ public sealed partial class PartyLobby
             if (i < SlotVoices.Length)
                 SlotVoices[i].UID = id;
         }
+        // The same members stand in the menu's yard.
+        MainMenuManager.InstanceOn(Scenes)?.ShowPartyFigures();
         bool tournament = group is { GroupType: GroupTypes.Tournament };
         TournamentPlayersLeftText.SceneObject.SetActive(tournament);
         if (tournament)

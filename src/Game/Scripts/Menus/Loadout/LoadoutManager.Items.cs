@@ -1,6 +1,7 @@
 using System.Globalization;
 using Configuration;
 using Connection;
+using Menus.Shop;
 using SharedClasses;
 
 namespace Menus.Loadout;
@@ -172,6 +173,7 @@ public sealed partial class LoadoutManager
             return;
         SelectedItemID = itemID;
         AboutItem.Content = kind.About(kind.Catalogue(Tables)[itemID]);
+        Preview(new BasicItemDetails(MyData, kind.Type, (byte)itemID, 0, 1, grant: false));
     }
 
     // One button per emote slot, each with the picture of the emote it holds, or "+" when it holds none.

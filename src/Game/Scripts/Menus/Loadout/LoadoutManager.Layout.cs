@@ -67,6 +67,8 @@ public sealed partial class LoadoutManager
         editor.AboutItem = LobbyKit.TextBox(t, "About Item", RightLeft, 424f, new Vector2(RightWidth, 30f), "", ScreenKit.SmallSize);
         editor.AboutItem.Color = ScreenKit.Palette.Muted;
         editor.BuildSkinMenu(t);
+        // The item marked stands beside the editor, turning on the menu's preview stage.
+        PreviewWindow.Beside(panel);
         overlay.SetActive(false);
         return editor;
     }

@@ -4,6 +4,7 @@ using Configuration;
 using Connection;
 using Engine.Scenes;
 using Engine.UI;
+using Menus.Shop;
 using SharedClasses;
 
 namespace Menus.Loadout;
@@ -209,9 +210,19 @@ public sealed partial class LoadoutManager
     /// <summary>Marks the skin list's row of skin <paramref name="skin"/> and glides it into view.</summary>
     private void MarkSkin(int skin)
     {
-        if (Mark(SecondarySelectableItemList, row => row.ID == skin, out var marked))
-            FocusOnSecItem(marked.GetComponent<RectTransform>()!);
+        if (!Mark(SecondarySelectableItemList, row => row.ID == skin, out var marked))
+            return;
+        FocusOnSecItem(marked.GetComponent<RectTransform>()!);
+        // The skin's owner is the item highlighted in the main list; a weapon wears its attachments as fitted.
+        Preview(new BasicItemDetails(MyData, marked.type, (byte)SelectedItemID, (byte)skin, 1, grant: false)
+        {
+            Slot = currentWeaponSlot,
+            Attachements = BasicItemDetails.AsFitted(),
+        });
     }
+
+    /// <summary>Shows the item on the menu's preview stage, beside the editor.</summary>
+    private static void Preview(BasicItemDetails item) => MainMenuManager.Instance?.SetVoidItem(item);
 
     /// <summary>Marks the one row <paramref name="chosen"/> picks and no other; false when it picks none.</summary>
     private static bool Mark(List<SelectableItem> rows, Func<SelectableItem, bool> chosen, [NotNullWhen(true)] out SelectableItem? marked)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Configuration;
 using Connection;
 using Engine.UI;
+using Menus.Shop;
 using SharedClasses;
 
 namespace Menus.Loadout;
@@ -201,6 +202,8 @@ public sealed partial class LoadoutManager
         AttachmentKind kind = KindOf(row.type);
         LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
         WeaponInfo info = Tables.weaponInfos[weapon.WeaponID];
+        // The stage goes back to the bare weapon; the highlight that follows fits the marked attachment again.
+        MainMenuManager.Instance?.Stage.VoidWeapon.SetupWeaponDP(new LoadOut.Weapon { WeaponID = weapon.WeaponID });
         row.Status.Content = "";
         row.Price.Content = "";
         row.BuyButton.SceneObject.SetActive(false);
@@ -239,7 +242,19 @@ public sealed partial class LoadoutManager
             return;
         FocusOnItem(marked.GetComponent<RectTransform>()!);
         AboutItem.Content = KindOf(marked.type).Catalogue(Tables).ElementAtOrDefault(marked.ID) is { RawInfo: { } info } ? Constants.GetTranslatedText(info) : "";
+        // The slot's weapon in its skin, with the marked attachment in place of the fitted one of its kind.
+        LoadOut.Weapon weapon = C_Loadout.WeaponSlots[currentWeaponSlot].CurrentWeapon;
+        int[] overrides = BasicItemDetails.AsFitted();
+        overrides[PreviewPosition(marked.type)] = marked.ID;
+        Preview(new BasicItemDetails(MyData, ItemTypes.WeaponSkin, (byte)weapon.WeaponID, weapon.Skin, 1, grant: false)
+        {
+            Slot = currentWeaponSlot,
+            Attachements = overrides,
+        });
     }
+
+    /// <summary>Where an attachment kind stands among a preview's attachments: scope to magazine in turn, then the charm.</summary>
+    private static int PreviewPosition(byte kind) => kind == ItemTypes.Charm ? BasicItemDetails.AttachmentCount - 1 : kind - ItemTypes.Scope;
 
     private SelectableItem NewSkinRow(string name)
     {

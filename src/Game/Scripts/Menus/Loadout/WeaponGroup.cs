@@ -29,6 +29,9 @@ public sealed class WeaponGroup
 
     private static readonly Lazy<Mesh> s_charm = new(() => MeshShapes.Box(new Vector3(0.022f)));
 
+    /// <summary>The model of every charm: the tables name none of their own.</summary>
+    public static Mesh CharmModel => s_charm.Value;
+
     /// <summary>The attachments' parts, by <see cref="ItemTypes"/> kind.</summary>
     public readonly Dictionary<byte, (MeshFilter Filter, MeshRenderer Renderer)> Attachments = [];
 
@@ -83,7 +86,7 @@ public sealed class WeaponGroup
         Fit(ItemTypes.Stock, weapon.Stock, AttachmentModels.Stock, info.StockPos);
         Fit(ItemTypes.Laser, weapon.Laser, AttachmentModels.Laser, AttachmentModels.Mount(info.LaserPos, AttachmentModels.DefaultLaserPos));
         Fit(ItemTypes.Mag, weapon.Mag, AttachmentModels.Mag, info.MagPos);
-        CharmF.Mesh = weapon.Charm != 0 ? s_charm.Value : null;
+        CharmF.Mesh = weapon.Charm != 0 ? CharmModel : null;
         CharmToogle.Transform.LocalPosition = AttachmentModels.Mount(info.CharmPos, DefaultCharmPos);
         CharmToogle.SetActive(weapon.Charm != 0);
         Toogle.SetActive(true);

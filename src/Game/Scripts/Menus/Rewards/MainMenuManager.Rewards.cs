@@ -98,6 +98,8 @@ public sealed partial class MainMenuManager
             ClaimedItemVoidPreview_Panel.SetActive(false);
             CheckPendingCrates();
         };
+        // The item itself stands beside the panel, on the preview stage.
+        PreviewWindow.Beside(panel);
         ClaimedItemVoidPreview_Panel = preview;
         preview.SetActive(false);
     }
@@ -318,6 +320,7 @@ public sealed partial class MainMenuManager
         ClaimedItemAssign.SceneObject.SetActive(details.CanAssign);
         _claimedItemAssign = () => details.Assign(network);
         ClaimedItemVoidPreview_Panel.SetActive(true);
+        SetVoidItem(details);
     }
 
     private void ListClaimedItems(List<(RewardPair Item, BasicItemDetails Details, bool Duplicate)> items)

@@ -26,6 +26,20 @@ public sealed class BasicItemDetails
     /// <summary>False when the tables hold no such item.</summary>
     public readonly bool Exists;
 
+    /// <summary>The loadout weapon slot a weapon preview shows the weapon as, when its attachments come from there.</summary>
+    public int Slot { get; init; } = PrimarySlot;
+
+    /// <summary>
+    /// The attachments a weapon preview fits, in the order scope, muzzle, fore grip, stock, laser, magazine, charm;
+    /// −1 fits the one the slot's setup of the weapon has. None (all 0) unless the caller gives them.
+    /// </summary>
+    public int[] Attachements { get; init; } = new int[AttachmentCount];
+
+    public const int AttachmentCount = 7;
+
+    /// <summary>The same overrides for every attachment: each fitted as the slot has it.</summary>
+    public static int[] AsFitted() => [.. Enumerable.Repeat(-1, AttachmentCount)];
+
     public BasicItemDetails(UserData account, byte itemType, byte itemID, byte skin, uint ammount, bool grant)
     {
         ArgumentNullException.ThrowIfNull(account);
@@ -106,6 +120,31 @@ public sealed class BasicItemDetails
             Loadout.LoadoutManager.Instance?.Redraw();
             network.Toast(Constants.GetTranslatedText("Item Has Been Equipped"), 4);
         });
+    }
+
+    /// <summary>
+    /// The weapon a preview of this weapon or weapon skin shows: in its skin, with each attachment of <see cref="Attachements"/>,
+    /// those given as −1 as <see cref="Slot"/> of <paramref name="loadout"/> fits them on this weapon.
+    /// </summary>
+    public LoadOut.Weapon PreviewedWeapon(LoadOut loadout)
+    {
+        ArgumentNullException.ThrowIfNull(loadout);
+        LoadOut.Weapon? fitted = Slot >= 0 && Slot < loadout.WeaponSlots.Length && loadout.WeaponSlots[Slot].WeaponCaches.TryGetValue(ItemID, out var cached)
+            ? cached : null;
+        byte Fit(int position, Func<LoadOut.Weapon, byte> field) =>
+            Attachements.ElementAtOrDefault(position) is var id && id >= 0 ? (byte)id : fitted is null ? (byte)0 : field(fitted);
+        return new LoadOut.Weapon
+        {
+            WeaponID = ItemID,
+            Skin = ItemType == ItemTypes.WeaponSkin ? Skin : (byte)0,
+            Scope = Fit(0, w => w.Scope),
+            Muzzle = Fit(1, w => w.Muzzle),
+            ForeGrip = Fit(2, w => w.ForeGrip),
+            Stock = Fit(3, w => w.Stock),
+            Laser = Fit(4, w => w.Laser),
+            Mag = Fit(5, w => w.Mag),
+            Charm = Fit(6, w => w.Charm),
+        };
     }
 
     private const ushort PrimarySlot = 2;

@@ -41,6 +41,8 @@ public sealed class ShopManager : Component
         shop.ItemsView = LobbyKit.ListBox(t, "Items", Margin, 128f, new Vector2(inner, PanelSize.Y - 128f - Margin));
         shop.EmptyText = ScreenKit.Label(ScreenKit.Fill(shop.ItemsView.Transform.Parent!, "Empty"), "", ScreenKit.BodySize);
         shop.EmptyText.Color = ScreenKit.Palette.Muted;
+        // The offer marked stands beside the shop, turning on the menu's preview stage.
+        PreviewWindow.Beside(panel);
         overlay.SetActive(false);
         return shop;
     }
@@ -109,7 +111,18 @@ public sealed class ShopManager : Component
         tile.Price.Content = LoadoutManager.PriceText(details.UnlockMode, details.Price);
         tile.BuyButton.SceneObject.SetActive(true);
         tile.OnBuy = () => Buy(details, menuType, bought);
+        tile.OnHighlight = () => Mark(tile, details);
         Tiles.Add(tile);
+        if (Tiles.Count == 1)
+            Mark(tile, details);
+    }
+
+    /// <summary>Marks one offer and shows it on the preview stage; an offer with no preview (a crate, coins) leaves the stage empty.</summary>
+    private void Mark(SelectableItem tile, BasicItemDetails details)
+    {
+        foreach (SelectableItem other in Tiles)
+            other.Highlighted = other == tile;
+        MainMenuManager.Instance?.SetVoidItem(details);
     }
 
     private void Buy(BasicItemDetails details, byte menuType, Action bought) =>

@@ -10,7 +10,7 @@ namespace Menus.Social;
 // (friend, request, stranger) with the fitting buttons, and on the own profile the field to set a new picture.
 public sealed partial class SocialScreens
 {
-    private const float PictureSide = 160f;
+    private const float PictureSide = 160f, UIDLineHeight = 24f;
 
     public SceneObject ProfilePage = null!;
     public PlayerPicture ProfilePicture = null!;
@@ -31,8 +31,12 @@ public sealed partial class SocialScreens
         ProfileCountry = LobbyKit.TextBox(t, "Country", Margin + CountryFlags.Width + 8f, 80f + PictureSide + 8f, new Vector2(PictureSide - CountryFlags.Width - 8f, CountryFlags.Height),
             "", ScreenKit.SmallSize);
         // The player's user id under his flag, for a player to name him exactly (a report, a moderator's command).
-        ProfileUID = LobbyKit.TextBox(t, "UID", Margin, 80f + PictureSide + 16f + CountryFlags.Height, new Vector2(PictureSide, 24f), "", ScreenKit.SmallSize);
+        float uidTop = 80f + PictureSide + 16f + CountryFlags.Height;
+        ProfileUID = LobbyKit.TextBox(t, "UID", Margin, uidTop, new Vector2(PictureSide, UIDLineHeight), "", ScreenKit.SmallSize);
         ProfileUID.Color = ScreenKit.Palette.Muted;
+        // The player's soldier stands under his user id, turning on the menu's preview stage.
+        float soldierTop = uidTop + UIDLineHeight + ScreenKit.Gap;
+        PreviewWindow.Build(t, Margin, soldierTop, new Vector2(PictureSide, PageSize.Y - Margin - ScreenKit.RowHeight - ScreenKit.Gap - soldierTop));
         float left = 2 * Margin + PictureSide, width = PageSize.X - left - Margin;
         // The rank badge stands before the name.
         ProfileRank = LobbyKit.Box(t, "Rank", left, 80f, new Vector2(40f, 40f)).SceneObject.AddComponent<Image>();
@@ -82,6 +86,7 @@ public sealed partial class SocialScreens
         ProfilePicture.PlayerID = id;
         ProfileUID.Content = UIDLine(id);
         ProfilePage.SetActive(true);
+        MainMenuManager.Instance?.Stage.ShowPlayer(id);
         bool ownProfile = id == network.UID;
         bool friend = network.Data.Friends.Contains(id), asked = network.Data.FriendRequests.Contains(id);
         _ownPictureRow.SetActive(ownProfile);
