@@ -6,7 +6,7 @@ public partial class ServerBase
     {
         /// <summary>
         /// Adds up to <paramref name="count"/> bots, as many as the room still has places for (NPCs take no place).
-        /// Each borrows a bot account's name and looks, has a user id in the room-bot range and no connection, and
+        /// Each borrows a bot account's name and looks (one no member wears, while there is one), has a user id in the room-bot range and no connection, and
         /// is placed in a team or squad as a joining player is. Returns the bots added.
         /// </summary>
         public List<Player> AddBots(int count, bool asNPC)
@@ -37,7 +37,7 @@ public partial class ServerBase
                 ruid = (byte)free;
             }
             uint uid = MatchRules.FirstRoomBotUID + ruid;
-            var look = accounts.Length > 0 ? Draw(Server.Random, accounts) : null;
+            var look = accounts.Length > 0 ? Draw(Server.Random, Unworn(accounts) is { Length: > 0 } unworn ? unworn : accounts) : null;
             var bot = new Player(Server, ruid) { IsBot = true, IsNPC = asNPC };
             bot.Data.PublicInfo.UniquePlayerID = uid;
             bot.Data.PublicInfo.UserName = look?.UserName ?? "Bot " + ruid;
@@ -45,6 +45,15 @@ public partial class ServerBase
             bot.Data.PublicInfo.level = look?.level ?? 1f;
             bot.ActiveLoadoutIndex = 0;
             return bot;
+        }
+
+        /// <summary>The bot accounts whose name no member of the room wears, so that no two soldiers of a match share one.</summary>
+        private PublicUserData[] Unworn(PublicUserData[] accounts)
+        {
+            HashSet<string> worn;
+            lock (players)
+                worn = players.Values.Select(p => p.Data.PublicInfo.UserName).ToHashSet(StringComparer.Ordinal);
+            return [.. accounts.Where(a => !worn.Contains(a.UserName))];
         }
     }
 }

@@ -96,6 +96,21 @@ public sealed class RoomMembershipTests : IDisposable
     }
 
     [Fact]
+    public void Each_bot_of_a_room_borrows_an_account_no_member_wears_while_one_is_free()
+    {
+        Assert.Equal(5, Server.GenerateBots(5));
+        var room = _world.ConfiguredRoom(7, GameMode.TeamDeathMatch, maxPlayers: 8);
+        Server.JoinRoom(false, _world.Host, 7, false, 0, "");
+
+        var bots = room.AddBots(5, false);
+
+        Assert.Equal(5, bots.Select(b => b.Data.PublicInfo.UserName).Distinct().Count());
+        // With every account worn the room still fills, the next bot in one of them.
+        var extra = Assert.Single(room.AddBots(1, false));
+        Assert.Contains(Server.BotAccounts(), account => account.UserName == extra.Data.PublicInfo.UserName);
+    }
+
+    [Fact]
     public void Bot_accounts_have_unique_short_names_in_their_own_band_below_the_room_bots()
     {
         Server.GenerateBots(100);
