@@ -156,5 +156,14 @@ internal static class RecordSamples
         Claimed = true,
     };
 
+    public static PlayerStats Stats() => new()
+    {
+        Name = "Rook",
+        Weapons = [12, 1, 31],
+        WeaponsLevel = [4, 1, 9],
+        GadgetAmmount = [2, 0, 5],
+        Power_Ups = [false, false, true, false, false, false, true],
+    };
+
     public static Mission Quest() => new() { Tag = MissionTags.KillEnemiesWithWeapon, Target = 50, TypeID = 12, Progress = 17.5f, Claimed = true, ID = 3 };
 }

@@ -128,6 +128,12 @@ public class WireLayoutTests
             () => new Mission { Tag = 1, Target = 2, TypeID = 3, Progress = 1.5f, Claimed = true, ID = 9 },
             "0001 0002 0003" + "3FC00000" + "01" // Tag Target TypeID; Progress; Claimed
         },
+        {
+            "soldier's stats: name, weapons, their levels, gadget stock, power-ups packed to bits",
+            () => new PlayerStats { Name = "A", Weapons = [2], WeaponsLevel = [3], GadgetAmmount = [0, 4], Power_Ups = [false, false, true] },
+            "00000002 4100" + "00000001 00000002" + "00000001 00000003"     // Name Weapons WeaponsLevel
+            + "00000002 00000000 00000004" + "00000003 20"                 // GadgetAmmount Power_Ups
+        },
     };
 
     [Theory]

@@ -21,6 +21,7 @@ public class WireRoundTripTests
         ["ItemDetails"] = (RecordSamples.Item, []),
         ["DailyReward"] = (RecordSamples.Daily, []),
         ["Mission"] = (RecordSamples.Quest, ["ID"]),
+        ["PlayerStats"] = (RecordSamples.Stats, []),
     };
 
     public static TheoryData<string> RecordNames => [.. Cases.Keys];

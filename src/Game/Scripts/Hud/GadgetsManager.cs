@@ -1,11 +1,11 @@
 using System.Numerics;
 using Configuration;
-using Connection;
 using Controls;
 using Engine.Scenes;
 using Engine.UI;
 using MatchFlow;
 using SceneSetup;
+using Soldier;
 
 namespace Hud;
 
@@ -19,6 +19,8 @@ public sealed class GadgetsManager : Component
     public const float FirstFillSeconds = 5;
 
     private const float ArrangeSeconds = 0.1f;
+
+    private const float RetrySeconds = 1;
 
     /// <summary>The container of the gadget buttons.</summary>
     public RectTransform? GadgetsParent;
@@ -40,19 +42,27 @@ public sealed class GadgetsManager : Component
         Invoke(nameof(InitGadgets), FirstFillSeconds);
     }
 
-    /// <summary>A button for each gadget of the loadout held in stock, reused when one is there already; then the row is arranged.</summary>
+    /// <summary>
+    /// A button for each gadget the local soldier holds in stock, reused when one is there already; then the row is
+    /// arranged. Before the local soldier is on stage there is nothing to show yet, so the fill is tried again.
+    /// </summary>
     public void InitGadgets()
     {
-        if (GadgetsParent is null || DR_NetworkManager.Singleton?.Data is not { } account || Constants.Instance is not { } tables)
+        if (GadgetsParent is null || Constants.Instance is not { } tables)
             return;
-        foreach (byte gadgetID in account.CurrentLoadout.Gadgets.Distinct())
+        if (PlayerControlls.Instance is not { } local)
         {
-            int count = account.GetGadgetData(gadgetID).Ammount;
-            if (gadgetID >= tables.GadgetInfos.Length || count <= 0)
+            Invoke(nameof(InitGadgets), RetrySeconds);
+            return;
+        }
+        var stock = local.MyStats.GadgetAmmount;
+        for (int gadgetID = 0; gadgetID < stock.Length; gadgetID++)
+        {
+            if (stock[gadgetID] <= 0 || gadgetID >= tables.GadgetInfos.Length)
                 continue;
             var button = GadgetsParent.GetComponentsInChildren<GadgetsButton>(true).LastOrDefault(b => b.GadgetID == gadgetID)
                 ?? GadgetsButton.Build(GadgetsParent.Transform, gadgetID, tables.GadgetInfos[gadgetID].Name);
-            button.Ammount = count;
+            button.Ammount = stock[gadgetID];
         }
         Invoke(nameof(Arrange), ArrangeSeconds);
     }
@@ -101,11 +111,11 @@ public sealed class GadgetsButton : Component
         return button;
     }
 
-    /// <summary>The count is the stock of the gadget the server last reported for the account.</summary>
+    /// <summary>The count is the local soldier's stock of the gadget, as the server last reported it.</summary>
     public void RefreshAmmount()
     {
-        if (DR_NetworkManager.Singleton?.Data is { } account)
-            Ammount = account.GetGadgetData((byte)GadgetID).Ammount;
+        if (PlayerControlls.Instance?.MyStats.GadgetAmmount is { } stock && GadgetID < stock.Length)
+            Ammount = stock[GadgetID];
     }
 
     protected override void Update()
