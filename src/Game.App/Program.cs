@@ -35,6 +35,9 @@ internal static class Program
             var (width, height) = AutomatedRun.WindowSize(Environment.GetEnvironmentVariable);
             var lanPorts = AutomatedRun.LanPorts(Environment.GetEnvironmentVariable);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, width, height));
+            // Held only once a scene asks; disposed after the loop, so the screen saver runs again when the game ends.
+            using var screenSleep = new X11ScreenSleep();
+            Engine.Platform.ScreenSleep.Platform = screenSleep;
             var loop = new EngineLoop();
             Connection.LocalHost.UsePorts(loop, lanPorts);
             var ui = UISystem.Of(loop.Scenes);

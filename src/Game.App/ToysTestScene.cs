@@ -25,7 +25,8 @@ namespace Game.App;
 /// carries the components that hold values only; a turret blinks its two muzzle lights while its gun sounds and
 /// keeps facing the camera's ears (the pointer hidden), a spent shell plays one of its clinks and is gone, and a
 /// caption in the upper left mirrors another, and a figure waves with its hips turned aside by fixed offsets; a glider flies across the front along its nose,
-/// turned by the right-hand stick drawn at the lower right. It prints what each did once it has done it.
+/// turned by the right-hand stick drawn at the lower right; a gyroscope view, on a machine without a gyroscope, keeps the
+/// screen from sleeping. It prints what each did once it has done it.
 /// </summary>
 internal static class ToysTestScene
 {
@@ -91,6 +92,7 @@ internal static class ToysTestScene
         Captions(scene);
         Figure(scene);
         Glider(scene);
+        scene.CreateObject("Gyro View").AddComponent<SceneComponents.Developer.GyroTest>();
 
         TestStage.View(scene, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.5f, 0.5f), 55f).SceneObject.AddComponent<AudioListener>();
         scene.CreateObject("Stage").AddComponent<Report>();
@@ -251,6 +253,8 @@ internal static class ToysTestScene
             if (Joystick.RightAnalougueInstance is not null && Vector3.Dot(flight, glider.Transform.Forward) > GliderSpeed * 0.02f * 0.99f)
                 Say("glider flies along its nose");
             Say("mirrored caption reads " + Scenes.Find("Captions/Mirrored Caption")!.GetComponent<Text>()!.Content);
+            if (Engine.Platform.ScreenSleep.KeptAwake)
+                Say("screen kept awake");
         }
 
         private void Say(string line)

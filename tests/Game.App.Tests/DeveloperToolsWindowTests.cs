@@ -45,6 +45,8 @@ public class DeveloperToolsWindowTests
         Assert.Contains("shell gone", said);
         Assert.Contains("mirrored caption reads Toys at play", said);
         Assert.Contains("glider flies along its nose", said);
+        // The gyroscope view holds the virtual display's screen saver off.
+        Assert.Contains("screen kept awake", said);
         Assert.Equal(["figure hips turned 40"], said.Where(line => line.StartsWith("figure", StringComparison.Ordinal)));
         // The closest-point toy's lines: blue along A to B, red from P up to it.
         var picture = shots[0];

@@ -73,6 +73,20 @@ public sealed class DeveloperToolsTests
     [Fact]
     public void The_gyroscope_camera_hangs_under_its_pivot_and_follows_the_attitude_only_where_a_gyroscope_is()
     {
+        var screen = new ScreenHold();
+        Engine.Platform.ScreenSleep.Platform = screen;
+        try
+        {
+            GyroCameraOnMachinesWithAndWithoutAGyroscope(screen);
+        }
+        finally
+        {
+            Engine.Platform.ScreenSleep.Platform = null;
+        }
+    }
+
+    private void GyroCameraOnMachinesWithAndWithoutAGyroscope(ScreenHold screen)
+    {
         var input = new InputSystem();
         input.Attach(_loop);
         var without = Scene.CreateObject("Camera Without");
@@ -81,6 +95,9 @@ public sealed class DeveloperToolsTests
         _loop.Step(1f / 60);
 
         Assert.False(plain.gyroEnabled);
+        // Without a gyroscope the view still keeps the screen awake; the platform is asked once for the whole run.
+        Assert.Equal(1, screen.Asked);
+        Assert.True(Engine.Platform.ScreenSleep.KeptAwake);
         Assert.Equal(GyroTest.PivotName, without.Transform.Parent!.SceneObject.Name);
         Assert.Equal(new Vector3(1, 2, 3), without.Transform.Parent.Position);
         Assert.Equal(Quaternion.Identity, without.Transform.Parent.Rotation);
@@ -93,6 +110,7 @@ public sealed class DeveloperToolsTests
         _loop.Step(1f / 60);
 
         Assert.True(with.gyroEnabled);
+        Assert.Equal(1, screen.Asked);
         Assert.Equal(Engine.Mathematics.Maths.Euler(90f, -90f, 0f), with.GyroControl!.Transform.Rotation);
         Assert.Equal(new Quaternion(0f, 0f, 1f, 0f), with.rot);
         // Turned by the attitude under the pivot; a frame that finds the view turned below its y of 0 squares it.
@@ -138,6 +156,17 @@ public sealed class DeveloperToolsTests
         Assert.Contains("Iterations: 250", lines[1]);
         Assert.Matches(@"Time Elapsed: \d+ ms", lines[2]);
         Assert.Matches(@"GC Collections: Gen0: \d+, Gen1: \d+, Gen2: \d+", lines[3]);
+    }
+
+    private sealed class ScreenHold : Engine.Platform.IScreenSleepHold
+    {
+        public int Asked;
+
+        public bool Hold()
+        {
+            Asked++;
+            return true;
+        }
     }
 
     private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Mathematics;
+using Engine.Platform;
 using Engine.Scenes;
 
 namespace SceneComponents.Developer;
 
 /// <summary>
 /// A developer's gyroscope camera: the object hangs under a "Gyro Control" pivot turned to face the way a device
-/// held upright looks, and each frame takes the device's attitude. Without a gyroscope it only makes the pivot.
+/// held upright looks, and each frame takes the device's attitude. The view is watched, not played, so it keeps the
+/// screen from sleeping. Without a gyroscope it only makes the pivot and keeps the screen awake.
 /// </summary>
 public sealed class GyroTest : Component
 {
@@ -22,6 +24,7 @@ public sealed class GyroTest : Component
 
     protected override void Start()
     {
+        ScreenSleep.KeepAwake();
         GyroControl = new SceneObject(PivotName);
         GyroControl.Transform.Position = Transform.Position;
         Transform.SetParent(GyroControl.Transform, worldPositionStays: true);
