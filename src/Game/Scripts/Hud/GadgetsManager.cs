@@ -102,6 +102,8 @@ public sealed class GadgetsButton : Component
             Constants.GetTranslatedText(name), ScreenKit.SmallSize);
         var press = rect.SceneObject.AddComponent<ButtonScript>();
         press.GraphicObj = rect.SceneObject.GetComponent<Image>();
+        // The face keeps the panel's dark colour under its light letters, lit in the accent while pressed, as the match's buttons.
+        (press.ButtonUpColor, press.ButtonDownColor, press.SelectedColor) = (ScreenKit.Palette.Panel, ScreenKit.Palette.Accent, ScreenKit.Palette.Surface);
         press.onClick += () => GameManager.Instance?.SpawnGadget();
         var button = rect.SceneObject.AddComponent<GadgetsButton>();
         button.GadgetID = gadgetID;
