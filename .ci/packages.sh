@@ -4,6 +4,7 @@
 RUNTIME_PACKAGES=(
   libgl1 libgl1-mesa-dri                                        # OpenGL 3.3, in software where there is no GPU
   libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6  # the window's X11 libraries
+  libxss1                                                       # holds the screen saver off while a view is watched
   libasound2                                                    # sound output
   libopus0 libspeexdsp1                                         # voice codec and speech preprocessor
   libspandsp2                                                   # the G.722 voice path beside the codec
