@@ -73,6 +73,9 @@ public static partial class Extensions
             assetReference.ReleaseLoad();
     }
 
+    /// <summary>Hands a texture made at run time to the client's next unload step, which destroys it.</summary>
+    public static void Queue(this Engine.Rendering.Texture2D tex) => Funcs.DestroyTextureList.Add(tex);
+
     public static void ReleaseAllAssets()
     {
         foreach (var reference in assetHandles.Keys)
