@@ -163,12 +163,16 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         physics.SyncTransforms();
         var area = custom.PlayableArea;
         var struck = new HashSet<Soldier.SurfaceInfo>();
+        (Engine.Physics.Components.RaycastHit Hit, Soldier.SurfaceInfo Surface)? strike = null;
         for (float x = area.Min.X + 5f; x < area.Max.X; x += (area.Size.X - 10f) / 8f)
         {
             for (float z = area.Min.Z + 5f; z < area.Max.Z; z += (area.Size.Z - 10f) / 8f)
             {
                 if (physics.Raycast(new Vector3(x, area.Max.Y + 50f, z), -Vector3.UnitY, out var hit) && Soldier.SurfaceManager.GetSurface(hit.Transform) is { } surface)
+                {
                     struck.Add(surface);
+                    strike ??= (hit, surface);
+                }
             }
         }
         Assert.True(struck.Count >= 2, $"The rays struck only {struck.Count} kinds of surface.");
@@ -195,6 +199,22 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             }
         });
         Assert.True(File.Exists(InstalledMaps.Folder("OldTown") + "Audios/" + BFMap.Instance!.SurfaceManager!.surfaceInfos![0]!.FootstepSounds![0] + ".bundle"));
+
+        // Each surface's decal is the map's template of the game's mark, a file of the installed map, waiting
+        // inactive in the match's scene; a round's strike there lays the match's mark in the template's look.
+        var templates = BFMap.Instance.PrefabsRoot!;
+        Assert.Equal((scene, false), (templates.Scene, templates.ActiveSelf));
+        Assert.True(File.Exists(InstalledMaps.Folder("OldTown") + "Prefabs/" + BFMap.Instance.SurfaceManager.surfaceInfos[0]!.Decal + ".bundle"));
+        Assert.All(struck, surface => Assert.Same(templates.Transform, surface.Decal!.Transform.Parent));
+        var (struckAt, struckSurface) = strike!.Value;
+        var look = struckSurface.Decal!.GetComponent<global::SceneSetup.Decals.MeshDecal>()!;
+        var match = scene.RootObjects.Select(o => o.GetComponent<MatchFlow.GameManager>()).OfType<MatchFlow.GameManager>().Single();
+        match.ShowImpact(struckAt.Point, struckAt.Normal, struckAt.Collider.GetComponent<MeshFilter>(), struckSurface);
+        var mark = scene.RootObjects.Single(o => o.Name == "Impact" && o.ActiveSelf).GetComponentInChildren<global::SceneSetup.Decals.MeshDecal>()!;
+        Assert.Same(look.material, mark.material);
+        Assert.NotSame(global::SceneSetup.Decals.ImpactMark.Game.Material, mark.material);
+        Assert.Equal((look.Transform.LocalScale, look.offset), (mark.Transform.LocalScale, mark.offset));
+        Assert.True(mark.triangles.Count > 0, "The mark took no triangles of the struck mesh.");
 
         // A built-in map keeps the game's own surfaces.
         var builtIn = Loop("OldTown");
