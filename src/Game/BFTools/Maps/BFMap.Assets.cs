@@ -19,6 +19,9 @@ public sealed partial class BFMap
     /// <summary>The inactive object the loaded templates wait under, made once per scene by the first <see cref="GetPrefab"/> with a checksum.</summary>
     public Engine.Scenes.SceneObject? PrefabsRoot { get; private set; }
 
+    /// <summary>Pictures by checksum; a cached entry may be none (a blob that could not be read).</summary>
+    public IReadOnlyDictionary<string, Texture2D?> LoadedTextures => _loadedTextures;
+
     /// <summary>Terrain data by checksum; a cached entry may be none (a blob that could not be read).</summary>
     public IReadOnlyDictionary<string, TerrainData?> LoadedTerrains => _loadedTerrains;
 

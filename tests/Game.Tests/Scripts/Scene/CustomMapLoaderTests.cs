@@ -11,6 +11,7 @@ using Game.Tests.BFTools;
 using Game.Tests.Scripts.Configuration;
 using SceneSetup.Maps;
 using SharedClasses;
+using Utilities;
 
 namespace Game.Tests.Scripts.SceneSetup;
 
@@ -222,6 +223,35 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         Assert.All(builtIn.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>())
             .Select(r => Soldier.SurfaceManager.GetSurface(r.Transform)).OfType<Soldier.SurfaceInfo>(),
             surface => Assert.Same(Soldier.SurfaceManager.Find(surface.Name), surface));
+    }
+
+    [Fact]
+    public void Leaving_the_map_hands_its_pictures_to_the_next_scenes_unload_step_which_destroys_them()
+    {
+        var loop = Loop(InstalledMaps.SceneName);
+        loop.Step(1f / 30f);
+        var pictures = BFMap.Instance!.LoadedTextures.Values.OfType<Texture2D>().ToList();
+        Assert.NotEmpty(pictures);
+        Assert.DoesNotContain(pictures, p => p.IsDestroyed);
+        var holder = loop.Scenes.KeptScene.CreateObject("Constants");
+        holder.SetActive(false);
+        holder.AddComponent<Constants>().weaponInfos = _constants.weaponInfos;
+        holder.SetActive(true);
+        try
+        {
+            loop.Scenes.LoadScene("OldTown");
+            loop.Step(1f / 30f);
+            Assert.All(pictures, p => Assert.Contains(p, Funcs.DestroyTextureList));
+
+            // The menu's commands wake with the menu and ask for the unload step.
+            loop.Scenes.ActiveScene.CreateObject("Menu Commands").AddComponent<global::Menus.GeneralFunctions>();
+            Assert.All(pictures, p => Assert.True(p.IsDestroyed, p.Name));
+        }
+        finally
+        {
+            Engine.Scenes.EngineObject.Destroy(holder);
+            loop.Step(1f / 30f);
+        }
     }
 
     [Fact]
