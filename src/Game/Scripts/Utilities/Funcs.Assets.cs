@@ -13,8 +13,11 @@ public partial class Funcs
     /// <summary>Destroys the queued textures still alive and empties the queue.</summary>
     public static void DestroyQueuedTextures()
     {
-        foreach (var texture in DestroyTextureList)
-            texture.Destroy();
-        DestroyTextureList.Clear();
+        lock (DestroyTextureList)
+        {
+            foreach (var texture in DestroyTextureList)
+                texture.Destroy();
+            DestroyTextureList.Clear();
+        }
     }
 }

@@ -235,7 +235,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         Assert.DoesNotContain(pictures, p => p.IsDestroyed);
         var holder = loop.Scenes.KeptScene.CreateObject("Constants");
         holder.SetActive(false);
-        holder.AddComponent<Constants>().weaponInfos = _constants.weaponInfos;
+        var live = holder.AddComponent<Constants>();
+        live.weaponInfos = _constants.weaponInfos;
         holder.SetActive(true);
         try
         {
@@ -243,8 +244,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             loop.Step(1f / 30f);
             Assert.All(pictures, p => Assert.Contains(p, Funcs.DestroyTextureList));
 
-            // The menu's commands wake with the menu and ask for the unload step.
-            loop.Scenes.ActiveScene.CreateObject("Menu Commands").AddComponent<global::Menus.GeneralFunctions>();
+            // The next scene's unload step (its commands ask for it as they wake, as the mods' tests show).
+            live.Unload();
             Assert.All(pictures, p => Assert.True(p.IsDestroyed, p.Name));
         }
         finally
