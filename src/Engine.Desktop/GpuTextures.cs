@@ -14,10 +14,12 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<EngineTexture2D, (int Version, Raylib_cs.Texture2D Texture)> _images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture3D, (int Version, uint Id)> _volumes = new(ReferenceEqualityComparer.Instance);
+    private int _destroyedSeen;
 
     /// <summary>The library texture that shows <paramref name="texture"/>, uploading or creating it when needed.</summary>
     public Raylib_cs.Texture2D Get(EngineTexture texture) => texture switch
     {
+        EngineTexture2D { IsDestroyed: true } destroyed => throw new ObjectDisposedException(destroyed.Name, $"The texture '{destroyed.Name}' was destroyed and cannot be drawn."),
         EngineTexture2D image => Image(image),
         RenderTexture target => Target(target).Texture,
         _ => throw new NotSupportedException($"Textures of kind {texture.GetType().Name} cannot be drawn."),
@@ -59,8 +61,31 @@ internal sealed class GpuTextures : IDisposable
         _targets.Clear();
     }
 
+    /// <summary>
+    /// Frees the card's copies of the textures destroyed since the last look; true when any was freed, so the
+    /// caller can forget what it made from them.
+    /// </summary>
+    public bool FreeDestroyed()
+    {
+        int destroyed = EngineTexture2D.DestroyedCount;
+        if (destroyed == _destroyedSeen)
+            return false;
+        _destroyedSeen = destroyed;
+        bool freed = false;
+        foreach (var (image, cached) in _images)
+        {
+            if (!image.IsDestroyed)
+                continue;
+            Raylib.UnloadTexture(cached.Texture);
+            _images.Remove(image);
+            freed = true;
+        }
+        return freed;
+    }
+
     private Raylib_cs.Texture2D Image(EngineTexture2D image)
     {
+        FreeDestroyed();
         if (_images.TryGetValue(image, out var cached) && cached.Version == image.Version)
             return cached.Texture;
         if (image.PixelsFreed)

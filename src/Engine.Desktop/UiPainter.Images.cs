@@ -64,12 +64,24 @@ public sealed partial class UiPainter
     // One sprite per engine texture or sprite, made again when the texture's pixels changed and it was uploaded anew.
     private UiSprite EngineSprite(object shown, Engine.Rendering.Texture2D picture, Rect? part)
     {
+        if (_textures.FreeDestroyed())
+            ForgetDestroyedSprites();
         var uploaded = _textures.Get(picture);
         if (_engineSprites.TryGetValue(shown, out var known) && known.Texture.Id == uploaded.Id)
             return known;
         var sprite = UiSprite.Upright(uploaded, part);
         _engineSprites[shown] = sprite;
         return sprite;
+    }
+
+    private void ForgetDestroyedSprites()
+    {
+        foreach (var shown in _engineSprites.Keys)
+        {
+            var texture = shown is Engine.Rendering.Sprite cut ? cut.Texture : (Engine.Rendering.Texture2D)shown;
+            if (texture.IsDestroyed)
+                _engineSprites.Remove(shown);
+        }
     }
 
     // A camera's picture keeps its bottom row first, as an uploaded engine texture does.

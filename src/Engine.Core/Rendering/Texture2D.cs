@@ -65,6 +65,28 @@ public sealed class Texture2D : Texture
     /// <summary>Raised by <see cref="Apply"/>, so the renderer knows to upload the pixels again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Destroyed: its pixels and the graphics card's copies are gone, and it can no longer be drawn.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>How many textures were destroyed so far: a renderer looks for card copies to free only when it changed.</summary>
+    public static int DestroyedCount => s_destroyedCount;
+
+    private static int s_destroyedCount;
+
+    /// <summary>
+    /// Frees the pixels now and the graphics card's copies at the renderers' next use of any texture; destroying
+    /// it again does nothing.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            return;
+        IsDestroyed = true;
+        IsReadable = false;
+        Pixels = [];
+        Interlocked.Increment(ref s_destroyedCount);
+    }
+
     public Color GetPixel(int x, int y) => ReadPixel(Readable(), Offset(x, y));
 
     public void SetPixel(int x, int y, Color color) => WritePixel(Readable(), Offset(x, y), color);
@@ -94,6 +116,7 @@ public sealed class Texture2D : Texture
     /// </summary>
     public void Apply(bool makeNoLongerReadable = false)
     {
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (PixelsFreed)
             throw new InvalidOperationException($"The pixels of '{Name}' were freed once uploaded; there is nothing to apply.");
         Version++;
@@ -112,6 +135,7 @@ public sealed class Texture2D : Texture
 
     private byte[] Readable()
     {
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (!IsReadable)
             throw new InvalidOperationException($"'{Name}' is no longer readable.");
         if (Format != TextureFormat.RGBA32)

@@ -14,6 +14,13 @@ public sealed partial class BFMap
     private readonly Dictionary<string, Mesh?> _loadedMeshes = [];
     private readonly Dictionary<string, Material?> _loadedMaterials = [];
     private readonly Dictionary<string, Engine.Audio.AudioClip?> _loadedAudios = [];
+    private readonly Dictionary<string, Engine.Scenes.SceneObject?> _loadedPrefabs = [];
+
+    /// <summary>The inactive object the loaded templates wait under, made once per scene by the first <see cref="GetPrefab"/> with a checksum.</summary>
+    public Engine.Scenes.SceneObject? PrefabsRoot { get; private set; }
+
+    /// <summary>Pictures by checksum; a cached entry may be none (a blob that could not be read).</summary>
+    public IReadOnlyDictionary<string, Texture2D?> LoadedTextures => _loadedTextures;
 
     /// <summary>Terrain data by checksum; a cached entry may be none (a blob that could not be read).</summary>
     public IReadOnlyDictionary<string, TerrainData?> LoadedTerrains => _loadedTerrains;
@@ -44,6 +51,39 @@ public sealed partial class BFMap
         var sprite = Sprite.Create(texture, new System.Numerics.Vector2(0.5f, 0.5f));
         _loadedSprites[checksum] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// The object template of <paramref name="checksum"/> (our maps' templates are surface decals, <see cref="BFDecal"/>),
+    /// from "Prefabs/" + checksum + ".bundle" once installed, placed under <see cref="PrefabsRoot"/> in
+    /// <paramref name="scene"/>. None for no checksum or a file that cannot be opened (tried again later); bytes that
+    /// hold no template are logged and stay none.
+    /// </summary>
+    public Engine.Scenes.SceneObject? GetPrefab(string? checksum, Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (string.IsNullOrEmpty(checksum))
+            return null;
+        // Templates live in the scene the map was built into; a later scene starts them afresh.
+        if (PrefabsRoot is not { } root || root.IsDestroyed || root.Scene != scene)
+        {
+            _loadedPrefabs.Clear();
+            root = PrefabsRoot = scene.CreateObject("ModMapPrefabsRoot");
+            root.SetActive(false);
+        }
+        return Asset(checksum, _loadedPrefabs, PrefabsOnStage, "Prefabs/" + checksum + ".bundle", (bytes, key) =>
+        {
+            try
+            {
+                return (Decode<BFDecal>(new System.Buffers.ReadOnlySequence<byte>(bytes), BFToolsResolver.Options) ?? throw new InvalidDataException("No decal is stored."))
+                    .Load(this, root.Transform);
+            }
+            catch (InvalidDataException ex)
+            {
+                Log.Warning($"The object template {key} of the custom map {name} cannot be read: {ex.Message}");
+                return null;
+            }
+        });
     }
 
     /// <summary>

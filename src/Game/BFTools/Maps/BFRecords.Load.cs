@@ -173,7 +173,7 @@ public sealed partial class BFSurfaceManager
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
-        Soldier.SurfaceManager.SetModSurfaces(scene, [.. (surfaceInfos ?? []).OfType<BFSurfaceInfo>().Select(s => s.ToSurfaceInfo(map))]);
+        Soldier.SurfaceManager.SetModSurfaces(scene, [.. (surfaceInfos ?? []).OfType<BFSurfaceInfo>().Select(s => s.ToSurfaceInfo(map, scene))]);
     }
 
     public sealed partial class BFSurfaceInfo
@@ -182,15 +182,16 @@ public sealed partial class BFSurfaceManager
         /// The game's surface this record describes, its sounds taken from the map. A sound the map cannot give is
         /// left out of its list (a list holds sounds to play). The record has no impact sounds: a surface named as
         /// one of the game's keeps that one's crack under fire, any other strikes silently. Our surfaces have no
-        /// crawl or slide sounds (crawling sounds the soldier's own), so those lists set nothing; nor decal
-        /// templates (a strike's mark is the match's own, projected on the struck mesh), so the decal sets nothing.
+        /// crawl or slide sounds (crawling sounds the soldier's own), so those lists set nothing. The decal is the
+        /// map's template of <see cref="Decal"/> in <paramref name="scene"/>, the look of a strike's mark there.
         /// </summary>
-        public Soldier.SurfaceInfo ToSurfaceInfo(BFMap map)
+        public Soldier.SurfaceInfo ToSurfaceInfo(BFMap map, Scene scene)
         {
             ArgumentNullException.ThrowIfNull(map);
             return new Soldier.SurfaceInfo
             {
                 Name = Name ?? "",
+                Decal = map.GetPrefab(Decal, scene),
                 ShellSounds = Sounds(ShellSounds),
                 FootstepSounds = Sounds(FootstepSounds),
                 JumpSounds = Sounds(JumpSounds),

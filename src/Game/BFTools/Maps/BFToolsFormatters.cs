@@ -119,6 +119,14 @@ internal sealed class BFSurfaceManager_BFSurfaceInfoFormatter() : MapRecordForma
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Reserved,
     StoredField<BFSurfaceManager.BFSurfaceInfo>.Of(r => r.VisDist, (r, v) => r.VisDist = v));
 
+internal sealed class BFDecalFormatter() : MapRecordFormatter<BFDecal>(
+    StoredField<BFDecal>.Of(r => r.Name, (r, v) => r.Name = v),
+    StoredField<BFDecal>.Of(r => r.Size, (r, v) => r.Size = v),
+    StoredField<BFDecal>.Of(r => r.Depth, (r, v) => r.Depth = v),
+    StoredField<BFDecal>.Of(r => r.Lift, (r, v) => r.Lift = v),
+    StoredField<BFDecal>.Of(r => r.Colour, (r, v) => r.Colour = v),
+    StoredField<BFDecal>.Of(r => r.TextureChecksum, (r, v) => r.TextureChecksum = v));
+
 internal sealed class BFGameObjectFormatter() : MapRecordFormatter<BFGameObject>(
     StoredField<BFGameObject>.Of(r => r.Name, (r, v) => r.Name = v),
     StoredField<BFGameObject>.Of(r => r.Tag, (r, v) => r.Tag = v),

@@ -49,6 +49,7 @@ internal static class BFToolsResolverGetFormatterHelper
         { typeof(BFLightmapData), () => new BFLightmapDataFormatter() },
         { typeof(BFSurfaceManager), () => new BFSurfaceManagerFormatter() },
         { typeof(BFSurfaceManager.BFSurfaceInfo), () => new BFSurfaceManager_BFSurfaceInfoFormatter() },
+        { typeof(BFDecal), () => new BFDecalFormatter() },
         { typeof(BFGameObject), () => new BFGameObjectFormatter() },
         { typeof(BFBoxCollider), () => new BFBoxColliderFormatter() },
         { typeof(BFSphereCollider), () => new BFSphereColliderFormatter() },

@@ -315,10 +315,12 @@ public sealed class MapExporter
         };
     }
 
-    // The game's surfaces travel with the map, their sounds as sound blobs of the map.
+    // The game's surfaces travel with the map, their sounds as sound blobs of the map and the game's mark as the
+    // decal template of each.
     private BFSurfaceManager.BFSurfaceInfo Surface(SurfaceInfo surface) => new()
     {
         Name = surface.Name,
+        Decal = ImpactMarkKey(),
         ShellSounds = [.. surface.ShellSounds.Select(AudioKey)],
         FootstepSounds = [.. surface.FootstepSounds.Select(AudioKey)],
         CrawlSounds = [],
@@ -328,6 +330,15 @@ public sealed class MapExporter
         Hardness = surface.Hardness,
         VisDist = surface.VisDist,
     };
+
+    // Templates are keyed by their own bytes, as pictures and sounds are.
+    private string ImpactMarkKey()
+    {
+        var blob = MessagePack.MessagePackSerializer.Serialize(BFDecal.Capture(SceneSetup.Decals.ImpactMark.Game, TextureKey(SceneSetup.Decals.ImpactMark.Dot)), BFToolsResolver.Options);
+        var key = BFModUtility.ComputeMD5Hash(blob);
+        (_map.PrefabsOnStage ??= []).TryAdd(key, blob);
+        return key;
+    }
 
     // Sounds are keyed by their own bytes, as pictures are: two clips of one name would else share a key.
     private string AudioKey(Engine.Audio.AudioClip clip)

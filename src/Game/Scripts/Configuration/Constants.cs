@@ -129,6 +129,9 @@ public partial class Constants : Component
 
     protected override void OnDestroy()
     {
+        // A passive second copy frees nothing: the textures queued are the live one's, and may still be shown.
+        if (Instance == this)
+            Unload();
         StopLogCapture();
         if (Instance == this)
             Instance = null;

@@ -2,6 +2,7 @@ using BFTools;
 using Connection;
 using Engine.Diagnostics;
 using Engine.UI;
+using Utilities;
 
 namespace Configuration;
 
@@ -142,8 +143,8 @@ public partial class SettingsManager
         SetPrefs();
     }
 
-    // The icons decoded, by file: the options list the mods each time they open, and the card's copy of a texture is
-    // never freed while the game runs, so an icon is decoded again only when its file changed.
+    // The icons decoded, by file: the options list the mods each time they open, so an icon is decoded again only
+    // when its file changed or the unload step between scenes destroyed it.
     private static readonly Dictionary<string, (DateTime Written, long Length, Engine.Rendering.Sprite? Icon)> ModIcons = new(StringComparer.Ordinal);
 
     /// <summary>The mod's "icon.png" as a sprite of the whole picture hung from its centre, or null when it has none that can be shown.</summary>
@@ -152,7 +153,8 @@ public partial class SettingsManager
         var icon = new FileInfo(folder + "/icon.png");
         if (!icon.Exists)
             return null;
-        if (ModIcons.TryGetValue(icon.FullName, out var known) && known.Written == icon.LastWriteTimeUtc && known.Length == icon.Length)
+        if (ModIcons.TryGetValue(icon.FullName, out var known) && known.Written == icon.LastWriteTimeUtc && known.Length == icon.Length
+            && known.Icon?.Texture.IsDestroyed != true)
             return known.Icon;
         Engine.Rendering.Sprite? sprite = null;
         try
@@ -178,12 +180,16 @@ public partial class SettingsManager
         return sprite;
     }
 
-    /// <summary>Compressed where the card reads blocks, the icon's pixels leave memory once it is on the card.</summary>
+    /// <summary>
+    /// Compressed where the card reads blocks, the icon's pixels leave memory once it is on the card, and the card's
+    /// copy goes at the unload step after the scene is left.
+    /// </summary>
     private static void ForTheCardAlone(Engine.Rendering.Texture2D icon)
     {
         if (Engine.Rendering.GraphicsDevice.SupportsDxt5)
             icon.Compress();
         icon.Apply(makeNoLongerReadable: true);
+        icon.Queue();
     }
 
     private static string TT(string text) => Constants.GetTranslatedText(text);

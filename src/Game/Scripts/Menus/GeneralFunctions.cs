@@ -15,6 +15,9 @@ public sealed partial class GeneralFunctions : Component
     /// <summary>The network manager of this device, or null before "Preload" made one.</summary>
     public DR_NetworkManager? network => DR_NetworkManager.SingletonOn(Scenes);
 
+    /// <summary>A menu or match scene starting frees what the scenes before it left for the unload step.</summary>
+    protected override void Awake() => Configuration.Constants.Instance?.Unload();
+
     protected override void Start() => PlayerPrefs.SetBool("Creating_Room", false);
 
     /// <summary>Asks the server for a custom room made from the stored room settings; the party's maps and modes pick what it plays.</summary>

@@ -73,6 +73,16 @@ public static partial class Extensions
             assetReference.ReleaseLoad();
     }
 
+    /// <summary>
+    /// Hands a texture made at run time to the client's next unload step, which destroys it; several devices of one
+    /// process (a local host and its players) share the list.
+    /// </summary>
+    public static void Queue(this Engine.Rendering.Texture2D tex)
+    {
+        lock (Funcs.DestroyTextureList)
+            Funcs.DestroyTextureList.Add(tex);
+    }
+
     public static void ReleaseAllAssets()
     {
         foreach (var reference in assetHandles.Keys)

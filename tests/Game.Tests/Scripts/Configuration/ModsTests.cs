@@ -173,6 +173,36 @@ public sealed class ModsTests : IDisposable
     }
 
     [Fact]
+    public void The_next_scene_destroys_a_mods_icon_once_in_its_window_and_the_next_listing_decodes_it_again()
+    {
+        Start(modsOn: false);
+        Import(Archive("Pictured", ("icon.png", EndToEnd.SocialTests.Png(16, 16, SkiaSharp.SKColors.Blue))));
+        Engine.Rendering.Texture2D Picture() => ((Engine.Rendering.Sprite)_chooser.Options.Single(o => o.Text == "Pictured").Image!).Texture;
+        var first = Picture();
+        Assert.Contains(first, global::Utilities.Funcs.DestroyTextureList);
+
+        // A menu or match scene starting: its commands ask for the unload step as they wake.
+        _loop!.Scenes.ActiveScene.CreateObject("Next Scene's Commands").AddComponent<global::Menus.GeneralFunctions>();
+        Assert.True(first.IsDestroyed);
+        Assert.Empty(global::Utilities.Funcs.DestroyTextureList);
+
+        _settings.InitMods();
+        var second = Picture();
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+
+        // Another scene within 1.2 s of the first frees nothing; one after the window does.
+        for (int frame = 0; frame < 50; frame++)
+            _loop.Step(0.02f);
+        _loop.Scenes.ActiveScene.CreateObject("Soon After").AddComponent<global::Menus.GeneralFunctions>();
+        Assert.False(second.IsDestroyed);
+        for (int frame = 0; frame < 12; frame++)
+            _loop.Step(0.02f);
+        _loop.Scenes.ActiveScene.CreateObject("Later").AddComponent<global::Menus.GeneralFunctions>();
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
     public void A_mod_imported_again_replaces_the_old_one_whole()
     {
         Start(modsOn: false);

@@ -11,6 +11,7 @@ using Game.Tests.BFTools;
 using Game.Tests.Scripts.Configuration;
 using SceneSetup.Maps;
 using SharedClasses;
+using Utilities;
 
 namespace Game.Tests.Scripts.SceneSetup;
 
@@ -163,12 +164,16 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         physics.SyncTransforms();
         var area = custom.PlayableArea;
         var struck = new HashSet<Soldier.SurfaceInfo>();
+        (Engine.Physics.Components.RaycastHit Hit, Soldier.SurfaceInfo Surface)? strike = null;
         for (float x = area.Min.X + 5f; x < area.Max.X; x += (area.Size.X - 10f) / 8f)
         {
             for (float z = area.Min.Z + 5f; z < area.Max.Z; z += (area.Size.Z - 10f) / 8f)
             {
                 if (physics.Raycast(new Vector3(x, area.Max.Y + 50f, z), -Vector3.UnitY, out var hit) && Soldier.SurfaceManager.GetSurface(hit.Transform) is { } surface)
+                {
                     struck.Add(surface);
+                    strike ??= (hit, surface);
+                }
             }
         }
         Assert.True(struck.Count >= 2, $"The rays struck only {struck.Count} kinds of surface.");
@@ -196,12 +201,58 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         });
         Assert.True(File.Exists(InstalledMaps.Folder("OldTown") + "Audios/" + BFMap.Instance!.SurfaceManager!.surfaceInfos![0]!.FootstepSounds![0] + ".bundle"));
 
+        // Each surface's decal is the map's template of the game's mark, a file of the installed map, waiting
+        // inactive in the match's scene; a round's strike there lays the match's mark in the template's look.
+        var templates = BFMap.Instance.PrefabsRoot!;
+        Assert.Equal((scene, false), (templates.Scene, templates.ActiveSelf));
+        Assert.True(File.Exists(InstalledMaps.Folder("OldTown") + "Prefabs/" + BFMap.Instance.SurfaceManager.surfaceInfos[0]!.Decal + ".bundle"));
+        Assert.All(struck, surface => Assert.Same(templates.Transform, surface.Decal!.Transform.Parent));
+        var (struckAt, struckSurface) = strike!.Value;
+        var look = struckSurface.Decal!.GetComponent<global::SceneSetup.Decals.MeshDecal>()!;
+        var match = scene.RootObjects.Select(o => o.GetComponent<MatchFlow.GameManager>()).OfType<MatchFlow.GameManager>().Single();
+        match.ShowImpact(struckAt.Point, struckAt.Normal, struckAt.Collider.GetComponent<MeshFilter>(), struckSurface);
+        var mark = scene.RootObjects.Single(o => o.Name == "Impact" && o.ActiveSelf).GetComponentInChildren<global::SceneSetup.Decals.MeshDecal>()!;
+        Assert.Same(look.material, mark.material);
+        Assert.NotSame(global::SceneSetup.Decals.ImpactMark.Game.Material, mark.material);
+        Assert.Equal((look.Transform.LocalScale, look.offset), (mark.Transform.LocalScale, mark.offset));
+        Assert.True(mark.triangles.Count > 0, "The mark took no triangles of the struck mesh.");
+
         // A built-in map keeps the game's own surfaces.
         var builtIn = Loop("OldTown");
         Assert.False(Soldier.SurfaceManager.HasModSurface(builtIn.Scenes.ActiveScene));
         Assert.All(builtIn.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>())
             .Select(r => Soldier.SurfaceManager.GetSurface(r.Transform)).OfType<Soldier.SurfaceInfo>(),
             surface => Assert.Same(Soldier.SurfaceManager.Find(surface.Name), surface));
+    }
+
+    [Fact]
+    public void Leaving_the_map_hands_its_pictures_to_the_next_scenes_unload_step_which_destroys_them()
+    {
+        var loop = Loop(InstalledMaps.SceneName);
+        loop.Step(1f / 30f);
+        var pictures = BFMap.Instance!.LoadedTextures.Values.OfType<Texture2D>().ToList();
+        Assert.NotEmpty(pictures);
+        Assert.DoesNotContain(pictures, p => p.IsDestroyed);
+        var holder = loop.Scenes.KeptScene.CreateObject("Constants");
+        holder.SetActive(false);
+        var live = holder.AddComponent<Constants>();
+        live.weaponInfos = _constants.weaponInfos;
+        holder.SetActive(true);
+        try
+        {
+            loop.Scenes.LoadScene("OldTown");
+            loop.Step(1f / 30f);
+            Assert.All(pictures, p => Assert.Contains(p, Funcs.DestroyTextureList));
+
+            // The next scene's unload step (its commands ask for it as they wake, as the mods' tests show).
+            live.Unload();
+            Assert.All(pictures, p => Assert.True(p.IsDestroyed, p.Name));
+        }
+        finally
+        {
+            Engine.Scenes.EngineObject.Destroy(holder);
+            loop.Step(1f / 30f);
+        }
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using SharedClasses;
+using Utilities;
 
 namespace SceneSetup.Maps;
 
@@ -19,6 +20,9 @@ public sealed partial class ModMapManager
 
     /// <summary>The parent of the custom map's top-level objects, named after the map; none for a built-in map.</summary>
     public SceneObject? LoadedMap;
+
+    // The custom map this scene was built from, whose pictures go when the scene does.
+    private BFMap? _built;
 
     /// <summary>Records finished by the paced build.</summary>
     public int TotalCount;
@@ -180,6 +184,14 @@ public sealed partial class ModMapManager
     /// <summary>The paced build's steps this frame: one for every 45 records, at least 1 and at most 45.</summary>
     public static int StepsPerFrame(int records) => Math.Max(1, (int)MathF.Min(records / 45f, 45f));
 
+    /// <summary>The map is left: its pictures are handed to the unload step of the scene that follows.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var texture in _built?.LoadedTextures.Values.OfType<Texture2D>() ?? [])
+            texture.Queue();
+        _built = null;
+    }
+
     protected override void Update()
     {
         if (!SlowLoading || SlowBFMap is not { } map)
@@ -223,6 +235,7 @@ public sealed partial class ModMapManager
 
     private void Begin(BFMap map)
     {
+        _built = map;
         BFMap.SetInstance(Scenes, map);
         LoadedMap = SceneObject.Scene.CreateObject(map.name);
     }

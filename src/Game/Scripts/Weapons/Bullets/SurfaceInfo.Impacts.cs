@@ -43,9 +43,14 @@ public sealed partial class SurfaceInfo
         Initialized = true;
     }
 
-    /// <summary>Shows one decal of the ring; at graphics levels above 1 none is placed outside the camera's view.</summary>
+    /// <summary>
+    /// Shows one decal of the ring; at graphics levels above 1 none is placed outside the camera's view. A mesh
+    /// decal template places none: it is the look of the match's own mark, which is projected on the struck mesh.
+    /// </summary>
     public void PlaceDecal(Vector3 position, Quaternion rotation, float size, Camera? cam, int level)
     {
+        if (Decal?.GetComponent<SceneSetup.Decals.MeshDecal>() is not null)
+            return;
         Initialize(level);
         if (DecalCache.Length == 0)
             return;

@@ -24,15 +24,6 @@ public partial class GameManager
     /// <summary>A round's strike is heard this far off, in metres.</summary>
     private const float ImpactHearingDistance = 60;
 
-    /// <summary>The side of an impact's mark, in metres.</summary>
-    private const float ImpactMarkSize = 0.08f;
-
-    /// <summary>How far in front of and behind the struck point a mark takes the surface's triangles.</summary>
-    private const float ImpactMarkDepth = 0.1f;
-
-    /// <summary>A mark stands this far off its surface, against flicker where the two meet.</summary>
-    private const float ImpactMarkLift = 0.004f;
-
     private static readonly Color TracerHead = new(1f, 0.9f, 0.55f, 0.95f), TracerTail = new(1f, 0.65f, 0.25f, 0f);
 
     private sealed class Tracer
@@ -142,7 +133,9 @@ public partial class GameManager
         impact.Root.Transform.Position = point;
         impact.Root.Transform.Rotation = Maths.LookRotation(facing, up);
         impact.Root.SetActive(true);
-        // The mark looks into the surface and takes the triangles of the struck mesh around the point.
+        // The mark looks into the surface and takes the triangles of the struck mesh around the point, in the look
+        // of the surface's decal template when its custom map brought one.
+        (kind?.Decal?.GetComponent<MeshDecal>() is { } template ? ImpactMark.Of(template) : ImpactMark.Game).ApplyTo(impact.Mark);
         impact.Mark.Transform.Rotation = Maths.LookRotation(-facing, up);
         impact.Mark.targetMesh = surface;
         if (surface is null)
@@ -162,9 +155,6 @@ public partial class GameManager
     {
         var root = SceneObject.Scene.CreateObject("Impact");
         var mark = new SceneObject("Mark", root.Transform).AddComponent<MeshDecal>();
-        mark.Transform.LocalScale = new Vector3(ImpactMarkSize / 2, ImpactMarkSize / 2, ImpactMarkDepth);
-        mark.offset = ImpactMarkLift / ImpactMarkDepth;
-        mark.material = ImpactMarkMaterial;
         var dust = ImpactParticles(root, "Dust", new Color(0.62f, 0.56f, 0.48f, 0.8f), additive: false);
         (dust.StartLifetime, dust.StartSpeed, dust.StartSize, dust.EndSizeFactor, dust.GravityModifier) = (0.45f, 1.8f, 0.09f, 2.5f, 0.2f);
         var sparks = ImpactParticles(root, "Sparks", new Color(1f, 0.8f, 0.4f), additive: true);
@@ -174,15 +164,6 @@ public partial class GameManager
         root.SetActive(false);
         return new Impact { Root = root, Dust = dust, Sparks = sparks, Mark = mark, Sound = sound };
     }
-
-    /// <summary>A scorched hole: dark at its heart, fading out to its rim.</summary>
-    private static Material ImpactMarkMaterial => s_impactMark ??= new Material("Bullet Mark", ShaderKind.Transparent)
-    {
-        Color = new Color(0.07f, 0.06f, 0.05f, 0.95f),
-        MainTexture = ProceduralTextures.SoftDot(),
-    };
-
-    private static Material? s_impactMark;
 
     private static ParticleSystem ImpactParticles(SceneObject root, string name, Color colour, bool additive)
     {

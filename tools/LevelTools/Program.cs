@@ -1,0 +1,25 @@
+using System.Globalization;
+using BFTools;
+
+// Usage: LevelTools colliders <map file> <output folder> [grid spacing in metres]
+// Writes the map's walkable surface and a square grid over it as mesh files, to build obstacle colliders from.
+if (args.Length < 3 || args[0] != "colliders")
+{
+    Console.Error.WriteLine("Usage: LevelTools colliders <map file> <output folder> [grid spacing in metres]");
+    return 2;
+}
+var generator = new ObstacleColliderGenerator();
+if (args.Length > 3)
+{
+    if (!float.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var spacing) || !(spacing > 0f) || !float.IsFinite(spacing))
+    {
+        Console.Error.WriteLine($"The grid spacing must be a positive number of metres, not '{args[3]}'.");
+        return 2;
+    }
+    generator.GridSpacing = spacing;
+}
+if (BFMap.TryRead(File.ReadAllBytes(args[1]), args[1]) is not { } map || !generator.WriteFor(map, args[2]))
+    return 1;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{map.name}: {generator.MainMesh!.TriangleCount} walkable triangles in {ObstacleColliderGenerator.MainMeshFile}, a {generator.GridSpacing} m grid of {generator.GridMesh!.TriangleCount} triangles in {ObstacleColliderGenerator.GridMeshFile}, in {args[2]}"));
+return 0;
