@@ -56,10 +56,16 @@ public class DeveloperToolsWindowTests
     }
 
     [Fact]
-    public async Task The_content_tools_cut_the_hill_into_tiles_lay_markers_on_it_and_stitch_the_board()
+    public async Task The_content_tools_cut_the_hill_into_tiles_lay_markers_on_it_stitch_the_board_and_photograph_a_billboard()
     {
         var (output, shots) = await StageRun.Run(ProductionToolsTestScene.SceneName, [30]);
-        Assert.Equal(["terrain cut into 9 tiles", "grid laid 16 markers", "stitched 32 x 32"], StageRun.Lines(output, ProductionToolsTestScene.ToolLinePrefix));
+        var lines = StageRun.Lines(output, ProductionToolsTestScene.ToolLinePrefix);
+        Assert.Equal(["terrain cut into 9 tiles", "grid laid 16 markers", "stitched 32 x 32"], lines.Where(line => !line.StartsWith("billboard", StringComparison.Ordinal)));
+        // The cone fills the picture's height and about three quarters of its width at the base: about two fifths of it.
+        var billboard = Assert.Single(lines, line => line.StartsWith("billboard", StringComparison.Ordinal));
+        int clear = int.Parse(billboard.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.StartsWith("billboard 128 x 128, ", billboard, StringComparison.Ordinal);
+        Assert.InRange(clear, 128 * 128 / 2, 128 * 128 * 4 / 5);
 
         var picture = shots[0];
         // The markers stand white on the tiled hill, and its tiles are drawn in the hill's green.
