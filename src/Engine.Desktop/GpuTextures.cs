@@ -46,6 +46,23 @@ internal sealed class GpuTextures : IDisposable
         return id;
     }
 
+    /// <summary>Frees the card's copy of <paramref name="texture"/>, if it has one.</summary>
+    public void Release(EngineTexture texture)
+    {
+        switch (texture)
+        {
+            case EngineTexture2D image when _images.Remove(image, out var cached):
+                Raylib.UnloadTexture(cached.Texture);
+                break;
+            case RenderTexture target when _targets.Remove(target, out var made):
+                Raylib.UnloadRenderTexture(made);
+                break;
+            case Texture3D volume when _volumes.Remove(volume, out var uploaded):
+                OpenGl.DeleteTexture(uploaded.Id);
+                break;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (_, id) in _volumes.Values)

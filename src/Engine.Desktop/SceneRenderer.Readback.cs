@@ -16,10 +16,10 @@ public sealed partial class SceneRenderer : IGraphicsBackend
         DrawView(camera, RenderSettings.Of(_scenes));
     }
 
-    void IGraphicsBackend.Blit(Engine.Rendering.Texture source, RenderTexture target)
+    void IGraphicsBackend.Blit(Engine.Rendering.Texture source, RenderTexture target, FilterMode filter)
     {
         var picture = _textures.Get(source);
-        Raylib.SetTextureFilter(picture, GlFrame.ToLibrary(source.FilterMode));
+        Raylib.SetTextureFilter(picture, GlFrame.ToLibrary(filter));
         Raylib.BeginTextureMode(_textures.Target(target));
         // A copy, not a blend: the source's alpha is kept as it is rather than laid over the target's.
         Rlgl.DisableColorBlend();
@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer : IGraphicsBackend
         {
             Rlgl.EnableColorBlend();
             Raylib.EndTextureMode();
+            Raylib.SetTextureFilter(picture, GlFrame.ToLibrary(source.FilterMode));
         }
     }
 
@@ -56,4 +57,6 @@ public sealed partial class SceneRenderer : IGraphicsBackend
             Raylib.UnloadImage(image);
         }
     }
+
+    void IGraphicsBackend.Release(Engine.Rendering.Texture texture) => _textures.Release(texture);
 }

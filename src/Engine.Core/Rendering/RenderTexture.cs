@@ -33,4 +33,7 @@ public sealed class RenderTexture : Texture
         texture.Apply();
         return texture;
     }
+
+    /// <summary>Frees the graphics card's picture of a target done with, as a temporary one is once read.</summary>
+    public void Release() => Graphics.Release(this);
 }

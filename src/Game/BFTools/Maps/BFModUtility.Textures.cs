@@ -20,6 +20,19 @@ public static partial class BFModUtility
             Log.Error("Texture is null.");
             return null;
         }
+        if (!texture.IsReadable || texture.Format != TextureFormat.RGBA32)
+        {
+            // Its pixels are blocks, or on the card only: the blob holds pixels one by one, so a copy is read back.
+            try
+            {
+                texture = GetReadable(texture, texture.Width, texture.Height);
+            }
+            catch (InvalidOperationException failure)
+            {
+                Log.Error($"The texture {texture.Name} cannot be read back: {failure.Message}");
+                return null;
+            }
+        }
         var blob = new byte[TextureHeaderBytes + texture.Pixels.Length];
         var span = blob.AsSpan();
         BinaryPrimitives.WriteInt32LittleEndian(span, texture.Width);
