@@ -78,4 +78,18 @@ public class DeveloperToolsWindowTests
         Assert.True(At(800, 295) is { B: > 180, R: < 80 }, $"Not blue at the board's lower left: {At(800, 295)}.");
         Assert.True(At(850, 295) is { R: > 180, G: > 160, B: < 80 }, $"Not yellow at the board's lower right: {At(850, 295)}.");
     }
+
+    [Fact]
+    public async Task A_streamed_texture_loads_blurred_three_levels_down_and_the_streaming_pass_sharpens_it_with_the_camera_near()
+    {
+        var (output, shots) = await StageRun.Run(StreamedTextureTestScene.SceneName, [3, 40]);
+        Assert.Equal(["loaded 8 x 8 from level 3", "streamed to 64 x 64 from level 0"], StageRun.Lines(output, StreamedTextureTestScene.LinePrefix));
+
+        // The board fills the middle of the view: grey while blurred, black and white squares once sharp.
+        static bool Grey(uint p) => PngImage.Rgb(p) is var c && c.R is > 90 and < 165;
+        var (blurred, sharp) = (shots[0], shots[1]);
+        Assert.True(blurred.Count(560, 280, 720, 440, Grey) > 20_000, "The board does not show the blurred grey.");
+        int black = sharp.Count(560, 280, 720, 440, p => PngImage.Rgb(p).R < 40), white = sharp.Count(560, 280, 720, 440, p => PngImage.Rgb(p).R > 215);
+        Assert.True(black > 3_000 && white > 3_000, $"The board does not show the sharp checker: {black} black and {white} white pixels.");
+    }
 }
