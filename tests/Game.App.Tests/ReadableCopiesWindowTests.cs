@@ -26,11 +26,12 @@ public class ReadableCopiesWindowTests
         board.AddComponent<MeshRenderer>().Material = new Material("Board", ShaderKind.Unlit) { MainTexture = picture };
 
         Texture2D? copy = null;
-        byte[]? blob = null;
+        byte[]? blob = null, png = null;
         stage.InFrame(() =>
         {
             copy = BFModUtility.GetReadable(picture, width, height);
             blob = BFModUtility.SerializeTexture2D(picture);
+            png = SceneComponents.Production.TexturePng.Encode(picture);
         });
 
         Assert.True(picture.PixelsFreed);
@@ -49,6 +50,9 @@ public class ReadableCopiesWindowTests
         var written = BFModUtility.DeserializeTexture2D(blob, "Written")!;
         Assert.Equal((10, 8), (written.Width, written.Height));
         Assert.True(written.GetPixel(0, 0) is { R: > 0.8f, B: < 0.2f } && written.GetPixel(9, 7) is { B: > 0.8f, R: < 0.2f });
+        // So does its PNG file.
+        var file = PngImage.Decode(png!);
+        Assert.True(PngImage.Rgb(file[0, 0]) is { R: > 200, B: < 50 } && PngImage.Rgb(file[9, 7]) is { B: > 200, R: < 50 }, "The PNG does not hold the halves.");
     }
 
     [Fact]

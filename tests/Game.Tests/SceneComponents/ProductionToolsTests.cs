@@ -227,6 +227,21 @@ public sealed class ProductionToolsTests
         }
     }
 
+    [Fact]
+    public void A_compressed_picture_is_not_written_without_a_window_to_read_it_back_and_says_so_once()
+    {
+        var picture = new Texture2D(4, 4, "Packed");
+        picture.Compress();
+        var tool = Scene.CreateObject("Writer").AddComponent<texture2DtoPNG>();
+        (tool.Tex, tool.Convert) = (picture, true);
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            _loop.Step(Frame);
+
+        Assert.False(File.Exists(texture2DtoPNG.FileFor(picture)));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("The picture 'Packed.png' could not be written", StringComparison.Ordinal));
+    }
+
     private sealed class ColorComparer : IEqualityComparer<Color>
     {
         public bool Equals(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f && MathF.Abs(a.A - b.A) < 0.01f;

@@ -21,6 +21,17 @@ public static partial class BFModUtility
     }
 
     /// <summary>
+    /// <paramref name="texture"/> itself when its pixels can be read one by one, else its readable copy from the
+    /// graphics card: for writing a picture that is compressed or was given up to the card once uploaded.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The copy is needed and no window's renderer is there to draw it.</exception>
+    public static Texture2D WithReadablePixels(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return texture.IsReadable && texture.Format == TextureFormat.RGBA32 ? texture : GetReadable(texture, texture.Width, texture.Height);
+    }
+
+    /// <summary>
     /// A new readable <paramref name="width"/> × <paramref name="height"/> copy of <paramref name="source"/>, drawn
     /// through a temporary target on the graphics card with point filtering, so a picture whose pixels are no longer
     /// in memory (given up once uploaded, compressed, or a camera's target) can be read again;

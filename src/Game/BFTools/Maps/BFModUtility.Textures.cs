@@ -20,18 +20,15 @@ public static partial class BFModUtility
             Log.Error("Texture is null.");
             return null;
         }
-        if (!texture.IsReadable || texture.Format != TextureFormat.RGBA32)
+        try
         {
-            // Its pixels are blocks, or on the card only: the blob holds pixels one by one, so a copy is read back.
-            try
-            {
-                texture = GetReadable(texture, texture.Width, texture.Height);
-            }
-            catch (InvalidOperationException failure)
-            {
-                Log.Error($"The texture {texture.Name} cannot be read back: {failure.Message}");
-                return null;
-            }
+            // The blob holds pixels one by one: of a compressed picture, or one on the card only, a copy is read back.
+            texture = WithReadablePixels(texture);
+        }
+        catch (InvalidOperationException failure)
+        {
+            Log.Error($"The texture {texture.Name} cannot be read back: {failure.Message}");
+            return null;
         }
         var blob = new byte[TextureHeaderBytes + texture.Pixels.Length];
         var span = blob.AsSpan();
