@@ -66,7 +66,7 @@ public sealed class BillBoard_Gen : Component
     public static Camera Frame(Camera camera, Bounds bounds)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        // Twice the object's depth and a metre in front of its centre: for an object about the origin that is
+        // The object's whole depth and a metre in front of its centre: for an object about the origin that is
         // 2 × its nearest z − 1, and it stays in front of the object wherever that stands.
         float z = bounds.Center.Z - (2f * bounds.Extents.Z) - 1f;
         float size = MathF.Max(bounds.Size.Y / 2f, bounds.Size.X / 2f) * 1.01f;
