@@ -48,6 +48,23 @@ internal sealed class GpuTextures : IDisposable
         return id;
     }
 
+    /// <summary>Frees the card's copy of <paramref name="texture"/>, if it has one.</summary>
+    public void Release(EngineTexture texture)
+    {
+        switch (texture)
+        {
+            case EngineTexture2D image when _images.Remove(image, out var cached):
+                Raylib.UnloadTexture(cached.Texture);
+                break;
+            case RenderTexture target when _targets.Remove(target, out var made):
+                Raylib.UnloadRenderTexture(made);
+                break;
+            case Texture3D volume when _volumes.Remove(volume, out var uploaded):
+                OpenGl.DeleteTexture(uploaded.Id);
+                break;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (_, id) in _volumes.Values)
@@ -94,7 +111,7 @@ internal sealed class GpuTextures : IDisposable
             Raylib.UnloadTexture(cached.Texture);
 
         var texture = image.Format == TextureFormat.DXT5 ? Blocks(image) : Uncompressed(image);
-        // Blocks cannot be refined into smaller levels here: a compressed picture is filtered from its one level.
+        // Blocks cannot be refined into smaller levels here: a compressed picture is filtered from the levels it brings.
         Configure(ref texture, image, mipmaps: image.Format == TextureFormat.RGBA32 && image.FilterMode == FilterMode.Trilinear);
         _images[image] = (image.Version, texture);
         if (!image.IsReadable)
@@ -125,12 +142,18 @@ internal sealed class GpuTextures : IDisposable
             throw new NotSupportedException($"The graphics card cannot read the compressed texture '{image.Name}'.");
         // Uploaded by hand: the library sizes compressed data by whole pixels, which a picture not a multiple of
         // four across falls short of.
+        var levels = new (int Width, int Height, int Length)[image.MipCount];
+        for (int k = 0; k < levels.Length; k++)
+        {
+            var (width, height) = image.LevelSize(k);
+            levels[k] = (width, height, EngineTexture2D.LevelLength(TextureFormat.DXT5, width, height));
+        }
         return new Raylib_cs.Texture2D
         {
-            Id = OpenGl.UploadDxt5(image.Width, image.Height, image.Pixels),
+            Id = OpenGl.UploadDxt5(levels, image.Pixels),
             Width = image.Width,
             Height = image.Height,
-            Mipmaps = 1,
+            Mipmaps = image.MipCount,
             Format = PixelFormat.CompressedDxt5Rgba,
         };
     }

@@ -14,7 +14,7 @@ internal static partial class OpenGl
 
     /// <summary>The extension that lets the card read <see cref="Engine.Rendering.TextureFormat.DXT5"/> blocks.</summary>
     public const string BlockCompressionExtension = "GL_EXT_texture_compression_s3tc";
-    private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, WrapR = 0x8072;
+    private const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, WrapR = 0x8072, MaxLevel = 0x813D;
     private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F;
     private const int Rgba8 = 0x8058;
     private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
@@ -73,14 +73,24 @@ internal static partial class OpenGl
         return id;
     }
 
-    /// <summary>Uploads DXT5 blocks as a new flat texture without mip levels and gives its name.</summary>
-    public static unsafe uint UploadDxt5(int width, int height, ReadOnlySpan<byte> blocks)
+    /// <summary>Uploads DXT5 blocks, level after level as <paramref name="levels"/> measures them, as a new flat texture and gives its name.</summary>
+    public static unsafe uint UploadDxt5(ReadOnlySpan<(int Width, int Height, int Length)> levels, ReadOnlySpan<byte> blocks)
     {
         uint id = 0;
         GenTextures(1, ref id);
         BindTexture(Texture2DTarget, id);
+        // The card is told how many levels there are, so a chain that stops early is still complete.
+        TexParameteri(Texture2DTarget, MaxLevel, levels.Length - 1);
         fixed (byte* data = blocks)
-            CompressedTexImage2D(Texture2DTarget, 0, Dxt5Format, width, height, 0, blocks.Length, data);
+        {
+            int offset = 0;
+            for (int k = 0; k < levels.Length; k++)
+            {
+                var (width, height, length) = levels[k];
+                CompressedTexImage2D(Texture2DTarget, k, Dxt5Format, width, height, 0, length, data + offset);
+                offset += length;
+            }
+        }
         BindTexture(Texture2DTarget, 0);
         return id;
     }

@@ -41,6 +41,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
         _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
+        Graphics.Backend = this;
     }
 
     /// <summary>Draws every camera's view; call it inside the window's frame, before anything drawn over the scene.</summary>
@@ -80,6 +81,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(Graphics.Backend, this))
+            Graphics.Backend = null;
         _meshes.Dispose();
         _textures.Dispose();
         _surface.Dispose();

@@ -12,8 +12,9 @@ namespace Game.App;
 /// <summary>
 /// A test stage of the content tools, shown instead of the start screen when <c>GAME_TEST_SCENE=production</c>: a
 /// hill of terrain cut into tiles (its own drawing switched off, so what shows is the tiles), a grid of markers laid
-/// on the tiles by rays from above, and a board showing four coloured pictures stitched into one. It prints what
-/// each tool made once it has made it.
+/// on the tiles by rays from above, a board showing four coloured pictures stitched into one, and a fir tree's
+/// billboard (the tree itself stands off the stage, alone, for its photograph) hung in front of the hill, read back
+/// from the file it was written to. It prints what each tool made once it has made it.
 /// </summary>
 internal static class ProductionToolsTestScene
 {
@@ -50,6 +51,14 @@ internal static class ProductionToolsTestScene
         var stitcher = board.AddComponent<TextureStitcher>();
         (stitcher.Grid_H, stitcher.Grid_V, stitcher.TestMat) = (2, 2, boardMaterial);
         stitcher.Images = [.. Cells.Select((c, i) => Plain("Cell " + i.ToString(CultureInfo.InvariantCulture), c))];
+
+        var tree = scene.CreateObject("Fir");
+        tree.Transform.Position = new Vector3(-60f, 0f, 0f);
+        tree.AddComponent<MeshFilter>().Mesh = MeshShapes.Cone(1.2f, 3.2f);
+        // A dark needle green whose red stays below the background's, so no needle is taken for background.
+        tree.AddComponent<MeshRenderer>().Material = new Material("Needles") { Color = new Color(0.08f, 0.45f, 0.15f) };
+        var billboard = scene.CreateObject("Billboard maker").AddComponent<BillBoard_Gen>();
+        (billboard.objectToRender, billboard.Path) = (tree, Engine.Platform.Application.PersistentDataPath + "/Billboards/");
 
         TestStage.View(scene, new Vector3(0f, 14f, -22f), new Vector3(2f, 1f, 2f), 55f);
         scene.CreateObject("Stage").AddComponent<Report>();
@@ -111,6 +120,24 @@ internal static class ProductionToolsTestScene
                 Say(string.Create(CultureInfo.InvariantCulture, $"grid laid {markers} markers"));
             if (Scenes.Find("Board")!.GetComponent<TextureStitcher>()!.StitchedImage is { } stitched)
                 Say(string.Create(CultureInfo.InvariantCulture, $"stitched {stitched.Width} x {stitched.Height}"));
+            ShowBillboard();
+        }
+
+        // The billboard as a player far away would see it: read back from its file and stood up before the hill.
+        private void ShowBillboard()
+        {
+            var maker = Scenes.Find("Billboard maker")!.GetComponent<BillBoard_Gen>()!;
+            string file = maker.FileFor(maker.objectToRender!);
+            if (Scenes.Find("Billboard") is not null || !File.Exists(file) ||
+                SceneSetup.Maps.BFModUtility.TryLoadImage(File.ReadAllBytes(file), "Fir billboard") is not { } picture)
+            {
+                return;
+            }
+            var shown = Scenes.ActiveScene.CreateObject("Billboard");
+            shown.Transform.Position = new Vector3(-7f, 0f, -7f);
+            shown.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture, new Vector2(0.5f, 0f), 26f);
+            int clear = Enumerable.Range(0, picture.Width * picture.Height).Count(i => picture.Pixels[(i * 4) + 3] == 0);
+            Say(string.Create(CultureInfo.InvariantCulture, $"billboard {picture.Width} x {picture.Height}, {clear} pixels clear"));
         }
 
         private void Say(string line)

@@ -35,6 +35,7 @@ internal static class TestScenes
         [ConnectionHudTestScene.SceneName] = loop => ConnectionHudTestScene.Build(loop.Scenes),
         [ToysTestScene.SceneName] = loop => ToysTestScene.Build(loop.Scenes),
         [ProductionToolsTestScene.SceneName] = loop => ProductionToolsTestScene.Build(loop.Scenes),
+        [StreamedTextureTestScene.SceneName] = loop => StreamedTextureTestScene.Build(loop.Scenes),
         [UnderwaterTestScene.SceneName] = loop => UnderwaterTestScene.Build(loop.Scenes),
         [LootTestScene.BackPackSceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: true),
         [SupplyDropTestScene.SceneName] = loop => SupplyDropTestScene.Build(loop.Scenes, loop.Assets),

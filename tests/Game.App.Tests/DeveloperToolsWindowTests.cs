@@ -58,10 +58,16 @@ public class DeveloperToolsWindowTests
     }
 
     [Fact]
-    public async Task The_content_tools_cut_the_hill_into_tiles_lay_markers_on_it_and_stitch_the_board()
+    public async Task The_content_tools_cut_the_hill_into_tiles_lay_markers_on_it_stitch_the_board_and_photograph_a_billboard()
     {
         var (output, shots) = await StageRun.Run(ProductionToolsTestScene.SceneName, [30]);
-        Assert.Equal(["terrain cut into 9 tiles", "grid laid 16 markers", "stitched 32 x 32"], StageRun.Lines(output, ProductionToolsTestScene.ToolLinePrefix));
+        var lines = StageRun.Lines(output, ProductionToolsTestScene.ToolLinePrefix);
+        Assert.Equal(["terrain cut into 9 tiles", "grid laid 16 markers", "stitched 32 x 32"], lines.Where(line => !line.StartsWith("billboard", StringComparison.Ordinal)));
+        // The cone fills the picture's height and about three quarters of its width at the base: about two fifths of it.
+        var billboard = Assert.Single(lines, line => line.StartsWith("billboard", StringComparison.Ordinal));
+        int clear = int.Parse(billboard.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.StartsWith("billboard 128 x 128, ", billboard, StringComparison.Ordinal);
+        Assert.InRange(clear, 128 * 128 / 2, 128 * 128 * 4 / 5);
 
         var picture = shots[0];
         // The markers stand white on the tiled hill, and its tiles are drawn in the hill's green.
@@ -73,5 +79,19 @@ public class DeveloperToolsWindowTests
         Assert.True(At(858, 250) is { G: > 150, R: < 80 }, $"Not green at the board's top right: {At(858, 250)}.");
         Assert.True(At(800, 295) is { B: > 180, R: < 80 }, $"Not blue at the board's lower left: {At(800, 295)}.");
         Assert.True(At(850, 295) is { R: > 180, G: > 160, B: < 80 }, $"Not yellow at the board's lower right: {At(850, 295)}.");
+    }
+
+    [Fact]
+    public async Task A_streamed_texture_loads_blurred_three_levels_down_and_the_streaming_pass_sharpens_it_with_the_camera_near()
+    {
+        var (output, shots) = await StageRun.Run(StreamedTextureTestScene.SceneName, [3, 40]);
+        Assert.Equal(["loaded 8 x 8 from level 3", "streamed to 64 x 64 from level 0"], StageRun.Lines(output, StreamedTextureTestScene.LinePrefix));
+
+        // The board fills the middle of the view: grey while blurred, black and white squares once sharp.
+        static bool Grey(uint p) => PngImage.Rgb(p) is var c && c.R is > 90 and < 165;
+        var (blurred, sharp) = (shots[0], shots[1]);
+        Assert.True(blurred.Count(560, 280, 720, 440, Grey) > 20_000, "The board does not show the blurred grey.");
+        int black = sharp.Count(560, 280, 720, 440, p => PngImage.Rgb(p).R < 40), white = sharp.Count(560, 280, 720, 440, p => PngImage.Rgb(p).R > 215);
+        Assert.True(black > 3_000 && white > 3_000, $"The board does not show the sharp checker: {black} black and {white} white pixels.");
     }
 }

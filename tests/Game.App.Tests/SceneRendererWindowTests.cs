@@ -161,49 +161,73 @@ public class SceneRendererWindowTests
         Assert.Equal(0x000000FFu, image[170, 100]);
     }
 
-    /// <summary>A window with a renderer and a camera at the origin looking along +z over black.</summary>
-    private sealed class BlackStage : IDisposable
+    [Fact]
+    public void A_camera_rendered_at_once_into_a_texture_reads_back_its_picture_the_right_way_up()
     {
-        private readonly DesktopWindow _window;
-        private readonly SceneRenderer _renderer;
-
-        public BlackStage()
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
+        // A red block low on the left and a blue one high on the right, over green: the picture's rows and columns
+        // can then only read back in one way.
+        foreach (var (x, y, color) in new[] { (-1.5f, -0.6f, new Color(1f, 0f, 0f)), (1.5f, 0.6f, new Color(0f, 0f, 1f)) })
         {
-            GameProcess.RequireDisplay();
-            _window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
-            Loop = new EngineLoop(new ManualClock());
-            _renderer = new SceneRenderer(Loop.Scenes);
-            var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
-            camera.ClearFlags = CameraClearFlags.SolidColor;
-            camera.BackgroundColor = Color.Black;
+            var block = scene.CreateObject("Block");
+            block.Transform.Position = new System.Numerics.Vector3(x, y, 5f);
+            block.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new System.Numerics.Vector3(1f, 1f, 1f));
+            block.AddComponent<MeshRenderer>().Material = new Material("Block", ShaderKind.Unlit) { Color = color };
         }
+        var eye = scene.CreateObject("Eye").AddComponent<Camera>();
+        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, new Color(0f, 1f, 0f));
+        eye.Enabled = false;
+        eye.TargetTexture = new RenderTexture(80, 40, "Eye's picture");
 
-        public EngineLoop Loop { get; }
-
-        public Engine.Scenes.Scene Scene => Loop.Scenes.ActiveScene;
-
-        /// <summary>The picture of the third frame drawn, once the uploads of the first have settled.</summary>
-        public byte[] ThirdFrame()
+        Texture2D? picture = null;
+        stage.InFrame(() =>
         {
-            byte[]? frame = null;
-            var frames = 0;
-            _window.Run(_ =>
-            {
-                _renderer.Draw();
-                if (++frames == 3)
-                {
-                    frame = _window.CaptureFramePng();
-                    _window.RequestClose();
-                }
-            });
-            return frame!;
-        }
+            eye.Render();
+            picture = eye.TargetTexture.ReadPixels("Read back");
+        });
 
-        public void Dispose()
+        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture!), "read-back.png");
+        Assert.True(picture!.IsReadable);
+        Assert.Equal((80, 40), (picture.Width, picture.Height));
+        // Columns: x = 20 is 1.5 m left of the middle; rows from the bottom: y = 12 is 0.6 m low.
+        AssertNear(new Color(1f, 0f, 0f), picture.GetPixel(20, 12), "the red block, low on the left");
+        AssertNear(new Color(0f, 0f, 1f), picture.GetPixel(60, 28), "the blue block, high on the right");
+        AssertNear(new Color(0f, 1f, 0f), picture.GetPixel(20, 28), "the background, high on the left");
+        AssertNear(new Color(0f, 1f, 0f), picture.GetPixel(60, 12), "the background, low on the right");
+    }
+
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(8, 6)]
+    public void A_texture_drawn_into_a_target_reads_back_pixel_for_pixel_alpha_included(int width, int height)
+    {
+        using var stage = new BlackStage();
+        // Every pixel different, a half-clear one among them: a blend or a flip would change what reads back.
+        var source = new Texture2D(4, 3, "Source") { FilterMode = FilterMode.Point };
+        source.Fill((x, y) => new Color(x / 3f, y / 2f, 0.5f, x == 1 && y == 2 ? 0.5f : 1f));
+        source.Apply();
+        var target = new RenderTexture(width, height, "Copy");
+
+        Texture2D? copy = null;
+        stage.InFrame(() =>
         {
-            _renderer.Dispose();
-            _window.Dispose();
+            Graphics.Blit(source, target);
+            copy = target.ReadPixels("Copy read back");
+        });
+
+        int scale = width / 4;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+                AssertNear(source.GetPixel(x / scale, y / scale), copy!.GetPixel(x, y), $"pixel ({x}, {y})");
         }
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+    {
+        float off = new[] { expected.R - actual.R, expected.G - actual.G, expected.B - actual.B, expected.A - actual.A }.Max(MathF.Abs);
+        Assert.True(off < 0.02f, $"At {what} the picture reads {actual}, not {expected}.");
     }
 
     /// <summary>Leaves a picture in the temporary folder for a look when the run asks to keep pictures.</summary>

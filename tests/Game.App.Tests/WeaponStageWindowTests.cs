@@ -21,23 +21,23 @@ public class WeaponStageWindowTests
         var folder = Directory.CreateTempSubdirectory("weapon-stage-test-");
         try
         {
-            var path = Path.Combine(folder.FullName, "weapons.png");
-            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
-                [TestScenes.Variable] = WeaponTestScene.SceneName,
-                [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
-                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{path}@{Frame}"),
-            });
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-            var frame = PngImage.Decode(await File.ReadAllBytesAsync(path));
+            // The first run generates the skins and keeps them; the second streams them from the texture cache.
+            var (frame, output) = await Run(folder, "generated.png");
+            var cache = Path.Combine(folder.FullName, "data", "TextureCache");
+            var kept = Directory.EnumerateFiles(cache, "*.Tex").ToList();
+            Assert.True(kept.Count > 0, "No generated skin picture was kept in the texture cache.");
+            Assert.All(kept, file => Assert.Contains("\"format\": \"DXT5\"", File.ReadAllText(file + ".meta"), StringComparison.Ordinal));
+            var written = kept.ToDictionary(file => file, File.GetLastWriteTimeUtc);
+            var (streamed, _) = await Run(folder, "streamed.png");
+            Assert.All(kept, file => Assert.Equal(written[file], File.GetLastWriteTimeUtc(file)));
 
-            // The tiger skin's orange, blended over the gunmetal through the mask, shows on the rack and in a soldier's hands.
-            int tiger = Count(frame, 0, 0, ShoulderViewLeft, frame.Height, (r, g, b) => r > 100 && r > g * 1.35 && g > b * 2 && b < 70);
-            Assert.True(tiger >= 150, $"Only {tiger} pixels show the tiger skin's orange.");
-            // The skin was generated once and kept in the texture cache.
-            Assert.True(Directory.EnumerateFiles(Path.Combine(folder.FullName, "data", "TextureCache"), "*.Tex").Any(),
-                "No generated skin picture was kept in the texture cache.");
+            // The tiger skin's orange, blended over the gunmetal through the mask, shows on the rack and in a soldier's
+            // hands, generated or streamed from the cache.
+            foreach (var picture in new[] { frame, streamed })
+            {
+                int tiger = Count(picture, 0, 0, ShoulderViewLeft, picture.Height, (r, g, b) => r > 100 && r > g * 1.35 && g > b * 2 && b < 70);
+                Assert.True(tiger >= 150, $"Only {tiger} pixels show the tiger skin's orange.");
+            }
             // From behind the right shoulder the gun's dark metal shows right of the blue torso, level with the chest.
             int gun = Count(frame, 885, 330, 1000, 470, (r, g, b) => r < 70 && g < 70 && b < 75);
             Assert.True(gun >= 40, $"Only {gun} pixels of gunmetal show beside the soldier seen from behind its shoulder.");
@@ -55,8 +55,22 @@ public class WeaponStageWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
+    }
+
+    private static async Task<(PngImage Frame, string Output)> Run(DirectoryInfo folder, string picture)
+    {
+        var path = Path.Combine(folder.FullName, picture);
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+            [TestScenes.Variable] = WeaponTestScene.SceneName,
+            [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+            [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{path}@{Frame}"),
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        return (PngImage.Decode(await File.ReadAllBytesAsync(path)), output);
     }
 
     private const int StanceFrame = 60;

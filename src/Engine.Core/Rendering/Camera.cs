@@ -98,6 +98,18 @@ public sealed partial class Camera : Component
 
     public bool DrawsLayer(int layer) => LayerMask.Contains(CullingMask, layer);
 
+    /// <summary>
+    /// Draws the scene through this camera into its <see cref="TargetTexture"/> at once, enabled or not, for code
+    /// that reads the picture back before the frame's own drawing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The camera has no target texture, or no window's renderer is there to draw.</exception>
+    public void Render()
+    {
+        if (TargetTexture is null)
+            throw new InvalidOperationException($"The camera on '{SceneObject.Name}' has no target texture to render into.");
+        Graphics.Require().Render(this);
+    }
+
     // The size of what the camera draws into: its texture, or the screen the interface also lays itself out on.
     private (float Width, float Height) TargetSize
     {

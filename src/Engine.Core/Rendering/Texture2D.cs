@@ -37,19 +37,45 @@ public enum TextureFormat
 /// </summary>
 public sealed class Texture2D : Texture
 {
+    private int _width, _height;
+
     public Texture2D(int width, int height, string name = "Texture")
+        : this(width, height, TextureFormat.RGBA32, mipChain: false, name)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
-        Name = name;
-        Pixels = new byte[width * height * 4];
     }
 
-    public override int Width { get; }
+    /// <summary>
+    /// An empty texture in <paramref name="format"/>, with every level of detail down to one pixel when
+    /// <paramref name="mipChain"/> is set, for data loaded with <see cref="LoadRawTextureData"/>. Pixels one by one
+    /// come in one level only: the renderer makes their smaller levels itself.
+    /// </summary>
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain, string name = "Texture")
+    {
+        if (mipChain && format == TextureFormat.RGBA32)
+            throw new ArgumentException("Pixels one by one are kept in one level; the renderer makes the smaller ones.", nameof(mipChain));
+        Name = name;
+        Format = format;
+        Pixels = [];
+        Reinitialize(width, height, mipChain ? MipChainLength(width, height) : 1);
+    }
 
-    public override int Height { get; }
+    public override int Width => _width;
+
+    public override int Height => _height;
+
+    /// <summary>Levels of detail held in <see cref="Pixels"/>, the largest first, each half the one before down to one pixel.</summary>
+    public int MipCount { get; private set; } = 1;
+
+    /// <summary>The levels from <paramref name="width"/> × <paramref name="height"/> halving down to one pixel.</summary>
+    public static int MipChainLength(int width, int height) => System.Numerics.BitOperations.Log2((uint)Math.Max(width, height)) + 1;
+
+    /// <summary>The bytes one level of <paramref name="width"/> × <paramref name="height"/> takes in <paramref name="format"/>.</summary>
+    public static int LevelLength(TextureFormat format, int width, int height) => format == TextureFormat.DXT5
+        ? ((width + 3) / 4) * ((height + 3) / 4) * BlockCompression.BlockBytes
+        : width * height * 4;
+
+    /// <summary>The sides of level <paramref name="level"/>: each halved, never below one pixel.</summary>
+    public (int Width, int Height) LevelSize(int level) => (Math.Max(1, Width >> level), Math.Max(1, Height >> level));
 
     /// <summary>R, G, B, A bytes per pixel, rows from the bottom up; the blocks of <see cref="Format"/> once compressed; empty once freed.</summary>
     public byte[] Pixels { get; private set; }
@@ -91,13 +117,87 @@ public sealed class Texture2D : Texture
 
     public void SetPixel(int x, int y, Color color) => WritePixel(Readable(), Offset(x, y), color);
 
-    /// <summary>Encodes the pixels as <see cref="TextureFormat.DXT5"/> blocks; a texture already compressed stays as it is.</summary>
-    public void Compress()
+    /// <summary>
+    /// Encodes the pixels as <see cref="TextureFormat.DXT5"/> blocks, with every smaller level of detail (each pixel
+    /// the average of the four it halves) when <paramref name="mipChain"/> is set; a texture already compressed
+    /// stays as it is.
+    /// </summary>
+    public void Compress(bool mipChain = false)
     {
         if (Format == TextureFormat.DXT5)
             return;
-        Pixels = BlockCompression.EncodeDxt5(Readable(), Width, Height);
+        var level = Readable();
+        int count = mipChain ? MipChainLength(Width, Height) : 1;
+        var blocks = new List<byte[]>(count);
+        for (int k = 0; k < count; k++)
+        {
+            var (width, height) = LevelSize(k);
+            blocks.Add(BlockCompression.EncodeDxt5(level, width, height));
+            if (k + 1 < count)
+                level = Halved(level, width, height);
+        }
+        Pixels = [.. blocks.SelectMany(b => b)];
         Format = TextureFormat.DXT5;
+        MipCount = count;
+    }
+
+    /// <summary>
+    /// Gives the texture new sides and empty data of its format and levels, as a texture rebuilt from a stored level
+    /// of another size is; its pixels come after with <see cref="LoadRawTextureData"/>.
+    /// </summary>
+    public void Reinitialize(int width, int height) => Reinitialize(width, height, MipCount > 1 ? MipChainLength(width, height) : 1);
+
+    /// <summary>Every level's data as it is held, the largest level first.</summary>
+    public byte[] GetRawTextureData() => PixelsFreed
+        ? throw new InvalidOperationException($"The pixels of '{Name}' were freed once uploaded.")
+        : [.. Pixels];
+
+    /// <summary>Replaces the data of every level with <paramref name="data"/>, which must be exactly as long.</summary>
+    public void LoadRawTextureData(ReadOnlySpan<byte> data)
+    {
+        if (data.Length != Pixels.Length)
+            throw new ArgumentException($"'{Name}' holds {Pixels.Length} bytes in its {MipCount} levels, not {data.Length}.", nameof(data));
+        data.CopyTo(Pixels);
+        (IsReadable, PixelsFreed) = (true, false);
+    }
+
+    private void Reinitialize(int width, int height, int mipCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        (_width, _height, MipCount) = (width, height, mipCount);
+        int length = 0;
+        for (int k = 0; k < mipCount; k++)
+        {
+            var (w, h) = LevelSize(k);
+            length += LevelLength(Format, w, h);
+        }
+        Pixels = new byte[length];
+        (IsReadable, PixelsFreed) = (true, false);
+    }
+
+    // The next level of detail: each pixel the average of the up to four pixels it stands for.
+    private static byte[] Halved(byte[] rgba, int width, int height)
+    {
+        var (w, h) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        var half = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    int sum = 0, count = 0;
+                    for (int dy = 0; dy < 2 && (y * 2) + dy < height; dy++)
+                    {
+                        for (int dx = 0; dx < 2 && (x * 2) + dx < width; dx++, count++)
+                            sum += rgba[(((((y * 2) + dy) * width) + (x * 2) + dx) * 4) + c];
+                    }
+                    half[(((y * w) + x) * 4) + c] = (byte)((sum + (count / 2)) / count);
+                }
+            }
+        }
+        return half;
     }
 
     /// <summary>Fills every pixel from a function of its column and row.</summary>

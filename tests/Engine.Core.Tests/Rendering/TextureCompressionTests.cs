@@ -33,6 +33,46 @@ public class TextureCompressionTests
     }
 
     [Fact]
+    public void A_mip_chain_is_compressed_level_by_level_each_level_the_average_of_the_one_before()
+    {
+        // Left half black, right half white: every level but the last keeps the halves; the last pixel is their grey.
+        var texture = new Texture2D(16, 8, "Halves");
+        texture.Fill((x, _) => x < 8 ? Color.Black : Color.White);
+        texture.Compress(mipChain: true);
+
+        Assert.Equal(5, texture.MipCount);
+        int[] lengths = [4 * 2 * 16, 2 * 1 * 16, 1 * 1 * 16, 16, 16];
+        Assert.Equal(lengths.Sum(), texture.Pixels.Length);
+        int offset = 0;
+        foreach (var (level, length) in lengths.Index())
+        {
+            var (width, height) = texture.LevelSize(level);
+            var decoded = DecodeDxt5(texture.Pixels.AsSpan(offset, length).ToArray(), width, height);
+            offset += length;
+            // The block's colours are drawn in a sixteenth from the extremes.
+            if (width > 1)
+                Assert.True(decoded[0] <= 20 && decoded[(width - 1) * 4] >= 235, $"Level {level} reads {decoded[0]} to {decoded[(width - 1) * 4]}.");
+            else
+                Assert.InRange(decoded[0], 120, 135);
+        }
+    }
+
+    [Fact]
+    public void Raw_data_fills_every_level_of_a_texture_made_for_it_and_must_fit_exactly()
+    {
+        var texture = new Texture2D(8, 8, TextureFormat.DXT5, mipChain: true, "Stored");
+        Assert.Equal((4, 64 + 16 + 16 + 16), (texture.MipCount, texture.Pixels.Length));
+        var data = Enumerable.Range(0, 112).Select(i => (byte)i).ToArray();
+        texture.LoadRawTextureData(data);
+        Assert.Equal(data, texture.GetRawTextureData());
+        Assert.Throws<ArgumentException>(() => texture.LoadRawTextureData(data.AsSpan(1)));
+        // Made again at a quarter of the size, it keeps its format and has every level of the smaller size.
+        texture.Reinitialize(2, 2);
+        Assert.Equal((2, 2, 2, 32, TextureFormat.DXT5), (texture.Width, texture.Height, texture.MipCount, texture.Pixels.Length, texture.Format));
+        Assert.Throws<ArgumentException>(() => new Texture2D(8, 8, TextureFormat.RGBA32, mipChain: true));
+    }
+
+    [Fact]
     public void A_compressed_texture_no_longer_hands_out_single_pixels()
     {
         var texture = new Texture2D(4, 4);

@@ -166,4 +166,86 @@ public sealed class ProductionToolsTests
         Assert.Same(fresh, combiner.mesh);
         Assert.False(combiner.export);
     }
+
+    [Theory]
+    // About the origin the camera stands at 2 × the nearest z − 1, as a maker expects; anywhere else it stays
+    // as far in front of the object, raised by a twentieth of the view's half height.
+    [InlineData(0f, 0f, 0f, -2f)]
+    [InlineData(30f, 5f, 40f, 38f)]
+    [InlineData(-30f, 0f, -40f, -42f)]
+    public void The_billboard_camera_faces_the_object_from_its_front_and_frames_its_larger_side(float x, float y, float z, float cameraZ)
+    {
+        var bounds = new Bounds(new Vector3(x, y, z), new Vector3(2f, 3f, 1f));
+        var camera = BillBoard_Gen.Frame(Scene.CreateObject("Camera").AddComponent<Camera>(), bounds);
+
+        Assert.True(camera.Orthographic);
+        Assert.Equal(1.5f * 1.01f, camera.OrthographicSize, 4);
+        Assert.Equal(new Vector3(x, y + (0.05f * 1.5f * 1.01f), cameraZ), camera.Transform.Position);
+        Assert.Equal(Vector3.UnitZ, camera.Transform.Forward);
+        // The whole object lies between the clip planes.
+        Assert.True(bounds.Min.Z - cameraZ >= camera.NearClipPlane && bounds.Max.Z - cameraZ <= camera.FarClipPlane);
+    }
+
+    [Fact]
+    public void A_billboard_pixel_whose_red_is_the_backgrounds_becomes_clear_whatever_its_green_and_blue()
+    {
+        var background = new Color(0.19f, 0.30f, 0.47f);
+        var picture = new Texture2D(3, 1);
+        picture.SetPixel(0, 0, background);
+        picture.SetPixel(1, 0, new Color(0.19f, 0.9f, 0.1f));
+        picture.SetPixel(2, 0, new Color(0.2f, 0.30f, 0.47f));
+
+        BillBoard_Gen.ClearBackground(picture, background);
+
+        Assert.Equal([0, 0, 255], Enumerable.Range(0, 3).Select(i => (int)picture.Pixels[(i * 4) + 3]));
+        Assert.Equal(background with { A = 0f }, picture.GetPixel(1, 0), new ColorComparer());
+    }
+
+    [Fact]
+    public void Without_a_window_to_draw_in_the_billboard_is_refused_with_one_error_and_its_camera_goes()
+    {
+        var folder = Directory.CreateTempSubdirectory("billboard-test-");
+        try
+        {
+            var subject = Scene.CreateObject("Fir");
+            subject.AddComponent<MeshFilter>().Mesh = MeshShapes.Cone(1f, 3f);
+            subject.AddComponent<MeshRenderer>().Material = new Material("Needles");
+            var maker = Scene.CreateObject("Maker").AddComponent<BillBoard_Gen>();
+            (maker.objectToRender, maker.Path) = (subject, folder.FullName + "/");
+            var log = new LogCapture();
+            using (Log.RedirectThread(log))
+                _loop.Step(2, Frame);
+
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("No billboard of 'Fir' was made", StringComparison.Ordinal));
+            Assert.Empty(folder.GetFiles());
+            Assert.Empty(_loop.Scenes.FindObjectsOfType<Camera>());
+            Assert.Equal(folder.FullName + "/Fir_billboard.png", maker.FileFor(subject));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_compressed_picture_is_not_written_without_a_window_to_read_it_back_and_says_so_once()
+    {
+        var picture = new Texture2D(4, 4, "Packed");
+        picture.Compress();
+        var tool = Scene.CreateObject("Writer").AddComponent<texture2DtoPNG>();
+        (tool.Tex, tool.Convert) = (picture, true);
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            _loop.Step(Frame);
+
+        Assert.False(File.Exists(texture2DtoPNG.FileFor(picture)));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("The picture 'Packed.png' could not be written", StringComparison.Ordinal));
+    }
+
+    private sealed class ColorComparer : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f && MathF.Abs(a.A - b.A) < 0.01f;
+
+        public int GetHashCode(Color color) => 0;
+    }
 }

@@ -87,4 +87,27 @@ public static partial class BFModUtility
             Log.Info($"{file.Name} Has A Total Vertex Count Of {file.Positions.Length}");
         return MeshFiles.ToMesh(file);
     }
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> (raw Deflate when <paramref name="deflated"/>) into
+    /// <paramref name="buffer"/> from its start and gives the bytes read; the buffer is replaced by one at least twice
+    /// as long whenever the file does not fit, and never shrinks, so one buffer serves every read.
+    /// </summary>
+    public static int ReadBytesToDBuffer(string path, ref byte[] buffer, bool deflated)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using Stream input = deflated ? new DeflateStream(file, CompressionMode.Decompress) : file;
+        const int Chunk = 4096;
+        int offset = 0;
+        while (true)
+        {
+            if (buffer.Length < offset + Chunk)
+                Array.Resize(ref buffer, Math.Max(2 * buffer.Length, offset + Chunk));
+            int read = input.Read(buffer, offset, Chunk);
+            if (read == 0)
+                return offset;
+            offset += read;
+        }
+    }
 }

@@ -20,6 +20,16 @@ public static partial class BFModUtility
             Log.Error("Texture is null.");
             return null;
         }
+        try
+        {
+            // The blob holds pixels one by one: of a compressed picture, or one on the card only, a copy is read back.
+            texture = WithReadablePixels(texture);
+        }
+        catch (InvalidOperationException failure)
+        {
+            Log.Error($"The texture {texture.Name} cannot be read back: {failure.Message}");
+            return null;
+        }
         var blob = new byte[TextureHeaderBytes + texture.Pixels.Length];
         var span = blob.AsSpan();
         BinaryPrimitives.WriteInt32LittleEndian(span, texture.Width);

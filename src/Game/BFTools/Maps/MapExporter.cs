@@ -253,7 +253,9 @@ public sealed class MapExporter
     {
         if (!_textures.TryGetValue(texture, out var key))
         {
-            var blob = BFModUtility.SerializeTexture2D(texture)!;
+            // A picture that cannot be read back is left out: the material shows its colour alone.
+            if (BFModUtility.SerializeTexture2D(texture) is not { } blob)
+                return "";
             key = BFModUtility.ComputeMD5Hash(blob);
             _map.TexturesOnStage!.TryAdd(key, blob);
             _textures.Add(texture, key);

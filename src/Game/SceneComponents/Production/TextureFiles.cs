@@ -9,10 +9,15 @@ namespace SceneComponents.Production;
 /// <summary>Pictures written as PNG files.</summary>
 public static class TexturePng
 {
-    /// <summary>The texture's pixels as a PNG file, its top row first as the format has it.</summary>
+    /// <summary>
+    /// The texture's pixels as a PNG file, its top row first as the format has it; a compressed texture, or one given
+    /// up to the graphics card, is read back from the card first.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The texture must be read back and no window's renderer is there to do it.</exception>
     public static byte[] Encode(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        texture = SceneSetup.Maps.BFModUtility.WithReadablePixels(texture);
         var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         int row = texture.Width * 4;
@@ -39,7 +44,7 @@ public static class TexturePng
             File.WriteAllBytes(path, Encode(texture));
             return true;
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error($"The picture '{path}' could not be written: {failure.Message}");
             return false;

@@ -134,7 +134,11 @@ public partial class Constants : Component
             Unload();
         StopLogCapture();
         if (Instance == this)
+        {
             Instance = null;
+            // The scene's streamed skins go with it; the next scene streams its own.
+            BFTools.StreamedTextureHelper.Unload();
+        }
     }
 
     /// <summary>Every unused weapon ID holds a blank weapon that cannot be chosen, and every weapon knows its ID.</summary>

@@ -57,6 +57,9 @@ public partial class SettingsManager
             }
         }
 
+        // Levels of detail left out of the textures kept with all of theirs (the cached weapon skins).
+        QualitySettings.GlobalTextureMipmapLimit = TextureLevel;
+
         // A brightness of 0 keeps the neutral gamma, at which the renderer runs no pass at all.
         Gamma.gamma = GammaCorrection.Neutral + Brightness;
         ShaderSwitcher.ParseAllRenderers();

@@ -37,6 +37,34 @@ public sealed class MapImageTests : IDisposable
         Assert.False(BFModUtility.CheckIfTGA(file.AsSpan(..17)));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 4)]
+    [InlineData(5, 4)]
+    [InlineData(6, 8)]
+    [InlineData(7, 8)]
+    [InlineData(12, 16)]
+    [InlineData(20, 16)]
+    [InlineData(24, 32)]
+    [InlineData(1 << 30, 1 << 30)]
+    [InlineData(0, 0)]
+    [InlineData(-5, 0)]
+    public void The_nearest_power_of_two_goes_to_the_larger_when_halfway(int n, int power) =>
+        Assert.Equal(power, BFModUtility.ToPowerOf2(n));
+
+    [Fact]
+    public void A_compressed_picture_written_without_a_window_to_read_it_back_is_refused_with_one_error()
+    {
+        var picture = new Engine.Rendering.Texture2D(8, 8, "Icon");
+        picture.Compress();
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            Assert.Null(BFModUtility.SerializeTexture2D(picture));
+
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("The texture Icon cannot be read back", StringComparison.Ordinal));
+    }
+
     // A 2 by 2 picture: red and green on the bottom row, blue and half-clear white on the top row.
     private static readonly byte[] Expected = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128];
 

@@ -183,20 +183,14 @@ public sealed class VoxelSmokeTests
         Assert.True(BotController.InSight(eyes.From, eyes.To), "The blast's hole does not clear the line.");
     }
 
-    [Theory]
-    [InlineData(32, 32)]
-    [InlineData(24, 32)]
-    [InlineData(20, 16)]
-    [InlineData(1, 1)]
-    public void The_noise_edge_is_the_power_of_two_nearest_the_size_asked(int size, int edge) =>
-        Assert.Equal(edge, VoxelSmoke.NearestPowerOfTwo(size));
-
     [Fact]
     public void The_smoke_noise_repeats_without_a_seam_on_every_axis_and_a_seed_gives_the_same_volume()
     {
         var smoke = new SceneObject("Noise").AddComponent<VoxelSmoke>();
         var noise = smoke.GetSeamlessWorleyNoise3DTexture(16, 4, 0);
         Assert.Equal((16, 16, 16), (noise.Width, noise.Height, noise.Depth));
+        // A size between two powers of two gives the nearer one's edge.
+        Assert.Equal(8, smoke.GetSeamlessWorleyNoise3DTexture(10, 2, 0).Width);
         Assert.Equal(noise.Pixels, smoke.GetSeamlessWorleyNoise3DTexture(16, 4, 0).Pixels);
         Assert.NotEqual(noise.Pixels, smoke.GetSeamlessWorleyNoise3DTexture(16, 4, 1).Pixels);
         int Value(int x, int y, int z) => noise.Pixels[((((z * 16) + y) * 16) + x) * 4];

@@ -1,3 +1,4 @@
+using BFTools;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Utilities;
@@ -46,9 +47,11 @@ public partial class Constants
     }
 
     /// <summary>
-    /// Makes sure <paramref name="Mat"/> shows the skin's blended picture: from the cache file when there is one,
-    /// else blended from the factory finish, the skin's pattern and the weapon's mask and written to the cache.
-    /// Returns the material at once; when the factory finish still loads, its picture follows.
+    /// Makes sure <paramref name="Mat"/> shows the skin's blended picture: streamed from the texture cache when it is
+    /// there, else blended from the factory finish, the skin's pattern and the weapon's mask, compressed with its
+    /// levels of detail and kept in the cache. Returns the material at once; when the factory finish still loads, its
+    /// picture follows. A graphics card that reads no compressed blocks gets the picture uncompressed, made afresh
+    /// each run.
     /// </summary>
     public static Material LoadOrGenerateTexture(WeaponInfo.Skin WS, int size, WeaponInfo WI, Material Mat, Mesh? mesh, MeshRenderer renderer)
     {
@@ -56,11 +59,8 @@ public partial class Constants
         ArgumentNullException.ThrowIfNull(WI);
         ArgumentNullException.ThrowIfNull(Mat);
         string path = SkinTexturePath(WS);
-        if (SkinTextureFile.Load(path) is { } cached)
-        {
-            Mat.MainTexture = cached;
+        if (GraphicsDevice.SupportsDxt5 && ShowStreamed(Mat, path, mesh, renderer))
             return Mat;
-        }
         if (WI.Skins.FirstOrDefault()?.Mat_Ref is not { Length: > 0 } factory)
             return Mat;
         var pattern = Mat.MainTexture as Texture2D;
@@ -68,18 +68,45 @@ public partial class Constants
         {
             var mask = string.IsNullOrEmpty(WI.Mask_Ref) ? null : new AssetReference(WI.Mask_Ref).LoadAssetSync<Texture2D>();
             var blended = TextureBlend.Blend(finish?.MainTexture as Texture2D, pattern, mask, size, size, WS.MaskChann, WS.Scale, WS.Name + " skin");
-            try
+            if (GraphicsDevice.SupportsDxt5)
             {
-                SkinTextureFile.Save(path, blended);
-            }
-            catch (IOException error)
-            {
-                // The skin still shows; it is generated again on the next start.
-                Log.Warning($"The weapon skin's picture could not be kept in the texture cache: {error.Message}");
+                blended.Compress(mipChain: true);
+                try
+                {
+                    // The skin has no surface-property picture of its own: its one file stands for both.
+                    if (StreamedTextureHelper.SaveStreamedTexture(blended, path) && ShowStreamed(Mat, path, mesh, renderer))
+                        return;
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    // The skin still shows; it is generated again on the next start.
+                    Log.Warning($"The weapon skin's picture could not be kept in the texture cache: {error.Message}");
+                }
             }
             Mat.MainTexture = blended;
         });
         return Mat;
+    }
+
+    // Shows the streamed skin of the cache file on the material, registering the renderer that draws it; false when
+    // the file is missing or holds no streamed texture.
+    private static bool ShowStreamed(Material material, string path, Mesh? mesh, MeshRenderer renderer)
+    {
+        try
+        {
+            if (StreamedTextureHelper.LoadStreamedMat(material, path, path, mesh, renderer) is null ||
+                !StreamedTextureHelper.LoadedTextures.TryGetValue(path, out var meta) || meta.Tex is not { } texture)
+            {
+                return false;
+            }
+            material.MainTexture = texture;
+            return true;
+        }
+        catch (Exception failure) when (failure is ArgumentException or IOException)
+        {
+            Log.Warning($"The weapon skin's cached picture '{path}' cannot be read: {failure.Message}");
+            return false;
+        }
     }
 
     /// <summary>The cache file of a generated skin's colour picture, named after its material's address.</summary>

@@ -32,7 +32,7 @@ public sealed partial class VoxelSmoke
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellCount);
-        int edge = NearestPowerOfTwo(size);
+        int edge = SceneSetup.Maps.BFModUtility.ToPowerOf2(size);
         var texture = new Texture3D(edge, edge, edge, "Smoke Noise") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Repeat };
         var points = FeaturePoints(cellCount, seed);
         var pixels = texture.Pixels;
@@ -55,14 +55,6 @@ public sealed partial class VoxelSmoke
         });
         texture.Apply();
         return texture;
-    }
-
-    /// <summary>The power of two closest to <paramref name="value"/>; halfway between two, the larger.</summary>
-    public static int NearestPowerOfTwo(int value)
-    {
-        int above = (int)BitOperations.RoundUpToPowerOf2((uint)value);
-        int below = above == value ? value : above / 2;
-        return value - below < above - value ? below : above;
     }
 
     /// <summary>One point per cell of the unit cube, three uniform numbers each in x, y, z order from the seeded generator.</summary>

@@ -1,0 +1,56 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Drawing that code asks for outside the frame's own pass, served by the renderer of the open window: a camera's
+/// picture rendered at once, a texture drawn into a render target, a render target's pixels read back.
+/// </summary>
+public interface IGraphicsBackend
+{
+    /// <summary>Draws the scene through <paramref name="camera"/> into its <see cref="Camera.TargetTexture"/> now.</summary>
+    void Render(Camera camera);
+
+    /// <summary>
+    /// Draws <paramref name="source"/> over the whole of <paramref name="target"/>, its pixels replacing the target's,
+    /// scaled by <paramref name="filter"/>; the source is drawn by its own filter again afterwards.
+    /// </summary>
+    void Blit(Texture source, RenderTexture target, FilterMode filter);
+
+    /// <summary>The target's pixels: R, G, B, A bytes, rows from the bottom up, as <see cref="Texture2D.Pixels"/> holds them.</summary>
+    byte[] ReadPixels(RenderTexture source);
+
+    /// <summary>Frees the graphics card's copy of <paramref name="texture"/>; drawn again, it is uploaded or made afresh.</summary>
+    void Release(Texture texture);
+}
+
+/// <summary>The renderer that serves <see cref="IGraphicsBackend"/>, and the drawing asked of it.</summary>
+public static class Graphics
+{
+    /// <summary>Set by the window's renderer while it lives; none in headless runs, where nothing can be drawn.</summary>
+    public static IGraphicsBackend? Backend { get; set; }
+
+    /// <summary>
+    /// Draws <paramref name="source"/> over the whole of <paramref name="target"/>, scaled to its size by
+    /// <paramref name="filter"/> (the source's own when none is given).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No window's renderer is there to draw.</exception>
+    public static void Blit(Texture source, RenderTexture target, FilterMode? filter = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(target);
+        Require().Blit(source, target, filter ?? source.FilterMode);
+    }
+
+    /// <summary>
+    /// Frees the graphics card's copy of <paramref name="texture"/>, as a temporary target or a texture given up is;
+    /// without a window's renderer there is none to free.
+    /// </summary>
+    public static void Release(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        Backend?.Release(texture);
+    }
+
+    /// <exception cref="InvalidOperationException">No window's renderer is there to draw.</exception>
+    internal static IGraphicsBackend Require() =>
+        Backend ?? throw new InvalidOperationException("Nothing draws here: pictures are rendered and read back only while a window is open.");
+}

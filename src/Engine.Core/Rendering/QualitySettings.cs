@@ -1,0 +1,25 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// How much detail textures that stream their levels of detail may leave out, as the graphics options set it; each
+/// thread running an engine loop keeps its own, as it keeps its own scenes.
+/// </summary>
+public static class QualitySettings
+{
+    [ThreadStatic]
+    private static int _globalTextureMipmapLimit, _streamingMipmapsMaxLevelReduction;
+
+    /// <summary>Levels of detail every streamed texture leaves out at the least: 0 keeps the full size, 1 halves it.</summary>
+    public static int GlobalTextureMipmapLimit
+    {
+        get => _globalTextureMipmapLimit;
+        set => _globalTextureMipmapLimit = Math.Max(0, value);
+    }
+
+    /// <summary>Levels a streamed texture may leave out at the most when it is far away; 0 while streaming is off.</summary>
+    public static int StreamingMipmapsMaxLevelReduction
+    {
+        get => _streamingMipmapsMaxLevelReduction;
+        set => _streamingMipmapsMaxLevelReduction = Math.Max(0, value);
+    }
+}

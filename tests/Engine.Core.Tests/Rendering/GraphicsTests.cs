@@ -1,0 +1,66 @@
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Core.Tests.Rendering;
+
+/// <summary>Rendering at once and reading back, handed to the window's renderer; refused plainly where there is none.</summary>
+public sealed class GraphicsTests : IDisposable
+{
+    private readonly EngineLoop _loop = new(new ManualClock());
+
+    public void Dispose() => Graphics.Backend = null;
+
+    [Fact]
+    public void Without_a_renderer_nothing_is_drawn_or_read_and_releasing_is_harmless()
+    {
+        Graphics.Backend = null;
+        var camera = _loop.Scenes.ActiveScene.CreateObject("Eye").AddComponent<Camera>();
+        camera.TargetTexture = new RenderTexture(4, 4);
+
+        Assert.Contains("only while a window is open", Assert.Throws<InvalidOperationException>(camera.Render).Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => camera.TargetTexture.ReadPixels("Read"));
+        Assert.Throws<InvalidOperationException>(() => Graphics.Blit(new Texture2D(2, 2), camera.TargetTexture));
+        camera.TargetTexture.Release();
+    }
+
+    [Fact]
+    public void The_renderer_draws_the_camera_into_its_target_and_its_pixels_come_back_as_a_readable_texture()
+    {
+        var backend = new RecordingBackend();
+        Graphics.Backend = backend;
+        var camera = _loop.Scenes.ActiveScene.CreateObject("Eye").AddComponent<Camera>();
+        Assert.Throws<InvalidOperationException>(camera.Render);
+        camera.TargetTexture = new RenderTexture(2, 1, "Target");
+        camera.Render();
+        backend.Pixels = [1, 2, 3, 4, 5, 6, 7, 8];
+        var picture = camera.TargetTexture.ReadPixels("Read");
+        var source = new Texture2D(1, 1) { FilterMode = FilterMode.Bilinear };
+        Graphics.Blit(source, camera.TargetTexture);
+        Graphics.Blit(source, camera.TargetTexture, FilterMode.Point);
+        camera.TargetTexture.Release();
+
+        Assert.Equal(["render Eye", "blit Bilinear", "blit Point", "release Target"], backend.Calls);
+        Assert.Equal(backend.Pixels, picture.Pixels);
+        Assert.True(picture.IsReadable);
+        Assert.Equal(("Read", 2, 1), (picture.Name, picture.Width, picture.Height));
+        // A read that does not fill the picture is a fault of the renderer, said so rather than padded.
+        backend.Pixels = [1, 2, 3];
+        Assert.Throws<InvalidOperationException>(() => camera.TargetTexture.ReadPixels("Short"));
+    }
+
+    private sealed class RecordingBackend : IGraphicsBackend
+    {
+        public List<string> Calls { get; } = [];
+
+        public byte[] Pixels { get; set; } = [];
+
+        public void Render(Camera camera) => Calls.Add("render " + camera.SceneObject.Name);
+
+        public void Blit(Texture source, RenderTexture target, FilterMode filter) => Calls.Add("blit " + filter);
+
+        public byte[] ReadPixels(RenderTexture source) => Pixels;
+
+        public void Release(Texture texture) => Calls.Add("release " + texture.Name);
+    }
+}
