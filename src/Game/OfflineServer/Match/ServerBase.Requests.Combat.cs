@@ -35,6 +35,7 @@ public partial class ServerBase
             case Tags.Explode: ServeExplode(client, player, message.GetReader()); return true;
             case Tags.SpawnProjectile: ServeSpawnProjectile(client, player, e); return true;
             case Tags.cmdSpawnGadget: ServeSpawnGadget(player, message.GetReader()); return true;
+            case Tags.spawnAirStrike: ServeAirStrike(player, message.GetReader()); return true;
             // The darts: the owner, the spawn index, then fields copied back as they came.
             case Tags.CmdHitDart: ServeDart(client, player, message, HitDartRest); return true;
             case Tags.CmdDropDartOnObj: ServeDart(client, player, message, DartOnObjectRest); return true;

@@ -46,7 +46,8 @@ public partial class BombManager
             return;
         foreach (var hit in hits)
         {
-            if (GameManager.FindPlayerWithRUID((byte)hit.ID) is not { } victim)
+            // A vehicle's hit names its object id, which read as a room id would hurt some soldier instead.
+            if (hit.ObjectType != ObjectTypes.Player || GameManager.FindPlayerWithRUID((byte)hit.ID) is not { } victim)
                 continue;
             // The server deals a blast's damage itself: the report is the share of it, 1 at the blast's heart.
             float share = hit.DamageMult;
