@@ -48,7 +48,7 @@ public sealed partial class WorldObjectTests
     /// A place at least <paramref name="firstRing"/> times six metres from <paramref name="near"/>, on its level, with
     /// nothing over it for <paramref name="sky"/> metres for what falls on it to strike first.
     /// </summary>
-    private static Vector3 OpenSkyNear(Vector3 near, int mask, int firstRing = 1, float sky = 10f)
+    internal static Vector3 OpenSkyNear(Vector3 near, int mask, int firstRing = 1, float sky = 10f)
     {
         for (int ring = firstRing; ring <= firstRing + 3; ring++)
         {

@@ -9,12 +9,11 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>
-    /// Where the bombs are released: across, metres from the marked point, and up, shares of the height they fall
-    /// from; one over the point and the others around it, each higher than the last, so that they land one after
-    /// another.
+    /// Where the bombs are released: along, metres from the marked point on the line from the caller over it, and up,
+    /// shares of the height they fall from. The line crosses the point and each bomb is released higher than the one
+    /// before, so that they land one after another, each farther than a blast's push from the next still falling.
     /// </summary>
-    private static readonly Vector3[] AirStrikeDrops =
-        [new(0f, 0.6f, 0f), new(3f, 0.7f, 0f), new(-3f, 0.8f, 1.5f), new(1.5f, 0.9f, -3f), new(-1.5f, 1f, 3f)];
+    private static readonly Vector2[] AirStrikeDrops = [new(-16f, 0.6f), new(-8f, 0.7f), new(0f, 0.8f), new(8f, 0.9f), new(16f, 1f)];
 
     /// <summary>Metres over the point the highest bomb is released from, where the stage reaches that high.</summary>
     private const float AirStrikeHeight = 60f;
@@ -50,8 +49,10 @@ public partial class ServerBase
             return;
         }
         sender.GadgetFill = 0f;
+        var run = new Vector3(point.X - sender.Position.X, 0f, point.Z - sender.Position.Z);
+        run = run.LengthSquared() > 0.01f ? Vector3.Normalize(run) : Vector3.UnitX;
         foreach (var drop in AirStrikeDrops)
-            DropBomb(room, sender, gadget, point, drop);
+            DropBomb(room, sender, gadget, point, point + (run * drop.X), drop.Y);
         using var writer = MessageWriter.Create();
         WriteGadgetBalances(writer, sender, gadget, stock);
         Server.SendMessage(sender.client, Message.Create(Tags.spawnAirStrike, writer));
@@ -74,12 +75,15 @@ public partial class ServerBase
         return MaySpawnGadget(sender, gadget, point) ? null : "The Caller Is Aboard, Recharging Or Out Of Reach";
     }
 
-    /// <summary>One bomb of the strike, released at <paramref name="drop"/> from the point and falling on it, for every member.</summary>
-    private static void DropBomb(Room room, Player owner, GadgetInfo gadget, Vector3 point, Vector3 drop)
+    /// <summary>
+    /// One bomb of the strike on the point, released over <paramref name="under"/> at <paramref name="share"/> of the
+    /// height the strike falls from, for every member.
+    /// </summary>
+    private static void DropBomb(Room room, Player owner, GadgetInfo gadget, Vector3 point, Vector3 under, float share)
     {
         var bomb = room.AddObject(owner.UID, 0, 0);
         float height = Math.Clamp(room.MapInfo.MaxStageLenght.Y - ReleaseBelowStageTop - point.Y, 0f, AirStrikeHeight);
-        bomb.Position = point + new Vector3(drop.X, drop.Y * height, drop.Z);
+        bomb.Position = under + new Vector3(0f, share * height, 0f);
         bomb.Velocity = new Vector3(0f, -AirStrikeDropSpeed, 0f);
         bomb.Rotation = Maths.LookRotation(-Vector3.UnitY);
         bomb.Fuse = AirStrikeFuse;

@@ -29,6 +29,20 @@ public partial class BombManager
     }
 
     /// <summary>
+    /// The owner's device reports that this bomb went off at <paramref name="position"/>: a copy that has not gone off
+    /// here bursts there, once and without reporting, not where it has glided to behind the bomb it follows.
+    /// </summary>
+    public void BurstReported(System.Numerics.Vector3 position)
+    {
+        if (Exploded)
+            return;
+        Exploded = true;
+        RB?.IsKinematic = true;
+        trans.Position = position - (System.Numerics.Vector3.UnitY * BlastLift);
+        BurstAsGadget(reports: false);
+    }
+
+    /// <summary>
     /// The flame, smoke and push of the gadget's blast; with <paramref name="reports"/>, on the device that acts
     /// for the owner, each soldier caught goes to the server as an explosion hit and the bomb as exploded.
     /// </summary>
