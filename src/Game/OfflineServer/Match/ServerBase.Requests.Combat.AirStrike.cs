@@ -9,9 +9,9 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>
-    /// Where the bombs are released: along, metres from the marked point on the line from the caller over it, and up,
-    /// shares of the height they fall from. The line crosses the point and each bomb is released higher than the one
-    /// before, so that they land one after another, each farther than a blast's push from the next still falling.
+    /// Where the bombs are released: along, metres from the marked point on a line across it, and up, shares of the
+    /// height they fall from. Each bomb is released higher than the one before, so that they land one after another,
+    /// each farther than a blast's push from the next still falling.
     /// </summary>
     private static readonly Vector2[] AirStrikeDrops = [new(-16f, 0.6f), new(-8f, 0.7f), new(0f, 0.8f), new(8f, 0.9f), new(16f, 1f)];
 
@@ -49,7 +49,8 @@ public partial class ServerBase
             return;
         }
         sender.GadgetFill = 0f;
-        var run = new Vector3(point.X - sender.Position.X, 0f, point.Z - sender.Position.Z);
+        // Across the caller's line to the point, so that none falls on him and he sees them all come down.
+        var run = new Vector3(sender.Position.Z - point.Z, 0f, point.X - sender.Position.X);
         run = run.LengthSquared() > 0.01f ? Vector3.Normalize(run) : Vector3.UnitX;
         foreach (var drop in AirStrikeDrops)
             DropBomb(room, sender, gadget, point, point + (run * drop.X), drop.Y);
