@@ -1,5 +1,4 @@
 using System.Globalization;
-using SharedClasses;
 
 namespace Game.App.Tests;
 
@@ -18,18 +17,7 @@ public class AirStrikeWindowTests
         bool seen = false;
         try
         {
-            var tables = new Configuration.Constants();
-            Configuration.ContentLoader.LoadInto(tables, Path.Combine(AppContext.BaseDirectory, "content", "tables"));
-            byte strike = (byte)Array.FindIndex(tables.GadgetInfos, gadget => gadget.Name == "Air Strike");
-            // The gadget charges from the start of the match, at 30 game frames a second; he calls it in soon after.
-            int call = VehicleMatchWindowTests.InTheMatch + (int)MathF.Ceiling(tables.GadgetInfos[strike].RefillTime * 30) + 60;
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-            {
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] };
-                account.CurrentLoadout.Gadgets[0] = strike;
-                account.GetGadgetData(strike).Ammount = 1;
-            });
-            await VehicleMatchWindowTests.WriteOptions(folder, name);
+            int call = await GadgetWindowRun.Prepare(folder, name, "Air Strike");
             // He looks down by some 12 degrees, at the ground a few metres ahead, before he calls the strike in.
             var moves = new List<string>();
             for (int i = 0; i < 2; i++)
@@ -41,18 +29,7 @@ public class AirStrikeWindowTests
             for (int frame = call + 10; frame <= call + 90; frame += 5)
                 moments.Add(((frame - call).ToString(CultureInfo.InvariantCulture), frame));
             moments.Add(("after", call + 150));
-            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
-                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
-                [ScriptedMouseMoves.Variable] = string.Join(";", moves),
-                [ScriptedKeys.Variable] = string.Join(";", keys),
-                [FrameShots.Variable] = string.Join(";", moments.Select(m => $"{shot(m.Moment)}@{m.Frame}")),
-                [AutomatedRun.ExitAfterFramesVariable] = (call + 155).ToString(CultureInfo.InvariantCulture),
-            }, VehicleMatchWindowTests.MatchSceneLimit);
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-            foreach (var (moment, _) in moments)
-                Assert.True(File.Exists(shot(moment)), $"No picture {moment}; the pictures are in {folder.FullName}");
+            await GadgetWindowRun.Run(folder, name, moves, keys, moments.Select(m => (shot(m.Moment), m.Frame)), call + 155);
 
             int before = Flash(PngImage.Decode(await File.ReadAllBytesAsync(shot("before"))));
             var flashes = new List<int>();
