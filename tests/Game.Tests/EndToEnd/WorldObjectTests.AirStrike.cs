@@ -11,8 +11,9 @@ namespace Game.Tests.EndToEnd;
 /// <summary>
 /// The air strike of the gadget table on Old Town: the host's player marks the ground under an enemy bot, his strike
 /// in stock is spent, the room drops its bombs on the point from above, and they burst there, hurting the bot on the
-/// server and on both devices and crediting the caller. A strike that names another owner, or that its caller can
-/// neither take from his stock nor pay for, drops nothing and costs nothing.
+/// server and on both devices and crediting the caller. Out of stock, the strike is bought at its price. A strike that
+/// names another owner, falls off the map, or that its caller can neither take from his stock nor pay for, drops
+/// nothing and costs nothing.
 /// </summary>
 public sealed partial class WorldObjectTests
 {
@@ -109,6 +110,28 @@ public sealed partial class WorldObjectTests
         Assert.Equal(stock, caller.Data.GetGadgetData(strike).Ammount);
         Assert.Equal(coins, caller.Data.Coins);
         Assert.Equal(1, caller.GadgetFill);
+    }
+
+    [Fact]
+    public void An_air_strike_out_of_stock_is_bought_at_its_price_as_the_other_gadgets_are()
+    {
+        var (match, room, local) = BothInAMatch();
+        byte strike = GadgetNamed(AirStrike);
+        Equip(strike, local);
+        var caller = Server.PlayerOf(HostClient)!;
+        caller.Data.GetGadgetData(strike).Ammount = 0;
+        _client.Host.Data.GetGadgetData(strike).Ammount = 0;
+        int price = Constants.Instance!.GadgetInfos[strike].Price;
+        caller.Data.Coins = _client.Host.Data.Coins = price + 100;
+        CameraControlls.Instance!.AimTarget.Position = local.Transform.Position + (local.Transform.Forward * 10);
+        ushort bomb = BombIndex(strike);
+
+        match.SpawnGadget();
+        _client.StepUntil(() => room.ObjectsOnStageArray.Count(o => o.SpawnIndex == bomb) == 5);
+
+        Assert.Equal(100, caller.Data.Coins);
+        _client.StepUntil(() => _client.Host.Data.Coins == 100);
+        Assert.Equal(0, caller.Data.GetGadgetData(strike).Ammount);
     }
 
     /// <summary>The spawn index of the bombs of the gadget <paramref name="strike"/>.</summary>
