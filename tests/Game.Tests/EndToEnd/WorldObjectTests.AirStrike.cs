@@ -1,8 +1,10 @@
 using System.Numerics;
 using Configuration;
+using Connection;
 using Controls;
 using MatchFlow;
 using SceneSetup.Templates;
+using Soldier;
 using Weapons.Projectiles;
 using static ServerBase;
 
@@ -132,6 +134,40 @@ public sealed partial class WorldObjectTests
         Assert.Equal(100, caller.Data.Coins);
         _client.StepUntil(() => _client.Host.Data.Coins == 100);
         Assert.Equal(0, caller.Data.GetGadgetData(strike).Ammount);
+    }
+
+    [Fact]
+    public void An_air_strike_called_from_the_joined_device_on_a_vehicle_hurts_it_on_the_server()
+    {
+        var (match, room, _) = BothInAMatch(HarbourMap, vehichles: true);
+        byte strike = GadgetNamed(AirStrike);
+        var caller = room.PlayersArr.First(p => p?.UID == VisitorUID)!;
+        float reach = Constants.Instance!.GadgetInfos[strike].MaxSpawnDistance;
+        // A vehicle in the caller's reach with nothing over it but itself.
+        bool OpenOver(Vehicles.VehichleManager vehichle) =>
+            Engine.Physics.Components.Physics.Raycast(vehichle.Transform.Position + new Vector3(0, StrikeSky, 0), -Vector3.UnitY, out var hit, StrikeSky + 2, match.DecalsMask)
+            && hit.Collider.Transform.IsChildOf(vehichle.Transform);
+        var target = match.VehichlesOnStageArray.First(v => v.IsMainVehichle && v.OPC is null
+            && Vector3.Distance(v.Transform.Position, caller.Position) < reach && OpenOver(v));
+        var serverVehichle = room.FindVehichleByOBJID(target.Net!.OBJID)!;
+        float before = serverVehichle.Health;
+        caller.ActiveLoadout.Gadgets[0] = strike;
+        caller.Data.GetGadgetData(strike).Ammount = 1;
+        caller.GadgetFill = 1;
+        var point = target.Transform.Position;
+        On(_joined!, () =>
+        {
+            var account = DR_NetworkManager.Singleton!.Data;
+            account.CurrentLoadout.Gadgets[0] = strike;
+            account.GetGadgetData(strike).Ammount = 1;
+            PlayerControlls.Instance!.GadgetFill = 1;
+            CameraControlls.Instance!.AimTarget.Position = point;
+            GameManager.Instance!.SpawnGadget();
+            return true;
+        });
+
+        _client.Situation = () => $"the vehicle's health {serverVehichle.Health} of {before} on the server";
+        _client.StepUntil(() => serverVehichle.Health < before);
     }
 
     /// <summary>The spawn index of the bombs of the gadget <paramref name="strike"/>.</summary>

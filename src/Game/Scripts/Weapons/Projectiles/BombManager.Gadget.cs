@@ -60,7 +60,12 @@ public partial class BombManager
             return;
         foreach (var hit in hits)
         {
-            // A vehicle's hit names its object id, which read as a room id would hurt some soldier instead.
+            // A vehicle's hit names its object id, never a soldier's room id; the server clamps its share to 1.
+            if (hit.ObjectType == ObjectTypes.Vehichle)
+            {
+                match.FindVehichlesWithUint(hit.ID)?.CmdHitVehichle(HitTypes.Explosion, hit.DamageMult, OwnerID);
+                continue;
+            }
             if (hit.ObjectType != ObjectTypes.Player || GameManager.FindPlayerWithRUID((byte)hit.ID) is not { } victim)
                 continue;
             // The server deals a blast's damage itself: the report is the share of it, 1 at the blast's heart.
