@@ -1,7 +1,6 @@
 using System.Numerics;
 using Configuration;
 using Connection;
-using Controls;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
 using MatchFlow;
@@ -52,21 +51,9 @@ public sealed class AirStrikeOverUdpTests : IDisposable
         WorldObjectTests.Teleport(enemy, point);
         int deathsBefore = victim.Deaths;
 
-        // The caller holds one strike, charged, on the server and on his own device, and marks the point there.
+        // The caller calls a strike in from his own device on the point.
         byte strike = (byte)Array.FindIndex(Constants.Instance!.GadgetInfos, g => g.ID == "air-strike");
-        caller.ActiveLoadout.Gadgets[0] = strike;
-        caller.Data.GetGadgetData(strike).Ammount = 1;
-        caller.GadgetFill = 1;
-        _client.On(device, () =>
-        {
-            var account = DR_NetworkManager.Singleton!.Data;
-            account.CurrentLoadout.Gadgets[0] = strike;
-            account.GetGadgetData(strike).Ammount = 1;
-            PlayerControlls.Instance!.GadgetFill = 1;
-            CameraControlls.Instance!.AimTarget.Position = point;
-            GameManager.Instance!.SpawnGadget();
-            return true;
-        });
+        _client.On(device, () => WorldObjectTests.CallAirStrike(caller, strike, point));
 
         // Each device's blasts near the point, where each was first seen.
         var seenHere = new Dictionary<Engine.Scenes.SceneObject, Vector3>();

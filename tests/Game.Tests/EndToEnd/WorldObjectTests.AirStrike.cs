@@ -151,23 +151,29 @@ public sealed partial class WorldObjectTests
             && Vector3.Distance(v.Transform.Position, caller.Position) < reach && OpenOver(v));
         var serverVehichle = room.FindVehichleByOBJID(target.Net!.OBJID)!;
         float before = serverVehichle.Health;
-        caller.ActiveLoadout.Gadgets[0] = strike;
-        caller.Data.GetGadgetData(strike).Ammount = 1;
-        caller.GadgetFill = 1;
         var point = target.Transform.Position;
-        On(_joined!, () =>
-        {
-            var account = DR_NetworkManager.Singleton!.Data;
-            account.CurrentLoadout.Gadgets[0] = strike;
-            account.GetGadgetData(strike).Ammount = 1;
-            PlayerControlls.Instance!.GadgetFill = 1;
-            CameraControlls.Instance!.AimTarget.Position = point;
-            GameManager.Instance!.SpawnGadget();
-            return true;
-        });
+        On(_joined!, () => CallAirStrike(caller, strike, point));
 
         _client.Situation = () => $"the vehicle's health {serverVehichle.Health} of {before} on the server";
         _client.StepUntil(() => serverVehichle.Health < before);
+    }
+
+    /// <summary>
+    /// The player of the device that runs now, <paramref name="caller"/> on the server, holds one air strike
+    /// <paramref name="strike"/>, charged, on the server and on his device, and calls it in there on <paramref name="point"/>.
+    /// </summary>
+    internal static bool CallAirStrike(Player caller, byte strike, Vector3 point)
+    {
+        caller.ActiveLoadout.Gadgets[0] = strike;
+        caller.Data.GetGadgetData(strike).Ammount = 1;
+        caller.GadgetFill = 1;
+        var account = DR_NetworkManager.Singleton!.Data;
+        account.CurrentLoadout.Gadgets[0] = strike;
+        account.GetGadgetData(strike).Ammount = 1;
+        PlayerControlls.Instance!.GadgetFill = 1;
+        CameraControlls.Instance!.AimTarget.Position = point;
+        GameManager.Instance!.SpawnGadget();
+        return true;
     }
 
     /// <summary>The spawn index of the bombs of the gadget <paramref name="strike"/>.</summary>
