@@ -1,5 +1,4 @@
 using System.Globalization;
-using SharedClasses;
 
 namespace Game.App.Tests;
 
@@ -18,18 +17,7 @@ public class FlyingBombWindowTests
         bool seen = false;
         try
         {
-            var tables = new Configuration.Constants();
-            Configuration.ContentLoader.LoadInto(tables, Path.Combine(AppContext.BaseDirectory, "content", "tables"));
-            byte bomb = (byte)Array.FindIndex(tables.GadgetInfos, gadget => gadget.Name == "Flying Bomb");
-            // The gadget charges from the start of the match, at 30 game frames a second; he throws it soon after.
-            int launch = VehicleMatchWindowTests.InTheMatch + (int)MathF.Ceiling(tables.GadgetInfos[bomb].RefillTime * 30) + 60;
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-            {
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] };
-                account.CurrentLoadout.Gadgets[0] = bomb;
-                account.GetGadgetData(bomb).Ammount = 1;
-            });
-            await VehicleMatchWindowTests.WriteOptions(folder, name);
+            int launch = await GadgetWindowRun.Prepare(folder, name, "Flying Bomb");
             // He looks up by 8 degrees before the throw and down by 36 two seconds after it.
             var moves = new List<string>();
             for (int i = 0; i < 4; i++)
@@ -44,18 +32,7 @@ public class FlyingBombWindowTests
             for (int frame = launch + 84; frame <= launch + 108; frame += 2)
                 moments.Add(((frame - launch).ToString(CultureInfo.InvariantCulture), frame));
             moments.Add(("after", launch + 150));
-            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
-                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
-                [ScriptedMouseMoves.Variable] = string.Join(";", moves),
-                [ScriptedKeys.Variable] = string.Join(";", keys),
-                [FrameShots.Variable] = string.Join(";", moments.Select(m => $"{shot(m.Moment)}@{m.Frame}")),
-                [AutomatedRun.ExitAfterFramesVariable] = (launch + 155).ToString(CultureInfo.InvariantCulture),
-            }, VehicleMatchWindowTests.MatchSceneLimit);
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-            foreach (var (moment, _) in moments)
-                Assert.True(File.Exists(shot(moment)), $"No picture {moment}; the pictures are in {folder.FullName}");
+            string output = await GadgetWindowRun.Run(folder, name, moves, keys, moments.Select(m => (shot(m.Moment), m.Frame)), launch + 155);
             Assert.Contains("We Should Now Have The Plane Owner", output, StringComparison.Ordinal);
 
             // The camera follows the bomb from behind: its yellow wings show ahead of the view while it flies and

@@ -90,6 +90,11 @@ public static class Tags
     public const ushort Sync_Turret_Rot = 78;
     public const ushort Sync_Tank_Shoot = 79;
 
+    /// <summary>
+    /// C→S reliable: u16 owner (the low half of the caller's user id), 3 f32 aim point, u16 spawn index of the bomb.
+    /// The room drops the bombs as SpawnProjectile records; the caller alone is answered with i32 coins, i32
+    /// tokens, u8 gadget id and u8 stock left, the balance tail of cmdSpawnGadget.
+    /// </summary>
     public const ushort spawnAirStrike = 80;
     public const ushort CmdHitDart = 81;
     public const ushort CmdDropDartOnObj = 82;

@@ -63,6 +63,9 @@ public static class GadgetTypes
 {
     public const byte Default = 1;
     public const byte Vehichle = 2;
+
+    /// <summary>Called in on a point: bombs fall on it from above instead of a gadget being placed.</summary>
+    public const byte AirStrike = 3;
 }
 
 /// <summary>Entry kinds of the battle-royale backpack.</summary>

@@ -44,17 +44,20 @@ public sealed partial class WorldObjectTests
         Assert.True(burst.Y > head.Y - 0.2f && burst.Y < head.Y + 0.5f, $"The shell burst at {burst}, not at the soldier's head at {head}.");
     }
 
-    /// <summary>A place some metres from <paramref name="near"/> with nothing over it for the shell to strike first.</summary>
-    private static Vector3 OpenSkyNear(Vector3 near, int mask)
+    /// <summary>
+    /// A place at least <paramref name="firstRing"/> times six metres from <paramref name="near"/>, on its level, with
+    /// nothing over it for <paramref name="sky"/> metres for what falls on it to strike first.
+    /// </summary>
+    internal static Vector3 OpenSkyNear(Vector3 near, int mask, int firstRing = 1, float sky = 10f)
     {
-        for (int ring = 1; ring <= 4; ring++)
+        for (int ring = firstRing; ring <= firstRing + 3; ring++)
         {
             for (int bearing = 0; bearing < 8; bearing++)
             {
                 float angle = bearing * MathF.PI / 4f;
                 var place = near + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (6f * ring));
-                var top = place + new Vector3(0, 10, 0);
-                if (Engine.Physics.Components.Physics.Raycast(top, -Vector3.UnitY, out var hit, 12f, mask)
+                var top = place + new Vector3(0, sky, 0);
+                if (Engine.Physics.Components.Physics.Raycast(top, -Vector3.UnitY, out var hit, sky + 2f, mask)
                     && MathF.Abs(hit.Point.Y - near.Y) < 0.5f)
                     return hit.Point;
             }

@@ -75,7 +75,7 @@ public sealed partial class WorldObjectTests : IDisposable
         return ways.First(way => !Blocked(0.5f, way) && !Blocked(1.6f, way));
     }
 
-    private static void Teleport(PlayerControlls soldier, Vector3 place)
+    internal static void Teleport(PlayerControlls soldier, Vector3 place)
     {
         soldier.controller!.Enabled = false;
         soldier.Transform.Position = place;

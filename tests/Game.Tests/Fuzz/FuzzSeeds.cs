@@ -26,6 +26,8 @@ internal static class FuzzSeeds
         // owner, position, velocity, rotation, spawn index, local id, unused
         [Tags.SpawnProjectile] = [[U32(FuzzWorld.DeviceUID), .. Origin, .. Origin, F32(0f), F32(0f), F32(0f), F32(1f), U16(1), U8(0), U8(0)]],
         [Tags.cmdSpawnGadget] = [[.. Origin, U32(0)]],
+        // owner's low half, point, bomb's spawn index
+        [Tags.spawnAirStrike] = [[U16(unchecked((ushort)FuzzWorld.DeviceUID)), .. Origin, U16(1)]],
         [Tags.FlagHit] = [[U32(FuzzWorld.DeviceUID)], [U32(FuzzWorld.DeviceUID), U16(1)]],
         [Tags.CancelBombArm] = [[U8(2)]],
         [Tags.Reload] = [[U32(FuzzWorld.DeviceUID)]],

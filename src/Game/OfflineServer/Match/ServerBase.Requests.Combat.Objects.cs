@@ -93,7 +93,7 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Places the gadget of the sender's active loadout. Refusals answer GadgetSpawnFailed, the limit of live
+    /// Places the gadget of the sender's active loadout (an air strike is called in instead). Refusals answer GadgetSpawnFailed, the limit of live
     /// gadgets a toast; a gadget in stock is used up first, else it is bought unless it is free. A kit holds its loot. The others see
     /// the gadget, the sender also its coins, tokens and the stock left.
     /// </summary>
@@ -107,7 +107,8 @@ public partial class ServerBase
         var gadget = Received.Entry(Tables.GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
         var position = Received.Vector(Funcs.ReadVector3(reader), "the gadget's position");
         var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
-        if (!MaySpawnGadget(sender, gadget, position))
+        // An air strike is called in, never placed.
+        if (gadget.Type == GadgetTypes.AirStrike || !MaySpawnGadget(sender, gadget, position))
         {
             SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);
             return;
@@ -117,11 +118,7 @@ public partial class ServerBase
             TargetToast(sender, GetTranslatedText("Gadget Limit Reached"));
             return;
         }
-        var stock = sender.Data.GetGadgetData(unchecked((byte)gadget.ID));
-        if (stock.Ammount > 0)
-            stock.Ammount--;
-        // A free gadget (the kits) costs nothing to place; the others are bought when none is in stock.
-        else if (gadget.UnlockMode != UnlockModes.Free && !TryPurchaseItem(sender, gadget.UnlockMode, gadget.Price))
+        if (!TrySpendGadget(sender, gadget, out var stock))
         {
             SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);
             return;
@@ -154,11 +151,7 @@ public partial class ServerBase
         }
         // The replay shows the gadget as the others saw it: the owner's balances and stock stay out of it.
         room.Record(Tags.cmdSpawnGadget, 0, writer, room.FrameTimeline);
-        writer.Write(sender.Data.Coins);
-        writer.Write(sender.Data.Tokens);
-        writer.Write(unchecked((byte)gadget.ID));
-        writer.Write(stock.Ammount);
-        Funcs.Log("Ammount Left : " + stock.Ammount);
+        WriteGadgetBalances(writer, sender, gadget, stock);
         Server.SendMessage(sender.client, Message.Create(Tags.cmdSpawnGadget, writer));
         // The object's record carries no health, and every device starts a world object at full soldier health.
         SyncNetObjectHealth(room, placed, 0);
@@ -166,6 +159,31 @@ public partial class ServerBase
             Log("Spawning A Gadget With OBJID : " + placed.OBJID + "-------------------------------------");
         if (room._MoveLock)
             room.DestroyObject(placed.OBJID, DestroyTypes.None);
+    }
+
+    /// <summary>
+    /// One use of <paramref name="gadget"/>: one in stock is used up first; with none, a free gadget (the kits) costs
+    /// nothing and the others are bought. False when the player can pay for none.
+    /// </summary>
+    private bool TrySpendGadget(Player sender, GadgetInfo gadget, out GadgetData stock)
+    {
+        stock = sender.Data.GetGadgetData(unchecked((byte)gadget.ID));
+        if (stock.Ammount > 0)
+        {
+            stock.Ammount--;
+            return true;
+        }
+        return gadget.UnlockMode == UnlockModes.Free || TryPurchaseItem(sender, gadget.UnlockMode, gadget.Price);
+    }
+
+    /// <summary>What the user of a gadget hears after the object: his coins and tokens, the gadget and his stock of it left.</summary>
+    private static void WriteGadgetBalances(MessageWriter writer, Player sender, GadgetInfo gadget, GadgetData stock)
+    {
+        writer.Write(sender.Data.Coins);
+        writer.Write(sender.Data.Tokens);
+        writer.Write(unchecked((byte)gadget.ID));
+        writer.Write(stock.Ammount);
+        Funcs.Log("Ammount Left : " + stock.Ammount);
     }
 
     /// <summary>

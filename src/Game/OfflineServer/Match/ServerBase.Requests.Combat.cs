@@ -35,6 +35,7 @@ public partial class ServerBase
             case Tags.Explode: ServeExplode(client, player, message.GetReader()); return true;
             case Tags.SpawnProjectile: ServeSpawnProjectile(client, player, e); return true;
             case Tags.cmdSpawnGadget: ServeSpawnGadget(player, message.GetReader()); return true;
+            case Tags.spawnAirStrike: ServeAirStrike(player, message.GetReader()); return true;
             // The darts: the owner, the spawn index, then fields copied back as they came.
             case Tags.CmdHitDart: ServeDart(client, player, message, HitDartRest); return true;
             case Tags.CmdDropDartOnObj: ServeDart(client, player, message, DartOnObjectRest); return true;
@@ -136,13 +137,14 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// A point blast the room's authority worked out reached a vehicle: its share, from 0 at the blast's edge to 1 at
-    /// its heart, of a blast's damage to vehicles. Bullets and rounds report their vehicle hits with the bullets; only
-    /// blasts come this way, and only from the device that runs them.
+    /// A point blast reached a vehicle: its share, from 0 at the blast's edge to 1 at its heart, of a blast's damage to
+    /// vehicles. Bullets and rounds report their vehicle hits with the bullets; only blasts come this way, from the
+    /// device that runs them: the room's authority, or the owner's device for a bomb of his that burst near the
+    /// vehicle, as for soldiers.
     /// </summary>
     private void ServeBlastOnVehichle(int client, Player? sender, MessageReader reader)
     {
-        if (sender?.room is not { } room || room.Hoster != client)
+        if (sender?.room is not { } room)
             return;
         ushort vehichleID = reader.ReadUInt16();
         ushort hitType = reader.ReadUInt16();
@@ -150,7 +152,10 @@ public partial class ServerBase
         float share = Received.Finite(reader.ReadSingle(), "a blast's share of damage");
         if (hitType != HitTypes.Explosion)
             throw new InvalidDataException("A vehicle hit report carries a blast, not a hit of type " + hitType + ".");
-        HitVehichle(room.FindVehichleByOBJID(vehichleID), HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);
+        if (room.FindVehichleByOBJID(vehichleID) is not { } vehichle
+            || !MayReportBlastAt(client, sender, room, damager, vehichle.Position, Tags.HitVehichle, "Vehicle " + vehichleID))
+            return;
+        HitVehichle(vehichle, HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);
     }
 
     private static void ServeRevive(int client, Player? sender, MessageReader reader)

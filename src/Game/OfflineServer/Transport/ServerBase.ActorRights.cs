@@ -81,16 +81,23 @@ public partial class ServerBase
     /// reports only the burst of an object of the attacker's that the room holds, within a blast's reach of the
     /// victim. A refusal is logged once.
     /// </summary>
-    private static bool MayReportBlast(int client, Player sender, Room room, [NotNullWhen(true)] Player? attacker, Player victim)
+    private static bool MayReportBlast(int client, Player sender, Room room, [NotNullWhen(true)] Player? attacker, Player victim) =>
+        MayReportBlastAt(client, sender, room, attacker, victim.Position, Tags.ExplodePlayer, "Player " + victim.UID);
+
+    /// <summary>
+    /// As <see cref="MayReportBlast"/>, for a blast reported with <paramref name="tag"/> on what stands at
+    /// <paramref name="reached"/> (<paramref name="what"/>, for the refusal's line).
+    /// </summary>
+    private static bool MayReportBlastAt(int client, Player sender, Room room, [NotNullWhen(true)] Player? attacker, Vector3 reached, ushort tag, string what)
     {
-        if (!MayActForPlayer(client, sender, attacker, Tags.ExplodePlayer))
+        if (!MayActForPlayer(client, sender, attacker, tag))
             return false;
         if (room.Hoster == client)
             return true;
-        bool reached = false;
+        bool near = false;
         foreach (var networkObject in room.ObjectsOnStageArray)
-            reached |= networkObject.OwnerID == attacker.UID && Reach.Within(networkObject.Position, victim.Position, Reach.Blast);
-        return Allowed(sender, Tags.ExplodePlayer, reached ? null : "No Object Of Player " + attacker.UID + " Burst Within Reach Of Player " + victim.UID);
+            near |= networkObject.OwnerID == attacker.UID && Reach.Within(networkObject.Position, reached, Reach.Blast);
+        return Allowed(sender, tag, near ? null : "No Object Of Player " + attacker.UID + " Burst Within Reach Of " + what);
     }
 
     /// <summary>

@@ -16,7 +16,8 @@ public partial class GameManager
 
     /// <summary>
     /// Asks the server to place the first gadget of the current loadout: at the aim point for a sticky gadget, at
-    /// the aim point turned as the soldier for an upright one, at the soldier for any other. A refusal is shown.
+    /// the aim point turned as the soldier for an upright one, at the soldier for any other; an air strike is
+    /// called in on the aim point. A refusal is shown.
     /// </summary>
     public void SpawnGadget()
     {
@@ -33,6 +34,11 @@ public partial class GameManager
         if (refusal is not null)
         {
             Toast(Constants.GetTranslatedText(refusal), GadgetRefusalSeconds);
+            return;
+        }
+        if (gadget.Type == GadgetTypes.AirStrike && gadget.Prefab_Ref is { } bomb)
+        {
+            spawnAirStrike(local.Net?.UID ?? 0, place, bomb);
             return;
         }
         SendReliable(Tags.cmdSpawnGadget, writer =>
@@ -53,7 +59,7 @@ public partial class GameManager
             return "Cant Use Gadget At This Time";
         if (owned == 0 && coins < gadget.Price)
             return "Insuficient Funds";
-        if ((gadget.Sticky || gadget.Upright) && CameraControlls.Instance?.AimTarget is { } aim)
+        if ((gadget.Sticky || gadget.Upright || gadget.Type == GadgetTypes.AirStrike) && CameraControlls.Instance?.AimTarget is { } aim)
         {
             place = aim.Position;
             turn = gadget.Sticky ? aim.Rotation : local.Transform.Rotation;

@@ -5,6 +5,7 @@ using Functions;
 using SharedClasses;
 using Utilities;
 using Funcs = Functions.Funcs;
+using Soldier;
 using Weapons.Projectiles;
 
 namespace MatchFlow;
@@ -27,6 +28,9 @@ public partial class GameManager
                 return true;
             case Tags.cmdSpawnGadget:
                 GadgetSpawned(reader);
+                return true;
+            case Tags.spawnAirStrike:
+                GadgetPaid(reader, PlayerControlls.Instance ?? throw new InvalidOperationException("An air strike was paid for without a soldier."));
                 return true;
             case Tags.SyncNetObjRot:
                 TMPNetOBJ = RequireNetObject(reader.ReadUInt16());
@@ -76,14 +80,19 @@ public partial class GameManager
     {
         var gadget = TMPNetOBJ = reader.ReadNetObject();
         gadget.ForceDeployAnimate = true;
-        if (reader.Remaining == 0)
-            return;
+        if (reader.Remaining > 0)
+            GadgetPaid(reader, RequirePlayer(gadget.OwnerID));
+    }
+
+    /// <summary>The server's word on a gadget used by <paramref name="user"/>: the account's balances and stock left, and the gadget recharging.</summary>
+    private static void GadgetPaid(MessageReader reader, PlayerControlls user)
+    {
         var account = DR_NetworkManager.Singleton?.Data ?? throw new InvalidOperationException("A gadget was bought without an account.");
         account.Coins = reader.ReadInt32();
         account.Tokens = reader.ReadInt32();
         byte gadgetID = reader.ReadByte();
         byte left = reader.ReadByte();
-        RequirePlayer(gadget.OwnerID).GadgetFill = 0;
+        user.GadgetFill = 0;
         account.GetGadgetData(gadgetID).Ammount = left;
     }
 

@@ -47,6 +47,8 @@ public sealed class RefusedValueTests : IDisposable
         { "a NaN projectile rotation", Tags.SpawnProjectile, "000000C8" + Origin + Origin + NaN + "000000000000000000000000" + "0001" + "00" + "00" },
         // position | packed rotation
         { "a NaN gadget position", Tags.cmdSpawnGadget, "00000000" + NaN + "00000000" + "00000000" },
+        // owner 00C8 | point | bomb 0001
+        { "a NaN air strike point", Tags.spawnAirStrike, "00C8" + NaN + "00000000" + "00000000" + "0001" },
         // weapon slot | type 05 (scope) | id 0001
         { "a mount on weapon slot 7", Tags.AssignItem, "00000007" + "00000005" + "00000001" },
         { "a swap from weapon slot -1", Tags.SwapItem, "FFFFFFFF" + "00000002" + "00000005" },

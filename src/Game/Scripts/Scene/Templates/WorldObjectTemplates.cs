@@ -101,6 +101,8 @@ public static class WorldObjectTemplates
         new(RemoteToyTemplates.Car, Body.Box, new(0.4f, 0.2f, 0.6f), Dark),
         new(RemoteToyTemplates.Plane, Body.Shell, new(0.15f, 0f, 0.9f), Steel),
         new(RemoteToyTemplates.FlyingBomb, Body.Shell, new(0.14f, 0f, 0.7f), Dark),
+        // An air strike's bomb: large enough to be seen falling from far off, and bursting where it lands.
+        new("Projectiles/AirStrikeBomb", Body.Shell, new(0.3f, 0f, 1.2f), Olive, Role.Impact),
     ];
 
     /// <summary>Every world-object template's address, a position being its spawn index.</summary>

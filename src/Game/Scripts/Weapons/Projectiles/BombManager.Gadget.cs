@@ -29,6 +29,20 @@ public partial class BombManager
     }
 
     /// <summary>
+    /// The owner's device reports that this bomb went off at <paramref name="position"/>: a copy that has not gone off
+    /// here bursts there, once and without reporting, not where it has glided to behind the bomb it follows.
+    /// </summary>
+    public void BurstReported(System.Numerics.Vector3 position)
+    {
+        if (Exploded)
+            return;
+        Exploded = true;
+        RB?.IsKinematic = true;
+        trans.Position = position - (System.Numerics.Vector3.UnitY * BlastLift);
+        BurstAsGadget(reports: false);
+    }
+
+    /// <summary>
     /// The flame, smoke and push of the gadget's blast; with <paramref name="reports"/>, on the device that acts
     /// for the owner, each soldier caught goes to the server as an explosion hit and the bomb as exploded.
     /// </summary>
@@ -46,7 +60,13 @@ public partial class BombManager
             return;
         foreach (var hit in hits)
         {
-            if (GameManager.FindPlayerWithRUID((byte)hit.ID) is not { } victim)
+            // A vehicle's hit names its object id, never a soldier's room id; the server clamps its share to 1.
+            if (hit.ObjectType == ObjectTypes.Vehichle)
+            {
+                match.FindVehichlesWithUint(hit.ID)?.CmdHitVehichle(HitTypes.Explosion, hit.DamageMult, OwnerID);
+                continue;
+            }
+            if (hit.ObjectType != ObjectTypes.Player || GameManager.FindPlayerWithRUID((byte)hit.ID) is not { } victim)
                 continue;
             // The server deals a blast's damage itself: the report is the share of it, 1 at the blast's heart.
             float share = hit.DamageMult;

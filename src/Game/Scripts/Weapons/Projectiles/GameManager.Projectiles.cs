@@ -75,6 +75,22 @@ public partial class GameManager
         return copy;
     }
 
+    /// <summary>
+    /// Calls an air strike in on <paramref name="position"/> for the player <paramref name="owner"/>: the server
+    /// drops bombs of <paramref name="projectile"/> on it. Nothing is spawned here; the bombs arrive as the room's.
+    /// </summary>
+    public void spawnAirStrike(uint owner, Vector3 position, string projectile)
+    {
+        int spawnIndex = IndexOf(WorldObjectTemplates.Addresses, projectile);
+        SendReliable(Tags.spawnAirStrike, writer =>
+        {
+            // The message has room for the low half of a user id only; the server takes the caller as the owner.
+            writer.Write(unchecked((ushort)owner));
+            Functions.Funcs.WriteVector3(writer, position);
+            writer.Write(spawnIndex < 0 ? ushort.MaxValue : (ushort)spawnIndex);
+        });
+    }
+
     private static int IndexOf(IReadOnlyList<string> addresses, string address)
     {
         for (int i = 0; i < addresses.Count; i++)
