@@ -15,10 +15,13 @@ public sealed class SoldierMuzzleFlashTests
 
         soldier.SetupAllWeapons();
         var (flash, suppressed) = (soldier.Muzzle!, soldier.SILMuzzle!);
+        flash.transform!.LocalPosition = Vector3.One;
         soldier.SetupAllWeapons();
 
+        // Kept, and seated on the muzzle again.
         Assert.Same(flash, soldier.Muzzle);
-        Assert.Same(soldier.MuzzlePoint, flash.transform!.Parent);
+        Assert.Same(soldier.MuzzlePoint, flash.transform.Parent);
+        Assert.Equal(Vector3.Zero, flash.transform.LocalPosition);
         Assert.Equal(PlayerControlls.SuppressedFlashKind, suppressed.ID);
         Assert.All(stage.Match.MuzzleFlashPool, free => Assert.Empty(free));
 
