@@ -92,10 +92,16 @@ public class FirstPersonWindowTests
             }
             Assert.True(seen.Max() >= 60, $"No hit marker closed on the bot: new white pixels around the crosshair by frame: {string.Join(", ", seen)}.");
 
+            // The burst's last shot still flashes at the first-person muzzle as it ends: a flash burns two frames.
+            var lastFlash = PngImage.Decode(await File.ReadAllBytesAsync(shot(Marker(BurstTo))));
+            int burning = lastFlash.CountNew(aimed, 540, 300, 740, 460, IsFire);
+            Assert.True(burning >= 200, $"Only {burning} pixels of the first-person muzzle flash burn as the burst ends.");
+
             // The hot barrel smokes in faint wisps; none reaches the eye as a white square beside the muzzle, to the
-            // right of and below the marker's ticks, on the sunlit street where nothing is a light grey. (The plate that
-            // flashes there when the burst breaks the bot's armour is in the armour bar's blue.)
-            foreach (string name in Enumerable.Range(MarkerFrom, MarkerTo - MarkerFrom + 1).Select(Marker).Append(Smoke(SmokeFrame)))
+            // right of and below the marker's ticks, on the sunlit street where nothing is a light grey, once the
+            // burst's flash has burnt out. (The plate that flashes there when the burst breaks the bot's armour is in
+            // the armour bar's blue.)
+            foreach (string name in Enumerable.Range(BurstTo + 1, MarkerTo - BurstTo).Select(Marker).Append(Smoke(SmokeFrame)))
             {
                 var after = PngImage.Decode(await File.ReadAllBytesAsync(shot(name)));
                 int grey = 0;

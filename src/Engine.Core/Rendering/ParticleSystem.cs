@@ -14,7 +14,7 @@ public sealed partial class ParticleSystem : Component
 {
     private static readonly Vector3 GravityAcceleration = new(0f, -9.81f, 0f);
 
-    private readonly List<Particle> _particles = [];
+    private List<Particle> _particles = [];
     private List<ParticleBurst> _bursts = [];
     private Random _random = new(0);
     private float _cycleTime;
@@ -217,10 +217,12 @@ public sealed partial class ParticleSystem : Component
             Simulate(Time.DeltaTime);
     }
 
+    // A copy starts with no particles of its own: the member-wise copy still points at the original's list, which
+    // every copy of one template would otherwise age, move and clear together.
     protected override void OnCloned(Component original)
     {
         _bursts = [.. _bursts];
-        _particles.Clear();
+        _particles = [];
         _random = new Random(0);
     }
 }

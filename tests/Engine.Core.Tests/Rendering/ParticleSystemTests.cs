@@ -129,6 +129,31 @@ public class ParticleSystemTests
         Assert.Equal(frozen[0].Age + 0.75f, system.Particles[0].Age, 4);
     }
 
+    [Fact]
+    public void Copies_OfOneTemplate_EachKeepTheirOwnParticles()
+    {
+        var template = MakeSystem(loop: false);
+        template.EmissionRate = 0f;
+        template.StartLifetime = 0.25f;
+        template.Emit(3);
+        var first = Engine.Scenes.EngineObject.Instantiate(template.SceneObject).GetComponent<ParticleSystem>()!;
+        var second = Engine.Scenes.EngineObject.Instantiate(template.SceneObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal([3, 0, 0], new[] { template.ParticleCount, first.ParticleCount, second.ParticleCount });
+
+        // One copy's burst is its own: the other copy's frames neither age it nor move it to the other's place.
+        second.Transform.Position = new Vector3(50f, 0f, 0f);
+        first.Emit(4);
+        _loop.Step(1, 0.1f);
+        Assert.Equal([4, 0], new[] { first.ParticleCount, second.ParticleCount });
+        Assert.All(first.Particles, particle => Assert.Equal(0.1f, particle.Age, 4));
+        Assert.All(first.Particles, particle => Assert.True(particle.Position.Length() < 5f, $"A particle of the first copy flew to {particle.Position}."));
+
+        // Aged once a frame, not once by each copy: alive at 0.2 s of their 0.25 s. Clearing one copy clears no other.
+        _loop.Step(1, 0.1f);
+        second.Clear();
+        Assert.Equal([3, 4], new[] { template.ParticleCount, first.ParticleCount });
+    }
+
     private ParticleSystem MakeSystem(bool loop)
     {
         var emitter = _loop.Scenes.ActiveScene.CreateObject("Emitter");

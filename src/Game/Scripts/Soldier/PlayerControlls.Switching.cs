@@ -215,6 +215,7 @@ public partial class PlayerControlls
         for (int slot = 2; slot < weaponSlotOccupant.Length; slot++)
             weaponSlotOccupant[slot].SetupWeapon();
         SyncAnimOverrides();
+        SetupMuzzleFlash();
         if (IsTargetPlayer && FPSManager.Instance is { } view)
         {
             view.CancelInvoke(nameof(FPSManager.RefreshWeapon));

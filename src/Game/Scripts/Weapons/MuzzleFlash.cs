@@ -25,6 +25,15 @@ public class MuzzleFlash
     /// <summary>Seconds the light stays lit.</summary>
     public float LitFor;
 
+    /// <summary>Sits the flash right at its muzzle, facing along it.</summary>
+    public void Seat()
+    {
+        if (transform is null)
+            return;
+        transform.LocalPosition = System.Numerics.Vector3.Zero;
+        transform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
     /// <summary>Bursts the flash once and lights its light for a moment.</summary>
     public void Play()
     {

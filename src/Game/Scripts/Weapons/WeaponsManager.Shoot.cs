@@ -99,7 +99,6 @@ public partial class WeaponsManager
         }
         else
         {
-            player.SetupMuzzleFlash();
             (ShowFlash ? player.Muzzle : player.SILMuzzle)?.Play();
         }
         if (viewed)

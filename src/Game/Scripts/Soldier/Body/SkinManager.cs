@@ -18,6 +18,9 @@ public class SkinManager : Component
     /// <summary>The body's main renderer: the torso, which also carries the skin's second material.</summary>
     public MeshRenderer? meshRenderer;
 
+    /// <summary>The torso at the body's far and coarse levels of detail.</summary>
+    public MeshRenderer? meshRenderer_LOD1, meshRenderer_LOD2;
+
     /// <summary>A skin was applied; later calls change nothing until it is cleared.</summary>
     public bool Initialized;
 
@@ -53,7 +56,12 @@ public class SkinManager : Component
             return;
         }
         var skin = characters[characterId].Skins[skinId];
-        meshRenderer ??= Body?.UniformRenderers.FirstOrDefault();
+        if (Body?.TorsoLevels is [var near, var far, var coarse])
+        {
+            meshRenderer ??= near;
+            meshRenderer_LOD1 ??= far;
+            meshRenderer_LOD2 ??= coarse;
+        }
         if (meshRenderer is not { } main)
             return;
 
@@ -84,6 +92,23 @@ public class SkinManager : Component
                 if (material is null || IsDestroyed || Body is not { } body || ReferenceEquals(body.BodyMaterial, material))
                     return;
                 body.Wear(material);
+                LoadLevels(skin.LODS_Ref);
+            });
+        }
+    }
+
+    /// <summary>The skin's meshes of the body's levels of detail, entries 1 to 3 of its list, each put on its level as it arrives.</summary>
+    private void LoadLevels(string[] meshes)
+    {
+        var levels = new[] { meshRenderer, meshRenderer_LOD1, meshRenderer_LOD2 };
+        for (int level = 0; level < levels.Length; level++)
+        {
+            if (level + 1 >= meshes.Length || string.IsNullOrEmpty(meshes[level + 1]) || levels[level]?.GetComponent<MeshFilter>() is not { } filter)
+                continue;
+            new AssetReference(meshes[level + 1]).LoadAssetAsync<Mesh>(mesh =>
+            {
+                if (mesh is not null && !IsDestroyed)
+                    filter.Mesh = mesh;
             });
         }
     }

@@ -31,10 +31,14 @@ public static class SkinMaterials
     /// <summary>How warm a uniform shows through a thermal sight: the body's heat through the cloth.</summary>
     public const float ClothHeat = 0.75f;
 
-    /// <summary>Registers every pattern's material with <paramref name="assets"/>; each is generated on its first load.</summary>
+    /// <summary>
+    /// Registers every pattern's material with <paramref name="assets"/>, with the torso meshes the skins name beside
+    /// them; each is generated on its first load.
+    /// </summary>
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        SoldierTorso.Register(assets);
         for (int i = 0; i < Patterns.Length; i++)
         {
             var (name, palette) = Patterns[i];

@@ -22,6 +22,9 @@ public class SoldierBody : Component
     /// <summary>Every part that wears the uniform, the torso first; they share <see cref="UniformMaterial"/>.</summary>
     public List<MeshRenderer> UniformRenderers = [];
 
+    /// <summary>The torso at its three levels of detail, most detailed first, whose meshes a skin gives.</summary>
+    public MeshRenderer[] TorsoLevels = [];
+
     /// <summary>The helmet, shoulder pads and vest: they wear the team's colour itself, seen from afar.</summary>
     public List<MeshRenderer> TeamRenderers = [];
 

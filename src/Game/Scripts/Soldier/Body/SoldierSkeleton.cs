@@ -98,26 +98,28 @@ public static class SoldierSkeleton
         var figure = new Figure();
 
         // Torso: pelvis, belly and chest, with a vest over the chest.
-        body.AddUniform(figure.Both(Shape(bones[Hips], "Pelvis", MeshShapes.Box(new Vector3(0.34f, 0.18f, 0.20f)), uniform, new Vector3(0f, 0.0f, 0f))));
-        body.AddUniform(figure.Both(Shape(bones[Spine], "Belly", MeshShapes.Box(new Vector3(0.31f, 0.22f, 0.18f)), uniform, new Vector3(0f, 0.10f, 0f))));
-        body.AddUniform(figure.Both(Shape(bones[Chest], "Torso", MeshShapes.Box(new Vector3(0.40f, 0.28f, 0.22f)), uniform, new Vector3(0f, 0.13f, 0f))));
-        body.AddTeamPart(figure.Both(Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.34f, 0.20f, 0.25f)), gear, new Vector3(0f, 0.12f, 0f))));
+        var torso = figure.Levels(bones[Chest], "Torso", SoldierTorso.Mesh, uniform, new Vector3(0f, 0.13f, 0f));
+        body.TorsoLevels = torso;
+        body.AddUniforms(torso);
+        body.AddUniform(figure.Every(Shape(bones[Hips], "Pelvis", MeshShapes.Box(new Vector3(0.34f, 0.18f, 0.20f)), uniform, new Vector3(0f, 0.0f, 0f))));
+        body.AddUniform(figure.Every(Shape(bones[Spine], "Belly", MeshShapes.Box(new Vector3(0.31f, 0.22f, 0.18f)), uniform, new Vector3(0f, 0.10f, 0f))));
+        body.AddTeamPart(figure.Every(Shape(bones[Chest], "Vest", MeshShapes.Box(new Vector3(0.34f, 0.20f, 0.25f)), gear, new Vector3(0f, 0.12f, 0f))));
         figure.Round(bones[Neck], "NeckShape", s => MeshShapes.Cylinder(0.05f, 0.10f, s), 12, skin, new Vector3(0f, 0.03f, 0f), detail: true);
 
         // Head with helmet and a visor that shows where the soldier looks.
         figure.Round(bones[Head], "HeadShape", s => MeshShapes.Sphere(0.11f, s, (s * 5) / 8), 16, skin, new Vector3(0f, 0.10f, 0.01f));
         body.AddTeamParts(figure.Round(bones[Head], "Helmet", s => MeshShapes.Sphere(0.125f, s, s / 2), 16, gear, new Vector3(0f, 0.15f, -0.005f), scale: new Vector3(1f, 0.7f, 1.05f)));
-        figure.Both(Detail(Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f))));
+        figure.Small(Detail(Shape(bones[Head], "Visor", MeshShapes.Box(new Vector3(0.18f, 0.05f, 0.04f)), visor, new Vector3(0f, 0.11f, 0.10f))));
 
         foreach (var side in new[] { ("_L", -1f), ("_R", 1f) })
         {
             var (suffix, sign) = side;
             body.AddUniforms(figure.Limb(bones["UpperArm" + suffix], "UpperArmShape" + suffix, 0.055f, UpperArmLength, uniform));
             body.AddUniforms(figure.Limb(bones["LowerArm" + suffix], "LowerArmShape" + suffix, 0.047f, LowerArmLength, uniform));
-            figure.Both(Detail(Shape(bones["Hand" + suffix], "HandShape" + suffix, MeshShapes.Box(new Vector3(0.06f, 0.10f, 0.08f)), skin, new Vector3(0f, -0.05f, 0f))));
+            figure.Small(Detail(Shape(bones["Hand" + suffix], "HandShape" + suffix, MeshShapes.Box(new Vector3(0.06f, 0.10f, 0.08f)), skin, new Vector3(0f, -0.05f, 0f))));
             body.AddUniforms(figure.Limb(bones["UpperLeg" + suffix], "UpperLegShape" + suffix, 0.075f, UpperLegLength, uniform));
             body.AddUniforms(figure.Limb(bones["LowerLeg" + suffix], "LowerLegShape" + suffix, 0.06f, LowerLegLength, uniform));
-            figure.Both(Detail(Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f))));
+            figure.Small(Detail(Shape(bones["Foot" + suffix], "Boot" + suffix, MeshShapes.Box(new Vector3(0.11f, 0.08f, 0.25f)), boots, new Vector3(0.005f * sign, -0.01f, 0.06f))));
             body.AddTeamParts(figure.Round(bones["UpperArm" + suffix], "Shoulder" + suffix, s => MeshShapes.Sphere(0.07f, s, (s * 2) / 3), 12, gear, new Vector3(0f, -0.02f, 0f), detail: true));
         }
 
@@ -133,25 +135,56 @@ public static class SoldierSkeleton
     /// </summary>
     public const float FarShapesHeight = 0.12f;
 
+    /// <summary>
+    /// The height under which the figure takes its coarse level, without its small parts and with the plain torso:
+    /// a soldier some 47 m off, about 30 pixels tall, whose hands, boots and visor span a pixel or two.
+    /// </summary>
+    public const float CoarseHeight = 0.035f;
+
     /// <summary>The figure's size for its level of detail: a standing soldier's height, measured at the chest.</summary>
     private const float FigureSize = 1.9f;
 
-    /// <summary>The names of a round part's far shape: its near shape's with this added.</summary>
+    /// <summary>The names of a part's far shape: its near shape's with this added.</summary>
     public const string FarSuffix = "_Far";
 
+    /// <summary>The name of the torso's coarse shape: the near one's with this added.</summary>
+    public const string CoarseSuffix = "_Coarse";
+
     /// <summary>
-    /// The figure's shapes at its two levels of detail: the round parts (limbs, head, helmet, neck, shoulders) have a
-    /// near shape with 12 or 16 sides and a far one with half as many; the boxes are the same at both.
+    /// The figure's shapes at its three levels of detail, near, far and coarse: the round parts (limbs, head, helmet,
+    /// neck, shoulders) have a near shape with 12 or 16 sides and one with half as many for the far and coarse levels;
+    /// the torso has a shape of its own at each level; the other boxes are the same at all; the coarse level leaves
+    /// the small parts out.
     /// </summary>
     private sealed class Figure
     {
-        private readonly List<MeshRenderer> _near = [], _far = [];
+        private readonly List<MeshRenderer> _near = [], _far = [], _coarse = [];
 
-        public MeshRenderer Both(MeshRenderer renderer)
+        /// <summary>A part drawn alike at every level.</summary>
+        public MeshRenderer Every(MeshRenderer renderer)
+        {
+            _coarse.Add(renderer);
+            return Small(renderer);
+        }
+
+        /// <summary>A small part, drawn alike near and far and left out at the coarse level.</summary>
+        public MeshRenderer Small(MeshRenderer renderer)
         {
             _near.Add(renderer);
             _far.Add(renderer);
             return renderer;
+        }
+
+        /// <summary>A part with a shape of its own at each level, the most detailed first, placed alike.</summary>
+        public MeshRenderer[] Levels(Transform bone, string name, Func<int, Mesh> shape, Material material, Vector3 localPosition)
+        {
+            var near = Shape(bone, name, shape(0), material, localPosition);
+            var far = Shape(bone, name + FarSuffix, shape(1), material, localPosition);
+            var coarse = Shape(bone, name + CoarseSuffix, shape(2), material, localPosition);
+            _near.Add(near);
+            _far.Add(far);
+            _coarse.Add(coarse);
+            return [near, far, coarse];
         }
 
         /// <summary>A round part: a shape of <paramref name="sides"/> sides near and one of half as many far, placed alike.</summary>
@@ -162,6 +195,8 @@ public static class SoldierSkeleton
             near.IsDetail = far.IsDetail = detail;
             _near.Add(near);
             _far.Add(far);
+            if (!detail)
+                _coarse.Add(far);
             return [near, far];
         }
 
@@ -174,7 +209,7 @@ public static class SoldierSkeleton
             var group = soldier.AddComponent<LodGroup>();
             group.LocalReferencePoint = new Vector3(0f, HipHeight, 0f);
             group.Size = FigureSize;
-            group.SetLods([new LodGroup.Lod(FarShapesHeight, _near), new LodGroup.Lod(0f, _far)]);
+            group.SetLods([new LodGroup.Lod(FarShapesHeight, _near), new LodGroup.Lod(CoarseHeight, _far), new LodGroup.Lod(0f, _coarse)]);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Configuration;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -97,8 +96,7 @@ public partial class GameManager
         var flash = GetFreeMuzzleFlash(muzzleID, Parent, weaponEffect);
         if (flash.ID != UnpooledFlash)
             MuzzleFlashPool[flash.ID].Remove(flash);
-        flash.transform!.LocalPosition = Vector3.Zero;
-        flash.transform.LocalRotation = Quaternion.Identity;
+        flash.Seat();
         return flash;
     }
 }

@@ -13,7 +13,7 @@ public partial class PlayerControlls
 
     /// <summary>
     /// Makes sure the soldier holds flashes of its current weapon's kind (or its skin effect's own) on its muzzle:
-    /// before a shot shows one, should the weapon or the muzzle have changed since the last.
+    /// after every set-up of its weapons, so that a shot only plays the flash it holds.
     /// </summary>
     public void SetupMuzzleFlash()
     {
@@ -24,12 +24,16 @@ public partial class PlayerControlls
     }
 
     // A flash is kept while it is of the weapon's kind, or the weapon's effect's own: an effect's flash is
-    // destroyed when given back, so taking it anew before every shot would make one each time.
+    // destroyed when given back, so taking it anew at every set-up would make one each time. A kept flash is seated
+    // on the muzzle again, as a new one is.
     private MuzzleFlash Kept(GameManager match, MuzzleFlash? held, int kind, WeaponEffect? effect)
     {
         bool ownFlash = effect is { MuzzleFlashOverride: not null };
         if (held is { } flash && flash.transform?.Parent == MuzzlePoint && (ownFlash ? flash.Effect == effect : flash.ID == kind && flash.Effect is null))
+        {
+            flash.Seat();
             return flash;
+        }
         if (held is not null)
             match.RecycleMuzzleFlash(held);
         return match.TakeMuzzleFlash(kind, MuzzlePoint!, effect);

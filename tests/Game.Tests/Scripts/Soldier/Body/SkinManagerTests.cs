@@ -24,6 +24,16 @@ public sealed class SkinManagerTests : IDisposable
         [
             new CharacterInfo { Skins = [new CharacterInfo.Skin { Mat_Ref = SkinMaterials.AddressPrefix + "Woodland" }, new CharacterInfo.Skin { Mat_Ref = SkinMaterials.AddressPrefix + "Desert" }] },
             new CharacterInfo { Skins = [new CharacterInfo.Skin { Mat_Ref = SkinMaterials.AddressPrefix + "Night" }] },
+            // The torso's levels named coarsest first, to tell the skin's meshes from the figure's own; then the same
+            // material with the meshes in their order.
+            new CharacterInfo
+            {
+                Skins =
+                [
+                    new CharacterInfo.Skin { Mat_Ref = SkinMaterials.AddressPrefix + "Woodland", LODS_Ref = ["", .. Enumerable.Range(0, 3).Reverse().Select(SoldierTorso.Address)] },
+                    new CharacterInfo.Skin { Mat_Ref = SkinMaterials.AddressPrefix + "Woodland", LODS_Ref = ["", .. Enumerable.Range(0, 3).Select(SoldierTorso.Address)] },
+                ],
+            },
         ];
         _stage.Step(1);
         SkinMaterials.Register(_stage.Stage.Loop.Assets);
@@ -71,6 +81,25 @@ public sealed class SkinManagerTests : IDisposable
         soldier.skinManager.ApplySkin(Wearing(1, 0));
         _stage.Step(2);
         Assert.Equal("Skin Night", Pattern(soldier)?.Name);
+    }
+
+    [Fact]
+    public void A_skins_meshes_go_on_the_torsos_three_levels_unless_the_body_already_wears_its_material()
+    {
+        var soldier = _stage.AddSoldier(1, 1, loadout: Wearing(2, 0));
+        _stage.Step(2);
+        var skins = soldier.skinManager!;
+        MeshRenderer[] levels = [skins.meshRenderer!, skins.meshRenderer_LOD1!, skins.meshRenderer_LOD2!];
+        Assert.Equal(soldier.GetComponent<SoldierBody>()!.TorsoLevels, levels);
+        Mesh?[] Worn() => [.. levels.Select(level => level.GetComponent<MeshFilter>()!.Mesh)];
+        Mesh?[] Named(IEnumerable<int> order) => [.. order.Select(at => _stage.Stage.Loop.Assets.Load<Mesh>(SoldierTorso.Address(at)))];
+        Assert.Equal(Named([2, 1, 0]), Worn());
+
+        // The body already wears the second skin's material: its arrival loads no meshes.
+        skins.Initialized = false;
+        skins.ApplySkin(Wearing(2, 1));
+        _stage.Step(2);
+        Assert.Equal(Named([2, 1, 0]), Worn());
     }
 
     [Fact]

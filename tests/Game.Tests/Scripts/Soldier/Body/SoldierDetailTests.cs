@@ -17,31 +17,30 @@ public sealed class SoldierDetailTests
 
     public static TheoryData<int, float, string[]> LeftOut => new()
     {
-        // Near, every part is drawn at every level.
+        // Near, every part is drawn at every quality level.
         { 3, 8f, [] },
         { 3, 20f, [] },
-        // Far off at the lowest level the small parts go, each a few pixels across.
+        { 0, 20f, [] },
+        // Far off the figure's coarse level has no small parts, each a few pixels across, at any quality level.
         { 3, 60f, SmallParts },
         { 3, 200f, SmallParts },
-        // The better levels draw the whole soldier at any distance.
-        { 2, 200f, [] },
-        { 1, 200f, [] },
-        { 0, 200f, [] },
+        { 2, 200f, SmallParts },
+        { 0, 60f, SmallParts },
     };
 
     [Theory]
     [MemberData(nameof(LeftOut))]
-    public void The_lowest_level_leaves_out_a_far_soldiers_small_parts_and_never_its_body_head_limbs_or_team_colours(int level, float distance, string[] leftOut)
+    public void A_far_soldier_leaves_out_its_small_parts_and_never_its_body_head_limbs_or_team_colours(int level, float distance, string[] leftOut)
     {
         var (camera, soldier) = Watch(level, distance);
 
-        // The parts of the level of detail the camera sees the soldier at, each named as its near shape is.
-        var parts = soldier.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !camera.LeavesOutLevel(r)).ToArray();
-        var dropped = parts.Where(r => camera.LeavesOut(r, r.Bounds)).Select(Part).Order().ToArray();
-        Assert.Equal(leftOut.Order(), dropped);
+        // The parts of the level of detail the camera sees the soldier at, each named as its near shape is, that
+        // the camera does not leave out as too small.
+        var parts = soldier.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !camera.LeavesOutLevel(r) && !camera.LeavesOut(r, r.Bounds)).ToArray();
+        Assert.Equal(leftOut.Order(), SmallParts.Except(parts.Select(Part)).Order());
         // What tells a soldier and its side at any distance stays: torso, vest, head, helmet, arms and legs.
         foreach (var kept in new[] { "Torso", "Vest", "HeadShape", "Helmet", "UpperArmShape_L", "LowerLegShape_R" })
-            Assert.Contains(parts, r => Part(r) == kept && !camera.LeavesOut(r, r.Bounds));
+            Assert.Contains(parts, r => Part(r) == kept);
         Assert.All(parts.Where(r => !SmallParts.Contains(Part(r))), r => Assert.False(r.IsDetail, r.SceneObject.Name));
     }
 
@@ -52,30 +51,49 @@ public sealed class SoldierDetailTests
         "UpperArmShape_R", "LowerArmShape_R", "UpperLegShape_R", "LowerLegShape_R",
     ];
 
-    public static TheoryData<int, float, bool> Shapes => new()
+    /// <summary>The figure's levels of detail, near to coarse.</summary>
+    public enum Level
     {
-        // Within some 14 m the round parts keep their near shapes, at every level; beyond, their far ones.
-        { 3, 3f, false },
-        { 3, 12f, false },
-        { 0, 12f, false },
-        { 3, 16f, true },
-        { 0, 16f, true },
-        { 3, 120f, true },
-        { 1, 120f, true },
+        Near,
+        Far,
+        Coarse,
+    }
+
+    public static TheoryData<int, float, Level> Shapes => new()
+    {
+        // Within some 14 m the round parts keep their near shapes, at every quality level; beyond, their far ones;
+        // beyond some 47 m the figure is coarse.
+        { 3, 3f, Level.Near },
+        { 3, 12f, Level.Near },
+        { 0, 12f, Level.Near },
+        { 3, 16f, Level.Far },
+        { 0, 16f, Level.Far },
+        { 0, 40f, Level.Far },
+        { 3, 120f, Level.Coarse },
+        { 1, 120f, Level.Coarse },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_soldier_draws_each_part_once_with_its_round_parts_coarser_when_far(int level, float distance, bool far)
+    public void A_soldier_draws_each_part_once_with_its_round_parts_and_torso_coarser_when_far(int level, float distance, Level seen)
     {
         var (camera, soldier) = Watch(level, distance);
 
         var figure = soldier.GetComponent<SoldierBody>()!.FigureRenderers;
         var drawn = figure.Where(r => r.Enabled && !camera.LeavesOutLevel(r)).ToArray();
-        // The whole soldier, every part once: 22 parts, none of them twice.
-        Assert.Equal(22, drawn.Length);
-        Assert.Equal(22, drawn.Select(Part).Distinct().Count());
-        Assert.Equal(far ? RoundParts.Order() : [], drawn.Where(r => r.SceneObject.Name.EndsWith(SoldierSkeleton.FarSuffix, StringComparison.Ordinal)).Select(Part).Order());
+        // The whole soldier, every part once: 22 parts near and far, none of them twice; the coarse figure without its small parts.
+        int parts = seen == Level.Coarse ? 22 - SmallParts.Length : 22;
+        Assert.Equal(parts, drawn.Length);
+        Assert.Equal(parts, drawn.Select(Part).Distinct().Count());
+        string[] far = seen switch
+        {
+            Level.Near => [],
+            Level.Far => [.. RoundParts, "Torso"],
+            _ => [.. RoundParts.Except(SmallParts), "Torso"],
+        };
+        Assert.Equal(far.Order(), drawn.Where(r => r.SceneObject.Name != Part(r)).Select(Part).Order());
+        Assert.Equal(seen == Level.Coarse ? "Torso" + SoldierSkeleton.CoarseSuffix : seen == Level.Far ? "Torso" + SoldierSkeleton.FarSuffix : "Torso",
+            drawn.Single(r => Part(r) == "Torso").SceneObject.Name);
 
         // A far shape has at most half its near shape's triangles, wears the same colour and lies in the same place.
         foreach (var name in RoundParts)
@@ -87,9 +105,9 @@ public sealed class SoldierDetailTests
             Assert.Equal(near.Bounds.Center, coarse.Bounds.Center);
         }
 
-        // Looking out of its own eyes hides both shapes of every part.
+        // Looking out of its own eyes hides every shape of every part.
         soldier.GetComponent<SoldierBody>()!.Shown = false;
-        Assert.Equal(22 + RoundParts.Length, figure.Count);
+        Assert.Equal(22 + RoundParts.Length + 2, figure.Count);
         Assert.DoesNotContain(figure, r => r.Enabled);
     }
 
@@ -134,7 +152,12 @@ public sealed class SoldierDetailTests
     private static string Part(MeshRenderer renderer)
     {
         var name = renderer.SceneObject.Name;
-        return name.EndsWith(SoldierSkeleton.FarSuffix, StringComparison.Ordinal) ? name[..^SoldierSkeleton.FarSuffix.Length] : name;
+        foreach (var suffix in new[] { SoldierSkeleton.FarSuffix, SoldierSkeleton.CoarseSuffix })
+        {
+            if (name.EndsWith(suffix, StringComparison.Ordinal))
+                return name[..^suffix.Length];
+        }
+        return name;
     }
 
     private static int Triangles(MeshRenderer renderer) => renderer.GetComponent<MeshFilter>()!.Mesh!.Triangles.Length / 3;

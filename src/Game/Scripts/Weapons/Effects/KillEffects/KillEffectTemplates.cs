@@ -16,6 +16,11 @@ public static class KillEffectTemplates
     /// <summary>Every effect a skin may name.</summary>
     public static readonly string[] Names = [Memorial, Freeze, SoulReaper, Ashes];
 
+    private static readonly Color Violet = new(0.7f, 0.4f, 1f);
+
+    /// <summary>The Soul Reaper's own muzzle flash: a violet burst, a little larger than a rifle's, fading to nothing, in a violet light.</summary>
+    private static readonly MuzzleFlashTemplates.FlashLook SoulReaperFlash = new("Soul Reaper Flash", 0.25f, 12, 5, Violet, new Color(1, 1, 1, 0), Violet);
+
     /// <summary>Builds the sleeping templates under <paramref name="holder"/>.</summary>
     public static Dictionary<string, SceneObject> Build(Transform holder)
     {
@@ -102,7 +107,7 @@ public static class KillEffectTemplates
         Shape(soul.Transform, "Orb", MeshShapes.Sphere(0.09f, 10, 6), new Material("Soul", ShaderKind.Unlit) { Color = new Color(0.75f, 0.55f, 1f) }, Vector3.Zero);
         effect.SoulsBallPrefab = soul;
         effect.KillEffectPlayerMat = new Material("Reaped Body", ShaderKind.Transparent) { Color = new Color(0.55f, 0.35f, 0.85f), EmissionColor = new Color(0.2f, 0.05f, 0.35f) };
-        effect.MuzzleFlashOverride = Flash(holder, "Soul Reaper Flash", new Color(0.7f, 0.4f, 1f));
+        effect.MuzzleFlashOverride = MuzzleFlashTemplates.Build(holder, SoulReaperFlash);
         return template;
     }
 
@@ -148,32 +153,5 @@ public static class KillEffectTemplates
         particles.StartColor = colour;
         particles.EndColorFactor = new Color(1, 1, 1, 0);
         return particles;
-    }
-
-    /// <summary>An effect's own muzzle flash: a burst of its colour with a light of it at child 0.</summary>
-    private static SceneObject Flash(Transform holder, string name, Color colour)
-    {
-        var flash = Asleep(name, holder);
-        var light = new SceneObject("Flash Light", flash.Transform).AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = colour;
-        light.Range = 5;
-        light.Intensity = 2;
-        light.Enabled = false;
-        var particles = flash.AddComponent<ParticleSystem>();
-        particles.PlayOnAwake = false;
-        particles.Loop = false;
-        particles.EmissionRate = 0;
-        particles.Duration = 0.05f;
-        particles.StartLifetime = 0.08f;
-        particles.StartSpeed = 6;
-        particles.StartSize = 0.25f;
-        particles.EndSizeFactor = 0.3f;
-        particles.StartColor = colour;
-        particles.EndColorFactor = new Color(1, 1, 1, 0);
-        particles.ShapeAngle = 14;
-        particles.Additive = true;
-        particles.Bursts.Add(new ParticleBurst(0, 12));
-        return flash;
     }
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Configuration;
+using Engine.Rendering;
+using Game.Tests.BFTools;
+using Game.Tests.Harness;
+using SharedClasses;
+using Soldier;
+using Utilities;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// A bot match on each built-in map: an enemy bot's body wears its skin's torso at each of its three levels of
+/// detail, and the match camera draws the level its distance calls for, the coarse one far off.
+/// </summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class SoldierLevelsOfDetailTests : IDisposable
+{
+    private readonly ClientGame _client = new();
+
+    public void Dispose() => _client.Dispose();
+
+    public static TheoryData<ushort, float, int> Views => new()
+    {
+        // map; the camera's distance from the bot; the level it draws
+        { 0, 6f, 0 },
+        { 0, 30f, 1 },
+        { 0, 90f, 2 },
+        { 1, 90f, 2 },
+        { 2, 8f, 0 },
+        { 2, 120f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_soldier_draws_the_level_of_detail_its_distance_calls_for_each_with_its_skins_mesh(ushort map, float distance, int level)
+    {
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
+        var bot = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
+        var body = bot.GetComponent<SoldierBody>()!;
+        var skins = bot.skinManager!;
+        var loadout = bot.Loadout!.Character;
+        var meshes = Constants.Instance!.CharacterInfos[loadout.CharacterID].Skins[loadout.Skin].LODS_Ref;
+        _client.StepUntil(() => body.TorsoLevels.All(torso => torso.GetComponent<MeshFilter>()!.Mesh is not null));
+
+        // The skin's meshes, entries 1 to 3 of its list, are the torso's at the near, far and coarse levels.
+        MeshRenderer[] levels = [skins.meshRenderer!, skins.meshRenderer_LOD1!, skins.meshRenderer_LOD2!];
+        Assert.Equal(body.TorsoLevels, levels);
+        for (int at = 0; at < levels.Length; at++)
+            Assert.Same(new AssetReference(meshes[at + 1]).LoadAssetSync<Mesh>(), levels[at].GetComponent<MeshFilter>()!.Mesh);
+        Assert.True(Triangles(levels[2]) < Triangles(levels[1]) && Triangles(levels[1]) < Triangles(levels[0]), "Each level of the torso is coarser than the one before.");
+
+        // Looked at from the side, level with its chest, from the distance given.
+        var camera = match.MainCamera!;
+        var chest = bot.Transform.Position + new Vector3(0, 1.3f, 0);
+        camera.Transform.Position = chest + (bot.Transform.Right * distance);
+        camera.Transform.Rotation = Engine.Mathematics.Maths.LookRotation(chest - camera.Transform.Position, Vector3.UnitY);
+        Assert.Equal(level, bot.GetComponent<LodGroup>()!.LevelFor(camera));
+        Assert.Equal([level], Enumerable.Range(0, levels.Length).Where(at => !camera.LeavesOutLevel(levels[at])));
+        // Far off the hands and boots go: a pixel or two each, they are not worth a draw.
+        var hand = body.FigureRenderers.Single(part => part.SceneObject.Name == "HandShape_L");
+        Assert.Equal(level < 2, !camera.LeavesOutLevel(hand));
+    }
+
+    private static int Triangles(MeshRenderer renderer) => renderer.GetComponent<MeshFilter>()!.Mesh!.Triangles.Length / 3;
+}
