@@ -1,6 +1,7 @@
 using System.Numerics;
 using Controls;
 using Engine.Input;
+using Engine.Mathematics;
 using Engine.Physics;
 using MatchFlow;
 using Vehicles;
@@ -65,6 +66,10 @@ public sealed partial class VehicleTests
             var turretFlat = Vector3.Normalize(tank.Head!.Forward with { Y = 0 });
             var cameraFlat = Vector3.Normalize(gunCamera.Transform.Forward with { Y = 0 });
             Assert.True(Vector3.Dot(turretFlat, cameraFlat) > 0.999f, $"the gun camera turned off the turret's heading: {cameraFlat} against {turretFlat}");
+            // The screen's pictures of the hull and the turret stand turned to their headings.
+            float hull = Maths.ToEuler(tank.Transform.Rotation).Y, turret = Maths.ToEuler(tank.Head.Rotation).Y;
+            Assert.Equal(0f, Maths.DeltaAngle(-hull, Maths.ToEuler(tank.ScreenHullImage!.LocalRotation).Z), 1f);
+            Assert.Equal(0f, Maths.DeltaAngle(-turret, Maths.ToEuler(tank.ScreenHeadImage!.LocalRotation).Z), 1f);
         }
 
         // The joined device follows its own soldier: it shows nothing of the compartment and keeps its layers.

@@ -57,6 +57,12 @@ public sealed partial class TankManager : VehichleManager
     /// <summary>A bot's steering agent, set free of the hull at start.</summary>
     public NavMeshAgent? Navigator;
 
+    /// <summary>
+    /// The pictures of the hull and the turret on the screen in the compartment, turned in the screen's plane to
+    /// their headings; optional.
+    /// </summary>
+    public Transform? ScreenHullImage, ScreenHeadImage;
+
     /// <summary>A constant aim offset: x along the barrel's up axis, y along the turret's right axis.</summary>
     public Vector3 RandomLookOffset;
 
@@ -179,7 +185,7 @@ public sealed partial class TankManager : VehichleManager
             else if (OPC!.IsServerBot)
                 BotStep(dt);
             if (OPC!.IsTargetPlayer)
-                Match?.ShowTankHeadings(Maths.ToEuler(trans.Rotation).Y, Maths.ToEuler(Head?.Rotation ?? trans.Rotation).Y);
+                ShowHeadings(Maths.ToEuler(trans.Rotation).Y, Maths.ToEuler(Head?.Rotation ?? trans.Rotation).Y);
         }
         else
         {
@@ -196,6 +202,21 @@ public sealed partial class TankManager : VehichleManager
             }
         }
         RunTracks(dt);
+    }
+
+    /// <summary>
+    /// The followed driver sees his hull's and turret's yaws on the screen of the compartment, when it has their
+    /// pictures, and on the HUD's indicator. A yaw turns clockwise seen from above, a picture facing the driver
+    /// counter-clockwise about its own axis: so each turns by the yaw's opposite.
+    /// </summary>
+    private void ShowHeadings(float hullYaw, float turretYaw)
+    {
+        if (ScreenHeadImage is { } head)
+        {
+            ScreenHullImage?.LocalRotation = Maths.Euler(0, 0, -hullYaw);
+            head.LocalRotation = Maths.Euler(0, 0, -turretYaw);
+        }
+        Match?.ShowTankHeadings(hullYaw, turretYaw);
     }
 
     /// <summary>The local driver's stick, turned into the world by the turret in first person or by the camera otherwise.</summary>

@@ -116,6 +116,11 @@ internal static class ArmourTemplates
         screen.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(1.08f, 1.08f * ScreenHeight / ScreenWidth);
         screen.AddComponent<MeshRenderer>().Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
 
+        // In the screen's lower right corner, the hull and the turret from above, each turned to its heading.
+        var corner = eye + new Vector3(0.42f, -0.15f, 0.97f);
+        tank.ScreenHullImage = ScreenPicture(rig, "Screen Hull", Hud.MatchHud.TankHullPicture, Dial, corner);
+        tank.ScreenHeadImage = ScreenPicture(rig, "Screen Turret", Hud.MatchHud.TankTurretPicture, Color.White, corner - new Vector3(0f, 0f, 0.005f));
+
         var gunCamera = new SceneObject("Gun Camera", head);
         gunCamera.Transform.LocalPosition = new Vector3(0f, 0.5f, 1.0f);
         var camera = gunCamera.AddComponent<Camera>();
@@ -128,6 +133,16 @@ internal static class ArmourTemplates
         tank.UsesInternallScreen = true;
         tank.InternalCamRig = rig;
         rig.SetActive(false);
+    }
+
+    /// <summary>A picture on the screen, facing the driver, 0.16 m square.</summary>
+    private static Transform ScreenPicture(SceneObject rig, string name, Texture2D picture, Color color, Vector3 centre)
+    {
+        var image = new SceneObject(name, rig.Transform) { Layer = VehichleLayers.FPSObject };
+        image.Transform.LocalPosition = centre;
+        image.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.16f, 0.16f);
+        image.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Transparent) { MainTexture = picture, Color = color };
+        return image.Transform;
     }
 
     private static void Wall(SceneObject rig, string name, Vector2 size, Color color, Vector3 centre, Quaternion turn)
