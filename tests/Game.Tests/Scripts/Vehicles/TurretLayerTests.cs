@@ -1,6 +1,4 @@
 using Game.Tests.BFTools;
-using Game.Tests.OfflineServer;
-using Game.Tests.Scripts.Configuration;
 using Game.Tests.Scripts.Hud;
 using Vehicles;
 
@@ -13,65 +11,47 @@ namespace Game.Tests.Scripts.Vehicles;
 [Collection(DataFolderCollection.Name)]
 public sealed class TurretLayerTests : IDisposable
 {
-    private readonly ConstantsScene? _ownTables;
-    private readonly global::Configuration.VehichleInfo[] _vehichles;
-    private readonly HudStage _hud;
-    private readonly TurretUserControlls _turret;
+    private readonly VehicleHudStage<TurretUserControlls> _stage = new("Vehicles/Turret", 41);
 
-    public TurretLayerTests()
-    {
-        var shipped = VehicleTemplateStage.Tables.vehichleInfos;
-        if (global::Configuration.Constants.Instance is null)
-            _ownTables = new ConstantsScene([]);
-        var live = global::Configuration.Constants.Instance!;
-        _vehichles = live.vehichleInfos;
-        live.vehichleInfos = shipped;
-        _hud = new HudStage();
-        _turret = new VehicleTemplateStage(_hud.Stage.Loop).Place<TurretUserControlls>("Vehicles/Turret");
-        _hud.Match.VehichlesOnStage[41] = _turret;
-        _hud.Match.RebuildVehichlesSnapshot();
-        _hud.Step();
-    }
+    public void Dispose() => _stage.Dispose();
 
-    public void Dispose()
-    {
-        global::Configuration.Constants.Instance!.vehichleInfos = _vehichles;
-        _ownTables?.Dispose();
-    }
+    private HudStage Hud => _stage.Hud;
 
-    private int[] Layers => [.. _turret.renderers.Select(model => model.SceneObject.Layer)];
+    private TurretUserControlls Turret => _stage.Vehichle;
+
+    private int[] Layers => [.. Turret.renderers.Select(model => model.SceneObject.Layer)];
 
     [Fact]
     public void The_guns_models_are_on_the_first_person_layer_exactly_while_the_followed_soldier_mans_it()
     {
-        Assert.Equal(["Shield", "Gun", "Receiver"], _turret.renderers.Select(model => model.SceneObject.Name));
+        Assert.Equal(["Shield", "Gun", "Receiver"], Turret.renderers.Select(model => model.SceneObject.Name));
         Assert.All(Layers, layer => Assert.Equal(VehichleLayers.Car, layer));
-        _hud.Match.TargetPlayer = _hud.Local;
+        Hud.Match.TargetPlayer = Hud.Local;
 
-        _hud.Local.RpcEnterVehichle(_turret);
-        _hud.Step(3);
-        Assert.True(_turret.UsingFPSLayer);
+        Hud.Local.RpcEnterVehichle(Turret);
+        Hud.Step(3);
+        Assert.True(Turret.UsingFPSLayer);
         Assert.All(Layers, layer => Assert.Equal(VehichleLayers.FPSObject, layer));
 
         // Out of the seat, every model goes back, not the first alone.
-        _hud.Local.CmdExitVehicle();
-        _hud.Step(3);
-        Assert.False(_turret.UsingFPSLayer);
+        Hud.Local.CmdExitVehicle();
+        Hud.Step(3);
+        Assert.False(Turret.UsingFPSLayer);
         Assert.All(Layers, layer => Assert.Equal(VehichleLayers.Car, layer));
 
         // Manned by a soldier the camera does not follow, the models stay where everyone sees them.
-        var other = _hud.AddSoldier(2, 2, "Other Gunner");
-        other.RpcEnterVehichle(_turret);
-        _hud.Step(3);
-        Assert.False(_turret.UsingFPSLayer);
+        var other = Hud.AddSoldier(2, 2, "Other Gunner");
+        other.RpcEnterVehichle(Turret);
+        Hud.Step(3);
+        Assert.False(Turret.UsingFPSLayer);
         Assert.All(Layers, layer => Assert.Equal(VehichleLayers.Car, layer));
 
         // The camera turning to him brings them onto the layer; turning away takes them back.
-        _hud.Match.TargetPlayer = other;
-        _hud.Step(3);
+        Hud.Match.TargetPlayer = other;
+        Hud.Step(3);
         Assert.All(Layers, layer => Assert.Equal(VehichleLayers.FPSObject, layer));
-        _hud.Match.TargetPlayer = _hud.Local;
-        _hud.Step(3);
+        Hud.Match.TargetPlayer = Hud.Local;
+        Hud.Step(3);
         Assert.All(Layers, layer => Assert.Equal(VehichleLayers.Car, layer));
     }
 }
