@@ -4,9 +4,9 @@ namespace Game.App.Tests;
 
 // The tank's crew compartment in a real window: in a first-person bot match on the harbour the player walks to a
 // tank and gets in; he sees the walls of the compartment round the screen before him, the screen showing the harbour
-// from the turret's brow with the hull and the turret from above in its corner, and moving the mouse turns the
-// turret, the picture on the screen and the turret in its corner with it. It needs a display
-// (a virtual one will do).
+// from the turret's brow with the mark of where the gun is turned to, and the hull and the turret from above in its
+// corner; moving the mouse turns the turret, the picture on the screen and the turret in its corner with it. It
+// needs a display (a virtual one will do).
 public class TankCompartmentWindowTests
 {
     // In a 1280 by 720 picture the screen's picture spans 297 to 984 across and 154 to 541 down, in its black frame
@@ -18,6 +18,15 @@ public class TankCompartmentWindowTests
     // faces the hull's way, to its right once turned a quarter right.
     private const int BarrelUpLeft = 903, BarrelUpTop = 408, BarrelUpRight = 918, BarrelUpBottom = 440;
     private const int BarrelRightLeft = 926, BarrelRightTop = 440, BarrelRightRight = 958, BarrelRightBottom = 466;
+
+    // The amber ring of the heading mark, about the screen's middle once the turret has come round to it.
+    private const int MarkLeft = 610, MarkTop = 315, MarkRight = 670, MarkBottom = 375;
+
+    private static bool Amber(uint pixel)
+    {
+        var (r, g, b) = PngImage.Rgb(pixel);
+        return r > 150 && g > 120 && r > b + 60;
+    }
 
     private static bool White(uint pixel)
     {
@@ -78,6 +87,8 @@ public class TankCompartmentWindowTests
             + seated.CountNew(turned, ScreenLeft, ScreenSkyBottom, ScreenRight, HorizonBottom, p => !Sky(p));
         Assert.True(newOnHorizon > 2000, $"Only {newOnHorizon} pixels of the screen's horizon changed as the turret turned; {where}");
         Assert.True(turned.Count(WallLeft, WallTop, WallRight, WallBottom, Wall) > wallArea * 9 / 10, $"The compartment went as the turret turned; {where}");
+        Assert.True(seated.Count(MarkLeft, MarkTop, MarkRight, MarkBottom, Amber) > 30, $"No heading mark shows on the screen; {where}");
+        Assert.True(turned.Count(MarkLeft, MarkTop, MarkRight, MarkBottom, Amber) > 30, $"No heading mark shows on the turned screen; {where}");
         // The screen's turret picture turns with the turret.
         Assert.True(seated.Count(BarrelUpLeft, BarrelUpTop, BarrelUpRight, BarrelUpBottom, White) > 40, $"The screen's turret does not point ahead; {where}");
         Assert.True(seated.Count(BarrelRightLeft, BarrelRightTop, BarrelRightRight, BarrelRightBottom, White) < 10, $"The screen's turret points right before the turn; {where}");

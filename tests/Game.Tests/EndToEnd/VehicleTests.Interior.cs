@@ -66,6 +66,12 @@ public sealed partial class VehicleTests
             var turretFlat = Vector3.Normalize(tank.Head!.Forward with { Y = 0 });
             var cameraFlat = Vector3.Normalize(gunCamera.Transform.Forward with { Y = 0 });
             Assert.True(Vector3.Dot(turretFlat, cameraFlat) > 0.999f, $"the gun camera turned off the turret's heading: {cameraFlat} against {turretFlat}");
+            // The heading mark stands on the screen where the gun camera sees the point the gun turns to.
+            var seen = gunCamera.WorldToScreenPoint(tank.GlobalHeadingPoint);
+            var half = gunCamera.PixelRect.Size / 2;
+            var mark = tank.GlobalHeadingPointScreenIcon!.LocalPosition;
+            Assert.True(Vector2.Distance(new Vector2(mark.X, mark.Y), new Vector2(seen.X, seen.Y) - half) < 1f, $"the mark stands at {mark}, the point shows at {seen}");
+            Assert.Equal(VehichleLayers.FPSObject, tank.GlobalHeadingPointScreenIcon.SceneObject.Layer);
             // The screen's pictures of the hull and the turret stand turned to their headings.
             float hull = Maths.ToEuler(tank.Transform.Rotation).Y, turret = Maths.ToEuler(tank.Head.Rotation).Y;
             Assert.Equal(0f, Maths.DeltaAngle(-hull, Maths.ToEuler(tank.ScreenHullImage!.LocalRotation).Z), 1f);

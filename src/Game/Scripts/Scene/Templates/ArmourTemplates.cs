@@ -82,6 +82,24 @@ internal static class ArmourTemplates
     /// <summary>The picture the tank's gun camera draws for the screen in its compartment, 16:9.</summary>
     private const int ScreenWidth = 640, ScreenHeight = 360;
 
+    /// <summary>The screen's width in metres, and the heading mark's in the screen's pixels.</summary>
+    private const float ScreenQuadWidth = 1.08f, HeadingMarkPixels = 40f;
+
+    /// <summary>A white ring, open at its four quarters, tinted by its material.</summary>
+    private static readonly Lazy<Texture2D> s_headingMark = new(() =>
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size, "Heading Mark") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        texture.Fill((x, y) =>
+        {
+            float dx = x + 0.5f - (size / 2f), dy = y + 0.5f - (size / 2f), r = MathF.Sqrt((dx * dx) + (dy * dy));
+            bool ring = r is > 11f and < 14f && MathF.Min(MathF.Abs(dx), MathF.Abs(dy)) > 2.5f;
+            return Color.White.WithAlpha(ring ? 1 : 0);
+        });
+        texture.Apply();
+        return texture;
+    });
+
     private static readonly Color Bulkhead = new(0.20f, 0.23f, 0.18f);
     private static readonly Color Panel = new(0.12f, 0.13f, 0.12f);
     private static readonly Color Dial = new(0.70f, 0.62f, 0.30f);
@@ -113,13 +131,19 @@ internal static class ArmourTemplates
         var picture = new RenderTexture(ScreenWidth, ScreenHeight, "Tank Screen");
         var screen = new SceneObject("Screen", rig.Transform) { Layer = VehichleLayers.FPSObject };
         screen.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.98f);
-        screen.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(1.08f, 1.08f * ScreenHeight / ScreenWidth);
+        screen.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(ScreenQuadWidth, ScreenQuadWidth * ScreenHeight / ScreenWidth);
         screen.AddComponent<MeshRenderer>().Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
 
         // In the screen's lower right corner, the hull and the turret from above, each turned to its heading.
         var corner = eye + new Vector3(0.42f, -0.15f, 0.97f);
         tank.ScreenHullImage = ScreenPicture(rig, "Screen Hull", Hud.MatchHud.TankHullPicture, Dial, corner);
         tank.ScreenHeadImage = ScreenPicture(rig, "Screen Turret", Hud.MatchHud.TankTurretPicture, Color.White, corner - new Vector3(0f, 0f, 0.005f));
+
+        // Where the gun is being turned to: a ring on the screen, hung from a holder of the screen's pixels.
+        var marks = new SceneObject("Screen Marks", rig.Transform) { Layer = VehichleLayers.FPSObject };
+        marks.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.975f);
+        marks.Transform.LocalScale = new Vector3(ScreenQuadWidth / ScreenWidth);
+        tank.GlobalHeadingPointScreenIcon = ScreenPicture(marks, "Heading Mark", s_headingMark.Value, Dial, Vector3.Zero, HeadingMarkPixels);
 
         var gunCamera = new SceneObject("Gun Camera", head);
         gunCamera.Transform.LocalPosition = new Vector3(0f, 0.5f, 1.0f);
@@ -135,12 +159,12 @@ internal static class ArmourTemplates
         rig.SetActive(false);
     }
 
-    /// <summary>A picture on the screen, facing the driver, 0.16 m square.</summary>
-    private static Transform ScreenPicture(SceneObject rig, string name, Texture2D picture, Color color, Vector3 centre)
+    /// <summary>A picture on the screen, facing the driver, <paramref name="size"/> across in its holder's units.</summary>
+    private static Transform ScreenPicture(SceneObject holder, string name, Texture2D picture, Color color, Vector3 centre, float size = 0.16f)
     {
-        var image = new SceneObject(name, rig.Transform) { Layer = VehichleLayers.FPSObject };
+        var image = new SceneObject(name, holder.Transform) { Layer = VehichleLayers.FPSObject };
         image.Transform.LocalPosition = centre;
-        image.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.16f, 0.16f);
+        image.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(size, size);
         image.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Transparent) { MainTexture = picture, Color = color };
         return image.Transform;
     }
