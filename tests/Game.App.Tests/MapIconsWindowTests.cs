@@ -43,7 +43,7 @@ public class MapIconsWindowTests
         finally
         {
             if (seen)
-                folder.Delete(recursive: true);
+                GameProcess.RemovePictures(folder);
         }
     }
 

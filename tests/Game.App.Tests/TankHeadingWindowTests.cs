@@ -24,14 +24,15 @@ public class TankHeadingWindowTests
     private static readonly int[] ToTheTank = [-65, 389, -46, 282, 84, 33];
 
     /// <summary>
-    /// A death match on the harbour for the offline player of <paramref name="name"/>, and his way to the tank's door
-    /// in mouse moves and keys; returns the frame at which he presses the enter key.
+    /// A death match on the harbour, watched in <paramref name="cameraMode"/>, for the offline player of
+    /// <paramref name="name"/>, and his way to the tank's door in mouse moves and keys; returns the frame at which he
+    /// presses the enter key.
     /// </summary>
-    internal static async Task<int> IntoTheTank(DirectoryInfo folder, string name, List<string> moves, List<string> keys)
+    internal static async Task<int> IntoTheTank(DirectoryInfo folder, string name, List<string> moves, List<string> keys, byte cameraMode = CameraModes.TPS)
     {
         await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
             account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
-        await VehicleMatchWindowTests.WriteOptions(folder, name);
+        await VehicleMatchWindowTests.WriteOptions(folder, name, cameraMode);
         int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, ToTheTank);
         keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
         return enter;

@@ -109,6 +109,22 @@ public class CameraTests
         AssertNear(new Vector3(192f, 64f, 3f), camera.WorldToScreenPoint(new Vector3(0f, 0f, 3f)));
     }
 
+    [Theory]
+    [InlineData(new int[0], 15, true)]
+    [InlineData(new int[0], 31, true)]
+    [InlineData(new[] { 15 }, 15, true)]
+    [InlineData(new[] { 15 }, 0, false)]
+    [InlineData(new[] { 15 }, 16, false)]
+    [InlineData(new[] { 0, 9, 16 }, 9, true)]
+    [InlineData(new[] { 0, 9, 16 }, 15, false)]
+    public void A_camera_draws_the_layers_of_its_mask_and_by_default_every_layer(int[] maskLayers, int layer, bool drawn)
+    {
+        var camera = MakeCamera(640, 360, Vector3.Zero, Quaternion.Identity);
+        if (maskLayers.Length > 0)
+            camera.CullingMask = Engine.Physics.LayerMask.Of(maskLayers);
+        Assert.Equal(drawn, camera.DrawsLayer(layer));
+    }
+
     [Fact]
     public void Main_IsTheEnabledCameraTaggedMainCamera()
     {

@@ -6,7 +6,7 @@ using Vehicles;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// The player's aim from a tank: the camera rides behind and above the hull, and whether he looks level or down as far
+/// The player's aim from a tank in a third-person room: the camera rides behind and above the hull, and whether he looks level or down as far
 /// as the camera goes, the aim point and the turret go to what lies ahead of the tank, never back onto its hull.
 /// </summary>
 public sealed partial class VehicleTests
@@ -17,7 +17,7 @@ public sealed partial class VehicleTests
     [Fact]
     public void A_tank_driver_looking_ahead_aims_beyond_the_hull_and_the_turret_turns_to_his_aim_point()
     {
-        var (host, _) = BothInTheHarbour();
+        var (host, _) = BothInTheHarbour(CameraModes.TPS);
         var tank = GameManager.Instance!.VehichlesOnStageArray.OfType<TankManager>()
             .Where(v => v.IsMainVehichle).OrderBy(v => v.Net!.OBJID).First();
         GetIn(host, tank);

@@ -40,11 +40,14 @@ public sealed partial class VehicleTests : IDisposable
 
     private Keyboard Keys => _hostInput!.Keyboard;
 
-    /// <summary>A room with vehicles on the harbour map, joined from a second device; both see the host's soldier.</summary>
-    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothInTheHarbour()
+    /// <summary>
+    /// A room with vehicles on the harbour map, watched in <paramref name="cameraMode"/>, joined from a second device;
+    /// both see the host's soldier.
+    /// </summary>
+    private (PlayerControlls OnHost, PlayerControlls OnJoined) BothInTheHarbour(byte cameraMode = CameraModes.FPS)
     {
         _hostInput = InputOn(Game.Host);
-        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap);
+        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(CameraMode: cameraMode));
         var room = Server.PlayerOf(HostClient)!.room!;
         uint hostUid = _client.Host.UID;
         _joined = Game.Join();

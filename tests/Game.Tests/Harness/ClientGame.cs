@@ -249,7 +249,7 @@ internal sealed class ClientGame : IDisposable
         w.Write(rules.MaxPlayers);
         w.Write(2);
         w.Write(5);
-        w.Write(CameraModes.FPS);
+        w.Write(rules.CameraMode);
         w.Write(name);
         w.Write(rules.BotDifficulty);
         w.Write(1f);
@@ -286,4 +286,4 @@ internal sealed class ClientGame : IDisposable
 /// stood in it, before a second device could join.
 /// </summary>
 internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true,
-    float StartCountdown = 0);
+    float StartCountdown = 0, byte CameraMode = CameraModes.FPS);

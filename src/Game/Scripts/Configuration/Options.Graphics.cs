@@ -49,7 +49,13 @@ public partial class SettingsManager
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
                 camera.DetailCullPixels = SpeedMode ? LowestLevelDetailPixels : 0f;
                 int grassFill = LayerMask.Of(SceneSetup.Maps.MapLayers.GrassFill);
-                camera.CullingMask = SpeedMode ? camera.CullingMask & ~grassFill : camera.CullingMask | grassFill;
+                int WithGrass(int mask) => SpeedMode ? mask & ~grassFill : mask | grassFill;
+                // Inside a vehicle's screen view the camera draws its compartment alone: the level's grass waits for
+                // the mask it goes back to.
+                if (match.UsingFPMask)
+                    match.CameraDefaultMask = WithGrass(match.CameraDefaultMask);
+                else
+                    camera.CullingMask = WithGrass(camera.CullingMask);
                 // At the lowest level a thin fog thickens to a haze that has all but closed at the nearer far plane,
                 // so what the plane leaves out fades away instead of ending at a line; the other levels keep the map's.
                 float own = match.MapFogDensity ??= render.FogDensity;

@@ -55,11 +55,14 @@ public static partial class MatchHud
         Add(0, "Clear Marker", map.ClearMarker);
         Add(1, "Mark Me", map.MarkSelf);
         Add(2, "Follow Me", map.LockMapCamToCamera);
-        // The zoom: to the right the map comes as close as the minimap's view.
+        // The zoom: to the right the map comes as close as the minimap's view. It works on the wholly open map, so
+        // a royale's big map offers it only then.
         var zoomTop = 3 * (ScreenKit.RowHeight + 8);
-        var caption = ScreenKit.Label(ScreenKit.Row(column.Transform, "Zoom Caption", zoomTop, new Vector2(160, 20)), Configuration.Constants.GetTranslatedText("Zoom"), ScreenKit.SmallSize);
+        var controls = ScreenKit.Fill(column.Transform, "Map Controls");
+        var caption = ScreenKit.Label(ScreenKit.Row(controls.Transform, "Zoom Caption", zoomTop, new Vector2(160, 20)), Configuration.Constants.GetTranslatedText("Zoom"), ScreenKit.SmallSize);
         caption.Color = ScreenKit.Palette.Muted;
-        map.ZoomSlider = ScreenKit.BarSlider(ScreenKit.Row(column.Transform, "Zoom", zoomTop + 26, new Vector2(150, 14)), 0, 1);
+        map.ZoomSlider = ScreenKit.BarSlider(ScreenKit.Row(controls.Transform, "Zoom", zoomTop + 26, new Vector2(150, 14)), 0, 1);
+        map.MapControllers = controls.SceneObject;
         column.SceneObject.SetActive(false);
         return column.SceneObject;
     }

@@ -18,6 +18,12 @@ public static partial class MatchHud
     private static readonly Lazy<Texture2D> s_tankHull = new(() => TankPicture("Tank Hull", TankHullShape));
     private static readonly Lazy<Texture2D> s_tankTurret = new(() => TankPicture("Tank Turret", TankTurretShape));
 
+    /// <summary>The hull from above, nose up, in white: the indicator's and the tank screen's picture.</summary>
+    public static Texture2D TankHullPicture => s_tankHull.Value;
+
+    /// <summary>The turret from above, its barrel up, in white.</summary>
+    public static Texture2D TankTurretPicture => s_tankTurret.Value;
+
     /// <summary>The match's indicator: hidden until the followed soldier drives a tank, and no pointer stops at it.</summary>
     private static void BuildTankHeading(Transform root, GameManager match)
     {
@@ -46,8 +52,8 @@ public static partial class MatchHud
             image.RaycastTarget = false;
             return image;
         }
-        var hull = Icon("Hull", s_tankHull.Value, ScreenKit.Palette.Muted);
-        var turret = Icon("Turret", s_tankTurret.Value, ScreenKit.Palette.Accent);
+        var hull = Icon("Hull", TankHullPicture, ScreenKit.Palette.Muted);
+        var turret = Icon("Turret", TankTurretPicture, ScreenKit.Palette.Accent);
         var control = panel.SceneObject.AddComponent<buttonCustomizer>();
         control.InteractiveImages = [hull, turret];
         return control;

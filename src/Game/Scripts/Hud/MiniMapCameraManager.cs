@@ -49,6 +49,12 @@ public sealed partial class MiniMapCameraManager : Component
     /// <summary>The open map's zoom, 0 to 1.</summary>
     public Slider? ZoomSlider;
 
+    /// <summary>
+    /// Controls that in a battle royale show only once the full map is wholly open; elsewhere they keep the state
+    /// they were made in.
+    /// </summary>
+    public SceneObject? MapControllers;
+
     /// <summary>The stage the plan covers.</summary>
     private Bounds _area;
     private bool _hasPlan;
@@ -80,6 +86,9 @@ public sealed partial class MiniMapCameraManager : Component
         if (GameManager.Instance is not { } match)
             return;
         MapOpenPercent = MoveTowards(MapOpenPercent, match.IsFullMap ? 1 : 0, Time.DeltaTime / OpenSeconds);
+        bool open = MapOpenPercent == 1;
+        if (match.IsBR && MapControllers is { } controls && controls.ActiveSelf != open)
+            controls.SetActive(open);
         float p = Math.Clamp(MapOpenPercent, 0, 1);
         float size = match.MiniMap_Size + ((match.FullMapSize - match.MiniMap_Size) * p);
         MapRT.SizeDelta = new Vector2(size, size);

@@ -90,6 +90,7 @@ public partial class GameManager
             foreach (var vehichle in VehichlesOnStageArray)
                 ((IMatchLoops)vehichle).Ms150_Update();
             Controls.WeaponsButton.ShowAll(Scenes, target!);
+            FollowVehichleScreen(target!);
         }
         NetworkObject.UpdateAllToNetTrans();
         if (!followed || !Exists(PlayerControlls.Instance))

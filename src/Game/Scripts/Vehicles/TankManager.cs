@@ -48,7 +48,7 @@ public sealed partial class TankManager : VehichleManager
     /// <summary>The next point a bot drives to: its agent's position.</summary>
     public Vector3 NextPos;
 
-    /// <summary>The last aim point.</summary>
+    /// <summary>The last aim point: of the driver's look from behind, or of the gun for the screen camera.</summary>
     public Vector3 RotReference;
 
     /// <summary>+1 while a bot drives, −1 while it pauses after getting stuck.</summary>
@@ -56,6 +56,12 @@ public sealed partial class TankManager : VehichleManager
 
     /// <summary>A bot's steering agent, set free of the hull at start.</summary>
     public NavMeshAgent? Navigator;
+
+    /// <summary>
+    /// The pictures of the hull and the turret on the screen in the compartment, turned in the screen's plane to
+    /// their headings; optional.
+    /// </summary>
+    public Transform? ScreenHullImage, ScreenHeadImage;
 
     /// <summary>A constant aim offset: x along the barrel's up axis, y along the turret's right axis.</summary>
     public Vector3 RandomLookOffset;
@@ -122,8 +128,14 @@ public sealed partial class TankManager : VehichleManager
             head.LocalRotation = Maths.Slerp(head.LocalRotation, Maths.Euler(0, Heading.Y, 0), 4f * dt);
         if (Mouth is { } mouth)
             mouth.LocalRotation = Maths.Slerp(mouth.LocalRotation, Maths.Euler(Heading.X, 0, 0), 4f * dt);
-        if (!HasOPC || !hasAuthority)
+        if (!HasOPC)
             return;
+        if (!hasAuthority)
+        {
+            if (OPC!.IsTargetPlayer && IsFPCamera)
+                AimScreenCamera();
+            return;
+        }
         if (!IsFPCamera)
         {
             if (Match?.MainCamera is not { } camera)
@@ -139,6 +151,24 @@ public sealed partial class TankManager : VehichleManager
         var input = mobile_inpute.Instance;
         MoveGlobalHeading(new Vector2((input?.Cam_Horizontal ?? 0) * 3, (input?.Cam_Vertical ?? 0) * 3), ScreenCamera, GlobalHeadingPointScreenIcon, ref GlobalHeadingPoint);
         LookAt(GlobalHeadingPoint, dt);
+        AimScreenCamera();
+    }
+
+    /// <summary>
+    /// The screen camera pitches toward what the gun points at and keeps the turret's yaw: the point the barrel's
+    /// ray meets, or 100 m along it.
+    /// </summary>
+    private void AimScreenCamera()
+    {
+        var gun = CamLookCalculator ?? trans;
+        RotReference = Engine.Physics.Components.Physics.Raycast(gun.Position, gun.Forward, out var hit, float.PositiveInfinity, OPC!.ValidShootLayers)
+            ? hit.Point
+            : gun.TransformPoint(new Vector3(0, 0, 100));
+        if (ScreenCamera?.Transform is not { } screen)
+            return;
+        var look = (screen.Parent?.InverseTransformPoint(RotReference) ?? RotReference) with { X = 0 };
+        if (look.LengthSquared() > 1e-10f)
+            screen.LocalRotation = Maths.LookRotation(look);
     }
 
     public override void M_FixedUpdate()
@@ -155,7 +185,7 @@ public sealed partial class TankManager : VehichleManager
             else if (OPC!.IsServerBot)
                 BotStep(dt);
             if (OPC!.IsTargetPlayer)
-                Match?.ShowTankHeadings(Maths.ToEuler(trans.Rotation).Y, Maths.ToEuler(Head?.Rotation ?? trans.Rotation).Y);
+                ShowHeadings(Maths.ToEuler(trans.Rotation).Y, Maths.ToEuler(Head?.Rotation ?? trans.Rotation).Y);
         }
         else
         {
@@ -172,6 +202,21 @@ public sealed partial class TankManager : VehichleManager
             }
         }
         RunTracks(dt);
+    }
+
+    /// <summary>
+    /// The followed driver sees his hull's and turret's yaws on the screen of the compartment, when it has their
+    /// pictures, and on the HUD's indicator. A yaw turns clockwise seen from above, a picture facing the driver
+    /// counter-clockwise about its own axis: so each turns by the yaw's opposite.
+    /// </summary>
+    private void ShowHeadings(float hullYaw, float turretYaw)
+    {
+        if (ScreenHeadImage is { } head)
+        {
+            ScreenHullImage?.LocalRotation = Maths.Euler(0, 0, -hullYaw);
+            head.LocalRotation = Maths.Euler(0, 0, -turretYaw);
+        }
+        Match?.ShowTankHeadings(hullYaw, turretYaw);
     }
 
     /// <summary>The local driver's stick, turned into the world by the turret in first person or by the camera otherwise.</summary>

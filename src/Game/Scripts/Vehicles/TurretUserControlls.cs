@@ -47,6 +47,12 @@ public sealed class TurretUserControlls : VehichleManager
     public Vector3 LookOffset;
     public float rotationSpeed = 50;
 
+    /// <summary>The turret's models (its first three renderers) are on the first-person layer.</summary>
+    public bool UsingFPSLayer;
+
+    /// <summary>How many of <see cref="VehichleManager.renderers"/> are the models before the gunner's eyes.</summary>
+    private const int GunnerModels = 3;
+
     protected override void Start()
     {
         CanAim = true;
@@ -93,6 +99,7 @@ public sealed class TurretUserControlls : VehichleManager
         if (!HasOPC)
         {
             Rest(dt);
+            ShowModelsOnFirstPersonLayer(false);
             return;
         }
         var gunner = OPC!;
@@ -105,6 +112,7 @@ public sealed class TurretUserControlls : VehichleManager
                 rig.LocalRotation = Quaternion.Slerp(normal.LocalRotation, aimed.LocalRotation, a);
             }
         }
+        ShowModelsOnFirstPersonLayer(gunner.IsTargetPlayer);
         if (hasAuthority)
         {
             var from = Base?.Position ?? trans.Position;
@@ -121,6 +129,23 @@ public sealed class TurretUserControlls : VehichleManager
             return;
         }
         GunnerBot(gunner, dt);
+    }
+
+    /// <summary>
+    /// The turret's models go onto the first-person layer while the camera follows its gunner, and back onto the
+    /// vehicles' layer otherwise: all three of them, also when the seat empties, so that none is left out of
+    /// what a vehicle's screen camera draws.
+    /// </summary>
+    private void ShowModelsOnFirstPersonLayer(bool firstPerson)
+    {
+        if (UsingFPSLayer == firstPerson)
+            return;
+        foreach (var model in renderers.Take(GunnerModels))
+        {
+            if (model is not null)
+                model.SceneObject.Layer = firstPerson ? VehichleLayers.FPSObject : VehichleLayers.Car;
+        }
+        UsingFPSLayer = firstPerson;
     }
 
     private void GunnerBot(Soldier.PlayerControlls gunner, float dt)

@@ -25,8 +25,12 @@ public partial class VehichleManager
     /// <summary>The world point the vehicle aims at, moved on the screen by the first-person look.</summary>
     public Vector3 GlobalHeadingPoint;
 
-    /// <summary>The screen mark of <see cref="GlobalHeadingPoint"/>.</summary>
-    public Engine.UI.RectTransform? GlobalHeadingPointScreenIcon;
+    /// <summary>
+    /// The mark of <see cref="GlobalHeadingPoint"/> on the screen: its local position is the point's place on the
+    /// screen, in pixels from the screen's middle, so a mark on a screen in the vehicle hangs from a holder scaled to
+    /// that screen's pixels.
+    /// </summary>
+    public Transform? GlobalHeadingPointScreenIcon;
 
     /// <summary>The camera the heading point is moved on: the vehicle's own screen, or the match camera.</summary>
     public Camera? ScreenCamera;
@@ -78,7 +82,7 @@ public partial class VehichleManager
     /// Moves the heading point by a screen-space delta: it is projected onto the screen, moved, kept on the screen
     /// and put back 300 m from the camera through that point; the icon follows.
     /// </summary>
-    public static void MoveGlobalHeading(Vector2 Rot, Camera? ScreenCamera, Engine.UI.RectTransform? GlobalHeadingPointScreenIcon, ref Vector3 GlobalHeadingPoint)
+    public static void MoveGlobalHeading(Vector2 Rot, Camera? ScreenCamera, Transform? GlobalHeadingPointScreenIcon, ref Vector3 GlobalHeadingPoint)
     {
         if (ScreenCamera is null)
             return;
@@ -91,7 +95,7 @@ public partial class VehichleManager
             var ray = ScreenCamera.ScreenPointToRay(new Vector3(point.X, point.Y, 0));
             GlobalHeadingPoint = ray.Origin + (ray.Direction * HeadingDistance);
         }
-        GlobalHeadingPointScreenIcon?.Transform.LocalPosition = new Vector3(point.X - (screen.X / 2), point.Y - (screen.Y / 2), 0);
+        GlobalHeadingPointScreenIcon?.LocalPosition = new Vector3(point.X - (screen.X / 2), point.Y - (screen.Y / 2), 0);
     }
 
     /// <summary>

@@ -36,6 +36,43 @@ public partial class VehichleManager
     /// <summary>The sight shown over the view while the camera follows the vehicle; none shows none.</summary>
     public Engine.Rendering.Texture2D? ReticleSprite;
 
+    /// <summary>
+    /// The seat's compartment, seen from it in first person: its parts are on the first-person layer and it shows
+    /// only while the soldier the camera follows sits here in first person.
+    /// </summary>
+    public SceneObject? InternalCamRig;
+
+    public bool HasInternalCamRig;
+
+    /// <summary>
+    /// In first person the seat is looked out of through a screen in its compartment, whose picture
+    /// <see cref="VehichleManager.ScreenCamera"/> draws; the match camera then draws the first-person layer alone.
+    /// </summary>
+    public bool UsesInternallScreen;
+
+    /// <summary>
+    /// A seat with a compartment is looked out of the way the match is watched: from its inside in first person (a
+    /// first-person room, or a replay watched in first person), from behind otherwise.
+    /// </summary>
+    private void FollowMatchCameraMode()
+    {
+        if (HasInternalCamRig && Match is { } match)
+            CamMode = match.CameraMode == CameraModes.FPS ? CameraModes.FPS : CameraModes.TPS;
+    }
+
+    /// <summary>
+    /// Fifteen times a second: the compartment shows exactly while the followed soldier sits here in first person,
+    /// and the seat's own screen camera draws only then, as nobody else looks at its screen.
+    /// </summary>
+    private void ShowInterior()
+    {
+        bool shown = SeatedIsTargetPlayer && IsFPCamera;
+        if (InternalCamRig!.ActiveSelf != shown)
+            InternalCamRig.SetActive(shown);
+        if (UsesInternallScreen && ScreenCamera is { } screen && screen != Match?.MainCamera && screen.Enabled != shown)
+            screen.Enabled = shown;
+    }
+
     /// <summary>The first-person pivot sways after the vehicle on a spring.</summary>
     public bool BobCam;
 

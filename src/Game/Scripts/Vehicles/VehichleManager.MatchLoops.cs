@@ -41,6 +41,7 @@ public partial class VehichleManager : IMatchLoops
             Occupant = null;
         if (HasOPC && !EngineObjectExists(OPC))
             OPC = null;
+        FollowMatchCameraMode();
         C_Update();
         PosedCamRot = CamRot;
         foreach (var gun in Weapons)
@@ -81,6 +82,8 @@ public partial class VehichleManager : IMatchLoops
             CamRange = Vector3.Distance(match.MainCameraPos, FastPos);
         if (PlayerControlls.Instance is { } local)
             OfferTo(local);
+        if (HasInternalCamRig)
+            ShowInterior();
         if (!SeatedIsTargetPlayer)
             UpdateFastBasics();
         if (IsMainVehichle && HasRB)

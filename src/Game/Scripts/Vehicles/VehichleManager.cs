@@ -73,6 +73,7 @@ public partial class VehichleManager : DR_NetworkBehaviour
         HasRB = RB is not null;
         HasExitPos = ExitPos is not null;
         HasSitPos = SitPos is not null;
+        HasInternalCamRig = InternalCamRig is not null;
         NetThrottle = Throttle;
         hasVisualEffects = debris is not null;
         if (BouyancePointsParent is not null)

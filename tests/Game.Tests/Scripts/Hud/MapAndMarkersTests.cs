@@ -30,6 +30,31 @@ public sealed class MapAndMarkersTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_royale_the_maps_zoom_shows_once_the_full_map_is_wholly_open_and_elsewhere_with_the_maps_buttons(bool royale)
+    {
+        Match.IsBR = royale;
+        var map = MiniMapCameraManager.Instance!;
+        var controls = map.MapControllers!;
+        Assert.Same(map.ZoomSlider!.Transform.Parent, controls.Transform);
+
+        Match.ToggleMap(true);
+        _hud.Step();
+        Assert.InRange(map.MapOpenPercent, 0.01f, 0.99f);
+        Assert.Equal(!royale, controls.ActiveInHierarchy);
+        _hud.Step((int)MathF.Ceiling(MiniMapCameraManager.OpenSeconds / HudStage.Frame) + 1);
+        Assert.Equal(1f, map.MapOpenPercent);
+        Assert.True(controls.ActiveInHierarchy);
+
+        // Closed, the buttons go; a royale's controls wait hidden for the next wholly open map, the others keep their state.
+        Match.ToggleMap(false);
+        _hud.Step();
+        Assert.False(controls.ActiveInHierarchy);
+        Assert.Equal(!royale, controls.ActiveSelf);
+    }
+
     [Fact]
     public void The_compass_has_24_labels_whatever_it_held_the_four_letters_at_full_size()
     {

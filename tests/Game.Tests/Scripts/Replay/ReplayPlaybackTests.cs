@@ -19,7 +19,7 @@ namespace Game.Tests.Scripts.Replay;
 /// stand where the recording had them, frame by frame.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class ReplayPlaybackTests : IDisposable
+public sealed partial class ReplayPlaybackTests : IDisposable
 {
     // Seconds of the bot match; the server keeps the replay of a match that lasted longer than 20.
     private const int MatchSeconds = 8;
@@ -233,23 +233,9 @@ public sealed class ReplayPlaybackTests : IDisposable
         const ushort harbourMap = 1;
         var (_, path, _) = RecordBotMatch(harbourMap, vehichles: true, play: room =>
         {
-            var local = PlayerControlls.Instance!;
-            room.StartTime = 0;
-            _client.Respawn(_client.Server.PlayerOf(HostClient)!, local);
             var boat = FirstBoat();
-            // Put by the boat's side until it offers its seat, the player takes it and switches its camera.
-            _client.StepUntil(() =>
-            {
-                if (Vector3.Distance(local.Transform.Position, boat.ExitPos!.Position) > 1f)
-                {
-                    local.controller!.Enabled = false;
-                    local.Transform.Position = boat.ExitPos.Position + new Vector3(0, 0.1f, 0);
-                    local.controller.Enabled = true;
-                }
-                return local.TargetVehicle == boat;
-            });
-            local.CmdEnterVehicle(boat);
-            _client.StepUntil(() => local.CurrentVehicle == boat && boat.OPC == local);
+            // The player takes the boat's seat and switches its camera.
+            TakeSeat(room, boat);
             boat.NextCameraColorMode();
             _client.StepUntil(() => room.FindVehichleByOBJID(boat.Net!.OBJID)!._CurrentCameraColorMode == 1);
             Assert.Equal(CameraColors.Thermal, GameManager.Instance!.MainCamera!.ColorMode);
@@ -377,6 +363,26 @@ public sealed class ReplayPlaybackTests : IDisposable
         // The board lists the soldiers of the match as it stands after the run, not those the jump took down.
         Assert.Equal(match.PlayersOnStage.Values.Where(p => !p.IsNPC).Select(p => p.Name).Order(),
             end.Rows.Where(row => row.SceneObject.ActiveInHierarchy).Select(row => row.NameField.Content).Order());
+    }
+
+    /// <summary>In the recorded match, the player is put by the seat until it offers itself, and takes it.</summary>
+    private void TakeSeat(Room room, VehichleManager seat)
+    {
+        var local = PlayerControlls.Instance!;
+        room.StartTime = 0;
+        _client.Respawn(_client.Server.PlayerOf(HostClient)!, local);
+        _client.StepUntil(() =>
+        {
+            if (Vector3.Distance(local.Transform.Position, seat.ExitPos!.Position) > 1f)
+            {
+                local.controller!.Enabled = false;
+                local.Transform.Position = seat.ExitPos.Position + new Vector3(0, 0.1f, 0);
+                local.controller.Enabled = true;
+            }
+            return local.TargetVehicle == seat;
+        });
+        local.CmdEnterVehicle(seat);
+        _client.StepUntil(() => local.CurrentVehicle == seat && seat.OPC == local);
     }
 
     private static BoatController FirstBoat() =>

@@ -16,52 +16,32 @@ namespace Game.Tests.Scripts.Vehicles;
 [Collection(DataFolderCollection.Name)]
 public sealed class TankHeadingHudTests : IDisposable
 {
-    private readonly ConstantsScene? _ownTables;
-    private readonly global::Configuration.VehichleInfo[] _vehichles;
-    private readonly HudStage _hud;
-    private readonly TankManager _tank;
+    private readonly VehicleHudStage<TankManager> _stage = new("Vehicles/Tank", 40);
 
-    public TankHeadingHudTests()
-    {
-        // The tank reads its record from the live tables, which earlier tests may have left in place; the shipped
-        // tables are read first, as a content scene of its own points the shipped folder elsewhere.
-        var shipped = VehicleTemplateStage.Tables.vehichleInfos;
-        if (global::Configuration.Constants.Instance is null)
-            _ownTables = new ConstantsScene([]);
-        var live = global::Configuration.Constants.Instance!;
-        _vehichles = live.vehichleInfos;
-        live.vehichleInfos = shipped;
-        _hud = new HudStage();
-        _tank = new VehicleTemplateStage(_hud.Stage.Loop).Place<TankManager>("Vehicles/Tank");
-        _hud.Match.VehichlesOnStage[40] = _tank;
-        _hud.Match.RebuildVehichlesSnapshot();
-        _hud.Step();
-    }
+    public void Dispose() => _stage.Dispose();
 
-    public void Dispose()
-    {
-        global::Configuration.Constants.Instance!.vehichleInfos = _vehichles;
-        _ownTables?.Dispose();
-    }
+    private HudStage Hud => _stage.Hud;
 
-    private Engine.UI.Image[] Icons => _hud.Match.TankRotHUD!.InteractiveImages;
+    private TankManager Tank => _stage.Vehichle;
+
+    private Engine.UI.Image[] Icons => Hud.Match.TankRotHUD!.InteractiveImages;
 
     /// <summary>The indicator's look: its icons in view and its backing drawn.</summary>
-    private bool Shown => Icons.All(icon => icon.SceneObject.ActiveInHierarchy) && _hud.Match.TankRotHUD!.GetComponent<Engine.UI.Image>()!.Enabled;
+    private bool Shown => Icons.All(icon => icon.SceneObject.ActiveInHierarchy) && Hud.Match.TankRotHUD!.GetComponent<Engine.UI.Image>()!.Enabled;
 
 
     [Fact]
     public void The_followed_driver_sees_the_hull_and_the_turret_at_their_own_yaws_and_on_foot_the_indicator_goes()
     {
         Assert.False(Shown);
-        _hud.Match.TargetPlayer = _hud.Local;
-        _hud.Local.RpcEnterVehichle(_tank);
-        _tank.Transform.Rotation = Maths.Euler(0, 90, 0);
-        _tank.Heading = new Vector2(0, 30);
-        _hud.Step(60);
+        Hud.Match.TargetPlayer = Hud.Local;
+        Hud.Local.RpcEnterVehichle(Tank);
+        Tank.Transform.Rotation = Maths.Euler(0, 90, 0);
+        Tank.Heading = new Vector2(0, 30);
+        Hud.Step(60);
 
         Assert.True(Shown);
-        float hull = Maths.ToEuler(_tank.Transform.Rotation).Y, turret = Maths.ToEuler(_tank.Head!.Rotation).Y;
+        float hull = Maths.ToEuler(Tank.Transform.Rotation).Y, turret = Maths.ToEuler(Tank.Head!.Rotation).Y;
         Assert.Equal(90f, hull, 1);
         Assert.Equal(120f, turret, 1);
         // The icons follow at each fixed step; the turret may settle a little further in the frame after it. A
@@ -69,19 +49,19 @@ public sealed class TankHeadingHudTests : IDisposable
         Assert.Equal(-hull, Icons[0].Rotation, 0.05f);
         Assert.Equal(-turret, Icons[1].Rotation, 0.05f);
 
-        _hud.Local.CmdExitVehicle();
-        _hud.Step();
+        Hud.Local.CmdExitVehicle();
+        Hud.Step();
         Assert.False(Shown);
     }
 
     [Fact]
     public void A_tank_driven_by_a_soldier_the_camera_does_not_follow_leaves_the_indicator_alone()
     {
-        var other = _hud.AddSoldier(2, 2, "Other Driver");
-        _hud.Match.TargetPlayer = _hud.Local;
-        other.RpcEnterVehichle(_tank);
-        _tank.Transform.Rotation = Maths.Euler(0, 45, 0);
-        _hud.Step(10);
+        var other = Hud.AddSoldier(2, 2, "Other Driver");
+        Hud.Match.TargetPlayer = Hud.Local;
+        other.RpcEnterVehichle(Tank);
+        Tank.Transform.Rotation = Maths.Euler(0, 45, 0);
+        Hud.Step(10);
 
         Assert.False(Shown);
         Assert.Equal((0f, 0f), (Icons[0].Rotation, Icons[1].Rotation));
@@ -90,7 +70,7 @@ public sealed class TankHeadingHudTests : IDisposable
     [Fact]
     public void The_indicator_stands_scaled_and_faded_where_the_saved_layout_puts_it_and_is_not_written_from_the_match()
     {
-        var indicator = _hud.Match.TankRotHUD!;
+        var indicator = Hud.Match.TankRotHUD!;
         var partitions = global::Configuration.ControlConfig.StaticPartitions;
         var active = global::Configuration.Constants.ActivePartition;
         try
@@ -105,7 +85,7 @@ public sealed class TankHeadingHudTests : IDisposable
             global::Configuration.ControlConfig.ApplyButton(global::Controls.TouchControls.Driving, record);
             indicator.Set(global::Configuration.Constants.ActivePartition);
 
-            var (width, height) = (Engine.UI.UISystem.Of(_hud.Stage.Loop.Scenes).ScreenWidth, Engine.UI.UISystem.Of(_hud.Stage.Loop.Scenes).ScreenHeight);
+            var (width, height) = (Engine.UI.UISystem.Of(Hud.Stage.Loop.Scenes).ScreenWidth, Engine.UI.UISystem.Of(Hud.Stage.Loop.Scenes).ScreenHeight);
             Assert.Equal(new Vector2(128f / 255f * width, 64f / 255f * height), new Vector2(indicator.Transform.Position.X, indicator.Transform.Position.Y));
             Assert.Equal(0.5f + (72f / 255f * 3.5f), indicator.Transform.LocalScale.Y, 3);
             Assert.Equal(64f / 127f, Icons[0].Color.A, 3);

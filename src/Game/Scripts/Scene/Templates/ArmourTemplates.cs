@@ -76,6 +76,105 @@ internal static class ArmourTemplates
         Seat(tank, sit: new(0f, 0.55f, 0.4f), exit: new(-2.6f, 0f, 0.4f), camera: new(0f, 5.05f, -14f));
         VehichleGunTemplates.Mount(tank, info, [(VehichleGunTemplates.Muzzle(mouth, new(0f, 0f, 3.3f)), VehichleGunTemplates.Cannon)]);
         tank.EngineSound = Engine(root);
+        CrewCompartment(tank, hull, head);
+    }
+
+    /// <summary>The picture the tank's gun camera draws for the screen in its compartment, 16:9.</summary>
+    private const int ScreenWidth = 640, ScreenHeight = 360;
+
+    /// <summary>The screen's width in metres, and the heading mark's in the screen's pixels.</summary>
+    private const float ScreenQuadWidth = 1.08f, HeadingMarkPixels = 40f;
+
+    /// <summary>A white ring, open at its four quarters, tinted by its material.</summary>
+    private static readonly Lazy<Texture2D> s_headingMark = new(() =>
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size, "Heading Mark") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        texture.Fill((x, y) =>
+        {
+            float dx = x + 0.5f - (size / 2f), dy = y + 0.5f - (size / 2f), r = MathF.Sqrt((dx * dx) + (dy * dy));
+            bool ring = r is > 11f and < 14f && MathF.Min(MathF.Abs(dx), MathF.Abs(dy)) > 2.5f;
+            return Color.White.WithAlpha(ring ? 1 : 0);
+        });
+        texture.Apply();
+        return texture;
+    });
+
+    private static readonly Color Bulkhead = new(0.20f, 0.23f, 0.18f);
+    private static readonly Color Panel = new(0.12f, 0.13f, 0.12f);
+    private static readonly Color Dial = new(0.70f, 0.62f, 0.30f);
+
+    /// <summary>
+    /// The driver's compartment in the hull, on the first-person layer: walls round his eyes and, before them, the
+    /// screen that shows the gun camera's picture. A camera on the turret's brow looks where the turret faces and
+    /// pitches with the gun; it draws everything but the compartment, and only while the screen is looked at.
+    /// </summary>
+    private static void CrewCompartment(TankManager tank, SceneObject hull, Transform head)
+    {
+        var rig = new SceneObject("Crew Compartment", hull.Transform) { Layer = VehichleLayers.FPSObject };
+        var eye = new Vector3(0f, 1.15f, 0.4f);
+        // Beside the compartment, not in it: the match camera rides in the eye, and hiding the compartment must
+        // never switch it off.
+        tank.CamTrans = Pivot(hull.Transform, "Driver's Eye", eye);
+        tank.CamOFF = Vector3.Zero;
+        // Quads face -Z: turned, each wall faces the driver's eye.
+        Wall(rig, "Front Bulkhead", new(2.6f, 1.6f), Bulkhead, eye + new Vector3(0f, -0.1f, 1.05f), Quaternion.Identity);
+        Wall(rig, "Left Wall", new(1.6f, 1.6f), Bulkhead, eye + new Vector3(-0.95f, -0.1f, 0.3f), Maths.Euler(0f, -90f, 0f));
+        Wall(rig, "Right Wall", new(1.6f, 1.6f), Bulkhead, eye + new Vector3(0.95f, -0.1f, 0.3f), Maths.Euler(0f, 90f, 0f));
+        Wall(rig, "Roof", new(2.6f, 1.6f), Panel, eye + new Vector3(0f, 0.5f, 0.3f), Maths.Euler(-90f, 0f, 0f));
+        Wall(rig, "Floor", new(2.6f, 1.6f), Panel, eye + new Vector3(0f, -0.6f, 0.3f), Maths.Euler(90f, 0f, 0f));
+        Wall(rig, "Dashboard", new(1.6f, 0.3f), Panel, eye + new Vector3(0f, -0.42f, 0.85f), Maths.Euler(-30f, 0f, 0f));
+        foreach (float x in (ReadOnlySpan<float>)[-0.45f, -0.3f, 0.3f, 0.45f])
+            Wall(rig, "Dial", new(0.1f, 0.1f), Dial, eye + new Vector3(x, -0.4f, 0.83f), Maths.Euler(-30f, 0f, 0f));
+        Wall(rig, "Screen Frame", new(1.18f, 0.7f), Rubber, eye + new Vector3(0f, 0.02f, 1.0f), Quaternion.Identity);
+
+        var picture = new RenderTexture(ScreenWidth, ScreenHeight, "Tank Screen");
+        var screen = new SceneObject("Screen", rig.Transform) { Layer = VehichleLayers.FPSObject };
+        screen.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.98f);
+        screen.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(ScreenQuadWidth, ScreenQuadWidth * ScreenHeight / ScreenWidth);
+        screen.AddComponent<MeshRenderer>().Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
+
+        // In the screen's lower right corner, the hull and the turret from above, each turned to its heading.
+        var corner = eye + new Vector3(0.42f, -0.15f, 0.97f);
+        tank.ScreenHullImage = ScreenPicture(rig, "Screen Hull", Hud.MatchHud.TankHullPicture, Dial, corner);
+        tank.ScreenHeadImage = ScreenPicture(rig, "Screen Turret", Hud.MatchHud.TankTurretPicture, Color.White, corner - new Vector3(0f, 0f, 0.005f));
+
+        // Where the gun is being turned to: a ring on the screen, hung from a holder of the screen's pixels.
+        var marks = new SceneObject("Screen Marks", rig.Transform) { Layer = VehichleLayers.FPSObject };
+        marks.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.975f);
+        marks.Transform.LocalScale = new Vector3(ScreenQuadWidth / ScreenWidth);
+        tank.GlobalHeadingPointScreenIcon = ScreenPicture(marks, "Heading Mark", s_headingMark.Value, Dial, Vector3.Zero, HeadingMarkPixels);
+
+        var gunCamera = new SceneObject("Gun Camera", head);
+        gunCamera.Transform.LocalPosition = new Vector3(0f, 0.5f, 1.0f);
+        var camera = gunCamera.AddComponent<Camera>();
+        camera.TargetTexture = picture;
+        camera.FieldOfView = 50f;
+        camera.CullingMask = ~global::Engine.Physics.LayerMask.Of(VehichleLayers.FPSObject);
+        camera.Depth = -1f;
+        camera.Enabled = false;
+        tank.ScreenCamera = camera;
+        tank.UsesInternallScreen = true;
+        tank.InternalCamRig = rig;
+        rig.SetActive(false);
+    }
+
+    /// <summary>A picture on the screen, facing the driver, <paramref name="size"/> across in its holder's units.</summary>
+    private static Transform ScreenPicture(SceneObject holder, string name, Texture2D picture, Color color, Vector3 centre, float size = 0.16f)
+    {
+        var image = new SceneObject(name, holder.Transform) { Layer = VehichleLayers.FPSObject };
+        image.Transform.LocalPosition = centre;
+        image.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(size, size);
+        image.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Transparent) { MainTexture = picture, Color = color };
+        return image.Transform;
+    }
+
+    private static void Wall(SceneObject rig, string name, Vector2 size, Color color, Vector3 centre, Quaternion turn)
+    {
+        var wall = new SceneObject(name, rig.Transform) { Layer = VehichleLayers.FPSObject };
+        wall.Transform.SetLocalPositionAndRotation(centre, turn);
+        wall.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(size.X, size.Y);
+        wall.AddComponent<MeshRenderer>().Material = new Material(name) { Color = color };
     }
 
     public static void Turret(TurretUserControlls turret, SceneObject hull, Color paint, VehichleInfo info)
@@ -87,6 +186,11 @@ internal static class ArmourTemplates
         var cradle = Pivot(yawing, "Cradle", new(0f, 0.08f, 0f));
         Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.06f, 1.4f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
         Box(cradle.SceneObject, "Receiver", new(0.22f, 0.22f, 0.5f), Gunmetal, new(0f, 0f, -0.1f));
+        // The parts before the gunner's eyes, which go onto the first-person layer while the camera follows him.
+        turret.renderers = [.. ((string[])["Shield", "Gun", "Receiver"]).Select(name =>
+            hull.GetComponentsInChildren<MeshRenderer>(true).First(part => part.SceneObject.Name == name))];
+        foreach (var part in turret.renderers)
+            part.SceneObject.Layer = VehichleLayers.Car;
         turret.Base = yawing;
         turret.MyTurret = cradle;
         turret.IsStatic = true;

@@ -117,8 +117,11 @@ internal static class VehichleTemplates
             VehichleGunTemplates.Mount(vehichle, info, []);
         if (info.MissilePrefab is { } missile)
             MissileRails(vehichle, hull, missile, look);
-        vehichle.renderers = [.. hull.GetComponentsInChildren<MeshRenderer>(true)
-            .Where(part => part.SceneObject.Name is "Body" or "Turret" or "Bow" or "Tail")];
+        if (vehichle.renderers.Length == 0)
+        {
+            vehichle.renderers = [.. hull.GetComponentsInChildren<MeshRenderer>(true)
+                .Where(part => part.SceneObject.Name is "Body" or "Turret" or "Bow" or "Tail")];
+        }
         // A body drawn at levels of detail takes a skin's own shapes; the other kinds keep theirs and change paint.
         vehichle.skinMethod = vehichle.skinnedRenderers.Length > 0 ? SkinMethod.SSS : SkinMethod.SMM;
         var (size, engine) = DamageShape(look.Kind);

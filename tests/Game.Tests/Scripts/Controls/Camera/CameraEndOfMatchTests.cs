@@ -107,4 +107,24 @@ public sealed class CameraEndOfMatchTests
         _options.refreshSettings();
         Assert.True(camera.DrawsLayer(global::SceneSetup.Maps.MapLayers.GrassFill));
     }
+
+    [Fact]
+    public void A_level_chosen_while_a_vehicles_screen_is_looked_through_keeps_its_compartment_alone_and_holds_once_the_view_comes_back()
+    {
+        _stage.Step();
+        var camera = _stage.Rig.Camera!;
+        var match = global::MatchFlow.GameManager.Instance!;
+        match.MainCamera = camera;
+        int compartment = global::Engine.Physics.LayerMask.Of(global::Vehicles.VehichleLayers.FPSObject);
+
+        match.SwitchToOnlyFPCAM(true);
+        _options.QualityLevel = 3;
+        _options.refreshSettings();
+        Assert.Equal(compartment, camera.CullingMask);
+
+        match.SwitchToOnlyFPCAM(false);
+        Assert.False(camera.DrawsLayer(global::SceneSetup.Maps.MapLayers.GrassFill));
+        Assert.True(camera.DrawsLayer(global::SceneSetup.Maps.MapLayers.Structures));
+        Assert.True(camera.DrawsLayer(global::Vehicles.VehichleLayers.FPSObject));
+    }
 }
