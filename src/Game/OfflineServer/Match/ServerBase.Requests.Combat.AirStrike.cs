@@ -13,7 +13,7 @@ public partial class ServerBase
     /// height they fall from. Each bomb is released higher than the one before, so that they land one after another,
     /// each farther than a blast's push from the next still falling.
     /// </summary>
-    private static readonly Vector2[] AirStrikeDrops = [new(-16f, 0.6f), new(-8f, 0.7f), new(0f, 0.8f), new(8f, 0.9f), new(16f, 1f)];
+    private static readonly IReadOnlyList<Vector2> AirStrikeDrops = [new(-16f, 0.6f), new(-8f, 0.7f), new(0f, 0.8f), new(8f, 0.9f), new(16f, 1f)];
 
     /// <summary>Metres over the point the highest bomb is released from, where the stage reaches that high.</summary>
     private const float AirStrikeHeight = 60f;

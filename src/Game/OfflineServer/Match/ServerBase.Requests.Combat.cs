@@ -152,8 +152,9 @@ public partial class ServerBase
         float share = Received.Finite(reader.ReadSingle(), "a blast's share of damage");
         if (hitType != HitTypes.Explosion)
             throw new InvalidDataException("A vehicle hit report carries a blast, not a hit of type " + hitType + ".");
+        // The room's authority works out every blast, whoever set it off; another device only its own bombs'.
         if (room.FindVehichleByOBJID(vehichleID) is not { } vehichle
-            || !MayReportBlastAt(client, sender, room, damager, vehichle.Position, Tags.HitVehichle, "Vehicle " + vehichleID))
+            || (room.Hoster != client && !MayReportBlastAt(client, sender, room, damager, vehichle.Position, Tags.HitVehichle, "Vehicle " + vehichleID)))
             return;
         HitVehichle(vehichle, HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);
     }
