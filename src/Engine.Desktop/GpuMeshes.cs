@@ -136,7 +136,22 @@ internal sealed class GpuMeshes : IDisposable
         for (var i = 0; i < indices.Count; i++)
             mesh.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        FreeVertexCopies(ref mesh);
         return mesh;
+    }
+
+    // Once on the card, the library's copies of the corners are never read again: drawing goes through the card's
+    // buffers. The indices stay, since a draw asks whether the mesh has any to pick indexed drawing.
+    private static unsafe void FreeVertexCopies(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private static unsafe void Write(float* target, int vertex, Vector3 value)

@@ -47,8 +47,11 @@ internal sealed class SceneContents
     {
         if (!sceneObject.ActiveSelf)
             return;
-        foreach (var component in sceneObject.GetComponents<Component>())
+        // Walked by index: the walk runs over every active object each frame and should make no garbage.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.Enabled)
                 continue;
             switch (component)
@@ -65,7 +68,8 @@ internal sealed class SceneContents
             }
         }
 
-        foreach (var child in sceneObject.Transform.Children)
-            Visit(child.SceneObject);
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].SceneObject);
     }
 }

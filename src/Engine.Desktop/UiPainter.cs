@@ -100,19 +100,21 @@ public sealed partial class UiPainter : IDisposable
         if (sceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } && CanvasGroup.AlphaOver(sceneObject) <= 0f)
             return;
 
+        // The components are walked by index, masks first: every frame visits every widget and should make no garbage.
+        var components = sceneObject.Components;
         var masks = 0;
-        foreach (var mask in sceneObject.GetComponents<RectMask>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (mask.IsActiveAndEnabled)
+            if (components[i] is RectMask { IsActiveAndEnabled: true } mask)
             {
                 PushClip(mask.RectTransform.ScreenRect);
                 masks++;
             }
         }
 
-        foreach (var graphic in sceneObject.GetComponents<Graphic>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!graphic.IsActiveAndEnabled)
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic)
                 continue;
 
             switch (graphic)

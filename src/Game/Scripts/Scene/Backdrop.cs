@@ -48,11 +48,12 @@ public static class Backdrop
 
     private static void AddYard(Engine.Scenes.Scene scene)
     {
-        var ground = Textured("Ground", ProceduralTextures.Ground(Seed), 1f / 8f);
-        var bricks = Textured("Bricks", ProceduralTextures.Bricks(Seed), 1f / 3f);
-        var concrete = Textured("Concrete", ProceduralTextures.Concrete(Seed), 1f / 4f);
-        var planks = Textured("Planks", ProceduralTextures.Planks(Seed), 1f / 1.2f);
-        var metal = Textured("Metal", ProceduralTextures.Metal(Seed), 1f);
+        var pictures = s_yardPictures.Value;
+        var ground = Textured("Ground", pictures.Ground, 1f / 8f);
+        var bricks = Textured("Bricks", pictures.Bricks, 1f / 3f);
+        var concrete = Textured("Concrete", pictures.Concrete, 1f / 4f);
+        var planks = Textured("Planks", pictures.Planks, 1f / 1.2f);
+        var metal = Textured("Metal", pictures.Metal, 1f);
         var roof = new Material("Roof") { Color = new Color(0.30f, 0.27f, 0.25f) };
 
         Place(scene, "Ground", MeshShapes.Plane(400f, 400f, uvPerMetre: true), ground, Vector3.Zero);
@@ -86,6 +87,28 @@ public static class Backdrop
         placed.AddComponent<MeshFilter>().Mesh = mesh;
         placed.AddComponent<MeshRenderer>().Material = material;
         return placed;
+    }
+
+    // The yard's pictures took a fifth of a second to make, before the first panel and again before the menu: they
+    // are made once a run, side by side, and every scene the backdrop stands in shares them (nothing draws on them).
+    private static readonly Lazy<YardPictures> s_yardPictures = new(YardPictures.Make);
+
+    private sealed record YardPictures(Texture2D Ground, Texture2D Bricks, Texture2D Concrete, Texture2D Planks, Texture2D Metal)
+    {
+        public static YardPictures Make()
+        {
+            Func<Texture2D>[] makers =
+            [
+                () => ProceduralTextures.Ground(Seed),
+                () => ProceduralTextures.Bricks(Seed),
+                () => ProceduralTextures.Concrete(Seed),
+                () => ProceduralTextures.Planks(Seed),
+                () => ProceduralTextures.Metal(Seed),
+            ];
+            var made = new Texture2D[makers.Length];
+            Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+            return new YardPictures(made[0], made[1], made[2], made[3], made[4]);
+        }
     }
 
     private static Material Textured(string name, Texture2D texture, float repeatsPerMetre) =>

@@ -63,16 +63,20 @@ public sealed class VoicePlayback
     /// <summary>Main thread, each frame: moves the queued packets into the ring and starts or stops the source.</summary>
     public void ProcessAudioPackets(float deltaTime)
     {
-        lock (playbackBuffer)
+        // With nothing queued the ring is not touched, so the frame never waits on the audio thread's hold of it.
+        if (packetQueue.Count > 0)
         {
-            // The writer does not wait for the reader: more than a ring ahead, it overwrites what was not played.
-            while (packetQueue.TryDequeue(out float[]? packet))
+            lock (playbackBuffer)
             {
-                foreach (float sample in packet)
+                // The writer does not wait for the reader: more than a ring ahead, it overwrites what was not played.
+                while (packetQueue.TryDequeue(out float[]? packet))
                 {
-                    playbackBuffer[writeIndex] = sample;
-                    writeIndex = (writeIndex + 1) % playbackBuffer.Length;
-                    TotalWriterCounter++;
+                    foreach (float sample in packet)
+                    {
+                        playbackBuffer[writeIndex] = sample;
+                        writeIndex = (writeIndex + 1) % playbackBuffer.Length;
+                        TotalWriterCounter++;
+                    }
                 }
             }
         }

@@ -7,8 +7,13 @@ namespace Configuration;
 // The third-person animation sets of weapons and the override controllers made from them.
 public partial class Constants
 {
-    /// <summary>The third-person animation sets by set index: one per way of holding a weapon.</summary>
-    public TP_Animation_Set[] TP_Anim_Sets = [.. SoldierClips.Hold.All.Select(TP_Animation_Set.From)];
+    /// <summary>
+    /// The third-person animation sets by set index: one per way of holding a weapon, made on first use rather than
+    /// with the tables, which the first panel waits for.
+    /// </summary>
+    public TP_Animation_Set[] TP_Anim_Sets => _tpAnimSets.Value;
+
+    private readonly Lazy<TP_Animation_Set[]> _tpAnimSets = new(static () => [.. SoldierClips.Hold.All.Select(TP_Animation_Set.From)]);
 
     /// <summary>The override controller of each set index asked for, built once.</summary>
     public Dictionary<int, AnimatorOverrideController> TP_AnimSetCache = [];
