@@ -137,14 +137,15 @@ public partial class ServerBase
             Log("Pass_2");
         var weapon = CreateWeapon(sender, record.WeaponID, record.Skin);
         weapon.WeaponAmmo = info.MaxAmmo;
-        RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, weapon.WeaponClip + info.MaxClip));
+        // Its spare load joins the rounds the soldier carries already; where the backpack keeps them, it is sent too.
+        RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, Reserve(sender, weapon) + info.MaxClip));
         (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
             (record.Scope, record.Muzzle, record.ForeGrip, record.Stock, record.Laser, record.Mag, record.Charm);
         weapon.ApplyModifiers();
         sender.weaponSlotOccupant[slot] = weapon;
         if (old.WeaponID != 0)
             DropWeapon(sender, old);
-        RpcSyncAllWeapons(sender, false, true);
+        RpcSyncAllWeapons(sender, withBackpack: true, pickedUp: true);
         Server.SendMessage(client, message);
         // The replay marks the box as taken from: its id alone.
         using var taken = MessageWriter.Create(2);

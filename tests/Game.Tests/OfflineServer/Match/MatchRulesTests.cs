@@ -194,6 +194,30 @@ public sealed class MatchRulesTests : IDisposable
         Assert.Equal(given, box.LO_RUIDs.Contains(host.RUID));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loadout_weapons_spare_load_joins_the_rounds_the_soldier_carries(bool roundsOnTheWeapon)
+    {
+        _match.Room.UseInBuiltAmmo = roundsOnTheWeapon;
+        var drop = _match.Room.AddLoadoutDrop(0, Vector3.Zero, Quaternion.Identity);
+        var host = _match.Host;
+        host.Data.GetLoadout(0).WeaponSlots[2].AssignWeapon(1);
+        var info = Instance!.Tables.WeaponInfos[1];
+        host.Gears.ammos[info.AmmoType] = 100;
+        string request = drop.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00" + "02" + "02";
+
+        _match.Request(HostClient, Tags.RequestLoadoutWeapon, request);
+
+        var weapon = host.weaponSlotOccupant[2];
+        Assert.Equal(1, weapon.WeaponID);
+        // On the weapon a new weapon carries its spare load alone; in the backpack the load is added to the 100 there.
+        if (roundsOnTheWeapon)
+            Assert.Equal((info.MaxClip, 100), ((int)weapon.WeaponClip, (int)host.Gears.ammos[info.AmmoType]));
+        else
+            Assert.Equal(100 + info.MaxClip, host.Gears.ammos[info.AmmoType]);
+    }
+
     [Fact]
     public void A_destroyed_loadout_drops_id_hands_out_nothing_when_another_object_takes_it()
     {
