@@ -29,10 +29,6 @@ public partial class ServerBase
         return true;
     }
 
-    /// <summary>The weapon's reserve, wherever the room keeps it: on the weapon, or the backpack's rounds of its ammunition.</summary>
-    private static int Reserve(Player player, PlayerWeapon weapon) =>
-        player.room is { UseInBuiltAmmo: true } && !weapon.Info.IsThrowable ? weapon.WeaponClip : player.Gears.ammos.GetValueOrDefault(weapon.Info.AmmoType);
-
     /// <summary>Sets the weapon's reserve, wherever the room keeps it.</summary>
     private static void RefillReserve(Player player, PlayerWeapon weapon, ushort rounds)
     {

@@ -138,7 +138,7 @@ public partial class ServerBase
         var weapon = CreateWeapon(sender, record.WeaponID, record.Skin);
         weapon.WeaponAmmo = info.MaxAmmo;
         // Its spare load joins the rounds the soldier carries already; where the backpack keeps them, it is sent too.
-        RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, Reserve(sender, weapon) + info.MaxClip));
+        RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, weapon.WeaponClip + info.MaxClip));
         (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
             (record.Scope, record.Muzzle, record.ForeGrip, record.Stock, record.Laser, record.Mag, record.Charm);
         weapon.ApplyModifiers();
