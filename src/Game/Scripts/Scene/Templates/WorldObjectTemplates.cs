@@ -172,7 +172,7 @@ public static class WorldObjectTemplates
     }
 
     /// <summary>The soldier reaches a loadout drop's weapons from a little further than loot on the ground.</summary>
-    public const float LoadoutDropReach = 2.5f;
+    public const float LoadoutDropReach = 3f;
 
     /// <summary>A blue chest with an amber band round it, so it is not taken for a loot crate.</summary>
     private static NetworkObject LoadoutChest(SceneObject template, Vector3 size)
