@@ -11,14 +11,16 @@ namespace Game.Tests.EndToEnd;
 /// <summary>
 /// A bot match on the host and a second device joined to it: the loot the server lays out lands in the same
 /// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
-/// both devices once taken; crates open in reach and hand out what the server put in them.
+/// both devices once taken; crates open in reach and hand out what the server put in them, and a loadout drop hands
+/// out the weapons of the player's loadouts.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class LootTests : IDisposable
 {
     private const uint VisitorUID = 2003;
 
-    private readonly ClientGame _client = new();
+    // Host and joined device talk over UDP, as two computers do.
+    private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
 
     private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
