@@ -28,6 +28,9 @@ public class LoadoutDropWindowTests
             {
                 account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.MiniRoyale], MapIDs = [FrontierIsland] };
                 account.GetLoadout(0).name = "Assault";
+                // Its rifle in the Woodland skin with a red dot and a suppressor.
+                var rifle = account.GetLoadout(0).WeaponSlots[2].CurrentWeapon;
+                (rifle.Skin, rifle.Scope, rifle.Muzzle) = (1, 1, 1);
                 account.GetLoadout(1).name = "Close Quarters";
             });
             await WriteOptions(folder, name);
@@ -55,6 +58,10 @@ public class LoadoutDropWindowTests
             int rows = open.Count(975, 153, 1255, 260, IsRow);
             Assert.True(rows > 12000, "The drop's panel lists no loadout's weapons; the pictures are in " + folder.FullName);
             Assert.True(open.Count(1020, 153, 1190, 260, IsText) > 80, "The drop's rows name nothing; the pictures are in " + folder.FullName);
+            // The rifle's row marks its two attachments at its lower right, the first two of the seven marks.
+            int marks = open.Count(1185, 190, 1205, 202, IsAccent);
+            Assert.True(marks > 40, $"Only {marks} pixels mark the rifle's scope and muzzle; the pictures are in " + folder.FullName);
+            Assert.True(open.Count(1206, 190, 1255, 202, IsAccent) < 10, "The rifle's row marks attachments it does not carry; the pictures are in " + folder.FullName);
             // The row pressed, the panel closes: the drop is used.
             Assert.True(after.Count(975, 153, 1255, 260, IsRow) < rows / 3, "The drop's panel still lists the weapons; the pictures are in " + folder.FullName);
             // The soldier landed with nothing and now carries the first loadout's rifle in his primary slot.
@@ -70,6 +77,9 @@ public class LoadoutDropWindowTests
     }
 
     private static (int R, int G, int B) Rgb(uint pixel) => PngImage.Rgb(pixel);
+
+    // The accent's amber of an attachment mark.
+    private static bool IsAccent(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g is > 140 and < 220 && b < 120;
 
     // A primary button's amber.
     private static bool IsButton(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 180 && g is > 120 and < 220 && b < 130;
