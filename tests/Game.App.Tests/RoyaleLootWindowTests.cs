@@ -12,9 +12,9 @@ namespace Game.App.Tests;
 public class RoyaleLootWindowTests
 {
     // Some 2,900 frames, most of them over the island with forty soldiers on it.
-    private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(900);
+    internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(900);
 
-    private const ushort FrontierIsland = 2;
+    internal const ushort FrontierIsland = 2;
 
     // Frames, at 30 game frames a second. The lobby shows on the plane by 1,300: "Fill With Bots" (its box), then
     // "Start Match". The room's start counts down ten seconds on the server's once-a-second tick, the plane's drop
@@ -23,7 +23,13 @@ public class RoyaleLootWindowTests
     // so 735 frames after the start fall inside that second in every run. The parachute opens on the way down and the
     // soldier lands by 2,790, facing the plane's heading, the item of the square's middle spawn point 1.4 m ahead: a
     // few steps bring it into reach; its row is pressed with the mouse.
-    private const int FillBots = 1300, Start = 1340, Jump = Start + 735, Chute = Jump + 435;
+    internal const int FillBots = 1300, Start = 1340, Jump = Start + 735, Chute = Jump + 435;
+
+    /// <summary>The road's clicks from the first start to the royale's start: "Play Against Bots", the lobby's "Fill With Bots" and "Start Match".</summary>
+    internal static readonly string ToTheStart = StartupWindowTests.ToTheMenu + string.Create(CultureInfo.InvariantCulture, $";194,226@760;454,202@{FillBots};640,562@{Start}");
+
+    /// <summary>The road's keys off the plane and for the parachute.</summary>
+    internal static readonly string Jumps = string.Create(CultureInfo.InvariantCulture, $"space@{Jump};space@{Chute}");
     private const int OverTheSquare = 2700, Walk = 2800, Walked = 2808, InReach = 2830, PickUp = 2832, PickedUp = 2838, OpenBackPack = 2840, BackPackOpen = 2860;
 
     [Fact]
@@ -46,9 +52,9 @@ public class RoyaleLootWindowTests
             {
                 ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, name),
                 // "Play Against Bots"; the lobby's "Fill With Bots" box and "Start Match"; the panel's first row.
-                [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + string.Create(CultureInfo.InvariantCulture, $";194,226@760;454,202@{FillBots};640,562@{Start};1115,191@{PickUp}"),
+                [ScriptedClicks.Variable] = ToTheStart + string.Create(CultureInfo.InvariantCulture, $";1115,191@{PickUp}"),
                 // Off the plane, the parachute, a few steps ahead, the backpack.
-                [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture, $"space@{Jump};space@{Chute};w@{Walk}-{Walked};b@{OpenBackPack}"),
+                [ScriptedKeys.Variable] = Jumps + string.Create(CultureInfo.InvariantCulture, $";w@{Walk}-{Walked};b@{OpenBackPack}"),
                 [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{ground}@{OverTheSquare};{panel}@{InReach};{taken}@{PickedUp};{backpack}@{BackPackOpen}"),
                 [AutomatedRun.ExitAfterFramesVariable] = (BackPackOpen + 2).ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
@@ -102,7 +108,7 @@ public class RoyaleLootWindowTests
     private const int SlotRowPitch = 106;
 
     // The weapons the game reports its soldier carrying when the run ends: slot, kind and name.
-    private static List<(int Slot, WeaponTypes Kind, string Name)> Carried(string output) =>
+    internal static List<(int Slot, WeaponTypes Kind, string Name)> Carried(string output) =>
         [.. Regex.Matches(output, "^" + Regex.Escape(CarriedWeapons.LinePrefix) + @"slot (\d+), (\w+), (.+?)\r?$", RegexOptions.Multiline)
             .Select(line => (int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture), Enum.Parse<WeaponTypes>(line.Groups[2].Value), line.Groups[3].Value))];
 
@@ -112,10 +118,10 @@ public class RoyaleLootWindowTests
     private static bool IsGunMetal(uint pixel) => Rgb(pixel) is var (r, g, b) && r < 60 && g < 60 && b < 60 && b - r < 10;
 
     // A plain row's slate over the match.
-    private static bool IsRow(uint pixel) => Rgb(pixel) is var (r, g, b) && r is > 35 and < 75 && g is > 40 and < 80 && b is > 50 and < 95;
+    internal static bool IsRow(uint pixel) => Rgb(pixel) is var (r, g, b) && r is > 35 and < 75 && g is > 40 and < 80 && b is > 50 and < 95;
 
     // The screens' light text (237, 240, 245).
-    private static bool IsText(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g > 200 && b > 200;
+    internal static bool IsText(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g > 200 && b > 200;
 
     // The accent's amber (242, 184, 74) of a slot's rounds.
     private static bool IsAccent(uint pixel) => Rgb(pixel) is var (r, g, b) && r > 200 && g is > 140 and < 220 && b < 120;
@@ -125,7 +131,7 @@ public class RoyaleLootWindowTests
 
     // The options of a player on a computer, stored by an earlier start: no mouse look (the clicks land on the
     // lobby's controls), quiet bots, no automatic pick-up.
-    private static Task WriteOptions(DirectoryInfo folder, string name)
+    internal static Task WriteOptions(DirectoryInfo folder, string name)
     {
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         return File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""

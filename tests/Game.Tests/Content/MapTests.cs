@@ -73,12 +73,18 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         var holders = map.Root("PlaceHolders").GetComponentsInChildren<PlaceHolder>();
         var vehichles = holders.Where(h => h.Type == PlaceHolderType.Vehichle).ToArray();
         var crates = holders.Where(h => h.Type == PlaceHolderType.SceneItemCrate).ToArray();
+        var drops = holders.Where(h => h.Type == PlaceHolderType.LoadoutDrop).ToArray();
 
         Assert.Equal(map.Description.Points.VehichleSpawns.Select(s => s.Vehichle), vehichles.Select(h => maps.Constants.vehichleInfos[h.ID].Name));
         Assert.Equal(map.Description.Points.VehichleSpawns.Select(s => s.Position), vehichles.Select(h => h.Transform.Position));
         // The server takes a crate's id as the spawn index of its template, so every closed crate names the crate's.
         Assert.Equal(map.Description.Points.SceneItemCrates.Select(_ => SceneSetup.Templates.WorldObjectTemplates.SceneItemCrateKind), crates.Select(h => h.ID));
         Assert.Equal(map.Description.Points.SceneItemCrates.Select(c => c.Position), crates.Select(h => h.Transform.Position));
+        // A loadout drop's id is the spawn index of the drop's template; every map has some for its loot matches.
+        Assert.NotEmpty(drops);
+        Assert.All(drops, h => Assert.Equal(SceneSetup.Templates.WorldObjectTemplates.LoadoutDrop,
+            SceneSetup.Templates.WorldObjectTemplates.Addresses[h.ID]));
+        Assert.Equal(map.Description.Points.LoadoutDrops.Select(c => c.Position), drops.Select(h => h.Transform.Position));
         Assert.Equal(maps.Info(sceneName).Vehichles, vehichles.Length > 0);
     }
 
@@ -163,6 +169,23 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
             var inside = map.Physics.OverlapBox(point + new Vector3(0f, 0.15f + (SoldierBox.Y / 2f), 0f), SoldierBox,
                 Quaternion.Identity, MapLayers.Solid, TriggerInteraction.Ignore);
             Assert.True(inside.Length == 0, $"{point} is inside {string.Join(", ", inside.Select(c => c.SceneObject.Name))}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Loadout_drops_stand_on_open_walkable_ground_with_room_to_step_up_to_them(string sceneName)
+    {
+        var map = maps[sceneName];
+        foreach (var drop in map.Description.Points.LoadoutDrops.Select(d => d.Position))
+        {
+            Assert.True(map.Physics.Raycast(drop + Vector3.UnitY, -Vector3.UnitY, out var ground, 1.5f, MapLayers.Walkable,
+                TriggerInteraction.Ignore), $"no ground under the loadout drop at {drop}");
+            Assert.True(MathF.Abs(ground.Point.Y - drop.Y) < 0.1f, $"The loadout drop at {drop} floats or sinks: ground at {ground.Point.Y}");
+            // The chest and a soldier's width round it.
+            var inside = map.Physics.OverlapBox(drop + new Vector3(0f, 0.15f + (SoldierBox.Y / 2f), 0f), new Vector3(2.8f, SoldierBox.Y, 2.8f),
+                Quaternion.Identity, MapLayers.Solid, TriggerInteraction.Ignore);
+            Assert.True(inside.Length == 0, $"The loadout drop at {drop} stands in {string.Join(", ", inside.Select(c => c.SceneObject.Name))}");
         }
     }
 

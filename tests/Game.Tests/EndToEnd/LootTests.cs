@@ -11,14 +11,16 @@ namespace Game.Tests.EndToEnd;
 /// <summary>
 /// A bot match on the host and a second device joined to it: the loot the server lays out lands in the same
 /// place on both, the host's soldier takes it through the pick-up panel and the automatic pick-up, and it goes from
-/// both devices once taken; crates open in reach and hand out what the server put in them.
+/// both devices once taken; crates open in reach and hand out what the server put in them, and a loadout drop hands
+/// out the weapons of the player's loadouts.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class LootTests : IDisposable
 {
     private const uint VisitorUID = 2003;
 
-    private readonly ClientGame _client = new();
+    // Host and joined device talk over UDP, as two computers do.
+    private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
 
     private global::OfflineServer Server => _client.Server;
     private TestDevice? _joined;
@@ -189,6 +191,77 @@ public sealed class LootTests : IDisposable
         _client.StepUntil(() => onJoined.ChildrenItemsArray.Length == contents.Length);
         Game.OnHost();
         _client.StepUntil(() => match.Collectables_UI.Count(row => contents.Contains(row.ItemID)) == contents.Length);
+    }
+
+    [Fact]
+    public void The_maps_loadout_drop_offers_the_players_loadouts_and_hands_him_the_weapon_of_the_row_pressed_once()
+    {
+        // The player's loadout 1 carries a skinned rifle with a scope and a muzzle in its primary slot, one he does not hold.
+        var (local, server, room) = BothInTheMatch(weaponSpawns: true);
+        var account = Connection.DR_NetworkManager.SingletonOn(Game.Host.Loop.Scenes)!.Data!;
+        var tables = Configuration.Constants.Instance!;
+        var rifle = tables.weaponInfos.First(w => w.Ready && w.ValidSlots.Contains((ushort)2) && w.Skins.Length > 1 && w.Scopes.Length > 0
+            && w.Muzzles.Length > 0 && w.ID != server.weaponSlotOccupant[2].WeaponID);
+        foreach (var data in new[] { server.Data, account })
+        {
+            var slot = data.GetLoadout(1).WeaponSlots[2];
+            slot.AssignWeapon((ushort)rifle.ID);
+            (slot.CurrentWeapon.Skin, slot.CurrentWeapon.Scope, slot.CurrentWeapon.Muzzle) = (1, (byte)rifle.Scopes[0].ID, (byte)rifle.Muzzles[0].ID);
+        }
+        var match = GameManager.Instance!;
+        _client.StepUntil(() => match.NetOBJsOnStage.Values.Any(o => o.IsLoadOutDrop));
+        var drop = match.NetOBJsOnStage.Values.First(o => o.IsLoadOutDrop);
+        Assert.Contains(drop.Net!.OBJID, room.LoadoutDrops);
+        Assert.Null(match.CurrentLoadoutCrate);
+        Assert.False(match.LoadOutPickupPanelToggle!.SceneObject.ActiveSelf);
+
+        // Beside it, it becomes the drop in reach and its button shows; pressed, the panel lists the loadouts.
+        MoveTo(local, drop.Transform.Position + new Vector3(1.5f, 0, 0));
+        _client.Situation = () => $"drop {drop.Net.OBJID} at {drop.Transform.Position}, soldier {local.Transform.Position}, in reach {match.CurrentLoadoutCrate?.Net?.OBJID}";
+        _client.StepUntil(() => match.CurrentLoadoutCrate == drop && match.LoadOutPickupPanelToggle.SceneObject.ActiveSelf);
+        Click(match.LoadOutPickupPanelToggle.SceneObject);
+        _client.StepUntil(() => match.LoadOutPickupPanel!.ActiveSelf);
+        // The groups fill themselves as they first show.
+        _client.Step();
+        Game.OnHost();
+        Assert.True(match.LoadOutPickupPanelContent!.ActiveSelf);
+        var groups = match.LoadOutPickupPanel!.GetComponentsInChildren<LoadOutPickupGroup>();
+        Assert.Equal(Hud.MatchHud.DropLoadouts, groups.Select(g => g.LoadoutID));
+        Assert.Equal(groups.Select(g => account.GetLoadout((byte)g.LoadoutID).name), groups.Select(g => g.LoadOutName!.Content));
+        var row = groups[1].Weapons[0];
+        Assert.Equal((1, 2, true), (row.LoadoutIndex, row.LoadoutSlotIndex, row.IsLoadOutItem));
+        Assert.Equal(LootTables.WeaponLookName(rifle, 1), row.NameText!.Content);
+        Assert.Equal(rifle.Info, row.InfoText!.Content);
+        Assert.Equal("", row.AmmountText!.Content);
+        // Scope and muzzle are fitted, nothing else.
+        Assert.Equal([true, true, false, false, false, false, false], row.AttachmentMarks.Select(m => m.ActiveSelf));
+        var secondary = groups[1].Weapons[1];
+        Assert.Equal(tables.weaponInfos[account.GetLoadout(1).WeaponSlots[3].CurrentWeapon.WeaponID].Name, secondary.NameText!.Content);
+
+        // The row pressed: the soldier holds the rifle as the loadout fits it, on the host and the joined device, and
+        // the panel says the drop is used.
+        Click(row.SceneObject);
+        _client.StepUntil(() => room.FindObjectByOBJID(drop.Net.OBJID)!.LO_RUIDs.Contains(server.RUID));
+        Assert.Equal(rifle.ID, server.weaponSlotOccupant[2].WeaponID);
+        Assert.Equal((1, (int)rifle.Scopes[0].ID, (int)rifle.Muzzles[0].ID), ((int)server.weaponSlotOccupant[2].Skin, server.weaponSlotOccupant[2].Scope, server.weaponSlotOccupant[2].Muzzle));
+        _client.StepUntil(() => local.weaponSlotOccupant[2].WeaponID == rifle.ID && !match.LoadOutPickupPanel.ActiveSelf);
+        Assert.Contains(server.RUID, drop.LO_RUIDs);
+        Assert.True(match.LoadOutPickupPanelCollected!.ActiveSelf);
+        Assert.False(match.LoadOutPickupPanelContent.ActiveSelf);
+        var onJoined = MatchOn(_joined!)!.PlayersOnStage[_client.Host.UID];
+        _client.StepUntil(() => onJoined.weaponSlotOccupant[2].WeaponID == rifle.ID);
+
+        // Asked again, the drop hands out nothing more.
+        Game.OnHost();
+        server.weaponSlotOccupant[2].WeaponAmmo = 3;
+        match.RequestLoadoutWeapon(1, 2, 2);
+        _client.Step(30);
+        Assert.Equal(3, server.weaponSlotOccupant[2].WeaponAmmo);
+
+        // Away from it, it is no longer the drop in reach.
+        Game.OnHost();
+        MoveTo(local, drop.Transform.Position + new Vector3(12f, 0, 0));
+        _client.StepUntil(() => match.CurrentLoadoutCrate is null && !match.LoadOutPickupPanelToggle.SceneObject.ActiveSelf);
     }
 
     [Fact]

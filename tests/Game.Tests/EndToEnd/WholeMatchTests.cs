@@ -355,6 +355,7 @@ public sealed partial class WholeMatchTests : IDisposable
         w.Write(90f);
         Funcs.WriteVector3s(w, []);
         w.Write(0);
+        w.Write(0);
         w.Write(true);
         w.Write(0);
         w.Write(true);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Networking;
 using Functions;
 using SharedClasses;
@@ -101,10 +102,14 @@ public partial class ServerBase
         MountFromBackpack(sender, weapon, type, id, checkWeapon: false);
     }
 
+    /// <summary>How far from a loadout drop a soldier may take from it: the device's reach and a step for the lag of its position.</summary>
+    public const float LoadoutDropReach = 4f;
+
     /// <summary>
     /// A loadout box gives each soldier one weapon of its own loadout, once: the box remembers the soldier before
     /// any other check. The weapon comes full, with its spare rounds and the loadout's attachments; the weapon it
-    /// replaces is dropped.
+    /// replaces is dropped. Only a loadout drop of the room hands anything out, and only to a living soldier
+    /// beside it.
     /// </summary>
     private void ServeRequestLoadoutWeapon(int client, Player? sender, Message message)
     {
@@ -118,6 +123,11 @@ public partial class ServerBase
         var record = Received.Entry(sender!.Data.GetLoadout(loadoutIndex).WeaponSlots, loadoutSlot, "loadout slot").CurrentWeapon;
         var info = Received.Entry(Tables.WeaponInfos, record.WeaponID, "weapon");
         var old = Received.Entry(sender.weaponSlotOccupant, slot, "weapon slot");
+        bool isDrop;
+        lock (room.LoadoutDrops)
+            isDrop = room.LoadoutDrops.Contains(boxID);
+        if (!isDrop || sender.Health <= 0 || Vector3.DistanceSquared(sender.Position, box.Position) > LoadoutDropReach * LoadoutDropReach)
+            return;
         if (box.LO_RUIDs.Contains(sender.RUID))
             return;
         box.LO_RUIDs.Add(sender.RUID);
@@ -127,6 +137,7 @@ public partial class ServerBase
             Log("Pass_2");
         var weapon = CreateWeapon(sender, record.WeaponID, record.Skin);
         weapon.WeaponAmmo = info.MaxAmmo;
+        // Its spare load joins the rounds the soldier carries already; where the backpack keeps them, it is sent too.
         RefillReserve(sender, weapon, (ushort)Math.Min(ushort.MaxValue, weapon.WeaponClip + info.MaxClip));
         (weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm) =
             (record.Scope, record.Muzzle, record.ForeGrip, record.Stock, record.Laser, record.Mag, record.Charm);
@@ -134,7 +145,7 @@ public partial class ServerBase
         sender.weaponSlotOccupant[slot] = weapon;
         if (old.WeaponID != 0)
             DropWeapon(sender, old);
-        RpcSyncAllWeapons(sender, false, true);
+        RpcSyncAllWeapons(sender, withBackpack: true, pickedUp: true);
         Server.SendMessage(client, message);
         // The replay marks the box as taken from: its id alone.
         using var taken = MessageWriter.Create(2);

@@ -70,6 +70,9 @@ public partial class ServerBase
                 return null;
             }
             removed.Group?.Remove(removed);
+            // Its id may come back for another object, which must not hand out loadout weapons.
+            lock (LoadoutDrops)
+                LoadoutDrops.Remove(objectID);
             foreach (ushort itemID in removed.CollectablesOBJID.ToArray())
             {
                 DestroyItem(itemID);

@@ -106,13 +106,16 @@ public partial class ServerBase
         map.ConfigureAllSpawnPoints();
         map.ItemPoses = ReadPlaces(reader);
         Funcs.Log("Creating ItemCrate Points");
-        map.ItemCratesPH = ReadRecords(reader, r => new MapInfo.ItemCrate
-        {
-            ID = r.ReadByte(),
-            position = ReadPlace(r),
-            rotation = ReadTurn(r),
-        });
+        map.ItemCratesPH = ReadRecords(reader, ReadItemCrate);
+        map.LoadoutDropsPH = ReadRecords(reader, ReadItemCrate);
     }
+
+    private static MapInfo.ItemCrate ReadItemCrate(MessageReader reader) => new()
+    {
+        ID = reader.ReadByte(),
+        position = ReadPlace(reader),
+        rotation = ReadTurn(reader),
+    };
 
     private static void ReadVehichles(MessageReader reader, MapInfo map)
     {

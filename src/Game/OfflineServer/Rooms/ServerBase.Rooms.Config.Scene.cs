@@ -25,6 +25,19 @@ public partial class ServerBase
         /// <summary>Object ids of the scene crates that are still closed; the tick opens those whose fuse has ended.</summary>
         public HashSet<ushort> ClosedSceneCrates = [];
 
+        /// <summary>Object ids of the room's loadout drops: only these hand out loadout weapons.</summary>
+        public HashSet<ushort> LoadoutDrops = [];
+
+        /// <summary>A loadout drop whose template has spawn index <paramref name="spawnIndex"/>, at the given pose.</summary>
+        public NetworkObject AddLoadoutDrop(ushort spawnIndex, Vector3 position, Quaternion rotation)
+        {
+            var drop = AddObject(0, spawnIndex, 0);
+            (drop.Position, drop.Rotation) = (position, rotation);
+            lock (LoadoutDrops)
+                LoadoutDrops.Add(drop.OBJID);
+            return drop;
+        }
+
         /// <summary>
         /// A closed scene crate of kind <paramref name="id"/> at the given pose: a world object whose kind is also
         /// its spawn index, with the fuse of a closed crate.
@@ -89,6 +102,8 @@ public partial class ServerBase
             (SupplyCrateID, SupplyDropClock) = (0, 0f);
             lock (ClosedSceneCrates)
                 ClosedSceneCrates.Clear();
+            lock (LoadoutDrops)
+                LoadoutDrops.Clear();
             ItemPoses = [];
             if (Configured)
                 PlaceSceneObjects(MapInfo);
@@ -102,6 +117,9 @@ public partial class ServerBase
                 ItemPoses = [.. map.ItemPoses.Select(position => new ItemPos { Position = position })];
                 foreach (var crate in map.ItemCratesPH)
                     AddItemCrate(checked((ushort)crate.ID), crate.position, crate.rotation);
+                // Soldiers start a loot match with nothing of their own; a drop lets each take one of his loadout's weapons.
+                foreach (var drop in map.LoadoutDropsPH)
+                    AddLoadoutDrop(checked((ushort)drop.ID), drop.position, drop.rotation);
             }
             if (Vehichles)
             {

@@ -51,6 +51,9 @@ public partial class ServerBase
 
         public ItemCrate[] ItemCratesPH { get; set; } = [];
 
+        /// <summary>The map's loadout drops: the spawn index of the drop's template and its pose.</summary>
+        public ItemCrate[] LoadoutDropsPH { get; set; } = [];
+
         /// <summary>
         /// Gathers the base spawn points of teams 1 and 2, the area spawn points and the conquest points' spawn
         /// points, each point once, in the order first met.

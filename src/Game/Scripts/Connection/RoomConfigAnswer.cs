@@ -129,6 +129,7 @@ public static partial class RoomConfigAnswer
 
         Funcs.WriteVector3s(writer, points.LootPositions());
         WritePlaceHolders(writer, points.PlaceHolders, PlaceHolderType.SceneItemCrate);
+        WritePlaceHolders(writer, points.PlaceHolders, PlaceHolderType.LoadoutDrop);
     }
 
     private static void WritePlaceHolders(MessageWriter writer, PlaceHolder[] holders, PlaceHolderType type)

@@ -31,7 +31,8 @@ public static partial class MatchHud
         match.ItemPanelsParent = rows.Transform;
         match.PickupPanel = panel.SceneObject;
         match.PickupPanelDefaultSize_x = new Vector2(panel.AnchoredPosition.X, panel.SizeDelta.X);
-        match.Collectables_UI_Prefab = PickupRow(root);
+        match.Collectables_UI_Prefab = PickupRow(root, "Pickup Row", Vector2.Zero);
+        match.Collectables_UI_Prefab.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
 
         var toggle = ScreenKit.Hung(root, "Pickup Toggle", new Vector2(1, 0.5f), new Vector2(-Margin, -((PickupRowHeight + 4) * PanelRows / 2) - 20), new Vector2(160, 34));
@@ -39,13 +40,7 @@ public static partial class MatchHud
         match.PickupPanelToggle.OnClick += match.TogglePickupPanel;
         toggle.SceneObject.SetActive(false);
 
-        var loadout = Backed(root, "Loadout Pickup Panel", new Vector2(1, 0.5f), new Vector2(-Margin, 40), new Vector2(PickupPanelWidth, 90));
-        match.LoadOutPickupPanelContent = Words(loadout.Transform, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PickupPanelWidth - 20, 40),
-            ScreenKit.BodySize, TextAnchor.MiddleCenter, Configuration.Constants.GetTranslatedText("Loadout Drop")).SceneObject;
-        match.LoadOutPickupPanelCollected = Words(loadout.Transform, "Collected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PickupPanelWidth - 20, 40),
-            ScreenKit.BodySize, TextAnchor.MiddleCenter, Configuration.Constants.GetTranslatedText("Already Collected")).SceneObject;
-        match.LoadOutPickupPanel = loadout.SceneObject;
-        loadout.SceneObject.SetActive(false);
+        BuildLoadoutDropPanel(root, match);
         var loadoutToggle = ScreenKit.Hung(root, "Loadout Pickup Toggle", new Vector2(1, 0.5f), new Vector2(-Margin, -60), new Vector2(160, 34));
         match.LoadOutPickupPanelToggle = ScreenKit.MakeButton(loadoutToggle, Configuration.Constants.GetTranslatedText("Loadout"), primary: true);
         match.LoadOutPickupPanelToggle.OnClick += match.ToggleLoadOutPickupPanel;
@@ -54,10 +49,52 @@ public static partial class MatchHud
         BuildSupplyPrompt(root, match);
     }
 
-    /// <summary>The sleeping row: icon, name and description, amount, attachment marks; a press takes the item.</summary>
-    private static CollectableItemButton PickupRow(Transform root)
+    /// <summary>The saved loadouts a loadout drop offers: the first, every new player's, and the two always open.</summary>
+    public static readonly int[] DropLoadouts = [0, 1, 2];
+
+    /// <summary>The weapon slots of a loadout a drop offers: the primary and the secondary.</summary>
+    public static readonly int[] DropLoadoutSlots = [2, 3];
+
+    private const float LoadoutNameHeight = 20, LoadoutGroupHeight = LoadoutNameHeight + (2 * (PickupRowHeight + 4));
+
+    /// <summary>
+    /// The loadout drop's panel: under its title a group per offered loadout, its name over a row per offered
+    /// weapon slot; once the soldier has taken his weapon, only the words that say so.
+    /// </summary>
+    private static void BuildLoadoutDropPanel(Transform root, GameManager match)
     {
-        var rect = ScreenKit.Hung(root, "Pickup Row", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(PickupPanelWidth - 12, PickupRowHeight));
+        var loadout = Backed(root, "Loadout Pickup Panel", new Vector2(1, 0.5f), new Vector2(-Margin, 40),
+            new Vector2(PickupPanelWidth, 30 + (DropLoadouts.Length * LoadoutGroupHeight)));
+        Words(loadout.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(PickupPanelWidth - 20, 22), ScreenKit.SmallSize,
+            TextAnchor.MiddleLeft, Configuration.Constants.GetTranslatedText("Loadout Drop")).Color = ScreenKit.Palette.Accent;
+        var content = ScreenKit.Fill(loadout.Transform, "Content");
+        for (int g = 0; g < DropLoadouts.Length; g++)
+        {
+            var place = ScreenKit.Hung(content.Transform, "Loadout " + DropLoadouts[g], new Vector2(0.5f, 1), new Vector2(0, -26 - (g * LoadoutGroupHeight)),
+                new Vector2(PickupPanelWidth - 12, LoadoutGroupHeight));
+            var group = place.SceneObject.AddComponent<LoadOutPickupGroup>();
+            group.LoadoutID = DropLoadouts[g];
+            group.LoadOutName = Words(place.Transform, "Name", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(PickupPanelWidth - 12, LoadoutNameHeight),
+                ScreenKit.SmallSize, TextAnchor.MiddleLeft);
+            group.LoadOutName.Color = ScreenKit.Palette.Muted;
+            group.Weapons = [.. DropLoadoutSlots.Select((slot, i) =>
+            {
+                var row = PickupRow(place.Transform, "Slot " + slot, new Vector2(0, -LoadoutNameHeight - (i * (PickupRowHeight + 4))));
+                (row.IsLoadOutItem, row.LoadoutSlotIndex) = (true, slot);
+                return row;
+            })];
+        }
+        match.LoadOutPickupPanelContent = content.SceneObject;
+        match.LoadOutPickupPanelCollected = Words(loadout.Transform, "Collected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PickupPanelWidth - 20, 40),
+            ScreenKit.BodySize, TextAnchor.MiddleCenter, Configuration.Constants.GetTranslatedText("Already Collected")).SceneObject;
+        match.LoadOutPickupPanel = loadout.SceneObject;
+        loadout.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A row: icon, name and description, amount, attachment marks; a press takes the item.</summary>
+    private static CollectableItemButton PickupRow(Transform parent, string name, Vector2 position)
+    {
+        var rect = ScreenKit.Hung(parent, name, new Vector2(0.5f, 1), position, new Vector2(PickupPanelWidth - 12, PickupRowHeight));
         var row = rect.SceneObject.AddComponent<CollectableItemButton>();
         row.Body = rect.SceneObject.AddComponent<Image>();
         row.Body.Color = CollectableItemButton.PlainColor;
@@ -76,7 +113,6 @@ public static partial class MatchHud
         row.AttachmentMarksToggle = marks.SceneObject;
         row.AttachmentMarks = [.. Enumerable.Range(0, 7).Select(i =>
             Paint(ScreenKit.Hung(marks.Transform, "Mark " + i, Vector2.Zero, new Vector2(i * 9, 0), new Vector2(6, 6)), ScreenKit.Palette.Accent).SceneObject)];
-        rect.SceneObject.SetActive(false);
         return row;
     }
 

@@ -27,6 +27,11 @@ public sealed partial class MainMenuManager
     /// <summary>How high over a figure's feet his panel hangs: just over his head.</summary>
     public const float GroupInfoHeight = 1.95f;
 
+    /// <summary>How high over a figure's feet his rank badge is worn: on his chest, as a patch.</summary>
+    public const float RankHeight = 1.3f;
+
+    private static readonly Vector2 RankBadgeSize = new(26f, 26f);
+
     // As wide as the figures stand apart on a 1280-wide screen, so that neighbours' panels do not overlap.
     private static readonly Vector2 GroupInfoSize = new(118f, 54f);
 
@@ -45,22 +50,28 @@ public sealed partial class MainMenuManager
             var point = new SceneObject("Group Info Point", player.Transform);
             point.Transform.LocalPosition = new Vector3(0f, GroupInfoHeight, 0f);
             player.GroupInfoPoint = point.Transform;
+            var rank = new SceneObject("Rank Point", player.Transform);
+            rank.Transform.LocalPosition = new Vector3(0f, RankHeight, 0f);
+            player.RankPoint = rank.Transform;
             BuildGroupInfo(player);
             return player;
         })];
     }
 
-    // The member's panel: his rank badge and name just over his head, over them the speaking mark, the ready mark with
-    // "Ready" and his picture.
+    // The member's panel: his name just over his head, over it the speaking mark, the ready mark with "Ready" and his
+    // picture; his rank badge is worn on his chest.
     private void BuildGroupInfo(MenuPlayer player)
     {
+        var badge = ScreenKit.Hung(_figurePanels.Transform, player.SceneObject.Name + " Rank", Vector2.Zero, Vector2.Zero, RankBadgeSize);
+        (badge.Pivot, badge.AnchoredPosition) = (new Vector2(0.5f, 0.5f), RankBadgeSize / 2f);
+        player.RankImage = badge.SceneObject.AddComponent<Engine.UI.Image>();
+        (player.RankImage.PreserveAspect, player.RankImage.RaycastTarget, player.RankImage.Enabled) = (true, false, false);
+        badge.SceneObject.SetActive(false);
         var panel = ScreenKit.Hung(_figurePanels.Transform, player.SceneObject.Name + " Info", Vector2.Zero, Vector2.Zero, GroupInfoSize);
         // Hung by its bottom middle from the point over the head; until the first frame places it, in the corner.
         (panel.Pivot, panel.AnchoredPosition, player.GroupInfoUI) = (new Vector2(0.5f, 0f), new Vector2(GroupInfoSize.X / 2f, 0f), panel);
         var t = panel.Transform;
-        player.RankImage = LobbyKit.Box(t, "Rank", 0f, 28f, new Vector2(26f, 26f)).SceneObject.AddComponent<Engine.UI.Image>();
-        (player.RankImage.PreserveAspect, player.RankImage.RaycastTarget, player.RankImage.Enabled) = (true, false, false);
-        player.NameField = LobbyKit.TextBox(t, "Name", 30f, 28f, new Vector2(GroupInfoSize.X - 30f, 26f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleLeft);
+        player.NameField = LobbyKit.TextBox(t, "Name", 0f, 28f, new Vector2(GroupInfoSize.X, 26f), "", ScreenKit.SmallSize - 2, Engine.UI.TextAnchor.MiddleCenter);
         // A long name is cut at the panel's edge rather than broken over the status line.
         player.NameField.Wrap = Engine.UI.TextWrap.Overflow;
         player.NameField.SceneObject.AddComponent<Engine.UI.RectMask>();

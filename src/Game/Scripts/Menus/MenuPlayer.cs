@@ -83,6 +83,9 @@ public sealed class MenuPlayer : Component
     /// <summary>The point above the figure's head the panel hangs from.</summary>
     public Transform? GroupInfoPoint;
 
+    /// <summary>The point on the figure the rank badge is kept over on the screen, as the panel is over its own.</summary>
+    public Transform? RankPoint;
+
     public Image? RankImage, ReadyImage;
 
     /// <summary>The member's profile picture on his panel.</summary>
@@ -112,9 +115,9 @@ public sealed class MenuPlayer : Component
         autoActivate = activate;
         SceneObject.SetActive(activate);
         Caption?.SetActive(activate);
-        // The panel shows once the frame's step has put it over the figure.
+        // The panel and the badge show once the frame's step has put them over the figure.
         if (!activate || UID == 0)
-            GroupInfoUI?.SceneObject.SetActive(false);
+            HideScreenMarks();
         if (!activate || UID == 0)
             return;
         if (UID >= MatchRules.FirstRoomBotUID)
@@ -216,29 +219,39 @@ public sealed class MenuPlayer : Component
         if (UID == 0)
         {
             SceneObject.SetActive(false);
-            GroupInfoUI?.SceneObject.SetActive(false);
+            HideScreenMarks();
             P_Data = null;
             return;
         }
         if (GroupInfoUI is { } panel)
-            PlaceGroupInfo(panel);
+            KeepOver(panel, GroupInfoPoint);
+        if (RankImage?.SceneObject.GetComponent<RectTransform>() is { } badge && RankPoint is not null)
+            KeepOver(badge, RankPoint);
         IsSpeakingIndicator?.SceneObject.SetActive(Speaking?.Invoke(UID) == true);
     }
 
-    // The panel hangs over the point above the head as the yard's camera sees it; without a camera, or with the point
-    // behind it, the panel has no place on the screen and is hidden.
-    private void PlaceGroupInfo(RectTransform panel)
+    // The panel, and the badge kept over a point of its own, leave the screen with the figure.
+    private void HideScreenMarks()
     {
-        if (GroupInfoPoint is not { } point || Engine.Rendering.Camera.Main is not { } camera
-            || panel.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } screen)
+        GroupInfoUI?.SceneObject.SetActive(false);
+        if (RankPoint is not null)
+            RankImage?.SceneObject.SetActive(false);
+    }
+
+    // A mark of the screen hangs over a point of the figure as the yard's camera sees it; without a camera, or with
+    // the point behind it, the mark has no place on the screen and is hidden.
+    private void KeepOver(RectTransform mark, Transform? point)
+    {
+        if (point is null || Engine.Rendering.Camera.Main is not { } camera
+            || mark.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } screen)
         {
-            panel.SceneObject.SetActive(false);
+            mark.SceneObject.SetActive(false);
             return;
         }
         var seen = camera.WorldToScreenPoint(point.Position);
         var ui = UISystem.Of(Scenes);
-        panel.SceneObject.SetActive(seen.Z > 0f);
-        panel.AnchoredPosition = new System.Numerics.Vector2(seen.X / ui.ScreenWidth, seen.Y / ui.ScreenHeight) * screen.Size;
+        mark.SceneObject.SetActive(seen.Z > 0f);
+        mark.AnchoredPosition = new System.Numerics.Vector2(seen.X / ui.ScreenWidth, seen.Y / ui.ScreenHeight) * screen.Size;
     }
 
     // After the animator posed the arm, the gun is turned to its ready line, as a soldier's is turned along his aim

@@ -152,7 +152,7 @@ public sealed class MatchRulesTests : IDisposable
     [Fact]
     public void A_loadout_box_gives_each_soldier_one_weapon_once()
     {
-        var box = _match.Room.AddObject(0, 0, 0);
+        var box = _match.Room.AddLoadoutDrop(0, new Vector3(1f, 0f, 0f), Quaternion.Identity);
         var host = _match.Host;
         host.Data.GetLoadout(0).WeaponSlots[0].CurrentWeapon.WeaponID = 1;
         string request = box.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00" + "00" + "02";
@@ -164,6 +164,66 @@ public sealed class MatchRulesTests : IDisposable
         Assert.Equal((1, 3), (host.weaponSlotOccupant[2].WeaponID, host.weaponSlotOccupant[2].WeaponAmmo));
         Assert.Equal([host.RUID], box.LO_RUIDs);
         Assert.Contains((Tags.RequestLoadoutWeapon, request), _match.Received());
+    }
+
+    public static TheoryData<string, bool, float, float> LoadoutBoxRefusals() => new()
+    {
+        // what | a loadout drop | the soldier's distance | his health
+        { "beside the drop", true, 3.5f, 100f },
+        { "any other object", false, 1f, 100f },
+        { "out of reach", true, 4.5f, 100f },
+        { "a dead soldier", true, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoadoutBoxRefusals))]
+    public void Only_a_loadout_drop_hands_a_loadout_weapon_to_a_living_soldier_beside_it(string what, bool drop, float distance, float health)
+    {
+        var at = new Vector3(10f, 0f, 10f);
+        var box = drop ? _match.Room.AddLoadoutDrop(0, at, Quaternion.Identity) : _match.Room.AddObject(0, 0, 0);
+        box.Position = at;
+        var host = _match.Host;
+        (host.Position, host.Health) = (at + new Vector3(distance, 0f, 0f), health);
+        host.Data.GetLoadout(0).WeaponSlots[2].AssignWeapon(1);
+        string request = box.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00" + "02" + "02";
+
+        _match.Request(HostClient, Tags.RequestLoadoutWeapon, request);
+
+        bool given = what == "beside the drop";
+        Assert.Equal(given, host.weaponSlotOccupant[2].WeaponID == 1);
+        Assert.Equal(given, box.LO_RUIDs.Contains(host.RUID));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loadout_weapons_spare_load_joins_the_rounds_the_soldier_carries(bool roundsOnTheWeapon)
+    {
+        _match.Room.UseInBuiltAmmo = roundsOnTheWeapon;
+        var drop = _match.Room.AddLoadoutDrop(0, Vector3.Zero, Quaternion.Identity);
+        var host = _match.Host;
+        host.Data.GetLoadout(0).WeaponSlots[2].AssignWeapon(1);
+        var info = Instance!.Tables.WeaponInfos[1];
+        host.Gears.ammos[info.AmmoType] = 100;
+        string request = drop.OBJID.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "00" + "02" + "02";
+
+        _match.Request(HostClient, Tags.RequestLoadoutWeapon, request);
+
+        var weapon = host.weaponSlotOccupant[2];
+        Assert.Equal(1, weapon.WeaponID);
+        // On the weapon a new weapon carries its spare load alone; in the backpack the load is added to the 100 there.
+        if (roundsOnTheWeapon)
+            Assert.Equal((info.MaxClip, 100), ((int)weapon.WeaponClip, (int)host.Gears.ammos[info.AmmoType]));
+        else
+            Assert.Equal(100 + info.MaxClip, host.Gears.ammos[info.AmmoType]);
+    }
+
+    [Fact]
+    public void A_destroyed_loadout_drops_id_hands_out_nothing_when_another_object_takes_it()
+    {
+        var drop = _match.Room.AddLoadoutDrop(0, Vector3.Zero, Quaternion.Identity);
+        _match.Room.DestroyObject(drop.OBJID, 0);
+        Assert.DoesNotContain(drop.OBJID, _match.Room.LoadoutDrops);
     }
 
     [Fact]

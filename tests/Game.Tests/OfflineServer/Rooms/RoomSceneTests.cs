@@ -36,7 +36,7 @@ public sealed class RoomSceneTests : IDisposable
 
     /// <summary>
     /// The authority's answer for a room that lacks only the stage and the vehicles: three item positions, two
-    /// crates (kinds 4 and 6) and one tank (type 0, whose part is a turret).
+    /// crates (kinds 4 and 6), one loadout drop (spawn index 18) and one tank (type 0, whose part is a turret).
     /// </summary>
     private static byte[] SceneAnswer(ushort roomID, byte vehichleType = 0)
     {
@@ -61,6 +61,10 @@ public sealed class RoomSceneTests : IDisposable
             Funcs.WriteVector3(w, new Vector3(x, 0, 0));
             Funcs.WriteQuaternion(w, CrateTurn);
         }
+        w.Write(1);
+        w.Write((byte)18);
+        Funcs.WriteVector3(w, new Vector3(40, 0, 0));
+        Funcs.WriteQuaternion(w, CrateTurn);
         w.Write(true);
         w.Write(1);
         w.Write(vehichleType);
@@ -93,11 +97,14 @@ public sealed class RoomSceneTests : IDisposable
 
         Assert.Equal(weaponSpawn ? ItemPositions : [], room.ItemPoses.Select(point => point.Position));
         Assert.All(room.ItemPoses, point => Assert.Equal(0, point.ItemID));
-        var crates = room.ObjectsOnStageArray.OrderBy(crate => crate.OBJID).ToArray();
+        var crates = room.ObjectsOnStageArray.Where(o => !room.LoadoutDrops.Contains(o.OBJID)).OrderBy(crate => crate.OBJID).ToArray();
         Assert.Equal(weaponSpawn ? [(4, 4, 10f), (6, 6, 20f)] : Array.Empty<(int, int, float)>(),
             crates.Select(crate => (crate.SpawnIndex, (int)crate.ID, crate.Position.X)));
         Assert.All(crates, crate => Assert.Equal((SceneCrateClosedFuse, CrateTurn), (crate.Fuse, crate.Rotation)));
         Assert.Equal(crates.Select(crate => crate.OBJID).ToHashSet(), room.ClosedSceneCrates);
+        // The loadout drop stands with the crates, never closed: nothing opens it.
+        var drops = room.ObjectsOnStageArray.Where(o => room.LoadoutDrops.Contains(o.OBJID)).ToArray();
+        Assert.Equal(weaponSpawn ? [(18, 40f)] : Array.Empty<(int, float)>(), drops.Select(drop => ((int)drop.SpawnIndex, drop.Position.X)));
 
         // The tank is the driver's seat; its turret is a seat of its own, travelling inside it.
         var seats = room.VehichlesOnStageArray;

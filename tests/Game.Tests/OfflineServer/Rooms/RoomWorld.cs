@@ -155,6 +155,7 @@ internal sealed class RoomWorld : IDisposable
         w.Write(40f);
         Funcs.WriteVector3s(w, [new Vector3(3, 0, 3)]);
         w.Write(0);
+        w.Write(0);
         w.Write(true);
         w.Write(0);
         w.Write(true);

@@ -55,7 +55,7 @@ public sealed class GameManagerStageTests
         Assert.All(match.flagsOnStage[1..], f => Assert.False(f!.SceneObject.ActiveSelf));
         Assert.Equal(MathF.Max(map.PlayableArea.Extents.X, map.PlayableArea.Extents.Z), match.FullMapZoom);
         Assert.Equal(MathF.Min(match.FullMapZoom, 100), match.MiniMapZoom);
-        Assert.Equal(points.VehichleSpawns.Length + points.SceneItemCrates.Length, match.PlaceHoldersOnStage.Length);
+        Assert.Equal(points.VehichleSpawns.Length + points.SceneItemCrates.Length + points.LoadoutDrops.Length, match.PlaceHoldersOnStage.Length);
     }
 
     public static TheoryData<Vector3, Vector3, Vector3, Vector3> FlagPlaces => new()

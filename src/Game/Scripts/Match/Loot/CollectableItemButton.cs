@@ -10,7 +10,8 @@ namespace MatchFlow;
 
 /// <summary>
 /// One row of the pick-up panel: the item's icon, name, description and amount, the marks of the attachments a
-/// weapon carries, and a body that turns yellow while the item is one the soldier needs. A press asks for the item.
+/// weapon carries, and a body that turns yellow while the item is one the soldier needs. A press asks for the item;
+/// a row of a loadout drop's panel offers a weapon of one of the player's loadouts instead.
 /// </summary>
 public sealed class CollectableItemButton : Component
 {
@@ -21,6 +22,13 @@ public sealed class CollectableItemButton : Component
     public ushort ItemID;
 
     private bool _important;
+
+    /// <summary>The row offers the weapon of a loadout's slot (<see cref="LoadoutIndex"/>, <see cref="LoadoutSlotIndex"/>), not a loot item.</summary>
+    public bool IsLoadOutItem;
+    public int LoadoutIndex, LoadoutSlotIndex;
+
+    /// <summary>The soldier's weapon slot the loadout weapon is asked for.</summary>
+    public int ItemSlotToReplace = 2;
 
     public Image? Icon, Body;
     public Text? NameText, InfoText, AmmountText;
@@ -44,12 +52,20 @@ public sealed class CollectableItemButton : Component
         }
     }
 
-    /// <summary>The row's press: the local soldier asks for the item.</summary>
+    /// <summary>The row's press: the local soldier asks for the item, or the loadout drop in reach for the loadout's weapon.</summary>
     public void Collect()
     {
-        if (GameManager.Instance is { } match && match.Collectables.TryGetValue(ItemID, out var item)
-            && Soldier.PlayerControlls.Instance is { } local)
+        if (GameManager.Instance is not { } match || Soldier.PlayerControlls.Instance is not { } local)
+            return;
+        if (IsLoadOutItem)
+        {
+            ItemSlotToReplace = local.PreviousSecondaryWeapon == 2 ? 2 : 3;
+            match.RequestLoadoutWeapon(LoadoutIndex, LoadoutSlotIndex, ItemSlotToReplace);
+        }
+        else if (match.Collectables.TryGetValue(ItemID, out var item))
+        {
             item.Collect(local);
+        }
     }
 
     public void SetAmount(string text)
@@ -93,16 +109,38 @@ public sealed class CollectableItemButton : Component
                 }
                 break;
         }
+        // The tables name icons by address; an item without a loaded picture shows the one drawn for its kind.
+        Show(name, info, amount, icon as Texture2D ?? LootTables.Picture(item.Type, item.ID), marks ? [.. item.Attachements.Select(id => (int)id)] : null);
+    }
+
+    /// <summary>
+    /// Fills the row for the weapon of a loadout's slot: its look's name and picture, the weapon's description, no
+    /// amount, and a mark for each of its scope, muzzle, fore grip, stock, laser, magazine and charm fitted.
+    /// </summary>
+    public void Describe(LoadOut.Weapon weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        var weapons = Constants.Instance?.weaponInfos ?? [];
+        var info = weapon.WeaponID < weapons.Length ? weapons[weapon.WeaponID] : null;
+        var skin = info is not null && weapon.Skin < info.Skins.Length ? info.GetSkin(weapon.Skin) : null;
+        object? icon = skin?.Icon_Ref ?? info?.Icon;
+        Show(info is null ? "" : LootTables.WeaponLookName(info, weapon.Skin), info?.Info ?? "", "",
+            icon as Texture2D ?? LootTables.Picture(ItemTypes.Weapon, weapon.WeaponID),
+            [weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag, weapon.Charm]);
+    }
+
+    /// <summary>The row's words and picture; with <paramref name="attachments"/> the marks of those not 0, without them no marks.</summary>
+    private void Show(string name, string info, string amount, Texture2D picture, int[]? attachments)
+    {
         if (NameText is not null)
             NameText.Content = name;
         if (InfoText is not null)
             InfoText.Content = info;
         SetAmount(amount);
-        // The tables name icons by address; an item without a loaded picture shows the one drawn for its kind.
         if (Icon is not null)
-            LootTables.ShowPicture(Icon, icon as Texture2D ?? LootTables.Picture(item.Type, item.ID));
-        AttachmentMarksToggle?.SetActive(marks);
+            LootTables.ShowPicture(Icon, picture);
+        AttachmentMarksToggle?.SetActive(attachments is not null);
         for (int i = 0; i < AttachmentMarks.Length; i++)
-            AttachmentMarks[i].SetActive(marks && i < item.Attachements.Length && item.Attachements[i] != 0);
+            AttachmentMarks[i].SetActive(attachments is not null && i < attachments.Length && attachments[i] != 0);
     }
 }

@@ -38,6 +38,8 @@ internal sealed partial class MapBuilder
             Holder(holders, "Vehichle_" + spawn.Vehichle, spawn, PlaceHolderType.Vehichle, _vehichleIndex(spawn.Vehichle));
         for (var i = 0; i < points.SceneItemCrates.Length; i++)
             Holder(holders, "SceneItemCrate_" + i, points.SceneItemCrates[i], PlaceHolderType.SceneItemCrate, WorldObjectTemplates.SceneItemCrateKind);
+        for (var i = 0; i < points.LoadoutDrops.Length; i++)
+            Holder(holders, "LoadoutDrop_" + i, points.LoadoutDrops[i], PlaceHolderType.LoadoutDrop, WorldObjectTemplates.LoadoutDropIndex);
 
         Points(Root("SupplyPoints"), "SupplyPoint", points.SupplyPoints);
 

@@ -45,6 +45,9 @@ public sealed class MapPoints
     /// <summary>Closed item crates standing in the scene, numbered in this order.</summary>
     public PlacedPoint[] SceneItemCrates = [];
 
+    /// <summary>Chests that hand each soldier one weapon of his own saved loadouts, in loot matches.</summary>
+    public PlacedPoint[] LoadoutDrops = [];
+
     /// <summary>Points a supply helicopter may drop its crate over.</summary>
     public Vector3[] SupplyPoints = [];
 

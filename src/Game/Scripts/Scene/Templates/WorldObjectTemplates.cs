@@ -20,6 +20,9 @@ public static class WorldObjectTemplates
     public const string SceneItemCrate = "Crates/SceneItemCrate";
     public const string SupplyCrate = "Crates/SupplyCrate";
 
+    /// <summary>A chest standing on the map that hands each soldier one weapon of his own saved loadouts.</summary>
+    public const string LoadoutDrop = "Crates/LoadoutDrop";
+
     /// <summary>The kind (and so the spawn index) every closed scene crate of a map is reported with.</summary>
     public const byte SceneItemCrateKind = 0;
 
@@ -47,6 +50,9 @@ public static class WorldObjectTemplates
     {
         /// <summary>Placed by the server and left where it is.</summary>
         Placed,
+
+        /// <summary>Placed by the server; in reach it offers the soldier's own loadouts.</summary>
+        LoadoutDrop,
 
         /// <summary>Thrown: flies and bounces under the physics solver on the thrower's device and goes off as a bomb.</summary>
         Thrown,
@@ -103,7 +109,11 @@ public static class WorldObjectTemplates
         new(RemoteToyTemplates.FlyingBomb, Body.Shell, new(0.14f, 0f, 0.7f), Dark),
         // An air strike's bomb: large enough to be seen falling from far off, and bursting where it lands.
         new("Projectiles/AirStrikeBomb", Body.Shell, new(0.3f, 0f, 1.2f), Olive, Role.Impact),
+        new(LoadoutDrop, Body.Box, new(1.3f, 0.7f, 0.8f), new(0.20f, 0.34f, 0.52f), Role.LoadoutDrop),
     ];
+
+    /// <summary>The spawn index of the loadout drop, which a map's placeholder names it by.</summary>
+    public static byte LoadoutDropIndex { get; } = (byte)Array.FindIndex(Entries, e => e.Address == LoadoutDrop);
 
     /// <summary>Every world-object template's address, a position being its spawn index.</summary>
     public static IReadOnlyList<string> Addresses { get; } = [.. Entries.Select(e => e.Address)];
@@ -125,6 +135,7 @@ public static class WorldObjectTemplates
             _ when address == RemoteToyTemplates.Plane => RemoteToyTemplates.FurnishPlane(template),
             _ when address == RemoteToyTemplates.FlyingBomb => RemoteToyTemplates.FurnishFlyingBomb(template),
             _ when address == SceneItemCrate => template.AddComponent<SceneItemCrate>(),
+            Role.LoadoutDrop => LoadoutChest(template, entry.Size),
             _ => template.AddComponent<NetworkObject>(),
         };
         if (entry.Role is Role.Thrown or Role.Impact or Role.Rocket or Role.Missile)
@@ -144,7 +155,7 @@ public static class WorldObjectTemplates
         if (!hasBody && address != SentryTemplate.Address && !RemoteToyTemplates.Addresses.Contains(address))
             Shapes(template, entry);
         // A box that stands where it is placed is solid, so rounds and strikes can reach it.
-        if (!hasBody && entry.Body == Body.Box && entry.Role is Role.Placed or Role.MedKit && template.GetComponent<Collider>() is null)
+        if (!hasBody && entry.Body == Body.Box && entry.Role is Role.Placed or Role.MedKit or Role.LoadoutDrop && template.GetComponent<Collider>() is null)
         {
             var box = template.AddComponent<BoxCollider>();
             (box.Size, box.Center) = (entry.Size, new Vector3(0f, entry.Size.Y / 2f, 0f));
@@ -154,12 +165,24 @@ public static class WorldObjectTemplates
         if (entry.Role is Role.Placed or Role.MedKit && address is not (SceneItemCrate or SupplyCrate))
             FurnishWreck(template, netObject, entry);
         // What stands in the world to be used shows on the map; what flies past does not.
-        if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or SentryTemplate.Address || RemoteToyTemplates.Addresses.Contains(address))
+        if (netObject is MedKit || address is SceneItemCrate or SupplyCrate or LoadoutDrop or SentryTemplate.Address || RemoteToyTemplates.Addresses.Contains(address))
             template.AddComponent<Hud.MapIcon>();
         if (netObject is SceneItemCrate crate)
             FurnishCrate(template, crate, entry);
         else if (address == SupplyCrate)
             FurnishSupplyCrate(template, netObject, entry);
+    }
+
+    /// <summary>The soldier reaches a loadout drop's weapons from a little further than loot on the ground.</summary>
+    public const float LoadoutDropReach = 3f;
+
+    /// <summary>A blue chest with an amber band round it, so it is not taken for a loot crate.</summary>
+    private static NetworkObject LoadoutChest(SceneObject template, Vector3 size)
+    {
+        Part(template, "Band", MeshShapes.Box(new Vector3(size.X * 1.02f, 0.12f, size.Z * 1.02f)), new Color(0.95f, 0.72f, 0.25f), new(0f, size.Y * 0.62f, 0f));
+        var drop = template.AddComponent<NetworkObject>();
+        (drop.IsLoadOutDrop, drop.PlayerScanRadius) = (true, LoadoutDropReach);
+        return drop;
     }
 
     /// <summary>Rounds and melee strikes know a world object by the tag of the part they touch, and name the part by its place.</summary>
