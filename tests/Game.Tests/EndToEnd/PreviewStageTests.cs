@@ -27,7 +27,7 @@ public sealed class PreviewStageTests : IDisposable
         {
             ("figure", stage.RenderPlayer.SceneObject.ActiveSelf), ("emote", stage.EmotePlayer.SceneObject.ActiveSelf),
             ("takedown", stage.TakedownPlayersRoot.ActiveSelf), ("weapon", stage.VoidWeapon.Toogle.ActiveSelf),
-            ("charm", stage.VoidCharm.ActiveSelf), ("object", stage.VoidObject is not null),
+            ("charm", stage.VoidCharm.ActiveSelf), ("object", stage.VoidObject is not null), ("class", stage.ClassPlayer.SceneObject.ActiveSelf),
         }.Where(p => p.Shown).Select(p => p.Name),
     ];
 
@@ -42,9 +42,11 @@ public sealed class PreviewStageTests : IDisposable
         { ItemTypes.Charm, 1, 0, ["charm"] },
         { ItemTypes.VehichleSkin, 0, 1, ["object"] },
         { ItemTypes.Gadget, 3, 0, ["object"] },
+        { ItemTypes.Class, 0, 0, ["class"] },
+        // A vehicle that sells no skins stands in its own paint.
+        { ItemTypes.VehichleSkin, 7, 0, ["object"] },
         // Kinds without a model of their own show nothing; so does an item the tables lack.
         { ItemTypes.Coin, 0, 0, [] },
-        { ItemTypes.Class, 0, 0, [] },
         { ItemTypes.WeaponSkin, 200, 0, [] },
     };
 

@@ -36,7 +36,8 @@ public static class GameScenes
             Backdrop.Build(scene);
             Menus.MainMenuManager.Build(scene);
         });
-        // The built-in maps and the modes' and emotes' pictures come from the content tables, which wake with Preload's kept objects.
+        // The built-in maps, the modes' and emotes' pictures, the charms' models and the emotes' and takedown victims' clips
+        // come from the content tables, which wake with Preload's kept objects.
         loop.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name == Preload && Configuration.Constants.Instance is { } constants)
@@ -44,6 +45,8 @@ public static class GameScenes
                 RegisterMaps(loop.Scenes, constants);
                 ModeIcons.Apply(constants);
                 EmoteIcons.Register(loop.Assets, constants);
+                CharmModels.Register(loop.Assets, constants);
+                Soldier.SoldierClips.RegisterTableClips(loop.Assets, constants);
             }
         };
     }
