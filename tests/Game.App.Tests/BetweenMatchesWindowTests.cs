@@ -81,6 +81,9 @@ public class BetweenMatchesWindowTests
     // The Salute row (the list's first, 292 to 336: "None" is no row) and its Equip button, at the row's right end.
     private const int EquipX = 528 + 548 - 80, SaluteRowY = 292 + 22;
 
+    // The first row's picture, 60 x 40 at 12 from the row's left edge (528) and 2 below its top (292).
+    private const int RowIconLeft = 528 + 12, RowIconTop = 292 + 2, RowIconRight = RowIconLeft + 60, RowIconBottom = RowIconTop + 40;
+
     private static readonly (string Name, int Frame)[] ItemListShots =
         [("character", 980), ("class", 1040), ("gadget", 1100), ("emotes", 1160), ("emote-slot-2", 1220), ("takedown", 1280)];
 
@@ -105,6 +108,8 @@ public class BetweenMatchesWindowTests
                 [ScriptedTypings.Variable] = "New Player@520",
                 [FrameShots.Variable] = FrameShotsOf(folder, [.. ItemListShots, ("gadget-glided", 1420)]),
                 [AutomatedRun.ExitAfterFramesVariable] = "1440",
+                // Every frame drawn, as a player's are: the rows' pictures are photographed in the frames between the shots.
+                [AutomatedRun.HoldFrameRateVariable] = "1",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -116,6 +121,19 @@ public class BetweenMatchesWindowTests
             // takedown to buy.
             foreach (string name in new[] { "class", "gadget", "emotes", "takedown" })
                 Assert.True((await Picture(folder, name)).Count(880, 292, 1080, 492, IsAccent) > 500, $"The {name} list shows no Equip or Buy button.");
+            // Each row of these lists shows its item's picture at its left: the photograph's dark backdrop with the item
+            // on it; an emote its drawn light figure.
+            foreach (var (name, _) in ItemListShots)
+            {
+                var list = await Picture(folder, name);
+                if (name.StartsWith("emote", StringComparison.Ordinal))
+                {
+                    Assert.True(list.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, IsLight) > 60, $"The {name} list's first row shows no picture.");
+                    continue;
+                }
+                Assert.True(list.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, IsPanel) > 400, $"The {name} list's first row shows no picture.");
+                Assert.True(list.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, p => !IsPanel(p)) > 60, $"The {name} list's first row shows an empty picture.");
+            }
             // The strip marks the slot chosen in the accent: the first, then the second.
             var emotes = await Picture(folder, "emotes");
             var second = await Picture(folder, "emote-slot-2");

@@ -36,8 +36,11 @@ public sealed class PreviewStage : Component
     /// widest width as it turns), and that point's height: the camera stands back far enough to fit it in the window.
     /// </summary>
     public static readonly (float HalfHeight, float HalfWidth, float LookAt) FigureFraming = (1.0f, 0.45f, 0.95f), WeaponFraming = (0.5f, 0.55f, 1.2f),
-        CharmFraming = (0.08f, 0.08f, 1.2f), VehicleFraming = (2.0f, 3.6f, 1.0f), TakedownFraming = (1.0f, 0.9f, 0.95f),
+        CharmFraming = (0.08f, 0.08f, 1.2f), VehicleFraming = (2.0f, 3.6f, 1.0f), TakedownFraming = (1.0f, 1.4f, 0.8f),
         GadgetFraming = (0.6f, 0.7f, 0.3f);
+
+    /// <summary>The height a weapon on a still stage is framed by, for each metre of its length.</summary>
+    public const float StillWeaponHeight = 0.35f;
 
     /// <summary>How far above the looked-at point the camera stands, for each metre it stands back.</summary>
     public const float CameraRise = 0.15f;
@@ -336,7 +339,8 @@ public sealed class PreviewStage : Component
         Turntable.LocalRotation = Maths.Euler(0f, Turned, 0f);
         var (halfHeight, halfWidth, lookAt) = Shown switch
         {
-            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * WeaponMargin * WeaponFraming.HalfHeight / WeaponFraming.HalfWidth,
+            // Turning, a weapon may be seen end on, as tall as it is long; a still one lies broadside, far lower than long.
+            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * WeaponMargin * (Turns ? WeaponFraming.HalfHeight / WeaponFraming.HalfWidth : StillWeaponHeight),
                 WeaponReach * WeaponMargin, WeaponFraming.LookAt),
             ItemTypes.Charm => CharmFraming,
             ItemTypes.VehichleSkin => VehicleFraming,
