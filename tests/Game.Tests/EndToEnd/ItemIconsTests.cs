@@ -66,7 +66,23 @@ public sealed class ItemIconsTests : IDisposable
     }
 
     [Fact]
-    public void A_list_opened_again_shows_the_pictures_taken_before_at_once_and_the_shop_shows_its_offers()
+    public void The_shops_offers_show_their_pictures_and_a_crate_none()
+    {
+        var menu = _client.LogInToTheMenu();
+        menu.Shop.Show();
+        Assert.NotEmpty(menu.Shop.Tiles);
+
+        StepUntilPhotographed(_client, menu.Icons);
+
+        Assert.All(menu.Shop.Tiles, tile => Assert.True(tile.Icon.Enabled, $"The offer {tile.Name.Content} shows no picture."));
+        // A crate has no model: its row shows no picture.
+        menu.Shop.PopulateCratesView();
+        StepUntilPhotographed(_client, menu.Icons);
+        Assert.All(menu.Shop.Tiles, tile => Assert.False(tile.Icon.Enabled));
+    }
+
+    [Fact]
+    public void A_list_opened_again_shows_the_pictures_taken_before_at_once()
     {
         var menu = _client.LogInToTheMenu();
         menu.LoadoutButton.OnSubmit();

@@ -270,19 +270,25 @@ public sealed class PreviewStage : Component
 
     // A figure dressed as the player's soldier in the loadout's character, then playing the state named: with the clip
     // at the address given in place of the state's own, when the game has that clip.
-    private static void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state, string? clipAddress = null)
+    private void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state, string? clipAddress = null)
     {
         figure.UID = player;
         figure.Setup(activate: true);
         figure.SetupCharacterDP((byte)character.CharacterID, character.Skin);
         if (figure.animator is { Controller: { } controller } animator && ClipAt(clipAddress) is { } clip)
         {
-            var own = controller is AnimatorOverrideController overridden ? overridden.BaseController : controller;
+            // Over the weapon's set of the figure's hold, not over a clip this stage put in before.
+            var own = _clipOverrides.GetValueOrDefault(figure) is { } last && ReferenceEquals(last, controller) ? last.BaseController : controller;
             // The body's clip of each of these states is named as the state.
-            animator.Controller = new AnimatorOverrideController(own) { [state] = clip };
+            var played = new AnimatorOverrideController(own) { [state] = clip };
+            _clipOverrides[figure] = played;
+            animator.Controller = played;
         }
         figure.Play(state);
     }
+
+    // The controller each figure was last given to play a table's clip in place of a state's own.
+    private readonly Dictionary<MenuPlayer, AnimatorOverrideController> _clipOverrides = [];
 
     // The clip served at an address; none for an address the game serves nothing at (a load would fail).
     private static AnimationClip? ClipAt(string? address) =>

@@ -44,11 +44,20 @@ public static class GameScenes
             {
                 RegisterMaps(loop.Scenes, constants);
                 ModeIcons.Apply(constants);
-                EmoteIcons.Register(loop.Assets, constants);
-                CharmModels.Register(loop.Assets, constants);
-                Soldier.SoldierClips.RegisterTableClips(loop.Assets, constants);
+                RegisterTableAssets(loop.Assets, constants);
             }
         };
+    }
+
+    /// <summary>
+    /// Serves what the content tables name and the game makes itself: the emotes' pictures, the charms' models, the
+    /// emotes' and the takedown victims' clips.
+    /// </summary>
+    public static void RegisterTableAssets(Engine.Assets.AssetRegistry assets, Configuration.Constants constants)
+    {
+        EmoteIcons.Register(assets, constants);
+        CharmModels.Register(assets, constants);
+        Soldier.SoldierClips.RegisterTableClips(assets, constants);
     }
 
     /// <summary>Registers each built-in map's scene, once, with the match object, the camera, the way out and the controls every match scene carries.</summary>
