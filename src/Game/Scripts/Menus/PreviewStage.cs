@@ -152,7 +152,8 @@ public sealed class PreviewStage : Component
         ArgumentNullException.ThrowIfNull(item);
         ArgumentNullException.ThrowIfNull(loadout);
         byte type = item.ItemType;
-        Shown = item.Exists && item.SupportsPreview ? type : Nothing;
+        // The charm table's "None" is no item: the stage stays empty for it.
+        Shown = item.Exists && item.SupportsPreview && !ItemTypes.NamesNothing(type, item.ItemID) ? type : Nothing;
         RenderPlayer.SceneObject.SetActive(Shown is ItemTypes.Character or ItemTypes.CharacterSkin);
         TakedownPlayersRoot.SetActive(Shown == ItemTypes.Takedown);
         EmotePlayer.SceneObject.SetActive(Shown == ItemTypes.Emote);

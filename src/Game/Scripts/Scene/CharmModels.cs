@@ -74,20 +74,24 @@ public static class CharmModels
     public static Mesh Model(string id) => WeaponModels.Combine("Charm " + id, id switch
     {
         "lucky-dice" => Die(),
+        // Its face to -Z, towards whoever looks at the stage's front.
         "tiny-skull" =>
         [
             Shape(MeshShapes.Sphere(0.012f, 14, 8), new Vector3(0f, 0.004f, 0f)),
-            Box(0.014f, 0.008f, 0.012f, new Vector3(0f, -0.007f, 0.002f)),
-            Shape(MeshShapes.Sphere(0.0036f, 8, 5), new Vector3(0.0045f, 0.004f, 0.0095f), Details),
-            Shape(MeshShapes.Sphere(0.0036f, 8, 5), new Vector3(-0.0045f, 0.004f, 0.0095f), Details),
-            Box(0.003f, 0.003f, 0.002f, new Vector3(0f, -0.002f, 0.0115f), Details),
+            Box(0.014f, 0.008f, 0.012f, new Vector3(0f, -0.007f, -0.002f)),
+            Shape(MeshShapes.Sphere(0.0036f, 8, 5), new Vector3(0.0045f, 0.004f, -0.0095f), Details),
+            Shape(MeshShapes.Sphere(0.0036f, 8, 5), new Vector3(-0.0045f, 0.004f, -0.0095f), Details),
+            Box(0.003f, 0.003f, 0.002f, new Vector3(0f, -0.002f, -0.0115f), Details),
         ],
+        // A dome on a waist flaring to its rim, a loop on top and the clapper under the mouth.
         "brass-bell" =>
         [
-            Shape(MeshShapes.Cone(0.014f, 0.024f, 16), new Vector3(0f, -0.012f, 0f)),
-            Shape(MeshShapes.Cylinder(0.015f, 0.004f, 16), new Vector3(0f, -0.012f, 0f)),
-            Shape(MeshShapes.Sphere(0.005f, 10, 6), new Vector3(0f, 0.011f, 0f)),
-            Shape(MeshShapes.Sphere(0.0045f, 8, 5), new Vector3(0f, -0.016f, 0f), Details),
+            Shape(MeshShapes.Sphere(0.009f, 14, 8), new Vector3(0f, 0.006f, 0f)),
+            Shape(MeshShapes.Cylinder(0.009f, 0.012f, 16), new Vector3(0f, 0f, 0f)),
+            Shape(MeshShapes.Cylinder(0.0115f, 0.004f, 16), new Vector3(0f, -0.006f, 0f)),
+            Shape(MeshShapes.Cylinder(0.0135f, 0.003f, 16), new Vector3(0f, -0.009f, 0f)),
+            Shape(MeshShapes.Sphere(0.003f, 8, 5), new Vector3(0f, 0.0165f, 0f)),
+            Shape(MeshShapes.Sphere(0.004f, 8, 5), new Vector3(0f, -0.0125f, 0f), Details),
         ],
         "paper-crane" =>
         [
@@ -101,13 +105,13 @@ public static class CharmModels
         _ => [Box(0.022f, 0.022f, 0.022f, Vector3.Zero)],
     });
 
-    // A die: one pip on its front, two on its right, three on its top.
+    // A die: one pip on its front (-Z), two on its right, three on its top.
     private static WeaponModels.Part[] Die()
     {
         const float half = 0.011f, step = 0.005f;
         var parts = new List<WeaponModels.Part> { Box(2f * half, 2f * half, 2f * half, Vector3.Zero) };
         void Pip(Vector3 at) => parts.Add(Shape(MeshShapes.Sphere(0.0026f, 8, 5), at, Details));
-        Pip(new Vector3(0f, 0f, half));
+        Pip(new Vector3(0f, 0f, -half));
         Pip(new Vector3(half, step, step));
         Pip(new Vector3(half, -step, -step));
         for (int k = -1; k <= 1; k++)
