@@ -45,7 +45,7 @@ public sealed class ItemIconsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Lists))]
-    public void Every_row_of_an_editor_list_shows_its_items_picture_taken_one_a_frame(string list, Action<LoadoutManager> open)
+    public void Every_row_of_an_editor_list_shows_its_items_picture_taken_at_most_one_a_frame(string list, Action<LoadoutManager> open)
     {
         var menu = _client.LogInToTheMenu();
         menu.LoadoutButton.OnSubmit();
@@ -58,10 +58,12 @@ public sealed class ItemIconsTests : IDisposable
 
         StepUntilPhotographed(_client, menu.Icons);
 
+        // The charm list's "None" row takes the charm off: it names no item and shows no picture.
         Assert.All(editor.SelectableItemList.Concat(editor.SecondarySelectableItemList), row =>
         {
-            Assert.True(row.Icon.Enabled, $"The {list} row {row.Name.Content} shows no picture.");
-            Assert.NotNull(row.Icon.Sprite);
+            bool nothing = ItemTypes.NamesNothing(row.type, row.ID);
+            Assert.True(row.Icon.Enabled != nothing, $"The {list} row {row.Name.Content} shows {(nothing ? "a" : "no")} picture.");
+            Assert.True(row.Icon.Sprite is null == nothing);
         });
     }
 
