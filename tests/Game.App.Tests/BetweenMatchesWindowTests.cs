@@ -81,6 +81,9 @@ public class BetweenMatchesWindowTests
     // The Salute row (the list's first, 292 to 336: "None" is no row) and its Equip button, at the row's right end.
     private const int EquipX = 528 + 548 - 80, SaluteRowY = 292 + 22;
 
+    // The first row's picture, 60 x 40 at 12 from the row's left edge (528) and 2 below its top (292).
+    private const int RowIconLeft = 528 + 12, RowIconTop = 292 + 2, RowIconRight = RowIconLeft + 60, RowIconBottom = RowIconTop + 40;
+
     private static readonly (string Name, int Frame)[] ItemListShots =
         [("character", 980), ("class", 1040), ("gadget", 1100), ("emotes", 1160), ("emote-slot-2", 1220), ("takedown", 1280)];
 
@@ -105,6 +108,8 @@ public class BetweenMatchesWindowTests
                 [ScriptedTypings.Variable] = "New Player@520",
                 [FrameShots.Variable] = FrameShotsOf(folder, [.. ItemListShots, ("gadget-glided", 1420)]),
                 [AutomatedRun.ExitAfterFramesVariable] = "1440",
+                // Every frame drawn, as a player's are: the rows' pictures are photographed in the frames between the shots.
+                [AutomatedRun.HoldFrameRateVariable] = "1",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -116,6 +121,19 @@ public class BetweenMatchesWindowTests
             // takedown to buy.
             foreach (string name in new[] { "class", "gadget", "emotes", "takedown" })
                 Assert.True((await Picture(folder, name)).Count(880, 292, 1080, 492, IsAccent) > 500, $"The {name} list shows no Equip or Buy button.");
+            // Each row of these lists shows its item's picture at its left: the photograph's dark backdrop with the item
+            // on it; an emote its drawn light figure.
+            foreach (var (name, _) in ItemListShots)
+            {
+                var list = await Picture(folder, name);
+                if (name.StartsWith("emote", StringComparison.Ordinal))
+                {
+                    Assert.True(list.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, IsLight) > 60, $"The {name} list's first row shows no picture.");
+                    continue;
+                }
+                Assert.True(list.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, IsPanel) > 400, $"The {name} list's first row shows no picture.");
+                Assert.True(list.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, p => !IsPanel(p)) > 60, $"The {name} list's first row shows an empty picture.");
+            }
             // The strip marks the slot chosen in the accent: the first, then the second.
             var emotes = await Picture(folder, "emotes");
             var second = await Picture(folder, "emote-slot-2");
@@ -151,6 +169,8 @@ public class BetweenMatchesWindowTests
                 [ScriptedTypings.Variable] = "New Player@520",
                 [FrameShots.Variable] = FrameShotsOf(folder, [("vehicles", 1010), ("vehicles-air", 1090)]),
                 [AutomatedRun.ExitAfterFramesVariable] = "1110",
+                // Every frame drawn, as a player's are: the rows' pictures are photographed in the frames between the shots.
+                [AutomatedRun.HoldFrameRateVariable] = "1",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -162,6 +182,9 @@ public class BetweenMatchesWindowTests
                 // Vehicles are nobody's to equip or buy: their rows have no buttons; their skins below do (Buy, in the accent).
                 Assert.True(picture.Count(880, 292, 1080, 492, IsAccent) < 50, $"The {name} list shows Equip or Buy on a vehicle.");
                 Assert.True(picture.Count(880, 580, 1080, 700, IsAccent) > 500, $"The {name} skin list shows no Buy button.");
+                // The first vehicle's row shows its picture: the vehicle on the photograph's dark backdrop.
+                Assert.True(picture.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, IsPanel) > 300
+                    && picture.Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, p => !IsPanel(p)) > 60, $"The {name} list's first row shows no picture.");
             }
         }
         finally
@@ -171,13 +194,13 @@ public class BetweenMatchesWindowTests
     }
 
     // The editor's Muzzle tab, the second of the attachment row (607 to 681 by 242 to 286).
-    private const int MuzzleTabX = 644, AttachmentTabY = 264;
+    private const int MuzzleTabX = 644, CharmTabX = 1038, AttachmentTabY = 264;
 
     // The preview beside the editor, from its right edge (1100) and a gap to the panel's height (72 to 712).
     private const int PreviewLeft = 1112, PreviewRight = 1268, PreviewTop = 72, PreviewBottom = 712;
 
     private static readonly (string Name, int Frame)[] PreviewShots =
-        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-muzzle", 1072), ("preview-character", 1100), ("preview-emote", 1130), ("preview-gadget", 1155),
+        [("preview-weapon", 980), ("preview-weapon-turned", 1010), ("preview-muzzle", 1072), ("preview-charm", 1079), ("preview-character", 1100), ("preview-emote", 1130), ("preview-gadget", 1155),
             ("preview-vehicle", 1190)];
 
     [Fact]
@@ -187,7 +210,7 @@ public class BetweenMatchesWindowTests
         var folder = Directory.CreateTempSubdirectory("loadout-preview-window-test-");
         try
         {
-            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), At(MuzzleTabX, AttachmentTabY, 1012), "354,530@1080",
+            string clicks = string.Join(";", FirstRun, At(ColumnX, LoadoutY, 900), At(MuzzleTabX, AttachmentTabY, 1012), At(CharmTabX, AttachmentTabY, 1074), "354,530@1080",
                 At(TileLeftX, TileBottomY, 1110), At(TileRightX, TileTopY, 1140), At(VehiclesX, VehiclesY, 1160), At(EditorBackX, EditorBackY, 1200),
                 At(ColumnX, ShopY, 1220));
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -197,6 +220,8 @@ public class BetweenMatchesWindowTests
                 [ScriptedTypings.Variable] = "New Player@520",
                 [FrameShots.Variable] = FrameShotsOf(folder, [.. PreviewShots, ("preview-shop", 1270)]),
                 [AutomatedRun.ExitAfterFramesVariable] = "1280",
+                // Every frame drawn, as a player's are: the rows' pictures are photographed in the frames between the shots.
+                [AutomatedRun.HoldFrameRateVariable] = "1",
             }, Limit);
 
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -217,6 +242,11 @@ public class BetweenMatchesWindowTests
             var shop = await Picture(folder, "preview-shop");
             Assert.True(shop.Count(1032, 92, 1268, 692, IsPanel) > 30000 && shop.Count(1032, 92, 1268, 692, p => !IsPanel(p)) > 1500,
                 "The shop shows no offer on the stage beside it.");
+            // The weapon list's rows show the weapons' pictures, and so do the shop's offers (their rows 24 from the
+            // shop's left, 260, and 128 down from its top, 92).
+            Assert.True(shots["preview-weapon"].Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, p => !IsPanel(p)) > 30
+                && shots["preview-weapon"].Count(RowIconLeft, RowIconTop, RowIconRight, RowIconBottom, IsPanel) > 400, "The weapon list's first row shows no picture.");
+            Assert.True(shop.Count(260 + 24 + 12, 92 + 128 + 2, 260 + 24 + 72, 92 + 128 + 42, IsPanel) > 400, "The shop's first offer shows no picture.");
             // The figure stands taller than the weapon lies: its pixels reach further down the window.
             Assert.True(LowestOther(shots["preview-character"]) > LowestOther(shots["preview-weapon"]) + 100, "The character list shows no figure on the stage.");
         }

@@ -27,7 +27,7 @@ public sealed class PreviewStageTests : IDisposable
         {
             ("figure", stage.RenderPlayer.SceneObject.ActiveSelf), ("emote", stage.EmotePlayer.SceneObject.ActiveSelf),
             ("takedown", stage.TakedownPlayersRoot.ActiveSelf), ("weapon", stage.VoidWeapon.Toogle.ActiveSelf),
-            ("charm", stage.VoidCharm.ActiveSelf), ("object", stage.VoidObject is not null),
+            ("charm", stage.VoidCharm.ActiveSelf), ("object", stage.VoidObject is not null), ("class", stage.ClassPlayer.SceneObject.ActiveSelf),
         }.Where(p => p.Shown).Select(p => p.Name),
     ];
 
@@ -42,9 +42,11 @@ public sealed class PreviewStageTests : IDisposable
         { ItemTypes.Charm, 1, 0, ["charm"] },
         { ItemTypes.VehichleSkin, 0, 1, ["object"] },
         { ItemTypes.Gadget, 3, 0, ["object"] },
+        { ItemTypes.Class, 0, 0, ["class"] },
+        // A vehicle that sells no skins stands in its own paint.
+        { ItemTypes.VehichleSkin, 7, 0, ["object"] },
         // Kinds without a model of their own show nothing; so does an item the tables lack.
         { ItemTypes.Coin, 0, 0, [] },
-        { ItemTypes.Class, 0, 0, [] },
         { ItemTypes.WeaponSkin, 200, 0, [] },
     };
 
@@ -103,6 +105,52 @@ public sealed class PreviewStageTests : IDisposable
         // Closed, the editor's window lets the stage stop drawing.
         editor.Hide();
         Assert.False(stage.Camera.Enabled);
+    }
+
+    [Fact]
+    public void Each_charm_and_emote_of_the_tables_previews_as_itself()
+    {
+        var menu = LogInToTheMenu();
+        var tables = Configuration.Constants.Instance!;
+        var charms = Enumerable.Range(1, tables.CharmInfos.Length - 1).Select(id =>
+        {
+            menu.SetVoidItem(new BasicItemDetails(_client.Host.Data, ItemTypes.Charm, (byte)id, 0, 1, grant: false));
+            // The charm's model loads in the background: it is up by the next frame.
+            _client.Step();
+            return menu.Stage.VoidCharm.GetComponent<MeshFilter>()!.Mesh;
+        }).ToList();
+        Assert.All(charms, Assert.NotNull);
+        Assert.Equal(charms.Count, charms.Distinct().Count());
+
+        // Each emote's own clip stands in for the body's "Emote" clip; the wave is the body's own.
+        var clips = Enumerable.Range(1, tables.EmoteInfos.Length - 1).Select(id =>
+        {
+            menu.SetVoidItem(new BasicItemDetails(_client.Host.Data, ItemTypes.Emote, (byte)id, 0, 1, grant: false));
+            return menu.Stage.EmotePlayer.animator?.Controller is Engine.Animation.AnimatorOverrideController played
+                ? played[MenuPlayer.EmoteState] : null;
+        }).ToList();
+        Assert.All(clips, Assert.NotNull);
+        Assert.Equal(clips.Count, clips.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_takedowns_victim_falls_and_a_class_is_the_soldier_carrying_its_two_weapons()
+    {
+        var menu = LogInToTheMenu();
+        var tables = Configuration.Constants.Instance!;
+        menu.SetVoidItem(new BasicItemDetails(_client.Host.Data, ItemTypes.Takedown, 0, 0, 1, grant: false));
+        var hips = menu.Stage.TakedownVictimPlayer.Body.Bone(Soldier.SoldierSkeleton.Hips)!;
+        float standing = hips.Position.Y;
+        _client.Step(150);
+        Assert.True(hips.Position.Y < standing - 0.4f, $"The takedown's victim does not go down: his hips went from {standing} to {hips.Position.Y}.");
+
+        // The recon: a sniper rifle in his hands, a machine pistol at his hip.
+        var kit = tables.ClassInfos[3];
+        menu.SetVoidItem(new BasicItemDetails(_client.Host.Data, ItemTypes.Class, 3, 0, 1, grant: false));
+        Assert.Equal(["class"], ShownPreviews(menu.Stage));
+        Assert.Same(Weapons.WeaponModels.Split(kit.W1!.Type).Body, menu.Stage.ClassPlayer.Weapons[MenuPlayer.PrimarySlot]!.Body.Mesh);
+        Assert.True(menu.Stage.ClassSidearm.Toogle.ActiveSelf, "The class's second weapon is not at the soldier's hip.");
+        Assert.Same(Weapons.WeaponModels.Split(kit.W2!.Type).Body, menu.Stage.ClassSidearm.Body.Mesh);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ internal sealed class ClientGame : IDisposable
         GameScenes.Register(loop, static _ => { });
         GameScenes.RegisterMaps(loop.Scenes, Constants.Instance!);
         // As the start-up scene does once the tables are there.
-        global::SceneSetup.EmoteIcons.Register(loop.Assets, Constants.Instance!);
+        GameScenes.RegisterTableAssets(loop.Assets, Constants.Instance!);
         var holder = loop.Scenes.ActiveScene.CreateObject("network manager");
         Component.DontDestroyOnLoad(holder);
         holder.SetActive(false);

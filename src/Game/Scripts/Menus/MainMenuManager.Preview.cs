@@ -10,7 +10,14 @@ public sealed partial class MainMenuManager
 {
     public PreviewStage Stage = null!;
 
-    private void BuildPreviewStage(Scene scene) => Stage = PreviewStage.Build(scene);
+    /// <summary>The pictures of the lists' rows, photographed on a still stage of their own.</summary>
+    public ItemIcons Icons = null!;
+
+    private void BuildPreviewStage(Scene scene)
+    {
+        Stage = PreviewStage.Build(scene);
+        Icons = ItemIcons.Build(scene);
+    }
 
     /// <summary>
     /// Shows one item on the preview stage: a weapon as the editor's viewed loadout fits it (or the active loadout's,
@@ -19,10 +26,15 @@ public sealed partial class MainMenuManager
     public void SetVoidItem(BasicItemDetails item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        LoadOut loadout = LoadoutManager.Instance is { } editor && editor.SceneObject.ActiveSelf ? editor.C_Loadout
-            : Network?.Data.GetLoadout(Network.Data.CurrentLoadoutIndex) ?? new LoadOut();
-        Stage.SetVoidItem(item, loadout, Network?.UID ?? 0);
+        Stage.SetVoidItem(item, PreviewLoadout, Network?.UID ?? 0);
     }
+
+    /// <summary>Shows <paramref name="item"/>'s picture, as the preview stage would show it, in a list row's icon.</summary>
+    public void ShowIcon(Engine.UI.Image icon, BasicItemDetails item) => Icons.Show(icon, item, PreviewLoadout, Network?.UID ?? 0);
+
+    // The loadout previews dress and arm the soldier from: the editor's viewed one while it is open, else the active one.
+    private LoadOut PreviewLoadout => LoadoutManager.Instance is { } editor && editor.SceneObject.ActiveSelf ? editor.C_Loadout
+        : Network?.Data.GetLoadout(Network.Data.CurrentLoadoutIndex) ?? new LoadOut();
 
     /// <summary>Hides every preview of the stage.</summary>
     public void ClearVoidItem() => Stage.ClearVoidItem();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Configuration;
 using Connection;
+using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -8,6 +9,8 @@ using Engine.UI;
 using Menus.Loadout;
 using Menus.Shop;
 using SharedClasses;
+using Soldier;
+using Utilities;
 
 namespace Menus;
 
@@ -33,8 +36,11 @@ public sealed class PreviewStage : Component
     /// widest width as it turns), and that point's height: the camera stands back far enough to fit it in the window.
     /// </summary>
     public static readonly (float HalfHeight, float HalfWidth, float LookAt) FigureFraming = (1.0f, 0.45f, 0.95f), WeaponFraming = (0.5f, 0.55f, 1.2f),
-        CharmFraming = (0.08f, 0.08f, 1.2f), VehicleFraming = (2.0f, 3.6f, 1.0f), TakedownFraming = (1.0f, 0.9f, 0.95f),
+        CharmFraming = (0.08f, 0.08f, 1.2f), VehicleFraming = (2.0f, 3.6f, 1.0f), TakedownFraming = (1.0f, 1.4f, 0.8f),
         GadgetFraming = (0.6f, 0.7f, 0.3f);
+
+    /// <summary>The height a weapon on a still stage is framed by, for each metre of its length.</summary>
+    public const float StillWeaponHeight = 0.35f;
 
     /// <summary>How far above the looked-at point the camera stands, for each metre it stands back.</summary>
     public const float CameraRise = 0.15f;
@@ -50,6 +56,15 @@ public sealed class PreviewStage : Component
 
     public MenuPlayer EmotePlayer = null!, TakedownAttackerPlayer = null!, TakedownVictimPlayer = null!;
     public SceneObject TakedownPlayersRoot = null!;
+
+    /// <summary>The figure of the class previews: the player's soldier carrying the class's kit, its primary weapon in his hands.</summary>
+    public MenuPlayer ClassPlayer = null!;
+
+    /// <summary>The class's second weapon, at the class figure's hip.</summary>
+    public WeaponGroup ClassSidearm = null!;
+
+    /// <summary>Where the class figure's second weapon hangs from his hips.</summary>
+    public static readonly Vector3 SidearmAtHip = new(-0.19f, -0.08f, 0.02f);
 
     /// <summary>The weapon on the stage, held level at the framing's height.</summary>
     public WeaponGroup VoidWeapon = null!;
@@ -74,15 +89,21 @@ public sealed class PreviewStage : Component
     // The windows shown, in the order they opened: the stage draws into the last one's picture.
     private readonly List<PreviewWindow> _windows = [];
 
-    /// <summary>The stage of the menu scene, if it has one.</summary>
-    public static PreviewStage? Of(SceneManager scenes) => scenes?.FindObjectsOfType<PreviewStage>().FirstOrDefault();
+    /// <summary>Whether the turntable turns; the stills of the lists' icons are taken on one that does not.</summary>
+    public bool Turns { get; private set; } = true;
 
-    /// <summary>Builds the stage, empty, in <paramref name="scene"/>.</summary>
-    public static PreviewStage Build(Scene scene)
+    /// <summary>The turning stage of the menu scene that the pages' windows show, if it has one.</summary>
+    public static PreviewStage? Of(SceneManager scenes) => scenes?.FindObjectsOfType<PreviewStage>().FirstOrDefault(stage => stage.Turns);
+
+    /// <summary>
+    /// Builds the stage, empty, in <paramref name="scene"/> at <paramref name="place"/> (<see cref="Place"/> unless
+    /// given); a stage that does not turn stands at <paramref name="still"/> degrees.
+    /// </summary>
+    public static PreviewStage Build(Scene scene, Vector3? place = null, float? still = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var root = scene.CreateObject("Preview Stage");
-        root.Transform.Position = Place;
+        var root = scene.CreateObject(still is null ? "Preview Stage" : "Still Stage");
+        root.Transform.Position = place ?? Place;
         var stage = root.AddComponent<PreviewStage>();
         var lens = new SceneObject("Preview Camera", root.Transform);
         stage.Camera = lens.AddComponent<Camera>();
@@ -107,9 +128,16 @@ public sealed class PreviewStage : Component
         stage.VoidCharm = new SceneObject("Charm", stage.Turntable);
         stage.VoidCharm.Transform.LocalPosition = new Vector3(0f, CharmFraming.LookAt, 0f);
         stage.VoidCharm.Transform.LocalScale = new Vector3(5f);
-        stage.VoidCharm.AddComponent<MeshFilter>().Mesh = WeaponGroup.CharmModel;
-        stage.VoidCharm.AddComponent<MeshRenderer>().Material = stage.VoidWeapon.Renderer.Materials[0];
+        stage.VoidCharm.AddComponent<MeshFilter>();
+        stage.VoidCharm.AddComponent<MeshRenderer>();
+        stage.ClassPlayer = MenuPlayer.Build(stage.Turntable, "Class Player");
+        stage.ClassSidearm = WeaponGroup.Build(stage.ClassPlayer.Body.Bone(SoldierSkeleton.Hips) ?? stage.ClassPlayer.Transform);
+        // The sidearm hangs at his right hip, muzzle down, as if holstered.
+        stage.ClassSidearm.Toogle.Transform.LocalPosition = SidearmAtHip;
+        stage.ClassSidearm.Toogle.Transform.LocalRotation = Maths.Euler(90f, 0f, 0f);
         stage.VoidObjectsRoot = new SceneObject("Objects", stage.Turntable).Transform;
+        if (still is { } angle)
+            (stage.Turns, stage.Turned) = (false, angle);
         stage.ClearVoidItem();
         return stage;
     }
@@ -124,12 +152,14 @@ public sealed class PreviewStage : Component
         ArgumentNullException.ThrowIfNull(item);
         ArgumentNullException.ThrowIfNull(loadout);
         byte type = item.ItemType;
-        Shown = item.Exists && item.SupportsPreview ? type : Nothing;
+        // The charm table's "None" is no item: the stage stays empty for it.
+        Shown = item.Exists && item.SupportsPreview && !ItemTypes.NamesNothing(type, item.ItemID) ? type : Nothing;
         RenderPlayer.SceneObject.SetActive(Shown is ItemTypes.Character or ItemTypes.CharacterSkin);
         TakedownPlayersRoot.SetActive(Shown == ItemTypes.Takedown);
         EmotePlayer.SceneObject.SetActive(Shown == ItemTypes.Emote);
         VoidWeapon.Toogle.SetActive(Shown is ItemTypes.Weapon or ItemTypes.WeaponSkin);
         VoidCharm.SetActive(Shown == ItemTypes.Charm);
+        ClassPlayer.SceneObject.SetActive(Shown == ItemTypes.Class);
         DestroyVoidObject();
         LoadOut.Character character = loadout.CurrentCharacter;
         switch (Shown)
@@ -144,27 +174,46 @@ public sealed class PreviewStage : Component
                 RenderPlayer.SetupCharacterDP(item.ItemID, item.Skin);
                 break;
             case ItemTypes.Emote:
-                Perform(EmotePlayer, localPlayer, character, MenuPlayer.EmoteState);
+                Perform(EmotePlayer, localPlayer, character, MenuPlayer.EmoteState, Constants.Instance?.EmoteInfos.ElementAtOrDefault(item.ItemID)?.Clip_Ref);
                 break;
             case ItemTypes.Takedown:
-                Perform(TakedownAttackerPlayer, localPlayer, character, MenuPlayer.TakedownState);
-                Perform(TakedownVictimPlayer, localPlayer, character, MenuPlayer.IdleState);
+                var takedown = Constants.Instance?.TakedownInfos.ElementAtOrDefault(item.ItemID);
+                Perform(TakedownAttackerPlayer, localPlayer, character, MenuPlayer.TakedownState, takedown?.AttackerClip);
+                Perform(TakedownVictimPlayer, localPlayer, character, MenuPlayer.TakedownState, takedown?.VictimClip);
                 TakedownPlayersRoot.SetActive(true);
                 break;
-            case ItemTypes.VehichleSkin or ItemTypes.Gadget or ItemTypes.Class when Constants.Instance is { } tables && PreviewModel(tables, item) is { } address:
+            case ItemTypes.Charm:
+                SceneSetup.CharmModels.Dress(VoidCharm.GetComponent<MeshFilter>()!, VoidCharm.GetComponent<MeshRenderer>()!,
+                    Constants.Instance?.CharmInfos.ElementAtOrDefault(item.ItemID));
+                break;
+            case ItemTypes.Class when Constants.Instance is { } tables && tables.ClassInfos.ElementAtOrDefault(item.ItemID) is { } kit:
+                Perform(ClassPlayer, localPlayer, character, MenuPlayer.IdleState);
+                Arm(ClassPlayer.Weapons[MenuPlayer.PrimarySlot], tables, kit.W1);
+                Arm(ClassSidearm, tables, kit.W2);
+                break;
+            case ItemTypes.VehichleSkin or ItemTypes.Gadget when Constants.Instance is { } tables && PreviewModel(tables, item) is { } address:
                 VoidObject = SceneSetup.Templates.MatchTemplates.Model(VoidObjectsRoot, address, tables.vehichleInfos, item.Skin);
                 VoidObject.Transform.LocalPosition = Vector3.Zero;
                 break;
         }
     }
 
-    // The template an object preview shows: the vehicle of a vehicle skin, a gadget's or a class's own preview.
-    private static string? PreviewModel(Constants tables, BasicItemDetails item) => item.ItemType switch
+    // The template an object preview shows: the vehicle of a vehicle skin, a gadget's own preview.
+    private static string? PreviewModel(Constants tables, BasicItemDetails item) => item.ItemType == ItemTypes.VehichleSkin
+        ? tables.vehichleInfos.ElementAtOrDefault(item.ItemID)?.VehichleGO_Ref
+        : tables.GadgetInfos.ElementAtOrDefault(item.ItemID)?.PreviewPrefab_Ref;
+
+    // Puts a weapon of the tables on a rig, bare in its first skin; none empties the rig.
+    private static void Arm(WeaponGroup? rig, Constants tables, WeaponInfo? weapon)
     {
-        ItemTypes.VehichleSkin => tables.vehichleInfos.ElementAtOrDefault(item.ItemID)?.VehichleGO_Ref,
-        ItemTypes.Gadget => tables.GadgetInfos.ElementAtOrDefault(item.ItemID)?.PreviewPrefab_Ref,
-        _ => tables.ClassInfos.ElementAtOrDefault(item.ItemID)?.PreviewPrefab_Ref,
-    };
+        if (rig is null)
+            return;
+        int id = weapon is null ? -1 : Array.IndexOf(tables.weaponInfos, weapon);
+        if (id < 0)
+            rig.Toogle.SetActive(false);
+        else
+            rig.SetupWeaponDP(new LoadOut.Weapon { WeaponID = (ushort)id });
+    }
 
     /// <summary>Hides every preview and drops the object model made for the last one.</summary>
     public void ClearVoidItem()
@@ -175,6 +224,7 @@ public sealed class PreviewStage : Component
         EmotePlayer.SceneObject.SetActive(false);
         VoidWeapon.Toogle.SetActive(false);
         VoidCharm.SetActive(false);
+        ClassPlayer.SceneObject.SetActive(false);
         DestroyVoidObject();
     }
 
@@ -219,14 +269,31 @@ public sealed class PreviewStage : Component
     /// <summary>How much wider than its half length a weapon is framed, so that it never touches the window's edges.</summary>
     public const float WeaponMargin = 1.1f;
 
-    // A figure dressed as the player's soldier in the loadout's character, then playing the state named.
-    private static void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state)
+    // A figure dressed as the player's soldier in the loadout's character, then playing the state named: with the clip
+    // at the address given in place of the state's own, when the game has that clip.
+    private void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state, string? clipAddress = null)
     {
         figure.UID = player;
         figure.Setup(activate: true);
         figure.SetupCharacterDP((byte)character.CharacterID, character.Skin);
+        if (figure.animator is { Controller: { } controller } animator && ClipAt(clipAddress) is { } clip)
+        {
+            // Over the weapon's set of the figure's hold, not over a clip this stage put in before.
+            var own = _clipOverrides.GetValueOrDefault(figure) is { } last && ReferenceEquals(last, controller) ? last.BaseController : controller;
+            // The body's clip of each of these states is named as the state.
+            var played = new AnimatorOverrideController(own) { [state] = clip };
+            _clipOverrides[figure] = played;
+            animator.Controller = played;
+        }
         figure.Play(state);
     }
+
+    // The controller each figure was last given to play a table's clip in place of a state's own.
+    private readonly Dictionary<MenuPlayer, AnimatorOverrideController> _clipOverrides = [];
+
+    // The clip served at an address; none for an address the game serves nothing at (a load would fail).
+    private static AnimationClip? ClipAt(string? address) =>
+        address is { Length: > 0 } known && Engine.Timing.EngineLoop.Current.Assets.IsRegistered(known) ? new AssetReference(known).LoadAssetSync<AnimationClip>() : null;
 
     private void DestroyVoidObject()
     {
@@ -268,15 +335,23 @@ public sealed class PreviewStage : Component
 
     protected override void Update()
     {
-        Turned = (Turned + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
+        if (Turns)
+            Turned = (Turned + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
+        Frame();
+    }
+
+    /// <summary>Turns the turntable to <see cref="Turned"/> and stands the camera back to fit what is shown into its picture.</summary>
+    public void Frame()
+    {
         Turntable.LocalRotation = Maths.Euler(0f, Turned, 0f);
         var (halfHeight, halfWidth, lookAt) = Shown switch
         {
-            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * WeaponMargin * WeaponFraming.HalfHeight / WeaponFraming.HalfWidth,
+            // Turning, a weapon may be seen end on, as tall as it is long; a still one lies broadside, far lower than long.
+            ItemTypes.Weapon or ItemTypes.WeaponSkin => (WeaponReach * WeaponMargin * (Turns ? WeaponFraming.HalfHeight / WeaponFraming.HalfWidth : StillWeaponHeight),
                 WeaponReach * WeaponMargin, WeaponFraming.LookAt),
             ItemTypes.Charm => CharmFraming,
             ItemTypes.VehichleSkin => VehicleFraming,
-            ItemTypes.Gadget or ItemTypes.Class => GadgetFraming,
+            ItemTypes.Gadget => GadgetFraming,
             ItemTypes.Takedown => TakedownFraming,
             _ => FigureFraming,
         };

@@ -48,16 +48,28 @@ public static class GameScenes
                 GiveMemoryBack();
             }
         };
-        // The built-in maps and the modes' and emotes' pictures come from the content tables, which wake with Preload's kept objects.
+        // The built-in maps, the modes' and emotes' pictures, the charms' models and the emotes' and takedown victims' clips
+        // come from the content tables, which wake with Preload's kept objects.
         loop.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name == Preload && Configuration.Constants.Instance is { } constants)
             {
                 RegisterMaps(loop.Scenes, constants);
                 ModeIcons.Apply(constants);
-                EmoteIcons.Register(loop.Assets, constants);
+                RegisterTableAssets(loop.Assets, constants);
             }
         };
+    }
+
+    /// <summary>
+    /// Serves what the content tables name and the game makes itself: the emotes' pictures, the charms' models, the
+    /// emotes' and the takedown victims' clips.
+    /// </summary>
+    public static void RegisterTableAssets(Engine.Assets.AssetRegistry assets, Configuration.Constants constants)
+    {
+        EmoteIcons.Register(assets, constants);
+        CharmModels.Register(assets, constants);
+        Soldier.SoldierClips.RegisterTableClips(assets, constants);
     }
 
     /// <summary>Registers each built-in map's scene, once, with the match object, the camera, the way out and the controls every match scene carries.</summary>

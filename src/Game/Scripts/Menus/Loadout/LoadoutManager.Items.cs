@@ -115,6 +115,7 @@ public sealed partial class LoadoutManager
             int itemID = id;
             (row.ID, row.type) = (itemID, kind.Type);
             row.Name.Content = info.Name;
+            ShowIcon(row, kind.Type, itemID);
             CalculateItemIconState(row);
             row.OnHighlight = () => HighlightItem(kind, itemID);
             row.OnActivate = () => ActivateItem(kind, itemID);

@@ -58,7 +58,9 @@ public sealed partial class LoadoutManager
             int weaponID = id;
             row.ID = weaponID;
             row.type = ItemTypes.Weapon;
-            row.Name.Content = WeaponTitle((ushort)weaponID, weaponSlot.GetWeaponCache((ushort)weaponID).Skin);
+            // The slot remembers a skin for every weapon listed, as the list shows it.
+            weaponSlot.GetWeaponCache((ushort)weaponID);
+            ShowTitle(row);
             CalculateWeaponIconState(row);
             row.OnHighlight = () =>
             {
@@ -122,7 +124,7 @@ public sealed partial class LoadoutManager
             int characterID = id;
             row.ID = characterID;
             row.type = ItemTypes.Character;
-            row.Name.Content = CharacterTitle((ushort)characterID, C_Loadout.GetCharacterCache((ushort)characterID).Skin);
+            ShowTitle(row);
             CalculateCharacterIconState(row);
             row.OnHighlight = () => HighlightCharacter(characterID);
             row.OnActivate = () => Activated(() => Network?.ActivateCharacter(currentLoadoutID, (ushort)characterID), () => HighlightCharacter(characterID));
@@ -190,12 +192,32 @@ public sealed partial class LoadoutManager
             case ItemTypes.Gadget or ItemTypes.Emote or ItemTypes.Takedown or ItemTypes.Class: CalculateItemIconState(row); break;
             default: CalculateWeaponAttachmentIconState(row); break;
         }
+        ShowTitle(row);
+    }
+
+    /// <summary>
+    /// Names a weapon, character or vehicle row's item in the skin the loadout (for vehicles the account) remembers for
+    /// it, and shows it in that skin in the row's picture.
+    /// </summary>
+    private void ShowTitle(SelectableItem row)
+    {
         if (row.type == ItemTypes.Weapon)
-            row.Name.Content = WeaponTitle((ushort)row.ID, C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)row.ID));
+        {
+            byte skin = (byte)C_Loadout.WeaponSlots[currentWeaponSlot].GetSkinCache((ushort)row.ID);
+            row.Name.Content = WeaponTitle((ushort)row.ID, skin);
+            ShowIcon(row, ItemTypes.WeaponSkin, row.ID, skin);
+        }
         else if (row.type == ItemTypes.Character)
-            row.Name.Content = CharacterTitle((ushort)row.ID, C_Loadout.GetCharacterCache((ushort)row.ID).Skin);
+        {
+            byte skin = C_Loadout.GetCharacterCache((ushort)row.ID).Skin;
+            row.Name.Content = CharacterTitle((ushort)row.ID, skin);
+            ShowIcon(row, ItemTypes.CharacterSkin, row.ID, skin);
+        }
         else if (row.type == ItemTypes.VehichleSkin)
+        {
             row.Name.Content = VehichleTitle((ushort)row.ID);
+            ShowIcon(row, ItemTypes.VehichleSkin, row.ID, MyData.GetVehichleData((ushort)row.ID).Skin);
+        }
     }
 
     /// <summary>Marks the main list's row of item <paramref name="id"/> and glides it into view; false when no row has it.</summary>
@@ -280,6 +302,10 @@ public sealed partial class LoadoutManager
                 break;
         }
     }
+
+    /// <summary>Shows in a row's icon the item as the preview stage would show it; a weapon with the attachments given (none unless given).</summary>
+    private void ShowIcon(SelectableItem row, byte type, int id, byte skin = 0, int[]? attachments = null) =>
+        row.ShowIcon(new BasicItemDetails(MyData, type, (byte)id, skin, 1, grant: false) { Attachements = attachments ?? new int[BasicItemDetails.AttachmentCount] });
 
     private SelectableItem NewMainRow(string name)
     {

@@ -64,6 +64,7 @@ public sealed partial class LoadoutManager
             row.ID = skinIndex;
             row.type = type;
             row.Name.Content = skin.Name;
+            ShowIcon(row, type, ownerID, (byte)skinIndex);
             state(row);
             row.OnHighlight = () => MarkSkin(skinIndex);
             row.OnActivate = () => SkinActivated(() => equip(skinIndex), () => state(row), skinIndex);
@@ -183,6 +184,7 @@ public sealed partial class LoadoutManager
             row.ID = id;
             row.type = kind.Kind;
             row.Name.Content = catalogue.ElementAtOrDefault(id)?.Name ?? "";
+            ShowAttachmentIcon(row, weapon);
             CalculateWeaponAttachmentIconState(row);
             int position = k;
             ushort weaponID = weapon.WeaponID;
@@ -251,6 +253,19 @@ public sealed partial class LoadoutManager
             Slot = currentWeaponSlot,
             Attachements = overrides,
         });
+    }
+
+    // An attachment row's picture: a charm alone, any other attachment alone on the slot's weapon in its skin.
+    private void ShowAttachmentIcon(SelectableItem row, LoadOut.Weapon weapon)
+    {
+        if (row.type == ItemTypes.Charm)
+        {
+            ShowIcon(row, ItemTypes.Charm, row.ID);
+            return;
+        }
+        int[] attachments = new int[BasicItemDetails.AttachmentCount];
+        attachments[PreviewPosition(row.type)] = row.ID;
+        ShowIcon(row, ItemTypes.WeaponSkin, weapon.WeaponID, weapon.Skin, attachments);
     }
 
     /// <summary>Where an attachment kind stands among a preview's attachments: scope to magazine in turn, then the charm.</summary>

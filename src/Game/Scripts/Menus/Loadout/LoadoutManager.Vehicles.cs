@@ -53,7 +53,7 @@ public sealed partial class LoadoutManager
             int vehicleID = id;
             row.ID = vehicleID;
             row.type = ItemTypes.VehichleSkin;
-            row.Name.Content = VehichleTitle((ushort)vehicleID);
+            ShowTitle(row);
             CalculateVehichleIconState(row);
             row.OnHighlight = () =>
             {

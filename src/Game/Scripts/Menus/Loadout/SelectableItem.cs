@@ -23,6 +23,9 @@ public sealed class SelectableItem : Component
     /// <summary>The <see cref="SharedClasses.ItemTypes"/> kind the row shows.</summary>
     public byte type;
 
+    /// <summary>The item's picture, at the row's left; off while it has none.</summary>
+    public Image Icon = null!;
+
     public new Text Name = null!;
     public Text Status = null!, Level = null!, Price = null!;
 
@@ -48,7 +51,11 @@ public sealed class SelectableItem : Component
         row.HighlightedGO = marker.SceneObject;
         row.HighlightedGO.SetActive(false);
         float width = content.SizeDelta.X;
-        row.Name = LobbyKit.TextBox(rect.Transform, "Name", 16f, 0f, new Vector2(width * 0.36f, Height), "", ScreenKit.BodySize);
+        var icon = LobbyKit.Box(rect.Transform, "Icon", 12f, 2f, IconSize);
+        row.Icon = icon.SceneObject.AddComponent<Image>();
+        (row.Icon.RaycastTarget, row.Icon.Enabled) = (false, false);
+        float nameLeft = 18f + IconSize.X;
+        row.Name = LobbyKit.TextBox(rect.Transform, "Name", nameLeft, 0f, new Vector2(width * 0.36f + 16f - nameLeft, Height), "", ScreenKit.BodySize);
         row.Level = LobbyKit.TextBox(rect.Transform, "Level", 16f + width * 0.36f, 0f, new Vector2(60f, Height), "", ScreenKit.SmallSize);
         row.Level.Color = ScreenKit.Palette.Muted;
         // The status reaches to the buttons: it is never set beside a price, and a level to unlock at is long.
@@ -66,6 +73,12 @@ public sealed class SelectableItem : Component
         row.BuyButton.OnClick += () => row.OnBuy?.Invoke();
         return row;
     }
+
+    /// <summary>The icon's size on the row, in canvas units: the photographs' shape.</summary>
+    public static readonly Vector2 IconSize = new(60f, 40f);
+
+    /// <summary>Shows <paramref name="item"/>'s picture in the row's icon (no picture outside the menu).</summary>
+    public void ShowIcon(Shop.BasicItemDetails item) => MainMenuManager.Instance?.ShowIcon(Icon, item);
 
     private static Button RowButton(Transform row, string name, float left, string caption, bool primary)
     {

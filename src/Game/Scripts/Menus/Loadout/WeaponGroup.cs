@@ -23,14 +23,10 @@ public sealed class WeaponGroup
     public SceneObject CharmToogle = null!;
 
     public MeshFilter CharmF = null!;
+    public MeshRenderer CharmRenderer = null!;
 
     /// <summary>Where a charm hangs on a weapon whose table gives no place: below the back of the receiver.</summary>
     public static readonly Vector3 DefaultCharmPos = new(0.03f, -0.04f, -0.05f);
-
-    private static readonly Lazy<Mesh> s_charm = new(() => MeshShapes.Box(new Vector3(0.022f)));
-
-    /// <summary>The model of every charm: the tables name none of their own.</summary>
-    public static Mesh CharmModel => s_charm.Value;
 
     /// <summary>The attachments' parts, by <see cref="ItemTypes"/> kind.</summary>
     public readonly Dictionary<byte, (MeshFilter Filter, MeshRenderer Renderer)> Attachments = [];
@@ -53,7 +49,7 @@ public sealed class WeaponGroup
         }
         group.CharmToogle = new SceneObject("Charm", root.Transform);
         var charm = new SceneObject("Charm Model", group.CharmToogle.Transform);
-        charm.AddComponent<MeshRenderer>().Material = group.Renderer.Materials[0];
+        group.CharmRenderer = charm.AddComponent<MeshRenderer>();
         group.CharmF = charm.AddComponent<MeshFilter>();
         group.CharmToogle.SetActive(false);
         root.SetActive(false);
@@ -86,7 +82,7 @@ public sealed class WeaponGroup
         Fit(ItemTypes.Stock, weapon.Stock, AttachmentModels.Stock, info.StockPos);
         Fit(ItemTypes.Laser, weapon.Laser, AttachmentModels.Laser, AttachmentModels.Mount(info.LaserPos, AttachmentModels.DefaultLaserPos));
         Fit(ItemTypes.Mag, weapon.Mag, AttachmentModels.Mag, info.MagPos);
-        CharmF.Mesh = weapon.Charm != 0 ? CharmModel : null;
+        SceneSetup.CharmModels.Dress(CharmF, CharmRenderer, weapon.Charm != 0 ? tables.CharmInfos.ElementAtOrDefault(weapon.Charm) : null);
         CharmToogle.Transform.LocalPosition = AttachmentModels.Mount(info.CharmPos, DefaultCharmPos);
         CharmToogle.SetActive(weapon.Charm != 0);
         Toogle.SetActive(true);

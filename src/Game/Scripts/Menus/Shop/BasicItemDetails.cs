@@ -71,8 +71,10 @@ public sealed class BasicItemDetails
             ItemTypes.Emote => tables.EmoteInfos.ElementAtOrDefault(id) is { } e ? (e.Name, e.UnlockMode, e.Price, e.Description) : null,
             ItemTypes.Takedown => tables.TakedownInfos.ElementAtOrDefault(id) is { } t ? (t.Name, t.UnlockMode, t.Price, t.Description) : null,
             ItemTypes.Gadget => tables.GadgetInfos.ElementAtOrDefault(id) is { } g ? (g.Name, g.PurchaseMode, g.Price, g.Description) : null,
-            ItemTypes.VehichleSkin => tables.vehichleInfos.ElementAtOrDefault(id) is { } v && v.Skins.ElementAtOrDefault(skin) is { } s
-                ? (v.Name + " " + s.Name, s.UnlockMode, s.Price, s.Description) : null,
+            ItemTypes.VehichleSkin => tables.vehichleInfos.ElementAtOrDefault(id) is not { } v ? null
+                : v.Skins.ElementAtOrDefault(skin) is { } s ? (v.Name + " " + s.Name, s.UnlockMode, s.Price, s.Description)
+                // A vehicle that sells no skins is seen in its own paint, its skin 0.
+                : v.Skins.Length == 0 && skin == 0 ? (v.Name, UnlockModes.Free, 0, v.Description) : null,
             ItemTypes.Charm => Of(tables.CharmInfos.ElementAtOrDefault(id)),
             ItemTypes.Class => Of(tables.ClassInfos.ElementAtOrDefault(id)),
             ItemTypes.Crate => Of(tables.CrateInfos.ElementAtOrDefault(id)),

@@ -108,6 +108,7 @@ public sealed class ShopManager : Component
         tile.ID = id;
         tile.type = details.ItemType;
         tile.Name.Content = details.Name;
+        tile.ShowIcon(details);
         tile.Price.Content = LoadoutManager.PriceText(details.UnlockMode, details.Price);
         tile.BuyButton.SceneObject.SetActive(true);
         tile.OnBuy = () => Buy(details, menuType, bought);
