@@ -36,18 +36,6 @@ public static class GameScenes
             Backdrop.Build(scene);
             Menus.MainMenuManager.Build(scene);
         });
-        // A match leaves most of what it held to the collector, which a quiet menu would not wake for some time: back
-        // in the menu from a match, the memory is collected and given back at once, while the menu is loading anyway.
-        var matchLeft = false;
-        loop.Scenes.SceneUnloaded += scene => matchLeft |= scene.Name is not (First or Preload or MainMenu);
-        loop.Scenes.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name == MainMenu && matchLeft)
-            {
-                matchLeft = false;
-                GiveMemoryBack();
-            }
-        };
         // The built-in maps, the modes' and emotes' pictures, the charms' models and the emotes' and takedown victims' clips
         // come from the content tables, which wake with Preload's kept objects.
         loop.Scenes.SceneLoaded += (scene, _) =>
@@ -91,12 +79,6 @@ public static class GameScenes
             MatchFlow.EndGameBoard.Build(scene, match);
             Replay.ReplayManager.Build(scene, match);
         });
-    }
-
-    private static void GiveMemoryBack()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Loads the first scene; from there the game walks on by itself.</summary>
