@@ -28,9 +28,8 @@ public sealed class InMatchMessagesTests : IDisposable
     [Fact]
     public void The_rooms_messages_reach_the_match_and_a_hit_reaches_the_local_soldier()
     {
-        _client.LogIn();
-        // The menu plays once it shows the player's profile.
-        _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.PlayerName.Content == "Firstplayer");
+        // The menu plays once this device's menu shows the player's profile (a menu of a test before may linger).
+        _client.LogInToTheMenu();
         // The host's bots stand still, so that none of them hurts the player between the test's hit and its check.
         PlayerPrefs.SetBool(Configuration.SettingsManager.DummyBotsKey, true);
         MainMenuManager.Instance!.PlayButton.OnSubmit();
