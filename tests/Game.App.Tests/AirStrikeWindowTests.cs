@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Game.App.Tests;
 
 // The air strike in a real window: in a bot match on the harbour the player waits at his spawn until his gadget has
-// charged, looks a little down at the quay ahead and calls his strike in with the gadget key; its bombs come down
-// in a row across the point from high above and burst on the quay one after another. It needs a display (a virtual
+// charged, looks down at the ground a few metres ahead and calls his strike in with the gadget key; its bombs come
+// down in a row across the point from high above and burst there one after another. It needs a display (a virtual
 // one will do).
 public class AirStrikeWindowTests
 {
@@ -18,10 +18,12 @@ public class AirStrikeWindowTests
         try
         {
             int call = await GadgetWindowRun.Prepare(folder, name, "Air Strike");
-            // He looks down by some 12 degrees, at the ground a few metres ahead, before he calls the strike in.
+            // He looks down by some 25 degrees before he calls the strike in: wherever his spawn put him, on the quay or
+            // on a warehouse roof, the point under the cross-hair is a few metres ahead and the blasts fill the view
+            // (looking almost level from a roof, the point lay 150 m off and its blasts were specks).
             var moves = new List<string>();
-            for (int i = 0; i < 2; i++)
-                moves.Add(string.Create(CultureInfo.InvariantCulture, $"0,15@{call - 30 + i}"));
+            for (int i = 0; i < 4; i++)
+                moves.Add(string.Create(CultureInfo.InvariantCulture, $"0,16@{call - 30 + i}"));
             var keys = new List<string> { string.Create(CultureInfo.InvariantCulture, $"y@{call}-{call + 1}") };
             var shot = (string moment) => Path.Combine(folder.FullName, $"strike-{moment}.png");
             // Before the call, then every five frames while the bombs fall and burst, and once the smoke has risen.
