@@ -46,6 +46,20 @@ public sealed class AssetRegistry(MainThreadDispatcher dispatcher)
 
     public bool IsRegistered(string address) => _syncLoaders.ContainsKey(address) || _asyncLoaders.ContainsKey(address);
 
+    /// <summary>
+    /// Serves <paramref name="load"/> at <paramref name="address"/> unless the address is empty or something already
+    /// serves it: content names addresses that the game's own assets may serve first, and those stay.
+    /// </summary>
+    public void RegisterIfUnserved(string? address, Func<object?> load)
+    {
+        if (!string.IsNullOrEmpty(address) && !IsRegistered(address))
+            Register(address, load);
+    }
+
+    /// <summary>Loads what is served at <paramref name="address"/>; nothing for an empty address or one nothing serves, where a load would fail.</summary>
+    public T? LoadIfServed<T>(string? address) where T : class =>
+        !string.IsNullOrEmpty(address) && IsRegistered(address) ? Load<T>(address) : null;
+
     public bool IsCached(string address) => _handles.ContainsKey(address);
 
     /// <summary>Starts or joins the load of an address; completion is reported through the handle.</summary>

@@ -55,6 +55,23 @@ public class AssetRegistryTests
     }
 
     [Fact]
+    public void Content_addresses_are_served_only_where_nothing_serves_them_yet_and_load_only_where_served()
+    {
+        Assets.Register("Clips/Wave", () => "own wave");
+
+        Assets.RegisterIfUnserved("Clips/Wave", () => "table wave");
+        Assets.RegisterIfUnserved("Clips/Salute", () => "table salute");
+        Assets.RegisterIfUnserved("", () => "nothing");
+        Assets.RegisterIfUnserved(null, () => "nothing");
+
+        Assert.Equal("own wave", Assets.LoadIfServed<string>("Clips/Wave"));
+        Assert.Equal("table salute", Assets.LoadIfServed<string>("Clips/Salute"));
+        Assert.False(Assets.IsRegistered(""));
+        Assert.Null(Assets.LoadIfServed<string>("Clips/Unknown"));
+        Assert.Null(Assets.LoadIfServed<string>(null));
+    }
+
+    [Fact]
     public void A_failed_background_load_completes_every_caller_with_nothing()
     {
         using var redirect = LifecycleTests.CaptureLog(out var log);

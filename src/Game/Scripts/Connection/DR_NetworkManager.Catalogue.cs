@@ -41,7 +41,6 @@ public sealed partial class DR_NetworkManager
     // A takedown whose own clip is not among the game's animations plays the body's takedown clip, so the server
     // lets it run that long; no load is tried for it, which would fail at every start.
     private static float ClipLength(string? address) =>
-        string.IsNullOrEmpty(address) || !EngineLoop.Current.Assets.IsRegistered(address)
-            ? Soldier.SoldierClips.Get(Soldier.PlayerControlls.TakedownState).Length
-            : new AssetReference(address).LoadAssetSync<AnimationClip>()?.Length ?? 0;
+        EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(address)?.Length
+            ?? Soldier.SoldierClips.Get(Soldier.PlayerControlls.TakedownState).Length;
 }

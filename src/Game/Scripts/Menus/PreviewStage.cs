@@ -292,8 +292,7 @@ public sealed class PreviewStage : Component
     private readonly Dictionary<MenuPlayer, AnimatorOverrideController> _clipOverrides = [];
 
     // The clip served at an address; none for an address the game serves nothing at (a load would fail).
-    private static AnimationClip? ClipAt(string? address) =>
-        address is { Length: > 0 } known && Engine.Timing.EngineLoop.Current.Assets.IsRegistered(known) ? new AssetReference(known).LoadAssetSync<AnimationClip>() : null;
+    private static AnimationClip? ClipAt(string? address) => Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(address);
 
     private void DestroyVoidObject()
     {

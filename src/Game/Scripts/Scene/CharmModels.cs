@@ -28,10 +28,8 @@ public static class CharmModels
         foreach (var charm in constants.CharmInfos)
         {
             string id = charm.ID ?? "";
-            if (charm.mesh_Ref is { Length: > 0 } mesh && !assets.IsRegistered(mesh))
-                assets.Register(mesh, () => Model(id));
-            if (charm.mat_Ref is { Length: > 0 } material && !assets.IsRegistered(material))
-                assets.Register(material, () => new Material("Charm " + id) { Color = ColourOf(id) });
+            assets.RegisterIfUnserved(charm.mesh_Ref, () => Model(id));
+            assets.RegisterIfUnserved(charm.mat_Ref, () => new Material("Charm " + id) { Color = ColourOf(id) });
         }
     }
 

@@ -19,14 +19,12 @@ public static partial class SoldierClips
         foreach (var emote in constants.EmoteInfos)
         {
             string id = emote.ID ?? "";
-            if (emote.Clip_Ref is { Length: > 0 } address && !assets.IsRegistered(address))
-                assets.Register(address, () => EmoteClip(id));
+            assets.RegisterIfUnserved(emote.Clip_Ref, () => EmoteClip(id));
         }
         foreach (var takedown in constants.TakedownInfos)
         {
             string id = takedown.ID ?? "";
-            if (takedown.VictimClip is { Length: > 0 } address && !assets.IsRegistered(address))
-                assets.Register(address, () => VictimClip(id));
+            assets.RegisterIfUnserved(takedown.VictimClip, () => VictimClip(id));
         }
     }
 
