@@ -29,10 +29,11 @@ public static class Log
 {
     private static volatile ILogSink s_sink = new ConsoleLogSink();
 
-    // A test or tool that captures lines must not see lines written by other threads, and must not hide its own
-    // lines from the process sink of other threads; hence a thread-local override instead of swapping the sink.
-    [ThreadStatic]
-    private static ILogSink? t_override;
+    // A test or tool that captures lines must not see lines written elsewhere, and must not hide its own lines from
+    // the process sink of others; hence an override of its own flow instead of swapping the sink. It follows the flow,
+    // not the thread: a scope opened before an await and closed after it on another thread would otherwise leave the
+    // first thread writing into a finished capture, and reset the second.
+    private static readonly AsyncLocal<ILogSink?> s_override = new();
 
     public static ILogSink Sink
     {
@@ -48,17 +49,17 @@ public static class Log
 
     public static void Exception(Exception exception, string context) => Write(LogLevel.Exception, context, exception);
 
-    /// <summary>Sends this thread's lines to <paramref name="sink"/> until the returned scope is disposed.</summary>
+    /// <summary>Sends the lines of this flow (this thread and what it awaits) to <paramref name="sink"/> until the returned scope is disposed.</summary>
     public static IDisposable RedirectThread(ILogSink sink)
     {
-        var previous = t_override;
-        t_override = sink;
+        var previous = s_override.Value;
+        s_override.Value = sink;
         return new RedirectScope(previous);
     }
 
     private static void Write(LogLevel level, string message, Exception? exception)
     {
-        var sink = t_override ?? s_sink;
+        var sink = s_override.Value ?? s_sink;
         try
         {
             sink.Write(level, message, exception);
@@ -71,6 +72,6 @@ public static class Log
 
     private sealed class RedirectScope(ILogSink? previous) : IDisposable
     {
-        public void Dispose() => t_override = previous;
+        public void Dispose() => s_override.Value = previous;
     }
 }
