@@ -25,6 +25,9 @@ public sealed class DrawnRecord
         return s_byScenes.GetValue(scenes, manager => new DrawnRecord(manager.Time));
     }
 
+    /// <summary>The record of the engine loop running on this thread.</summary>
+    public static DrawnRecord Current => Of(EngineLoop.Current.Scenes);
+
     /// <summary>A camera's picture was culled this frame or the one before: the record tells what is in view.</summary>
     public bool IsCurrent => _pass > 0 && _passFrame >= _time.FrameCount - 1;
 
