@@ -60,6 +60,18 @@ public sealed class AimPoseTests : IDisposable
         // Crouched the pivot goes over to the crouch's place; in first person the chest keeps the animator's pose.
         local.State = States.Crouching;
         _client.StepUntil(() => Vector3.Distance(pivot.Transform.LocalPosition with { Y = 0 }, pivot.CrouchPostion with { Y = 0 }) < 0.01f);
+        // On a ladder it keeps its place, and still follows the pitch and stands at its height.
+        var held = pivot.Transform.LocalPosition;
+        camera.Xrot = -20;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            // Held there each frame: off a ladder the soldier's own step would stand him up again.
+            local.State = States.ClimbingLadder;
+            _client.Step();
+        }
+        Assert.True(Vector3.Distance(held with { Y = 0 }, pivot.Transform.LocalPosition with { Y = 0 }) < 0.001f, $"On the ladder the pivot went from {held} to {pivot.Transform.LocalPosition}.");
+        Assert.Equal(-20, pivot.Pitch, 1f);
+        Assert.Equal(hips.Position.Y + (2 * pivot.YOffset), pivot.Transform.Position.Y, 0.01f);
         local.State = States.Standing;
         match.CameraMode = CameraModes.FPS;
         _client.StepUntil(() => camera.ShowFps);
