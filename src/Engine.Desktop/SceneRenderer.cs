@@ -29,6 +29,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly SceneContents _contents = new();
     private readonly List<MeshDraw> _opaque = [];
     private readonly List<MeshDraw> _transparent = [];
+    private readonly List<CulledRenderer> _culled = [];
 
     /// <summary>The textures of this renderer's cameras, which the interface shows a camera's picture from.</summary>
     internal GpuTextures Textures => _textures;
@@ -50,6 +51,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Cameras project against the same screen size the interface lays itself out on: the window's.
         UISystem.Of(_scenes).SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _contents.Collect(_scenes);
+        DrawnRecord.Of(_scenes).BeginFrame();
         _counting = default;
         var settings = RenderSettings.Of(_scenes);
         var cameras = _contents.Cameras
@@ -196,7 +198,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void SetSky(string name, Vector3 value) =>
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);
 
-    // Gathers what the view sees, culled against its frustum: opaque parts near to far, so the depth test spares the
+    // Gathers what the view sees, culled against its frustum (and recorded as drawn): opaque parts near to far, so the depth test spares the
     // shading of what nearer walls hide, and transparent ones far to near, so each blends over what lies behind it.
     private void CollectDraws(Camera camera)
     {
@@ -204,22 +206,11 @@ public sealed partial class SceneRenderer : IDisposable
         _transparent.Clear();
         var eye = camera.Transform.Position;
         var worldToClip = camera.WorldToClipMatrix;
-        var frustum = new Frustum(worldToClip);
         var view = camera.PixelRect;
-        foreach (var renderer in _contents.MeshRenderers)
+        _culled.Clear();
+        ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled);
+        foreach (var (renderer, mesh, model, bounds) in _culled)
         {
-            if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
-                renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.VertexCount == 0 || camera.LeavesOutLevel(renderer))
-            {
-                continue;
-            }
-
-            var model = renderer.Transform.LocalToWorldMatrix;
-            var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
-            // What lies wholly outside the view, is a detail too small to make out or lies beyond the far plane's
-            // reach costs nothing but this test.
-            if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds))
-                continue;
             CountBox(bounds, worldToClip, view);
             var distance = Vector3.DistanceSquared(eye, bounds.Center);
             var parts = _meshes.Get(mesh);

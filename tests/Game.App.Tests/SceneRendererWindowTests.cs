@@ -44,6 +44,37 @@ public class SceneRendererWindowTests
     }
 
     [Fact]
+    public void The_renderer_records_what_it_drew_the_box_ahead_is_visible_the_one_behind_and_the_hidden_one_are_not()
+    {
+        using var stage = new BlackStage();
+        MeshRenderer Box(string name, float z)
+        {
+            var box = stage.Scene.CreateObject(name);
+            box.Transform.Position = new System.Numerics.Vector3(0f, 0f, z);
+            box.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(System.Numerics.Vector3.One);
+            var renderer = box.AddComponent<MeshRenderer>();
+            renderer.Material = new Material(name) { Color = Color.White };
+            return renderer;
+        }
+
+        RenderSettings.Of(stage.Loop.Scenes).AmbientLight = Color.White;
+        RenderSettings.Of(stage.Loop.Scenes).Fog = false;
+        var ahead = Box("Ahead", 5f);
+        var behind = Box("Behind", -5f);
+        var hidden = Box("Hidden", 4f);
+        hidden.Enabled = false;
+        stage.Loop.Step(1f / 60f);
+        Assert.False(ahead.IsVisible);
+
+        var image = PngImage.Decode(stage.ThirdFrame());
+        Assert.True(PngImage.Rgb(image[160, 90]).R > 100, $"The box ahead is not in the picture: {PngImage.Rgb(image[160, 90])} at its middle.");
+        Assert.True(DrawnRecord.Of(stage.Loop.Scenes).IsCurrent);
+        Assert.True(ahead.IsVisible);
+        Assert.False(behind.IsVisible);
+        Assert.False(hidden.IsVisible);
+    }
+
+    [Fact]
     public void The_sun_glints_off_a_smooth_ball_and_not_off_a_rough_one_of_the_same_colour()
     {
         using var stage = new BlackStage();

@@ -87,6 +87,21 @@ public sealed class LodGroup : Component
         return -1;
     }
 
+    /// <summary>Whether a camera drew any renderer of any of the group's levels in the latest frame.</summary>
+    public bool IsAnyLevelVisible
+    {
+        get
+        {
+            foreach (var renderer in _renderers)
+            {
+                if (renderer.LodGroup == this && renderer.IsVisible)
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Whether <paramref name="camera"/> draws <paramref name="renderer"/> at the level it sees this group at.</summary>
     public bool Draws(MeshRenderer renderer, Camera camera)
     {

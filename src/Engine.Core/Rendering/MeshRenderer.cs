@@ -31,6 +31,15 @@ public sealed class MeshRenderer : Component
 
     private uint _lodLevels;
 
+    /// <summary>The cull pass this renderer was last drawn in (<see cref="DrawnRecord"/>); 0 for never.</summary>
+    internal int DrawnInPass { get; set; }
+
+    /// <summary>
+    /// Whether a camera drew this renderer in the latest frame: false when every camera culled it, when it was
+    /// disabled or inactive, and on a loop whose frames are not drawn.
+    /// </summary>
+    public bool IsVisible => IsActiveAndEnabled && DrawnRecord.Of(Manager).Drew(this);
+
     /// <summary>The level-of-detail group that picks the levels this renderer is drawn at, if any.</summary>
     public LodGroup? LodGroup { get; private set; }
 

@@ -64,5 +64,61 @@ public sealed class SoldierLevelsOfDetailTests : IDisposable
         Assert.Equal(level < 2, !camera.LeavesOutLevel(hand));
     }
 
+    public static TheoryData<ushort> Maps => [0, 1, 2];
+
+    /// <summary>
+    /// The host's frames are culled as a window's renderer culls them, for the match camera: an enemy bot ahead of
+    /// it is in view, one behind it is out of view, though near. Without the cull pass (no window draws) every
+    /// soldier in range counts as in view.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_soldier_behind_the_camera_is_out_of_view_and_one_ahead_in_view_while_frames_are_drawn(ushort map)
+    {
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health > 0));
+        var bot = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health > 0);
+        var camera = match.MainCamera!;
+        _client.Situation = () => $"bot at {bot.Transform.Position} health {bot.SharedVariables.Health} out of range {bot.OOR} out of view {bot.OOV}; camera at {camera.Transform.Position} looking {camera.Transform.Forward}";
+
+        // Kept 12 m ahead of the camera or behind it, each frame, until his very slow update has looked twice.
+        bool OutOfViewAt(float ahead)
+        {
+            for (int frame = 0; frame < 50; frame++)
+            {
+                var place = camera.Transform.Position + (camera.Transform.Forward * ahead);
+                WorldObjectTests.Teleport(bot, place with { Y = place.Y - 1.3f });
+                _client.Step();
+            }
+            Assert.False(bot.OOR);
+            return bot.OOV;
+        }
+
+        Assert.False(OutOfViewAt(-12f));
+        var loop = _client.Game.Host.Loop;
+        var record = DrawnRecord.Of(loop.Scenes);
+        var drawn = new List<CulledRenderer>();
+        void Cull()
+        {
+            record.BeginFrame();
+            drawn.Clear();
+            var renderers = loop.Scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled).ToList();
+            foreach (var view in loop.Scenes.FindObjectsOfType<Camera>().Where(c => c.Enabled))
+                ViewCulling.Cull(view, renderers, record, drawn);
+        }
+        loop.Render += Cull;
+        try
+        {
+            Assert.False(OutOfViewAt(12f));
+            Assert.True(OutOfViewAt(-12f));
+            Assert.False(OutOfViewAt(12f));
+        }
+        finally
+        {
+            loop.Render -= Cull;
+        }
+    }
+
     private static int Triangles(MeshRenderer renderer) => renderer.GetComponent<MeshFilter>()!.Mesh!.Triangles.Length / 3;
 }

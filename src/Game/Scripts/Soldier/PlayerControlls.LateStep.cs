@@ -16,6 +16,8 @@ public partial class PlayerControlls
     public void M_LateUpdate()
     {
         FireQueuedShot();
+        // The chest first: the gun in the hands then points at the aim from where the bend has put it.
+        BendToAim();
         AimHeldWeapon();
         RideDeployPlane();
         StepAnimator();

@@ -121,7 +121,7 @@ public partial class PlayerControlls
         SyncChangedValuesFast();
     }
 
-    /// <summary>Three times a second: the fall-out rescue, the range from the camera, and the knocked-down stance.</summary>
+    /// <summary>Three times a second: the fall-out rescue, the range from the camera and whether any camera sees him, and the knocked-down stance.</summary>
     public void VerySlowUpdate()
     {
         if (VerySlowUpdateSkipFrames-- > 1)
@@ -136,7 +136,7 @@ public partial class PlayerControlls
         TrueCamRange = MathF.Sqrt(CamRange);
         float visible = Info.VisDist;
         OOR = CamRange > visible * visible;
-        OOV = OOR;
+        OOV = OOR || (!IsTargetPlayer && OutOfEveryView());
         if (KnockedDown && SharedVariables.Health > 0)
         {
             State = PlayerInfo.States.KnockedDown;
@@ -148,6 +148,13 @@ public partial class PlayerControlls
             SafePoint = Vector3.Zero;
         }
     }
+
+    /// <summary>
+    /// No camera drew any level of this soldier's body in the latest frame. A device whose frames are not drawn
+    /// keeps no such record and counts every soldier in range as in view.
+    /// </summary>
+    private bool OutOfEveryView() =>
+        GetComponent<LodGroup>() is { } levels && DrawnRecord.Current is { IsCurrent: true } && !levels.IsAnyLevelVisible;
 
     /// <summary>A soldier below the stage, or nowhere at all, is put back on a random point of the area grid; a bot's agent goes with it.</summary>
     private void RescueFromFallOut(GameManager match)

@@ -38,6 +38,7 @@ public static class SoldierTemplate
         player.FloatingHealth = health;
         Weapons.SoldierWeaponRig.Build(soldier);
         GadgetHands(soldier, player);
+        player.AimPivot = AimPivot(soldier);
         var animator = soldier.AddComponent<Animator>();
         animator.Controller = SoldierAnimatorController.Controller;
         player.animator = animator;
@@ -70,6 +71,24 @@ public static class SoldierTemplate
         shimmer.EndColorFactor = new Color(1, 1, 1, 0);
         shimmer.Bursts.Add(new ParticleBurst(0, 48));
         return shimmer;
+    }
+
+    /// <summary>
+    /// The aim pivot at the chest, over the hips by the stance's lean: upright, crouched forward, lying far forward.
+    /// It sleeps until the soldier is the local player's.
+    /// </summary>
+    private static AimPose AimPivot(SceneObject soldier)
+    {
+        var pivot = new SceneObject("AimPivot", soldier.Transform).AddComponent<AimPose>();
+        pivot.StandPostion = new Vector3(0f, 1.4f, 0.05f);
+        pivot.CrouchPostion = new Vector3(0f, 1f, 0.15f);
+        pivot.PronePostion = new Vector3(0f, 0.35f, 0.5f);
+        pivot.Transform.LocalPosition = pivot.StandPostion;
+        pivot.MountPos = soldier.GetComponent<SoldierBody>()?.Bone(SoldierSkeleton.Hips);
+        // The chest stands about 0.4 m over the hips.
+        pivot.YOffset = 0.2f;
+        pivot.Enabled = false;
+        return pivot;
     }
 
     private static readonly Engine.UI.Color ControllerPlastic = new(0.12f, 0.12f, 0.14f);

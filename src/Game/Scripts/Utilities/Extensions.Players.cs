@@ -158,7 +158,10 @@ public static partial class Extensions
     private static void ArrivedAsLocalPlayer(PlayerControlls player, GameManager match, INetworkSession session)
     {
         if (!session.Replaying)
+        {
             PlayerControlls.Instance = player;
+            player.AimPivot?.Enabled = true;
+        }
         if (!match.ClientReady)
         {
             foreach (var placed in match.PlayersOnStageArray)

@@ -29,6 +29,13 @@ public partial class RecoilScript : Component
     public Transform? TransToShake;
     public CameraShakeInstance? shake;
 
+    /// <summary>The developer's test shake on the key 0: as strong and as long as this, felt from there.</summary>
+    public float ShakeMagnitude = 1, ShakeFadeTime = 1;
+
+    public Transform? ShakeFromPosition;
+
+    private readonly Engine.Input.InputAction _testShakeKey = new("Test Camera Shake", Engine.Input.InputActionType.Button, "<Keyboard>/0");
+
     /// <summary>The viewed soldier aims.</summary>
     public bool aim => GameManager.Instance?.TargetPlayer is { Aiming: true };
 
@@ -37,6 +44,18 @@ public partial class RecoilScript : Component
     {
         if (TransToShake is not null)
             shake ??= new CameraShakeInstance(TransToShake);
+        // A headless run may have no keyboard at all.
+        if (Engine.Input.InputSystem.HasCurrent)
+            _testShakeKey.Enable();
+    }
+
+    protected override void OnDestroy() => _testShakeKey.Disable();
+
+    /// <summary>Starts the test shake: <see cref="ShakeMagnitude"/> for <see cref="ShakeFadeTime"/> seconds from <see cref="ShakeFromPosition"/>.</summary>
+    public void TriggerCameraShake()
+    {
+        if (ShakeFromPosition is not null)
+            shake?.TriggerShake(ShakeFromPosition.Position, ShakeMagnitude, ShakeFadeTime, Maths.Down);
     }
 
     /// <summary>Starts a shake from a world position; weaker and shorter while the viewed soldier aims.</summary>
@@ -61,6 +80,8 @@ public partial class RecoilScript : Component
         CameraRecoil = Maths.Lerp(CameraRecoil, MCameraRecoil, Recoil0 * dt * 3) + (shakeRotation * CameraRotShakeMult);
         SettleWeaponRecoil(target, dt);
         ApplyWeaponRecoil(target.Aiming, dt);
+        if (_testShakeKey.WasPressedThisFrame())
+            TriggerCameraShake();
     }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;

@@ -52,6 +52,7 @@ public partial class CameraControlls
 
         var recoil = rigObject.AddComponent<RecoilScript>();
         recoil.TransToShake = Child(camera.Transform, "Recoil Shake", Vector3.Zero);
+        recoil.ShakeFromPosition = camera.Transform;
         rig.RecoilManager = recoil;
 
         AddFlyByListener(camera.Transform);

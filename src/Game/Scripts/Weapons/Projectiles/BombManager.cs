@@ -47,6 +47,11 @@ public partial class BombManager : NetworkObject
 
     public bool Exploded;
 
+    /// <summary>What the bomb rides on, following it at <see cref="parentPosOff"/> and turned by <see cref="parentRotOff"/> (Euler degrees).</summary>
+    public Engine.Scenes.SceneObject? parent;
+
+    public Vector3 parentPosOff, parentRotOff;
+
     /// <summary>Bursts at the first thing it strikes, whatever is left of its fuse.</summary>
     public bool ExplodeOnImpact;
 
@@ -65,6 +70,7 @@ public partial class BombManager : NetworkObject
         {
             time = AttachedBullet?.Fuse ?? Fuse;
             _lit = true;
+            RideWhatItLiesOn();
         }
         if (ShVars.Health <= 0)
         {

@@ -37,6 +37,32 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
+    public void The_key_0_starts_the_test_shake_from_the_camera_once_per_press()
+    {
+        var stage = new CameraStage();
+        stage.Step();
+        var recoil = stage.Rig.RecoilManager!;
+        Assert.Same(stage.Rig.Camera!.Transform, recoil.ShakeFromPosition);
+        var keys = stage.Devices.Keyboard;
+
+        keys.SetKey(Engine.Input.Key.Digit0, true);
+        stage.Step();
+        // Its magnitude of 1 is capped at a tenth; started at the camera, it is felt in full.
+        var wave = Assert.Single(recoil.shake!.activeWaves);
+        Assert.Equal((0.1f, 1f, 1f), (wave.magnitude, wave.duration, wave.falloff));
+        stage.Step(3);
+        Assert.Single(recoil.shake.activeWaves);
+        keys.SetKey(Engine.Input.Key.Digit0, false);
+        stage.Step();
+        keys.SetKey(Engine.Input.Key.Digit0, true);
+        stage.Step();
+        Assert.Equal(2, recoil.shake.activeWaves.Count);
+        keys.SetKey(Engine.Input.Key.Digit0, false);
+        stage.Step(40);
+        Assert.Empty(recoil.shake.activeWaves);
+    }
+
+    [Fact]
     public void While_aiming_a_shake_is_a_third_as_strong_and_lasts_a_third_as_long()
     {
         var stage = new CameraStage();

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>A mesh renderer a camera draws, with its mesh, its placement and its box in world space.</summary>
+public readonly record struct CulledRenderer(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Bounds Bounds);
+
+/// <summary>
+/// The cull pass of one camera's view: which mesh renderers it draws. A renderer is left out when the camera's
+/// culling mask does not hold its layer, it has nothing to draw, it is not of the level of detail its group is seen
+/// at, it lies wholly outside the view, or it is a detail too small or too far to make out. Each renderer kept is
+/// marked in the frame's <see cref="DrawnRecord"/>.
+/// </summary>
+public static class ViewCulling
+{
+    public static void Cull(Camera camera, IReadOnlyList<MeshRenderer> renderers, DrawnRecord record, List<CulledRenderer> drawn)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(renderers);
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(drawn);
+        var frustum = new Frustum(camera.WorldToClipMatrix);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
+                renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.VertexCount == 0 || camera.LeavesOutLevel(renderer))
+            {
+                continue;
+            }
+
+            var model = renderer.Transform.LocalToWorldMatrix;
+            var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
+            // What lies wholly outside the view, is a detail too small to make out or lies beyond the far plane's
+            // reach costs nothing but this test.
+            if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds))
+                continue;
+            record.MarkDrawn(renderer);
+            drawn.Add(new CulledRenderer(renderer, mesh, model, bounds));
+        }
+    }
+}
