@@ -45,8 +45,8 @@ public sealed class MenuPlayer : Component
     /// </summary>
     public const float ReadyPitch = 25f, ReadyYaw = -45f;
 
-    /// <summary>The base layer's state of a soldier standing still: its idle, in the hold of the weapon's set.</summary>
-    public const string IdleState = "Locomotion";
+    /// <summary>The base layer's state of a figure standing at ease: the idle clip its "Idle_Type" picks, in the hold of the weapon's set.</summary>
+    public const string IdleState = Soldier.SoldierAnimatorController.RandomIdleState;
 
     /// <summary>The base layer's states of a soldier playing an emote and taking an enemy down.</summary>
     public const string EmoteState = "Emote", TakedownState = "Takedown";
@@ -212,7 +212,7 @@ public sealed class MenuPlayer : Component
         animator ??= Body.SceneObject.AddComponent<Animator>();
         WeaponInfo? weapon = constants.weaponInfos.ElementAtOrDefault(weaponID);
         animator.Controller = constants.GetAnimSet(weapon?.TP_AnimSetID ?? 0);
-        animator.Play(weapon?.TP_Idle_Layer is { Length: > 0 } own ? own : Soldier.SoldierAnimatorController.RandomIdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
+        animator.Play(weapon?.TP_Idle_Layer is { Length: > 0 } own ? own : IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
         animator.SetFloat(Soldier.SoldierAnimatorController.IdleType, Engine.Timing.EngineLoop.Current.Random.Next(Soldier.SoldierAnimatorController.IdleTypes));
         animator.Update(1f);
     }
