@@ -58,10 +58,13 @@ public sealed partial class ActionRequestTests
         Assert.Same(pair, enemy.takedownPair);
         Assert.True(local.IsTakedownAttacker);
         Assert.False(enemy.IsTakedownAttacker);
+        // Each plays his part of the loadout's takedown (the knife's), on the host and on the joined device.
+        Assert.Equal(("Takedown Attacker knife", "Takedown Victim knife"), (PlayedTakedown(local), PlayedTakedown(enemy)));
         ReadOnJoined(() =>
         {
             Assert.Same(localCopy, copy.takedownPair!.Attacker);
             Assert.Equal(Soldier.PlayerControlls.TakedownState, copy.animator!.GetCurrentStateInfo(0).Name);
+            Assert.Equal(("Takedown Attacker knife", "Takedown Victim knife"), (PlayedTakedown(localCopy), PlayedTakedown(copy)));
             return true;
         });
 
@@ -69,4 +72,8 @@ public sealed partial class ActionRequestTests
         _client.StepUntil(() => enemy.SharedVariables.Health <= 0f && ReadOnJoined(() => copy.SharedVariables.Health <= 0f));
         _client.StepUntil(() => !local.OnTakedown && ReadOnJoined(() => !localCopy.OnTakedown));
     }
+
+    // The clip a soldier's body plays for its takedown state.
+    private static string? PlayedTakedown(Soldier.PlayerControlls soldier) =>
+        (soldier.animator?.Controller as Engine.Animation.AnimatorOverrideController)?[Soldier.PlayerControlls.TakedownState]?.Name;
 }

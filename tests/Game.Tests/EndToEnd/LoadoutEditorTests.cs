@@ -37,7 +37,7 @@ public sealed class LoadoutEditorTests : IDisposable
         ButtonNamed(editor, "Smg").OnSubmit();
         SelectableItem striker = Row(editor.SelectableItemList, Striker);
         Assert.True(striker.BuyButton.SceneObject.ActiveSelf);
-        Assert.Equal("900 Coins", striker.Price.Content);
+        Assert.Equal("900", striker.Price.Content);
 
         Confirm(menu, striker.BuyButton);
         _client.StepUntil(() => !_client.Host.Data.GetWeaponData(Striker).Lckd && striker.ActivateButton.SceneObject.ActiveSelf);
@@ -217,7 +217,10 @@ public sealed class LoadoutEditorTests : IDisposable
         SelectableItem chosen = editor.SelectableItemList.Single(r => r.Name.Content == itemName);
         if (price > 0)
         {
-            Assert.Equal(price + " Coins", chosen.Price.Content);
+            // The number beside the coin's picture.
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), chosen.Price.Content);
+            Assert.True(chosen.CurrencyIcon.Enabled);
+            Assert.Same(Configuration.Constants.Instance!.CurrencyIcons[UnlockModes.Coin], chosen.CurrencyIcon.Sprite);
             Confirm(menu, chosen.BuyButton);
             _client.StepUntil(() => chosen.ActivateButton.SceneObject.ActiveSelf);
         }
@@ -261,7 +264,7 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.Equal([false, true, true], editor.SecondarySelectableItemList.Select(r => r.BuyButton.SceneObject.ActiveSelf));
 
         SelectableItem desert = Row(editor.SecondarySelectableItemList, Desert);
-        Assert.Equal("800 Coins", desert.Price.Content);
+        Assert.Equal("800", desert.Price.Content);
         Confirm(menu, desert.BuyButton);
         _client.StepUntil(() => desert.ActivateButton.SceneObject.ActiveSelf);
         Assert.Equal(0, ServerPlayer.Data.Coins);

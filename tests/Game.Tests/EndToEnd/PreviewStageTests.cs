@@ -154,6 +154,29 @@ public sealed class PreviewStageTests : IDisposable
     }
 
     [Fact]
+    public void Each_takedowns_attacker_plays_its_own_clip_which_the_server_lets_run_to_its_end()
+    {
+        var menu = LogInToTheMenu();
+        var tables = Configuration.Constants.Instance!;
+        var played = Enumerable.Range(0, tables.TakedownInfos.Length).Select(id =>
+        {
+            menu.SetVoidItem(new BasicItemDetails(_client.Host.Data, ItemTypes.Takedown, (byte)id, 0, 1, grant: false));
+            return (Attacker: PlayedClip(menu.Stage.TakedownAttackerPlayer), Victim: PlayedClip(menu.Stage.TakedownVictimPlayer));
+        }).ToList();
+
+        var attackers = played.Select(p => p.Attacker).ToList();
+        Assert.All(attackers, Assert.NotNull);
+        Assert.Equal(attackers.Count, attackers.Distinct().Count());
+        Assert.DoesNotContain(Soldier.SoldierClips.Get(MenuPlayer.TakedownState), attackers);
+        // The victim has fallen when the attacker's clip, the takedown's length, has played.
+        Assert.All(played, p => Assert.Equal(p.Victim!.Length, p.Attacker!.Length));
+        Assert.Equal(attackers.Select(clip => clip!.Length), _client.Server.Tables.TakedownInfos.Select(t => t.Lifetime));
+    }
+
+    private static Engine.Animation.AnimationClip? PlayedClip(MenuPlayer figure) =>
+        figure.animator?.Controller is Engine.Animation.AnimatorOverrideController played ? played[MenuPlayer.TakedownState] : null;
+
+    [Fact]
     public void A_new_item_received_stands_on_the_stage_beside_its_panel()
     {
         var menu = LogInToTheMenu();

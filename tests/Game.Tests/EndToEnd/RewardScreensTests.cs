@@ -120,7 +120,7 @@ public sealed class RewardScreensTests : IDisposable
         Assert.True(menu.Shop.SceneObject.ActiveSelf);
         ButtonNamed(menu.Shop, "Crates").OnSubmit();
         SelectableItem common = menu.Shop.Tiles.Single(t => t.ID == 0);
-        Assert.Equal("500 Coins", common.Price.Content);
+        Assert.Equal("500", common.Price.Content);
         var drawn = new List<RewardPair>();
         _client.Server.PlayerOf(HostClient)!.Data.PendingCrates.Clear();
 
@@ -158,6 +158,16 @@ public sealed class RewardScreensTests : IDisposable
         int open = ItemDetails.ForYou.Count(o => !MainMenuManager.OwnsItem(_client.Host.Data, o.ItemType, o.ItemID, o.Skin));
         Assert.Equal(open, menu.Shop.Tiles.Count);
         Assert.Equal(open.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.ForYouShopAmmount.Content);
+        // Each price is its number beside the picture of its currency: the coin's, and for the Ghost the token's.
+        var pictures = Configuration.Constants.Instance!.CurrencyIcons;
+        var prices = menu.Shop.Tiles.Select(tile => (Tile: tile, Offer: Offer(ItemDetails.ForYou[tile.ID]))).ToList();
+        Assert.All(prices, p =>
+        {
+            Assert.True(p.Tile.CurrencyIcon.Enabled, p.Tile.Name.Content);
+            Assert.Same(pictures[p.Offer.UnlockMode], p.Tile.CurrencyIcon.Sprite);
+            Assert.Equal(p.Offer.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Tile.Price.Content);
+        });
+        Assert.Contains(prices, p => p.Offer.UnlockMode == UnlockModes.Token);
         // Bought one by one from the grid, each is granted by the server and no longer offered.
         for (int left = open; left > 0; left--)
         {
@@ -171,6 +181,9 @@ public sealed class RewardScreensTests : IDisposable
         }
         Assert.False(menu.ForYouShopAmmount.Transform.Parent!.SceneObject.ActiveSelf);
     }
+
+    private Menus.Shop.BasicItemDetails Offer(ItemDetails offer) =>
+        new(_client.Host.Data, offer.ItemType, offer.ItemID, offer.Skin, offer.Ammount, grant: false);
 
     [Fact]
     public void A_character_bought_in_the_shop_shows_on_its_own_and_its_equip_puts_him_in_the_current_loadout()

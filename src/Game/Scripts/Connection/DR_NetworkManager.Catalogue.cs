@@ -38,8 +38,8 @@ public sealed partial class DR_NetworkManager
         Send(Tags.Configure_Server, catalogue.Write);
     }
 
-    // A takedown whose own clip is not among the game's animations plays the body's takedown clip, so the server
-    // lets it run that long; no load is tried for it, which would fail at every start.
+    // The server lets a takedown run as long as its attacker's clip; one the game does not have plays the body's own
+    // takedown clip. No load is tried for an address nothing serves, which would fail at every start.
     private static float ClipLength(string? address) =>
         EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(address)?.Length
             ?? Soldier.SoldierClips.Get(Soldier.PlayerControlls.TakedownState).Length;

@@ -45,8 +45,8 @@ public sealed class MenuPlayer : Component
     /// </summary>
     public const float ReadyPitch = 25f, ReadyYaw = -45f;
 
-    /// <summary>The base layer's state of a soldier standing still: its idle, in the hold of the weapon's set.</summary>
-    public const string IdleState = "Locomotion";
+    /// <summary>The base layer's state of a figure standing at ease: the idle clip its "Idle_Type" picks, in the hold of the weapon's set.</summary>
+    public const string IdleState = Soldier.SoldierAnimatorController.RandomIdleState;
 
     /// <summary>The base layer's states of a soldier playing an emote and taking an enemy down.</summary>
     public const string EmoteState = "Emote", TakedownState = "Takedown";
@@ -201,16 +201,19 @@ public sealed class MenuPlayer : Component
     }
 
     /// <summary>
-    /// The body takes the third-person set of <paramref name="weaponID"/> and stands in its idle, a second into
-    /// it, so that the gun rests in his hands from the first frame shown.
+    /// The body takes the third-person set of <paramref name="weaponID"/> and stands at ease in one of its idle clips
+    /// picked at random (the weapon's own idle state when it names one), a second into it, so that the gun rests in
+    /// his hands from the first frame shown.
     /// </summary>
     private void PlayIdle(ushort weaponID)
     {
         if (Constants.Instance is not { } constants)
             return;
         animator ??= Body.SceneObject.AddComponent<Animator>();
-        animator.Controller = constants.GetAnimSet(constants.weaponInfos.ElementAtOrDefault(weaponID)?.TP_AnimSetID ?? 0);
-        animator.Play(IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
+        WeaponInfo? weapon = constants.weaponInfos.ElementAtOrDefault(weaponID);
+        animator.Controller = constants.GetAnimSet(weapon?.TP_AnimSetID ?? 0);
+        animator.Play(weapon?.TP_Idle_Layer is { Length: > 0 } own ? own : IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
+        animator.SetFloat(Soldier.SoldierAnimatorController.IdleType, Engine.Timing.EngineLoop.Current.Random.Next(Soldier.SoldierAnimatorController.IdleTypes));
         animator.Update(1f);
     }
 

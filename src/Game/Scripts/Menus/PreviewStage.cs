@@ -276,7 +276,7 @@ public sealed class PreviewStage : Component
         figure.UID = player;
         figure.Setup(activate: true);
         figure.SetupCharacterDP((byte)character.CharacterID, character.Skin);
-        if (figure.animator is { Controller: { } controller } animator && ClipAt(clipAddress) is { } clip)
+        if (figure.animator is { Controller: { } controller } animator && Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(clipAddress) is { } clip)
         {
             // Over the weapon's set of the figure's hold, not over a clip this stage put in before.
             var own = _clipOverrides.GetValueOrDefault(figure) is { } last && ReferenceEquals(last, controller) ? last.BaseController : controller;
@@ -290,9 +290,6 @@ public sealed class PreviewStage : Component
 
     // The controller each figure was last given to play a table's clip in place of a state's own.
     private readonly Dictionary<MenuPlayer, AnimatorOverrideController> _clipOverrides = [];
-
-    // The clip served at an address; none for an address the game serves nothing at (a load would fail).
-    private static AnimationClip? ClipAt(string? address) => Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(address);
 
     private void DestroyVoidObject()
     {

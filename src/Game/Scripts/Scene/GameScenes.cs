@@ -36,7 +36,7 @@ public static class GameScenes
             Backdrop.Build(scene);
             Menus.MainMenuManager.Build(scene);
         });
-        // The built-in maps, the modes' and emotes' pictures, the charms' models and the emotes' and takedown victims' clips
+        // The built-in maps, the modes', currencies' and emotes' pictures, the charms' models and the emotes' and takedowns' clips
         // come from the content tables, which wake with Preload's kept objects.
         loop.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -51,10 +51,11 @@ public static class GameScenes
 
     /// <summary>
     /// Serves what the content tables name and the game makes itself: the emotes' pictures, the charms' models, the
-    /// emotes' and the takedown victims' clips.
+    /// emotes' and the takedowns' clips; and gives the tables the currencies' pictures their prices show.
     /// </summary>
     public static void RegisterTableAssets(Engine.Assets.AssetRegistry assets, Configuration.Constants constants)
     {
+        CurrencyIcons.Apply(constants);
         EmoteIcons.Register(assets, constants);
         CharmModels.Register(assets, constants);
         Soldier.SoldierClips.RegisterTableClips(assets, constants);

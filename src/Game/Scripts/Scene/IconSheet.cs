@@ -86,8 +86,8 @@ internal sealed class IconSheet(string name, int size, Color ground)
                 if (cover <= 0f)
                     continue;
                 var under = _texture.GetPixel(x, y);
-                _texture.SetPixel(x, y, new Color(
-                    under.R + (color.R - under.R) * cover, under.G + (color.G - under.G) * cover, under.B + (color.B - under.B) * cover));
+                _texture.SetPixel(x, y, new Color(under.R + (color.R - under.R) * cover, under.G + (color.G - under.G) * cover,
+                    under.B + (color.B - under.B) * cover, under.A + (color.A - under.A) * cover));
             }
         }
     }

@@ -232,8 +232,13 @@ public partial class PlayerControlls
         if (animator is not { HasController: true } body || Constants.Instance is not { } constants)
             return;
         var set = constants.GetAnimSet(currentWeapon.Info?.TP_AnimSetID ?? 0);
-        if (ReferenceEquals(body.Controller, set))
-            return;
+        if (!ReferenceEquals(body.Controller, set))
+            KeepingState(body, set);
+    }
+
+    /// <summary>Gives <paramref name="body"/> <paramref name="controller"/>, keeping every layer where it plays and every parameter's value.</summary>
+    private static void KeepingState(Animator body, RuntimeAnimatorController controller)
+    {
         body.Update(0);
         var states = new AnimatorStateInfo[body.LayerCount];
         for (int layer = 0; layer < states.Length; layer++)
@@ -251,7 +256,7 @@ public partial class PlayerControlls
                 _ => default,
             };
         }
-        body.Controller = set;
+        body.Controller = controller;
         for (int layer = 0; layer < states.Length && layer < body.LayerCount; layer++)
             body.Play(states[layer].FullPathHash, layer, states[layer].NormalizedTime);
         body.Update(0);

@@ -73,6 +73,7 @@ public partial class PlayerControlls
             soldier.takedownPair = pair;
             soldier.IsTakedownAttacker = soldier == attacker;
             soldier.OnEmote = false;
+            soldier.TakeTakedownClip(soldier == attacker ? info.AttackerClip : info.VictimClip);
             if (soldier.animator is { } body)
             {
                 body.Play(TakedownState, 0, 0);
@@ -96,9 +97,32 @@ public partial class PlayerControlls
     private static Engine.Audio.AudioClip TakedownSound(TakedownInfo info) =>
         WeaponActionSounds.Recorded(info.SoundClip) ?? MeleeSounds.Strike;
 
+    /// <summary>
+    /// The body plays the takedown's own clip at <paramref name="address"/> for its "Takedown" state, over the
+    /// controller it plays by (the weapon's set); a clip the game does not have leaves the body's own takedown.
+    /// </summary>
+    private void TakeTakedownClip(string? address)
+    {
+        DropTakedownClip();
+        if (animator is { Controller: { } own } body && Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(address) is { } clip)
+            KeepingState(body, _takedownBody = new Engine.Animation.AnimatorOverrideController(own) { [TakedownState] = clip });
+    }
+
+    // The body's controller again in place of the takedown's clip.
+    private void DropTakedownClip()
+    {
+        if (_takedownBody is { } played && animator is { } body && ReferenceEquals(body.Controller, played))
+            KeepingState(body, played.BaseController);
+        _takedownBody = null;
+    }
+
+    // The controller made to play a takedown's own clip, while the body plays by it.
+    private Engine.Animation.AnimatorOverrideController? _takedownBody;
+
     private void EndTakedown()
     {
         takedownPair = null;
+        DropTakedownClip();
         TrySetAnimBool("OnTakedown", false);
         animator?.Play("StandingAimBase", 0);
         animator?.Update(1f);

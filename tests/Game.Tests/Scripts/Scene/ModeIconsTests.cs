@@ -31,5 +31,25 @@ public class ModeIconsTests
         Assert.NotEmpty(constants.GameModeInfos);
         Assert.All(constants.GameModeInfos, mode => Assert.IsType<Texture2D>(mode.Icon));
         Assert.IsType<Texture2D>(constants.CheckersIcon);
+        // Prices in coins and tokens show their currency's picture; free, level and blueprint prices none.
+        Assert.Equal([false, true, true, false, false], constants.CurrencyIcons.Select(icon => icon is Texture2D).ToArray());
+    }
+
+    [Fact]
+    public void The_coin_is_a_gold_disc_and_the_token_a_blue_gem_on_a_clear_ground()
+    {
+        var (coin, token) = (CurrencyIcons.Coin(), CurrencyIcons.Token());
+
+        foreach (var picture in new[] { coin, token })
+        {
+            Assert.Equal((CurrencyIcons.Size, CurrencyIcons.Size), (picture.Width, picture.Height));
+            // The corners are see-through, so the picture sits on any row.
+            Assert.Equal(0f, picture.GetPixel(0, 0).A);
+            Assert.Equal(0f, picture.GetPixel(CurrencyIcons.Size - 1, CurrencyIcons.Size - 1).A);
+        }
+        var gold = coin.GetPixel(CurrencyIcons.Size / 2, CurrencyIcons.Size / 2 + 8);
+        Assert.True(gold.A == 1f && gold.R > 0.9f && gold.G > 0.7f && gold.B < 0.4f, $"The coin's face is {gold}.");
+        var blue = token.GetPixel(CurrencyIcons.Size / 2, CurrencyIcons.Size / 2);
+        Assert.True(blue.A == 1f && blue.B > 0.9f && blue.R < 0.4f, $"The token's face is {blue}.");
     }
 }

@@ -98,4 +98,42 @@ public sealed class TakedownTests : IDisposable
         Assert.Equal(3, _attacker.currentWeaponSlot);
         Assert.False(_victim.OnTakedown);
     }
+
+    [Fact]
+    public void Each_soldier_plays_the_takedowns_own_clip_for_its_part_and_the_attacker_takes_his_weapons_set_again_at_the_end()
+    {
+        var knife = new TakedownInfo { ID = "knife", Distance = 1.2f, AttackerClip = "Takedowns/KnifeAttacker", VictimClip = "Takedowns/KnifeVictim" };
+        SoldierClips.RegisterTableClips(_stage.Stage.Loop.Assets, new Constants { TakedownInfos = [knife] });
+        var set = _attacker.animator!.Controller;
+
+        PlayerControlls.StartTakedown(new TakedownRecord(0, 1, 2, Vector3.Zero, Facing, 0), _attacker, _victim, knife);
+
+        Assert.Equal("Takedown Attacker knife", PlayedClip(_attacker)?.Name);
+        Assert.Equal("Takedown Victim knife", PlayedClip(_victim)?.Name);
+        Assert.Equal(PlayerControlls.TakedownState, _attacker.animator.GetCurrentStateInfo(0).Name);
+        int frames = 0;
+        while (_attacker.OnTakedown && frames < 200)
+        {
+            Drive(1);
+            frames++;
+        }
+        Assert.InRange(frames * SoldierBodyStage.FrameTime, (0.95f * SoldierClips.TakedownLength) - 0.1f, (0.95f * SoldierClips.TakedownLength) + 0.1f);
+        Assert.Same(set, _attacker.animator.Controller);
+    }
+
+    [Fact]
+    public void A_takedown_naming_a_clip_the_game_does_not_have_plays_the_bodys_own()
+    {
+        PlayerControlls.StartTakedown(new TakedownRecord(0, 1, 2, Vector3.Zero, Facing, 0), _attacker, _victim,
+            new TakedownInfo { Distance = 1.2f, AttackerClip = "Takedowns/Unknown", VictimClip = "" });
+
+        Assert.Null(PlayedClip(_attacker));
+        Assert.Null(PlayedClip(_victim));
+        Assert.Equal(PlayerControlls.TakedownState, _attacker.animator!.GetCurrentStateInfo(0).Name);
+    }
+
+    // The clip the body's controller plays for its "Takedown" state in place of the body's own; none when it plays its own.
+    private static Engine.Animation.AnimationClip? PlayedClip(PlayerControlls soldier) =>
+        soldier.animator?.Controller is Engine.Animation.AnimatorOverrideController played
+        && played[PlayerControlls.TakedownState] is { } clip && clip != SoldierClips.Get(PlayerControlls.TakedownState) ? clip : null;
 }

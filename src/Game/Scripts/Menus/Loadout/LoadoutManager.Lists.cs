@@ -276,7 +276,7 @@ public sealed partial class LoadoutManager
     private static void ClearRowState(SelectableItem row)
     {
         row.Status.Content = "";
-        row.Price.Content = "";
+        row.ClearPrice();
         row.Level.Content = "";
         row.BuyButton.SceneObject.SetActive(false);
         row.ActivateButton.SceneObject.SetActive(false);
@@ -295,7 +295,7 @@ public sealed partial class LoadoutManager
                 break;
             case UnlockModes.Coin or UnlockModes.Token:
                 row.BuyButton.SceneObject.SetActive(true);
-                row.Price.Content = PriceText(unlockMode, price);
+                row.ShowPrice(unlockMode, price);
                 break;
             case UnlockModes.Level:
                 row.Status.Content = LobbyKit.Tr("Unlocks At Level") + " " + price.ToString(CultureInfo.InvariantCulture);

@@ -79,7 +79,7 @@ public sealed partial class LoadoutManager
         ArgumentNullException.ThrowIfNull(row);
         WeaponInfo.Skin skin = Tables.weaponInfos[weaponID].Skins[row.ID];
         WeaponData data = MyData.GetWeaponData((ushort)weaponID);
-        row.Price.Content = "";
+        row.ClearPrice();
         row.Status.Content = "";
         row.ActivateButton.SceneObject.SetActive(false);
         row.BuyButton.SceneObject.SetActive(!data.Lckd && string.IsNullOrEmpty(skin.UnlockCondition));
@@ -89,7 +89,7 @@ public sealed partial class LoadoutManager
             return;
         }
         row.Status.Content = data.Lckd ? LobbyKit.Tr("Unlock Weapon First") : skin.UnlockCondition;
-        row.Price.Content = PriceText(skin.UnlockMode, skin.Price);
+        row.ShowPrice(skin.UnlockMode, skin.Price);
     }
 
     public void PopulateCharacterSkins(int characterID)
@@ -105,7 +105,7 @@ public sealed partial class LoadoutManager
         ArgumentNullException.ThrowIfNull(row);
         CharacterInfo.Skin skin = Tables.CharacterInfos[characterID].Skins[row.ID];
         CharacterData data = MyData.GetCharacterData((ushort)characterID);
-        row.Price.Content = "";
+        row.ClearPrice();
         row.Status.Content = "";
         row.ActivateButton.SceneObject.SetActive(false);
         row.BuyButton.SceneObject.SetActive(false);
@@ -119,7 +119,7 @@ public sealed partial class LoadoutManager
                 return;
             }
             row.BuyButton.SceneObject.SetActive(true);
-            row.Price.Content = PriceText(skin.UnlockMode, skin.Price);
+            row.ShowPrice(skin.UnlockMode, skin.Price);
             return;
         }
         ShowOwnedSkin(row, C_Loadout.GetCharacterCache((ushort)characterID).Skin == row.ID);
@@ -207,7 +207,7 @@ public sealed partial class LoadoutManager
         // The stage goes back to the bare weapon; the highlight that follows fits the marked attachment again.
         MainMenuManager.Instance?.Stage.VoidWeapon.SetupWeaponDP(new LoadOut.Weapon { WeaponID = weapon.WeaponID });
         row.Status.Content = "";
-        row.Price.Content = "";
+        row.ClearPrice();
         row.BuyButton.SceneObject.SetActive(false);
         bool fitted = kind.Fitted(weapon) == row.ID;
         if (kind.OfWeapon is { } ofWeapon)
@@ -232,7 +232,7 @@ public sealed partial class LoadoutManager
         if (!fitted && !owned)
         {
             row.BuyButton.SceneObject.SetActive(true);
-            row.Price.Content = PriceText(charm.UnlockMode, charm.Price);
+            row.ShowPrice(charm.UnlockMode, charm.Price);
             row.OnBuy = () => Purchase(charm.Name, charm.UnlockMode, charm.Price, ItemTypes.Charm, row.ID, 0, () => CalculateWeaponAttachmentIconState(row));
         }
     }

@@ -102,7 +102,7 @@ public sealed partial class LoadoutManager
         ArgumentNullException.ThrowIfNull(row);
         VehichleInfo.Skin skin = Tables.vehichleInfos[vehicleID].Skins[row.ID];
         VehichleData data = MyData.GetVehichleData((ushort)vehicleID);
-        row.Price.Content = "";
+        row.ClearPrice();
         row.Status.Content = "";
         row.ActivateButton.SceneObject.SetActive(false);
         if (data.UnlockedSkins.Contains((byte)row.ID))
@@ -111,6 +111,6 @@ public sealed partial class LoadoutManager
             return;
         }
         row.BuyButton.SceneObject.SetActive(true);
-        row.Price.Content = PriceText(skin.UnlockMode, skin.Price);
+        row.ShowPrice(skin.UnlockMode, skin.Price);
     }
 }

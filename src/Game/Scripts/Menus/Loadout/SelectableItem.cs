@@ -29,6 +29,9 @@ public sealed class SelectableItem : Component
     public new Text Name = null!;
     public Text Status = null!, Level = null!, Price = null!;
 
+    /// <summary>The picture of the price's currency, beside its number; off while the row shows no coin or token price.</summary>
+    public Image CurrencyIcon = null!;
+
     /// <summary>A received item the player owned already: the coins it paid instead, where the buttons stand.</summary>
     public Text DuplicateAmmount = null!;
     public SceneObject HighlightedGO = null!;
@@ -61,7 +64,10 @@ public sealed class SelectableItem : Component
         // The status reaches to the buttons: it is never set beside a price, and a level to unlock at is long.
         row.Status = LobbyKit.TextBox(rect.Transform, "Status", 80f + width * 0.36f, 0f, new Vector2(width * 0.64f - 230f, Height), "", ScreenKit.SmallSize);
         row.Status.Color = ScreenKit.Palette.Accent;
-        row.Price = LobbyKit.TextBox(rect.Transform, "Price", width - 250f, 0f, new Vector2(110f, Height), "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        row.Price = LobbyKit.TextBox(rect.Transform, "Price", width - 250f, 0f, new Vector2(110f - CurrencySide - 4f, Height), "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
+        var currency = LobbyKit.Box(rect.Transform, "Currency Icon", width - 140f - CurrencySide, (Height - CurrencySide) / 2f, new Vector2(CurrencySide, CurrencySide));
+        row.CurrencyIcon = currency.SceneObject.AddComponent<Image>();
+        (row.CurrencyIcon.RaycastTarget, row.CurrencyIcon.PreserveAspect, row.CurrencyIcon.Enabled) = (false, true, false);
         row.DuplicateAmmount = LobbyKit.TextBox(rect.Transform, "Duplicate Ammount", width - 130f, 0f, new Vector2(120f, Height), "", ScreenKit.SmallSize, TextAnchor.MiddleRight);
         row.DuplicateAmmount.Color = ScreenKit.Palette.Accent;
         row.ActivateButton = RowButton(rect.Transform, "Activate", width - 130f, "Equip", primary: true);
@@ -72,6 +78,28 @@ public sealed class SelectableItem : Component
         row.DeactivateButton.OnClick += () => row.OnDeactivate?.Invoke();
         row.BuyButton.OnClick += () => row.OnBuy?.Invoke();
         return row;
+    }
+
+    /// <summary>The side of the currency's picture, in canvas units.</summary>
+    public const float CurrencySide = 20f;
+
+    /// <summary>
+    /// Shows a price in an unlock mode: the number beside the currency's picture for coins and tokens (their name where
+    /// the game has no picture), the level for a level unlock.
+    /// </summary>
+    public void ShowPrice(byte unlockMode, int price)
+    {
+        object? picture = Configuration.Constants.Instance?.CurrencyIcons.ElementAtOrDefault(unlockMode);
+        Price.Content = picture is null ? LoadoutManager.PriceText(unlockMode, price) : price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CurrencyIcon.Sprite = picture;
+        CurrencyIcon.Enabled = picture is not null;
+    }
+
+    /// <summary>No price and no currency picture.</summary>
+    public void ClearPrice()
+    {
+        Price.Content = "";
+        CurrencyIcon.Enabled = false;
     }
 
     /// <summary>The icon's size on the row, in canvas units: the photographs' shape.</summary>

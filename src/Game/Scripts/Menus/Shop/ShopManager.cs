@@ -109,7 +109,7 @@ public sealed class ShopManager : Component
         tile.type = details.ItemType;
         tile.Name.Content = details.Name;
         tile.ShowIcon(details);
-        tile.Price.Content = LoadoutManager.PriceText(details.UnlockMode, details.Price);
+        tile.ShowPrice(details.UnlockMode, details.Price);
         tile.BuyButton.SceneObject.SetActive(true);
         tile.OnBuy = () => Buy(details, menuType, bought);
         tile.OnHighlight = () => Mark(tile, details);

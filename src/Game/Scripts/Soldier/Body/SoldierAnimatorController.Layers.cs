@@ -43,6 +43,10 @@ public static partial class SoldierAnimatorController
         // hands go up to the controller.
         layer.AddState(Vehicles.RemoteToy.DeployState, SoldierClips.Get("DeployGadget")).AddTransition(useGadget).AtEnd(0.65f).Fading(0.35f);
         layer.AddState("Takedown", SoldierClips.Get("Takedown"));
+        var idles = new BlendTree1D(RandomIdleState, IdleType);
+        for (int type = 0; type < IdleTypes; type++)
+            idles.AddChild(SoldierClips.Get(SoldierClips.IdleClips[type % SoldierClips.IdleClips.Count]), type);
+        layer.AddState(RandomIdleState, idles);
         layer.DefaultState = locomotion;
 
         // Stances that the body takes from wherever it is.

@@ -88,7 +88,18 @@ public static partial class SoldierAnimatorController
             controller.AddParameter(name, AnimatorControllerParameterType.Bool);
         controller.AddParameter(new AnimatorControllerParameter("Grounded", AnimatorControllerParameterType.Bool) { DefaultBool = true });
         controller.AddParameter("Jump", AnimatorControllerParameterType.Trigger);
+        // Last, so that the parameters before keep their places; only the menu's figures set it, and it is never sent.
+        controller.AddParameter(IdleType, AnimatorControllerParameterType.Float);
     }
+
+    /// <summary>Which clip of standing at ease <see cref="RandomIdleState"/> plays: 0 to 5, the idle clips in turn.</summary>
+    public const string IdleType = "Idle_Type";
+
+    /// <summary>The state of the base layer that stands at ease in the clip <see cref="IdleType"/> picks.</summary>
+    public const string RandomIdleState = "Idles";
+
+    /// <summary>How many values <see cref="IdleType"/> takes.</summary>
+    public const int IdleTypes = 6;
 
     /// <summary>A blend on the plane of "H" (sideways) and "V" (forward) of a still clip and clips toward directions.</summary>
     private static BlendTree2D Directional(string name, string still, float radius, IEnumerable<(string Clip, float Angle)> directions)

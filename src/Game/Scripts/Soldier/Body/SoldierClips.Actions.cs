@@ -62,7 +62,7 @@ public static partial class SoldierClips
         // A takedown: a grab, a blow, and the step back.
         var grab = Upright(hold).Trunk(20f, 10f).ArmL(-90f, 0f, 20f, -40f).ArmR(-60f, 0f, -30f, -100f).Legs(-30f, 30f, 15f, 10f).At(HipHeight - 0.1f, 0.1f);
         var blow = grab.Copy().ArmR(-120f, 0f, 10f, -10f).Trunk(30f, 15f, 5f, 0f, -20f);
-        clips.Add(Pose.Clip("Takedown", 2.2f, false, (0f, Upright(hold)), (0.25f, grab), (0.55f, blow), (0.8f, grab), (1f, Upright(hold))));
+        clips.Add(Pose.Clip("Takedown", TakedownLength, false, (0f, Upright(hold)), (0.25f, grab), (0.55f, blow), (0.8f, grab), (1f, Upright(hold))));
 
         // An emote: a wave of the right hand over the head.
         var wave = Upright(hold).ArmR(-10f, 0f, 150f, -30f).ArmL(-30f, 0f, 15f, -60f).Trunk(0f, 0f, 0f, 0f, 10f);

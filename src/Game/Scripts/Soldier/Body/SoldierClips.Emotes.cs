@@ -1,16 +1,18 @@
 using Engine.Animation;
 using Engine.Assets;
+using Utilities;
 using static Soldier.SoldierSkeleton;
 
 namespace Soldier;
 
-// The emotes' own clips and the takedown victims', served at the addresses the emote and takedown tables name: each
-// emote moves as itself, and a soldier taken down reels and sinks to the ground.
+// The emotes' own clips and the takedowns' two, served at the addresses the emote and takedown tables name: each
+// emote moves as itself, each takedown's attacker strikes in its own way and a soldier taken down reels and sinks to
+// the ground.
 public static partial class SoldierClips
 {
     /// <summary>
-    /// Serves a clip at the clip address of every emote and at the victim's clip address of every takedown of the
-    /// tables that nothing else serves yet. The attackers' clips are left to the body's own takedown.
+    /// Serves a clip at the clip address of every emote and at the attacker's and the victim's clip address of every
+    /// takedown of the tables that nothing else serves yet.
     /// </summary>
     public static void RegisterTableClips(AssetRegistry assets, Configuration.Constants constants)
     {
@@ -24,8 +26,33 @@ public static partial class SoldierClips
         foreach (var takedown in constants.TakedownInfos)
         {
             string id = takedown.ID ?? "";
+            assets.RegisterIfUnserved(takedown.AttackerClip, () => AttackerClip(id));
             assets.RegisterIfUnserved(takedown.VictimClip, () => VictimClip(id));
         }
+    }
+
+    /// <summary>The length of every takedown's two clips: the attacker's ends as his victim lies still.</summary>
+    public const float TakedownLength = 2.2f;
+
+    /// <summary>
+    /// The clip of a takedown's attacker: the knife grabs and stabs, the machete is raised high and brought down
+    /// across, the neck snap takes the head in both hands and wrenches it; then he steps back and stands.
+    /// </summary>
+    public static AnimationClip AttackerClip(string id)
+    {
+        var stand = Upright(Hold.Rifle);
+        var reach = stand.Copy().Trunk(20f, 10f).ArmL(-90f, 0f, 20f, -40f).Legs(-30f, 30f, 15f, 10f).At(HipHeight - 0.1f, 0.1f);
+        var (windUp, strike) = id switch
+        {
+            "machete" => (reach.Copy().ArmR(-160f, 0f, 40f, -60f).Trunk(-5f, 0f, -10f, -5f, 25f),
+                reach.Copy().ArmR(-45f, 0f, -35f, -10f).Trunk(35f, 20f, 10f, 5f, -30f)),
+            "neck" => (reach.Copy().ArmL(-95f, 0f, 35f, -35f).ArmR(-95f, 0f, -35f, -35f),
+                reach.Copy().ArmL(-80f, 0f, 10f, -60f).ArmR(-110f, 0f, -50f, -15f).Trunk(25f, 15f, 5f, 0f, -35f)),
+            _ => (reach.Copy().ArmR(-30f, 0f, -30f, -110f),
+                reach.Copy().ArmR(-100f, 0f, 5f, -10f).Trunk(30f, 15f, 5f, 0f, -20f)),
+        };
+        return Pose.Clip("Takedown Attacker " + id, TakedownLength, false,
+            (0f, stand), (0.2f, reach), (0.35f, windUp), (0.5f, strike), (0.6f, strike), (0.8f, reach), (1f, stand));
     }
 
     /// <summary>The clip of the emote with the id given; the body's own wave for the wave and for an id the game does not know.</summary>
@@ -77,6 +104,6 @@ public static partial class SoldierClips
         };
         var kneeling = struck.Copy().Trunk(25f, 15f, 10f, 20f).Legs(-10f, 95f, -20f, 100f, -40f, -40f).At(0.52f, -0.05f);
         var fallen = Lying().Trunk(0f, 0f, 0f, 0f).ArmR(-170f, 0f, -40f, 0f).ArmL(-170f, 0f, 40f, 0f).Legs(0f, 0f, 0f, 0f).At(0.12f, -0.3f);
-        return Pose.Clip("Takedown Victim " + id, 2.2f, false, (0f, stand), (0.25f, struck), (0.55f, kneeling), (0.85f, fallen), (1f, fallen));
+        return Pose.Clip("Takedown Victim " + id, TakedownLength, false, (0f, stand), (0.25f, struck), (0.55f, kneeling), (0.85f, fallen), (1f, fallen));
     }
 }

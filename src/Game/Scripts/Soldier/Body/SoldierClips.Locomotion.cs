@@ -13,6 +13,9 @@ public static partial class SoldierClips
         ("Run_B", 180f), ("Run_225", 225f), ("Run_L", 270f), ("Run_315", 315f),
     ];
 
+    /// <summary>The clips of standing at ease, which the menu's figures pick from at random: breathing, looking over the weapon, shifting the weight.</summary>
+    public static readonly IReadOnlyList<string> IdleClips = ["Idle", "Idle_2", "Idle_3"];
+
     /// <summary>The four walk and crouch directions by suffix and angle.</summary>
     public static readonly IReadOnlyList<(string Suffix, float Angle)> StepDirections =
         [("F", 0f), ("R", 90f), ("B", 180f), ("L", 270f)];
@@ -24,6 +27,13 @@ public static partial class SoldierClips
         var aside = breathIn.Copy().Turn(UpperArmL, breathIn.Turns[UpperArmL].X + 5f, 0f, breathIn.Turns[UpperArmL].Z)
             .Turn(Head, 0f, -10f);
         clips.Add(Pose.Clip("Idle", 3.2f, true, (0f, Upright(hold)), (0.35f, breathIn), (0.7f, aside)));
+        // Standing at ease otherwise: looking down over his weapon, bent a little over it, and back up; or the weight
+        // on one leg, then on the other, looking far over each shoulder in turn.
+        var lookingDown = Upright(hold).Trunk(8f, 6f, 4f, 10f).Turn(Head, 28f, -6f).At(HipHeight - 0.02f);
+        clips.Add(Pose.Clip(IdleClips[1], 2.8f, true, (0f, Upright(hold)), (0.3f, lookingDown), (0.6f, lookingDown.Copy().Turn(Head, 22f, 8f))));
+        var onLeft = Upright(hold).Trunk(0f, 3f, 0f, 0f, 8f).Legs(-4f, 6f, 2f, 0f, 6f, -2f).Turn(Head, -2f, 40f);
+        var onRight = Upright(hold).Trunk(0f, -3f, 0f, 0f, -8f).Legs(2f, 0f, -4f, 6f, -2f, 6f).Turn(Head, -2f, -40f);
+        clips.Add(Pose.Clip(IdleClips[2], 4f, true, (0f, Upright(hold)), (0.25f, onLeft), (0.5f, Upright(hold)), (0.75f, onRight)));
         foreach (var (suffix, angle) in StepDirections)
         {
             clips.Add(Cycle("Walk_" + suffix, 1.05f, angle, stride: 24f, knee: 38f, lean: 4f, bob: 0.025f, Upright(hold)));

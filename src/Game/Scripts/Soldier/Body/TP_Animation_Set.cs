@@ -9,7 +9,7 @@ namespace Soldier;
 public class TP_Animation_Set
 {
     public string name = "";
-    public AnimationClip? Deploy, Undeploy, Meele, Sprint, SprintL, SprintR, Idle, Slide, Chrouch_Idle;
+    public AnimationClip? Deploy, Undeploy, Meele, Sprint, SprintL, SprintR, Idle, Idle_2, Idle_3, Slide, Chrouch_Idle;
     public AnimationClip? JumpStart, JumpStart_F, JumpStart_B, JumpStart_L, JumpStart_R;
     public AnimationClip? JumpLoop, JumpLoop_F, JumpLoop_B, JumpLoop_L, JumpLoop_R;
     public AnimationClip? JumpEnd, JumpEnd_F, JumpEnd_B, JumpEnd_L, JumpEnd_R;
@@ -26,7 +26,7 @@ public class TP_Animation_Set
     [
         ("Deploy", s => s.Deploy), ("LoopDeploy", s => s.Deploy), ("ToToss", s => s.ToToss), ("Toss", s => s.Toss),
         ("Undeploy", s => s.Undeploy), ("Meele", s => s.Meele), ("Sprint", s => s.Sprint), ("SprintL", s => s.SprintL),
-        ("SprintR", s => s.SprintR), ("Idle", s => s.Idle), ("Crouch_Idle", s => s.Chrouch_Idle), ("Slide", s => s.Slide),
+        ("SprintR", s => s.SprintR), ("Idle", s => s.Idle), ("Idle_2", s => s.Idle_2), ("Idle_3", s => s.Idle_3), ("Crouch_Idle", s => s.Chrouch_Idle), ("Slide", s => s.Slide),
         ("JumpStart", s => s.JumpStart), ("JumpStart_F", s => s.JumpStart_F), ("JumpStart_B", s => s.JumpStart_B),
         ("JumpStart_L", s => s.JumpStart_L), ("JumpStart_R", s => s.JumpStart_R),
         ("JumpLoop", s => s.JumpLoop), ("JumpLoop_F", s => s.JumpLoop_F), ("JumpLoop_B", s => s.JumpLoop_B),
@@ -51,7 +51,7 @@ public class TP_Animation_Set
             name = hold.Name,
             Deploy = Clip("Deploy"), Undeploy = Clip("Undeploy"), Meele = Clip("Meele"),
             Sprint = Clip("Sprint"), SprintL = Clip("SprintL"), SprintR = Clip("SprintR"),
-            Idle = Clip("Idle"), Slide = Clip("Slide"), Chrouch_Idle = Clip("Crouch_Idle"),
+            Idle = Clip("Idle"), Idle_2 = Clip("Idle_2"), Idle_3 = Clip("Idle_3"), Slide = Clip("Slide"), Chrouch_Idle = Clip("Crouch_Idle"),
             JumpStart = Clip("JumpStart"), JumpStart_F = Clip("JumpStart_F"), JumpStart_B = Clip("JumpStart_B"),
             JumpStart_L = Clip("JumpStart_L"), JumpStart_R = Clip("JumpStart_R"),
             JumpLoop = Clip("JumpLoop"), JumpLoop_F = Clip("JumpLoop_F"), JumpLoop_B = Clip("JumpLoop_B"),

@@ -31,7 +31,7 @@ public sealed class AnimationSetTests
     public void Every_slot_of_every_set_holds_a_clip_of_the_soldier_controller_under_its_name()
     {
         var slots = TP_Animation_Set.Slots.Select(slot => slot.Slot).ToArray();
-        Assert.Equal(49, slots.Length);
+        Assert.Equal(51, slots.Length);
         var controllerClips = SoldierAnimatorController.Controller.AnimationClips.Select(clip => clip.Name).ToHashSet();
         Assert.All(slots, slot => Assert.Contains(slot, controllerClips));
 
