@@ -190,11 +190,13 @@ public class SceneRendererWindowTests
         KeepPicture(swept!, "sweep-kept.png");
         KeepPicture(again!, "sweep-drawn-again.png");
 
-        Assert.Equal((2, 2), copies[1]);
+        // The two boards' pictures; their meshes beside what else the frame draws.
+        var both = copies[1];
+        Assert.Equal(2, both.Images);
         // The blue board's picture and mesh went; the red one, on screen, kept both.
-        Assert.Equal((1, 1), copies[2]);
-        Assert.Equal((1, 1), copies[3]);
-        Assert.Equal((2, 2), copies[6]);
+        Assert.Equal((1, both.Meshes - 1), copies[2]);
+        Assert.Equal((1, both.Meshes - 1), copies[3]);
+        Assert.Equal(both, copies[6]);
         static (int Red, int Blue) Boards(byte[] png)
         {
             var image = PngImage.Decode(png);
