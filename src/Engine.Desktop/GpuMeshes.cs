@@ -47,6 +47,18 @@ internal sealed class GpuMeshes : IDisposable
         }
     }
 
+    public int Count => _entries.Count;
+
+    /// <summary>Frees every mesh this frame has not drawn.</summary>
+    public void FreeUnused()
+    {
+        foreach (var (mesh, entry) in _entries.Where(pair => pair.Value.LastUsed != _frame).ToList())
+        {
+            Unload(entry);
+            _entries.Remove(mesh);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in _entries.Values)

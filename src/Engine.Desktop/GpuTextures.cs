@@ -14,7 +14,9 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<EngineTexture2D, (int Version, Raylib_cs.Texture2D Texture)> _images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture3D, (int Version, uint Id)> _volumes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture2D, int> _lastDrawn = new(ReferenceEqualityComparer.Instance);
     private int _destroyedSeen;
+    private int _frame;
 
     /// <summary>The library texture that shows <paramref name="texture"/>, uploading or creating it when needed.</summary>
     public Raylib_cs.Texture2D Get(EngineTexture texture) => texture switch
@@ -54,6 +56,7 @@ internal sealed class GpuTextures : IDisposable
         switch (texture)
         {
             case EngineTexture2D image when _images.Remove(image, out var cached):
+                _lastDrawn.Remove(image);
                 Raylib.UnloadTexture(cached.Texture);
                 break;
             case RenderTexture target when _targets.Remove(target, out var made):
@@ -65,6 +68,26 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Frees the copies of the images this frame has not drawn and that can be uploaded again: one whose pixels were
+    /// given up at its upload is kept, since it could never be drawn again.
+    /// </summary>
+    public void FreeUnused()
+    {
+        foreach (var (image, cached) in _images)
+        {
+            if (image.PixelsFreed || (_lastDrawn.TryGetValue(image, out int frame) && frame == _frame))
+                continue;
+            Raylib.UnloadTexture(cached.Texture);
+            _images.Remove(image);
+            _lastDrawn.Remove(image);
+        }
+    }
+
+    public void EndFrame() => _frame++;
+
+    public int ImageCount => _images.Count;
+
     public void Dispose()
     {
         foreach (var (_, id) in _volumes.Values)
@@ -75,6 +98,7 @@ internal sealed class GpuTextures : IDisposable
         foreach (var target in _targets.Values)
             Raylib.UnloadRenderTexture(target);
         _images.Clear();
+        _lastDrawn.Clear();
         _targets.Clear();
     }
 
@@ -95,6 +119,7 @@ internal sealed class GpuTextures : IDisposable
                 continue;
             Raylib.UnloadTexture(cached.Texture);
             _images.Remove(image);
+            _lastDrawn.Remove(image);
             freed = true;
         }
         return freed;
@@ -103,6 +128,7 @@ internal sealed class GpuTextures : IDisposable
     private Raylib_cs.Texture2D Image(EngineTexture2D image)
     {
         FreeDestroyed();
+        _lastDrawn[image] = _frame;
         if (_images.TryGetValue(image, out var cached) && cached.Version == image.Version)
             return cached.Texture;
         if (image.PixelsFreed)

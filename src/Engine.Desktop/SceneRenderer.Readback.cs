@@ -59,4 +59,9 @@ public sealed partial class SceneRenderer : IGraphicsBackend
     }
 
     void IGraphicsBackend.Release(Engine.Rendering.Texture texture) => _textures.Release(texture);
+
+    void IGraphicsBackend.UnloadUnusedAssets() => _sweepAfterFrame = true;
+
+    /// <summary>How many images and meshes have a copy on the card now.</summary>
+    internal (int Images, int Meshes) CardCopies => (_textures.ImageCount, _meshes.Count);
 }

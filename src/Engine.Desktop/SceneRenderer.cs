@@ -27,6 +27,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
+    private bool _sweepAfterFrame;
     private readonly List<MeshDraw> _opaque = [];
     private readonly List<MeshDraw> _transparent = [];
     private readonly List<CulledRenderer> _culled = [];
@@ -78,6 +79,14 @@ public sealed partial class SceneRenderer : IDisposable
         if (gamma is not null)
             _gamma.End(gamma.gamma);
         LastFrame = _counting;
+        if (_sweepAfterFrame)
+        {
+            // Whatever this frame drew is on screen and stays; the rest is uploaded again if it is ever drawn.
+            _sweepAfterFrame = false;
+            _textures.FreeUnused();
+            _meshes.FreeUnused();
+        }
+        _textures.EndFrame();
         _meshes.EndFrame();
     }
 

@@ -169,6 +169,89 @@ public class SceneRendererWindowTests
     }
 
     [Fact]
+    public void A_sweep_frees_the_card_copies_the_next_frame_does_not_draw_and_keeps_what_is_on_screen()
+    {
+        GameProcess.RequireDisplay();
+        using var window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
+        var loop = new EngineLoop(new ManualClock());
+        using var renderer = new SceneRenderer(loop.Scenes);
+        var scene = loop.Scenes.ActiveScene;
+        var eye = scene.CreateObject("Camera").AddComponent<Camera>();
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.BackgroundColor = Color.Black;
+        Engine.Scenes.SceneObject Board(string name, float x, Color colour)
+        {
+            var picture = new Texture2D(2, 2, name) { FilterMode = FilterMode.Point };
+            picture.Fill((_, _) => colour);
+            var board = scene.CreateObject(name);
+            board.Transform.Position = new System.Numerics.Vector3(x, 0f, 3f);
+            board.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(1.5f, 1.5f);
+            board.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Unlit) { MainTexture = picture };
+            return board;
+        }
+        Board("Red", -1.2f, new Color(0.9f, 0.1f, 0.1f));
+        var blue = Board("Blue", 1.2f, new Color(0.1f, 0.2f, 0.9f));
+
+        var copies = new List<(int Images, int Meshes)>();
+        byte[]? swept = null, again = null;
+        var frames = 0;
+        window.Run(_ =>
+        {
+            frames++;
+            if (frames == 3)
+            {
+                // The blue board's scene is left: the next frame no longer draws it.
+                blue.SetActive(false);
+                Graphics.UnloadUnusedAssets();
+            }
+            else if (frames == 5)
+            {
+                blue.SetActive(true);
+            }
+            renderer.Draw();
+            copies.Add(renderer.CardCopies);
+            if (frames == 3)
+                swept = window.CaptureFramePng();
+            if (frames == 7)
+            {
+                again = window.CaptureFramePng();
+                window.RequestClose();
+            }
+        });
+        KeepPicture(swept!, "sweep-kept.png");
+        KeepPicture(again!, "sweep-drawn-again.png");
+
+        // The two boards' pictures; their meshes beside what else the frame draws.
+        var both = copies[1];
+        Assert.Equal(2, both.Images);
+        // The blue board's picture and mesh went; the red one, on screen, kept both.
+        Assert.Equal((1, both.Meshes - 1), copies[2]);
+        Assert.Equal((1, both.Meshes - 1), copies[3]);
+        Assert.Equal(both, copies[6]);
+        static (int Red, int Blue) Boards(byte[] png)
+        {
+            var image = PngImage.Decode(png);
+            var (red, blue) = (0, 0);
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var (r, _, b) = PngImage.Rgb(image[x, y]);
+                    red += r > 200 && b < 60 ? 1 : 0;
+                    blue += b > 200 && r < 60 ? 1 : 0;
+                }
+            }
+            return (red, blue);
+        }
+        var (keptRed, goneBlue) = Boards(swept!);
+        Assert.True(keptRed > 1000, $"The board kept on screen shows only {keptRed} red pixels.");
+        Assert.Equal(0, goneBlue);
+        // Drawn again, the freed board is uploaded afresh.
+        var (red, blueAgain) = Boards(again!);
+        Assert.True(blueAgain > 1000 && red > 1000, $"Drawn again, the boards show {red} red and {blueAgain} blue pixels.");
+    }
+
+    [Fact]
     public void A_sprite_stands_its_part_of_the_texture_in_the_world_about_its_pivot_mirrored_as_asked()
     {
         using var stage = new BlackStage();

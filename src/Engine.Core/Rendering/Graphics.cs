@@ -20,6 +20,12 @@ public interface IGraphicsBackend
 
     /// <summary>Frees the graphics card's copy of <paramref name="texture"/>; drawn again, it is uploaded or made afresh.</summary>
     void Release(Texture texture);
+
+    /// <summary>
+    /// At the end of the next frame drawn, frees the card's copies of textures and meshes that frame did not draw;
+    /// drawn again later, they are uploaded again.
+    /// </summary>
+    void UnloadUnusedAssets();
 }
 
 /// <summary>The renderer that serves <see cref="IGraphicsBackend"/>, and the drawing asked of it.</summary>
@@ -49,6 +55,12 @@ public static class Graphics
         ArgumentNullException.ThrowIfNull(texture);
         Backend?.Release(texture);
     }
+
+    /// <summary>
+    /// Frees the card's copies of what the next frame does not draw, as a scene left behind; what is on screen stays.
+    /// Without a window's renderer there is nothing on the card.
+    /// </summary>
+    public static void UnloadUnusedAssets() => Backend?.UnloadUnusedAssets();
 
     /// <exception cref="InvalidOperationException">No window's renderer is there to draw.</exception>
     internal static IGraphicsBackend Require() =>

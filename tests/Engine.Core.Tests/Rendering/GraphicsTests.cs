@@ -12,7 +12,7 @@ public sealed class GraphicsTests : IDisposable
     public void Dispose() => Graphics.Backend = null;
 
     [Fact]
-    public void Without_a_renderer_nothing_is_drawn_or_read_and_releasing_is_harmless()
+    public void Without_a_renderer_nothing_is_drawn_or_read_and_releasing_or_sweeping_is_harmless()
     {
         Graphics.Backend = null;
         var camera = _loop.Scenes.ActiveScene.CreateObject("Eye").AddComponent<Camera>();
@@ -22,6 +22,7 @@ public sealed class GraphicsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => camera.TargetTexture.ReadPixels("Read"));
         Assert.Throws<InvalidOperationException>(() => Graphics.Blit(new Texture2D(2, 2), camera.TargetTexture));
         camera.TargetTexture.Release();
+        Graphics.UnloadUnusedAssets();
     }
 
     [Fact]
@@ -39,8 +40,9 @@ public sealed class GraphicsTests : IDisposable
         Graphics.Blit(source, camera.TargetTexture);
         Graphics.Blit(source, camera.TargetTexture, FilterMode.Point);
         camera.TargetTexture.Release();
+        Graphics.UnloadUnusedAssets();
 
-        Assert.Equal(["render Eye", "blit Bilinear", "blit Point", "release Target"], backend.Calls);
+        Assert.Equal(["render Eye", "blit Bilinear", "blit Point", "release Target", "sweep"], backend.Calls);
         Assert.Equal(backend.Pixels, picture.Pixels);
         Assert.True(picture.IsReadable);
         Assert.Equal(("Read", 2, 1), (picture.Name, picture.Width, picture.Height));
@@ -62,5 +64,7 @@ public sealed class GraphicsTests : IDisposable
         public byte[] ReadPixels(RenderTexture source) => Pixels;
 
         public void Release(Texture texture) => Calls.Add("release " + texture.Name);
+
+        public void UnloadUnusedAssets() => Calls.Add("sweep");
     }
 }

@@ -49,6 +49,9 @@ public sealed class StreamedMaterial
         meshesArray = [.. renderers.Values];
     }
 
+    /// <summary>Whether a renderer that still exists draws with the material.</summary>
+    public bool IsWorn() => renderersArray.Any(renderer => !renderer.IsDestroyed && renderer.Materials.Contains(material));
+
     /// <summary>
     /// The level the material's textures are wanted at: the finest that its nearest renderer's distance from the
     /// viewer calls for, never finer than the quality settings' limit, nor coarser than their streaming reduction;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -136,7 +137,9 @@ public static class StreamedTextureHelper
         var texture = new Texture2D(Math.Max(1, meta.width >> level), Math.Max(1, meta.height >> level), format, mipChain: true, Path.GetFileName(path));
         if (!Build(texture, meta, level, length))
             return null;
-        (meta.Tex, meta.path, meta.CurrentMip) = (texture, path, level);
+        // Wanted at the level it was built from until a mip calculation asks finer: the stored 0 would have the pass
+        // load every texture whole at its first visit, far ones included.
+        (meta.Tex, meta.path, meta.CurrentMip, meta.TargetMip) = (texture, path, level, level);
         LoadedTextures[path] = meta;
         LoadedTexturesArray = [.. LoadedTextures.Values];
         return meta;
@@ -197,23 +200,34 @@ public static class StreamedTextureHelper
             int level = Math.Clamp(Math.Max(meta.TargetMip, QualitySettings.GlobalTextureMipmapLimit), 0, meta.mipCount - 1);
             int length = Read(meta.path);
             texture.Reinitialize(Math.Max(1, meta.width >> level), Math.Max(1, meta.height >> level));
+            var mip = meta.mips[level];
+            Utilities.Funcs.Log(string.Format(CultureInfo.InvariantCulture, "Rescaling {0}\r\n Offset : {1} \r\n Size : {2}", texture.Name, mip.offset, mip.size));
             if (Build(texture, meta, level, length))
                 texture.Apply(makeNoLongerReadable: meta.complete);
         }
         meta.TargetMip = Math.Max(QualitySettings.StreamingMipmapsMaxLevelReduction, QualitySettings.GlobalTextureMipmapLimit);
     }
 
-    /// <summary>Frees every loaded texture's card copy and empties the caches, as the content does between scenes.</summary>
+    /// <summary>
+    /// Destroys the streamed textures of the scenes left and forgets their materials, as the client's unload step does
+    /// between scenes. A material that a live renderer still wears is on screen in the scene starting: it and its
+    /// textures are kept.
+    /// </summary>
     public static void Unload()
     {
+        var shown = LoadedMatsArray.Where(streamed => streamed.IsWorn()).ToArray();
+        var kept = shown.SelectMany(streamed => streamed.TexMetasPaths).ToHashSet(StringComparer.Ordinal);
         foreach (var meta in LoadedTexturesArray)
         {
-            if (meta.Tex is { } texture)
-                Graphics.Release(texture);
+            if (!kept.Contains(meta.path))
+                meta.Tex?.Destroy();
         }
         LoadedMats.Clear();
-        LoadedTextures.Clear();
-        (LoadedMatsArray, LoadedTexturesArray) = ([], []);
+        foreach (var streamed in shown)
+            LoadedMats[streamed.material] = streamed;
+        foreach (var path in LoadedTextures.Keys.Where(path => !kept.Contains(path)).ToList())
+            LoadedTextures.Remove(path);
+        (LoadedMatsArray, LoadedTexturesArray) = ([.. LoadedMats.Values], [.. LoadedTextures.Values]);
     }
 
     private static int Read(string path)

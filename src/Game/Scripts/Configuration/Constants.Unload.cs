@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Utilities;
 
 namespace Configuration;
@@ -12,7 +13,10 @@ public partial class Constants
     /// <summary>Set by an unload for <see cref="UnloadWindowSeconds"/>.</summary>
     public bool Unloading { get; private set; }
 
-    /// <summary>Destroys the textures queued for it (mod icons among them), once per window.</summary>
+    /// <summary>
+    /// Frees, once per window, the caches the scene left behind, the replay watched, the textures queued for it (mod
+    /// icons among them) and the streamed skins no renderer wears, then the card's copies of what is not on screen.
+    /// </summary>
     public void Unload()
     {
         if (!IsInvoking(nameof(FinishUnload)))
@@ -20,8 +24,36 @@ public partial class Constants
         if (Unloading)
             return;
         Unloading = true;
+        EmptySceneCaches();
+        DropWatchedReplay();
         Funcs.DestroyQueuedTextures();
+        BFTools.StreamedTextureHelper.Unload();
+        Graphics.UnloadUnusedAssets();
     }
 
     private void FinishUnload() => Unloading = false;
+
+    // The caches that fill as a scene asks: each is filled again by the scene that needs it. The shader switch's
+    // table and the public profiles stay: the one is keyed weakly and lets a material go with its scene, and
+    // copies already worn would never be switched again; the party lobby shows the other without asking again.
+    private void EmptySceneCaches()
+    {
+        FP_ADS_AnimSetCache.Clear();
+        FP_AnimSetCache.Clear();
+        TP_AnimSetCache.Clear();
+        Funcs.ClearAllLoadedAddressables();
+        GeneratedGunSkins.Clear();
+        TranslatedGos.Clear();
+        ModsCache.Clear();
+        LoadedMultiModObjects.Clear();
+        SceneSetup.Audio.DistanceEqualizer.Instance?.AudioSourceGroups.Clear();
+    }
+
+    // A replay's recording is dropped once it has been watched; the one a replay is about to play, whose scene is
+    // the one starting, is kept for it.
+    private void DropWatchedReplay()
+    {
+        if (Connection.DR_NetworkManager.SingletonOn(Scenes) is not { Replaying: true })
+            Replay.ReplayManager.CurrentMemory = null;
+    }
 }

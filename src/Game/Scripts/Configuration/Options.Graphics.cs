@@ -34,6 +34,12 @@ public partial class SettingsManager
     /// </summary>
     public const float LowestLevelDetailPixels = 4f;
 
+    /// <summary>
+    /// Levels of detail a streamed texture leaves out while mip streaming is on and no camera has come near it: a
+    /// quarter of the side, until the streaming pass sees it within some 6 m (the whole picture within 3 m).
+    /// </summary>
+    public const int StreamingLevelReduction = 2;
+
     private void ApplyGraphics()
     {
         SpeedMode = QualityLevel == 3;
@@ -63,8 +69,10 @@ public partial class SettingsManager
             }
         }
 
-        // Levels of detail left out of the textures kept with all of theirs (the cached weapon skins).
+        // Levels of detail left out of the textures kept with all of theirs (the cached weapon skins); with streaming
+        // on, a far one leaves out more until the scene's streaming pass sees it close.
         QualitySettings.GlobalTextureMipmapLimit = TextureLevel;
+        QualitySettings.StreamingMipmapsMaxLevelReduction = TextureStreaming ? StreamingLevelReduction : 0;
 
         // A brightness of 0 keeps the neutral gamma, at which the renderer runs no pass at all.
         Gamma.gamma = GammaCorrection.Neutral + Brightness;

@@ -35,6 +35,7 @@ public static class GameScenes
         {
             Backdrop.Build(scene);
             Menus.MainMenuManager.Build(scene);
+            AddTextureStreaming(scene);
         });
         // The built-in maps, the modes', currencies' and emotes' pictures, the charms' models and the emotes' and takedowns' clips
         // come from the content tables, which wake with Preload's kept objects.
@@ -79,8 +80,14 @@ public static class GameScenes
             Voice.VoiceChannelPanel.Build(scene, match, controls.GetComponent<Controls.SelfFunctions>()!);
             MatchFlow.EndGameBoard.Build(scene, match);
             Replay.ReplayManager.Build(scene, match);
+            AddTextureStreaming(scene);
         });
     }
+
+    // The weapon skins of the yard and of a match load coarse while streaming is on; this pass gives each the
+    // detail its distance from the cameras asks for.
+    private static void AddTextureStreaming(Engine.Scenes.Scene scene) =>
+        scene.CreateObject("Texture Streaming").AddComponent<SceneComponents.Developer.StreamedTextureTest>();
 
     /// <summary>Loads the first scene; from there the game walks on by itself.</summary>
     public static void Start(SceneManager scenes) => scenes.LoadScene(First, LoadSceneMode.Single);

@@ -5,8 +5,12 @@ namespace Utilities;
 public static partial class Extensions
 {
     // One load per reference object (not per address): the engine's registry shares the load of an address between
-    // references, this map decides which load a reference's callers are served from.
-    private static readonly Dictionary<AssetReference, AssetHandle> assetHandles = new(ReferenceEqualityComparer.Instance);
+    // references, this map decides which load a reference's callers are served from. Each engine-loop thread keeps
+    // its own, as it keeps its own registry: releasing them all must not give back another loop's loads.
+    [ThreadStatic]
+    private static Dictionary<AssetReference, AssetHandle>? s_assetHandles;
+
+    private static Dictionary<AssetReference, AssetHandle> assetHandles => s_assetHandles ??= new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Loads the referenced asset once and calls back with it as a <typeparamref name="T"/>, or with null when the

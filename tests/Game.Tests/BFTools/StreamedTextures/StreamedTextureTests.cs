@@ -27,6 +27,10 @@ public sealed class StreamedTextureTests : IDisposable
 
     public void Dispose()
     {
+        // The test's renderers go as a left scene's do, so the unload frees what they wore.
+        foreach (var root in _loop.Scenes.ActiveScene.RootObjects.ToArray())
+            EngineObject.Destroy(root);
+        _loop.Step(1f / 60);
         StreamedTextureHelper.Unload();
         (QualitySettings.GlobalTextureMipmapLimit, QualitySettings.StreamingMipmapsMaxLevelReduction) = (0, 0);
         _folder.Dispose();

@@ -226,7 +226,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     }
 
     [Fact]
-    public void Leaving_the_map_hands_its_pictures_to_the_next_scenes_unload_step_which_destroys_them()
+    public void Leaving_the_map_the_next_scenes_unload_step_frees_its_pictures_caches_replay_and_streamed_skins_and_keeps_what_is_shown()
     {
         var loop = Loop(InstalledMaps.SceneName);
         loop.Step(1f / 30f);
@@ -238,6 +238,19 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         var live = holder.AddComponent<Constants>();
         live.weaponInfos = _constants.weaponInfos;
         holder.SetActive(true);
+        // A skin worn on the map, and one worn by an object kept across scenes, which stays on screen.
+        var (left, leftSkin) = StreamedSkin(loop.Scenes.ActiveScene, "Map skin");
+        var (kept, keptSkin) = StreamedSkin(loop.Scenes.KeptScene, "Kept skin");
+        // What the map's match filled as it was played.
+        var controller = new Engine.Animation.AnimatorOverrideController(Soldier.SoldierAnimatorController.Controller);
+        live.TP_AnimSetCache[0] = live.FP_AnimSetCache[0] = live.FP_ADS_AnimSetCache[0] = controller;
+        live.GeneratedGunSkins[new WeaponInfo.Skin()] = new Material("Generated");
+        live.TranslatedGos.Add(loop.Scenes.ActiveScene.CreateObject("Translated label"));
+        string shotSound = _chosen.File("Gunshot.wav");
+        Constants.ModsCache[shotSound] = AudioClip.Create("Gunshot", 1, 1, 44100);
+        live.LoadedMultiModObjects[shotSound.GetHashCode(StringComparison.Ordinal)] = [];
+        var watched = new Functions.MatchReplayData();
+        global::Replay.ReplayManager.CurrentMemory = watched;
         try
         {
             loop.Scenes.LoadScene("OldTown");
@@ -247,12 +260,47 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             // The next scene's unload step (its commands ask for it as they wake, as the mods' tests show).
             live.Unload();
             Assert.All(pictures, p => Assert.True(p.IsDestroyed, p.Name));
+            Assert.True(leftSkin.IsDestroyed);
+            Assert.False(keptSkin.IsDestroyed);
+            Assert.Equal([kept], StreamedTextureHelper.LoadedMats.Keys);
+            Assert.Equal([kept], StreamedTextureHelper.LoadedMatsArray.Select(streamed => streamed.material));
+            Assert.Equal([keptSkin], StreamedTextureHelper.LoadedTexturesArray.Select(meta => meta.Tex));
+            Assert.Same(keptSkin, kept.MainTexture);
+            Assert.Empty(live.TP_AnimSetCache);
+            Assert.Empty(live.FP_AnimSetCache);
+            Assert.Empty(live.FP_ADS_AnimSetCache);
+            Assert.Empty(live.GeneratedGunSkins);
+            Assert.Empty(live.TranslatedGos);
+            Assert.False(Constants.ModsCache.ContainsKey(shotSound));
+            Assert.Empty(live.LoadedMultiModObjects);
+            Assert.Null(global::Replay.ReplayManager.CurrentMemory);
         }
         finally
         {
+            global::Replay.ReplayManager.CurrentMemory = null;
             Engine.Scenes.EngineObject.Destroy(holder);
             loop.Step(1f / 30f);
+            StreamedTextureHelper.Unload();
         }
+    }
+
+    // A weapon skin streamed from the texture cache onto a renderer in the scene, as the weapons' skins are.
+    private (Material Material, Texture2D Texture) StreamedSkin(Engine.Scenes.Scene scene, string name)
+    {
+        var picture = new Texture2D(16, 16, name);
+        picture.Fill((x, y) => new Engine.UI.Color(x / 16f, y / 16f, 0.5f));
+        picture.Compress(mipChain: true);
+        string path = _chosen.File(name + ".Tex");
+        Assert.True(StreamedTextureHelper.SaveStreamedTexture(picture, path));
+        var material = new Material(name);
+        var shown = scene.CreateObject(name);
+        var mesh = shown.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(Vector3.One);
+        var renderer = shown.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        var streamed = StreamedTextureHelper.LoadStreamedMat(material, path, path, mesh, renderer)!;
+        var texture = StreamedTextureHelper.LoadedTextures[streamed.TexMetasPaths[0]].Tex!;
+        material.MainTexture = texture;
+        return (material, texture);
     }
 
     [Fact]
