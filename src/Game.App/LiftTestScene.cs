@@ -33,22 +33,12 @@ internal static class LiftTestScene
 
     private const string Map = "OldTown";
 
-    public static void Build(SceneManager scenes)
+    public static void Build(SceneManager scenes) => TestStage.OnBuiltInMap(scenes, Map, scene =>
     {
-        var tables = new Constants();
-        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
-        var info = tables.MapInfos.Single(m => m.SceneName == Map);
-        MapScenes.Register(scenes, tables, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<GameManager>());
-        scenes.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name != info.SceneName)
-                return;
-            // No server runs here: an unconnected network manager names the rider as this device's soldier.
-            scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = RiderUid;
-            scene.CreateObject("Lift Stage").AddComponent<Stage>();
-        };
-        scenes.LoadScene(info.SceneName);
-    }
+        // No server runs here: an unconnected network manager names the rider as this device's soldier.
+        scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = RiderUid;
+        scene.CreateObject("Lift Stage").AddComponent<Stage>();
+    });
 
     private const uint RiderUid = 100;
 

@@ -45,6 +45,7 @@ internal static class TestScenes
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
         [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),
         [LiftTestScene.SceneName] = loop => LiftTestScene.Build(loop.Scenes),
+        [ShopTestScene.SceneName] = loop => ShopTestScene.Build(loop.Scenes),
         [KillEffectTestScene.SceneName] = loop => KillEffectTestScene.Build(loop.Scenes),
         [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
