@@ -30,12 +30,12 @@ public partial class ServerBase
         /// <summary>
         /// Clears the stage and the scores for the room's next match on the next map of its list (the same map when
         /// the list has one or none), in the mode its members voted for (its own when nobody voted), and tells the
-        /// members the map and mode, on which their clients load it again. A new map or mode needs its scene data
-        /// again, so the room asks its next joiner for it.
+        /// members the map and mode, on which their clients load it again. A new map needs its scene data again, so
+        /// the room asks its next joiner for it; the vote's modes need no more of the scene than any mode reads.
         /// </summary>
         public void StartNextMatch()
         {
-            byte previousMap = Map, previousMode = gameMode;
+            byte previousMap = Map;
             if (CmdCalculateVotes() is { } voted && voted != gameMode)
                 ChangeMode(voted);
             if (Maps.Length > 0)
@@ -75,7 +75,7 @@ public partial class ServerBase
                 flag.Carrier = null;
                 flag.position = flag._position;
             }
-            if (Map != previousMap || gameMode != previousMode)
+            if (Map != previousMap)
                 Configured = false;
             ResetScene();
             foreach (var player in players.Values)
