@@ -8,22 +8,24 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// The shop on Old Town: while the match runs, the prompt shows while the local soldier stands alive within 3.5 m of
+/// The shop of each built-in map: while the match runs, the prompt shows while the local soldier stands alive within 3.5 m of
 /// the trader's counter; its button opens the weapon store, which sells there and closes as the soldier walks away.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class ShopTests : IDisposable
 {
-    private const ushort OldTown = 0;
-
     private readonly ClientGame _client = new();
 
     public void Dispose() => _client.Dispose();
 
-    [Fact]
-    public void The_prompt_follows_the_soldiers_reach_and_opens_a_store_that_sells_at_the_shop_and_closes_away_from_it()
+    [Theory]
+    // Old Town, Harbour, Frontier Island
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_prompt_follows_the_soldiers_reach_and_opens_a_store_that_sells_at_the_shop_and_closes_away_from_it(ushort map)
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: OldTown);
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
         var room = _client.Server.PlayerOf(HostClient)!.room!;
         room.StartTime = 0;
         var local = PlayerControlls.Instance!;
@@ -33,7 +35,7 @@ public sealed class ShopTests : IDisposable
         // The counter is a real solid of the map, on its cover layer.
         Assert.Equal(SceneSetup.Maps.MapLayers.Cover, shop.Layer);
         var counter = shop.Transform.Position;
-        var ground = new Vector3(counter.X, 0, counter.Z);
+        var ground = counter - new Vector3(0, shop.GetComponent<Engine.Physics.Components.BoxCollider>()!.Size.Y / 2, 0);
 
         // metres in front of the counter: whether the prompt shows
         (float Metres, bool Shown)[] cases = [(3f, true), (4f, false), (1.2f, true), (3.4f, true), (3.6f, false)];
