@@ -5,7 +5,6 @@ using Connection;
 using Engine.Scenes;
 using MatchFlow;
 using Soldier;
-using Camera = Engine.Rendering.Camera;
 
 namespace Game.App;
 
@@ -50,13 +49,9 @@ internal static class ShopTestScene
         protected override void Start()
         {
             var scene = SceneObject.Scene;
-            foreach (var camera in Scenes.FindObjectsOfType<Camera>())
-                camera.Enabled = false;
-            var match = GameManager.Instance!;
-            match.ClientReady = true;
+            var (match, template) = TestStage.ReadyMatch(Scenes, scene);
             var counter = match.Shop!.Transform.Position;
             _front = new Vector3(counter.X, 0f, counter.Z - 2.2f);
-            var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
             _player = TestStage.StandSoldier(template, match, PlayerUid, 1, 1, _front - new Vector3(0f, 0f, 8f), Vector3.UnitZ);
             PlayerControlls.Instance = _player;
             match.TargetPlayer = _player;

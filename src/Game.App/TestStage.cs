@@ -85,6 +85,19 @@ internal static class TestStage
         scenes.LoadScene(info.SceneName);
     }
 
+    /// <summary>
+    /// On a map's stage: the map's own cameras go off (the stage brings its view), the match takes itself as ready, as if
+    /// this device's record had come, and the soldier's template is made. Gives the match and the template.
+    /// </summary>
+    public static (MatchFlow.GameManager Match, SceneObject SoldierTemplate) ReadyMatch(SceneManager scenes, Scene scene)
+    {
+        foreach (var camera in scenes.FindObjectsOfType<Camera>())
+            camera.Enabled = false;
+        var match = MatchFlow.GameManager.Instance!;
+        match.ClientReady = true;
+        return (match, Soldier.SoldierTemplate.Build(scene.CreateObject("Templates")));
+    }
+
     /// <summary>The stage's camera at <paramref name="eye"/>, looking at <paramref name="target"/> against the sky.</summary>
     public static Camera View(Scene scene, Vector3 eye, Vector3 target, float fieldOfView)
     {
