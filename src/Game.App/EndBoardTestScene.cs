@@ -20,7 +20,8 @@ namespace Game.App;
 /// the match is a battle royale the player is out of: its placing arrives (frame <see cref="KillFrame"/>), and the
 /// placing screen's spectate control is pressed (frame <see cref="SpectateFrame"/>), which follows a living team mate.
 /// The advert that comes up with the board is closed as the player closes it (frame <see cref="AdvertClosedFrame"/>, or
-/// <see cref="FeedAdvertClosedFrame"/> on the feed's stage).
+/// <see cref="FeedAdvertClosedFrame"/> on the feed's stage); on the board's stage two players' votes for the next mode
+/// arrive and the player casts his own (frame <see cref="VotesFrame"/>).
 /// </summary>
 internal static class EndBoardTestScene
 {
@@ -29,6 +30,9 @@ internal static class EndBoardTestScene
     public const string RoyaleSceneName = "royale";
 
     public const int KillFrame = 10, EndFrame = 60, SpectateFrame = 200, AdvertClosedFrame = 100, FeedAdvertClosedFrame = 600;
+
+    /// <summary>The frame the room's votes arrive on the board's stage; the player votes two frames later.</summary>
+    public const int VotesFrame = 110;
 
     /// <summary>The player's gun, named in the kill feed.</summary>
     public const string KillerWeapon = "Carbine";
@@ -89,7 +93,10 @@ internal static class EndBoardTestScene
         if (!underTheHud)
         {
             match.EndMatch();
-            script.Presses = [(AdvertClosedFrame, () => CloseAdvert(board))];
+            // Two of the room's players vote for the second mode, as the server tells the room; the player then
+            // presses the first.
+            script.Messages = [(VotesFrame, Tags.SetModeVote, Vote(Players.Length - 3, 2)), (VotesFrame, Tags.SetModeVote, Vote(Players.Length - 2, 2))];
+            script.Presses = [(AdvertClosedFrame, () => CloseAdvert(board)), (VotesFrame + 2, () => PressVote(match, 1))];
             return;
         }
         if (royale)
@@ -109,6 +116,19 @@ internal static class EndBoardTestScene
         script.Messages = [(KillFrame, Tags.RpcShowKill, [1, 4, 8, HitTypes.Weapon, 0, 2]), (EndFrame, Tags.EndMatch, [])];
         script.Presses = [(FeedAdvertClosedFrame, () => CloseAdvert(board))];
     }
+
+    /// <summary>The room's word that the soldier at <paramref name="index"/> of the stage voted for <paramref name="choice"/>.</summary>
+    private static byte[] Vote(int index, byte choice)
+    {
+        using var writer = Engine.Networking.MessageWriter.Create(5);
+        writer.Write((uint)(1000 + index));
+        writer.Write(choice);
+        return writer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>The player presses the board's button of the mode <paramref name="choice"/>.</summary>
+    private static void PressVote(GameManager match, int choice) =>
+        match.VoteSelector[choice]!.Transform.Parent!.SceneObject.GetComponentInChildren<Button>(includeInactive: true)!.OnSubmit();
 
     private static void CloseAdvert(EndGameManager board) =>
         board.Transform.Find("Demo Advert")!.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Close").OnSubmit();

@@ -1,15 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Configuration;
 using Connection;
-using Engine.Mathematics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Lifts;
-using MatchFlow;
-using SceneSetup.Maps;
 using Soldier;
-using Camera = Engine.Rendering.Camera;
 
 namespace Game.App;
 
@@ -33,22 +27,12 @@ internal static class LiftTestScene
 
     private const string Map = "OldTown";
 
-    public static void Build(SceneManager scenes)
+    public static void Build(SceneManager scenes) => TestStage.OnBuiltInMap(scenes, Map, scene =>
     {
-        var tables = new Constants();
-        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
-        var info = tables.MapInfos.Single(m => m.SceneName == Map);
-        MapScenes.Register(scenes, tables, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<GameManager>());
-        scenes.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name != info.SceneName)
-                return;
-            // No server runs here: an unconnected network manager names the rider as this device's soldier.
-            scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = RiderUid;
-            scene.CreateObject("Lift Stage").AddComponent<Stage>();
-        };
-        scenes.LoadScene(info.SceneName);
-    }
+        // No server runs here: an unconnected network manager names the rider as this device's soldier.
+        scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = RiderUid;
+        scene.CreateObject("Lift Stage").AddComponent<Stage>();
+    });
 
     private const uint RiderUid = 100;
 
@@ -61,30 +45,12 @@ internal static class LiftTestScene
         protected override void Start()
         {
             var scene = SceneObject.Scene;
-            foreach (var camera in Scenes.FindObjectsOfType<Camera>())
-                camera.Enabled = false;
-            var match = GameManager.Instance!;
-            match.ClientReady = true;
+            var (match, template) = TestStage.ReadyMatch(Scenes, scene);
             var lift = Scenes.FindObjectOfType<LiftManager>()!;
-            var template = SoldierTemplate.Build(scene.CreateObject("Templates"));
-            var rider = EngineObject.Instantiate(template).GetComponent<PlayerControlls>()!;
-            // No room runs here: the soldier stands where the stage puts it, without its own start.
-            rider.Enabled = false;
-            rider.Transform.SetParent(null);
-            rider.SceneObject.SetActive(true);
-            rider.Transform.SetPositionAndRotation(lift.EnterPos!.Position, Maths.LookRotation(-Vector3.UnitZ));
-            rider.Net!.UID = RiderUid;
-            (rider.RUID, rider.Team) = (1, 1);
-            match.AddPlayer(rider);
-            PlayerControlls.Instance = _rider = rider;
+            PlayerControlls.Instance = _rider = TestStage.StandSoldier(template, match, RiderUid, 1, 1, lift.EnterPos!.Position, -Vector3.UnitZ);
             // From the far side of the street, along it, the house's front and the lift before it.
             var at = lift.Transform.Position;
-            var eye = at + new Vector3(9f, 2.5f, 5f);
-            var holder = scene.CreateObject("Lift Camera");
-            holder.Transform.SetPositionAndRotation(eye, Maths.LookRotation(at + new Vector3(0f, 3.5f, 0f) - eye));
-            var view = holder.AddComponent<Camera>();
-            view.FieldOfView = 55f;
-            view.ClearFlags = CameraClearFlags.Sky;
+            TestStage.View(scene, at + new Vector3(9f, 2.5f, 5f), at + new Vector3(0f, 3.5f, 0f), 55f);
         }
 
         protected override void Update()

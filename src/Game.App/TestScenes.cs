@@ -46,6 +46,7 @@ internal static class TestScenes
         [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),
         [LiftTestScene.SceneName] = loop => LiftTestScene.Build(loop.Scenes),
         [OutOfViewTestScene.SceneName] = loop => OutOfViewTestScene.Build(loop.Scenes),
+        [ShopTestScene.SceneName] = loop => ShopTestScene.Build(loop.Scenes),
         [KillEffectTestScene.SceneName] = loop => KillEffectTestScene.Build(loop.Scenes),
         [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),

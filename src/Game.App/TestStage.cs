@@ -61,6 +61,43 @@ internal static class TestStage
         slab.AddComponent<BoxCollider>().Size = new Vector3(size, 2f, size);
     }
 
+    /// <summary>
+    /// Loads the built-in map whose scene is <paramref name="mapScene"/>, with the match object (and the match's HUD
+    /// when <paramref name="hud"/> asks), and hands the loaded scene to <paramref name="staged"/>, which puts the
+    /// stage's own subjects in it.
+    /// </summary>
+    public static void OnBuiltInMap(SceneManager scenes, string mapScene, Action<Scene> staged, bool hud = false)
+    {
+        var tables = new Configuration.Constants();
+        Configuration.ContentLoader.LoadInto(tables, Configuration.ContentLoader.TablesPath);
+        var info = tables.MapInfos.Single(m => m.SceneName == mapScene);
+        SceneSetup.Maps.MapScenes.Register(scenes, tables, SceneSetup.Maps.MapScenes.Folder, scene =>
+        {
+            var match = scene.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>();
+            if (hud)
+                Hud.MatchHud.Build(scene, match);
+        });
+        scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name == info.SceneName)
+                staged(scene);
+        };
+        scenes.LoadScene(info.SceneName);
+    }
+
+    /// <summary>
+    /// On a map's stage: the map's own cameras go off (the stage brings its view), the match takes itself as ready, as if
+    /// this device's record had come, and the soldier's template is made. Gives the match and the template.
+    /// </summary>
+    public static (MatchFlow.GameManager Match, SceneObject SoldierTemplate) ReadyMatch(SceneManager scenes, Scene scene)
+    {
+        foreach (var camera in scenes.FindObjectsOfType<Camera>())
+            camera.Enabled = false;
+        var match = MatchFlow.GameManager.Instance!;
+        match.ClientReady = true;
+        return (match, Soldier.SoldierTemplate.Build(scene.CreateObject("Templates")));
+    }
+
     /// <summary>The stage's camera at <paramref name="eye"/>, looking at <paramref name="target"/> against the sky.</summary>
     public static Camera View(Scene scene, Vector3 eye, Vector3 target, float fieldOfView)
     {

@@ -17,8 +17,12 @@ public class EndOfMatchWindowTests
     // the right (650..1080); "Continue" leads at the lower right (850..1070 by 660..704).
     private const int PodiumTop = 8, BoardTop = 266, RowsTop = 372, RowStep = 34, LeftColumn = 430, RightColumn = 880;
 
+    // The vote's three buttons (96 wide, 102 apart) end 20 short of the board's right edge, 10 below its top; each
+    // button's share bar runs along its foot, 4 high.
+    private const int VotesLeft = 770, VoteStep = 102, VoteWidth = 96, VoteBarTop = BoardTop + 10 + 26;
+
     [Fact]
-    public async Task A_match_that_ends_fades_to_black_and_shows_the_board_with_both_teams_rows_and_the_way_on()
+    public async Task A_match_that_ends_fades_to_black_and_shows_the_board_with_both_teams_rows_the_rooms_votes_and_the_way_on()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("end-window-test-");
@@ -59,10 +63,14 @@ public class EndOfMatchWindowTests
                 Assert.True(IsSurface(shown[RightColumn, y]), $"Row {row + 1} of the other team does not show.");
             }
             Assert.False(IsSurface(shown[LeftColumn, RowsTop + (3 * RowStep) + 14]), "The own team shows a fourth row.");
+            // The vote at the board's upper right: two players chose the second mode and the player the first, so
+            // the bars along the buttons' feet fill to a third and two thirds, and the third stays empty.
+            int[] bars = [.. Enumerable.Range(0, 3).Select(choice => shown.Count(VotesLeft + (choice * VoteStep), VoteBarTop, VotesLeft + (choice * VoteStep) + VoteWidth, VoteBarTop + 4, IsAccent))];
+            Assert.True(bars[0] is > 90 and < 170 && bars[1] is > 200 and < 300 && bars[2] == 0, "The vote's bars fill " + string.Join(", ", bars) + " accent pixels.");
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 
@@ -114,7 +122,7 @@ public class EndOfMatchWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 
@@ -151,7 +159,7 @@ public class EndOfMatchWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 

@@ -302,6 +302,12 @@ public static class Tags
     public const ushort ChangeProfilePicture = 273;
 
     /// <summary>
+    /// An end-of-match vote for the next match's mode: the player's choice (u8, 1 to 3) to the server, which tells the
+    /// room the voter's user id (u32) and the choice; the room's next match is played in the winning mode.
+    /// </summary>
+    public const ushort SetModeVote = 274;
+
+    /// <summary>
     /// Tag names by tag value, for log lines. Filled by <see cref="FillTagNames"/> at server start;
     /// until then, and for reserved values, the entries are empty. Room for ten more tags than exist.
     /// </summary>

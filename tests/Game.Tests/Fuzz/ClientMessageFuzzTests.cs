@@ -16,7 +16,7 @@ namespace Game.Tests.Fuzz;
 [Collection(DataFolderCollection.Name)]
 public sealed class ClientMessageFuzzTests : IDisposable
 {
-    private const int ProtocolTags = 273;
+    private const int ProtocolTags = Tags.SetModeVote + 1;
     private const int PayloadsPerTag = 120;
 
     private static readonly System.Reflection.Assembly OwnCode = typeof(MatchFlow.GameManager).Assembly;

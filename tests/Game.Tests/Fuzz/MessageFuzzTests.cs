@@ -16,9 +16,9 @@ namespace Game.Tests.Fuzz;
 /// </summary>
 public sealed class MessageFuzzTests : IDisposable
 {
-    // The protocol's tags run from 0 to 273; 84 and 239 are reserved and carry no message, which a hostile
+    // The protocol's tags run from 0 to 274; 84 and 239 are reserved and carry no message, which a hostile
     // sender need not respect.
-    private const int ProtocolTags = Tags.ChangeProfilePicture + 1;
+    private const int ProtocolTags = Tags.SetModeVote + 1;
 
     private const int PayloadsPerTag = 300;
     private const int BulkMessagesPerSubTag = 300;

@@ -24,18 +24,20 @@ public class TagsTests
     [InlineData(Tags.SetProfileType, 240)]
     [InlineData(Tags.Sync_V_ChangedValuesFast, 272)]
     [InlineData(Tags.ChangeProfilePicture, 273)]
+    [InlineData(Tags.SetModeVote, 274)]
     public void Tags_that_other_programs_rely_on_keep_their_numbers(ushort tag, int expected)
     {
         Assert.Equal(expected, tag);
     }
 
     [Fact]
-    public void Tags_run_from_0_to_273_in_declaration_order_without_gaps_except_the_reserved_values()
+    public void Tags_run_from_0_to_274_in_declaration_order_without_gaps_except_the_reserved_values()
     {
         var values = DeclaredTags().Select(tag => (int)tag.Value).ToList();
 
-        // 273, the own profile picture's change, is the newest: the tags before it are shared with the game server.
-        var expected = Enumerable.Range(0, 274).Where(value => !ReservedValues.Contains((ushort)value));
+        // 273, the own profile picture's change, and 274, the next mode's vote, are this game's own: the tags before
+        // them are shared with the game server.
+        var expected = Enumerable.Range(0, 275).Where(value => !ReservedValues.Contains((ushort)value));
         Assert.Equal(expected, values);
     }
 

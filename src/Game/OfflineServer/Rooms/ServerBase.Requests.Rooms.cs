@@ -2,7 +2,7 @@ using Engine.Networking;
 using Functions;
 
 // The room requests: creating and configuring rooms, joining and leaving, teams and squads, the host's settings
-// and manual start of a custom room, and in-room chat.
+// and manual start of a custom room, in-room chat, and the vote for the next match's mode.
 public partial class ServerBase
 {
     private bool ServeRoomRequests(int client, Player? player, MessageReceivedEventArgs e)
@@ -33,6 +33,9 @@ public partial class ServerBase
                 return true;
             case Tags.SendIGChat:
                 SendIGChat(Sender(player), reader);
+                return true;
+            case Tags.SetModeVote:
+                SetModeVote(Sender(player), reader.ReadByte());
                 return true;
             case Tags.StartMatch:
                 StartMatch(client, Sender(player));

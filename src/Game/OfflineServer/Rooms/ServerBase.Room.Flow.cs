@@ -29,12 +29,15 @@ public partial class ServerBase
 
         /// <summary>
         /// Clears the stage and the scores for the room's next match on the next map of its list (the same map when
-        /// the list has one or none), and tells the members the map and mode, on which their clients load it again.
-        /// A new map needs its scene data again, so the room asks its next joiner for it.
+        /// the list has one or none), in the mode its members voted for (its own when nobody voted), and tells the
+        /// members the map and mode, on which their clients load it again. A new map needs its scene data again, so
+        /// the room asks its next joiner for it; the vote's modes need no more of the scene than any mode reads.
         /// </summary>
         public void StartNextMatch()
         {
             byte previousMap = Map;
+            if (CmdCalculateVotes() is { } voted && voted != gameMode)
+                ChangeMode(voted);
             if (Maps.Length > 0)
                 Map = (byte)Maps[(Array.IndexOf(Maps, (ushort)Map) + 1) % Maps.Length];
             lock (VehichlesOnStage)
@@ -90,6 +93,7 @@ public partial class ServerBase
         private void ResetForMatch(Player player)
         {
             player.Frags = 0;
+            player.ModeVote = 0;
             player.Deaths = 0;
             player.HeadShots = 0;
             player.Score = 0;

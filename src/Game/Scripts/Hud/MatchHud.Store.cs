@@ -6,8 +6,8 @@ using SceneSetup;
 
 namespace Hud;
 
-// The pre-round store: its button under the respawn text during the countdown, and the store over the match with
-// the weapons on the left and the team on the right.
+// The pre-round store: its button under the respawn text during the countdown, the shop's prompt by the map's shop,
+// and the store over the match with the weapons on the left and the team on the right.
 public static partial class MatchHud
 {
     private static readonly Vector2 StoreSize = new(900, 520);
@@ -32,6 +32,19 @@ public static partial class MatchHud
         match.PreRoundStoreTeammateView = StoreList(panel.Transform, "Team", new Vector2(StoreSize.X - TeamWidth - 20, -64), TeamWidth);
         match.PreRoundStoreWeaponTemplate = WeaponOffer(root);
         match.PreRoundStoreTeammateStatsTemplate = TeamMate(root);
+        BuildShopPrompt(root, match);
+    }
+
+    /// <summary>The shop's prompt above the supply crate's: the shop's name and the button that opens the store.</summary>
+    private static void BuildShopPrompt(Transform root, GameManager match)
+    {
+        var prompt = Backed(root, "In-Game Shop", new Vector2(0.5f, 0), new Vector2(0, 204), new Vector2(260, 74));
+        Words(prompt.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(240, 22), ScreenKit.SmallSize,
+            TextAnchor.MiddleCenter, Configuration.Constants.GetTranslatedText("Shop")).Color = ScreenKit.Palette.Accent;
+        var open = ScreenKit.Hung(prompt.Transform, "Open", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(240, 36));
+        ScreenKit.MakeButton(open, Configuration.Constants.GetTranslatedText("Buy Weapons"), primary: true).OnClick += match.OpenPreRoundStore;
+        match.InGameShopUI = prompt.SceneObject;
+        prompt.SceneObject.SetActive(false);
     }
 
     /// <summary>A scrolling list hung from the panel's upper left, its rows laid out from the top.</summary>

@@ -53,6 +53,7 @@ public partial class GameManager
         if (Scenes.Find("LockPoints") is { } lockPoints)
             LockPoints = [.. Enumerable.Range(0, lockPoints.Transform.ChildCount).Select(lockPoints.Transform.GetChild)];
         SafeZoneRegions = Scenes.Find("SafeZoneRegions")?.Transform;
+        Shop ??= Scenes.Find(ShopName);
         if (MMM is not null)
             TakeStage(MMM);
 

@@ -85,6 +85,7 @@ public partial class GameManager
         if (followed)
         {
             UpdateLootStep();
+            UpdateShopPrompt();
             foreach (var netObject in NetOBJsOnStageArray)
                 ((IMatchLoops)netObject).Ms150_Update();
             foreach (var vehichle in VehichlesOnStageArray)

@@ -178,6 +178,9 @@ public partial class GameManager
             case Tags.StartNextMatch:
                 NextMatchStarted(reader);
                 return true;
+            case Tags.SetModeVote:
+                ModeVoteReceived(reader);
+                return true;
             case Tags.FlagHit:
                 FlagMoved(reader);
                 return true;

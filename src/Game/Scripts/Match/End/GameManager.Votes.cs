@@ -1,11 +1,13 @@
 using Configuration;
+using Engine.Networking;
 using Engine.UI;
 using Soldier;
 
 namespace MatchFlow;
 
-// The game-mode vote of the end board: the player picks one of three modes for the next match. No message carries
-// votes, so the count holds this device's own; a strict winner becomes the stored mode the next room is made with.
+// The game-mode vote of the end board: the player picks one of three modes for the next match. The vote goes to the
+// server, which tells the room who chose what and plays the room's next match in the winning mode; the count here
+// holds every vote the room has heard, and a strict winner becomes the stored mode the next room is made with.
 public partial class GameManager
 {
     /// <summary>Seconds before the vote's marks follow a new vote.</summary>
@@ -25,6 +27,27 @@ public partial class GameManager
             if (Enumerable.Range(1, 3).All(other => other == choice || counts[choice] > counts[other]))
                 PlayerPrefs.SetInt("GameMode", choice);
         }
+    }
+
+    /// <summary>Sends the local player's vote to the room.</summary>
+    public static void SendModeVote(int vote)
+    {
+        using var writer = MessageWriter.Create(1);
+        writer.Write((byte)vote);
+        Send(Tags.SetModeVote, writer);
+    }
+
+    /// <summary>A member's vote, as the room heard it: that soldier's vote is counted, and the marks follow.</summary>
+    private void ModeVoteReceived(MessageReader reader)
+    {
+        uint voter = reader.ReadUInt32();
+        byte vote = reader.ReadByte();
+        if (vote is < 1 or > 3)
+            throw new InvalidDataException("A mode vote names choice " + vote + ", outside the vote's 1 to 3");
+        if (FindPlayerWithUint(voter, silent: true) is not { } soldier)
+            return;
+        soldier.ModeVote = vote;
+        CalculateVotes();
     }
 
     public void RpcCalculateVotes() => Invoke(nameof(UpdateVotes), VoteShowDelay);

@@ -8,8 +8,9 @@ using Soldier;
 
 namespace MatchFlow;
 
-// The pre-round store: during the countdown of a mode with a store, the weapons ready for play with their prices in
-// match coins, bought and sold by one request each, and the team mates with their coins and weapons.
+// The pre-round store: during the countdown of a mode with a store, and at the map's shop while the match runs, the
+// weapons ready for play with their prices in match coins, bought and sold by one request each, and the team mates
+// with their coins and weapons.
 public partial class GameManager
 {
     public SceneObject? PreRoundStoreButton, PreRoundStoreMenu;
@@ -70,7 +71,7 @@ public partial class GameManager
 
     /// <summary>
     /// The store's button during the countdown: shown in a mode with a store until the round starts (taking the
-    /// pointer back when it appears), and with the menu hidden once the round runs.
+    /// pointer back when it appears), and with the menu hidden once the round runs, unless the soldier is at the shop.
     /// </summary>
     private void ShowPreRoundStoreButton()
     {
@@ -79,7 +80,9 @@ public partial class GameManager
         if (StartTime <= 0)
         {
             PreRoundStoreButton.SetActive(false);
-            PreRoundStoreMenu?.SetActive(false);
+            // Once the round runs the store stays open only at the map's shop.
+            if (!AtShop)
+                PreRoundStoreMenu?.SetActive(false);
             return;
         }
         if (RoundEnded)

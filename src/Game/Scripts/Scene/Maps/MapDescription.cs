@@ -146,6 +146,9 @@ public enum ObjectKind
 
     /// <summary>A painted board pointing the way, a picture with nothing solid behind it.</summary>
     Sign,
+
+    /// <summary>A trader's counter: a soldier standing by it is offered the weapon store while the match runs.</summary>
+    Shop,
 }
 
 /// <summary>
