@@ -69,7 +69,7 @@ internal static class RenderFrameRun
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Memory of the match's process: {process.WorkingSet64 / 1e6:0} MB resident (peak {process.PeakWorkingSet64 / 1e6:0} MB), {GC.GetTotalMemory(false) / 1e6:0} MB managed"));
+            $"Memory of the match's process: {process.WorkingSet64 / 1e6:0} MB resident (peak {process.PeakWorkingSet64 / 1e6:0} MB), {GC.GetTotalMemory(false) / 1e6:0} MB managed in {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0} MB the collector holds"));
 
         Console.WriteLine();
         Console.WriteLine("| Quality level | Kind | Draws | Triangles | Pixels under the drawn boxes |");

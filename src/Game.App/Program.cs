@@ -34,6 +34,7 @@ internal static class Program
             Configuration.Constants.ISMobile = AutomatedRun.PlaysAsTouchDevice(Environment.GetEnvironmentVariable);
             var (width, height) = AutomatedRun.WindowSize(Environment.GetEnvironmentVariable);
             var lanPorts = AutomatedRun.LanPorts(Environment.GetEnvironmentVariable);
+            Configuration.ContentLoader.WarmUp(Configuration.ContentLoader.TablesPath);
             using var window = DesktopWindow.Open(new WindowSettings(SceneSetup.GameScenes.Title, width, height));
             // Held only once a scene asks; disposed after the loop, so the screen saver runs again when the game ends.
             using var screenSleep = new X11ScreenSleep();

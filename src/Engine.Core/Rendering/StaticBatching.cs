@@ -186,7 +186,7 @@ public static class StaticBatching
         private readonly List<Vector2> _uv = [];
         private readonly List<Color> _colors = [];
         private readonly List<int> _triangles = [];
-        private bool _coloured;
+        private bool _coloured, _textured;
 
         public void Add(Mesh mesh, int subMesh, Matrix4x4 model)
         {
@@ -200,6 +200,14 @@ public static class StaticBatching
                 // Vertices merged before the first coloured mesh are white, as they were drawn.
                 _coloured = true;
                 _colors.AddRange(Enumerable.Repeat(Color.White, _vertices.Count));
+            }
+
+            if (uv.Length > 0 && !_textured)
+            {
+                // Vertices merged before the first textured mesh read the texture's corner, as they did; a batch
+                // of untextured meshes (the grass's million blades) keeps no texture points at all.
+                _textured = true;
+                _uv.AddRange(Enumerable.Repeat(Vector2.Zero, _vertices.Count));
             }
 
             // Only the vertices this sub-mesh uses, so a mesh of many sub-meshes is not copied whole into each batch.
@@ -217,7 +225,8 @@ public static class StaticBatching
                         local.Add(source, index);
                         _vertices.Add(Vector3.Transform(mesh.Vertices[source], model));
                         _normals.Add(normals.Length > 0 ? Vector3.Normalize(Vector3.TransformNormal(normals[source], normalMatrix)) : Vector3.UnitY);
-                        _uv.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
+                        if (_textured)
+                            _uv.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
                         if (_coloured)
                             _colors.Add(colors.Length > 0 ? colors[source] : Color.White);
                     }
@@ -236,7 +245,8 @@ public static class StaticBatching
         {
             var mesh = new Mesh(BatchName + " " + name) { Vertices = [.. _vertices] };
             mesh.Normals = [.. _normals];
-            mesh.Uv = [.. _uv];
+            if (_textured)
+                mesh.Uv = [.. _uv];
             if (_coloured)
                 mesh.Colors = [.. _colors];
             mesh.Triangles = [.. _triangles];

@@ -166,6 +166,30 @@ public class StaticBatchingTests
         Assert.Equal(24, drawn[0].GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
     }
 
+    [Fact]
+    public void A_merged_mesh_keeps_texture_points_only_when_one_of_its_parts_had_them()
+    {
+        var root = _loop.Scenes.ActiveScene.CreateObject("Chunk");
+        var blades = new[] { Place(root, Blade(), _brick, Vector3.Zero), Place(root, Blade(), _brick, Vector3.UnitX) };
+        var untextured = StaticBatching.Merge(root.Transform, blades).Single().GetComponent<MeshFilter>()!.Mesh!;
+
+        var box = MeshShapes.Box(Vector3.One);
+        var mixed = StaticBatching.Merge(root.Transform, [Place(root, Blade(), _metal, Vector3.Zero), Place(root, box, _metal, Vector3.UnitZ)])
+            .Single().GetComponent<MeshFilter>()!.Mesh!;
+
+        Assert.Equal((6, 0), (untextured.VertexCount, untextured.Uv.Length));
+        // The blade merged before the box reads the texture's corner, as it was drawn; the box keeps its own points.
+        Assert.Equal(mixed.VertexCount, mixed.Uv.Length);
+        Assert.Equal([Vector2.Zero, Vector2.Zero, Vector2.Zero], mixed.Uv[..3]);
+        Assert.Equal(box.Uv.OrderBy(uv => (uv.X, uv.Y)), mixed.Uv[3..].OrderBy(uv => (uv.X, uv.Y)));
+    }
+
+    private static Mesh Blade() => new("Blade")
+    {
+        Vertices = [Vector3.Zero, Vector3.UnitX * 0.1f, Vector3.UnitY],
+        Triangles = [0, 2, 1],
+    };
+
     private static MeshRenderer Place(SceneObject root, Mesh mesh, Material material, Vector3 position)
     {
         var placed = new SceneObject("Part", root.Transform);

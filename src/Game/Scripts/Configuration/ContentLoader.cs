@@ -20,6 +20,23 @@ public static partial class ContentLoader
 
     public static string TablesPath => Path.Combine(Constants.StreamingAssetsPath, "tables");
 
+    /// <summary>
+    /// Loads the tables once on the thread pool and lets the result go, while the window opens: the runtime compiles
+    /// the loader and the serializer learns the record types then, so the load the first scene makes, on the main
+    /// thread before the first panel, runs on warm code. A table that fails fails that load as it would have.
+    /// </summary>
+    public static void WarmUp(string folder) => Task.Run(() =>
+    {
+        try
+        {
+            LoadInto(new Constants(), folder);
+        }
+        catch (InvalidDataException)
+        {
+            // Reported by the load that counts.
+        }
+    });
+
     /// <exception cref="InvalidDataException">A table is missing, malformed or names an entry that does not exist.</exception>
     public static void LoadInto(Constants constants, string folder)
     {

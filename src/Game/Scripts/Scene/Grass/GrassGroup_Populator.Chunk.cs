@@ -105,11 +105,19 @@ public sealed partial class GrassGroup_Populator
             float reach = n > 0 ? Vector3.Distance(transform.Position, Grasses[^1].Position) : 0;
             for (int group = 0; group < CullGroups.Length; group++)
             {
+                var renderers = Childrentransform is { } holder ? StaticBatching.Merge(holder, shares[group]) : [.. shares[group]];
+                // Nothing reads a merged share's corners back, so once drawn they live on the graphics card alone:
+                // a large map's grass is a million corners.
+                foreach (var merged in renderers)
+                {
+                    if (merged.SceneObject.Name == StaticBatching.BatchName && merged.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+                        mesh.CardOnly = true;
+                }
                 CullGroups[group] = new CullGroup
                 {
                     // A share is shown and hidden whole, so it is drawn as one mesh: a chunk's grass then costs three
                     // draws, not one a tuft.
-                    renderers = Childrentransform is { } holder ? StaticBatching.Merge(holder, shares[group]) : [.. shares[group]],
+                    renderers = renderers,
                     VizDist = reach * (group + 1),
                     Center = n > 0 ? transform.Position : Vector3.Zero,
                     WholeChunk = group == CullGroups.Length - 1 ? Childrentransform?.SceneObject : null,
