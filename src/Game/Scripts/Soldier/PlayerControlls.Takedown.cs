@@ -104,7 +104,7 @@ public partial class PlayerControlls
     private void TakeTakedownClip(string? address)
     {
         DropTakedownClip();
-        if (animator is { Controller: { } own } body && Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(address) is { } clip)
+        if (animator is { Controller: { } own } body && Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<Engine.Animation.AnimationClip>(address) is { } clip)
             KeepingState(body, _takedownBody = new Engine.Animation.AnimatorOverrideController(own) { [TakedownState] = clip });
     }
 
