@@ -5,6 +5,7 @@ using Game.Tests.Harness;
 using MatchFlow;
 using SharedClasses;
 using Soldier;
+using Utilities;
 using Weapons;
 
 namespace Game.Tests.EndToEnd;
@@ -36,6 +37,9 @@ public sealed class FirstPersonMuzzleFlashTests : IDisposable
         // Aimed, the camera shows the view.
         local.Aiming = true;
         _client.StepUntil(() => CameraControlls.Instance!.ShowFps && view.MuzzleFilter!.SceneObject.ActiveInHierarchy);
+        // The view holds the first-person model its weapon's skin names, entry 0 of the skin's list.
+        var model = local.currentWeapon.SkinInfo!.LODS_Ref[0]!;
+        Assert.Same(new AssetReference(model).LoadAssetSync<Mesh>(), view.WeaponFilter!.Mesh);
         var ownFlash = view.MuzzleFlash!;
         var botFlash = bot.Muzzle!;
         Assert.Equal(scale, ownFlash.transform!.LossyScale.X, 4);

@@ -53,12 +53,19 @@ public static class WeaponModels
     /// <summary>The address of the body of a kind at level <paramref name="level"/>, as a weapon skin names it.</summary>
     public static string Address(WeaponTypes type, int level) => $"{AddressPrefix}{type}/LOD{level}";
 
-    /// <summary>Registers the body of every kind at every level with <paramref name="assets"/>; each is made on its first load.</summary>
+    /// <summary>The address of a kind's whole model as the first-person view holds it, entry 0 of a weapon skin's list.</summary>
+    public static string FirstPersonAddress(WeaponTypes type) => $"{AddressPrefix}{type}/FirstPerson";
+
+    /// <summary>
+    /// Registers the first-person model and the body at every level of every kind with <paramref name="assets"/>;
+    /// each is made on its first load.
+    /// </summary>
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         foreach (var type in Enum.GetValues<WeaponTypes>())
         {
+            assets.RegisterOnce(FirstPersonAddress(type), () => For(type));
             for (int level = 0; level < LevelCount; level++)
             {
                 int at = level;

@@ -5,7 +5,7 @@ using Weapons;
 
 namespace Game.Tests.Scripts.Weapons;
 
-/// <summary>A weapon kind's body at its three levels of detail: the same outline, ever fewer triangles, by address.</summary>
+/// <summary>A weapon kind's body at its three levels of detail (the same outline, ever fewer triangles) and its first-person model, by address.</summary>
 public sealed class WeaponModelLevelsTests
 {
     [Theory]
@@ -34,5 +34,7 @@ public sealed class WeaponModelLevelsTests
         }
         for (int level = 0; level < levels.Length; level++)
             Assert.Same(levels[level], assets.Load(WeaponModels.Address(type, level)).Result);
+        // The first-person view holds the whole model, magazine and all.
+        Assert.Same(WeaponModels.For(type), assets.Load(WeaponModels.FirstPersonAddress(type)).Result);
     }
 }
