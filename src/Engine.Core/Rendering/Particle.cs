@@ -17,6 +17,20 @@ public struct Particle
     public readonly float NormalizedAge => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }
 
+/// <summary>How an emitter's scale in the scene reaches the particles it emits.</summary>
+public enum ParticleScalingMode
+{
+    /// <summary>Sizes, speeds and the emitter's shape are world units, whatever the emitter's scale.</summary>
+    Unscaled,
+
+    /// <summary>
+    /// The emitter's scale through its whole hierarchy scales each particle it emits, its size, its speed and its
+    /// start place within the shape, as it would a model under the same parents: an effect under a half-scaled view
+    /// is drawn at half its size.
+    /// </summary>
+    Hierarchy,
+}
+
 /// <summary>A number of particles to emit at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
 

@@ -84,15 +84,19 @@ public sealed partial class ParticleSystem
     private Particle NewParticle()
     {
         var rotation = Transform.Rotation;
+        var scale = ScalingMode == ParticleScalingMode.Hierarchy ? Transform.LossyScale : Vector3.One;
         return new Particle
         {
-            Position = Transform.Position + Vector3.Transform(RandomInBall() * ShapeRadius, rotation),
-            Velocity = Vector3.Transform(RandomDirection(ShapeAngle), rotation) * StartSpeed,
+            Position = Transform.Position + Vector3.Transform(RandomInBall() * ShapeRadius * scale, rotation),
+            Velocity = Vector3.Transform(RandomDirection(ShapeAngle) * scale, rotation) * StartSpeed,
             Lifetime = StartLifetime,
-            StartSize = StartSize,
+            StartSize = StartSize * SizeScale(scale),
             StartColor = StartColor,
         };
     }
+
+    // A sprite is round: under an uneven scale it takes that of its widest axis, as a model's bounds would.
+    private static float SizeScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     // A unit direction within halfAngle degrees of +Z, spread evenly over that cap of the sphere.
     private Vector3 RandomDirection(float halfAngle)

@@ -70,6 +70,12 @@ public sealed partial class ParticleSystem : Component
     /// </summary>
     public bool FollowsEmitter { get; set; }
 
+    /// <summary>
+    /// Whether the emitter's scale in the scene scales the particles it emits; a particle keeps the scale it left
+    /// with. By default it does not.
+    /// </summary>
+    public ParticleScalingMode ScalingMode { get; set; }
+
     /// <summary>Adds the particles' colour to what lies behind them, for fire and flashes.</summary>
     public bool Additive { get; set; }
 

@@ -154,6 +154,57 @@ public class ParticleSystemTests
         Assert.Equal([3, 4], new[] { template.ParticleCount, first.ParticleCount });
     }
 
+    [Theory]
+    // scaling mode, the parent's and the emitter's own uniform scale, the factor every new particle takes
+    [InlineData(ParticleScalingMode.Unscaled, 0.5f, 1f, 1f)]
+    [InlineData(ParticleScalingMode.Unscaled, 1f, 3f, 1f)]
+    [InlineData(ParticleScalingMode.Hierarchy, 1f, 1f, 1f)]
+    [InlineData(ParticleScalingMode.Hierarchy, 0.5f, 1f, 0.5f)]
+    [InlineData(ParticleScalingMode.Hierarchy, 0.5f, 0.5f, 0.25f)]
+    [InlineData(ParticleScalingMode.Hierarchy, 2f, 1.5f, 3f)]
+    public void A_scaled_emitter_scales_the_size_speed_and_start_place_of_its_particles_only_under_the_hierarchy_rule(
+        ParticleScalingMode mode, float parentScale, float ownScale, float factor)
+    {
+        var system = MakeSystem(loop: false);
+        var parent = _loop.Scenes.ActiveScene.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(3f, 1f, -2f);
+        parent.Transform.LocalScale = new Vector3(parentScale);
+        system.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        system.Transform.LocalScale = new Vector3(ownScale);
+        system.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        (system.ScalingMode, system.StartSize, system.StartSpeed, system.ShapeRadius, system.ShapeAngle) = (mode, 0.2f, 6f, 0.1f, 12f);
+        system.EndSizeFactor = 0.3f;
+
+        system.Emit(200);
+
+        Assert.All(system.Particles, particle =>
+        {
+            Assert.Equal(0.2f * factor, particle.StartSize, 5);
+            Assert.Equal(6f * factor, particle.Velocity.Length(), 4);
+            Assert.True(Vector3.Distance(particle.Position, system.Transform.Position) <= (0.1f * factor) + 1e-5f);
+        });
+        float farthest = system.Particles.Max(particle => Vector3.Distance(particle.Position, system.Transform.Position));
+        Assert.InRange(farthest, 0.08f * factor, (0.1f * factor) + 1e-5f);
+        // Still along the emitter's own forward, and it shrinks over its life from the scaled size.
+        Assert.All(system.Particles, particle => Assert.True(Vector3.Dot(Vector3.Normalize(particle.Velocity), system.Transform.Forward) > 0.97f));
+        var aged = system.Particles[0] with { Age = system.StartLifetime };
+        Assert.Equal(0.06f * factor, system.SizeOf(aged), 5);
+    }
+
+    [Fact]
+    public void Under_an_uneven_scale_a_particle_takes_its_widest_axis_for_its_size_and_each_axis_for_its_flight()
+    {
+        var system = MakeSystem(loop: false);
+        system.Transform.LocalScale = new Vector3(0.5f, 0.25f, 2f);
+        (system.ScalingMode, system.StartSize, system.StartSpeed, system.ShapeAngle) = (ParticleScalingMode.Hierarchy, 0.2f, 3f, 0f);
+
+        system.Emit(1);
+
+        var particle = Assert.Single(system.Particles);
+        Assert.Equal(0.4f, particle.StartSize, 5);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 6f), particle.Velocity) < 1e-4f, $"The particle flies along {particle.Velocity}.");
+    }
+
     private ParticleSystem MakeSystem(bool loop)
     {
         var emitter = _loop.Scenes.ActiveScene.CreateObject("Emitter");

@@ -107,6 +107,46 @@ public sealed class ReloadAndSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_pump_shotgun_short_of_spare_cartridges_stops_its_loop_as_they_run_out_and_the_loops_end_completes_the_reload()
+    {
+        var (local, server) = InMatch();
+        Arm(server, riflesLoaded: 30);
+        var onServer = server.weaponSlotOccupant[ShotgunSlot];
+        (onServer.WeaponAmmo, onServer.WeaponClip) = (3, 2);
+        server.currentWeaponSlot = ShotgunSlot;
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.currentWeaponSlot == ShotgunSlot && local.currentWeapon.weaponAmmo == 3 && !local.SwitchingWeapon);
+        var shotgun = local.currentWeapon;
+        // The device's own count of the spare cartridges, which its loop loads from.
+        shotgun.weaponClip = 2;
+        var body = local.animator!;
+        _client.Situation = () => $"device {shotgun.weaponAmmo}/{shotgun.weaponClip} reloading {local.Reloading} loop {body.GetBool("Loop_Reload")} CRW {local.CRW}";
+
+        Press(Key.R);
+        Assert.True(local.Reloading);
+        var seen = new List<int>();
+        _client.StepUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != shotgun.weaponAmmo)
+                seen.Add(shotgun.weaponAmmo);
+            return !local.Reloading;
+        });
+
+        // Two shells, one a pass, and the pass that used the last ends the loop: the completion timer, set for all
+        // five missing, still waits.
+        Assert.Equal([3, 4, 5], seen);
+        Assert.Equal(0, shotgun.weaponClip);
+        Assert.True(local.IsInvoking(nameof(PlayerControlls.FullReload)));
+        Assert.True(body.GetBool("Loop_Reload"));
+
+        // The loop's closing clip ends it and completes the reload; the timer is spent.
+        _client.StepUntil(() => !body.GetBool("Loop_Reload"));
+        Assert.True(local.CRW);
+        Assert.False(local.IsInvoking(nameof(PlayerControlls.FullReload)));
+        Assert.Equal(5, shotgun.weaponAmmo);
+    }
+
+    [Fact]
     public void The_second_weapon_key_switches_to_slot_3_at_once_and_the_server_answers_it()
     {
         var (local, server) = InMatch();

@@ -10,8 +10,9 @@ using Utilities;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A bot match on each built-in map: an enemy bot's body wears its skin's torso at each of its three levels of
-/// detail, and the match camera draws the level its distance calls for, the coarse one far off.
+/// A bot match on each built-in map: an enemy bot's body wears its skin's torso, and the weapon in its hands its
+/// weapon skin's body, at each of their three levels of detail, and the match camera draws for both the level the
+/// bot's distance calls for, the coarse one far off.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class SoldierLevelsOfDetailTests : IDisposable
@@ -33,7 +34,7 @@ public sealed class SoldierLevelsOfDetailTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void A_soldier_draws_the_level_of_detail_its_distance_calls_for_each_with_its_skins_mesh(ushort map, float distance, int level)
+    public void A_soldier_and_its_weapon_draw_the_level_of_detail_its_distance_calls_for_each_with_its_skins_mesh(ushort map, float distance, int level)
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
         var local = PlayerControlls.Instance!;
@@ -43,7 +44,8 @@ public sealed class SoldierLevelsOfDetailTests : IDisposable
         var skins = bot.skinManager!;
         var loadout = bot.Loadout!.Character;
         var meshes = Constants.Instance!.CharacterInfos[loadout.CharacterID].Skins[loadout.Skin].LODS_Ref;
-        _client.StepUntil(() => body.TorsoLevels.All(torso => torso.GetComponent<MeshFilter>()!.Mesh is not null));
+        _client.StepUntil(() => body.TorsoLevels.All(torso => torso.GetComponent<MeshFilter>()!.Mesh is not null)
+            && bot.currentWeapon.WeaponID != 0 && bot.WeaponRenderers.All(weapon => weapon.GetComponent<MeshFilter>()!.Mesh is not null));
 
         // The skin's meshes, entries 1 to 3 of its list, are the torso's at the near, far and coarse levels.
         MeshRenderer[] levels = [skins.meshRenderer!, skins.meshRenderer_LOD1!, skins.meshRenderer_LOD2!];
@@ -52,6 +54,16 @@ public sealed class SoldierLevelsOfDetailTests : IDisposable
             Assert.Same(new AssetReference(meshes[at + 1]).LoadAssetSync<Mesh>(), levels[at].GetComponent<MeshFilter>()!.Mesh);
         Assert.True(Triangles(levels[2]) < Triangles(levels[1]) && Triangles(levels[1]) < Triangles(levels[0]), "Each level of the torso is coarser than the one before.");
 
+        // The held weapon's skin names its body at the same three levels, entries 1 to 3 of its list, in the same way.
+        var held = bot.currentWeapon;
+        var weaponMeshes = held.SkinInfo!.LODS_Ref;
+        var weaponLevels = bot.WeaponRenderers;
+        Assert.Equal(levels.Length, weaponLevels.Length);
+        for (int at = 0; at < weaponLevels.Length; at++)
+            Assert.Same(new AssetReference(weaponMeshes[at + 1]!).LoadAssetSync<Mesh>(), weaponLevels[at].GetComponent<MeshFilter>()!.Mesh);
+        Assert.True(Triangles(weaponLevels[2]) <= Triangles(weaponLevels[1]) && Triangles(weaponLevels[1]) <= Triangles(weaponLevels[0]),
+            $"Each level of the {held.Info!.Name} is no finer than the one before.");
+
         // Looked at from the side, level with its chest, from the distance given.
         var camera = match.MainCamera!;
         var chest = bot.Transform.Position + new Vector3(0, 1.3f, 0);
@@ -59,6 +71,7 @@ public sealed class SoldierLevelsOfDetailTests : IDisposable
         camera.Transform.Rotation = Engine.Mathematics.Maths.LookRotation(chest - camera.Transform.Position, Vector3.UnitY);
         Assert.Equal(level, bot.GetComponent<LodGroup>()!.LevelFor(camera));
         Assert.Equal([level], Enumerable.Range(0, levels.Length).Where(at => !camera.LeavesOutLevel(levels[at])));
+        Assert.Equal([level], Enumerable.Range(0, weaponLevels.Length).Where(at => !camera.LeavesOutLevel(weaponLevels[at])));
         // Far off the hands and boots go: a pixel or two each, they are not worth a draw.
         var hand = body.FigureRenderers.Single(part => part.SceneObject.Name == "HandShape_L");
         Assert.Equal(level < 2, !camera.LeavesOutLevel(hand));

@@ -5,7 +5,7 @@ using Engine.Networking.Transport;
 namespace Soldier;
 
 // The stages of a reload: the magazine-in timer, the cartridges of a one-by-one reload that its loop clip marks by
-// name, and the report that tells the server of each.
+// name, the ends of the clips, and the report that tells the server of each.
 public partial class PlayerControlls
 {
     /// <summary>The magazine goes in: the server hears it and moves the cartridges on its side.</summary>
@@ -51,6 +51,44 @@ public partial class PlayerControlls
             return;
         MagazineInserted = true;
         LoadConfirmedMagazine();
+    }
+
+    /// <summary>
+    /// A reload clip's end. A magazine reload ends with it. A one-by-one reload ends only once the weapon is full or
+    /// the reserve is out, so that its loop goes on shell by shell until then, and its looping sound stops with it
+    /// unless the trigger is held.
+    /// </summary>
+    public void Reloaded()
+    {
+        var weapon = currentWeapon;
+        if (!weapon.SingleReload)
+        {
+            Reloading = false;
+        }
+        else if (weapon.weaponAmmo >= weapon.AmmoCapacity || weapon.weaponClip < 1)
+        {
+            Reloading = false;
+            if (!Shooting)
+                WeaponSounds?.Stop();
+        }
+        if (!Reloading)
+            animator?.Speed = 1;
+        if (IsTargetPlayer)
+            Weapons.FPSManager.Instance?.HideExtraMag();
+    }
+
+    /// <summary>
+    /// The loop part of a one-by-one reload has played out: a loaded weapon completes the reload, and the completion
+    /// timer the start set for the whole of the missing cartridges has nothing left to do.
+    /// </summary>
+    public void Loop_Reload()
+    {
+        if (currentWeapon.Loaded)
+        {
+            CancelInvoke(nameof(FullReload));
+            FullReload();
+        }
+        TrySetAnimBool("Loop_Reload", false);
     }
 
     /// <summary>The action closes on a round: the soldier's own chambering sound.</summary>

@@ -27,7 +27,7 @@ public partial class PlayerControlls
     /// <summary>Spent cases fly from here, beside the held gun.</summary>
     public ParticleSystem? CaseEjector;
 
-    /// <summary>The renderers of the weapon in the hands; the first shows the weapon's model.</summary>
+    /// <summary>The renderers of the weapon in the hands at its near, far and coarse levels of detail; the first is the near one.</summary>
     public MeshRenderer[] WeaponRenderers = [];
 
     /// <summary>Reaches the left hand to the held gun's fore-end, after the animator posed the arm.</summary>

@@ -25,13 +25,17 @@ public class MuzzleFlash
     /// <summary>Seconds the light stays lit.</summary>
     public float LitFor;
 
-    /// <summary>Sits the flash right at its muzzle, facing along it.</summary>
+    /// <summary>
+    /// Sits the flash right at its muzzle, facing along it and at its scale: a flash given back keeps the scale it
+    /// had in the world, which under a scaled muzzle would undo the muzzle's scale.
+    /// </summary>
     public void Seat()
     {
         if (transform is null)
             return;
         transform.LocalPosition = System.Numerics.Vector3.Zero;
         transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        transform.LocalScale = System.Numerics.Vector3.One;
     }
 
     /// <summary>Bursts the flash once and lights its light for a moment.</summary>

@@ -37,6 +37,31 @@ public static class SoldierWeaponRig
         return (filter, renderer);
     }
 
+    /// <summary>The held weapon's renderers of its far and coarse levels of detail, beside the near one on the holder.</summary>
+    private static IEnumerable<MeshRenderer> FarLevels(Transform holder)
+    {
+        for (int level = 1; level < WeaponModels.LevelCount; level++)
+        {
+            var part = new SceneObject("WeaponLOD" + level, holder);
+            part.AddComponent<MeshFilter>();
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Materials = GunMaterials();
+            renderer.Enabled = false;
+            yield return renderer;
+        }
+    }
+
+    /// <summary>
+    /// The held weapon's levels join those of the soldier's figure, level by level, so that one rule, the figure's
+    /// height on the picture, picks the level of both.
+    /// </summary>
+    private static void JoinFigureLevels(SceneObject soldier, MeshRenderer[] levels)
+    {
+        if (soldier.GetComponent<LodGroup>() is not { } group || group.LodCount != levels.Length)
+            return;
+        group.SetLods([.. group.GetLods().Select((lod, level) => lod with { Renderers = [.. lod.Renderers, levels[level]] })]);
+    }
+
     /// <summary>Where a weapon sits in the right hand: in the grip, a little below the hand's bone.</summary>
     public static readonly Vector3 HolderOffset = new(0f, -0.08f, 0f);
 
@@ -101,7 +126,8 @@ public static class SoldierWeaponRig
 
         player.WeaponHolder = holder.Transform;
         player.WeaponModel = filter;
-        player.WeaponRenderers = [renderer];
+        player.WeaponRenderers = [renderer, .. FarLevels(holder.Transform)];
+        JoinFigureLevels(soldier, player.WeaponRenderers);
         player.MuzzlePoint = muzzle.Transform;
         player.WeaponGripPos = foreEnd.Transform;
         player.BulletCheck = origin.Transform;

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
+using Utilities;
 
 namespace Weapons;
 
@@ -40,6 +42,58 @@ public static class WeaponModels
             return (For(kind), null);
         return (Combine(kind + " body", [.. parts.Where((_, i) => i != index)]), Combine(kind + " magazine", [parts[index]]));
     });
+
+    /// <summary>How many levels of detail a weapon's body has: near, far and coarse.</summary>
+    public const int LevelCount = 3;
+
+    public const string AddressPrefix = "Meshes/Weapons/";
+
+    private static readonly ConcurrentDictionary<(WeaponTypes Type, int Level), Mesh> s_levels = new();
+
+    /// <summary>The address of the body of a kind at level <paramref name="level"/>, as a weapon skin names it.</summary>
+    public static string Address(WeaponTypes type, int level) => $"{AddressPrefix}{type}/LOD{level}";
+
+    /// <summary>The address of a kind's whole model as the first-person view holds it, entry 0 of a weapon skin's list.</summary>
+    public static string FirstPersonAddress(WeaponTypes type) => $"{AddressPrefix}{type}/FirstPerson";
+
+    /// <summary>
+    /// Registers the first-person model and the body at every level of every kind with <paramref name="assets"/>;
+    /// each is made on its first load.
+    /// </summary>
+    public static void Register(AssetRegistry assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var type in Enum.GetValues<WeaponTypes>())
+        {
+            assets.RegisterOnce(FirstPersonAddress(type), () => For(type));
+            for (int level = 0; level < LevelCount; level++)
+            {
+                int at = level;
+                assets.RegisterOnce(Address(type, level), () => Body(type, at));
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kind's body (without its detachable magazine) at a level of detail: near, the model as it is; far, its
+    /// round parts with half the sides; coarse, every part a plain block of its own bounds.
+    /// </summary>
+    public static Mesh Body(WeaponTypes type, int level) => level <= 0 ? Split(type).Body : s_levels.GetOrAdd((type, level), key =>
+    {
+        var parts = PartsOf(key.Type, RoundSides / 2);
+        if (MagazineOf(key.Type) is { } magazine)
+            parts = [.. parts.Where((_, i) => i != magazine)];
+        if (key.Level >= 2)
+            parts = [.. parts.Select(Block)];
+        return Combine($"{key.Type} body LOD{key.Level}", parts);
+    });
+
+    // A part as the block of its bounds, placed and turned as the part is.
+    private static Part Block(Part part)
+    {
+        var bounds = part.Shape.Bounds;
+        return part with { Shape = MeshShapes.Box(bounds.Size), At = part.At + Vector3.Transform(bounds.Center, part.Turn) };
+    }
 
     /// <summary>Which of a kind's parts is its magazine.</summary>
     private static int? MagazineOf(WeaponTypes type) => type switch
@@ -91,10 +145,10 @@ public static class WeaponModels
     /// <summary>The eye looks along the sight a little above the receiver, so the weapon's top shows.</summary>
     private const float OverTheSight = 0.015f;
 
-    /// <summary>Where spent cases leave a kind's model: the right side of the receiver.</summary>
     /// <summary>Where a charm hangs from a weapon of <paramref name="type"/> with no place of its own: off the receiver's right side, clear of the hands and in sight of the aiming eye.</summary>
     public static Vector3 CharmOf(WeaponTypes type) => type == WeaponTypes.HandGun ? new(0.04f, 0.05f, 0.08f) : new(0.06f, 0.05f, 0.32f);
 
+    /// <summary>Where spent cases leave a kind's model: the right side of the receiver.</summary>
     public static Vector3 EjectOf(WeaponTypes type) => type == WeaponTypes.HandGun ? new(0.02f, 0.06f, 0.05f) : new(0.03f, 0.07f, 0.08f);
 
     private static readonly Quaternion AlongZ = Maths.Euler(90, 0, 0);
@@ -104,87 +158,93 @@ public static class WeaponModels
     private static Part Tilted(float x, float y, float z, Vector3 at, float pitch, int sub = Furniture) =>
         new(MeshShapes.Box(new Vector3(x, y, z)), at, Maths.Euler(pitch, 0, 0), sub);
 
-    /// <summary>A round tube along the weapon, from <paramref name="fromZ"/> forward.</summary>
-    private static Part Tube(float radius, float length, float y, float fromZ, int sub = Metal) =>
-        new(MeshShapes.Cylinder(radius, length, 12), new Vector3(0, y, fromZ + length / 2), AlongZ, sub);
+    /// <summary>How many sides the round parts of the near model have; the far model's have half as many.</summary>
+    private const int RoundSides = 12;
 
-    private static Part[] PartsOf(WeaponTypes type) => type switch
+    private static Part[] PartsOf(WeaponTypes type, int sides = RoundSides)
     {
-        WeaponTypes.HandGun =>
-        [
-            Box(0.032f, 0.035f, 0.19f, new(0, 0.05f, 0.065f)),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, 0, 0), 12),
-        ],
-        WeaponTypes.Smg =>
-        [
-            Box(0.045f, 0.07f, 0.26f, new(0, 0.05f, 0.07f)),
-            Tube(0.011f, 0.12f, 0.055f, 0.2f),
-            Box(0.03f, 0.2f, 0.04f, new(0, -0.08f, 0.1f)),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, 0, 0), 12),
-            Box(0.02f, 0.03f, 0.2f, new(0, 0.05f, -0.15f)),
-        ],
-        WeaponTypes.Assault or WeaponTypes.SpecialWeapon =>
-        [
-            Box(0.05f, 0.08f, 0.36f, new(0, 0.05f, 0.1f)),
-            Tube(0.012f, 0.34f, 0.06f, 0.28f),
-            Box(0.055f, 0.06f, 0.2f, new(0, 0.045f, 0.36f), Furniture),
-            Tilted(0.035f, 0.15f, 0.06f, new(0, -0.06f, 0.17f), -15, Metal),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
-            Box(0.04f, 0.1f, 0.24f, new(0, 0.03f, -0.19f), Furniture),
-        ],
-        WeaponTypes.Shotgun =>
-        [
-            Box(0.05f, 0.07f, 0.24f, new(0, 0.05f, 0.06f)),
-            Tube(0.015f, 0.55f, 0.07f, 0.17f),
-            Tube(0.014f, 0.45f, 0.04f, 0.17f),
-            Box(0.05f, 0.05f, 0.16f, new(0, 0.035f, 0.36f), Furniture),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
-            Tilted(0.045f, 0.12f, 0.3f, new(0, 0.0f, -0.22f), -8),
-        ],
-        WeaponTypes.Sniper =>
-        [
-            Box(0.05f, 0.07f, 0.3f, new(0, 0.05f, 0.07f)),
-            Tube(0.011f, 0.7f, 0.06f, 0.22f),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
-            Box(0.05f, 0.09f, 0.55f, new(0, 0.02f, 0.02f), Furniture),
-            Box(0.045f, 0.13f, 0.26f, new(0, 0.0f, -0.32f), Furniture),
-        ],
-        WeaponTypes.Lmg =>
-        [
-            Box(0.07f, 0.1f, 0.42f, new(0, 0.05f, 0.1f)),
-            Tube(0.016f, 0.5f, 0.06f, 0.32f),
-            Box(0.09f, 0.11f, 0.11f, new(0.04f, -0.05f, 0.16f)),
-            Tilted(0.01f, 0.22f, 0.01f, new(0.04f, -0.05f, 0.72f), 20),
-            Tilted(0.01f, 0.22f, 0.01f, new(-0.04f, -0.05f, 0.72f), 20),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
-            Box(0.05f, 0.11f, 0.26f, new(0, 0.03f, -0.22f), Furniture),
-        ],
-        WeaponTypes.Rocket =>
-        [
-            Tube(0.055f, 1.05f, 0.09f, -0.3f, Furniture),
-            Tube(0.065f, 0.08f, 0.09f, 0.67f),
-            Tube(0.065f, 0.08f, 0.09f, -0.34f),
-            Box(0.03f, 0.09f, 0.05f, new(0, 0.17f, 0.1f)),
-            Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12, Metal),
-        ],
-        WeaponTypes.LethalGrenade or WeaponTypes.TacticalGrenade =>
-        [
-            new(MeshShapes.Sphere(0.04f, 12, 8), new Vector3(0, 0.04f, 0.03f), Quaternion.Identity, Furniture),
-            Box(0.02f, 0.03f, 0.02f, new(0, 0.085f, 0.03f)),
-            Tilted(0.008f, 0.06f, 0.01f, new(0, 0.06f, 0.0f), -30),
-        ],
-        WeaponTypes.meele =>
-        [
-            Box(0.006f, 0.035f, 0.24f, new(0, 0.01f, 0.15f)),
-            Box(0.03f, 0.05f, 0.015f, new(0, 0.01f, 0.025f)),
-            Box(0.025f, 0.03f, 0.11f, new(0, 0.01f, -0.04f), Furniture),
-        ],
-        _ =>
-        [
-            Box(0.05f, 0.1f, 0.05f, new(0, 0.02f, 0.03f), Furniture),
-            Box(0.055f, 0.02f, 0.055f, new(0, 0.08f, 0.03f)),
-        ],
-    };
+        // A round tube along the weapon, from fromZ forward.
+        Part Tube(float radius, float length, float y, float fromZ, int sub = Metal) =>
+            new(MeshShapes.Cylinder(radius, length, sides), new Vector3(0, y, fromZ + length / 2), AlongZ, sub);
+
+        return type switch
+        {
+            WeaponTypes.HandGun =>
+            [
+                Box(0.032f, 0.035f, 0.19f, new(0, 0.05f, 0.065f)),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, 0, 0), 12),
+            ],
+            WeaponTypes.Smg =>
+            [
+                Box(0.045f, 0.07f, 0.26f, new(0, 0.05f, 0.07f)),
+                Tube(0.011f, 0.12f, 0.055f, 0.2f),
+                Box(0.03f, 0.2f, 0.04f, new(0, -0.08f, 0.1f)),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, 0, 0), 12),
+                Box(0.02f, 0.03f, 0.2f, new(0, 0.05f, -0.15f)),
+            ],
+            WeaponTypes.Assault or WeaponTypes.SpecialWeapon =>
+            [
+                Box(0.05f, 0.08f, 0.36f, new(0, 0.05f, 0.1f)),
+                Tube(0.012f, 0.34f, 0.06f, 0.28f),
+                Box(0.055f, 0.06f, 0.2f, new(0, 0.045f, 0.36f), Furniture),
+                Tilted(0.035f, 0.15f, 0.06f, new(0, -0.06f, 0.17f), -15, Metal),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+                Box(0.04f, 0.1f, 0.24f, new(0, 0.03f, -0.19f), Furniture),
+            ],
+            WeaponTypes.Shotgun =>
+            [
+                Box(0.05f, 0.07f, 0.24f, new(0, 0.05f, 0.06f)),
+                Tube(0.015f, 0.55f, 0.07f, 0.17f),
+                Tube(0.014f, 0.45f, 0.04f, 0.17f),
+                Box(0.05f, 0.05f, 0.16f, new(0, 0.035f, 0.36f), Furniture),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+                Tilted(0.045f, 0.12f, 0.3f, new(0, 0.0f, -0.22f), -8),
+            ],
+            WeaponTypes.Sniper =>
+            [
+                Box(0.05f, 0.07f, 0.3f, new(0, 0.05f, 0.07f)),
+                Tube(0.011f, 0.7f, 0.06f, 0.22f),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+                Box(0.05f, 0.09f, 0.55f, new(0, 0.02f, 0.02f), Furniture),
+                Box(0.045f, 0.13f, 0.26f, new(0, 0.0f, -0.32f), Furniture),
+            ],
+            WeaponTypes.Lmg =>
+            [
+                Box(0.07f, 0.1f, 0.42f, new(0, 0.05f, 0.1f)),
+                Tube(0.016f, 0.5f, 0.06f, 0.32f),
+                Box(0.09f, 0.11f, 0.11f, new(0.04f, -0.05f, 0.16f)),
+                Tilted(0.01f, 0.22f, 0.01f, new(0.04f, -0.05f, 0.72f), 20),
+                Tilted(0.01f, 0.22f, 0.01f, new(-0.04f, -0.05f, 0.72f), 20),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
+                Box(0.05f, 0.11f, 0.26f, new(0, 0.03f, -0.22f), Furniture),
+            ],
+            WeaponTypes.Rocket =>
+            [
+                Tube(0.055f, 1.05f, 0.09f, -0.3f, Furniture),
+                Tube(0.065f, 0.08f, 0.09f, 0.67f),
+                Tube(0.065f, 0.08f, 0.09f, -0.34f),
+                Box(0.03f, 0.09f, 0.05f, new(0, 0.17f, 0.1f)),
+                Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12, Metal),
+            ],
+            WeaponTypes.LethalGrenade or WeaponTypes.TacticalGrenade =>
+            [
+                new(MeshShapes.Sphere(0.04f, sides, (sides * 2) / 3), new Vector3(0, 0.04f, 0.03f), Quaternion.Identity, Furniture),
+                Box(0.02f, 0.03f, 0.02f, new(0, 0.085f, 0.03f)),
+                Tilted(0.008f, 0.06f, 0.01f, new(0, 0.06f, 0.0f), -30),
+            ],
+            WeaponTypes.meele =>
+            [
+                Box(0.006f, 0.035f, 0.24f, new(0, 0.01f, 0.15f)),
+                Box(0.03f, 0.05f, 0.015f, new(0, 0.01f, 0.025f)),
+                Box(0.025f, 0.03f, 0.11f, new(0, 0.01f, -0.04f), Furniture),
+            ],
+            _ =>
+            [
+                Box(0.05f, 0.1f, 0.05f, new(0, 0.02f, 0.03f), Furniture),
+                Box(0.055f, 0.02f, 0.055f, new(0, 0.08f, 0.03f)),
+            ],
+        };
+    }
 
     /// <summary>One mesh of two sub-meshes (<see cref="Metal"/> and <see cref="Furniture"/>) from placed shapes.</summary>
     public static Mesh Combine(string name, IReadOnlyList<Part> parts)

@@ -3,6 +3,7 @@ using Configuration;
 using Controls;
 using Engine.Rendering;
 using Soldier;
+using Utilities;
 
 namespace Weapons;
 
@@ -60,7 +61,8 @@ public partial class WeaponsManager
     {
         if (!InHand || Myplayer is not { } player || HandRenderer is not { } hand || hand.Enabled == ShowWeapon)
             return;
-        hand.Enabled = ShowWeapon;
+        foreach (var level in player.WeaponRenderers)
+            level.Enabled = ShowWeapon;
         player.ScopeRenderer?.Enabled = Scope >= 1 && ShowWeapon;
         player.MuzzleRenderer?.Enabled = MuzzleID >= 1 && ShowWeapon;
         player.LaserRenderer?.Enabled = LaserID >= 1 && ShowWeapon;
@@ -102,16 +104,14 @@ public partial class WeaponsManager
         {
             if (Myplayer is { } player)
             {
-                var (body, magazine) = Info is { Type: not 0 } weapon ? WeaponModels.Split(weapon.Type) : (null, null);
-                player.WeaponModel?.Mesh = body;
-                FitMagazines(magazine);
-                if (Info is { } skinned && SkinInfo is { } skin && HandRenderer is { } hand)
-                    Constants.GetGunMat(skinned, skin, player.WeaponModel?.Mesh, hand, 0);
+                ShowLevels(player);
+                FitMagazines(Info is { Type: not 0 } weapon ? WeaponModels.Split(weapon.Type).Magazine : null);
                 player.MuzzlePoint?.LocalPosition = MuzzlePosition(Info?.Type ?? 0);
                 player.WeaponGripPos?.LocalPosition = WeaponModels.ForeEndOf(Info?.Type ?? 0);
                 FitAttachments(player);
                 // Off, so that the display below puts the new attachments in their shown state.
-                player.WeaponRenderers.FirstOrDefault()?.Enabled = false;
+                foreach (var level in player.WeaponRenderers)
+                    level.Enabled = false;
             }
             SetupMods();
         }
@@ -121,6 +121,40 @@ public partial class WeaponsManager
             ShouldShootQueuedShot = false;
         }
         DisplayWeapon();
+    }
+
+    /// <summary>
+    /// The weapon's body on the hand's renderers, one per level of detail: the meshes its skin names (entries 1 to 3
+    /// of its list), the kind's own where it names none or the load fails, each wearing the skin's material. A load
+    /// that arrives once the slot holds another weapon or skin, or is no longer in the hands, is dropped.
+    /// </summary>
+    private void ShowLevels(PlayerControlls player)
+    {
+        var renderers = player.WeaponRenderers;
+        if (Info is not { Type: not 0 } info)
+        {
+            foreach (var renderer in renderers)
+                renderer.GetComponent<MeshFilter>()?.Mesh = null;
+            return;
+        }
+        var skin = SkinInfo;
+        int skinId = Skin;
+        for (int level = 0; level < renderers.Length; level++)
+        {
+            var (renderer, at) = (renderers[level], level);
+            void Put(Mesh? mesh)
+            {
+                if (!ReferenceEquals(Info, info) || Skin != skinId || !InHand || renderer.IsDestroyed || renderer.GetComponent<MeshFilter>() is not { } filter)
+                    return;
+                filter.Mesh = mesh ?? WeaponModels.Body(info.Type, at);
+                if (skin is not null)
+                    Constants.GetGunMat(info, skin, filter.Mesh, renderer, 0);
+            }
+            if (skin?.LODS_Ref.ElementAtOrDefault(level + 1) is { Length: > 0 } address)
+                new AssetReference(address).LoadAssetAsync<Mesh>(Put);
+            else
+                Put(null);
+        }
     }
 
     /// <summary>

@@ -66,9 +66,15 @@ public sealed class WeaponClipsTests
         weapon.SetupWeapon();
         Assert.Equal((true, false, false), (soldier.WeaponRenderers[0].Enabled, soldier.ScopeRenderer.Enabled, soldier.LaserRenderer.Enabled));
 
+        // Every level of detail of the held gun shows and hides with it, each with its kind's body at that level.
+        Assert.Equal(WeaponModels.LevelCount, soldier.WeaponRenderers.Length);
+        Assert.All(soldier.WeaponRenderers, level => Assert.True(level.Enabled));
+        Assert.Equal(Enumerable.Range(0, WeaponModels.LevelCount).Select(level => WeaponModels.Body(WeaponTypes.Assault, level)),
+            soldier.WeaponRenderers.Select(level => level.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh));
+
         soldier.SharedVariables.Health = 0;
         stage.Step(5);
-        Assert.False(soldier.WeaponRenderers[0].Enabled);
+        Assert.All(soldier.WeaponRenderers, level => Assert.False(level.Enabled));
         Assert.False(soldier.FixedMagRenderer.Enabled);
     }
 }

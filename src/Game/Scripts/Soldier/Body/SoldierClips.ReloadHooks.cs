@@ -19,9 +19,15 @@ public static partial class SoldierClips
         ("Prone_Reload", 0.35f, "CollectMag"),
         ("Prone_Reload", 0.65f, "InsertMag"),
         ("Prone_Reload", 0.65f, "InsertCatridge"),
-        // One cartridge goes in on each pass of a one-by-one reload's loop, and the action closes at its end.
+        // A reload clip ends the reload; a one-by-one reload's only once it is full or out of reserve.
+        ("Reload", 1f, "Reloaded"),
+        ("Prone_Reload", 1f, "Reloaded"),
+        // One cartridge goes in on each pass of a one-by-one reload's loop, each pass ends before the loop starts
+        // again, and the action closes at its end, which completes the reload.
         ("Reload_Loop", 0.5f, "AddBullet"),
+        ("Reload_Loop", 0.95f, "Reloaded"),
         ("Reload_End", 0.3f, "LoadBullet"),
+        ("Reload_End", 1f, "Loop_Reload"),
     ];
 
     private static void AddReloadHooks(IReadOnlyDictionary<string, AnimationClip> clips)

@@ -8,7 +8,7 @@ namespace Weapons.Effects;
 /// <summary>
 /// The flash templates of the match, one per weapon flash type, and the one builder of every muzzle flash: a burst
 /// of hot particles thrown forward along the muzzle's +Z, with a light as the first child, lit only for a moment by
-/// each shot (switched off where the player wants no dynamic lights).
+/// each shot (switched off where the player wants no dynamic lights), at the scale of the muzzle it sits on.
 /// </summary>
 public static class MuzzleFlashTemplates
 {
@@ -61,6 +61,8 @@ public static class MuzzleFlashTemplates
         particles.EndColorFactor = look.Fade;
         particles.ShapeAngle = 12;
         particles.Additive = true;
+        // A flash is as large as its muzzle's gun: the first-person view's half-scaled gun flashes at half size.
+        particles.ScalingMode = ParticleScalingMode.Hierarchy;
         particles.Bursts.Add(new ParticleBurst(0, look.Count));
         return flash;
     }

@@ -48,15 +48,23 @@ public partial class FPSManager
         }
     }
 
-    /// <summary>Gives the view's flash back and takes one of kind <paramref name="ID"/> onto the muzzle, always a fresh one.</summary>
+    /// <summary>
+    /// Gives the view's flashes back and takes one of kind <paramref name="ID"/> onto the muzzle, always a fresh one,
+    /// with a suppressed one beside it only while the weapon's muzzle hides its flash: the suppressed flash goes back
+    /// to the pool when the suppressor comes off or the weapon changes, as every taken flash does.
+    /// </summary>
     public void PrepareNextMuzzleFlash(int ID)
     {
         if (GameManager.Instance is not { } match || MuzzleFilter is not { } muzzle)
             return;
-        if (MuzzleFlash is { } previous)
-            match.RecycleMuzzleFlash(previous);
-        MuzzleFlash = match.TakeMuzzleFlash(ID, muzzle.Transform, TargetPlayer?.currentWeapon.Effects);
-        SilMuzzleFlash ??= match.TakeMuzzleFlash(Soldier.PlayerControlls.SuppressedFlashKind, muzzle.Transform);
+        foreach (var previous in (ReadOnlySpan<MuzzleFlash?>)[MuzzleFlash, SilMuzzleFlash])
+        {
+            if (previous is not null)
+                match.RecycleMuzzleFlash(previous);
+        }
+        var weapon = TargetPlayer?.currentWeapon;
+        MuzzleFlash = match.TakeMuzzleFlash(ID, muzzle.Transform, weapon?.Effects);
+        SilMuzzleFlash = weapon is { ShowFlash: false } ? match.TakeMuzzleFlash(Soldier.PlayerControlls.SuppressedFlashKind, muzzle.Transform) : null;
         if (CatridgEject is { } cases && TargetPlayer?.currentWeapon.Info is { } info)
             cases.Transform.LocalPosition = info.EjectPos != Vector3.Zero ? info.EjectPos : WeaponModels.EjectOf(info.Type);
     }

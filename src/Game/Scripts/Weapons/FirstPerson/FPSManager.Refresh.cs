@@ -71,15 +71,27 @@ public partial class FPSManager
         PlayActionState(target);
     }
 
-    /// <summary>The weapon body: its skin's mesh (the kind's model when the skin names none) and the skin's material.</summary>
+    /// <summary>
+    /// The weapon body: its skin's first-person mesh, entry 0 of its list (the kind's model when the skin names none
+    /// or the load fails), and the skin's material. A load that arrives once the view shows another weapon is dropped.
+    /// </summary>
     private void ShowBody(WeaponsManager weapon, WeaponInfo info)
     {
         if (WeaponFilter is not { } filter || renderer is not { } body)
             return;
-        var mesh = WeaponModels.For(info.Type);
-        filter.Mesh = mesh;
-        if (weapon.SkinInfo is { } skin)
-            Constants.GetGunMat(info, skin, mesh, body, 0);
+        var skin = weapon.SkinInfo;
+        void Put(Mesh? mesh)
+        {
+            if (IsDestroyed || TargetPlayer?.currentWeapon is not { } shown || !ReferenceEquals(shown.Info, info) || shown.SkinInfo != skin)
+                return;
+            filter.Mesh = mesh ?? WeaponModels.For(info.Type);
+            if (skin is not null)
+                Constants.GetGunMat(info, skin, filter.Mesh, body, 0);
+        }
+        if (skin?.LODS_Ref.ElementAtOrDefault(0) is { Length: > 0 } address)
+            new AssetReference(address).LoadAssetAsync<Mesh>(Put);
+        else
+            Put(null);
     }
 
     private void ShowAttachments(WeaponsManager weapon)

@@ -37,10 +37,14 @@ public static class WeaponSkinMaterials
     private const float MetalSmoothness = 0.7f, PaintSmoothness = 0.35f;
     private const int PatternSize = 128, MaskSize = 128;
 
-    /// <summary>Registers the skins' materials and the mask with <paramref name="assets"/>; each is made on its first load.</summary>
+    /// <summary>
+    /// Registers the skins' materials and the mask with <paramref name="assets"/>, with the weapons' bodies at their
+    /// levels of detail that the skins name beside them; each is made on its first load.
+    /// </summary>
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        WeaponModels.Register(assets);
         assets.RegisterOnce(AddressPrefix + Factory, () => new Material("Gun " + Factory)
         {
             MainTexture = ProceduralTextures.Metal(301, PatternSize, new Color(0.22f, 0.23f, 0.25f)),
