@@ -132,7 +132,8 @@ internal static class ArmourTemplates
         var screen = new SceneObject("Screen", rig.Transform) { Layer = VehichleLayers.FPSObject };
         screen.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.98f);
         screen.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(ScreenQuadWidth, ScreenQuadWidth * ScreenHeight / ScreenWidth);
-        screen.AddComponent<MeshRenderer>().Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
+        tank.ScreenRenderer = screen.AddComponent<MeshRenderer>();
+        tank.ScreenRenderer.Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
 
         // In the screen's lower right corner, the hull and the turret from above, each turned to its heading.
         var corner = eye + new Vector3(0.42f, -0.15f, 0.97f);
