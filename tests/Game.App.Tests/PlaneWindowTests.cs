@@ -23,13 +23,9 @@ public class PlaneWindowTests
         bool seen = false;
         try
         {
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
-            await VehicleMatchWindowTests.WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
-            int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, ToThePlane);
-            keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
+            int enter = await VehicleMatchWindowTests.IntoAVehicle(folder, name, moves, keys, ToThePlane);
             // Seated, he looks east along the nose; the plane rolls down the quay at once.
             int looked = VehicleMatchWindowTests.Turn(moves, enter + 10, -90);
             int pullFrom = looked + 10, pullTo = pullFrom + 30, climbing = pullTo + 30, diveFrom = climbing + 10, diveTo = diveFrom + 90, wrecked = diveTo + 30;
