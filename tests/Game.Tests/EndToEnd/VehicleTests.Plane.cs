@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Game.Tests.Harness;
 using MatchFlow;
 using SceneSetup.Templates;
 using SharedClasses;
@@ -80,6 +81,22 @@ public sealed partial class VehicleTests
             Assert.False(plane.Flight.Enabled);
             _client.StepUntil(() => host.SharedVariables.Health <= 0 && host.CurrentVehicle is null);
             _client.StepUntil(() => On(_joined!, () => copy.ShVars.Health <= 0 && copy.debris!.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void A_bot_bound_far_away_runs_to_a_car_by_it_but_never_to_the_plane_whose_stick_is_a_players()
+    {
+        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: true, BotDifficulty: 0));
+        var vehichles = GameManager.Instance!.VehichlesOnStageArray.Where(v => v.IsMainVehichle).ToArray();
+        var bot = GameManager.Instance.TPlayersOnStageArray.First(p => p.isBot);
+        foreach (var (vehichle, valid) in new[] { (vehichles.Single(v => v.Flight is not null), false), (FirstCar(), true) })
+        {
+            bot.controller!.Enabled = false;
+            bot.Transform.Position = vehichle.ExitPos!.Position + new Vector3(0, 0.1f, 0);
+            bot.controller.Enabled = true;
+            bot.MB!.FastDistToDestination = float.MaxValue;
+            Assert.Equal(valid, bot.MB.isCarValid(vehichle, out _));
         }
     }
 }
