@@ -4,6 +4,7 @@ using Game.Tests.Harness;
 using MatchFlow;
 using SceneSetup.Templates;
 using SharedClasses;
+using Soldier;
 using Vehicles;
 using static ServerBase;
 
@@ -37,18 +38,7 @@ public sealed partial class VehicleTests
         Assert.Same(Controls.Joystick.RightAnalougueInstance, Controls.mobile_inpute.Instance!.FlightStick);
         _client.StepUntil(() => On(_joined!, () => remote.CurrentVehicle == copy && !copy.Flight!.Enabled));
 
-        // The take-off run: a second along the quay, then the stick pulled back lifts the nose.
-        _client.Step(60);
-        float run = Vector3.Dot(plane.Transform.Position - start, nose);
-        Assert.True(run > 20f, $"the plane ran {run} m along the quay: {Situation()}");
-        Assert.True(plane.Transform.Position.Y - start.Y < 1f, $"the plane left the ground unasked at {plane.Transform.Position}");
-        Keys.SetKey(Key.S, true);
-        _client.StepUntil(() => plane.Transform.Forward.Y > 0.25f);
-        Keys.SetKey(Key.S, false);
-        _client.Step(120);
-        float height = plane.Transform.Position.Y - start.Y;
-        Assert.True(height > 8f, $"the plane climbed to {height} m: {Situation()}");
-        Assert.True(MathF.Abs(plane.RB!.Velocity.Length() - ArmourTemplates.PlaneSpeed) < 1f, $"the plane flew at {plane.RB.Velocity.Length()} m/s");
+        TakeOff(plane, start, nose);
         // The joined device follows it up, a fraction of a second behind.
         var following = FollowFor(plane, copy, 30);
         Assert.True(following.Step < GlidePlacement, $"the copy leapt {following.Step} m in one frame");
@@ -82,6 +72,45 @@ public sealed partial class VehicleTests
             _client.StepUntil(() => host.SharedVariables.Health <= 0 && host.CurrentVehicle is null);
             _client.StepUntil(() => On(_joined!, () => copy.ShVars.Health <= 0 && copy.debris!.ActiveSelf));
         }
+    }
+
+    /// <summary>
+    /// The take-off run: a second along the ground, then the stick pulled back lifts the nose, and the plane climbs
+    /// at its speed.
+    /// </summary>
+    private void TakeOff(VehichleManager plane, Vector3 start, Vector3 nose)
+    {
+        _client.Step(60);
+        float run = Vector3.Dot(plane.Transform.Position - start, nose);
+        Assert.True(run > 20f, $"the plane ran {run} m along the ground: {Situation()}");
+        Assert.True(plane.Transform.Position.Y - start.Y < 1f, $"the plane left the ground unasked at {plane.Transform.Position}");
+        Keys.SetKey(Key.S, true);
+        _client.StepUntil(() => plane.Transform.Forward.Y > 0.25f);
+        Keys.SetKey(Key.S, false);
+        _client.Step(120);
+        float height = plane.Transform.Position.Y - start.Y;
+        Assert.True(height > 8f, $"the plane climbed to {height} m: {Situation()}");
+        Assert.True(MathF.Abs(plane.RB!.Velocity.Length() - ArmourTemplates.PlaneSpeed) < 1f, $"the plane flew at {plane.RB.Velocity.Length()} m/s");
+    }
+
+    private const ushort FrontierIslandMap = 2;
+
+    [Fact]
+    public void On_Frontier_Island_the_player_boards_its_plane_and_takes_off_over_the_grass()
+    {
+        _hostInput = InputOn(Game.Host);
+        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: FrontierIslandMap, rules: new RoomRules(DummyBots: true));
+        Server.PlayerOf(HostClient)!.room!.StartTime = 0;
+        var host = PlayerControlls.Instance!;
+        _client.Respawn(Server.PlayerOf(HostClient)!, host);
+        _client.StepUntil(() => host.Ready && host.controller!.IsGrounded);
+        var plane = GameManager.Instance!.VehichlesOnStageArray.Single(v => v.IsMainVehichle && v.Info.Name == "Fighter Plane");
+        var start = plane.Transform.Position;
+        var nose = Vector3.Normalize(plane.Transform.Forward with { Y = 0 });
+
+        GetIn(host, plane);
+        _client.StepUntil(() => plane.Flight!.Enabled);
+        TakeOff(plane, start, nose);
     }
 
     [Fact]
