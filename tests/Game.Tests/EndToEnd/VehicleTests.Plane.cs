@@ -28,14 +28,18 @@ public sealed partial class VehicleTests
         var copy = CopyOf(plane);
         var serverPlane = Server.PlayerOf(HostClient)!.room!.FindVehichleByOBJID(plane.Net!.OBJID)!;
         Assert.NotNull(plane.Flight);
-        // Standing empty, nothing flies it.
+        // Standing empty, nothing flies it, and on foot no flight stick shows.
         Assert.False(plane.Flight.Enabled);
+        Assert.False(Controls.mobile_inpute.Instance!.FlightStick!.SceneObject.ActiveSelf);
         var start = plane.Transform.Position;
         var nose = Vector3.Normalize(plane.Transform.Forward with { Y = 0 });
 
         GetIn(host, plane);
         _client.StepUntil(() => plane.Flight.Enabled);
-        Assert.Same(Controls.Joystick.RightAnalougueInstance, Controls.mobile_inpute.Instance!.FlightStick);
+        // The stick is the merger's flight stick, which a touch screen shows while he sits in the plane.
+        var stick = Controls.mobile_inpute.Instance!.FlightStick!;
+        Assert.Same(Controls.Joystick.RightAnalougueInstance, stick);
+        Assert.True(stick.SceneObject.ActiveSelf);
         _client.StepUntil(() => On(_joined!, () => remote.CurrentVehicle == copy && !copy.Flight!.Enabled));
 
         TakeOff(plane, start, nose);
@@ -59,6 +63,7 @@ public sealed partial class VehicleTests
             Tap(Key.F);
             _client.StepUntil(() => host.CurrentVehicle is null && plane.OPC is null);
             Assert.True(host.SharedVariables.Health > 0);
+            _client.StepUntil(() => !stick.SceneObject.ActiveSelf);
             _client.StepUntil(() => !plane.Flight.Enabled);
         }
         else
