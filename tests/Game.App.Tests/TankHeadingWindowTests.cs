@@ -23,20 +23,9 @@ public class TankHeadingWindowTests
     /// </summary>
     private static readonly int[] ToTheTank = [-65, 389, -46, 282, 84, 33];
 
-    /// <summary>
-    /// A death match on the harbour, watched in <paramref name="cameraMode"/>, for the offline player of
-    /// <paramref name="name"/>, and his way to the tank's door in mouse moves and keys; returns the frame at which he
-    /// presses the enter key.
-    /// </summary>
-    internal static async Task<int> IntoTheTank(DirectoryInfo folder, string name, List<string> moves, List<string> keys, byte cameraMode = CameraModes.TPS)
-    {
-        await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
-        await VehicleMatchWindowTests.WriteOptions(folder, name, cameraMode);
-        int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, ToTheTank);
-        keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
-        return enter;
-    }
+    /// <summary>A death match on the harbour and the player's way into the tank: see <see cref="VehicleMatchWindowTests.IntoAVehicle"/>.</summary>
+    internal static Task<int> IntoTheTank(DirectoryInfo folder, string name, List<string> moves, List<string> keys, byte cameraMode = CameraModes.TPS) =>
+        VehicleMatchWindowTests.IntoAVehicle(folder, name, moves, keys, ToTheTank, cameraMode);
 
     [Fact]
     public async Task In_a_tank_the_indicator_shows_at_the_right_edge_and_its_hull_turns_as_the_tank_turns()

@@ -17,14 +17,10 @@ public class VehicleEffectsWindowTests
         bool seen = false;
         try
         {
-            await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
-                account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
-            await VehicleMatchWindowTests.WriteOptions(folder, name);
             var moves = new List<string>();
             var keys = new List<string>();
             // The way to the jeep of the car case in the vehicles' match test.
-            int enter = VehicleMatchWindowTests.Walk(moves, keys, VehicleMatchWindowTests.InTheMatch, [-65, 516]);
-            keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
+            int enter = await VehicleMatchWindowTests.IntoAVehicle(folder, name, moves, keys, [-65, 516]);
             int driveFrom = enter + 30, turnFrom = driveFrom + 120, turnTo = turnFrom + 70, frames = turnTo + 5;
             keys.Add(string.Create(CultureInfo.InvariantCulture, $"w@{driveFrom}-{turnTo}"));
             keys.Add(string.Create(CultureInfo.InvariantCulture, $"d@{turnFrom}-{turnTo}"));

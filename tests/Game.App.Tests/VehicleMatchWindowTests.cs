@@ -138,6 +138,21 @@ public class VehicleMatchWindowTests
     }
 
     /// <summary>
+    /// A death match on the harbour, watched in <paramref name="cameraMode"/>, for the offline player of
+    /// <paramref name="name"/>, and his way from the spawn along <paramref name="legs"/> (see <see cref="Walk"/>) into a
+    /// vehicle in mouse moves and keys; returns the frame at which he presses the enter key.
+    /// </summary>
+    internal static async Task<int> IntoAVehicle(DirectoryInfo folder, string name, List<string> moves, List<string> keys, int[] legs, byte cameraMode = CameraModes.TPS)
+    {
+        await StartupWindowTests.WriteOfflineProfile(folder, name, account =>
+            account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] });
+        await WriteOptions(folder, name, cameraMode);
+        int enter = Walk(moves, keys, InTheMatch, legs);
+        keys.Add(string.Create(CultureInfo.InvariantCulture, $"f@{enter}-{enter + 1}"));
+        return enter;
+    }
+
+    /// <summary>
     /// Walks the legs from <paramref name="from"/>: for each, a turn (degrees of the view) and a run forward (frames
     /// of an unarmed soldier); returns the frame after the last run.
     /// </summary>

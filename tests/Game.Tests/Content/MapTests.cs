@@ -207,6 +207,24 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         }
     }
 
+    /// <summary>The plane takes off at a steady speed: clear ground ahead of its nose, its wings' width, this long.</summary>
+    private const float Runway = 250f;
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_plane_stands_with_a_clear_runway_ahead_of_its_nose(string sceneName)
+    {
+        var map = maps[sceneName];
+        foreach (var spawn in map.Description.Points.VehichleSpawns.Where(s => s.Vehichle == "Fighter Plane"))
+        {
+            var turn = Engine.Mathematics.Maths.Euler(0f, spawn.Turn, 0f);
+            var ahead = Vector3.Transform(Vector3.UnitZ, turn);
+            var strip = map.Physics.OverlapBox(spawn.Position + (ahead * (Runway / 2f)) + new Vector3(0f, 1.5f, 0f), new Vector3(10.5f, 2.6f, Runway),
+                turn, MapLayers.Solid, TriggerInteraction.Ignore);
+            Assert.True(strip.Length == 0, $"The plane at {spawn.Position} would run into {string.Join(", ", strip.Select(c => c.SceneObject.Name))}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Everything_lies_inside_the_stage_box_and_every_point_inside_the_playable_area(string sceneName)

@@ -31,8 +31,8 @@ public sealed partial class VehicleTests
         Assert.NotSame(camera, gunCamera);
         Assert.False(tank.InternalCamRig!.ActiveSelf || gunCamera.Enabled || match.UsingFPMask);
 
+        // In the very frame he sits down the camera looks at the compartment, never out of the hull from inside.
         GetIn(host, tank);
-        _client.Step(4);
         Assert.Equal(inside, tank.IsFPCamera);
         Assert.Equal(inside, tank.InternalCamRig.ActiveSelf);
         Assert.Equal(inside, gunCamera.Enabled);
@@ -45,6 +45,12 @@ public sealed partial class VehicleTests
         Assert.True(gunCamera.DrawsLayer(global::SceneSetup.Maps.MapLayers.Structures));
         Assert.Same(gunCamera.TargetTexture, tank.InternalCamRig.Transform.Children.Single(c => c.SceneObject.Name == "Screen")
             .SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.MainTexture);
+        // Each tank on the map draws its screen's picture into a picture of its own.
+        var tanks = match.VehichlesOnStageArray.OfType<TankManager>().Where(v => v.IsMainVehichle).ToArray();
+        Assert.True(tanks.Length > 1);
+        Assert.Equal(tanks.Length, tanks.Select(t => t.ScreenCamera!.TargetTexture).Distinct().Count());
+        Assert.Equal(tanks.Length, tanks.Select(t => t.ScreenRenderer!.Material).Distinct().Count());
+        Assert.All(tanks, t => Assert.Same(t.ScreenCamera!.TargetTexture, t.ScreenRenderer!.Material!.MainTexture));
         if (inside)
         {
             // The eyes are at the driver's place in the hull, facing the screen.
@@ -76,14 +82,25 @@ public sealed partial class VehicleTests
             float hull = Maths.ToEuler(tank.Transform.Rotation).Y, turret = Maths.ToEuler(tank.Head.Rotation).Y;
             Assert.Equal(0f, Maths.DeltaAngle(-hull, Maths.ToEuler(tank.ScreenHullImage!.LocalRotation).Z), 1f);
             Assert.Equal(0f, Maths.DeltaAngle(-turret, Maths.ToEuler(tank.ScreenHeadImage!.LocalRotation).Z), 1f);
+
+            // The gun turned to the hull's right: the compass strip shows the bearing he looks out along through the
+            // screen, the turret's, not the hull's that his eyes face.
+            tank.GlobalHeadingPoint = tank.Head.Position + (tank.Transform.Right * 100);
+            _client.StepUntil(() => MathF.Abs(Maths.DeltaAngle(Maths.ToEuler(tank.Head.Rotation).Y, hull + 90f)) < 3f);
+            _client.Step(2);
+            var compass = Hud.Compass.Instance!;
+            int middle = Enumerable.Range(0, compass.Texts.Length).Where(k => compass.Texts[k].Enabled)
+                .MinBy(k => MathF.Abs(compass.Texts[k].RectTransform.AnchoredPosition.X));
+            float turretNow = Hud.Compass.Heading(tank.Head.Forward), hullNow = Hud.Compass.Heading(tank.Transform.Forward);
+            Assert.True(MathF.Abs(Maths.DeltaAngle(Hud.Compass.Bearing(middle), turretNow)) <= 7.5f,
+                $"the compass shows {Hud.Compass.Bearing(middle)} in its middle, the turret faces {turretNow}, the hull {hullNow}");
         }
 
         // The joined device follows its own soldier: it shows nothing of the compartment and keeps its layers.
         Assert.False(On(_joined!, () => copy.InternalCamRig!.ActiveSelf || copy.ScreenCamera!.Enabled || GameManager.Instance!.UsingFPMask));
 
         Tap(Key.F);
-        _client.StepUntil(() => host.CurrentVehicle is null);
-        _client.Step(4);
+        _client.StepUntil(() => host.CurrentVehicle is null && tank.OPC is null);
         Assert.False(tank.InternalCamRig.ActiveSelf || gunCamera.Enabled || match.UsingFPMask);
         Assert.Equal(ownMask, camera.CullingMask);
     }

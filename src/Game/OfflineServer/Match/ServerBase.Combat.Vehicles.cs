@@ -32,7 +32,21 @@ public partial class ServerBase
             CountHealthHack(damager);
             return;
         }
-        vehichle.Health = Math.Max(0f, vehichle.Health - points / MatchRules.PointsPerHealth);
+        DamageVehichle(vehichle, damager, points / MatchRules.PointsPerHealth, hitType, hitTypeID, room);
+    }
+
+    /// <summary>A pilot crashed the vehicle he sits in: it is wrecked whatever its health, and he is its destroyer.</summary>
+    public void CrashVehichle(Vehichle vehichle, Player pilot, Room room)
+    {
+        ArgumentNullException.ThrowIfNull(vehichle);
+        ArgumentNullException.ThrowIfNull(room);
+        if (!room.Ended && vehichle.Health > 0f)
+            DamageVehichle(vehichle, pilot, vehichle.Health, HitTypes.Fall, 0, room);
+    }
+
+    private void DamageVehichle(Vehichle vehichle, Player damager, float health, byte hitType, ushort hitTypeID, Room room)
+    {
+        vehichle.Health = Math.Max(0f, vehichle.Health - health);
         vehichle.Damager = damager.UID;
         using (var writer = MessageWriter.Create(8))
         {

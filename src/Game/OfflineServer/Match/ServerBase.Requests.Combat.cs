@@ -150,8 +150,15 @@ public partial class ServerBase
         ushort hitType = reader.ReadUInt16();
         var damager = PlayerByUID(room, reader.ReadUInt32());
         float share = Received.Finite(reader.ReadSingle(), "a blast's share of damage");
+        if (hitType == HitTypes.Fall)
+        {
+            // A crash: only the soldier in the vehicle's seat reports his own.
+            if (room.FindVehichleByOBJID(vehichleID) is { } crashed && crashed.Occupant == sender && damager == sender)
+                CrashVehichle(crashed, sender, room);
+            return;
+        }
         if (hitType != HitTypes.Explosion)
-            throw new InvalidDataException("A vehicle hit report carries a blast, not a hit of type " + hitType + ".");
+            throw new InvalidDataException("A vehicle hit report carries a blast or a crash, not a hit of type " + hitType + ".");
         // The room's authority works out every blast, whoever set it off; another device only its own bombs'.
         if (room.FindVehichleByOBJID(vehichleID) is not { } vehichle
             || (room.Hoster != client && !MayReportBlastAt(client, sender, room, damager, vehichle.Position, Tags.HitVehichle, "Vehicle " + vehichleID)))

@@ -109,13 +109,13 @@ public partial class BotController
 
     /// <summary>
     /// A vehicle worth running to: alive, usable, above the water, nearly still and nearer than the destination,
-    /// and no supply drop's helicopter, which its pilot flies away.
+    /// and no supply drop's helicopter, which its pilot flies away, nor a plane, which flies on a player's stick.
     /// </summary>
     public bool isCarValid(VehichleManager vehichle, out float distance)
     {
         var main = vehichle.MainVehichle ?? vehichle;
         distance = Vector3.DistanceSquared(MPC!.Transform.Position, main.Transform.Position);
-        return main.ShVars.Health > 0 && !main.Stuck && main != Match?.SupplyVehichle && main.Transform.Position.Y > (Match?.WaterHeight ?? float.NegativeInfinity)
+        return main.ShVars.Health > 0 && !main.Stuck && main != Match?.SupplyVehichle && main.Flight is null && main.Transform.Position.Y > (Match?.WaterHeight ?? float.NegativeInfinity)
             && (main.RB?.Velocity.LengthSquared() ?? 0) < CatchableSpeedSq && distance < FastDistToDestination;
     }
 }

@@ -8,8 +8,8 @@ namespace Hud;
 
 /// <summary>
 /// The compass: a ring of 24 labels, one every 15 degrees, the four cardinal letters at full size and the others at
-/// half size, a little higher. The HUD shows the part of the ring ahead of the camera as a strip along the top edge,
-/// the bearing the camera looks at in its middle. <see cref="FastPos"/> is the ring's centre in the world.
+/// half size, a little higher. The HUD shows the part of the ring ahead of the view as a strip along the top edge,
+/// the bearing the player looks out along in its middle (a vehicle's screen's, while he looks through one). <see cref="FastPos"/> is the ring's centre in the world.
 /// </summary>
 public sealed class Compass : Component
 {
@@ -90,7 +90,7 @@ public sealed class Compass : Component
         if (GameManager.Instance is not { } match)
             return;
         FastPos = match.MainCameraPos;
-        float heading = Heading(match.MainCameraForward);
+        float heading = Heading(match.ViewForward);
         float halfStrip = Strip.Size.X / 2;
         float perDegree = Strip.Size.X / ShownDegrees;
         for (int k = 0; k < Texts.Length; k++)

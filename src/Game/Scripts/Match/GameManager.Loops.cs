@@ -23,6 +23,10 @@ public partial class GameManager
         ToastComment();
         TakeCustomMapObjects();
         TakeCustomMapStage();
+        // Every frame, for a player, a spectator and a replay alike: the camera comes into a seat's compartment and
+        // leaves it in the frame the seat changes.
+        if (Exists(TargetPlayer))
+            FollowVehichleScreen(TargetPlayer!);
 
         // Nothing on stage moves until this device has its own soldier and someone to follow.
         if (!Exists(PlayerControlls.Instance) || !Exists(TargetPlayer))
@@ -91,7 +95,6 @@ public partial class GameManager
             foreach (var vehichle in VehichlesOnStageArray)
                 ((IMatchLoops)vehichle).Ms150_Update();
             Controls.WeaponsButton.ShowAll(Scenes, target!);
-            FollowVehichleScreen(target!);
         }
         NetworkObject.UpdateAllToNetTrans();
         if (!followed || !Exists(PlayerControlls.Instance))

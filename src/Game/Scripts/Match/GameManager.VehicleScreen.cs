@@ -11,6 +11,13 @@ public partial class GameManager
     /// <summary>The match camera draws only the first-person layer.</summary>
     public bool UsingFPMask;
 
+    /// <summary>
+    /// The way the followed player looks out: through the seat's screen while it is in use (the gun camera's way,
+    /// not the hull's, which the match camera then faces), else the match camera's.
+    /// </summary>
+    public System.Numerics.Vector3 ViewForward =>
+        UsingFPMask && TargetPlayer?.CurrentVehicle?.ScreenCamera is { } screen && screen != MainCamera ? screen.Transform.Forward : MainCameraForward;
+
     /// <summary>The layers the match camera draws when no inner screen is in use.</summary>
     public int CameraDefaultMask = LayerMask.Everything;
 
@@ -30,7 +37,7 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Fifteen times a second: the screen view is on exactly while the followed soldier sits in first person in a
+    /// Every frame: the screen view is on exactly while the followed soldier sits in first person in a
     /// seat with an inner screen, for a player, a spectator and a replay alike.
     /// </summary>
     private void FollowVehichleScreen(PlayerControlls target)

@@ -11,7 +11,13 @@ namespace Vehicles;
 /// </summary>
 public sealed class AircraftController : Component
 {
-    /// <summary>Speed factor: the speed along the nose is this times the step's time.</summary>
+    /// <summary>
+    /// The step the speed and the turn are given for. A match lengthens its physics step as soldiers join (from
+    /// 1/21 s to 1/12 s), so a factor of the step's own time would fly the same plane faster in a fuller match.
+    /// </summary>
+    public const float ReferenceStep = 0.02f;
+
+    /// <summary>Speed factor: the speed along the nose is this times <see cref="ReferenceStep"/>, in m/s.</summary>
     public float ambientSpeed = 1;
 
     public float rotationSpeed = 20;
@@ -24,11 +30,15 @@ public sealed class AircraftController : Component
     {
         if (rigidbody is not { IsKinematic: false } body)
             return;
-        float dt = Time.DeltaTime;
+        // The torque is a force, which the physics applies over the step's own time.
+        const float dt = ReferenceStep;
         var stick = Joystick.RightAnalougueInstance;
         float v = (stick?.Vertical ?? 0) * dt * rotationSpeed;
         float h = (stick?.Horizontal ?? 0) * dt * rotationSpeed;
         body.AddRelativeTorque(new Vector3(v, 0, -h));
-        body.Velocity = Vector3.Transform(Vector3.UnitZ, Transform.Rotation) * dt * ambientSpeed;
+        body.Velocity = FlightVelocity;
     }
+
+    /// <summary>The velocity the body is flown at: along its nose at <see cref="ambientSpeed"/> × <see cref="ReferenceStep"/>.</summary>
+    public Vector3 FlightVelocity => Vector3.Transform(Vector3.UnitZ, Transform.Rotation) * ReferenceStep * ambientSpeed;
 }

@@ -50,6 +50,25 @@ public partial class VehichleManager
     /// </summary>
     public bool UsesInternallScreen;
 
+    /// <summary>The compartment's screen, which shows <see cref="VehichleManager.ScreenCamera"/>'s picture.</summary>
+    public Engine.Rendering.MeshRenderer? ScreenRenderer;
+
+    /// <summary>
+    /// Every vehicle draws its screen's picture into a picture of its own: a copy of the template would otherwise
+    /// share the template's picture and screen material with every other copy.
+    /// </summary>
+    private void OwnScreenPicture()
+    {
+        if (ScreenCamera?.TargetTexture is not { } shared || ScreenRenderer?.Material is not { } material)
+            return;
+        var picture = new Engine.Rendering.RenderTexture(shared.Width, shared.Height, shared.Name);
+        ScreenCamera.TargetTexture = picture;
+        ScreenRenderer.Material = new Engine.Rendering.Material(material) { MainTexture = picture };
+    }
+
+    /// <summary>The graphics card's copy of the screen's own picture goes with the vehicle.</summary>
+    private void ReleaseScreenPicture() => ScreenCamera?.TargetTexture?.Release();
+
     /// <summary>
     /// A seat with a compartment is looked out of the way the match is watched: from its inside in first person (a
     /// first-person room, or a replay watched in first person), from behind otherwise.

@@ -89,6 +89,7 @@ public partial class VehichleManager
         float impulse = collision.Impulse.Length();
         if (!IsStatic && impulse >= minForce)
             WakeNBake();
+        CheckCrash(collision);
         if (hitFrames > 0)
             return;
         if (HasOPC && OPC!.IsControllable && collision.SceneObject.GetComponentInParent<PlayerControlls>() is { } victim
@@ -197,6 +198,7 @@ public partial class VehichleManager
         NetVars.SetPosFromServer(StartPos, Vector3.Zero, true, trans);
         NetVars.SetRotFromServer(StartRot, true, trans);
         blown = false;
+        Crashed = false;
         PatienceFrames = 0;
         ShowFlameLight();
         WakeNBake();

@@ -174,6 +174,7 @@ public partial class VehichleManager : IMatchLoops
             CmdSyncCam();
         if (!IsMainVehichle)
             return;
+        StepFlight();
         if (ShVars.Health <= 0 && !blown)
         {
             Blow();

@@ -110,6 +110,9 @@ public partial class VehichleManager
         {
             Invoke(nameof(ResetValues), ResetValuesDelay);
             OPC = null;
+            // The compartment goes with him, in the frame the camera leaves it.
+            if (HasInternalCamRig)
+                ShowInterior();
         }
     }
 
@@ -139,6 +142,9 @@ public partial class VehichleManager
         Stuck = false;
         if (soldier.IsTargetPlayer && Constants.Instance is { } constants)
             constants.ThermalMode = CurrentCameraColorMode == CameraColorMode.Infrared;
+        // The compartment shows in the frame the camera comes into it, not up to a step later.
+        if (HasInternalCamRig)
+            ShowInterior();
     }
 
     /// <summary>Once the abandoned vehicle has stopped rolling, its remote copies stop gliding on.</summary>

@@ -74,6 +74,8 @@ public partial class VehichleManager : DR_NetworkBehaviour
         HasExitPos = ExitPos is not null;
         HasSitPos = SitPos is not null;
         HasInternalCamRig = InternalCamRig is not null;
+        if (UsesInternallScreen)
+            OwnScreenPicture();
         NetThrottle = Throttle;
         hasVisualEffects = debris is not null;
         if (BouyancePointsParent is not null)
@@ -136,6 +138,8 @@ public partial class VehichleManager : DR_NetworkBehaviour
                 EngineObject.Destroy(thing);
         }
         ObjectsToDestroy.Clear();
+        if (UsesInternallScreen)
+            ReleaseScreenPicture();
         if (GameManager.Instance is not { } match)
             return;
         foreach (var soldier in match.TPlayersOnStageArray)

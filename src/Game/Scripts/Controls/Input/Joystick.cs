@@ -28,8 +28,22 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
 
     private static readonly PerDevice<Joystick> s_rightHand = new();
 
-    /// <summary>This stick is the screen's right-hand one.</summary>
-    public bool RightHand;
+    private bool _rightHand;
+
+    /// <summary>
+    /// This stick is the screen's right-hand one. It is named so at once, also in a layer that is hidden (the touch
+    /// layer of a computer), where the merger's keys still move it.
+    /// </summary>
+    public bool RightHand
+    {
+        get => _rightHand;
+        set
+        {
+            _rightHand = value;
+            if (value)
+                s_rightHand.Set(Scenes, this);
+        }
+    }
 
     public float Rad;
     private float handleRange = 1f;

@@ -45,6 +45,9 @@ public static class MatchControls
         area.SceneObject.AddComponent<CameraArea>();
         merger.DYNjoystick = Stick<DynamicJoystick>(touch.Transform, "Dynamic Joystick", new Vector2(0f, 0f), new Vector2(560f, 480f), new Vector2(200f, 200f));
         merger.STATjoystick = Stick<FixedJoystick>(touch.Transform, "Fixed Joystick", new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(220f, 220f));
+        merger.FlightStick = Stick<FixedJoystick>(touch.Transform, "Flight Stick", new Vector2(1f, 0f), new Vector2(260f, 260f), new Vector2(200f, 200f), new Vector2(-300f, 140f));
+        merger.FlightStick.RightHand = true;
+        merger.FlightStick.SceneObject.SetActive(false);
 
         // The HUD builds the indicators, where their looks belong.
         // Keys a panel listens to itself need no control here.

@@ -43,6 +43,9 @@ public sealed partial class mobile_inpute : Component
     public DynamicJoystick? DYNjoystick;
     public FixedJoystick? STATjoystick;
 
+    /// <summary>The right-hand stick a plane's pilot flies with; shown while he sits in one, moved by the movement keys too.</summary>
+    public FixedJoystick? FlightStick;
+
     /// <summary>The joystick choice last applied.</summary>
     public bool FixedJoystick;
 
@@ -99,10 +102,13 @@ public sealed partial class mobile_inpute : Component
         {
             OMoveInput = move;
             WriteIntoIdleStick(joystick, move);
+            WriteIntoIdleStick(FlightStick, move);
             // The free camera of a replay or a spectator flies by the same keys.
             if (Replay.ReplayManager.Instance is { FreeCameraFlies: true } replay)
                 WriteIntoIdleStick(replay.joystick, move);
         }
+
+        ShowFlightStick();
 
         var mouse = MouseDelta();
         LookFromTouch = false;
@@ -140,6 +146,13 @@ public sealed partial class mobile_inpute : Component
 
     private static Vector2 KeyVector(buttonCustomizer? keys, bool negateVertical) =>
         keys is null ? Vector2.Zero : KeyVector(keys.ReadSlot(0), keys.ReadSlot(1), keys.ReadSlot(2), keys.ReadSlot(3), negateVertical);
+
+    private void ShowFlightStick()
+    {
+        bool flying = Soldier.PlayerControlls.Instance?.CurrentVehicle?.Flight is not null;
+        if (Exists(FlightStick) && FlightStick.SceneObject.ActiveSelf != flying)
+            FlightStick.SceneObject.SetActive(flying);
+    }
 
     private static void WriteIntoIdleStick(Joystick? stick, Vector2 move)
     {

@@ -132,7 +132,8 @@ internal static class ArmourTemplates
         var screen = new SceneObject("Screen", rig.Transform) { Layer = VehichleLayers.FPSObject };
         screen.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.98f);
         screen.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(ScreenQuadWidth, ScreenQuadWidth * ScreenHeight / ScreenWidth);
-        screen.AddComponent<MeshRenderer>().Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
+        tank.ScreenRenderer = screen.AddComponent<MeshRenderer>();
+        tank.ScreenRenderer.Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
 
         // In the screen's lower right corner, the hull and the turret from above, each turned to its heading.
         var corner = eye + new Vector3(0.42f, -0.15f, 0.97f);
@@ -245,6 +246,41 @@ internal static class ArmourTemplates
         helicopter.FastaudioSource = Engine(root);
         // A load's sling hangs from under the belly, clear of the skids.
         helicopter.HookPoint = Pivot(root.Transform, "Hook", new(0f, -0.2f, 0f));
+    }
+
+    private const float PlaneMass = 6000f;
+
+    /// <summary>The plane's speed along its nose, m/s.</summary>
+    public const float PlaneSpeed = 30f;
+
+    /// <summary>Radians a second the nose rises at a full stick, once the turn has built up.</summary>
+    private const float PlanePitchRate = 0.6f;
+
+    private const float PlaneAngularDrag = 3f;
+
+    /// <summary>
+    /// The fighter: a body on the ground with the pilot's seat under the canopy, flown by its stick at a constant
+    /// speed along the nose; its guns and rails are the table's.
+    /// </summary>
+    public static void Plane(VehichleManager plane, VehichleInfo info)
+    {
+        var root = plane.SceneObject;
+        // The fuselage, from the wheels on the ground to the canopy's top; the wings pass over walls and roofs.
+        var size = new Vector3(4.0f, 2.4f, 9.0f);
+        Body(root, PlaneMass, new(0f, 1.2f, 0f), size, plane);
+        var body = root.GetComponent<Rigidbody>()!;
+        body.AngularDrag = PlaneAngularDrag;
+        var flight = root.AddComponent<AircraftController>();
+        flight.ambientSpeed = PlaneSpeed / AircraftController.ReferenceStep;
+        // The torque that holds the pitch rate against the drag; the lighter roll turns faster on the same stick.
+        float pitchInertia = PlaneMass / 12f * ((size.Y * size.Y) + (size.Z * size.Z));
+        flight.rotationSpeed = PlanePitchRate * PlaneAngularDrag * pitchInertia / AircraftController.ReferenceStep;
+        flight.Enabled = false;
+        plane.Flight = flight;
+        Seat(plane, sit: new(0f, 1.5f, 1.8f), exit: new(-2.2f, 0f, 3.4f), camera: new(0f, 5f, -20f));
+        VehichleGunTemplates.Mount(plane, info, [.. info.Weapons.Select((_, i) =>
+            (VehichleGunTemplates.Muzzle(root.Transform, new(i == 0 ? 0f : 1.2f, 1.4f, 6.0f)), i == 0 ? VehichleGunTemplates.AutoCannon : VehichleGunTemplates.Rockets))]);
+        plane.EngineSound = Engine(root);
     }
 
     private static Transform Pivot(Transform parent, string name, Vector3 localPosition)

@@ -109,6 +109,10 @@ internal static class VehichleTemplates
             case BoatController boat:
                 BoatTemplate.Furnish(boat, hull, look.Scale);
                 break;
+            // A full-size plane has a pilot's seat; the toy's copy is a shape alone.
+            case VehichleManager plane when look.Kind == Kind.Plane && look.Scale == 1f:
+                ArmourTemplates.Plane(plane, info);
+                break;
         }
         // Rounds and melee strikes know a vehicle by the tag of the part they touch.
         foreach (var part in vehichle.ChildColliders)
