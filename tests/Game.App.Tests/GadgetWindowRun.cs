@@ -10,7 +10,7 @@ namespace Game.App.Tests;
 internal static class GadgetWindowRun
 {
     /// <summary>
-    /// Writes the profile of a player who carries one <paramref name="gadgetName"/>, and gives the frame he may use it
+    /// Writes the profile of a player who owns and carries one <paramref name="gadgetName"/>, and gives the frame he may use it
     /// at: soon after it has charged from the start of the match, at 30 game frames a second.
     /// </summary>
     internal static async Task<int> Prepare(DirectoryInfo folder, string name, string gadgetName)
@@ -22,6 +22,8 @@ internal static class GadgetWindowRun
         {
             account.MatchSettings[MatchModes.Custom] = new MatchSetting { ID = MatchModes.Custom, GameModes = [GameMode.DeathMatch], MapIDs = [1] };
             account.CurrentLoadout.Gadgets[0] = gadget;
+            // He owns it: the server refuses a gadget the account has not unlocked.
+            account.GetGadgetData(gadget).Lckd = false;
             account.GetGadgetData(gadget).Ammount = 1;
         });
         await VehicleMatchWindowTests.WriteOptions(folder, name);

@@ -55,6 +55,25 @@ public static class Reach
     /// </summary>
     public const float LagAllowance = 4f;
 
+    /// <summary>
+    /// Seconds over which a moving world object may have flown on since the transform the server last heard of it:
+    /// its device sends them at 15 Hz, and one more interval covers the frames of lag.
+    /// </summary>
+    public const float ObjectTransformLag = 2f / 15f;
+
+    /// <summary>
+    /// Whether <paramref name="to"/> lies within <paramref name="reach"/>, with the lag allowance, of the flight of an
+    /// object last heard at <paramref name="from"/> moving at <paramref name="velocity"/>: a fast missile bursts well
+    /// beyond the last place the server heard.
+    /// </summary>
+    public static bool WithinFlight(System.Numerics.Vector3 from, System.Numerics.Vector3 velocity, System.Numerics.Vector3 to, float reach)
+    {
+        var flight = velocity * ObjectTransformLag;
+        float length = flight.LengthSquared();
+        float along = length > 0 ? Math.Clamp(System.Numerics.Vector3.Dot(to - from, flight) / length, 0f, 1f) : 0f;
+        return Within(from + (flight * along), to, reach);
+    }
+
     /// <summary>Whether <paramref name="to"/> lies within <paramref name="reach"/>, with the lag allowance, of <paramref name="from"/>.</summary>
     public static bool Within(System.Numerics.Vector3 from, System.Numerics.Vector3 to, float reach) =>
         System.Numerics.Vector3.DistanceSquared(from, to) <= (reach + LagAllowance) * (reach + LagAllowance);

@@ -23,7 +23,7 @@ public sealed partial class VehicleTests
     /// <summary>The copy glides after poses sent whenever the toy moved 0.15 m; at rest it stands within this of the toy.</summary>
     private const float ToyRestGap = 0.3f;
 
-    /// <summary>Makes the toy named <paramref name="gadgetName"/> the host player's gadget, charged and in stock on both sides.</summary>
+    /// <summary>Makes the toy named <paramref name="gadgetName"/> the host player's gadget, unlocked, charged and in stock on both sides.</summary>
     private byte GiveGadget(PlayerControlls soldier, string gadgetName)
     {
         byte id = (byte)Array.FindIndex(Constants.Instance!.GadgetInfos, g => g.Name == gadgetName);
@@ -34,6 +34,7 @@ public sealed partial class VehicleTests
         var server = Server.PlayerOf(HostClient)!;
         server.ActiveLoadout.Gadgets[0] = id;
         server.Data.GetGadgetData(id).Ammount = 1;
+        server.Data.GetGadgetData(id).Lckd = false;
         server.GadgetFill = 1;
         soldier.GadgetFill = 1;
         return id;

@@ -75,7 +75,7 @@ public sealed partial class WorldObjectTests
             && !room.ObjectsOnStageArray.Any(o => o.SpawnIndex == bomb));
     }
 
-    public static TheoryData<string> RefusedStrikes => new() { "another owner", "no stock and no coins", "off the map" };
+    public static TheoryData<string> RefusedStrikes => new() { "another owner", "no stock and no coins", "off the map", "locked for the caller" };
 
     [Theory]
     [MemberData(nameof(RefusedStrikes))]
@@ -98,6 +98,10 @@ public sealed partial class WorldObjectTests
                 break;
             case "off the map":
                 point = room.MapInfo.MaxStageLenght + new Vector3(0, 50, 0);
+                break;
+            case "locked for the caller":
+                // A loadout sent over the local network may name a gadget its account never unlocked.
+                caller.Data.GetGadgetData(strike).Lckd = true;
                 break;
         }
         byte stock = caller.Data.GetGadgetData(strike).Ammount;
@@ -159,12 +163,14 @@ public sealed partial class WorldObjectTests
     }
 
     /// <summary>
-    /// The player of the device that runs now, <paramref name="caller"/> on the server, holds one air strike
-    /// <paramref name="strike"/>, charged, on the server and on his device, and calls it in there on <paramref name="point"/>.
+    /// The player of the device that runs now, <paramref name="caller"/> on the server, has unlocked the air strike
+    /// <paramref name="strike"/> and holds one, charged, on the server and on his device, and calls it in there on
+    /// <paramref name="point"/>.
     /// </summary>
     internal static bool CallAirStrike(Player caller, byte strike, Vector3 point)
     {
         caller.ActiveLoadout.Gadgets[0] = strike;
+        caller.Data.GetGadgetData(strike).Lckd = false;
         caller.Data.GetGadgetData(strike).Ammount = 1;
         caller.GadgetFill = 1;
         var account = DR_NetworkManager.Singleton!.Data;

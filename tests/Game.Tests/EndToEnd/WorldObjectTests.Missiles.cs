@@ -2,12 +2,15 @@ using System.Numerics;
 using Engine.Mathematics;
 using MatchFlow;
 using Weapons.Projectiles;
+using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// A seeking missile launched by the host's player over the harbour: it takes a vehicle that lies inside its search
-/// cone and flies into it, turning no faster than its rate; one that lies outside the cone it never takes.
+/// cone and flies into it, turning no faster than its rate; one that lies outside the cone it never takes. Fired at
+/// a vehicle, it bursts on it and hurts it on the server and both devices. A missile, which carries no bullet, fired down on an enemy bursts on him
+/// with the blast of the vehicles' rockets on both devices, hurting him on the server and both devices for its pilot.
 /// </summary>
 public sealed partial class WorldObjectTests
 {
@@ -68,5 +71,71 @@ public sealed partial class WorldObjectTests
             Assert.Null(missile.TargetTransform);
             Assert.True(closest > 5, $"The missile came within {closest} m of a vehicle it should not have taken.");
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(HarbourMap)]
+    public void A_missile_fired_down_on_an_enemy_bursts_on_him_and_hurts_him_on_every_device_for_its_pilot(ushort map)
+    {
+        var (match, room, local) = BothInAMatch(map);
+        var pilot = Server.PlayerOf(HostClient)!;
+        var point = OpenSkyNear(local.Transform.Position, match.DecalsMask, firstRing: 2, sky: StrikeSky);
+        var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health >= 1);
+        var victim = room.PlayersArr[enemy.RUID]!;
+        uint enemyUid = enemy.Net!.UID;
+        Teleport(enemy, point);
+        var joinedCopy = On(_joined!, () => GameManager.FindPlayerWithUint(enemyUid, true)!);
+        (int server, int host, int joined) deathsBefore = (victim.Deaths, enemy.Deaths, joinedCopy.Deaths);
+        var start = point + new Vector3(1, LaunchHeight, 0);
+        var down = Vector3.Normalize(point - start);
+
+        var missile = (ProjectileManager)match.spawnProjectile(local.Net!.UID, start, down * MissileSpeed, Maths.LookRotation(down), 10, Missile)!;
+        Assert.Null(missile.AttachedBullet);
+        ushort id = 0;
+        _client.StepUntil(() => (id = missile.Net?.OBJID ?? 0) != 0);
+        // The blasts each device shows near the point.
+        bool BlastNear(Vector3 at) => GameManager.Instance!.SceneObject.Scene.RootObjects.Any(o => o.Name == "Explosion" && Vector3.Distance(o.Transform.Position, at) < 3);
+        bool HurtOrDead(float health, int deaths, int before) => health < 1 || deaths > before;
+        bool onServer = false, onHost = false, onJoined = false, credited = false, seenHere = false, seenThere = false;
+        _client.Situation = () => $"hurt on the server {onServer}, the host {onHost}, the joined device {onJoined}, credited {credited}; blast on the host {seenHere}, "
+            + $"on the joined device {seenThere}; the missile at {missile.Transform.Position}, burst {missile.Exploded}, over {point}";
+        _client.StepUntil(() =>
+        {
+            if (Vector3.Distance(enemy.Transform.Position, point) > 0.3f && enemy.SharedVariables.Health > 0)
+                Teleport(enemy, point);
+            onServer |= HurtOrDead(victim.Health, victim.Deaths, deathsBefore.server);
+            onHost |= HurtOrDead(enemy.SharedVariables.Health, enemy.Deaths, deathsBefore.host);
+            onJoined |= On(_joined!, () => HurtOrDead(joinedCopy.SharedVariables.Health, joinedCopy.Deaths, deathsBefore.joined));
+            credited |= victim.Damagers.ContainsKey(pilot) || pilot.Frags > 0;
+            seenHere |= BlastNear(point);
+            seenThere |= On(_joined!, () => BlastNear(point));
+            return onServer && onHost && onJoined && credited && seenHere && seenThere;
+        });
+        Assert.True(missile.Exploded);
+        // It leaves every stage once it has burst.
+        _client.StepUntil(() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null
+            && room.FindObjectByOBJID(id) is null);
+    }
+
+    [Fact]
+    public void A_missile_fired_at_a_vehicle_bursts_on_it_and_hurts_it_on_every_device()
+    {
+        var (match, room, local) = BothInAMatch(HarbourMap, vehichles: true);
+        var target = match.VehichlesOnStageArray.First(v => v.IsMainVehichle && v.OPC is null && v.RB is not null);
+        ushort vehicleID = target.Net!.OBJID;
+        var serverVehichle = room.FindVehichleByOBJID(vehicleID)!;
+        float before = serverVehichle.Health;
+        var joinedCopy = On(_joined!, () => GameManager.Instance!.VehichlesOnStageArray.First(v => v.Net?.OBJID == vehicleID));
+        float joinedBefore = On(_joined!, () => joinedCopy.ShVars.Health);
+        var aim = target.RB!.WorldCenterOfMass;
+        var start = aim + new Vector3(0, LaunchHeight / 2, -LaunchBack / 2);
+        var towards = Vector3.Normalize(aim - start);
+
+        var missile = (ProjectileManager)match.spawnProjectile(local.Net!.UID, start, towards * MissileSpeed, Maths.LookRotation(towards), 10, Missile)!;
+        _client.Situation = () => $"the vehicle's health {serverVehichle.Health} of {before} on the server, {target.ShVars.Health} on the host, "
+            + $"{On(_joined!, () => joinedCopy.ShVars.Health)} on the joined device; the missile burst {missile.Exploded} at {missile.Transform.Position}, "
+            + $"{Vector3.Distance(missile.Transform.Position, aim)} m from the vehicle's middle";
+        _client.StepUntil(() => serverVehichle.Health < before && target.ShVars.Health < before && On(_joined!, () => joinedCopy.ShVars.Health) < joinedBefore);
     }
 }

@@ -52,11 +52,15 @@ public sealed partial class WorldObjectTests : IDisposable
 
     private T On<T>(TestDevice device, Func<T> read) => _client.On(device, read);
 
-    /// <summary>The loadout's first gadget is <paramref name="gadgetID"/>, one in stock, charged, on both the server and the player's own copy.</summary>
+    /// <summary>
+    /// The loadout's first gadget is <paramref name="gadgetID"/>, unlocked, one in stock, charged, on both the server
+    /// and the player's own copy.
+    /// </summary>
     private void Equip(byte gadgetID, PlayerControlls local)
     {
         var server = Server.PlayerOf(HostClient)!;
         server.ActiveLoadout.Gadgets[0] = gadgetID;
+        server.Data.GetGadgetData(gadgetID).Lckd = false;
         server.Data.GetGadgetData(gadgetID).Ammount = 1;
         server.GadgetFill = 1;
         _client.Host.Data.CurrentLoadout.Gadgets[0] = gadgetID;

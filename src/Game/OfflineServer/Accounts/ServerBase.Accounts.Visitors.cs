@@ -34,6 +34,9 @@ public partial class ServerBase
         {
             var account = new UserData { IsRoomOnly = true };
             record.FillIn(account);
+            // It owns what every account owns at its level, nothing it claims: what else its loadout names stays locked.
+            GiveFreeItems(account);
+            GiveLevelItems(account);
             player.Data = account;
             player.SessionKey = session;
         }

@@ -41,8 +41,8 @@ public partial class ServerBase
         ushort ownerID = reader.ReadUInt16();
         var point = Received.Vector(Funcs.ReadVector3(reader), "the air strike's point");
         ushort spawnIndex = reader.ReadUInt16();
-        var gadget = Received.Entry(Tables.GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
-        if (!Allowed(sender, Tags.spawnAirStrike, AirStrikeRefusal(sender, room, ownerID, point, spawnIndex, gadget))
+        var gadget = LoadoutGadget(sender);
+        if (!Allowed(sender, Tags.spawnAirStrike, AirStrikeRefusal(sender, room, ownerID, point, spawnIndex, gadget) ?? LockedGadgetRefusal(sender, gadget))
             || !TrySpendGadget(sender, gadget, out var stock))
         {
             SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);

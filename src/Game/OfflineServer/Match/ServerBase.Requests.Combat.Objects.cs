@@ -103,12 +103,11 @@ public partial class ServerBase
             CancelArming(sender.room!);
         if (sender is null || sender.Health <= 0f || sender.room is not { } room || sender.KnockedDown)
             return;
-        // The loadout of a device that joined over the local network is the record it sent.
-        var gadget = Received.Entry(Tables.GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
+        var gadget = LoadoutGadget(sender);
         var position = Received.Vector(Funcs.ReadVector3(reader), "the gadget's position");
         var rotation = Funcs.DecompressQuaternion32(reader.ReadUInt32());
         // An air strike is called in, never placed.
-        if (gadget.Type == GadgetTypes.AirStrike || !MaySpawnGadget(sender, gadget, position))
+        if (gadget.Type == GadgetTypes.AirStrike || !Allowed(sender, Tags.cmdSpawnGadget, LockedGadgetRefusal(sender, gadget)) || !MaySpawnGadget(sender, gadget, position))
         {
             SendErrorMessage(sender.client, ErrorTags.GadgetSpawnFailed);
             return;
@@ -160,6 +159,17 @@ public partial class ServerBase
         if (room._MoveLock)
             room.DestroyObject(placed.OBJID, DestroyTypes.None);
     }
+
+    /// <summary>
+    /// The gadget of the sender's active loadout. The loadout of a device that joined over the local network is the
+    /// record it sent, so it may name a gadget its account never unlocked (<see cref="LockedGadgetRefusal"/>).
+    /// </summary>
+    private GadgetInfo LoadoutGadget(Player sender) =>
+        Received.Entry(Tables.GadgetInfos, Received.Entry(sender.ActiveLoadout.Gadgets, 0, "gadget slot"), "gadget");
+
+    /// <summary>Why the sender may not use <paramref name="gadget"/>: his account has not unlocked it; null when it has.</summary>
+    private static string? LockedGadgetRefusal(Player sender, GadgetInfo gadget) =>
+        sender.Data.GetGadgetData(unchecked((byte)gadget.ID)).Lckd ? "Gadget " + gadget.ID + " Is Locked For Player " + sender.UID : null;
 
     /// <summary>
     /// One use of <paramref name="gadget"/>: one in stock is used up first; with none, a free gadget (the kits) costs

@@ -79,7 +79,7 @@ public partial class ServerBase
     /// Whether the blast that <paramref name="sender"/> reports may have reached <paramref name="victim"/> for
     /// <paramref name="attacker"/>: the room's authority works every blast out and may report any; another device
     /// reports only the burst of an object of the attacker's that the room holds, within a blast's reach of the
-    /// victim. A refusal is logged once.
+    /// victim, where the object last was or on its flight since. A refusal is logged once.
     /// </summary>
     private static bool MayReportBlast(int client, Player sender, Room room, [NotNullWhen(true)] Player? attacker, Player victim) =>
         MayReportBlastAt(client, sender, room, attacker, victim.Position, Tags.ExplodePlayer, "Player " + victim.UID);
@@ -96,7 +96,7 @@ public partial class ServerBase
             return true;
         bool near = false;
         foreach (var networkObject in room.ObjectsOnStageArray)
-            near |= networkObject.OwnerID == attacker.UID && Reach.Within(networkObject.Position, reached, Reach.Blast);
+            near |= networkObject.OwnerID == attacker.UID && Reach.WithinFlight(networkObject.Position, networkObject.Velocity, reached, Reach.Blast);
         return Allowed(sender, tag, near ? null : "No Object Of Player " + attacker.UID + " Burst Within Reach Of " + what);
     }
 

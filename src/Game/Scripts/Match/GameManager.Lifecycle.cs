@@ -60,6 +60,8 @@ public partial class GameManager
         PlaceHoldersOnStage = Scenes.FindObjectsOfType<PlaceHolder>();
         if (MMM is not null)
             InitDeployFLight();
+        // The map's ladders, which soldiers find and climb by this list.
+        InitLadders();
         DeployPlane ??= BuildDeployPlane();
         Enemy_Lights_Parent ??= SceneObject.Scene.CreateObject("EnemyLights").Transform;
         if (!Exists(SafeZone))

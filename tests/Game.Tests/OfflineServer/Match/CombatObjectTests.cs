@@ -23,9 +23,8 @@ public sealed class CombatObjectTests : IDisposable
     public void A_gadget_needs_a_full_charge_and_uses_its_stock_before_paying_its_price(float fill, byte stock, int coins, bool spawned, byte stockLeft, int coinsLeft)
     {
         var host = _match.Host;
-        host.ActiveLoadout.Gadgets[0] = 1;
+        MatchRoom.Equip(host, 1, stock);
         host.GadgetFill = fill;
-        host.Data.GetGadgetData(1).Ammount = stock;
         host.Data.Coins = coins;
 
         _match.Request(HostClient, Tags.cmdSpawnGadget, GadgetAtOneMetre);
@@ -53,9 +52,8 @@ public sealed class CombatObjectTests : IDisposable
         Server.Tables.AmmoInfos = [.. Server.Tables.AmmoInfos, new AmmoInfo { ID = 2, Name = "Adrenaline", variations = [new AmmoInfo.Variation()] },
             new AmmoInfo { ID = 3, Name = "Medkit", variations = [new AmmoInfo.Variation()] }];
         Server.Tables.GadgetInfos[1].ammoInfo = 3;
-        host.ActiveLoadout.Gadgets[0] = 1;
+        MatchRoom.Equip(host, 1, 1);
         host.GadgetFill = 1f;
-        host.Data.GetGadgetData(1).Ammount = 1;
 
         _match.Request(HostClient, Tags.cmdSpawnGadget, GadgetAtOneMetre);
 
@@ -73,8 +71,7 @@ public sealed class CombatObjectTests : IDisposable
     public void The_gadget_limit_refuses_with_a_toast()
     {
         var host = _match.Host;
-        host.ActiveLoadout.Gadgets[0] = 1;
-        host.Data.GetGadgetData(1).Ammount = 5;
+        MatchRoom.Equip(host, 1, 5);
         for (int i = 0; i < 3; i++)
         {
             host.GadgetFill = 1f;
@@ -87,15 +84,17 @@ public sealed class CombatObjectTests : IDisposable
     }
 
     [Theory]
-    // Too far (5 m for a reach of 4), in a vehicle: refused.
-    [InlineData(5f, false)]
-    [InlineData(1f, true)]
-    public void A_gadget_out_of_reach_or_from_a_vehicle_is_refused(float distance, bool inVehichle)
+    // Too far (5 m for a reach of 4), in a vehicle, not unlocked for the account (a loadout a device on the local
+    // network sent may name any gadget): refused.
+    [InlineData(5f, false, false)]
+    [InlineData(1f, true, false)]
+    [InlineData(1f, false, true)]
+    public void A_gadget_out_of_reach_from_a_vehicle_or_locked_is_refused(float distance, bool inVehichle, bool locked)
     {
         var host = _match.Host;
-        host.ActiveLoadout.Gadgets[0] = 1;
+        MatchRoom.Equip(host, 1, 1);
         host.GadgetFill = 1f;
-        host.Data.GetGadgetData(1).Ammount = 1;
+        host.Data.GetGadgetData(1).Lckd = locked;
         host.CurrentVehichle = inVehichle ? new Vehichle() : null;
         string x = BitConverter.SingleToInt32Bits(distance).ToString("X8", System.Globalization.CultureInfo.InvariantCulture);
 

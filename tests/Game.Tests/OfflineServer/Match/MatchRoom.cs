@@ -55,6 +55,14 @@ internal sealed class MatchRoom : IDisposable
     public Player Second { get; }
     public Player Bot { get; }
 
+    /// <summary>The player's loadout carries gadget <paramref name="id"/>, which his account has unlocked, with <paramref name="stock"/> in stock.</summary>
+    public static void Equip(Player player, byte id, byte stock)
+    {
+        player.ActiveLoadout.Gadgets[0] = id;
+        player.Data.GetGadgetData(id).Lckd = false;
+        player.Data.GetGadgetData(id).Ammount = stock;
+    }
+
     /// <summary>Gives the player a rifle in slot 2, current, with a full magazine.</summary>
     public static PlayerWeapon Arm(Player player)
     {

@@ -12,8 +12,11 @@ namespace Soldier;
 /// </summary>
 public static class SoldierHitBoxes
 {
-    /// <summary>The hit boxes of every soldier but the local player.</summary>
-    public const int Layer = 11;
+    /// <summary>
+    /// The hit boxes of every soldier but the local player, on a layer of their own: a query for the map's ladders
+    /// (<see cref="SceneSetup.Maps.MapLayers.Ladders"/>) never meets a soldier.
+    /// </summary>
+    public const int Layer = 17;
 
     /// <summary>The local player's own hit boxes: its aim ray and its bullets pass through them.</summary>
     public const int LocalLayer = 12;

@@ -33,7 +33,8 @@ public static class SoldierMovementRig
         capsule.StepOffset = 0.35f;
         capsule.SlopeLimit = 45f;
         capsule.SkinWidth = 0.04f;
-        capsule.LayerMask = ~LayerMask.Of(SceneSetup.Maps.MapLayers.Ladders);
+        // It passes ladders, to reach the foot and climb, and the other soldiers' hit boxes: their capsules keep soldiers apart.
+        capsule.LayerMask = ~LayerMask.Of(SceneSetup.Maps.MapLayers.Ladders, SoldierHitBoxes.Layer);
 
         var checker = new SceneObject(ClimbCheckerName, soldier.Transform);
         checker.Transform.LocalPosition = ClimbCheckerPosition;

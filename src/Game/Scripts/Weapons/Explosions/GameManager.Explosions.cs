@@ -131,16 +131,16 @@ public partial class GameManager
 
     /// <summary>
     /// A point blast the server passed on (a gadget's, a vehicle's): every device, its sender's too, shows its flame
-    /// and bang where it was. A bomb without a bullet bursts with its own ammunition's blast, where its owner's
-    /// device saw it go off.
+    /// and bang where it was. A bomb or missile without a bullet bursts with its own ammunition's blast, where its
+    /// owner's device saw it go off.
     /// </summary>
     private void BlastReceived(MessageReader reader)
     {
         ushort objectID = reader.ReadUInt16();
         var position = Funcs.ReadVector3(reader);
-        if (GetNetObjByOBJID(objectID) is Weapons.Projectiles.BombManager { AttachedBullet: null } bomb)
+        if (GetNetObjByOBJID(objectID) is { AttachedBullet: null } bulletless && bulletless.BlastAmmunition() is not null)
         {
-            bomb.BurstReported(position);
+            bulletless.BurstReported(position);
             return;
         }
         ExplosionEffect.Spawn(SceneObject.Scene, position, MatchRules.GadgetExplosionRadius);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Configuration;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Scenes;
 using MatchFlow;
+using SceneSetup.Templates;
 using SharedClasses;
 using Soldier;
 using Vehicles;
@@ -21,6 +23,9 @@ public partial class ProjectileManager : NetworkObject
     private const float UnnamedRetrySeconds = 0.25f;
 
     private const float Tiny = 1e-5f;
+
+    /// <summary>Metres back along its nose from where a missile without a bullet struck that its blast is reckoned from.</summary>
+    private const float BlastStandOff = 0.3f;
 
     /// <summary>Seeks and follows enemy vehicles even without a lock mode.</summary>
     public bool EnableTracking;
@@ -234,17 +239,23 @@ public partial class ProjectileManager : NetworkObject
     /// <summary>A line to a vehicle that ends on the vehicle itself is a clear line.</summary>
     private static bool IsPartOf(Collider collider, VehichleManager vehichle) => collider.Transform.IsChildOf(vehichle.Transform);
 
-    /// <summary>The first strike makes the rocket burst, once.</summary>
+    /// <summary>
+    /// The first strike makes the rocket burst, once. A copy of a missile without a bullet waits for its owner's
+    /// device, which reports where it went off.
+    /// </summary>
     protected override void OnCollisionEnter(Collision? collision)
     {
-        if (Hit)
+        if (Hit || (AttachedBullet is null && !SimulatedHere))
             return;
         RB?.IsKinematic = true;
         Explode();
         Hit = true;
     }
 
-    /// <summary>Bursts the bullet where the rocket is and switches the rocket off; before the server names it, tries again shortly.</summary>
+    /// <summary>
+    /// Bursts the bullet where the rocket is, or without one the ammunition that launches its kind, and switches the
+    /// rocket off; before the server names it, tries again shortly.
+    /// </summary>
     public void Explode()
     {
         if ((Net?.OBJID ?? 0) == 0)
@@ -262,7 +273,48 @@ public partial class ProjectileManager : NetworkObject
             bullet.CurrentPosition = trans.Position;
             bullet.KillBullet(false);
         }
+        else if (BlastAmmunition() is { } ammunition)
+        {
+            // Reckoned from just short of what it struck: a ray from the struck surface itself would miss it.
+            BurstWithoutBullet(ammunition, trans.Position - (trans.Forward * BlastStandOff), reports: true);
+        }
         RB?.IsKinematic = true;
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>A copy that has not gone off here bursts where its owner's device saw it go off, and is switched off.</summary>
+    public override void BurstReported(Vector3 position)
+    {
+        if (Exploded)
+            return;
+        Exploded = true;
+        Hit = true;
+        foreach (var collider in GetComponentsInChildren<Collider>(true))
+            collider.Enabled = false;
+        trans.Position = position;
+        if (BlastAmmunition() is { } ammunition)
+            BurstWithoutBullet(ammunition, position, reports: false);
+        RB?.IsKinematic = true;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A vehicle's missile carries no bullet: it bursts as a round of the ammunition that launches its kind (the
+    /// vehicles' own rockets), so that it hurts as they do.
+    /// </summary>
+    public override AmmoInfo.Variation? BlastAmmunition()
+    {
+        if (Constants.Instance is not { } tables || SpawnIndex >= WorldObjectTemplates.Addresses.Count)
+            return null;
+        string address = WorldObjectTemplates.Addresses[SpawnIndex];
+        foreach (var ammunition in tables.AmmoInfos)
+        {
+            foreach (var variation in ammunition.variations)
+            {
+                if (variation.Projectile == address && variation.IsExplosive)
+                    return variation;
+            }
+        }
+        return null;
     }
 }

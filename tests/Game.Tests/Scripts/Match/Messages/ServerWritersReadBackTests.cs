@@ -510,9 +510,8 @@ public sealed class ServerWritersReadBackTests : IDisposable
         ["a gadget another player placed"] = new(
             m =>
             {
-                m.Second.ActiveLoadout.Gadgets[0] = 1;
+                MatchRoom.Equip(m.Second, 1, 1);
                 m.Second.GadgetFill = 1f;
-                m.Second.Data.GetGadgetData(1).Ammount = 1;
                 // The server warns in its own log of the rounds its kits would hold, which the test tables lack.
                 using var serverLog = Engine.Diagnostics.Log.RedirectThread(new Engine.Diagnostics.LogCapture());
                 m.Request(MatchRoom.SecondConnection, Tags.cmdSpawnGadget, Convert.ToHexString(MessageStage.Written(w => { Funcs.WriteVector3(w, new Vector3(1f, 0f, 1f)); w.Write(0u); })));
