@@ -45,6 +45,13 @@ public sealed partial class DesktopInput
         _buttons.Add(button);
     }
 
+    /// <summary>
+    /// Whether an automated run plays this input. Its captured pointer turns the view only by its scripted moves: on a
+    /// virtual screen that several runs share, another run capturing the one pointer moves it, and read as this
+    /// hand's movement that flung the view up at the sky.
+    /// </summary>
+    private bool PlaysScript => _mouseMoves.Count > 0 || _clicks.Count > 0 || _keys.Count > 0 || _buttons.Count > 0 || _typings.Count > 0;
+
     private bool ScriptedHold(MouseButton button) =>
         _buttons.Exists(hold => hold.Button == button && _polls >= hold.Update && _polls < hold.Update + hold.Updates);
 

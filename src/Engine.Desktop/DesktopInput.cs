@@ -110,9 +110,9 @@ public sealed partial class DesktopInput
     {
         var mouse = _input.Mouse;
         var reading = ScriptedMouse() ?? new MouseReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        if (_warpPolls > 0)
+        if (_warpPolls > 0 || (_cursorLocked && PlaysScript))
         {
-            _warpPolls--;
+            _warpPolls = Math.Max(0, _warpPolls - 1);
             mouse.Rebase(reading.Position);
         }
         else
