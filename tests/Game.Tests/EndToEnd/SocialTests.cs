@@ -266,7 +266,9 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(global::Menus.LobbyKit.Tr("Add Friends"), screens.FriendListHeader.Content);
         var row = screens.FriendListView.Transform.Find("Player " + _uid)!.SceneObject;
         row.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.SceneObject.Name == "Add").OnSubmit();
-        _client.StepUntil(() => _client.On(_device, () => _second.Data.FriendRequests.Contains(Host.UID)));
+        // The copy hears of the request, and the host's own answer, which turns his page to the requests, has come.
+        _client.StepUntil(() => _client.On(_device, () => _second.Data.FriendRequests.Contains(Host.UID))
+            && screens.FriendListHeader.Content == global::Menus.LobbyKit.Tr("Friend Requests"));
 
         // A list naming the searcher himself, or nobody (id 0), shows neither.
         screens.RefreshFriendSearchList([Host.UID, 0]);
