@@ -65,8 +65,9 @@ public class RoyaleLootWindowTests
             var afterwards = PngImage.Decode(await File.ReadAllBytesAsync(taken));
 
             // Low over the square, right of the soldier: guns lie on the ground, dark metal on the earth (the spawn
-            // points draw their weapons by chance, so a small one may lie where a rifle lay the last time).
-            Assert.True(onTheGround.Count(548, 520, 1030, 620, IsGunMetal) > 80, "No gun lies on the village square; the pictures are in " + folder.FullName);
+            // points draw their weapons by chance, so a small one may lie where a rifle lay the last time: a pistol
+            // alone showed 77 such pixels).
+            Assert.True(onTheGround.Count(548, 520, 1030, 620, IsGunMetal) > 50, "No gun lies on the village square; the pictures are in " + folder.FullName);
             // A step away the panel at the right lists it: a row under "Nearby Items", the item's name in light text.
             Assert.True(listed.Count(975, 168, 1255, 214, IsRow) > 6000, "The pick-up panel lists no item; the pictures are in " + folder.FullName);
             Assert.True(listed.Count(975, 168, 1255, 214, IsText) > 50, "The pick-up panel's row names nothing; the pictures are in " + folder.FullName);
