@@ -37,24 +37,14 @@ internal static class KillEffectTestScene
     /// <summary>Between two victims in the row.</summary>
     private const float Spacing = 2.2f;
 
-    public static void Build(SceneManager scenes)
+    public static void Build(SceneManager scenes) => TestStage.OnBuiltInMap(scenes, Map, scene =>
     {
-        var tables = new Constants();
-        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
-        var info = tables.MapInfos.Single(m => m.SceneName == Map);
-        MapScenes.Register(scenes, tables, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<GameManager>());
-        scenes.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name != info.SceneName)
-                return;
-            // No server runs here: an unconnected network manager names the first killer as this device's soldier.
-            scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = LocalUid;
-            // The soldiers' weapons are read from the live tables.
-            var live = scene.CreateObject("Constants").AddComponent<Constants>();
-            scene.CreateObject("Kill Effect Stage").AddComponent<Stage>().Tables = live;
-        };
-        scenes.LoadScene(info.SceneName);
-    }
+        // No server runs here: an unconnected network manager names the first killer as this device's soldier.
+        scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = LocalUid;
+        // The soldiers' weapons are read from the live tables.
+        var live = scene.CreateObject("Constants").AddComponent<Constants>();
+        scene.CreateObject("Kill Effect Stage").AddComponent<Stage>().Tables = live;
+    });
 
     /// <summary>Stands the soldiers up, announces the kills at <see cref="KillFrame"/> and prints the effects.</summary>
     private sealed class Stage : Component

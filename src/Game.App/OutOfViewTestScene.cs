@@ -1,11 +1,9 @@
 using System.Numerics;
-using Configuration;
 using Connection;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using MatchFlow;
-using SceneSetup.Maps;
 using Soldier;
 using Camera = Engine.Rendering.Camera;
 
@@ -28,21 +26,11 @@ internal static class OutOfViewTestScene
 
     private const string Map = "OldTown";
 
-    public static void Build(SceneManager scenes)
+    public static void Build(SceneManager scenes) => TestStage.OnBuiltInMap(scenes, Map, scene =>
     {
-        var tables = new Constants();
-        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
-        var info = tables.MapInfos.Single(m => m.SceneName == Map);
-        MapScenes.Register(scenes, tables, MapScenes.Folder, scene => scene.CreateObject("GameManager").AddComponent<GameManager>());
-        scenes.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name != info.SceneName)
-                return;
-            scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = ViewerUid;
-            scene.CreateObject("View Stage").AddComponent<Stage>();
-        };
-        scenes.LoadScene(info.SceneName);
-    }
+        scene.CreateObject("Network").AddComponent<DR_NetworkManager>().TUID = ViewerUid;
+        scene.CreateObject("View Stage").AddComponent<Stage>();
+    });
 
     private const uint ViewerUid = 100;
 
