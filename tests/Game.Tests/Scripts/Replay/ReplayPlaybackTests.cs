@@ -24,10 +24,6 @@ public sealed partial class ReplayPlaybackTests : IDisposable
     // Seconds of the bot match; the server keeps the replay of a match that lasted longer than 20.
     private const int MatchSeconds = 8;
 
-    // Samples the file dropped come back on the line between the kept ones. The writer tests each drop against the
-    // line to the sample after it only, so on a soldier who speeds up the drops of one stretch drift by up to this.
-    private const float ThinningTolerance = 2.5f;
-
     private readonly ClientGame _client = new();
 
     public void Dispose() => _client.Dispose();
@@ -50,8 +46,7 @@ public sealed partial class ReplayPlaybackTests : IDisposable
         Assert.True(player.RecPlayerJoined);
         Assert.Equal("", match.RespawnInfo?.Content ?? "");
         Vector3 quantum = (stage.Max - stage.Min) / new Vector3(4194303f, 1048575f, 4194303f);
-        int compared = 0, kept = 0;
-        float worst = 0;
+        int compared = 0, kept = 0, dropped = 0;
         int played = -1;
         while (!player.Ended)
         {
@@ -68,8 +63,8 @@ public sealed partial class ReplayPlaybackTests : IDisposable
                 // The soldier took the frame's position, and the position is the recorded one.
                 Assert.Equal(replayed, soldier.NetVars.Pos);
                 var error = Vector3.Abs(replayed - recorded);
-                bool wasKept = data.transformFrames[EntityType.Player][soldier.RUID][frame].Pos is not null;
-                if (wasKept)
+                var file = data.transformFrames[EntityType.Player][soldier.RUID];
+                if (file[frame].Pos is not null)
                 {
                     Assert.True(error.X <= quantum.X && error.Y <= quantum.Y && error.Z <= quantum.Z,
                         $"Soldier {soldier.RUID} at frame {frame}: kept {replayed}, recorded {recorded}.");
@@ -77,14 +72,32 @@ public sealed partial class ReplayPlaybackTests : IDisposable
                 }
                 else
                 {
-                    worst = Math.Max(worst, error.Length());
+                    // A dropped sample comes back on the line between the file's kept ones either side. How far that
+                    // line runs from the recording is the writer's: each drop is tested against the line of the
+                    // moment only, so along a straight run the drift grows with the soldier's changes of pace.
+                    var onLine = KeptLinePoint(file, frame, stage);
+                    Assert.True(Vector3.Distance(onLine, replayed) <= LineTolerance,
+                        $"Soldier {soldier.RUID} at frame {frame}: replayed {replayed}, the file's line has {onLine}.");
+                    dropped++;
                 }
                 compared++;
             }
         }
         Assert.Equal(data.LastFrame, played);
-        Assert.True(worst <= ThinningTolerance, $"An interpolated position lay {worst} from the recorded one.");
-        Assert.True(kept > 20 && compared > kept, $"Compared {compared} positions, {kept} of them kept by the file.");
+        // Every soldier's first samples are kept, and a walking soldier's path has samples to drop.
+        Assert.True(kept >= raw.Count && dropped > 0, $"Compared {compared} positions, {kept} of them kept by the file.");
+    }
+
+    // Interpolating in single floats between kept samples a few hundred units from the origin.
+    private const float LineTolerance = 0.001f;
+
+    /// <summary>The point at <paramref name="frame"/> on the line between the nearest samples either side that hold a position.</summary>
+    private static Vector3 KeptLinePoint(SortedList<int, TransformFrame> file, int frame, (Vector3 Min, Vector3 Max) stage)
+    {
+        var (before, after) = (file.Last(s => s.Key < frame && s.Value.Pos is not null), file.First(s => s.Key > frame && s.Value.Pos is not null));
+        Vector3 from = Funcs.DecompressVector3(before.Value.Pos!.Value, stage.Min, stage.Max, true);
+        Vector3 to = Funcs.DecompressVector3(after.Value.Pos!.Value, stage.Min, stage.Max, true);
+        return Vector3.Lerp(from, to, (float)(frame - before.Key) / (after.Key - before.Key));
     }
 
     [Fact]
