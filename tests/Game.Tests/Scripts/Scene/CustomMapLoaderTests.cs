@@ -95,7 +95,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             Assert.Equal(record.meshRenderer!.UVRegion!.Select(v => new Vector2(v.X, v.Y)),
                 record.gameobject!.GetComponent<MeshRenderer>()!.Materials.Select(m => m.TextureOffset)));
 
-        // The street signs come back as sprites of the pictures they carry, hung from their middle, where they stood.
+        // The street signs come back as sprites of the pictures they carry, hung from their middle, where they stood
+        // and as large, stretched over their board's size.
         var signs = builtIn.Scenes.FindObjectsOfType<SpriteRenderer>();
         var customSigns = map.GetComponentsInChildren<SpriteRenderer>();
         Assert.NotEmpty(signs);
@@ -104,6 +105,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         {
             Assert.Equal(pair.First.Sprite!.Texture.Pixels, pair.Second.Sprite!.Texture.Pixels);
             Assert.Equal(new Vector2(0.5f, 0.5f), pair.Second.Sprite.Pivot);
+            Assert.Equal(SpriteDrawMode.Sliced, pair.Second.DrawMode);
+            Assert.All(pair.First.WorldCorners().Zip(pair.Second.WorldCorners()), corners => Assert.True(Vector3.Distance(corners.First, corners.Second) < 1e-3f, $"{corners.Second} stands off {corners.First}"));
             Assert.Same(pair.Second.Sprite, BFMap.Instance.GetSprite(BFMap.Instance.GameObjectsOnStage.Values.First(r => r.gameobject == pair.Second.SceneObject).spriteRenderer!.spriteChecksum));
         });
         if (paced)
