@@ -231,7 +231,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [Fact]
     public void Leaving_the_map_the_next_scenes_unload_step_frees_its_pictures_caches_replay_and_streamed_skins_and_keeps_what_is_shown()
     {
-        var loop = Loop(InstalledMaps.SceneName);
+        var loop = Loop(InstalledMaps.SceneName, withMatch: true);
         loop.Step(1f / 30f);
         var pictures = BFMap.Instance!.LoadedTextures.Values.OfType<Texture2D>().ToList();
         Assert.NotEmpty(pictures);
@@ -254,11 +254,20 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         live.LoadedMultiModObjects[shotSound.GetHashCode(StringComparison.Ordinal)] = [];
         var watched = new Functions.MatchReplayData();
         global::Replay.ReplayManager.CurrentMemory = watched;
+        var network = loop.Scenes.KeptScene.CreateObject("network manager").AddComponent<global::Connection.DR_NetworkManager>();
+        network.PublicCaches[7] = new PublicUserData { UserName = "Seven" };
         try
         {
             loop.Scenes.LoadScene("OldTown");
             loop.Step(1f / 30f);
             Assert.All(pictures, p => Assert.Contains(p, Funcs.DestroyTextureList));
+            // The new match's flashes: one on a muzzle, one given back to the pool.
+            var match = MatchFlow.GameManager.InstanceOn(loop.Scenes)!;
+            var muzzle = loop.Scenes.ActiveScene.CreateObject("Muzzle").Transform;
+            var held = match.TakeMuzzleFlash(0, muzzle);
+            var given = match.TakeMuzzleFlash(0, muzzle);
+            match.RecycleMuzzleFlash(given);
+            Assert.Equal([given], match.MuzzleFlashPool[0]);
 
             // The next scene's unload step (its commands ask for it as they wake, as the mods' tests show).
             live.Unload();
@@ -277,6 +286,18 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             Assert.False(Constants.ModsCache.ContainsKey(shotSound));
             Assert.Empty(live.LoadedMultiModObjects);
             Assert.Null(global::Replay.ReplayManager.CurrentMemory);
+            Assert.Empty(network.PublicCaches);
+            // The free flash goes; the muzzle's stays its own, comes back to the pool and is taken again, and a
+            // take with none free makes a new one.
+            loop.Step(1f / 30f);
+            Assert.All(match.MuzzleFlashPool, free => Assert.Empty(free));
+            Assert.True(given.transform!.SceneObject.IsDestroyed);
+            Assert.False(held.transform!.SceneObject.IsDestroyed);
+            match.RecycleMuzzleFlash(held);
+            Assert.Same(held, match.TakeMuzzleFlash(0, muzzle));
+            var fresh = match.TakeMuzzleFlash(0, muzzle);
+            Assert.False(fresh.transform!.SceneObject.IsDestroyed);
+            Assert.NotSame(given, fresh);
         }
         finally
         {
