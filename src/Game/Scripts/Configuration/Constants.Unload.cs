@@ -41,6 +41,7 @@ public partial class Constants
         FP_ADS_AnimSetCache.Clear();
         FP_AnimSetCache.Clear();
         TP_AnimSetCache.Clear();
+        Extensions.ConvertedToSprite.Clear();
         Funcs.ClearAllLoadedAddressables();
         MatchFlow.GameManager.InstanceOn(Scenes)?.EmptyMuzzleFlashPool();
         GeneratedGunSkins.Clear();

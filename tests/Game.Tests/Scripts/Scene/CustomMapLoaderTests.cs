@@ -256,6 +256,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         global::Replay.ReplayManager.CurrentMemory = watched;
         var network = loop.Scenes.KeptScene.CreateObject("network manager").AddComponent<global::Connection.DR_NetworkManager>();
         network.PublicCaches[7] = new PublicUserData { UserName = "Seven" };
+        var mapSprite = pictures[0].ToSprite();
         try
         {
             loop.Scenes.LoadScene("OldTown");
@@ -287,6 +288,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             Assert.Empty(live.LoadedMultiModObjects);
             Assert.Null(global::Replay.ReplayManager.CurrentMemory);
             Assert.Empty(network.PublicCaches);
+            Assert.DoesNotContain(pictures[0], global::Utilities.Extensions.ConvertedToSprite.Keys);
+            Assert.NotNull(mapSprite);
             // The free flash goes; the muzzle's stays its own, comes back to the pool and is taken again, and a
             // take with none free makes a new one.
             loop.Step(1f / 30f);
