@@ -33,13 +33,15 @@ public sealed partial class SceneRenderer
         {
             if (!camera.DrawsLayer(sprite.SceneObject.Layer))
                 continue;
-            var (corners, uvs) = (sprite.WorldCorners(), sprite.CornerTextureCoordinates());
             var color = GlFrame.ToLibrary(sprite.Color);
             Rlgl.Begin(DrawModes.Quads);
             Rlgl.SetTexture(_textures.Get(sprite.Sprite!.Texture).Id);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            for (var i = 0; i < 4; i++)
-                Corner(corners[i], uvs[i].X, uvs[i].Y);
+            foreach (var (corners, uvs) in sprite.Patches())
+            {
+                for (var i = 0; i < 4; i++)
+                    Corner(corners[i], uvs[i].X, uvs[i].Y);
+            }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }

@@ -13,7 +13,9 @@ namespace Game.App;
 /// A test stage of a custom map's look, shown instead of the start screen when <c>GAME_TEST_SCENE=custommap</c>: a
 /// map file holding a painted hill of terrain, a sun, a brighter blue light and its sky is written, read back, and
 /// its records set on the scene: grass on the low ground, rock up the hill, lit by the map's named sun under its own
-/// violet sky. It prints where a ray dropped on the hill's top lands.
+/// violet sky. Before the hill stand three boards of one picture (a yellow half and a blue half): on the left tiled
+/// into <see cref="TiledCopies"/> copies across, on the right stretched whole over the same size, and above that one
+/// at the picture's own size. It prints where a ray dropped on the hill's top lands.
 /// </summary>
 internal static class CustomMapTestScene
 {
@@ -26,6 +28,15 @@ internal static class CustomMapTestScene
 
     public static readonly Color Sky = new(0.55f, 0.25f, 0.60f), Grass = new(0.20f, 0.62f, 0.18f), Rock = new(0.55f, 0.45f, 0.35f);
 
+    /// <summary>The two halves of the boards' picture, left and right.</summary>
+    public static readonly Color BoardLeft = new(1f, 0.85f, 0.1f), BoardRight = new(0.1f, 0.15f, 0.6f);
+
+    /// <summary>How many copies of the picture the tiled board lays across.</summary>
+    public const int TiledCopies = 5;
+
+    // The picture's side in pixels: 1.28 m at the map's 100 pixels a unit.
+    private const int BoardPixels = 128;
+
     private const int Resolution = 33;
     private const float Width = 40f;
 
@@ -34,7 +45,10 @@ internal static class CustomMapTestScene
         var map = BFMap.Deserialize(Write().Serialize());
         var scene = scenes.ActiveScene;
         foreach (var record in map.GameObjectsOnStage!.Values)
+        {
             record.Load(scene, map);
+            ModMapManager.AttachVisuals(record, map);
+        }
         map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map);
         TestStage.View(scene, new Vector3(0f, 12f, -34f), new Vector3(0f, 3f, 0f), 55f);
 
@@ -65,10 +79,14 @@ internal static class CustomMapTestScene
         ground.SetHeights(heights);
         ground.SetAlphamaps([new TerrainLayer(Grass), new TerrainLayer(Rock)], shares);
 
+        var picture = new Texture2D(BoardPixels, BoardPixels, "Board");
+        picture.Fill((x, _) => x < BoardPixels / 2 ? BoardLeft : BoardRight);
+        var boardSize = new Vector2(TiledCopies * BoardPixels / 100f, 2 * BoardPixels / 100f);
         var corner = new Vector3(-Width / 2f, 0f, -Width / 2f);
-        return new BFMap
+        var map = new BFMap
         {
             name = SceneName,
+            TexturesOnStage = new() { ["board"] = BFModUtility.SerializeTexture2D(picture)! },
             TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(ground) },
             GameObjectsOnStage = new()
             {
@@ -105,5 +123,21 @@ internal static class CustomMapTestScene
                 fog = false,
             },
         };
+        foreach (var (id, place, mode) in new[]
+        {
+            ("4", new Vector3(-9f, 4f, -12f), SpriteDrawMode.Tiled),
+            ("5", new Vector3(9f, 4f, -12f), SpriteDrawMode.Sliced),
+            ("6", new Vector3(9f, 7.5f, -12f), SpriteDrawMode.Simple),
+        })
+        {
+            map.GameObjectsOnStage[id] = new BFGameObject
+            {
+                Name = mode + " board",
+                ID = id,
+                transform = new BFTransform { position = place, scale = Vector3.One },
+                spriteRenderer = new BFSpriteRenderer { spriteChecksum = "board", drawMode = (int)mode, size = boardSize, color = Color.White },
+            };
+        }
+        return map;
     }
 }

@@ -276,6 +276,42 @@ public class SceneRendererWindowTests
     }
 
     [Fact]
+    public void A_sliced_sprite_stretched_twice_as_wide_as_high_keeps_its_rim_as_thick_on_every_side()
+    {
+        using var stage = new BlackStage();
+        // A green middle in a red rim a quarter of the picture thick.
+        var framed = new Texture2D(12, 12, "Framed") { FilterMode = FilterMode.Point };
+        framed.Fill((x, y) => x is < 3 or >= 9 || y is < 3 or >= 9 ? new Color(1f, 0f, 0f) : new Color(0f, 1f, 0f));
+        var board = stage.Scene.CreateObject("Board");
+        board.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        var renderer = board.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.Create(framed, new System.Numerics.Vector2(0.5f, 0.5f), 12f, new System.Numerics.Vector4(3f));
+        (renderer.DrawMode, renderer.Size) = (SpriteDrawMode.Sliced, new System.Numerics.Vector2(2f, 1f));
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "sliced-sprite.png");
+        var image = PngImage.Decode(frame);
+
+        var (cx, cy) = (image.Width / 2, image.Height / 2);
+        bool Green(int x, int y) => PngImage.Rgb(image[x, y]) is var (r, g, _) && g > 200 && r < 60;
+        bool Red(int x, int y) => PngImage.Rgb(image[x, y]) is var (r, g, _) && r > 200 && g < 60;
+        Assert.True(Green(cx, cy), "The board's middle is not green.");
+        // From the middle outwards: the green, then the rim's red, leftwards and upwards.
+        int RimAlong(int dx, int dy)
+        {
+            var (x, y) = (cx, cy);
+            while (Green(x, y))
+                (x, y) = (x + dx, y + dy);
+            int thickness = 0;
+            for (; Red(x, y); (x, y) = (x + dx, y + dy))
+                thickness++;
+            return thickness;
+        }
+        var (left, top) = (RimAlong(-1, 0), RimAlong(0, -1));
+        Assert.True(top > 5 && Math.Abs(left - top) <= 2, $"The rim is {left} pixels thick on the left and {top} on the top.");
+    }
+
+    [Fact]
     public void A_camera_rendered_at_once_into_a_texture_reads_back_its_picture_the_right_way_up()
     {
         using var stage = new BlackStage();

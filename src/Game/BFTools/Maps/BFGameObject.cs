@@ -83,7 +83,7 @@ public sealed class BFMeshRenderer : BFRenderer
     public Vector4[]? UVRegion;
 }
 
-public sealed class BFSpriteRenderer : BFRenderer
+public sealed partial class BFSpriteRenderer : BFRenderer
 {
     public string? spriteChecksum;
     public int drawMode;

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Rendering;
 using SceneSetup.Maps;
+using Utilities;
 
 namespace BFTools;
 
@@ -48,7 +49,7 @@ public sealed partial class BFMap
             return cached;
         if (GetTexture(checksum) is not { } texture)
             return null;
-        var sprite = Sprite.Create(texture, new System.Numerics.Vector2(0.5f, 0.5f));
+        var sprite = texture.ToSprite()!;
         _loadedSprites[checksum] = sprite;
         return sprite;
     }

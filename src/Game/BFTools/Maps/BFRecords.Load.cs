@@ -8,14 +8,14 @@ using SceneSetup.Maps;
 namespace BFTools;
 
 // What the records set on our engine's objects and components. Our engine has fewer settings than the records
-// carry (shadow and probe modes, contact offsets, static flags, text, a sprite's draw and tile modes and masks,
-// reflection probes, navigation links): the others are kept in the record and read back as stored.
+// carry (shadow and probe modes, contact offsets, static flags, text, a sprite's masks and sort point, reflection
+// probes, navigation links): the others are kept in the record and read back as stored.
 
 public sealed partial class BFGameObject
 {
     /// <summary>
     /// Builds the object into <paramref name="scene"/> with its placement and the components that need no other
-    /// object: a mesh renderer and filter, shape colliders, a sprite renderer with its tint and mirroring, a
+    /// object: a mesh renderer and filter, shape colliders, a sprite renderer with its tint, mirroring, draw mode and size, a
     /// level-of-detail group, light, terrain, terrain collider and placeholder. Meshes, materials, sprites, mesh
     /// colliders, sounds, the levels and the parent are the map loader's to attach, as they need assets or other
     /// objects.
@@ -63,7 +63,7 @@ public sealed partial class BFGameObject
         if (spriteRenderer is { } pictured)
         {
             var sprite = placed.AddComponent<SpriteRenderer>();
-            (sprite.Color, sprite.FlipX, sprite.FlipY) = (pictured.color, pictured.flipX, pictured.flipY);
+            pictured.Load(sprite);
         }
         if (lodGroup is not null)
             placed.AddComponent<LodGroup>();
@@ -88,6 +88,23 @@ public sealed partial class BFGameObject
         if (!shaped)
             Log.Warning($"The collider of {Name} in the custom map is left out: its shape has no size.");
         return shaped;
+    }
+}
+
+public sealed partial class BFSpriteRenderer
+{
+    /// <summary>
+    /// Sets the renderer's tint, mirroring, draw mode, drawn size and tiling. A mode the engine does not know draws
+    /// simply and a tile mode it does not know tiles continuously, as the map file is outside input.
+    /// </summary>
+    public void Load(SpriteRenderer sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        (sprite.Color, sprite.FlipX, sprite.FlipY) = (color, flipX, flipY);
+        sprite.DrawMode = Enum.IsDefined((SpriteDrawMode)drawMode) ? (SpriteDrawMode)drawMode : SpriteDrawMode.Simple;
+        sprite.Size = size;
+        sprite.TileMode = Enum.IsDefined((SpriteTileMode)tileMode) ? (SpriteTileMode)tileMode : SpriteTileMode.Continuous;
+        sprite.AdaptiveModeThreshold = adaptiveModeThreshold;
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 using SceneComponents.Production;
+using Utilities;
 
 namespace SceneSetup.Maps;
 
@@ -46,7 +47,7 @@ public static class CaptureScreenshot
         var picture = Captured(camera, width, height, [useSky ? null : new Color(0f, 0f, 0f, 0f)])[0];
         if (!string.IsNullOrEmpty(path))
             TexturePng.Write(picture, path);
-        return Sprite.Create(picture, new Vector2(0.5f, 0.5f), 100f);
+        return picture.ToSprite()!;
     }
 
     // One picture per background (none: the sky), rendered into a temporary target; the camera's own target and

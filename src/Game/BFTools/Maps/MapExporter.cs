@@ -127,11 +127,16 @@ public sealed class MapExporter
     {
         if (placed.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite.Texture: { } picture } sprite)
         {
-            // The map keeps the picture alone: its sprite comes back as the whole picture hung from its centre.
+            // The map keeps the picture alone: its sprite comes back as the whole picture hung from its centre at
+            // 100 pixels a unit, without its borders. A simple sprite is kept sliced over its size so that it comes
+            // back as large, and a sliced one comes back stretched whole.
             record.spriteRenderer = new BFSpriteRenderer
             {
                 spriteChecksum = TextureKey(picture),
-                size = sprite.Sprite.Size,
+                drawMode = (int)(sprite.DrawMode == SpriteDrawMode.Simple ? SpriteDrawMode.Sliced : sprite.DrawMode),
+                size = sprite.DrawnSize,
+                adaptiveModeThreshold = sprite.AdaptiveModeThreshold,
+                tileMode = (int)sprite.TileMode,
                 color = sprite.Color,
                 flipX = sprite.FlipX,
                 flipY = sprite.FlipY,

@@ -33,19 +33,22 @@ public partial class Constants
 
     private void FinishUnload() => Unloading = false;
 
-    // The caches that fill as a scene asks: each is filled again by the scene that needs it. The shader switch's
-    // table and the public profiles stay: the one is keyed weakly and lets a material go with its scene, and
-    // copies already worn would never be switched again; the party lobby shows the other without asking again.
+    // The caches that fill as a scene asks: each is filled again by the scene that needs it (the screens showing
+    // players ask for the profiles they miss). The shader switch's table stays: it is keyed weakly and lets a
+    // material go with its scene, and copies already worn would never be switched again.
     private void EmptySceneCaches()
     {
         FP_ADS_AnimSetCache.Clear();
         FP_AnimSetCache.Clear();
         TP_AnimSetCache.Clear();
+        Extensions.ConvertedToSprite.Clear();
         Funcs.ClearAllLoadedAddressables();
+        MatchFlow.GameManager.InstanceOn(Scenes)?.EmptyMuzzleFlashPool();
         GeneratedGunSkins.Clear();
         TranslatedGos.Clear();
         ModsCache.Clear();
         LoadedMultiModObjects.Clear();
+        Connection.DR_NetworkManager.SingletonOn(Scenes)?.PublicCaches.Clear();
         SceneSetup.Audio.DistanceEqualizer.Instance?.AudioSourceGroups.Clear();
     }
 

@@ -167,7 +167,7 @@ public partial class SettingsManager
             }
             else
             {
-                sprite = Engine.Rendering.Sprite.Create(texture, new System.Numerics.Vector2(0.5f, 0.5f));
+                sprite = texture.ToSprite();
                 ForTheCardAlone(texture);
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Connection;
 using Engine.Scenes;
 using Engine.UI;
 using SceneSetup;
@@ -46,6 +47,26 @@ public sealed partial class GroupInvites
             InviteListInfo.Content = LobbyKit.Tr("You Dont Have Any Friends Yet") + "\r\n" + LobbyKit.Tr("Friends Will Appear Here When You Add");
     }
 
+    /// <summary>A player's name on a row or the invitation; one not cached yet shows as loading until his profile comes.</summary>
+    private string NameOf(uint player)
+    {
+        string label = PartyLobby.SlotLabel(player, Manager, out bool missing);
+        if (missing)
+            (_profileWait ??= new ProfileWait(ShowArrivedNames)).Begin();
+        return label;
+    }
+
+    // The friends' rows and the invitation shown take the names that came, in place.
+    private void ShowArrivedNames()
+    {
+        if (IsDestroyed)
+            return;
+        foreach (var row in SelectableInviteList)
+            row.Name.Content = NameOf(row.PlayerID);
+        if (_shown is { } invite && GroupInvitePanel.ActiveSelf)
+            GroupInviteDP.Content = NameOf(invite.UID);
+    }
+
     /// <summary>
     /// Whether the player may invite now: while his party has room, or with no party at all (he then invites
     /// into the party the server makes for him).
@@ -61,7 +82,7 @@ public sealed partial class GroupInvites
         rect.SceneObject.AddComponent<Image>().Color = ScreenKit.Palette.Surface;
         float width = rect.SizeDelta.X;
         var name = LobbyKit.TextBox(rect.Transform, "Name", 12f, 4f, new Vector2(width - 140f, ScreenKit.RowHeight),
-            PartyLobby.SlotLabel(friend, Manager?.PublicCaches ?? []), ScreenKit.BodySize);
+            NameOf(friend), ScreenKit.BodySize);
         var invite = LobbyKit.ButtonBox(rect.Transform, "Invite", width - 120f, 4f, 110f, LobbyKit.Tr("Invite"), primary: true);
         invite.SceneObject.SetActive(CanInvite(Manager?.M_Group));
         invite.OnClick += () => InviteToTeam(friend);

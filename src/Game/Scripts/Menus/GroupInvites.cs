@@ -36,6 +36,9 @@ public sealed partial class GroupInvites : Component
     /// <summary>The shown invitation, or null.</summary>
     public GroupInvite? Shown => _shown;
 
+    /// <summary>Waits for the profiles of names shown as loading.</summary>
+    private ProfileWait? _profileWait;
+
     protected override void Start()
     {
         // The invitation replies keep their listeners: each one queued shows when none is shown.
@@ -47,6 +50,7 @@ public sealed partial class GroupInvites : Component
     {
         DR_NetworkManager.GetMessageEvent(Tags.InviteToTeam).RemoveListener(CheckGroupInvite);
         DR_NetworkManager.GetMessageEvent(Tags.InviteToMatch).RemoveListener(CheckGroupInvite);
+        _profileWait?.Cancel();
     }
 
     /// <summary>Queues an invitation and shows it when none is shown.</summary>
@@ -67,7 +71,7 @@ public sealed partial class GroupInvites : Component
         if (MatchTypeText(invite.MatchMode) is { } type)
             GroupMatchType.Content = LobbyKit.Tr(type);
         PlayersInGroup.Content = invite.PlayersCount + "/" + invite.MaxPlayers;
-        GroupInviteDP.Content = PartyLobby.SlotLabel(invite.UID, Manager?.PublicCaches ?? []);
+        GroupInviteDP.Content = NameOf(invite.UID);
         _shown = invite;
         _shownFor = 0f;
     }

@@ -80,6 +80,7 @@ public sealed partial class LoadingScreenManagger : Component
 
     protected override void OnDestroy()
     {
+        _profileWait?.Cancel();
         s_instance.Clear(Scenes, this);
     }
 
@@ -166,7 +167,7 @@ public sealed partial class LoadingScreenManagger : Component
         Participants row = rows[ids.Length - 1];
         row.Parent.SetActive(true);
         for (int i = 0; i < ids.Length && i < row.DPs.Length; i++)
-            row.DPs[i].Content = PlayerLabel(ids[i]);
+            ShowName(row.DPs[i], ids[i]);
     }
 
     private void ShowMatchScreen(int matchType)
@@ -175,8 +176,8 @@ public sealed partial class LoadingScreenManagger : Component
         if (IsInTournament && manager is not null)
         {
             TournamentLoadingScreen.SetActive(true);
-            TournamentParticipants[0].Content = PlayerLabel(manager.TournamentPlayers[0]);
-            TournamentParticipants[1].Content = PlayerLabel(manager.TournamentPlayers[1]);
+            ShowName(TournamentParticipants[0], manager.TournamentPlayers[0]);
+            ShowName(TournamentParticipants[1], manager.TournamentPlayers[1]);
             TournamentRoundText.Content = PlayerPrefs.HasKey("TournamentRound") ? PlayerPrefs.GetString("TournamentRound") : "";
         }
         else if (matchType >= 0 && matchType < LoadingScreens.Length)
@@ -185,11 +186,36 @@ public sealed partial class LoadingScreenManagger : Component
         }
     }
 
-    /// <summary>A player's name when its profile is cached, else its user id.</summary>
+    /// <summary>The labels showing players, and whose name each shows.</summary>
+    private readonly Dictionary<Text, uint> _named = [];
+
+    /// <summary>Waits for the profiles of players shown by their id.</summary>
+    private ProfileWait? _profileWait;
+
+    private void ShowName(Text label, uint uid)
+    {
+        _named[label] = uid;
+        label.Content = PlayerLabel(uid);
+    }
+
+    /// <summary>
+    /// A player's name when its profile is cached, else its user id; a player not cached is asked for, and his
+    /// labels take his name when it comes.
+    /// </summary>
     private string PlayerLabel(uint uid)
     {
-        var caches = DR_NetworkManager.SingletonOn(Scenes)?.PublicCaches;
-        return caches is not null && caches.TryGetValue(uid, out var profile) ? profile.UserName : "#" + uid;
+        var profile = DR_NetworkManager.SingletonOn(Scenes)?.GetProfileData(uid);
+        if (profile is null && DR_NetworkManager.HasProfile(uid))
+            (_profileWait ??= new ProfileWait(ShowArrivedNames)).Begin();
+        return profile?.UserName ?? "#" + uid;
+    }
+
+    private void ShowArrivedNames()
+    {
+        if (IsDestroyed)
+            return;
+        foreach (var (label, uid) in _named)
+            label.Content = PlayerLabel(uid);
     }
 
     private static string RandomHint()

@@ -103,7 +103,7 @@ public sealed class MenuPlayer : Component
     /// <summary>The argument of the last <see cref="Setup"/>, which a profile that comes later sets up again with.</summary>
     public bool autoActivate;
 
-    private bool _awaitingProfile;
+    private ProfileWait? _profileWait;
 
     /// <summary>
     /// Shows the place (or hides it, with <paramref name="activate"/> false) and dresses the figure: in a match as
@@ -133,7 +133,7 @@ public sealed class MenuPlayer : Component
         P_Data = DR_NetworkManager.SingletonOn(Scenes)?.GetProfileData(UID);
         if (P_Data is not { } profile)
         {
-            AwaitProfile();
+            (_profileWait ??= new ProfileWait(ProfileArrived)).Begin();
             return;
         }
         DP?.PlayerID = UID;
@@ -274,25 +274,14 @@ public sealed class MenuPlayer : Component
         NameField?.Content = soldier?.Name ?? "";
     }
 
-    private void AwaitProfile()
-    {
-        if (_awaitingProfile)
-            return;
-        _awaitingProfile = true;
-        DR_NetworkManager.GetMessageEvent(Tags.RequestProfileCache).AddListener(ProfileArrived);
-    }
-
-    // The reply event drops its listeners once fired: each wait hears one reply.
     private void ProfileArrived()
     {
-        _awaitingProfile = false;
         if (!IsDestroyed)
             Setup(autoActivate);
     }
 
     protected override void OnDestroy()
     {
-        if (_awaitingProfile)
-            DR_NetworkManager.GetMessageEvent(Tags.RequestProfileCache).RemoveListener(ProfileArrived);
+        _profileWait?.Cancel();
     }
 }

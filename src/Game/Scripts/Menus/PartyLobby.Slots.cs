@@ -25,21 +25,30 @@ public sealed partial class PartyLobby
     /// <summary>The slots showed a tournament lobby last time; the bracket's polls redraw them, and only a new lobby is toasted.</summary>
     private bool _showedTournamentLobby;
 
-    /// <summary>What a slot shows for a user id: nothing for an empty place, a bot's label for room-bot ids.</summary>
-    public static string SlotLabel(uint userID, IReadOnlyDictionary<uint, PublicUserData> profiles)
+    /// <summary>The slots wait for the profiles they showed as loading, and are drawn again when those come.</summary>
+    private ProfileWait? _profileWait;
+
+    /// <summary>
+    /// What a slot shows for a user id: nothing for an empty place, a bot's label for room-bot ids, the player's
+    /// name, or "Loading" while his profile is not cached; a miss asks for the profile (<paramref name="missing"/>).
+    /// </summary>
+    public static string SlotLabel(uint userID, DR_NetworkManager? network, out bool missing)
     {
-        ArgumentNullException.ThrowIfNull(profiles);
+        missing = false;
         if (userID == 0)
             return "";
         if (userID >= MatchRules.FirstRoomBotUID)
             return LobbyKit.Tr("Bot");
-        return profiles.TryGetValue(userID, out var profile) ? profile.UserName : LobbyKit.Tr("Loading");
+        if (network?.GetProfileData(userID) is { } profile)
+            return profile.UserName;
+        missing = true;
+        return LobbyKit.Tr("Loading");
     }
 
     private void ShowSlots(Group? group)
     {
         var manager = Manager;
-        IReadOnlyDictionary<uint, PublicUserData> profiles = manager?.PublicCaches ?? [];
+        bool anyMissing = false;
         uint[] shown = group switch
         {
             null => manager is null ? [] : [manager.UID],
@@ -49,13 +58,16 @@ public sealed partial class PartyLobby
         for (int i = 0; i < Players.Length; i++)
         {
             uint id = i < shown.Length ? shown[i] : 0;
-            Players[i].Content = SlotLabel(id, profiles);
+            Players[i].Content = SlotLabel(id, manager, out bool missing);
+            anyMissing |= missing;
             Players[i].SceneObject.SetActive(id != 0);
             if (i < SlotPictures.Length)
                 SlotPictures[i].PlayerID = id;
             if (i < SlotVoices.Length)
                 SlotVoices[i].UID = id;
         }
+        if (anyMissing)
+            (_profileWait ??= new ProfileWait(ShowArrivedProfiles)).Begin();
         // The same members stand in the menu's yard.
         MainMenuManager.InstanceOn(Scenes)?.ShowPartyFigures();
         bool tournament = group is { GroupType: GroupTypes.Tournament };
@@ -66,4 +78,17 @@ public sealed partial class PartyLobby
             manager?.Toast(LobbyKit.Tr("Joined A Tournament Lobby"), JoinedTournamentToastSeconds);
         _showedTournamentLobby = tournament;
     }
+
+    // The names that came, and the own ready state the party's page shows from the own profile.
+    private void ShowArrivedProfiles()
+    {
+        if (IsDestroyed)
+            return;
+        if (M_Group is { } group)
+            SetupGroupUI(group.Settings);
+        else
+            ShowGroupPlayers();
+    }
+
+    protected override void OnDestroy() => _profileWait?.Cancel();
 }

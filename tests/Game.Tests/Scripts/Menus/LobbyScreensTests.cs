@@ -23,8 +23,17 @@ public sealed class LobbyScreensTests
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void A_slot_shows_players_by_name_and_room_bots_as_bots(uint id, string shown) =>
-        Assert.Equal(shown, PartyLobby.SlotLabel(id, new Dictionary<uint, PublicUserData> { [7] = new() { UserName = "Seven" } }));
+    public void A_slot_shows_players_by_name_and_room_bots_as_bots_and_asks_for_the_profiles_it_misses(uint id, string shown)
+    {
+        var loop = new EngineLoop();
+        loop.MakeCurrent();
+        var network = loop.Scenes.ActiveScene.CreateObject("network manager").AddComponent<global::Connection.DR_NetworkManager>();
+        network.PublicCaches[7] = new() { UserName = "Seven" };
+
+        Assert.Equal(shown, PartyLobby.SlotLabel(id, network, out bool missing));
+        Assert.Equal(shown == "Loading", missing);
+        Assert.Equal(missing, network.RequestedProfileIDs.Contains(id));
+    }
 
     [Theory]
     [InlineData(true, 0, "Looking For Rooms...")]

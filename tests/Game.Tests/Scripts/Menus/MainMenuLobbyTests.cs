@@ -88,6 +88,24 @@ public sealed class MainMenuLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_party_member_whose_profile_is_no_longer_cached_shows_as_loading_until_the_server_sends_it_again()
+    {
+        // Alone, the lobby's first slot is the player's own.
+        _menu.PartyButton.OnSubmit();
+        var slot = _menu.PartyLobby.Players[0];
+        _world.Game.StepUntil(() => slot.Content == "Guest");
+
+        // A scene change empties the profiles, as the client's unload does; the lobby drawn again asks anew.
+        _manager.PublicCaches.Clear();
+        _menu.PartyLobby.ShowGroupPlayers();
+        Assert.Equal("Loading", slot.Content);
+        Assert.Contains(GuestUID, _manager.RequestedProfileIDs);
+
+        _world.Game.StepUntil(() => slot.Content == "Guest");
+        Assert.True(_manager.PublicCaches.ContainsKey(GuestUID));
+    }
+
+    [Fact]
     public void A_party_invitation_shows_over_the_menu()
     {
         using var invitation = MessageWriter.Create();

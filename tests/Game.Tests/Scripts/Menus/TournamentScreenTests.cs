@@ -95,7 +95,9 @@ public sealed class TournamentScreenTests : IDisposable
         BackToTheMenu();
         OpenPage();
         _client.StepUntil(() => Screen.ChampionPanel.ActiveSelf);
-        Assert.Equal(Server.GetPublicInfoByID(Server.tournament.Winner)!.UserName, Screen.ChampionName.Content);
+        // The profiles were left behind with the match's scene: the champion's name shows once his comes again.
+        string champion = Server.GetPublicInfoByID(Server.tournament.Winner)!.UserName;
+        _client.StepUntil(() => Screen.ChampionName.Content == champion);
         Assert.True(Screen.rounds[3].matchObjects[0].IsFinal);
     }
 

@@ -95,7 +95,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             Assert.Equal(record.meshRenderer!.UVRegion!.Select(v => new Vector2(v.X, v.Y)),
                 record.gameobject!.GetComponent<MeshRenderer>()!.Materials.Select(m => m.TextureOffset)));
 
-        // The street signs come back as sprites of the pictures they carry, hung from their middle, where they stood.
+        // The street signs come back as sprites of the pictures they carry, hung from their middle, where they stood
+        // and as large, stretched over their board's size.
         var signs = builtIn.Scenes.FindObjectsOfType<SpriteRenderer>();
         var customSigns = map.GetComponentsInChildren<SpriteRenderer>();
         Assert.NotEmpty(signs);
@@ -104,6 +105,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         {
             Assert.Equal(pair.First.Sprite!.Texture.Pixels, pair.Second.Sprite!.Texture.Pixels);
             Assert.Equal(new Vector2(0.5f, 0.5f), pair.Second.Sprite.Pivot);
+            Assert.Equal(SpriteDrawMode.Sliced, pair.Second.DrawMode);
+            Assert.All(pair.First.WorldCorners().Zip(pair.Second.WorldCorners()), corners => Assert.True(Vector3.Distance(corners.First, corners.Second) < 1e-3f, $"{corners.Second} stands off {corners.First}"));
             Assert.Same(pair.Second.Sprite, BFMap.Instance.GetSprite(BFMap.Instance.GameObjectsOnStage.Values.First(r => r.gameobject == pair.Second.SceneObject).spriteRenderer!.spriteChecksum));
         });
         if (paced)
@@ -228,7 +231,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [Fact]
     public void Leaving_the_map_the_next_scenes_unload_step_frees_its_pictures_caches_replay_and_streamed_skins_and_keeps_what_is_shown()
     {
-        var loop = Loop(InstalledMaps.SceneName);
+        var loop = Loop(InstalledMaps.SceneName, withMatch: true);
         loop.Step(1f / 30f);
         var pictures = BFMap.Instance!.LoadedTextures.Values.OfType<Texture2D>().ToList();
         Assert.NotEmpty(pictures);
@@ -251,11 +254,21 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         live.LoadedMultiModObjects[shotSound.GetHashCode(StringComparison.Ordinal)] = [];
         var watched = new Functions.MatchReplayData();
         global::Replay.ReplayManager.CurrentMemory = watched;
+        var network = loop.Scenes.KeptScene.CreateObject("network manager").AddComponent<global::Connection.DR_NetworkManager>();
+        network.PublicCaches[7] = new PublicUserData { UserName = "Seven" };
+        var mapSprite = pictures[0].ToSprite();
         try
         {
             loop.Scenes.LoadScene("OldTown");
             loop.Step(1f / 30f);
             Assert.All(pictures, p => Assert.Contains(p, Funcs.DestroyTextureList));
+            // The new match's flashes: one on a muzzle, one given back to the pool.
+            var match = MatchFlow.GameManager.InstanceOn(loop.Scenes)!;
+            var muzzle = loop.Scenes.ActiveScene.CreateObject("Muzzle").Transform;
+            var held = match.TakeMuzzleFlash(0, muzzle);
+            var given = match.TakeMuzzleFlash(0, muzzle);
+            match.RecycleMuzzleFlash(given);
+            Assert.Equal([given], match.MuzzleFlashPool[0]);
 
             // The next scene's unload step (its commands ask for it as they wake, as the mods' tests show).
             live.Unload();
@@ -274,6 +287,20 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             Assert.False(Constants.ModsCache.ContainsKey(shotSound));
             Assert.Empty(live.LoadedMultiModObjects);
             Assert.Null(global::Replay.ReplayManager.CurrentMemory);
+            Assert.Empty(network.PublicCaches);
+            Assert.DoesNotContain(pictures[0], global::Utilities.Extensions.ConvertedToSprite.Keys);
+            Assert.NotNull(mapSprite);
+            // The free flash goes; the muzzle's stays its own, comes back to the pool and is taken again, and a
+            // take with none free makes a new one.
+            loop.Step(1f / 30f);
+            Assert.All(match.MuzzleFlashPool, free => Assert.Empty(free));
+            Assert.True(given.transform!.SceneObject.IsDestroyed);
+            Assert.False(held.transform!.SceneObject.IsDestroyed);
+            match.RecycleMuzzleFlash(held);
+            Assert.Same(held, match.TakeMuzzleFlash(0, muzzle));
+            var fresh = match.TakeMuzzleFlash(0, muzzle);
+            Assert.False(fresh.transform!.SceneObject.IsDestroyed);
+            Assert.NotSame(given, fresh);
         }
         finally
         {

@@ -43,6 +43,21 @@ public sealed class ExtensionsAssetsTests : IDisposable
     private IEnumerable<LogEntry> Errors => _log.Entries.Where(e => e.Level == LogLevel.Error);
 
     [Fact]
+    public void A_texture_becomes_one_sprite_of_its_whole_picture_hung_from_its_centre_until_the_cache_is_emptied()
+    {
+        var picture = new Engine.Rendering.Texture2D(256, 128, "Banner");
+        Assert.Null(((Engine.Rendering.Texture2D?)null).ToSprite());
+
+        var sprite = picture.ToSprite()!;
+        Assert.Same(sprite, picture.ToSprite());
+        Assert.Equal((new Engine.UI.Rect(0, 0, 256, 128), new System.Numerics.Vector2(0.5f, 0.5f), 100f), (sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit));
+
+        Extensions.ConvertedToSprite.Clear();
+        Assert.NotSame(sprite, picture.ToSprite());
+        Extensions.ConvertedToSprite.Clear();
+    }
+
+    [Fact]
     public void Requests_made_while_loading_share_one_load_and_all_hear_of_it()
     {
         var pending = RegisterSlowRifle();

@@ -71,6 +71,7 @@ public sealed class TournamentManager : Component
 
     protected override void OnDestroy()
     {
+        _profileWait?.Cancel();
         if (Instance == this)
             Instance = null;
     }
@@ -214,9 +215,31 @@ public sealed class TournamentManager : Component
         };
     }
 
-    /// <summary>A player's name from the profile cache, which asks the server for it when missing.</summary>
-    private string NameOf(uint id) =>
-        Network?.GetProfileData(id)?.UserName ?? "Player " + id.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// A player's name from the profile cache, which asks the server for it when missing; the screen's names are
+    /// then shown again when the profiles come.
+    /// </summary>
+    private string NameOf(uint id)
+    {
+        if (Network?.GetProfileData(id) is { } profile)
+            return profile.UserName;
+        if (DR_NetworkManager.HasProfile(id))
+            (_profileWait ??= new ProfileWait(ShowArrivedNames)).Begin();
+        return "Player " + id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private ProfileWait? _profileWait;
+
+    private void ShowArrivedNames()
+    {
+        if (IsDestroyed)
+            return;
+        foreach (var card in rounds.SelectMany(static round => round.matchObjects))
+            card.UpdateDPs();
+        if (MatchInPreview is { } shown)
+            ShowPairInfo(shown);
+        ShowState();
+    }
 
     public void JoinTournament() => Network?.JoinTournament();
 

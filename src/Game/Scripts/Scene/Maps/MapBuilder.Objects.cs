@@ -177,15 +177,23 @@ internal sealed partial class MapBuilder
         ladder.LadderMaterial = _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint);
     }
 
-    /// <summary>A board as wide and high as the size's width and height, its middle half its height above the position.</summary>
+    /// <summary>
+    /// A board as wide and high as the size's width and height, its middle half its height above the position; its
+    /// rim keeps its width on boards of any size.
+    /// </summary>
     private void Sign(SceneObject parent, MapObject item, Vector3 centre, Quaternion rotation)
     {
         _signPicture ??= SignPicture();
         var sign = Anchor(parent, "Sign", centre, rotation).AddComponent<SpriteRenderer>();
-        sign.Sprite = Sprite.Create(_signPicture, new Vector2(0.5f, 0.5f), _signPicture.Width / item.Size.X);
+        sign.Sprite = Sprite.Create(_signPicture, new Vector2(0.5f, 0.5f), SignPixelsPerMetre, new Vector4(SignRim));
+        (sign.DrawMode, sign.Size) = (SpriteDrawMode.Sliced, new Vector2(item.Size.X, item.Size.Y));
         if (item.Tint is { } tint)
             sign.Color = new Engine.UI.Color(tint.X, tint.Y, tint.Z);
     }
+
+    // The rim's pixels and how many make a metre: a 5 cm rim.
+    private const int SignRim = 2;
+    private const float SignPixelsPerMetre = 40f;
 
     // Dark green paint inside a white rim, with a white arrow pointing along the board's +x.
     private static Texture2D SignPicture()
@@ -195,7 +203,7 @@ internal sealed partial class MapBuilder
         var picture = new Texture2D(width, height, "Sign") { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
         picture.Fill((x, y) =>
         {
-            bool rim = x < 2 || y < 2 || x >= width - 2 || y >= height - 2;
+            bool rim = x < SignRim || y < SignRim || x >= width - SignRim || y >= height - SignRim;
             bool shaft = x is >= 12 and < 40 && Math.Abs(y - (height / 2)) <= 3;
             bool head = x is >= 40 and < 54 && Math.Abs(y - (height / 2)) <= 54 - x;
             return rim || shaft || head ? white : paint;

@@ -90,6 +90,24 @@ public partial class GameManager
             free.Add(MF);
     }
 
+    /// <summary>
+    /// Destroys the free flashes and empties their lists, as the client's unload asks; the flashes muzzles hold stay
+    /// theirs and come back to the emptied lists when given back, and a take with none free makes a new one.
+    /// </summary>
+    public void EmptyMuzzleFlashPool()
+    {
+        foreach (var free in _muzzleFlashPool ?? [])
+        {
+            foreach (var flash in free)
+            {
+                if (flash.transform is { } made && Exists(made.SceneObject))
+                    Destroy(made.SceneObject);
+                _allFlashes.Remove(flash);
+            }
+            free.Clear();
+        }
+    }
+
     /// <summary>Takes a flash of <paramref name="muzzleID"/> (or the weapon effect's own) for <paramref name="Parent"/> and seats it on the muzzle.</summary>
     public MuzzleFlash TakeMuzzleFlash(int muzzleID, Transform Parent, WeaponEffect? weaponEffect = null)
     {
