@@ -117,6 +117,8 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => host.Ready && host.controller!.IsGrounded);
         var plane = GameManager.Instance!.VehichlesOnStageArray.Single(v => v.IsMainVehichle && v.Info.Name == "Fighter Plane");
         var serverPlane = room.FindVehichleByOBJID(plane.Net!.OBJID)!;
+        // It balances on the fuselage's middle, as the plane names it, whatever the wings and tail add.
+        Assert.Equal(plane.centerOfMass!.LocalPosition, plane.RB!.CenterOfMass);
         GetIn(host, plane);
         _client.StepUntil(() => plane.Flight!.Enabled);
 

@@ -271,6 +271,9 @@ internal static class ArmourTemplates
         // The wings and the tail reach out of the fuselage's box: each strikes what it touches, a pole or a wall
         // as much as the ground, so a wing flown into one is a crash.
         plane.ChildColliders = [.. plane.ChildColliders, .. PlaneOuterParts.Select(name => OwnCollider(hull, name))];
+        // It balances on the fuselage's middle, about which its turn rates below are reckoned, whatever the wings and
+        // the tail add.
+        plane.centerOfMass = Point(root, "Centre Of Mass", new(0f, 1.2f, 0f));
         var body = root.GetComponent<Rigidbody>()!;
         body.AngularDrag = PlaneAngularDrag;
         var flight = root.AddComponent<AircraftController>();
