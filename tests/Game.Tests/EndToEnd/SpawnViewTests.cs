@@ -67,6 +67,41 @@ public sealed class SpawnViewTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(BuiltInMaps))]
+    public void The_rooms_next_match_starts_the_player_upright_looking_level_into_the_map_as_the_first_did(ushort map)
+    {
+        _client.EnterMatch(GameMode.DeathMatch, map: map, rules: new RoomRules(DummyBots: true));
+        var room = _client.Server.PlayerOf(HostClient)!.room!;
+        room.StartTime = 0;
+        var first = GameManager.Instance!;
+        // The match ends; the end board shows, and the room counts down to its next match on the same map.
+        room.Maps = [map];
+        room.TimeMinutes = 0;
+        room.TimeSeconds = 2;
+        _client.StepUntil(() => room.Ended);
+        _client.StepUntil(() => EndGameManager.Instance is { ReadyToUnfade: true });
+        room.NextMatchTime = 1;
+        _client.StepUntil(() => !room.Ended && GameManager.Instance is { Ended: false, ClientReady: true } match && match != first
+            && PlayerControlls.Instance is { Ready: true } soldier && soldier.controller!.IsGrounded);
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => local.SharedVariables.Health > 0 && local.Ready);
+        _client.Step(SettleFrames);
+
+        var match = GameManager.Instance!;
+        var rig = CameraControlls.Instance!;
+        var body = local.Transform;
+        var look = Maths.Rotate(Maths.Euler(rig.Xrot, rig.Yrot, 0), Maths.Forward);
+        var shown = rig.Transform.Forward;
+        var middle = (match.MinStageLenght + match.MaxStageLenght) / 2;
+        var inward = Vector3.Normalize((middle - body.Position) with { Y = 0 });
+        string seen = $"the soldier at {body.Position}, {Angle(body.Up, Vector3.UnitY):F1} degrees off upright, facing {body.Forward}; "
+            + $"the look {look}, the rig {shown}, the map's middle toward {inward}";
+        Assert.True(Angle(body.Up, Vector3.UnitY) < 1 && local.AGL < 2 && !local.SkyDiving, seen);
+        Assert.True(MathF.Abs(look.Y) < 0.02f && MathF.Abs(shown.Y) < 0.02f, seen);
+        Assert.True(Vector3.Dot(look with { Y = 0 }, inward) > 0.99f && Vector3.Dot(body.Forward with { Y = 0 }, inward) > 0.99f, seen);
+    }
+
     private static float Angle(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * (180f / MathF.PI);
 }

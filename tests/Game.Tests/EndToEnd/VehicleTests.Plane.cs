@@ -98,6 +98,57 @@ public sealed partial class VehicleTests
         Assert.True(MathF.Abs(plane.RB!.Velocity.Length() - ArmourTemplates.PlaneSpeed) < 1f, $"the plane flew at {plane.RB.Velocity.Length()} m/s");
     }
 
+    /// <summary>
+    /// How far beside a crane leg of the harbour the fuselage flies, and whether its wing strikes the leg: the
+    /// fuselage is 4 m across and the wings 10 m, the leg 0.8 m.
+    /// </summary>
+    public static TheoryData<float, bool> WingPasses => new() { { 3.5f, true }, { 6.5f, false } };
+
+    [Theory]
+    [MemberData(nameof(WingPasses))]
+    public void A_wing_flown_into_a_crane_leg_of_the_harbour_crashes_the_plane_and_one_clear_of_it_flies_on(float beside, bool strikes)
+    {
+        _hostInput = InputOn(Game.Host);
+        _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: true));
+        var room = Server.PlayerOf(HostClient)!.room!;
+        room.StartTime = 0;
+        var host = PlayerControlls.Instance!;
+        _client.Respawn(Server.PlayerOf(HostClient)!, host);
+        _client.StepUntil(() => host.Ready && host.controller!.IsGrounded);
+        var plane = GameManager.Instance!.VehichlesOnStageArray.Single(v => v.IsMainVehichle && v.Info.Name == "Fighter Plane");
+        var serverPlane = room.FindVehichleByOBJID(plane.Net!.OBJID)!;
+        // It balances on the fuselage's middle, as the plane names it, whatever the wings and tail add.
+        Assert.Equal(plane.centerOfMass!.LocalPosition, plane.RB!.CenterOfMass);
+        GetIn(host, plane);
+        _client.StepUntil(() => plane.Flight!.Enabled);
+
+        // The west crane's leg nearest the town, on the side away from the crane's other legs.
+        var leg = Game.Host.Loop.Scenes.FindObjectsOfType<Engine.Physics.Components.BoxCollider>()
+            .Where(box => box.SceneObject.Name == "Leg")
+            .Select(box => box.Transform.Position)
+            .OrderBy(at => at.X).ThenBy(at => at.Z).First();
+        // Level, nose north, the wings at half the leg's height, 20 m short of it.
+        var start = new Vector3(leg.X - beside, 9f, leg.Z - 20f);
+        plane.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+        plane.RB!.Velocity = Vector3.UnitZ * ArmourTemplates.PlaneSpeed;
+        plane.RB.AngularVelocity = Vector3.Zero;
+        _client.Situation = () => $"the plane at {plane.Transform.Position} nose {plane.Transform.Forward}, leg at {leg}, crashed {plane.Crashed}";
+
+        // Past the leg and the one behind it on the same side, 12 m on.
+        _client.StepUntil(() => plane.Crashed || plane.Transform.Position.Z > leg.Z + 20f);
+        Assert.Equal(strikes, plane.Crashed);
+        if (strikes)
+        {
+            _client.StepUntil(() => serverPlane.Health <= 0f && plane.blown);
+            _client.StepUntil(() => host.SharedVariables.Health <= 0 && host.CurrentVehicle is null);
+        }
+        else
+        {
+            Assert.True(serverPlane.Health > 0f);
+            Assert.True(MathF.Abs(plane.Transform.Position.X - start.X) < 0.5f, _client.Situation());
+        }
+    }
+
     private const ushort FrontierIslandMap = 2;
 
     [Fact]

@@ -169,6 +169,10 @@ public sealed partial class VehicleTests : IDisposable
         Assert.Null(host.Transform.Parent);
         Assert.True(Vector3.Distance(host.Transform.Position, car.ExitPos!.Position) < 1.5f);
         _client.StepUntil(() => On(_joined!, () => remote.CurrentVehicle is null && copy.OPC is null && !copy.HasOccupant));
+        // Out of the seat he stands on straight legs, on both devices.
+        _client.Step(10);
+        Assert.True(LegsAlongBack(host) < -0.8f, $"out of the car his legs stay bent: {LegsAlongBack(host)}");
+        Assert.True(On(_joined!, () => LegsAlongBack(remote)) < -0.8f, "out of the car his legs stay bent on the joined device");
     }
 
     /// <summary>How the copy followed the car over some frames.</summary>

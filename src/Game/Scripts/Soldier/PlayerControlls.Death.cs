@@ -43,8 +43,14 @@ public partial class PlayerControlls
             weapon.ShouldShootQueuedShot = false;
         }
         FocusTime = 0;
-        if (IsControllable && InVehichle)
+        // Every device takes the dead out of his seat. His own device also tells the server, which would otherwise
+        // keep the seat his: nobody else could take it, nor he another once back.
+        if (InVehichle)
+        {
+            if (IsControllable)
+                ExitVehicle();
             CmdExitVehicle();
+        }
         PlayDeathAnimation();
         if (!Ragdoll || snap || (OnTakedown && !IsTakedownAttacker) || !HasRagdollBody)
         {

@@ -157,6 +157,19 @@ public partial class PlayerControlls
         animator.Update(1);
     }
 
+    /// <summary>
+    /// The local player's view looks level into the map from where he stands, as he comes onto the stage and at
+    /// each respawn: a spawn point at the map's edge faces in, not at the wall behind it.
+    /// </summary>
+    private void FaceIntoTheMap(GameManager match)
+    {
+        if (CameraControlls.Instance is not { } rig)
+            return;
+        rig.FaceToward(trans.Position, (match.MinStageLenght + match.MaxStageLenght) / 2);
+        // The body turns with the view at once, so the first step forward goes where the player looks.
+        trans.Rotation = Maths.Euler(0, rig.Yrot, 0);
+    }
+
     /// <summary>The local player's camera comes back to its own soldier; a spectator's to the soldier it asked for.</summary>
     private void FollowAfterRespawn(GameManager match)
     {
@@ -164,13 +177,8 @@ public partial class PlayerControlls
         {
             match.TargetPlayer = this;
             match.RespawnTimeCount = match.RespawnTime;
-            if (CameraControlls.Instance is { } rig)
-            {
-                rig.ResetCam();
-                rig.FaceToward(trans.Position, (match.MinStageLenght + match.MaxStageLenght) / 2);
-                // The body turns with the view at once, so the first step forward goes where the player looks.
-                trans.Rotation = Maths.Euler(0, rig.Yrot, 0);
-            }
+            CameraControlls.Instance?.ResetCam();
+            FaceIntoTheMap(match);
             match.Respawn();
             match.StopSpectate();
             match.PlayGlobalSound(match.RespawnBeepSound);

@@ -135,5 +135,6 @@ public partial class PlayerControlls
         if (IsSpectator || match is null)
             return;
         match.TargetPlayer = this;
+        FaceIntoTheMap(match);
     }
 }

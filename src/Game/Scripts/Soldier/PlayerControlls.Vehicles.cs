@@ -113,6 +113,13 @@ public partial class PlayerControlls
         seat.PatienceFrames = 0;
         animator?.Play("StandingAimBase");
         TrySetAnimFloat("VehichleSit", 0);
+        if (animator is not null)
+        {
+            SoldierAnimatorController.Seat(animator, legs: false, hands: false);
+            // Posed standing at once: a death in this frame stops the animator, and the body keeps the pose its
+            // bones hold.
+            animator.Update(0f);
+        }
         foreach (var part in seat.SubVehichles)
             part.RejectTeammates = false;
         seat.StopAllWeapons();

@@ -126,10 +126,7 @@ public partial class VehichleManager
         soldier.animator?.Play("Vehichle");
         soldier.TrySetAnimFloat("VehichleSit", SitTypeID);
         if (soldier.animator is { } animator)
-        {
-            animator.SetLayerWeight(SoldierAnimatorController.SeatLegsLayer, Mask ? 0f : 1f);
-            animator.SetLayerWeight(SoldierAnimatorController.SeatHandsLayer, Mask ? 1f : 0f);
-        }
+            SoldierAnimatorController.Seat(animator, legs: !Mask, hands: Mask);
         occupant.Transform.SetParent(seat, worldPositionStays: false);
         occupant.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         soldier.State = PlayerInfo.States.Vehicle;

@@ -82,14 +82,21 @@ public partial class VehichleManager : DR_NetworkBehaviour
             BouyancePoints = [.. BouyancePointsParent.Children];
     }
 
-    /// <summary>Start: the interpolation state, water and drag, the skin and the passenger seats.</summary>
+    /// <summary>Where the body balances, when the vehicle names a point: the body's centre of mass is its local position.</summary>
+    public Transform? centerOfMass;
+
+    /// <summary>Start: the interpolation state, water and drag, the centre of mass, the skin and the passenger seats.</summary>
     public void M_Start()
     {
         NetVars.SetPosFromServer(FastPos, RB?.Velocity ?? System.Numerics.Vector3.Zero, true, trans);
         NetVars.SetRotFromServer(trans.Rotation, true, trans);
         WaterHeight = (GameManager.Instance?.WaterHeight ?? WaterHeight) + WaterLevelOffset;
         if (RB is not null)
+        {
             Drag = new System.Numerics.Vector2(RB.Drag, RB.AngularDrag);
+            if (centerOfMass is not null)
+                RB.CenterOfMass = centerOfMass.LocalPosition;
+        }
         ShowFlameLight();
         if (SceneSetup.Audio.DistanceEqualizer.Instance?.AddSourceGroup(HitSound, true, true) is { } crash && !ASGs.Contains(crash))
             ASGs.Add(crash);

@@ -262,12 +262,18 @@ internal static class ArmourTemplates
     /// The fighter: a body on the ground with the pilot's seat under the canopy, flown by its stick at a constant
     /// speed along the nose; its guns and rails are the table's.
     /// </summary>
-    public static void Plane(VehichleManager plane, VehichleInfo info)
+    public static void Plane(VehichleManager plane, SceneObject hull, VehichleInfo info)
     {
         var root = plane.SceneObject;
-        // The fuselage, from the wheels on the ground to the canopy's top; the wings pass over walls and roofs.
+        // The fuselage, from the wheels on the ground to the canopy's top.
         var size = new Vector3(4.0f, 2.4f, 9.0f);
         Body(root, PlaneMass, new(0f, 1.2f, 0f), size, plane);
+        // The wings and the tail reach out of the fuselage's box: each strikes what it touches, a pole or a wall
+        // as much as the ground, so a wing flown into one is a crash.
+        plane.ChildColliders = [.. plane.ChildColliders, .. PlaneOuterParts.Select(name => OwnCollider(hull, name))];
+        // It balances on the fuselage's middle, about which its turn rates below are reckoned, whatever the wings and
+        // the tail add.
+        plane.centerOfMass = Point(root, "Centre Of Mass", new(0f, 1.2f, 0f));
         var body = root.GetComponent<Rigidbody>()!;
         body.AngularDrag = PlaneAngularDrag;
         var flight = root.AddComponent<AircraftController>();
@@ -281,6 +287,20 @@ internal static class ArmourTemplates
         VehichleGunTemplates.Mount(plane, info, [.. info.Weapons.Select((_, i) =>
             (VehichleGunTemplates.Muzzle(root.Transform, new(i == 0 ? 0f : 1.2f, 1.4f, 6.0f)), i == 0 ? VehichleGunTemplates.AutoCannon : VehichleGunTemplates.Rockets))]);
         plane.EngineSound = Engine(root);
+    }
+
+    /// <summary>The parts of the plane's model that stand out of its fuselage.</summary>
+    private static readonly string[] PlaneOuterParts = ["Wings", "Tail Wings", "Fin"];
+
+    /// <summary>A collider on the model's part <paramref name="name"/>, the size of its shape.</summary>
+    private static BoxCollider OwnCollider(SceneObject hull, string name)
+    {
+        var part = hull.Transform.Children.First(c => c.SceneObject.Name == name).SceneObject;
+        var bounds = part.GetComponent<MeshFilter>()!.Mesh!.Bounds;
+        var box = part.AddComponent<BoxCollider>();
+        box.Center = bounds.Center;
+        box.Size = bounds.Size;
+        return box;
     }
 
     private static Transform Pivot(Transform parent, string name, Vector3 localPosition)

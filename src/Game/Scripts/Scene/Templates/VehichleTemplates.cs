@@ -111,7 +111,7 @@ internal static class VehichleTemplates
                 break;
             // A full-size plane has a pilot's seat; the toy's copy is a shape alone.
             case VehichleManager plane when look.Kind == Kind.Plane && look.Scale == 1f:
-                ArmourTemplates.Plane(plane, info);
+                ArmourTemplates.Plane(plane, hull, info);
                 break;
         }
         // Rounds and melee strikes know a vehicle by the tag of the part they touch.

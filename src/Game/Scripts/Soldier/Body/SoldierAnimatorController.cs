@@ -20,6 +20,17 @@ public static partial class SoldierAnimatorController
     public const int SeatLegsLayer = 4;
     public const int SeatHandsLayer = 5;
 
+    /// <summary>
+    /// Holds the legs and hands in a seat's pose, or lets them go: a seated soldier bends his legs (or, behind a
+    /// mounted gun, holds its grips); out of the seat neither holds, and the body's own layers move them again.
+    /// </summary>
+    public static void Seat(Animator animator, bool legs, bool hands)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        animator.SetLayerWeight(SeatLegsLayer, legs ? 1f : 0f);
+        animator.SetLayerWeight(SeatHandsLayer, hands ? 1f : 0f);
+    }
+
     /// <summary>Where the walk clips lie in the H, V blend; runs lie at <see cref="RunRadius"/>.</summary>
     public const float WalkRadius = 0.25f;
 
