@@ -10,10 +10,12 @@ namespace Game.App.Tests;
 internal static class GadgetWindowRun
 {
     /// <summary>
-    /// Writes the profile of a player who owns and carries one <paramref name="gadgetName"/>, and gives the frame he may use it
-    /// at: soon after it has charged from the start of the match, at 30 game frames a second.
+    /// Writes the profile of a player who owns and carries one <paramref name="gadgetName"/> (and the rest of
+    /// <paramref name="kit"/>), with his options (ammunition kept apart from the weapons in the rooms he makes, with
+    /// <paramref name="separateAmmo"/>), and gives the frame he may use it at: soon after it has charged from the start
+    /// of the match, at 30 game frames a second.
     /// </summary>
-    internal static async Task<int> Prepare(DirectoryInfo folder, string name, string gadgetName)
+    internal static async Task<int> Prepare(DirectoryInfo folder, string name, string gadgetName, Action<UserData>? kit = null, bool separateAmmo = false)
     {
         var tables = new Configuration.Constants();
         Configuration.ContentLoader.LoadInto(tables, Path.Combine(AppContext.BaseDirectory, "content", "tables"));
@@ -25,8 +27,9 @@ internal static class GadgetWindowRun
             // He owns it: the server refuses a gadget the account has not unlocked.
             account.GetGadgetData(gadget).Lckd = false;
             account.GetGadgetData(gadget).Ammount = 1;
+            kit?.Invoke(account);
         });
-        await VehicleMatchWindowTests.WriteOptions(folder, name);
+        await VehicleMatchWindowTests.WriteOptions(folder, name, separateAmmo: separateAmmo);
         return VehicleMatchWindowTests.InTheMatch + (int)MathF.Ceiling(tables.GadgetInfos[gadget].RefillTime * 30) + 60;
     }
 

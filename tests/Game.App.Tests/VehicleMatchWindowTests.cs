@@ -191,12 +191,12 @@ public class VehicleMatchWindowTests
 
     // The look sensitivity of the turns above, unaccelerated; the bots stand still so that none shoots the player.
     /// <summary>The options of these runs; <paramref name="cameraMode"/> is how the rooms they make are watched.</summary>
-    internal static Task WriteOptions(DirectoryInfo folder, string name, byte cameraMode = CameraModes.TPS)
+    internal static Task WriteOptions(DirectoryInfo folder, string name, byte cameraMode = CameraModes.TPS, bool separateAmmo = false)
     {
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         return File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
             {
-              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false, "Acceleration": false, "FastAim": false, "Bloom": false, "Vehichles": true },
+              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false, "Acceleration": false, "FastAim": false, "Bloom": false, "Vehichles": true, "SeperateAmmo": {{(separateAmmo ? "true" : "false")}} },
               "Integers": { "GraphicLevel": 2, "CameraMode": {{cameraMode}} },
               "Floats": { "ClientVersion": {{version}}, "FreeLookSensitivity": {{LookSensitivity.ToString(CultureInfo.InvariantCulture)}} }
             }

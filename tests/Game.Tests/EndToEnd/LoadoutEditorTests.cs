@@ -101,8 +101,8 @@ public sealed class LoadoutEditorTests : IDisposable
         var primary = _client.Host.Data.GetLoadout(_client.Host.Data.CurrentLoadoutIndex).WeaponSlots[MenuPlayer.PrimarySlot].CurrentWeapon;
         var figure = menu.Players[0].animator!;
         Assert.Same(tables.GetAnimSet(tables.weaponInfos[primary.WeaponID].TP_AnimSetID), figure.Controller);
-        Assert.True(figure.GetCurrentStateInfo(Soldier.SoldierAnimatorController.BaseLayer).IsName(MenuPlayer.IdleState));
         _client.Step();
+        Assert.True(figure.GetCurrentStateInfo(Soldier.SoldierAnimatorController.BaseLayer).IsName(MenuPlayer.IdleState));
         var ready = menu.Players[0].Body.Transform.Rotation * Engine.Mathematics.Maths.Euler(MenuPlayer.ReadyPitch, MenuPlayer.ReadyYaw, 0f);
         Assert.True(Math.Abs(System.Numerics.Quaternion.Dot(ready, rig.Toogle.Transform.Rotation)) > 0.999f, "The gun is not turned to its ready line after the pose.");
         ButtonNamed(editor, "Charm").OnSubmit();
@@ -339,6 +339,30 @@ public sealed class LoadoutEditorTests : IDisposable
         medkit.HighlightButton.OnSubmit();
         var first = medkit.GetComponent<Engine.UI.RectTransform>()!;
         _client.StepUntil(() => view.CanvasRect.Contains(first.CanvasRect.Min) && glide.targetChild is null);
+    }
+
+    [Fact]
+    public void The_emote_figure_stands_on_the_stage_while_the_emote_list_is_open_playing_the_emote_and_leaves_with_the_editor()
+    {
+        var (menu, editor) = OpenEditor(coins: 0);
+        var figure = menu.EmotePlayer;
+        Assert.False(figure.SceneObject.ActiveSelf);
+        ButtonNamed(editor, "Emotes").OnSubmit();
+        Assert.True(figure.SceneObject.ActiveSelf);
+        // An empty slot of the strip keeps the list, and the figure, open.
+        ButtonNamed(editor, "Emote Slot 1").OnSubmit();
+        Assert.True(figure.SceneObject.ActiveSelf);
+        ButtonNamed(editor, "Takedown").OnSubmit();
+        Assert.False(figure.SceneObject.ActiveSelf);
+
+        ButtonNamed(editor, "Emotes").OnSubmit();
+        _client.Step(3);
+        Assert.True(figure.SceneObject.ActiveSelf);
+        // Shown again, he plays the marked emote rather than standing at ease.
+        Assert.Equal(MenuPlayer.EmoteState, figure.animator!.GetCurrentStateInfo(Soldier.SoldierAnimatorController.BaseLayer).Name);
+        ButtonNamed(editor, "Back").OnSubmit();
+        Assert.False(editor.SceneObject.ActiveSelf);
+        Assert.False(figure.SceneObject.ActiveSelf);
     }
 
     [Fact]

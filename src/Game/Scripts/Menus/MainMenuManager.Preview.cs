@@ -10,6 +10,9 @@ public sealed partial class MainMenuManager
 {
     public PreviewStage Stage = null!;
 
+    /// <summary>The stage's figure that plays the emote previews.</summary>
+    public MenuPlayer EmotePlayer => Stage.EmotePlayer;
+
     /// <summary>The pictures of the lists' rows, photographed on a still stage of their own.</summary>
     public ItemIcons Icons = null!;
 

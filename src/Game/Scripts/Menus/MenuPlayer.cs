@@ -106,6 +106,15 @@ public sealed class MenuPlayer : Component
     private ProfileWait? _profileWait;
 
     /// <summary>
+    /// Whether the figure has taken its pose since it was last dressed or shown: until then, the next frame stands
+    /// him at ease in an idle picked anew.
+    /// </summary>
+    public bool Updated;
+
+    // The weapon in his hands whose hold his idle takes; none leaves him unposed.
+    private ushort? _held;
+
+    /// <summary>
     /// Shows the place (or hides it, with <paramref name="activate"/> false) and dresses the figure: in a match as
     /// the player's soldier wears his loadout, elsewhere as his public profile says. A profile not cached yet is
     /// asked for, and the place set up again when it comes.
@@ -115,6 +124,7 @@ public sealed class MenuPlayer : Component
         autoActivate = activate;
         SceneObject.SetActive(activate);
         Caption?.SetActive(activate);
+        (Updated, _held) = (false, null);
         // The panel and the badge show once the frame's step has put them over the figure.
         if (!activate || UID == 0)
             HideScreenMarks();
@@ -141,7 +151,7 @@ public sealed class MenuPlayer : Component
         if (Weapons[PrimarySlot] is { } rig && profile.Loadout.GetCurrentWeapon(PrimarySlot) is { } held)
         {
             rig.SetupWeaponDP(held);
-            PlayIdle(held.WeaponID);
+            Hold(held.WeaponID);
         }
         NameField?.Content = profile.UserName;
         ShowPartyMarks(profile);
@@ -176,6 +186,7 @@ public sealed class MenuPlayer : Component
         SceneObject.SetActive(true);
         DP?.PlayerID = UID;
         DressAsSoldier(match);
+        _held = null;
         if (Weapons[PrimarySlot] is { } rig && bot.currentWeapon is { WeaponID: >= 0 } gun)
         {
             rig.SetupWeaponDP(new LoadOut.Weapon
@@ -183,39 +194,54 @@ public sealed class MenuPlayer : Component
                 WeaponID = (ushort)gun.WeaponID, Skin = (byte)gun.Skin, Scope = (byte)gun.Scope, Muzzle = (byte)gun.MuzzleID, ForeGrip = (byte)gun.ForeGripID,
                 Stock = (byte)gun.StockID, Laser = (byte)gun.LaserID, Mag = (byte)gun.MagID, Charm = (byte)gun.CharmID,
             });
-            PlayIdle((ushort)gun.WeaponID);
+            Hold((ushort)gun.WeaponID);
         }
+        Updated = false;
     }
 
     /// <summary>Dresses the figure in skin <paramref name="skin"/> of character <paramref name="character"/>.</summary>
     public void SetupCharacterDP(byte character, byte skin) =>
         (Body.GetComponent<SkinManager>() ?? Body.SceneObject.AddComponent<SkinManager>()).Dress(character, skin);
 
-    /// <summary>Plays <paramref name="state"/> of the base layer from its start, in the hold of the weapon the figure holds.</summary>
+    /// <summary>
+    /// Plays <paramref name="state"/> of the base layer from its start, in the hold of the weapon the figure holds: his
+    /// pose until he is dressed or shown again, in place of the idle.
+    /// </summary>
     public void Play(string state)
     {
         if (animator is null)
             return;
         animator.Play(state, Soldier.SoldierAnimatorController.BaseLayer, 0f);
         animator.Update(0f);
+        Updated = true;
     }
 
-    /// <summary>
-    /// The body takes the third-person set of <paramref name="weaponID"/> and stands at ease in one of its idle clips
-    /// picked at random (the weapon's own idle state when it names one), a second into it, so that the gun rests in
-    /// his hands from the first frame shown.
-    /// </summary>
-    private void PlayIdle(ushort weaponID)
+    // The body takes the third-person set of the weapon put in his hands, whose idle the next frame plays.
+    private void Hold(ushort weaponID)
     {
         if (Constants.Instance is not { } constants)
             return;
         animator ??= Body.SceneObject.AddComponent<Animator>();
+        animator.Controller = constants.GetAnimSet(constants.weaponInfos.ElementAtOrDefault(weaponID)?.TP_AnimSetID ?? 0);
+        _held = weaponID;
+    }
+
+    /// <summary>
+    /// Stands the figure at ease in one of the idle clips of his weapon's hold picked at random (the weapon's own idle
+    /// state when it names one), a second into it, so that the gun rests in his hands from the first frame drawn.
+    /// </summary>
+    private void PlayIdle(ushort weaponID)
+    {
+        if (Constants.Instance is not { } constants || animator is null)
+            return;
         WeaponInfo? weapon = constants.weaponInfos.ElementAtOrDefault(weaponID);
-        animator.Controller = constants.GetAnimSet(weapon?.TP_AnimSetID ?? 0);
         animator.Play(weapon?.TP_Idle_Layer is { Length: > 0 } own ? own : IdleState, Soldier.SoldierAnimatorController.BaseLayer, 0f);
         animator.SetFloat(Soldier.SoldierAnimatorController.IdleType, Engine.Timing.EngineLoop.Current.Random.Next(Soldier.SoldierAnimatorController.IdleTypes));
         animator.Update(1f);
     }
+
+    // Shown again, he takes a new idle on the next frame, as after a dressing.
+    protected override void OnEnable() => Updated = false;
 
     protected override void Update()
     {
@@ -225,6 +251,11 @@ public sealed class MenuPlayer : Component
             HideScreenMarks();
             P_Data = null;
             return;
+        }
+        if (!Updated && _held is { } weapon)
+        {
+            PlayIdle(weapon);
+            Updated = true;
         }
         if (GroupInfoUI is { } panel)
             KeepOver(panel, GroupInfoPoint);

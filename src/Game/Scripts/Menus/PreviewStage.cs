@@ -187,7 +187,7 @@ public sealed class PreviewStage : Component
                     Constants.Instance?.CharmInfos.ElementAtOrDefault(item.ItemID));
                 break;
             case ItemTypes.Class when Constants.Instance is { } tables && tables.ClassInfos.ElementAtOrDefault(item.ItemID) is { } kit:
-                Perform(ClassPlayer, localPlayer, character, MenuPlayer.IdleState);
+                Perform(ClassPlayer, localPlayer, character);
                 Arm(ClassPlayer.Weapons[MenuPlayer.PrimarySlot], tables, kit.W1);
                 Arm(ClassSidearm, tables, kit.W2);
                 break;
@@ -269,13 +269,16 @@ public sealed class PreviewStage : Component
     /// <summary>How much wider than its half length a weapon is framed, so that it never touches the window's edges.</summary>
     public const float WeaponMargin = 1.1f;
 
-    // A figure dressed as the player's soldier in the loadout's character, then playing the state named: with the clip
-    // at the address given in place of the state's own, when the game has that clip.
-    private void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string state, string? clipAddress = null)
+    // A figure dressed as the player's soldier in the loadout's character, then playing the state named (with none, he
+    // stands at ease as the menu's figures do): with the clip at the address given in place of the state's own, when
+    // the game has that clip.
+    private void Perform(MenuPlayer figure, uint player, LoadOut.Character character, string? state = null, string? clipAddress = null)
     {
         figure.UID = player;
         figure.Setup(activate: true);
         figure.SetupCharacterDP((byte)character.CharacterID, character.Skin);
+        if (state is null)
+            return;
         if (figure.animator is { Controller: { } controller } animator && Engine.Timing.EngineLoop.Current.Assets.LoadIfServed<AnimationClip>(clipAddress) is { } clip)
         {
             // Over the weapon's set of the figure's hold, not over a clip this stage put in before.

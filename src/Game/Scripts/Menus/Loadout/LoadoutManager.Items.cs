@@ -102,6 +102,7 @@ public sealed partial class LoadoutManager
         ShowTabs([], attachments: false, skins: false, vehicles: false);
         StatsPanel.SetActive(false);
         EmoteStrip.SetActive(kind == Emotes);
+        ToggleEmotePlayer(kind == Emotes);
         if (kind == Emotes)
             RefreshEmoteStrip();
         ClearMainList();

@@ -60,7 +60,17 @@ public sealed partial class LoadoutManager : Component
         SelectWeapon(ShownSlots[0].Slot);
     }
 
-    public void Hide() => SceneObject.SetActive(false);
+    public void Hide()
+    {
+        SceneObject.SetActive(false);
+        ToggleEmotePlayer(false);
+    }
+
+    /// <summary>
+    /// Shows or hides the menu's emote figure on the preview stage: it stands there while the emote list is open and
+    /// leaves with the editor, rather than dancing on unseen behind the pages that follow.
+    /// </summary>
+    public void ToggleEmotePlayer(bool show) => MainMenuManager.Instance?.EmotePlayer.SceneObject.SetActive(show);
 
     /// <summary>Redraws the summary of the viewed loadout, the loadout buttons and the menu's player model.</summary>
     public void UpdateLoadout()
