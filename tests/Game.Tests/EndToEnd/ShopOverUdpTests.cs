@@ -31,14 +31,7 @@ public sealed class ShopOverUdpTests : IDisposable
     public void A_device_joined_over_udp_buys_only_at_the_shop_while_the_match_runs_and_a_sale_takes_back_the_rounds_of_the_purchase()
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, map: OldTown);
-        var room = _client.Server.PlayerOf(HostClient)!.room!;
-        room.StartTime = 0;
-        var device = _client.Game.Join(_secondCopy.Path);
-        ClientGame.AddClient(device);
-        _client.Game.OnHost();
-        _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, controller.IsGrounded: true });
-        uint buyerUid = _client.On(device, () => PlayerControlls.Instance!.Net!.UID);
-        var buyer = room.PlayersArr.First(p => p?.UID == buyerUid)!;
+        var (device, buyer) = _client.JoinRunningMatch(_secondCopy.Path);
         var counter = _client.On(device, () =>
         {
             var shop = GameManager.Instance!.Shop!;
