@@ -50,6 +50,30 @@ public sealed class HitPlayerTests : IDisposable
     }
 
     [Theory]
+    // The health the victim had, a missile of the attacker's (launched from vehicle kind 4 with the rifle's rounds of
+    // 0.4) or another object of his near him, the share reported: what he keeps, and the kill feed's type and id.
+    [InlineData(1f, true, 0.5f, 0.8f, null)]
+    [InlineData(0.3f, true, 1f, 0f, "01" + "0004")]
+    [InlineData(1f, false, 0.25f, 0.5f, null)]
+    [InlineData(0.3f, false, 1f, 0f, "03" + "0000")]
+    public void A_missiles_blast_hurts_by_its_rounds_for_the_vehicle_that_launched_it_and_another_blast_by_the_blasts_rule(
+        float before, bool missile, float share, float health, string? feed)
+    {
+        _match.Second.Health = before;
+        var near = _match.Room.AddObject(_match.Host.UID, 0, 0);
+        near.Position = _match.Second.Position + new Vector3(1f, 0f, 0f);
+        near.Missile = missile ? new LaunchedMissile(4, 1) : null;
+
+        _match.Request(HostClient, Tags.ExplodePlayer, "000000C8" + "00000064" + "0000"
+            + BitConverter.SingleToInt32Bits(share).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(health, _match.Second.Health, 4);
+        // killer 01 | victim 02 | body part 00 | hit type | hit-type id
+        var kills = _match.Received().Where(m => m.Tag == Tags.RpcShowKill).Select(m => m.Hex);
+        Assert.Equal(feed is null ? [] : ["01" + "02" + "00" + feed], kills);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(401f)]
     [InlineData(float.NaN)]
