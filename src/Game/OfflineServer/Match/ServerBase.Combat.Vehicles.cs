@@ -131,7 +131,7 @@ public partial class ServerBase
         };
         ushort hitTypeID = hitType switch
         {
-            HitTypes.VehichleWeapon => room.FindVehichleByOBJID(B.VOBJID)?.ID ?? 0,
+            HitTypes.VehichleWeapon => B.VehichleKind,
             HitTypes.RemoteWeapon => B.ObjectOBJID,
             _ => B.WeaponSlot,
         };

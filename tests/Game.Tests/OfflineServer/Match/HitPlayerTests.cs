@@ -74,6 +74,25 @@ public sealed class HitPlayerTests : IDisposable
     }
 
     [Theory]
+    // A gun's round of the rifle's ammunition (0.4) from a vehicle of kind 4, gone since it fired, or from world
+    // object 9: the health the victim had and keeps, and the kill feed's type and id.
+    [InlineData(BulletSpwanType.VehichleBullet, 1f, 0.6f, null)]
+    [InlineData(BulletSpwanType.VehichleBullet, 0.3f, 0f, "01" + "0004")]
+    [InlineData(BulletSpwanType.ObjectBullet, 0.3f, 0f, "05" + "0009")]
+    public void A_guns_round_hurts_by_its_ammunition_and_its_kill_names_the_vehicle_or_object_that_fired(byte spawnType, float before, float health, string? feed)
+    {
+        _match.Second.Health = before;
+        var round = new Bullet { bulletSpwanType = spawnType, OwnerRUID = 1, AmmoInfoID = 1, VOBJID = 40, VehichleKind = 4, ObjectOBJID = 9 };
+
+        Server.ProcessBulletHit(round, new BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 1f }, _match.Room);
+
+        Assert.Equal(health, _match.Second.Health, 4);
+        // killer 01 | victim 02 | body part 00 | hit type | hit-type id
+        var kills = _match.Received().Where(m => m.Tag == Tags.RpcShowKill).Select(m => m.Hex);
+        Assert.Equal(feed is null ? [] : ["01" + "02" + "00" + feed], kills);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(401f)]
     [InlineData(float.NaN)]
