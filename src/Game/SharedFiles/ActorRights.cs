@@ -37,6 +37,9 @@ public static class Reach
     /// </summary>
     public const float PickUp = 1.5f;
 
+    /// <summary>The weapon store sells within this distance of a shop's counter while the match runs.</summary>
+    public const float Shop = 3.5f;
+
     /// <summary>A revive is started within this distance on the ground.</summary>
     public const float Revive = 4f;
 

@@ -39,14 +39,8 @@ public sealed class BlastOverUdpTests : IDisposable
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: FrontierIsland);
         var room = _client.Server.PlayerOf(HostClient)!.room!;
-        room.StartTime = 0;
-        var device = _client.Game.Join(_secondCopy.Path);
-        ClientGame.AddClient(device);
-        _client.Game.OnHost();
-        _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, controller.IsGrounded: true });
-        uint callerUid = _client.On(device, () => PlayerControlls.Instance!.Net!.UID);
-        var caller = room.PlayersArr.First(p => p?.UID == callerUid)!;
-        var callerHere = GameManager.FindPlayerWithUint(callerUid, true)!;
+        var (device, caller) = _client.JoinRunningMatch(_secondCopy.Path);
+        var callerHere = GameManager.FindPlayerWithUint(caller.UID, true)!;
         _client.StepUntil(() => match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != caller.Team && s.Ready && s.SharedVariables.Health >= 1));
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != caller.Team && s.Ready && s.SharedVariables.Health >= 1);
         var point = WorldObjectTests.OpenSkyNear(callerHere.Transform.Position, match.DecalsMask, firstRing: 2, sky: 62);

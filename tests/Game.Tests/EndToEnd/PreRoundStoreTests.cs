@@ -45,6 +45,8 @@ public sealed class PreRoundStoreTests : IDisposable
         Server.RpcSyncAllWeapons(server, withBackpack: false, pickedUp: false);
         _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
 
+        // The server sells while the match counts down.
+        Server.PlayerOf(HostClient)!.room!.StartTime = 60f;
         match.OpenPreRoundStore();
         _client.Step(2);
         var entries = match.PreRoundStoreWeaponsView!.SceneObject.GetComponentsInChildren<PreRoundStoreWeapon>(true);

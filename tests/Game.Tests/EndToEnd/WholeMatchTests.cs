@@ -356,6 +356,8 @@ public sealed partial class WholeMatchTests : IDisposable
         Funcs.WriteVector3s(w, []);
         w.Write(0);
         w.Write(0);
+        // No shop.
+        Funcs.WriteVector3s(w, []);
         w.Write(true);
         w.Write(0);
         w.Write(true);

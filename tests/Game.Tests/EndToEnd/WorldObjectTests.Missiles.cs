@@ -118,6 +118,36 @@ public sealed partial class WorldObjectTests
             && room.FindObjectByOBJID(id) is null);
     }
 
+    [Theory]
+    // seconds the launcher gives the missile: the salvo's 10, and a shorter fuse
+    [InlineData(10f)]
+    [InlineData(3f)]
+    public void A_missile_that_strikes_nothing_leaves_every_stage_when_its_fuse_ends(float seconds)
+    {
+        var (match, room, local) = BothInAMatch(HarbourMap);
+        var start = local.Transform.Position + new Vector3(0, 20, 0);
+
+        // Straight up into the open sky, where nothing stops it.
+        var missile = (ProjectileManager)match.spawnProjectile(local.Net!.UID, start, Vector3.UnitY * MissileSpeed, Maths.LookRotation(Vector3.UnitY), seconds, Missile)!;
+        ushort id = 0;
+        _client.StepUntil(() => (id = missile.Net?.OBJID ?? 0) != 0);
+        bool OnEveryStage() => match.GetNetObjByOBJID(id) is not null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is not null
+            && room.FindObjectByOBJID(id) is not null;
+        bool OffEveryStage() => match.GetNetObjByOBJID(id) is null && On(_joined!, () => GameManager.Instance!.GetNetObjByOBJID(id)) is null
+            && room.FindObjectByOBJID(id) is null;
+
+        // A second short of its fuse it still flies everywhere; a second past it, it is gone everywhere, unburst.
+        int frames = (int)((seconds - 1f) / Harness.TestDevice.FrameSeconds);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            _client.Step();
+            Assert.True(OnEveryStage(), $"The missile left a stage {frame * Harness.TestDevice.FrameSeconds} s into its {seconds} s fuse.");
+        }
+        _client.Step((int)(2f / Harness.TestDevice.FrameSeconds));
+        Assert.True(OffEveryStage(), $"The missile still flies at {missile.Transform.Position}, {seconds + 1} s after a {seconds} s fuse.");
+        Assert.False(missile.Exploded);
+    }
+
     [Fact]
     public void A_missile_fired_at_a_vehicle_bursts_on_it_and_hurts_it_on_every_device()
     {

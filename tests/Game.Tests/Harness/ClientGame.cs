@@ -65,6 +65,23 @@ internal sealed class ClientGame : IDisposable
         return visitor;
     }
 
+    /// <summary>
+    /// A second device, started on its own copy of the data in <paramref name="dataFolder"/>, joins the host's running
+    /// match, whose countdown ends at once; returns once its soldier stands ready on the ground, with his player on the
+    /// server. The host's loop is current again.
+    /// </summary>
+    public (TestDevice Device, Player OnServer) JoinRunningMatch(string dataFolder)
+    {
+        var room = Server.PlayerOf(HostClient)!.room!;
+        room.StartTime = 0;
+        var device = Game.Join(dataFolder);
+        AddClient(device);
+        Game.OnHost();
+        StepUntil(() => On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, controller.IsGrounded: true });
+        uint uid = On(device, () => PlayerControlls.Instance!.Net!.UID);
+        return (device, room.PlayersArr.First(p => p?.UID == uid)!);
+    }
+
     /// <summary>The game's own client on <paramref name="device"/>, its scenes registered, kept across scene loads.</summary>
     public static DR_NetworkManager AddClient(TestDevice device)
     {

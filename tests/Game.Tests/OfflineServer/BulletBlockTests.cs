@@ -266,15 +266,15 @@ public class BulletBlockTests
     public void A_pooled_bullet_comes_back_as_a_fresh_round()
     {
         var room = new Room(Server);
-        var used = new Bullet { bulletSpwanType = 1, BarrelID = 2, bulletID = 9, WeaponSlot = 3, AmmoInfoID = 4, OwnerRUID = 5, VOBJID = 6, ObjectOBJID = 7, Sticked = true, Dead = true };
+        var used = new Bullet { bulletSpwanType = 1, BarrelID = 2, bulletID = 9, WeaponSlot = 3, AmmoInfoID = 4, OwnerRUID = 5, VOBJID = 6, VehichleKind = 8, ObjectOBJID = 7, Sticked = true, Dead = true };
         room.BulletPool.Add(used);
 
         var bullet = room.GetFreeBullet();
 
         Assert.Same(used, bullet);
         Assert.Empty(room.BulletPool);
-        Assert.Equal((0, 0, 0, 0, 0, 0, 0, 0, true, false, false),
-            (bullet.bulletSpwanType, bullet.BarrelID, bullet.bulletID, bullet.WeaponSlot, bullet.AmmoInfoID, bullet.OwnerRUID, bullet.VOBJID, bullet.ObjectOBJID, bullet.ServerAuth, bullet.Sticked, bullet.Dead));
+        Assert.Equal((0, 0, 0, 0, 0, 0, 0, 0, 0, true, false, false),
+            (bullet.bulletSpwanType, bullet.BarrelID, bullet.bulletID, bullet.WeaponSlot, bullet.AmmoInfoID, bullet.OwnerRUID, bullet.VOBJID, bullet.VehichleKind, bullet.ObjectOBJID, bullet.ServerAuth, bullet.Sticked, bullet.Dead));
         Assert.True(room.GetFreeBullet().ServerAuth);
     }
 }

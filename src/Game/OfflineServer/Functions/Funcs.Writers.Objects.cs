@@ -28,6 +28,9 @@ public static partial class Funcs
     /// <summary>The longest fuse a fuse byte can say: 255 stands for 10 seconds.</summary>
     private const float MaxFuseSeconds = 10f;
 
+    /// <summary>Steps of a fuse byte per second.</summary>
+    public const float FuseBytesPerSecond = 25.5f;
+
     public static void WriteObject(MessageWriter writer, ServerBase.NetworkObject NO, byte localProjectileID, ServerBase.Room R)
     {
         byte heldCount = CountByte(NO.CollectablesOBJID.Count, "held items");
@@ -52,7 +55,7 @@ public static partial class Funcs
         if (fields.HasFlag(ObjectFields.Owner)) writer.Write(NO.OwnerID);
         if (fields.HasFlag(ObjectFields.Weapon)) writer.Write(NO.WeaponID);
         if (fields.HasFlag(ObjectFields.LocalProjectile)) writer.Write(localProjectileID);
-        if (fields.HasFlag(ObjectFields.Fuse)) writer.Write(ScaledByte(NO.Fuse, MaxFuseSeconds, 25.5f));
+        if (fields.HasFlag(ObjectFields.Fuse)) writer.Write(ScaledByte(NO.Fuse, MaxFuseSeconds, FuseBytesPerSecond));
         if (fields.HasFlag(ObjectFields.Team)) writer.Write(NO.Team);
         if (fields.HasFlag(ObjectFields.Skin)) writer.Write(NO.Skin);
         if (fields.HasFlag(ObjectFields.AttachedVehichle)) writer.Write(NO.AttachedVehichleID);

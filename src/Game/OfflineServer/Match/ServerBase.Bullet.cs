@@ -17,6 +17,9 @@ public partial class ServerBase
         /// <summary>The firing vehicle's id, for vehicle bullets.</summary>
         public ushort VOBJID;
 
+        /// <summary>The firing vehicle's kind, for vehicle bullets: a hit still names it once the vehicle is gone.</summary>
+        public ushort VehichleKind;
+
         /// <summary>The firing object's id, for object bullets.</summary>
         public ushort ObjectOBJID;
 

@@ -8,7 +8,7 @@ using SharedClasses;
 public partial class ServerBase
 {
     /// <summary>A bullet of <paramref name="shot"/>, as its record says: dead already or not, and its id.</summary>
-    private static void Fill(Bullet bullet, in Shot shot, bool dead, byte bulletID)
+    private static void Fill(Bullet bullet, in Shot shot, ushort vehichleKind, bool dead, byte bulletID)
     {
         bullet.Dead = dead;
         bullet.bulletID = bulletID;
@@ -17,6 +17,7 @@ public partial class ServerBase
         bullet.OwnerRUID = shot.Owner;
         bullet.ServerAuth = shot.Spawn.Value3 != 0;
         bullet.VOBJID = shot.VOBJID;
+        bullet.VehichleKind = vehichleKind;
         bullet.ObjectOBJID = shot.ObjectOBJID;
         bullet.WeaponSlot = shot.Slot;
         bullet.AmmoInfoID = shot.AmmoID;
@@ -60,8 +61,9 @@ public partial class ServerBase
         var slots = room.BulletsOf(shot.Owner);
         // The shot's first bullet is taken before its records are read; a shot with no records gives it back. It
         // carries the shot's header even then, so that the hits it reports count for their shooter.
+        ushort vehichleKind = shot.SpawnType == BulletSpwanType.VehichleBullet ? room.FindVehichleByOBJID(shot.VOBJID)?.ID ?? 0 : (ushort)0;
         var first = room.GetFreeBullet();
-        Fill(first, shot, false, 0);
+        Fill(first, shot, vehichleKind, false, 0);
         int count = 0;
         try
         {
@@ -69,7 +71,7 @@ public partial class ServerBase
             for (int i = 0; i < count; i++)
             {
                 var bullet = i == 0 ? first : room.GetFreeBullet();
-                Fill(bullet, shot, reader.ReadBoolean(), reader.ReadByte());
+                Fill(bullet, shot, vehichleKind, reader.ReadBoolean(), reader.ReadByte());
                 EnsureWithinBody(reader, block);
                 room.StoreBullet(slots, bullet);
             }

@@ -60,17 +60,18 @@ public partial class ServerBase
         ammo.VariationID < ammo.variations.Length && ammo.variation.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile;
 
     /// <summary>
-    /// Passes when the ammunition table names <paramref name="spawnIndex"/> as the object of a launched round; any
-    /// other kind, which no device could make, refuses the message before the room holds an object of it.
+    /// The id of the first ammunition the table names <paramref name="spawnIndex"/> the object of a launched round
+    /// for, the rounds a missile of that kind bursts as; any other kind, which no device could make, refuses the
+    /// message before the room holds an object of it.
     /// </summary>
-    private void LaunchedRoundKind(ushort spawnIndex)
+    private int LaunchedRoundKind(ushort spawnIndex)
     {
-        foreach (var ammo in Tables.AmmoInfos)
+        for (int id = 0; id < Tables.AmmoInfos.Length; id++)
         {
-            foreach (var variation in ammo.variations)
+            foreach (var variation in Tables.AmmoInfos[id].variations)
             {
                 if (variation.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile && variation.ProjectileID == spawnIndex)
-                    return;
+                    return id;
             }
         }
         throw new InvalidDataException($"The message names object kind {spawnIndex}, which is no launched round.");

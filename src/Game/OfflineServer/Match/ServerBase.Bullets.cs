@@ -24,6 +24,7 @@ public partial class ServerBase
             bullet.AmmoInfoID = 0;
             bullet.OwnerRUID = 0;
             bullet.VOBJID = 0;
+            bullet.VehichleKind = 0;
             bullet.ObjectOBJID = 0;
             bullet.ServerAuth = true;
             bullet.Sticked = false;

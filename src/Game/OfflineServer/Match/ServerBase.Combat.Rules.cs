@@ -61,12 +61,16 @@ public partial class ServerBase
             ? Tables.AmmoInfos[ammoID].variation.Damage
             : DefaultWeaponDamage) * MatchRules.PointsPerHealth;
 
+    /// <summary>A hit that no vehicle's or object's gun fired.</summary>
+    public const int NoGunAmmo = -1;
+
     /// <summary>
     /// The points of a hit whose damage the server computes, before the room's multiplier: a soldier's weapon (in
     /// the slot the hit-type id names, the current one for a slot it lacks) by its ammunition and damage factor; a
-    /// vehicle's or an object's gun by the ammunition id the hit-type id names; the safe zone by its multiplier.
+    /// vehicle's or an object's gun by the ammunition it fired, <paramref name="gunAmmoID"/> (the hit-type id names
+    /// the vehicle or object, for the kill feed); the safe zone by its multiplier.
     /// </summary>
-    private float ServerDamagePoints(Player? attacker, byte hitType, ushort hitTypeID)
+    private float ServerDamagePoints(Player? attacker, byte hitType, ushort hitTypeID, int gunAmmoID)
     {
         switch (hitType)
         {
@@ -79,7 +83,7 @@ public partial class ServerBase
                 var info = weapon.Info;
                 return AmmoDamage(info.AmmoType) * info.DamageMult;
             case HitTypes.VehichleWeapon or HitTypes.RemoteWeapon:
-                return AmmoDamage(hitTypeID);
+                return AmmoDamage(gunAmmoID);
             case HitTypes.SafeZone:
                 return 1f;
             default:

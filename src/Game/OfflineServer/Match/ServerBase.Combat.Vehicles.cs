@@ -13,7 +13,7 @@ public partial class ServerBase
     /// <paramref name="damage"/> acting as the factor of a hit the server computes. At 0 the vehicle is destroyed
     /// and its occupant dies with it.
     /// </summary>
-    public void HitVehichle(Vehichle? vehichle, byte hitType, ushort hitTypeID, byte damagerRUID, float damage, Room room, int barrelID)
+    public void HitVehichle(Vehichle? vehichle, byte hitType, ushort hitTypeID, byte damagerRUID, float damage, Room room, int barrelID, int gunAmmoID = NoGunAmmo)
     {
         ArgumentNullException.ThrowIfNull(room);
         var damager = room.PlayersArr[damagerRUID];
@@ -24,7 +24,7 @@ public partial class ServerBase
             return;
         }
         float points = IsServerDamage(hitType)
-            ? Scaled(ServerDamagePoints(damager, hitType, hitTypeID), float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, 1f))
+            ? Scaled(ServerDamagePoints(damager, hitType, hitTypeID, gunAmmoID), float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, 1f))
             : damage;
         points = Scaled(points, room.DamageMultiplier);
         if (!(points >= 0f && points <= MaxClientDamage))
@@ -84,13 +84,13 @@ public partial class ServerBase
     /// (crates and thrown things have none); every member hears its new health, and at 0 it is destroyed on its own,
     /// hurting nobody.
     /// </summary>
-    public void HitNetObject(NetworkObject? target, byte hitType, ushort hitTypeID, byte damagerRUID, float factor, Room room)
+    public void HitNetObject(NetworkObject? target, byte hitType, ushort hitTypeID, byte damagerRUID, float factor, Room room, int gunAmmoID = NoGunAmmo)
     {
         ArgumentNullException.ThrowIfNull(room);
         var damager = room.PlayersArr[damagerRUID];
         if (room.Ended || damager is null || target is null || target.Health <= 0f)
             return;
-        float points = Scaled(Scaled(ServerDamagePoints(damager, hitType, hitTypeID), float.IsNaN(factor) ? 0f : Math.Clamp(factor, 0f, 1f)), room.DamageMultiplier);
+        float points = Scaled(Scaled(ServerDamagePoints(damager, hitType, hitTypeID, gunAmmoID), float.IsNaN(factor) ? 0f : Math.Clamp(factor, 0f, 1f)), room.DamageMultiplier);
         if (!(points >= 0f && points <= MaxClientDamage))
         {
             CountHealthHack(damager);
@@ -114,8 +114,9 @@ public partial class ServerBase
 
     /// <summary>
     /// Resolves one hit a client reported for bullet <paramref name="B"/>: a soldier's bullet counts as a weapon
-    /// hit of its slot, a vehicle's or an object's gun as a hit of its ammunition. Blinding ammunition also
-    /// blinds a hit soldier. A world object loses health by the ammunition's damage.
+    /// hit of its slot; a vehicle's or an object's gun hurts by its ammunition, and its hit names the firing vehicle's
+    /// kind or the firing object, which the kill feed shows. Blinding ammunition also blinds a hit soldier. A world
+    /// object loses health by the ammunition's damage.
     /// </summary>
     public void ProcessBulletHit(Bullet B, BulletHit BH, Room room)
     {
@@ -128,12 +129,18 @@ public partial class ServerBase
             BulletSpwanType.ObjectBullet => HitTypes.RemoteWeapon,
             _ => HitTypes.Weapon,
         };
-        ushort hitTypeID = hitType == HitTypes.Weapon ? B.WeaponSlot : B.AmmoInfoID;
+        ushort hitTypeID = hitType switch
+        {
+            HitTypes.VehichleWeapon => B.VehichleKind,
+            HitTypes.RemoteWeapon => B.ObjectOBJID,
+            _ => B.WeaponSlot,
+        };
+        int gunAmmoID = hitType == HitTypes.Weapon ? NoGunAmmo : B.AmmoInfoID;
         switch (BH.ObjectType)
         {
             case ObjectTypes.Player:
                 byte victim = unchecked((byte)BH.ID);
-                HitPlayer(room, B.OwnerRUID, hitType, hitTypeID, BH.HitPosition, victim, BH.ColliderIndex, BH.DamageMult, false, B.BarrelID);
+                HitPlayer(room, B.OwnerRUID, hitType, hitTypeID, BH.HitPosition, victim, BH.ColliderIndex, BH.DamageMult, false, B.BarrelID, gunAmmoID);
                 if (B.AmmoInfoID < Tables.AmmoInfos.Length && Tables.AmmoInfos[B.AmmoInfoID] is { variations.Length: > 0 } ammo && ammo.variation.BlindAmount > 0f)
                 {
                     using var writer = MessageWriter.Create(5);
@@ -143,10 +150,10 @@ public partial class ServerBase
                 }
                 break;
             case ObjectTypes.Vehichle:
-                HitVehichle(room.FindVehichleByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room, B.BarrelID);
+                HitVehichle(room.FindVehichleByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room, B.BarrelID, gunAmmoID);
                 break;
             case ObjectTypes.NetworkObject:
-                HitNetObject(room.FindObjectByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room);
+                HitNetObject(room.FindObjectByOBJID(BH.ID), hitType, hitTypeID, B.OwnerRUID, BH.DamageMult, room, gunAmmoID);
                 break;
         }
     }

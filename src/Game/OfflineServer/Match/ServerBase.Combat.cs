@@ -13,10 +13,10 @@ public partial class ServerBase
     /// outside a running match, for an empty slot, for a dead victim, or for a team mate's hit without friendly
     /// fire. A hit whose damage the client gives that falls outside 0 to <see cref="MaxClientDamage"/> after the
     /// room's multiplier is dropped and counted against the attacker. The position and barrel of the hit change
-    /// nothing in the damage.
+    /// nothing in the damage. A vehicle's or object's gun hits by the ammunition it fired, <paramref name="gunAmmoID"/>.
     /// </summary>
     public void HitPlayer(Room room, byte attackerRUID, byte hitType, ushort hitTypeID, Vector3 position, byte victimRUID,
-        byte colliderIndex, float damageMult, bool forceDeath, int barrelID)
+        byte colliderIndex, float damageMult, bool forceDeath, int barrelID, int gunAmmoID = NoGunAmmo)
     {
         ArgumentNullException.ThrowIfNull(room);
         if (room.Ended || !room.Started || room.PlayersArr[victimRUID] is not { Health: > 0f } victim)
@@ -31,7 +31,7 @@ public partial class ServerBase
         {
             // The client's factor only weakens a hit (range, cover); it never raises it.
             float factor = float.IsNaN(damageMult) ? 0f : Math.Clamp(damageMult, 0f, 1f);
-            points = Scaled(Scaled(ServerDamagePoints(attacker, hitType, hitTypeID), factor), room.DamageMultiplier);
+            points = Scaled(Scaled(ServerDamagePoints(attacker, hitType, hitTypeID, gunAmmoID), factor), room.DamageMultiplier);
             if (colliderIndex == CriticalCollider)
                 points *= CriticalDamageFactor;
         }

@@ -50,6 +50,24 @@ public partial class ServerBase
     }
 
     /// <summary>
+    /// Empties <paramref name="slot"/> of a weapon sold back to the store. A weapon the store sold takes back the
+    /// rounds its purchase added to the backpack, as many of them as are left; a weapon from the loadout brought none.
+    /// </summary>
+    public static void TakeBackPreRoundWeapon(Player player, int slot)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var sold = player.weaponSlotOccupant[slot];
+        if (sold.WeaponID != 0 && player.BoughtWeapons[slot] == sold.WeaponID)
+        {
+            var info = sold.Info;
+            var ammos = player.Gears.ammos;
+            ammos[info.AmmoType] = (ushort)(ammos.GetValueOrDefault(info.AmmoType) - Math.Min(ammos.GetValueOrDefault(info.AmmoType), info.MaxClip));
+        }
+        player.weaponSlotOccupant[slot] = CreateWeapon(player, 0, 0);
+        player.BoughtWeapons[slot] = 0;
+    }
+
+    /// <summary>
     /// Tells every member of the player's room, in the room's reliable bulk batch, what the player carries: its
     /// user id, its weapon block (with <paramref name="withBackpack"/> its backpack too) and whether it came from
     /// a pick-up. A player without a room is told nothing.

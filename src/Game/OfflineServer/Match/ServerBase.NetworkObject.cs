@@ -2,6 +2,12 @@ using System.Numerics;
 
 public partial class ServerBase
 {
+    /// <summary>
+    /// A missile's launcher: the kind of vehicle <paramref name="LauncherKind"/> that fired it, whose gun its hits are,
+    /// and the ammunition <paramref name="AmmoID"/> whose rounds it bursts as.
+    /// </summary>
+    public sealed record LaunchedMissile(ushort LauncherKind, int AmmoID);
+
     /// <summary>A networked world object of a room: a gadget, projectile, crate or bomb; also the base of vehicles.</summary>
     public class NetworkObject
     {
@@ -23,6 +29,9 @@ public partial class ServerBase
 
         /// <summary>The ammunition the object fires or carries, if any.</summary>
         public AmmoInfo? AmmoInfo;
+
+        /// <summary>For a missile a vehicle launched: the vehicle's kind and the rounds it bursts as.</summary>
+        public LaunchedMissile? Missile;
 
         /// <summary>Seconds left on the fuse; a closed scene crate holds 10.</summary>
         public float Fuse;

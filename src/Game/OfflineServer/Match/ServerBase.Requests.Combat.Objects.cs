@@ -7,9 +7,6 @@ using SharedClasses;
 // World objects a fight makes: exploding objects, projectiles, gadgets and darts.
 public partial class ServerBase
 {
-    /// <summary>Milliseconds a projectile lives on the stage.</summary>
-    private const float ProjectileTime = 3000f;
-
     /// <summary>Seconds a dart lives on the stage.</summary>
     private const float DartTime = 20f;
 
@@ -48,7 +45,8 @@ public partial class ServerBase
 
     /// <summary>
     /// A vehicle's missile: the room gets an object of a launched round's kind, owned by the soldier named, and every
-    /// member its record, the launcher's with the launcher's own number for it.
+    /// member its record, the launcher's with the launcher's own number for it. It lives for the fuse the launcher
+    /// names (255 for 10 s): a missile that strikes nothing is taken off the stage then, on every device.
     /// </summary>
     private void ServeSpawnProjectile(int client, Player? sender, MessageReceivedEventArgs e)
     {
@@ -61,15 +59,17 @@ public partial class ServerBase
         var rotation = Received.Rotation(new Quaternion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()), "the projectile's rotation");
         ushort spawnIndex = reader.ReadUInt16();
         byte localProjectileID = reader.ReadByte();
-        reader.ReadByte();
+        // A fuse of 0 still ends: an object without a time would stay for good.
+        float life = Math.Max(reader.ReadByte(), (byte)1) / Funcs.FuseBytesPerSecond;
         if (!MayActForPlayer(client, sender, owner, Tags.SpawnProjectile))
             return;
-        LaunchedRoundKind(spawnIndex);
+        int rounds = LaunchedRoundKind(spawnIndex);
         var projectile = room.AddObject(owner.UID, 0, 0);
+        projectile.Missile = owner.CurrentVehichle is { } launcher ? new LaunchedMissile(launcher.ID, rounds) : null;
         projectile.Position = position;
         projectile.Velocity = velocity;
         projectile.Rotation = rotation;
-        projectile.Time = ProjectileTime;
+        projectile.Time = life;
         projectile.SpawnIndex = spawnIndex;
         OwnBy(projectile, owner);
         projectile.Team = unchecked((byte)owner.Team);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Networking;
 using Functions;
 using SharedClasses;
@@ -133,7 +134,30 @@ public partial class ServerBase
             return;
         // The blast's report is its share, 1 at its heart; a soldier in a vehicle is sheltered to an eighth.
         float share = victim.CurrentVehichle != null ? ExplosionInVehichleMult : Math.Clamp(mult, 0f, 1f);
-        HitPlayer(attacker.room!, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, share * BlastSoldierPoints, false, 0);
+        // A vehicle's missile hurts as a round of its ammunition from the vehicle's gun, as the rockets it fires do.
+        if (BurstingMissile(room, attacker, victim.Position) is { } missile)
+            HitPlayer(room, attacker.RUID, HitTypes.VehichleWeapon, missile.LauncherKind, victim.Position, victim.RUID, 0, share, false, 0, missile.AmmoID);
+        else
+            HitPlayer(room, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, share * BlastSoldierPoints, false, 0);
+    }
+
+    /// <summary>
+    /// The missile of <paramref name="attacker"/>'s whose blast reached <paramref name="reached"/>: the nearest of his
+    /// objects along their flight, when that is a missile a vehicle launched; none for any other blast of his.
+    /// </summary>
+    private static LaunchedMissile? BurstingMissile(Room room, Player attacker, Vector3 reached)
+    {
+        NetworkObject? nearest = null;
+        float nearestSquared = float.MaxValue;
+        foreach (var networkObject in room.ObjectsOnStageArray)
+        {
+            if (networkObject.OwnerID != attacker.UID || !Reach.WithinFlight(networkObject.Position, networkObject.Velocity, reached, Reach.Blast))
+                continue;
+            float squared = Vector3.DistanceSquared(networkObject.Position, reached);
+            if (squared < nearestSquared)
+                (nearest, nearestSquared) = (networkObject, squared);
+        }
+        return nearest?.Missile;
     }
 
     /// <summary>
@@ -163,7 +187,10 @@ public partial class ServerBase
         if (room.FindVehichleByOBJID(vehichleID) is not { } vehichle
             || (room.Hoster != client && !MayReportBlastAt(client, sender, room, damager, vehichle.Position, Tags.HitVehichle, "Vehicle " + vehichleID)))
             return;
-        HitVehichle(vehichle, HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);
+        if (BurstingMissile(room, damager, vehichle.Position) is { } missile)
+            HitVehichle(vehichle, HitTypes.VehichleWeapon, missile.LauncherKind, damager.RUID, share, room, 0, missile.AmmoID);
+        else
+            HitVehichle(vehichle, HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);
     }
 
     private static void ServeRevive(int client, Player? sender, MessageReader reader)

@@ -167,6 +167,8 @@ public partial class ServerBase
         if (!MayActForPlayer(client, sender!, buyer, Tags.BuyPreRoundWeapon))
             return;
         var info = Received.Entry(Tables.WeaponInfos, weaponID, "weapon");
+        if (!Allowed(sender!, Tags.BuyPreRoundWeapon, StoreRefusal(room, buyer)))
+            return;
         var slots = buyer.weaponSlotOccupant;
         if (!slots.Any(weapon => weapon.WeaponID == weaponID))
         {
@@ -191,13 +193,27 @@ public partial class ServerBase
                 return;
             }
             Funcs.Log("ID : " + weaponID);
-            slots[slot] = CreateWeapon(buyer, 0, 0);
+            TakeBackPreRoundWeapon(buyer, slot);
             buyer.Coins += PreRoundStoreRules.SaleValue(info.InGamePrice);
-            buyer.BoughtWeapons[slot] = 0;
             if (buyer.currentWeapon.WeaponID == 0 && Array.FindIndex(slots, 2, 3, weapon => weapon.WeaponID != 0) is var held and >= 0)
                 buyer.currentWeaponSlot = (ushort)held;
         }
         SendWeaponState(room, Tags.BuyPreRoundWeapon, buyer, false, writer => writer.Write(buyer.Coins));
+    }
+
+    /// <summary>
+    /// Why the store does not sell to <paramref name="buyer"/> now, or null when it does: during the start countdown
+    /// of a match or round, and while the match runs to a soldier standing alive at one of the map's shops.
+    /// </summary>
+    private static string? StoreRefusal(Room room, Player buyer)
+    {
+        if (room.Ended)
+            return "The Match Has Ended";
+        if (!room.Started)
+            return null;
+        if (buyer.Health <= 0f)
+            return "The Buyer Is Dead";
+        return room.ConfigurableMapInfo.Shops.Any(shop => Reach.Within(shop, buyer.Position, Reach.Shop)) ? null : "The Buyer Is Not At A Shop";
     }
 
     /// <summary>A weapon in slot 2, 3 or 4 is the last one when the other two of these slots are empty.</summary>

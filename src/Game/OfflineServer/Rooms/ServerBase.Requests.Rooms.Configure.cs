@@ -108,6 +108,7 @@ public partial class ServerBase
         Funcs.Log("Creating ItemCrate Points");
         map.ItemCratesPH = ReadRecords(reader, ReadItemCrate);
         map.LoadoutDropsPH = ReadRecords(reader, ReadItemCrate);
+        map.Shops = ReadPlaces(reader);
     }
 
     private static MapInfo.ItemCrate ReadItemCrate(MessageReader reader) => new()

@@ -36,6 +36,9 @@ public partial class ServerBase
         public float MapSquareArea;
         public Vector3[] ItemPoses = [];
 
+        /// <summary>The map's shop counters, at which the weapon store sells while the match runs.</summary>
+        public Vector3[] Shops = [];
+
         /// <summary>Every distinct spawn point of the map; see <see cref="ConfigureAllSpawnPoints"/>.</summary>
         public Vector3[] AllSpawnPoints = [];
 

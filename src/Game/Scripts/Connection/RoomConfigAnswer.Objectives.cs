@@ -91,5 +91,8 @@ public static partial class RoomConfigAnswer
             scenes.FindObjectsOfType<CollectableItemPos>() is { Length: > 0 } markers
                 ? [.. markers.Select(marker => marker.Transform.Position)]
                 : Children("WeaponSpawnPoints");
+
+        /// <summary>Where the map's shop counter stands; none on a map without one.</summary>
+        public Vector3[] Shops() => scenes.Find(MatchFlow.GameManager.ShopName) is { } shop ? [shop.Transform.Position] : [];
     }
 }

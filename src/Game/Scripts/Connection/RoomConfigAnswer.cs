@@ -130,6 +130,7 @@ public static partial class RoomConfigAnswer
         Funcs.WriteVector3s(writer, points.LootPositions());
         WritePlaceHolders(writer, points.PlaceHolders, PlaceHolderType.SceneItemCrate);
         WritePlaceHolders(writer, points.PlaceHolders, PlaceHolderType.LoadoutDrop);
+        Funcs.WriteVector3s(writer, points.Shops());
     }
 
     private static void WritePlaceHolders(MessageWriter writer, PlaceHolder[] holders, PlaceHolderType type)

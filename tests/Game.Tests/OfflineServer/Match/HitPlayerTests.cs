@@ -50,6 +50,49 @@ public sealed class HitPlayerTests : IDisposable
     }
 
     [Theory]
+    // The health the victim had, a missile of the attacker's (launched from vehicle kind 4 with the rifle's rounds of
+    // 0.4) or another object of his near him, the share reported: what he keeps, and the kill feed's type and id.
+    [InlineData(1f, true, 0.5f, 0.8f, null)]
+    [InlineData(0.3f, true, 1f, 0f, "01" + "0004")]
+    [InlineData(1f, false, 0.25f, 0.5f, null)]
+    [InlineData(0.3f, false, 1f, 0f, "03" + "0000")]
+    public void A_missiles_blast_hurts_by_its_rounds_for_the_vehicle_that_launched_it_and_another_blast_by_the_blasts_rule(
+        float before, bool missile, float share, float health, string? feed)
+    {
+        _match.Second.Health = before;
+        var near = _match.Room.AddObject(_match.Host.UID, 0, 0);
+        near.Position = _match.Second.Position + new Vector3(1f, 0f, 0f);
+        near.Missile = missile ? new LaunchedMissile(4, 1) : null;
+
+        _match.Request(HostClient, Tags.ExplodePlayer, "000000C8" + "00000064" + "0000"
+            + BitConverter.SingleToInt32Bits(share).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(health, _match.Second.Health, 4);
+        // killer 01 | victim 02 | body part 00 | hit type | hit-type id
+        var kills = _match.Received().Where(m => m.Tag == Tags.RpcShowKill).Select(m => m.Hex);
+        Assert.Equal(feed is null ? [] : ["01" + "02" + "00" + feed], kills);
+    }
+
+    [Theory]
+    // A gun's round of the rifle's ammunition (0.4) from a vehicle of kind 4, gone since it fired, or from world
+    // object 9: the health the victim had and keeps, and the kill feed's type and id.
+    [InlineData(BulletSpwanType.VehichleBullet, 1f, 0.6f, null)]
+    [InlineData(BulletSpwanType.VehichleBullet, 0.3f, 0f, "01" + "0004")]
+    [InlineData(BulletSpwanType.ObjectBullet, 0.3f, 0f, "05" + "0009")]
+    public void A_guns_round_hurts_by_its_ammunition_and_its_kill_names_the_vehicle_or_object_that_fired(byte spawnType, float before, float health, string? feed)
+    {
+        _match.Second.Health = before;
+        var round = new Bullet { bulletSpwanType = spawnType, OwnerRUID = 1, AmmoInfoID = 1, VOBJID = 40, VehichleKind = 4, ObjectOBJID = 9 };
+
+        Server.ProcessBulletHit(round, new BulletHit { ObjectType = ObjectTypes.Player, ID = 2, DamageMult = 1f }, _match.Room);
+
+        Assert.Equal(health, _match.Second.Health, 4);
+        // killer 01 | victim 02 | body part 00 | hit type | hit-type id
+        var kills = _match.Received().Where(m => m.Tag == Tags.RpcShowKill).Select(m => m.Hex);
+        Assert.Equal(feed is null ? [] : ["01" + "02" + "00" + feed], kills);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(401f)]
     [InlineData(float.NaN)]

@@ -89,12 +89,69 @@ public sealed class MatchRulesTests : IDisposable
         foreach (var (slot, id) in new[] { (2, inTwo), (3, inThree), (4, inFour) })
             host.weaponSlotOccupant[slot] = CreateWeapon(host, id, 0);
         host.currentWeaponSlot = 3;
+        _match.Room.StartTime = 5f;
 
         // buyer 00000064 | item type 01 | weapon 0002
         _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
 
         Assert.Equal(refused ? 2 : 0, host.weaponSlotOccupant[3].WeaponID);
         Assert.Equal(refused ? 0f : 300f, host.Coins);
+    }
+
+    [Theory]
+    // The store sells during the start countdown wherever the soldier stands, and while the match runs only to a
+    // soldier alive at the map's shop: within its 3.5 m and the 4 m the server allows for a late position.
+    [InlineData("in the countdown, far from the shop", 5f, 40f, 1f, false, true)]
+    [InlineData("running, at the shop", 0f, 2f, 1f, false, true)]
+    [InlineData("running, at the edge of the shop's reach", 0f, 7.4f, 1f, false, true)]
+    [InlineData("running, beyond the shop's reach", 0f, 7.6f, 1f, false, false)]
+    [InlineData("running, dead at the shop", 0f, 2f, 0f, false, false)]
+    [InlineData("after the match, at the shop", 0f, 2f, 1f, true, false)]
+    public void The_store_sells_in_the_countdown_and_at_the_shop_and_refuses_elsewhere(string when, float countdown, float metres, float health, bool ended, bool sells)
+    {
+        var host = _match.Host;
+        Server.Tables.MapInfos[0].Shops = [Shop];
+        (_match.Room.StartTime, _match.Room.Ended) = (countdown, ended);
+        (host.Position, host.Health, host.Coins) = (Shop + new Vector3(metres, 0f, 0f), health, 1000f);
+        host.weaponSlotOccupant[4] = CreateWeapon(host, 0, 0);
+
+        // buyer 00000064 | item type 01 | weapon 0002
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+
+        Assert.True((sells ? 2 : 0) == host.weaponSlotOccupant[4].WeaponID, when);
+        Assert.Equal(sells ? 600f : 1000f, host.Coins);
+        Assert.Equal(sells ? 0 : 1, _match.Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Tag : " + Tags.BuyPreRoundWeapon + " ").Count());
+    }
+
+    private static readonly Vector3 Shop = new(20f, 0f, 20f);
+
+    [Fact]
+    public void A_weapon_sold_back_to_the_store_takes_back_the_rounds_its_purchase_added_and_a_loadout_weapon_none()
+    {
+        var host = _match.Host;
+        _match.Room.StartTime = 5f;
+        host.Coins = 1000f;
+        // The rifle in slot 2 stays, so the pistol is never the last weapon.
+        host.weaponSlotOccupant[2] = CreateWeapon(host, 1, 0);
+        host.weaponSlotOccupant[4] = CreateWeapon(host, 0, 0);
+        host.Gears.ammos[1] = 20;
+
+        // buyer 00000064 | item type 01 | weapon 0002: the pistol's 36 spare rounds join the backpack's 20.
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+        Assert.Equal((2, 56), (host.weaponSlotOccupant[4].WeaponID, (int)host.Gears.ammos[1]));
+        // Sold back, the 36 go with it; of rounds spent since, only those left.
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+        Assert.Equal((0, 20, 900f), (host.weaponSlotOccupant[4].WeaponID, (int)host.Gears.ammos[1], host.Coins));
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+        host.Gears.ammos[1] = 30;
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+        Assert.Equal(0, host.Gears.ammos[1]);
+
+        // A weapon the soldier brought from his loadout brought no rounds of the store's.
+        host.weaponSlotOccupant[4] = CreateWeapon(host, 2, 0);
+        host.Gears.ammos[1] = 20;
+        _match.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "01" + "0002");
+        Assert.Equal((0, 20), (host.weaponSlotOccupant[4].WeaponID, (int)host.Gears.ammos[1]));
     }
 
     [Fact]

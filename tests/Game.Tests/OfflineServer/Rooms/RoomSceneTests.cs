@@ -65,6 +65,7 @@ public sealed class RoomSceneTests : IDisposable
         w.Write((byte)18);
         Funcs.WriteVector3(w, new Vector3(40, 0, 0));
         Funcs.WriteQuaternion(w, CrateTurn);
+        Funcs.WriteVector3s(w, [RoomWorld.ShopPlace]);
         w.Write(true);
         w.Write(1);
         w.Write(vehichleType);
@@ -97,6 +98,8 @@ public sealed class RoomSceneTests : IDisposable
 
         Assert.Equal(weaponSpawn ? ItemPositions : [], room.ItemPoses.Select(point => point.Position));
         Assert.All(room.ItemPoses, point => Assert.Equal(0, point.ItemID));
+        // The shop counters the store sells at while the match runs.
+        Assert.Equal([RoomWorld.ShopPlace], room.ConfigurableMapInfo.Shops);
         var crates = room.ObjectsOnStageArray.Where(o => !room.LoadoutDrops.Contains(o.OBJID)).OrderBy(crate => crate.OBJID).ToArray();
         Assert.Equal(weaponSpawn ? [(4, 4, 10f), (6, 6, 20f)] : Array.Empty<(int, int, float)>(),
             crates.Select(crate => (crate.SpawnIndex, (int)crate.ID, crate.Position.X)));

@@ -131,6 +131,9 @@ internal sealed class RoomWorld : IDisposable
     /// <summary>The bomb's place the configuration gives by default: by flag two, so the bomb is team 2's.</summary>
     public static readonly Vector3 BombPlace = FlagTwo + new Vector3(1, 0, 1);
 
+    /// <summary>Where the scene data puts the map's shop counter.</summary>
+    public static readonly Vector3 ShopPlace = new(12, 0, -4);
+
     /// <summary>
     /// The authority's <c>Configure_Room</c> with every block present: a stage with spawn points and one safe-zone
     /// region, no vehicles, two conquest points, one patrol point and the bomb sites <paramref name="bombSites"/> (by
@@ -156,6 +159,7 @@ internal sealed class RoomWorld : IDisposable
         Funcs.WriteVector3s(w, [new Vector3(3, 0, 3)]);
         w.Write(0);
         w.Write(0);
+        Funcs.WriteVector3s(w, [ShopPlace]);
         w.Write(true);
         w.Write(0);
         w.Write(true);

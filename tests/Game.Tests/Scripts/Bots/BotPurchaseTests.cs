@@ -46,8 +46,9 @@ public sealed class BotPurchaseTests : IDisposable
         SetCoins(room, poor, Poor);
         EmptySlotOf(room, rich);
         EmptySlotOf(room, poor);
-        // The round counts down again: the moments the match shows its store.
+        // The round counts down again: the moments the match shows its store, and the server sells.
         match.StartTime = storeOpen ? 5 : 0;
+        room.StartTime = storeOpen ? 5 : 0;
 
         var richPlayer = room.players[rich.Net!.UID];
         var poorPlayer = room.players[poor.Net!.UID];

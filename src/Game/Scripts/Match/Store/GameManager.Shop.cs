@@ -1,5 +1,6 @@
 using Configuration;
 using Engine.Scenes;
+using SharedClasses;
 using Soldier;
 
 namespace MatchFlow;
@@ -13,8 +14,8 @@ public partial class GameManager
     /// <summary>The prompt that offers the store, shown while the local soldier stands by the shop.</summary>
     public SceneObject? InGameShopUI;
 
-    /// <summary>Squared reach of the shop's prompt (3.5 m).</summary>
-    private const float ShopReachSquared = 12.25f;
+    /// <summary>Squared reach of the shop's prompt: the server's reach of the shop, without its lag allowance.</summary>
+    private const float ShopReachSquared = Reach.Shop * Reach.Shop;
 
     /// <summary>The map's shop counter carries this name.</summary>
     public const string ShopName = "Shop";

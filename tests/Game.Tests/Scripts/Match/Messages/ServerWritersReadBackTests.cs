@@ -479,7 +479,7 @@ public sealed class ServerWritersReadBackTests : IDisposable
             PrepareLocalSoldier),
 
         ["a pistol bought before the round"] = new(
-            m => { m.Host.Coins = 1000f; m.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "00" + "0002"); },
+            m => { (m.Host.Coins, m.Room.StartTime) = (1000f, 5f); m.Request(HostClient, Tags.BuyPreRoundWeapon, "00000064" + "00" + "0002"); },
             [Tags.BuyPreRoundWeapon],
             c => { Assert.Equal(600f, c.Slot(1).Coins); Assert.Equal(4, c.Slot(1).currentWeaponSlot); Assert.Equal(2, c.Slot(1).weaponSlotOccupant[4].WeaponID); }),
         ["a scene crate opened"] = new(
