@@ -71,6 +71,7 @@ public sealed class SocialTests : IDisposable
         Host.OpenChat(_uid);
         Assert.True(Host.SendChat("See you in the match"));
         _client.StepUntil(() => _client.On(_device, () => ChatLines(screens).Contains("See you in the match")));
+        _client.StepUntil(() => _client.On(_device, () => ChatSenders(screens)).LastOrDefault() == Host.Data.PublicInfo.UserName);
 
         // A global line of the copy reaches the host's global channel and, from a friend, counts as unread.
         Host.OpenChat(0);
@@ -497,8 +498,13 @@ public sealed class SocialTests : IDisposable
         return 0;
     });
 
+    /// <summary>The texts of the chat's lines, each in its row's second child, where the menu's simple list puts it.</summary>
     private static string[] ChatLines(SocialScreens screens) =>
-        [.. screens.ChatsView.Transform.Children.Select(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Message").Content)];
+        [.. screens.ChatsView.Transform.Children.Select(row => row.GetChild(1).SceneObject.GetComponent<Engine.UI.Text>()!.Content)];
+
+    /// <summary>The names on the sender cards of the chat's lines, each in its row's first child.</summary>
+    private static string[] ChatSenders(SocialScreens screens) =>
+        [.. screens.ChatsView.Transform.Children.Select(row => row.GetChild(0).SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Name").Content)];
 
     private static string[] RowNames(SocialScreens screens) => [.. screens.FriendListView.Transform.Children.Select(row => row.SceneObject.Name)];
 
