@@ -98,6 +98,11 @@ public sealed class SocialTests : IDisposable
         Assert.Equal((64, 32), (seen.Width, seen.Height));
         Assert.Equal(new Engine.UI.Color(1f, 0f, 0f), seen.GetPixel(10, 10));
         Assert.Equal(red, Server.GetProfilePicture(Host.UID));
+
+        // The copy opens the host's profile: they are friends there, and his red picture shows on it.
+        OnCopy(() => screens.ShowProfile(Host.UID));
+        Assert.Equal("Friends", _client.On(_device, () => screens.ProfileBond.Content));
+        _client.StepUntil(() => _client.On(_device, () => screens.ProfilePicture.GetComponent<Engine.UI.Image>()!.Sprite) is Engine.Rendering.Texture2D { Width: 64, Height: 32 });
     }
 
     [Fact]
