@@ -253,6 +253,27 @@ public sealed class SocialTests : IDisposable
         Host.ToastText = new Engine.Scenes.SceneObject("Toast").AddComponent<Engine.UI.Text>();
         Host.InviteToMatch(_uid);
         _client.StepUntil(() => Host.ToastText.Content == AlreadyInAMatchText);
+
+        // Each sets a picture, and each finds the other's on his row of the match's score board.
+        byte[] red = Png(64, 32, SKColors.Red), blue = Png(48, 48, SKColors.Blue);
+        Assert.True(Host.ChangeProfilePicture(red));
+        OnCopy(() => _second.ChangeProfilePicture(blue));
+        _client.StepUntil(() => ScoreBoardPicture(match, _uid) is { Width: 48, Height: 48 });
+        var copyMatch = _client.On(_device, () => MatchFlow.GameManager.InstanceOn(_device.Loop.Scenes)!);
+        _client.StepUntil(() => _client.On(_device, () => ScoreBoardPicture(copyMatch, Host.UID)) is { Width: 64, Height: 32 });
+    }
+
+    /// <summary>
+    /// The picture on a player's row of the match's score board, which is opened again while it has no row of his;
+    /// null while it shows none. A row's picture follows the profile cache from the frame after it is made.
+    /// </summary>
+    private static Engine.Rendering.Texture2D? ScoreBoardPicture(MatchFlow.GameManager match, uint player)
+    {
+        var row = match.ScoreViews.Where(view => view is not null).SelectMany(view => view!.SceneObject.GetComponentsInChildren<PlayerPicture>())
+            .FirstOrDefault(picture => picture.PlayerID == player);
+        if (row is null)
+            match.ShowLeaderBoard(true);
+        return row?.GetComponent<Engine.UI.Image>()!.Sprite as Engine.Rendering.Texture2D;
     }
 
     [Fact]
