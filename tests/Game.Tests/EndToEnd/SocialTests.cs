@@ -54,6 +54,11 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => Host.PublicCaches.GetValueOrDefault(_uid) is { status: PlayerStatus.Online });
         OnCopy(() => _second.RequestOnlineStatus(Host.UID));
         _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.GetValueOrDefault(Host.UID)) is { status: PlayerStatus.InACustomMatch });
+        // The copy's friends page lists the host with where he is.
+        var friends = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(friends.OpenFriends);
+        _client.StepUntil(() => _client.On(_device, () => CardLines(friends)).Any(line => line.EndsWith("In A Custom MP Match", StringComparison.Ordinal)));
+        OnCopy(() => friends.FriendsPage.SetActive(false));
 
         // A stored player the host never saw online is offline, without a time since he was last seen.
         const uint stranger = 7001;
@@ -531,6 +536,10 @@ public sealed class SocialTests : IDisposable
     /// <summary>The names on the sender cards of the chat's lines, each in its row's first child.</summary>
     private static string[] ChatSenders(SocialScreens screens) =>
         [.. screens.ChatsView.Transform.Children.Select(row => row.GetChild(0).SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Name").Content)];
+
+    /// <summary>The second lines of the friends page's cards: level, rank and, for a friend, where he is.</summary>
+    private static string[] CardLines(SocialScreens screens) =>
+        [.. screens.FriendListView.Transform.Children.SelectMany(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.SceneObject.Name == "Line").Select(t => t.Content))];
 
     private static string[] RowNames(SocialScreens screens) => [.. screens.FriendListView.Transform.Children.Select(row => row.SceneObject.Name)];
 
