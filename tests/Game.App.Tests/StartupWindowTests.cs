@@ -32,11 +32,58 @@ public class StartupWindowTests
             // The local host has no account of this player yet: the login panel gives way to the new-profile form.
             Assert.True(IsAccent(offline[CreateButtonX, CreateButtonY]), "The new-profile form does not show.");
             Assert.DoesNotContain(Program.SceneLinePrefix + "MainMenu", offlineOutput, StringComparison.Ordinal);
+
+            // A picture file chosen in the form shows in its picture box as it will be sent: red above green on the
+            // left, blue above yellow on the right, 3 by 2, in the box's middle as wide as the box.
+            string file = Path.Combine(folder.FullName, "quarters.png");
+            await File.WriteAllBytesAsync(file, Quarters(300, 200));
+            var (_, chosen) = await Run(folder, "picture.png", OfflineClick + $";{PictureField}@520;{ChoosePicture}@600",
+                typings: string.Create(CultureInfo.InvariantCulture, $"{file}@540"));
+            int middle = PictureBox.Top + PictureBox.Side / 2, left = PictureBox.Left + PictureBox.Side / 4, right = PictureBox.Left + 3 * PictureBox.Side / 4;
+            Assert.Equal(["red", "green", "blue", "yellow"],
+                new[] { (left, middle - 16), (left, middle + 16), (right, middle - 16), (right, middle + 16) }.Select(p => ColourName(chosen[p.Item1, p.Item2])));
+            // Above and below the picture the box stays the form's surface: the picture keeps its shape.
+            Assert.Equal("other", ColourName(chosen[left, PictureBox.Top + 4]));
         }
         finally
         {
             GameProcess.RemovePictures(folder);
         }
+    }
+
+    // The new-profile form's picture box (96 square) at its left, its file field right of it and Choose Picture below that.
+    private static readonly (int Left, int Top, int Side) PictureBox = (400, 550, 96);
+    private const string PictureField = "694,572", ChoosePicture = "694,624";
+
+    /// <summary>A PNG in four quarters: red top left, blue top right, green bottom left, yellow bottom right.</summary>
+    private static byte[] Quarters(int width, int height)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                bitmap.SetPixel(x, y, (x < width / 2, y < height / 2) switch
+                {
+                    (true, true) => SkiaSharp.SKColors.Red,
+                    (false, true) => SkiaSharp.SKColors.Blue,
+                    (true, false) => SkiaSharp.SKColors.Lime,
+                    _ => SkiaSharp.SKColors.Yellow,
+                });
+        using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+        using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
+    }
+
+    private static string ColourName(uint pixel)
+    {
+        int r = (int)(pixel >> 24), g = (int)((pixel >> 16) & 0xFF), b = (int)((pixel >> 8) & 0xFF);
+        return (r > 200, g > 200, b > 200, r < 60, g < 60, b < 60) switch
+        {
+            (true, _, _, _, true, true) => "red",
+            (_, true, _, true, _, true) => "green",
+            (_, _, true, true, true, _) => "blue",
+            (true, true, _, _, _, true) => "yellow",
+            _ => "other",
+        };
     }
 
     internal static readonly string OfflineClick = string.Create(CultureInfo.InvariantCulture, $"{OfflineButtonX},{OfflineButtonY}@240");
@@ -201,7 +248,7 @@ public class StartupWindowTests
     }
 
     private static async Task<(string Output, PngImage Frame)> Run(DirectoryInfo folder, string screenshotName, string? click,
-        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null, string? keys = null)
+        int frames = FramesToDraw, string? sceneShots = null, TimeSpan? limit = null, string? keys = null, string? typings = null)
     {
         var screenshot = Path.Combine(folder.FullName, screenshotName);
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -209,6 +256,7 @@ public class StartupWindowTests
             ["GAME_DATA_DIR"] = DataFolder(folder, screenshotName),
             [ScriptedClicks.Variable] = click,
             [ScriptedKeys.Variable] = keys,
+            [ScriptedTypings.Variable] = typings,
             [AutomatedRun.ExitAfterFramesVariable] = frames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
             [AutomatedRun.SceneShotsVariable] = sceneShots,

@@ -177,6 +177,31 @@ public sealed class Texture2D : Texture
     }
 
     // The next level of detail: each pixel the average of the up to four pixels it stands for.
+    /// <summary>
+    /// A new <paramref name="width"/> × <paramref name="height"/> texture of this one stretched over it with point
+    /// filtering: each pixel is the one of this texture under its centre, as a point-filtered draw gives.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">This texture's pixels can no longer be read one by one.</exception>
+    public Texture2D Stretched(int width, int height, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var source = Readable();
+        var stretched = new Texture2D(width, height, name);
+        var pixels = stretched.Pixels;
+        for (int y = 0; y < height; y++)
+        {
+            int sourceRow = (int)((y + 0.5) * Height / height) * Width;
+            for (int x = 0; x < width; x++)
+            {
+                int from = (sourceRow + (int)((x + 0.5) * Width / width)) * 4, to = (y * width + x) * 4;
+                source.AsSpan(from, 4).CopyTo(pixels.AsSpan(to, 4));
+            }
+        }
+        stretched.Apply();
+        return stretched;
+    }
+
     private static byte[] Halved(byte[] rgba, int width, int height)
     {
         var (w, h) = (Math.Max(1, width / 2), Math.Max(1, height / 2));

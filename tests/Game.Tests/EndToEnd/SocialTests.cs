@@ -54,6 +54,11 @@ public sealed class SocialTests : IDisposable
         _client.StepUntil(() => Host.PublicCaches.GetValueOrDefault(_uid) is { status: PlayerStatus.Online });
         OnCopy(() => _second.RequestOnlineStatus(Host.UID));
         _client.StepUntil(() => _client.On(_device, () => _second.PublicCaches.GetValueOrDefault(Host.UID)) is { status: PlayerStatus.InACustomMatch });
+        // The copy's friends page lists the host with where he is.
+        var friends = _client.On(_device, () => _device.Loop.Scenes.FindObjectOfType<SocialScreens>()!);
+        OnCopy(friends.OpenFriends);
+        _client.StepUntil(() => _client.On(_device, () => CardLines(friends)).Any(line => line.EndsWith("In A Custom MP Match", StringComparison.Ordinal)));
+        OnCopy(() => friends.FriendsPage.SetActive(false));
 
         // A stored player the host never saw online is offline, without a time since he was last seen.
         const uint stranger = 7001;
@@ -71,6 +76,7 @@ public sealed class SocialTests : IDisposable
         Host.OpenChat(_uid);
         Assert.True(Host.SendChat("See you in the match"));
         _client.StepUntil(() => _client.On(_device, () => ChatLines(screens).Contains("See you in the match")));
+        _client.StepUntil(() => _client.On(_device, () => ChatSenders(screens)).LastOrDefault() == Host.Data.PublicInfo.UserName);
 
         // A global line of the copy reaches the host's global channel and, from a friend, counts as unread.
         Host.OpenChat(0);
@@ -97,6 +103,11 @@ public sealed class SocialTests : IDisposable
         Assert.Equal((64, 32), (seen.Width, seen.Height));
         Assert.Equal(new Engine.UI.Color(1f, 0f, 0f), seen.GetPixel(10, 10));
         Assert.Equal(red, Server.GetProfilePicture(Host.UID));
+
+        // The copy opens the host's profile: they are friends there, and his red picture shows on it.
+        OnCopy(() => screens.ShowProfile(Host.UID));
+        Assert.Equal("Friends", _client.On(_device, () => screens.ProfileBond.Content));
+        _client.StepUntil(() => _client.On(_device, () => screens.ProfilePicture.GetComponent<Engine.UI.Image>()!.Sprite) is Engine.Rendering.Texture2D { Width: 64, Height: 32 });
     }
 
     [Fact]
@@ -247,6 +258,27 @@ public sealed class SocialTests : IDisposable
         Host.ToastText = new Engine.Scenes.SceneObject("Toast").AddComponent<Engine.UI.Text>();
         Host.InviteToMatch(_uid);
         _client.StepUntil(() => Host.ToastText.Content == AlreadyInAMatchText);
+
+        // Each sets a picture, and each finds the other's on his row of the match's score board.
+        byte[] red = Png(64, 32, SKColors.Red), blue = Png(48, 48, SKColors.Blue);
+        Assert.True(Host.ChangeProfilePicture(red));
+        OnCopy(() => _second.ChangeProfilePicture(blue));
+        _client.StepUntil(() => ScoreBoardPicture(match, _uid) is { Width: 48, Height: 48 });
+        var copyMatch = _client.On(_device, () => MatchFlow.GameManager.InstanceOn(_device.Loop.Scenes)!);
+        _client.StepUntil(() => _client.On(_device, () => ScoreBoardPicture(copyMatch, Host.UID)) is { Width: 64, Height: 32 });
+    }
+
+    /// <summary>
+    /// The picture on a player's row of the match's score board, which is opened again while it has no row of his;
+    /// null while it shows none. A row's picture follows the profile cache from the frame after it is made.
+    /// </summary>
+    private static Engine.Rendering.Texture2D? ScoreBoardPicture(MatchFlow.GameManager match, uint player)
+    {
+        var row = match.ScoreViews.Where(view => view is not null).SelectMany(view => view!.SceneObject.GetComponentsInChildren<PlayerPicture>())
+            .FirstOrDefault(picture => picture.PlayerID == player);
+        if (row is null)
+            match.ShowLeaderBoard(true);
+        return row?.GetComponent<Engine.UI.Image>()!.Sprite as Engine.Rendering.Texture2D;
     }
 
     [Fact]
@@ -497,8 +529,17 @@ public sealed class SocialTests : IDisposable
         return 0;
     });
 
+    /// <summary>The texts of the chat's lines, each in its row's second child, where the menu's simple list puts it.</summary>
     private static string[] ChatLines(SocialScreens screens) =>
-        [.. screens.ChatsView.Transform.Children.Select(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Message").Content)];
+        [.. screens.ChatsView.Transform.Children.Select(row => row.GetChild(1).SceneObject.GetComponent<Engine.UI.Text>()!.Content)];
+
+    /// <summary>The names on the sender cards of the chat's lines, each in its row's first child.</summary>
+    private static string[] ChatSenders(SocialScreens screens) =>
+        [.. screens.ChatsView.Transform.Children.Select(row => row.GetChild(0).SceneObject.GetComponentsInChildren<Engine.UI.Text>().First(t => t.SceneObject.Name == "Name").Content)];
+
+    /// <summary>The second lines of the friends page's cards: level, rank and, for a friend, where he is.</summary>
+    private static string[] CardLines(SocialScreens screens) =>
+        [.. screens.FriendListView.Transform.Children.SelectMany(row => row.SceneObject.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.SceneObject.Name == "Line").Select(t => t.Content))];
 
     private static string[] RowNames(SocialScreens screens) => [.. screens.FriendListView.Transform.Children.Select(row => row.SceneObject.Name)];
 

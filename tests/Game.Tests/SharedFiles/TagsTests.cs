@@ -16,6 +16,8 @@ public class TagsTests
     [InlineData(Tags.SpawnPlayerTag, 0)]
     [InlineData(Tags.MovePlayerTag, 1)]
     [InlineData(Tags.CmdSync_V_Pos, 26)]
+    [InlineData(Tags.GetStats, 43)]
+    [InlineData(Tags.SetStats, 51)]
     [InlineData(Tags.SyncNetObjTrans, 57)]
     [InlineData(Tags.RTT, 65)]
     [InlineData(Tags.SyncStartTime, 85)]

@@ -6,7 +6,7 @@ using SkiaSharp;
 
 namespace SceneComponents.Production;
 
-/// <summary>Pictures written as PNG files.</summary>
+/// <summary>Pictures written as PNG (or JPEG) files.</summary>
 public static class TexturePng
 {
     /// <summary>
@@ -14,7 +14,12 @@ public static class TexturePng
     /// up to the graphics card, is read back from the card first.
     /// </summary>
     /// <exception cref="InvalidOperationException">The texture must be read back and no window's renderer is there to do it.</exception>
-    public static byte[] Encode(Texture2D texture)
+    public static byte[] Encode(Texture2D texture) => Encode(texture, SKEncodedImageFormat.Png, 100);
+
+    /// <summary>The texture's pixels as a JPEG file of the usual quality, read as <see cref="Encode(Texture2D)"/> reads them.</summary>
+    public static byte[] EncodeJpeg(Texture2D texture) => Encode(texture, SKEncodedImageFormat.Jpeg, 75);
+
+    private static byte[] Encode(Texture2D texture, SKEncodedImageFormat format, int quality)
     {
         ArgumentNullException.ThrowIfNull(texture);
         texture = SceneSetup.Maps.BFModUtility.WithReadablePixels(texture);
@@ -27,8 +32,8 @@ public static class TexturePng
         for (int y = 0; y < texture.Height; y++)
             source.Slice((texture.Height - 1 - y) * row, row).CopyTo(pixels.Slice(y * bitmap.RowBytes, row));
         using var image = SKImage.FromBitmap(bitmap);
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        return png.ToArray();
+        using var file = image.Encode(format, quality);
+        return file.ToArray();
     }
 
     /// <summary>

@@ -84,10 +84,8 @@ public static partial class LoginPanel
     /// <summary>Two buttons side by side on one row; the left one wears the accent.</summary>
     private static (Button Left, Button Right) HalfButtons(Transform parent, float top, string left, string right)
     {
-        var l = ScreenKit.Row(parent, left, top, new Vector2(HalfWidth, ScreenKit.RowHeight));
-        l.AnchoredPosition = new Vector2(-(HalfWidth + ScreenKit.Gap) / 2f, -top);
-        var r = ScreenKit.Row(parent, right, top, new Vector2(HalfWidth, ScreenKit.RowHeight));
-        r.AnchoredPosition = new Vector2((HalfWidth + ScreenKit.Gap) / 2f, -top);
+        var l = ToHalf(ScreenKit.Row(parent, left, top, new Vector2(HalfWidth, ScreenKit.RowHeight)), right: false);
+        var r = ToHalf(ScreenKit.Row(parent, right, top, new Vector2(HalfWidth, ScreenKit.RowHeight)), right: true);
         return (ScreenKit.MakeButton(l, Tr(left), primary: true), ScreenKit.MakeButton(r, Tr(right), primary: false));
     }
 }

@@ -53,26 +53,27 @@ public static partial class LoginPanel
         ScreenKit.TextRow(t, "Subtitle", 84f, Width, Tr("Choose How To Play"), ScreenKit.BodySize, height: 28f).Color = ScreenKit.Palette.Muted;
         ScreenKit.ButtonRow(t, "Offline Login", 128f, Width, Tr("Play Offline"), primary: true).OnClick += preload.OfflineLogin;
         ScreenKit.ButtonRow(t, "Guest Login", 184f, Width, Tr("Play As Guest")).OnClick += preload.GuestLogin;
-        var google = ScreenKit.Row(t, "Google Login", 240f, new Vector2(HalfWidth, ScreenKit.RowHeight));
-        google.AnchoredPosition = new Vector2(-(HalfWidth + ScreenKit.Gap) / 2f, -240f);
+        var google = ToHalf(ScreenKit.Row(t, "Google Login", 240f, new Vector2(HalfWidth, ScreenKit.RowHeight)), right: false);
         ScreenKit.MakeButton(google, Tr("Google Play Games"), primary: false).OnClick += preload.GPGSLogin;
-        var facebook = ScreenKit.Row(t, "Facebook Login", 240f, new Vector2(HalfWidth, ScreenKit.RowHeight));
-        facebook.AnchoredPosition = new Vector2((HalfWidth + ScreenKit.Gap) / 2f, -240f);
+        var facebook = ToHalf(ScreenKit.Row(t, "Facebook Login", 240f, new Vector2(HalfWidth, ScreenKit.RowHeight)), right: true);
         ScreenKit.MakeButton(facebook, Tr("Facebook"), primary: false).OnClick += preload.FBLogin;
 
         ScreenKit.TextRow(t, "Account Heading", 300f, Width, Tr("Your Account"), ScreenKit.BodySize, TextAnchor.MiddleLeft, 28f).Color = ScreenKit.Palette.Accent;
-        preload.BFA_LoginEmail = ScreenKit.FieldRow(t, "E-mail", 332f, Width, Tr("E-mail"));
-        preload.BFA_EmailError = ErrorLine(t, "E-mail Error", 378f);
-        preload.BFA_LoginPassword = ScreenKit.FieldRow(t, "Password", 400f, Width, Tr("Password"), ContentType.Password);
-        preload.BFA_Password_Error = ErrorLine(t, "Password Error", 446f);
+        preload.LoginName = ScreenKit.FieldRow(t, "Login Name", 332f, Width, Tr("Player Name"));
+        preload.LoginName.CharacterLimit = 20;
+        preload.LoginNameError = ErrorLine(t, "Login Name Error", 378f);
+        preload.LoginName.OnValueChanged += _ => preload.CheckLoginName();
+        // The e-mail and the password share a row, half of it each, with their messages under them.
+        preload.BFA_LoginEmail = ToHalf(ScreenKit.FieldRow(t, "E-mail", 400f, HalfWidth, Tr("E-mail")), right: false);
+        preload.BFA_EmailError = ToHalf(ErrorLine(t, "E-mail Error", 446f, HalfWidth), right: false);
+        preload.BFA_LoginPassword = ToHalf(ScreenKit.FieldRow(t, "Password", 400f, HalfWidth, Tr("Password"), ContentType.Password), right: true);
+        preload.BFA_Password_Error = ToHalf(ErrorLine(t, "Password Error", 446f, HalfWidth), right: true);
         AddAccountButtons(t, preload, 472f);
         // The version and the way to report a problem share the bottom row, half of it each.
-        var version = ScreenKit.Row(t, "Version", 606f, new Vector2(HalfWidth, ScreenKit.RowHeight));
-        version.AnchoredPosition = new Vector2(-(HalfWidth + ScreenKit.Gap) / 2f, -606f);
+        var version = ToHalf(ScreenKit.Row(t, "Version", 606f, new Vector2(HalfWidth, ScreenKit.RowHeight)), right: false);
         preload.Versiontext = ScreenKit.Label(version, "", ScreenKit.SmallSize);
         preload.Versiontext.Color = ScreenKit.Palette.Muted;
-        var report = ScreenKit.Row(t, "Report A Problem", 606f, new Vector2(HalfWidth, ScreenKit.RowHeight));
-        report.AnchoredPosition = new Vector2((HalfWidth + ScreenKit.Gap) / 2f, -606f);
+        var report = ToHalf(ScreenKit.Row(t, "Report A Problem", 606f, new Vector2(HalfWidth, ScreenKit.RowHeight)), right: true);
         ScreenKit.MakeButton(report, Tr("Report A Problem"), primary: false).OnClick += preload.OpenReportIssueMenu;
         preload.LoginMenu = panel.SceneObject;
         panel.SceneObject.SetActive(false);
@@ -146,11 +147,19 @@ public static partial class LoginPanel
         return overlay;
     }
 
-    internal static Text ErrorLine(Transform parent, string name, float top)
+    internal static Text ErrorLine(Transform parent, string name, float top, float width = Width)
     {
-        var text = ScreenKit.TextRow(parent, name, top, Width, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft, 22f);
+        var text = ScreenKit.TextRow(parent, name, top, width, "", ScreenKit.SmallSize, TextAnchor.MiddleLeft, 22f);
         text.Color = ScreenKit.Palette.Error;
         return text;
+    }
+
+    /// <summary>Moves a row of <see cref="HalfWidth"/> to the left or the right half of the panel's width.</summary>
+    private static T ToHalf<T>(T widget, bool right) where T : Component
+    {
+        var rect = widget.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = (right ? 1f : -1f) * (HalfWidth + ScreenKit.Gap) / 2f };
+        return widget;
     }
 
     internal static string Tr(string text) => Configuration.Constants.GetTranslatedText(text);

@@ -122,6 +122,13 @@ public sealed partial class Preload
         NameError?.Content = problem;
     }
 
+    /// <summary>The login panel's name field's check as the player types: a name needs more than three characters.</summary>
+    public void CheckLoginName()
+    {
+        Error = (LoginName?.Text.Length ?? 0) <= ServerBase.MinNewNameLength;
+        LoginNameError?.Content = Error ? "Name Is Too Short" : "";
+    }
+
     /// <summary>
     /// The new-profile form's button: creates the account of the stored login kind under the name typed. The name
     /// is checked again here, so that the e-mail fields' checks, which share the error flag, neither block nor pass it.

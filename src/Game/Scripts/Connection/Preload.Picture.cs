@@ -1,10 +1,14 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.UI;
 using Menus.Social;
+using SceneComponents.Production;
 
 namespace Connection;
 
-// The new profile's picture: the player names a PNG or JPEG file, which is scaled to the size that is sent and shown
-// in the form; without one the account starts with the default picture.
+// The new profile's picture: the player names a PNG or JPEG file (or the login platform's picture is downloaded),
+// which is shown in the form scaled to the size that is sent; without one the account starts with the default picture.
 public sealed partial class Preload
 {
     /// <summary>The picture the new profile will have; it shows the surface of no picture until one is chosen.</summary>
@@ -16,27 +20,52 @@ public sealed partial class Preload
     /// <summary>The chosen picture, scaled and encoded as it is sent; null keeps the default picture.</summary>
     private byte[]? _newPicture;
 
+    /// <summary>The width in pixels every picture of a new profile is scaled to.</summary>
+    public const int ImageResolution = ProfilePictures.Resolution;
+
+    /// <summary>The shown picture encoded as JPEG, kept for the size it would have.</summary>
+    public byte[] TmpByte = [];
+
     /// <summary>What the new profile sends as its picture: the chosen one, or one zero byte for the default picture.</summary>
     public byte[] NewProfilePicture => _newPicture ?? [0];
 
-    /// <summary>The form's "Choose Picture": reads the named file, scales it and shows it; a file that cannot be used says why.</summary>
-    public void LoadMainProfilePicture() => ShowNewPicture(ProfilePictures.PrepareUpload(PictureFile?.Text.Trim() ?? ""));
+    /// <summary>The form's "Choose Picture": reads the named file, shows it and scales it; a file that cannot be used says why.</summary>
+    public void LoadMainProfilePicture() => ShowNewPicture(ProfilePictures.LoadPicked(PictureFile?.Text.Trim() ?? ""));
 
-    /// <summary>Shows a picture made ready to send as the new profile's; one that cannot be used says why and the previous one stays.</summary>
-    private void ShowNewPicture((byte[]? Png, string? Problem) prepared)
+    /// <summary>Shows a loaded picture as the new profile's and scales it; one that cannot be used says why and the previous one stays.</summary>
+    private void ShowNewPicture((Texture2D? Picture, string? Problem) loaded)
     {
-        var (png, problem) = prepared;
-        var texture = png is null ? null : ProfilePictures.Decode(png, "New Profile Picture");
-        if (texture is null)
+        var (picture, problem) = loaded;
+        if (picture is null)
         {
             Utilities.Funcs.LogWarning("Failed To Load Profile Picture");
             PictureError?.Content = Configuration.Constants.GetTranslatedText(problem ?? PictureCheck.Damaged);
             return;
         }
         PictureError?.Content = "";
-        _newPicture = png;
-        if (ProfilePicture is not null)
-            SceneSetup.ScreenKit.SetPicture(ProfilePicture, texture);
+        if (ProfilePicture is null)
+            return;
+        SceneSetup.ScreenKit.SetPicture(ProfilePicture, picture);
+        ResizePicture();
+    }
+
+    /// <summary>
+    /// Scales the shown picture to <see cref="ImageResolution"/> wide, keeping its shape (the widget keeps it too),
+    /// shows it and keeps it as the picture to send; logs the size it would have as a JPEG.
+    /// </summary>
+    public void ResizePicture()
+    {
+        if (ProfilePicture?.Sprite is not Texture2D shown)
+            return;
+        var scaled = ProfilePictures.ScaledToSend(shown);
+        SceneSetup.ScreenKit.SetPicture(ProfilePicture, scaled);
+        TmpByte = TexturePng.EncodeJpeg(Utilities.Funcs.Resize(scaled, scaled.Width, scaled.Height));
+        int n = TmpByte.Length;
+        Log.Warning("Image Size(bytes) : " + n.ToString(CultureInfo.InvariantCulture) + "bytes");
+        Log.Warning("Image Size(KB) : " + (n / 1000).ToString(CultureInfo.InvariantCulture) + "KB");
+        Log.Warning("Image Size(MB) : " + (n / 1000000).ToString(CultureInfo.InvariantCulture) + "MB");
+        scaled.FilterMode = FilterMode.Bilinear;
+        _newPicture = TexturePng.Encode(scaled);
     }
 
     /// <summary>The setting of the social network's web address, whose "/me/picture" gives the signed-in player's picture.</summary>
@@ -88,6 +117,6 @@ public sealed partial class Preload
             Utilities.Funcs.LogWarning(error);
             yield break;
         }
-        ShowNewPicture(ProfilePictures.PrepareUpload(bytes));
+        ShowNewPicture(ProfilePictures.LoadPicked(bytes));
     }
 }

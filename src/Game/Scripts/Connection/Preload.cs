@@ -28,6 +28,10 @@ public sealed partial class Preload : Component
     public new InputField? Name;
     public Text? NameError;
 
+    /// <summary>The login panel's name field and its message, checked as the player types.</summary>
+    public InputField? LoginName;
+    public Text? LoginNameError;
+
     public bool Error;
 
     /// <summary>An automatic login is due; set when the transport connects in this scene, honoured the next frame.</summary>

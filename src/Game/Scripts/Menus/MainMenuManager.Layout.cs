@@ -52,6 +52,10 @@ public sealed partial class MainMenuManager
     private void BuildSocial(Transform canvas)
     {
         Social = Menus.Social.SocialScreens.Build(canvas);
+        // The chat's lines are the menu's simple list.
+        Social.Menu = this;
+        MessageParent = Social.ChatsView;
+        MessageTemplate = Menus.Social.SocialScreens.ChatLineRow;
         FriendsButton.Interactable = InboxButton.Interactable = true;
         FriendsButton.OnClick += Social.OpenFriends;
         InboxButton.OnClick += Social.OpenInbox;

@@ -75,6 +75,62 @@ public class PreloadTests
     }
 
     [Theory]
+    [InlineData("A", "Name Is Too Short", true)]
+    [InlineData("Abc", "Name Is Too Short", true)]
+    [InlineData("Abcd", "", false)]
+    [InlineData("A long player name", "", false)]
+    public void The_login_panels_name_field_checks_its_length_as_it_is_typed(string name, string message, bool error)
+    {
+        using var startup = new StartupScene();
+        // What an earlier check left in the shared flag does not count: the name's own check sets it.
+        startup.Preload.Error = !error;
+
+        startup.Preload.LoginName!.Text = name;
+
+        Assert.Equal(message, startup.Preload.LoginNameError!.Content);
+        Assert.Equal(error, startup.Preload.Error);
+        // The new profile's name keeps its own message.
+        Assert.Equal("", startup.Preload.NameError!.Content);
+    }
+
+    [Theory]
+    [InlineData(512, 256, 128, 64)]
+    [InlineData(300, 200, 128, 85)]
+    [InlineData(100, 300, 128, 384)]
+    // Loaded at 512 by 256 first, as the picker's loader gives at most 512 pixels on the longer side.
+    [InlineData(2048, 1024, 128, 64)]
+    // Loaded at 512 by 1: the height cut toward zero would be none, and a picture keeps at least one row.
+    [InlineData(4000, 10, 128, 1)]
+    // Loaded at 3 by 512: the height stops at the longest side a sent picture may have.
+    [InlineData(20, 3000, 128, 1024)]
+    public void A_chosen_picture_shows_scaled_to_the_sent_width_and_its_jpeg_size_is_logged(int width, int height, int shownWidth, int shownHeight)
+    {
+        using var startup = new StartupScene();
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, "picture.png");
+        File.WriteAllBytes(file, global::Game.Tests.EndToEnd.SocialTests.Png(width, height, SkiaSharp.SKColors.Green));
+        var log = new Engine.Diagnostics.LogCapture();
+        startup.Preload.PictureFile!.Text = file;
+
+        using (Engine.Diagnostics.Log.RedirectThread(log))
+            startup.Preload.LoadMainProfilePicture();
+
+        var shown = Assert.IsType<Engine.Rendering.Texture2D>(startup.Preload.ProfilePicture!.Sprite);
+        Assert.Equal((shownWidth, shownHeight), (shown.Width, shown.Height));
+        Assert.Equal(Engine.Rendering.FilterMode.Bilinear, shown.FilterMode);
+        byte[] jpeg = startup.Preload.TmpByte;
+        Assert.Equal([0xFF, 0xD8], jpeg[..2]);
+        int n = jpeg.Length;
+        Assert.Equal(
+            [$"Image Size(bytes) : {n}bytes", $"Image Size(KB) : {n / 1000}KB", $"Image Size(MB) : {n / 1000000}MB"],
+            log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.StartsWith("Image Size", StringComparison.Ordinal)).Select(e => e.Message));
+        // What the new profile sends is the shown picture, as PNG.
+        using var sent = SkiaSharp.SKBitmap.Decode(startup.Preload.NewProfilePicture);
+        Assert.Equal((shownWidth, shownHeight), (sent.Width, sent.Height));
+        Assert.Equal(SkiaSharp.SKColors.Green, sent.GetPixel(0, 0));
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
     public void A_new_connection_logs_a_stored_guest_in_only_when_automatic_login_is_on(bool autoLogin, int logins)

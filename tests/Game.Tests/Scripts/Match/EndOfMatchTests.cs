@@ -306,6 +306,25 @@ public sealed class EndOfMatchTests : IDisposable
     private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
+    public void The_toast_the_board_comes_up_with_covers_none_of_its_buttons()
+    {
+        // The network manager's banner alone: its object stays inactive, so nothing of the manager starts.
+        var holder = new Engine.Scenes.SceneObject("Network Manager");
+        holder.SetActive(false);
+        var network = holder.AddComponent<global::Connection.DR_NetworkManager>();
+        global::Connection.ToastBanner.Build(_stage.Stage.Loop.Scenes.ActiveScene, network);
+        network.Toast("Match Has Ended", 4);
+        _board.EGPanel[0].SetActive(true);
+        Step(1 / 60f);
+
+        var toast = network.ToastPanel!.RectTransform.ScreenRect;
+        var buttons = _board.EGPanel[0].GetComponentsInChildren<Engine.UI.Selectable>()
+            .Select(button => (button.SceneObject.Name, Rect: button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect)).ToList();
+        Assert.Contains(buttons, button => button.Name == "Free Coins");
+        Assert.Empty(buttons.Where(button => Overlap(toast, button.Rect)).Select(button => button.Name + " " + button.Rect));
+    }
+
+    [Fact]
     public void The_rewards_come_in_one_row_at_a_time_and_the_coins_add_up()
     {
         _board.matchLogs =

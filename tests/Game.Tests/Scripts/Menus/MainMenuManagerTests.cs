@@ -40,6 +40,24 @@ public sealed class MainMenuManagerTests : IDisposable
             button.Interactable = true;
     }
 
+    [Fact]
+    public void The_simple_list_adds_a_chat_line_with_its_text_in_the_second_child_under_the_chat_page()
+    {
+        Assert.Same(_menu.Social.ChatsView, _menu.MessageParent);
+
+        var first = _menu.AddMessage("first line", 5)!;
+        var second = _menu.AddMessage("second line", 0)!;
+
+        Assert.Equal([first.Transform, second.Transform], _menu.Social.ChatsView.Transform.Children);
+        Assert.Equal(["first line", "second line"], new[] { first, second }.Select(row => row.Transform.GetChild(1).SceneObject.GetComponent<Engine.UI.Text>()!.Content));
+        // Each row stands below the one before, as a list's rows do.
+        Assert.True(second.AnchoredPosition.Y < first.AnchoredPosition.Y);
+
+        // A menu whose list is not wired adds nothing.
+        _menu.MessageParent = null;
+        Assert.Null(_menu.AddMessage("lost", 1));
+    }
+
     public static TheoryData<int, int, int, int, string, string, string, string, string> Badges => new()
     {
         // unread inbox, friend requests, global chat, friend chat -> inbox, requests, total, global, friends

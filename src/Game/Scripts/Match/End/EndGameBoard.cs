@@ -37,6 +37,12 @@ public static class EndGameBoard
     /// <summary>The mode's name and, right of it, the next match's countdown share the top line left of the vote.</summary>
     private const float TitleWidth = 230f, CountdownWidth = 200f;
     private const float RewardsTop = ListTop + (ListRows * RowStep) + 4f;
+
+    // The board's right corner: Continue at the foot, the free coins above it, both as wide and 20 from the right edge.
+    private const float FootButtonWidth = 220f, FreeCoinsHeight = 40f;
+    private const float FootButtonX = (BoardWidth / 2f) - 20f - (FootButtonWidth / 2f);
+    private const float ContinueTop = BoardHeight - 8f - ScreenKit.RowHeight;
+    private const float FreeCoinsTop = ContinueTop - 4f - FreeCoinsHeight;
     private static readonly Color Victory = new(0.45f, 0.85f, 0.45f);
     private static readonly Color Defeat = new(0.95f, 0.4f, 0.35f);
 
@@ -150,11 +156,13 @@ public static class EndGameBoard
         single.SetActive(false);
         board.ScoreTemplate = ScoreRow(panel.Transform);
 
-        var leave = ScreenKit.Row(panel.Transform, "Continue", BoardHeight - 52f, new Vector2(220f, ScreenKit.RowHeight));
-        leave.AnchoredPosition = new Vector2((BoardWidth / 2f) - 130f, -(BoardHeight - 52f));
+        // The way on and the free coins stand in the board's right corner, one above the other: the middle of the
+        // screen's foot is where the toasts show ("Match Has Ended" as the board comes up).
+        var leave = ScreenKit.Row(panel.Transform, "Continue", ContinueTop, new Vector2(FootButtonWidth, ScreenKit.RowHeight));
+        leave.AnchoredPosition = new Vector2(FootButtonX, -ContinueTop);
         ScreenKit.MakeButton(leave, Tr("Continue"), primary: true).OnClick += () => EndGameManager.Instance?.ShowResultPanel();
-        var freeCoins = ScreenKit.Row(panel.Transform, "Free Coins", BoardHeight - 52f, new Vector2(200f, ScreenKit.RowHeight));
-        freeCoins.AnchoredPosition = new Vector2((BoardWidth / 2f) - 360f, -(BoardHeight - 52f));
+        var freeCoins = ScreenKit.Row(panel.Transform, "Free Coins", FreeCoinsTop, new Vector2(FootButtonWidth, FreeCoinsHeight));
+        freeCoins.AnchoredPosition = new Vector2(FootButtonX, -FreeCoinsTop);
         (board.FreeCoinsButton, board.AdReadyIndicator) = Menus.Ads.AdButtons.FreeCoins(freeCoins, () => EndGameManager.Instance?.ShowAd());
         BuildVotes(panel.Transform, match);
         panel.SceneObject.SetActive(false);
@@ -196,20 +204,23 @@ public static class EndGameBoard
             ? constants.GameModeInfos[choice].Name ?? ""
             : Tr("Mode") + " " + choice.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The rewards: a row per reward along the board's foot, the coins' total at its right above the way on.</summary>
+    /// <summary>The rewards: a row per reward along the board's foot, the coins' total at its right beside the free coins.</summary>
     private static void BuildRewards(Transform panel, EndGameManager board)
     {
+        // The total ends a gap short of the free coins, level with them; the rows end a gap short of the total.
+        const float totalWidth = 110f, totalRight = FootButtonWidth + ScreenKit.Gap, rowsWidth = BoardWidth - 40f - totalRight - totalWidth - ScreenKit.Gap;
         var rewards = ScreenKit.Row(panel, "Rewards", RewardsTop, new Vector2(BoardWidth - 40f, BoardHeight - RewardsTop - 8f));
         // Under the rows, empty until the player moves on from the board.
         board.MatchResultMenuBG = ScreenKit.Fill(rewards.Transform, "Map Background").SceneObject.AddComponent<Image>();
         board.MatchResultMenuBG.Color = Color.Clear;
         board.MatchResultMenuBG.RaycastTarget = false;
-        board.MatchResultCoins = ScreenKit.Label(ScreenKit.Hung(rewards.Transform, "Coins", new Vector2(1f, 1f), Vector2.Zero, new Vector2(200f, LogStep)), "", ScreenKit.BodySize, TextAnchor.MiddleRight);
+        board.MatchResultCoins = ScreenKit.Label(ScreenKit.Hung(rewards.Transform, "Coins", new Vector2(1f, 1f), new Vector2(-totalRight, -(FreeCoinsTop - RewardsTop)),
+            new Vector2(totalWidth, FreeCoinsHeight)), "", ScreenKit.BodySize, TextAnchor.MiddleRight);
         board.MatchResultCoins.Color = ScreenKit.Palette.Accent;
-        var logs = ScreenKit.Hung(rewards.Transform, "Reward Rows", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 300f, BoardHeight - RewardsTop - 8f));
+        var logs = ScreenKit.Hung(rewards.Transform, "Reward Rows", new Vector2(0f, 1f), Vector2.Zero, new Vector2(rowsWidth, BoardHeight - RewardsTop - 8f));
         logs.SceneObject.AddComponent<RectMask>();
         board.MatchLogsView = logs.Transform;
-        var row = ScreenKit.Hung(panel, "Reward Row", new Vector2(0f, 1f), Vector2.Zero, new Vector2(BoardWidth - 300f, LogStep));
+        var row = ScreenKit.Hung(panel, "Reward Row", new Vector2(0f, 1f), Vector2.Zero, new Vector2(rowsWidth, LogStep));
         ScreenKit.Label(ScreenKit.Fill(row.Transform, "Text"), "", ScreenKit.BodySize, TextAnchor.MiddleLeft).Color = ScreenKit.Palette.Accent;
         row.SceneObject.SetActive(false);
         board.MatchLogsTemplate = row.SceneObject;

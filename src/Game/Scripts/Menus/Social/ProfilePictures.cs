@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace Menus.Social;
 
 /// <summary>
-/// Profile pictures as textures: decoded once per player and picture version, and a picked file scaled down to the
-/// size that is sent. Every file is checked for its structure before anything decodes it; a picture that cannot be
+/// Profile pictures as textures: decoded once per player and picture version, and a picked file scaled to the size
+/// that is sent. Every file is checked for its structure before anything decodes it; a picture that cannot be
 /// shown gives no texture, and the card shows its placeholder instead.
 /// </summary>
 public static class ProfilePictures
@@ -32,22 +32,17 @@ public static class ProfilePictures
     {
         ArgumentNullException.ThrowIfNull(file);
         using SKBitmap? bitmap = DecodeBitmap(file, maxSide, maxBytes);
-        if (bitmap is null)
-            return null;
-        var texture = new Texture2D(bitmap.Width, bitmap.Height, name) { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
-        ReadOnlySpan<byte> pixels = bitmap.GetPixelSpan();
-        int rowBytes = bitmap.Width * 4;
-        for (int y = 0; y < bitmap.Height; y++)
-            pixels.Slice(y * bitmap.RowBytes, rowBytes).CopyTo(texture.Pixels.AsSpan((bitmap.Height - 1 - y) * rowBytes, rowBytes));
-        texture.Apply();
-        return texture;
+        return bitmap is null ? null : ToTexture(bitmap, name);
     }
 
+    /// <summary>The longer side, at most, of a picked or downloaded picture as it is loaded, before it is scaled to be sent.</summary>
+    public const int PickedSide = 512;
+
     /// <summary>
-    /// A picked picture file made ready to send: scaled to <see cref="Resolution"/> wide and encoded as PNG. The
-    /// problem is set instead when the file cannot be read, is too large or is not a whole PNG or JPEG.
+    /// A picture file the player picks, loaded as a texture with its longer side at most <see cref="PickedSide"/>.
+    /// The problem is set instead when the file cannot be read, is too large or is not a whole PNG or JPEG.
     /// </summary>
-    public static (byte[]? Png, string? Problem) PrepareUpload(string path)
+    public static (Texture2D? Picture, string? Problem) LoadPicked(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         byte[] file;
@@ -61,11 +56,11 @@ public static class ProfilePictures
         {
             return (null, "Picture File Cannot Be Read");
         }
-        return PrepareUpload(file);
+        return LoadPicked(file);
     }
 
-    /// <summary>A picture's bytes, picked or downloaded, made ready to send as <see cref="PrepareUpload(string)"/> does.</summary>
-    public static (byte[]? Png, string? Problem) PrepareUpload(byte[] file)
+    /// <summary>A picture's bytes, picked or downloaded, loaded as <see cref="LoadPicked(string)"/> loads a file.</summary>
+    public static (Texture2D? Picture, string? Problem) LoadPicked(byte[] file)
     {
         ArgumentNullException.ThrowIfNull(file);
         if (PictureCheck.Problem(file, PictureCheck.MaxPickedSide, PictureCheck.MaxPickedBytes) is { } problem)
@@ -73,12 +68,41 @@ public static class ProfilePictures
         using SKBitmap? bitmap = DecodeBitmap(file, PictureCheck.MaxPickedSide, PictureCheck.MaxPickedBytes);
         if (bitmap is null)
             return (null, PictureCheck.Damaged);
-        float aspect = (float)bitmap.Width / bitmap.Height;
-        int height = Math.Clamp((int)(Resolution / aspect), 1, PictureCheck.MaxSide);
-        using SKBitmap scaled = bitmap.Resize(new SKImageInfo(Resolution, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKFilterMode.Linear));
-        using SKImage image = SKImage.FromBitmap(scaled);
-        using SKData png = image.Encode(SKEncodedImageFormat.Png, 100);
-        return (png.ToArray(), null);
+        float shrink = Math.Min(1f, (float)PickedSide / Math.Max(bitmap.Width, bitmap.Height));
+        if (shrink == 1f)
+            return (ToTexture(bitmap, "Picked Picture"), null);
+        var size = new SKImageInfo(Math.Max(1, (int)(bitmap.Width * shrink)), Math.Max(1, (int)(bitmap.Height * shrink)), SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using SKBitmap smaller = bitmap.Resize(size, new SKSamplingOptions(SKFilterMode.Linear));
+        return (ToTexture(smaller, "Picked Picture"), null);
+    }
+
+    /// <summary>
+    /// The picture scaled as it is sent, with point filtering: <see cref="Resolution"/> wide, and as high as keeps its
+    /// shape, the division cut toward zero; never below one pixel nor above the longest side a sent picture may have.
+    /// </summary>
+    public static Texture2D ScaledToSend(Texture2D picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        float aspect = (float)picture.Width / picture.Height;
+        return Utilities.Funcs.Resize(picture, Resolution, Math.Clamp((int)(Resolution / aspect), 1, PictureCheck.MaxSide));
+    }
+
+    /// <summary>A picked picture file made ready to send: loaded, scaled by <see cref="ScaledToSend"/> and encoded as PNG; or why it cannot be.</summary>
+    public static (byte[]? Png, string? Problem) PrepareUpload(string path)
+    {
+        var (picture, problem) = LoadPicked(path);
+        return picture is null ? (null, problem) : (SceneComponents.Production.TexturePng.Encode(ScaledToSend(picture)), null);
+    }
+
+    private static Texture2D ToTexture(SKBitmap bitmap, string name)
+    {
+        var texture = new Texture2D(bitmap.Width, bitmap.Height, name) { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        ReadOnlySpan<byte> pixels = bitmap.GetPixelSpan();
+        int rowBytes = bitmap.Width * 4;
+        for (int y = 0; y < bitmap.Height; y++)
+            pixels.Slice(y * bitmap.RowBytes, rowBytes).CopyTo(texture.Pixels.AsSpan((bitmap.Height - 1 - y) * rowBytes, rowBytes));
+        texture.Apply();
+        return texture;
     }
 
     private static SKBitmap? DecodeBitmap(byte[] file, int maxSide, int maxBytes)

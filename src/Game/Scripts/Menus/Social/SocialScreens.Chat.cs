@@ -11,6 +11,9 @@ namespace Menus.Social;
 // with privately or of rooms their players broadcast. The strip on the first page shows the last line received.
 public sealed partial class SocialScreens
 {
+    /// <summary>The menu whose simple list holds the chat's lines.</summary>
+    public MainMenuManager? Menu;
+
     public SceneObject ChatPage = null!;
     public Text ChatTitle = null!;
     public RectTransform ChatsView = null!;
@@ -102,14 +105,24 @@ public sealed partial class SocialScreens
     private static uint[] ChatFriendsInOrder(Connection.DR_NetworkManager network) =>
         InPresenceOrder(network, network.Data.Friends.Where(static id => id != 0), PresenceSort.MessageCount);
 
-    /// <summary>Appends one line to the open chat and shows it on the strip too.</summary>
+    // Wide enough for the badge and a whole date on the sender's card's second line.
+    private const float ChatCardWidth = 260f, ChatLineHeight = 48f;
+
+    /// <summary>An empty chat line at the end of the lines: a place for its sender's card, then its text.</summary>
+    public static RectTransform ChatLineRow(RectTransform lines)
+    {
+        var row = SurfaceRow(lines, "Line", ChatLineHeight);
+        LobbyKit.Box(row.Transform, "Sender", 0f, 0f, new Vector2(ChatCardWidth, ChatLineHeight));
+        LobbyKit.TextBox(row.Transform, "Message", ChatCardWidth + 8f, 0f, new Vector2(row.SizeDelta.X - ChatCardWidth - 16f, ChatLineHeight), "", ScreenKit.BodySize);
+        return row;
+    }
+
+    /// <summary>Appends one line to the open chat, through the menu's simple list, and shows it on the strip too.</summary>
     public void AddChat(uint sender, string text, string date)
     {
-        // Wide enough for the badge and a whole date on the card's second line.
-        const float cardWidth = 260f;
-        var row = SurfaceRow(ChatsView, "Line", 48f);
-        Card(row.Transform, sender, 0f, cardWidth, 48f).Detail = _ => date;
-        LobbyKit.TextBox(row.Transform, "Message", cardWidth + 8f, 0f, new Vector2(row.SizeDelta.X - cardWidth - 16f, 48f), text, ScreenKit.BodySize);
+        if (Menu?.AddMessage(text, sender) is not { } row)
+            return;
+        Card(row.Transform.GetChild(0), sender, 0f, ChatCardWidth, ChatLineHeight).Detail = _ => date;
         // The newest line is in sight: the content moves up by what overflows the view.
         var view = ChatsView.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
         ChatsView.AnchoredPosition = new Vector2(0f, Math.Max(0f, ChatsView.SizeDelta.Y - view.SizeDelta.Y));
