@@ -350,13 +350,14 @@ public sealed class LootTests : IDisposable
         var (local, server, room) = BothInTheMatch();
         var match = GameManager.Instance!;
         var tables = Configuration.Constants.Instance!;
-        // A gun for slot 2 that takes a muzzle device, bare; the backpack holds that device and 40 spare rounds.
+        // A gun for slot 2 that takes a muzzle device, bare; the backpack holds that device and 40 spare rounds alone.
         var gun = tables.weaponInfos.First(w => w is { Ready: true, ID: not 0 } && w.ValidSlots.Contains((ushort)2) && w.Muzzles.Any(m => m.ID != 0));
         ushort muzzle = gun.Muzzles.First(m => m.ID != 0).ID;
         byte rounds = (byte)tables.AmmoInfos.First(a => a.ID != 0 && a.AssetName is not ("Adrenaline" or "Armour")).ID;
         server.weaponSlotOccupant[2] = CreateWeapon(server, (ushort)gun.ID, 0);
         server.weaponSlotOccupant[2].Muzzle = 0;
         server.Gears.Muzzles[muzzle] = 1;
+        server.Gears.ammos.Clear();
         server.Gears.ammos[rounds] = 40;
         Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
         _client.StepUntil(() => local.weaponSlotOccupant[2].WeaponID == gun.ID && local.Gears.ammos.GetValueOrDefault(rounds) == 40);

@@ -224,7 +224,9 @@ public sealed class ReloadAndSwitchTests : IDisposable
     {
         var (local, server) = InMatch();
         Arm(server, riflesLoaded: 30);
-        // Three frag grenades in the grenade slot and two charges in the backpack; no impact grenades.
+        // Three frag grenades in the grenade slot and two charges in the backpack; no impact grenades, and none of
+        // the rounds his loadout came with.
+        server.Gears.ammos.Clear();
         GivePreRoundWeapon(server, FragGrenade, BombInventory.GrenadeSlot);
         byte frag = Server.Tables.WeaponInfos[FragGrenade].AmmoType, charge = Server.Tables.WeaponInfos[C4Charge].AmmoType;
         server.Gears.ammos[charge] = 2;

@@ -259,7 +259,7 @@ internal sealed class ClientGame : IDisposable
         w.Write(false);
         // spectate, weapon spawns, friendly fire, vehicles, heavy weapons, aim assist, bots, in-built ammunition,
         // automatic teams, safe zone off, infinite ammunition, infinite magazine
-        foreach (bool value in (bool[])[true, weaponSpawns, false, vehichles, false, true, true, false, false, false, false, false])
+        foreach (bool value in (bool[])[true, weaponSpawns, false, vehichles, false, true, true, rules.InBuiltAmmo, false, false, false, false])
             w.Write(value);
         w.Write(rules.Minutes);
         w.Write(rules.ScoreLimit);
@@ -300,7 +300,8 @@ internal sealed class ClientGame : IDisposable
 /// bots stand still (the host's dummy-bots option), as every test but the bots' own wants them. The server's room
 /// counts down <see cref="StartCountdown"/> seconds before its match at least (the menu has no such choice): a
 /// royale refuses whoever comes once it is under way, and one that starts by itself would start as soon as its host
-/// stood in it, before a second device could join.
+/// stood in it, before a second device could join. Spare rounds are the backpack's unless <see cref="InBuiltAmmo"/>
+/// keeps them on each weapon (the menu's default).
 /// </summary>
 internal sealed record RoomRules(int Minutes = 10, int ScoreLimit = 50, int MaxPlayers = 6, float BotDifficulty = 0.5f, bool DummyBots = true,
-    float StartCountdown = 0, byte CameraMode = CameraModes.FPS);
+    float StartCountdown = 0, byte CameraMode = CameraModes.FPS, bool InBuiltAmmo = false);

@@ -136,8 +136,31 @@ public partial class ServerBase
             weapon.ApplyModifiers();
             slots[slot] = weapon;
         }
+        FillBackpackRounds(room, player);
         int first = Array.FindIndex(slots, ArmsRaceSlot, weapon => weapon.WeaponID != 0);
         player.currentWeaponSlot = first >= 0 ? (ushort)first : ArmsRaceSlot;
+    }
+
+    /// <summary>
+    /// A weapon's spare rounds are the backpack's rounds of its ammunition where the room keeps no rounds on the
+    /// weapons, and for a throwable always: a fresh life's backpack holds at least the spares its weapons come with,
+    /// as a purchase's does. Rounds it holds already stay, and a second life does not add the spares again.
+    /// </summary>
+    private static void FillBackpackRounds(Room room, Player player)
+    {
+        var owed = new Dictionary<byte, int>();
+        foreach (var weapon in player.weaponSlotOccupant)
+        {
+            if (weapon.WeaponID == 0)
+                continue;
+            var info = weapon.Info;
+            if (info.AmmoType == 0 || info.MaxClip == 0 || (room.UseInBuiltAmmo && !info.IsThrowable))
+                continue;
+            owed[info.AmmoType] = owed.GetValueOrDefault(info.AmmoType) + info.MaxClip;
+        }
+        var rounds = player.Gears.ammos;
+        foreach (var (ammo, count) in owed)
+            rounds[ammo] = (ushort)Math.Min(ushort.MaxValue, Math.Max(count, rounds.GetValueOrDefault(ammo)));
     }
 
     /// <summary>
