@@ -50,6 +50,8 @@ internal static class ShopTestScene
         {
             var scene = SceneObject.Scene;
             var (match, template) = TestStage.ReadyMatch(Scenes, scene);
+            // A mode that sells weapons (the others offer no store at the counter), its round under way.
+            (match.gameMode, match.StartTime) = (GameMode.Elimination, 0f);
             var counter = match.Shop!.Transform.Position;
             _front = new Vector3(counter.X, 0f, counter.Z - 2.2f);
             _player = TestStage.StandSoldier(template, match, PlayerUid, 1, 1, _front - new Vector3(0f, 0f, 8f), Vector3.UnitZ);

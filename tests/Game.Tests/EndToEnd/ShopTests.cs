@@ -8,8 +8,9 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// The shop of each built-in map: while the match runs, the prompt shows while the local soldier stands alive within 3.5 m of
-/// the trader's counter; its button opens the weapon store, which sells there and closes as the soldier walks away.
+/// The shop of each built-in map: while the match of a mode that sells weapons runs, the prompt shows while the local
+/// soldier stands alive within 3.5 m of the trader's counter; its button opens the weapon store, which sells there and
+/// closes as the soldier walks away. A mode without a store offers nothing there.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class ShopTests : IDisposable
@@ -25,7 +26,7 @@ public sealed class ShopTests : IDisposable
     [InlineData(2)]
     public void The_prompt_follows_the_soldiers_reach_and_opens_a_store_that_sells_at_the_shop_and_closes_away_from_it(ushort map)
     {
-        var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: map);
+        var match = _client.EnterMatch(GameMode.Elimination, map: map);
         var room = _client.Server.PlayerOf(HostClient)!.room!;
         room.StartTime = 0;
         var local = PlayerControlls.Instance!;
@@ -88,5 +89,18 @@ public sealed class ShopTests : IDisposable
         });
         _client.Step(6);
         Assert.False(match.InGameShopUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mode_without_a_store_offers_nothing_at_the_counter()
+    {
+        var match = _client.EnterMatch(GameMode.TeamDeathMatch);
+        _client.Server.PlayerOf(HostClient)!.room!.StartTime = 0;
+        var local = PlayerControlls.Instance!;
+        _client.StepUntil(() => local is { Ready: true, SyncedRespawn: true } && match.StartTime <= 0);
+        var ground = match.Shop!.Transform.Position - new Vector3(0, match.Shop.GetComponent<Engine.Physics.Components.BoxCollider>()!.Size.Y / 2, 0);
+        WorldObjectTests.Teleport(local, ground - new Vector3(0, 0, 2));
+        _client.Step(30);
+        Assert.False(match.InGameShopUI!.ActiveSelf);
     }
 }

@@ -5,7 +5,8 @@ using Soldier;
 
 namespace MatchFlow;
 
-// The map's shop: a trader's counter by which the local soldier is offered the weapon store while the match runs.
+// The map's shop: a trader's counter by which the local soldier is offered the weapon store while the match runs,
+// in the modes that sell weapons for the match coins their kills earn.
 public partial class GameManager
 {
     /// <summary>The map's shop counter, found by name as the match starts; none on a map without one.</summary>
@@ -20,8 +21,8 @@ public partial class GameManager
     /// <summary>The map's shop counter carries this name.</summary>
     public const string ShopName = "Shop";
 
-    /// <summary>The local soldier stands alive within reach of the map's shop.</summary>
-    public bool AtShop => Exists(Shop) && PlayerControlls.Instance is { } local && local.State != PlayerInfo.States.Death
+    /// <summary>The local soldier stands alive within reach of the map's shop, in a mode that sells weapons.</summary>
+    public bool AtShop => ModeHasPreRoundStore && Exists(Shop) && PlayerControlls.Instance is { } local && local.State != PlayerInfo.States.Death
         && LocalSoldierRange(Shop.Transform.Position) < ShopReachSquared;
 
     /// <summary>
