@@ -52,6 +52,11 @@ public sealed class InboxTranslationTests : IDisposable
         Assert.Equal(requests, _requests.Count);
         Assert.Equal(shown, screens.MessageContentBody.Content);
         Assert.Equal("auth_key=test-key&text=Thanks+for+playing&target_lang=EN", _requests[0]);
+
+        // A fresh account record redraws the open inbox, and the translation stays.
+        screens.RedrawOpenInbox();
+        Assert.Equal(shown, screens.MessageContentBody.Content);
+        Assert.False(screens.MessageContentTranslateButton.SceneObject.ActiveSelf && shown != Original);
     }
 
     [Fact]

@@ -29,6 +29,10 @@ public sealed partial class SocialScreens
     private readonly HashSet<uint> _awaitedSuspects = [];
     private int _openMessage = -1;
 
+    // The latest translation: shown again while its message stays open with the same text, so that a redraw (a
+    // fresh account record, which carries the messages) does not put the original back.
+    private (int Index, string Original, string Translated)? _translation;
+
     private void BuildInboxPage(Transform canvas)
     {
         var (overlay, t, _) = Page(canvas, "Inbox Page", "Inbox");
@@ -141,6 +145,11 @@ public sealed partial class SocialScreens
             return;
         MessageContentTranslateButton.SceneObject.SetActive(true);
         (MessageContentHeader.Content, MessageContentBody.Content) = ShownTexts(message);
+        if (_translation is { } translation && translation.Index == index && translation.Original == MessageContentBody.Content)
+        {
+            MessageContentBody.Content = translation.Translated;
+            MessageContentTranslateButton.SceneObject.SetActive(false);
+        }
         MessageContentDate.Content = LocalDate(message.RawDate);
         ShowNamedPlayer(MessageContentUser1, message.User1);
         ShowNamedPlayer(MessageContentUser2, message.User2);
@@ -225,7 +234,8 @@ public sealed partial class SocialScreens
 
     /// <summary>
     /// Asks the translator for the opened message's body in the player's language; the button hides at once. A
-    /// translation replaces the body; without one (no service set, or it failed) the original stays.
+    /// translation replaces the body while that message is open; without one (no service set, or it failed) the
+    /// original stays.
     /// </summary>
     public void TranslateMessage()
     {
@@ -234,9 +244,14 @@ public sealed partial class SocialScreens
         var constants = Configuration.Constants.Instance;
         string target = constants?.Localizations.ElementAtOrDefault(constants.Locale) ?? "en";
         MessageContentTranslateButton.SceneObject.SetActive(false);
-        network.MainTranslator.TranslateText(target, MessageContentBody.Content, (ok, translated) =>
+        (int index, string original) = (_openMessage, MessageContentBody.Content);
+        network.MainTranslator.TranslateText(target, original, (ok, translated) =>
         {
-            if (ok && translated is not null)
+            if (!ok || translated is null)
+                return;
+            _translation = (index, original, translated);
+            // A message opened since keeps its own text.
+            if (_openMessage == index && MessageContentBody.Content == original)
                 MessageContentBody.Content = translated;
         });
     }
