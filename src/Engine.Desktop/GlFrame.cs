@@ -18,6 +18,19 @@ internal static class GlFrame
 {
     public static Matrix4x4 ToLibrary(Matrix4x4 matrix) => Matrix4x4.Transpose(matrix);
 
+    /// <summary>
+    /// The library's matrices of instances placed at <paramref name="placements"/> in a frame that
+    /// <paramref name="model"/> places, into <paramref name="target"/> (grown as needed); returns how many.
+    /// </summary>
+    public static int ToLibrary(ReadOnlySpan<Matrix4x4> placements, Matrix4x4 model, ref Matrix4x4[] target)
+    {
+        if (target.Length < placements.Length)
+            target = new Matrix4x4[placements.Length];
+        for (var i = 0; i < placements.Length; i++)
+            target[i] = Matrix4x4.Transpose(placements[i] * model);
+        return placements.Length;
+    }
+
     /// <summary>Copies triangle corners into <paramref name="target"/> with each triangle's order reversed.</summary>
     public static void ToLibraryWinding(ReadOnlySpan<int> triangles, Span<int> target)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 
@@ -17,18 +16,11 @@ internal sealed class GpuMeshes : IDisposable
     private const int FramesKeptUnused = 600;
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-
-    // A mesh kept on the card alone could not be uploaded again, so going undrawn does not free it: it is held
-    // weakly, and its parts are freed once the mesh itself is gone with its scene.
-    private readonly ConditionalWeakTable<EngineMesh, Entry> _cardOnly = [];
-    private readonly List<(WeakReference<EngineMesh> Mesh, Entry Entry)> _cardOnlyHeld = [];
     private int _frame;
 
     /// <summary>The uploaded parts of every sub-mesh of <paramref name="mesh"/>, uploading it first when needed.</summary>
     public IReadOnlyList<Mesh>[] Get(EngineMesh mesh)
     {
-        if (mesh.CardOnly)
-            return CardOnly(mesh);
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
@@ -53,12 +45,6 @@ internal sealed class GpuMeshes : IDisposable
             Unload(entry);
             _entries.Remove(mesh);
         }
-
-        foreach (var gone in _cardOnlyHeld.Where(held => !held.Mesh.TryGetTarget(out _)).ToList())
-        {
-            Unload(gone.Entry);
-            _cardOnlyHeld.Remove(gone);
-        }
     }
 
     public int Count => _entries.Count;
@@ -78,22 +64,6 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var entry in _entries.Values)
             Unload(entry);
         _entries.Clear();
-        foreach (var (_, entry) in _cardOnlyHeld)
-            Unload(entry);
-        _cardOnlyHeld.Clear();
-        _cardOnly.Clear();
-    }
-
-    // Uploaded once; then the mesh lets go of its corners, which only the card's copy is drawn from.
-    private IReadOnlyList<Mesh>[] CardOnly(EngineMesh mesh)
-    {
-        if (_cardOnly.TryGetValue(mesh, out var held))
-            return held.SubMeshes;
-        var entry = new Entry(mesh.Version, Upload(mesh));
-        mesh.ReleaseCorners();
-        _cardOnly.Add(mesh, entry);
-        _cardOnlyHeld.Add((new WeakReference<EngineMesh>(mesh), entry));
-        return entry.SubMeshes;
     }
 
     private static IReadOnlyList<Mesh>[] Upload(EngineMesh mesh)

@@ -34,7 +34,7 @@ public sealed partial class SceneRenderer
         if (!CountsFrames)
             return;
         foreach (var draw in draws)
-            _counting += new FrameCounts(1, draw.Mesh.TriangleCount, 0);
+            _counting += new FrameCounts(1, (long)draw.Mesh.TriangleCount * Math.Max(1, draw.Instances.Length), 0);
     }
 
     private void CountBox(Bounds bounds, Matrix4x4 worldToClip, Rect view)

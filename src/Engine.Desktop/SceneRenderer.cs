@@ -228,7 +228,7 @@ public sealed partial class SceneRenderer : IDisposable
                 var material = renderer.MaterialFor(subMesh);
                 var list = material.IsTransparent ? _transparent : _opaque;
                 foreach (var part in parts[subMesh])
-                    list.Add(new MeshDraw(part, material, model, distance));
+                    list.Add(new MeshDraw(part, material, model, distance, renderer.Instances));
             }
         }
 
@@ -246,13 +246,14 @@ public sealed partial class SceneRenderer : IDisposable
 
         CountDraws(draws);
         foreach (var draw in draws)
-            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null);
+            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, draw.Instances);
 
         if (transparent)
             Rlgl.EnableDepthMask();
     }
 
-    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance);
+    /// <summary>One draw of a mesh part: at its model matrix, or at each of its instances in that frame when it has any.</summary>
+    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances);
 
     /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
     private static class DrawModes

@@ -27,16 +27,49 @@ internal static class SceneShaders
         }
         """;
 
-    public const string SurfaceVertex = """
+    // Where a mesh's corners go: by the draw's model matrix, or, drawn at many places in one draw, by each
+    // instance's own matrix, which the library feeds to the location given for it (clear of those it binds its own
+    // attributes to, so the mesh's buffers keep theirs whichever program draws it).
+    private static string Placement(bool instanced) => instanced ? """
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        #define matModel instanceTransform
+        #define matNormal mat4(transpose(inverse(mat3(instanceTransform))))
+
+        vec4 clipPosition(vec3 position)
+        {
+            return mvp * (instanceTransform * vec4(position, 1.0));
+        }
+        """ : """
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        vec4 clipPosition(vec3 position)
+        {
+            return mvp * vec4(position, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Compiles a shader whose vertex source was made with its instanced placement, and points the library's
+    /// per-instance matrices at its instances' attribute.
+    /// </summary>
+    public static unsafe Raylib_cs.Shader LoadInstanced(string vertex, string fragment)
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
+    public static string SurfaceVertex(bool instanced) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        {{Placement(instanced)}}
         uniform vec4 uvTransform;
         // height, speed, divisor, time of a sine swell along z; a height of 0 is none
         uniform vec4 swell;
@@ -62,7 +95,7 @@ internal static class SceneShaders
             }
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             tint = vertexColor;
-            gl_Position = mvp * vec4(position, 1.0);
+            gl_Position = clipPosition(position);
         }
         """;
 
@@ -175,15 +208,13 @@ internal static class SceneShaders
         """;
 
     // The cheap surface: the light is worked out at each corner and the pixels only blend it; the fog, by each pixel's distance.
-    public const string SimpleVertex = """
+    public static string SimpleVertex(bool instanced) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        {{Placement(instanced)}}
         uniform vec4 colDiffuse;
         uniform int lit;
 
@@ -205,7 +236,7 @@ internal static class SceneShaders
             vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
             shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
             fromEye = worldPosition - cameraPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clipPosition(vertexPosition);
         }
         """;
 
@@ -245,14 +276,14 @@ internal static class SceneShaders
         """;
 
     // The sun's depth picture needs depth alone; the colour written goes nowhere.
-    public const string DepthVertex = """
+    public static string DepthVertex(bool instanced) => $$"""
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        {{Placement(instanced)}}
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clipPosition(vertexPosition);
         }
         """;
 

@@ -13,14 +13,17 @@ namespace Engine.Desktop;
 internal sealed class ShadowMap : IDisposable
 {
     private readonly Shader _depth;
+    private readonly Shader _depthInstanced;
     private Raylib_cs.Material _material;
+    private Matrix4x4[] _instances = [];
     private uint _framebuffer;
     private uint _texture;
     private int _size;
 
     public ShadowMap()
     {
-        _depth = Raylib.LoadShaderFromMemory(SceneShaders.DepthVertex, SceneShaders.DepthFragment);
+        _depth = Raylib.LoadShaderFromMemory(SceneShaders.DepthVertex(instanced: false), SceneShaders.DepthFragment);
+        _depthInstanced = SceneShaders.LoadInstanced(SceneShaders.DepthVertex(instanced: true), SceneShaders.DepthFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _depth;
     }
@@ -58,7 +61,7 @@ internal sealed class ShadowMap : IDisposable
                 camera.LeavesOutLevel(renderer))
                 continue;
             var model = renderer.Transform.LocalToWorldMatrix;
-            if (!frustum.Intersects(MeshRenderer.WorldBounds(mesh.Bounds, model)))
+            if (!frustum.Intersects(MeshRenderer.WorldBounds(renderer.LocalBounds(mesh), model)))
                 continue;
             var parts = meshes.Get(mesh);
             for (var subMesh = 0; subMesh < parts.Length; subMesh++)
@@ -66,7 +69,7 @@ internal sealed class ShadowMap : IDisposable
                 if (renderer.MaterialFor(subMesh) is { IsTransparent: true } or { Shader: ShaderKind.Unlit })
                     continue;
                 foreach (var part in parts[subMesh])
-                    Raylib.DrawMesh(part, _material, GlFrame.ToLibrary(model));
+                    Draw(part, model, renderer.Instances);
             }
         }
 
@@ -77,10 +80,26 @@ internal sealed class ShadowMap : IDisposable
         return (_texture, size, worldToClip, 2f * radius / size);
     }
 
+    private unsafe void Draw(Raylib_cs.Mesh part, Matrix4x4 model, Matrix4x4[] instances)
+    {
+        if (instances.Length == 0)
+        {
+            _material.Shader = _depth;
+            Raylib.DrawMesh(part, _material, GlFrame.ToLibrary(model));
+            return;
+        }
+
+        _material.Shader = _depthInstanced;
+        var count = GlFrame.ToLibrary(instances, model, ref _instances);
+        fixed (Matrix4x4* placed = _instances)
+            Raylib.DrawMeshInstanced(part, _material, placed, count);
+    }
+
     public unsafe void Dispose()
     {
         Free();
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_depthInstanced);
         _material.Maps[0].Texture = default;
         Raylib.MemFree(_material.Maps);
     }

@@ -7,18 +7,26 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The surface shaders with the one library material that carries them: the full lit shader with the sun's shadows,
-/// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials. Every mesh is drawn through one of them.
+/// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials,
+/// each also in a form that draws one mesh at many places in one draw. Every mesh is drawn through one of them.
 /// </summary>
 internal sealed class SurfaceShader : IDisposable
 {
     private readonly Program _full;
     private readonly Program _simple;
+    private readonly Program _fullInstanced;
+    private readonly Program _simpleInstanced;
+    private readonly Program[] _programs;
     private Raylib_cs.Material _material;
+    private Matrix4x4[] _instances = [];
 
     public SurfaceShader()
     {
-        _full = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SurfaceVertex, SceneShaders.SurfaceFragment));
-        _simple = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleVertex, SceneShaders.SimpleFragment));
+        _full = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SurfaceVertex(instanced: false), SceneShaders.SurfaceFragment));
+        _simple = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleVertex(instanced: false), SceneShaders.SimpleFragment));
+        _fullInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SurfaceVertex(instanced: true), SceneShaders.SurfaceFragment));
+        _simpleInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SimpleVertex(instanced: true), SceneShaders.SimpleFragment));
+        _programs = [_full, _simple, _fullInstanced, _simpleInstanced];
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _full.Shader;
     }
@@ -36,7 +44,7 @@ internal sealed class SurfaceShader : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        foreach (var program in new[] { _full, _simple })
+        foreach (var program in _programs)
         {
             program.Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
             program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
@@ -63,36 +71,50 @@ internal sealed class SurfaceShader : IDisposable
             ranges[i] = MathF.Max(points[i].Range, 0.01f);
         }
 
-        var shader = _full.Shader;
-        Raylib.SetShaderValueV(shader, _full.Location("pointPositions"), positions, ShaderUniformDataType.Vec3, positions.Length);
-        Raylib.SetShaderValueV(shader, _full.Location("pointColors"), colors, ShaderUniformDataType.Vec3, colors.Length);
-        Raylib.SetShaderValueV(shader, _full.Location("pointRanges"), ranges, ShaderUniformDataType.Float, ranges.Length);
-        _full.Set("pointCount", points.Count);
+        foreach (var program in new[] { _full, _fullInstanced })
+        {
+            var shader = program.Shader;
+            Raylib.SetShaderValueV(shader, program.Location("pointPositions"), positions, ShaderUniformDataType.Vec3, positions.Length);
+            Raylib.SetShaderValueV(shader, program.Location("pointColors"), colors, ShaderUniformDataType.Vec3, colors.Length);
+            Raylib.SetShaderValueV(shader, program.Location("pointRanges"), ranges, ShaderUniformDataType.Float, ranges.Length);
+            program.Set("pointCount", points.Count);
+            program.Set("shadows", shadow is null ? 0 : 1);
+            if (shadow is { } picture)
+            {
+                Raylib.SetShaderValueMatrix(shader, program.Location("shadowMatrix"), GlFrame.ToLibrary(picture.WorldToClip));
+                Raylib.SetShaderValue(shader, program.Location("shadowTexel"), picture.Texel, ShaderUniformDataType.Float);
+            }
+        }
 
-        _full.Set("shadows", shadow is null ? 0 : 1);
         // Unit 1 carries the sun's depth picture while it is on; the library binds a material's second map there.
         _material.Maps[1].Texture = shadow is { } on
             ? new Raylib_cs.Texture2D { Id = on.Texture, Width = on.Size, Height = on.Size, Mipmaps = 1 }
             : default;
-        if (shadow is { } picture)
-        {
-            Raylib.SetShaderValueMatrix(shader, _full.Location("shadowMatrix"), GlFrame.ToLibrary(picture.WorldToClip));
-            Raylib.SetShaderValue(shader, _full.Location("shadowTexel"), picture.Texel, ShaderUniformDataType.Float);
-        }
     }
 
-    public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture)
+    /// <summary>
+    /// Draws <paramref name="mesh"/> placed by <paramref name="model"/>, or, when <paramref name="instances"/> are
+    /// given, once at each of them in the frame <paramref name="model"/> places, in one draw.
+    /// </summary>
+    public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture, ReadOnlySpan<Matrix4x4> instances = default)
     {
-        var program = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent ? _simple : _full;
+        bool simple = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent, instanced = !instances.IsEmpty;
+        var program = (simple, instanced) switch
+        {
+            (true, false) => _simple,
+            (true, true) => _simpleInstanced,
+            (false, false) => _full,
+            (false, true) => _fullInstanced,
+        };
         _material.Shader = program.Shader;
         _material.Maps[0].Color = GlFrame.ToLibrary(material.Color);
-        _material.Maps[0].Texture = program == _simple || texture is null
+        _material.Maps[0].Texture = simple || texture is null
             ? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 }
             : texture.Value;
         program.Set("lit", material.Shader == ShaderKind.Unlit ? 0 : 1);
         program.Set("emission", GlFrame.ToVector3(material.EmissionColor));
         program.Set("heat", material.Heat);
-        if (program == _full)
+        if (!simple)
         {
             Raylib.SetShaderValue(program.Shader, program.Location("uvTransform"),
                 new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y), ShaderUniformDataType.Vec4);
@@ -102,7 +124,15 @@ internal sealed class SurfaceShader : IDisposable
             program.Set("smoothness", material.Smoothness);
         }
 
-        Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));
+        if (!instanced)
+        {
+            Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));
+            return;
+        }
+
+        var count = GlFrame.ToLibrary(instances, model, ref _instances);
+        fixed (Matrix4x4* placed = _instances)
+            Raylib.DrawMeshInstanced(mesh, _material, placed, count);
     }
 
     public unsafe void Dispose()
@@ -111,8 +141,8 @@ internal sealed class SurfaceShader : IDisposable
         // shaders and the map array are ours.
         _material.Maps[0].Texture = default;
         _material.Maps[1].Texture = default;
-        Raylib.UnloadShader(_full.Shader);
-        Raylib.UnloadShader(_simple.Shader);
+        foreach (var program in _programs)
+            Raylib.UnloadShader(program.Shader);
         Raylib.MemFree(_material.Maps);
     }
 

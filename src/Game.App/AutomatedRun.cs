@@ -23,6 +23,7 @@ namespace Game.App;
 /// <item><c>GAME_TEST_SCENE=soldiers</c>: show a row of soldiers, each moving in its own pose (see <see cref="SoldierTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=vehicles</c>: show a row of the vehicle table's vehicles (see <see cref="VehicleTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=worldfx</c>: show smoke, grass and bullet marks on Old Town (see <see cref="WorldEffectsTestScene"/>).</item>
+/// <item><c>GAME_TEST_SCENE=grass</c>: show Frontier Island's grass from a man's height (see <see cref="GrassTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=loot</c>: show loot on the ground with the pick-up panel, and <c>backpack</c> the same with
 /// the backpack screen open (see <see cref="LootTestScene"/>).</item>
 /// <item><c>GAME_TEST_SCENE=weapons</c>: show soldiers holding weapons in their skins, and a rack of skinned rifles (see <see cref="WeaponTestScene"/>).</item>

@@ -41,6 +41,13 @@ public sealed partial class PhysicsWorld
             _placedOutsideTree--;
         body.Standing = StaticStanding.Moving;
         LeaveMovingTree(body);
+        // A tree every body has left (a scene unloaded, its map with it) serves no ray, and its copies would hold the
+        // removed colliders, and their whole scene, until enough rays came to build it again: none may come.
+        if (_staticTree is not null && _bodiesLeftTree >= _treeBodies)
+        {
+            _staticTree = null;
+            (_treeBodies, _bodiesLeftTree, _staleRays) = (0, 0, 0);
+        }
     }
 
     /// <summary>Called before a body's shapes are made anew: the trees' copies of them no longer stand for it.</summary>

@@ -21,9 +21,6 @@ public sealed class Mesh
     private Color[] _colors = [];
     private readonly List<int[]> _subMeshes = [[]];
 
-    // What a mesh held when its corners were let go (see ReleaseCorners): the counts the renderer still asks for.
-    private (int Vertices, int Triangles)? _released;
-
     public Mesh(string name = "Mesh") => Name = name;
 
     public string Name { get; set; }
@@ -33,17 +30,7 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
-    public int VertexCount => _released?.Vertices ?? _vertices.Length;
-
-    /// <summary>
-    /// Set by the maker of a mesh that nothing reads back once it is drawn, such as the grass merged for drawing:
-    /// the renderer then keeps its corners on the graphics card alone and lets go of them here
-    /// (<see cref="ReleaseCorners"/>). Such a mesh cannot change after it was first drawn.
-    /// </summary>
-    public bool CardOnly { get; set; }
-
-    /// <summary>True once <see cref="ReleaseCorners"/> has let the corners go.</summary>
-    public bool CornersReleased => _released is not null;
+    public int VertexCount => _vertices.Length;
 
     public Vector3[] Vertices
     {
@@ -51,7 +38,6 @@ public sealed class Mesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            ThrowIfReleased();
             if (value.Length != _vertices.Length)
             {
                 // Per-vertex values and triangles of another vertex count would point at the wrong vertices.
@@ -94,7 +80,6 @@ public sealed class Mesh
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            ThrowIfReleased();
             while (_subMeshes.Count < value)
                 _subMeshes.Add([]);
             if (_subMeshes.Count > value)
@@ -109,21 +94,19 @@ public sealed class Mesh
         get => _subMeshes.Count == 1 ? _subMeshes[0] : [.. _subMeshes.SelectMany(indices => indices)];
         set
         {
-            ThrowIfReleased();
             _subMeshes.Clear();
             _subMeshes.Add(CheckIndices(value));
             Changed();
         }
     }
 
-    public int TriangleCount => _released?.Triangles ?? _subMeshes.Sum(indices => indices.Length) / 3;
+    public int TriangleCount => _subMeshes.Sum(indices => indices.Length) / 3;
 
     public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
 
     public void SetTriangles(int[] triangles, int subMesh)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
-        ThrowIfReleased();
         if (subMesh >= _subMeshes.Count)
             SubMeshCount = subMesh + 1;
         _subMeshes[subMesh] = CheckIndices(triangles);
@@ -133,7 +116,6 @@ public sealed class Mesh
     /// <summary>Empties the mesh, keeping its name.</summary>
     public void Clear()
     {
-        ThrowIfReleased();
         _vertices = [];
         _normals = [];
         _uv = [];
@@ -145,7 +127,6 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        ThrowIfReleased();
         if (_vertices.Length == 0)
         {
             Bounds = default;
@@ -187,35 +168,9 @@ public sealed class Mesh
         Normals = sums;
     }
 
-    /// <summary>
-    /// Lets go of the corners and triangles of a <see cref="CardOnly"/> mesh once the renderer holds them on the
-    /// card; its counts, bounds and version stay as they were, so the renderer goes on drawing its copy.
-    /// </summary>
-    public void ReleaseCorners()
-    {
-        if (!CardOnly)
-            throw new InvalidOperationException($"Mesh '{Name}' is not kept on the graphics card alone; its corners stay.");
-        if (_released is not null)
-            return;
-        _released = (VertexCount, TriangleCount);
-        _vertices = [];
-        _normals = [];
-        _uv = [];
-        _colors = [];
-        for (var i = 0; i < _subMeshes.Count; i++)
-            _subMeshes[i] = [];
-    }
-
-    private void ThrowIfReleased()
-    {
-        if (_released is not null)
-            throw new InvalidOperationException($"Mesh '{Name}' keeps its corners on the graphics card alone; it cannot change.");
-    }
-
     private T[] SetPerVertex<T>(T[] values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        ThrowIfReleased();
         if (values.Length != 0 && values.Length != _vertices.Length)
             throw new ArgumentException($"Mesh '{Name}' has {_vertices.Length} vertices, so it needs as many values, not {values.Length}.");
         Changed();

@@ -66,15 +66,59 @@ public sealed class MeshRenderer : Component
         _lodLevels = 0;
     }
 
+    private Matrix4x4[] _instances = [];
+    private (Mesh Mesh, int Version, Bounds Bounds)? _instancesBounds;
+
+    /// <summary>
+    /// Where the mesh is drawn, in the object's own frame: once at each placement, as many renderers of one shared
+    /// mesh would draw it, in one draw and with one copy of its corners; empty for once where the object stands.
+    /// </summary>
+    public Matrix4x4[] Instances
+    {
+        get => _instances;
+        set
+        {
+            _instances = value ?? throw new ArgumentNullException(nameof(value));
+            _instancesBounds = null;
+        }
+    }
+
+    /// <summary>
+    /// The box in the object's own frame that holds what the renderer draws of <paramref name="mesh"/>: the mesh's
+    /// own box, or the box around it at every one of its <see cref="Instances"/>.
+    /// </summary>
+    public Bounds LocalBounds(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (_instances.Length == 0)
+            return mesh.Bounds;
+        if (_instancesBounds is { } known && known.Mesh == mesh && known.Version == mesh.Version)
+            return known.Bounds;
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var placement in _instances)
+        {
+            var box = WorldBounds(mesh.Bounds, placement);
+            (min, max) = (Vector3.Min(min, box.Min), Vector3.Max(max, box.Max));
+        }
+
+        var bounds = Bounds.FromMinMax(min, max);
+        _instancesBounds = (mesh, mesh.Version, bounds);
+        return bounds;
+    }
+
     /// <summary>The layer that cameras' culling masks select by: the object's layer.</summary>
     public int Layer => SceneObject.Layer;
 
     /// <summary>The mesh's bounds in world space (a box holding the turned and scaled mesh box).</summary>
-    public Bounds Bounds => GetComponent<MeshFilter>()?.Mesh is { } mesh ? WorldBounds(mesh.Bounds, Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
+    public Bounds Bounds => GetComponent<MeshFilter>()?.Mesh is { } mesh ? WorldBounds(LocalBounds(mesh), Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
 
     public Material MaterialFor(int subMesh) => _materials[Math.Min(subMesh, _materials.Length - 1)];
 
-    protected override void OnCloned(Component original) => _materials = [.. _materials];
+    protected override void OnCloned(Component original)
+    {
+        _materials = [.. _materials];
+        _instances = [.. _instances];
+    }
 
     /// <summary>A box in world space that holds <paramref name="local"/> turned, scaled and moved by <paramref name="localToWorld"/>.</summary>
     public static Bounds WorldBounds(Bounds local, Matrix4x4 localToWorld)

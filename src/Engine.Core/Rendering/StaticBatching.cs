@@ -95,7 +95,9 @@ public static class StaticBatching
         {
             // A scene being built is not loaded yet, so nothing in it is active in the hierarchy: each object's own
             // flag up to the root says what will be.
-            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, _root.Transform) || renderer.Materials.Length == 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            // A renderer drawing its mesh at many places is one draw already; merged, it would copy every copy.
+            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, _root.Transform) || renderer.Materials.Length == 0 ||
+                renderer.Instances.Length > 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
                 return;
             if (Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
                 return;
@@ -119,16 +121,17 @@ public static class StaticBatching
     }
 
     /// <summary>
-    /// Merges <paramref name="renderers"/>, wherever they stand, into one renderer per material under
-    /// <paramref name="parent"/>, to be shown and hidden together: many small things thinned as a group (grass by
-    /// the camera's distance) then cost a few draws instead of one each. The originals are switched off; a
-    /// transparent one stays as it is and is returned with the merged ones.
+    /// Gathers <paramref name="renderers"/>, wherever they stand, under <paramref name="parent"/> into one renderer per
+    /// shared mesh, materials and layer that draws the mesh at each of their placements (its
+    /// <see cref="MeshRenderer.Instances"/>), to be shown and hidden together: many copies of a few small shapes thinned
+    /// as a group (grass by the camera's distance) then cost a few draws, and their corners are held once, not once a
+    /// copy. The originals are switched off; a transparent one stays as it is and is returned with the gathered ones.
     /// </summary>
     public static MeshRenderer[] Merge(Transform parent, IEnumerable<MeshRenderer> renderers)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(renderers);
-        var batches = new Dictionary<(Material Material, int Layer), Batch>();
+        var groups = new Dictionary<(Mesh Mesh, int Layer, Materials Materials), List<Matrix4x4>>();
         var kept = new List<MeshRenderer>();
         var toParent = parent.WorldToLocalMatrix;
         foreach (var renderer in renderers)
@@ -140,32 +143,46 @@ public static class StaticBatching
                 continue;
             }
 
-            var model = renderer.Transform.LocalToWorldMatrix * toParent;
-            for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
+            var key = (mesh, renderer.Layer, new Materials(renderer.Materials));
+            if (!groups.TryGetValue(key, out var placements))
             {
-                var key = (renderer.MaterialFor(subMesh), renderer.Layer);
-                if (!batches.TryGetValue(key, out var batch))
-                {
-                    batch = new Batch();
-                    batches.Add(key, batch);
-                }
-
-                batch.Add(mesh, subMesh, model);
+                placements = [];
+                groups.Add(key, placements);
             }
 
+            var model = renderer.Transform.LocalToWorldMatrix * toParent;
+            if (renderer.Instances.Length == 0)
+                placements.Add(model);
+            foreach (var instance in renderer.Instances)
+                placements.Add(instance * model);
             renderer.Enabled = false;
         }
 
-        foreach (var ((material, layer), batch) in batches)
+        foreach (var ((mesh, layer, materials), placements) in groups)
         {
             var placed = new SceneObject(BatchName, parent) { Layer = layer };
-            placed.AddComponent<MeshFilter>().Mesh = batch.Build(material.Name);
-            var merged = placed.AddComponent<MeshRenderer>();
-            merged.Material = material;
-            kept.Add(merged);
+            placed.AddComponent<MeshFilter>().Mesh = mesh;
+            var gathered = placed.AddComponent<MeshRenderer>();
+            gathered.Materials = [.. materials.List];
+            gathered.Instances = [.. placements];
+            kept.Add(gathered);
         }
 
         return [.. kept];
+    }
+
+    /// <summary>A renderer's materials compared one by one, so copies of one renderer share a gathered one.</summary>
+    private readonly record struct Materials(Material[] List)
+    {
+        public bool Equals(Materials other) => List.AsSpan().SequenceEqual(other.List);
+
+        public override int GetHashCode()
+        {
+            var hash = new HashCode();
+            foreach (var material in List)
+                hash.Add(material);
+            return hash.ToHashCode();
+        }
     }
 
     private static bool ActiveUpTo(Transform transform, Transform root)
@@ -205,7 +222,7 @@ public static class StaticBatching
             if (uv.Length > 0 && !_textured)
             {
                 // Vertices merged before the first textured mesh read the texture's corner, as they did; a batch
-                // of untextured meshes (the grass's million blades) keeps no texture points at all.
+                // of untextured meshes keeps no texture points at all.
                 _textured = true;
                 _uv.AddRange(Enumerable.Repeat(Vector2.Zero, _vertices.Count));
             }

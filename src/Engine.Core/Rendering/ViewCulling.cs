@@ -31,7 +31,7 @@ public static class ViewCulling
             }
 
             var model = renderer.Transform.LocalToWorldMatrix;
-            var bounds = MeshRenderer.WorldBounds(mesh.Bounds, model);
+            var bounds = MeshRenderer.WorldBounds(renderer.LocalBounds(mesh), model);
             // What lies wholly outside the view, is a detail too small to make out or lies beyond the far plane's
             // reach costs nothing but this test.
             if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds))

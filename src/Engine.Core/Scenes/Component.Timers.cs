@@ -34,7 +34,7 @@ public abstract partial class Component
 
         foreach (var timer in _timers)
         {
-            timer.IsCancelled = true;
+            timer.Cancel();
         }
 
         _timers.Clear();
@@ -45,7 +45,11 @@ public abstract partial class Component
         _timers?.RemoveAll(timer =>
         {
             var matches = timer.MethodName == methodName;
-            timer.IsCancelled |= matches;
+            if (matches)
+            {
+                timer.Cancel();
+            }
+
             return matches;
         });
     }

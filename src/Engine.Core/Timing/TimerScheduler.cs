@@ -6,18 +6,27 @@ namespace Engine.Timing;
 /// <summary>A call of a component's method by name, once after a delay or repeating at a rate, on scaled time.</summary>
 internal sealed class InvokeTimer(Component owner, string methodName, Action call, double due, double rate)
 {
-    public Component Owner { get; } = owner;
+    // Let go of when cancelled: a cancelled timer waits in the queue until it comes due, and holding its component
+    // (a destroyed one, most often) would keep that component's whole scene in memory as long.
+    private Component? _owner = owner;
+    private Action? _call = call;
+
+    /// <summary>The component whose method is called; none once cancelled.</summary>
+    public Component? Owner => _owner;
 
     public string MethodName { get; } = methodName;
 
-    public Action Call { get; } = call;
+    /// <summary>The call; none once cancelled.</summary>
+    public Action? Call => _call;
 
     public double Due { get; set; } = due;
 
     /// <summary>Seconds between repeats; 0 for a single call.</summary>
     public double Rate { get; } = rate;
 
-    public bool IsCancelled { get; set; }
+    public bool IsCancelled => _owner is null;
+
+    public void Cancel() => (_owner, _call) = (null, null);
 }
 
 /// <summary>Fires the timers that are due, earliest first, in the frame's timer phase.</summary>
@@ -38,7 +47,7 @@ internal sealed class TimerScheduler(GameTime time)
         while (_queue.TryPeek(out var timer, out var priority) && priority.Due <= now)
         {
             _queue.Dequeue();
-            if (timer.IsCancelled)
+            if (timer is not { Owner: { } owner, Call: { } call })
             {
                 continue;
             }
@@ -50,17 +59,17 @@ internal sealed class TimerScheduler(GameTime time)
             }
             else
             {
-                timer.IsCancelled = true;
-                timer.Owner.ForgetTimer(timer);
+                timer.Cancel();
+                owner.ForgetTimer(timer);
             }
 
             try
             {
-                timer.Call();
+                call();
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"{timer.Owner.GetType().Name}.{timer.MethodName} failed when invoked on '{timer.Owner.SceneObject.Name}'");
+                Log.Exception(exception, $"{owner.GetType().Name}.{timer.MethodName} failed when invoked on '{owner.SceneObject.Name}'");
             }
         }
     }

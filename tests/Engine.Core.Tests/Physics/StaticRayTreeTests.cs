@@ -173,6 +173,38 @@ public sealed class StaticRayTreeTests
     }
 
     [Fact]
+    public void Bodies_removed_all_together_as_their_scene_goes_are_not_held_by_the_tree_they_were_in()
+    {
+        using var world = new PhysicsWorld();
+        var removed = BuildRowCastAndRemove(world);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // No ray comes after them to build the tree again; the tree itself lets them go.
+        Assert.DoesNotContain(removed, body => body.TryGetTarget(out _));
+        Assert.False(world.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out _));
+    }
+
+    // Apart, so that no local of the test holds a body.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<PhysicsBody>[] BuildRowCastAndRemove(PhysicsWorld world)
+    {
+        var row = Enumerable.Range(0, 12).Select(i =>
+        {
+            var body = world.CreateStaticBody(new Vector3(5f + i * 3f, 1f, 0f), Quaternion.Identity);
+            body.AddCollider(new BoxGeometry(Vector3.One));
+            return body;
+        }).ToArray();
+        Assert.True(world.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out _));
+        Assert.Equal(StaticStanding.InTree, row[0].Standing);
+        foreach (var body in row)
+            world.RemoveBody(body);
+        return [.. row.Select(body => new WeakReference<PhysicsBody>(body))];
+    }
+
+    [Fact]
     public void Bodies_the_step_moves_are_hit_where_it_left_them()
     {
         using var world = new PhysicsWorld();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
@@ -169,19 +170,97 @@ public class StaticBatchingTests
     [Fact]
     public void A_merged_mesh_keeps_texture_points_only_when_one_of_its_parts_had_them()
     {
-        var root = _loop.Scenes.ActiveScene.CreateObject("Chunk");
-        var blades = new[] { Place(root, Blade(), _brick, Vector3.Zero), Place(root, Blade(), _brick, Vector3.UnitX) };
-        var untextured = StaticBatching.Merge(root.Transform, blades).Single().GetComponent<MeshFilter>()!.Mesh!;
+        var blades = _loop.Scenes.ActiveScene.CreateObject("Blades");
+        Place(blades, Blade(), _brick, Vector3.Zero);
+        Place(blades, Blade(), _brick, Vector3.UnitX);
+        StaticBatching.Combine(blades);
+        var untextured = Batches(blades).Single().GetComponent<MeshFilter>()!.Mesh!;
 
+        var parts = _loop.Scenes.ActiveScene.CreateObject("Parts");
         var box = MeshShapes.Box(Vector3.One);
-        var mixed = StaticBatching.Merge(root.Transform, [Place(root, Blade(), _metal, Vector3.Zero), Place(root, box, _metal, Vector3.UnitZ)])
-            .Single().GetComponent<MeshFilter>()!.Mesh!;
+        Place(parts, Blade(), _metal, Vector3.Zero);
+        Place(parts, box, _metal, Vector3.UnitZ);
+        StaticBatching.Combine(parts);
+        var mixed = Batches(parts).Single().GetComponent<MeshFilter>()!.Mesh!;
 
         Assert.Equal((6, 0), (untextured.VertexCount, untextured.Uv.Length));
         // The blade merged before the box reads the texture's corner, as it was drawn; the box keeps its own points.
         Assert.Equal(mixed.VertexCount, mixed.Uv.Length);
         Assert.Equal([Vector2.Zero, Vector2.Zero, Vector2.Zero], mixed.Uv[..3]);
         Assert.Equal(box.Uv.OrderBy(uv => (uv.X, uv.Y)), mixed.Uv[3..].OrderBy(uv => (uv.X, uv.Y)));
+    }
+
+    [Fact]
+    public void Gathered_copies_of_a_shared_mesh_draw_it_once_at_each_of_their_places_in_the_parents_frame()
+    {
+        var chunk = _loop.Scenes.ActiveScene.CreateObject("Chunk");
+        chunk.Transform.Position = new Vector3(10f, 0f, 0f);
+        var (blade, tuft) = (Blade(), MeshShapes.Box(Vector3.One));
+        var glass = new Material("Glass", ShaderKind.Transparent);
+        var bladeCopies = new[] { new Vector3(11f, 0f, 0f), new Vector3(12f, 0f, 0f), new Vector3(14f, 0f, 2f) }
+            .Select(at => Place(chunk, blade, _brick, at - chunk.Transform.Position)).ToArray();
+        var turned = Place(chunk, blade, _brick, Vector3.Zero);
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var other = Place(chunk, tuft, _brick, Vector3.Zero);
+        var filled = Place(chunk, blade, _brick, Vector3.Zero);
+        filled.SceneObject.Layer = 9;
+        var clear = Place(chunk, blade, glass, Vector3.Zero);
+
+        var drawn = StaticBatching.Merge(chunk.Transform, [.. bladeCopies, turned, other, filled, clear]);
+
+        Assert.All(bladeCopies.Append(turned).Append(other).Append(filled), original => Assert.False(original.Enabled));
+        Assert.True(clear.Enabled);
+        Assert.Contains(clear, drawn);
+        var blades = drawn.Single(r => r != clear && r.Layer == 0 && r.GetComponent<MeshFilter>()!.Mesh == blade);
+        Assert.Same(_brick, blades.Material);
+        // Each copy's place and turn, in the chunk's own frame; the gathered renderer stands at the chunk's origin.
+        Assert.Equal(Vector3.Zero, blades.Transform.LocalPosition);
+        Assert.Equal([new Vector3(1f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(4f, 0f, 2f), Vector3.Zero], blades.Instances.Select(m => m.Translation), new Vector3Comparer());
+        Assert.Equal(Vector3.UnitX, Vector3.TransformNormal(Vector3.UnitX, blades.Instances[0]), new Vector3Comparer());
+        Assert.Equal(-Vector3.UnitZ, Vector3.TransformNormal(Vector3.UnitX, blades.Instances[3]), new Vector3Comparer());
+        Assert.Single(drawn.Single(r => r.GetComponent<MeshFilter>()!.Mesh == tuft).Instances);
+        Assert.Equal(9, Assert.Single(drawn, r => r.Layer == 9).Layer);
+        // Its box holds every copy: from the turned one at the chunk's origin to the far blade's tip.
+        var box = blades.Bounds;
+        Assert.Equal(new Vector3(10f, 0f, -0.1f), box.Min, new Vector3Comparer());
+        Assert.Equal(new Vector3(14.1f, 1f, 2f), box.Max, new Vector3Comparer());
+
+        // Gathered again (a share of shares), the places compose.
+        var regathered = StaticBatching.Merge(chunk.Transform, [blades]).Single();
+        Assert.Equal(blades.Instances, regathered.Instances);
+    }
+
+    [Fact]
+    public void A_renderer_with_instances_is_culled_by_the_box_around_all_of_them_and_new_instances_move_it()
+    {
+        var root = _loop.Scenes.ActiveScene.CreateObject("Root");
+        var renderer = Place(root, MeshShapes.Box(Vector3.One), _brick, Vector3.Zero);
+        renderer.Instances = [Matrix4x4.CreateTranslation(-3f, 0f, 0f), Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(5f, 0f, 0f)];
+        var mesh = renderer.GetComponent<MeshFilter>()!.Mesh!;
+
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-3.5f, -1f, -1f), new Vector3(6f, 1f, 1f)), renderer.LocalBounds(mesh));
+
+        renderer.Instances = [Matrix4x4.CreateTranslation(0f, 7f, 0f)];
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f, 6.5f, -0.5f), new Vector3(0.5f, 7.5f, 0.5f)), renderer.LocalBounds(mesh));
+
+        // A camera looking up the y axis from below sees the box only where the instance lifted it.
+        var eye = _loop.Scenes.ActiveScene.CreateObject("Eye");
+        eye.Transform.SetPositionAndRotation(new Vector3(0f, 3f, -10f), Quaternion.Identity);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 20f;
+        var drawn = new List<CulledRenderer>();
+        ViewCulling.Cull(camera, [renderer], DrawnRecord.Of(_loop.Scenes), drawn);
+        Assert.Empty(drawn);
+        renderer.Instances = [Matrix4x4.CreateTranslation(0f, 3f, 0f)];
+        ViewCulling.Cull(camera, [renderer], DrawnRecord.Of(_loop.Scenes), drawn);
+        Assert.Single(drawn);
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 value) => 0;
     }
 
     private static Mesh Blade() => new("Blade")

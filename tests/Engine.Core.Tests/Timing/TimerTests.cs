@@ -109,6 +109,30 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_destroyed_component_is_not_held_by_a_far_off_call_it_had_asked_for()
+    {
+        var held = ScheduleFarOffAndDestroy();
+        _loop.Step(2, Frame);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // The call would have come due in an hour of play; until then it waits, called off, in the scene manager's queue.
+        Assert.False(held.TryGetTarget(out _), "The called-off call still holds its destroyed component.");
+    }
+
+    // Apart, so that no local of the test holds the component.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<Ticker> ScheduleFarOffAndDestroy()
+    {
+        var ticker = _loop.Scenes.ActiveScene.CreateObject("Far Off").AddComponent<Ticker>();
+        ticker.Invoke(nameof(Ticker.Tick), 3600f);
+        EngineObject.Destroy(ticker.SceneObject);
+        return new WeakReference<Ticker>(ticker);
+    }
+
+    [Fact]
     public void An_unknown_method_is_reported_and_not_scheduled()
     {
         using var redirect = LifecycleTests.CaptureLog(out var log);

@@ -142,7 +142,10 @@ public partial class GameManager
         {
             try
             {
-                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, () => ServerBase.InstanceOn(Scenes)?.Registry.ActiveRoom);
+                // The answer asks the device's scenes, not the match: the host and its advertising outlive the match,
+                // and holding it would keep the match's whole scene in memory back in the menu.
+                var scenes = Scenes;
+                LocalHost.Advertise(Engine.Timing.EngineLoop.Current, () => ServerBase.InstanceOn(scenes)?.Registry.ActiveRoom);
             }
             catch (Exception exception) when (exception is System.Net.Sockets.SocketException or InvalidOperationException)
             {

@@ -87,6 +87,8 @@ public partial class WeaponsManager
         }
         if (controllable && !madeElsewhere)
             match.SpawnMultiBulletsOnNetwork(BulletBuffer, (byte)pellets);
+        // Left in the buffer, the shot's bullets would hold their match, and its whole scene, after it ends.
+        Array.Clear(BulletBuffer, 0, pellets);
         if (subWeapon)
             return;
 

@@ -62,13 +62,18 @@ public sealed class GrassTests
     }
 
     [Fact]
-    public void A_chunks_share_of_grass_is_drawn_as_one_mesh_where_its_tufts_stood_and_shown_and_hidden_whole()
+    public void A_chunks_share_of_grass_draws_its_one_tuft_mesh_where_each_tuft_stood_and_is_shown_and_hidden_whole()
     {
         var chunk = new Chunk(Scene.CreateObject("Chunk").Transform);
         var blades = new Material("Grass Blades");
         var tufts = Enumerable.Range(0, 9).Select(k => Blade(new Vector3(9 - k, 0, 0))).ToArray();
+        // Copies of one tuft, as the populator grows them.
+        var shape = tufts[0].GetComponent<MeshFilter>()!.Mesh;
         foreach (var tuft in tufts)
+        {
             tuft.Material = blades;
+            tuft.GetComponent<MeshFilter>()!.Mesh = shape;
+        }
         chunk.Grasses.AddRange(tufts.Select(r => r.Transform));
         chunk.Center();
         chunk.AttachChildren();
@@ -76,8 +81,9 @@ public sealed class GrassTests
 
         Assert.All(tufts, tuft => Assert.False(tuft.Enabled || tuft.SceneObject.ActiveSelf));
         Assert.All(chunk.CullGroups, group => Assert.Single(group.renderers));
-        // The nearest four, the next one and the outer four: two triangles a tuft.
-        Assert.Equal([8, 2, 8], chunk.CullGroups.Select(g => g.renderers[0].GetComponent<MeshFilter>()!.Mesh!.Triangles.Length / 3));
+        // The nearest four, the next one and the outer four, each drawing the tufts' one shared mesh where it stood.
+        Assert.Equal([4, 1, 4], chunk.CullGroups.Select(g => g.renderers[0].Instances.Length));
+        Assert.All(chunk.CullGroups, g => Assert.Same(tufts[0].GetComponent<MeshFilter>()!.Mesh, g.renderers[0].GetComponent<MeshFilter>()!.Mesh));
         var outer = chunk.CullGroups[2].renderers[0].Bounds;
         // The outer four stand at 1, 2, 8 and 9 m, around the chunk's middle at 5 m.
         Assert.InRange(outer.Min.X, 0.9f, 1.1f);
@@ -223,7 +229,7 @@ public sealed class GrassTests
         // Each share draws a quarter of its tufts' blades outside the fill layer, which the lowest level leaves out.
         foreach (var share in chunk.CullGroups)
         {
-            var blades = share.renderers.ToLookup(r => r.Layer == MapLayers.GrassFill, r => r.GetComponent<MeshFilter>()!.Mesh!.Triangles.Length);
+            var blades = share.renderers.ToLookup(r => r.Layer == MapLayers.GrassFill, r => r.GetComponent<MeshFilter>()!.Mesh!.Triangles.Length * r.Instances.Length);
             Assert.Equal(3 * blades[false].Sum(), blades[true].Sum());
         }
     }

@@ -106,17 +106,10 @@ public sealed partial class GrassGroup_Populator
             for (int group = 0; group < CullGroups.Length; group++)
             {
                 var renderers = Childrentransform is { } holder ? StaticBatching.Merge(holder, shares[group]) : [.. shares[group]];
-                // Nothing reads a merged share's corners back, so once drawn they live on the graphics card alone:
-                // a large map's grass is a million corners.
-                foreach (var merged in renderers)
-                {
-                    if (merged.SceneObject.Name == StaticBatching.BatchName && merged.GetComponent<MeshFilter>()?.Mesh is { } mesh)
-                        mesh.CardOnly = true;
-                }
                 CullGroups[group] = new CullGroup
                 {
-                    // A share is shown and hidden whole, so it is drawn as one mesh: a chunk's grass then costs three
-                    // draws, not one a tuft.
+                    // A share is shown and hidden whole, so each kind of tuft in it is drawn in one draw at all its
+                    // places: a chunk's grass then costs a few draws, not one a tuft, and holds no copies of blades.
                     renderers = renderers,
                     VizDist = reach * (group + 1),
                     Center = n > 0 ? transform.Position : Vector3.Zero,

@@ -187,6 +187,8 @@ public sealed partial class ModMapManager
     /// <summary>The map is left: its pictures are handed to the unload step of the scene that follows.</summary>
     protected override void OnDestroy()
     {
+        // The device's record of its map manager would hold the left map's whole scene in memory.
+        s_instance.Clear(Scenes, this);
         foreach (var texture in _built?.LoadedTextures.Values.OfType<Texture2D>() ?? [])
             texture.Queue();
         _built = null;

@@ -21,16 +21,16 @@ public partial class Bullet
         var variation = Variation;
         var back = -Vector3.Normalize(velocity);
         float resistance = surface.Hardness + Armor;
-        if (hit.Collider.Raycast(hit.Point - hit.Normal * ExitProbeLength, back, out Hit2, ExitProbeLength))
+        if (hit.Collider.Raycast(hit.Point - hit.Normal * ExitProbeLength, back, out var exit, ExitProbeLength))
         {
-            float thickness = Vector3.Distance(hit.Point, Hit2.Point);
+            float thickness = Vector3.Distance(hit.Point, exit.Point);
             float p = variation.PenetrationCoeff / (thickness * resistance + 1f);
             if (p > 0f)
             {
                 float k = 1f - p / (p + resistance * 0.5f);
                 velocity *= k;
                 DamageMult *= 0.75f * k;
-                CurrentPosition = Hit2.Point;
+                CurrentPosition = exit.Point;
                 return true;
             }
         }

@@ -48,7 +48,7 @@ public partial class Bullet
                 return;
             }
             float length = t * speed;
-            if (!physics.Raycast(CurrentPosition, velocity, out Hit, length, layerMask))
+            if (!physics.Raycast(CurrentPosition, velocity, out var struck, length, layerMask))
             {
                 var end = CurrentPosition + velocity * t;
                 FlyBy(CurrentPosition, end, speed);
@@ -57,10 +57,9 @@ public partial class Bullet
                     KillBullet(false);
                 return;
             }
-            FlyBy(CurrentPosition, Hit.Point, speed);
-            CurrentPosition = Hit.Point;
-            HitT = Hit.Transform;
-            var struck = Hit;
+            FlyBy(CurrentPosition, struck.Point, speed);
+            CurrentPosition = struck.Point;
+            HitT = struck.Transform;
             if (!HandleStrike(struck))
                 return;
             t *= 1f - struck.Distance / length;

@@ -4,7 +4,6 @@ using MatchFlow;
 using SharedClasses;
 using Soldier;
 using Vehicles;
-using ComponentHit = Engine.Physics.Components.RaycastHit;
 using Transform = Engine.Scenes.Transform;
 
 namespace Weapons;
@@ -97,8 +96,6 @@ public partial class Bullet
 
     // Scratch shared by every bullet, valid only within one call on the main thread.
     public static Engine.Mathematics.Ray ray;
-    public static ComponentHit Hit;
-    public static ComponentHit Hit2;
 
     /// <summary>The part struck last.</summary>
     public Transform? HitT;
