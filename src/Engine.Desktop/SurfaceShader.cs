@@ -81,7 +81,8 @@ internal sealed class SurfaceShader : IDisposable
         }
     }
 
-    public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture)
+    /// <summary>Draws <paramref name="mesh"/> with the material's look; <paramref name="surfaceMap"/> is its surface-property map's texture, when it carries one.</summary>
+    public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture, Raylib_cs.Texture2D? surfaceMap = null)
     {
         var program = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent ? _simple : _full;
         _material.Shader = program.Shader;
@@ -100,9 +101,17 @@ internal sealed class SurfaceShader : IDisposable
             Raylib.SetShaderValue(program.Shader, program.Location("swell"),
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
             program.Set("smoothness", material.Smoothness);
+            SetSurfaceMap(surfaceMap);
         }
 
         Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));
+    }
+
+    // Unit 2 carries the surface-property map: the library binds a material's third map there, and an empty one not at all.
+    private unsafe void SetSurfaceMap(Raylib_cs.Texture2D? surfaceMap)
+    {
+        _material.Maps[2].Texture = surfaceMap ?? default;
+        _full.Set("surfaceMap", surfaceMap is null ? 0 : 1);
     }
 
     public unsafe void Dispose()
@@ -111,6 +120,7 @@ internal sealed class SurfaceShader : IDisposable
         // shaders and the map array are ours.
         _material.Maps[0].Texture = default;
         _material.Maps[1].Texture = default;
+        _material.Maps[2].Texture = default;
         Raylib.UnloadShader(_full.Shader);
         Raylib.UnloadShader(_simple.Shader);
         Raylib.MemFree(_material.Maps);
