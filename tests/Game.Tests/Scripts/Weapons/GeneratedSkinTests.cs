@@ -100,12 +100,14 @@ public sealed class GeneratedSkinTests : IDisposable
     [Fact]
     public void A_later_visit_streams_both_pictures_from_the_cache_and_a_damaged_surface_map_is_made_again()
     {
-        Wear();
+        var first = Wear();
         string colourPath = Constants.SkinTexturePath(_tiger), surfacePath = Constants.SkinSurfaceMapPath(_tiger);
         long surfaceLength = new FileInfo(surfacePath).Length;
         foreach (var file in new[] { colourPath, surfacePath })
             File.SetLastWriteTimeUtc(file, Stamp);
         LeaveScene();
+        // Nothing wears the first visit's skin any more: both its pictures are freed.
+        Assert.All(new[] { first.MainTexture, first.GetTexture(Material.SurfaceMapName) }, texture => Assert.True(((Texture2D)texture!).IsDestroyed));
 
         var again = Wear();
 
