@@ -18,7 +18,7 @@ public sealed partial class SceneRenderer
             if (decal.Material is not { } material || !camera.DrawsLayer(decal.SceneObject.Layer))
                 continue;
             var texture = material.MainTexture is { } image ? _textures.Get(image) : (Raylib_cs.Texture2D?)null;
-            _surface.Draw(quad, material, decal.QuadToWorldMatrix, texture);
+            _surface.Draw(quad, material, decal.QuadToWorldMatrix, texture, SurfaceMap(material));
         }
 
         Rlgl.EnableDepthMask();

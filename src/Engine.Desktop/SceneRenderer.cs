@@ -246,11 +246,14 @@ public sealed partial class SceneRenderer : IDisposable
 
         CountDraws(draws);
         foreach (var draw in draws)
-            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, draw.Instances);
+            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances);
 
         if (transparent)
             Rlgl.EnableDepthMask();
     }
+
+    private Raylib_cs.Texture2D? SurfaceMap(Material material) =>
+        material.GetTexture(Material.SurfaceMapName) is Engine.Rendering.Texture2D map ? _textures.Get(map) : null;
 
     /// <summary>One draw of a mesh part: at its model matrix, or at each of its instances in that frame when it has any.</summary>
     private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances);

@@ -109,6 +109,9 @@ internal static class SceneShaders
         uniform sampler2D texture0;
         // The sun's depth picture: bound only while shadows are on.
         uniform sampler2D texture1;
+        // The surface-property map (metal in red, smoothness in alpha): read only while surfaceMap is 1.
+        uniform sampler2D texture2;
+        uniform int surfaceMap;
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 emission;
@@ -174,6 +177,22 @@ internal static class SceneShaders
 
         {{ViewColors}}
 
+        // The sun's highlight where the surface turns it toward the eye. Smoothness narrows and brightens it; bare
+        // metal takes its colour from the surface's own and glints brighter than paint. A rough surface without a
+        // map pays only the first test.
+        vec3 sunHighlight(vec3 n, vec3 albedo, float sun)
+        {
+            if (surfaceMap == 0 && smoothness <= 0.0)
+                return vec3(0.0);
+            vec2 finish = surfaceMap == 1 ? texture(texture2, uv).ra : vec2(0.0, smoothness);
+            float metal = finish.x;
+            float smoothed = finish.y;
+            vec3 between = normalize(normalize(cameraPosition - worldPosition) - sunDirection);
+            float glint = smoothed * pow(max(dot(n, between), 0.0), mix(8.0, 96.0, smoothed));
+            vec3 hue = albedo / max(max(albedo.r, max(albedo.g, albedo.b)), 0.05);
+            return sunColor * sun * glint * mix(vec3(1.0), hue * 2.5, metal);
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
@@ -195,12 +214,8 @@ internal static class SceneShaders
                     light += pointColors[i] * max(dot(n, normalize(toLight)), 0.0) * reach * reach;
                 }
                 color *= light;
-                // A smooth surface glints where it turns the sun toward the eye; a rough one pays only this test.
-                if (smoothness > 0.0 && facing > 0.0)
-                {
-                    vec3 between = normalize(normalize(cameraPosition - worldPosition) - sunDirection);
-                    color += sunColor * sun * smoothness * pow(max(dot(n, between), 0.0), mix(8.0, 96.0, smoothness));
-                }
+                if (facing > 0.0)
+                    color += sunHighlight(n, albedo.rgb, sun);
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));
             }
             finalColor = vec4(shown(color, emission), albedo.a);

@@ -93,10 +93,12 @@ internal sealed class SurfaceShader : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="mesh"/> placed by <paramref name="model"/>, or, when <paramref name="instances"/> are
-    /// given, once at each of them in the frame <paramref name="model"/> places, in one draw.
+    /// Draws <paramref name="mesh"/> with the material's look placed by <paramref name="model"/>, or, when
+    /// <paramref name="instances"/> are given, once at each of them in the frame <paramref name="model"/> places, in one
+    /// draw; <paramref name="surfaceMap"/> is its surface-property map's texture, when it carries one.
     /// </summary>
-    public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture, ReadOnlySpan<Matrix4x4> instances = default)
+    public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture, Raylib_cs.Texture2D? surfaceMap = null,
+        ReadOnlySpan<Matrix4x4> instances = default)
     {
         bool simple = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent, instanced = !instances.IsEmpty;
         var program = (simple, instanced) switch
@@ -122,6 +124,7 @@ internal sealed class SurfaceShader : IDisposable
             Raylib.SetShaderValue(program.Shader, program.Location("swell"),
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
             program.Set("smoothness", material.Smoothness);
+            SetSurfaceMap(program, surfaceMap);
         }
 
         if (!instanced)
@@ -135,12 +138,20 @@ internal sealed class SurfaceShader : IDisposable
             Raylib.DrawMeshInstanced(mesh, _material, placed, count);
     }
 
+    // Unit 2 carries the surface-property map: the library binds a material's third map there, and an empty one not at all.
+    private unsafe void SetSurfaceMap(Program program, Raylib_cs.Texture2D? surfaceMap)
+    {
+        _material.Maps[2].Texture = surfaceMap ?? default;
+        program.Set("surfaceMap", surfaceMap is null ? 0 : 1);
+    }
+
     public unsafe void Dispose()
     {
         // The material's default texture belongs to the library, the depth picture to the shadow map; only the
         // shaders and the map array are ours.
         _material.Maps[0].Texture = default;
         _material.Maps[1].Texture = default;
+        _material.Maps[2].Texture = default;
         foreach (var program in _programs)
             Raylib.UnloadShader(program.Shader);
         Raylib.MemFree(_material.Maps);

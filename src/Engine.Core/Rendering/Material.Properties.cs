@@ -13,6 +13,13 @@ public sealed partial class Material
     /// <summary>A particle material's volume texture, its tiles per metre and its drift in tiles a second (see <see cref="ParticleSystem.Material"/>).</summary>
     public const string VolumeTextureName = "_MainVolume", VolumeTilingName = "_VolumeTiling", VolumeDriftName = "_VolumeDrift";
 
+    /// <summary>
+    /// A surface's properties per pixel, laid over it as its main texture is: red is how much of it is bare metal
+    /// and alpha its smoothness, both 0 to 1. Where a material carries one the lit shader's sun highlight reads it
+    /// instead of <see cref="Smoothness"/>.
+    /// </summary>
+    public const string SurfaceMapName = "_PBR";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);

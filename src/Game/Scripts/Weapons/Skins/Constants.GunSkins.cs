@@ -47,71 +47,90 @@ public partial class Constants
     }
 
     /// <summary>
-    /// Makes sure <paramref name="Mat"/> shows the skin's blended picture: streamed from the texture cache when it is
-    /// there, else blended from the factory finish, the skin's pattern and the weapon's mask, compressed with its
-    /// levels of detail and kept in the cache. Returns the material at once; when the factory finish still loads, its
-    /// picture follows. A graphics card that reads no compressed blocks gets the picture uncompressed, made afresh
-    /// each run.
+    /// Makes sure <paramref name="Mat"/> shows the skin's blended pictures, its colour and its surface-property map
+    /// (at half the size): streamed from the texture cache when both are there, else blended from the factory finish,
+    /// the skin's pattern and the weapon's mask, compressed with their levels of detail and kept in the cache. Returns
+    /// the material at once; when the factory finish still loads, its pictures follow. A graphics card that reads no
+    /// compressed blocks gets the pictures uncompressed, made afresh each run.
     /// </summary>
     public static Material LoadOrGenerateTexture(WeaponInfo.Skin WS, int size, WeaponInfo WI, Material Mat, Mesh? mesh, MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(WS);
         ArgumentNullException.ThrowIfNull(WI);
         ArgumentNullException.ThrowIfNull(Mat);
-        string path = SkinTexturePath(WS);
-        if (GraphicsDevice.SupportsDxt5 && ShowStreamed(Mat, path, mesh, renderer))
+        var (colourPath, surfacePath) = (SkinTexturePath(WS), SkinSurfaceMapPath(WS));
+        if (GraphicsDevice.SupportsDxt5 && ShowStreamed(Mat, colourPath, surfacePath, mesh, renderer))
             return Mat;
         if (WI.Skins.FirstOrDefault()?.Mat_Ref is not { Length: > 0 } factory)
             return Mat;
         var pattern = Mat.MainTexture as Texture2D;
+        var patternSurface = Mat.GetTexture(Material.SurfaceMapName) as Texture2D;
         new AssetReference(factory).LoadAssetAsync<Material>(finish =>
         {
             var mask = string.IsNullOrEmpty(WI.Mask_Ref) ? null : new AssetReference(WI.Mask_Ref).LoadAssetSync<Texture2D>();
-            var blended = TextureBlend.Blend(finish?.MainTexture as Texture2D, pattern, mask, size, size, WS.MaskChann, WS.Scale, WS.Name + " skin");
+            var colour = TextureBlend.Blend(finish?.MainTexture as Texture2D, pattern, mask, size, size, WS.MaskChann, WS.Scale, WS.Name + " skin");
+            var surface = TextureBlend.Blend(finish?.GetTexture(Material.SurfaceMapName) as Texture2D, patternSurface, mask, size / 2, size / 2, WS.MaskChann, WS.Scale, WS.Name + " skin surface");
             if (GraphicsDevice.SupportsDxt5)
             {
-                blended.Compress(mipChain: true);
+                colour.Compress(mipChain: true);
+                surface.Compress(mipChain: true);
                 try
                 {
-                    // The skin has no surface-property picture of its own: its one file stands for both.
-                    if (StreamedTextureHelper.SaveStreamedTexture(blended, path) && ShowStreamed(Mat, path, mesh, renderer))
+                    if (StreamedTextureHelper.SaveStreamedTexture(colour, colourPath) && StreamedTextureHelper.SaveStreamedTexture(surface, surfacePath) &&
+                        ShowStreamed(Mat, colourPath, surfacePath, mesh, renderer))
+                    {
+                        colour.Destroy();
+                        surface.Destroy();
                         return;
+                    }
                 }
                 catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                 {
                     // The skin still shows; it is generated again on the next start.
-                    Log.Warning($"The weapon skin's picture could not be kept in the texture cache: {error.Message}");
+                    Log.Warning($"The weapon skin's pictures could not be kept in the texture cache: {error.Message}");
                 }
             }
-            Mat.MainTexture = blended;
+            Mat.MainTexture = colour;
+            Mat.SetTexture(Material.SurfaceMapName, surface);
         });
         return Mat;
     }
 
-    // Shows the streamed skin of the cache file on the material, registering the renderer that draws it; false when
-    // the file is missing or holds no streamed texture.
-    private static bool ShowStreamed(Material material, string path, Mesh? mesh, MeshRenderer renderer)
+    // Shows the streamed skin of the two cache files on the material, colour first, registering the renderer that
+    // draws it; false when either file is missing or holds no streamed texture, so that both are generated again.
+    private static bool ShowStreamed(Material material, string colourPath, string surfacePath, Mesh? mesh, MeshRenderer renderer)
     {
         try
         {
-            if (StreamedTextureHelper.LoadStreamedMat(material, path, path, mesh, renderer) is null ||
-                !StreamedTextureHelper.LoadedTextures.TryGetValue(path, out var meta) || meta.Tex is not { } texture)
+            if (!StreamedTextureHelper.LoadedMats.ContainsKey(material) &&
+                (StreamedTextureHelper.LoadStreamedTexture(colourPath) is null || StreamedTextureHelper.LoadStreamedTexture(surfacePath) is null))
             {
                 return false;
             }
-            material.MainTexture = texture;
+            if (StreamedTextureHelper.LoadStreamedMat(material, colourPath, surfacePath, mesh, renderer) is not { } streamed ||
+                streamed.TexMetasPaths.Select(path => StreamedTextureHelper.LoadedTextures.GetValueOrDefault(path)?.Tex).ToArray() is not [{ } colour, { } surface])
+            {
+                return false;
+            }
+            material.MainTexture = colour;
+            material.SetTexture(Material.SurfaceMapName, surface);
             return true;
         }
         catch (Exception failure) when (failure is ArgumentException or IOException)
         {
-            Log.Warning($"The weapon skin's cached picture '{path}' cannot be read: {failure.Message}");
+            Log.Warning($"The weapon skin's cached pictures '{colourPath}' cannot be read: {failure.Message}");
             return false;
         }
     }
 
     /// <summary>The cache file of a generated skin's colour picture, named after its material's address.</summary>
-    public static string SkinTexturePath(WeaponInfo.Skin WS) =>
-        Path.Combine(TextureCachePath, (WS.Mat_Ref ?? "").Replace('/', '.').Replace('\\', '.') + ".Tex");
+    public static string SkinTexturePath(WeaponInfo.Skin WS) => SkinCachePath(WS, ".Tex");
+
+    /// <summary>The cache file of a generated skin's surface-property map, beside its colour picture's.</summary>
+    public static string SkinSurfaceMapPath(WeaponInfo.Skin WS) => SkinCachePath(WS, "_p.Tex");
+
+    private static string SkinCachePath(WeaponInfo.Skin WS, string ending) =>
+        Path.Combine(TextureCachePath, (WS.Mat_Ref ?? "").Replace('/', '.').Replace('\\', '.') + ending);
 
     private static void Apply(Material? material, MeshRenderer renderer, int index)
     {
