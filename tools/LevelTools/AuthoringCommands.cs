@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using BFTools;
+using Engine.Physics.Components;
+using Engine.Rendering;
+using Engine.UI;
+using SceneComponents.Production;
+using SceneSetup.Maps;
+
+// A map author's picture and sight-line commands: pictures of any format the map tools read written as PNG, noise
+// grids to paint heights and splats from, and which spawn points of a map file are in plain sight of each other.
+internal static class AuthoringCommands
+{
+    public const string Usage = """
+          LevelTools picture <picture.png|.jpg|.tga|.exr|.dds> <output.png>
+          LevelTools noise <width> <height> <scale> <output.png>
+          LevelTools sightlines <map file> [pairs to try]
+        """;
+
+    private const int MaxSide = 8192, MaxBytes = 64 << 20, DefaultPairs = 20;
+
+    // A soldier's eye and head stand this high over his spawn point; the head is a ball this wide.
+    private const float EyeHeight = 1.6f, HeadRadius = 0.05f, ViewDistance = 300f;
+
+    public static bool Handles(string command) => command is "picture" or "noise" or "sightlines";
+
+    public static int Run(string[] args) => args switch
+    {
+        ["picture", var input, var output] => Picture(input, output),
+        ["noise", var width, var height, var scale, var output] => Noise(width, height, scale, output),
+        ["sightlines", var map] => Sightlines(map, DefaultPairs),
+        ["sightlines", var map, var pairs] when int.TryParse(pairs, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count > 0
+            => Sightlines(map, count),
+        _ => Fail("Usage:\n" + Usage, 2),
+    };
+
+    private static int Picture(string input, string output)
+    {
+        var file = File.ReadAllBytes(input);
+        // A DDS file is no picture the game reads itself; its converter program turns it into one.
+        var picture = BFModUtility.CheckIfDDS(file) ? BFModUtility.LoadDDS(file, Path.GetFileName(input), MaxSide, MaxBytes)
+            : BFModUtility.TryLoadImage(file, Path.GetFileName(input), MaxSide, MaxBytes);
+        if (picture is null)
+            return Fail($"{input} is no PNG, JPEG, TGA, EXR or DDS picture that can be read here.", 1);
+        if (!TexturePng.Write(picture, output))
+            return 1;
+        Console.WriteLine($"{output}: {picture.Width} x {picture.Height}");
+        return 0;
+    }
+
+    private static int Noise(string widthText, string heightText, string scaleText, string output)
+    {
+        if (!int.TryParse(widthText, NumberStyles.None, CultureInfo.InvariantCulture, out int width) || width is < 1 or > MaxSide
+            || !int.TryParse(heightText, NumberStyles.None, CultureInfo.InvariantCulture, out int height) || height is < 1 or > MaxSide
+            || !float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !float.IsFinite(scale))
+            return Fail($"The noise grid needs a width and height of 1 to {MaxSide} pixels and a finite scale.", 2);
+        var noise = BFModUtility.GenerateNoiseMap(width, height, scale);
+        var picture = new Texture2D(width, height, Path.GetFileNameWithoutExtension(output));
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 0; y < height; y++)
+                picture.SetPixel(x, y, new Color(noise[x, y], noise[x, y], noise[x, y]));
+        }
+        picture.Apply();
+        if (!TexturePng.Write(picture, output))
+            return 1;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{output}: {width} x {height} of noise at scale {scale}"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Builds the map file's solid objects on a loop of its own and tries <paramref name="pairs"/> pairs of its spawn
+    /// points, in shuffled order: a pair is printed when a soldier's head at the one is in plain sight from the
+    /// other's eye.
+    /// </summary>
+    private static int Sightlines(string path, int pairs)
+    {
+        if (BFMap.TryRead(File.ReadAllBytes(path), path) is not { } map)
+            return 1;
+        map.root = Path.GetDirectoryName(Path.GetFullPath(path)) + "/";
+        var spawns = map.SpawnPoints ?? [];
+        if (spawns.Length < 2)
+            return Fail($"{map.name} has fewer than two spawn points.", 1);
+        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
+        var scene = loop.Scenes.ActiveScene;
+        foreach (var record in map.GameObjectsOnStage?.Values ?? Enumerable.Empty<BFGameObject>())
+        {
+            record.Load(scene, map);
+            ModMapManager.AttachMeshColliders(record, map);
+        }
+        var eye = scene.CreateObject("Eye").Transform;
+        var head = scene.CreateObject("Head").AddComponent<SphereCollider>();
+        head.Radius = HeadRadius;
+        var tried = BFModUtility.Shuffle([.. Enumerable.Range(0, spawns.Length).SelectMany(a => Enumerable.Range(a + 1, spawns.Length - a - 1).Select(b => (a, b)))], loop.Random).Take(pairs);
+        int seen = 0, count = 0;
+        foreach (var (a, b) in tried)
+        {
+            count++;
+            var (from, to) = (spawns[a] + (Vector3.UnitY * EyeHeight), spawns[b] + (Vector3.UnitY * EyeHeight));
+            head.Transform.Position = to;
+            eye.Position = from;
+            eye.Rotation = Engine.Mathematics.Maths.LookRotation(to - from);
+            Physics.SyncTransforms();
+            // Aimed at the near side of the head: the first thing the sight line meets must be the head itself.
+            var face = to - (Vector3.Normalize(to - from) * HeadRadius);
+            if (BFModUtility.IsObjectVisible(eye, face, ViewDistance, new Vector3(-180f, -90f, 0f), new Vector3(180f, 90f, 0f)))
+            {
+                seen++;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn {a} {spawns[a]} sees spawn {b} {spawns[b]}"));
+            }
+        }
+        Console.WriteLine($"{map.name}: {seen} of {count} spawn pairs in plain sight");
+        return 0;
+    }
+
+    private static int Fail(string message, int code)
+    {
+        Console.Error.WriteLine(message);
+        return code;
+    }
+}
