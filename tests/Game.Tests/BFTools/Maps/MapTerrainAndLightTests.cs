@@ -152,13 +152,48 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         foreach (var record in back.GameObjectsOnStage!.Values)
             record.Load(loop.Scenes.ActiveScene, back);
 
-        back.renderSettings!.ApplyRenderSettings(settings, back);
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            back.renderSettings!.ApplyRenderSettings(settings, back, loop.Scenes.ActiveScene);
+        loop.Step(2, 1f / 60f);
 
         Assert.Equal((original.SkyTopColor, original.SkyHorizonColor, original.AmbientLight, original.Fog, original.FogMode, original.FogColor, original.FogDensity),
             (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight, settings.Fog, settings.FogMode, settings.FogColor, settings.FogDensity));
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
         var sun = settings.Sun!;
         Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+        // Our maps take their reflection from the sky: the probe rendered it once, and a copy of it is the scene's.
+        Assert.Contains("Light Has Been Setup", log.Entries.Select(e => e.Message));
+        var probe = loop.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TempReflectionProbe");
+        Assert.False(probe.ActiveSelf);
+        var reflection = Assert.IsType<Cubemap>(settings.CustomReflection);
+        Assert.NotSame(probe.GetComponent<ReflectionProbe>()!.Texture, reflection);
+        Assert.Equal(DefaultReflectionMode.Custom, settings.DefaultReflectionMode);
+        int middle = reflection.Width / 2;
+        AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
+        AssertNear(settings.SkyHorizonColor, reflection.Face(3).GetPixel(middle, middle));
+        AssertNear(settings.SkyColor(reflection.Direction(4, middle, 0)), reflection.Face(4).GetPixel(middle, reflection.Height - 1));
+    }
+
+    private static void AssertNear(Color expected, Color actual) =>
+        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 0.02f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Map_with_a_reflection_of_its_own_takes_its_picture_and_renders_no_probe()
+    {
+        var picture = new Texture2D(2, 2, "glow");
+        var map = new BFMap
+        {
+            TexturesOnStage = new() { ["glow"] = BFModUtility.SerializeTexture2D(picture)! },
+            renderSettings = new BFRenderSettings { defaultReflectionMode = 1, customReflectionChecksum = "glow" },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
+
+        Assert.Equal((DefaultReflectionMode.Custom, "glow"), (settings.DefaultReflectionMode, settings.CustomReflection?.Name));
+        Assert.DoesNotContain(loop.Scenes.ActiveScene.RootObjects, o => o.Name == "TempReflectionProbe");
     }
 
     public static TheoryData<string, string?, string?> Suns => new()
@@ -188,7 +223,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         var lights = map.GameObjectsOnStage.Values.Select(r => r.Load(loop.Scenes.ActiveScene, map).GetComponent<Light>()).OfType<Light>().ToList();
         var settings = RenderSettings.Of(loop.Scenes);
 
-        map.renderSettings.ApplyRenderSettings(settings, map);
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
 
         Assert.True(expected == settings.SunAmong(lights)?.SceneObject.Name, what);
     }
