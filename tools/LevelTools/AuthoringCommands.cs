@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using BFTools;
-using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.UI;
 using SceneComponents.Production;
@@ -18,9 +16,6 @@ internal static class AuthoringCommands
         """;
 
     private const int MaxSide = 8192, MaxBytes = 64 << 20, DefaultPairs = 20;
-
-    // A soldier's eye and head stand this high over his spawn point; the head is a ball this wide.
-    private const float EyeHeight = 1.6f, HeadRadius = 0.05f, ViewDistance = 300f;
 
     public static bool Handles(string command) => command is "picture" or "noise" or "sightlines";
 
@@ -68,11 +63,6 @@ internal static class AuthoringCommands
         return 0;
     }
 
-    /// <summary>
-    /// Builds the map file's solid objects on a loop of its own and tries <paramref name="pairs"/> pairs of its spawn
-    /// points, in shuffled order: a pair is printed when a soldier's head at the one is in plain sight from the
-    /// other's eye.
-    /// </summary>
     private static int Sightlines(string path, int pairs)
     {
         if (BFMap.TryRead(File.ReadAllBytes(path), path) is not { } map)
@@ -81,35 +71,10 @@ internal static class AuthoringCommands
         var spawns = map.SpawnPoints ?? [];
         if (spawns.Length < 2)
             return Fail($"{map.name} has fewer than two spawn points.", 1);
-        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
-        var scene = loop.Scenes.ActiveScene;
-        foreach (var record in map.GameObjectsOnStage?.Values ?? Enumerable.Empty<BFGameObject>())
-        {
-            record.Load(scene, map);
-            ModMapManager.AttachMeshColliders(record, map);
-        }
-        var eye = scene.CreateObject("Eye").Transform;
-        var head = scene.CreateObject("Head").AddComponent<SphereCollider>();
-        head.Radius = HeadRadius;
-        var tried = BFModUtility.Shuffle([.. Enumerable.Range(0, spawns.Length).SelectMany(a => Enumerable.Range(a + 1, spawns.Length - a - 1).Select(b => (a, b)))], loop.Random).Take(pairs);
-        int seen = 0, count = 0;
-        foreach (var (a, b) in tried)
-        {
-            count++;
-            var (from, to) = (spawns[a] + (Vector3.UnitY * EyeHeight), spawns[b] + (Vector3.UnitY * EyeHeight));
-            head.Transform.Position = to;
-            eye.Position = from;
-            eye.Rotation = Engine.Mathematics.Maths.LookRotation(to - from);
-            Physics.SyncTransforms();
-            // Aimed at the near side of the head: the first thing the sight line meets must be the head itself.
-            var face = to - (Vector3.Normalize(to - from) * HeadRadius);
-            if (BFModUtility.IsObjectVisible(eye, face, ViewDistance, new Vector3(-180f, -90f, 0f), new Vector3(180f, 90f, 0f)))
-            {
-                seen++;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn {a} {spawns[a]} sees spawn {b} {spawns[b]}"));
-            }
-        }
-        Console.WriteLine($"{map.name}: {seen} of {count} spawn pairs in plain sight");
+        var (tried, seen) = SpawnSightlines.InPlainSight(map, pairs);
+        foreach (var (a, b) in seen)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn {a} {spawns[a]} sees spawn {b} {spawns[b]}"));
+        Console.WriteLine($"{map.name}: {seen.Count} of {tried} spawn pairs in plain sight");
         return 0;
     }
 
