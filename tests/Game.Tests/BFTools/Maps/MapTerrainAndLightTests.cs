@@ -178,6 +178,29 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 0.02f, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData("a picture", true, 1)]
+    [InlineData("a cube rendered from the sky", false, 0)]
+    public void Custom_reflection_of_a_scene_is_kept_when_it_is_a_picture_and_rendered_again_when_it_is_a_cube(string what, bool picture, int mode)
+    {
+        var built = maps["OldTown"];
+        var glow = new Texture2D(2, 2, "glow");
+        var settings = new RenderSettings { DefaultReflectionMode = DefaultReflectionMode.Custom, CustomReflection = picture ? glow : new Cubemap(2) };
+
+        var exported = MapExporter.Export(built.Scene, settings, maps.Info("OldTown"));
+        var back = BFMap.Deserialize(exported.Serialize());
+        var loop = new EngineLoop(new ManualClock());
+        var applied = RenderSettings.Of(loop.Scenes);
+        back.renderSettings!.ApplyRenderSettings(applied, back, loop.Scenes.ActiveScene);
+        loop.Step(2, 1f / 60f);
+
+        Assert.True(mode == back.renderSettings.defaultReflectionMode, what);
+        if (picture)
+            Assert.Equal(glow.Pixels, Assert.IsType<Texture2D>(applied.CustomReflection).Pixels);
+        else
+            Assert.IsType<Cubemap>(applied.CustomReflection);
+    }
+
     [Fact]
     public void Map_with_a_reflection_of_its_own_takes_its_picture_and_renders_no_probe()
     {
