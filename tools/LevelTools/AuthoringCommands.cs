@@ -13,11 +13,12 @@ internal static class AuthoringCommands
           LevelTools picture <picture.png|.jpg|.tga|.exr|.dds> <output.png>
           LevelTools noise <width> <height> <scale> <output.png>
           LevelTools sightlines <map file> [pairs to try]
+          LevelTools splat <map file> <output folder>
         """;
 
     private const int MaxSide = 8192, MaxBytes = 64 << 20, DefaultPairs = 20;
 
-    public static bool Handles(string command) => command is "picture" or "noise" or "sightlines";
+    public static bool Handles(string command) => command is "picture" or "noise" or "sightlines" or "splat";
 
     public static int Run(string[] args) => args switch
     {
@@ -26,6 +27,7 @@ internal static class AuthoringCommands
         ["sightlines", var map] => Sightlines(map, DefaultPairs),
         ["sightlines", var map, var pairs] when int.TryParse(pairs, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count > 0
             => Sightlines(map, count),
+        ["splat", var map, var folder] => Splat(map, folder),
         _ => Fail("Usage:\n" + Usage, 2),
     };
 
@@ -75,6 +77,35 @@ internal static class AuthoringCommands
         foreach (var (a, b) in seen)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn {a} {spawns[a]} sees spawn {b} {spawns[b]}"));
         Console.WriteLine($"{map.name}: {seen.Count} of {tried} spawn pairs in plain sight");
+        return 0;
+    }
+
+    // Each terrain's splat map as a PNG named after its terrain object, to repaint in a painting program.
+    private static int Splat(string path, string folder)
+    {
+        if (BFMap.TryRead(File.ReadAllBytes(path), path) is not { } map)
+            return 1;
+        map.root = Path.GetDirectoryName(Path.GetFullPath(path)) + "/";
+        int written = 0;
+        foreach (var record in map.GameObjectsOnStage?.Values ?? Enumerable.Empty<BFGameObject>())
+        {
+            if (record.terrain is not { } terrain || map.GetTerraindata(terrain.TerrainDataChecksum) is not { } data)
+                continue;
+            string name = string.Concat((record.Name ?? "Terrain").Select(c => Path.GetInvalidFileNameChars().Contains(c) ? '_' : c));
+            var paint = TextureSet.Of(data, name);
+            string layers = string.Join(", ", paint.terrainLayers.Select(layer => layer.Tint));
+            if (paint.splatmap is null)
+            {
+                Console.WriteLine($"{record.Name}: no paint ({layers})");
+                continue;
+            }
+            string file = Path.Combine(folder, name + ".png");
+            if (!TexturePng.Write(paint.splatmap, file))
+                return 1;
+            written++;
+            Console.WriteLine($"{file}: {paint.splatmap.Width} x {paint.splatmap.Height}, layers {layers}");
+        }
+        Console.WriteLine($"{map.name}: {written} splat maps");
         return 0;
     }
 

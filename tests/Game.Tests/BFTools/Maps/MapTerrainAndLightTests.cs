@@ -30,6 +30,23 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     [Fact]
+    public void Terrain_s_paint_is_its_layers_and_a_splat_map_of_their_shares()
+    {
+        var back = BFModUtility.DeserializeTerrainData(BFModUtility.SerializeTerrainData(Hill()), "hill")!;
+
+        var paint = TextureSet.Of(back, "hill");
+
+        Assert.Equal(back.Layers, paint.terrainLayers);
+        Assert.Equal((2, 2, "hill"), (paint.splatmap!.Width, paint.splatmap.Height, paint.splatmap.Name));
+        // Shares of the first layer in red, of the second in green; a terrain of two layers leaves blue and alpha 0.
+        Assert.Equal(new Color(1f, 0f, 0f, 0f), paint.splatmap.GetPixel(0, 0));
+        Assert.Equal(new Color(0f, 1f, 0f, 0f), paint.splatmap.GetPixel(1, 0));
+        Assert.Equal(0.5f, paint.splatmap.GetPixel(0, 1).R, 0.01f);
+        Assert.Null(TextureSet.Of(new TerrainData(9, Vector3.One), "bare").splatmap);
+        Assert.Empty(new TextureSet().terrainLayers);
+    }
+
+    [Fact]
     public void Terrain_blob_reads_back_its_heights_within_a_step_and_its_paint()
     {
         var data = Hill();
