@@ -178,7 +178,7 @@ public sealed partial class BFRenderSettings
     }
 
     /// <summary>
-    /// Waits, frame by frame, for <paramref name="probe"/>'s render, makes a copy of it the scene's custom
+    /// Waits, frame by frame, for <paramref name="probe"/>'s render, makes a readable copy of it the scene's custom
     /// reflection, and puts the probe's object away.
     /// </summary>
     public static System.Collections.IEnumerator AssignReflectionTextureAfterRender(ReflectionProbe probe, RenderSettings settings)
@@ -187,7 +187,7 @@ public sealed partial class BFRenderSettings
         ArgumentNullException.ThrowIfNull(settings);
         while (probe.Texture is null)
             yield return null;
-        settings.CustomReflection = probe.Texture.Copy("Sky reflection");
+        settings.CustomReflection = BFModUtility.GetReadable(probe.Texture);
         probe.SceneObject.SetActive(false);
     }
 }

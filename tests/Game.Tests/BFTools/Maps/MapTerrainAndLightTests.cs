@@ -185,6 +185,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.False(probe.ActiveSelf);
         var reflection = Assert.IsType<Cubemap>(settings.CustomReflection);
         Assert.NotSame(probe.GetComponent<ReflectionProbe>()!.Texture, reflection);
+        Assert.Equal(["TempReflectionProbe0", "TempReflectionProbe5"], new[] { reflection.Face(0).Name, reflection.Face(5).Name });
         Assert.Equal(DefaultReflectionMode.Custom, settings.DefaultReflectionMode);
         int middle = reflection.Width / 2;
         AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
