@@ -49,7 +49,7 @@ internal static class CustomMapTestScene
             record.Load(scene, map);
             ModMapManager.AttachVisuals(record, map);
         }
-        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map);
+        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map, scene);
         TestStage.View(scene, new Vector3(0f, 12f, -34f), new Vector3(0f, 3f, 0f), 55f);
 
         var physics = PhysicsScene.Of(scenes);

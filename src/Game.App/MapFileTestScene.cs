@@ -44,7 +44,7 @@ internal static class MapFileTestScene
             var scene = loop.Scenes.ActiveScene;
             foreach (var record in map.GameObjectsOnStage!.Values)
                 Place(record, scene, map);
-            map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(loop.Scenes), map);
+            map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(loop.Scenes), map, scene);
             var manager = scene.CreateObject("Map").AddComponent<ModMapManager>();
             map.LoadMapConfig(manager);
             area = manager.PlayableArea;

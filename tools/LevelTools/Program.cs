@@ -1,11 +1,13 @@
 using System.Globalization;
 using BFTools;
 
-// Usage: LevelTools colliders <map file> <output folder> [grid spacing in metres]
+// Usage: LevelTools colliders <map file> <output folder> [grid spacing in metres], or a command of AuthoringCommands.
 // Writes the map's walkable surface and a square grid over it as mesh files, to build obstacle colliders from.
+if (args.Length > 0 && AuthoringCommands.Handles(args[0]))
+    return AuthoringCommands.Run(args);
 if (args.Length < 3 || args[0] != "colliders")
 {
-    Console.Error.WriteLine("Usage: LevelTools colliders <map file> <output folder> [grid spacing in metres]");
+    Console.Error.WriteLine("Usage: LevelTools colliders <map file> <output folder> [grid spacing in metres]\n" + AuthoringCommands.Usage);
     return 2;
 }
 var generator = new ObstacleColliderGenerator();

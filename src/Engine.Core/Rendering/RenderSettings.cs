@@ -18,6 +18,16 @@ public enum FogMode
     ExponentialSquared,
 }
 
+/// <summary>Where surfaces take their reflections from when no reflection probe covers them.</summary>
+public enum DefaultReflectionMode
+{
+    /// <summary>From the sky.</summary>
+    Skybox,
+
+    /// <summary>From <see cref="RenderSettings.CustomReflection"/>.</summary>
+    Custom,
+}
+
 /// <summary>The scene-wide look of one engine loop: ambient light, fog and the sky gradient.</summary>
 public sealed class RenderSettings
 {
@@ -59,6 +69,19 @@ public sealed class RenderSettings
 
     /// <summary>The sky at the horizon; below it the sky keeps this colour.</summary>
     public Color SkyHorizonColor { get; set; } = new(0.70f, 0.76f, 0.82f);
+
+    /// <summary>The sky's colour seen along <paramref name="direction"/>, as the sky is drawn: the horizon's colour below it.</summary>
+    public Color SkyColor(System.Numerics.Vector3 direction)
+    {
+        // The sky shader's gradient: a square root keeps the horizon's colour in a band.
+        float height = MathF.Sqrt(Math.Clamp(System.Numerics.Vector3.Normalize(direction).Y, 0f, 1f));
+        return Color.Lerp(SkyHorizonColor, SkyTopColor, height);
+    }
+
+    public DefaultReflectionMode DefaultReflectionMode { get; set; } = DefaultReflectionMode.Skybox;
+
+    /// <summary>The reflection surfaces take when <see cref="DefaultReflectionMode"/> is custom.</summary>
+    public Texture? CustomReflection { get; set; }
 
     /// <summary>How much colour the picture keeps: 1 all of it, 0 none (shades of grey).</summary>
     public float Saturation { get; set; } = 1f;

@@ -48,30 +48,58 @@ public static partial class BFModUtility
     }
 
     /// <summary>
-    /// An EXR picture, converted to PNG by the converter program in the temporary folder; none, with one error, when
-    /// there is no converter (as on Linux) or it cannot convert the file.
+    /// An EXR picture, converted to PNG by its converter program; none, with one error, when there is no converter
+    /// (as on Linux) or its PNG cannot be read.
     /// </summary>
-    /// <exception cref="IOException">The converter failed, or its PNG cannot be read.</exception>
-    private static Texture2D? LoadEXR(byte[] file, string name, int maxSide, int maxBytes)
+    /// <exception cref="IOException">The converter failed.</exception>
+    private static Texture2D? LoadEXR(byte[] file, string name, int maxSide, int maxBytes) =>
+        LoadWithConverter(file, ".exr", "oiiotool.exe", FindOiiotool(), ConvertToPngWithOiiotool, name, maxSide, maxBytes);
+
+    /// <summary>
+    /// A DDS picture, converted to PNG by its converter program; none, with one error, when there is no converter
+    /// (as on Linux) or its PNG cannot be read.
+    /// </summary>
+    /// <exception cref="IOException">The converter failed.</exception>
+    public static Texture2D? LoadDDS(byte[] file, string name, int maxSide = PictureCheck.MaxSide, int maxBytes = PictureCheck.MaxBytes) =>
+        LoadWithConverter(file, ".dds", "texconv.exe", FindTexconv(), ConvertToPngWithTexconv, name, maxSide, maxBytes);
+
+    /// <summary>Four bytes "DDS " that begin every DDS file.</summary>
+    public static bool CheckIfDDS(ReadOnlySpan<byte> file) => file.Length > 4 && file[..4].SequenceEqual("DDS "u8);
+
+    // The bytes go to "TMP" + the extension in the temporary folder, the program writes the PNG beside it, and both
+    // files are deleted once the PNG is read; when it cannot be read they stay for whoever looks into why.
+    internal static Texture2D? LoadWithConverter(byte[] file, string extension, string programName, string? program,
+        Action<string, string, string> convert, string name, int maxSide, int maxBytes)
     {
-        if (FindOiiotool() is not { } program)
+        if (program is null)
         {
-            Log.Error("oiiotool.exe not found.");
+            Log.Error(programName + " not found.");
             return null;
         }
-        string input = Path.Combine(Path.GetTempPath(), "TMP.exr"), output = Path.ChangeExtension(input, ".png");
+        string input = Path.Combine(Path.GetTempPath(), "TMP" + extension), output = Path.ChangeExtension(input, ".png");
         File.WriteAllBytes(input, file);
-        ConvertToPngWithOiiotool(program, input, output);
-        var picture = Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(output), name, maxSide, maxBytes);
+        convert(program, input, output);
+        var picture = File.Exists(output) ? Menus.Social.ProfilePictures.Decode(File.ReadAllBytes(output), name, maxSide, maxBytes) : null;
         if (picture is null)
         {
-            // Both files stay for whoever looks into why.
             Log.Error("Failed to load PNG texture. Path: " + output);
             return null;
         }
         File.Delete(input);
         File.Delete(output);
         return picture;
+    }
+
+    /// <summary>
+    /// Has <paramref name="program"/> write <paramref name="input"/> as a PNG of its name in <paramref name="output"/>'s
+    /// folder. The paths are handed over as separate arguments, never through a shell.
+    /// </summary>
+    /// <exception cref="IOException">The program ended with an error.</exception>
+    internal static void ConvertToPngWithTexconv(string program, string input, string output)
+    {
+        var (code, _, errors) = Run(program, ["-ft", "PNG", "-o", Path.GetDirectoryName(Path.GetFullPath(output))!, input]);
+        if (code != 0)
+            throw new IOException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "texconv.exe failed with exit code {0}. Error: {1}", code, errors));
     }
 
     /// <summary>
@@ -132,6 +160,9 @@ public static partial class BFModUtility
     /// the data folder, where imported content lands); none when it is not there, as on Linux.
     /// </summary>
     public static string? FindOiiotool() => FindProgram(AppContext.BaseDirectory, "oiiotool.exe");
+
+    /// <summary>The DDS converter, "texconv.exe", looked for as <see cref="FindOiiotool"/> is.</summary>
+    public static string? FindTexconv() => FindProgram(AppContext.BaseDirectory, "texconv.exe");
 
     internal static string? FindProgram(string root, string fileName)
     {

@@ -57,4 +57,18 @@ public static partial class BFModUtility
                 Graphics.Release(source);
         }
     }
+
+    /// <summary>
+    /// A new readable copy of <paramref name="source"/>: each face named after the source and its number (0 to 5),
+    /// with the source's filtering.
+    /// </summary>
+    public static Cubemap GetReadable(Cubemap source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var copy = source.Copy(source.Name);
+        copy.FilterMode = source.FilterMode;
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+            (copy.Face(face).Name, copy.Face(face).FilterMode) = (source.Name + face, source.FilterMode);
+        return copy;
+    }
 }

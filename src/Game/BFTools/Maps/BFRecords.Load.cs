@@ -126,16 +126,26 @@ public sealed partial class BFRenderSettings
 {
     private const int FogLinear = 1, FogExponential = 2;
 
+    private const int ReflectionFromSky = 0;
+
     /// <summary>
-    /// Sets the scene's sun, ambient light, fog and sky from the record; our sky's gradient runs from the ambient sky
-    /// colour down to the equator's. The sun is the light of the object <see cref="sunGOChecksum"/> names, once
-    /// the map's objects are built: a named object without a light names no sun (the brightest directional light
-    /// stands in), and a name no object has leaves the sun as it was.
+    /// Sets the scene's reflection, sun, ambient light, fog and sky from the record; our sky's gradient runs from the
+    /// ambient sky colour down to the equator's. A map whose reflection comes from the sky has it rendered once
+    /// by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
+    /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
+    /// without a light names no sun (the brightest directional light stands in), and a name no object has leaves
+    /// the sun as it was.
     /// </summary>
-    public void ApplyRenderSettings(RenderSettings settings, BFMap map)
+    public void ApplyRenderSettings(RenderSettings settings, BFMap map, Scene scene)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(scene);
+        settings.DefaultReflectionMode = DefaultReflectionMode.Custom;
+        if (defaultReflectionMode != ReflectionFromSky)
+            settings.CustomReflection = map.GetTexture(customReflectionChecksum);
+        else
+            RenderSkyReflection(settings, scene);
         if (!string.IsNullOrEmpty(sunGOChecksum)
             && map.GameObjectsOnStage?.Values.FirstOrDefault(o => o.ID == sunGOChecksum) is { } sun)
             settings.Sun = sun.gameobject?.GetComponent<Light>();
@@ -153,6 +163,32 @@ public sealed partial class BFRenderSettings
         settings.FogStart = fogStartDistance;
         settings.FogDensity = fogDensity;
         settings.Fog = fog;
+    }
+
+    // A probe that renders the sky alone, its render made the scene's reflection by a routine on the probe's object.
+    private static void RenderSkyReflection(RenderSettings settings, Scene scene)
+    {
+        var holder = scene.CreateObject("TempReflectionProbe");
+        var probe = holder.AddComponent<ReflectionProbe>();
+        (probe.Mode, probe.RefreshMode, probe.ClearFlags, probe.CullingMask) =
+            (ReflectionProbeMode.Realtime, ReflectionProbeRefreshMode.ViaScripting, CameraClearFlags.Sky, 0);
+        probe.RenderProbe();
+        holder.AddComponent<CombineTerrainMap>().StartCoroutine(AssignReflectionTextureAfterRender(probe, settings));
+        Log.Info("Light Has Been Setup");
+    }
+
+    /// <summary>
+    /// Waits, frame by frame, for <paramref name="probe"/>'s render, makes a readable copy of it the scene's custom
+    /// reflection, and puts the probe's object away.
+    /// </summary>
+    public static System.Collections.IEnumerator AssignReflectionTextureAfterRender(ReflectionProbe probe, RenderSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        ArgumentNullException.ThrowIfNull(settings);
+        while (probe.Texture is null)
+            yield return null;
+        settings.CustomReflection = BFModUtility.GetReadable(probe.Texture);
+        probe.SceneObject.SetActive(false);
     }
 }
 

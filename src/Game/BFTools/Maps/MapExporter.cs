@@ -20,7 +20,7 @@ public sealed class MapExporter
     // Stored engine values (see the stored enumerations of the map format).
     private const int DirectionalLight = 1, PointLight = 2;
     private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
-    private const int AmbientFlat = 3, ReflectionFromSky = 0, ShadowsOn = 1;
+    private const int AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
 
     private readonly BFMap _map;
     private readonly Dictionary<SceneObject, string> _ids = [];
@@ -295,9 +295,12 @@ public sealed class MapExporter
     {
         // The map names the light that lights its scene as the sun.
         var sun = settings.SunAmong(_ids.Keys.Select(o => o.GetComponent<Light>()).OfType<Light>().Where(l => l.Enabled))?.SceneObject;
+        // A map keeps a custom reflection that is a picture; one rendered from the sky (a cube) is rendered again.
+        var reflection = settings.DefaultReflectionMode == DefaultReflectionMode.Custom ? settings.CustomReflection as Texture2D : null;
         _map.renderSettings = new BFRenderSettings
         {
-            defaultReflectionMode = ReflectionFromSky,
+            defaultReflectionMode = reflection is null ? ReflectionFromSky : ReflectionCustom,
+            customReflectionChecksum = reflection is null ? null : TextureKey(reflection),
             reflectionIntensity = 1f,
             ambientProbe = new BFSphericalHarmonicsL2(),
             sunGOChecksum = sun is null ? null : _ids[sun],

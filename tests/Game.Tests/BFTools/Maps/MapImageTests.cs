@@ -5,8 +5,8 @@ namespace Game.Tests.BFTools.Maps;
 
 /// <summary>
 /// Picture files of map and mod authoring: told apart by their first bytes; TGA pictures of every image type read
-/// with their rows the right way up; broken or hostile ones refused with one error; an EXR file handed to its
-/// converter with the arguments it takes, and refused when there is none.
+/// with their rows the right way up; broken or hostile ones refused with one error; EXR and DDS files handed to their
+/// converters with the arguments they take, and refused when there is none.
 /// </summary>
 public sealed class MapImageTests : IDisposable
 {
@@ -179,10 +179,77 @@ public sealed class MapImageTests : IDisposable
         Assert.StartsWith("oiiotool.exe failed with exit code 3. Error: unreadable file", failure.Message, StringComparison.Ordinal);
     }
 
-    // A stand-in for the converter program: a shell script of the program's name.
-    private string Converter(string body)
+    [Theory]
+    [InlineData(new byte[] { 0x44, 0x44, 0x53, 0x20, 0x7C }, true)]
+    [InlineData(new byte[] { 0x44, 0x44, 0x53, 0x20 }, false)]
+    [InlineData(new byte[] { 0x44, 0x44, 0x53, 0x21, 0x7C }, false)]
+    public void Dds_files_are_told_by_their_first_four_bytes(byte[] file, bool dds) =>
+        Assert.Equal(dds, BFModUtility.CheckIfDDS(file));
+
+    [Fact]
+    public void Dds_file_without_its_converter_gives_none_with_the_converter_named()
     {
-        string path = _folder.File("oiiotool.exe");
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            Assert.Null(BFModUtility.LoadDDS([0x44, 0x44, 0x53, 0x20, 0x7C, 0, 0, 0], "crate"));
+
+        Assert.Equal(["texconv.exe not found in the working directory or its subfolders.", "texconv.exe not found."], log.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Dds_file_is_handed_to_its_converter_as_png_into_the_output_folder()
+    {
+        string calls = _folder.File("calls.txt");
+        var converter = Converter($"""for a in "$@"; do printf '%s ' "$(basename -- "$a")"; done > '{calls}'""", "texconv.exe");
+
+        BFModUtility.ConvertToPngWithTexconv(converter, _folder.File("in.dds"), _folder.File("in.png"));
+
+        Assert.Equal($"-ft PNG -o {Path.GetFileName(Path.GetDirectoryName(_folder.File("in.png")))} in.dds", File.ReadAllText(calls).Trim());
+    }
+
+    [Fact]
+    public void Dds_converter_that_fails_is_reported_with_its_exit_code_and_errors()
+    {
+        var converter = Converter("echo 'unsupported format' >&2; exit 5", "texconv.exe");
+
+        var failure = Assert.Throws<IOException>(() => BFModUtility.ConvertToPngWithTexconv(converter, _folder.File("in.dds"), _folder.File("in.png")));
+
+        Assert.StartsWith("texconv.exe failed with exit code 5. Error: unsupported format", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Converted_picture_is_read_and_its_two_files_deleted_and_a_missing_one_keeps_them_with_an_error()
+    {
+        var red = new Engine.Rendering.Texture2D(2, 1);
+        red.SetPixel(0, 0, new Engine.UI.Color(1f, 0f, 0f));
+        red.SetPixel(1, 0, new Engine.UI.Color(1f, 0f, 0f));
+        string? input = null;
+        var log = new LogCapture();
+        Engine.Rendering.Texture2D? read, missing;
+        using (Log.RedirectThread(log))
+        {
+            read = BFModUtility.LoadWithConverter([1, 2, 3], ".test", "stand-in", "stand-in",
+                (_, from, to) =>
+                {
+                    input = from;
+                    File.WriteAllBytes(to, global::SceneComponents.Production.TexturePng.Encode(red));
+                }, "red", 64, 1 << 20);
+            Assert.Empty(log.Entries);
+            Assert.False(File.Exists(input) || File.Exists(Path.ChangeExtension(input, ".png")));
+            missing = BFModUtility.LoadWithConverter([1, 2, 3], ".test", "stand-in", "stand-in", (_, _, _) => { }, "none", 64, 1 << 20);
+        }
+
+        Assert.Equal((2, 1, 1f), (read!.Width, read.Height, read.GetPixel(1, 0).R));
+        Assert.Null(missing);
+        Assert.Equal(["Failed to load PNG texture. Path: " + Path.ChangeExtension(input, ".png")], log.Entries.Select(e => e.Message));
+        Assert.True(File.Exists(input));
+        File.Delete(input!);
+    }
+
+    // A stand-in for a converter program: a shell script of the program's name.
+    private string Converter(string body, string name = "oiiotool.exe")
+    {
+        string path = _folder.File(name);
         File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);

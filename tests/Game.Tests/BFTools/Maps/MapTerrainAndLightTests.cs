@@ -30,6 +30,23 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     [Fact]
+    public void Terrain_s_paint_is_its_layers_and_a_splat_map_of_their_shares()
+    {
+        var back = BFModUtility.DeserializeTerrainData(BFModUtility.SerializeTerrainData(Hill()), "hill")!;
+
+        var paint = TextureSet.Of(back, "hill");
+
+        Assert.Equal(back.Layers, paint.terrainLayers);
+        Assert.Equal((2, 2, "hill"), (paint.splatmap!.Width, paint.splatmap.Height, paint.splatmap.Name));
+        // Shares of the first layer in red, of the second in green; a terrain of two layers leaves blue and alpha 0.
+        Assert.Equal(new Color(1f, 0f, 0f, 0f), paint.splatmap.GetPixel(0, 0));
+        Assert.Equal(new Color(0f, 1f, 0f, 0f), paint.splatmap.GetPixel(1, 0));
+        Assert.Equal(0.5f, paint.splatmap.GetPixel(0, 1).R, 0.01f);
+        Assert.Null(TextureSet.Of(new TerrainData(9, Vector3.One), "bare").splatmap);
+        Assert.Empty(new TextureSet().terrainLayers);
+    }
+
+    [Fact]
     public void Terrain_blob_reads_back_its_heights_within_a_step_and_its_paint()
     {
         var data = Hill();
@@ -152,13 +169,72 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         foreach (var record in back.GameObjectsOnStage!.Values)
             record.Load(loop.Scenes.ActiveScene, back);
 
-        back.renderSettings!.ApplyRenderSettings(settings, back);
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            back.renderSettings!.ApplyRenderSettings(settings, back, loop.Scenes.ActiveScene);
+        loop.Step(2, 1f / 60f);
 
         Assert.Equal((original.SkyTopColor, original.SkyHorizonColor, original.AmbientLight, original.Fog, original.FogMode, original.FogColor, original.FogDensity),
             (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight, settings.Fog, settings.FogMode, settings.FogColor, settings.FogDensity));
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
         var sun = settings.Sun!;
         Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+        // Our maps take their reflection from the sky: the probe rendered it once, and a copy of it is the scene's.
+        Assert.Contains("Light Has Been Setup", log.Entries.Select(e => e.Message));
+        var probe = loop.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TempReflectionProbe");
+        Assert.False(probe.ActiveSelf);
+        var reflection = Assert.IsType<Cubemap>(settings.CustomReflection);
+        Assert.NotSame(probe.GetComponent<ReflectionProbe>()!.Texture, reflection);
+        Assert.Equal(["TempReflectionProbe0", "TempReflectionProbe5"], new[] { reflection.Face(0).Name, reflection.Face(5).Name });
+        Assert.Equal(DefaultReflectionMode.Custom, settings.DefaultReflectionMode);
+        int middle = reflection.Width / 2;
+        AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
+        AssertNear(settings.SkyHorizonColor, reflection.Face(3).GetPixel(middle, middle));
+        AssertNear(settings.SkyColor(reflection.Direction(4, middle, 0)), reflection.Face(4).GetPixel(middle, reflection.Height - 1));
+    }
+
+    private static void AssertNear(Color expected, Color actual) =>
+        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 0.02f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData("a picture", true, 1)]
+    [InlineData("a cube rendered from the sky", false, 0)]
+    public void Custom_reflection_of_a_scene_is_kept_when_it_is_a_picture_and_rendered_again_when_it_is_a_cube(string what, bool picture, int mode)
+    {
+        var built = maps["OldTown"];
+        var glow = new Texture2D(2, 2, "glow");
+        var settings = new RenderSettings { DefaultReflectionMode = DefaultReflectionMode.Custom, CustomReflection = picture ? glow : new Cubemap(2) };
+
+        var exported = MapExporter.Export(built.Scene, settings, maps.Info("OldTown"));
+        var back = BFMap.Deserialize(exported.Serialize());
+        var loop = new EngineLoop(new ManualClock());
+        var applied = RenderSettings.Of(loop.Scenes);
+        back.renderSettings!.ApplyRenderSettings(applied, back, loop.Scenes.ActiveScene);
+        loop.Step(2, 1f / 60f);
+
+        Assert.True(mode == back.renderSettings.defaultReflectionMode, what);
+        if (picture)
+            Assert.Equal(glow.Pixels, Assert.IsType<Texture2D>(applied.CustomReflection).Pixels);
+        else
+            Assert.IsType<Cubemap>(applied.CustomReflection);
+    }
+
+    [Fact]
+    public void Map_with_a_reflection_of_its_own_takes_its_picture_and_renders_no_probe()
+    {
+        var picture = new Texture2D(2, 2, "glow");
+        var map = new BFMap
+        {
+            TexturesOnStage = new() { ["glow"] = BFModUtility.SerializeTexture2D(picture)! },
+            renderSettings = new BFRenderSettings { defaultReflectionMode = 1, customReflectionChecksum = "glow" },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
+
+        Assert.Equal((DefaultReflectionMode.Custom, "glow"), (settings.DefaultReflectionMode, settings.CustomReflection?.Name));
+        Assert.DoesNotContain(loop.Scenes.ActiveScene.RootObjects, o => o.Name == "TempReflectionProbe");
     }
 
     public static TheoryData<string, string?, string?> Suns => new()
@@ -188,7 +264,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         var lights = map.GameObjectsOnStage.Values.Select(r => r.Load(loop.Scenes.ActiveScene, map).GetComponent<Light>()).OfType<Light>().ToList();
         var settings = RenderSettings.Of(loop.Scenes);
 
-        map.renderSettings.ApplyRenderSettings(settings, map);
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
 
         Assert.True(expected == settings.SunAmong(lights)?.SceneObject.Name, what);
     }

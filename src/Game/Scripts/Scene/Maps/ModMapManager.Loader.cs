@@ -360,7 +360,7 @@ public sealed partial class ModMapManager
     private void Finish(BFMap map)
     {
         map.LoadMapConfig(this);
-        map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map);
+        map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
         CustomNavMesh = map.GetNavMesh();
     }
 }

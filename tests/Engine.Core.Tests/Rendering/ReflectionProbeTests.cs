@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Engine.Core.Tests.Rendering;
+
+public class ReflectionProbeTests
+{
+    [Theory]
+    // face, the face's centre direction
+    [InlineData(0, 1f, 0f, 0f)]
+    [InlineData(1, -1f, 0f, 0f)]
+    [InlineData(2, 0f, 1f, 0f)]
+    [InlineData(3, 0f, -1f, 0f)]
+    [InlineData(4, 0f, 0f, 1f)]
+    [InlineData(5, 0f, 0f, -1f)]
+    public void Each_cube_face_looks_along_its_axis_with_its_top_row_up_or_ahead(int face, float x, float y, float z)
+    {
+        var cube = new Cubemap(4);
+
+        var centre = Vector3.Normalize(cube.Direction(face, 1, 1) + cube.Direction(face, 2, 2));
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), centre) < 1e-5f, $"face {face} looks along {centre}");
+        // The top row of a side face lies above its bottom row.
+        if (y == 0f)
+            Assert.True(cube.Direction(face, 1, 0).Y > cube.Direction(face, 1, 3).Y);
+    }
+
+    [Fact]
+    public void A_probe_renders_once_asked_in_the_next_update_and_not_again()
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var settings = RenderSettings.Of(loop.Scenes);
+        var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
+        (probe.RefreshMode, probe.Resolution) = (ReflectionProbeRefreshMode.ViaScripting, 8);
+        loop.Step(1f / 60f);
+        Assert.Null(probe.Texture);
+
+        probe.RenderProbe();
+        loop.Step(1f / 60f);
+        var rendered = probe.Texture!;
+        loop.Step(1f / 60f);
+
+        Assert.Same(rendered, probe.Texture);
+        Assert.Equal(8, rendered.Width);
+        Assert.Equal(settings.SkyTopColor, rendered.Face(2).GetPixel(4, 4), ColourComparer);
+        Assert.Equal(settings.SkyHorizonColor, rendered.Face(3).GetPixel(4, 4), ColourComparer);
+    }
+
+    [Fact]
+    public void A_probe_cleared_to_a_colour_renders_that_colour_all_round_and_one_of_scene_objects_is_refused()
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
+        (probe.ClearFlags, probe.BackgroundColor, probe.Resolution) = (CameraClearFlags.SolidColor, new Color(1f, 0f, 0f), 2);
+        probe.RenderProbe();
+        loop.Step(1f / 60f);
+
+        Assert.All(Enumerable.Range(0, Cubemap.FaceCount), face => Assert.Equal(new Color(1f, 0f, 0f), probe.Texture!.Face(face).GetPixel(0, 1)));
+        probe.CullingMask = 1;
+        Assert.Throws<NotSupportedException>(probe.RenderProbe);
+    }
+
+    private static readonly IEqualityComparer<Color> ColourComparer = EqualityComparer<Color>.Create(
+        (a, b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 0.02f);
+}
