@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// The surface shaders with the one library material that carries them: the full lit shader with the sun's shadows,
 /// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials. Every mesh is drawn through one of them.
 /// </summary>
-internal sealed class SurfaceShader : IDisposable
+internal sealed partial class SurfaceShader : IDisposable
 {
     private readonly Program _full;
     private readonly Program _simple;
@@ -48,6 +48,8 @@ internal sealed class SurfaceShader : IDisposable
             program.Set("saturation", settings.Saturation);
             program.Set("thermal", colorMode == CameraColors.Thermal ? 1 : 0);
         }
+
+        SetSceneSun(sun);
 
         // The nearest few point lights light the view; the shader has room for no more.
         var points = lights.Where(light => light.Type == LightType.Point)
@@ -100,6 +102,7 @@ internal sealed class SurfaceShader : IDisposable
             Raylib.SetShaderValue(program.Shader, program.Location("swell"),
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
             program.Set("smoothness", material.Smoothness);
+            SetProbeLight(material);
         }
 
         Raylib.DrawMesh(mesh, _material, GlFrame.ToLibrary(model));
