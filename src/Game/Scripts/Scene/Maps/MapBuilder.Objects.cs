@@ -55,6 +55,8 @@ internal sealed partial class MapBuilder
         var block = Solid(parent, item.Kind.ToString(), Box(item.Size), _materials.Get(item.Surface ?? surface, item.Tint),
             centre, rotation, layer);
         block.AddComponent<BoxCollider>().Size = item.Size;
+        if (item.ProbeLit)
+            block.AddComponent<LightProbeSampler>();
     }
 
     /// <summary>A solid block with a roof slab and a row of windows on every face of every storey.</summary>

@@ -40,7 +40,35 @@ public static class MapScenes
 
         if (map is null || map.Scene != Path.GetFileNameWithoutExtension(path))
             throw new InvalidDataException($"The map {Path.GetFileName(path)} does not describe the scene named after it.");
+        var probes = LightProbesPathOf(path);
+        if (File.Exists(probes))
+            map.LightProbes = Read<MapLightProbes>(probes);
         return map;
+    }
+
+    /// <summary>The file of the light probes baked over the map of <paramref name="mapPath"/>, beside it.</summary>
+    public static string LightProbesPathOf(string mapPath) => Path.ChangeExtension(mapPath, ".probes");
+
+    public static void SaveLightProbes(string mapPath, MapLightProbes probes)
+    {
+        using var writer = new JsonTextWriter(File.CreateText(LightProbesPathOf(mapPath)));
+        Json.Serialize(writer, probes);
+    }
+
+    /// <exception cref="InvalidDataException">The file is malformed.</exception>
+    public static MapLightProbes ReadLightProbes(string mapPath) => Read<MapLightProbes>(LightProbesPathOf(mapPath));
+
+    private static T Read<T>(string path) where T : class
+    {
+        try
+        {
+            using var reader = new JsonTextReader(File.OpenText(path));
+            return Json.Deserialize<T>(reader) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is empty.");
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
+        }
     }
 
     /// <summary>
