@@ -37,7 +37,7 @@ internal static class LightProbeTestScene
         {
             var scene = SceneObject.Scene;
             TestStage.ReadyMatch(Scenes, scene);
-            var camera = TestStage.View(scene, s_stall + new Vector3(5f, 1.6f, -0.8f), s_stall + new Vector3(-1.2f, 0.6f, 0.3f), 60f);
+            var camera = TestStage.View(scene, s_stall + new Vector3(5f, 1.7f, 0.6f), s_stall + new Vector3(-1.5f, 0.5f, -0.4f), 60f);
             foreach (var sampler in Scenes.FindObjectsOfType<LightProbeSampler>())
             {
                 var screen = camera.WorldToScreenPoint(sampler.Transform.Position);

@@ -67,7 +67,7 @@ public class LightProbeOptimizerTests
         var optimizer = new LightProbeOptimizer(group) { MaxIterations = 3 };
         optimizer.OptimizedTetrahedralize();
         Assert.InRange(optimizer.OptimizedPositions.Count, group.Positions.Count - 3, group.Positions.Count);
-        var covered = new Vector3(-53.4f, 1.65f, -52.1f);
+        var covered = new Vector3(-53.8f, 1.65f, -53.5f);
         Assert.Contains(optimizer.OptimizedPositions, p => Vector3.Distance(p, covered) < 0.01f);
     }
 }

@@ -27,22 +27,12 @@ public static class MapScenes
     /// <exception cref="InvalidDataException">The file is missing or malformed, or names another scene.</exception>
     public static MapDescription Load(string path)
     {
-        MapDescription? map;
-        try
-        {
-            using var reader = new JsonTextReader(File.OpenText(path));
-            map = Json.Deserialize<MapDescription>(reader);
-        }
-        catch (Exception ex) when (ex is JsonException or IOException)
-        {
-            throw new InvalidDataException($"The map {Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
-        }
-
-        if (map is null || map.Scene != Path.GetFileNameWithoutExtension(path))
+        var map = Read<MapDescription>(path, "The map ");
+        if (map.Scene != Path.GetFileNameWithoutExtension(path))
             throw new InvalidDataException($"The map {Path.GetFileName(path)} does not describe the scene named after it.");
         var probes = LightProbesPathOf(path);
         if (File.Exists(probes))
-            map.LightProbes = Read<MapLightProbes>(probes);
+            map.LightProbes = Read<MapLightProbes>(probes, "The light probes ");
         return map;
     }
 
@@ -56,18 +46,19 @@ public static class MapScenes
     }
 
     /// <exception cref="InvalidDataException">The file is malformed.</exception>
-    public static MapLightProbes ReadLightProbes(string mapPath) => Read<MapLightProbes>(LightProbesPathOf(mapPath));
+    public static MapLightProbes ReadLightProbes(string mapPath) => Read<MapLightProbes>(LightProbesPathOf(mapPath), "The light probes ");
 
-    private static T Read<T>(string path) where T : class
+    /// <exception cref="InvalidDataException">The file is missing, malformed or empty; the message starts with <paramref name="what"/> and its name.</exception>
+    private static T Read<T>(string path, string what) where T : class
     {
         try
         {
             using var reader = new JsonTextReader(File.OpenText(path));
-            return Json.Deserialize<T>(reader) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is empty.");
+            return Json.Deserialize<T>(reader) ?? throw new InvalidDataException($"{what}{Path.GetFileName(path)} is empty.");
         }
         catch (Exception ex) when (ex is JsonException or IOException)
         {
-            throw new InvalidDataException($"{Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
+            throw new InvalidDataException($"{what}{Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
         }
     }
 
