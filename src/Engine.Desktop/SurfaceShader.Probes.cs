@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Rendering.LightProbes;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
 
@@ -9,8 +10,6 @@ namespace Engine.Desktop;
 // sun they were sampled with ("_SunDir" toward the sun, "_SunCol"). Other materials keep the scene's ambient and sun.
 internal sealed partial class SurfaceShader
 {
-    private static readonly string[] s_probeVectors = ["_SHAr", "_SHAg", "_SHAb", "_SHBr", "_SHBg", "_SHBb", "_SHC"];
-
     private Vector3 _sceneSunDirection;
     private Vector3 _sceneSunColor;
     private bool _sunBaked;
@@ -27,17 +26,17 @@ internal sealed partial class SurfaceShader
 
     private void SetProbeLight(EngineMaterial material)
     {
-        if (!material.Vectors.ContainsKey(s_probeVectors[0]))
+        if (!material.Vectors.ContainsKey(ProbeLitMaterial.ShaNames[0]))
         {
             ClearProbeLight();
             return;
         }
 
         var shader = _full.Shader;
-        foreach (var name in s_probeVectors)
+        foreach (var name in ProbeLitMaterial.ProbeLightNames)
             Raylib.SetShaderValue(shader, _full.Location(name), material.GetVector(name), ShaderUniformDataType.Vec4);
         _full.Set("probeLit", 1);
-        if (material.Vectors.TryGetValue("_SunDir", out var toward) && material.Vectors.TryGetValue("_SunCol", out var color))
+        if (material.Vectors.TryGetValue(ProbeLitMaterial.SunDirectionName, out var toward) && material.Vectors.TryGetValue(ProbeLitMaterial.SunColorName, out var color))
         {
             _full.Set("sunDirection", -new Vector3(toward.X, toward.Y, toward.Z));
             // A baked sun's light is in the probes: it keeps only its highlight, of its hue at its strength.

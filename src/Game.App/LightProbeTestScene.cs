@@ -51,13 +51,7 @@ internal static class LightProbeTestScene
             if (++_frames != SceneAmbientFrame)
                 return;
             foreach (var sampler in Scenes.FindObjectsOfType<LightProbeSampler>())
-            {
-                var material = sampler.GetComponent<MeshRenderer>()!.Material!;
-                foreach (var (name, _) in LightProbeSampler.Pack(new Engine.Rendering.LightProbes.SphericalHarmonicsL2()))
-                    material.RemoveVector(name);
-                material.RemoveVector(LightProbeSampler.SunDirectionName);
-                material.RemoveVector(LightProbeSampler.SunColorName);
-            }
+                Engine.Rendering.LightProbes.ProbeLitMaterial.Clear(sampler.GetComponent<MeshRenderer>()!.Material!);
         }
     }
 }

@@ -12,12 +12,6 @@ namespace SceneSetup;
 /// </summary>
 public sealed class LightProbeSampler : Component
 {
-    /// <summary>The material inputs this writes, as the surface shader reads them.</summary>
-    public const string SunDirectionName = "_SunDir", SunColorName = "_SunCol", ShcName = "_SHC";
-
-    private static readonly string[] s_idSHA = ["_SHAr", "_SHAg", "_SHAb"];
-    private static readonly string[] s_idSHB = ["_SHBr", "_SHBg", "_SHBb"];
-
     private MeshRenderer? _renderer;
     private Material? _ownMaterial;
 
@@ -33,12 +27,12 @@ public sealed class LightProbeSampler : Component
             return;
 
         var toward = -sun.Direction;
-        material.SetVector(SunDirectionName, new Vector4(toward, 0f));
+        material.SetVector(ProbeLitMaterial.SunDirectionName, new Vector4(toward, 0f));
         var c = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var m = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
         var strength = sun.Color.A * sun.Intensity;
         // A baked sun's light is in the probes already: only its hue and strength go along, for the highlight.
-        material.SetVector(SunColorName, sun.Baked
+        material.SetVector(ProbeLitMaterial.SunColorName, sun.Baked
             ? new Vector4(m > 0f ? c.X / m : 0f, m > 0f ? c.Y / m : 0f, m > 0f ? c.Z / m : 0f, strength)
             : new Vector4(c, strength));
     }
@@ -48,21 +42,8 @@ public sealed class LightProbeSampler : Component
     {
         ArgumentNullException.ThrowIfNull(material);
         var sh = RenderSettings.Of(Scenes).LightProbes?.Interpolate(position) ?? new SphericalHarmonicsL2();
-        foreach (var (name, value) in Pack(sh))
+        foreach (var (name, value) in ProbeLitMaterial.Pack(sh))
             material.SetVector(name, value);
-    }
-
-    /// <summary>The seven vectors of a probe as materials carry them, in the packing the surface shader reads.</summary>
-    public static IEnumerable<(string Name, Vector4 Value)> Pack(SphericalHarmonicsL2 sh)
-    {
-        ArgumentNullException.ThrowIfNull(sh);
-        for (var c = 0; c < SphericalHarmonicsL2.Channels; c++)
-            yield return (s_idSHA[c], new Vector4(sh[c, 3], sh[c, 1], sh[c, 2], sh[c, 0] - sh[c, 6]));
-        // Coefficient 6 goes in y and three times coefficient 5 in z, and the blue channel before the green in
-        // "_SHC": the shader reads them back in this order.
-        for (var c = 0; c < SphericalHarmonicsL2.Channels; c++)
-            yield return (s_idSHB[c], new Vector4(sh[c, 4], sh[c, 6], 3f * sh[c, 5], sh[c, 7]));
-        yield return (ShcName, new Vector4(sh[0, 8], sh[2, 8], sh[1, 8], 1f));
     }
 
     /// <summary>The scene's named sun, else its first enabled directional light, else none.</summary>

@@ -62,8 +62,8 @@ public class LightProbeSamplerTests
         sun.Baked = baked;
         var material = Crate(Vector3.Zero).GetComponent<MeshRenderer>()!.Material!;
 
-        Assert.True(Vector4.Distance(expected, material.GetVector(LightProbeSampler.SunColorName)) < 1e-4f);
-        Assert.True(Vector4.Distance(new Vector4(-sun.Direction, 0f), material.GetVector(LightProbeSampler.SunDirectionName)) < 1e-4f);
+        Assert.True(Vector4.Distance(expected, material.GetVector(ProbeLitMaterial.SunColorName)) < 1e-4f);
+        Assert.True(Vector4.Distance(new Vector4(-sun.Direction, 0f), material.GetVector(ProbeLitMaterial.SunDirectionName)) < 1e-4f);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class LightProbeSamplerTests
         var crate = Crate(Vector3.Zero);
         var sampler = crate.GetComponent<LightProbeSampler>()!;
         Assert.Null(sampler.GetMainDirectionalLight());
-        Assert.Equal(Vector4.Zero, crate.GetComponent<MeshRenderer>()!.Material!.GetVector(LightProbeSampler.SunColorName));
+        Assert.Equal(Vector4.Zero, crate.GetComponent<MeshRenderer>()!.Material!.GetVector(ProbeLitMaterial.SunColorName));
 
         var off = Sun(Color.White, 1f);
         off.Enabled = false;
