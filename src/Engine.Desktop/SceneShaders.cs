@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 /// The GLSL 330 sources of the scene: one shader for meshes (sun with its shadows, ambient, point lights, distance
 /// fog), its cheap form lit at the corners, the depth-only shader of the sun's shadow picture, and the sky gradient. Attribute and uniform names follow the library's conventions, so it binds them by itself.
 /// </summary>
-internal static class SceneShaders
+internal static partial class SceneShaders
 {
     public const int MaxPointLights = 4;
 
@@ -134,6 +134,7 @@ internal static class SceneShaders
         uniform vec3 fogParameters;
         uniform vec3 fogColor;
         uniform float saturation;
+        {{ProbeLight}}
 
         out vec4 finalColor;
 
@@ -203,10 +204,10 @@ internal static class SceneShaders
                 if (!gl_FrontFacing)
                     n = -n;
                 // Sky light from above is a little brighter than light bounced up from the ground.
-                vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
+                vec3 light = probeLit == 1 ? probeLight(n) : ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
                 float facing = max(dot(n, -sunDirection), 0.0);
                 float sun = facing > 0.0 ? sunlight(n) : 1.0;
-                light += sunColor * facing * sun;
+                light += sunColor * facing * sun * sunDiffuse;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - worldPosition;

@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 /// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials,
 /// each also in a form that draws one mesh at many places in one draw. Every mesh is drawn through one of them.
 /// </summary>
-internal sealed class SurfaceShader : IDisposable
+internal sealed partial class SurfaceShader : IDisposable
 {
     private readonly Program _full;
     private readonly Program _simple;
@@ -56,6 +56,8 @@ internal sealed class SurfaceShader : IDisposable
             program.Set("saturation", settings.Saturation);
             program.Set("thermal", colorMode == CameraColors.Thermal ? 1 : 0);
         }
+
+        SetSceneSun(sun);
 
         // The nearest few point lights light the view; the shader has room for no more.
         var points = lights.Where(light => light.Type == LightType.Point)
@@ -125,6 +127,7 @@ internal sealed class SurfaceShader : IDisposable
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
             program.Set("smoothness", material.Smoothness);
             SetSurfaceMap(program, surfaceMap);
+            SetProbeLight(program, material);
         }
 
         if (!instanced)
@@ -160,6 +163,9 @@ internal sealed class SurfaceShader : IDisposable
     /// <summary>One shader program with its uniform locations looked up once each.</summary>
     private sealed class Program(Shader shader)
     {
+        /// <summary>Whether its probe-light values may differ from the scene's since the view was set.</summary>
+        public bool ProbeLightSet { get; set; } = true;
+
         private readonly Dictionary<string, int> _locations = [];
 
         public Shader Shader { get; } = shader;

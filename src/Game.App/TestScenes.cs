@@ -46,6 +46,7 @@ internal static class TestScenes
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
         [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),
         [LiftTestScene.SceneName] = loop => LiftTestScene.Build(loop.Scenes),
+        [LightProbeTestScene.SceneName] = loop => LightProbeTestScene.Build(loop.Scenes),
         [OutOfViewTestScene.SceneName] = loop => OutOfViewTestScene.Build(loop.Scenes),
         [ShopTestScene.SceneName] = loop => ShopTestScene.Build(loop.Scenes),
         [KillEffectTestScene.SceneName] = loop => KillEffectTestScene.Build(loop.Scenes),

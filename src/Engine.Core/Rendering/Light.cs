@@ -24,6 +24,9 @@ public sealed class Light : Component
     /// <summary>How far a point light reaches, in metres.</summary>
     public float Range { get; set; } = 10f;
 
+    /// <summary>Whether this light's light is baked into the scene's light probes.</summary>
+    public bool Baked { get; set; }
+
     /// <summary>The way the light travels: the object's forward axis.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 }

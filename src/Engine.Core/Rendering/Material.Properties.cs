@@ -51,6 +51,9 @@ public sealed partial class Material
             _vectors[name] = value;
     }
 
+    /// <summary>Takes the named vector input away, so that a shader reading it falls back to its own light.</summary>
+    public bool RemoveVector(string name) => _vectors.Remove(name);
+
     public Vector4 GetVector(string name) =>
         name == ColorName ? new Vector4(Color.R, Color.G, Color.B, Color.A)
         : name == EmissionColorName ? new Vector4(EmissionColor.R, EmissionColor.G, EmissionColor.B, EmissionColor.A)

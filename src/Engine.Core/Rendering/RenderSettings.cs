@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Rendering.LightProbes;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
@@ -48,6 +49,9 @@ public sealed class RenderSettings
         var directional = lights.Where(light => light.Type == LightType.Directional);
         return Sun is { } named && directional.Contains(named) ? named : directional.MaxBy(light => light.Intensity);
     }
+
+    /// <summary>The scene's baked light probes, when it has them.</summary>
+    public LightProbeGroup? LightProbes { get; set; }
 
     /// <summary>Light that reaches every surface from all around, whatever faces the sun.</summary>
     public Color AmbientLight { get; set; } = new(0.36f, 0.38f, 0.42f);

@@ -28,37 +28,9 @@ internal static class MapNavigationBake
     /// that meshes stored by an older recipe are baked again.</summary>
     public const int Version = 3;
 
-    public static MapNavigation Bake(MapDescription map)
+    public static MapNavigation Bake(MapDescription map) => PrivateMapLoop.Run(map, "navigation mesh", (loop, physics) =>
     {
-        MapNavigation? data = null;
-        Exception? failure = null;
-        var worker = new Thread(() =>
-        {
-            try
-            {
-                data = BakeOnThisThread(map);
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-        }) { Name = "Navigation bake " + map.Scene, IsBackground = true };
-        worker.Start();
-        worker.Join();
-        if (failure is not null)
-            throw new InvalidDataException($"The navigation mesh of {map.Scene} cannot be baked: {failure.Message}", failure);
-        return data!;
-    }
-
-    private static MapNavigation BakeOnThisThread(MapDescription map)
-    {
-        var loop = new EngineLoop(new ManualClock());
-        loop.Scenes.Register(map.Scene, scene => MapBuilder.Build(scene, RenderSettings.Of(loop.Scenes), map, _ => 0));
-        loop.Scenes.LoadScene(map.Scene);
-        var physics = PhysicsScene.Of(loop.Scenes);
-        // The world is this bake's own: nothing queries it once the bake is done.
-        using var world = physics.World;
-        physics.SyncTransforms();
+        var world = physics.World;
         var bounds = BakeBounds(map);
         var mesh = new NavMesh(NavMeshBuilder.Bake(world, bounds, Settings(bounds), MapLayers.Static, WaterAreas(map)));
         foreach (var ladder in loop.Scenes.FindObjectsOfType<Ladder>())
@@ -73,7 +45,7 @@ internal static class MapNavigationBake
         }
         var kept = NavLinkGenerator.OptimizeNavMesh(mesh, map.Points.SpawnPoints[0]);
         return new MapNavigation(kept.Data, [.. kept.Links]);
-    }
+    });
 
     /// <summary>Climbing costs twice a walk of the same length.</summary>
     private const float LadderCost = 2f;

@@ -55,6 +55,10 @@ internal sealed partial class MapBuilder
         var block = Solid(parent, item.Kind.ToString(), Box(item.Size), _materials.Get(item.Surface ?? surface, item.Tint),
             centre, rotation, layer);
         block.AddComponent<BoxCollider>().Size = item.Size;
+        // Sampled now, while the map is still being built: the merge for drawing takes the material the block holds
+        // then, and the sampler's own wake comes only once the loaded map is active.
+        if (item.ProbeLit)
+            block.AddComponent<LightProbeSampler>().SetAmbient();
     }
 
     /// <summary>A solid block with a roof slab and a row of windows on every face of every storey.</summary>

@@ -95,6 +95,16 @@ internal sealed partial class MapBuilder
         var light = sun.AddComponent<Light>();
         light.Color = ToColor(environment.SunColor);
         light.Intensity = environment.SunIntensity;
+        if (_map.LightProbes is { } probes)
+        {
+            // Made before the objects, so that a probe-lit object samples them as it is made.
+            settings.LightProbes = probes.ToGroup();
+            light.Baked = true;
+        }
+        else
+        {
+            settings.LightProbes = null;
+        }
     }
 
     private void BuildGround()

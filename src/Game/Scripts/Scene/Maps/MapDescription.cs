@@ -19,6 +19,34 @@ public sealed class MapDescription
     public MapObject[] Objects = [];
     public MapSound[] Sounds = [];
     public MapPoints Points = new();
+
+    /// <summary>The light probes baked over the map by the level tools, kept beside it in <c>&lt;scene&gt;.probes</c> (JSON); none when not baked.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public MapLightProbes? LightProbes;
+}
+
+/// <summary>
+/// Baked light probes: where each stands, and the light arriving there as 27 numbers, the nine spherical-harmonics
+/// coefficients of red, then green, then blue. The sun's light is baked into them.
+/// </summary>
+public sealed class MapLightProbes
+{
+    public Vector3[] Positions = [];
+    public float[][] Light = [];
+
+    public static MapLightProbes From(Engine.Rendering.LightProbes.LightProbeGroup group) => new()
+    {
+        Positions = [.. group.Positions],
+        Light = [.. group.Probes.Select(probe => probe.ToArray().Select(value => MathF.Round(value, 4)).ToArray())],
+    };
+
+    /// <exception cref="InvalidDataException">A probe has not 27 numbers, or the counts differ.</exception>
+    public Engine.Rendering.LightProbes.LightProbeGroup ToGroup()
+    {
+        if (Positions.Length != Light.Length || Light.Any(probe => probe is null || probe.Length != 27))
+            throw new InvalidDataException($"The light probes name {Positions.Length} positions and {Light.Length} probes; each probe needs 27 numbers.");
+        return new(Positions, [.. Light.Select(Engine.Rendering.LightProbes.SphericalHarmonicsL2.FromArray)]);
+    }
 }
 
 /// <summary>Sky gradient, fog, ambient light and the sun. Colours are [r, g, b] from 0 to 1.</summary>
@@ -125,6 +153,12 @@ public sealed class MapObject
 
     /// <summary>How far a lift rises, in metres; other objects have none.</summary>
     public float Rise;
+
+    /// <summary>
+    /// Whether a block (a wall, crate, container, fence or sandbags) takes its ambient light from the map's baked
+    /// light probes, so that it is shaded where it stands under cover (see <c>LightProbeSampler</c>).
+    /// </summary>
+    public bool ProbeLit;
 }
 
 public enum ObjectKind

@@ -27,20 +27,39 @@ public static class MapScenes
     /// <exception cref="InvalidDataException">The file is missing or malformed, or names another scene.</exception>
     public static MapDescription Load(string path)
     {
-        MapDescription? map;
+        var map = Read<MapDescription>(path, "The map ");
+        if (map.Scene != Path.GetFileNameWithoutExtension(path))
+            throw new InvalidDataException($"The map {Path.GetFileName(path)} does not describe the scene named after it.");
+        var probes = LightProbesPathOf(path);
+        if (File.Exists(probes))
+            map.LightProbes = Read<MapLightProbes>(probes, "The light probes ");
+        return map;
+    }
+
+    /// <summary>The file of the light probes baked over the map of <paramref name="mapPath"/>, beside it.</summary>
+    public static string LightProbesPathOf(string mapPath) => Path.ChangeExtension(mapPath, ".probes");
+
+    public static void SaveLightProbes(string mapPath, MapLightProbes probes)
+    {
+        using var writer = new JsonTextWriter(File.CreateText(LightProbesPathOf(mapPath)));
+        Json.Serialize(writer, probes);
+    }
+
+    /// <exception cref="InvalidDataException">The file is malformed.</exception>
+    public static MapLightProbes ReadLightProbes(string mapPath) => Read<MapLightProbes>(LightProbesPathOf(mapPath), "The light probes ");
+
+    /// <exception cref="InvalidDataException">The file is missing, malformed or empty; the message starts with <paramref name="what"/> and its name.</exception>
+    private static T Read<T>(string path, string what) where T : class
+    {
         try
         {
             using var reader = new JsonTextReader(File.OpenText(path));
-            map = Json.Deserialize<MapDescription>(reader);
+            return Json.Deserialize<T>(reader) ?? throw new InvalidDataException($"{what}{Path.GetFileName(path)} is empty.");
         }
         catch (Exception ex) when (ex is JsonException or IOException)
         {
-            throw new InvalidDataException($"The map {Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
+            throw new InvalidDataException($"{what}{Path.GetFileName(path)} cannot be read: {ex.Message}", ex);
         }
-
-        if (map is null || map.Scene != Path.GetFileNameWithoutExtension(path))
-            throw new InvalidDataException($"The map {Path.GetFileName(path)} does not describe the scene named after it.");
-        return map;
     }
 
     /// <summary>
